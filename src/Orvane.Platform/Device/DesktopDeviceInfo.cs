@@ -1,0 +1,63 @@
+using System.Runtime.InteropServices;
+
+namespace Orvane.Platform.Device;
+
+/// <summary>Device facts read from the desktop OS, with the identifier kept in the data folder.</summary>
+public sealed class DesktopDeviceInfo : IDeviceInfo
+{
+    public const string DeviceIdFileName = "device_id";
+    public const string DefaultPlatformName = "Android";
+    public const string DefaultModel = "Desktop";
+    public const float DefaultDpi = 160f;
+
+    private volatile bool _reachable = true;
+
+    public DesktopDeviceInfo(string dataFolder, string platformName = DefaultPlatformName, float dpi = DefaultDpi)
+    {
+        DeviceUniqueIdentifier = LoadOrCreateId(dataFolder);
+        PlatformName = platformName;
+        Dpi = dpi;
+        DeviceModel = ReadModel();
+    }
+
+    public string DeviceUniqueIdentifier { get; }
+    public float Dpi { get; set; }
+    public string OperatingSystem => RuntimeInformation.OSDescription;
+    public string DeviceModel { get; }
+    public string PlatformName { get; }
+    public bool InternetReachable => _reachable;
+
+    /// <summary>Records the outcome of the latest connectivity check.</summary>
+    public void SetInternetReachable(bool reachable) => _reachable = reachable;
+
+    private static string LoadOrCreateId(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        string path = Path.Combine(dataFolder, DeviceIdFileName);
+        if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var existing))
+            return existing.ToString();
+        string id = Guid.NewGuid().ToString();
+        string temp = path + ".tmp";
+        File.WriteAllText(temp, id);
+        File.Move(temp, path, overwrite: true);
+        return id;
+    }
+
+    private static string ReadModel()
+    {
+        const string dmiProduct = "/sys/class/dmi/id/product_name";
+        try
+        {
+            string name = File.Exists(dmiProduct) ? File.ReadAllText(dmiProduct).Trim() : "";
+            return name.Length > 0 ? name : DefaultModel;
+        }
+        catch (IOException)
+        {
+            return DefaultModel;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return DefaultModel;
+        }
+    }
+}
