@@ -16,7 +16,7 @@ internal static class PngDecoder
         (0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2),
     ];
 
-    private static readonly (int X, int Y, int Dx, int Dy)[] Progressive = [(0, 0, 1, 1)];
+    private static readonly (int X, int Y, int Dx, int Dy)[] WholeImage = [(0, 0, 1, 1)];
 
     public static Bitmap Decode(ReadOnlySpan<byte> png)
     {
@@ -110,7 +110,7 @@ internal static class PngDecoder
     private static int ExpectedSize(PngHeader h)
     {
         long total = 0;
-        foreach (var pass in h.Interlaced ? Adam7 : Progressive)
+        foreach (var pass in h.Interlaced ? Adam7 : WholeImage)
         {
             (int w, int rows) = PassSize(h, pass);
             if (w > 0 && rows > 0)
@@ -145,7 +145,7 @@ internal static class PngDecoder
         var rowRgba = new byte[h.Width * 4];
         int offset = 0;
 
-        foreach (var pass in h.Interlaced ? Adam7 : Progressive)
+        foreach (var pass in h.Interlaced ? Adam7 : WholeImage)
         {
             (int w, int rows) = PassSize(h, pass);
             if (w == 0 || rows == 0)
@@ -162,11 +162,10 @@ internal static class PngDecoder
                 format.Expand(row, w, rowRgba);
 
                 int y = pass.Y + r * pass.Dy;
-                for (int i = 0; i < w; i++)
-                {
-                    int x = pass.X + i * pass.Dx;
-                    rowRgba.AsSpan(i * 4, 4).CopyTo(pixels[((y * h.Width + x) * 4)..]);
-                }
+                if (pass.Dx == 1)
+                    rowRgba.CopyTo(pixels[(y * h.Width * 4)..]);
+                else
+                    Scatter(rowRgba, w, pixels, y * h.Width + pass.X, pass.Dx);
 
                 previous = row;
                 offset += 1 + rowBytes;
@@ -174,6 +173,13 @@ internal static class PngDecoder
         }
 
         return bitmap;
+    }
+
+    // An interlaced pass row lands on every dx-th pixel of its picture row.
+    private static void Scatter(byte[] rowRgba, int count, Span<byte> pixels, int firstPixel, int dx)
+    {
+        for (int i = 0; i < count; i++)
+            rowRgba.AsSpan(i * 4, 4).CopyTo(pixels[((firstPixel + i * dx) * 4)..]);
     }
 
     private static (int Width, int Rows) PassSize(PngHeader h, (int X, int Y, int Dx, int Dy) pass) =>

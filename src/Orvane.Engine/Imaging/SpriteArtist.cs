@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Orvane.Engine.Imaging;
 
-/// <summary>Draws the factory's pictures. Icon shapes are laid out in a unit square centred in the bitmap.</summary>
+/// <summary>
+/// Draws the factory's pictures. Icon shapes are laid out in a unit square centred in the bitmap, so the
+/// coordinates and lengths below are fractions of that square's side.
+/// </summary>
 internal static class SpriteArtist
 {
     private const float HueRange = 360f;
