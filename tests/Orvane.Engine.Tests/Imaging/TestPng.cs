@@ -34,7 +34,7 @@ internal sealed class TestPng
         return output.ToArray();
     }
 
-    /// <summary>A valid one-row RGBA8 picture whose scanlines (filter byte included) are given raw.</summary>
+    /// <summary>An RGBA8 picture whose scanlines (filter bytes included) are given raw.</summary>
     public static byte[] Rgba8(uint width, uint height, byte[] rawScanlines) =>
         new TestPng().Chunk("IHDR", HeaderData(width, height, 8, 6)).Chunk("IDAT", Zlib(rawScanlines)).Chunk("IEND", []).ToArray();
 
