@@ -33,6 +33,8 @@ internal sealed class DemoFrame : IDisposable
     private const float FarClip = 200f;
     private const float FogStart = 15f;
     private const float FogEnd = 45f;
+    private const float SeaSide = 400f;
+    private const float SeaCentre = 150f;
     private const float ArrowInset = 60f;
     private const float ArrowHalfHeight = 40f;
     private const float ArrowLength = 60f;
@@ -98,7 +100,7 @@ internal sealed class DemoFrame : IDisposable
 
     private static MeshDraw[] BuildWorld()
     {
-        var meshes = new List<MeshDraw> { Mesh(MeshKind.Plane, new Vector3(0f, 0f, 30f), new Vector3(60f, 1f, 90f), Sea) };
+        var meshes = new List<MeshDraw> { Mesh(MeshKind.Plane, new Vector3(0f, 0f, SeaCentre), new Vector3(SeaSide, 1f, SeaSide), Sea) };
         for (int i = 0; i < PillarCount; i++)
         {
             // Every other pillar steps aside, alternating left and right.

@@ -30,11 +30,14 @@ public sealed partial class RaylibBackend
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * DegreesToRadians, aspect, camera.Near, camera.Far));
         Rlgl.SetMatrixModelView(ViewMatrix(camera.Position, camera.Rotation));
         Rlgl.EnableDepthTest();
+        FogShader? fog = camera.Fog is null ? null : _fogShader;
+        fog?.Begin(camera.Position, camera.Fog!.Value);
 
         foreach (MeshDraw mesh in meshes)
-            DrawMesh(mesh, camera);
+            DrawMesh(mesh);
 
         Rlgl.DrawRenderBatchActive();
+        fog?.End();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
@@ -54,7 +57,7 @@ public sealed partial class RaylibBackend
             0f, 0f, 0f, 1f);
     }
 
-    private void DrawMesh(in MeshDraw mesh, in CameraView camera)
+    private void DrawMesh(in MeshDraw mesh)
     {
         // A mesh scaled to nothing has no surface to draw.
         if (!Matrix4x4.Invert(mesh.World, out Matrix4x4 inverse))
@@ -68,7 +71,7 @@ public sealed partial class RaylibBackend
         {
             Vector3 p = Vector3.Transform(v.Position, mesh.World);
             Vector3 n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
-            Color c = Shade(mesh.Color, n, Vector3.Distance(p, camera.Position), camera.Fog);
+            Color c = Shade(mesh.Color, n);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
@@ -76,16 +79,10 @@ public sealed partial class RaylibBackend
         EndQuads();
     }
 
-    /// <summary>Lambert light from the fixed sun over an ambient floor, then linear fog by distance.</summary>
-    private static Color Shade(Color color, Vector3 normal, float distance, FogSettings? fog)
+    /// <summary>Lambert light from the fixed sun over an ambient floor.</summary>
+    private static Color Shade(Color color, Vector3 normal)
     {
         float light = Ambient + Diffuse * MathF.Max(0f, Vector3.Dot(normal, LightDirection));
-        var lit = Color.FromFloats(color.R / 255f * light, color.G / 255f * light, color.B / 255f * light, color.A / 255f);
-        if (fog is not { } f)
-            return lit;
-        float amount = f.End > f.Start
-            ? Math.Clamp((distance - f.Start) / (f.End - f.Start), 0f, 1f)
-            : distance >= f.Start ? 1f : 0f;
-        return Color.Lerp(lit, f.Color with { A = lit.A }, amount);
+        return new Color((byte)(color.R * light), (byte)(color.G * light), (byte)(color.B * light), color.A);
     }
 }

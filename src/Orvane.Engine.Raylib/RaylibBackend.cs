@@ -17,6 +17,7 @@ public sealed partial class RaylibBackend : IRenderBackend
     private static bool s_open;
 
     private readonly RaylibFont _font;
+    private readonly FogShader? _fogShader;
     private readonly HashSet<RaylibTexture> _textures = [];
     private RenderTexture2D _target;
     private bool _inFrame;
@@ -44,6 +45,7 @@ public sealed partial class RaylibBackend : IRenderBackend
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFrameRate);
         _font = RaylibFont.Load(FontLocator.Resolve(options.FontPath, FontLocator.QueryFontconfig, Console.Error), Console.Error);
+        _fogShader = FogShader.Load(Console.Error);
         _target = LoadTarget(Width, Height);
         _focused = RL.IsWindowFocused();
     }
@@ -177,6 +179,7 @@ public sealed partial class RaylibBackend : IRenderBackend
         foreach (RaylibTexture texture in _textures.ToArray())
             texture.Dispose();
         _font.Dispose();
+        _fogShader?.Dispose();
         RL.UnloadRenderTexture(_target);
         RL.CloseWindow();
         s_open = false;
