@@ -40,16 +40,16 @@ internal static class DesktopApp
     // Nothing to draw on yet: the frames only step the demo.
     private static int RunHeadless(DesktopOptions options)
     {
-        bool cancelled = false;
+        using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
-            cancelled = true;
+            stop.Cancel();
         };
         using var demo = new DemoFrame();
         var idle = new InputSnapshot();
         var size = new Vector2(options.Width, options.Height);
-        for (int frame = 0; !cancelled && (options.Frames is not { } limit || frame < limit); frame++)
+        for (int frame = 0; !stop.IsCancellationRequested && (options.Frames is not { } limit || frame < limit); frame++)
             demo.Update(idle, size);
         return ExitCodes.Success;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,8 +7,8 @@ namespace Orvane.Engine.Raylib;
 
 /// <summary>
 /// The window backend: a resizable Raylib window. Each frame is drawn into an off-screen target that is then
-/// shown, so the last frame can always be read back. The world is left-handed like the engine's: x right,
-/// y up, and a camera with no rotation looks along +z. Only one can be open at a time, on the main thread.
+/// shown, so the last frame can always be read back. The world is drawn left-handed: a camera with no rotation
+/// looks along +z with y up and +x to the right of the screen. Only one can be open at a time, on the main thread.
 /// </summary>
 public sealed partial class RaylibBackend : IRenderBackend
 {
@@ -94,7 +95,7 @@ public sealed partial class RaylibBackend : IRenderBackend
         // The target's alpha is only coverage bookkeeping: show it opaque. Render targets are stored bottom-up.
         Rlgl.DisableColorBlend();
         RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
-            System.Numerics.Vector2.Zero, RColor.White);
+            Vector2.Zero, RColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         RL.EndDrawing();
