@@ -1,7 +1,7 @@
 namespace Orvane.Engine.Haptics;
 
 /// <summary>Haptic feedback on a desktop: nothing is felt, but every tap asked for while enabled is recorded.</summary>
-public sealed class Haptics
+public sealed class HapticFeedback
 {
     private readonly List<HapticImpact> _requested = [];
 

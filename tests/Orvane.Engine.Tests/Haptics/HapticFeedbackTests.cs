@@ -1,9 +1,9 @@
 using Orvane.Engine.Haptics;
-using HapticFeedback = Orvane.Engine.Haptics.Haptics;
+using Orvane.Engine.Haptics;
 
 namespace Orvane.Engine.Tests.Haptics;
 
-public class HapticsTests
+public class HapticFeedbackTests
 {
     [Fact]
     public void Impacts_WhileEnabled_AreRecordedInOrder()
