@@ -20,7 +20,7 @@ public sealed class TestMatchHandler : IMatchHandler
     public ValueTask<MatchJoinResult> OnJoinAsync(MatchContext match, MatchPresence presence, IReadOnlyDictionary<string, string> metadata)
     {
         _joins[presence.UserId] = _joins.GetValueOrDefault(presence.UserId) + 1;
-        var state = new JsonObject { ["joins"] = _joins[presence.UserId], ["players"] = match.Presences.Count };
+        var state = new JsonObject { ["joins"] = _joins[presence.UserId], ["others"] = match.Presences.Count(p => p.SessionId != presence.SessionId) };
         return ValueTask.FromResult(MatchJoinResult.Accept(Encoding.UTF8.GetBytes(state.ToJsonString())));
     }
 
