@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.AccountService;
 using Orvane.LocalServer.Calls;
@@ -22,6 +23,9 @@ namespace Orvane.LocalServer;
 public static class LocalServer
 {
     private const string FrameworkLogCategory = "Microsoft";
+
+    // Sockets get a Close frame at shutdown; one whose client never answers is cut off after this.
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
 
     /// <summary>Loads content, opens the store and starts listening on 127.0.0.1. Bad content throws <see cref="ContentException"/>.</summary>
     public static async Task<LocalServerHandle> StartAsync(LocalServerOptions options, CancellationToken cancellation = default)
@@ -49,6 +53,7 @@ public static class LocalServer
                 kestrel.Listen(IPAddress.Loopback, options.Port);
             });
             builder.Services.AddRoutingCore();
+            builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
             var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
             builder.Services.AddSingleton(loggerFactory);
             var services = await CreateServicesAsync(options, modules, content, secret, database, loggerFactory, cancellation);

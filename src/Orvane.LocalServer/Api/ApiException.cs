@@ -15,9 +15,6 @@ public sealed class ApiException(GrpcCode code, string message) : Exception(mess
     /// <summary>A thing held by someone else or made already (409, code 6).</summary>
     public static ApiException AlreadyExists(string message) => new(GrpcCode.AlreadyExists, message);
 
-    /// <summary>A refusal by the player's state (400, code 9).</summary>
-    public static ApiException FailedPrecondition(string message) => new(GrpcCode.FailedPrecondition, message);
-
     /// <summary>A missing, expired or forged session (401, code 16).</summary>
     public static ApiException Unauthenticated(string message) => new(GrpcCode.Unauthenticated, message);
 }

@@ -30,8 +30,5 @@ public sealed class RpcRegistry
         return table.TryGetValue(id, out handler!);
     }
 
-    /// <summary>The registered ids.</summary>
-    public IReadOnlyCollection<string> Ids => _handlers.Keys;
-
     internal void Freeze() => _frozen = _handlers.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 }

@@ -14,9 +14,6 @@ public sealed class RealtimeHub
 
     internal StatusTracker Status { get; }
 
-    /// <summary>How many sockets are open.</summary>
-    public int ConnectionCount => _sessions.Count;
-
     /// <summary>The open sockets of a user.</summary>
     public IReadOnlyList<SocketSession> SessionsOf(string userId) =>
         _byUser.TryGetValue(userId, out var sessions) ? [.. sessions.Values] : [];

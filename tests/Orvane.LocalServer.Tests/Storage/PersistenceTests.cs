@@ -104,4 +104,37 @@ public sealed class PersistenceTests : IDisposable
         Assert.Equal(expected, rolls);
         Assert.Equal(3, rolls.Distinct().Count());
     }
+
+    [Fact]
+    public async Task Match_EndedFromOutsideOrByShutdown_SendsOpCode137ToItsPlayers()
+    {
+        var server = await TestServers.StartAsync(_folder.Path);
+        var client = TestServers.Client(server);
+        var session = await TestServers.NewPlayerAsync(client);
+        var socket = Socket.From(client);
+        await socket.ConnectAsync(session);
+        var events = new SocketEvents(socket);
+        var first = await CreateAndJoinAsync(client, session, socket, events);
+        var second = await CreateAndJoinAsync(client, session, socket, events);
+
+        await server.Services.Matches.EndAsync(first);
+        var ended = await events.MatchStateAsync();
+        await server.StopAsync();
+        var stopped = await events.MatchStateAsync();
+        var closed = await events.ClosedAsync();
+
+        Assert.Equal((137L, first), (ended.OpCode, ended.MatchId));
+        Assert.Equal((137L, second), (stopped.OpCode, stopped.MatchId));
+        Assert.Equal(0, server.Services.Matches.Count);
+        Assert.Equal("server stopping", closed);
+    }
+
+    private static async Task<string> CreateAndJoinAsync(IClient client, ISession session, ISocket socket, SocketEvents events)
+    {
+        var reply = await client.RpcAsync(session, "create_match");
+        var matchId = System.Text.Json.JsonDocument.Parse(reply.Payload).RootElement.GetProperty("match_id").GetString()!;
+        await socket.JoinMatchAsync(matchId);
+        Assert.Equal(0L, (await events.MatchStateAsync()).OpCode);
+        return matchId;
+    }
 }
