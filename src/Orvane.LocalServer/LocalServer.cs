@@ -44,6 +44,8 @@ public static class LocalServer
         Directory.CreateDirectory(options.DataFolder);
         var secret = SessionSecret.LoadOrCreate(options.DataFolder);
         var database = ServerDatabase.Open(options.DataFolder, options.Clock);
+        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
+        WebApplication? app = null;
         try
         {
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
@@ -54,12 +56,11 @@ public static class LocalServer
             });
             builder.Services.AddRoutingCore();
             builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
-            var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
             builder.Services.AddSingleton(loggerFactory);
             var services = await CreateServicesAsync(options, modules, content, secret, database, loggerFactory, cancellation);
             builder.Services.AddSingleton(services);
 
-            var app = builder.Build();
+            app = builder.Build();
             app.UseWebSockets();
             app.UseRouting();
             app.UseMiddleware<CallLogMiddleware>();
@@ -69,7 +70,12 @@ public static class LocalServer
         }
         catch
         {
+            if (app is not null)
+            {
+                await app.DisposeAsync();
+            }
             await database.DisposeAsync();
+            loggerFactory.Dispose();
             throw;
         }
     }

@@ -10,6 +10,7 @@ public sealed class SocketSession
     private readonly WebSocket _socket;
     private readonly Channel<byte[]> _outgoing = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private readonly HashSet<string> _matches = new(StringComparer.Ordinal);
+    private readonly object _closeLock = new();
     private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.NormalClosure;
     private string _closeDescription = string.Empty;
 
@@ -48,7 +49,7 @@ public sealed class SocketSession
     /// <summary>Ends sending: what is queued goes out, then a Close frame.</summary>
     internal void RequestClose(WebSocketCloseStatus status, string description)
     {
-        lock (_outgoing)
+        lock (_closeLock)
         {
             if (_outgoing.Reader.Completion.IsCompleted)
             {
