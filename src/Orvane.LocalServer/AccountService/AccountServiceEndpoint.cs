@@ -112,6 +112,6 @@ internal static partial class AccountServiceEndpoint
         await http.Response.Body.WriteAsync(body, http.RequestAborted);
     }
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "Account operation {Operation} failed")]
+    [LoggerMessage(EventId = 5, Level = LogLevel.Error, Message = "Account operation {Operation} failed")]
     private static partial void LogFailure(ILogger logger, Exception error, string operation);
 }

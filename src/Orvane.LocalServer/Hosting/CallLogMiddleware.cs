@@ -37,6 +37,6 @@ internal sealed partial class CallLogMiddleware(RequestDelegate next, ILogger<Ca
         return context.Request.Method + " " + pattern;
     }
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "{Call} user={User} status={Status} {Milliseconds:F1} ms")]
+    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "{Call} user={User} status={Status} {Milliseconds:F1} ms")]
     private partial void LogCall(string call, string user, int status, double milliseconds);
 }

@@ -288,9 +288,9 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         return values;
     }
 
-    [LoggerMessage(Level = LogLevel.Information, Message = "ws {Message} user={User} {Outcome} {Milliseconds:F1} ms")]
+    [LoggerMessage(EventId = 2, Level = LogLevel.Information, Message = "ws {Message} user={User} {Outcome} {Milliseconds:F1} ms")]
     private static partial void LogMessage(ILogger logger, string message, string user, string outcome, double milliseconds);
 
-    [LoggerMessage(Level = LogLevel.Error, Message = "ws {Message} user={User} failed")]
+    [LoggerMessage(EventId = 3, Level = LogLevel.Error, Message = "ws {Message} user={User} failed")]
     private static partial void LogFailure(ILogger logger, Exception error, string message, string user);
 }

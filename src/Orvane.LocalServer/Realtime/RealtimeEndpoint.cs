@@ -125,9 +125,9 @@ internal static partial class RealtimeEndpoint
         }
     }
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "Socket {SessionId} stopped reading: {Reason}")]
+    [LoggerMessage(EventId = 6, Level = LogLevel.Debug, Message = "Socket {SessionId} stopped reading: {Reason}")]
     private static partial void LogReceiveEnded(ILogger logger, string sessionId, string reason);
 
-    [LoggerMessage(Level = LogLevel.Debug, Message = "Socket {SessionId} stopped sending: {Reason}")]
+    [LoggerMessage(EventId = 7, Level = LogLevel.Debug, Message = "Socket {SessionId} stopped sending: {Reason}")]
     private static partial void LogSendEnded(ILogger logger, string sessionId, string reason);
 }
