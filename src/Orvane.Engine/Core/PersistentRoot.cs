@@ -11,7 +11,7 @@ public abstract class PersistentRoot : Behaviour
     public bool IsDuplicate { get; private set; }
 
     /// <inheritdoc />
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!Host.ClaimPersistentRoot(this))
         {

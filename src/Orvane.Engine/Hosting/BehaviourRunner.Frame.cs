@@ -12,14 +12,14 @@ internal sealed partial class BehaviourRunner
             if (behaviour._destroyed || behaviour._pendingDestroy || !behaviour._enabledInHierarchy || behaviour._started)
                 continue;
             behaviour._started = true;
-            Invoke(behaviour, static b => b.Start());
+            Invoke(behaviour, static b => b.InvokeStart());
         }
         _startQueue.Clear();
     }
 
-    public void RunUpdates() => RunList(_updates, static b => b.Update());
+    public void RunUpdates() => RunList(_updates, static b => b.InvokeUpdate());
 
-    public void RunLateUpdates() => RunList(_lateUpdates, static b => b.LateUpdate());
+    public void RunLateUpdates() => RunList(_lateUpdates, static b => b.InvokeLateUpdate());
 
     public void BroadcastFocus(bool hasFocus)
     {
@@ -27,7 +27,7 @@ internal sealed partial class BehaviourRunner
         {
             var behaviour = _focusListeners[i];
             if (behaviour is not null)
-                Invoke(behaviour, b => b.OnApplicationFocus(hasFocus));
+                Invoke(behaviour, b => b.InvokeFocus(hasFocus));
         }
     }
 
@@ -37,7 +37,7 @@ internal sealed partial class BehaviourRunner
         {
             var behaviour = _pauseListeners[i];
             if (behaviour is not null)
-                Invoke(behaviour, b => b.OnApplicationPause(paused));
+                Invoke(behaviour, b => b.InvokePause(paused));
         }
     }
 
@@ -129,7 +129,7 @@ internal sealed partial class BehaviourRunner
     private void FinishBehaviour(Behaviour behaviour)
     {
         if (behaviour._awoken)
-            Invoke(behaviour, static b => b.OnDestroy());
+            Invoke(behaviour, static b => b.InvokeOnDestroy());
         behaviour._destroyed = true;
         behaviour.CancelDestroyToken();
     }

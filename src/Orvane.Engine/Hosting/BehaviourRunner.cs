@@ -33,7 +33,7 @@ internal sealed partial class BehaviourRunner(GameHost host)
         if (behaviour._awoken || behaviour._destroyed)
             return;
         behaviour._awoken = true;
-        Invoke(behaviour, static b => b.Awake());
+        Invoke(behaviour, static b => b.InvokeAwake());
         if (behaviour._enabled && !behaviour._destroyed && behaviour.GameObject._activeInHierarchy)
             Enable(behaviour);
     }
@@ -108,7 +108,7 @@ internal sealed partial class BehaviourRunner(GameHost host)
             behaviour._startQueued = true;
             _startQueue.Add(behaviour);
         }
-        Invoke(behaviour, static b => b.OnEnable());
+        Invoke(behaviour, static b => b.InvokeOnEnable());
     }
 
     private void Disable(Behaviour behaviour)
@@ -118,7 +118,7 @@ internal sealed partial class BehaviourRunner(GameHost host)
         _lateUpdates.Remove(behaviour);
         _focusListeners.Remove(behaviour);
         _pauseListeners.Remove(behaviour);
-        Invoke(behaviour, static b => b.OnDisable());
+        Invoke(behaviour, static b => b.InvokeOnDisable());
         behaviour.EngineDisable();
     }
 
@@ -137,13 +137,13 @@ internal sealed partial class BehaviourRunner(GameHost host)
         if (_overrides.TryGetValue(type, out var found))
             return found;
         var overrides = CallbackOverrides.None;
-        if (Overrides(type, nameof(Behaviour.Update)))
+        if (Overrides(type, "Update"))
             overrides |= CallbackOverrides.Update;
-        if (Overrides(type, nameof(Behaviour.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
             overrides |= CallbackOverrides.LateUpdate;
-        if (Overrides(type, nameof(Behaviour.OnApplicationFocus), typeof(bool)))
+        if (Overrides(type, "OnApplicationFocus", typeof(bool)))
             overrides |= CallbackOverrides.Focus;
-        if (Overrides(type, nameof(Behaviour.OnApplicationPause), typeof(bool)))
+        if (Overrides(type, "OnApplicationPause", typeof(bool)))
             overrides |= CallbackOverrides.Pause;
         _overrides[type] = overrides;
         return overrides;

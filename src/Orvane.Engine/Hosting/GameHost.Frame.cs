@@ -6,8 +6,8 @@ public sealed partial class GameHost
 {
     private const double MillisecondsPerSecond = 1000.0;
 
-    /// <summary>Runs one frame with a given step of real time in seconds; tests drive the clock with it.</summary>
-    public void Step(float deltaSeconds) => Step((double)deltaSeconds);
+    /// <summary>Runs one frame with a given step of real time in seconds, taken as given; tests drive the clock with it.</summary>
+    public void Step(float deltaSeconds) => Step(deltaSeconds, clamp: false);
 
     /// <summary>Runs frames of equal steps.</summary>
     public void StepFrames(int frames, float deltaSeconds)
@@ -19,7 +19,7 @@ public sealed partial class GameHost
 
     /// <summary>
     /// Runs frames on real time until the backend asks to close or <paramref name="maxFrames"/> frames ran
-    /// (0: no limit), aiming at <see cref="Time.TargetFrameRate"/>.
+    /// (0: no limit), aiming at <see cref="Time.TargetFrameRate"/>; a step longer than <see cref="Time.MaximumDeltaTime"/> is cut to it.
     /// </summary>
     public void Run(int maxFrames = 0)
     {
@@ -29,7 +29,7 @@ public sealed partial class GameHost
         for (int frame = 0; !Backend.CloseRequested && (maxFrames == 0 || frame < maxFrames); frame++)
         {
             double now = clock.Elapsed.TotalSeconds;
-            Step(now - last);
+            Step(now - last, clamp: true);
             last = now;
             Pace(clock, now);
         }
@@ -45,19 +45,19 @@ public sealed partial class GameHost
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond)));
     }
 
-    private void Step(double deltaSeconds)
+    private void Step(double deltaSeconds, bool clamp)
     {
         ThrowIfDisposed();
         if (!(deltaSeconds >= 0) || double.IsInfinity(deltaSeconds))
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "a frame step must be a finite number of seconds, at least 0");
         if (_frameThreadId != -1)
             throw new InvalidOperationException("a frame is already running; Step cannot be called from inside a frame");
-        RunOnFrameThread(() => RunFrame(deltaSeconds));
+        RunOnFrameThread(() => RunFrame(deltaSeconds, clamp));
     }
 
-    private void RunFrame(double deltaSeconds)
+    private void RunFrame(double deltaSeconds, bool clamp)
     {
-        Time.Advance(deltaSeconds);
+        Time.Advance(deltaSeconds, clamp);
         Canvases.UpdateScaling(Backend.Width, Backend.Height);
         var snapshot = Backend.PollInput();
         Input.Apply(snapshot);

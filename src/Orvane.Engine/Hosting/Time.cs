@@ -16,10 +16,10 @@ public sealed class Time
     {
     }
 
-    /// <summary>Game seconds of this frame (scaled and clamped).</summary>
+    /// <summary>Game seconds of this frame (scaled).</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real seconds of this frame (clamped, not scaled).</summary>
+    /// <summary>Real seconds of this frame (not scaled).</summary>
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the host started, at this frame.</summary>
@@ -49,7 +49,7 @@ public sealed class Time
         }
     }
 
-    /// <summary>The longest real step a frame takes into account.</summary>
+    /// <summary>The longest real step a frame of the window loop takes into account.</summary>
     public float MaximumDeltaTime
     {
         get => _maximumDeltaTime;
@@ -64,9 +64,10 @@ public sealed class Time
     /// <summary>Frames per second the window loop aims at; 0 or less runs as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = DefaultTargetFrameRate;
 
-    internal void Advance(double realSeconds)
+    /// <summary>Moves both clocks on by one frame; the window loop clamps its real steps, a test's steps are taken as given.</summary>
+    internal void Advance(double realSeconds, bool clamp)
     {
-        double step = Math.Min(realSeconds, _maximumDeltaTime);
+        double step = clamp ? Math.Min(realSeconds, _maximumDeltaTime) : realSeconds;
         UnscaledDeltaTime = (float)step;
         DeltaTime = (float)(step * _timeScale);
         UnscaledElapsedAsDouble += step;

@@ -128,7 +128,7 @@ internal sealed class CanvasRegistry(GameHost host)
             context.Alpha = alpha;
             try
             {
-                graphic.OnDraw(context);
+                graphic.Draw(context);
             }
             catch (Exception exception)
             {
@@ -162,7 +162,7 @@ internal sealed class CanvasRegistry(GameHost host)
         }
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { _enabledInHierarchy: true, RaycastTarget: true } graphic && graphic.IsRaycastHit(screen))
+            if (components[i] is Graphic { _enabledInHierarchy: true, RaycastTarget: true } graphic && graphic.HitTest(screen))
                 return gameObject;
         }
         return null;

@@ -18,13 +18,17 @@ public abstract class Graphic : Behaviour
     public RectTransform RectTransform => GameObject.RectTransform;
 
     /// <summary>Draws the element; the context knows the group alpha and maps local points to the screen.</summary>
-    protected internal abstract void OnDraw(UIDrawContext context);
+    protected abstract void OnDraw(UIDrawContext context);
 
     /// <summary>True when a screen point hits the element.</summary>
-    protected internal virtual bool IsRaycastHit(Vector2 screen) => RectTransform.ContainsScreenPoint(screen);
+    protected virtual bool IsRaycastHit(Vector2 screen) => RectTransform.ContainsScreenPoint(screen);
 
     /// <summary>The colour to draw with: colour, tint and the groups' alpha.</summary>
     protected Color DrawColor(UIDrawContext context) => Color.Multiply(Tint).MultiplyAlpha(context.Alpha);
+
+    internal void Draw(UIDrawContext context) => OnDraw(context);
+
+    internal bool HitTest(Vector2 screen) => IsRaycastHit(screen);
 
     internal override void ValidateAttach(GameObject gameObject)
     {

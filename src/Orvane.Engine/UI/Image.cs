@@ -30,7 +30,7 @@ public sealed partial class Image : Graphic
     }
 
     /// <inheritdoc />
-    protected internal override void OnDraw(UIDrawContext context)
+    protected override void OnDraw(UIDrawContext context)
     {
         var color = DrawColor(context);
         if (color.A == 0)

@@ -61,7 +61,7 @@ public sealed class Text : Graphic
     public Vector2 PreferredSize => Layout().Size;
 
     /// <inheritdoc />
-    protected internal override void OnDraw(UIDrawContext context)
+    protected override void OnDraw(UIDrawContext context)
     {
         var color = DrawColor(context);
         if (color.A == 0 || _value.Length == 0)
