@@ -57,6 +57,7 @@ internal sealed partial class BehaviourRunner
         MarkPendingDestroy(gameObject);
         DisableTree(gameObject);
         DestroyTree(gameObject);
+        MarkDestroyed(gameObject);
         gameObject.Transform.Detach();
     }
 
@@ -113,24 +114,30 @@ internal sealed partial class BehaviourRunner
         var components = gameObject._components;
         for (int i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (component is Behaviour behaviour)
+            if (components[i] is Behaviour behaviour)
                 FinishBehaviour(behaviour);
-            component._destroyed = true;
         }
-        gameObject._destroyed = true;
-        gameObject._activeInHierarchy = false;
-        gameObject.CancelDestroyToken();
         var children = gameObject.Transform._children;
         for (int i = 0; i < children.Count; i++)
             DestroyTree(children[i].GameObject);
+    }
+
+    /// <summary>Marks the tree destroyed only after every OnDestroy ran, so each could still reach the others.</summary>
+    private static void MarkDestroyed(GameObject gameObject)
+    {
+        foreach (var component in gameObject._components)
+            component._destroyed = true;
+        gameObject._destroyed = true;
+        gameObject._activeInHierarchy = false;
+        gameObject.CancelDestroyToken();
+        foreach (var child in gameObject.Transform._children)
+            MarkDestroyed(child.GameObject);
     }
 
     private void FinishBehaviour(Behaviour behaviour)
     {
         if (behaviour._awoken)
             Invoke(behaviour, static b => b.InvokeOnDestroy());
-        behaviour._destroyed = true;
         behaviour.CancelDestroyToken();
     }
 }

@@ -3,7 +3,7 @@ namespace Orvane.Engine.Tests.Support;
 /// <summary>A shared list of what happened, found by <see cref="Logged"/> behaviours on the same object or above it.</summary>
 internal sealed class Journal : Component
 {
-    public List<string> Entries { get; } = [];
+    public List<string> Entries { get; set; } = [];
 }
 
 /// <summary>Writes each life-cycle callback into the nearest journal as "Name.Callback".</summary>
