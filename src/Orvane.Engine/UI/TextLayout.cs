@@ -12,6 +12,7 @@ internal sealed class TextLayout
     private readonly List<string> _lines = [];
     private readonly List<float> _widths = [];
     private Settings? _settings;
+    private bool _brokeWord;
 
     public readonly record struct Settings(
         string Value, float FontSize, Vector2 Area, bool WordWrap, bool BestFit, int MinFontSize, int MaxFontSize, float LineSpacing);
@@ -54,7 +55,8 @@ internal sealed class TextLayout
 
     private bool Fits(Settings settings)
     {
-        if (Size.Y > settings.Area.Y)
+        // A size that has to cut a word in two is too big, even when the pieces fit.
+        if (_brokeWord || Size.Y > settings.Area.Y)
             return false;
         return Size.X <= settings.Area.X;
     }
@@ -63,6 +65,7 @@ internal sealed class TextLayout
     {
         _lines.Clear();
         _widths.Clear();
+        _brokeWord = false;
         FontSize = size;
         LineHeight = backend.MeasureText(LineProbe, size).Y;
         float limit = settings.WordWrap ? settings.Area.X : float.PositiveInfinity;
@@ -97,6 +100,7 @@ internal sealed class TextLayout
     {
         while (word.Length > 1 && backend.MeasureText(word, size).X > limit)
         {
+            _brokeWord = true;
             int take = 1;
             while (take < word.Length - 1 && backend.MeasureText(word[..(take + 1)], size).X <= limit)
                 take++;
