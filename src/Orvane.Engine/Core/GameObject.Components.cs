@@ -6,8 +6,6 @@ public sealed partial class GameObject
     public T AddComponent<T>() where T : Component, new()
     {
         ThrowIfDestroyed();
-        if (typeof(Transform).IsAssignableFrom(typeof(T)))
-            throw new InvalidOperationException($"'{Name}' already has its transform; an object has exactly one");
         var component = new T();
         component.ValidateAttach(this);
         component.Attach(this);
