@@ -84,7 +84,7 @@ public sealed class SceneTests : IDisposable
         var shop = SceneManager.LoadSceneAsync("Shop", LoadSceneMode.Single);
         _engine.Step();
 
-        Assert.Equal([shop.Scene], SceneManager.LoadedScenes);
+        Assert.Equal([shop.Scene!], SceneManager.LoadedScenes);
         Assert.Same(shop.Scene, SceneManager.ActiveScene);
         Assert.Null(_engine.Host.Find("House"));
         Assert.NotNull(_engine.Host.Find("Keeper"));
