@@ -112,7 +112,7 @@ public sealed partial class HeadlessBackend : IRenderBackend
     {
         if (rgba.Length != width * height * 4)
             throw new ArgumentException($"expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}", nameof(rgba));
-        var texture = new HeadlessTexture(_textures.Count + 1, width, height);
+        var texture = new HeadlessTexture(width, height);
         _textures.Add(texture);
         return texture;
     }

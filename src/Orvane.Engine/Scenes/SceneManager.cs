@@ -56,9 +56,6 @@ public sealed class SceneManager
             throw new ArgumentException($"a scene named '{name}' is already registered", nameof(name));
     }
 
-    /// <summary>True when a builder is registered under the name.</summary>
-    public bool IsRegistered(string name) => _builders.ContainsKey(name);
-
     /// <summary>Starts loading a registered scene; it is built by a coming frame.</summary>
     public SceneOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Additive)
     {

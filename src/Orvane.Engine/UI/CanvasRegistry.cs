@@ -12,6 +12,8 @@ internal sealed class CanvasRegistry(GameHost host)
     // Rounding leaves slivers of a fraction of a pixel; bars narrower than this are not drawn.
     private const float MinimumBar = 0.5f;
 
+    private static readonly Vector2 CentrePivot = new(0.5f, 0.5f);
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private long _nextOrder;
@@ -93,7 +95,7 @@ internal sealed class CanvasRegistry(GameHost host)
         if (isRoot && canvas._applied != Scaling)
         {
             rect.SizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-            rect.Pivot = new Vector2(0.5f, 0.5f);
+            rect.Pivot = CentrePivot;
             rect.SetDrivenWorld(Scaling.RootMatrix);
             canvas._applied = Scaling;
         }

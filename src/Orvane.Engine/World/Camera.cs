@@ -15,6 +15,9 @@ public sealed class Camera : Behaviour
     /// <summary>Far clip distance new cameras get.</summary>
     public const float DefaultFarClip = 1000f;
 
+    /// <summary>The clear colour new cameras get: a dusk blue.</summary>
+    public static readonly Color DefaultBackground = new(49, 77, 121);
+
     private const float DegreesToRadians = MathF.PI / 180f;
     private const float Half = 0.5f;
 
@@ -30,7 +33,7 @@ public sealed class Camera : Behaviour
     public float FarClip { get; set; } = DefaultFarClip;
 
     /// <summary>The colour the frame is cleared to (the first camera's wins).</summary>
-    public Color BackgroundColor { get; set; } = new(49, 77, 121);
+    public Color BackgroundColor { get; set; } = DefaultBackground;
 
     /// <summary>Linear fog, or null for none.</summary>
     public FogSettings? Fog { get; set; }

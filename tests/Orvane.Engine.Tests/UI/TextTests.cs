@@ -85,6 +85,7 @@ public sealed class TextTests : IDisposable
         _engine.Step();
 
         Assert.Equal(10f, Assert.Single(_engine.Frame.Texts).Text.FontSize);
+        Assert.Equal(["abc"], _engine.Frame.TextStrings());
         Assert.Equal(["abc"], text.Lines);
     }
 
