@@ -16,7 +16,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
     private const string CidMember = "cid";
 
     /// <summary>The most users one follow request may name.</summary>
-    public const int MaxFollowsPerRequest = 80;
+    private const int MaxFollowsPerRequest = 80;
 
     public async Task HandleAsync(SocketSession session, byte[] message)
     {
