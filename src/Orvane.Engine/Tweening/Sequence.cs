@@ -10,6 +10,7 @@ public sealed class Sequence : Tween
     private const double BeforeStart = -1;
 
     private readonly List<Tween> _children = [];
+    private readonly List<double> _stops = [];
     private double _duration;
     private double _lastStart;
     private int _loop;
@@ -106,30 +107,62 @@ public sealed class Sequence : Tween
         return Easing.Evaluate(Ease, (float)(raw / _duration)) * _duration;
     }
 
-    /// <summary>Moves the timeline: forward in start order, backward in reverse so earlier tweens have the last word.</summary>
+    /// <summary>
+    /// Moves the timeline. Forward, it stops at every start and end on the way, so a long frame fires callbacks and
+    /// completions in timeline order; backward, it goes in reverse so earlier tweens have the last word.
+    /// </summary>
     private void MoveInner(double target, bool silent)
     {
         double from = _inner;
         if (target == from)
             return;
         _inner = target;
-        if (target > from)
+        if (target < from)
         {
-            foreach (var child in _children)
+            for (int i = _children.Count - 1; i >= 0; i--)
             {
-                double childTime = target - child._startTime;
-                // Children are in start order, so the rest have not been reached either.
-                if (childTime < 0 && child._position < 0)
-                    break;
-                child.Goto(Math.Min(childTime, child.FullDuration), silent);
+                var child = _children[i];
+                if (child._position != NotStarted)
+                    child.Goto(Math.Min(target - child._startTime, child.FullDuration), silent);
             }
             return;
         }
-        for (int i = _children.Count - 1; i >= 0; i--)
+        CollectStops(from, target);
+        double previous = from;
+        foreach (double stop in _stops)
         {
-            var child = _children[i];
-            if (child._position != NotStarted)
-                child.Goto(Math.Min(target - child._startTime, child.FullDuration), silent);
+            if (stop == previous)
+                continue;
+            MoveForward(stop, silent);
+            previous = stop;
+        }
+        MoveForward(target, silent);
+    }
+
+    private void CollectStops(double from, double to)
+    {
+        _stops.Clear();
+        foreach (var child in _children)
+        {
+            double start = child._startTime;
+            double end = start + child.FullDuration;
+            if (start > from && start < to)
+                _stops.Add(start);
+            if (end > from && end < to && end != start)
+                _stops.Add(end);
+        }
+        _stops.Sort();
+    }
+
+    private void MoveForward(double target, bool silent)
+    {
+        foreach (var child in _children)
+        {
+            double childTime = target - child._startTime;
+            // Children are in start order, so the rest have not been reached either.
+            if (childTime < 0 && child._position < 0)
+                break;
+            child.Goto(Math.Min(childTime, child.FullDuration), silent);
         }
     }
 
@@ -154,11 +187,9 @@ public sealed class Sequence : Tween
     {
         if (tween.Manager != Manager)
             throw new ArgumentException("the tween belongs to another host", nameof(tween));
-        for (Tween? node = this; node is not null; node = node._parent)
-        {
-            if (node == tween)
-                throw new ArgumentException("a sequence cannot contain itself", nameof(tween));
-        }
+        // A sequence inside another is fixed, so the only loop one could build is a sequence holding itself.
+        if (tween == this)
+            throw new ArgumentException("a sequence cannot contain itself", nameof(tween));
         if (tween._parent is not null)
             throw new ArgumentException("the tween is already in a sequence", nameof(tween));
         if (tween.IsStarted || !tween.IsActive)

@@ -133,7 +133,7 @@ public abstract class Tween
             Finish();
     }
 
-    internal void SetDelay(float seconds)
+    internal void ConfigureDelay(float seconds)
     {
         ThrowIfSetUp();
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
@@ -141,7 +141,7 @@ public abstract class Tween
         Delay = seconds;
     }
 
-    internal void SetLoops(int loops, LoopType loopType)
+    internal void ConfigureLoops(int loops, LoopType loopType)
     {
         ThrowIfSetUp();
         if (loops == 0 || loops < InfiniteLoops)
@@ -152,7 +152,7 @@ public abstract class Tween
         LoopType = loopType;
     }
 
-    internal void SetUnscaled(bool unscaled)
+    internal void ConfigureUnscaled(bool unscaled)
     {
         ThrowIfSetUp();
         IsUnscaled = unscaled;

@@ -13,21 +13,21 @@ public static class TweenSettingsExtensions
     /// <summary>Waits some seconds before starting.</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
-        tween.SetDelay(seconds);
+        tween.ConfigureDelay(seconds);
         return tween;
     }
 
     /// <summary>Plays a number of loops (<see cref="Tween.InfiniteLoops"/> for endless), restarting or going back and forth.</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        tween.SetLoops(loops, loopType);
+        tween.ConfigureLoops(loops, loopType);
         return tween;
     }
 
     /// <summary>Runs on unscaled time, so the tween plays on while the time scale is 0 (a popup over a paused game).</summary>
     public static T SetUnscaledTime<T>(this T tween, bool unscaled = true) where T : Tween
     {
-        tween.SetUnscaled(unscaled);
+        tween.ConfigureUnscaled(unscaled);
         return tween;
     }
 
@@ -58,7 +58,7 @@ public static class TweenSettingsExtensions
     /// <summary>Reads the duration given as a speed in units a second; the duration follows from the way when it starts.</summary>
     public static Tweener SetSpeedBased(this Tweener tweener, bool speedBased = true)
     {
-        tweener.SetSpeedBased(speedBased);
+        tweener.ConfigureSpeedBased(speedBased);
         return tweener;
     }
 }

@@ -23,7 +23,7 @@ public sealed class Tweener : Tween
 
     private protected override bool CanLoopEndlessly => IsSpeedBased || _duration > 0f;
 
-    internal void SetSpeedBased(bool speedBased)
+    internal void ConfigureSpeedBased(bool speedBased)
     {
         ThrowIfSetUp();
         if (speedBased == IsSpeedBased)
