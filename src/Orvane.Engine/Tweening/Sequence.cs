@@ -24,6 +24,9 @@ public sealed class Sequence : Tween
     /// <inheritdoc />
     public override float Duration => (float)_duration;
 
+    // Loops may be set before the timeline is filled; an endless empty sequence just rests.
+    private protected override bool CanLoopEndlessly => true;
+
     /// <summary>Places a tween after everything placed so far.</summary>
     public Sequence Append(Tween tween) => Place(tween, _duration, joins: true);
 

@@ -1,11 +1,10 @@
-using System.Runtime.CompilerServices;
-
 namespace Orvane.Engine.Tweening;
 
 /// <summary>
 /// A change over time on its host's clock: a <see cref="Tweener"/> of one value or a <see cref="Sequence"/> of tweens.
-/// A tween starts on the frame after it is made and ends once, by completing or by being killed; awaiting it waits for
-/// either. Set it up (delay, loops, time) before it starts and before it joins a sequence.
+/// A tween starts on the frame after it is made and ends once, by completing or by being killed; awaiting
+/// <see cref="AsTask"/> waits for either. A tween is not awaitable itself, so firing one off from an async method
+/// raises no "not awaited" warning. Set it up (delay, loops, time) before it starts and before it joins a sequence.
 /// </summary>
 public abstract class Tween
 {
@@ -98,12 +97,10 @@ public abstract class Tween
         return _finished.Task;
     }
 
-    /// <summary>Lets a tween be awaited directly.</summary>
-    public TaskAwaiter GetAwaiter() => AsTask().GetAwaiter();
-
     /// <summary>
     /// Stops the tween for good. With <paramref name="complete"/> it first jumps to its end value and fires
-    /// <c>OnComplete</c> (an endless tween to the end of its current loop); without, it stops where it is and fires nothing.
+    /// <c>OnComplete</c> (an endless tween goes to the end of its current loop, or of a yoyo's current back-and-forth);
+    /// without, it stops where it is and fires nothing. Awaiters resume either way.
     /// </summary>
     public void Kill(bool complete = false)
     {

@@ -76,10 +76,10 @@ public sealed class SequenceTests : IDisposable
         var transform = new GameObject(Host, "Box").Transform;
         int starts = 0;
         var sequence = Host.Tweens.Sequence()
+            .SetLoops(2, loopType)
             .AppendCallback(() => starts++)
             .Append(transform.DoLocalMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear))
-            .Append(transform.DoLocalMove(new Vector3(20, 0, 0), 1f).SetEase(Ease.Linear))
-            .SetLoops(2, loopType);
+            .Append(transform.DoLocalMove(new Vector3(20, 0, 0), 1f).SetEase(Ease.Linear));
 
         Host.StepFrames(frames, Step);
 

@@ -185,7 +185,8 @@ public sealed class TweenTests : IDisposable
         Host.Post(async () =>
         {
             log.Add("start");
-            await transform.DoMove(Vector3.One, 0.5f).OnComplete(() => log.Add("complete"));
+            transform.DoScale(2f, 0.2f);
+            await transform.DoMove(Vector3.One, 0.5f).OnComplete(() => log.Add("complete")).AsTask();
             log.Add($"resumed at {transform.Position.X}");
         });
 
