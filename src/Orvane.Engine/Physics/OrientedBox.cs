@@ -10,6 +10,7 @@ internal readonly struct OrientedBox
     // Below this a ray runs parallel to a face, and two edge directions count as parallel in the overlap test.
     private const float ParallelEpsilon = 1e-6f;
     private const int AxisCount = 3;
+    private const float Half = 0.5f;
 
     public OrientedBox(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 halfExtents)
     {
@@ -37,7 +38,7 @@ internal readonly struct OrientedBox
         var y = new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23);
         var z = new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33);
         float lx = x.Length(), ly = y.Length(), lz = z.Length();
-        var half = Vector3.Abs(localSize) * 0.5f;
+        var half = Vector3.Abs(localSize) * Half;
         return new OrientedBox(
             Vector3.Transform(localCenter, localToWorld),
             Unit(x, Vector3.UnitX, lx),
