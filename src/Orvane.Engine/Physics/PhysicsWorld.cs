@@ -41,25 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// starts inside is not hit. Triggers are hit unless <paramref name="hitTriggers"/> is false.
     /// </summary>
     public RaycastHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = LayerMask.Everything, bool hitTriggers = true) =>
-        Raycast(origin, direction, maxDistance, layerMask, hitTriggers, ignore: null);
-
-    /// <summary>The nearest collider a ray meets within a distance, or null; see the other overload.</summary>
-    public RaycastHit? Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything,
-        bool hitTriggers = true) =>
-        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, hitTriggers, ignore: null);
-
-    /// <summary>Stops stepping; the host's services call it when the host goes away.</summary>
-    public void Dispose()
-    {
-        _hook.Dispose();
-        _colliders.Clear();
-        _bodies.Clear();
-        _touching.Clear();
-    }
-
-    internal RaycastHit? Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers,
-        GameObject? ignore)
+        int layerMask = LayerMask.Everything, bool hitTriggers = true)
     {
         if (!IsFinite(origin))
             throw new ArgumentOutOfRangeException(nameof(origin), origin, "a ray's origin must be finite");
@@ -72,8 +54,7 @@ public sealed partial class PhysicsWorld : IDisposable
         RaycastHit? nearest = null;
         foreach (var collider in _colliders)
         {
-            if ((collider.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, collider.Layer)
-                || (ignore is not null && collider.GameObject == ignore))
+            if ((collider.IsTrigger && !hitTriggers) || !LayerMask.Contains(layerMask, collider.Layer))
                 continue;
             float reach = nearest?.Distance ?? maxDistance;
             if (collider.WorldBox().Raycast(origin, unit, reach, out float distance)
@@ -81,6 +62,20 @@ public sealed partial class PhysicsWorld : IDisposable
                 nearest = new RaycastHit(origin + unit * distance, distance, collider);
         }
         return nearest;
+    }
+
+    /// <summary>The nearest collider a ray meets within a distance, or null; see the other overload.</summary>
+    public RaycastHit? Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything,
+        bool hitTriggers = true) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, hitTriggers);
+
+    /// <summary>Stops stepping; the host's services call it when the host goes away.</summary>
+    public void Dispose()
+    {
+        _hook.Dispose();
+        _colliders.Clear();
+        _bodies.Clear();
+        _touching.Clear();
     }
 
     internal int Add(BoxCollider collider)
@@ -99,13 +94,14 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void Remove(Rigidbody body) => _bodies.Remove(body);
 
-    /// <summary>The top of the highest ground under a point: the floor or a collider without a moving body.</summary>
+    /// <summary>The top of the highest ground under a point: the floor or a collider without a moving body, other than
+    /// the body's own object and its children.</summary>
     internal float SurfaceBelow(Vector3 from, GameObject self)
     {
         float surface = GroundHeight ?? float.NegativeInfinity;
         for (int i = 0; i < _ground.Count; i++)
         {
-            if (_groundOwners[i] != self && _ground[i].Raycast(from, -Vector3.UnitY, float.PositiveInfinity, out float distance))
+            if (!_groundOwners[i].Transform.IsChildOf(self.Transform) && _ground[i].Raycast(from, -Vector3.UnitY, float.PositiveInfinity, out float distance))
                 surface = MathF.Max(surface, from.Y - distance);
         }
         return surface;
