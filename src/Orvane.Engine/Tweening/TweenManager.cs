@@ -6,15 +6,16 @@ namespace Orvane.Engine.Tweening;
 /// One host's tweens: it makes sequences and plain value tweens, runs every tween once a frame on the host's clock
 /// (scaled, or unscaled for tweens that ask) and kills tweens whose target was destroyed.
 /// </summary>
-public sealed class TweenManager
+public sealed class TweenManager : IDisposable
 {
     private readonly List<Tween> _tweens = [];
+    private readonly IDisposable _hook;
 
     internal TweenManager(GameHost host)
     {
         Host = host;
         // Tweens run after the behaviours' Update, so what an Update starts shows its first step on the next frame.
-        host.AddFrameHook(FramePhase.AfterUpdate, Update);
+        _hook = host.AddFrameHook(FramePhase.AfterUpdate, Update);
     }
 
     /// <summary>The host whose clock drives the tweens.</summary>
@@ -78,6 +79,14 @@ public sealed class TweenManager
             if (tween._parent is null && tween.IsActive)
                 tween.Kill(complete);
         }
+    }
+
+    /// <summary>Stops running tweens (killing what is left, so nothing waits on them) when the host shuts down.</summary>
+    public void Dispose()
+    {
+        _hook.Dispose();
+        KillAll();
+        _tweens.Clear();
     }
 
     internal Tweener Create<T>(Func<T> getter, Action<T> setter, T end, float duration, object? target,

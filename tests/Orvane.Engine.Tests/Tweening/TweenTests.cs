@@ -244,6 +244,23 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Hosts_EachWithTweens_RunOnTheirOwnClockAndADisposedHostReleasesItsAwaiters()
+    {
+        using var other = new EngineFixture();
+        var here = new GameObject(Host, "Here").Transform;
+        var there = new GameObject(other.Host, "There").Transform;
+        here.DoMove(Vector3.One, 0.5f);
+        var waiting = there.DoMove(Vector3.One, 0.5f).AsTask();
+
+        Host.StepFrames(5, Step);
+        Assert.Equal(Vector3.One, here.Position);
+        Assert.Equal(Vector3.Zero, there.Position);
+
+        other.Host.Dispose();
+        Assert.True(waiting.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Callback_Throws_ReportedAndTheTweenStillEnds()
     {
         var transform = new GameObject(Host, "Box").Transform;
