@@ -6,7 +6,8 @@ namespace Orvane.Engine.Particles;
 /// <summary>
 /// Particle flights: <see cref="Fly(int, Transform, Action{int})"/> launches particles one after another from the
 /// object's pivot; each flies on a gentle curve to a target, in <see cref="Duration"/> seconds with <see cref="Ease"/>,
-/// and calls back with its index when it arrives. The target is followed if it moves. Works on UI and world objects.
+/// and calls back with its index when it arrives. The target is followed if it moves. Works on UI and world objects;
+/// the target lives in the same space (a UI element for a UI emitter, a world object or point for a world one).
 /// </summary>
 public sealed class ParticleFlight : Behaviour
 {
