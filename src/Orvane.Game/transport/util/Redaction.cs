@@ -28,6 +28,6 @@ public static partial class Redaction
     [GeneratedRegex(@"\beyJ[A-Za-z0-9_-]*\.[A-Za-z0-9_-]+(\.[A-Za-z0-9_-]*)?")]
     private static partial Regex JsonWebToken();
 
-    [GeneratedRegex(@"\b([\w-]*(?:token|password|secret|key|ticket|authorization))(""?\s*[:=]\s*""?)[^\s""'&,;}]+", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"\b([\w-]*(?:token|password|secret|key|ticket|authorization))(""?\s*[:=]\s*""?)(?!\[redacted\]|Bearer\b|Basic\b)[^\s""'&,;}]+", RegexOptions.IgnoreCase)]
     private static partial Regex SecretAssignment();
 }
