@@ -1,0 +1,132 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace Orvane.Desktop;
+
+/// <summary>The desktop app's command line, parsed.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    // Larger than any screen, and within what GL can hold as one texture.
+    private const int MaxSide = 16384;
+
+    private const string OptionPrefix = "--";
+
+    public static readonly string Usage = string.Join(Environment.NewLine,
+        "Usage: Thornvale [options]",
+        "",
+        "Options:",
+        "  --frames N         quit after N frames",
+        "  --screenshot PATH  write a PNG of the last frame to PATH",
+        "  --headless         run without a window",
+        $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
+        "  --help             show this help and quit",
+        "");
+
+    /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Help { get; init; }
+
+    /// <summary>Parses "--name value" and "--name=value" arguments; on failure the error says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out DesktopOptions? options, [NotNullWhen(false)] out string? error)
+    {
+        options = null;
+        var result = new DesktopOptions();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            if (!seen.Add(name))
+                return Fail($"{name} is given more than once", out error);
+
+            string? problem;
+            switch (name)
+            {
+                case "--help":
+                case "--headless":
+                    if (inlineValue is not null)
+                        return Fail($"{name} takes no value", out error);
+                    result = name == "--help" ? result with { Help = true } : result with { Headless = true };
+                    continue;
+                case "--frames":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseFrames(v, ref result));
+                    break;
+                case "--screenshot":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseScreenshot(v, ref result));
+                    break;
+                case "--size":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseSize(v, ref result));
+                    break;
+                default:
+                    problem = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'";
+                    break;
+            }
+            if (problem is not null)
+                return Fail(problem, out error);
+        }
+
+        if (result.Headless && result.ScreenshotPath is not null)
+            return Fail("--screenshot needs a window, so it cannot be used with --headless", out error);
+        options = result;
+        error = null;
+        return true;
+    }
+
+    private static (string Name, string? InlineValue) Split(string arg)
+    {
+        int equals = arg.IndexOf('=');
+        return arg.StartsWith(OptionPrefix, StringComparison.Ordinal) && equals > 0
+            ? (arg[..equals], arg[(equals + 1)..])
+            : (arg, null);
+    }
+
+    /// <summary>Takes the option's value (inline or the next argument) and parses it; returns the problem, if any.</summary>
+    private static string? WithValue(string name, string? inlineValue, IReadOnlyList<string> args, ref int i, Func<string, string?> parse)
+    {
+        string? value = inlineValue;
+        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith(OptionPrefix, StringComparison.Ordinal))
+            value = args[++i];
+        return string.IsNullOrEmpty(value) ? $"{name} needs a value" : parse(value);
+    }
+
+    private static string? ParseFrames(string value, ref DesktopOptions result)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+            return $"--frames: '{value}' is not a positive whole number";
+        result = result with { Frames = frames };
+        return null;
+    }
+
+    private static string? ParseScreenshot(string value, ref DesktopOptions result)
+    {
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            return $"--screenshot: '{value}' is not a valid path";
+        result = result with { ScreenshotPath = value };
+        return null;
+    }
+
+    private static string? ParseSize(string value, ref DesktopOptions result)
+    {
+        string[] parts = value.Split('x', 'X');
+        if (parts.Length != 2 || !TryParseSide(parts[0], out int width) || !TryParseSide(parts[1], out int height))
+            return $"--size: '{value}' is not WIDTHxHEIGHT in pixels from 1 to {MaxSide} (for example {DefaultWidth}x{DefaultHeight})";
+        result = result with { Width = width, Height = height };
+        return null;
+    }
+
+    private static bool TryParseSide(string text, out int side) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is > 0 and <= MaxSide;
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

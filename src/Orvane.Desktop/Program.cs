@@ -1,0 +1,15 @@
+using Orvane.Desktop;
+
+if (!DesktopOptions.TryParse(args, out DesktopOptions? options, out string? error))
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine();
+    Console.Error.Write(DesktopOptions.Usage);
+    return ExitCodes.BadOption;
+}
+if (options.Help)
+{
+    Console.Out.Write(DesktopOptions.Usage);
+    return ExitCodes.Success;
+}
+return DesktopApp.Run(options, Console.Error);

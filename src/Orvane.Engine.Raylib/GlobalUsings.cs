@@ -1,0 +1,1 @@
+global using RColor = Raylib_cs.Color;

@@ -1,0 +1,72 @@
+using System.Text;
+using Orvane.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Orvane.Engine.Raylib;
+
+public sealed partial class RaylibBackend
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
+        (Key.F3, KeyboardKey.F3),
+    ];
+
+    private readonly StringBuilder _typed = new();
+    private bool _focused;
+
+    /// <inheritdoc />
+    public InputSnapshot PollInput()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        bool touching = RL.GetTouchPointCount() > 0;
+        bool focused = RL.IsWindowFocused();
+        bool focusChanged = focused != _focused;
+        _focused = focused;
+
+        return new InputSnapshot
+        {
+            PointerPosition = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition(),
+            PointerHeld = touching || RL.IsMouseButtonDown(MouseButton.Left),
+            Wheel = RL.GetMouseWheelMove(),
+            KeysPressed = Keys(RL.IsKeyPressed),
+            KeysHeld = Keys(RL.IsKeyDown),
+            TypedText = TypedText(),
+            FocusChanged = focusChanged,
+            Focused = focused,
+        };
+    }
+
+    private static IReadOnlyList<Key> Keys(Func<KeyboardKey, CBool> isSet)
+    {
+        List<Key>? keys = null;
+        foreach (var (key, raylib) in KeyMap)
+        {
+            if (isSet(raylib))
+                (keys ??= []).Add(key);
+        }
+        return keys ?? (IReadOnlyList<Key>)[];
+    }
+
+    private string TypedText()
+    {
+        _typed.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            _typed.Append(char.ConvertFromUtf32(c));
+        return _typed.ToString();
+    }
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Orvane.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Orvane.Engine.Raylib;
+
+/// <summary>
+/// The window backend: a resizable Raylib window. Each frame is drawn into an off-screen target that is then
+/// shown, so the last frame can always be read back. The world is drawn left-handed: a camera with no rotation
+/// looks along +z with y up and +x to the right of the screen. Only one can be open at a time, on the main thread.
+/// </summary>
+public sealed partial class RaylibBackend : IRenderBackend
+{
+    private const float BaseDpi = 96f;
+    private const int MinTargetSide = 1;
+
+    private static bool s_open;
+
+    private readonly RaylibFont _font;
+    private readonly FogShader? _fogShader;
+    private readonly HashSet<RaylibTexture> _textures = [];
+    private RenderTexture2D _target;
+    private bool _inFrame;
+    private bool _disposed;
+
+    /// <summary>Opens the window; throws <see cref="WindowUnavailableException"/> when there is no display to open it on.</summary>
+    public RaylibBackend(RaylibBackendOptions options)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.Height);
+        ArgumentOutOfRangeException.ThrowIfNegative(options.TargetFrameRate);
+        if (s_open)
+            throw new InvalidOperationException("a Raylib window is already open");
+
+        if (DisplayProbe.FindProblem() is { } problem)
+            throw new WindowUnavailableException($"Could not open a window: {problem}.");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new WindowUnavailableException("Could not open a window: the display offers no usable OpenGL.");
+        s_open = true;
+
+        // Escape is the game's back key, not a way to quit.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFrameRate);
+        _font = RaylibFont.Load(FontLocator.Resolve(options.FontPath, FontLocator.QueryFontconfig, Console.Error), Console.Error);
+        _fogShader = FogShader.Load(Console.Error);
+        _target = LoadTarget(Width, Height);
+        _focused = RL.IsWindowFocused();
+    }
+
+    /// <inheritdoc />
+    public int Width => Math.Max(MinTargetSide, RL.GetScreenWidth());
+
+    /// <inheritdoc />
+    public int Height => Math.Max(MinTargetSide, RL.GetScreenHeight());
+
+    /// <inheritdoc />
+    public float Dpi => RL.GetWindowScaleDPI().X * BaseDpi;
+
+    /// <inheritdoc />
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <inheritdoc />
+    public void BeginFrame(Color background)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_inFrame)
+            throw new InvalidOperationException("BeginFrame called twice without EndFrame");
+        _inFrame = true;
+        RL.BeginDrawing();
+        if (_target.Texture.Width != Width || _target.Texture.Height != Height)
+        {
+            RL.UnloadRenderTexture(_target);
+            _target = LoadTarget(Width, Height);
+        }
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(ToRaylib(background));
+        // Callers wind their triangles either way, and the mirrored world view flips them all.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <inheritdoc />
+    public void EndFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_inFrame)
+            throw new InvalidOperationException("EndFrame called without BeginFrame");
+        _inFrame = false;
+        SetClip(null);
+        RL.EndTextureMode();
+
+        // The target's alpha is only coverage bookkeeping: show it opaque. Render targets are stored bottom-up.
+        Rlgl.DisableColorBlend();
+        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
+            Vector2.Zero, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.EndDrawing();
+    }
+
+    /// <inheritdoc />
+    public void SetClip(Rect? clip)
+    {
+        if (clip is not { } r)
+        {
+            RL.EndScissorMode();
+            return;
+        }
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        RL.BeginScissorMode(x, y, w, h);
+    }
+
+    /// <inheritdoc />
+    public unsafe ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"expected {width * height * 4} bytes for {width}x{height}, got {rgba.Length}", nameof(rgba));
+
+        Texture2D texture;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0)
+            throw new InvalidOperationException($"could not create a {width}x{height} texture");
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+
+        var owned = new RaylibTexture(texture, t => _textures.Remove(t));
+        _textures.Add(owned);
+        return owned;
+    }
+
+    /// <inheritdoc />
+    public unsafe FrameCapture? CaptureFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Image image = RL.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int width = image.Width, height = image.Height, stride = width * 4;
+            var rgba = new byte[stride * height];
+            var source = new ReadOnlySpan<byte>(image.Data, rgba.Length);
+            // Flip the bottom-up target to rows from the top, and show it opaque as the window does.
+            for (int row = 0; row < height; row++)
+                source.Slice((height - 1 - row) * stride, stride).CopyTo(rgba.AsSpan(row * stride, stride));
+            for (int i = 3; i < rgba.Length; i += 4)
+                rgba[i] = byte.MaxValue;
+            return new FrameCapture(width, height, rgba);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Closes the window and frees every texture still alive.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        foreach (RaylibTexture texture in _textures.ToArray())
+            texture.Dispose();
+        _font.Dispose();
+        _fogShader?.Dispose();
+        RL.UnloadRenderTexture(_target);
+        RL.CloseWindow();
+        s_open = false;
+    }
+
+    private static RenderTexture2D LoadTarget(int width, int height)
+    {
+        RenderTexture2D target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
+    }
+
+    private static RColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private RaylibTexture OwnTexture(ITexture texture) =>
+        texture as RaylibTexture ?? throw new ArgumentException("the texture was not made by this backend", nameof(texture));
+}

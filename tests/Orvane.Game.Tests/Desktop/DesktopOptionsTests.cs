@@ -1,0 +1,54 @@
+using Orvane.Desktop;
+
+namespace Orvane.Game.Tests.Desktop;
+
+public class DesktopOptionsTests
+{
+    public static TheoryData<string, DesktopOptions> ValidCommandLines => new()
+    {
+        { "", new DesktopOptions() },
+        { "--frames 120 --screenshot out/shot.png", new DesktopOptions { Frames = 120, ScreenshotPath = "out/shot.png" } },
+        { "--frames=5 --size=800x600", new DesktopOptions { Frames = 5, Width = 800, Height = 600 } },
+        { "--headless --frames 1", new DesktopOptions { Headless = true, Frames = 1 } },
+        { "--size 1080X1920", new DesktopOptions { Width = 1080, Height = 1920 } },
+        { "--help --frames 3", new DesktopOptions { Help = true, Frames = 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidCommandLines))]
+    public void TryParse_ValidCommandLine_GivesOptions(string commandLine, DesktopOptions expected)
+    {
+        bool ok = DesktopOptions.TryParse(Split(commandLine), out DesktopOptions? options, out string? error);
+
+        Assert.True(ok, error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--fps 30", "unknown option '--fps'")]
+    [InlineData("shot.png", "unexpected argument 'shot.png'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--screenshot=", "--screenshot needs a value")]
+    [InlineData("--frames 0", "--frames: '0' is not a positive whole number")]
+    [InlineData("--frames -3", "--frames: '-3' is not a positive whole number")]
+    [InlineData("--frames 2.5", "--frames: '2.5' is not a positive whole number")]
+    [InlineData("--frames 99999999999", "--frames: '99999999999' is not a positive whole number")]
+    [InlineData("--size 540", "--size: '540' is not WIDTHxHEIGHT")]
+    [InlineData("--size 0x960", "--size: '0x960' is not WIDTHxHEIGHT")]
+    [InlineData("--size 540x960x2", "--size: '540x960x2' is not WIDTHxHEIGHT")]
+    [InlineData("--size 99999x960", "--size: '99999x960' is not WIDTHxHEIGHT")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window, so it cannot be used with --headless")]
+    public void TryParse_BadCommandLine_FailsWithMessage(string commandLine, string expectedStart)
+    {
+        bool ok = DesktopOptions.TryParse(Split(commandLine), out DesktopOptions? options, out string? error);
+
+        Assert.False(ok);
+        Assert.Null(options);
+        Assert.StartsWith(expectedStart, error);
+    }
+
+    private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
