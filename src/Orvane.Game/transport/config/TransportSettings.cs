@@ -8,27 +8,19 @@ public sealed record TransportSettings
 
     public const int DefaultProbeTimeoutSeconds = 3;
 
-    /// <summary>Largest picture a link may bring, in bytes.</summary>
-    public const long DefaultMaxSpriteBytes = 4L * 1024 * 1024;
-
     /// <summary>The address the connectivity probe GETs.</summary>
     public required Uri ConnectivityProbeUrl { get; init; }
 
     /// <summary>How long the probe waits for an answer before it counts the network as gone.</summary>
     public int ConnectivityProbeTimeoutSeconds { get; init; } = DefaultProbeTimeoutSeconds;
 
-    /// <summary>Hosts that picture links may point to; https only, except loopback when allowed below.</summary>
-    public IReadOnlyList<string> SpriteLinkHosts { get; init; } = [];
-
-    /// <summary>Lets picture links use plain http to a loopback address (the local configuration).</summary>
-    public bool AllowLoopbackHttpLinks { get; init; }
-
-    public long MaxSpriteDownloadBytes { get; init; } = DefaultMaxSpriteBytes;
+    /// <summary>Where pictures from links may come from, and how large they may be.</summary>
+    public SpriteLinkPolicy SpriteLinks { get; init; } = new();
 
     /// <summary>The local configuration: the embedded server's probe, pictures from loopback.</summary>
     public static TransportSettings ForLocalServer(Uri serverBase) => new()
     {
         ConnectivityProbeUrl = new Uri(serverBase, ProbePath),
-        AllowLoopbackHttpLinks = true,
+        SpriteLinks = new SpriteLinkPolicy { AllowLoopback = true },
     };
 }
