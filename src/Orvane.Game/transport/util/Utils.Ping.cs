@@ -17,7 +17,15 @@ public sealed partial class Utils
     /// <summary>Reports the round-trip time to the host about every two seconds until cancelled.</summary>
     public async Task PingUpdate(CancellationToken token, string host)
     {
-        var addresses = await Dns.GetHostAddressesAsync(host, token);
+        IPAddress[] addresses;
+        try
+        {
+            addresses = await Dns.GetHostAddressesAsync(host, token);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return;
+        }
         while (!token.IsCancellationRequested)
         {
             try
