@@ -1,11 +1,22 @@
 namespace Orvane.Game.Tests.Transport.Support;
 
 /// <summary>A time provider whose timers fire only when the test moves time on.</summary>
-public sealed class ManualTimeProvider : TimeProvider
+public sealed class ManualTimeProvider(DateTimeOffset start) : TimeProvider
 {
     private readonly object _gate = new();
     private readonly List<ManualTimer> _timers = [];
     private TimeSpan _now;
+
+    public ManualTimeProvider()
+        : this(DateTimeOffset.UnixEpoch)
+    {
+    }
+
+    public override DateTimeOffset GetUtcNow()
+    {
+        lock (_gate)
+            return start + _now;
+    }
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {

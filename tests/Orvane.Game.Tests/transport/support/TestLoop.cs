@@ -75,9 +75,10 @@ public sealed class TestLoop : SynchronizationContext
 
     /// <summary>
     /// Pumps until the condition holds, waiting for work from other threads (network I/O) when idle.
-    /// With <paramref name="moveClock"/>, time jumps to the next wait once nothing has come for a moment.
+    /// With <paramref name="moveClock"/>, time jumps to the next wait once nothing has come for a moment
+    /// and <paramref name="busy"/> (work in flight elsewhere, such as network requests) does not hold.
     /// </summary>
-    public void RunUntil(Func<bool> done, bool moveClock = false, TimeSpan? wallLimit = null)
+    public void RunUntil(Func<bool> done, bool moveClock = false, TimeSpan? wallLimit = null, Func<bool>? busy = null)
     {
         var deadline = DateTime.UtcNow + (wallLimit ?? DefaultWallLimit);
         while (true)
@@ -90,7 +91,7 @@ public sealed class TestLoop : SynchronizationContext
                 throw new TimeoutException("the condition did not hold in time");
             if (moveClock && Clock.NextDue is { } due)
             {
-                if (!_posted.Wait(IdleGrace))
+                if (!_posted.Wait(IdleGrace) && busy?.Invoke() != true)
                     Frame(due - Clock.Now);
             }
             else if (!_posted.Wait(left))
