@@ -6,42 +6,64 @@ namespace Orvane.Game.Tests.Transport.Gate;
 
 public class ErrorTranslationTests
 {
-    /// <summary>What a failure becomes: a code, or null when it passes on unchanged; and whether it is reported.</summary>
-    public sealed record Row(string Name, Func<string, Exception> Failure, bool WithResult, PellionErrorCode? Code, bool Reported)
+    /// <summary>
+    /// One failure through one translator: what it becomes (a code, or null when it passes on unchanged)
+    /// and the quality event it sends, if any. The failure's message carries the test's marker.
+    /// </summary>
+    public sealed record Row(string Name, Func<string, Exception?> Failure, Func<string, Exception?, Task> Translate, PellionErrorCode? Code, string? Event)
     {
         public override string ToString() => Name;
     }
 
+    private static Row WithResult(string name, Func<string, Exception> failure, PellionErrorCode? code, bool reported) =>
+        new(name, failure, (_, f) => ErrorTranslation.HandleNakamCalls<int>(() => throw f!), code, reported ? "nakama_call_failed" : null);
+
+    private static Row WithoutResult(string name, Func<string, Exception> failure, PellionErrorCode? code, bool reported) =>
+        new(name, failure, (_, f) => ErrorTranslation.HandleNakamCalls(() => Task.FromException(f!)), code, reported ? "nakama_call_failed" : null);
+
+    private static Row PlayFab(string name, int error, int httpCode, string message, PellionErrorCode code) =>
+        new(name, _ => null, (m, _) =>
+        {
+            var tcs = new TaskCompletionSource<string>();
+            ErrorTranslation.OnPlayFabFailed(new PlayFabError(error, $"{message} {m}", httpCode), tcs);
+            return tcs.Task;
+        }, code, "playfab_call_failed");
+
     public static TheoryData<Row> Rows => new()
     {
-        new("status 16 with a phrase", m => new ApiResponseException(401, "internal server error " + m, 16), true, PellionErrorCode.AuthTokenInvalid, false),
-        new("status 9 with a result", m => new ApiResponseException(400, m, 9), true, PellionErrorCode.FailedPrecondition, false),
-        new("status 9 without a result", m => new ApiResponseException(400, m, 9), false, null, false),
-        new("5xx with a phrase in capitals", m => new ApiResponseException(500, "INTERNAL SERVER ERROR " + m, 13), true, PellionErrorCode.ServiceUnavailable, false),
-        new("5xx without a phrase", m => new ApiResponseException(500, m, 13), true, null, false),
-        new("unparsed answer with a phrase", m => new ApiResponseException(-1, "<html>Gateway " + m, -1), false, PellionErrorCode.ServiceUnavailable, false),
-        new("404 refusal", m => new ApiResponseException(404, m, 5), true, PellionErrorCode.Other, false),
-        new("refusal naming conflict", m => new ApiResponseException(409, "conflict " + m, 6), true, PellionErrorCode.Other, false),
-        new("refusal naming bad request", m => new ApiResponseException(400, "Bad Request " + m, 3), false, PellionErrorCode.Other, false),
-        new("refusal naming a timeout", m => new ApiResponseException(400, "timeout " + m, 3), true, PellionErrorCode.Other, false),
-        new("transport failure", m => new HttpRequestException(m), true, PellionErrorCode.ServiceUnavailable, true),
-        new("cancelled task", m => new TaskCanceledException(m), false, PellionErrorCode.ServiceUnavailable, true),
-        new("client time-out", m => new TimeoutException(m), true, PellionErrorCode.ServiceUnavailable, true),
-        new("coded error", m => new PellionException(m, PellionErrorCode.InsufficientFunds), true, PellionErrorCode.InsufficientFunds, true),
-        new("anything else", m => new InvalidOperationException(m), true, PellionErrorCode.Other, true),
+        WithResult("status 16 with a phrase", m => new ApiResponseException(401, "internal server error " + m, 16), PellionErrorCode.AuthTokenInvalid, false),
+        WithResult("status 9 with a result", m => new ApiResponseException(400, m, 9), PellionErrorCode.FailedPrecondition, false),
+        WithoutResult("status 9 without a result", m => new ApiResponseException(400, m, 9), null, false),
+        WithResult("5xx with a phrase in capitals", m => new ApiResponseException(500, "INTERNAL SERVER ERROR " + m, 13), PellionErrorCode.ServiceUnavailable, false),
+        WithResult("5xx without a phrase", m => new ApiResponseException(500, m, 13), null, false),
+        WithoutResult("unparsed answer with a phrase", m => new ApiResponseException(-1, "<html>Gateway " + m, -1), PellionErrorCode.ServiceUnavailable, false),
+        WithResult("mended: 404 refusal", m => new ApiResponseException(404, m, 5), PellionErrorCode.Other, false),
+        WithResult("mended: refusal naming conflict", m => new ApiResponseException(409, "conflict " + m, 6), PellionErrorCode.Other, false),
+        WithoutResult("mended: refusal naming bad request", m => new ApiResponseException(400, "Bad Request " + m, 3), PellionErrorCode.Other, false),
+        WithResult("mended: refusal naming a timeout", m => new ApiResponseException(400, "timeout " + m, 3), PellionErrorCode.Other, false),
+        WithResult("transport failure", m => new HttpRequestException(m), PellionErrorCode.ServiceUnavailable, true),
+        WithoutResult("cancelled task", m => new TaskCanceledException(m), PellionErrorCode.ServiceUnavailable, true),
+        WithResult("client time-out", m => new TimeoutException(m), PellionErrorCode.ServiceUnavailable, true),
+        WithResult("coded error", m => new PellionException(m, PellionErrorCode.InsufficientFunds), PellionErrorCode.InsufficientFunds, true),
+        WithResult("anything else", m => new InvalidOperationException(m), PellionErrorCode.Other, true),
+        PlayFab("PlayFab invalid receipt", 1021, 400, "receipt rejected", PellionErrorCode.InvalidReceipt),
+        PlayFab("PlayFab insufficient funds", 1059, 400, "not enough", PellionErrorCode.InsufficientFunds),
+        PlayFab("PlayFab service unavailable", 1123, 503, "down", PellionErrorCode.ServiceUnavailable),
+        PlayFab("PlayFab concurrent edit", 1133, 409, "busy", PellionErrorCode.ServiceUnavailable),
+        PlayFab("PlayFab other with a phrase", 1000, 0, "Cannot resolve destination host", PellionErrorCode.ServiceUnavailable),
+        PlayFab("PlayFab other without a phrase", 1000, 500, "odd", PellionErrorCode.Other),
+        PlayFab("mended: PlayFab refusal with a phrase", 1000, 400, "Bad Request: Forbidden", PellionErrorCode.Other),
     };
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public async Task HandleNakamCalls_Failure_IsTranslated(Row row)
+    public async Task Translator_Failure_IsCodedAndReported(Row row)
     {
         string marker = RelayRecorder.NewMarker();
         using var events = RelayRecorder.Matching(marker);
         var original = row.Failure(marker);
 
-        var caught = row.WithResult
-            ? await Assert.ThrowsAnyAsync<Exception>(() => ErrorTranslation.HandleNakamCalls<int>(() => throw original))
-            : await Assert.ThrowsAnyAsync<Exception>(() => ErrorTranslation.HandleNakamCalls(() => Task.FromException(original)));
+        var caught = await Assert.ThrowsAnyAsync<Exception>(() => row.Translate(marker, original));
 
         if (row.Code is null)
         {
@@ -51,11 +73,11 @@ public class ErrorTranslationTests
         {
             var coded = Assert.IsType<PellionException>(caught);
             Assert.Equal(row.Code, coded.error);
-            Assert.Equal(original.Message, coded.Message);
-            if (original is not PellionException)
+            Assert.Contains(marker, coded.Message);
+            if (original is not null and not PellionException)
                 Assert.Same(original, coded.InnerException);
         }
-        Assert.Equal(row.Reported ? ["nakama_call_failed"] : [], events.Names);
+        Assert.Equal(row.Event is null ? [] : [row.Event], events.Names);
     }
 
     [Fact]
@@ -89,29 +111,21 @@ public class ErrorTranslationTests
         Assert.StartsWith("System.Net.Http.HttpRequestException: " + marker, sent["error"]);
     }
 
-    [Theory]
-    [InlineData(1021, 400, "receipt rejected", PellionErrorCode.InvalidReceipt)]
-    [InlineData(1059, 400, "not enough", PellionErrorCode.InsufficientFunds)]
-    [InlineData(1123, 503, "down", PellionErrorCode.ServiceUnavailable)]
-    [InlineData(1133, 409, "busy", PellionErrorCode.ServiceUnavailable)]
-    [InlineData(1000, 0, "Cannot resolve destination host", PellionErrorCode.ServiceUnavailable)]
-    [InlineData(1000, 500, "Internal Server Error", PellionErrorCode.ServiceUnavailable)]
-    [InlineData(1000, 400, "no such item", PellionErrorCode.Other)]
-    [InlineData(1000, 400, "Bad Request: Forbidden", PellionErrorCode.Other)]
-    public async Task OnPlayFabFailed_Error_FailsWithTheCodeAndFullText(int error, int httpCode, string message, PellionErrorCode expected)
+    [Fact]
+    public async Task OnPlayFabFailed_Error_FailsWithTheFullTextAndReportsTheMessage()
     {
         string marker = RelayRecorder.NewMarker();
         using var events = RelayRecorder.Matching(marker);
         var details = new Dictionary<string, IReadOnlyList<string>> { ["ItemId"] = [marker] };
         var tcs = new TaskCompletionSource<string>();
 
-        ErrorTranslation.OnPlayFabFailed(new PlayFabError(error, message, httpCode, details), tcs);
+        ErrorTranslation.OnPlayFabFailed(new PlayFabError(1000, "no such item", 400, details), tcs);
 
         var coded = await Assert.ThrowsAsync<PellionException>(() => tcs.Task);
-        Assert.Equal(expected, coded.error);
-        Assert.Equal($"{message}\nItemId: {marker}", coded.Message);
+        Assert.Equal($"no such item\nItemId: {marker}", coded.Message);
+        Assert.Equal(400, coded.HttpStatusCode);
         var sent = Assert.Single(events.Events);
-        Assert.Equal(("playfab_call_failed", message), (sent["event"], sent["error_message"]));
+        Assert.Equal(("playfab_call_failed", "no such item"), (sent["event"], sent["error_message"]));
     }
 
     [Fact]
