@@ -12,8 +12,14 @@ public sealed partial class Utils
     /// <summary>Loads by key in flight or done, shared by every caller of the key; kept for the app's life.</summary>
     internal readonly Dictionary<string, AssetLoad> assetsDict = [];
 
-    /// <summary>The addressable asset store.</summary>
-    public IAssetStore Assets { get; set; } = null!;
+    private IAssetStore? _assets;
+
+    /// <summary>The addressable asset store; the shell sets it up before the first load.</summary>
+    public IAssetStore Assets
+    {
+        get => _assets ?? throw new InvalidOperationException("the asset store is not set up");
+        set => _assets = value;
+    }
 
     /// <summary>The asset under the key as T, loading it (with retries) unless it is cached or loading.</summary>
     public async Task<T?> LoadAssetFromAddressable<T>(string? key) where T : class

@@ -11,8 +11,14 @@ public sealed partial class Utils
     /// <summary>Time between starting a measurement and reading it, and again until the next one.</summary>
     public const int PingWaitMs = 1000;
 
-    /// <summary>The round-trip measurement used by <see cref="PingUpdate"/>.</summary>
-    public IPing Ping { get; set; } = null!;
+    private IPing? _ping;
+
+    /// <summary>The round-trip measurement used by <see cref="PingUpdate"/>; the shell sets it for the game server.</summary>
+    public IPing Ping
+    {
+        get => _ping ?? throw new InvalidOperationException("the ping is not set up");
+        set => _ping = value;
+    }
 
     /// <summary>Reports the round-trip time to the host about every two seconds until cancelled.</summary>
     public async Task PingUpdate(CancellationToken token, string host)

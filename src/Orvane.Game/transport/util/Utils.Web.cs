@@ -14,8 +14,14 @@ public sealed partial class Utils
     /// <summary>Statuses worth another try: time-outs, throttling and server-side failures.</summary>
     private static readonly HashSet<long> RetryableStatuses = [408, 429, 500, 502, 503, 504];
 
+    private IWebRequests? _webRequests;
+
     /// <summary>The platform's web requests, used by the JSON POST and GET.</summary>
-    public IWebRequests WebRequests { get; set; } = null!;
+    public IWebRequests WebRequests
+    {
+        get => _webRequests ??= new HttpWebRequests();
+        set => _webRequests = value;
+    }
 
     /// <summary>POSTs the payload as JSON and parses the reply, retrying time-outs and server failures.</summary>
     public Task<TResponse?> SendPostWebRequest<TPayload, TResponse>(string url, TPayload payload, IReadOnlyDictionary<string, string>? headers,

@@ -6,7 +6,7 @@ namespace Orvane.Pellion;
 /// The backend layer's utility object: the analytics relay, quality events, back-off and retry,
 /// web requests, asset and sprite loading, rounding, hashing and time formats.
 /// </summary>
-public sealed partial class Utils
+public sealed partial class Utils : Singleton<Utils>
 {
     /// <summary>Re-attempts of every retried asset-store operation and JSON download.</summary>
     public const int MaxRetries = 4;
@@ -26,8 +26,14 @@ public sealed partial class Utils
     /// <summary>Failure-message phrases that end the retry wrapper at once (case-sensitive).</summary>
     public IReadOnlyList<string> NO_RETRIES { get; } = ["Bad Request", "BadRequest", "400"];
 
-    /// <summary>The clock the waits of this object run on.</summary>
-    public ITransportClock Clock { get; set; } = null!;
+    private ITransportClock? _clock;
+
+    /// <summary>The clock the waits of this object run on: its host's unscaled clock unless set.</summary>
+    public ITransportClock Clock
+    {
+        get => _clock ??= new EngineClock(Host);
+        set => _clock = value;
+    }
 
     /// <summary>Makes the random source of each retry loop; tests hand in seeded ones.</summary>
     public Func<Random> RandomFactory { get; set; } = () => new Random();

@@ -7,7 +7,7 @@ using Orvane.Platform.Browser;
 namespace Orvane.Tessary;
 
 /// <summary>The game-logic layer's utility object: small text and JSON helpers for analytics payloads.</summary>
-public sealed class Utils
+public sealed class Utils : Singleton<Utils>
 {
     private static readonly JsonSerializerOptions CompactJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
