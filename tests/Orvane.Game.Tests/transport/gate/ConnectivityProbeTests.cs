@@ -31,7 +31,7 @@ public class ConnectivityProbeTests
         _loop.RunPending();
 
         Assert.True(check.IsCompleted, name);
-        Assert.Equal(up, check.Result);
+        Assert.Equal(up, check.Outcome());
         Assert.Equal(("GET", ProbeUrl.AbsoluteUri), (web.Requests[0].Method, web.Requests[0].Url));
     }
 
@@ -47,7 +47,7 @@ public class ConnectivityProbeTests
         Assert.False(check.IsCompleted);
         _loop.Frame(100);
 
-        Assert.False(check.Result);
+        Assert.False(check.Outcome());
         Assert.Equal(30, _loop.Frames);
         Assert.Equal(1, web.Cancelled);
     }

@@ -61,7 +61,7 @@ public class GateLoopbackTests(LoopbackServer server)
         game.RunUntil(() => call.IsCompleted);
 
         Assert.True(retry.IsCompletedSuccessfully);
-        Assert.Contains($"\"count\":{failures + 1}", call.Result.Payload);
+        Assert.Contains($"\"count\":{failures + 1}", call.Outcome().Payload);
         Assert.Equal(1, game.Probe.Calls);
     }
 }
@@ -89,7 +89,7 @@ public class GateOwnServerLoopbackTests
         var online = game.Loop.Start(game.Gate.RetryConnections);
         game.RunUntil(() => call.IsCompleted);
 
-        Assert.Contains("\"count\":1", call.Result.Payload);
+        Assert.Contains("\"count\":1", call.Outcome().Payload);
         Assert.Equal(2, game.Unreachable);
     }
 
@@ -120,7 +120,7 @@ public class GateOwnServerLoopbackTests
 
         if (withRenewal)
         {
-            Assert.Contains("\"count\":1", call.Result.Payload);
+            Assert.Contains("\"count\":1", call.Outcome().Payload);
             Assert.Equal(1, renewals);
         }
         else

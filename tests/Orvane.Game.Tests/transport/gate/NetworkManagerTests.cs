@@ -66,7 +66,7 @@ public class NetworkManagerTests
         }
         else
         {
-            Assert.Same(failure, FailureOf(call));
+            Assert.Same(failure, call.FailureOf());
             Assert.Equal(0, _unreachable);
         }
         Assert.Equal(NetworkManager.MaxConcurrency, _gate.FreeSlots);
@@ -89,7 +89,7 @@ public class NetworkManagerTests
         replies[0].SetResult(5);
         _loop.RunPending();
 
-        Assert.Equal(5, calls[0].Result);
+        Assert.Equal(5, calls[0].Outcome());
         Assert.Equal(Enumerable.Range(0, 11), started);
     }
 
@@ -140,7 +140,7 @@ public class NetworkManagerTests
         _loop.Start(() => _gate.RetryConnections());
         _loop.RunUntilIdle();
 
-        Assert.Equal([0, 1, 2, 3, 4], calls.Select(c => c.Result));
+        Assert.Equal([0, 1, 2, 3, 4], calls.Select(c => c.Outcome()));
         Assert.Equal(25, attempts);
         Assert.Equal(6, _unreachable);
     }
@@ -157,7 +157,7 @@ public class NetworkManagerTests
         var third = _gate.CheckForInternetConnection();
 
         Assert.Same(first, second);
-        Assert.True(second.Result && third.Result);
+        Assert.True(second.Outcome() && third.Outcome());
         Assert.Equal(2, _probe.Calls);
     }
 
@@ -183,7 +183,7 @@ public class NetworkManagerTests
         Assert.Equal(1, renewals);
         Assert.Equal(renewal ? 2 : 1, attempts);
         if (succeeds)
-            Assert.Equal(2, call.Result);
+            Assert.Equal(2, call.Outcome());
         else
             Assert.Equal(PellionErrorCode.AuthTokenInvalid, Assert.IsType<PellionException>(call.Exception?.InnerException).error);
         Assert.Equal(0, _unreachable);
@@ -205,19 +205,6 @@ public class NetworkManagerTests
         Assert.True(call.IsCompletedSuccessfully);
         Assert.Equal([name + "_failed_retryable_attempt", name + "_successful_retryable_attempt"], events.Names);
         Assert.Equal(["1", "2"], events.Events.Select(e => e["retry_attempt"]));
-    }
-
-    private static Exception? FailureOf(Task call)
-    {
-        try
-        {
-            call.GetAwaiter().GetResult();
-            return null;
-        }
-        catch (Exception e)
-        {
-            return e;
-        }
     }
 
     private static void AssertWaits(int[] bases, IReadOnlyList<int> waits)

@@ -35,7 +35,7 @@ public class AssetLoadingTests
     {
         var task = _loop.Start(start);
         _loop.RunUntil(() => task.IsCompleted, moveClock: true);
-        return task.GetAwaiter().GetResult();
+        return task.Outcome();
     }
 
     [Fact]
@@ -52,8 +52,8 @@ public class AssetLoadingTests
         _loop.RunUntil(() => first.IsCompleted && second.IsCompleted);
 
         Assert.Equal(["coin"], _store.Loads);
-        Assert.Same(_coin, first.Result);
-        Assert.Same(_coin, second.Result);
+        Assert.Same(_coin, first.Outcome());
+        Assert.Same(_coin, second.Outcome());
         Assert.Same(_coin, Run(() => _utils.LoadAssetFromAddressable<Sprite>("coin")));
         Assert.Single(_store.Loads);
     }

@@ -53,7 +53,7 @@ public class EngineClockTests
         engine.Frames(2);
         engine.RunUntil(() => check.IsCompleted);
 
-        Assert.False(check.Result);
+        Assert.False(check.Outcome());
         Assert.Equal(1, web.Cancelled);
     }
 }

@@ -38,12 +38,12 @@ public class MainThreadDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void Enqueue_FromAnotherThread_RunsOnTheMainThreadNextFrame()
+    public async Task Enqueue_FromAnotherThread_RunsOnTheMainThreadNextFrame()
     {
-        int mainThread = Environment.CurrentManagedThreadId;
         int ranOn = 0;
 
-        Task.Run(() => _dispatcher.Enqueue(() => ranOn = Environment.CurrentManagedThreadId)).Wait();
+        await Task.Run(() => _dispatcher.Enqueue(() => ranOn = Environment.CurrentManagedThreadId));
+        int mainThread = Environment.CurrentManagedThreadId;
         _engine.Frames(1);
 
         Assert.Equal(mainThread, ranOn);

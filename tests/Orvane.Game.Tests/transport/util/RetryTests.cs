@@ -76,7 +76,7 @@ public class RetryTests
         }
         else
         {
-            Assert.Equal(2, call.Result);
+            Assert.Equal(2, call.Outcome());
             Assert.InRange(Assert.Single(_loop.Clock.Requested), 1000, 2000);
             Assert.Empty(events.Events);
         }
@@ -90,7 +90,7 @@ public class RetryTests
         var call = _loop.Start(() => _utils.WithRetry<int>(() => ++attempts < 3 ? throw new IOException("not yet") : Task.FromResult(7)));
         _loop.RunUntilIdle();
 
-        Assert.Equal(7, call.Result);
+        Assert.Equal(7, call.Outcome());
         Assert.Equal(2, _loop.Clock.Requested.Count);
     }
 

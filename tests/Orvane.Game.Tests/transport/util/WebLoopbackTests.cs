@@ -29,7 +29,7 @@ public class WebLoopbackTests(LoopbackServer server)
         var call = game.Loop.Start(() => game.Utils.SendPostWebRequest<object, Reply>(url, new { id = 1 }, null, 3, 3, 500));
         game.RunUntil(() => call.IsCompleted);
 
-        Assert.Equal(new Reply(200), call.Result);
+        Assert.Equal(new Reply(200), call.Outcome());
         Assert.Equal(4, Requests(url));
     }
 
@@ -55,7 +55,7 @@ public class WebLoopbackTests(LoopbackServer server)
         var call = game.Loop.Start(() => game.Utils.LoadSpriteFromUrl(new Uri(server.BaseAddress, TransportTestModule.PicturePath).AbsoluteUri));
         game.RunUntil(() => call.IsCompleted);
 
-        var sprite = call.Result!;
+        var sprite = call.Outcome()!;
         Assert.Equal((4, 3), (sprite.Width, sprite.Height));
         Assert.Equal(TransportTestModule.Picture.Rgba, sprite.Bitmap.Rgba);
     }
@@ -86,7 +86,7 @@ public class WebLoopbackTests(LoopbackServer server)
         var check = game.Loop.Start(game.Probe.CheckAsync);
         game.RunUntil(() => check.IsCompleted);
 
-        Assert.True(check.Result);
+        Assert.True(check.Outcome());
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class WebLoopbackTests(LoopbackServer server)
         loop.Frame(100);
         loop.RunUntil(() => check.IsCompleted);
 
-        Assert.False(check.Result);
+        Assert.False(check.Outcome());
         Assert.Equal(30, loop.Frames);
     }
 }

@@ -47,7 +47,7 @@ public class WebRequestTests
         for (int i = 0; i < row.WaitBases.Length; i++)
             Assert.InRange(_loop.Clock.Requested[i], row.WaitBases[i], 2 * row.WaitBases[i]);
         if (row.Failure is null)
-            Assert.Equal(new Reply(3), call.Result);
+            Assert.Equal(new Reply(3), call.Outcome());
         else
             Assert.IsType(row.Failure, call.Exception?.InnerException);
         if (row.Event is null)
@@ -131,7 +131,7 @@ public class WebRequestTests
         var call = _loop.Start(() => TransportUtils.Create(_loop, web).LoadJsonFromUrl<Reply>(Url));
         _loop.RunUntilIdle();
 
-        Assert.Equal(new Reply(9), call.Result);
+        Assert.Equal(new Reply(9), call.Outcome());
         Assert.Equal("GET", Assert.Single(web.Requests).Method);
     }
 }
