@@ -70,9 +70,3 @@ public sealed class LoopbackServer : IAsyncLifetime, IAsyncDisposable
         Port = Server.Port;
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class LoopbackCollection : ICollectionFixture<LoopbackServer>
-{
-    public const string Name = "transport loopback";
-}
