@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>
+/// Runs the layout of a UI subtree: fitters size their rects to what their content prefers, then groups place and size
+/// their children, from the top down. The layout runs by itself once a frame, after Update; views that need the
+/// result at once (to read sizes they just changed) call <see cref="ForceRebuildLayoutImmediate"/>.
+/// </summary>
+public static class LayoutRebuilder
+{
+    /// <summary>Lays out a rect and everything below it now.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Apply(root);
+    }
+
+    /// <summary>
+    /// The size a rect asks of the group it sits in: a layout element's preferred sizes where set, else what its own
+    /// group or fitter computes, else its current size.
+    /// </summary>
+    public static Vector2 PreferredSize(RectTransform rect)
+    {
+        var gameObject = rect.GameObject;
+        var size = Find<LayoutGroup>(gameObject) is { } group ? group.PreferredSize
+            : Find<ContentSizeFitter>(gameObject) is { } fitter ? fitter.FittedSize()
+            : rect.Rect.Size;
+        if (Find<LayoutElement>(gameObject) is { } element)
+        {
+            if (element.PreferredWidth >= 0f)
+                size.X = element.PreferredWidth;
+            if (element.PreferredHeight >= 0f)
+                size.Y = element.PreferredHeight;
+        }
+        return size;
+    }
+
+    /// <summary>The children a group arranges: active ones that do not ignore the layout, in hierarchy order.</summary>
+    internal static void CollectLayoutChildren(RectTransform parent, List<RectTransform> into)
+    {
+        into.Clear();
+        var children = parent._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform rect || !rect.GameObject.ActiveInHierarchy)
+                continue;
+            if (Find<LayoutElement>(rect.GameObject) is { IgnoreLayout: true })
+                continue;
+            into.Add(rect);
+        }
+    }
+
+    /// <summary>Places a child by its top-left corner, measured from the parent's top-left corner downwards.</summary>
+    internal static void SetChildRect(RectTransform child, float left, float top, Vector2 size)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        child.AnchorMin = topLeft;
+        child.AnchorMax = topLeft;
+        child.SizeDelta = size;
+        var pivot = child.Pivot;
+        child.AnchoredPosition = new Vector2(left + pivot.X * size.X, -(top + (1f - pivot.Y) * size.Y));
+    }
+
+    /// <summary>Sets a rect's size on one axis (0 is x, 1 is y) whatever its anchors are.</summary>
+    internal static void SetSizeWithCurrentAnchors(RectTransform rect, int axis, float size)
+    {
+        float parentSize = rect.Parent is RectTransform parent ? Component(parent.Rect.Size, axis) : 0f;
+        float anchorSpan = Component(rect.AnchorMax, axis) - Component(rect.AnchorMin, axis);
+        var sizeDelta = rect.SizeDelta;
+        if (axis == 0)
+            sizeDelta.X = size - parentSize * anchorSpan;
+        else
+            sizeDelta.Y = size - parentSize * anchorSpan;
+        rect.SizeDelta = sizeDelta;
+    }
+
+    /// <summary>How far across (x, from the left) and down (y, from the top) an anchor sits, 0..1.</summary>
+    internal static Vector2 AlignmentFactors(TextAnchor anchor)
+    {
+        int index = (int)anchor;
+        return new Vector2(index % 3 / 2f, index / 3 / 2f);
+    }
+
+    /// <summary>True when a controller is the one that starts the layout of its subtree each frame.</summary>
+    internal static bool IsLayoutRoot(Behaviour controller)
+    {
+        var own = controller.GameObject;
+        var components = own._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour && IsController(behaviour))
+                return behaviour == controller;
+        }
+        for (var node = own.Parent; node is not null; node = node.Parent)
+        {
+            if (Find<LayoutGroup>(node) is not null || Find<ContentSizeFitter>(node) is not null)
+                return false;
+        }
+        return true;
+    }
+
+    internal static float Component(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
+
+    private static bool IsController(Behaviour behaviour) =>
+        behaviour.IsActiveAndEnabled && behaviour is LayoutGroup or ContentSizeFitter;
+
+    // Walks the component list directly: the layout runs every frame over whole lists, so it allocates nothing.
+    internal static T? Find<T>(GameObject gameObject) where T : Behaviour
+    {
+        var components = gameObject._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T { IsActiveAndEnabled: true } found)
+                return found;
+        }
+        return null;
+    }
+
+    private static void Apply(RectTransform rect)
+    {
+        var gameObject = rect.GameObject;
+        if (!gameObject.ActiveInHierarchy)
+            return;
+        Find<ContentSizeFitter>(gameObject)?.Fit();
+        Find<LayoutGroup>(gameObject)?.Arrange();
+        var children = rect._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform child)
+                Apply(child);
+        }
+    }
+}
