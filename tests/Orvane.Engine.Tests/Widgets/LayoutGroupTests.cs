@@ -71,17 +71,21 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
-    public void Horizontal_ForceExpandWidth_SharesTheSpareWidth()
+    public void Horizontal_ForceExpandWidth_GivesPreferredWidthsPlusEvenSharesAndFollowsTheParent()
     {
         var (parent, children) = Build(Kind.Horizontal, TextAnchor.UpperLeft);
         ((HorizontalLayoutGroup)parent.GetComponent<LayoutGroup>()!).ChildForceExpandWidth = true;
+        children[0].AddComponent<LayoutElement>().PreferredWidth = 100;
+        _engine.Step();
 
-        LayoutRebuilder.ForceRebuildLayoutImmediate(parent.RectTransform);
-
-        float spare = (ParentWidth - Padding.Horizontal - 300 - 10) / 3f;
-        for (int i = 0; i < children.Count; i++)
-            Assert.Equal(ChildSizes[i].X + spare, children[i].RectTransform.Rect.Width, 0.001f);
+        // 470 across, 10 of spacing and 100 asked for: 120 spare for each child.
+        Assert.Equal([220f, 120f, 120f], children.ConvertAll(c => c.RectTransform.Rect.Width));
         Assert.Equal(ParentWidth - Padding.Right, children[2].RectTransform.ScreenRect.XMax - parent.RectTransform.ScreenRect.X, 0.001f);
+
+        parent.RectTransform.SizeDelta = new Vector2(230, ParentHeight);
+        _engine.Step();
+
+        Assert.Equal([130f, 30f, 30f], children.ConvertAll(c => c.RectTransform.Rect.Width));
     }
 
     [Fact]

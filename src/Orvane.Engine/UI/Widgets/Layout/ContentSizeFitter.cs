@@ -23,26 +23,27 @@ public sealed class ContentSizeFitter : Behaviour
     public FitMode VerticalFit { get; set; }
 
     /// <summary>The rect's size once fitted: the preferred size on fitted axes, the current size on the others.</summary>
-    public Vector2 FittedSize()
+    public Vector2 FittedSize() => FittedSize(new LayoutPass(), GameObject.RectTransform.Rect.Size);
+
+    /// <summary>The content's preferred size on fitted axes, <paramref name="otherwise"/> on the others.</summary>
+    internal Vector2 FittedSize(LayoutPass pass, Vector2 otherwise)
     {
-        var rect = GameObject.RectTransform;
-        var current = rect.Rect.Size;
-        Vector2? preferred = LayoutRebuilder.Find<LayoutGroup>(GameObject) is { } group ? group.PreferredSize
+        Vector2? preferred = LayoutRebuilder.Find<LayoutGroup>(GameObject) is { } group ? group.MeasuredSize(pass)
             : LayoutRebuilder.Find<Text>(GameObject) is { } text ? text.PreferredSize
             : null;
         if (preferred is not { } size)
-            return current;
+            return otherwise;
         return new Vector2(
-            HorizontalFit == FitMode.PreferredSize ? size.X : current.X,
-            VerticalFit == FitMode.PreferredSize ? size.Y : current.Y);
+            HorizontalFit == FitMode.PreferredSize ? size.X : otherwise.X,
+            VerticalFit == FitMode.PreferredSize ? size.Y : otherwise.Y);
     }
 
-    internal void Fit()
+    internal void Fit(LayoutPass pass)
     {
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained)
             return;
         var rect = GameObject.RectTransform;
-        var size = FittedSize();
+        var size = FittedSize(pass, rect.Rect.Size);
         if (HorizontalFit == FitMode.PreferredSize)
             LayoutRebuilder.SetSizeWithCurrentAnchors(rect, 0, size.X);
         if (VerticalFit == FitMode.PreferredSize)

@@ -30,17 +30,13 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
-    /// <inheritdoc />
-    public override Vector2 PreferredSize
+    private protected override Vector2 Measure(LayoutPass pass)
     {
-        get
-        {
-            var (columns, rows) = Shape(LayoutChildren().Count);
-            return BlockSize(columns, rows) + new Vector2(Padding.Horizontal, Padding.Vertical);
-        }
+        var (columns, rows) = Shape(LayoutChildren().Count);
+        return BlockSize(columns, rows) + new Vector2(Padding.Horizontal, Padding.Vertical);
     }
 
-    internal override void Arrange()
+    internal override void Arrange(LayoutPass pass)
     {
         var children = LayoutChildren();
         if (children.Count == 0)

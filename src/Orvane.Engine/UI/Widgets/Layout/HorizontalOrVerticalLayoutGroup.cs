@@ -2,9 +2,15 @@ using System.Numerics;
 
 namespace Orvane.Engine.UI;
 
-/// <summary>A row or a column of children with even spacing; it can stretch them across or along the rect.</summary>
+/// <summary>
+/// A row or a column of children with even spacing. On an axis it is told to stretch, the group sizes the children:
+/// across a row or column they fill the rect; along it each gets its preferred size (a layout element's, or its own
+/// group's) plus an even share of the spare room.
+/// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private readonly List<Vector2> _sizes = [];
+
     private protected HorizontalOrVerticalLayoutGroup()
     {
     }
@@ -12,39 +18,33 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>The gap between neighbouring children.</summary>
     public float Spacing { get; set; }
 
-    /// <summary>Stretches the children's widths: across a column, or sharing the spare width of a row.</summary>
+    /// <summary>Sizes the children's widths: filling a column, or sharing the width of a row.</summary>
     public bool ChildForceExpandWidth { get; set; }
 
-    /// <summary>Stretches the children's heights: across a row, or sharing the spare height of a column.</summary>
+    /// <summary>Sizes the children's heights: filling a row, or sharing the height of a column.</summary>
     public bool ChildForceExpandHeight { get; set; }
-
-    /// <inheritdoc />
-    public override Vector2 PreferredSize
-    {
-        get
-        {
-            int main = MainAxis, cross = 1 - main;
-            var children = LayoutChildren();
-            float along = 0f, across = 0f;
-            foreach (var child in children)
-            {
-                var size = LayoutRebuilder.PreferredSize(child);
-                along += LayoutRebuilder.Component(size, main);
-                across = MathF.Max(across, LayoutRebuilder.Component(size, cross));
-            }
-            along += Spacing * Math.Max(0, children.Count - 1);
-            var content = main == 0 ? new Vector2(along, across) : new Vector2(across, along);
-            return content + new Vector2(Padding.Horizontal, Padding.Vertical);
-        }
-    }
 
     /// <summary>0 for a row (children laid out along x), 1 for a column (along y, top to bottom).</summary>
     private protected abstract int MainAxis { get; }
 
-    internal override void Arrange()
+    private protected override Vector2 Measure(LayoutPass pass)
     {
         int main = MainAxis, cross = 1 - main;
-        var children = LayoutChildren();
+        var children = MeasureChildren(pass);
+        float along = Spacing * Math.Max(0, children.Count - 1), across = 0f;
+        foreach (var size in _sizes)
+        {
+            along += LayoutRebuilder.Component(size, main);
+            across = MathF.Max(across, LayoutRebuilder.Component(size, cross));
+        }
+        var content = main == 0 ? new Vector2(along, across) : new Vector2(across, along);
+        return content + new Vector2(Padding.Horizontal, Padding.Vertical);
+    }
+
+    internal override void Arrange(LayoutPass pass)
+    {
+        int main = MainAxis, cross = 1 - main;
+        var children = MeasureChildren(pass);
         if (children.Count == 0)
             return;
         var area = RectTransform.Rect.Size - new Vector2(Padding.Horizontal, Padding.Vertical);
@@ -55,23 +55,33 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         float areaMain = LayoutRebuilder.Component(area, main), areaCross = LayoutRebuilder.Component(area, cross);
 
         float total = Spacing * (children.Count - 1);
-        foreach (var child in children)
-            total += LayoutRebuilder.Component(LayoutRebuilder.PreferredSize(child), main);
+        foreach (var size in _sizes)
+            total += LayoutRebuilder.Component(size, main);
         float extra = expandMain ? MathF.Max(0f, areaMain - total) / children.Count : 0f;
         total += extra * children.Count;
 
         float position = LayoutRebuilder.Component(start, main) + (areaMain - total) * LayoutRebuilder.Component(align, main);
-        foreach (var child in children)
+        for (int i = 0; i < children.Count; i++)
         {
-            var preferred = LayoutRebuilder.PreferredSize(child);
+            var preferred = _sizes[i];
             float along = LayoutRebuilder.Component(preferred, main) + extra;
             float across = expandCross ? areaCross : LayoutRebuilder.Component(preferred, cross);
             float offset = LayoutRebuilder.Component(start, cross) + (areaCross - across) * LayoutRebuilder.Component(align, cross);
             if (main == 0)
-                LayoutRebuilder.SetChildRect(child, position, offset, new Vector2(along, across));
+                LayoutRebuilder.SetChildRect(children[i], position, offset, new Vector2(along, across));
             else
-                LayoutRebuilder.SetChildRect(child, offset, position, new Vector2(across, along));
+                LayoutRebuilder.SetChildRect(children[i], offset, position, new Vector2(across, along));
             position += along + Spacing;
         }
+    }
+
+    /// <summary>Collects the children and fills <see cref="_sizes"/> with what each asks for.</summary>
+    private List<RectTransform> MeasureChildren(LayoutPass pass)
+    {
+        var children = LayoutChildren();
+        _sizes.Clear();
+        foreach (var child in children)
+            _sizes.Add(LayoutRebuilder.PreferredSize(child, pass, ChildForceExpandWidth, ChildForceExpandHeight));
+        return children;
     }
 }

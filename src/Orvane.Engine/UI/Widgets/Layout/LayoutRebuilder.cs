@@ -13,19 +13,36 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Apply(root);
+        Apply(root, new LayoutPass());
     }
 
     /// <summary>
-    /// The size a rect asks of the group it sits in: a layout element's preferred sizes where set, else what its own
-    /// group or fitter computes, else its current size.
+    /// The size a rect asks of a group that leaves its size alone: a layout element's preferred sizes where set, else
+    /// what its own group or fitter computes, else its current size.
     /// </summary>
     public static Vector2 PreferredSize(RectTransform rect)
     {
+        ArgumentNullException.ThrowIfNull(rect);
+        return PreferredSize(rect, new LayoutPass(), controlWidth: false, controlHeight: false);
+    }
+
+    /// <summary>
+    /// The size a child asks of its group. On an axis the group stretches (controls), a plain child asks for nothing
+    /// and takes its share, so a stretched size is never mistaken for a wish and a list cannot grow by itself.
+    /// </summary>
+    internal static Vector2 PreferredSize(RectTransform rect, LayoutPass pass, bool controlWidth, bool controlHeight)
+    {
         var gameObject = rect.GameObject;
-        var size = Find<LayoutGroup>(gameObject) is { } group ? group.PreferredSize
-            : Find<ContentSizeFitter>(gameObject) is { } fitter ? fitter.FittedSize()
-            : rect.Rect.Size;
+        var current = rect.Rect.Size;
+        Vector2 size;
+        if (Find<LayoutGroup>(gameObject) is { } group)
+            size = group.MeasuredSize(pass);
+        else
+        {
+            size = new Vector2(controlWidth ? 0f : current.X, controlHeight ? 0f : current.Y);
+            if (Find<ContentSizeFitter>(gameObject) is { } fitter)
+                size = fitter.FittedSize(pass, size);
+        }
         if (Find<LayoutElement>(gameObject) is { } element)
         {
             if (element.PreferredWidth >= 0f)
@@ -90,7 +107,12 @@ public static class LayoutRebuilder
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour behaviour && IsController(behaviour))
-                return behaviour == controller;
+            {
+                // One controller of an object starts the run; the others are reached by it.
+                if (behaviour != controller)
+                    return false;
+                break;
+            }
         }
         for (var node = own.Parent; node is not null; node = node.Parent)
         {
@@ -117,18 +139,18 @@ public static class LayoutRebuilder
         return null;
     }
 
-    private static void Apply(RectTransform rect)
+    private static void Apply(RectTransform rect, LayoutPass pass)
     {
         var gameObject = rect.GameObject;
         if (!gameObject.ActiveInHierarchy)
             return;
-        Find<ContentSizeFitter>(gameObject)?.Fit();
-        Find<LayoutGroup>(gameObject)?.Arrange();
+        Find<ContentSizeFitter>(gameObject)?.Fit(pass);
+        Find<LayoutGroup>(gameObject)?.Arrange(pass);
         var children = rect._children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child)
-                Apply(child);
+                Apply(child, pass);
         }
     }
 }
