@@ -1,5 +1,7 @@
 using Orvane.Engine;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Raylib;
+using Orvane.Engine.Raylib.Audio;
 using Orvane.Engine.Rendering;
 
 namespace Orvane.Desktop;
@@ -29,6 +31,8 @@ internal static class DesktopApp
         }
 
         using var host = new GameHost(backend);
+        if (!options.Headless)
+            host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
         using var stop = StopOnCtrlC(backend as HeadlessBackend);
         if (options.Gallery is { } gallery)
             Galleries.Open(host, gallery);
