@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.Particles;
+using Orvane.Engine.Tweening;
 using Orvane.Engine.UI;
 
 namespace Orvane.Desktop;
@@ -21,10 +23,23 @@ internal static partial class EngineGallery
     private const float Percent = 100f;
     private const float CaptionGap = 10f;
     private const float CaptionLines = 1.5f;
+    private const float PulseScale = 1.08f;
+    private const float PulseSeconds = 0.6f;
+    private const int Forever = -1;
+    public const int BurstCount = 40;
+    private const float BurstLifetime = 1.2f;
+    private const float BurstInterval = 0.8f;
+    private const float BurstGravity = 900f;
+    private const float SparkSize = 30f;
+    private const float SparkEndAlpha = 0.4f;
+    private const float SparkEndScale = 0.5f;
+    private const int BurstSeed = 7;
 
     private static readonly Color Accent = new(60, 170, 90);
     private static readonly Color Hint = new(140, 140, 150);
     private static readonly Color Track = new(200, 196, 186);
+    private static readonly Color Spark = new(255, 196, 40);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private static void BuildToggle(GameObject canvas)
     {
@@ -77,12 +92,35 @@ internal static partial class EngineGallery
     private static void BuildButton(GameObject canvas)
     {
         var button = Place(canvas, "Button", ButtonArea);
-        button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        button.RectTransform.Pivot = Centre;
         button.RectTransform.AnchoredPosition = ButtonArea.Center;
         button.AddComponent<Image>().Color = Accent;
-        button.AddComponent<Button>();
         var label = StretchedLabel(button, "Label", ButtonText, BodySize);
         label.Color = Light;
+        button.Transform.DoScale(PulseScale, PulseSeconds).SetEase(Ease.InOutSine).SetLoops(Forever, LoopType.Yoyo);
+
+        var burst = BuildBurst(canvas);
+        button.AddComponent<Button>().OnClick.AddListener(burst.Emit);
+        // A burst now and then, so the screen shows particles without a click too.
+        canvas.Host.Tweens.Sequence().AppendCallback(burst.Emit).AppendInterval(BurstInterval)
+            .SetLoops(Forever).SetLink(burst.GameObject);
+    }
+
+    private static ParticleBurst BuildBurst(GameObject canvas)
+    {
+        var emitter = Place(canvas, "Burst", ButtonArea);
+        emitter.RectTransform.Pivot = Centre;
+        emitter.RectTransform.AnchoredPosition = ButtonArea.Center;
+        var burst = emitter.AddComponent<ParticleBurst>();
+        burst.Count = BurstCount;
+        burst.Lifetime = BurstLifetime;
+        burst.Gravity = new Vector3(0f, -BurstGravity, 0f);
+        burst.StartColor = Spark;
+        burst.EndColor = Spark.WithAlpha(SparkEndAlpha);
+        burst.StartSize = SparkSize;
+        burst.EndSize = SparkSize * SparkEndScale;
+        burst.Random = new Random(BurstSeed);
+        return burst;
     }
 
     private static string PercentText(float value) =>

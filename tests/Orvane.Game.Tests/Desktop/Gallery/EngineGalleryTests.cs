@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Desktop;
 using Orvane.Engine;
+using Orvane.Engine.Particles;
 using Orvane.Engine.Rendering;
 
 namespace Orvane.Game.Tests.Desktop.Gallery;
@@ -43,7 +44,27 @@ public sealed class EngineGalleryTests : IDisposable
         Assert.Contains("Music", Texts);
         Assert.Contains("60%", Texts);
         Assert.Contains(EngineGallery.ButtonText, Texts);
+        Assert.Contains(_backend.LastFrame.Triangles, t => t.Vertices.Length > 0);
         Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Button_PulsesAndATapSetsOffABurst()
+    {
+        var button = _host.Find("Canvas/Button")!;
+        var burst = _host.Find("Canvas/Burst")!.GetComponent<ParticleBurst>()!;
+        float scale = button.Transform.LocalScale.X;
+        _host.StepFrames(12, Frame);
+        Assert.NotEqual(scale, button.Transform.LocalScale.X);
+
+        int alive = burst.AliveCount;
+        _backend.PointerPosition = button.RectTransform.ScreenRect.Center;
+        _backend.PointerHeld = true;
+        _host.Step(Frame);
+        _backend.PointerHeld = false;
+        _host.Step(Frame);
+
+        Assert.Equal(alive + EngineGallery.BurstCount, burst.AliveCount);
     }
 
     [Fact]
