@@ -18,6 +18,7 @@ internal static partial class EngineGallery
     private const float DotSide = 28f;
     private const float DotSpacing = 24f;
     private const float PagePictureSide = 300f;
+    private const float PageInset = 64f;
 
     private static readonly string[] ItemSprites = ["coin", "gem", "chest", "card", "ticket", "star", "gift", "heart"];
     private static readonly Color RowColor = new(250, 246, 236);
@@ -84,9 +85,9 @@ internal static partial class EngineGallery
         {
             var page = Place(content.GameObject, PageText(i), new Rect(0f, 0f, PagerArea.Width, PagerArea.Height));
             page.AddComponent<Image>().Color = PageColor(i);
-            var picture = Place(page, "Picture", new Rect((PagerArea.Width - PagePictureSide) / 2f, PagerArea.Height - PagePictureSide - RowPadding * 4, PagePictureSide, PagePictureSide));
+            var picture = Place(page, "Picture", new Rect((PagerArea.Width - PagePictureSide) / 2f, PagerArea.Height - PagePictureSide - PageInset, PagePictureSide, PagePictureSide));
             picture.AddComponent<Image>().Sprite = sprites.Get($"page_{ItemSprites[i]}");
-            Label(page, "Caption", PageText(i), new Rect(0f, RowPadding * 4, PagerArea.Width, RowHeight), BodySize, HorizontalAlign.Center);
+            Label(page, "Caption", PageText(i), new Rect(0f, PageInset, PagerArea.Width, RowHeight), BodySize, HorizontalAlign.Center);
         }
 
         var pager = view.AddComponent<PagedScroller>();

@@ -95,8 +95,11 @@ public static class LayoutRebuilder
     /// <summary>How far across (x, from the left) and down (y, from the top) an anchor sits, 0..1.</summary>
     internal static Vector2 AlignmentFactors(TextAnchor anchor)
     {
+        // The anchors run in rows of three: left, centre, right; upper, middle, lower.
+        const int perRow = 3;
+        const float steps = perRow - 1;
         int index = (int)anchor;
-        return new Vector2(index % 3 / 2f, index / 3 / 2f);
+        return new Vector2(index % perRow / steps, index / perRow / steps);
     }
 
     /// <summary>True when a controller is the one that starts the layout of its subtree each frame.</summary>

@@ -26,6 +26,9 @@ public sealed partial class ScrollRect : Behaviour
     // Content no more than this much larger than the view does not scroll.
     private const float SizeTolerance = 0.001f;
 
+    // A pivot this far across sits in the middle of its rect.
+    private const float MiddlePivot = 0.5f;
+
     private Bounds _viewBounds;
     private Bounds _contentBounds;
     private Bounds _previousViewBounds;
@@ -162,12 +165,12 @@ public sealed partial class ScrollRect : Behaviour
         var pivot = Content.Pivot;
         if (excess.X > 0f)
         {
-            centre.X -= excess.X * (pivot.X - 0.5f);
+            centre.X -= excess.X * (pivot.X - MiddlePivot);
             size.X = _viewBounds.Size.X;
         }
         if (excess.Y > 0f)
         {
-            centre.Y -= excess.Y * (pivot.Y - 0.5f);
+            centre.Y -= excess.Y * (pivot.Y - MiddlePivot);
             size.Y = _viewBounds.Size.Y;
         }
         _contentBounds = new Bounds(centre - size / 2f, centre + size / 2f);
