@@ -1,0 +1,20 @@
+using System.Runtime.ExceptionServices;
+using Orvane.Engine;
+
+namespace Orvane.Vireo;
+
+/// <summary>Runs flows nobody awaits without losing their failures: they reach the host's unhandled-exception report.</summary>
+public static class DetachedTask
+{
+    /// <summary>Lets the task run on; a failure is rethrown on the main thread, where the host reports it.</summary>
+    public static void Forget(this Task task, GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ArgumentNullException.ThrowIfNull(host);
+        if (task.IsCompletedSuccessfully)
+            return;
+        task.ContinueWith(
+            done => host.Post(() => ExceptionDispatchInfo.Throw(done.Exception!.GetBaseException())),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    }
+}
