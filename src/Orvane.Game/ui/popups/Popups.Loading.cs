@@ -106,7 +106,9 @@ public sealed partial class Popups
             return await WithLoader(task);
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
         var delay = Host.DelayUnscaled(grace, cancel.Token);
-        if (await Task.WhenAny(task, delay) == task)
+        // Checked on the frame clock, so whichever ends first is decided on the main thread, frame by frame.
+        await WaitUntil(() => task.IsCompleted || delay.IsCompleted);
+        if (task.IsCompleted)
         {
             cancel.Cancel();
             return await task;
