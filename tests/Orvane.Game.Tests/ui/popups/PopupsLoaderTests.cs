@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.Transport.Support;
 using Orvane.Game.Tests.Ui.Popups.Support;
 using Orvane.Vireo;
 
@@ -115,7 +116,7 @@ public sealed class PopupsLoaderTests : IDisposable
         bare.Frames(5);
 
         Assert.True(call.IsCompletedSuccessfully);
-        Assert.Equal(7, value.Result);
+        Assert.Equal(7, value.Outcome());
         Assert.Equal(0, bare.Queue.loaderPopupRequests);
         Assert.All(bare.QualityEvents, e => Assert.Equal("loading_popup_failed", e["event"]));
     }
@@ -133,8 +134,8 @@ public sealed class PopupsLoaderTests : IDisposable
         _host.Frames(5);
 
         Assert.Equal(1, builds);
-        Assert.Same(first.Result, second.Result);
-        Assert.False(first.Result!.GameObject.ActiveSelf);
+        Assert.Same(first.Outcome(), second.Outcome());
+        Assert.False(first.Outcome()!.GameObject.ActiveSelf);
         Assert.Equal("x", Assert.Single(added, p => p.id == "x").id);
     }
 
@@ -147,7 +148,7 @@ public sealed class PopupsLoaderTests : IDisposable
         var found = _host.Queue.FindAsync("known");
 
         Assert.True(found.IsCompletedSuccessfully);
-        Assert.Same(known, found.Result);
+        Assert.Same(known, found.Outcome());
         Assert.Equal(0, _host.Queue.loaderPopupRequests);
         Assert.DoesNotContain(_host.Queue.popUps, p => p.id == Vireo.Popups.LOADING_POPUP_ID);
     }
@@ -166,7 +167,7 @@ public sealed class PopupsLoaderTests : IDisposable
     {
         var load = _host.Start(() => _host.Queue.GetPopupFromAssetStore(Vireo.Popups.LOADING_POPUP_ID, null));
         _host.Frames(1);
-        var loader = load.Result!;
+        var loader = load.Outcome()!;
         loader.GameObject.AddComponent<VisibilityProbe>().Changed = shown => _loaderLog.Add(shown ? "shown" : "hidden");
         return loader;
     }
