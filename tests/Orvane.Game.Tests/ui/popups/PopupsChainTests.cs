@@ -173,6 +173,38 @@ public sealed class PopupsChainTests : IDisposable
         Assert.Single(_host.Errors);
     }
 
+    [Fact]
+    public void Chain_FromContentFile_RunsItsPredicatesInOrder()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"popup_chains_{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """
+            { "chains": [ { "type": "FacebookBadge", "beforeStartDelay": 0.2, "predicates": [ "first", "second" ] } ] }
+            """);
+        try
+        {
+            _host.Queue.events = PopupChainConfig.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        _predicates.Add("first", new ScriptedPredicate("first", 0, _log)).Add("second", new ScriptedPredicate("second", 0, _log));
+
+        var chain = _host.Start(() => _host.Queue.ActivatePopupsFromEvent(EventType.FacebookBadge, null, ""));
+        Assert.Equal(["start FacebookBadge"], _log);
+        _host.Frames(3);
+
+        Assert.True(chain.IsCompletedSuccessfully);
+        Assert.Equal(["start FacebookBadge", "exec first", "exec second", "end FacebookBadge"], _log);
+    }
+
+    [Fact]
+    public void ChainConfig_ShippedFile_ReadsAndUnknownEventFailsClearly()
+    {
+        Assert.Contains(PopupChainConfig.Load(PopupChainConfig.DefaultPath), chain => chain.type == EventType.AppLoad);
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => PopupChainConfig.Read("""{ "chains": [ { "type": "NoSuchEvent" } ] }"""));
+    }
+
     private void Configure(EventType type, float startDelay, params (string Name, PredicateRender Predicate)[] predicates)
     {
         foreach (var (name, predicate) in predicates)
