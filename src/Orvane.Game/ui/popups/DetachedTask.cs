@@ -11,10 +11,20 @@ public static class DetachedTask
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(host);
-        if (task.IsCompletedSuccessfully)
-            return;
-        task.ContinueWith(
-            done => host.Post(() => ExceptionDispatchInfo.Throw(done.Exception!.GetBaseException())),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        if (!task.IsCompletedSuccessfully)
+            _ = Observe(task, host);
+    }
+
+    // Awaited where the flow was started, so the report comes back on the main thread, frame by frame.
+    private static async Task Observe(Task task, GameHost host)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception exception)
+        {
+            host.Post(() => ExceptionDispatchInfo.Throw(exception));
+        }
     }
 }
