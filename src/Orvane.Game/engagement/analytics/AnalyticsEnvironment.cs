@@ -1,0 +1,7 @@
+using Orvane.Platform.Device;
+using Orvane.Platform.Preferences;
+
+namespace Orvane.Tessary;
+
+/// <summary>The device services and app facts the analytics pipeline reads at each initialisation.</summary>
+public sealed record AnalyticsEnvironment(IDeviceInfo Device, IPreferenceStore Preferences, string AppVersion);
