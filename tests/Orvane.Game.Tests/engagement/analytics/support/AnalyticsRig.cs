@@ -11,6 +11,7 @@ public sealed class AnalyticsRig : IDisposable
     public const string AppVersion = "1.4.0";
 
     private readonly TempFolder _folder = new();
+    private int _sent;
 
     public AnalyticsRig(FakePlayer? player = null, TimeZoneInfo? zone = null, string? applePlayerId = null)
     {
@@ -47,11 +48,11 @@ public sealed class AnalyticsRig : IDisposable
         return payload;
     }
 
-    /// <summary>Sends the payloads and runs the main-thread work they queued.</summary>
+    /// <summary>Sends payloads numbered in "n" across the rig's life, then runs the main-thread work they queued.</summary>
     public void Send(int count, string table = "quality")
     {
         for (int i = 0; i < count; i++)
-            Manager.SendEvent(Payload(table, "probe", ("n", i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            Manager.SendEvent(Payload(table, "probe", ("n", (_sent++).ToString(System.Globalization.CultureInfo.InvariantCulture))));
         Dispatcher.RunPending();
     }
 
