@@ -1,0 +1,50 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Orvane.LocalServer.Json;
+
+namespace Orvane.LocalServer.Api;
+
+/// <summary>Writes the game server's JSON replies and error bodies.</summary>
+public static class ApiReplies
+{
+    private const string JsonContentType = "application/json";
+    private static readonly byte[] EmptyObject = "{}"u8.ToArray();
+
+    /// <summary>Writes a 200 reply built by the callback.</summary>
+    public static Task WriteAsync(HttpContext context, Action<Utf8JsonWriter> write) =>
+        WriteAsync(context, StatusCodes.Status200OK, write);
+
+    /// <summary>Writes a reply with the given status built by the callback.</summary>
+    public static async Task WriteAsync(HttpContext context, int status, Action<Utf8JsonWriter> write)
+    {
+        var body = JsonText.Build(write);
+        context.Response.StatusCode = status;
+        context.Response.ContentType = JsonContentType;
+        context.Response.ContentLength = body.Length;
+        await context.Response.Body.WriteAsync(body, context.RequestAborted);
+    }
+
+    /// <summary>Writes the empty object reply that calls without a result get.</summary>
+    public static async Task WriteEmptyAsync(HttpContext context)
+    {
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = JsonContentType;
+        context.Response.ContentLength = EmptyObject.Length;
+        await context.Response.Body.WriteAsync(EmptyObject, context.RequestAborted);
+    }
+
+    /// <summary>Writes <c>{"code","message","error"}</c> with the HTTP status of the code.</summary>
+    public static Task WriteErrorAsync(HttpContext context, GrpcCode code, string message) =>
+        WriteAsync(context, GrpcStatusMap.ToHttpStatus(code), writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("error", message);
+            writer.WriteNumber("code", (int)code);
+            writer.WriteString("message", message);
+            writer.WriteEndObject();
+        });
+
+    /// <summary>Writes a refusal raised by a handler.</summary>
+    public static Task WriteErrorAsync(HttpContext context, ApiException error) =>
+        WriteErrorAsync(context, error.Code, error.Message);
+}

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Orvane.LocalServer.Json;
+
+namespace Orvane.LocalServer.Api;
+
+/// <summary>Reads raw request bodies: the client sends JSON without a Content-Type, so no framework binding is used.</summary>
+public static class RequestBody
+{
+    private const int InitialBufferSize = 1024;
+
+    /// <summary>Reads the whole body as bytes.</summary>
+    public static async Task<byte[]> ReadBytesAsync(HttpContext context)
+    {
+        var declared = context.Request.ContentLength;
+        using var buffer = new MemoryStream(declared is > 0 and < int.MaxValue ? (int)declared.Value : InitialBufferSize);
+        await context.Request.Body.CopyToAsync(buffer, context.RequestAborted);
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads the body as a JSON object; an empty body reads as <c>{}</c>, anything else that is not an object is a 400.</summary>
+    public static async Task<JsonDocument> ReadObjectAsync(HttpContext context)
+    {
+        var bytes = await ReadBytesAsync(context);
+        if (bytes.Length == 0)
+        {
+            return JsonDocument.Parse("{}");
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, JsonText.StrictDocument);
+        }
+        catch (JsonException)
+        {
+            throw ApiException.InvalidArgument("Request body is not valid JSON.");
+        }
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            document.Dispose();
+            throw ApiException.InvalidArgument("Request body must be a JSON object.");
+        }
+        return document;
+    }
+
+    /// <summary>An optional string member of a request object; a member of another type is a 400.</summary>
+    public static string? OptionalString(JsonElement body, string name)
+    {
+        if (!body.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw ApiException.InvalidArgument($"Field '{name}' must be a string.");
+        }
+        return value.GetString();
+    }
+
+    /// <summary>The optional <c>vars</c> map of an authentication or refresh body.</summary>
+    public static Dictionary<string, string>? OptionalVars(JsonElement body)
+    {
+        if (!body.TryGetProperty("vars", out var vars) || vars.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+        if (!JsonText.TryReadStringMap(vars, out var map))
+        {
+            throw ApiException.InvalidArgument("Field 'vars' must map strings to strings.");
+        }
+        return map;
+    }
+
+    /// <summary>A boolean query option written as <c>true</c>/<c>false</c>; absent gives the default, anything else is a 400.</summary>
+    public static bool QueryFlag(HttpContext context, string name, bool defaultValue)
+    {
+        var text = context.Request.Query[name].ToString();
+        if (text.Length == 0)
+        {
+            return defaultValue;
+        }
+        return bool.TryParse(text, out var value)
+            ? value
+            : throw ApiException.InvalidArgument($"Query option '{name}' must be true or false.");
+    }
+}

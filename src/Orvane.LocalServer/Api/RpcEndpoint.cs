@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Json;
+
+namespace Orvane.LocalServer.Api;
+
+/// <summary>
+/// Remote procedure calls at "/v2/rpc/{id}": the POST body is a JSON string holding the payload
+/// (a GET has none); the reply is <c>{"id","payload"}</c>.
+/// </summary>
+internal static class RpcEndpoint
+{
+    public static async Task HandleAsync(HttpContext http, ServerServices server)
+    {
+        var id = (string)http.Request.RouteValues["id"]!;
+        CallInfo.Set(http, "rpc " + id);
+        if (BearerTokenMissing(http) && http.Request.Query.ContainsKey("http_key"))
+        {
+            throw ApiException.Unauthenticated("RPC by http key is not available here; sign in for a session.");
+        }
+        var identity = ApiEndpoint.Authenticate(http, server);
+        var payload = HttpMethods.IsPost(http.Request.Method) ? await ReadPayloadAsync(http) : string.Empty;
+        if (!server.Rpcs.TryGet(id, out var handler))
+        {
+            throw ApiException.NotFound("RPC function not found");
+        }
+
+        await using var context = new RpcContext(server, identity, id, http.RequestAborted);
+        var reply = await handler(context, payload);
+        await context.CompleteAsync();
+        await ApiReplies.WriteAsync(http, writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("id", id);
+            writer.WriteString("payload", reply);
+            writer.WriteEndObject();
+        });
+    }
+
+    private static bool BearerTokenMissing(HttpContext http) => Sessions.BearerToken.Read(http) is null;
+
+    private static async Task<string> ReadPayloadAsync(HttpContext http)
+    {
+        var body = await RequestBody.ReadBytesAsync(http);
+        if (body.Length == 0)
+        {
+            return string.Empty;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(body, JsonText.StrictDocument);
+            if (document.RootElement.ValueKind == JsonValueKind.String)
+            {
+                return document.RootElement.GetString()!;
+            }
+        }
+        catch (JsonException)
+        {
+            // Answered below like any other body that is not a JSON string.
+        }
+        throw ApiException.InvalidArgument("The RPC body must be a JSON string holding the payload.");
+    }
+}

@@ -1,0 +1,12 @@
+using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Sessions;
+
+namespace Orvane.LocalServer.Calls;
+
+/// <summary>The context of one remote procedure call.</summary>
+public sealed class RpcContext(ServerServices server, SessionIdentity caller, string rpcId, CancellationToken aborted)
+    : CallContext(server, caller, rpcId, aborted)
+{
+    /// <summary>The RPC id as the client sent it.</summary>
+    public string RpcId => CallName;
+}

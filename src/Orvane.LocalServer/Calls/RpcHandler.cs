@@ -1,0 +1,4 @@
+namespace Orvane.LocalServer.Calls;
+
+/// <summary>Handles one remote procedure call: the payload text in, the reply payload text out. Refusals are <see cref="Api.ApiException"/>s.</summary>
+public delegate ValueTask<string> RpcHandler(RpcContext context, string payload);

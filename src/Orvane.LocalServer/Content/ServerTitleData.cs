@@ -1,0 +1,52 @@
+using System.Text.Json;
+
+namespace Orvane.LocalServer.Content;
+
+/// <summary>
+/// Title data, key to text. In the file a string value is the text itself and any other value is
+/// kept as its JSON text; a string that starts like JSON must parse as JSON.
+/// </summary>
+public sealed class ServerTitleData(IReadOnlyDictionary<string, string> values)
+{
+    /// <summary>The file under the content folder.</summary>
+    public const string FileName = "title_data.json";
+
+    /// <summary>Every key and its text.</summary>
+    public IReadOnlyDictionary<string, string> Values { get; } = values;
+
+    /// <summary>The text under a key.</summary>
+    public bool TryGet(string key, out string text) => Values.TryGetValue(key, out text!);
+
+    internal static ServerTitleData Load(ContentFile file)
+    {
+        var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var member in file.UniqueMembers(file.RootObject(), string.Empty))
+        {
+            if (member.Name.Trim().Length == 0)
+            {
+                throw file.Error(member.Name, "a title data key must not be empty");
+            }
+            values[member.Name] = member.Value.ValueKind == JsonValueKind.String
+                ? CheckedText(file, member.Name, member.Value.GetString()!)
+                : member.Value.GetRawText();
+        }
+        return new ServerTitleData(values);
+    }
+
+    private static string CheckedText(ContentFile file, string key, string text)
+    {
+        var trimmed = text.TrimStart();
+        if (trimmed.StartsWith('{') || trimmed.StartsWith('['))
+        {
+            try
+            {
+                using var _ = JsonDocument.Parse(text);
+            }
+            catch (JsonException error)
+            {
+                throw file.Error(key, $"the text looks like JSON but does not parse: {error.Message}");
+            }
+        }
+        return text;
+    }
+}

@@ -1,0 +1,57 @@
+using Microsoft.Extensions.Logging;
+using Orvane.LocalServer.AccountService;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Matches;
+using Orvane.LocalServer.Realtime;
+using Orvane.LocalServer.Sessions;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Hosting;
+
+/// <summary>Everything the running server is made of, for handlers, routes and tests.</summary>
+public sealed class ServerServices
+{
+    /// <summary>The options the server was started with.</summary>
+    public required LocalServerOptions Options { get; init; }
+
+    /// <summary>The server clock.</summary>
+    public required TimeProvider Clock { get; init; }
+
+    /// <summary>The store.</summary>
+    public required ServerDatabase Database { get; init; }
+
+    /// <summary>Game-server session tokens.</summary>
+    public required SessionTokens Sessions { get; init; }
+
+    /// <summary>The sign-in stand-in's Facebook and Apple tokens.</summary>
+    public required SocialTokens SocialTokens { get; init; }
+
+    /// <summary>The player-account service's session tickets.</summary>
+    public required AccountTickets AccountTickets { get; init; }
+
+    /// <summary>The content loaded at start.</summary>
+    public required ServerContent Content { get; init; }
+
+    /// <summary>The remote procedure calls.</summary>
+    public required RpcRegistry Rpcs { get; init; }
+
+    /// <summary>The player-account service's operations.</summary>
+    public required AccountOperationRegistry AccountOperations { get; init; }
+
+    /// <summary>The running matches.</summary>
+    public required MatchRegistry Matches { get; init; }
+
+    /// <summary>The open sockets.</summary>
+    public required RealtimeHub Realtime { get; init; }
+
+    /// <summary>Stored and live notifications.</summary>
+    public required NotificationService Notifications { get; init; }
+
+    /// <summary>Seeded randomness per player.</summary>
+    public required PlayerRandom Random { get; init; }
+
+    internal ServerKeyCheck ServerKey { get; init; } = null!;
+
+    internal ILoggerFactory LoggerFactory { get; init; } = null!;
+}

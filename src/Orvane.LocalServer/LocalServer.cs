@@ -1,0 +1,138 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Orvane.LocalServer.AccountService;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Matches;
+using Orvane.LocalServer.Modules;
+using Orvane.LocalServer.Realtime;
+using Orvane.LocalServer.Sessions;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer;
+
+/// <summary>Starts the local game server and player-account service on loopback, in this process.</summary>
+public static class LocalServer
+{
+    private const string FrameworkLogCategory = "Microsoft";
+
+    // Sockets get a Close frame at shutdown; one whose client never answers is cut off after this.
+    private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>Loads content, opens the store and starts listening on 127.0.0.1. Bad content throws <see cref="ContentException"/>.</summary>
+    public static async Task<LocalServerHandle> StartAsync(LocalServerOptions options, CancellationToken cancellation = default)
+    {
+        options.Validate();
+        var modules = new ServerModuleBuilder();
+        modules.Content.Add(ServerTitleData.FileName, ServerTitleData.Load);
+        modules.Content.Add(ServerCatalogue.FileName, ServerCatalogue.Load);
+        foreach (var module in options.Modules)
+        {
+            module.Register(modules);
+        }
+        modules.Rpcs.Freeze();
+        var content = modules.Content.Load(options.ContentFolder);
+
+        Directory.CreateDirectory(options.DataFolder);
+        var secret = SessionSecret.LoadOrCreate(options.DataFolder);
+        var database = ServerDatabase.Open(options.DataFolder, options.Clock);
+        var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
+        WebApplication? app = null;
+        try
+        {
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+            builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+            {
+                kestrel.AddServerHeader = false;
+                kestrel.Listen(IPAddress.Loopback, options.Port);
+            });
+            builder.Services.AddRoutingCore();
+            builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+            builder.Services.AddSingleton(loggerFactory);
+            var services = await CreateServicesAsync(options, modules, content, secret, database, loggerFactory, cancellation);
+            builder.Services.AddSingleton(services);
+
+            app = builder.Build();
+            app.UseWebSockets();
+            app.UseRouting();
+            app.UseMiddleware<CallLogMiddleware>();
+            ServerRoutes.Map(app, modules.Routes);
+            await app.StartAsync(cancellation);
+            return new LocalServerHandle(app, services, BoundPort(app));
+        }
+        catch
+        {
+            if (app is not null)
+            {
+                await app.DisposeAsync();
+            }
+            await database.DisposeAsync();
+            loggerFactory.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<ServerServices> CreateServicesAsync(LocalServerOptions options, ServerModuleBuilder modules,
+        ServerContent content, byte[] secret, ServerDatabase database, ILoggerFactory loggerFactory, CancellationToken cancellation)
+    {
+        var clock = options.Clock;
+        var revocations = new TokenRevocations();
+        foreach (var (tokenId, expireTime) in await database.RunAsync(store => store.Sessions.Prune(), cancellation))
+        {
+            revocations.Add(tokenId, expireTime);
+        }
+        var realtime = new RealtimeHub();
+        var random = new PlayerRandom(options.Seed);
+        var notifications = new NotificationService(database, realtime, clock);
+        var matchServices = new MatchServices(realtime, database, content, random, notifications, clock,
+            loggerFactory.CreateLogger<MatchRegistry>());
+        return new ServerServices
+        {
+            Options = options,
+            Clock = clock,
+            Database = database,
+            Sessions = new SessionTokens(secret, clock, options.SessionLifetime, options.RefreshLifetime, revocations),
+            SocialTokens = new SocialTokens(secret, clock),
+            AccountTickets = new AccountTickets(secret, clock, options.SessionLifetime),
+            Content = content,
+            Rpcs = modules.Rpcs,
+            AccountOperations = modules.AccountOperations,
+            Matches = new MatchRegistry(modules.MatchModules, matchServices),
+            Realtime = realtime,
+            Notifications = notifications,
+            Random = random,
+            ServerKey = new ServerKeyCheck(options.ServerKey),
+            LoggerFactory = loggerFactory,
+        };
+    }
+
+    private static void ConfigureLogging(ILoggingBuilder logging, LocalServerOptions options)
+    {
+        logging.ClearProviders();
+        logging.AddFilter(FrameworkLogCategory, LogLevel.Warning);
+        if (options.ConfigureLogging is { } configure)
+        {
+            configure(logging);
+            return;
+        }
+        logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = "HH:mm:ss ";
+        });
+    }
+
+    private static int BoundPort(WebApplication app)
+    {
+        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+        return new Uri(address).Port;
+    }
+}

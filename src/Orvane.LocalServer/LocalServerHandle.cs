@@ -1,0 +1,51 @@
+using Microsoft.AspNetCore.Builder;
+using Orvane.LocalServer.Hosting;
+
+namespace Orvane.LocalServer;
+
+/// <summary>A running local server: where it listens, its services, and how to stop it.</summary>
+public sealed class LocalServerHandle : IAsyncDisposable
+{
+    private const string StoppingDescription = "server stopping";
+
+    private readonly WebApplication _app;
+    private int _stopped;
+
+    internal LocalServerHandle(WebApplication app, ServerServices services, int port)
+    {
+        _app = app;
+        Services = services;
+        Port = port;
+        BaseAddress = new Uri($"http://127.0.0.1:{port}");
+    }
+
+    /// <summary>The loopback port the server listens on.</summary>
+    public int Port { get; }
+
+    /// <summary>The address clients use, e.g. http://127.0.0.1:7350.</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The server key clients must send.</summary>
+    public string ServerKey => Services.Options.ServerKey;
+
+    /// <summary>The server's services: store, sessions, notifications, matches, content.</summary>
+    public ServerServices Services { get; }
+
+    /// <summary>Ends matches (op code 137), closes sockets, stops listening and closes the store.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0)
+        {
+            return;
+        }
+        await Services.Matches.StopAllAsync();
+        Services.Realtime.CloseAll(StoppingDescription);
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+        await Services.Database.DisposeAsync();
+        Services.LoggerFactory.Dispose();
+    }
+
+    /// <summary>Stops the server.</summary>
+    public async ValueTask DisposeAsync() => await StopAsync();
+}

@@ -1,0 +1,9 @@
+namespace Orvane.LocalServer.Matches;
+
+/// <summary>Data a player sent to a match.</summary>
+/// <param name="Sender">Who sent it.</param>
+/// <param name="OpCode">The op code.</param>
+/// <param name="Data">The bytes.</param>
+/// <param name="Reliable">The client's reliable flag.</param>
+/// <param name="Targets">The presences the sender addressed; empty means the whole match.</param>
+public sealed record MatchMessage(MatchPresence Sender, long OpCode, byte[] Data, bool Reliable, IReadOnlyList<MatchPresence> Targets);

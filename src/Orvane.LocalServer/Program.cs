@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Runtime.InteropServices;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Settings;
+
+namespace Orvane.LocalServer;
+
+/// <summary>The standalone server: parses settings, starts, and runs until Ctrl+C or SIGTERM.</summary>
+internal static class Program
+{
+    private const int ExitFailure = 1;
+    private const int ExitUsage = 2;
+
+    public static async Task<int> Main(string[] args)
+    {
+        var environment = Environment.GetEnvironmentVariables().Cast<DictionaryEntry>()
+            .ToDictionary(e => (string)e.Key, e => (string?)e.Value ?? string.Empty, StringComparer.Ordinal);
+        var settings = ServerSettings.Parse(args, environment);
+        if (settings.ShowHelp)
+        {
+            Console.Write(ServerSettings.Usage());
+            return 0;
+        }
+        if (settings.Options is not { } options)
+        {
+            await Console.Error.WriteLineAsync($"error: {settings.Error}. Run with --help to see the options.");
+            return ExitUsage;
+        }
+
+        LocalServerHandle server;
+        try
+        {
+            server = await LocalServer.StartAsync(options);
+        }
+        catch (Exception error) when (error is ContentException or IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            await Console.Error.WriteLineAsync($"error: the server could not start: {error.Message}");
+            return ExitFailure;
+        }
+
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.TrySetResult();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        Console.WriteLine($"Local server listening on {server.BaseAddress} with data in {options.DataFolder}. Ctrl+C stops it.");
+        await stop.Task;
+        await server.StopAsync();
+        return 0;
+    }
+}

@@ -1,0 +1,296 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Orvane.LocalServer.Api;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Matches;
+
+namespace Orvane.LocalServer.Realtime;
+
+/// <summary>Handles the messages of one socket: matches, status, socket RPCs.</summary>
+internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger logger)
+{
+    private const string CidMember = "cid";
+
+    public async Task HandleAsync(SocketSession session, byte[] message)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var name = "(unparsed)";
+        var outcome = "ok";
+        string? cid = null;
+        try
+        {
+            using var document = JsonDocument.Parse(message, JsonText.StrictDocument);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new RealtimeRefusal(RealtimeErrorCode.UnrecognizedPayload, "A message must be a JSON object.");
+            }
+            cid = ReadCid(root);
+            var body = root.EnumerateObject().FirstOrDefault(p => p.Name != CidMember);
+            if (body.Value.ValueKind == JsonValueKind.Undefined)
+            {
+                throw new RealtimeRefusal(RealtimeErrorCode.MissingPayload, "The envelope holds no message.");
+            }
+            name = body.Name;
+            if (body.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' must be an object.");
+            }
+            await DispatchAsync(session, cid, name, body.Value);
+        }
+        catch (JsonException)
+        {
+            outcome = Refuse(session, cid, RealtimeErrorCode.UnrecognizedPayload, "The message is not valid JSON.");
+        }
+        catch (RealtimeRefusal refusal)
+        {
+            outcome = Refuse(session, cid, refusal.Code, refusal.Message);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            LogFailure(logger, error, name, session.UserId);
+            outcome = Refuse(session, cid, RealtimeErrorCode.RuntimeException, "The server failed to handle the message.");
+        }
+        LogMessage(logger, name, session.UserId, outcome, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    /// <summary>A closing socket leaves its matches and goes offline.</summary>
+    public async Task DisconnectAsync(SocketSession session)
+    {
+        foreach (var matchId in session.Matches())
+        {
+            if (server.Matches.Find(matchId) is { } match)
+            {
+                await match.LeaveAsync(session);
+            }
+        }
+        server.Realtime.Status.Remove(session);
+    }
+
+    private Task DispatchAsync(SocketSession session, string? cid, string name, JsonElement body) => name switch
+    {
+        "match_create" => MatchCreateAsync(session, cid),
+        "match_join" => MatchJoinAsync(session, cid, body),
+        "match_leave" => MatchLeaveAsync(session, cid, body),
+        "match_data_send" => MatchDataSend(session, body),
+        "status_follow" => StatusFollowAsync(session, cid, body),
+        "status_unfollow" => StatusUnfollow(session, cid, body),
+        "status_update" => StatusUpdate(session, cid, body),
+        "rpc" => RpcAsync(session, cid, body),
+        _ => throw new RealtimeRefusal(RealtimeErrorCode.UnrecognizedPayload, $"Unrecognized message '{name}'."),
+    };
+
+    private Task MatchCreateAsync(SocketSession session, string? cid) =>
+        server.Matches.CreateRelayed().JoinAsync(session, cid, new Dictionary<string, string>());
+
+    private Task MatchJoinAsync(SocketSession session, string? cid, JsonElement body)
+    {
+        if (body.TryGetProperty("token", out _) && !body.TryGetProperty("match_id", out _))
+        {
+            throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "Joining by a matchmaker token is not supported.");
+        }
+        var matchId = RequireString(body, "match_id");
+        var metadata = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (body.TryGetProperty("metadata", out var given) && !JsonText.TryReadStringMap(given, out metadata))
+        {
+            throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "'metadata' must map strings to strings.");
+        }
+        var match = server.Matches.Find(matchId)
+            ?? throw new RealtimeRefusal(RealtimeErrorCode.MatchNotFound, Envelopes.MatchNotFound);
+        return match.JoinAsync(session, cid, metadata);
+    }
+
+    private async Task MatchLeaveAsync(SocketSession session, string? cid, JsonElement body)
+    {
+        if (server.Matches.Find(RequireString(body, "match_id")) is { } match)
+        {
+            await match.LeaveAsync(session);
+        }
+        Ack(session, cid);
+    }
+
+    private Task MatchDataSend(SocketSession session, JsonElement body)
+    {
+        var matchId = RequireString(body, "match_id");
+        var opCode = ReadOpCode(body);
+        var data = ReadData(body);
+        var reliable = !body.TryGetProperty("reliable", out var flag) || flag.ValueKind != JsonValueKind.False;
+        var targets = ReadPresences(body);
+        var match = server.Matches.Find(matchId)
+            ?? throw new RealtimeRefusal(RealtimeErrorCode.MatchNotFound, Envelopes.MatchNotFound);
+        match.Deliver(session, opCode, data, reliable, targets);
+        return Task.CompletedTask;
+    }
+
+    private async Task StatusFollowAsync(SocketSession session, string? cid, JsonElement body)
+    {
+        var userIds = ReadStrings(body, "user_ids");
+        var usernames = ReadStrings(body, "usernames");
+        if (usernames.Count > 0)
+        {
+            var found = await server.Database.RunAsync(store =>
+                usernames.Select(n => store.Users.FindByUsername(n)?.Id).OfType<string>().ToList());
+            userIds.AddRange(found);
+        }
+        var presences = server.Realtime.Status.Follow(session, userIds);
+        if (cid is not null)
+        {
+            session.Send(Envelopes.Status(cid, presences));
+        }
+    }
+
+    private Task StatusUnfollow(SocketSession session, string? cid, JsonElement body)
+    {
+        server.Realtime.Status.Unfollow(session, ReadStrings(body, "user_ids"));
+        Ack(session, cid);
+        return Task.CompletedTask;
+    }
+
+    private Task StatusUpdate(SocketSession session, string? cid, JsonElement body)
+    {
+        // An update without a status means "appear offline".
+        var status = body.TryGetProperty("status", out var text) && text.ValueKind == JsonValueKind.String
+            ? text.GetString()
+            : null;
+        server.Realtime.Status.SetStatus(session, status);
+        Ack(session, cid);
+        return Task.CompletedTask;
+    }
+
+    private async Task RpcAsync(SocketSession session, string? cid, JsonElement body)
+    {
+        var id = RequireString(body, "id");
+        var payload = body.TryGetProperty("payload", out var given) && given.ValueKind == JsonValueKind.String
+            ? given.GetString()!
+            : string.Empty;
+        if (!server.Rpcs.TryGet(id, out var handler))
+        {
+            throw new RealtimeRefusal(RealtimeErrorCode.RuntimeFunctionNotFound, "RPC function not found");
+        }
+        await using var context = new RpcContext(server, session.Identity, id, CancellationToken.None);
+        string reply;
+        try
+        {
+            reply = await handler(context, payload);
+            await context.CompleteAsync();
+        }
+        catch (ApiException refusal)
+        {
+            throw new RealtimeRefusal(
+                refusal.Code == GrpcCode.InvalidArgument ? RealtimeErrorCode.BadInput : RealtimeErrorCode.RuntimeFunctionException,
+                refusal.Message);
+        }
+        session.Send(Envelopes.Rpc(cid, id, reply));
+    }
+
+    private static void Ack(SocketSession session, string? cid)
+    {
+        if (cid is not null)
+        {
+            session.Send(Envelopes.Ack(cid));
+        }
+    }
+
+    private static string Refuse(SocketSession session, string? cid, RealtimeErrorCode code, string message)
+    {
+        session.Send(Envelopes.Error(cid, code, message));
+        return "error " + (int)code;
+    }
+
+    private static string? ReadCid(JsonElement root)
+    {
+        if (!root.TryGetProperty(CidMember, out var cid))
+        {
+            return null;
+        }
+        var text = cid.ValueKind == JsonValueKind.String
+            ? cid.GetString()
+            : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "'cid' must be a string.");
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
+
+    private static string RequireString(JsonElement body, string name) =>
+        body.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && value.GetString()!.Length > 0
+            ? value.GetString()!
+            : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' is required.");
+
+    private static long ReadOpCode(JsonElement body)
+    {
+        if (!body.TryGetProperty("op_code", out var value))
+        {
+            return 0;
+        }
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var number))
+        {
+            return number;
+        }
+        if (value.ValueKind == JsonValueKind.String
+            && long.TryParse(value.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number))
+        {
+            return number;
+        }
+        throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "'op_code' must be a whole number.");
+    }
+
+    private static byte[] ReadData(JsonElement body)
+    {
+        if (!body.TryGetProperty("data", out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return [];
+        }
+        return value.ValueKind == JsonValueKind.String && value.TryGetBytesFromBase64(out var bytes)
+            ? bytes
+            : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "'data' must be base64 text.");
+    }
+
+    private static List<MatchPresence> ReadPresences(JsonElement body)
+    {
+        var presences = new List<MatchPresence>();
+        if (!body.TryGetProperty("presences", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            return presences;
+        }
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Object)
+            {
+                throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "'presences' must hold presence objects.");
+            }
+            presences.Add(new MatchPresence(
+                RequireString(item, "user_id"),
+                RequireString(item, "session_id"),
+                item.TryGetProperty("username", out var username) ? username.GetString() ?? string.Empty : string.Empty));
+        }
+        return presences;
+    }
+
+    private static List<string> ReadStrings(JsonElement body, string name)
+    {
+        var values = new List<string>();
+        if (!body.TryGetProperty(name, out var list) || list.ValueKind == JsonValueKind.Null)
+        {
+            return values;
+        }
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' must be an array of strings.");
+        }
+        foreach (var item in list.EnumerateArray())
+        {
+            values.Add(item.ValueKind == JsonValueKind.String
+                ? item.GetString()!
+                : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' must be an array of strings."));
+        }
+        return values;
+    }
+
+    [LoggerMessage(EventId = 2, Level = LogLevel.Information, Message = "ws {Message} user={User} {Outcome} {Milliseconds:F1} ms")]
+    private static partial void LogMessage(ILogger logger, string message, string user, string outcome, double milliseconds);
+
+    [LoggerMessage(EventId = 3, Level = LogLevel.Error, Message = "ws {Message} user={User} failed")]
+    private static partial void LogFailure(ILogger logger, Exception error, string message, string user);
+}

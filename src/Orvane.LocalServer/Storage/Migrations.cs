@@ -1,0 +1,117 @@
+using Microsoft.Data.Sqlite;
+
+namespace Orvane.LocalServer.Storage;
+
+/// <summary>The schema, as forward migrations: script n takes the database from version n-1 to n. Append, never edit.</summary>
+public static class Migrations
+{
+    private static readonly string[] Scripts =
+    [
+        """
+        CREATE TABLE users(
+            id TEXT PRIMARY KEY,
+            username TEXT NOT NULL UNIQUE,
+            display_name TEXT NOT NULL DEFAULT '',
+            avatar_url TEXT NOT NULL DEFAULT '',
+            lang_tag TEXT NOT NULL DEFAULT 'en',
+            metadata TEXT NOT NULL DEFAULT '{}',
+            facebook_id TEXT UNIQUE,
+            apple_id TEXT UNIQUE,
+            create_time INTEGER NOT NULL,
+            update_time INTEGER NOT NULL);
+        CREATE TABLE user_devices(
+            id TEXT PRIMARY KEY,
+            user_id TEXT NOT NULL REFERENCES users(id));
+        CREATE INDEX user_devices_by_user ON user_devices(user_id);
+        CREATE TABLE wallets(
+            user_id TEXT NOT NULL REFERENCES users(id),
+            currency TEXT NOT NULL,
+            amount INTEGER NOT NULL,
+            PRIMARY KEY(user_id, currency)) WITHOUT ROWID;
+        CREATE TABLE inventory(
+            instance_id TEXT PRIMARY KEY,
+            user_id TEXT NOT NULL REFERENCES users(id),
+            item_id TEXT NOT NULL,
+            item_class TEXT NOT NULL DEFAULT '',
+            remaining_uses INTEGER,
+            custom_data TEXT NOT NULL DEFAULT '{}',
+            create_time INTEGER NOT NULL);
+        CREATE INDEX inventory_by_user ON inventory(user_id, item_id);
+        CREATE TABLE statistics(
+            user_id TEXT NOT NULL REFERENCES users(id),
+            name TEXT NOT NULL,
+            value INTEGER NOT NULL,
+            update_time INTEGER NOT NULL,
+            PRIMARY KEY(user_id, name)) WITHOUT ROWID;
+        CREATE TABLE player_state(
+            user_id TEXT NOT NULL REFERENCES users(id),
+            key TEXT NOT NULL,
+            value TEXT NOT NULL,
+            update_time INTEGER NOT NULL,
+            PRIMARY KEY(user_id, key)) WITHOUT ROWID;
+        CREATE TABLE notifications(
+            seq INTEGER PRIMARY KEY AUTOINCREMENT,
+            id TEXT NOT NULL UNIQUE,
+            user_id TEXT NOT NULL REFERENCES users(id),
+            subject TEXT NOT NULL,
+            content TEXT NOT NULL,
+            code INTEGER NOT NULL,
+            sender_id TEXT NOT NULL DEFAULT '',
+            create_time INTEGER NOT NULL);
+        CREATE INDEX notifications_by_user ON notifications(user_id, seq);
+        CREATE TABLE idempotency(
+            user_id TEXT NOT NULL,
+            call_name TEXT NOT NULL,
+            transaction_id TEXT NOT NULL,
+            reply TEXT NOT NULL,
+            create_time INTEGER NOT NULL,
+            PRIMARY KEY(user_id, call_name, transaction_id)) WITHOUT ROWID;
+        CREATE TABLE analytics_events(
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id TEXT NOT NULL,
+            receive_time INTEGER NOT NULL,
+            name TEXT NOT NULL,
+            external INTEGER NOT NULL,
+            properties TEXT NOT NULL);
+        CREATE TABLE revoked_sessions(
+            token_id TEXT PRIMARY KEY,
+            expire_time INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE TABLE player_random(
+            user_id TEXT PRIMARY KEY,
+            draws INTEGER NOT NULL) WITHOUT ROWID;
+        """,
+    ];
+
+    /// <summary>The schema version this server writes.</summary>
+    public static int LatestVersion => Scripts.Length;
+
+    /// <summary>Brings the database up to <see cref="LatestVersion"/>, one transaction per step; refuses a newer database.</summary>
+    public static void Apply(SqliteConnection connection, string path)
+    {
+        var current = ReadVersion(connection);
+        if (current > LatestVersion)
+        {
+            throw new InvalidDataException(
+                $"The database {path} has schema version {current}, newer than this server's {LatestVersion}.");
+        }
+        for (var version = current + 1; version <= LatestVersion; version++)
+        {
+            using var transaction = connection.BeginTransaction();
+            using (var command = connection.CreateCommand())
+            {
+                command.Transaction = transaction;
+                command.CommandText = Scripts[version - 1] + $"\nPRAGMA user_version = {version};";
+                command.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+    }
+
+    /// <summary>The schema version stored in the database.</summary>
+    public static int ReadVersion(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version;";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

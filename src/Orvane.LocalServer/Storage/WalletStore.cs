@@ -1,0 +1,51 @@
+namespace Orvane.LocalServer.Storage;
+
+/// <summary>Each player's balances by currency code.</summary>
+public sealed class WalletStore
+{
+    private readonly StoreTransaction _store;
+
+    internal WalletStore(StoreTransaction store) => _store = store;
+
+    /// <summary>Every balance a player has, by currency code.</summary>
+    public IReadOnlyDictionary<string, long> Get(string userId)
+    {
+        using var command = _store.Command("SELECT currency, amount FROM wallets WHERE user_id = $1 ORDER BY currency", userId);
+        using var reader = command.ExecuteReader();
+        var wallet = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            wallet[reader.GetString(0)] = reader.GetInt64(1);
+        }
+        return wallet;
+    }
+
+    /// <summary>One balance; 0 when the player has none.</summary>
+    public long Balance(string userId, string currency) =>
+        _store.Scalar("SELECT amount FROM wallets WHERE user_id = $1 AND currency = $2", userId, currency) is long amount ? amount : 0;
+
+    /// <summary>Adds a non-negative amount and returns the new balance.</summary>
+    public long Add(string userId, string currency, long amount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        _store.Execute(
+            """
+            INSERT INTO wallets(user_id, currency, amount) VALUES($1, $2, $3)
+            ON CONFLICT(user_id, currency) DO UPDATE SET amount = amount + excluded.amount
+            """,
+            userId, currency, amount);
+        return Balance(userId, currency);
+    }
+
+    /// <summary>Takes a non-negative amount when the balance covers it; false and no change otherwise.</summary>
+    public bool TrySpend(string userId, string currency, long amount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        if (Balance(userId, currency) < amount)
+        {
+            return false;
+        }
+        _store.Execute("UPDATE wallets SET amount = amount - $3 WHERE user_id = $1 AND currency = $2", userId, currency, amount);
+        return true;
+    }
+}

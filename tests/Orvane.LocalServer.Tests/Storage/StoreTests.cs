@@ -1,0 +1,74 @@
+using Orvane.LocalServer.Storage;
+using Orvane.LocalServer.Tests.Support;
+
+namespace Orvane.LocalServer.Tests.Storage;
+
+[Collection(ServerCollection.Name)]
+public sealed class StoreTests(ServerFixture fixture)
+{
+    private ServerDatabase Database => fixture.Server.Services.Database;
+
+    [Fact]
+    public async Task Wallet_SpendBeyondTheBalance_IsRefusedAndChangesNothing()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var userId = session.UserId;
+
+        var (afterAdd, spent, refused, balance) = await Database.RunAsync(store =>
+        {
+            var added = store.Wallets.Add(userId, "GC", 10);
+            var first = store.Wallets.TrySpend(userId, "GC", 4);
+            var second = store.Wallets.TrySpend(userId, "GC", 7);
+            return (added, first, second, store.Wallets.Balance(userId, "GC"));
+        });
+
+        Assert.Equal((10L, true, false, 6L), (afterAdd, spent, refused, balance));
+        Assert.Equal("""{"GC":6}""", (await fixture.Client().GetAccountAsync(session)).Wallet);
+    }
+
+    [Fact]
+    public async Task Inventory_GrantUseAndRemove_KeepOrderAndOwnership()
+    {
+        var owner = (await fixture.NewPlayerAsync()).UserId;
+        var other = (await fixture.NewPlayerAsync()).UserId;
+
+        var items = await Database.RunAsync(store =>
+        {
+            var pack = store.Inventory.Grant(owner, "pack_1", "pack", remainingUses: 3, """{"tier":1}""");
+            store.Inventory.Grant(owner, "frame_1", "frame", remainingUses: null);
+            Assert.True(store.Inventory.SetRemainingUses(owner, pack.InstanceId, 2));
+            Assert.False(store.Inventory.Remove(other, pack.InstanceId));
+            return store.Inventory.List(owner);
+        });
+
+        Assert.Equal(["pack_1", "frame_1"], items.Select(i => i.ItemId));
+        Assert.Equal((2, """{"tier":1}"""), (items[0].RemainingUses, items[0].CustomData));
+        Assert.Null(items[1].RemainingUses);
+    }
+
+    [Fact]
+    public async Task StatisticsStateAndProfile_ReadBackWhatWasWritten()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var userId = session.UserId;
+
+        await Database.RunAsync(store =>
+        {
+            store.Statistics.Set(userId, "Level", 3);
+            store.Statistics.Add(userId, "Sessions", 2);
+            store.Statistics.Add(userId, "Sessions", 1);
+            store.PlayerState.Set(userId, "tutorial", """{"step":4}""");
+            store.PlayerState.Set(userId, "gone", "{}");
+            store.PlayerState.Delete(userId, "gone");
+            store.Users.UpdateProfile(userId, displayName: "Robin", avatarUrl: "avatar/2");
+            return 0;
+        });
+
+        var (statistics, state, gone) = await Database.RunAsync(store =>
+            (store.Statistics.GetAll(userId), store.PlayerState.Get(userId, "tutorial"), store.PlayerState.Get(userId, "gone")));
+        var account = await fixture.Client().GetAccountAsync(session);
+        Assert.Equal(new Dictionary<string, long> { ["Level"] = 3, ["Sessions"] = 3 }, statistics);
+        Assert.Equal(("""{"step":4}""", null), (state, gone));
+        Assert.Equal(("Robin", "avatar/2"), (account.User.DisplayName, account.User.AvatarUrl));
+    }
+}
