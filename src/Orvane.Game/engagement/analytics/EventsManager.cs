@@ -34,9 +34,6 @@ public sealed partial class EventsManager
     /// <summary>The process's single manager; a bare one drops every event until it is initialised.</summary>
     public static EventsManager Instance => EventsManagerState.Process.Instance;
 
-    /// <summary>True between <see cref="Initialize"/> and <see cref="Dispose"/>.</summary>
-    public bool IsInitialized => _session is not null;
-
     /// <summary>Starts the pipeline with its collaborators; the queue kept from before a reload goes at the first tick.</summary>
     public void Initialize(IAnalyticsDispatcher dispatcher, IAnalyticsPoster client, IAnalyticsPlayer player, string catalogVersion)
     {
