@@ -125,6 +125,5 @@ public sealed partial class EventsManager
         _state.Batch.Add(payload);
     }
 
-    private string ClientTimestamp() =>
-        _state.Clock.GetUtcNow().UtcDateTime.ToString(ClientTimeFormat, CultureInfo.InvariantCulture);
+    private string ClientTimestamp() => Pellion.Utils.GetAnalyticsTimestamp(_state.Clock.GetUtcNow().UtcDateTime);
 }

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Orvane.Pellion;
 
 namespace Orvane.Tessary;
 
 public sealed partial class EventsManager
 {
-    private const string ClientTimeFormat = "yyyy-MM-dd HH:mm:ss";
     private const string CanceledWarning = "Dispatching was canceled";
     private const string SendFailedFormat = "exception sending events to the server {0}";
 
@@ -59,7 +59,7 @@ public sealed partial class EventsManager
             }
             catch (Exception e)
             {
-                Trace.TraceWarning(string.Format(CultureInfo.InvariantCulture, SendFailedFormat, e.GetType().Name + ": " + e.Message));
+                Trace.TraceWarning(string.Format(CultureInfo.InvariantCulture, SendFailedFormat, e.GetType().Name + ": " + Redaction.Redact(e.Message)));
             }
             await ClockWait.For(_state.Clock, delay * attempt);
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Orvane.Pellion;
 
 namespace Orvane.Tessary;
 
@@ -22,6 +23,7 @@ public sealed partial class EventsManager
 
     private readonly EventsManagerState _state;
     private readonly Action _onTimerElapsed;
+    private readonly Action<Dictionary<string, string>> _onHookEvent;
     private volatile ActiveSession? _session;
     private volatile IAnalyticsNotificationStatus? _notificationManager;
 
@@ -29,10 +31,18 @@ public sealed partial class EventsManager
     {
         _state = state;
         _onTimerElapsed = OnTimerElapsed;
+        _onHookEvent = SendEventAsync;
     }
 
     /// <summary>The process's single manager; a bare one drops every event until it is initialised.</summary>
     public static EventsManager Instance => EventsManagerState.Process.Instance;
+
+    /// <summary>Starts the pipeline on the game's main-thread dispatcher; the queue kept from before a reload goes at the first tick.</summary>
+    public void Initialize(MainThreadDispatcher dispatcher, IAnalyticsPoster client, IAnalyticsPlayer player, string catalogVersion)
+    {
+        ArgumentNullException.ThrowIfNull(dispatcher);
+        Initialize(new MainThreadAnalyticsDispatcher(dispatcher), client, player, catalogVersion);
+    }
 
     /// <summary>Starts the pipeline with its collaborators; the queue kept from before a reload goes at the first tick.</summary>
     public void Initialize(IAnalyticsDispatcher dispatcher, IAnalyticsPoster client, IAnalyticsPlayer player, string catalogVersion)
@@ -43,13 +53,14 @@ public sealed partial class EventsManager
         ArgumentNullException.ThrowIfNull(catalogVersion);
         var environment = _state.Environment
             ?? throw new InvalidOperationException("analytics has no device environment; configure its state before initialising");
-        var previous = _session;
-        if (previous is not null)
-            _state.Deactivate(previous, _onTimerElapsed);
+        if (_session is not null)
+            Dispose();
         string playerPrefId = environment.Preferences.GetString(AnalyticsKeys.ApplePlayerIdPreference);
         var session = new ActiveSession(dispatcher, client, player, environment, BuildStaticMetadata(environment, catalogVersion), playerPrefId);
         _session = session;
         _state.Activate(this, session, _onTimerElapsed);
+        foreach (var hook in environment.Hooks)
+            hook.Attach(_onHookEvent);
     }
 
     /// <summary>Sets the source of the notification toggles that "login" events carry.</summary>
@@ -123,6 +134,8 @@ public sealed partial class EventsManager
         if (session is null)
             return;
         _session = null;
+        foreach (var hook in session.Environment.Hooks)
+            hook.Detach(_onHookEvent);
         _state.Deactivate(session, _onTimerElapsed);
     }
 
@@ -147,7 +160,7 @@ public sealed partial class EventsManager
         }
         catch (Exception e)
         {
-            Trace.TraceError($"analytics payload lost: {e.GetType().Name}: {e.Message}");
+            Trace.TraceError($"analytics payload lost: {e.GetType().Name}: {Redaction.Redact(e.Message)}");
         }
     }
 }

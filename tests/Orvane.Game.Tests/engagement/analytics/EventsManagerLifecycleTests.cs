@@ -12,7 +12,7 @@ public class EventsManagerLifecycleTests
 
         rig.Manager.SendEvent(AnalyticsRig.Payload());
         rig.Manager.SendEventNow(AnalyticsRig.Payload());
-        rig.Manager.SendEventAsync(new() { ["table"] = "quality", ["event"] = "x" });
+        rig.Hook.Raise(new() { ["table"] = "quality", ["event"] = "x" });
 
         Assert.Equal(0, rig.Dispatcher.Pending);
         rig.Initialized().Advance(EventsManagerTestTimes.TickMs);
@@ -27,8 +27,9 @@ public class EventsManagerLifecycleTests
 
         rig.Manager.Dispose();
         rig.Manager.SendEvent(AnalyticsRig.Payload());
-        rig.Manager.SendEventAsync(new() { ["table"] = "quality", ["event"] = "after_dispose" });
+        rig.Hook.Raise(new() { ["table"] = "quality", ["event"] = "after_dispose" });
         Assert.Equal(0, rig.Dispatcher.Pending);
+        Assert.Equal(0, rig.Hook.Subscribers);
         rig.Advance(EventsManagerTestTimes.TickMs * 3);
         Assert.Empty(rig.Poster.Attempts);
 
@@ -65,17 +66,18 @@ public class EventsManagerLifecycleTests
         if (name is not null)
             payload["event"] = name;
 
-        rig.Manager.SendEventAsync(payload);
+        rig.Hook.Raise(payload);
 
         Assert.Equal(0, rig.Dispatcher.Pending);
     }
 
     [Fact]
-    public void SendEventAsync_NamedEvent_Queued()
+    public void SendEventAsync_NamedEventAfterRepeatedInitialize_QueuedOnce()
     {
         using var rig = new AnalyticsRig().Initialized();
+        rig.Manager.Initialize(rig.Dispatcher, rig.Poster, rig.Player, AnalyticsRig.CatalogVersion);
 
-        rig.Manager.SendEventAsync(new() { ["table"] = "quality", ["event"] = "socket_closed" });
+        rig.Hook.Raise(new() { ["table"] = "quality", ["event"] = "socket_closed" });
         rig.Dispatcher.RunPending();
         rig.Advance(EventsManagerTestTimes.TickMs);
 

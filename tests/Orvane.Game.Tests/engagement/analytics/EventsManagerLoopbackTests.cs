@@ -3,6 +3,7 @@ using Orvane.Game.Tests.Engagement.Analytics.Support;
 
 namespace Orvane.Game.Tests.Engagement.Analytics;
 
+[Collection(AnalyticsHookCollection.Name)]
 public sealed class EventsManagerLoopbackTests : IAsyncLifetime
 {
     private LoopbackRig _rig = null!;
@@ -19,12 +20,12 @@ public sealed class EventsManagerLoopbackTests : IAsyncLifetime
     };
 
     [Fact]
-    public async Task Hook_120QualityEventsFromWorker_ArriveAsPostsOf50And50And20UnderSessionUser()
+    public async Task BackendSendEvent_120QualityEventsFromWorker_ArriveAsPostsOf50And50And20UnderSessionUser()
     {
         var worker = new Thread(() =>
         {
             for (int n = 0; n < 120; n++)
-                _rig.Manager.SendEventAsync(Quality(n));
+                _rig.BackendUtils.SendEvent(Quality(n));
         });
         worker.Start();
         worker.Join();
@@ -46,7 +47,7 @@ public sealed class EventsManagerLoopbackTests : IAsyncLifetime
     public async Task Post_RealClient_EventsIsAStringHoldingOrderedStringRecords()
     {
         for (int n = 0; n < 3; n++)
-            _rig.Manager.SendEventAsync(Quality(n));
+            _rig.BackendUtils.SendEvent(Quality(n));
         var flushed = _rig.Manager.SendBatchedEventsNow();
         _rig.RunFrames(FrameSecondsTimes(2));
 
@@ -61,7 +62,7 @@ public sealed class EventsManagerLoopbackTests : IAsyncLifetime
     public async Task Post_ServerStopped_BatchDropsAfterThirdAttemptAndFramesGoOn()
     {
         await _rig.Server.StopAsync();
-        _rig.Manager.SendEventAsync(Quality(0));
+        _rig.BackendUtils.SendEvent(Quality(0));
         var flushed = _rig.Manager.SendBatchedEventsNow();
 
         _rig.RunFrames(40);

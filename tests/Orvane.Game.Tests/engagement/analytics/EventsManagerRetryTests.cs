@@ -76,6 +76,26 @@ public class EventsManagerRetryTests
     }
 
     [Fact]
+    public void DoDispatch_FailureCarriesToken_LoggedRedacted()
+    {
+        const string token = "eyJhbGciOiJIUzI1NiJ9.eyJ1aWQiOiJ1In0.c2lnbmF0dXJl";
+        string marker = "marker-" + Guid.NewGuid().ToString("N");
+        using var trace = new TraceCapture();
+        using var rig = new AnalyticsRig().Initialized();
+        rig.Poster.Fails = _ => true;
+        rig.Poster.FailureMessage = $"{marker} refused: Authorization: Bearer {token}";
+
+        rig.Send(1);
+        rig.Manager.SendBatchedEventsNow();
+        rig.Dispatcher.RunPending();
+
+        var line = Assert.Single(trace.LinesWith(marker));
+        Assert.Contains("exception sending events to the server", line);
+        Assert.DoesNotContain(token, line);
+        Assert.DoesNotContain(FakeDevice.Id, line);
+    }
+
+    [Fact]
     public async Task SendBatchedEventsNow_BeforeInitialize_CompletesFalse()
     {
         using var rig = new AnalyticsRig();

@@ -20,13 +20,14 @@ public sealed class AnalyticsRig : IDisposable
         if (applePlayerId is not null)
             Preferences.SetString("playerID", applePlayerId);
         State = new EventsManagerState(Clock);
-        State.Configure(new AnalyticsEnvironment(Device, Preferences, AppVersion));
+        State.Configure(new AnalyticsEnvironment(Device, Preferences, AppVersion) { Hooks = [Hook.Hook] });
         Player = player ?? FakePlayer.LoggedIn();
         Poster = new RecordingPoster(Clock);
     }
 
     public SteppedTimeProvider Clock { get; }
     public FakeDevice Device { get; } = new();
+    public TestHook Hook { get; } = new();
     public JsonPreferenceStore Preferences { get; }
     public EventsManagerState State { get; }
     public QueueDispatcher Dispatcher { get; } = new();

@@ -4,18 +4,22 @@ using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.Platform;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Storage;
+using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.Engagement.Analytics.Support;
 
 /// <summary>
-/// The pipeline on a headless engine host, posting through the real client package to the local server on
-/// loopback with a device session. The analytics clock moves with the frames, and only while no post is in flight.
+/// The pipeline on a headless engine host with the game's main-thread dispatcher and the backend layer's real
+/// send-event hook, posting through the real client package to the local server on loopback with a device session.
+/// The analytics clock moves with the frames, and only while no post is in flight.
 /// </summary>
 public sealed class LoopbackRig : IAsyncDisposable
 {
     public const float FrameSeconds = 0.1f;
+    private const int PackageRetryDelayMs = 1;
+    private const int PackageRetries = 4;
 
     private static readonly TimeSpan NetworkWait = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan IoPoll = TimeSpan.FromMilliseconds(1);
@@ -31,6 +35,7 @@ public sealed class LoopbackRig : IAsyncDisposable
     public ISession Session { get; private set; } = null!;
     public GameHost Host { get; } = new(new HeadlessBackend());
     public SteppedTimeProvider Clock { get; } = new();
+    public Pellion.Utils BackendUtils { get; } = new();
     public EventsManagerState State { get; private set; } = null!;
     public CountingPoster Poster { get; private set; } = null!;
     public EventsManager Manager => State.Instance;
@@ -45,14 +50,19 @@ public sealed class LoopbackRig : IAsyncDisposable
             DataFolder = Path.Combine(rig._folder.Path, "server"),
             ConfigureLogging = _ => { },
         });
-        var client = new Client("http", "127.0.0.1", rig.Server.Port, rig.Server.ServerKey, HttpRequestAdapter.WithGzip());
+        var client = new Client("http", "127.0.0.1", rig.Server.Port, rig.Server.ServerKey, Pellion.HttpRequestAdapter.WithGzip())
+        {
+            // The package still retries a refused connection, only without waiting on real back-off.
+            GlobalRetryConfiguration = new RetryConfiguration(PackageRetryDelayMs, PackageRetries),
+        };
         rig.Session = await client.AuthenticateDeviceAsync(Guid.NewGuid().ToString());
         rig._preferences = new JsonPreferenceStore(Path.Combine(rig._folder.Path, "client"));
         rig.State = new EventsManagerState(rig.Clock);
         rig.State.Configure(new AnalyticsEnvironment(new FakeDevice(), rig._preferences, AnalyticsRig.AppVersion));
+        var dispatcher = new GameObject(rig.Host, nameof(MainThreadDispatcher)).AddComponent<MainThreadDispatcher>();
         rig.Poster = new CountingPoster(new NakamaEventPoster(client, () => rig.Session, rig.Clock));
         rig.Host.UnhandledException += rig.HostFailures.Add;
-        rig.Manager.Initialize(new HostDispatcher(rig.Host), rig.Poster, FakePlayer.LoggedIn(rig.Session.UserId), AnalyticsRig.CatalogVersion);
+        rig.Manager.Initialize(dispatcher, rig.Poster, FakePlayer.LoggedIn(rig.Session.UserId), AnalyticsRig.CatalogVersion);
         return rig;
     }
 

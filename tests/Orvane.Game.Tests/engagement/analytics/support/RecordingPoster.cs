@@ -8,6 +8,9 @@ public sealed class RecordingPoster(TimeProvider clock) : IAnalyticsPoster
     private readonly object _gate = new();
     private readonly List<Attempt> _attempts = [];
 
+    /// <summary>The message a failed attempt's exception carries.</summary>
+    public string FailureMessage { get; set; } = "connection refused";
+
     /// <summary>Decides per attempt (1-based) whether it fails.</summary>
     public Func<int, bool> Fails { get; set; } = _ => false;
 
@@ -31,7 +34,7 @@ public sealed class RecordingPoster(TimeProvider clock) : IAnalyticsPoster
             failed = Fails(_attempts.Count + 1);
             _attempts.Add(new Attempt(clock.GetUtcNow() - SteppedTimeProvider.DefaultStart, name, [.. events], failed));
         }
-        return failed ? Task.FromException(new HttpRequestException("connection refused")) : Task.CompletedTask;
+        return failed ? Task.FromException(new HttpRequestException(FailureMessage)) : Task.CompletedTask;
     }
 
     public sealed record Attempt(TimeSpan At, string Name, List<Dictionary<string, string>> Events, bool Failed);
