@@ -11,6 +11,10 @@ namespace Orvane.Desktop;
 internal static partial class AssetsGallery
 {
     private const string NothingShown = "none";
+    private const int FailingCell = 4;
+    private const int RendererCell = 5;
+    private const int ParticleCell = 6;
+    private const int AnimatorCell = 7;
 
     /// <summary>The text of a target's status line.</summary>
     public static string Status(string caption, string? shown) => $"{caption}: {shown ?? NothingShown}";
@@ -42,7 +46,7 @@ internal static partial class AssetsGallery
     // A world object: its sprite is told in the cell, as the overlay canvas covers the world.
     private static DynamicImage RendererTarget(Scene scene, GameObject canvas, ViewUtils utils)
     {
-        var picture = Cell(canvas, 5, "renderer", RendererCaption);
+        var picture = Cell(canvas, RendererCell, "renderer", RendererCaption);
         var world = new GameObject(scene, "World sprite");
         var renderer = world.AddComponent<SpriteRenderer>();
         world.AddComponent<SpriteRendererChanger>();
@@ -54,7 +58,7 @@ internal static partial class AssetsGallery
 
     private static DynamicImage ParticleTarget(GameObject canvas, ViewUtils utils)
     {
-        var picture = Cell(canvas, 6, "particles", ParticleCaption);
+        var picture = Cell(canvas, ParticleCell, "particles", ParticleCaption);
         var emitter = picture.GameObject;
         var renderer = emitter.AddComponent<ParticleSystemRenderer>();
         renderer.SharedMaterial = new Material("gallery sparkles");
@@ -67,7 +71,7 @@ internal static partial class AssetsGallery
 
     private static DynamicAnimator AnimatorTarget(GameObject canvas, ViewUtils utils)
     {
-        var picture = Cell(canvas, 7, "animator", AnimatorCaption);
+        var picture = Cell(canvas, AnimatorCell, "animator", AnimatorCaption);
         picture.Sprite = new Engine.Imaging.SpriteFactory().Get(CoinAddress);
         var animator = picture.GameObject.AddComponent<Animator>();
         var dynamic = picture.GameObject.AddComponent<DynamicAnimator>();

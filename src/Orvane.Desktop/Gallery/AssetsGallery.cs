@@ -45,10 +45,17 @@ internal static partial class AssetsGallery
     public const string GrowState = "grow";
     public const string ShrinkState = "shrink";
 
+    /// <summary>A link the picture rule refuses, so the default shows at once.</summary>
+    public const string FailingLink = "https://unlisted.example/missing.png";
+
     /// <summary>The colour of the link picture, as the server's picture list gives it.</summary>
     public static readonly Color LinkColour = new(0x19, 0xB3, 0x6B);
 
     private const int Columns = 2;
+    private const int AddressCell = 0;
+    private const int ReadyCell = 1;
+    private const int LinkCell = 2;
+    private const int VariantCell = 3;
     private const float Margin = 40f;
     private const float CellWidth = 480f;
     private const float CellHeight = 400f;
@@ -85,14 +92,14 @@ internal static partial class AssetsGallery
 
         var images = new[]
         {
-            Picture(canvas, 0, "address", AddressCaption, utils),
-            Picture(canvas, 1, "ready", ReadyCaption, utils),
-            Picture(canvas, 2, "link", LinkCaption, utils),
-            Picture(canvas, 3, "chest", VariantCaption, utils),
+            Picture(canvas, AddressCell, "address", AddressCaption, utils),
+            Picture(canvas, ReadyCell, "ready", ReadyCaption, utils),
+            Picture(canvas, LinkCell, "link", LinkCaption, utils),
+            Picture(canvas, VariantCell, "chest", VariantCaption, utils),
         };
         var holder = canvas.AddComponent<DynamicImageHolder>();
         holder.dynamicImages = images;
-        var failing = Cell(canvas, 4, "failing", FailingCaption);
+        var failing = Cell(canvas, FailingCell, "failing", FailingCaption);
         var renderer = RendererTarget(scene, canvas, utils);
         var particles = ParticleTarget(canvas, utils);
         var animator = AnimatorTarget(canvas, utils);
@@ -137,7 +144,7 @@ internal static partial class AssetsGallery
         try
         {
             var fallback = await utils.LoadAssetFromAddressable<Sprite>(DefaultAddress);
-            failing.Sprite = await utils.LoadSprite("https://unlisted.example/missing.png", fallback);
+            failing.Sprite = await utils.LoadSprite(FailingLink, fallback);
             await renderer.CreateAsset(new Dictionary<string, object?> { ["id"] = "renderer", ["image_address"] = GemAddress }, loadFromCache: true);
             await particles.CreateAsset(new Dictionary<string, object?> { ["id"] = "particles", ["image_address"] = GemAddress }, loadFromCache: true);
             await animator.CreateAsset(new Dictionary<string, object?> { ["id"] = "pulse", ["address"] = PulseAddress }, loadFromCache: false);

@@ -23,6 +23,13 @@ internal static class PicturePainter
     private const int GreenShift = 8;
     private const uint ByteMask = 0xFF;
 
+    // The header chunk: width, height (4 bytes each), then bit depth, colour type and three zero method bytes.
+    private const int HeaderLength = 13;
+    private const int HeightOffset = 4;
+    private const int BitDepthOffset = 8;
+    private const int ColourTypeOffset = 9;
+    private const int WordBytes = 4;
+    private const int CrcTableSize = 256;
     private const uint CrcStart = 0xFFFFFFFF;
     private const uint CrcPolynomial = 0xEDB88320;
     private const int BitsPerByte = 8;
@@ -53,11 +60,11 @@ internal static class PicturePainter
         }
         using var png = new MemoryStream();
         png.Write(Signature);
-        var header = new byte[13];
+        var header = new byte[HeaderLength];
         BinaryPrimitives.WriteInt32BigEndian(header, Size);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Size);
-        header[8] = BitDepth;
-        header[9] = RgbaColourType;
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(HeightOffset), Size);
+        header[BitDepthOffset] = BitDepth;
+        header[ColourTypeOffset] = RgbaColourType;
         WriteChunk(png, "IHDR", header);
         WriteChunk(png, "IDAT", Compress(raw));
         WriteChunk(png, "IEND", []);
@@ -91,14 +98,14 @@ internal static class PicturePainter
 
     private static void WriteChunk(Stream png, string type, byte[] data)
     {
-        Span<byte> length = stackalloc byte[4];
+        Span<byte> length = stackalloc byte[WordBytes];
         BinaryPrimitives.WriteInt32BigEndian(length, data.Length);
         png.Write(length);
         byte[] typeBytes = Encoding.ASCII.GetBytes(type);
         png.Write(typeBytes);
         png.Write(data);
         uint crc = Crc(Crc(CrcStart, typeBytes), data) ^ CrcStart;
-        Span<byte> sum = stackalloc byte[4];
+        Span<byte> sum = stackalloc byte[WordBytes];
         BinaryPrimitives.WriteUInt32BigEndian(sum, crc);
         png.Write(sum);
     }
@@ -112,7 +119,7 @@ internal static class PicturePainter
 
     private static uint[] BuildCrcTable()
     {
-        var table = new uint[256];
+        var table = new uint[CrcTableSize];
         for (uint n = 0; n < table.Length; n++)
         {
             uint c = n;
