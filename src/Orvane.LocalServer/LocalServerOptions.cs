@@ -41,6 +41,9 @@ public sealed record LocalServerOptions
     /// <summary>How long a refresh token lasts.</summary>
     public TimeSpan RefreshLifetime { get; init; } = DefaultRefreshLifetime;
 
+    /// <summary>Answers developer calls (cheats, direct data writes); off for players.</summary>
+    public bool DevMode { get; init; }
+
     /// <summary>The handler modules to register.</summary>
     public IReadOnlyList<IServerModule> Modules { get; init; } = [];
 
