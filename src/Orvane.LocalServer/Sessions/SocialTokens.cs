@@ -50,6 +50,8 @@ public sealed class SocialTokens
         ArgumentException.ThrowIfNullOrWhiteSpace(identity.SocialId);
         return _signer.Sign(writer =>
         {
+            // Each mint is a token of its own, even for the same identity in the same second.
+            writer.WriteString("jti", Guid.NewGuid().ToString("N"));
             writer.WriteString("prv", kind);
             writer.WriteString("sub", identity.SocialId);
             writer.WriteString("fn", identity.FirstName);
