@@ -1,5 +1,7 @@
-using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Raylib;
+using Orvane.Engine.Raylib.Audio;
 using Orvane.Engine.Rendering;
 
 namespace Orvane.Desktop;
@@ -8,50 +10,48 @@ namespace Orvane.Desktop;
 internal static class DesktopApp
 {
     private const string WindowTitle = "Thornvale";
+    private const float HeadlessDpi = 96f;
 
-    public static int Run(DesktopOptions options, TextWriter error) =>
-        options.Headless ? RunHeadless(options) : RunWindow(options, error);
-
-    private static int RunWindow(DesktopOptions options, TextWriter error)
+    public static int Run(DesktopOptions options, TextWriter error)
     {
-        RaylibBackend backend;
-        try
+        IRenderBackend backend;
+        if (options.Headless)
+            backend = new HeadlessBackend(options.Width, options.Height, HeadlessDpi);
+        else
         {
-            backend = new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle));
-        }
-        catch (WindowUnavailableException e)
-        {
-            error.WriteLine($"{e.Message} Run it in a desktop session or under xvfb-run, or pass --headless.");
-            return ExitCodes.Failure;
+            try
+            {
+                backend = new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle));
+            }
+            catch (WindowUnavailableException e)
+            {
+                error.WriteLine($"{e.Message} Run it in a desktop session or under xvfb-run, or pass --headless.");
+                return ExitCodes.Failure;
+            }
         }
 
-        using (backend)
-        using (var demo = new DemoFrame())
-        {
-            for (int frame = 0; !backend.CloseRequested && (options.Frames is not { } limit || frame < limit); frame++)
-            {
-                demo.Update(backend.PollInput(), new Vector2(backend.Width, backend.Height));
-                demo.Draw(backend);
-            }
-            return options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
-        }
+        using var host = new GameHost(backend);
+        if (!options.Headless)
+            host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
+        using var stop = StopOnCtrlC(backend as HeadlessBackend);
+        DemoScene.Register(host);
+        host.SceneManager.LoadSceneAsync(DemoScene.Name);
+        host.Run(options.Frames ?? 0);
+        return options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
     }
 
-    // Nothing to draw on yet: the frames only step the demo.
-    private static int RunHeadless(DesktopOptions options)
+    // A headless run has no window to close, so Ctrl+C ends it cleanly instead of killing the process.
+    private static IDisposable StopOnCtrlC(HeadlessBackend? headless)
     {
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        ConsoleCancelEventHandler handler = (_, e) =>
         {
+            if (headless is null)
+                return;
             e.Cancel = true;
-            stop.Cancel();
+            headless.CloseRequested = true;
         };
-        using var demo = new DemoFrame();
-        var idle = new InputSnapshot();
-        var size = new Vector2(options.Width, options.Height);
-        for (int frame = 0; !stop.IsCancellationRequested && (options.Frames is not { } limit || frame < limit); frame++)
-            demo.Update(idle, size);
-        return ExitCodes.Success;
+        Console.CancelKeyPress += handler;
+        return new Unsubscribe(() => Console.CancelKeyPress -= handler);
     }
 
     private static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error)
@@ -71,5 +71,10 @@ internal static class DesktopApp
             error.WriteLine($"could not write the screenshot to '{path}': {e.Message}");
             return ExitCodes.Failure;
         }
+    }
+
+    private sealed class Unsubscribe(Action action) : IDisposable
+    {
+        public void Dispose() => action();
     }
 }

@@ -22,6 +22,10 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     /// <summary>This colour with its alpha multiplied by a 0..1 factor.</summary>
     public Color MultiplyAlpha(float factor) => this with { A = ToByte(A / 255f * factor) };
 
+    /// <summary>Channel-wise product, as a tint darkens or fades a colour.</summary>
+    public Color Multiply(Color other) =>
+        new((byte)(R * other.R / 255), (byte)(G * other.G / 255), (byte)(B * other.B / 255), (byte)(A * other.A / 255));
+
     /// <summary>Channel-wise linear interpolation.</summary>
     public static Color Lerp(Color a, Color b, float t)
     {

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+
+namespace Orvane.Engine;
+
+public sealed partial class GameHost
+{
+    private const double MillisecondsPerSecond = 1000.0;
+
+    /// <summary>Runs one frame with a given step of real time in seconds, taken as given; tests drive the clock with it.</summary>
+    public void Step(float deltaSeconds) => Step(deltaSeconds, clamp: false);
+
+    /// <summary>Runs frames of equal steps.</summary>
+    public void StepFrames(int frames, float deltaSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        for (int i = 0; i < frames; i++)
+            Step(deltaSeconds);
+    }
+
+    /// <summary>
+    /// Runs frames on real time until the backend asks to close or <paramref name="maxFrames"/> frames ran
+    /// (0: no limit), aiming at <see cref="Time.TargetFrameRate"/>; a step longer than <see cref="Time.MaximumDeltaTime"/> is cut to it.
+    /// </summary>
+    public void Run(int maxFrames = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (int frame = 0; !Backend.CloseRequested && (maxFrames == 0 || frame < maxFrames); frame++)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            Step(now - last, clamp: true);
+            last = now;
+            Pace(clock, now);
+        }
+    }
+
+    private void Pace(Stopwatch clock, double frameStart)
+    {
+        if (Time.TargetFrameRate <= 0)
+            return;
+        double spare = frameStart + 1.0 / Time.TargetFrameRate - clock.Elapsed.TotalSeconds;
+        // Frame pacing of the window loop only; game waits never block, they run on the stepped clock.
+        if (spare > 0)
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond)));
+    }
+
+    private void Step(double deltaSeconds, bool clamp)
+    {
+        ThrowIfDisposed();
+        if (!(deltaSeconds >= 0) || double.IsInfinity(deltaSeconds))
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "a frame step must be a finite number of seconds, at least 0");
+        if (_frameThreadId != -1)
+            throw new InvalidOperationException("a frame is already running; Step cannot be called from inside a frame");
+        RunOnFrameThread(() => RunFrame(deltaSeconds, clamp));
+    }
+
+    private void RunFrame(double deltaSeconds, bool clamp)
+    {
+        Time.Advance(deltaSeconds, clamp);
+        Canvases.UpdateScaling(Backend.Width, Backend.Height);
+        var snapshot = Backend.PollInput();
+        Input.Apply(snapshot);
+        if (snapshot.FocusChanged)
+            Runner.BroadcastFocus(snapshot.Focused);
+        EventSystem.Process(Input);
+        _waits.Tick(Time);
+        _queue.Drain(ReportException);
+        SceneManager.ProcessOperations();
+        Runner.RunStarts();
+        RunHooks(FramePhase.BeforeUpdate);
+        Runner.RunUpdates();
+        RunHooks(FramePhase.AfterUpdate);
+        Runner.RunLateUpdates();
+        RunHooks(FramePhase.AfterLateUpdate);
+        ProcessDestroys();
+        Runner.Compact();
+        Draw();
+    }
+
+    /// <summary>Runs work with the main-thread context installed, as a frame does.</summary>
+    private void RunOnFrameThread(Action work)
+    {
+        if (IsFrameThread)
+        {
+            work();
+            return;
+        }
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_context);
+        _frameThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            _frameThreadId = -1;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunHooks(FramePhase phase)
+    {
+        foreach (var hook in _hooks)
+        {
+            if (hook.Phase != phase)
+                continue;
+            try
+            {
+                hook.Action();
+            }
+            catch (Exception exception)
+            {
+                ReportException(exception);
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroying may destroy more (OnDestroy of a parent); those join this same pass.
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            Runner.DestroyNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++)
+            Runner.DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    private void Draw()
+    {
+        var cameras = World.ActiveCameras();
+        Backend.BeginFrame(cameras.Count > 0 ? cameras[0].BackgroundColor : ClearColor);
+        if (cameras.Count > 0)
+        {
+            var meshes = World.CollectMeshes(Textures, ReportException);
+            foreach (var camera in cameras)
+                Backend.DrawWorld(camera.CreateView(), meshes);
+        }
+        Backend.SetClip(null);
+        Canvases.Draw(this);
+        Backend.EndFrame();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Orvane.Engine.UI;
+
+/// <summary>Where a vertical fill starts.</summary>
+public enum OriginVertical
+{
+    Bottom,
+    Top,
+}

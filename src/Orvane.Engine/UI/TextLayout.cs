@@ -1,0 +1,118 @@
+using System.Numerics;
+using Orvane.Engine.Rendering;
+
+namespace Orvane.Engine.UI;
+
+/// <summary>Lines of a text at a size, measured by the backend in reference units; rebuilt only when an input changes.</summary>
+internal sealed class TextLayout
+{
+    // Measured with a capital and a descender so every line gets the same height.
+    private const string LineProbe = "Ag";
+
+    private readonly List<string> _lines = [];
+    private readonly List<float> _widths = [];
+    private Settings? _settings;
+    private bool _brokeWord;
+
+    public readonly record struct Settings(
+        string Value, float FontSize, Vector2 Area, bool WordWrap, bool BestFit, int MinFontSize, int MaxFontSize, float LineSpacing);
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public IReadOnlyList<float> Widths => _widths;
+
+    public float FontSize { get; private set; }
+
+    public float LineHeight { get; private set; }
+
+    public Vector2 Size { get; private set; }
+
+    public void Update(Settings settings, IRenderBackend backend)
+    {
+        if (_settings == settings)
+            return;
+        _settings = settings;
+        float size = settings.BestFit ? FitSize(settings, backend) : settings.FontSize;
+        Build(settings, size, backend);
+    }
+
+    private float FitSize(Settings settings, IRenderBackend backend)
+    {
+        int low = Math.Min(settings.MinFontSize, settings.MaxFontSize);
+        int high = settings.MaxFontSize;
+        // Binary search for the largest size that fits; the smallest is used even when nothing fits.
+        while (low < high)
+        {
+            int middle = (low + high + 1) / 2;
+            Build(settings, middle, backend);
+            if (Fits(settings))
+                low = middle;
+            else
+                high = middle - 1;
+        }
+        return low;
+    }
+
+    private bool Fits(Settings settings)
+    {
+        // A size that has to cut a word in two is too big, even when the pieces fit.
+        if (_brokeWord || Size.Y > settings.Area.Y)
+            return false;
+        return Size.X <= settings.Area.X;
+    }
+
+    private void Build(Settings settings, float size, IRenderBackend backend)
+    {
+        _lines.Clear();
+        _widths.Clear();
+        _brokeWord = false;
+        FontSize = size;
+        LineHeight = backend.MeasureText(LineProbe, size).Y;
+        float limit = settings.WordWrap ? settings.Area.X : float.PositiveInfinity;
+        foreach (var paragraph in settings.Value.Split('\n'))
+            Wrap(paragraph, size, limit, backend);
+        float widest = 0f;
+        foreach (var width in _widths)
+            widest = MathF.Max(widest, width);
+        Size = new Vector2(widest, LineHeight * settings.LineSpacing * _lines.Count);
+    }
+
+    private void Wrap(string paragraph, float size, float limit, IRenderBackend backend)
+    {
+        string line = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            if (backend.MeasureText(candidate, size).X <= limit)
+            {
+                line = candidate;
+                continue;
+            }
+            if (line.Length > 0)
+                AddLine(line, size, backend);
+            line = BreakLongWord(word, size, limit, backend);
+        }
+        AddLine(line, size, backend);
+    }
+
+    /// <summary>Emits full-width pieces of a word that does not fit a line on its own; returns the rest.</summary>
+    private string BreakLongWord(string word, float size, float limit, IRenderBackend backend)
+    {
+        while (word.Length > 1 && backend.MeasureText(word, size).X > limit)
+        {
+            _brokeWord = true;
+            int take = 1;
+            while (take < word.Length - 1 && backend.MeasureText(word[..(take + 1)], size).X <= limit)
+                take++;
+            AddLine(word[..take], size, backend);
+            word = word[take..];
+        }
+        return word;
+    }
+
+    private void AddLine(string line, float size, IRenderBackend backend)
+    {
+        _lines.Add(line);
+        _widths.Add(backend.MeasureText(line, size).X);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Orvane.Engine.Tests.Support;
+using Orvane.Engine.UI;
+
+namespace Orvane.Engine.Tests.UI;
+
+/// <summary>Headless glyphs are half the font size wide, so at size 20 a 100-unit line holds ten characters.</summary>
+public sealed class TextTests : IDisposable
+{
+    private readonly EngineFixture _engine = new();
+    private readonly Canvas _canvas;
+
+    public TextTests()
+    {
+        _canvas = UiBuilder.Canvas(_engine.Host);
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    [Theory]
+    [InlineData("short", new[] { "short" })]
+    [InlineData("hello world again", new[] { "hello", "world", "again" })]
+    [InlineData("abc def ghi", new[] { "abc def", "ghi" })]
+    [InlineData("abcdefghijklmnop", new[] { "abcdefghij", "klmnop" })]
+    [InlineData("one\ntwo", new[] { "one", "two" })]
+    public void WordWrap_BreaksLinesWithinTheRectWidth(string value, string[] expected)
+    {
+        var text = MakeText(value, 100, 200);
+
+        Assert.Equal(expected, text.Lines);
+    }
+
+    [Fact]
+    public void WordWrapOff_KeepsOneLinePerParagraph()
+    {
+        var text = MakeText("hello world again", 100, 200);
+        text.WordWrap = false;
+
+        Assert.Equal(["hello world again"], text.Lines);
+    }
+
+    [Theory]
+    [InlineData("abcdefghij", 200, 40, false, 40)]
+    [InlineData("abcdefghij", 200, 100, false, 40)]
+    [InlineData("abcdefghij", 400, 30, false, 30)]
+    [InlineData("abcd abcd", 100, 100, true, 50)]
+    [InlineData("abcdefghij", 200, 400, true, 40)]
+    [InlineData("a very long sentence that cannot fit", 10, 10, true, 10)]
+    public void BestFit_PicksTheLargestSizeThatFits(string value, float width, float height, bool wrap, float expected)
+    {
+        var text = MakeText(value, width, height);
+        text.WordWrap = wrap;
+        text.BestFit = true;
+        text.MinFontSize = 10;
+        text.MaxFontSize = 80;
+
+        Assert.Equal(expected, text.ResolvedFontSize);
+    }
+
+    [Theory]
+    [InlineData(HorizontalAlign.Left, VerticalAlign.Top, 0f, 0f)]
+    [InlineData(HorizontalAlign.Center, VerticalAlign.Middle, 35f, 40f)]
+    [InlineData(HorizontalAlign.Right, VerticalAlign.Bottom, 70f, 80f)]
+    public void Alignment_PlacesTheLineInTheRect(HorizontalAlign horizontal, VerticalAlign vertical, float dx, float dy)
+    {
+        var text = MakeText("abc", 100, 100);
+        text.HorizontalAlignment = horizontal;
+        text.VerticalAlignment = vertical;
+
+        _engine.Step();
+
+        var rect = text.RectTransform.ScreenRect;
+        var drawn = Assert.Single(_engine.Frame.Texts).Text;
+        Assert.Equal("abc", drawn.Text);
+        Assert.Equal(20f, drawn.FontSize);
+        Assert.Equal(rect.Position + new Vector2(dx, dy), drawn.Position);
+    }
+
+    [Fact]
+    public void Draw_ScaledCanvas_ScalesTheFontToWindowPixels()
+    {
+        _engine.Backend.Resize(540, 960);
+        var text = MakeText("abc", 100, 100);
+
+        _engine.Step();
+
+        Assert.Equal(10f, Assert.Single(_engine.Frame.Texts).Text.FontSize);
+        Assert.Equal(["abc"], _engine.Frame.TextStrings());
+        Assert.Equal(["abc"], text.Lines);
+    }
+
+    private Text MakeText(string value, float width, float height)
+    {
+        var text = UiBuilder.Rect(_canvas.GameObject, "Label", 100, 100, width, height).AddComponent<Text>();
+        text.FontSize = 20;
+        text.Value = value;
+        return text;
+    }
+}
