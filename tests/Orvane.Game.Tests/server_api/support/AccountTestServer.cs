@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Orvane.Game.Tests.Platform;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
@@ -8,6 +9,7 @@ namespace Orvane.Game.Tests.server_api.support;
 public sealed class AccountTestServer : IAsyncDisposable
 {
     private readonly TempFolder _data = new();
+    private readonly TempFolder _content = new();
 
     private AccountTestServer()
     {
@@ -17,13 +19,16 @@ public sealed class AccountTestServer : IAsyncDisposable
 
     public Uri Address => Server.BaseAddress;
 
-    public static async Task<AccountTestServer> StartAsync(AccountSettings? settings = null, bool devMode = true, TimeProvider? clock = null)
+    public static async Task<AccountTestServer> StartAsync(AccountSettings? settings = null, bool devMode = true, TimeProvider? clock = null,
+        Action<JsonObject>? contentEdit = null)
     {
         var host = new AccountTestServer();
+        host.CopyContent(contentEdit);
         host.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
             DataFolder = host._data.Path,
+            ContentFolder = host._content.Path,
             Modules = [new AccountModule(settings)],
             DevMode = devMode,
             Clock = clock ?? TimeProvider.System,
@@ -36,5 +41,26 @@ public sealed class AccountTestServer : IAsyncDisposable
     {
         await Server.DisposeAsync();
         _data.Dispose();
+        _content.Dispose();
+    }
+
+    // The shipped content, its account file edited for the test.
+    private void CopyContent(Action<JsonObject>? edit)
+    {
+        var shipped = LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (edit is null)
+        {
+            return;
+        }
+        var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
+        var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+        edit(account);
+        File.WriteAllText(accountFile, account.ToJsonString());
     }
 }
