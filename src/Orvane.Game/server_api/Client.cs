@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Nakama;
 using Orvane.Platform.Preferences;
 
@@ -110,12 +111,12 @@ public sealed partial class Client : IDisposable
         socketWrapper = null;
     }
 
-    /// <summary>Reports one quality event; never awaited and never failing its caller.</summary>
+    /// <summary>Reports one quality event; never awaited and never failing its caller. Tokens, tickets and receipts are cut out.</summary>
     public static Task SendEvent(string eventName, string err = "", string message = "", bool socketConnected = false, string tableName = "")
     {
         try
         {
-            QualityEvents.SendEvent(eventName, err, message, socketConnected, tableName);
+            QualityEvents.SendEvent(eventName, CutReceipts(err), CutReceipts(message), socketConnected, tableName);
         }
         catch (Exception e)
         {
@@ -152,6 +153,12 @@ public sealed partial class Client : IDisposable
     public bool GetSessionShouldShowPurchaseTOS() => GetSessionKeyValue(SHOULD_SHOW_PURCHASE_TOS_KEY);
 
     private IPreferenceStore Preferences => _services.Preferences;
+
+    // The shared redaction masks tokens and tickets; purchase receipts are masked here too.
+    private static string CutReceipts(string text) => ReceiptValue().Replace(text, "$1$2" + Redaction.Mask);
+
+    [GeneratedRegex(@"\b([\w-]*receipt[\w-]*)(""?\s*[:=]\s*""?)[^\s""'&,;}]+", RegexOptions.IgnoreCase)]
+    private static partial Regex ReceiptValue();
 
     private ISession RequireSession() =>
         session ?? throw new PellionException("There is no signed-in session.", PellionErrorCode.AuthTokenInvalid);

@@ -121,6 +121,16 @@ public sealed class CallTableTests(HarnessFixture fixture) : IClassFixture<Harne
     }
 
     [Fact]
+    public async Task Metadata_ThroughTheStartUpBuilder_MergesBothReplies()
+    {
+        var metadata = await fixture.Harness.Run(c => new Orvane.Pellion.MetadataManager(c).GetMetadata());
+
+        Assert.Equal("\"islands_1\"", metadata.title_data["island_collection_id"]);
+        Assert.Equal(2, metadata.catalog.Count);
+        Assert.Equal(1.0, metadata.vc_multipliers_config.VCMultipliers!["shop_coins_price_multiplier"]["CN"]["-1"]);
+    }
+
+    [Fact]
     public async Task MaintenanceStatus_ComesFromTheContentHost()
     {
         var harness = fixture.Harness;

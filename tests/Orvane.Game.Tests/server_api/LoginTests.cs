@@ -194,6 +194,26 @@ public sealed class LoginTests
     }
 
     [Fact]
+    public async Task FacebookLogin_AuthenticationFailsAfterAnEarlierLogin_Fails()
+    {
+        var me = new SignInIdentity("fb-" + Guid.NewGuid().ToString("N"));
+        await using var harness = await ClientHarness.StartAsync(facebook: h => new StandInFacebookSdk(h.SignIn, me));
+        await harness.Run(c => c.LoginToFacebook());
+        await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        await harness.Run(c => c.LinkFacebook());
+        var earlier = harness.Client.session;
+        harness.ClearRecords();
+        harness.Adapter.Script = sent => sent.Path.StartsWith("/v2/account/authenticate/facebook", StringComparison.Ordinal)
+            ? throw new ApiResponseException(404, "User account not found.", 5)
+            : null;
+
+        await Assert.ThrowsAsync<PellionException>(() => harness.Run(c => c.TryFacebookLogin(ClientHarness.Statistics)));
+
+        Assert.Equal("facebook_authenticate_failed", harness.Events.Names[^1]);
+        Assert.Same(earlier, harness.Client.session);
+    }
+
+    [Fact]
     public async Task LoginToFacebook_Cancelled_GivesNothingAndLeavesTheLastLoginDate()
     {
         await using var harness = await ClientHarness.StartAsync();
