@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Orvane.Pellion;
 
-public sealed partial class Client : IMetadataCalls
+public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPoster
 {
     public const string GET_STATIC_METADATA = "GetStaticMetadata";
     public const string GET_METADATA_OVERRIDES = "GetMetadataOverrides";
@@ -18,9 +18,6 @@ public sealed partial class Client : IMetadataCalls
 
     /// <summary>The game server's analytics path.</summary>
     public const string EVENT_PATH = "v2/event";
-
-    /// <summary>Seconds one analytics post may take.</summary>
-    public const int EVENT_TIMEOUT_SECONDS = 3;
 
     private const string AuthorizationHeader = "Authorization";
     private const string BearerPrefix = "Bearer ";
@@ -74,7 +71,8 @@ public sealed partial class Client : IMetadataCalls
             ["properties"] = new Dictionary<string, object?> { ["events"] = JsonSerializer.Serialize(data, PayloadJson) },
         };
         var headers = new Dictionary<string, string> { [AuthorizationHeader] = BearerPrefix + token };
-        await adapter.SendAsync("POST", new Uri(baseUri, EVENT_PATH), headers, Encoding.UTF8.GetBytes(Write(body)), EVENT_TIMEOUT_SECONDS);
+        await adapter.SendAsync("POST", new Uri(baseUri, EVENT_PATH), headers, Encoding.UTF8.GetBytes(Write(body)),
+            _services.AnalyticsPost.TimeoutSeconds);
     }
 
     // An empty payload stands for "no object"; anything else must parse.

@@ -46,6 +46,9 @@ public sealed record ClientServices
     /// <summary>The backend utility object (the maintenance download); none uses the shared one.</summary>
     public Utils? Utilities { get; init; }
 
+    /// <summary>The analytics post's settings (its time-out).</summary>
+    public Orvane.Tessary.AnalyticsPostSettings AnalyticsPost { get; init; } = new();
+
     /// <summary>How long the Facebook SDK may take to start.</summary>
     public TimeSpan FacebookInitTimeout { get; init; } = DefaultFacebookInitTimeout;
 }

@@ -121,6 +121,16 @@ public sealed class CallTableTests(HarnessFixture fixture) : IClassFixture<Harne
     }
 
     [Fact]
+    public async Task Event_WithoutASession_FailsBeforeSending()
+    {
+        await using var harness = await ClientHarness.StartAsync();
+
+        await Assert.ThrowsAsync<PellionException>(() => harness.Run(c => c.Event("batch", [new() { ["event"] = "a" }])));
+
+        Assert.Empty(harness.Adapter.Sent);
+    }
+
+    [Fact]
     public async Task Metadata_ThroughTheStartUpBuilder_MergesBothReplies()
     {
         var metadata = await fixture.Harness.Run(c => new Orvane.Pellion.MetadataManager(c).GetMetadata());
