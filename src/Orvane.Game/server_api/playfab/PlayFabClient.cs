@@ -17,6 +17,7 @@ public sealed class PlayFabClient
     public const int TimeoutSeconds = 15;
 
     private const string TicketHeader = "X-Authorization";
+    private const int UnusableReplyCode = 0;
     private const string ContentTypeHeader = "Content-Type";
     private const string JsonMediaType = "application/json";
 
@@ -48,7 +49,16 @@ public sealed class PlayFabClient
 
     private async Task RunAsync<TResult>(string operation, object request, Action<TResult> onSuccess, Action<PlayFabError> onError)
     {
-        var outcome = await SendAsync<TResult>(operation, request);
+        (TResult? Result, PlayFabError? Error) outcome;
+        try
+        {
+            outcome = await SendAsync<TResult>(operation, request);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            // A reply that does not fit its model still ends the call, so no caller waits for ever.
+            outcome = (default, new PlayFabError(UnusableReplyCode, $"The player-account reply to {operation} could not be used: {e.Message}"));
+        }
         if (outcome.Error is { } error)
         {
             onError(error);
