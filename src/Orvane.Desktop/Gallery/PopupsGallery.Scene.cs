@@ -1,5 +1,4 @@
 using Orvane.Engine;
-using Orvane.Engine.Imaging;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
@@ -8,13 +7,11 @@ namespace Orvane.Desktop;
 internal static partial class PopupsGallery
 {
     /// <summary>The gallery's popups and what its buttons do with them.</summary>
-    internal sealed class GalleryScene(Popups queue, SpriteFactory sprites)
+    internal sealed class GalleryScene(Popups queue)
     {
         private int _chainSteps;
 
         public Popups Queue { get; } = queue;
-
-        public SpriteFactory Sprites { get; } = sprites;
 
         public required DynamicPopup Message { get; init; }
 
@@ -42,7 +39,7 @@ internal static partial class PopupsGallery
 
         public async Task OpenConfirm()
         {
-            await Confirm.Render(SamplePrice, false, "", [.. PrizeAddresses.Select(id => new Dictionary<string, object?> { ["id"] = id })]);
+            await Confirm.Render(SamplePrice, false, "", [.. PrizeAddresses.Select(Prize)]);
             await Queue.Open(Confirm);
         }
 
@@ -57,6 +54,12 @@ internal static partial class PopupsGallery
             await Queue.Open(FirstQueued);
             await Queue.Open(SecondQueued);
         }
+
+        private static IReadOnlyDictionary<string, object?> Prize(string address) => new Dictionary<string, object?>
+        {
+            [DynamicImageHolder.ID_KEY] = address,
+            [DynamicImage.IMAGE_ADDRESS_KEY] = address,
+        };
 
         /// <summary>Renders the chain's next step, numbered.</summary>
         public async Task<PopUp> RenderChainStep(string what)

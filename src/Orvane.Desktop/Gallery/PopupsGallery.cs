@@ -1,10 +1,10 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
-using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Utils = Orvane.Vireo.Utils;
 
 namespace Orvane.Desktop;
 
@@ -51,6 +51,8 @@ internal static partial class PopupsGallery
     private const float SideButtonWidth = 190f;
     private const float SideButtonHeight = 130f;
     private const float CountdownWidth = 170f;
+    private const float PrizeSide = 180f;
+    private const float PrizeGap = 40f;
 
     private static readonly Rect TitleArea = new(40f, 1800f, 1000f, 100f);
     private static readonly Rect MessagePanel = new(90f, 1080f, 900f, 700f);
@@ -86,17 +88,20 @@ internal static partial class PopupsGallery
 
         var registry = new AssetRegistry(host);
         LoaderPopupTemplate.Register(registry);
+        foreach (string address in PrizeAddresses)
+            registry.RegisterSprite(address);
+        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(registry);
         var queueObject = new GameObject("Popups", canvas);
         queueObject.SetActive(false);
         queueObject.RectTransform.StretchToParent();
         var queue = queueObject.AddComponent<Popups>();
-        queue.templates = new RegistryPopupTemplates(registry);
+        queue.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
 
-        var sprites = new SpriteFactory();
-        var gallery = new GalleryScene(queue, sprites)
+        var gallery = new GalleryScene(queue)
         {
             Message = BuildMessage(host, queueObject),
-            Confirm = BuildConfirm(host, queueObject, sprites),
+            Confirm = BuildConfirm(host, queueObject, utils),
             Text = BuildText(host, queueObject),
             Sure = BuildSure(host, queueObject),
             Overlay = BuildPlain(host, queueObject, OverlayId, "An overlay opens at once over what is shown.", overlay: true),
@@ -169,7 +174,7 @@ internal static partial class PopupsGallery
         return frame.Finish();
     }
 
-    private static ConfirmationItemPopUp BuildConfirm(GameHost host, GameObject parent, SpriteFactory sprites)
+    private static ConfirmationItemPopUp BuildConfirm(GameHost host, GameObject parent, Utils utils)
     {
         var frame = PopupFrameBuilder.Build<ConfirmationItemPopUp>(host, parent, ConfirmId, ConfirmPanel, backdrop: false);
         var popup = frame.Popup;
@@ -185,7 +190,7 @@ internal static partial class PopupsGallery
         popup.closeFinishNowButton = cancel;
         var prizes = PopupFrameBuilder.Place(frame.Panel, "Prizes", new Rect(250f, 200f, 400f, 200f));
         popup.prizeIcon = prizes;
-        popup.dynamicImageHolder = new PrizePictures(prizes, sprites);
+        popup.dynamicImageHolder = PrizePictures(prizes, utils);
         popup.OnConfirmed.AddListener(() => popup.Deactivate(0f));
         popup.OnCloseButton.AddListener(() => popup.Deactivate(0f));
         return frame.Finish();
@@ -220,6 +225,23 @@ internal static partial class PopupsGallery
         return frame.Finish();
     }
 
+    /// <summary>One picture per prize, in a row, each loaded by its address.</summary>
+    private static DynamicImageHolder PrizePictures(GameObject row, Utils utils)
+    {
+        var holder = row.AddComponent<DynamicImageHolder>();
+        holder.dynamicImages = [.. PrizeAddresses.Select((address, i) =>
+        {
+            var picture = PopupFrameBuilder.Place(row, address, new Rect(i * (PrizeSide + PrizeGap), 0f, PrizeSide, PrizeSide));
+            picture.AddComponent<Image>();
+            picture.AddComponent<UIImageChanger>();
+            var image = picture.AddComponent<DynamicImage>();
+            image.Id = address;
+            image.Utilities = utils;
+            return image;
+        })];
+        return holder;
+    }
+
     /// <summary>A second button left of the action button, which moves over to make room.</summary>
     private static (Button Button, Text Label) SideButton<T>(PopupFrame<T> frame, string name) where T : PopUp
     {
@@ -240,35 +262,5 @@ internal static partial class PopupsGallery
         popup.afterCloseDelay = overlay ? 0f : QueuedCloseDelay;
         popup.OnActionButtonClicked += popup.Close;
         return frame.Finish();
-    }
-
-    /// <summary>Places prize pictures, made from their ids, in a row.</summary>
-    private sealed class PrizePictures(GameObject row, SpriteFactory sprites) : IDynamicImageHolder
-    {
-        private const float Side = 180f;
-        private const float Gap = 40f;
-        private const string IdKey = "id";
-
-        private readonly List<GameObject> _made = [];
-
-        public Task CreateAssets(IReadOnlyList<Dictionary<string, object?>> dynamicImages, bool loadFromCache, IReadOnlyList<string>? variants)
-        {
-            Unload();
-            for (int i = 0; i < dynamicImages.Count; i++)
-            {
-                string address = Convert.ToString(dynamicImages[i].GetValueOrDefault(IdKey), System.Globalization.CultureInfo.InvariantCulture) ?? "";
-                var picture = PopupFrameBuilder.Place(row, address, new Rect(i * (Side + Gap), 0f, Side, Side));
-                picture.AddComponent<Image>().Sprite = sprites.Get(address);
-                _made.Add(picture);
-            }
-            return Task.CompletedTask;
-        }
-
-        public void Unload()
-        {
-            foreach (var picture in _made)
-                picture.Destroy();
-            _made.Clear();
-        }
     }
 }

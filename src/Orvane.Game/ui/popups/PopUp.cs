@@ -11,7 +11,7 @@ namespace Orvane.Vireo;
 public class PopUp : Behaviour, INavigateable
 {
     /// <summary>Makes pictures from descriptions at render time, when the popup has any.</summary>
-    public IDynamicImageHolder? dynamicImageHolder { get; set; }
+    public DynamicImageHolder? dynamicImageHolder { get; set; }
 
     /// <summary>The close button.</summary>
     public Button? close { get; set; }
@@ -132,7 +132,7 @@ public class PopUp : Behaviour, INavigateable
     public void UnsubscribeToButtonAction(Action callback) => actionButton?.OnClick.RemoveListener(callback);
 
     /// <summary>Fills the popup: pictures, body text, button label and countdown; every argument may be empty.</summary>
-    public async Task Render(IReadOnlyList<Dictionary<string, object?>>? dynamicImages = null, string? titleText = null,
+    public async Task Render(IReadOnlyList<IReadOnlyDictionary<string, object?>>? dynamicImages = null, string? titleText = null,
         string? buttonText = null, Timer? timer = null)
     {
         if (dynamicImages is not null)
@@ -203,7 +203,7 @@ public class PopUp : Behaviour, INavigateable
     protected override void OnDisable()
     {
         if (isCloseButtonClick && dynamicImageHolder is not null)
-            dynamicImageHolder.Unload();
+            dynamicImageHolder.UnloadAssets();
     }
 
     /// <summary>The countdown ended: stop listening and ask to close.</summary>

@@ -4,7 +4,7 @@ namespace Orvane.Vireo;
 public sealed class PopupBuilder(PopUp popUp)
 {
     private Timer? timer;
-    private IReadOnlyList<Dictionary<string, object?>>? dynamicImages;
+    private IReadOnlyList<IReadOnlyDictionary<string, object?>>? dynamicImages;
     private string? titleText;
     private string? buttonText;
     private Action? actionButtonCallback;
@@ -20,7 +20,7 @@ public sealed class PopupBuilder(PopUp popUp)
     }
 
     /// <summary>Sets the picture descriptions.</summary>
-    public PopupBuilder WithDynamicImages(IReadOnlyList<Dictionary<string, object?>> dynamicImages)
+    public PopupBuilder WithDynamicImages(IReadOnlyList<IReadOnlyDictionary<string, object?>> dynamicImages)
     {
         this.dynamicImages = dynamicImages;
         return this;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvane.Engine;
 
 namespace Orvane.Vireo;
@@ -7,8 +6,6 @@ public sealed partial class Popups
 {
     /// <summary>Name of the quality event of a failed render under the loader.</summary>
     public const string LoadingPopupFailedEvent = "loading_popup_failed";
-
-    private const string QualityTable = "quality";
 
     private readonly SemaphoreSlim popupSemaphore = new(1, 1);
     private readonly SemaphoreSlim backgroundPopupSemaphore = new(1, 1);
@@ -19,8 +16,8 @@ public sealed partial class Popups
     /// <summary>Where popup templates come from.</summary>
     public IPopupTemplates? templates { get; set; }
 
-    /// <summary>Where quality events go; the view layer's relay.</summary>
-    public Action<Dictionary<string, string>> SendQualityEvent { get; set; } = Orvane.Pellion.Utils.Relay;
+    /// <summary>Where quality events go (name, error, message, picture link, retry, delay); the view layer's relay.</summary>
+    public Action<string, string, string, string, int, int> SendQualityEvent { get; set; } = Utils.SendEvent;
 
     /// <summary>Finds or loads the popup, then queues it; fails when there is no such popup.</summary>
     public async Task Open(string id) => await AddToQueue(await Found(id));
@@ -202,18 +199,6 @@ public sealed partial class Popups
         }
     }
 
-    private void ReportLoadingFailed(Exception exception)
-    {
-        var payload = new Dictionary<string, string>
-        {
-            ["table"] = QualityTable,
-            ["event"] = LoadingPopupFailedEvent,
-            ["error"] = exception.ToString(),
-            ["error_message"] = exception.Message,
-            ["image_url"] = "",
-            ["retry_number"] = 0.ToString(CultureInfo.InvariantCulture),
-            ["retry_delay"] = 0.ToString(CultureInfo.InvariantCulture),
-        };
-        SendQualityEvent(payload);
-    }
+    private void ReportLoadingFailed(Exception exception) =>
+        SendQualityEvent(LoadingPopupFailedEvent, exception.ToString(), exception.Message, "", 0, 0);
 }

@@ -94,13 +94,11 @@ public sealed class GenericPopupsTests : IDisposable
     [InlineData("--new-window https://x.example", false)]
     public void LinkOpener_Address_OpensOnlyAbsoluteHttpAndReportsTheRest(string address, bool opened)
     {
-        var reported = new List<Dictionary<string, string>>();
-
-        bool result = new LinkOpener(_browser, reported.Add).Open(address);
+        bool result = new LinkOpener(_browser, _host.Record).Open(address);
 
         Assert.Equal(opened, result);
         Assert.Equal(opened ? 1 : 0, _browser.Opened.Count);
-        Assert.Equal(opened ? 0 : 1, reported.Count);
+        Assert.Equal(opened ? 0 : 1, _host.QualityEvents.Count(e => e["event"] == LinkOpener.LinkRejectedEvent));
     }
 
     [Fact]
@@ -153,22 +151,25 @@ public sealed class GenericPopupsTests : IDisposable
     [InlineData(true, false)]
     public void ConfirmationItemPopUp_Render1500_ShowsConfirmAndCompactPrice(bool inTutorial, bool cancelShown)
     {
-        var images = new FakeImageHolder();
+        _host.Registry.RegisterSprite("coins_sprite");
+        _host.Registry.RegisterSprite("dice_sprite");
         var popup = _host.Popup<ConfirmationItemPopUp>("confirm", p =>
         {
             p.header = _host.Text(p.GameObject);
             p.price = _host.Text(p.GameObject);
             p.closeFinishNowButton = _host.Button(p.GameObject);
             p.prizeIcon = new GameObject("prize", p.GameObject);
-            p.dynamicImageHolder = images;
+            p.dynamicImageHolder = _host.Images(p.prizeIcon, "coins", "dice");
         });
 
-        var render = _host.Start(() => popup.Render(1500, inTutorial, "", [new() { ["id"] = "coins" }]));
+        var render = _host.Start(() => popup.Render(1500, inTutorial, "",
+            [PopupHost.Picture("coins", "coins_sprite"), PopupHost.Picture("dice", "dice_sprite")]));
+        _host.Frames(3);
 
         Assert.True(render.IsCompletedSuccessfully);
         Assert.Equal(["Confirm", "1.5K"], [popup.header!.Value, popup.price!.Value]);
         Assert.Equal(cancelShown, popup.closeFinishNowButton!.GameObject.ActiveSelf);
-        Assert.True(images.LastFromCache);
+        Assert.All(popup.prizeIcon!.GetComponentsInChildren<Image>(), image => Assert.NotNull(image.Sprite));
     }
 
     [Fact]
@@ -218,7 +219,7 @@ public sealed class GenericPopupsTests : IDisposable
             p.confirmButton = _host.Button(p.GameObject);
             p.cancelButton = _host.Button(p.GameObject);
             p.close = _host.Button(new GameObject("CloseHolder", p.GameObject));
-            p.links = new LinkOpener(_browser, _host.QualityEvents.Add);
+            p.links = new LinkOpener(_browser, _host.Record);
             configure?.Invoke(p);
         });
         _host.Queue.GameObject.RectTransform.StretchToParent();

@@ -48,11 +48,11 @@ public sealed class PopUpTests : IDisposable
     [InlineData(true)]
     public void CloseButtonClose_SceneOrTemplatePopup_UnloadsItsPictures(bool fromTemplate)
     {
-        var images = new FakeImageHolder();
+        _host.Registry.RegisterSprite("prize_sprite");
         void Configure(PopUp p)
         {
             p.close = _host.Button(p.GameObject);
-            p.dynamicImageHolder = images;
+            p.dynamicImageHolder = _host.Images(p.GameObject, "prize");
             p.OnClose.AddListener(_ => _host.Queue.Close(p));
         }
         PopUp popup;
@@ -67,12 +67,15 @@ public sealed class PopUpTests : IDisposable
         {
             popup = _host.Popup<PopUp>("T", Configure);
         }
+        _host.Start(() => popup.Render([PopupHost.Picture("prize", "prize_sprite")]));
+        _host.Frames(3);
+        Assert.Equal(1, _host.Registry.GetReferenceCount("prize_sprite"));
         _host.Run(() => _host.Queue.Open(popup).Forget(_host.Host));
 
         popup.close!.OnClick.Invoke();
 
         Assert.False(popup.GameObject.ActiveSelf);
-        Assert.Equal(1, images.Unloaded);
+        Assert.Equal(0, _host.Registry.GetReferenceCount("prize_sprite"));
         Assert.False(popup.isCloseButtonClick);
     }
 

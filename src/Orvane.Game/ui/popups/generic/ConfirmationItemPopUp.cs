@@ -34,7 +34,7 @@ public class ConfirmationItemPopUp : PopUp
 
     /// <summary>Shows a price and the prize pictures; the cancel button is hidden in the tutorial.</summary>
     public async Task Render(long itemPrice, bool isInTutorial = false, string headerText = "",
-        IReadOnlyList<Dictionary<string, object?>>? prizesDynamicImages = null)
+        IReadOnlyList<IReadOnlyDictionary<string, object?>>? prizesDynamicImages = null)
     {
         closeFinishNowButton?.GameObject.SetActive(!isInTutorial);
         if (dynamicImageHolder is not null && prizesDynamicImages is not null)

@@ -6,12 +6,10 @@ namespace Orvane.Vireo;
 /// Opens links that come from server data in the system browser: only absolute http and https addresses, handed
 /// over as one argument by the platform's browser; anything else opens nothing and is reported.
 /// </summary>
-public sealed class LinkOpener(IBrowser browser, Action<Dictionary<string, string>> sendQualityEvent)
+public sealed class LinkOpener(IBrowser browser, Action<string, string, string, string, int, int> sendQualityEvent)
 {
     /// <summary>Name of the quality event of a refused link.</summary>
     public const string LinkRejectedEvent = "open_link_rejected";
-
-    private const string QualityTable = "quality";
 
     /// <summary>Opens the address when it is an absolute http or https one; true when the browser was started.</summary>
     public bool Open(string? address)
@@ -27,11 +25,5 @@ public sealed class LinkOpener(IBrowser browser, Action<Dictionary<string, strin
         return false;
     }
 
-    private void Report(string? address, string reason) => sendQualityEvent(new Dictionary<string, string>
-    {
-        ["table"] = QualityTable,
-        ["event"] = LinkRejectedEvent,
-        ["error"] = reason,
-        ["error_message"] = address ?? "",
-    });
+    private void Report(string? address, string reason) => sendQualityEvent(LinkRejectedEvent, reason, address ?? "", "", 0, 0);
 }

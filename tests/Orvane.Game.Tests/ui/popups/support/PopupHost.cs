@@ -19,11 +19,13 @@ public sealed class PopupHost : IDisposable
         Root = new GameObject(Host, "Canvas", ui: true);
         Root.AddComponent<Canvas>();
         Registry = new AssetRegistry(Host);
+        Utils = new GameObject(Host, "View utils").AddComponent<Vireo.Utils>();
+        Utils.Addressables = new RegistryAssets(Registry);
         var queueObject = new GameObject("Popups", Root);
         queueObject.SetActive(false);
         Queue = queueObject.AddComponent<Vireo.Popups>();
-        Queue.templates = new RegistryPopupTemplates(Registry);
-        Queue.SendQualityEvent = QualityEvents.Add;
+        Queue.templates = new AddressablePopupTemplates(Registry.Catalogue, Utils);
+        Queue.SendQualityEvent = Record;
         queueObject.SetActive(true);
     }
 
@@ -36,6 +38,8 @@ public sealed class PopupHost : IDisposable
     public AssetRegistry Registry { get; }
 
     public Vireo.Popups Queue { get; }
+
+    public Vireo.Utils Utils { get; }
 
     public List<Exception> Errors { get; } = [];
 
@@ -66,6 +70,39 @@ public sealed class PopupHost : IDisposable
             gameObject.SetActive(true);
             return gameObject;
         });
+
+    /// <summary>Records a quality event as the relay would carry it.</summary>
+    public void Record(string eventName, string error, string message, string imageUrl, int retry, int delay) =>
+        QualityEvents.Add(new Dictionary<string, string>
+        {
+            ["event"] = eventName,
+            ["error"] = error,
+            ["error_message"] = message,
+            ["image_url"] = imageUrl,
+            ["retry_number"] = retry.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["retry_delay"] = delay.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        });
+
+    /// <summary>An image holder with one picture per id, each shown by an image and loaded through this host's store.</summary>
+    public DynamicImageHolder Images(GameObject parent, params string[] ids)
+    {
+        var holder = parent.AddComponent<DynamicImageHolder>();
+        holder.dynamicImages = [.. ids.Select(id =>
+        {
+            var picture = new GameObject(id, parent);
+            picture.AddComponent<Image>();
+            picture.AddComponent<UIImageChanger>();
+            var image = picture.AddComponent<DynamicImage>();
+            image.Id = id;
+            image.Utilities = Utils;
+            return image;
+        })];
+        return holder;
+    }
+
+    /// <summary>A picture entry by asset address.</summary>
+    public static IReadOnlyDictionary<string, object?> Picture(string id, string address) =>
+        new Dictionary<string, object?> { [BaseDynamicAssetHolder<Orvane.Engine.Imaging.Sprite>.ID_KEY] = id, [DynamicImage.IMAGE_ADDRESS_KEY] = address };
 
     public Button Button(GameObject parent) => new GameObject("Button", parent).AddComponent<Button>();
 
