@@ -132,6 +132,7 @@ public sealed class GenericPopupsTests : IDisposable
         var popup = _host.Popup<TextPopup>("hint", p => { p.text = _host.Text(p.GameObject); p.closeDelay = 1f; });
         var requestedAt = new List<double>();
         popup.OnClose.AddListener(_ => requestedAt.Add(_host.Host.Time.ElapsedAsDouble));
+        popup.OnClose.AddListener(_ => _host.Queue.Close(popup));
         _host.Run(() => _host.Queue.Open(popup).Forget(_host.Host));
         double opened = _host.Host.Time.ElapsedAsDouble;
 
@@ -144,6 +145,8 @@ public sealed class GenericPopupsTests : IDisposable
         Assert.InRange(requestedAt[0] - second, 1.0, 1.0 + PopupHost.Frame * 1.5);
         Assert.True(requestedAt[0] - opened > 1.4);
         Assert.Equal("Bet higher", popup.text!.Value);
+        Assert.False(popup.GameObject.ActiveSelf);
+        Assert.Empty(_host.Queue.openPopups);
     }
 
     [Theory]

@@ -50,16 +50,8 @@ public class TextPopup : PopUp
         CloseLater(_closeRoutine.Token).Forget(Host);
     }
 
-    /// <summary>After a real-time wait, deactivates unless a fresh message is showing.</summary>
-    public override void Deactivate(float seconds = 0f)
-    {
-        if (PopupDelays.ToMilliseconds(seconds) == 0)
-        {
-            DeactivateUnlessJustOpen();
-            return;
-        }
-        DeactivateLater(seconds).Forget(Host);
-    }
+    /// <summary>After a detached real-time wait, deactivates unless a fresh message is showing.</summary>
+    public override void Deactivate(float seconds = 0f) => DeactivateLater(seconds).Forget(Host);
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -94,12 +86,10 @@ public class TextPopup : PopUp
 
     private async Task DeactivateLater(float seconds)
     {
-        await DelayUnscaled(PopupDelays.ToWaitSeconds(seconds));
-        DeactivateUnlessJustOpen();
-    }
-
-    private void DeactivateUnlessJustOpen()
-    {
+        // Even without a delay the check waits a frame: a close request that deactivates at once finds the
+        // message it announced already flagged as no longer fresh.
+        double wait = PopupDelays.ToWaitSeconds(seconds);
+        await (wait > 0 ? DelayUnscaled(wait) : NextFrame());
         if (!isJustOpen)
             base.Deactivate(0f);
     }
