@@ -140,6 +140,27 @@ public sealed class PopupsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void FindBackgroundPopUp_Template_IsRenamedPlacedUnderItsParentWithInputOff()
+    {
+        var parent = new Orvane.Engine.GameObject("Background", _host.Root);
+        _host.Queue.backgroundPopupsParent = parent;
+        _host.Template<PopUp>("floating_offer", p =>
+        {
+            p.isBackgroundPopup = true;
+            p.canvasGroup = p.GameObject.AddComponent<Orvane.Engine.UI.CanvasGroup>();
+        });
+
+        var found = _host.Start(() => _host.Queue.FindBackgroundPopUp("floating_offer", "offer_42"));
+        _host.Frames(3);
+
+        var popup = found.Outcome();
+        Assert.Equal("offer_42", popup.id);
+        Assert.Same(parent, popup.GameObject.Parent);
+        Assert.False(popup.canvasGroup!.Interactable);
+        Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void FindAsync_Registered_TakesNoLockAndNoLoader()
     {
         var known = _host.Popup<PopUp>("known");
