@@ -31,7 +31,7 @@ public sealed class EconomyFixture : IAsyncLifetime
     public async Task<string> GetAsync(ISession session, string id) => (await Client().RpcAsync(session, id)).Payload;
 
     /// <summary>An RPC whose payload is an object written with the serializer.</summary>
-    public Task<string> RpcAsync(ISession session, string id, object payload) => RpcAsync(session, id, JsonSerializer.Serialize(payload));
+    public Task<string> RpcAsync(ISession session, string id, object payload) => RpcAsync(session, id, payload as string ?? JsonSerializer.Serialize(payload));
 
     /// <summary>A refused RPC's error.</summary>
     public Task<ApiResponseException> RefusedAsync(ISession session, string id, object payload) =>
