@@ -1,5 +1,7 @@
 using Orvane.Engine;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Raylib;
+using Orvane.Engine.Raylib.Audio;
 using Orvane.Engine.Rendering;
 
 namespace Orvane.Desktop;
@@ -29,9 +31,16 @@ internal static class DesktopApp
         }
 
         using var host = new GameHost(backend);
+        if (!options.Headless)
+            host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
         using var stop = StopOnCtrlC(backend as HeadlessBackend);
-        DemoScene.Register(host);
-        host.SceneManager.LoadSceneAsync(DemoScene.Name);
+        if (options.Gallery is { } gallery)
+            Galleries.Open(host, gallery);
+        else
+        {
+            DemoScene.Register(host);
+            host.SceneManager.LoadSceneAsync(DemoScene.Name);
+        }
         host.Run(options.Frames ?? 0);
         return options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
     }

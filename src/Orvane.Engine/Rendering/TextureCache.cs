@@ -23,6 +23,17 @@ internal sealed class TextureCache(IRenderBackend backend) : IDisposable
         return texture;
     }
 
+    /// <summary>The bitmap a texture of this cache was made from, or null; read-back draws textured quads with it.</summary>
+    public Bitmap? BitmapOf(ITexture texture)
+    {
+        foreach (var (bitmap, entry) in _entries)
+        {
+            if (entry.Texture == texture)
+                return bitmap;
+        }
+        return null;
+    }
+
     public void Dispose()
     {
         foreach (var entry in _entries.Values)

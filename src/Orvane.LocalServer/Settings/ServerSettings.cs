@@ -31,6 +31,9 @@ public static class ServerSettings
         new("--refresh-lifetime", "ORVANE_SERVER_REFRESH_LIFETIME", "SECONDS",
             $"refresh-token lifetime (default {LocalServerOptions.DefaultRefreshLifetime.TotalSeconds})",
             (o, v) => o with { RefreshLifetime = ParseSeconds(v) }),
+        new("--analytics-retention", "ORVANE_SERVER_ANALYTICS_RETENTION", "RECORDS",
+            $"analytics records and posts kept, the oldest dropped first (default {LocalServerOptions.DefaultAnalyticsRetention})",
+            (o, v) => o with { AnalyticsRetention = ParseInt(v, 1, int.MaxValue) }),
     ];
 
     /// <summary>Reads the environment, then the command line.</summary>

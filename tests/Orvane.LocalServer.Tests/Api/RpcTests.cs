@@ -101,7 +101,7 @@ public sealed class RpcTests(ServerFixture fixture)
         Assert.Equal(13, RawHttp.Code(body));
         Assert.DoesNotContain("handler detail", body);
         Assert.DoesNotContain(" at ", body);
-        Assert.Contains(fixture.Log.Lines, line => line.Contains("handler detail that stays in the log") && line.Contains(" at "));
+        Assert.True(await fixture.Log.WaitForLineAsync(line => line.Contains("handler detail that stays in the log") && line.Contains(" at ")));
     }
 
     [Fact]
@@ -173,9 +173,8 @@ public sealed class RpcTests(ServerFixture fixture)
             await socket.Socket.RpcAsync("echo", "y");
         }
 
-        var lines = fixture.Log.Lines;
-        Assert.Contains(lines, l => l.Contains("rpc echo") && l.Contains(session.UserId) && l.Contains("status=200") && l.Contains(" ms"));
-        Assert.Contains(lines, l => l.Contains("ws rpc") && l.Contains(session.UserId));
+        Assert.True(await fixture.Log.WaitForLineAsync(l => l.Contains("rpc echo") && l.Contains(session.UserId) && l.Contains("status=200") && l.Contains(" ms")));
+        Assert.True(await fixture.Log.WaitForLineAsync(l => l.Contains("ws rpc") && l.Contains(session.UserId)));
         var all = fixture.Log.AllText;
         Assert.DoesNotContain(session.AuthToken.Split('.')[2], all);
         Assert.DoesNotContain(session.RefreshToken.Split('.')[2], all);

@@ -12,6 +12,19 @@ public sealed class LogSink : ILoggerProvider
 
     public string AllText => string.Join('\n', _lines);
 
+    /// <summary>Waits (bounded) for a line: the server writes a call's line after its reply has gone out.</summary>
+    public async Task<bool> WaitForLineAsync(Func<string, bool> match, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(5));
+        while (!_lines.Any(match))
+        {
+            if (DateTime.UtcNow > deadline)
+                return false;
+            await Task.Delay(10);
+        }
+        return true;
+    }
+
     public ILogger CreateLogger(string categoryName) => new Logger(this);
 
     public void Dispose()

@@ -1,0 +1,14 @@
+namespace Orvane.Engine.Assets;
+
+/// <summary>What an address of the catalogue resolves to.</summary>
+public enum AssetKind
+{
+    /// <summary>A <see cref="Prefab"/>: a builder of an object tree.</summary>
+    Prefab,
+
+    /// <summary>A <see cref="Imaging.Sprite"/>.</summary>
+    Sprite,
+
+    /// <summary>A scene registered with the host's scene manager.</summary>
+    Scene,
+}

@@ -1,0 +1,8 @@
+namespace Orvane.Game.Tests.Transport.Support;
+
+/// <summary>Tests sharing one loopback server.</summary>
+[CollectionDefinition(Name)]
+public sealed class LoopbackCollection : ICollectionFixture<LoopbackServer>
+{
+    public const string Name = "transport loopback";
+}

@@ -1,0 +1,33 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Pellion;
+using TessaryUtils = Orvane.Tessary.Utils;
+
+namespace Orvane.Game.Tests.Transport.Util;
+
+/// <summary>The only test that reads the layers' process-wide instances.</summary>
+public class SingletonTests
+{
+    [Fact]
+    public void Instance_EachLayer_MakesOnePersistentComponentNamedAfterItsType()
+    {
+        var host = new GameHost(new HeadlessBackend());
+        LayerSingletons.Host = host;
+        host.SceneManager.Register("Other", _ => { });
+
+        var first = Utils.Instance;
+        var second = Utils.Instance;
+        var gameLogic = TessaryUtils.Instance;
+        host.SceneManager.LoadSceneAsync("Other", LoadSceneMode.Single);
+        host.StepFrames(2, 0.1f);
+
+        Assert.Same(first, second);
+        Assert.NotSame(first.GameObject, gameLogic.GameObject);
+        Assert.Equal(["Utils (singleton)", "Utils (singleton)"], [first.GameObject.Name, gameLogic.GameObject.Name]);
+        Assert.All([first.GameObject, gameLogic.GameObject], o =>
+        {
+            Assert.False(o.IsDestroyed);
+            Assert.Same(host.SceneManager.PersistentScene, o.Scene);
+        });
+    }
+}

@@ -1,0 +1,36 @@
+using System.Net;
+using System.Net.Sockets;
+using Orvane.Pellion;
+
+namespace Orvane.Game.Tests.Transport.Util;
+
+public class TcpPingTests
+{
+    private static readonly TimeSpan ConnectLimit = TimeSpan.FromSeconds(5);
+
+    [Fact]
+    public void Start_ListeningPort_ReportsAPositiveTime()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+
+        using var reply = new TcpPing(port).Start("127.0.0.1");
+
+        Assert.True(SpinWait.SpinUntil(() => reply.Time > 0, ConnectLimit));
+    }
+
+    [Fact]
+    public void Start_ClosedPort_ReportsNoReply()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+
+        using var reply = new TcpPing(port).Start("127.0.0.1");
+
+        Assert.False(SpinWait.SpinUntil(() => reply.Time > 0, TimeSpan.FromMilliseconds(200)));
+        Assert.Equal(TcpPing.NoReply, reply.Time);
+    }
+}
