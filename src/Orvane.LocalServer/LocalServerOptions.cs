@@ -47,6 +47,9 @@ public sealed record LocalServerOptions
     /// <summary>The newest analytics records and posts kept; at least 1.</summary>
     public int AnalyticsRetention { get; init; } = DefaultAnalyticsRetention;
 
+    /// <summary>Answers developer calls (cheats, direct data writes); off for players.</summary>
+    public bool DevMode { get; init; }
+
     /// <summary>The handler modules to register.</summary>
     public IReadOnlyList<IServerModule> Modules { get; init; } = [];
 

@@ -4,7 +4,9 @@ using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.Platform;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Storage;
+using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
+using Client = Nakama.Client;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 
@@ -60,7 +62,7 @@ public sealed class LoopbackRig : IAsyncDisposable
         rig.State = new EventsManagerState(rig.Clock);
         rig.State.Configure(new AnalyticsEnvironment(new FakeDevice(), rig._preferences, AnalyticsRig.AppVersion));
         var dispatcher = new GameObject(rig.Host, nameof(MainThreadDispatcher)).AddComponent<MainThreadDispatcher>();
-        rig.Poster = new CountingPoster(new NakamaEventPoster(client, () => rig.Session, rig.Clock));
+        rig.Poster = new CountingPoster(FacadePoster.Create(rig.Server.BaseAddress, rig.Session, rig.Host, Path.Combine(rig._folder.Path, "facade")));
         rig.Host.UnhandledException += rig.HostFailures.Add;
         rig.Manager.Initialize(dispatcher, rig.Poster, FakePlayer.LoggedIn(rig.Session.UserId), AnalyticsRig.CatalogVersion);
         return rig;
