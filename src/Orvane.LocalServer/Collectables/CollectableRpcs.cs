@@ -14,10 +14,10 @@ internal static class CollectableRpcs
     public const string ActiveCharacterKey = "characters.active";
     private const int MaxDevGrant = 1000;
 
-    public static void Register(RpcRegistry rpcs, EconomySettings settings)
+    public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GrantItemsToPlayer", DevOnly(settings, GrantItemsToPlayerAsync));
-        rpcs.Register("GrantCollectable", DevOnly(settings, GrantCollectableAsync));
+        rpcs.Register("GrantItemsToPlayer", DevOnly(GrantItemsToPlayerAsync));
+        rpcs.Register("GrantCollectable", DevOnly(GrantCollectableAsync));
         rpcs.Register("RevokeCollectable", RevokeCollectableAsync);
         rpcs.Register("GrantUnlockPrize", GrantUnlockPrizeAsync);
         rpcs.Register("GetCharacter", GetCharacterAsync);
@@ -31,8 +31,8 @@ internal static class CollectableRpcs
             && Holdings.Owns(store, userId, characterId));
 
     // Arbitrary grants: only a server started for development answers them ("PlayFabId" is not read either way).
-    private static RpcHandler DevOnly(EconomySettings settings, RpcHandler handler) => (context, payload) =>
-        settings.DevMode ? handler(context, payload) : throw Refusals.DevOnly();
+    private static RpcHandler DevOnly(RpcHandler handler) => (context, payload) =>
+        context.Server.Options.DevMode ? handler(context, payload) : throw Refusals.DevOnly();
 
     private static async ValueTask<string> GrantItemsToPlayerAsync(RpcContext context, string payload)
     {

@@ -1,14 +1,11 @@
 using Orvane.LocalServer.Content;
-using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.Collectables;
 
 /// <summary>Item grants and revokes, the unlock bar's prize and the player's character.</summary>
-public sealed class CollectablesModule(EconomySettings? settings = null) : IServerModule
+public sealed class CollectablesModule : IServerModule
 {
-    private readonly EconomySettings _settings = settings ?? new EconomySettings();
-
     /// <summary>Registers the handlers and their content.</summary>
     public void Register(ServerModuleBuilder server)
     {
@@ -16,6 +13,6 @@ public sealed class CollectablesModule(EconomySettings? settings = null) : IServ
         server.Content.Add(CharacterContent.FileName, CharacterContent.Load);
         server.Content.Check(content => content.Get<CollectablesTitleData>().Check(content));
         server.Content.Check(content => content.Get<CharacterContent>().Check(content));
-        CollectableRpcs.Register(server.Rpcs, _settings);
+        CollectableRpcs.Register(server.Rpcs);
     }
 }

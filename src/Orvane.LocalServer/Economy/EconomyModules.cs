@@ -10,17 +10,17 @@ using Orvane.LocalServer.Tutorial;
 
 namespace Orvane.LocalServer.Economy;
 
-/// <summary>The game's economy on the server, as one list of modules: they share content (the prize rules, the islands), so they go together.</summary>
+/// <summary>The game's economy on the server, as one list of modules: they share content (the prize rules, the islands), so they go together. The developer grants answer under the server's dev flag.</summary>
 public static class EconomyModules
 {
     /// <summary>Every economy module, in registration order.</summary>
-    public static IReadOnlyList<IServerModule> Create(EconomySettings? settings = null) =>
+    public static IReadOnlyList<IServerModule> Create() =>
     [
         new PrizesModule(),
         new TurnsModule(),
         new IslandsModule(),
         new CardsModule(),
-        new CollectablesModule(settings),
+        new CollectablesModule(),
         new ShopModule(),
         new MatchCallsModule(),
         new TutorialModule(),

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Nakama;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Tests.Support;
@@ -70,7 +71,8 @@ public sealed class EconomyFixture : IAsyncLifetime
             Port = 0,
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
-            Modules = [.. EconomyModules.Create(new EconomySettings { DevMode = devMode }), new StandInMatchModules()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new StandInMatchModules()],
+            DevMode = devMode,
             Clock = clock,
             Seed = Seed,
             ConfigureLogging = logging =>
