@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Runtime.InteropServices;
 using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Modules;
 using Orvane.LocalServer.Settings;
 
 namespace Orvane.LocalServer;
@@ -30,7 +31,7 @@ internal static class Program
         LocalServerHandle server;
         try
         {
-            server = await LocalServer.StartAsync(options);
+            server = await LocalServer.StartAsync(options with { Modules = DefaultModules.Create() });
         }
         catch (Exception error) when (error is ContentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {

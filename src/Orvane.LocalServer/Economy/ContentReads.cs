@@ -25,11 +25,6 @@ internal static class ContentReads
             ? Number(file, parent, member, key, min, max)
             : null;
 
-    public static double Decimal(ContentFile file, JsonElement parent, string member, string key) =>
-        parent.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.Number
-            ? value.GetDouble()
-            : throw file.Error(key, "must be a number");
-
     public static string OptionalText(ContentFile file, JsonElement parent, string member, string key) =>
         file.Optional(parent, member, key, JsonValueKind.String)?.GetString() ?? string.Empty;
 

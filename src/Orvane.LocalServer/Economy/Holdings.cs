@@ -12,13 +12,6 @@ internal static class Holdings
     public static int Count(StoreTransaction store, string userId, string itemId) =>
         Find(store, userId, itemId)?.RemainingUses ?? 0;
 
-    /// <summary>The counts of every stacked item of the given classes, by item id.</summary>
-    public static Dictionary<string, int> Counts(StoreTransaction store, string userId, IReadOnlySet<string> itemClasses) =>
-        store.Inventory.List(userId)
-            .Where(item => itemClasses.Contains(item.ItemClass) && item.RemainingUses is > 0)
-            .GroupBy(item => item.ItemId, StringComparer.Ordinal)
-            .ToDictionary(group => group.Key, group => group.Sum(item => item.RemainingUses ?? 0), StringComparer.Ordinal);
-
     /// <summary>Adds to the count of an item.</summary>
     public static void Add(StoreTransaction store, string userId, string itemId, string itemClass, int count)
     {

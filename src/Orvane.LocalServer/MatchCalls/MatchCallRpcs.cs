@@ -108,7 +108,7 @@ internal static class MatchCallRpcs
         {
             WriteBox(writer, EmptyBox, random.NextInt64(bots.StealBoxPrize.Min, bots.StealBoxPrize.Max + 1));
         }
-        var jackpot = random.Next(2) == 0;
+        var jackpot = Opponents.CoinFlip(random);
         WriteBox(writer, jackpot ? JackpotBox : MineBox, jackpot ? bots.StealPotentialPrize : 0);
         writer.WriteEndArray();
         writer.WriteNumber("potential_prize", bots.StealPotentialPrize);
@@ -185,7 +185,7 @@ internal static class MatchCallRpcs
     private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
-        return (await context.RandomAsync()).Next(2) == 0 ? AttackGame : StealGame;
+        return Opponents.CoinFlip(await context.RandomAsync()) ? AttackGame : StealGame;
     }
 
     private static string Start(RpcContext context, string module, string parameters)

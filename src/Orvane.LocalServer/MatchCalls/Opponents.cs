@@ -16,12 +16,16 @@ internal static class Opponents
     public const string BotType = "bot";
 
     private const int Candidates = 20;
+    private const int CoinSides = 2;
     private const string Shields = "SH";
     private const string Experience = "XP";
     private const string NeverText = "0001-01-01T00:00:00Z";
 
     /// <summary>An opponent: a stored player's id, or a bot.</summary>
     public sealed record Opponent(string? UserId, BotContent.Bot? Bot);
+
+    /// <summary>Whether a fair coin comes up heads.</summary>
+    public static bool CoinFlip(Random random) => random.Next(CoinSides) == 0;
 
     /// <summary>A seeded pick among the most recent other players and the bots.</summary>
     public static Opponent Pick(StoreTransaction store, string userId, BotContent bots, Random random)
@@ -65,7 +69,7 @@ internal static class Opponents
 
     /// <summary>Whether the opponent holds a shield: a player's "SH" balance, a bot by chance.</summary>
     public static bool HasShield(StoreTransaction store, Opponent opponent, Random random) =>
-        opponent.UserId is { } id ? store.Wallets.Balance(id, Shields) > 0 : random.Next(2) == 0;
+        opponent.UserId is { } id ? store.Wallets.Balance(id, Shields) > 0 : CoinFlip(random);
 
     /// <summary>Writes the opponent's island: a player's items of their level, a bot's whole island built.</summary>
     public static void WriteIsland(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, IslandContent islands, IslandTitleData config)

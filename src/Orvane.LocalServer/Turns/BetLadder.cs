@@ -7,6 +7,9 @@ namespace Orvane.LocalServer.Turns;
 /// <summary>A bet ladder of title data: bet groups by the level they start at, as the client's bet reads them.</summary>
 internal sealed class BetLadder
 {
+    // Bet types run from none (0) to boosted (4).
+    private const int LastBetType = 4;
+
     private readonly List<(long StartLevel, IReadOnlyList<long> Bets)> _groups;
 
     private BetLadder(List<(long StartLevel, IReadOnlyList<long> Bets)> groups) => _groups = groups;
@@ -36,7 +39,7 @@ internal sealed class BetLadder
             {
                 var number = ContentReads.Number(file, bet, "betNumber", betKey + ".betNumber", min: 1);
                 var opens = ContentReads.Number(file, bet, "stepOpens", betKey + ".stepOpens");
-                ContentReads.Number(file, bet, "type", betKey + ".type", max: 4);
+                ContentReads.Number(file, bet, "type", betKey + ".type", max: LastBetType);
                 if (opens < previousOpens)
                 {
                     throw file.Error(betKey + ".stepOpens", "must not fall as the bets grow");

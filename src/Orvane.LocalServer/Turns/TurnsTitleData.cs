@@ -27,9 +27,6 @@ internal sealed class TurnsTitleData
     /// <summary>"energy_regeneration_amount": steps one cycle brings.</summary>
     public required long RegenerationAmount { get; init; }
 
-    /// <summary>The highest level the coin table covers.</summary>
-    public long TopLevel => _coinValues.Keys.Max();
-
     /// <summary>The coin value of one road coin at a level; none past the table.</summary>
     public long? CoinValue(long level) => _coinValues.TryGetValue(level, out var value) ? value : null;
 

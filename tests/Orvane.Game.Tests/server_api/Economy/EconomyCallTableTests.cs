@@ -72,10 +72,12 @@ public sealed partial class EconomyCallTableTests(EconomyTableFixture fixture) :
             ["card_id", "sender_user_id", "transaction_id"]),
         ["ReCompleteAlbum"] = new((c, _) => c.ReCompleteAlbum(), "POST", "ReCompleteAlbum", """{"transaction_id":"{guid}"}""", Std("ReCompleteAlbum")),
 
+#if DEBUG
         ["GrantItemsToPlayer"] = new((c, _) => c.GrantItemsToPlayer("ticket_pack_basic", 2, Pf, Cv), "POST", "GrantItemsToPlayer",
             """{"ItemId":"ticket_pack_basic","Amount":2,"PlayFabId":"pf-1","CatalogVersion":"2.0.1","AppVersion":"1.0.0"}""", []),
         ["GrantCollectable"] = new((c, _) => c.GrantCollectable("coins_small", Pf, Cv), "POST", "GrantCollectable",
             """{"ItemId":"coins_small","PlayFabId":"pf-1","CatalogVersion":"2.0.1"}""", []),
+#endif
         ["RevokeCollectable"] = new((c, _) => c.RevokeCollectable("ticket_island_boom_1h", "someone-else", Cv), "POST", "RevokeCollectable",
             """{"ItemId":"ticket_island_boom_1h","CatalogVersion":"2.0.1"}""", Std("RevokeCollectable")),
         ["GrantUnlockPrize"] = new((c, _) => c.GrantUnlockPrize(), "GET", "GrantUnlockPrize", null, Std("GrantUnlockPrize")),

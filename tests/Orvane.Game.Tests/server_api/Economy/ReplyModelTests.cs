@@ -35,6 +35,20 @@ public sealed class ReplyModelTests
             ticket.ToString());
     }
 
+    // The server's tests scale amounts with this table; the client's multiplier maths runs the same cases against the same config.
+    [Fact]
+    public void SharedScalingTable_ConfigReadsAsTheClientsMultiplierConfig()
+    {
+        var path = SharedScalingTable();
+        using var table = JsonDocument.Parse(File.ReadAllText(path));
+
+        var config = table.RootElement.GetProperty("config").Deserialize<VCMultipliersConfig>()!;
+
+        Assert.Equal(1.5, config.VCMultipliers!["ranged"]["CN"]["-1"]);
+        Assert.Equal(100, config.VCMultipliersRoundData!["ranged"]["CN"][1].Round);
+        Assert.NotEmpty(table.RootElement.GetProperty("cases").EnumerateArray());
+    }
+
     [Fact]
     public void Times_InTheServerFormat_ReadDigitForDigitInAnyCulture()
     {
@@ -53,5 +67,18 @@ public sealed class ReplyModelTests
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    private static string SharedScalingTable()
+    {
+        const string relative = "tests/Orvane.LocalServer.Tests/Economy/Cases/currency_scaling.json";
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, relative)))
+            {
+                return Path.Combine(folder.FullName, relative);
+            }
+        }
+        throw new FileNotFoundException("The shared scaling table is not above the test folder.", relative);
     }
 }
