@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Runtime.InteropServices;
 using Orvane.LocalServer.Content;
-using Orvane.LocalServer.Modules;
 using Orvane.LocalServer.Settings;
 
 namespace Orvane.LocalServer;
@@ -31,7 +30,7 @@ internal static class Program
         LocalServerHandle server;
         try
         {
-            server = await LocalServer.StartAsync(options with { Modules = DefaultModules.Create() });
+            server = await LocalServer.StartAsync(options with { Modules = GameModules.Create() });
         }
         catch (Exception error) when (error is ContentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {

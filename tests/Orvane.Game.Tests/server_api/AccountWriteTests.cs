@@ -9,6 +9,7 @@ namespace Orvane.Game.Tests.server_api;
 [Collection(ServerApiCollection.Name)]
 public sealed class AccountWriteTests
 {
+#if DEBUG
     [Fact]
     public async Task UpdateLevel_IsSeenAtTheNextPlayerAccountLoginAndInTheSession()
     {
@@ -26,6 +27,7 @@ public sealed class AccountWriteTests
         Assert.Equal(7, login.playfabResult.InfoResultPayload!.PlayerStatistics!.Single(s => s.StatisticName == "Level").Value);
         Assert.Equal("7", login.sessionVars["player_level"]);
     }
+#endif
 
     [Fact]
     public async Task UpdateLevel_Refused_ReportsTheLevelAndCollection()
@@ -91,6 +93,7 @@ public sealed class AccountWriteTests
         Assert.Contains(harness.Adapter.Sent, s => s.Path == "/v2/account/session/refresh");
     }
 
+#if DEBUG
     [Fact]
     public async Task Cheats_WithoutTheServersDevFlag_AreRefused()
     {
@@ -102,6 +105,7 @@ public sealed class AccountWriteTests
 
         Assert.Equal((PellionErrorCode.Other, 403L), (error.error, error.HttpStatusCode));
     }
+#endif
 
     [Fact]
     public async Task SecondLogin_DisposesTheFirstSocket_SoAPresenceEventArrivesOnce()

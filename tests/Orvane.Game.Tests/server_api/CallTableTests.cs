@@ -31,6 +31,7 @@ public sealed class CallTableTests(HarnessFixture fixture) : IClassFixture<Harne
         ["UpdateAccountMetadata"] = new((c, _) => c.UpdateAccountMetadata(25), "POST", "/v2/rpc/UpdateAccountMetadata", """{"age":25}""", []),
         ["UpdateAvatarAndNickname"] = new((c, _) => c.UpdateAvatarAndNickname("avatar_2", "Rosalind", true), "POST", "/v2/rpc/UpdateProfile",
             """{"avatarKey":"avatar_2","nickname":"Rosalind","isFree":true}""", ["UpdateAvatarAndNickname"]),
+#if DEBUG
         ["UpdateUserReadOnlyData"] = new((c, l) => c.UpdateUserReadOnlyData(new() { ["inTutorial"] = "false" }, l.playfabResult.PlayFabId),
             "POST", "/v2/rpc/UpdateUserReadOnlyData", null, []),
         ["CheatSetLevel"] = new((c, _) => c.CheatSetLevel(1), "POST", "/v2/rpc/CheatsSetLevel", """{"level":1}""", []),
@@ -38,6 +39,7 @@ public sealed class CallTableTests(HarnessFixture fixture) : IClassFixture<Harne
             """{"virtual_currencies":{"GM":10}}""", []),
         ["CheatSkipTutorial"] = new((c, _) => c.CheatSkipTutorial(), "POST", "/v2/rpc/CheatsSkipTutorial", "", []),
         ["CheatResetPlayer"] = new((c, l) => c.CheatResetPlayer(l.playfabResult.SessionTicket, "Android"), "POST", "/v2/rpc/CheatsResetAccount", null, []),
+#endif
         ["GetNakamaAccount"] = new((c, _) => c.GetNakamaAccount(), "GET", "/v2/account", null,
             ["GetNakamaAccount" + Started, "get_nakama_account_completed"], CompletedTable: "login"),
         ["LoadTitleData"] = new((c, _) => c.LoadTitleData(["disable_facebook", "update_application"]), "account", "GetTitleData",
