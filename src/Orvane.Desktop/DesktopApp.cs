@@ -34,8 +34,13 @@ internal static class DesktopApp
         if (!options.Headless)
             host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
         using var stop = StopOnCtrlC(backend as HeadlessBackend);
-        DemoScene.Register(host);
-        host.SceneManager.LoadSceneAsync(DemoScene.Name);
+        if (options.Gallery is { } gallery)
+            Galleries.Open(host, gallery);
+        else
+        {
+            DemoScene.Register(host);
+            host.SceneManager.LoadSceneAsync(DemoScene.Name);
+        }
         host.Run(options.Frames ?? 0);
         return options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
     }

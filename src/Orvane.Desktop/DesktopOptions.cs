@@ -22,6 +22,7 @@ public sealed record DesktopOptions
         "  --screenshot PATH  write a PNG of the last frame to PATH",
         "  --headless         run without a window",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
+        $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
         "  --help             show this help and quit",
         "");
 
@@ -32,6 +33,9 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The gallery to show instead of the game, or null.</summary>
+    public string? Gallery { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses "--name value" and "--name=value" arguments; on failure the error says what is wrong.</summary>
@@ -63,6 +67,9 @@ public sealed record DesktopOptions
                     break;
                 case "--size":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseSize(v, ref result));
+                    break;
+                case "--gallery":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseGallery(v, ref result));
                     break;
                 default:
                     problem = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'";
@@ -118,6 +125,14 @@ public sealed record DesktopOptions
         if (parts.Length != 2 || !TryParseSide(parts[0], out int width) || !TryParseSide(parts[1], out int height))
             return $"--size: '{value}' is not WIDTHxHEIGHT in pixels from 1 to {MaxSide} (for example {DefaultWidth}x{DefaultHeight})";
         result = result with { Width = width, Height = height };
+        return null;
+    }
+
+    private static string? ParseGallery(string value, ref DesktopOptions result)
+    {
+        if (!Galleries.IsKnown(value))
+            return $"--gallery: there is no gallery '{value}'; the galleries are: {string.Join(", ", Galleries.Names)}";
+        result = result with { Gallery = Galleries.Canonical(value) };
         return null;
     }
 

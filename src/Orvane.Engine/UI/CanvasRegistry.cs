@@ -18,6 +18,7 @@ internal sealed class CanvasRegistry(GameHost host)
     private readonly List<Canvas> _sorted = [];
     private long _nextOrder;
     private UIDrawContext? _context;
+    private Rect? _clip;
 
     public CanvasScaling Scaling { get; private set; } = CanvasScaling.Fit(host.Backend.Width, host.Backend.Height);
 
@@ -64,11 +65,14 @@ internal sealed class CanvasRegistry(GameHost host)
         if (canvases.Count == 0)
             return;
         _context ??= new UIDrawContext(owner);
+        // The host lifted any clip before the canvases draw.
+        _clip = null;
         foreach (var canvas in canvases)
         {
             _context.Canvas = canvas;
-            DrawNode(canvas.GameObject, canvas, CanvasGroup.AlphaFrom(canvas.GameObject.Parent));
+            DrawNode(canvas.GameObject, canvas, CanvasGroup.AlphaFrom(canvas.GameObject.Parent), null);
         }
+        ApplyClip(null);
         DrawLetterbox();
     }
 
@@ -107,11 +111,13 @@ internal sealed class CanvasRegistry(GameHost host)
         canvas._isRoot = isRoot;
     }
 
-    private void DrawNode(GameObject gameObject, Canvas canvas, float alpha)
+    /// <summary>Draws an object's graphics, then its children; <paramref name="clip"/> is the masks' overlap above it.</summary>
+    private void DrawNode(GameObject gameObject, Canvas canvas, float alpha, Rect? clip)
     {
         if (!gameObject._activeInHierarchy)
             return;
         var components = gameObject._components;
+        var childClip = clip;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -119,6 +125,8 @@ internal sealed class CanvasRegistry(GameHost host)
                 return;
             if (component is CanvasGroup { _enabledInHierarchy: true } group)
                 alpha *= group.Alpha;
+            if (component is Mask { _enabledInHierarchy: true } mask)
+                childClip = childClip is { } outer ? outer.Intersect(mask.ScreenClip) : mask.ScreenClip;
         }
         if (alpha <= 0f)
             return;
@@ -127,6 +135,10 @@ internal sealed class CanvasRegistry(GameHost host)
         {
             if (components[i] is not Graphic { _enabledInHierarchy: true } graphic)
                 continue;
+            // A graphic wholly outside its masks is not drawn at all.
+            if (clip is { } bounds && !graphic.RectTransform.ScreenRect.Overlaps(bounds))
+                continue;
+            ApplyClip(clip);
             context.Alpha = alpha;
             try
             {
@@ -139,7 +151,15 @@ internal sealed class CanvasRegistry(GameHost host)
         }
         var children = gameObject.Transform._children;
         for (int i = 0; i < children.Count; i++)
-            DrawNode(children[i].GameObject, canvas, alpha);
+            DrawNode(children[i].GameObject, canvas, alpha, childClip);
+    }
+
+    private void ApplyClip(Rect? clip)
+    {
+        if (clip == _clip)
+            return;
+        _clip = clip;
+        host.Backend.SetClip(clip);
     }
 
     private static GameObject? RaycastNode(GameObject gameObject, Canvas canvas, Vector2 screen)
@@ -153,6 +173,8 @@ internal sealed class CanvasRegistry(GameHost host)
             if (component is Canvas { _enabledInHierarchy: true } nested && nested != canvas && nested.IsSeparatelySorted)
                 return null;
             if (component is CanvasGroup { _enabledInHierarchy: true, BlocksRaycasts: false })
+                return null;
+            if (component is Mask { _enabledInHierarchy: true } mask && !mask.ScreenClip.Contains(screen))
                 return null;
         }
         var children = gameObject.Transform._children;

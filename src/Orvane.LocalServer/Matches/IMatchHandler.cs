@@ -13,6 +13,12 @@ public interface IMatchHandler
     /// <summary>A player sent data.</summary>
     ValueTask OnDataAsync(MatchContext match, MatchMessage message);
 
+    /// <summary>
+    /// A later copy of a message the handler already had (same sender and "messageId"); the runtime has answered it
+    /// with the first copy's answer, or will once that exists. Most handlers need nothing here.
+    /// </summary>
+    ValueTask OnRepeatAsync(MatchContext match, MatchMessage copy) => ValueTask.CompletedTask;
+
     /// <summary>A player left, or their socket closed.</summary>
     ValueTask OnLeaveAsync(MatchContext match, MatchPresence presence);
 

@@ -1,5 +1,8 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Matches;
@@ -57,6 +60,32 @@ public sealed class MatchContext
 
     /// <summary>Sends a state to one player.</summary>
     public void Send(MatchPresence to, long opCode, ReadOnlySpan<byte> data) => _match.Send(opCode, data, [to], sender: null);
+
+    /// <summary>
+    /// Answers a message on its op code: the reply object gets the message's "Message_Id", goes to the sender and
+    /// to every copy of the message, now and later. Without a "messageId" it is a plain send to the sender.
+    /// </summary>
+    public void Reply(MatchMessage message, ReadOnlySpan<byte> reply)
+    {
+        if (message.MessageId is not { } messageId)
+        {
+            _match.Send(message.OpCode, reply, [message.Sender], sender: null);
+            return;
+        }
+        var answer = reply.IsEmpty ? new JsonObject() : JsonNode.Parse(reply) as JsonObject
+            ?? throw new ArgumentException("A reply must be a JSON object.", nameof(reply));
+        answer[MatchReplies.ReplyIdKey] = messageId;
+        _match.Send(message.OpCode, JsonSerializer.SerializeToUtf8Bytes(answer, JsonText.SerializerOptions), [message.Sender], sender: null);
+    }
+
+    /// <summary>Keeps the runtime from answering a message when the handler returns; the handler answers it later, or never.</summary>
+    public void HoldReply(MatchMessage message)
+    {
+        if (_match.OwedReplyOf(message) is { } owed)
+        {
+            owed.Held = true;
+        }
+    }
 
     /// <summary>Calls <see cref="IMatchHandler.OnTimerAsync"/> with the name after the delay; setting a name again replaces it.</summary>
     public void SetTimer(string name, TimeSpan delay) => _match.SetTimer(name, delay);

@@ -16,12 +16,15 @@ internal sealed class MatchInstance
     /// <summary>The op code that ends a match.</summary>
     public const long EndOpCode = 137;
 
+    private const string ReservedOpCodeMessage = "Op codes 0 and 137 are the server's.";
+
     private readonly Channel<Func<ValueTask>> _inbox = Channel.CreateUnbounded<Func<ValueTask>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly List<MatchPresence> _presences = [];
     private readonly Dictionary<string, (ITimer Timer, long Generation)> _timers = new(StringComparer.Ordinal);
     private readonly MatchServices _services;
     private readonly Action<MatchInstance> _onEnded;
     private readonly MatchContext _context;
+    private readonly MatchReplies _replies = new();
     private IMatchHandler _handler = null!;
     private long _timerGeneration;
     private volatile bool _ended;
@@ -125,7 +128,10 @@ internal sealed class MatchInstance
             }
         }, onClosed: () => { });
 
-    /// <summary>Hands a player's data to the handler; data from a socket that is not in the match is dropped.</summary>
+    /// <summary>
+    /// Hands a player's data to the handler; data from a socket that is not in the match is dropped. Data with a
+    /// "messageId" reaches the handler once per sender and id, and every copy of it is answered.
+    /// </summary>
     public void Deliver(SocketSession session, long opCode, byte[] data, bool reliable, IReadOnlyList<MatchPresence> targets)
     {
         var posted = Post(async () =>
@@ -141,13 +147,42 @@ internal sealed class MatchInstance
                 _services.Logger.LogDebug("Dropped data for match {MatchId} from a socket that is not in it", Id);
                 return;
             }
-            await _handler.OnDataAsync(_context, new MatchMessage(sender, opCode, data, reliable, targets));
+            if (Authoritative && opCode is JoinStateOpCode or EndOpCode)
+            {
+                // The client reads these two as the join state and the end of the match, so no answer may carry them.
+                session.Send(Envelopes.Error(null, RealtimeErrorCode.BadInput, ReservedOpCodeMessage));
+                return;
+            }
+            var messageId = Authoritative ? MatchReplies.ReadMessageId(data) : null;
+            var message = new MatchMessage(sender, opCode, data, reliable, targets) { MessageId = messageId };
+            if (messageId is null)
+            {
+                await _handler.OnDataAsync(_context, message);
+                return;
+            }
+            if (_replies.Find(sender.UserId, messageId) is { } earlier)
+            {
+                earlier.Answer(session.Id, _services.Realtime.TrySend);
+                await _handler.OnRepeatAsync(_context, message);
+                return;
+            }
+            var owed = _replies.Add(sender.UserId, messageId, opCode);
+            owed.Answer(session.Id, _services.Realtime.TrySend);
+            await _handler.OnDataAsync(_context, message);
+            if (owed.Envelope is null && !owed.Held && !_ended)
+            {
+                Send(opCode, MatchReplies.Acknowledgement(messageId), [sender], sender: null);
+            }
         });
         if (!posted)
         {
             session.Send(Envelopes.Error(null, RealtimeErrorCode.MatchNotFound, Envelopes.MatchNotFound));
         }
     }
+
+    /// <summary>The answer owed to a message, for a handler that answers later or not at all.</summary>
+    public OwedReply? OwedReplyOf(MatchMessage message) =>
+        message.MessageId is { } messageId ? _replies.Find(message.Sender.UserId, messageId) : null;
 
     /// <summary>Ends the match from outside: the handler's terminate, then op code 137.</summary>
     public Task TerminateAsync() =>
@@ -168,9 +203,37 @@ internal sealed class MatchInstance
             return;
         }
         var message = Envelopes.MatchData(Id, opCode, data, sender);
-        foreach (var presence in to ?? _presences)
+        if (message.Length > RealtimeEndpoint.MaxMessageBytes)
+        {
+            _services.Logger.LogError("Match {MatchId} ({Module}) tried to send {Bytes} bytes with op code {OpCode}, more than a client reads; not sent",
+                Id, Module, message.Length, opCode);
+            return;
+        }
+        var targets = (to ?? _presences).ToList();
+        foreach (var presence in targets)
         {
             _services.Realtime.TrySend(presence.SessionId, message);
+        }
+        if (sender is null)
+        {
+            GiveOwedReplies(data, targets, message);
+        }
+    }
+
+    /// <summary>A state naming a message its target still waits for is that message's answer, also for its copies.</summary>
+    private void GiveOwedReplies(ReadOnlySpan<byte> data, List<MatchPresence> targets, byte[] message)
+    {
+        if (MatchReplies.ReadReplyId(data) is not { } replyId)
+        {
+            return;
+        }
+        var sentTo = targets.Select(p => p.SessionId).ToHashSet(StringComparer.Ordinal);
+        foreach (var userId in targets.Select(p => p.UserId).Distinct(StringComparer.Ordinal))
+        {
+            if (_replies.Find(userId, replyId) is { Envelope: null } owed)
+            {
+                owed.Give(message, sentTo, _services.Realtime.TrySend);
+            }
         }
     }
 

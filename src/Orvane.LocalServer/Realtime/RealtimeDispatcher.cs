@@ -15,6 +15,9 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
 {
     private const string CidMember = "cid";
 
+    /// <summary>The most users one follow request may name.</summary>
+    private const int MaxFollowsPerRequest = 80;
+
     public async Task HandleAsync(SocketSession session, byte[] message)
     {
         var started = Stopwatch.GetTimestamp();
@@ -130,6 +133,10 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
     {
         var userIds = ReadStrings(body, "user_ids");
         var usernames = ReadStrings(body, "usernames");
+        if (userIds.Count + usernames.Count > MaxFollowsPerRequest)
+        {
+            throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"At most {MaxFollowsPerRequest} users can be followed at once.");
+        }
         if (usernames.Count > 0)
         {
             var found = await server.Database.RunAsync(store =>

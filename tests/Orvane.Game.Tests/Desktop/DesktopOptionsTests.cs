@@ -12,6 +12,8 @@ public class DesktopOptionsTests
         { "--headless --frames 1", new DesktopOptions { Headless = true, Frames = 1 } },
         { "--size 1080X1920", new DesktopOptions { Width = 1080, Height = 1920 } },
         { "--help --frames 3", new DesktopOptions { Help = true, Frames = 3 } },
+        { "--gallery engine --frames 90", new DesktopOptions { Gallery = "engine", Frames = 90 } },
+        { "--gallery=Engine --headless", new DesktopOptions { Gallery = "engine", Headless = true } },
     };
 
     [Theory]
@@ -41,6 +43,8 @@ public class DesktopOptionsTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window, so it cannot be used with --headless")]
+    [InlineData("--gallery", "--gallery needs a value")]
+    [InlineData("--gallery shop", "--gallery: there is no gallery 'shop'; the galleries are: engine")]
     public void TryParse_BadCommandLine_FailsWithMessage(string commandLine, string expectedStart)
     {
         bool ok = DesktopOptions.TryParse(Split(commandLine), out DesktopOptions? options, out string? error);

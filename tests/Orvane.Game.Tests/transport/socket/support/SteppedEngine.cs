@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.Transport.Support;
+
+namespace Orvane.Game.Tests.Transport.Socket.Support;
+
+/// <summary>
+/// A headless engine whose frames the test runs, with a stepped clock for the socket's waits. Time moves only
+/// once nothing has happened for a moment, so loopback traffic always lands before a time-out runs out.
+/// </summary>
+public sealed class SteppedEngine : IDisposable
+{
+    private static readonly TimeSpan IdleGrace = TimeSpan.FromMilliseconds(60);
+    private static readonly TimeSpan DefaultWallLimit = TimeSpan.FromSeconds(30);
+
+    public GameHost Host { get; } = new(new HeadlessBackend());
+
+    public SteppedClock Clock { get; } = new();
+
+    private readonly List<Func<long>> _activity = [];
+
+    /// <summary>Starts work on the main thread, inside a frame, and returns its task.</summary>
+    public Task<T> Start<T>(Func<Task<T>> start)
+    {
+        Task<T>? task = null;
+        Host.Post(() => task = start());
+        Host.Step(0f);
+        return task!;
+    }
+
+    public Task Start(Func<Task> start) => Start(async () =>
+    {
+        await start();
+        return true;
+    });
+
+    /// <summary>Runs an action on the main thread, inside a frame.</summary>
+    public void OnMain(Action action)
+    {
+        Host.Post(action);
+        Host.Step(0f);
+    }
+
+    /// <summary>Runs frames until the condition holds; with <paramref name="moveClock"/> the clock jumps to the next wait whenever all is quiet.</summary>
+    public void RunUntil(Func<bool> done, bool moveClock = false, TimeSpan? wallLimit = null)
+    {
+        var deadline = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        long signature = Signature();
+        while (true)
+        {
+            Host.Step(0f);
+            if (done())
+                return;
+            if (deadline.Elapsed > (wallLimit ?? DefaultWallLimit))
+                throw new TimeoutException("the condition did not hold in time");
+            long now = Signature();
+            if (now != signature)
+            {
+                signature = now;
+                quiet.Restart();
+            }
+            else if (moveClock && quiet.Elapsed > IdleGrace && Clock.NextDue is { } due)
+            {
+                Clock.Advance(due - Clock.Now);
+                quiet.Restart();
+            }
+            // Waiting for loopback traffic, which no clock can step.
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames until the task ends, moving the clock when quiet.</summary>
+    public void RunUntil(Task task, bool moveClock = true) => RunUntil(() => task.IsCompleted, moveClock);
+
+    /// <summary>Runs frames for a moment of quiet, so traffic in flight lands, without moving the clock.</summary>
+    public void Settle()
+    {
+        var quiet = Stopwatch.StartNew();
+        long signature = Signature();
+        while (quiet.Elapsed < IdleGrace)
+        {
+            Host.Step(0f);
+            long now = Signature();
+            if (now != signature)
+            {
+                signature = now;
+                quiet.Restart();
+            }
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Adds a count that grows whenever something the test watches happens (events, server calls).</summary>
+    public void Watch(Func<long> activity) => _activity.Add(activity);
+
+    public void Dispose() => Host.Dispose();
+
+    private long Signature() => _activity.Sum(a => a()) * 1_000_003 + Clock.Requested.Count * 7_919 + Clock.Now;
+}
