@@ -108,9 +108,19 @@ public class CardTests
 
     private sealed class LogCapture : TraceListener
     {
+        // Other tests log in parallel; the lines are copied under the lock.
+        private readonly List<string> _lines = [];
+
         public LogCapture() => Trace.Listeners.Add(this);
 
-        public List<string> Lines { get; } = [];
+        public List<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                    return [.. _lines];
+            }
+        }
 
         public override void Write(string? message)
         {
@@ -118,14 +128,14 @@ public class CardTests
 
         public override void WriteLine(string? message)
         {
-            lock (Lines)
-                Lines.Add(message ?? "");
+            lock (_lines)
+                _lines.Add(message ?? "");
         }
 
         public override void TraceEvent(TraceEventCache? eventCache, string source, TraceEventType eventType, int id, string? message)
         {
-            lock (Lines)
-                Lines.Add(message ?? "");
+            lock (_lines)
+                _lines.Add(message ?? "");
         }
 
         protected override void Dispose(bool disposing)
