@@ -87,16 +87,16 @@ internal static partial class WidgetsGallery
     /// <summary>Stands in for the asset-backed image holder: draws each described picture with the sprite factory.</summary>
     private sealed class PictureMaker(Image image, SpriteFactory sprites) : IDynamicImageHolder
     {
-        public Task<IReadOnlyList<Sprite?>> CreateAssets(IReadOnlyList<IReadOnlyDictionary<string, object?>> assetsData)
+        public Task<Sprite?[]> CreateAssets(IReadOnlyList<IReadOnlyDictionary<string, object?>>? assetsData, bool loadFromCache, IReadOnlyDictionary<string, long>? variants)
         {
             var made = new List<Sprite?>();
-            foreach (var description in assetsData)
+            foreach (var description in assetsData ?? [])
             {
                 var sprite = sprites.Get(Convert.ToString(description["id"], System.Globalization.CultureInfo.InvariantCulture) ?? "");
                 image.Sprite = sprite;
                 made.Add(sprite);
             }
-            return Task.FromResult<IReadOnlyList<Sprite?>>(made);
+            return Task.FromResult(made.ToArray());
         }
 
         public void UnloadAssets() => image.Sprite = null;

@@ -1,6 +1,6 @@
 namespace Orvane.Vireo;
 
-public static partial class Utils
+public sealed partial class Utils
 {
     private const double MillisecondsPerSecond = 1000.0;
 

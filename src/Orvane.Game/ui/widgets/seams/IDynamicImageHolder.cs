@@ -6,7 +6,7 @@ namespace Orvane.Vireo;
 public interface IDynamicImageHolder
 {
     /// <summary>Makes the pictures the descriptions name; yields those made, in the order they were started.</summary>
-    Task<IReadOnlyList<Sprite?>> CreateAssets(IReadOnlyList<IReadOnlyDictionary<string, object?>> assetsData);
+    Task<Sprite?[]> CreateAssets(IReadOnlyList<IReadOnlyDictionary<string, object?>>? assetsData, bool loadFromCache, IReadOnlyDictionary<string, long>? variants);
 
     /// <summary>Gives the pictures back.</summary>
     void UnloadAssets();

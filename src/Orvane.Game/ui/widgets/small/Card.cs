@@ -13,6 +13,7 @@ public class Card : Interactable
 {
     private const string SpriteKey = "sprite";
     private const string LockedKey = "isLocked";
+    private const bool LoadFromCache = true;
 
     /// <summary>The tint of the locked card.</summary>
     public Color lockColor { get; set; } = Color.White;
@@ -56,7 +57,7 @@ public class Card : Interactable
         if (sprite is not null && image is not null)
             image.Sprite = sprite;
         else if (dynamicImages is not null && dynamicImageHolder is not null)
-            await dynamicImageHolder.CreateAssets(dynamicImages);
+            await dynamicImageHolder.CreateAssets(dynamicImages, LoadFromCache, null);
         if (text is not null)
             txt?.Render(text);
         if (lockState is { } locked)

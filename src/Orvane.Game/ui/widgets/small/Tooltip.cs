@@ -9,6 +9,7 @@ public class Tooltip : Behaviour
 {
     private const string PrizesKey = "prizes";
     private const string UrlKey = "tooltipButtonUrl";
+    private const bool LoadFromCache = true;
 
     private string? _link;
     private bool _linkWired;
@@ -44,7 +45,7 @@ public class Tooltip : Behaviour
         bool hasContent = false;
         if (data is not null && dynamicImageHolder is not null && WidgetData.ImageList(data) is { } images)
         {
-            var made = await dynamicImageHolder.CreateAssets(images);
+            var made = await dynamicImageHolder.CreateAssets(images, LoadFromCache, null);
             hasContent = made.Any(sprite => sprite is not null);
         }
         if (data is not null && prizePanel is not null && WidgetData.Map(data, PrizesKey) is { } prizes)

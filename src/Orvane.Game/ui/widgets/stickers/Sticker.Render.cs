@@ -10,6 +10,7 @@ public partial class Sticker
     private const string CompleteKey = "isComplete";
     private const string LockedKey = "isLocked";
     private const string StartingLevelKey = "startingLevelAvailable";
+    private const bool LoadFromCache = true;
 
     /// <summary>Renders sticker data, following a shared timer when one is given, else its own countdown.</summary>
     public async Task Render(IReadOnlyDictionary<string, object?> data, Timer? timer)
@@ -45,7 +46,7 @@ public partial class Sticker
         if (dynamicImages is null)
             return;
         if (loadingImagesTask is null && WidgetData.ImageList(data) is { } images)
-            loadingImagesTask = dynamicImages.CreateAssets(images);
+            loadingImagesTask = dynamicImages.CreateAssets(images, LoadFromCache, null);
         if (loadingImagesTask is not null)
             await loadingImagesTask;
     }

@@ -25,18 +25,18 @@ public sealed class FakeImageHolder : IDynamicImageHolder
 
     public void Release() => _gate?.SetResult();
 
-    public async Task<IReadOnlyList<Sprite?>> CreateAssets(IReadOnlyList<IReadOnlyDictionary<string, object?>> assetsData)
+    public async Task<Sprite?[]> CreateAssets(IReadOnlyList<IReadOnlyDictionary<string, object?>>? assetsData, bool loadFromCache, IReadOnlyDictionary<string, long>? variants)
     {
         Made++;
         if (_gate is not null)
             await _gate.Task;
         var made = new List<Sprite?>();
-        foreach (var description in assetsData)
+        foreach (var description in assetsData ?? [])
         {
             string id = description["id"]?.ToString() ?? "";
             made.Add(Known.Contains(id) ? Sprites.Make(id) : null);
         }
-        return made;
+        return [.. made];
     }
 
     public void UnloadAssets() => Unloaded++;
