@@ -50,7 +50,7 @@ public class MenuTabsTests
         group.Tabs[0].Select();
         group.Trace.Clear();
 
-        group.Scroller!.OnPageChanged.Invoke(1);
+        group.Swipe(-PagerBuilder.PageWidth * 0.75f);
 
         Assert.Equal(["home.selected", "group.selected home", "shop.deselected", "group.switchSwipe home<shop", "group.switch home<shop"], group.Trace);
     }
@@ -217,6 +217,24 @@ public class MenuTabsTests
         public List<string> Trace { get; } = [];
 
         public void Click(int index) => Buttons[index].OnPointerClick(null!);
+
+        /// <summary>Drags the pager sideways through the headless pointer, one frame a step, and lets go.</summary>
+        public void Swipe(float dx)
+        {
+            const int steps = 6;
+            var backend = _widgets.Backend;
+            var start = Scroller!.GameObject.RectTransform.ScreenRect.Center;
+            backend.PointerPosition = start;
+            backend.PointerHeld = true;
+            _widgets.Frames(1);
+            for (int i = 1; i <= steps; i++)
+            {
+                backend.PointerPosition = start + new System.Numerics.Vector2(dx * i / steps, 0f);
+                _widgets.Frames(1);
+            }
+            backend.PointerHeld = false;
+            _widgets.Frames(1);
+        }
 
         public void Dispose() => _widgets.Dispose();
     }

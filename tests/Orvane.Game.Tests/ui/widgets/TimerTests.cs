@@ -198,6 +198,22 @@ public class TimerTests
         Assert.Equal(finished, ended);
     }
 
+    [Fact]
+    public void Tick_DayFormWithinAMinute_ReusesTheText()
+    {
+        using var widgets = new WidgetHost();
+        var (timer, _) = Make(widgets);
+        var texts = new List<string>();
+        timer.OnTick += texts.Add;
+
+        timer.StartTimer(93784);
+        widgets.AdvanceRealtime(1);
+        widgets.AdvanceRealtime(1);
+
+        Assert.Equal(3, texts.Count);
+        Assert.All(texts, t => Assert.Same(texts[0], t));
+    }
+
     private static (Timer Timer, Text Text) Make(WidgetHost widgets, Action<Timer>? configure = null)
     {
         var text = widgets.Text();
