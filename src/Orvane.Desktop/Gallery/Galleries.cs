@@ -10,6 +10,7 @@ internal static class Galleries
     private static readonly (string Name, Action<Scene> Build)[] All =
     [
         (EngineGallery.Name, EngineGallery.Build),
+        (AssetsGallery.Name, AssetsGallery.Build),
         (WidgetsGallery.Name, WidgetsGallery.Build),
     ];
 

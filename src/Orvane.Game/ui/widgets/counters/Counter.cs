@@ -15,8 +15,8 @@ public partial class Counter : Behaviour
     /// <summary>The template an empty one stands for.</summary>
     public const string DefaultTemplate = "{0}";
 
-    // Two numbers closer than this count as equal, as everywhere in the views.
-    private const double Tolerance = 0.01;
+    // Counts shorter than this are over at once.
+    private const double Tolerance = Utils.TOLERANCE;
     private const double FinishedProgress = 0.99;
     private const int CompactDigits = 3;
 
@@ -77,7 +77,7 @@ public partial class Counter : Behaviour
     public double Value => value;
 
     /// <summary>True when the value has reached the capacity.</summary>
-    public bool IsFull => Math.Abs(value - capacity) < Tolerance;
+    public bool IsFull => Utils.AreEqual(value, capacity);
 
     /// <summary>The number shown now.</summary>
     public double totalCurrentValue { get; private set; }
@@ -93,7 +93,7 @@ public partial class Counter : Behaviour
     public void SetValue(long value, long capacity = 0)
     {
         OnValueSet.Invoke(value);
-        if (!AreEqual(value, this.value))
+        if (!Utils.AreEqual(value, this.value))
         {
             if (value > this.value)
                 OnValueIncreased.Invoke();
@@ -175,7 +175,7 @@ public partial class Counter : Behaviour
             OnStart.Invoke();
         }
         double progress = animationTime < Tolerance ? 1 : Math.Min(1, (now - startTime) / animationTime);
-        if (!AreEqual(totalCurrentValue, value))
+        if (!Utils.AreEqual(totalCurrentValue, value))
         {
             totalCurrentValue = progress >= FinishedProgress
                 ? initialAmount + desiredAmount
@@ -246,6 +246,4 @@ public partial class Counter : Behaviour
         if (target is not null)
             target.Value = Format(number);
     }
-
-    private static bool AreEqual(double a, double b) => Math.Abs(a - b) < Tolerance;
 }

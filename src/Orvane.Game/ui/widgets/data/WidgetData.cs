@@ -39,22 +39,8 @@ internal static class WidgetData
         return list;
     }
 
-    public const string BalanceKey = "vc_balance";
-    public const string CounterAmountKey = "counterAmount";
-
-    /// <summary>
-    /// The amount an offer's counter shows: the first amount of "vc_balance" when it has one, else "counterAmount"
-    /// when it is a 64-bit number, else none.
-    /// </summary>
-    public static long? CounterAmount(IReadOnlyDictionary<string, object?> data)
-    {
-        if (data.TryGetValue(BalanceKey, out var balance) && balance is IDictionary { Count: > 0 } balances)
-        {
-            foreach (DictionaryEntry entry in balances)
-                return entry.Value is long amount ? amount : null;
-        }
-        return data.TryGetValue(CounterAmountKey, out var counted) && counted is long counterAmount ? counterAmount : null;
-    }
+    public const string BalanceKey = Utils.VcBalanceKey;
+    public const string CounterAmountKey = Utils.CounterAmountKey;
 
     /// <summary>The number of currencies in "vc_balance"; 0 when it is not a map.</summary>
     public static int BalanceCount(IReadOnlyDictionary<string, object?> data) =>

@@ -56,7 +56,7 @@ public partial class Sticker
         bool severalCurrencies = WidgetData.BalanceCount(data) > 1;
         if (!WidgetData.Bool(data, ShowCounterKey) || severalCurrencies || counter is null)
             return;
-        if (WidgetData.CounterAmount(data) is { } amount)
+        if (Utils.GetCounterAmount(data) is { } amount)
         {
             counter.SetActive(true);
             counter.SetValue(amount);

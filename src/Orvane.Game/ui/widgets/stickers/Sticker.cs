@@ -13,9 +13,6 @@ public partial class Sticker : Interactable
     /// <summary>The default input pause after a click, in seconds of game time.</summary>
     public const float DefaultCooldownClickTime = 2f;
 
-    // Amounts closer than this count as equal, as everywhere in the views.
-    private const double CounterTolerance = 0.01;
-
     private bool _ownTimerWired;
     private Timer? _watchedTimer;
 
@@ -108,7 +105,7 @@ public partial class Sticker : Interactable
     /// <summary>Sets the counter when the amount differs from what it holds.</summary>
     public void UpdateCounter(long amount)
     {
-        if (counter is not null && Math.Abs(counter.Value - amount) >= CounterTolerance)
+        if (counter is not null && !Utils.AreEqual(counter.Value, amount))
             counter.SetValue(amount);
     }
 
