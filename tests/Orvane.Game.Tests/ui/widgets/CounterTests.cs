@@ -100,6 +100,44 @@ public class CounterTests
         Assert.InRange(beats, 15, 21);
     }
 
+    [Fact]
+    public void Reset_CountsDownToZeroWithDecreaseBeats()
+    {
+        using var widgets = new WidgetHost();
+        var (counter, text) = Make(widgets, c =>
+        {
+            c.speed = 0.01f;
+            c.maxAnimationTime = 1;
+            c.minBeatTime = 0.1;
+        });
+        counter.SetValue(40);
+        int down = 0, up = 0;
+        counter.OnDecreaseBeat.AddListener(() => down++);
+        counter.OnBeat.AddListener(() => up++);
+
+        counter.Reset();
+        widgets.Frames(1, 0);
+        widgets.Frames(6, 0.1f);
+
+        Assert.Equal("0", text.Value);
+        Assert.Equal(0, counter.Value);
+        Assert.InRange(down, 3, 4);
+        Assert.Equal(0, up);
+    }
+
+    [Fact]
+    public void IncreaseValueInstantly_DropsCapacity()
+    {
+        using var widgets = new WidgetHost();
+        var (counter, text) = Make(widgets, c => c.template = "{0}");
+        counter.SetValue(10, 50);
+
+        counter.IncreaseValueInstantly(5);
+
+        Assert.Equal("15", text.Value);
+        Assert.Equal(0, counter.capacity);
+    }
+
     [Theory]
     [InlineData(60, "50/50")]
     [InlineData(-5, "0/50")]
