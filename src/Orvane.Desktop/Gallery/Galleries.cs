@@ -12,6 +12,7 @@ internal static class Galleries
         (EngineGallery.Name, EngineGallery.Build),
         (PopupsGallery.Name, PopupsGallery.Build),
         (AssetsGallery.Name, AssetsGallery.Build),
+        (WidgetsGallery.Name, WidgetsGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -92,13 +92,13 @@ public sealed class GenericPopupsTests : IDisposable
     [InlineData("file:///etc/passwd", false)]
     [InlineData("thornvale.example/privacy", false)]
     [InlineData("--new-window https://x.example", false)]
-    public void LinkOpener_Address_OpensOnlyAbsoluteHttpAndReportsTheRest(string address, bool opened)
+    public void PopupLinks_Address_OpensOnlyAbsoluteHttpAndReportsTheRest(string address, bool opened)
     {
-        bool result = new LinkOpener(_browser, _host.Record).Open(address);
+        bool result = new PopupLinks(_browser, _host.Record).Open(address);
 
         Assert.Equal(opened, result);
         Assert.Equal(opened ? 1 : 0, _browser.Opened.Count);
-        Assert.Equal(opened ? 0 : 1, _host.QualityEvents.Count(e => e["event"] == LinkOpener.LinkRejectedEvent));
+        Assert.Equal(opened ? 0 : 1, _host.QualityEvents.Count(e => e["event"] == PopupLinks.LinkRejectedEvent));
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public sealed class GenericPopupsTests : IDisposable
             p.confirmButton = _host.Button(p.GameObject);
             p.cancelButton = _host.Button(p.GameObject);
             p.close = _host.Button(new GameObject("CloseHolder", p.GameObject));
-            p.links = new LinkOpener(_browser, _host.Record);
+            p.links = new PopupLinks(_browser, _host.Record);
             configure?.Invoke(p);
         });
         _host.Queue.GameObject.RectTransform.StretchToParent();

@@ -55,7 +55,7 @@ public class DynamicPopup : PopUp, IPointerClickHandler
     public string popupVersion { get; set; } = "";
 
     /// <summary>Opens links of the text and the update address.</summary>
-    public LinkOpener links { get; set; } = new(new SystemBrowser(), Utils.SendEvent);
+    public PopupLinks links { get; set; } = new(new SystemBrowser(), Utils.SendEvent);
 
     /// <summary>Confirm, with a value.</summary>
     public event Action<string>? OnConfirmClicked;
