@@ -11,4 +11,7 @@ public enum AssetKind
 
     /// <summary>A scene registered with the host's scene manager.</summary>
     Scene,
+
+    /// <summary>A data asset: one shared object of a registered type (an event channel, a table).</summary>
+    Data,
 }
