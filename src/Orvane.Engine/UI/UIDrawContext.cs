@@ -23,6 +23,9 @@ public sealed class UIDrawContext
     /// <summary>The canvas being drawn.</summary>
     public Canvas Canvas { get; internal set; } = null!;
 
+    /// <summary>The screen rectangle the masks above the element clip it to, or none.</summary>
+    public Rect? Clip { get; internal set; }
+
     /// <summary>The product of the canvas groups' alphas above the element.</summary>
     public float Alpha { get; internal set; } = 1f;
 

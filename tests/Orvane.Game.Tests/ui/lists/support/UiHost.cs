@@ -38,5 +38,15 @@ public sealed class UiHost : IDisposable
         return result;
     }
 
+    /// <summary>Presses and releases the pointer at a screen point.</summary>
+    public void Tap(System.Numerics.Vector2 screen)
+    {
+        Backend.PointerPosition = screen;
+        Backend.PointerHeld = true;
+        Host.Step(Frame);
+        Backend.PointerHeld = false;
+        Host.Step(Frame);
+    }
+
     public void Dispose() => Host.Dispose();
 }
