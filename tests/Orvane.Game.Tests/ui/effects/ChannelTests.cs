@@ -28,7 +28,7 @@ public sealed class ChannelTests : IDisposable
         listener.Assets = _assets;
         listener._eventAssetReference = Address;
         listener.response.AddListener(seen.Add);
-        holder.SetActive(true);
+        _ui.Run(() => { holder.SetActive(true); return 0; });
         return listener;
     }
 
