@@ -1,0 +1,105 @@
+using Orvane.Engine;
+using Orvane.Engine.Imaging;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>One row of an avatar list: renders an entry, rebinds its buttons to it, shows the new badges and loads
+/// the avatar picture; derived rows render the rest.</summary>
+public abstract class TabItemBase : Behaviour
+{
+    public const string IdKey = "id";
+    public const string IsNewKey = "is_new";
+    public const string AvatarKey = "avatar";
+
+    public Image? avatarImage { get; set; }
+
+    public GameObject? item { get; set; }
+
+    public Sprite? defaultAvatar { get; set; }
+
+    public Text? headerText { get; set; }
+
+    public Text? subText { get; set; }
+
+    public List<RowButton>? buttons { get; set; }
+
+    public List<IRowBadge> newBadges { get; } = [];
+
+    public UIEvent OnTabItemReused { get; } = new();
+
+    public UIEvent OnTabItemBeginRender { get; } = new();
+
+    public UIEvent OnErrorOccured { get; } = new();
+
+    /// <summary>The last avatar picture loaded.</summary>
+    public Sprite? cachedSprite { get; private set; }
+
+    public string avatarURL { get; set; } = "";
+
+    /// <summary>The entry id the row shows.</summary>
+    public string? Id { get; private set; }
+
+    /// <summary>Loads a picture from a link, or the fallback.</summary>
+    public Func<string, Sprite?, Task<Sprite?>>? LoadAvatar { get; set; }
+
+    /// <summary>A row button was clicked: its id and the entry the row shows now.</summary>
+    public event Action<string, IReadOnlyDictionary<string, object?>>? OnButtonTapped;
+
+    /// <summary>Renders one entry; a null entry does nothing.</summary>
+    public Task Render(IReadOnlyDictionary<string, object?>? data, IReadOnlyList<IReadOnlyDictionary<string, object?>>? images = null)
+    {
+        if (data is null)
+            return Task.CompletedTask;
+        OnTabItemBeginRender.Invoke();
+        Id = data[IdKey] as string;
+        if (buttons is not null)
+        {
+            foreach (var row in buttons)
+                row.button.OnClick.RemoveAllListeners();
+            foreach (var row in buttons)
+                row.button.OnClick.AddListener(() => OnButtonTapped?.Invoke(row.id, data));
+        }
+        bool isNew = data.TryGetValue(IsNewKey, out var flag) && flag is true;
+        foreach (var badge in newBadges)
+        {
+            if (isNew)
+                badge.Show(0);
+            else
+                badge.Hide();
+        }
+        string link = data.TryGetValue(AvatarKey, out var avatar) ? avatar as string ?? "" : "";
+        if (link.Length > 0)
+            LoadAvatarPicture(link).Forget();
+        RenderAdditionalData(data, null).Forget();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Raises <see cref="OnErrorOccured"/>.</summary>
+    public void ErrorOccured() => OnErrorOccured.Invoke();
+
+    /// <summary>Raises <see cref="OnButtonTapped"/>, for derived rows.</summary>
+    public void InvokeOnButtonTapped(string id, IReadOnlyDictionary<string, object?> data) => OnButtonTapped?.Invoke(id, data);
+
+    /// <summary>Renders what the derived row shows of the entry.</summary>
+    protected abstract Task RenderAdditionalData(IReadOnlyDictionary<string, object?> data, IReadOnlyList<IReadOnlyDictionary<string, object?>>? images = null);
+
+    private async Task LoadAvatarPicture(string link)
+    {
+        if (avatarImage is not null)
+            avatarImage.Sprite = defaultAvatar;
+        if (LoadAvatar is null)
+            return;
+        try
+        {
+            var sprite = await LoadAvatar(link, defaultAvatar);
+            cachedSprite = sprite;
+            if (avatarImage is not null && sprite is not null)
+                avatarImage.Sprite = sprite;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            UiLog.Warning("error in loading avatar: " + e.Message);
+        }
+    }
+}
