@@ -12,7 +12,7 @@ public abstract class Map : Behaviour
     /// <summary>Whether the list takes taps; off while the scroller sets itself up.</summary>
     public bool isInteractable { get; private set; } = true;
 
-    /// <summary>Wires the scroller's recycle events; call after setting <see cref="infiniteScroll"/>.</summary>
+    /// <summary>Takes the scroller and wires its recycle events.</summary>
     public void Bind(InfinityWithSizeScroller scroller)
     {
         if (infiniteScroll is not null)
@@ -23,6 +23,12 @@ public abstract class Map : Behaviour
         infiniteScroll = scroller;
         scroller.OnSetFirstRectAsLast += SetFirstRectAsLast;
         scroller.OnSetLastRectAsFirst += SetLastRectAsFirst;
+        OnBind(scroller);
+    }
+
+    /// <summary>Derived maps wire their own scroller events here.</summary>
+    protected virtual void OnBind(InfinityWithSizeScroller scroller)
+    {
     }
 
     /// <summary>The window of data indices a fill renders: up to 2 × (itemsSize / 2) + 1 around the index, kept

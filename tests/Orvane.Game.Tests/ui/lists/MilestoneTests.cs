@@ -1,0 +1,169 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.Ui.Lists;
+
+public sealed class MilestoneTests : IDisposable
+{
+    private const float Width = 200f;
+
+    private readonly UiHost _ui = new();
+    private readonly Counter _counter = new();
+    private readonly Given _given = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    private sealed class Counter : ILevelCounter
+    {
+        public List<string> Calls { get; } = [];
+
+        public void SetValue(long value, long total) => Calls.Add($"set {value}/{total}");
+
+        public void IncreaseValue(long value, long total) => Calls.Add($"up {value}/{total}");
+    }
+
+    private sealed class Given : INumberText
+    {
+        public List<long> Shown { get; } = [];
+
+        public void Render(long number) => Shown.Add(number);
+    }
+
+    private MilestoneScroll Bar(int views = 3, int scrollsDistance = 3)
+    {
+        var view = _ui.Child("Milestones");
+        view.SetActive(false);
+        view.RectTransform.SizeDelta = new Vector2(Width * views, 200);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        var content = _ui.Child("Content", view).RectTransform;
+        content.SizeDelta = new Vector2(Width * views, 200);
+        content.GameObject.AddComponent<HorizontalLayoutGroup>();
+        scroll.Content = content;
+        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        scroller.canSeeInOnce = views;
+        var bar = view.AddComponent<MilestoneScroll>();
+        bar.Bind(scroller);
+        bar.scrollsDistance = scrollsDistance;
+        bar.levelText = _counter;
+        bar.amountGivenText = _given;
+        var fill = _ui.Add<fillAnimation>("Fill", view);
+        fill.rect = _ui.Child("Amount", fill.GameObject).RectTransform;
+        fill.speed = 100f;
+        bar.bar = fill;
+        for (int i = 0; i < views; i++)
+        {
+            var item = _ui.Child($"Milestone {i}", content.GameObject);
+            item.AddComponent<LayoutElement>().PreferredWidth = Width;
+            var milestone = item.AddComponent<Milestone>();
+            milestone.level = _ui.Child("Number", item).AddComponent<Text>();
+            bar.items.Add(milestone);
+        }
+        _ui.Run(() => { view.SetActive(true); return 0; });
+        return bar;
+    }
+
+    private static List<MilestoneViewModel> Targets(params int[] targets) =>
+        [.. targets.Select((t, i) => new MilestoneViewModel(i, new Dictionary<string, object?> { ["CN"] = 10L * (i + 1) }, t))];
+
+    private float Fill(MilestoneScroll bar) => bar.bar!.rect!.AnchorMax.X;
+
+    [Fact]
+    public void Render_ScoreZero_IndexZeroEmptyBarNoFill()
+    {
+        var bar = Bar();
+        _ui.Run(() => { bar.Render(Targets(10, 20, 30), null); return 0; });
+        _ui.Frames(3);
+        Assert.Equal(0, bar.currentMilestoneIndex);
+        Assert.Equal(0f, Fill(bar));
+        Assert.Equal(["set 1/5"], _counter.Calls);
+    }
+
+    [Fact]
+    public void Render_ScoreOnATarget_CountsItReachedAndFillsNothingOfTheNextStep()
+    {
+        var bar = Bar();
+        _ui.Run(() => { bar.Render(Targets(10, 20, 30), null, 20); return 0; });
+        _ui.Frames(3);
+        Assert.Equal(2, bar.currentMilestoneIndex);
+        Assert.Equal(2f / 3f, Fill(bar), 4);
+        Assert.Equal(["0", "1", "2"], bar.items.Select(v => v.id).Order());
+        Assert.Contains(bar.items, v => v.level!.Value == "4");
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(45)]
+    public void Render_AtOrPastTheLastTarget_ShowsFullAndFurtherFillsChangeNothing(int score)
+    {
+        var bar = Bar();
+        _ui.Run(() => { bar.Render(Targets(10, 20, 30), null, score); return 0; });
+        _ui.Frames(3);
+        Assert.Equal(3, bar.currentMilestoneIndex);
+        Assert.Equal(1f, Fill(bar));
+
+        var fill = _ui.Run(() => bar.FillUpToMilestone(10));
+        _ui.Run(() => bar.LoadNextLevel());
+        _ui.Frames(3);
+        Assert.Equal(0, fill.Result);
+        Assert.Equal(3, bar.currentMilestoneIndex);
+        Assert.Equal(score, bar.currentScore);
+        Assert.Equal(1f, Fill(bar));
+    }
+
+    [Fact]
+    public void FillUpToMilestone_FifteenFromFive_ScoreTenOneAndAHalfStepsCompleteAfterAFifthResultTen()
+    {
+        var bar = Bar();
+        _ui.Run(() => { bar.Render(Targets(10, 20, 30), null, 5); return 0; });
+        _ui.Frames(3);
+        int completed = 0;
+        bar.items.Single(v => v.id == "0").OnComplete.AddListener(() => completed++);
+        var fill = _ui.Run(() => bar.FillUpToMilestone(15));
+
+        Assert.Equal(10, bar.currentScore);
+        Assert.Equal(0, completed);
+        _ui.Frames(1);
+        Assert.Equal((0.5 + 1.5) / 3, Fill(bar), 4);
+        _ui.Frames(1);
+        Assert.Equal(1, completed);
+        Assert.True(fill.IsCompletedSuccessfully);
+        Assert.Equal(10, fill.Result);
+        Assert.Equal(1, bar.currentMilestoneIndex);
+    }
+
+    [Fact]
+    public void FillUpToScore_TwentyFiveFromFive_StepsThroughTheTargets()
+    {
+        var bar = Bar();
+        _ui.Run(() => { bar.Render(Targets(10, 20, 30), null, 5); return 0; });
+        _ui.Frames(3);
+        var fill = _ui.Run(() => bar.FillUpToScore(25));
+        _ui.Frames(30);
+
+        Assert.True(fill.IsCompletedSuccessfully);
+        Assert.Equal([5L, 10L, 5L], _given.Shown);
+        Assert.Equal(25, bar.currentScore);
+        Assert.Equal(2, bar.currentMilestoneIndex);
+    }
+
+    [Theory]
+    [InlineData(5, 3, true)]
+    [InlineData(3, 3, false)]
+    public void LoadNextLevel_ScrollsOnlyWhenMoreThanTheDistanceLiesAhead(int count, int scrollsDistance, bool scrolls)
+    {
+        var bar = Bar(views: 3, scrollsDistance: scrollsDistance);
+        var targets = Enumerable.Range(1, count).Select(i => i * 10).ToArray();
+        _ui.Run(() => { bar.Render(Targets(targets), null, 20); return 0; });
+        _ui.Frames(20);
+        int started = 0;
+        bar.infiniteScroll!.OnScrollStarted.AddListener(() => started++);
+        _ui.Run(() => bar.LoadNextLevel());
+        _ui.Frames(5);
+
+        Assert.Equal(3, bar.currentMilestoneIndex);
+        Assert.Equal(scrolls ? 1 : 0, started);
+    }
+}
