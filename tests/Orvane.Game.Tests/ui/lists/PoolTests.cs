@@ -1,6 +1,8 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Particles;
+using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.UI.Assets.Support;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.Ui.Lists;
@@ -143,13 +145,13 @@ public sealed class PoolTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => manager.Activate(item));
     }
 
-    private sealed class CountingImages : IDynamicImageCreator
+    private sealed class CountingTile : Poolable, IPoolableImageChanger
     {
-        public int Calls { get; private set; }
+        public static int Calls;
 
-        public Task CreateAssets(IReadOnlyList<IDictionary<string, object>> images)
+        public Task ChangeImage(IReadOnlyList<IReadOnlyDictionary<string, object?>> images)
         {
-            Calls++;
+            Interlocked.Increment(ref Calls);
             return Task.CompletedTask;
         }
     }
@@ -158,18 +160,41 @@ public sealed class PoolTests : IDisposable
     public async Task ChangeImage_TemplateWithTwoCopies_ChangesAllThree()
     {
         var manager = _ui.Add<PoolableManager>("Tiles");
-        var template = Template<PoolableSpriteRenderer>("tile", manager);
-        var images = new CountingImages();
-        template.dynamicImageHolder = images;
-        var a = (PoolableSpriteRenderer)manager.GetFromPool("tile");
+        Template<CountingTile>("tile", manager);
+        var a = manager.GetFromPool("tile");
         manager.Activate(a);
-        var b = (PoolableSpriteRenderer)manager.GetFromPool("tile");
-        a.dynamicImageHolder = images;
-        b.dynamicImageHolder = images;
+        manager.GetFromPool("tile");
+        int before = CountingTile.Calls;
 
-        await manager.ChangeImage([new Dictionary<string, object> { ["id"] = "tile" }], "tile");
+        await manager.ChangeImage([new Dictionary<string, object?> { ["id"] = "tile" }], "tile");
 
-        Assert.Equal(3, images.Calls);
+        Assert.Equal(3, CountingTile.Calls - before);
+    }
+
+    [Fact]
+    public void DynamicPool_LoadsTemplatesByAddress_AndReleasesThem()
+    {
+        var loop = new TestLoop();
+        var store = new FakeAddressables();
+        var utils = ViewUtilsFactory.Create(loop, store);
+        var manager = _ui.Add<DynamicPoolableManager>("Background");
+        manager.LoaderFactory = () => new AddressableLoader(utils);
+        var tile = Builder<PoolableSceneObject>("tile")(_ui.Host, _ui.Root);
+        tile.GetComponent<PoolableSceneObject>()!.SetId("tile");
+        tile.GetComponent<PoolableSceneObject>()!.Builder = Builder<PoolableSceneObject>("tile");
+        store.Assets["tiles/grass"] = tile;
+        store.Assets["tiles/plain"] = new GameObject("Plain", _ui.Root);
+
+        loop.Start(() => manager.LoadAddressablePoolables(["tiles/grass", "tiles/plain"]));
+        loop.RunUntilIdle();
+        Assert.Equal(["tile"], manager.Poolables.Select(p => p.Id));
+        var copy = manager.GetFromPool();
+        manager.ReleaseAddressablePoolables();
+
+        Assert.Empty(manager.Poolables);
+        Assert.Empty(manager.loaderPoolableMap);
+        Assert.Same(copy, manager.pool["tile"].Single());
+        Assert.NotEmpty(store.Released);
     }
 
     [Fact]

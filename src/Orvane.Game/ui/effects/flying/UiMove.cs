@@ -95,7 +95,7 @@ public class UiMove : Behaviour
     public void ChangeDestination(GameObject newDestination) => destination = newDestination;
 
     /// <summary>Changes the pictures of the pool's items.</summary>
-    public Task ChangeImage(IReadOnlyList<IDictionary<string, object>> images) =>
+    public Task ChangeImage(IReadOnlyList<IReadOnlyDictionary<string, object?>> images) =>
         Pool.ChangeImage(images);
 
     /// <summary>Starts a run with the component's own start and target, for editor bindings.</summary>

@@ -4,5 +4,5 @@ namespace Orvane.Vireo;
 public interface IPoolableImageChanger
 {
     /// <summary>Changes the item's pictures; completes when they are shown.</summary>
-    Task ChangeImage(IReadOnlyList<IDictionary<string, object>> images);
+    Task ChangeImage(IReadOnlyList<IReadOnlyDictionary<string, object?>> images);
 }

@@ -16,7 +16,7 @@ public sealed class PoolabeParticle : Poolable, IPoolableImageChanger
     public UIEvent OnActivate { get; } = new();
 
     /// <summary>The holder that makes this item's pictures.</summary>
-    public IDynamicImageCreator? dynamicImageHolder { get; set; }
+    public DynamicImageHolder? dynamicImageHolder { get; set; }
 
     private float[]? _lifetimes;
 
@@ -57,8 +57,8 @@ public sealed class PoolabeParticle : Poolable, IPoolableImageChanger
     public float GetLiveTime() => particleSystem?.Lifetime ?? 0f;
 
     /// <inheritdoc />
-    public Task ChangeImage(IReadOnlyList<IDictionary<string, object>> images) =>
-        particleSystem is null || dynamicImageHolder is null ? Task.CompletedTask : dynamicImageHolder.CreateAssets(images);
+    public Task ChangeImage(IReadOnlyList<IReadOnlyDictionary<string, object?>> images) =>
+        particleSystem is null || dynamicImageHolder is null ? Task.CompletedTask : dynamicImageHolder.CreateAssets(images, loadFromCache: false, variants: null);
 
     /// <summary>The particle item of a pool item, or a clear error for a pool that mixes kinds.</summary>
     internal static PoolabeParticle Of(Poolable item) =>

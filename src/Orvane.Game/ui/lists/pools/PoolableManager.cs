@@ -59,7 +59,7 @@ public class PoolableManager : Behaviour
     public virtual void Activate(Poolable poolItem, float extraLife = 0f) => poolItem.GameObject.SetActive(true);
 
     /// <summary>Changes the pictures of the id's template and of every copy of it.</summary>
-    public async Task ChangeImage(IReadOnlyList<IDictionary<string, object>> images, string? id = null)
+    public async Task ChangeImage(IReadOnlyList<IReadOnlyDictionary<string, object?>> images, string? id = null)
     {
         if (string.IsNullOrEmpty(id))
         {

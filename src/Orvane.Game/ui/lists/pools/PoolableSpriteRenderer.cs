@@ -4,9 +4,9 @@ namespace Orvane.Vireo;
 public class PoolableSpriteRenderer : Poolable, IPoolableImageChanger
 {
     /// <summary>The holder that makes this item's pictures.</summary>
-    public IDynamicImageCreator? dynamicImageHolder { get; set; }
+    public DynamicImageHolder? dynamicImageHolder { get; set; }
 
     /// <inheritdoc />
-    public Task ChangeImage(IReadOnlyList<IDictionary<string, object>> images) =>
-        dynamicImageHolder is null ? Task.CompletedTask : dynamicImageHolder.CreateAssets(images);
+    public Task ChangeImage(IReadOnlyList<IReadOnlyDictionary<string, object?>> images) =>
+        dynamicImageHolder is null ? Task.CompletedTask : dynamicImageHolder.CreateAssets(images, loadFromCache: false, variants: null);
 }
