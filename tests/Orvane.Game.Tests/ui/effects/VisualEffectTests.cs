@@ -236,6 +236,37 @@ public sealed class VisualEffectTests : IDisposable
     }
 
     [Fact]
+    public void OffsetAnimation_Enabled_SetsARandomPhase()
+    {
+        var holder = _ui.Child("Idle");
+        holder.SetActive(false);
+        var animator = holder.AddComponent<Orvane.Engine.Animation.Animator>();
+        var offset = holder.AddComponent<OffsetAnimation>();
+        offset._amimationTrigger = "Offset";
+        offset.Random = new Random(3);
+        float expected = new Random(3).NextSingle();
+        holder.SetActive(true);
+        Assert.Equal(expected, animator.GetFloat("Offset"));
+    }
+
+    [Fact]
+    public void RandomAnimationIntervals_FiresTheTriggerWithinTheInterval()
+    {
+        var holder = _ui.Child("Idle");
+        var animator = holder.AddComponent<Orvane.Engine.Animation.Animator>();
+        animator.AddState("Rest").AddState("Wave").AddTransition(RandomAnimationIntervals.DefaultTrigger, "Wave");
+        animator.DefaultState = "Rest";
+        var intervals = _ui.Add<RandomAnimationIntervals>("Intervals");
+        intervals.animators.Add(animator);
+        intervals.minInterval = 0.5f;
+        intervals.maxInterval = 0.5f;
+        _ui.Frames(4);
+        Assert.NotEqual("Wave", animator.CurrentState);
+        _ui.Frames(3);
+        Assert.Equal("Wave", animator.CurrentState);
+    }
+
+    [Fact]
     public void Deactivator_DeactivatesItsObject()
     {
         var off = _ui.Add<Deactivator>("Off");
