@@ -267,6 +267,22 @@ public sealed class VisualEffectTests : IDisposable
     }
 
     [Fact]
+    public void AnimationLegacyOffset_Enabled_StartsEachClipBetweenTheFromTimeAndItsLength()
+    {
+        var holder = _ui.Child("Legacy");
+        holder.SetActive(false);
+        var clips = holder.AddComponent<Orvane.Engine.Animation.ClipAnimation>();
+        clips.States.Add(new Orvane.Engine.Animation.ClipState("idle", 2f));
+        clips.States.Add(new Orvane.Engine.Animation.ClipState("blink", 0.5f));
+        var offset = holder.AddComponent<AnimationLegacyOffset>();
+        offset._startTimeFrom = 0.25f;
+        offset.Random = new Random(5);
+        holder.SetActive(true);
+        Assert.All(clips.States, c => Assert.InRange(c.Time, 0.25f, c.Length));
+        Assert.NotEqual(clips.States[0].Time, clips.States[1].Time);
+    }
+
+    [Fact]
     public void Deactivator_DeactivatesItsObject()
     {
         var off = _ui.Add<Deactivator>("Off");
