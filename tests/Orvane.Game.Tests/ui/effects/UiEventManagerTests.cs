@@ -19,10 +19,24 @@ public sealed class UiEventManagerTests : IDisposable
     public UiEventManagerTests()
     {
         _blocker.OnSetInteractable += _trace.Add;
-        _blocker.SendQualityEvent = _quality.Add;
+        Vireo.Utils.OnSendEvent += Record;
     }
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose()
+    {
+        Vireo.Utils.OnSendEvent -= Record;
+        _ui.Dispose();
+    }
+
+    // Other tests raise view-layer events at the same time; only this blocker's owners count.
+    private void Record(Dictionary<string, string> payload)
+    {
+        if (payload["event"] == UiEventManager.TimeoutEvent && payload["error"] == nameof(FakeOwner))
+        {
+            lock (_quality)
+                _quality.Add(payload);
+        }
+    }
 
     private void Load() => _blocker.OnSceneLoaded(
     [
@@ -123,7 +137,7 @@ public sealed class UiEventManagerTests : IDisposable
         Assert.Equal([false, true], _trace);
         var sent = Assert.Single(_quality);
         Assert.Equal(UiEventManager.TimeoutEvent, sent["event"]);
-        Assert.Equal("FakeOwner", sent["owner"]);
+        Assert.Equal("quality", sent["table"]);
         _album.Pack.End();
         Assert.Equal([false, true], _trace);
     }

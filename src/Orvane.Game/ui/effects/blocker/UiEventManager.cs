@@ -25,9 +25,6 @@ public sealed class UiEventManager : IDisposable
     /// <summary>The time-out of a held key, in real seconds.</summary>
     public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
 
-    /// <summary>Where the time-out's quality event goes; the shell wires it to the analytics relay.</summary>
-    public Action<Dictionary<string, string>>? SendQualityEvent { get; set; }
-
     /// <summary>The keys of the running blocking flows.</summary>
     public IReadOnlyCollection<int> blockingObjects => _held.Keys;
 
@@ -94,13 +91,7 @@ public sealed class UiEventManager : IDisposable
         {
             string owner = _held[key].Owner;
             RemoveBlocker(key);
-            SendQualityEvent?.Invoke(new Dictionary<string, string>
-            {
-                ["table"] = "quality",
-                ["event"] = TimeoutEvent,
-                ["owner"] = owner,
-                ["seconds"] = TimeoutSeconds.ToString(CultureInfo.InvariantCulture),
-            });
+            Vireo.Utils.SendEvent(TimeoutEvent, owner, string.Create(CultureInfo.InvariantCulture, $"{owner} held the interface for {TimeoutSeconds} s"), "", 0, 0);
         }
     }
 
