@@ -143,6 +143,17 @@ public sealed class UiEventManagerTests : IDisposable
     }
 
     [Fact]
+    public void Timeout_GamePaused_CountsRealTime()
+    {
+        _blocker.TimeoutSeconds = 1f;
+        Load();
+        _ui.Host.Time.TimeScale = 0f;
+        _album.Pack.Start();
+        _ui.Frames(11);
+        Assert.Equal([false, true], _trace);
+    }
+
+    [Fact]
     public void Timeout_PopupShownLongerThanTheBound_KeepsBlocking()
     {
         _blocker.TimeoutSeconds = 10f;
