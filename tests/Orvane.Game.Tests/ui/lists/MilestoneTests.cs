@@ -96,7 +96,7 @@ public sealed class MilestoneTests : IDisposable
     [Theory]
     [InlineData(30)]
     [InlineData(45)]
-    public void Render_AtOrPastTheLastTarget_ShowsFullAndFurtherFillsChangeNothing(int score)
+    public async Task Render_AtOrPastTheLastTarget_ShowsFullAndFurtherFillsChangeNothing(int score)
     {
         var bar = Bar();
         _ui.Run(() => { bar.Render(Targets(10, 20, 30), null, score); return 0; });
@@ -107,14 +107,14 @@ public sealed class MilestoneTests : IDisposable
         var fill = _ui.Run(() => bar.FillUpToMilestone(10));
         _ui.Run(() => bar.LoadNextLevel());
         _ui.Frames(3);
-        Assert.Equal(0, fill.Result);
+        Assert.Equal(0, await fill);
         Assert.Equal(3, bar.currentMilestoneIndex);
         Assert.Equal(score, bar.currentScore);
         Assert.Equal(1f, Fill(bar));
     }
 
     [Fact]
-    public void FillUpToMilestone_FifteenFromFive_ScoreTenOneAndAHalfStepsCompleteAfterAFifthResultTen()
+    public async Task FillUpToMilestone_FifteenFromFive_ScoreTenOneAndAHalfStepsCompleteAfterAFifthResultTen()
     {
         var bar = Bar();
         _ui.Run(() => { bar.Render(Targets(10, 20, 30), null, 5); return 0; });
@@ -130,7 +130,7 @@ public sealed class MilestoneTests : IDisposable
         _ui.Frames(1);
         Assert.Equal(1, completed);
         Assert.True(fill.IsCompletedSuccessfully);
-        Assert.Equal(10, fill.Result);
+        Assert.Equal(10, await fill);
         Assert.Equal(1, bar.currentMilestoneIndex);
     }
 
