@@ -105,9 +105,10 @@ public sealed class MilestoneTests : IDisposable
         Assert.Equal(1f, Fill(bar));
 
         var fill = _ui.Run(() => bar.FillUpToMilestone(10));
-        _ui.Run(() => bar.LoadNextLevel());
+        var next = _ui.Run(() => bar.LoadNextLevel());
         _ui.Frames(3);
         Assert.Equal(0, await fill);
+        await next;
         Assert.Equal(3, bar.currentMilestoneIndex);
         Assert.Equal(score, bar.currentScore);
         Assert.Equal(1f, Fill(bar));
