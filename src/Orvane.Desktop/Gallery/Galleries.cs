@@ -11,6 +11,7 @@ internal static class Galleries
     [
         (EngineGallery.Name, EngineGallery.Build),
         (AssetsGallery.Name, AssetsGallery.Build),
+        (WidgetsGallery.Name, WidgetsGallery.Build),
         (ListsGallery.Name, ListsGallery.Build),
     ];
 
