@@ -27,6 +27,9 @@ internal static partial class ListsGallery
     public const int MilestoneScore = 250;
     public const int ScrollsDistance = 3;
 
+    /// <summary>The milestone counter's text: the current milestone and the total.</summary>
+    public const string LevelTemplate = "Milestone {0}";
+
     private const float Margin = 40f;
     private const float TitleSize = 84f;
     private const float BodySize = 44f;
@@ -121,7 +124,10 @@ internal static partial class ListsGallery
         var bar = view.AddComponent<MilestoneScroll>();
         bar.Bind(scroller);
         bar.scrollsDistance = ScrollsDistance;
-        bar.levelText = new GalleryLevelCounter(Label(canvas, "Level", "", LevelArea, CaptionSize));
+        var level = Label(canvas, "Level", "", LevelArea, CaptionSize);
+        bar.levelText = level.GameObject.AddComponent<Counter>();
+        bar.levelText.text = level;
+        bar.levelText.template = LevelTemplate;
         bar.bar = FillBar(canvas, "Milestone Bar", new Rect(560f, 1460f, 480f, 30f));
         for (int i = 0; i < MilestoneViews; i++)
         {

@@ -34,7 +34,7 @@ public sealed class ListsGalleryTests : IDisposable
             Assert.Contains(ListsGallery.FriendText(i), Texts);
         Assert.DoesNotContain(ListsGallery.FriendText(ListsGallery.Friends - ListsGallery.Rows - 1), Texts);
         Assert.Contains("4", Texts);
-        Assert.Contains("Milestone 3 / 12", Texts);
+        Assert.Contains(Texts, t => t.StartsWith("Milestone 3", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -10,19 +10,9 @@ public sealed class MilestoneTests : IDisposable
     private const float Width = 200f;
 
     private readonly UiHost _ui = new();
-    private readonly Counter _counter = new();
     private readonly Given _given = new();
 
     public void Dispose() => _ui.Dispose();
-
-    private sealed class Counter : ILevelCounter
-    {
-        public List<string> Calls { get; } = [];
-
-        public void SetValue(long value, long total) => Calls.Add($"set {value}/{total}");
-
-        public void IncreaseValue(long value, long total) => Calls.Add($"up {value}/{total}");
-    }
 
     private sealed class Given : INumberText
     {
@@ -47,7 +37,7 @@ public sealed class MilestoneTests : IDisposable
         var bar = view.AddComponent<MilestoneScroll>();
         bar.Bind(scroller);
         bar.scrollsDistance = scrollsDistance;
-        bar.levelText = _counter;
+        bar.levelText = _ui.Add<Counter>("Level", view);
         bar.amountGivenText = _given;
         var fill = _ui.Add<fillAnimation>("Fill", view);
         fill.rect = _ui.Child("Amount", fill.GameObject).RectTransform;
@@ -78,7 +68,8 @@ public sealed class MilestoneTests : IDisposable
         _ui.Frames(3);
         Assert.Equal(0, bar.currentMilestoneIndex);
         Assert.Equal(0f, Fill(bar));
-        Assert.Equal(["set 1/5"], _counter.Calls);
+        Assert.Equal(1d, bar.levelText!.Value);
+        Assert.Equal(5L, bar.levelText.capacity);
     }
 
     [Fact]

@@ -1,16 +1,11 @@
-using Orvane.Engine;
-
 namespace Orvane.Vireo;
 
 /// <summary>A list that fills an endless scroller with a window of recycled item views around one data index and
 /// refills a view whenever the scroller recycles it.</summary>
-public abstract class Map : Behaviour
+public abstract class Map : MenuTabs
 {
     /// <summary>The scroller the item views sit in.</summary>
     public InfinityWithSizeScroller? infiniteScroll { get; set; }
-
-    /// <summary>Whether the list takes taps; off while the scroller sets itself up.</summary>
-    public bool isInteractable { get; private set; } = true;
 
     /// <summary>Takes the scroller and wires its recycle events.</summary>
     public void Bind(InfinityWithSizeScroller scroller)
@@ -74,9 +69,6 @@ public abstract class Map : Behaviour
 
     /// <summary>Sets the scroller up over several frames once the items are rendered.</summary>
     public abstract Task InitinfiniteScroll(int startFromIndex, int itemInd, int scrollToIndex);
-
-    /// <summary>Switches the list's taps on or off.</summary>
-    public virtual void SetInteractable(bool isInteractable) => this.isInteractable = isInteractable;
 
     /// <inheritdoc />
     protected override void OnDestroy()

@@ -1,15 +1,11 @@
 using System.Globalization;
-using Orvane.Engine;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
 
 /// <summary>One milestone view of the bar: its number, its prize and the points still missing to it.</summary>
-public sealed class Milestone : Behaviour
+public sealed class Milestone : MenuTab
 {
-    /// <summary>The entry the view shows, as decimal text.</summary>
-    public string id { get; private set; } = "";
-
     public Text? level { get; set; }
 
     public INumberText? distanceToMilestone { get; set; }

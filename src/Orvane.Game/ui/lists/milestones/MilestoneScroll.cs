@@ -20,7 +20,7 @@ public sealed class MilestoneScroll : Map
 
     public Text? maxLevel { get; set; }
 
-    public ILevelCounter? levelText { get; set; }
+    public Counter? levelText { get; set; }
 
     public fillAnimation? bar { get; set; }
 
