@@ -25,15 +25,6 @@ public sealed class AvatarListTests : IDisposable
         }
     }
 
-    private sealed class Badge : IRowBadge
-    {
-        public long? Shown { get; private set; }
-
-        public void Show(long amount) => Shown = amount;
-
-        public void Hide() => Shown = null;
-    }
-
     private sealed class List : TabItemContainer
     {
         public List<(string Button, string Id)> Taps { get; } = [];
@@ -66,7 +57,9 @@ public sealed class AvatarListTests : IDisposable
             var rowObject = _ui.Child($"Row {i}", content.GameObject);
             rowObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
             var row = rowObject.AddComponent<Row>();
-            row.newBadges.Add(new Badge());
+            var badge = _ui.Child("New", rowObject).AddComponent<Badge>();
+            badge.text = _ui.Child("Amount", badge.GameObject).AddComponent<Text>();
+            row.newBadges.Add(badge);
             row.buttons = [new RowButton("invite", rowObject.AddComponent<Button>())];
             list.tabItemList.Add(row);
         }
@@ -154,11 +147,12 @@ public sealed class AvatarListTests : IDisposable
     {
         var (list, _, _) = Build(3);
         var row = (Row)list.tabItemList[0];
-        var badge = (Badge)row.newBadges[0];
+        var badge = row.newBadges[0];
         row.Render(new Dictionary<string, object?> { ["id"] = "a", ["is_new"] = true });
-        Assert.Equal(0L, badge.Shown);
+        Assert.True(badge.IsShown);
+        Assert.Equal("0", badge.text!.Value);
         row.Render(new Dictionary<string, object?> { ["id"] = "a" });
-        Assert.Null(badge.Shown);
+        Assert.False(badge.IsShown);
     }
 
     [Fact]

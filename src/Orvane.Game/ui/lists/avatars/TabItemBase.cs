@@ -24,7 +24,7 @@ public abstract class TabItemBase : Behaviour
 
     public List<RowButton>? buttons { get; set; }
 
-    public List<IRowBadge> newBadges { get; } = [];
+    public List<Badge> newBadges { get; } = [];
 
     public UIEvent OnTabItemReused { get; } = new();
 
