@@ -10,16 +10,9 @@ public sealed class MilestoneTests : IDisposable
     private const float Width = 200f;
 
     private readonly UiHost _ui = new();
-    private readonly Given _given = new();
+    private readonly List<string> _given = [];
 
     public void Dispose() => _ui.Dispose();
-
-    private sealed class Given : INumberText
-    {
-        public List<long> Shown { get; } = [];
-
-        public void Render(long number) => Shown.Add(number);
-    }
 
     private MilestoneScroll Bar(int views = 3, int scrollsDistance = 3)
     {
@@ -38,7 +31,9 @@ public sealed class MilestoneTests : IDisposable
         bar.Bind(scroller);
         bar.scrollsDistance = scrollsDistance;
         bar.levelText = _ui.Add<Counter>("Level", view);
-        bar.amountGivenText = _given;
+        bar.amountGivenText = _ui.Add<TextHolder>("Given", view);
+        bar.amountGivenText.textEl = bar.amountGivenText.GameObject.AddComponent<Text>();
+        bar.OnFillStarted.AddListener(() => _given.Add(bar.amountGivenText.textEl.Value));
         var fill = _ui.Add<fillAnimation>("Fill", view);
         fill.rect = _ui.Child("Amount", fill.GameObject).RectTransform;
         fill.speed = 100f;
@@ -136,7 +131,7 @@ public sealed class MilestoneTests : IDisposable
         _ui.Frames(30);
 
         Assert.True(fill.IsCompletedSuccessfully);
-        Assert.Equal([5L, 10L, 5L], _given.Shown);
+        Assert.Equal(["5", "10", "5"], _given);
         Assert.Equal(25, bar.currentScore);
         Assert.Equal(2, bar.currentMilestoneIndex);
     }

@@ -8,7 +8,7 @@ public sealed class Milestone : MenuTab
 {
     public Text? level { get; set; }
 
-    public INumberText? distanceToMilestone { get; set; }
+    public TextHolder? distanceToMilestone { get; set; }
 
     public UIEvent OnRender { get; } = new();
 

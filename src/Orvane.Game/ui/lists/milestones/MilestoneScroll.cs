@@ -33,7 +33,7 @@ public sealed class MilestoneScroll : Map
     /// <summary>The bar's capacity in milestone steps, and the look-ahead that decides whether to scroll.</summary>
     public int scrollsDistance { get; set; }
 
-    public INumberText? amountGivenText { get; set; }
+    public TextHolder? amountGivenText { get; set; }
 
     public List<MilestoneViewModel> milestones { get; private set; } = [];
 
