@@ -95,8 +95,7 @@ internal static partial class ListsGallery
             rowObject.AddComponent<Image>().Color = i % 2 == 0 ? RowShade : Light;
             var row = rowObject.AddComponent<GalleryFriendRow>();
             var avatar = Place(rowObject, "Avatar", new Rect(10f, 10f, 100f, 100f));
-            row.avatarImage = avatar.AddComponent<Image>();
-            row.avatarImage.Sprite = sprites.Get("avatar");
+            avatar.AddComponent<Image>().Sprite = sprites.Get("avatar");
             row.headerText = Label(rowObject, "Name", "", new Rect(130f, 10f, 330f, 100f), BodySize);
             list.tabItemList.Add(row);
         }

@@ -60,7 +60,9 @@ public sealed class AvatarListTests : IDisposable
             var badge = _ui.Child("New", rowObject).AddComponent<Badge>();
             badge.text = _ui.Child("Amount", badge.GameObject).AddComponent<Text>();
             row.newBadges.Add(badge);
-            row.buttons = [new RowButton("invite", rowObject.AddComponent<Button>())];
+            var invite = rowObject.AddComponent<BaseButton>();
+            invite.id = "invite";
+            row.buttons = [invite];
             list.tabItemList.Add(row);
         }
         list.OnListEmpty.AddListener(() => _sizes.Add("empty"));
@@ -138,7 +140,7 @@ public sealed class AvatarListTests : IDisposable
         _ui.Frames(1);
         Assert.Equal("friend 92", top.Shown);
 
-        top.buttons![0].button.OnClick.Invoke();
+        top.buttons![0].OnClick.Invoke();
         Assert.Contains(("invite", "friend 92"), list.Taps);
     }
 
@@ -153,6 +155,34 @@ public sealed class AvatarListTests : IDisposable
         Assert.Equal("0", badge.text!.Value);
         row.Render(new Dictionary<string, object?> { ["id"] = "a" });
         Assert.False(badge.IsShown);
+    }
+
+    [Fact]
+    public async Task Row_AvatarLink_ShowsTheDefaultThenThePicture_AFailureOnlyWarns()
+    {
+        var (list, _, _) = Build(3);
+        var row = (Row)list.tabItemList[0];
+        var card = _ui.Child("Avatar", row.GameObject).AddComponent<Card>();
+        card.image = card.GameObject.AddComponent<Image>();
+        row.avatarCard = card;
+        row.defaultAvatar = new Orvane.Engine.Imaging.Sprite("default", new Orvane.Engine.Imaging.Bitmap(1, 1));
+        var picture = new Orvane.Engine.Imaging.Sprite("friend", new Orvane.Engine.Imaging.Bitmap(1, 1));
+        var arrival = new TaskCompletionSource<Orvane.Engine.Imaging.Sprite?>();
+        row.LoadAvatar = _ => arrival.Task;
+        await row.Render(new Dictionary<string, object?> { ["id"] = "a", ["avatar"] = "http://127.0.0.1/a.png" });
+        Assert.Same(row.defaultAvatar, card.image.Sprite);
+        arrival.SetResult(picture);
+        await Task.Yield();
+        Assert.Same(picture, row.cachedSprite);
+
+        var warnings = new List<string>();
+        void Watch(string message) => warnings.Add(message);
+        UiLog.OnWarning += Watch;
+        row.LoadAvatar = _ => Task.FromException<Orvane.Engine.Imaging.Sprite?>(new InvalidOperationException("gone"));
+        await row.Render(new Dictionary<string, object?> { ["id"] = "b", ["avatar"] = "http://127.0.0.1/b.png" });
+        UiLog.OnWarning -= Watch;
+        Assert.Contains("error in loading avatar: gone", warnings);
+        Assert.Same(picture, row.cachedSprite);
     }
 
     [Fact]

@@ -12,7 +12,8 @@ public abstract class TabItemBase : Behaviour
     public const string IsNewKey = "is_new";
     public const string AvatarKey = "avatar";
 
-    public Image? avatarImage { get; set; }
+    /// <summary>The avatar picture.</summary>
+    public Card? avatarCard { get; set; }
 
     public GameObject? item { get; set; }
 
@@ -22,7 +23,8 @@ public abstract class TabItemBase : Behaviour
 
     public Text? subText { get; set; }
 
-    public List<RowButton>? buttons { get; set; }
+    /// <summary>The row's buttons, each with its id.</summary>
+    public List<BaseButton>? buttons { get; set; }
 
     public List<Badge> newBadges { get; } = [];
 
@@ -40,8 +42,8 @@ public abstract class TabItemBase : Behaviour
     /// <summary>The entry id the row shows.</summary>
     public string? Id { get; private set; }
 
-    /// <summary>Loads a picture from a link, or the fallback.</summary>
-    public Func<string, Sprite?, Task<Sprite?>>? LoadAvatar { get; set; }
+    /// <summary>Loads a picture from a link; the view layer's link pictures unless set.</summary>
+    public Func<string, Task<Sprite?>> LoadAvatar { get; set; } = link => Utils.Instance.LoadSpriteFromUrl(link);
 
     /// <summary>A row button was clicked: its id and the entry the row shows now.</summary>
     public event Action<string, IReadOnlyDictionary<string, object?>>? OnButtonTapped;
@@ -55,10 +57,10 @@ public abstract class TabItemBase : Behaviour
         Id = data[IdKey] as string;
         if (buttons is not null)
         {
-            foreach (var row in buttons)
-                row.button.OnClick.RemoveAllListeners();
-            foreach (var row in buttons)
-                row.button.OnClick.AddListener(() => OnButtonTapped?.Invoke(row.id, data));
+            foreach (var button in buttons)
+                button.OnClick.RemoveAllListeners();
+            foreach (var button in buttons)
+                button.OnClick.AddListener(() => OnButtonTapped?.Invoke(button.id, data));
         }
         bool isNew = data.TryGetValue(IsNewKey, out var flag) && flag is true;
         foreach (var badge in newBadges)
@@ -86,16 +88,12 @@ public abstract class TabItemBase : Behaviour
 
     private async Task LoadAvatarPicture(string link)
     {
-        if (avatarImage is not null)
-            avatarImage.Sprite = defaultAvatar;
-        if (LoadAvatar is null)
-            return;
         try
         {
-            var sprite = await LoadAvatar(link, defaultAvatar);
-            cachedSprite = sprite;
-            if (avatarImage is not null && sprite is not null)
-                avatarImage.Sprite = sprite;
+            var loading = LoadAvatar(link);
+            if (avatarCard is not null)
+                await avatarCard.Render(loading, defaultAvatar);
+            cachedSprite = await loading;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
