@@ -13,6 +13,7 @@ internal static class Galleries
         (PopupsGallery.Name, PopupsGallery.Build),
         (AssetsGallery.Name, AssetsGallery.Build),
         (WidgetsGallery.Name, WidgetsGallery.Build),
+        (ListsGallery.Name, ListsGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
