@@ -1,0 +1,95 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Haptics;
+using Orvane.Game.Tests.Transport.Support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.Road.Support;
+
+/// <summary>The road on a headless host at 60 frames a second, with recorded turns and a scripted gap draw.</summary>
+public sealed class RoadScene : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly AssetRegistry _registry;
+
+    public RoadScene(Random random, RoadSettings? settings = null)
+    {
+        Settings = settings ?? new RoadSettings();
+        _registry = new AssetRegistry(Loop.Host);
+        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(Settings, Color.White));
+        var prefab = _registry.LoadAssetAsync<Prefab>("Pillars/1");
+        Loop.RunUntil(() => prefab.IsDone);
+        var store = new FakeAssetStore();
+        store.Assets["Pillars/1"] = prefab.Result;
+
+        Pillars = new GameObject(Loop.Host, "Pillars").AddComponent<PillarManager>();
+        Pillars.Init(store);
+        Player = new GameObject(Loop.Host, "Player").AddComponent<PlayerController>();
+        Road = new GameObject(Loop.Host, "Road") { Tag = GamePlayManager.GamePlayManagerTag }.AddComponent<GamePlayManager>();
+        Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), Turns, Preferences, Haptics, random);
+        Road.SetCoinValue(10);
+        var set = Loop.Start(() => Road.SetLevel(1, "1", null));
+        Loop.RunUntil(() => set.IsCompleted);
+        if (set.IsFaulted)
+            throw set.Exception!;
+        Road.OnTurnEnded += () => TurnsEnded++;
+    }
+
+    public EngineLoop Loop { get; } = new();
+
+    public RoadSettings Settings { get; }
+
+    public FakeTurnHost Turns { get; } = new();
+
+    public MemoryPreferences Preferences { get; } = new();
+
+    public HapticFeedback Haptics { get; } = new();
+
+    public PillarManager Pillars { get; }
+
+    public PlayerController Player { get; }
+
+    public GamePlayManager Road { get; }
+
+    public int TurnsEnded { get; private set; }
+
+    public float Gap => Vector3.Distance(Road.currentPillar!.Transform.Position, Road.targetPillar!.Transform.Position);
+
+    public void Frames(int count) => Loop.Frames(count, Frame);
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Frames of holding for the road to reach a length on a normal build.</summary>
+    public int HoldFramesFor(float length)
+    {
+        float full = Gap + Settings.bridgeLengthOffset;
+        float seconds = (length - Settings.startingLength) / (full - Settings.startingLength) * Settings.GrowthSeconds;
+        return (int)MathF.Round(seconds / Frame);
+    }
+
+    /// <summary>Presses, holds for the frames, releases, then runs until the turn ends.</summary>
+    public void PlayTurn(int holdFrames, float limitSeconds = 10f)
+    {
+        int ended = TurnsEnded;
+        Road.StartBridge(false, false, 1f);
+        Frames(holdFrames);
+        Road.ReleaseBridge();
+        RunUntilTurnEnds(ended, limitSeconds);
+    }
+
+    public void RunUntilTurnEnds(int ended, float limitSeconds = 10f)
+    {
+        for (float t = 0f; t < limitSeconds && TurnsEnded == ended; t += Frame)
+            Frames(1);
+        Assert.True(TurnsEnded > ended, "the turn did not end");
+    }
+
+    public void Dispose()
+    {
+        _registry.Dispose();
+        Loop.Dispose();
+    }
+}
