@@ -148,7 +148,7 @@ public sealed partial class GamePlayManager
         OnBridgeDropped?.Invoke();
         var edge = currentRoad!.GetRoadEdgePosition();
         if (GetBridgHit(edge))
-            await OnBridgeSuccess(GetSuccessLevel(edge, targetPillar!.Transform.Position));
+            OnBridgeSuccess(GetSuccessLevel(edge, targetPillar!.Transform.Position));
         else
             await OnBridgeFail();
     }

@@ -8,13 +8,24 @@ public sealed partial class GamePlayManager
 {
     private const string ProcessTurnException = "ProcessTurn_exception";
 
-    private Task OnBridgeSuccess(SuccessLevel grade)
+    /// <summary>Reel ids never shown while the steal booster is off.</summary>
+    public static readonly IReadOnlyList<string> InactiveWithoutBooster = [STEALBOOSTED_PRIZE_NAME];
+
+    private void OnBridgeSuccess(SuccessLevel grade)
     {
         ShowScore(grade);
-        targetPillar!.ShowScore(grade, isAutoBet, isBuildPerfect);
+        var target = targetPillar!;
+        target.ShowScore(grade, isAutoBet, isBuildPerfect);
         ReplaceCollectableWithDefault();
-        targetPillar.RaiseStartSpinning();
-        return SlotStop(grade);
+        void RemoveSlotAction()
+        {
+            target.OnSlotFinish -= RemoveSlotAction;
+            _ = SlotStop(grade);
+        }
+        target.OnSlotFinish += RemoveSlotAction;
+        target.RaiseStartSpinning();
+        float ratio = speedMultiplier > 1f ? 0f : slotManager.SlowSpinratio;
+        target.StartSpinning(targetCollectable?.Id ?? "", InactiveWithoutBooster, slotManager.SpinTime / speedMultiplier, ratio, []);
     }
 
     private void ShowScore(SuccessLevel grade)
@@ -116,6 +127,7 @@ public sealed partial class GamePlayManager
     {
         if (collectableToGrant is { } collectable)
             gameManager.FoundCollectable(collectable);
+        currentPillar?.Collect();
     }
 
     private void FinishMoving()

@@ -15,6 +15,8 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 {
     public const string GamePlayManagerTag = "GamePlayManager";
     public const string GameTabId = "game";
+    public const string STEAL_PRIZE_NAME = "Steal";
+    public const string STEALBOOSTED_PRIZE_NAME = "StealBoosted";
 
     /// <summary>Seconds a failed baby step stays on screen.</summary>
     public const float timeToShowBabyStepFail = 0.6f;
@@ -24,6 +26,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     private PillarManager pillarManager = null!;
     private PlayerController playerController = null!;
     private IRoadTurnHost gameManager = null!;
+    private SlotManager slotManager = null!;
     private IPreferenceStore preferences = null!;
     private HapticFeedback haptics = null!;
     private PrefabBuilder roadTemplate = null!;
@@ -85,8 +88,9 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 
     /// <summary>Takes the scene's parts and values; called once when the game scene has loaded.</summary>
     public void Init(RoadSettings roadSettings, PillarManager pillars, PlayerController player, PrefabBuilder road,
-        IRoadTurnHost turnHost, IPreferenceStore preferenceStore, HapticFeedback hapticFeedback, Random random)
+        IRoadTurnHost turnHost, SlotManager slots, IPreferenceStore preferenceStore, HapticFeedback hapticFeedback, Random random)
     {
+        slotManager = slots;
         settings = roadSettings;
         pillarManager = pillars;
         playerController = player;

@@ -28,6 +28,9 @@ public sealed class PillarScript : Behaviour, ITriggerEnterHandler
 
     public Transform anchorPos { get; set; } = null!;
 
+    /// <summary>The reel on top.</summary>
+    public Slot slot { get; set; } = null!;
+
     public ISocialPillerScript? stealPillerScript { get; set; }
 
     public ISocialPillerScript? attackPillerScript { get; set; }
@@ -56,6 +59,23 @@ public sealed class PillarScript : Behaviour, ITriggerEnterHandler
     public event Action? OnGrantCollectable;
     public event Action? OnGrantGae;
     public event Action? OnIsStart;
+
+    /// <summary>Relays the reel's finish.</summary>
+    public event Action? OnSlotFinish;
+
+    /// <summary>Connects the reel's finish; called once when the pillar is made.</summary>
+    public void ConnectSlot(Slot reel)
+    {
+        slot = reel;
+        reel.OnFinish += () => OnSlotFinish?.Invoke();
+    }
+
+    /// <summary>Shows the landed item on the reel and spins it.</summary>
+    public void StartSpinning(string collectableId, IReadOnlyCollection<string> inactiveCollectables, float time, float ratio,
+        IReadOnlyCollection<string> openFxList) =>
+        slot.Render(collectableId, inactiveCollectables, time, ratio, openFxList);
+
+    public void Collect() => slot.Collect();
 
     /// <summary>Stores the shape and turns the road's heading by it; an unknown value changes nothing else.</summary>
     public void SetPillarState(PillarState pillarState)

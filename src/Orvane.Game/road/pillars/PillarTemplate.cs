@@ -6,21 +6,27 @@ using Orvane.Tessary;
 
 namespace Orvane.Vireo;
 
-/// <summary>Builds a pillar in code: a box standing on the x/z plane with its top at y 0, a landing box and a trigger.</summary>
+/// <summary>Builds a pillar in code: a box standing on the x/z plane with its top at y 0, a landing box, a trigger and a reel.</summary>
 public static class PillarTemplate
 {
     public const string BodyName = "Body";
     public const string SpawnName = "spawn";
     public const string SpawnPosName = "spawnPos";
     public const string AnchorName = "anchorPos";
+    public const string SlotName = "Slot";
+
+    /// <summary>Cells of the reel besides the chosen one and the one under it.</summary>
+    public const int ReelCells = 2;
 
     private const float TriggerHeight = 2f;
+    private const float ReelHeight = 1.6f;
+    private const float CellSpacing = 0.6f;
 
-    /// <summary>A prefab builder for a pillar of this colour.</summary>
-    public static PrefabBuilder Builder(RoadSettings settings, Color color) =>
-        (host, parent) => Build(host, parent, settings, color);
+    /// <summary>A prefab builder for a pillar of this colour whose reel shows the given pictures.</summary>
+    public static PrefabBuilder Builder(RoadSettings settings, Color color, Func<List<SlotItem>> reelItems) =>
+        (host, parent) => Build(host, parent, settings, color, reelItems());
 
-    private static GameObject Build(GameHost host, GameObject? parent, RoadSettings settings, Color color)
+    private static GameObject Build(GameHost host, GameObject? parent, RoadSettings settings, Color color, List<SlotItem> reelItems)
     {
         var root = parent is null ? new GameObject(host, "Pillar") : new GameObject("Pillar", parent);
 
@@ -43,6 +49,27 @@ public static class PillarTemplate
         pillar.spawn = spawn;
         pillar.spawnPos = spawnPos.Transform;
         pillar.anchorPos = anchor.Transform;
+        pillar.ConnectSlot(BuildReel(root, reelItems));
         return root;
+    }
+
+    private static Slot BuildReel(GameObject root, List<SlotItem> reelItems)
+    {
+        var reelObject = new GameObject(SlotName, root);
+        reelObject.Transform.LocalPosition = new Vector3(0f, ReelHeight, 0f);
+        var reel = reelObject.AddComponent<Slot>();
+        reel.slotItem.AddRange(reelItems);
+        reel.chosenImages = Cell(reelObject, "chosen", 0f);
+        reel.imageUnder = Cell(reelObject, "under", -CellSpacing);
+        for (int i = 0; i < ReelCells; i++)
+            reel.images.Add(Cell(reelObject, "cell" + i, CellSpacing * (i + 1)));
+        return reel;
+    }
+
+    private static SpriteRenderer Cell(GameObject reel, string name, float height)
+    {
+        var cell = new GameObject(name, reel);
+        cell.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        return cell.AddComponent<SpriteRenderer>();
     }
 }

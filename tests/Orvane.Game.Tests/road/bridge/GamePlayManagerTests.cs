@@ -64,6 +64,7 @@ public sealed class GamePlayManagerTests : IDisposable
         _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
 
         Assert.Equal(["Perfect"], grades);
+        Assert.Equal("coins_small", first.slot._item!.id);
         Assert.Equal([(6, "coins_small", true, null)], _scene.Turns.Turns);
         Assert.Same(first, Road.currentPillar);
         Assert.Equal(new Vector3(8f, 0f, 0f), Road.targetPillar!.Transform.Position);
@@ -248,5 +249,20 @@ public sealed class GamePlayManagerTests : IDisposable
         }
 
         Assert.InRange(perfectFrames * RoadScene.Frame, 0.1f, 0.2f);
+    }
+
+    [Fact]
+    public void Landing_Reel_SettlesOnlyAfterSpinAndPause()
+    {
+        Road.StartBridge(false, false, 1f);
+        _scene.Frames(_scene.HoldFramesFor(_scene.Gap));
+        Road.ReleaseBridge();
+        _scene.Seconds(0.5f + 0.9f);
+        Assert.True(Road.targetPillar!.slot.IsSpinning);
+        Assert.Empty(_scene.Turns.Turns);
+
+        _scene.Seconds(0.4f);
+
+        Assert.Single(_scene.Turns.Turns);
     }
 }

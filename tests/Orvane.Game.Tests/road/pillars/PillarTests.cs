@@ -19,7 +19,7 @@ public sealed class PillarTests : IDisposable
     public PillarTests()
     {
         _registry = new AssetRegistry(_loop.Host);
-        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(new RoadSettings(), Color.White));
+        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(new RoadSettings(), Color.White, RoadScene.ReelItems));
         _manager = new GameObject(_loop.Host, "Pillars").AddComponent<PillarManager>();
         _manager.Init(_store);
         _loop.Frames(1);

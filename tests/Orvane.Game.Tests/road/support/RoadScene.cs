@@ -3,6 +3,7 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Haptics;
 using Orvane.Game.Tests.Transport.Support;
+using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
@@ -19,7 +20,7 @@ public sealed class RoadScene : IDisposable
     {
         Settings = settings ?? new RoadSettings();
         _registry = new AssetRegistry(Loop.Host);
-        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(Settings, Color.White));
+        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(Settings, Color.White, ReelItems));
         var prefab = _registry.LoadAssetAsync<Prefab>("Pillars/1");
         Loop.RunUntil(() => prefab.IsDone);
         var store = new FakeAssetStore();
@@ -29,7 +30,11 @@ public sealed class RoadScene : IDisposable
         Pillars.Init(store);
         Player = new GameObject(Loop.Host, "Player").AddComponent<PlayerController>();
         Road = new GameObject(Loop.Host, "Road") { Tag = GamePlayManager.GamePlayManagerTag }.AddComponent<GamePlayManager>();
-        Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), Turns, Preferences, Haptics, random);
+        var titleData = new TitleData();
+        titleData.Init(new Dictionary<string, string> { ["slot"] = """{"spin_time": 1.0, "slow_spin_ratio": 0}""" });
+        Slots = new SlotManager(titleData);
+        Slots.Init();
+        Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), Turns, Slots, Preferences, Haptics, random);
         Road.SetCoinValue(10);
         var set = Loop.Start(() => Road.SetLevel(1, "1", null));
         Loop.RunUntil(() => set.IsCompleted);
@@ -39,6 +44,13 @@ public sealed class RoadScene : IDisposable
     }
 
     public EngineLoop Loop { get; } = new();
+
+    public SlotManager Slots { get; }
+
+    /// <summary>A reel of the test items, each with a short pause after its stop.</summary>
+    public static List<SlotItem> ReelItems() =>
+        [.. new[] { "coins_small", "fallback", "Attack", "Steal", "StealBoosted" }
+            .Select(id => new SlotItem { id = id, delayTimeToContinue = 0.2f, slowDelayTimeToContinue = 0.8f })];
 
     public RoadSettings Settings { get; }
 

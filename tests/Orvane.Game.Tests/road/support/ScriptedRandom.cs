@@ -5,6 +5,11 @@ public sealed class ScriptedRandom(params int[] draws) : Random
 {
     private int _next;
 
+    /// <summary>What every NextDouble returns.</summary>
+    public double Double { get; set; } = 0.5;
+
+    public override double NextDouble() => Double;
+
     public override int Next(int minValue, int maxValue)
     {
         int value = draws[Math.Min(_next, draws.Length - 1)];
