@@ -16,7 +16,7 @@ public sealed class RoadScene : IDisposable
 
     private readonly AssetRegistry _registry;
 
-    public RoadScene(Random random, RoadSettings? settings = null)
+    public RoadScene(Random random, RoadSettings? settings = null, IRoadTurnHost? turnHost = null)
     {
         Settings = settings ?? new RoadSettings();
         _registry = new AssetRegistry(Loop.Host);
@@ -34,7 +34,7 @@ public sealed class RoadScene : IDisposable
         titleData.Init(new Dictionary<string, string> { ["slot"] = """{"spin_time": 1.0, "slow_spin_ratio": 0}""" });
         Slots = new SlotManager(titleData);
         Slots.Init();
-        Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), Turns, Slots, Preferences, Haptics, random);
+        Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), turnHost ?? Turns, Slots, Preferences, Haptics, random);
         Road.SetCoinValue(10);
         var set = Loop.Start(() => Road.SetLevel(1, "1", null));
         Loop.RunUntil(() => set.IsCompleted);
