@@ -17,8 +17,8 @@ public sealed class BucketManager
     private readonly IBucketTutorials tutorials;
     private readonly IReadOnlyList<CatalogItem> catalog;
     private readonly Queue<string> overrideItems = new();
-    private Queue<Task<IBucketItem>> nextItems = new();
-    private Task<IBucketItem>? currentItemAsync;
+    private Queue<PreparedItem> nextItems = new();
+    private PreparedItem? currentItemAsync;
 
     public BucketManager(IBucketCalls client, IBucketItemProvider collectables, Func<string, IBucketItem?> findCollectable,
         IBucketItemProvider socialGames, IBucketTutorials tutorials, string version, string bucketId, string bucketTag,
@@ -42,22 +42,22 @@ public sealed class BucketManager
     public async Task Init()
     {
         await bucket.Init(catalog);
-        nextItems = await bucket.GetRandom();
+        nextItems = Prepared(await bucket.GetRandom());
         if (!nextItems.TryDequeue(out var head))
             throw new InvalidOperationException($"bucket \"{bucket.id}\" drew no items");
         currentItemAsync = head;
-        await head;
+        await head.Preparation;
     }
 
     /// <summary>A new draw replaces the queue and the head; an empty draw empties the queue and keeps the head.</summary>
     public async Task Reset()
     {
-        var drawn = await bucket.GetRandom();
+        var drawn = Prepared(await bucket.GetRandom());
         nextItems = drawn;
         if (!drawn.TryDequeue(out var head))
             return;
         currentItemAsync = head;
-        await head;
+        await head.Preparation;
     }
 
     /// <summary>The item for the pillar being spawned.</summary>
@@ -71,9 +71,9 @@ public sealed class BucketManager
 
         PromoteHead();
         IBucketItem? result;
-        if (currentItemAsync is { IsCompletedSuccessfully: true } ready)
+        if (currentItemAsync is { Item: { } ready })
         {
-            result = ready.Result;
+            result = ready;
             currentItemAsync = nextItems.TryDequeue(out var next) ? next : null;
         }
         else
@@ -96,7 +96,7 @@ public sealed class BucketManager
     public void SetNextItem(IReadOnlyList<BucketResult> items)
     {
         foreach (var item in bucket.ConvertBucketResultToBucketItems(items))
-            nextItems.Enqueue(item);
+            nextItems.Enqueue(new PreparedItem(item));
     }
 
     public void SetOverrides(IReadOnlyList<string>? items)
@@ -123,7 +123,7 @@ public sealed class BucketManager
     // A head that failed is never handed out, and an empty head takes the first queued item, so the draw never stalls.
     private void PromoteHead()
     {
-        while (currentItemAsync is null or { IsFaulted: true } or { IsCanceled: true })
+        while (currentItemAsync is null or { Failed: true })
         {
             if (!nextItems.TryDequeue(out var next))
             {
@@ -133,6 +133,8 @@ public sealed class BucketManager
             currentItemAsync = next;
         }
     }
+
+    private static Queue<PreparedItem> Prepared(Queue<Task<IBucketItem>> drawn) => new(drawn.Select(item => new PreparedItem(item)));
 
     private async Task RefillInBackground()
     {
