@@ -29,10 +29,11 @@ public sealed partial class GamePlayManager
     /// <summary>The pooled roads, oldest first.</summary>
     public IReadOnlyCollection<RoadObjectScript> Roads => roads;
 
-    /// <summary>Starts a bridge from the current pillar; nothing while the road moves or is paused.</summary>
+    /// <summary>Starts a bridge from the current pillar; nothing while a turn runs, the road moves or is paused.</summary>
     public void StartBridge(bool autoBet, bool buildPerfect, float multiplier)
     {
-        if (currentPillar is null || MoveCar || pause)
+        // A second press before the road stops would otherwise start a second turn and take a second bet.
+        if (currentPillar is null || MoveCar || pause || IsTurnInProgress)
             return;
         OnTurnStarted?.Invoke();
         speedMultiplier = multiplier;

@@ -96,7 +96,11 @@ public sealed partial class GamePlayManager
         int n = PillarPlacement.coinsByDistance[targetGap];
         try
         {
-            await Task.WhenAll(gameManager.ProcessTurn(n, collectableToGrant, true, null), Delay(settings.delayBeforeRun));
+            // Both run together; each wait comes back on the main thread.
+            var settling = gameManager.ProcessTurn(n, collectableToGrant, true, null);
+            var run = Delay(settings.delayBeforeRun);
+            await settling;
+            await run;
         }
         catch (Exception failure)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -138,7 +139,7 @@ public sealed class TurnLoop : IRoadTurnHost
             {
                 tasks.Add(processTurn(0, null, 0, null));
             }
-            concurrentTask = Task.WhenAll(tasks);
+            concurrentTask = AllOf(tasks);
         }
         catch (Exception failure)
         {
@@ -169,6 +170,25 @@ public sealed class TurnLoop : IRoadTurnHost
     public void FoundCollectable(IBucketItem collectable)
     {
         // What a collectable grants beyond the road's coins belongs to the collectable handling.
+    }
+
+    // Waits for every task on the caller's context, failing with the first failure once all have ended.
+    private static async Task AllOf(List<Task> tasks)
+    {
+        Exception? first = null;
+        foreach (var task in tasks)
+        {
+            try
+            {
+                await task;
+            }
+            catch (Exception failure)
+            {
+                first ??= failure;
+            }
+        }
+        if (first is not null)
+            ExceptionDispatchInfo.Throw(first);
     }
 
     private async Task SettleSocial(string socialGame)

@@ -96,7 +96,7 @@ public sealed class RoadScene : IDisposable
     {
         for (float t = 0f; t < limitSeconds && TurnsEnded == ended; t += Frame)
             Frames(1);
-        Assert.True(TurnsEnded > ended, "the turn did not end");
+        Assert.True(TurnsEnded > ended, $"the turn did not end: moving {Road.MoveCar}, road {Road.currentRoad?.IsBuilding}, spinning {Road.targetPillar?.slot.IsSpinning}, turns {Turns.Turns.Count}, player {Player.Transform.Position}, frame {Loop.Host.Time.FrameCount}, t {Loop.Host.Time.Elapsed}");
     }
 
     public void Dispose()

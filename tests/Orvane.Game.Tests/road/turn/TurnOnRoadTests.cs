@@ -68,6 +68,23 @@ public sealed class TurnOnRoadTests : IDisposable
     }
 
     [Fact]
+    public void Press_SecondDuringTurn_TakesNoSecondBet()
+    {
+        _player.Steps = 30;
+        _turns.StepsChanged(0);
+
+        Press();
+        _scene.Frames(10);
+        _button.OnPointerUp(null!);
+        Press();
+        _button.OnPointerUp(null!);
+        _scene.RunUntilTurnEnds(0);
+
+        Assert.Equal(27, _player.Steps);
+        Assert.Equal(1, _player.TurnsPlaced);
+    }
+
+    [Fact]
     public void Press_StepsBelowBet_NoTurn()
     {
         _player.PlaceTurn(1);
