@@ -70,6 +70,7 @@ public sealed partial class GamePlayManager
             // The fall and the revive end the turn whatever the settling did.
             Trace.TraceError($"{ProcessTurnException}: {failure.Message}");
         }
+        await SendStepEvent(SuccessLevel.Fail, null, targetCollectable, 0);
     }
 
     private async Task OnBridgeFailBabyStep()
@@ -82,6 +83,7 @@ public sealed partial class GamePlayManager
         await ResetCurrentRoad(0f);
         if (isBabySteps)
             playerController.TriggerBabystep(true);
+        await SendStepEvent(SuccessLevel.BabyStepFail, null, targetCollectable, 0);
     }
 
     /// <summary>After the reel stops on a collectable: settle the turn, walk over, collect the coins, place the next pillar.</summary>
@@ -125,6 +127,7 @@ public sealed partial class GamePlayManager
         {
             Trace.TraceError($"next pillar could not be placed: {failure.Message}");
         }
+        await SendStepEvent(grade, collectableToGrant, targetCollectable, coinValue * n);
     }
 
     private void AlmostFinishMoving()

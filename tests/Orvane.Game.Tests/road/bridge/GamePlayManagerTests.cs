@@ -265,4 +265,28 @@ public sealed class GamePlayManagerTests : IDisposable
 
         Assert.Single(_scene.Turns.Turns);
     }
+
+    [Theory]
+    [InlineData("landing", "3", "coins_small", "60")]
+    [InlineData("overshoot", "0", "failed_step", "0")]
+    [InlineData("babyStep", "-1", null, "0")]
+    public void SendStepEvent_TurnKind_ReportsScoreResultAndCoins(string kind, string score, string? result, string coins)
+    {
+        var sent = new List<Dictionary<string, string?>>();
+        Road.SendEvent = map =>
+        {
+            sent.Add(map);
+            return Task.CompletedTask;
+        };
+        if (kind == "babyStep")
+            Road.SetBabyStep(true);
+
+        _scene.PlayTurn(kind == "landing" ? _scene.HoldFramesFor(_scene.Gap) : kind == "babyStep" ? 10 : 200);
+
+        var step = Assert.Single(sent);
+        Assert.Equal(("steps", "step", score, coins), (step["table"], step["event"], step["score"], step["step_CN"]));
+        Assert.Equal(result, step.GetValueOrDefault("result"));
+        Assert.Equal("coins_small", step["next_result"]);
+        Assert.Equal("0", step["auto_ind"]);
+    }
 }
