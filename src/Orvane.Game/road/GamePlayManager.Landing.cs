@@ -127,6 +127,7 @@ public sealed partial class GamePlayManager
         {
             Trace.TraceError($"next pillar could not be placed: {failure.Message}");
         }
+        _ = switchCams();
         await SendStepEvent(grade, collectableToGrant, targetCollectable, coinValue * n);
     }
 

@@ -127,6 +127,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     public async Task SetLevel(int newLevel, string pillarId, string? nextPillarId)
     {
         level = newLevel;
+        ResetCameras();
         await pillarManager.SetPillar(pillarId, nextPillarId);
         hasNextPosition = false;
         currentPillar = pillarManager.SpawnNextPillar(settings.firstPillarPosition);
@@ -147,6 +148,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         var target = pillarManager.SpawnNextPillar(nextPillarPosition);
         targetPillar = target;
         targetGap = nextGap;
+        FollowTarget(target.Transform);
         (nextPillarPosition, nextGap) = PillarPlacement.GetNextPos(target.Transform.Position, true, randomObject);
         hasNextPosition = true;
         bool entersUp = PillarPlacement.LeavesUp(current.GetState());

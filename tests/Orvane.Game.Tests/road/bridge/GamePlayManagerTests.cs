@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Cameras;
 using Orvane.Engine.Physics;
 using Orvane.Game.Tests.Road.Support;
 using Orvane.Tessary;
@@ -288,5 +290,31 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal(result, step.GetValueOrDefault("result"));
         Assert.Equal("coins_small", step["next_result"]);
         Assert.Equal("0", step["auto_ind"]);
+    }
+
+    [Fact]
+    public void Landing_TwoCameras_HandTheShotOverAndFollowTargets()
+    {
+        var host = _scene.Loop.Host;
+        var first = new GameObject(host, "vcam1").AddComponent<VirtualCamera>();
+        var second = new GameObject(host, "vcam2").AddComponent<VirtualCamera>();
+        first.Priority = 5;
+        second.Priority = 9;
+        var group1 = new GameObject(host, "group1").AddComponent<CameraTargetGroup>();
+        var group2 = new GameObject(host, "group2").AddComponent<CameraTargetGroup>();
+        group1.AddMember(_scene.Player.Transform);
+        group2.AddMember(_scene.Player.Transform);
+        Road.SetCameras(first, second, group1, group2);
+        var set = _scene.Loop.Start(() => Road.SetLevel(1, "1", null));
+        _scene.Loop.RunUntil(() => set.IsCompleted);
+
+        Assert.Equal((9, 8), (first.Priority, second.Priority));
+        Assert.Same(Road.targetPillar!.Transform, group1.Members[1].Target);
+
+        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+
+        Assert.Equal((8, 9), (first.Priority, second.Priority));
+        Assert.Same(second, Road.currentVcam);
+        Assert.Same(Road.targetPillar!.Transform, group2.Members[1].Target);
     }
 }
