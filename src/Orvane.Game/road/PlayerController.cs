@@ -37,7 +37,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>Walks to the point facing the heading; a walk that did not hit a pillar ends in a fall.</summary>
     public void MovePlayer(Vector3 target, Vector3 rotation, bool wasHit)
     {
-        this.DoKill();
+        Transform.DoKill();
         Transform.EulerAngles = rotation;
         float seconds = Vector3.Distance(Transform.Position, target) / (walkSpeed * speedMultiplier);
         bool announced = false;
@@ -66,7 +66,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>Stands again at the point.</summary>
     public void Revive(Vector3 position)
     {
-        this.DoKill();
+        Transform.DoKill();
         Transform.Position = position;
     }
 

@@ -136,7 +136,7 @@ public sealed class RoadObjectScript : Behaviour
     /// <summary>Back to the unbuilt state: pieces hidden, held and in place, coins hidden.</summary>
     public void Reset()
     {
-        this.DoKill();
+        Transform.DoKill();
         GameObject.SetActive(false);
         GameObject.SetActive(true);
         isBuilding = false;

@@ -237,13 +237,15 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal(coins, scene.Turns.Turns.Single().Coins);
     }
 
-    [Fact]
-    public void PlayTurn_PerfectBand_LastsATenthToAFifthOfASecond()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void PlayTurn_PerfectBand_LastsATenthToAFifthOfASecond(int gapDraw)
     {
         int perfectFrames = 0;
         for (int hold = 40; hold < 90; hold++)
         {
-            using var scene = new RoadScene(new ScriptedRandom(0, 0));
+            using var scene = new RoadScene(new ScriptedRandom(0, gapDraw));
             bool perfect = false;
             scene.Road.OnHitPerfect += _ => perfect = true;
             scene.PlayTurn(hold);
