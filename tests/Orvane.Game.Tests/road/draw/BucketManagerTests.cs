@@ -73,8 +73,8 @@ public sealed class BucketManagerTests
         return manager;
     }
 
-    private static string?[] HandOut(BucketManager manager, int count) =>
-        [.. Enumerable.Range(0, count).Select(_ => manager.GetNextItem()?.Id)];
+    private static string[] HandOut(BucketManager manager, int count) =>
+        [.. Enumerable.Range(0, count).Select(_ => manager.GetNextItem()?.Id ?? "none")];
 
     [Fact]
     public async Task GetNextItem_DrawRunsDry_FallbackResetThenNewFirst()

@@ -36,7 +36,7 @@ public sealed class SlotTests : IDisposable
         return slot;
     }
 
-    private static string?[] Cells(Slot slot) => [.. slot.images.Select(cell => cell.Sprite?.Name)];
+    private static string[] Cells(Slot slot) => [.. slot.images.Select(cell => cell.Sprite?.Name ?? "none")];
 
     // Draws j = i each time: the shuffle keeps the order.
     private static ScriptedRandom KeepOrder(int count) => new([.. Enumerable.Range(0, count)]);
