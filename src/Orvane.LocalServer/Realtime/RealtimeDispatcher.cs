@@ -225,6 +225,17 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
             ? value.GetString()!
             : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' is required.");
 
+    private static string ReadOptionalString(JsonElement body, string name)
+    {
+        if (!body.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return string.Empty;
+        }
+        return value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' must be a string.");
+    }
+
     private static long ReadOpCode(JsonElement body)
     {
         if (!body.TryGetProperty("op_code", out var value))
@@ -270,7 +281,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
             presences.Add(new MatchPresence(
                 RequireString(item, "user_id"),
                 RequireString(item, "session_id"),
-                item.TryGetProperty("username", out var username) ? username.GetString() ?? string.Empty : string.Empty));
+                ReadOptionalString(item, "username")));
         }
         return presences;
     }
