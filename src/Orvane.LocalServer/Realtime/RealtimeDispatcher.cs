@@ -53,8 +53,9 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         {
             outcome = Refuse(session, cid, refusal.Code, refusal.Message);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error)
         {
+            // No wait here is cancelled from outside, so a cancellation is the handler's own failure too.
             LogFailure(logger, error, name, session.UserId);
             outcome = Refuse(session, cid, RealtimeErrorCode.RuntimeException, "The server failed to handle the message.");
         }

@@ -26,6 +26,7 @@ public sealed class TestModule : IServerModule
             throw new ApiException((GrpcCode)request["code"]!.GetValue<int>(), request["message"]!.GetValue<string>());
         });
         server.Rpcs.Register("crash", (_, _) => throw new InvalidOperationException("handler detail that stays in the log"));
+        server.Rpcs.Register("give_up", (_, _) => throw new OperationCanceledException("a wait inside the handler gave up"));
         server.Rpcs.Register("grant", GrantAsync);
         server.Rpcs.Register("balance", async (context, _) =>
             (await context.StoreAsync()).Wallets.Balance(context.UserId, Currency).ToString(System.Globalization.CultureInfo.InvariantCulture));
