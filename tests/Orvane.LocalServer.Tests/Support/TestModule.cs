@@ -46,6 +46,7 @@ public sealed class TestModule : IServerModule
             ValueTask.FromResult<object?>(new { PlayFabId = context.PlayerAccountId, Echo = request.Clone() }));
         server.AccountOperations.Register("TestRefuse", (_, _) =>
             throw new AccountServiceException(StatusCodes.Status400BadRequest, "InsufficientFunds", 1059, "Not enough coins."));
+        server.AccountOperations.Register("TestGiveUp", (_, _) => throw new OperationCanceledException("a wait inside the operation gave up"));
         server.AccountOperations.Register("TestOpen", (_, _) => ValueTask.FromResult<object?>(null), requiresTicket: false);
 
         server.MapRoute(HttpMethods.Get, "/test/hello", context => context.Response.WriteAsync("hello"));
