@@ -108,8 +108,21 @@ public sealed partial class Client
     internal Task<T> PlayFabRequest<TResult, T>(string operation, object request, Func<TResult, T> keep)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _playFab.Call<TResult>(operation, request, result => done.TrySetResult(keep(result)), error => OnPlayFabFailed(error, done));
+        _playFab.Call<TResult>(operation, request, result => Keep(result, keep, done), error => OnPlayFabFailed(error, done));
         return done.Task;
+    }
+
+    // A reply the reader cannot use fails the call; left to the service's callback it would never end.
+    private static void Keep<TResult, T>(TResult result, Func<TResult, T> keep, TaskCompletionSource<T> done)
+    {
+        try
+        {
+            done.TrySetResult(keep(result));
+        }
+        catch (Exception e)
+        {
+            done.TrySetException(e);
+        }
     }
 
     /// <summary>" | name: value, name: value" for a failed event.</summary>

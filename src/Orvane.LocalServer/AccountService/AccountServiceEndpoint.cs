@@ -43,7 +43,7 @@ internal static partial class AccountServiceEndpoint
         {
             await WriteErrorAsync(http, FromApi(refusal));
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error) when (error is not OperationCanceledException || !http.RequestAborted.IsCancellationRequested)
         {
             LogFailure(server.LoggerFactory.CreateLogger(typeof(AccountServiceEndpoint)), error, operation);
             await WriteErrorAsync(http, AccountErrors.InternalServerError());

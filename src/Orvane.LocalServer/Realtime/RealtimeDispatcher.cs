@@ -53,8 +53,9 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         {
             outcome = Refuse(session, cid, refusal.Code, refusal.Message);
         }
-        catch (Exception error) when (error is not OperationCanceledException)
+        catch (Exception error)
         {
+            // No wait here is cancelled from outside, so a cancellation is the handler's own failure too.
             LogFailure(logger, error, name, session.UserId);
             outcome = Refuse(session, cid, RealtimeErrorCode.RuntimeException, "The server failed to handle the message.");
         }
@@ -225,6 +226,17 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
             ? value.GetString()!
             : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' is required.");
 
+    private static string ReadOptionalString(JsonElement body, string name)
+    {
+        if (!body.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return string.Empty;
+        }
+        return value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw new RealtimeRefusal(RealtimeErrorCode.BadInput, $"'{name}' must be a string.");
+    }
+
     private static long ReadOpCode(JsonElement body)
     {
         if (!body.TryGetProperty("op_code", out var value))
@@ -270,7 +282,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
             presences.Add(new MatchPresence(
                 RequireString(item, "user_id"),
                 RequireString(item, "session_id"),
-                item.TryGetProperty("username", out var username) ? username.GetString() ?? string.Empty : string.Empty));
+                ReadOptionalString(item, "username")));
         }
         return presences;
     }

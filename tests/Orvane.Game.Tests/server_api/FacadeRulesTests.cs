@@ -141,6 +141,24 @@ public sealed class FacadeRulesTests(HarnessFixture fixture) : IClassFixture<Har
     }
 
     [Fact]
+    public async Task PlayerAccountCall_ReplyItsReaderCannotUse_FailsTheCallInsteadOfHanging()
+    {
+        Harness.Web.Script = request => request.Url.EndsWith("/GetPlayerStatistics", StringComparison.Ordinal)
+            ? new Orvane.Platform.WebRequests.WebResponse(Orvane.Platform.WebRequests.WebRequestResult.Success, 200,
+                Encoding.UTF8.GetBytes("""{"code":200,"status":"OK","data":null}"""), "")
+            : null;
+        try
+        {
+            var error = await Assert.ThrowsAnyAsync<Exception>(() => Harness.Run(c => c.ReadPlayerStatistics(["Level"])));
+            Assert.IsNotType<TimeoutException>(error);
+        }
+        finally
+        {
+            Harness.Web.Script = null;
+        }
+    }
+
+    [Fact]
     public async Task MarkedCall_ExactInsufficientFunds_BecomesItsCodeWithTheFullText()
     {
         await Harness.Run(c => c.UpdateAvatarAndNickname("avatar_4", "First", false));

@@ -29,6 +29,7 @@ public sealed class AccountServiceTests(ServerFixture fixture)
     [InlineData("TestEcho", "[1]", "valid", 400, "InvalidParams", 1000)]
     [InlineData("NoSuchOperation", "{}", "valid", 404, "APINotFound", 1071)]
     [InlineData("TestRefuse", "{}", "valid", 400, "InsufficientFunds", 1059)]
+    [InlineData("TestGiveUp", "{}", "valid", 500, "InternalServerError", 1110)]
     public async Task Operation_Refused_RepliesInTheServiceErrorForm(string operation, string body, string ticketKind,
         int status, string error, int errorCode)
     {

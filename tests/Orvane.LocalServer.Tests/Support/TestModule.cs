@@ -26,6 +26,7 @@ public sealed class TestModule : IServerModule
             throw new ApiException((GrpcCode)request["code"]!.GetValue<int>(), request["message"]!.GetValue<string>());
         });
         server.Rpcs.Register("crash", (_, _) => throw new InvalidOperationException("handler detail that stays in the log"));
+        server.Rpcs.Register("give_up", (_, _) => throw new OperationCanceledException("a wait inside the handler gave up"));
         server.Rpcs.Register("grant", GrantAsync);
         server.Rpcs.Register("balance", async (context, _) =>
             (await context.StoreAsync()).Wallets.Balance(context.UserId, Currency).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -45,6 +46,7 @@ public sealed class TestModule : IServerModule
             ValueTask.FromResult<object?>(new { PlayFabId = context.PlayerAccountId, Echo = request.Clone() }));
         server.AccountOperations.Register("TestRefuse", (_, _) =>
             throw new AccountServiceException(StatusCodes.Status400BadRequest, "InsufficientFunds", 1059, "Not enough coins."));
+        server.AccountOperations.Register("TestGiveUp", (_, _) => throw new OperationCanceledException("a wait inside the operation gave up"));
         server.AccountOperations.Register("TestOpen", (_, _) => ValueTask.FromResult<object?>(null), requiresTicket: false);
 
         server.MapRoute(HttpMethods.Get, "/test/hello", context => context.Response.WriteAsync("hello"));

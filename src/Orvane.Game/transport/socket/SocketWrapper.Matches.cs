@@ -39,6 +39,8 @@ public sealed partial class SocketWrapper
             {
                 OnReceivedJoinMatchState -= Listener;
                 joinTask = null;
+                // A join sharing this one ends with it.
+                pending.TrySetResult(null);
                 return null;
             }
             if (await TaskCompletedInTime(pending.Task, TIMEOUT))
@@ -47,7 +49,9 @@ public sealed partial class SocketWrapper
                 return await pending.Task;
             }
             SendEvent(MatchJoinTimedOutEvent, message: MatchJoinTimedOutMessage, matchId: newMatchId, socketConnected: SocketConnected);
-            return await RetryJoinMatch(pending.Task, Listener);
+            var retried = await RetryJoinMatch(pending.Task, Listener);
+            pending.TrySetResult(retried);
+            return retried;
         }
         catch (Exception e)
         {
@@ -100,6 +104,9 @@ public sealed partial class SocketWrapper
                 return await pending;
         }
         SendEvent(MatchJoinRetryFailedEvent, message: MatchJoinRetryFailedMessage);
+        // The join is over: a later join or a reconnect must ask the server again, not wait on this one.
+        OnReceivedJoinMatchState -= listener;
+        joinTask = null;
         return null;
     }
 

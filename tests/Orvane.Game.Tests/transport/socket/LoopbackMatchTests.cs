@@ -85,6 +85,21 @@ public sealed class LoopbackMatchTests(SocketServer server) : IClassFixture<Sock
     }
 
     [Fact]
+    public async Task JoinMatchAsync_AfterAJoinGaveUp_AsksTheServerAgain()
+    {
+        var player = await SignedInAsync();
+        string a = await player.CreateMatchAsync();
+        server.Module.Match(a).HoldJoinState = true;
+        Assert.Null(await player.Run(w => w.JoinMatchAsync(a)));
+
+        server.Module.Match(a).HoldJoinState = false;
+        var state = await player.Run(w => w.JoinMatchAsync(a));
+
+        Assert.Equal((0L, a), (state!.OpCode, state.MatchId));
+        Assert.Equal(5, server.Module.Match(a).Joins);
+    }
+
+    [Fact]
     public async Task ReceivedStates_OfAMatchQuitButNotLeft_NeitherEndNorJoinTheNextOne()
     {
         var player = await SignedInAsync();
