@@ -3,7 +3,7 @@ using Orvane.Engine.Imaging;
 namespace Orvane.Vireo;
 
 /// <summary>A view's dynamic images; an image takes the first entry whose id contains its own, or its chosen variant.</summary>
-public sealed class DynamicImageHolder : BaseDynamicAssetHolder<Sprite>
+public sealed class DynamicImageHolder : BaseDynamicAssetHolder<Sprite>, IDynamicImageHolder
 {
     private const string VariantKey = "variant";
 
