@@ -1,0 +1,45 @@
+namespace Orvane.Tessary;
+
+/// <summary>The server calls the player model makes, as the backend facade offers them.</summary>
+public interface IPlayerCalls
+{
+    /// <summary>Every balance of the player, by currency code.</summary>
+    Task<Dictionary<string, long>?> GetVirtualCurrency();
+
+    Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion);
+
+    Task<DateTime> GetServerTime();
+
+    Task<MissionStructure?> GetAllMissions();
+
+    Task UpdateLevel(int level, string? islandCollectionId);
+
+    Task UpdatePlayerSettings(bool isSocialNotificationsOff);
+
+    Task UpdateAccountMetadata(int age);
+
+    Task UpdateAvatarAndNickname(string avatarKey, string nickname, bool isFree);
+
+    Task CompleteTutorial(long coins, string inviterId, string appVersion);
+
+    Task GrantLikeUsReward();
+
+    Task UpdateCharacter(string characterId);
+
+    /// <summary>The id of the active character; empty when none was chosen.</summary>
+    Task<string> GetCharacter();
+
+    Task<List<Dictionary<string, object?>>?> GetFriends();
+
+    Task<Dictionary<string, object?>?> AddFriend(string newFriendId);
+
+    Task DeleteFriend(string friendId);
+
+    Task<List<Dictionary<string, object?>>?> GetSuggestedFriends();
+
+    Task SendFriendRequest(string userId);
+
+    Task BlacklistSuggestedUser(string userId);
+
+    Task<Dictionary<string, object?>?> RespondToFriendRequest(string userId, bool acceptRequest);
+}

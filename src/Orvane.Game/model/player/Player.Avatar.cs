@@ -1,0 +1,31 @@
+using Orvane.Engine.Imaging;
+
+namespace Orvane.Tessary;
+
+public sealed partial class Player
+{
+    public const string DEFAULT_AVATAR_PATH = "/avatar/guest1.jpeg";
+
+    /// <summary>The link the servers give accounts without a picture of their own.</summary>
+    public string DEFAULT_AVATAR_URL => new UriBuilder(Uri.UriSchemeHttps, services.ContentHost) { Path = DEFAULT_AVATAR_PATH }.Uri.ToString();
+
+    /// <summary>Loads the player's avatar from a link or an asset address; the default picture on any failure.</summary>
+    public async Task SetAvatar(string? source)
+    {
+        AvatarSource = "";
+        Avatar = DefaultAvatar;
+        if (source == DEFAULT_AVATAR_URL)
+            return;
+        AvatarSource = source ?? "";
+        try
+        {
+            Avatar = await services.LoadSprite(source, DefaultAvatar);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning($"avatar fell back to the default: {e.Message}");
+            AvatarSource = "";
+            Avatar = DefaultAvatar;
+        }
+    }
+}

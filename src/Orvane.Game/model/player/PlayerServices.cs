@@ -1,0 +1,24 @@
+using Orvane.Engine.Imaging;
+using Orvane.Platform.Preferences;
+
+namespace Orvane.Tessary;
+
+/// <summary>The device services the player model uses: preferences, protected credentials, clocks and the app's facts.</summary>
+public sealed record PlayerServices
+{
+    public required IPreferenceStore Preferences { get; init; }
+
+    public required Orvane.Platform.Credentials.ICredentialStore Credentials { get; init; }
+
+    /// <summary>UTC time for account ages and logout times, and the real-time counter since start.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>The game's content host; the default avatar link lives there.</summary>
+    public required string ContentHost { get; init; }
+
+    /// <summary>Loads a picture from a link (through the safe link policy) or an asset address; the default on failure.</summary>
+    public Func<string?, Sprite?, Task<Sprite?>> LoadSprite { get; init; } = (source, fallback) => Pellion.Utils.Instance.LoadSprite(source, fallback);
+
+    /// <summary>The app's own version text, sent when the tutorial completes.</summary>
+    public string AppVersion { get; init; } = "";
+}
