@@ -109,6 +109,7 @@ public static class LocalServer
             Realtime = realtime,
             Notifications = notifications,
             Random = random,
+            AuthenticationRules = modules.AuthenticationRules,
             ServerKey = new ServerKeyCheck(options.ServerKey),
             LoggerFactory = loggerFactory,
         };

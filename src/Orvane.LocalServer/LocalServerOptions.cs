@@ -18,6 +18,9 @@ public sealed record LocalServerOptions
     /// <summary>The shortest lifetime accepted for either token.</summary>
     public static readonly TimeSpan MinLifetime = TimeSpan.FromMinutes(1);
 
+    /// <summary>How many analytics records (and posts) are kept; older ones are dropped.</summary>
+    public const int DefaultAnalyticsRetention = 100_000;
+
     private const int MaxPort = 65_535;
 
     /// <summary>The loopback port; 0 takes a free one.</summary>
@@ -40,6 +43,12 @@ public sealed record LocalServerOptions
 
     /// <summary>How long a refresh token lasts.</summary>
     public TimeSpan RefreshLifetime { get; init; } = DefaultRefreshLifetime;
+
+    /// <summary>The newest analytics records and posts kept; at least 1.</summary>
+    public int AnalyticsRetention { get; init; } = DefaultAnalyticsRetention;
+
+    /// <summary>Answers developer calls (cheats, direct data writes); off for players.</summary>
+    public bool DevMode { get; init; }
 
     /// <summary>The handler modules to register.</summary>
     public IReadOnlyList<IServerModule> Modules { get; init; } = [];
@@ -80,6 +89,10 @@ public sealed record LocalServerOptions
         if (RefreshLifetime < SessionLifetime)
         {
             throw new ArgumentException("The refresh lifetime must be at least the session lifetime.", nameof(RefreshLifetime));
+        }
+        if (AnalyticsRetention < 1)
+        {
+            throw new ArgumentException("The analytics retention must keep at least 1 record.", nameof(AnalyticsRetention));
         }
     }
 }

@@ -30,7 +30,7 @@ internal static class Program
         LocalServerHandle server;
         try
         {
-            server = await LocalServer.StartAsync(options);
+            server = await LocalServer.StartAsync(options with { Modules = GameModules.Create() });
         }
         catch (Exception error) when (error is ContentException or IOException or InvalidDataException or UnauthorizedAccessException)
         {

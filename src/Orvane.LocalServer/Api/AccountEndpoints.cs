@@ -18,6 +18,7 @@ internal static class AccountEndpoints
             var found = store.Users.FindById(identity.UserId) ?? throw ApiException.NotFound("User account not found.");
             return (found, store.Users.Devices(found.Id), store.Wallets.Get(found.Id));
         }, http.RequestAborted);
+        user = server.AuthenticationRules?.ShowAccount(user, http.Request) ?? user;
         var online = server.Realtime.IsOnline(user.Id);
         await ApiReplies.WriteAsync(http, writer =>
         {
@@ -107,22 +108,23 @@ internal static class AccountEndpoints
     private static Task LinkSocialAsync(HttpContext http, ServerServices server, SocialProvider provider) =>
         ChangeAsync(http, server, (store, userId, body) =>
         {
-            var socialId = AuthenticationEndpoints.VerifySocialToken(server, provider, body);
-            var owner = store.Users.FindBySocial(provider, socialId);
+            var identity = AuthenticationEndpoints.VerifySocialToken(server, provider, body);
+            var owner = store.Users.FindBySocial(provider, identity.SocialId);
             if (owner is null)
             {
-                store.Users.SetSocialId(userId, provider, socialId);
+                store.Users.SetSocialId(userId, provider, identity.SocialId);
             }
             else if (owner.Id != userId)
             {
                 throw ApiException.AlreadyExists($"{provider} ID already in use.");
             }
+            server.AuthenticationRules?.OnLinked(server, store, userId, provider, identity, AuthenticationEndpoints.ImportFriends(http, provider));
         });
 
     private static Task UnlinkSocialAsync(HttpContext http, ServerServices server, SocialProvider provider) =>
         ChangeAsync(http, server, (store, userId, body) =>
         {
-            var socialId = AuthenticationEndpoints.VerifySocialToken(server, provider, body);
+            var socialId = AuthenticationEndpoints.VerifySocialToken(server, provider, body).SocialId;
             if (store.Users.FindBySocial(provider, socialId)?.Id == userId)
             {
                 RequireAnotherIdentity(store, userId);

@@ -23,17 +23,23 @@ internal static class AuthenticationEndpoints
         ApiEndpoint.RequireServerKey(http, server);
         using var body = await RequestBody.ReadObjectAsync(http);
         var deviceId = RequireDeviceId(body.RootElement);
-        var vars = RequestBody.OptionalVars(body.RootElement);
+        var vars = RequestBody.OptionalVars(body.RootElement) ?? [];
         var (create, username) = ReadCreateOptions(http);
 
         await using var store = await server.Database.BeginAsync(http.RequestAborted);
         var user = store.Users.FindByDevice(deviceId);
-        var created = user is null;
+        var created = false;
         if (user is null)
         {
-            user = CreateUser(store, create, username);
+            user = server.AuthenticationRules?.FindForNewDevice(store, deviceId, username, create);
+            if (user is null)
+            {
+                user = CreateUser(store, create, username);
+                created = true;
+            }
             store.Users.AddDevice(user.Id, deviceId);
         }
+        server.AuthenticationRules?.OnAuthenticated(server, store, new Authentication(user, created, null, null, false, vars));
         store.Commit();
         await ReplyAsync(http, server, user, created, vars);
     }
@@ -49,10 +55,14 @@ internal static class AuthenticationEndpoints
         var refreshed = server.Sessions.VerifyRefresh(RequestBody.OptionalString(body.RootElement, "token"))
             ?? throw ApiException.Unauthenticated("Refresh token invalid or expired.");
         CallInfo.Set(http, user: refreshed.UserId);
-        var vars = RequestBody.OptionalVars(body.RootElement) ?? refreshed.Vars;
-        var user = await server.Database.RunAsync(store => store.Users.FindById(refreshed.UserId), http.RequestAborted)
-            ?? throw ApiException.NotFound("User account not found.");
-        await SessionReply.WriteAsync(http, created: false, server.Sessions.Refresh(refreshed, user.Username, new Dictionary<string, string>(vars)));
+        var vars = new Dictionary<string, string>(RequestBody.OptionalVars(body.RootElement) ?? refreshed.Vars);
+        var user = await server.Database.RunAsync(store =>
+        {
+            var found = store.Users.FindById(refreshed.UserId) ?? throw ApiException.NotFound("User account not found.");
+            server.AuthenticationRules?.OnRefreshed(server, store, found, vars);
+            return found;
+        }, http.RequestAborted);
+        await SessionReply.WriteAsync(http, created: false, server.Sessions.Refresh(refreshed, user.Username, vars));
     }
 
     public static async Task LogoutAsync(HttpContext http, ServerServices server)
@@ -77,10 +87,14 @@ internal static class AuthenticationEndpoints
         await ApiReplies.WriteEmptyAsync(http);
     }
 
-    /// <summary>The social id a token names, or 401 with code 16.</summary>
-    public static string VerifySocialToken(ServerServices server, SocialProvider provider, JsonElement body) =>
-        server.SocialTokens.Verify(provider, RequestBody.OptionalString(body, "token"))
+    /// <summary>The social identity a token names, or 401 with code 16.</summary>
+    public static SocialIdentity VerifySocialToken(ServerServices server, SocialProvider provider, JsonElement body) =>
+        server.SocialTokens.VerifyIdentity(provider, RequestBody.OptionalString(body, "token"))
         ?? throw ApiException.Unauthenticated($"Could not authenticate the {provider} profile.");
+
+    /// <summary>Whether a Facebook authentication or link asks to import the friends (the "sync" option).</summary>
+    public static bool ImportFriends(HttpContext http, SocialProvider provider) =>
+        provider == SocialProvider.Facebook && RequestBody.QueryFlag(http, "sync", defaultValue: false);
 
     /// <summary>The body's device id, checked for length.</summary>
     public static string RequireDeviceId(JsonElement body)
@@ -97,18 +111,20 @@ internal static class AuthenticationEndpoints
     {
         ApiEndpoint.RequireServerKey(http, server);
         using var body = await RequestBody.ReadObjectAsync(http);
-        var socialId = VerifySocialToken(server, provider, body.RootElement);
-        var vars = RequestBody.OptionalVars(body.RootElement);
+        var identity = VerifySocialToken(server, provider, body.RootElement);
+        var vars = RequestBody.OptionalVars(body.RootElement) ?? [];
         var (create, username) = ReadCreateOptions(http);
+        var importFriends = ImportFriends(http, provider);
 
         await using var store = await server.Database.BeginAsync(http.RequestAborted);
-        var user = store.Users.FindBySocial(provider, socialId);
+        var user = store.Users.FindBySocial(provider, identity.SocialId);
         var created = user is null;
         if (user is null)
         {
-            user = CreateUser(store, create, username);
-            store.Users.SetSocialId(user.Id, provider, socialId);
+            user = CreateUser(store, create && server.AuthenticationRules?.MayCreate(provider) != false, username);
+            store.Users.SetSocialId(user.Id, provider, identity.SocialId);
         }
+        server.AuthenticationRules?.OnAuthenticated(server, store, new Authentication(user, created, provider, identity, importFriends, vars));
         store.Commit();
         await ReplyAsync(http, server, user, created, vars);
     }
@@ -151,9 +167,9 @@ internal static class AuthenticationEndpoints
         throw new InvalidOperationException("Could not find a free user name.");
     }
 
-    private static Task ReplyAsync(HttpContext http, ServerServices server, UserRecord user, bool created, Dictionary<string, string>? vars)
+    private static Task ReplyAsync(HttpContext http, ServerServices server, UserRecord user, bool created, Dictionary<string, string> vars)
     {
         CallInfo.Set(http, user: user.Id);
-        return SessionReply.WriteAsync(http, created, server.Sessions.Issue(user.Id, user.Username, vars ?? new Dictionary<string, string>()));
+        return SessionReply.WriteAsync(http, created, server.Sessions.Issue(user.Id, user.Username, vars));
     }
 }

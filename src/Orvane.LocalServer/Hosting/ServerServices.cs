@@ -51,6 +51,9 @@ public sealed class ServerServices
     /// <summary>Seeded randomness per player.</summary>
     public required PlayerRandom Random { get; init; }
 
+    /// <summary>The rules a module laid over authentication, or none.</summary>
+    public IAuthenticationRules? AuthenticationRules { get; init; }
+
     internal ServerKeyCheck ServerKey { get; init; } = null!;
 
     internal ILoggerFactory LoggerFactory { get; init; } = null!;

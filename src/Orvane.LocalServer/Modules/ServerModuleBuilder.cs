@@ -3,6 +3,7 @@ using Orvane.LocalServer.AccountService;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Matches;
+using Orvane.LocalServer.Sessions;
 
 namespace Orvane.LocalServer.Modules;
 
@@ -10,6 +11,7 @@ namespace Orvane.LocalServer.Modules;
 public sealed class ServerModuleBuilder
 {
     private readonly List<ModuleRoute> _routes = [];
+    private IAuthenticationRules? _authenticationRules;
 
     /// <summary>The remote procedure calls.</summary>
     public RpcRegistry Rpcs { get; } = new();
@@ -22,6 +24,20 @@ public sealed class ServerModuleBuilder
 
     /// <summary>Content files read and validated at start.</summary>
     public ContentRegistry Content { get; } = new();
+
+    /// <summary>The rules laid over authentication, refresh, links and the account read; one module may set them.</summary>
+    public IAuthenticationRules? AuthenticationRules
+    {
+        get => _authenticationRules;
+        set
+        {
+            if (_authenticationRules is not null)
+            {
+                throw new InvalidOperationException("Authentication rules are set twice.");
+            }
+            _authenticationRules = value;
+        }
+    }
 
     /// <summary>
     /// Adds a plain HTTP route (for what is neither an RPC nor an account operation, such as files of a

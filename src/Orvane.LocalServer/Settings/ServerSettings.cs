@@ -31,6 +31,11 @@ public static class ServerSettings
         new("--refresh-lifetime", "ORVANE_SERVER_REFRESH_LIFETIME", "SECONDS",
             $"refresh-token lifetime (default {LocalServerOptions.DefaultRefreshLifetime.TotalSeconds})",
             (o, v) => o with { RefreshLifetime = ParseSeconds(v) }),
+        new("--analytics-retention", "ORVANE_SERVER_ANALYTICS_RETENTION", "RECORDS",
+            $"analytics records and posts kept, the oldest dropped first (default {LocalServerOptions.DefaultAnalyticsRetention})",
+            (o, v) => o with { AnalyticsRetention = ParseInt(v, 1, int.MaxValue) }),
+        new("--dev", "ORVANE_SERVER_DEV", "true|false", "answer developer calls: cheats and direct data writes (default false)",
+            (o, v) => o with { DevMode = ParseFlag(v) }),
     ];
 
     /// <summary>Reads the environment, then the command line.</summary>
@@ -115,6 +120,9 @@ public static class ServerSettings
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
             ? value
             : throw new FormatException($"'{text}' is not a whole number from {min} to {max}");
+
+    private static bool ParseFlag(string text) =>
+        bool.TryParse(text, out var value) ? value : throw new FormatException($"'{text}' is not true or false");
 
     private static TimeSpan ParseSeconds(string text) =>
         TimeSpan.FromSeconds(ParseInt(text, 1, int.MaxValue));

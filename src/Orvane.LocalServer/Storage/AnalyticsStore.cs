@@ -1,6 +1,9 @@
+using System.Text.Json;
+using Orvane.LocalServer.Json;
+
 namespace Orvane.LocalServer.Storage;
 
-/// <summary>Analytics posts, kept in arrival order.</summary>
+/// <summary>Analytics posts and the records parsed out of them, kept in arrival order up to a retention bound.</summary>
 public sealed class AnalyticsStore
 {
     private readonly StoreTransaction _store;
@@ -16,6 +19,25 @@ public sealed class AnalyticsStore
         return (long)_store.Scalar("SELECT last_insert_rowid()")!;
     }
 
+    /// <summary>Keeps the records of a post, in order.</summary>
+    public void AddRecords(long postId, IReadOnlyList<IReadOnlyList<KeyValuePair<string, string>>> records)
+    {
+        for (var position = 0; position < records.Count; position++)
+        {
+            _store.Execute(
+                "INSERT INTO analytics_records(event_id, position, record) VALUES($1, $2, $3)",
+                postId, position, JsonText.BuildString(writer => JsonText.WriteStringMap(writer, records[position])));
+        }
+    }
+
+    /// <summary>Drops the oldest posts and records beyond the newest <paramref name="keep"/> of each.</summary>
+    public void Trim(int keep)
+    {
+        // Posts go first, taking their records with them; then records alone when posts are few but large.
+        _store.Execute("DELETE FROM analytics_events WHERE id <= (SELECT MAX(id) FROM analytics_events) - $1", keep);
+        _store.Execute("DELETE FROM analytics_records WHERE id <= (SELECT MAX(id) FROM analytics_records) - $1", keep);
+    }
+
     /// <summary>The posts of one user, or of everyone when <paramref name="userId"/> is null, in arrival order.</summary>
     public IReadOnlyList<AnalyticsEventRecord> List(string? userId = null)
     {
@@ -29,6 +51,30 @@ public sealed class AnalyticsStore
             records.Add(new AnalyticsEventRecord(
                 reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetString(3),
                 reader.GetInt64(4) != 0, reader.GetString(5)));
+        }
+        return records;
+    }
+
+    /// <summary>The records posted under one session user, or everyone's, in arrival order.</summary>
+    public IReadOnlyList<AnalyticsRecord> ListRecords(string? userId = null)
+    {
+        using var command = _store.Command(
+            """
+            SELECT r.event_id, e.user_id, r.position, r.record
+            FROM analytics_records r JOIN analytics_events e ON e.id = r.event_id
+            WHERE $1 IS NULL OR e.user_id = $1
+            ORDER BY r.id
+            """,
+            userId);
+        using var reader = command.ExecuteReader();
+        var records = new List<AnalyticsRecord>();
+        while (reader.Read())
+        {
+            using var fields = JsonDocument.Parse(reader.GetString(3));
+            var map = fields.RootElement.EnumerateObject()
+                .Select(field => new KeyValuePair<string, string>(field.Name, field.Value.GetString()!))
+                .ToList();
+            records.Add(new AnalyticsRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), map));
         }
         return records;
     }

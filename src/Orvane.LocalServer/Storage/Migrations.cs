@@ -80,6 +80,14 @@ public static class Migrations
             user_id TEXT PRIMARY KEY,
             draws INTEGER NOT NULL) WITHOUT ROWID;
         """,
+        """
+        CREATE TABLE analytics_records(
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            event_id INTEGER NOT NULL REFERENCES analytics_events(id) ON DELETE CASCADE,
+            position INTEGER NOT NULL,
+            record TEXT NOT NULL);
+        CREATE INDEX analytics_records_by_event ON analytics_records(event_id, position);
+        """,
     ];
 
     /// <summary>The schema version this server writes.</summary>

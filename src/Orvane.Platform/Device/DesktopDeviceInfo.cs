@@ -3,12 +3,13 @@ using System.Runtime.InteropServices;
 namespace Orvane.Platform.Device;
 
 /// <summary>Device facts read from the desktop OS, with the identifier kept in the data folder.</summary>
-public sealed class DesktopDeviceInfo : IDeviceInfo
+public sealed class DesktopDeviceInfo : IDeviceInfo, IAppInfo
 {
     public const string DeviceIdFileName = "device_id";
     public const string DefaultPlatformName = "Android";
     public const string DefaultModel = "Desktop";
     public const float DefaultDpi = 160f;
+    public const string DefaultAppVersion = "1.0.0";
 
     private volatile bool _reachable = true;
 
@@ -26,6 +27,10 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public string DeviceModel { get; }
     public string PlatformName { get; }
     public bool InternetReachable => _reachable;
+    public string AppVersion { get; init; } = DefaultAppVersion;
+
+    /// <summary>The desktop build stands in for the Android one, so its receipts are validated as Google Play ones.</summary>
+    public ReceiptPlatform ReceiptPlatform { get; init; } = ReceiptPlatform.GooglePlay;
 
     /// <summary>Records the outcome of the latest connectivity check.</summary>
     public void SetInternetReachable(bool reachable) => _reachable = reachable;

@@ -1,5 +1,4 @@
 using Orvane.Engine.Haptics;
-using Orvane.Engine.Haptics;
 
 namespace Orvane.Engine.Tests.Haptics;
 

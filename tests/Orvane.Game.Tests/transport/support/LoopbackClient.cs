@@ -1,6 +1,7 @@
 using Nakama;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
+using Client = Nakama.Client;
 using HttpRequestAdapter = Orvane.Pellion.HttpRequestAdapter;
 
 namespace Orvane.Game.Tests.Transport.Support;

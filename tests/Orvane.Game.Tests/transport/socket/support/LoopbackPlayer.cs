@@ -1,5 +1,6 @@
 using Nakama;
 using Orvane.Pellion;
+using Client = Nakama.Client;
 
 namespace Orvane.Game.Tests.Transport.Socket.Support;
 

@@ -1,0 +1,114 @@
+using System.Text.Json;
+using Nakama;
+
+namespace Orvane.Pellion;
+
+public sealed partial class Client
+{
+    public const string GET_PLAYER_VIRTUAL_CURRENCY = "GetPlayerVirtualCurrency";
+    public const string UPDATE_LEVEL = "UpdateLevel";
+    public const string UPDATE_PLAYER_SETTINGS = "UpdatePlayerSettings";
+    public const string UPDATE_ACCOUNT_METADATA = "UpdateAccountMetadata";
+    public const string UPDATE_PROFILE = "UpdateProfile";
+    private const string UpdateAvatarAndNicknameEvent = "UpdateAvatarAndNickname";
+
+    /// <summary>The player's profile; the id is not sent, the service answers for the signed-in player.</summary>
+    public Task<PlayerProfileModel> GetPlayerProfile(string playFabId) =>
+        PlayFabCall(CallEvents.Standard("GetPlayerProfile"), () =>
+            PlayFabRequest<ProfileResult, PlayerProfileModel>("GetPlayerProfile", new { ProfileConstraints = new { ShowLocations = true } },
+                result => result.PlayerProfile));
+
+    /// <summary>Statistics by name; a name the service gives twice keeps its later value.</summary>
+    public Task<Dictionary<string, int>> ReadPlayerStatistics(List<string> statisticNames) =>
+        _gate.Run(() => PlayFabRequest<StatisticsResult, Dictionary<string, int>>("GetPlayerStatistics", new { StatisticNames = statisticNames },
+            result =>
+            {
+                var map = new Dictionary<string, int>();
+                foreach (var statistic in result.Statistics ?? [])
+                {
+                    map[statistic.StatisticName] = statistic.Value;
+                }
+                return map;
+            }), GateRetries);
+
+    /// <summary>The player's whole inventory answer.</summary>
+    public Task<GetUserInventoryResult> GetUserInventory() =>
+        PlayFabCall(CallEvents.Standard("GetUserInventory"), () =>
+            PlayFabRequest<GetUserInventoryResult, GetUserInventoryResult>("GetUserInventory", new { }, result => result));
+
+    /// <summary>Balances by currency code; a reply that is not an object of whole numbers fails the call.</summary>
+    public Task<Dictionary<string, long>> GetVirtualCurrency() =>
+        RpcCall(CallEvents.Standard("GetVirtualCurrency"), GET_PLAYER_VIRTUAL_CURRENCY, string.Empty, ReadBalances);
+
+    /// <summary>Reports the new level with the island collection id.</summary>
+    public Task UpdateLevel(int level, string? islandCollectionId) =>
+        RpcCall(CallEvents.Standard(UPDATE_LEVEL), UPDATE_LEVEL, Write(new()
+        {
+            ["Level"] = level,
+            ["version"] = _services.App.AppVersion,
+            ["island_collection_id"] = islandCollectionId,
+            ["platform"] = _services.Device.PlatformName,
+            ["islandRush"] = true,
+        }), _ => true, detail: Detail(("level", level), ("islandCollectionId", islandCollectionId)));
+
+    /// <summary>Saves the social-notification switch.</summary>
+    public Task UpdatePlayerSettings(bool isSocialNotificationsOff) =>
+        RpcCall(CallEvents.None, UPDATE_PLAYER_SETTINGS, Write(new() { ["isSocialNotificationsOff"] = isSocialNotificationsOff }), _ => true);
+
+    /// <summary>Saves the player's age.</summary>
+    public Task UpdateAccountMetadata(int age) =>
+        RpcCall(CallEvents.None, UPDATE_ACCOUNT_METADATA, Write(new() { ["age"] = age }), _ => true);
+
+    /// <summary>
+    /// Changes the avatar and the nickname. A server refusal fails with the server's message, coded
+    /// InsufficientFunds when it names missing funds and Other otherwise; any other failure passes unchanged.
+    /// </summary>
+    public async Task UpdateAvatarAndNickname(string avatarKey, string nickname, bool isFree)
+    {
+        _ = SendEvent(UpdateAvatarAndNicknameEvent);
+        var payload = Write(new() { ["avatarKey"] = avatarKey, ["nickname"] = nickname, ["isFree"] = isFree });
+        try
+        {
+            await _gate.Run(() => HandleNakamCalls(() => Rpc(UPDATE_PROFILE, payload)), GateRetries);
+        }
+        catch (Exception e) when (ErrorAnswer(e) is { } answer)
+        {
+            _ = SendEvent(UpdateAvatarAndNicknameEvent + FailedSuffix, e.ToString(),
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} | avatarKey: {1}, nickname: {2}, isFree: {3}",
+                    answer.Message, avatarKey, nickname, isFree));
+            var code = answer.Message.Contains(nameof(ServerError.InsufficientFunds), StringComparison.Ordinal)
+                ? PellionErrorCode.InsufficientFunds
+                : PellionErrorCode.Other;
+            throw new PellionException(answer.Message, code, answer.StatusCode, answer.GrpcStatusCode, e);
+        }
+    }
+
+    // A server's refusal: the bare error reply, or the one the failure mapping wrapped as Other.
+    private static ApiResponseException? ErrorAnswer(Exception e) => e switch
+    {
+        ApiResponseException answer => answer,
+        PellionException { error: PellionErrorCode.Other, InnerException: ApiResponseException answer } => answer,
+        _ => null,
+    };
+
+    private static Dictionary<string, long> ReadBalances(string payload)
+    {
+        using var document = JsonDocument.Parse(payload);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("The balances are not a JSON object.");
+        }
+        var balances = new Dictionary<string, long>();
+        foreach (var entry in document.RootElement.EnumerateObject())
+        {
+            balances[entry.Name] = entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt64(out var amount)
+                ? amount
+                : throw new JsonException($"The balance of {entry.Name} is not a whole number.");
+        }
+        return balances.Count > 0 ? balances : throw new JsonException("The balances are empty.");
+    }
+
+    private sealed record ProfileResult(PlayerProfileModel PlayerProfile);
+
+    private sealed record StatisticsResult(List<StatisticValue>? Statistics);
+}

@@ -1,0 +1,292 @@
+using Nakama;
+
+namespace Orvane.Pellion;
+
+public sealed partial class Client
+{
+    private const string VersionVariable = "version";
+    private const string DeviceIdVariable = "device_id";
+    private const string AppleAuthCodeVariable = "apple_auth_code";
+    private const string AppleIdentityTokenVariable = "apple_identity_token";
+    private const string UserCreateTable = "user_create";
+
+    private static readonly List<string> ReadOnlyDataKeys = ["inTutorial", "facebook_like_us_claimed", "invite_sender_id"];
+
+    // How to sign in on the game server again when the session cannot be refreshed.
+    private Func<Task<ISession>>? _reauthenticate;
+
+    /// <summary>The device (guest) login on both services; only it may make a new account.</summary>
+    public async Task<LoginResult> AnonymousLogin(List<string> statistics, string? id)
+    {
+        _ = SendEvent("Starting_anonymous_login");
+        _ = SendEvent("Starting_anonymous_login_internal");
+        PlayFabLoginResult result;
+        try
+        {
+            result = await _gate.Run(() => AnonymousLoginInternal(statistics, id), GateRetries);
+        }
+        catch (Exception e)
+        {
+            _ = SendEvent("anonymous_login_internal_failed", e.ToString(), e.Message);
+            throw;
+        }
+        _ = SendEvent("anonymous_login_internal_completed_successfully");
+
+        var deviceId = getDeviceIdentifier();
+        var vars = SessionVariables(deviceId);
+        _ = SendEvent("Starting_authenticate_device_async");
+        Task<ISession> Authenticate() => client.AuthenticateDeviceAsync(deviceId, result.PlayFabId, true, vars);
+        // Unlike an earlier session, which would be another player's, a failed authentication fails the login.
+        await SignInAsync(Authenticate, "authenticate_device_async_failed", socketFailureFailsLogin: false);
+        return new LoginResult(result, new Dictionary<string, string>(RequireSession().Vars));
+    }
+
+    /// <summary>One attempt of the device login on the player-account service.</summary>
+    public Task<PlayFabLoginResult> AnonymousLoginInternal(List<string> statistics, string? id)
+    {
+        _playFab.TitleId = playFabTitleId;
+        return PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithAndroidDeviceID", new
+        {
+            TitleId = playFabTitleId,
+            AndroidDeviceId = id ?? _services.Device.DeviceUniqueIdentifier,
+            CreateAccount = true,
+            InfoRequestParameters = CombinedInfo(statistics),
+        }, result => result);
+    }
+
+    /// <summary>The Apple login: the player-account login, then the game server's; either failing fails it.</summary>
+    public async Task<LoginResult> TryAppleLogin(List<string> statistics, string idToken, string? authorizationCode)
+    {
+        _ = SendEvent("starting_try_apple_login");
+        try
+        {
+            var result = await _gate.Run(() => AppleLogin(statistics, idToken), GateRetries);
+            var vars = SessionVariables(getDeviceIdentifier());
+            if (authorizationCode is not null)
+            {
+                vars[AppleAuthCodeVariable] = authorizationCode;
+            }
+            Task<ISession> Authenticate() => client.AuthenticateAppleAsync(idToken, result.PlayFabId, false, vars);
+            // The code is spent by this sign-in; a later one uses the fresh token the session carries.
+            Task<ISession> Reauthenticate() => client.AuthenticateAppleAsync(
+                session?.Vars.TryGetValue(AppleIdentityTokenVariable, out var fresh) == true ? fresh : idToken,
+                result.PlayFabId, false, SessionVariables(getDeviceIdentifier()));
+            await SignInAsync(Authenticate, failureEvent: null, socketFailureFailsLogin: true, Reauthenticate);
+            _ = SendEvent("try_apple_login_complete");
+            return new LoginResult(result, new Dictionary<string, string>(RequireSession().Vars));
+        }
+        catch (Exception e)
+        {
+            _ = SendEvent("try_apple_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
+            throw;
+        }
+    }
+
+    /// <summary>One attempt of the Apple login on the player-account service; it never makes an account.</summary>
+    public async Task<PlayFabLoginResult> AppleLogin(List<string> statistics, string idToken)
+    {
+        _ = SendEvent("starting_apple_login");
+        try
+        {
+            var result = await PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithApple", new
+            {
+                TitleId = _playFab.TitleId,
+                IdentityToken = idToken,
+                CreateAccount = false,
+                InfoRequestParameters = CombinedInfo(statistics),
+            }, login => login);
+            _ = SendEvent("apple_login_complete_successfully");
+            return result;
+        }
+        catch (Exception e)
+        {
+            _ = SendEvent("failed_apple_login", e.ToString(), e.Message, tableName: UserCreateTable);
+            throw;
+        }
+    }
+
+    /// <summary>The Facebook login with the SDK's current token; none when the SDK holds no token.</summary>
+    public async Task<LoginResult?> TryFacebookLogin(List<string> statistics)
+    {
+        _ = SendEvent("starting_try_facebook_login");
+        if (_services.Facebook.CurrentAccessToken is null)
+        {
+            return null;
+        }
+        _ = SendEvent("starting_facebook_login");
+        PlayFabLoginResult result;
+        try
+        {
+            result = await _gate.Run(() => FacebookLogin(statistics), GateRetries);
+            _ = SendEvent("facebook_login_completed_successfully");
+        }
+        catch (Exception e)
+        {
+            _ = SendEvent("facebook_login_failed", e.ToString(), e.Message, tableName: UserCreateTable);
+            throw;
+        }
+        await AuthenticateFacebook();
+        return new LoginResult(result, new Dictionary<string, string>(RequireSession().Vars));
+    }
+
+    /// <summary>One attempt of the Facebook login on the player-account service; it never makes an account.</summary>
+    public Task<PlayFabLoginResult> FacebookLogin(List<string> statistics) =>
+        PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithFacebook", new
+        {
+            TitleId = _playFab.TitleId,
+            AccessToken = FacebookToken(),
+            CreateAccount = false,
+            InfoRequestParameters = CombinedInfo(statistics),
+        }, result => result);
+
+    /// <summary>The game server's Facebook sign-in, importing the Facebook friends.</summary>
+    public async Task AuthenticateFacebook()
+    {
+        var token = FacebookToken();
+        var vars = SessionVariables(getDeviceIdentifier());
+        _ = SendEvent("starting_facebook_authenticate");
+        Task<ISession> Authenticate() => client.AuthenticateFacebookAsync(token, null, false, true, vars);
+        await SignInAsync(Authenticate, "facebook_authenticate_failed", socketFailureFailsLogin: false);
+    }
+
+    /// <summary>Links the SDK's Facebook account on both services; a failed game-server link leaves the other in place.</summary>
+    public async Task LinkFacebook()
+    {
+        _ = SendEvent("starting_Link_facebook_internal");
+        try
+        {
+            await _gate.Run(LinkFacebookInternal);
+            _ = SendEvent("Link_facebook_internal_completed");
+        }
+        catch (Exception e)
+        {
+            _ = SendEvent("Link_facebook_internal_failed", e.ToString(), e.Message);
+            throw;
+        }
+        _ = SendEvent("Staerting_link_facebook_nakama");
+        try
+        {
+            var token = FacebookToken();
+            await _gate.Run(() => HandleNakamCalls(() => client.LinkFacebookAsync(RequireSession(), token, true)));
+            _ = SendEvent("Link_facebook_nakama_completed");
+        }
+        catch (Exception e)
+        {
+            _ = SendEvent("Link_facebook_nakama_failed", e.ToString(), e.Message);
+            throw;
+        }
+    }
+
+    /// <summary>One attempt of the player-account Facebook link.</summary>
+    public Task LinkFacebookInternal() =>
+        PlayFabRequest<object, bool>("LinkFacebookAccount", new { AccessToken = FacebookToken(), ForceLink = false }, _ => true);
+
+    /// <summary>Links an Apple identity on the player-account service (the game server has no Apple link).</summary>
+    public async Task LinkApple(string idToken)
+    {
+        _ = SendEvent("Link_apple_started");
+        try
+        {
+            await _gate.Run(() => LinkAppleInternal(idToken));
+            _ = SendEvent("Link_apple_completed");
+        }
+        catch (Exception e)
+        {
+            _ = SendEvent("Link_apple_failed", e.ToString(), e.Message);
+            throw;
+        }
+    }
+
+    /// <summary>One attempt of the Apple link.</summary>
+    public Task LinkAppleInternal(string idToken) =>
+        PlayFabRequest<object, bool>("LinkApple", new { IdentityToken = idToken, ForceLink = false }, _ => true);
+
+    /// <summary>The game-server account of the session.</summary>
+    public Task<IApiAccount> GetNakamaAccount() =>
+        GameServerCall(new CallEvents("GetNakamaAccount_started", "get_nakama_account_completed", "GetNakamaAccount_failed", "login"),
+            () => client.GetAccountAsync(RequireSession()), account => account);
+
+    /// <summary>
+    /// Signs in on the game server through the gate and opens the new session's socket, after disposing
+    /// the earlier one. A failed sign-in fails the login; a socket that fails to open keeps the new session.
+    /// </summary>
+    private async Task SignInAsync(Func<Task<ISession>> authenticate, string? failureEvent, bool socketFailureFailsLogin,
+        Func<Task<ISession>>? reauthenticate = null)
+    {
+        ISession signedIn;
+        try
+        {
+            signedIn = await _gate.Run(() => HandleNakamCalls(authenticate), GateRetries);
+        }
+        catch (Exception e)
+        {
+            if (failureEvent is not null)
+            {
+                _ = SendEvent(failureEvent, e.ToString(), e.Message);
+            }
+            throw;
+        }
+        session = signedIn;
+        _reauthenticate = reauthenticate ?? authenticate;
+        socketWrapper?.Dispose();
+        socketWrapper = new SocketWrapper(client, _services.Host, _services.Clock);
+        try
+        {
+            await socketWrapper.Init(signedIn);
+        }
+        catch (Exception e) when (!socketFailureFailsLogin && failureEvent is not null)
+        {
+            _ = SendEvent(failureEvent, e.ToString(), e.Message);
+        }
+    }
+
+    /// <summary>Renews the session for the gate after a refused token: a refresh, or else the last sign-in again.</summary>
+    private async Task<bool> RenewSessionAsync()
+    {
+        if (session is { } current && !string.IsNullOrEmpty(current.RefreshToken) && !current.HasRefreshExpired(DateTime.UtcNow))
+        {
+            try
+            {
+                session = await client.SessionRefreshAsync(current);
+                return true;
+            }
+            catch (ApiResponseException e)
+            {
+                _ = SendEvent("session_refresh_failed", e.ToString(), e.Message);
+            }
+        }
+        if (_reauthenticate is null)
+        {
+            return false;
+        }
+        session = await _reauthenticate();
+        return true;
+    }
+
+    private Dictionary<string, string> SessionVariables(string deviceId) => new()
+    {
+        [VersionVariable] = _services.App.AppVersion,
+        [DeviceIdVariable] = deviceId,
+    };
+
+    private string FacebookToken() =>
+        _services.Facebook.CurrentAccessToken?.TokenString
+        ?? throw new PellionException("Facebook holds no access token.", PellionErrorCode.Other);
+
+    private static object CombinedInfo(List<string> statistics) => new
+    {
+        GetCharacterInventories = false,
+        GetCharacterList = false,
+        GetPlayerProfile = true,
+        GetPlayerStatistics = true,
+        GetTitleData = false,
+        GetUserAccountInfo = true,
+        GetUserData = false,
+        GetUserInventory = true,
+        GetUserReadOnlyData = true,
+        GetUserVirtualCurrency = true,
+        PlayerStatisticNames = statistics,
+        ProfileConstraints = new { ShowLocations = true },
+        UserReadOnlyDataKeys = ReadOnlyDataKeys,
+    };
+}

@@ -1,0 +1,5 @@
+namespace Orvane.Pellion;
+
+/// <summary>One user data value.</summary>
+public sealed record UserDataRecord(
+    string Value);

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Accounts;
+
+/// <summary>
+/// Players of the player-account service. A player is one stored user: the user name is the
+/// player-account id, and the device, Facebook and Apple identities of both services are the same rows.
+/// </summary>
+public static class PlayerAccounts
+{
+    /// <summary>The statistic counting the player's logins.</summary>
+    public const string SessionsStatistic = "Sessions";
+
+    /// <summary>The statistic holding the player's level.</summary>
+    public const string LevelStatistic = "Level";
+
+    /// <summary>The level of a player whose level was never set.</summary>
+    public const int StartLevel = 1;
+
+    /// <summary>The metadata key of the player's age.</summary>
+    public const string AgeKey = "Age";
+
+    private const string CreatedKey = "account.created";
+    private const string LastLoginKey = "account.last_login";
+    private const int AccountIdLength = 16;
+    private const int AccountIdAttempts = 5;
+
+    /// <summary>Makes a player with a new player-account id and the new-player start of the content.</summary>
+    public static UserRecord Create(StoreTransaction store, AccountContent content)
+    {
+        for (var attempt = 0; attempt < AccountIdAttempts; attempt++)
+        {
+            var accountId = RandomNumberGenerator.GetHexString(AccountIdLength);
+            if (store.Users.FindByUsername(accountId) is null)
+            {
+                var user = store.Users.Create(accountId);
+                Adopt(store, user, content);
+                return user;
+            }
+        }
+        throw new InvalidOperationException("Could not find a free player-account id.");
+    }
+
+    /// <summary>Gives a user made by the game server alone the new-player start, so the account service can serve it.</summary>
+    public static void Adopt(StoreTransaction store, UserRecord user, AccountContent content)
+    {
+        if (IsAccountPlayer(store, user.Id))
+        {
+            return;
+        }
+        store.PlayerState.Set(user.Id, CreatedKey, store.Now.ToString(CultureInfo.InvariantCulture));
+        foreach (var (name, value) in content.NewPlayerStatistics)
+        {
+            if (store.Statistics.Get(user.Id, name) is null)
+            {
+                store.Statistics.Set(user.Id, name, value);
+            }
+        }
+        ReadOnlyData.Set(store, user.Id, new Dictionary<string, string>
+        {
+            [ReadOnlyData.InTutorialKey] = content.NewAccountsInTutorial ? "true" : "false",
+        });
+    }
+
+    /// <summary>Whether the account service has made or taken on this user.</summary>
+    public static bool IsAccountPlayer(StoreTransaction store, string userId) => store.PlayerState.Get(userId, CreatedKey) is not null;
+
+    /// <summary>Counts a login and returns when the one before it was (unix seconds), or none for the first.</summary>
+    public static long? RecordLogin(StoreTransaction store, string userId)
+    {
+        var previous = LastLogin(store, userId);
+        store.PlayerState.Set(userId, LastLoginKey, store.Now.ToString(CultureInfo.InvariantCulture));
+        store.Statistics.Add(userId, SessionsStatistic, 1);
+        return previous;
+    }
+
+    /// <summary>When the player last logged in (unix seconds), or none before the first login.</summary>
+    public static long? LastLogin(StoreTransaction store, string userId) =>
+        store.PlayerState.Get(userId, LastLoginKey) is { } text ? long.Parse(text, CultureInfo.InvariantCulture) : null;
+
+    /// <summary>The player's level.</summary>
+    public static long Level(StoreTransaction store, string userId) => store.Statistics.Get(userId, LevelStatistic) ?? StartLevel;
+
+    /// <summary>The player's age from the account metadata, or none before it is set.</summary>
+    public static int? Age(UserRecord user)
+    {
+        using var metadata = JsonDocument.Parse(user.Metadata);
+        return metadata.RootElement.ValueKind == JsonValueKind.Object
+               && metadata.RootElement.TryGetProperty(AgeKey, out var age) && age.ValueKind == JsonValueKind.String
+               && int.TryParse(age.GetString(), NumberStyles.None, CultureInfo.InvariantCulture, out var years)
+            ? years
+            : null;
+    }
+}

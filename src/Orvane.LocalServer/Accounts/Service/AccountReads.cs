@@ -1,0 +1,67 @@
+using System.Text.Json;
+using Orvane.LocalServer.AccountService;
+using Orvane.LocalServer.Content;
+using static Orvane.LocalServer.Accounts.Service.AccountModels;
+
+namespace Orvane.LocalServer.Accounts.Service;
+
+/// <summary>The player-account service's reads: title data, catalogue, and the signed-in player's profile, statistics and inventory.</summary>
+internal static class AccountReads
+{
+    public static void Register(AccountOperationRegistry operations)
+    {
+        operations.Register("GetTitleData", GetTitleData);
+        operations.Register("GetCatalogItems", GetCatalogItems);
+        operations.Register("GetPlayerProfile", GetPlayerProfileAsync);
+        operations.Register("GetPlayerStatistics", GetPlayerStatisticsAsync);
+        operations.Register("GetUserInventory", GetUserInventoryAsync);
+    }
+
+    /// <summary>The catalogue's items in the service's published form.</summary>
+    public static List<CatalogItem> CatalogForm(ServerCatalogue catalogue) =>
+        catalogue.Items.Select(item => new CatalogItem(item.ItemId, item.ItemClass, catalogue.Version, item.DisplayName,
+            item.Prices, item.CustomData, item.Tags)).ToList();
+
+    private static ValueTask<object?> GetTitleData(AccountCallContext context, JsonElement request)
+    {
+        var titleData = context.Content.Get<AccountContent>().TitleData;
+        var keys = AccountRequest.OptionalTexts(request, "Keys") ?? titleData.Keys.ToList();
+        var data = keys.Where(titleData.ContainsKey).Distinct(StringComparer.Ordinal)
+            .ToDictionary(key => key, key => titleData[key], StringComparer.Ordinal);
+        return ValueTask.FromResult<object?>(new { Data = data });
+    }
+
+    private static ValueTask<object?> GetCatalogItems(AccountCallContext context, JsonElement request)
+    {
+        var catalogue = context.Content.Catalogue;
+        var version = AccountRequest.OptionalText(request, "CatalogVersion") ?? catalogue.Version;
+        return ValueTask.FromResult<object?>(new { Catalog = version == catalogue.Version ? CatalogForm(catalogue) : [] });
+    }
+
+    // The profile is always the caller's: a named player id is not honoured, so no one reads another player's location.
+    private static async ValueTask<object?> GetPlayerProfileAsync(AccountCallContext context, JsonElement request)
+    {
+        var store = await context.StoreAsync();
+        var user = store.Users.FindById(context.UserId) ?? throw AccountRefusals.AccountNotFound();
+        var constraints = AccountRequest.OptionalObject(request, "ProfileConstraints");
+        var showLocations = constraints is { } shown && AccountRequest.Flag(shown, "ShowLocations");
+        return new { PlayerProfile = PlayerData.Profile(user, PlayerAccounts.LastLogin(store, user.Id), context.Content.Get<AccountContent>(), showLocations) };
+    }
+
+    private static async ValueTask<object?> GetPlayerStatisticsAsync(AccountCallContext context, JsonElement request)
+    {
+        var store = await context.StoreAsync();
+        return new { Statistics = PlayerData.Statistics(store, context.UserId, AccountRequest.OptionalTexts(request, "StatisticNames")) };
+    }
+
+    private static async ValueTask<object?> GetUserInventoryAsync(AccountCallContext context, JsonElement request)
+    {
+        var store = await context.StoreAsync();
+        return new
+        {
+            Inventory = PlayerData.Inventory(store, context.UserId, context.Content.Catalogue),
+            VirtualCurrency = PlayerData.Balances(store, context.UserId, context.Content.Get<AccountContent>()),
+            VirtualCurrencyRechargeTimes = new Dictionary<string, object>(),
+        };
+    }
+}

@@ -1,0 +1,11 @@
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Modules;
+
+namespace Orvane.LocalServer;
+
+/// <summary>The game's own handlers, which the standalone server and the desktop app start with.</summary>
+public static class GameModules
+{
+    /// <summary>Every module of the game, with default settings.</summary>
+    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings())];
+}

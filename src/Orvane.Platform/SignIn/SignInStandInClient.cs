@@ -1,0 +1,77 @@
+using System.Text;
+using System.Text.Json;
+using Orvane.Platform.WebRequests;
+
+namespace Orvane.Platform.SignIn;
+
+/// <summary>
+/// Talks to the local server's sign-in stand-in, which plays Facebook and Sign in with Apple on a
+/// desktop: it mints signed, expiring tokens for an identity and answers Facebook's profile read.
+/// </summary>
+public sealed class SignInStandInClient(IWebRequests web, Uri serverAddress)
+{
+    /// <summary>The stand-in's path prefix on the server.</summary>
+    public const string PathPrefix = "/signin";
+
+    /// <summary>Seconds a stand-in request may take.</summary>
+    public const int TimeoutSeconds = 10;
+
+    /// <summary>A Facebook access token for the identity.</summary>
+    public async Task<string> FacebookTokenAsync(SignInIdentity identity, CancellationToken cancellation = default)
+    {
+        using var reply = await PostAsync("/facebook/token", identity, cancellation);
+        return reply.RootElement.GetProperty("access_token").GetString()!;
+    }
+
+    /// <summary>An Apple identity token and authorization code for the identity.</summary>
+    public async Task<AppleCredential> AppleCredentialAsync(SignInIdentity identity, CancellationToken cancellation = default)
+    {
+        using var reply = await PostAsync("/apple/token", identity, cancellation);
+        var root = reply.RootElement;
+        return new AppleCredential(identity.Id, root.GetProperty("identity_token").GetString()!, root.GetProperty("authorization_code").GetString()!);
+    }
+
+    /// <summary>Facebook's Graph read of "/me" for an access token: the asked fields as a dictionary.</summary>
+    public async Task<Dictionary<string, object>> GraphMeAsync(string accessToken, string query, CancellationToken cancellation = default)
+    {
+        var request = WebRequest.Get(Address("/facebook" + query)) with
+        {
+            Headers = [new("Authorization", "Bearer " + accessToken)],
+            TimeoutSeconds = TimeoutSeconds,
+        };
+        using var reply = Read(await web.SendAsync(request, cancellation));
+        return reply.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => (object)(p.Value.GetString() ?? string.Empty));
+    }
+
+    private async Task<JsonDocument> PostAsync(string path, SignInIdentity identity, CancellationToken cancellation)
+    {
+        var body = JsonSerializer.SerializeToUtf8Bytes(new
+        {
+            id = identity.Id,
+            first_name = identity.FirstName,
+            last_name = identity.LastName,
+            email = identity.Email,
+            friends = identity.FriendIds,
+        });
+        var request = WebRequest.Post(Address(path), body) with { TimeoutSeconds = TimeoutSeconds };
+        return Read(await web.SendAsync(request, cancellation));
+    }
+
+    private string Address(string path) => new Uri(serverAddress, PathPrefix + path).ToString();
+
+    private static JsonDocument Read(WebResponse response)
+    {
+        if (!response.IsSuccess)
+        {
+            throw new SignInStandInException($"The sign-in stand-in failed: {response.ResponseCode} {response.Error}");
+        }
+        try
+        {
+            return JsonDocument.Parse(Encoding.UTF8.GetString(response.Body));
+        }
+        catch (JsonException e)
+        {
+            throw new SignInStandInException("The sign-in stand-in sent no JSON: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Text.Json.Nodes;
+using Orvane.Game.Tests.Platform;
+using Orvane.LocalServer;
+using Orvane.LocalServer.Accounts;
+
+namespace Orvane.Game.Tests.server_api.support;
+
+/// <summary>The embedded server with its account side on a free loopback port, in a folder of its own.</summary>
+public sealed class AccountTestServer : IAsyncDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _content = new();
+
+    private AccountTestServer()
+    {
+    }
+
+    public LocalServerHandle Server { get; private set; } = null!;
+
+    public Uri Address => Server.BaseAddress;
+
+    public static async Task<AccountTestServer> StartAsync(AccountSettings? settings = null, bool devMode = true, TimeProvider? clock = null,
+        Action<JsonObject>? contentEdit = null)
+    {
+        var host = new AccountTestServer();
+        host.CopyContent(contentEdit);
+        host.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = host._data.Path,
+            ContentFolder = host._content.Path,
+            Modules = [new AccountModule(settings)],
+            DevMode = devMode,
+            Clock = clock ?? TimeProvider.System,
+            ConfigureLogging = _ => { },
+        });
+        return host;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        _data.Dispose();
+        _content.Dispose();
+    }
+
+    // The shipped content, its account file edited for the test.
+    private void CopyContent(Action<JsonObject>? edit)
+    {
+        var shipped = LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (edit is null)
+        {
+            return;
+        }
+        var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
+        var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+        edit(account);
+        File.WriteAllText(accountFile, account.ToJsonString());
+    }
+}
