@@ -1,5 +1,6 @@
 using Orvane.Game.Tests.Model.Support;
 using Orvane.Tessary;
+using CatalogItem = Orvane.Tessary.CatalogItem;
 
 namespace Orvane.Game.Tests.Model.Bundles;
 

@@ -1,6 +1,7 @@
 using Orvane.Game.Tests.Model.Support;
 using Orvane.Pellion;
 using Orvane.Tessary;
+using CatalogItem = Orvane.Tessary.CatalogItem;
 
 namespace Orvane.Game.Tests.Model.Catalogue;
 

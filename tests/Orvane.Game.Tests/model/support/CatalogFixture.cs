@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Orvane.Pellion;
 using Orvane.Tessary;
+using CatalogItem = Orvane.Tessary.CatalogItem;
 
 namespace Orvane.Game.Tests.Model.Support;
 
