@@ -1,8 +1,28 @@
+using Nakama;
+using Orvane.Pellion;
+
 namespace Orvane.Tessary;
 
 /// <summary>The server calls the player model makes, as the backend facade offers them.</summary>
 public interface IPlayerCalls
 {
+    /// <summary>The realtime socket of the current login.</summary>
+    SocketWrapper? SocketWrapper { get; }
+
+    Task<LoginResult> AnonymousLogin(List<string> statistics, string? id);
+
+    Task<LoginResult?> TryFacebookLogin(List<string> statistics);
+
+    Task<LoginResult> TryAppleLogin(List<string> statistics, string idToken, string? authorizationCode);
+
+    Task LinkApple(string idToken);
+
+    Task LinkFacebook();
+
+    Task<IApiAccount> GetNakamaAccount();
+
+    Task<PlayerProfileModel> GetPlayerProfile(string playFabId);
+
     /// <summary>Every balance of the player, by currency code.</summary>
     Task<Dictionary<string, long>?> GetVirtualCurrency();
 

@@ -7,7 +7,7 @@ public sealed partial class Player
     public const string DEFAULT_AVATAR_PATH = "/avatar/guest1.jpeg";
 
     /// <summary>The link the servers give accounts without a picture of their own.</summary>
-    public string DEFAULT_AVATAR_URL => new UriBuilder(Uri.UriSchemeHttps, services.ContentHost) { Path = DEFAULT_AVATAR_PATH }.Uri.ToString();
+    public string DEFAULT_AVATAR_URL => new Uri(services.ContentHost, DEFAULT_AVATAR_PATH).AbsoluteUri;
 
     /// <summary>Loads the player's avatar from a link or an asset address; the default picture on any failure.</summary>
     public async Task SetAvatar(string? source)

@@ -14,7 +14,7 @@ public sealed record PlayerServices
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>The game's content host; the default avatar link lives there.</summary>
-    public required string ContentHost { get; init; }
+    public required Uri ContentHost { get; init; }
 
     /// <summary>Loads a picture from a link (through the safe link policy) or an asset address; the default on failure.</summary>
     public Func<string?, Sprite?, Task<Sprite?>> LoadSprite { get; init; } = (source, fallback) => Pellion.Utils.Instance.LoadSprite(source, fallback);

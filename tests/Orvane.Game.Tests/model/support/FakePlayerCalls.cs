@@ -6,6 +6,23 @@ namespace Orvane.Game.Tests.Model.Support;
 /// <summary>Server calls of the player answered from scripted values; every call is recorded by name.</summary>
 public sealed class FakePlayerCalls : IPlayerCalls
 {
+    // Logins are tested against the local server; the fake serves the rest.
+    public SocketWrapper? SocketWrapper => null;
+
+    public Task<LoginResult> AnonymousLogin(List<string> statistics, string? id) => throw new NotSupportedException();
+
+    public Task<LoginResult?> TryFacebookLogin(List<string> statistics) => throw new NotSupportedException();
+
+    public Task<LoginResult> TryAppleLogin(List<string> statistics, string idToken, string? authorizationCode) => throw new NotSupportedException();
+
+    public Task LinkApple(string idToken) => throw new NotSupportedException();
+
+    public Task LinkFacebook() => throw new NotSupportedException();
+
+    public Task<Nakama.IApiAccount> GetNakamaAccount() => throw new NotSupportedException();
+
+    public Task<PlayerProfileModel> GetPlayerProfile(string playFabId) => throw new NotSupportedException();
+
     public List<string> Calls { get; } = [];
 
     public Dictionary<string, long>? Balances { get; set; } = [];

@@ -16,7 +16,7 @@ public sealed class PlayerFixture
             Preferences = Preferences,
             Credentials = Credentials,
             Time = Clock,
-            ContentHost = "content.thornvale.test",
+            ContentHost = new Uri("https://content.thornvale.test"),
             LoadSprite = (_, fallback) => Task.FromResult(fallback),
         });
     }

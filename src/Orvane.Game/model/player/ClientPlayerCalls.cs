@@ -1,0 +1,69 @@
+using Nakama;
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+/// <summary>The player's server calls through the backend facade.</summary>
+public sealed class ClientPlayerCalls(Pellion.Client client) : IPlayerCalls
+{
+    public SocketWrapper? SocketWrapper => client.SocketWrapper;
+
+    public Task<LoginResult> AnonymousLogin(List<string> statistics, string? id) => client.AnonymousLogin(statistics, id);
+
+    public Task<LoginResult?> TryFacebookLogin(List<string> statistics) => client.TryFacebookLogin(statistics);
+
+    public Task<LoginResult> TryAppleLogin(List<string> statistics, string idToken, string? authorizationCode) =>
+        client.TryAppleLogin(statistics, idToken, authorizationCode);
+
+    public Task LinkApple(string idToken) => client.LinkApple(idToken);
+
+    public Task LinkFacebook() => client.LinkFacebook();
+
+    public Task<IApiAccount> GetNakamaAccount() => client.GetNakamaAccount();
+
+    public Task<PlayerProfileModel> GetPlayerProfile(string playFabId) => client.GetPlayerProfile(playFabId);
+
+    public async Task<Dictionary<string, long>?> GetVirtualCurrency() => await client.GetVirtualCurrency();
+
+    public Task<DateTime> GetServerTime() => client.GetServerTime();
+
+    public Task UpdateLevel(int level, string? islandCollectionId) => client.UpdateLevel(level, islandCollectionId);
+
+    public Task UpdatePlayerSettings(bool isSocialNotificationsOff) => client.UpdatePlayerSettings(isSocialNotificationsOff);
+
+    public Task UpdateAccountMetadata(int age) => client.UpdateAccountMetadata(age);
+
+    public Task UpdateAvatarAndNickname(string avatarKey, string nickname, bool isFree) => client.UpdateAvatarAndNickname(avatarKey, nickname, isFree);
+
+    // The calls below arrive with the economy and social halves of the facade.
+    public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion) => NotYet();
+
+    public Task<MissionStructure?> GetAllMissions() => NotYet<MissionStructure?>();
+
+    public Task CompleteTutorial(long coins, string inviterId, string appVersion) => NotYet();
+
+    public Task GrantLikeUsReward() => NotYet();
+
+    public Task UpdateCharacter(string characterId) => NotYet();
+
+    public Task<string> GetCharacter() => NotYet<string>();
+
+    public Task<List<Dictionary<string, object?>>?> GetFriends() => NotYet<List<Dictionary<string, object?>>?>();
+
+    public Task<Dictionary<string, object?>?> AddFriend(string newFriendId) => NotYet<Dictionary<string, object?>?>();
+
+    public Task DeleteFriend(string friendId) => NotYet();
+
+    public Task<List<Dictionary<string, object?>>?> GetSuggestedFriends() => NotYet<List<Dictionary<string, object?>>?>();
+
+    public Task SendFriendRequest(string userId) => NotYet();
+
+    public Task BlacklistSuggestedUser(string userId) => NotYet();
+
+    public Task<Dictionary<string, object?>?> RespondToFriendRequest(string userId, bool acceptRequest) => NotYet<Dictionary<string, object?>?>();
+
+    private static Task NotYet() => NotYet<bool>();
+
+    private static Task<T> NotYet<T>() =>
+        Task.FromException<T>(new PellionException("this call is not offered by the game server yet", PellionErrorCode.Other));
+}
