@@ -4,6 +4,7 @@ using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.Model.Players;
 
+[Collection(Orvane.Game.Tests.server_api.support.ServerApiCollection.Name)]
 public class AccountTests
 {
     private readonly PlayerFixture _f = new();
