@@ -13,10 +13,12 @@ public sealed partial class Player
 
     private readonly IPlayerCalls client;
     private readonly PlayerServices services;
+    private readonly PlayerNeighbours neighbours;
 
     /// <summary>A new, empty player; the login result fills it.</summary>
-    public Player(IPlayerCalls client, Catalog catalog, TitleData titleData, string catalogVersion, Sprite? defaultAvatar, PlayerServices services)
+    public Player(IPlayerCalls client, Catalog catalog, TitleData titleData, string catalogVersion, Sprite? defaultAvatar, PlayerServices services, PlayerNeighbours neighbours)
     {
+        this.neighbours = neighbours;
         this.client = client;
         this.catalog = catalog;
         this.titleData = titleData;

@@ -19,6 +19,9 @@ public sealed record PlayerServices
     /// <summary>Loads a picture from a link (through the safe link policy) or an asset address; the default on failure.</summary>
     public Func<string?, Sprite?, Task<Sprite?>> LoadSprite { get; init; } = (source, fallback) => Pellion.Utils.Instance.LoadSprite(source, fallback);
 
+    /// <summary>Downloads what an asset needs before it is loaded.</summary>
+    public Func<string, Task> DownloadDependencies { get; init; } = key => Pellion.Utils.Instance.AddressableDownloadDependencies(key);
+
     /// <summary>The app's own version text, sent when the tutorial completes.</summary>
     public string AppVersion { get; init; } = "";
 }

@@ -19,7 +19,7 @@ public sealed class LoopbackPlayer : IAsyncDisposable
                 Credentials = new MemoryCredentials(),
                 ContentHost = harness.Host.Address,
                 LoadSprite = (_, fallback) => Task.FromResult(fallback),
-            });
+            }, new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox") });
     }
 
     public ClientHarness Harness { get; }

@@ -18,10 +18,21 @@ public sealed class PlayerFixture
             Time = Clock,
             ContentHost = new Uri("https://content.thornvale.test"),
             LoadSprite = (_, fallback) => Task.FromResult(fallback),
-        });
+            DownloadDependencies = key =>
+            {
+                Downloads.Add(key);
+                return Task.CompletedTask;
+            },
+        }, new PlayerNeighbours { NewIsland = level => Islands[level] = new Island(), Characters = Characters });
     }
 
     public FakePlayerCalls Calls { get; } = new();
+
+    public Dictionary<int, Island> Islands { get; } = [];
+
+    public StandInCharacters Characters { get; } = new("fox", "owl");
+
+    public List<string> Downloads { get; } = [];
 
     public MemoryPreferences Preferences { get; } = new();
 
