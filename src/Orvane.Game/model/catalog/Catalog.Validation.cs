@@ -29,7 +29,8 @@ public sealed partial class Catalog
         GetValidPrize(new PrizeBundle { bundle_id = bundle_id, virtual_currencies = vcs }, new PrizeBundle { bundle_id = backup_id, virtual_currencies = backup_vcs });
 
     /// <summary>The set's prize record when its item validates, else its backup record.</summary>
-    public PrizeBundle GetValidPrizeBundle(IPrizeBundleSet set) => ValidatePrize(set.prize_bundle) ? set.prize_bundle : set.backup_prize_bundle;
+    public PrizeBundle? GetValidPrizeBundle(IPrizeBundleSet set) =>
+        ValidatePrize(set.prize_bundle ?? new PrizeBundle()) ? set.prize_bundle : set.backup_prize_bundle;
 
     /// <summary>The item may be granted, and so may the item its gift opens.</summary>
     public bool ValidatePrize(CatalogItem item)

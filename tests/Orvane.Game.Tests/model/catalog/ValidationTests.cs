@@ -81,8 +81,8 @@ public class ValidationTests
 
     private sealed class PrizeSet(BundleSet set) : IPrizeBundleSet
     {
-        public PrizeBundle prize_bundle { get => set.prize_bundle; set => set.prize_bundle = value; }
+        public PrizeBundle? prize_bundle { get => set.prize_bundle; set => set.prize_bundle = value; }
 
-        public PrizeBundle backup_prize_bundle { get => set.backup_prize_bundle; set => set.backup_prize_bundle = value; }
+        public PrizeBundle? backup_prize_bundle { get => set.backup_prize_bundle; set => set.backup_prize_bundle = value; }
     }
 }
