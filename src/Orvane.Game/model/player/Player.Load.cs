@@ -20,7 +20,7 @@ public sealed partial class Player
     public async Task Load(bool loadCharacters, IReadOnlyDictionary<string, string>? inviteCounters, GetUserInventoryResult? inventory)
     {
         islandCollectionId = titleData.Data.GetValueOrDefault(ISLAND_COLLECTION_ID_KEY);
-        var parts = new List<Task> { LoadLevel(), LoadMissionsFromServer(inviteCounters) };
+        var parts = new List<Task> { LoadLevel(), LoadMissionsFromServer(inviteCounters), ResendTutorialCompletionAtStart() };
         if (loadCharacters && inventory is not null)
             parts.Add(LoadCharacters(inventory));
         await Task.WhenAll(parts);
@@ -80,6 +80,19 @@ public sealed partial class Player
             ["mission"] = string.Format(CultureInfo.InvariantCulture, MissionProgressFormat, current, goal),
             ["character_unlock_count"] = characters.AvailableCharacter().ToString(CultureInfo.InvariantCulture),
         });
+
+    // An unconfirmed completion is sent again at every start; its failure waits for the next one.
+    private async Task ResendTutorialCompletionAtStart()
+    {
+        try
+        {
+            await ResendPendingTutorialCompletion();
+        }
+        catch (PellionException e)
+        {
+            System.Diagnostics.Trace.TraceWarning($"tutorial completion still unconfirmed: {e.Message}");
+        }
+    }
 
     private async Task LoadMissionsFromServer(IReadOnlyDictionary<string, string>? inviteCounters) =>
         LoadMissions(await client.GetAllMissions(), inviteCounters);

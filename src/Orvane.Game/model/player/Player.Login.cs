@@ -104,6 +104,9 @@ public sealed partial class Player
         var readOnly = payload?.UserReadOnlyData;
         IsFacebookLikeUsClaimed = ReadOnlyValue(readOnly, FACEBOOK_LIKE_US_CLAIMED) == TrueText;
         IsInTutorial = login.NewlyCreated || ReadOnlyValue(readOnly, IN_TUTORIAL) is not { } inTutorial || inTutorial == TrueText;
+        // A completion the server has not confirmed yet still ends the tutorial on this device.
+        if (services.Preferences.HasKey(PENDING_TUTORIAL_COMPLETION_KEY))
+            IsInTutorial = false;
         InviteSenderID = ReadOnlyValue(readOnly, INVITE_REFERRER_PLAYFAB_ID) ?? "";
         IsInvited = InviteSenderID.Length > 0;
         await account;

@@ -64,4 +64,16 @@ public class LoadTests
         P.GrantCharacter("nobody", "x");
         Assert.Equal(["AnimalChallenge"], ((StandInCharacters.Character)_f.Characters.ById("owl")!).Grants);
     }
+
+    [Fact]
+    public async Task Load_PendingTutorialCompletion_ResentUntilConfirmedWithoutFailingStart()
+    {
+        _f.Preferences.SetString(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY, "");
+        _f.Calls.FailNext("CompleteTutorial", "down");
+        await P.Load(false, null, null);
+        Assert.True(_f.Preferences.HasKey(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY));
+        await P.Load(false, null, null);
+        Assert.False(_f.Preferences.HasKey(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY));
+        Assert.Equal(2, _f.Calls.Calls.Count(c => c == "CompleteTutorial"));
+    }
 }

@@ -72,6 +72,17 @@ public sealed class LoginLoopbackTests
     }
 
     [Fact]
+    public async Task AnonymousLogin_UnconfirmedTutorialCompletion_NotInTutorial()
+    {
+        await using var loop = await LoopbackPlayer.StartAsync(account => account["new_accounts_in_tutorial"] = true);
+        loop.Harness.Preferences.SetString(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY, "");
+
+        await loop.Run(p => p.AnonymousLogin(null));
+
+        Assert.False(loop.Player.IsInTutorial);
+    }
+
+    [Fact]
     public async Task SetLoginResult_SeenFriendsInPreferences_LoadedAndPlayerGetsSocketPresence()
     {
         await using var loop = await LoopbackPlayer.StartAsync();
