@@ -4,8 +4,14 @@ using Orvane.Pellion;
 namespace Orvane.Tessary;
 
 /// <summary>The player's server calls through the backend facade.</summary>
-public sealed class ClientPlayerCalls(Pellion.Client client) : IPlayerCalls
+public sealed class ClientPlayerCalls(Pellion.Client client, Platform.Facebook.IFacebookSdk facebook) : IPlayerCalls
 {
+    public bool HasFacebookAccessToken => facebook.CurrentAccessToken is not null;
+
+    public Task<IDictionary<string, object>?> LoginToFacebook() => client.LoginToFacebook();
+
+    public bool GetSessionShouldShowPurchaseTOS() => client.GetSessionShouldShowPurchaseTOS();
+
     public SocketWrapper? SocketWrapper => client.SocketWrapper;
 
     public Task<LoginResult> AnonymousLogin(List<string> statistics, string? id) => client.AnonymousLogin(statistics, id);

@@ -21,6 +21,15 @@ public interface IPlayerCalls
 
     Task<IApiAccount> GetNakamaAccount();
 
+    /// <summary>Whether the Facebook SDK already holds an access token.</summary>
+    bool HasFacebookAccessToken { get; }
+
+    /// <summary>The Facebook login's names and e-mail, or none when it was cancelled or refused.</summary>
+    Task<IDictionary<string, object>?> LoginToFacebook();
+
+    /// <summary>The session's value of whether the purchase terms must be shown.</summary>
+    bool GetSessionShouldShowPurchaseTOS();
+
     Task<PlayerProfileModel> GetPlayerProfile(string playFabId);
 
     /// <summary>Every balance of the player, by currency code.</summary>

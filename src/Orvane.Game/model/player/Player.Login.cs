@@ -84,6 +84,27 @@ public sealed partial class Player
         await LoadNakamaPlayer();
     }
 
+    public const string FB_FIRST_NAME = "first_name";
+    public const string FB_LAST_NAME = "last_name";
+    public const string FB_EMAIL = "email";
+
+    public FBUserDetails fbData { get; private set; }
+
+    /// <summary>Logs into Facebook unless a token is held and no refresh is asked; keeps the user's names and e-mail.</summary>
+    public async Task<bool> LoginToFacebook(bool refresh)
+    {
+        if (!refresh && client.HasFacebookAccessToken)
+            return true;
+        if (await client.LoginToFacebook() is not { } answer)
+            return false;
+        string Field(string key) => answer.TryGetValue(key, out object? value) ? value?.ToString() ?? "" : "";
+        fbData = new FBUserDetails(Field(FB_FIRST_NAME), Field(FB_LAST_NAME), Field(FB_EMAIL));
+        return true;
+    }
+
+    /// <summary>Whether the purchase terms must be shown; false without a session value.</summary>
+    public bool ShouldShowPurchaseTOS() => client.GetSessionShouldShowPurchaseTOS();
+
     public Task<PlayerProfileModel> GetPlayerProfile() => client.GetPlayerProfile(GetPlayFabId());
 
     public bool HasFacebookId() => !string.IsNullOrEmpty(nakamaPlayerProfile?.User?.FacebookId);

@@ -130,4 +130,17 @@ public class AccountTests
         P.ClearAppleLoginKeys();
         Assert.Equal(("", ""), (P.GetAppleID(), P.GetAppleIdentityToken()));
     }
+
+    [Fact]
+    public async Task LoginToFacebook_TokenHeldNoRefresh_TrueWithoutCallElseKeepsNames()
+    {
+        _f.Calls.HasFacebookAccessToken = true;
+        Assert.True(await P.LoginToFacebook(false));
+        Assert.Empty(_f.Calls.Calls);
+        _f.Calls.FacebookAnswer = new Dictionary<string, object> { ["first_name"] = "Ada", ["email"] = "a@x" };
+        Assert.True(await P.LoginToFacebook(true));
+        Assert.Equal(new FBUserDetails("Ada", "", "a@x"), P.fbData);
+        _f.Calls.FacebookAnswer = null;
+        Assert.False(await P.LoginToFacebook(true));
+    }
 }

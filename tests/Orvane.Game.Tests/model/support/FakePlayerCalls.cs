@@ -23,6 +23,14 @@ public sealed class FakePlayerCalls : IPlayerCalls
 
     public Task<PlayerProfileModel> GetPlayerProfile(string playFabId) => throw new NotSupportedException();
 
+    public bool HasFacebookAccessToken { get; set; }
+
+    public IDictionary<string, object>? FacebookAnswer { get; set; }
+
+    public Task<IDictionary<string, object>?> LoginToFacebook() => Answer(nameof(LoginToFacebook), FacebookAnswer);
+
+    public bool GetSessionShouldShowPurchaseTOS() => false;
+
     public List<string> Calls { get; } = [];
 
     public Dictionary<string, long>? Balances { get; set; } = [];

@@ -11,7 +11,7 @@ public sealed class LoopbackPlayer : IAsyncDisposable
     private LoopbackPlayer(ClientHarness harness)
     {
         Harness = harness;
-        Calls = new ClientPlayerCalls(harness.Client);
+        Calls = new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(harness.SignIn, identity: null));
         Player = new Orvane.Tessary.Player(Calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {
