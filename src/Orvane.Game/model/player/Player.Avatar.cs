@@ -9,6 +9,27 @@ public sealed partial class Player
     /// <summary>The link the servers give accounts without a picture of their own.</summary>
     public string DEFAULT_AVATAR_URL => new Uri(services.ContentHost, DEFAULT_AVATAR_PATH).AbsoluteUri;
 
+    /// <summary>The picture addresses offered as avatars.</summary>
+    public string[] AvatarKeys { get; private set; } = [];
+
+    /// <summary>The avatar pictures of the "Avatar" label, their downloads done; none when the label cannot be read.</summary>
+    public async Task LoadAvailableAvatars()
+    {
+        IReadOnlyList<string> keys;
+        try
+        {
+            keys = services.SpriteLocations(AVATAR_ADDRESSABLES_LABEL);
+        }
+        catch (KeyNotFoundException e)
+        {
+            System.Diagnostics.Trace.TraceWarning($"no avatar pictures: {e.Message}");
+            AvatarKeys = [];
+            return;
+        }
+        AvatarKeys = [.. keys];
+        await Task.WhenAll(AvatarKeys.Select(services.DownloadDependencies));
+    }
+
     /// <summary>Loads the player's avatar from a link or an asset address; the default picture on any failure.</summary>
     public async Task SetAvatar(string? source)
     {

@@ -22,6 +22,13 @@ public sealed record PlayerServices
     /// <summary>Downloads what an asset needs before it is loaded.</summary>
     public Func<string, Task> DownloadDependencies { get; init; } = key => Pellion.Utils.Instance.AddressableDownloadDependencies(key);
 
+    /// <summary>The picture addresses an asset label names, in the store's order; fails for an unknown label.</summary>
+    public required Func<string, IReadOnlyList<string>> SpriteLocations { get; init; }
+
+    /// <summary>Picture locations read from an asset catalogue.</summary>
+    public static Func<string, IReadOnlyList<string>> SpritesOf(Engine.Assets.AssetCatalogue catalogue) =>
+        label => catalogue.AddressesOf(label).Where(address => catalogue.KindOf(address) == Engine.Assets.AssetKind.Sprite).ToList();
+
     /// <summary>The app's own version text, sent when the tutorial completes.</summary>
     public string AppVersion { get; init; } = "";
 }

@@ -143,4 +143,26 @@ public class AccountTests
         _f.Calls.FacebookAnswer = null;
         Assert.False(await P.LoginToFacebook(true));
     }
+
+    [Fact]
+    public async Task LoadAvailableAvatars_Label_KeysInOrderDownloadedUnknownLabelNone()
+    {
+        await P.LoadAvailableAvatars();
+        Assert.Empty(P.AvatarKeys);
+        _f.Labels["Avatar"] = ["avatar_2", "avatar_1"];
+        await P.LoadAvailableAvatars();
+        Assert.Equal(["avatar_2", "avatar_1"], P.AvatarKeys);
+        Assert.Equal(["avatar_2", "avatar_1"], _f.Downloads);
+    }
+
+    [Fact]
+    public void SpritesOf_Registry_OnlyPicturesOfTheLabel()
+    {
+        using var host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
+        using var registry = new Orvane.Engine.Assets.AssetRegistry(host);
+        registry.RegisterSprite("avatar_1", "Avatar");
+        registry.RegisterPrefab("avatar_frame", (_, _) => throw new InvalidOperationException(), "Avatar");
+        registry.RegisterSprite("coin");
+        Assert.Equal(["avatar_1"], PlayerServices.SpritesOf(registry.Catalogue)("Avatar"));
+    }
 }

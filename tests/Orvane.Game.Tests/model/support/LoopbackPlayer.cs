@@ -19,6 +19,7 @@ public sealed class LoopbackPlayer : IAsyncDisposable
                 Credentials = new MemoryCredentials(),
                 ContentHost = harness.Host.Address,
                 LoadSprite = (_, fallback) => Task.FromResult(fallback),
+                SpriteLocations = _ => [],
             }, new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox") });
     }
 

@@ -18,6 +18,7 @@ public sealed class PlayerFixture
             Time = Clock,
             ContentHost = new Uri("https://content.thornvale.test"),
             LoadSprite = (_, fallback) => Task.FromResult(fallback),
+            SpriteLocations = label => Labels.TryGetValue(label, out var addresses) ? addresses : throw new KeyNotFoundException(label),
             DownloadDependencies = key =>
             {
                 Downloads.Add(key);
@@ -33,6 +34,8 @@ public sealed class PlayerFixture
     public StandInCharacters Characters { get; } = new("fox", "owl");
 
     public List<string> Downloads { get; } = [];
+
+    public Dictionary<string, List<string>> Labels { get; } = [];
 
     public MemoryPreferences Preferences { get; } = new();
 
