@@ -166,8 +166,9 @@ public sealed partial class Player
         {
             await call;
         }
-        catch (PellionException e)
+        catch (Exception e)
         {
+            // Sent on its own: nobody waits for it, so its failure ends here.
             System.Diagnostics.Trace.TraceWarning($"{operation} did not reach the server: {e.Message}");
         }
     }
