@@ -44,6 +44,8 @@ public sealed class ClientPlayerCalls(Pellion.Client client, Platform.Facebook.I
     // The calls below arrive with the economy and social halves of the facade.
     public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion) => NotYet();
 
+    public Task<int> GetEnergyTimer(string playFabId, string version) => NotYet<int>();
+
     public Task<MissionStructure?> GetAllMissions() => NotYet<MissionStructure?>();
 
     public Task CompleteTutorial(long coins, string inviterId, string appVersion) => NotYet();

@@ -37,6 +37,9 @@ public interface IPlayerCalls
 
     Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion);
 
+    /// <summary>The server's energy timer value.</summary>
+    Task<int> GetEnergyTimer(string playFabId, string version);
+
     Task<DateTime> GetServerTime();
 
     Task<MissionStructure?> GetAllMissions();

@@ -58,6 +58,9 @@ public sealed partial class Player
 
     public int GetAge() => Age;
 
+    /// <summary>The server's energy timer value.</summary>
+    public Task<int> GetTimerAsync() => client.GetEnergyTimer(GetPlayFabId(), catalogVersion);
+
     /// <summary>After the server accepts: new name and avatar, the choice remembered, the price taken unless free.</summary>
     public async Task UpdateAvatarAndNickname(string avatar, string name, bool isFree, string currencyCode, long price)
     {

@@ -75,6 +75,8 @@ public sealed class FakePlayerCalls : IPlayerCalls
 
     public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion) => Record(nameof(GrantRegeneratedEneregy));
 
+    public Task<int> GetEnergyTimer(string playFabId, string version) => Answer(nameof(GetEnergyTimer), 0);
+
     public Task<DateTime> GetServerTime() => Answer(nameof(GetServerTime), ServerNow);
 
     public Task<MissionStructure?> GetAllMissions() => Answer(nameof(GetAllMissions), Missions);
