@@ -1,4 +1,4 @@
-"""Fails unless a PNG exists and shows more than a given number of distinct colours.
+"""Fails unless a PNG exists and shows more than a given number of distinct colours (and, when given, a colour RRGGBB).
 
 Decodes 8-bit, non-interlaced greyscale, RGB and RGBA PNGs with the standard library only.
 """
@@ -62,7 +62,7 @@ def unfilter(raw, width, height, bpp):
     return rows
 
 
-def main(path, minimum):
+def main(path, minimum, wanted=None):
     try:
         width, height, bpp, rows = read_png(path)
     except (OSError, ValueError, zlib.error, struct.error) as e:
@@ -73,8 +73,13 @@ def main(path, minimum):
     if len(colours) <= minimum:
         print(f"screenshot check failed: needs more than {minimum} distinct colours", file=sys.stderr)
         return 1
+    if wanted is not None:
+        rgb = bytes.fromhex(wanted)
+        if not any(colour[:3] == rgb for colour in colours):
+            print(f"screenshot check failed: colour {wanted} is not shown", file=sys.stderr)
+            return 1
     return 0
 
 
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1], int(sys.argv[2])))
+    sys.exit(main(sys.argv[1], int(sys.argv[2]), sys.argv[3] if len(sys.argv) > 3 else None))

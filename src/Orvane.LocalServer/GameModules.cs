@@ -1,4 +1,5 @@
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer;
@@ -7,5 +8,5 @@ namespace Orvane.LocalServer;
 public static class GameModules
 {
     /// <summary>Every module of the game, with default settings.</summary>
-    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings())];
+    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings()), .. EconomyModules.Create()];
 }

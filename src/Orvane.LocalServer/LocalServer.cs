@@ -10,6 +10,7 @@ using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.AccountService;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
+using Orvane.LocalServer.ContentHost;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.Matches;
 using Orvane.LocalServer.Modules;
@@ -34,6 +35,7 @@ public static class LocalServer
         var modules = new ServerModuleBuilder();
         modules.Content.Add(ServerTitleData.FileName, ServerTitleData.Load);
         modules.Content.Add(ServerCatalogue.FileName, ServerCatalogue.Load);
+        modules.Content.Add(ServerPictures.FileName, ServerPictures.Load);
         foreach (var module in options.Modules)
         {
             module.Register(modules);

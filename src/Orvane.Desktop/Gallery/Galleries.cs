@@ -10,6 +10,7 @@ internal static class Galleries
     private static readonly (string Name, Action<Scene> Build)[] All =
     [
         (EngineGallery.Name, EngineGallery.Build),
+        (AssetsGallery.Name, AssetsGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

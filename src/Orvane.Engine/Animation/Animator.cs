@@ -10,7 +10,7 @@ namespace Orvane.Engine.Animation;
 /// ends, <see cref="OnStateEnded"/> is raised and the state's next state, if it has one, plays.
 /// The default state plays on the first frame and again whenever the animator is enabled after being disabled.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed partial class Animator : Behaviour
 {
     // Stepped clocks land a hair short of a frame boundary; a frame starts once it is this close.
     private const float FrameEpsilon = 1e-4f;

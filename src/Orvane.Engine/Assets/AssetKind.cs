@@ -11,4 +11,10 @@ public enum AssetKind
 
     /// <summary>A scene registered with the host's scene manager.</summary>
     Scene,
+
+    /// <summary>An <see cref="Animation.AnimatorController"/>: named states for an animator.</summary>
+    AnimatorController,
+
+    /// <summary>A <see cref="Engine.Material"/>.</summary>
+    Material,
 }

@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Orvane.Engine.Animation;
 using Orvane.Engine.Imaging;
 
 namespace Orvane.Engine.Assets;
@@ -250,6 +251,8 @@ public sealed partial class AssetRegistry
     {
         AssetKind.Prefab => typeof(T).IsAssignableFrom(typeof(Prefab)),
         AssetKind.Sprite => typeof(T).IsAssignableFrom(typeof(Sprite)),
+        AssetKind.AnimatorController => typeof(T).IsAssignableFrom(typeof(AnimatorController)),
+        AssetKind.Material => typeof(T).IsAssignableFrom(typeof(Material)),
         _ => false,
     };
 

@@ -13,4 +13,11 @@ public sealed record CatalogueItem(
     string DisplayName,
     IReadOnlyDictionary<string, long> Prices,
     string CustomData,
-    IReadOnlyList<string> Tags);
+    IReadOnlyList<string> Tags)
+{
+    /// <summary>The ids of the catalogue items this item bundles, in order (an id may repeat).</summary>
+    public IReadOnlyList<string> BundledItems { get; init; } = [];
+
+    /// <summary>The currency amounts this item bundles, by code.</summary>
+    public IReadOnlyDictionary<string, long> BundledCurrencies { get; init; } = new Dictionary<string, long>();
+}

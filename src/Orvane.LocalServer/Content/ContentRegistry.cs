@@ -12,15 +12,26 @@ public sealed class ContentRegistry
     };
 
     private readonly List<(string FileName, Type Type, Func<ContentFile, object> Load)> _sections = [];
+    private readonly List<Action<ServerContent>> _checks = [];
 
-    /// <summary>Adds a required content file; its loader turns it into <typeparamref name="T"/> or throws through <see cref="ContentFile.Error"/>.</summary>
+    /// <summary>
+    /// Adds a required content file; its loader turns it into <typeparamref name="T"/> or throws through <see cref="ContentFile.Error"/>.
+    /// A file may be read by several sections (each module reads its own keys of the shared title data), a type only once.
+    /// </summary>
     public void Add<T>(string fileName, Func<ContentFile, T> load) where T : class
     {
-        if (_sections.Any(s => s.FileName == fileName || s.Type == typeof(T)))
+        if (_sections.Any(s => s.Type == typeof(T)))
         {
-            throw new InvalidOperationException($"Content file {fileName} or type {typeof(T).Name} is registered twice.");
+            throw new InvalidOperationException($"Content type {typeof(T).Name} is registered twice.");
         }
         _sections.Add((fileName, typeof(T), file => load(file)));
+    }
+
+    /// <summary>Adds a check across sections (an id of one file named in another), run once every file has loaded; it throws <see cref="ContentException"/>.</summary>
+    public void Check(Action<ServerContent> check)
+    {
+        ArgumentNullException.ThrowIfNull(check);
+        _checks.Add(check);
     }
 
     internal ServerContent Load(string folder)
@@ -51,6 +62,11 @@ public sealed class ContentRegistry
                 loaded[type] = load(new ContentFile(fileName, document.RootElement));
             }
         }
-        return new ServerContent(loaded);
+        var content = new ServerContent(loaded);
+        foreach (var check in _checks)
+        {
+            check(content);
+        }
+        return content;
     }
 }

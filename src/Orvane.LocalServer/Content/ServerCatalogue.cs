@@ -40,21 +40,28 @@ public sealed class ServerCatalogue(string version, IReadOnlyList<CatalogueItem>
             }
             items.Add(item);
         }
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].BundledItems.FirstOrDefault(id => !ids.Contains(id)) is { } missing)
+            {
+                throw file.Error($"items[{i}].bundled_items", $"'{missing}' names no catalogue item");
+            }
+        }
         return new ServerCatalogue(version, items);
     }
 
     private static CatalogueItem ReadItem(ContentFile file, JsonElement element, string key)
     {
-        var prices = new SortedDictionary<string, long>(StringComparer.Ordinal);
-        if (file.Optional(element, "prices", key + ".prices", JsonValueKind.Object) is { } priceObject)
+        var prices = ReadAmounts(file, element, "prices", key, long.MaxValue);
+        var bundledCurrencies = ReadAmounts(file, element, "bundled_currencies", key, uint.MaxValue);
+        var bundledItems = new List<string>();
+        if (file.Optional(element, "bundled_items", key + ".bundled_items", JsonValueKind.Array) is { } bundled)
         {
-            foreach (var price in file.UniqueMembers(priceObject, key + ".prices"))
+            foreach (var id in bundled.EnumerateArray())
             {
-                if (price.Value.ValueKind != JsonValueKind.Number || !price.Value.TryGetInt64(out var amount) || amount < 0)
-                {
-                    throw file.Error($"{key}.prices.{price.Name}", "a price must be a whole number, 0 or more");
-                }
-                prices[price.Name] = amount;
+                bundledItems.Add(id.ValueKind == JsonValueKind.String && id.GetString()!.Length > 0
+                    ? id.GetString()!
+                    : throw file.Error(key + ".bundled_items", "bundled items are item ids"));
             }
         }
         var tags = new List<string>();
@@ -71,6 +78,28 @@ public sealed class ServerCatalogue(string version, IReadOnlyList<CatalogueItem>
             file.Optional(element, "display_name", key + ".display_name", JsonValueKind.String)?.GetString() ?? string.Empty,
             prices,
             file.Optional(element, "custom_data", key + ".custom_data", JsonValueKind.Object)?.GetRawText() ?? "{}",
-            tags);
+            tags)
+        {
+            BundledItems = bundledItems,
+            BundledCurrencies = bundledCurrencies,
+        };
+    }
+
+    // Currency amounts by code, in code order; the bundled ones are unsigned 32-bit as the client reads them.
+    private static SortedDictionary<string, long> ReadAmounts(ContentFile file, JsonElement element, string member, string key, long max)
+    {
+        var amounts = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        if (file.Optional(element, member, $"{key}.{member}", JsonValueKind.Object) is { } map)
+        {
+            foreach (var entry in file.UniqueMembers(map, $"{key}.{member}"))
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt64(out var amount) || amount < 0 || amount > max)
+                {
+                    throw file.Error($"{key}.{member}.{entry.Name}", $"an amount must be a whole number from 0 to {max}");
+                }
+                amounts[entry.Name] = amount;
+            }
+        }
+        return amounts;
     }
 }

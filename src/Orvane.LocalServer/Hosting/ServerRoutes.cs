@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Orvane.LocalServer.AccountService;
 using Orvane.LocalServer.Api;
+using Orvane.LocalServer.ContentHost;
 using Orvane.LocalServer.Modules;
 using Orvane.LocalServer.Realtime;
 
@@ -33,6 +34,7 @@ internal static class ServerRoutes
         Get(app, "/generate_204", ProbeEndpoints.GenerateNoContentAsync);
         Get(app, "/ws", RealtimeEndpoint.HandleAsync);
         Post(app, AccountServiceEndpoint.Route, AccountServiceEndpoint.HandleAsync);
+        ContentHostRoutes.Map(app);
         foreach (var route in moduleRoutes)
         {
             app.MapMethods(route.Pattern, [route.Method], route.Handler);

@@ -1,4 +1,5 @@
 using Orvane.LocalServer.Content;
+using Orvane.LocalServer.ContentHost;
 using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.Content;
@@ -69,5 +70,6 @@ public sealed class ContentTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_content.Path, ServerTitleData.FileName), titleData);
         File.WriteAllText(Path.Combine(_content.Path, ServerCatalogue.FileName), catalogue);
+        File.WriteAllText(Path.Combine(_content.Path, ServerPictures.FileName), "{}");
     }
 }

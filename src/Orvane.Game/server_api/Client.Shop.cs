@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Text.Json;
+using Orvane.Platform.Device;
+
+namespace Orvane.Pellion;
+
+public sealed partial class Client
+{
+    public const string FETCH_STORE_ITEMS = "FetchStoreItems";
+    public const string FETCH_STORE_ITEMS_BY_IDS = "FetchStoreItemsByIds";
+    public const string FETCH_STORE_ITEM_IDS = "FetchStoreItemIds";
+    public const string GRANT_STORE_ITEMS = "GrantStoreItems";
+    public const string PURCHASE_WITH_VC = "PurchaseWithVC";
+    public const string UPDATE_ITEM_VIEWS = "UpdateItemViews";
+    public const string GET_E_PAYMENTS_TOKEN = "getEPaymentsToken";
+    public const string GRANT_E_PAYMENTS_REWARDS = "GrantEPaymentsRewards";
+
+    /// <summary>The failure of a call whose reply text is empty.</summary>
+    public const string EMPTY_RESPONSE = "Empty response";
+
+    private const string ValidateGooglePlayPurchaseOperation = "ValidateGooglePlayPurchase";
+    private const string ValidateIOSReceiptOperation = "ValidateIOSReceipt";
+
+    private static readonly CallEvents FetchStoreItemIdsEvents = new(null, "Fetch_Store_Item_Ids_completed", "Fetch_Store_Item_Ids_failed");
+    private static readonly CallEvents EPaymentsTokenEvents = new("GetEPaymentsToken_Started", "GetEPaymentsToken_Completed", "GetEPaymentsToken_Failed");
+    private static readonly CallEvents EPaymentsRewardsEvents = new("GrantEPaymentsRewards_Started", "GrantEPaymentsRewards_Completed", "GrantEPaymentsRewards_Failed");
+
+    /// <summary>Every store item.</summary>
+    public Task<List<ServerStoreItem>> FetchStore(string version, string storeVerion) =>
+        RpcCall(CallEvents.Standard("FetchStore"), FETCH_STORE_ITEMS, Write(new() { ["CatalogVersion"] = version, ["StoreVersion"] = storeVerion }),
+            JsonRead<List<ServerStoreItem>>, detail: $" | version: {version}, storeVerion: {storeVerion}");
+
+    /// <summary>The store items of some ids.</summary>
+    public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) =>
+        RpcCall(CallEvents.Standard(FETCH_STORE_ITEMS_BY_IDS), FETCH_STORE_ITEMS_BY_IDS, Write(new() { ["CatalogVersion"] = version, ["ItemIds"] = ids }),
+            JsonRead<List<ServerStoreItem>>);
+
+    /// <summary>The ids of the items on offer now.</summary>
+    public Task<List<string>> FetchStoreItemIds() =>
+        RpcCall(FetchStoreItemIdsEvents, FETCH_STORE_ITEM_IDS, string.Empty, JsonRead<List<string>>);
+
+    /// <summary>Grants a purchased store item; the phone store's transaction id, or a new one when there is none.</summary>
+    public Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime start_time, long cacheVersion,
+        string? transactionId)
+    {
+        var startTime = ServerTimeText(start_time);
+        return RpcCall(CallEvents.Standard(GRANT_STORE_ITEMS), GRANT_STORE_ITEMS, Write(new()
+        {
+            ["item_id"] = itemId,
+            ["PlayFabId"] = playFabId,
+            ["CatalogVersion"] = version,
+            ["StoreVersion"] = storeVerion,
+            ["start_time"] = startTime,
+            ["TransactionId"] = transactionId ?? NewTransactionId(),
+            ["cache_version"] = cacheVersion,
+        }), _ => true,
+            detail: string.Format(CultureInfo.InvariantCulture, " | itemId: {0}, version: {1}, storeVerion: {2}, cacheVersion: {3}", itemId, version, storeVerion, cacheVersion),
+            funds: FundsRule.ExactMessage);
+    }
+
+    /// <summary>Buys a store item with virtual currency; the failure goes to the error log too.</summary>
+    public async Task PurchaseWithVC(string itemId, string playFabId, DateTime start_time, long cacheVersion)
+    {
+        var startTime = ServerTimeText(start_time);
+        var transactionId = NewTransactionId();
+        var payload = Write(new()
+        {
+            ["item_id"] = itemId,
+            ["PlayFabId"] = playFabId,
+            ["start_time"] = startTime,
+            ["TransactionId"] = transactionId,
+            ["cache_version"] = cacheVersion,
+        });
+        Report(PURCHASE_WITH_VC + StartedSuffix);
+        try
+        {
+            await _gate.Run(() => HandleNakamCalls(() => Rpc(PURCHASE_WITH_VC, payload)), GateRetries);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceError($"{PURCHASE_WITH_VC} failed: {e.Message}");
+            _ = SendEvent(PURCHASE_WITH_VC + FailedSuffix, e.ToString(), e.Message + ItemDetail(itemId, cacheVersion));
+            if (e.Message == nameof(ServerError.InsufficientFunds))
+            {
+                throw new PellionException(e.ToString(), PellionErrorCode.InsufficientFunds);
+            }
+            throw;
+        }
+        Report(PURCHASE_WITH_VC + CompletedSuffix);
+    }
+
+    /// <summary>Counts one view of an offer.</summary>
+    public Task UpdateShopItemViews(string itemId, long cacheVersion) =>
+        RpcCall(CallEvents.Standard(UPDATE_ITEM_VIEWS), UPDATE_ITEM_VIEWS, Write(new() { ["item_id"] = itemId, ["cache_version"] = cacheVersion }),
+            _ => true, detail: ItemDetail(itemId, cacheVersion));
+
+    /// <summary>Validates a phone-store receipt with the player-account service, by the platform whose store issued it.</summary>
+    public Task<bool> ValidateReceipt(string productReceipt, string signiture, string payload) =>
+        PlayFabCall(CallEvents.Standard("ValidateReceipt"), () => ValidateReceiptInternal(productReceipt, signiture, payload));
+
+    /// <summary>One attempt of <see cref="ValidateReceipt"/>: false at once on a platform without a store of either kind.</summary>
+    public Task<bool> ValidateReceiptInternal(string purchaseReiptJson, string sginature, string payload) => _services.App.ReceiptPlatform switch
+    {
+        ReceiptPlatform.GooglePlay => PlayFabRequest<JsonElement, bool>(ValidateGooglePlayPurchaseOperation,
+            new { ReceiptJson = purchaseReiptJson, Signature = sginature }, _ => true),
+        ReceiptPlatform.AppStore => PlayFabRequest<JsonElement, bool>(ValidateIOSReceiptOperation, new { ReceiptData = payload }, _ => true),
+        _ => Task.FromResult(false),
+    };
+
+    /// <summary>The web-payment service's token; an empty reply fails with "Empty response" after the completed event.</summary>
+    public Task<EPaymentsTokenResponse> GetEPaymentsToken(string platformType) =>
+        RpcCall(EPaymentsTokenEvents, GET_E_PAYMENTS_TOKEN, Write(new() { ["platform"] = platformType }), NonEmpty(JsonRead<EPaymentsTokenResponse>));
+
+    /// <summary>Grants an item paid on the publisher's web store, against its signed purchase data.</summary>
+    public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature,
+        string platformType)
+    {
+        var start = ServerTimeText(startTime);
+        var transactionId = NewTransactionId();
+        return RpcCall(EPaymentsRewardsEvents, GRANT_E_PAYMENTS_REWARDS, Write(new()
+        {
+            ["platform"] = platformType,
+            ["item_id"] = itemId,
+            ["PlayFabId"] = playFabId,
+            ["start_time"] = start,
+            ["TransactionId"] = transactionId,
+            ["cache_version"] = cacheVersion,
+            ["signedData"] = signedData,
+            ["signature"] = signature,
+        }), _ => true, detail: ItemDetail(itemId, cacheVersion), funds: FundsRule.ExactMessage);
+    }
+
+    /// <summary>A time in the server date format, digit for digit, whatever the culture or time zone.</summary>
+    internal static string ServerTimeText(DateTime time) => time.ToString(SERVER_TIME_FORMAT, CultureInfo.InvariantCulture);
+
+    // An empty reply text is a failure of its own, read after the completed event.
+    private static Func<string, T> NonEmpty<T>(Func<string, T> read) =>
+        text => string.IsNullOrEmpty(text) ? throw new InvalidOperationException(EMPTY_RESPONSE) : read(text);
+
+    private static string ItemDetail(string itemId, long cacheVersion) =>
+        string.Format(CultureInfo.InvariantCulture, " | itemId: {0}, cacheVersion: {1}", itemId, cacheVersion);
+}

@@ -1,0 +1,16 @@
+using Orvane.Engine;
+using Orvane.Engine.Imaging;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>Shows a dynamic image's sprite on a UI image.</summary>
+public sealed class UIImageChanger : Behaviour, ISpriteChanger
+{
+    public Image? image { get; set; }
+
+    public void Init() => image ??= GameObject.GetComponent<Image>()
+        ?? throw new InvalidOperationException($"'{GameObject.Name}' has no UI image to show sprites on");
+
+    public void ChangeSprite(Sprite? sprite) => image!.Sprite = sprite;
+}

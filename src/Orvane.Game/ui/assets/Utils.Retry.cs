@@ -1,0 +1,60 @@
+using System.Runtime.ExceptionServices;
+
+namespace Orvane.Vireo;
+
+public sealed partial class Utils
+{
+    /// <summary>Back-off after failure count+1: 1000·2^count ms whatever retryDelay says, plus up to the same again with jitter.</summary>
+    public static int GetExpoBackOff(int count, Random random, int retryDelay, bool withJitter)
+    {
+        // The view layer always counts from its own base, whatever the caller passes.
+        int wait = BaseDelayMs * (int)Math.Round(Math.Pow(2, count));
+        if (!withJitter)
+            return wait;
+        return wait + (int)Math.Round(random.NextDouble() * wait, MidpointRounding.ToEven);
+    }
+
+    /// <summary>
+    /// Runs the action until it succeeds, at most retries+1 times, waiting with back-off after every failure
+    /// (the last one too); a failure naming one of <see cref="NO_RETRIES"/> ends it at once.
+    /// </summary>
+    public async Task<T> WithRetry<T>(Func<Task<T>> action, int retries)
+    {
+        var random = RandomFactory();
+        int attempt = 0;
+        Exception? lastFailure = null;
+        while (true)
+        {
+            if (attempt > retries && lastFailure is not null)
+            {
+                SendEvent(RetryableFailedEvent, lastFailure, retry: attempt);
+                ExceptionDispatchInfo.Throw(lastFailure);
+            }
+            attempt++;
+            try
+            {
+                return await action();
+            }
+            catch (Exception e) when (IsNoRetry(e))
+            {
+                SendEvent(RetryableAbortedEvent, e, retry: attempt);
+                throw;
+            }
+            catch (Exception e)
+            {
+                lastFailure = e;
+            }
+            await Clock.Delay(GetExpoBackOff(attempt - 1, random, BaseDelayMs, withJitter: true));
+        }
+    }
+
+    private static bool IsNoRetry(Exception e)
+    {
+        foreach (string phrase in NO_RETRIES)
+        {
+            if (e.Message.Contains(phrase, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,313 @@
+using System.Text.Json;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Cards;
+
+/// <summary>
+/// The album: the player's cards are inventory counts; packs open only against a ticket the player holds,
+/// a joker must be held to be spent, and cards are traded only between friends within the day's limit.
+/// </summary>
+internal static class CardRpcs
+{
+    private const int TradableMinimum = 2;
+    private const string TransactionKey = "transaction_id";
+    private const string NeverText = "0001-01-01T00:00:00Z";
+
+    public static void Register(RpcRegistry rpcs)
+    {
+        rpcs.Register("GetCollection", GetCollectionAsync);
+        rpcs.Register("GetAllCardPackTypes", GetAllCardPackTypes);
+        rpcs.Register("GrantCardPack", GrantCardPackAsync);
+        rpcs.Register("UseJoker", UseJokerAsync);
+        rpcs.Register("RequestAlbumCard", RequestAlbumCardAsync);
+        rpcs.Register("SendAlbumCard", SendAlbumCardAsync);
+        rpcs.Register("CollectAlbumCard", CollectAlbumCardAsync);
+        rpcs.Register("ReCompleteAlbum", ReCompleteAlbumAsync);
+    }
+
+    private static async ValueTask<string> GetCollectionAsync(RpcContext context, string payload)
+    {
+        var album = context.Content.Get<AlbumContent>();
+        var store = await context.StoreAsync();
+        var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+        return JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject("PendingTrades");
+            foreach (var cardId in trading.Asks.Keys.Union(trading.Sends.Keys).Where(id =>
+                         trading.Asks.GetValueOrDefault(id)?.Count > 0 || trading.Sends.GetValueOrDefault(id)?.Count > 0))
+            {
+                writer.WriteStartObject(cardId);
+                WriteTrades(writer, "ask", trading.Asks.GetValueOrDefault(cardId), album, store.Now);
+                WriteTrades(writer, "send", trading.Sends.GetValueOrDefault(cardId), album, store.Now);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+            writer.WriteStartObject("Sets");
+            foreach (var set in album.Sets)
+            {
+                writer.WriteStartObject(set.Id);
+                writer.WriteStartArray("CardCollection");
+                foreach (var card in set.CardIds.Select(id => album.Cards[id]))
+                {
+                    writer.WriteStartObject();
+                    writer.WriteString("Id", card.Id);
+                    writer.WriteString("Name", card.Name);
+                    writer.WriteString("SetId", card.SetId);
+                    writer.WriteNumber("Rarity", card.Rarity);
+                    writer.WriteBoolean("IsConsumable", card.IsJoker);
+                    writer.WriteString("ItemClass", card.ItemClass);
+                    writer.WriteString("ImageAddress", card.ImageAddress);
+                    writer.WriteEndObject();
+                }
+                writer.WriteEndArray();
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+            writer.WriteStartObject("TradingConfig");
+            writer.WriteStartArray("tradable_rarities");
+            foreach (var rarity in album.TradableRarities)
+            {
+                writer.WriteNumberValue(rarity);
+            }
+            writer.WriteEndArray();
+            writer.WriteNumber("trade_limit_per_user", album.TradeLimitPerUser);
+            writer.WriteNumber("trade_life_time_days", album.TradeLifeTimeDays);
+            writer.WriteEndObject();
+            writer.WriteStartObject("TradeCountData");
+            writer.WriteNumber("trade_count", trading.TradeCount);
+            writer.WriteString("last_daily_trade_time", trading.LastTradeTime is { } last ? Timestamps.Format(last) : NeverText);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        });
+    }
+
+    private static ValueTask<string> GetAllCardPackTypes(RpcContext context, string payload) =>
+        ValueTask.FromResult(JsonText.BuildString(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (var pack in context.Content.Get<AlbumContent>().Packs)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("id", pack.Id);
+                writer.WriteString("item_id", pack.ItemId);
+                writer.WriteString("ticket_id", pack.TicketId);
+                writer.WritePropertyName("images");
+                writer.WriteRawValue(pack.Images);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        }));
+
+    // Opens a pack against one unopened ticket of the player's; the drawn cards are the reply, replayed for a repeated id.
+    private static async ValueTask<string> GrantCardPackAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var packId = request.Text("pack_id");
+        var album = context.Content.Get<AlbumContent>();
+        var pack = album.Packs.FirstOrDefault(p => p.ItemId == packId || p.Id == packId)
+            ?? throw Refusals.Refuse($"pack_id: '{packId}' is not a card pack.");
+        return await context.OnceAsync(request.Text(TransactionKey), async store =>
+        {
+            if (!Holdings.TryTake(store, context.UserId, pack.TicketId, 1))
+            {
+                throw Refusals.Refuse($"No unopened ticket for pack '{packId}'.");
+            }
+            var random = await context.RandomAsync();
+            var drawn = new List<string>();
+            var weights = pack.RarityWeights.Where(w => w.Value > 0 && album.Cards.Values.Any(c => !c.IsJoker && c.Rarity == w.Key)).ToList();
+            for (var i = 0; i < pack.CardCount; i++)
+            {
+                var pick = random.Next(weights.Sum(w => w.Value));
+                var rarity = weights.First(w => (pick -= w.Value) < 0).Key;
+                var candidates = album.Cards.Values.Where(c => !c.IsJoker && c.Rarity == rarity).ToList();
+                var card = candidates[random.Next(candidates.Count)];
+                Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+                drawn.Add(card.Id);
+            }
+            return JsonText.BuildString(writer =>
+            {
+                writer.WriteStartArray();
+                drawn.ForEach(writer.WriteStringValue);
+                writer.WriteEndArray();
+            });
+        });
+    }
+
+    private static async ValueTask<string> UseJokerAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var selected = request.Text("selected_card_id");
+        var joker = request.Text("joker_card_item_id");
+        var album = context.Content.Get<AlbumContent>();
+        if (!album.Cards.TryGetValue(joker, out var jokerCard) || !jokerCard.IsJoker)
+        {
+            throw Refusals.Refuse($"joker_card_item_id: '{joker}' is not a joker.");
+        }
+        if (!album.Cards.TryGetValue(selected, out var card) || card.IsJoker)
+        {
+            throw Refusals.Refuse($"selected_card_id: '{selected}' is not an album card.");
+        }
+        return await context.OnceAsync(request.Text(TransactionKey), store =>
+        {
+            if (!Holdings.TryTake(store, context.UserId, joker, 1))
+            {
+                throw Refusals.Refuse("No joker held.");
+            }
+            Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+            return ValueTask.FromResult(string.Empty);
+        });
+    }
+
+    // An ask needs no copy; it is recorded once per friend and card.
+    private static ValueTask<string> RequestAlbumCardAsync(RpcContext context, string payload) =>
+        TradeAsync(context, payload, (store, album, trade) =>
+        {
+            var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+            var asks = trading.Asks.TryGetValue(trade.Card.Id, out var list) ? list : trading.Asks[trade.Card.Id] = [];
+            if (asks.Any(a => a.UserId == trade.ReceiverId))
+            {
+                return;
+            }
+            asks.Add(new CardTrades.Trade { UserId = trade.ReceiverId, Time = store.Now });
+            CardTrades.Save(store, context.UserId, trading);
+            AddToInbox(store, trade, CardTrades.AskedKind, context.UserId);
+        });
+
+    private static ValueTask<string> SendAlbumCardAsync(RpcContext context, string payload) =>
+        TradeAsync(context, payload, (store, album, trade) =>
+        {
+            if (!album.TradableRarities.Contains(trade.Card.Rarity))
+            {
+                throw Refusals.Refuse($"Cards of rarity {trade.Card.Rarity} cannot be traded.");
+            }
+            var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+            if (trading.TradeCount >= album.TradeLimitPerUser)
+            {
+                throw Refusals.Refuse("The daily trade limit is reached.");
+            }
+            if (Holdings.Count(store, context.UserId, trade.Card.Id) < TradableMinimum || !Holdings.TryTake(store, context.UserId, trade.Card.Id, 1))
+            {
+                throw Refusals.Refuse("Only a card held twice or more can be sent.");
+            }
+            trading.TradeCount++;
+            trading.LastTradeTime = store.Now;
+            var sends = trading.Sends.TryGetValue(trade.Card.Id, out var list) ? list : trading.Sends[trade.Card.Id] = [];
+            sends.Add(new CardTrades.Trade { UserId = trade.ReceiverId, Time = store.Now });
+            CardTrades.Save(store, context.UserId, trading);
+            AddToInbox(store, trade, CardTrades.SentKind, context.UserId);
+        });
+
+    // Takes a card a friend sent: the sender's pending send is used up once, and the ask of it is closed.
+    private static async ValueTask<string> CollectAlbumCardAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var cardId = request.Text("card_id");
+        var senderId = request.Text("sender_user_id");
+        var album = context.Content.Get<AlbumContent>();
+        if (!album.Cards.TryGetValue(cardId, out var card))
+        {
+            throw Refusals.Refuse($"card_id: '{cardId}' is not an album card.");
+        }
+        return await context.OnceAsync(request.Text(TransactionKey), store =>
+        {
+            var senderTrading = CardTrades.Get(store, senderId, album.TradeLifeTimeDays);
+            var sends = senderTrading.Sends.GetValueOrDefault(cardId);
+            var send = sends?.FirstOrDefault(s => s.UserId == context.UserId) ?? throw Refusals.Refuse("No such card was sent to you.");
+            sends!.Remove(send);
+            CardTrades.Save(store, senderId, senderTrading);
+
+            var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+            if (trading.Asks.GetValueOrDefault(cardId)?.RemoveAll(a => a.UserId == senderId) > 0)
+            {
+                CardTrades.Save(store, context.UserId, trading);
+            }
+            var inbox = CardTrades.Inbox(store, context.UserId);
+            var entry = inbox.FindIndex(e => e.Kind == CardTrades.SentKind && e.SenderId == senderId && e.CardId == cardId);
+            if (entry >= 0)
+            {
+                inbox.RemoveAt(entry);
+                CardTrades.SaveInbox(store, context.UserId, inbox);
+            }
+            Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+            return ValueTask.FromResult(string.Empty);
+        });
+    }
+
+    // Starts a completed album again: one copy of each card is used up, duplicates stay.
+    private static async ValueTask<string> ReCompleteAlbumAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload, emptyIsObject: true);
+        return await OnceWhenGivenAsync(context, request, store =>
+        {
+            var album = context.Content.Get<AlbumContent>();
+            var cards = album.Cards.Values.Where(c => !c.IsJoker).ToList();
+            if (cards.Any(c => Holdings.Count(store, context.UserId, c.Id) == 0))
+            {
+                throw Refusals.Refuse("The album is not complete.");
+            }
+            foreach (var card in cards)
+            {
+                Holdings.TryTake(store, context.UserId, card.Id, 1);
+            }
+            return string.Empty;
+        });
+    }
+
+    private sealed record TradeRequest(AlbumContent.Card Card, string ReceiverId);
+
+    private static async ValueTask<string> TradeAsync(RpcContext context, string payload, Action<StoreTransaction, AlbumContent, TradeRequest> apply)
+    {
+        using var request = Payload.Parse(payload);
+        var setId = request.Text("set_id");
+        var cardId = request.Text("card_id");
+        var receiverId = request.Text("receiver_user_id");
+        var album = context.Content.Get<AlbumContent>();
+        if (!album.Cards.TryGetValue(cardId, out var card) || card.SetId != setId || card.IsJoker)
+        {
+            throw Refusals.Refuse($"card_id: '{cardId}' is not a card of set '{setId}'.");
+        }
+        return await OnceWhenGivenAsync(context, request, store =>
+        {
+            if (receiverId == context.UserId || !PlayerFacts.AreFriends(store, context.UserId, receiverId))
+            {
+                throw Refusals.Refuse("Cards are traded with friends only.");
+            }
+            apply(store, album, new TradeRequest(card, receiverId));
+            return string.Empty;
+        });
+    }
+
+    // Older clients send these calls without a transaction id; with one, a retried call replays its first answer.
+    private static async ValueTask<string> OnceWhenGivenAsync(RpcContext context, Payload request, Func<StoreTransaction, string> apply)
+    {
+        if (request.OptionalText(TransactionKey) is { } transactionId)
+        {
+            return await context.OnceAsync(transactionId, store => ValueTask.FromResult(apply(store)));
+        }
+        return apply(await context.StoreAsync());
+    }
+
+    private static void AddToInbox(StoreTransaction store, TradeRequest trade, string kind, string senderId)
+    {
+        var inbox = CardTrades.Inbox(store, trade.ReceiverId);
+        inbox.Add(new CardTrades.InboxEntry { Kind = kind, SenderId = senderId, CardId = trade.Card.Id, SetId = trade.Card.SetId, Time = store.Now });
+        CardTrades.SaveInbox(store, trade.ReceiverId, inbox);
+    }
+
+    private static void WriteTrades(Utf8JsonWriter writer, string name, List<CardTrades.Trade>? trades, AlbumContent album, long now)
+    {
+        writer.WriteStartArray(name);
+        foreach (var trade in trades ?? [])
+        {
+            writer.WriteStartObject();
+            writer.WriteString("id", trade.UserId);
+            writer.WriteNumber("remaining_days", CardTrades.RemainingDays(trade, album.TradeLifeTimeDays, now));
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+}

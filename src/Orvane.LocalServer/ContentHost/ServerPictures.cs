@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text.Json;
+using Orvane.LocalServer.Content;
+
+namespace Orvane.LocalServer.ContentHost;
+
+/// <summary>The pictures the content host draws, by name: a colour and a glyph each.</summary>
+public sealed class ServerPictures(IReadOnlyDictionary<string, PictureSpec> pictures)
+{
+    /// <summary>The file under the content folder.</summary>
+    public const string FileName = "pictures.json";
+
+    private const int HexColourLength = 7;
+
+    /// <summary>Every picture by name.</summary>
+    public IReadOnlyDictionary<string, PictureSpec> Pictures { get; } = pictures;
+
+    internal static ServerPictures Load(ContentFile file)
+    {
+        var pictures = new Dictionary<string, PictureSpec>(StringComparer.Ordinal);
+        foreach (var member in file.UniqueMembers(file.RootObject(), string.Empty))
+        {
+            string name = member.Name;
+            if (!PictureNames.IsValid(name))
+                throw file.Error(name, "a picture name may hold only letters, digits, '_' and '-'");
+            if (member.Value.ValueKind != JsonValueKind.Object)
+                throw file.Error(name, "must be an object with \"colour\" and \"glyph\"");
+            string colour = file.RequireText(member.Value, "colour", name + ".colour");
+            string glyph = file.RequireText(member.Value, "glyph", name + ".glyph");
+            if (!Enum.TryParse<PictureGlyph>(glyph, ignoreCase: true, out var parsedGlyph) || !Enum.IsDefined(parsedGlyph))
+                throw file.Error(name + ".glyph", $"must be one of {string.Join(", ", Enum.GetNames<PictureGlyph>())}");
+            pictures[name] = new PictureSpec(ParseColour(file, name + ".colour", colour), parsedGlyph);
+        }
+        return new ServerPictures(pictures);
+    }
+
+    private static uint ParseColour(ContentFile file, string key, string text)
+    {
+        if (text.Length != HexColourLength || text[0] != '#'
+            || !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
+            throw file.Error(key, "must be a colour written #RRGGBB");
+        return rgb;
+    }
+}

@@ -1,0 +1,65 @@
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Economy;
+
+namespace Orvane.LocalServer.MatchCalls;
+
+/// <summary>The bots the social games may find, and the prizes and boxes of the matches built around an opponent.</summary>
+internal sealed class BotContent
+{
+    /// <summary>The file under the content folder.</summary>
+    public const string FileName = "bots.json";
+
+    /// <summary>The bots.</summary>
+    public required IReadOnlyList<Bot> Bots { get; init; }
+
+    /// <summary>Coins per bet unit when an attack hits.</summary>
+    public required long AttackSuccessPrize { get; init; }
+
+    /// <summary>Coins per bet unit when a shield blocks it.</summary>
+    public required long AttackFailPrize { get; init; }
+
+    /// <summary>The bank on a steal's jackpot.</summary>
+    public required long StealPotentialPrize { get; init; }
+
+    /// <summary>The bank a steal starts with.</summary>
+    public required long StealMinimumPrize { get; init; }
+
+    /// <summary>The most plain boxes before the last one.</summary>
+    public required int StealMaxBoxes { get; init; }
+
+    /// <summary>The prize range of a plain box.</summary>
+    public required (long Min, long Max) StealBoxPrize { get; init; }
+
+    /// <summary>One bot.</summary>
+    public sealed record Bot(string Id, string Name, string Avatar, string Character, long Xp, int Level);
+
+    internal static BotContent Load(ContentFile file)
+    {
+        var root = file.RootObject();
+        var bots = new List<Bot>();
+        foreach (var (bot, at) in ContentReads.Objects(file, root, "bots", "bots"))
+        {
+            var read = new Bot(file.RequireText(bot, "id", at + ".id"), file.RequireText(bot, "name", at + ".name"),
+                file.RequireText(bot, "avatar", at + ".avatar"), file.RequireText(bot, "character", at + ".character"),
+                ContentReads.Number(file, bot, "xp", at + ".xp"), ContentReads.Int(file, bot, "level", at + ".level", min: 1));
+            bots.Add(bots.Any(b => b.Id == read.Id) ? throw file.Error(at + ".id", $"'{read.Id}' appears twice") : read);
+        }
+        if (bots.Count == 0)
+        {
+            throw file.Error("bots", "must hold at least one bot");
+        }
+        var attack = file.Require(root, "attack", "attack", System.Text.Json.JsonValueKind.Object);
+        var steal = file.Require(root, "steal", "steal", System.Text.Json.JsonValueKind.Object);
+        var boxMin = ContentReads.Number(file, steal, "box_prize_min", "steal.box_prize_min");
+        return new BotContent
+        {
+            Bots = bots,
+            AttackSuccessPrize = ContentReads.Number(file, attack, "success_prize", "attack.success_prize"),
+            AttackFailPrize = ContentReads.Number(file, attack, "fail_prize", "attack.fail_prize"),
+            StealPotentialPrize = ContentReads.Number(file, steal, "potential_prize", "steal.potential_prize"),
+            StealMinimumPrize = ContentReads.Number(file, steal, "minimum_prize", "steal.minimum_prize"),
+            StealMaxBoxes = ContentReads.Int(file, steal, "max_boxes", "steal.max_boxes", min: 1),
+            StealBoxPrize = (boxMin, ContentReads.Number(file, steal, "box_prize_max", "steal.box_prize_max", min: boxMin)),
+        };
+    }
+}

@@ -1,0 +1,209 @@
+using System.Text.Json;
+using Orvane.LocalServer.Api;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.MatchCalls;
+
+/// <summary>
+/// Finding an opponent and the match data of an attack or a steal, registering the found match as an
+/// authoritative match of the game's module, and replacing a match the server ended.
+/// </summary>
+internal static class MatchCallRpcs
+{
+    /// <summary>The match module of attacks.</summary>
+    public const string AttackModule = "attack";
+
+    /// <summary>The match module of steals.</summary>
+    public const string StealModule = "steal";
+
+    private const string AttackGame = "Attack";
+    private const string StealGame = "Steal";
+    private const string FoundIdPrefix = "found.";
+    private const string EmptyBox = "steal_empty";
+    private const string MineBox = "steal_mine";
+    private const string JackpotBox = "steal_jackpot";
+
+    public static void Register(RpcRegistry rpcs)
+    {
+        foreach (var game in new[] { AttackGame, StealGame })
+        {
+            rpcs.Register($"Find{game}Match", (context, payload) => FindAsync(context, payload, game, specific: false));
+            rpcs.Register($"FindSpecific{game}Match", (context, payload) => FindAsync(context, payload, game, specific: true));
+        }
+        rpcs.Register("CreateMatch", CreateMatchAsync);
+        rpcs.Register("RecreateMatch", RecreateMatchAsync);
+        rpcs.Register("RecreateMinigame", RecreateMinigameAsync);
+        rpcs.Register("GetRandomSocial", GetRandomSocialAsync);
+    }
+
+    private static async ValueTask<string> FindAsync(RpcContext context, string payload, string game, bool specific)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        var random = await context.RandomAsync();
+        var bots = context.Content.Get<BotContent>();
+        Opponents.Opponent opponent;
+        if (specific)
+        {
+            var opponentId = request.Text("opponentId");
+            if (opponentId == context.UserId || store.Users.FindById(opponentId) is null)
+            {
+                throw ApiException.NotFound($"No opponent '{opponentId}'.");
+            }
+            opponent = new Opponents.Opponent(opponentId, null);
+        }
+        else
+        {
+            opponent = Opponents.Pick(store, context.UserId, bots, random);
+        }
+        var matchId = FoundIdPrefix + Guid.NewGuid().ToString("D");
+        var data = JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("match_id", matchId);
+            writer.WritePropertyName("opponent");
+            Opponents.WriteRecord(writer, store, opponent);
+            writer.WriteString("opponent_type", opponent.Bot is null ? Opponents.PlayerType : Opponents.BotType);
+            if (game == AttackGame)
+            {
+                WriteAttack(writer, context, store, opponent, bots, random);
+            }
+            else
+            {
+                WriteSteal(writer, bots, random);
+            }
+            writer.WriteEndObject();
+        });
+        var found = FoundMatches.Found(store, context.UserId);
+        found[matchId] = new FoundMatches.Match { Module = game == AttackGame ? AttackModule : StealModule, Data = data };
+        FoundMatches.SaveFound(store, context.UserId, found);
+        return data;
+    }
+
+    private static void WriteAttack(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, Opponents.Opponent opponent,
+        BotContent bots, Random random)
+    {
+        writer.WriteBoolean("is_available", true);
+        writer.WriteBoolean("has_sheild", Opponents.HasShield(store, opponent, random));
+        writer.WriteNumber("success_prize", bots.AttackSuccessPrize);
+        writer.WriteNumber("fail_prize", bots.AttackFailPrize);
+        writer.WritePropertyName("island_items");
+        Opponents.WriteIsland(writer, store, opponent, context.Content.Get<IslandContent>(), context.Content.Get<IslandTitleData>());
+        writer.WriteStartArray("attackers");
+        writer.WriteEndArray();
+        writer.WriteStartArray("attack_facebook_friends");
+        writer.WriteEndArray();
+    }
+
+    // Plain boxes, then a mine or the jackpot that ends the steal.
+    private static void WriteSteal(Utf8JsonWriter writer, BotContent bots, Random random)
+    {
+        writer.WriteStartArray("turns");
+        var boxes = random.Next(1, bots.StealMaxBoxes + 1);
+        for (var i = 0; i < boxes; i++)
+        {
+            WriteBox(writer, EmptyBox, random.NextInt64(bots.StealBoxPrize.Min, bots.StealBoxPrize.Max + 1));
+        }
+        var jackpot = Opponents.CoinFlip(random);
+        WriteBox(writer, jackpot ? JackpotBox : MineBox, jackpot ? bots.StealPotentialPrize : 0);
+        writer.WriteEndArray();
+        writer.WriteNumber("potential_prize", bots.StealPotentialPrize);
+        writer.WriteNumber("minimum_prize", bots.StealMinimumPrize);
+    }
+
+    private static void WriteBox(Utf8JsonWriter writer, string id, long prize)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("id", id);
+        writer.WriteNumber("prize", prize);
+        writer.WriteEndObject();
+    }
+
+    // The found match becomes a running match of its game's module; the reply is the new id as raw text.
+    private static async ValueTask<string> CreateMatchAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var matchId = request.Text("match_id");
+        var type = request.Text("match_type");
+        var store = await context.StoreAsync();
+        var found = FoundMatches.Found(store, context.UserId);
+        if (!found.TryGetValue(matchId, out var match) || !string.Equals(match.Module, type, StringComparison.OrdinalIgnoreCase))
+        {
+            throw ApiException.NotFound($"No found {type} match '{matchId}'.");
+        }
+        var created = Start(context, match.Module, match.Data);
+        found.Remove(matchId);
+        FoundMatches.SaveFound(store, context.UserId, found);
+        Remember(store, context.UserId, created, match);
+        return created;
+    }
+
+    private static async ValueTask<string> RecreateMatchAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var previous = request.Text("match_id");
+        var type = request.Text("match_type");
+        var store = await context.StoreAsync();
+        var created = FoundMatches.Created(store, context.UserId);
+        if (!created.TryGetValue(previous, out var match) || !string.Equals(match.Module, type, StringComparison.OrdinalIgnoreCase))
+        {
+            throw ApiException.NotFound($"No {type} match '{previous}' to replace.");
+        }
+        var replacement = Start(context, match.Module, match.Data);
+        created.Remove(previous);
+        FoundMatches.SaveCreated(store, context.UserId, created);
+        Remember(store, context.UserId, replacement, match);
+        return replacement;
+    }
+
+    // The game's id names its module, as registered or in lower case.
+    private static ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var previous = request.Text("match_id");
+        var game = request.Text("match_type");
+        var parameters = JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("previous_match_id", previous);
+            writer.WriteEndObject();
+        });
+        try
+        {
+            return ValueTask.FromResult(context.Matches.Create(game, parameters, context.UserId));
+        }
+        catch (InvalidOperationException)
+        {
+            return ValueTask.FromResult(Start(context, game.ToLowerInvariant(), parameters));
+        }
+    }
+
+    private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        return Opponents.CoinFlip(await context.RandomAsync()) ? AttackGame : StealGame;
+    }
+
+    private static string Start(RpcContext context, string module, string parameters)
+    {
+        try
+        {
+            return context.Matches.Create(module, parameters, context.UserId);
+        }
+        catch (InvalidOperationException)
+        {
+            throw ApiException.NotFound($"No match module '{module}' runs on this server.");
+        }
+    }
+
+    private static void Remember(StoreTransaction store, string userId, string matchId, FoundMatches.Match match)
+    {
+        var created = FoundMatches.Created(store, userId);
+        created[matchId] = match;
+        FoundMatches.SaveCreated(store, userId, created);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.MatchCalls;
+
+/// <summary>Who a social game is played against: another stored player or a bot, and how each is written into the match data.</summary>
+internal static class Opponents
+{
+    /// <summary>The opponent type of a stored player.</summary>
+    public const string PlayerType = "player";
+
+    /// <summary>The opponent type of a bot.</summary>
+    public const string BotType = "bot";
+
+    private const int Candidates = 20;
+    private const int CoinSides = 2;
+    private const string Shields = "SH";
+    private const string Experience = "XP";
+    private const string NeverText = "0001-01-01T00:00:00Z";
+
+    /// <summary>An opponent: a stored player's id, or a bot.</summary>
+    public sealed record Opponent(string? UserId, BotContent.Bot? Bot);
+
+    /// <summary>Whether a fair coin comes up heads.</summary>
+    public static bool CoinFlip(Random random) => random.Next(CoinSides) == 0;
+
+    /// <summary>A seeded pick among the most recent other players and the bots.</summary>
+    public static Opponent Pick(StoreTransaction store, string userId, BotContent bots, Random random)
+    {
+        var players = RecentOthers(store, userId);
+        var pick = random.Next(players.Count + bots.Bots.Count);
+        return pick < players.Count ? new Opponent(players[pick], null) : new Opponent(null, bots.Bots[pick - players.Count]);
+    }
+
+    /// <summary>Writes the opponent record (the other-player keys, plus "character").</summary>
+    public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent)
+    {
+        writer.WriteStartObject();
+        if (opponent.Bot is { } bot)
+        {
+            writer.WriteString("id", bot.Id);
+            writer.WriteString("name", bot.Name);
+            writer.WriteString("avatar", bot.Avatar);
+            writer.WriteString("avatar_default", bot.Avatar);
+            writer.WriteNumber("xp", bot.Xp);
+            writer.WriteBoolean("isAvailable", true);
+            writer.WriteBoolean("isOnline", false);
+            writer.WriteString("logoutTimeStamp", NeverText);
+            writer.WriteString("character", bot.Character);
+        }
+        else
+        {
+            var user = store.Users.FindById(opponent.UserId!)!;
+            writer.WriteString("id", user.Id);
+            writer.WriteString("name", user.DisplayName.Length > 0 ? user.DisplayName : user.Username);
+            writer.WriteString("avatar", user.AvatarUrl);
+            writer.WriteString("avatar_default", string.Empty);
+            writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
+            writer.WriteBoolean("isAvailable", true);
+            writer.WriteBoolean("isOnline", false);
+            writer.WriteString("logoutTimeStamp", Timestamps.Format(user.UpdateTime));
+            writer.WriteString("character", store.PlayerState.Get(user.Id, Collectables.CollectableRpcs.ActiveCharacterKey) ?? string.Empty);
+        }
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Whether the opponent holds a shield: a player's "SH" balance, a bot by chance.</summary>
+    public static bool HasShield(StoreTransaction store, Opponent opponent, Random random) =>
+        opponent.UserId is { } id ? store.Wallets.Balance(id, Shields) > 0 : CoinFlip(random);
+
+    /// <summary>Writes the opponent's island: a player's items of their level, a bot's whole island built.</summary>
+    public static void WriteIsland(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, IslandContent islands, IslandTitleData config)
+    {
+        writer.WriteStartArray();
+        if (opponent.Bot is { } bot)
+        {
+            foreach (var item in islands.StoreAt(bot.Level).Items)
+            {
+                WriteItem(writer, IslandContent.ItemId(bot.Level, item.Digit), store.Now, null, 0, completed: true, broken: false, item.BuildTime, config);
+            }
+        }
+        else
+        {
+            var level = PlayerFacts.Level(store, opponent.UserId!);
+            foreach (var item in IslandRules.Items(store, opponent.UserId!, level))
+            {
+                WriteItem(writer, item.Id, item.BuildStart, item.BoostStart, item.Boosts, item.Completed, item.IsBroken, item.BuildDuration, config);
+            }
+        }
+        writer.WriteEndArray();
+    }
+
+    private static void WriteItem(Utf8JsonWriter writer, string id, long buildStart, long? boostStart, int boosts, bool completed, bool broken,
+        int buildDuration, IslandTitleData config)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("id", id);
+        writer.WriteString("build_start_time", Timestamps.Format(buildStart));
+        writer.WriteString("boost_start_time", boostStart is { } boost ? Timestamps.Format(boost) : NeverText);
+        writer.WriteNumber("boosts", boosts);
+        writer.WriteBoolean("completed", completed);
+        writer.WriteNumber("boost_duration", config.BoostDuration);
+        writer.WriteNumber("boost_speed", config.BoostSpeed);
+        writer.WriteNumber("build_duration", buildDuration);
+        writer.WriteBoolean("is_broken", broken);
+        writer.WriteNumber("finishNowMinutePrice", config.FinishNowMinutePrice);
+        writer.WriteNull("attacker_info");
+        writer.WriteEndObject();
+    }
+
+    private static List<string> RecentOthers(StoreTransaction store, string userId)
+    {
+        using var command = store.Command("SELECT id FROM users WHERE id <> $1 ORDER BY create_time DESC, id LIMIT $2",
+            userId, Candidates);
+        using var reader = command.ExecuteReader();
+        var ids = new List<string>();
+        while (reader.Read())
+        {
+            ids.Add(reader.GetString(0));
+        }
+        return ids;
+    }
+}

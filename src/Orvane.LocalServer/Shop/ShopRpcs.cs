@@ -1,0 +1,182 @@
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Prizes;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Shop;
+
+/// <summary>
+/// The store and its purchases. A real-money item is granted only against a phone-store order the server
+/// validated and has not used, or web-store purchase data the web store signed; a coin or gem item only for
+/// the shown price. Every grant replays its first answer for a repeated transaction id.
+/// </summary>
+internal static class ShopRpcs
+{
+    private const string PaymentsTokenPurpose = "web-payments-token";
+    private static readonly TimeSpan PaymentsTokenLifetime = TimeSpan.FromHours(1);
+
+    public static void Register(RpcRegistry rpcs)
+    {
+        rpcs.Register("FetchStoreItems", FetchStoreItemsAsync);
+        rpcs.Register("FetchStoreItemsByIds", FetchStoreItemsByIdsAsync);
+        rpcs.Register("FetchStoreItemIds", FetchStoreItemIds);
+        rpcs.Register("GrantStoreItems", GrantStoreItemsAsync);
+        rpcs.Register("PurchaseWithVC", PurchaseWithVcAsync);
+        rpcs.Register("UpdateItemViews", UpdateItemViewsAsync);
+        rpcs.Register("getEPaymentsToken", GetEPaymentsToken);
+        rpcs.Register("GrantEPaymentsRewards", GrantEPaymentsRewardsAsync);
+    }
+
+    private static async ValueTask<string> FetchStoreItemsAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        return await WriteItemsAsync(context, _ => true);
+    }
+
+    private static async ValueTask<string> FetchStoreItemsByIdsAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var ids = request.Texts("ItemIds").ToHashSet(StringComparer.Ordinal);
+        return await WriteItemsAsync(context, item => ids.Contains(item.Id));
+    }
+
+    private static ValueTask<string> FetchStoreItemIds(RpcContext context, string payload)
+    {
+        var now = context.Clock.GetUtcNow().ToUnixTimeSeconds();
+        return ValueTask.FromResult(JsonText.BuildString(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (var item in context.Content.Get<StoreContent>().Items.Where(i => ShopRules.IsOffered(i, now)))
+            {
+                writer.WriteStringValue(item.Id);
+            }
+            writer.WriteEndArray();
+        }));
+    }
+
+    // "TransactionId" names the phone-store order of a real-money item; free and advert items need none.
+    private static async ValueTask<string> GrantStoreItemsAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var transactionId = request.Text("TransactionId");
+        return await context.OnceAsync(transactionId, store =>
+        {
+            var item = ShopRules.Served(context.Content, request, store.Now);
+            if (item.IsRealMoney)
+            {
+                var orders = ShopOrders.Phone(store, context.UserId);
+                if (!orders.TryGetValue(transactionId, out var order) || order.Used || order.ProductId != item.Id)
+                {
+                    throw Refusals.Refuse("No validated, unused purchase of this item.");
+                }
+                order.Used = true;
+                ShopOrders.SavePhone(store, context.UserId, orders);
+            }
+            else if (!item.IsFree && !item.IsAd)
+            {
+                throw Refusals.Refuse("The item is bought with currency.");
+            }
+            return Grant(context, store, item);
+        });
+    }
+
+    private static async ValueTask<string> PurchaseWithVcAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        return await context.OnceAsync(request.Text("TransactionId"), store =>
+        {
+            var item = ShopRules.Served(context.Content, request, store.Now);
+            if (item.IsRealMoney)
+            {
+                throw Refusals.Refuse("The item is bought with real money.");
+            }
+            var prices = ShopRules.ShownPrices(context.Content, item, PlayerFacts.Level(store, context.UserId));
+            if (prices.Any(price => store.Wallets.Balance(context.UserId, price.Key) < price.Value))
+            {
+                throw Refusals.InsufficientFunds();
+            }
+            foreach (var (code, amount) in prices)
+            {
+                store.Wallets.TrySpend(context.UserId, code, amount);
+            }
+            return Grant(context, store, item);
+        });
+    }
+
+    private static async ValueTask<string> UpdateItemViewsAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        var item = ShopRules.Served(context.Content, request, store.Now);
+        var usage = ShopRules.GetUsage(store, context.UserId, item.Id);
+        usage.Views++;
+        ShopRules.SaveUsage(store, context.UserId, item.Id, usage);
+        return string.Empty;
+    }
+
+    private static ValueTask<string> GetEPaymentsToken(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        request.Text("platform");
+        var now = context.Clock.GetUtcNow().ToUnixTimeSeconds();
+        var token = InstallKeys.Signer(context.Server.Options.DataFolder, PaymentsTokenPurpose).Sign(writer =>
+        {
+            writer.WriteString("uid", context.UserId);
+            writer.WriteNumber("iat", now);
+            writer.WriteNumber("exp", now + (long)PaymentsTokenLifetime.TotalSeconds);
+        });
+        return ValueTask.FromResult(JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("token", token);
+            writer.WriteEndObject();
+        }));
+    }
+
+    // Once per web order: a repeat of a granted order succeeds and grants nothing.
+    private static async ValueTask<string> GrantEPaymentsRewardsAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        return await context.OnceAsync(request.Text("TransactionId"), store =>
+        {
+            var item = ShopRules.Served(context.Content, request, store.Now);
+            var purchase = StoreReceipts.VerifyWebPurchase(context.Server.Options.DataFolder, request.Text("signedData"), request.Text("signature"));
+            if (purchase is null || purchase.UserId != context.UserId || purchase.ProductId != item.Id || !item.IsRealMoney)
+            {
+                throw Refusals.Refuse("The web purchase data is not valid for this item.");
+            }
+            var orders = ShopOrders.Web(store, context.UserId);
+            if (orders.Contains(purchase.OrderId))
+            {
+                return ValueTask.FromResult(string.Empty);
+            }
+            orders.Add(purchase.OrderId);
+            ShopOrders.SaveWeb(store, context.UserId, orders);
+            return Grant(context, store, item);
+        });
+    }
+
+    private static ValueTask<string> Grant(RpcContext context, StoreTransaction store, StoreContent.StoreItem item)
+    {
+        ShopRules.CountUse(store, context.UserId, item);
+        ShopRules.GrantPrize(new PrizeTarget(store, context.UserId, context.Content), item);
+        return ValueTask.FromResult(string.Empty);
+    }
+
+    private static async ValueTask<string> WriteItemsAsync(RpcContext context, Func<StoreContent.StoreItem, bool> wanted)
+    {
+        var storeContent = context.Content.Get<StoreContent>();
+        var store = await context.StoreAsync();
+        var items = storeContent.Items.Where(i => ShopRules.IsOffered(i, store.Now) && wanted(i)).ToList();
+        return JsonText.BuildString(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (var item in items)
+            {
+                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item.Id), store.Now);
+            }
+            writer.WriteEndArray();
+        });
+    }
+}

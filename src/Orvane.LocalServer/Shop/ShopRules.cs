@@ -1,0 +1,198 @@
+using System.Text.Json;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Prizes;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Shop;
+
+/// <summary>Per-player counters of store items, the shown coin price, the prize of an item and the served record.</summary>
+internal static class ShopRules
+{
+    /// <summary>The real-money price code.</summary>
+    public const string RealMoney = "RM";
+
+    /// <summary>The coins currency.</summary>
+    public const string Coins = "CN";
+
+    /// <summary>The multiplier id of the coin prices of "shop" items.</summary>
+    public const string ShopPriceMultiplier = "shop_coins_price_multiplier";
+
+    /// <summary>The multiplier id of the coin prices of every other item.</summary>
+    public const string PromotionPriceMultiplier = "promotion_coins_price_multiplier";
+
+    private const string ShopType = "shop";
+    private const string UsageKeyPrefix = "shop.usage.";
+
+    /// <summary>A player's counters of one item.</summary>
+    public sealed class Usage
+    {
+        public int Usages { get; set; }
+
+        public int Views { get; set; }
+
+        public long LastUse { get; set; }
+    }
+
+    public static Usage GetUsage(StoreTransaction store, string userId, string itemId) =>
+        StateJson.Get<Usage>(store, userId, UsageKeyPrefix + itemId);
+
+    public static void SaveUsage(StoreTransaction store, string userId, string itemId, Usage usage) =>
+        StateJson.Set(store, userId, UsageKeyPrefix + itemId, usage);
+
+    /// <summary>Whether the item is on offer now.</summary>
+    public static bool IsOffered(StoreContent.StoreItem item, long now) => item.Start <= now && now < item.End;
+
+    /// <summary>Seconds of cooldown left after the uses before it; 0 when there is none.</summary>
+    public static long CooldownLeft(StoreContent.StoreItem item, Usage usage, long now) =>
+        item.UsagesBeforeCooldown > 0 && usage.Usages >= item.UsagesBeforeCooldown
+            ? Math.Max(0, usage.LastUse + item.CooldownSeconds - now)
+            : 0;
+
+    /// <summary>Counts one use; the uses start again once a cooldown has passed.</summary>
+    public static void CountUse(StoreTransaction store, string userId, StoreContent.StoreItem item)
+    {
+        var usage = GetUsage(store, userId, item.Id);
+        if (item.UsagesBeforeCooldown > 0 && usage.Usages >= item.UsagesBeforeCooldown && CooldownLeft(item, usage, store.Now) == 0)
+        {
+            usage.Usages = 0;
+        }
+        if (CooldownLeft(item, usage, store.Now) > 0)
+        {
+            throw Refusals.Refuse("The offer is cooling down.");
+        }
+        if (item.PurchaseLimit > 0 && usage.Usages >= item.PurchaseLimit)
+        {
+            throw Refusals.Refuse("The purchase limit of the offer is reached.");
+        }
+        usage.Usages++;
+        usage.LastUse = store.Now;
+        SaveUsage(store, userId, item.Id, usage);
+    }
+
+    /// <summary>The prices the player is shown: coins times the whole factor of the item's kind at the level, other currencies as they are.</summary>
+    public static Dictionary<string, long> ShownPrices(ServerContent content, StoreContent.StoreItem item, long level)
+    {
+        var prices = new Dictionary<string, long>(item.Prices, StringComparer.Ordinal);
+        if (prices.TryGetValue(Coins, out var coins))
+        {
+            var multiplier = item.Type == ShopType ? ShopPriceMultiplier : PromotionPriceMultiplier;
+            var factor = (long)content.Get<MultiplierTable>().FactorsAt(multiplier, level).GetValueOrDefault(Coins, 1);
+            prices[Coins] = checked(coins * factor);
+        }
+        return prices;
+    }
+
+    /// <summary>Grants an item's prize (its backup when the prize cannot be granted now) with the item's multiplier id at the player's level.</summary>
+    public static PrizeGrant GrantPrize(PrizeTarget target, StoreContent.StoreItem item)
+    {
+        var level = PlayerFacts.Level(target.Store, target.UserId);
+        return PrizeRoutine.Grant(target, Resolve(target.Content, item, item.BundleId, item.Prize),
+            Resolve(target.Content, item, item.BackupBundleId, item.BackupPrize), item.MultiplierId, level, bet: 1);
+    }
+
+    /// <summary>Refuses a request made on an offer other than the one served.</summary>
+    public static StoreContent.StoreItem Served(ServerContent content, Payload request, long now)
+    {
+        var id = request.Text("item_id");
+        var item = content.Get<StoreContent>().Find(id) ?? throw Refusals.Refuse($"item_id: '{id}' is not in the store.");
+        if (!IsOffered(item, now))
+        {
+            throw Refusals.Refuse($"item_id: '{id}' is not on offer now.");
+        }
+        if (request.Number("cache_version") != item.CacheVersion
+            || (request.Has("start_time") && request.Text("start_time") != item.StartTime))
+        {
+            throw Refusals.Refuse($"item_id: '{id}' has changed; fetch the store again.");
+        }
+        return item;
+    }
+
+    /// <summary>Writes the served record of an item for a player: every key in order, given ones as written, counters per player.</summary>
+    public static void Write(Utf8JsonWriter writer, StoreContent store, StoreContent.StoreItem item, Usage usage, long now)
+    {
+        writer.WriteStartObject();
+        foreach (var (name, kind) in StoreItemKeys.All)
+        {
+            writer.WritePropertyName(name);
+            switch (name)
+            {
+                case "playfab_store_item":
+                    WriteStorePart(writer, store, item);
+                    break;
+                case "usages":
+                    writer.WriteNumberValue(usage.Usages);
+                    break;
+                case "views":
+                    writer.WriteNumberValue(usage.Views);
+                    break;
+                case "seconds_remaining":
+                    writer.WriteNumberValue(Math.Clamp(item.End - now, 0, int.MaxValue));
+                    break;
+                case "seconds_remaining_cooldown":
+                    writer.WriteNumberValue(CooldownLeft(item, usage, now));
+                    break;
+                case "in_cooldown":
+                    writer.WriteBooleanValue(CooldownLeft(item, usage, now) > 0);
+                    break;
+                case "start_time":
+                    writer.WriteStringValue(item.StartTime);
+                    break;
+                case "cache_version":
+                    writer.WriteNumberValue(item.CacheVersion);
+                    break;
+                default:
+                    if (item.Given.TryGetValue(name, out var given))
+                    {
+                        writer.WriteRawValue(given);
+                    }
+                    else
+                    {
+                        StoreItemKeys.WriteDefault(writer, kind);
+                    }
+                    break;
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteStorePart(Utf8JsonWriter writer, StoreContent store, StoreContent.StoreItem item)
+    {
+        using var customData = JsonDocument.Parse(item.CustomData);
+        writer.WriteStartObject();
+        writer.WriteString("StoreId", store.StoreId);
+        writer.WriteString("ItemId", item.ItemId.Length > 0 ? item.ItemId : item.Id);
+        writer.WriteStartObject("CustomData");
+        foreach (var (name, kind) in StoreItemKeys.CustomDataKeys)
+        {
+            writer.WritePropertyName(name);
+            if (customData.RootElement.TryGetProperty(name, out var value) && StoreItemKeys.Fits(kind, value))
+            {
+                value.WriteTo(writer);
+            }
+            else
+            {
+                StoreItemKeys.WriteDefault(writer, kind);
+            }
+        }
+        writer.WriteEndObject();
+        writer.WriteStartObject("VirtualCurrencyPrices");
+        foreach (var (code, amount) in item.Prices)
+        {
+            writer.WriteNumber(code, amount);
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    // As the client picks an item's prize: a "shop" item by its catalogue id, others by their prize bundle when it holds anything.
+    private static PrizeItem? Resolve(ServerContent content, StoreContent.StoreItem item, string legacyId, PrizeBundle bundle)
+    {
+        var catalogue = content.Catalogue;
+        if (item.Type != ShopType && !bundle.IsEmpty)
+        {
+            return PrizeRoutine.FromBundle(catalogue, bundle);
+        }
+        return legacyId.Length > 0 && catalogue.TryFind(legacyId, out var found) ? PrizeRoutine.FromItem(catalogue, found) : null;
+    }
+}

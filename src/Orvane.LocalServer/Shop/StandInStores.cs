@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+using Orvane.LocalServer.AccountService;
+using Orvane.LocalServer.Api;
+using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Modules;
+
+namespace Orvane.LocalServer.Shop;
+
+/// <summary>
+/// Where the stand-in stores get their receipts (the player's session pays, as a store account would), and
+/// the player-account service's validation of phone-store receipts, which records the order as paid.
+/// </summary>
+internal static class StandInStores
+{
+    /// <summary>The route the stand-in phone store buys through.</summary>
+    public const string PhoneStoreRoute = "/stand-in/phone-store/purchases";
+
+    /// <summary>The route the stand-in web store buys through.</summary>
+    public const string WebStoreRoute = "/stand-in/web-store/purchases";
+
+    private const int InvalidReceiptCode = 1021;
+
+    public static void Map(ServerModuleBuilder server)
+    {
+        server.MapRoute(HttpMethods.Post, PhoneStoreRoute, ApiEndpoint.Wrap(PhoneStorePurchaseAsync));
+        server.MapRoute(HttpMethods.Post, WebStoreRoute, ApiEndpoint.Wrap(WebStorePurchaseAsync));
+        server.AccountOperations.Register("ValidateGooglePlayPurchase", ValidateGooglePlayPurchaseAsync);
+    }
+
+    private static async Task PhoneStorePurchaseAsync(HttpContext http, ServerServices server)
+    {
+        var (userId, item) = await ReadPurchaseAsync(http, server);
+        var (receipt, signature) = StoreReceipts.SignPhonePurchase(server.Options.DataFolder, item.Id, userId,
+            server.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+        await ApiReplies.WriteAsync(http, writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("receipt", receipt);
+            writer.WriteString("signature", signature);
+            writer.WriteEndObject();
+        });
+    }
+
+    private static async Task WebStorePurchaseAsync(HttpContext http, ServerServices server)
+    {
+        var (userId, item) = await ReadPurchaseAsync(http, server);
+        var (signedData, signature) = StoreReceipts.SignWebPurchase(server.Options.DataFolder, item.Id, userId,
+            server.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+        await ApiReplies.WriteAsync(http, writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("signedData", signedData);
+            writer.WriteString("signature", signature);
+            writer.WriteEndObject();
+        });
+    }
+
+    // {"product_id"}: a real-money item of the store, bought by the session's player.
+    private static async Task<(string UserId, StoreContent.StoreItem Item)> ReadPurchaseAsync(HttpContext http, ServerServices server)
+    {
+        var identity = ApiEndpoint.Authenticate(http, server);
+        using var body = await RequestBody.ReadObjectAsync(http);
+        var productId = body.RootElement.TryGetProperty("product_id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : string.Empty;
+        var item = server.Content.Get<StoreContent>().Find(productId);
+        if (item is null || !item.IsRealMoney)
+        {
+            throw ApiException.NotFound($"No real-money product '{productId}'.");
+        }
+        return (identity.UserId, item);
+    }
+
+    // A receipt this install's phone store signed for this player; validating it again changes nothing.
+    private static async ValueTask<object?> ValidateGooglePlayPurchaseAsync(AccountCallContext context, JsonElement request)
+    {
+        var receipt = Text(request, "ReceiptJson");
+        var signature = Text(request, "Signature");
+        var purchase = receipt is null || signature is null
+            ? null
+            : StoreReceipts.VerifyPhonePurchase(context.Server.Options.DataFolder, receipt, signature);
+        if (purchase is null || purchase.UserId != context.UserId || context.Content.Get<StoreContent>().Find(purchase.ProductId) is not { IsRealMoney: true })
+        {
+            throw new AccountServiceException(StatusCodes.Status400BadRequest, "InvalidReceipt", InvalidReceiptCode, "The receipt is not valid.");
+        }
+        var store = await context.StoreAsync();
+        var orders = ShopOrders.Phone(store, context.UserId);
+        if (orders.TryAdd(purchase.OrderId, new ShopOrders.Order { ProductId = purchase.ProductId }))
+        {
+            ShopOrders.SavePhone(store, context.UserId, orders);
+        }
+        return new { Fulfillments = Array.Empty<object>() };
+    }
+
+    private static string? Text(JsonElement request, string name) =>
+        request.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+}

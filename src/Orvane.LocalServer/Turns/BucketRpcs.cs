@@ -1,0 +1,47 @@
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Json;
+
+namespace Orvane.LocalServer.Turns;
+
+/// <summary>The pillar bucket's defaults and its draw.</summary>
+internal static class BucketRpcs
+{
+    public static void Register(RpcRegistry rpcs)
+    {
+        rpcs.Register("GetBucketDefaults", GetBucketDefaults);
+        rpcs.Register("GetFromBucket", GetFromBucketAsync);
+    }
+
+    private static ValueTask<string> GetBucketDefaults(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var bucket = PillarDraw.Find(context.Content, request.Text("bucketId"));
+        return ValueTask.FromResult(JsonText.BuildString(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (var id in bucket.Defaults)
+            {
+                writer.WriteStringValue(id);
+            }
+            writer.WriteEndArray();
+        }));
+    }
+
+    // A fresh batch fills the player's whole queue, so the count starts again from it.
+    private static async ValueTask<string> GetFromBucketAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var bucket = PillarDraw.Find(context.Content, request.Text("bucketId"));
+        var queueSize = context.Content.Get<BucketContent>().QueueSize;
+        var items = PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true);
+        PillarDraw.SetQueue(await context.StoreAsync(), context.UserId, queueSize);
+        return JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WritePropertyName("Items");
+            PillarDraw.WriteItems(writer, items);
+            writer.WriteEndObject();
+        });
+    }
+}

@@ -1,0 +1,83 @@
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Turns;
+
+/// <summary>
+/// The steps ("ST") regeneration cycle: it runs only while steps are below the cap, from the moment a
+/// debit took them under it; every whole cycle allows one regeneration amount.
+/// </summary>
+internal static class EnergyCycle
+{
+    /// <summary>The steps currency.</summary>
+    public const string Steps = "ST";
+
+    private const string StateKey = "turns.energy";
+
+    /// <summary>The stored cycle: its start in unix seconds, or none while steps are at the cap.</summary>
+    public sealed class State
+    {
+        public long? CycleStart { get; set; }
+    }
+
+    /// <summary>Spends steps; a debit that takes them from the cap or above to below it starts the cycle.</summary>
+    public static bool TrySpend(StoreTransaction store, string userId, TurnsTitleData config, long steps)
+    {
+        var before = store.Wallets.Balance(userId, Steps);
+        if (!store.Wallets.TrySpend(userId, Steps, steps))
+        {
+            return false;
+        }
+        if (before >= config.MaxEnergy && before - steps < config.MaxEnergy)
+        {
+            StateJson.Set(store, userId, StateKey, new State { CycleStart = store.Now });
+        }
+        return true;
+    }
+
+    /// <summary>Seconds since the cycle started; 0 without one. A player below the cap without a cycle gets one from now.</summary>
+    public static long Elapsed(StoreTransaction store, string userId, TurnsTitleData config)
+    {
+        var state = Current(store, userId, config);
+        return state.CycleStart is { } start ? Math.Max(0, store.Now - start) : 0;
+    }
+
+    /// <summary>Grants regenerated steps: at most what the device asks, what whole cycles allow and what the cap leaves.</summary>
+    public static long Grant(StoreTransaction store, string userId, TurnsTitleData config, long asked)
+    {
+        var state = Current(store, userId, config);
+        if (state.CycleStart is not { } start || asked <= 0)
+        {
+            return 0;
+        }
+        var balance = store.Wallets.Balance(userId, Steps);
+        var cycles = Math.Max(0, store.Now - start) / config.RegenerationSeconds;
+        var grant = Math.Max(0, Math.Min(asked, Math.Min(cycles * config.RegenerationAmount, config.MaxEnergy - balance)));
+        if (grant == 0)
+        {
+            return 0;
+        }
+        store.Wallets.Add(userId, Steps, grant);
+        var cyclesUsed = (grant + config.RegenerationAmount - 1) / config.RegenerationAmount;
+        state.CycleStart = balance + grant >= config.MaxEnergy ? null : start + cyclesUsed * config.RegenerationSeconds;
+        StateJson.Set(store, userId, StateKey, state);
+        return grant;
+    }
+
+    private static State Current(StoreTransaction store, string userId, TurnsTitleData config)
+    {
+        var state = StateJson.Get<State>(store, userId, StateKey);
+        var balance = store.Wallets.Balance(userId, Steps);
+        if (state.CycleStart is null && balance < config.MaxEnergy)
+        {
+            state.CycleStart = store.Now;
+            StateJson.Set(store, userId, StateKey, state);
+        }
+        else if (state.CycleStart is not null && balance >= config.MaxEnergy)
+        {
+            state.CycleStart = null;
+            StateJson.Set(store, userId, StateKey, state);
+        }
+        return state;
+    }
+}

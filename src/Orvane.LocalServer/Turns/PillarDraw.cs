@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Orvane.LocalServer.Api;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Turns;
+
+/// <summary>Draws pillar items from a bucket with the player's seeded generator, and keeps count of the player's queue.</summary>
+internal static class PillarDraw
+{
+    private const string QueueKey = "turns.pillar_queue";
+
+    /// <summary>How many drawn items the player's queue holds now.</summary>
+    public sealed class Queue
+    {
+        public int Count { get; set; }
+    }
+
+    /// <summary>The bucket of an id; code 5 naming it when there is none.</summary>
+    public static BucketContent.Bucket Find(ServerContent content, string bucketId) =>
+        content.Get<BucketContent>().Buckets.TryGetValue(bucketId, out var bucket)
+            ? bucket
+            : throw ApiException.NotFound($"No pillar bucket '{bucketId}'.");
+
+    /// <summary>Draws items by weight; with <paramref name="collectableFirst"/> the first is a collectable.</summary>
+    public static List<(string Id, string Type)> Draw(ServerContent content, BucketContent.Bucket bucket, Random random, int count, bool collectableFirst)
+    {
+        var drawn = new List<(string, string)>();
+        for (var i = 0; i < count; i++)
+        {
+            var pool = i == 0 && collectableFirst
+                ? bucket.Entries.Where(e => e.Type != BucketContent.SocialType).ToList()
+                : bucket.Entries;
+            var pick = random.Next(pool.Sum(e => e.Weight));
+            var entry = pool.First(e => (pick -= e.Weight) < 0);
+            drawn.Add((entry.Id, TypeOf(content, entry)));
+        }
+        return drawn;
+    }
+
+    /// <summary>Sets the player's queue count.</summary>
+    public static void SetQueue(StoreTransaction store, string userId, int count) =>
+        StateJson.Set(store, userId, QueueKey, new Queue { Count = count });
+
+    /// <summary>The player's queue count.</summary>
+    public static int QueueCount(StoreTransaction store, string userId) => StateJson.Get<Queue>(store, userId, QueueKey).Count;
+
+    /// <summary>Writes drawn items as [{"id","type"}, ...].</summary>
+    public static void WriteItems(Utf8JsonWriter writer, IEnumerable<(string Id, string Type)> items)
+    {
+        writer.WriteStartArray();
+        foreach (var (id, type) in items)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("id", id);
+            writer.WriteString("type", type);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+
+    private static string TypeOf(ServerContent content, BucketContent.Entry entry) =>
+        entry.Type.Length > 0 ? entry.Type : content.Catalogue.TryFind(entry.Id, out var item) ? item.ItemClass : string.Empty;
+}

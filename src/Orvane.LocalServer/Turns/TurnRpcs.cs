@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Tutorial;
+
+namespace Orvane.LocalServer.Turns;
+
+/// <summary>
+/// The turn report. The server takes the bet from its own steps and pays the landing's coins from its
+/// own coin table, so device and server count alike; the device's numbers are only checked.
+/// </summary>
+internal static partial class TurnRpcs
+{
+    /// <summary>The coins currency.</summary>
+    public const string Coins = "CN";
+
+    /// <summary>The fewest road coins a landing pays.</summary>
+    public const int MinRoadCoins = 4;
+
+    /// <summary>The most road coins a landing pays.</summary>
+    public const int MaxRoadCoins = 7;
+
+    public static void Register(RpcRegistry rpcs)
+    {
+        rpcs.Register("ProcessTurn", ProcessTurnAsync);
+        // Nothing in the game reports it, and its amount is the device's word alone: it is heard and changes nothing.
+        rpcs.Register("CompleteTurn", (_, _) => ValueTask.FromResult(string.Empty));
+    }
+
+    private static async ValueTask<string> ProcessTurnAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var turn = ReadTurn(context, request);
+        return await context.OnceAsync(request.Text("transaction_id"), async store =>
+        {
+            var config = context.Content.Get<TurnsTitleData>();
+            var level = PlayerFacts.Level(store, context.UserId);
+            if (!config.Bets.BetsAt(level).Contains(turn.Bet))
+            {
+                throw Refusals.Refuse($"bet: {turn.Bet} is not a bet of level {level}.");
+            }
+            if (!EnergyCycle.TrySpend(store, context.UserId, config, turn.Bet))
+            {
+                throw Refusals.Refuse($"bet: {turn.Bet} is above the steps held.");
+            }
+            if (turn.RoadCoins is { } roadCoins)
+            {
+                var coinValue = config.CoinValue(level) ?? throw Refusals.Refuse($"No coin value for level {level}.");
+                store.Wallets.Add(context.UserId, Coins, coinValue * roadCoins * turn.Bet);
+            }
+            var steps = store.Wallets.Balance(context.UserId, EnergyCycle.Steps);
+            if (turn.ClientSteps is { } clientSteps && clientSteps != steps)
+            {
+                LogStepsMismatch(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, clientSteps, steps);
+            }
+
+            var next = new List<(string Id, string Type)>();
+            if (turn.Landed && turn.ValidatedTutorial)
+            {
+                ValidatedTutorialState.Advance(store, context.UserId);
+            }
+            else if (turn.Landed)
+            {
+                var queueSize = context.Content.Get<BucketContent>().QueueSize;
+                var queued = Math.Max(0, PillarDraw.QueueCount(store, context.UserId) - 1);
+                next = PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false);
+                PillarDraw.SetQueue(store, context.UserId, queueSize);
+            }
+            return JsonText.BuildString(writer =>
+            {
+                writer.WriteStartObject();
+                writer.WriteStartArray("bundles");
+                writer.WriteEndArray();
+                writer.WritePropertyName("next_items");
+                PillarDraw.WriteItems(writer, next);
+                writer.WriteStartArray("overrides");
+                writer.WriteEndArray();
+                writer.WriteEndObject();
+            });
+        });
+    }
+
+    private sealed record Turn(long Bet, BucketContent.Bucket Bucket, bool Landed, int? RoadCoins, bool ValidatedTutorial, long? ClientSteps);
+
+    // Everything the request says is checked before anything changes.
+    private static Turn ReadTurn(RpcContext context, Payload request)
+    {
+        var bet = request.Number("bet");
+        var bucket = PillarDraw.Find(context.Content, request.Text("bucketId"));
+        var collectables = request.OptionalArray("collectables");
+        if (collectables is not { } list || list.GetArrayLength() != 1 || list[0].ValueKind != JsonValueKind.Object)
+        {
+            throw Refusals.Refuse("collectables: a turn reports exactly one entry.");
+        }
+        var entry = list[0];
+        string? itemId = null;
+        if (entry.TryGetProperty("itemId", out var id) && id.ValueKind != JsonValueKind.Null)
+        {
+            itemId = id.ValueKind == JsonValueKind.String ? id.GetString() : throw Refusals.Refuse("collectables: itemId must be a string or null.");
+        }
+        var social = itemId is not null && TurnRules.IsSocial(itemId);
+        if (itemId is not null && !social && !TurnRules.IsCollectable(context.Content.Catalogue, itemId))
+        {
+            throw Refusals.Refuse($"collectables: '{itemId}' is not a road collectable.");
+        }
+        int? roadCoins = null;
+        if (request.OptionalObject("vc") is { } vc)
+        {
+            if (itemId is null || social)
+            {
+                throw Refusals.Refuse("vc: only a landing on a collectable pays coins.");
+            }
+            if (!vc.TryGetProperty("itemId", out var code) || code.ValueKind != JsonValueKind.String || code.GetString() != Coins)
+            {
+                throw Refusals.Refuse($"vc: the itemId must be \"{Coins}\".");
+            }
+            if (!vc.TryGetProperty("amount", out var amount) || !amount.TryGetInt32(out var coins) || coins is < MinRoadCoins or > MaxRoadCoins)
+            {
+                throw Refusals.Refuse($"vc: the amount must be {MinRoadCoins} to {MaxRoadCoins} road coins.");
+            }
+            roadCoins = coins;
+        }
+        return new Turn(bet, bucket, itemId is not null, roadCoins,
+            request.OptionalFlag("is_validated_tutorial") ?? false, request.OptionalNumber("client_steps"));
+    }
+
+    [LoggerMessage(EventId = 101, Level = LogLevel.Warning,
+        Message = "Turn of {UserId}: the device counts {ClientSteps} steps, the server {ServerSteps}; the server's count stands")]
+    private static partial void LogStepsMismatch(ILogger logger, string userId, long clientSteps, long serverSteps);
+}

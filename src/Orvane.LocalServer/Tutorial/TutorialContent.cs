@@ -1,0 +1,32 @@
+using System.Text.Json;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Economy;
+
+namespace Orvane.LocalServer.Tutorial;
+
+/// <summary>The validated tutorial's configuration and the self-exclusion service's application key.</summary>
+internal sealed class TutorialContent
+{
+    /// <summary>The file under the content folder.</summary>
+    public const string FileName = "tutorial.json";
+
+    /// <summary>The validated tutorial's configuration as JSON text: at least "states" and "maxLevel".</summary>
+    public required string ValidatedTutorialConfig { get; init; }
+
+    /// <summary>The application key the self-exclusion service sends to the responsible-gaming service.</summary>
+    public required string SelfExclusionAppKey { get; init; }
+
+    internal static TutorialContent Load(ContentFile file)
+    {
+        var root = file.RootObject();
+        var config = file.Require(root, "validated_tutorial", "validated_tutorial", JsonValueKind.Object);
+        TutorialStates.Check(file, config, "validated_tutorial");
+        ContentReads.Int(file, config, "maxLevel", "validated_tutorial.maxLevel", min: 1);
+        var selfExclusion = file.Require(root, "self_exclusion", "self_exclusion", JsonValueKind.Object);
+        return new TutorialContent
+        {
+            ValidatedTutorialConfig = config.GetRawText(),
+            SelfExclusionAppKey = file.RequireText(selfExclusion, "app_key", "self_exclusion.app_key"),
+        };
+    }
+}

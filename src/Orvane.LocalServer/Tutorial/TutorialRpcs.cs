@@ -1,0 +1,118 @@
+using Microsoft.Extensions.Logging;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.Json;
+
+namespace Orvane.LocalServer.Tutorial;
+
+/// <summary>The validated tutorial's configuration and status, the first-time tutorial's completion and the self-exclusion credentials.</summary>
+internal static partial class TutorialRpcs
+{
+    /// <summary>The read-only key naming the player who invited this one.</summary>
+    public const string InviteSenderKey = "invite_sender_id";
+
+    private const string CompletedKey = "tutorial.completed";
+    private const string Coins = "CN";
+    private const string SelfExclusionPurpose = "self-exclusion-token";
+    private const int FirstIslandLevel = 1;
+    private static readonly TimeSpan SelfExclusionTokenLifetime = TimeSpan.FromHours(1);
+
+    public static void Register(RpcRegistry rpcs)
+    {
+        rpcs.Register("GetValidatedTutorialStatus", GetStatusAsync);
+        rpcs.Register("GetValidatedTutorialConfig", (context, _) =>
+            ValueTask.FromResult(context.Content.Get<TutorialContent>().ValidatedTutorialConfig));
+        rpcs.Register("UpdateValidatedTutorialStatus", UpdateStatusAsync);
+        rpcs.Register("CompleteTutorial", CompleteTutorialAsync);
+        rpcs.Register("getcredentials", GetCredentials);
+    }
+
+    private static async ValueTask<string> GetStatusAsync(RpcContext context, string payload)
+    {
+        var status = ValidatedTutorialState.Get(await context.StoreAsync(), context.UserId);
+        return JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteBoolean("IsActive", status.IsActive);
+            writer.WriteNumber("Index", status.Index);
+            writer.WriteEndObject();
+        });
+    }
+
+    private static async ValueTask<string> UpdateStatusAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        ValidatedTutorialState.SetActive(await context.StoreAsync(), context.UserId, request.Flag("IsActive"));
+        return string.Empty;
+    }
+
+    // Once per player: the end balances come from the tutorial's configuration; "Amount" is only compared with them.
+    private static async ValueTask<string> CompleteTutorialAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var amount = request.Number("Amount");
+        var inviter = request.OptionalText("InviteSenderId") ?? string.Empty;
+        var store = await context.StoreAsync();
+        if (store.PlayerState.Get(context.UserId, CompletedKey) is not null)
+        {
+            return string.Empty;
+        }
+        var config = context.Content.Get<TutorialTitleData>();
+        foreach (var (code, added) in config.StartCurrencies.Where(c => c.Value > 0))
+        {
+            store.Wallets.Add(context.UserId, code, added);
+        }
+        foreach (var (code, target) in config.TargetBalances)
+        {
+            var balance = store.Wallets.Balance(context.UserId, code);
+            if (balance < target)
+            {
+                store.Wallets.Add(context.UserId, code, target - balance);
+            }
+        }
+        IslandRules.MarkBuilt(store, context.UserId, FirstIslandLevel, context.Content.Get<IslandContent>(), config.CompletedItems);
+
+        var readOnly = new Dictionary<string, string> { [PlayerFacts.InTutorialKey] = "false" };
+        if (inviter.Length > 0 && inviter != context.UserId && inviter != context.Username
+            && (store.Users.FindById(inviter) ?? store.Users.FindByUsername(inviter)) is not null)
+        {
+            readOnly[InviteSenderKey] = inviter;
+        }
+        PlayerFacts.SetReadOnly(store, context.UserId, readOnly);
+        store.PlayerState.Set(context.UserId, CompletedKey, Timestamps.Format(store.Now));
+
+        var coins = store.Wallets.Balance(context.UserId, Coins);
+        if (amount != coins)
+        {
+            LogCoinsMismatch(context.Server.LoggerFactory.CreateLogger(typeof(TutorialRpcs)), context.UserId, amount, coins);
+        }
+        return string.Empty;
+    }
+
+    // The key is configured; the token is the server's word about this player, valid for a while.
+    private static ValueTask<string> GetCredentials(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        request.Text("platform");
+        request.Number("clientType");
+        var now = context.Clock.GetUtcNow().ToUnixTimeSeconds();
+        var token = InstallKeys.Signer(context.Server.Options.DataFolder, SelfExclusionPurpose).Sign(writer =>
+        {
+            writer.WriteString("uid", context.UserId);
+            writer.WriteNumber("iat", now);
+            writer.WriteNumber("exp", now + (long)SelfExclusionTokenLifetime.TotalSeconds);
+        });
+        return ValueTask.FromResult(JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("appKey", context.Content.Get<TutorialContent>().SelfExclusionAppKey);
+            writer.WriteString("token", token);
+            writer.WriteEndObject();
+        }));
+    }
+
+    [LoggerMessage(EventId = 111, Level = LogLevel.Warning,
+        Message = "Tutorial of {UserId} completed with {DeviceCoins} coins on the device and {ServerCoins} on the server; the server's stand")]
+    private static partial void LogCoinsMismatch(ILogger logger, string userId, long deviceCoins, long serverCoins);
+}

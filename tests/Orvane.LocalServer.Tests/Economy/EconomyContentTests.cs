@@ -1,0 +1,68 @@
+using System.Text.Json.Nodes;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.Support;
+
+namespace Orvane.LocalServer.Tests.Economy;
+
+public sealed class EconomyContentTests
+{
+    [Fact]
+    public async Task Start_ShippedContent_LoadsEveryEconomyFile()
+    {
+        using var data = new TempFolder();
+
+        await using var server = await EconomyFixture.StartAsync(data.Path, LocalServerOptions.DefaultContentFolder(), TimeProvider.System);
+
+        Assert.True(server.Services.Rpcs.TryGet("ProcessTurn", out _));
+    }
+
+    // Each case breaks one value the rules rely on; the start must stop and name where.
+    public static TheoryData<string, Action<JsonNode>, string, string> BrokenContent => new()
+    {
+        { "coins table with a gap", n => n["coins_values_per_level"]!.AsObject().Remove("2"), ServerTitleData.FileName, "coins_values_per_level" },
+        { "bet ladder without groups", n => n["bet_per_level_new"]!["levelGroupBets"] = new JsonArray(), ServerTitleData.FileName, "bet_per_level_new" },
+        { "island config without its ratio", n => n["island"]!.AsObject().Remove("island_item_fix_price_ratio"), ServerTitleData.FileName, "island.island_item_fix_price_ratio" },
+        { "collection id not a JSON literal", n => n["island_collection_id"] = "islands_1", ServerTitleData.FileName, "island_collection_id" },
+        { "unlock prize not in the catalogue", n => n["unlock_config"]!["unlocks"]![0]!["prizeBundleId"] = "no_such_item", ServerTitleData.FileName, "unlock_config" },
+        { "tutorial item off the first island", n => n["tutorial_new_end_values"]!["completed_items"]![0] = "island_2_item_1", ServerTitleData.FileName, "tutorial_new_end_values.completed_items" },
+        { "collectable factor not a number", n => n["collectable_multiplier"]!["coins_small"]!["CN"]!["1"] = "x", ServerTitleData.FileName, "collectable_multiplier.coins_small.CN.1" },
+    };
+
+    public static TheoryData<string, string, Action<JsonNode>, string> BrokenFiles => new()
+    {
+        { "bucket entry not a pillar item", "buckets.json", n => n["buckets"]!["gameplay_bucket"]!["entries"]![0]!["id"] = "joker_card", "buckets.gameplay_bucket.entries[0]" },
+        { "booster ticket naming no booster", "boosters.json", n => n["boosters"]![0]!["internal_data_id"] = "renamed", "ticket_island_boom_1h.custom_data" },
+        { "album card not in the catalogue", "album.json", n => n["sets"]![0]!["cards"]![0]!["id"] = "card_9_9", "cards.card_9_9" },
+        { "store item writing a per-player counter", "store.json", n => n["items"]![0]!["usages"] = 3, "items[0].usages" },
+        { "store time in another format", "store.json", n => n["items"]![0]!["start_time"] = "01/05/2024 10:00", "items[0].start_time" },
+        { "island price without coins", "island_stores.json", n => n["stores"]![0]!["items"]![0]!["prices"] = new JsonObject { ["GM"] = 3 }, "stores[0].items[0].prices" },
+        { "bundled item that does not exist", "catalogue.json", n => n["items"]![0]!["bundled_items"] = new JsonArray("ghost"), "items[0].bundled_items" },
+        { "shop coin factor missing", "metadata.json", n => n["vc_multipliers_config"]!["VCMultipliers"]!.AsObject().Remove("shop_coins_price_multiplier"), "vc_multipliers_config.VCMultipliers.shop_coins_price_multiplier" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public async Task Start_BrokenTitleData_StopsNamingTheKey(string fault, Action<JsonNode> breakIt, string file, string key) =>
+        await AssertStopsAsync(fault, file, breakIt, file, key);
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public async Task Start_BrokenEconomyFile_StopsNamingFileAndKey(string fault, string file, Action<JsonNode> breakIt, string key)
+    {
+        var expectedFile = file == "boosters.json" ? ServerCatalogue.FileName : file;
+        await AssertStopsAsync(fault, file, breakIt, expectedFile, key);
+    }
+
+    private static async Task AssertStopsAsync(string fault, string file, Action<JsonNode> breakIt, string expectedFile, string key)
+    {
+        using var content = new ContentCopy();
+        using var data = new TempFolder();
+        content.Edit(file, breakIt);
+
+        var error = await Assert.ThrowsAsync<ContentException>(() => EconomyFixture.StartAsync(data.Path, content.Path, TimeProvider.System));
+
+        Assert.True(error.File == expectedFile && error.Key.StartsWith(key, StringComparison.Ordinal),
+            $"{fault}: got {error.File} '{error.Key}': {error.Message}");
+    }
+}
