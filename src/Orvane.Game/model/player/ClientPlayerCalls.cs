@@ -41,20 +41,21 @@ public sealed class ClientPlayerCalls(Pellion.Client client, Platform.Facebook.I
 
     public Task UpdateAvatarAndNickname(string avatarKey, string nickname, bool isFree) => client.UpdateAvatarAndNickname(avatarKey, nickname, isFree);
 
-    // The calls below arrive with the economy and social halves of the facade.
-    public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion) => NotYet();
+    public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion) =>
+        client.GrantRegeneratedEneregy(amount, playFabId, catalogVersion);
 
-    public Task<int> GetEnergyTimer(string playFabId, string version) => NotYet<int>();
+    public Task<int> GetEnergyTimer(string playFabId, string version) => client.GetEnergyTimer(playFabId, version);
 
+    public Task CompleteTutorial(long coins, string inviterId, string appVersion) => client.CompleteTutorial(coins, inviterId, appVersion);
+
+    public Task UpdateCharacter(string characterId) => client.UpdateCharacter(characterId);
+
+    public Task<string> GetCharacter() => client.GetCharacter();
+
+    // The calls below arrive with the social and live-event half of the facade.
     public Task<MissionStructure?> GetAllMissions() => NotYet<MissionStructure?>();
 
-    public Task CompleteTutorial(long coins, string inviterId, string appVersion) => NotYet();
-
     public Task GrantLikeUsReward() => NotYet();
-
-    public Task UpdateCharacter(string characterId) => NotYet();
-
-    public Task<string> GetCharacter() => NotYet<string>();
 
     public Task<List<Dictionary<string, object?>>?> GetFriends() => NotYet<List<Dictionary<string, object?>>?>();
 

@@ -5,48 +5,47 @@ namespace Orvane.Game.Tests.Model.Records;
 
 public class VCMultipliersDataTests
 {
-    // The same configuration and rows as the local server's scaling table.
-    private const string Config = """
-        {
-          "VCMultipliers": {
-            "ranged": { "CN": { "-1": 1.5 } },
-            "plain": { "CN": { "-1": 1.5 } },
-            "quarter": { "CN": { "-1": 1.25 } },
-            "levels": { "CN": { "-1": 1.5, "12": 2.0 } },
-            "overlap": { "CN": { "-1": 1.0 } }
-          },
-          "VCMultipliersRoundData": {
-            "ranged": {
-              "CN": [ { "Min": 0, "Max": 999, "Round": 10 }, { "Min": 1000, "Max": -1, "Round": 100 } ],
-              "GM": [ { "Min": 0, "Max": -1, "Round": 50 } ]
-            },
-            "overlap": {
-              "CN": [ { "Min": 0, "Max": 2000, "Round": 100 }, { "Min": 1000, "Max": -1, "Round": 1000 } ]
-            }
-          }
-        }
-        """;
+    // The local server's scaling cases: one file, run by both sides.
+    private const string SharedTable = "tests/Orvane.LocalServer.Tests/Economy/Cases/currency_scaling.json";
 
-    public static VCMultipliersData Configured()
+    private static JsonDocument Table()
     {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var candidate = Path.Combine(folder.FullName, SharedTable);
+            if (File.Exists(candidate))
+                return JsonDocument.Parse(File.ReadAllText(candidate));
+        }
+        throw new FileNotFoundException("The shared scaling table is not above the test folder.", SharedTable);
+    }
+
+    public static TheoryData<string, string, int, string, long, long> Cases()
+    {
+        using var table = Table();
+        var cases = new TheoryData<string, string, int, string, long, long>();
+        foreach (var row in table.RootElement.GetProperty("cases").EnumerateArray())
+        {
+            cases.Add(row.GetProperty("name").GetString()!, row.GetProperty("multiplier").GetString()!, row.GetProperty("level").GetInt32(),
+                row.GetProperty("code").GetString()!, row.GetProperty("amount").GetInt64(), row.GetProperty("expected").GetInt64());
+        }
+        return cases;
+    }
+
+    private static VCMultipliersData Configured()
+    {
+        using var table = Table();
         var data = new VCMultipliersData();
-        data.Init(JsonSerializer.Deserialize<VCMultipliersConfig>(Config)!);
+        data.Init(table.RootElement.GetProperty("config").Deserialize<VCMultipliersConfig>()!);
         return data;
     }
 
     [Theory]
-    [InlineData("ranged", 1, "CN", 1234, 1900)]
-    [InlineData("plain", 1, "CN", 1234, 1851)]
-    [InlineData("quarter", 1, "CN", 1234, 1542)]
-    [InlineData("levels", 12, "CN", 100, 200)]
-    [InlineData("levels", 3, "CN", 100, 150)]
-    [InlineData("unknown", 1, "CN", 1234, 1234)]
-    [InlineData("ranged", 1, "GM", 1234, 1250)]
-    [InlineData("overlap", 1, "CN", 1234, 1300)]
-    [InlineData("ranged", 1, "CN", 1000, 1500)]
-    [InlineData("ranged", 1, "CN", 401, 610)]
-    public void MultiplyAndRoundValue_SharedTable_MatchesServer(string multiplier, int level, string code, long amount, long expected) =>
-        Assert.Equal(expected, Configured().MultiplyAndRoundValue(multiplier, level, code, amount));
+    [MemberData(nameof(Cases))]
+    public void MultiplyAndRoundValue_SharedTable_MatchesServer(string name, string multiplier, int level, string code, long amount, long expected)
+    {
+        long scaled = Configured().MultiplyAndRoundValue(multiplier, level, code, amount);
+        Assert.True(expected == scaled, $"{name}: expected {expected}, got {scaled}");
+    }
 
     [Fact]
     public void MultiplyAndRoundValue_NoConfiguration_LeavesAmount() =>
