@@ -138,7 +138,9 @@ public sealed class CallTableTests(HarnessFixture fixture) : IClassFixture<Harne
         var metadata = await fixture.Harness.Run(c => new Orvane.Pellion.MetadataManager(c).GetMetadata());
 
         Assert.Equal("\"islands_1\"", metadata.title_data["island_collection_id"]);
-        Assert.Equal(2, metadata.catalog.Count);
+        using var shipped = System.Text.Json.JsonDocument.Parse(File.ReadAllText(
+            Path.Combine(Orvane.LocalServer.LocalServerOptions.DefaultContentFolder(), "catalogue.json")));
+        Assert.Equal(shipped.RootElement.GetProperty("items").GetArrayLength(), metadata.catalog.Count);
         Assert.Equal(1.0, metadata.vc_multipliers_config.VCMultipliers!["shop_coins_price_multiplier"]["CN"]["-1"]);
     }
 

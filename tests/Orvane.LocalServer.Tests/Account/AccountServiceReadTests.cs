@@ -25,15 +25,35 @@ public sealed class AccountServiceReadTests(AccountFixture fixture)
     }
 
     [Theory]
-    [InlineData("2.0.1", 2)]
-    [InlineData("1.0", 0)]
-    public async Task CatalogItems_OfTheCatalogueVersion(string version, int count)
+    [InlineData("2.0.1", true)]
+    [InlineData("1.0", false)]
+    public async Task CatalogItems_OfTheCatalogueVersion(string version, bool shippedVersion)
     {
         var (login, _) = await Host.NewPlayerAsync();
 
         var data = await Host.Accounts.CallAsync("GetCatalogItems", new() { ["CatalogVersion"] = version }, login.SessionTicket);
 
-        Assert.Equal(count, data.GetProperty("Catalog").GetArrayLength());
+        Assert.Equal(shippedVersion ? ShippedCatalogueItemCount() : 0, data.GetProperty("Catalog").GetArrayLength());
+    }
+
+    [Fact]
+    public async Task CatalogItems_CarryWhatEachItemBundles_AndNoBundleWhenEmpty()
+    {
+        var (login, _) = await Host.NewPlayerAsync();
+
+        var data = await Host.Accounts.CallAsync("GetCatalogItems", new(), login.SessionTicket);
+
+        var items = data.GetProperty("Catalog").EnumerateArray().ToDictionary(i => i.GetProperty("ItemId").GetString()!);
+        var coins = items["coins_small"].GetProperty("Bundle");
+        Assert.Equal(10, coins.GetProperty("BundledVirtualCurrencies").GetProperty("CN").GetInt64());
+        Assert.Equal(0, coins.GetProperty("BundledItems").GetArrayLength());
+        Assert.Contains(items.Values, i => !i.TryGetProperty("Bundle", out _));
+    }
+
+    private static int ShippedCatalogueItemCount()
+    {
+        using var catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(LocalServerOptions.DefaultContentFolder(), "catalogue.json")));
+        return catalogue.RootElement.GetProperty("items").GetArrayLength();
     }
 
     [Fact]

@@ -34,5 +34,8 @@ internal static class AccountModels
     public sealed record LocationModel(string ContinentCode, string CountryCode, string City);
 
     public sealed record CatalogItem(string ItemId, string ItemClass, string CatalogVersion, string DisplayName,
-        IReadOnlyDictionary<string, long> VirtualCurrencyPrices, string CustomData, IReadOnlyList<string> Tags);
+        IReadOnlyDictionary<string, long> VirtualCurrencyPrices, string CustomData, IReadOnlyList<string> Tags, CatalogItemBundle? Bundle);
+
+    /// <summary>What an item holds: member items in order and its own currency amounts.</summary>
+    public sealed record CatalogItemBundle(IReadOnlyList<string> BundledItems, IReadOnlyDictionary<string, long> BundledVirtualCurrencies);
 }

@@ -20,7 +20,13 @@ internal static class AccountReads
     /// <summary>The catalogue's items in the service's published form.</summary>
     public static List<CatalogItem> CatalogForm(ServerCatalogue catalogue) =>
         catalogue.Items.Select(item => new CatalogItem(item.ItemId, item.ItemClass, catalogue.Version, item.DisplayName,
-            item.Prices, item.CustomData, item.Tags)).ToList();
+            item.Prices, item.CustomData, item.Tags, BundleOf(item))).ToList();
+
+    // Items with nothing bundled carry no "Bundle", as the service leaves it out.
+    private static CatalogItemBundle? BundleOf(CatalogueItem item) =>
+        item.BundledItems.Count == 0 && item.BundledCurrencies.Count == 0
+            ? null
+            : new CatalogItemBundle(item.BundledItems, item.BundledCurrencies);
 
     private static ValueTask<object?> GetTitleData(AccountCallContext context, JsonElement request)
     {
