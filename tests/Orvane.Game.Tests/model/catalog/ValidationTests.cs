@@ -51,6 +51,15 @@ public class ValidationTests
     }
 
     [Fact]
+    public void ValidatePrize_GiftOpeningNoItem_Invalid()
+    {
+        var item = _f.Catalog.NewCatalogItemFromBundle("", null);
+        item.BundleItems.Add(new Orvane.Tessary.GiftBundle { Id = "Gift", ItemId = "nowhere" });
+        Assert.True(item.IsValid());
+        Assert.False(_f.Catalog.ValidatePrize(item));
+    }
+
+    [Fact]
     public void ValidatePrize_EmptyItem_ValidAndWinsOverBackup()
     {
         Assert.True(_f.Catalog.ValidatePrize(new PrizeBundle()));
