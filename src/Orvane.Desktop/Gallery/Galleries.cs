@@ -11,6 +11,7 @@ internal static class Galleries
     [
         (EngineGallery.Name, EngineGallery.Build),
         (AssetsGallery.Name, AssetsGallery.Build),
+        (WidgetsGallery.Name, WidgetsGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -1,0 +1,12 @@
+namespace Orvane.Game.Tests.Ui.Widgets.Support;
+
+public static class TaskState
+{
+    /// <summary>Rethrows a finished task's failure, so a test sees why it failed.</summary>
+    public static void AssertCompleted(Task task)
+    {
+        Assert.True(task.IsCompleted, "the task has not finished");
+        if (task.IsFaulted)
+            throw task.Exception!.InnerException!;
+    }
+}
