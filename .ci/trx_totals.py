@@ -18,7 +18,9 @@ def main(folder: str) -> int:
         # A test that timed out or aborted did not pass either.
         failed += sum(int(counters.get(k, "0")) for k in ("failed", "error", "timeout", "aborted"))
     if not files:
+        # No results means no test ran, which must not read as a pass.
         print(f"no TRX files under {folder}", file=sys.stderr)
+        return 1
     print(f"{passed} passed, {failed} failed")
     return 0
 

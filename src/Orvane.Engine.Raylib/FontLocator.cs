@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Orvane.Engine.Raylib;
 
@@ -6,7 +7,7 @@ namespace Orvane.Engine.Raylib;
 internal static class FontLocator
 {
     private const string FontFamily = "DejaVu Sans";
-    private const int FcMatchTimeoutMs = 5000;
+    private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(5);
     private static readonly string[] LoadableExtensions = [".ttf", ".otf"];
 
     /// <summary>The font file to load, or null to use Raylib's built-in font.</summary>
@@ -27,30 +28,52 @@ internal static class FontLocator
     }
 
     /// <summary>Asks fontconfig for the file of DejaVu Sans; null when fc-match is absent or fails.</summary>
-    public static string? QueryFontconfig()
+    public static string? QueryFontconfig() => RunForOutput("fc-match", ["-f", "%{file}", FontFamily], FcMatchTimeout);
+
+    /// <summary>Runs a tool and returns its trimmed output; null when it is absent, fails, says nothing or overruns the time-out.</summary>
+    internal static string? RunForOutput(string program, IReadOnlyList<string> arguments, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo("fc-match")
+        var start = new ProcessStartInfo(program)
         {
-            ArgumentList = { "-f", "%{file}", FontFamily },
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (string argument in arguments)
+            start.ArgumentList.Add(argument);
+        var output = new StringBuilder();
         try
         {
-            using var process = Process.Start(start);
-            if (process is null)
+            using var process = new Process { StartInfo = start };
+            process.OutputDataReceived += (_, line) =>
+            {
+                lock (output)
+                    output.AppendLine(line.Data);
+            };
+            // The error stream is drained too, so a chatty tool cannot fill its pipe and stall.
+            process.ErrorDataReceived += (_, _) => { };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
                 return null;
-            string output = process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(FcMatchTimeoutMs) || process.ExitCode != 0)
+            }
+            // The untimed wait lets the last output lines arrive.
+            process.WaitForExit();
+            if (process.ExitCode != 0)
                 return null;
-            return output.Length == 0 ? null : output.Trim();
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            // fc-match is not installed.
+            // The tool is not installed.
             return null;
         }
+        string text;
+        lock (output)
+            text = output.ToString().Trim();
+        return text.Length == 0 ? null : text;
     }
 
     private static bool IsLoadable(string path) =>

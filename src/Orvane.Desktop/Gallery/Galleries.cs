@@ -10,8 +10,10 @@ internal static class Galleries
     private static readonly (string Name, Action<Scene> Build)[] All =
     [
         (EngineGallery.Name, EngineGallery.Build),
+        (PopupsGallery.Name, PopupsGallery.Build),
         (AssetsGallery.Name, AssetsGallery.Build),
         (WidgetsGallery.Name, WidgetsGallery.Build),
+        (ListsGallery.Name, ListsGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -17,4 +17,7 @@ public enum AssetKind
 
     /// <summary>A <see cref="Engine.Material"/>.</summary>
     Material,
+
+    /// <summary>A data asset: one shared object of a registered type (an event channel, a table).</summary>
+    Data,
 }

@@ -208,7 +208,7 @@ public sealed partial class AssetRegistry
             return Fail(handle, Unknown(key));
         foreach (string address in Catalogue.AddressesOf(key))
         {
-            if (Catalogue.TryGet(address, out var named) && Holds<T>(named.Kind))
+            if (Catalogue.TryGet(address, out var named) && Holds<T>(named))
                 return named;
         }
         return Fail(handle, new AssetLoadException(key, $"the label \"{key}\" names no asset of type {typeof(T).Name}"));
@@ -226,7 +226,7 @@ public sealed partial class AssetRegistry
         var named = new List<AssetRegistration>();
         foreach (string address in Catalogue.AddressesOf(key))
         {
-            if (Catalogue.TryGet(address, out var each) && Holds<T>(each.Kind))
+            if (Catalogue.TryGet(address, out var each) && Holds<T>(each))
                 named.Add(each);
         }
         return named;
@@ -239,7 +239,7 @@ public sealed partial class AssetRegistry
             Fail(handle, new AssetLoadException(key, $"\"{key}\" is a scene; load it with {nameof(LoadSceneAsync)}"));
             return false;
         }
-        if (!Holds<T>(registration.Kind))
+        if (!Holds<T>(registration))
         {
             Fail(handle, new AssetLoadException(key, $"\"{key}\" is a {registration.Kind}, not a {typeof(T).Name}"));
             return false;
@@ -247,8 +247,9 @@ public sealed partial class AssetRegistry
         return true;
     }
 
-    private static bool Holds<T>(AssetKind kind) => kind switch
+    private static bool Holds<T>(AssetRegistration registration) => registration.Kind switch
     {
+        AssetKind.Data => typeof(T).IsAssignableFrom(registration.DataType),
         AssetKind.Prefab => typeof(T).IsAssignableFrom(typeof(Prefab)),
         AssetKind.Sprite => typeof(T).IsAssignableFrom(typeof(Sprite)),
         AssetKind.AnimatorController => typeof(T).IsAssignableFrom(typeof(AnimatorController)),

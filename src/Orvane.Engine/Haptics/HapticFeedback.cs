@@ -1,7 +1,7 @@
 namespace Orvane.Engine.Haptics;
 
 /// <summary>Haptic feedback on a desktop: nothing is felt, but every tap asked for while enabled is recorded.</summary>
-public sealed class HapticFeedback
+public sealed partial class HapticFeedback
 {
     private readonly List<HapticImpact> _requested = [];
 
@@ -24,6 +24,10 @@ public sealed class HapticFeedback
 
     public void HeavyImpact() => Impact(HapticImpact.Heavy);
 
-    /// <summary>Forgets the recorded taps.</summary>
-    public void Clear() => _requested.Clear();
+    /// <summary>Forgets the recorded taps and calls.</summary>
+    public void Clear()
+    {
+        _requested.Clear();
+        _calls.Clear();
+    }
 }

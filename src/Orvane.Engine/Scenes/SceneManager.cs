@@ -183,19 +183,19 @@ public sealed class SceneManager
             var error = failure.InnerExceptions.Count == 1 ? failure.InnerExceptions[0] : failure;
             UnloadNow(scene);
             _host.ReportException(error);
-            pending.Operation.Finish(null, error);
+            pending.Operation.Finish(null, error, _host.ReportException);
             return;
         }
         if (pending.Building.IsCanceled)
         {
             UnloadNow(scene);
-            pending.Operation.Finish(null, new OperationCanceledException($"loading scene '{scene.Name}' was cancelled"));
+            pending.Operation.Finish(null, new OperationCanceledException($"loading scene '{scene.Name}' was cancelled"), _host.ReportException);
             return;
         }
         scene.IsLoaded = true;
         if (pending.Mode == LoadSceneMode.Single || !_loaded.Contains(ActiveScene))
             ActiveScene = scene;
-        pending.Operation.Finish(scene, null);
+        pending.Operation.Finish(scene, null, _host.ReportException);
     }
 
     private void Unload(PendingOperation pending)
@@ -203,7 +203,7 @@ public sealed class SceneManager
         var scene = pending.Unload!;
         if (_loaded.Contains(scene))
             UnloadNow(scene);
-        pending.Operation.Finish(null, null);
+        pending.Operation.Finish(null, null, _host.ReportException);
     }
 
     private void UnloadNow(Scene scene)

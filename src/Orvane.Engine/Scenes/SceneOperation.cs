@@ -40,7 +40,8 @@ public sealed class SceneOperation
 
     internal void MarkBuilding() => Progress = BuildingProgress;
 
-    internal void Finish(Scene? scene, Exception? error)
+    /// <summary>Ends the operation; a listener that throws is reported and the others still hear of it.</summary>
+    internal void Finish(Scene? scene, Exception? error, Action<Exception> report)
     {
         Scene = scene;
         Error = error;
@@ -50,6 +51,18 @@ public sealed class SceneOperation
             _completion.TrySetResult(scene);
         else
             _completion.TrySetException(error);
-        Completed?.Invoke(this);
+        if (Completed is not { } completed)
+            return;
+        foreach (var listener in completed.GetInvocationList())
+        {
+            try
+            {
+                ((Action<SceneOperation>)listener)(this);
+            }
+            catch (Exception exception)
+            {
+                report(exception);
+            }
+        }
     }
 }

@@ -156,6 +156,7 @@ internal sealed class CanvasRegistry(GameHost host)
 
     private void ApplyClip(Rect? clip)
     {
+        _context!.Clip = clip;
         if (clip == _clip)
             return;
         _clip = clip;

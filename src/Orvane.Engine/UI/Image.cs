@@ -32,6 +32,16 @@ public sealed partial class Image : Graphic
     /// <inheritdoc />
     protected override void OnDraw(UIDrawContext context)
     {
+        if (InvertedMask is { IsActiveAndEnabled: true } mask)
+        {
+            DrawOutside(context, mask.ScreenClip);
+            return;
+        }
+        DrawImage(context);
+    }
+
+    private void DrawImage(UIDrawContext context)
+    {
         var color = DrawColor(context);
         if (color.A == 0)
             return;

@@ -6,7 +6,7 @@ namespace Orvane.Engine.UI;
 /// A string drawn in its rect: font size in reference units, colour, alignment, word wrapping within the rect's width
 /// and best fit (the largest size between a minimum and a maximum at which the text fits the rect).
 /// </summary>
-public sealed class Text : Graphic
+public sealed partial class Text : Graphic
 {
     /// <summary>The font size new texts get.</summary>
     public const float DefaultFontSize = 40f;
@@ -85,7 +85,7 @@ public sealed class Text : Graphic
                 HorizontalAlign.Right => rect.XMax - width,
                 _ => rect.X,
             };
-            context.DrawTextLine(RectTransform, new Vector2(left, top - i * lineHeight), layout.Lines[i], layout.FontSize, color);
+            context.DrawTextLine(RectTransform, new Vector2(left, top - i * lineHeight), VisiblePart(layout.Lines, i), layout.FontSize, color);
         }
     }
 

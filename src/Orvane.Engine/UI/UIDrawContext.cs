@@ -9,6 +9,7 @@ public sealed class UIDrawContext
 {
     private const float RadiansToDegrees = 180f / MathF.PI;
     private const float AxisTolerance = 1e-4f;
+    private static readonly Rect FullUv = new(0f, 0f, 1f, 1f);
 
     private readonly GameHost _host;
 
@@ -22,6 +23,9 @@ public sealed class UIDrawContext
 
     /// <summary>The canvas being drawn.</summary>
     public Canvas Canvas { get; internal set; } = null!;
+
+    /// <summary>The screen rectangle the masks above the element clip it to, or none.</summary>
+    public Rect? Clip { get; internal set; }
 
     /// <summary>The product of the canvas groups' alphas above the element.</summary>
     public float Alpha { get; internal set; } = 1f;
@@ -56,6 +60,15 @@ public sealed class UIDrawContext
         if (axisAligned)
         {
             Backend.DrawQuad(new QuadDraw(rect, color, 0f, default, texture, uv));
+            return;
+        }
+        // Mirrored along x (a negative x scale): the same quad from its left edge; a negative width reads the part backwards.
+        bool mirroredX = MathF.Abs(acrossX.Y) < AxisTolerance && acrossX.X < 0 && MathF.Abs(downY.X) < AxisTolerance && downY.Y > 0;
+        if (mirroredX)
+        {
+            var part = uv ?? FullUv;
+            var mirrored = new Rect(topLeft.X + acrossX.X, topLeft.Y, -acrossX.X, downY.Y);
+            Backend.DrawQuad(new QuadDraw(mirrored, color, 0f, default, texture, new Rect(part.X, part.Y, -part.Width, part.Height)));
             return;
         }
         float degrees = MathF.Atan2(acrossX.Y, acrossX.X) * RadiansToDegrees;

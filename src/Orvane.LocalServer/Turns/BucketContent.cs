@@ -74,6 +74,10 @@ internal sealed class BucketContent
                     throw new ContentException(FileName, $"{at}.entries[{i}]", $"'{entry.Id}' must be a pillar item whose class is its type");
                 }
             }
+            if (!bucket.Entries.Any(e => PillarDraw.IsCollectable(content, e)))
+            {
+                throw new ContentException(FileName, at + ".entries", "must hold at least one collectable, so a draw can start with one");
+            }
             var first = ContentReads.CatalogueItem(content, FileName, at + ".defaults[0]", bucket.Defaults[0]);
             if (!first.Tags.Contains(TurnRules.CollectableTag))
             {

@@ -30,7 +30,7 @@ internal static class PillarDraw
         for (var i = 0; i < count; i++)
         {
             var pool = i == 0 && collectableFirst
-                ? bucket.Entries.Where(e => e.Type != BucketContent.SocialType).ToList()
+                ? bucket.Entries.Where(e => IsCollectable(content, e)).ToList()
                 : bucket.Entries;
             var pick = random.Next(pool.Sum(e => e.Weight));
             var entry = pool.First(e => (pick -= e.Weight) < 0);
@@ -59,6 +59,15 @@ internal static class PillarDraw
         }
         writer.WriteEndArray();
     }
+
+    /// <summary>The class of the road's own collectables (coins, steps, shields), which a batch starts with.</summary>
+    public const string CollectableClass = "PackBundle";
+
+    /// <summary>Whether the entry names a road collectable: a catalogue item of the collectable class tagged as one.</summary>
+    internal static bool IsCollectable(ServerContent content, BucketContent.Entry entry) =>
+        entry.Type != BucketContent.SocialType
+        && content.Catalogue.TryFind(entry.Id, out var item)
+        && item.ItemClass == CollectableClass && item.Tags.Contains(TurnRules.CollectableTag);
 
     private static string TypeOf(ServerContent content, BucketContent.Entry entry) =>
         entry.Type.Length > 0 ? entry.Type : content.Catalogue.TryFind(entry.Id, out var item) ? item.ItemClass : string.Empty;

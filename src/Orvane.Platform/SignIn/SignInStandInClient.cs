@@ -20,7 +20,7 @@ public sealed class SignInStandInClient(IWebRequests web, Uri serverAddress)
     public async Task<string> FacebookTokenAsync(SignInIdentity identity, CancellationToken cancellation = default)
     {
         using var reply = await PostAsync("/facebook/token", identity, cancellation);
-        return reply.RootElement.GetProperty("access_token").GetString()!;
+        return Text(reply.RootElement, "access_token");
     }
 
     /// <summary>An Apple identity token and authorization code for the identity.</summary>
@@ -28,7 +28,7 @@ public sealed class SignInStandInClient(IWebRequests web, Uri serverAddress)
     {
         using var reply = await PostAsync("/apple/token", identity, cancellation);
         var root = reply.RootElement;
-        return new AppleCredential(identity.Id, root.GetProperty("identity_token").GetString()!, root.GetProperty("authorization_code").GetString()!);
+        return new AppleCredential(identity.Id, Text(root, "identity_token"), Text(root, "authorization_code"));
     }
 
     /// <summary>Facebook's Graph read of "/me" for an access token: the asked fields as a dictionary.</summary>
@@ -40,7 +40,11 @@ public sealed class SignInStandInClient(IWebRequests web, Uri serverAddress)
             TimeoutSeconds = TimeoutSeconds,
         };
         using var reply = Read(await web.SendAsync(request, cancellation));
-        return reply.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => (object)(p.Value.GetString() ?? string.Empty));
+        if (reply.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new SignInStandInException("The sign-in stand-in's profile is not an object.");
+        }
+        return reply.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => (object)ProfileText(p));
     }
 
     private async Task<JsonDocument> PostAsync(string path, SignInIdentity identity, CancellationToken cancellation)
@@ -58,6 +62,19 @@ public sealed class SignInStandInClient(IWebRequests web, Uri serverAddress)
     }
 
     private string Address(string path) => new Uri(serverAddress, PathPrefix + path).ToString();
+
+    // A reply of another shape fails as the stand-in's own error, so the SDK's callback still reports it.
+    private static string Text(JsonElement root, string name) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw new SignInStandInException($"The sign-in stand-in's reply has no text \"{name}\".");
+
+    private static string ProfileText(JsonProperty field) => field.Value.ValueKind switch
+    {
+        JsonValueKind.String => field.Value.GetString()!,
+        JsonValueKind.Null => string.Empty,
+        _ => throw new SignInStandInException($"The sign-in stand-in's profile field \"{field.Name}\" is not text."),
+    };
 
     private static JsonDocument Read(WebResponse response)
     {

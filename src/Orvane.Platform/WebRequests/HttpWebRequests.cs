@@ -51,6 +51,8 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             byte[] content;
             try
             {
+                // The client's buffer cap only covers fully-read responses; headers-first ones are capped here.
+                await response.Content.LoadIntoBufferAsync(MaxDownloadBytes, timeout.Token);
                 content = await response.Content.ReadAsByteArrayAsync(timeout.Token);
             }
             catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)

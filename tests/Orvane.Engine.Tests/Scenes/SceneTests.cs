@@ -150,6 +150,28 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void CompletedListener_Throws_IsReportedAndLaterOperationsStillRun()
+    {
+        var town = SceneManager.LoadSceneAsync("Town");
+        int calls = 0;
+        town.Completed += _ =>
+        {
+            calls++;
+            throw new InvalidOperationException("listener broke");
+        };
+        var shop = SceneManager.LoadSceneAsync("Shop");
+
+        _engine.Step();
+        _engine.Step();
+
+        Assert.Equal(1, calls);
+        Assert.Equal("listener broke", Assert.Single(_engine.Errors).Message);
+        Assert.True(town.Task.IsCompletedSuccessfully);
+        Assert.True(shop.IsDone);
+        Assert.Equal(2, SceneManager.LoadedScenes.Count(s => s.Name is "Town" or "Shop"));
+    }
+
+    [Fact]
     public void BadRequests_FailClearly()
     {
         Assert.Throws<ArgumentException>(() => SceneManager.LoadSceneAsync("Nowhere"));

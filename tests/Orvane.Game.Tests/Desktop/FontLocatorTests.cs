@@ -31,5 +31,22 @@ public sealed class FontLocatorTests : IDisposable
         Assert.Equal(warns, warnings.ToString().Length > 0);
     }
 
+    [Theory]
+    // The tool answers and quits: its output, trimmed.
+    [InlineData("printf ' /fonts/a.ttf\n'", "/fonts/a.ttf")]
+    // A tool that fails, or answers nothing, gives no file.
+    [InlineData("printf /fonts/a.ttf; exit 1", null)]
+    [InlineData("true", null)]
+    // A tool that floods its error stream still gets its answer read.
+    [InlineData("head -c 300000 /dev/zero >&2; printf /fonts/a.ttf", "/fonts/a.ttf")]
+    // A tool that answers but then hangs is given up on at the time-out, not waited for.
+    [InlineData("printf /fonts/a.ttf; exec sleep 20", null)]
+    public void RunForOutput_ToolBehaviour_AnswerOrNull(string script, string? expected)
+    {
+        string? output = FontLocator.RunForOutput("sh", ["-c", script], TimeSpan.FromSeconds(2));
+
+        Assert.Equal(expected, output);
+    }
+
     private string? InFolder(string? name) => name is null ? null : Path.Combine(_folder, name);
 }

@@ -67,6 +67,17 @@ public sealed class HttpWebRequestsTests : IDisposable
         Assert.Equal("Request timeout", response.Error);
     }
 
+    [Fact]
+    public async Task Send_BodyLargerThanCap_DataProcessingErrorNotBuffered()
+    {
+        using var requests = new HttpWebRequests(new EndlessBodyHandler(HttpWebRequests.MaxDownloadBytes + 1));
+
+        var response = await requests.SendAsync(WebRequest.Get(_base + "large"));
+
+        Assert.Equal(WebRequestResult.DataProcessingError, response.Result);
+        Assert.Empty(response.Body);
+    }
+
     public void Dispose()
     {
         _requests.Dispose();
@@ -113,6 +124,39 @@ public sealed class HttpWebRequestsTests : IDisposable
         {
             // The client gave up first (the time-out case).
         }
+    }
+
+    private sealed class EndlessBodyHandler(long length) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StreamContent(new ZeroStream(length)) });
+    }
+
+    private sealed class ZeroStream(long length) : Stream
+    {
+        private long _left = length;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            int n = (int)Math.Min(count, _left);
+            Array.Clear(buffer, offset, n);
+            _left -= n;
+            return n;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     private static int FreePort()

@@ -99,14 +99,27 @@ public sealed class TurnTests(EconomyFixture fixture)
     [Fact]
     public async Task GetFromBucket_Batch_IsFullAndStartsWithACollectable()
     {
+        // Each player draws from a generator of its own, so many players cover the bucket's non-collectable entries.
+        const int players = 40;
+        for (var i = 0; i < players; i++)
+        {
+            var session = await fixture.NewPlayerAsync();
+
+            using var reply = JsonDocument.Parse(await fixture.RpcAsync(session, "GetFromBucket", BucketRequest()));
+
+            var items = reply.RootElement.GetProperty("Items").EnumerateArray().ToList();
+            Assert.Equal(5, items.Count);
+            Assert.Equal("PackBundle", items[0].GetProperty("type").GetString());
+        }
+    }
+
+    [Fact]
+    public async Task GetBucketDefaults_StartsWithTheBucketsCollectable()
+    {
         var session = await fixture.NewPlayerAsync();
 
-        using var reply = JsonDocument.Parse(await fixture.RpcAsync(session, "GetFromBucket", BucketRequest()));
         var defaults = await fixture.RpcAsync(session, "GetBucketDefaults", new { bucketId = Bucket, CatalogVersion = "2.0.1", version = "1.0.0", platform = "Android" });
 
-        var items = reply.RootElement.GetProperty("Items").EnumerateArray().ToList();
-        Assert.Equal(5, items.Count);
-        Assert.Equal("PackBundle", items[0].GetProperty("type").GetString());
         Assert.Equal("""["coins_small"]""", defaults);
     }
 

@@ -133,7 +133,7 @@ public sealed class RenderCaptureTests : IDisposable
     }
 
     [Fact]
-    public void CapturePngAsync_StartedInAFrame_GivesPngBytesOfTheNextFrame()
+    public async Task CapturePngAsync_StartedInAFrame_GivesPngBytesOfTheNextFrame()
     {
         var image = UiBuilder.Image(_canvas.GameObject, "Red", 100, 100, 200, 100, Color.Red);
         var starter = image.GameObject.AddComponent<CaptureStarter>();
@@ -144,7 +144,7 @@ public sealed class RenderCaptureTests : IDisposable
         _engine.Step(2);
 
         Assert.True(starter.Capture!.IsCompletedSuccessfully);
-        var picture = Png.Decode(starter.Capture.Result);
+        var picture = Png.Decode(await starter.Capture);
         Assert.Equal((20, 10), (picture.Width, picture.Height));
         Assert.Equal(Color.Red, picture.GetPixel(0, 0));
     }

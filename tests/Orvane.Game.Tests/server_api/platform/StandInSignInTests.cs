@@ -63,6 +63,37 @@ public sealed class StandInSignInTests : IAsyncLifetime
         Assert.False(sdk.IsLoggedIn);
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"access_token\":5}")]
+    [InlineData("[1]")]
+    public async Task FacebookSdk_LoginReplyOfAnotherShape_LoginReportsAnError(string reply)
+    {
+        using var web = new RecordingWebRequests { Script = _ => Reply(reply) };
+        var sdk = new StandInFacebookSdk(new SignInStandInClient(web, _host.Address), Ada);
+
+        var login = await Callback<FacebookLoginResult>(done => sdk.LogInWithReadPermissions(["public_profile"], done));
+
+        Assert.NotNull(login.Error);
+        Assert.False(sdk.IsLoggedIn);
+    }
+
+    [Fact]
+    public async Task FacebookSdk_ProfileFieldNotText_GraphReportsAnError()
+    {
+        using var web = new RecordingWebRequests
+        {
+            Script = request => request.Url.Contains("/me", StringComparison.Ordinal) ? Reply("{\"id\":{\"n\":1}}") : null,
+        };
+        var sdk = new StandInFacebookSdk(new SignInStandInClient(web, _host.Address), Ada);
+        await Callback<FacebookLoginResult>(done => sdk.LogInWithReadPermissions(["public_profile"], done));
+
+        var graph = await Callback<FacebookGraphResult>(done => sdk.GraphGet("/me?fields=id", done));
+
+        Assert.NotNull(graph.Error);
+        Assert.Null(graph.ResultDictionary);
+    }
+
     [Fact]
     public async Task AppleSignIn_ConfiguredIdentity_GivesATokenAndCodeTheServerAccepts()
     {
@@ -75,6 +106,8 @@ public sealed class StandInSignInTests : IAsyncLifetime
         Assert.Equal("apple-ada", tokens.VerifyAuthorizationCode(credential.AuthorizationCode));
         Assert.Null(await new StandInAppleSignIn(new SignInStandInClient(_web, _host.Address), null).SignInAsync());
     }
+
+    private static WebResponse Reply(string json) => new(WebRequestResult.Success, 200, System.Text.Encoding.UTF8.GetBytes(json), "");
 
     private static Task<T> Callback<T>(Action<Action<T>> start)
     {

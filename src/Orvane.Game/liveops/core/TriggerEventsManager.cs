@@ -1,0 +1,15 @@
+namespace Orvane.Tessary;
+
+/// <summary>The live-ops trigger events; popup chains are keyed by them.</summary>
+public class TriggerEventsManager
+{
+    /// <summary>The trigger events, by their fixed numbers.</summary>
+    public enum EventType
+    {
+        None = 0,
+        EmptyStep = 9,
+        AppLoad = 14,
+        FacebookBadge = 19,
+        LikeUsPopUpRender = 20,
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Haptics;
+using Orvane.Platform.Preferences;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// Runs the road: places the pillars, grows a pooled road while the play button is held, drops it on release,
+/// grades the landing with a ray down and advances the player.
+/// </summary>
+public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
+{
+    public const string GamePlayManagerTag = "GamePlayManager";
+    public const string GameTabId = "game";
+    public const string STEAL_PRIZE_NAME = "Steal";
+    public const string STEALBOOSTED_PRIZE_NAME = "StealBoosted";
+
+    /// <summary>Seconds a failed baby step stays on screen.</summary>
+    public const float timeToShowBabyStepFail = 0.6f;
+
+    private readonly SortedList<float, SuccessLevel> successByDistance = [];
+    private RoadSettings settings = new();
+    private PillarManager pillarManager = null!;
+    private PlayerController playerController = null!;
+    private IRoadTurnHost gameManager = null!;
+    private SlotManager slotManager = null!;
+    private IPreferenceStore preferences = null!;
+    private HapticFeedback haptics = null!;
+    private PrefabBuilder roadTemplate = null!;
+    private Random randomObject = new();
+    private Vector3 nextPillarPosition;
+    private bool hasNextPosition;
+    private float nextGap;
+    private float targetGap;
+
+    public PillarScript? currentPillar { get; private set; }
+
+    public PillarScript? targetPillar { get; private set; }
+
+    /// <summary>The road moves: set when it stops growing, cleared at the turn's end.</summary>
+    public bool MoveCar { get; private set; }
+
+    public bool pause { get; private set; }
+
+    /// <summary>Baby-step mode, switched by the first-time tutorial.</summary>
+    public bool isBabySteps { get; private set; }
+
+    public bool IsTurnInProgress { get; private set; }
+
+    public bool IsGrantingGaeInProgress { get; private set; }
+
+    public int level { get; private set; }
+
+    /// <summary>The coin value of the player's level.</summary>
+    public int coinValue { get; private set; }
+
+    /// <summary>The current bet, read when a landing's coins are shown.</summary>
+    public Func<Bet?> CurrentBet { get; set; } = () => null;
+
+    public IBucketItem? targetCollectable { get; private set; }
+
+    public IBucketItem? collectableToGrant { get; private set; }
+
+    /// <summary>The draw's fallback collectable, replacing an unavailable or overridden one.</summary>
+    public IBucketItem? defaultBucket { get; set; }
+
+    public string TargetCollectableId => targetCollectable?.Id ?? "";
+
+    public float GameStartDelay => settings.gameStartDelay;
+
+    public event Action<string>? OnFinishMoving;
+    public event Action? OnTurnStarted;
+    public event Action? OnTurnEnded;
+    public event Action? OnSuccessBabySteps;
+    public event Action? OnRoadOnMaxLength;
+    public event Action? OnBridgeReady;
+    public event Action? OnBridgeDropped;
+    public event Action? OnHitGood;
+    public event Action? OnHitGreat;
+    public event Action<bool>? OnHitPerfect;
+    public event Action? OnFail;
+    public event Action? OnSuccess;
+    public event Action? OnRevive;
+    public event Action<int>? OnGivingCoins;
+
+    /// <summary>Takes the scene's parts and values; called once when the game scene has loaded.</summary>
+    public void Init(RoadSettings roadSettings, PillarManager pillars, PlayerController player, PrefabBuilder road,
+        IRoadTurnHost turnHost, SlotManager slots, IPreferenceStore preferenceStore, HapticFeedback hapticFeedback, Random random)
+    {
+        slotManager = slots;
+        settings = roadSettings;
+        pillarManager = pillars;
+        playerController = player;
+        roadTemplate = road;
+        gameManager = turnHost;
+        preferences = preferenceStore;
+        haptics = hapticFeedback;
+        randomObject = random;
+        playerController.walkSpeed = settings.PlayerWalkSpeed;
+        successByDistance.Clear();
+        successByDistance[settings.perfectDistance] = SuccessLevel.Perfect;
+        successByDistance[settings.greatDistance] = SuccessLevel.Great;
+        successByDistance[settings.goodDistance] = SuccessLevel.Good;
+        playerController.OnAlmostFinishMoving += AlmostFinishMoving;
+        playerController.OnFinishMoving += FinishMoving;
+        playerController.OnFallDown += FallDown;
+        OnTurnStarted += () => IsTurnInProgress = true;
+        OnTurnEnded += () => IsTurnInProgress = false;
+    }
+
+    public void SetCoinValue(int value) => coinValue = value;
+
+    public void Pause() => pause = true;
+
+    public void Resume() => pause = false;
+
+    public void SetBabyStep(bool babySteps)
+    {
+        isBabySteps = babySteps;
+        playerController.TriggerBabystep(babySteps);
+    }
+
+    /// <summary>Builds a level's road from its pillar template: the starting pillar, the first target and the player on it.</summary>
+    public async Task SetLevel(int newLevel, string pillarId, string? nextPillarId)
+    {
+        level = newLevel;
+        ResetCameras();
+        await pillarManager.SetPillar(pillarId, nextPillarId);
+        hasNextPosition = false;
+        currentPillar = pillarManager.SpawnNextPillar(settings.firstPillarPosition);
+        currentPillar.GameObject.SetActive(true);
+        _ = currentPillar.IsStart();
+        SpawnNewPillar();
+        foreach (var road in roads)
+            road.Reset();
+        playerController.ResetPosition(currentPillar.Transform.Position);
+    }
+
+    private void SpawnNewPillar()
+    {
+        var current = currentPillar ?? throw new InvalidOperationException("no current pillar");
+        // The first target of a level always lies along x.
+        if (!hasNextPosition)
+            (nextPillarPosition, nextGap) = PillarPlacement.GetNextPos(current.Transform.Position, false, randomObject);
+        var target = pillarManager.SpawnNextPillar(nextPillarPosition);
+        targetPillar = target;
+        targetGap = nextGap;
+        FollowTarget(target.Transform);
+        (nextPillarPosition, nextGap) = PillarPlacement.GetNextPos(target.Transform.Position, true, randomObject);
+        hasNextPosition = true;
+        bool entersUp = PillarPlacement.LeavesUp(current.GetState());
+        bool leavesUp = nextPillarPosition.Z != target.Transform.Position.Z;
+        target.SetPillarState(PillarPlacement.StateFor(entersUp, leavesUp));
+        var item = gameManager.GetNextPillarItem();
+        targetCollectable = item;
+        target.GameObject.SetActive(true);
+    }
+}

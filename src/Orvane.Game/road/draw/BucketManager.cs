@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The queue of pillar items: the head prepared one pillar ahead, the drawn items behind it, the tutorials' scripted
+/// items, the fallback for an unavailable or unready item, and the server's overrides.
+/// </summary>
+public sealed class BucketManager
+{
+    public const string PackBundleType = "PackBundle";
+    public const string SeasonalCardType = "CardBundle_seasonal";
+    public const string SocialType = "Social";
+
+    private readonly Func<string, IBucketItem?> findCollectable;
+    private readonly IBucketTutorials tutorials;
+    private readonly IReadOnlyList<CatalogItem> catalog;
+    private readonly Queue<string> overrideItems = new();
+    private Queue<PreparedItem> nextItems = new();
+    private PreparedItem? currentItemAsync;
+
+    public BucketManager(IBucketCalls client, IBucketItemProvider collectables, Func<string, IBucketItem?> findCollectable,
+        IBucketItemProvider socialGames, IBucketTutorials tutorials, string version, string bucketId, string bucketTag,
+        IReadOnlyList<CatalogItem> catalog)
+    {
+        this.findCollectable = findCollectable;
+        this.tutorials = tutorials;
+        this.catalog = catalog;
+        bucket = new Bucket(bucketId, client, version, bucketTag);
+        bucket.AddProvider(PackBundleType, collectables);
+        bucket.AddProvider(SeasonalCardType, collectables);
+        bucket.AddProvider(SocialType, socialGames);
+    }
+
+    public Bucket bucket { get; }
+
+    /// <summary>Raised with each item the regular draw hands out.</summary>
+    public event Action<IBucketItem>? OnItemReceived;
+
+    /// <summary>Draws the first batch and prepares its head, so the first pillar's item is ready.</summary>
+    public async Task Init()
+    {
+        await bucket.Init(catalog);
+        nextItems = Prepared(await bucket.GetRandom());
+        if (!nextItems.TryDequeue(out var head))
+            throw new InvalidOperationException($"bucket \"{bucket.id}\" drew no items");
+        currentItemAsync = head;
+        await head.Preparation;
+    }
+
+    /// <summary>A new draw replaces the queue and the head; an empty draw empties the queue and keeps the head.</summary>
+    public async Task Reset()
+    {
+        var drawn = Prepared(await bucket.GetRandom());
+        nextItems = drawn;
+        if (!drawn.TryDequeue(out var head))
+            return;
+        currentItemAsync = head;
+        await head.Preparation;
+    }
+
+    /// <summary>The item for the pillar being spawned.</summary>
+    public IBucketItem? GetNextItem()
+    {
+        var fallback = GetDefaultBucketItem().FirstOrDefault();
+        if (tutorials.InFirstTimeTutorial)
+            return tutorials.FirstTimeNextItems().FirstOrDefault();
+        if (tutorials.InValidatedTutorial)
+            return tutorials.ValidatedNextItems().FirstOrDefault();
+
+        PromoteHead();
+        IBucketItem? result;
+        if (currentItemAsync is { Item: { } ready })
+        {
+            result = ready;
+            currentItemAsync = nextItems.TryDequeue(out var next) ? next : null;
+        }
+        else
+        {
+            result = fallback;
+            if (nextItems.Count == 0)
+                _ = RefillInBackground();
+        }
+        if (result is not null && !result.IsAvailable())
+            result = fallback;
+        if (result is not null)
+            OnItemReceived?.Invoke(result);
+        return result;
+    }
+
+    /// <summary>The default items looked up in the catalogue; an unknown id gives an empty entry.</summary>
+    public List<IBucketItem?> GetDefaultBucketItem() => [.. bucket.DefaultItems.Select(findCollectable)];
+
+    /// <summary>Appends a processed turn's next items; an unknown item class appends nothing.</summary>
+    public void SetNextItem(IReadOnlyList<BucketResult> items)
+    {
+        foreach (var item in bucket.ConvertBucketResultToBucketItems(items))
+            nextItems.Enqueue(new PreparedItem(item));
+    }
+
+    public void SetOverrides(IReadOnlyList<string>? items)
+    {
+        foreach (string itemId in items ?? [])
+            overrideItems.Enqueue(itemId);
+    }
+
+    /// <summary>True, consuming it, when the oldest override is this collectable.</summary>
+    public bool HasOverride(string collectableId)
+    {
+        if (!overrideItems.TryPeek(out string? oldest) || oldest != collectableId)
+            return false;
+        overrideItems.Dequeue();
+        return true;
+    }
+
+    public bool IsItemAvailable(string itemId) => bucket.IsItemAvailable(itemId);
+
+    public void AddBucketItemHandler(IBucketItemHandler handler) => bucket.AddHandler(handler);
+
+    public void AddBucketItemHandlers(IBucketItemHandler handler) => bucket.AddHandlers(handler);
+
+    // A head that failed is never handed out, and an empty head takes the first queued item, so the draw never stalls.
+    private void PromoteHead()
+    {
+        while (currentItemAsync is null or { Failed: true })
+        {
+            if (!nextItems.TryDequeue(out var next))
+            {
+                currentItemAsync = null;
+                return;
+            }
+            currentItemAsync = next;
+        }
+    }
+
+    private static Queue<PreparedItem> Prepared(Queue<Task<IBucketItem>> drawn) => new(drawn.Select(item => new PreparedItem(item)));
+
+    private async Task RefillInBackground()
+    {
+        try
+        {
+            await Reset();
+        }
+        catch (Exception failure)
+        {
+            // The queue stays as it was; the next hand-out with an empty queue draws again.
+            Trace.TraceWarning($"bucket refill failed: {failure.Message}");
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Orvane.Tessary;
+
+/// <summary>A drawn item being prepared: ready once its preparation has finished, failed if it threw.</summary>
+internal sealed class PreparedItem
+{
+    public PreparedItem(Task<IBucketItem> preparation)
+    {
+        Preparation = preparation;
+        _ = Capture();
+    }
+
+    public Task<IBucketItem> Preparation { get; }
+
+    /// <summary>The prepared item; null until ready.</summary>
+    public IBucketItem? Item { get; private set; }
+
+    public bool Failed { get; private set; }
+
+    private async Task Capture()
+    {
+        try
+        {
+            Item = await Preparation;
+        }
+        catch (Exception failure)
+        {
+            // A failed item is never handed out; the draw moves past it.
+            Failed = true;
+            Trace.TraceWarning($"pillar item preparation failed: {failure.Message}");
+        }
+    }
+}

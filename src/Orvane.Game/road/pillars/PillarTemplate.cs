@@ -1,0 +1,75 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Physics;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>Builds a pillar in code: a box standing on the x/z plane with its top at y 0, a landing box, a trigger and a reel.</summary>
+public static class PillarTemplate
+{
+    public const string BodyName = "Body";
+    public const string SpawnName = "spawn";
+    public const string SpawnPosName = "spawnPos";
+    public const string AnchorName = "anchorPos";
+    public const string SlotName = "Slot";
+
+    /// <summary>Cells of the reel besides the chosen one and the one under it.</summary>
+    public const int ReelCells = 2;
+
+    private const float TriggerHeight = 2f;
+    private const float ReelHeight = 1.6f;
+    private const float CellSpacing = 0.6f;
+
+    /// <summary>A prefab builder for a pillar of this colour whose reel shows the given pictures.</summary>
+    public static PrefabBuilder Builder(RoadSettings settings, Color color, Func<List<SlotItem>> reelItems) =>
+        (host, parent) => Build(host, parent, settings, color, reelItems());
+
+    private static GameObject Build(GameHost host, GameObject? parent, RoadSettings settings, Color color, List<SlotItem> reelItems)
+    {
+        var root = parent is null ? new GameObject(host, "Pillar") : new GameObject("Pillar", parent);
+
+        var body = new GameObject(BodyName, root) { Layer = RoadLayers.Pillar, Tag = RoadLayers.PillarTag };
+        body.Transform.LocalPosition = new Vector3(0f, -settings.PillarHeight / 2f, 0f);
+        body.Transform.LocalScale = new Vector3(settings.PillarWidth, settings.PillarHeight, settings.PillarWidth);
+        body.AddComponent<MeshRenderer>().Color = color;
+        body.AddComponent<BoxCollider>();
+
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, TriggerHeight / 2f, 0f);
+        trigger.Size = new Vector3(settings.PillarWidth, TriggerHeight, settings.PillarWidth);
+
+        var spawn = new GameObject(SpawnName, root);
+        var spawnPos = new GameObject(SpawnPosName, spawn);
+        var anchor = new GameObject(AnchorName, root);
+
+        var pillar = root.AddComponent<PillarScript>();
+        pillar.spawn = spawn;
+        pillar.spawnPos = spawnPos.Transform;
+        pillar.anchorPos = anchor.Transform;
+        pillar.ConnectSlot(BuildReel(root, reelItems));
+        return root;
+    }
+
+    private static Slot BuildReel(GameObject root, List<SlotItem> reelItems)
+    {
+        var reelObject = new GameObject(SlotName, root);
+        reelObject.Transform.LocalPosition = new Vector3(0f, ReelHeight, 0f);
+        var reel = reelObject.AddComponent<Slot>();
+        reel.slotItem.AddRange(reelItems);
+        reel.chosenImages = Cell(reelObject, "chosen", 0f);
+        reel.imageUnder = Cell(reelObject, "under", -CellSpacing);
+        for (int i = 0; i < ReelCells; i++)
+            reel.images.Add(Cell(reelObject, "cell" + i, CellSpacing * (i + 1)));
+        return reel;
+    }
+
+    private static SpriteRenderer Cell(GameObject reel, string name, float height)
+    {
+        var cell = new GameObject(name, reel);
+        cell.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        return cell.AddComponent<SpriteRenderer>();
+    }
+}

@@ -1,0 +1,126 @@
+using Orvane.Engine;
+
+namespace Orvane.Vireo;
+
+/// <summary>A pillar's reel: shows the landed item with shuffled pictures around it, spins, stops (sometimes slowly), pauses.</summary>
+public sealed class Slot : Behaviour
+{
+    private enum Phase
+    {
+        Idle,
+        Spinning,
+        Pausing,
+    }
+
+    private Phase phase;
+    private float remaining;
+    private float slowRatio;
+    private bool resumed;
+
+    /// <summary>Every picture the reel can show.</summary>
+    public List<SlotItem> slotItem { get; } = [];
+
+    /// <summary>Optional effects, each known by its pool id.</summary>
+    public List<(string Id, GameObject Effect)> fxs { get; } = [];
+
+    public SpriteRenderer chosenImages { get; set; } = null!;
+
+    public SpriteRenderer imageUnder { get; set; } = null!;
+
+    /// <summary>The other visible cells, filled in order.</summary>
+    public List<SpriteRenderer> images { get; } = [];
+
+    /// <summary>Draws for the shuffle and the slow stop.</summary>
+    public Random random { get; set; } = new();
+
+    /// <summary>The picture chosen by the last render.</summary>
+    public SlotItem? _item { get; private set; }
+
+    public bool IsSpinning => phase != Phase.Idle;
+
+    public event Action? OnSlotStop;
+    public event Action? OnSlotStopSlow;
+    public event Action? OnFinish;
+
+    /// <summary>Shows the item's picture with the others around it and starts the spin.</summary>
+    public void Render(string collactableId, IReadOnlyCollection<string> omitIdsList, float time, float slowSpeedRatio,
+        IReadOnlyCollection<string> openFxList)
+    {
+        foreach (var (fxId, effect) in fxs)
+            effect.SetActive(openFxList.Contains(fxId));
+        _item = slotItem.FirstOrDefault(item => item.id == collactableId);
+        chosenImages.Sprite = _item?.sprite;
+
+        if (slotItem.All(item => omitIdsList.Contains(item.id)))
+            throw new InvalidOperationException("every picture of the reel is omitted");
+        var shuffled = slotItem.ToList();
+        for (int i = 0; i < shuffled.Count - 1; i++)
+        {
+            int j = random.Next(i, shuffled.Count);
+            (shuffled[i], shuffled[j]) = (shuffled[j], shuffled[i]);
+        }
+        int position = 0;
+        int under = -1;
+        foreach (var cell in images)
+        {
+            while (omitIdsList.Contains(shuffled[position].id))
+                position = (position + 1) % shuffled.Count;
+            cell.Sprite = shuffled[position].sprite;
+            if (under < 0 && shuffled[position] != _item)
+                under = position;
+            position = (position + 1) % shuffled.Count;
+        }
+        imageUnder.Sprite = under >= 0 ? shuffled[under].sprite : null;
+
+        phase = Phase.Spinning;
+        remaining = time;
+        slowRatio = slowSpeedRatio;
+        resumed = false;
+    }
+
+    /// <summary>Collects the chosen picture; nothing before a render.</summary>
+    public void Collect() => _item?.Collect();
+
+    protected override void OnEnable()
+    {
+        // A reel shown again mid-spin goes straight on to its next step.
+        if (phase != Phase.Idle)
+            resumed = true;
+    }
+
+    protected override void Update()
+    {
+        if (phase == Phase.Idle)
+            return;
+        remaining -= Time.DeltaTime;
+        if (remaining > 0f && !resumed)
+            return;
+        resumed = false;
+        if (phase == Phase.Spinning)
+            Stop();
+        else
+            Finish();
+    }
+
+    private void Stop()
+    {
+        _item?.Stop();
+        phase = Phase.Pausing;
+        if (random.NextDouble() <= slowRatio)
+        {
+            OnSlotStopSlow?.Invoke();
+            remaining = _item?.slowDelayTimeToContinue ?? 0f;
+        }
+        else
+        {
+            OnSlotStop?.Invoke();
+            remaining = _item?.delayTimeToContinue ?? 0f;
+        }
+    }
+
+    private void Finish()
+    {
+        phase = Phase.Idle;
+        OnFinish?.Invoke();
+    }
+}

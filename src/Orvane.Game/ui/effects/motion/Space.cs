@@ -1,0 +1,8 @@
+namespace Orvane.Vireo;
+
+/// <summary>The space a directional movement translates in.</summary>
+public enum Space
+{
+    World,
+    Self,
+}

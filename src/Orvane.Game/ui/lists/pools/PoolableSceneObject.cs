@@ -1,0 +1,6 @@
+namespace Orvane.Vireo;
+
+/// <summary>A plain pooled item.</summary>
+public sealed class PoolableSceneObject : Poolable
+{
+}

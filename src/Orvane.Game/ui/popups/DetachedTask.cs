@@ -1,0 +1,30 @@
+using System.Runtime.ExceptionServices;
+using Orvane.Engine;
+
+namespace Orvane.Vireo;
+
+/// <summary>Runs flows nobody awaits without losing their failures: they reach the host's unhandled-exception report.</summary>
+public static class DetachedTask
+{
+    /// <summary>Lets the task run on; a failure is rethrown on the main thread, where the host reports it.</summary>
+    public static void Forget(this Task task, GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ArgumentNullException.ThrowIfNull(host);
+        if (!task.IsCompletedSuccessfully)
+            _ = Observe(task, host);
+    }
+
+    // Awaited where the flow was started, so the report comes back on the main thread, frame by frame.
+    private static async Task Observe(Task task, GameHost host)
+    {
+        try
+        {
+            await task;
+        }
+        catch (Exception exception)
+        {
+            host.Post(() => ExceptionDispatchInfo.Throw(exception));
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>Decides for one trigger occurrence how many popups of one kind to show, and renders them one by one.</summary>
+public abstract class PredicateRender
+{
+    /// <summary>How many popups to show; <paramref name="properties"/> is the callee's own copy, or null.</summary>
+    public abstract Task<int> ExecPredicate(TriggerEventsManager.EventType eventsType, Dictionary<string, object?>? properties);
+
+    /// <summary>Prepares and returns the next popup to show.</summary>
+    public abstract Task<PopUp> Render(TriggerEventsManager.EventType eventsType);
+}

@@ -1,0 +1,8 @@
+namespace Orvane.Tessary;
+
+/// <summary>The game's predicates in creation order; each feature adds its row at its place.</summary>
+public static class PredicateTable
+{
+    /// <summary>The rows, in creation order.</summary>
+    public static IReadOnlyList<PredicateRow> Rows { get; } = [];
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.Transport.Support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.Road.Pillars;
+
+public sealed class PillarTests : IDisposable
+{
+    private readonly EngineLoop _loop = new();
+    private readonly FakeAssetStore _store = new();
+    private readonly AssetRegistry _registry;
+    private readonly PillarManager _manager;
+
+    public PillarTests()
+    {
+        _registry = new AssetRegistry(_loop.Host);
+        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(new RoadSettings(), Color.White, RoadScene.ReelItems));
+        _manager = new GameObject(_loop.Host, "Pillars").AddComponent<PillarManager>();
+        _manager.Init(_store);
+        _loop.Frames(1);
+    }
+
+    public void Dispose()
+    {
+        _registry.Dispose();
+        _loop.Dispose();
+    }
+
+    private void LoadTemplate()
+    {
+        var prefab = _registry.LoadAssetAsync<Prefab>("Pillars/1");
+        _loop.RunUntil(() => prefab.IsDone);
+        _store.Assets["Pillars/1"] = prefab.Result;
+        var set = _manager.SetPillar("1", "2");
+        _loop.RunUntil(() => set.IsCompleted);
+        Assert.True(set.IsCompletedSuccessfully, set.Exception?.ToString());
+    }
+
+    [Fact]
+    public void SpawnNextPillar_Sixth_ReusesFirstBareOfSocial()
+    {
+        LoadTemplate();
+        var first = _manager.SpawnNextPillar(Vector3.Zero);
+        var steal = new FakeSocialPillar(isSteal: true);
+        first.stealPillerScript = steal;
+        first.SetSocialPiller(new Dictionary<string, string> { ["type"] = "Steal", ["character"] = "fox" });
+        for (int i = 1; i < 5; i++)
+            _manager.SpawnNextPillar(new Vector3(i, 0f, 0f));
+
+        var sixth = _manager.SpawnNextPillar(new Vector3(9f, 0f, 0f));
+
+        Assert.Same(first, sixth);
+        Assert.Equal(new Vector3(9f, 0f, 0f), sixth.Transform.Position);
+        Assert.False(sixth.GetIsSocialPillar());
+        Assert.False(steal.Shown);
+        Assert.Equal(5, _manager.Pillars.Count);
+        Assert.Equal(["Pillars/2"], _store.Downloads);
+    }
+
+    [Fact]
+    public void LoadCurrentPillar_FailedLoad_NextCallRetries()
+    {
+        var failed = _manager.LoadCurrentPillar("1");
+        _loop.RunUntil(() => failed.IsCompleted);
+        Assert.True(failed.IsFaulted);
+
+        LoadTemplate();
+
+        Assert.NotNull(_manager.currentPillar);
+        Assert.Equal(2, _store.Loads.Count);
+    }
+
+    [Theory]
+    [InlineData(PillarState.StraightRight, 0f, true)]
+    [InlineData(PillarState.StraightUp, 270f, false)]
+    [InlineData(PillarState.CornerUp, 270f, true)]
+    [InlineData(PillarState.CornerRight, 0f, false)]
+    public void SetPillarState_State_TurnsSpawnAndSetsSide(PillarState state, float yaw, bool side)
+    {
+        LoadTemplate();
+        var pillar = _manager.SpawnNextPillar(Vector3.Zero);
+
+        pillar.SetPillarState(state);
+
+        Assert.Equal(yaw, pillar.GetSpawnRot().Y, 3);
+        Assert.Equal(side, pillar.rightOrleft);
+    }
+
+    [Fact]
+    public void SetCollectable_EmptyCollectable_RaisesNothing()
+    {
+        LoadTemplate();
+        var pillar = _manager.SpawnNextPillar(Vector3.Zero);
+        int hits = 0;
+        pillar.OnCollectableHit += () => hits++;
+
+        pillar.SetCollectable(new TestItem("empty_collectable"));
+        pillar.SetCollectable(null);
+        pillar.SetCollectable(new TestItem("coins_small"));
+
+        Assert.Equal(1, hits);
+    }
+
+    [Theory]
+    [InlineData(SuccessLevel.Perfect, false, false, "OnHit OnHitBeforeAutoPlayAvailable")]
+    [InlineData(SuccessLevel.Perfect, true, false, "OnHit OnHitPerfect")]
+    [InlineData(SuccessLevel.Perfect, true, true, "OnHit OnHitPerfectWhileAutoPlayOn")]
+    [InlineData(SuccessLevel.Great, false, false, "OnHit OnHitGreat")]
+    [InlineData(SuccessLevel.Good, true, true, "OnHit OnHitGood")]
+    [InlineData(SuccessLevel.Fail, false, false, "OnHit")]
+    public void ShowScore_Grade_RaisesItsEvents(SuccessLevel grade, bool isAutoBet, bool isBuildPerfect, string expected)
+    {
+        LoadTemplate();
+        var pillar = _manager.SpawnNextPillar(Vector3.Zero);
+        var raised = new List<string>();
+        pillar.OnHit += () => raised.Add("OnHit");
+        pillar.OnHitGood += () => raised.Add("OnHitGood");
+        pillar.OnHitGreat += () => raised.Add("OnHitGreat");
+        pillar.OnHitPerfect += () => raised.Add("OnHitPerfect");
+        pillar.OnHitBeforeAutoPlayAvailable += () => raised.Add("OnHitBeforeAutoPlayAvailable");
+        pillar.OnHitPerfectWhileAutoPlayOn += () => raised.Add("OnHitPerfectWhileAutoPlayOn");
+
+        pillar.ShowScore(grade, isAutoBet, isBuildPerfect);
+
+        Assert.Equal(expected, string.Join(' ', raised));
+    }
+}

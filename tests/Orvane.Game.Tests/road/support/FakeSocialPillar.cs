@@ -1,0 +1,28 @@
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.Road.Support;
+
+public sealed class FakeSocialPillar(bool isSteal) : ISocialPillerScript
+{
+    public bool IsSteal { get; } = isSteal;
+
+    public bool Shown { get; private set; }
+
+    public (string Character, bool Side, string Type)? Data { get; private set; }
+
+    public int PlayerEntered { get; private set; }
+
+    public void SetSocialData(string character, bool rightOrleft, string type)
+    {
+        Data = (character, rightOrleft, type);
+        Shown = true;
+    }
+
+    public void StartSocial()
+    {
+    }
+
+    public void Hide() => Shown = false;
+
+    public void TriggerOnPlayerEnter() => PlayerEntered++;
+}

@@ -1,0 +1,13 @@
+using Orvane.Engine;
+
+namespace Orvane.Game.Tests.Ui.Popups.Support;
+
+/// <summary>Tells when its object is shown or hidden.</summary>
+public sealed class VisibilityProbe : Behaviour
+{
+    public Action<bool>? Changed { get; set; }
+
+    protected override void OnEnable() => Changed?.Invoke(true);
+
+    protected override void OnDisable() => Changed?.Invoke(false);
+}
