@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Orvane.Tessary;
 
-public sealed partial class Player
+public sealed partial class Player : ITurnPlayer
 {
     /// <summary>Purchase statistics count real-money spending within these windows after the account was made.</summary>
     public static readonly TimeSpan FirstDayWindow = TimeSpan.FromHours(24);
@@ -110,6 +110,8 @@ public sealed partial class Player
         OnStepsChanged?.Invoke(-bet);
         return Task.CompletedTask;
     }
+
+    void ITurnPlayer.PlaceTurn(int bet) => PlaceTurn(bet);
 
     /// <summary>Credits regenerated steps and, outside the tutorial, tells the server; the credit stays when the call fails.</summary>
     public async Task GiveRegenereatedEneregy(long amount)
