@@ -61,13 +61,10 @@ public sealed class BucketManagerTests
     private async Task<BucketManager> Make(params string[] firstDraw)
     {
         _calls.Draws.Enqueue(firstDraw);
-        var catalog = new List<CatalogItem>
-        {
-            new("fallback", null, null, null, null, null, ["Pillar"]),
-            new("shop_only", null, null, null, null, null, ["Shop"]),
-        };
+        var catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
+        await catalog.Init([new CatalogSourceItem { ItemId = "fallback", Tags = ["Pillar"] }, new CatalogSourceItem { ItemId = "shop_only", Tags = ["Shop"] }]);
         var manager = new BucketManager(_calls, _provider, id => id == "fallback" ? new TestItem(id) : null, _provider,
-            _tutorials, "2.0.1", "gameplay_bucket", "Pillar", catalog);
+            _tutorials, "2.0.1", "gameplay_bucket", "Pillar", catalog.Items!);
         manager.OnItemReceived += item => _received.Add(item.Id);
         await manager.Init();
         return manager;

@@ -1,0 +1,6 @@
+namespace Orvane.Tessary;
+
+/// <summary>Makes card-pack tickets.</summary>
+public sealed class CardPackTicketProvider : JsonTicketProvider<CardPackTicket>
+{
+}

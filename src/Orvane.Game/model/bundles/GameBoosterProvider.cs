@@ -1,0 +1,6 @@
+namespace Orvane.Tessary;
+
+/// <summary>Makes game-booster tickets, one per item id.</summary>
+public sealed class GameBoosterProvider : KeptTicketProvider<GameBoosterBundleTicket>
+{
+}

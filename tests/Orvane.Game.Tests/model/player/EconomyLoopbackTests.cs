@@ -1,0 +1,60 @@
+using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.server_api.Economy.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.Model.Players;
+
+[Collection(ServerApiCollection.Name)]
+public sealed class EconomyLoopbackTests
+{
+    private static (Orvane.Tessary.Player Player, MemoryPreferences Preferences) PlayerOver(EconomyHarness harness)
+    {
+        var preferences = new MemoryPreferences();
+        var player = new Orvane.Tessary.Player(
+            new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null)),
+            new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
+            new PlayerServices
+            {
+                Preferences = preferences,
+                Credentials = new MemoryCredentials(),
+                ContentHost = harness.Server.BaseAddress,
+                LoadSprite = (_, fallback) => Task.FromResult(fallback),
+                SpriteLocations = _ => [],
+                DownloadDependencies = _ => Task.CompletedTask,
+                AppVersion = "1.0.0",
+            },
+            new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox", "owl") });
+        return (player, preferences);
+    }
+
+    [Fact]
+    public async Task Load_AfterLogin_EveryBalanceAndFirstCharacterWhenNoneChosen()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        var (player, _) = PlayerOver(harness);
+        await harness.Run(_ => player.SetLoginResult(harness.Login));
+
+        await harness.Run(_ => player.LoadVirtualCurrencies());
+        await harness.Run(_ => player.LoadCharacters(new GetUserInventoryResult([], [], [])));
+
+        Assert.Superset(new HashSet<string>(CurrencyCodes.All), new HashSet<string>(player.virtualCurrency.Keys));
+        Assert.Equal("fox", player.character);
+    }
+
+    [Fact]
+    public async Task CompleteTutorial_Confirmed_MarkerClearedAndNextLoginOutOfTheTutorial()
+    {
+        await using var harness = await EconomyHarness.StartAsync(account => account["new_accounts_in_tutorial"] = true);
+        var (player, preferences) = PlayerOver(harness);
+        await harness.Run(_ => player.SetLoginResult(harness.Login));
+        Assert.True(player.IsInTutorial);
+
+        await harness.Run(_ => player.CompleteTutorial(""));
+        await harness.Run(_ => player.AnonymousLogin(null));
+
+        Assert.False(preferences.HasKey(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY));
+        Assert.False(player.IsInTutorial);
+    }
+}

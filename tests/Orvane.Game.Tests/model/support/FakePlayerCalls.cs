@@ -1,0 +1,122 @@
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.Model.Support;
+
+/// <summary>Server calls of the player answered from scripted values; every call is recorded by name.</summary>
+public sealed class FakePlayerCalls : IPlayerCalls
+{
+    // Logins are tested against the local server; the fake serves the rest.
+    public SocketWrapper? SocketWrapper => null;
+
+    public Task<LoginResult> AnonymousLogin(List<string> statistics, string? id) => throw new NotSupportedException();
+
+    public Task<LoginResult?> TryFacebookLogin(List<string> statistics) => throw new NotSupportedException();
+
+    public Task<LoginResult> TryAppleLogin(List<string> statistics, string idToken, string? authorizationCode) => throw new NotSupportedException();
+
+    public Task LinkApple(string idToken) => throw new NotSupportedException();
+
+    public Task LinkFacebook() => throw new NotSupportedException();
+
+    public Task<Nakama.IApiAccount> GetNakamaAccount() => throw new NotSupportedException();
+
+    public Task<PlayerProfileModel> GetPlayerProfile(string playFabId) => throw new NotSupportedException();
+
+    public bool HasFacebookAccessToken { get; set; }
+
+    public IDictionary<string, object>? FacebookAnswer { get; set; }
+
+    public Task<IDictionary<string, object>?> LoginToFacebook() => Answer(nameof(LoginToFacebook), FacebookAnswer);
+
+    public bool GetSessionShouldShowPurchaseTOS() => false;
+
+    public List<string> Calls { get; } = [];
+
+    public Dictionary<string, long>? Balances { get; set; } = [];
+
+    public DateTime ServerNow { get; set; }
+
+    public MissionStructure? Missions { get; set; }
+
+    public string Character { get; set; } = "";
+
+    public Func<Task<List<Dictionary<string, object?>>?>> Friends { get; set; } = () => Task.FromResult<List<Dictionary<string, object?>>?>([]);
+
+    public Func<Task<List<Dictionary<string, object?>>?>> Suggestions { get; set; } = () => Task.FromResult<List<Dictionary<string, object?>>?>([]);
+
+    public Dictionary<string, object?>? FriendAnswer { get; set; }
+
+    /// <summary>Makes the named call fail with this message, once per entry.</summary>
+    public Dictionary<string, Queue<string>> Failures { get; } = [];
+
+    public void FailNext(string call, string message)
+    {
+        if (!Failures.TryGetValue(call, out var queue))
+            Failures[call] = queue = new Queue<string>();
+        queue.Enqueue(message);
+    }
+
+    private Task Record(string call)
+    {
+        Calls.Add(call);
+        if (Failures.TryGetValue(call, out var queue) && queue.Count > 0)
+            return Task.FromException(new PellionException(queue.Dequeue(), PellionErrorCode.ServiceUnavailable));
+        return Task.CompletedTask;
+    }
+
+    private async Task<T> Answer<T>(string call, T value)
+    {
+        await Record(call);
+        return value;
+    }
+
+    public Task<Dictionary<string, long>?> GetVirtualCurrency() => Answer(nameof(GetVirtualCurrency), Balances);
+
+    public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion) => Record(nameof(GrantRegeneratedEneregy));
+
+    public Task<int> GetEnergyTimer(string playFabId, string version) => Answer(nameof(GetEnergyTimer), 0);
+
+    public Task<DateTime> GetServerTime() => Answer(nameof(GetServerTime), ServerNow);
+
+    public Task<MissionStructure?> GetAllMissions() => Answer(nameof(GetAllMissions), Missions);
+
+    public Task UpdateLevel(int level, string? islandCollectionId) => Record(nameof(UpdateLevel));
+
+    public Task UpdatePlayerSettings(bool isSocialNotificationsOff) => Record(nameof(UpdatePlayerSettings));
+
+    public Task UpdateAccountMetadata(int age) => Record(nameof(UpdateAccountMetadata));
+
+    public Task UpdateAvatarAndNickname(string avatarKey, string nickname, bool isFree) => Record(nameof(UpdateAvatarAndNickname));
+
+    public Task CompleteTutorial(long coins, string inviterId, string appVersion) => Record(nameof(CompleteTutorial));
+
+    public Task GrantLikeUsReward() => Record(nameof(GrantLikeUsReward));
+
+    public Task UpdateCharacter(string characterId) => Record(nameof(UpdateCharacter));
+
+    public Task<string> GetCharacter() => Answer(nameof(GetCharacter), Character);
+
+    public async Task<List<Dictionary<string, object?>>?> GetFriends()
+    {
+        await Record(nameof(GetFriends));
+        return await Friends();
+    }
+
+    public Task<Dictionary<string, object?>?> AddFriend(string newFriendId) => Answer(nameof(AddFriend), FriendAnswer);
+
+    public Task DeleteFriend(string friendId) => Record(nameof(DeleteFriend));
+
+    public async Task<List<Dictionary<string, object?>>?> GetSuggestedFriends()
+    {
+        await Record(nameof(GetSuggestedFriends));
+        return await Suggestions();
+    }
+
+    public Task SendFriendRequest(string userId) => Record(nameof(SendFriendRequest));
+
+    public Task BlacklistSuggestedUser(string userId) => Record(nameof(BlacklistSuggestedUser));
+
+    public Task<Dictionary<string, object?>?> RespondToFriendRequest(string userId, bool acceptRequest) =>
+        Answer(nameof(RespondToFriendRequest), FriendAnswer);
+}

@@ -1,0 +1,49 @@
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.Model.Support;
+
+/// <summary>A player over scripted calls, in-memory preferences and a stepped clock.</summary>
+public sealed class PlayerFixture
+{
+    public static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+
+    public PlayerFixture()
+    {
+        Catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
+        Player = new Player(Calls, Catalog, new TitleData(), "2.0.1", null, new PlayerServices
+        {
+            Preferences = Preferences,
+            Credentials = Credentials,
+            Time = Clock,
+            ContentHost = new Uri("https://content.thornvale.test"),
+            LoadSprite = (_, fallback) => Task.FromResult(fallback),
+            SpriteLocations = label => Labels.TryGetValue(label, out var addresses) ? addresses : throw new KeyNotFoundException(label),
+            DownloadDependencies = key =>
+            {
+                Downloads.Add(key);
+                return Task.CompletedTask;
+            },
+        }, new PlayerNeighbours { NewIsland = level => Islands[level] = new Island(), Characters = Characters });
+    }
+
+    public FakePlayerCalls Calls { get; } = new();
+
+    public Dictionary<int, Island> Islands { get; } = [];
+
+    public StandInCharacters Characters { get; } = new("fox", "owl");
+
+    public List<string> Downloads { get; } = [];
+
+    public Dictionary<string, List<string>> Labels { get; } = [];
+
+    public MemoryPreferences Preferences { get; } = new();
+
+    public MemoryCredentials Credentials { get; } = new();
+
+    public StepClock Clock { get; } = new(Start);
+
+    public Catalog Catalog { get; }
+
+    public Player Player { get; }
+}

@@ -1,0 +1,39 @@
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.Model.Support;
+
+/// <summary>A character list filled from a fixed set when fetched.</summary>
+public sealed class StandInCharacters(params string[] ids) : ICharacters
+{
+    private readonly List<ICharacter> _all = [];
+
+    public IReadOnlyList<ICharacter> All => _all;
+
+    public Task FetchAll(GetUserInventoryResult inventory, TitleData titleData)
+    {
+        _all.AddRange(ids.Select(id => new Character(id)));
+        return Task.CompletedTask;
+    }
+
+    public ICharacter? ById(string id) => _all.FirstOrDefault(c => c.id == id);
+
+    public int AvailableCharacter() => _all.Count(c => c.isOwned);
+
+    public sealed class Character(string id) : ICharacter
+    {
+        public string id { get; } = id;
+
+        public string modelAssetName => id + "_model";
+
+        public bool isOwned { get; private set; }
+
+        public List<string> Grants { get; } = [];
+
+        public void GrantCharacter(string source)
+        {
+            isOwned = true;
+            Grants.Add(source);
+        }
+    }
+}
