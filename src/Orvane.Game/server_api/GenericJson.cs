@@ -17,6 +17,15 @@ internal static class GenericJson
             : throw new JsonException("The reply is not a JSON object.");
     }
 
+    /// <summary>A JSON array text as a list; anything else fails.</summary>
+    public static List<object?> ReadList(string text)
+    {
+        using var document = JsonDocument.Parse(text);
+        return document.RootElement.ValueKind == JsonValueKind.Array
+            ? (List<object?>)ToValue(document.RootElement)!
+            : throw new JsonException("The reply is not a JSON array.");
+    }
+
     private static object? ToValue(JsonElement element) => element.ValueKind switch
     {
         JsonValueKind.Object => element.EnumerateObject().ToDictionary(p => p.Name, p => ToValue(p.Value)),

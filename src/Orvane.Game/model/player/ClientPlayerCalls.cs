@@ -52,27 +52,22 @@ public sealed class ClientPlayerCalls(Pellion.Client client, Platform.Facebook.I
 
     public Task<string> GetCharacter() => client.GetCharacter();
 
-    // The calls below arrive with the social and live-event half of the facade.
-    public Task<MissionStructure?> GetAllMissions() => NotYet<MissionStructure?>();
+    public Task<MissionStructure?> GetAllMissions() => client.GetAllMissions();
 
-    public Task GrantLikeUsReward() => NotYet();
+    public Task GrantLikeUsReward() => client.GrantLikeUsReward();
 
-    public Task<List<Dictionary<string, object?>>?> GetFriends() => NotYet<List<Dictionary<string, object?>>?>();
+    public Task<List<Dictionary<string, object?>>?> GetFriends() => client.GetFriends();
 
-    public Task<Dictionary<string, object?>?> AddFriend(string newFriendId) => NotYet<Dictionary<string, object?>?>();
+    public Task<Dictionary<string, object?>?> AddFriend(string newFriendId) => client.AddFriend(newFriendId);
 
-    public Task DeleteFriend(string friendId) => NotYet();
+    public Task DeleteFriend(string friendId) => client.DeleteFriend(friendId);
 
-    public Task<List<Dictionary<string, object?>>?> GetSuggestedFriends() => NotYet<List<Dictionary<string, object?>>?>();
+    public Task<List<Dictionary<string, object?>>?> GetSuggestedFriends() => client.GetSuggestedFriends();
 
-    public Task SendFriendRequest(string userId) => NotYet();
+    public Task SendFriendRequest(string userId) => client.SendFriendRequest(userId);
 
-    public Task BlacklistSuggestedUser(string userId) => NotYet();
+    public Task BlacklistSuggestedUser(string userId) => client.BlacklistSuggestedUser(userId);
 
-    public Task<Dictionary<string, object?>?> RespondToFriendRequest(string userId, bool acceptRequest) => NotYet<Dictionary<string, object?>?>();
-
-    private static Task NotYet() => NotYet<bool>();
-
-    private static Task<T> NotYet<T>() =>
-        Task.FromException<T>(new PellionException("this call is not offered by the game server yet", PellionErrorCode.Other));
+    public Task<Dictionary<string, object?>?> RespondToFriendRequest(string userId, bool acceptRequest) =>
+        client.RespondToFriendRequest(userId, acceptRequest);
 }
