@@ -27,20 +27,49 @@ public static class Friendships
         {
             if (store.Users.FindBySocial(SocialProvider.Facebook, friendId) is { } friend && friend.Id != userId)
             {
-                Add(store, userId, friend.Id);
-                Add(store, friend.Id, userId);
+                Befriend(store, userId, friend.Id);
             }
         }
     }
 
-    private static void Add(StoreTransaction store, string userId, string friendId)
+    /// <summary>Makes two players friends both ways; false when they already were.</summary>
+    public static bool Befriend(StoreTransaction store, string userId, string friendId)
+    {
+        var added = Add(store, userId, friendId);
+        return Add(store, friendId, userId) || added;
+    }
+
+    /// <summary>Ends a friendship both ways; false when there was none.</summary>
+    public static bool Unfriend(StoreTransaction store, string userId, string friendId)
+    {
+        var removed = Remove(store, userId, friendId);
+        return Remove(store, friendId, userId) || removed;
+    }
+
+    private static bool Remove(StoreTransaction store, string userId, string friendId)
+    {
+        var friends = List(store, userId).ToList();
+        if (friends.RemoveAll(id => id == friendId) == 0)
+        {
+            return false;
+        }
+        Save(store, userId, friends);
+        return true;
+    }
+
+    private static bool Add(StoreTransaction store, string userId, string friendId)
     {
         var friends = List(store, userId).ToList();
         if (friends.Contains(friendId, StringComparer.Ordinal))
         {
-            return;
+            return false;
         }
         friends.Add(friendId);
+        Save(store, userId, friends);
+        return true;
+    }
+
+    private static void Save(StoreTransaction store, string userId, List<string> friends) =>
         store.PlayerState.Set(userId, StateKey, JsonText.BuildString(writer =>
         {
             writer.WriteStartArray();
@@ -50,5 +79,4 @@ public static class Friendships
             }
             writer.WriteEndArray();
         }));
-    }
 }

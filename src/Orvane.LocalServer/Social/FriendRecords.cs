@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Social;
+
+/// <summary>Another player as the friend and suggestion lists show them.</summary>
+internal static class FriendRecords
+{
+    private const string Experience = "XP";
+
+    /// <summary>One player's record as a JSON object text.</summary>
+    public static string One(RpcContext context, StoreTransaction store, UserRecord user) =>
+        JsonText.BuildString(writer => Write(writer, context, store, user));
+
+    /// <summary>The records of the players with these ids, in order, skipping ids without a user; "[]" for none.</summary>
+    public static string List(RpcContext context, StoreTransaction store, IEnumerable<string> userIds) =>
+        JsonText.BuildString(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (var id in userIds)
+            {
+                if (store.Users.FindById(id) is { } user)
+                {
+                    Write(writer, context, store, user);
+                }
+            }
+            writer.WriteEndArray();
+        });
+
+    private static void Write(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, UserRecord user)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("id", user.Id);
+        writer.WriteString("name", user.DisplayName.Length > 0 ? user.DisplayName : user.Username);
+        writer.WriteString("avatar", user.AvatarUrl);
+        writer.WriteString("avatar_default", string.Empty);
+        writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
+        writer.WriteBoolean("isAvailable", true);
+        writer.WriteBoolean("isOnline", context.Server.Realtime.IsOnline(user.Id));
+        writer.WriteString("logoutTimeStamp", Timestamps.Format(PlayerAccounts.LastLogin(store, user.Id) ?? user.UpdateTime));
+        writer.WriteEndObject();
+    }
+}

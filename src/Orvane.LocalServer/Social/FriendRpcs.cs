@@ -1,0 +1,139 @@
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Social;
+
+/// <summary>The friend list, befriending and unfriending, friend requests and suggestions. Ids are game-server user ids.</summary>
+internal static class FriendRpcs
+{
+    /// <summary>The refusal text by which the client knows a full inbox.</summary>
+    public const string InboxFullMessage = "user inbox full";
+
+    /// <summary>The player state holding the ids of the players whose friend requests wait.</summary>
+    public const string RequestsKey = "social.friend_requests";
+    private const string BlacklistKey = "social.blacklist";
+
+    public static void Register(RpcRegistry rpcs)
+    {
+        rpcs.Register("GetFriends", GetFriendsAsync);
+        rpcs.Register("AddFriend", AddFriendAsync);
+        rpcs.Register("DeleteFriend", DeleteFriendAsync);
+        rpcs.Register("GetSuggestedFriends", GetSuggestedFriendsAsync);
+        rpcs.Register("SendFriendRequest", SendFriendRequestAsync);
+        rpcs.Register("RespondToFriendRequest", RespondToFriendRequestAsync);
+        rpcs.Register("BlacklistSuggestedUser", BlacklistSuggestedUserAsync);
+    }
+
+    private static async ValueTask<string> GetFriendsAsync(RpcContext context, string payload)
+    {
+        var store = await context.StoreAsync();
+        return FriendRecords.List(context, store, Friendships.List(store, context.UserId));
+    }
+
+    private static async ValueTask<string> AddFriendAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        var friend = OtherPlayer(context, store, request.Text("new_friend_id"), "new_friend_id");
+        Friendships.Befriend(store, context.UserId, friend.Id);
+        return FriendRecords.One(context, store, friend);
+    }
+
+    // Deleting someone who is no friend changes nothing, so a retried delete is harmless.
+    private static async ValueTask<string> DeleteFriendAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        Friendships.Unfriend(store, context.UserId, request.Text("friend_to_delete"));
+        return string.Empty;
+    }
+
+    private static async ValueTask<string> GetSuggestedFriendsAsync(RpcContext context, string payload)
+    {
+        var store = await context.StoreAsync();
+        var excluded = Friendships.List(store, context.UserId).Concat(StateJson.Get<List<string>>(store, context.UserId, BlacklistKey))
+            .ToHashSet(StringComparer.Ordinal);
+        var suggestions = OtherPlayers(store, context.UserId)
+            .Where(id => !excluded.Contains(id))
+            .Take(context.Content.Get<SocialContent>().SuggestionCount);
+        return FriendRecords.List(context, store, suggestions);
+    }
+
+    // A request already waiting, or to a friend, is left as it is.
+    private static async ValueTask<string> SendFriendRequestAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        var receiver = OtherPlayer(context, store, request.Text("userId"), "userId");
+        var inbox = StateJson.Get<List<string>>(store, receiver.Id, RequestsKey);
+        if (inbox.Contains(context.UserId, StringComparer.Ordinal) || Friendships.List(store, context.UserId).Contains(receiver.Id, StringComparer.Ordinal))
+        {
+            return string.Empty;
+        }
+        if (inbox.Count >= context.Content.Get<SocialContent>().FriendInboxLimit)
+        {
+            throw Refusals.Refuse(InboxFullMessage);
+        }
+        inbox.Add(context.UserId);
+        StateJson.Set(store, receiver.Id, RequestsKey, inbox);
+        return string.Empty;
+    }
+
+    private static async ValueTask<string> RespondToFriendRequestAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var senderId = request.Text("userId");
+        var accept = request.Flag("acceptRequest");
+        var store = await context.StoreAsync();
+        var inbox = StateJson.Get<List<string>>(store, context.UserId, RequestsKey);
+        if (inbox.RemoveAll(id => id == senderId) == 0)
+        {
+            throw Refusals.Refuse($"userId: '{senderId}' sent no friend request.");
+        }
+        StateJson.Set(store, context.UserId, RequestsKey, inbox);
+        if (!accept || store.Users.FindById(senderId) is not { } sender)
+        {
+            return string.Empty;
+        }
+        Friendships.Befriend(store, context.UserId, sender.Id);
+        return FriendRecords.One(context, store, sender);
+    }
+
+    private static async ValueTask<string> BlacklistSuggestedUserAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        var hidden = OtherPlayer(context, store, request.Text("userId"), "userId");
+        var blacklist = StateJson.Get<List<string>>(store, context.UserId, BlacklistKey);
+        if (!blacklist.Contains(hidden.Id, StringComparer.Ordinal))
+        {
+            blacklist.Add(hidden.Id);
+            StateJson.Set(store, context.UserId, BlacklistKey, blacklist);
+        }
+        return string.Empty;
+    }
+
+    private static UserRecord OtherPlayer(RpcContext context, StoreTransaction store, string userId, string key)
+    {
+        if (userId == context.UserId)
+        {
+            throw Refusals.Refuse($"{key}: a player cannot befriend themselves.");
+        }
+        return store.Users.FindById(userId) ?? throw Refusals.Refuse($"{key}: '{userId}' is not a player.");
+    }
+
+    // Newest first, so fresh players are suggested before long-standing ones.
+    private static List<string> OtherPlayers(StoreTransaction store, string userId)
+    {
+        using var command = store.Command("SELECT id FROM users WHERE id <> $1 ORDER BY create_time DESC, id", userId);
+        using var reader = command.ExecuteReader();
+        var ids = new List<string>();
+        while (reader.Read())
+        {
+            ids.Add(reader.GetString(0));
+        }
+        return ids;
+    }
+}

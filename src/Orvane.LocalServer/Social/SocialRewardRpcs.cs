@@ -1,0 +1,63 @@
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Prizes;
+
+namespace Orvane.LocalServer.Social;
+
+/// <summary>The like-us reward and the player's mission counters.</summary>
+internal static class SocialRewardRpcs
+{
+    /// <summary>The read-only key telling that the like-us reward was granted.</summary>
+    public const string LikeUsClaimedKey = "facebook_like_us_claimed";
+
+    /// <summary>The player's challenge counters by challenge type.</summary>
+    public const string MissionCountersKey = "missions.counters";
+
+    /// <summary>The challenge type counting the levels the player has ended.</summary>
+    public const string LevelEndType = "level_end";
+
+    private const string True = "true";
+
+    public static void Register(RpcRegistry rpcs)
+    {
+        rpcs.Register("GrantLikeUsReward", GrantLikeUsRewardAsync);
+        rpcs.Register("GetAllMissions", GetAllMissionsAsync);
+    }
+
+    // Once per player; a repeated claim grants nothing.
+    private static async ValueTask<string> GrantLikeUsRewardAsync(RpcContext context, string payload)
+    {
+        var store = await context.StoreAsync();
+        if (PlayerFacts.ReadOnlyValue(store, context.UserId, LikeUsClaimedKey) == True)
+        {
+            return string.Empty;
+        }
+        var level = PlayerFacts.Level(store, context.UserId);
+        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), context.Content.Get<SocialContent>().LikeUsPrize, backup: null,
+            multiplierId: null, level, bet: 1);
+        PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [LikeUsClaimedKey] = True });
+        return string.Empty;
+    }
+
+    // The levels ended always follow the server's level, whatever a counter says.
+    private static async ValueTask<string> GetAllMissionsAsync(RpcContext context, string payload)
+    {
+        var store = await context.StoreAsync();
+        var counters = StateJson.Get<Dictionary<string, long>>(store, context.UserId, MissionCountersKey);
+        counters[LevelEndType] = PlayerFacts.Level(store, context.UserId) - 1;
+        return Json.JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray("missions");
+            foreach (var (type, value) in counters)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("challenge_type", type);
+                writer.WriteNumber("challenge_value", value);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        });
+    }
+}
