@@ -6,6 +6,7 @@ using Orvane.Game.Tests.Transport.Support;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Social;
 using Orvane.LocalServer.Storage;
 using Orvane.Pellion;
 using Orvane.Platform.Device;
@@ -54,7 +55,7 @@ public sealed class EconomyHarness : IAsyncDisposable
             Port = 0,
             DataFolder = harness._data.Path,
             ContentFolder = harness._content.Path,
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new StandInMatchModules()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new StandInMatchModules()],
             DevMode = true,
             ConfigureLogging = _ => { },
         });
