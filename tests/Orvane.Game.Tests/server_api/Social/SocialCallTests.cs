@@ -132,4 +132,28 @@ public sealed class SocialCallTests : IAsyncLifetime
         Assert.Equal(["GetAllMissions_started", "GetAllMissions_completed"],
             _harness.Events.Names.Where(n => n.StartsWith("GetAllMissions", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public async Task RecordCalls_EmptyReply_None()
+    {
+        _harness.Adapter.Before = sent => Task.FromResult(sent.Path.StartsWith("/v2/rpc/", StringComparison.Ordinal)
+            ? EconomyAdapter.RpcReply(sent.Path["/v2/rpc/".Length..], string.Empty) : null);
+
+        Assert.Null(await _harness.Run(c => c.GetFriends()));
+        Assert.Null(await _harness.Run(c => c.AddFriend("someone")));
+        Assert.Null(await _harness.Run(c => c.RespondToFriendRequest("someone", true)));
+        Assert.Null(await _harness.Run(c => c.GetSuggestedFriends()));
+        Assert.Null(await _harness.Run(c => c.GetAllMissions()));
+    }
+
+    [Fact]
+    public async Task GetAllMissions_UnreadableReply_OnlyTheFailedEventAfterStarted()
+    {
+        _harness.Adapter.Answer(Client.GET_ALL_MISSIONS, "{not json");
+
+        await Assert.ThrowsAnyAsync<JsonException>(() => _harness.Run(c => c.GetAllMissions()));
+
+        Assert.Equal(["GetAllMissions_started", "GetAllMissions_failed"],
+            _harness.Events.Names.Where(n => n.StartsWith("GetAllMissions", StringComparison.Ordinal)));
+    }
 }
