@@ -18,21 +18,30 @@ public sealed partial class SocketWrapper
         if (IsMatchInProgress && onGoingMatchId != newMatchId)
             await WaitForQuit();
         onGoingMatchId = newMatchId;
+        if (joinTask is { IsCompleted: false } inFlight)
+        {
+            try
+            {
+                return await inFlight;
+            }
+            catch (Exception e)
+            {
+                SendEvent(JoinMatchFailedEvent, e.ToString(), e.Message, socketConnected: SocketConnected);
+                throw;
+            }
+        }
+
+        var pending = new TaskCompletionSource<IMatchState?>();
+        void Listener(IMatchState state)
+        {
+            OnReceivedJoinMatchState -= Listener;
+            pending.TrySetResult(state);
+        }
+        // In place before the request goes out, so a join state that beats the answer still counts.
+        OnReceivedJoinMatchState += Listener;
+        joinTask = pending.Task;
         try
         {
-            if (joinTask is { IsCompleted: false } inFlight)
-                return await inFlight;
-
-            var pending = new TaskCompletionSource<IMatchState?>();
-            void Listener(IMatchState state)
-            {
-                OnReceivedJoinMatchState -= Listener;
-                pending.TrySetResult(state);
-            }
-            // In place before the request goes out, so a join state that beats the answer still counts.
-            OnReceivedJoinMatchState += Listener;
-            joinTask = pending.Task;
-
             SendEvent(JoinMatchStartedEvent, matchId: newMatchId, socketConnected: SocketConnected);
             var match = await Retryable(matchId => socket!.JoinMatchAsync(matchId!), MAX_RETRIES, RETRY_DELAY);
             if (IsAlreadyJoined(match))
@@ -55,8 +64,12 @@ public sealed partial class SocketWrapper
         }
         catch (Exception e)
         {
-            joinTask = null;
+            // The join is over: callers sharing it get the same failure now, and a later join asks the server again.
+            OnReceivedJoinMatchState -= Listener;
+            if (joinTask == pending.Task)
+                joinTask = null;
             SendEvent(JoinMatchFailedEvent, e.ToString(), e.Message, socketConnected: SocketConnected);
+            pending.TrySetException(e);
             throw;
         }
     }

@@ -29,6 +29,29 @@ public sealed class MatchStateTests
         Assert.Equal(MatchB, harness.Socket.Joins[^1]);
     }
 
+    [Theory]
+    [InlineData("Match not found")]
+    [InlineData("send timed out")]
+    public void JoinMatchAsync_JoinFails_ReleasesTheSharingCallerAndTheNextJoinAsksAgain(string failure)
+    {
+        var harness = ScriptedHarness.Connected();
+        var joinAnswer = harness.Socket.OnJoin;
+        harness.Socket.OnJoin = _ => Task.FromException<Nakama.IMatch>(new InvalidOperationException(failure));
+
+        var first = harness.Begin(w => w.JoinMatchAsync(MatchA));
+        var sharing = harness.Begin(w => w.JoinMatchAsync(MatchA));
+        harness.Loop.RunUntilIdle();
+
+        Assert.Equal(failure, Assert.IsType<InvalidOperationException>(first.Exception!.InnerException).Message);
+        Assert.Equal(failure, Assert.IsType<InvalidOperationException>(sharing.Exception!.InnerException).Message);
+        int asked = harness.Socket.Joins.Count;
+        harness.Socket.OnJoin = joinAnswer;
+        var later = harness.Join(MatchA);
+
+        Assert.Equal(asked + 1, harness.Socket.Joins.Count);
+        Assert.Equal(MatchA, later!.MatchId);
+    }
+
     [Fact]
     public void QuitMatch_JoinWaitingForIt_IsReleased()
     {
