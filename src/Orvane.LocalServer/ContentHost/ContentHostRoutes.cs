@@ -27,12 +27,12 @@ internal static class ContentHostRoutes
     {
         string? name = http.Request.RouteValues[NameValue] as string;
         var server = http.RequestServices.GetRequiredService<ServerServices>();
-        if (!PictureNames.IsValid(name) || !server.Content.Get<ServerPictures>().Pictures.TryGetValue(name!, out var spec))
+        if (!PictureNames.IsValid(name) || !server.Content.Get<ServerPictures>().Pictures.TryGetValue(name!, out var picture))
         {
             http.Response.StatusCode = StatusCodes.Status404NotFound;
             return;
         }
-        byte[] png = PicturePainter.Png(spec);
+        byte[] png = PicturePainter.Png(picture);
         http.Response.ContentType = PngMediaType;
         http.Response.ContentLength = png.Length;
         await http.Response.Body.WriteAsync(png, http.RequestAborted);

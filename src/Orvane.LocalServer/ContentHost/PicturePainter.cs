@@ -38,11 +38,11 @@ internal static class PicturePainter
 
     private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static byte[] Png(PictureSpec spec)
+    public static byte[] Png(PictureDescription picture)
     {
-        byte red = (byte)((spec.Colour >> RedShift) & ByteMask);
-        byte green = (byte)((spec.Colour >> GreenShift) & ByteMask);
-        byte blue = (byte)(spec.Colour & ByteMask);
+        byte red = (byte)((picture.Colour >> RedShift) & ByteMask);
+        byte green = (byte)((picture.Colour >> GreenShift) & ByteMask);
+        byte blue = (byte)(picture.Colour & ByteMask);
         int stride = Size * Channels + 1;
         var raw = new byte[stride * Size];
         for (int y = 0; y < Size; y++)
@@ -50,7 +50,7 @@ internal static class PicturePainter
             raw[y * stride] = NoFilter;
             for (int x = 0; x < Size; x++)
             {
-                bool glyph = Covers(spec.Glyph, ToUnit(x), ToUnit(y));
+                bool glyph = Covers(picture.Glyph, ToUnit(x), ToUnit(y));
                 int at = y * stride + 1 + x * Channels;
                 raw[at] = glyph ? White : red;
                 raw[at + 1] = glyph ? White : green;

@@ -5,7 +5,7 @@ using Orvane.LocalServer.Content;
 namespace Orvane.LocalServer.ContentHost;
 
 /// <summary>The pictures the content host draws, by name: a colour and a glyph each.</summary>
-public sealed class ServerPictures(IReadOnlyDictionary<string, PictureSpec> pictures)
+public sealed class ServerPictures(IReadOnlyDictionary<string, PictureDescription> pictures)
 {
     /// <summary>The file under the content folder.</summary>
     public const string FileName = "pictures.json";
@@ -13,11 +13,11 @@ public sealed class ServerPictures(IReadOnlyDictionary<string, PictureSpec> pict
     private const int HexColourLength = 7;
 
     /// <summary>Every picture by name.</summary>
-    public IReadOnlyDictionary<string, PictureSpec> Pictures { get; } = pictures;
+    public IReadOnlyDictionary<string, PictureDescription> Pictures { get; } = pictures;
 
     internal static ServerPictures Load(ContentFile file)
     {
-        var pictures = new Dictionary<string, PictureSpec>(StringComparer.Ordinal);
+        var pictures = new Dictionary<string, PictureDescription>(StringComparer.Ordinal);
         foreach (var member in file.UniqueMembers(file.RootObject(), string.Empty))
         {
             string name = member.Name;
@@ -29,7 +29,7 @@ public sealed class ServerPictures(IReadOnlyDictionary<string, PictureSpec> pict
             string glyph = file.RequireText(member.Value, "glyph", name + ".glyph");
             if (!Enum.TryParse<PictureGlyph>(glyph, ignoreCase: true, out var parsedGlyph) || !Enum.IsDefined(parsedGlyph))
                 throw file.Error(name + ".glyph", $"must be one of {string.Join(", ", Enum.GetNames<PictureGlyph>())}");
-            pictures[name] = new PictureSpec(ParseColour(file, name + ".colour", colour), parsedGlyph);
+            pictures[name] = new PictureDescription(ParseColour(file, name + ".colour", colour), parsedGlyph);
         }
         return new ServerPictures(pictures);
     }
