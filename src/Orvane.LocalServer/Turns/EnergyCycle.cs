@@ -20,7 +20,7 @@ internal static class EnergyCycle
         public long? CycleStart { get; set; }
     }
 
-    /// <summary>Spends steps; a debit that takes them from the cap or above to below it starts the cycle.</summary>
+    /// <summary>Spends steps; a debit that takes them from the cap or above to below it starts the cycle, back-dated by the grace.</summary>
     public static bool TrySpend(StoreTransaction store, string userId, TurnsTitleData config, long steps)
     {
         var before = store.Wallets.Balance(userId, Steps);
@@ -30,7 +30,8 @@ internal static class EnergyCycle
         }
         if (before >= config.MaxEnergy && before - steps < config.MaxEnergy)
         {
-            StateJson.Set(store, userId, StateKey, new State { CycleStart = store.Now });
+            // Back-dated: the device started its timer at the turn's start, a moment before this report.
+            StateJson.Set(store, userId, StateKey, new State { CycleStart = store.Now - config.CycleGraceSeconds });
         }
         return true;
     }
