@@ -101,21 +101,12 @@ internal sealed class BoosterContent
         Tickets = tickets;
     }
 
-    /// <summary>Every booster has a ticket, and every override names a bet ladder of title data.</summary>
-    internal void CheckBoosters(ServerContent content)
+    /// <summary>Every booster is started by a ticket of the catalogue.</summary>
+    internal void CheckTickets()
     {
-        var ladders = content.Get<TurnsTitleData>().Ladders;
-        foreach (var booster in Boosters.Values)
+        foreach (var booster in Boosters.Values.Where(b => !Tickets.Values.Any(t => t.Booster == b)))
         {
-            var at = $"boosters.{booster.InternalDataId}";
-            if (!Tickets.Values.Any(t => t.Booster == booster))
-            {
-                throw new ContentException(FileName, at, $"no {TicketClass} item of the catalogue starts this booster");
-            }
-            if (booster.Type == ConfigOverrideKind && !ladders.ContainsKey(OverrideKey(booster)))
-            {
-                throw new ContentException(FileName, $"{at}.OverrideConfig", $"must name a bet ladder of title data (a key starting {TurnsTitleData.LadderKeyPrefix})");
-            }
+            throw new ContentException(FileName, $"boosters.{booster.InternalDataId}", $"no {TicketClass} item of the catalogue starts this booster");
         }
     }
 

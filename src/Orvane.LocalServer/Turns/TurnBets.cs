@@ -9,8 +9,7 @@ internal static class TurnBets
     /// <summary>Whether the bet is one of the level's bets in any ladder that applies to the player now.</summary>
     public static bool IsAllowed(StoreTransaction store, string userId, ServerContent content, long level, long bet)
     {
-        var config = content.Get<TurnsTitleData>();
-        if (config.Bets.BetsAt(level).Contains(bet))
+        if (content.Get<TurnsTitleData>().Bets.BetsAt(level).Contains(bet))
         {
             return true;
         }
@@ -19,7 +18,7 @@ internal static class TurnBets
         return BoosterRpcs.Records(store, userId).Values
             .Select(r => boosters.GetValueOrDefault(r.InternalDataId))
             .Where(b => b is { Type: BoosterContent.ConfigOverrideKind })
-            .Select(b => config.Ladders.GetValueOrDefault(BoosterContent.OverrideKey(b!)))
+            .Select(b => content.Get<RoadEconomyContent>().Ladders.GetValueOrDefault(BoosterContent.OverrideKey(b!)))
             .Any(ladder => ladder is not null && ladder.BetsAt(level).Contains(bet));
     }
 }

@@ -11,21 +11,6 @@ internal sealed class TurnsTitleData
     /// <summary>The key of the regular bet ladder.</summary>
     public const string BetLadderKey = "bet_per_level_new";
 
-    /// <summary>Title-data keys starting so hold a bet ladder: the regular one and the boosters' overrides.</summary>
-    public const string LadderKeyPrefix = "bet_per_level";
-
-    /// <summary>The key of the server's grace on a cycle start: the lag from the device's timer start to the turn's report.</summary>
-    public const string CycleGraceKey = "energy_cycle_grace";
-
-    /// <summary>The grace when the content names none.</summary>
-    public const long DefaultCycleGraceSeconds = 30;
-
-    /// <summary>The gameplay challenges' key.</summary>
-    public const string ChallengesKey = "gameplay_challenges";
-
-    /// <summary>The one challenge the game needs.</summary>
-    public const string AutoPlayChallenge = "auto_play";
-
     private readonly IReadOnlyDictionary<long, long> _coinValues;
 
     private TurnsTitleData(IReadOnlyDictionary<long, long> coinValues) => _coinValues = coinValues;
@@ -42,11 +27,8 @@ internal sealed class TurnsTitleData
     /// <summary>"energy_regeneration_amount": steps one cycle brings.</summary>
     public required long RegenerationAmount { get; init; }
 
-    /// <summary>Seconds a cycle start is back-dated by, well under one cycle.</summary>
-    public required long CycleGraceSeconds { get; init; }
-
-    /// <summary>Every bet ladder of title data by key, the regular one included.</summary>
-    public required IReadOnlyDictionary<string, BetLadder> Ladders { get; init; }
+    /// <summary>"energy_cycle_grace": seconds a cycle start is back-dated by, for the lag behind the device's timer.</summary>
+    public long CycleGraceSeconds { get; init; } = RoadEconomyContent.DefaultCycleGraceSeconds;
 
     /// <summary>The coin value of one road coin at a level; none past the table.</summary>
     public long? CoinValue(long level) => _coinValues.TryGetValue(level, out var value) ? value : null;
@@ -69,48 +51,13 @@ internal sealed class TurnsTitleData
         {
             throw file.Error("coins_values_per_level", "must hold every level from 1 on, without gaps");
         }
-        file.Require(root, BetLadderKey, BetLadderKey, JsonValueKind.Object);
-        var ladders = new Dictionary<string, BetLadder>(StringComparer.Ordinal);
-        foreach (var member in root.EnumerateObject().Where(m => m.Name.StartsWith(LadderKeyPrefix, StringComparison.Ordinal)))
-        {
-            ladders[member.Name] = BetLadder.Read(file, member.Value, member.Name);
-        }
-        var regeneration = ContentReads.Number(file, root, "energy_regeneration_time", "energy_regeneration_time", min: 1, max: int.MaxValue);
-        var grace = ContentReads.OptionalNumber(file, root, CycleGraceKey, CycleGraceKey) ?? DefaultCycleGraceSeconds;
-        if (grace >= regeneration)
-        {
-            throw file.Error(CycleGraceKey, "must be shorter than energy_regeneration_time");
-        }
-        CheckChallenges(file, root);
         return new TurnsTitleData(coins)
         {
-            Bets = ladders[BetLadderKey],
-            Ladders = ladders,
+            Bets = BetLadder.Read(file, file.Require(root, BetLadderKey, BetLadderKey, JsonValueKind.Object), BetLadderKey),
             MaxEnergy = ContentReads.Number(file, root, "max_energy", "max_energy", min: 1, max: int.MaxValue),
-            RegenerationSeconds = regeneration,
+            RegenerationSeconds = ContentReads.Number(file, root, "energy_regeneration_time", "energy_regeneration_time", min: 1, max: int.MaxValue),
             RegenerationAmount = ContentReads.Number(file, root, "energy_regeneration_amount", "energy_regeneration_amount", min: 1, max: int.MaxValue),
-            CycleGraceSeconds = grace,
+            CycleGraceSeconds = RoadEconomyContent.CycleGrace(file, root),
         };
-    }
-
-    // Auto-play needs its challenge with at least one speed.
-    private static void CheckChallenges(ContentFile file, JsonElement root)
-    {
-        var list = file.Require(root, ChallengesKey, ChallengesKey, JsonValueKind.Array);
-        var autoPlay = list.EnumerateArray().FirstOrDefault(c => c.ValueKind == JsonValueKind.Object
-            && c.TryGetProperty("ChallengeKey", out var key) && key.ValueKind == JsonValueKind.String && key.GetString() == AutoPlayChallenge);
-        if (autoPlay.ValueKind != JsonValueKind.Object)
-        {
-            throw file.Error(ChallengesKey, $"must hold the challenge \"{AutoPlayChallenge}\"");
-        }
-        var at = $"{ChallengesKey}.{AutoPlayChallenge}";
-        ContentReads.Number(file, autoPlay, "Goal", at + ".Goal", min: 1);
-        ContentReads.Number(file, autoPlay, "Time", at + ".Time", min: 1);
-        ContentReads.Number(file, autoPlay, "StartingLevel", at + ".StartingLevel");
-        var speeds = file.Require(autoPlay, "SpeedArr", at + ".SpeedArr", JsonValueKind.Array);
-        if (speeds.GetArrayLength() == 0 || speeds.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || v.GetDouble() <= 0))
-        {
-            throw file.Error(at + ".SpeedArr", "must hold at least one speed above 0");
-        }
     }
 }
