@@ -1,0 +1,72 @@
+using Orvane.Engine;
+using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.Ui.Widgets.Support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Game.Tests.RoadEconomy.Support;
+
+using Game = Orvane.Tessary.Game;
+
+/// <summary>A player over scripted calls, the road's configuration and a router with the steps timer and counter, headless.</summary>
+public sealed class EconomyScene : IDisposable
+{
+    public const int MaxEnergy = 50;
+    public const int Cycle = 600;
+    public const int Amount = 5;
+
+    public EconomyScene(Dictionary<string, string>? extraTitleData = null)
+    {
+        var values = new Dictionary<string, string>
+        {
+            ["max_energy"] = MaxEnergy.ToString(),
+            ["energy_regeneration_time"] = Cycle.ToString(),
+            ["energy_regeneration_amount"] = Amount.ToString(),
+            ["coins_values_per_level"] = """{"1": 10}""",
+            [Game.BetPerLevelKey] = Ladders.Regular,
+            [Ladders.BetManiaKey] = Ladders.BetMania,
+        };
+        foreach (var (key, value) in extraTitleData ?? [])
+            values[key] = value;
+        _ = TitleData.Init(values);
+        Game = new Game(TitleData, Fixture.Preferences);
+        Game.Init();
+        Router = Widgets.Build<Router>();
+        StepsTimer = Widgets.Build<Timer>(timer => timer.Clock = Widgets.Clock);
+        StepsCounter = Widgets.Build<Counter>();
+        Router.stepsTimer = StepsTimer;
+        Router.steps = StepsCounter;
+    }
+
+    public WidgetHost Widgets { get; } = new();
+
+    public PlayerFixture Fixture { get; } = new();
+
+    public Player Player => Fixture.Player;
+
+    public FakePlayerCalls Calls => Fixture.Calls;
+
+    public TitleData TitleData { get; } = new();
+
+    public Game Game { get; }
+
+    public Router Router { get; }
+
+    public Timer StepsTimer { get; }
+
+    public Counter StepsCounter { get; }
+
+    public List<Dictionary<string, string?>> Events { get; } = [];
+
+    public Task Record(Dictionary<string, string?> map)
+    {
+        Events.Add(map);
+        return Task.CompletedTask;
+    }
+
+    public void SetSteps(long steps) => Player.virtualCurrency[CurrencyCodes.Steps] = steps;
+
+    public void Dispose() => Widgets.Dispose();
+}
