@@ -88,6 +88,21 @@ public sealed class EnergyAndBoosterTests(EconomyFixture fixture)
         Assert.Equal(30, await fixture.BalanceAsync(session, "ST"));
     }
 
+    // A report only: the first count of a day stands, and no steps are granted on it.
+    [Fact]
+    public async Task DailyStepsSpent_SameDayTwice_KeepsTheFirstAndGrantsNothing()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", 20);
+
+        await fixture.RpcAsync(session, "DailyStepsSpent", new { steps_spent = 60, spend_date = "2024-05-31" });
+        await fixture.RpcAsync(session, "DailyStepsSpent", new { steps_spent = 900, spend_date = "2024-05-31" });
+
+        var kept = await fixture.StoreAsync(store => Orvane.LocalServer.Economy.StateJson.Get<Dictionary<string, long>>(store, session.UserId, "turns.daily_steps"));
+        Assert.Equal(new Dictionary<string, long> { ["2024-05-31"] = 60 }, kept);
+        Assert.Equal(20, await fixture.BalanceAsync(session, "ST"));
+    }
+
     [Theory]
     [InlineData("2024-06-02", 60)]
     [InlineData("2024/06/01", 60)]
