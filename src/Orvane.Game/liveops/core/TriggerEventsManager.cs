@@ -12,4 +12,10 @@ public class TriggerEventsManager
         FacebookBadge = 19,
         LikeUsPopUpRender = 20,
     }
+
+    /// <summary>The app-load trigger's popup chain has ended.</summary>
+    public event Action? OnAppLoadEventEnd;
+
+    /// <summary>Announces the end of the app-load trigger's popup chain.</summary>
+    public void AppLoadEventEnded() => OnAppLoadEventEnd?.Invoke();
 }

@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.Ui.Popups.Support;
 using Orvane.Game.Tests.Ui.Widgets.Support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -33,14 +34,18 @@ public sealed class EconomyScene : IDisposable
         _ = TitleData.Init(values);
         Game = new Game(TitleData, Fixture.Preferences);
         Game.Init();
-        Router = Widgets.Build<Router>();
-        StepsTimer = Widgets.Build<Timer>(timer => timer.Clock = Widgets.Clock);
-        StepsCounter = Widgets.Build<Counter>();
+        Router = Build<Router>();
+        StepsTimer = Build<Timer>(timer => timer.Clock = Clock);
+        StepsCounter = Build<Counter>();
         Router.stepsTimer = StepsTimer;
         Router.steps = StepsCounter;
+        Router.popUps = Popups.Queue;
     }
 
-    public WidgetHost Widgets { get; } = new();
+    /// <summary>The headless host with a canvas and the scene's popup queue.</summary>
+    public PopupHost Popups { get; } = new();
+
+    public ManualRealtimeClock Clock { get; } = new();
 
     public PlayerFixture Fixture { get; } = new();
 
@@ -68,5 +73,27 @@ public sealed class EconomyScene : IDisposable
 
     public void SetSteps(long steps) => Player.virtualCurrency[CurrencyCodes.Steps] = steps;
 
-    public void Dispose() => Widgets.Dispose();
+    /// <summary>A component on a new sleeping object under the canvas, configured, then woken.</summary>
+    public T Build<T>(Action<T>? configure = null, GameObject? parent = null) where T : Behaviour, new()
+    {
+        var gameObject = new GameObject(typeof(T).Name, parent ?? Popups.Root);
+        gameObject.SetActive(false);
+        var component = gameObject.AddComponent<T>();
+        configure?.Invoke(component);
+        gameObject.SetActive(true);
+        return component;
+    }
+
+    /// <summary>A text popup registered with the queue under the id, writing into a text.</summary>
+    public TextPopup TextPopup(string id)
+    {
+        var popup = Popups.Popup<TextPopup>(id, p => p.text = new GameObject("Text", p.GameObject).AddComponent<Engine.UI.Text>());
+        Popups.Queue.popUps.Add(popup);
+        return popup;
+    }
+
+    /// <summary>Runs frames of the host, without moving the device clock.</summary>
+    public void Frames(int count = 1) => Popups.Host.StepFrames(count, PopupHost.Frame);
+
+    public void Dispose() => Popups.Dispose();
 }
