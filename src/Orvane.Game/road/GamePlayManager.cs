@@ -113,6 +113,9 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 
     public void SetCoinValue(int value) => coinValue = value;
 
+    /// <summary>Starts an auto-played, perfectly built bridge at the speed multiplier.</summary>
+    public void OnAutoPlayRoundStart(float speed) => StartBridge(true, true, speed);
+
     public void Pause() => pause = true;
 
     public void Resume() => pause = false;

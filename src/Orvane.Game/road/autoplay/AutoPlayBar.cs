@@ -72,6 +72,9 @@ public sealed class AutoPlayBar : Interactable
     public UIEvent OnBarMode { get; } = new();
     public UIEvent OnAvailableMode { get; } = new();
 
+    /// <summary>The off look, without the click that turns auto-play off.</summary>
+    public UIEvent OnDeactivate { get; } = new();
+
     /// <summary>Shows the score of the goal with its dividers; a full score shows the available look and the period's rest.</summary>
     public void Render(int score, int size, int periodSeconds, int remainingTimeInSeconds)
     {
@@ -101,7 +104,14 @@ public sealed class AutoPlayBar : Interactable
     public void Deactivate()
     {
         IsActive = false;
-        OnDeactivateClick.Invoke();
+        OnDeactivate.Invoke();
+    }
+
+    /// <summary>Adds counted slots to the fill and the counter.</summary>
+    public void AddScore(int amount)
+    {
+        fillAnimation?.Fill(amount);
+        amountCounter?.IncreaseValue(amount);
     }
 
     /// <summary>Plays the timer-over effect after the bar's pause.</summary>
