@@ -52,10 +52,13 @@ public sealed class BetManagerTests : IDisposable
         if (unlocked)
             scene.Fixture.Preferences.SetInt(BetManager.BET_UNLOCKED_KEY, 1);
         scene.Game.LoadNewBet(steps, level, false);
-        manager.Init(triggers);
-        manager.OnSceneLoaded(scene.Router);
-        gameTab.Select();
-        triggers.AppLoadEventEnded();
+        scene.OnMain(() =>
+        {
+            manager.Init(triggers);
+            manager.OnSceneLoaded(scene.Router);
+            gameTab.Select();
+            triggers.AppLoadEventEnded();
+        });
     }
 
     private void SetLevel(int level)
@@ -90,7 +93,7 @@ public sealed class BetManagerTests : IDisposable
     {
         Load(2, 30, unlocked: false);
 
-        Button.clickButton!.OnClick.Invoke();
+        scene.OnMain(Button.clickButton!.OnClick.Invoke);
         scene.Frames();
 
         Assert.True(lockedPopup.GameObject.ActiveSelf);
@@ -104,7 +107,7 @@ public sealed class BetManagerTests : IDisposable
     {
         Load(3, 60);
 
-        Button.clickButton!.OnClick.Invoke();
+        scene.OnMain(Button.clickButton!.OnClick.Invoke);
         scene.Frames();
 
         Assert.Equal(2, scene.Game.bet!.value);
@@ -123,11 +126,11 @@ public sealed class BetManagerTests : IDisposable
 
         Assert.Equal(1, Exec(predicate));
         Assert.Equal(0, Exec(predicate));
-        var popup = Run(predicate.Render(TriggerEventsManager.EventType.AppLoad));
+        var popup = Run(() => predicate.Render(TriggerEventsManager.EventType.AppLoad));
         Assert.Same(introPopup, popup);
         Assert.True(Button.IsLocked);
 
-        popup.Deactivate();
+        scene.OnMain(() => popup.Deactivate());
         scene.Frames(2);
 
         Assert.Equal(1, scene.Fixture.Preferences.GetInt(BetManager.BET_UNLOCKED_KEY));
@@ -151,19 +154,19 @@ public sealed class BetManagerTests : IDisposable
     public void HigherBet_ReachedOffTheGameTab_ShownAfterTheReturn()
     {
         Load(3, 30);
-        islandTab.Select();
+        scene.OnMain(() => islandTab.Select());
         var predicate = new HigherBetPopUpPredicate(manager, scene.Fixture.Preferences);
 
-        scene.Player.GiveSteps(30);
+        scene.OnMain(() => scene.Player.GiveSteps(30));
         scene.Frames();
         Assert.False(higherPopup.GameObject.ActiveSelf);
         Assert.Equal(5, scene.Fixture.Preferences.GetInt(BetManager.HIGHER_BET_AVAILABLE_KEY, BetManager.NoHigherBet));
         Assert.Equal(0, Exec(predicate));
 
-        gameTab.Select();
+        scene.OnMain(() => gameTab.Select());
         Assert.Equal(1, Exec(predicate));
         Assert.Equal(0, Exec(predicate));
-        Run(predicate.Render(TriggerEventsManager.EventType.AppLoad));
+        Run(() => predicate.Render(TriggerEventsManager.EventType.AppLoad));
         Assert.Equal("1", higherPopup.text!.Value);
     }
 
@@ -172,7 +175,7 @@ public sealed class BetManagerTests : IDisposable
     {
         Load(3, 30);
 
-        scene.Player.GiveSteps(30);
+        scene.OnMain(() => scene.Player.GiveSteps(30));
         scene.Frames();
 
         Assert.True(higherPopup.GameObject.ActiveSelf);
@@ -264,10 +267,13 @@ public sealed class BetManagerTests : IDisposable
         ],
     };
 
-    private int Exec(PredicateRender predicate) => Run(predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+    private int Exec(PredicateRender predicate) => Run(() => predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
 
-    private T Run<T>(Task<T> task)
+    private T Run<T>(Func<Task<T>> start)
     {
+        Task<T>? started = null;
+        scene.OnMain(() => started = start());
+        var task = started!;
         for (int i = 0; i < 20 && !task.IsCompleted; i++)
             scene.Frames();
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());

@@ -111,7 +111,7 @@ public sealed class AutoPlayBar : Interactable
     public void AddScore(int amount)
     {
         fillAnimation?.Fill(amount);
-        amountCounter?.IncreaseValue(amount);
+        amountCounter?.SetValue((long)amountCounter.Value + amount, barSize);
     }
 
     /// <summary>Plays the timer-over effect after the bar's pause.</summary>

@@ -30,6 +30,7 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
     private GamePlayManager? gamePlayManager;
     private bool listensToTurnEnds;
     private bool hintAtTurnEnd;
+    private bool settingButtonMode;
 
     public AutoPlayManager(Player player, Game game, GamePlayChallenges gamePlayChallenges)
     {
@@ -134,7 +135,7 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
     {
         KeepsScreenAwake = true;
         OnAutoPlayStart?.Invoke();
-        router?.buildButton?.SetPlayMode(true);
+        SetButtonMode(true);
         if (!IsAutoPlayLock() && Bar is { IsActive: true })
         {
             ListenToTurnEnds();
@@ -168,7 +169,7 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
         StopListeningToTurnEnds();
         OnAutoPlayStop?.Invoke();
         KeepsScreenAwake = false;
-        router?.buildButton?.SetPlayMode(false);
+        SetButtonMode(false);
     }
 
     /// <inheritdoc />
@@ -208,21 +209,35 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
     // The hold on the play button asks for auto-play; it is granted only as the bar's click would grant it.
     private void HoldSwitchedOn()
     {
-        if (Bar is not { } bar || bar.IsActive)
+        if (settingButtonMode || Bar is not { } bar || bar.IsActive)
             return;
         if (!IsAutoPlayLock())
             bar.Click();
         if (!bar.IsActive)
-            router?.buildButton?.SetPlayMode(false);
+            SetButtonMode(false);
     }
 
     // A tap-and-release on the play button while auto-play is on switches it off.
     private void ButtonSwitchedOff()
     {
-        if (Bar is not { IsActive: true } bar)
+        if (settingButtonMode || Bar is not { IsActive: true } bar)
             return;
         bar.Deactivate();
         TurnAutoPlayOff(AutoPlayOffSource.PlayerClick);
+    }
+
+    // The button reports its own mode changes too; only the player's hold or tap is a request.
+    private void SetButtonMode(bool isAutoOn)
+    {
+        settingButtonMode = true;
+        try
+        {
+            router?.buildButton?.SetPlayMode(isAutoOn);
+        }
+        finally
+        {
+            settingButtonMode = false;
+        }
     }
 
     private void ListenToTurnEnds()

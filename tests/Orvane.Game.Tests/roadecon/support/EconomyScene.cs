@@ -92,6 +92,13 @@ public sealed class EconomyScene : IDisposable
         return popup;
     }
 
+    /// <summary>Runs the action inside a frame, so the flows it starts resume on the main thread.</summary>
+    public void OnMain(Action action)
+    {
+        Popups.Host.Post(action);
+        Popups.Host.Step(0);
+    }
+
     /// <summary>Runs frames of the host, without moving the device clock.</summary>
     public void Frames(int count = 1) => Popups.Host.StepFrames(count, PopupHost.Frame);
 
