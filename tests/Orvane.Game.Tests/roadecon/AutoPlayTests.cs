@@ -183,7 +183,7 @@ public sealed class AutoPlayTests : IDisposable
     }
 
     [Fact]
-    public void IntroPredicate_AtTheOpeningLevel_ShowsOnceAndRendersTheBarOnClose()
+    public async Task IntroPredicate_AtTheOpeningLevel_ShowsOnceAndRendersTheBarOnClose()
     {
         var intro = auto.Scene.Popups.Popup<Vireo.PopUp>(AutoPlayManager.AUTO_PLAY_INTRO_POPUP_ID);
         auto.Scene.Popups.Queue.popUps.Add(intro);
@@ -191,12 +191,12 @@ public sealed class AutoPlayTests : IDisposable
         auto.Bar.GameObject.SetActive(false);
         var predicate = new AutoPlayPopupPredicate(auto.Scene.Player, auto.Manager, auto.Scene.Fixture.Preferences);
 
-        Assert.Equal(1, predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null).Result);
-        Assert.Equal(0, predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null).Result);
+        Assert.Equal(1, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+        Assert.Equal(0, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
         Task<Vireo.PopUp>? render = null;
         auto.OnMain(() => render = predicate.Render(TriggerEventsManager.EventType.AppLoad));
         auto.Scene.Frames();
-        Assert.Same(intro, render!.Result);
+        Assert.Same(intro, await render!);
         auto.OnMain(() => intro.Deactivate());
         auto.Scene.Frames();
 
