@@ -127,6 +127,7 @@ public static partial class StartingScene
         support.baseURL = services.SupportAddress;
         support.Browser = services.Browser;
         support.redirectOnClick = true;
+        support.clickButton = button;
         frame.Popup.redirectSupportButton = support;
         frame.Popup.playerIdFieldKey = services.SupportPlayerIdField;
         return frame.Finish();
