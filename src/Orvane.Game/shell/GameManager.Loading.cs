@@ -70,14 +70,17 @@ public sealed partial class GameManager
         OnUserIdObtained?.Invoke(USER_ID_OBTAINED);
     }
 
-    /// <summary>The main popup queue: the game scene's once it is known, otherwise the login scene's (none while it has none).</summary>
-    public void InitMainPopups() => mainPopups = router?.popUps;
+    /// <summary>The main popup queue: the game scene's once it is known, otherwise the login scene's.</summary>
+    public void InitMainPopups() => mainPopups = router?.popUps ?? loginManager?.popups;
 
     private async Task RunLoading()
     {
         InstantiateManagers();
         InitMainPopups();
         string identifier = DeviceIdentifier();
+        if (loginManager is not null)
+            loginManager.OnPlayerLogin += _ => OnPlayerLogin();
+        await consentsManager!.Initialize();
         await (services.LoginStep is { } login ? login(this) : Login(identifier));
         startTime = services.Time.GetTimestamp();
         StartPing();
@@ -90,6 +93,7 @@ public sealed partial class GameManager
         await catalog!.InitializeBundleItems();
         await serverTime;
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
+        loginManager?.DisplayGreeting(titleData!);
         await player.LoadAvailableAvatars();
 
         var steps = LoadingSteps();

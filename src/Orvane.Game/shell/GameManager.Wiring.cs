@@ -1,6 +1,7 @@
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
+using HostType = Orvane.Tessary.Host;
 
 namespace Orvane.Tessary;
 
@@ -21,9 +22,16 @@ public sealed partial class GameManager
 
     public UiEventManager? uiEventManager { get; private set; }
 
+    public ConsentsManager? consentsManager { get; private set; }
+
     public MetadataManager? metadataManager { get; private set; }
 
     public CacheManager? cacheManager { get; private set; }
+
+    public SelfExclusionService? selfExclusionService { get; private set; }
+
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    public LoginManager? loginManager { get; set; }
 
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
@@ -53,6 +61,8 @@ public sealed partial class GameManager
         InitializeAnalytics(facade, player);
 
         uiEventManager = new UiEventManager();
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
+            payload => services.Analytics.Instance.SendEvent(payload));
 
         metadataManager = new MetadataManager(facade);
         var steps = new CurrencyManager(CurrencyCodes.Steps);
@@ -68,6 +78,8 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
+        selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
+            services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -78,12 +90,11 @@ public sealed partial class GameManager
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
     ];
 
-    // Until the login scene's sequence is wired, the login is the device login of the player.
-    private async Task Login(string identifier)
-    {
-        await player!.AnonymousLogin(identifier);
-        OnPlayerLogin();
-    }
+    // The login's collaborators of features not built yet are its empty ones.
+    private Task Login(string identifier) =>
+        (loginManager ?? throw new InvalidOperationException("the starting scene has no login")).Login(client!, player!, identifier,
+            new EmptyDeeplinkRouter(), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
+            new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
 
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)

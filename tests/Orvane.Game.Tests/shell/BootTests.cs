@@ -1,3 +1,4 @@
+using Orvane.Engine.UI;
 using Orvane.Game.Tests.Shell.Support;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -8,19 +9,38 @@ namespace Orvane.Game.Tests.Shell;
 public sealed class BootTests
 {
     [Fact]
-    public async Task Boot_FreshDataFolder_ReachesTheGameSceneOnTheRoadPage()
+    public async Task Boot_FreshDataFolderGuestTapped_GameSceneOnTheRoadPageWithTheServersBalances()
     {
         await using var boot = await BootHarness.CreateAsync();
         boot.Start();
 
+        SignInAsGuest(boot);
         boot.BootToGame();
-        boot.RunUntil(() => boot.Events.Names.Contains("player.LoadVirtualCurrencies_completed") && boot.Root.router?.menuTabs?.scroller?.CurrentPage == GameManager.MAIN_PAGE);
+        boot.RunUntil(() => boot.Root.router?.menuTabs?.scroller?.CurrentPage == GameManager.MAIN_PAGE);
 
         var root = boot.Root;
         Assert.False(root.BootFailed);
-        Assert.True(root.loadingCompleted);
         Assert.True(boot.StartingSceneGone);
         Assert.Equal(GameScene.Name, boot.Host.SceneManager.ActiveScene.Name);
         Assert.Equal(root.player!.GetCoins(), root.router!.topPanel!.coins!.Value);
+        Assert.Contains(GameManager.EVENT_SCENE_LOADING_COMPLETED, boot.Events.Names);
     }
+
+    // The new player accepts the privacy policy, then signs in as a guest past the Facebook reminder, each by a tap.
+    private static void SignInAsGuest(BootHarness boot)
+    {
+        boot.RunUntil(() => PrivacyPopup(boot) is { GameObject.ActiveInHierarchy: true });
+        boot.RunFor(1f);
+        boot.Tap(PrivacyPopup(boot)!.confirmButton!);
+        var panel = boot.Root.loginManager!.login!;
+        boot.RunUntil(() => Ready(panel.GuestButton));
+        boot.Tap(panel.GuestButton!);
+        boot.RunUntil(() => Ready(panel.GuestSecondButton));
+        boot.Tap(panel.GuestSecondButton!);
+    }
+
+    private static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
+
+    private static DynamicPopup? PrivacyPopup(BootHarness boot) =>
+        boot.Root.loginManager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
 }

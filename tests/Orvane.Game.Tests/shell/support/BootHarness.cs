@@ -2,10 +2,14 @@ using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Game.Tests.Compliance.Support;
 using Orvane.Game.Tests.Model.Support;
 using Orvane.Game.Tests.Platform;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Platform.Consent;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
@@ -56,6 +60,7 @@ public sealed class BootHarness : IAsyncDisposable
             WebRequests = Web,
             Probe = new FakeProbe(),
             Credentials = new MemoryCredentials(),
+            ConsentPlatform = new StandInConsentPlatform(new ConsentStandInSettings(), new ScriptedConsentPresenter(ConsentInteraction.AcceptAll)),
             Assets = Registry,
             Utilities = new Pellion.Utils
             {
@@ -76,7 +81,20 @@ public sealed class BootHarness : IAsyncDisposable
             Screen = Screen,
             LoginStep = loginStep,
         };
-        Host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene => { GameManager.Create(scene, Services); });
+        var starting = new StartingSceneServices
+        {
+            Facebook = Services.Facebook,
+            Preferences = Preferences,
+            Browser = new FakeBrowser(),
+            Clock = Time,
+            AppVersion = Device.AppVersion,
+            Analytics = payload => Services.Analytics.Instance.SendEvent(payload),
+        };
+        Host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
+        {
+            var login = StartingScene.Build(scene, starting);
+            GameManager.Create(scene, Services, login);
+        });
         Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(Registry.Catalogue, views)));
     }
 
@@ -162,7 +180,30 @@ public sealed class BootHarness : IAsyncDisposable
     }
 
     /// <summary>Boots until the game scene has started (or the boot failed).</summary>
-    public void BootToGame() => RunUntil(() => GameManager.GetInstance() is { } root && (root.BootFailed || (root.sceneLoaded && StartingSceneGone)));
+    public void BootToGame()
+    {
+        RunUntil(() => GameManager.GetInstance() is { } root && (root.BootFailed || (root.sceneLoaded && StartingSceneGone)));
+        Assert.False(Root.BootFailed, "the boot failed: " + string.Join(" | ", Events.Sent.Select(e => e.Payload.GetValueOrDefault(GameManager.ERROR_KEY)).OfType<string>()));
+    }
+
+    /// <summary>A login step of the device login alone, which runs the root's login handler as the login would.</summary>
+    public static async Task DeviceLogin(GameManager root)
+    {
+        await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+        root.OnPlayerLogin();
+    }
+
+    /// <summary>Taps a button through the input path: the pointer goes down and up over its centre.</summary>
+    public void Tap(Button button)
+    {
+        Assert.True(button.GameObject.ActiveInHierarchy, $"{button.GameObject.Name} is not shown");
+        var backend = (HeadlessBackend)Host.Backend;
+        backend.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        Host.Step(FrameSeconds);
+        backend.PointerHeld = false;
+        Host.Step(FrameSeconds);
+    }
 
     public bool StartingSceneGone => Host.SceneManager.GetSceneByName(GameManager.STARTING_SCENE_ID) is null;
 
