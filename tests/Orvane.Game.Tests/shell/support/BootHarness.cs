@@ -28,6 +28,9 @@ public sealed class BootHarness : IAsyncDisposable
 {
     public const float FrameSeconds = 0.02f;
 
+    /// <summary>The frames of a long stretch of waiting, where nothing but timers runs.</summary>
+    public const float LongFrameSeconds = 0.25f;
+
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(40);
 
     private static readonly TimeSpan QuietGrace = TimeSpan.FromMilliseconds(60);
@@ -168,13 +171,13 @@ public sealed class BootHarness : IAsyncDisposable
         Clock.Advance(due - Clock.Now);
     }
 
-    /// <summary>Runs frames for the given stretch of game time.</summary>
-    public void RunFor(float seconds)
+    /// <summary>Runs frames for the given stretch of game time, in frames of the given length.</summary>
+    public void RunFor(float seconds, float frameSeconds = LongFrameSeconds)
     {
-        int frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        int frames = (int)Math.Ceiling(seconds / frameSeconds);
         for (int i = 0; i < frames; i++)
         {
-            Host.Step(FrameSeconds);
+            Host.Step(frameSeconds);
             Thread.Sleep(1);
         }
     }

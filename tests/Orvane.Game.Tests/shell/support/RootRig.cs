@@ -64,7 +64,14 @@ public sealed class RootRig : IDisposable
 
     public ShellServices Services { get; }
 
-    public GameManager Create() => GameManager.Create(Host.SceneManager.ActiveScene, Services);
+    /// <summary>Makes a root inside a frame, as a scene builder does, so its routines resume on the main thread.</summary>
+    public GameManager Create()
+    {
+        GameManager? root = null;
+        Host.Post(() => root = GameManager.Create(Host.SceneManager.ActiveScene, Services));
+        Host.Step(0f);
+        return root!;
+    }
 
     public void Frames(int count, float seconds = Frame) => Host.StepFrames(count, seconds);
 
