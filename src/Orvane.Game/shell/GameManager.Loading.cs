@@ -17,7 +17,7 @@ public sealed partial class GameManager
     private const string PlayFabIdLogPrefix = "PlayFab ID: ";
 
     private CancellationTokenSource? pingUpdatedCts;
-    private long startTime;
+    private DateTimeOffset startTime;
 
     /// <summary>Start-up metadata: catalogue, title data, currency multipliers.</summary>
     public Tessary.Metadata.Metadata? metadata { get; private set; }
@@ -45,7 +45,7 @@ public sealed partial class GameManager
     public async Task MonitoredExec(Func<Task> method, string methodName)
     {
         SendEvent(methodName + STARTED_SUFFIX);
-        long start = services.Time.GetTimestamp();
+        var start = services.Time.GetUtcNow();
         try
         {
             await method();
@@ -55,7 +55,7 @@ public sealed partial class GameManager
             SendEvent(methodName + FAILED_SUFFIX, e.Message);
             throw;
         }
-        SendEvent(methodName + COMPLETED_SUFFIX, elapsedTime: services.Time.GetElapsedTime(start).TotalSeconds);
+        SendEvent(methodName + COMPLETED_SUFFIX, elapsedTime: (services.Time.GetUtcNow() - start).TotalSeconds);
     }
 
     /// <summary>Fills the catalogue and the title data side by side.</summary>
@@ -82,7 +82,7 @@ public sealed partial class GameManager
             loginManager.OnPlayerLogin += _ => OnPlayerLogin();
         await consentsManager!.Initialize();
         await (services.LoginStep is { } login ? login(this) : Login(identifier));
-        startTime = services.Time.GetTimestamp();
+        startTime = services.Time.GetUtcNow();
         StartPing();
         mainPopups = null;
 

@@ -84,7 +84,7 @@ public sealed class EventRoutingTests : IDisposable
         var router = canvas.AddComponent<Router>();
         router.stepsTimer = new GameObject("StepsTimer", canvas).AddComponent<Timer>();
         router.stepsTimer.StartTimer(seconds);
-        Assert.True(_root.OnGameSceneLoaded(_rig.Time.GetTimestamp()));
+        Assert.True(_root.OnGameSceneLoaded(_rig.Time.GetUtcNow()));
         _rig.Events.Clear();
         return router.stepsTimer;
     }

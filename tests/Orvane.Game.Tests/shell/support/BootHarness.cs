@@ -98,10 +98,21 @@ public sealed class BootHarness : IAsyncDisposable
             var login = StartingScene.Build(scene, starting);
             GameManager.Create(scene, Services, login);
         });
-        Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(Registry.Catalogue, views)));
+        Host.SceneManager.Register(GameScene.Name, async scene =>
+        {
+            if (GameSceneGate is { } gate)
+                await gate.Task;
+            (BuildGameScene ?? (s => GameScene.Build(s, new AddressablePopupTemplates(Registry.Catalogue, views))))(scene);
+        });
     }
 
     public GameHost Host { get; } = new(new HeadlessBackend());
+
+    /// <summary>When set, the game scene's build waits for it.</summary>
+    public TaskCompletionSource? GameSceneGate { get; set; }
+
+    /// <summary>Builds the game scene instead of the game's builder.</summary>
+    public Action<Orvane.Engine.Scene>? BuildGameScene { get; set; }
 
     /// <summary>What reached the host unhandled.</summary>
     public List<Exception> Errors { get; } = [];
