@@ -19,6 +19,9 @@ public sealed partial class GameManager
     private CancellationTokenSource? pingUpdatedCts;
     private DateTimeOffset startTime;
 
+    /// <summary>True while the latency ping of the boot runs.</summary>
+    internal bool IsPinging => pingUpdatedCts is not null;
+
     /// <summary>Start-up metadata: catalogue, title data, currency multipliers.</summary>
     public Tessary.Metadata.Metadata? metadata { get; private set; }
 

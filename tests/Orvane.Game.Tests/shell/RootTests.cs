@@ -57,6 +57,40 @@ public sealed class RootTests : IDisposable
         Assert.Equal(30, _rig.Host.Time.TargetFrameRate);
     }
 
+    public static TheoryData<string, Func<Task>> FailingSteps => new()
+    {
+        { "faulted task", () => Task.FromException(new InvalidOperationException("nope")) },
+        { "thrown while starting", () => throw new InvalidOperationException("nope") },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingSteps))]
+    public async Task MonitoredExec_StepFails_FailedEventWithTheMessageAndTheSameFailure(string how, Func<Task> step)
+    {
+        var root = _rig.Create();
+        _rig.Frames(2);
+        _rig.Events.Clear();
+
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => root.MonitoredExec(step, "deeplinkManager.init"));
+
+        Assert.Equal("nope", failure.Message);
+        Assert.Equal(["deeplinkManager.init_started", "deeplinkManager.init_failed"], _rig.Events.Names);
+        Assert.Equal("nope", _rig.Events.Single("deeplinkManager.init_failed")["error"]);
+    }
+
+    [Fact]
+    public async Task MonitoredExec_StepTakesNoTime_CompletedWithoutElapsedTime()
+    {
+        var root = _rig.Create();
+        _rig.Frames(2);
+        _rig.Events.Clear();
+
+        await root.MonitoredExec(() => Task.CompletedTask, "tournAManager.Init.");
+
+        Assert.Equal(["tournAManager.Init._started", "tournAManager.Init._completed"], _rig.Events.Names);
+        Assert.False(_rig.Events.Single("tournAManager.Init._completed").ContainsKey("elapsed_time"));
+    }
+
     [Theory]
     [InlineData(59.9, 59)]
     [InlineData(60.0, 60)]

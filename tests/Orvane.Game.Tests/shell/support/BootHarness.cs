@@ -38,7 +38,7 @@ public sealed class BootHarness : IAsyncDisposable
     private readonly TempFolder _device = new();
     private TimeSpan _lastMove;
 
-    private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep)
+    private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep, INetworkUI? networkUI)
     {
         Server = server;
         Host.UnhandledException += e => Errors.Add(e);
@@ -79,7 +79,7 @@ public sealed class BootHarness : IAsyncDisposable
             Analytics = new EventsManagerState(Time),
             AnalyticsHooks = [],
             EventSink = Events,
-            NetworkUI = NetworkUI,
+            NetworkUI = networkUI ?? NetworkUI,
             CrashReporting = CrashReporting,
             Screen = Screen,
             LoginStep = loginStep,
@@ -147,8 +147,8 @@ public sealed class BootHarness : IAsyncDisposable
 
     /// <summary>A harness on a fresh server; settings override the boot's defaults (the hosts point at the server).</summary>
     public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
-        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null) =>
-        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep);
+        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null) =>
+        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep, networkUI);
 
     /// <summary>Loads the starting scene, whose root boots.</summary>
     public void Start()
