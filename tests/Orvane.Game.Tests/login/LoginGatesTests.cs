@@ -39,6 +39,7 @@ public sealed class LoginGatesTests
             return;
         }
         Assert.Equal(outcome == Outcome.Closable, popup.close!.GameObject.ActiveInHierarchy);
+        Assert.Equal(outcome == Outcome.Closable, popup.cancelButton!.GameObject.ActiveInHierarchy);
         rig.Click(popup.confirmButton);
         rig.Frames(20);
         Assert.Equal(["https://play.example/thornvale"], rig.Browser.Opened);
