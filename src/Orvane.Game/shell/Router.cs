@@ -7,4 +7,7 @@ public class Router : Behaviour
 {
     /// <summary>The game scene's steps counter.</summary>
     public Counter? steps { get; set; }
+
+    /// <summary>The game scene's popup queue.</summary>
+    public Popups? popUps { get; set; }
 }
