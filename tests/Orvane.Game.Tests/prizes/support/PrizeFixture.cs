@@ -120,9 +120,14 @@ public sealed class FakeGranter(List<string> log) : IPrizeGranter
 
     public List<TaskCompletionSource> Flights { get; } = [];
 
+    /// <summary>When set, every fly-in fails with this error.</summary>
+    public Exception? FailWith { get; set; }
+
     public Task GrantPrize(Dictionary<string, long> vc, GameObject? posOrigin, GameObject? destination, float delayTime, string[] dontUseParticleIds)
     {
         log.Add($"fly {PrizeFixture.Amounts(vc)}");
+        if (FailWith is not null)
+            return Task.FromException(FailWith);
         if (!HoldFlights)
             return Task.CompletedTask;
         var flight = new TaskCompletionSource();
