@@ -10,7 +10,7 @@ public class PrizeBar : Interactable
 {
     private const double MillisecondsPerSecond = 1000d;
 
-    private readonly SemaphoreSlim steps = new(1, 1);
+    private readonly OneAtATime steps = new();
 
     /// <summary>The fill reached its capacity.</summary>
     public UIEvent OnBarFull { get; } = new();
@@ -70,31 +70,28 @@ public class PrizeBar : Interactable
     public async Task IncreaseValue(int amount, int factor, bool closeCompletedMilestones)
     {
         var counter = amountCounter ?? throw new InvalidOperationException($"the bar \"{id}\" has no score counter");
-        await steps.WaitAsync(DestroyCancellationToken);
-        try
+        await steps.Run(() => Step(counter, amount, factor, closeCompletedMilestones));
+    }
+
+    private async Task Step(Counter counter, int amount, int factor, bool closeCompletedMilestones)
+    {
+        if (!counter.IsActiveAndEnabled)
         {
-            if (!counter.IsActiveAndEnabled)
-            {
-                // A hidden counter does not animate and would never finish: the step ends at once.
-                counter.IncreaseValue(amount, factor);
-                await CounterFinished(closeCompletedMilestones);
-                return;
-            }
-            var done = new TaskCompletionSource();
-            Action? onFinish = null;
-            onFinish = () =>
-            {
-                counter.OnFinish.RemoveListener(onFinish!);
-                _ = EndStep(closeCompletedMilestones, done);
-            };
-            counter.OnFinish.AddListener(onFinish);
+            // A hidden counter does not animate and would never finish: the step ends at once.
             counter.IncreaseValue(amount, factor);
-            await done.Task;
+            await CounterFinished(closeCompletedMilestones);
+            return;
         }
-        finally
+        var done = new TaskCompletionSource();
+        Action? onFinish = null;
+        onFinish = () =>
         {
-            steps.Release();
-        }
+            counter.OnFinish.RemoveListener(onFinish!);
+            _ = EndStep(closeCompletedMilestones, done);
+        };
+        counter.OnFinish.AddListener(onFinish);
+        counter.IncreaseValue(amount, factor);
+        await done.Task;
     }
 
     /// <inheritdoc />

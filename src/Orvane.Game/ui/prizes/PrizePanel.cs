@@ -13,7 +13,7 @@ public class PrizePanel : Behaviour, IPrizePanel
     private const double MillisecondsPerSecond = 1000d;
     private const float UnitScale = 1f;
 
-    private readonly SemaphoreSlim renderingSemaphore = new(1, 1);
+    private readonly OneAtATime renderTurns = new();
 
     /// <summary>The slots in render order (and display order when no type order is given).</summary>
     public List<PrizePanelItemHolder> items { get; set; } = [];
@@ -45,15 +45,7 @@ public class PrizePanel : Behaviour, IPrizePanel
     public async Task Render(IReadOnlyDictionary<string, object?> prizes)
     {
         ArgumentNullException.ThrowIfNull(prizes);
-        await renderingSemaphore.WaitAsync(DestroyCancellationToken);
-        try
-        {
-            await RenderNow(prizes);
-        }
-        finally
-        {
-            renderingSemaphore.Release();
-        }
+        await renderTurns.Run(() => RenderNow(prizes));
     }
 
     /// <summary>Renders plain amounts, without waiting for the render.</summary>

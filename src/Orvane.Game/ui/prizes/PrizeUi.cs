@@ -12,7 +12,7 @@ public sealed class PrizeUi : Behaviour
     private const double MillisecondsPerSecond = 1000d;
     private const long CountFactor = 1;
 
-    private readonly Dictionary<UiMove, SemaphoreSlim> flights = [];
+    private readonly Dictionary<UiMove, OneAtATime> flights = [];
 
     /// <summary>The movers; names are unique within the list.</summary>
     public List<UiMove> particles { get; set; } = [];
@@ -59,21 +59,18 @@ public sealed class PrizeUi : Behaviour
         await Wait(prize.delayTime);
         var mover = Find(prize.particleName);
         // A mover holds one landing handler, so a second flight waits for the first instead of taking its landings.
-        var turn = flights.TryGetValue(mover, out var gate) ? gate : flights[mover] = new SemaphoreSlim(1, 1);
-        await turn.WaitAsync(DestroyCancellationToken);
-        try
-        {
-            mover.OneFinish = LandingHandler(mover, prize);
-            if (prize.images is not null)
-                await mover.ChangeImage(prize.images);
-            mover.amountVfxDup = prize.amountVfxDup;
-            mover.oneAmountValue = prize.amountOfParticles;
-            await mover.MoveToRoutine(prize.origins, prize.destination, prize.offsets);
-        }
-        finally
-        {
-            turn.Release();
-        }
+        var turn = flights.TryGetValue(mover, out var gate) ? gate : flights[mover] = new OneAtATime();
+        await turn.Run(() => Fly(mover, prize));
+    }
+
+    private async Task Fly(UiMove mover, PrizeData prize)
+    {
+        mover.OneFinish = LandingHandler(mover, prize);
+        if (prize.images is not null)
+            await mover.ChangeImage(prize.images);
+        mover.amountVfxDup = prize.amountVfxDup;
+        mover.oneAmountValue = prize.amountOfParticles;
+        await mover.MoveToRoutine(prize.origins, prize.destination, prize.offsets);
     }
 
     /// <inheritdoc />
