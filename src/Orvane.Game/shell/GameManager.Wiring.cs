@@ -25,6 +25,8 @@ public sealed partial class GameManager
 
     public CacheManager? cacheManager { get; private set; }
 
+    public PrizeManager? prizeManager { get; private set; }
+
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
 
@@ -68,6 +70,7 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
+        prizeManager = new PrizeManager(player, catalog);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
