@@ -27,6 +27,8 @@ internal static partial class PrizesGallery
     private const float CoinStay = 0.05f;
     private const float CoinSide = 64f;
     private const string CoinMover = "coin";
+    private const string CoinCode = "CN";
+    private const float BodySize = 44f;
 
     private static readonly Rect BarArea = new(90f, 820f, 900f, 60f);
     private static readonly Rect BarScoreArea = new(90f, 900f, 900f, 70f);
@@ -103,7 +105,7 @@ internal static partial class PrizesGallery
         var pool = new GameObject("Coin Pool", canvas);
         pool.RectTransform.StretchToParent();
         var coins = pool.AddComponent<PoolableManager>();
-        var sprite = new Engine.Imaging.SpriteFactory().Get(PrizeAddresses[0]);
+        var sprite = new Engine.Imaging.SpriteFactory().Get(CoinCode);
         var template = Coin(pool, sprite);
         template.GameObject.SetActive(false);
         template.SetId(CoinMover);
@@ -129,7 +131,7 @@ internal static partial class PrizesGallery
 
         var granterObject = new GameObject("Prize grant manager", canvas) { Tag = Tessary.PrizeManager.PRIZE_GRANT_MANAGER_TAG };
         var entry = granterObject.AddComponent<GrantablePrize>();
-        entry.prizeId = PrizeAddresses[0];
+        entry.prizeId = CoinCode;
         entry.particleId = CoinMover;
         entry.counter = counter;
         entry.prizeUi = prizeUi;

@@ -27,25 +27,14 @@ internal static partial class PrizesGallery
 
     public const long SamplePacks = 2;
 
-    /// <summary>The slots in scene order; the render puts them in prize-type order.</summary>
-    public static readonly string[] SlotOrder = ["PackTicket", "GM", "CN"];
-
-    /// <summary>The prize sprites, one address each.</summary>
-    public static readonly string[] PrizeAddresses = ["CN", "GM", "pack_gold"];
+    /// <summary>The pack's picture.</summary>
+    public const string PackAddress = "pack_gold";
 
     private const float TitleSize = 80f;
-    private const float BodySize = 44f;
-    private const float PrizeSide = 200f;
-    private const float PictureSide = 150f;
-    private const float PrizeGap = 40f;
-    private const float AmountHeight = 50f;
 
     private static readonly Rect TitleArea = new(40f, 1800f, 1000f, 100f);
-    private static readonly Rect ClaimPanel = new(90f, 1080f, 900f, 680f);
-    private static readonly Rect BodyArea = new(40f, 460f, 820f, 70f);
-    private static readonly Rect PrizeRowArea = new(80f, 230f, 740f, PrizeSide);
+    private static readonly Vector2 ClaimPanelPosition = new(90f, 1040f);
     private static readonly Color Backdrop = new(226, 232, 220);
-    private static readonly Color PrizeShade = new(240, 226, 190);
 
     /// <summary>Builds the gallery into a scene.</summary>
     public static void Build(Scene scene)
@@ -59,10 +48,10 @@ internal static partial class PrizesGallery
         PopupFrameBuilder.Label(canvas, "Title", TitleArea, TitleSize).Value = Title;
 
         var registry = new AssetRegistry(host);
-        foreach (string address in PrizeAddresses)
-            registry.RegisterSprite(address);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
+        registry.RegisterSprite(PackAddress);
+        PrizeTemplates.Register(registry, utils);
 
         var claim = BuildClaim(host, canvas, utils);
         var bar = BuildBar(canvas);
@@ -81,7 +70,7 @@ internal static partial class PrizesGallery
     {
         ["CN"] = Prize(SampleCoins, "CN"),
         ["GM"] = Prize(SampleGems, "GM"),
-        ["PackTicket"] = new List<object?> { Prize(SamplePacks, "pack_gold") },
+        ["PackTicket"] = new List<object?> { Prize(SamplePacks, PackAddress) },
     };
 
     private static Dictionary<string, object?> Prize(long amount, string address) => new()
@@ -90,53 +79,13 @@ internal static partial class PrizesGallery
         ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = address } },
     };
 
+    // The claim popup as the game registers it, moved to the top of the screen and without its dimming.
     private static RewardClaimPopup BuildClaim(GameHost host, GameObject canvas, Utils utils)
     {
-        var frame = PopupFrameBuilder.Build<RewardClaimPopup>(host, canvas, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, ClaimPanel, backdrop: false);
-        var popup = frame.Popup;
-        popup.headerTMP = frame.Header;
-        popup.bodyTMP = frame.Body;
-        frame.Body.RectTransform.AnchoredPosition = BodyArea.Position;
-        frame.Body.RectTransform.SizeDelta = BodyArea.Size;
-        popup.claim = frame.Action;
-        frame.ActionLabel.Value = "Claim";
-        popup.actionButton = null;
-        popup.buttonLabel = null;
-        var row = PopupFrameBuilder.Place(frame.Panel, "Prizes", PrizeRowArea);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = PrizeGap;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        var panel = row.AddComponent<PrizePanel>();
-        panel.utils = utils;
-        panel.prizesOrder = [PrizeTypes.CN, PrizeTypes.GM, PrizeTypes.PackTicket];
-        panel.items = [.. SlotOrder.Select(id => new PrizePanelItemHolder { id = id, prizeItem = PrizeView(row, id, utils) })];
-        popup.prizepanel = panel;
-        return frame.Finish();
-    }
-
-    /// <summary>A prize card: the prize's picture over its amount.</summary>
-    private static PrizeCard PrizeView(GameObject row, string id, Utils utils)
-    {
-        var root = PopupFrameBuilder.Place(row, id, new Rect(0f, 0f, PrizeSide, PrizeSide));
-        var view = root.AddComponent<PrizeCard>();
-        var cardObject = new GameObject("Card", root);
-        cardObject.RectTransform.StretchToParent();
-        cardObject.AddComponent<Image>().Color = PrizeShade;
-        var card = cardObject.AddComponent<Card>();
-        var picture = PopupFrameBuilder.Place(cardObject, "Picture", new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide));
-        picture.AddComponent<Image>();
-        picture.AddComponent<UIImageChanger>();
-        var image = picture.AddComponent<DynamicImage>();
-        image.Id = Tessary.CurrencyManager.CURRENCY_SPRITE_ID;
-        image.Utilities = utils;
-        var holder = cardObject.AddComponent<DynamicImageHolder>();
-        holder.dynamicImages = [image];
-        card.dynamicImageHolder = holder;
-        var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(0f, 0f, PrizeSide, AmountHeight), BodySize);
-        card.txt = amount.GameObject.AddComponent<TextHolder>();
-        card.txt.textEl = amount;
-        view.card = card;
-        cardObject.SetActive(false);
-        return view;
+        var popup = PrizeTemplates.BuildRewardClaimPopup(host, canvas, utils);
+        popup.GameObject.FindInChildren("Backdrop")!.SetActive(false);
+        var panel = popup.GameObject.FindInChildren("Panel")!.RectTransform;
+        panel.AnchoredPosition = ClaimPanelPosition;
+        return popup;
     }
 }

@@ -71,6 +71,7 @@ public sealed partial class GameManager
 
         cacheManager = new CacheManager(BackendUtils);
         prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvane.Desktop;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
@@ -34,10 +35,9 @@ public sealed class PrizesGalleryTests : IDisposable
         Assert.Contains(PrizesGallery.Title, Texts);
         Assert.Contains(PrizesGallery.ClaimHeader, Texts);
         Assert.Contains("1500", Texts);
-        var row = Find($"Canvas/{RewardClaimPopup.REWARD_CLAIM_POPUP_ID}/Panel/Prizes");
-        Assert.Equal(["CN", "GM", "PackTicket"], row.Transform.Children.Select(child => child.GameObject.Name));
-        var lefts = row.Transform.Children.Select(child => child.GameObject.RectTransform.ScreenRect.X).ToList();
-        Assert.True(lefts[0] < lefts[1] && lefts[1] < lefts[2], string.Join(", ", lefts));
+        float Left(long amount) => _backend.LastFrame.Texts.Single(text => text.Text.Text == amount.ToString(CultureInfo.InvariantCulture)).Text.Position.X;
+        Assert.True(Left(PrizesGallery.SampleCoins) < Left(PrizesGallery.SampleGems));
+        Assert.True(Left(PrizesGallery.SampleGems) < Left(PrizesGallery.SamplePacks));
     }
 
     [Fact]
