@@ -70,6 +70,31 @@ public sealed class PrizeBarTests : IDisposable
     }
 
     [Fact]
+    public void Render_CompletedMarkersNotShown_ReachedOnesAreClosed()
+    {
+        Render(100, 40, false, 25, 50);
+
+        Assert.Equal([false, true], new[] { Open(0), Open(1) });
+        Assert.Equal(["m1 pending"], _looks);
+    }
+
+    [Fact]
+    public void Container_RendersEachBarFromItsEntry_AndAMissingBarIsAnError()
+    {
+        var container = _ui.Add<PrizeBarContainer>("Bars");
+        _bar.id = "gae";
+        container.prizeBars = [_bar];
+
+        var rendered = _ui.Run(() => container.Render(new() { ["gae"] = new() { ["goal"] = 200, ["amount"] = 50, ["isLock"] = true } }));
+        var missing = _ui.Run(() => container.Render(new() { ["other"] = new() { ["goal"] = 1, ["amount"] = 0 } }));
+
+        Assert.True(rendered.IsCompletedSuccessfully);
+        Assert.Equal((50d, 200L, true), (_bar.amountCounter!.Value, _bar.amountCounter.capacity, _bar.IsLocked));
+        Assert.Same(_bar, container.Find("gae"));
+        Assert.IsType<KeyNotFoundException>(missing.Exception?.InnerException);
+    }
+
+    [Fact]
     public void Render_GoalZero_MarkersSitAtTheStartInsteadOfInfinity()
     {
         Render(0, 0, true, 10);
