@@ -1,5 +1,5 @@
-using Orvane.Pellion;
 using System.Diagnostics;
+using Orvane.Pellion;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;

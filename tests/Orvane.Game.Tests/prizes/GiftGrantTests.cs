@@ -81,4 +81,30 @@ public sealed class GiftGrantTests : IDisposable
         Assert.IsType<InvalidOperationException>(grant.Exception!.InnerException);
         Assert.DoesNotContain("granted [outer]", _f.Log);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GrantCurrencies_NoLiveGranterPassed_FliesWithTheScenesOwn(bool passDeadGranter)
+    {
+        _f.Granter.IsAlive = false;
+
+        var grant = _h.Start(() => _f.Manager.GrantPrizes(_f.Item("coins", new() { ["CN"] = 5 }), "", RewardGainSource.None,
+            passDeadGranter ? _f.Granter : null));
+        _h.Frames(2);
+
+        Assert.True(grant.IsCompletedSuccessfully);
+        Assert.DoesNotContain("fly CN:5", _f.Log);
+        Assert.Contains("after effects CN:5", _f.Log);
+    }
+
+    [Fact]
+    public void OnSceneLoaded_SceneWithoutATaggedGranter_IsAnError()
+    {
+        var manager = new PrizeManager(_f.Player, _f.Catalog);
+        var router = new GameObject(_h.Host, "Other router").AddComponent<Router>();
+        _h.Host.FindWithTag(PrizeManager.PRIZE_GRANT_MANAGER_TAG)!.Tag = GameObject.Untagged;
+
+        Assert.Throws<InvalidOperationException>(() => manager.OnSceneLoaded(router));
+    }
 }
