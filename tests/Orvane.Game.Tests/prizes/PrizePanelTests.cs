@@ -166,4 +166,22 @@ public sealed class PrizePanelTests : IDisposable
         Assert.Equal(["duplicate b", "duplicate c", "fly a", "fly b", "fly c"], log);
         Assert.Equal([(5, false), (2, false), (1, true)], finishes);
     }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(false, 1, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 2, false)]
+    public void Collection_NewBadge_ZeroForASingleCardOneForACardOfAList(bool inList, int count, bool badge)
+    {
+        var face = new FakeCardFace("a", []);
+        var collection = new GameObject("Cards", _panel.GameObject).AddComponent<PrizeCollection>();
+        collection.cardItem = [face];
+        var card = new Dictionary<string, object?> { ["id"] = "a", ["count"] = count };
+
+        var render = _ui.Run(() => collection.Render(inList ? new List<Dictionary<string, object?>> { card } : card));
+
+        Assert.True(render.IsCompletedSuccessfully);
+        Assert.Equal(badge, face.Badge);
+    }
 }
