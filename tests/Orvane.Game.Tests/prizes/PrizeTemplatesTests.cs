@@ -15,9 +15,10 @@ public sealed class PrizeTemplatesTests : IDisposable
     [Fact]
     public void GiftPopup_LoadedByItsIdAndRenderedWithAStyle_ShowsOnlyThatStylesBoxAndThePrizeCards()
     {
-        var found = _h.Start(() => _h.Queue.FindAsync(PrizeManager.DAILY_GIFT_POPUP_ID));
+        PopUp? found = null;
+        _h.Start(async () => found = await _h.Queue.FindAsync(PrizeManager.DAILY_GIFT_POPUP_ID));
         _h.Frames(3);
-        var popup = Assert.IsType<GiftPopup>(found.Result);
+        var popup = Assert.IsType<GiftPopup>(found);
         var prizes = new Dictionary<string, object?>
         {
             ["GM"] = new Dictionary<string, object?> { ["text"] = 20L, ["dynamicImages"] = new CurrencyManager("GM").Images },
