@@ -45,4 +45,22 @@ public sealed class PrizeTemplatesTests : IDisposable
         Assert.True(_h.Registry.Catalogue.IsAddress("CN_many"));
         Assert.True(_h.Registry.Catalogue.IsAddress(RewardClaimPopup.REWARD_CLAIM_POPUP_ID));
     }
+
+    [Fact]
+    public void GiftPopup_RenderedWithTheGiftsPictures_ShowsThemInTheDynamicStyle()
+    {
+        _h.Registry.RegisterSprite("gift_title");
+        var popup = PrizeTemplates.BuildGiftPopup(_h.Host, _h.Queue.GameObject, _h.Utils);
+        List<Dictionary<string, object?>> pictures = [new() { ["id"] = GiftBundle.TITLE_IMAGE_ID, ["image_address"] = "gift_title" }];
+
+        var render = _h.Start(() => popup.Render([], pictures));
+        _h.Frames(3);
+        _h.Run(() => _h.Queue.Open(popup));
+        _h.Frames(2);
+
+        Assert.True(render.IsCompletedSuccessfully);
+        var style = popup.GameObject.FindInChildren("Gift box")!.FindInChildren("Style DynamicGift")!;
+        Assert.True(style.ActiveSelf);
+        Assert.Equal("gift_title", style.FindInChildren("Picture")!.GetComponent<Orvane.Engine.UI.Image>()!.Sprite?.Name);
+    }
 }
