@@ -15,6 +15,7 @@ internal static class Galleries
         (WidgetsGallery.Name, WidgetsGallery.Build),
         (ListsGallery.Name, ListsGallery.Build),
         (PrizesGallery.Name, PrizesGallery.Build),
+        (LoginGallery.Name, LoginGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
