@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.Compliance.Support;
+using Orvane.Game.Tests.Transport.Support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -122,7 +123,7 @@ public sealed class AvatarSelectionManagerTests : IDisposable
         if (backend)
         {
             Assert.Equal("That nickname is taken.", popup.genericErrorPopup.text!.Value);
-            Assert.Equal("Rosa", popup.nameInput.Text);
+            Assert.Equal("Rosa", popup.nameInput!.Text);
         }
         Assert.Equal("Rosa", _scene.Player.DisplayName);
         Assert.Equal(0, _scene.State);
@@ -178,7 +179,7 @@ public sealed class AvatarSelectionManagerTests : IDisposable
         var count = predicate.ExecPredicate(TriggerEventsManager.EventType.None, null);
         scene.Click(scene.Panel.playerAvatarCard!.clickButton!);
 
-        Assert.Equal(answer, count.Result);
+        Assert.Equal(answer, count.Outcome());
         Assert.Equal(enabled == true && !facebook, scene.Popup?.GameObject.ActiveSelf == true);
     }
 
