@@ -14,6 +14,7 @@ internal static class Galleries
         (AssetsGallery.Name, AssetsGallery.Build),
         (WidgetsGallery.Name, WidgetsGallery.Build),
         (ListsGallery.Name, ListsGallery.Build),
+        (ComplianceGallery.Name, ComplianceGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
