@@ -16,6 +16,7 @@ internal static class Galleries
         (ListsGallery.Name, ListsGallery.Build),
         (PrizesGallery.Name, PrizesGallery.Build),
         (LoginGallery.Name, LoginGallery.Build),
+        (ComplianceGallery.Name, ComplianceGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
