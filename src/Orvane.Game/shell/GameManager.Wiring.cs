@@ -118,8 +118,11 @@ public sealed partial class GameManager
 
     private void InitializeAnalytics(Client facade, Player signedIn)
     {
-        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion));
+        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion)
+        {
+            Hooks = services.AnalyticsHooks,
+        });
         services.Analytics.Instance.Initialize(mainThreadDispatcher!, facade, new AnalyticsPlayer(signedIn), VERSION);
-        analytics = new AnalyticsEventSink(services.Analytics.Instance);
+        analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
     }
 }
