@@ -14,6 +14,8 @@ internal static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter error)
     {
+        if (DeepLinkLaunch.ForwardToRunningGame(options, DeepLinkLaunch.DefaultDataFolder, error))
+            return ExitCodes.Success;
         IRenderBackend backend;
         if (options.Headless)
             backend = new HeadlessBackend(options.Width, options.Height, HeadlessDpi);

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Orvane.Platform.Attribution;
 
 namespace Orvane.Desktop;
 
@@ -23,6 +24,7 @@ public sealed record DesktopOptions
         "  --headless         run without a window",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
         $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
+        "  --deeplink LINK    open the game with a link (thornvale://DESTINATION/TOKEN); a running game takes it over",
         "  --help             show this help and quit",
         "");
 
@@ -37,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>The gallery to show instead of the game, or null.</summary>
     public string? Gallery { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>The link the game was opened with, or null.</summary>
+    public string? DeepLink { get; init; }
 
     /// <summary>Parses "--name value" and "--name=value" arguments; on failure the error says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out DesktopOptions? options, [NotNullWhen(false)] out string? error)
@@ -70,6 +75,9 @@ public sealed record DesktopOptions
                     break;
                 case "--gallery":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseGallery(v, ref result));
+                    break;
+                case "--deeplink":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseDeepLink(v, ref result));
                     break;
                 default:
                     problem = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'";
@@ -133,6 +141,14 @@ public sealed record DesktopOptions
         if (!Galleries.IsKnown(value))
             return $"--gallery: there is no gallery '{value}'; the galleries are: {string.Join(", ", Galleries.Names)}";
         result = result with { Gallery = Galleries.Canonical(value) };
+        return null;
+    }
+
+    private static string? ParseDeepLink(string value, ref DesktopOptions result)
+    {
+        if (!GameLink.TryParse(value, out _, out _))
+            return $"--deeplink: '{value}' is not a link of the form {GameLink.Prefix}DESTINATION/TOKEN";
+        result = result with { DeepLink = value };
         return null;
     }
 
