@@ -11,6 +11,8 @@ public sealed class ShellHost : IDisposable
 {
     public const float Frame = 0.05f;
 
+    private const int RealFrameMilliseconds = 1;
+
     public ShellHost()
     {
         Backend = new HeadlessBackend();
@@ -62,14 +64,18 @@ public sealed class ShellHost : IDisposable
         return condition();
     }
 
-    /// <summary>Steps frames on the real clock until the condition holds, for work done off the main thread.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds, giving work off the main thread (real network traffic) a moment of
+    /// real time between frames; game time runs faster than real time.
+    /// </summary>
     public bool FramesUntilReal(Func<bool> condition, TimeSpan limit)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var pause = new ManualResetEventSlim();
         while (!condition() && clock.Elapsed < limit)
         {
+            pause.Wait(TimeSpan.FromMilliseconds(RealFrameMilliseconds));
             Host.Step(Frame);
-            Thread.Yield();
         }
         return condition();
     }
