@@ -198,7 +198,7 @@ public sealed partial class GamePlayManager
         }
         playerController.OnSocialStart();
         target.StartSocial();
-        OnSocialEvent?.Invoke(social);
+        OnSocial?.Invoke(social);
         isLastPillarSocial = true;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Haptics;
+using Orvane.Engine.UI;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 
@@ -86,12 +87,8 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     public event Action? OnRevive;
     public event Action<int>? OnGivingCoins;
 
-    /// <summary>A social pillar was reached and settled: the social feature starts its game.</summary>
-    public event Action<ISocialGame>? OnSocialEvent;
-
-    /// <summary>The road resumes after a social game; carries its kind.</summary>
+    public event Action<ISocialGame>? OnSocial;
     public event Action<MiniGameType?>? OnResumeAfterSocial;
-
     public event Action? OnFinishedGrantingGae;
 
     /// <summary>The road's screen is entered again, with the screen's name.</summary>
@@ -150,6 +147,11 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     }
 
     public void SetCoinValue(int value) => coinValue = value;
+
+    /// <summary>Hands the open mini-game's events to the reached pillar's social decoration.</summary>
+    public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
+        UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked) =>
+        targetPillar?.TransferEventsFromSocial(OnDeactivateMiniGame, onPerformCashout, onEmptyBoxClicked, onMineBoxClicked, onJackpotBoxClicked);
 
     public void Pause() => pause = true;
 

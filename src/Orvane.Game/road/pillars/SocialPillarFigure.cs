@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
 
@@ -19,6 +20,7 @@ public sealed class SocialPillarFigure : Behaviour, Tessary.ISocialPillerScript
 
     public event Action? OnSocial;
     public event Action? OnPlayerEntered;
+    public event Action? OnClosed;
 
     public void SetSocialData(string character, bool rightOrleft, string type)
     {
@@ -29,6 +31,14 @@ public sealed class SocialPillarFigure : Behaviour, Tessary.ISocialPillerScript
     }
 
     public void StartSocial() => OnSocial?.Invoke();
+
+    /// <summary>The mini-game's end, which closes the decoration; the box events belong to the steal scene.</summary>
+    public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
+        UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked) =>
+        OnDeactivateMiniGame.AddListener(OnCloseSocial);
+
+    /// <summary>The mini-game closed.</summary>
+    public void OnCloseSocial() => OnClosed?.Invoke();
 
     public void Hide() => GameObject.SetActive(false);
 

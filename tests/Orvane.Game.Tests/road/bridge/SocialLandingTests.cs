@@ -17,7 +17,7 @@ public sealed class SocialLandingTests : IDisposable
         _host.NextItem = () => items.Count > 0 ? items.Dequeue() : new TestItem("coins_small");
         // Straight on, every gap 4.
         _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: _host);
-        Road.OnSocialEvent += game => _heard.Add("social " + game.Id);
+        Road.OnSocial += game => _heard.Add("social " + game.Id);
         Road.OnResumeAfterSocial += kind => _heard.Add("resume " + kind);
         Road.OnGameSceneEnter += screen => _heard.Add("enter " + screen);
         Road.OnFinishMoving += id => _heard.Add($"finish '{id}'");
