@@ -89,6 +89,7 @@ public static class RoadPage
         int level = setup.Player.GetLevel();
         road.SetCoinValue(setup.Game.GetCoinLevelValue(level));
         steps.SetValue(setup.Player.GetSteps());
+        coins.SetValue(setup.Coins);
         await road.SetLevel(level, setup.PillarId, null);
         turns.Attach(button, road);
 
@@ -162,6 +163,8 @@ public static class RoadPage
         var text = label.AddComponent<Text>();
         text.Value = value;
         text.FontSize = size;
+        text.HorizontalAlignment = HorizontalAlign.Center;
+        text.VerticalAlignment = VerticalAlign.Middle;
         text.RaycastTarget = false;
         return text;
     }

@@ -12,6 +12,9 @@ public sealed record RoadPageSetup
 {
     public required ITurnPlayer Player { get; init; }
 
+    /// <summary>The coin balance the coin counter starts from.</summary>
+    public long Coins { get; init; }
+
     /// <summary>The configuration, initialised, with its bet ladder loaded.</summary>
     public required Game Game { get; init; }
 

@@ -108,6 +108,7 @@ public sealed class RoadLoopback : IAsyncDisposable
         var setup = new RoadPageSetup
         {
             Player = Player,
+            Coins = Player.GetCoins(),
             Game = game,
             Server = new RecordingTurnServer(new ClientTurnServer(Harness.Client), ServerDrawn),
             Bucket = Bucket,
