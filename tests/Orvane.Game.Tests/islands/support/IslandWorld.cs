@@ -89,7 +89,8 @@ public sealed class IslandWorld : IAsyncDisposable
             Utilities = new Pellion.Utils { Clock = world.Engine.Clock, WebRequests = web, RandomFactory = random },
         });
         await world.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
-        await world.TitleData.Init(await world.Run(c => c.LoadTitleData(["island", "island_collection_id", "island_construction"])));
+        var metadata = await world.Run(c => c.GetStaticMetadata());
+        await world.TitleData.Init(metadata?.title_data ?? []);
         await world.SetServerAsync(store =>
         {
             store.Wallets.Add(world.UserId, "CN", coins - store.Wallets.Balance(world.UserId, "CN"));
