@@ -7,4 +7,16 @@ public class Router : Behaviour
 {
     /// <summary>The game scene's steps counter.</summary>
     public Counter? steps { get; set; }
+
+    /// <summary>The scene's popup queue.</summary>
+    public Popups? popUps { get; set; }
+
+    /// <summary>The island page.</summary>
+    public Tessary.IIslandPage? islandPage { get; set; }
+
+    /// <summary>The menu's tabs ("game", "island", ...).</summary>
+    public MenuTabs? menuTabs { get; set; }
+
+    /// <summary>The bar of balances.</summary>
+    public TopPanel? topPanel { get; set; }
 }
