@@ -45,9 +45,9 @@ public sealed partial class IslandsManager
     {
         currentItemId = itemId;
         _ = SendEvent("boost_clicked", isBoosterActive, itemId);
-        adStartedTimer = _services.Clock.GetTimestamp();
+        adStartedTimer = _services.Clock.GetUtcNow();
         bool isAdRewarded = await _services.Ads.WatchAd(PRIZE_SOURCE_ISLAND, "", "");
-        float adTime = (float)_services.Clock.GetElapsedTime(adStartedTimer).TotalSeconds;
+        float adTime = (float)(_services.Clock.GetUtcNow() - adStartedTimer).TotalSeconds;
         _ = SendEvent("boost_ad_ended", isBoosterActive, currentItemId, adTime, isAdRewarded);
         var item = OwnedItem(itemId);
         if (item is null)

@@ -25,7 +25,7 @@ public sealed partial class IslandsManager
             ["island_total_price"] = Number(current.IslandItems.Sum(i => i.CoinPrice)),
             ["island_remaining_cost"] = Number(unbought.Sum(i => i.CoinPrice)),
             ["remaining_items"] = Number(unbought.Count),
-            ["ad_time"] = adTime.ToString(CultureInfo.InvariantCulture),
+            ["ad_time"] = ((decimal)adTime).ToString(CultureInfo.InvariantCulture),
             ["isAdRewarded"] = Flag(isAdRewarded),
         };
         if (unbought.OrderBy(i => i.CoinPrice).FirstOrDefault() is { } cheapest)

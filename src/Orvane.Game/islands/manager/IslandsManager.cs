@@ -40,7 +40,7 @@ public sealed partial class IslandsManager : IDailyMissionUpdater, INavigationHa
     private readonly List<Task> asyncTasks = [];
     private bool selectedAnItem;
     private string currentItemId = "";
-    private long adStartedTimer;
+    private DateTimeOffset adStartedTimer;
     private Pellion.PlayerIslandItem? currentPlayerIslandItem;
     private Island? prevIsland;
 

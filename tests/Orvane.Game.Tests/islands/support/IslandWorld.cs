@@ -172,6 +172,13 @@ public sealed class IslandWorld : IAsyncDisposable
         IslandRules.Save(store, UserId, Player.Level, items);
     });
 
+    /// <summary>Starts the player's island boom (25 % off for an hour) on the server, through a ticket.</summary>
+    public async Task StartIslandBoomAsync()
+    {
+        await SetServerAsync(store => store.Inventory.Grant(UserId, "ticket_island_boom_1h", "GameBoosterTicket", 1));
+        await Run(c => c.SaveGameBooster("island_boom", "Discount", "IslandBoom"));
+    }
+
     public Pellion.PlayerIslandItem Owned(string itemId) => Island.PlayerIslandItems.Single(p => p.Id == itemId);
 
     public IslandItem Item(string itemId) => Island.IslandItems.Single(i => i.Id == itemId);
