@@ -45,14 +45,14 @@ public sealed class ManagerRig : IAsyncDisposable
              new IslandInfo("island_last", "Summit", "IslandLast", false, FinalLevel)]);
 
     public static async Task<ManagerRig> StartAsync(long coins = 100_000, long gems = 1_000, int level = 1, bool sceneLoaded = true,
-        Action<FakeNotifications>? notifications = null)
+        Action<FakeNotifications>? notifications = null, IslandsInfo? islands = null)
     {
         var rig = new ManagerRig(await IslandWorld.StartAsync(coins, gems, level));
         rig.Page = new FakeIslandPage(rig.Trace);
         rig.Shop = new FakeShop(rig.Trace);
         rig.Notifications = new FakeNotifications(rig.Trace);
         notifications?.Invoke(rig.Notifications);
-        rig.Manager = new IslandsManager(rig.World.Player, null!, new NoIslandTutorial(), rig.Notifications, TenIslands(), rig.World.TitleData,
+        rig.Manager = new IslandsManager(rig.World.Player, null!, new NoIslandTutorial(), rig.Notifications, islands ?? TenIslands(), rig.World.TitleData,
             new IslandsManagerServices
             {
                 SendAnalytics = payload =>
