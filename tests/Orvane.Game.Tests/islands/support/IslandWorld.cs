@@ -30,6 +30,7 @@ public sealed class IslandWorld : IAsyncDisposable
 
     private readonly TempFolder _device = new();
     private readonly TempFolder _data = new();
+    private readonly TempFolder _content = new();
 
     private IslandWorld()
     {
@@ -58,14 +59,16 @@ public sealed class IslandWorld : IAsyncDisposable
     public string UserId => Client.session!.UserId;
 
     /// <summary>A new device player (not in the tutorial), its coins and gems set, its level's island loaded.</summary>
-    public static async Task<IslandWorld> StartAsync(long coins = 100_000, long gems = 1_000, int level = 1)
+    public static async Task<IslandWorld> StartAsync(long coins = 100_000, long gems = 1_000, int level = 1,
+        Action<System.Text.Json.Nodes.JsonObject>? titleDataEdit = null)
     {
         var world = new IslandWorld();
+        world.CopyContent(titleDataEdit);
         world.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
             DataFolder = world._data.Path,
-            ContentFolder = LocalServerOptions.DefaultContentFolder(),
+            ContentFolder = world._content.Path,
             Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new StandInMatchModules()],
             DevMode = true,
             Clock = world.Clock,
@@ -191,5 +194,24 @@ public sealed class IslandWorld : IAsyncDisposable
         await Server.DisposeAsync();
         _device.Dispose();
         _data.Dispose();
+        _content.Dispose();
+    }
+
+    // The shipped content, its title data edited for the test.
+    private void CopyContent(Action<System.Text.Json.Nodes.JsonObject>? edit)
+    {
+        var shipped = LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (edit is null)
+            return;
+        var titleFile = Path.Combine(_content.Path, "title_data.json");
+        var titleData = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(titleFile))!.AsObject();
+        edit(titleData);
+        File.WriteAllText(titleFile, titleData.ToJsonString());
     }
 }

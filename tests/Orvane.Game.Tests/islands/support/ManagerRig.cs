@@ -45,9 +45,9 @@ public sealed class ManagerRig : IAsyncDisposable
              new IslandInfo("island_last", "Summit", "IslandLast", false, FinalLevel)]);
 
     public static async Task<ManagerRig> StartAsync(long coins = 100_000, long gems = 1_000, int level = 1, bool sceneLoaded = true,
-        Action<FakeNotifications>? notifications = null, IslandsInfo? islands = null)
+        Action<FakeNotifications>? notifications = null, IslandsInfo? islands = null, Action<System.Text.Json.Nodes.JsonObject>? titleDataEdit = null)
     {
-        var rig = new ManagerRig(await IslandWorld.StartAsync(coins, gems, level));
+        var rig = new ManagerRig(await IslandWorld.StartAsync(coins, gems, level, titleDataEdit));
         rig.Page = new FakeIslandPage(rig.Trace);
         rig.Shop = new FakeShop(rig.Trace);
         rig.Notifications = new FakeNotifications(rig.Trace);
