@@ -51,7 +51,7 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = _ => new NoIsland(), Characters = new NoCharacters() });
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
         InitializeAnalytics(facade, player);
 
         uiEventManager = new UiEventManager();
