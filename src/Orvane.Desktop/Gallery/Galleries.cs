@@ -15,6 +15,8 @@ internal static class Galleries
         (WidgetsGallery.Name, WidgetsGallery.Build),
         (ListsGallery.Name, ListsGallery.Build),
         (PrizesGallery.Name, PrizesGallery.Build),
+        (LoginGallery.Name, LoginGallery.Build),
+        (ComplianceGallery.Name, ComplianceGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
