@@ -143,7 +143,7 @@ public sealed class LoginLaunch : IDisposable
                 ContentHost = loop.Server.BaseAddress,
                 LoadSprite = (_, fallback) => Task.FromResult(fallback),
                 SpriteLocations = _ => [],
-            }, new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox") });
+            }, new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.Model.Support.Island(), Characters = new StandInCharacters("fox") });
         Engine.OnMain(() => Manager = StartingScene.Build(Engine.Host.SceneManager.ActiveScene, new StartingSceneServices
         {
             Facebook = Facebook,
