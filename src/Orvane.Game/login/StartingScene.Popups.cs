@@ -38,6 +38,7 @@ public static partial class StartingScene
         queueObject.SetActive(false);
         queueObject.RectTransform.StretchToParent();
         var queue = queueObject.AddComponent<Popups>();
+        queue.templates = services.PopupTemplates;
         var host = canvas.Host;
         var links = new PopupLinks(services.Browser, Vireo.Utils.SendEvent);
         PopUp[] all =
