@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -38,6 +37,7 @@ public sealed partial class AvatarSelectionManager
     private readonly Func<bool> isSignedInWithFacebook;
     private readonly Func<bool> isFacebookAvailable;
     private readonly Random random;
+    private GameHost? host;
     private Popups? popups;
     private TopPanel? topPanel;
     private IAvatarSelectionPanel? panel;
@@ -78,6 +78,7 @@ public sealed partial class AvatarSelectionManager
     public void OnSceneLoaded(Router router)
     {
         ArgumentNullException.ThrowIfNull(router);
+        host = router.Host;
         popups = router.GameObject.GetComponentInChildren<Popups>(includeInactive: true);
         topPanel = router.GameObject.GetComponentInChildren<TopPanel>(includeInactive: true);
         selectAvatarAndNamePopupConfig = titleData.GetDeserializedValue<AvatarSelectionConfig>(PLAYER_UPDATE_NICKNAME_AND_AVATAR_CONFIG_KEY)
@@ -188,11 +189,6 @@ public sealed partial class AvatarSelectionManager
         _ => null,
     };
 
-    private void Run(Task work)
-    {
-        if (popups is not null)
-            work.Forget(popups.Host);
-        else
-            _ = work.ContinueWith(t => Trace.TraceError($"avatar change failed: {t.Exception}"), TaskContinuationOptions.OnlyOnFaulted);
-    }
+    // Popup events start flows nobody awaits; their failures reach the host's report.
+    private void Run(Task work) => work.Forget(host ?? throw new InvalidOperationException("the game scene has not loaded"));
 }
