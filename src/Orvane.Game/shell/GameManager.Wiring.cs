@@ -25,6 +25,8 @@ public sealed partial class GameManager
 
     public CacheManager? cacheManager { get; private set; }
 
+    public PrizeManager? prizeManager { get; private set; }
+
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
 
@@ -49,7 +51,7 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = _ => new NoIsland(), Characters = new NoCharacters() });
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
         InitializeAnalytics(facade, player);
 
         uiEventManager = new UiEventManager();
@@ -68,6 +70,8 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -114,8 +118,11 @@ public sealed partial class GameManager
 
     private void InitializeAnalytics(Client facade, Player signedIn)
     {
-        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion));
+        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion)
+        {
+            Hooks = services.AnalyticsHooks,
+        });
         services.Analytics.Instance.Initialize(mainThreadDispatcher!, facade, new AnalyticsPlayer(signedIn), VERSION);
-        analytics = new AnalyticsEventSink(services.Analytics.Instance);
+        analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
     }
 }
