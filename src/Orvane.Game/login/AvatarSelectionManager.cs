@@ -40,7 +40,7 @@ public sealed partial class AvatarSelectionManager
     private GameHost? host;
     private Popups? popups;
     private TopPanel? topPanel;
-    private IAvatarSelectionPanel? panel;
+    private MenuPanel? panel;
     private AvatarSelectionPopup? wiredPopup;
     private AvatarSelectionConfig selectAvatarAndNamePopupConfig = new();
 
@@ -74,18 +74,19 @@ public sealed partial class AvatarSelectionManager
     /// <summary>The device's choice state: 0 none, 2 after the tutorial, 1 chosen.</summary>
     public int State => preferences.GetInt(Player.SELECT_AVATAR_AND_NAME_STATE_KEY, STATE_NONE);
 
-    /// <summary>Takes the scene's popup queue, top panel and profile panel, and the configuration again.</summary>
+    /// <summary>Takes the scene's popup queue, top panel and the main menu's profile panel, and the configuration again.</summary>
     public void OnSceneLoaded(Router router)
     {
         ArgumentNullException.ThrowIfNull(router);
         host = router.Host;
-        popups = router.GameObject.GetComponentInChildren<Popups>(includeInactive: true);
-        topPanel = router.GameObject.GetComponentInChildren<TopPanel>(includeInactive: true);
+        popups = router.popUps ?? router.GameObject.GetComponentInChildren<Popups>(includeInactive: true);
+        topPanel = router.topPanel;
         selectAvatarAndNamePopupConfig = titleData.GetDeserializedValue<AvatarSelectionConfig>(PLAYER_UPDATE_NICKNAME_AND_AVATAR_CONFIG_KEY)
             ?? new AvatarSelectionConfig();
-        panel?.playerAvatarCard?.OnClick.RemoveListener(OnAvatarTapped);
-        panel = router.GameObject.FindInChildren(MENU_PANEL)?.GetComponent<IAvatarSelectionPanel>();
-        panel?.playerAvatarCard?.OnClick.AddListener(OnAvatarTapped);
+        panel?.playerAvatar?.OnClick.RemoveListener(OnAvatarTapped);
+        var mainMenu = router.GameObject.GetComponentInChildren<MainMenu>(includeInactive: true);
+        panel = mainMenu?.ButtonHolderComponentList.Find(group => group.Id == MENU_PANEL)?.ButtonHolder as MenuPanel;
+        panel?.playerAvatar?.OnClick.AddListener(OnAvatarTapped);
     }
 
     /// <summary>Wires the avatar popup's events once when it joins the scene's queue.</summary>
