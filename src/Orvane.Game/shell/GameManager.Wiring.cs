@@ -97,6 +97,7 @@ public sealed partial class GameManager
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player!.virtualCurrency);
         hub.steps?.SetValue(player!.GetSteps());
+        prizeManager!.OnSceneLoaded(hub);
     }
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
