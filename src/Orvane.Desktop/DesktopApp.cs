@@ -15,6 +15,9 @@ internal static class DesktopApp
 
     public static async Task<int> Run(DesktopOptions options, TextWriter error)
     {
+        if (DeepLinkLaunch.ForwardToRunningGame(options, DeepLinkLaunch.DefaultDataFolder, error))
+            return ExitCodes.Success;
+
         DesktopBoot? boot = null;
         if (options.Gallery is null)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Orvane.Platform.Attribution;
 
 namespace Orvane.Desktop;
 
@@ -26,6 +27,7 @@ public sealed record DesktopOptions
         "  --data DIR         the folder for preferences, caches and the embedded server's data (default: the user's data folder)",
         "  --host ADDRESS     play against the game server at HOST[:PORT] instead of starting the embedded one",
         "  --set KEY=VALUE    override one setting of settings.json (may be given more than once)",
+        "  --deeplink LINK    open the game with a link (thornvale://DESTINATION/TOKEN); a running game takes it over",
         "  --help             show this help and quit",
         "");
 
@@ -52,6 +54,8 @@ public sealed record DesktopOptions
 
     /// <summary>Settings given on the command line, in order; later ones win.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];
+    /// <summary>The link the game was opened with, or null.</summary>
+    public string? DeepLink { get; init; }
 
     /// <summary>Parses "--name value" and "--name=value" arguments; on failure the error says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out DesktopOptions? options, [NotNullWhen(false)] out string? error)
@@ -94,6 +98,9 @@ public sealed record DesktopOptions
                     break;
                 case "--set":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseSetting(v, ref result));
+                    break;
+                case "--deeplink":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseDeepLink(v, ref result));
                     break;
                 default:
                     problem = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'";
@@ -183,6 +190,14 @@ public sealed record DesktopOptions
         if (equals <= 0)
             return $"--set: '{value}' is not KEY=VALUE";
         result = result with { SettingOverrides = [.. result.SettingOverrides, new(value[..equals], value[(equals + 1)..])] };
+        return null;
+    }
+
+    private static string? ParseDeepLink(string value, ref DesktopOptions result)
+    {
+        if (!GameLink.TryParse(value, out _, out _))
+            return $"--deeplink: '{value}' is not a link of the form {GameLink.Prefix}DESTINATION/TOKEN";
+        result = result with { DeepLink = value };
         return null;
     }
 

@@ -28,6 +28,8 @@ public sealed partial class GameManager
 
     public CacheManager? cacheManager { get; private set; }
 
+    public PrizeManager? prizeManager { get; private set; }
+
     public SelfExclusionService? selfExclusionService { get; private set; }
 
     /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
@@ -57,10 +59,12 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = _ => new NoIsland(), Characters = new NoCharacters() });
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
         InitializeAnalytics(facade, player);
 
         uiEventManager = new UiEventManager();
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
 
@@ -104,6 +108,7 @@ public sealed partial class GameManager
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player!.virtualCurrency);
         hub.steps?.SetValue(player!.GetSteps());
+        prizeManager!.OnSceneLoaded(hub);
     }
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);

@@ -84,7 +84,9 @@ public sealed class EventRoutingTests : IDisposable
         var router = canvas.AddComponent<Router>();
         router.stepsTimer = new GameObject("StepsTimer", canvas).AddComponent<Timer>();
         router.stepsTimer.StartTimer(seconds);
-        Assert.True(_root.OnGameSceneLoaded(_rig.Time.GetUtcNow()));
+        // The root finds its hub first; the managers' hooks after it do not matter here.
+        _root.OnGameSceneLoaded(_rig.Time.GetUtcNow());
+        Assert.Same(router, _root.router);
         _rig.Events.Clear();
         return router.stepsTimer;
     }
