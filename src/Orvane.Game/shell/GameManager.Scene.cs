@@ -92,7 +92,6 @@ public sealed partial class GameManager
             router = Host.FindWithTag(GameSceneTags.CanvasRouter)?.GetComponent<Router>()
                 ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.CanvasRouter}");
             SceneHooks(router);
-            sceneLoaded = true;
             SendEvent(EVENT_SCENE_LOADING_COMPLETED, elapsedTime: (services.Time.GetUtcNow() - startTime).TotalSeconds * MillisecondsPerSecond);
             OnSceneLoadingCompleted?.Invoke();
             return true;

@@ -24,6 +24,8 @@ public sealed partial class GameManager
 
     public ConsentsManager? consentsManager { get; private set; }
 
+    public AvatarSelectionManager? avatarSelectionManager { get; private set; }
+
     public MetadataManager? metadataManager { get; private set; }
 
     public CacheManager? cacheManager { get; private set; }
@@ -67,6 +69,9 @@ public sealed partial class GameManager
         PrizeTemplates.Register(services.Assets);
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
+        var signedIn = player;
+        avatarSelectionManager = new AvatarSelectionManager(signedIn, titleData, services.Preferences, signedIn.HasFacebookId,
+            () => loginManager?.isFacebookAvailable ?? false);
 
         metadataManager = new MetadataManager(facade);
         var steps = new CurrencyManager(CurrencyCodes.Steps);
@@ -109,6 +114,11 @@ public sealed partial class GameManager
         hub.topPanel?.Init(player!.virtualCurrency);
         hub.steps?.SetValue(player!.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        sceneLoaded = true;
+        avatarSelectionManager!.OnSceneLoaded(hub);
+        // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
+        if (hub.popUps is { } popups)
+            popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
     }
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);

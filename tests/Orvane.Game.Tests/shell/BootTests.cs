@@ -1,3 +1,4 @@
+using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.Shell.Support;
 using Orvane.Tessary;
@@ -24,6 +25,9 @@ public sealed class BootTests
         Assert.Equal(GameScene.Name, boot.Host.SceneManager.ActiveScene.Name);
         Assert.Equal(root.player!.GetCoins(), root.router!.topPanel!.coins!.Value);
         Assert.Contains(GameManager.EVENT_SCENE_LOADING_COMPLETED, boot.Events.Names);
+        var drawn = ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings();
+        Assert.All(GameScene.TabLabels, label => Assert.Contains(label, drawn));
+        Assert.Contains(root.router.topPanel.coins.text!.Value, drawn);
     }
 
     // The new player accepts the privacy policy, then signs in as a guest past the Facebook reminder, each by a tap.
