@@ -38,7 +38,8 @@ public sealed class BootHarness : IAsyncDisposable
     private readonly TempFolder _device = new();
     private TimeSpan _lastMove;
 
-    private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep, INetworkUI? networkUI)
+    private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep, INetworkUI? networkUI,
+        bool serverAnalytics)
     {
         Server = server;
         Host.UnhandledException += e => Errors.Add(e);
@@ -78,7 +79,7 @@ public sealed class BootHarness : IAsyncDisposable
             Time = Time,
             Analytics = new EventsManagerState(Time),
             AnalyticsHooks = [],
-            EventSink = Events,
+            EventSink = serverAnalytics ? null : Events,
             NetworkUI = networkUI ?? NetworkUI,
             CrashReporting = CrashReporting,
             Screen = Screen,
@@ -147,8 +148,18 @@ public sealed class BootHarness : IAsyncDisposable
 
     /// <summary>A harness on a fresh server; settings override the boot's defaults (the hosts point at the server).</summary>
     public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
-        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null) =>
-        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep, networkUI);
+        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null, bool serverAnalytics = false) =>
+        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep, networkUI, serverAnalytics);
+
+    /// <summary>Posts the analytics batch now and gives back what the server has kept of the player's events.</summary>
+    public async Task<IReadOnlyList<string>> KeptEventNames()
+    {
+        Task<bool>? flush = null;
+        Host.Post(() => flush = Services.Analytics.Instance.SendBatchedEventsNow());
+        RunUntil(() => flush is { IsCompleted: true });
+        var records = await Server.Handle.Services.Database.RunAsync(store => store.Analytics.ListRecords());
+        return records.Select(r => r["event"]).OfType<string>().ToList();
+    }
 
     /// <summary>Loads the starting scene, whose root boots.</summary>
     public void Start()
