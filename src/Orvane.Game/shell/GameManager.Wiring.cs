@@ -25,6 +25,8 @@ public sealed partial class GameManager
 
     public CacheManager? cacheManager { get; private set; }
 
+    public PrizeManager? prizeManager { get; private set; }
+
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
 
@@ -68,6 +70,8 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -93,6 +97,7 @@ public sealed partial class GameManager
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player!.virtualCurrency);
         hub.steps?.SetValue(player!.GetSteps());
+        prizeManager!.OnSceneLoaded(hub);
     }
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
@@ -114,8 +119,11 @@ public sealed partial class GameManager
 
     private void InitializeAnalytics(Client facade, Player signedIn)
     {
-        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion));
+        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion)
+        {
+            Hooks = services.AnalyticsHooks,
+        });
         services.Analytics.Instance.Initialize(mainThreadDispatcher!, facade, new AnalyticsPlayer(signedIn), VERSION);
-        analytics = new AnalyticsEventSink(services.Analytics.Instance);
+        analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
     }
 }
