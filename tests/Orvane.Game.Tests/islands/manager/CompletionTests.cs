@@ -47,6 +47,21 @@ public sealed class CompletionTests
     }
 
     [Fact]
+    public async Task IslandPageSelected_HidesTheBadgeAndClosesTheReminderAtOnce()
+    {
+        await using var rig = await ManagerRig.StartAsync();
+        var reminder = rig.Popup<Orvane.Vireo.PopUp>(Orvane.Tessary.IslandsManager.BUILD_REMINDER_POPUP_ID);
+        int closed = 0;
+        reminder.OnDeactivate += () => closed++;
+        rig.IslandTab.OnSpecialBadgeOff.AddListener(() => rig.Trace.Add("badge off"));
+
+        await rig.Run(() => rig.Manager.IslandPageSelected());
+
+        Assert.Equal(1, closed);
+        Assert.Contains("badge off", rig.Trace);
+    }
+
+    [Fact]
     public async Task LevelChanged_DropsTheIslandAndRendersTheNewOne()
     {
         await using var rig = await ManagerRig.StartAsync();
