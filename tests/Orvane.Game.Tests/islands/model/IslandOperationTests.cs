@@ -207,6 +207,19 @@ public sealed class IslandOperationTests
     }
 
     [Fact]
+    public async Task ViewModel_BuiltBeforeThePurchase_FindsTheNewPlayerItem()
+    {
+        await using var world = await IslandWorld.StartAsync();
+        var view = new Tessary.PlayerIslandItem(world.Island, world.Item(First), null, false, null);
+        var before = (view.GetRemainingTime(), view.GetGemPrice(), view.GetIsCompleted(), view.GetIsBroken(), view.GetIsBoosted());
+
+        await world.Run(_ => world.Island.PurchaseIslandItem(world.Item(First), false, null));
+
+        Assert.Equal((-1, -1L, false, false, false), before);
+        Assert.Equal((20, 2L), (view.GetRemainingTime(), view.GetGemPrice()));
+    }
+
+    [Fact]
     public async Task Fetch_Reload_ShowsTheSameStatesAndTheAttacker()
     {
         await using var world = await IslandWorld.StartAsync();
