@@ -79,5 +79,15 @@ public sealed class ViewRig : IDisposable
         Host.Step(0);
     }
 
+    /// <summary>Starts the work inside a frame and steps frames until it has ended; the task then holds its outcome.</summary>
+    public Task Complete(Func<Task> start, int maxFrames = 600)
+    {
+        Task? work = null;
+        Run(() => work = start());
+        for (int frame = 0; frame < maxFrames && !work!.IsCompleted; frame++)
+            Host.Step(Frame);
+        return work!;
+    }
+
     public void Dispose() => Host.Dispose();
 }
