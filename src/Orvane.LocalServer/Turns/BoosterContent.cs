@@ -110,9 +110,6 @@ internal sealed class BoosterContent
         }
     }
 
-    /// <summary>The ladder key of a running override booster.</summary>
-    public static string OverrideKey(Booster booster) => JsonSerializer.Deserialize<string>(booster.Value) ?? string.Empty;
-
     private static string Text(JsonElement root, string name) =>
         root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : string.Empty;
 }

@@ -4,12 +4,9 @@ using Orvane.LocalServer.Economy;
 
 namespace Orvane.LocalServer.Turns;
 
-/// <summary>The road economy's title data beyond the turn's: the cycle grace, the boosters' bet ladders and the auto-play challenge.</summary>
+/// <summary>The road economy's title data beyond the turn's: the cycle grace and the auto-play challenge.</summary>
 internal sealed class RoadEconomyContent
 {
-    /// <summary>Title-data keys starting so hold a bet ladder.</summary>
-    public const string LadderKeyPrefix = "bet_per_level";
-
     /// <summary>The key of the cycle grace.</summary>
     public const string CycleGraceKey = "energy_cycle_grace";
 
@@ -24,9 +21,6 @@ internal sealed class RoadEconomyContent
 
     private const string RegenerationTimeKey = "energy_regeneration_time";
 
-    /// <summary>Every bet ladder of title data by key.</summary>
-    public required IReadOnlyDictionary<string, BetLadder> Ladders { get; init; }
-
     /// <summary>The grace, shorter than one cycle; the default when absent.</summary>
     internal static long CycleGrace(ContentFile file, JsonElement root)
     {
@@ -40,27 +34,8 @@ internal sealed class RoadEconomyContent
 
     internal static RoadEconomyContent Load(ContentFile file)
     {
-        var root = file.RootObject();
-        var ladders = new Dictionary<string, BetLadder>(StringComparer.Ordinal);
-        foreach (var member in root.EnumerateObject().Where(m => m.Name.StartsWith(LadderKeyPrefix, StringComparison.Ordinal)))
-        {
-            ladders[member.Name] = BetLadder.Read(file, member.Value, member.Name);
-        }
-        CheckChallenges(file, root);
-        return new RoadEconomyContent { Ladders = ladders };
-    }
-
-    /// <summary>Every config-override booster names a bet ladder of title data.</summary>
-    internal void Check(ServerContent content)
-    {
-        foreach (var booster in content.Get<BoosterContent>().Boosters.Values.Where(b => b.Type == BoosterContent.ConfigOverrideKind))
-        {
-            if (!Ladders.ContainsKey(BoosterContent.OverrideKey(booster)))
-            {
-                throw new ContentException(BoosterContent.FileName, $"boosters.{booster.InternalDataId}.OverrideConfig",
-                    $"must name a bet ladder of {ServerTitleData.FileName} (a key starting {LadderKeyPrefix})");
-            }
-        }
+        CheckChallenges(file, file.RootObject());
+        return new RoadEconomyContent();
     }
 
     // Auto-play needs its challenge with a goal, a period and at least one speed.

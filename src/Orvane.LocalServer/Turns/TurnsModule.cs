@@ -14,9 +14,9 @@ public sealed class TurnsModule : IServerModule
         server.Content.Add(BoosterContent.FileName, BoosterContent.Load);
         server.Content.Check(content => content.Get<BucketContent>().Check(content));
         server.Content.Check(content => content.Get<BoosterContent>().Check(content));
+        server.Content.Check(content => content.Get<TurnsTitleData>().Check(content));
         server.Content.Add(ServerTitleData.FileName, RoadEconomyContent.Load);
         server.Content.Check(content => content.Get<BoosterContent>().CheckTickets());
-        server.Content.Check(content => content.Get<RoadEconomyContent>().Check(content));
         TurnRpcs.Register(server.Rpcs);
         EnergyRpcs.Register(server.Rpcs);
         BoosterRpcs.Register(server.Rpcs);

@@ -229,19 +229,6 @@ public sealed class BetManagerTests : IDisposable
         Assert.Equal(Game.BetPerLevelKey, scene.Game.bet!.betPath);
     }
 
-    [Theory]
-    [InlineData(4, 1)]
-    [InlineData(3, 1)]
-    [InlineData(2, 0)]
-    public void UnlockStandIn_ValidatesTheKeyByLevel(int level, int expected)
-    {
-        _ = new BetUnlockStandIn(manager, scene.Player, scene.Fixture.Preferences);
-
-        Load(level, 30, unlocked: false);
-
-        Assert.Equal(expected, scene.Fixture.Preferences.GetInt(BetManager.BET_UNLOCKED_KEY));
-    }
-
     [Fact]
     public void TabSelection_IslandHidesTheButton_GameShowsItAgain()
     {

@@ -217,26 +217,26 @@ public sealed class GameBoosterManagerTests : IDisposable
 
         public int Deactivations { get; private set; }
 
-        public event Action? OnOpenBoosterPopup;
+        public event Action? OnOpenBoosterPopup { add { } remove { } }
 
-        public event Action? OnBoosterTimerEnded;
+        public event Action? OnBoosterTimerEnded { add { } remove { } }
 
         public void ActivateBooster(GameBoosterDataWrapper data) => Activations++;
 
         public void DeactivateBooster() => Deactivations++;
-
-        public void Raise()
-        {
-            OnOpenBoosterPopup?.Invoke();
-            OnBoosterTimerEnded?.Invoke();
-        }
     }
 
     private sealed class FakeRoad : IGamePlayManager
     {
-        public event Action<string>? OnFinishMoving;
+        public event Action? OnFinishedGrantingGae { add { } remove { } }
 
-        public event Action? OnTurnStarted;
+        public event Action<string>? OnFinishMoving { add { } remove { } }
+
+        public event Action<MiniGameType?>? OnResumeAfterSocial { add { } remove { } }
+
+        public event Action? OnTurnStarted { add { } remove { } }
+
+        public event Action<ISocialGame>? OnSocial { add { } remove { } }
 
         public event Action? OnTurnEnded;
 
@@ -246,9 +246,18 @@ public sealed class GameBoosterManagerTests : IDisposable
 
         public bool IsGrantingGaeInProgress => false;
 
-        public void Pause() => OnFinishMoving?.Invoke("");
+        public void Pause()
+        {
+        }
 
-        public void Resume() => OnTurnStarted?.Invoke();
+        public void Resume()
+        {
+        }
+
+        public void TransferEventsFromSocial(Engine.UI.UIEvent OnDeactivateMiniGame, Engine.UI.UIEvent onPerformCashout, Engine.UI.UIEvent onEmptyBoxClicked,
+            Engine.UI.UIEvent onMineBoxClicked, Engine.UI.UIEvent onJackpotBoxClicked)
+        {
+        }
 
         public void EndTurn()
         {

@@ -7,7 +7,6 @@ namespace Orvane.Game.Tests.RoadEconomy;
 public sealed class PredicateRegistryTests
 {
     [Theory]
-    [InlineData("Orvane.Tessary.BetPopUpPredicate")]
     [InlineData("Orvane.Tessary.HigherBetPopUpPredicate")]
     [InlineData("Orvane.Tessary.AutoPlayPopupPredicate")]
     public void Registry_GameTable_MakesTheRoadPredicatesFromTheShellsManagers(string type)
@@ -15,11 +14,11 @@ public sealed class PredicateRegistryTests
         using var auto = new AutoPlayScene();
         auto.Load();
         var bets = new BetManager(auto.Scene.Game, auto.Scene.Player, auto.Scene.Fixture.Preferences);
-        var registry = new PredicateManager();
+        var rows = PredicateTable.Rows.Where(r => r.Type == typeof(HigherBetPopUpPredicate) || r.Type == typeof(AutoPlayPopupPredicate)).ToList();
+        var registry = new PredicateManager(rows);
         registry.Init(new PredicateCollaborators()
             .Add(auto.Scene.Player)
             .Add(bets)
-            .Add(typeof(IUnlockBar), new BetUnlockStandIn(bets, auto.Scene.Player, auto.Scene.Fixture.Preferences))
             .Add(typeof(IPreferenceStore), auto.Scene.Fixture.Preferences)
             .Add(typeof(IAutoPlayManager), auto.Manager));
 

@@ -143,7 +143,7 @@ public sealed class RegeneratedEnergyTests : IDisposable
     [Fact]
     public void Notification_GoingAwayWithStepsToWaitFor_SchedulesItAndTheReturnCancels()
     {
-        notifications.Configure(new LocalNotificationConfig { id = RegeneratedEneregyManager.EnergyRegeneratedNotificationId, isActive = true });
+        notifications.Configure(new LocalNotification { id = RegeneratedEneregyManager.EnergyRegeneratedNotificationId, isActive = true });
         scene.SetSteps(40);
         manager.OnSceneLoaded(scene.Router);
         scene.StepsTimer.StartTimer(100);
@@ -157,7 +157,7 @@ public sealed class RegeneratedEnergyTests : IDisposable
     [Fact]
     public void Notification_Inactive_IsNeverScheduled()
     {
-        notifications.Configure(new LocalNotificationConfig { id = RegeneratedEneregyManager.EnergyRegeneratedNotificationId, isActive = false });
+        notifications.Configure(new LocalNotification { id = RegeneratedEneregyManager.EnergyRegeneratedNotificationId, isActive = false });
         scene.SetSteps(40);
         manager.OnSceneLoaded(scene.Router);
         scene.StepsTimer.StartTimer(100);

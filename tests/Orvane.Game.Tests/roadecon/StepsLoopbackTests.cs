@@ -31,7 +31,7 @@ public sealed class StepsLoopbackTests
                 ContentHost = harness.Server.BaseAddress,
                 LoadSprite = (_, fallback) => Task.FromResult(fallback),
                 SpriteLocations = _ => [],
-            }, new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox") });
+            }, new PlayerNeighbours { NewIsland = _ => new Model.Support.Island(), Characters = new StandInCharacters("fox") });
         await Run(harness, () => player.LoadVirtualCurrencies());
         await titleData.Init(new Dictionary<string, string>
         {

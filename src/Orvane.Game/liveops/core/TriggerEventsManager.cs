@@ -11,6 +11,7 @@ public class TriggerEventsManager
         AppLoad = 14,
         FacebookBadge = 19,
         LikeUsPopUpRender = 20,
+        IslandComplete = 35,
     }
 
     /// <summary>The app-load trigger's popup chain has ended.</summary>

@@ -83,6 +83,8 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
         {
             road.OnHitPerfect += PerfectStep;
             OnAutoPlayRoundStart += road.OnAutoPlayRoundStart;
+            road.OnSocial += _ => SocialStart();
+            road.OnResumeAfterSocial += _ => OnResumeAfterSocial();
         }
         if (Bar is { } bar)
         {

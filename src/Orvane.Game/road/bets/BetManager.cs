@@ -8,7 +8,7 @@ namespace Orvane.Tessary;
 /// Runs the road's bet button on the current ladder: hidden, locked or usable by level, a step on each click with a
 /// short popup, the higher-bet announcement, the intro when bets open, and the BetMania ladder while that booster runs.
 /// </summary>
-public sealed partial class BetManager : IGameBooster, IDisposable
+public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisposable
 {
     public const string BET_UNLOCKED_KEY = "bet_unlocked";
     public const string GAMEBOOSTER_NAME = "BetMania";
@@ -156,7 +156,7 @@ public sealed partial class BetManager : IGameBooster, IDisposable
     }
 
     /// <summary>The bet has no intro popup of the unlock bar's.</summary>
-    public PopUp? RenderIntroPopup() => null;
+    public Task<PopUp?> RenderIntroPopup() => Task.FromResult<PopUp?>(null);
 
     /// <summary>Recomputes the current bet's type, shows it and redraws.</summary>
     public void UpdateBet(long steps, bool boosterActive)

@@ -7,10 +7,10 @@ public interface ILocalNotifications
     event Action<bool>? OnApplicationPause;
 
     /// <summary>The configuration of a notification, or null when none is configured.</summary>
-    LocalNotificationConfig? GetLocalNotification(int id);
+    LocalNotification? GetLocalNotification(int id);
 
-    /// <summary>Schedules the notification after its <see cref="LocalNotificationConfig.secondsToWait"/>.</summary>
-    void Schedule(LocalNotificationConfig config);
+    /// <summary>Schedules the notification after its <see cref="LocalNotification.secondsToWait"/>.</summary>
+    void Schedule(LocalNotification config);
 
     /// <summary>Cancels a scheduled notification; nothing happens when none is.</summary>
     void Cancel(int id);

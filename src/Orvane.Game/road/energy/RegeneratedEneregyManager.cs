@@ -114,7 +114,7 @@ public sealed class RegeneratedEneregyManager
     }
 
     /// <summary>Going away with steps to wait for schedules the notification; anything else cancels it.</summary>
-    public void OnApplicationPaused(bool pauseStatus, LocalNotificationConfig notificationConfig)
+    public void OnApplicationPaused(bool pauseStatus, LocalNotification notificationConfig)
     {
         notificationConfig.secondsToWait = (int)GetSecondsToMaxEnergy();
         if (pauseStatus && notificationConfig.secondsToWait > 0)

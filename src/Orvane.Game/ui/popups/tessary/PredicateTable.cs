@@ -8,8 +8,11 @@ public static class PredicateTable
     /// <summary>The rows, in creation order.</summary>
     public static IReadOnlyList<PredicateRow> Rows { get; } =
     [
-        PredicateRow.Of(a => new BetPopUpPredicate((Player)a[0]!, (BetManager)a[1]!, (IUnlockBar)a[2]!, (IPreferenceStore)a[3]!),
-            typeof(Player), typeof(BetManager), typeof(IUnlockBar), typeof(IPreferenceStore)),
+        PredicateRow.Of(a => new SelectAvatarAndNamePopupPredicate((AvatarSelectionManager)a[0]!), typeof(AvatarSelectionManager)),
+        PredicateRow.Of(a => new IslandBuildPopupPredicate((Player)a[0]!, (IslandsManager)a[1]!), typeof(Player), typeof(IslandsManager)),
+        PredicateRow.Of(a => new IslandCompletePopUpPredicate((IslandsManager)a[0]!, (UnlockManager)a[1]!), typeof(IslandsManager), typeof(UnlockManager)),
+        PredicateRow.Of(a => new BetPopUpPredicate((Player)a[0]!, (BetManager)a[1]!, new UnlockManagerBar((UnlockManager)a[2]!), (IPreferenceStore)a[3]!),
+            typeof(Player), typeof(BetManager), typeof(UnlockManager), typeof(IPreferenceStore)),
         PredicateRow.Of(a => new HigherBetPopUpPredicate((BetManager)a[0]!, (IPreferenceStore)a[1]!), typeof(BetManager), typeof(IPreferenceStore)),
         PredicateRow.Of(a => new AutoPlayPopupPredicate((Player)a[0]!, (IAutoPlayManager)a[1]!, (IPreferenceStore)a[2]!),
             typeof(Player), typeof(IAutoPlayManager), typeof(IPreferenceStore)),
