@@ -143,6 +143,7 @@ public sealed class GameBoosterManagerTests : IDisposable
         scene.OnMain(() => tickets.Grant(Ticket()));
         scene.Frames();
         Assert.Equal(1, granted);
+        Assert.True(tickets.Requests.Single().IsDone);
 
         scene.OnMain(() => manager.OnTimerFinished("StealCraze"));
         scene.Frames();
@@ -206,9 +207,16 @@ public sealed class GameBoosterManagerTests : IDisposable
 
     private sealed class FakeTickets : IGameBoosterTickets
     {
-        public event Action<IBundleItem, string>? OnGameBoosterReceived;
+        public event Action<IBundleItem, string?, PrizeGrantRequest>? OnGameBoosterReceived;
 
-        public void Grant(IBundleItem item) => OnGameBoosterReceived?.Invoke(item, "shop");
+        public List<PrizeGrantRequest> Requests { get; } = [];
+
+        public void Grant(IBundleItem item)
+        {
+            var request = new PrizeGrantRequest();
+            Requests.Add(request);
+            OnGameBoosterReceived?.Invoke(item, "shop", request);
+        }
     }
 
     private sealed class RecordingBooster : IGameBooster

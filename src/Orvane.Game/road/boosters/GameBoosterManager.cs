@@ -121,7 +121,7 @@ public sealed class GameBoosterManager : IDisposable
     }
 
     /// <summary>A booster ticket: saved and shown; whatever fails, the grant ends so the prize sequence goes on.</summary>
-    public async void RewardReceivedGameBooster(IBundleItem gameBoosterItem, string source)
+    public async void RewardReceivedGameBooster(IBundleItem gameBoosterItem, string? source, PrizeGrantRequest request)
     {
         try
         {
@@ -132,7 +132,7 @@ public sealed class GameBoosterManager : IDisposable
             var shown = GrantPrize(prize, ticket.Id);
             var saved = GrantPrizeServer(ticket);
             await Task.WhenAll(shown, saved);
-            await ActivateBoosters(true, ticket.BoosterName, ticket.AddedDuration, prize, ticket.Id, source);
+            await ActivateBoosters(true, ticket.BoosterName, ticket.AddedDuration, prize, ticket.Id, source ?? "");
         }
         catch (Exception failure)
         {
@@ -141,6 +141,7 @@ public sealed class GameBoosterManager : IDisposable
         finally
         {
             OnGameBoosterGranted?.Invoke();
+            request.Complete();
         }
     }
 
