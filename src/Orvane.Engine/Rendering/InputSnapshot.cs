@@ -20,6 +20,7 @@ public enum Key
     F1,
     F2,
     F3,
+    G,
 }
 
 /// <summary>The raw input of one frame, as a backend read it.</summary>
