@@ -24,6 +24,9 @@ public sealed record DesktopOptions
         "  --headless         run without a window",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
         $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
+        "  --data DIR         the folder for preferences, caches and the embedded server's data (default: the user's data folder)",
+        "  --host ADDRESS     play against the game server at HOST[:PORT] instead of starting the embedded one",
+        "  --set KEY=VALUE    override one setting of settings.json (may be given more than once)",
         "  --deeplink LINK    open the game with a link (thornvale://DESTINATION/TOKEN); a running game takes it over",
         "  --help             show this help and quit",
         "");
@@ -40,6 +43,17 @@ public sealed record DesktopOptions
     public string? Gallery { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>The folder for preferences, caches and the embedded server's data, or null for the user's data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The game server to play against instead of the embedded one, or null.</summary>
+    public string? HostAddress { get; init; }
+
+    /// <summary>The port of <see cref="HostAddress"/>, or null to keep the host table's.</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Settings given on the command line, in order; later ones win.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];
     /// <summary>The link the game was opened with, or null.</summary>
     public string? DeepLink { get; init; }
 
@@ -52,7 +66,7 @@ public sealed record DesktopOptions
         for (int i = 0; i < args.Count; i++)
         {
             var (name, inlineValue) = Split(args[i]);
-            if (!seen.Add(name))
+            if (name != "--set" && !seen.Add(name))
                 return Fail($"{name} is given more than once", out error);
 
             string? problem;
@@ -75,6 +89,15 @@ public sealed record DesktopOptions
                     break;
                 case "--gallery":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseGallery(v, ref result));
+                    break;
+                case "--data":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseData(v, ref result));
+                    break;
+                case "--host":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseHost(v, ref result));
+                    break;
+                case "--set":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseSetting(v, ref result));
                     break;
                 case "--deeplink":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseDeepLink(v, ref result));
@@ -141,6 +164,32 @@ public sealed record DesktopOptions
         if (!Galleries.IsKnown(value))
             return $"--gallery: there is no gallery '{value}'; the galleries are: {string.Join(", ", Galleries.Names)}";
         result = result with { Gallery = Galleries.Canonical(value) };
+        return null;
+    }
+
+    private static string? ParseData(string value, ref DesktopOptions result)
+    {
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            return $"--data: '{value}' is not a valid path";
+        result = result with { DataFolder = value };
+        return null;
+    }
+
+    private static string? ParseHost(string value, ref DesktopOptions result)
+    {
+        if (!Uri.TryCreate("tcp://" + value, UriKind.Absolute, out var address) || address.AbsolutePath != "/" || address.Host.Length == 0
+            || address.UserInfo.Length > 0)
+            return $"--host: '{value}' is not HOST or HOST:PORT (for example 192.168.1.20:7350)";
+        result = result with { HostAddress = address.Host.Trim('[', ']'), HostPort = address.IsDefaultPort || address.Port < 0 ? null : address.Port };
+        return null;
+    }
+
+    private static string? ParseSetting(string value, ref DesktopOptions result)
+    {
+        int equals = value.IndexOf('=');
+        if (equals <= 0)
+            return $"--set: '{value}' is not KEY=VALUE";
+        result = result with { SettingOverrides = [.. result.SettingOverrides, new(value[..equals], value[(equals + 1)..])] };
         return null;
     }
 

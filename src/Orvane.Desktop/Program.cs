@@ -12,4 +12,4 @@ if (options.Help)
     Console.Out.Write(DesktopOptions.Usage);
     return ExitCodes.Success;
 }
-return DesktopApp.Run(options, Console.Error);
+return await DesktopApp.Run(options, Console.Error);

@@ -1,6 +1,7 @@
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Modules;
+using Orvane.LocalServer.SelfExclusion;
 using Orvane.LocalServer.Social;
 
 namespace Orvane.LocalServer;
@@ -9,5 +10,5 @@ namespace Orvane.LocalServer;
 public static class GameModules
 {
     /// <summary>Every module of the game, with default settings.</summary>
-    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings()), .. EconomyModules.Create(), new SocialModule()];
+    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings()), .. EconomyModules.Create(), new SocialModule(), new SelfExclusionModule()];
 }

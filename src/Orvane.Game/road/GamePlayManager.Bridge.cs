@@ -149,7 +149,7 @@ public sealed partial class GamePlayManager
         OnBridgeDropped?.Invoke();
         var edge = currentRoad!.GetRoadEdgePosition();
         if (GetBridgHit(edge))
-            OnBridgeSuccess(GetSuccessLevel(edge, targetPillar!.Transform.Position));
+            await OnBridgeSuccess(GetSuccessLevel(edge, targetPillar!.Transform.Position));
         else
             await OnBridgeFail();
     }

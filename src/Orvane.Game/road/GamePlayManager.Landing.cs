@@ -8,14 +8,15 @@ public sealed partial class GamePlayManager
 {
     private const string ProcessTurnException = "ProcessTurn_exception";
 
-    /// <summary>Reel ids never shown while the steal booster is off.</summary>
-    public static readonly IReadOnlyList<string> InactiveWithoutBooster = [STEALBOOSTED_PRIZE_NAME];
+    /// <summary>The screen the road returns to after a social game.</summary>
+    public const string MainScene = "MAIN";
 
-    private void OnBridgeSuccess(SuccessLevel grade)
+    private async Task OnBridgeSuccess(SuccessLevel grade)
     {
         ShowScore(grade);
         var target = targetPillar!;
         target.ShowScore(grade, isAutoBet, isBuildPerfect);
+        await GrantStepsRewardingGae(true);
         ReplaceCollectableWithDefault();
         void RemoveSlotAction()
         {
@@ -25,7 +26,46 @@ public sealed partial class GamePlayManager
         target.OnSlotFinish += RemoveSlotAction;
         target.RaiseStartSpinning();
         float ratio = speedMultiplier > 1f ? 0f : slotManager.SlowSpinratio;
-        target.StartSpinning(targetCollectable?.Id ?? "", InactiveWithoutBooster, slotManager.SpinTime / speedMultiplier, ratio, []);
+        bool boosted = IsStealBoosterActive();
+        target.StartSpinning(ReelName(target, boosted), [boosted ? STEAL_PRIZE_NAME : STEALBOOSTED_PRIZE_NAME],
+            slotManager.SpinTime / speedMultiplier, ratio, []);
+    }
+
+    // The reel shows the collectable, or on a social pillar its game, boosted while the steal booster runs.
+    private string ReelName(PillarScript target, bool boosted)
+    {
+        if (targetCollectable is { } collectable)
+            return collectable.Id;
+        if (!target.GetIsSocialPillar() || lastSocialGame is not { } social)
+            return "";
+        return boosted && social.socialId == STEAL_PRIZE_NAME ? STEALBOOSTED_PRIZE_NAME : social.socialId;
+    }
+
+    // While the season pass runs, each landing and fall grants its step points first.
+    private async Task GrantStepsRewardingGae(bool isSuccessStep)
+    {
+        var seasonPass = seasonPassManager;
+        if (!seasonPass.IsEventActive)
+            return;
+        var granted = new TaskCompletionSource();
+        void Complete()
+        {
+            seasonPass.OnGrantGaeComplete -= Complete;
+            granted.TrySetResult();
+        }
+        seasonPass.OnGrantGaeComplete += Complete;
+        try
+        {
+            await seasonPass.GrantGae(isSuccessStep);
+        }
+        catch (Exception failure)
+        {
+            // The grant's failure never raises its completion; the road goes on without it.
+            seasonPass.OnGrantGaeComplete -= Complete;
+            Trace.TraceError($"season pass step grant failed: {failure.Message}");
+            return;
+        }
+        await granted.Task;
     }
 
     private void ShowScore(SuccessLevel grade)
@@ -55,6 +95,7 @@ public sealed partial class GamePlayManager
     private async Task OnBridgeFail()
     {
         OnFail?.Invoke();
+        await GrantStepsRewardingGae(false);
         var road = currentRoad!;
         var edge = road.GetRoadEdgePosition();
         playerController.MovePlayer(edge, Vector3.Zero, false);
@@ -70,7 +111,7 @@ public sealed partial class GamePlayManager
             // The fall and the revive end the turn whatever the settling did.
             Trace.TraceError($"{ProcessTurnException}: {failure.Message}");
         }
-        await SendStepEvent(SuccessLevel.Fail, null, targetCollectable, 0);
+        await SendStepEvent(SuccessLevel.Fail, null, targetCollectable, 0, StepEvent, false, null);
     }
 
     private async Task OnBridgeFailBabyStep()
@@ -83,7 +124,7 @@ public sealed partial class GamePlayManager
         await ResetCurrentRoad(0f);
         if (isBabySteps)
             playerController.TriggerBabystep(true);
-        await SendStepEvent(SuccessLevel.BabyStepFail, null, targetCollectable, 0);
+        await SendStepEvent(SuccessLevel.BabyStepFail, null, targetCollectable, 0, StepEvent, false, null);
     }
 
     /// <summary>After the reel stops on a collectable: settle the turn, walk over, collect the coins, place the next pillar.</summary>
@@ -92,6 +133,12 @@ public sealed partial class GamePlayManager
         if (isBabySteps)
             OnSuccessBabySteps?.Invoke();
         var target = targetPillar!;
+        if (target.GetIsSocialPillar() && lastSocialGame is { } social)
+        {
+            await SocialStop(target, social);
+            return;
+        }
+        isLastPillarSocial = false;
         collectableToGrant = targetCollectable;
         target.SetCollectable(collectableToGrant);
         var end = new Vector3(target.Transform.Position.X, playerController.Transform.Position.Y, target.Transform.Position.Z);
@@ -128,13 +175,64 @@ public sealed partial class GamePlayManager
             Trace.TraceError($"next pillar could not be placed: {failure.Message}");
         }
         _ = switchCams();
-        await SendStepEvent(grade, collectableToGrant, targetCollectable, coinValue * n);
+        await SendStepEvent(grade, collectableToGrant, targetCollectable, coinValue * n, StepEvent, false, null);
+    }
+
+    // A social pillar is settled with the server first; its game then runs until the grant flow lets the road resume.
+    private async Task SocialStop(PillarScript target, ISocialGame social)
+    {
+        collectableToGrant = null;
+        try
+        {
+            await gameManager.ProcessTurn(0, null, true, social.Id);
+        }
+        catch (Exception failure)
+        {
+            Trace.TraceError($"{ProcessTurnException}: {failure.Message}");
+            // The scripted road must go on into its social game; elsewhere the turn ends and play goes on.
+            if (!gameManager.IsInValidatedTutorial)
+            {
+                await ResetCurrentRoad(0f);
+                return;
+            }
+        }
+        playerController.OnSocialStart();
+        target.StartSocial();
+        OnSocial?.Invoke(social);
+        isLastPillarSocial = true;
+    }
+
+    /// <summary>After a social game and its rewards: walk onto the social pillar and go on.</summary>
+    public async Task ResumeFromMiniGame()
+    {
+        await Delay(settings.resumeFromMiniGameDelay);
+        OnResumeAfterSocial?.Invoke(lastSocialGame?.GameType);
+        var target = targetPillar!;
+        var end = new Vector3(target.Transform.Position.X, playerController.Transform.Position.Y, target.Transform.Position.Z);
+        playerController.MovePlayer(end, target.GetSpawnRot(), true);
+        lastRoad = currentRoad;
+        currentPillar = target;
+        try
+        {
+            SpawnNewPillar();
+        }
+        catch (Exception failure)
+        {
+            Trace.TraceError($"next pillar could not be placed: {failure.Message}");
+        }
+        _ = switchCams();
+        var grade = lastRoad is { } road ? GetSuccessLevel(road.GetRoadEdgePosition(), target.Transform.Position) : SuccessLevel.Good;
+        await SendStepEvent(grade, collectableToGrant, targetCollectable, 0, StepEvent, false, null, nextIsSocial: true);
+        OnGameSceneEnter?.Invoke(MainScene);
     }
 
     private void AlmostFinishMoving()
     {
-        if (collectableToGrant is { } collectable)
+        if (!isLastPillarSocial && collectableToGrant is { } collectable)
+        {
+            currentPillar?.GrantCollectable(collectable.Id, GaeCollectableIds(), TournamentCollectableIds());
             gameManager.FoundCollectable(collectable);
+        }
         currentPillar?.Collect();
     }
 
@@ -142,7 +240,7 @@ public sealed partial class GamePlayManager
     {
         if (isBabySteps)
             playerController.TriggerBabystep(true);
-        OnFinishMoving?.Invoke(collectableToGrant?.Id ?? "");
+        OnFinishMoving?.Invoke(isLastPillarSocial ? "" : collectableToGrant?.Id ?? "");
         _ = ResetCurrentRoad(settings.jumpingAnimationDelay);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Haptics;
+using Orvane.Engine.UI;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 
@@ -86,6 +87,40 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     public event Action? OnRevive;
     public event Action<int>? OnGivingCoins;
 
+    public event Action<ISocialGame>? OnSocial;
+    public event Action<MiniGameType?>? OnResumeAfterSocial;
+    public event Action? OnFinishedGrantingGae;
+
+    /// <summary>The road's screen is entered again, with the screen's name.</summary>
+    public event Action<string>? OnGameSceneEnter;
+
+    /// <summary>The season pass whose step points each landing and fall grants; inactive until one runs.</summary>
+    public ISeasonPass seasonPassManager { get; set; } = new InactiveSeasonPass();
+
+    /// <summary>The characters a steal opponent is drawn from.</summary>
+    public IRoadCharacters? characters { get; set; }
+
+    /// <summary>The draw of a steal opponent's character; the engine's shared source unless a test sets one.</summary>
+    public Random sharedRandom { get; set; } = Random.Shared;
+
+    /// <summary>The running points event's collectable ids; none without one.</summary>
+    public Func<IReadOnlyCollection<string>> GaeCollectableIds { get; set; } = () => [];
+
+    /// <summary>The running tournament's collectable ids; none without one.</summary>
+    public Func<IReadOnlyCollection<string>> TournamentCollectableIds { get; set; } = () => [];
+
+    /// <summary>Whether the steal booster is active.</summary>
+    public Func<bool> IsStealBoosterActive { get; set; } = () => false;
+
+    /// <summary>The collectable handling's extra steps for a collectable at the bet, for the step event.</summary>
+    public Func<IBucketItem, int, long> ConvertedSteps { get; set; } = (_, _) => 0;
+
+    /// <summary>The game of the last social pillar placed.</summary>
+    public ISocialGame? lastSocialGame { get; private set; }
+
+    /// <summary>The last landing was on a social pillar; true until the next collectable landing.</summary>
+    public bool isLastPillarSocial { get; private set; }
+
     /// <summary>Takes the scene's parts and values; called once when the game scene has loaded.</summary>
     public void Init(RoadSettings roadSettings, PillarManager pillars, PlayerController player, PrefabBuilder road,
         IRoadTurnHost turnHost, SlotManager slots, IPreferenceStore preferenceStore, HapticFeedback hapticFeedback, Random random)
@@ -99,7 +134,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         preferences = preferenceStore;
         haptics = hapticFeedback;
         randomObject = random;
-        playerController.walkSpeed = settings.PlayerWalkSpeed;
+        playerController.moveSpeed = settings.PlayerWalkSpeed;
         successByDistance.Clear();
         successByDistance[settings.perfectDistance] = SuccessLevel.Perfect;
         successByDistance[settings.greatDistance] = SuccessLevel.Great;
@@ -112,6 +147,11 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     }
 
     public void SetCoinValue(int value) => coinValue = value;
+
+    /// <summary>Hands the open mini-game's events to the reached pillar's social decoration.</summary>
+    public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
+        UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked) =>
+        targetPillar?.TransferEventsFromSocial(OnDeactivateMiniGame, onPerformCashout, onEmptyBoxClicked, onMineBoxClicked, onJackpotBoxClicked);
 
     public void Pause() => pause = true;
 
@@ -155,7 +195,60 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         bool leavesUp = nextPillarPosition.Z != target.Transform.Position.Z;
         target.SetPillarState(PillarPlacement.StateFor(entersUp, leavesUp));
         var item = gameManager.GetNextPillarItem();
-        targetCollectable = item;
+        if (item is ISocialGame social)
+        {
+            lastSocialGame = social;
+            var map = social.ConvertToMap();
+            map[PillarScript.CharacterKey] = GenerateStealCharacter(map);
+            target.SetSocialPiller(map);
+            targetCollectable = null;
+        }
+        else
+        {
+            targetCollectable = item;
+        }
         target.GameObject.SetActive(true);
+    }
+
+    /// <summary>The model of a steal opponent: the map's own character, else one drawn from every character.</summary>
+    public string GenerateStealCharacter(IReadOnlyDictionary<string, string> map)
+    {
+        var list = characters ?? throw new InvalidOperationException("no characters to draw a steal opponent from");
+        if (map.TryGetValue(PillarScript.CharacterKey, out var id) && id.Length > 0)
+            return list.ModelAssetNameById(id);
+        // Any character may be drawn, the last one included.
+        return list.ModelAssetNameAt(sharedRandom.Next(0, list.Count));
+    }
+
+    /// <summary>The points event's grant flow began: the road waits.</summary>
+    public void GaeEventsFlowStarted()
+    {
+        IsGrantingGaeInProgress = true;
+        pause = true;
+    }
+
+    /// <summary>The points event's grant flow ended: the road goes on, onto the social pillar when one was played.</summary>
+    public void GaeEventsFlowFinished()
+    {
+        IsGrantingGaeInProgress = false;
+        pause = false;
+        if (isLastPillarSocial)
+            _ = ResumeFromMiniGame();
+        OnFinishedGrantingGae?.Invoke();
+    }
+
+    public void ResumeAfterGae()
+    {
+        pause = false;
+        if (isLastPillarSocial)
+            _ = ResumeFromMiniGame();
+    }
+
+    /// <summary>Choosing the game tab, by click or swipe, sends the "game_tab_selected" step event.</summary>
+    public void OnTabSwitch(string selectedTabId, string? previousTabId, bool swipe)
+    {
+        if (selectedTabId != GameTabId)
+            return;
+        _ = SendStepEvent(SuccessLevel.Good, null, targetCollectable, 0, GameTabSelectedEvent, swipe, previousTabId);
     }
 }

@@ -1,10 +1,56 @@
 using Orvane.Engine;
+using Orvane.Engine.Audio;
 
 namespace Orvane.Vireo;
 
-/// <summary>The game scene's reference hub, handed to the managers once the scene has loaded.</summary>
+/// <summary>The game scene's reference hub, handed to the managers once the scene has loaded; it only holds views.</summary>
 public class Router : Behaviour
 {
+    /// <summary>The bottom menu's tab group over the paged main screen.</summary>
+    public MenuTabs? menuTabs { get; set; }
+
     /// <summary>The game scene's steps counter.</summary>
     public Counter? steps { get; set; }
+
+    /// <summary>The top bar with the gems, coins, shields and stars counters.</summary>
+    public TopPanel? topPanel { get; set; }
+
+    /// <summary>The countdown to the next regenerated steps.</summary>
+    public Timer? stepsTimer { get; set; }
+
+    /// <summary>The game scene's popup queue, the main one once the scene has loaded.</summary>
+    public Popups? popUps { get; set; }
+
+    public StickerContainer? leftShopPacks { get; set; }
+
+    public StickerContainer? rightShopPacks { get; set; }
+
+    /// <summary>The main screen's ad and promotion stickers.</summary>
+    public StickerContainer? gameAds { get; set; }
+
+    public StickerContainer? pinataStickersContainer { get; set; }
+
+    public Sticker? dailyMissionBadge { get; set; }
+
+    public Sticker? islandRushBadge { get; set; }
+
+    public Sticker? rocketBadge { get; set; }
+
+    public Sticker? facebookBadge { get; set; }
+
+    public Sticker? inviteBadge { get; set; }
+
+    /// <summary>The inbox count on its menu tab.</summary>
+    public Badge? inboxMenuTabBadge { get; set; }
+
+    /// <summary>The friends count on its menu tab.</summary>
+    public Badge? friendsMenuTabBadge { get; set; }
+
+    public StickerContainer? gameBoosterContainer { get; set; }
+
+    /// <summary>The scene's audio mixer.</summary>
+    public AudioMixer? audioMixer { get; set; }
+
+    /// <summary>The island page.</summary>
+    public Tessary.IIslandPage? islandPage { get; set; }
 }

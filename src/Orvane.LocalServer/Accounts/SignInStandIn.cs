@@ -25,6 +25,52 @@ internal static class SignInStandIn
         server.MapRoute(HttpMethods.Post, PathPrefix + "/facebook/token", http => Wrap(http, MintFacebookAsync, settings));
         server.MapRoute(HttpMethods.Post, PathPrefix + "/apple/token", http => Wrap(http, MintAppleAsync, settings));
         server.MapRoute(HttpMethods.Get, PathPrefix + "/facebook/me", http => Wrap(http, ReadProfileAsync, settings));
+        foreach (var (name, provider) in Providers)
+        {
+            server.MapRoute(HttpMethods.Get, PathPrefix + "/" + name + "/identities", http => Wrap(http, (h, s, _) => ListAsync(h, s, provider), settings));
+            server.MapRoute(HttpMethods.Post, PathPrefix + "/" + name + "/identities", http => Wrap(http, (h, s, _) => CreateAsync(h, s, provider), settings));
+        }
+    }
+
+    private static readonly (string Name, SocialProvider Provider)[] Providers = [("facebook", SocialProvider.Facebook), ("apple", SocialProvider.Apple)];
+
+    // The identities the sign-in dialog offers.
+    private static Task ListAsync(HttpContext http, ServerServices server, SocialProvider provider)
+    {
+        var identities = StandInIdentityRoster.List(server.Options.DataFolder, provider);
+        return ApiReplies.WriteAsync(http, writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteStartArray("identities");
+            foreach (var identity in identities)
+            {
+                WriteIdentity(writer, identity);
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        });
+    }
+
+    // A new identity made in the sign-in dialog; the server picks its id.
+    private static async Task CreateAsync(HttpContext http, ServerServices server, SocialProvider provider)
+    {
+        using var body = await RequestBody.ReadObjectAsync(http);
+        var root = body.RootElement;
+        var identity = StandInIdentityRoster.Create(server.Options.DataFolder, provider,
+            RequestBody.OptionalString(root, "first_name") ?? string.Empty,
+            RequestBody.OptionalString(root, "last_name") ?? string.Empty,
+            RequestBody.OptionalString(root, "email") ?? string.Empty);
+        await ApiReplies.WriteAsync(http, writer => WriteIdentity(writer, identity));
+    }
+
+    private static void WriteIdentity(System.Text.Json.Utf8JsonWriter writer, StandInIdentityRoster.Entry identity)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("id", identity.id);
+        writer.WriteString("first_name", identity.first_name);
+        writer.WriteString("last_name", identity.last_name);
+        writer.WriteString("email", identity.email);
+        writer.WriteEndObject();
     }
 
     private static Task Wrap(HttpContext http, Func<HttpContext, ServerServices, AccountSettings, Task> handler, AccountSettings settings) =>
@@ -33,6 +79,7 @@ internal static class SignInStandIn
     private static async Task MintFacebookAsync(HttpContext http, ServerServices server, AccountSettings settings)
     {
         var identity = await ReadIdentityAsync(http);
+        StandInIdentityRoster.Remember(server.Options.DataFolder, SocialProvider.Facebook, identity);
         var token = server.SocialTokens.Mint(SocialProvider.Facebook, identity, settings.SocialTokenLifetime);
         await ApiReplies.WriteAsync(http, writer =>
         {
@@ -47,6 +94,7 @@ internal static class SignInStandIn
     private static async Task MintAppleAsync(HttpContext http, ServerServices server, AccountSettings settings)
     {
         var identity = await ReadIdentityAsync(http);
+        StandInIdentityRoster.Remember(server.Options.DataFolder, SocialProvider.Apple, identity);
         var token = server.SocialTokens.Mint(SocialProvider.Apple, identity, settings.SocialTokenLifetime);
         var code = server.SocialTokens.MintAuthorizationCode(identity.SocialId, settings.AuthorizationCodeLifetime);
         await ApiReplies.WriteAsync(http, writer =>

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.SelfExclusion;
 
 namespace Orvane.LocalServer.Api;
 
@@ -28,6 +29,7 @@ internal static class RpcEndpoint
         }
 
         await using var context = new RpcContext(server, identity, id, http.RequestAborted);
+        await SelfExclusionGate.CheckAsync(context);
         var reply = await handler(context, payload);
         await context.CompleteAsync();
         await ApiReplies.WriteAsync(http, writer =>

@@ -12,6 +12,12 @@ internal sealed class BucketContent
     /// <summary>The type of a social pillar's item.</summary>
     public const string SocialType = "Social";
 
+    /// <summary>The item types the device's draw knows.</summary>
+    public static readonly IReadOnlySet<string> PillarTypes = new HashSet<string>(StringComparer.Ordinal)
+    {
+        PillarDraw.CollectableClass, TurnRules.SeasonalCardBundleClass, SocialType,
+    };
+
     /// <summary>The catalogue tag of pillar items.</summary>
     public const string PillarTag = "Pillar";
 
@@ -72,6 +78,10 @@ internal sealed class BucketContent
                 if (!item.Tags.Contains(PillarTag) || (entry.Type.Length > 0 && entry.Type != item.ItemClass))
                 {
                     throw new ContentException(FileName, $"{at}.entries[{i}]", $"'{entry.Id}' must be a pillar item whose class is its type");
+                }
+                if (!PillarTypes.Contains(item.ItemClass))
+                {
+                    throw new ContentException(FileName, $"{at}.entries[{i}]", $"'{entry.Id}' is a {item.ItemClass}; a pillar item is one of {string.Join(", ", PillarTypes)}");
                 }
             }
             if (!bucket.Entries.Any(e => PillarDraw.IsCollectable(content, e)))

@@ -12,14 +12,6 @@ internal static class EnergyCycle
     /// <summary>The steps currency.</summary>
     public const string Steps = "ST";
 
-    private const string StateKey = "turns.energy";
-
-    /// <summary>The stored cycle: its start in unix seconds, or none while steps are at the cap.</summary>
-    public sealed class State
-    {
-        public long? CycleStart { get; set; }
-    }
-
     /// <summary>Spends steps; a debit that takes them from the cap or above to below it starts the cycle.</summary>
     public static bool TrySpend(StoreTransaction store, string userId, TurnsTitleData config, long steps)
     {
@@ -30,7 +22,7 @@ internal static class EnergyCycle
         }
         if (before >= config.MaxEnergy && before - steps < config.MaxEnergy)
         {
-            StateJson.Set(store, userId, StateKey, new State { CycleStart = store.Now });
+            StepsRegenerationCycle.Write(store, userId, new StepsRegenerationCycle.Record { CycleStart = store.Now });
         }
         return true;
     }
@@ -60,23 +52,23 @@ internal static class EnergyCycle
         store.Wallets.Add(userId, Steps, grant);
         var cyclesUsed = (grant + config.RegenerationAmount - 1) / config.RegenerationAmount;
         state.CycleStart = balance + grant >= config.MaxEnergy ? null : start + cyclesUsed * config.RegenerationSeconds;
-        StateJson.Set(store, userId, StateKey, state);
+        StepsRegenerationCycle.Write(store, userId, state);
         return grant;
     }
 
-    private static State Current(StoreTransaction store, string userId, TurnsTitleData config)
+    private static StepsRegenerationCycle.Record Current(StoreTransaction store, string userId, TurnsTitleData config)
     {
-        var state = StateJson.Get<State>(store, userId, StateKey);
+        var state = StepsRegenerationCycle.Read(store, userId);
         var balance = store.Wallets.Balance(userId, Steps);
         if (state.CycleStart is null && balance < config.MaxEnergy)
         {
             state.CycleStart = store.Now;
-            StateJson.Set(store, userId, StateKey, state);
+            StepsRegenerationCycle.Write(store, userId, state);
         }
         else if (state.CycleStart is not null && balance >= config.MaxEnergy)
         {
             state.CycleStart = null;
-            StateJson.Set(store, userId, StateKey, state);
+            StepsRegenerationCycle.Write(store, userId, state);
         }
         return state;
     }

@@ -37,7 +37,7 @@ internal static partial class TurnRpcs
         {
             var config = context.Content.Get<TurnsTitleData>();
             var level = PlayerFacts.Level(store, context.UserId);
-            if (!config.Bets.BetsAt(level).Contains(turn.Bet))
+            if (!config.IsBet(level, turn.Bet))
             {
                 throw Refusals.Refuse($"bet: {turn.Bet} is not a bet of level {level}.");
             }

@@ -14,6 +14,7 @@ public sealed class TurnsModule : IServerModule
         server.Content.Add(BoosterContent.FileName, BoosterContent.Load);
         server.Content.Check(content => content.Get<BucketContent>().Check(content));
         server.Content.Check(content => content.Get<BoosterContent>().Check(content));
+        server.Content.Check(content => content.Get<TurnsTitleData>().Check(content));
         TurnRpcs.Register(server.Rpcs);
         EnergyRpcs.Register(server.Rpcs);
         BoosterRpcs.Register(server.Rpcs);

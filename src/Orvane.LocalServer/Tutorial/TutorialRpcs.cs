@@ -14,7 +14,8 @@ internal static partial class TutorialRpcs
 
     private const string CompletedKey = "tutorial.completed";
     private const string Coins = "CN";
-    private const string SelfExclusionPurpose = "self-exclusion-token";
+    /// <summary>The signing purpose of the self-exclusion token, which the status service checks.</summary>
+    internal const string SelfExclusionPurpose = "self-exclusion-token";
     private const int FirstIslandLevel = 1;
     private static readonly TimeSpan SelfExclusionTokenLifetime = TimeSpan.FromHours(1);
 

@@ -152,6 +152,12 @@ public sealed class MenuManagerTests : IDisposable
 
     private sealed class FakeRoad : IGamePlayManager
     {
+        public event Action? OnFinishedGrantingGae { add { } remove { } }
+
+        public event Action<MiniGameType?>? OnResumeAfterSocial { add { } remove { } }
+
+        public event Action<ISocialGame>? OnSocial { add { } remove { } }
+
         public event Action<string>? OnFinishMoving;
 
         public event Action? OnTurnStarted;
@@ -167,6 +173,11 @@ public sealed class MenuManagerTests : IDisposable
         public void Pause() => OnFinishMoving?.Invoke("");
 
         public void Resume()
+        {
+        }
+
+        public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
+            UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked)
         {
         }
 

@@ -56,6 +56,40 @@ public sealed class ContentVariantTests
         Assert.Equal(0, await variant.BalanceAsync(session, "CN"));
     }
 
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(8, false)]
+    public async Task ProcessTurn_BetOfABoostersLadder_IsAcceptedOthersRefused(int bet, bool accepted)
+    {
+        // A config-override booster switches the device to a ladder of its own, whose bets the server takes too.
+        await using var variant = await Variant.StartAsync(
+        [
+            ("boosters.json", root => root["boosters"]!.AsArray().Add(new JsonObject
+            {
+                ["internal_data_id"] = "big_bets", ["type"] = "ConfigOverride", ["name"] = "BigBets",
+                ["priority"] = 1, ["has_badge"] = false, ["OverrideConfig"] = "bet_per_level_big",
+            })),
+            ("title_data.json", root => root["bet_per_level_big"] = JsonNode.Parse(
+                """{"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [{"betNumber": 9, "stepOpens": 0, "type": 4}]}]}""")),
+        ], devMode: false);
+        var session = await variant.NewPlayerAsync(level: 1);
+        await variant.SetBalanceAsync(session, "ST", 40);
+
+        var turn = () => variant.Client.RpcAsync(session, "ProcessTurn", TurnTests.Turn(bet, "coins_small", 5));
+
+        if (accepted)
+        {
+            await turn();
+            Assert.Equal(40 - bet, await variant.BalanceAsync(session, "ST"));
+        }
+        else
+        {
+            var error = await Assert.ThrowsAsync<ApiResponseException>(turn);
+            Assert.Equal(3, error.GrpcStatusCode);
+            Assert.Equal(40, await variant.BalanceAsync(session, "ST"));
+        }
+    }
+
     private sealed class Variant : IAsyncDisposable
     {
         private readonly ContentCopy _content;
@@ -73,10 +107,16 @@ public sealed class ContentVariantTests
 
         public Client Client { get; }
 
-        public static async Task<Variant> StartAsync(string file, Action<JsonNode> change, bool devMode)
+        public static Task<Variant> StartAsync(string file, Action<JsonNode> change, bool devMode) =>
+            StartAsync([(file, change)], devMode);
+
+        public static async Task<Variant> StartAsync(IEnumerable<(string File, Action<JsonNode> Change)> changes, bool devMode)
         {
             var content = new ContentCopy();
-            content.Edit(file, change);
+            foreach (var (file, change) in changes)
+            {
+                content.Edit(file, change);
+            }
             var data = new TempFolder();
             return new Variant(content, data, await EconomyFixture.StartAsync(data.Path, content.Path, TimeProvider.System, devMode: devMode));
         }

@@ -26,6 +26,10 @@ public sealed class EconomyContentTests
         { "collection id not a JSON literal", n => n["island_collection_id"] = "islands_1", ServerTitleData.FileName, "island_collection_id" },
         { "unlock prize not in the catalogue", n => n["unlock_config"]!["unlocks"]![0]!["prizeBundleId"] = "no_such_item", ServerTitleData.FileName, "unlock_config" },
         { "tutorial item off the first island", n => n["tutorial_new_end_values"]!["completed_items"]![0] = "island_2_item_1", ServerTitleData.FileName, "tutorial_new_end_values.completed_items" },
+        { "reel timing without its spin time", n => n["slot"]!.AsObject().Remove("spin_time"), ServerTitleData.FileName, "slot.spin_time" },
+        { "reel timing member not a number", n => n["slot"]!["slow_spin_ratio"] = "0.1", ServerTitleData.FileName, "slot.slow_spin_ratio" },
+        { "coins table short of the islands' last level", n => n["coins_values_per_level"]!.AsObject().Remove("50"), ServerTitleData.FileName, "coins_values_per_level" },
+        { "energy cap missing", n => n.AsObject().Remove("max_energy"), ServerTitleData.FileName, "max_energy" },
         { "collectable factor not a number", n => n["collectable_multiplier"]!["coins_small"]!["CN"]!["1"] = "x", ServerTitleData.FileName, "collectable_multiplier.coins_small.CN.1" },
     };
 

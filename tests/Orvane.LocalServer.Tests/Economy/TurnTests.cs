@@ -86,6 +86,19 @@ public sealed class TurnTests(EconomyFixture fixture)
     }
 
     [Fact]
+    public async Task ProcessTurn_ValidatedTutorialLanding_QueuesNothingAndCountsNoLanding()
+    {
+        var session = await PlayerAsync(level: 1, steps: 30);
+        await fixture.RpcAsync(session, "GetFromBucket", BucketRequest());
+
+        using var tutorial = JsonDocument.Parse(await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5, validatedTutorial: true)));
+        using var landing = JsonDocument.Parse(await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5)));
+
+        Assert.Equal(0, tutorial.RootElement.GetProperty("next_items").GetArrayLength());
+        Assert.Equal(1, landing.RootElement.GetProperty("next_items").GetArrayLength());
+    }
+
+    [Fact]
     public async Task ProcessTurn_StepsTheDeviceMiscounts_AreLoggedNotObeyed()
     {
         var session = await PlayerAsync(level: 1, steps: 30);
@@ -145,7 +158,7 @@ public sealed class TurnTests(EconomyFixture fixture)
     private static object BucketRequest() => new { bucketId = Bucket, CatalogVersion = "2.0.1", version = "1.0.0", platform = "Android", pinataInputKey = true, rocketInputKey = true };
 
     // The turn report as the client writes it.
-    internal static string Turn(int bet, string? itemId, int roadCoins, long clientSteps = 0, string? transactionId = null)
+    internal static string Turn(int bet, string? itemId, int roadCoins, long clientSteps = 0, string? transactionId = null, bool validatedTutorial = false)
     {
         var turn = new JsonObject
         {
@@ -155,7 +168,7 @@ public sealed class TurnTests(EconomyFixture fixture)
             ["version"] = "1.0.0",
             ["platform"] = "Android",
             ["bucketId"] = Bucket,
-            ["is_validated_tutorial"] = false,
+            ["is_validated_tutorial"] = validatedTutorial,
             ["transaction_id"] = transactionId ?? Guid.NewGuid().ToString("D"),
             ["client_steps"] = clientSteps,
             ["client_spin_timestamp"] = "2024-06-01T12:00:00Z",

@@ -15,4 +15,7 @@ public interface ICharacters
 
     /// <summary>The number of owned characters.</summary>
     int AvailableCharacter();
+
+    /// <summary>The asset data of every character, in list order.</summary>
+    IReadOnlyList<CharacterAssetData> CharactersData { get; }
 }

@@ -14,6 +14,9 @@ public sealed partial class Player
 
     public ICharacters characters => neighbours.Characters;
 
+    /// <summary>The characters' asset data, for the screens that show them.</summary>
+    public IReadOnlyList<CharacterAssetData> GetCharactersData() => characters.CharactersData;
+
     public ICardsCollection? cardsCollection => neighbours.CardsCollection;
 
     /// <summary>Start-up load: island, missions and (when asked) characters side by side; fails after all have ended.</summary>

@@ -153,6 +153,7 @@ public sealed class RoadObjectScript : Behaviour
                 body.Velocity = Vector3.Zero;
                 body.AngularVelocity = Vector3.Zero;
             }
+            piece.GetComponent<piecesExploder>()?.Restore();
             piece.Transform.LocalPosition = piecesPositions[i];
             piece.Transform.LocalRotation = Quaternion.Identity;
         }

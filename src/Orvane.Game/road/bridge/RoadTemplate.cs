@@ -32,8 +32,12 @@ public static class RoadTemplate
             piece.Transform.LocalPosition = new Vector3((i + 0.5f) * settings.pieceLength - RoadObjectScript.EdgeOffset.X, 0f, 0f);
             piece.Transform.LocalScale = new Vector3(settings.pieceLength, PieceThickness, PieceWidth);
             piece.AddComponent<MeshRenderer>().Color = WoodColor;
-            piece.AddComponent<BoxCollider>();
-            piece.AddComponent<Rigidbody>().IsKinematic = true;
+            var collider = piece.AddComponent<BoxCollider>();
+            var body = piece.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            var exploder = piece.AddComponent<piecesExploder>();
+            exploder.rb = body;
+            exploder.Col = collider;
         }
 
         var coins = new GameObject(RoadObjectScript.CoinsName, root);

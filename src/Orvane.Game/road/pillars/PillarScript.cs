@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.UI;
 using Orvane.Engine.Physics;
 
 namespace Orvane.Vireo;
@@ -131,6 +132,12 @@ public sealed class PillarScript : Behaviour, ITriggerEnterHandler
         } ?? throw new InvalidOperationException($"this pillar has no {type} decoration");
         currentSocialPillerScript.SetSocialData(map[CharacterKey], rightOrleft, type);
     }
+
+    /// <summary>Hands the open mini-game's events to the current social decoration.</summary>
+    public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
+        UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked) =>
+        currentSocialPillerScript?.TransferEventsFromSocial(OnDeactivateMiniGame, onPerformCashout, onEmptyBoxClicked, onMineBoxClicked,
+            onJackpotBoxClicked);
 
     public void ResetSocial()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Physics;
+using Orvane.Engine.Rendering;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -21,6 +22,11 @@ public static class PillarTemplate
     private const float TriggerHeight = 2f;
     private const float ReelHeight = 1.6f;
     private const float CellSpacing = 0.6f;
+    private const float MarkerHeight = 0.5f;
+    private const float MarkerSize = 0.35f;
+
+    private static readonly Color AttackColor = new(214, 64, 52);
+    private static readonly Color StealColor = new(120, 72, 200);
 
     /// <summary>A prefab builder for a pillar of this colour whose reel shows the given pictures.</summary>
     public static PrefabBuilder Builder(RoadSettings settings, Color color, Func<List<SlotItem>> reelItems) =>
@@ -50,7 +56,24 @@ public static class PillarTemplate
         pillar.spawnPos = spawnPos.Transform;
         pillar.anchorPos = anchor.Transform;
         pillar.ConnectSlot(BuildReel(root, reelItems));
+        pillar.attackPillerScript = Decoration(root, "Attack", AttackColor, steal: false);
+        pillar.stealPillerScript = Decoration(root, "Steal", StealColor, steal: true);
         return root;
+    }
+
+    private static SocialPillarFigure Decoration(GameObject root, string name, Color color, bool steal)
+    {
+        var decoration = new GameObject(name, root);
+        var marker = new GameObject("Marker", decoration);
+        marker.Transform.LocalPosition = new Vector3(0f, MarkerHeight, 0f);
+        marker.Transform.LocalScale = new Vector3(MarkerSize, MarkerSize, MarkerSize);
+        var mesh = marker.AddComponent<MeshRenderer>();
+        mesh.Mesh = steal ? MeshKind.Sphere : MeshKind.Cylinder;
+        mesh.Color = color;
+        var figure = decoration.AddComponent<SocialPillarFigure>();
+        figure.IsSteal = steal;
+        decoration.SetActive(false);
+        return figure;
     }
 
     private static Slot BuildReel(GameObject root, List<SlotItem> reelItems)

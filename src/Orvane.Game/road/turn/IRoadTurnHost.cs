@@ -12,6 +12,9 @@ public interface IRoadTurnHost
     /// <summary>Settles a turn: its road coins, the item landed on, success and the social game started, if any.</summary>
     Task ProcessTurn(int roadCoins, IBucketItem? collectable, bool isSuccess, string? socialGameId);
 
+    /// <summary>Whether the server-validated scripted road runs.</summary>
+    bool IsInValidatedTutorial { get; }
+
     /// <summary>The player reached a collectable pillar.</summary>
     void FoundCollectable(IBucketItem collectable);
 }

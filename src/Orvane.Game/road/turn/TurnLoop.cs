@@ -19,6 +19,8 @@ public sealed class TurnLoop : IRoadTurnHost
     public const string IslandTabId = "island";
     public const string ItemIdKey = "itemId";
     public const string AmountKey = "amount";
+    public const string GiveRegeneratedEnergyFailed = "GiveRegeneratedEnergy_failed";
+    public const string MissionUpdateFailed = "mission_update_failed";
 
     private readonly ITurnPlayer player;
     private readonly Game game;
@@ -46,6 +48,17 @@ public sealed class TurnLoop : IRoadTurnHost
 
     /// <summary>The server work of the last processed turn; null before the first.</summary>
     public Task? concurrentTask { get; private set; }
+
+    /// <summary>The collectable handling; without it a landing grants only the road's coins.</summary>
+    public IRoadCollectables? collectableManager { get; set; }
+
+    /// <summary>Step regeneration; without it there is nothing to grant.</summary>
+    public IRegeneratedEnergy? energyManager { get; set; }
+
+    /// <summary>Daily-mission progress: every bet taken.</summary>
+    public event Action<MissionUpdaterData>? OnMissionUpdated;
+
+    public bool IsInValidatedTutorial => player.IsInValidatedTutorial;
 
     /// <summary>Whether auto-play is still locked for the player; locked until auto-play comes.</summary>
     public Func<bool> IsAutoPlayLock { get; set; } = () => true;
@@ -107,6 +120,7 @@ public sealed class TurnLoop : IRoadTurnHost
         int bet = Bet.value;
         view.DecreaseStepsInstantly(bet);
         player.PlaceTurn(bet);
+        RaiseMissionUpdated(bet);
         long maxEnergy = game.MaxEnergy();
         if (before >= maxEnergy && player.GetSteps() < maxEnergy)
             view.StartStepsTimer(game.EnergyRegenrationTime());
@@ -132,8 +146,16 @@ public sealed class TurnLoop : IRoadTurnHost
                 long coins = (long)game.GetCoinLevelValue(player.GetLevel()) * amount * Bet.value;
                 player.GiveCoins(coins);
                 AnimateCoinGain(coins);
-                if (!player.IsInTutorial)
-                    tasks.Add(processTurn(amount, collectable.Id, 1, CoinsCode));
+                if (player.IsInTutorial)
+                {
+                    AddCollectableWork(tasks, collectable, null);
+                }
+                else
+                {
+                    var turn = processTurn(amount, collectable.Id, 1, CoinsCode);
+                    tasks.Add(turn);
+                    AddCollectableWork(tasks, collectable, turn);
+                }
             }
             else if (!player.IsInTutorial)
             {
@@ -167,9 +189,54 @@ public sealed class TurnLoop : IRoadTurnHost
 
     public bool ItemWasOverride(string id) => bucketManager.HasOverride(id);
 
-    public void FoundCollectable(IBucketItem collectable)
+    public void FoundCollectable(IBucketItem collectable) => collectableManager?.FoundCollectable(collectable, Bet.value);
+
+    /// <summary>Starts the regeneration grant without waiting for it; only a failure to start fails the task.</summary>
+    public Task GiveRegeneratedEnergy()
     {
-        // What a collectable grants beyond the road's coins belongs to the collectable handling.
+        try
+        {
+            if (energyManager?.GiveRegeneratedEnergy() is { } grant)
+                _ = ReportGrantFailure(grant);
+            return Task.CompletedTask;
+        }
+        catch (Exception failure)
+        {
+            return Task.FromException(failure);
+        }
+    }
+
+    private async Task ReportGrantFailure(Task grant)
+    {
+        try
+        {
+            await grant;
+        }
+        catch (Exception failure)
+        {
+            sendEvent(GiveRegeneratedEnergyFailed, failure.ToString());
+        }
+    }
+
+    private void AddCollectableWork(List<Task> tasks, IBucketItem collectable, Task<ProcessTurnResult>? turn)
+    {
+        if (collectableManager is { } collectables)
+            tasks.AddRange(collectables.ProcessCollectable(collectable, turn));
+    }
+
+    private void RaiseMissionUpdated(int bet)
+    {
+        if (OnMissionUpdated is not { } listeners)
+            return;
+        try
+        {
+            listeners(new MissionUpdaterData(MissionType.BET, bet, null, null));
+        }
+        catch (Exception failure)
+        {
+            // A mission listener never stops the turn.
+            sendEvent(MissionUpdateFailed, failure.Message);
+        }
     }
 
     // Waits for every task on the caller's context, failing with the first failure once all have ended.

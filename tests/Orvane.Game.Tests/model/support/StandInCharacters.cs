@@ -20,6 +20,9 @@ public sealed class StandInCharacters(params string[] ids) : ICharacters
 
     public int AvailableCharacter() => _all.Count(c => c.isOwned);
 
+    public IReadOnlyList<CharacterAssetData> CharactersData =>
+        _all.Select(c => new CharacterAssetData(c.id, c.modelAssetName, c.id + "_page", c.id + "_card", [])).ToList();
+
     public sealed class Character(string id) : ICharacter
     {
         public string id { get; } = id;

@@ -186,4 +186,35 @@ public sealed class RoadObjectTests : IDisposable
 
     private static int Falling(RoadObjectScript road) =>
         road.Pieces.Count(piece => piece.GetComponent<Rigidbody>() is { IsKinematic: false });
+
+    [Theory]
+    [InlineData(piecesExploder.FailAreaTag, false, false)]
+    [InlineData(piecesExploder.FailAreaTag, true, true)]
+    [InlineData("Pillar", false, true)]
+    public void Piece_FallingIntoAnArea_BurstsAndHidesUnlessTheRoadWasResetAndShownAgain(string areaTag, bool resetAndShow, bool shownAfter)
+    {
+        var road = MakeRoad();
+        var piece = road.Pieces[0];
+        var exploder = piece.GetComponent<piecesExploder>()!;
+        // Far below the road, so only the call below enters it.
+        var area = new GameObject(_loop.Host, "Area") { Tag = areaTag }.AddComponent<BoxCollider>();
+        area.Transform.Position = new Vector3(0f, -100f, 0f);
+        area.IsTrigger = true;
+        piece.SetActive(true);
+
+        _loop.Start(() =>
+        {
+            exploder.OnTriggerEnter(area);
+            return exploder;
+        });
+        if (resetAndShow)
+        {
+            road.Reset();
+            piece.SetActive(true);
+        }
+        _loop.Frames((int)MathF.Ceiling(exploder.destroyDelay / Frame) + 2, Frame);
+
+        Assert.Equal(shownAfter, piece.ActiveSelf);
+        Assert.Equal(areaTag == piecesExploder.FailAreaTag && !resetAndShow, exploder.HasBurst);
+    }
 }

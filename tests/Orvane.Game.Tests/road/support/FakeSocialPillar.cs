@@ -1,3 +1,4 @@
+using Orvane.Engine.UI;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.Road.Support;
@@ -21,6 +22,11 @@ public sealed class FakeSocialPillar(bool isSteal) : ISocialPillerScript
     public void StartSocial()
     {
     }
+
+    public int Transferred { get; private set; }
+
+    public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
+        UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked) => Transferred++;
 
     public void Hide() => Shown = false;
 

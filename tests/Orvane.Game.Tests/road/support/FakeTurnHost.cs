@@ -15,6 +15,8 @@ public sealed class FakeTurnHost : IRoadTurnHost
 
     public Exception? Failure { get; set; }
 
+    public bool IsInValidatedTutorial { get; set; }
+
     public IBucketItem? GetNextPillarItem() => NextItem();
 
     public bool ItemWasOverride(string id) => Overrides.Remove(id);

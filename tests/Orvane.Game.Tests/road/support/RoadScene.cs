@@ -36,6 +36,7 @@ public sealed class RoadScene : IDisposable
         Slots.Init();
         Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), turnHost ?? Turns, Slots, Preferences, Haptics, random);
         Road.SetCoinValue(10);
+        Road.characters = new FakeCharacters("fox", "deer", "bear");
         var set = Loop.Start(() => Road.SetLevel(1, "1", null));
         Loop.RunUntil(() => set.IsCompleted);
         if (set.IsFaulted)

@@ -170,6 +170,87 @@ public sealed class TurnLoopTests
         Assert.True(_bucket.HasOverride("x"));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public async Task ProcessTurn_CollectableLanding_HandsTheCollectableAndTheTurnsCallToTheCollectableHandling(bool inTutorial, int calls)
+    {
+        var collectables = new RecordingCollectables();
+        _turns.collectableManager = collectables;
+        _player.IsInTutorial = inTutorial;
+        var item = new TestItem("coins_small");
+
+        await _turns.ProcessTurn(5, item, true, null);
+        _turns.FoundCollectable(item);
+
+        Assert.Equal(calls, _server.Bodies.Count);
+        var (processed, turn) = Assert.Single(collectables.Processed);
+        Assert.Same(item, processed);
+        Assert.Equal(inTutorial, turn is null);
+        Assert.Equal([("coins_small", 3)], collectables.Found);
+    }
+
+    [Fact]
+    public async Task PlayTurn_MissionListeners_HearTheBetAndAThrowingOneDoesNotStopTheTurn()
+    {
+        var heard = new List<MissionUpdaterData>();
+        _turns.OnMissionUpdated += heard.Add;
+        _turns.OnMissionUpdated += _ => throw new InvalidOperationException("listener fault");
+
+        await _turns.PlayTurn();
+
+        Assert.Equal([new MissionUpdaterData(MissionType.BET, 3, null, null)], heard);
+        Assert.Equal(97, _player.Steps);
+        Assert.Contains(TurnLoop.MissionUpdateFailed, _events);
+    }
+
+    [Fact]
+    public async Task GiveRegeneratedEnergy_StartsTheGrantWithoutWaitingAndReportsItsLaterFailure()
+    {
+        var grant = new TaskCompletionSource();
+        var energy = new HeldEnergy(grant.Task);
+        _turns.energyManager = energy;
+
+        await _turns.GiveRegeneratedEnergy();
+        Assert.Equal(1, energy.Calls);
+        grant.SetException(new InvalidOperationException("grant refused"));
+        for (int i = 0; i < 100 && !_events.Contains(TurnLoop.GiveRegeneratedEnergyFailed); i++)
+            await Task.Yield();
+
+        Assert.Contains(TurnLoop.GiveRegeneratedEnergyFailed, _events);
+        _turns.energyManager = new HeldEnergy(null);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => _turns.GiveRegeneratedEnergy());
+    }
+
+    private sealed class RecordingCollectables : IRoadCollectables
+    {
+        public List<(IBucketItem Item, Task<ProcessTurnResult>? Turn)> Processed { get; } = [];
+
+        public List<(string Id, int Bet)> Found { get; } = [];
+
+        public void FoundCollectable(IBucketItem collectable, int bet) => Found.Add((collectable.Id, bet));
+
+        public IEnumerable<Task> ProcessCollectable(IBucketItem collectable, Task<ProcessTurnResult>? turn)
+        {
+            Processed.Add((collectable, turn));
+            return [];
+        }
+
+        public long ComputeConvertedSteps(IBucketItem collectable, int bet) => 0;
+    }
+
+    // A null grant stands for a manager that fails before it starts.
+    private sealed class HeldEnergy(Task? grant) : IRegeneratedEnergy
+    {
+        public int Calls { get; private set; }
+
+        public Task GiveRegeneratedEnergy()
+        {
+            Calls++;
+            return grant ?? throw new InvalidOperationException("no energy manager state");
+        }
+    }
+
     private sealed class NoCalls : IBucketCalls
     {
         public Task<string> GetBucketDefaults(string bucketId, string catalogVersion) => Task.FromResult("[]");

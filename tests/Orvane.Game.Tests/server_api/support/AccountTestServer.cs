@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Orvane.Game.Tests.Platform;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Modules;
 
 namespace Orvane.Game.Tests.server_api.support;
 
@@ -20,7 +21,7 @@ public sealed class AccountTestServer : IAsyncDisposable
     public Uri Address => Server.BaseAddress;
 
     public static async Task<AccountTestServer> StartAsync(AccountSettings? settings = null, bool devMode = true, TimeProvider? clock = null,
-        Action<JsonObject>? contentEdit = null)
+        Action<JsonObject>? contentEdit = null, IReadOnlyList<IServerModule>? modules = null)
     {
         var host = new AccountTestServer();
         host.CopyContent(contentEdit);
@@ -29,7 +30,7 @@ public sealed class AccountTestServer : IAsyncDisposable
             Port = 0,
             DataFolder = host._data.Path,
             ContentFolder = host._content.Path,
-            Modules = [new AccountModule(settings)],
+            Modules = modules ?? [new AccountModule(settings)],
             DevMode = devMode,
             Clock = clock ?? TimeProvider.System,
             ConfigureLogging = _ => { },

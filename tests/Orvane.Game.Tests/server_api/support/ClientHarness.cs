@@ -3,6 +3,7 @@ using Orvane.Game.Tests.Platform;
 using Orvane.Game.Tests.Transport.Socket.Support;
 using Orvane.Game.Tests.Transport.Support;
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Modules;
 using Orvane.Pellion;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
@@ -44,9 +45,10 @@ public sealed class ClientHarness : IAsyncDisposable
     public SignInStandInClient SignIn => new(Web, Host.Address);
 
     public static async Task<ClientHarness> StartAsync(AccountSettings? settings = null, bool devMode = true, TimeProvider? serverClock = null,
-        Func<ClientHarness, IFacebookSdk>? facebook = null, TimeSpan? facebookInitTimeout = null, Action<JsonObject>? contentEdit = null)
+        Func<ClientHarness, IFacebookSdk>? facebook = null, TimeSpan? facebookInitTimeout = null, Action<JsonObject>? contentEdit = null,
+        IReadOnlyList<IServerModule>? modules = null)
     {
-        var harness = new ClientHarness(await AccountTestServer.StartAsync(settings, devMode, serverClock, contentEdit));
+        var harness = new ClientHarness(await AccountTestServer.StartAsync(settings, devMode, serverClock, contentEdit, modules));
         harness.Preferences = new JsonPreferenceStore(harness._device.Path);
         harness.Device = new DesktopDeviceInfo(harness._device.Path);
         var sdk = facebook?.Invoke(harness) ?? new StandInFacebookSdk(harness.SignIn, identity: null);

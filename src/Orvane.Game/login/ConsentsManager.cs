@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Orvane.Platform.Consent;
+using Orvane.Platform.Preferences;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The ads consent: asks the consent platform at launch and from the settings, keeps the answer on the device
+/// and tells the ads and attribution services when it changes.
+/// </summary>
+public sealed class ConsentsManager : IConsentCollector
+{
+    public const string EVENT_ADS_CONSENT = "ads_tracking_consent";
+    public const string ADS_CONSENT_KEY = "ads_consent";
+
+    private const string ConsentsTable = "consents";
+    private const string ConsentGivenKey = "consent_given";
+    private const int NoStoredValue = -1;
+    private const int Allowed = 1;
+    private const int NotAllowed = 0;
+
+    private readonly IPreferenceStore _preferences;
+    private readonly Func<Dictionary<string, string?>, Task> _sendEvent;
+    private readonly TrackingService _trackingService;
+    private readonly ConsentAnalyticsService _analyticsService;
+    private readonly UserCentricsConsentService _userCentricsConsentService;
+
+    /// <summary>Makes the three services and reads the stored consent; analytics go to the analytics pipeline unless given.</summary>
+    public ConsentsManager(IConsentPlatform platform, IPreferenceStore preferences, ConsentSettings? settings = null,
+        Func<Dictionary<string, string?>, Task>? sendEvent = null)
+    {
+        ArgumentNullException.ThrowIfNull(preferences);
+        _preferences = preferences;
+        _sendEvent = sendEvent ?? (payload => EventsManager.Instance.SendEvent(payload));
+        _trackingService = new TrackingService();
+        _analyticsService = new ConsentAnalyticsService(_sendEvent);
+        _userCentricsConsentService = new UserCentricsConsentService(platform, preferences, _analyticsService, settings ?? new ConsentSettings());
+        GetConsentFromCache();
+    }
+
+    /// <summary>Raised with the new consent each time a collected answer is stored.</summary>
+    public event Action<bool>? OnConsentChanged;
+
+    /// <summary>The current ads consent.</summary>
+    public bool IsConsentAllowed { get; private set; }
+
+    /// <summary>The consent rules that hold where the player is.</summary>
+    public ConsentRegionType RegionType => _userCentricsConsentService.ActiveRegionType;
+
+    /// <summary>The platform's tracking authorisation.</summary>
+    public TrackingService Tracking => _trackingService;
+
+    /// <summary>Initialises the consent platform; the shell awaits it before the login.</summary>
+    public Task Initialize() => _userCentricsConsentService.Initialize();
+
+    /// <summary>Runs the launch-time collection and applies an answer.</summary>
+    public async Task CollectConsent()
+    {
+        var result = await _userCentricsConsentService.CollectConsents();
+        if (result.IsCollected)
+            Apply(result.IsAllowed);
+    }
+
+    /// <summary>Opens the detailed preferences in the background; a changed answer is applied.</summary>
+    public void ConsentUpdateRequested() => _ = ApplyConsentUpdate();
+
+    /// <summary>Sends the consent analytics event without waiting for it.</summary>
+    public void SendEvent(bool adsConsent) => _ = SendEventAsync(adsConsent);
+
+    internal async Task ApplyConsentUpdate()
+    {
+        var result = await _userCentricsConsentService.ConsentUpdateRequested();
+        if (result.IsCollected && result.IsAllowed != IsConsentAllowed)
+            Apply(result.IsAllowed);
+    }
+
+    private void GetConsentFromCache() => IsConsentAllowed = _preferences.GetInt(ADS_CONSENT_KEY, NoStoredValue) == Allowed;
+
+    private void Apply(bool allowed)
+    {
+        IsConsentAllowed = allowed;
+        SendEvent(IsConsentAllowed);
+        _preferences.SetInt(ADS_CONSENT_KEY, IsConsentAllowed ? Allowed : NotAllowed);
+        _preferences.Save();
+        OnConsentChanged?.Invoke(IsConsentAllowed);
+    }
+
+    private async Task SendEventAsync(bool adsConsent)
+    {
+        try
+        {
+            await _sendEvent(new Dictionary<string, string?>
+            {
+                ["table"] = ConsentsTable,
+                ["event"] = EVENT_ADS_CONSENT,
+                [ConsentGivenKey] = adsConsent.ToString(),
+            });
+        }
+        catch (Exception e)
+        {
+            Trace.TraceError($"Error sending consent event: {e}");
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Orvane.Tessary;
+
+/// <summary>Notifications with nothing scheduled.</summary>
+public sealed class EmptyNotificationManager : INotificationManager
+{
+    public void UpdateInGameNotificationsOnSelfExclusion(bool isBanned)
+    {
+        // No notification is registered, so there is nothing to switch.
+    }
+}

@@ -1,0 +1,8 @@
+namespace Orvane.Tessary;
+
+/// <summary>The two social mini-games.</summary>
+public enum MiniGameType
+{
+    attack = 0,
+    steal = 1,
+}

@@ -1,0 +1,62 @@
+using Orvane.Engine;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager
+{
+    public const string MAIN_THREAD_DISPATCHER_NAME = "MainThreadDispatcher";
+
+    /// <summary>How long after creation the target frame rate follows the screen's refresh rate.</summary>
+    public const float RefreshRateWindowSeconds = 3f;
+
+    private const int VSyncOff = 0;
+
+    /// <summary>Makes the root in a scene: an inactive object whose services are set before it wakes.</summary>
+    public static GameManager Create(Scene scene, ShellServices services)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(services);
+        var root = new GameObject(scene, ROOT_OBJECT_NAME);
+        root.SetActive(false);
+        var manager = root.AddComponent<GameManager>();
+        manager.services = services;
+        root.SetActive(true);
+        return manager;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate)
+            return;
+        instance = this;
+        var dispatcher = new GameObject(MAIN_THREAD_DISPATCHER_NAME, GameObject);
+        mainThreadDispatcher = dispatcher.AddComponent<MainThreadDispatcher>();
+        services.Screen.MultiTouchEnabled = false;
+        services.Screen.VSyncCount = VSyncOff;
+        FollowRefreshRate().Forget(Host);
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => Initialize().Forget(Host);
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    private async Task FollowRefreshRate()
+    {
+        double end = Time.UnscaledElapsedAsDouble + RefreshRateWindowSeconds;
+        while (Time.UnscaledElapsedAsDouble < end)
+        {
+            Time.TargetFrameRate = Math.Max(Time.TargetFrameRate, services.Screen.RefreshRate);
+            await NextFrame();
+        }
+    }
+}

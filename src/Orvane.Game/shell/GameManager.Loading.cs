@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager
+{
+    public const string START_LOADING_EXCEPTION = "StartLoading_exception";
+    public const string STARTED_SUFFIX = "_started";
+    public const string COMPLETED_SUFFIX = "_completed";
+    public const string FAILED_SUFFIX = "_failed";
+
+    /// <summary>What <see cref="OnUserIdObtained"/> carries, never the id itself.</summary>
+    public const string USER_ID_OBTAINED = "USERID";
+
+    private const string PlayFabIdLogPrefix = "PlayFab ID: ";
+
+    private CancellationTokenSource? pingUpdatedCts;
+    private long startTime;
+
+    /// <summary>Start-up metadata: catalogue, title data, currency multipliers.</summary>
+    public Tessary.Metadata.Metadata? metadata { get; private set; }
+
+    /// <summary>The player's inventory, fetched once at boot.</summary>
+    public GetUserInventoryResult? userInitialInventory { get; private set; }
+
+    /// <summary>The boot's body: managers, login, start-up data, the parallel steps beside the game-scene load.</summary>
+    public async Task StartLoading()
+    {
+        try
+        {
+            await RunLoading();
+        }
+        catch (Exception e)
+        {
+            OnStartLoadingFailed?.Invoke(e.Message);
+            Trace.TraceError($"loading failed: {e}");
+            SendEvent(START_LOADING_EXCEPTION, e.ToString());
+            FailBoot(e);
+        }
+    }
+
+    /// <summary>Runs one step with its "_started", "_completed" (elapsed seconds) and "_failed" events; fails with the step.</summary>
+    public async Task MonitoredExec(Func<Task> method, string methodName)
+    {
+        SendEvent(methodName + STARTED_SUFFIX);
+        long start = services.Time.GetTimestamp();
+        try
+        {
+            await method();
+        }
+        catch (Exception e)
+        {
+            SendEvent(methodName + FAILED_SUFFIX, e.Message);
+            throw;
+        }
+        SendEvent(methodName + COMPLETED_SUFFIX, elapsedTime: services.Time.GetElapsedTime(start).TotalSeconds);
+    }
+
+    /// <summary>Fills the catalogue and the title data side by side.</summary>
+    public Task TitleCatalogTasks(Tessary.Metadata.Metadata data) => Task.WhenAll(catalog!.Init(data.catalog), titleData!.Init(data.title_data));
+
+    /// <summary>The login handler, run at every player login: stores the id and announces it.</summary>
+    public void OnPlayerLogin()
+    {
+        PlayFabID = player!.GetPlayFabId();
+        Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
+        services.CrashReporting.SetUserId(PlayFabID);
+        OnUserIdObtained?.Invoke(USER_ID_OBTAINED);
+    }
+
+    /// <summary>The main popup queue: the game scene's once it is known, otherwise the login scene's (none while it has none).</summary>
+    public void InitMainPopups() => mainPopups = router?.popUps;
+
+    private async Task RunLoading()
+    {
+        InstantiateManagers();
+        InitMainPopups();
+        string identifier = DeviceIdentifier();
+        await (services.LoginStep is { } login ? login(this) : Login(identifier));
+        startTime = services.Time.GetTimestamp();
+        StartPing();
+        mainPopups = null;
+
+        var serverTime = player!.GetServerTime();
+        metadata = await metadataManager!.GetMetadata();
+        await TitleCatalogTasks(metadata);
+        userInitialInventory = await client!.GetUserInventory();
+        await catalog!.InitializeBundleItems();
+        await serverTime;
+        vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
+        await player.LoadAvailableAvatars();
+
+        var steps = LoadingSteps();
+        var tasks = StartGroup(steps, LoadingGroup.A);
+        LoadScene(startTime).Forget(Host);
+        await RunAlone(steps, LoadingGroup.PlayerLoad);
+        PlayFabID = player.GetPlayFabId();
+        NakamaID = player.GetNakamaId() ?? "";
+        Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
+        services.CrashReporting.SetUserId(PlayFabID);
+        tasks.AddRange(StartGroup(steps, LoadingGroup.B));
+        await RunAlone(steps, LoadingGroup.VirtualCurrencies);
+        await Task.WhenAll(tasks);
+
+        loadingCompleted = true;
+        StopPing();
+    }
+
+    // An empty stored identifier is replaced by the device's own, and the result is kept before the login.
+    private string DeviceIdentifier()
+    {
+        string unique = services.Device.DeviceUniqueIdentifier;
+        string identifier = services.Preferences.GetString(Client.DEVICE_IDENTIFIER_KEY, unique);
+        if (identifier.Length == 0)
+            identifier = unique;
+        services.Preferences.SetString(Client.DEVICE_IDENTIFIER_KEY, identifier);
+        services.Preferences.Save();
+        return identifier;
+    }
+
+    private List<Task> StartGroup(IReadOnlyList<LoadingStep> steps, LoadingGroup group) =>
+        [.. steps.Where(step => step.Group == group && (step.When?.Invoke() ?? true)).Select(step => MonitoredExec(step.Operation, step.Name))];
+
+    private Task RunAlone(IReadOnlyList<LoadingStep> steps, LoadingGroup group) => Task.WhenAll(StartGroup(steps, group));
+
+    private void StartPing()
+    {
+        pingUpdatedCts = new CancellationTokenSource();
+        BackendUtils.Ping = new TcpPing(serverConf[(int)hostType].PORT);
+        BackendUtils.PingUpdate(pingUpdatedCts.Token, hosts[(int)hostType]).Forget(Host);
+    }
+
+    private void StopPing()
+    {
+        if (pingUpdatedCts is not { } ping)
+            return;
+        pingUpdatedCts = null;
+        ping.Cancel();
+        ping.Dispose();
+    }
+}

@@ -1,0 +1,128 @@
+using Orvane.Engine.Imaging;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The one place of the boot's fixed order: the managers and their registrations, the loading steps, the scene hooks.
+// Each feature adds its lines here, at its place in the order.
+public sealed partial class GameManager
+{
+    /// <summary>The catalogue's currency keys, in this order.</summary>
+    public static readonly IReadOnlyList<string> CatalogCurrencyKeys = [CurrencyCodes.Coins, CurrencyCodes.Steps, CurrencyCodes.Gems, CurrencyCodes.Stars];
+
+    public TitleData? titleData { get; private set; }
+
+    public VCMultipliersData? vcMultipliersData { get; private set; }
+
+    public Catalog? catalog { get; private set; }
+
+    public Player? player { get; private set; }
+
+    public UiEventManager? uiEventManager { get; private set; }
+
+    public MetadataManager? metadataManager { get; private set; }
+
+    public CacheManager? cacheManager { get; private set; }
+
+    public PrizeManager? prizeManager { get; private set; }
+
+    /// <summary>The default avatar handed to the player.</summary>
+    public Sprite? defaultPlayerAvatar { get; set; }
+
+    /// <summary>Creates every model and manager in the fixed order and registers them; no server call.</summary>
+    public void InstantiateManagers()
+    {
+        var facade = client ?? throw new InvalidOperationException("the facade is made before the managers");
+        if (services.NetworkUI is { } networkUI)
+            networkUI.OnConnectionLostRetryClick += RetryConnections;
+
+        titleData = new TitleData();
+        vcMultipliersData = new VCMultipliersData();
+        catalog = new Catalog(VERSION, [.. CatalogCurrencyKeys], vcMultipliersData, code => BackendUtils.LoadAssetFromAddressable<Sprite>(code));
+        catalog.AddProvider(Catalog.MINIGAME_TICKET, new MiniGameTicketProvider());
+        catalog.AddProvider(Catalog.GIFT, new GiftProvider());
+        catalog.AddProvider(Catalog.CHARACTER_ITEM, new CharacterProvider());
+        catalog.AddProvider(Catalog.CHARACTER_ITEM_TEST, new CharacterProvider());
+        catalog.AddProvider(Catalog.PACK_TICKET, new CardPackTicketProvider());
+        catalog.AddProvider(Catalog.GAMEBOOSTER_TICKET, new GameBoosterProvider());
+        catalog.AddProvider(Catalog.PROMOTION_GAME_TICKET, new PromotionGameProvider());
+        catalog.AddProvider(Catalog.SEASON_PASS_PREMIUM_TICKET, new SeasonPassPremiumProvider());
+        catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
+        catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
+        player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
+        InitializeAnalytics(facade, player);
+
+        uiEventManager = new UiEventManager();
+
+        metadataManager = new MetadataManager(facade);
+        var steps = new CurrencyManager(CurrencyCodes.Steps);
+        var coins = new CurrencyManager(CurrencyCodes.Coins);
+        var gems = new CurrencyManager(CurrencyCodes.Gems);
+        var stars = new CurrencyManager(CurrencyCodes.Stars);
+        var blueStars = new CurrencyManager(CurrencyCodes.BlueStars);
+
+        catalog.AddVcHandler(steps);
+        catalog.AddVcHandler(coins);
+        catalog.AddVcHandler(gems);
+        catalog.AddVcHandler(stars);
+        catalog.AddVcHandler(blueStars);
+
+        cacheManager = new CacheManager(BackendUtils);
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
+    }
+
+    /// <summary>The monitored loading steps, in table order.</summary>
+    public IReadOnlyList<LoadingStep> LoadingSteps() =>
+    [
+        new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
+        new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
+        new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
+    ];
+
+    // Until the login scene's sequence is wired, the login is the device login of the player.
+    private async Task Login(string identifier)
+    {
+        await player!.AnonymousLogin(identifier);
+        OnPlayerLogin();
+    }
+
+    /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
+    private void SceneHooks(Router hub)
+    {
+        InitMainPopups();
+        uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
+        uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
+        hub.topPanel?.Init(player!.virtualCurrency);
+        hub.steps?.SetValue(player!.GetSteps());
+    }
+
+    private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
+
+    private ManagerBlockingFlow StartGameSceneFlow() => new(BlockingFlowSlot.StartGameScene, this,
+        h => OnStartGameScene += h, h => OnStartGameScene -= h, h => OnFinishStartGameScene += h, h => OnFinishStartGameScene -= h);
+
+    private PlayerServices PlayerServices() => new()
+    {
+        Preferences = services.Preferences,
+        Credentials = services.Credentials,
+        Time = services.Time,
+        ContentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
+        LoadSprite = (source, fallback) => BackendUtils.LoadSprite(source, fallback),
+        DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
+        SpriteLocations = Orvane.Tessary.PlayerServices.SpritesOf(services.Assets.Catalogue),
+        AppVersion = services.App.AppVersion,
+    };
+
+    private void InitializeAnalytics(Client facade, Player signedIn)
+    {
+        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion)
+        {
+            Hooks = services.AnalyticsHooks,
+        });
+        services.Analytics.Instance.Initialize(mainThreadDispatcher!, facade, new AnalyticsPlayer(signedIn), VERSION);
+        analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Audio;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// Builds the game scene "Game": the paged main screen under the bottom tabs, the top panel, the steps counter and
+/// timer, the sticker rows, the scene's popup queue, and the objects the root finds by tag once the scene has loaded.
+/// </summary>
+public static partial class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>The main screen's pages, by page index: 2 is the road, 4 the one the tutorial begins on.</summary>
+    public static readonly IReadOnlyList<string> PageIds = ["store", "collection", "game", "island", "characters"];
+
+    /// <summary>The tab labels, in page order.</summary>
+    public static readonly IReadOnlyList<string> TabLabels = ["Shop", "Album", "Play", "Island", "Heroes"];
+
+    private const float ReferenceWidth = 1080f;
+    private const float ReferenceHeight = 1920f;
+    private const float TabBarHeight = 200f;
+    private const float TopPanelHeight = 140f;
+    private const float StepsRowHeight = 110f;
+    private const float CounterTextSize = 56f;
+    private const float CaptionSize = 40f;
+    private const float BadgeSide = 60f;
+    private const float StickerRowWidth = 170f;
+    private const float StickerRowHeight = 700f;
+    private const float FieldOfView = 50f;
+
+    private static readonly Color Sky = new(120, 180, 235);
+    private static readonly Color Bar = new(40, 50, 80, 230);
+    private static readonly Color TabSelected = new(250, 210, 90);
+    private static readonly Color Light = new(250, 250, 250);
+    private static readonly Color BadgeColor = new(220, 60, 60);
+    private static readonly Color Clear = new(0, 0, 0, 0);
+    private static readonly Color[] PageColors =
+    [
+        new(90, 140, 200, 235), new(120, 100, 180, 235), Clear, new(90, 170, 120, 235), new(200, 130, 90, 235),
+    ];
+    private static readonly Vector3 CameraPosition = new(0f, 6f, -9f);
+    private static readonly Vector3 CameraTarget = new(0f, 2f, 6f);
+
+    /// <summary>Builds the scene; popups not in the queue come from <paramref name="templates"/> (the "loading" popup among them).</summary>
+    public static void Build(Scene scene, IPopupTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(templates);
+        BuildCamera(scene);
+        var canvas = new GameObject(scene, "Canvas", ui: true) { Tag = GameSceneTags.CanvasRouter };
+        canvas.SetActive(false);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasGroup>();
+        canvas.AddComponent<GameSceneStart>();
+        var router = canvas.AddComponent<Router>();
+
+        var pager = BuildPager(canvas);
+        router.menuTabs = BuildTabs(canvas, pager, router);
+        router.topPanel = BuildTopPanel(canvas);
+        BuildSteps(canvas, router);
+        BuildStickers(canvas, router);
+        router.audioMixer = scene.Host.Audio.Mixer;
+        router.popUps = BuildPopups(canvas, templates);
+        canvas.SetActive(true);
+
+        new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();
+        new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager };
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        var camera = new GameObject(scene, "Main Camera").AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.BackgroundColor = Sky;
+        camera.Transform.Position = CameraPosition;
+        camera.Transform.LookAt(CameraTarget);
+    }
+
+    private static PagedScroller BuildPager(GameObject canvas)
+    {
+        float height = ReferenceHeight - TabBarHeight;
+        var view = Area(canvas, "Pager", new Rect(0f, TabBarHeight, ReferenceWidth, height));
+        view.AddComponent<Image>().Color = Clear;
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        var content = new GameObject("Pages", view).RectTransform;
+        content.AnchorMin = content.AnchorMax = content.Pivot = Vector2.Zero;
+        content.SizeDelta = new Vector2(ReferenceWidth * PageIds.Count, height);
+        content.AnchoredPosition = Vector2.Zero;
+        scroll.Content = content;
+        for (int i = 0; i < PageIds.Count; i++)
+            Area(content.GameObject, PageIds[i], new Rect(i * ReferenceWidth, 0f, ReferenceWidth, height)).AddComponent<Image>().Color = PageColors[i];
+        var pager = view.AddComponent<PagedScroller>();
+        // Off until the root sets the starting page, so that page selects its tab.
+        pager.Enabled = false;
+        return pager;
+    }
+
+    private static MenuTabs BuildTabs(GameObject canvas, PagedScroller pager, Router router)
+    {
+        var bar = Area(canvas, "BottomTabs", new Rect(0f, 0f, ReferenceWidth, TabBarHeight));
+        bar.SetActive(false);
+        bar.AddComponent<Image>().Color = Bar;
+        var tabs = bar.AddComponent<MenuTabs>();
+        tabs.scroller = pager;
+        tabs.scrollRect = pager.ScrollRect;
+        tabs.startInteractable = true;
+        float width = ReferenceWidth / PageIds.Count;
+        for (int i = 0; i < PageIds.Count; i++)
+            tabs.tabs.Add(BuildTab(bar, i, width));
+        router.inboxMenuTabBadge = HiddenBadge(bar, "InboxBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        router.friendsMenuTabBadge = HiddenBadge(bar, "FriendsBadge", new Rect(2 * width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        bar.SetActive(true);
+        return tabs;
+    }
+
+    private static MenuTab BuildTab(GameObject bar, int index, float width)
+    {
+        var view = Area(bar, PageIds[index], new Rect(index * width, 0f, width, TabBarHeight));
+        var background = view.AddComponent<Image>();
+        background.Color = Clear;
+        Label(view, "Caption", TabLabels[index], new Rect(0f, 0f, width, TabBarHeight), CaptionSize);
+        var tab = view.AddComponent<MenuTab>();
+        tab.id = PageIds[index];
+        tab.clickButton = view.AddComponent<Button>();
+        tab.OnTabSelected.AddListener(() => background.Color = TabSelected);
+        tab.OnTabDeselected.AddListener(() => background.Color = Clear);
+        return tab;
+    }
+
+    private static TopPanel BuildTopPanel(GameObject canvas)
+    {
+        var area = Area(canvas, "TopPanel", new Rect(0f, ReferenceHeight - TopPanelHeight, ReferenceWidth, TopPanelHeight));
+        area.SetActive(false);
+        area.AddComponent<Image>().Color = Bar;
+        float column = ReferenceWidth / 4f;
+        var panel = area.AddComponent<TopPanel>();
+        panel.coins = BalanceCounter(area, "Coins", new Rect(0f, 0f, column, TopPanelHeight));
+        panel.gems = BalanceCounter(area, "Gems", new Rect(column, 0f, column, TopPanelHeight));
+        panel.stars = BalanceCounter(area, "Stars", new Rect(2 * column, 0f, column, TopPanelHeight));
+        panel.shields = Area(area, "Shields", new Rect(3 * column, 0f, column, TopPanelHeight)).AddComponent<Shields>();
+        area.SetActive(true);
+        return panel;
+    }
+
+    private static void BuildSteps(GameObject canvas, Router router)
+    {
+        float y = ReferenceHeight - TopPanelHeight - StepsRowHeight;
+        float half = ReferenceWidth / 2f;
+        router.steps = BalanceCounter(canvas, "Steps", new Rect(0f, y, half, StepsRowHeight));
+        var timerText = Label(canvas, "StepsTimer", "", new Rect(half, y, half, StepsRowHeight), CounterTextSize);
+        var timer = timerText.GameObject.AddComponent<Timer>();
+        timer.text = timerText;
+        router.stepsTimer = timer;
+    }
+
+    private static Counter BalanceCounter(GameObject parent, string name, Rect area)
+    {
+        var text = Label(parent, name, "", area, CounterTextSize);
+        var counter = text.GameObject.AddComponent<Counter>();
+        counter.text = text;
+        return counter;
+    }
+
+    private static Popups BuildPopups(GameObject canvas, IPopupTemplates templates)
+    {
+        var queueObject = new GameObject("Popups", canvas);
+        queueObject.SetActive(false);
+        queueObject.RectTransform.StretchToParent();
+        var queue = queueObject.AddComponent<Popups>();
+        queue.templates = templates;
+        queueObject.SetActive(true);
+        return queue;
+    }
+
+    private static Badge HiddenBadge(GameObject parent, string name, Rect area)
+    {
+        var view = Area(parent, name, area);
+        view.SetActive(false);
+        view.AddComponent<Image>().Color = BadgeColor;
+        var badge = view.AddComponent<Badge>();
+        badge.text = Label(view, "Amount", "", new Rect(0f, 0f, area.Width, area.Height), CaptionSize);
+        return badge;
+    }
+
+    private static GameObject Area(GameObject parent, string name, Rect area)
+    {
+        var go = new GameObject(name, parent);
+        var rect = go.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = new Vector2(area.X, area.Y);
+        rect.SizeDelta = new Vector2(area.Width, area.Height);
+        return go;
+    }
+
+    private static Text Label(GameObject parent, string name, string value, Rect area, float size)
+    {
+        var text = Area(parent, name, area).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = Light;
+        text.HorizontalAlignment = HorizontalAlign.Center;
+        text.VerticalAlignment = VerticalAlign.Middle;
+        return text;
+    }
+}

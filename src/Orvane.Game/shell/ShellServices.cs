@@ -1,0 +1,70 @@
+using Nakama;
+using Orvane.Engine.Assets;
+using Orvane.Pellion;
+using Orvane.Platform.Credentials;
+using Orvane.Platform.Device;
+using Orvane.Platform.Facebook;
+using Orvane.Platform.Preferences;
+using Orvane.Platform.WebRequests;
+
+namespace Orvane.Tessary;
+
+/// <summary>What the root boots with: its settings, the device services, the seams of the views it drives, and the clocks.</summary>
+public sealed record ShellServices
+{
+    public required ShellSettings Settings { get; init; }
+
+    public required IPreferenceStore Preferences { get; init; }
+
+    public required IDeviceInfo Device { get; init; }
+
+    public required IAppInfo App { get; init; }
+
+    public required IFacebookSdk Facebook { get; init; }
+
+    public required IWebRequests WebRequests { get; init; }
+
+    public required IConnectivityProbe Probe { get; init; }
+
+    public required ICredentialStore Credentials { get; init; }
+
+    /// <summary>The game's assets (avatars, popup templates, preload label).</summary>
+    public required AssetRegistry Assets { get; init; }
+
+    /// <summary>The backend utility object; none uses the shared one.</summary>
+    public Pellion.Utils? Utilities { get; init; }
+
+    /// <summary>The clock of the transport's waits; none uses the utility object's.</summary>
+    public ITransportClock? TransportClock { get; init; }
+
+    /// <summary>The game-server client's HTTP adapter; none gives the transport's default.</summary>
+    public IHttpAdapter? Adapter { get; init; }
+
+    /// <summary>Makes the transport's random sources; tests hand in seeded ones.</summary>
+    public Func<Random>? RandomFactory { get; init; }
+
+    /// <summary>The device's clock: the boot's durations, the scene time-out and the maintenance countdown.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>The analytics queue the boot initialises.</summary>
+    public EventsManagerState Analytics { get; init; } = EventsManagerState.Process;
+
+    /// <summary>The layers' analytics relays the pipeline listens to.</summary>
+    public IReadOnlyList<AnalyticsHook> AnalyticsHooks { get; init; } = AnalyticsHook.Layers;
+
+    /// <summary>Where the root's app-quality events go instead of the analytics manager; none uses the manager.</summary>
+    public IGameEventSink? EventSink { get; init; }
+
+    /// <summary>The connection-lost and maintenance view; none shows nothing.</summary>
+    public INetworkUI? NetworkUI { get; init; }
+
+    public ICrashReporting CrashReporting { get; init; } = new RecordedCrashReporting();
+
+    public IScreenSettings Screen { get; init; } = new FixedScreenSettings(FixedScreenSettings.DesktopRefreshRate);
+
+    /// <summary>Switches the platform's log off at boot; the desktop clears its trace listeners.</summary>
+    public Action SwitchLogsOff { get; init; } = () => { };
+
+    /// <summary>Replaces the wiring's login step (the sequence still runs its login handler through it).</summary>
+    public Func<GameManager, Task>? LoginStep { get; init; }
+}
