@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -26,6 +27,20 @@ public sealed partial class GameManager
     public CacheManager? cacheManager { get; private set; }
 
     public PrizeManager? prizeManager { get; private set; }
+
+    public DeviceNavigationManager? deviceNavigationManager { get; private set; }
+
+    public DeepLinkManager? deepLinkManager { get; private set; }
+
+    /// <summary>Kept alive across scene loads with the root; the reload destroys it.</summary>
+    public SoundManager? soundManager { get; private set; }
+
+    public CheatService? cheatService { get; private set; }
+
+    public SplashImageManager? splashImageManager { get; private set; }
+
+    /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
+    public TransitionManager? transitionManager { get; private set; }
 
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
@@ -72,6 +87,18 @@ public sealed partial class GameManager
         cacheManager = new CacheManager(BackendUtils);
         prizeManager = new PrizeManager(player, catalog);
         PrizeTemplates.Register(services.Assets);
+        soundManager = CreateSoundManager();
+        deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
+        deviceNavigationManager.AddNavigationHandler(this);
+        if (services.DataFolder is { } dataFolder)
+            splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
+        deepLinkManager = new DeepLinkManager();
+        RegisterToWidget();
+        if (services.Attribution is { } attribution)
+        {
+            attribution.Handler = deepLinkManager;
+            attribution.Initialize();
+        }
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -80,7 +107,19 @@ public sealed partial class GameManager
         new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
         new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
+        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
+        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
     ];
+
+    /// <summary>The name both deep-link start steps report under.</summary>
+    public const string DeepLinkInitStep = "deeplinkManager.init";
+
+    /// <summary>The developers' hook: made at start in every build, its operations do nothing.</summary>
+    public void InitCheats()
+    {
+        cheatService = new CheatService();
+        cheatService.Initialize((int)hostType, hosts[(int)hostType]);
+    }
 
     // Until the login scene's sequence is wired, the login is the device login of the player.
     private async Task Login(string identifier)
@@ -92,11 +131,44 @@ public sealed partial class GameManager
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)
     {
+        transitionManager = Host.FindObjectOfType<TransitionManager>();
+        if (transitionManager is not null)
+        {
+            deviceNavigationManager!.OnSceneLoaded(transitionManager);
+            SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
+        }
+        deepLinkManager!.OnSceneLoaded(hub);
         InitMainPopups();
         uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player!.virtualCurrency);
         hub.steps?.SetValue(player!.GetSteps());
+        splashImageManager?.Init(titleData!).Forget(Host);
+        cheatService?.SetRouter(hub);
+    }
+
+    private SoundManager CreateSoundManager()
+    {
+        var holder = new GameObject(Host, nameof(SoundManager));
+        holder.SetActive(false);
+        DontDestroyOnLoad(holder);
+        var sound = holder.AddComponent<SoundManager>();
+        sound.preferences = services.Preferences;
+        holder.SetActive(true);
+        return sound;
+    }
+
+    // The widget service's link listener; the boot goes on without widget links when it cannot be set.
+    private void RegisterToWidget()
+    {
+        try
+        {
+            services.Attribution?.Widgets.SetLinkListener(deepLinkManager!.OnWidgetLinkResolved);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceError($"the widget link listener could not be set: {e.Message}");
+        }
     }
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);

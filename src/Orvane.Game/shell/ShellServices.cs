@@ -1,6 +1,7 @@
 using Nakama;
 using Orvane.Engine.Assets;
 using Orvane.Pellion;
+using Orvane.Platform.Attribution;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
@@ -64,6 +65,12 @@ public sealed record ShellServices
 
     /// <summary>Switches the platform's log off at boot; the desktop clears its trace listeners.</summary>
     public Action SwitchLogsOff { get; init; } = () => { };
+
+    /// <summary>The user's data folder (cached splash picture); none keeps no cache.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The attribution service with its link hook and the widget service; none receives no links.</summary>
+    public AttributionStandIn? Attribution { get; init; }
 
     /// <summary>Replaces the wiring's login step (the sequence still runs its login handler through it).</summary>
     public Func<GameManager, Task>? LoginStep { get; init; }
