@@ -19,6 +19,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     public const double RELOAD_WAIT_SECONDS = 1;
 
     private FocusHandler? focusHandler;
+    private IRealtimeClock? realtimeClock;
 
     /// <inheritdoc />
     public event Action<INavigateable>? OnPushNavigateable;
@@ -36,7 +37,14 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     /// <summary>Real seconds since start at the last focus loss; 0 until the first.</summary>
     public double bgExitTime => focusHandler?.bgExitTime ?? 0;
 
-    private FocusHandler Focus => focusHandler ??= new FocusHandler(Host, new ShellRealtimeClock(services.Time))
+    /// <summary>The real-time clock of the two-hour rule; the device's monotonic clock unless replaced.</summary>
+    public IRealtimeClock RealtimeClock
+    {
+        get => realtimeClock ??= new ShellRealtimeClock(services.Time);
+        set => realtimeClock = value;
+    }
+
+    private FocusHandler Focus => focusHandler ??= new FocusHandler(Host, RealtimeClock)
     {
         SendEvent = name => SendEvent(name),
         SceneLoaded = () => sceneLoaded,
@@ -155,6 +163,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         Destroy(GameObject);
         if (instance == this)
             instance = null;
+        // The old root is gone only at the end of this frame; a root made before then would take itself for a copy.
+        await Host.NextFrame();
         _ = Host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
     }
 }
