@@ -6,12 +6,14 @@ using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
 using Orvane.LocalServer;
 using Orvane.Pellion;
+using Orvane.Platform.Attribution;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.SignIn;
 using Orvane.Platform.WebRequests;
+using Orvane.Platform.Widgets;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using HostType = Orvane.Tessary.Host;
@@ -40,13 +42,16 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     private readonly LocalServerHandle? _server;
     private readonly HttpWebRequests _web = new();
+    private readonly string? _launchLink;
     private ShellServices? _services;
+    private AttributionStandIn? _attribution;
 
-    private DesktopBoot(ShellSettings settings, string dataFolder, LocalServerHandle? server)
+    private DesktopBoot(ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink)
     {
         Settings = settings;
         DataFolder = dataFolder;
         _server = server;
+        _launchLink = launchLink;
     }
 
     /// <summary>The boot's settings, the played host's row pointing where the game server really is.</summary>
@@ -80,7 +85,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
         }
         // A row that cannot be played stops the start here, with its message.
         hosts.ClientSettingsFor(shell.hostType);
-        return new DesktopBoot(shell with { Hosts = hosts }, data, server);
+        return new DesktopBoot(shell with { Hosts = hosts }, data, server, options.DeepLink);
     }
 
     /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
@@ -96,6 +101,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        _attribution?.Dispose();
         _web.Dispose();
         if (_server is not null)
             await _server.DisposeAsync();
@@ -127,6 +133,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,
+            DataFolder = DataFolder,
+            NetworkUI = NetworkUIView.Build(host),
+            Attribution = _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink),
         };
     }
 
