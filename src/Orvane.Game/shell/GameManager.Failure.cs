@@ -14,17 +14,6 @@ public sealed partial class GameManager
     /// <summary>The retry popup of a failed boot, in the starting scene; none while the boot runs.</summary>
     public BootRetryPopup? retryPopup { get; private set; }
 
-    /// <summary>Starts over from the starting scene: this root goes and "StartingScene" loads as the only scene.</summary>
-    public void ReloadFromStartingScene()
-    {
-        StopPing();
-        client?.Dispose();
-        Destroy(GameObject);
-        if (instance == this)
-            instance = null;
-        Host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
-    }
-
     // A failed boot would otherwise leave the player on the loading screen for good: the ping stops, the scene
     // routine ends, and the starting scene offers a retry.
     private void FailBoot(Exception failure)

@@ -134,6 +134,7 @@ public sealed partial class GameManager
         transitionManager = Host.FindObjectOfType<TransitionManager>();
         if (transitionManager is not null)
         {
+            transitionManager.assets = services.Assets;
             deviceNavigationManager!.OnSceneLoaded(transitionManager);
             SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
         }

@@ -2,6 +2,7 @@ using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.Shell.Support;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.Shellrt;
 
@@ -77,6 +78,39 @@ public sealed class RootRuntimeTests
         Assert.False(quit.GameObject.ActiveSelf);
         Assert.Same(root, root.deviceNavigationManager.Top);
         Assert.False(boot.Host.QuitRequested);
+    }
+
+    [Fact]
+    public async Task EventScene_EnterAndQuit_ReportsTheSceneMovesAndComesBackToTheGame()
+    {
+        await using var boot = await Booted();
+        var root = boot.Root;
+        boot.Host.SceneManager.Register("Dice", scene => new GameObject(scene, "Dice board"));
+        boot.Registry.RegisterScene("Dice", "Dice");
+        var dice = new DiceScene();
+
+        boot.Host.Post(() => root.transitionManager!.TranslateToScene(dice).Forget(boot.Host));
+        boot.RunUntil(() => dice.Entered && boot.Events.Names.Contains(SceneTransitionReports.EndSceneLoad));
+        boot.Host.Post(root.OnLiveOpsGameSceneQuit);
+        boot.RunUntil(() => boot.Events.Names.Contains(SceneTransitionReports.EndSceneUnload) && boot.Events.Names.Contains(SceneTransitionReports.EndExistingSceneReuse));
+
+        Assert.Equal("Dice", boot.Events.Single(SceneTransitionReports.BeginSceneLoad)[GameManager.SCENE_ID_KEY]);
+        Assert.Equal("Game", boot.Events.Single(SceneTransitionReports.EndExistingSceneReuse)[GameManager.SCENE_ID_KEY]);
+        Assert.Equal("Game", boot.Host.SceneManager.ActiveScene.Name);
+        Assert.False(root.deviceNavigationManager!.hasOnGoingBlockerAction);
+    }
+
+    private sealed class DiceScene : ISceneManager
+    {
+        public bool Entered { get; private set; }
+
+        public string SceneId => "Dice";
+
+        public Task OnSceneEnter()
+        {
+            Entered = true;
+            return Task.CompletedTask;
+        }
     }
 
     private static async Task<BootHarness> Booted()
