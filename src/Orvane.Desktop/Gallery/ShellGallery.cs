@@ -10,8 +10,6 @@ using Utils = Orvane.Vireo.Utils;
 
 namespace Orvane.Desktop;
 
-using MainMenu = Orvane.Vireo.MainMenu;
-
 /// <summary>
 /// The shell's run-time views over a sample game scene: the side menu open with the profile panel and the settings
 /// group, and two buttons that bring up the maintenance popup with its countdown and the connection-lost popup.

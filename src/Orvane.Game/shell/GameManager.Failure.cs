@@ -14,6 +14,17 @@ public sealed partial class GameManager
     /// <summary>The retry popup of a failed boot, in the starting scene; none while the boot runs.</summary>
     public BootRetryPopup? retryPopup { get; private set; }
 
+    /// <summary>Starts over from the starting scene: this root goes and "StartingScene" loads as the only scene.</summary>
+    public void ReloadFromStartingScene()
+    {
+        StopPing();
+        client?.Dispose();
+        var host = Host;
+        // Gone before the new starting scene's root wakes, so that root is the live one.
+        host.DestroyImmediate(GameObject);
+        _ = host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
+    }
+
     // A failed boot would otherwise leave the player on the loading screen for good: the ping stops, the scene
     // routine ends, and the starting scene offers a retry.
     private void FailBoot(Exception failure)

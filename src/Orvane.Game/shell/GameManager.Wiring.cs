@@ -2,6 +2,7 @@ using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
+using HostType = Orvane.Tessary.Host;
 
 namespace Orvane.Tessary;
 
@@ -22,6 +23,10 @@ public sealed partial class GameManager
 
     public UiEventManager? uiEventManager { get; private set; }
 
+    public ConsentsManager? consentsManager { get; private set; }
+
+    public AvatarSelectionManager? avatarSelectionManager { get; private set; }
+
     public MetadataManager? metadataManager { get; private set; }
 
     public CacheManager? cacheManager { get; private set; }
@@ -41,6 +46,11 @@ public sealed partial class GameManager
 
     /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
     public TransitionManager? transitionManager { get; private set; }
+
+    public SelfExclusionService? selfExclusionService { get; private set; }
+
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    public LoginManager? loginManager { get; set; }
 
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
@@ -70,6 +80,13 @@ public sealed partial class GameManager
         InitializeAnalytics(facade, player);
 
         uiEventManager = new UiEventManager();
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
+            payload => services.Analytics.Instance.SendEvent(payload));
+        var signedIn = player;
+        avatarSelectionManager = new AvatarSelectionManager(signedIn, titleData, services.Preferences, signedIn.HasFacebookId,
+            () => loginManager?.isFacebookAvailable ?? false);
 
         metadataManager = new MetadataManager(facade);
         var steps = new CurrencyManager(CurrencyCodes.Steps);
@@ -85,8 +102,8 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
-        prizeManager = new PrizeManager(player, catalog);
-        PrizeTemplates.Register(services.Assets);
+        selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
+            services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
         soundManager = CreateSoundManager();
         deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
         deviceNavigationManager.AddNavigationHandler(this);
@@ -121,12 +138,11 @@ public sealed partial class GameManager
         cheatService.Initialize((int)hostType, hosts[(int)hostType]);
     }
 
-    // Until the login scene's sequence is wired, the login is the device login of the player.
-    private async Task Login(string identifier)
-    {
-        await player!.AnonymousLogin(identifier);
-        OnPlayerLogin();
-    }
+    // The login's collaborators of features not built yet are its empty ones.
+    private Task Login(string identifier) =>
+        (loginManager ?? throw new InvalidOperationException("the starting scene has no login")).Login(client!, player!, identifier,
+            new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
+            new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
 
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)
@@ -144,6 +160,12 @@ public sealed partial class GameManager
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player!.virtualCurrency);
         hub.steps?.SetValue(player!.GetSteps());
+        prizeManager!.OnSceneLoaded(hub);
+        sceneLoaded = true;
+        avatarSelectionManager!.OnSceneLoaded(hub);
+        // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
+        if (hub.popUps is { } popups)
+            popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
         splashImageManager?.Init(titleData!).Forget(Host);
         cheatService?.SetRouter(hub);
     }

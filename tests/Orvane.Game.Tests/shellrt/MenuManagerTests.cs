@@ -6,8 +6,6 @@ using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.Shellrt;
 
-using MainMenu = Orvane.Vireo.MainMenu;
-
 public sealed class MenuManagerTests : IDisposable
 {
     private readonly ShellHost _shell = new();

@@ -115,7 +115,7 @@ public sealed class RootRuntimeTests
 
     private static async Task<BootHarness> Booted()
     {
-        var boot = await BootHarness.CreateAsync();
+        var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
         boot.Start();
         boot.BootToGame();
         Assert.False(boot.Root.BootFailed);

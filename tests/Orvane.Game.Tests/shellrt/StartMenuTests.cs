@@ -18,7 +18,7 @@ public sealed class StartMenuTests : IDisposable
         menuObject.SetActive(false);
         var logo = new GameObject("Logo", menuObject);
         logo.Transform.LocalScale = new Vector3(2f);
-        var menu = menuObject.AddComponent<global::MainMenu>();
+        var menu = menuObject.AddComponent<Orvane.Vireo.StartScreen.MainMenu>();
         menu.ForTweens.Add(logo);
 
         menuObject.SetActive(true);

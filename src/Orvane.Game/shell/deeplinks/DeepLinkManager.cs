@@ -9,7 +9,7 @@ namespace Orvane.Tessary;
 /// last, whose handler alone hears of the game scene and of returns from the background. Handlers redeem tokens on
 /// the server; nothing here grants anything.
 /// </summary>
-public class DeepLinkManager : ISingularLinkHandler, IDeeplinkRouter
+public class DeepLinkManager : ISingularLinkHandler
 {
     private readonly Dictionary<string, IDeeplinkManager> deeplinkManagers = new(StringComparer.Ordinal);
 
@@ -32,12 +32,6 @@ public class DeepLinkManager : ISingularLinkHandler, IDeeplinkRouter
         if (GetManager(deeplinkType.ToString()) is { } manager)
             await manager.Init();
     }
-
-    /// <inheritdoc />
-    Task IDeeplinkRouter.Init(int deeplinkType) => Init((DeeplinkType)deeplinkType);
-
-    /// <inheritdoc />
-    IInviteLoginHandler? IDeeplinkRouter.GetManager(string kind) => GetManager(kind) as IInviteLoginHandler;
 
     /// <summary>Routes one resolved link; a destination that names no handler is dropped.</summary>
     public Task ProcessDeeplink(string destination, string token)

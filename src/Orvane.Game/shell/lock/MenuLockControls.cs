@@ -2,8 +2,6 @@ using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
-using MainMenu = Orvane.Vireo.MainMenu;
-
 /// <summary>The main screen's controls the menu lock switches, taken from the game scene's hub.</summary>
 public sealed class MenuLockControls
 {

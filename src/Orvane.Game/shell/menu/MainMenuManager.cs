@@ -5,8 +5,6 @@ using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
-using MainMenu = Orvane.Vireo.MainMenu;
-
 /// <summary>
 /// The logic behind the side menu: wires its groups when the game scene loads, turns button ids into actions and
 /// events, renders the profile panel, keeps the news badge, runs the Facebook connection and the achievements

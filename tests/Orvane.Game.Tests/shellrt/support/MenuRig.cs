@@ -6,8 +6,6 @@ using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.Shellrt.Support;
 
-using MainMenu = Orvane.Vireo.MainMenu;
-
 /// <summary>The side menu with its profile panel and settings group, over a fake account and login, with every report recorded.</summary>
 public sealed class MenuRig
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Tweening;
 
+namespace Orvane.Vireo.StartScreen;
+
 /// <summary>A start screen's menu: its objects bounce in from nothing, and its play action opens the game scene alone.</summary>
 public class MainMenu : Behaviour
 {
