@@ -75,6 +75,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     {
         services.Analytics.Instance.Dispose();
         catalog?.Dispose();
+        DisposeSubscriptions();
         DisposeManagers();
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick -= RetryConnections;
@@ -84,6 +85,13 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
             facade.Dispose();
         }
         client = null;
+    }
+
+    /// <summary>Detaches the root's handlers from the managers' events.</summary>
+    public void DisposeSubscriptions()
+    {
+        if (mainMenuManager is not null)
+            mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
     }
 
     /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>

@@ -42,6 +42,8 @@ public sealed partial class GameManager
 
     public CheatService? cheatService { get; private set; }
 
+    public MainMenuManager? mainMenuManager { get; private set; }
+
     public SplashImageManager? splashImageManager { get; private set; }
 
     /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
@@ -106,7 +108,12 @@ public sealed partial class GameManager
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
         soundManager = CreateSoundManager();
         deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
+        mainMenuManager = new MainMenuManager(new PlayerMenuAccount(player), new LoginMenuAccess(() => loginManager, player), soundManager, MenuMaxLevel,
+            services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
+            consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
+        mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         deviceNavigationManager.AddNavigationHandler(this);
+        deviceNavigationManager.AddNavigationHandler(mainMenuManager);
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();
@@ -127,6 +134,9 @@ public sealed partial class GameManager
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
     ];
+
+    /// <summary>The last island level the menu counts to, until the islands list supplies it.</summary>
+    public const int MenuMaxLevel = 12;
 
     /// <summary>The name both deep-link start steps report under.</summary>
     public const string DeepLinkInitStep = "deeplinkManager.init";
@@ -166,6 +176,9 @@ public sealed partial class GameManager
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
         if (hub.popUps is { } popups)
             popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
+        hub.mainMenu ??= MainMenuView.Build(hub.GameObject, services.Preferences, services.Browser);
+        if (hub.popUps is { } menuPopups)
+            mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, menuPopups);
         splashImageManager?.Init(titleData!).Forget(Host);
         cheatService?.SetRouter(hub);
     }

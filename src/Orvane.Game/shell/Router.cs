@@ -21,6 +21,9 @@ public class Router : Behaviour
     /// <summary>The game scene's popup queue, the main one once the scene has loaded.</summary>
     public Popups? popUps { get; set; }
 
+    /// <summary>The side menu.</summary>
+    public MainMenu? mainMenu { get; set; }
+
     public StickerContainer? leftShopPacks { get; set; }
 
     public StickerContainer? rightShopPacks { get; set; }

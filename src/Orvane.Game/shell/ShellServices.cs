@@ -2,6 +2,7 @@ using Nakama;
 using Orvane.Engine.Assets;
 using Orvane.Pellion;
 using Orvane.Platform.Attribution;
+using Orvane.Platform.Browser;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
@@ -75,6 +76,9 @@ public sealed record ShellServices
 
     /// <summary>Switches the platform's log off at boot; the desktop clears its trace listeners.</summary>
     public Action SwitchLogsOff { get; init; } = () => { };
+
+    /// <summary>Opens the settings' links and the support mail.</summary>
+    public IBrowser Browser { get; init; } = new SystemBrowser();
 
     /// <summary>The user's data folder (cached splash picture); none keeps no cache.</summary>
     public string? DataFolder { get; init; }

@@ -100,6 +100,29 @@ public sealed class RootRuntimeTests
         Assert.False(root.deviceNavigationManager!.hasOnGoingBlockerAction);
     }
 
+    [Fact]
+    public async Task SideMenu_InTheGameScene_OpensWithThePlayersPanelAndTheBackKeyClosesIt()
+    {
+        await using var boot = await Booted();
+        var root = boot.Root;
+        var menu = root.router!.mainMenu!;
+        var backend = (HeadlessBackend)boot.Host.Backend;
+
+        boot.Host.Post(menu.MenuTrigger);
+        boot.RunFor(0.2f);
+        var panel = root.mainMenuManager!.panel!;
+        Assert.True(menu.IsOpen);
+        Assert.Same(menu, root.deviceNavigationManager!.Top);
+        Assert.Equal($"{root.player!.Level}/{GameManager.MenuMaxLevel}", panel.levelCountText!.Value);
+        Assert.Equal(root.player.DisplayName, panel.playerName!.Value);
+
+        backend.PressKey(Key.Escape);
+        boot.RunFor(0.5f);
+
+        Assert.False(menu.IsOpen);
+        Assert.Same(root, root.deviceNavigationManager.Top);
+    }
+
     private sealed class DiceScene : ISceneManager
     {
         public bool Entered { get; private set; }
