@@ -49,6 +49,7 @@ public sealed partial class RaylibBackend
             TypedText = TypedText(),
             FocusChanged = focusChanged,
             Focused = focused,
+            Minimized = RL.IsWindowMinimized(),
         };
     }
 

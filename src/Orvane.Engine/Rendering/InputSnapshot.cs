@@ -49,4 +49,7 @@ public sealed class InputSnapshot
 
     /// <summary>Whether the window has focus.</summary>
     public bool Focused { get; init; } = true;
+
+    /// <summary>Whether the window is minimised; the app counts as paused while it is.</summary>
+    public bool Minimized { get; init; }
 }
