@@ -90,6 +90,7 @@ public sealed partial class GameManager
         await catalog!.InitializeBundleItems();
         await serverTime;
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
+        InitRoadConfiguration();
         await player.LoadAvailableAvatars();
 
         var steps = LoadingSteps();

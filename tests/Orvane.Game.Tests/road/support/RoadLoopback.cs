@@ -116,7 +116,7 @@ public sealed class RoadLoopback : IAsyncDisposable
             Slots = slots,
             Assets = _assets,
             Preferences = preferences,
-            ReelIds = [.. catalog.Where(item => item.Tags.Contains(BucketContentTag)).Select(item => item.ItemId), "Attack", "Steal", "StealBoosted"],
+            ReelIds = RoadPage.ReelIdsOf(catalog),
             Random = new Random(RoadSeed),
         };
         Page = await Harness.Run(_ => RoadPage.Build(page, setup));
