@@ -23,6 +23,8 @@ public sealed record DesktopOptions
         "  --headless         run without a window",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
         $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
+        "  --play-turns N     sign in as a guest, play N turns with the play button, check the server's balances",
+        "  --data DIR         the data folder of the embedded server and the device (default: a new temporary one)",
         "  --help             show this help and quit",
         "");
 
@@ -37,6 +39,12 @@ public sealed record DesktopOptions
     /// <summary>The gallery to show instead of the game, or null.</summary>
     public string? Gallery { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Turns to play by script; none runs the game as usual.</summary>
+    public int? PlayTurns { get; init; }
+
+    /// <summary>Where the embedded server and the device keep their data.</summary>
+    public string? DataFolder { get; init; }
 
     /// <summary>Parses "--name value" and "--name=value" arguments; on failure the error says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out DesktopOptions? options, [NotNullWhen(false)] out string? error)
@@ -70,6 +78,12 @@ public sealed record DesktopOptions
                     break;
                 case "--gallery":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseGallery(v, ref result));
+                    break;
+                case "--play-turns":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParsePlayTurns(v, ref result));
+                    break;
+                case "--data":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseData(v, ref result));
                     break;
                 default:
                     problem = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'";
@@ -133,6 +147,22 @@ public sealed record DesktopOptions
         if (!Galleries.IsKnown(value))
             return $"--gallery: there is no gallery '{value}'; the galleries are: {string.Join(", ", Galleries.Names)}";
         result = result with { Gallery = Galleries.Canonical(value) };
+        return null;
+    }
+
+    private static string? ParsePlayTurns(string value, ref DesktopOptions result)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int turns) || turns <= 0)
+            return $"--play-turns: '{value}' is not a positive whole number";
+        result = result with { PlayTurns = turns };
+        return null;
+    }
+
+    private static string? ParseData(string value, ref DesktopOptions result)
+    {
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            return $"--data: '{value}' is not a valid path";
+        result = result with { DataFolder = value };
         return null;
     }
 

@@ -3,7 +3,7 @@ using Orvane.Engine.Imaging;
 namespace Orvane.Tessary;
 
 /// <summary>The player's island while the game has no islands: nothing to fetch, nothing bought.</summary>
-internal sealed class NoIsland : IIsland
+public sealed class NoIsland : IIsland
 {
     public event Action<IIslandItem>? OnIslandItemPurchased
     {

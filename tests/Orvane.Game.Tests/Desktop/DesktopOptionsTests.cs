@@ -14,6 +14,7 @@ public class DesktopOptionsTests
         { "--help --frames 3", new DesktopOptions { Help = true, Frames = 3 } },
         { "--gallery engine --frames 90", new DesktopOptions { Gallery = "engine", Frames = 90 } },
         { "--gallery=Engine --headless", new DesktopOptions { Gallery = "engine", Headless = true } },
+        { "--headless --play-turns 20 --data runs/a", new DesktopOptions { Headless = true, PlayTurns = 20, DataFolder = "runs/a" } },
     };
 
     [Theory]
@@ -44,6 +45,8 @@ public class DesktopOptionsTests
     [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window, so it cannot be used with --headless")]
     [InlineData("--gallery", "--gallery needs a value")]
+    [InlineData("--play-turns 0", "--play-turns: '0' is not a positive whole number")]
+    [InlineData("--play-turns", "--play-turns needs a value")]
     [InlineData("--gallery shop", "--gallery: there is no gallery 'shop'; the galleries are: engine")]
     public void TryParse_BadCommandLine_FailsWithMessage(string commandLine, string expectedStart)
     {
