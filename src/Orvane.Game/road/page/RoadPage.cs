@@ -64,8 +64,10 @@ public static class RoadPage
         colors.pillarColors = PillarColours;
         var pillarColour = colors.Apply(setup.Preferences, camera);
 
-        setup.Assets.RegisterPrefab(PillarManager.PillarsFolder + setup.PillarId,
-            PillarTemplate.Builder(settings, pillarColour, () => ReelItems(setup)));
+        // A rebuilt page (the scene reloaded) keeps the template registered the first time.
+        string template = PillarManager.PillarsFolder + setup.PillarId;
+        if (!setup.Assets.Catalogue.IsAddress(template))
+            setup.Assets.RegisterPrefab(template, PillarTemplate.Builder(settings, pillarColour, () => ReelItems(setup)));
         var pillars = new GameObject(host, "Pillars").AddComponent<PillarManager>();
         pillars.Init(new RegistryAssets(setup.Assets));
 

@@ -90,6 +90,14 @@ public sealed class SocialLandingTests : IDisposable
     }
 
     [Fact]
+    public void GenerateStealCharacter_NoCharacters_ShowsNoOpponentModel()
+    {
+        Road.characters = new FakeCharacters();
+
+        Assert.Equal("", Road.GenerateStealCharacter(new Dictionary<string, string>()));
+    }
+
+    [Fact]
     public void OnTabSwitch_ToTheGameTab_SendsTheTabEventWithItsSwipeAndPreviousPage()
     {
         Road.OnTabSwitch("island", "game", false);
