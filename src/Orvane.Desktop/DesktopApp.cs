@@ -3,6 +3,7 @@ using Orvane.Engine.Audio;
 using Orvane.Engine.Raylib;
 using Orvane.Engine.Raylib.Audio;
 using Orvane.Engine.Rendering;
+using Orvane.Tessary;
 
 namespace Orvane.Desktop;
 
@@ -12,8 +13,27 @@ internal static class DesktopApp
     private const string WindowTitle = "Thornvale";
     private const float HeadlessDpi = 96f;
 
-    public static int Run(DesktopOptions options, TextWriter error)
+    public static async Task<int> Run(DesktopOptions options, TextWriter error)
     {
+        if (DeepLinkLaunch.ForwardToRunningGame(options, DeepLinkLaunch.DefaultDataFolder, error))
+            return ExitCodes.Success;
+
+        DesktopBoot? boot = null;
+        if (options.Gallery is null)
+        {
+            try
+            {
+                var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
+                boot = await DesktopBoot.StartAsync(options, settings);
+            }
+            catch (ShellSettingsException e)
+            {
+                error.WriteLine($"error: {e.Message}");
+                return ExitCodes.Failure;
+            }
+        }
+        await using var running = boot;
+
         if (CreateBackend(options, error) is not { } backend)
             return ExitCodes.Failure;
 
@@ -25,8 +45,8 @@ internal static class DesktopApp
             Galleries.Open(host, gallery);
         else
         {
-            DemoScene.Register(host);
-            host.SceneManager.LoadSceneAsync(DemoScene.Name);
+            boot!.Register(host);
+            _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
         }
         host.Run(options.Frames ?? 0);
         return options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Orvane.Platform.Attribution;
 
 namespace Orvane.Desktop;
 
@@ -24,7 +25,10 @@ public sealed record DesktopOptions
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
         $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
         "  --play-turns N     sign in as a guest, play N turns with the play button, check the server's balances",
-        "  --data DIR         the data folder of the embedded server and the device (default: a new temporary one)",
+        "  --data DIR         the folder for preferences, caches and the embedded server's data (default: the user's data folder)",
+        "  --host ADDRESS     play against the game server at HOST[:PORT] instead of starting the embedded one",
+        "  --set KEY=VALUE    override one setting of settings.json (may be given more than once)",
+        "  --deeplink LINK    open the game with a link (thornvale://DESTINATION/TOKEN); a running game takes it over",
         "  --help             show this help and quit",
         "");
 
@@ -43,8 +47,19 @@ public sealed record DesktopOptions
     /// <summary>Turns to play by script; none runs the game as usual.</summary>
     public int? PlayTurns { get; init; }
 
-    /// <summary>Where the embedded server and the device keep their data.</summary>
+    /// <summary>The folder for preferences, caches and the embedded server's data, or null for the user's data folder.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>The game server to play against instead of the embedded one, or null.</summary>
+    public string? HostAddress { get; init; }
+
+    /// <summary>The port of <see cref="HostAddress"/>, or null to keep the host table's.</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Settings given on the command line, in order; later ones win.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> SettingOverrides { get; init; } = [];
+    /// <summary>The link the game was opened with, or null.</summary>
+    public string? DeepLink { get; init; }
 
     /// <summary>Parses "--name value" and "--name=value" arguments; on failure the error says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, [NotNullWhen(true)] out DesktopOptions? options, [NotNullWhen(false)] out string? error)
@@ -55,7 +70,7 @@ public sealed record DesktopOptions
         for (int i = 0; i < args.Count; i++)
         {
             var (name, inlineValue) = Split(args[i]);
-            if (!seen.Add(name))
+            if (name != "--set" && !seen.Add(name))
                 return Fail($"{name} is given more than once", out error);
 
             string? problem;
@@ -84,6 +99,15 @@ public sealed record DesktopOptions
                     break;
                 case "--data":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseData(v, ref result));
+                    break;
+                case "--host":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseHost(v, ref result));
+                    break;
+                case "--set":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseSetting(v, ref result));
+                    break;
+                case "--deeplink":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParseDeepLink(v, ref result));
                     break;
                 default:
                     problem = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{name}'";
@@ -163,6 +187,32 @@ public sealed record DesktopOptions
         if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
             return $"--data: '{value}' is not a valid path";
         result = result with { DataFolder = value };
+        return null;
+    }
+
+    private static string? ParseHost(string value, ref DesktopOptions result)
+    {
+        if (!Uri.TryCreate("tcp://" + value, UriKind.Absolute, out var address) || address.AbsolutePath != "/" || address.Host.Length == 0
+            || address.UserInfo.Length > 0)
+            return $"--host: '{value}' is not HOST or HOST:PORT (for example 192.168.1.20:7350)";
+        result = result with { HostAddress = address.Host.Trim('[', ']'), HostPort = address.IsDefaultPort || address.Port < 0 ? null : address.Port };
+        return null;
+    }
+
+    private static string? ParseSetting(string value, ref DesktopOptions result)
+    {
+        int equals = value.IndexOf('=');
+        if (equals <= 0)
+            return $"--set: '{value}' is not KEY=VALUE";
+        result = result with { SettingOverrides = [.. result.SettingOverrides, new(value[..equals], value[(equals + 1)..])] };
+        return null;
+    }
+
+    private static string? ParseDeepLink(string value, ref DesktopOptions result)
+    {
+        if (!GameLink.TryParse(value, out _, out _))
+            return $"--deeplink: '{value}' is not a link of the form {GameLink.Prefix}DESTINATION/TOKEN";
+        result = result with { DeepLink = value };
         return null;
     }
 

@@ -14,4 +14,4 @@ if (options.Help)
 }
 if (options.PlayTurns is { } turns)
     return await Orvane.Desktop.PlayTurns.PlayTurnsRun.RunAsync(options, turns, Console.Out, Console.Error);
-return DesktopApp.Run(options, Console.Error);
+return await DesktopApp.Run(options, Console.Error);

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Builder;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Hosting;
 
 namespace Orvane.LocalServer;
@@ -30,6 +31,14 @@ public sealed class LocalServerHandle : IAsyncDisposable
 
     /// <summary>The server's services: store, sessions, notifications, matches, content.</summary>
     public ServerServices Services { get; }
+
+    /// <summary>Puts a player in the first-time tutorial or takes them out of it; for tests, never reachable over the network.</summary>
+    public Task SetInTutorialAsync(string userId, bool inTutorial) =>
+        Services.Database.RunAsync(store =>
+        {
+            ReadOnlyData.Set(store, userId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = inTutorial ? "true" : "false" });
+            return true;
+        });
 
     /// <summary>Ends matches (op code 137), closes sockets, stops listening and closes the store.</summary>
     public async Task StopAsync()

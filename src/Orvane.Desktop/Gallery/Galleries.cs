@@ -14,6 +14,9 @@ internal static class Galleries
         (AssetsGallery.Name, AssetsGallery.Build),
         (WidgetsGallery.Name, WidgetsGallery.Build),
         (ListsGallery.Name, ListsGallery.Build),
+        (PrizesGallery.Name, PrizesGallery.Build),
+        (LoginGallery.Name, LoginGallery.Build),
+        (ComplianceGallery.Name, ComplianceGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

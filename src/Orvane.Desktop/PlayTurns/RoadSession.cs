@@ -85,7 +85,7 @@ internal sealed class RoadSession : IDisposable
             SpriteLocations = _ => [],
             DownloadDependencies = _ => Task.CompletedTask,
             AppVersion = device.AppVersion,
-        }, new PlayerNeighbours { NewIsland = _ => new NoIsland(), Characters = new NoCharacters() });
+        }, new PlayerNeighbours { NewIsland = level => new Island(Client, level, GameManager.VERSION, titleData, TimeProvider.System, preferences), Characters = new NoCharacters() });
 
         await Player.AnonymousLogin(null);
         string userId = UserId;

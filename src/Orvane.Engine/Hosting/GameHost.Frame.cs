@@ -26,7 +26,7 @@ public sealed partial class GameHost
         ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
         var clock = Stopwatch.StartNew();
         double last = 0;
-        for (int frame = 0; !Backend.CloseRequested && (maxFrames == 0 || frame < maxFrames); frame++)
+        for (int frame = 0; !Backend.CloseRequested && !QuitRequested && (maxFrames == 0 || frame < maxFrames); frame++)
         {
             double now = clock.Elapsed.TotalSeconds;
             Step(now - last, clamp: true);

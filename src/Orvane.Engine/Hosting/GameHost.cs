@@ -53,6 +53,9 @@ public sealed partial class GameHost : IDisposable
     /// <summary>The enabled camera that draws first, or null.</summary>
     public Camera? MainCamera => World.MainCamera;
 
+    /// <summary>True once the game asked to end; the frame loop stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>True while this thread is running one of the host's frames.</summary>
     public bool IsFrameThread => _frameThreadId == Environment.CurrentManagedThreadId;
 
@@ -82,6 +85,9 @@ public sealed partial class GameHost : IDisposable
         _hooks = [.. _hooks, entry];
         return entry;
     }
+
+    /// <summary>Ends the application: the frame loop stops after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Tells the behaviours that the application was paused or resumed.</summary>
     public void NotifyApplicationPause(bool paused) => RunOnFrameThread(() => Runner.BroadcastPause(paused));

@@ -31,11 +31,17 @@ public static partial class StartingScene
         var root = PopupFrameBuilder.Place(parent, name, PanelArea);
         root.SetActive(false);
         root.AddComponent<Image>().Color = PanelColor;
+        // The panel keeps to the buttons it shows: hidden ones leave no gap.
+        var column = root.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(ButtonLeft, ButtonLeft, TooltipHeight + ButtonGap * 2, ButtonGap * 2);
+        column.Spacing = ButtonGap;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        root.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var panel = root.AddComponent<LoginPanel>();
-        panel.FacebookButton = Row(root, "FacebookButton", 3, FacebookColor, FacebookLabel);
-        panel.GuestButton = Row(root, "GuestButton", 2, GuestColor, GuestLabel);
-        panel.AppleButton = Row(root, "AppleButton", 1, AppleColor, AppleLabel);
-        panel.PlayButton = Row(root, "PlayButton", 0, PlayColor, PlayLabel);
+        panel.FacebookButton = Stacked(root, "FacebookButton", FacebookColor, FacebookLabel);
+        panel.GuestButton = Stacked(root, "GuestButton", GuestColor, GuestLabel);
+        panel.AppleButton = Stacked(root, "AppleButton", AppleColor, AppleLabel);
+        panel.PlayButton = Stacked(root, "PlayButton", PlayColor, PlayLabel);
         var tooltip = PopupFrameBuilder.Label(panel.FacebookButton.GameObject, "FacebookTooltip",
             new Rect(0f, ButtonHeight, ButtonWidth, TooltipHeight), TooltipSize);
         tooltip.Value = TooltipLabel;
@@ -53,6 +59,15 @@ public static partial class StartingScene
         panel.FacebookSecondButton.OnClick.AddListener(() => reminder.SetActive(false));
         panel.GuestSecondButton.OnClick.AddListener(() => reminder.SetActive(false));
         return panel;
+    }
+
+    private static Button Stacked(GameObject parent, string name, Color color, string label)
+    {
+        var button = Row(parent, name, 0, color, label);
+        var size = button.GameObject.AddComponent<LayoutElement>();
+        size.PreferredWidth = ButtonWidth;
+        size.PreferredHeight = ButtonHeight;
+        return button;
     }
 
     private static Button Row(GameObject parent, string name, int row, Color color, string label)

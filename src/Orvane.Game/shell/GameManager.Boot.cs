@@ -21,6 +21,7 @@ public sealed partial class GameManager
     {
         try
         {
+            analytics = services.EventSink;
             pillarBucketId = pillarBucketIds[(int)pillarBucketTheme];
             client = new Client(services.Settings.Hosts.ClientSettingsFor(hostType), ClientServices());
             client.OnNetwrokConnectionUnreachable += OnNetwrokConnectionUnreachable;

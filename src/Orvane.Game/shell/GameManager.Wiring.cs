@@ -37,6 +37,8 @@ public sealed partial class GameManager
     /// <summary>The turn side of the root, once the road page is built.</summary>
     public TurnLoop? turnLoop { get; private set; }
 
+    public PrizeManager? prizeManager { get; private set; }
+
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
 
@@ -61,7 +63,7 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = _ => new NoIsland(), Characters = new NoCharacters() });
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
         InitializeAnalytics(facade, player);
         game = new Game(titleData, services.Preferences);
 
@@ -82,6 +84,8 @@ public sealed partial class GameManager
 
         cacheManager = new CacheManager(BackendUtils);
         slotManager = new SlotManager(titleData);
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
     }
 
     /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
@@ -176,8 +180,11 @@ public sealed partial class GameManager
 
     private void InitializeAnalytics(Client facade, Player signedIn)
     {
-        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion));
+        services.Analytics.Configure(new AnalyticsEnvironment(services.Device, services.Preferences, services.App.AppVersion)
+        {
+            Hooks = services.AnalyticsHooks,
+        });
         services.Analytics.Instance.Initialize(mainThreadDispatcher!, facade, new AnalyticsPlayer(signedIn), VERSION);
-        analytics = new AnalyticsEventSink(services.Analytics.Instance);
+        analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
     }
 }

@@ -53,4 +53,7 @@ public class Router : Behaviour
 
     /// <summary>The scene's audio mixer.</summary>
     public AudioMixer? audioMixer { get; set; }
+
+    /// <summary>The island page.</summary>
+    public Tessary.IIslandPage? islandPage { get; set; }
 }

@@ -49,6 +49,12 @@ public sealed record ShellServices
     /// <summary>The analytics queue the boot initialises.</summary>
     public EventsManagerState Analytics { get; init; } = EventsManagerState.Process;
 
+    /// <summary>The layers' analytics relays the pipeline listens to.</summary>
+    public IReadOnlyList<AnalyticsHook> AnalyticsHooks { get; init; } = AnalyticsHook.Layers;
+
+    /// <summary>Where the root's app-quality events go instead of the analytics manager; none uses the manager.</summary>
+    public IGameEventSink? EventSink { get; init; }
+
     /// <summary>The connection-lost and maintenance view; none shows nothing.</summary>
     public INetworkUI? NetworkUI { get; init; }
 

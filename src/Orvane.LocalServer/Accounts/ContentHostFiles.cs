@@ -6,10 +6,14 @@ using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.Accounts;
 
-/// <summary>The account side's files on the content host: the maintenance status and the guest avatar.</summary>
-internal static class ContentHostFiles
+/// <summary>
+/// The account side's files on the content host: the maintenance status and the guest avatar. The status is read
+/// from its file in the data folder at every request, so editing the file takes the game down or up; without the
+/// file the content's status is served.
+/// </summary>
+public static class ContentHostFiles
 {
-    /// <summary>The maintenance status's path.</summary>
+    /// <summary>The maintenance status's path, on the content host and under the data folder.</summary>
     public const string MaintenancePath = "/configurations/maintenance_data.json";
 
     /// <summary>The guest avatar, under the content folder.</summary>
@@ -20,7 +24,10 @@ internal static class ContentHostFiles
     private const string JpegContentType = "image/jpeg";
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47];
 
-    public static void Map(ServerModuleBuilder server)
+    /// <summary>The maintenance status file of a server's data folder.</summary>
+    public static string MaintenanceFile(string dataFolder) => Path.Combine(dataFolder, MaintenancePath.TrimStart('/'));
+
+    internal static void Map(ServerModuleBuilder server)
     {
         server.MapRoute(HttpMethods.Get, MaintenancePath, WriteMaintenanceAsync);
         server.MapRoute(HttpMethods.Get, AccountAuthenticationRules.GuestAvatarPath, WriteGuestAvatarAsync);
@@ -28,7 +35,17 @@ internal static class ContentHostFiles
 
     private static async Task WriteMaintenanceAsync(HttpContext http)
     {
-        var body = Encoding.UTF8.GetBytes(http.RequestServices.GetRequiredService<ServerServices>().Content.Get<AccountContent>().Maintenance);
+        var server = http.RequestServices.GetRequiredService<ServerServices>();
+        string file = MaintenanceFile(server.Options.DataFolder);
+        byte[] body;
+        try
+        {
+            body = await File.ReadAllBytesAsync(file, http.RequestAborted);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            body = Encoding.UTF8.GetBytes(server.Content.Get<AccountContent>().Maintenance);
+        }
         await WriteAsync(http, JsonContentType, body);
     }
 

@@ -18,4 +18,11 @@ public sealed class ServerContent
         _sections.TryGetValue(typeof(T), out var section)
             ? (T)section
             : throw new InvalidOperationException($"No content section of type {typeof(T).Name} is registered.");
+
+    /// <summary>A section registered by a module, when that module is part of the server.</summary>
+    public bool TryGet<T>(out T? section) where T : class
+    {
+        section = _sections.GetValueOrDefault(typeof(T)) as T;
+        return section is not null;
+    }
 }

@@ -97,7 +97,15 @@ internal static class IslandRpcs
                 writer.WriteNumber("build_duration", item.BuildDuration);
                 writer.WriteBoolean("is_broken", item.IsBroken);
                 writer.WriteNumber("finishNowMinutePrice", config.FinishNowMinutePrice);
-                writer.WriteNull("attacker_info");
+                if (item.Attacker is { } attacker)
+                {
+                    writer.WritePropertyName("attacker_info");
+                    writer.WriteRawValue(attacker);
+                }
+                else
+                {
+                    writer.WriteNull("attacker_info");
+                }
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
@@ -112,7 +120,9 @@ internal static class IslandRpcs
             {
                 return false;
             }
-            Charge(target, target.StoreItem.Prices);
+            var prices = target.StoreItem.Prices.ToDictionary();
+            prices[IslandRules.Coins] = IslandRules.Discounted(prices[IslandRules.Coins], Discount(target));
+            Charge(target, prices);
             Credit(target, target.StoreItem.Rewards);
             items.Add(new IslandRules.PlayerItem
             {
@@ -195,7 +205,8 @@ internal static class IslandRpcs
             }
             else
             {
-                Charge(target, new Dictionary<string, long> { [IslandRules.Coins] = IslandRules.RepairPrice(target.StoreItem, target.Config) });
+                var price = IslandRules.Discounted(IslandRules.RepairPrice(target.StoreItem, target.Config), Discount(target));
+                Charge(target, new Dictionary<string, long> { [IslandRules.Coins] = price });
             }
             Credit(target, target.StoreItem.RepairRewards);
             owned.IsBroken = false;
@@ -203,7 +214,7 @@ internal static class IslandRpcs
         });
 
     private sealed record Target(StoreTransaction Store, string UserId, long Level, string ItemId, IslandContent.Item StoreItem,
-        IslandTitleData Config, Payload Request);
+        IslandTitleData Config, Payload Request, Content.ServerContent Content);
 
     // Runs one item change on the player's current island; the change says whether it changed anything.
     private static async ValueTask<string> ChangeItemAsync(RpcContext context, string payload,
@@ -216,13 +227,16 @@ internal static class IslandRpcs
         var storeItem = context.Content.Get<IslandContent>().FindItem(level, itemId)
             ?? throw Refusals.Refuse("item not on the current island");
         var items = IslandRules.Items(store, context.UserId, level);
-        var target = new Target(store, context.UserId, level, itemId, storeItem, context.Content.Get<IslandTitleData>(), request);
+        var target = new Target(store, context.UserId, level, itemId, storeItem, context.Content.Get<IslandTitleData>(), request, context.Content);
         if (change(target, items.Find(i => i.Id == itemId), items))
         {
             IslandRules.Save(store, context.UserId, level, items);
         }
         return string.Empty;
     }
+
+    private static float Discount(Target target) =>
+        IslandRules.BoomDiscount(target.Store, target.UserId, target.Content.Get<Turns.BoosterContent>());
 
     private static IslandRules.PlayerItem Owned(Target target, IslandRules.PlayerItem? item) =>
         item ?? throw Refusals.Refuse("The item has not been bought.");

@@ -16,7 +16,11 @@ internal static class IslandRules
     /// <summary>A completion this many seconds early still counts (the device's timer and the report are not in step).</summary>
     public const long CompletionGraceSeconds = 5;
 
+    /// <summary>The booster whose run discounts island purchases and repairs.</summary>
+    public const string BoomBoosterName = "IslandBoom";
+
     private const double SecondsPerMinute = 60;
+    private const float PercentPerWhole = 100f;
     private const string StateKeyPrefix = "islands.level_";
     private const string RepairPromotionsKey = "islands.repair_promotions";
 
@@ -37,6 +41,9 @@ internal static class IslandRules
         public bool IsBroken { get; set; }
 
         public int BuildDuration { get; set; }
+
+        /// <summary>The record of the player who broke the item, as JSON text; none when never attacked.</summary>
+        public string? Attacker { get; set; }
     }
 
     /// <summary>The player's items of one level's island.</summary>
@@ -77,6 +84,43 @@ internal static class IslandRules
     /// <summary>The repair price: the coin price times the ratio, rounded down, in exact decimals.</summary>
     public static long RepairPrice(IslandContent.Item item, IslandTitleData config) =>
         (long)decimal.Floor(item.Prices[Coins] * config.FixPriceRatio);
+
+    /// <summary>A price after a discount fraction, in single precision and truncated, as the device shows it.</summary>
+    public static long Discounted(long price, float discount)
+    {
+        float p = price;
+        float discounted = p - discount * p;
+        return (long)discounted;
+    }
+
+    /// <summary>The discount fraction of the player's running island boom; 0 when none runs.</summary>
+    public static float BoomDiscount(StoreTransaction store, string userId, Turns.BoosterContent boosters)
+    {
+        if (!Turns.BoosterRpcs.Records(store, userId).TryGetValue(BoomBoosterName, out var record) || record.ActivatedAt + record.Duration <= store.Now
+            || !boosters.Boosters.TryGetValue(record.InternalDataId, out var booster))
+        {
+            return 0f;
+        }
+        return float.Parse(booster.Value.Trim('"'), NumberStyles.Float, CultureInfo.InvariantCulture) / PercentPerWhole;
+    }
+
+    /// <summary>
+    /// Closes the island of the level the player leaves: every item must be completed, and its reward is credited.
+    /// A repeated level-up never reaches here, so the reward is credited once.
+    /// </summary>
+    public static void CloseIsland(StoreTransaction store, string userId, long level, IslandContent content)
+    {
+        var storeItems = content.StoreAt(level).Items;
+        var items = Items(store, userId, level);
+        if (storeItems.Any(s => !items.Exists(i => i.Id == IslandContent.ItemId(level, s.Digit) && i.Completed)))
+        {
+            throw Refusals.Refuse("island not complete");
+        }
+        foreach (var (code, amount) in content.StoreAt(level).Rewards.Where(r => r.Value > 0))
+        {
+            store.Wallets.Add(userId, code, amount);
+        }
+    }
 
     /// <summary>Repair-promotion credits the player holds (the shop grants them).</summary>
     public static int RepairPromotions(StoreTransaction store, string userId) =>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 
 namespace Orvane.Platform.Browser;
 
-/// <summary>Hands links to the desktop's opener (xdg-open), as one argument and never through a shell.</summary>
+/// <summary>Hands web and mail links to the desktop's opener (xdg-open), as one argument and never through a shell.</summary>
 public sealed class SystemBrowser : IBrowser
 {
     private readonly string _opener;
@@ -15,6 +15,8 @@ public sealed class SystemBrowser : IBrowser
 
     public bool OpenUrl(string url)
     {
+        if (!IsOpenable(url))
+            return false;
         var start = new ProcessStartInfo(_opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(url);
         try
@@ -28,4 +30,9 @@ public sealed class SystemBrowser : IBrowser
             return false;
         }
     }
+
+    /// <summary>Only absolute http, https and mailto links are handed on.</summary>
+    public static bool IsOpenable(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) &&
+        (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);
 }

@@ -3,17 +3,45 @@ using Orvane.Platform.SignIn;
 namespace Orvane.Platform.Facebook;
 
 /// <summary>
-/// The Facebook SDK on a desktop: the configured identity logs in through the server's sign-in
-/// stand-in, and Graph reads go to the stand-in too. With no identity configured a login is cancelled.
-/// Callbacks run on whichever thread finishes the request.
+/// The Facebook SDK on a desktop: a login signs an identity in through the server's sign-in stand-in, either the
+/// configured one or the one picked in the sign-in dialog, and Graph reads go to the stand-in too. With neither a
+/// login is cancelled. With a token file the current token is kept across launches in a user-only file. Callbacks
+/// run on whichever thread finishes the request.
 /// </summary>
-public sealed class StandInFacebookSdk(SignInStandInClient standIn, SignInIdentity? identity, TimeProvider? clock = null) : IFacebookSdk
+public sealed class StandInFacebookSdk : IFacebookSdk
 {
     /// <summary>How long a minted token is taken to last.</summary>
     public static readonly TimeSpan TokenLifetime = TimeSpan.FromHours(1);
 
-    private readonly TimeProvider _clock = clock ?? TimeProvider.System;
+    /// <summary>The provider name the dialog and the stand-in use.</summary>
+    public const string Provider = "facebook";
+
+    private readonly SignInStandInClient _standIn;
+    private readonly SignInIdentity? _identity;
+    private readonly ISignInIdentityPicker? _picker;
+    private readonly string? _tokenFile;
+    private readonly TimeProvider _clock;
     private volatile FacebookAccessToken? _token;
+
+    /// <summary>Logs in the configured identity (none: every login is cancelled).</summary>
+    public StandInFacebookSdk(SignInStandInClient standIn, SignInIdentity? identity, TimeProvider? clock = null)
+    {
+        _standIn = standIn;
+        _identity = identity;
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    /// <summary>Logs in the identity picked in the dialog and keeps the token in the file.</summary>
+    public StandInFacebookSdk(SignInStandInClient standIn, ISignInIdentityPicker picker, string tokenFile, TimeProvider? clock = null)
+        : this(standIn, identity: null, clock)
+    {
+        _picker = picker;
+        _tokenFile = tokenFile;
+        _token = UserOnlyFile.Read<FacebookAccessToken>(tokenFile);
+    }
+
+    /// <summary>When set, starting the SDK fails with this text, as an SDK without its app set-up does.</summary>
+    public string? InitError { get; set; }
 
     public bool IsInitialized { get; private set; }
 
@@ -23,6 +51,8 @@ public sealed class StandInFacebookSdk(SignInStandInClient standIn, SignInIdenti
 
     public void Init(Action onInitComplete)
     {
+        if (InitError is { } error)
+            throw new InvalidOperationException(error);
         IsInitialized = true;
         onInitComplete();
     }
@@ -34,23 +64,31 @@ public sealed class StandInFacebookSdk(SignInStandInClient standIn, SignInIdenti
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback)
     {
-        if (identity is null)
+        if (_picker is null && _identity is null)
         {
             callback(new FacebookLoginResult(Cancelled: true, null, null));
             return;
         }
-        _ = LogInAsync(identity, callback);
+        _ = LogInAsync(callback);
     }
 
     public void GraphGet(string query, Action<FacebookGraphResult> callback) => _ = GraphAsync(query, callback);
 
-    private async Task LogInAsync(SignInIdentity user, Action<FacebookLoginResult> callback)
+    private async Task LogInAsync(Action<FacebookLoginResult> callback)
     {
         FacebookLoginResult result;
         try
         {
-            var text = await standIn.FacebookTokenAsync(user);
+            var user = _identity ?? await PickAsync();
+            if (user is null)
+            {
+                callback(new FacebookLoginResult(Cancelled: true, null, null));
+                return;
+            }
+            var text = await _standIn.FacebookTokenAsync(user);
             _token = new FacebookAccessToken(text, user.Id, _clock.GetUtcNow() + TokenLifetime);
+            if (_tokenFile is not null)
+                UserOnlyFile.Write(_tokenFile, _token);
             result = new FacebookLoginResult(false, null, _token);
         }
         catch (SignInStandInException e)
@@ -58,6 +96,12 @@ public sealed class StandInFacebookSdk(SignInStandInClient standIn, SignInIdenti
             result = new FacebookLoginResult(false, e.Message, null);
         }
         callback(result);
+    }
+
+    private async Task<SignInIdentity?> PickAsync()
+    {
+        var picked = await _picker!.PickAsync(Provider, await _standIn.ListIdentitiesAsync(Provider));
+        return picked is { Id.Length: 0 } profile ? await _standIn.CreateIdentityAsync(Provider, profile) : picked;
     }
 
     private async Task GraphAsync(string query, Action<FacebookGraphResult> callback)
@@ -70,7 +114,7 @@ public sealed class StandInFacebookSdk(SignInStandInClient standIn, SignInIdenti
         FacebookGraphResult result;
         try
         {
-            result = new FacebookGraphResult(await standIn.GraphMeAsync(token.TokenString, query), null);
+            result = new FacebookGraphResult(await _standIn.GraphMeAsync(token.TokenString, query), null);
         }
         catch (SignInStandInException e)
         {

@@ -31,6 +31,26 @@ public sealed class SignInStandInClient(IWebRequests web, Uri serverAddress)
         return new AppleCredential(identity.Id, Text(root, "identity_token"), Text(root, "authorization_code"));
     }
 
+    /// <summary>The provider's ("facebook", "apple") identities the dialog offers.</summary>
+    public async Task<IReadOnlyList<SignInIdentity>> ListIdentitiesAsync(string provider, CancellationToken cancellation = default)
+    {
+        var request = WebRequest.Get(Address("/" + provider + "/identities")) with { TimeoutSeconds = TimeoutSeconds };
+        using var reply = Read(await web.SendAsync(request, cancellation));
+        if (reply.RootElement.ValueKind != JsonValueKind.Object || !reply.RootElement.TryGetProperty("identities", out var list)
+            || list.ValueKind != JsonValueKind.Array)
+        {
+            throw new SignInStandInException("The sign-in stand-in's identities are not a list.");
+        }
+        return list.EnumerateArray().Select(Identity).ToList();
+    }
+
+    /// <summary>Makes a new identity with the profile; the stand-in picks its id.</summary>
+    public async Task<SignInIdentity> CreateIdentityAsync(string provider, SignInIdentity profile, CancellationToken cancellation = default)
+    {
+        using var reply = await PostAsync("/" + provider + "/identities", profile, cancellation);
+        return Identity(reply.RootElement);
+    }
+
     /// <summary>Facebook's Graph read of "/me" for an access token: the asked fields as a dictionary.</summary>
     public async Task<Dictionary<string, object>> GraphMeAsync(string accessToken, string query, CancellationToken cancellation = default)
     {
@@ -60,6 +80,9 @@ public sealed class SignInStandInClient(IWebRequests web, Uri serverAddress)
         var request = WebRequest.Post(Address(path), body) with { TimeoutSeconds = TimeoutSeconds };
         return Read(await web.SendAsync(request, cancellation));
     }
+
+    private static SignInIdentity Identity(JsonElement item) =>
+        new(Text(item, "id"), Text(item, "first_name"), Text(item, "last_name"), Text(item, "email"));
 
     private string Address(string path) => new Uri(serverAddress, PathPrefix + path).ToString();
 

@@ -14,6 +14,9 @@ public class DesktopOptionsTests
         { "--help --frames 3", new DesktopOptions { Help = true, Frames = 3 } },
         { "--gallery engine --frames 90", new DesktopOptions { Gallery = "engine", Frames = 90 } },
         { "--gallery=Engine --headless", new DesktopOptions { Gallery = "engine", Headless = true } },
+        { "--data /tmp/tv --host 10.0.0.5:7351", new DesktopOptions { DataFolder = "/tmp/tv", HostAddress = "10.0.0.5", HostPort = 7351 } },
+        { "--host=game.example.org", new DesktopOptions { HostAddress = "game.example.org" } },
+        { "--host [::1]:7350", new DesktopOptions { HostAddress = "::1", HostPort = 7350 } },
         { "--headless --play-turns 20 --data runs/a", new DesktopOptions { Headless = true, PlayTurns = 20, DataFolder = "runs/a" } },
     };
 
@@ -45,6 +48,10 @@ public class DesktopOptionsTests
     [InlineData("--frames 1 --frames 2", "--frames is given more than once")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window, so it cannot be used with --headless")]
     [InlineData("--gallery", "--gallery needs a value")]
+    [InlineData("--host a:b", "--host: 'a:b' is not HOST or HOST:PORT")]
+    [InlineData("--host http://x/y", "--host: 'http://x/y' is not HOST or HOST:PORT")]
+    [InlineData("--data a --data b", "--data is given more than once")]
+    [InlineData("--set hostType", "--set: 'hostType' is not KEY=VALUE")]
     [InlineData("--play-turns 0", "--play-turns: '0' is not a positive whole number")]
     [InlineData("--play-turns", "--play-turns needs a value")]
     [InlineData("--gallery shop", "--gallery: there is no gallery 'shop'; the galleries are: engine")]
@@ -55,6 +62,15 @@ public class DesktopOptionsTests
         Assert.False(ok);
         Assert.Null(options);
         Assert.StartsWith(expectedStart, error);
+    }
+
+    [Fact]
+    public void TryParse_SettingGivenTwice_KeepsBothInOrder()
+    {
+        bool ok = DesktopOptions.TryParse(["--set", "hostType=QA", "--set=titleId=a=b", "--set", "hostType=local"], out DesktopOptions? options, out string? error);
+
+        Assert.True(ok, error);
+        Assert.Equal([new("hostType", "QA"), new("titleId", "a=b"), new("hostType", "local")], options!.SettingOverrides);
     }
 
     private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -138,6 +138,69 @@ public sealed class IslandTests(EconomyFixture fixture)
         Assert.Equal(700 - 90, await fixture.BalanceAsync(session, "CN"));
     }
 
+    [Fact]
+    public async Task PurchaseAndRepair_UnderIslandBoom_ChargeTheDiscountedServerPrices()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "CN", 1000);
+        await fixture.StoreAsync(store => store.Inventory.Grant(session.UserId, "ticket_island_boom_1h", "GameBoosterTicket", 1));
+        await fixture.RpcAsync(session, "SaveBooster", new { boosterInternalDataId = "island_boom", boosterType = "Discount", boosterName = "IslandBoom" });
+
+        await Purchase(session, FirstItem);
+        fixture.Clock.Advance(TimeSpan.FromSeconds(20));
+        await fixture.RpcAsync(session, "CompleteIslandItemBuild", Item(FirstItem));
+        await BreakAsync(session);
+        await fixture.RpcAsync(session, "FixIslandItem", Repair(FirstItem, promotion: false));
+
+        // 300 at 25 % off is 225; the repair's floor(300 × 0.3) = 90 at 25 % off is 67.
+        Assert.Equal(1000 - 225 - 67, await fixture.BalanceAsync(session, "CN"));
+    }
+
+    [Fact]
+    public async Task Repair_WithAPromotionCredit_IsFreeAndSpendsTheCredit()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "CN", 300);
+        await Purchase(session, FirstItem);
+        await BreakAsync(session);
+        await fixture.StoreAsync(store =>
+        {
+            IslandRules.SetRepairPromotions(store, session.UserId, 1);
+            return 0;
+        });
+
+        await fixture.RpcAsync(session, "FixIslandItem", Repair(FirstItem, promotion: true));
+
+        Assert.Equal(0, await fixture.BalanceAsync(session, "CN"));
+        Assert.Equal(0, await fixture.StoreAsync(store => IslandRules.RepairPromotions(store, session.UserId)));
+    }
+
+    [Fact]
+    public async Task UpdateLevel_OnlyOffACompletedIsland_CreditsItsRewardOnce()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "CN", 4500);
+        await fixture.SetBalanceAsync(session, "GM", 0);
+        for (var digit = 1; digit <= 5; digit++)
+        {
+            await Purchase(session, $"island_1_item_{digit}");
+        }
+        fixture.Clock.Advance(TimeSpan.FromSeconds(100));
+        for (var digit = 1; digit <= 4; digit++)
+        {
+            await fixture.RpcAsync(session, "CompleteIslandItemBuild", Item($"island_1_item_{digit}"));
+        }
+
+        var refused = await fixture.RefusedAsync(session, "UpdateLevel", new { Level = 2 });
+        await fixture.RpcAsync(session, "CompleteIslandItemBuild", Item("island_1_item_5"));
+        await fixture.RpcAsync(session, "UpdateLevel", new { Level = 2 });
+        await fixture.RpcAsync(session, "UpdateLevel", new { Level = 2 });
+
+        Assert.Equal("island not complete", refused.Message);
+        Assert.Equal((1000L, 5L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "GM")));
+        Assert.Equal(2, await fixture.StoreAsync(store => Orvane.LocalServer.Economy.PlayerFacts.Level(store, session.UserId)));
+    }
+
     private Task BreakAsync(ISession session) => fixture.StoreAsync(store =>
     {
         var items = IslandRules.Items(store, session.UserId, 1);

@@ -37,7 +37,8 @@ internal static class AccountRpcs
         });
     }
 
-    // Only the next level is taken; a repeat of the current one (a retried call) changes nothing.
+    // Only the next level is taken, and only off a completed island when the islands are served; a repeat of the
+    // current one (a retried call) changes nothing.
     private static async ValueTask<string> UpdateLevelAsync(RpcContext context, string payload)
     {
         using var request = RpcRequest.Parse(payload);
@@ -46,6 +47,10 @@ internal static class AccountRpcs
         var current = PlayerAccounts.Level(store, context.UserId);
         if (level == current + 1)
         {
+            if (context.Content.TryGet<Islands.IslandContent>(out var islands))
+            {
+                Islands.IslandRules.CloseIsland(store, context.UserId, current, islands!);
+            }
             store.Statistics.Set(context.UserId, PlayerAccounts.LevelStatistic, level);
         }
         else if (level != current)

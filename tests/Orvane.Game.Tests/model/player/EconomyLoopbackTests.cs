@@ -25,7 +25,7 @@ public sealed class EconomyLoopbackTests
                 DownloadDependencies = _ => Task.CompletedTask,
                 AppVersion = "1.0.0",
             },
-            new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox", "owl") });
+            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.Model.Support.Island(), Characters = new StandInCharacters("fox", "owl") });
         return (player, preferences);
     }
 

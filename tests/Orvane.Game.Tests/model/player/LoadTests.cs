@@ -49,7 +49,7 @@ public class LoadTests
         await P.LoadLevel();
         var island = _f.Islands[0];
         P.virtualCurrency["CN"] = 100;
-        island.Purchase(new Island.Item(new() { ["CN"] = 40 }, new() { ["XP"] = 1 }), fails: true);
+        island.Purchase(new Orvane.Game.Tests.Model.Support.Island.Item(new() { ["CN"] = 40 }, new() { ["XP"] = 1 }), fails: true);
         island.OnCurrencySubtract!(new() { ["CN"] = 10 });
         island.OnCurrencyAdd!(new() { ["GM"] = 3 });
         Assert.Equal((90L, 0L, 3L), (P.GetCoins(), P.GetStars(), P.GetGems()));

@@ -57,9 +57,21 @@ public sealed class FakePlayerCalls : IPlayerCalls
         queue.Enqueue(message);
     }
 
+    /// <summary>Makes the named call fail with this exception, once per entry.</summary>
+    public Dictionary<string, Queue<Exception>> Throws { get; } = [];
+
+    public void FailNext(string call, Exception failure)
+    {
+        if (!Throws.TryGetValue(call, out var queue))
+            Throws[call] = queue = new Queue<Exception>();
+        queue.Enqueue(failure);
+    }
+
     private Task Record(string call)
     {
         Calls.Add(call);
+        if (Throws.TryGetValue(call, out var thrown) && thrown.Count > 0)
+            return Task.FromException(thrown.Dequeue());
         if (Failures.TryGetValue(call, out var queue) && queue.Count > 0)
             return Task.FromException(new PellionException(queue.Dequeue(), PellionErrorCode.ServiceUnavailable));
         return Task.CompletedTask;

@@ -77,7 +77,7 @@ public sealed class RoadLoopback : IAsyncDisposable
                 DownloadDependencies = _ => Task.CompletedTask,
                 AppVersion = "1.0.0",
             },
-            new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox") });
+            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.Model.Support.Island(), Characters = new StandInCharacters("fox") });
         var loop = new RoadLoopback(harness, player, new AssetRegistry(harness.Engine.Host));
         await harness.Run(_ => player.SetLoginResult(harness.Login));
         await harness.Run(_ => player.LoadVirtualCurrencies());

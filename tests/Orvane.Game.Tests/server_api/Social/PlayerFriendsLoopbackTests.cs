@@ -33,7 +33,7 @@ public sealed class PlayerFriendsLoopbackTests : IAsyncLifetime
                 ContentHost = _harness.Server.BaseAddress,
                 LoadSprite = (_, fallback) => Task.FromResult(fallback),
                 SpriteLocations = _ => [],
-            }, new PlayerNeighbours { NewIsland = _ => new Island(), Characters = new StandInCharacters("fox") });
+            }, new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.Model.Support.Island(), Characters = new StandInCharacters("fox") });
     }
 
     public async Task DisposeAsync()

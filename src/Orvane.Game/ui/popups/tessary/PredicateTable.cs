@@ -4,5 +4,8 @@ namespace Orvane.Tessary;
 public static class PredicateTable
 {
     /// <summary>The rows, in creation order.</summary>
-    public static IReadOnlyList<PredicateRow> Rows { get; } = [];
+    public static IReadOnlyList<PredicateRow> Rows { get; } =
+    [
+        PredicateRow.Of(a => new SelectAvatarAndNamePopupPredicate((AvatarSelectionManager)a[0]!), typeof(AvatarSelectionManager)),
+    ];
 }

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.LocalServer;
+using Orvane.Pellion;
+using Orvane.Platform.Credentials;
+using Orvane.Platform.Device;
+using Orvane.Platform.Facebook;
+using Orvane.Platform.Preferences;
+using Orvane.Platform.SignIn;
+using Orvane.Platform.WebRequests;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using HostType = Orvane.Tessary.Host;
+using ViewUtils = Orvane.Vireo.Utils;
+
+namespace Orvane.Desktop;
+
+/// <summary>
+/// The game's start on the desktop: the host table from the settings, the embedded server (unless another host is
+/// played), the device services over the data folder, and the starting and game scenes with the root in the first.
+/// </summary>
+internal sealed class DesktopBoot : IAsyncDisposable
+{
+    /// <summary>The embedded server's folder under the data folder.</summary>
+    public const string ServerFolder = "server";
+
+    private const string AppFolder = "Thornvale";
+    private const float TitleSize = 120f;
+    private const float LoadingSize = 64f;
+
+    private static readonly Color Backdrop = new(120, 180, 235);
+    private static readonly Color Ink = new(30, 40, 60);
+    private static readonly Vector2 TextBox = new(1000f, 160f);
+    private static readonly Vector2 TitleAnchor = new(0.5f, 0.62f);
+    private static readonly Vector2 LoadingAnchor = new(0.5f, 0.45f);
+
+    private readonly LocalServerHandle? _server;
+    private readonly HttpWebRequests _web = new();
+    private ShellServices? _services;
+
+    private DesktopBoot(ShellSettings settings, string dataFolder, LocalServerHandle? server)
+    {
+        Settings = settings;
+        DataFolder = dataFolder;
+        _server = server;
+    }
+
+    /// <summary>The boot's settings, the played host's row pointing where the game server really is.</summary>
+    public ShellSettings Settings { get; }
+
+    public string DataFolder { get; }
+
+    /// <summary>The user's data folder for the app, e.g. ~/.local/share/Thornvale.</summary>
+    public static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolder);
+
+    /// <summary>Reads the host table, starts the embedded server when the local host is played; bad settings throw <see cref="ShellSettingsException"/>.</summary>
+    public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
+    {
+        var shell = settings.Shell;
+        string data = options.DataFolder ?? DefaultDataFolder();
+        var hosts = shell.Hosts;
+        LocalServerHandle? server = null;
+        if (options.HostAddress is { } address)
+            hosts = hosts.WithEndpoint(shell.hostType, address, options.HostPort ?? hosts.serverConf[(int)shell.hostType].PORT);
+        else if (shell.hostType == HostType.local)
+        {
+            server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
+            {
+                Port = 0,
+                DataFolder = Path.Combine(data, ServerFolder),
+                Modules = GameModules.Create(),
+                ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
+            });
+            hosts = hosts.WithEndpoint(HostType.local, server.BaseAddress.Host, server.Port);
+        }
+        // A row that cannot be played stops the start here, with its message.
+        hosts.ClientSettingsFor(shell.hostType);
+        return new DesktopBoot(shell with { Hosts = hosts }, data, server);
+    }
+
+    /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
+    public void Register(GameHost host)
+    {
+        host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
+        {
+            BuildLoadingScreen(scene);
+            GameManager.Create(scene, _services ??= CreateServices(host));
+        });
+        host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_services!.Assets.Catalogue, ViewUtils.Instance)));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _web.Dispose();
+        if (_server is not null)
+            await _server.DisposeAsync();
+    }
+
+    private ShellServices CreateServices(GameHost host)
+    {
+        LayerSingletons.Host = host;
+        var registry = new AssetRegistry(host);
+        GameAssets.Register(registry);
+        var assets = new RegistryAssets(registry);
+        var backend = Pellion.Utils.Instance;
+        backend.Assets = assets;
+        backend.WebRequests = _web;
+        ViewUtils.Instance.Addressables = assets;
+        ViewUtils.Instance.WebRequests = _web;
+        var server = Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost;
+        var device = new DesktopDeviceInfo(DataFolder);
+        return new ShellServices
+        {
+            Settings = Settings,
+            Preferences = new JsonPreferenceStore(DataFolder),
+            Device = device,
+            App = device,
+            Facebook = new StandInFacebookSdk(new SignInStandInClient(_web, server), identity: null),
+            WebRequests = _web,
+            Probe = new ConnectivityProbe(_web, backend.Clock, TransportSettings.ForLocalServer(server).ConnectivityProbeUrl),
+            Credentials = new FileCredentialStore(DataFolder),
+            Assets = registry,
+            Utilities = backend,
+            SwitchLogsOff = Trace.Listeners.Clear,
+        };
+    }
+
+    // What shows until the login's own screen takes the starting scene over.
+    private static void BuildLoadingScreen(Scene scene)
+    {
+        var canvas = new GameObject(scene, "LoadingScreen", ui: true);
+        canvas.AddComponent<Canvas>();
+        var backdrop = new GameObject("Backdrop", canvas);
+        backdrop.RectTransform.StretchToParent();
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        Label(canvas, "Title", "Thornvale", TitleSize, TitleAnchor);
+        Label(canvas, "Loading", LoaderPopupTemplate.LoadingText, LoadingSize, LoadingAnchor);
+    }
+
+    private static void Label(GameObject parent, string name, string value, float size, Vector2 anchor)
+    {
+        var go = new GameObject(name, parent);
+        go.RectTransform.AnchorMin = go.RectTransform.AnchorMax = anchor;
+        go.RectTransform.SizeDelta = TextBox;
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = Ink;
+        text.HorizontalAlignment = HorizontalAlign.Center;
+        text.VerticalAlignment = VerticalAlign.Middle;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Text.Json;
+using Orvane.Tessary;
+
+namespace Orvane.Desktop;
+
+/// <summary>
+/// The app's settings: a flat key/value JSON file beside the program, overridden by environment variables
+/// ("THORNVALE_" and the key, its dots written "__") and then by "--set KEY=VALUE" on the command line.
+/// Each setting is read through a typed member here; a feature adds its keys as members.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "settings.json";
+    public const string EnvironmentPrefix = "THORNVALE_";
+    public const string EnvironmentDot = "__";
+
+    private readonly Dictionary<string, string> _values;
+
+    private DesktopSettings(Dictionary<string, string> values) => _values = values;
+
+    /// <summary>Every setting, after the overrides.</summary>
+    public IReadOnlyDictionary<string, string> Values => _values;
+
+    /// <summary>The boot's settings: host type, pillar bucket and the host table.</summary>
+    public ShellSettings Shell => ShellSettings.FromSettings(_values);
+
+    /// <summary>The settings file shipped beside the program.</summary>
+    public static string DefaultFile() => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>Reads the file and applies the overrides; a missing or malformed file throws <see cref="ShellSettingsException"/>.</summary>
+    public static DesktopSettings Load(string file, IDictionary environment, IEnumerable<KeyValuePair<string, string>> commandLine)
+    {
+        var values = ReadFile(file);
+        foreach (DictionaryEntry entry in environment)
+        {
+            if (entry.Key is string name && name.StartsWith(EnvironmentPrefix, StringComparison.Ordinal) && entry.Value is string value)
+                values[name[EnvironmentPrefix.Length..].Replace(EnvironmentDot, ".", StringComparison.Ordinal)] = value;
+        }
+        foreach (var (key, value) in commandLine)
+            values[key] = value;
+        return new DesktopSettings(values);
+    }
+
+    /// <summary>A setting's text, or null when it is not set.</summary>
+    public string? Get(string key) => _values.GetValueOrDefault(key);
+
+    private static Dictionary<string, string> ReadFile(string file)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ShellSettingsException($"the settings file '{file}' cannot be read: {e.Message}");
+        }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ShellSettingsException($"the settings file '{file}' must hold one JSON object of keys and values");
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                values[member.Name] = member.Value.ValueKind switch
+                {
+                    JsonValueKind.String => member.Value.GetString()!,
+                    JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => member.Value.GetRawText(),
+                    _ => throw new ShellSettingsException($"the setting '{member.Name}' in '{file}' must be a text, a number or true or false"),
+                };
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new ShellSettingsException($"the settings file '{file}' is not valid JSON: {e.Message}");
+        }
+        return values;
+    }
+}

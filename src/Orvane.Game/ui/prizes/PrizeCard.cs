@@ -1,0 +1,27 @@
+namespace Orvane.Vireo;
+
+/// <summary>A prize shown on a card: picture, text and lock state from the prize's map.</summary>
+public class PrizeCard : PrizePanelItem
+{
+    public Card? card { get; set; }
+
+    /// <inheritdoc />
+    public override async Task Render(object? value)
+    {
+        await base.Render(value);
+        if (value is not IReadOnlyDictionary<string, object?> data)
+            throw new ArgumentException("Can't Render non dictionary object", nameof(value));
+        if (card is not null)
+            await card.Render(data);
+    }
+
+    /// <inheritdoc />
+    public override void ReleaseImages()
+    {
+        base.ReleaseImages();
+        card?.ReleaseImages();
+    }
+
+    /// <inheritdoc />
+    public override void SetActive(bool isActive) => card?.GameObject.SetActive(isActive);
+}

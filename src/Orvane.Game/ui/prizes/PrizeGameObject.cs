@@ -1,0 +1,12 @@
+using Orvane.Engine;
+
+namespace Orvane.Vireo;
+
+/// <summary>A prize shown by an object alone (a bare icon).</summary>
+public sealed class PrizeGameObject : PrizePanelItem
+{
+    public GameObject? go { get; set; }
+
+    /// <inheritdoc />
+    public override void SetActive(bool isActive) => go?.SetActive(isActive);
+}

@@ -1,0 +1,159 @@
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The prize views' assets: a picture per currency code (single and many), the prize card cloned into prize rows,
+/// and the reward-claim and gift popups, each registered under its address.
+/// </summary>
+public static class PrizeTemplates
+{
+    /// <summary>Address of the prize card that prize rows clone.</summary>
+    public const string PRIZE_CARD_ADDRESS = "prizeCard";
+
+    /// <summary>Side of a prize card in the reference space.</summary>
+    public const float PrizeSide = 180f;
+
+    private const float PictureSide = 130f;
+    private const float AmountHeight = 46f;
+    private const float AmountSize = 40f;
+    private const float PrizeGap = 24f;
+    private const float GiftSide = 220f;
+    private const float GiftLabelSize = 48f;
+    private const string GiftGlyph = "Gift";
+
+    private static readonly Rect ClaimPanel = new(90f, 560f, 900f, 760f);
+    private static readonly Rect BodyArea = new(40f, 500f, 820f, 70f);
+    private static readonly Rect RowArea = new(40f, 240f, 820f, PrizeSide);
+    private static readonly Rect GiftPanel = new(90f, 460f, 900f, 1000f);
+    private static readonly Rect GiftBoxArea = new(340f, 640f, GiftSide, GiftSide);
+    private static readonly Color PrizeShade = new(240, 226, 190);
+    private static readonly Color[] GiftColors = [new(214, 72, 72), new(72, 128, 214), new(92, 176, 96), new(226, 170, 40), new(150, 96, 200)];
+
+    /// <summary>Registers every prize asset the registry does not hold yet; pictures load through the given view utilities.</summary>
+    public static void Register(AssetRegistry registry, Utils? utils = null)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (string code in CurrencyCodes.All)
+        {
+            RegisterPicture(registry, code);
+            RegisterPicture(registry, code + CurrencyManager.MANY_SUFFIX);
+        }
+        RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
+        RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils).GameObject);
+        RegisterPrefab(registry, PrizeManager.DAILY_GIFT_POPUP_ID, (host, parent) => BuildGiftPopup(host, parent, utils).GameObject);
+    }
+
+    /// <summary>A prize card: the prize's picture over its amount, hidden until a row shows it.</summary>
+    public static PrizeCard BuildPrizeCard(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var root = parent is null ? new GameObject(host, PRIZE_CARD_ADDRESS, ui: true) : new GameObject(PRIZE_CARD_ADDRESS, parent);
+        root.RectTransform.SizeDelta = new System.Numerics.Vector2(PrizeSide, PrizeSide);
+        var view = root.AddComponent<PrizeCard>();
+        var cardObject = new GameObject("Card", root);
+        cardObject.RectTransform.StretchToParent();
+        cardObject.AddComponent<Image>().Color = PrizeShade;
+        var card = cardObject.AddComponent<Card>();
+        var picture = PopupFrameBuilder.Place(cardObject, "Picture", new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide));
+        card.dynamicImageHolder = Pictures(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID));
+        var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(0f, 0f, PrizeSide, AmountHeight), AmountSize);
+        card.txt = amount.GameObject.AddComponent<TextHolder>();
+        card.txt.textEl = amount;
+        view.card = card;
+        cardObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The reward-claim popup: header, body, a prize row of cloned prize cards ordered by type, and a claim button.</summary>
+    public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils) =>
+        BuildClaim<RewardClaimPopup>(host, parent, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, ClaimPanel, utils).Finish();
+
+    /// <summary>The gift popup: the claim popup's parts with a gift box in five styles, the last one a picture of the gift's own.</summary>
+    public static GiftPopup BuildGiftPopup(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var frame = BuildClaim<GiftPopup>(host, parent, PrizeManager.DAILY_GIFT_POPUP_ID, GiftPanel, utils);
+        var popup = frame.Popup;
+        var box = PopupFrameBuilder.Place(frame.Panel, "Gift box", GiftBoxArea);
+        var styles = new GameObject[GiftColors.Length];
+        for (int i = 0; i < styles.Length; i++)
+        {
+            styles[i] = new GameObject("Style " + (GiftPopup.GiftEnum)i, box);
+            styles[i].RectTransform.StretchToParent();
+            styles[i].AddComponent<Image>().Color = GiftColors[i];
+            var label = PopupFrameBuilder.Label(styles[i], "Label", new Rect(0f, 0f, GiftSide, GiftSide), GiftLabelSize);
+            label.Value = GiftGlyph;
+            label.Color = PopupFrameBuilder.LabelColor;
+            styles[i].SetActive(false);
+        }
+        var dynamicPicture = new GameObject("Picture", styles[(int)GiftPopup.GiftEnum.DynamicGift]);
+        dynamicPicture.RectTransform.StretchToParent();
+        popup.dynamicImageHolder = Pictures(styles[(int)GiftPopup.GiftEnum.DynamicGift], utils, (dynamicPicture, GiftBundle.TITLE_IMAGE_ID));
+        Show(popup.OnFirstGift, styles, GiftPopup.GiftEnum.FirstGift);
+        Show(popup.OnSecondGift, styles, GiftPopup.GiftEnum.SecondGift);
+        Show(popup.OnThirdGift, styles, GiftPopup.GiftEnum.ThirdGift);
+        Show(popup.OnFourthGift, styles, GiftPopup.GiftEnum.FourthGift);
+        Show(popup.OnDynamicGift, styles, GiftPopup.GiftEnum.DynamicGift);
+        return frame.Finish();
+    }
+
+    private static PopupFrame<T> BuildClaim<T>(GameHost host, GameObject? parent, string id, Rect panelArea, Utils? utils) where T : RewardClaimPopup, new()
+    {
+        var frame = PopupFrameBuilder.Build<T>(host, parent, id, panelArea);
+        var popup = frame.Popup;
+        popup.headerTMP = frame.Header;
+        popup.bodyTMP = frame.Body;
+        frame.Body.RectTransform.AnchoredPosition = BodyArea.Position;
+        frame.Body.RectTransform.SizeDelta = BodyArea.Size;
+        popup.claim = frame.Action;
+        frame.ActionLabel.Value = "Claim";
+        popup.actionButton = null;
+        popup.buttonLabel = null;
+        var row = PopupFrameBuilder.Place(frame.Panel, "Prizes", RowArea);
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = PrizeGap;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        var panel = row.AddComponent<PrizePanel>();
+        panel.utils = utils;
+        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PRIZE_CARD_ADDRESS })];
+        panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
+        popup.prizepanel = panel;
+        return frame;
+    }
+
+    // Each style shows its own box and hides the others.
+    private static void Show(UIEvent style, GameObject[] styles, GiftPopup.GiftEnum shown) => style.AddListener(() =>
+    {
+        for (int i = 0; i < styles.Length; i++)
+            styles[i].SetActive(i == (int)shown);
+    });
+
+    private static DynamicImageHolder Pictures(GameObject owner, Utils? utils, params (GameObject Picture, string Id)[] pictures)
+    {
+        var holder = owner.AddComponent<DynamicImageHolder>();
+        holder.dynamicImages = [.. pictures.Select(entry =>
+        {
+            entry.Picture.AddComponent<Image>();
+            entry.Picture.AddComponent<UIImageChanger>();
+            var image = entry.Picture.AddComponent<DynamicImage>();
+            image.Id = entry.Id;
+            image.Utilities = utils;
+            return image;
+        })];
+        return holder;
+    }
+
+    private static void RegisterPicture(AssetRegistry registry, string address)
+    {
+        if (!registry.Catalogue.IsAddress(address))
+            registry.RegisterSprite(address);
+    }
+
+    private static void RegisterPrefab(AssetRegistry registry, string address, PrefabBuilder builder)
+    {
+        if (!registry.Catalogue.IsAddress(address))
+            registry.RegisterPrefab(address, builder);
+    }
+}

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+using Orvane.Platform.Widgets;
+
+namespace Orvane.Platform.Attribution;
+
+/// <summary>
+/// The attribution service on the desktop: the link the app was launched with, and a local hook where later links
+/// arrive one per line on a socket in a folder only the user can open. Widget links go to the widget service's
+/// listener, every other link to the handler, each on the main thread through the given post.
+/// </summary>
+public sealed class AttributionStandIn : IDisposable
+{
+    /// <summary>The folder of the hook, under the data folder.</summary>
+    public const string SocketFolderName = "links";
+
+    /// <summary>The hook's socket file.</summary>
+    public const string SocketFileName = "deeplink.sock";
+
+    /// <summary>The destination that belongs to the widget service.</summary>
+    public const string WidgetDestination = "widget";
+
+    private const int MaxLinksPerConnection = 16;
+    private const int Backlog = 8;
+    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private readonly string _folder;
+    private readonly WidgetStandIn _widgets;
+    private readonly Action<Action> _post;
+    private readonly CancellationTokenSource _stop = new();
+    private Socket? _listener;
+
+    /// <summary>A stand-in whose hook lives in the data folder; <paramref name="post"/> runs work on the main thread.</summary>
+    public AttributionStandIn(string dataFolder, WidgetStandIn widgets, Action<Action> post)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        _folder = Path.Combine(dataFolder, SocketFolderName);
+        _widgets = widgets ?? throw new ArgumentNullException(nameof(widgets));
+        _post = post ?? throw new ArgumentNullException(nameof(post));
+    }
+
+    /// <summary>Where resolved links other than widget links go; set before <see cref="Initialize"/>.</summary>
+    public ISingularLinkHandler? Handler { get; set; }
+
+    /// <summary>The hook's socket path in a data folder.</summary>
+    public static string SocketPath(string dataFolder) => Path.Combine(dataFolder, SocketFolderName, SocketFileName);
+
+    /// <summary>Opens the hook, then delivers the launch link, if any.</summary>
+    public void Initialize(string? launchLink)
+    {
+        if (_listener is not null)
+            throw new InvalidOperationException("the attribution stand-in is already initialised");
+        if (OperatingSystem.IsWindows())
+            throw new PlatformNotSupportedException("the link hook needs a user-only Unix socket");
+        Directory.CreateDirectory(_folder, UserOnly);
+        File.SetUnixFileMode(_folder, UserOnly);
+        string path = Path.Combine(_folder, SocketFileName);
+        // A socket file left by a game that did not close is stale: the launcher found nobody listening on it.
+        File.Delete(path);
+        var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(path));
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        listener.Listen(Backlog);
+        _listener = listener;
+        _ = AcceptLoop(listener, _stop.Token);
+        if (launchLink is not null)
+            Route(launchLink);
+    }
+
+    /// <summary>Hands a link to a game already running on the data folder; false when none is listening.</summary>
+    public static bool TryForward(string dataFolder, string link)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        string path = SocketPath(dataFolder);
+        if (!File.Exists(path))
+            return false;
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            // A local socket answers at once; the launcher has nothing else to do until it knows.
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            socket.Send(Encoding.UTF8.GetBytes(link.ReplaceLineEndings(" ") + "\n"));
+            socket.Shutdown(SocketShutdown.Send);
+            return true;
+        }
+        catch (SocketException e)
+        {
+            Trace.TraceInformation($"no running game took the link: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Closes the hook and removes its socket file.</summary>
+    public void Dispose()
+    {
+        _stop.Cancel();
+        if (_listener is null)
+            return;
+        _listener.Dispose();
+        _listener = null;
+        File.Delete(Path.Combine(_folder, SocketFileName));
+    }
+
+    private async Task AcceptLoop(Socket listener, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            Socket connection;
+            try
+            {
+                connection = await listener.AcceptAsync(stop);
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException)
+            {
+                // Closing the hook ends the loop.
+                return;
+            }
+            _ = ReadLinks(connection, stop);
+        }
+    }
+
+    private async Task ReadLinks(Socket connection, CancellationToken stop)
+    {
+        using (connection)
+        {
+            try
+            {
+                await using var stream = new NetworkStream(connection);
+                using var reader = new StreamReader(stream, Encoding.UTF8);
+                for (int i = 0; i < MaxLinksPerConnection; i++)
+                {
+                    string? line = await ReadBoundedLine(reader, stop);
+                    if (line is null)
+                        return;
+                    Route(line);
+                }
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException)
+            {
+                Trace.TraceWarning($"a link connection ended early: {e.Message}");
+            }
+        }
+    }
+
+    // One line of at most a link's length; a longer line is dropped whole.
+    private static async Task<string?> ReadBoundedLine(StreamReader reader, CancellationToken stop)
+    {
+        var line = new StringBuilder();
+        var one = new char[1];
+        bool tooLong = false;
+        while (true)
+        {
+            int read = await reader.ReadAsync(one.AsMemory(), stop);
+            if (read == 0)
+                return line.Length == 0 && !tooLong ? null : tooLong ? "" : line.ToString();
+            if (one[0] == '\n')
+                return tooLong ? "" : line.ToString();
+            if (line.Length >= GameLink.MaxLength)
+                tooLong = true;
+            else
+                line.Append(one[0]);
+        }
+    }
+
+    private void Route(string text)
+    {
+        if (!GameLink.TryParse(text.Trim(), out string destination, out string token))
+        {
+            Trace.TraceWarning("a link that is not a game link was dropped");
+            return;
+        }
+        _post(() =>
+        {
+            if (destination == WidgetDestination)
+                _widgets.Deliver(token);
+            else
+                Handler?.OnSingularLinkResolved(new SingularLinkParams(destination, token));
+        });
+    }
+}

@@ -1,0 +1,217 @@
+using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.server_api.Economy.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.Transport.Support;
+using Orvane.LocalServer;
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.Social;
+using Orvane.LocalServer.Storage;
+using Orvane.Pellion;
+using Orvane.Platform.Device;
+using Orvane.Platform.Facebook;
+using Orvane.Platform.Preferences;
+using Orvane.Platform.SignIn;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.Islands.Support;
+
+/// <summary>
+/// A device player on the embedded server over loopback with its real island; the server and the device read one
+/// set clock, so builds and boosts run by moving it.
+/// </summary>
+public sealed class IslandWorld : IAsyncDisposable
+{
+    public const string Version = "2.0.1";
+    public static readonly DateTimeOffset Start = new(2024, 6, 1, 10, 0, 0, TimeSpan.Zero);
+
+    private readonly TempFolder _device = new();
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _content = new();
+
+    private IslandWorld()
+    {
+    }
+
+    public ManualTimeProvider Clock { get; } = new(Start);
+
+    public LocalServerHandle Server { get; private set; } = null!;
+
+    public Client Client { get; private set; } = null!;
+
+    public EconomyAdapter Adapter { get; } = new();
+
+    public SteppedEngine Engine { get; } = new();
+
+    public EventLog Events { get; } = new();
+
+    public TitleData TitleData { get; } = new();
+
+    public MemoryPreferences Preferences { get; } = new();
+
+    public Orvane.Tessary.Player Player { get; private set; } = null!;
+
+    public Pellion.Island Island => (Pellion.Island)Player.island!;
+
+    public string UserId => Client.session!.UserId;
+
+    /// <summary>A new device player (not in the tutorial), its coins and gems set, its level's island loaded.</summary>
+    public static async Task<IslandWorld> StartAsync(long coins = 100_000, long gems = 1_000, int level = 1,
+        Action<System.Text.Json.Nodes.JsonObject>? titleDataEdit = null)
+    {
+        var world = new IslandWorld();
+        world.CopyContent(titleDataEdit);
+        world.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = world._data.Path,
+            ContentFolder = world._content.Path,
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new StandInMatchModules()],
+            DevMode = true,
+            Clock = world.Clock,
+            ConfigureLogging = _ => { },
+        });
+        var device = new DesktopDeviceInfo(world._device.Path);
+        var web = new RecordingWebRequests();
+        var random = () => new Random(TransportUtils.Seed);
+        world.Client = new Client(ClientSettings.ForLocalServer(world.Server.BaseAddress), new ClientServices
+        {
+            Preferences = new JsonPreferenceStore(world._device.Path),
+            Device = device,
+            App = device,
+            Facebook = new StandInFacebookSdk(new SignInStandInClient(web, world.Server.BaseAddress), identity: null),
+            WebRequests = web,
+            Probe = new FakeProbe(),
+            Clock = world.Engine.Clock,
+            Host = world.Engine.Host,
+            Adapter = world.Adapter,
+            RandomFactory = random,
+            Utilities = new Pellion.Utils { Clock = world.Engine.Clock, WebRequests = web, RandomFactory = random },
+        });
+        await world.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        var metadata = await world.Run(c => c.GetStaticMetadata());
+        await world.TitleData.Init(metadata?.title_data ?? []);
+        await world.SetServerAsync(store =>
+        {
+            store.Wallets.Add(world.UserId, "CN", coins - store.Wallets.Balance(world.UserId, "CN"));
+            store.Wallets.Add(world.UserId, "GM", gems - store.Wallets.Balance(world.UserId, "GM"));
+            store.Statistics.Set(world.UserId, PlayerAccounts.LevelStatistic, level);
+        });
+        world.Player = new Orvane.Tessary.Player(
+            new ClientPlayerCalls(world.Client, new StandInFacebookSdk(new SignInStandInClient(web, world.Server.BaseAddress), identity: null)),
+            new Catalog(Version, [], new VCMultipliersData(), _ => Task.CompletedTask), world.TitleData, Version, null,
+            new PlayerServices
+            {
+                Preferences = world.Preferences,
+                Credentials = new MemoryCredentials(),
+                ContentHost = world.Server.BaseAddress,
+                LoadSprite = (_, fallback) => Task.FromResult(fallback),
+                SpriteLocations = _ => [],
+                DownloadDependencies = _ => Task.CompletedTask,
+                AppVersion = "1.0.0",
+                Time = world.Clock,
+            },
+            new PlayerNeighbours
+            {
+                NewIsland = l => new Pellion.Island(world.Client, l, Version, world.TitleData, world.Clock, world.Preferences),
+                Characters = new StandInCharacters("fox"),
+            });
+        await world.ReloadAsync();
+        world.Events.Clear();
+        return world;
+    }
+
+    /// <summary>Logs in again and reads the server's balances, level and island anew, as a restart would.</summary>
+    public async Task ReloadAsync()
+    {
+        var login = await Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        await Run(_ => Player.SetLoginResult(login));
+        await Run(_ => Player.LoadVirtualCurrencies());
+        await Run(_ => Player.LoadLevel());
+    }
+
+    public Task<T> Run<T>(Func<Client, Task<T>> operation)
+    {
+        var task = Engine.Start(() => operation(Client));
+        Engine.RunUntil(task);
+        return task;
+    }
+
+    public Task Run(Func<Client, Task> operation)
+    {
+        var task = Engine.Start(() => operation(Client));
+        Engine.RunUntil(task);
+        return task;
+    }
+
+    /// <summary>Moves the one clock of server and device.</summary>
+    public void Advance(int seconds) => Clock.Advance(TimeSpan.FromSeconds(seconds));
+
+    public Task<T> ServerAsync<T>(Func<StoreTransaction, T> work) => Server.Services.Database.RunAsync(work);
+
+    public Task SetServerAsync(Action<StoreTransaction> work) => ServerAsync(store =>
+    {
+        work(store);
+        return 0;
+    });
+
+    public Task<long> ServerBalanceAsync(string code) => ServerAsync(store => store.Wallets.Balance(UserId, code));
+
+    /// <summary>The device's and the server's coins and gems, for comparing.</summary>
+    public async Task<(long Coins, long Gems)> ServerBalancesAsync() => (await ServerBalanceAsync("CN"), await ServerBalanceAsync("GM"));
+
+    public (long Coins, long Gems) DeviceBalances => (Player.GetCoins(), Player.GetCurrency("GM"));
+
+    /// <summary>Breaks a bought item on the server, as an attack would.</summary>
+    public Task BreakOnServerAsync(string itemId, string? attackerJson = null) => SetServerAsync(store =>
+    {
+        var items = IslandRules.Items(store, UserId, Player.Level);
+        var item = items.Single(i => i.Id == itemId);
+        item.IsBroken = true;
+        item.Attacker = attackerJson;
+        IslandRules.Save(store, UserId, Player.Level, items);
+    });
+
+    /// <summary>Starts the player's island boom (25 % off for an hour) on the server, through a ticket.</summary>
+    public async Task StartIslandBoomAsync()
+    {
+        await SetServerAsync(store => store.Inventory.Grant(UserId, "ticket_island_boom_1h", "GameBoosterTicket", 1));
+        await Run(c => c.SaveGameBooster("island_boom", "Discount", "IslandBoom"));
+    }
+
+    public Pellion.PlayerIslandItem Owned(string itemId) => Island.PlayerIslandItems.Single(p => p.Id == itemId);
+
+    public IslandItem Item(string itemId) => Island.IslandItems.Single(i => i.Id == itemId);
+
+    public async ValueTask DisposeAsync()
+    {
+        Engine.OnMain(Client.Dispose);
+        Engine.Dispose();
+        Events.Dispose();
+        await Server.DisposeAsync();
+        _device.Dispose();
+        _data.Dispose();
+        _content.Dispose();
+    }
+
+    // The shipped content, its title data edited for the test.
+    private void CopyContent(Action<System.Text.Json.Nodes.JsonObject>? edit)
+    {
+        var shipped = LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (edit is null)
+            return;
+        var titleFile = Path.Combine(_content.Path, "title_data.json");
+        var titleData = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(titleFile))!.AsObject();
+        edit(titleData);
+        File.WriteAllText(titleFile, titleData.ToJsonString());
+    }
+}

@@ -1,0 +1,47 @@
+using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.Prizes;
+
+public sealed class PrizeTemplatesTests : IDisposable
+{
+    private readonly PopupHost _h = new();
+
+    public PrizeTemplatesTests() => PrizeTemplates.Register(_h.Registry, _h.Utils);
+
+    public void Dispose() => _h.Dispose();
+
+    [Fact]
+    public void GiftPopup_LoadedByItsIdAndRenderedWithAStyle_ShowsOnlyThatStylesBoxAndThePrizeCards()
+    {
+        var found = _h.Start(() => _h.Queue.FindAsync(PrizeManager.DAILY_GIFT_POPUP_ID));
+        _h.Frames(3);
+        var popup = Assert.IsType<GiftPopup>(found.Result);
+        var prizes = new Dictionary<string, object?>
+        {
+            ["GM"] = new Dictionary<string, object?> { ["text"] = 20L, ["dynamicImages"] = new CurrencyManager("GM").Images },
+            ["CN"] = new Dictionary<string, object?> { ["text"] = 1500L, ["dynamicImages"] = new CurrencyManager("CN").Images },
+        };
+
+        _h.Start(() => popup.Render(prizes, GiftPopup.GiftEnum.ThirdGift));
+        _h.Frames(3);
+        _h.Run(() => _h.Queue.Open(popup));
+        _h.Frames(3);
+
+        var box = popup.GameObject.FindInChildren("Gift box")!.Transform.Children.Where(style => style.GameObject.ActiveSelf).ToList();
+        Assert.Equal(["Style ThirdGift"], box.Select(style => style.GameObject.Name));
+        var texts = _h.Backend.LastFrame.TextStrings();
+        Assert.True(texts.IndexOf("1500") < texts.IndexOf("20"), string.Join(", ", texts));
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
+    public void Register_Twice_KeepsTheFirstRegistrations()
+    {
+        PrizeTemplates.Register(_h.Registry, _h.Utils);
+
+        Assert.True(_h.Registry.Catalogue.IsAddress("CN_many"));
+        Assert.True(_h.Registry.Catalogue.IsAddress(RewardClaimPopup.REWARD_CLAIM_POPUP_ID));
+    }
+}

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Game.Tests.Transport.Support;
+using Orvane.Platform.Device;
+using Orvane.Platform.Facebook;
+using Orvane.Platform.Preferences;
+using Orvane.Platform.SignIn;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using HostType = Orvane.Tessary.Host;
+
+namespace Orvane.Game.Tests.Shell.Support;
+
+/// <summary>
+/// The boot in-process on a headless engine against the embedded server on loopback, over a fresh device folder.
+/// Frames run on a stepped clock; the device clock moves only when the test moves it.
+/// </summary>
+public sealed class BootHarness : IAsyncDisposable
+{
+    public const float FrameSeconds = 0.02f;
+
+    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(40);
+
+    private static readonly TimeSpan QuietGrace = TimeSpan.FromMilliseconds(60);
+
+    private readonly TempFolder _device = new();
+    private TimeSpan _lastMove;
+
+    private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep)
+    {
+        Server = server;
+        Host.UnhandledException += e => Errors.Add(e);
+        Registry = new AssetRegistry(Host);
+        GameAssets.Register(Registry);
+        var views = new GameObject(Host, "View utils").AddComponent<Orvane.Vireo.Utils>();
+        views.Addressables = new RegistryAssets(Registry);
+        Host.DontDestroyOnLoad(views.GameObject);
+        Preferences = new JsonPreferenceStore(_device.Path);
+        Device = new DesktopDeviceInfo(_device.Path);
+        var shell = ShellSettings.FromSettings(settings);
+        var local = shell.Hosts.WithEndpoint(HostType.local, server.Handle.BaseAddress.Host, server.Handle.Port);
+        if (shell.hostType != HostType.local)
+            local = local.WithEndpoint(shell.hostType, server.Handle.BaseAddress.Host, server.Handle.Port);
+        Services = new ShellServices
+        {
+            Settings = shell with { Hosts = local },
+            Preferences = Preferences,
+            Device = Device,
+            App = Device,
+            Facebook = new StandInFacebookSdk(new SignInStandInClient(Web, server.Handle.BaseAddress), identity: null),
+            WebRequests = Web,
+            Probe = new FakeProbe(),
+            Credentials = new MemoryCredentials(),
+            Assets = Registry,
+            Utilities = new Pellion.Utils
+            {
+                Clock = Clock,
+                WebRequests = Web,
+                RandomFactory = () => new Random(TransportUtils.Seed),
+                Assets = new RegistryAssets(Registry),
+            },
+            TransportClock = Clock,
+            Adapter = Adapter,
+            RandomFactory = () => new Random(TransportUtils.Seed),
+            Time = Time,
+            Analytics = new EventsManagerState(Time),
+            AnalyticsHooks = [],
+            EventSink = Events,
+            NetworkUI = NetworkUI,
+            CrashReporting = CrashReporting,
+            Screen = Screen,
+            LoginStep = loginStep,
+        };
+        Host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene => { GameManager.Create(scene, Services); });
+        Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(Registry.Catalogue, views)));
+    }
+
+    public GameHost Host { get; } = new(new HeadlessBackend());
+
+    /// <summary>What reached the host unhandled.</summary>
+    public List<Exception> Errors { get; } = [];
+
+    public BootServer Server { get; }
+
+    public AssetRegistry Registry { get; }
+
+    public SteppedClock Clock { get; } = new();
+
+    public ManualTimeProvider Time { get; } = new(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public GatedAdapter Adapter { get; } = new();
+
+    public RecordingWebRequests Web { get; } = new();
+
+    public RecordingSink Events { get; } = new();
+
+    public RecordingNetworkUI NetworkUI { get; } = new();
+
+    public RecordedCrashReporting CrashReporting { get; } = new();
+
+    public FixedScreenSettings Screen { get; } = new(120);
+
+    public JsonPreferenceStore Preferences { get; }
+
+    public DesktopDeviceInfo Device { get; }
+
+    public ShellServices Services { get; }
+
+    public GameManager Root => GameManager.GetInstance() ?? throw new InvalidOperationException("no live root");
+
+    /// <summary>A harness on a fresh server; settings override the boot's defaults (the hosts point at the server).</summary>
+    public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
+        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null) =>
+        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep);
+
+    /// <summary>Loads the starting scene, whose root boots.</summary>
+    public void Start()
+    {
+        Host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
+        Host.Step(FrameSeconds);
+    }
+
+    /// <summary>Runs frames of stepped game time until the condition holds, letting loopback traffic land between them.</summary>
+    public void RunUntil(Func<bool> done)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (wall.Elapsed > WallLimit)
+                throw new TimeoutException("the boot did not get there in time; events: " + string.Join(", ", Events.Names)
+                    + "; errors: " + string.Join(" | ", Errors.Select(e => e.ToString())) + "; calls: " + string.Join(", ", Adapter.Paths));
+            Host.Step(FrameSeconds);
+            // Waiting for loopback traffic, which no clock can step.
+            Thread.Sleep(1);
+            MoveTransportClockWhenQuiet(wall);
+        }
+    }
+
+    // The transport's back-off waits run on the stepped clock; they are let through once nothing else moves.
+    private void MoveTransportClockWhenQuiet(Stopwatch wall)
+    {
+        if (wall.Elapsed - _lastMove < QuietGrace || Clock.NextDue is not { } due)
+            return;
+        _lastMove = wall.Elapsed;
+        Clock.Advance(due - Clock.Now);
+    }
+
+    /// <summary>Runs frames for the given stretch of game time.</summary>
+    public void RunFor(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step(FrameSeconds);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Boots until the game scene has started (or the boot failed).</summary>
+    public void BootToGame() => RunUntil(() => GameManager.GetInstance() is { } root && (root.BootFailed || (root.sceneLoaded && StartingSceneGone)));
+
+    public bool StartingSceneGone => Host.SceneManager.GetSceneByName(GameManager.STARTING_SCENE_ID) is null;
+
+    public async ValueTask DisposeAsync()
+    {
+        Host.Dispose();
+        Web.Dispose();
+        await Server.DisposeAsync();
+        _device.Dispose();
+    }
+}

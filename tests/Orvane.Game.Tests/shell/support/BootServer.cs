@@ -1,0 +1,60 @@
+using System.Text.Json.Nodes;
+using Orvane.Game.Tests.Platform;
+using Orvane.LocalServer;
+using Orvane.LocalServer.Accounts;
+
+namespace Orvane.Game.Tests.Shell.Support;
+
+/// <summary>The embedded server with every game module on a free loopback port, over a fresh data folder and a copy of the content.</summary>
+public sealed class BootServer : IAsyncDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _content = new();
+
+    private BootServer()
+    {
+    }
+
+    public LocalServerHandle Handle { get; private set; } = null!;
+
+    public string DataFolder => _data.Path;
+
+    public static async Task<BootServer> StartAsync(Action<JsonObject>? accountEdit = null)
+    {
+        var server = new BootServer();
+        server.CopyContent(accountEdit);
+        server.Handle = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = server._data.Path,
+            ContentFolder = server._content.Path,
+            Modules = GameModules.Create(),
+            ConfigureLogging = _ => { },
+        });
+        return server;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await Handle.DisposeAsync();
+        _data.Dispose();
+        _content.Dispose();
+    }
+
+    private void CopyContent(Action<JsonObject>? edit)
+    {
+        var shipped = LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (edit is null)
+            return;
+        var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
+        var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+        edit(account);
+        File.WriteAllText(accountFile, account.ToJsonString());
+    }
+}

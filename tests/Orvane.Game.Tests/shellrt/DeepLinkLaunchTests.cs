@@ -1,0 +1,108 @@
+using Orvane.Desktop;
+using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.Shellrt.Support;
+using Orvane.Platform.Attribution;
+using Orvane.Platform.Widgets;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.Shellrt;
+
+public sealed class DeepLinkLaunchTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    private readonly TempFolder _data = new();
+    private readonly ShellHost _shell = new();
+    private readonly DeepLinkManager _links = new();
+    private readonly RecordingLinkHandler _reward;
+    private readonly RecordingLinkHandler _widget;
+    private readonly WidgetStandIn _widgets = new();
+    private readonly AttributionStandIn _attribution;
+
+    public DeepLinkLaunchTests()
+    {
+        _reward = new RecordingLinkHandler(DeeplinkType.reward, _shell.Host);
+        _widget = new RecordingLinkHandler(DeeplinkType.widget, _shell.Host);
+        _links.AddManager(_reward);
+        _links.AddManager(_widget);
+        _widgets.SetLinkListener(_links.OnWidgetLinkResolved);
+        _attribution = new AttributionStandIn(_data.Path, _widgets, _shell.Host.Post) { Handler = _links };
+    }
+
+    public void Dispose()
+    {
+        _attribution.Dispose();
+        _shell.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Launch_WithARewardLink_HandsItToTheHandlerOnTheMainThread()
+    {
+        _attribution.Initialize(Options("--deeplink thornvale://reward/T1").DeepLink);
+
+        _shell.Frames(1);
+
+        Assert.Equal([("reward", "T1", true)], _reward.Links);
+    }
+
+    [Fact]
+    public void SecondLaunch_ForwardsItsLinkToTheRunningGameAndEnds()
+    {
+        _attribution.Initialize(null);
+        var output = new StringWriter();
+
+        bool forwarded = DeepLinkLaunch.ForwardToRunningGame(Options("--deeplink thornvale://widget/W%207"), _data.Path, output);
+
+        Assert.True(forwarded);
+        Assert.True(_shell.FramesUntilReal(() => _widget.Links.Count == 1, Limit));
+        Assert.Equal(("widget", "W 7", true), _widget.Links[0]);
+        Assert.Empty(_reward.Links);
+    }
+
+    [Fact]
+    public void SecondLaunch_NoGameRunning_StartsItself()
+    {
+        _attribution.Initialize(null);
+        _attribution.Dispose();
+
+        Assert.False(DeepLinkLaunch.ForwardToRunningGame(Options("--deeplink thornvale://reward/T1"), _data.Path, TextWriter.Null));
+    }
+
+    [Fact]
+    public void Hook_IsOnlyOpenToTheUser()
+    {
+        _attribution.Initialize(null);
+
+        var folder = File.GetUnixFileMode(Path.Combine(_data.Path, AttributionStandIn.SocketFolderName));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, folder);
+    }
+
+    [Theory]
+    [InlineData("thornvale://Reward/T1", true, "Reward", "T1")]
+    [InlineData("THORNVALE://reward/a%2Fb", true, "reward", "a/b")]
+    [InlineData("thornvale://reward/", false, "", "")]
+    [InlineData("thornvale://reward", false, "", "")]
+    [InlineData("https://reward/T1", false, "", "")]
+    [InlineData("thornvale://re-ward/T1", false, "", "")]
+    [InlineData("thornvale://reward/%0A", false, "", "")]
+    public void GameLink_TryParse_KeepsTheRawDestination(string text, bool ok, string destination, string token)
+    {
+        Assert.Equal(ok, GameLink.TryParse(text, out string parsedDestination, out string parsedToken));
+        if (ok)
+            Assert.Equal((destination, token), (parsedDestination, parsedToken));
+    }
+
+    [Fact]
+    public void Options_BadLink_IsAClearError()
+    {
+        Assert.False(DesktopOptions.TryParse(["--deeplink", "reward/T1"], out _, out string? error));
+        Assert.Contains("thornvale://DESTINATION/TOKEN", error);
+    }
+
+    private static DesktopOptions Options(string commandLine)
+    {
+        Assert.True(DesktopOptions.TryParse(commandLine.Split(' '), out DesktopOptions? options, out string? error), error);
+        return options;
+    }
+}
