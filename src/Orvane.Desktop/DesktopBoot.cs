@@ -94,6 +94,23 @@ internal sealed class DesktopBoot : IAsyncDisposable
         host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_services!.Assets.Catalogue, ViewUtils.Instance)));
     }
 
+    /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
+    public async Task<bool> TopUpStepsAsync(string userId, long steps)
+    {
+        if (_server is null)
+            return false;
+        await _server.Services.Database.RunAsync(store =>
+            store.Wallets.Add(userId, CurrencyCodes.Steps, Math.Max(0, steps - store.Wallets.Balance(userId, CurrencyCodes.Steps))));
+        return true;
+    }
+
+    /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
+    public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
+        _server is null
+            ? null
+            : await _server.Services.Database.RunAsync(store =>
+                (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
     public async ValueTask DisposeAsync()
     {
         _web.Dispose();

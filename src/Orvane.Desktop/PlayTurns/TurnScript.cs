@@ -6,13 +6,16 @@ using Orvane.Vireo;
 namespace Orvane.Desktop.PlayTurns;
 
 /// <summary>
-/// Plays turns by pointer: presses the play button, holds it until the road reaches the target's centre, lets go,
-/// waits for the turn and its server report to end, and goes again until it has played its turns.
+/// Plays turns by pointer once the booted game shows its road: gives the guest the steps the turns need, then presses
+/// the play button, holds it until the road reaches the target's centre, lets go, waits for the turn and its server
+/// report to end, and goes again until it has played its turns.
 /// </summary>
 internal sealed class TurnScript : Behaviour
 {
     private enum Phase
     {
+        Booting,
+        ToppingUp,
         Waiting,
         Holding,
         Playing,
@@ -20,42 +23,58 @@ internal sealed class TurnScript : Behaviour
     }
 
     private ScriptedPointerBackend pointer = null!;
-    private RoadPageParts page = null!;
-    private Phase phase = Phase.Waiting;
+    private DesktopBoot boot = null!;
+    private Phase phase = Phase.Booting;
     private float holdLeft;
     private int endedTurns;
+    private GameManager? root;
 
     public int Turns { get; private set; }
 
     public int Played { get; private set; }
 
-    /// <summary>Raised once every turn has ended and its report is answered.</summary>
-    public event Action? OnDone;
+    public long CoinsBefore { get; private set; }
 
-    public void Begin(ScriptedPointerBackend backend, RoadPageParts parts, int turns)
+    public long StepsBefore { get; private set; }
+
+    /// <summary>The failure that stopped the script, if any.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>The booted game, once its road is up.</summary>
+    public GameManager? Root => root;
+
+    /// <summary>Whether the turns have started: the boot is over and the guest has its steps.</summary>
+    public bool Playing => phase >= Phase.Waiting;
+
+    public void Begin(ScriptedPointerBackend backend, DesktopBoot desktopBoot, int turns)
     {
         pointer = backend;
-        page = parts;
+        boot = desktopBoot;
         Turns = turns;
-        page.Road.OnTurnEnded += () => endedTurns++;
     }
 
     /// <summary>Whether the last turn's server report is still on its way.</summary>
-    public bool ServerWorkInFlight => page?.Turns.concurrentTask is { IsCompleted: false };
+    public bool ServerWorkInFlight => root?.turnLoop?.concurrentTask is { IsCompleted: false };
 
     protected override void Update()
     {
-        if (page is null)
+        if (pointer is null)
             return;
         switch (phase)
         {
+            case Phase.Booting when GameManager.GetInstance() is { turnLoop: not null, gamePlayManager: not null, router.buildButton: not null } booted
+                                    && booted.gamePlayManager.currentPillar is not null:
+                root = booted;
+                phase = Phase.ToppingUp;
+                _ = TopUp(booted);
+                break;
             case Phase.Waiting when Played == Turns && !ServerWorkInFlight:
                 phase = Phase.Done;
-                OnDone?.Invoke();
+                pointer.Finished = true;
                 break;
-            case Phase.Waiting when Played < Turns && !page.Road.IsTurnInProgress && !ServerWorkInFlight:
-                holdLeft = PerfectHoldSeconds();
-                pointer.PointerPosition = RoadPage.PlayButtonCentre(page);
+            case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
+                holdLeft = PerfectHoldSeconds(root.gamePlayManager);
+                pointer.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
                 pointer.PointerHeld = true;
                 phase = Phase.Holding;
                 break;
@@ -73,11 +92,34 @@ internal sealed class TurnScript : Behaviour
         }
     }
 
+    // A fresh guest holds no steps; the embedded server gives it what the turns cost, and the device reloads its balances.
+    private async Task TopUp(GameManager booted)
+    {
+        try
+        {
+            var player = booted.player!;
+            if (!await boot.TopUpStepsAsync(booted.client?.session?.UserId ?? "", Turns))
+                throw new InvalidOperationException("--play-turns needs the embedded server");
+            await player.LoadVirtualCurrencies();
+            booted.router!.steps?.SetValue(player.GetSteps());
+            booted.turnLoop!.StepsChanged(0);
+            CoinsBefore = player.GetCoins();
+            StepsBefore = player.GetSteps();
+            booted.gamePlayManager!.OnTurnEnded += () => endedTurns++;
+            phase = Phase.Waiting;
+        }
+        catch (Exception failure)
+        {
+            Failure = failure;
+            pointer.Finished = true;
+        }
+    }
+
     // The hold that grows the road from its starting length to the target's centre.
-    private float PerfectHoldSeconds()
+    private static float PerfectHoldSeconds(GamePlayManager road)
     {
         var settings = new RoadSettings();
-        float gap = Vector3.Distance(page.Road.currentPillar!.Transform.Position, page.Road.targetPillar!.Transform.Position);
+        float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
         return (gap - settings.startingLength) / (gap + settings.bridgeLengthOffset - settings.startingLength) * settings.GrowthSeconds;
     }
 }
