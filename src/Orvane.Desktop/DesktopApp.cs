@@ -82,7 +82,8 @@ internal static class DesktopApp
         return new Unsubscribe(() => Console.CancelKeyPress -= handler);
     }
 
-    private static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error)
+    /// <summary>Writes the last frame as a PNG; the exit code says whether it could.</summary>
+    public static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error)
     {
         if (backend.CaptureFrame() is not { } frame)
         {

@@ -13,6 +13,7 @@ namespace Orvane.Desktop.PlayTurns;
 internal static class PlayTurnsRun
 {
     private const float Frame = 1f / 60f;
+    private const string MissSuffix = "-miss";
 
     // Generous limits: the boot takes a few seconds, a turn a few seconds of game time.
     private static readonly TimeSpan BootLimit = TimeSpan.FromSeconds(120);
@@ -35,6 +36,7 @@ internal static class PlayTurnsRun
         if (DesktopApp.CreateBackend(options, error) is not { } inner)
             return ExitCodes.Failure;
         var backend = new ScriptedPointerBackend(inner);
+        int screenshotStatus = ExitCodes.Success;
         long coins;
         long steps;
         string userId;
@@ -44,6 +46,12 @@ internal static class PlayTurnsRun
             boot.Register(host);
             script = new GameObject(host, "PlayTurns").AddComponent<TurnScript>();
             script.Begin(backend, boot, turns);
+            // With a screenshot asked for, the first turn misses and its frame is kept beside the last one.
+            if (options.ScreenshotPath is { } path)
+            {
+                script.MissFirst = true;
+                script.OnFirstTurnEnded += () => screenshotStatus = DesktopApp.SaveScreenshot(backend, MissScreenshotPath(path), error);
+            }
             _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
             if (options.Headless)
                 RunHeadless(host, backend, script, turns);
@@ -53,6 +61,8 @@ internal static class PlayTurnsRun
             coins = root?.player?.GetCoins() ?? 0;
             steps = root?.player?.GetSteps() ?? 0;
             userId = root?.client?.session?.UserId ?? "";
+            if (options.ScreenshotPath is { } last && screenshotStatus == ExitCodes.Success)
+                screenshotStatus = DesktopApp.SaveScreenshot(backend, last, error);
         }
         if (script.Failure is { } failure)
         {
@@ -75,8 +85,12 @@ internal static class PlayTurnsRun
             : string.Format(CultureInfo.InvariantCulture, "server disagrees: coins {0}, steps {1}", serverCoins, serverSteps);
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "played {0} turns: coins {1} -> {2}, steps {3} -> {4}, {5}",
             turns, script.CoinsBefore, coins, script.StepsBefore, steps, verdict));
-        return agrees ? ExitCodes.Success : ExitCodes.Failure;
+        return agrees && screenshotStatus == ExitCodes.Success ? ExitCodes.Success : ExitCodes.Failure;
     }
+
+    /// <summary>Where the missed first turn's frame goes: beside the screenshot, "-miss" added to its name.</summary>
+    public static string MissScreenshotPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + MissSuffix + Path.GetExtension(path));
 
     // The boot runs on real time. The turns then move a frame at a time, but game time stands still while a turn's
     // report is on its way: loopback traffic cannot be stepped, so a transport time-out never runs out early.

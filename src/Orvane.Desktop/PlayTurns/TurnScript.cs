@@ -22,6 +22,9 @@ internal sealed class TurnScript : Behaviour
         Done,
     }
 
+    // Held past full growth, the road overshoots every gap.
+    private const float MissHoldSeconds = 2.5f;
+
     private ScriptedPointerBackend pointer = null!;
     private DesktopBoot boot = null!;
     private Phase phase = Phase.Booting;
@@ -36,6 +39,12 @@ internal sealed class TurnScript : Behaviour
     public long CoinsBefore { get; private set; }
 
     public long StepsBefore { get; private set; }
+
+    /// <summary>Whether the first turn is held to the end, so it misses; the others are timed to land.</summary>
+    public bool MissFirst { get; set; }
+
+    /// <summary>Raised once after the first turn has ended, with its road still across the gap.</summary>
+    public event Action? OnFirstTurnEnded;
 
     /// <summary>The failure that stopped the script, if any.</summary>
     public Exception? Failure { get; private set; }
@@ -73,7 +82,7 @@ internal sealed class TurnScript : Behaviour
                 pointer.Finished = true;
                 break;
             case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
-                holdLeft = PerfectHoldSeconds(root.gamePlayManager);
+                holdLeft = MissFirst && Played == 0 ? MissHoldSeconds : PerfectHoldSeconds(root.gamePlayManager);
                 pointer.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
                 pointer.PointerHeld = true;
                 phase = Phase.Holding;
@@ -88,6 +97,8 @@ internal sealed class TurnScript : Behaviour
             case Phase.Playing when endedTurns > Played:
                 Played = endedTurns;
                 phase = Phase.Waiting;
+                if (Played == 1)
+                    OnFirstTurnEnded?.Invoke();
                 break;
         }
     }
