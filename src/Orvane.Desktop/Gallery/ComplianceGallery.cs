@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Imaging;
@@ -20,7 +21,6 @@ internal static class ComplianceGallery
     public const string SampleName = "Rosalind";
     public const string SampleAvatar = "avatar_3";
     public const long SamplePrice = 50;
-    public const string GemAddress = "gem";
 
     private const int SampleAvatarCount = 5;
 
@@ -37,9 +37,8 @@ internal static class ComplianceGallery
         backdrop.AddComponent<Image>().Color = Backdrop;
 
         var registry = new AssetRegistry(scene.Host);
-        LoaderPopupTemplate.Register(registry);
+        GameAssets.Register(registry);
         AvatarSelectionAssets.Register(registry);
-        registry.RegisterSprite(GemAddress);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
 
@@ -61,12 +60,12 @@ internal static class ComplianceGallery
     private static async Task Show(Popups queue, AvatarSelectionPopup popup, ConsentLayerDialog consent, Utils utils)
     {
         ShowConsent(consent);
-        popup.virtualCostPanel!.currencySprites[AvatarSelectionManager.GEM_CURRENCY_CODE] = await utils.LoadAssetFromAddressable<Sprite>(GemAddress);
+        popup.virtualCostPanel!.currencySprites[AvatarSelectionManager.GEM_CURRENCY_CODE] = await utils.LoadAssetFromAddressable<Sprite>(CurrencyCodes.Gems);
         await popup.Render(new AvatarSelectionViewModel
         {
             Name = SampleName,
             AvatarSource = SampleAvatar,
-            AvatarSources = [.. AvatarSelectionAssets.AvatarKeys.Take(SampleAvatarCount)],
+            AvatarSources = [.. Enumerable.Range(1, SampleAvatarCount).Select(i => string.Format(CultureInfo.InvariantCulture, GameAssets.AvatarAddressFormat, i))],
             IsFree = false,
             Prices = new Dictionary<string, object?> { [AvatarSelectionManager.GEM_CURRENCY_CODE] = SamplePrice },
         });

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -38,9 +37,10 @@ public sealed partial class AvatarSelectionManager
     private readonly Func<bool> isSignedInWithFacebook;
     private readonly Func<bool> isFacebookAvailable;
     private readonly Random random;
+    private GameHost? host;
     private Popups? popups;
     private TopPanel? topPanel;
-    private IAvatarSelectionPanel? panel;
+    private MenuPanel? panel;
     private AvatarSelectionPopup? wiredPopup;
     private AvatarSelectionConfig selectAvatarAndNamePopupConfig = new();
 
@@ -74,17 +74,19 @@ public sealed partial class AvatarSelectionManager
     /// <summary>The device's choice state: 0 none, 2 after the tutorial, 1 chosen.</summary>
     public int State => preferences.GetInt(Player.SELECT_AVATAR_AND_NAME_STATE_KEY, STATE_NONE);
 
-    /// <summary>Takes the scene's popup queue, top panel and profile panel, and the configuration again.</summary>
+    /// <summary>Takes the scene's popup queue, top panel and the main menu's profile panel, and the configuration again.</summary>
     public void OnSceneLoaded(Router router)
     {
         ArgumentNullException.ThrowIfNull(router);
-        popups = router.GameObject.GetComponentInChildren<Popups>(includeInactive: true);
-        topPanel = router.GameObject.GetComponentInChildren<TopPanel>(includeInactive: true);
+        host = router.Host;
+        popups = router.popUps ?? router.GameObject.GetComponentInChildren<Popups>(includeInactive: true);
+        topPanel = router.topPanel;
         selectAvatarAndNamePopupConfig = titleData.GetDeserializedValue<AvatarSelectionConfig>(PLAYER_UPDATE_NICKNAME_AND_AVATAR_CONFIG_KEY)
             ?? new AvatarSelectionConfig();
-        panel?.playerAvatarCard?.OnClick.RemoveListener(OnAvatarTapped);
-        panel = router.GameObject.FindInChildren(MENU_PANEL)?.GetComponent<IAvatarSelectionPanel>();
-        panel?.playerAvatarCard?.OnClick.AddListener(OnAvatarTapped);
+        panel?.playerAvatar?.OnClick.RemoveListener(OnAvatarTapped);
+        var mainMenu = router.GameObject.GetComponentInChildren<MainMenu>(includeInactive: true);
+        panel = mainMenu?.ButtonHolderComponentList.Find(group => group.Id == MENU_PANEL)?.ButtonHolder as MenuPanel;
+        panel?.playerAvatar?.OnClick.AddListener(OnAvatarTapped);
     }
 
     /// <summary>Wires the avatar popup's events once when it joins the scene's queue.</summary>
@@ -188,11 +190,6 @@ public sealed partial class AvatarSelectionManager
         _ => null,
     };
 
-    private void Run(Task work)
-    {
-        if (popups is not null)
-            work.Forget(popups.Host);
-        else
-            _ = work.ContinueWith(t => Trace.TraceError($"avatar change failed: {t.Exception}"), TaskContinuationOptions.OnlyOnFaulted);
-    }
+    // Popup events start flows nobody awaits; their failures reach the host's report.
+    private void Run(Task work) => work.Forget(host ?? throw new InvalidOperationException("the game scene has not loaded"));
 }

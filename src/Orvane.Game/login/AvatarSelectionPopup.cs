@@ -16,7 +16,6 @@ public sealed partial class AvatarSelectionPopup : PopUp
     public const int SCROLLER_AVATAR_CENTER_INDEX_POSITION = 1;
     public const int SCROLLER_AVATAR_RIGHT_INDEX_POSITION = 2;
     public const int AVATAR_SHUFFLE_COUNT = 16;
-    public const int MILLISECONDS_IN_A_SECONDS = 1000;
 
     private const int NotInRow = -1;
 

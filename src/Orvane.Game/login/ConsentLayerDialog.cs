@@ -12,7 +12,7 @@ public sealed class ConsentLayerDialog : Behaviour, IConsentLayerPresenter
 {
     public const string FirstLayerTitle = "We value your privacy";
     public const string SecondLayerTitle = "Privacy settings";
-    public const string FirstLayerBody = "We and our partners use data for personalised ads and to measure them. You can change this at any time in the settings.";
+    public const string FirstLayerBody = "We and our partners use data for personalised ads. You can change this in the settings.";
     public const string SecondLayerBody = "Choose which uses of your data you allow for ads and their measurement.";
     public const string AcceptAllLabel = "Accept all";
     public const string DenyAllLabel = "Deny all";

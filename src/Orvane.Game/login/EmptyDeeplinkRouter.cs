@@ -3,7 +3,7 @@ namespace Orvane.Tessary;
 /// <summary>A router with no handler registered: every start completes at once and there is no invite handler.</summary>
 public sealed class EmptyDeeplinkRouter : IDeeplinkRouter
 {
-    public Task Init(int deeplinkType) => Task.CompletedTask;
+    public Task Init(DeeplinkType deeplinkType) => Task.CompletedTask;
 
     public IInviteLoginHandler? GetManager(string kind) => null;
 }

@@ -83,6 +83,8 @@ public sealed partial class LoginManager
         popup.OnCancelClicked += closedHandler;
         if (own < newest && update.MustUpdate)
         {
+            // A forced update offers no way out that would leave the player before a still loading screen.
+            popup.cancelButton?.GameObject.SetActive(false);
             popup.Render(false, false, update.MustUpdateText, update.Address);
             await OpenUpdatePopup(popup, update.Version);
             // A forced update never lets the player in, whatever the popup does.
@@ -90,6 +92,7 @@ public sealed partial class LoginManager
         }
         else if (own < newest && update.ShouldUpdate)
         {
+            popup.cancelButton?.GameObject.SetActive(true);
             popup.Render(true, true, update.ShouldUpdateText, update.Address);
             var closed = NewSignal();
             popup.SubscribeDeactivatePopupEvent(DynamicPopupDeactivate(popup, closed));

@@ -29,9 +29,6 @@ public sealed partial class LoginManager : Behaviour
     public const string UPDATED_PRIVACY_POLICY_ACCEPTED_KEY = "updated_privacy_policy_accepted_2";
     public const string USER_NOT_FOUND = "user not found";
 
-    /// <summary>The invite kind of the deep-link router.</summary>
-    public const int INVITE_DEEPLINK_TYPE = 1;
-
     /// <summary>The router's name of the invite handler.</summary>
     public const string INVITE_MANAGER_KIND = "invite";
 
@@ -208,7 +205,7 @@ public sealed partial class LoginManager : Behaviour
             await CheckSelfExclusion(selfExclusionService, notificationManager);
             facebookManager.Init();
             await account.GetFriendsInfo();
-            await deeplinkManager.Init(INVITE_DEEPLINK_TYPE);
+            await deeplinkManager.Init(DeeplinkType.invite);
             await privacyPolicyTask;
             await CheckForNewVersion(checkForNewVersion);
             await CheckForAgeGate(hasApple: false, hasFacebook: true);
@@ -217,7 +214,7 @@ public sealed partial class LoginManager : Behaviour
         bool loggedInToApple = await LoginWithStoredAppleIdOrDevice(id);
         facebookManager.Init();
         await account.GetFriendsInfo();
-        await deeplinkManager.Init(INVITE_DEEPLINK_TYPE);
+        await deeplinkManager.Init(DeeplinkType.invite);
         await CheckFacebookAvailability();
         var invite = deeplinkManager.GetManager(INVITE_MANAGER_KIND);
         if (invite is not null && invite.DisplayModifiedLoginFlow())

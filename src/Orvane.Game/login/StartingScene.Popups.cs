@@ -21,6 +21,7 @@ public static partial class StartingScene
     private static readonly Rect FriendNameArea = new(40f, 920f, 820f, 70f);
     private static readonly Rect SecondButtonArea = new(40f, 40f, 240f, 130f);
     private static readonly Color InputColor = new(255, 255, 255);
+    private static readonly System.Numerics.Vector2 InvitePanelPosition = new(50f, 40f);
     private const float InputTextSize = 56f;
     private const float SecondLabelSize = 40f;
     private const float FriendNameSize = 48f;
@@ -37,6 +38,7 @@ public static partial class StartingScene
         queueObject.SetActive(false);
         queueObject.RectTransform.StretchToParent();
         var queue = queueObject.AddComponent<Popups>();
+        queue.templates = services.PopupTemplates;
         var host = canvas.Host;
         var links = new PopupLinks(services.Browser, Vireo.Utils.SendEvent);
         PopUp[] all =
@@ -152,7 +154,9 @@ public static partial class StartingScene
             popup.loadSprite = load;
         // The panel inside the popup shows itself; it sits in the popup's lower half.
         popup.panel = BuildPanel(frame.Panel, "InviteLoginPanel", loaderLine: null, services.FacebookReminderDelay);
-        popup.panel.GameObject.RectTransform.AnchoredPosition = new System.Numerics.Vector2(50f, 40f);
+        popup.panel.GameObject.RectTransform.AnchoredPosition = InvitePanelPosition;
+        // Only a choice on the panel leaves the invite login.
+        popup.HideCloseButton(true);
         return frame.Finish();
     }
 }

@@ -37,6 +37,9 @@ public sealed record StartingSceneServices
     /// <summary>Loads the inviting friend's picture from a link; the fallback on failure.</summary>
     public Func<string?, Sprite?, Task<Sprite?>>? LoadSprite { get; init; }
 
+    /// <summary>Where the scene's popup queue loads popups it does not hold (the "loading" popup); none loads nothing.</summary>
+    public Vireo.IPopupTemplates? PopupTemplates { get; init; }
+
     public float FacebookReminderDelay { get; init; } = DefaultFacebookReminderDelay;
 
     /// <summary>The support page the age-gate failure opens.</summary>

@@ -15,7 +15,7 @@ public sealed partial class PrizeManager
     public const string DAILY_GIFT_POPUP_ID = "dailyGiftPopup";
 
     /// <summary>Tag of the scene object that carries the scene's fly-in player.</summary>
-    public const string PRIZE_GRANT_MANAGER_TAG = "PrizeGrantManager";
+    public const string PRIZE_GRANT_MANAGER_TAG = GameSceneTags.PrizeGrantManager;
 
     private const int SingleBet = 1;
 

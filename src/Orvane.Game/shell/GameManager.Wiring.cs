@@ -123,6 +123,7 @@ public sealed partial class GameManager
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
+        prizeManager!.OnSceneLoaded(hub);
         BuildRoad(hub).Forget(Host);
     }
 

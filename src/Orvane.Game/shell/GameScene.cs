@@ -67,7 +67,7 @@ public static partial class GameScene
         canvas.SetActive(true);
 
         new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();
-        new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager };
+        new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
     }
 
     private static void BuildCamera(Scene scene)

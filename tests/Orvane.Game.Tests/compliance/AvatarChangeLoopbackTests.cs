@@ -53,7 +53,10 @@ public sealed class AvatarChangeLoopbackTests
         var keys = account.RootElement.GetProperty("avatar_keys").EnumerateArray().Select(k => k.GetString()!).ToList();
         var config = titleData.RootElement.GetProperty("player_update_nickname_and_avatar");
 
-        Assert.Equal(AvatarSelectionAssets.AvatarKeys, keys);
+        using var host = new Engine.GameHost(new Engine.Rendering.HeadlessBackend());
+        using var registry = new Engine.Assets.AssetRegistry(host);
+        GameAssets.Register(registry);
+        Assert.Equal(PlayerServices.SpritesOf(registry.Catalogue)(Player.AVATAR_ADDRESSABLES_LABEL), keys);
         Assert.Equal(new AvatarSelectionConfig { isEnabled = true, currencyCode = "GM", price = 50, regex = "^[A-Za-z0-9 ]+$" },
             config.Deserialize<AvatarSelectionConfig>());
     }

@@ -83,7 +83,7 @@ public sealed class AvatarSelectionManagerTests : IDisposable
         Assert.Equal(changed, !popup.GameObject.ActiveSelf);
         Assert.Equal(changed ? "Rosalind" : "Rosa", scene.Player.DisplayName);
         Assert.Equal(changed || row.State == 1 ? 1 : row.State, scene.State);
-        Assert.Equal(changed ? [("Rosalind", false, true)] : [], scene.Panel.Renders);
+        Assert.Equal(changed ? "Rosalind" : "", scene.Panel.playerName!.Value);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public sealed class AvatarSelectionManagerTests : IDisposable
         var predicate = new SelectAvatarAndNamePopupPredicate(scene.Manager);
 
         var count = predicate.ExecPredicate(TriggerEventsManager.EventType.None, null);
-        scene.Click(scene.Panel.playerAvatarCard!.clickButton!);
+        scene.Click(scene.Panel.playerAvatar!.clickButton!);
 
         Assert.Equal(answer, count.Outcome());
         Assert.Equal(enabled == true && !facebook, scene.Popup?.GameObject.ActiveSelf == true);
@@ -190,7 +190,7 @@ public sealed class AvatarSelectionManagerTests : IDisposable
     {
         _scene.SignIn("Rosa", "avatar_1", state: state);
 
-        _scene.Click(_scene.Panel.playerAvatarCard!.clickButton!);
+        _scene.Click(_scene.Panel.playerAvatar!.clickButton!);
 
         var popup = _scene.Popup!;
         Assert.True(popup.GameObject.ActiveSelf);

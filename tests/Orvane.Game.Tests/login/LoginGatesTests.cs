@@ -39,6 +39,7 @@ public sealed class LoginGatesTests
             return;
         }
         Assert.Equal(outcome == Outcome.Closable, popup.close!.GameObject.ActiveInHierarchy);
+        Assert.Equal(outcome == Outcome.Closable, popup.cancelButton!.GameObject.ActiveInHierarchy);
         rig.Click(popup.confirmButton);
         rig.Frames(20);
         Assert.Equal(["https://play.example/thornvale"], rig.Browser.Opened);
@@ -76,6 +77,25 @@ public sealed class LoginGatesTests
         rig.ChooseGuest();
 
         Assert.True(login.IsFaulted);
+    }
+
+    [Theory]
+    [InlineData("android_address")]
+    [InlineData("must_update")]
+    public void NewVersion_FieldMissing_FailsTheLogin(string field)
+    {
+        using var rig = new LoginRig();
+        rig.PrivacyAccepted();
+        rig.Update(must: false, should: true);
+        var update = System.Text.Json.Nodes.JsonNode.Parse(rig.Account.TitleData["update_application"])!.AsObject();
+        update.Remove(field);
+        rig.Account.TitleData["update_application"] = update.ToJsonString();
+
+        var login = rig.Start(checkForNewVersion: true);
+        rig.ChooseGuest();
+
+        Assert.True(login.IsFaulted);
+        Assert.False(rig.Shown("updateAppPopup"));
     }
 
     [Fact]

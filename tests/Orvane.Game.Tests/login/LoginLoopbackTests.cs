@@ -107,6 +107,41 @@ public sealed class LoginLoopbackTests
         Assert.Equal(deviceUser, await loop.Store(s => s.Users.FindBySocial(SocialProvider.Apple, appleId)?.Id));
     }
 
+    [Fact]
+    public async Task AgeGate_MinorOnTheServersGate_AgeStoredOnTheAccountAndTheFailureFollows()
+    {
+        await using var loop = await LoginLoopback.StartAsync(newAccountsInTutorial: false, ageGate: true);
+        var launch = loop.Launch();
+        await AssertPending(launch.Start());
+        var age = (Orvane.Vireo.AgePopup)launch.Manager.GetPopups.popUps.Single(p => p.id == LoginManager.AGE_POPUP_ID);
+
+        launch.Click(launch.Manager.login!.GuestButton, () => true);
+        launch.Engine.Host.StepFrames(10, 0.1f);
+        launch.Click(launch.Manager.login.GuestSecondButton, () => age.GameObject.ActiveSelf);
+        launch.Engine.OnMain(() => age.input!.Text = "16");
+        launch.Click(age.confirmButton, () => launch.Manager.GetPopups.popUps.Single(p => p.id == LoginManager.AGE_FAIL_POPUP_ID).GameObject.ActiveSelf);
+
+        string userId = launch.Client.session!.UserId;
+        string metadata = (await loop.Store(s => s.Users.FindById(userId)))!.Metadata;
+        Assert.Contains("\"Age\":\"16\"", metadata.Replace(" ", ""));
+        Assert.False(launch.Login.IsCompleted);
+    }
+
+    [Fact]
+    public async Task Greeting_FreshServerContent_HasEveryStepAndPeriod()
+    {
+        await using var loop = await LoginLoopback.StartAsync(newAccountsInTutorial: false);
+        var launch = loop.Launch();
+        var data = new Orvane.Pellion.TitleData();
+        await data.Init(new Dictionary<string, string>(loop.Server.Services.Content.TitleData.Values));
+
+        launch.Engine.OnMain(() => launch.Manager.DisplayGreeting(data));
+
+        Assert.Equal(3, launch.Manager.greetingMessagesList.Count);
+        Assert.All(launch.Manager.greetingMessagesList, step => Assert.NotEmpty(step.messages));
+        Assert.Equal(["morning", "afternoon", "evening"], launch.Manager.timeOfDaysList.Select(p => p.timeOfDay));
+    }
+
     private static async Task AssertPending(Task login)
     {
         if (login.IsCompleted)

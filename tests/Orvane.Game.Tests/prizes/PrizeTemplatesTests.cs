@@ -15,9 +15,10 @@ public sealed class PrizeTemplatesTests : IDisposable
     [Fact]
     public void GiftPopup_LoadedByItsIdAndRenderedWithAStyle_ShowsOnlyThatStylesBoxAndThePrizeCards()
     {
-        var found = _h.Start(() => _h.Queue.FindAsync(PrizeManager.DAILY_GIFT_POPUP_ID));
+        PopUp? found = null;
+        _h.Start(async () => found = await _h.Queue.FindAsync(PrizeManager.DAILY_GIFT_POPUP_ID));
         _h.Frames(3);
-        var popup = Assert.IsType<GiftPopup>(found.Result);
+        var popup = Assert.IsType<GiftPopup>(found);
         var prizes = new Dictionary<string, object?>
         {
             ["GM"] = new Dictionary<string, object?> { ["text"] = 20L, ["dynamicImages"] = new CurrencyManager("GM").Images },
@@ -43,5 +44,23 @@ public sealed class PrizeTemplatesTests : IDisposable
 
         Assert.True(_h.Registry.Catalogue.IsAddress("CN_many"));
         Assert.True(_h.Registry.Catalogue.IsAddress(RewardClaimPopup.REWARD_CLAIM_POPUP_ID));
+    }
+
+    [Fact]
+    public void GiftPopup_RenderedWithTheGiftsPictures_ShowsThemInTheDynamicStyle()
+    {
+        _h.Registry.RegisterSprite("gift_title");
+        var popup = PrizeTemplates.BuildGiftPopup(_h.Host, _h.Queue.GameObject, _h.Utils);
+        List<Dictionary<string, object?>> pictures = [new() { ["id"] = GiftBundle.TITLE_IMAGE_ID, ["image_address"] = "gift_title" }];
+
+        var render = _h.Start(() => popup.Render([], pictures));
+        _h.Frames(3);
+        _h.Run(() => _h.Queue.Open(popup));
+        _h.Frames(2);
+
+        Assert.True(render.IsCompletedSuccessfully);
+        var style = popup.GameObject.FindInChildren("Gift box")!.FindInChildren("Style DynamicGift")!;
+        Assert.True(style.ActiveSelf);
+        Assert.Equal("gift_title", style.FindInChildren("Picture")!.GetComponent<Orvane.Engine.UI.Image>()!.Sprite?.Name);
     }
 }

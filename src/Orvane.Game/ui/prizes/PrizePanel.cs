@@ -158,7 +158,8 @@ public class PrizePanel : Behaviour, IPrizePanel
         }
         (slot.clonedPrizeItems ??= []).Add(view);
         loader.Release();
-        return slot.clonedPrizeItems[^1];
+        // Its own clone, not the slot's last: the loads of a list's elements finish interleaved.
+        return view;
     }
 
     // Listed types first in list order, the rest after them; equal keys keep their opening order.

@@ -37,19 +37,24 @@ public sealed class AvatarScene : IDisposable
             p.isCanBeOverlay = true;
         });
         Router = Host.Root.AddComponent<Router>();
+        Router.popUps = Host.Queue;
         var top = new GameObject("TopPanel", Host.Root);
         top.SetActive(false);
         TopPanel = top.AddComponent<TopPanel>();
         TopPanel.gems = new GameObject("Gems", top).AddComponent<Counter>();
         TopPanel.coins = new GameObject("Coins", top).AddComponent<Counter>();
         top.SetActive(true);
-        var menu = new GameObject(AvatarSelectionManager.MENU_PANEL, Host.Root);
-        Panel = menu.AddComponent<FakeProfilePanel>();
-        var card = new GameObject("Avatar", menu);
-        card.SetActive(false);
-        Panel.playerAvatarCard = card.AddComponent<Card>();
-        Panel.playerAvatarCard.clickButton = card.AddComponent<Button>();
-        card.SetActive(true);
+        Router.topPanel = TopPanel;
+        var menu = new GameObject("MainMenu", Host.Root);
+        menu.SetActive(false);
+        var mainMenu = menu.AddComponent<MainMenu>();
+        Panel = new GameObject("ProfilePanel", menu).AddComponent<MenuPanel>();
+        Panel.playerName = Host.Text(Panel.GameObject);
+        var card = new GameObject("Avatar", Panel.GameObject);
+        Panel.playerAvatar = card.AddComponent<Card>();
+        Panel.playerAvatar.clickButton = card.AddComponent<Button>();
+        mainMenu.ButtonHolderComponentList.Add(new ButtonHolderComponent(AvatarSelectionManager.MENU_PANEL, Panel));
+        menu.SetActive(true);
 
         Players.Labels[Player.AVATAR_ADDRESSABLES_LABEL] = [.. Keys];
         Assert.True(Players.Player.LoadAvailableAvatars().IsCompletedSuccessfully);
@@ -72,7 +77,7 @@ public sealed class AvatarScene : IDisposable
 
     public TopPanel TopPanel { get; }
 
-    public FakeProfilePanel Panel { get; }
+    public MenuPanel Panel { get; }
 
     public AvatarSelectionManager Manager { get; }
 

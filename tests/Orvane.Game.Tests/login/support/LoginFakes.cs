@@ -91,9 +91,9 @@ public sealed class RecordingCollaborators(List<string> log) : IConsentCollector
         return Task.FromResult(new SelfExclusionState { IsBanned = Banned });
     }
 
-    public Task Init(int deeplinkType)
+    public Task Init(DeeplinkType deeplinkType)
     {
-        log.Add($"Deeplinks.Init {deeplinkType}");
+        log.Add($"Deeplinks.Init {(int)deeplinkType}");
         return Task.CompletedTask;
     }
 

@@ -52,7 +52,7 @@ public sealed class LoginLoopback : IAsyncDisposable
 
     public string DeviceFolder => _device.Path;
 
-    public static async Task<LoginLoopback> StartAsync(bool newAccountsInTutorial)
+    public static async Task<LoginLoopback> StartAsync(bool newAccountsInTutorial, bool ageGate = false)
     {
         var loop = new LoginLoopback();
         Copy(LocalServerOptions.DefaultContentFolder(), loop._content.Path);
@@ -65,7 +65,7 @@ public sealed class LoginLoopback : IAsyncDisposable
             Port = 0,
             DataFolder = loop._data.Path,
             ContentFolder = loop._content.Path,
-            Modules = [new AccountModule(new AccountSettings()), new SocialModule()],
+            Modules = [new AccountModule(new AccountSettings { AgeGate = ageGate }), new SocialModule()],
             DevMode = true,
             ConfigureLogging = _ => { },
         });

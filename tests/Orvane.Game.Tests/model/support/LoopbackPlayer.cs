@@ -29,8 +29,9 @@ public sealed class LoopbackPlayer : IAsyncDisposable
 
     public Orvane.Tessary.Player Player { get; }
 
-    public static async Task<LoopbackPlayer> StartAsync(Action<System.Text.Json.Nodes.JsonObject>? contentEdit = null) =>
-        new(await ClientHarness.StartAsync(contentEdit: contentEdit));
+    public static async Task<LoopbackPlayer> StartAsync(Action<System.Text.Json.Nodes.JsonObject>? contentEdit = null,
+        IReadOnlyList<Orvane.LocalServer.Modules.IServerModule>? modules = null) =>
+        new(await ClientHarness.StartAsync(contentEdit: contentEdit, modules: modules));
 
     /// <summary>Runs a player operation on the engine's main thread until it ends.</summary>
     public Task<T> Run<T>(Func<Orvane.Tessary.Player, Task<T>> operation) => Harness.Run(_ => operation(Player));

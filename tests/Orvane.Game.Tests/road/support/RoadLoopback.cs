@@ -213,7 +213,7 @@ public sealed class RoadLoopback : IAsyncDisposable
             string PlayFabId, string version, string bucketId, bool isInValidatedTutorial, long currentSteps)
         {
             var result = await inner.ProcessTurn(collectables, vcId, vcAmount, bet, PlayFabId, version, bucketId, isInValidatedTutorial, currentSteps);
-            drawn.AddRange((result.next_items ?? []).Select(item => item.id));
+            drawn.AddRange((result.next_items ?? []).Select(item => item.id ?? ""));
             return result;
         }
     }

@@ -8,14 +8,14 @@ using CatalogItem = Orvane.Tessary.CatalogItem;
 
 namespace Orvane.Game.Tests.Prizes;
 
-public sealed class GiftGrantTests : IDisposable
+public sealed class SceneGrantTests : IDisposable
 {
     private readonly PopupHost _h = new();
     private readonly PrizeFixture _f = new();
     private readonly CatalogItem _outer;
     private GiftPopup? _popup;
 
-    public GiftGrantTests()
+    public SceneGrantTests()
     {
         var granter = new GameObject(_h.Host, "Prize grant manager") { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG };
         granter.AddComponent<PrizeGranter>();
@@ -106,5 +106,21 @@ public sealed class GiftGrantTests : IDisposable
         _h.Host.FindWithTag(PrizeManager.PRIZE_GRANT_MANAGER_TAG)!.Tag = GameObject.Untagged;
 
         Assert.Throws<InvalidOperationException>(() => manager.OnSceneLoaded(router));
+    }
+
+    [Fact]
+    public void OnSceneLoaded_TheGameScene_FindsItsRouterQueueAndGranter()
+    {
+        _h.Host.FindWithTag(PrizeManager.PRIZE_GRANT_MANAGER_TAG)!.Destroy();
+        _h.Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_h.Registry.Catalogue, _h.Utils)));
+        _h.Host.SceneManager.LoadSceneAsync(GameScene.Name);
+        _h.Frames(3);
+        var manager = new PrizeManager(_f.Player, _f.Catalog);
+        var router = _h.Host.FindWithTag(GameSceneTags.CanvasRouter)!.GetComponent<Router>()!;
+
+        manager.OnSceneLoaded(router);
+
+        var grant = _h.Start(() => manager.GrantPrizes(_f.Item("coins", new() { ["CN"] = 5 }), "", RewardGainSource.None));
+        Assert.True(grant.IsCompletedSuccessfully);
     }
 }
