@@ -55,8 +55,13 @@ public sealed class SocialLandingTests : IDisposable
         Assert.True(Road.MoveCar);
         Assert.NotSame(social, Road.currentPillar);
 
-        Road.GaeEventsFlowStarted();
-        Road.GaeEventsFlowFinished();
+        // Inside a frame, so the resume's waits come back on the main thread.
+        _scene.Loop.Start(() =>
+        {
+            Road.GaeEventsFlowStarted();
+            Road.GaeEventsFlowFinished();
+            return Road;
+        });
         _scene.RunUntilTurnEnds(_scene.TurnsEnded);
 
         Assert.Equal(["social Steal", "resume steal", "enter MAIN", "finish ''", "ended"], _heard);
