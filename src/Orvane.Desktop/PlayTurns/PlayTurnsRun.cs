@@ -33,6 +33,7 @@ internal static class PlayTurnsRun
             return ExitCodes.Failure;
         }
         await using var running = boot;
+        boot.LoginStep = GuestLogin;
         if (DesktopApp.CreateBackend(options, error) is not { } inner)
             return ExitCodes.Failure;
         var backend = new ScriptedPointerBackend(inner);
@@ -91,6 +92,13 @@ internal static class PlayTurnsRun
     /// <summary>Where the missed first turn's frame goes: beside the screenshot, "-miss" added to its name.</summary>
     public static string MissScreenshotPath(string path) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + MissSuffix + Path.GetExtension(path));
+
+    // The guest's device login, in place of the login scene's panel and popups.
+    private static async Task GuestLogin(GameManager root)
+    {
+        await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+        root.OnPlayerLogin();
+    }
 
     // The boot runs on real time. The turns then move a frame at a time, but game time stands still while a turn's
     // report is on its way: loopback traffic cannot be stepped, so a transport time-out never runs out early.

@@ -1,6 +1,7 @@
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
+using HostType = Orvane.Tessary.Host;
 
 namespace Orvane.Tessary;
 
@@ -21,6 +22,10 @@ public sealed partial class GameManager
 
     public UiEventManager? uiEventManager { get; private set; }
 
+    public ConsentsManager? consentsManager { get; private set; }
+
+    public AvatarSelectionManager? avatarSelectionManager { get; private set; }
+
     public MetadataManager? metadataManager { get; private set; }
 
     public CacheManager? cacheManager { get; private set; }
@@ -38,6 +43,11 @@ public sealed partial class GameManager
     public TurnLoop? turnLoop { get; private set; }
 
     public PrizeManager? prizeManager { get; private set; }
+
+    public SelfExclusionService? selfExclusionService { get; private set; }
+
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    public LoginManager? loginManager { get; set; }
 
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
@@ -68,6 +78,13 @@ public sealed partial class GameManager
         game = new Game(titleData, services.Preferences);
 
         uiEventManager = new UiEventManager();
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
+            payload => services.Analytics.Instance.SendEvent(payload));
+        var signedIn = player;
+        avatarSelectionManager = new AvatarSelectionManager(signedIn, titleData, services.Preferences, signedIn.HasFacebookId,
+            () => loginManager?.isFacebookAvailable ?? false);
 
         metadataManager = new MetadataManager(facade);
         var steps = new CurrencyManager(CurrencyCodes.Steps);
@@ -84,8 +101,8 @@ public sealed partial class GameManager
 
         cacheManager = new CacheManager(BackendUtils);
         slotManager = new SlotManager(titleData);
-        prizeManager = new PrizeManager(player, catalog);
-        PrizeTemplates.Register(services.Assets);
+        selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
+            services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
     }
 
     /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
@@ -107,12 +124,11 @@ public sealed partial class GameManager
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
     ];
 
-    // Until the login scene's sequence is wired, the login is the device login of the player.
-    private async Task Login(string identifier)
-    {
-        await player!.AnonymousLogin(identifier);
-        OnPlayerLogin();
-    }
+    // The login's collaborators of features not built yet are its empty ones.
+    private Task Login(string identifier) =>
+        (loginManager ?? throw new InvalidOperationException("the starting scene has no login")).Login(client!, player!, identifier,
+            new EmptyDeeplinkRouter(), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
+            new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
 
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)
@@ -125,6 +141,11 @@ public sealed partial class GameManager
         hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
         BuildRoad(hub).Forget(Host);
+        sceneLoaded = true;
+        avatarSelectionManager!.OnSceneLoaded(hub);
+        // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
+        if (hub.popUps is { } popups)
+            popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
     }
 
     // The road stands on the main screen's page 2; its turn handlers are wired once it is built.

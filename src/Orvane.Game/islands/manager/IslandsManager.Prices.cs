@@ -9,15 +9,11 @@ public sealed partial class IslandsManager
 
     /// <summary>The coin price charged for an item: the island boom's while it runs, else the base price.</summary>
     public long ReturnDiscountedPrice(IslandItem islandItemModel) =>
-        ViewData(islandItemModel) is { } data && data.ContainsKey(PlayerIslandItem.IS_BOOSTER_ACTIVE)
-            ? (long)data[PlayerIslandItem.PRICE]!
-            : islandItemModel.CoinPrice;
+        Charged(ViewData(islandItemModel, GetPlayerIslandItemList()), PlayerIslandItem.PRICE, islandItemModel.CoinPrice);
 
     /// <summary>The coin price charged for a repair: the island boom's while it runs, else the base repair price.</summary>
     public long ReturnDiscountedRepairPrice(IslandItem islandItemModel) =>
-        ViewData(islandItemModel) is { } data && data.ContainsKey(PlayerIslandItem.IS_BOOSTER_ACTIVE)
-            ? (long)data[PlayerIslandItem.REPAIR_PRICE]!
-            : islandItemModel.RepairPrice;
+        Charged(ViewData(islandItemModel, GetPlayerIslandItemList()), PlayerIslandItem.REPAIR_PRICE, islandItemModel.RepairPrice);
 
     /// <summary>Marks what the coins buy and repair, and badges the island tab with the count of affordable unbought items.</summary>
     public void UpdateCoinsStatus()
@@ -29,9 +25,9 @@ public sealed partial class IslandsManager
         long coins = player.GetCoins();
         foreach (var item in current.IslandItems)
         {
-            var data = models.Find(m => (string?)m.data[PlayerIslandItem.ID] == item.Id)?.data;
-            long price = data is not null && data.ContainsKey(PlayerIslandItem.IS_BOOSTER_ACTIVE) ? (long)data[PlayerIslandItem.PRICE]! : item.CoinPrice;
-            long repair = data is not null && data.ContainsKey(PlayerIslandItem.IS_BOOSTER_ACTIVE) ? (long)data[PlayerIslandItem.REPAIR_PRICE]! : item.RepairPrice;
+            var data = ViewData(item, models);
+            long price = Charged(data, PlayerIslandItem.PRICE, item.CoinPrice);
+            long repair = Charged(data, PlayerIslandItem.REPAIR_PRICE, item.RepairPrice);
             if (coins >= price && !bought.Contains(item.Id))
                 availableItems++;
             page?.UpdateCoinsPos(item.Id, coins >= price, coins >= repair);
@@ -128,8 +124,12 @@ public sealed partial class IslandsManager
         UpdateCoinsStatus();
     }
 
-    private Dictionary<string, object?>? ViewData(IslandItem item) =>
-        GetPlayerIslandItemList().Find(m => (string?)m.data[PlayerIslandItem.ID] == item.Id)?.data;
+    private static Dictionary<string, object?>? ViewData(IslandItem item, List<IPlayerIslandItem> models) =>
+        models.Find(m => (string?)m.data[PlayerIslandItem.ID] == item.Id)?.data;
+
+    // The discounted figure while the view model carries the booster's marker, else the base one.
+    private static long Charged(Dictionary<string, object?>? data, string key, long basePrice) =>
+        data is not null && data.ContainsKey(PlayerIslandItem.IS_BOOSTER_ACTIVE) ? (long)data[key]! : basePrice;
 
     private static string? RuleText(LocalNotificationConfig config, string key) => config.rules.GetValueOrDefault(key) switch
     {

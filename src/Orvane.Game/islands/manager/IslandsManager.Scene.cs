@@ -11,10 +11,10 @@ public sealed partial class IslandsManager
         maxLevel = islandsInfo.LastLevel;
         var islandPage = router.islandPage ?? throw new InvalidOperationException("the game scene has no island page");
         islandPage.maxLevel = maxLevel;
-        islandPage.NotifyItemBuy += (id, position) => _ = OnIslandItemBuy(id, position);
-        islandPage.NotifyItemRepair += (id, promotionFixable) => _ = OnItemRepair(id, promotionFixable);
+        islandPage.NotifyItemBuy += (id, position) => _ = Reported(nameof(OnIslandItemBuy), OnIslandItemBuy(id, position));
+        islandPage.NotifyItemRepair += (id, promotionFixable) => _ = Reported(nameof(OnItemRepair), OnItemRepair(id, promotionFixable));
         islandPage.NotifyRepairWithPromotion += OnItemPromotionRepair;
-        islandPage.NotifyItemBoost += id => _ = OnIslandItemBoost(id);
+        islandPage.NotifyItemBoost += id => _ = Reported(nameof(OnIslandItemBoost), OnIslandItemBoost(id));
         islandPage.OnFinishNowComfirmed += OnIslandItemFinishNow;
         islandPage.OnFinishNowClicked += OnIslandItemFinishNowClicked;
         islandPage.OnFinishNowClosed += OnIslandItemFinishNowClosed;
@@ -26,16 +26,16 @@ public sealed partial class IslandsManager
         router.menuTabs?.OnTabSwitchSwipe.AddListener((selected, previous) => OnTabSwitch(selected, previous, swipe: true));
         islandPage.OnTimeTickUpdateGems += OnGemsChanged;
         islandPage.OnIslandItemReady += id => OnIslandItemReady?.Invoke(id);
-        islandPage.OnIslandCompleted += () => _ = WaitForItems();
+        islandPage.OnIslandCompleted += () => _ = Reported(nameof(WaitForItems), WaitForItems());
         islandPage.OnInsufficientFunds += (code, cost) => OnInsufficientFunds?.Invoke(code, cost - player.GetCurrency(code));
         islandPage.OnBreakItem += SetPromotionItem;
         islandPage.OnAvatarTapped += data => _services.AvatarTapped?.Invoke(data);
-        islandPage.onContinueBtnClicked += () => _ = ContinueAfterPending();
+        islandPage.onContinueBtnClicked += () => _ = Reported(nameof(ContinueAfterPending), ContinueAfterPending());
         islandPage.OnOpenMapClicked += () => OnOpenMap?.Invoke();
         player.OnCoinsChanged += UpdateCoinsStatus;
         player.OnGemsChanged += OnGemsChanged;
         RegisterNotifications();
-        _ = Reported("RenderIslandPage", RenderIslandPage());
+        _ = Reported(nameof(RenderIslandPage), RenderIslandPage());
     }
 
     /// <summary>Shows the current island on the page, then its price marks and repair offers.</summary>

@@ -27,6 +27,52 @@ public sealed class CompletionTests
     }
 
     [Fact]
+    public async Task SpecialBadge_ShownWhileTheCompletedIslandWaits_HiddenAtCompletion_ReminderBadgeAfterItsDelay()
+    {
+        await using var rig = await ManagerRig.StartAsync();
+        rig.IslandTab.OnSpecialBadge.AddListener(() => rig.Trace.Add("badge on"));
+        rig.IslandTab.OnSpecialBadgeOff.AddListener(() => rig.Trace.Add("badge off"));
+
+        rig.OnMain(rig.Page.CompleteTilEnter);
+        rig.OnMain(rig.Page.Completed);
+        var reminder = rig.World.Engine.Start(() => rig.Manager.SelectTabAwait(rig.IslandTab, 0.5f));
+        rig.World.Engine.Host.Step(0.4f);
+        bool early = reminder.IsCompleted;
+        rig.World.Engine.Host.Step(0.2f);
+
+        Assert.False(early);
+        Assert.True(reminder.IsCompletedSuccessfully);
+        Assert.Equal(["badge on", "event island_completed_triggered", "badge off", "badge on"],
+            rig.Trace.Where(t => t.StartsWith("badge", StringComparison.Ordinal) || t == "event island_completed_triggered").ToList());
+    }
+
+    [Fact]
+    public async Task IslandPageSelected_HidesTheBadgeAndClosesTheReminderAtOnce()
+    {
+        await using var rig = await ManagerRig.StartAsync();
+        var reminder = rig.Popup<Orvane.Vireo.PopUp>(Orvane.Tessary.IslandsManager.BUILD_REMINDER_POPUP_ID);
+        int closed = 0;
+        reminder.OnDeactivate += () => closed++;
+        rig.IslandTab.OnSpecialBadgeOff.AddListener(() => rig.Trace.Add("badge off"));
+
+        await rig.Run(() => rig.Manager.IslandPageSelected());
+
+        Assert.Equal(1, closed);
+        Assert.Contains("badge off", rig.Trace);
+    }
+
+    [Fact]
+    public async Task LevelChanged_DropsTheIslandAndRendersTheNewOne()
+    {
+        await using var rig = await ManagerRig.StartAsync();
+
+        await rig.Run(() => rig.Manager.LevelChanged());
+
+        Assert.Equal(["page.remove", "page.load", "event new_island_loaded", "page.info 1", "page.render 1 False"], rig.Trace);
+        Assert.Equal(["Islands/Isle1", "Islands/Isle2"], rig.Downloads);
+    }
+
+    [Fact]
     public async Task Continue_AfterAFailedCall_StillGoesOn()
     {
         await using var rig = await ManagerRig.StartAsync();

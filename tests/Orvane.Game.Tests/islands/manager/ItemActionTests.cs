@@ -169,4 +169,23 @@ public sealed class ItemActionTests
         Assert.Equal(["event repair_item_with_promotion_clicked", "shop.purchase island_repair_promotion 8", "shop.viewed island_repair_promotion",
             "page.repairAfterPromotion", "flyIn XP=2 from default", "event Item_fix_reward_granted"], rig.Trace.Take(6).ToList());
     }
+
+    [Theory]
+    [InlineData("CN", "coins")]
+    [InlineData("GM", "gems")]
+    [InlineData("ST", null)]
+    public async Task InsufficientFunds_ShowsThePopup_OkReportsTheMissingAmount(string code, string? section)
+    {
+        await using var rig = await ManagerRig.StartAsync(coins: 200, gems: 200);
+        var popup = rig.Popup<FakeFundsPopup>(IslandsManager.INSUFFICIENT_POPUP_ID);
+        (string, long)? reported = null;
+        rig.Manager.OnInsufficientFunds += (c, missing) => reported = (c, missing);
+
+        await rig.Run(() => rig.Manager.InsufficientFunds(code, 500));
+        rig.OnMain(popup.Ok);
+
+        Assert.Equal(code, popup.Shown);
+        Assert.Equal((code, 500 - rig.World.Player.GetCurrency(code)), reported);
+        Assert.Equal(section, rig.Analytics.SingleOrDefault(a => a["event"] == "view_store_redirect")?["store_section"]);
+    }
 }

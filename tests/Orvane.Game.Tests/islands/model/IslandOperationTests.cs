@@ -192,6 +192,34 @@ public sealed class IslandOperationTests
     }
 
     [Fact]
+    public async Task CreateEvent_TwoCheapestAtOnePrice_NamesTheEarlierInIslandOrder()
+    {
+        await using var world = await IslandWorld.StartAsync(storesEdit: s =>
+        {
+            s["stores"]![0]!["items"]![2]!["prices"] = new System.Text.Json.Nodes.JsonObject { ["CN"] = 200 };
+            s["stores"]![0]!["items"]![3]!["prices"] = new System.Text.Json.Nodes.JsonObject { ["CN"] = 200 };
+        });
+        await world.Run(_ => world.Island.PurchaseIslandItem(world.Item(First), false, null));
+
+        var record = world.Island.CreateEvent("item_completed", world.Owned(First), world.Item(First), false);
+
+        Assert.Equal("island_1_item_3", record["cheapest_build"]);
+    }
+
+    [Fact]
+    public async Task ViewModel_BuiltBeforeThePurchase_FindsTheNewPlayerItem()
+    {
+        await using var world = await IslandWorld.StartAsync();
+        var view = new Tessary.PlayerIslandItem(world.Island, world.Item(First), null, false, null);
+        var before = (view.GetRemainingTime(), view.GetGemPrice(), view.GetIsCompleted(), view.GetIsBroken(), view.GetIsBoosted());
+
+        await world.Run(_ => world.Island.PurchaseIslandItem(world.Item(First), false, null));
+
+        Assert.Equal((-1, -1L, false, false, false), before);
+        Assert.Equal((20, 2L), (view.GetRemainingTime(), view.GetGemPrice()));
+    }
+
+    [Fact]
     public async Task Fetch_Reload_ShowsTheSameStatesAndTheAttacker()
     {
         await using var world = await IslandWorld.StartAsync();

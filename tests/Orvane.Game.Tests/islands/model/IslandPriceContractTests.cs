@@ -46,6 +46,18 @@ public sealed class IslandPriceContractTests
     }
 
     [Theory]
+    [InlineData(300, 25, 67)]   // floor(300 × 0.3) = 90, then 25 % off: 67.5 truncated
+    [InlineData(1001, 10, 270)] // 300, then 10 % off
+    public void DiscountedRepair_RatioFirstThenTheDiscount(long coins, int percent, long expected)
+    {
+        var prices = new Dictionary<string, long> { ["CN"] = coins };
+        float fraction = percent / 100f;
+
+        Assert.Equal(expected, IslandPrices.Discounted(IslandItem.GetRepairPrice(prices, 0.3m), fraction));
+        Assert.Equal(expected, IslandRules.Discounted(IslandRules.RepairPrice(ServerItem(prices), ServerConfig()), fraction));
+    }
+
+    [Theory]
     [InlineData(1000, 100, 1, false, 2500)] // a running boost counts its elapsed time twice over
     [InlineData(1700, 800, 1, false, 1300)] // a finished boost counts its whole length
     [InlineData(1000, 100, 1, true, 0)]

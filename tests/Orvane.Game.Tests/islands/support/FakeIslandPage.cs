@@ -10,9 +10,8 @@ public sealed class FakeIslandPage(List<string> trace) : IIslandPage
 {
     public sealed class Popup : INavigateable
     {
-        public void OnNavigation()
-        {
-        }
+        // The back key is not what these tests press.
+        public void OnNavigation() => throw new InvalidOperationException("the back key is not pressed in these tests");
     }
 
     public event Action<string, Vector3>? NotifyItemBuy;

@@ -60,10 +60,12 @@ public sealed class IslandWorld : IAsyncDisposable
 
     /// <summary>A new device player (not in the tutorial), its coins and gems set, its level's island loaded.</summary>
     public static async Task<IslandWorld> StartAsync(long coins = 100_000, long gems = 1_000, int level = 1,
-        Action<System.Text.Json.Nodes.JsonObject>? titleDataEdit = null)
+        Action<System.Text.Json.Nodes.JsonObject>? titleDataEdit = null, Action<System.Text.Json.Nodes.JsonObject>? storesEdit = null)
     {
         var world = new IslandWorld();
-        world.CopyContent(titleDataEdit);
+        world.CopyContent();
+        world.EditContent("title_data.json", titleDataEdit);
+        world.EditContent("island_stores.json", storesEdit);
         world.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
@@ -197,8 +199,8 @@ public sealed class IslandWorld : IAsyncDisposable
         _content.Dispose();
     }
 
-    // The shipped content, its title data edited for the test.
-    private void CopyContent(Action<System.Text.Json.Nodes.JsonObject>? edit)
+    // The server reads a copy of the shipped content, so a test may edit it.
+    private void CopyContent()
     {
         var shipped = LocalServerOptions.DefaultContentFolder();
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
@@ -207,11 +209,15 @@ public sealed class IslandWorld : IAsyncDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+    }
+
+    private void EditContent(string fileName, Action<System.Text.Json.Nodes.JsonObject>? edit)
+    {
         if (edit is null)
             return;
-        var titleFile = Path.Combine(_content.Path, "title_data.json");
-        var titleData = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(titleFile))!.AsObject();
-        edit(titleData);
-        File.WriteAllText(titleFile, titleData.ToJsonString());
+        var path = Path.Combine(_content.Path, fileName);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        edit(root);
+        File.WriteAllText(path, root.ToJsonString());
     }
 }

@@ -66,3 +66,15 @@ public sealed class FakeBoosterData(params (string Name, int SecondsRemaining, f
         ["discount"] = booster.Discount,
     };
 }
+
+/// <summary>An insufficient-funds popup that records the currency it shows; the test presses its OK button.</summary>
+public sealed class FakeFundsPopup : Orvane.Vireo.PopUp, IInsufficientFundsPopUp
+{
+    public event Action? OnOkClick;
+
+    public string? Shown { get; private set; }
+
+    public void Render(string currencyCode) => Shown = currencyCode;
+
+    public void Ok() => OnOkClick?.Invoke();
+}

@@ -117,9 +117,40 @@ public sealed class ManagerRig : IAsyncDisposable
         Coins.SetValue(World.Player.GetCoins());
         panel.gems.SetValue(World.Player.GetGems());
         Router = new GameObject("Router", root).AddComponent<Router>();
+        Router.popUps = Queue(root);
         Router.islandPage = Page;
         Router.menuTabs = tabs;
         Router.topPanel = panel;
+    }
+
+    /// <summary>A popup the scene's queue holds, on a new object under it, woken and then hidden.</summary>
+    public T Popup<T>(string id) where T : PopUp, new()
+    {
+        T popup = null!;
+        OnMain(() =>
+        {
+            var gameObject = new GameObject(id, Router.popUps!.GameObject);
+            gameObject.SetActive(false);
+            popup = gameObject.AddComponent<T>();
+            popup.id = id;
+            gameObject.SetActive(true);
+            gameObject.SetActive(false);
+            Router.popUps.popUps.Add(popup);
+        });
+        return popup;
+    }
+
+    private Popups Queue(GameObject root)
+    {
+        var registry = new Orvane.Engine.Assets.AssetRegistry(World.Engine.Host);
+        var utils = new GameObject(World.Engine.Host, "View utils").AddComponent<Vireo.Utils>();
+        utils.Addressables = new RegistryAssets(registry);
+        var queueObject = new GameObject("Popups", root);
+        queueObject.SetActive(false);
+        var queue = queueObject.AddComponent<Popups>();
+        queue.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
+        queueObject.SetActive(true);
+        return queue;
     }
 
     private static MenuTab Tab(GameObject root, string id)
