@@ -82,8 +82,7 @@ public sealed partial class GameManager
         PrizeTemplates.Register(services.Assets);
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
-        var signedIn = player;
-        avatarSelectionManager = new AvatarSelectionManager(signedIn, titleData, services.Preferences, signedIn.HasFacebookId,
+        avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
             () => loginManager?.isFacebookAvailable ?? false);
 
         metadataManager = new MetadataManager(facade);
