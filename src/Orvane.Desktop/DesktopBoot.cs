@@ -54,6 +54,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>Replaces the login scene's sign-in, as scripted runs need; none keeps the login scene's own.</summary>
+    public Func<GameManager, Task>? LoginStep { get; set; }
+
     /// <summary>The user's data folder for the app, e.g. ~/.local/share/Thornvale.</summary>
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolder);
@@ -95,6 +98,23 @@ internal sealed class DesktopBoot : IAsyncDisposable
         host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_services!.Assets.Catalogue, ViewUtils.Instance)));
     }
 
+    /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
+    public async Task<bool> TopUpStepsAsync(string userId, long steps)
+    {
+        if (_server is null)
+            return false;
+        await _server.Services.Database.RunAsync(store =>
+            store.Wallets.Add(userId, CurrencyCodes.Steps, Math.Max(0, steps - store.Wallets.Balance(userId, CurrencyCodes.Steps))));
+        return true;
+    }
+
+    /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
+    public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
+        _server is null
+            ? null
+            : await _server.Services.Database.RunAsync(store =>
+                (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
     public async ValueTask DisposeAsync()
     {
         _attribution?.Dispose();
@@ -135,6 +155,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             DataFolder = DataFolder,
             NetworkUI = NetworkUIView.Build(host),
             Attribution = _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink),
+            LoginStep = LoginStep,
         };
     }
 

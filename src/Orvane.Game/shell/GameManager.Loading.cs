@@ -112,6 +112,7 @@ public sealed partial class GameManager
         await catalog!.InitializeBundleItems();
         await serverTime;
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
+        InitRoadConfiguration();
         loginManager?.DisplayGreeting(titleData!);
         await player.LoadAvailableAvatars();
 

@@ -31,6 +31,18 @@ public sealed partial class GameManager
 
     public CacheManager? cacheManager { get; private set; }
 
+    public Game? game { get; private set; }
+
+    public SlotManager? slotManager { get; private set; }
+
+    public BucketManager? bucketManager { get; private set; }
+
+    /// <summary>The road, once the game scene's road page is built.</summary>
+    public GamePlayManager? gamePlayManager { get; private set; }
+
+    /// <summary>The turn side of the root, once the road page is built.</summary>
+    public TurnLoop? turnLoop { get; private set; }
+
     public PrizeManager? prizeManager { get; private set; }
 
     public DeviceNavigationManager? deviceNavigationManager { get; private set; }
@@ -80,14 +92,14 @@ public sealed partial class GameManager
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
             new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
         InitializeAnalytics(facade, player);
+        game = new Game(titleData, services.Preferences);
 
         uiEventManager = new UiEventManager();
         prizeManager = new PrizeManager(player, catalog);
         PrizeTemplates.Register(services.Assets);
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
-        var signedIn = player;
-        avatarSelectionManager = new AvatarSelectionManager(signedIn, titleData, services.Preferences, signedIn.HasFacebookId,
+        avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
             () => loginManager?.isFacebookAvailable ?? false);
 
         metadataManager = new MetadataManager(facade);
@@ -104,6 +116,7 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
+        slotManager = new SlotManager(titleData);
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
         soundManager = CreateSoundManager();
@@ -125,10 +138,21 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
+    private void InitRoadConfiguration()
+    {
+        game!.Init();
+        slotManager!.Init();
+        var collectables = new CatalogueCollectables(catalog!.Items ?? []);
+        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, new NoSocialGames(),
+            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
+    }
+
     /// <summary>The monitored loading steps, in table order.</summary>
     public IReadOnlyList<LoadingStep> LoadingSteps() =>
     [
         new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
+        new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
         new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
@@ -165,12 +189,14 @@ public sealed partial class GameManager
             SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
         }
         deepLinkManager!.OnSceneLoaded(hub);
+        game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
-        hub.topPanel?.Init(player!.virtualCurrency);
-        hub.steps?.SetValue(player!.GetSteps());
+        hub.topPanel?.Init(player.virtualCurrency);
+        hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        BuildRoad(hub).Forget(Host);
         sceneLoaded = true;
         avatarSelectionManager!.OnSceneLoaded(hub);
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
@@ -204,6 +230,41 @@ public sealed partial class GameManager
         catch (Exception e)
         {
             System.Diagnostics.Trace.TraceError($"the widget link listener could not be set: {e.Message}");
+        }
+    }
+
+    // The road stands on the main screen's page 2; its turn handlers are wired once it is built.
+    private async Task BuildRoad(Router hub)
+    {
+        var page = hub.menuTabs?.scrollRect?.Content?.Find(GameScene.PageIds[MAIN_PAGE])?.GameObject
+            ?? throw new InvalidOperationException("the game scene has no road page");
+        var parts = await RoadPage.Build(page, new RoadPageSetup
+        {
+            Player = player!,
+            Game = game!,
+            Server = new ClientTurnServer(client!),
+            Bucket = bucketManager!,
+            BucketId = pillarBucketId,
+            Slots = slotManager!,
+            Assets = services.Assets,
+            Preferences = services.Preferences,
+            ReelIds = RoadPage.ReelIdsOf(catalog!.Items ?? []),
+            Camera = Host.FindObjectOfType<Engine.Camera>(),
+            Steps = hub.steps,
+            CoinCounter = hub.topPanel?.coins,
+            StepsTimer = hub.stepsTimer,
+            Popups = hub.popUps,
+            SendEvent = (name, details) => SendEvent(name, details),
+            Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
+        });
+        gamePlayManager = parts.Road;
+        turnLoop = parts.Turns;
+        hub.buildButton = parts.PlayButton;
+        if (hub.menuTabs is { } tabs)
+        {
+            tabs.OnTabSelected.AddListener(tab => parts.Turns.OnTabSelected(tab.id));
+            tabs.OnTabSwitchClick.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, false));
+            tabs.OnTabSwitchSwipe.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, true));
         }
     }
 
