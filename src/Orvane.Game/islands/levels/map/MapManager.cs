@@ -69,7 +69,18 @@ public sealed class MapManager : INavigationHandler, INavigateable
     public void OpenFromButton()
     {
         _ = parts.OpenLoader();
-        onGoingMapLoad ??= LoadPlayerMap();
+        if (onGoingMapLoad is not null)
+            return;
+        // The guard is set before the opening starts, so an opening that fails at once can still clear it.
+        var pending = new TaskCompletionSource();
+        onGoingMapLoad = pending.Task;
+        _ = OpenAndSignal(pending);
+    }
+
+    private async Task OpenAndSignal(TaskCompletionSource pending)
+    {
+        await LoadPlayerMap();
+        pending.SetResult();
     }
 
     /// <summary>Opens the map on the player's level. The loader closes and the guard clears whatever the outcome.</summary>
