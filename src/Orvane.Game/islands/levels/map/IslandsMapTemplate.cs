@@ -66,7 +66,7 @@ public static class IslandsMapTemplate
         var spline = PopupFrameBuilder.Place(root, "Path", new Rect((Width - PathWidth) / 2f, -PathHeight / 2f, PathWidth, PathHeight));
         spline.AddComponent<Image>().Color = Path;
         item.spline = spline.RectTransform;
-        var content = PopupFrameBuilder.Place(root, "Content", new Rect(Width / 4f, 0f, Width / 2f, ItemHeight));
+        var content = PopupFrameBuilder.Place(root, "Content", new Rect(Width / 2f, 0f, Width / 2f, ItemHeight));
         item.content = content.RectTransform;
         var islandObject = PopupFrameBuilder.Place(content, "Island", new Rect(0f, TitleHeight, IslandSide, IslandSide - TitleHeight));
         var card = islandObject.AddComponent<Card>();
