@@ -1,6 +1,7 @@
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
+using HostType = Orvane.Tessary.Host;
 
 namespace Orvane.Tessary;
 
@@ -21,11 +22,32 @@ public sealed partial class GameManager
 
     public UiEventManager? uiEventManager { get; private set; }
 
+    public ConsentsManager? consentsManager { get; private set; }
+
+    public AvatarSelectionManager? avatarSelectionManager { get; private set; }
+
     public MetadataManager? metadataManager { get; private set; }
 
     public CacheManager? cacheManager { get; private set; }
 
+    public Game? game { get; private set; }
+
+    public SlotManager? slotManager { get; private set; }
+
+    public BucketManager? bucketManager { get; private set; }
+
+    /// <summary>The road, once the game scene's road page is built.</summary>
+    public GamePlayManager? gamePlayManager { get; private set; }
+
+    /// <summary>The turn side of the root, once the road page is built.</summary>
+    public TurnLoop? turnLoop { get; private set; }
+
     public PrizeManager? prizeManager { get; private set; }
+
+    public SelfExclusionService? selfExclusionService { get; private set; }
+
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    public LoginManager? loginManager { get; set; }
 
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
@@ -53,8 +75,15 @@ public sealed partial class GameManager
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
             new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
         InitializeAnalytics(facade, player);
+        game = new Game(titleData, services.Preferences);
 
         uiEventManager = new UiEventManager();
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
+            payload => services.Analytics.Instance.SendEvent(payload));
+        avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
+            () => loginManager?.isFacebookAvailable ?? false);
 
         metadataManager = new MetadataManager(facade);
         var steps = new CurrencyManager(CurrencyCodes.Steps);
@@ -70,34 +99,87 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
-        prizeManager = new PrizeManager(player, catalog);
-        PrizeTemplates.Register(services.Assets);
+        slotManager = new SlotManager(titleData);
+        selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
+            services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
+    }
+
+    /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
+    private void InitRoadConfiguration()
+    {
+        game!.Init();
+        slotManager!.Init();
+        var collectables = new CatalogueCollectables(catalog!.Items ?? []);
+        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, new NoSocialGames(),
+            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
     public IReadOnlyList<LoadingStep> LoadingSteps() =>
     [
         new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
+        new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
         new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
     ];
 
-    // Until the login scene's sequence is wired, the login is the device login of the player.
-    private async Task Login(string identifier)
-    {
-        await player!.AnonymousLogin(identifier);
-        OnPlayerLogin();
-    }
+    // The login's collaborators of features not built yet are its empty ones.
+    private Task Login(string identifier) =>
+        (loginManager ?? throw new InvalidOperationException("the starting scene has no login")).Login(client!, player!, identifier,
+            new EmptyDeeplinkRouter(), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
+            new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
 
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)
     {
+        game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
-        hub.topPanel?.Init(player!.virtualCurrency);
-        hub.steps?.SetValue(player!.GetSteps());
+        hub.topPanel?.Init(player.virtualCurrency);
+        hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        BuildRoad(hub).Forget(Host);
+        sceneLoaded = true;
+        avatarSelectionManager!.OnSceneLoaded(hub);
+        // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
+        if (hub.popUps is { } popups)
+            popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
+    }
+
+    // The road stands on the main screen's page 2; its turn handlers are wired once it is built.
+    private async Task BuildRoad(Router hub)
+    {
+        var page = hub.menuTabs?.scrollRect?.Content?.Find(GameScene.PageIds[MAIN_PAGE])?.GameObject
+            ?? throw new InvalidOperationException("the game scene has no road page");
+        var parts = await RoadPage.Build(page, new RoadPageSetup
+        {
+            Player = player!,
+            Game = game!,
+            Server = new ClientTurnServer(client!),
+            Bucket = bucketManager!,
+            BucketId = pillarBucketId,
+            Slots = slotManager!,
+            Assets = services.Assets,
+            Preferences = services.Preferences,
+            ReelIds = RoadPage.ReelIdsOf(catalog!.Items ?? []),
+            Camera = Host.FindObjectOfType<Engine.Camera>(),
+            Steps = hub.steps,
+            CoinCounter = hub.topPanel?.coins,
+            StepsTimer = hub.stepsTimer,
+            Popups = hub.popUps,
+            SendEvent = (name, details) => SendEvent(name, details),
+            Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
+        });
+        gamePlayManager = parts.Road;
+        turnLoop = parts.Turns;
+        hub.buildButton = parts.PlayButton;
+        if (hub.menuTabs is { } tabs)
+        {
+            tabs.OnTabSelected.AddListener(tab => parts.Turns.OnTabSelected(tab.id));
+            tabs.OnTabSwitchClick.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, false));
+            tabs.OnTabSwitchSwipe.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, true));
+        }
     }
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);

@@ -9,6 +9,9 @@ public class Router : Behaviour
     /// <summary>The bottom menu's tab group over the paged main screen.</summary>
     public MenuTabs? menuTabs { get; set; }
 
+    /// <summary>The road's play button, set once the road page is built.</summary>
+    public PlayButton? buildButton { get; set; }
+
     /// <summary>The game scene's steps counter.</summary>
     public Counter? steps { get; set; }
 

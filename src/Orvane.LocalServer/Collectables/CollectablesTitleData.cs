@@ -15,6 +15,13 @@ internal sealed class CollectablesTitleData
     public const string MultiplierKey = "collectable_multiplier";
 
     private const int LastUnlockId = 9;
+    private const long BetUnlockId = 0;
+    private const long AlbumsUnlockId = 3;
+    private const long CharacterUnlockId = 5;
+    private const string BetConfigKey = "bet_per_level_new";
+    private const string BetStartKey = "levelUnlockBets";
+    private const string MapConfigKey = "map_unlock_config";
+    private const string MapAlbumKey = "cards";
 
     private static readonly string[] StepTexts = ["popupText", "popupTextEventNotRunning", "scrollPopupFeatureText"];
 
@@ -24,8 +31,8 @@ internal sealed class CollectablesTitleData
     /// <summary>Collectable id to currency code to level (decimal text) to factor.</summary>
     public required IReadOnlyDictionary<string, IReadOnlyDictionary<string, IReadOnlyDictionary<string, long>>> Multipliers { get; init; }
 
-    /// <summary>One unlock step's prize ids (empty for none).</summary>
-    public sealed record UnlockStep(long Level, string PrizeId, string BackupPrizeId);
+    /// <summary>One unlock step's prize ids (empty for none), what it opens and its character.</summary>
+    public sealed record UnlockStep(long Level, string PrizeId, string BackupPrizeId, long UnlockId = 0, string CharacterId = "");
 
     internal static CollectablesTitleData Load(ContentFile file)
     {
@@ -36,14 +43,15 @@ internal sealed class CollectablesTitleData
         foreach (var (step, at) in ContentReads.Objects(file, config, "unlocks", UnlockKey + ".unlocks"))
         {
             var level = ContentReads.Number(file, step, "level", at + ".level", min: 1);
-            ContentReads.Number(file, step, "unlockId", at + ".unlockId", max: LastUnlockId);
+            var unlockId = ContentReads.Number(file, step, "unlockId", at + ".unlockId", max: LastUnlockId);
             foreach (var text in StepTexts)
             {
                 file.Require(step, text, $"{at}.{text}", JsonValueKind.String);
             }
             file.Require(step, "images", at + ".images", JsonValueKind.Array);
             var read = new UnlockStep(level, ContentReads.OptionalText(file, step, "prizeBundleId", at + ".prizeBundleId"),
-                ContentReads.OptionalText(file, step, "backupPrizeBundleId", at + ".backupPrizeBundleId"));
+                ContentReads.OptionalText(file, step, "backupPrizeBundleId", at + ".backupPrizeBundleId"), unlockId,
+                ContentReads.OptionalText(file, step, "characterId", at + ".characterId"));
             if (!unlocks.TryAdd(level, read))
             {
                 throw file.Error(at + ".level", $"two steps at level {level}");
@@ -86,15 +94,58 @@ internal sealed class CollectablesTitleData
     private static IEnumerable<JsonProperty> Members(ContentFile file, JsonElement value, string key) =>
         value.ValueKind == JsonValueKind.Object ? file.UniqueMembers(value, key) : throw file.Error(key, "must be an object");
 
-    /// <summary>Checks that the steps' prize ids name catalogue items.</summary>
+    /// <summary>
+    /// Checks the steps against the rest of the content: prize ids name catalogue items, every step but a character
+    /// one has a prize, a character step names a shipped character and no prize, and the bet and album steps sit at
+    /// the levels where those features open.
+    /// </summary>
     internal void Check(ServerContent content)
     {
         foreach (var step in Unlocks.Values)
         {
+            var key = $"{UnlockKey}.unlocks(level {step.Level})";
             foreach (var id in new[] { step.PrizeId, step.BackupPrizeId }.Where(id => id.Length > 0))
             {
-                ContentReads.CatalogueItem(content, ServerTitleData.FileName, $"{UnlockKey}.unlocks(level {step.Level})", id);
+                ContentReads.CatalogueItem(content, ServerTitleData.FileName, key, id);
             }
+            if (step.UnlockId == CharacterUnlockId)
+            {
+                CheckCharacterStep(content, key, step);
+            }
+            else if (step.PrizeId.Length == 0)
+            {
+                throw new ContentException(ServerTitleData.FileName, key + ".prizeBundleId", "names no prize");
+            }
+            CheckOpeningLevel(content, key, step, BetUnlockId, BetConfigKey, BetStartKey);
+            CheckOpeningLevel(content, key, step, AlbumsUnlockId, MapConfigKey, MapAlbumKey);
+        }
+    }
+
+    private static void CheckCharacterStep(ServerContent content, string key, UnlockStep step)
+    {
+        if (step.PrizeId.Length > 0 || step.BackupPrizeId.Length > 0)
+        {
+            throw new ContentException(ServerTitleData.FileName, key, "a character step grants the character, not a prize");
+        }
+        var character = ContentReads.CatalogueItem(content, ServerTitleData.FileName, key + ".characterId", step.CharacterId);
+        if (!Prizes.PrizeRoutine.IsCharacterClass(character.ItemClass))
+        {
+            throw new ContentException(ServerTitleData.FileName, key + ".characterId", $"'{step.CharacterId}' is not a character");
+        }
+    }
+
+    // A feature's step must come at the level the feature's own configuration opens it, when that configuration ships.
+    private static void CheckOpeningLevel(ServerContent content, string key, UnlockStep step, long unlockId, string configKey, string levelKey)
+    {
+        if (step.UnlockId != unlockId || !content.TitleData.TryGet(configKey, out var text))
+        {
+            return;
+        }
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(levelKey, out var opens)
+            && opens.TryGetInt64(out var level) && level != step.Level)
+        {
+            throw new ContentException(ServerTitleData.FileName, key + ".level", $"must be {level}, where {configKey}.{levelKey} opens it");
         }
     }
 }

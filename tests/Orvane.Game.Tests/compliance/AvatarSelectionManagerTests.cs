@@ -205,7 +205,7 @@ public sealed class AvatarSelectionManagerTests : IDisposable
     [Fact]
     public void PredicateTable_ManagerOffered_MakesThePredicateByItsQualifiedName()
     {
-        var registry = new Tessary.PredicateManager();
+        var registry = new Tessary.PredicateManager([.. PredicateTable.Rows.Where(row => row.Type == typeof(SelectAvatarAndNamePopupPredicate))]);
         registry.Init(new PredicateCollaborators().Add(_scene.Manager));
 
         registry.OnSceneLoaded(_scene.Router);

@@ -11,5 +11,6 @@ public class TriggerEventsManager
         AppLoad = 14,
         FacebookBadge = 19,
         LikeUsPopUpRender = 20,
+        IslandComplete = 35,
     }
 }

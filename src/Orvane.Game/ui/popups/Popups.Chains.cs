@@ -111,7 +111,8 @@ public sealed partial class Popups
         int count = await predicate.ExecPredicate(type, copy);
         for (int i = 0; i < count; i++)
         {
-            var popup = await predicate.Render(type);
+            if (await predicate.RenderOrNone(type) is not { } popup)
+                continue;
             OnTriggerPopup?.Invoke(popup, type);
             await Open(popup);
             Task? pause = null;

@@ -10,4 +10,7 @@ public abstract class PredicateRender
 
     /// <summary>Prepares and returns the next popup to show.</summary>
     public abstract Task<PopUp> Render(TriggerEventsManager.EventType eventsType);
+
+    /// <summary>What a chain shows next: the rendered popup, or none when the predicate turned out to have nothing to show.</summary>
+    public virtual async Task<PopUp?> RenderOrNone(TriggerEventsManager.EventType eventsType) => await Render(eventsType);
 }

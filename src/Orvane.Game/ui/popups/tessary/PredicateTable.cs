@@ -7,5 +7,7 @@ public static class PredicateTable
     public static IReadOnlyList<PredicateRow> Rows { get; } =
     [
         PredicateRow.Of(a => new SelectAvatarAndNamePopupPredicate((AvatarSelectionManager)a[0]!), typeof(AvatarSelectionManager)),
+        PredicateRow.Of(a => new IslandBuildPopupPredicate((Player)a[0]!, (IslandsManager)a[1]!), typeof(Player), typeof(IslandsManager)),
+        PredicateRow.Of(a => new IslandCompletePopUpPredicate((IslandsManager)a[0]!, (UnlockManager)a[1]!), typeof(IslandsManager), typeof(UnlockManager)),
     ];
 }

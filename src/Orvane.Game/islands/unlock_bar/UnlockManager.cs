@@ -1,0 +1,221 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+using Unlock = Orvane.Pellion.UnlockBar.Unlock;
+using UnlockId = Orvane.Pellion.UnlockBar.UnlockId;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// Runs the unlock bar: built items fill it with hammers at the end of the app-load popups, on every return to the
+/// road tab and in the island-complete popups, and a full bar opens the current step behind its popup. While a
+/// grant runs, the flow events keep the interface blocked; every started flow ends, whatever its outcome.
+/// </summary>
+public sealed partial class UnlockManager : IDisposable
+{
+    public const string HAMMER_PRIZE_ID = "Hammer";
+    public const string UNLOCK_GAE_PRIZE_PANEL_ID = "Unlock";
+    public const string UNLOCK_SCROLL_POPUP_ID = "unlocks_scroll_popup";
+    public const string FTUE_TABLE = "ftue";
+    public const string SCROLL_POPUP_OPENED_EVENT = "unlock_bar_scroll_popup_opened";
+    public const string DYNAMIC_IMAGES_KEY = "dynamicImages";
+
+    private const int UnlockedFlag = 1;
+    private const int LockedFlag = 0;
+    private const int AbsentFlag = -1;
+
+    private readonly IUnlockPlayer player;
+    private readonly IUnlockPrizes prizes;
+    private readonly IUnlockAutoPlay autoPlayManager;
+    private readonly UiEventManager? uiEventManager;
+    private readonly UnlockManagerServices services;
+    private readonly Dictionary<UnlockId, IUnlockableManager> unlockableManagers = [];
+    private readonly List<Action> disposableSubscriptions = [];
+    private Popups? popups;
+    private Vireo.UnlockBar? barView;
+    private IUnlockFlyIns? prizeGranter;
+    private IUnlockTriggerEvents? triggerEventsManager;
+    private Router? router;
+    private Pellion.UnlockBar? barModel;
+    private Unlock currentUnlock = Unlock.Empty;
+    private TaskCompletionSource<bool>? unlockFlowTask;
+    private bool barHandlersAttached;
+
+    /// <summary>Made once by the shell, with the five features the bar opens.</summary>
+    public UnlockManager(IUnlockPlayer player, IUnlockPrizes prizes, IUnlockAutoPlay autoPlayManager, UiEventManager? uiEventManager,
+        IUnlockableManager betManager, IUnlockableManager gaeEventManager, IUnlockableManager pinataManager, IUnlockableManager tournamentManager,
+        IUnlockableManager collectionManager, UnlockManagerServices services)
+    {
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.prizes = prizes ?? throw new ArgumentNullException(nameof(prizes));
+        this.autoPlayManager = autoPlayManager ?? throw new ArgumentNullException(nameof(autoPlayManager));
+        this.uiEventManager = uiEventManager;
+        this.services = services ?? throw new ArgumentNullException(nameof(services));
+        unlockableManagers[UnlockId.Bet] = betManager;
+        unlockableManagers[UnlockId.Gae] = gaeEventManager;
+        unlockableManagers[UnlockId.Pinata] = pinataManager;
+        unlockableManagers[UnlockId.Albums] = collectionManager;
+        unlockableManagers[UnlockId.Tournament] = tournamentManager;
+        foreach (var (unlockId, manager) in unlockableManagers)
+        {
+            Action handler = () => ValidateUnlockState(unlockId, manager);
+            manager.OnInitComplete += handler;
+            disposableSubscriptions.Add(() => manager.OnInitComplete -= handler);
+        }
+    }
+
+    /// <summary>A hammer grant started: the interface must stop taking input.</summary>
+    public event Action? OnUnlockFlowStarted;
+
+    /// <summary>That flow ended: the interface may take input again.</summary>
+    public event Action? OnUnlockFlowEnded;
+
+    /// <summary>Where the reached-unlock flow waits, in the island-complete popups, for the new level to be saved on the server.</summary>
+    public Task LevelUpTask { get; set; } = Task.CompletedTask;
+
+    /// <summary>The island-complete popups granted the bar; the next app-load or road-tab grant is skipped once.</summary>
+    public bool WasGrantedFromPredicate { get; private set; }
+
+    /// <summary>The app-load popups have ended.</summary>
+    public bool AppLoadFinished { get; private set; }
+
+    /// <summary>The player was in the first-time tutorial when the scene loaded.</summary>
+    public bool IsTutorialSession { get; private set; }
+
+    public int MaxUnlockLevel => barModel?.MaxUnlockLevel ?? 0;
+
+    public bool UnlockConfigIsActive => barModel?.UnlockConfigIsActive ?? false;
+
+    /// <summary>The bar of this scene, once it has loaded.</summary>
+    public Pellion.UnlockBar? BarModel => barModel;
+
+    /// <summary>The bar runs.</summary>
+    public bool IsActive() => barModel?.IsActive() ?? false;
+
+    /// <summary>Hands the loaded game scene over with the facade's grant and the scene's fly-in player.</summary>
+    public void OnSceneLoaded(Router router, Client client, PrizeGranter prizeGranter, RouterTutorial routerTutorial,
+        IUnlockTriggerEvents triggerEventsManager, TitleData titleData) =>
+        OnSceneLoaded(router, client.GrantUnlockPrize, new PrizeGranterFlyIns(prizeGranter), routerTutorial, triggerEventsManager, titleData);
+
+    /// <summary>Builds this scene's bar and, while it runs, draws it and listens to the grant moments.</summary>
+    public void OnSceneLoaded(Router router, Func<Task> grantUnlockPrize, IUnlockFlyIns prizeGranter, RouterTutorial routerTutorial,
+        IUnlockTriggerEvents triggerEventsManager, TitleData titleData)
+    {
+        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.prizeGranter = prizeGranter ?? throw new ArgumentNullException(nameof(prizeGranter));
+        this.triggerEventsManager = triggerEventsManager ?? throw new ArgumentNullException(nameof(triggerEventsManager));
+        ArgumentNullException.ThrowIfNull(routerTutorial);
+        popups = routerTutorial.unlockPopups;
+        barView = routerTutorial.unlockBar;
+        barModel = new Pellion.UnlockBar(grantUnlockPrize, titleData, services.Preferences, player.Level, player.CompletedItems);
+        IsTutorialSession = player.IsInTutorial;
+        if (!barModel.IsActive())
+            return;
+        var view = barView ?? throw new InvalidOperationException("the tutorial router has no unlock bar");
+        Detached(RenderBar(barModel.GetBarFill(), barModel.CurrentUnlock()), "unlock_bar_render_failed");
+        triggerEventsManager.OnGameTabSelectedAfterPopups += UnlockBarGrantOnGameTabSelectedAfterPopups;
+        triggerEventsManager.OnAppLoadEventEnd += AppLoadEventEnded;
+        view.OnClick.AddListener(OnBarClickedHandler);
+        if (router.islandPage is { } page)
+            page.OnBreakItem += OnItemBrokenHandler;
+        if (uiEventManager is not null)
+            uiEventManager.OnSetInteractable += view.SetInteractable;
+        barHandlersAttached = true;
+        LoadAddressables();
+    }
+
+    /// <summary>How many popups the bar adds to the island-complete popups: the reached unlock, and a running feature's introduction.</summary>
+    public int PopupsToRender()
+    {
+        if (!IsActive())
+            return 0;
+        return FeatureOf(barModel!.CurrentUnlock()) is { IsEventActive: true, HasIntroPopup: true } ? 2 : 1;
+    }
+
+    /// <summary>The bar stops running: the widget leaves and the grant handlers go.</summary>
+    public void CloseBar()
+    {
+        barView?.Close();
+        DetachBarHandlers();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (triggerEventsManager is not null)
+        {
+            triggerEventsManager.OnGameTabSelectedAfterPopups -= UnlockBarGrantOnGameTabSelectedAfterPopups;
+            triggerEventsManager.OnAppLoadEventEnd -= AppLoadEventEnded;
+            triggerEventsManager = null;
+        }
+        if (barView is not null)
+        {
+            barView.OnClick.RemoveListener(OnBarClickedHandler);
+            if (uiEventManager is not null)
+                uiEventManager.OnSetInteractable -= barView.SetInteractable;
+            barView = null;
+        }
+        if (router is not null)
+        {
+            if (router.islandPage is { } page)
+                page.OnBreakItem -= OnItemBrokenHandler;
+            router = null;
+        }
+        barHandlersAttached = false;
+        foreach (var undo in disposableSubscriptions)
+            undo();
+        disposableSubscriptions.Clear();
+    }
+
+    /// <summary>One record of the analytics table "ftue".</summary>
+    public Task SendEvent(string eventName, Dictionary<string, string>? values = null)
+    {
+        var payload = new Dictionary<string, string> { ["table"] = FTUE_TABLE, ["event"] = eventName };
+        foreach (var (key, value) in values ?? [])
+            payload[key] = value;
+        return services.SendAnalytics(payload);
+    }
+
+    /// <summary>Keeps a feature's saved flag in line with the player's level; at the opening level only the bar's grant sets it.</summary>
+    private void ValidateUnlockState(UnlockId unlockId, IUnlockableManager unlockableManager)
+    {
+        string key = unlockableManager.UnlockPlayerPrefsKey;
+        int start = unlockableManager.StartingLevelAvailable ?? (barModel is null ? 1 : barModel.FindUnlock(unlockId).level);
+        int saved = services.Preferences.GetInt(key, AbsentFlag);
+        int level = player.Level;
+        if (saved == AbsentFlag || level > start)
+            services.Preferences.SetInt(key, level >= start ? UnlockedFlag : LockedFlag);
+    }
+
+    private Task RenderBar(int barFill, Unlock unlock)
+    {
+        var view = barView ?? throw new InvalidOperationException("the tutorial router has no unlock bar");
+        return view.Render(player.ItemCount, barFill, BarPrizePanelFormat(unlock.GetDynamicImages()), false, null, false);
+    }
+
+    private static Dictionary<string, object?> BarPrizePanelFormat(List<IReadOnlyDictionary<string, object?>> images) =>
+        new() { [UNLOCK_GAE_PRIZE_PANEL_ID] = new Dictionary<string, object?> { [DYNAMIC_IMAGES_KEY] = images } };
+
+    // The step pictures are fetched ahead, so the bar, the list and the popups never wait for a download.
+    private void LoadAddressables()
+    {
+        foreach (var address in barModel!.Unlocks.SelectMany(unlock => unlock.ImageAddresses()))
+            Detached(services.DownloadDependencies(address), "unlock_image_download_failed");
+    }
+
+    private IUnlockableManager? FeatureOf(Unlock step) => unlockableManagers.GetValueOrDefault(step.unlockId);
+
+    private void DetachBarHandlers()
+    {
+        if (!barHandlersAttached)
+            return;
+        barHandlersAttached = false;
+        if (triggerEventsManager is not null)
+        {
+            triggerEventsManager.OnGameTabSelectedAfterPopups -= UnlockBarGrantOnGameTabSelectedAfterPopups;
+            triggerEventsManager.OnAppLoadEventEnd -= AppLoadEventEnded;
+        }
+        barView?.OnClick.RemoveListener(OnBarClickedHandler);
+        if (router?.islandPage is { } page)
+            page.OnBreakItem -= OnItemBrokenHandler;
+    }
+}
