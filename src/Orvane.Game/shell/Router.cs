@@ -60,9 +60,6 @@ public class Router : Behaviour
     /// <summary>The island page.</summary>
     public Tessary.IIslandPage? islandPage { get; set; }
 
-    /// <summary>The hold-to-play button.</summary>
-    public PlayButton? buildButton { get; set; }
-
     /// <summary>The bet button of the road.</summary>
     public BetButton? betButton { get; set; }
 
