@@ -4,6 +4,7 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.LocalServer;
 using Orvane.Pellion;
+using Orvane.Platform.Attribution;
 using Orvane.Platform.Browser;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Credentials;
@@ -12,6 +13,7 @@ using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.SignIn;
 using Orvane.Platform.WebRequests;
+using Orvane.Platform.Widgets;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using HostType = Orvane.Tessary.Host;
@@ -33,21 +35,27 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private readonly DesktopSettings _desktop;
     private readonly LocalServerHandle? _server;
     private readonly HttpWebRequests _web = new();
+    private readonly string? _launchLink;
     private ShellServices? _services;
+    private AttributionStandIn? _attribution;
     private StartingSceneServices? _startingServices;
 
-    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server)
+    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink)
     {
         _desktop = desktop;
         Settings = settings;
         DataFolder = dataFolder;
         _server = server;
+        _launchLink = launchLink;
     }
 
     /// <summary>The boot's settings, the played host's row pointing where the game server really is.</summary>
     public ShellSettings Settings { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>Replaces the login scene's sign-in, as scripted runs need; none keeps the login scene's own.</summary>
+    public Func<GameManager, Task>? LoginStep { get; set; }
 
     /// <summary>The user's data folder for the app, e.g. ~/.local/share/Thornvale.</summary>
     public static string DefaultDataFolder() =>
@@ -75,7 +83,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
         }
         // A row that cannot be played stops the start here, with its message.
         hosts.ClientSettingsFor(shell.hostType);
-        return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server);
+        return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server, options.DeepLink);
     }
 
     /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
@@ -90,8 +98,26 @@ internal sealed class DesktopBoot : IAsyncDisposable
         host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_services!.Assets.Catalogue, ViewUtils.Instance)));
     }
 
+    /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
+    public async Task<bool> TopUpStepsAsync(string userId, long steps)
+    {
+        if (_server is null)
+            return false;
+        await _server.Services.Database.RunAsync(store =>
+            store.Wallets.Add(userId, CurrencyCodes.Steps, Math.Max(0, steps - store.Wallets.Balance(userId, CurrencyCodes.Steps))));
+        return true;
+    }
+
+    /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
+    public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
+        _server is null
+            ? null
+            : await _server.Services.Database.RunAsync(store =>
+                (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
     public async ValueTask DisposeAsync()
     {
+        _attribution?.Dispose();
         _web.Dispose();
         if (_server is not null)
             await _server.DisposeAsync();
@@ -126,6 +152,10 @@ internal sealed class DesktopBoot : IAsyncDisposable
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,
+            DataFolder = DataFolder,
+            NetworkUI = NetworkUIView.Build(host),
+            Attribution = _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink),
+            LoginStep = LoginStep,
         };
     }
 
