@@ -18,6 +18,7 @@ internal static class Galleries
         (LoginGallery.Name, LoginGallery.Build),
         (ComplianceGallery.Name, ComplianceGallery.Build),
         (ShellGallery.Name, ShellGallery.Build),
+        (IslandGallery.Name, IslandGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -97,6 +97,10 @@ public sealed partial class GameManager
         uiEventManager = new UiEventManager();
         prizeManager = new PrizeManager(player, catalog);
         PrizeTemplates.Register(services.Assets);
+        IslandContent.RegisterData(services.Assets);
+        IslandTemplates.Register(services.Assets, services.Preferences);
+        EnvironmentTemplates.Register(services.Assets);
+        IslandsMapTemplate.Register(services.Assets);
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,

@@ -59,4 +59,10 @@ public class Router : Behaviour
 
     /// <summary>The island page.</summary>
     public Tessary.IIslandPage? islandPage { get; set; }
+
+    /// <summary>The bet button of the road.</summary>
+    public BetButton? betButton { get; set; }
+
+    /// <summary>The auto-play bar.</summary>
+    public AutoPlayBar? autoPlayBar { get; set; }
 }

@@ -50,6 +50,14 @@ public static class IslandContent
     /// <summary>The pillar template names, one per island of the cycle.</summary>
     public static PillarsInfo PillarsInfo() => new(Enumerable.Range(1, Cycle).Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
+    /// <summary>The map list: the islands of the cycle, then the final island whose level is the number of positions.</summary>
+    public static MapInfo MapInfo() => new(
+        Enumerable.Range(1, Cycle).Select(l => new MapItemInfo("island_" + l, IslandNames[l - 1], MapAssetName(l), false, l, false))
+            .Append(new MapItemInfo("island_" + (Cycle + 1), FinalName, MapAssetName(Cycle + 1), false, FinalLevel, false)));
+
+    /// <summary>The map picture's name of an entry; its address is "MapIslands/" followed by it.</summary>
+    public static string MapAssetName(int number) => "MapIsland" + number;
+
     /// <summary>Registers the island and pillar lists the registry does not hold yet.</summary>
     public static void RegisterData(AssetRegistry registry)
     {
@@ -58,5 +66,7 @@ public static class IslandContent
             registry.RegisterData(Tessary.IslandsInfo.ADDRESS, IslandsInfo);
         if (!registry.Catalogue.Contains(Tessary.PillarsInfo.ADDRESS))
             registry.RegisterData(Tessary.PillarsInfo.ADDRESS, PillarsInfo);
+        if (!registry.Catalogue.Contains(Tessary.MapInfo.ADDRESS))
+            registry.RegisterData(Tessary.MapInfo.ADDRESS, MapInfo);
     }
 }
