@@ -19,14 +19,7 @@ public sealed class IslandEndToEndTests
     public async Task Island_BuildEveryItemAndContinue_LevelTwoEverywhere()
     {
         await using var world = await IslandWorld.StartAsync(coins: 100_000, gems: 1_000, level: 1);
-        var scene = new Scene(world);
-        world.Engine.OnMain(scene.Build);
-        world.Engine.OnMain(() => scene.Manager.OnSceneLoaded(scene.Router));
-        world.Engine.RunUntil(() => scene.Page.currentIsland is { } island && island.Items.Count > 0 && scene.Page.playerIslandItemList.Count > 0);
-        world.Engine.OnMain(() => scene.Map.Init().Forget(world.Engine.Host));
-        world.Engine.RunUntil(() => scene.Map.MapInfo is not null);
-
-        world.Engine.OnMain(() => scene.Manager.OnTabSwitch(scene.IslandTab, scene.GameTab, false));
+        var scene = Start(world);
         var island = scene.Page.currentIsland!;
         var ids = island.Items.Select(i => i.id).ToList();
         Assert.Equal("1. Palm Cove", scene.Page.islandNameText!.Value);
@@ -66,6 +59,58 @@ public sealed class IslandEndToEndTests
         Assert.Empty(scene.Errors);
     }
 
+    [Fact]
+    public async Task LevelUp_ServerRefusesUpdateLevel_WorldUnchangedAndFullReload()
+    {
+        await using var world = await IslandWorld.StartAsync(level: 1);
+        var scene = Start(world);
+
+        // The island is not complete on the server, so it refuses the level.
+        var levelUp = world.Engine.Start(() => scene.Change.StartIslandCompleted());
+        world.Engine.RunUntil(() => levelUp.IsCompleted);
+        var world2 = world.Engine.Start(() => scene.Change.LoadNewLevel());
+        world.Engine.RunUntil(() => world2.IsCompleted);
+
+        Assert.True(levelUp.IsFaulted);
+        Assert.Contains("full reload", scene.Trace);
+        Assert.DoesNotContain(scene.Trace, t => t.StartsWith("road"));
+        Assert.Equal("1. Palm Cove", scene.Page.islandNameText!.Value);
+        Assert.Equal(1L, await world.ServerAsync(store => store.Statistics.Get(world.UserId, PlayerAccounts.LevelStatistic)));
+    }
+
+    [Fact]
+    public async Task Buy_ServerRefusesPurchase_ItemBuyableAgainWithoutCountdown()
+    {
+        await using var world = await IslandWorld.StartAsync(coins: 100_000, level: 1);
+        var scene = Start(world);
+        await world.SetServerAsync(store => store.Wallets.TrySpend(world.UserId, "CN", store.Wallets.Balance(world.UserId, "CN")));
+        var item = scene.Page.currentIsland!.Items.OfType<V.IslandItem>().First();
+
+        scene.Tap(item.button!);
+        scene.Tap(scene.Page.itemPopUp!.buyButton!);
+        world.Engine.Settle();
+        world.Advance(item.Model!.GetBuildDuration() + 1);
+        world.Engine.Host.Step(Frame);
+        world.Engine.Settle();
+
+        Assert.False(item.isBuilding);
+        Assert.False(item.IsReady);
+        Assert.Empty(await ServerItems(world));
+    }
+
+    // The scene wired, the island shown and the island tab entered.
+    private static Scene Start(IslandWorld world)
+    {
+        var scene = new Scene(world);
+        world.Engine.OnMain(scene.Build);
+        world.Engine.OnMain(() => scene.Manager.OnSceneLoaded(scene.Router));
+        world.Engine.RunUntil(() => scene.Page.currentIsland is { } island && island.Items.Count > 0 && scene.Page.playerIslandItemList.Count > 0);
+        world.Engine.OnMain(() => scene.Map.Init().Forget(world.Engine.Host));
+        world.Engine.RunUntil(() => scene.Map.MapInfo is not null);
+        world.Engine.OnMain(() => scene.Manager.OnTabSwitch(scene.IslandTab, scene.GameTab, false));
+        return scene;
+    }
+
     private static Task<List<Orvane.LocalServer.Islands.IslandRules.PlayerItem>> ServerItems(IslandWorld world) =>
         world.ServerAsync(store => Orvane.LocalServer.Islands.IslandRules.Items(store, world.UserId, 1));
 
@@ -92,6 +137,8 @@ public sealed class IslandEndToEndTests
         public V.MenuTab GameTab { get; private set; } = null!;
 
         public Task? LevelUp { get; private set; }
+
+        public LevelChange Change { get; private set; } = null!;
 
         public void Build()
         {
@@ -126,13 +173,24 @@ public sealed class IslandEndToEndTests
             Environment = new EnvironmentManager(() => world.Player.Level, world.TitleData, load, world.Clock);
             Environment.Init().Forget(host);
             var pillars = IslandContent.PillarsInfo();
-            var change = new LevelChange(new LevelChangeParts
+            var change = Change = new LevelChange(new LevelChangeParts
             {
                 Level = () => world.Player.Level,
                 SetLevel = world.Player.SetLevel,
                 LoadLevel = world.Player.LoadLevel,
                 ResetBucket = () => Task.CompletedTask,
-                WithLoader = work => work(),
+                // As the popup queue's loader: the work's failure is reported there and not passed on.
+                WithLoader = async work =>
+                {
+                    try
+                    {
+                        await work();
+                    }
+                    catch (Exception e)
+                    {
+                        Trace.Add("loading_popup_failed " + e.Message);
+                    }
+                },
                 RoadSetLevel = level =>
                 {
                     Trace.Add($"road {level} pillar {pillars.GetPillarName(level)}");
