@@ -36,8 +36,6 @@ public sealed class EnvironmentManager
     /// <summary>The descriptors in use.</summary>
     public List<AssetInfo> assets { get; private set; } = [];
 
-    public EnvironmentView? View => environmentView;
-
     /// <summary>Start-up: the environment list, the special events and the player level's assets.</summary>
     public async Task Init()
     {
