@@ -15,7 +15,7 @@ internal static class DesktopApp
 
     public static async Task<int> Run(DesktopOptions options, TextWriter error)
     {
-        if (DeepLinkLaunch.ForwardToRunningGame(options, DeepLinkLaunch.DefaultDataFolder, error))
+        if (DeepLinkLaunch.ForwardToRunningGame(options, error))
             return ExitCodes.Success;
 
         DesktopBoot? boot = null;

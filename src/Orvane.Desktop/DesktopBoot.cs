@@ -4,6 +4,7 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.LocalServer;
 using Orvane.Pellion;
+using Orvane.Platform.Attribution;
 using Orvane.Platform.Browser;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Credentials;
@@ -12,6 +13,7 @@ using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.SignIn;
 using Orvane.Platform.WebRequests;
+using Orvane.Platform.Widgets;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using HostType = Orvane.Tessary.Host;
@@ -33,15 +35,18 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private readonly DesktopSettings _desktop;
     private readonly LocalServerHandle? _server;
     private readonly HttpWebRequests _web = new();
+    private readonly string? _launchLink;
     private ShellServices? _services;
+    private AttributionStandIn? _attribution;
     private StartingSceneServices? _startingServices;
 
-    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server)
+    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink)
     {
         _desktop = desktop;
         Settings = settings;
         DataFolder = dataFolder;
         _server = server;
+        _launchLink = launchLink;
     }
 
     /// <summary>The boot's settings, the played host's row pointing where the game server really is.</summary>
@@ -78,7 +83,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
         }
         // A row that cannot be played stops the start here, with its message.
         hosts.ClientSettingsFor(shell.hostType);
-        return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server);
+        return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server, options.DeepLink);
     }
 
     /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
@@ -112,6 +117,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        _attribution?.Dispose();
         _web.Dispose();
         if (_server is not null)
             await _server.DisposeAsync();
@@ -146,6 +152,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,
+            DataFolder = DataFolder,
+            NetworkUI = NetworkUIView.Build(host),
+            Attribution = _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink),
             LoginStep = LoginStep,
         };
     }

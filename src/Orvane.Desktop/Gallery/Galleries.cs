@@ -17,7 +17,9 @@ internal static class Galleries
         (PrizesGallery.Name, PrizesGallery.Build),
         (LoginGallery.Name, LoginGallery.Build),
         (ComplianceGallery.Name, ComplianceGallery.Build),
+        (ShellGallery.Name, ShellGallery.Build),
         (IslandGallery.Name, IslandGallery.Build),
+        (RoadGallery.Name, RoadGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

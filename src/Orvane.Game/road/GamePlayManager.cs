@@ -148,6 +148,9 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 
     public void SetCoinValue(int value) => coinValue = value;
 
+    /// <summary>Starts an auto-played, perfectly built bridge at the speed multiplier.</summary>
+    public void OnAutoPlayRoundStart(float speed) => StartBridge(true, true, speed);
+
     /// <summary>Hands the open mini-game's events to the reached pillar's social decoration.</summary>
     public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
         UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked) =>

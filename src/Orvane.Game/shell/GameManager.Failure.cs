@@ -35,6 +35,6 @@ public sealed partial class GameManager
         Trace.TraceError($"the boot failed: {failure.Message}");
         StopPing();
         var scene = Host.SceneManager.GetSceneByName(STARTING_SCENE_ID) ?? Host.SceneManager.ActiveScene;
-        retryPopup = BootRetryPopup.Build(scene, ReloadFromStartingScene);
+        retryPopup = BootRetryPopup.Build(scene, ReloadSceneTask);
     }
 }

@@ -73,12 +73,28 @@ public sealed partial class GameManager
         OnUserIdObtained?.Invoke(USER_ID_OBTAINED);
     }
 
-    /// <summary>The main popup queue: the game scene's once it is known, otherwise the login scene's.</summary>
-    public void InitMainPopups() => mainPopups = router?.popUps ?? loginManager?.popups;
+    /// <summary>The main popup queue: the game scene's once it is known, otherwise the login scene's (none while it has none).</summary>
+    public void InitMainPopups()
+    {
+        ClearMainPopups();
+        mainPopups = router?.popUps ?? loginManager?.popups;
+        if (mainPopups is not null)
+            deviceNavigationManager?.AddNavigationHandler(mainPopups);
+    }
+
+    /// <summary>The main popup queue stops being a back-key source and is cleared.</summary>
+    public void ClearMainPopups()
+    {
+        if (mainPopups is not null)
+            deviceNavigationManager?.RemoveNavigationHandler(mainPopups);
+        mainPopups = null;
+    }
 
     private async Task RunLoading()
     {
         InstantiateManagers();
+        deviceNavigationManager!.Init();
+        OnPushNavigateable?.Invoke(this);
         InitMainPopups();
         string identifier = DeviceIdentifier();
         if (loginManager is not null)
@@ -87,7 +103,7 @@ public sealed partial class GameManager
         await (services.LoginStep is { } login ? login(this) : Login(identifier));
         startTime = services.Time.GetUtcNow();
         StartPing();
-        mainPopups = null;
+        ClearMainPopups();
 
         var serverTime = player!.GetServerTime();
         metadata = await metadataManager!.GetMetadata();

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -43,6 +44,22 @@ public sealed partial class GameManager
     public TurnLoop? turnLoop { get; private set; }
 
     public PrizeManager? prizeManager { get; private set; }
+
+    public DeviceNavigationManager? deviceNavigationManager { get; private set; }
+
+    public DeepLinkManager? deepLinkManager { get; private set; }
+
+    /// <summary>Kept alive across scene loads with the root; the reload destroys it.</summary>
+    public SoundManager? soundManager { get; private set; }
+
+    public CheatService? cheatService { get; private set; }
+
+    public MainMenuManager? mainMenuManager { get; private set; }
+
+    public SplashImageManager? splashImageManager { get; private set; }
+
+    /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
+    public TransitionManager? transitionManager { get; private set; }
 
     public SelfExclusionService? selfExclusionService { get; private set; }
 
@@ -106,6 +123,23 @@ public sealed partial class GameManager
         slotManager = new SlotManager(titleData);
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
+        soundManager = CreateSoundManager();
+        deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
+        mainMenuManager = new MainMenuManager(new PlayerMenuAccount(player), new LoginMenuAccess(() => loginManager, player), soundManager, MenuMaxLevel,
+            services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
+            consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
+        mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
+        deviceNavigationManager.AddNavigationHandler(this);
+        deviceNavigationManager.AddNavigationHandler(mainMenuManager);
+        if (services.DataFolder is { } dataFolder)
+            splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
+        deepLinkManager = new DeepLinkManager();
+        RegisterToWidget();
+        if (services.Attribution is { } attribution)
+        {
+            attribution.Handler = deepLinkManager;
+            attribution.Initialize();
+        }
     }
 
     /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
@@ -125,17 +159,40 @@ public sealed partial class GameManager
         new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
         new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
+        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
+        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
     ];
+
+    /// <summary>The last island level the menu counts to, until the islands list supplies it.</summary>
+    public const int MenuMaxLevel = 12;
+
+    /// <summary>The name both deep-link start steps report under.</summary>
+    public const string DeepLinkInitStep = "deeplinkManager.init";
+
+    /// <summary>The developers' hook: made at start in every build, its operations do nothing.</summary>
+    public void InitCheats()
+    {
+        cheatService = new CheatService();
+        cheatService.Initialize((int)hostType, hosts[(int)hostType]);
+    }
 
     // The login's collaborators of features not built yet are its empty ones.
     private Task Login(string identifier) =>
         (loginManager ?? throw new InvalidOperationException("the starting scene has no login")).Login(client!, player!, identifier,
-            new EmptyDeeplinkRouter(), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
+            new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
             new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
 
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)
     {
+        transitionManager = Host.FindObjectOfType<TransitionManager>();
+        if (transitionManager is not null)
+        {
+            transitionManager.assets = services.Assets;
+            deviceNavigationManager!.OnSceneLoaded(transitionManager);
+            SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
+        }
+        deepLinkManager!.OnSceneLoaded(hub);
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
@@ -149,6 +206,35 @@ public sealed partial class GameManager
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
         if (hub.popUps is { } popups)
             popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
+        hub.mainMenu ??= MainMenuView.Build(hub.GameObject, services.Preferences, services.Browser);
+        if (hub.popUps is { } menuPopups)
+            mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, menuPopups);
+        splashImageManager?.Init(titleData!).Forget(Host);
+        cheatService?.SetRouter(hub);
+    }
+
+    private SoundManager CreateSoundManager()
+    {
+        var holder = new GameObject(Host, nameof(SoundManager));
+        holder.SetActive(false);
+        DontDestroyOnLoad(holder);
+        var sound = holder.AddComponent<SoundManager>();
+        sound.preferences = services.Preferences;
+        holder.SetActive(true);
+        return sound;
+    }
+
+    // The widget service's link listener; the boot goes on without widget links when it cannot be set.
+    private void RegisterToWidget()
+    {
+        try
+        {
+            services.Attribution?.Widgets.SetLinkListener(deepLinkManager!.OnWidgetLinkResolved);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceError($"the widget link listener could not be set: {e.Message}");
+        }
     }
 
     // The road stands on the main screen's page 2; its turn handlers are wired once it is built.

@@ -24,6 +24,9 @@ public class Router : Behaviour
     /// <summary>The game scene's popup queue, the main one once the scene has loaded.</summary>
     public Popups? popUps { get; set; }
 
+    /// <summary>The side menu.</summary>
+    public MainMenu? mainMenu { get; set; }
+
     public StickerContainer? leftShopPacks { get; set; }
 
     public StickerContainer? rightShopPacks { get; set; }
@@ -56,4 +59,10 @@ public class Router : Behaviour
 
     /// <summary>The island page.</summary>
     public Tessary.IIslandPage? islandPage { get; set; }
+
+    /// <summary>The bet button of the road.</summary>
+    public BetButton? betButton { get; set; }
+
+    /// <summary>The auto-play bar.</summary>
+    public AutoPlayBar? autoPlayBar { get; set; }
 }

@@ -1,6 +1,8 @@
 using Nakama;
 using Orvane.Engine.Assets;
 using Orvane.Pellion;
+using Orvane.Platform.Attribution;
+using Orvane.Platform.Browser;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
@@ -74,6 +76,15 @@ public sealed record ShellServices
 
     /// <summary>Switches the platform's log off at boot; the desktop clears its trace listeners.</summary>
     public Action SwitchLogsOff { get; init; } = () => { };
+
+    /// <summary>Opens the settings' links and the support mail.</summary>
+    public IBrowser Browser { get; init; } = new SystemBrowser();
+
+    /// <summary>The user's data folder (cached splash picture); none keeps no cache.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The attribution service with its link hook and the widget service; none receives no links.</summary>
+    public AttributionStandIn? Attribution { get; init; }
 
     /// <summary>Replaces the wiring's login step; the replacement runs the root's login handler itself.</summary>
     public Func<GameManager, Task>? LoginStep { get; init; }

@@ -35,6 +35,7 @@ public sealed class BootFailureTests
 
         boot.Adapter.StopFailing(Missions);
         boot.Tap(failed.retryPopup.retry!);
+        boot.RunUntil(() => failed.GameObject.IsDestroyed);
         boot.BootToGame();
 
         Assert.NotSame(failed, boot.Root);

@@ -78,10 +78,15 @@ public sealed class LoadingTests
         boot.BootToGame();
 
         var names = boot.Events.Names;
-        Assert.Equal(["cacheManager.DownloadPreloadAssetsToCache", "bucketManager_Init", "player.load", "player.LoadVirtualCurrencies"], boot.Root.LoadingSteps().Select(s => s.Name));
+        Assert.Equal(["cacheManager.DownloadPreloadAssetsToCache", "bucketManager_Init", "player.load", "player.LoadVirtualCurrencies", GameManager.DeepLinkInitStep, GameManager.DeepLinkInitStep],
+            boot.Root.LoadingSteps().Select(s => s.Name));
+        // Both deep-link steps report under one name, so their pairs come twice.
+        Assert.All(boot.Root.LoadingSteps().DistinctBy(s => s.Name), s => Assert.Equal(
+            s.Name == GameManager.DeepLinkInitStep ? 2 : 1,
+            names.Count(n => n == s.Name + GameManager.COMPLETED_SUFFIX)));
         Assert.All(boot.Root.LoadingSteps(), s => Assert.Equal(
-            [s.Name + GameManager.STARTED_SUFFIX, s.Name + GameManager.COMPLETED_SUFFIX],
-            names.Where(n => n.StartsWith(s.Name + "_", StringComparison.Ordinal))));
+            names.Count(n => n == s.Name + GameManager.STARTED_SUFFIX),
+            names.Count(n => n == s.Name + GameManager.COMPLETED_SUFFIX)));
         Assert.True(names.ToList().IndexOf("player.load_started") < names.ToList().IndexOf("player.LoadVirtualCurrencies_started"));
     }
 
