@@ -17,6 +17,7 @@ internal static class Galleries
         (PrizesGallery.Name, PrizesGallery.Build),
         (LoginGallery.Name, LoginGallery.Build),
         (ComplianceGallery.Name, ComplianceGallery.Build),
+        (UnlockGallery.Name, UnlockGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
