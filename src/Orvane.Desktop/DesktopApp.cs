@@ -15,7 +15,7 @@ internal static class DesktopApp
 
     public static async Task<int> Run(DesktopOptions options, TextWriter error)
     {
-        if (DeepLinkLaunch.ForwardToRunningGame(options, DeepLinkLaunch.DefaultDataFolder, error))
+        if (DeepLinkLaunch.ForwardToRunningGame(options, error))
             return ExitCodes.Success;
 
         DesktopBoot? boot = null;
@@ -34,21 +34,8 @@ internal static class DesktopApp
         }
         await using var running = boot;
 
-        IRenderBackend backend;
-        if (options.Headless)
-            backend = new HeadlessBackend(options.Width, options.Height, HeadlessDpi);
-        else
-        {
-            try
-            {
-                backend = new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle));
-            }
-            catch (WindowUnavailableException e)
-            {
-                error.WriteLine($"{e.Message} Run it in a desktop session or under xvfb-run, or pass --headless.");
-                return ExitCodes.Failure;
-            }
-        }
+        if (CreateBackend(options, error) is not { } backend)
+            return ExitCodes.Failure;
 
         using var host = new GameHost(backend);
         if (!options.Headless)
@@ -65,6 +52,22 @@ internal static class DesktopApp
         return options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
     }
 
+    /// <summary>The window, or the headless backend; null (with the reason written) when no window can open.</summary>
+    public static IRenderBackend? CreateBackend(DesktopOptions options, TextWriter error)
+    {
+        if (options.Headless)
+            return new HeadlessBackend(options.Width, options.Height, HeadlessDpi);
+        try
+        {
+            return new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle));
+        }
+        catch (WindowUnavailableException e)
+        {
+            error.WriteLine($"{e.Message} Run it in a desktop session or under xvfb-run, or pass --headless.");
+            return null;
+        }
+    }
+
     // A headless run has no window to close, so Ctrl+C ends it cleanly instead of killing the process.
     private static IDisposable StopOnCtrlC(HeadlessBackend? headless)
     {
@@ -79,7 +82,8 @@ internal static class DesktopApp
         return new Unsubscribe(() => Console.CancelKeyPress -= handler);
     }
 
-    private static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error)
+    /// <summary>Writes the last frame as a PNG; the exit code says whether it could.</summary>
+    public static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error)
     {
         if (backend.CaptureFrame() is not { } frame)
         {

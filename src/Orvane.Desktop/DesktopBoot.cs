@@ -1,17 +1,19 @@
 using System.Diagnostics;
-using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
-using Orvane.Engine.UI;
 using Orvane.LocalServer;
 using Orvane.Pellion;
+using Orvane.Platform.Attribution;
+using Orvane.Platform.Browser;
+using Orvane.Platform.Consent;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.SignIn;
 using Orvane.Platform.WebRequests;
+using Orvane.Platform.Widgets;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using HostType = Orvane.Tessary.Host;
@@ -29,30 +31,31 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public const string ServerFolder = "server";
 
     private const string AppFolder = "Thornvale";
-    private const float TitleSize = 120f;
-    private const float LoadingSize = 64f;
 
-    private static readonly Color Backdrop = new(120, 180, 235);
-    private static readonly Color Ink = new(30, 40, 60);
-    private static readonly Vector2 TextBox = new(1000f, 160f);
-    private static readonly Vector2 TitleAnchor = new(0.5f, 0.62f);
-    private static readonly Vector2 LoadingAnchor = new(0.5f, 0.45f);
-
+    private readonly DesktopSettings _desktop;
     private readonly LocalServerHandle? _server;
     private readonly HttpWebRequests _web = new();
+    private readonly string? _launchLink;
     private ShellServices? _services;
+    private AttributionStandIn? _attribution;
+    private StartingSceneServices? _startingServices;
 
-    private DesktopBoot(ShellSettings settings, string dataFolder, LocalServerHandle? server)
+    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink)
     {
+        _desktop = desktop;
         Settings = settings;
         DataFolder = dataFolder;
         _server = server;
+        _launchLink = launchLink;
     }
 
     /// <summary>The boot's settings, the played host's row pointing where the game server really is.</summary>
     public ShellSettings Settings { get; }
 
     public string DataFolder { get; }
+
+    /// <summary>Replaces the login scene's sign-in, as scripted runs need; none keeps the login scene's own.</summary>
+    public Func<GameManager, Task>? LoginStep { get; set; }
 
     /// <summary>The user's data folder for the app, e.g. ~/.local/share/Thornvale.</summary>
     public static string DefaultDataFolder() =>
@@ -80,7 +83,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
         }
         // A row that cannot be played stops the start here, with its message.
         hosts.ClientSettingsFor(shell.hostType);
-        return new DesktopBoot(shell with { Hosts = hosts }, data, server);
+        return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server, options.DeepLink);
     }
 
     /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
@@ -88,14 +91,33 @@ internal sealed class DesktopBoot : IAsyncDisposable
     {
         host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
         {
-            BuildLoadingScreen(scene);
-            GameManager.Create(scene, _services ??= CreateServices(host));
+            var services = _services ??= CreateServices(host);
+            var login = StartingScene.Build(scene, _startingServices ??= StartingServices(services));
+            GameManager.Create(scene, services, login);
         });
         host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_services!.Assets.Catalogue, ViewUtils.Instance)));
     }
 
+    /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
+    public async Task<bool> TopUpStepsAsync(string userId, long steps)
+    {
+        if (_server is null)
+            return false;
+        await _server.Services.Database.RunAsync(store =>
+            store.Wallets.Add(userId, CurrencyCodes.Steps, Math.Max(0, steps - store.Wallets.Balance(userId, CurrencyCodes.Steps))));
+        return true;
+    }
+
+    /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
+    public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
+        _server is null
+            ? null
+            : await _server.Services.Database.RunAsync(store =>
+                (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
     public async ValueTask DisposeAsync()
     {
+        _attribution?.Dispose();
         _web.Dispose();
         if (_server is not null)
             await _server.DisposeAsync();
@@ -124,34 +146,25 @@ internal sealed class DesktopBoot : IAsyncDisposable
             WebRequests = _web,
             Probe = new ConnectivityProbe(_web, backend.Clock, TransportSettings.ForLocalServer(server).ConnectivityProbeUrl),
             Credentials = new FileCredentialStore(DataFolder),
+            ConsentPlatform = new StandInConsentPlatform(new ConsentStandInSettings(), new DismissedConsentPresenter()),
+            Consent = _desktop.Consent,
+            SelfExclusion = _desktop.SelfExclusion,
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,
+            DataFolder = DataFolder,
+            NetworkUI = NetworkUIView.Build(host),
+            Attribution = _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink),
+            LoginStep = LoginStep,
         };
     }
 
-    // What shows until the login's own screen takes the starting scene over.
-    private static void BuildLoadingScreen(Scene scene)
+    private static StartingSceneServices StartingServices(ShellServices services) => new()
     {
-        var canvas = new GameObject(scene, "LoadingScreen", ui: true);
-        canvas.AddComponent<Canvas>();
-        var backdrop = new GameObject("Backdrop", canvas);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        Label(canvas, "Title", "Thornvale", TitleSize, TitleAnchor);
-        Label(canvas, "Loading", LoaderPopupTemplate.LoadingText, LoadingSize, LoadingAnchor);
-    }
-
-    private static void Label(GameObject parent, string name, string value, float size, Vector2 anchor)
-    {
-        var go = new GameObject(name, parent);
-        go.RectTransform.AnchorMin = go.RectTransform.AnchorMax = anchor;
-        go.RectTransform.SizeDelta = TextBox;
-        var text = go.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = Ink;
-        text.HorizontalAlignment = HorizontalAlign.Center;
-        text.VerticalAlignment = VerticalAlign.Middle;
-    }
+        Facebook = services.Facebook,
+        Preferences = services.Preferences,
+        Browser = new SystemBrowser(),
+        AppVersion = services.App.AppVersion,
+        LoadSprite = (source, fallback) => services.Utilities!.LoadSprite(source, fallback),
+    };
 }

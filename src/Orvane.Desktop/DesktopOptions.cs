@@ -24,6 +24,8 @@ public sealed record DesktopOptions
         "  --headless         run without a window",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
         $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
+        "  --play-turns N     boot as a guest, play N turns with the play button, check the server's balances",
+        "                     (with --screenshot the first turn misses and its frame goes beside PATH as NAME-miss)",
         "  --data DIR         the folder for preferences, caches and the embedded server's data (default: the user's data folder)",
         "  --host ADDRESS     play against the game server at HOST[:PORT] instead of starting the embedded one",
         "  --set KEY=VALUE    override one setting of settings.json (may be given more than once)",
@@ -42,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>The gallery to show instead of the game, or null.</summary>
     public string? Gallery { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Turns to play by script; none runs the game as usual.</summary>
+    public int? PlayTurns { get; init; }
 
     /// <summary>The folder for preferences, caches and the embedded server's data, or null for the user's data folder.</summary>
     public string? DataFolder { get; init; }
@@ -89,6 +94,9 @@ public sealed record DesktopOptions
                     break;
                 case "--gallery":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseGallery(v, ref result));
+                    break;
+                case "--play-turns":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParsePlayTurns(v, ref result));
                     break;
                 case "--data":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseData(v, ref result));
@@ -164,6 +172,14 @@ public sealed record DesktopOptions
         if (!Galleries.IsKnown(value))
             return $"--gallery: there is no gallery '{value}'; the galleries are: {string.Join(", ", Galleries.Names)}";
         result = result with { Gallery = Galleries.Canonical(value) };
+        return null;
+    }
+
+    private static string? ParsePlayTurns(string value, ref DesktopOptions result)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int turns) || turns <= 0)
+            return $"--play-turns: '{value}' is not a positive whole number";
+        result = result with { PlayTurns = turns };
         return null;
     }
 

@@ -15,6 +15,15 @@ public sealed class DesktopSettings
     public const string EnvironmentPrefix = "THORNVALE_";
     public const string EnvironmentDot = "__";
 
+    public const string ConsentRulesetIdKey = "consent.rulesetId";
+    public const string ConsentUsaStatesKey = "consent.usaStatesSettingsId";
+    public const string ConsentEuropeTcfKey = "consent.europeTcfSettingsId";
+    public const string ConsentEuropeTcfAndGdprKey = "consent.europeTcfAndGdprSettingsId";
+    public const string ConsentRestOfTheWorldKey = "consent.restOfTheWorldSettingsId";
+
+    /// <summary>The prefix of the self-exclusion settings, each named after its member ("selfExclusion.GameId").</summary>
+    public const string SelfExclusionPrefix = "selfExclusion.";
+
     private readonly Dictionary<string, string> _values;
 
     private DesktopSettings(Dictionary<string, string> values) => _values = values;
@@ -24,6 +33,42 @@ public sealed class DesktopSettings
 
     /// <summary>The boot's settings: host type, pillar bucket and the host table.</summary>
     public ShellSettings Shell => ShellSettings.FromSettings(_values);
+
+    /// <summary>The consent service's settings ids ("consent.*"); unset ones keep their defaults.</summary>
+    public ConsentSettings Consent
+    {
+        get
+        {
+            var defaults = new ConsentSettings();
+            return defaults with
+            {
+                RulesetId = Get(ConsentRulesetIdKey) ?? defaults.RulesetId,
+                UsaStatesSettingsId = Get(ConsentUsaStatesKey) ?? defaults.UsaStatesSettingsId,
+                EuropeTcfSettingsId = Get(ConsentEuropeTcfKey) ?? defaults.EuropeTcfSettingsId,
+                EuropeTcfAndGdprSettingsId = Get(ConsentEuropeTcfAndGdprKey) ?? defaults.EuropeTcfAndGdprSettingsId,
+                RestOfTheWorldSettingsId = Get(ConsentRestOfTheWorldKey) ?? defaults.RestOfTheWorldSettingsId,
+            };
+        }
+    }
+
+    /// <summary>Where the self-exclusion service and page are ("selfExclusion.*"); null when none is set (the played host serves both).</summary>
+    public SelfExclusionSettings? SelfExclusion
+    {
+        get
+        {
+            if (!_values.Keys.Any(key => key.StartsWith(SelfExclusionPrefix, StringComparison.Ordinal)))
+                return null;
+            var defaults = new SelfExclusionSettings();
+            return defaults with
+            {
+                ServiceProdBaseUrl = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.ServiceProdBaseUrl)) ?? defaults.ServiceProdBaseUrl,
+                ServicePreprodBaseUrl = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.ServicePreprodBaseUrl)) ?? defaults.ServicePreprodBaseUrl,
+                PageProdBaseUrl = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.PageProdBaseUrl)) ?? defaults.PageProdBaseUrl,
+                PagePreprodBaseUrl = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.PagePreprodBaseUrl)) ?? defaults.PagePreprodBaseUrl,
+                GameId = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.GameId)) ?? defaults.GameId,
+            };
+        }
+    }
 
     /// <summary>The settings file shipped beside the program.</summary>
     public static string DefaultFile() => Path.Combine(AppContext.BaseDirectory, FileName);

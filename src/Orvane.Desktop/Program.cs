@@ -12,4 +12,6 @@ if (options.Help)
     Console.Out.Write(DesktopOptions.Usage);
     return ExitCodes.Success;
 }
+if (options.PlayTurns is { } turns)
+    return await Orvane.Desktop.PlayTurns.PlayTurnsRun.RunAsync(options, turns, Console.Out, Console.Error);
 return await DesktopApp.Run(options, Console.Error);

@@ -24,6 +24,7 @@ public sealed partial class RaylibBackend
         (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2),
         (Key.F3, KeyboardKey.F3),
+        (Key.G, KeyboardKey.G),
     ];
 
     private readonly StringBuilder _typed = new();
@@ -48,6 +49,7 @@ public sealed partial class RaylibBackend
             TypedText = TypedText(),
             FocusChanged = focusChanged,
             Focused = focused,
+            Minimized = RL.IsWindowMinimized(),
         };
     }
 

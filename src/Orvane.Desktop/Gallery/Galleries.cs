@@ -17,6 +17,8 @@ internal static class Galleries
         (PrizesGallery.Name, PrizesGallery.Build),
         (LoginGallery.Name, LoginGallery.Build),
         (ComplianceGallery.Name, ComplianceGallery.Build),
+        (ShellGallery.Name, ShellGallery.Build),
+        (IslandGallery.Name, IslandGallery.Build),
         (UnlockGallery.Name, UnlockGallery.Build),
     ];
 

@@ -6,6 +6,9 @@ public sealed partial class GameHost
 {
     private const double MillisecondsPerSecond = 1000.0;
 
+    // Minimising the window pauses the app and restoring it resumes it.
+    private bool _minimized;
+
     /// <summary>Runs one frame with a given step of real time in seconds, taken as given; tests drive the clock with it.</summary>
     public void Step(float deltaSeconds) => Step(deltaSeconds, clamp: false);
 
@@ -63,6 +66,11 @@ public sealed partial class GameHost
         Input.Apply(snapshot);
         if (snapshot.FocusChanged)
             Runner.BroadcastFocus(snapshot.Focused);
+        if (snapshot.Minimized != _minimized)
+        {
+            _minimized = snapshot.Minimized;
+            Runner.BroadcastPause(_minimized);
+        }
         EventSystem.Process(Input);
         _waits.Tick(Time);
         _queue.Drain(ReportException);

@@ -10,6 +10,7 @@ public sealed partial class HeadlessBackend
     private float _wheel;
     private bool _focused = true;
     private bool _focusChanged;
+    private bool _minimized;
 
     /// <summary>Where the scripted pointer is, in pixels.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -44,6 +45,9 @@ public sealed partial class HeadlessBackend
         _focusChanged = true;
     }
 
+    /// <summary>Minimises or restores the scripted window from the next frame on.</summary>
+    public void SetMinimized(bool minimized) => _minimized = minimized;
+
     /// <inheritdoc />
     public InputSnapshot PollInput()
     {
@@ -57,6 +61,7 @@ public sealed partial class HeadlessBackend
             TypedText = _typed,
             FocusChanged = _focusChanged,
             Focused = _focused,
+            Minimized = _minimized,
         };
         _pressed.Clear();
         _typed = "";

@@ -20,6 +20,7 @@ public enum Key
     F1,
     F2,
     F3,
+    G,
 }
 
 /// <summary>The raw input of one frame, as a backend read it.</summary>
@@ -48,4 +49,7 @@ public sealed class InputSnapshot
 
     /// <summary>Whether the window has focus.</summary>
     public bool Focused { get; init; } = true;
+
+    /// <summary>Whether the window is minimised; the app counts as paused while it is.</summary>
+    public bool Minimized { get; init; }
 }

@@ -148,6 +148,9 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 
     public void SetCoinValue(int value) => coinValue = value;
 
+    /// <summary>Starts an auto-played, perfectly built bridge at the speed multiplier.</summary>
+    public void OnAutoPlayRoundStart(float speed) => StartBridge(true, true, speed);
+
     /// <summary>Hands the open mini-game's events to the reached pillar's social decoration.</summary>
     public void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
         UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked) =>
@@ -210,10 +213,11 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         target.GameObject.SetActive(true);
     }
 
-    /// <summary>The model of a steal opponent: the map's own character, else one drawn from every character.</summary>
+    /// <summary>The model of a steal opponent: the map's own character, else one drawn from every character; none without characters.</summary>
     public string GenerateStealCharacter(IReadOnlyDictionary<string, string> map)
     {
-        var list = characters ?? throw new InvalidOperationException("no characters to draw a steal opponent from");
+        if (characters is not { Count: > 0 } list)
+            return "";
         if (map.TryGetValue(PillarScript.CharacterKey, out var id) && id.Length > 0)
             return list.ModelAssetNameById(id);
         // Any character may be drawn, the last one included.

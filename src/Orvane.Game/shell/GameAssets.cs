@@ -17,6 +17,7 @@ public static class GameAssets
     {
         ArgumentNullException.ThrowIfNull(registry);
         LoaderPopupTemplate.Register(registry);
+        QuitPopupTemplate.Register(registry);
         registry.RegisterLabel(CacheManager.PRELOAD_LABEL);
         foreach (string code in CurrencyCodes.All)
         {

@@ -26,6 +26,7 @@ public sealed partial class GameManager
             client = new Client(services.Settings.Hosts.ClientSettingsFor(hostType), ClientServices());
             client.OnNetwrokConnectionUnreachable += OnNetwrokConnectionUnreachable;
             SetLogsLevel();
+            InitCheats();
         }
         catch (Exception e)
         {

@@ -13,8 +13,8 @@ public sealed partial class GameManager
 
     private const int VSyncOff = 0;
 
-    /// <summary>Makes the root in a scene: an inactive object whose services are set before it wakes.</summary>
-    public static GameManager Create(Scene scene, ShellServices services)
+    /// <summary>Makes the root in a scene: an inactive object whose services (and the scene's login) are set before it wakes.</summary>
+    public static GameManager Create(Scene scene, ShellServices services, LoginManager? loginManager = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(services);
@@ -22,6 +22,7 @@ public sealed partial class GameManager
         root.SetActive(false);
         var manager = root.AddComponent<GameManager>();
         manager.services = services;
+        manager.loginManager = loginManager;
         root.SetActive(true);
         return manager;
     }

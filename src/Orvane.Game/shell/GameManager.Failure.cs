@@ -19,10 +19,10 @@ public sealed partial class GameManager
     {
         StopPing();
         client?.Dispose();
-        Destroy(GameObject);
-        if (instance == this)
-            instance = null;
-        Host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
+        var host = Host;
+        // Gone before the new starting scene's root wakes, so that root is the live one.
+        host.DestroyImmediate(GameObject);
+        _ = host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
     }
 
     // A failed boot would otherwise leave the player on the loading screen for good: the ping stops, the scene
@@ -35,6 +35,6 @@ public sealed partial class GameManager
         Trace.TraceError($"the boot failed: {failure.Message}");
         StopPing();
         var scene = Host.SceneManager.GetSceneByName(STARTING_SCENE_ID) ?? Host.SceneManager.ActiveScene;
-        retryPopup = BootRetryPopup.Build(scene, ReloadFromStartingScene);
+        retryPopup = BootRetryPopup.Build(scene, ReloadSceneTask);
     }
 }

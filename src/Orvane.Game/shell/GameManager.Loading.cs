@@ -17,7 +17,10 @@ public sealed partial class GameManager
     private const string PlayFabIdLogPrefix = "PlayFab ID: ";
 
     private CancellationTokenSource? pingUpdatedCts;
-    private long startTime;
+    private DateTimeOffset startTime;
+
+    /// <summary>True while the latency ping of the boot runs.</summary>
+    internal bool IsPinging => pingUpdatedCts is not null;
 
     /// <summary>Start-up metadata: catalogue, title data, currency multipliers.</summary>
     public Tessary.Metadata.Metadata? metadata { get; private set; }
@@ -45,7 +48,7 @@ public sealed partial class GameManager
     public async Task MonitoredExec(Func<Task> method, string methodName)
     {
         SendEvent(methodName + STARTED_SUFFIX);
-        long start = services.Time.GetTimestamp();
+        var start = services.Time.GetUtcNow();
         try
         {
             await method();
@@ -55,7 +58,7 @@ public sealed partial class GameManager
             SendEvent(methodName + FAILED_SUFFIX, e.Message);
             throw;
         }
-        SendEvent(methodName + COMPLETED_SUFFIX, elapsedTime: services.Time.GetElapsedTime(start).TotalSeconds);
+        SendEvent(methodName + COMPLETED_SUFFIX, elapsedTime: (services.Time.GetUtcNow() - start).TotalSeconds);
     }
 
     /// <summary>Fills the catalogue and the title data side by side.</summary>
@@ -71,17 +74,36 @@ public sealed partial class GameManager
     }
 
     /// <summary>The main popup queue: the game scene's once it is known, otherwise the login scene's (none while it has none).</summary>
-    public void InitMainPopups() => mainPopups = router?.popUps;
+    public void InitMainPopups()
+    {
+        ClearMainPopups();
+        mainPopups = router?.popUps ?? loginManager?.popups;
+        if (mainPopups is not null)
+            deviceNavigationManager?.AddNavigationHandler(mainPopups);
+    }
+
+    /// <summary>The main popup queue stops being a back-key source and is cleared.</summary>
+    public void ClearMainPopups()
+    {
+        if (mainPopups is not null)
+            deviceNavigationManager?.RemoveNavigationHandler(mainPopups);
+        mainPopups = null;
+    }
 
     private async Task RunLoading()
     {
         InstantiateManagers();
+        deviceNavigationManager!.Init();
+        OnPushNavigateable?.Invoke(this);
         InitMainPopups();
         string identifier = DeviceIdentifier();
+        if (loginManager is not null)
+            loginManager.OnPlayerLogin += _ => OnPlayerLogin();
+        await consentsManager!.Initialize();
         await (services.LoginStep is { } login ? login(this) : Login(identifier));
-        startTime = services.Time.GetTimestamp();
+        startTime = services.Time.GetUtcNow();
         StartPing();
-        mainPopups = null;
+        ClearMainPopups();
 
         var serverTime = player!.GetServerTime();
         metadata = await metadataManager!.GetMetadata();
@@ -90,6 +112,8 @@ public sealed partial class GameManager
         await catalog!.InitializeBundleItems();
         await serverTime;
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
+        InitRoadConfiguration();
+        loginManager?.DisplayGreeting(titleData!);
         await player.LoadAvailableAvatars();
 
         var steps = LoadingSteps();

@@ -26,7 +26,7 @@ public sealed partial class GameManager
     private bool sceneLoadTimeoutEventSent;
 
     /// <summary>The scene-loading routine: loads "Game" beside the starting scene, waits for it and the loading, wires it and starts it.</summary>
-    public async Task LoadScene(long totalStartTime)
+    public async Task LoadScene(DateTimeOffset totalStartTime)
     {
         timeoutMessage = string.Format(CultureInfo.InvariantCulture, TIMEOUT_MESSAGE_FORMAT, SceneLoadTimeoutSeconds);
         sceneLoadTimeoutEventSent = false;
@@ -84,7 +84,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Wires the loaded game scene into the managers; false when that failed (the rest of the wiring is skipped).</summary>
-    public bool OnGameSceneLoaded(long startTimestamp)
+    public bool OnGameSceneLoaded(DateTimeOffset startTime)
     {
         try
         {
@@ -92,8 +92,7 @@ public sealed partial class GameManager
             router = Host.FindWithTag(GameSceneTags.CanvasRouter)?.GetComponent<Router>()
                 ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.CanvasRouter}");
             SceneHooks(router);
-            sceneLoaded = true;
-            SendEvent(EVENT_SCENE_LOADING_COMPLETED, elapsedTime: services.Time.GetElapsedTime(startTimestamp).TotalSeconds * MillisecondsPerSecond);
+            SendEvent(EVENT_SCENE_LOADING_COMPLETED, elapsedTime: (services.Time.GetUtcNow() - startTime).TotalSeconds * MillisecondsPerSecond);
             OnSceneLoadingCompleted?.Invoke();
             return true;
         }
@@ -128,11 +127,11 @@ public sealed partial class GameManager
         hub.menuTabs?.SetPage(TUTORIAL_PAGE);
     }
 
-    private void CheckTimeout(SceneOperation operation, long totalStartTime)
+    private void CheckTimeout(SceneOperation operation, DateTimeOffset totalStartTime)
     {
         try
         {
-            if (sceneLoadTimeoutEventSent || services.Time.GetElapsedTime(totalStartTime).TotalSeconds <= SceneLoadTimeoutSeconds)
+            if (sceneLoadTimeoutEventSent || (services.Time.GetUtcNow() - totalStartTime).TotalSeconds <= SceneLoadTimeoutSeconds)
                 return;
             if (!loadingCompleted)
                 timeoutMessage += LOADING_NOT_DONE;

@@ -1,6 +1,8 @@
+using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
+using HostType = Orvane.Tessary.Host;
 
 namespace Orvane.Tessary;
 
@@ -21,11 +23,48 @@ public sealed partial class GameManager
 
     public UiEventManager? uiEventManager { get; private set; }
 
+    public ConsentsManager? consentsManager { get; private set; }
+
+    public AvatarSelectionManager? avatarSelectionManager { get; private set; }
+
     public MetadataManager? metadataManager { get; private set; }
 
     public CacheManager? cacheManager { get; private set; }
 
+    public Game? game { get; private set; }
+
+    public SlotManager? slotManager { get; private set; }
+
+    public BucketManager? bucketManager { get; private set; }
+
+    /// <summary>The road, once the game scene's road page is built.</summary>
+    public GamePlayManager? gamePlayManager { get; private set; }
+
+    /// <summary>The turn side of the root, once the road page is built.</summary>
+    public TurnLoop? turnLoop { get; private set; }
+
     public PrizeManager? prizeManager { get; private set; }
+
+    public DeviceNavigationManager? deviceNavigationManager { get; private set; }
+
+    public DeepLinkManager? deepLinkManager { get; private set; }
+
+    /// <summary>Kept alive across scene loads with the root; the reload destroys it.</summary>
+    public SoundManager? soundManager { get; private set; }
+
+    public CheatService? cheatService { get; private set; }
+
+    public MainMenuManager? mainMenuManager { get; private set; }
+
+    public SplashImageManager? splashImageManager { get; private set; }
+
+    /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
+    public TransitionManager? transitionManager { get; private set; }
+
+    public SelfExclusionService? selfExclusionService { get; private set; }
+
+    /// <summary>The starting scene's login; its popup queue is the main one until the game scene loads.</summary>
+    public LoginManager? loginManager { get; set; }
 
     /// <summary>The default avatar handed to the player.</summary>
     public Sprite? defaultPlayerAvatar { get; set; }
@@ -53,8 +92,19 @@ public sealed partial class GameManager
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
             new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
         InitializeAnalytics(facade, player);
+        game = new Game(titleData, services.Preferences);
 
         uiEventManager = new UiEventManager();
+        prizeManager = new PrizeManager(player, catalog);
+        PrizeTemplates.Register(services.Assets);
+        IslandContent.RegisterData(services.Assets);
+        IslandTemplates.Register(services.Assets, services.Preferences);
+        EnvironmentTemplates.Register(services.Assets);
+        IslandsMapTemplate.Register(services.Assets);
+        consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
+            payload => services.Analytics.Instance.SendEvent(payload));
+        avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
+            () => loginManager?.isFacebookAvailable ?? false);
 
         metadataManager = new MetadataManager(facade);
         var steps = new CurrencyManager(CurrencyCodes.Steps);
@@ -70,34 +120,156 @@ public sealed partial class GameManager
         catalog.AddVcHandler(blueStars);
 
         cacheManager = new CacheManager(BackendUtils);
-        prizeManager = new PrizeManager(player, catalog);
-        PrizeTemplates.Register(services.Assets);
+        slotManager = new SlotManager(titleData);
+        selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
+            services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
+        soundManager = CreateSoundManager();
+        deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
+        mainMenuManager = new MainMenuManager(new PlayerMenuAccount(player), new LoginMenuAccess(() => loginManager, player), soundManager, MenuMaxLevel,
+            services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
+            consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
+        mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
+        deviceNavigationManager.AddNavigationHandler(this);
+        deviceNavigationManager.AddNavigationHandler(mainMenuManager);
+        if (services.DataFolder is { } dataFolder)
+            splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
+        deepLinkManager = new DeepLinkManager();
+        RegisterToWidget();
+        if (services.Attribution is { } attribution)
+        {
+            attribution.Handler = deepLinkManager;
+            attribution.Initialize();
+        }
+    }
+
+    /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
+    private void InitRoadConfiguration()
+    {
+        game!.Init();
+        slotManager!.Init();
+        var collectables = new CatalogueCollectables(catalog!.Items ?? []);
+        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, new NoSocialGames(),
+            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
     public IReadOnlyList<LoadingStep> LoadingSteps() =>
     [
         new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
+        new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
         new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
+        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
+        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
     ];
 
-    // Until the login scene's sequence is wired, the login is the device login of the player.
-    private async Task Login(string identifier)
+    /// <summary>The last island level the menu counts to, until the islands list supplies it.</summary>
+    public const int MenuMaxLevel = 12;
+
+    /// <summary>The name both deep-link start steps report under.</summary>
+    public const string DeepLinkInitStep = "deeplinkManager.init";
+
+    /// <summary>The developers' hook: made at start in every build, its operations do nothing.</summary>
+    public void InitCheats()
     {
-        await player!.AnonymousLogin(identifier);
-        OnPlayerLogin();
+        cheatService = new CheatService();
+        cheatService.Initialize((int)hostType, hosts[(int)hostType]);
     }
+
+    // The login's collaborators of features not built yet are its empty ones.
+    private Task Login(string identifier) =>
+        (loginManager ?? throw new InvalidOperationException("the starting scene has no login")).Login(client!, player!, identifier,
+            new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
+            new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
 
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)
     {
+        transitionManager = Host.FindObjectOfType<TransitionManager>();
+        if (transitionManager is not null)
+        {
+            transitionManager.assets = services.Assets;
+            deviceNavigationManager!.OnSceneLoaded(transitionManager);
+            SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
+        }
+        deepLinkManager!.OnSceneLoaded(hub);
+        game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
-        hub.topPanel?.Init(player!.virtualCurrency);
-        hub.steps?.SetValue(player!.GetSteps());
+        hub.topPanel?.Init(player.virtualCurrency);
+        hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        BuildRoad(hub).Forget(Host);
+        sceneLoaded = true;
+        avatarSelectionManager!.OnSceneLoaded(hub);
+        // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
+        if (hub.popUps is { } popups)
+            popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
+        hub.mainMenu ??= MainMenuView.Build(hub.GameObject, services.Preferences, services.Browser);
+        if (hub.popUps is { } menuPopups)
+            mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, menuPopups);
+        splashImageManager?.Init(titleData!).Forget(Host);
+        cheatService?.SetRouter(hub);
+    }
+
+    private SoundManager CreateSoundManager()
+    {
+        var holder = new GameObject(Host, nameof(SoundManager));
+        holder.SetActive(false);
+        DontDestroyOnLoad(holder);
+        var sound = holder.AddComponent<SoundManager>();
+        sound.preferences = services.Preferences;
+        holder.SetActive(true);
+        return sound;
+    }
+
+    // The widget service's link listener; the boot goes on without widget links when it cannot be set.
+    private void RegisterToWidget()
+    {
+        try
+        {
+            services.Attribution?.Widgets.SetLinkListener(deepLinkManager!.OnWidgetLinkResolved);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceError($"the widget link listener could not be set: {e.Message}");
+        }
+    }
+
+    // The road stands on the main screen's page 2; its turn handlers are wired once it is built.
+    private async Task BuildRoad(Router hub)
+    {
+        var page = hub.menuTabs?.scrollRect?.Content?.Find(GameScene.PageIds[MAIN_PAGE])?.GameObject
+            ?? throw new InvalidOperationException("the game scene has no road page");
+        var parts = await RoadPage.Build(page, new RoadPageSetup
+        {
+            Player = player!,
+            Game = game!,
+            Server = new ClientTurnServer(client!),
+            Bucket = bucketManager!,
+            BucketId = pillarBucketId,
+            Slots = slotManager!,
+            Assets = services.Assets,
+            Preferences = services.Preferences,
+            ReelIds = RoadPage.ReelIdsOf(catalog!.Items ?? []),
+            Camera = Host.FindObjectOfType<Engine.Camera>(),
+            Steps = hub.steps,
+            CoinCounter = hub.topPanel?.coins,
+            StepsTimer = hub.stepsTimer,
+            Popups = hub.popUps,
+            SendEvent = (name, details) => SendEvent(name, details),
+            Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
+        });
+        gamePlayManager = parts.Road;
+        turnLoop = parts.Turns;
+        hub.buildButton = parts.PlayButton;
+        if (hub.menuTabs is { } tabs)
+        {
+            tabs.OnTabSelected.AddListener(tab => parts.Turns.OnTabSelected(tab.id));
+            tabs.OnTabSwitchClick.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, false));
+            tabs.OnTabSwitchSwipe.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, true));
+        }
     }
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);

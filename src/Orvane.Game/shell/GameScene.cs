@@ -67,6 +67,7 @@ public static partial class GameScene
         canvas.SetActive(true);
 
         new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();
+        TransitionView.Build(scene);
         new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
     }
 

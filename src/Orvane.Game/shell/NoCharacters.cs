@@ -3,7 +3,7 @@ using Orvane.Pellion;
 namespace Orvane.Tessary;
 
 /// <summary>The character list while the game has no characters: empty.</summary>
-internal sealed class NoCharacters : ICharacters
+public sealed class NoCharacters : ICharacters
 {
     public IReadOnlyList<ICharacter> All => [];
 

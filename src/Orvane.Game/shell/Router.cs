@@ -9,6 +9,9 @@ public class Router : Behaviour
     /// <summary>The bottom menu's tab group over the paged main screen.</summary>
     public MenuTabs? menuTabs { get; set; }
 
+    /// <summary>The road's play button, set once the road page is built.</summary>
+    public PlayButton? buildButton { get; set; }
+
     /// <summary>The game scene's steps counter.</summary>
     public Counter? steps { get; set; }
 
@@ -20,6 +23,9 @@ public class Router : Behaviour
 
     /// <summary>The game scene's popup queue, the main one once the scene has loaded.</summary>
     public Popups? popUps { get; set; }
+
+    /// <summary>The side menu.</summary>
+    public MainMenu? mainMenu { get; set; }
 
     public StickerContainer? leftShopPacks { get; set; }
 
@@ -53,4 +59,10 @@ public class Router : Behaviour
 
     /// <summary>The island page.</summary>
     public Tessary.IIslandPage? islandPage { get; set; }
+
+    /// <summary>The bet button of the road.</summary>
+    public BetButton? betButton { get; set; }
+
+    /// <summary>The auto-play bar.</summary>
+    public AutoPlayBar? autoPlayBar { get; set; }
 }

@@ -1,6 +1,9 @@
 using Nakama;
 using Orvane.Engine.Assets;
 using Orvane.Pellion;
+using Orvane.Platform.Attribution;
+using Orvane.Platform.Browser;
+using Orvane.Platform.Consent;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
@@ -27,6 +30,15 @@ public sealed record ShellServices
     public required IConnectivityProbe Probe { get; init; }
 
     public required ICredentialStore Credentials { get; init; }
+
+    /// <summary>The consent service the ads consent asks.</summary>
+    public required IConsentPlatform ConsentPlatform { get; init; }
+
+    /// <summary>The consent service's settings ids.</summary>
+    public ConsentSettings Consent { get; init; } = new();
+
+    /// <summary>Where the self-exclusion service and page are; none puts both on the played host.</summary>
+    public SelfExclusionSettings? SelfExclusion { get; init; }
 
     /// <summary>The game's assets (avatars, popup templates, preload label).</summary>
     public required AssetRegistry Assets { get; init; }
@@ -65,6 +77,15 @@ public sealed record ShellServices
     /// <summary>Switches the platform's log off at boot; the desktop clears its trace listeners.</summary>
     public Action SwitchLogsOff { get; init; } = () => { };
 
-    /// <summary>Replaces the wiring's login step (the sequence still runs its login handler through it).</summary>
+    /// <summary>Opens the settings' links and the support mail.</summary>
+    public IBrowser Browser { get; init; } = new SystemBrowser();
+
+    /// <summary>The user's data folder (cached splash picture); none keeps no cache.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The attribution service with its link hook and the widget service; none receives no links.</summary>
+    public AttributionStandIn? Attribution { get; init; }
+
+    /// <summary>Replaces the wiring's login step; the replacement runs the root's login handler itself.</summary>
     public Func<GameManager, Task>? LoginStep { get; init; }
 }

@@ -21,6 +21,18 @@ internal sealed class BoosterContent
         ["ConfigOverride"] = "OverrideConfig",
     };
 
+    /// <summary>The four booster names and the kind each keeps.</summary>
+    public static readonly IReadOnlyDictionary<string, string> NameKinds = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["BarBreaker"] = "Multiplier",
+        ["StealCraze"] = "Multiplier",
+        ["IslandBoom"] = "Discount",
+        ["BetMania"] = "ConfigOverride",
+    };
+
+    /// <summary>The kind whose value names a title-data ladder.</summary>
+    public const string ConfigOverrideKind = "ConfigOverride";
+
     /// <summary>The boosters by internal data id.</summary>
     public required IReadOnlyDictionary<string, Booster> Boosters { get; init; }
 
@@ -36,7 +48,6 @@ internal sealed class BoosterContent
     internal static BoosterContent Load(ContentFile file)
     {
         var boosters = new Dictionary<string, Booster>(StringComparer.Ordinal);
-        var names = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (element, at) in ContentReads.Objects(file, file.RootObject(), "boosters", "boosters"))
         {
             var id = file.RequireText(element, "internal_data_id", at + ".internal_data_id");
@@ -46,12 +57,16 @@ internal sealed class BoosterContent
             {
                 throw file.Error(at + ".type", $"must be one of {string.Join(", ", KindKeys.Keys)}");
             }
-            if (names.TryGetValue(name, out var kind) && kind != type)
+            if (!NameKinds.TryGetValue(name, out var kind))
+            {
+                throw file.Error(at + ".name", $"must be one of {string.Join(", ", NameKinds.Keys)}");
+            }
+            if (kind != type)
             {
                 throw file.Error(at + ".type", $"booster '{name}' keeps one kind, {kind}");
             }
-            names[name] = type;
-            var value = element.TryGetProperty(valueKey, out var v) && v.ValueKind is JsonValueKind.Number or JsonValueKind.String
+            var valueKind = type == ConfigOverrideKind ? JsonValueKind.String : JsonValueKind.Number;
+            var value = element.TryGetProperty(valueKey, out var v) && v.ValueKind == valueKind
                 ? v.GetRawText()
                 : throw file.Error($"{at}.{valueKey}", $"a {type} booster needs its {valueKey}");
             var images = file.Optional(element, "images", at + ".images", JsonValueKind.Array)?.GetRawText() ?? "[]";
@@ -84,6 +99,15 @@ internal sealed class BoosterContent
             tickets[item.ItemId] = new Ticket(item.ItemId, booster, seconds);
         }
         Tickets = tickets;
+    }
+
+    /// <summary>Every booster is started by a ticket of the catalogue.</summary>
+    internal void CheckTickets()
+    {
+        foreach (var booster in Boosters.Values.Where(b => !Tickets.Values.Any(t => t.Booster == b)))
+        {
+            throw new ContentException(FileName, $"boosters.{booster.InternalDataId}", $"no {TicketClass} item of the catalogue starts this booster");
+        }
     }
 
     private static string Text(JsonElement root, string name) =>

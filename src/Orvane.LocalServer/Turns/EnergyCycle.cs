@@ -12,7 +12,7 @@ internal static class EnergyCycle
     /// <summary>The steps currency.</summary>
     public const string Steps = "ST";
 
-    /// <summary>Spends steps; a debit that takes them from the cap or above to below it starts the cycle.</summary>
+    /// <summary>Spends steps; a debit that takes them from the cap or above to below it starts the cycle, back-dated by the grace.</summary>
     public static bool TrySpend(StoreTransaction store, string userId, TurnsTitleData config, long steps)
     {
         var before = store.Wallets.Balance(userId, Steps);
@@ -22,7 +22,8 @@ internal static class EnergyCycle
         }
         if (before >= config.MaxEnergy && before - steps < config.MaxEnergy)
         {
-            StepsRegenerationCycle.Write(store, userId, new StepsRegenerationCycle.Record { CycleStart = store.Now });
+            // Back-dated: the device started its timer at the turn's start, a moment before this report.
+            StepsRegenerationCycle.Write(store, userId, new StepsRegenerationCycle.Record { CycleStart = store.Now - config.CycleGraceSeconds });
         }
         return true;
     }

@@ -15,6 +15,8 @@ public sealed class TurnsModule : IServerModule
         server.Content.Check(content => content.Get<BucketContent>().Check(content));
         server.Content.Check(content => content.Get<BoosterContent>().Check(content));
         server.Content.Check(content => content.Get<TurnsTitleData>().Check(content));
+        server.Content.Add(ServerTitleData.FileName, RoadEconomyContent.Load);
+        server.Content.Check(content => content.Get<BoosterContent>().CheckTickets());
         TurnRpcs.Register(server.Rpcs);
         EnergyRpcs.Register(server.Rpcs);
         BoosterRpcs.Register(server.Rpcs);

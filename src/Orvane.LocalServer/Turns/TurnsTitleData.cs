@@ -34,6 +34,9 @@ internal sealed class TurnsTitleData
     /// <summary>"energy_regeneration_amount": steps one cycle brings.</summary>
     public required long RegenerationAmount { get; init; }
 
+    /// <summary>"energy_cycle_grace": seconds a cycle start is back-dated by, for the lag behind the device's timer.</summary>
+    public long CycleGraceSeconds { get; init; } = RoadEconomyContent.DefaultCycleGraceSeconds;
+
     /// <summary>The ladders that config-override boosters switch the device to, read at the content check.</summary>
     public IReadOnlyList<BetLadder> OverrideLadders { get; private set; } = [];
 
@@ -91,6 +94,7 @@ internal sealed class TurnsTitleData
             MaxEnergy = ContentReads.Number(file, root, "max_energy", "max_energy", min: 1, max: int.MaxValue),
             RegenerationSeconds = ContentReads.Number(file, root, "energy_regeneration_time", "energy_regeneration_time", min: 1, max: int.MaxValue),
             RegenerationAmount = ContentReads.Number(file, root, "energy_regeneration_amount", "energy_regeneration_amount", min: 1, max: int.MaxValue),
+            CycleGraceSeconds = RoadEconomyContent.CycleGrace(file, root),
         };
     }
 

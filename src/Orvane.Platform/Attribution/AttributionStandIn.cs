@@ -30,27 +30,35 @@ public sealed class AttributionStandIn : IDisposable
     private readonly Action<Action> _post;
     private readonly CancellationTokenSource _stop = new();
     private Socket? _listener;
+    private string? _launchLink;
 
-    /// <summary>A stand-in whose hook lives in the data folder; <paramref name="post"/> runs work on the main thread.</summary>
-    public AttributionStandIn(string dataFolder, WidgetStandIn widgets, Action<Action> post)
+    /// <summary>
+    /// A stand-in whose hook lives in the data folder, holding the link the app was launched with;
+    /// <paramref name="post"/> runs work on the main thread.
+    /// </summary>
+    public AttributionStandIn(string dataFolder, WidgetStandIn widgets, Action<Action> post, string? launchLink = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         _folder = Path.Combine(dataFolder, SocketFolderName);
         _widgets = widgets ?? throw new ArgumentNullException(nameof(widgets));
         _post = post ?? throw new ArgumentNullException(nameof(post));
+        _launchLink = launchLink;
     }
 
     /// <summary>Where resolved links other than widget links go; set before <see cref="Initialize"/>.</summary>
     public ISingularLinkHandler? Handler { get; set; }
 
+    /// <summary>The widget service whose listener gets widget links.</summary>
+    public WidgetStandIn Widgets => _widgets;
+
     /// <summary>The hook's socket path in a data folder.</summary>
     public static string SocketPath(string dataFolder) => Path.Combine(dataFolder, SocketFolderName, SocketFileName);
 
-    /// <summary>Opens the hook, then delivers the launch link, if any.</summary>
-    public void Initialize(string? launchLink)
+    /// <summary>Opens the hook, then delivers the launch link once; a later call (after a reload) keeps the open hook.</summary>
+    public void Initialize()
     {
         if (_listener is not null)
-            throw new InvalidOperationException("the attribution stand-in is already initialised");
+            return;
         if (OperatingSystem.IsWindows())
             throw new PlatformNotSupportedException("the link hook needs a user-only Unix socket");
         Directory.CreateDirectory(_folder, UserOnly);
@@ -64,8 +72,9 @@ public sealed class AttributionStandIn : IDisposable
         listener.Listen(Backlog);
         _listener = listener;
         _ = AcceptLoop(listener, _stop.Token);
-        if (launchLink is not null)
+        if (_launchLink is { } launchLink)
             Route(launchLink);
+        _launchLink = null;
     }
 
     /// <summary>Hands a link to a game already running on the data folder; false when none is listening.</summary>

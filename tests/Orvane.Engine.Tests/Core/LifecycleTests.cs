@@ -159,6 +159,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Minimise_FromBackend_PausesOnceAndRestoreResumes()
+    {
+        new GameObject("M", _root).AddComponent<Logged>();
+        _engine.Step();
+        _log.Clear();
+
+        _engine.Backend.SetMinimized(true);
+        _engine.Step();
+        _engine.Step();
+        _engine.Backend.SetMinimized(false);
+        _engine.Step();
+
+        Assert.Equal(["M.Pause(True)", "M.Pause(False)"], _log.Where(entry => entry.Contains("Pause", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Callback_ThatThrows_IsReportedAndTheFrameGoesOn()
     {
         var thrower = new GameObject("Thrower", _root).AddComponent<Logged>();

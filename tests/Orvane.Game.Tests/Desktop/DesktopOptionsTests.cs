@@ -17,6 +17,7 @@ public class DesktopOptionsTests
         { "--data /tmp/tv --host 10.0.0.5:7351", new DesktopOptions { DataFolder = "/tmp/tv", HostAddress = "10.0.0.5", HostPort = 7351 } },
         { "--host=game.example.org", new DesktopOptions { HostAddress = "game.example.org" } },
         { "--host [::1]:7350", new DesktopOptions { HostAddress = "::1", HostPort = 7350 } },
+        { "--headless --play-turns 20 --data runs/a", new DesktopOptions { Headless = true, PlayTurns = 20, DataFolder = "runs/a" } },
     };
 
     [Theory]
@@ -51,6 +52,8 @@ public class DesktopOptionsTests
     [InlineData("--host http://x/y", "--host: 'http://x/y' is not HOST or HOST:PORT")]
     [InlineData("--data a --data b", "--data is given more than once")]
     [InlineData("--set hostType", "--set: 'hostType' is not KEY=VALUE")]
+    [InlineData("--play-turns 0", "--play-turns: '0' is not a positive whole number")]
+    [InlineData("--play-turns", "--play-turns needs a value")]
     [InlineData("--gallery shop", "--gallery: there is no gallery 'shop'; the galleries are: engine")]
     public void TryParse_BadCommandLine_FailsWithMessage(string commandLine, string expectedStart)
     {

@@ -1,26 +1,55 @@
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
 using Orvane.Game.Tests.Shell.Support;
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Xunit.Abstractions;
 
 namespace Orvane.Game.Tests.Shell;
 
 [Collection(RootCollection.Name)]
-public sealed class BootTests
+public sealed class BootTests(ITestOutputHelper output)
 {
     [Fact]
-    public async Task Boot_FreshDataFolder_ReachesTheGameSceneOnTheRoadPage()
+    public async Task Boot_FreshDataFolderGuestTapped_GameSceneOnTheRoadPageWithTheServersBalances()
     {
-        await using var boot = await BootHarness.CreateAsync();
+        await using var boot = await BootHarness.CreateAsync(serverAnalytics: true);
         boot.Start();
 
+        SignInAsGuest(boot);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
         boot.BootToGame();
-        boot.RunUntil(() => boot.Events.Names.Contains("player.LoadVirtualCurrencies_completed") && boot.Root.router?.menuTabs?.scroller?.CurrentPage == GameManager.MAIN_PAGE);
+        output.WriteLine($"guest tap to the wired game scene on loopback: {wall.ElapsedMilliseconds} ms");
+        boot.RunUntil(() => boot.Root.router?.menuTabs?.scroller?.CurrentPage == GameManager.MAIN_PAGE);
 
         var root = boot.Root;
         Assert.False(root.BootFailed);
-        Assert.True(root.loadingCompleted);
         Assert.True(boot.StartingSceneGone);
         Assert.Equal(GameScene.Name, boot.Host.SceneManager.ActiveScene.Name);
         Assert.Equal(root.player!.GetCoins(), root.router!.topPanel!.coins!.Value);
+        var kept = await boot.KeptEventNames();
+        Assert.Contains(GameManager.EVENT_SCENE_LOADING_COMPLETED, kept);
+        Assert.All(root.LoadingSteps(), step => Assert.Contains(step.Name + GameManager.COMPLETED_SUFFIX, kept));
+        var drawn = ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings();
+        Assert.All(GameScene.TabLabels, label => Assert.Contains(label, drawn));
+        Assert.Contains(root.router.topPanel.coins.text!.Value, drawn);
     }
+
+    // The new player accepts the privacy policy, then signs in as a guest past the Facebook reminder, each by a tap.
+    private static void SignInAsGuest(BootHarness boot)
+    {
+        boot.RunUntil(() => PrivacyPopup(boot) is { GameObject.ActiveInHierarchy: true });
+        boot.RunFor(1f);
+        boot.Tap(PrivacyPopup(boot)!.confirmButton!);
+        var panel = boot.Root.loginManager!.login!;
+        boot.RunUntil(() => Ready(panel.GuestButton));
+        boot.Tap(panel.GuestButton!);
+        boot.RunUntil(() => Ready(panel.GuestSecondButton));
+        boot.Tap(panel.GuestSecondButton!);
+    }
+
+    private static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
+
+    private static DynamicPopup? PrivacyPopup(BootHarness boot) =>
+        boot.Root.loginManager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
 }

@@ -17,7 +17,7 @@ public sealed class DeepLinkLaunchTests : IDisposable
     private readonly RecordingLinkHandler _reward;
     private readonly RecordingLinkHandler _widget;
     private readonly WidgetStandIn _widgets = new();
-    private readonly AttributionStandIn _attribution;
+    private AttributionStandIn _attribution;
 
     public DeepLinkLaunchTests()
     {
@@ -39,7 +39,10 @@ public sealed class DeepLinkLaunchTests : IDisposable
     [Fact]
     public void Launch_WithARewardLink_HandsItToTheHandlerOnTheMainThread()
     {
-        _attribution.Initialize(Options("--deeplink thornvale://reward/T1").DeepLink);
+        _attribution.Dispose();
+        _attribution = new AttributionStandIn(_data.Path, _widgets, _shell.Host.Post, Options("--deeplink thornvale://reward/T1").DeepLink) { Handler = _links };
+        _attribution.Initialize();
+        _attribution.Initialize();
 
         _shell.Frames(1);
 
@@ -49,12 +52,13 @@ public sealed class DeepLinkLaunchTests : IDisposable
     [Fact]
     public void SecondLaunch_ForwardsItsLinkToTheRunningGameAndEnds()
     {
-        _attribution.Initialize(null);
+        _attribution.Initialize();
         var output = new StringWriter();
 
-        bool forwarded = DeepLinkLaunch.ForwardToRunningGame(Options("--deeplink thornvale://widget/W%207"), _data.Path, output);
+        bool forwarded = DeepLinkLaunch.ForwardToRunningGame(Options($"--deeplink thornvale://widget/W%207 --data {_data.Path}"), output);
 
         Assert.True(forwarded);
+        Assert.DoesNotContain("thornvale", output.ToString(), StringComparison.Ordinal);
         Assert.True(_shell.FramesUntilReal(() => _widget.Links.Count == 1, Limit));
         Assert.Equal(("widget", "W 7", true), _widget.Links[0]);
         Assert.Empty(_reward.Links);
@@ -63,16 +67,16 @@ public sealed class DeepLinkLaunchTests : IDisposable
     [Fact]
     public void SecondLaunch_NoGameRunning_StartsItself()
     {
-        _attribution.Initialize(null);
+        _attribution.Initialize();
         _attribution.Dispose();
 
-        Assert.False(DeepLinkLaunch.ForwardToRunningGame(Options("--deeplink thornvale://reward/T1"), _data.Path, TextWriter.Null));
+        Assert.False(DeepLinkLaunch.ForwardToRunningGame(Options($"--deeplink thornvale://reward/T1 --data {_data.Path}"), TextWriter.Null));
     }
 
     [Fact]
     public void Hook_IsOnlyOpenToTheUser()
     {
-        _attribution.Initialize(null);
+        _attribution.Initialize();
 
         var folder = File.GetUnixFileMode(Path.Combine(_data.Path, AttributionStandIn.SocketFolderName));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, folder);

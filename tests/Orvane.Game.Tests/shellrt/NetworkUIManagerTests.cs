@@ -41,9 +41,13 @@ public sealed class NetworkUIManagerTests : IAsyncLifetime
         _probe = new CountingProbe(new ConnectivityProbe(_web, new RealClock(), new Uri(_server.BaseAddress, TransportSettings.ProbePath)));
         _gate = new NetworkManager(_probe, clock, () => new Random(TransportUtils.Seed));
         _view = NetworkUIView.Build(_shell.Host);
-        var reporter = new NetworkLossReporter(name => _events.Add(name), () => NetworkUIManager.Instance(_shell.Host));
-        _gate.OnNetwrokConnectionUnreachable += reporter.OnNetwrokConnectionUnreachable;
-        NetworkLossReporter.AttachRetry(_view, _gate);
+        // As the root wires them: each failure reports and shows the popup; a tap runs the gate's retry.
+        _gate.OnNetwrokConnectionUnreachable += () =>
+        {
+            _events.Add("network_unreachable");
+            NetworkUIManager.Instance(_shell.Host)?.ShowNetwokError();
+        };
+        _view.OnConnectionLostRetryClick += Retry;
         _navigation = new DeviceNavigationManager(_shell.Dispatcher);
         _navigation.Init();
         _shell.Frames(1);
@@ -110,13 +114,15 @@ public sealed class NetworkUIManagerTests : IAsyncLifetime
     [Fact]
     public void Detach_OnReload_LeavesTheTapWithoutARetry()
     {
-        NetworkLossReporter.DetachRetry(_view, _gate);
+        _view.OnConnectionLostRetryClick -= Retry;
 
         _view.InvokeConnectionLostRetryClick();
         _shell.Frames(1);
 
         Assert.Equal(0, _probe.Calls);
     }
+
+    private void Retry() => _gate.RetryConnections().Forget(_shell.Host);
 
     private Task<IApiRpc> Call(string id) =>
         _gate.Run(() => ErrorTranslation.HandleNakamCalls(() => _client.RpcAsync(_session, TransportTestModule.ScriptedRpc, TransportTestModule.Script(id, "ok", 0))));

@@ -64,11 +64,7 @@ public sealed class ContentVariantTests
         // A config-override booster switches the device to a ladder of its own, whose bets the server takes too.
         await using var variant = await Variant.StartAsync(
         [
-            ("boosters.json", root => root["boosters"]!.AsArray().Add(new JsonObject
-            {
-                ["internal_data_id"] = "big_bets", ["type"] = "ConfigOverride", ["name"] = "BigBets",
-                ["priority"] = 1, ["has_badge"] = false, ["OverrideConfig"] = "bet_per_level_big",
-            })),
+            ("boosters.json", root => root["boosters"]!.AsArray().Single(b => (string?)b!["name"] == "BetMania")!["OverrideConfig"] = "bet_per_level_big"),
             ("title_data.json", root => root["bet_per_level_big"] = JsonNode.Parse(
                 """{"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [{"betNumber": 9, "stepOpens": 0, "type": 4}]}]}""")),
         ], devMode: false);

@@ -31,6 +31,10 @@ public sealed class EconomyContentTests
         { "coins table short of the islands' last level", n => n["coins_values_per_level"]!.AsObject().Remove("50"), ServerTitleData.FileName, "coins_values_per_level" },
         { "energy cap missing", n => n.AsObject().Remove("max_energy"), ServerTitleData.FileName, "max_energy" },
         { "collectable factor not a number", n => n["collectable_multiplier"]!["coins_small"]!["CN"]!["1"] = "x", ServerTitleData.FileName, "collectable_multiplier.coins_small.CN.1" },
+        { "cycle grace as long as a cycle", n => n["energy_cycle_grace"] = 600, ServerTitleData.FileName, "energy_cycle_grace" },
+        { "override ladder with falling stepOpens", n => n["bet_per_level_betmania"]!["levelGroupBets"]![1]!["possibleBets"]![2]!["stepOpens"] = 5, ServerTitleData.FileName, "bet_per_level_betmania.levelGroupBets[1]" },
+        { "challenges without auto-play", n => n["gameplay_challenges"]![0]!["ChallengeKey"] = "other", ServerTitleData.FileName, "gameplay_challenges" },
+        { "auto-play without speeds", n => n["gameplay_challenges"]![0]!["SpeedArr"] = new JsonArray(), ServerTitleData.FileName, "gameplay_challenges.auto_play.SpeedArr" },
     };
 
     public static TheoryData<string, string, Action<JsonNode>, string> BrokenFiles => new()
@@ -44,6 +48,19 @@ public sealed class EconomyContentTests
         { "bundled item that does not exist", "catalogue.json", n => n["items"]![0]!["bundled_items"] = new JsonArray("ghost"), "items[0].bundled_items" },
         { "shop coin factor missing", "metadata.json", n => n["vc_multipliers_config"]!["VCMultipliers"]!.AsObject().Remove("shop_coins_price_multiplier"), "vc_multipliers_config.VCMultipliers.shop_coins_price_multiplier" },
     };
+
+    public static TheoryData<string, Action<JsonNode>, string> BrokenBoosters => new()
+    {
+        { "name outside the four", n => n["boosters"]![0]!["name"] = "SpeedRush", "boosters[0].name" },
+        { "name with another kind", n => n["boosters"]![2]!["type"] = "Multiplier", "boosters[2]" },
+        { "override naming no ladder", n => n["boosters"]![2]!["OverrideConfig"] = "bet_per_level_missing", "bet_mania" },
+        { "override not a key", n => n["boosters"]![2]!["OverrideConfig"] = 3, "boosters[2].OverrideConfig" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBoosters))]
+    public async Task Start_BrokenBoosters_StopsNamingTheKey(string fault, Action<JsonNode> breakIt, string key) =>
+        await AssertStopsAsync(fault, "boosters.json", breakIt, "boosters.json", key);
 
     [Theory]
     [MemberData(nameof(BrokenContent))]

@@ -42,8 +42,9 @@ public sealed class EnergyAndBoosterTests(EconomyFixture fixture)
         Assert.Equal(30, await fixture.BalanceAsync(session, "ST"));
     }
 
+    // The shipped grace of 30 s back-dates the start for the lag behind the device's timer.
     [Fact]
-    public async Task ProcessTurn_DebitFromTheCap_StartsTheCycle()
+    public async Task ProcessTurn_DebitFromTheCap_StartsTheCycleBackDatedByTheGrace()
     {
         var session = await fixture.NewPlayerAsync();
         await fixture.SetBalanceAsync(session, "ST", 50);
@@ -52,7 +53,49 @@ public sealed class EnergyAndBoosterTests(EconomyFixture fixture)
         await fixture.RpcAsync(session, "ProcessTurn", TurnTests.Turn(1, "coins_small", 5));
         fixture.Clock.Advance(TimeSpan.FromSeconds(125));
 
-        Assert.Equal("125", await Timer(session));
+        Assert.Equal("155", await Timer(session));
+    }
+
+    [Fact]
+    public async Task ProcessTurn_BelowTheCap_LeavesTheRunningCycle()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", 50);
+        await fixture.RpcAsync(session, "ProcessTurn", TurnTests.Turn(1, "coins_small", 5));
+        fixture.Clock.Advance(TimeSpan.FromSeconds(100));
+
+        await fixture.RpcAsync(session, "ProcessTurn", TurnTests.Turn(1, "coins_small", 5));
+
+        Assert.Equal("130", await Timer(session));
+    }
+
+    // Bet 10 is only on the BetMania ladder; a booster's running ladder takes turns like the regular one.
+    [Fact]
+    public async Task ProcessTurn_OverrideLadderBet_IsTaken()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", 50);
+        await fixture.RpcAsync(session, "GrantItemsToPlayer", new { ItemId = "ticket_bet_mania_30m", Amount = 1, PlayFabId = "x", CatalogVersion = "2.0.1", AppVersion = "1.0.0" });
+        await fixture.RpcAsync(session, "SaveBooster", new { boosterInternalDataId = "bet_mania", boosterType = "ConfigOverride", boosterName = "BetMania" });
+
+        await fixture.RpcAsync(session, "ProcessTurn", TurnTests.Turn(10, "coins_small", 5));
+
+        Assert.Equal(40, await fixture.BalanceAsync(session, "ST"));
+    }
+
+    // A report only: the first count of a day stands, and no steps are granted on it.
+    [Fact]
+    public async Task DailyStepsSpent_SameDayTwice_KeepsTheFirstAndGrantsNothing()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", 20);
+
+        await fixture.RpcAsync(session, "DailyStepsSpent", new { steps_spent = 60, spend_date = "2024-05-31" });
+        await fixture.RpcAsync(session, "DailyStepsSpent", new { steps_spent = 900, spend_date = "2024-05-31" });
+
+        var kept = await fixture.StoreAsync(store => Orvane.LocalServer.Economy.StateJson.Get<Dictionary<string, long>>(store, session.UserId, "turns.daily_steps"));
+        Assert.Equal(new Dictionary<string, long> { ["2024-05-31"] = 60 }, kept);
+        Assert.Equal(20, await fixture.BalanceAsync(session, "ST"));
     }
 
     [Theory]

@@ -13,4 +13,10 @@ public class TriggerEventsManager
         LikeUsPopUpRender = 20,
         IslandComplete = 35,
     }
+
+    /// <summary>The app-load trigger's popup chain has ended.</summary>
+    public event Action? OnAppLoadEventEnd;
+
+    /// <summary>Announces the end of the app-load trigger's popup chain.</summary>
+    public void AppLoadEventEnded() => OnAppLoadEventEnd?.Invoke();
 }

@@ -17,6 +17,11 @@ public static class RoadPage
     public const string PlayButtonName = "PlayButton";
     public const string StepsName = "Steps";
     public const string CoinsName = "Coins";
+    public const string PillarTag = "Pillar";
+
+    /// <summary>The reel pictures of the social games.</summary>
+    public static readonly IReadOnlyList<string> SocialReelIds =
+        ["Attack", GamePlayManager.STEAL_PRIZE_NAME, GamePlayManager.STEALBOOSTED_PRIZE_NAME];
 
     /// <summary>The play button's size and place on the 1080 x 1920 reference canvas, from its bottom-left corner.</summary>
     public static readonly Rect PlayButtonRect = new(340f, 160f, 400f, 240f);
@@ -49,17 +54,20 @@ public static class RoadPage
         var host = page.Host;
         var settings = setup.Settings;
 
-        var cameraObject = new GameObject(host, "Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = setup.Camera ?? new GameObject(host, "Main Camera").AddComponent<Camera>();
         camera.FieldOfView = ViewFieldOfView;
-        cameraObject.AddComponent<CameraBrain>();
+        var cameraObject = camera.GameObject;
+        if (cameraObject.GetComponent<CameraBrain>() is null)
+            cameraObject.AddComponent<CameraBrain>();
         var colors = cameraObject.AddComponent<ColorManager>();
         colors.BackgroundColors = Skies;
         colors.pillarColors = PillarColours;
         var pillarColour = colors.Apply(setup.Preferences, camera);
 
-        setup.Assets.RegisterPrefab(PillarManager.PillarsFolder + setup.PillarId,
-            PillarTemplate.Builder(settings, pillarColour, () => ReelItems(setup)));
+        // A rebuilt page (the scene reloaded) keeps the template registered the first time.
+        string template = PillarManager.PillarsFolder + setup.PillarId;
+        if (!setup.Assets.Catalogue.IsAddress(template))
+            setup.Assets.RegisterPrefab(template, PillarTemplate.Builder(settings, pillarColour, () => ReelItems(setup)));
         var pillars = new GameObject(host, "Pillars").AddComponent<PillarManager>();
         pillars.Init(new RegistryAssets(setup.Assets));
 
@@ -77,8 +85,10 @@ public static class RoadPage
         var (vcam2, group2) = VirtualCamera(host, "CM vcam2", player.Transform, LivePriority - 1);
 
         var road = new GameObject(host, "GamePlayManager") { Tag = GamePlayManager.GamePlayManagerTag }.AddComponent<GamePlayManager>();
-        var (button, steps, coins) = BuildCanvas(page);
-        var view = new RoadTurnView(steps, coins, setup.Popups, null);
+        var button = BuildPlayButton(page);
+        var steps = setup.Steps ?? CounterWidget(page, StepsName, StepsRect, "Steps {0}");
+        var coins = setup.CoinCounter ?? CounterWidget(page, CoinsName, CoinsRect, "Coins {0}");
+        var view = new RoadTurnView(steps, coins, setup.Popups, setup.StepsTimer);
         var turns = new TurnLoop(setup.Player, setup.Game, setup.Server, view, setup.Bucket, setup.BucketId, setup.SendEvent,
             setup.ValidatedTutorialStepCompleted);
         road.Init(settings, pillars, player, RoadTemplate.Builder(settings), turns, setup.Slots, setup.Preferences, setup.Haptics, setup.Random);
@@ -89,7 +99,8 @@ public static class RoadPage
         int level = setup.Player.GetLevel();
         road.SetCoinValue(setup.Game.GetCoinLevelValue(level));
         steps.SetValue(setup.Player.GetSteps());
-        coins.SetValue(setup.Coins);
+        if (setup.CoinCounter is null)
+            coins.SetValue(setup.Coins);
         await road.SetLevel(level, setup.PillarId, null);
         turns.Attach(button, road);
 
@@ -108,6 +119,10 @@ public static class RoadPage
             Colors = colors,
         };
     }
+
+    /// <summary>The reel's pictures: every catalogue item that may stand on a pillar, then the social games'.</summary>
+    public static IReadOnlyList<string> ReelIdsOf(IEnumerable<CatalogItem> catalog) =>
+        [.. catalog.Where(item => item.Tags.Contains(PillarTag)).Select(item => item.ItemId), .. SocialReelIds];
 
     /// <summary>The play button's centre on screen, where a pointer presses it.</summary>
     public static Vector2 PlayButtonCentre(RoadPageParts parts) => parts.PlayButton.GameObject.RectTransform.ScreenRect.Center;
@@ -134,14 +149,14 @@ public static class RoadPage
         return (vcam, group);
     }
 
-    private static (PlayButton Button, Counter Steps, Counter Coins) BuildCanvas(GameObject page)
+    private static PlayButton BuildPlayButton(GameObject page)
     {
         var buttonObject = Rect(page, PlayButtonName, PlayButtonRect);
         buttonObject.AddComponent<Image>().Color = ButtonColor;
         Label(buttonObject, "Label", "PLAY", ButtonFontSize);
         var button = buttonObject.AddComponent<PlayButton>();
         button.requiredHoldTime = PlayButtonHoldForAutoPlay;
-        return (button, CounterWidget(page, StepsName, StepsRect, "Steps {0}"), CounterWidget(page, CoinsName, CoinsRect, "Coins {0}"));
+        return button;
     }
 
     private static Counter CounterWidget(GameObject page, string name, Rect place, string template)

@@ -45,6 +45,18 @@ public sealed record RoadPageSetup
 
     public SpriteFactory Sprites { get; init; } = new();
 
+    /// <summary>The scene's camera, which the road's cameras drive; without one the page makes its own.</summary>
+    public Orvane.Engine.Camera? Camera { get; init; }
+
+    /// <summary>The scene's steps counter; without one the page makes its own.</summary>
+    public Counter? Steps { get; init; }
+
+    /// <summary>The scene's coin counter; without one the page makes its own.</summary>
+    public Counter? CoinCounter { get; init; }
+
+    /// <summary>The scene's steps countdown, if it has one.</summary>
+    public Vireo.Timer? StepsTimer { get; init; }
+
     /// <summary>The scene's popup queue for the loader; without one the turn's waits show nothing.</summary>
     public Popups? Popups { get; init; }
 

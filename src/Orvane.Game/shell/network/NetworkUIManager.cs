@@ -1,26 +1,22 @@
 using Orvane.Engine;
+using Orvane.Tessary;
 
 namespace Orvane.Vireo;
 
 /// <summary>
 /// The persistent view of the connection-lost and maintenance popups, with a popup queue of its own drawn above every
-/// scene. A retry tap runs one retry at a time: taps while one runs are folded into it.
+/// scene. However many calls find the network down, the popup carries one retry handler, so a tap asks for one retry.
 /// </summary>
-public class NetworkUIManager : PersistentRoot
+public class NetworkUIManager : PersistentRoot, INetworkUI
 {
     public const string MaintenancePopupId = "maintenancePopup";
     public const string ConnectionLostPopupId = "connectionLostPopup";
-
-    private Task? retrying;
 
     /// <summary>The view's own popup queue.</summary>
     public Popups? popUpsManager { get; set; }
 
     /// <summary>The player asked to retry; the shell attaches the gate's network retry.</summary>
-    public event Func<Task>? OnConnectionLostRetryClick;
-
-    /// <summary>True while a retry runs.</summary>
-    public bool IsRetrying => retrying is { IsCompleted: false };
+    public event Action? OnConnectionLostRetryClick;
 
     /// <summary>The live view of a host, or null before one was made.</summary>
     public static NetworkUIManager? Instance(GameHost host)
@@ -32,7 +28,7 @@ public class NetworkUIManager : PersistentRoot
     /// <summary>Shows the connection-lost popup with its retry handler attached once.</summary>
     public void ShowNetwokError() => ShowConnectionLost().Forget(Host);
 
-    /// <summary>A retry tap: detaches the handler, then runs the retry unless one already runs.</summary>
+    /// <summary>A retry tap: detaches the handler from the popup, then asks for the retry.</summary>
     public void InvokeConnectionLostRetryClick() => Retry().Forget(Host);
 
     /// <summary>Opens (true) or closes (false) the maintenance popup through the view's queue.</summary>
@@ -72,16 +68,7 @@ public class NetworkUIManager : PersistentRoot
     {
         if (await GetConnectionLostPopup() is { } popup)
             popup.OnRetry -= InvokeConnectionLostRetryClick;
-        if (IsRetrying || OnConnectionLostRetryClick is not { } handlers)
-            return;
-        retrying = RunHandlers(handlers);
-        await retrying;
-    }
-
-    private static async Task RunHandlers(Func<Task> handlers)
-    {
-        foreach (var handler in handlers.GetInvocationList())
-            await ((Func<Task>)handler)();
+        OnConnectionLostRetryClick?.Invoke();
     }
 
     private async Task RenderMaintenance(bool showTimer, int remainingTimeInSeconds, string text)

@@ -13,8 +13,8 @@ public static class NetworkUIView
     private const float CountdownHeight = 90f;
     private const float CountdownSize = 56f;
     private const float Inset = 40f;
-    private const string ConnectionLostTitle = "No connection";
-    private const string ConnectionLostText = "We can't reach the game. Check your connection and try again.";
+    public const string ConnectionLostTitle = "No connection";
+    public const string ConnectionLostText = "We can't reach the game. Check your connection and try again.";
     private const string RetryLabel = "Retry";
     private const string MaintenanceTitle = "Maintenance";
 

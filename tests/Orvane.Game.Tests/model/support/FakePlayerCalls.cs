@@ -85,9 +85,19 @@ public sealed class FakePlayerCalls : IPlayerCalls
 
     public Task<Dictionary<string, long>?> GetVirtualCurrency() => Answer(nameof(GetVirtualCurrency), Balances);
 
-    public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion) => Record(nameof(GrantRegeneratedEneregy));
+    /// <summary>The seconds "GetEnergyTimer" answers.</summary>
+    public int EnergyTimer { get; set; }
 
-    public Task<int> GetEnergyTimer(string playFabId, string version) => Answer(nameof(GetEnergyTimer), 0);
+    /// <summary>The amounts of every "GrantRegeneratedEnergy" call, failed ones included.</summary>
+    public List<long> Grants { get; } = [];
+
+    public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion)
+    {
+        Grants.Add(amount);
+        return Record(nameof(GrantRegeneratedEneregy));
+    }
+
+    public Task<int> GetEnergyTimer(string playFabId, string version) => Answer(nameof(GetEnergyTimer), EnergyTimer);
 
     public Task<DateTime> GetServerTime() => Answer(nameof(GetServerTime), ServerNow);
 

@@ -129,6 +129,58 @@ public sealed class GamePlayManagerTests : IDisposable
     }
 
     [Fact]
+    public void Landing_SeasonPassActive_ReelWaitsForTheStepGrantAndTheStepEventCarriesItsKeys()
+    {
+        var pass = new HeldSeasonPass();
+        Road.seasonPassManager = pass;
+        var sent = new List<Dictionary<string, string?>>();
+        Road.SendEvent = map =>
+        {
+            sent.Add(map);
+            return Task.CompletedTask;
+        };
+        var target = Road.targetPillar!;
+
+        Road.StartBridge(false, false, 1f);
+        _scene.Frames(_scene.HoldFramesFor(_scene.Gap));
+        Road.ReleaseBridge();
+        _scene.Seconds(1f);
+        Assert.Equal([true], pass.Grants);
+        Assert.False(target.slot.IsSpinning);
+
+        pass.Complete();
+        _scene.Frames(1);
+        Assert.True(target.slot.IsSpinning);
+        _scene.RunUntilTurnEnds(0);
+
+        Assert.Equal("on", Assert.Single(sent)["season_pass_current_bar"]);
+    }
+
+    // Active; each grant waits for the test, then raises its completion.
+    private sealed class HeldSeasonPass : ISeasonPass
+    {
+        private TaskCompletionSource? _grant;
+
+        public List<bool> Grants { get; } = [];
+
+        public bool IsEventActive => true;
+
+        public event Action? OnGrantGaeComplete;
+
+        public async Task GrantGae(bool isSuccessStep)
+        {
+            Grants.Add(isSuccessStep);
+            _grant = new TaskCompletionSource();
+            await _grant.Task;
+            OnGrantGaeComplete?.Invoke();
+        }
+
+        public void Complete() => _grant!.SetResult();
+
+        public void AddSeasonPassAnalytics(Dictionary<string, string?> map) => map["season_pass_current_bar"] = "on";
+    }
+
+    [Fact]
     public void StartBridge_Paused_StartsNothing()
     {
         int started = 0;

@@ -55,8 +55,13 @@ public sealed class SocialLandingTests : IDisposable
         Assert.True(Road.MoveCar);
         Assert.NotSame(social, Road.currentPillar);
 
-        Road.GaeEventsFlowStarted();
-        Road.GaeEventsFlowFinished();
+        // Inside a frame, so the resume's waits come back on the main thread.
+        _scene.Loop.Start(() =>
+        {
+            Road.GaeEventsFlowStarted();
+            Road.GaeEventsFlowFinished();
+            return Road;
+        });
         _scene.RunUntilTurnEnds(_scene.TurnsEnded);
 
         Assert.Equal(["social Steal", "resume steal", "enter MAIN", "finish ''", "ended"], _heard);
@@ -87,6 +92,14 @@ public sealed class SocialLandingTests : IDisposable
 
         Assert.Equal("model_bear", Road.GenerateStealCharacter(new Dictionary<string, string>()));
         Assert.Equal("model_fox", Road.GenerateStealCharacter(new Dictionary<string, string> { ["character"] = "fox" }));
+    }
+
+    [Fact]
+    public void GenerateStealCharacter_NoCharacters_ShowsNoOpponentModel()
+    {
+        Road.characters = new FakeCharacters();
+
+        Assert.Equal("", Road.GenerateStealCharacter(new Dictionary<string, string>()));
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public sealed class RoadLoopback : IAsyncDisposable
             Slots = slots,
             Assets = _assets,
             Preferences = preferences,
-            ReelIds = [.. catalog.Where(item => item.Tags.Contains(BucketContentTag)).Select(item => item.ItemId), "Attack", "Steal", "StealBoosted"],
+            ReelIds = RoadPage.ReelIdsOf(catalog),
             Random = new Random(RoadSeed),
         };
         Page = await Harness.Run(_ => RoadPage.Build(page, setup));
@@ -213,7 +213,7 @@ public sealed class RoadLoopback : IAsyncDisposable
             string PlayFabId, string version, string bucketId, bool isInValidatedTutorial, long currentSteps)
         {
             var result = await inner.ProcessTurn(collectables, vcId, vcAmount, bet, PlayFabId, version, bucketId, isInValidatedTutorial, currentSteps);
-            drawn.AddRange((result.next_items ?? []).Select(item => item.id));
+            drawn.AddRange((result.next_items ?? []).Select(item => item.id ?? ""));
             return result;
         }
     }

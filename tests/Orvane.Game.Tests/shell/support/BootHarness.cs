@@ -2,10 +2,14 @@ using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Game.Tests.Compliance.Support;
 using Orvane.Game.Tests.Model.Support;
 using Orvane.Game.Tests.Platform;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Platform.Consent;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
@@ -24,6 +28,9 @@ public sealed class BootHarness : IAsyncDisposable
 {
     public const float FrameSeconds = 0.02f;
 
+    /// <summary>The frames of a long stretch of waiting, where nothing but timers runs.</summary>
+    public const float LongFrameSeconds = 0.25f;
+
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(40);
 
     private static readonly TimeSpan QuietGrace = TimeSpan.FromMilliseconds(60);
@@ -31,7 +38,8 @@ public sealed class BootHarness : IAsyncDisposable
     private readonly TempFolder _device = new();
     private TimeSpan _lastMove;
 
-    private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep)
+    private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep, INetworkUI? networkUI,
+        bool serverAnalytics)
     {
         Server = server;
         Host.UnhandledException += e => Errors.Add(e);
@@ -56,6 +64,7 @@ public sealed class BootHarness : IAsyncDisposable
             WebRequests = Web,
             Probe = new FakeProbe(),
             Credentials = new MemoryCredentials(),
+            ConsentPlatform = new StandInConsentPlatform(new ConsentStandInSettings(), new ScriptedConsentPresenter(ConsentInteraction.AcceptAll)),
             Assets = Registry,
             Utilities = new Pellion.Utils
             {
@@ -70,17 +79,41 @@ public sealed class BootHarness : IAsyncDisposable
             Time = Time,
             Analytics = new EventsManagerState(Time),
             AnalyticsHooks = [],
-            EventSink = Events,
-            NetworkUI = NetworkUI,
+            EventSink = serverAnalytics ? null : Events,
+            NetworkUI = networkUI ?? NetworkUI,
             CrashReporting = CrashReporting,
             Screen = Screen,
             LoginStep = loginStep,
         };
-        Host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene => { GameManager.Create(scene, Services); });
-        Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(Registry.Catalogue, views)));
+        var starting = new StartingSceneServices
+        {
+            Facebook = Services.Facebook,
+            Preferences = Preferences,
+            Browser = new FakeBrowser(),
+            Clock = Time,
+            AppVersion = Device.AppVersion,
+            Analytics = payload => Services.Analytics.Instance.SendEvent(payload),
+        };
+        Host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
+        {
+            var login = StartingScene.Build(scene, starting);
+            GameManager.Create(scene, Services, login);
+        });
+        Host.SceneManager.Register(GameScene.Name, async scene =>
+        {
+            if (GameSceneGate is { } gate)
+                await gate.Task;
+            (BuildGameScene ?? (s => GameScene.Build(s, new AddressablePopupTemplates(Registry.Catalogue, views))))(scene);
+        });
     }
 
     public GameHost Host { get; } = new(new HeadlessBackend());
+
+    /// <summary>When set, the game scene's build waits for it.</summary>
+    public TaskCompletionSource? GameSceneGate { get; set; }
+
+    /// <summary>Builds the game scene instead of the game's builder.</summary>
+    public Action<Orvane.Engine.Scene>? BuildGameScene { get; set; }
 
     /// <summary>What reached the host unhandled.</summary>
     public List<Exception> Errors { get; } = [];
@@ -115,8 +148,18 @@ public sealed class BootHarness : IAsyncDisposable
 
     /// <summary>A harness on a fresh server; settings override the boot's defaults (the hosts point at the server).</summary>
     public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
-        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null) =>
-        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep);
+        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null, bool serverAnalytics = false) =>
+        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep, networkUI, serverAnalytics);
+
+    /// <summary>Posts the analytics batch now and gives back what the server has kept of the player's events.</summary>
+    public async Task<IReadOnlyList<string>> KeptEventNames()
+    {
+        Task<bool>? flush = null;
+        Host.Post(() => flush = Services.Analytics.Instance.SendBatchedEventsNow());
+        RunUntil(() => flush is { IsCompleted: true });
+        var records = await Server.Handle.Services.Database.RunAsync(store => store.Analytics.ListRecords());
+        return records.Select(r => r["event"]).OfType<string>().ToList();
+    }
 
     /// <summary>Loads the starting scene, whose root boots.</summary>
     public void Start()
@@ -150,19 +193,42 @@ public sealed class BootHarness : IAsyncDisposable
         Clock.Advance(due - Clock.Now);
     }
 
-    /// <summary>Runs frames for the given stretch of game time.</summary>
-    public void RunFor(float seconds)
+    /// <summary>Runs frames for the given stretch of game time, in frames of the given length.</summary>
+    public void RunFor(float seconds, float frameSeconds = LongFrameSeconds)
     {
-        int frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        int frames = (int)Math.Ceiling(seconds / frameSeconds);
         for (int i = 0; i < frames; i++)
         {
-            Host.Step(FrameSeconds);
+            Host.Step(frameSeconds);
             Thread.Sleep(1);
         }
     }
 
     /// <summary>Boots until the game scene has started (or the boot failed).</summary>
-    public void BootToGame() => RunUntil(() => GameManager.GetInstance() is { } root && (root.BootFailed || (root.sceneLoaded && StartingSceneGone)));
+    public void BootToGame()
+    {
+        RunUntil(() => GameManager.GetInstance() is { } root && (root.BootFailed || (root.sceneLoaded && StartingSceneGone)));
+        Assert.False(Root.BootFailed, "the boot failed: " + string.Join(" | ", Events.Sent.Select(e => e.Payload.GetValueOrDefault(GameManager.ERROR_KEY)).OfType<string>()));
+    }
+
+    /// <summary>A login step of the device login alone, which runs the root's login handler as the login would.</summary>
+    public static async Task DeviceLogin(GameManager root)
+    {
+        await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+        root.OnPlayerLogin();
+    }
+
+    /// <summary>Taps a button through the input path: the pointer goes down and up over its centre.</summary>
+    public void Tap(Button button)
+    {
+        Assert.True(button.GameObject.ActiveInHierarchy, $"{button.GameObject.Name} is not shown");
+        var backend = (HeadlessBackend)Host.Backend;
+        backend.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        Host.Step(FrameSeconds);
+        backend.PointerHeld = false;
+        Host.Step(FrameSeconds);
+    }
 
     public bool StartingSceneGone => Host.SceneManager.GetSceneByName(GameManager.STARTING_SCENE_ID) is null;
 

@@ -8,9 +8,13 @@ namespace Orvane.Game.Tests.Shell.Support;
 /// requests whose path contains a text until the test lets them go.</summary>
 public sealed class GatedAdapter : IHttpAdapter
 {
+    private const int BadRequest = 400;
+    private const int InvalidArgument = 3;
+
     private readonly IHttpAdapter _inner = HttpRequestAdapter.WithGzip();
     private readonly ConcurrentQueue<string> _paths = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _gates = new();
+    private readonly ConcurrentDictionary<string, bool> _failing = new();
 
     public IReadOnlyList<string> Paths => [.. _paths];
 
@@ -20,6 +24,11 @@ public sealed class GatedAdapter : IHttpAdapter
 
     /// <summary>Requests whose path contains the text wait from now on until <see cref="Release"/>.</summary>
     public void Hold(string pathPart) => _gates[pathPart] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Requests whose path contains the text fail from now on as a refused request would.</summary>
+    public void Fail(string pathPart) => _failing[pathPart] = true;
+
+    public void StopFailing(string pathPart) => _failing.TryRemove(pathPart, out _);
 
     public void Release(string pathPart)
     {
@@ -34,6 +43,8 @@ public sealed class GatedAdapter : IHttpAdapter
         CancellationToken? userCancelToken = null)
     {
         _paths.Enqueue(uri.PathAndQuery);
+        if (_failing.Keys.Any(part => uri.PathAndQuery.Contains(part, StringComparison.Ordinal)))
+            throw new ApiResponseException(BadRequest, "refused by the test", InvalidArgument);
         foreach (var (part, gate) in _gates)
         {
             if (uri.PathAndQuery.Contains(part, StringComparison.Ordinal))

@@ -14,6 +14,8 @@ public sealed class RecordingSink : IGameEventSink
 
     public Dictionary<string, string?> Single(string name) => Assert.Single(Sent, s => s.Payload[GameManager.EVENT_KEY] == name).Payload;
 
+    public void Clear() => _sent.Clear();
+
     public Task SendEvent(Dictionary<string, string?> payload)
     {
         _sent.Enqueue((payload, false));

@@ -1,3 +1,5 @@
+using Orvane.Platform.Preferences;
+
 namespace Orvane.Tessary;
 
 /// <summary>The game's predicates in creation order; each feature adds its row at its place.</summary>
@@ -9,5 +11,10 @@ public static class PredicateTable
         PredicateRow.Of(a => new SelectAvatarAndNamePopupPredicate((AvatarSelectionManager)a[0]!), typeof(AvatarSelectionManager)),
         PredicateRow.Of(a => new IslandBuildPopupPredicate((Player)a[0]!, (IslandsManager)a[1]!), typeof(Player), typeof(IslandsManager)),
         PredicateRow.Of(a => new IslandCompletePopUpPredicate((IslandsManager)a[0]!, (UnlockManager)a[1]!), typeof(IslandsManager), typeof(UnlockManager)),
+        PredicateRow.Of(a => new BetPopUpPredicate((Player)a[0]!, (BetManager)a[1]!, new UnlockManagerBar((UnlockManager)a[2]!), (IPreferenceStore)a[3]!),
+            typeof(Player), typeof(BetManager), typeof(UnlockManager), typeof(IPreferenceStore)),
+        PredicateRow.Of(a => new HigherBetPopUpPredicate((BetManager)a[0]!, (IPreferenceStore)a[1]!), typeof(BetManager), typeof(IPreferenceStore)),
+        PredicateRow.Of(a => new AutoPlayPopupPredicate((Player)a[0]!, (IAutoPlayManager)a[1]!, (IPreferenceStore)a[2]!),
+            typeof(Player), typeof(IAutoPlayManager), typeof(IPreferenceStore)),
     ];
 }

@@ -46,7 +46,8 @@ public sealed class EconomyHarness : IAsyncDisposable
     /// <summary>The signed-in player's game-server user id.</summary>
     public string UserId => Client.session!.UserId;
 
-    public static async Task<EconomyHarness> StartAsync(Action<JsonObject>? accountEdit = null, ReceiptPlatform receipts = ReceiptPlatform.GooglePlay)
+    public static async Task<EconomyHarness> StartAsync(Action<JsonObject>? accountEdit = null, ReceiptPlatform receipts = ReceiptPlatform.GooglePlay,
+        TimeProvider? serverClock = null)
     {
         var harness = new EconomyHarness();
         harness.CopyContent(accountEdit);
@@ -57,6 +58,7 @@ public sealed class EconomyHarness : IAsyncDisposable
             ContentFolder = harness._content.Path,
             Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new StandInMatchModules()],
             DevMode = true,
+            Clock = serverClock ?? TimeProvider.System,
             ConfigureLogging = _ => { },
         });
         var device = new DesktopDeviceInfo(harness._device.Path) { ReceiptPlatform = receipts };

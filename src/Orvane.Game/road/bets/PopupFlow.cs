@@ -1,0 +1,19 @@
+using System.Diagnostics;
+
+namespace Orvane.Tessary;
+
+/// <summary>Runs a popup flow nobody waits for; its failure ends only that flow and is logged.</summary>
+internal static class PopupFlow
+{
+    public static async void Run(Task flow, string name)
+    {
+        try
+        {
+            await flow;
+        }
+        catch (Exception failure)
+        {
+            Trace.TraceWarning($"{name} ended early: {failure.Message}");
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// Focus and return from the background, the full reload and its teardown, the root's back action and the return
+// to the game scene from event scenes.
+public sealed partial class GameManager : INavigateable, INavigationHandler, ISceneManager
+{
+    /// <summary>Logged when the return to the game scene fails, followed by the message.</summary>
+    public const string LIVEOPS_QUIT_FAILED = "LiveOps game quit transition throw exception: ";
+
+    /// <summary>Logged when the reload's first part fails; {0} is the exception.</summary>
+    public const string RELOAD_FAILED_FORMAT = "Error during reloading scene {0}";
+
+    /// <summary>Seconds the reload waits behind "loading" before tearing down.</summary>
+    public const double RELOAD_WAIT_SECONDS = 1;
+
+    private FocusHandler? focusHandler;
+    private IRealtimeClock? realtimeClock;
+
+    /// <inheritdoc />
+    public event Action<INavigateable>? OnPushNavigateable;
+
+    // The root is the bottom of the back-key stack for the app's life: it never takes itself off.
+    event Action<INavigateable>? INavigationHandler.OnPopNavigateable
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>Whether a shop purchase owns the "loading" popup, so the refresh must leave it open.</summary>
+    public Func<bool> IsPurchasing { get; set; } = () => false;
+
+    /// <summary>Real seconds since start at the last focus loss; 0 until the first.</summary>
+    public double bgExitTime => focusHandler?.bgExitTime ?? 0;
+
+    /// <summary>The real-time clock of the two-hour rule; the device's monotonic clock unless replaced.</summary>
+    public IRealtimeClock RealtimeClock
+    {
+        get => realtimeClock ??= new ShellRealtimeClock(services.Time);
+        set => realtimeClock = value;
+    }
+
+    private FocusHandler Focus => focusHandler ??= new FocusHandler(Host, RealtimeClock)
+    {
+        SendEvent = name => SendEvent(name),
+        SceneLoaded = () => sceneLoaded,
+        Reload = ReloadSceneTask,
+        ReturnFromBackground = returnFromBackground,
+    };
+
+    /// <summary>The refresh after a short absence, behind "loading", each step after the one before.</summary>
+    public Task returnFromBackground() => new BackgroundRefresh
+    {
+        PopUps = () => router?.popUps,
+        Steps =
+        [
+            () => player?.GetServerTime() ?? Task.CompletedTask,
+            () => deepLinkManager?.OnApplicationFocus() ?? Task.CompletedTask,
+            () => client?.SocketWrapper?.ReturnFromBackground() ?? Task.CompletedTask,
+            ReleaseMemory,
+        ],
+        IsPurchasing = IsPurchasing,
+        SendFailure = (name, error) => SendEvent(name, error),
+    }.Run();
+
+    /// <summary>Tears the client down and boots again from the starting scene; not awaited by its callers.</summary>
+    public void ReloadSceneTask() => Reload().Forget(Host);
+
+    /// <summary>The teardown before a reload: analytics, catalogue, managers, the retry and unreachable wiring, the facade.</summary>
+    public void Dispose()
+    {
+        services.Analytics.Instance.Dispose();
+        catalog?.Dispose();
+        DisposeSubscriptions();
+        DisposeManagers();
+        if (services.NetworkUI is { } networkUI)
+            networkUI.OnConnectionLostRetryClick -= RetryConnections;
+        if (client is { } facade)
+        {
+            facade.OnNetwrokConnectionUnreachable -= OnNetwrokConnectionUnreachable;
+            facade.Dispose();
+        }
+        client = null;
+    }
+
+    /// <summary>Detaches the root's handlers from the managers' events.</summary>
+    public void DisposeSubscriptions()
+    {
+        if (mainMenuManager is not null)
+            mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
+    }
+
+    /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>
+    public void DisposeManagers()
+    {
+        ShellTeardown.DisposeManagers([cheatService, uiEventManager]);
+        cheatService = null;
+        uiEventManager = null;
+    }
+
+    /// <summary>The back key with nothing else on top: offers to quit, unless a popup is open or there is no main queue.</summary>
+    public void OnNavigation()
+    {
+        if (mainPopups is not { } popups || popups.openPopups.Count > 0)
+            return;
+        OpenQuitPopup(popups).Forget(Host);
+    }
+
+    /// <summary>The game scene came back; nothing to set up again.</summary>
+    public Task OnSceneEnter() => Task.CompletedTask;
+
+    /// <summary>An event scene was quit: back to the game scene.</summary>
+    public async void OnLiveOpsGameSceneQuit()
+    {
+        try
+        {
+            if (transitionManager is { } transitions)
+                await transitions.TranslateToScene(this);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceError(LIVEOPS_QUIT_FAILED + e.Message);
+        }
+    }
+
+    /// <summary>The trail scene was quit, finished or not: back to the game scene.</summary>
+    public void OnTrailLiveOpsSceneQuit(bool isCompleted) => OnLiveOpsGameSceneQuit();
+
+    /// <inheritdoc />
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!IsDuplicate && _services is not null)
+            Focus.OnApplicationFocus(hasFocus);
+    }
+
+    private static Task ReleaseMemory()
+    {
+        GC.Collect();
+        return Task.CompletedTask;
+    }
+
+    private static async Task OpenQuitPopup(Popups popups)
+    {
+        if (await popups.FindAsync(QUIT_POPUP) is { } quit)
+            await popups.Open(quit);
+    }
+
+    private async Task Reload()
+    {
+        try
+        {
+            if (router is { } hub)
+            {
+                hub.GameObject.Transform.Root.GameObject.SetActive(true);
+                hub.popUps?.Open(Popups.LOADING_POPUP_ID).Forget(Host);
+            }
+            await Host.DelayUnscaled(RELOAD_WAIT_SECONDS);
+            Dispose();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceError(string.Format(CultureInfo.InvariantCulture, RELOAD_FAILED_FORMAT, e));
+        }
+        StopPing();
+        if (soundManager is not null)
+            Destroy(soundManager.GameObject);
+        Destroy(GameObject);
+        if (instance == this)
+            instance = null;
+        // The old root is gone only at the end of this frame; a root made before then would take itself for a copy.
+        await Host.NextFrame();
+        _ = Host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
+    }
+}

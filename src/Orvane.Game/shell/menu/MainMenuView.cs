@@ -1,0 +1,187 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Platform.Browser;
+using Orvane.Platform.Preferences;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// Builds the side menu in the 1080 x 1920 reference space: the menu button, and behind it the profile panel and the
+/// settings group with their buttons under the ids the menu's logic expects.
+/// </summary>
+public static class MainMenuView
+{
+    public static readonly Color MenuColor = new(44, 58, 92, 240);
+    public static readonly Color ButtonColor = new(236, 140, 48);
+    public static readonly Color SwitchColor = new(70, 150, 110);
+    public static readonly Color LinkColor = new(90, 110, 160);
+
+    /// <summary>The panel's buttons: id and label.</summary>
+    public static readonly IReadOnlyList<(string Id, string Label)> PanelButtons =
+    [
+        ("Map", "Map"), ("Leaderboard", "Ranks"), ("News", "News"), ("Invite", "Invite"), ("Inbox", "Inbox"), ("Friends", "Friends"),
+        ("Settings", "Settings"), ("Facebook", "Connect"), ("GPGS", "Trophies"),
+    ];
+
+    /// <summary>The settings group's switches: id and label.</summary>
+    public static readonly IReadOnlyList<(string Id, string Label)> Switches =
+    [
+        (SoundManager.MusicKey, "Music"), (SoundManager.FxKey, "Sound"), (MainMenuManager.VibrationKey, "Vibration"),
+        (MainMenuManager.GeneralNotificationKey, "News alerts"), (MainMenuManager.AttackStealNotificationKey, "Raid alerts"),
+    ];
+
+    private const float Top = 1920f - 160f;
+    private const float MenuButtonSide = 130f;
+    private const float Margin = 30f;
+    private const float ContentWidth = 1020f;
+    private const float ContentHeight = 1380f;
+    private const float TextSize = 48f;
+    private const float NameSize = 64f;
+    private const float ButtonWidth = 300f;
+    private const float ButtonHeight = 100f;
+    private const float Gap = 20f;
+    private const float AvatarSide = 180f;
+    private const int PanelColumns = 3;
+    private const int SwitchColumns = 3;
+    private const string MenuGlyph = "=";
+    private const string ConnectedText = "Facebook connected";
+    private const float PanelButtonsTop = 290f;
+    private const float SwitchesTop = 560f;
+    private const float LinksTop = 300f;
+
+    /// <summary>A side menu under the canvas, closed, with switches kept in the store and links opened by the browser.</summary>
+    public static MainMenu Build(GameObject canvas, IPreferenceStore preferences, IBrowser browser)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var root = new GameObject("MainMenu", canvas);
+        root.SetActive(false);
+        root.RectTransform.StretchToParent();
+        var menu = root.AddComponent<MainMenu>();
+
+        var content = PopupFrameBuilder.Place(root, "MenuContent", new Rect(Margin, Top - MenuButtonSide - Gap - ContentHeight, ContentWidth, ContentHeight));
+        content.AddComponent<Image>().Color = MenuColor;
+        content.SetActive(false);
+        var panel = BuildPanel(content);
+        var settings = BuildSettings(content, preferences, browser);
+        menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.MenuPanelGroupId, panel));
+        menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.SettingsGroupId, settings));
+
+        var (button, label) = PopupFrameBuilder.ButtonWithLabel(root, "MenuButton", new Rect(Margin, Top - MenuButtonSide, MenuButtonSide, MenuButtonSide), ButtonColor, NameSize);
+        label.Value = MenuGlyph;
+        var toggle = button.GameObject.AddComponent<ToggleButton>();
+        toggle.clickButton = button;
+        menu.menuButton = toggle;
+        toggle.OnToggleOn.AddListener(() => content.SetActive(true));
+        toggle.OnToggleOff.AddListener(() => content.SetActive(false));
+        var badgeObject = PopupFrameBuilder.Place(button.GameObject, "Badge", new Rect(MenuButtonSide - 50f, MenuButtonSide - 50f, 60f, 60f));
+        badgeObject.AddComponent<Image>().Color = PopupFrameBuilder.CloseColor;
+        menu.notificationBadge = badgeObject.AddComponent<Badge>();
+        menu.notificationBadge.text = PopupFrameBuilder.Label(badgeObject, "Count", new Rect(0f, 0f, 60f, 60f), TextSize);
+        root.SetActive(true);
+        return menu;
+    }
+
+    private static MenuPanel BuildPanel(GameObject content)
+    {
+        var area = PopupFrameBuilder.Place(content, "MenuPanel", new Rect(0f, ContentHeight / 2f, ContentWidth, ContentHeight / 2f));
+        area.SetActive(false);
+        var panel = area.AddComponent<MenuPanel>();
+        float height = ContentHeight / 2f;
+        var avatar = PopupFrameBuilder.Place(area, "Avatar", new Rect(Margin, height - AvatarSide - Margin, AvatarSide, AvatarSide));
+        panel.playerImage = avatar.AddComponent<Image>();
+        float textLeft = 2 * Margin + AvatarSide;
+        panel.playerName = Label(area, "Name", new Rect(textLeft, height - Margin - 90f, 600f, 90f), NameSize);
+        panel.starsCountText = Label(area, "Stars", new Rect(textLeft, height - Margin - 170f, 220f, 70f), TextSize);
+        panel.characterCountText = Label(area, "Characters", new Rect(textLeft + 240f, height - Margin - 170f, 220f, 70f), TextSize);
+        panel.levelCountText = Label(area, "Level", new Rect(textLeft + 480f, height - Margin - 170f, 220f, 70f), TextSize);
+        var connected = Label(area, "Connected", new Rect(textLeft, height - Margin - 240f, 500f, 60f), TextSize);
+        connected.Value = ConnectedText;
+        panel.ConnectedToFacebookGO = connected.GameObject;
+        for (int i = 0; i < PanelButtons.Count; i++)
+        {
+            var (id, text) = PanelButtons[i];
+            var button = Button(area, id, text, Cell(i, PanelColumns, PanelButtonsTop), ButtonColor);
+            panel.myButtons.Add(button);
+            if (id == "Facebook")
+                panel.FacebookButton = button.GameObject;
+            else if (id == "GPGS")
+                panel.GPGSButtonGO = button.GameObject;
+        }
+        area.SetActive(true);
+        return panel;
+    }
+
+    private static SettingsMenu BuildSettings(GameObject content, IPreferenceStore preferences, IBrowser browser)
+    {
+        var area = PopupFrameBuilder.Place(content, "Settings", new Rect(0f, 0f, ContentWidth, ContentHeight / 2f));
+        area.SetActive(false);
+        var settings = area.AddComponent<SettingsMenu>();
+        settings.browser = browser;
+        for (int i = 0; i < Switches.Count; i++)
+        {
+            var (id, text) = Switches[i];
+            var (button, label) = PopupFrameBuilder.ButtonWithLabel(area, id, Cell(i, SwitchColumns, SwitchesTop), SwitchColor, TextSize);
+            var toggle = button.GameObject.AddComponent<ToggleButton>();
+            toggle.id = id;
+            toggle.InitialState = 1;
+            toggle.Preferences = preferences;
+            toggle.clickButton = button;
+            label.Value = text;
+            toggle.InitialStateOff.AddListener(() => label.Value = text + " off");
+            toggle.OnToggleOff.AddListener(() => label.Value = text + " off");
+            toggle.InitialStateOn.AddListener(() => label.Value = text);
+            toggle.OnToggleOn.AddListener(() => label.Value = text);
+            settings.myButtons.Add(toggle);
+        }
+        const float links = LinksTop;
+        settings.termsAndCondition = LinkButton(area, "Terms", "Terms", Cell(0, SwitchColumns, links));
+        settings.privacyPolicy = LinkButton(area, "Privacy", "Privacy", Cell(1, SwitchColumns, links));
+        settings.responsibleGamingButton = LinkButton(area, "ResponsibleGaming", "Play safe", Cell(2, SwitchColumns, links));
+        var support = Button<RedirectButton>(area, "Support", "Help", Cell(3, SwitchColumns, links), LinkColor);
+        support.baseURL = settings.settings.SupportFormAddress;
+        support.redirectOnClick = true;
+        support.Browser = browser;
+        settings.supportRedirectButton = support;
+        var delete = Button<RedirectButton>(area, "DeleteAccount", "Delete account", Cell(4, SwitchColumns, links), LinkColor);
+        delete.baseURL = settings.settings.DeletionFormAddress;
+        delete.Browser = browser;
+        settings.deleteRedirectButton = delete;
+        area.SetActive(true);
+        return settings;
+    }
+
+    // A grid cell counted from the top row down; the top row's bottom edge is given.
+    private static Rect Cell(int index, int columns, float topRowBottom)
+    {
+        int row = index / columns;
+        int column = index % columns;
+        return new Rect(Margin + column * (ButtonWidth + Gap), topRowBottom - row * (ButtonHeight + Gap), ButtonWidth, ButtonHeight);
+    }
+
+    private static BaseButton Button(GameObject parent, string id, string text, Rect area, Color color) => Button<BaseButton>(parent, id, text, area, color);
+
+    private static T Button<T>(GameObject parent, string id, string text, Rect area, Color color) where T : BaseButton, new()
+    {
+        var (button, label) = PopupFrameBuilder.ButtonWithLabel(parent, id, area, color, TextSize);
+        label.Value = text;
+        var component = button.GameObject.AddComponent<T>();
+        component.id = id;
+        component.clickButton = button;
+        return component;
+    }
+
+    private static Button LinkButton(GameObject parent, string name, string text, Rect area)
+    {
+        var (button, label) = PopupFrameBuilder.ButtonWithLabel(parent, name, area, LinkColor, TextSize);
+        label.Value = text;
+        return button;
+    }
+
+    private static Text Label(GameObject parent, string name, Rect area, float size)
+    {
+        var text = PopupFrameBuilder.Label(parent, name, area, size, HorizontalAlign.Left);
+        text.Color = Color.White;
+        return text;
+    }
+}

@@ -1,0 +1,86 @@
+using Orvane.Engine.UI;
+using Orvane.Game.Tests.Shell.Support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.Shell;
+
+[Collection(RootCollection.Name)]
+public sealed class SceneStartTests
+{
+    [Fact]
+    public async Task StartGameScene_OutOfTheTutorial_RoadPageThenTheDelayThenFinishThenAppLoad_BlockedMeanwhile()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        var log = new List<string>();
+        boot.Start();
+        boot.RunUntil(() => GameManager.GetInstance() is not null);
+        var root = boot.Root;
+        root.OnStartGameScene += () => log.Add($"start {boot.Host.Time.Elapsed:F2}");
+        root.OnFinishStartGameScene += () => log.Add($"finish {boot.Host.Time.Elapsed:F2} page {root.router!.menuTabs!.scroller!.StartingPage}");
+        root.OnAppLoad += () => log.Add("app load");
+
+        boot.RunUntil(() => log.Count == 1);
+        var group = root.router!.GetComponent<CanvasGroup>()!;
+        bool blockedAtStart = !group.Interactable;
+        boot.RunUntil(() => log.Count == 3);
+
+        Assert.True(blockedAtStart);
+        Assert.True(group.Interactable);
+        float started = float.Parse(log[0].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        float finished = float.Parse(log[1].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(finished - started, GameSceneStart.DefaultGameStartDelay, GameSceneStart.DefaultGameStartDelay + 0.1f);
+        Assert.EndsWith($"page {GameManager.MAIN_PAGE}", log[1]);
+        Assert.Equal("app load", log[2]);
+    }
+
+    [Fact]
+    public async Task Boot_AccountPutInTheTutorialThenReloaded_StartsOnTheTutorialPageWithoutAppLoad()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        boot.BootToGame();
+        boot.RunUntil(() => boot.Root.router!.menuTabs!.scroller!.CurrentPage == GameManager.MAIN_PAGE);
+        var first = boot.Root;
+
+        await boot.Server.Handle.SetInTutorialAsync(first.NakamaID, true);
+        boot.Host.Post(first.ReloadFromStartingScene);
+        boot.RunUntil(() => GameManager.GetInstance() is { } next && next != first);
+        var second = boot.Root;
+        bool appLoad = false;
+        second.OnAppLoad += () => appLoad = true;
+        boot.BootToGame();
+        boot.RunUntil(() => second.router?.menuTabs?.scroller?.CurrentPage == GameManager.TUTORIAL_PAGE);
+        boot.RunFor(2f);
+
+        Assert.True(first.GameObject.IsDestroyed);
+        Assert.True(second.player!.IsInTutorial);
+        Assert.False(appLoad);
+        Assert.Equal(GameManager.TUTORIAL_PAGE, second.router!.menuTabs!.scroller!.CurrentPage);
+        Assert.Equal([GameScene.Name], boot.Host.SceneManager.LoadedScenes.Select(s => s.Name));
+    }
+
+    [Fact]
+    public async Task Boot_NewAccountOutsideTheTutorial_TopPanelAndStepsShowTheServersBalances()
+    {
+        BootHarness? harness = null;
+        await using var boot = await BootHarness.CreateAsync(loginStep: async root =>
+        {
+            await BootHarness.DeviceLogin(root);
+            await GiveCoins(harness!, root, 4321);
+        });
+        harness = boot;
+        boot.Start();
+
+        boot.BootToGame();
+
+        var root = boot.Root;
+        Assert.False(root.player!.IsInTutorial);
+        Assert.Equal(4321, root.router!.topPanel!.coins!.Value);
+        Assert.Equal(root.player.GetSteps(), root.router.steps!.Value);
+    }
+
+    // Coins granted on the server after the login, so only the boot's balance load can bring them.
+    private static Task GiveCoins(BootHarness boot, GameManager root, long amount) =>
+        boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(root.player!.GetNakamaId()!, "CN", amount));
+}
