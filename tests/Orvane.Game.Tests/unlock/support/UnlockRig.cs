@@ -24,8 +24,10 @@ public sealed class UnlockRig : IDisposable
     private readonly UiHost? _ui;
 
     /// <summary>A rig on its own host, or on a given host and game-scene router (whose queue the manager then uses).</summary>
-    public UnlockRig(JsonObject? config = null, Action<UnlockRig>? arrange = null, GameHost? host = null, Router? router = null)
+    public UnlockRig(JsonObject? config = null, Action<UnlockRig>? arrange = null, GameHost? host = null, Router? router = null,
+        IUnlockPlayer? player = null, IUnlockPrizes? prizes = null, MemoryPreferences? preferences = null)
     {
+        Preferences = preferences ?? new MemoryPreferences();
         if (host is null)
             _ui = new UiHost();
         Host = host ?? _ui!.Host;
@@ -41,7 +43,7 @@ public sealed class UnlockRig : IDisposable
         AutoPlay = new StandInAutoPlay(Trace);
         Config = config ?? UnlockConfigs.Steps();
         arrange?.Invoke(this);
-        Manager = new UnlockManager(Player, new RecordingPrizes(SharedCatalog.Catalog, Trace), AutoPlay, Blocker, Features[UnlockId.Bet],
+        Manager = new UnlockManager(player ?? Player, prizes ?? new RecordingPrizes(SharedCatalog.Catalog, Trace), AutoPlay, Blocker, Features[UnlockId.Bet],
             Features[UnlockId.Gae], Features[UnlockId.Pinata], Features[UnlockId.Tournament], Features[UnlockId.Albums],
             new UnlockManagerServices
             {
@@ -72,7 +74,7 @@ public sealed class UnlockRig : IDisposable
 
     public List<string> Downloads { get; } = [];
 
-    public MemoryPreferences Preferences { get; } = new();
+    public MemoryPreferences Preferences { get; }
 
     public StandInPlayer Player { get; } = new();
 
@@ -120,9 +122,9 @@ public sealed class UnlockRig : IDisposable
     }
 
     /// <summary>Loads the scene into the manager and settles.</summary>
-    public void Load()
+    public void Load(Pellion.TitleData? titleData = null)
     {
-        var data = UnlockConfigs.TitleData(Config).Result;
+        var data = titleData ?? UnlockConfigs.TitleData(Config).Result;
         OnMain(() => Manager.OnSceneLoaded(Router, () =>
         {
             Trace.Add("server grant");
