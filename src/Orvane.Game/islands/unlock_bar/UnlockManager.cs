@@ -100,10 +100,17 @@ public sealed partial class UnlockManager : IDisposable
     public void OnSceneLoaded(Router router, Func<Task> grantUnlockPrize, IUnlockFlyIns prizeGranter, RouterTutorial routerTutorial,
         IUnlockTriggerEvents triggerEventsManager, TitleData titleData)
     {
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
-        this.prizeGranter = prizeGranter ?? throw new ArgumentNullException(nameof(prizeGranter));
-        this.triggerEventsManager = triggerEventsManager ?? throw new ArgumentNullException(nameof(triggerEventsManager));
+        ArgumentNullException.ThrowIfNull(router);
+        ArgumentNullException.ThrowIfNull(prizeGranter);
+        ArgumentNullException.ThrowIfNull(triggerEventsManager);
         ArgumentNullException.ThrowIfNull(routerTutorial);
+        // A new scene replaces the last one's widget and subscriptions.
+        DetachBarHandlers();
+        if (uiEventManager is not null && barView is not null)
+            uiEventManager.OnSetInteractable -= barView.SetInteractable;
+        this.router = router;
+        this.prizeGranter = prizeGranter;
+        this.triggerEventsManager = triggerEventsManager;
         popups = routerTutorial.unlockPopups;
         barView = routerTutorial.unlockBar;
         barModel = new Pellion.UnlockBar(grantUnlockPrize, titleData, services.Preferences, player.Level, player.CompletedItems);

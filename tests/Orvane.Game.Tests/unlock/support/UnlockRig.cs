@@ -122,14 +122,14 @@ public sealed class UnlockRig : IDisposable
     }
 
     /// <summary>Loads the scene into the manager and settles.</summary>
-    public void Load(Pellion.TitleData? titleData = null)
+    public void Load(Pellion.TitleData? titleData = null, StandInTriggers? triggers = null)
     {
         var data = titleData ?? UnlockConfigs.TitleData(Config).Result;
         OnMain(() => Manager.OnSceneLoaded(Router, () =>
         {
             Trace.Add("server grant");
             return ServerGrant();
-        }, new RecordingFlyIns(Trace), Tutorial, Triggers, data));
+        }, new RecordingFlyIns(Trace), Tutorial, triggers ?? Triggers, data));
         Frames(5);
         Trace.Clear();
     }
