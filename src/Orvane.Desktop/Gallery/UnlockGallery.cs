@@ -38,6 +38,7 @@ internal static class UnlockGallery
     ];
 
     private static readonly Color Backdrop = new(60, 120, 170);
+    private static readonly Rect HammerOrigin = new(500f, 1710f, 80f, 30f);
 
     /// <summary>Builds the gallery into a scene.</summary>
     public static void Build(Scene scene)
@@ -56,11 +57,14 @@ internal static class UnlockGallery
         UnlockTemplates.Register(registry, utils);
 
         var bar = UnlockTemplates.BuildBar(host, canvas, utils);
+        var origin = PopupFrameBuilder.Place(canvas, "Hammer origin", HammerOrigin);
+        var granter = new GameObject("Prize grant manager", canvas).AddComponent<PrizeGranter>();
+        UnlockTemplates.AddHammerFlyIn(granter, canvas, origin, bar);
         var reached = Undimmed(UnlockTemplates.BuildReachedPopup(host, canvas, nameof(Pellion.UnlockBar.UnlockId.Gae), utils));
         var list = Undimmed(UnlockTemplates.BuildScrollPopup(host, canvas, utils));
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
-            FillBar(bar).Forget(host);
+            FillBar(bar, granter).Forget(host);
             reached.GameObject.SetActive(true);
             reached.Render(UnlockFeaturePopup.Character.Deer, Pictures("unlock_gae"), ReachedTitle, null).Forget(host);
             list.GameObject.SetActive(true);
@@ -69,13 +73,15 @@ internal static class UnlockGallery
         };
     }
 
-    private static async Task FillBar(UnlockBar bar)
+    // The grant as the unlock manager plays it: the hammers fly in, then the bar counts up.
+    private static async Task FillBar(UnlockBar bar, PrizeGranter granter)
     {
         var step = new Dictionary<string, object?>
         {
             [UnlockManager.UNLOCK_GAE_PRIZE_PANEL_ID] = new Dictionary<string, object?> { [UnlockManager.DYNAMIC_IMAGES_KEY] = Pictures("unlock_gae") },
         };
         await bar.Render(ItemCount, SavedFill, step, false, null, false);
+        await granter.GrantPrize(new Dictionary<string, object?> { [UnlockManager.HAMMER_PRIZE_ID] = (long)Hammers }, null, null, 0f, []);
         bar.UpdateAmountGivenText(Hammers);
         await bar.IncreaseValue(Hammers, 1, true);
     }

@@ -39,6 +39,10 @@ public static class UnlockTemplates
     private const float RowHeight = 150f;
     private const float RowGap = 10f;
     private const float FillAfterRender = 0.4f;
+    private const float HammerFlight = 0.8f;
+    private const float HammerInterval = 0.1f;
+    private const float HammerStay = 0.05f;
+    private const float HammerSide = 72f;
 
     private static readonly Rect BarArea = new(90f, 1740f, 900f, 150f);
     private static readonly Rect TrackArea = new(150f, 45f, 560f, 60f);
@@ -106,6 +110,45 @@ public static class UnlockTemplates
         return bar;
     }
 
+    /// <summary>
+    /// Adds the hammer fly-in to a scene's prize granter: hammers fly from the origin into the bar's hammer icon.
+    /// The bar counts up by itself once they have landed.
+    /// </summary>
+    public static GrantablePrize AddHammerFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, UnlockBar bar)
+    {
+        ArgumentNullException.ThrowIfNull(granter);
+        ArgumentNullException.ThrowIfNull(bar);
+        var pool = new GameObject("Hammer pool", canvas);
+        pool.RectTransform.StretchToParent();
+        var hammers = pool.AddComponent<PoolableManager>();
+        var sprite = new SpriteFactory().Get(HAMMER_PICTURE);
+        var template = FlyingHammer(pool, sprite);
+        template.GameObject.SetActive(false);
+        template.SetId(UnlockManager.HAMMER_PRIZE_ID);
+        template.Builder = (_, parent) => FlyingHammer(parent!, sprite).GameObject;
+        hammers.poolAbles.Add(template);
+        var uiObject = new GameObject("Hammer fly-in", canvas);
+        uiObject.SetActive(false);
+        var mover = uiObject.AddComponent<UiMove>();
+        mover.id = UnlockManager.HAMMER_PRIZE_ID;
+        mover.poolManage = hammers;
+        mover.origin = origin;
+        mover.destination = bar.GameObject.FindInChildren("Hammer") ?? bar.GameObject;
+        mover.rotateTowardsTarget = false;
+        mover.movementTime = HammerFlight;
+        mover.rateOfNew = HammerInterval;
+        mover.timeToDistroyAfterMoveEnd = HammerStay;
+        var prizeUi = uiObject.AddComponent<PrizeUi>();
+        prizeUi.particles = [mover];
+        uiObject.SetActive(true);
+        var entry = granter.GameObject.AddComponent<GrantablePrize>();
+        entry.prizeId = UnlockManager.HAMMER_PRIZE_ID;
+        entry.particleId = UnlockManager.HAMMER_PRIZE_ID;
+        entry.prizeUi = prizeUi;
+        granter.prizes.Add(entry);
+        return entry;
+    }
+
     /// <summary>A reached-unlock popup: the step's pictures and title beside the bear or the deer.</summary>
     public static UnlockFeaturePopup BuildReachedPopup(GameHost host, GameObject? parent, string id, Utils? utils)
     {
@@ -131,7 +174,7 @@ public static class UnlockTemplates
         frame.Body.GameObject.SetActive(false);
         popup.bodyTextHolder = null;
         popup.fillBarAfterRenderDelay = FillAfterRender;
-        popup.defaultButtonText = ContinueText;
+        frame.ActionLabel.Value = ContinueText;
         popup.progressBar = ListBar(frame.Panel);
         var viewport = PopupFrameBuilder.Place(frame.Panel, "Viewport", ListViewport);
         viewport.AddComponent<Mask>();
@@ -245,6 +288,18 @@ public static class UnlockTemplates
         var holder = area.AddComponent<DynamicImageHolder>();
         holder.dynamicImages = [image];
         return holder;
+    }
+
+    private static PoolableSceneObject FlyingHammer(GameObject parent, Sprite sprite)
+    {
+        var hammer = new GameObject("Flying hammer", parent);
+        var rect = hammer.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(HammerSide, HammerSide);
+        var image = hammer.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return hammer.AddComponent<PoolableSceneObject>();
     }
 
     private static GameObject Picture(GameObject area, string address)
