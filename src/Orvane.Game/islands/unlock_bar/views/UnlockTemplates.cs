@@ -39,6 +39,7 @@ public static class UnlockTemplates
     private const float RowHeight = 150f;
     private const float RowGap = 10f;
     private const float FillAfterRender = 0.4f;
+    private const float RowsBelowTarget = 2f;
     private const float HammerFlight = 0.8f;
     private const float HammerInterval = 0.1f;
     private const float HammerStay = 0.05f;
@@ -56,6 +57,9 @@ public static class UnlockTemplates
     private static readonly Rect ScrollPanel = new(60f, 20f, 960f, 960f);
     private static readonly Rect ListBarArea = new(60f, 740f, 840f, 50f);
     private static readonly Rect ListViewport = new(40f, 200f, 880f, 520f);
+    private static readonly Rect RowNumberArea = new(20f, 0f, 220f, RowHeight);
+    private static readonly Rect RowInfoArea = new(260f, 0f, 440f, RowHeight);
+    private static readonly Rect RowPicturesArea = new(720f, 10f, 130f, 130f);
     private static readonly Rect ReminderPanel = new(140f, 700f, 800f, 520f);
     private static readonly Color Track = new(90, 100, 120);
     private static readonly Color Filled = new(236, 170, 48);
@@ -184,7 +188,7 @@ public static class UnlockTemplates
         popup.uiScroller = content.AddComponent<UIScroller>();
         popup.uiScroller.rectTransform = content.RectTransform;
         popup.uiScroller.freezeX = true;
-        popup.uiScroller.points = [.. Enumerable.Range(0, ScrollRows).Select(i => new Vector2(0f, i * (RowHeight + RowGap) - ListViewport.Height + RowHeight * 2))];
+        popup.uiScroller.points = [.. Enumerable.Range(0, ScrollRows).Select(i => new Vector2(0f, i * (RowHeight + RowGap) - ListViewport.Height + RowHeight * RowsBelowTarget))];
         Closable(popup);
         return frame.Finish();
     }
@@ -253,12 +257,12 @@ public static class UnlockTemplates
         var root = PopupFrameBuilder.Place(content, "Row " + index, new Rect(0f, y, ListViewport.Width, RowHeight));
         root.AddComponent<Image>().Color = RowShade;
         var row = root.AddComponent<UnlockScrollItem>();
-        var number = PopupFrameBuilder.Label(root, "Island", new Rect(20f, 0f, 220f, RowHeight), LabelSize);
+        var number = PopupFrameBuilder.Label(root, "Island", RowNumberArea, LabelSize);
         row.islandNumberTextHolder = number.GameObject.AddComponent<TextHolder>();
         row.islandNumberTextHolder.textEl = number;
         row.islandNumberTextHolder.template = IslandLabel;
-        row.islandInfoText = PopupFrameBuilder.Label(root, "Info", new Rect(260f, 0f, 440f, RowHeight), LabelSize, HorizontalAlign.Left);
-        row.dynamicImageHolder = Pictures(PopupFrameBuilder.Place(root, "Pictures", new Rect(720f, 10f, 130f, 130f)), utils);
+        row.islandInfoText = PopupFrameBuilder.Label(root, "Info", RowInfoArea, LabelSize, HorizontalAlign.Left);
+        row.dynamicImageHolder = Pictures(PopupFrameBuilder.Place(root, "Pictures", RowPicturesArea), utils);
         return row;
     }
 
