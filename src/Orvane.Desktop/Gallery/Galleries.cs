@@ -19,6 +19,7 @@ internal static class Galleries
         (ComplianceGallery.Name, ComplianceGallery.Build),
         (ShellGallery.Name, ShellGallery.Build),
         (IslandGallery.Name, IslandGallery.Build),
+        (RoadGallery.Name, RoadGallery.Build),
         (UnlockGallery.Name, UnlockGallery.Build),
     ];
 
