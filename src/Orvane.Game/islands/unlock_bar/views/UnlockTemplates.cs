@@ -40,10 +40,10 @@ public static class UnlockTemplates
     private const float RowGap = 10f;
     private const float FillAfterRender = 0.4f;
     private const float RowsBelowTarget = 2f;
-    private const float HammerFlight = 0.8f;
-    private const float HammerInterval = 0.1f;
-    private const float HammerStay = 0.05f;
-    private const float HammerSide = 72f;
+    private const float FlightTime = 0.8f;
+    private const float FlightInterval = 0.1f;
+    private const float FlightStay = 0.05f;
+    private const float FlyerSide = 72f;
 
     private static readonly Rect BarArea = new(90f, 1740f, 900f, 150f);
     private static readonly Rect TrackArea = new(150f, 45f, 560f, 60f);
@@ -114,41 +114,64 @@ public static class UnlockTemplates
         return bar;
     }
 
-    /// <summary>
-    /// Adds the hammer fly-in to a scene's prize granter: hammers fly from the origin into the bar's hammer icon.
-    /// The bar counts up by itself once they have landed.
-    /// </summary>
+    /// <summary>Adds the hammer fly-in to a scene's prize granter: hammers fly from the origin into the bar's hammer icon.</summary>
     public static GrantablePrize AddHammerFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, UnlockBar bar)
     {
-        ArgumentNullException.ThrowIfNull(granter);
         ArgumentNullException.ThrowIfNull(bar);
-        var pool = new GameObject("Hammer pool", canvas);
+        return AddFlyIn(granter, canvas, origin, bar.GameObject.FindInChildren("Hammer") ?? bar.GameObject, UnlockManager.HAMMER_PRIZE_ID, HAMMER_PICTURE, null);
+    }
+
+    /// <summary>
+    /// Adds the character fly-in to a scene's prize granter: the granted character's card shows at the character
+    /// icon while a figure flies there from the origin.
+    /// </summary>
+    public static GrantablePrize AddCharacterFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, GameObject characterIcon, Utils? utils)
+    {
+        ArgumentNullException.ThrowIfNull(characterIcon);
+        var cardObject = new GameObject("Granted character", characterIcon);
+        cardObject.RectTransform.StretchToParent();
+        var card = cardObject.AddComponent<Card>();
+        card.image = cardObject.AddComponent<Image>();
+        card.dynamicImageHolder = Pictures(cardObject, utils);
+        var label = PopupFrameBuilder.Label(cardObject, "Name", new Rect(0f, 0f, FlyerSide, FlyerSide), SmallLabelSize);
+        card.txt = label.GameObject.AddComponent<TextHolder>();
+        card.txt.textEl = label;
+        return AddFlyIn(granter, canvas, origin, characterIcon, UnlockManager.CHARACTER_PRIZE_ID, DEER_FIGURE, card);
+    }
+
+    private static GrantablePrize AddFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, GameObject destination, string prizeId,
+        string picture, Card? card)
+    {
+        ArgumentNullException.ThrowIfNull(granter);
+        var pool = new GameObject(prizeId + " pool", canvas);
         pool.RectTransform.StretchToParent();
-        var hammers = pool.AddComponent<PoolableManager>();
-        var sprite = new SpriteFactory().Get(HAMMER_PICTURE);
-        var template = FlyingHammer(pool, sprite);
+        var flyers = pool.AddComponent<PoolableManager>();
+        var sprite = new SpriteFactory().Get(picture);
+        var template = Flyer(pool, sprite);
         template.GameObject.SetActive(false);
-        template.SetId(UnlockManager.HAMMER_PRIZE_ID);
-        template.Builder = (_, parent) => FlyingHammer(parent!, sprite).GameObject;
-        hammers.poolAbles.Add(template);
-        var uiObject = new GameObject("Hammer fly-in", canvas);
+        template.SetId(prizeId);
+        template.Builder = (_, parent) => Flyer(parent!, sprite).GameObject;
+        flyers.poolAbles.Add(template);
+        var uiObject = new GameObject(prizeId + " fly-in", canvas);
         uiObject.SetActive(false);
         var mover = uiObject.AddComponent<UiMove>();
-        mover.id = UnlockManager.HAMMER_PRIZE_ID;
-        mover.poolManage = hammers;
+        mover.id = prizeId;
+        mover.poolManage = flyers;
         mover.origin = origin;
-        mover.destination = bar.GameObject.FindInChildren("Hammer") ?? bar.GameObject;
+        mover.destination = destination;
         mover.rotateTowardsTarget = false;
-        mover.movementTime = HammerFlight;
-        mover.rateOfNew = HammerInterval;
-        mover.timeToDistroyAfterMoveEnd = HammerStay;
+        mover.movementTime = FlightTime;
+        mover.rateOfNew = FlightInterval;
+        mover.timeToDistroyAfterMoveEnd = FlightStay;
         var prizeUi = uiObject.AddComponent<PrizeUi>();
         prizeUi.particles = [mover];
         uiObject.SetActive(true);
         var entry = granter.GameObject.AddComponent<GrantablePrize>();
-        entry.prizeId = UnlockManager.HAMMER_PRIZE_ID;
-        entry.particleId = UnlockManager.HAMMER_PRIZE_ID;
+        entry.prizeId = prizeId;
+        entry.particleId = prizeId;
         entry.prizeUi = prizeUi;
+        entry.card = card;
+        entry.useCard = card is not null;
         granter.prizes.Add(entry);
         return entry;
     }
@@ -294,16 +317,16 @@ public static class UnlockTemplates
         return holder;
     }
 
-    private static PoolableSceneObject FlyingHammer(GameObject parent, Sprite sprite)
+    private static PoolableSceneObject Flyer(GameObject parent, Sprite sprite)
     {
-        var hammer = new GameObject("Flying hammer", parent);
-        var rect = hammer.RectTransform;
+        var flyer = new GameObject("Flyer", parent);
+        var rect = flyer.RectTransform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.SizeDelta = new Vector2(HammerSide, HammerSide);
-        var image = hammer.AddComponent<Image>();
+        rect.SizeDelta = new Vector2(FlyerSide, FlyerSide);
+        var image = flyer.AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = false;
-        return hammer.AddComponent<PoolableSceneObject>();
+        return flyer.AddComponent<PoolableSceneObject>();
     }
 
     private static GameObject Picture(GameObject area, string address)
