@@ -10,7 +10,7 @@ namespace Orvane.Tessary;
 /// road tab and in the island-complete popups, and a full bar opens the current step behind its popup. While a
 /// grant runs, the flow events keep the interface blocked; every started flow ends, whatever its outcome.
 /// </summary>
-public sealed partial class UnlockManager : IDisposable
+public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
 {
     public const string HAMMER_PRIZE_ID = "Hammer";
     public const string UNLOCK_GAE_PRIZE_PANEL_ID = "Unlock";
