@@ -100,6 +100,7 @@ public sealed partial class GameManager
         uiEventManager = new UiEventManager();
         prizeManager = new PrizeManager(player, catalog);
         PrizeTemplates.Register(services.Assets);
+        UnlockTemplates.Register(services.Assets);
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);
         EnvironmentTemplates.Register(services.Assets);
@@ -204,6 +205,7 @@ public sealed partial class GameManager
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        CreateUnlockTriggers(hub);
         BuildRoad(hub).Forget(Host);
         sceneLoaded = true;
         avatarSelectionManager!.OnSceneLoaded(hub);

@@ -1,0 +1,31 @@
+using Orvane.Game.Tests.Shell.Support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using UnlockId = Orvane.Pellion.UnlockBar.UnlockId;
+
+namespace Orvane.Game.Tests.Unlockwire;
+
+[Collection(RootCollection.Name)]
+public sealed class UnlockBootTests
+{
+    [Fact]
+    public async Task GuestBoot_AfterTheStart_AppLoadChainEndsAndTheTutorialLayerHoldsEveryReachedPopup()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        boot.RunUntil(() => GameManager.GetInstance() is not null);
+        var root = boot.Root;
+        bool appLoadEnded = false;
+        root.OnSceneLoadingCompleted += () => root.unlockTriggerEvents!.OnAppLoadEventEnd += () => appLoadEnded = true;
+
+        boot.BootToGame();
+        boot.RunUntil(() => appLoadEnded);
+
+        Assert.DoesNotContain(GameManager.EVENT_TRIGGER_CHAIN_FAILED, boot.Events.Names);
+        var queue = root.routerTutorial!.unlockPopups!;
+        Assert.All(Enum.GetNames<UnlockId>(), name => Assert.IsType<UnlockFeaturePopup>(Assert.Single(queue.popUps, p => p.id == name)));
+        Assert.All(queue.popUps, popup => Assert.False(popup.GameObject.ActiveSelf));
+        Assert.NotNull(root.routerTutorial.unlockBar);
+        Assert.Empty(boot.Errors);
+    }
+}
