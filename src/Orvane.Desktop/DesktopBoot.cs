@@ -149,6 +149,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             ConsentPlatform = new StandInConsentPlatform(new ConsentStandInSettings(), new DismissedConsentPresenter()),
             Consent = _desktop.Consent,
             SelfExclusion = _desktop.SelfExclusion,
+            Support = _desktop.Support,
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,

@@ -24,6 +24,9 @@ public sealed class DesktopSettings
     /// <summary>The prefix of the self-exclusion settings, each named after its member ("selfExclusion.GameId").</summary>
     public const string SelfExclusionPrefix = "selfExclusion.";
 
+    /// <summary>The prefix of the settings menu's link and help-desk keys.</summary>
+    public const string SupportPrefix = "support.";
+
     private readonly Dictionary<string, string> _values;
 
     private DesktopSettings(Dictionary<string, string> values) => _values = values;
@@ -66,6 +69,31 @@ public sealed class DesktopSettings
                 PageProdBaseUrl = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.PageProdBaseUrl)) ?? defaults.PageProdBaseUrl,
                 PagePreprodBaseUrl = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.PagePreprodBaseUrl)) ?? defaults.PagePreprodBaseUrl,
                 GameId = Get(SelfExclusionPrefix + nameof(SelfExclusionSettings.GameId)) ?? defaults.GameId,
+            };
+        }
+    }
+
+    /// <summary>The settings menu's link addresses, support mail and help-desk ids ("support.*"), each defaulted when unset.</summary>
+    public SupportSettings Support
+    {
+        get
+        {
+            var defaults = new SupportSettings();
+            string Value(string name, string fallback) => Get(SupportPrefix + name) ?? fallback;
+            return new SupportSettings
+            {
+                TermsAndConditionAddress = Value(nameof(SupportSettings.TermsAndConditionAddress), defaults.TermsAndConditionAddress),
+                PrivacyPolicyAddress = Value(nameof(SupportSettings.PrivacyPolicyAddress), defaults.PrivacyPolicyAddress),
+                FacebookAddress = Value(nameof(SupportSettings.FacebookAddress), defaults.FacebookAddress),
+                InstagramAddress = Value(nameof(SupportSettings.InstagramAddress), defaults.InstagramAddress),
+                SupportFormAddress = Value(nameof(SupportSettings.SupportFormAddress), defaults.SupportFormAddress),
+                DeletionFormAddress = Value(nameof(SupportSettings.DeletionFormAddress), defaults.DeletionFormAddress),
+                SupportEmail = Value(nameof(SupportSettings.SupportEmail), defaults.SupportEmail),
+                EmailSubject = Value(nameof(SupportSettings.EmailSubject), defaults.EmailSubject),
+                EmailContent = Value(nameof(SupportSettings.EmailContent), defaults.EmailContent),
+                PlayerIdField = Value(nameof(SupportSettings.PlayerIdField), defaults.PlayerIdField),
+                RequestTypeField = Value(nameof(SupportSettings.RequestTypeField), defaults.RequestTypeField),
+                DeletionFormId = Value(nameof(SupportSettings.DeletionFormId), defaults.DeletionFormId),
             };
         }
     }

@@ -233,7 +233,7 @@ public sealed partial class GameManager
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
         if (hub.popUps is { } popups)
             popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
-        hub.mainMenu ??= MainMenuView.Build(hub.GameObject, services.Preferences, services.Browser);
+        hub.mainMenu ??= MainMenuView.Build(hub.GameObject, services.Preferences, services.Browser, services.Support);
         if (hub.popUps is { } menuPopups)
             mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, menuPopups);
         splashImageManager?.Init(titleData!).Forget(Host);

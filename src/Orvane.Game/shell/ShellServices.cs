@@ -77,6 +77,9 @@ public sealed record ShellServices
     /// <summary>Switches the platform's log off at boot; the desktop clears its trace listeners.</summary>
     public Action SwitchLogsOff { get; init; } = () => { };
 
+    /// <summary>The settings menu's link addresses, support mail and help-desk ids.</summary>
+    public SupportSettings Support { get; init; } = new();
+
     /// <summary>Opens the settings' links and the support mail.</summary>
     public IBrowser Browser { get; init; } = new SystemBrowser();
 

@@ -50,4 +50,14 @@ public sealed class DesktopSettingsTests
 
         Assert.Contains(message, Assert.Throws<ShellSettingsException>(() => DesktopSettings.Load(file, new Hashtable(), [])).Message);
     }
+
+    [Fact]
+    public void Support_OneKeySet_OverridesItAndKeepsTheOtherDefaults()
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable { ["THORNVALE_support__SupportEmail"] = "help@thornvale.example" }, []);
+
+        var support = settings.Support;
+        Assert.Equal("help@thornvale.example", support.SupportEmail);
+        Assert.Equal(new SupportSettings().DeletionFormId, support.DeletionFormId);
+    }
 }

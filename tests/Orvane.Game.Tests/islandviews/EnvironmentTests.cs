@@ -44,7 +44,7 @@ public class EnvironmentTests
         ];
         await rig.InitAsync(1);
         var image = rig.Renderer("backdrop");
-        rig.Manager.OnSceneLoaded(rig.Views.Host);
+        rig.Manager.OnSceneLoaded(new GameObject(rig.Views.Host, "Router").AddComponent<Router>());
         Assert.Equal("Env/One", image.Sprite?.Name);
 
         await rig.Views.Complete(() => rig.Manager.LoadNewLevel(2, EnvChangersTypes.CompletedLevel));

@@ -37,8 +37,6 @@ public sealed class Island : IslandBase
     /// <summary>The buildable item views.</summary>
     public IEnumerable<IslandItem> IslandItems => Items.OfType<IslandItem>();
 
-    public bool IsInTutorial => isInTutorial;
-
     /// <summary>Every item view is ready and not broken.</summary>
     public bool AllItemsReady => IslandItems.All(i => i.IsReady && !i.isBroken);
 

@@ -96,8 +96,6 @@ public partial class IslandItem : IslandItemBase
 
     public bool isPromotionFixable { get; private set; }
 
-    public bool IsSelected => isSelected;
-
     /// <summary>The model the countdown follows.</summary>
     public IPlayerIslandItem? Model => _model;
 

@@ -122,10 +122,6 @@ public sealed partial class IslandPage : Behaviour, IIslandPage
 
     public bool currentIslandLoaded => currentIsland is not null;
 
-    public bool IsLastLevel => isLastLevel;
-
-    public bool IsPageShowen => isPageShowen;
-
     /// <inheritdoc />
     public void InitializePlayerInfoUI(string playerName, int playerLevel, Sprite? avatarSprite)
     {

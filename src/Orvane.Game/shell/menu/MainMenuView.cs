@@ -51,7 +51,7 @@ public static class MainMenuView
     private const float LinksTop = 300f;
 
     /// <summary>A side menu under the canvas, closed, with switches kept in the store and links opened by the browser.</summary>
-    public static MainMenu Build(GameObject canvas, IPreferenceStore preferences, IBrowser browser)
+    public static MainMenu Build(GameObject canvas, IPreferenceStore preferences, IBrowser browser, SupportSettings? support = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var root = new GameObject("MainMenu", canvas);
@@ -63,7 +63,7 @@ public static class MainMenuView
         content.AddComponent<Image>().Color = MenuColor;
         content.SetActive(false);
         var panel = BuildPanel(content);
-        var settings = BuildSettings(content, preferences, browser);
+        var settings = BuildSettings(content, preferences, browser, support ?? new SupportSettings());
         menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.MenuPanelGroupId, panel));
         menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.SettingsGroupId, settings));
 
@@ -112,12 +112,13 @@ public static class MainMenuView
         return panel;
     }
 
-    private static SettingsMenu BuildSettings(GameObject content, IPreferenceStore preferences, IBrowser browser)
+    private static SettingsMenu BuildSettings(GameObject content, IPreferenceStore preferences, IBrowser browser, SupportSettings support)
     {
         var area = PopupFrameBuilder.Place(content, "Settings", new Rect(0f, 0f, ContentWidth, ContentHeight / 2f));
         area.SetActive(false);
         var settings = area.AddComponent<SettingsMenu>();
         settings.browser = browser;
+        settings.settings = support;
         for (int i = 0; i < Switches.Count; i++)
         {
             var (id, text) = Switches[i];
@@ -138,13 +139,13 @@ public static class MainMenuView
         settings.termsAndCondition = LinkButton(area, "Terms", "Terms", Cell(0, SwitchColumns, links));
         settings.privacyPolicy = LinkButton(area, "Privacy", "Privacy", Cell(1, SwitchColumns, links));
         settings.responsibleGamingButton = LinkButton(area, "ResponsibleGaming", "Play safe", Cell(2, SwitchColumns, links));
-        var support = Button<RedirectButton>(area, "Support", "Help", Cell(3, SwitchColumns, links), LinkColor);
-        support.baseURL = settings.settings.SupportFormAddress;
-        support.redirectOnClick = true;
-        support.Browser = browser;
-        settings.supportRedirectButton = support;
+        var form = Button<RedirectButton>(area, "Support", "Help", Cell(3, SwitchColumns, links), LinkColor);
+        form.baseURL = support.SupportFormAddress;
+        form.redirectOnClick = true;
+        form.Browser = browser;
+        settings.supportRedirectButton = form;
         var delete = Button<RedirectButton>(area, "DeleteAccount", "Delete account", Cell(4, SwitchColumns, links), LinkColor);
-        delete.baseURL = settings.settings.DeletionFormAddress;
+        delete.baseURL = support.DeletionFormAddress;
         delete.Browser = browser;
         settings.deleteRedirectButton = delete;
         area.SetActive(true);

@@ -36,8 +36,6 @@ public sealed class EnvironmentManager
     /// <summary>The descriptors in use.</summary>
     public List<AssetInfo> assets { get; private set; } = [];
 
-    public EnvironmentView? View => environmentView;
-
     /// <summary>Start-up: the environment list, the special events and the player level's assets.</summary>
     public async Task Init()
     {
@@ -52,10 +50,10 @@ public sealed class EnvironmentManager
         await LoadEnvironment(assets);
     }
 
-    /// <summary>The game scene started: its renderers draw the assets in use.</summary>
-    public void OnSceneLoaded(GameHost host)
+    /// <summary>The game scene started: its renderers draw the assets in use; the hub itself is not needed.</summary>
+    public void OnSceneLoaded(Router router)
     {
-        environmentView = new EnvironmentView(host);
+        environmentView = new EnvironmentView(router.Host);
         environmentView.Render(assets);
     }
 

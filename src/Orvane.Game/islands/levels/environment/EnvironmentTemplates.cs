@@ -27,6 +27,12 @@ public static class EnvironmentTemplates
     private const float HutSide = 2f;
     private const float FogStart = 30f;
     private const float FogEnd = 90f;
+    private const float FogWhiteness = 0.4f;
+    private const float AmbientWhiteness = 0.6f;
+    private const float RoofOverhang = 1.2f;
+    private const float RoofThickness = 0.4f;
+    private const float RockFlatness = 0.7f;
+    private const float RockSink = 3f;
     private static readonly Color Trunk = new(120, 84, 52);
     private static readonly Color Rock = new(128, 124, 118);
     private static readonly Color Roof = new(170, 60, 40);
@@ -53,7 +59,7 @@ public static class EnvironmentTemplates
             Add(registry, DecorAddress(level), () => registry.RegisterPrefab(DecorAddress(shown), (host, parent) => Decor(host, parent, grass)));
             var sky = Skies[(shown - 1) % Skies.Length];
             Add(registry, SkyAddress(level), () => registry.RegisterData(SkyAddress(shown),
-                () => new SkyRecord(sky, Color.Lerp(sky, Color.White, 0.4f), FogStart, FogEnd, Color.Lerp(grass, Color.White, 0.6f))));
+                () => new SkyRecord(sky, Color.Lerp(sky, Color.White, FogWhiteness), FogStart, FogEnd, Color.Lerp(grass, Color.White, AmbientWhiteness))));
             Add(registry, BackdropAddress(level), () => registry.RegisterSprite(BackdropAddress(shown)));
         }
         Add(registry, EnvironmentManager.ENVIRONMENT_DATA_KEY, () => registry.RegisterData(EnvironmentManager.ENVIRONMENT_DATA_KEY, () => Data(utils)));
@@ -84,11 +90,11 @@ public static class EnvironmentTemplates
                     Primitive(root, "Crown", MeshKind.Sphere, at + new Vector3(0f, TrunkHeight, 0f), new Vector3(CrownSide, CrownSide / 2f, CrownSide), grass);
                     break;
                 case 1:
-                    Primitive(root, "Rock", MeshKind.Sphere, at + new Vector3(0f, RockSide / 3f, 0f), new Vector3(RockSide, RockSide * 0.7f, RockSide), Rock);
+                    Primitive(root, "Rock", MeshKind.Sphere, at + new Vector3(0f, RockSide / RockSink, 0f), new Vector3(RockSide, RockSide * RockFlatness, RockSide), Rock);
                     break;
                 default:
                     Primitive(root, "Hut", MeshKind.Box, at + new Vector3(0f, HutSide / 2f, 0f), new Vector3(HutSide, HutSide, HutSide), grass);
-                    Primitive(root, "Roof", MeshKind.Box, at + new Vector3(0f, HutSide * 1.2f, 0f), new Vector3(HutSide * 1.2f, HutSide * 0.4f, HutSide * 1.2f), Roof);
+                    Primitive(root, "Roof", MeshKind.Box, at + new Vector3(0f, HutSide * RoofOverhang, 0f), new Vector3(HutSide * RoofOverhang, HutSide * RoofThickness, HutSide * RoofOverhang), Roof);
                     break;
             }
         }

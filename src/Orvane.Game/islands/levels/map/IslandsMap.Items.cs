@@ -81,7 +81,6 @@ public sealed partial class IslandsMap
     public async Task RecycleUp(int index)
     {
         int m = Cycle;
-        isGoingUpwards = true;
         higherLevelMultiplier = previoushighestIslandLevel / m;
         lowerLevelMultiplier = (previouslowestIslandLevel + 1) / m;
         int slot = islandItems.Count - 1 - index;
@@ -96,7 +95,6 @@ public sealed partial class IslandsMap
     public async Task RecycleDown(int index)
     {
         int m = Cycle;
-        isGoingUpwards = false;
         higherLevelMultiplier = (previoushighestIslandLevel - 1) / m;
         lowerLevelMultiplier = previouslowestIslandLevel / m;
         int slot = islandItems.Count - 1 - index;

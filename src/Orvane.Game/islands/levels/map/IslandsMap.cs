@@ -19,10 +19,8 @@ public sealed partial class IslandsMap : Map
     private bool previousNumbersSetup;
     private int previouslowestIslandLevel;
     private int previoushighestIslandLevel;
-    private bool isGoingUpwards = true;
     private int playerLevel;
     private int maxLevel;
-    private int mapInfoCount;
 
     /// <summary>The K item views.</summary>
     public List<MapIslandItem> islandItems { get; } = [];
@@ -60,10 +58,6 @@ public sealed partial class IslandsMap : Map
     /// <summary>The number of positions: the last entry's level.</summary>
     public int MaxLevel => maxLevel;
 
-    public bool IsGoingUpwards => isGoingUpwards;
-
-    public (int Lowest, int Highest) PreviousNumbers => (previouslowestIslandLevel, previoushighestIslandLevel);
-
     private MapInfo Info => mapInfo ?? throw new InvalidOperationException("the islands map has no map list");
 
     private int Cycle => Info.Count - 1;
@@ -78,7 +72,6 @@ public sealed partial class IslandsMap : Map
         this.unlockFeatures = unlockFeatures;
         playerLevel = level;
         int m = Cycle;
-        mapInfoCount = m;
         maxLevel = Info.LastLevel;
         int q = m == 0 ? 0 : level / m;
         int b = q > 1 ? q - 1 : q;

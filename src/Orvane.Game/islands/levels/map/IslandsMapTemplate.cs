@@ -23,6 +23,7 @@ public static class IslandsMapTemplate
     private const float TitleHeight = 50f;
     private const float TitleSize = 36f;
     private const float QuitSide = 110f;
+    private const float Gap = 20f;
     private static readonly Color Sea = new(40, 110, 170);
     private static readonly Color Path = new(236, 214, 160);
     private static readonly Color LockTint = new(90, 90, 110);
@@ -50,7 +51,7 @@ public static class IslandsMapTemplate
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         for (int i = 0; i < ItemViews; i++)
             map.islandItems.Add(Item(column, i, utils));
-        var (quit, label) = PopupFrameBuilder.ButtonWithLabel(root, "Quit", new Rect(Width - QuitSide - 20f, Height - QuitSide - 20f, QuitSide, QuitSide), PopupFrameBuilder.CloseColor, TitleSize);
+        var (quit, label) = PopupFrameBuilder.ButtonWithLabel(root, "Quit", new Rect(Width - QuitSide - Gap, Height - QuitSide - Gap, QuitSide, QuitSide), PopupFrameBuilder.CloseColor, TitleSize);
         label.Value = "X";
         map.quitBtn = quit;
         map.OnClose.AddListener(() => root.SetActive(false));
@@ -76,7 +77,7 @@ public static class IslandsMapTemplate
         card.txt = title.GameObject.AddComponent<TextHolder>();
         card.txt.textEl = title;
         item.islandTab = card;
-        var feature = PopupFrameBuilder.Place(content, "Feature", new Rect(IslandSide + 20f, TitleHeight, FeatureSide, FeatureSide));
+        var feature = PopupFrameBuilder.Place(content, "Feature", new Rect(IslandSide + Gap, TitleHeight, FeatureSide, FeatureSide));
         var featureCard = feature.AddComponent<Card>();
         var picture = new GameObject("Picture", feature, ui: true);
         picture.RectTransform.StretchToParent();

@@ -28,6 +28,7 @@ public static class IslandTemplates
     private const float AttackerSide = 84f;
     private const float OutlineGrow = 14f;
     private const int PictureSize = 128;
+    private static readonly Rect CrackArea = new(ItemSide * 0.2f, ItemSide * 0.2f, ItemSide * 0.6f, ItemSide * 0.1f);
     private const string BoostGlyph = "Lightning";
     private const string HammerGlyph = "Hammer";
 
@@ -93,7 +94,7 @@ public static class IslandTemplates
         view.model = image;
         view.button = picture.AddComponent<Button>();
         var scaffold = Box(root, "Scaffold", new Rect(0f, 0f, ItemSide, ItemSide), Scaffold);
-        var cracks = Box(root, "Cracks", new Rect(ItemSide * 0.2f, ItemSide * 0.2f, ItemSide * 0.6f, ItemSide * 0.1f), Crack);
+        var cracks = Box(root, "Cracks", CrackArea, Crack);
         var progress = Box(root, "Progress", new Rect(0f, -BarHeight, ItemSide, BarHeight), BarBack);
         var bar = Box(progress, "Bar", new Rect(0f, 0f, ItemSide, BarHeight), BarFill).GetComponent<Image>()!;
         bar.Type = ImageType.Filled;
