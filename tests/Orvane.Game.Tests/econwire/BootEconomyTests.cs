@@ -23,10 +23,11 @@ public sealed class BootEconomyTests
     private static readonly DateTimeOffset ServerStart = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
 
     [Theory]
-    [InlineData(1, false, false)]
-    [InlineData(2, true, true)]
-    [InlineData(4, true, false)]
-    public async Task Boot_GuestAtLevel_BetButtonShowsTheBetAsTheLevelAllowsAndTheStepsTimerCountsTheServersCycle(int level, bool shown, bool locked)
+    [InlineData(1, false, false, false)]
+    [InlineData(2, true, true, false)]
+    [InlineData(AutoPlayLevel, true, false, true)]
+    public async Task Boot_GuestAtLevel_BetButtonAndAutoPlayBarAsTheLevelAllowsAndTheStepsTimerCountsTheServersCycle(int level, bool shown,
+        bool showsUnlockLevel, bool autoPlayBar)
     {
         await using var boot = await BootOnTheRoad(new StepClock(ServerStart), new SteppedRealtime(), level);
         var root = boot.Root;
@@ -36,18 +37,20 @@ public sealed class BootEconomyTests
         var bet = root.game!.bet!.value.ToString(CultureInfo.InvariantCulture);
         Assert.Equal(bet, button.text!.Value);
         Assert.Equal(shown, button.GameObject.ActiveInHierarchy);
-        Assert.Equal(locked, button.lockText!.GameObject.ActiveInHierarchy);
         var drawn = ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings();
-        if (locked)
-            Assert.Contains(button.lockText.Value, drawn);
-        else if (shown)
+        if (shown)
             Assert.Contains(bet, drawn);
-        Assert.Equal(!root.autoPlayManager!.IsAutoPlayLock(), hub.autoPlayBar!.GameObject.ActiveInHierarchy);
+        // Below the unlock level the button shows the level it opens at; past it the unlock bar's flag decides.
+        if (showsUnlockLevel)
+            Assert.Contains(string.Format(CultureInfo.InvariantCulture, "Lv {0}", root.game.bet.StartingLevelAvailable), drawn);
+        Assert.Equal(autoPlayBar, hub.autoPlayBar!.GameObject.ActiveInHierarchy);
         // A fresh guest is below the cap: the scene-load grant found the server's new cycle and started the timer on it.
-        Assert.True(root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompletedSuccessfully: true });
+        boot.RunUntil(() => root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
+        Assert.True(root.regeneratedEneregyManager!.GiveEnergyTask!.IsCompletedSuccessfully);
         Assert.True(hub.stepsTimer!.active);
         Assert.Equal(root.game.EnergyRegenrationTime(), hub.stepsTimer.secondsLeft);
-        Assert.NotNull(root.gameBoosterManager!.Data);
+        // The boosters' scene-load fetch comes back, with none held.
+        boot.RunUntil(() => root.gameBoosterManager!.Data is not null);
     }
 
     [Fact]
