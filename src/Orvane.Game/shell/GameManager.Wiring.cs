@@ -68,6 +68,9 @@ public sealed partial class GameManager
 
     public MainMenuManager? mainMenuManager { get; private set; }
 
+    /// <summary>Locks the bottom menu and the main screen's controls while the road needs them.</summary>
+    public MenuManager? bottomMenuManager { get; private set; }
+
     public SplashImageManager? splashImageManager { get; private set; }
 
     /// <summary>The game scene's scene switcher, once the game scene has loaded.</summary>
@@ -151,6 +154,7 @@ public sealed partial class GameManager
             services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
+        bottomMenuManager = new MenuManager(() => player.IsInTutorial, new NoRewardSequenceFlow());
         deviceNavigationManager.AddNavigationHandler(this);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
         if (services.DataFolder is { } dataFolder)
@@ -303,6 +307,14 @@ public sealed partial class GameManager
             tabs.OnTabSwitchClick.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, false));
             tabs.OnTabSwitchSwipe.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, true));
         }
+        bottomMenuManager!.OnSceneLoaded(new MenuLockControls
+        {
+            playButton = parts.PlayButton.SetInteractable,
+            menuTabs = hub.menuTabs,
+            topPanel = hub.topPanel,
+            mainMenu = hub.mainMenu,
+            popUps = hub.popUps,
+        }, parts.Road, uiEventManager);
     }
 
     private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;
