@@ -124,6 +124,8 @@ public sealed class BootEconomyTests
     private static void PlayTurn(BootHarness boot, GameManager root)
     {
         var road = root.gamePlayManager!;
+        // The controls stay locked until the scene has started and between turns.
+        boot.RunUntil(() => root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
         var settings = new RoadSettings();
         float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
         float hold = (gap - settings.startingLength) / (gap + settings.bridgeLengthOffset - settings.startingLength) * settings.GrowthSeconds;
