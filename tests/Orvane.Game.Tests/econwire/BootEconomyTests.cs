@@ -88,6 +88,29 @@ public sealed class BootEconomyTests
         Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
     }
 
+    [Fact]
+    public async Task ReturnFromBackground_AfterACycleAway_GrantsTheAwayStepsOnBothSidesAndFetchesNoBoosters()
+    {
+        var serverClock = new StepClock(ServerStart);
+        await using var boot = await BootOnTheRoad(serverClock, new SteppedRealtime(), AutoPlayLevel);
+        var root = boot.Root;
+        var player = root.player!;
+        boot.RunUntil(() => root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true } && root.gameBoosterManager!.Data is not null);
+        int boosterFetches = BoosterFetches(boot);
+
+        serverClock.Advance(TimeSpan.FromSeconds(root.game!.EnergyRegenrationTime() + CycleMargin));
+        Task? refresh = null;
+        boot.Host.Post(() => refresh = root.returnFromBackground());
+        boot.RunUntil(() => refresh is { IsCompleted: true } && player.GetSteps() > 0
+            && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
+
+        Assert.Equal(root.game.EnergyRegenerationAmount(), player.GetSteps());
+        Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, root.client!.session!.UserId));
+        Assert.Equal(boosterFetches, BoosterFetches(boot));
+    }
+
+    private static int BoosterFetches(BootHarness boot) => boot.Adapter.Paths.Count(path => path.EndsWith("/FetchAllBoostersByType", StringComparison.Ordinal));
+
     // The steps timer counts on a real-time clock the test moves, so a whole cycle passes in a few frames.
     private static async Task<BootHarness> BootOnTheRoad(StepClock serverClock, SteppedRealtime realtime, int level)
     {
