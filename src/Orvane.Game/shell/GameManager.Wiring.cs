@@ -121,6 +121,7 @@ public sealed partial class GameManager
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        CreateUnlockManager(player, catalog);
         PrizeTemplates.Register(services.Assets);
         UnlockTemplates.Register(services.Assets);
         IslandContent.RegisterData(services.Assets);
@@ -225,13 +226,14 @@ public sealed partial class GameManager
         deepLinkManager!.OnSceneLoaded(hub);
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
-        uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
+        uiEventManager!.OnSceneLoaded([StartGameSceneFlow(), UnlockBlockingFlow()], new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
         CreateUnlockTriggers(hub);
         betManager!.OnSceneLoaded(hub);
+        UnlockSceneHooks(hub);
         regeneratedEneregyManager!.OnSceneLoaded(hub);
         BuildRoad(hub).Forget(Host);
         sceneLoaded = true;

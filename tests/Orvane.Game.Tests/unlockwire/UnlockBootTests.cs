@@ -25,7 +25,26 @@ public sealed class UnlockBootTests
         var queue = root.routerTutorial!.unlockPopups!;
         Assert.All(Enum.GetNames<UnlockId>(), name => Assert.IsType<UnlockFeaturePopup>(Assert.Single(queue.popUps, p => p.id == name)));
         Assert.All(queue.popUps, popup => Assert.False(popup.GameObject.ActiveSelf));
-        Assert.NotNull(root.routerTutorial.unlockBar);
+        Assert.Empty(boot.Errors);
+    }
+
+    [Fact]
+    public async Task GuestBoot_AtLevelOne_TheBarShowsTheLevelTwoStepOverTheMainScreen()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        boot.RunUntil(() => root.routerTutorial!.GameObject.ActiveSelf);
+        boot.RunFor(1f);
+
+        var manager = root.unlockManager!;
+        var bar = root.routerTutorial!.unlockBar!;
+        Assert.Equal(1, root.player!.Level);
+        Assert.True(manager.IsActive());
+        Assert.True(bar.GameObject.ActiveInHierarchy);
+        Assert.Equal((2, UnlockId.Prize), (manager.BarModel!.CurrentUnlock().level, manager.BarModel.CurrentUnlock().unlockId));
+        Assert.Equal(manager.BarModel.GetBarFill(), (int)bar.amountCounter!.Value);
         Assert.Empty(boot.Errors);
     }
 }
