@@ -199,7 +199,8 @@ public sealed partial class GameManager
         deepLinkManager!.OnSceneLoaded(hub);
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
-        uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
+        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow()] : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager)];
+        uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
