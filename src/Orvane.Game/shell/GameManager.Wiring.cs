@@ -178,6 +178,9 @@ public sealed partial class GameManager
     {
         cheatService = new CheatService();
         cheatService.Initialize((int)hostType, hosts[(int)hostType]);
+#if DEBUG
+        DeveloperTools.Show(Host, hostType.ToString(), hostType == HostType.production, services.Preferences, services.DataFolder);
+#endif
     }
 
     // The login's collaborators of features not built yet are its empty ones.

@@ -36,7 +36,8 @@ public sealed class DesktopSignInTests
             Assert.Equal(deviceUser, first.Root.client!.session!.UserId);
         }
         var tokenFile = Path.Combine(data.Path, DesktopBoot.FacebookTokenFile);
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
 
         await using var second = await DesktopRun.StartAsync(data.Path);
         bool panelShown = false;

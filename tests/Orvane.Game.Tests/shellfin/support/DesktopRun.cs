@@ -37,11 +37,16 @@ public sealed class DesktopRun : IAsyncDisposable
     public GameManager? Root => GameManager.GetInstance();
 
     /// <summary>Starts the boot over the folder; settings are "KEY=VALUE" overrides.</summary>
-    public static async Task<DesktopRun> StartAsync(string dataFolder, params string[] settings)
+    public static Task<DesktopRun> StartAsync(string dataFolder, params string[] settings) => StartAsync(dataFolder, null, settings);
+
+    /// <summary>Starts the boot over the folder with a login step in place of the login scene's sign-in.</summary>
+    public static async Task<DesktopRun> StartAsync(string dataFolder, Func<GameManager, Task>? loginStep, params string[] settings)
     {
         var overrides = settings.Select(s => new KeyValuePair<string, string>(s[..s.IndexOf('=')], s[(s.IndexOf('=') + 1)..]));
         var loaded = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), overrides);
-        var run = new DesktopRun(await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true }, loaded));
+        var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true }, loaded);
+        boot.LoginStep = loginStep;
+        var run = new DesktopRun(boot);
         run.Host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
         return run;
     }
