@@ -98,6 +98,33 @@ public sealed class DesktopRun : IAsyncDisposable
         Tap(PrivacyPopup()!.confirmButton!);
     }
 
+    /// <summary>Signs in as a guest past the Facebook reminder.</summary>
+    public void SignInAsGuest()
+    {
+        var panel = Root!.loginManager!.login!;
+        RunUntil(() => Ready(panel.GuestButton), "guest button");
+        Tap(panel.GuestButton!);
+        RunUntil(() => Ready(panel.GuestSecondButton), "reminder's guest button");
+        Tap(panel.GuestSecondButton!);
+    }
+
+    /// <summary>Waits for the sign-in dialog and answers it with a new identity.</summary>
+    public void CreateIdentity(string firstName, string lastName, string email)
+    {
+        var dialog = ShownDialog();
+        dialog.firstName!.SetTextWithoutNotify(firstName);
+        dialog.lastName!.SetTextWithoutNotify(lastName);
+        dialog.email!.SetTextWithoutNotify(email);
+        Tap(dialog.createButton!);
+    }
+
+    /// <summary>Waits for the sign-in dialog.</summary>
+    public SignInIdentityDialog ShownDialog()
+    {
+        RunUntil(() => Host.FindObjectOfType<SignInIdentityDialog>() is not null, "identity dialog");
+        return Host.FindObjectOfType<SignInIdentityDialog>()!;
+    }
+
     public static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
 
     private DynamicPopup? PrivacyPopup() =>
