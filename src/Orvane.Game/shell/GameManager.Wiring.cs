@@ -45,6 +45,18 @@ public sealed partial class GameManager
 
     public PrizeManager? prizeManager { get; private set; }
 
+    public RegeneratedEneregyManager? regeneratedEneregyManager { get; private set; }
+
+    public DailySpendManager? dailySpendManager { get; private set; }
+
+    public BetManager? betManager { get; private set; }
+
+    public GamePlayChallenges? gamePlayChallenges { get; private set; }
+
+    public AutoPlayManager? autoPlayManager { get; private set; }
+
+    public GameBoosterManager? gameBoosterManager { get; private set; }
+
     public DeviceNavigationManager? deviceNavigationManager { get; private set; }
 
     public DeepLinkManager? deepLinkManager { get; private set; }
@@ -99,6 +111,16 @@ public sealed partial class GameManager
 
         uiEventManager = new UiEventManager();
         prizeManager = new PrizeManager(player, catalog);
+        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), new RecordingLocalNotifications())
+        {
+            SendAnalytics = SendAnalytics,
+        };
+        dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
+        betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
+        gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
+        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
+        gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
+            new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
         PrizeTemplates.Register(services.Assets);
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);
@@ -149,8 +171,11 @@ public sealed partial class GameManager
     /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
     private void InitRoadConfiguration()
     {
+        gamePlayChallenges!.Fetch();
+        autoPlayManager!.Init();
         game!.Init();
         slotManager!.Init();
+        dailySpendManager!.Init();
         var collectables = new CatalogueCollectables(catalog!.Items ?? []);
         bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, new NoSocialGames(),
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
@@ -208,6 +233,8 @@ public sealed partial class GameManager
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        betManager!.OnSceneLoaded(hub);
+        regeneratedEneregyManager!.OnSceneLoaded(hub);
         BuildRoad(hub).Forget(Host);
         sceneLoaded = true;
         avatarSelectionManager!.OnSceneLoaded(hub);
@@ -272,6 +299,12 @@ public sealed partial class GameManager
         gamePlayManager = parts.Road;
         turnLoop = parts.Turns;
         hub.buildButton = parts.PlayButton;
+        parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
+        hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);
+        if (hub.autoPlayBar is { } bar)
+            bar.Preferences = services.Preferences;
+        autoPlayManager.OnSceneLoaded(hub);
+        gameBoosterManager!.OnSceneLoaded(hub);
         if (hub.menuTabs is { } tabs)
         {
             tabs.OnTabSelected.AddListener(tab => parts.Turns.OnTabSelected(tab.id));
@@ -287,6 +320,13 @@ public sealed partial class GameManager
             popUps = hub.popUps,
         }, parts.Road, uiEventManager);
     }
+
+    private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;
+
+    // Booster pictures come from the asset store by address, or from a link.
+    private BoosterImageLoader BoosterImages() => new(
+        async address => await BackendUtils.LoadAssetFromAddressable<Sprite>(address),
+        async url => await BackendUtils.LoadSpriteFromUrl(url));
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
 
