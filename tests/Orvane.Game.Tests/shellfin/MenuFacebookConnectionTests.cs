@@ -52,6 +52,10 @@ public sealed class MenuFacebookConnectionTests
 
             Assert.True(loadingAtReload);
             Assert.Equal(firstUser, run.Root!.client!.session!.UserId);
+#if DEBUG
+            // The new root keeps the developer tools already on screen.
+            Assert.Single(run.Host.FindObjectsOfType<ServerNameDrawer>());
+#endif
         }
     }
 
