@@ -205,6 +205,9 @@ public sealed partial class GameManager
     {
         cheatService = new CheatService();
         cheatService.Initialize((int)hostType, hosts[(int)hostType]);
+#if DEBUG
+        DeveloperTools.Show(Host, hostType.ToString(), hostType == HostType.production, services.Preferences, services.DataFolder);
+#endif
     }
 
     // The login's collaborators of features not built yet are its empty ones.
@@ -226,7 +229,9 @@ public sealed partial class GameManager
         deepLinkManager!.OnSceneLoaded(hub);
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
-        uiEventManager!.OnSceneLoaded([StartGameSceneFlow(), UnlockBlockingFlow()], new GameSceneBlockerWatch(hub), Host);
+        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow(), UnlockBlockingFlow()]
+            : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager), UnlockBlockingFlow()];
+        uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
