@@ -77,7 +77,7 @@ public sealed partial class GameManager
         var islandTab = hub.menuTabs?.GetTab(IslandsManager.IslandPageTabId)?.GameObject ?? bar.GameObject;
         UnlockTemplates.AddHammerFlyIn(granter, layer.GameObject, islandTab, bar);
         if (hub.menuTabs?.GetTab(CHARACTERS_TAB_ID) is { } charactersTab)
-            UnlockTemplates.AddCharacterFlyIn(granter, layer.GameObject, bar.GameObject, charactersTab.GameObject, null);
+            UnlockTemplates.AddCharacterFlyIn(granter, layer.GameObject, bar.GameObject, charactersTab.GameObject, Host.FindObjectOfType<Vireo.Utils>());
     }
 
     private ManagerBlockingFlow UnlockBlockingFlow()

@@ -123,7 +123,7 @@ public sealed partial class GameManager
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
         CreateUnlockManager(player, catalog);
         PrizeTemplates.Register(services.Assets);
-        UnlockTemplates.Register(services.Assets);
+        UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);
         EnvironmentTemplates.Register(services.Assets);

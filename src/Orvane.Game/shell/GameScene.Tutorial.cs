@@ -16,13 +16,15 @@ public static partial class GameScene
     // hides it at game start, as the bar or the first-time tutorial needs it.
     private static RouterTutorial BuildTutorialRouter(Scene scene, IPopupTemplates templates)
     {
+        // The view utilities the shell keeps across scenes load the step pictures.
+        var utils = scene.Host.FindObjectOfType<Utils>();
         var canvas = new GameObject(scene, GameSceneTags.CanvasRouterTutorial, ui: true) { Tag = GameSceneTags.CanvasRouterTutorial };
         canvas.SetActive(false);
         var layer = canvas.AddComponent<Canvas>();
         layer.OverrideSorting = true;
         layer.SortOrder = TutorialSortOrder;
         var routerTutorial = canvas.AddComponent<RouterTutorial>();
-        routerTutorial.unlockBar = UnlockTemplates.BuildBar(scene.Host, canvas, null);
+        routerTutorial.unlockBar = UnlockTemplates.BuildBar(scene.Host, canvas, utils);
         routerTutorial.unlockBar.grantHammersAfterGameTabSelectedDelay = UnlockBarDelay;
         routerTutorial.unlockBar.reloadAfterPopupClosedDelay = UnlockBarDelay;
         routerTutorial.unlockBar.continuePopupsAfterBarEventDelay = UnlockBarDelay;
@@ -34,7 +36,7 @@ public static partial class GameScene
         var queue = queueObject.AddComponent<Popups>();
         queue.templates = templates;
         foreach (var name in Enum.GetNames<UnlockId>())
-            queue.popUps.Add(UnlockTemplates.BuildReachedPopup(scene.Host, queueObject, name, null));
+            queue.popUps.Add(UnlockTemplates.BuildReachedPopup(scene.Host, queueObject, name, utils));
         queueObject.SetActive(true);
         routerTutorial.unlockPopups = queue;
         canvas.SetActive(true);

@@ -45,6 +45,8 @@ public sealed class UnlockBootTests
         Assert.True(bar.GameObject.ActiveInHierarchy);
         Assert.Equal((2, UnlockId.Prize), (manager.BarModel!.CurrentUnlock().level, manager.BarModel.CurrentUnlock().unlockId));
         Assert.Equal(manager.BarModel.GetBarFill(), (int)bar.amountCounter!.Value);
+        var picture = bar.prize!.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Image>().Single(image => image.GameObject.Name == "Picture");
+        Assert.Equal("unlock_prize", picture.Sprite?.Name);
         Assert.Empty(boot.Errors);
     }
 }
