@@ -49,4 +49,69 @@ public sealed class UnlockBootTests
         Assert.Equal("unlock_prize", picture.Sprite?.Name);
         Assert.Empty(boot.Errors);
     }
+
+    [Fact]
+    public async Task GuestBoot_ItemBuiltThenBackOnTheRoad_HammerFliesInAndTheBarFillsByOne()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        var started = StartedAndAppLoadEnded(boot);
+        var root = boot.Root;
+        var island = (Pellion.Island)root.player!.island!;
+        var bar = root.routerTutorial!.unlockBar!;
+        int fillBefore = root.unlockManager!.BarModel!.GetBarFill();
+        var hammers = Assert.Single(root.prize!.prizes, p => p.prizeId == UnlockManager.HAMMER_PRIZE_ID);
+        int flights = 0;
+        hammers.prizeUi!.particles[0].OnStartMoving.AddListener(() => flights++);
+
+        var interactable = new List<bool>();
+        root.uiEventManager!.OnSetInteractable += interactable.Add;
+
+        await BuildFirstItem(boot, root, island);
+        Assert.Equal(1, new UnlockPlayer(root.player).CompletedItems);
+        boot.Host.Post(() => root.router!.menuTabs!.GetTab(IslandsManager.IslandPageTabId)!.Select());
+        boot.RunFor(BootHarness.FrameSeconds);
+        boot.Host.Post(() => root.router!.menuTabs!.GetTab(IslandsManager.GameTabId)!.Select());
+        boot.RunUntil(() => root.unlockManager.BarModel.GetBarFill() == fillBefore + 1 && (int)bar.amountCounter!.Value == fillBefore + 1);
+
+        Assert.True(started);
+        Assert.True(flights > 0, "no hammer flew to the bar");
+        boot.RunUntil(() => interactable.Count > 0 && interactable[^1]);
+        // The grant blocked the interface while it ran, then gave it back.
+        Assert.Equal([false, true], interactable);
+        Assert.Empty(boot.Errors);
+    }
+
+    private static bool StartedAndAppLoadEnded(BootHarness boot)
+    {
+        boot.RunUntil(() => GameManager.GetInstance() is not null);
+        var root = boot.Root;
+        bool appLoadEnded = false;
+        root.OnSceneLoadingCompleted += () => root.unlockTriggerEvents!.OnAppLoadEventEnd += () => appLoadEnded = true;
+        boot.BootToGame();
+        boot.RunUntil(() => appLoadEnded);
+        return appLoadEnded;
+    }
+
+    // Coins and gems put on the server, then the island's first item bought and finished at once.
+    private static async Task BuildFirstItem(BootHarness boot, GameManager root, Pellion.Island island)
+    {
+        const long Plenty = 1_000_000;
+        string user = root.player!.GetNakamaId()!;
+        await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(user, CurrencyCodes.Coins, Plenty));
+        await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(user, CurrencyCodes.Gems, Plenty));
+        await OnMain(boot, root.player.LoadVirtualCurrencies);
+        var item = island.IslandItems[0];
+        await OnMain(boot, () => island.PurchaseIslandItem(item, false, null));
+        var owned = island.PlayerIslandItems.Single(p => p.Id == item.Id);
+        await OnMain(boot, () => island.FinishNowIslandItem(owned, false, false));
+    }
+
+    private static async Task OnMain(BootHarness boot, Func<Task> work)
+    {
+        Task? running = null;
+        boot.Host.Post(() => running = work());
+        boot.RunUntil(() => running is { IsCompleted: true });
+        await running!;
+    }
 }
