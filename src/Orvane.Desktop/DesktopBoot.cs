@@ -4,6 +4,7 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.LocalServer;
 using Orvane.Pellion;
+using Orvane.Platform.Apple;
 using Orvane.Platform.Attribution;
 using Orvane.Platform.Browser;
 using Orvane.Platform.Consent;
@@ -30,6 +31,12 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>The embedded server's folder under the data folder.</summary>
     public const string ServerFolder = "server";
 
+    /// <summary>The Facebook stand-in's current token, kept across launches.</summary>
+    public const string FacebookTokenFile = "facebook_token.json";
+
+    /// <summary>The Apple stand-in's credential states.</summary>
+    public const string AppleStateFile = "apple_credentials.json";
+
     private const string AppFolder = "Thornvale";
 
     private readonly DesktopSettings _desktop;
@@ -39,6 +46,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private ShellServices? _services;
     private AttributionStandIn? _attribution;
     private StartingSceneServices? _startingServices;
+    private SignInStandInClient? _signIn;
+    private SignInIdentityDialog? _identityDialog;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink)
     {
@@ -136,13 +145,15 @@ internal sealed class DesktopBoot : IAsyncDisposable
         ViewUtils.Instance.WebRequests = _web;
         var server = Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost;
         var device = new DesktopDeviceInfo(DataFolder);
+        _signIn = new SignInStandInClient(_web, server);
+        _identityDialog = SignInIdentityDialog.Build(host);
         return new ShellServices
         {
             Settings = Settings,
             Preferences = new JsonPreferenceStore(DataFolder),
             Device = device,
             App = device,
-            Facebook = new StandInFacebookSdk(new SignInStandInClient(_web, server), identity: null),
+            Facebook = new StandInFacebookSdk(_signIn, _identityDialog, Path.Combine(DataFolder, FacebookTokenFile)),
             WebRequests = _web,
             Probe = new ConnectivityProbe(_web, backend.Clock, TransportSettings.ForLocalServer(server).ConnectivityProbeUrl),
             Credentials = new FileCredentialStore(DataFolder),
@@ -160,9 +171,12 @@ internal sealed class DesktopBoot : IAsyncDisposable
         };
     }
 
-    private static StartingSceneServices StartingServices(ShellServices services) => new()
+    private StartingSceneServices StartingServices(ShellServices services) => new()
     {
         Facebook = services.Facebook,
+        AppleAuthManager = _desktop.AppleSignIn
+            ? () => new StandInAppleAuthManager(_signIn!, _identityDialog!, Path.Combine(DataFolder, AppleStateFile))
+            : null,
         Preferences = services.Preferences,
         Browser = new SystemBrowser(),
         AppVersion = services.App.AppVersion,

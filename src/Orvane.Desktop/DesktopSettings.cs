@@ -27,6 +27,9 @@ public sealed class DesktopSettings
     /// <summary>The prefix of the settings menu's link and help-desk keys.</summary>
     public const string SupportPrefix = "support.";
 
+    /// <summary>Turns the Sign in with Apple stand-in on; off, the desktop acts as Android, which has none.</summary>
+    public const string AppleSignInKey = "signIn.apple";
+
     private readonly Dictionary<string, string> _values;
 
     private DesktopSettings(Dictionary<string, string> values) => _values = values;
@@ -97,6 +100,9 @@ public sealed class DesktopSettings
             };
         }
     }
+
+    /// <summary>Whether the Apple stand-in is on ("signIn.apple"); off unless set to true.</summary>
+    public bool AppleSignIn => bool.TryParse(Get(AppleSignInKey), out bool on) && on;
 
     /// <summary>The settings file shipped beside the program.</summary>
     public static string DefaultFile() => Path.Combine(AppContext.BaseDirectory, FileName);

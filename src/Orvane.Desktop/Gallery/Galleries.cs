@@ -20,6 +20,7 @@ internal static class Galleries
         (ShellGallery.Name, ShellGallery.Build),
         (IslandGallery.Name, IslandGallery.Build),
         (RoadGallery.Name, RoadGallery.Build),
+        (UnlockGallery.Name, UnlockGallery.Build),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

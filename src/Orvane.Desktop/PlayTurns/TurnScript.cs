@@ -81,7 +81,9 @@ internal sealed class TurnScript : Behaviour
                 phase = Phase.Done;
                 pointer.Finished = true;
                 break;
-            case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
+            // The controls are locked until the game scene has started and between turns, so a press waits for them.
+            case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight
+                                    && root.router!.buildButton!.IsInteractable:
                 holdLeft = MissFirst && Played == 0 ? MissHoldSeconds : PerfectHoldSeconds(root.gamePlayManager);
                 pointer.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
                 pointer.PointerHeld = true;

@@ -50,6 +50,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         SceneLoaded = () => sceneLoaded,
         Reload = ReloadSceneTask,
         ReturnFromBackground = returnFromBackground,
+        StopAutoPlay = () => autoPlayManager?.StopAutoPlay(),
     };
 
     /// <summary>The refresh after a short absence, behind "loading", each step after the one before.</summary>
@@ -61,6 +62,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
             () => player?.GetServerTime() ?? Task.CompletedTask,
             () => deepLinkManager?.OnApplicationFocus() ?? Task.CompletedTask,
             () => client?.SocketWrapper?.ReturnFromBackground() ?? Task.CompletedTask,
+            () => regeneratedEneregyManager?.GiveEnergy(EnergyGiveType.RegeneratedEnergy) ?? Task.CompletedTask,
+            () => gameBoosterManager?.ReturnFromBackground() ?? Task.CompletedTask,
             ReleaseMemory,
         ],
         IsPurchasing = IsPurchasing,
@@ -97,8 +100,10 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>
     public void DisposeManagers()
     {
-        ShellTeardown.DisposeManagers([cheatService, uiEventManager]);
+        ShellTeardown.DisposeManagers([cheatService, betManager, gameBoosterManager, uiEventManager]);
         cheatService = null;
+        betManager = null;
+        gameBoosterManager = null;
         uiEventManager = null;
     }
 

@@ -54,6 +54,18 @@ public sealed partial class GameManager
     /// <summary>The pillar list, loaded with the island's start-up; it names the road's template of each level.</summary>
     public PillarsInfo? pillarsInfo { get; private set; }
 
+    public RegeneratedEneregyManager? regeneratedEneregyManager { get; private set; }
+
+    public DailySpendManager? dailySpendManager { get; private set; }
+
+    public BetManager? betManager { get; private set; }
+
+    public GamePlayChallenges? gamePlayChallenges { get; private set; }
+
+    public AutoPlayManager? autoPlayManager { get; private set; }
+
+    public GameBoosterManager? gameBoosterManager { get; private set; }
+
     public DeviceNavigationManager? deviceNavigationManager { get; private set; }
 
     public DeepLinkManager? deepLinkManager { get; private set; }
@@ -64,6 +76,9 @@ public sealed partial class GameManager
     public CheatService? cheatService { get; private set; }
 
     public MainMenuManager? mainMenuManager { get; private set; }
+
+    /// <summary>Locks the bottom menu and the main screen's controls while the road needs them.</summary>
+    public MenuManager? bottomMenuManager { get; private set; }
 
     public SplashImageManager? splashImageManager { get; private set; }
 
@@ -106,6 +121,16 @@ public sealed partial class GameManager
         uiEventManager = new UiEventManager();
         environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
         prizeManager = new PrizeManager(player, catalog);
+        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), new RecordingLocalNotifications())
+        {
+            SendAnalytics = SendAnalytics,
+        };
+        dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
+        betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
+        gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
+        autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
+        gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
+            new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
         PrizeTemplates.Register(services.Assets);
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);
@@ -139,6 +164,7 @@ public sealed partial class GameManager
             services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
+        bottomMenuManager = new MenuManager(() => player.IsInTutorial, new NoRewardSequenceFlow());
         islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
@@ -157,6 +183,7 @@ public sealed partial class GameManager
             CloseLoader = () => mainPopups?.Close(Popups.LOADING_POPUP_ID),
             ReportFailure = message => SendEvent(MapOpenFailedEvent, message),
         });
+        gameBoosterManager.AddHandler(GameBoosterDataWrapper.IslandBoom, new IslandBoosterHandler(islandManager, Host));
         deviceNavigationManager.AddNavigationHandler(this);
         deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
@@ -175,8 +202,11 @@ public sealed partial class GameManager
     /// <summary>The road's configuration, read once title data and catalogue are in; the draw is made from the catalogue.</summary>
     private void InitRoadConfiguration()
     {
+        gamePlayChallenges!.Fetch();
+        autoPlayManager!.Init();
         game!.Init();
         slotManager!.Init();
+        dailySpendManager!.Init();
         var collectables = new CatalogueCollectables(catalog!.Items ?? []);
         bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, new NoSocialGames(),
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
@@ -207,6 +237,9 @@ public sealed partial class GameManager
     {
         cheatService = new CheatService();
         cheatService.Initialize((int)hostType, hosts[(int)hostType]);
+#if DEBUG
+        DeveloperTools.Show(Host, hostType.ToString(), hostType == HostType.production, services.Preferences, services.DataFolder);
+#endif
     }
 
     // The login's collaborators of features not built yet are its empty ones.
@@ -229,11 +262,14 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
-        uiEventManager!.OnSceneLoaded([StartGameSceneFlow()], new GameSceneBlockerWatch(hub), Host);
+        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow()] : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager)];
+        uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        betManager!.OnSceneLoaded(hub);
+        regeneratedEneregyManager!.OnSceneLoaded(hub);
         if (Host.FindObjectOfType<IslandsMap>() is { } islandsMap)
             mapManager!.OnSceneLoaded(islandsMap, null, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
         environmentManager!.OnSceneLoaded(hub);
@@ -303,13 +339,34 @@ public sealed partial class GameManager
         gamePlayManager = parts.Road;
         turnLoop = parts.Turns;
         hub.buildButton = parts.PlayButton;
+        parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
+        hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);
+        if (hub.autoPlayBar is { } bar)
+            bar.Preferences = services.Preferences;
+        autoPlayManager.OnSceneLoaded(hub);
+        gameBoosterManager!.OnSceneLoaded(hub);
         if (hub.menuTabs is { } tabs)
         {
             tabs.OnTabSelected.AddListener(tab => parts.Turns.OnTabSelected(tab.id));
             tabs.OnTabSwitchClick.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, false));
             tabs.OnTabSwitchSwipe.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, true));
         }
+        bottomMenuManager!.OnSceneLoaded(new MenuLockControls
+        {
+            playButton = parts.PlayButton.SetInteractable,
+            menuTabs = hub.menuTabs,
+            topPanel = hub.topPanel,
+            mainMenu = hub.mainMenu,
+            popUps = hub.popUps,
+        }, parts.Road, uiEventManager);
     }
+
+    private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;
+
+    // Booster pictures come from the asset store by address, or from a link.
+    private BoosterImageLoader BoosterImages() => new(
+        async address => await BackendUtils.LoadAssetFromAddressable<Sprite>(address),
+        async url => await BackendUtils.LoadSpriteFromUrl(url));
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
 

@@ -62,6 +62,7 @@ public static partial class GameScene
         router.topPanel = BuildTopPanel(canvas);
         BuildSteps(canvas, router);
         BuildStickers(canvas, router);
+        BuildRoadControls(pager, router);
         BuildIslands(scene, canvas, pager, router, camera);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);

@@ -191,6 +191,22 @@ public sealed class UnlockGrantTests : IDisposable
     }
 
     [Fact]
+    public void SceneLoaded_Again_ListensOnlyToTheNewScenesMoments()
+    {
+        Load(barLevel: 3, fill: 3, built: 5);
+        var next = new StandInTriggers();
+        _rig.Load(triggers: next);
+
+        _rig.OnMain(_rig.Triggers.AppLoadEnded);
+        _rig.Frames();
+        Assert.Empty(_rig.Trace);
+
+        _rig.OnMain(next.AppLoadEnded);
+        _rig.Frames();
+        Assert.Equal(["flow started", "fly Hammer 2", "flow ended"], _rig.Trace);
+    }
+
+    [Fact]
     public void SceneLoaded_InactiveBar_ListensToNothing()
     {
         _rig.Config = UnlockConfigs.Steps(active: false);

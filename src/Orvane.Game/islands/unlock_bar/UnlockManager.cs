@@ -10,7 +10,7 @@ namespace Orvane.Tessary;
 /// road tab and in the island-complete popups, and a full bar opens the current step behind its popup. While a
 /// grant runs, the flow events keep the interface blocked; every started flow ends, whatever its outcome.
 /// </summary>
-public sealed partial class UnlockManager : IDisposable
+public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
 {
     public const string HAMMER_PRIZE_ID = "Hammer";
     public const string UNLOCK_GAE_PRIZE_PANEL_ID = "Unlock";
@@ -100,10 +100,17 @@ public sealed partial class UnlockManager : IDisposable
     public void OnSceneLoaded(Router router, Func<Task> grantUnlockPrize, IUnlockFlyIns prizeGranter, RouterTutorial routerTutorial,
         IUnlockTriggerEvents triggerEventsManager, TitleData titleData)
     {
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
-        this.prizeGranter = prizeGranter ?? throw new ArgumentNullException(nameof(prizeGranter));
-        this.triggerEventsManager = triggerEventsManager ?? throw new ArgumentNullException(nameof(triggerEventsManager));
+        ArgumentNullException.ThrowIfNull(router);
+        ArgumentNullException.ThrowIfNull(prizeGranter);
+        ArgumentNullException.ThrowIfNull(triggerEventsManager);
         ArgumentNullException.ThrowIfNull(routerTutorial);
+        // A new scene replaces the last one's widget and subscriptions.
+        DetachBarHandlers();
+        if (uiEventManager is not null && barView is not null)
+            uiEventManager.OnSetInteractable -= barView.SetInteractable;
+        this.router = router;
+        this.prizeGranter = prizeGranter;
+        this.triggerEventsManager = triggerEventsManager;
         popups = routerTutorial.unlockPopups;
         barView = routerTutorial.unlockBar;
         barModel = new Pellion.UnlockBar(grantUnlockPrize, titleData, services.Preferences, player.Level, player.CompletedItems);

@@ -6,6 +6,7 @@ public sealed class UnlockPlayer(Player player) : IUnlockPlayer
     private const string IdKey = "id";
     private const string ModelKey = "modelAssetName";
     private const string OwnedKey = "isOwned";
+    private const string TextKey = "text";
 
     /// <inheritdoc />
     public int Level => player.GetLevel();
@@ -27,7 +28,7 @@ public sealed class UnlockPlayer(Player player) : IUnlockPlayer
     /// <inheritdoc />
     public Dictionary<string, object?>? CharacterDictionary(string characterId) =>
         player.characters.ById(characterId) is { } character
-            ? new Dictionary<string, object?> { [IdKey] = character.id, [ModelKey] = character.modelAssetName, [OwnedKey] = character.isOwned }
+            ? new Dictionary<string, object?> { [IdKey] = character.id, [TextKey] = character.id, [ModelKey] = character.modelAssetName, [OwnedKey] = character.isOwned }
             : null;
 
     /// <inheritdoc />

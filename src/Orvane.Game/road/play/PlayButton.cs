@@ -102,6 +102,9 @@ public sealed class PlayButton : Behaviour, IPointerDownHandler, IPointerUpHandl
 
     public void SetInteractable(bool interactable) => isInteractable = interactable;
 
+    /// <summary>Whether a press can start a turn now; the menu lock takes it away during turns and blocked flows.</summary>
+    public bool IsInteractable => isInteractable;
+
     public void SetIsTurnAllowed(bool turnAllowed) => isTurnAllowed = turnAllowed;
 
     public void SetIsAutoPlayAllowed(bool autoPlayAllowed)

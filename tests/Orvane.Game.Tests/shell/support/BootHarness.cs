@@ -148,8 +148,9 @@ public sealed class BootHarness : IAsyncDisposable
 
     /// <summary>A harness on a fresh server; settings override the boot's defaults (the hosts point at the server).</summary>
     public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
-        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null, bool serverAnalytics = false) =>
-        new(await BootServer.StartAsync(accountEdit), settings ?? [], loginStep, networkUI, serverAnalytics);
+        Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null, bool serverAnalytics = false,
+        TimeProvider? serverClock = null) =>
+        new(await BootServer.StartAsync(accountEdit, serverClock), settings ?? [], loginStep, networkUI, serverAnalytics);
 
     /// <summary>Posts the analytics batch now and gives back what the server has kept of the player's events.</summary>
     public async Task<IReadOnlyList<string>> KeptEventNames()

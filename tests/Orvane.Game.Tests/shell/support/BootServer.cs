@@ -19,7 +19,7 @@ public sealed class BootServer : IAsyncDisposable
 
     public string DataFolder => _data.Path;
 
-    public static async Task<BootServer> StartAsync(Action<JsonObject>? accountEdit = null)
+    public static async Task<BootServer> StartAsync(Action<JsonObject>? accountEdit = null, TimeProvider? clock = null)
     {
         var server = new BootServer();
         server.CopyContent(accountEdit);
@@ -30,6 +30,7 @@ public sealed class BootServer : IAsyncDisposable
             ContentFolder = server._content.Path,
             Modules = GameModules.Create(),
             ConfigureLogging = _ => { },
+            Clock = clock ?? TimeProvider.System,
         });
         return server;
     }

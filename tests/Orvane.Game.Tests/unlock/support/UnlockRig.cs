@@ -21,8 +21,17 @@ public sealed class UnlockRig : IDisposable
 
     private static readonly CatalogFixture SharedCatalog = new();
 
-    public UnlockRig(JsonObject? config = null, Action<UnlockRig>? arrange = null)
+    private readonly UiHost? _ui;
+
+    /// <summary>A rig on its own host, or on a given host and game-scene router (whose queue the manager then uses).</summary>
+    public UnlockRig(JsonObject? config = null, Action<UnlockRig>? arrange = null, GameHost? host = null, Router? router = null,
+        IUnlockPlayer? player = null, IUnlockPrizes? prizes = null, MemoryPreferences? preferences = null)
     {
+        Preferences = preferences ?? new MemoryPreferences();
+        if (host is null)
+            _ui = new UiHost();
+        Host = host ?? _ui!.Host;
+        Root = router?.GameObject ?? _ui!.Root;
         Features = new()
         {
             [UnlockId.Bet] = new RecordingFeature("Bet", "bet_unlocked", Trace),
@@ -34,7 +43,7 @@ public sealed class UnlockRig : IDisposable
         AutoPlay = new StandInAutoPlay(Trace);
         Config = config ?? UnlockConfigs.Steps();
         arrange?.Invoke(this);
-        Manager = new UnlockManager(Player, new RecordingPrizes(SharedCatalog.Catalog, Trace), AutoPlay, Blocker, Features[UnlockId.Bet],
+        Manager = new UnlockManager(player ?? Player, prizes ?? new RecordingPrizes(SharedCatalog.Catalog, Trace), AutoPlay, Blocker, Features[UnlockId.Bet],
             Features[UnlockId.Gae], Features[UnlockId.Pinata], Features[UnlockId.Tournament], Features[UnlockId.Albums],
             new UnlockManagerServices
             {
@@ -52,10 +61,12 @@ public sealed class UnlockRig : IDisposable
             });
         Manager.OnUnlockFlowStarted += () => Trace.Add("flow started");
         Manager.OnUnlockFlowEnded += () => Trace.Add("flow ended");
-        BuildScene();
+        BuildScene(router);
     }
 
-    public UiHost Ui { get; } = new();
+    public GameHost Host { get; }
+
+    public GameObject Root { get; }
 
     public List<string> Trace { get; } = [];
 
@@ -63,7 +74,7 @@ public sealed class UnlockRig : IDisposable
 
     public List<string> Downloads { get; } = [];
 
-    public MemoryPreferences Preferences { get; } = new();
+    public MemoryPreferences Preferences { get; }
 
     public StandInPlayer Player { get; } = new();
 
@@ -93,6 +104,12 @@ public sealed class UnlockRig : IDisposable
 
     public Dictionary<string, UnlockFeaturePopup> Reached { get; } = [];
 
+    /// <summary>A stand-in for the island reward, first popup of the island-complete chain.</summary>
+    public PopUp Reward { get; private set; } = null!;
+
+    /// <summary>A stand-in for a feature's introduction popup.</summary>
+    public PopUp Intro { get; private set; } = null!;
+
     /// <summary>Reached-unlock ids left out of the tutorial router's queue.</summary>
     public HashSet<string> MissingPopups { get; } = [];
 
@@ -105,34 +122,32 @@ public sealed class UnlockRig : IDisposable
     }
 
     /// <summary>Loads the scene into the manager and settles.</summary>
-    public void Load()
+    public void Load(Pellion.TitleData? titleData = null, StandInTriggers? triggers = null)
     {
-        var data = UnlockConfigs.TitleData(Config).Result;
-        Ui.Run(() =>
+        var data = titleData ?? UnlockConfigs.TitleData(Config).Result;
+        OnMain(() => Manager.OnSceneLoaded(Router, () =>
         {
-            Manager.OnSceneLoaded(Router, () =>
-            {
-                Trace.Add("server grant");
-                return ServerGrant();
-            }, new RecordingFlyIns(Trace), Tutorial, Triggers, data);
-            return 0;
-        });
+            Trace.Add("server grant");
+            return ServerGrant();
+        }, new RecordingFlyIns(Trace), Tutorial, triggers ?? Triggers, data));
         Frames(5);
         Trace.Clear();
     }
 
-    public void OnMain(Action action) => Ui.Run(() =>
+    public void OnMain(Action action)
     {
-        action();
-        return 0;
-    });
+        Host.Post(action);
+        Host.Step(0);
+    }
 
-    public void Frames(int count = 40) => Ui.Frames(count, Frame);
+    public void Frames(int count = 40) => Host.StepFrames(count, Frame);
 
     /// <summary>The open reached-unlock popup is closed by the player.</summary>
-    public void CloseReached(string id)
+    public void CloseReached(string id) => Close(Reached[id]);
+
+    public void Close(PopUp popup)
     {
-        OnMain(() => Reached[id].Close());
+        OnMain(popup.Close);
         Frames();
     }
 
@@ -140,19 +155,21 @@ public sealed class UnlockRig : IDisposable
 
     public List<string> Events(string name) => [.. Analytics.Where(a => a["event"] == name).Select(a => a["event"])];
 
-    public void Dispose() => Ui.Dispose();
+    public void Dispose() => _ui?.Dispose();
 
-    private void BuildScene()
+    private void BuildScene(Router? router)
     {
-        var root = Ui.Root;
-        Page = new FakeIslandPage([]);
-        var sceneQueue = Queue(root, "Popups", queue =>
+        var root = Root;
+        Page = router?.islandPage as FakeIslandPage ?? new FakeIslandPage([]);
+        var sceneQueue = router?.popUps ?? Queue(root, "Popups", queue =>
         {
             Scroll = ScrollPopup(queue.GameObject);
-            queue.popUps.Add(Scroll);
+            Reward = Plain(queue.GameObject, "islandReward");
+            Intro = Plain(queue.GameObject, "gaeIntro");
+            queue.popUps.AddRange([Scroll, Reward, Intro]);
         });
         sceneQueue.OnPopupOpens += id => Trace.Add("open " + id);
-        Router = new GameObject("Router", root).AddComponent<Router>();
+        Router = router ?? new GameObject("Router", root).AddComponent<Router>();
         Router.popUps = sceneQueue;
         Router.islandPage = Page;
         var tutorialQueue = Queue(root, "UnlockPopups", queue =>
@@ -190,6 +207,16 @@ public sealed class UnlockRig : IDisposable
         popup.dynamicImageHolder = new GameObject("Pictures", gameObject).AddComponent<DynamicImageHolder>();
         popup.bear = new GameObject("Bear", gameObject);
         popup.deer = new GameObject("Deer", gameObject);
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return popup;
+    }
+
+    private static PopUp Plain(GameObject parent, string id)
+    {
+        var gameObject = new GameObject(id, parent);
+        gameObject.SetActive(false);
+        var popup = gameObject.AddComponent<PopUp>();
+        popup.id = id;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return popup;
     }

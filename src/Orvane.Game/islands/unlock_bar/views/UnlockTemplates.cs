@@ -1,0 +1,367 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Imaging;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using UnlockId = Orvane.Pellion.UnlockBar.UnlockId;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The unlock bar's assets: the step pictures and character figures, the bar widget, a reached-unlock popup under
+/// each step name, the list of coming unlocks, and the island reward and build reminder popups.
+/// </summary>
+public static class UnlockTemplates
+{
+    /// <summary>Address of the bar widget's template.</summary>
+    public const string BAR_ADDRESS = "unlockBar";
+
+    /// <summary>The picture id the steps' image descriptors name.</summary>
+    public const string STEP_IMAGE_ID = "unlock_image";
+
+    public const string STEP_PICTURE_PREFIX = "unlock_";
+    public const string BEAR_FIGURE = "unlock_figure_bear";
+    public const string DEER_FIGURE = "unlock_figure_deer";
+    public const string HAMMER_PICTURE = "unlock_hammer";
+    public const int ScrollRows = 6;
+
+    private const string ContinueText = "Continue";
+    private const string ReminderText = "Your coins can build your island!";
+    private const string ReminderHeader = "Time to build";
+    private const string IslandLabel = "Island {0}";
+    private const float FillSpeed = 2f;
+    private const float CounterAnimation = 0.4f;
+    private const float CounterSpeed = 0.02f;
+    private const float LabelSize = 44f;
+    private const float SmallLabelSize = 36f;
+    private const float MarkerSide = 40f;
+    private const float RowHeight = 150f;
+    private const float RowGap = 10f;
+    private const float FillAfterRender = 0.4f;
+    private const float RowsBelowTarget = 2f;
+    private const float FlightTime = 0.8f;
+    private const float FlightInterval = 0.1f;
+    private const float FlightStay = 0.05f;
+    private const float FlyerSide = 72f;
+
+    private static readonly Rect BarArea = new(90f, 1740f, 900f, 150f);
+    private static readonly Rect TrackArea = new(150f, 45f, 560f, 60f);
+    private static readonly Rect HammerArea = new(20f, 35f, 110f, 80f);
+    private static readonly Rect StepArea = new(740f, 10f, 130f, 130f);
+    private static readonly Rect GivenArea = new(150f, 105f, 560f, 45f);
+    private static readonly Rect ReachedPanel = new(90f, 1000f, 900f, 700f);
+    private static readonly Rect FigureArea = new(60f, 190f, 280f, 280f);
+    private static readonly Rect PicturesArea = new(560f, 190f, 280f, 280f);
+    private static readonly Rect TitleArea = new(40f, 470f, 820f, 80f);
+    private static readonly Rect ScrollPanel = new(60f, 20f, 960f, 960f);
+    private static readonly Rect ListBarArea = new(60f, 740f, 840f, 50f);
+    private static readonly Rect ListViewport = new(40f, 200f, 880f, 520f);
+    private static readonly Rect RowNumberArea = new(20f, 0f, 220f, RowHeight);
+    private static readonly Rect RowInfoArea = new(260f, 0f, 440f, RowHeight);
+    private static readonly Rect RowPicturesArea = new(720f, 10f, 130f, 130f);
+    private static readonly Rect ReminderPanel = new(140f, 700f, 800f, 520f);
+    private static readonly Color Track = new(90, 100, 120);
+    private static readonly Color Filled = new(236, 170, 48);
+    private static readonly Color BarBack = new(44, 52, 76);
+    private static readonly Color RowShade = new(236, 228, 210);
+    private static readonly Color Pending = new(200, 200, 210);
+    private static readonly Color Reached = new(240, 190, 40);
+
+    /// <summary>The picture address of each step kind.</summary>
+    public static IEnumerable<string> StepPictures => Enum.GetNames<UnlockId>().Select(name => STEP_PICTURE_PREFIX + name.ToLowerInvariant());
+
+    /// <summary>Registers every unlock asset the registry does not hold yet; pictures load through the given view utilities.</summary>
+    public static void Register(AssetRegistry registry, Utils? utils = null)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (var address in StepPictures.Append(BEAR_FIGURE).Append(DEER_FIGURE).Append(HAMMER_PICTURE))
+        {
+            if (!registry.Catalogue.IsAddress(address))
+                registry.RegisterSprite(address);
+        }
+        RegisterPrefab(registry, BAR_ADDRESS, (host, parent) => BuildBar(host, parent, utils).GameObject);
+        foreach (var name in Enum.GetNames<UnlockId>())
+            RegisterPrefab(registry, name, (host, parent) => BuildReachedPopup(host, parent, name, utils).GameObject);
+        RegisterPrefab(registry, UnlockManager.UNLOCK_SCROLL_POPUP_ID, (host, parent) => BuildScrollPopup(host, parent, utils).GameObject);
+        RegisterPrefab(registry, IslandsManager.REWARD_POPUP_ID, (host, parent) => BuildIslandReward(host, parent, utils).GameObject);
+        RegisterPrefab(registry, IslandsManager.BUILD_REMINDER_POPUP_ID, (host, parent) => BuildReminder(host, parent).GameObject);
+    }
+
+    /// <summary>The bar: hammers, the fill with its count, the amount just given and the step's picture.</summary>
+    public static UnlockBar BuildBar(GameHost host, GameObject? parent, Utils? utils)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var root = parent is null ? new GameObject(host, BAR_ADDRESS, ui: true) : PopupFrameBuilder.Place(parent, BAR_ADDRESS, BarArea);
+        root.SetActive(false);
+        root.AddComponent<Image>().Color = BarBack;
+        var bar = root.AddComponent<UnlockBar>();
+        bar.id = BAR_ADDRESS;
+        bar.clickButton = root.AddComponent<Button>();
+        Picture(PopupFrameBuilder.Place(root, "Hammer", HammerArea), HAMMER_PICTURE);
+        var track = PopupFrameBuilder.Place(root, "Track", TrackArea);
+        track.AddComponent<Image>().Color = Track;
+        bar.fillAnimation = Fill(track);
+        var score = PopupFrameBuilder.Label(track, "Score", new Rect(0f, 0f, TrackArea.Width, TrackArea.Height), LabelSize);
+        score.Color = PopupFrameBuilder.LabelColor;
+        bar.amountCounter = Counter(score, "{0}");
+        bar.amountGivenText = PopupFrameBuilder.Label(root, "Given", GivenArea, SmallLabelSize);
+        bar.amountGivenText.Color = PopupFrameBuilder.LabelColor;
+        bar.prize = StepPanel(PopupFrameBuilder.Place(root, "Step", StepArea), utils);
+        bar.OnExit.AddListener(() => root.SetActive(false));
+        bar.OnReload.AddListener(() => root.SetActive(true));
+        root.SetActive(true);
+        return bar;
+    }
+
+    /// <summary>Adds the hammer fly-in to a scene's prize granter: hammers fly from the origin into the bar's hammer icon.</summary>
+    public static GrantablePrize AddHammerFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, UnlockBar bar)
+    {
+        ArgumentNullException.ThrowIfNull(bar);
+        return AddFlyIn(granter, canvas, origin, bar.GameObject.FindInChildren("Hammer") ?? bar.GameObject, UnlockManager.HAMMER_PRIZE_ID, HAMMER_PICTURE, null);
+    }
+
+    /// <summary>
+    /// Adds the character fly-in to a scene's prize granter: the granted character's card shows at the character
+    /// icon while a figure flies there from the origin.
+    /// </summary>
+    public static GrantablePrize AddCharacterFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, GameObject characterIcon, Utils? utils)
+    {
+        ArgumentNullException.ThrowIfNull(characterIcon);
+        var cardObject = new GameObject("Granted character", characterIcon);
+        cardObject.RectTransform.StretchToParent();
+        var card = cardObject.AddComponent<Card>();
+        card.image = cardObject.AddComponent<Image>();
+        card.dynamicImageHolder = Pictures(cardObject, utils);
+        var label = PopupFrameBuilder.Label(cardObject, "Name", new Rect(0f, 0f, FlyerSide, FlyerSide), SmallLabelSize);
+        card.txt = label.GameObject.AddComponent<TextHolder>();
+        card.txt.textEl = label;
+        return AddFlyIn(granter, canvas, origin, characterIcon, UnlockManager.CHARACTER_PRIZE_ID, DEER_FIGURE, card);
+    }
+
+    private static GrantablePrize AddFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, GameObject destination, string prizeId,
+        string picture, Card? card)
+    {
+        ArgumentNullException.ThrowIfNull(granter);
+        var pool = new GameObject(prizeId + " pool", canvas);
+        pool.RectTransform.StretchToParent();
+        var flyers = pool.AddComponent<PoolableManager>();
+        var sprite = new SpriteFactory().Get(picture);
+        var template = Flyer(pool, sprite);
+        template.GameObject.SetActive(false);
+        template.SetId(prizeId);
+        template.Builder = (_, parent) => Flyer(parent!, sprite).GameObject;
+        flyers.poolAbles.Add(template);
+        var uiObject = new GameObject(prizeId + " fly-in", canvas);
+        uiObject.SetActive(false);
+        var mover = uiObject.AddComponent<UiMove>();
+        mover.id = prizeId;
+        mover.poolManage = flyers;
+        mover.origin = origin;
+        mover.destination = destination;
+        mover.rotateTowardsTarget = false;
+        mover.movementTime = FlightTime;
+        mover.rateOfNew = FlightInterval;
+        mover.timeToDistroyAfterMoveEnd = FlightStay;
+        var prizeUi = uiObject.AddComponent<PrizeUi>();
+        prizeUi.particles = [mover];
+        uiObject.SetActive(true);
+        var entry = granter.GameObject.AddComponent<GrantablePrize>();
+        entry.prizeId = prizeId;
+        entry.particleId = prizeId;
+        entry.prizeUi = prizeUi;
+        entry.card = card;
+        entry.useCard = card is not null;
+        granter.prizes.Add(entry);
+        return entry;
+    }
+
+    /// <summary>A reached-unlock popup: the step's pictures and title beside the bear or the deer.</summary>
+    public static UnlockFeaturePopup BuildReachedPopup(GameHost host, GameObject? parent, string id, Utils? utils)
+    {
+        var frame = PopupFrameBuilder.Build<UnlockFeaturePopup>(host, parent, id, ReachedPanel);
+        var popup = frame.Popup;
+        frame.Header.Value = id;
+        frame.Body.RectTransform.SizeDelta = TitleArea.Size;
+        frame.Body.RectTransform.AnchoredPosition = TitleArea.Position;
+        popup.defaultButtonText = ContinueText;
+        popup.bear = Picture(PopupFrameBuilder.Place(frame.Panel, "Bear", FigureArea), BEAR_FIGURE);
+        popup.deer = Picture(PopupFrameBuilder.Place(frame.Panel, "Deer", FigureArea), DEER_FIGURE);
+        popup.dynamicImageHolder = Pictures(PopupFrameBuilder.Place(frame.Panel, "Pictures", PicturesArea), utils);
+        Closable(popup);
+        return frame.Finish();
+    }
+
+    /// <summary>The list of coming unlocks: the bar across every step above scrolling rows.</summary>
+    public static UnlockScrollPopup BuildScrollPopup(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var frame = PopupFrameBuilder.Build<UnlockScrollPopup>(host, parent, UnlockManager.UNLOCK_SCROLL_POPUP_ID, ScrollPanel);
+        var popup = frame.Popup;
+        frame.Header.Value = "Coming unlocks";
+        frame.Body.GameObject.SetActive(false);
+        popup.bodyTextHolder = null;
+        popup.fillBarAfterRenderDelay = FillAfterRender;
+        frame.ActionLabel.Value = ContinueText;
+        popup.progressBar = ListBar(frame.Panel);
+        var viewport = PopupFrameBuilder.Place(frame.Panel, "Viewport", ListViewport);
+        viewport.AddComponent<Mask>();
+        var content = PopupFrameBuilder.Place(viewport, "Rows", new Rect(0f, 0f, ListViewport.Width, ListViewport.Height));
+        for (int i = 0; i < ScrollRows; i++)
+            popup.unlockItems.Add(Row(content, i, utils));
+        popup.uiScroller = content.AddComponent<UIScroller>();
+        popup.uiScroller.rectTransform = content.RectTransform;
+        popup.uiScroller.freezeX = true;
+        popup.uiScroller.points = [.. Enumerable.Range(0, ScrollRows).Select(i => new Vector2(0f, i * (RowHeight + RowGap) - ListViewport.Height + RowHeight * RowsBelowTarget))];
+        Closable(popup);
+        return frame.Finish();
+    }
+
+    private static RewardClaimPopup BuildIslandReward(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils);
+        popup.id = IslandsManager.REWARD_POPUP_ID;
+        popup.GameObject.Name = IslandsManager.REWARD_POPUP_ID;
+        popup.claim?.OnClick.AddListener(popup.Close);
+        Closable(popup);
+        return popup;
+    }
+
+    private static PopUp BuildReminder(GameHost host, GameObject? parent)
+    {
+        var frame = PopupFrameBuilder.Build<PopUp>(host, parent, IslandsManager.BUILD_REMINDER_POPUP_ID, ReminderPanel);
+        frame.Header.Value = ReminderHeader;
+        frame.Body.Value = ReminderText;
+        frame.Popup.defaultButtonText = ContinueText;
+        Closable(frame.Popup);
+        return frame.Finish();
+    }
+
+    // The close button and the action both ask to close; the template answers by deactivating.
+    private static void Closable(PopUp popup)
+    {
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        popup.SubscribeToButtonAction(popup.Close);
+    }
+
+    private static GaeBar ListBar(GameObject panel)
+    {
+        var root = PopupFrameBuilder.Place(panel, "ListBar", ListBarArea);
+        root.SetActive(false);
+        root.AddComponent<Image>().Color = Track;
+        var bar = root.AddComponent<GaeBar>();
+        bar.fillAnimation = Fill(root);
+        var score = PopupFrameBuilder.Label(root, "Score", new Rect(0f, 0f, ListBarArea.Width, ListBarArea.Height), SmallLabelSize);
+        score.Color = PopupFrameBuilder.LabelColor;
+        bar.amountCounter = Counter(score, "{0}");
+        for (int i = 0; i < ScrollRows; i++)
+            bar.milestones.Add(Marker(root, i));
+        root.SetActive(true);
+        return bar;
+    }
+
+    private static MilestoneBar Marker(GameObject bar, int index)
+    {
+        var markerObject = new GameObject("Milestone " + index, bar);
+        markerObject.RectTransform.StretchToParent();
+        var marker = markerObject.AddComponent<MilestoneBar>();
+        var holder = new GameObject("Holder", markerObject).RectTransform;
+        holder.SizeDelta = new Vector2(MarkerSide, MarkerSide);
+        var look = holder.GameObject.AddComponent<Image>();
+        look.Color = Pending;
+        marker.milestonePrizeHolder = holder;
+        marker.OnMilestoneCompleted.AddListener(() => look.Color = Reached);
+        marker.OnNotCompleted.AddListener(() => look.Color = Pending);
+        return marker;
+    }
+
+    private static UnlockScrollItem Row(GameObject content, int index, Utils? utils)
+    {
+        float y = index * (RowHeight + RowGap);
+        var root = PopupFrameBuilder.Place(content, "Row " + index, new Rect(0f, y, ListViewport.Width, RowHeight));
+        root.AddComponent<Image>().Color = RowShade;
+        var row = root.AddComponent<UnlockScrollItem>();
+        var number = PopupFrameBuilder.Label(root, "Island", RowNumberArea, LabelSize);
+        row.islandNumberTextHolder = number.GameObject.AddComponent<TextHolder>();
+        row.islandNumberTextHolder.textEl = number;
+        row.islandNumberTextHolder.template = IslandLabel;
+        row.islandInfoText = PopupFrameBuilder.Label(root, "Info", RowInfoArea, LabelSize, HorizontalAlign.Left);
+        row.dynamicImageHolder = Pictures(PopupFrameBuilder.Place(root, "Pictures", RowPicturesArea), utils);
+        return row;
+    }
+
+    private static PrizePanel StepPanel(GameObject area, Utils? utils)
+    {
+        var panel = area.AddComponent<PrizePanel>();
+        panel.utils = utils;
+        var view = new GameObject("Step card", area).AddComponent<PrizeCard>();
+        view.GameObject.RectTransform.StretchToParent();
+        var card = new GameObject("Card", view.GameObject).AddComponent<Card>();
+        card.GameObject.RectTransform.StretchToParent();
+        card.dynamicImageHolder = Pictures(card.GameObject, utils);
+        view.card = card;
+        panel.items = [new PrizePanelItemHolder { id = UnlockManager.UNLOCK_GAE_PRIZE_PANEL_ID, prizeItem = view }];
+        return panel;
+    }
+
+    private static DynamicImageHolder Pictures(GameObject area, Utils? utils)
+    {
+        var picture = new GameObject("Picture", area);
+        picture.RectTransform.StretchToParent();
+        picture.AddComponent<Image>();
+        picture.AddComponent<UIImageChanger>();
+        var image = picture.AddComponent<DynamicImage>();
+        image.Id = STEP_IMAGE_ID;
+        image.Utilities = utils;
+        var holder = area.AddComponent<DynamicImageHolder>();
+        holder.dynamicImages = [image];
+        return holder;
+    }
+
+    private static PoolableSceneObject Flyer(GameObject parent, Sprite sprite)
+    {
+        var flyer = new GameObject("Flyer", parent);
+        var rect = flyer.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.SizeDelta = new Vector2(FlyerSide, FlyerSide);
+        var image = flyer.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return flyer.AddComponent<PoolableSceneObject>();
+    }
+
+    private static GameObject Picture(GameObject area, string address)
+    {
+        area.AddComponent<Image>().Sprite = new SpriteFactory().Get(address);
+        return area;
+    }
+
+    private static fillAnimation Fill(GameObject track)
+    {
+        var fillObject = new GameObject("Fill", track);
+        fillObject.RectTransform.StretchToParent();
+        var fill = fillObject.AddComponent<Image>();
+        fill.Color = Filled;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        var animation = fillObject.AddComponent<fillAnimation>();
+        animation.imageToFill = fill;
+        animation.speed = FillSpeed;
+        return animation;
+    }
+
+    private static Counter Counter(Text text, string template)
+    {
+        var counter = text.GameObject.AddComponent<Counter>();
+        counter.text = text;
+        counter.template = template;
+        counter.maxAnimationTime = CounterAnimation;
+        counter.speed = CounterSpeed;
+        return counter;
+    }
+
+    private static void RegisterPrefab(AssetRegistry registry, string address, PrefabBuilder builder)
+    {
+        if (!registry.Catalogue.IsAddress(address))
+            registry.RegisterPrefab(address, builder);
+    }
+}
