@@ -95,12 +95,13 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     {
         if (mainMenuManager is not null)
             mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
+        DisposeUnlockTriggers();
     }
 
     /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>
     public void DisposeManagers()
     {
-        ShellTeardown.DisposeManagers([cheatService, betManager, gameBoosterManager, uiEventManager]);
+        ShellTeardown.DisposeManagers([cheatService, betManager, gameBoosterManager, unlockManager, uiEventManager]);
         cheatService = null;
         betManager = null;
         gameBoosterManager = null;

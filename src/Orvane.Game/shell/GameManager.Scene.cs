@@ -91,6 +91,7 @@ public sealed partial class GameManager
             timers = Host.FindWithTag(GameSceneTags.Timers)?.GetComponent<Timers>();
             router = Host.FindWithTag(GameSceneTags.CanvasRouter)?.GetComponent<Router>()
                 ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.CanvasRouter}");
+            FindTutorialObjects();
             SceneHooks(router);
             SendEvent(EVENT_SCENE_LOADING_COMPLETED, elapsedTime: (services.Time.GetUtcNow() - startTime).TotalSeconds * MillisecondsPerSecond);
             OnSceneLoadingCompleted?.Invoke();
@@ -121,10 +122,12 @@ public sealed partial class GameManager
             await Delay(hub.GetComponent<GameSceneStart>()?.gameStartDelay ?? 0f);
             OnFinishStartGameScene?.Invoke();
             OnAppLoad?.Invoke();
+            ShowTutorialLayer();
             return;
         }
         OnFinishStartGameScene?.Invoke();
         hub.menuTabs?.SetPage(TUTORIAL_PAGE);
+        ShowTutorialLayer();
     }
 
     private void CheckTimeout(SceneOperation operation, DateTimeOffset totalStartTime)

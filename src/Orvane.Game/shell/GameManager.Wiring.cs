@@ -131,7 +131,9 @@ public sealed partial class GameManager
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        CreateUnlockManager(player, catalog);
         PrizeTemplates.Register(services.Assets);
+        UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);
         EnvironmentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -262,13 +264,16 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
-        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow()] : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager)];
+        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow(), UnlockBlockingFlow()]
+            : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager), UnlockBlockingFlow()];
         uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
         prizeManager!.OnSceneLoaded(hub);
+        CreateUnlockTriggers(hub);
         betManager!.OnSceneLoaded(hub);
+        UnlockSceneHooks(hub);
         regeneratedEneregyManager!.OnSceneLoaded(hub);
         if (Host.FindObjectOfType<IslandsMap>() is { } islandsMap)
             mapManager!.OnSceneLoaded(islandsMap, null, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);

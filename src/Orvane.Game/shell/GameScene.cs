@@ -71,6 +71,7 @@ public static partial class GameScene
         new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();
         TransitionView.Build(scene);
         new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
+        BuildTutorialRouter(scene, templates);
     }
 
     private static Camera BuildCamera(Scene scene)

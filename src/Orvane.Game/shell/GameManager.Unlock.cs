@@ -1,0 +1,112 @@
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The unlock bar's part of the root: the game scene's tutorial layer and the trigger duties the bar listens to.
+public sealed partial class GameManager
+{
+    /// <summary>Name of the quality event of a failed trigger popup chain; the chain's name is its error.</summary>
+    public const string EVENT_TRIGGER_CHAIN_FAILED = "trigger_chain_failed";
+
+    /// <summary>The main screen's tab the character fly-in lands on.</summary>
+    public const string CHARACTERS_TAB_ID = "characters";
+
+    /// <summary>Flag keys of the features the bar opens whose managers are not in the game yet.</summary>
+    public const string GAE_UNLOCKED_KEY = "gae_unlocked";
+    public const string PINATA_UNLOCKED_KEY = "pinata_unlocked";
+    public const string ALBUM_UNLOCKED_KEY = "SawUnlockCollectionPage";
+    public const string TOURNAMENT_UNLOCKED_KEY = "tournament_unlocked";
+
+    private UnlockTriggerStandIn? unlockTriggers;
+
+    /// <summary>Fills the unlock bar from built items and opens its steps.</summary>
+    public UnlockManager? unlockManager { get; private set; }
+
+    /// <summary>The game scene's tutorial layer: the unlock bar and its reached-unlock popups.</summary>
+    public RouterTutorial? routerTutorial { get; private set; }
+
+    /// <summary>The game scene's prize granter, which plays the fly-ins.</summary>
+    public PrizeGranter? prize { get; private set; }
+
+    /// <summary>The trigger duties of the loaded game scene: its app-load chain, the game tab and the island-complete chain.</summary>
+    public IUnlockTriggerEvents? unlockTriggerEvents => unlockTriggers;
+
+    // After the bet and auto-play managers; the features still to come stand in, each reporting its start-up done.
+    private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
+    {
+        UnlockableStandIn gae = new(GAE_UNLOCKED_KEY), pinata = new(PINATA_UNLOCKED_KEY), album = new(ALBUM_UNLOCKED_KEY),
+            tournament = new(TOURNAMENT_UNLOCKED_KEY);
+        unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager!), new RoadAutoPlay(autoPlayManager!, () => router),
+            uiEventManager, betManager!, gae, pinata, tournament, album, new UnlockManagerServices
+            {
+                Preferences = services.Preferences,
+                SendAnalytics = map => SendAnalytics(map!),
+                DownloadDependencies = address => BackendUtils.AddressableDownloadDependencies(address),
+            });
+        foreach (var standIn in new[] { gae, pinata, album, tournament })
+            standIn.InitComplete();
+    }
+
+    // The scene objects found by tag beside the router.
+    private void FindTutorialObjects()
+    {
+        routerTutorial = Host.FindWithTag(GameSceneTags.CanvasRouterTutorial)?.GetComponent<RouterTutorial>()
+            ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.CanvasRouterTutorial}");
+        prize = Host.FindWithTag(GameSceneTags.PrizeGrantManager)?.GetComponent<PrizeGranter>()
+            ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.PrizeGrantManager}");
+    }
+
+    // A new scene's triggers replace the last one's; the app-load chain runs once the scene has started.
+    private void CreateUnlockTriggers(Router hub)
+    {
+        var popups = hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+        DisposeUnlockTriggers();
+        unlockTriggers = new UnlockTriggerStandIn(popups, hub.menuTabs, null, ReportTriggerChain);
+        OnAppLoad += RunAppLoadChain;
+    }
+
+    // After the bet manager's scene hook: the bar of this scene, its grant moments and the fly-ins of its prizes.
+    private void UnlockSceneHooks(Router hub)
+    {
+        var layer = routerTutorial!;
+        var granter = prize!;
+        unlockManager!.OnSceneLoaded(hub, client!, granter, layer, unlockTriggers!, titleData!);
+        if (layer.unlockBar is not { } bar)
+            return;
+        // Hammers come from the island, where the items are built; a character goes from the bar to the characters tab.
+        var islandTab = hub.menuTabs?.GetTab(IslandsManager.IslandPageTabId)?.GameObject ?? bar.GameObject;
+        UnlockTemplates.AddHammerFlyIn(granter, layer.GameObject, islandTab, bar);
+        if (hub.menuTabs?.GetTab(CHARACTERS_TAB_ID) is { } charactersTab)
+            UnlockTemplates.AddCharacterFlyIn(granter, layer.GameObject, bar.GameObject, charactersTab.GameObject, Host.FindObjectOfType<Vireo.Utils>());
+    }
+
+    private ManagerBlockingFlow UnlockBlockingFlow()
+    {
+        var manager = unlockManager!;
+        return new(BlockingFlowSlot.UnlockFlow, manager, h => manager.OnUnlockFlowStarted += h, h => manager.OnUnlockFlowStarted -= h,
+            h => manager.OnUnlockFlowEnded += h, h => manager.OnUnlockFlowEnded -= h);
+    }
+
+    private void DisposeUnlockTriggers()
+    {
+        OnAppLoad -= RunAppLoadChain;
+        unlockTriggers?.Dispose();
+        unlockTriggers = null;
+    }
+
+    private void RunAppLoadChain() => unlockTriggers?.AppLoad().Forget(Host);
+
+    private void ReportTriggerChain(string chain, Exception failure) => SendEvent(EVENT_TRIGGER_CHAIN_FAILED, chain + ": " + failure.Message);
+
+    // Last at game start: the layer shows while the bar runs or the first-time tutorial needs it; the bar only while it runs.
+    private void ShowTutorialLayer()
+    {
+        if (routerTutorial is not { } layer)
+            return;
+        bool barActive = IsUnlockBarActive();
+        layer.GameObject.SetActive(barActive || player!.IsInTutorial);
+        layer.unlockBar?.GameObject.SetActive(barActive);
+    }
+
+    private bool IsUnlockBarActive() => unlockManager?.IsActive() ?? false;
+}
