@@ -92,6 +92,7 @@ public sealed partial class GameManager
 
     private async Task RunLoading()
     {
+        await LoadIslandsInfo();
         InstantiateManagers();
         deviceNavigationManager!.Init();
         OnPushNavigateable?.Invoke(this);
@@ -115,6 +116,7 @@ public sealed partial class GameManager
         InitRoadConfiguration();
         loginManager?.DisplayGreeting(titleData!);
         await player.LoadAvailableAvatars();
+        await LoadPillarsInfo();
 
         var steps = LoadingSteps();
         var tasks = StartGroup(steps, LoadingGroup.A);

@@ -45,6 +45,15 @@ public sealed partial class GameManager
 
     public PrizeManager? prizeManager { get; private set; }
 
+    public EnvironmentManager? environmentManager { get; private set; }
+
+    public IslandsManager? islandManager { get; private set; }
+
+    public MapManager? mapManager { get; private set; }
+
+    /// <summary>The pillar list, loaded with the island's start-up; it names the road's template of each level.</summary>
+    public PillarsInfo? pillarsInfo { get; private set; }
+
     public RegeneratedEneregyManager? regeneratedEneregyManager { get; private set; }
 
     public DailySpendManager? dailySpendManager { get; private set; }
@@ -110,6 +119,7 @@ public sealed partial class GameManager
         game = new Game(titleData, services.Preferences);
 
         uiEventManager = new UiEventManager();
+        environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
         prizeManager = new PrizeManager(player, catalog);
         regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), new RecordingLocalNotifications())
         {
@@ -126,7 +136,7 @@ public sealed partial class GameManager
         UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);
-        EnvironmentTemplates.Register(services.Assets);
+        EnvironmentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandsMapTemplate.Register(services.Assets);
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
@@ -152,13 +162,34 @@ public sealed partial class GameManager
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
         soundManager = CreateSoundManager();
         deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
-        mainMenuManager = new MainMenuManager(new PlayerMenuAccount(player), new LoginMenuAccess(() => loginManager, player), soundManager, MenuMaxLevel,
+        mainMenuManager = new MainMenuManager(new PlayerMenuAccount(player), new LoginMenuAccess(() => loginManager, player), soundManager, maxLevel,
             services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, new NoRewardSequenceFlow());
+        islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
+            islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
+            {
+                SendAnalytics = payload => analytics?.SendEvent(payload) ?? Task.CompletedTask,
+                DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
+                LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
+                Clock = services.Time,
+            });
+        mapManager = new MapManager(new MapManagerParts
+        {
+            Level = () => player.Level,
+            TitleData = titleData,
+            LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
+            DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
+            OpenLoader = () => mainPopups?.Open(Popups.LOADING_POPUP_ID) ?? Task.CompletedTask,
+            CloseLoader = () => mainPopups?.Close(Popups.LOADING_POPUP_ID),
+            ReportFailure = message => SendEvent(MapOpenFailedEvent, message),
+        });
+        gameBoosterManager.AddHandler(GameBoosterDataWrapper.IslandBoom, new IslandBoosterHandler(islandManager, Host));
         deviceNavigationManager.AddNavigationHandler(this);
+        deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
+        deviceNavigationManager.AddNavigationHandler(islandManager);
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();
@@ -188,14 +219,17 @@ public sealed partial class GameManager
     [
         new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
         new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
+        new("islandManager.Init", LoadingGroup.A, () => islandManager!.Init()),
+        new("mapManager.Init", LoadingGroup.A, () => mapManager!.Init()),
+        new("environmentManager.Init", LoadingGroup.A, () => environmentManager!.Init()),
         new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
     ];
 
-    /// <summary>The last island level the menu counts to, until the islands list supplies it.</summary>
-    public const int MenuMaxLevel = 12;
+    /// <summary>Reported when a map button's opening failed.</summary>
+    public const string MapOpenFailedEvent = "map_open_failed";
 
     /// <summary>The name both deep-link start steps report under.</summary>
     public const string DeepLinkInitStep = "deeplinkManager.init";
@@ -229,6 +263,7 @@ public sealed partial class GameManager
         deepLinkManager!.OnSceneLoaded(hub);
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
+        islandManager!.OnSceneLoaded(hub);
         BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow(), UnlockBlockingFlow()]
             : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager), UnlockBlockingFlow()];
         uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
@@ -240,7 +275,12 @@ public sealed partial class GameManager
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         regeneratedEneregyManager!.OnSceneLoaded(hub);
+        if (Host.FindObjectOfType<IslandsMap>() is { } islandsMap)
+            mapManager!.OnSceneLoaded(islandsMap, null, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
+        environmentManager!.OnSceneLoaded(hub);
         BuildRoad(hub).Forget(Host);
+        SetLevelChange(LevelChangeParts(hub));
+        SubscribeLevelHandlers(islandManager);
         sceneLoaded = true;
         avatarSelectionManager!.OnSceneLoaded(hub);
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
@@ -358,5 +398,49 @@ public sealed partial class GameManager
         });
         services.Analytics.Instance.Initialize(mainThreadDispatcher!, facade, new AnalyticsPlayer(signedIn), VERSION);
         analytics = services.EventSink ?? new AnalyticsEventSink(services.Analytics.Instance);
+    }
+
+    /// <summary>Loads the island list the managers are made with, and with it the highest level.</summary>
+    private async Task LoadIslandsInfo()
+    {
+        IslandContent.RegisterData(services.Assets);
+        SetIslandsInfo(await BackendUtils.LoadAssetFromAddressable<IslandsInfo>(ISLANDS_INFO_PATH)
+            ?? throw new InvalidDataException($"\"{ISLANDS_INFO_PATH}\" is not an island list"));
+    }
+
+    // The road registers its pillar templates as its page is built, after this point; only the list is loaded here.
+    private async Task LoadPillarsInfo() =>
+        pillarsInfo = await BackendUtils.LoadAssetFromAddressable<PillarsInfo>(PillarsInfo.ADDRESS)
+            ?? throw new InvalidDataException($"\"{PillarsInfo.ADDRESS}\" is not a pillar list");
+
+    // A level's pillar template; the road's own one while the list's is not registered.
+    private string PillarOf(int level)
+    {
+        string name = pillarsInfo?.GetPillarName(level) ?? RoadPage.DefaultPillarId;
+        return services.Assets.Catalogue.IsAddress(PillarsInfo.PILLARS_FOLDER + name) ? name : RoadPage.DefaultPillarId;
+    }
+
+    private LevelChangeParts LevelChangeParts(Router hub)
+    {
+        var signedIn = player!;
+        var islands = islandManager!;
+        var map = mapManager!;
+        return new LevelChangeParts
+        {
+            Level = () => signedIn.Level,
+            SetLevel = signedIn.SetLevel,
+            LoadLevel = signedIn.LoadLevel,
+            MenuLevelChanged = mainMenuManager!.LevelChanged,
+            ResetBucket = bucketManager!.Reset,
+            WithLoader = work => (hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue")).WithLoader(work),
+            UnlockLevelOnMap = map.UnlockLevelOnMap,
+            RoadSetLevel = level => gamePlayManager?.SetLevel(level, PillarOf(level), PillarOf(level + 1)) ?? Task.CompletedTask,
+            EnvironmentLoadNewLevel = level => environmentManager!.LoadNewLevel(level, EnvChangersTypes.CompletedLevel),
+            IslandsLevelChanged = islands.LevelChanged,
+            CloseMap = map.Close,
+            LevelChangeComplete = islands.LevelChangeComplete,
+            SendEvent = (name, error) => SendEvent(name, error),
+            FullReload = ReloadFromStartingScene,
+        };
     }
 }

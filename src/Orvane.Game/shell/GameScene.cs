@@ -49,7 +49,7 @@ public static partial class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(templates);
-        BuildCamera(scene);
+        var camera = BuildCamera(scene);
         var canvas = new GameObject(scene, "Canvas", ui: true) { Tag = GameSceneTags.CanvasRouter };
         canvas.SetActive(false);
         canvas.AddComponent<Canvas>();
@@ -63,6 +63,7 @@ public static partial class GameScene
         BuildSteps(canvas, router);
         BuildStickers(canvas, router);
         BuildRoadControls(pager, router);
+        BuildIslands(scene, canvas, pager, router, camera);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);
         canvas.SetActive(true);
@@ -73,13 +74,14 @@ public static partial class GameScene
         BuildTutorialRouter(scene, templates);
     }
 
-    private static void BuildCamera(Scene scene)
+    private static Camera BuildCamera(Scene scene)
     {
         var camera = new GameObject(scene, "Main Camera").AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.BackgroundColor = Sky;
         camera.Transform.Position = CameraPosition;
         camera.Transform.LookAt(CameraTarget);
+        return camera;
     }
 
     private static PagedScroller BuildPager(GameObject canvas)

@@ -113,7 +113,7 @@ public sealed class RootRuntimeTests
         var panel = root.mainMenuManager!.panel!;
         Assert.True(menu.IsOpen);
         Assert.Same(menu, root.deviceNavigationManager!.Top);
-        Assert.Equal($"{root.player!.Level}/{GameManager.MenuMaxLevel}", panel.levelCountText!.Value);
+        Assert.Equal($"{root.player!.Level}/{root.maxLevel}", panel.levelCountText!.Value);
         Assert.Equal(root.player.DisplayName, panel.playerName!.Value);
 
         backend.PressKey(Key.Escape);
