@@ -61,7 +61,7 @@ public sealed partial class GameManager
     {
         var popups = hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
         DisposeUnlockTriggers();
-        unlockTriggers = new UnlockTriggerStandIn(popups, hub.menuTabs, null, ReportTriggerChain);
+        unlockTriggers = new UnlockTriggerStandIn(popups, hub.menuTabs, islandManager, ReportTriggerChain);
         OnAppLoad += RunAppLoadChain;
     }
 
@@ -79,6 +79,10 @@ public sealed partial class GameManager
         if (hub.menuTabs?.GetTab(CHARACTERS_TAB_ID) is { } charactersTab)
             UnlockTemplates.AddCharacterFlyIn(granter, layer.GameObject, bar.GameObject, charactersTab.GameObject, Host.FindObjectOfType<Vireo.Utils>());
     }
+
+    // After the level handlers: the island-complete flow grants only once the level-up it started is saved on the server.
+    private void HandLevelUpToUnlockBar(IslandsManager islands) =>
+        islands.OnIslandComplete += () => unlockManager!.LevelUpTask = loadingNewLevel ?? Task.CompletedTask;
 
     private ManagerBlockingFlow UnlockBlockingFlow()
     {

@@ -276,11 +276,12 @@ public sealed partial class GameManager
         UnlockSceneHooks(hub);
         regeneratedEneregyManager!.OnSceneLoaded(hub);
         if (Host.FindObjectOfType<IslandsMap>() is { } islandsMap)
-            mapManager!.OnSceneLoaded(islandsMap, null, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
+            mapManager!.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
         environmentManager!.OnSceneLoaded(hub);
         BuildRoad(hub).Forget(Host);
         SetLevelChange(LevelChangeParts(hub));
         SubscribeLevelHandlers(islandManager);
+        HandLevelUpToUnlockBar(islandManager);
         sceneLoaded = true;
         avatarSelectionManager!.OnSceneLoaded(hub);
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
@@ -441,6 +442,7 @@ public sealed partial class GameManager
             LevelChangeComplete = islands.LevelChangeComplete,
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
+            IsUnlockBarActive = unlockManager!.IsActive,
         };
     }
 }
