@@ -18,6 +18,7 @@ public sealed partial class GameManager
     public const string TOURNAMENT_UNLOCKED_KEY = "tournament_unlocked";
 
     private UnlockTriggerStandIn? unlockTriggers;
+    private UnlockableStandIn[] unlockStandIns = [];
 
     /// <summary>Fills the unlock bar from built items and opens its steps.</summary>
     public UnlockManager? unlockManager { get; private set; }
@@ -31,11 +32,12 @@ public sealed partial class GameManager
     /// <summary>The trigger duties of the loaded game scene: its app-load chain, the game tab and the island-complete chain.</summary>
     public IUnlockTriggerEvents? unlockTriggerEvents => unlockTriggers;
 
-    // After the bet and auto-play managers; the features still to come stand in, each reporting its start-up done.
+    // After the bet and auto-play managers; the features still to come stand in.
     private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
     {
         UnlockableStandIn gae = new(GAE_UNLOCKED_KEY), pinata = new(PINATA_UNLOCKED_KEY), album = new(ALBUM_UNLOCKED_KEY),
             tournament = new(TOURNAMENT_UNLOCKED_KEY);
+        unlockStandIns = [gae, pinata, album, tournament];
         unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager!), new RoadAutoPlay(autoPlayManager!, () => router),
             uiEventManager, betManager!, gae, pinata, tournament, album, new UnlockManagerServices
             {
@@ -43,8 +45,6 @@ public sealed partial class GameManager
                 SendAnalytics = map => SendAnalytics(map!),
                 DownloadDependencies = address => BackendUtils.AddressableDownloadDependencies(address),
             });
-        foreach (var standIn in new[] { gae, pinata, album, tournament })
-            standIn.InitComplete();
     }
 
     // The scene objects found by tag beside the router.
@@ -71,6 +71,9 @@ public sealed partial class GameManager
         var layer = routerTutorial!;
         var granter = prize!;
         unlockManager!.OnSceneLoaded(hub, client!, granter, layer, unlockTriggers!, titleData!);
+        // The stand-ins report their start-up once the bar knows its steps, so each flag follows its step's level.
+        foreach (var standIn in unlockStandIns)
+            standIn.InitComplete();
         if (layer.unlockBar is not { } bar)
             return;
         // Hammers come from the island, where the items are built; a character goes from the bar to the characters tab.

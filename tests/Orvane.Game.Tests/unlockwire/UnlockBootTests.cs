@@ -45,8 +45,27 @@ public sealed class UnlockBootTests
         Assert.True(bar.GameObject.ActiveInHierarchy);
         Assert.Equal((2, UnlockId.Prize), (manager.BarModel!.CurrentUnlock().level, manager.BarModel.CurrentUnlock().unlockId));
         Assert.Equal(manager.BarModel.GetBarFill(), (int)bar.amountCounter!.Value);
+        // A feature whose step lies ahead stays locked.
+        Assert.All([GameManager.GAE_UNLOCKED_KEY, GameManager.ALBUM_UNLOCKED_KEY], key => Assert.Equal(0, boot.Preferences.GetInt(key, -1)));
         var picture = bar.prize!.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Image>().Single(image => image.GameObject.Name == "Picture");
         Assert.Equal("unlock_prize", picture.Sprite?.Name);
+        Assert.Empty(boot.Errors);
+    }
+
+    [Fact]
+    public async Task Boot_AccountPastSomeSteps_EachFeatureFlagFollowsItsStepLevel()
+    {
+        // The shipped steps open the albums at 4, GAE at 5 and the tournament at 7.
+        const int Level = 6;
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin,
+            accountEdit: account => account["new_player_statistics"]!["Level"] = Level);
+        boot.Start();
+        boot.BootToGame();
+        boot.RunUntil(() => boot.Root.routerTutorial!.GameObject.ActiveSelf);
+
+        Assert.Equal(Level, boot.Root.player!.Level);
+        Assert.Equal((1, 1, 0), (boot.Preferences.GetInt(GameManager.ALBUM_UNLOCKED_KEY, -1), boot.Preferences.GetInt(GameManager.GAE_UNLOCKED_KEY, -1),
+            boot.Preferences.GetInt(GameManager.TOURNAMENT_UNLOCKED_KEY, -1)));
         Assert.Empty(boot.Errors);
     }
 
