@@ -14,6 +14,7 @@ namespace Orvane.Game.Tests.IslandViews;
 public sealed class IslandEndToEndTests
 {
     private const float Frame = 1f;
+    private const int PurchaseWaitAttempts = 100;
 
     [Fact]
     public async Task Island_BuildEveryItemAndContinue_LevelTwoEverywhere()
@@ -31,7 +32,7 @@ public sealed class IslandEndToEndTests
             scene.Tap(scene.Page.itemPopUp.buyButton!);
             world.Engine.Settle();
             Assert.True(item.isBuilding);
-            Assert.Contains(await ServerItems(world), i => i.Id == id && !i.Completed);
+            Assert.Contains(await ServerItemsOnceWritten(world, id), i => i.Id == id && !i.Completed);
             int seconds = world.Item(id).BuildDuration + 1;
             world.Advance(seconds);
             world.Engine.Host.Step(Frame);
@@ -109,6 +110,18 @@ public sealed class IslandEndToEndTests
         world.Engine.RunUntil(() => scene.Map.MapInfo is not null);
         world.Engine.OnMain(() => scene.Manager.OnTabSwitch(scene.IslandTab, scene.GameTab, false));
         return scene;
+    }
+
+    // The purchase reaches the server on loopback in its own time; a busy machine can take longer than one settle.
+    private static async Task<List<Orvane.LocalServer.Islands.IslandRules.PlayerItem>> ServerItemsOnceWritten(IslandWorld world, string id)
+    {
+        var items = await ServerItems(world);
+        for (int attempt = 0; attempt < PurchaseWaitAttempts && !items.Exists(i => i.Id == id); attempt++)
+        {
+            world.Engine.Settle();
+            items = await ServerItems(world);
+        }
+        return items;
     }
 
     private static Task<List<Orvane.LocalServer.Islands.IslandRules.PlayerItem>> ServerItems(IslandWorld world) =>
