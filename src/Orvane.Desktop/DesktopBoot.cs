@@ -117,6 +117,15 @@ internal sealed class DesktopBoot : IAsyncDisposable
         return true;
     }
 
+    /// <summary>Gives the player coins on the embedded server; false when another host is played.</summary>
+    public async Task<bool> AddCoinsAsync(string userId, long coins)
+    {
+        if (_server is null)
+            return false;
+        await _server.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Coins, coins));
+        return true;
+    }
+
     /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
     public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
         _server is null

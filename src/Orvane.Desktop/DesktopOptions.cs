@@ -26,6 +26,7 @@ public sealed record DesktopOptions
         $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
         "  --play-turns N     boot as a guest, play N turns with the play button, check the server's balances",
         "                     (with --screenshot the first turn misses and its frame goes beside PATH as NAME-miss)",
+        "  --play-island      boot as a guest, buy the first item on the island tab by taps, wait until it is built",
         "  --data DIR         the folder for preferences, caches and the embedded server's data (default: the user's data folder)",
         "  --host ADDRESS     play against the game server at HOST[:PORT] instead of starting the embedded one",
         "  --set KEY=VALUE    override one setting of settings.json (may be given more than once)",
@@ -47,6 +48,9 @@ public sealed record DesktopOptions
 
     /// <summary>Turns to play by script; none runs the game as usual.</summary>
     public int? PlayTurns { get; init; }
+
+    /// <summary>Whether an island item is bought and built by script.</summary>
+    public bool PlayIsland { get; init; }
 
     /// <summary>The folder for preferences, caches and the embedded server's data, or null for the user's data folder.</summary>
     public string? DataFolder { get; init; }
@@ -82,6 +86,11 @@ public sealed record DesktopOptions
                     if (inlineValue is not null)
                         return Fail($"{name} takes no value", out error);
                     result = name == "--help" ? result with { Help = true } : result with { Headless = true };
+                    continue;
+                case "--play-island":
+                    if (inlineValue is not null)
+                        return Fail($"{name} takes no value", out error);
+                    result = result with { PlayIsland = true };
                     continue;
                 case "--frames":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseFrames(v, ref result));

@@ -14,4 +14,6 @@ if (options.Help)
 }
 if (options.PlayTurns is { } turns)
     return await Orvane.Desktop.PlayTurns.PlayTurnsRun.RunAsync(options, turns, Console.Out, Console.Error);
+if (options.PlayIsland)
+    return await Orvane.Desktop.PlayTurns.PlayIslandRun.RunAsync(options, Console.Out, Console.Error);
 return await DesktopApp.Run(options, Console.Error);

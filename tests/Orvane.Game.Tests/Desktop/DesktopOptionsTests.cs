@@ -18,6 +18,7 @@ public class DesktopOptionsTests
         { "--host=game.example.org", new DesktopOptions { HostAddress = "game.example.org" } },
         { "--host [::1]:7350", new DesktopOptions { HostAddress = "::1", HostPort = 7350 } },
         { "--headless --play-turns 20 --data runs/a", new DesktopOptions { Headless = true, PlayTurns = 20, DataFolder = "runs/a" } },
+        { "--play-island --data runs/i --screenshot i.png", new DesktopOptions { PlayIsland = true, DataFolder = "runs/i", ScreenshotPath = "i.png" } },
     };
 
     [Theory]
@@ -54,6 +55,7 @@ public class DesktopOptionsTests
     [InlineData("--set hostType", "--set: 'hostType' is not KEY=VALUE")]
     [InlineData("--play-turns 0", "--play-turns: '0' is not a positive whole number")]
     [InlineData("--play-turns", "--play-turns needs a value")]
+    [InlineData("--play-island=yes", "--play-island takes no value")]
     [InlineData("--gallery shop", "--gallery: there is no gallery 'shop'; the galleries are: engine")]
     public void TryParse_BadCommandLine_FailsWithMessage(string commandLine, string expectedStart)
     {

@@ -59,6 +59,48 @@ public sealed class IslandBootTests
         Assert.Empty(boot.Errors);
     }
 
+    [Fact]
+    public async Task Boot_IslandBoomRunningOnTheServer_PurchaseChargesTheDiscountedPriceOnBothSides()
+    {
+        BootHarness? harness = null;
+        await using var boot = await BootHarness.CreateAsync(loginStep: async root =>
+        {
+            await BootHarness.DeviceLogin(root);
+            string user = root.player!.GetNakamaId()!;
+            await harness!.Server.Handle.Services.Database.RunAsync(store =>
+            {
+                store.Inventory.Grant(user, IslandBoomTicket, GameBoosterTicketClass, 1);
+                store.Wallets.Add(user, CurrencyCodes.Coins, GrantedCoins);
+                return true;
+            });
+            await root.client!.SaveGameBooster(IslandBoomId, GameBoosterDataWrapper.Discount, GameBoosterDataWrapper.IslandBoom);
+        });
+        harness = boot;
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        var manager = root.islandManager!;
+        var page = (IslandPage)root.router!.islandPage!;
+        boot.RunUntil(() => manager.IsBoosterActive && page.playerIslandItemList.Count > 0);
+
+        var item = page.currentIsland!.Items.OfType<Vireo.IslandItem>().First();
+        var catalogue = ((Pellion.Island)root.player!.island!).IslandItems.Single(i => i.Id == item.id);
+        long charged = manager.ReturnDiscountedPrice(catalogue);
+        Assert.True(charged < catalogue.CoinPrice, "the island boom took nothing off");
+        boot.Host.Post(() => _ = manager.OnIslandItemBuy(item.id, System.Numerics.Vector3.Zero));
+        boot.RunUntil(() => ((Pellion.Island)root.player.island!).PlayerIslandItems.Any(p => p.Id == item.id));
+
+        string user = root.player.GetNakamaId()!;
+        long serverCoins = await boot.Server.Handle.Services.Database.RunAsync(s => s.Wallets.Balance(user, CurrencyCodes.Coins));
+        Assert.Equal(GrantedCoins - charged, serverCoins);
+        Assert.Equal(serverCoins, root.player.GetCoins());
+        Assert.Empty(boot.Errors);
+    }
+
+    private const string IslandBoomTicket = "ticket_island_boom_1h";
+    private const string GameBoosterTicketClass = "GameBoosterTicket";
+    private const string IslandBoomId = "island_boom";
+
     // Coins put on the server after the boot, read back by the device's balance load and announced as a coin change.
     private static async Task GrantOnServer(BootHarness boot, GameManager root, long amount)
     {

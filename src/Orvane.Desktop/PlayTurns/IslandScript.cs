@@ -1,0 +1,135 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Desktop.PlayTurns;
+
+/// <summary>
+/// Buys an island item by pointer once the booted game has started: gives the guest coins on the server, taps the
+/// island tab, taps the first item, taps its buy button and waits until the item is built.
+/// </summary>
+internal sealed class IslandScript : Behaviour
+{
+    private enum Phase
+    {
+        Booting,
+        ToppingUp,
+        OpeningTab,
+        Selecting,
+        Buying,
+        Building,
+        Done,
+    }
+
+    /// <summary>The coins given to the guest, enough for any item of the first island.</summary>
+    public const long GrantedCoins = 10_000;
+
+    // Taps wait for the scene's start delay, and each tap lets its view settle before the next.
+    private const float SettleSeconds = 1f;
+
+    private ScriptedPointerBackend pointer = null!;
+    private DesktopBoot boot = null!;
+    private Phase phase = Phase.Booting;
+    private float wait;
+    private bool releaseNext;
+    private GameManager? root;
+    private Vireo.IslandItem? item;
+
+    /// <summary>The failure that stopped the script, if any.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>The booted game, once its island page is up.</summary>
+    public GameManager? Root => root;
+
+    /// <summary>The item bought, once tapped.</summary>
+    public Vireo.IslandItem? Item => item;
+
+    /// <summary>The step the script is at, for a run that ends early.</summary>
+    public string Stage => phase.ToString();
+
+    /// <summary>Whether the bought item has been built.</summary>
+    public bool Built => phase == Phase.Done;
+
+    public void Begin(ScriptedPointerBackend backend, DesktopBoot desktopBoot)
+    {
+        pointer = backend;
+        boot = desktopBoot;
+    }
+
+    protected override void Update()
+    {
+        if (pointer is null)
+            return;
+        if (releaseNext)
+        {
+            pointer.PointerHeld = false;
+            releaseNext = false;
+            return;
+        }
+        wait -= Time.DeltaTime;
+        if (wait > 0f)
+            return;
+        switch (phase)
+        {
+            case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, router.islandPage: IslandPage } booted && booted.loadingCompleted:
+                root = booted;
+                phase = Phase.ToppingUp;
+                _ = TopUp(booted);
+                break;
+            // The tabs take taps once the scene has started; a tap before that is tried again.
+            case Phase.OpeningTab when root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs:
+                Tap(tabs.GetTab(IslandsManager.IslandPageTabId)!.clickButton!);
+                phase = Phase.Selecting;
+                break;
+            case Phase.Selecting when root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.IslandPageIndex:
+                phase = Phase.OpeningTab;
+                break;
+            case Phase.Selecting when Page.currentIsland is { Items.Count: > 0 } island && Page.playerIslandItemList.Count > 0:
+                item = island.Items.OfType<Vireo.IslandItem>().First();
+                Tap(item.button!);
+                phase = Phase.Buying;
+                break;
+            case Phase.Buying when Page.itemPopUp?.buyButton is { GameObject.ActiveInHierarchy: true } buy && buy.IsInteractable():
+                Tap(buy);
+                phase = Phase.Building;
+                break;
+            case Phase.Building when item is { IsReady: true }:
+                phase = Phase.Done;
+                pointer.Finished = true;
+                break;
+        }
+    }
+
+    private IslandPage Page => (IslandPage)root!.router!.islandPage!;
+
+    // Down this frame, up the next, over the button's centre; the next step waits for the view to settle.
+    private void Tap(Button button)
+    {
+        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        pointer.PointerHeld = true;
+        releaseNext = true;
+        wait = SettleSeconds;
+    }
+
+    // A fresh guest holds no coins; the embedded server gives it some, and the device reloads its balances.
+    private async Task TopUp(GameManager booted)
+    {
+        try
+        {
+            var player = booted.player!;
+            if (!await boot.AddCoinsAsync(booted.client?.session?.UserId ?? "", GrantedCoins))
+                throw new InvalidOperationException("--play-island needs the embedded server");
+            await player.LoadVirtualCurrencies();
+            booted.router!.topPanel?.coins?.SetValue(player.GetCoins());
+            player.InvokeUpdateVirtualCurrency(CurrencyCodes.Coins, true, GrantedCoins);
+            wait = SettleSeconds;
+            phase = Phase.OpeningTab;
+        }
+        catch (Exception failure)
+        {
+            Failure = failure;
+            pointer.Finished = true;
+        }
+    }
+}
