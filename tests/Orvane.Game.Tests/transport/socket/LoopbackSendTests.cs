@@ -11,6 +11,8 @@ public sealed class LoopbackSendTests(SocketServer server) : IClassFixture<Socke
 {
     private const long MoveOp = 1;
 
+    private static readonly TimeSpan ServerGrace = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan ServerPoll = TimeSpan.FromMilliseconds(10);
     private readonly SteppedEngine _loop = new();
 
     public void Dispose() => _loop.Dispose();
@@ -21,6 +23,7 @@ public sealed class LoopbackSendTests(SocketServer server) : IClassFixture<Socke
         var (player, match) = await InMatchAsync();
 
         var reply = await player.Run(w => w.SendMatchStateAsync(MoveOp));
+        await ServerHasSeen(match, 1);
 
         var sent = JsonDocument.Parse(match.ReceivedTexts.Single()).RootElement;
         Assert.Equal(["messageId"], sent.EnumerateObject().Select(p => p.Name));
@@ -36,6 +39,7 @@ public sealed class LoopbackSendTests(SocketServer server) : IClassFixture<Socke
         var move = new Dictionary<string, object?> { ["attackedItem"] = "tree", ["bet"] = 3, ["is_bet_version"] = true };
 
         await player.Run(w => w.SendMatchStateAsync(AttackMessages.PlayTurn, move));
+        await ServerHasSeen(match, 1);
 
         string text = match.ReceivedTexts.Single();
         Assert.StartsWith("""{"attackedItem":"tree","bet":3,"is_bet_version":true,"messageId":""", text);
@@ -51,6 +55,7 @@ public sealed class LoopbackSendTests(SocketServer server) : IClassFixture<Socke
         var reply = await player.Run(w => w.SendMatchStateAsync(MoveOp, new Dictionary<string, object?> { ["bet"] = 2 }));
 
         Assert.Null(reply);
+        await ServerHasSeen(match, 4);
         Assert.Equal(4, match.Received.Count);
         Assert.All(match.Received, copy => Assert.Equal(match.Received[0].Data, copy.Data));
         Assert.Equal(1, match.Calls);
@@ -95,6 +100,14 @@ public sealed class LoopbackSendTests(SocketServer server) : IClassFixture<Socke
         string matchId = await player.CreateMatchAsync();
         Assert.NotNull(await player.Run(w => w.JoinMatchAsync(matchId)));
         return (player, server.Module.Match(matchId));
+    }
+
+    // The match takes its messages on its own ticks, so the last copies can still be on their way when the send gives up.
+    private static async Task ServerHasSeen(SocketTestMatch match, int copies)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (match.Received.Count < copies && waited.Elapsed < ServerGrace)
+            await Task.Delay(ServerPoll);
     }
 
     private static JsonElement Json(IMatchState state) => JsonDocument.Parse(Encoding.UTF8.GetString(state.State)).RootElement;
