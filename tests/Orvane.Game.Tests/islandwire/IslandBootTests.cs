@@ -50,6 +50,7 @@ public sealed class IslandBootTests
         boot.RunUntil(() => item.isBuilding && ((Pellion.Island)root.player.island!).PlayerIslandItems.Any(p => p.Id == item.id));
 
         string user = root.player.GetNakamaId()!;
+        await UntilServer(boot, async () => (await ServerItems(boot, user)).Exists(i => i.Id == item.id));
         var bought = await ServerItems(boot, user);
         Assert.Contains(bought, i => i.Id == item.id && !i.Completed);
         long serverCoins = await boot.Server.Handle.Services.Database.RunAsync(s => s.Wallets.Balance(user, CurrencyCodes.Coins));
@@ -91,12 +92,29 @@ public sealed class IslandBootTests
         boot.RunUntil(() => ((Pellion.Island)root.player.island!).PlayerIslandItems.Any(p => p.Id == item.id));
 
         string user = root.player.GetNakamaId()!;
-        long serverCoins = await boot.Server.Handle.Services.Database.RunAsync(s => s.Wallets.Balance(user, CurrencyCodes.Coins));
+        await UntilServer(boot, async () => await ServerCoins(boot, user) != GrantedCoins);
+        long serverCoins = await ServerCoins(boot, user);
         Assert.Equal(GrantedCoins - charged, serverCoins);
         Assert.Equal(serverCoins, root.player.GetCoins());
         Assert.Empty(boot.Errors);
     }
 
+    // The device shows a purchase at once; its call reaches the loopback server in its own time.
+    private static async Task UntilServer(BootHarness boot, Func<Task<bool>> done)
+    {
+        for (int attempt = 0; attempt < ServerWaitAttempts && !await done(); attempt++)
+        {
+            boot.RunFor(ServerWaitStep);
+            await Task.Delay(ServerWaitPause);
+        }
+    }
+
+    private static Task<long> ServerCoins(BootHarness boot, string user) =>
+        boot.Server.Handle.Services.Database.RunAsync(s => s.Wallets.Balance(user, CurrencyCodes.Coins));
+
+    private const int ServerWaitAttempts = 200;
+    private const float ServerWaitStep = 0.05f;
+    private static readonly TimeSpan ServerWaitPause = TimeSpan.FromMilliseconds(10);
     private const string IslandBoomTicket = "ticket_island_boom_1h";
     private const string GameBoosterTicketClass = "GameBoosterTicket";
     private const string IslandBoomId = "island_boom";
