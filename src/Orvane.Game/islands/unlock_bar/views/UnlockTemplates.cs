@@ -136,6 +136,8 @@ public static class UnlockTemplates
         var label = PopupFrameBuilder.Label(cardObject, "Name", new Rect(0f, 0f, FlyerSide, FlyerSide), SmallLabelSize);
         card.txt = label.GameObject.AddComponent<TextHolder>();
         card.txt.textEl = label;
+        // The card takes the granted character's data but stays out of sight, so the tab under it keeps its caption.
+        cardObject.SetActive(false);
         return AddFlyIn(granter, canvas, origin, characterIcon, UnlockManager.CHARACTER_PRIZE_ID, DEER_FIGURE, card);
     }
 
