@@ -132,6 +132,7 @@ public sealed partial class GameManager
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
         CreateUnlockManager(player, catalog);
+        CreatePredicateManager();
         PrizeTemplates.Register(services.Assets);
         UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
@@ -282,6 +283,7 @@ public sealed partial class GameManager
         SetLevelChange(LevelChangeParts(hub));
         SubscribeLevelHandlers(islandManager);
         HandLevelUpToUnlockBar(islandManager);
+        PredicateSceneHooks(hub);
         sceneLoaded = true;
         avatarSelectionManager!.OnSceneLoaded(hub);
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.

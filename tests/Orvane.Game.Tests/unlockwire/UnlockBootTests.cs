@@ -25,6 +25,10 @@ public sealed class UnlockBootTests
         var queue = root.routerTutorial!.unlockPopups!;
         Assert.All(Enum.GetNames<UnlockId>(), name => Assert.IsType<UnlockFeaturePopup>(Assert.Single(queue.popUps, p => p.id == name)));
         Assert.All(queue.popUps, popup => Assert.False(popup.GameObject.ActiveSelf));
+        // The island-complete chain finds its predicate in the game scene's queue.
+        var scenePopups = root.router!.popUps!;
+        Assert.Contains(scenePopups.events, e => e.type == TriggerEventsManager.EventType.IslandComplete);
+        Assert.IsType<IslandCompletePopUpPredicate>(scenePopups.GetPredicate("Orvane.Tessary.IslandCompletePopUpPredicate"));
         Assert.Empty(boot.Errors);
     }
 

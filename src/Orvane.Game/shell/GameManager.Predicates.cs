@@ -1,0 +1,30 @@
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The popup chains' predicates: one registry for the game, handed the managers and the scene at each game-scene load.
+public sealed partial class GameManager
+{
+    /// <summary>The predicates the game scene's popup chains render, by qualified name.</summary>
+    public PredicateManager? predicateManager { get; private set; }
+
+    private void CreatePredicateManager() => predicateManager = new PredicateManager();
+
+    private void PredicateSceneHooks(Router hub)
+    {
+        if (hub.popUps is not { } popups || predicateManager is not { } predicates)
+            return;
+        predicates.Init(new PredicateCollaborators()
+            .Add(avatarSelectionManager!)
+            .Add(player!)
+            .Add(islandManager!)
+            .Add(unlockManager!)
+            .Add(betManager!)
+            .Add(typeof(IPreferenceStore), services.Preferences)
+            .Add(typeof(IAutoPlayManager), autoPlayManager!));
+        predicates.OnSceneLoaded(hub);
+        popups.predicateManager = predicates;
+        popups.events = PopupChainConfig.Load(PopupChainConfig.DefaultPath);
+    }
+}
