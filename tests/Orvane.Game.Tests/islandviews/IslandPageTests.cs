@@ -126,6 +126,38 @@ public class IslandPageTests
     }
 
     [Fact]
+    public void Buy_ThenTapTheBuildingItem_PanelBackWithFinish_AndTheBuildEndingOpensTheNextItem()
+    {
+        using var rig = new PageRig();
+        var models = PageRig.Models(1);
+        rig.Show(1, models);
+        int left = 20;
+        rig.Page.NotifyItemBuy += (_, _) => ((FakeItem)models[0]).Remaining = () => left;
+        var item = rig.Item(1, 1);
+        item.isAvailable = true;
+        rig.Views.Run(rig.Page.Enter);
+        rig.Views.Run(() => rig.Panel.buyButton!.OnClick.Invoke());
+        Assert.False(rig.Panel.GameObject.ActiveSelf);
+
+        // The scaffold drawn over the building item lets the pointer through to the item.
+        var hit = rig.Views.Host.EventSystem.Raycast(item.button!.GameObject.RectTransform.ScreenRect.Center);
+        Assert.Same(item.button.GameObject, hit);
+        rig.Tap(item);
+        Assert.True(rig.Panel.GameObject.ActiveSelf);
+        Assert.True(rig.Panel.finishButton!.GameObject.ActiveSelf || rig.Panel.finishButtonTutorial!.GameObject.ActiveSelf);
+
+        rig.Views.Run(() => rig.Panel.closeButton!.OnClick.Invoke());
+        Assert.False(rig.Panel.GameObject.ActiveSelf);
+        left = 0;
+        models[0].data["Completed"] = true;
+        rig.Views.Seconds(1.05);
+        Assert.True(item.IsReady);
+        Assert.True(rig.Panel.GameObject.ActiveSelf);
+        Assert.Equal(rig.Item(1, 2).id, rig.Panel.SelectedItemID);
+        Assert.True(rig.Panel.buyButton!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Tap_ItemUnderConstruction_OpensPanelInProgressFollowingCountdown()
     {
         using var rig = new PageRig();

@@ -44,7 +44,11 @@ public static class UnlockTemplates
     private const float FlightInterval = 0.1f;
     private const float FlightStay = 0.05f;
     private const float FlyerSide = 72f;
+    private const float AmountSide = 180f;
+    private const float AmountHeight = 48f;
 
+    private static readonly Rect AmountPictureArea = new(30f, AmountHeight, AmountSide - 60f, AmountSide - 60f);
+    private static readonly Color AmountShade = new(240, 226, 190);
     private static readonly Rect BarArea = new(90f, 1740f, 900f, 150f);
     private static readonly Rect TrackArea = new(150f, 45f, 560f, 60f);
     private static readonly Rect HammerArea = new(20f, 35f, 110f, 80f);
@@ -224,8 +228,27 @@ public static class UnlockTemplates
         popup.id = IslandsManager.REWARD_POPUP_ID;
         popup.GameObject.Name = IslandsManager.REWARD_POPUP_ID;
         popup.claim?.OnClick.AddListener(popup.Close);
+        // The island's reward comes as plain amounts by currency code, so its row holds one amount card per code.
+        var row = popup.prizepanel!;
+        row.items = [.. CurrencyCodes.All.Select(code => new PrizePanelItemHolder { id = code, prizeItem = AmountCard(row.GameObject, code) })];
         Closable(popup);
         return popup;
+    }
+
+    private static PrizeTextHolder AmountCard(GameObject row, string code)
+    {
+        var root = new GameObject(code, row);
+        root.RectTransform.SizeDelta = new Vector2(AmountSide, AmountSide);
+        root.AddComponent<Image>().Color = AmountShade;
+        Picture(PopupFrameBuilder.Place(root, "Picture", AmountPictureArea), code);
+        var label = PopupFrameBuilder.Label(root, "Amount", new Rect(0f, 0f, AmountSide, AmountHeight), SmallLabelSize);
+        label.Color = PopupFrameBuilder.LabelColor;
+        var text = root.AddComponent<TextHolder>();
+        text.textEl = label;
+        var view = root.AddComponent<PrizeTextHolder>();
+        view.textHolder = text;
+        root.SetActive(false);
+        return view;
     }
 
     private static PopUp BuildReminder(GameHost host, GameObject? parent)

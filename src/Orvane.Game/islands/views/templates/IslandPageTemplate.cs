@@ -84,6 +84,9 @@ public static class IslandPageTemplate
         page.OnIslandCompleted += () => continueButton.GameObject.SetActive(true);
         page.OnNewIslandLoaded.AddListener(() => continueButton.GameObject.SetActive(false));
         page.itemPopUp = BuildPanel(root);
+        // Every render of the panel shows it in one of these looks; a deselection hides it again.
+        foreach (var look in new[] { page.itemPopUp.OnNotCompleteItem, page.itemPopUp.OnCompleteItem, page.itemPopUp.OnBrokenItem })
+            look.AddListener(() => page.itemPopUp.GameObject.SetActive(true));
         page.OnItemDeselect.AddListener(() => page.itemPopUp.GameObject.SetActive(false));
         page.confirmationItemPopUp = BuildConfirmation(host, root);
         page.itemPopUp.OnFinishButton.AddListener(() => page.confirmationItemPopUp.GameObject.SetActive(true));

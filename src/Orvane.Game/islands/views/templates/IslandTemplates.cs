@@ -124,6 +124,10 @@ public static class IslandTemplates
         look.Attach();
         foreach (var hidden in new[] { outline, scaffold, cracks, progress, badge, hammer, tag, attackerObject, view.time.GameObject })
             hidden.SetActive(false);
+        // The looks drawn over the picture let taps through to it, so a building or broken item still opens its panel.
+        foreach (var overlay in new[] { outline, scaffold, cracks, progress, badge, hammer, tag, view.time.GameObject, price.GameObject })
+            foreach (var graphic in overlay.GetComponentsInChildren<Graphic>(includeInactive: true))
+                graphic.RaycastTarget = false;
         return view;
     }
 
