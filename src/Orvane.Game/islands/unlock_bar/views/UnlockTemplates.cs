@@ -30,6 +30,8 @@ public static class UnlockTemplates
     private const string ReminderText = "Your coins can build your island!";
     private const string ReminderHeader = "Time to build";
     private const string IslandLabel = "Island {0}";
+    private const string IslandRewardHeader = "Island complete!";
+    private const string IslandRewardBody = "Your reward for building the whole island";
     private const float FillSpeed = 2f;
     private const float CounterAnimation = 0.4f;
     private const float CounterSpeed = 0.02f;
@@ -228,6 +230,11 @@ public static class UnlockTemplates
         popup.id = IslandsManager.REWARD_POPUP_ID;
         popup.GameObject.Name = IslandsManager.REWARD_POPUP_ID;
         popup.claim?.OnClick.AddListener(popup.Close);
+        // Rendered with amounts alone, so its texts are the template's own.
+        popup.headerTMP!.Value = IslandRewardHeader;
+        popup.bodyTMP!.Value = IslandRewardBody;
+        popup.headerTMP = null;
+        popup.bodyTMP = null;
         // The island's reward comes as plain amounts by currency code, so its row holds one amount card per code.
         var row = popup.prizepanel!;
         row.items = [.. CurrencyCodes.All.Select(code => new PrizePanelItemHolder { id = code, prizeItem = AmountCard(row.GameObject, code) })];
@@ -242,7 +249,6 @@ public static class UnlockTemplates
         root.AddComponent<Image>().Color = AmountShade;
         Picture(PopupFrameBuilder.Place(root, "Picture", AmountPictureArea), code);
         var label = PopupFrameBuilder.Label(root, "Amount", new Rect(0f, 0f, AmountSide, AmountHeight), SmallLabelSize);
-        label.Color = PopupFrameBuilder.LabelColor;
         var text = root.AddComponent<TextHolder>();
         text.textEl = label;
         var view = root.AddComponent<PrizeTextHolder>();
