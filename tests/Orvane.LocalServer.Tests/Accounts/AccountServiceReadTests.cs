@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.LocalServer.Content;
 
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 [Collection(AccountCollection.Name)]
 public sealed class AccountServiceReadTests(AccountFixture fixture)
@@ -154,7 +154,7 @@ public sealed class AccountServiceReadTests(AccountFixture fixture)
         {
             DataFolder = data.Path,
             ContentFolder = folder.Path,
-            Modules = [new Accounts.AccountModule()],
+            Modules = [new Orvane.LocalServer.Accounts.AccountModule()],
             ConfigureLogging = _ => { },
         }));
 

@@ -3,7 +3,7 @@ using Nakama;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Tests.Support;
 
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 /// <summary>A local server with the account module, a stepped clock and its own data folder; content can be varied per server.</summary>
 public sealed class AccountServer : IAsyncDisposable

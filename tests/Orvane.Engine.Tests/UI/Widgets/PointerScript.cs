@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane.Engine.Tests.Support;
 
-namespace Orvane.Engine.Tests.Widgets;
+namespace Orvane.Engine.Tests.UI.Widgets;
 
 /// <summary>Drives the headless pointer one frame per step, so a drag can be held, moved and let go separately.</summary>
 internal static class PointerScript

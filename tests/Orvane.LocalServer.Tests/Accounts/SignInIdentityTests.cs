@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Orvane.LocalServer.Tests.Support;
 
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 public sealed class SignInIdentityTests
 {

@@ -4,10 +4,10 @@ using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.SelfExclusion;
 using Orvane.LocalServer.Social;
-using Orvane.LocalServer.Tests.Account;
+using Orvane.LocalServer.Tests.Accounts;
 using Orvane.LocalServer.Tests.Support;
 
-namespace Orvane.LocalServer.Tests.Compliance;
+namespace Orvane.LocalServer.Tests.SelfExclusion;
 
 /// <summary>The responsible-gaming stand-in and the dispatch's refusal of excluded accounts, on a server with a clock of its own.</summary>
 public sealed class SelfExclusionServiceTests : IAsyncLifetime

@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane.Engine.Tests.Support;
 using Orvane.Engine.UI;
 
-namespace Orvane.Engine.Tests.Widgets;
+namespace Orvane.Engine.Tests.UI.Widgets;
 
 public sealed class PagedScrollerTests : IDisposable
 {

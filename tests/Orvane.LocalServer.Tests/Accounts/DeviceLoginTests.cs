@@ -1,6 +1,6 @@
 using Nakama;
 
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 [Collection(AccountCollection.Name)]
 public sealed class DeviceLoginTests(AccountFixture fixture)

@@ -1,4 +1,4 @@
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 /// <summary>The texts the game client takes for a service fault; a business refusal must hold none of them.</summary>
 public static class ServiceErrorPhrases

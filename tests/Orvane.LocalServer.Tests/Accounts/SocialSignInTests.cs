@@ -5,7 +5,7 @@ using Nakama;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Sessions;
 
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 [Collection(AccountCollection.Name)]
 public sealed class SocialSignInTests(AccountFixture fixture)

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 /// <summary>A login's result: the player-account id, the ticket and the whole data object.</summary>
 public sealed record Login(string PlayFabId, string SessionTicket, JsonElement Data);

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Nakama;
 
-namespace Orvane.LocalServer.Tests.Account;
+namespace Orvane.LocalServer.Tests.Accounts;
 
 [Collection(AccountCollection.Name)]
 public sealed class AccountRpcTests(AccountFixture fixture)

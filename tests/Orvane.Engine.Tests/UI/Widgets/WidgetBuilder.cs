@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane.Engine.Tests.Support;
 using Orvane.Engine.UI;
 
-namespace Orvane.Engine.Tests.Widgets;
+namespace Orvane.Engine.Tests.UI.Widgets;
 
 /// <summary>Scroll views and lists for the widget tests, in reference units (the default fixture maps them 1:1 to pixels).</summary>
 internal static class WidgetBuilder

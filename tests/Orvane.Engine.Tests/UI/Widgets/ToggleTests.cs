@@ -1,7 +1,7 @@
 using Orvane.Engine.Tests.Support;
 using Orvane.Engine.UI;
 
-namespace Orvane.Engine.Tests.Widgets;
+namespace Orvane.Engine.Tests.UI.Widgets;
 
 public sealed class ToggleTests : IDisposable
 {
