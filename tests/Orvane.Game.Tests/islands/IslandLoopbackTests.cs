@@ -1,9 +1,9 @@
 using System.Numerics;
-using Orvane.Game.Tests.Islands.Support;
+using Orvane.Game.Tests.islands.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Islands;
+namespace Orvane.Game.Tests.islands;
 
 /// <summary>A player past the first-time tutorial builds island 1 through the page against the local server on one set clock.</summary>
 [Collection(ServerApiCollection.Name)]

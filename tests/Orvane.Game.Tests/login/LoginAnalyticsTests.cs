@@ -1,6 +1,6 @@
-using Orvane.Game.Tests.Login.Support;
+using Orvane.Game.Tests.login.support;
 
-namespace Orvane.Game.Tests.Login;
+namespace Orvane.Game.Tests.login;
 
 public sealed class LoginAnalyticsTests
 {

@@ -1,10 +1,10 @@
-using Orvane.Game.Tests.Login.Support;
+using Orvane.Game.Tests.login.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.LocalServer.Sessions;
 using Orvane.Platform.SignIn;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Login;
+namespace Orvane.Game.Tests.login;
 
 [Collection(ServerApiCollection.Name)]
 public sealed class LoginLoopbackTests

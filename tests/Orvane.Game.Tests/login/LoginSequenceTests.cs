@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Login.Support;
+using Orvane.Game.Tests.login.support;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Login;
+namespace Orvane.Game.Tests.login;
 
 public sealed class LoginSequenceTests
 {

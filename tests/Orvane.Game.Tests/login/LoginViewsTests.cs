@@ -1,12 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Login.Support;
+using Orvane.Game.Tests.login.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Login;
+namespace Orvane.Game.Tests.login;
 
 public sealed class LoginViewsTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Orvane.Engine.Rendering;
 using Orvane.Platform.SignIn;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Login;
+namespace Orvane.Game.Tests.login;
 
 public sealed class SignInIdentityDialogTests : IDisposable
 {

@@ -1,9 +1,9 @@
-using Orvane.Game.Tests.Login.Support;
+using Orvane.Game.Tests.login.support;
 using Orvane.Platform.Apple;
 using Orvane.Tessary;
 using Connection = Orvane.Tessary.LoginManager.FacebookConnection;
 
-namespace Orvane.Game.Tests.Login;
+namespace Orvane.Game.Tests.login;
 
 public sealed class SocialSignInTests
 {

@@ -1,9 +1,9 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Ui;
+using Orvane.Game.Tests.ui.lists.support;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Prizes;
+namespace Orvane.Game.Tests.prizes;
 
 public sealed class PrizeBarTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Prizes.Support;
+using Orvane.Game.Tests.prizes.support;
 using Orvane.Tessary;
 using CatalogItem = Orvane.Tessary.CatalogItem;
 
-namespace Orvane.Game.Tests.Prizes;
+namespace Orvane.Game.Tests.prizes;
 
 public sealed class PrizeDictionaryTests
 {

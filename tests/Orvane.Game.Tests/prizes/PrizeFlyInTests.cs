@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Prizes.Support;
+using Orvane.Game.Tests.prizes.support;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Prizes;
+namespace Orvane.Game.Tests.prizes;
 
 public sealed class PrizeFlyInTests : IDisposable
 {

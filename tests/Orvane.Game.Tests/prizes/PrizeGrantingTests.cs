@@ -1,10 +1,10 @@
-using Orvane.Game.Tests.Prizes.Support;
+using Orvane.Game.Tests.prizes.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using CatalogItem = Orvane.Tessary.CatalogItem;
 
-namespace Orvane.Game.Tests.Prizes;
+namespace Orvane.Game.Tests.prizes;
 
 public sealed class PrizeGrantingTests
 {

@@ -1,12 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Prizes.Support;
-using Orvane.Game.Tests.Ui;
+using Orvane.Game.Tests.prizes.support;
+using Orvane.Game.Tests.ui.lists.support;
 using Orvane.Vireo;
-using static Orvane.Game.Tests.Prizes.Support.Panels;
+using static Orvane.Game.Tests.prizes.support.Panels;
 
-namespace Orvane.Game.Tests.Prizes;
+namespace Orvane.Game.Tests.prizes;
 
 public sealed class PrizePanelTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Prizes;
+namespace Orvane.Game.Tests.prizes;
 
 public sealed class PrizeTemplatesTests : IDisposable
 {

@@ -1,12 +1,12 @@
 using Orvane.Engine;
-using Orvane.Game.Tests.Prizes.Support;
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.prizes.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using CatalogItem = Orvane.Tessary.CatalogItem;
 
-namespace Orvane.Game.Tests.Prizes;
+namespace Orvane.Game.Tests.prizes;
 
 public sealed class SceneGrantTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road;
+namespace Orvane.Game.Tests.road;
 
 public class BetTests
 {

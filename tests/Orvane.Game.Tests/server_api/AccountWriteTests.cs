@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Nakama;
 using Orvane.Game.Tests.server_api.support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.server_api;

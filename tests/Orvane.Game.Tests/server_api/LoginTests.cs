@@ -238,7 +238,7 @@ public sealed class LoginTests
     [Fact]
     public async Task SocialTokens_ForgedOrExpired_AreRefused()
     {
-        var serverClock = new Orvane.Game.Tests.Transport.Support.ManualTimeProvider(DateTimeOffset.UtcNow);
+        var serverClock = new Orvane.Game.Tests.transport.support.ManualTimeProvider(DateTimeOffset.UtcNow);
         await using var harness = await ClientHarness.StartAsync(serverClock: serverClock);
         var apple = await harness.SignIn.AppleCredentialAsync(new SignInIdentity("apple-" + Guid.NewGuid().ToString("N")));
         await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));

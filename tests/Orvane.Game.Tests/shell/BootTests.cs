@@ -1,11 +1,11 @@
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Shell.Support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Xunit.Abstractions;
 
-namespace Orvane.Game.Tests.Shell;
+namespace Orvane.Game.Tests.shell;
 
 [Collection(RootCollection.Name)]
 public sealed class BootTests(ITestOutputHelper output)

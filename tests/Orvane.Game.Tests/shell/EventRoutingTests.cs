@@ -1,11 +1,11 @@
 using System.Globalization;
 using Orvane.Engine;
-using Orvane.Game.Tests.Shell.Support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
 
-namespace Orvane.Game.Tests.Shell;
+namespace Orvane.Game.Tests.shell;
 
 [Collection(RootCollection.Name)]
 public sealed class EventRoutingTests : IDisposable

@@ -1,7 +1,7 @@
 using Orvane.Tessary;
 using HostType = Orvane.Tessary.Host;
 
-namespace Orvane.Game.Tests.Shell;
+namespace Orvane.Game.Tests.shell;
 
 public sealed class HostTableTests
 {

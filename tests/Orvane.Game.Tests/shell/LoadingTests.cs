@@ -1,9 +1,9 @@
-using Orvane.Game.Tests.Shell.Support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Shell;
+namespace Orvane.Game.Tests.shell;
 
 [Collection(RootCollection.Name)]
 public sealed class LoadingTests

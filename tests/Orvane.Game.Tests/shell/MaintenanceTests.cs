@@ -1,9 +1,9 @@
 using System.Globalization;
-using Orvane.Game.Tests.Shell.Support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.LocalServer.Accounts;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Shell;
+namespace Orvane.Game.Tests.shell;
 
 /// <summary>The boot's maintenance check against the status file of the embedded server, the production row pointed at loopback.</summary>
 [Collection(RootCollection.Name)]

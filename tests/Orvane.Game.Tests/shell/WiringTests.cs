@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Shell.Support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Shell;
+namespace Orvane.Game.Tests.shell;
 
 [Collection(RootCollection.Name)]
 public sealed class WiringTests

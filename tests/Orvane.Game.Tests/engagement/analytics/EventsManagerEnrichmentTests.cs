@@ -1,8 +1,8 @@
 using System.Globalization;
-using Orvane.Game.Tests.Engagement.Analytics.Support;
+using Orvane.Game.Tests.engagement.analytics.support;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics;
+namespace Orvane.Game.Tests.engagement.analytics;
 
 public class EventsManagerEnrichmentTests
 {

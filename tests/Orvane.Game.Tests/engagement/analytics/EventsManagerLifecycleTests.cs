@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Engagement.Analytics.Support;
+using Orvane.Game.Tests.engagement.analytics.support;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics;
+namespace Orvane.Game.Tests.engagement.analytics;
 
 public class EventsManagerLifecycleTests
 {

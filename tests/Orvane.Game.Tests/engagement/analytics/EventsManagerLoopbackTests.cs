@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Orvane.Game.Tests.Engagement.Analytics.Support;
+using Orvane.Game.Tests.engagement.analytics.support;
 
-namespace Orvane.Game.Tests.Engagement.Analytics;
+namespace Orvane.Game.Tests.engagement.analytics;
 
 [Collection(AnalyticsHookCollection.Name)]
 public sealed class EventsManagerLoopbackTests : IAsyncLifetime

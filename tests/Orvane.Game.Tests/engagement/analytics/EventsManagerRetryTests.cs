@@ -1,6 +1,6 @@
-using Orvane.Game.Tests.Engagement.Analytics.Support;
+using Orvane.Game.Tests.engagement.analytics.support;
 
-namespace Orvane.Game.Tests.Engagement.Analytics;
+namespace Orvane.Game.Tests.engagement.analytics;
 
 public class EventsManagerRetryTests
 {

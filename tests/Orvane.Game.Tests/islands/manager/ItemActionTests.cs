@@ -1,10 +1,10 @@
 using System.Numerics;
-using Orvane.Game.Tests.Islands.Support;
+using Orvane.Game.Tests.islands.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Islands.Manager;
+namespace Orvane.Game.Tests.islands.manager;
 
 [Collection(ServerApiCollection.Name)]
 public sealed class ItemActionTests

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Islands.Support;
+using Orvane.Game.Tests.islands.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Islands.Manager;
+namespace Orvane.Game.Tests.islands.manager;
 
 [Collection(ServerApiCollection.Name)]
 public sealed class PriceAndBadgeTests

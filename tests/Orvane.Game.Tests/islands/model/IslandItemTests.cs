@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Islands.Model;
+namespace Orvane.Game.Tests.islands.model;
 
 public sealed class IslandItemTests
 {
@@ -123,7 +123,7 @@ public sealed class IslandItemTests
     [Fact]
     public void CompletedAnimation_StoredAsOneOrZeroUnderTheItemKey()
     {
-        var preferences = new Orvane.Game.Tests.Model.Support.MemoryPreferences();
+        var preferences = new Orvane.Game.Tests.model.support.MemoryPreferences();
         var item = Owned(new ManualTimeProvider(Now), completed: true, broken: false, buildAgo: 10, boostAgo: -1, preferences);
         Assert.False(item.CompletedAnimation);
 

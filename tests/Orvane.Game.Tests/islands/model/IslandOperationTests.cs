@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Islands.Support;
+using Orvane.Game.Tests.islands.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Islands.Model;
+namespace Orvane.Game.Tests.islands.model;
 
 /// <summary>What each island operation leaves on the device when the local server refuses it or the transport fails.</summary>
 [Collection(ServerApiCollection.Name)]

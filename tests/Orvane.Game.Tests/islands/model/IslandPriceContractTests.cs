@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.LocalServer.Islands;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Islands.Model;
+namespace Orvane.Game.Tests.islands.model;
 
 /// <summary>Each price rule's table, run through the device's maths and the local server's own.</summary>
 public sealed class IslandPriceContractTests

@@ -3,7 +3,7 @@ using Orvane.Engine.Imaging;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Islands.Support;
+namespace Orvane.Game.Tests.islands.support;
 
 /// <summary>An island page that records what it is told, in order, into a shared trace; tests raise its events.</summary>
 public sealed class FakeIslandPage(List<string> trace) : IIslandPage

@@ -1,9 +1,8 @@
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.Platform;
-using Orvane.Game.Tests.server_api.Economy.support;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.server_api.support;
-using Orvane.Game.Tests.Transport.Socket.Support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.socket.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
@@ -17,7 +16,7 @@ using Orvane.Platform.Preferences;
 using Orvane.Platform.SignIn;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Islands.Support;
+namespace Orvane.Game.Tests.islands.support;
 
 /// <summary>
 /// A device player on the embedded server over loopback with its real island; the server and the device read one

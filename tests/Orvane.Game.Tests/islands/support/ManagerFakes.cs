@@ -1,7 +1,7 @@
 using System.Numerics;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Islands.Support;
+namespace Orvane.Game.Tests.islands.support;
 
 /// <summary>Fly-ins that record what flew from where into the shared trace.</summary>
 public sealed class RecordingPrizeGranter(List<string> trace) : IIslandPrizeGranter

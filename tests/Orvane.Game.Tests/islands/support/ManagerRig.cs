@@ -2,7 +2,7 @@ using Orvane.Engine;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Islands.Support;
+namespace Orvane.Game.Tests.islands.support;
 
 /// <summary>The islands manager over a loopback player, with a fake island page and real tabs and counters in a headless scene.</summary>
 public sealed class ManagerRig : IAsyncDisposable

@@ -1,7 +1,7 @@
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Login.Support;
+namespace Orvane.Game.Tests.login.support;
 
 /// <summary>The login's account answered from scripted values; each call is written to the shared log.</summary>
 public sealed class FakeLoginAccount(List<string> log) : ILoginAccount

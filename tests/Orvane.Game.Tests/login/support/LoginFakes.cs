@@ -3,7 +3,7 @@ using Orvane.Platform.Apple;
 using Orvane.Platform.Facebook;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Login.Support;
+namespace Orvane.Game.Tests.login.support;
 
 /// <summary>The Facebook SDK's state held by the test.</summary>
 public sealed class FakeFacebookSdk(List<string> log) : IFacebookSdk

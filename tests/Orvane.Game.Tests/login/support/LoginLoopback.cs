@@ -1,12 +1,12 @@
 using System.Text.Json.Nodes;
 using Orvane.Engine;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.server_api.support;
-using Orvane.Game.Tests.Transport.Socket.Support;
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.transport.socket.support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Social;
@@ -18,7 +18,7 @@ using Orvane.Platform.Preferences;
 using Orvane.Platform.SignIn;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Login.Support;
+namespace Orvane.Game.Tests.login.support;
 
 /// <summary>The sign-in dialog scripted by the test: each login takes the next answer.</summary>
 public sealed class ScriptedPicker : ISignInIdentityPicker
@@ -143,7 +143,7 @@ public sealed class LoginLaunch : IDisposable
                 ContentHost = loop.Server.BaseAddress,
                 LoadSprite = (_, fallback) => Task.FromResult(fallback),
                 SpriteLocations = _ => [],
-            }, new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.Model.Support.Island(), Characters = new StandInCharacters("fox") });
+            }, new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.model.support.Island(), Characters = new StandInCharacters("fox") });
         Engine.OnMain(() => Manager = StartingScene.Build(Engine.Host.SceneManager.ActiveScene, new StartingSceneServices
         {
             Facebook = Facebook,

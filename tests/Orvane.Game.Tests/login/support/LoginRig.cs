@@ -1,12 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Login.Support;
+namespace Orvane.Game.Tests.login.support;
 
 /// <summary>A local clock in UTC, moved by the test.</summary>
 public sealed class LocalClock(DateTimeOffset start) : TimeProvider

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Tessary;
 using CatalogItem = Orvane.Tessary.CatalogItem;
 
-namespace Orvane.Game.Tests.Model.Bundles;
+namespace Orvane.Game.Tests.model.bundles;
 
 public class BundleItemTests
 {

@@ -1,9 +1,8 @@
-using Orvane.Game.Tests.server_api.Economy.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Catalogue;
+namespace Orvane.Game.Tests.model.catalog;
 
 [Collection(ServerApiCollection.Name)]
 public sealed class CatalogLoopbackTests

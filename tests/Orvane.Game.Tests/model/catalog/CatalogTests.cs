@@ -1,9 +1,9 @@
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using CatalogItem = Orvane.Tessary.CatalogItem;
 
-namespace Orvane.Game.Tests.Model.Catalogue;
+namespace Orvane.Game.Tests.model.catalog;
 
 public class CatalogTests
 {

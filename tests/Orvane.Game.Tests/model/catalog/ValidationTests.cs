@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Model.Catalogue;
+namespace Orvane.Game.Tests.model.catalog;
 
 public class ValidationTests
 {

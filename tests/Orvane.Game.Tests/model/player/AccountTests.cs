@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Players;
+namespace Orvane.Game.Tests.model.player;
 
 [Collection(Orvane.Game.Tests.server_api.support.ServerApiCollection.Name)]
 public class AccountTests

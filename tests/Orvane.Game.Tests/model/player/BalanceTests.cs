@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Players;
+namespace Orvane.Game.Tests.model.player;
 
 public class BalanceTests
 {

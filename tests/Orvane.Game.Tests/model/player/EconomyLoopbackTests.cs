@@ -1,10 +1,9 @@
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.server_api.Economy.support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Players;
+namespace Orvane.Game.Tests.model.player;
 
 [Collection(ServerApiCollection.Name)]
 public sealed class EconomyLoopbackTests
@@ -25,7 +24,7 @@ public sealed class EconomyLoopbackTests
                 DownloadDependencies = _ => Task.CompletedTask,
                 AppVersion = "1.0.0",
             },
-            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.Model.Support.Island(), Characters = new StandInCharacters("fox", "owl") });
+            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.model.support.Island(), Characters = new StandInCharacters("fox", "owl") });
         return (player, preferences);
     }
 

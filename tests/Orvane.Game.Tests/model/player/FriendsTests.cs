@@ -1,11 +1,11 @@
 using System.Text.Json;
 using Nakama;
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
-using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.transport.socket.support;
 
-namespace Orvane.Game.Tests.Model.Players;
+namespace Orvane.Game.Tests.model.player;
 
 public class FriendsTests
 {

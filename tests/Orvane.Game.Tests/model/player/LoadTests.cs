@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Players;
+namespace Orvane.Game.Tests.model.player;
 
 public class LoadTests
 {
@@ -49,7 +49,7 @@ public class LoadTests
         await P.LoadLevel();
         var island = _f.Islands[0];
         P.virtualCurrency["CN"] = 100;
-        island.Purchase(new Orvane.Game.Tests.Model.Support.Island.Item(new() { ["CN"] = 40 }, new() { ["XP"] = 1 }), fails: true);
+        island.Purchase(new Orvane.Game.Tests.model.support.Island.Item(new() { ["CN"] = 40 }, new() { ["XP"] = 1 }), fails: true);
         island.OnCurrencySubtract!(new() { ["CN"] = 10 });
         island.OnCurrencyAdd!(new() { ["GM"] = 3 });
         Assert.Equal((90L, 0L, 3L), (P.GetCoins(), P.GetStars(), P.GetGems()));

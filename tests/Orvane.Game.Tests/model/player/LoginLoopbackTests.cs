@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Model.Players;
+namespace Orvane.Game.Tests.model.player;
 
 [Collection(ServerApiCollection.Name)]
 public sealed class LoginLoopbackTests

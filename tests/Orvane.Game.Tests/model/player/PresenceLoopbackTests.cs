@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.Transport.Socket.Support;
-using SocketPlayer = Orvane.Game.Tests.Transport.Socket.Support.LoopbackPlayer;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.transport.socket.support;
+using SocketPlayer = Orvane.Game.Tests.transport.socket.support.LoopbackPlayer;
 
-namespace Orvane.Game.Tests.Model.Players;
+namespace Orvane.Game.Tests.model.player;
 
 public sealed class PresenceLoopbackTests(SocketServer server) : IClassFixture<SocketServer>, IDisposable
 {

@@ -1,6 +1,6 @@
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Model.Records;
+namespace Orvane.Game.Tests.model.records;
 
 public class PrizeBundleTests
 {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Model.Records;
+namespace Orvane.Game.Tests.model.records;
 
 public class VCMultipliersDataTests
 {

@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>Writes every balance event of a player as one line, in the order raised.</summary>
 public sealed class BalanceEvents

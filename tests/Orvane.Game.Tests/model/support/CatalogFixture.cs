@@ -3,7 +3,7 @@ using Orvane.Pellion;
 using Orvane.Tessary;
 using CatalogItem = Orvane.Tessary.CatalogItem;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>A small catalogue with one of each kind of content, registered the way the shell does it.</summary>
 public sealed class CatalogFixture

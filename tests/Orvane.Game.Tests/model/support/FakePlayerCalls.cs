@@ -1,7 +1,7 @@
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>Server calls of the player answered from scripted values; every call is recorded by name.</summary>
 public sealed class FakePlayerCalls : IPlayerCalls

@@ -1,7 +1,7 @@
 using Orvane.Engine.Imaging;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>A stand-in island whose fetch and signals the test drives.</summary>
 public sealed class Island : IIsland

@@ -1,9 +1,9 @@
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
-using Orvane.Game.Tests.Model.Support;
 
-namespace Orvane.Game.Tests.Model.Support;
+
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>A player over the real facade and the embedded server on loopback.</summary>
 public sealed class LoopbackPlayer : IAsyncDisposable

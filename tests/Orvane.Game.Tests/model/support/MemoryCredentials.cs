@@ -1,6 +1,6 @@
 using Orvane.Platform.Credentials;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>A credential store held in memory.</summary>
 public sealed class MemoryCredentials : ICredentialStore

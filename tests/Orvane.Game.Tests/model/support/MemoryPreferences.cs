@@ -1,6 +1,6 @@
 using Orvane.Platform.Preferences;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>Preferences held in memory; counts saves.</summary>
 public sealed class MemoryPreferences : IPreferenceStore

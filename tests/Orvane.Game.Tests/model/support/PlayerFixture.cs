@@ -1,7 +1,7 @@
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>A player over scripted calls, in-memory preferences and a stepped clock.</summary>
 public sealed class PlayerFixture

@@ -1,7 +1,7 @@
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>A character list filled from a fixed set when fetched.</summary>
 public sealed class StandInCharacters(params string[] ids) : ICharacters

@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Model.Support;
+namespace Orvane.Game.Tests.model.support;
 
 /// <summary>UTC time and the real-time counter, both moved only by the test.</summary>
 public sealed class StepClock(DateTimeOffset start) : TimeProvider

@@ -2,10 +2,10 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Particles;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Ui;
+using Orvane.Game.Tests.ui.lists.support;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Prizes.Support;
+namespace Orvane.Game.Tests.prizes.support;
 
 /// <summary>A scene with a prize granter, coin and swarm movers that count their landings, a coin counter and a text burst.</summary>
 public sealed class FlyInScene : IDisposable

@@ -1,7 +1,7 @@
 using Orvane.Engine;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Prizes.Support;
+namespace Orvane.Game.Tests.prizes.support;
 
 /// <summary>A prize view that records its renders and can hold each one until the test lets it go.</summary>
 public sealed class RecordingView : PrizePanelItem

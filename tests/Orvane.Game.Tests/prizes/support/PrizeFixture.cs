@@ -1,9 +1,9 @@
 using Orvane.Engine;
-using Orvane.Game.Tests.Model.Support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Prizes.Support;
+namespace Orvane.Game.Tests.prizes.support;
 
 /// <summary>A player with a catalogue of coins, gems and dice, a prize manager over them, and a log of everything it raises.</summary>
 public sealed class PrizeFixture

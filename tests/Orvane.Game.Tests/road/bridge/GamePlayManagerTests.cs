@@ -2,11 +2,11 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Cameras;
 using Orvane.Engine.Physics;
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Bridge;
+namespace Orvane.Game.Tests.road.bridge;
 
 public sealed class GamePlayManagerTests : IDisposable
 {

@@ -2,12 +2,12 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Haptics;
 using Orvane.Engine.Physics;
-using Orvane.Game.Tests.Road.Support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.road.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Bridge;
+namespace Orvane.Game.Tests.road.bridge;
 
 public sealed class RoadObjectTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Bridge;
+namespace Orvane.Game.Tests.road.bridge;
 
 public sealed class SocialLandingTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Draw;
+namespace Orvane.Game.Tests.road.draw;
 
 public sealed class BucketManagerTests
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Road.Page;
+namespace Orvane.Game.Tests.road.page;
 
 /// <summary>The road page played with the pointer against the embedded server, on an account past the tutorial.</summary>
 [Collection(ServerApiCollection.Name)]

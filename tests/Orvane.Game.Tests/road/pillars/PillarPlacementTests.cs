@@ -1,8 +1,8 @@
 using System.Numerics;
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Pillars;
+namespace Orvane.Game.Tests.road.pillars;
 
 public class PillarPlacementTests
 {

@@ -2,12 +2,12 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.Road.Support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.road.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Pillars;
+namespace Orvane.Game.Tests.road.pillars;
 
 public sealed class PillarTests : IDisposable
 {

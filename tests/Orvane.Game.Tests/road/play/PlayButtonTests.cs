@@ -1,8 +1,8 @@
 using Orvane.Engine;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Play;
+namespace Orvane.Game.Tests.road.play;
 
 public sealed class PlayButtonTests : IDisposable
 {

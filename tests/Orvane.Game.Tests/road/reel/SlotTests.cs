@@ -1,12 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
-using Orvane.Game.Tests.Road.Support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.road.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Reel;
+namespace Orvane.Game.Tests.road.reel;
 
 public sealed class SlotTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Orvane.Engine;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Scenery;
+namespace Orvane.Game.Tests.road.scenery;
 
 public sealed class PlayerControllerTests : IDisposable
 {

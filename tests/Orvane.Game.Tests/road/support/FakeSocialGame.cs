@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 /// <summary>An attack or steal game with a fixed opponent.</summary>
 public sealed class FakeSocialGame(string id, string? character = null) : ISocialGame

@@ -1,7 +1,7 @@
 using Orvane.Engine.UI;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 public sealed class FakeSocialPillar(bool isSteal) : ISocialPillerScript
 {

@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 /// <summary>The root object's turn side, recorded; a test may hold or fail the settling.</summary>
 public sealed class FakeTurnHost : IRoadTurnHost

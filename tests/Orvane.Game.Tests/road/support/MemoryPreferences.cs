@@ -1,6 +1,6 @@
 using Orvane.Platform.Preferences;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 /// <summary>A preference store held in memory; counts saves so tests can see a flush.</summary>
 public sealed class MemoryPreferences : IPreferenceStore

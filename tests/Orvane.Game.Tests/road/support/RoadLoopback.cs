@@ -3,14 +3,13 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.server_api.Economy.support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 using Game = Orvane.Tessary.Game;
 
@@ -77,7 +76,7 @@ public sealed class RoadLoopback : IAsyncDisposable
                 DownloadDependencies = _ => Task.CompletedTask,
                 AppVersion = "1.0.0",
             },
-            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.Model.Support.Island(), Characters = new StandInCharacters("fox") });
+            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.model.support.Island(), Characters = new StandInCharacters("fox") });
         var loop = new RoadLoopback(harness, player, new AssetRegistry(harness.Engine.Host));
         await harness.Run(_ => player.SetLoginResult(harness.Login));
         await harness.Run(_ => player.LoadVirtualCurrencies());

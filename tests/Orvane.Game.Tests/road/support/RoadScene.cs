@@ -2,12 +2,12 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Haptics;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 /// <summary>The road on a headless host at 60 frames a second, with recorded turns and a scripted gap draw.</summary>
 public sealed class RoadScene : IDisposable

@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 /// <summary>A random source that hands out the listed draws in order, then repeats the last.</summary>
 public sealed class ScriptedRandom(params int[] draws) : Random

@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 /// <summary>A pillar item with a fixed id and availability.</summary>
 public sealed class TestItem(string id, bool available = true) : IBucketItem

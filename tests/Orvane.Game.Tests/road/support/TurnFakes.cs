@@ -2,7 +2,7 @@ using System.Text.Json;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Support;
+namespace Orvane.Game.Tests.road.support;
 
 public sealed class FakeTurnPlayer : ITurnPlayer
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Road.Turn;
+namespace Orvane.Game.Tests.road.turn;
 
 using Game = Orvane.Tessary.Game;
 

@@ -1,10 +1,10 @@
 using Orvane.Engine;
-using Orvane.Game.Tests.Road.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.Road.Turn;
+namespace Orvane.Game.Tests.road.turn;
 
 using Game = Orvane.Tessary.Game;
 

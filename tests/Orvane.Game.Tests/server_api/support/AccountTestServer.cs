@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.support;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Modules;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Orvane.Game.Tests.Platform;
-using Orvane.Game.Tests.Transport.Socket.Support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.support;
+using Orvane.Game.Tests.transport.socket.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Modules;
 using Orvane.Pellion;

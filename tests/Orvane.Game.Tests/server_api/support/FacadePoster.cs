@@ -1,6 +1,6 @@
 using Nakama;
 using Orvane.Engine;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;

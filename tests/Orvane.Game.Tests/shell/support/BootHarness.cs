@@ -3,12 +3,12 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Compliance.Support;
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.login.support;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.server_api.support;
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
@@ -18,7 +18,7 @@ using Orvane.Tessary;
 using Orvane.Vireo;
 using HostType = Orvane.Tessary.Host;
 
-namespace Orvane.Game.Tests.Shell.Support;
+namespace Orvane.Game.Tests.shell.support;
 
 /// <summary>
 /// The boot in-process on a headless engine against the embedded server on loopback, over a fresh device folder.

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
-using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.support;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
 
-namespace Orvane.Game.Tests.Shell.Support;
+namespace Orvane.Game.Tests.shell.support;
 
 /// <summary>The embedded server with every game module on a free loopback port, over a fresh data folder and a copy of the content.</summary>
 public sealed class BootServer : IAsyncDisposable

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Nakama;
 using HttpRequestAdapter = Orvane.Pellion.HttpRequestAdapter;
 
-namespace Orvane.Game.Tests.Shell.Support;
+namespace Orvane.Game.Tests.shell.support;
 
 /// <summary>The game-server client's adapter over the real one: it records each request's path in order and can hold the
 /// requests whose path contains a text until the test lets them go.</summary>

@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Shell.Support;
+namespace Orvane.Game.Tests.shell.support;
 
 /// <summary>The network view's calls, in order.</summary>
 public sealed class RecordingNetworkUI : INetworkUI

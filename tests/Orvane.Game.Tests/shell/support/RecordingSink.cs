@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Shell.Support;
+namespace Orvane.Game.Tests.shell.support;
 
 /// <summary>The root's app-quality events, as queued (false) or sent at once (true).</summary>
 public sealed class RecordingSink : IGameEventSink

@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Shell.Support;
+namespace Orvane.Game.Tests.shell.support;
 
 /// <summary>The game root is one per process (its static instance), so the tests that make one run one at a time.</summary>
 [CollectionDefinition(Name)]

@@ -1,18 +1,18 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.Compliance.Support;
-using Orvane.Game.Tests.Model.Support;
-using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.login.support;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.server_api.support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Platform.Consent;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.SignIn;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Shell.Support;
+namespace Orvane.Game.Tests.shell.support;
 
 /// <summary>A root on a headless host with no server: its login never ends, so the boot stays where the test looks.</summary>
 public sealed class RootRig : IDisposable

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Config;
+namespace Orvane.Game.Tests.transport.config;
 
 [Collection(LoopbackCollection.Name)]
 public class MetadataLoopbackTests(LoopbackServer server)

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Config;
+namespace Orvane.Game.Tests.transport.config;
 
 public class MetadataManagerTests
 {

@@ -1,6 +1,6 @@
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Config;
+namespace Orvane.Game.Tests.transport.config;
 
 public class TitleDataTests
 {

@@ -1,9 +1,9 @@
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
-using static Orvane.Game.Tests.Transport.Support.ScriptedWebRequests;
+using static Orvane.Game.Tests.transport.support.ScriptedWebRequests;
 
-namespace Orvane.Game.Tests.Transport.Gate;
+namespace Orvane.Game.Tests.transport.gate;
 
 public class ConnectivityProbeTests
 {

@@ -1,8 +1,8 @@
 using Nakama;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Gate;
+namespace Orvane.Game.Tests.transport.gate;
 
 public class ErrorTranslationTests
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.LocalServer.Api;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Gate;
+namespace Orvane.Game.Tests.transport.gate;
 
 [Collection(LoopbackCollection.Name)]
 public class GateLoopbackTests(LoopbackServer server)

@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.transport.socket.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket;
+namespace Orvane.Game.Tests.transport.socket;
 
 public sealed class ConnectionTests
 {

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
-using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.transport.socket.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket;
+namespace Orvane.Game.Tests.transport.socket;
 
 /// <summary>Connection and recovery through the real client package against the local server.</summary>
 public sealed class LoopbackConnectionTests(SocketServer server) : IClassFixture<SocketServer>, IDisposable

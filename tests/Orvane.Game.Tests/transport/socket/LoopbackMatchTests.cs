@@ -1,9 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Nakama;
-using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.transport.socket.support;
 
-namespace Orvane.Game.Tests.Transport.Socket;
+namespace Orvane.Game.Tests.transport.socket;
 
 /// <summary>Joins, received states and termination through the real client package against the local server.</summary>
 public sealed class LoopbackMatchTests(SocketServer server) : IClassFixture<SocketServer>, IDisposable

@@ -1,10 +1,10 @@
 using System.Text;
 using System.Text.Json;
 using Nakama;
-using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.transport.socket.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket;
+namespace Orvane.Game.Tests.transport.socket;
 
 /// <summary>Sends with their message ids and re-sends through the real client package against the local server.</summary>
 public sealed class LoopbackSendTests(SocketServer server) : IClassFixture<SocketServer>, IDisposable

@@ -1,9 +1,9 @@
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
-using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.transport.socket.support;
 
-namespace Orvane.Game.Tests.Transport.Socket;
+namespace Orvane.Game.Tests.transport.socket;
 
 /// <summary>What the local server's match runtime does with message ids, unknown matches, sizes and follows.</summary>
 public sealed class LoopbackServerMatchTests(SocketServer server) : IClassFixture<SocketServer>

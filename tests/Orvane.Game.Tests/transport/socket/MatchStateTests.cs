@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Orvane.Game.Tests.Transport.Socket.Support;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.socket.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket;
+namespace Orvane.Game.Tests.transport.socket;
 
 /// <summary>Joins, sends and received states against a scripted socket, for what a well-behaved server never sends.</summary>
 public sealed class MatchStateTests

@@ -1,6 +1,6 @@
-using Orvane.Game.Tests.Transport.Socket.Support;
+using Orvane.Game.Tests.transport.socket.support;
 
-namespace Orvane.Game.Tests.Transport.Socket;
+namespace Orvane.Game.Tests.transport.socket;
 
 public sealed class PresenceTests(SocketServer server) : IClassFixture<SocketServer>, IDisposable
 {

@@ -1,6 +1,6 @@
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>A probe that counts how often the gate used it.</summary>
 public sealed class CountingProbe(IConnectivityProbe inner) : IConnectivityProbe

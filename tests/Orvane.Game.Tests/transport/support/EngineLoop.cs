@@ -1,7 +1,7 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>A headless engine host stepped by the test; work is started inside a frame so it resumes on the main thread.</summary>
 public sealed class EngineLoop : IDisposable

@@ -1,6 +1,6 @@
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>An asset store whose loads finish when the test says; it counts what was asked of it.</summary>
 public sealed class FakeAssetStore : IAssetStore

@@ -1,6 +1,6 @@
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>A connectivity probe whose answer the test sets; it counts how often it was asked.</summary>
 public sealed class FakeProbe : IConnectivityProbe

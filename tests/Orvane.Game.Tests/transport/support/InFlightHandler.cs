@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>Counts HTTP requests in flight, so a test loop moves its clock only while the network is quiet.</summary>
 public sealed class InFlightHandler : DelegatingHandler

@@ -4,7 +4,7 @@ using Orvane.Platform.WebRequests;
 using Client = Nakama.Client;
 using HttpRequestAdapter = Orvane.Pellion.HttpRequestAdapter;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>
 /// The game's side of a loopback test: the real client package over our adapter, the gate with the real

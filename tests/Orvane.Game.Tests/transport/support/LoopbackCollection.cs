@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>Tests sharing one loopback server.</summary>
 [CollectionDefinition(Name)]

@@ -1,6 +1,6 @@
 using Orvane.LocalServer;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>The local server on a free loopback port with the transport test module, in its own data folder.</summary>
 public sealed class LoopbackServer : IAsyncLifetime, IAsyncDisposable

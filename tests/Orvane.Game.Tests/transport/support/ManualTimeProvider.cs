@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>A time provider whose timers fire only when the test moves time on.</summary>
 public sealed class ManualTimeProvider(DateTimeOffset start) : TimeProvider

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>
 /// Records the relay's analytics maps that carry a marker. Tests run in parallel and share the one

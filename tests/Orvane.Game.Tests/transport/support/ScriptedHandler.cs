@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>An HTTP handler answering from a script, one answer per request; the last answer repeats.</summary>
 public sealed class ScriptedHandler(params Func<HttpResponseMessage>[] script) : HttpMessageHandler

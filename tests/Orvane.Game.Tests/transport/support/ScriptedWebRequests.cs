@@ -1,7 +1,7 @@
 using System.Text;
 using Orvane.Platform.WebRequests;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>Web requests answered from a script, one answer per request; the last answer repeats.</summary>
 public sealed class ScriptedWebRequests : IWebRequests

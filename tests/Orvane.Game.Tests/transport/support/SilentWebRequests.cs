@@ -1,6 +1,6 @@
 using Orvane.Platform.WebRequests;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>Web requests that never get an answer; they end only when cancelled.</summary>
 public sealed class SilentWebRequests : IWebRequests

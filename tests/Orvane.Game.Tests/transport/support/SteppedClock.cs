@@ -1,6 +1,6 @@
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>A clock that moves only when the test says so; records every wait asked of it.</summary>
 public sealed class SteppedClock : ITransportClock

@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>Reads the outcome of a task the test loop has already run to its end.</summary>
 public static class TaskOutcome

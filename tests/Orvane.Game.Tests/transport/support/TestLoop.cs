@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>
 /// A one-thread main loop for tests: continuations come back to it, and it runs them only when pumped,

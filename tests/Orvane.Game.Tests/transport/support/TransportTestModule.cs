@@ -7,7 +7,7 @@ using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Modules;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>
 /// The transport tests' server side: RPCs that answer a scripted code, count their requests or answer late,

@@ -1,7 +1,7 @@
 using Orvane.Platform.WebRequests;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Support;
+namespace Orvane.Game.Tests.transport.support;
 
 /// <summary>Builds a backend utility object of a test's own, on the test's loop and a seeded random source.</summary>
 public static class TransportUtils

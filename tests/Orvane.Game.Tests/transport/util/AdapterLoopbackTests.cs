@@ -1,7 +1,7 @@
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 [Collection(LoopbackCollection.Name)]
 public class AdapterLoopbackTests(LoopbackServer server)

@@ -1,10 +1,10 @@
 using System.Net;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 public class AssetLoadingTests
 {

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using static Orvane.Pellion.Utils.FLOAT_ROUNDING_TYPE;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 public class FormatTests
 {

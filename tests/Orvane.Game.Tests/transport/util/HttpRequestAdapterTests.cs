@@ -1,12 +1,12 @@
 using System.Net;
 using System.Text;
 using Nakama;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using HttpRequestAdapter = Orvane.Pellion.HttpRequestAdapter;
 using ILogger = Nakama.ILogger;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 public class HttpRequestAdapterTests
 {

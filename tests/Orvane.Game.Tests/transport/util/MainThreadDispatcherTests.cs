@@ -1,8 +1,8 @@
 using Orvane.Engine;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 public class MainThreadDispatcherTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Orvane.Engine.Rendering;
 using Orvane.Pellion;
 using TessaryUtils = Orvane.Tessary.Utils;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 /// <summary>The only test that reads the layers' process-wide instances.</summary>
 public class SingletonTests

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 public class TcpPingTests
 {

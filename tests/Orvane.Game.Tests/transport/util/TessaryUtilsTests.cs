@@ -2,7 +2,7 @@ using System.Text.Json;
 using Orvane.Platform.Browser;
 using TessaryUtils = Orvane.Tessary.Utils;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 public class TessaryUtilsTests
 {

@@ -1,10 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 [Collection(LoopbackCollection.Name)]
 public class WebLoopbackTests(LoopbackServer server)

@@ -1,11 +1,11 @@
 using System.Text;
 using System.Text.Json;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
-using static Orvane.Game.Tests.Transport.Support.ScriptedWebRequests;
+using static Orvane.Game.Tests.transport.support.ScriptedWebRequests;
 
-namespace Orvane.Game.Tests.Transport.Util;
+namespace Orvane.Game.Tests.transport.util;
 
 public class WebRequestTests
 {

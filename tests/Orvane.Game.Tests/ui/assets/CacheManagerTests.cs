@@ -1,12 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 public sealed class CacheManagerTests : IDisposable
 {

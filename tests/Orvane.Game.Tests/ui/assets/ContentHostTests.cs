@@ -1,10 +1,10 @@
 using System.Net;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 [Collection(ContentServerCollection.Name)]
 public sealed class ContentHostTests(ContentServer server) : IDisposable

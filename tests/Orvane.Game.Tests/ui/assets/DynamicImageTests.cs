@@ -5,14 +5,14 @@ using Orvane.Engine.Imaging;
 using Orvane.Engine.Particles;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Engagement.Analytics.Support;
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.engagement.analytics.support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Platform.WebRequests;
 using Orvane.Vireo;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 public sealed class DynamicImageTests : IDisposable
 {

@@ -1,12 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
 using GlobalUtils = Orvane.Vireo.Global.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 public sealed class GlobalUtilsTests : IDisposable
 {

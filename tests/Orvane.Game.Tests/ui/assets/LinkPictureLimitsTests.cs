@@ -1,11 +1,11 @@
 using Orvane.Engine.Imaging;
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 public class LinkPictureLimitsTests
 {

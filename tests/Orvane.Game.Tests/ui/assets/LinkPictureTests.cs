@@ -1,13 +1,13 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Pellion;
 using Orvane.Platform.WebRequests;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 [Collection(ContentServerCollection.Name)]
 public sealed class LinkPictureTests : IDisposable

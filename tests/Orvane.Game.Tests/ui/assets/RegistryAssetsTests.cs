@@ -3,11 +3,11 @@ using Orvane.Engine.Animation;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Vireo;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 public sealed class RegistryAssetsTests : IDisposable
 {

@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.assets.support;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 public class RetryAndEventTests
 {

@@ -1,11 +1,11 @@
-using Orvane.Game.Tests.Engagement.Analytics.Support;
-using Orvane.Game.Tests.Platform;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.engagement.analytics.support;
+using Orvane.Game.Tests.support;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets;
+namespace Orvane.Game.Tests.ui.assets;
 
 public sealed class ViewEventsAnalyticsTests : IDisposable
 {

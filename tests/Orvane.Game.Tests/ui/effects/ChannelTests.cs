@@ -2,8 +2,10 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.effects.support;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Effects;
+namespace Orvane.Game.Tests.ui.effects;
 
 public sealed class ChannelTests : IDisposable
 {

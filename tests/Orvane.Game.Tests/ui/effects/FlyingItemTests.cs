@@ -1,8 +1,10 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.effects.support;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Effects;
+namespace Orvane.Game.Tests.ui.effects;
 
 public sealed class FlyingItemTests : IDisposable
 {

@@ -1,8 +1,10 @@
 using Orvane.Engine.Audio;
 using Orvane.Engine.Haptics;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.effects.support;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Effects;
+namespace Orvane.Game.Tests.ui.effects;
 
 public sealed class SoundAndHapticsTests : IDisposable
 {

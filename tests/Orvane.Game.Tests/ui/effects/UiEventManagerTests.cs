@@ -1,9 +1,10 @@
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Ui;
+using Orvane.Game.Tests.ui.lists.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.effects.support;
 
-namespace Orvane.Game.Tests.Ui.Effects;
+namespace Orvane.Game.Tests.ui.effects;
 
 public sealed class UiEventManagerTests : IDisposable
 {

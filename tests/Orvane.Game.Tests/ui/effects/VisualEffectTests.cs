@@ -3,8 +3,10 @@ using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Platform.Browser;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.effects.support;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Effects;
+namespace Orvane.Game.Tests.ui.effects;
 
 public sealed class VisualEffectTests : IDisposable
 {

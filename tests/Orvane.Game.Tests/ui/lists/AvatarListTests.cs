@@ -2,8 +2,9 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Lists;
+namespace Orvane.Game.Tests.ui.lists;
 
 public sealed class AvatarListTests : IDisposable
 {

@@ -1,11 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Particles;
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.UI.Assets.Support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Lists;
+namespace Orvane.Game.Tests.ui.lists;
 
 public sealed class PoolTests : IDisposable
 {

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups;
+namespace Orvane.Game.Tests.ui.popups;
 
 public sealed class GenericPopupsTests : IDisposable
 {

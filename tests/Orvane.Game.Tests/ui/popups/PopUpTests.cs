@@ -1,9 +1,10 @@
-using Orvane.Game.Tests.Transport.Support;
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups;
+namespace Orvane.Game.Tests.ui.popups;
 
 public sealed class PopUpTests : IDisposable
 {

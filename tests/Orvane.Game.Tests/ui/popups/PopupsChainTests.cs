@@ -1,9 +1,10 @@
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using EventType = Orvane.Tessary.TriggerEventsManager.EventType;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups;
+namespace Orvane.Game.Tests.ui.popups;
 
 public sealed class PopupsChainTests : IDisposable
 {

@@ -1,7 +1,8 @@
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups;
+namespace Orvane.Game.Tests.ui.popups;
 
 public sealed class PopupsQueueTests : IDisposable
 {

@@ -1,7 +1,8 @@
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups;
+namespace Orvane.Game.Tests.ui.popups;
 
 public sealed class PredicateManagerTests
 {

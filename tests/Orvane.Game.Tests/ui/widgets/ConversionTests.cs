@@ -1,6 +1,7 @@
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets;
+namespace Orvane.Game.Tests.ui.widgets;
 
 public class ConversionTests
 {

@@ -1,8 +1,9 @@
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Ui.Widgets.Support;
+using Orvane.Game.Tests.ui.widgets.support;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets;
+namespace Orvane.Game.Tests.ui.widgets;
 
 public class InteractableTests
 {

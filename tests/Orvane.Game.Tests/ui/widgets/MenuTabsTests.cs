@@ -1,9 +1,10 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Ui.Widgets.Support;
+using Orvane.Game.Tests.ui.widgets.support;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets;
+namespace Orvane.Game.Tests.ui.widgets;
 
 public class MenuTabsTests
 {

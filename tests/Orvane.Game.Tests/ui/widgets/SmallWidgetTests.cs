@@ -1,12 +1,13 @@
 using Orvane.Engine;
 using Orvane.Engine.Animation;
 using Orvane.Engine.UI;
-using Orvane.Game.Tests.Platform;
-using Orvane.Game.Tests.Ui.Widgets.Support;
+using Orvane.Game.Tests.support;
+using Orvane.Game.Tests.ui.widgets.support;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets;
+namespace Orvane.Game.Tests.ui.widgets;
 
 public class SmallWidgetTests
 {

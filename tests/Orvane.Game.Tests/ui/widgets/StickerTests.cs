@@ -1,9 +1,10 @@
-using Orvane.Game.Tests.Ui.Widgets.Support;
+using Orvane.Game.Tests.ui.widgets.support;
 using Orvane.Vireo;
-using static Orvane.Game.Tests.Ui.Widgets.LinkWidgetTests;
+using static Orvane.Game.Tests.ui.widgets.LinkWidgetTests;
 using Timer = Orvane.Vireo.Timer;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets;
+namespace Orvane.Game.Tests.ui.widgets;
 
 public class StickerTests
 {

@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>
 /// Tests that listen on the backend layer's static send-event hook. They run alone, after the parallel ones,

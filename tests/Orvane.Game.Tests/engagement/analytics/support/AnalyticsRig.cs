@@ -1,8 +1,8 @@
-using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.support;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>An analytics pipeline of the test's own: state, stepped clock, queue dispatcher, fakes.</summary>
 public sealed class AnalyticsRig : IDisposable

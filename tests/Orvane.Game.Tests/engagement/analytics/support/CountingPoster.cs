@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>Wraps the real post and counts finished attempts, so a test steps time only once the network has answered.</summary>
 public sealed class CountingPoster(IAnalyticsPoster inner) : IAnalyticsPoster

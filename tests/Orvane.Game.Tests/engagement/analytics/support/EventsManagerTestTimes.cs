@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 public static class EventsManagerTestTimes
 {

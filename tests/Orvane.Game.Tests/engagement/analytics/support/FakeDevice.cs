@@ -1,6 +1,6 @@
 using Orvane.Platform.Device;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 public sealed class FakeDevice : IDeviceInfo
 {

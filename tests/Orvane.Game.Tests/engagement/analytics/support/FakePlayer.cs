@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>A player whose facts the test sets; starts logged in unless told otherwise.</summary>
 public sealed class FakePlayer : IAnalyticsPlayer

@@ -1,7 +1,7 @@
 using Nakama;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.Platform;
+using Orvane.Game.Tests.support;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Storage;
 using Orvane.Game.Tests.server_api.support;
@@ -10,7 +10,7 @@ using Client = Nakama.Client;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>
 /// The pipeline on a headless engine host with the game's main-thread dispatcher and the backend layer's real

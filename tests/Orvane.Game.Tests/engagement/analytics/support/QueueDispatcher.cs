@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>A main-thread queue that runs only when the test pumps it, as a frame would.</summary>
 public sealed class QueueDispatcher : IAnalyticsDispatcher

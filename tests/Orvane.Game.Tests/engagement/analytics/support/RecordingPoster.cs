@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>Records every post attempt with its clock time; fails the attempts the test scripts to fail.</summary>
 public sealed class RecordingPoster(TimeProvider clock) : IAnalyticsPoster

@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>A clock that moves only when the test says so; due timers fire on the stepping thread, in order.</summary>
 public sealed class SteppedTimeProvider : TimeProvider

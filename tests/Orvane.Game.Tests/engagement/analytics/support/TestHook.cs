@@ -1,6 +1,6 @@
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>A send-event hook of the test's own, so parallel tests never hear each other's events.</summary>
 public sealed class TestHook

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 
-namespace Orvane.Game.Tests.Engagement.Analytics.Support;
+namespace Orvane.Game.Tests.engagement.analytics.support;
 
 /// <summary>Collects trace lines while alive; tests pick out theirs by a marker of their own.</summary>
 public sealed class TraceCapture : TraceListener

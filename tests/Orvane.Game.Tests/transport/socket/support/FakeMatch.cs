@@ -1,6 +1,6 @@
 using Nakama;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>The server's answer to a join: the match and who is in it.</summary>
 public sealed class FakeMatch(string id, int presences) : IMatch

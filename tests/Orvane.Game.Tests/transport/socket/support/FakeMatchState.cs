@@ -1,7 +1,7 @@
 using System.Text;
 using Nakama;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>A match state as the socket would deliver it.</summary>
 public sealed record FakeMatchState(string MatchId, long OpCode, byte[] State, IUserPresence? UserPresence = null) : IMatchState

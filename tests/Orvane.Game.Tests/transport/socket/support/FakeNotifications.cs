@@ -1,7 +1,7 @@
 using Nakama;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>A notification model that keeps live notifications and counts fetches of stored ones; a fetch can be held open.</summary>
 public sealed class FakeNotifications(Func<bool>? onMainThread = null) : INotificationHandler

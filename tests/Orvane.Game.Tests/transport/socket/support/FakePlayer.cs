@@ -1,7 +1,7 @@
 using Nakama;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>A player model that keeps the presence events it got, and whether each came on the main thread.</summary>
 public sealed class FakePlayer(Func<bool>? onMainThread = null) : IStatusPresenceHandler

@@ -1,6 +1,6 @@
 using Nakama;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 public sealed record FakePresence(string UserId) : IUserPresence
 {

@@ -2,7 +2,7 @@ using Nakama;
 using Orvane.Pellion;
 using Client = Nakama.Client;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>A signed-in player with a socket wrapper on the loop's engine, keeping the quality events it raised.</summary>
 public sealed class LoopbackPlayer

@@ -2,7 +2,7 @@ using System.Text;
 using System.Threading.Channels;
 using Nakama;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>A plain client socket of the real package, for what the server does with messages the game would not send.</summary>
 public sealed class RawSocket : IAsyncDisposable

@@ -1,8 +1,8 @@
 using Nakama;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>A wrapper on scripted sockets, run on a test loop with a stepped clock; it keeps the quality events it raised.</summary>
 public sealed class ScriptedHarness

@@ -1,7 +1,7 @@
 using Nakama;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>A realtime socket whose answers the test scripts and whose traffic it records.</summary>
 public sealed class ScriptedSocket : IRealtimeSocket

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>Keeps the lines the local server logs, with their level.</summary>
 public sealed class ServerLog : ILoggerProvider

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.LocalServer;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>The local server on a free loopback port with the socket test module, in a data folder of its own.</summary>
 public sealed class SocketServer : IAsyncLifetime

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Orvane.LocalServer.Matches;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>
 /// The tests' match: it answers every message on its op code with an echo of what it got, counts its calls,

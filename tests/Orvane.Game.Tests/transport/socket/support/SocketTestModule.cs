@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Modules;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>The socket tests' server module: an RPC that makes a <see cref="SocketTestMatch"/> and returns its id.</summary>
 public sealed class SocketTestModule : IServerModule

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>
 /// A headless engine whose frames the test runs, with a stepped clock for the socket's waits. Time moves only

@@ -1,7 +1,7 @@
 using System.Text;
 using Nakama;
 
-namespace Orvane.Game.Tests.Transport.Socket.Support;
+namespace Orvane.Game.Tests.transport.socket.support;
 
 /// <summary>Sessions for scripted sockets, which never look at them beyond holding one.</summary>
 public static class TestSessions

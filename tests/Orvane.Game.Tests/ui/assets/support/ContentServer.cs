@@ -1,6 +1,6 @@
 using Orvane.LocalServer;
 
-namespace Orvane.Game.Tests.UI.Assets.Support;
+namespace Orvane.Game.Tests.ui.assets.support;
 
 /// <summary>
 /// The local server on a free loopback port, serving the content host's pictures. A port whose digits hold "400"

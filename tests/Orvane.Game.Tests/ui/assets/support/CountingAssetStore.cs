@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Orvane.Pellion;
 
-namespace Orvane.Game.Tests.UI.Assets.Support;
+namespace Orvane.Game.Tests.ui.assets.support;
 
 /// <summary>Counts what the backend layer asks of a real store.</summary>
 public sealed class CountingAssetStore(IAssetStore inner) : IAssetStore

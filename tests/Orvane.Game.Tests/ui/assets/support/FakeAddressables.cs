@@ -1,6 +1,6 @@
 using Orvane.Vireo;
 
-namespace Orvane.Game.Tests.UI.Assets.Support;
+namespace Orvane.Game.Tests.ui.assets.support;
 
 /// <summary>A view-layer asset store whose loads finish when the test says; it counts and fails on request.</summary>
 public sealed class FakeAddressables : IAddressables

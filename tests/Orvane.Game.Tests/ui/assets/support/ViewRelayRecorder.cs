@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets.Support;
+namespace Orvane.Game.Tests.ui.assets.support;
 
 /// <summary>
 /// Records the view layer's relay maps that carry a marker. Tests run in parallel and share the one static relay,

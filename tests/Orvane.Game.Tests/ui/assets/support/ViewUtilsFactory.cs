@@ -1,9 +1,9 @@
-using Orvane.Game.Tests.Transport.Support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Platform.WebRequests;
 using Orvane.Pellion;
 using ViewUtils = Orvane.Vireo.Utils;
 
-namespace Orvane.Game.Tests.UI.Assets.Support;
+namespace Orvane.Game.Tests.ui.assets.support;
 
 /// <summary>Builds a view-layer utility object of a test's own, on the test's loop and a seeded random source.</summary>
 public static class ViewUtilsFactory

@@ -1,6 +1,7 @@
 using Orvane.Platform.Preferences;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Effects;
+namespace Orvane.Game.Tests.ui.effects.support;
 
 /// <summary>A preference store in memory.</summary>
 public sealed class MemoryPreferences : IPreferenceStore

@@ -1,7 +1,7 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 
-namespace Orvane.Game.Tests.Ui;
+namespace Orvane.Game.Tests.ui.lists.support;
 
 /// <summary>A headless host with a UI root, stepped by the test.</summary>
 public sealed class UiHost : IDisposable

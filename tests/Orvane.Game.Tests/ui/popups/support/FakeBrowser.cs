@@ -1,6 +1,7 @@
 using Orvane.Platform.Browser;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups.Support;
+namespace Orvane.Game.Tests.ui.popups.support;
 
 /// <summary>Records the links it was asked to open.</summary>
 public sealed class FakeBrowser : IBrowser

@@ -1,6 +1,7 @@
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups.Support;
+namespace Orvane.Game.Tests.ui.popups.support;
 
 /// <summary>A registry that finds scripted predicates by their names.</summary>
 public sealed class NamedPredicates : PredicateManager

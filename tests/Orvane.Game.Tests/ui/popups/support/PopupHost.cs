@@ -3,8 +3,9 @@ using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups.Support;
+namespace Orvane.Game.Tests.ui.popups.support;
 
 /// <summary>A headless host with a canvas and a popup queue; work starts inside a frame so it resumes on the main thread.</summary>
 public sealed class PopupHost : IDisposable

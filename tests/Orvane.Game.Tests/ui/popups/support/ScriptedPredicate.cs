@@ -1,7 +1,8 @@
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups.Support;
+namespace Orvane.Game.Tests.ui.popups.support;
 
 /// <summary>A predicate that counts what it is told and renders the popups it is handed, logging each step.</summary>
 public sealed class ScriptedPredicate(string name, int count, List<string> log, params PopUp[] popups) : PredicateRender

@@ -1,6 +1,7 @@
 using Orvane.Engine;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Popups.Support;
+namespace Orvane.Game.Tests.ui.popups.support;
 
 /// <summary>Tells when its object is shown or hidden.</summary>
 public sealed class VisibilityProbe : Behaviour

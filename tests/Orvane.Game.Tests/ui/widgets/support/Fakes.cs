@@ -1,8 +1,9 @@
 using Orvane.Engine.Imaging;
 using Orvane.Platform.Browser;
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets.Support;
+namespace Orvane.Game.Tests.ui.widgets.support;
 
 public static class Sprites
 {

@@ -1,6 +1,7 @@
 using Orvane.Vireo;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets.Support;
+namespace Orvane.Game.Tests.ui.widgets.support;
 
 /// <summary>A real-time clock the test moves by hand, as the device's clock moves while the app is paused.</summary>
 public sealed class ManualRealtimeClock : IRealtimeClock

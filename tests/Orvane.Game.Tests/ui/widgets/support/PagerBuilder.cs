@@ -1,8 +1,9 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets.Support;
+namespace Orvane.Game.Tests.ui.widgets.support;
 
 /// <summary>A horizontal paged scroller whose pages are as wide as its view, side by side.</summary>
 public static class PagerBuilder

@@ -2,8 +2,9 @@ using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets.Support;
+namespace Orvane.Game.Tests.ui.widgets.support;
 
 /// <summary>A sticker with a button, its own timer, a counter, a lock text and a picture holder, on the test's clock.</summary>
 public sealed class StickerParts

@@ -1,4 +1,6 @@
-namespace Orvane.Game.Tests.Ui.Widgets.Support;
+using Orvane.Game.Tests.ui.lists.support;
+
+namespace Orvane.Game.Tests.ui.widgets.support;
 
 public static class TaskState
 {

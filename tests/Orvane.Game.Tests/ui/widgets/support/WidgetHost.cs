@@ -1,8 +1,9 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.ui.lists.support;
 
-namespace Orvane.Game.Tests.Ui.Widgets.Support;
+namespace Orvane.Game.Tests.ui.widgets.support;
 
 /// <summary>A headless host with a canvas; widgets are built on inactive objects so their fields are set before they wake.</summary>
 public sealed class WidgetHost : IDisposable

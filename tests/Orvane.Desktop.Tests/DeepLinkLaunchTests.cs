@@ -1,0 +1,124 @@
+using Orvane.Desktop;
+using Orvane.Game.Tests.support;
+using Orvane.Game.Tests.shell.support;
+using Orvane.Platform.Attribution;
+using Orvane.Platform.Widgets;
+using Orvane.Tessary;
+using Orvane.Game.Tests.shell;
+using Orvane.Game.Tests.shell.deeplinks;
+using Orvane.Game.Tests.shell.devtools;
+using Orvane.Game.Tests.shell.focus;
+using Orvane.Game.Tests.shell.@lock;
+using Orvane.Game.Tests.shell.menu;
+using Orvane.Game.Tests.shell.menu.start;
+using Orvane.Game.Tests.shell.navigation;
+using Orvane.Game.Tests.shell.network;
+using Orvane.Game.Tests.shell.settings;
+using Orvane.Game.Tests.shell.splash;
+using Orvane.Game.Tests.shell.transitions;
+
+namespace Orvane.Desktop.Tests;
+
+public sealed class DeepLinkLaunchTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    private readonly TempFolder _data = new();
+    private readonly ShellHost _shell = new();
+    private readonly DeepLinkManager _links = new();
+    private readonly RecordingLinkHandler _reward;
+    private readonly RecordingLinkHandler _widget;
+    private readonly WidgetStandIn _widgets = new();
+    private AttributionStandIn _attribution;
+
+    public DeepLinkLaunchTests()
+    {
+        _reward = new RecordingLinkHandler(DeeplinkType.reward, _shell.Host);
+        _widget = new RecordingLinkHandler(DeeplinkType.widget, _shell.Host);
+        _links.AddManager(_reward);
+        _links.AddManager(_widget);
+        _widgets.SetLinkListener(_links.OnWidgetLinkResolved);
+        _attribution = new AttributionStandIn(_data.Path, _widgets, _shell.Host.Post) { Handler = _links };
+    }
+
+    public void Dispose()
+    {
+        _attribution.Dispose();
+        _shell.Dispose();
+        _data.Dispose();
+    }
+
+    [Fact]
+    public void Launch_WithARewardLink_HandsItToTheHandlerOnTheMainThread()
+    {
+        _attribution.Dispose();
+        _attribution = new AttributionStandIn(_data.Path, _widgets, _shell.Host.Post, Options("--deeplink thornvale://reward/T1").DeepLink) { Handler = _links };
+        _attribution.Initialize();
+        _attribution.Initialize();
+
+        _shell.Frames(1);
+
+        Assert.Equal([("reward", "T1", true)], _reward.Links);
+    }
+
+    [Fact]
+    public void SecondLaunch_ForwardsItsLinkToTheRunningGameAndEnds()
+    {
+        _attribution.Initialize();
+        var output = new StringWriter();
+
+        bool forwarded = DeepLinkLaunch.ForwardToRunningGame(Options($"--deeplink thornvale://widget/W%207 --data {_data.Path}"), output);
+
+        Assert.True(forwarded);
+        Assert.DoesNotContain("thornvale", output.ToString(), StringComparison.Ordinal);
+        Assert.True(_shell.FramesUntilReal(() => _widget.Links.Count == 1, Limit));
+        Assert.Equal(("widget", "W 7", true), _widget.Links[0]);
+        Assert.Empty(_reward.Links);
+    }
+
+    [Fact]
+    public void SecondLaunch_NoGameRunning_StartsItself()
+    {
+        _attribution.Initialize();
+        _attribution.Dispose();
+
+        Assert.False(DeepLinkLaunch.ForwardToRunningGame(Options($"--deeplink thornvale://reward/T1 --data {_data.Path}"), TextWriter.Null));
+    }
+
+    [Fact]
+    public void Hook_IsOnlyOpenToTheUser()
+    {
+        _attribution.Initialize();
+
+        var folder = File.GetUnixFileMode(Path.Combine(_data.Path, AttributionStandIn.SocketFolderName));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, folder);
+    }
+
+    [Theory]
+    [InlineData("thornvale://Reward/T1", true, "Reward", "T1")]
+    [InlineData("THORNVALE://reward/a%2Fb", true, "reward", "a/b")]
+    [InlineData("thornvale://reward/", false, "", "")]
+    [InlineData("thornvale://reward", false, "", "")]
+    [InlineData("https://reward/T1", false, "", "")]
+    [InlineData("thornvale://re-ward/T1", false, "", "")]
+    [InlineData("thornvale://reward/%0A", false, "", "")]
+    public void GameLink_TryParse_KeepsTheRawDestination(string text, bool ok, string destination, string token)
+    {
+        Assert.Equal(ok, GameLink.TryParse(text, out string parsedDestination, out string parsedToken));
+        if (ok)
+            Assert.Equal((destination, token), (parsedDestination, parsedToken));
+    }
+
+    [Fact]
+    public void Options_BadLink_IsAClearError()
+    {
+        Assert.False(DesktopOptions.TryParse(["--deeplink", "reward/T1"], out _, out string? error));
+        Assert.Contains("thornvale://DESTINATION/TOKEN", error);
+    }
+
+    private static DesktopOptions Options(string commandLine)
+    {
+        Assert.True(DesktopOptions.TryParse(commandLine.Split(' '), out DesktopOptions? options, out string? error), error);
+        return options;
+    }
+}

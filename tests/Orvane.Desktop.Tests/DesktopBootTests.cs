@@ -1,0 +1,57 @@
+using System.Collections;
+using Orvane.Desktop;
+using Orvane.Game.Tests.support;
+using Orvane.Tessary;
+using HostType = Orvane.Tessary.Host;
+using Orvane.Desktop.Tests.PlayTurns;
+
+namespace Orvane.Desktop.Tests;
+
+public sealed class DesktopBootTests
+{
+    [Fact]
+    public async Task StartAsync_LocalHost_StartsTheEmbeddedServerInTheDataFolderAndPointsTheRowAtIt()
+    {
+        using var data = new TempFolder();
+
+        await using var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = data.Path }, Settings());
+
+        var local = boot.Settings.Hosts.ClientSettingsFor(HostType.local);
+        Assert.Equal("127.0.0.1", local.Host);
+        Assert.NotEqual(0, local.Port);
+        Assert.True(Directory.Exists(Path.Combine(data.Path, DesktopBoot.ServerFolder)));
+        using var http = new HttpClient();
+        Assert.True((await http.GetAsync(new Uri(local.ContentHost, "/configurations/maintenance_data.json"))).IsSuccessStatusCode);
+    }
+
+    [Fact]
+    public async Task StartAsync_HostGiven_NoEmbeddedServerAndTheRowPointsThere()
+    {
+        using var data = new TempFolder();
+
+        await using var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = data.Path, HostAddress = "localhost", HostPort = 7999 }, Settings());
+
+        var local = boot.Settings.Hosts.ClientSettingsFor(HostType.local);
+        Assert.Equal(("localhost", 7999), (local.Host, local.Port));
+        Assert.False(Directory.Exists(Path.Combine(data.Path, DesktopBoot.ServerFolder)));
+    }
+
+    [Theory]
+    [InlineData("game.example.org", new string[0], "host type 'local' would reach game.example.org without TLS")]
+    [InlineData(null, new[] { "hostType=production" }, "host type 'production' has no endpoint")]
+    [InlineData(null, new[] { "hostType=QA", "host.QA.endpoint=qa.example.org", "host.QA.ssl=false" }, "host type 'QA' would reach qa.example.org without TLS")]
+    public async Task StartAsync_UnplayableHost_StopsWithAClearMessage(string? hostAddress, string[] overrides, string message)
+    {
+        using var data = new TempFolder();
+        var settings = Settings(overrides.Select(o => new KeyValuePair<string, string>(o[..o.IndexOf('=')], o[(o.IndexOf('=') + 1)..])));
+
+        var error = await Assert.ThrowsAsync<ShellSettingsException>(() =>
+            DesktopBoot.StartAsync(new DesktopOptions { DataFolder = data.Path, HostAddress = hostAddress }, settings));
+
+        Assert.StartsWith(message, error.Message);
+        Assert.False(Directory.Exists(Path.Combine(data.Path, DesktopBoot.ServerFolder)));
+    }
+
+    private static DesktopSettings Settings(IEnumerable<KeyValuePair<string, string>>? overrides = null) =>
+        DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), overrides ?? []);
+}

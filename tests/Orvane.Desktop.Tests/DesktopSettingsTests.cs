@@ -1,0 +1,64 @@
+using System.Collections;
+using Orvane.Desktop;
+using Orvane.Game.Tests.support;
+using Orvane.Tessary;
+using HostType = Orvane.Tessary.Host;
+using Orvane.Desktop.Tests.PlayTurns;
+
+namespace Orvane.Desktop.Tests;
+
+public sealed class DesktopSettingsTests
+{
+    [Fact]
+    public void Load_ShippedFile_PlaysTheEmbeddedServer()
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), []);
+
+        var shell = settings.Shell;
+        Assert.Equal(HostType.local, shell.hostType);
+        Assert.Equal("defaultkey", shell.Hosts.ClientSettingsFor(HostType.local).ServerKey);
+    }
+
+    [Fact]
+    public void Load_Overrides_CommandLineBeatsEnvironmentBeatsFile()
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, DesktopSettings.FileName);
+        File.WriteAllText(file, """{ "titleId": "file", "host.QA.port": 8443, "hostType": "local", "host.QA.ssl": true, "serverKey.shared": "sharedkey" }""");
+        var environment = new Hashtable
+        {
+            ["THORNVALE_titleId"] = "environment",
+            ["THORNVALE_host__QA__endpoint"] = "qa.example.org",
+            ["OTHER_titleId"] = "ignored",
+        };
+
+        var settings = DesktopSettings.Load(file, environment, [new("titleId", "command line")]);
+
+        Assert.Equal("command line", settings.Get("titleId"));
+        Assert.Equal("qa.example.org", settings.Get("host.QA.endpoint"));
+        Assert.Equal(8443, settings.Shell.Hosts.ClientSettingsFor(HostType.QA).Port);
+    }
+
+    [Theory]
+    [InlineData("[1, 2]", "must hold one JSON object")]
+    [InlineData("{ \"titleId\": ", "is not valid JSON")]
+    [InlineData("{ \"titleId\": { \"a\": 1 } }", "the setting 'titleId'")]
+    public void Load_MalformedFile_SaysWhatIsWrong(string text, string message)
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, DesktopSettings.FileName);
+        File.WriteAllText(file, text);
+
+        Assert.Contains(message, Assert.Throws<ShellSettingsException>(() => DesktopSettings.Load(file, new Hashtable(), [])).Message);
+    }
+
+    [Fact]
+    public void Support_OneKeySet_OverridesItAndKeepsTheOtherDefaults()
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable { ["THORNVALE_support__SupportEmail"] = "help@thornvale.example" }, []);
+
+        var support = settings.Support;
+        Assert.Equal("help@thornvale.example", support.SupportEmail);
+        Assert.Equal(new SupportSettings().DeletionFormId, support.DeletionFormId);
+    }
+}

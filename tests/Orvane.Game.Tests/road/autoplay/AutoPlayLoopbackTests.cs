@@ -1,0 +1,83 @@
+using Orvane.Engine;
+using Orvane.Game.Tests.road.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using Orvane.Game.Tests.road.bets;
+using Orvane.Game.Tests.road.boosters;
+using Orvane.Game.Tests.road.challenges;
+using Orvane.Game.Tests.road.energy;
+using Orvane.Game.Tests.road.spend;
+
+namespace Orvane.Game.Tests.road.autoplay;
+
+/// <summary>Auto-play on the real road page, played with the pointer against the embedded server.</summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class AutoPlayLoopbackTests
+{
+    private const long StartingSteps = 12;
+    private const int MaxManualTurns = 10;
+    private const int MaxAutoFrames = 60 * 120;
+
+    // A short challenge open from level 1, so a few scripted Perfects fill it.
+    private const string Challenge = """
+        [{"ChallengeKey": "auto_play", "Score": 0, "Goal": 2, "Time": 600, "SpeedArr": [2, 3], "StartingLevel": 1,
+          "UsePlayerPrefs": true, "OpenRewardPopup": false, "UseTime": true, "MetaData": {}}]
+        """;
+
+    [Fact]
+    public async Task AutoPlay_ScriptedPerfectsFillTheBar_SwitchedOnItPlaysTurnsUntilTheStepsNoLongerCoverTheBet()
+    {
+        await using var road = await RoadLoopback.StartAsync(StartingSteps);
+        var host = road.Harness.Engine.Host;
+        var preferences = new MemoryPreferences();
+        var titleData = new TitleData();
+        await titleData.Init(new Dictionary<string, string>
+        {
+            [GamePlayChallenges.DefaultKey] = Challenge,
+            [Tessary.Game.BetPerLevelKey] = Ladders.Regular,
+        });
+        var game = new Tessary.Game(titleData, preferences);
+        game.LoadNewBet(road.Player.GetSteps(), road.Player.GetLevel(), false);
+        var challenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, preferences, TimeProvider.System);
+        challenges.Fetch();
+        var manager = new AutoPlayManager(road.Player, game, challenges);
+        manager.Init();
+        AutoPlayBar bar = null!;
+        road.Harness.Engine.OnMain(() =>
+        {
+            var barObject = new GameObject(host, "AutoPlayBar", ui: true);
+            barObject.SetActive(false);
+            bar = barObject.AddComponent<AutoPlayBar>();
+            bar.Preferences = preferences;
+            bar.amountCounter = new GameObject("Counter", barObject).AddComponent<Counter>();
+            bar.timer = new GameObject("Timer", barObject).AddComponent<Vireo.Timer>();
+            bar.fillAnimation = new GameObject("Fill", barObject, ui: true).AddComponent<fillAnimation>();
+            bar.fillAnimation.imageToFill = bar.fillAnimation.GameObject.AddComponent<Engine.UI.Image>();
+            barObject.SetActive(true);
+            var router = new GameObject(host, "Router").AddComponent<Router>();
+            router.autoPlayBar = bar;
+            router.buildButton = road.Page.PlayButton;
+            road.Page.Turns.IsAutoPlayLock = manager.IsAutoPlayLock;
+            manager.OnSceneLoaded(router);
+        });
+
+        for (int turn = 0; turn < MaxManualTurns && !manager.AutoPlayChallenge.IsFull(); turn++)
+            road.PlayTurn(road.PerfectHoldFrames());
+        Assert.True(manager.AutoPlayChallenge.IsFull(), $"grades {string.Join(",", road.Grades)}");
+        road.Frames(60);
+        int manualTurns = road.TurnsEnded;
+
+        road.Harness.Engine.OnMain(bar.Click);
+        for (int frame = 0; frame < MaxAutoFrames && road.Page.PlayButton.IsAutoPlayOn; frame++)
+            road.Frames(1);
+        road.WaitForServer();
+
+        Assert.False(road.Page.PlayButton.IsAutoPlayOn);
+        Assert.Equal(StartingSteps, road.TurnsEnded);
+        Assert.True(road.TurnsEnded > manualTurns);
+        Assert.Equal(0, road.Player.GetSteps());
+        Assert.Equal(road.Player.GetSteps(), await road.ServerBalanceAsync("ST"));
+    }
+}

@@ -1,0 +1,165 @@
+using System.Text.Json.Nodes;
+using Orvane.Game.Tests.support;
+
+using Orvane.Game.Tests.transport.socket.support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.LocalServer;
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Social;
+using Orvane.LocalServer.Storage;
+using Orvane.Pellion;
+using Orvane.Platform.Device;
+using Orvane.Platform.Facebook;
+using Orvane.Platform.Preferences;
+using Orvane.Platform.SignIn;
+
+namespace Orvane.Game.Tests.server_api.support;
+
+/// <summary>The facade against the embedded server with its account side and economy on loopback, signed in as a device player.</summary>
+public sealed class EconomyHarness : IAsyncDisposable
+{
+    private readonly TempFolder _device = new();
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _content = new();
+
+    private EconomyHarness()
+    {
+    }
+
+    public LocalServerHandle Server { get; private set; } = null!;
+
+    public Client Client { get; private set; } = null!;
+
+    public EconomyAdapter Adapter { get; } = new();
+
+    public RecordingWebRequests Web { get; } = new();
+
+    public FakeProbe Probe { get; } = new();
+
+    public SteppedEngine Engine { get; } = new();
+
+    public EventLog Events { get; } = new();
+
+    public LoginResult Login { get; private set; } = null!;
+
+    /// <summary>The signed-in player's game-server user id.</summary>
+    public string UserId => Client.session!.UserId;
+
+    public static async Task<EconomyHarness> StartAsync(Action<JsonObject>? accountEdit = null, ReceiptPlatform receipts = ReceiptPlatform.GooglePlay,
+        TimeProvider? serverClock = null)
+    {
+        var harness = new EconomyHarness();
+        harness.CopyContent(accountEdit);
+        harness.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = harness._data.Path,
+            ContentFolder = harness._content.Path,
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new StandInMatchModules()],
+            DevMode = true,
+            Clock = serverClock ?? TimeProvider.System,
+            ConfigureLogging = _ => { },
+        });
+        var device = new DesktopDeviceInfo(harness._device.Path) { ReceiptPlatform = receipts };
+        var random = () => new Random(TransportUtils.Seed);
+        harness.Client = new Client(ClientSettings.ForLocalServer(harness.Server.BaseAddress), new ClientServices
+        {
+            Preferences = new JsonPreferenceStore(harness._device.Path),
+            Device = device,
+            App = device,
+            Facebook = new StandInFacebookSdk(new SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null),
+            WebRequests = harness.Web,
+            Probe = harness.Probe,
+            Clock = harness.Engine.Clock,
+            Host = harness.Engine.Host,
+            Adapter = harness.Adapter,
+            RandomFactory = random,
+            Utilities = new Utils { Clock = harness.Engine.Clock, WebRequests = harness.Web, RandomFactory = random },
+        });
+        harness.Login = await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        harness.ClearRecords();
+        return harness;
+    }
+
+    /// <summary>Runs a facade operation on the main thread, running frames (and the waits) until it ends.</summary>
+    public Task<T> Run<T>(Func<Client, Task<T>> operation)
+    {
+        var task = Engine.Start(() => operation(Client));
+        Engine.RunUntil(task);
+        return task;
+    }
+
+    public Task Run(Func<Client, Task> operation)
+    {
+        var task = Engine.Start(() => operation(Client));
+        Engine.RunUntil(task);
+        return task;
+    }
+
+    /// <summary>Reads or changes the server's store directly, as a test hook.</summary>
+    public Task<T> StoreAsync<T>(Func<StoreTransaction, T> work) => Server.Services.Database.RunAsync(work);
+
+    public Task<long> BalanceAsync(string code) => StoreAsync(store => store.Wallets.Balance(UserId, code));
+
+    public Task<long> AddBalanceAsync(string code, long amount) => StoreAsync(store => store.Wallets.Add(UserId, code, amount));
+
+    public Task SetLevelAsync(long level) => StoreAsync(store =>
+    {
+        store.Statistics.Set(UserId, PlayerAccounts.LevelStatistic, level);
+        return level;
+    });
+
+    /// <summary>Gives the player a stack of items (cards, tickets) it does not hold yet, as a test hook.</summary>
+    public Task GiveAsync(string itemId, string itemClass, int count) => StoreAsync(store =>
+    {
+        store.Inventory.Grant(UserId, itemId, itemClass, count);
+        return count;
+    });
+
+    /// <summary>Makes two players friends both ways, as a test hook.</summary>
+    public Task BefriendAsync(string otherUserId) => StoreAsync(store =>
+    {
+        store.PlayerState.Set(UserId, "account.friends", System.Text.Json.JsonSerializer.Serialize(new[] { otherUserId }));
+        store.PlayerState.Set(otherUserId, "account.friends", System.Text.Json.JsonSerializer.Serialize(new[] { UserId }));
+        return 0;
+    });
+
+    public void ClearRecords()
+    {
+        Adapter.Clear();
+        Web.Clear();
+        Events.Clear();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Engine.OnMain(Client.Dispose);
+        Engine.Dispose();
+        Events.Dispose();
+        Web.Dispose();
+        await Server.DisposeAsync();
+        _device.Dispose();
+        _data.Dispose();
+        _content.Dispose();
+    }
+
+    // The shipped content, its account file edited for the test.
+    private void CopyContent(Action<JsonObject>? edit)
+    {
+        var shipped = LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        if (edit is not null)
+        {
+            var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
+            var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+            edit(account);
+            File.WriteAllText(accountFile, account.ToJsonString());
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.shell.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.shell;
+
+/// <summary>The road economy as the boot wires it: a guest boots on loopback and plays on the road page by pointer.</summary>
+[Collection(RootCollection.Name)]
+public sealed class BootEconomyTests
+{
+    private const int Turns = 3;
+    private const int MaxTurnFrames = 60 * 30;
+    // Past one whole regeneration cycle, so both sides count it.
+    private const int CycleMargin = 2;
+    // Bets are open from level 3 and auto-play from level 4 in the shipped content.
+    private const int AutoPlayLevel = 4;
+
+    private static readonly DateTimeOffset ServerStart = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+
+    [Theory]
+    [InlineData(1, false, false, false)]
+    [InlineData(2, true, true, false)]
+    [InlineData(AutoPlayLevel, true, false, true)]
+    public async Task Boot_GuestAtLevel_BetButtonAndAutoPlayBarAsTheLevelAllowsAndTheStepsTimerCountsTheServersCycle(int level, bool shown,
+        bool showsUnlockLevel, bool autoPlayBar)
+    {
+        await using var boot = await BootOnTheRoad(new StepClock(ServerStart), new SteppedRealtime(), level);
+        var root = boot.Root;
+        var hub = root.router!;
+        var button = hub.betButton!;
+
+        var bet = root.game!.bet!.value.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(bet, button.text!.Value);
+        Assert.Equal(shown, button.GameObject.ActiveInHierarchy);
+        var drawn = ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings();
+        if (shown)
+            Assert.Contains(bet, drawn);
+        // Below the unlock level the button shows the level it opens at; past it the unlock bar's flag decides.
+        if (showsUnlockLevel)
+            Assert.Contains(string.Format(CultureInfo.InvariantCulture, "Lv {0}", root.game.bet.StartingLevelAvailable), drawn);
+        Assert.Equal(autoPlayBar, hub.autoPlayBar!.GameObject.ActiveInHierarchy);
+        // A fresh guest is below the cap: the scene-load grant found the server's new cycle and started the timer on it.
+        boot.RunUntil(() => root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
+        Assert.True(root.regeneratedEneregyManager!.GiveEnergyTask!.IsCompletedSuccessfully);
+        Assert.True(hub.stepsTimer!.active);
+        Assert.Equal(root.game.EnergyRegenrationTime(), hub.stepsTimer.secondsLeft);
+        // The boosters' scene-load fetch comes back, with none held.
+        boot.RunUntil(() => root.gameBoosterManager!.Data is not null);
+    }
+
+    [Fact]
+    public async Task Boot_TurnsByThePlayButtonThenATimerGrant_DeviceAndServerBalancesStayEqual()
+    {
+        var serverClock = new StepClock(ServerStart);
+        var realtime = new SteppedRealtime();
+        await using var boot = await BootOnTheRoad(serverClock, realtime, AutoPlayLevel);
+        var root = boot.Root;
+        var player = root.player!;
+        string userId = root.client!.session!.UserId;
+        int bet = root.game!.bet!.value;
+        await TopUpSteps(boot, userId, Turns * bet);
+        int ended = 0;
+        root.gamePlayManager!.OnTurnEnded += () => ended++;
+
+        for (int turn = 0; turn < Turns; turn++)
+        {
+            PlayTurn(boot, root);
+            boot.RunUntil(() => ended > turn && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        }
+
+        Assert.Equal(Turns, ended);
+        Assert.Equal(0, player.GetSteps());
+        Assert.True(player.GetCoins() > 0);
+        Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
+
+        // A cycle passes on both clocks: the device's timer ends and grants what the server's cycle allows.
+        int cycle = root.game.EnergyRegenrationTime();
+        serverClock.Advance(TimeSpan.FromSeconds(cycle + CycleMargin));
+        realtime.Seconds += cycle + CycleMargin;
+        boot.RunUntil(() => player.GetSteps() > 0 && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
+
+        Assert.Equal(root.game.EnergyRegenerationAmount(), player.GetSteps());
+        Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
+    }
+
+    [Fact]
+    public async Task ReturnFromBackground_AfterACycleAway_GrantsTheAwayStepsOnBothSidesAndFetchesNoBoosters()
+    {
+        var serverClock = new StepClock(ServerStart);
+        await using var boot = await BootOnTheRoad(serverClock, new SteppedRealtime(), AutoPlayLevel);
+        var root = boot.Root;
+        var player = root.player!;
+        boot.RunUntil(() => root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true } && root.gameBoosterManager!.Data is not null);
+        int boosterFetches = BoosterFetches(boot);
+
+        serverClock.Advance(TimeSpan.FromSeconds(root.game!.EnergyRegenrationTime() + CycleMargin));
+        Task? refresh = null;
+        boot.Host.Post(() => refresh = root.returnFromBackground());
+        boot.RunUntil(() => refresh is { IsCompleted: true } && player.GetSteps() > 0
+            && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
+
+        Assert.Equal(root.game.EnergyRegenerationAmount(), player.GetSteps());
+        Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, root.client!.session!.UserId));
+        Assert.Equal(boosterFetches, BoosterFetches(boot));
+    }
+
+    private static int BoosterFetches(BootHarness boot) => boot.Adapter.Paths.Count(path => path.EndsWith("/FetchAllBoostersByType", StringComparison.Ordinal));
+
+    // The steps timer counts on a real-time clock the test moves, so a whole cycle passes in a few frames.
+    private static async Task<BootHarness> BootOnTheRoad(StepClock serverClock, SteppedRealtime realtime, int level)
+    {
+        var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, serverClock: serverClock,
+            accountEdit: account => account["new_player_statistics"]!["Level"] = level);
+        boot.BuildGameScene = scene =>
+        {
+            GameScene.Build(scene, new AddressablePopupTemplates(boot.Registry.Catalogue, scene.Host.FindObjectOfType<Orvane.Vireo.Utils>()));
+            scene.Host.FindWithTag(GameSceneTags.CanvasRouter)!.GetComponent<Router>()!.stepsTimer!.Clock = realtime;
+        };
+        boot.Start();
+        boot.BootToGame();
+        boot.RunUntil(() => boot.Root is { turnLoop: not null, gamePlayManager.currentPillar: not null, router.menuTabs.scroller.CurrentPage: GameManager.MAIN_PAGE });
+        return boot;
+    }
+
+    // A fresh guest holds no steps: the server gives them, and the device reloads its balances as after a purchase.
+    private static async Task TopUpSteps(BootHarness boot, string userId, long steps)
+    {
+        await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Steps, steps));
+        Task? reload = null;
+        boot.Host.Post(() => reload = boot.Root.player!.LoadVirtualCurrencies());
+        boot.RunUntil(() => reload is { IsCompleted: true });
+        await reload!;
+        boot.Host.Post(() =>
+        {
+            boot.Root.router!.steps!.SetValue(boot.Root.player!.GetSteps());
+            boot.Root.turnLoop!.StepsChanged(0);
+        });
+        boot.RunUntil(() => boot.Root.player!.GetSteps() == steps);
+    }
+
+    // Held for the time that grows the road to the target's centre, then let go.
+    private static void PlayTurn(BootHarness boot, GameManager root)
+    {
+        var road = root.gamePlayManager!;
+        // The controls stay locked until the scene has started and between turns.
+        boot.RunUntil(() => root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
+        var settings = new RoadSettings();
+        float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
+        float hold = (gap - settings.startingLength) / (gap + settings.bridgeLengthOffset - settings.startingLength) * settings.GrowthSeconds;
+        var backend = (HeadlessBackend)boot.Host.Backend;
+        backend.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        int frames = (int)MathF.Round(hold / BootHarness.FrameSeconds);
+        for (int frame = 0; frame < frames; frame++)
+            boot.Host.Step(BootHarness.FrameSeconds);
+        backend.PointerHeld = false;
+        for (int frame = 0; frame < MaxTurnFrames && road.IsTurnInProgress; frame++)
+            boot.Host.Step(BootHarness.FrameSeconds);
+    }
+
+    private static Task<(long Coins, long Steps)> Balances(BootHarness boot, string userId) =>
+        boot.Server.Handle.Services.Database.RunAsync(store =>
+            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
+    private sealed class SteppedRealtime : IRealtimeClock
+    {
+        public double Seconds { get; set; }
+
+        public double RealtimeSinceStartup => Seconds;
+    }
+}

@@ -1,0 +1,48 @@
+using Orvane.Engine;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using Orvane.Game.Tests.shell.deeplinks;
+using Orvane.Game.Tests.shell.devtools;
+using Orvane.Game.Tests.shell.focus;
+using Orvane.Game.Tests.shell.@lock;
+using Orvane.Game.Tests.shell.menu;
+using Orvane.Game.Tests.shell.menu.start;
+using Orvane.Game.Tests.shell.navigation;
+using Orvane.Game.Tests.shell.network;
+using Orvane.Game.Tests.shell.settings;
+using Orvane.Game.Tests.shell.splash;
+using Orvane.Game.Tests.shell.transitions;
+
+namespace Orvane.Game.Tests.shell.support;
+
+/// <summary>A link handler that records what reaches it, and whether it ran on the host's main thread.</summary>
+public sealed class RecordingLinkHandler(DeeplinkType type, GameHost? host = null) : IDeeplinkManager
+{
+    public List<string> Calls { get; } = [];
+
+    public List<(string Destination, string Token, bool OnMainThread)> Links { get; } = [];
+
+    public DeeplinkType DeeplinkType { get; } = type;
+
+    public string ResolvedToken { get; set; } = "";
+
+    public Task Init()
+    {
+        Calls.Add("init");
+        return Task.CompletedTask;
+    }
+
+    public Task OnApplicationFocus()
+    {
+        Calls.Add("focus");
+        return Task.CompletedTask;
+    }
+
+    public void OnDeeplinkResolved(string destination, string token)
+    {
+        Calls.Add($"resolved {destination} {token} {ResolvedToken}");
+        Links.Add((destination, token, host?.IsFrameThread ?? false));
+    }
+
+    public void OnSceneLoaded(Router router) => Calls.Add("scene");
+}
