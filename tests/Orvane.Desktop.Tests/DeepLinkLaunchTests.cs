@@ -88,6 +88,8 @@ public sealed class DeepLinkLaunchTests : IDisposable
     [Fact]
     public void Hook_IsOnlyOpenToTheUser()
     {
+        if (OperatingSystem.IsWindows())
+            return;
         _attribution.Initialize();
 
         var folder = File.GetUnixFileMode(Path.Combine(_data.Path, AttributionStandIn.SocketFolderName));

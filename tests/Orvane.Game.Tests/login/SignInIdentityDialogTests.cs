@@ -24,7 +24,7 @@ public sealed class SignInIdentityDialogTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Pick_KnownIdentityTapped_AnswersItAndHides()
+    public async Task Pick_KnownIdentityTapped_AnswersItAndHides()
     {
         var answer = Show();
 
@@ -32,12 +32,13 @@ public sealed class SignInIdentityDialogTests : IDisposable
         Assert.False(_dialog.identityButtons[2].GameObject.ActiveSelf);
         Click(_dialog.identityButtons[1]);
 
-        Assert.Same(Known[1], answer.Result);
+        Assert.True(answer.IsCompleted);
+        Assert.Same(Known[1], await answer);
         Assert.False(_dialog.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void Pick_NewIdentityFilled_AnswersItsProfileWithoutAnId()
+    public async Task Pick_NewIdentityFilled_AnswersItsProfileWithoutAnId()
     {
         var answer = Show();
         _host.Post(() =>
@@ -48,18 +49,19 @@ public sealed class SignInIdentityDialogTests : IDisposable
 
         Click(_dialog.createButton!);
 
-        Assert.Equal(new SignInIdentity("", "Lin", "", "lin@example.test"), answer.Result);
+        Assert.True(answer.IsCompleted);
+        Assert.Equal(new SignInIdentity("", "Lin", "", "lin@example.test"), await answer);
     }
 
     [Fact]
-    public void Pick_Cancelled_AnswersNone()
+    public async Task Pick_Cancelled_AnswersNone()
     {
         var answer = Show();
 
         Click(_dialog.cancelButton!);
 
         Assert.True(answer.IsCompletedSuccessfully);
-        Assert.Null(answer.Result);
+        Assert.Null(await answer);
     }
 
     private Task<SignInIdentity?> Show()

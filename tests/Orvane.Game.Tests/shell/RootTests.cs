@@ -57,21 +57,27 @@ public sealed class RootTests : IDisposable
         Assert.Equal(30, _rig.Host.Time.TargetFrameRate);
     }
 
-    public static TheoryData<string, Func<Task>> FailingSteps => new()
+    public static TheoryData<FailingStep> FailingSteps => new()
     {
-        { "faulted task", () => Task.FromException(new InvalidOperationException("nope")) },
-        { "thrown while starting", () => throw new InvalidOperationException("nope") },
+        new FailingStep("faulted task", () => Task.FromException(new InvalidOperationException("nope"))),
+        new FailingStep("thrown while starting", () => throw new InvalidOperationException("nope")),
     };
+
+    /// <summary>A step that fails, shown by how it fails.</summary>
+    public sealed record FailingStep(string How, Func<Task> Run)
+    {
+        public override string ToString() => How;
+    }
 
     [Theory]
     [MemberData(nameof(FailingSteps))]
-    public async Task MonitoredExec_StepFails_FailedEventWithTheMessageAndTheSameFailure(string how, Func<Task> step)
+    public async Task MonitoredExec_StepFails_FailedEventWithTheMessageAndTheSameFailure(FailingStep step)
     {
         var root = _rig.Create();
         _rig.Frames(2);
         _rig.Events.Clear();
 
-        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => root.MonitoredExec(step, "deeplinkManager.init"));
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => root.MonitoredExec(step.Run, "deeplinkManager.init"));
 
         Assert.Equal("nope", failure.Message);
         Assert.Equal(["deeplinkManager.init_started", "deeplinkManager.init_failed"], _rig.Events.Names);

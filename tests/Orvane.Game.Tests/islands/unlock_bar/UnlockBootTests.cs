@@ -148,7 +148,7 @@ public sealed class UnlockBootTests
         boot.RunUntil(() => flowsEnded == 1);
         boot.RunUntil(() => bar.amountCounter!.Value == 0);
 
-        var model = root.unlockManager.BarModel!;
+        var model = root.unlockManager!.BarModel!;
         Assert.Equal((2, 0, 3), (model.GetBarLevel(), model.GetBarFill(), model.CurrentUnlock().level));
         Assert.Equal(2, root.player.Level);
         Assert.Equal("unlock_bet", BarPicture(bar));
@@ -188,7 +188,7 @@ public sealed class UnlockBootTests
         boot.Tap(reached.actionButton!);
         boot.RunUntil(() => flowsEnded == 1);
 
-        var model = root.unlockManager.BarModel!;
+        var model = root.unlockManager!.BarModel!;
         Assert.Equal((2, 0, 3), (model.GetBarLevel(), model.GetBarFill(), model.CurrentUnlock().level));
         long serverGain = await ServerCoins(boot, user) - serverBefore;
         Assert.True(serverGain > 0);

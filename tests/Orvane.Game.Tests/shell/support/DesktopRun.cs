@@ -23,6 +23,7 @@ public sealed class DesktopRun : IAsyncDisposable
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
+    private SceneOperation? _startingScene;
 
     private DesktopRun(DesktopBoot boot)
     {
@@ -50,7 +51,7 @@ public sealed class DesktopRun : IAsyncDisposable
         var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true }, loaded);
         boot.LoginStep = loginStep;
         var run = new DesktopRun(boot);
-        run.Host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
+        run._startingScene = run.Host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
         return run;
     }
 
@@ -60,6 +61,8 @@ public sealed class DesktopRun : IAsyncDisposable
         var wall = Stopwatch.StartNew();
         while (!done())
         {
+            if (_startingScene?.Error is { } failure)
+                throw new InvalidOperationException("the starting scene failed to load", failure);
             if (wall.Elapsed > WallLimit)
                 throw new TimeoutException($"no {what} in time; errors: " + string.Join(" | ", Errors.Select(e => e.ToString())));
             Frame();

@@ -74,7 +74,7 @@ public class MapManagerTests
             press!();
             press!();
         });
-        rig.Views.Complete(() => manager.onGoingMapLoad ?? Task.CompletedTask);
+        Ended(rig.Views.Complete(() => manager.onGoingMapLoad ?? Task.CompletedTask));
 
         Assert.Equal((2, 1, 1, 1), (loaders, renders, closes, pushed));
         rig.Views.Run(manager.OnNavigation);
@@ -93,14 +93,14 @@ public class MapManagerTests
         manager.OnSceneLoaded(rig.Map, null, h => press += h);
 
         rig.Views.Run(() => press!());
-        rig.Views.Complete(() => manager.onGoingMapLoad ?? Task.CompletedTask);
+        Ended(rig.Views.Complete(() => manager.onGoingMapLoad ?? Task.CompletedTask));
 
         Assert.Equal(1, closes);
         Assert.Null(manager.onGoingMapLoad);
         Assert.Single(failures);
         await parts.TitleData.Init(new Dictionary<string, string> { [MapManager.MAP_UNLOCK_CONFIG_KEY] = UnlockConfig });
         rig.Views.Run(() => press!());
-        rig.Views.Complete(() => manager.onGoingMapLoad ?? Task.CompletedTask);
+        Ended(rig.Views.Complete(() => manager.onGoingMapLoad ?? Task.CompletedTask));
         Assert.Equal(2, closes);
         Assert.NotNull(manager.onGoingMapLoad);
     }
@@ -135,4 +135,6 @@ public class MapManagerTests
             },
         };
     }
+
+    private static void Ended(Task load) => Assert.True(load.IsCompletedSuccessfully, load.Exception?.ToString() ?? "the map load did not end");
 }
