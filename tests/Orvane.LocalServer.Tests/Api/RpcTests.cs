@@ -164,6 +164,20 @@ public sealed class RpcTests(ServerFixture fixture)
     }
 
     [Fact]
+    public async Task SocketRpc_AfterTheSessionLoggedOut_IsRefusedThoughTheSocketStaysOpen()
+    {
+        var client = fixture.Client();
+        var session = await fixture.NewPlayerAsync();
+        await using var socket = await ConnectedAsync(session);
+        Assert.Equal("before", (await socket.Socket.RpcAsync("echo", "before")).Payload);
+
+        await client.SessionLogoutAsync(session);
+
+        var refused = await Assert.ThrowsAsync<System.Net.WebSockets.WebSocketException>(() => socket.Socket.RpcAsync("echo", "after"));
+        Assert.Equal("Auth token invalid.", refused.Message);
+    }
+
+    [Fact]
     public async Task CallLog_NamesCallUserAndStatus_AndNeverATokenOrTheSecret()
     {
         var session = await fixture.NewPlayerAsync();
