@@ -4,6 +4,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Api;
 
@@ -76,7 +77,7 @@ internal static partial class EventEndpoint
         }
         try
         {
-            using var batch = JsonDocument.Parse(events.GetString()!);
+            using var batch = RequestJson.Parse(events.GetString()!);
             if (batch.RootElement.ValueKind != JsonValueKind.Array)
             {
                 unreadable = $"the batch is a {batch.RootElement.ValueKind}, not an array";

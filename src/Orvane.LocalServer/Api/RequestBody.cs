@@ -45,7 +45,7 @@ public static class RequestBody
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, JsonText.StrictDocument);
+            document = RequestJson.Parse(bytes);
         }
         catch (JsonException)
         {

@@ -50,7 +50,7 @@ internal static class RpcEndpoint
         }
         try
         {
-            using var document = JsonDocument.Parse(body, JsonText.StrictDocument);
+            using var document = RequestJson.Parse(body);
             if (document.RootElement.ValueKind == JsonValueKind.String)
             {
                 return document.RootElement.GetString()!;

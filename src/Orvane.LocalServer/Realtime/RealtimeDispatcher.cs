@@ -26,7 +26,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         string? cid = null;
         try
         {
-            using var document = JsonDocument.Parse(message, JsonText.StrictDocument);
+            using var document = RequestJson.Parse(message);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
