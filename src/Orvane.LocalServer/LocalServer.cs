@@ -8,6 +8,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.AccountService;
+using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.ContentHost;
@@ -54,6 +55,7 @@ public static class LocalServer
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;
+                kestrel.Limits.MaxRequestBodySize = RequestBody.MaxBodyBytes;
                 kestrel.Listen(IPAddress.Loopback, options.Port);
             });
             builder.Services.AddRoutingCore();

@@ -7,24 +7,14 @@ using Orvane.LocalServer.Storage;
 namespace Orvane.LocalServer.Accounts;
 
 /// <summary>
-/// How the game server's sign-ins meet the player-account service: a new device joins the player its
-/// user name names, social sign-ins never make players, sessions carry the server's variables, Facebook
-/// friends are imported on request, and a new player's avatar is the guest picture of the content host.
+/// How the game server's sign-ins meet the player-account service: social sign-ins never make players,
+/// sessions carry the server's variables, Facebook friends are imported on request, and a new player's
+/// avatar is the guest picture of the content host.
 /// </summary>
 internal sealed class AccountAuthenticationRules(AccountSettings settings) : IAuthenticationRules
 {
     /// <summary>The guest picture's path on the content host.</summary>
     public const string GuestAvatarPath = "/avatar/guest1.jpeg";
-
-    public UserRecord? FindForNewDevice(StoreTransaction store, string deviceId, string? username, bool create)
-    {
-        if (!create || username is null)
-        {
-            return null;
-        }
-        var named = store.Users.FindByUsername(username);
-        return named is not null && PlayerAccounts.IsAccountPlayer(store, named.Id) ? named : null;
-    }
 
     public bool MayCreate(SocialProvider provider) => false;
 

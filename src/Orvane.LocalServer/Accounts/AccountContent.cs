@@ -3,7 +3,7 @@ using Orvane.LocalServer.Content;
 
 namespace Orvane.LocalServer.Accounts;
 
-/// <summary>The account side's content: how new players start, the currency codes, avatar keys, the player's location, the account service's title data and the maintenance file.</summary>
+/// <summary>The account side's content: how new players start, the currency codes, avatar keys, the name shown for a player without a nickname, the player's location, the account service's title data and the maintenance file.</summary>
 public sealed class AccountContent
 {
     /// <summary>The file under the content folder.</summary>
@@ -19,6 +19,9 @@ public sealed class AccountContent
 
     /// <summary>Every currency code that holds a balance, in table order.</summary>
     public required IReadOnlyList<string> Currencies { get; init; }
+
+    /// <summary>"default_player_name": the name other players see for a player without a nickname.</summary>
+    public required string DefaultPlayerName { get; init; }
 
     /// <summary>The avatar keys a player may choose.</summary>
     public required IReadOnlyList<string> AvatarKeys { get; init; }
@@ -58,6 +61,7 @@ public sealed class AccountContent
             NewAccountsInTutorial = Flag(file, root, "new_accounts_in_tutorial", "new_accounts_in_tutorial"),
             NewPlayerStatistics = statistics,
             Currencies = currencies,
+            DefaultPlayerName = file.RequireText(root, "default_player_name", "default_player_name"),
             AvatarKeys = Texts(file, root, "avatar_keys"),
             Location = new PlayerLocation(
                 file.RequireText(location, "country_code", "location.country_code"),

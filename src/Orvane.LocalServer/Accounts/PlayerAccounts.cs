@@ -81,6 +81,13 @@ public static class PlayerAccounts
     public static long? LastLogin(StoreTransaction store, string userId) =>
         store.PlayerState.Get(userId, LastLoginKey) is { } text ? long.Parse(text, CultureInfo.InvariantCulture) : null;
 
+    /// <summary>
+    /// The name other players see: the nickname, or the content's default name. Never the user name,
+    /// which is the player-account id.
+    /// </summary>
+    public static string ShownName(UserRecord user, AccountContent content) =>
+        user.DisplayName.Length > 0 ? user.DisplayName : content.DefaultPlayerName;
+
     /// <summary>The player's level.</summary>
     public static long Level(StoreTransaction store, string userId) => store.Statistics.Get(userId, LevelStatistic) ?? StartLevel;
 

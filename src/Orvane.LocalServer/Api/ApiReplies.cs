@@ -35,7 +35,14 @@ public static class ApiReplies
 
     /// <summary>Writes <c>{"code","message","error"}</c> with the HTTP status of the code.</summary>
     public static Task WriteErrorAsync(HttpContext context, GrpcCode code, string message) =>
-        WriteAsync(context, GrpcStatusMap.ToHttpStatus(code), writer =>
+        WriteErrorAsync(context, GrpcStatusMap.ToHttpStatus(code), code, message);
+
+    /// <summary>Writes a refusal raised by a handler.</summary>
+    public static Task WriteErrorAsync(HttpContext context, ApiException error) =>
+        WriteErrorAsync(context, error.HttpStatus, error.Code, error.Message);
+
+    private static Task WriteErrorAsync(HttpContext context, int status, GrpcCode code, string message) =>
+        WriteAsync(context, status, writer =>
         {
             writer.WriteStartObject();
             writer.WriteString("error", message);
@@ -43,8 +50,4 @@ public static class ApiReplies
             writer.WriteString("message", message);
             writer.WriteEndObject();
         });
-
-    /// <summary>Writes a refusal raised by a handler.</summary>
-    public static Task WriteErrorAsync(HttpContext context, ApiException error) =>
-        WriteErrorAsync(context, error.Code, error.Message);
 }

@@ -31,12 +31,9 @@ internal static class AuthenticationEndpoints
         var created = false;
         if (user is null)
         {
-            user = server.AuthenticationRules?.FindForNewDevice(store, deviceId, username, create);
-            if (user is null)
-            {
-                user = CreateUser(store, create, username);
-                created = true;
-            }
+            // A user name only names a new account: a device joins an existing one through the signed-in link call.
+            user = CreateUser(store, create, username);
+            created = true;
             store.Users.AddDevice(user.Id, deviceId);
         }
         server.AuthenticationRules?.OnAuthenticated(server, store, new Authentication(user, created, null, null, false, vars));

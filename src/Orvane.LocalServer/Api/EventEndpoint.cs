@@ -1,7 +1,10 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Api;
 
@@ -13,6 +16,12 @@ internal static partial class EventEndpoint
 {
     /// <summary>The property carrying the batch: JSON text of an array of flat string maps.</summary>
     public const string EventsProperty = "events";
+
+    /// <summary>
+    /// The largest analytics event, in bytes of JSON: each record of a batch, and the post's own name and
+    /// properties beside its batch. A full batch of the game's runs past this, so only the body limit bounds it.
+    /// </summary>
+    public const int MaxEventBytes = 64 * 1024;
 
     public static async Task HandleAsync(HttpContext http, ServerServices server)
     {
@@ -32,9 +41,16 @@ internal static partial class EventEndpoint
                 : throw ApiException.InvalidArgument("Event properties must be an object.")
             : "{}";
         string? unreadable = null;
-        var records = hasProperties && given.TryGetProperty(EventsProperty, out var events)
-            ? ReadRecords(events, out unreadable)
-            : [];
+        var events = default(JsonElement);
+        var hasBatch = hasProperties && given.TryGetProperty(EventsProperty, out events);
+        var records = hasBatch ? ReadRecords(events, out unreadable) : [];
+        // A batch that cannot be read is kept inside the post, so it counts as the post's own.
+        var batchBytes = hasBatch && unreadable is null ? JsonMarshal.GetRawUtf8Value(events).Length : 0;
+        var ownBytes = Encoding.UTF8.GetByteCount(name) + (hasProperties ? JsonMarshal.GetRawUtf8Value(given).Length - batchBytes : 0);
+        if (ownBytes > MaxEventBytes)
+        {
+            throw EventTooLarge();
+        }
         var retention = server.Options.AnalyticsRetention;
         var postId = await server.Database.RunAsync(store =>
         {
@@ -61,7 +77,7 @@ internal static partial class EventEndpoint
         }
         try
         {
-            using var batch = JsonDocument.Parse(events.GetString()!);
+            using var batch = RequestJson.Parse(events.GetString()!);
             if (batch.RootElement.ValueKind != JsonValueKind.Array)
             {
                 unreadable = $"the batch is a {batch.RootElement.ValueKind}, not an array";
@@ -70,6 +86,10 @@ internal static partial class EventEndpoint
             var records = new List<IReadOnlyList<KeyValuePair<string, string>>>();
             foreach (var record in batch.RootElement.EnumerateArray())
             {
+                if (JsonMarshal.GetRawUtf8Value(record).Length > MaxEventBytes)
+                {
+                    throw EventTooLarge();
+                }
                 if (!TryReadRecord(record, out var fields))
                 {
                     unreadable = $"record {records.Count} is not a map of strings";
@@ -85,6 +105,8 @@ internal static partial class EventEndpoint
             return [];
         }
     }
+
+    private static ApiException EventTooLarge() => ApiException.InvalidArgument($"An analytics event holds at most {MaxEventBytes} bytes.");
 
     private static bool TryReadRecord(JsonElement record, out List<KeyValuePair<string, string>> fields)
     {

@@ -7,14 +7,30 @@ namespace Orvane.LocalServer.Api;
 /// <summary>Reads raw request bodies: the client sends JSON without a Content-Type, so no framework binding is used.</summary>
 public static class RequestBody
 {
+    /// <summary>The largest request body the host reads (1 MB); a longer one is refused with 413.</summary>
+    public const int MaxBodyBytes = 1024 * 1024;
+
+    /// <summary>The most session variables a client may send.</summary>
+    public const int MaxVars = 16;
+
+    /// <summary>The longest name or value of a session variable, in characters.</summary>
+    public const int MaxVarLength = 256;
+
     private const int InitialBufferSize = 1024;
 
-    /// <summary>Reads the whole body as bytes.</summary>
+    /// <summary>Reads the whole body as bytes; one over the host's limit is a 413 with code 3.</summary>
     public static async Task<byte[]> ReadBytesAsync(HttpContext context)
     {
         var declared = context.Request.ContentLength;
-        using var buffer = new MemoryStream(declared is > 0 and < int.MaxValue ? (int)declared.Value : InitialBufferSize);
-        await context.Request.Body.CopyToAsync(buffer, context.RequestAborted);
+        using var buffer = new MemoryStream(declared is > 0 and <= MaxBodyBytes ? (int)declared.Value : InitialBufferSize);
+        try
+        {
+            await context.Request.Body.CopyToAsync(buffer, context.RequestAborted);
+        }
+        catch (BadHttpRequestException error) when (error.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            throw ApiException.TooLarge($"The request body is too large: at most {MaxBodyBytes} bytes.");
+        }
         return buffer.ToArray();
     }
 
@@ -29,7 +45,7 @@ public static class RequestBody
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, JsonText.StrictDocument);
+            document = RequestJson.Parse(bytes);
         }
         catch (JsonException)
         {
@@ -67,6 +83,11 @@ public static class RequestBody
         if (!JsonText.TryReadStringMap(vars, out var map))
         {
             throw ApiException.InvalidArgument("Field 'vars' must map strings to strings.");
+        }
+        // They travel in every token, so they stay small.
+        if (map.Count > MaxVars || map.Any(v => v.Key.Length > MaxVarLength || v.Value.Length > MaxVarLength))
+        {
+            throw ApiException.InvalidArgument($"Field 'vars' holds at most {MaxVars} entries, each name and value at most {MaxVarLength} characters.");
         }
         return map;
     }

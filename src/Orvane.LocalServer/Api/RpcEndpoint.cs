@@ -3,7 +3,6 @@ using Microsoft.AspNetCore.Http;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.Json;
-using Orvane.LocalServer.SelfExclusion;
 
 namespace Orvane.LocalServer.Api;
 
@@ -13,6 +12,9 @@ namespace Orvane.LocalServer.Api;
 /// </summary>
 internal static class RpcEndpoint
 {
+    /// <summary>The refusal text of an id no call is registered under.</summary>
+    public const string RpcNotFound = "RPC function not found";
+
     public static async Task HandleAsync(HttpContext http, ServerServices server)
     {
         var id = (string)http.Request.RouteValues["id"]!;
@@ -23,15 +25,11 @@ internal static class RpcEndpoint
         }
         var identity = ApiEndpoint.Authenticate(http, server);
         var payload = HttpMethods.IsPost(http.Request.Method) ? await ReadPayloadAsync(http) : string.Empty;
-        if (!server.Rpcs.TryGet(id, out var handler))
+        if (!server.Rpcs.TryGet(id, out var rpc))
         {
-            throw ApiException.NotFound("RPC function not found");
+            throw ApiException.NotFound(RpcNotFound);
         }
-
-        await using var context = new RpcContext(server, identity, id, http.RequestAborted);
-        await SelfExclusionGate.CheckAsync(context);
-        var reply = await handler(context, payload);
-        await context.CompleteAsync();
+        var reply = await RpcDispatch.RunAsync(server, rpc, identity, payload, http.RequestAborted);
         await ApiReplies.WriteAsync(http, writer =>
         {
             writer.WriteStartObject();
@@ -52,7 +50,7 @@ internal static class RpcEndpoint
         }
         try
         {
-            using var document = JsonDocument.Parse(body, JsonText.StrictDocument);
+            using var document = RequestJson.Parse(body);
             if (document.RootElement.ValueKind == JsonValueKind.String)
             {
                 return document.RootElement.GetString()!;

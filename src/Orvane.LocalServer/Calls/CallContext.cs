@@ -14,6 +14,9 @@ namespace Orvane.LocalServer.Calls;
 /// </summary>
 public abstract class CallContext : IAsyncDisposable
 {
+    /// <summary>The longest transaction id, in characters: each one used is kept.</summary>
+    public const int MaxTransactionIdLength = 128;
+
     private StoreTransaction? _store;
     private Random? _random;
     private List<StoredNotification>? _pushes;
@@ -79,6 +82,10 @@ public abstract class CallContext : IAsyncDisposable
         if (string.IsNullOrWhiteSpace(transactionId))
         {
             throw ApiException.InvalidArgument("A transaction id is required.");
+        }
+        if (transactionId.Length > MaxTransactionIdLength)
+        {
+            throw ApiException.InvalidArgument($"A transaction id has at most {MaxTransactionIdLength} characters.");
         }
         var userId = RequireUser();
         var store = await StoreAsync();

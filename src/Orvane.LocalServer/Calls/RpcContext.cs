@@ -7,6 +7,6 @@ namespace Orvane.LocalServer.Calls;
 public sealed class RpcContext(ServerServices server, SessionIdentity caller, string rpcId, CancellationToken aborted)
     : CallContext(server, caller, rpcId, aborted)
 {
-    /// <summary>The RPC id as the client sent it.</summary>
+    /// <summary>The RPC id as registered, so once-only keys and rules see one spelling.</summary>
     public string RpcId => CallName;
 }

@@ -5,8 +5,8 @@ namespace Orvane.LocalServer.Calls;
 /// <summary>The one table of remote procedure calls by id (ids match without regard to case, as the game server's do).</summary>
 public sealed class RpcRegistry
 {
-    private readonly Dictionary<string, RpcHandler> _handlers = new(StringComparer.OrdinalIgnoreCase);
-    private FrozenDictionary<string, RpcHandler>? _frozen;
+    private readonly Dictionary<string, RegisteredRpc> _rpcs = new(StringComparer.OrdinalIgnoreCase);
+    private FrozenDictionary<string, RegisteredRpc>? _frozen;
 
     /// <summary>Adds a handler; an id can be registered once, and only before the server starts.</summary>
     public void Register(string id, RpcHandler handler)
@@ -17,18 +17,18 @@ public sealed class RpcRegistry
         {
             throw new InvalidOperationException($"RPC '{id}' registered after the server started.");
         }
-        if (!_handlers.TryAdd(id, handler))
+        if (!_rpcs.TryAdd(id, new RegisteredRpc(id, handler)))
         {
             throw new InvalidOperationException($"RPC '{id}' is registered twice.");
         }
     }
 
-    /// <summary>The handler for an id.</summary>
-    public bool TryGet(string id, out RpcHandler handler)
+    /// <summary>The call an id names, in any spelling.</summary>
+    public bool TryGet(string id, out RegisteredRpc rpc)
     {
-        var table = _frozen ?? (IReadOnlyDictionary<string, RpcHandler>)_handlers;
-        return table.TryGetValue(id, out handler!);
+        var table = _frozen ?? (IReadOnlyDictionary<string, RegisteredRpc>)_rpcs;
+        return table.TryGetValue(id, out rpc!);
     }
 
-    internal void Freeze() => _frozen = _handlers.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
+    internal void Freeze() => _frozen = _rpcs.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvane.LocalServer.Api;
+using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Economy;
 
@@ -22,7 +23,7 @@ internal sealed class Payload : IDisposable
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(payload);
+            document = RequestJson.Parse(payload);
         }
         catch (JsonException)
         {

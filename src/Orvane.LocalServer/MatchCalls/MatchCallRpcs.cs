@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
@@ -66,7 +67,7 @@ internal static class MatchCallRpcs
             writer.WriteStartObject();
             writer.WriteString("match_id", matchId);
             writer.WritePropertyName("opponent");
-            Opponents.WriteRecord(writer, store, opponent);
+            Opponents.WriteRecord(writer, store, opponent, context.Content.Get<AccountContent>());
             writer.WriteString("opponent_type", opponent.Bot is null ? Opponents.PlayerType : Opponents.BotType);
             if (game == AttackGame)
             {

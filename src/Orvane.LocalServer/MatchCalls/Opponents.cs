@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Islands;
 using Orvane.LocalServer.Json;
@@ -36,7 +37,7 @@ internal static class Opponents
     }
 
     /// <summary>Writes the opponent record (the other-player keys, plus "character").</summary>
-    public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent)
+    public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts)
     {
         writer.WriteStartObject();
         if (opponent.Bot is { } bot)
@@ -55,7 +56,7 @@ internal static class Opponents
         {
             var user = store.Users.FindById(opponent.UserId!)!;
             writer.WriteString("id", user.Id);
-            writer.WriteString("name", user.DisplayName.Length > 0 ? user.DisplayName : user.Username);
+            writer.WriteString("name", PlayerAccounts.ShownName(user, accounts));
             writer.WriteString("avatar", user.AvatarUrl);
             writer.WriteString("avatar_default", string.Empty);
             writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));

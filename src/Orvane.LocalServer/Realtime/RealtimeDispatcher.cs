@@ -26,7 +26,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         string? cid = null;
         try
         {
-            using var document = JsonDocument.Parse(message, JsonText.StrictDocument);
+            using var document = RequestJson.Parse(message);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -52,6 +52,11 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         catch (RealtimeRefusal refusal)
         {
             outcome = Refuse(session, cid, refusal.Code, refusal.Message);
+        }
+        catch (ApiException refusal)
+        {
+            var code = refusal.Code == GrpcCode.InvalidArgument ? RealtimeErrorCode.BadInput : RealtimeErrorCode.RuntimeFunctionException;
+            outcome = Refuse(session, cid, code, refusal.Message);
         }
         catch (Exception error)
         {
@@ -175,23 +180,11 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         var payload = body.TryGetProperty("payload", out var given) && given.ValueKind == JsonValueKind.String
             ? given.GetString()!
             : string.Empty;
-        if (!server.Rpcs.TryGet(id, out var handler))
+        if (!server.Rpcs.TryGet(id, out var rpc))
         {
-            throw new RealtimeRefusal(RealtimeErrorCode.RuntimeFunctionNotFound, "RPC function not found");
+            throw new RealtimeRefusal(RealtimeErrorCode.RuntimeFunctionNotFound, RpcEndpoint.RpcNotFound);
         }
-        await using var context = new RpcContext(server, session.Identity, id, CancellationToken.None);
-        string reply;
-        try
-        {
-            reply = await handler(context, payload);
-            await context.CompleteAsync();
-        }
-        catch (ApiException refusal)
-        {
-            throw new RealtimeRefusal(
-                refusal.Code == GrpcCode.InvalidArgument ? RealtimeErrorCode.BadInput : RealtimeErrorCode.RuntimeFunctionException,
-                refusal.Message);
-        }
+        var reply = await RpcDispatch.RunAsync(server, rpc, session.Identity, payload, CancellationToken.None);
         session.Send(Envelopes.Rpc(cid, id, reply));
     }
 

@@ -7,9 +7,6 @@ namespace Orvane.LocalServer.Sessions;
 /// <summary>Rules a module lays over the core's authentication, refresh, social links and account read; each runs in the call's transaction.</summary>
 public interface IAuthenticationRules
 {
-    /// <summary>The user a device authentication reaches when no user holds the device yet; none leaves it to the core (create or refuse).</summary>
-    UserRecord? FindForNewDevice(StoreTransaction store, string deviceId, string? username, bool create);
-
     /// <summary>Whether a social authentication may make a new user.</summary>
     bool MayCreate(SocialProvider provider);
 

@@ -51,6 +51,10 @@ public sealed class SessionTokens
     /// <summary>The identity of a valid access token; none when it is forged, expired or logged out.</summary>
     public SessionIdentity? VerifyAccess(string? token) => Verify(_access, token);
 
+    /// <summary>Whether a session verified earlier (a socket's) has neither expired nor been logged out since.</summary>
+    public bool IsLive(SessionIdentity identity) =>
+        identity.ExpiresAt > _clock.GetUtcNow().ToUnixTimeSeconds() && !_revocations.Contains(identity.TokenId);
+
     /// <summary>The identity of a valid refresh token; none when it is forged, expired or logged out.</summary>
     public SessionIdentity? VerifyRefresh(string? token) => Verify(_refresh, token);
 

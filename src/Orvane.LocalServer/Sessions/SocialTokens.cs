@@ -32,9 +32,20 @@ public sealed class SocialTokens
     public string Mint(SocialProvider provider, SocialIdentity identity, TimeSpan lifetime) =>
         MintAs(ProviderName(provider), identity, lifetime);
 
-    /// <summary>An Apple authorization code for an Apple id, exchanged once at authentication.</summary>
-    public string MintAuthorizationCode(string appleId, TimeSpan lifetime) =>
-        MintAs(AppleCodeName, SocialIdentity.Of(appleId), lifetime);
+    /// <summary>
+    /// An Apple authorization code for an Apple id, exchanged once at authentication. It names the id alone,
+    /// so it stays short enough for the session variable that carries it.
+    /// </summary>
+    public string MintAuthorizationCode(string appleId, TimeSpan lifetime)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(appleId);
+        return _signer.Sign(writer =>
+        {
+            writer.WriteString("prv", AppleCodeName);
+            writer.WriteString("sub", appleId);
+            writer.WriteNumber("exp", _clock.GetUtcNow().Add(lifetime).ToUnixTimeSeconds());
+        });
+    }
 
     /// <summary>The social id a valid token names; none when it is forged, expired or for another provider.</summary>
     public string? Verify(SocialProvider provider, string? token) => VerifyIdentity(provider, token)?.SocialId;

@@ -13,6 +13,7 @@ public sealed class ServerDatabase : IAsyncDisposable
     public const string FileName = "server.db";
 
     private const int BusyTimeoutMilliseconds = 5000;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly SqliteConnection _connection;
     private readonly SemaphoreSlim _gate = new(1, 1);
@@ -32,6 +33,7 @@ public sealed class ServerDatabase : IAsyncDisposable
     {
         Directory.CreateDirectory(dataFolder);
         var path = System.IO.Path.Combine(dataFolder, FileName);
+        CreateOwnerOnly(path);
         var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -56,6 +58,29 @@ public sealed class ServerDatabase : IAsyncDisposable
             throw;
         }
         return new ServerDatabase(connection, clock) { Path = path };
+    }
+
+    // The store holds every player's account, so other local users may not read it. SQLite opens an empty
+    // file as a new database and gives its journal files the database file's mode.
+    private static void CreateOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            using var _ = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = OwnerOnly,
+            });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another server starting on the same folder made it first.
+        }
     }
 
     /// <summary>Starts the one transaction of a call; it waits its turn without blocking a thread.</summary>

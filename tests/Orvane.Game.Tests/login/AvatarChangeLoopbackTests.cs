@@ -57,7 +57,7 @@ public sealed class AvatarChangeLoopbackTests
         using var registry = new Engine.Assets.AssetRegistry(host);
         GameAssets.Register(registry);
         Assert.Equal(PlayerServices.SpritesOf(registry.Catalogue)(Player.AVATAR_ADDRESSABLES_LABEL), keys);
-        Assert.Equal(new AvatarSelectionConfig { isEnabled = true, currencyCode = "GM", price = 50, regex = "^[A-Za-z0-9 ]+$" },
+        Assert.Equal(new AvatarSelectionConfig { isEnabled = true, currencyCode = "GM", price = 50, regex = @"^[A-Za-z0-9 ]+\z" },
             config.Deserialize<AvatarSelectionConfig>());
     }
 

@@ -25,7 +25,7 @@ public sealed class SelfExclusionLoginTests
     {
         await using var loopback = await LoopbackPlayer.StartAsync(modules: [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new SelfExclusionModule()]);
         var harness = loopback.Harness;
-        string device = "device-" + Guid.NewGuid().ToString("N");
+        string device = harness.Device.DeviceUniqueIdentifier;
         await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, device));
         var userId = harness.Client.session!.UserId;
         var service = new SelfExclusionService(harness.Client, isProd: false, harness.Preferences, SelfExclusionSettings.AllAt(harness.Host.Address),

@@ -60,14 +60,17 @@ public sealed class LoginTests
         await using var harness = await ClientHarness.StartAsync();
         harness.Preferences.SetString(Client.DEVICE_IDENTIFIER_KEY, "restored-identifier-0001");
 
-        await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        // The stored identifier is a device the account never linked, so the game server refuses to join it by the account's name.
+        var refused = await Assert.ThrowsAsync<PellionException>(() => harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null)));
 
+        Assert.Equal("Username is already in use.", refused.Message);
         var (_, body) = Assert.Single(harness.Web.Operations);
         Assert.Equal(harness.Device.DeviceUniqueIdentifier, JsonDocument.Parse(body).RootElement.GetProperty("AndroidDeviceId").GetString());
         var authenticate = Assert.Single(harness.Adapter.Sent, s => s.Path.StartsWith("/v2/account/authenticate/device", StringComparison.Ordinal));
         Assert.Equal("restored-identifier-0001", JsonDocument.Parse(authenticate.Body!).RootElement.GetProperty("id").GetString());
         Assert.Equal(
-            ["Starting_anonymous_login", "Starting_anonymous_login_internal", "anonymous_login_internal_completed_successfully", "Starting_authenticate_device_async"],
+            ["Starting_anonymous_login", "Starting_anonymous_login_internal", "anonymous_login_internal_completed_successfully", "Starting_authenticate_device_async",
+                "authenticate_device_async_failed"],
             harness.Events.Names);
     }
 

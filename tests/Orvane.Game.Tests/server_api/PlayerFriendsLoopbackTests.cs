@@ -67,7 +67,7 @@ public sealed class PlayerFriendsLoopbackTests : IAsyncLifetime
         await Run(p => p.GetFriendsInfo());
 
         Assert.Equal([sender], _player.friendsInfo.Keys);
-        Assert.Equal("loop-sender", _player.friendsInfo[sender].Name);
+        Assert.Equal("Rowan", _player.friendsInfo[sender].Name);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class SocialCallTests : IAsyncLifetime
 
         Assert.Equal(other, added!["id"]);
         Assert.Equal(other, Assert.Single(listed!)["id"]);
-        Assert.Equal("social-other", added["name"]);
+        Assert.Equal("Rowan", added["name"]);
         Assert.Empty((await _harness.Run(c => c.GetFriends()))!);
         Assert.Equal(other, SentPayload(Client.ADD_FRIEND).GetProperty("new_friend_id").GetString());
         Assert.Contains("GetFriends_started", _harness.Events.Names);

@@ -83,6 +83,8 @@ public sealed class AccountRpcTests(AccountFixture fixture)
     [InlineData("UpdateProfile", """{"avatarKey":"avatar_1","nickname":"ab","isFree":true}""")]
     [InlineData("UpdateProfile", """{"avatarKey":"avatar_1","nickname":"abcdefghijklm","isFree":true}""")]
     [InlineData("UpdateProfile", """{"avatarKey":"avatar_1","nickname":"bad<name>","isFree":true}""")]
+    [InlineData("UpdateProfile", """{"avatarKey":"avatar_1","nickname":"abcd\n","isFree":true}""")]
+    [InlineData("UpdateProfile", """{"avatarKey":"avatar_1","nickname":"   ","isFree":true}""")]
     [InlineData("UpdateProfile", """{"avatarKey":"no_such_avatar","nickname":"Valid","isFree":true}""")]
     [InlineData("UpdateProfile", "[]")]
     public async Task AccountCalls_BadRequests_AreBusinessRefusals(string rpc, string payload)

@@ -51,13 +51,21 @@ public sealed class DeviceLoginTests(AccountFixture fixture)
     }
 
     [Fact]
-    public async Task DeviceAuthentication_NewDeviceNamingAPlayer_JoinsThatPlayer()
+    public async Task DeviceAuthentication_NewDeviceNamingAnotherPlayer_IsRefusedWithCode6AndTheVictimKeepsAll()
     {
-        var (login, session) = await Host.NewPlayerAsync();
+        var (login, victim, victimDevice) = await Host.NewPlayerAsync();
+        var database = Host.Server.Services.Database;
+        await database.RunAsync(store => store.Wallets.Add(victim.UserId, "GM", 250));
+        var attackerDevice = AccountServer.NewDeviceId();
 
-        var other = await Host.Client().AuthenticateDeviceAsync(AccountServer.NewDeviceId(), login.PlayFabId, create: true);
+        var error = await Assert.ThrowsAsync<ApiResponseException>(() =>
+            Host.Client().AuthenticateDeviceAsync(attackerDevice, login.PlayFabId, create: true));
 
-        Assert.Equal((session.UserId, false), (other.UserId, other.Created));
+        Assert.Equal((409, 6, "Username is already in use."), (error.StatusCode, error.GrpcStatusCode, error.Message));
+        Assert.Equal(250, await database.RunAsync(store => store.Wallets.Balance(victim.UserId, "GM")));
+        Assert.Null(await database.RunAsync(store => store.Users.FindByDevice(attackerDevice)));
+        var account = await Host.Client().GetAccountAsync(victim);
+        Assert.Equal([victimDevice], account.Devices.Select(d => d.Id));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Tests.Support;
 
@@ -49,6 +50,49 @@ public sealed class EventRecordTests(ServerFixture fixture)
         using var properties = JsonDocument.Parse(post.Properties);
         Assert.Equal(events, properties.RootElement.GetProperty("events").GetString());
         Assert.Contains(fixture.Log.Lines, line => line.Contains($"analytics post {post.Id} of user={session.UserId} kept raw", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public async Task Event_RecordOfABatchAtTheLimitOrOnePast_IsKeptOrRefusedWithCode3(int past, bool kept)
+    {
+        var session = await fixture.NewPlayerAsync();
+        var record = """{"k":""" + "\"" + new string('x', EventEndpoint.MaxEventBytes - """{"k":""}""".Length + past) + "\"}";
+        // A second record keeps the whole batch past the limit either way: only each event is bounded.
+        var events = "[" + record + "," + record + "]";
+
+        var post = fixture.Client().EventAsync(session, "batch", new Dictionary<string, string> { ["events"] = events });
+
+        await AssertKeptOrRefusedAsync(post, kept);
+        Assert.Equal(kept ? 2 : 0, (await RecordsOf(session.UserId)).Count);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public async Task Event_OwnNameAndPropertiesAtTheLimitOrOnePast_IsKeptOrRefusedWithCode3(int past, bool kept)
+    {
+        var session = await fixture.NewPlayerAsync();
+        const string name = "e";
+        var text = new string('x', EventEndpoint.MaxEventBytes - name.Length - """{"p":""}""".Length + past);
+
+        var post = fixture.Client().EventAsync(session, name, new Dictionary<string, string> { ["p"] = text });
+
+        await AssertKeptOrRefusedAsync(post, kept);
+        Assert.Equal(kept ? 1 : 0, (await PostsOf(session.UserId)).Count);
+    }
+
+    private static async Task AssertKeptOrRefusedAsync(Task post, bool kept)
+    {
+        if (kept)
+        {
+            await post;
+            return;
+        }
+        var error = await Assert.ThrowsAsync<Nakama.ApiResponseException>(() => post);
+        Assert.Equal((400, 3), (error.StatusCode, error.GrpcStatusCode));
+        Assert.Contains("analytics event", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -133,6 +133,21 @@ public sealed class RpcTests(ServerFixture fixture)
         Assert.Equal("3", (await client.RpcAsync(session, "balance")).Payload);
     }
 
+    [Theory]
+    [InlineData(128, "5")]
+    [InlineData(129, "0")]
+    public async Task Rpc_TransactionIdAtMost128Characters_LongerIsRefusedWithCode3AndGrantsNothing(int length, string balance)
+    {
+        var client = fixture.Client();
+        var session = await fixture.NewPlayerAsync();
+        var payload = $$"""{"transaction_id":"{{new string('t', length)}}","amount":5}""";
+
+        var refusal = await Record.ExceptionAsync(() => client.RpcAsync(session, "grant", payload));
+
+        Assert.Equal(length > 128, refusal is ApiResponseException { GrpcStatusCode: 3 });
+        Assert.Equal(balance, (await client.RpcAsync(session, "balance")).Payload);
+    }
+
     [Fact]
     public async Task Rpc_TransactionIdsOfTwoPlayers_StayApart()
     {
@@ -161,6 +176,20 @@ public sealed class RpcTests(ServerFixture fixture)
 
         Assert.Equal(200, replies.Length);
         Assert.All(replies, r => Assert.Equal(r.Expected, r.Reply.Payload));
+    }
+
+    [Fact]
+    public async Task SocketRpc_AfterTheSessionLoggedOut_IsRefusedThoughTheSocketStaysOpen()
+    {
+        var client = fixture.Client();
+        var session = await fixture.NewPlayerAsync();
+        await using var socket = await ConnectedAsync(session);
+        Assert.Equal("before", (await socket.Socket.RpcAsync("echo", "before")).Payload);
+
+        await client.SessionLogoutAsync(session);
+
+        var refused = await Assert.ThrowsAsync<System.Net.WebSockets.WebSocketException>(() => socket.Socket.RpcAsync("echo", "after"));
+        Assert.Equal("Auth token invalid.", refused.Message);
     }
 
     [Fact]

@@ -39,6 +39,8 @@ public sealed class MatchCallTests(EconomyFixture fixture)
         Assert.Equal(["match_id", "opponent", "opponent_type", "is_available", "has_sheild", "success_prize", "fail_prize", "island_items", "attackers",
             "attack_facebook_friends"], match.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal((target.UserId, "player"), (match.RootElement.GetProperty("opponent").GetProperty("id").GetString(), match.RootElement.GetProperty("opponent_type").GetString()));
+        // Without a nickname the opponent shows the default name, never the account id a sign-in could name.
+        Assert.Equal("Rowan", match.RootElement.GetProperty("opponent").GetProperty("name").GetString());
         Assert.Equal(5, self.GrpcStatusCode);
     }
 

@@ -55,14 +55,17 @@ public sealed class TurnTests(EconomyFixture fixture)
         Assert.StartsWith("bet:", error.Message);
     }
 
-    [Fact]
-    public async Task ProcessTurn_SameTransactionTwice_AppliesOnceAndReplaysTheReply()
+    [Theory]
+    [InlineData("ProcessTurn")]
+    [InlineData("processturn")]
+    [InlineData("PROCESSTURN")]
+    public async Task ProcessTurn_SameTransactionTwice_AppliesOnceAndReplaysTheReplyWhateverTheIdsSpelling(string repeatedAs)
     {
         var session = await PlayerAsync(level: 1, steps: 30);
         var turn = Turn(1, "coins_small", 6);
 
         var first = await fixture.RpcAsync(session, "ProcessTurn", turn);
-        var second = await fixture.RpcAsync(session, "ProcessTurn", turn);
+        var second = await fixture.RpcAsync(session, repeatedAs, turn);
 
         Assert.Equal(first, second);
         Assert.Equal((60L, 29L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));

@@ -155,6 +155,7 @@ public sealed class StatusAndNotificationTests(ServerFixture fixture)
     [InlineData("""{"cid":"1","match_join":{}}""", 3)]
     [InlineData("""{"cid":"1","match_data_send":{"match_id":"m","presences":[{"user_id":"u","session_id":"s","username":5}]}}""", 3)]
     [InlineData("""{"cid":"1","rpc":{"id":"no_such_rpc"}}""", 6)]
+    [InlineData("""{"cid":"1","rpc":{"id":"echo","payload":"\ud800"}}""", 3)]
     [InlineData("not json", 1)]
     [InlineData("""{"cid":"1","rpc":{"id":"give_up"}}""", 0)]
     public async Task Socket_BadMessage_GetsAnErrorAndTheSocketStaysOpen(string message, int code)

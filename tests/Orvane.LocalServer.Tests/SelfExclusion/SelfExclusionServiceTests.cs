@@ -103,6 +103,25 @@ public sealed class SelfExclusionServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task SocketRpc_ExcludedAccount_IsRefusedLikeTheHttpCall()
+    {
+        var session = await TestServers.NewPlayerAsync(Client());
+        var socket = Socket.From(Client());
+        await socket.ConnectAsync(session);
+        await SelfExclusionControl.SetExcludedAsync(_server, session.UserId, true);
+
+        var refused = await Assert.ThrowsAsync<System.Net.WebSockets.WebSocketException>(() => socket.RpcAsync("GetPlayerVirtualCurrency", ""));
+        var allowed = await socket.RpcAsync("getfriends", "{}");
+        await SelfExclusionControl.SetExcludedAsync(_server, session.UserId, false);
+        var lifted = await socket.RpcAsync("GetPlayerVirtualCurrency", "");
+
+        Assert.Equal("SelfExcluded", refused.Message);
+        Assert.Equal("[]", allowed.Payload);
+        Assert.False(string.IsNullOrEmpty(lifted.Payload));
+        await socket.CloseAsync();
+    }
+
+    [Fact]
     public async Task Page_TemplatesPath_ServesAPlainPage()
     {
         var (code, body) = await RawHttp.SendAsync(_server, HttpMethod.Get, "/responsible_gaming?id=se_start&game_id=thornvale&user_id=u1");

@@ -26,6 +26,23 @@ public sealed class FriendTests(SocialFixture fixture) : IClassFixture<SocialFix
     }
 
     [Theory]
+    [InlineData(null, "Rowan")]
+    [InlineData("Rosa", "Rosa")]
+    public async Task FriendRecord_Name_IsTheNicknameOrTheDefaultNeverTheAccountId(string? nickname, string shown)
+    {
+        var me = await fixture.NewPlayerAsync();
+        var other = await fixture.NewPlayerAsync();
+        if (nickname is not null)
+        {
+            await fixture.RpcAsync(other, "UpdateProfile", new { avatarKey = "avatar_2", nickname, isFree = true });
+        }
+
+        using var record = JsonDocument.Parse(await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = other.UserId }));
+
+        Assert.Equal(shown, record.RootElement.GetProperty("name").GetString());
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public async Task FriendCalls_SelfOrUnknownPlayer_Refused(bool self)

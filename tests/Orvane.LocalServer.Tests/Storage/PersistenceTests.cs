@@ -50,6 +50,22 @@ public sealed class PersistenceTests : IDisposable
     }
 
     [Fact]
+    public async Task Database_NewFileAndItsJournal_AreReadableByTheOwnerOnly()
+    {
+        await using var server = await TestServers.StartAsync(_folder.Path);
+        await TestServers.NewPlayerAsync(TestServers.Client(server));
+
+        var database = Path.Combine(_folder.Path, ServerDatabase.FileName);
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var file in new[] { database, database + "-wal" })
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            }
+        }
+    }
+
+    [Fact]
     public async Task Database_FromANewerServer_StopsTheStartWithItsVersion()
     {
         Directory.CreateDirectory(_folder.Path);

@@ -67,6 +67,11 @@ internal static class ProfileRpc
         {
             throw ApiException.InvalidArgument($"A nickname has {MinNicknameLength} to {MaxNicknameLength} characters.");
         }
+        // A pattern that allows spaces would let a name of spaces alone pass.
+        if (nickname.Trim().Length == 0)
+        {
+            throw ApiException.InvalidArgument("A nickname cannot be blank.");
+        }
         bool matches;
         try
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvane.LocalServer.Api;
+using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Accounts.Rpcs;
 
@@ -17,7 +18,7 @@ internal sealed class RpcRequest : IDisposable
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(payload);
+            document = RequestJson.Parse(payload);
         }
         catch (JsonException)
         {
