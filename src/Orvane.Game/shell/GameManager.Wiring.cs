@@ -265,8 +265,11 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
-        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow(), UnlockBlockingFlow()]
-            : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager), UnlockBlockingFlow()];
+        var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), UnlockBlockingFlow() };
+        if (transitionManager is not null)
+            blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
+        if (hub.popUps is { } chains)
+            blockingFlows.Add(new PopupChainBlockingFlow(chains));
         uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
