@@ -122,7 +122,6 @@ internal sealed class IslandScript : Behaviour
                 throw new InvalidOperationException("--play-island needs the embedded server");
             await player.LoadVirtualCurrencies();
             booted.router!.topPanel?.coins?.SetValue(player.GetCoins());
-            player.InvokeUpdateVirtualCurrency(CurrencyCodes.Coins, true, GrantedCoins);
             wait = SettleSeconds;
             phase = Phase.OpeningTab;
         }

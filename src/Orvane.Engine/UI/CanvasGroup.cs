@@ -18,6 +18,9 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>When false, nothing below is hit by the UI raycast, so the pointer reaches what is under it.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    /// <summary>When true, the groups above this one have no say over the subtree: only this group and those below count.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
     /// <summary>True when no enabled group on the object or above it switches interaction off.</summary>
     public static bool AllowsInteraction(GameObject gameObject)
     {
@@ -28,6 +31,8 @@ public sealed class CanvasGroup : Behaviour
                 if (component is CanvasGroup { _enabledInHierarchy: true, Interactable: false })
                     return false;
             }
+            if (EndsWalk(node))
+                break;
         }
         return true;
     }
@@ -41,6 +46,8 @@ public sealed class CanvasGroup : Behaviour
                 if (component is CanvasGroup { _enabledInHierarchy: true, BlocksRaycasts: false })
                     return false;
             }
+            if (EndsWalk(node))
+                break;
         }
         return true;
     }
@@ -55,7 +62,20 @@ public sealed class CanvasGroup : Behaviour
                 if (component is CanvasGroup { _enabledInHierarchy: true } group)
                     alpha *= group._alpha;
             }
+            if (EndsWalk(node))
+                break;
         }
         return alpha;
+    }
+
+    // A node whose enabled group ignores its parents is the last one the walks up the tree look at.
+    private static bool EndsWalk(GameObject node)
+    {
+        foreach (var component in node._components)
+        {
+            if (component is CanvasGroup { _enabledInHierarchy: true, IgnoreParentGroups: true })
+                return true;
+        }
+        return false;
     }
 }

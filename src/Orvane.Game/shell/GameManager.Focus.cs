@@ -82,6 +82,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         DisposeManagers();
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick -= RetryConnections;
+        DetachTurns();
         if (client is { } facade)
         {
             facade.OnNetwrokConnectionUnreachable -= OnNetwrokConnectionUnreachable;
@@ -101,12 +102,16 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>
     public void DisposeManagers()
     {
-        ShellTeardown.DisposeManagers([cheatService, betManager, gameBoosterManager, unlockManager, uiEventManager]);
+        ShellTeardown.DisposeManagers(ManagersToDispose());
         cheatService = null;
         betManager = null;
+        unlockManager = null;
         gameBoosterManager = null;
         uiEventManager = null;
     }
+
+    /// <summary>The managers a reload disposes, in the order they go: the unlock bar before the boosters, the blocker last.</summary>
+    internal IDisposable?[] ManagersToDispose() => [cheatService, betManager, unlockManager, gameBoosterManager, uiEventManager];
 
     /// <summary>The back key with nothing else on top: offers to quit, unless a popup is open or there is no main queue.</summary>
     public void OnNavigation()
@@ -141,6 +146,23 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     {
         if (!IsDuplicate && _services is not null)
             Focus.OnApplicationFocus(hasFocus);
+    }
+
+    // The turn loop's handlers on the play button, the road, the player's steps, the tabs and the bet button: the
+    // next root attaches its own, and a press must play one turn, not one per root that ever booted.
+    private void DetachTurns()
+    {
+        if (turnLoop is not { } turns)
+            return;
+        turns.Detach();
+        if (router is { } hub)
+        {
+            hub.betButton?.OnBetClick.RemoveListener(turns.OnBetClicked);
+            if (turnTabSelected is not null)
+                hub.menuTabs?.OnTabSelected.RemoveListener(turnTabSelected);
+        }
+        turnTabSelected = null;
+        turnLoop = null;
     }
 
     private static Task ReleaseMemory()

@@ -85,7 +85,11 @@ public sealed partial class GameManager
 
     // After the level handlers: the island-complete flow grants only once the level-up it started is saved on the server.
     private void HandLevelUpToUnlockBar(IslandsManager islands) =>
-        islands.OnIslandComplete += () => unlockManager!.LevelUpTask = loadingNewLevel ?? Task.CompletedTask;
+        islands.OnIslandComplete += () =>
+        {
+            if (unlockManager is { } unlock)
+                unlock.LevelUpTask = loadingNewLevel ?? Task.CompletedTask;
+        };
 
     private ManagerBlockingFlow UnlockBlockingFlow()
     {

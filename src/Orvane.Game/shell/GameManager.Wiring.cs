@@ -43,6 +43,8 @@ public sealed partial class GameManager
     /// <summary>The turn side of the root, once the road page is built.</summary>
     public TurnLoop? turnLoop { get; private set; }
 
+    private Action<MenuTab>? turnTabSelected;
+
     public PrizeManager? prizeManager { get; private set; }
 
     public EnvironmentManager? environmentManager { get; private set; }
@@ -265,8 +267,11 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
-        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow(), UnlockBlockingFlow()]
-            : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager), UnlockBlockingFlow()];
+        var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), UnlockBlockingFlow() };
+        if (transitionManager is not null)
+            blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
+        if (hub.popUps is { } chains)
+            blockingFlows.Add(new PopupChainBlockingFlow(chains));
         uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
@@ -355,7 +360,8 @@ public sealed partial class GameManager
         gameBoosterManager!.OnSceneLoaded(hub);
         if (hub.menuTabs is { } tabs)
         {
-            tabs.OnTabSelected.AddListener(tab => parts.Turns.OnTabSelected(tab.id));
+            turnTabSelected = tab => parts.Turns.OnTabSelected(tab.id);
+            tabs.OnTabSelected.AddListener(turnTabSelected);
             tabs.OnTabSwitchClick.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, false));
             tabs.OnTabSwitchSwipe.AddListener((selected, previous) => parts.Road.OnTabSwitch(selected.id, previous?.id, true));
         }

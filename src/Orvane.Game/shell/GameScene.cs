@@ -176,6 +176,9 @@ public static partial class GameScene
         var queueObject = new GameObject("Popups", canvas);
         queueObject.SetActive(false);
         queueObject.RectTransform.StretchToParent();
+        // The blocker switches the scene's group off while a popup chain runs; the chain's own popups must still
+        // take the taps that close them.
+        queueObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
         var queue = queueObject.AddComponent<Popups>();
         queue.templates = templates;
         queueObject.SetActive(true);

@@ -122,6 +122,25 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(0, belowClicks);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void ClickOnButton_InAGroupThatIgnoresItsLockedParent_ClicksOnlyWhenIgnoring(bool ignoreParents, int clicks)
+    {
+        var panel = UiBuilder.Rect(_canvas.GameObject, "Panel", 0, 0, 1080, 1920);
+        panel.AddComponent<CanvasGroup>().Interactable = false;
+        var overlay = UiBuilder.Rect(panel, "Overlay", 0, 0, 1080, 1920);
+        overlay.AddComponent<CanvasGroup>().IgnoreParentGroups = ignoreParents;
+        var button = UiBuilder.Button(overlay, "Button", 400, 800, 300, 300);
+        int clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+
+        _engine.Tap(Centre);
+
+        Assert.Equal(ignoreParents, button.IsInteractable());
+        Assert.Equal(clicks, clicked);
+    }
+
     private GameObject? Raycast(Vector2 referencePoint) =>
         _engine.Host.EventSystem.Raycast(_canvas.ReferenceToScreen(referencePoint));
 }

@@ -1,7 +1,9 @@
+using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
+using EventType = Orvane.Tessary.TriggerEventsManager.EventType;
 
 namespace Orvane.Game.Tests.shell;
 
@@ -18,7 +20,13 @@ public sealed class SceneStartTests
         var root = boot.Root;
         root.OnStartGameScene += () => log.Add($"start {boot.Host.Time.Elapsed:F2}");
         root.OnFinishStartGameScene += () => log.Add($"finish {boot.Host.Time.Elapsed:F2} page {root.router!.menuTabs!.scroller!.StartingPage}");
-        root.OnAppLoad += () => log.Add("app load");
+        // The start-up's key is gone at app load; the app-load chain then takes the interface (see below).
+        bool? interactableAtAppLoad = null;
+        root.OnAppLoad += () =>
+        {
+            log.Add("app load");
+            interactableAtAppLoad = root.router!.GetComponent<CanvasGroup>()!.Interactable;
+        };
 
         boot.RunUntil(() => log.Count == 1);
         var group = root.router!.GetComponent<CanvasGroup>()!;
@@ -26,7 +34,7 @@ public sealed class SceneStartTests
         boot.RunUntil(() => log.Count == 3);
 
         Assert.True(blockedAtStart);
-        Assert.True(group.Interactable);
+        Assert.True(interactableAtAppLoad);
         float started = float.Parse(log[0].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
         float finished = float.Parse(log[1].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(finished - started, GameSceneStart.DefaultGameStartDelay, GameSceneStart.DefaultGameStartDelay + 0.1f);
@@ -78,6 +86,52 @@ public sealed class SceneStartTests
         Assert.False(root.player!.IsInTutorial);
         Assert.Equal(4321, root.router!.topPanel!.coins!.Value);
         Assert.Equal(root.player.GetSteps(), root.router.steps!.Value);
+    }
+
+    [Fact]
+    public async Task AppLoadChain_WhileItRuns_HoldsOnlyItsKeyAndThePlayButtonIgnoresAPressThatPlaysOnceItEnds()
+    {
+        BootHarness? harness = null;
+        await using var boot = await BootHarness.CreateAsync(loginStep: async root =>
+        {
+            await BootHarness.DeviceLogin(root);
+            await harness!.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(root.player!.GetNakamaId()!, CurrencyCodes.Steps, 10));
+        });
+        harness = boot;
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        var popups = root.router!.popUps!;
+        boot.RunUntil(() => popups.HasEventInStack(EventType.AppLoad));
+        boot.RunUntil(() => root is { turnLoop: not null, gamePlayManager.currentPillar: not null });
+        int turns = 0;
+        root.gamePlayManager!.OnTurnStarted += () => turns++;
+        long steps = root.player!.GetSteps();
+        boot.RunFor(0.5f, BootHarness.FrameSeconds);
+
+        Assert.True(popups.HasEventInStack(EventType.AppLoad), "the app-load chain ended too soon to probe");
+        Assert.Equal([PopupChainBlockingFlow.KeyOf(EventType.AppLoad)], root.uiEventManager!.blockingObjects);
+        Assert.False(root.router.GetComponent<CanvasGroup>()!.Interactable);
+        Press(boot, root.router.buildButton!);
+        Assert.Equal((0, steps), (turns, root.player.GetSteps()));
+        Assert.Contains(TurnLoop.ButtonPressedNotInteractable, boot.Events.Names);
+
+        boot.RunUntil(() => !popups.HasEventsInStack());
+        Assert.Empty(root.uiEventManager.blockingObjects);
+        Assert.True(root.router.buildButton!.IsInteractable);
+        Press(boot, root.router.buildButton);
+        Assert.Equal(1, turns);
+    }
+
+    // Down over the button's centre for a few frames, then up.
+    private static void Press(BootHarness boot, PlayButton button)
+    {
+        var backend = (HeadlessBackend)boot.Host.Backend;
+        backend.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        boot.RunFor(0.1f, BootHarness.FrameSeconds);
+        backend.PointerHeld = false;
+        boot.Host.Step(BootHarness.FrameSeconds);
     }
 
     // Coins granted on the server after the login, so only the boot's balance load can bring them.

@@ -156,7 +156,7 @@ public sealed partial class IslandsManager
             AddAsyncTasks(island.Complete(item, player.IsInTutorial, isBoosterActive));
     }
 
-    /// <summary>Opens the insufficient-funds popup for a currency; its OK button reports the missing amount.</summary>
+    /// <summary>Opens the insufficient-funds popup for a currency; its OK button reports the missing amount until the popup closes.</summary>
     public async Task InsufficientFunds(string id, long cost)
     {
         if (router?.popUps is not { } popUps || await GetInsufficientFundsPopup() is not { } popup)
@@ -172,8 +172,24 @@ public sealed partial class IslandsManager
         };
         if (section is not null)
             _ = SendEvent("view_store_redirect", isBoosterActive, store_section_goto: section);
-        funds.OnOkClick += () => OnInsufficientFunds?.Invoke(id, cost - player.GetCurrency(id));
-        popup.OnDeactivate += () => popUps.Close(popup);
+        void OkClicked() => OnInsufficientFunds?.Invoke(id, cost - player.GetCurrency(id));
+        // OK and cancel ask to close; the queue closes it once. Closing from the deactivation itself would
+        // deactivate again, without end.
+        void CloseAsked(string _)
+        {
+            if (popup.GameObject.ActiveSelf)
+                popUps.Close(popup);
+        }
+        // The handlers go with the popup, so the next opening reports only its own shortfall.
+        void Closed()
+        {
+            popup.UnsubscribeDeactivatePopupEvent(Closed);
+            popup.OnClose.RemoveListener(CloseAsked);
+            funds.OnOkClick -= OkClicked;
+        }
+        funds.OnOkClick += OkClicked;
+        popup.OnClose.AddListener(CloseAsked);
+        popup.SubscribeDeactivatePopupEvent(Closed);
     }
 
     /// <summary>The popup queue's insufficient-funds popup, or none when it is of another kind.</summary>

@@ -58,21 +58,26 @@ public sealed partial class Island
 
     /// <summary>
     /// Repairs a broken item for coins (the charged price, or the base repair price): the coins are taken and the
-    /// repair rewards given at once; a failure gives the coins back and leaves the rewards.
+    /// repair rewards given at once; a failure gives the coins back and takes the rewards away again.
     /// </summary>
     public async Task RepairIslandItem(IslandItem islandItem, PlayerIslandItem item, bool isIslandBoomActive, long? chargedPrice = null)
     {
         var price = new Dictionary<string, long> { [CoinsKey] = chargedPrice ?? islandItem.RepairPrice };
         bool taken = false;
+        bool rewarded = false;
         try
         {
             OnCurrencySubtract?.Invoke(price);
             taken = true;
             OnCurrencyAdd?.Invoke(islandItem.RepairPrize);
+            rewarded = true;
             await item.Repair(client, catalogVersion, islandCollectionId, isPromotionRepair: false);
         }
         catch (Exception)
         {
+            // The server granted nothing: the device keeps neither the rewards nor the charge.
+            if (rewarded)
+                OnCurrencySubtract?.Invoke(islandItem.RepairPrize);
             if (taken)
                 OnCurrencyAdd?.Invoke(price);
             throw;
@@ -80,11 +85,19 @@ public sealed partial class Island
         _ = SendEvent("item_repair", item, isIslandBoomActive);
     }
 
-    /// <summary>Repairs a broken item through the repair promotion; the rewards stay whatever the server answers.</summary>
+    /// <summary>Repairs a broken item through the repair promotion; the rewards given at once are taken back when the call fails.</summary>
     public async Task RepairItemWithPromotion(IslandItem islandItem, PlayerIslandItem item, bool isIslandBoomActive)
     {
         OnCurrencyAdd?.Invoke(islandItem.RepairPrize);
-        await item.Repair(client, catalogVersion, islandCollectionId, isPromotionRepair: true);
+        try
+        {
+            await item.Repair(client, catalogVersion, islandCollectionId, isPromotionRepair: true);
+        }
+        catch (Exception)
+        {
+            OnCurrencySubtract?.Invoke(islandItem.RepairPrize);
+            throw;
+        }
         _ = SendEvent("item_repair_with_promotion", item, isIslandBoomActive);
     }
 

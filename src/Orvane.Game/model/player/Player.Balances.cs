@@ -157,15 +157,28 @@ public sealed partial class Player : ITurnPlayer
         ReduceVirtualCurrency(item.Rewards);
     }
 
-    /// <summary>Replaces the balances with the server's; a failed call leaves them as they were.</summary>
+    /// <summary>
+    /// Replaces the balances with the server's, then raises the event step of every code whose balance moved, by
+    /// how much it moved; a failed call leaves them as they were.
+    /// </summary>
     public async Task LoadVirtualCurrencies()
     {
         var balances = await client.GetVirtualCurrency();
+        var before = new Dictionary<string, long>(virtualCurrency, StringComparer.Ordinal);
         virtualCurrency.Clear();
-        if (balances is null)
-            return;
-        foreach (var (code, balance) in balances)
-            virtualCurrency[code] = balance;
+        if (balances is not null)
+        {
+            foreach (var (code, balance) in balances)
+                virtualCurrency[code] = balance;
+        }
+        // Views follow the change events; a reload that moved nothing tells nobody.
+        foreach (var (code, balance) in virtualCurrency)
+            RaiseMoved(code, balance - before.GetValueOrDefault(code));
+        foreach (var (code, balance) in before)
+        {
+            if (!virtualCurrency.ContainsKey(code))
+                RaiseMoved(code, -balance);
+        }
     }
 
     /// <summary>The event step of one changed code: its family's event, then the general one.</summary>
@@ -202,6 +215,12 @@ public sealed partial class Player : ITurnPlayer
             || !DateTime.TryParse(created, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var createdAt))
             return null;
         return services.Time.GetUtcNow().UtcDateTime - createdAt;
+    }
+
+    private void RaiseMoved(string code, long delta)
+    {
+        if (delta != 0)
+            InvokeUpdateVirtualCurrency(code, delta > 0, Math.Abs(delta));
     }
 
     private void Change(string code, long delta) => virtualCurrency[code] = GetCurrency(code) + delta;

@@ -188,4 +188,27 @@ public sealed class ItemActionTests
         Assert.Equal((code, 500 - rig.World.Player.GetCurrency(code)), reported);
         Assert.Equal(section, rig.Analytics.SingleOrDefault(a => a["event"] == "view_store_redirect")?["store_section"]);
     }
+
+    [Fact]
+    public async Task InsufficientFunds_AskedToCloseThenOpenedAgain_ClosesOnceAndOkReportsOnlyTheLatestShortfall()
+    {
+        await using var rig = await ManagerRig.StartAsync(coins: 200, gems: 200);
+        var popup = rig.Popup<FakeFundsPopup>(IslandsManager.INSUFFICIENT_POPUP_ID);
+        int deactivations = 0;
+        rig.OnMain(() => popup.SubscribeDeactivatePopupEvent(() => deactivations++));
+        var reported = new List<(string, long)>();
+        rig.Manager.OnInsufficientFunds += (code, missing) => reported.Add((code, missing));
+
+        await rig.Run(() => rig.Manager.InsufficientFunds("CN", 500));
+        // The popup's own close request, as its OK and cancel buttons make it.
+        rig.OnMain(popup.Close);
+        Assert.Equal(1, deactivations);
+
+        await rig.Run(() => rig.Manager.InsufficientFunds("GM", 300));
+        rig.OnMain(popup.Ok);
+        rig.OnMain(() => rig.Router.popUps!.Close(popup));
+
+        Assert.Equal(2, deactivations);
+        Assert.Equal([("GM", 100L)], reported);
+    }
 }

@@ -94,7 +94,7 @@ public sealed class IslandOperationTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public async Task Repair_Refused_BreaksAgainReturnsTheCoinsAndKeepsTheRewards(bool promotion)
+    public async Task Repair_Refused_BreaksAgainAndLeavesTheBalancesAsTheServerHoldsThem(bool promotion)
     {
         await using var world = await IslandWorld.StartAsync(coins: 1_000);
         await world.Run(_ => world.Island.PurchaseIslandItem(world.Item(First), false, null));
@@ -113,7 +113,9 @@ public sealed class IslandOperationTests
 
         Assert.Equal(promotion ? "no repair promotion" : "InsufficientFunds", promotion ? error.Message : error.error.ToString());
         Assert.True(item.Broken);
-        Assert.Equal((coins, stars + world.Item(First).RepairPrize["XP"]), (world.Player.GetCoins(), world.Player.GetStars()));
+        Assert.True(world.Item(First).RepairPrize["XP"] > 0);
+        Assert.Equal((coins, stars), (world.Player.GetCoins(), world.Player.GetStars()));
+        Assert.Equal(stars, await world.ServerBalanceAsync("XP"));
     }
 
     [Fact]

@@ -260,12 +260,6 @@ public sealed class UnlockBootTests
         await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(user, CurrencyCodes.Coins, Plenty));
         await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(user, CurrencyCodes.Gems, Plenty));
         await OnMain(boot, root.player.LoadVirtualCurrencies);
-        // Loading the balances raises no change; the views learn of the new coins and gems as from a grant.
-        boot.Host.Post(() =>
-        {
-            root.player.InvokeUpdateVirtualCurrency(CurrencyCodes.Coins, true, Plenty);
-            root.player.InvokeUpdateVirtualCurrency(CurrencyCodes.Gems, true, Plenty);
-        });
         boot.RunFor(BootHarness.FrameSeconds);
     }
 

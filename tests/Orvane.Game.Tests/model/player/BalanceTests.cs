@@ -156,7 +156,27 @@ public class BalanceTests
         _f.Calls.Balances = new() { ["GM"] = 7 };
         await P.LoadVirtualCurrencies();
         Assert.Equal((0L, 7L), (P.GetCoins(), P.GetGems()));
-        Assert.Empty(_events.Log);
+    }
+
+    [Theory]
+    [InlineData("CN:5,ST:3", "CN:5,ST:10", "Steps(7)|Vc(ST,7)")]                         // a server-side grant
+    [InlineData("CN:50,GM:2", "CN:20,GM:2,XP:4", "Coins|Vc(CN,-30)|Stars|Vc(XP,4)")]     // taken and new codes
+    [InlineData("CN:5,ST:3", "ST:3", "Coins|Vc(CN,-5)")]                                 // a code the server no longer holds
+    [InlineData("CN:5", "CN:5", "")]                                                     // nothing moved
+    public async Task LoadVirtualCurrencies_BalancesMoved_RaisesTheEventStepOfEachMovedCodeAfterTheWholeStore(string device, string server, string expected)
+    {
+        foreach (var (code, balance) in Map(device))
+            P.virtualCurrency[code] = balance;
+        _f.Calls.Balances = Map(server);
+        var seen = new List<long>();
+        P.OnVcUpdated += (_, _) => seen.Add(P.GetCurrency("XP"));
+
+        await P.LoadVirtualCurrencies();
+
+        Assert.Equal(expected, string.Join('|', _events.Log));
+        Assert.Equal(Map(server), P.virtualCurrency);
+        // Every listener already sees the server's whole store.
+        Assert.All(seen, stars => Assert.Equal(P.GetStars(), stars));
     }
 
     [Fact]
