@@ -1,8 +1,8 @@
 using Orvane.Engine.Rendering;
-using Orvane.Game.Tests.Shell.Support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.Shell;
+namespace Orvane.Game.Tests.shell;
 
 /// <summary>The reload's teardown over the local server: what the old root leaves behind for the next one.</summary>
 [Collection(RootCollection.Name)]

@@ -1,9 +1,9 @@
-using Orvane.Game.Tests.Ui.Popups.Support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using EventType = Orvane.Tessary.TriggerEventsManager.EventType;
 
-namespace Orvane.Game.Tests.Ui.Effects.Blocker;
+namespace Orvane.Game.Tests.ui.effects.blocker;
 
 /// <summary>A real popup queue's chains handed to the blocker: the chain's kind is held while it runs and released however it ends.</summary>
 public sealed class PopupChainBlockingFlowTests : IDisposable
