@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Engine.Imaging;
 using Orvane.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -45,7 +46,11 @@ public sealed partial class RaylibBackend : IRenderBackend
         // Escape is the game's back key, not a way to quit.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFrameRate);
-        _font = RaylibFont.Load(FontLocator.Resolve(options.FontPath, FontLocator.QueryFontconfig, Console.Error), Console.Error);
+        // The UI font is the one pictures and captures draw with, unless this window is given its own.
+        string? fontPath = options.FontPath is { } configured
+            ? FontLocator.Resolve(configured, FontLocator.QueryFontconfig, Console.Error)
+            : UiFont.FilePath;
+        _font = RaylibFont.Load(fontPath, Console.Error);
         _fogShader = FogShader.Load(Console.Error);
         _target = LoadTarget(Width, Height);
         _focused = RL.IsWindowFocused();

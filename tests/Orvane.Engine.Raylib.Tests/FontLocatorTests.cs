@@ -1,4 +1,4 @@
-using Orvane.Engine.Raylib;
+using Orvane.Engine.Imaging;
 
 namespace Orvane.Engine.Raylib.Tests;
 

@@ -46,6 +46,19 @@ public sealed class Bitmap
         Version++;
     }
 
+    /// <summary>Sets every pixel to a colour, replacing what was there.</summary>
+    public void Fill(Color color)
+    {
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            Rgba[i] = color.R;
+            Rgba[i + 1] = color.G;
+            Rgba[i + 2] = color.B;
+            Rgba[i + 3] = color.A;
+        }
+        Version++;
+    }
+
     /// <summary>Marks the pixels as changed after a bulk write to <see cref="Rgba"/>.</summary>
     public void Touch() => Version++;
 }

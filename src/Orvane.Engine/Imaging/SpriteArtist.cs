@@ -1,12 +1,13 @@
-using System.Numerics;
+using SkiaSharp;
 
 namespace Orvane.Engine.Imaging;
 
 /// <summary>
-/// Draws the factory's pictures. Icon shapes are laid out in a unit square centred in the bitmap, so the
-/// coordinates and lengths below are fractions of that square's side.
+/// Draws the factory's pictures with Skia paths: antialiased, lit from the upper left, with a darker rim and a soft
+/// shadow. Icon shapes are laid out in a unit square centred in the bitmap, so the coordinates and lengths below are
+/// fractions of that square's side; any size draws the same picture without jagged edges.
 /// </summary>
-internal static class SpriteArtist
+internal static partial class SpriteArtist
 {
     private const float HueRange = 360f;
     private const float MinSaturation = 0.55f, SaturationSpread = 0.2f;
@@ -14,151 +15,217 @@ internal static class SpriteArtist
     private const float LightMix = 0.35f, DarkMix = 0.35f;
     private const int SaturationShift = 9, ValueShift = 17;
     private const float ByteRange = 255f;
+    private const int StarPoints = 5;
 
     private static readonly Color Gold = new(250, 200, 50);
+    private static readonly Color GoldLight = new(255, 238, 150);
+    private static readonly Color GoldDeep = new(228, 160, 32);
     private static readonly Color GoldRim = new(205, 145, 25);
+    private static readonly Color GoldRimLight = new(232, 176, 48);
+    private static readonly Color GoldRimDark = new(160, 100, 14);
     private static readonly Color GoldInk = new(150, 95, 10);
-    private static readonly Color Shadow = new(0, 0, 0, 110);
 
     public static Bitmap Draw(SpriteAddress address, int width, int height)
     {
         var bitmap = new Bitmap(width, height);
-        var palette = new Palette(BaseColour(address.Hash));
-        var square = new UnitSquare(width, height);
-        switch (address.Kind)
+        using (var surface = new BitmapCanvas(bitmap))
         {
-            case SpriteKind.Coin: DrawCoin(bitmap, square, address); break;
-            case SpriteKind.Steps: DrawSteps(bitmap, square, palette); break;
-            case SpriteKind.Gem: DrawGem(bitmap, square, palette); break;
-            case SpriteKind.Star: DrawStar(bitmap, square, address); break;
-            case SpriteKind.Shield: DrawShield(bitmap, square, palette, address); break;
-            case SpriteKind.Card: DrawCard(bitmap, square, palette, address); break;
-            case SpriteKind.Avatar: DrawAvatar(bitmap, square, palette, address); break;
-            case SpriteKind.Button: DrawButton(bitmap, palette, address); break;
-            case SpriteKind.Panel: DrawPanel(bitmap, palette); break;
-            default: DrawTile(bitmap, square, palette, address.Initials); break;
+            var canvas = surface.Canvas;
+            var palette = new Palette(BaseColour(address.Hash));
+            var square = new UnitSquare(width, height);
+            switch (address.Kind)
+            {
+                case SpriteKind.Coin: DrawCoin(canvas, square, address); break;
+                case SpriteKind.Steps: DrawSteps(canvas, square, palette); break;
+                case SpriteKind.Gem: DrawGem(canvas, square, palette); break;
+                case SpriteKind.Star: DrawStar(canvas, square, address); break;
+                case SpriteKind.Shield: DrawShield(canvas, square, palette, address); break;
+                case SpriteKind.Card: DrawCard(canvas, square, palette, address); break;
+                case SpriteKind.Avatar: DrawAvatar(canvas, square, palette, address); break;
+                case SpriteKind.Button: DrawButton(canvas, width, height, palette, address); break;
+                case SpriteKind.Panel: DrawPanel(canvas, width, height, palette); break;
+                default: DrawTile(canvas, square, palette, address.Initials); break;
+            }
         }
         return bitmap;
     }
 
-    private static void DrawTile(Bitmap b, UnitSquare sq, Palette pal, string text)
+    private static void DrawTile(SKCanvas c, UnitSquare sq, Palette pal, string text)
     {
-        b.FillRoundedRect(sq.Box(0.04f, 0.04f, 0.92f, 0.92f), sq.Len(0.2f), pal.Dark);
-        b.FillVerticalGradient(sq.Box(0.08f, 0.08f, 0.84f, 0.84f), pal.Light, pal.Base, sq.Len(0.16f));
-        Label(b, text, sq.At(0.5f, 0.5f), sq.Len(0.62f), sq.Len(0.42f), Color.White);
+        using var rim = RoundRect(sq.Box(0.05f, 0.04f, 0.9f, 0.9f), sq.Len(0.2f));
+        using var face = RoundRect(sq.Box(0.09f, 0.08f, 0.82f, 0.8f), sq.Len(0.16f));
+        Shadow(c, rim, sq);
+        Fill(c, rim, Vertical(rim.Bounds, Color.Lerp(pal.Dark, pal.Base, 0.25f), pal.Dark));
+        Fill(c, face, Vertical(face.Bounds, pal.Light, pal.Base));
+        Gloss(c, face);
+        Label(c, text, sq.At(0.5f, 0.48f), sq.Len(0.6f), sq.Len(0.4f), Color.White);
     }
 
-    private static void DrawCoin(Bitmap b, UnitSquare sq, SpriteAddress a)
+    private static void DrawCoin(SKCanvas c, UnitSquare sq, SpriteAddress a)
     {
-        Vector2 c = sq.At(0.5f, 0.5f);
-        b.FillCircle(c, sq.Len(0.46f), GoldRim);
-        b.FillCircle(c, sq.Len(0.39f), Gold);
-        b.DrawRing(c, sq.Len(0.33f), sq.Len(0.025f), GoldRim.WithAlpha(0.6f));
-        Label(b, a.Number.Length > 0 ? a.Number : "$", c, sq.Len(0.42f), sq.Len(0.36f), GoldInk, shadow: false);
+        SKPoint centre = sq.At(0.5f, 0.5f);
+        using var rim = Circle(centre, sq.Len(0.46f));
+        using var face = Circle(centre, sq.Len(0.39f));
+        Shadow(c, rim, sq);
+        Fill(c, rim, Lit(centre, sq.Len(0.46f), GoldRimLight, GoldRim, GoldRimDark));
+        Fill(c, face, Lit(centre, sq.Len(0.39f), GoldLight, Gold, GoldDeep));
+        Ring(c, centre, sq.Len(0.33f), sq.Len(0.025f), GoldRim.WithAlpha(0.6f));
+        Gloss(c, face);
+        Engraved(c, a.Number.Length > 0 ? a.Number : "$", centre, sq.Len(0.42f), sq.Len(0.36f), GoldInk, GoldLight);
     }
 
-    private static void DrawSteps(Bitmap b, UnitSquare sq, Palette pal)
+    private static void DrawSteps(SKCanvas c, UnitSquare sq, Palette pal)
     {
-        DrawTile(b, sq, pal, string.Empty);
-        b.FillPolygon(sq.Points(
-            (0.2f, 0.8f), (0.2f, 0.62f), (0.4f, 0.62f), (0.4f, 0.44f), (0.6f, 0.44f),
-            (0.6f, 0.26f), (0.8f, 0.26f), (0.8f, 0.8f)), Color.White);
+        DrawTile(c, sq, pal, string.Empty);
+        using var stairs = Polygon(sq,
+            (0.2f, 0.78f), (0.2f, 0.62f), (0.4f, 0.62f), (0.4f, 0.44f), (0.6f, 0.44f),
+            (0.6f, 0.26f), (0.8f, 0.26f), (0.8f, 0.78f));
+        Shadow(c, stairs, sq, soft: true);
+        Fill(c, stairs, Vertical(stairs.Bounds, Color.White, Color.Lerp(Color.White, pal.Light, 0.35f)));
     }
 
-    private static void DrawGem(Bitmap b, UnitSquare sq, Palette pal)
+    private static void DrawGem(SKCanvas c, UnitSquare sq, Palette pal)
     {
-        b.FillPolygon(sq.Points((0.3f, 0.14f), (0.7f, 0.14f), (0.92f, 0.38f), (0.5f, 0.9f), (0.08f, 0.38f)), pal.Dark);
-        b.FillPolygon(sq.Points((0.32f, 0.19f), (0.68f, 0.19f), (0.85f, 0.38f), (0.5f, 0.82f), (0.15f, 0.38f)), pal.Base);
-        b.FillPolygon(sq.Points((0.32f, 0.19f), (0.68f, 0.19f), (0.85f, 0.38f), (0.15f, 0.38f)), pal.Light);
-        b.FillTriangle(sq.At(0.35f, 0.38f), sq.At(0.65f, 0.38f), sq.At(0.5f, 0.82f), Color.Lerp(pal.Base, Color.White, 0.2f));
+        using var outline = Polygon(sq, (0.3f, 0.14f), (0.7f, 0.14f), (0.92f, 0.38f), (0.5f, 0.9f), (0.08f, 0.38f));
+        using var body = Polygon(sq, (0.32f, 0.19f), (0.68f, 0.19f), (0.85f, 0.38f), (0.5f, 0.82f), (0.15f, 0.38f));
+        using var crown = Polygon(sq, (0.32f, 0.19f), (0.68f, 0.19f), (0.85f, 0.38f), (0.15f, 0.38f));
+        using var table = Polygon(sq, (0.35f, 0.38f), (0.65f, 0.38f), (0.5f, 0.82f));
+        using var bevel = Polygon(sq, (0.32f, 0.19f), (0.42f, 0.19f), (0.3f, 0.38f), (0.15f, 0.38f));
+        Shadow(c, outline, sq);
+        Fill(c, outline, pal.Dark, roundCorners: sq.Len(0.02f));
+        Fill(c, body, Vertical(body.Bounds, pal.Base, Color.Lerp(pal.Base, pal.Dark, 0.6f)));
+        Fill(c, crown, Vertical(crown.Bounds, Color.Lerp(pal.Light, Color.White, 0.3f), pal.Light));
+        Fill(c, table, Vertical(table.Bounds, Color.Lerp(pal.Base, Color.White, 0.3f), pal.Base));
+        Fill(c, bevel, Color.White.WithAlpha(0.3f));
+        Sparkle(c, sq.At(0.3f, 0.26f), sq.Len(0.07f));
     }
 
-    private static void DrawStar(Bitmap b, UnitSquare sq, SpriteAddress a)
+    private static void DrawStar(SKCanvas c, UnitSquare sq, SpriteAddress a)
     {
-        Vector2 c = sq.At(0.5f, 0.53f);
-        b.FillPolygon(BitmapPainter.StarPoints(c, sq.Len(0.48f), sq.Len(0.21f), 5), GoldRim);
-        b.FillPolygon(BitmapPainter.StarPoints(c, sq.Len(0.4f), sq.Len(0.175f), 5), Gold);
-        Label(b, a.Number, c + new Vector2(0, sq.Len(0.03f)), sq.Len(0.26f), sq.Len(0.2f), GoldInk, shadow: false);
+        SKPoint centre = sq.At(0.5f, 0.53f);
+        using var rim = Star(centre, sq.Len(0.46f), sq.Len(0.2f));
+        using var face = Star(centre, sq.Len(0.38f), sq.Len(0.166f));
+        Shadow(c, rim, sq);
+        Fill(c, rim, Lit(centre, sq.Len(0.46f), GoldRimLight, GoldRim, GoldRimDark), roundCorners: sq.Len(0.03f));
+        Fill(c, face, Lit(centre, sq.Len(0.38f), GoldLight, Gold, GoldDeep), roundCorners: sq.Len(0.02f));
+        Gloss(c, face);
+        Engraved(c, a.Number, new SKPoint(centre.X, centre.Y + sq.Len(0.03f)), sq.Len(0.26f), sq.Len(0.2f), GoldInk, GoldLight);
     }
 
-    private static void DrawShield(Bitmap b, UnitSquare sq, Palette pal, SpriteAddress a)
+    private static void DrawShield(SKCanvas c, UnitSquare sq, Palette pal, SpriteAddress a)
     {
-        b.FillPolygon(ShieldOutline(sq, 1f), pal.Dark);
-        b.FillPolygon(ShieldOutline(sq, 0.84f), pal.Base);
-        Label(b, a.Number.Length > 0 ? a.Number : a.Initials, sq.At(0.5f, 0.44f), sq.Len(0.44f), sq.Len(0.32f), Color.White);
+        using var rim = Shield(sq, 1f);
+        using var face = Shield(sq, 0.84f);
+        Shadow(c, rim, sq);
+        Fill(c, rim, Vertical(rim.Bounds, Color.Lerp(pal.Dark, pal.Base, 0.25f), pal.Dark));
+        Fill(c, face, Vertical(face.Bounds, pal.Light, pal.Base));
+        // The left half catches the light: a bevel down the middle.
+        var bounds = face.Bounds;
+        using (new SKAutoCanvasRestore(c))
+        {
+            c.ClipPath(face, antialias: true);
+            using var paint = Paint(Color.White.WithAlpha(0.18f));
+            c.DrawRect(new SKRect(bounds.Left, bounds.Top, bounds.MidX, bounds.Bottom), paint);
+        }
+        Gloss(c, face);
+        Label(c, a.Number.Length > 0 ? a.Number : a.Initials, sq.At(0.5f, 0.44f), sq.Len(0.44f), sq.Len(0.3f), Color.White);
     }
 
-    private static Vector2[] ShieldOutline(UnitSquare sq, float scale)
+    private static void DrawCard(SKCanvas c, UnitSquare sq, Palette pal, SpriteAddress a)
     {
-        const int CurvePoints = 8;
-        var unit = new List<Vector2> { new(0.12f, 0.08f), new(0.88f, 0.08f), new(0.88f, 0.45f) };
-        // Right side bends down to the point, then the left side mirrors it back up.
-        for (int i = 1; i <= CurvePoints; i++)
-            unit.Add(Quadratic(new(0.88f, 0.45f), new(0.88f, 0.75f), new(0.5f, 0.94f), i / (float)CurvePoints));
-        for (int i = 1; i <= CurvePoints; i++)
-            unit.Add(Quadratic(new(0.5f, 0.94f), new(0.12f, 0.75f), new(0.12f, 0.45f), i / (float)CurvePoints));
-
-        var centre = new Vector2(0.5f, 0.5f);
-        return unit.Select(p => sq.At(centre + (p - centre) * scale)).ToArray();
+        using var frame = RoundRect(sq.Box(0.16f, 0.03f, 0.68f, 0.92f), sq.Len(0.08f));
+        using var face = RoundRect(sq.Box(0.2f, 0.07f, 0.6f, 0.84f), sq.Len(0.06f));
+        Shadow(c, frame, sq);
+        Fill(c, frame, Vertical(frame.Bounds, Color.White, new Color(226, 226, 232)));
+        Fill(c, face, Vertical(face.Bounds, pal.Light, pal.Dark));
+        Disc(c, sq.At(0.3f, 0.17f), sq.Len(0.04f), Color.White.WithAlpha(0.8f));
+        Disc(c, sq.At(0.7f, 0.81f), sq.Len(0.04f), Color.White.WithAlpha(0.8f));
+        Gloss(c, face);
+        Label(c, a.Number.Length > 0 ? a.Number : a.Initials, sq.At(0.5f, 0.49f), sq.Len(0.44f), sq.Len(0.28f), Color.White);
     }
 
-    private static void DrawCard(Bitmap b, UnitSquare sq, Palette pal, SpriteAddress a)
+    private static void DrawAvatar(SKCanvas c, UnitSquare sq, Palette pal, SpriteAddress a)
     {
-        b.FillRoundedRect(sq.Box(0.16f, 0.03f, 0.68f, 0.94f), sq.Len(0.08f), Color.White);
-        b.FillVerticalGradient(sq.Box(0.2f, 0.07f, 0.6f, 0.86f), pal.Light, pal.Dark, sq.Len(0.06f));
-        b.FillCircle(sq.At(0.3f, 0.17f), sq.Len(0.04f), Color.White.WithAlpha(0.8f));
-        b.FillCircle(sq.At(0.7f, 0.83f), sq.Len(0.04f), Color.White.WithAlpha(0.8f));
-        Label(b, a.Number.Length > 0 ? a.Number : a.Initials, sq.At(0.5f, 0.5f), sq.Len(0.44f), sq.Len(0.3f), Color.White);
-    }
-
-    private static void DrawAvatar(Bitmap b, UnitSquare sq, Palette pal, SpriteAddress a)
-    {
-        b.FillCircle(sq.At(0.5f, 0.5f), sq.Len(0.48f), pal.Light);
-        b.FillCircle(sq.At(0.5f, 0.37f), sq.Len(0.16f), pal.Dark);
-        b.FillRoundedRect(sq.Box(0.26f, 0.58f, 0.48f, 0.3f), sq.Len(0.14f), pal.Dark);
+        SKPoint centre = sq.At(0.5f, 0.5f);
+        using var disc = Circle(centre, sq.Len(0.47f));
+        Shadow(c, disc, sq);
+        Fill(c, disc, Lit(centre, sq.Len(0.47f), Color.Lerp(pal.Light, Color.White, 0.3f), pal.Light, pal.Base));
+        using (new SKAutoCanvasRestore(c))
+        {
+            // Head and shoulders stay inside the disc.
+            c.ClipPath(disc, antialias: true);
+            Disc(c, sq.At(0.5f, 0.37f), sq.Len(0.16f), Lit(sq.At(0.5f, 0.37f), sq.Len(0.16f), pal.Base, pal.Dark, pal.Dark));
+            using var body = RoundRect(sq.Box(0.24f, 0.58f, 0.52f, 0.36f), sq.Len(0.16f));
+            Fill(c, body, Vertical(body.Bounds, pal.Base, pal.Dark));
+        }
+        Ring(c, centre, sq.Len(0.47f), sq.Len(0.03f), pal.Dark.WithAlpha(0.5f));
         if (a.Number.Length == 0)
             return;
-        Vector2 badge = sq.At(0.8f, 0.8f);
-        b.FillCircle(badge, sq.Len(0.16f), Color.White);
-        b.DrawRing(badge, sq.Len(0.16f), sq.Len(0.025f), pal.Dark);
-        Label(b, a.Number, badge, sq.Len(0.22f), sq.Len(0.16f), pal.Dark, shadow: false);
+        SKPoint badge = sq.At(0.8f, 0.8f);
+        using var plate = Circle(badge, sq.Len(0.16f));
+        Shadow(c, plate, sq, soft: true);
+        Fill(c, plate, Color.White);
+        Ring(c, badge, sq.Len(0.16f), sq.Len(0.025f), pal.Dark);
+        Label(c, a.Number, badge, sq.Len(0.2f), sq.Len(0.14f), pal.Dark, shadow: false);
     }
 
-    // Buttons and panels fill the whole bitmap, so they stretch to any aspect.
-    private static void DrawButton(Bitmap b, Palette pal, SpriteAddress a)
+    // Buttons and panels fill the whole bitmap, so they stretch to any aspect; the button's darker lip is its shadow.
+    private static void DrawButton(SKCanvas c, int width, int height, Palette pal, SpriteAddress a)
     {
-        float side = Math.Min(b.Width, b.Height);
-        var whole = new Rect(0, 0, b.Width, b.Height);
+        float side = Math.Min(width, height);
         float lip = side * 0.08f;
-        b.FillRoundedRect(whole, side * 0.3f, pal.Dark);
-        b.FillVerticalGradient(whole with { Height = b.Height - lip }, pal.Light, pal.Base, side * 0.3f);
-        Label(b, a.Label.Length > 0 ? a.Label : a.Initials, new Vector2(b.Width / 2f, (b.Height - lip) / 2f),
-            b.Width * 0.8f, b.Height * 0.45f, Color.White);
+        using var whole = RoundRect(new SKRect(0, 0, width, height), side * 0.3f);
+        using var face = RoundRect(new SKRect(0, 0, width, height - lip), side * 0.3f);
+        Fill(c, whole, pal.Dark);
+        Fill(c, face, Vertical(face.Bounds, pal.Light, pal.Base));
+        Gloss(c, face);
+        Label(c, a.Label.Length > 0 ? a.Label : a.Initials, new SKPoint(width / 2f, (height - lip) / 2f),
+            width * 0.8f, height * 0.4f, Color.White);
     }
 
-    private static void DrawPanel(Bitmap b, Palette pal)
+    private static void DrawPanel(SKCanvas c, int width, int height, Palette pal)
     {
-        float side = Math.Min(b.Width, b.Height);
+        float side = Math.Min(width, height);
         float border = Math.Max(1f, side * 0.03f);
-        b.FillRoundedRect(new Rect(0, 0, b.Width, b.Height), side * 0.08f, pal.Dark);
-        b.FillVerticalGradient(new Rect(border, border, b.Width - 2 * border, b.Height - 2 * border),
-            Color.Lerp(pal.Base, Color.White, 0.85f), Color.Lerp(pal.Base, Color.White, 0.65f), side * 0.08f - border);
+        float radius = side * 0.08f;
+        using var frame = RoundRect(new SKRect(0, 0, width, height), radius);
+        using var face = RoundRect(new SKRect(border, border, width - border, height - border), Math.Max(0f, radius - border));
+        Fill(c, frame, Vertical(frame.Bounds, Color.Lerp(pal.Dark, pal.Base, 0.3f), pal.Dark));
+        Fill(c, face, Vertical(face.Bounds, Color.Lerp(pal.Base, Color.White, 0.85f), Color.Lerp(pal.Base, Color.White, 0.65f)));
     }
 
-    // Text in the built-in font at the largest whole scale that fits the box, with a soft drop shadow.
-    private static void Label(Bitmap b, string text, Vector2 centre, float maxWidth, float maxHeight, Color color, bool shadow = true)
+    private static SKPath Shield(UnitSquare sq, float scale)
     {
-        if (text.Length == 0)
-            return;
-        (int w, int h) = BitmapFont.Measure(text, 1);
-        int scale = Math.Max(1, (int)MathF.Min(maxWidth / w, maxHeight / h));
-        if (shadow)
-            b.DrawTextCentered(text, centre + new Vector2(0, Math.Max(1, scale / 2)), scale, Shadow);
-        b.DrawTextCentered(text, centre, scale, color);
+        var centre = new SKPoint(0.5f, 0.5f);
+        SKPoint At(float u, float v) => sq.At(centre.X + (u - centre.X) * scale, centre.Y + (v - centre.Y) * scale);
+        var path = new SKPath();
+        path.MoveTo(At(0.12f, 0.08f));
+        path.LineTo(At(0.88f, 0.08f));
+        path.LineTo(At(0.88f, 0.45f));
+        // The right side bends down to the point, then the left side mirrors it back up.
+        path.QuadTo(At(0.88f, 0.75f), At(0.5f, 0.94f));
+        path.QuadTo(At(0.12f, 0.75f), At(0.12f, 0.45f));
+        path.Close();
+        return path;
     }
 
-    private static Vector2 Quadratic(Vector2 a, Vector2 control, Vector2 c, float t) =>
-        (1 - t) * (1 - t) * a + 2 * (1 - t) * t * control + t * t * c;
+    private static SKPath Star(SKPoint centre, float outerRadius, float innerRadius)
+    {
+        var path = new SKPath();
+        for (int i = 0; i < StarPoints * 2; i++)
+        {
+            // The first point is straight up.
+            float angle = MathF.PI * i / StarPoints - MathF.PI / 2f;
+            float r = i % 2 == 0 ? outerRadius : innerRadius;
+            var p = new SKPoint(centre.X + MathF.Cos(angle) * r, centre.Y + MathF.Sin(angle) * r);
+            if (i == 0)
+                path.MoveTo(p);
+            else
+                path.LineTo(p);
+        }
+        path.Close();
+        return path;
+    }
 
     private static Color BaseColour(uint hash)
     {
@@ -196,17 +263,11 @@ internal static class SpriteArtist
     private readonly record struct UnitSquare(int Width, int Height)
     {
         private float Side => Math.Min(Width, Height);
-        private Vector2 Origin => new((Width - Side) / 2f, (Height - Side) / 2f);
+        private float Left => (Width - Side) / 2f;
+        private float Top => (Height - Side) / 2f;
 
         public float Len(float units) => units * Side;
-        public Vector2 At(float u, float v) => Origin + new Vector2(u, v) * Side;
-        public Vector2 At(Vector2 unit) => At(unit.X, unit.Y);
-        public Rect Box(float u, float v, float w, float h) => new(At(u, v).X, At(u, v).Y, Len(w), Len(h));
-
-        public Vector2[] Points(params (float U, float V)[] unit)
-        {
-            var square = this;
-            return unit.Select(p => square.At(p.U, p.V)).ToArray();
-        }
+        public SKPoint At(float u, float v) => new(Left + u * Side, Top + v * Side);
+        public SKRect Box(float u, float v, float w, float h) => SKRect.Create(Left + u * Side, Top + v * Side, w * Side, h * Side);
     }
 }

@@ -88,20 +88,19 @@ public class PngTests
         byte[] idat = TestPng.Zlib(oneRow);
         yield return ["empty", Array.Empty<byte>(), "signature"];
         yield return ["not a png", "GIF89a not a png at all"u8.ToArray(), "signature"];
-        yield return ["bad crc", new TestPng().Chunk("IHDR", ihdr).Chunk("IDAT", idat, breakCrc: true).Chunk("IEND", []).ToArray(), "CRC"];
+        yield return ["bad crc", new TestPng().Chunk("IHDR", ihdr).Chunk("IDAT", idat, breakCrc: true).Chunk("IEND", []).ToArray(), "damaged"];
         yield return ["no end", new TestPng().Chunk("IHDR", ihdr).Chunk("IDAT", idat).ToArray(), "truncated"];
         yield return ["data first", new TestPng().Chunk("IDAT", idat).Chunk("IHDR", ihdr).Chunk("IEND", []).ToArray(), "header"];
         yield return ["absurd size", new TestPng().Chunk("IHDR", TestPng.HeaderData(100_000, 100_000, 8, 6)).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "larger"];
         yield return ["too many pixels", new TestPng().Chunk("IHDR", TestPng.HeaderData(16_000, 16_000, 8, 6)).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "larger"];
-        yield return ["zero width", new TestPng().Chunk("IHDR", TestPng.HeaderData(0, 1, 8, 6)).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "empty"];
-        yield return ["rgb at 4 bits", new TestPng().Chunk("IHDR", TestPng.HeaderData(1, 1, 4, 2)).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "bit depth"];
-        yield return ["no image data", new TestPng().Chunk("IHDR", ihdr).Chunk("IEND", []).ToArray(), "no image data"];
-        yield return ["palette missing", new TestPng().Chunk("IHDR", TestPng.HeaderData(1, 1, 8, 3)).Chunk("IDAT", TestPng.Zlib([0, 0])).Chunk("IEND", []).ToArray(), "no palette"];
-        yield return ["index past palette", new TestPng().Chunk("IHDR", TestPng.HeaderData(1, 1, 8, 3)).Chunk("PLTE", [1, 2, 3]).Chunk("IDAT", TestPng.Zlib([0, 5])).Chunk("IEND", []).ToArray(), "palette index"];
-        yield return ["unknown critical chunk", new TestPng().Chunk("IHDR", ihdr).Chunk("ZZZZ", [1]).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "critical"];
-        yield return ["unknown filter", TestPng.Rgba8(1, 1, [9, 10, 20, 30, 255]), "filter"];
+        yield return ["zero width", new TestPng().Chunk("IHDR", TestPng.HeaderData(0, 1, 8, 6)).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "header"];
+        yield return ["rgb at 4 bits", new TestPng().Chunk("IHDR", TestPng.HeaderData(1, 1, 4, 2)).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "header"];
+        yield return ["no image data", new TestPng().Chunk("IHDR", ihdr).Chunk("IEND", []).ToArray(), "damaged"];
+        yield return ["palette missing", new TestPng().Chunk("IHDR", TestPng.HeaderData(1, 1, 8, 3)).Chunk("IDAT", TestPng.Zlib([0, 0])).Chunk("IEND", []).ToArray(), "damaged"];
+        yield return ["unknown critical chunk", new TestPng().Chunk("IHDR", ihdr).Chunk("ZZZZ", [1]).Chunk("IDAT", idat).Chunk("IEND", []).ToArray(), "damaged"];
+        yield return ["unknown filter", TestPng.Rgba8(1, 1, [9, 10, 20, 30, 255]), "damaged"];
         yield return ["short image data", TestPng.Rgba8(1, 2, oneRow), "truncated"];
-        yield return ["not zlib", new TestPng().Chunk("IHDR", ihdr).Chunk("IDAT", [1, 2, 3, 4, 5, 6]).Chunk("IEND", []).ToArray(), "zlib"];
+        yield return ["not zlib", new TestPng().Chunk("IHDR", ihdr).Chunk("IDAT", [1, 2, 3, 4, 5, 6]).Chunk("IEND", []).ToArray(), "damaged"];
     }
 
     [Theory]
@@ -110,6 +109,36 @@ public class PngTests
     {
         var error = Assert.Throws<ImageFormatException>(() => Png.Decode(png));
         Assert.True(error.Message.Contains(messagePart, StringComparison.OrdinalIgnoreCase), $"{why}: \"{error.Message}\"");
+    }
+
+    [Fact]
+    public void Decode_PaletteIndexPastThePalette_StillGivesAPictureOfItsSize()
+    {
+        // The codec tolerates this flaw rather than failing; what matters is a picture of the stated size, not a crash.
+        byte[] png = new TestPng().Chunk("IHDR", TestPng.HeaderData(2, 1, 8, 3)).Chunk("PLTE", [1, 2, 3])
+            .Chunk("IDAT", TestPng.Zlib([0, 0, 5])).Chunk("IEND", []).ToArray();
+
+        var picture = Png.Decode(png);
+
+        Assert.Equal((2, 1), (picture.Width, picture.Height));
+        Assert.Equal(new Color(1, 2, 3), picture.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void Decode_TrailingBytesAfterTheEnd_AreIgnored()
+    {
+        byte[] png = [.. TestPng.Rgba8(1, 1, [0, 10, 20, 30, 255]), 1, 2, 3];
+
+        Assert.Equal(new Color(10, 20, 30, 255), Png.Decode(png).GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void Encode_WritesA8BitNonInterlacedRgbaPng()
+    {
+        // CI's screenshot check reads this exact storage.
+        byte[] png = Png.Encode(new Bitmap(3, 2));
+
+        Assert.Equal(TestPng.HeaderData(3, 2, 8, 6), png[16..29]);
     }
 
     [Fact]

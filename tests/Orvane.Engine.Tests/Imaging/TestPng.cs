@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Orvane.Engine.Imaging;
 
 namespace Orvane.Engine.Tests.Imaging;
 
@@ -46,11 +45,24 @@ internal sealed class TestPng
         _bytes.Write(word);
         _bytes.Write(typeBytes);
         _bytes.Write(data);
-        uint crc = Crc32.Compute([.. typeBytes, .. data]);
+        uint crc = Crc([.. typeBytes, .. data]);
         BinaryPrimitives.WriteUInt32BigEndian(word, breakCrc ? ~crc : crc);
         _bytes.Write(word);
         return this;
     }
 
     public byte[] ToArray() => _bytes.ToArray();
+
+    // The PNG chunk CRC (CRC-32, reflected, polynomial EDB88320), bit by bit: test files are tiny.
+    private static uint Crc(ReadOnlySpan<byte> data)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int bit = 0; bit < 8; bit++)
+                crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        return ~crc;
+    }
 }

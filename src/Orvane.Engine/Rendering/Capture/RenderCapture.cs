@@ -5,7 +5,7 @@ namespace Orvane.Engine.Rendering;
 /// <summary>
 /// Reads back what a host drew, whole or the screen area of a UI element, as a bitmap or PNG bytes (for the
 /// screenshot tool and saved pictures). A window backend reads its frame back; on the headless backend the recorded
-/// frame is drawn in software (quads, triangles and text; the 3D world shows as its clear colour).
+/// frame is drawn with Skia (quads, triangles and text in the window's font; the 3D world shows as its clear colour).
 /// </summary>
 public static class RenderCapture
 {
@@ -18,7 +18,7 @@ public static class RenderCapture
         if (host.Backend.CaptureFrame() is { } capture)
             return new Bitmap(capture.Width, capture.Height, capture.Rgba);
         if (host.Backend is HeadlessBackend { FrameCount: > 0 } headless)
-            return SoftwareRasteriser.Render(headless.LastFrame, headless.Width, headless.Height, host.Textures.BitmapOf);
+            return CaptureRasteriser.Render(headless.LastFrame, headless.Width, headless.Height, host.Textures.BitmapOf);
         return null;
     }
 

@@ -66,20 +66,30 @@ public sealed class RenderCaptureTests : IDisposable
     }
 
     [Fact]
-    public void CaptureFrame_Text_LightsDotsOfItsColourInsideItsLine()
+    public void Capture_PanelWithText_ShowsThePanelColourAndTheTextInTheWindowFont()
     {
-        var text = UiBuilder.Rect(_canvas.GameObject, "Label", 0, 1000, 1080, 200).AddComponent<Text>();
+        // Reference y 1000..1200 is screen rows 72..92; the text's line is 20 pixels tall.
+        var panel = UiBuilder.Image(_canvas.GameObject, "Panel", 0, 1000, 1080, 200, Teal);
+        var text = UiBuilder.Rect(panel.GameObject, "Label", 0, 0, 1080, 200).AddComponent<Text>();
         text.Value = "HELLO";
         text.FontSize = 200f;
         text.Color = Color.Yellow;
         _engine.Step();
 
-        var frame = RenderCapture.CaptureFrame(Host)!;
+        var picture = RenderCapture.Capture(Host, panel.RectTransform)!;
         var line = Assert.Single(_engine.Frame.Texts).Text;
-        int lit = CountColour(frame, Color.Yellow);
+        var inked = Columns(picture, IsYellowish);
 
-        Assert.InRange(lit, 10, (int)(line.FontSize * line.FontSize * HeadlessBackend.GlyphWidthFactor * line.Text.Length));
-        Assert.Equal(Color.Black, frame.GetPixel(0, 0));
+        Assert.Equal(Teal, picture.GetPixel(picture.Width - 1, picture.Height - 1));
+        Assert.True(inked.Count > 0, "no text was drawn");
+        // The ink spans what the window's font measures for the line, not some other face.
+        (var font, _) = UiFont.ForLineHeight(line.FontSize);
+        using (font)
+        {
+            float advance = font.MeasureText(line.Text);
+            Assert.InRange(inked.Max() + 1 - inked.Min(), advance - 4f, advance + 1f);
+        }
+        Assert.InRange(inked.Min(), (int)line.Position.X, (int)line.Position.X + 3);
     }
 
     [Fact]
@@ -98,6 +108,9 @@ public sealed class RenderCaptureTests : IDisposable
                 ], null);
             backend.SetClip(new Rect(70, 100, 10, 10));
             backend.DrawQuad(new QuadDraw(new Rect(60, 90, 40, 40), Color.Red));
+            // Text wider and taller than its clip shows only inside it.
+            backend.SetClip(new Rect(10, 150, 20, 10));
+            backend.DrawText(new TextDraw("WWW", new Vector2(0, 140), 30f, Color.Yellow));
         };
         _engine.Step();
 
@@ -109,6 +122,10 @@ public sealed class RenderCaptureTests : IDisposable
         Assert.Equal(Color.Black, frame.GetPixel(35, 135));
         Assert.Equal(100, CountColour(frame, Color.Red));
         Assert.Equal(Color.Red, frame.GetPixel(75, 105));
+        var inked = Enumerable.Range(0, Width * Height).Select(i => (X: i % Width, Y: i / Width))
+            .Where(p => IsYellowish(frame.GetPixel(p.X, p.Y))).ToList();
+        Assert.NotEmpty(inked);
+        Assert.All(inked, p => Assert.True(p.X is >= 10 and < 30 && p.Y is >= 150 and < 160, $"ink at {p}"));
     }
 
     [Fact]
@@ -149,19 +166,28 @@ public sealed class RenderCaptureTests : IDisposable
         Assert.Equal(Color.Red, picture.GetPixel(0, 0));
     }
 
-    private static int CountColour(Bitmap bitmap, Color color)
+    private static int CountColour(Bitmap bitmap, Color color) => Count(bitmap, c => c == color);
+
+    private static int Count(Bitmap bitmap, Func<Color, bool> match)
     {
         int count = 0;
         for (int y = 0; y < bitmap.Height; y++)
         {
             for (int x = 0; x < bitmap.Width; x++)
             {
-                if (bitmap.GetPixel(x, y) == color)
+                if (match(bitmap.GetPixel(x, y)))
                     count++;
             }
         }
         return count;
     }
+
+    // The columns that hold at least one pixel the test matches.
+    private static List<int> Columns(Bitmap bitmap, Func<Color, bool> match) =>
+        Enumerable.Range(0, bitmap.Width).Where(x => Enumerable.Range(0, bitmap.Height).Any(y => match(bitmap.GetPixel(x, y)))).ToList();
+
+    // Text is smooth, so its edges blend with what is under it; its ink is the pixels well towards its colour.
+    private static bool IsYellowish(Color c) => c.R > 150 && c.G > 130 && c.B < 100 && c.R - c.B > 100;
 
     /// <summary>Draws straight to the backend in screen pixels.</summary>
     private sealed class ScreenPainter : Graphic

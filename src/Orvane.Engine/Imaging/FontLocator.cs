@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Orvane.Engine.Raylib;
+namespace Orvane.Engine.Imaging;
 
 /// <summary>Finds the UI font file: a configured path first, then DejaVu Sans through fontconfig.</summary>
 internal static class FontLocator
@@ -10,7 +10,7 @@ internal static class FontLocator
     private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(5);
     private static readonly string[] LoadableExtensions = [".ttf", ".otf"];
 
-    /// <summary>The font file to load, or null to use Raylib's built-in font.</summary>
+    /// <summary>The font file to load, or null when there is none (the window then falls back to a built-in font).</summary>
     public static string? Resolve(string? configuredPath, Func<string?> queryFontconfig, TextWriter warnings)
     {
         if (configuredPath is not null)

@@ -1,0 +1,66 @@
+using Orvane.Engine.Imaging;
+
+namespace Orvane.Engine.Tests.Imaging;
+
+public class SpriteArtistTests
+{
+    private static readonly string[] EveryKind =
+        ["coin", "icon_steps", "gem", "star_3", "shield_2", "card_12", "avatar_3", "button_play", "popup_bg", "dice"];
+
+    public static TheoryData<string, int, int> KindsAndSizes()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (string address in EveryKind)
+        {
+            data.Add(address, 12, 12);
+            data.Add(address, 128, 128);
+            data.Add(address, 600, 240);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndSizes))]
+    public void Draw_EveryKindAtAnySize_IsOpaqueInsideAndSoftAtTheCorners(string address, int width, int height)
+    {
+        var picture = SpriteArtist.Draw(new SpriteAddress(address), width, height);
+
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        Assert.Equal(255, picture.GetPixel(width / 2, height / 2).A);
+        // Round or rounded, nothing fills its bitmap's corner pixel whole.
+        Assert.True(picture.GetPixel(0, 0).A < 255, $"{address} at {width}x{height}: corner {picture.GetPixel(0, 0)}");
+    }
+
+    [Fact]
+    public void Draw_Coin_IsLitFromTheUpperLeftWithADarkerRimAndAShadowBelow()
+    {
+        var coin = SpriteArtist.Draw(new SpriteAddress("coin"), 200, 200);
+        static int Brightness(Color c) => c.R + c.G + c.B;
+
+        Assert.True(Brightness(coin.GetPixel(76, 72)) > Brightness(coin.GetPixel(124, 128)), "the face is lighter at its upper left");
+        Assert.True(Brightness(coin.GetPixel(100, 12)) < Brightness(coin.GetPixel(100, 30)), "the rim is darker than the face");
+        var below = coin.GetPixel(100, 197);
+        Assert.True(below.A > coin.GetPixel(100, 2).A && Brightness(below) < 100, $"a dark shadow shows below: {below}");
+    }
+
+    [Fact]
+    public void Draw_SameAddressSmallAndLarge_IsOnePictureScaled()
+    {
+        var small = SpriteArtist.Draw(new SpriteAddress("star_3"), 64, 64);
+        var large = SpriteArtist.Draw(new SpriteAddress("star_3"), 256, 256);
+
+        // Each small pixel against the mean of the 4x4 large pixels over it.
+        double difference = 0;
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                int alpha = 0;
+                for (int i = 0; i < 16; i++)
+                    alpha += large.GetPixel(x * 4 + i % 4, y * 4 + i / 4).A;
+                difference += Math.Abs(small.GetPixel(x, y).A - alpha / 16.0);
+            }
+        }
+        Assert.InRange(difference / (64 * 64), 0, 4);
+    }
+}
