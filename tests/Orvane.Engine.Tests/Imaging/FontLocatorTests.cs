@@ -1,6 +1,6 @@
 using Orvane.Engine.Imaging;
 
-namespace Orvane.Engine.Raylib.Tests;
+namespace Orvane.Engine.Tests.Imaging;
 
 public sealed class FontLocatorTests : IDisposable
 {
