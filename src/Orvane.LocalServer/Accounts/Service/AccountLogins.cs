@@ -28,7 +28,6 @@ internal static class AccountLogins
             throw AccountErrors.InvalidParams(
                 $"AndroidDeviceId must be {AuthenticationEndpoints.MinDeviceIdLength}-{AuthenticationEndpoints.MaxDeviceIdLength} characters.");
         }
-        var content = context.Content.Get<AccountContent>();
         var store = await context.StoreAsync();
         var user = store.Users.FindByDevice(deviceId);
         var created = false;
