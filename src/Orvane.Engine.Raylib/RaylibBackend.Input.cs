@@ -28,6 +28,7 @@ public sealed partial class RaylibBackend
     ];
 
     private readonly StringBuilder _typed = new();
+    private readonly X11RawButtons? _rawButtons;
     private bool _focused;
 
     /// <inheritdoc />
@@ -38,19 +39,42 @@ public sealed partial class RaylibBackend
         bool focused = RL.IsWindowFocused();
         bool focusChanged = focused != _focused;
         _focused = focused;
+        bool held = touching || RL.IsMouseButtonDown(MouseButton.Left);
 
         return new InputSnapshot
         {
             PointerPosition = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition(),
-            PointerHeld = touching || RL.IsMouseButtonDown(MouseButton.Left),
+            PointerHeld = held,
+            PointerTaps = _rawButtons?.TakeTaps(held, focused, WindowOnScreen()) ?? 0,
             Wheel = RL.GetMouseWheelMove(),
-            KeysPressed = Keys(RL.IsKeyPressed),
+            KeysPressed = KeysPressed(),
             KeysHeld = Keys(RL.IsKeyDown),
             TypedText = TypedText(),
             FocusChanged = focusChanged,
             Focused = focused,
             Minimized = RL.IsWindowMinimized(),
         };
+    }
+
+    private static (int X, int Y, int Width, int Height) WindowOnScreen()
+    {
+        var position = RL.GetWindowPosition();
+        return ((int)position.X, (int)position.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    // Raylib's key state misses a key pressed and let go within one frame; its queue of pressed keys keeps it.
+    private static IReadOnlyList<Key> KeysPressed()
+    {
+        var keys = new List<Key>(Keys(RL.IsKeyPressed));
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            foreach (var (key, raylib) in KeyMap)
+            {
+                if ((int)raylib == code && !keys.Contains(key))
+                    keys.Add(key);
+            }
+        }
+        return keys;
     }
 
     private static IReadOnlyList<Key> Keys(Func<KeyboardKey, CBool> isSet)

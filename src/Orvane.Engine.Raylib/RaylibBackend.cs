@@ -54,6 +54,7 @@ public sealed partial class RaylibBackend : IRenderBackend
         _fogShader = FogShader.Load(Console.Error);
         _target = LoadTarget(Width, Height);
         _focused = RL.IsWindowFocused();
+        _rawButtons = X11RawButtons.TryOpen();
     }
 
     /// <inheritdoc />
@@ -186,6 +187,7 @@ public sealed partial class RaylibBackend : IRenderBackend
             texture.Dispose();
         _font.Dispose();
         _fogShader?.Dispose();
+        _rawButtons?.Dispose();
         RL.UnloadRenderTexture(_target);
         RL.CloseWindow();
         s_open = false;

@@ -22,11 +22,14 @@ public sealed class Input
     /// <summary>True while the pointer is held down.</summary>
     public bool PointerHeld => _snapshot.PointerHeld;
 
-    /// <summary>True on the frame the pointer went down.</summary>
-    public bool PointerPressed => _snapshot.PointerHeld && !_wasHeld;
+    /// <summary>True on the frame the pointer went down, including a tap pressed and let go within the frame.</summary>
+    public bool PointerPressed => (_snapshot.PointerHeld && !_wasHeld) || PointerTaps > 0;
 
-    /// <summary>True on the frame the pointer was let go.</summary>
-    public bool PointerReleased => !_snapshot.PointerHeld && _wasHeld;
+    /// <summary>True on the frame the pointer was let go, including a tap pressed and let go within the frame.</summary>
+    public bool PointerReleased => (!_snapshot.PointerHeld && _wasHeld) || PointerTaps > 0;
+
+    /// <summary>Presses that went down and up again within this frame; each still counts as a press and a release.</summary>
+    public int PointerTaps => _snapshot.PointerTaps;
 
     /// <summary>Wheel movement this frame (positive is up).</summary>
     public float Wheel => _snapshot.Wheel;

@@ -8,6 +8,7 @@ public sealed partial class HeadlessBackend
     private readonly HashSet<Key> _held = [];
     private string _typed = "";
     private float _wheel;
+    private int _taps;
     private bool _focused = true;
     private bool _focusChanged;
     private bool _minimized;
@@ -17,6 +18,9 @@ public sealed partial class HeadlessBackend
 
     /// <summary>Whether the scripted pointer is held down.</summary>
     public bool PointerHeld { get; set; }
+
+    /// <summary>Presses and lets go the scripted pointer where it is, both before the next frame reads it.</summary>
+    public void TapWithinFrame() => _taps++;
 
     /// <summary>Makes a key go down in the next frame (and be held while <see cref="HoldKey"/> says so).</summary>
     public void PressKey(Key key) => _pressed.Add(key);
@@ -55,6 +59,7 @@ public sealed partial class HeadlessBackend
         {
             PointerPosition = PointerPosition,
             PointerHeld = PointerHeld,
+            PointerTaps = _taps,
             Wheel = _wheel,
             KeysPressed = [.. _pressed],
             KeysHeld = [.. _held],
@@ -64,6 +69,7 @@ public sealed partial class HeadlessBackend
             Minimized = _minimized,
         };
         _pressed.Clear();
+        _taps = 0;
         _typed = "";
         _wheel = 0;
         _focusChanged = false;

@@ -32,6 +32,9 @@ public sealed class InputSnapshot
     /// <summary>True while the primary button or touch is held.</summary>
     public bool PointerHeld { get; init; }
 
+    /// <summary>Presses let go again before this frame read the pointer (a touchpad tap, a fast click), which <see cref="PointerHeld"/> never showed.</summary>
+    public int PointerTaps { get; init; }
+
     /// <summary>Wheel movement this frame (positive is up).</summary>
     public float Wheel { get; init; }
 

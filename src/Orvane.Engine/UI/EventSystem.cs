@@ -30,12 +30,32 @@ public sealed class EventSystem
 
     internal void Process(Input input)
     {
+        if (input.PointerTaps > 0)
+        {
+            Tap(input);
+            return;
+        }
         if (input.PointerPressed)
             Press(input.PointerPosition);
         else if (input.PointerHeld && CurrentPress is not null)
             Move(CurrentPress, input.PointerPosition);
         else if (input.PointerReleased && CurrentPress is not null)
             Release(CurrentPress, input.PointerPosition);
+    }
+
+    // Presses let go within one frame: each goes down and up at once, so it still clicks.
+    private void Tap(Input input)
+    {
+        var position = input.PointerPosition;
+        if (CurrentPress is not null)
+            Release(CurrentPress, position);
+        for (int i = 0; i < input.PointerTaps; i++)
+        {
+            Press(position);
+            Release(CurrentPress!, position);
+        }
+        if (input.PointerHeld)
+            Press(position);
     }
 
     private void Press(Vector2 position)

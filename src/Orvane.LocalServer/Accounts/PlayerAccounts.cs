@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
+using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Storage;
+using Orvane.LocalServer.Tutorial;
 
 namespace Orvane.LocalServer.Accounts;
 
@@ -29,7 +31,7 @@ public static class PlayerAccounts
     private const int AccountIdAttempts = 5;
 
     /// <summary>Makes a player with a new player-account id and the new-player start of the content.</summary>
-    public static UserRecord Create(StoreTransaction store, AccountContent content)
+    public static UserRecord Create(StoreTransaction store, ServerContent content)
     {
         for (var attempt = 0; attempt < AccountIdAttempts; attempt++)
         {
@@ -44,13 +46,17 @@ public static class PlayerAccounts
         throw new InvalidOperationException("Could not find a free player-account id.");
     }
 
-    /// <summary>Gives a user made by the game server alone the new-player start, so the account service can serve it.</summary>
-    public static void Adopt(StoreTransaction store, UserRecord user, AccountContent content)
+    /// <summary>
+    /// Gives a user made by the game server alone the new-player start, so the account service can serve it. A player
+    /// who starts outside the tutorial gets the tutorial's starting balance here, once; inside, the tutorial grants it.
+    /// </summary>
+    public static void Adopt(StoreTransaction store, UserRecord user, ServerContent serverContent)
     {
         if (IsAccountPlayer(store, user.Id))
         {
             return;
         }
+        var content = serverContent.Get<AccountContent>();
         store.PlayerState.Set(user.Id, CreatedKey, store.Now.ToString(CultureInfo.InvariantCulture));
         foreach (var (name, value) in content.NewPlayerStatistics)
         {
@@ -63,6 +69,10 @@ public static class PlayerAccounts
         {
             [ReadOnlyData.InTutorialKey] = content.NewAccountsInTutorial ? "true" : "false",
         });
+        if (!content.NewAccountsInTutorial)
+        {
+            TutorialStartGrant.GrantOnCreation(store, user.Id, serverContent);
+        }
     }
 
     /// <summary>Whether the account service has made or taken on this user.</summary>

@@ -48,7 +48,8 @@ internal static partial class TutorialRpcs
         return string.Empty;
     }
 
-    // Once per player: the end balances come from the tutorial's configuration; "Amount" is only compared with them.
+    // Once per player: the end balances come from the tutorial's configuration (the starting balance only when the
+    // account was not given it at creation); "Amount" is only compared with them.
     private static async ValueTask<string> CompleteTutorialAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
@@ -60,10 +61,7 @@ internal static partial class TutorialRpcs
             return string.Empty;
         }
         var config = context.Content.Get<TutorialTitleData>();
-        foreach (var (code, added) in config.StartCurrencies.Where(c => c.Value > 0))
-        {
-            store.Wallets.Add(context.UserId, code, added);
-        }
+        TutorialStartGrant.Grant(store, context.UserId, config);
         foreach (var (code, target) in config.TargetBalances)
         {
             var balance = store.Wallets.Balance(context.UserId, code);

@@ -18,6 +18,6 @@ public sealed class PlayTurnsRunTests
         int exit = await PlayTurnsRun.RunAsync(new DesktopOptions { Headless = true, DataFolder = data.Path }, 5, output, error);
 
         Assert.True(exit == ExitCodes.Success, error.ToString());
-        Assert.Matches(@"^played 5 turns: coins 0 -> [1-9]\d*, steps 5 -> 0, server agrees\r?\n$", output.ToString());
+        Assert.Matches(@"^played 5 turns: coins 1000 -> \d+, steps 30 -> 25, server agrees\r?\n$", output.ToString());
     }
 }

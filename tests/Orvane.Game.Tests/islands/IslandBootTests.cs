@@ -71,7 +71,7 @@ public sealed class IslandBootTests
             await harness!.Server.Handle.Services.Database.RunAsync(store =>
             {
                 store.Inventory.Grant(user, IslandBoomTicket, GameBoosterTicketClass, 1);
-                store.Wallets.Add(user, CurrencyCodes.Coins, GrantedCoins);
+                SetCoins(store, user, GrantedCoins);
                 return true;
             });
             await root.client!.SaveGameBooster(IslandBoomId, GameBoosterDataWrapper.Discount, GameBoosterDataWrapper.IslandBoom);
@@ -119,16 +119,24 @@ public sealed class IslandBootTests
     private const string GameBoosterTicketClass = "GameBoosterTicket";
     private const string IslandBoomId = "island_boom";
 
-    // Coins put on the server after the boot, read back by the device's balance load and announced as a coin change.
+    // The coins set on the server after the boot, read back by the device's balance load and announced as a coin change.
     private static async Task GrantOnServer(BootHarness boot, GameManager root, long amount)
     {
         var player = root.player!;
-        await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(player.GetNakamaId()!, CurrencyCodes.Coins, amount));
+        await boot.Server.Handle.Services.Database.RunAsync(store => SetCoins(store, player.GetNakamaId()!, amount));
         Task? load = null;
         boot.Host.Post(() => load = player.LoadVirtualCurrencies());
         boot.RunUntil(() => load is { IsCompleted: true } && player.GetCoins() == amount);
         boot.Host.Post(() => root.router!.topPanel!.coins!.SetValue(amount));
         boot.RunFor(BootHarness.FrameSeconds);
+    }
+
+    // Whatever the account started with, the test's own amount.
+    private static long SetCoins(LocalServer.Storage.StoreTransaction store, string user, long amount)
+    {
+        long held = store.Wallets.Balance(user, CurrencyCodes.Coins);
+        return amount >= held ? store.Wallets.Add(user, CurrencyCodes.Coins, amount - held)
+            : store.Wallets.TrySpend(user, CurrencyCodes.Coins, held - amount) ? amount : held;
     }
 
     private static Task<List<IslandRules.PlayerItem>> ServerItems(BootHarness boot, string user) =>

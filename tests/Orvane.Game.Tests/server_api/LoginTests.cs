@@ -174,7 +174,7 @@ public sealed class LoginTests
         var services = harness.Host.Server.Services;
         var friendId = await services.Database.RunAsync(store =>
         {
-            var friend = PlayerAccounts.Create(store, services.Content.Get<AccountContent>());
+            var friend = PlayerAccounts.Create(store, services.Content);
             store.Users.SetSocialId(friend.Id, SocialProvider.Facebook, friendFacebook);
             return friend.Id;
         });

@@ -97,14 +97,15 @@ public sealed class BootEconomyTests
         var player = root.player!;
         boot.RunUntil(() => root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true } && root.gameBoosterManager!.Data is not null);
         int boosterFetches = BoosterFetches(boot);
+        long before = player.GetSteps();
 
         serverClock.Advance(TimeSpan.FromSeconds(root.game!.EnergyRegenrationTime() + CycleMargin));
         Task? refresh = null;
         boot.Host.Post(() => refresh = root.returnFromBackground());
-        boot.RunUntil(() => refresh is { IsCompleted: true } && player.GetSteps() > 0
+        boot.RunUntil(() => refresh is { IsCompleted: true } && player.GetSteps() > before
             && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
 
-        Assert.Equal(root.game.EnergyRegenerationAmount(), player.GetSteps());
+        Assert.Equal(before + root.game.EnergyRegenerationAmount(), player.GetSteps());
         Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, root.client!.session!.UserId));
         Assert.Equal(boosterFetches, BoosterFetches(boot));
     }
@@ -127,10 +128,14 @@ public sealed class BootEconomyTests
         return boot;
     }
 
-    // A fresh guest holds no steps: the server gives them, and the device reloads its balances as after a purchase.
+    // The server sets the guest's steps to what the turns need, and the device reloads its balances as after a purchase.
     private static async Task TopUpSteps(BootHarness boot, string userId, long steps)
     {
-        await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Steps, steps));
+        await boot.Server.Handle.Services.Database.RunAsync(store =>
+        {
+            long held = store.Wallets.Balance(userId, CurrencyCodes.Steps);
+            return steps >= held ? store.Wallets.Add(userId, CurrencyCodes.Steps, steps - held) : store.Wallets.TrySpend(userId, CurrencyCodes.Steps, held - steps) ? steps : held;
+        });
         Task? reload = null;
         boot.Host.Post(() => reload = boot.Root.player!.LoadVirtualCurrencies());
         boot.RunUntil(() => reload is { IsCompleted: true });

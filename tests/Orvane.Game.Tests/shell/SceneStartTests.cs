@@ -84,8 +84,10 @@ public sealed class SceneStartTests
 
         var root = boot.Root;
         Assert.False(root.player!.IsInTutorial);
-        Assert.Equal(4321, root.router!.topPanel!.coins!.Value);
-        Assert.Equal(root.player.GetSteps(), root.router.steps!.Value);
+        // The account's starting 1,000 coins and 30 steps, and the coins granted after the login.
+        Assert.Equal(1000 + 4321, root.router!.topPanel!.coins!.Value);
+        Assert.Equal(30, root.player.GetSteps());
+        Assert.Equal(30, root.router.steps!.Value);
     }
 
     [Fact]

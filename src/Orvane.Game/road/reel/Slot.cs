@@ -48,6 +48,7 @@ public sealed class Slot : Behaviour
     {
         foreach (var (fxId, effect) in fxs)
             effect.SetActive(openFxList.Contains(fxId));
+        ShowCells(true);
         _item = slotItem.FirstOrDefault(item => item.id == collactableId);
         chosenImages.Sprite = _item?.sprite;
 
@@ -78,8 +79,17 @@ public sealed class Slot : Behaviour
         resumed = false;
     }
 
-    /// <summary>Collects the chosen picture; nothing before a render.</summary>
-    public void Collect() => _item?.Collect();
+    /// <summary>
+    /// Collects the chosen picture; nothing before a render. The item is the player's now, so the reel's pictures leave
+    /// the pillar until its next render, where they would hide the player standing on it and the pillar after it.
+    /// </summary>
+    public void Collect()
+    {
+        if (_item is null)
+            return;
+        _item.Collect();
+        ShowCells(false);
+    }
 
     protected override void OnEnable()
     {
@@ -116,6 +126,14 @@ public sealed class Slot : Behaviour
             OnSlotStop?.Invoke();
             remaining = _item?.delayTimeToContinue ?? 0f;
         }
+    }
+
+    private void ShowCells(bool shown)
+    {
+        chosenImages.GameObject.SetActive(shown);
+        imageUnder.GameObject.SetActive(shown);
+        foreach (var cell in images)
+            cell.GameObject.SetActive(shown);
     }
 
     private void Finish()

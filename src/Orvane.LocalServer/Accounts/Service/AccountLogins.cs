@@ -28,7 +28,6 @@ internal static class AccountLogins
             throw AccountErrors.InvalidParams(
                 $"AndroidDeviceId must be {AuthenticationEndpoints.MinDeviceIdLength}-{AuthenticationEndpoints.MaxDeviceIdLength} characters.");
         }
-        var content = context.Content.Get<AccountContent>();
         var store = await context.StoreAsync();
         var user = store.Users.FindByDevice(deviceId);
         var created = false;
@@ -38,13 +37,13 @@ internal static class AccountLogins
             {
                 throw AccountRefusals.AccountNotFound();
             }
-            user = PlayerAccounts.Create(store, content);
+            user = PlayerAccounts.Create(store, context.Content);
             store.Users.AddDevice(user.Id, deviceId);
             created = true;
         }
         else
         {
-            PlayerAccounts.Adopt(store, user, content);
+            PlayerAccounts.Adopt(store, user, context.Content);
         }
         return Complete(context, store, user, created, request);
     }
@@ -57,7 +56,7 @@ internal static class AccountLogins
         var store = await context.StoreAsync();
         // Only the device login makes players; social identities reach players that linked them.
         var user = store.Users.FindBySocial(provider, identity.SocialId) ?? throw AccountRefusals.AccountNotFound();
-        PlayerAccounts.Adopt(store, user, context.Content.Get<AccountContent>());
+        PlayerAccounts.Adopt(store, user, context.Content);
         return Complete(context, store, user, created: false, request);
     }
 

@@ -97,8 +97,14 @@ public sealed class IslandWorld : IAsyncDisposable
         await world.TitleData.Init(metadata?.title_data ?? []);
         await world.SetServerAsync(store =>
         {
-            store.Wallets.Add(world.UserId, "CN", coins - store.Wallets.Balance(world.UserId, "CN"));
-            store.Wallets.Add(world.UserId, "GM", gems - store.Wallets.Balance(world.UserId, "GM"));
+            foreach (var (code, amount) in new[] { ("CN", coins), ("GM", gems) })
+            {
+                var balance = store.Wallets.Balance(world.UserId, code);
+                if (amount >= balance)
+                    store.Wallets.Add(world.UserId, code, amount - balance);
+                else
+                    store.Wallets.TrySpend(world.UserId, code, balance - amount);
+            }
             store.Statistics.Set(world.UserId, PlayerAccounts.LevelStatistic, level);
         });
         world.Player = new Orvane.Tessary.Player(

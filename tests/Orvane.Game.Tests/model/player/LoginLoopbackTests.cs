@@ -1,5 +1,7 @@
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Economy;
 using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.model.player;
@@ -104,6 +106,42 @@ public sealed class LoginLoopbackTests
 
         Assert.Contains("CN", loop.Player.virtualCurrency.Keys);
         Assert.Contains("ST", loop.Player.virtualCurrency.Keys);
+    }
+
+    [Theory]
+    [InlineData(false, 1000, 30)]
+    [InlineData(true, 0, 0)]
+    public async Task AnonymousLogin_NewGuest_StartsWithTheTutorialsStartingBalanceOnlyOutsideIt(bool inTutorial, long coins, long steps)
+    {
+        await using var loop = await LoopbackPlayer.StartAsync(account => account["new_accounts_in_tutorial"] = inTutorial,
+            modules: [new AccountModule(), .. EconomyModules.Create()]);
+        Task<(long, long)> Server() => loop.Harness.Host.Server.Services.Database.RunAsync(store =>
+            (store.Wallets.Balance(loop.Player.GetNakamaId()!, "CN"), store.Wallets.Balance(loop.Player.GetNakamaId()!, "ST")));
+
+        await loop.Run(p => p.AnonymousLogin(null));
+        await loop.Run(p => p.LoadVirtualCurrencies());
+
+        Assert.Equal((coins, steps), await Server());
+        Assert.Equal((coins, steps), (loop.Player.GetCurrency("CN"), loop.Player.GetCurrency("ST")));
+
+        // A second sign-in (the creating call sent again) and a reload add nothing.
+        await loop.Run(p => p.AnonymousLogin(null));
+        await loop.Run(p => p.LoadVirtualCurrencies());
+        Assert.Equal((coins, steps), await Server());
+        Assert.Equal((coins, steps), (loop.Player.GetCurrency("CN"), loop.Player.GetCurrency("ST")));
+    }
+
+    [Fact]
+    public async Task CompleteTutorial_AccountGivenTheStartAtCreation_TutorialDoesNotGiveItAgain()
+    {
+        await using var loop = await LoopbackPlayer.StartAsync(modules: [new AccountModule(), .. EconomyModules.Create()]);
+        await loop.Run(p => p.AnonymousLogin(null));
+
+        await loop.Run(p => p.CompleteTutorial(""));
+        await loop.Run(p => p.LoadVirtualCurrencies());
+
+        // Only "grant_vc" (steps up to 50) is added; the 1,000 coins of the start are not given twice.
+        Assert.Equal((1000L, 50L), (loop.Player.GetCurrency("CN"), loop.Player.GetCurrency("ST")));
     }
 
     [Fact]

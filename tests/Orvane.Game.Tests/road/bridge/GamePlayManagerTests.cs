@@ -74,6 +74,9 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal(first.Transform.Position.X, _scene.Player.Transform.Position.X, 3);
         Assert.Equal("coins_small", finished);
         Assert.Equal(["coins_small"], _scene.Turns.Found);
+        // The collected item's reel has left the pillar the player now stands on.
+        Assert.False(first.slot.chosenImages.GameObject.ActiveInHierarchy);
+        Assert.All(first.slot.images, cell => Assert.False(cell.GameObject.ActiveInHierarchy));
         Assert.Equal(6, Road.lastRoad!.Coins.Count(coin => coin.IsCollected));
         Assert.Equal("+10", Road.lastRoad.Coins[0].Label);
         Assert.False(Road.MoveCar);

@@ -136,6 +136,26 @@ public sealed class SlotTests : IDisposable
         Assert.Equal(1, collected);
     }
 
+    // Once the item is collected the reel's pictures leave the pillar, and the next landing on it shows them again.
+    [Fact]
+    public void Collect_AfterTheSpin_PicturesHiddenUntilTheNextRender()
+    {
+        var slot = MakeSlot(2, KeepOrder(4), "a", "b");
+        bool Shown() => new[] { slot.chosenImages, slot.imageUnder }.Concat(slot.images).All(cell => cell.GameObject.ActiveInHierarchy);
+        bool Hidden() => new[] { slot.chosenImages, slot.imageUnder }.Concat(slot.images).All(cell => !cell.GameObject.ActiveInHierarchy);
+        slot.Render("a", [], Frame, 0f, []);
+        _loop.Frames(40, Frame);
+        Assert.Equal(["stop", "finish"], _events);
+        Assert.True(Shown());
+
+        slot.Collect();
+        Assert.True(Hidden());
+
+        slot.Render("b", [], Frame, 0f, []);
+        Assert.True(Shown());
+        Assert.Equal("b", slot.chosenImages.Sprite!.Name);
+    }
+
     [Fact]
     public void Render_Effects_ShownOnlyWhenOpen()
     {

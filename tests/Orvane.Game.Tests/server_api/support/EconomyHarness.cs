@@ -78,6 +78,13 @@ public sealed class EconomyHarness : IAsyncDisposable
             Utilities = new Utils { Clock = harness.Engine.Clock, WebRequests = harness.Web, RandomFactory = random },
         });
         harness.Login = await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        // A new account's starting balance is tested on its own; here each test's amounts start from an empty wallet.
+        await harness.StoreAsync(store =>
+        {
+            foreach (var (code, balance) in store.Wallets.Get(harness.UserId))
+                store.Wallets.TrySpend(harness.UserId, code, balance);
+            return 0;
+        });
         harness.ClearRecords();
         return harness;
     }

@@ -68,6 +68,23 @@ public class TimerTests
         Assert.Equal("[Ends 01:30] {x}", text.Value);
     }
 
+    // The next round started from the finish listener is not stopped by the round that just ended.
+    [Fact]
+    public void OnTimerFinish_ListenerStartsTheNextRound_TimerKeepsRunningShown()
+    {
+        using var widgets = new WidgetHost();
+        var (timer, text) = Make(widgets);
+        timer.OnTimerFinish.AddListener(() => timer.StartTimer(60));
+
+        timer.StartTimer(30);
+        widgets.AdvanceRealtime(30);
+
+        Assert.True(timer.active && timer.GameObject.ActiveSelf);
+        Assert.Equal("01:00", text.Value);
+        widgets.AdvanceRealtime(20);
+        Assert.Equal("00:40", text.Value);
+    }
+
     [Fact]
     public void Tick_FinishingTick_RaisesFinishThenLastDayAndFinishSoon()
     {

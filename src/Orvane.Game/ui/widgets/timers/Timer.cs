@@ -27,6 +27,7 @@ public class Timer : Behaviour
     private long _checkpointStamp;
     private long _nextTickStamp;
     private bool _scheduled;
+    private int _starts;
 
     /// <summary>The formatted remaining time, once per tick.</summary>
     public event Action<string>? OnTick;
@@ -97,6 +98,7 @@ public class Timer : Behaviour
     /// <summary>Starts (or restarts) the countdown, shows the timer and ticks at once, then every second.</summary>
     public void StartTimer(int seconds)
     {
+        _starts++;
         secondsLeft = seconds;
         durationInSeconds = seconds;
         _startStamp = Now();
@@ -156,8 +158,11 @@ public class Timer : Behaviour
         }
         if (secondsLeft <= 0)
         {
+            // A listener may start the next round at once (the steps timer does); stopping then would hide that round.
+            int starts = _starts;
             OnTimerFinish.Invoke();
-            StopTimer(true);
+            if (_starts == starts)
+                StopTimer(true);
         }
         double hoursLeft = remaining.TotalHours;
         if (displayLastDay && hoursLeft <= HoursPerDay)

@@ -1,0 +1,60 @@
+using Orvane.Game.Tests.RoadEconomy.Support;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.road.energy;
+
+// Cap 50, 5 steps per 600-second cycle; the steps timer runs on a stepped real-time clock and ticks in frames.
+public sealed class StepsRegenerationClockTests : IDisposable
+{
+    private readonly EconomyScene scene = new();
+    private readonly RegeneratedEneregyManager manager;
+
+    public StepsRegenerationClockTests()
+    {
+        manager = new RegeneratedEneregyManager(scene.Player, scene.Game, scene.Calls, new RecordingLocalNotifications());
+    }
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void StepsTimer_ThreeCyclesWhileRunning_ThreeGrantsAndTheCountdownShownBetween()
+    {
+        scene.SetSteps(20);
+        scene.Calls.Balances = new() { ["ST"] = 20 };
+        scene.Calls.EnergyTimer = 0;
+        scene.OnMain(() => manager.OnSceneLoaded(scene.Router));
+        scene.Frames();
+
+        for (int cycle = 1; cycle <= 3; cycle++)
+        {
+            Assert.True(scene.StepsTimer.active && scene.StepsTimer.GameObject.ActiveInHierarchy, $"countdown hidden before cycle {cycle}");
+            Assert.Equal(EconomyScene.Cycle, scene.StepsTimer.secondsLeft);
+            scene.Clock.Advance(EconomyScene.Cycle - 1);
+            scene.Frames();
+            Assert.Equal(cycle - 1, scene.Calls.Grants.Count);
+
+            scene.Clock.Advance(1);
+            scene.Frames(2);
+
+            Assert.Equal(Enumerable.Repeat((long)EconomyScene.Amount, cycle), scene.Calls.Grants);
+            Assert.Equal(20 + cycle * EconomyScene.Amount, scene.Player.GetSteps());
+        }
+        Assert.True(scene.StepsTimer.active && scene.StepsTimer.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void StepsTimer_LastCycleReachesTheCap_CountdownStopsAndHides()
+    {
+        scene.SetSteps(EconomyScene.MaxEnergy - EconomyScene.Amount);
+        scene.Calls.Balances = new() { ["ST"] = EconomyScene.MaxEnergy - EconomyScene.Amount };
+        scene.Calls.EnergyTimer = 0;
+        scene.OnMain(() => manager.OnSceneLoaded(scene.Router));
+        scene.Frames();
+
+        scene.Clock.Advance(EconomyScene.Cycle);
+        scene.Frames(2);
+
+        Assert.Equal([(long)EconomyScene.Amount], scene.Calls.Grants);
+        Assert.False(scene.StepsTimer.active || scene.StepsTimer.GameObject.ActiveInHierarchy);
+    }
+}
