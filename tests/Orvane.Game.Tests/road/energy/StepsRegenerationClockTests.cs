@@ -1,4 +1,4 @@
-using Orvane.Game.Tests.RoadEconomy.Support;
+using Orvane.Game.Tests.road.support;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.road.energy;
