@@ -107,6 +107,7 @@ internal sealed record DesktopOptions
                 case "--play":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParsePlay(v, ref result));
                     break;
+                // Options --play replaced: refused with their new spelling, so an old script says what to change.
                 case "--play-turns":
                     problem = $"unknown option '{name}'; use --play turns:{NextValue(inlineValue, args, i) ?? "N"}";
                     break;

@@ -79,7 +79,7 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
     private void RunHeadless(ScenarioGame game, TurnScript script)
     {
         game.StepRealTime(() => script.Playing, BootLimit);
-        long limit = (long)FramesPerTurnLimit * (Turns + 1);
+        long limit = FramesPerTurnLimit * (Turns + 1L);
         for (long frame = 0; !game.Pointer.CloseRequested && frame < limit; frame++)
         {
             if (script.ServerWorkInFlight)
