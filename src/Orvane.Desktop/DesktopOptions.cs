@@ -1,11 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Orvane.Desktop.Scenarios;
 using Orvane.Platform.Attribution;
 
 namespace Orvane.Desktop;
 
 /// <summary>The desktop app's command line, parsed.</summary>
-public sealed record DesktopOptions
+internal sealed record DesktopOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -15,7 +16,13 @@ public sealed record DesktopOptions
 
     private const string OptionPrefix = "--";
 
+    // Where the help's texts start, and where the names in its lists of galleries and scenarios do.
+    private const int HelpColumn = 21;
+    private const int ListColumn = HelpColumn + 2;
+    private const int ListNameWidth = 12;
+
     public static readonly string Usage = string.Join(Environment.NewLine,
+    [
         "Usage: Thornvale [options]",
         "",
         "Options:",
@@ -23,16 +30,17 @@ public sealed record DesktopOptions
         "  --screenshot PATH  write a PNG of the last frame to PATH",
         "  --headless         run without a window",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
-        $"  --gallery NAME     show a gallery of widgets instead of the game ({string.Join(", ", Galleries.Names)})",
-        "  --play-turns N     boot as a guest, play N turns with the play button, check the server's balances",
-        "                     (with --screenshot the first turn misses and its frame goes beside PATH as NAME-miss)",
-        "  --play-island      boot as a guest, buy the first item on the island tab by taps, wait until it is built",
+        "  --gallery NAME     show a gallery of views with sample data instead of the game, one of:",
+        .. Galleries.All.Select(g => HelpListLine(g.Name, g.Description)),
+        "  --play NAME[:ARG]  boot as a guest, go through one flow by taps and check that the server agrees, one of:",
+        .. ScenarioList.All.Select(s => HelpListLine(s.Syntax, s.Description)),
         "  --data DIR         the folder for preferences, caches and the embedded server's data (default: the user's data folder)",
         "  --host ADDRESS     play against the game server at HOST[:PORT] instead of starting the embedded one",
         "  --set KEY=VALUE    override one setting of settings.json (may be given more than once)",
         "  --deeplink LINK    open the game with a link (thornvale://DESTINATION/TOKEN); a running game takes it over",
         "  --help             show this help and quit",
-        "");
+        "",
+    ]);
 
     /// <summary>Frames to run before quitting; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
@@ -46,11 +54,8 @@ public sealed record DesktopOptions
     public string? Gallery { get; init; }
     public bool Help { get; init; }
 
-    /// <summary>Turns to play by script; none runs the game as usual.</summary>
-    public int? PlayTurns { get; init; }
-
-    /// <summary>Whether an island item is bought and built by script.</summary>
-    public bool PlayIsland { get; init; }
+    /// <summary>The scenario to play, set up by its argument; none runs the game as usual.</summary>
+    public IScenario? Play { get; init; }
 
     /// <summary>The folder for preferences, caches and the embedded server's data, or null for the user's data folder.</summary>
     public string? DataFolder { get; init; }
@@ -87,11 +92,6 @@ public sealed record DesktopOptions
                         return Fail($"{name} takes no value", out error);
                     result = name == "--help" ? result with { Help = true } : result with { Headless = true };
                     continue;
-                case "--play-island":
-                    if (inlineValue is not null)
-                        return Fail($"{name} takes no value", out error);
-                    result = result with { PlayIsland = true };
-                    continue;
                 case "--frames":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseFrames(v, ref result));
                     break;
@@ -104,8 +104,15 @@ public sealed record DesktopOptions
                 case "--gallery":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseGallery(v, ref result));
                     break;
+                case "--play":
+                    problem = WithValue(name, inlineValue, args, ref i, v => ParsePlay(v, ref result));
+                    break;
+                // Options --play replaced: refused with their new spelling, so an old script says what to change.
                 case "--play-turns":
-                    problem = WithValue(name, inlineValue, args, ref i, v => ParsePlayTurns(v, ref result));
+                    problem = $"unknown option '{name}'; use --play turns:{NextValue(inlineValue, args, i) ?? "N"}";
+                    break;
+                case "--play-island":
+                    problem = $"unknown option '{name}'; use --play island";
                     break;
                 case "--data":
                     problem = WithValue(name, inlineValue, args, ref i, v => ParseData(v, ref result));
@@ -127,6 +134,8 @@ public sealed record DesktopOptions
                 return Fail(problem, out error);
         }
 
+        if (result.Play is not null && result.Gallery is not null)
+            return Fail("--play and --gallery cannot be used together", out error);
         if (result.Headless && result.ScreenshotPath is not null)
             return Fail("--screenshot needs a window, so it cannot be used with --headless", out error);
         options = result;
@@ -145,11 +154,15 @@ public sealed record DesktopOptions
     /// <summary>Takes the option's value (inline or the next argument) and parses it; returns the problem, if any.</summary>
     private static string? WithValue(string name, string? inlineValue, IReadOnlyList<string> args, ref int i, Func<string, string?> parse)
     {
-        string? value = inlineValue;
-        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith(OptionPrefix, StringComparison.Ordinal))
-            value = args[++i];
+        string? value = NextValue(inlineValue, args, i);
+        if (inlineValue is null && value is not null)
+            i++;
         return string.IsNullOrEmpty(value) ? $"{name} needs a value" : parse(value);
     }
+
+    /// <summary>The option's value: inline, or the next argument unless that is an option.</summary>
+    private static string? NextValue(string? inlineValue, IReadOnlyList<string> args, int i) =>
+        inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith(OptionPrefix, StringComparison.Ordinal) ? args[i + 1] : null);
 
     private static string? ParseFrames(string value, ref DesktopOptions result)
     {
@@ -184,11 +197,17 @@ public sealed record DesktopOptions
         return null;
     }
 
-    private static string? ParsePlayTurns(string value, ref DesktopOptions result)
+    // NAME[:ARG]; the scenario reads its own argument.
+    private static string? ParsePlay(string value, ref DesktopOptions result)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int turns) || turns <= 0)
-            return $"--play-turns: '{value}' is not a positive whole number";
-        result = result with { PlayTurns = turns };
+        int colon = value.IndexOf(':');
+        string name = colon < 0 ? value : value[..colon];
+        string? argument = colon < 0 ? null : value[(colon + 1)..];
+        if (ScenarioList.Find(name) is not { } scenario)
+            return $"--play: there is no scenario '{name}'; the scenarios are: {string.Join(", ", ScenarioList.Names)}";
+        if (scenario.Configure(argument, out var configured) is { } problem)
+            return $"--play {scenario.Name}: {problem}";
+        result = result with { Play = configured };
         return null;
     }
 
@@ -225,6 +244,9 @@ public sealed record DesktopOptions
         result = result with { DeepLink = value };
         return null;
     }
+
+    private static string HelpListLine(string name, string description) =>
+        new string(' ', ListColumn) + name.PadRight(ListNameWidth) + description;
 
     private static bool TryParseSide(string text, out int side) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is > 0 and <= MaxSide;

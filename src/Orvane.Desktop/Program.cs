@@ -1,4 +1,5 @@
 using Orvane.Desktop;
+using Orvane.Desktop.Scenarios;
 
 if (!DesktopOptions.TryParse(args, out DesktopOptions? options, out string? error))
 {
@@ -12,8 +13,6 @@ if (options.Help)
     Console.Out.Write(DesktopOptions.Usage);
     return ExitCodes.Success;
 }
-if (options.PlayTurns is { } turns)
-    return await Orvane.Desktop.PlayTurns.PlayTurnsRun.RunAsync(options, turns, Console.Out, Console.Error);
-if (options.PlayIsland)
-    return await Orvane.Desktop.PlayTurns.PlayIslandRun.RunAsync(options, Console.Out, Console.Error);
+if (options.Play is { } scenario)
+    return await ScenarioRunner.RunAsync(scenario, options, Console.Out, Console.Error);
 return await DesktopApp.Run(options, Console.Error);

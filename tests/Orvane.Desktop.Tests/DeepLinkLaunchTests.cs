@@ -6,7 +6,6 @@ using Orvane.Platform.Widgets;
 using Orvane.Tessary;
 using Orvane.Game.Tests.shell;
 using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.focus;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.menu;

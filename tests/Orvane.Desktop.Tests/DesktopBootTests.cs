@@ -3,7 +3,6 @@ using Orvane.Desktop;
 using Orvane.Game.Tests.support;
 using Orvane.Tessary;
 using HostType = Orvane.Tessary.Host;
-using Orvane.Desktop.Tests.PlayTurns;
 
 namespace Orvane.Desktop.Tests;
 

@@ -1,11 +1,13 @@
+using System.Text.RegularExpressions;
 using Orvane.Desktop;
-using Orvane.Desktop.Tests.PlayTurns;
+using Orvane.Desktop.Scenarios;
 
 namespace Orvane.Desktop.Tests;
 
 public class DesktopOptionsTests
 {
-    public static TheoryData<string, DesktopOptions> ValidCommandLines => new()
+    // The options are the app's own type, so the rows hold them as objects; they compare by value.
+    public static TheoryData<string, object> ValidCommandLines => new()
     {
         { "", new DesktopOptions() },
         { "--frames 120 --screenshot out/shot.png", new DesktopOptions { Frames = 120, ScreenshotPath = "out/shot.png" } },
@@ -18,13 +20,15 @@ public class DesktopOptionsTests
         { "--data /tmp/tv --host 10.0.0.5:7351", new DesktopOptions { DataFolder = "/tmp/tv", HostAddress = "10.0.0.5", HostPort = 7351 } },
         { "--host=game.example.org", new DesktopOptions { HostAddress = "game.example.org" } },
         { "--host [::1]:7350", new DesktopOptions { HostAddress = "::1", HostPort = 7350 } },
-        { "--headless --play-turns 20 --data runs/a", new DesktopOptions { Headless = true, PlayTurns = 20, DataFolder = "runs/a" } },
-        { "--play-island --data runs/i --screenshot i.png", new DesktopOptions { PlayIsland = true, DataFolder = "runs/i", ScreenshotPath = "i.png" } },
+        { "--play turns:20 --headless --data runs/a", new DesktopOptions { Play = new TurnsScenario(20), Headless = true, DataFolder = "runs/a" } },
+        { "--play turns", new DesktopOptions { Play = new TurnsScenario(TurnsScenario.DefaultTurns) } },
+        { "--play=Turns:3 --host 10.0.0.5", new DesktopOptions { Play = new TurnsScenario(3), HostAddress = "10.0.0.5" } },
+        { "--play island --data runs/i --screenshot i.png", new DesktopOptions { Play = new IslandScenario(), DataFolder = "runs/i", ScreenshotPath = "i.png" } },
     };
 
     [Theory]
     [MemberData(nameof(ValidCommandLines))]
-    public void TryParse_ValidCommandLine_GivesOptions(string commandLine, DesktopOptions expected)
+    public void TryParse_ValidCommandLine_GivesOptions(string commandLine, object expected)
     {
         bool ok = DesktopOptions.TryParse(Split(commandLine), out DesktopOptions? options, out string? error);
 
@@ -54,9 +58,19 @@ public class DesktopOptionsTests
     [InlineData("--host http://x/y", "--host: 'http://x/y' is not HOST or HOST:PORT")]
     [InlineData("--data a --data b", "--data is given more than once")]
     [InlineData("--set hostType", "--set: 'hostType' is not KEY=VALUE")]
-    [InlineData("--play-turns 0", "--play-turns: '0' is not a positive whole number")]
-    [InlineData("--play-turns", "--play-turns needs a value")]
-    [InlineData("--play-island=yes", "--play-island takes no value")]
+    [InlineData("--play", "--play needs a value")]
+    [InlineData("--play nosuch", "--play: there is no scenario 'nosuch'; the scenarios are: turns, island")]
+    [InlineData("--play :5", "--play: there is no scenario ''")]
+    [InlineData("--play turns:abc", "--play turns: 'abc' is not a positive whole number of turns")]
+    [InlineData("--play turns:0", "--play turns: '0' is not a positive whole number of turns")]
+    [InlineData("--play turns:", "--play turns: '' is not a positive whole number of turns")]
+    [InlineData("--play island:2", "--play island: takes no argument, but '2' was given")]
+    [InlineData("--play turns --play island", "--play is given more than once")]
+    [InlineData("--play island --gallery engine", "--play and --gallery cannot be used together")]
+    [InlineData("--play-turns 5", "unknown option '--play-turns'; use --play turns:5")]
+    [InlineData("--play-turns=12", "unknown option '--play-turns'; use --play turns:12")]
+    [InlineData("--play-turns --headless", "unknown option '--play-turns'; use --play turns:N")]
+    [InlineData("--play-island", "unknown option '--play-island'; use --play island")]
     [InlineData("--gallery shop", "--gallery: there is no gallery 'shop'; the galleries are: engine")]
     public void TryParse_BadCommandLine_FailsWithMessage(string commandLine, string expectedStart)
     {
@@ -74,6 +88,13 @@ public class DesktopOptionsTests
 
         Assert.True(ok, error);
         Assert.Equal([new("hostType", "QA"), new("titleId", "a=b"), new("hostType", "local")], options!.SettingOverrides);
+    }
+
+    [Fact]
+    public void Usage_ListsEveryGalleryAndScenarioWithItsDescription()
+    {
+        foreach (var (name, description) in Galleries.All.Select(g => (g.Name, g.Description)).Concat(ScenarioList.All.Select(s => (s.Syntax, s.Description))))
+            Assert.Matches($@"\n +{Regex.Escape(name)} +{Regex.Escape(description)}\r?\n", DesktopOptions.Usage);
     }
 
     private static string[] Split(string commandLine) => commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries);

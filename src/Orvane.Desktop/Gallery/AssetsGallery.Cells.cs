@@ -8,7 +8,7 @@ using ViewUtils = Orvane.Vireo.Utils;
 
 namespace Orvane.Desktop;
 
-internal static partial class AssetsGallery
+internal sealed partial class AssetsGallery
 {
     private const string NothingShown = "none";
     private const int FailingCell = 4;

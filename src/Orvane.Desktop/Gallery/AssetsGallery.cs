@@ -18,9 +18,13 @@ namespace Orvane.Desktop;
 /// particle-material targets, and an animator whose loaded controller cycles its states. Laid out in the 1080 x 1920
 /// reference space (y up from the bottom left).
 /// </summary>
-internal static partial class AssetsGallery
+internal sealed partial class AssetsGallery : IGallery
 {
     public const string Name = "assets";
+
+    string IGallery.Name => Name;
+
+    public string Description => "dynamic images: by address, by link from the content host, variants, a failing link, an animator";
     public const string Title = "Assets gallery";
 
     public const string AddressCaption = "By address";
@@ -75,7 +79,7 @@ internal static partial class AssetsGallery
     private static readonly Color CellColour = new(250, 250, 252);
 
     /// <summary>Builds the gallery into a scene; the link picture arrives once the content host is up.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var registry = new AssetRegistry(scene.Host);
         RegisterSamples(registry);

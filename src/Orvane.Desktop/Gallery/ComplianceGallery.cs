@@ -14,9 +14,13 @@ namespace Orvane.Desktop;
 /// The compliance views with sample data: the avatar selection popup of a paid change (three cards, both arrows,
 /// the nickname and the price with a gem) and, above it, the desktop consent platform's banner with its four choices.
 /// </summary>
-internal static class ComplianceGallery
+internal sealed class ComplianceGallery : IGallery
 {
     public const string Name = "compliance";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the avatar selection popup under the consent banner";
 
     public const string SampleName = "Rosalind";
     public const string SampleAvatar = "avatar_3";
@@ -28,7 +32,7 @@ internal static class ComplianceGallery
     private static readonly Color Backdrop = new(232, 226, 212);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var canvas = new GameObject(scene, "Canvas", ui: true);
         canvas.AddComponent<Canvas>();

@@ -7,7 +7,7 @@ using Orvane.Engine.UI;
 
 namespace Orvane.Desktop;
 
-internal static partial class EngineGallery
+internal sealed partial class EngineGallery
 {
     public const string InputHint = "Type your name";
     public const string ButtonText = "Burst!";

@@ -6,7 +6,7 @@ using Orvane.Engine.UI;
 
 namespace Orvane.Desktop;
 
-internal static partial class EngineGallery
+internal sealed partial class EngineGallery
 {
     public const int ListItems = 40;
     public const int Pages = 4;

@@ -10,9 +10,13 @@ namespace Orvane.Desktop;
 /// a text input, and a pulsing button that sets off a burst of particles. Laid out in the 1080 x 1920 reference space
 /// (y up from the bottom left).
 /// </summary>
-internal static partial class EngineGallery
+internal sealed partial class EngineGallery : IGallery
 {
     public const string Name = "engine";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the engine's widgets: a scrolling list, a pager, a toggle, a slider, a text input, particles";
 
     public const string Title = "Engine gallery";
 
@@ -36,7 +40,7 @@ internal static partial class EngineGallery
     private static readonly Color Light = new(250, 248, 242);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var sprites = new SpriteFactory();
         var canvas = new GameObject(scene, "Canvas", ui: true);

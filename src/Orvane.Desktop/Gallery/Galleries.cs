@@ -2,35 +2,36 @@ using Orvane.Engine;
 
 namespace Orvane.Desktop;
 
-/// <summary>The gallery screens the app can open instead of the game, by name, each a scene built with sample data.</summary>
+/// <summary>The gallery screens the app can open instead of the game, by name; a new group of views adds its gallery here.</summary>
 internal static class Galleries
 {
     private const string ScenePrefix = "Gallery: ";
 
-    private static readonly (string Name, Action<Scene> Build)[] All =
+    /// <summary>Every gallery, in the order the help lists them.</summary>
+    public static IReadOnlyList<IGallery> All { get; } =
     [
-        (EngineGallery.Name, EngineGallery.Build),
-        (PopupsGallery.Name, PopupsGallery.Build),
-        (AssetsGallery.Name, AssetsGallery.Build),
-        (WidgetsGallery.Name, WidgetsGallery.Build),
-        (ListsGallery.Name, ListsGallery.Build),
-        (PrizesGallery.Name, PrizesGallery.Build),
-        (LoginGallery.Name, LoginGallery.Build),
-        (ComplianceGallery.Name, ComplianceGallery.Build),
-        (ShellGallery.Name, ShellGallery.Build),
-        (IslandGallery.Name, IslandGallery.Build),
-        (RoadGallery.Name, RoadGallery.Build),
-        (UnlockGallery.Name, UnlockGallery.Build),
+        new EngineGallery(),
+        new PopupsGallery(),
+        new AssetsGallery(),
+        new WidgetsGallery(),
+        new ListsGallery(),
+        new PrizesGallery(),
+        new LoginGallery(),
+        new ComplianceGallery(),
+        new ShellGallery(),
+        new IslandGallery(),
+        new RoadGallery(),
+        new UnlockGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
-    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(All, g => g.Name);
+    public static IReadOnlyList<string> Names { get; } = [.. All.Select(g => g.Name)];
 
     /// <summary>True for a gallery name, in any letter case.</summary>
-    public static bool IsKnown(string name) => Find(name) >= 0;
+    public static bool IsKnown(string name) => Find(name) is not null;
 
     /// <summary>The gallery name as the list spells it.</summary>
-    public static string Canonical(string name) => All[Index(name)].Name;
+    public static string Canonical(string name) => Get(name).Name;
 
     /// <summary>The scene a gallery is built in.</summary>
     public static string SceneName(string name) => ScenePrefix + Canonical(name);
@@ -38,17 +39,14 @@ internal static class Galleries
     /// <summary>Registers a gallery's scene with the host and starts loading it.</summary>
     public static void Open(GameHost host, string name)
     {
-        var gallery = All[Index(name)];
+        var gallery = Get(name);
         string scene = SceneName(name);
         host.SceneManager.Register(scene, gallery.Build);
         host.SceneManager.LoadSceneAsync(scene);
     }
 
-    private static int Find(string name) => Array.FindIndex(All, g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase));
+    private static IGallery? Find(string name) => All.FirstOrDefault(g => string.Equals(g.Name, name, StringComparison.OrdinalIgnoreCase));
 
-    private static int Index(string name)
-    {
-        int index = Find(name);
-        return index >= 0 ? index : throw new ArgumentException($"there is no gallery '{name}'; the galleries are: {string.Join(", ", Names)}", nameof(name));
-    }
+    private static IGallery Get(string name) =>
+        Find(name) ?? throw new ArgumentException($"there is no gallery '{name}'; the galleries are: {string.Join(", ", Names)}", nameof(name));
 }

@@ -13,9 +13,13 @@ namespace Orvane.Desktop;
 /// The island views with sample data: the island page of level 1 with an item in each state (buyable, under
 /// construction, boosted, built, broken by an attacker) and the panel open, beside the islands map at level 3.
 /// </summary>
-internal static class IslandGallery
+internal sealed class IslandGallery : IGallery
 {
     public const string Name = "island";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the island page with an item in each state, beside the islands map";
 
     public const string SamplePlayer = "Rosalind";
     public const string SampleAttacker = "Corvin";
@@ -36,7 +40,7 @@ internal static class IslandGallery
     private static readonly SpriteFactory Avatars = new();
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var host = scene.Host;
         var canvas = new GameObject(scene, "Canvas", ui: true);

@@ -7,7 +7,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Desktop;
 
-internal static partial class ListsGallery
+internal sealed partial class ListsGallery
 {
     public const string TypedText = "Welcome back!";
     public const string CollectText = "Collect";

@@ -13,9 +13,13 @@ namespace Orvane.Desktop;
 /// a typewriter text, a flipped picture, a path follower and an inverted mask. Laid out in the 1080 x 1920 reference
 /// space (y up from the bottom left).
 /// </summary>
-internal static partial class ListsGallery
+internal sealed partial class ListsGallery : IGallery
 {
     public const string Name = "lists";
+
+    string IGallery.Name => Name;
+
+    public string Description => "recycling lists and effects: avatar rows, a milestone bar, flying coins, a glow, a typewriter, masks";
 
     public const string Title = "Lists gallery";
 
@@ -52,7 +56,7 @@ internal static partial class ListsGallery
     public static string FriendText(int index) => "Friend " + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var sprites = new SpriteFactory();
         var canvas = new GameObject(scene, "Canvas", ui: true);

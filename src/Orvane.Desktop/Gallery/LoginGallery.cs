@@ -13,9 +13,13 @@ namespace Orvane.Desktop;
 /// The starting scene's views with sample data: loading background, loader line, greeting, "UID: " and the login
 /// panel with Facebook and guest; buttons along the bottom open each login popup.
 /// </summary>
-internal static class LoginGallery
+internal sealed class LoginGallery : IGallery
 {
     public const string Name = "login";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the starting scene: the loading background, the greeting, the login panel and its popups";
 
     public const string SampleUserId = "UID: 4f1c9e2a-gallery";
 
@@ -57,7 +61,7 @@ internal static class LoginGallery
     ];
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var manager = StartingScene.Build(scene, new StartingSceneServices
         {

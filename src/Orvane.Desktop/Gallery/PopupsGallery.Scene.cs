@@ -4,7 +4,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Desktop;
 
-internal static partial class PopupsGallery
+internal sealed partial class PopupsGallery
 {
     /// <summary>The gallery's popups and what its buttons do with them.</summary>
     internal sealed class GalleryScene(Popups queue)

@@ -13,9 +13,13 @@ namespace Orvane.Desktop;
 /// countdown, and a spend confirmation over it; buttons below open each popup, queue two, open an overlay and run
 /// a two-step chain with the loader. Escape goes to the popup on top.
 /// </summary>
-internal static partial class PopupsGallery
+internal sealed partial class PopupsGallery : IGallery
 {
     public const string Name = "popups";
+
+    string IGallery.Name => Name;
+
+    public string Description => "a message, confirm, a spend confirmation, a queue, an overlay and a chain with the loader";
 
     public const string Title = "Popups gallery";
 
@@ -76,7 +80,7 @@ internal static partial class PopupsGallery
     public static IEnumerable<string> ButtonLabels => Actions.Select(a => a.Label);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var host = scene.Host;
         var canvas = new GameObject(scene, "Canvas", ui: true);

@@ -6,7 +6,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Desktop;
 
-internal static partial class PrizesGallery
+internal sealed partial class PrizesGallery
 {
     public const int BarGoal = 100;
     public const int BarStart = 40;

@@ -11,9 +11,13 @@ namespace Orvane.Desktop;
 /// The prize views on one screen, with sample data: a reward-claim popup whose prize row is ordered coins, gems,
 /// pack; a prize bar with three milestone markers stepping past one; and a grant flying coins to their counter.
 /// </summary>
-internal static partial class PrizesGallery
+internal sealed partial class PrizesGallery : IGallery
 {
     public const string Name = "prizes";
+
+    string IGallery.Name => Name;
+
+    public string Description => "a reward-claim popup, a prize bar with milestones, coins flying to their counter";
 
     public const string Title = "Prizes gallery";
 
@@ -37,7 +41,7 @@ internal static partial class PrizesGallery
     private static readonly Color Backdrop = new(226, 232, 220);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var host = scene.Host;
         var canvas = new GameObject(scene, "Canvas", ui: true);

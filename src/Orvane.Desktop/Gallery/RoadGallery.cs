@@ -10,9 +10,13 @@ namespace Orvane.Desktop;
 /// unlock level, the auto-play bar part filled and then available with its countdown, a booster badge showing the
 /// minutes a ticket added, and a booster popup counting down.
 /// </summary>
-internal static class RoadGallery
+internal sealed class RoadGallery : IGallery
 {
     public const string Name = "road";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the road economy's widgets: the bet buttons, the auto-play bar, a booster badge and popup";
 
     public const string Title = "Road gallery";
 
@@ -59,7 +63,7 @@ internal static class RoadGallery
     private static readonly Color Ink = new(40, 40, 40);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var canvas = new GameObject(scene, "Canvas", ui: true);
         canvas.AddComponent<Canvas>();

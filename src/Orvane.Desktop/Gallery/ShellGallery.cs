@@ -14,9 +14,13 @@ namespace Orvane.Desktop;
 /// The shell's run-time views over a sample game scene: the side menu open with the profile panel and the settings
 /// group, and two buttons that bring up the maintenance popup with its countdown and the connection-lost popup.
 /// </summary>
-internal static class ShellGallery
+internal sealed class ShellGallery : IGallery
 {
     public const string Name = "shell";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the shell over a sample game scene: the side menu, the maintenance and connection-lost popups";
 
     public const string MaintenanceLabel = "Maintenance";
     public const string ConnectionLabel = "No connection";
@@ -30,7 +34,7 @@ internal static class ShellGallery
     private static readonly Rect ConnectionButton = new(790f, 300f, 260f, 90f);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var host = scene.Host;
         var registry = new AssetRegistry(host);

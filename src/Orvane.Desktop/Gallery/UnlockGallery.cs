@@ -11,9 +11,13 @@ namespace Orvane.Desktop;
 /// The unlock bar's views with sample data: the bar filling with two hammers towards the GAE step, the GAE step's
 /// reached-unlock popup beside the deer, and the list of coming unlocks counting up the current island.
 /// </summary>
-internal static class UnlockGallery
+internal sealed class UnlockGallery : IGallery
 {
     public const string Name = "unlock";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the unlock bar with its hammers, the reached-unlock popup and the list of coming unlocks";
 
     public const string ReachedTitle = "GAE points unlocked!";
 
@@ -41,7 +45,7 @@ internal static class UnlockGallery
     private static readonly Rect HammerOrigin = new(500f, 1710f, 80f, 30f);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var host = scene.Host;
         var canvas = new GameObject(scene, "Canvas", ui: true);

@@ -6,7 +6,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Desktop;
 
-internal static partial class WidgetsGallery
+internal sealed partial class WidgetsGallery
 {
     private const float ControlsHeight = 180f;
     private const float ToggleSide = 90f;

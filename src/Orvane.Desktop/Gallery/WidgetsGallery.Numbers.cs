@@ -5,7 +5,7 @@ using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Desktop;
 
-internal static partial class WidgetsGallery
+internal sealed partial class WidgetsGallery
 {
     /// <summary>The coins of the sample top panel.</summary>
     public const long SampleCoins = 12345;

@@ -6,7 +6,7 @@ using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Desktop;
 
-internal static partial class WidgetsGallery
+internal sealed partial class WidgetsGallery
 {
     /// <summary>The level the locked sample sticker opens at.</summary>
     public const int LockedLevel = 12;

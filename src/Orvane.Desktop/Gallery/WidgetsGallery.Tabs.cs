@@ -6,7 +6,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Desktop;
 
-internal static partial class WidgetsGallery
+internal sealed partial class WidgetsGallery
 {
     /// <summary>The labels of the bottom tabs; the pager shows one page per tab.</summary>
     public static readonly string[] TabNames = ["Shop", "Home", "Album"];

@@ -11,9 +11,13 @@ namespace Orvane.Desktop;
 /// toggles, a locked card, a slider, a tooltip, compact numbers and a bottom tab bar over a pager. Laid out in the
 /// 1080 x 1920 reference space (y up from the bottom left).
 /// </summary>
-internal static partial class WidgetsGallery
+internal sealed partial class WidgetsGallery : IGallery
 {
     public const string Name = "widgets";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the game's widgets: balances, counters, countdowns, stickers, toggles, compact numbers, tabs";
 
     public const string Title = "Widgets gallery";
 
@@ -33,7 +37,7 @@ internal static partial class WidgetsGallery
     private static readonly Color Warm = new(230, 120, 50);
 
     /// <summary>Builds the gallery into a scene.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
         var sprites = new SpriteFactory();
         var clock = new FrameClock(scene.Host);

@@ -4,7 +4,6 @@ using Orvane.Engine.Animation;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
-using Orvane.Desktop.Tests.PlayTurns;
 
 namespace Orvane.Desktop.Tests.Gallery;
 

@@ -1,7 +1,6 @@
 using Orvane.Desktop;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
-using Orvane.Desktop.Tests.PlayTurns;
 
 namespace Orvane.Desktop.Tests.Gallery;
 

@@ -4,7 +4,6 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Desktop.Tests.PlayTurns;
 
 namespace Orvane.Desktop.Tests.Gallery;
 

@@ -4,7 +4,6 @@ using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
-using Orvane.Desktop.Tests.PlayTurns;
 
 namespace Orvane.Desktop.Tests.Gallery;
 

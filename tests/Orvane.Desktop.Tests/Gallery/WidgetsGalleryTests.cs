@@ -2,7 +2,6 @@ using Orvane.Desktop;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Vireo;
-using Orvane.Desktop.Tests.PlayTurns;
 
 namespace Orvane.Desktop.Tests.Gallery;
 

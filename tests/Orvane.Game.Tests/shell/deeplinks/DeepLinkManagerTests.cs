@@ -3,7 +3,6 @@ using Orvane.Game.Tests.shell.support;
 using Orvane.Platform.Attribution;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.focus;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.menu;

@@ -6,7 +6,6 @@ using Orvane.Platform.Device;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Game.Tests.shell.menu;

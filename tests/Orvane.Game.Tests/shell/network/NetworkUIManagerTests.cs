@@ -10,7 +10,6 @@ using Orvane.Vireo;
 using HttpRequestAdapter = Orvane.Pellion.HttpRequestAdapter;
 using NakamaClient = Nakama.Client;
 using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.focus;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.menu;

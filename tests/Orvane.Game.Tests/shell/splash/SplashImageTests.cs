@@ -11,7 +11,6 @@ using Orvane.Tessary;
 using Orvane.Vireo;
 using Rect = Orvane.Engine.Rect;
 using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.focus;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.menu;

@@ -6,7 +6,6 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.menu;
 using Orvane.Game.Tests.shell.transitions;
 

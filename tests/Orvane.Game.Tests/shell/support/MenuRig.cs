@@ -4,7 +4,6 @@ using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.focus;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.menu;

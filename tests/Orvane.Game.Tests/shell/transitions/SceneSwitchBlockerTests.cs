@@ -2,7 +2,6 @@ using Orvane.Engine.UI;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.menu;
 
 namespace Orvane.Game.Tests.shell.transitions;

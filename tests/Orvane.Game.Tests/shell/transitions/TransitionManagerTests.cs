@@ -1,6 +1,5 @@
 using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.focus;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.menu;

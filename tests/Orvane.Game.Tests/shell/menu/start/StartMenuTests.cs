@@ -2,7 +2,6 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.devtools;
 using Orvane.Game.Tests.shell.focus;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.navigation;

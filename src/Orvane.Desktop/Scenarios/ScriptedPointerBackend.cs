@@ -2,7 +2,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 
-namespace Orvane.Desktop.PlayTurns;
+namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
 /// Draws through another backend and takes its keys and focus, but while scripting the pointer comes from the script:

@@ -3,7 +3,7 @@ using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Desktop.PlayTurns;
+namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
 /// Buys an island item by pointer once the booted game has started: gives the guest coins on the server, taps the
@@ -119,7 +119,7 @@ internal sealed class IslandScript : Behaviour
         {
             var player = booted.player!;
             if (!await boot.AddCoinsAsync(booted.client?.session?.UserId ?? "", GrantedCoins))
-                throw new InvalidOperationException("--play-island needs the embedded server");
+                throw new InvalidOperationException("--play island needs the embedded server");
             await player.LoadVirtualCurrencies();
             booted.router!.topPanel?.coins?.SetValue(player.GetCoins());
             wait = SettleSeconds;

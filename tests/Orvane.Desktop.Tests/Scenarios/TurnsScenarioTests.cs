@@ -1,12 +1,12 @@
 using Orvane.Desktop;
-using Orvane.Desktop.PlayTurns;
+using Orvane.Desktop.Scenarios;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
 
-namespace Orvane.Desktop.Tests.PlayTurns;
+namespace Orvane.Desktop.Tests.Scenarios;
 
 [Collection(ServerApiCollection.Name)]
-public sealed class PlayTurnsRunTests
+public sealed class TurnsScenarioTests
 {
     [Fact]
     public async Task RunAsync_HeadlessOnAFreshFolder_PlaysEveryTurnAndTheServerAgrees()
@@ -15,7 +15,7 @@ public sealed class PlayTurnsRunTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int exit = await PlayTurnsRun.RunAsync(new DesktopOptions { Headless = true, DataFolder = data.Path }, 5, output, error);
+        int exit = await ScenarioRunner.RunAsync(new TurnsScenario(5), new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
 
         Assert.True(exit == ExitCodes.Success, error.ToString());
         Assert.Matches(@"^played 5 turns: coins 1000 -> \d+, steps 30 -> 25, server agrees\r?\n$", output.ToString());

@@ -3,7 +3,7 @@ using Orvane.Engine;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Desktop.PlayTurns;
+namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
 /// Plays turns by pointer once the booted game shows its road: gives the guest the steps the turns need, then presses
@@ -112,7 +112,7 @@ internal sealed class TurnScript : Behaviour
         {
             var player = booted.player!;
             if (!await boot.TopUpStepsAsync(booted.client?.session?.UserId ?? "", Turns))
-                throw new InvalidOperationException("--play-turns needs the embedded server");
+                throw new InvalidOperationException("--play turns needs the embedded server");
             await player.LoadVirtualCurrencies();
             booted.router!.steps?.SetValue(player.GetSteps());
             booted.turnLoop!.StepsChanged(0);

@@ -1,0 +1,18 @@
+namespace Orvane.Desktop.Scenarios;
+
+/// <summary>The scenarios "--play" can run, by name; a new flow adds its class here.</summary>
+internal static class ScenarioList
+{
+    /// <summary>Each scenario as it runs with no argument, in the order the help lists them.</summary>
+    public static IReadOnlyList<IScenario> All { get; } =
+    [
+        new TurnsScenario(),
+        new IslandScenario(),
+    ];
+
+    /// <summary>The scenario names, in the order the help lists them.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. All.Select(s => s.Name)];
+
+    /// <summary>The scenario of a name, in any letter case, or null.</summary>
+    public static IScenario? Find(string name) => All.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
+}

@@ -1,0 +1,54 @@
+using Orvane.Engine;
+using Orvane.Tessary;
+
+namespace Orvane.Desktop.Scenarios;
+
+/// <summary>
+/// Runs a scenario: boots the game as a guest against the embedded server (or the one given with "--host"), in the
+/// window or headless, lets the scenario play it, then prints its result line.
+/// </summary>
+internal static class ScenarioRunner
+{
+    public static async Task<int> RunAsync(IScenario scenario, DesktopOptions options, TextWriter output, TextWriter error)
+    {
+        DesktopBoot boot;
+        try
+        {
+            var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
+            boot = await DesktopBoot.StartAsync(options, settings);
+        }
+        catch (ShellSettingsException e)
+        {
+            error.WriteLine($"error: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        await using var running = boot;
+        boot.LoginStep = GuestLogin;
+        if (DesktopApp.CreateBackend(options, error) is not { } inner)
+            return ExitCodes.Failure;
+        var backend = new ScriptedPointerBackend(inner);
+        Func<Task<ScenarioResult>> check;
+        bool screenshotFailed;
+        // The window is closed on the thread that opened it, before anything is awaited.
+        using (var host = new GameHost(backend))
+        {
+            boot.Register(host);
+            var game = new ScenarioGame(host, backend, boot, options, error);
+            check = scenario.Play(game);
+            screenshotFailed = game.ScreenshotFailed;
+        }
+        var result = await check();
+        if (result.Line is { } line)
+            output.WriteLine(line);
+        if (result.Problem is { } problem)
+            error.WriteLine(problem);
+        return result.Passed && !screenshotFailed ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    // The guest's device login, in place of the login scene's panel and popups.
+    private static async Task GuestLogin(GameManager root)
+    {
+        await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+        root.OnPlayerLogin();
+    }
+}
