@@ -53,18 +53,25 @@ public sealed class RootRuntimeTests
         var clock = new SteppedRealtime();
         root.RealtimeClock = clock;
 
+        // The refresh waits on loopback calls, so its end is awaited rather than a stretch of game time: "loading"
+        // opened, then closed again.
+        bool Loading() => root.router!.popUps!.popUps.Exists(popup => popup.id == Vireo.Popups.LOADING_POPUP_ID && popup.GameObject.ActiveSelf);
+        bool loadingOpened = false;
+        root.router!.popUps!.OnPopupOpens += id => loadingOpened |= id == Vireo.Popups.LOADING_POPUP_ID;
+
         backend.SetFocused(false);
         boot.RunFor(BootHarness.FrameSeconds);
         clock.RealtimeSinceStartup += away;
         backend.SetFocused(true);
         boot.RunFor(BootHarness.FrameSeconds);
-        boot.RunFor(2f);
+        boot.RunUntil(() => root.GameObject.IsDestroyed || (loadingOpened && !Loading()));
+        boot.RunFor(1f);
 
         Assert.Contains(FocusHandler.EVENT_APP_EXIT_FOR_BG, boot.Events.Names);
         Assert.Contains(FocusHandler.EVENT_APP_LOAD_FROM_BG, boot.Events.Names);
         Assert.Equal(reloads, root.GameObject.IsDestroyed);
         if (!reloads)
-            Assert.False(root.router!.popUps!.popUps.Exists(popup => popup.id == Vireo.Popups.LOADING_POPUP_ID && popup.GameObject.ActiveSelf));
+            Assert.False(Loading());
     }
 
     [Fact]

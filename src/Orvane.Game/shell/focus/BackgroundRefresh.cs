@@ -27,7 +27,7 @@ public sealed class BackgroundRefresh
     public async Task Run()
     {
         var popups = PopUps();
-        popups?.Open(Popups.LOADING_POPUP_ID).Forget(popups.Host);
+        var opening = popups?.Open(Popups.LOADING_POPUP_ID);
         try
         {
             foreach (var step in Steps)
@@ -40,8 +40,23 @@ public sealed class BackgroundRefresh
         }
         finally
         {
+            // "loading" may still be on its way from the asset store: closed before it is there, it would open after.
+            if (opening is not null)
+                await Opened(opening);
             if (!IsPurchasing() && popups?.popUps.Find(popup => popup.id == Popups.LOADING_POPUP_ID) is { } loading)
                 popups.Close(loading);
+        }
+    }
+
+    private async Task Opened(Task opening)
+    {
+        try
+        {
+            await opening;
+        }
+        catch (Exception e)
+        {
+            SendFailure(FailedEvent, e.ToString());
         }
     }
 }

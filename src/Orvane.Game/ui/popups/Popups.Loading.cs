@@ -46,7 +46,12 @@ public sealed partial class Popups
         await semaphore.WaitAsync(DestroyCancellationToken);
         try
         {
-            return Registered(id) ?? await WithLoader(GetPopupFromAssetStore(assetId ?? id, parent));
+            if (Registered(id) is { } loaded)
+                return loaded;
+            // The loader itself is loaded without a loader, which would load a second copy of it.
+            if (id == LOADING_POPUP_ID && assetId is null && parent is null)
+                return await LoaderPopup();
+            return await WithLoader(GetPopupFromAssetStore(assetId ?? id, parent));
         }
         finally
         {
