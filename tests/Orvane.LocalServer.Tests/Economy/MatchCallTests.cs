@@ -76,6 +76,7 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     [InlineData("Dice", true)]
     [InlineData("dice", true)]
     [InlineData("Rocket", false)]
+    [InlineData("Attack", false)]
     public async Task RecreateMinigame_FindsTheModuleByGameId(string game, bool found)
     {
         var session = await fixture.NewPlayerAsync();
