@@ -122,7 +122,7 @@ internal static class MatchCallRpcs
         var type = request.Text("match_type");
         var store = await context.StoreAsync();
         var created = FoundMatches.Created(store, context.UserId);
-        if (created.FirstOrDefault(c => c.Value.FoundId == matchId && IsOfType(c.Value, type)).Key is { } earlier)
+        if (matchId.Length > 0 && created.FirstOrDefault(c => c.Value.FoundId == matchId && IsOfType(c.Value, type)).Key is { } earlier)
         {
             return earlier;
         }

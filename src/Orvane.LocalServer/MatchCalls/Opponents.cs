@@ -60,12 +60,6 @@ internal static class Opponents
         return new Opponent(opponentId, null);
     }
 
-    /// <summary>The opponent a match description names: a bot of the content or a stored player; none when neither exists now.</summary>
-    public static Opponent? Named(StoreTransaction store, string opponentId, BotContent bots) =>
-        bots.Find(opponentId) is { } bot ? new Opponent(null, bot)
-        : store.Users.FindById(opponentId) is not null ? new Opponent(opponentId, null)
-        : null;
-
     /// <summary>Writes the opponent record (the other-player keys, plus "character").</summary>
     public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts, bool isAvailable = true)
     {
