@@ -5,6 +5,7 @@ using Orvane.LocalServer.MatchCalls;
 using Orvane.LocalServer.Modules;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Shop;
+using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Turns;
 using Orvane.LocalServer.Tutorial;
 
@@ -23,6 +24,7 @@ public static class EconomyModules
         new CollectablesModule(),
         new ShopModule(),
         new MatchCallsModule(),
+        new SocialGamesModule(),
         new TutorialModule(),
     ];
 }

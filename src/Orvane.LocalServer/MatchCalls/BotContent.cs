@@ -9,6 +9,12 @@ internal sealed class BotContent
     /// <summary>The file under the content folder.</summary>
     public const string FileName = "bots.json";
 
+    /// <summary>The steal board holds 3 x 3 boxes: at most eight plain ones before the last.</summary>
+    public const int MaxStealBoxes = 8;
+
+    // A day: a time-out beyond it keeps a forgotten match for nothing.
+    private const long MaxMatchSeconds = 86_400;
+
     /// <summary>The bots.</summary>
     public required IReadOnlyList<Bot> Bots { get; init; }
 
@@ -30,6 +36,15 @@ internal sealed class BotContent
     /// <summary>The prize range of a plain box.</summary>
     public required (long Min, long Max) StealBoxPrize { get; init; }
 
+    /// <summary>How long a match lives after its quit was answered, so the answer never meets the end of the match.</summary>
+    public required TimeSpan EndAfterQuit { get; init; }
+
+    /// <summary>How long a match lives without a join or a message.</summary>
+    public required TimeSpan EndWhenIdle { get; init; }
+
+    /// <summary>The bot with an id, or none.</summary>
+    public Bot? Find(string id) => Bots.FirstOrDefault(b => b.Id == id);
+
     /// <summary>One bot.</summary>
     public sealed record Bot(string Id, string Name, string Avatar, string Character, long Xp, int Level);
 
@@ -50,16 +65,29 @@ internal sealed class BotContent
         }
         var attack = file.Require(root, "attack", "attack", System.Text.Json.JsonValueKind.Object);
         var steal = file.Require(root, "steal", "steal", System.Text.Json.JsonValueKind.Object);
+        var matches = file.Require(root, "matches", "matches", System.Text.Json.JsonValueKind.Object);
         var boxMin = ContentReads.Number(file, steal, "box_prize_min", "steal.box_prize_min");
-        return new BotContent
+        var content = new BotContent
         {
             Bots = bots,
-            AttackSuccessPrize = ContentReads.Number(file, attack, "success_prize", "attack.success_prize"),
-            AttackFailPrize = ContentReads.Number(file, attack, "fail_prize", "attack.fail_prize"),
-            StealPotentialPrize = ContentReads.Number(file, steal, "potential_prize", "steal.potential_prize"),
-            StealMinimumPrize = ContentReads.Number(file, steal, "minimum_prize", "steal.minimum_prize"),
-            StealMaxBoxes = ContentReads.Int(file, steal, "max_boxes", "steal.max_boxes", min: 1),
-            StealBoxPrize = (boxMin, ContentReads.Number(file, steal, "box_prize_max", "steal.box_prize_max", min: boxMin)),
+            AttackSuccessPrize = ContentReads.Number(file, attack, "success_prize", "attack.success_prize", max: int.MaxValue),
+            AttackFailPrize = ContentReads.Number(file, attack, "fail_prize", "attack.fail_prize", max: int.MaxValue),
+            StealPotentialPrize = ContentReads.Number(file, steal, "potential_prize", "steal.potential_prize", max: int.MaxValue),
+            StealMinimumPrize = ContentReads.Number(file, steal, "minimum_prize", "steal.minimum_prize", max: int.MaxValue),
+            StealMaxBoxes = (int)ContentReads.Number(file, steal, "max_boxes", "steal.max_boxes", min: 1, max: MaxStealBoxes),
+            StealBoxPrize = (boxMin, ContentReads.Number(file, steal, "box_prize_max", "steal.box_prize_max", min: boxMin, max: int.MaxValue)),
+            EndAfterQuit = Seconds(file, matches, "end_after_quit_seconds"),
+            EndWhenIdle = Seconds(file, matches, "end_when_idle_seconds"),
         };
+        // The jackpot must beat every bank the plain boxes can reach, or finding it would lose coins.
+        if (content.StealPotentialPrize < content.StealMinimumPrize + content.StealMaxBoxes * content.StealBoxPrize.Max)
+        {
+            throw file.Error("steal.potential_prize",
+                $"must be at least minimum_prize + max_boxes x box_prize_max ({content.StealMinimumPrize + content.StealMaxBoxes * content.StealBoxPrize.Max})");
+        }
+        return content;
     }
+
+    private static TimeSpan Seconds(ContentFile file, System.Text.Json.JsonElement matches, string member) =>
+        TimeSpan.FromSeconds(ContentReads.Number(file, matches, member, "matches." + member, min: 1, max: MaxMatchSeconds));
 }

@@ -12,12 +12,21 @@ internal static class FoundMatches
     // Found matches never created and old created ones are let go, the oldest first.
     private const int MaxKept = 20;
 
-    /// <summary>One match's kind ("attack" or "steal") and its data as JSON text.</summary>
+    /// <summary>One match's kind ("attack" or "steal"), its data as JSON text, and once created what it was made from.</summary>
     public sealed class Match
     {
         public string Module { get; set; } = string.Empty;
 
         public string Data { get; set; } = string.Empty;
+
+        /// <summary>The opponent's level when the match was found; their island of that level is the one described.</summary>
+        public long TargetLevel { get; set; }
+
+        /// <summary>The found id the match was created from.</summary>
+        public string FoundId { get; set; } = string.Empty;
+
+        /// <summary>The landing the match plays.</summary>
+        public string LandingId { get; set; } = string.Empty;
     }
 
     public static Dictionary<string, Match> Found(StoreTransaction store, string userId) =>

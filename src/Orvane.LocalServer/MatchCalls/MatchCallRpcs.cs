@@ -5,7 +5,9 @@ using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Islands;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Storage;
+using Orvane.LocalServer.Turns;
 
 namespace Orvane.LocalServer.MatchCalls;
 
@@ -15,18 +17,10 @@ namespace Orvane.LocalServer.MatchCalls;
 /// </summary>
 internal static class MatchCallRpcs
 {
-    /// <summary>The match module of attacks.</summary>
-    public const string AttackModule = "attack";
-
-    /// <summary>The match module of steals.</summary>
-    public const string StealModule = "steal";
-
-    private const string AttackGame = "Attack";
-    private const string StealGame = "Steal";
+    private const string AttackGame = SocialLandings.AttackGame;
+    private const string StealGame = SocialLandings.StealGame;
     private const string FoundIdPrefix = "found.";
-    private const string EmptyBox = "steal_empty";
-    private const string MineBox = "steal_mine";
-    private const string JackpotBox = "steal_jackpot";
+    private const string Coins = "CN";
 
     public static void Register(RpcRegistry rpcs)
     {
@@ -47,31 +41,21 @@ internal static class MatchCallRpcs
         var store = await context.StoreAsync();
         var random = await context.RandomAsync();
         var bots = context.Content.Get<BotContent>();
-        Opponents.Opponent opponent;
-        if (specific)
-        {
-            var opponentId = request.Text("opponentId");
-            if (opponentId == context.UserId || store.Users.FindById(opponentId) is null)
-            {
-                throw ApiException.NotFound($"No opponent '{opponentId}'.");
-            }
-            opponent = new Opponents.Opponent(opponentId, null);
-        }
-        else
-        {
-            opponent = Opponents.Pick(store, context.UserId, bots, random);
-        }
+        var accounts = context.Content.Get<AccountContent>();
+        var opponent = specific
+            ? Opponents.Specific(store, context.UserId, request.Text("opponentId"), bots, random)
+            : Opponents.Pick(store, context.UserId, bots, random);
         var matchId = FoundIdPrefix + Guid.NewGuid().ToString("D");
         var data = JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
             writer.WriteString("match_id", matchId);
             writer.WritePropertyName("opponent");
-            Opponents.WriteRecord(writer, store, opponent, context.Content.Get<AccountContent>());
+            Opponents.WriteRecord(writer, store, opponent, accounts);
             writer.WriteString("opponent_type", opponent.Bot is null ? Opponents.PlayerType : Opponents.BotType);
             if (game == AttackGame)
             {
-                WriteAttack(writer, context, store, opponent, bots, random);
+                WriteAttack(writer, context, store, opponent, bots, random, accounts);
             }
             else
             {
@@ -80,13 +64,18 @@ internal static class MatchCallRpcs
             writer.WriteEndObject();
         });
         var found = FoundMatches.Found(store, context.UserId);
-        found[matchId] = new FoundMatches.Match { Module = game == AttackGame ? AttackModule : StealModule, Data = data };
+        found[matchId] = new FoundMatches.Match
+        {
+            Module = game == AttackGame ? AttackMatch.Module : StealMatch.Module,
+            Data = data,
+            TargetLevel = opponent.Bot?.Level ?? PlayerFacts.Level(store, opponent.UserId!),
+        };
         FoundMatches.SaveFound(store, context.UserId, found);
         return data;
     }
 
     private static void WriteAttack(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, Opponents.Opponent opponent,
-        BotContent bots, Random random)
+        BotContent bots, Random random, AccountContent accounts)
     {
         writer.WriteBoolean("is_available", true);
         writer.WriteBoolean("has_sheild", Opponents.HasShield(store, opponent, random));
@@ -94,23 +83,21 @@ internal static class MatchCallRpcs
         writer.WriteNumber("fail_prize", bots.AttackFailPrize);
         writer.WritePropertyName("island_items");
         Opponents.WriteIsland(writer, store, opponent, context.Content.Get<IslandContent>(), context.Content.Get<IslandTitleData>());
-        writer.WriteStartArray("attackers");
-        writer.WriteEndArray();
-        writer.WriteStartArray("attack_facebook_friends");
-        writer.WriteEndArray();
+        Opponents.WritePlayers(writer, "attackers", store, RevengeList.Get(store, context.UserId), accounts);
+        Opponents.WritePlayers(writer, "attack_facebook_friends", store, Friendships.List(store, context.UserId), accounts);
     }
 
-    // Plain boxes, then a mine or the jackpot that ends the steal.
+    // Plain boxes, then a mine or the jackpot that ends the steal: at most the nine boxes of the board.
     private static void WriteSteal(Utf8JsonWriter writer, BotContent bots, Random random)
     {
         writer.WriteStartArray("turns");
         var boxes = random.Next(1, bots.StealMaxBoxes + 1);
         for (var i = 0; i < boxes; i++)
         {
-            WriteBox(writer, EmptyBox, random.NextInt64(bots.StealBoxPrize.Min, bots.StealBoxPrize.Max + 1));
+            WriteBox(writer, StealPrize.EmptyBox, random.NextInt64(bots.StealBoxPrize.Min, bots.StealBoxPrize.Max + 1));
         }
         var jackpot = Opponents.CoinFlip(random);
-        WriteBox(writer, jackpot ? JackpotBox : MineBox, jackpot ? bots.StealPotentialPrize : 0);
+        WriteBox(writer, jackpot ? StealPrize.JackpotBox : StealPrize.MineBox, jackpot ? bots.StealPotentialPrize : 0);
         writer.WriteEndArray();
         writer.WriteNumber("potential_prize", bots.StealPotentialPrize);
         writer.WriteNumber("minimum_prize", bots.StealMinimumPrize);
@@ -120,27 +107,45 @@ internal static class MatchCallRpcs
     {
         writer.WriteStartObject();
         writer.WriteString("id", id);
-        writer.WriteNumber("prize", prize);
+        writer.WriteStartObject("prize");
+        writer.WriteNumber(Coins, prize);
+        writer.WriteEndObject();
         writer.WriteEndObject();
     }
 
-    // The found match becomes a running match of its game's module; the reply is the new id as raw text.
+    // The found match becomes a running match of its game's module on the player's unspent landing; the reply is the new id
+    // as raw text. A repeat answers the match it made, so a lost reply can be asked again.
     private static async ValueTask<string> CreateMatchAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var matchId = request.Text("match_id");
         var type = request.Text("match_type");
         var store = await context.StoreAsync();
+        var created = FoundMatches.Created(store, context.UserId);
+        if (matchId.Length > 0 && created.FirstOrDefault(c => c.Value.FoundId == matchId && IsOfType(c.Value, type)).Key is { } earlier)
+        {
+            return earlier;
+        }
         var found = FoundMatches.Found(store, context.UserId);
-        if (!found.TryGetValue(matchId, out var match) || !string.Equals(match.Module, type, StringComparison.OrdinalIgnoreCase))
+        if (!found.TryGetValue(matchId, out var match) || !IsOfType(match, type))
         {
             throw ApiException.NotFound($"No found {type} match '{matchId}'.");
         }
-        var created = Start(context, match.Module, match.Data);
+        var game = match.Module == AttackMatch.Module ? AttackGame : StealGame;
+        // A refreshed target plays the same landing until it is paid.
+        var landing = SocialLandings.Unspent(store, context.UserId, game) ?? throw Refusals.Refuse($"no {game} landing to play");
+        if (game == StealGame && landing.Multiplier is null)
+        {
+            landing.Multiplier = StealCraze.RunningMultiplier(store, context.UserId, context.Content.Get<BoosterContent>());
+            SocialLandings.Update(store, context.UserId, landing);
+        }
+        match.FoundId = matchId;
+        match.LandingId = landing.Id;
+        var id = Start(context, match);
         found.Remove(matchId);
         FoundMatches.SaveFound(store, context.UserId, found);
-        Remember(store, context.UserId, created, match);
-        return created;
+        Remember(store, context.UserId, id, match);
+        return id;
     }
 
     private static async ValueTask<string> RecreateMatchAsync(RpcContext context, string payload)
@@ -150,23 +155,28 @@ internal static class MatchCallRpcs
         var type = request.Text("match_type");
         var store = await context.StoreAsync();
         var created = FoundMatches.Created(store, context.UserId);
-        if (!created.TryGetValue(previous, out var match) || !string.Equals(match.Module, type, StringComparison.OrdinalIgnoreCase))
+        if (!created.TryGetValue(previous, out var match) || !IsOfType(match, type))
         {
             throw ApiException.NotFound($"No {type} match '{previous}' to replace.");
         }
-        var replacement = Start(context, match.Module, match.Data);
+        // The replacement plays on the landing's stored state: what was answered and paid stays so.
+        var replacement = Start(context, match);
         created.Remove(previous);
         FoundMatches.SaveCreated(store, context.UserId, created);
         Remember(store, context.UserId, replacement, match);
         return replacement;
     }
 
-    // The game's id names its module, as registered or in lower case.
+    // The game's id names its module, as registered or in lower case; the social games are replaced only with their landing.
     private static ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var previous = request.Text("match_id");
         var game = request.Text("match_type");
+        if (SocialLandings.Games.Contains(game, StringComparer.OrdinalIgnoreCase))
+        {
+            throw ApiException.NotFound($"A {game} match is replaced with RecreateMatch.");
+        }
         var parameters = JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
@@ -188,6 +198,11 @@ internal static class MatchCallRpcs
         using var request = Payload.Parse(payload);
         return Opponents.CoinFlip(await context.RandomAsync()) ? AttackGame : StealGame;
     }
+
+    private static string Start(RpcContext context, FoundMatches.Match match) =>
+        Start(context, match.Module, SocialMatchParameters.Write(match.LandingId, match.TargetLevel, match.Data));
+
+    private static bool IsOfType(FoundMatches.Match match, string type) => string.Equals(match.Module, type, StringComparison.OrdinalIgnoreCase);
 
     private static string Start(RpcContext context, string module, string parameters)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Islands;
 using Orvane.LocalServer.Json;
@@ -16,9 +17,11 @@ internal static class Opponents
     /// <summary>The opponent type of a bot.</summary>
     public const string BotType = "bot";
 
+    /// <summary>The shields currency.</summary>
+    public const string Shields = "SH";
+
     private const int Candidates = 20;
     private const int CoinSides = 2;
-    private const string Shields = "SH";
     private const string Experience = "XP";
     private const string NeverText = "0001-01-01T00:00:00Z";
 
@@ -36,10 +39,38 @@ internal static class Opponents
         return pick < players.Count ? new Opponent(players[pick], null) : new Opponent(null, bots.Bots[pick - players.Count]);
     }
 
+    /// <summary>
+    /// The opponent a player asked for: "" leaves the pick to matchmaking; a bot's id or another stored
+    /// player's id names them; anything else (the player's own id too) is code 5 naming it.
+    /// </summary>
+    public static Opponent Specific(StoreTransaction store, string userId, string opponentId, BotContent bots, Random random)
+    {
+        if (opponentId.Length == 0)
+        {
+            return Pick(store, userId, bots, random);
+        }
+        if (bots.Find(opponentId) is { } bot)
+        {
+            return new Opponent(null, bot);
+        }
+        if (opponentId == userId || store.Users.FindById(opponentId) is null)
+        {
+            throw ApiException.NotFound($"No opponent '{opponentId}'.");
+        }
+        return new Opponent(opponentId, null);
+    }
+
     /// <summary>Writes the opponent record (the other-player keys, plus "character").</summary>
-    public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts)
+    public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts, bool isAvailable = true)
     {
         writer.WriteStartObject();
+        WriteRecordMembers(writer, store, opponent, accounts, isAvailable);
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The members of an opponent record, for an object that carries more.</summary>
+    public static void WriteRecordMembers(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts, bool isAvailable = true)
+    {
         if (opponent.Bot is { } bot)
         {
             writer.WriteString("id", bot.Id);
@@ -47,7 +78,7 @@ internal static class Opponents
             writer.WriteString("avatar", bot.Avatar);
             writer.WriteString("avatar_default", bot.Avatar);
             writer.WriteNumber("xp", bot.Xp);
-            writer.WriteBoolean("isAvailable", true);
+            writer.WriteBoolean("isAvailable", isAvailable);
             writer.WriteBoolean("isOnline", false);
             writer.WriteString("logoutTimeStamp", NeverText);
             writer.WriteString("character", bot.Character);
@@ -60,13 +91,27 @@ internal static class Opponents
             writer.WriteString("avatar", user.AvatarUrl);
             writer.WriteString("avatar_default", string.Empty);
             writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
-            writer.WriteBoolean("isAvailable", true);
+            writer.WriteBoolean("isAvailable", isAvailable);
             writer.WriteBoolean("isOnline", false);
             writer.WriteString("logoutTimeStamp", Timestamps.Format(user.UpdateTime));
             writer.WriteString("character", store.PlayerState.Get(user.Id, Collectables.CollectableRpcs.ActiveCharacterKey) ?? string.Empty);
         }
-        writer.WriteEndObject();
     }
+
+    /// <summary>Writes the records of stored players, in order, skipping ids without a user; each is available when it can be attacked.</summary>
+    public static void WritePlayers(Utf8JsonWriter writer, string member, StoreTransaction store, IEnumerable<string> userIds, AccountContent accounts)
+    {
+        writer.WriteStartArray(member);
+        foreach (var id in userIds.Distinct(StringComparer.Ordinal).Where(id => store.Users.FindById(id) is not null))
+        {
+            WriteRecord(writer, store, new Opponent(id, null), accounts, HasAttackableItem(store, id));
+        }
+        writer.WriteEndArray();
+    }
+
+    /// <summary>Whether a stored player's island of their level holds a built item that is not broken.</summary>
+    public static bool HasAttackableItem(StoreTransaction store, string userId) =>
+        IslandRules.Items(store, userId, PlayerFacts.Level(store, userId)).Exists(i => i.Completed && !i.IsBroken);
 
     /// <summary>Whether the opponent holds a shield: a player's "SH" balance, a bot by chance.</summary>
     public static bool HasShield(StoreTransaction store, Opponent opponent, Random random) =>
@@ -107,7 +152,7 @@ internal static class Opponents
         writer.WriteNumber("boost_speed", config.BoostSpeed);
         writer.WriteNumber("build_duration", buildDuration);
         writer.WriteBoolean("is_broken", broken);
-        writer.WriteNumber("finishNowMinutePrice", config.FinishNowMinutePrice);
+        writer.WriteNumber("finish_now_minute_price", config.FinishNowMinutePrice);
         writer.WriteNull("attacker_info");
         writer.WriteEndObject();
     }

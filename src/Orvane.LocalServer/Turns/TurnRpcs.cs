@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Tutorial;
 
 namespace Orvane.LocalServer.Turns;
@@ -56,6 +57,10 @@ internal static partial class TurnRpcs
                 LogStepsMismatch(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, clientSteps, steps);
             }
 
+            if (turn.SocialGame is { } game)
+            {
+                SocialLandings.Record(store, context.UserId, game, turn.Bet);
+            }
             var next = new List<(string Id, string Type)>();
             if (turn.Landed && turn.ValidatedTutorial)
             {
@@ -82,7 +87,9 @@ internal static partial class TurnRpcs
         });
     }
 
-    private sealed record Turn(long Bet, BucketContent.Bucket Bucket, bool Landed, int? RoadCoins, bool ValidatedTutorial, long? ClientSteps);
+    // SocialGame: the social game landed on ("Attack", "Steal"), whose match the turn's bet pays for.
+    private sealed record Turn(long Bet, BucketContent.Bucket Bucket, bool Landed, int? RoadCoins, bool ValidatedTutorial, long? ClientSteps,
+        string? SocialGame);
 
     // Everything the request says is checked before anything changes.
     private static Turn ReadTurn(RpcContext context, Payload request)
@@ -123,7 +130,8 @@ internal static partial class TurnRpcs
             roadCoins = coins;
         }
         return new Turn(bet, bucket, itemId is not null, roadCoins,
-            request.OptionalFlag("is_validated_tutorial") ?? false, request.OptionalNumber("client_steps"));
+            request.OptionalFlag("is_validated_tutorial") ?? false, request.OptionalNumber("client_steps"),
+            itemId is not null && SocialLandings.Games.Contains(itemId) ? itemId : null);
     }
 
     [LoggerMessage(EventId = 101, Level = LogLevel.Warning,

@@ -44,6 +44,8 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
     [Fact]
     public async Task CreateMatch_RawId_JoinsAndAnswersOpCode0_RecreateMatchWithAttackToo()
     {
+        await _harness.AddBalanceAsync("ST", 5);
+        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "Attack", ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 5));
         var found = (string)(await _harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
 
         var created = await _harness.Run(c => c.CreateMatch(found, "attack"));

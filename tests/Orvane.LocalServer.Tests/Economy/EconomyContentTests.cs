@@ -47,6 +47,9 @@ public sealed class EconomyContentTests
         { "island price without coins", "island_stores.json", n => n["stores"]![0]!["items"]![0]!["prices"] = new JsonObject { ["GM"] = 3 }, "stores[0].items[0].prices" },
         { "bundled item that does not exist", "catalogue.json", n => n["items"]![0]!["bundled_items"] = new JsonArray("ghost"), "items[0].bundled_items" },
         { "shop coin factor missing", "metadata.json", n => n["vc_multipliers_config"]!["VCMultipliers"]!.AsObject().Remove("shop_coins_price_multiplier"), "vc_multipliers_config.VCMultipliers.shop_coins_price_multiplier" },
+        { "steal jackpot below the bank its boxes reach", "bots.json", n => n["steal"]!["potential_prize"] = 50 + 4 * 80 - 1, "steal.potential_prize" },
+        { "steal with more boxes than its board", "bots.json", n => { n["steal"]!["max_boxes"] = 9; n["steal"]!["potential_prize"] = 10_000; }, "steal.max_boxes" },
+        { "match that ends at once after its quit", "bots.json", n => n["matches"]!["end_after_quit_seconds"] = 0, "matches.end_after_quit_seconds" },
     };
 
     public static TheoryData<string, Action<JsonNode>, string> BrokenBoosters => new()

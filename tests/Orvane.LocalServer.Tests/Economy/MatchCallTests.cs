@@ -45,22 +45,22 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task CreateMatch_RawId_JoinsAndAnswersOpCode0_OnceForAFoundMatch()
+    public async Task CreateMatch_RawId_JoinsAndAnswersOpCode0_ARepeatAnswersTheSameMatch()
     {
-        var session = await fixture.NewPlayerAsync();
+        var session = await LandedPlayerAsync();
         var matchId = FoundId(await fixture.RpcAsync(session, "FindAttackMatch", Device));
 
         var created = await fixture.RpcAsync(session, "CreateMatch", new { match_id = matchId, match_type = "attack" });
-        var again = await fixture.RefusedAsync(session, "CreateMatch", new { match_id = matchId, match_type = "attack" });
+        var again = await fixture.RpcAsync(session, "CreateMatch", new { match_id = matchId, match_type = "attack" });
 
         Assert.Equal(0L, await JoinStateOpCodeAsync(session, created));
-        Assert.Equal(5, again.GrpcStatusCode);
+        Assert.Equal(created, again);
     }
 
     [Fact]
     public async Task RecreateMatch_TypeInAnyCase_StartsAJoinableReplacement()
     {
-        var session = await fixture.NewPlayerAsync();
+        var session = await LandedPlayerAsync();
         var created = await fixture.RpcAsync(session, "CreateMatch",
             new { match_id = FoundId(await fixture.RpcAsync(session, "FindAttackMatch", Device)), match_type = "attack" });
 
@@ -76,6 +76,7 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     [InlineData("Dice", true)]
     [InlineData("dice", true)]
     [InlineData("Rocket", false)]
+    [InlineData("Attack", false)]
     public async Task RecreateMinigame_FindsTheModuleByGameId(string game, bool found)
     {
         var session = await fixture.NewPlayerAsync();
@@ -89,6 +90,15 @@ public sealed class MatchCallTests(EconomyFixture fixture)
         {
             Assert.Equal(5, (await fixture.RefusedAsync(session, "RecreateMinigame", request)).GrpcStatusCode);
         }
+    }
+
+    // A match is made for a landing on its pillar.
+    private async Task<ISession> LandedPlayerAsync()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", 1);
+        await fixture.RpcAsync(session, "ProcessTurn", TurnTests.Turn(1, "Attack", 0));
+        return session;
     }
 
     private static string FoundId(string match)

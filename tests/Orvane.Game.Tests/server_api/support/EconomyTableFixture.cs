@@ -6,7 +6,7 @@ namespace Orvane.Game.Tests.server_api.support;
 
 /// <summary>
 /// One signed-in player ready for every economy call to succeed once: level 3, funds, a full album, a joker, a pack
-/// and a booster ticket, a friend who sent a card, bought island items, a found and a created match, and receipts.
+/// and a booster ticket, a friend who sent a card, bought island items, a landing on an attack pillar with a found and a created match, and receipts.
 /// </summary>
 public sealed class EconomyTableFixture : IAsyncLifetime
 {
@@ -52,6 +52,8 @@ public sealed class EconomyTableFixture : IAsyncLifetime
         await harness.Run(c => c.StartBuildItem("island_3_item_3", "2.0.1", "islands_1"));
         await harness.Run(c => c.FinishNowIslandItem("island_3_item_3", "2.0.1"));
 
+        // Matches are made for a landing on their pillar; both found matches play this one until it is paid.
+        await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "Attack", ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 99));
         FoundMatchId = (string)(await harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
         var forCreate = (string)(await harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
         CreatedMatchId = await harness.Run(c => c.CreateMatch(forCreate, "attack"));

@@ -4,15 +4,12 @@ using Orvane.LocalServer.Modules;
 
 namespace Orvane.Game.Tests.server_api.support;
 
-/// <summary>Stands in for the games' own match modules: a join answers op code 0 with the match's parameters.</summary>
+/// <summary>Stands in for an event game's own match module: a join answers op code 0 with the match's parameters.</summary>
 public sealed class StandInMatchModules : IServerModule
 {
     public void Register(ServerModuleBuilder server)
     {
-        foreach (var module in new[] { "attack", "steal", "dice" })
-        {
-            server.MatchModules.Register(module, setup => new JoinStateMatch(setup.Parameters));
-        }
+        server.MatchModules.Register("dice", setup => new JoinStateMatch(setup.Parameters));
     }
 
     private sealed class JoinStateMatch(string parameters) : IMatchHandler

@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.SocialGames;
+using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.SocialGames.Support;
+
+namespace Orvane.LocalServer.Tests.MatchCalls;
+
+[Collection(EconomyCollection.Name)]
+public sealed class MatchmakingTests(EconomyFixture fixture)
+{
+    private readonly SocialPlayers _players = new(fixture);
+
+    [Theory]
+    [InlineData("Attack", "any", "")]
+    [InlineData("Steal", "any", "")]
+    [InlineData("Attack", "bot", "bot")]
+    [InlineData("Steal", "bot", "bot")]
+    [InlineData("Attack", "player", "player")]
+    public async Task FindSpecificMatch_OpponentId_NamesWhomThePlayerMeets(string game, string asked, string type)
+    {
+        var player = await _players.PlayerAsync();
+        var other = await _players.PlayerAsync(level: 1);
+        var opponentId = asked switch { "bot" => "bot_mara", "player" => other.UserId, _ => "" };
+
+        var found = await _players.FindAsync(player, game, opponentId);
+
+        var opponent = found.GetProperty("opponent").GetProperty("id").GetString();
+        Assert.NotEqual(player.UserId, opponent);
+        if (asked != "any")
+        {
+            Assert.Equal((opponentId, type), (opponent, found.GetProperty("opponent_type").GetString()));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public async Task FindAttackMatch_IslandInTheFormTheDeviceReads_ShieldExactlyWhenTheTargetHoldsOne(long shields, bool hasShield)
+    {
+        var target = await _players.PlayerAsync(level: 1, shields: shields, builtDigits: [1]);
+        var player = await _players.PlayerAsync();
+
+        var found = await _players.FindAsync(player, "Attack", target.UserId);
+
+        Assert.Equal(hasShield, found.GetProperty("has_sheild").GetBoolean());
+        var item = Assert.Single(found.GetProperty("island_items").EnumerateArray());
+        Assert.Equal(["id", "build_start_time", "boost_start_time", "boosts", "completed", "boost_duration", "boost_speed", "build_duration",
+            "is_broken", "finish_now_minute_price", "attacker_info"], item.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((SocialPlayers.Item(1, 1), true), (item.GetProperty("id").GetString(), item.GetProperty("completed").GetBoolean()));
+    }
+
+    [Fact]
+    public async Task FindAttackMatch_Lists_AreTheRevengeListAndTheFriends_AvailableWhenTheyHoldAnItemToHit()
+    {
+        var player = await _players.PlayerAsync();
+        var attacker = await _players.PlayerAsync(level: 1, builtDigits: [1]);
+        var builtFriend = await _players.PlayerAsync(level: 1, builtDigits: [2]);
+        var emptyFriend = await _players.PlayerAsync(level: 1);
+        await fixture.StoreAsync(store =>
+        {
+            RevengeList.Add(store, player.UserId, attacker.UserId);
+            Friendships.Befriend(store, player.UserId, builtFriend.UserId);
+            Friendships.Befriend(store, player.UserId, emptyFriend.UserId);
+            return 0;
+        });
+
+        var found = await _players.FindAsync(player, "Attack", "bot_olo");
+
+        Assert.Equal([(attacker.UserId, true)], Entries(found, "attackers"));
+        Assert.Equal([(builtFriend.UserId, true), (emptyFriend.UserId, false)], Entries(found, "attack_facebook_friends"));
+        Assert.Equal(["id", "name", "avatar", "avatar_default", "xp", "isAvailable", "isOnline", "logoutTimeStamp", "character"],
+            found.GetProperty("attackers")[0].EnumerateObject().Select(p => p.Name));
+    }
+
+    private static List<(string?, bool)> Entries(JsonElement found, string list) =>
+        found.GetProperty(list).EnumerateArray().Select(e => (e.GetProperty("id").GetString(), e.GetProperty("isAvailable").GetBoolean())).ToList();
+}

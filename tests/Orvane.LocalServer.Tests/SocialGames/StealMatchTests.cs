@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Nakama;
+using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.SocialGames.Support;
+
+namespace Orvane.LocalServer.Tests.SocialGames;
+
+[Collection(EconomyCollection.Name)]
+public sealed class StealMatchTests(EconomyFixture fixture)
+{
+    private const int Bet = 3;
+    private static readonly object Quit = new { bet = Bet, is_bet_version = true };
+
+    private readonly SocialPlayers _players = new(fixture);
+
+    [Theory]
+    [InlineData(false, false, false, 100_000)]
+    [InlineData(true, false, false, 100_000)]
+    [InlineData(true, true, false, 100_000)]
+    [InlineData(false, false, true, 100_000)]
+    [InlineData(true, false, true, 100_000)]
+    [InlineData(false, false, false, 30)]
+    public async Task Quit_CreditsTheDevicesBankTimesTheBet_StealCrazeAndTheAdDouble_TheVictimLosesTheAmountItIsTold(
+        bool stealCraze, bool crazeEndsBeforeQuit, bool doubled, long victimCoins)
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: victimCoins);
+        var thief = await _players.PlayerAsync(level: 3);
+        if (stealCraze)
+        {
+            await StartStealCrazeAsync(thief);
+        }
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, victim.UserId);
+        await using var play = await _players.JoinAsync(thief, matchId);
+        if (crazeEndsBeforeQuit)
+        {
+            await fixture.RpcAsync(thief, "DeleteBooster", new { boosterType = "Multiplier", boosterName = "StealCraze" });
+        }
+        var doubleReply = doubled ? await play.SendAsync(3) : null;
+
+        var reply = await play.SendAsync(4, Quit);
+
+        var bank = DeviceBank(found);
+        Assert.Equal(bank * Bet * (stealCraze ? 2 : 1) * (doubled ? 2 : 1), await _players.CoinsAsync(thief));
+        var answer = MatchPlay.Json(reply);
+        Assert.Equal((4L, 4L), (reply.OpCode, answer.GetProperty("opCode").GetInt64()));
+        Assert.Equal(["Message_Id", "opCode", "gae_prize_reward", "tournament_a_prize_reward", "tournament_b_prize_reward"], answer.EnumerateObject().Select(p => p.Name));
+        if (doubleReply is not null)
+        {
+            Assert.Equal(["Message_Id"], MatchPlay.Json(doubleReply).EnumerateObject().Select(p => p.Name));
+        }
+        var notice = Assert.Single(await _players.NotificationsAsync(victim));
+        var content = JsonDocument.Parse(notice.Content).RootElement;
+        var amount = content.GetProperty("amount").GetInt64();
+        Assert.Equal((1, "", true, thief.UserId), (notice.Code, notice.SenderId ?? "", notice.Persistent, content.GetProperty("id").GetString()));
+        Assert.Equal(Math.Min(bank, victimCoins), amount);
+        Assert.Equal(victimCoins - amount, await _players.CoinsAsync(victim));
+    }
+
+    [Fact]
+    public async Task DoubleAfterTheQuit_AndASecondQuit_ChangeNothing()
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, "bot_pip");
+        await using var play = await _players.JoinAsync(thief, matchId);
+
+        await play.SendAsync(4, Quit);
+        var paid = await _players.CoinsAsync(thief);
+        await play.SendAsync(3);
+        var second = await play.SendAsync(4, Quit);
+
+        Assert.Equal(DeviceBank(found) * Bet, paid);
+        Assert.Equal(4L, second.OpCode);
+        Assert.Equal(paid, await _players.CoinsAsync(thief));
+    }
+
+    // Bots and players hold the same board: every seeded turn list fits its nine boxes and ends on a mine or the jackpot.
+    [Fact]
+    public async Task FindStealMatch_ThousandSeededTurnLists_EndByTurnNine_OnAMineOrTheJackpot()
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        var ends = new HashSet<string>();
+
+        for (var i = 0; i < 1_000; i++)
+        {
+            var found = await _players.FindAsync(thief, "Steal");
+            var turns = found.GetProperty("turns").EnumerateArray().ToList();
+            Assert.InRange(turns.Count, 2, 9);
+            Assert.All(turns, t => Assert.True(t.GetProperty("prize").GetProperty("CN").TryGetInt32(out _)));
+            Assert.All(turns[..^1], t => Assert.Equal("steal_empty", t.GetProperty("id").GetString()));
+            ends.Add(turns[^1].GetProperty("id").GetString()!);
+            Assert.InRange(DeviceBank(found), found.GetProperty("minimum_prize").GetInt64(), found.GetProperty("potential_prize").GetInt64());
+        }
+
+        Assert.Equal(["steal_jackpot", "steal_mine"], ends.Order());
+    }
+
+    // The device opens boxes until the end: a plain box adds its coins, a mine keeps the bank, the jackpot gives the potential prize.
+    private static long DeviceBank(JsonElement found)
+    {
+        var bank = found.GetProperty("minimum_prize").GetInt64();
+        foreach (var turn in found.GetProperty("turns").EnumerateArray())
+        {
+            switch (turn.GetProperty("id").GetString())
+            {
+                case "steal_empty":
+                    bank += turn.GetProperty("prize").GetProperty("CN").GetInt64();
+                    break;
+                case "steal_jackpot":
+                    return found.GetProperty("potential_prize").GetInt64();
+                default:
+                    return bank;
+            }
+        }
+        return bank;
+    }
+
+    private async Task StartStealCrazeAsync(ISession thief)
+    {
+        await fixture.StoreAsync(store =>
+        {
+            store.Inventory.Grant(thief.UserId, "ticket_steal_craze_1h", "GameBoosterTicket", 1);
+            return 0;
+        });
+        await fixture.RpcAsync(thief, "SaveBooster", new { boosterInternalDataId = "steal_craze", boosterType = "Multiplier", boosterName = "StealCraze" });
+    }
+}
