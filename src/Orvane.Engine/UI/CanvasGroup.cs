@@ -18,16 +18,28 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>When false, nothing below is hit by the UI raycast, so the pointer reaches what is under it.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 
+    /// <summary>
+    /// When true, groups above this one do not switch interaction off below it, so a layer (a popup queue) stays usable
+    /// while the screen under it is switched off; their alpha and raycast blocking still apply.
+    /// </summary>
+    public bool IgnoreParentInteractable { get; set; }
+
     /// <summary>True when no enabled group on the object or above it switches interaction off.</summary>
     public static bool AllowsInteraction(GameObject gameObject)
     {
         for (var node = gameObject; node is not null; node = node.Parent)
         {
+            bool stopsHere = false;
             foreach (var component in node._components)
             {
-                if (component is CanvasGroup { _enabledInHierarchy: true, Interactable: false })
+                if (component is not CanvasGroup { _enabledInHierarchy: true } group)
+                    continue;
+                if (!group.Interactable)
                     return false;
+                stopsHere |= group.IgnoreParentInteractable;
             }
+            if (stopsHere)
+                return true;
         }
         return true;
     }

@@ -265,8 +265,11 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
-        BlockingFlow[] blockingFlows = transitionManager is null ? [StartGameSceneFlow(), UnlockBlockingFlow()]
-            : [StartGameSceneFlow(), new SceneSwitchBlockingFlow(transitionManager), UnlockBlockingFlow()];
+        List<BlockingFlow> blockingFlows = [StartGameSceneFlow(), UnlockBlockingFlow()];
+        if (transitionManager is not null)
+            blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
+        if (hub.popUps is { } chains)
+            blockingFlows.Add(new PopupChainsBlockingFlow(chains));
         uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);

@@ -178,6 +178,8 @@ public static partial class GameScene
         queueObject.RectTransform.StretchToParent();
         var queue = queueObject.AddComponent<Popups>();
         queue.templates = templates;
+        // Popups shown while a flow blocks the screen under them stay usable.
+        queueObject.AddComponent<CanvasGroup>().IgnoreParentInteractable = true;
         queueObject.SetActive(true);
         return queue;
     }

@@ -122,6 +122,24 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(0, belowClicks);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Tap_LayerUnderASwitchedOffGroup_ClicksOnlyWhenTheLayerIgnoresItsParents(bool ignoresParents, int clicks)
+    {
+        var screen = UiBuilder.Rect(_canvas.GameObject, "Screen", 0, 0, 1080, 1920);
+        screen.AddComponent<CanvasGroup>().Interactable = false;
+        var layer = UiBuilder.Rect(screen, "Layer", 0, 0, 1080, 1920);
+        layer.AddComponent<CanvasGroup>().IgnoreParentInteractable = ignoresParents;
+        var button = UiBuilder.Button(layer, "Button", 400, 800, 300, 300);
+        int clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+
+        _engine.Tap(Centre);
+
+        Assert.Equal(clicks, clicked);
+    }
+
     private GameObject? Raycast(Vector2 referencePoint) =>
         _engine.Host.EventSystem.Raycast(_canvas.ReferenceToScreen(referencePoint));
 }
