@@ -48,6 +48,16 @@ public sealed partial class Popups : Behaviour, INavigationHandler
     /// <summary>Queues a popup by the admission rules.</summary>
     public Task Open(PopUp popup) => AddToQueue(popup);
 
+    /// <summary>Registers a popup built with the scene after the queue woke; like the scene's own it stays known when closed.</summary>
+    public void AddScenePopup(PopUp popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (popUps.Contains(popup))
+            return;
+        popUps.Add(popup);
+        popup.SubscribeDeactivatePopupEvent(() => ClosingPopup(popup).Forget(Host));
+    }
+
     /// <summary>Appends to the normal queue and shows at once, whatever its flags; does not register it.</summary>
     public async Task ForceOpen(PopUp popup)
     {
