@@ -75,10 +75,18 @@ public sealed partial class Popups : Behaviour, INavigationHandler
         await closed;
     }
 
-    /// <summary>Deactivates the one registered popup with the id; fails when none or several are registered.</summary>
+    /// <summary>
+    /// Deactivates the one registered popup with the id; one still being loaded to open is not shown. Fails when none
+    /// or several are registered and none is on its way.
+    /// </summary>
     public void Close(string id)
     {
         var matches = popUps.FindAll(popup => popup.id == id);
+        if (matches.Count == 0 && pendingOpens.ContainsKey(id))
+        {
+            closedWhileOpening.Add(id);
+            return;
+        }
         if (matches.Count != 1)
             throw new InvalidOperationException($"cannot close popup \"{id}\": {matches.Count} popups with that id are registered");
         matches[0].Deactivate(0f);

@@ -122,7 +122,8 @@ public sealed class MenuButtonsBootTests
     private static void AssertOpened(BootHarness boot, Router hub, string opened, string shownText)
     {
         if (opened == Map)
-            boot.RunUntil(() => hub.map!.GameObject.ActiveInHierarchy && hub.popUps!.openPopups.Count == 0);
+            // The loader shown while the map loads goes again, so the map takes taps.
+            boot.RunUntil(() => hub.map!.GameObject.ActiveInHierarchy && !hub.popUps!.popUps.Exists(p => p.GameObject.ActiveSelf));
         else
             boot.RunUntil(() => hub.popUps!.openPopups.Exists(p => p.id == opened && p.GameObject.ActiveInHierarchy));
         boot.RunFor(BootHarness.FrameSeconds);
