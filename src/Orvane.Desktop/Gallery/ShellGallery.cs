@@ -11,8 +11,8 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Desktop;
 
 /// <summary>
-/// The shell's run-time views over a sample game scene: the side menu open with the profile panel and the settings
-/// group, and two buttons that bring up the maintenance popup with its countdown and the connection-lost popup.
+/// The shell's run-time views over a sample game scene: the side menu open with the profile panel, the settings popup
+/// over it, and two buttons that bring up the maintenance popup with its countdown and the connection-lost popup.
 /// </summary>
 internal sealed class ShellGallery : IGallery
 {
@@ -29,6 +29,7 @@ internal sealed class ShellGallery : IGallery
 
     private const string PreferencesFolder = "thornvale-gallery-shell";
     private const string AvatarAddress = "avatar_2";
+    private const string SettingsButtonId = "Settings";
     private const float ButtonLabelSize = 44f;
     private static readonly Rect MaintenanceButton = new(510f, 300f, 260f, 90f);
     private static readonly Rect ConnectionButton = new(790f, 300f, 260f, 90f);
@@ -45,7 +46,7 @@ internal sealed class ShellGallery : IGallery
         var canvas = host.FindWithTag(GameSceneTags.CanvasRouter)!;
         var router = canvas.GetComponent<Router>()!;
         var preferences = new JsonPreferenceStore(Path.Combine(Path.GetTempPath(), PreferencesFolder));
-        var menu = MainMenuView.Build(canvas, preferences, new SystemBrowser());
+        var menu = MainMenuView.Build(canvas, router.popUps!, preferences, new SystemBrowser());
 
         var soundObject = new GameObject(scene, "Sound");
         soundObject.SetActive(false);
@@ -63,14 +64,15 @@ internal sealed class ShellGallery : IGallery
         {
             manager.OnSceneLoaded(router, menu, router.popUps!);
             manager.SetNotification(MainMenuManager.NotificationItem.Inbox, true);
-            LoadAvatar(registry, account, menu).Forget(host);
+            LoadAvatar(registry, account, menu, manager).Forget(host);
         };
     }
 
-    private static async Task LoadAvatar(AssetRegistry registry, SampleAccount account, MainMenu menu)
+    private static async Task LoadAvatar(AssetRegistry registry, SampleAccount account, MainMenu menu, MainMenuManager manager)
     {
         account.Avatar = await registry.LoadAssetAsync<Sprite>(AvatarAddress);
         menu.MenuTrigger();
+        manager.MenuPanelButtonClickedHandler(SettingsButtonId, 1);
     }
 
     private static async Task ShowMaintenance(NetworkUIManager network)

@@ -5,7 +5,8 @@ namespace Orvane.Engine.UI;
 /// <summary>
 /// Turns the pointer into UI events: a raycast finds the topmost element that is a raycast target, and each event goes
 /// to the nearest handler from that element up. A click needs down and up on the same click handler without moving
-/// past the drag threshold; moving past it starts a drag on the nearest drag handler.
+/// past the drag threshold; moving past it starts a drag on the nearest drag handler. The wheel goes to the nearest
+/// scroll handler under the pointer.
 /// </summary>
 public sealed class EventSystem
 {
@@ -30,6 +31,8 @@ public sealed class EventSystem
 
     internal void Process(Input input)
     {
+        if (input.Wheel != 0f)
+            Scroll(input.PointerPosition, input.Wheel);
         if (input.PointerTaps > 0)
         {
             Tap(input);
@@ -56,6 +59,16 @@ public sealed class EventSystem
         }
         if (input.PointerHeld)
             Press(position);
+    }
+
+    // The wheel goes to the nearest scroll handler under the pointer, pressed or not.
+    private void Scroll(Vector2 position, float wheel)
+    {
+        var hit = Raycast(position);
+        if (hit is null)
+            return;
+        var data = new PointerEventData(position, hit) { ScrollDelta = new Vector2(0f, wheel), EligibleForClick = false };
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
     }
 
     private void Press(Vector2 position)

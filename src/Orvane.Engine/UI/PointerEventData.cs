@@ -43,6 +43,9 @@ public sealed class PointerEventData
     /// <summary>True while the press can still end in a click (it has not moved past the drag threshold).</summary>
     public bool EligibleForClick { get; internal set; } = true;
 
+    /// <summary>The wheel's turn of this frame, in notches (positive is up); zero for a press.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     /// <summary>The whole movement since the press.</summary>
     public Vector2 TotalDelta => Position - PressPosition;
 }

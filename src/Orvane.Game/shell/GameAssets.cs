@@ -4,7 +4,10 @@ using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
-/// <summary>The assets the boot needs in the game's registry: the loader popup, the preload label, the currency and avatar pictures.</summary>
+/// <summary>
+/// The assets the boot needs in the game's registry: the loader, quit, confirmation and coming-soon popups, the
+/// preload label, the currency and avatar pictures.
+/// </summary>
 public static class GameAssets
 {
     /// <summary>How many avatar pictures there are; their addresses run "avatar_1" upwards.</summary>
@@ -18,6 +21,8 @@ public static class GameAssets
         ArgumentNullException.ThrowIfNull(registry);
         LoaderPopupTemplate.Register(registry);
         QuitPopupTemplate.Register(registry);
+        AreYouSurePopupTemplate.Register(registry);
+        ComingSoonPopupTemplate.Register(registry);
         registry.RegisterLabel(CacheManager.PRELOAD_LABEL);
         foreach (string code in CurrencyCodes.All)
         {

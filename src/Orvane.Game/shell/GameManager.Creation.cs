@@ -13,6 +13,11 @@ public sealed partial class GameManager
 
     private const int VSyncOff = 0;
 
+    /// <summary>The picture of a player who has not chosen an avatar yet.</summary>
+    public const string DEFAULT_AVATAR_ADDRESS = "avatar_default";
+
+    private static readonly Orvane.Engine.Imaging.SpriteFactory DefaultAvatarPictures = new();
+
     /// <summary>Makes the root in a scene: an inactive object whose services (and the scene's login) are set before it wakes.</summary>
     public static GameManager Create(Scene scene, ShellServices services, LoginManager? loginManager = null)
     {
@@ -23,6 +28,7 @@ public sealed partial class GameManager
         var manager = root.AddComponent<GameManager>();
         manager.services = services;
         manager.loginManager = loginManager;
+        manager.defaultPlayerAvatar = DefaultAvatarPictures.Get(DEFAULT_AVATAR_ADDRESS);
         root.SetActive(true);
         return manager;
     }

@@ -141,6 +141,7 @@ public sealed partial class GameManager
         IslandTemplates.Register(services.Assets, services.Preferences);
         EnvironmentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandsMapTemplate.Register(services.Assets);
+        AvatarSelectionAssets.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -169,6 +170,7 @@ public sealed partial class GameManager
             services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
+        ShowComingSoonFromTheMenu(mainMenuManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, new NoRewardSequenceFlow());
         islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
@@ -281,7 +283,8 @@ public sealed partial class GameManager
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         regeneratedEneregyManager!.OnSceneLoaded(hub);
-        if (Host.FindObjectOfType<IslandsMap>() is { } islandsMap)
+        // The map stays hidden until opened, so it is found through the hub and not among the shown objects.
+        if (hub.map is { } islandsMap)
             mapManager!.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
         environmentManager!.OnSceneLoaded(hub);
         BuildRoad(hub).Forget(Host);
@@ -290,15 +293,24 @@ public sealed partial class GameManager
         HandLevelUpToUnlockBar(islandManager);
         PredicateSceneHooks(hub);
         sceneLoaded = true;
+        var queue = hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+        hub.mainMenu ??= BuildMainMenu(hub, queue);
+        // After the menu is built: the avatar choice opens from the menu's profile panel.
         avatarSelectionManager!.OnSceneLoaded(hub);
         // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
-        if (hub.popUps is { } popups)
-            popups.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
-        hub.mainMenu ??= MainMenuView.Build(hub.GameObject, services.Preferences, services.Browser, services.Support);
-        if (hub.popUps is { } menuPopups)
-            mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, menuPopups);
+        queue.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
+        mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, queue);
         splashImageManager?.Init(titleData!).Forget(Host);
         cheatService?.SetRouter(hub);
+    }
+
+    // The side menu sits under the islands map too, so the map its button opens shows over it.
+    private MainMenu BuildMainMenu(Router hub, Popups queue)
+    {
+        var menu = MainMenuView.Build(hub.GameObject, queue, services.Preferences, services.Browser, services.Support);
+        if (hub.map is { } map)
+            menu.Transform.SetSiblingIndex(map.Transform.GetSiblingIndex());
+        return menu;
     }
 
     private SoundManager CreateSoundManager()

@@ -35,7 +35,8 @@ public static partial class GameScene
         page.GameObject.SetActive(true);
         router.islandPage = page;
 
-        var map = IslandsMapTemplate.Build(scene.Host, canvas, IslandContent.MapInfo(), views).GameObject.RectTransform;
+        router.map = IslandsMapTemplate.Build(scene.Host, canvas, IslandContent.MapInfo(), views);
+        var map = router.map.GameObject.RectTransform;
         map.AnchorMin = map.AnchorMax = map.Pivot = new Vector2(0.5f, 0.5f);
         map.AnchoredPosition = Vector2.Zero;
 

@@ -60,6 +60,9 @@ public class Router : Behaviour
     /// <summary>The island page.</summary>
     public Tessary.IIslandPage? islandPage { get; set; }
 
+    /// <summary>The islands map, hidden until a map button or a level-up opens it.</summary>
+    public IslandsMap? map { get; set; }
+
     /// <summary>The bet button of the road.</summary>
     public BetButton? betButton { get; set; }
 

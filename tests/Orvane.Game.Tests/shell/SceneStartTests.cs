@@ -31,7 +31,9 @@ public sealed class SceneStartTests
         boot.RunUntil(() => log.Count == 1);
         var group = root.router!.GetComponent<CanvasGroup>()!;
         bool blockedAtStart = !group.Interactable;
-        boot.RunUntil(() => log.Count == 3);
+        // The app-load chain blocks the screen too, until its end.
+        root.unlockTriggerEvents!.OnAppLoadEventEnd += () => log.Add("app load ended");
+        boot.RunUntil(() => log.Count == 4);
 
         Assert.True(blockedAtStart);
         Assert.True(interactableAtAppLoad);
@@ -39,7 +41,7 @@ public sealed class SceneStartTests
         float finished = float.Parse(log[1].Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(finished - started, GameSceneStart.DefaultGameStartDelay, GameSceneStart.DefaultGameStartDelay + 0.1f);
         Assert.EndsWith($"page {GameManager.MAIN_PAGE}", log[1]);
-        Assert.Equal("app load", log[2]);
+        Assert.Equal(["app load", "app load ended"], log[2..]);
     }
 
     [Fact]

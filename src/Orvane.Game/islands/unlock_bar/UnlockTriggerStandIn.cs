@@ -4,8 +4,9 @@ using EventType = Orvane.Tessary.TriggerEventsManager.EventType;
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The few trigger-service duties the unlock bar depends on, until the live-ops trigger service is in: the app-load
-/// chain with its end, the "game" tab's selections, and the island-complete chain.
+/// The few trigger-service duties the game depends on, until the live-ops trigger service is in: the app-load chain
+/// with its end, the "game" tab's selections with their game-entered and level-achieved chains, and the
+/// island-complete chain.
 /// </summary>
 public sealed class UnlockTriggerStandIn : IUnlockTriggerEvents, IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class UnlockTriggerStandIn : IUnlockTriggerEvents, IDisposable
     private readonly MenuTab? gameTab;
     private readonly IslandsManager? islandsManager;
     private readonly Action<string, Exception> report;
+    private bool levelComplete;
 
     /// <summary>Listens to the game tab and the island's completion of a loaded game scene.</summary>
     public UnlockTriggerStandIn(Popups popUps, MenuTabs? menuTabs, IslandsManager? islandsManager, Action<string, Exception> report)
@@ -59,19 +61,39 @@ public sealed class UnlockTriggerStandIn : IUnlockTriggerEvents, IDisposable
             islandsManager.OnIslandComplete -= IslandComplete;
     }
 
-    private void GameTabSelected() => OnGameTabSelectedAfterPopups?.Invoke();
+    private void GameTabSelected() => RunGameTabSelected().Forget(popUps.Host);
 
-    private void IslandComplete() => _ = RunIslandComplete();
+    // Coming back to the road runs its chains; their end gives the road's controls back through the interface blocker.
+    // The tab's first selection is the scene's start, whose own flow does that.
+    private async Task RunGameTabSelected()
+    {
+        if (gameTab!.counterSelected > 1)
+        {
+            await RunChain(EventType.GameEntered);
+            if (levelComplete)
+            {
+                levelComplete = false;
+                await RunChain(EventType.LevelAchieved);
+            }
+        }
+        OnGameTabSelectedAfterPopups?.Invoke();
+    }
 
-    private async Task RunIslandComplete()
+    private void IslandComplete()
+    {
+        levelComplete = true;
+        RunChain(EventType.IslandComplete).Forget(popUps.Host);
+    }
+
+    private async Task RunChain(EventType type)
     {
         try
         {
-            await popUps.ActivatePopupsFromEvent(EventType.IslandComplete, null, ChainPauseId);
+            await popUps.ActivatePopupsFromEvent(type, null, ChainPauseId);
         }
         catch (Exception failure)
         {
-            report(nameof(EventType.IslandComplete), failure);
+            report(type.ToString(), failure);
         }
     }
 }

@@ -7,7 +7,9 @@ public class TriggerEventsManager
     public enum EventType
     {
         None = 0,
+        GameEntered = 1,
         EmptyStep = 9,
+        LevelAchieved = 13,
         AppLoad = 14,
         FacebookBadge = 19,
         LikeUsPopUpRender = 20,

@@ -7,8 +7,9 @@ using Orvane.Tessary;
 namespace Orvane.Vireo;
 
 /// <summary>
-/// Builds the side menu in the 1080 x 1920 reference space: the menu button, and behind it the profile panel and the
-/// settings group with their buttons under the ids the menu's logic expects.
+/// Builds the side menu in the 1080 x 1920 reference space: the menu button, behind it the profile panel, and the
+/// settings group in the "settingsPopup" of the scene's popup queue, with their buttons under the ids the menu's logic
+/// expects.
 /// </summary>
 public static class MainMenuView
 {
@@ -31,11 +32,18 @@ public static class MainMenuView
         (MainMenuManager.GeneralNotificationKey, "News alerts"), (MainMenuManager.AttackStealNotificationKey, "Raid alerts"),
     ];
 
+    /// <summary>The settings popup's title.</summary>
+    public const string SettingsTitle = "Settings";
+
     private const float Top = 1920f - 160f;
     private const float MenuButtonSide = 130f;
     private const float Margin = 30f;
     private const float ContentWidth = 1020f;
-    private const float ContentHeight = 1380f;
+    private const float ContentHeight = 690f;
+    private const float SettingsHeight = 690f;
+    // The group's lowest row sits this far below its area's bottom edge would, so the popup's panel is no taller than its rows.
+    private const float SettingsDrop = 150f;
+    private static readonly Rect SettingsPanel = new(30f, 560f, ContentWidth, SettingsHeight + 180f - SettingsDrop);
     private const float TextSize = 48f;
     private const float NameSize = 64f;
     private const float ButtonWidth = 300f;
@@ -50,20 +58,27 @@ public static class MainMenuView
     private const float SwitchesTop = 560f;
     private const float LinksTop = 300f;
 
-    /// <summary>A side menu under the canvas, closed, with switches kept in the store and links opened by the browser.</summary>
-    public static MainMenu Build(GameObject canvas, IPreferenceStore preferences, IBrowser browser, SupportSettings? support = null)
+    /// <summary>
+    /// A side menu under the canvas, closed, and its settings popup registered with the queue; switches are kept in the
+    /// store and links opened by the browser.
+    /// </summary>
+    public static MainMenu Build(GameObject canvas, Popups popups, IPreferenceStore preferences, IBrowser browser, SupportSettings? support = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(popups);
         var root = new GameObject("MainMenu", canvas);
         root.SetActive(false);
         root.RectTransform.StretchToParent();
+        // Under the popups, so what its buttons open shows over it.
+        if (popups.GameObject.Parent == canvas)
+            root.Transform.SetSiblingIndex(popups.Transform.GetSiblingIndex());
         var menu = root.AddComponent<MainMenu>();
 
         var content = PopupFrameBuilder.Place(root, "MenuContent", new Rect(Margin, Top - MenuButtonSide - Gap - ContentHeight, ContentWidth, ContentHeight));
         content.AddComponent<Image>().Color = MenuColor;
         content.SetActive(false);
         var panel = BuildPanel(content);
-        var settings = BuildSettings(content, preferences, browser, support ?? new SupportSettings());
+        var settings = BuildSettingsPopup(popups, preferences, browser, support ?? new SupportSettings());
         menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.MenuPanelGroupId, panel));
         menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.SettingsGroupId, settings));
 
@@ -84,12 +99,16 @@ public static class MainMenuView
 
     private static MenuPanel BuildPanel(GameObject content)
     {
-        var area = PopupFrameBuilder.Place(content, "MenuPanel", new Rect(0f, ContentHeight / 2f, ContentWidth, ContentHeight / 2f));
+        var area = PopupFrameBuilder.Place(content, "MenuPanel", new Rect(0f, 0f, ContentWidth, ContentHeight));
         area.SetActive(false);
         var panel = area.AddComponent<MenuPanel>();
-        float height = ContentHeight / 2f;
+        float height = ContentHeight;
         var avatar = PopupFrameBuilder.Place(area, "Avatar", new Rect(Margin, height - AvatarSide - Margin, AvatarSide, AvatarSide));
         panel.playerImage = avatar.AddComponent<Image>();
+        // A tap on the avatar opens the avatar and nickname choice.
+        panel.playerAvatar = avatar.AddComponent<Card>();
+        panel.playerAvatar.image = panel.playerImage;
+        panel.playerAvatar.clickButton = avatar.AddComponent<Button>();
         float textLeft = 2 * Margin + AvatarSide;
         panel.playerName = Label(area, "Name", new Rect(textLeft, height - Margin - 90f, 600f, 90f), NameSize);
         panel.starsCountText = Label(area, "Stars", new Rect(textLeft, height - Margin - 170f, 220f, 70f), TextSize);
@@ -112,9 +131,24 @@ public static class MainMenuView
         return panel;
     }
 
-    private static SettingsMenu BuildSettings(GameObject content, IPreferenceStore preferences, IBrowser browser, SupportSettings support)
+    // The settings group on the panel of its popup, which the queue knows from the start and keeps when closed.
+    private static SettingsMenu BuildSettingsPopup(Popups popups, IPreferenceStore preferences, IBrowser browser, SupportSettings support)
     {
-        var area = PopupFrameBuilder.Place(content, "Settings", new Rect(0f, 0f, ContentWidth, ContentHeight / 2f));
+        var frame = PopupFrameBuilder.Build<PopUp>(popups.Host, popups.GameObject, MainMenuManager.SettingsPopupId, SettingsPanel);
+        frame.Header.Value = SettingsTitle;
+        frame.Body.GameObject.SetActive(false);
+        frame.Action.GameObject.SetActive(false);
+        frame.Popup.bodyTextHolder = null;
+        frame.Popup.actionButton = null;
+        frame.Popup.OnClose.AddListener(_ => frame.Popup.Deactivate(0f));
+        var settings = BuildSettings(frame.Panel, preferences, browser, support);
+        popups.AddScenePopup(frame.Finish());
+        return settings;
+    }
+
+    private static SettingsMenu BuildSettings(GameObject parent, IPreferenceStore preferences, IBrowser browser, SupportSettings support)
+    {
+        var area = PopupFrameBuilder.Place(parent, "Settings", new Rect(0f, -SettingsDrop, ContentWidth, SettingsHeight));
         area.SetActive(false);
         var settings = area.AddComponent<SettingsMenu>();
         settings.browser = browser;

@@ -9,6 +9,9 @@ public sealed partial class Popups
 
     private readonly SemaphoreSlim popupSemaphore = new(1, 1);
     private readonly SemaphoreSlim backgroundPopupSemaphore = new(1, 1);
+    private readonly Dictionary<string, int> pendingOpens = [];
+    private readonly HashSet<string> closedWhileOpening = [];
+    private Task<PopUp?>? loaderLoad;
 
     /// <summary>Loader requests in flight.</summary>
     public int loaderPopupRequests { get; private set; }
@@ -19,8 +22,25 @@ public sealed partial class Popups
     /// <summary>Where quality events go (name, error, message, picture link, retry, delay); the view layer's relay.</summary>
     public Action<string, string, string, string, int, int> SendQualityEvent { get; set; } = Utils.SendEvent;
 
-    /// <summary>Finds or loads the popup, then queues it; fails when there is no such popup.</summary>
-    public async Task Open(string id) => await AddToQueue(await Found(id));
+    /// <summary>Finds or loads the popup, then queues it; fails when there is no such popup. Closed while it is still
+    /// being loaded, it is not shown at all.</summary>
+    public async Task Open(string id)
+    {
+        pendingOpens[id] = pendingOpens.GetValueOrDefault(id) + 1;
+        PopUp popup;
+        try
+        {
+            popup = await Found(id);
+        }
+        finally
+        {
+            if (--pendingOpens[id] == 0)
+                pendingOpens.Remove(id);
+        }
+        if (closedWhileOpening.Remove(id))
+            return;
+        await AddToQueue(popup);
+    }
 
     /// <summary>Finds or loads the popup, opens it and completes when it has been deactivated.</summary>
     public async Task OpenAndBlockUntilDeactivated(string id) => await OpenAndBlockUntilDeactivated(await Found(id));
@@ -43,15 +63,13 @@ public sealed partial class Popups
         ArgumentNullException.ThrowIfNull(semaphore);
         if (Registered(id) is { } known)
             return known;
+        // The loader is not shown over its own loading, and only one is ever made.
+        if (id == LOADING_POPUP_ID && assetId is null)
+            return await LoaderPopup();
         await semaphore.WaitAsync(DestroyCancellationToken);
         try
         {
-            if (Registered(id) is { } loaded)
-                return loaded;
-            // The loader itself is loaded without a loader, which would load a second copy of it.
-            if (id == LOADING_POPUP_ID && assetId is null && parent is null)
-                return await LoaderPopup();
-            return await WithLoader(GetPopupFromAssetStore(assetId ?? id, parent));
+            return Registered(id) ?? await WithLoader(GetPopupFromAssetStore(assetId ?? id, parent));
         }
         finally
         {
@@ -161,10 +179,18 @@ public sealed partial class Popups
     private PopUp? Registered(string id) => popUps.Find(popup => popup.id == id);
 
     /// <summary>The loader popup; without one the work still runs, and the failure is reported.</summary>
-    private async Task<PopUp?> LoaderPopup()
+    private Task<PopUp?> LoaderPopup()
     {
         if (Registered(LOADING_POPUP_ID) is { } known)
-            return known;
+            return Task.FromResult<PopUp?>(known);
+        if (loaderLoad is not { IsCompleted: false })
+            loaderLoad = LoadLoaderPopup();
+        return loaderLoad;
+    }
+
+    // Callers that ask while it loads share the one load.
+    private async Task<PopUp?> LoadLoaderPopup()
+    {
         try
         {
             var loaded = await GetPopupFromAssetStore(LOADING_POPUP_ID, null);

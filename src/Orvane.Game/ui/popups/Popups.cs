@@ -48,6 +48,16 @@ public sealed partial class Popups : Behaviour, INavigationHandler
     /// <summary>Queues a popup by the admission rules.</summary>
     public Task Open(PopUp popup) => AddToQueue(popup);
 
+    /// <summary>Registers a popup built with the scene after the queue woke; like the scene's own it stays known when closed.</summary>
+    public void AddScenePopup(PopUp popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (popUps.Contains(popup))
+            return;
+        popUps.Add(popup);
+        popup.SubscribeDeactivatePopupEvent(() => ClosingPopup(popup).Forget(Host));
+    }
+
     /// <summary>Appends to the normal queue and shows at once, whatever its flags; does not register it.</summary>
     public async Task ForceOpen(PopUp popup)
     {
@@ -65,10 +75,18 @@ public sealed partial class Popups : Behaviour, INavigationHandler
         await closed;
     }
 
-    /// <summary>Deactivates the one registered popup with the id; fails when none or several are registered.</summary>
+    /// <summary>
+    /// Deactivates the one registered popup with the id; one still being loaded to open is not shown. Fails when none
+    /// or several are registered and none is on its way.
+    /// </summary>
     public void Close(string id)
     {
         var matches = popUps.FindAll(popup => popup.id == id);
+        if (matches.Count == 0 && pendingOpens.ContainsKey(id))
+        {
+            closedWhileOpening.Add(id);
+            return;
+        }
         if (matches.Count != 1)
             throw new InvalidOperationException($"cannot close popup \"{id}\": {matches.Count} popups with that id are registered");
         matches[0].Deactivate(0f);

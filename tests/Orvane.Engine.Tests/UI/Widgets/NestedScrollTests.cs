@@ -44,6 +44,18 @@ public sealed class NestedScrollTests : IDisposable
     }
 
     [Fact]
+    public void Wheel_OverTheInnerPager_ScrollsTheListAndLeavesThePager()
+    {
+        _engine.Backend.PointerPosition = PagerCentre;
+        _engine.Backend.ScrollWheel(-2f);
+        _engine.Step(30);
+
+        Assert.Equal(2 * ScrollRect.DefaultScrollSensitivity, ListY, 0.01f);
+        Assert.Equal(0f, PagerX, 0.01f);
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
     public void HorizontalDrag_OnTheInnerPager_PagesAndLeavesTheList()
     {
         PointerScript.Drag(_engine, PagerCentre, new Vector2(-500, 0));

@@ -49,6 +49,36 @@ public sealed class ScrollRectTests : IDisposable
         Assert.Empty(_engine.Errors);
     }
 
+    [Theory]
+    [InlineData(new[] { -2f }, 2 * ScrollRect.DefaultScrollSensitivity)]
+    [InlineData(new[] { -3f, 1f }, 2 * ScrollRect.DefaultScrollSensitivity)]
+    [InlineData(new[] { 3f }, 0f)]
+    [InlineData(new[] { -1000f }, Rows * RowHeight - 1000f)]
+    public void Wheel_TurnedOverTheList_MovesItNotchByNotchWithinItsEnds(float[] turns, float shownFromTop)
+    {
+        _engine.Backend.PointerPosition = ListCentre;
+        foreach (float notches in turns)
+        {
+            _engine.Backend.ScrollWheel(notches);
+            _engine.Step();
+        }
+        _engine.Step(60);
+
+        Assert.Equal(shownFromTop, ContentY, 0.01f);
+        Assert.Equal(Vector2.Zero, _list.Velocity);
+        Assert.Empty(_engine.Errors);
+    }
+
+    [Fact]
+    public void Wheel_TurnedBesideTheList_LeavesItAlone()
+    {
+        _engine.Backend.PointerPosition = new Vector2(ListArea.XMax + 100f, ListCentre.Y);
+        _engine.Backend.ScrollWheel(-2f);
+        _engine.Step(10);
+
+        Assert.Equal(0f, ContentY, 0.01f);
+    }
+
     [Fact]
     public void Drag_WithoutInertia_StopsWhereReleased()
     {

@@ -100,8 +100,8 @@ public sealed class UnlockBootTests
         Assert.True(started);
         Assert.True(flights > 0, "no hammer flew to the bar");
         boot.RunUntil(() => interactable.Count > 0 && interactable[^1]);
-        // The grant blocked the interface while it ran, then gave it back.
-        Assert.Equal([false, true], interactable);
+        // The game-entered chain, then the grant, each blocked the interface while it ran, then gave it back.
+        Assert.Equal([false, true, false, true], interactable);
         Assert.Empty(boot.Errors);
     }
 

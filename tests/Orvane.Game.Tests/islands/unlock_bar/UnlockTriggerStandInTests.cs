@@ -52,4 +52,35 @@ public sealed class UnlockTriggerStandInTests : IDisposable
 
         Assert.Equal(["game tab", "game tab"], _raised);
     }
+
+    [Fact]
+    public void GameTab_SelectedAgain_RunsTheGameEnteredChainUnderTheBlockerBeforeAnnouncing()
+    {
+        var tabs = new GameObject("Tabs", _rig.Root).AddComponent<MenuTabs>();
+        var game = new GameObject("Game", _rig.Root).AddComponent<MenuTab>();
+        game.id = IslandsManager.GameTabId;
+        tabs.tabs.Add(game);
+        var queue = _rig.Router.popUps!;
+        queue.OnActivatePopupsFromEventStart += type => _raised.Add("start " + type);
+        queue.OnActivatePopupsFromEventEnd += type => _raised.Add("end " + type);
+        var blocker = new UiEventManager();
+        blocker.OnSceneLoaded([new PopupChainBlockingFlow(queue)], new NoWatch(), _rig.Host);
+        blocker.OnSetInteractable += interactable => _raised.Add("interactable " + interactable);
+        using var standIn = StandIn(tabs);
+
+        _rig.OnMain(() => game.Select());
+        Assert.Equal(["game tab"], _raised);
+        _raised.Clear();
+        _rig.OnMain(() => game.Select());
+
+        Assert.Equal(["start GameEntered", "interactable False", "end GameEntered", "interactable True", "game tab"], _raised);
+        Assert.Empty(_failures);
+    }
+
+    private sealed class NoWatch : IBlockerWatch
+    {
+        public bool IsShowingPopup => false;
+
+        public bool IsSwitchingScene => false;
+    }
 }

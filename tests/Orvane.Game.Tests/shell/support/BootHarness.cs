@@ -84,6 +84,7 @@ public sealed class BootHarness : IAsyncDisposable
             CrashReporting = CrashReporting,
             Screen = Screen,
             LoginStep = loginStep,
+            Browser = Browser,
         };
         var starting = new StartingSceneServices
         {
@@ -129,6 +130,9 @@ public sealed class BootHarness : IAsyncDisposable
     public GatedAdapter Adapter { get; } = new();
 
     public RecordingWebRequests Web { get; } = new();
+
+    /// <summary>The links the game opened.</summary>
+    public FakeBrowser Browser { get; } = new();
 
     public RecordingSink Events { get; } = new();
 

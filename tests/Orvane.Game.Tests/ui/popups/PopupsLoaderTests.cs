@@ -185,6 +185,34 @@ public sealed class PopupsLoaderTests : IDisposable
         Assert.DoesNotContain(_host.Queue.openPopups, p => p.id != Vireo.Popups.LOADING_POPUP_ID);
     }
 
+    [Fact]
+    public void OpenById_ClosedBeforeItHasLoaded_IsNeverShown()
+    {
+        var open = _host.Start(() => _host.Queue.Open(Vireo.Popups.LOADING_POPUP_ID));
+        _host.Run(() => _host.Queue.Close(Vireo.Popups.LOADING_POPUP_ID));
+        _host.Frames(5);
+
+        Assert.True(open.IsCompletedSuccessfully);
+        Assert.DoesNotContain(_host.Queue.popUps, p => p.id == Vireo.Popups.LOADING_POPUP_ID && p.GameObject.ActiveSelf);
+        Assert.Empty(_host.Queue.openPopups);
+    }
+
+    [Fact]
+    public void OpenLoaderById_WhileWorkRunsWithTheLoader_MakesOneLoaderThatOneCloseHides()
+    {
+        var open = _host.Start(() => _host.Queue.Open(Vireo.Popups.LOADING_POPUP_ID));
+        var alongside = _host.Start(() => _host.Queue.WithLoader(Value(0.3)));
+        _host.Frames(5);
+        _host.Run(() => _host.Queue.Close(Vireo.Popups.LOADING_POPUP_ID));
+        _host.Frames(1);
+
+        Assert.True(open.IsCompletedSuccessfully);
+        Assert.True(alongside.IsCompletedSuccessfully);
+        var loader = Assert.Single(_host.Queue.popUps, p => p.id == Vireo.Popups.LOADING_POPUP_ID);
+        Assert.False(loader.GameObject.ActiveSelf);
+        Assert.Empty(_host.Queue.openPopups);
+    }
+
     private PopUp RegisteredLoader()
     {
         var load = _host.Start(() => _host.Queue.GetPopupFromAssetStore(Vireo.Popups.LOADING_POPUP_ID, null));

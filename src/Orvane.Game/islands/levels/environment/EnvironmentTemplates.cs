@@ -46,7 +46,9 @@ public static class EnvironmentTemplates
 
     public static string SkyAddress(int level) => Folder + "Sky" + level;
 
-    public static string BackdropAddress(int level) => Folder + "Backdrop" + level;
+    // Named as a background, so the sprite factory draws a plain panel and not a tile with big letters, whose strokes
+    // peeking out under the island looked like two tabs.
+    public static string BackdropAddress(int level) => Folder + "BackdropBg" + level;
 
     /// <summary>Registers every environment asset and the list the registry does not hold yet.</summary>
     public static void Register(AssetRegistry registry, Utils? utils = null)

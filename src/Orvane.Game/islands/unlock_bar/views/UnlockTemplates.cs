@@ -212,14 +212,25 @@ public static class UnlockTemplates
         frame.ActionLabel.Value = ContinueText;
         popup.progressBar = ListBar(frame.Panel);
         var viewport = PopupFrameBuilder.Place(frame.Panel, "Viewport", ListViewport);
+        // Clear but hit, so a drag between two rows still moves the list.
+        viewport.AddComponent<Image>().Color = Color.Clear;
         viewport.AddComponent<Mask>();
-        var content = PopupFrameBuilder.Place(viewport, "Rows", new Rect(0f, 0f, ListViewport.Width, ListViewport.Height));
+        const float stride = RowHeight + RowGap;
+        float rowsHeight = ScrollRows * stride - RowGap;
+        var content = PopupFrameBuilder.Place(viewport, "Rows", new Rect(0f, 0f, ListViewport.Width, rowsHeight));
         for (int i = 0; i < ScrollRows; i++)
             popup.unlockItems.Add(Row(content, i, utils));
+        // Dragged or turned by the wheel both ways; the first rows sit at the bottom, the later ones above.
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Content = content.RectTransform;
+        scroll.Horizontal = false;
         popup.uiScroller = content.AddComponent<UIScroller>();
         popup.uiScroller.rectTransform = content.RectTransform;
         popup.uiScroller.freezeX = true;
-        popup.uiScroller.points = [.. Enumerable.Range(0, ScrollRows).Select(i => new Vector2(0f, i * (RowHeight + RowGap) - ListViewport.Height + RowHeight * RowsBelowTarget))];
+        // Each row's point shows it with the rows before it below, within the list's ends, so the scroll view never
+        // has to pull the list back.
+        float lowest = ListViewport.Height - rowsHeight;
+        popup.uiScroller.points = [.. Enumerable.Range(0, ScrollRows).Select(i => new Vector2(0f, Math.Clamp((RowsBelowTarget - i) * stride, lowest, 0f)))];
         Closable(popup);
         return frame.Finish();
     }

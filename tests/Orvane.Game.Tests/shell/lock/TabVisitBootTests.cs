@@ -1,0 +1,99 @@
+using System.Numerics;
+using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.shell.support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.shell.@lock;
+
+/// <summary>The road's controls after the player has looked at the other tabs, on a booted guest against loopback.</summary>
+[Collection(RootCollection.Name)]
+public sealed class TabVisitBootTests
+{
+    private const int Turns = 2;
+    private const int MaxTurnFrames = 60 * 30;
+
+    [Fact]
+    public async Task Boot_TurnThenEveryTabAndBack_NextPressAndHoldPlaysATurnTheServerAgreesWith()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        boot.RunUntil(() => root is { turnLoop: not null, gamePlayManager.currentPillar: not null, router.menuTabs.scroller.CurrentPage: GameManager.MAIN_PAGE });
+        string userId = root.client!.session!.UserId;
+        await TopUpSteps(boot, userId, Turns * root.game!.bet!.value);
+        int ended = 0;
+        root.gamePlayManager!.OnTurnEnded += () => ended++;
+
+        PlayTurn(boot, root);
+        boot.RunUntil(() => ended == 1 && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        var tabs = root.router!.menuTabs!;
+        foreach (var tab in tabs.tabs.Where(t => t.id != MenuManager.GameTabId).ToList())
+        {
+            VisitTab(boot, tab, GameScene.PageIds.ToList().IndexOf(tab.id));
+            Assert.False(root.router.buildButton!.IsInteractable, $"the play button answered on the \"{tab.id}\" tab");
+            VisitTab(boot, tabs.GetTab(MenuManager.GameTabId)!, GameManager.MAIN_PAGE);
+        }
+        long coinsBefore = root.player!.GetCoins();
+        long stepsBefore = root.player.GetSteps();
+        PlayTurn(boot, root);
+        boot.RunUntil(() => ended == Turns && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+
+        Assert.Equal(stepsBefore - root.game!.bet!.value, root.player.GetSteps());
+        Assert.True(root.player.GetCoins() >= coinsBefore);
+        Assert.Equal((root.player.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Empty(boot.Errors);
+    }
+
+    // A tap on the tab, then frames until its page has slid in.
+    private static void VisitTab(BootHarness boot, MenuTab tab, int page)
+    {
+        boot.RunUntil(() => tab.isInteractable);
+        boot.Tap(tab.clickButton!);
+        boot.RunUntil(() => boot.Root.router!.menuTabs!.scroller!.CurrentPage == page && tab.IsSelected());
+        boot.RunFor(BootHarness.LongFrameSeconds);
+    }
+
+    // Steps the starting balance lacks put on the server, read back by the device's balance load as after a purchase.
+    private static async Task TopUpSteps(BootHarness boot, string userId, long steps)
+    {
+        long held = await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Balance(userId, CurrencyCodes.Steps));
+        if (held >= steps)
+            return;
+        await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Steps, steps - held));
+        Task? reload = null;
+        boot.Host.Post(() => reload = boot.Root.player!.LoadVirtualCurrencies());
+        boot.RunUntil(() => reload is { IsCompleted: true });
+        await reload!;
+        boot.Host.Post(() =>
+        {
+            boot.Root.router!.steps!.SetValue(boot.Root.player!.GetSteps());
+            boot.Root.turnLoop!.StepsChanged(0);
+        });
+        boot.RunUntil(() => boot.Root.player!.GetSteps() == steps);
+    }
+
+    // The pointer held on the play button for the time that grows the bridge to the target's centre, then let go.
+    private static void PlayTurn(BootHarness boot, GameManager root)
+    {
+        var road = root.gamePlayManager!;
+        boot.RunUntil(() => root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
+        var settings = new RoadSettings();
+        float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
+        float hold = (gap - settings.startingLength) / (gap + settings.bridgeLengthOffset - settings.startingLength) * settings.GrowthSeconds;
+        var backend = (HeadlessBackend)boot.Host.Backend;
+        backend.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        int frames = (int)MathF.Round(hold / BootHarness.FrameSeconds);
+        for (int frame = 0; frame < frames; frame++)
+            boot.Host.Step(BootHarness.FrameSeconds);
+        backend.PointerHeld = false;
+        for (int frame = 0; frame < MaxTurnFrames && road.IsTurnInProgress; frame++)
+            boot.Host.Step(BootHarness.FrameSeconds);
+    }
+
+    private static Task<(long Coins, long Steps)> Balances(BootHarness boot, string userId) =>
+        boot.Server.Handle.Services.Database.RunAsync(store =>
+            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+}
