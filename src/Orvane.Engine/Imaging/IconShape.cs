@@ -46,6 +46,8 @@ public enum IconShape
     Deer,
     Fox,
 
+    Island,
+
     Hut,
     Well,
     Dock,

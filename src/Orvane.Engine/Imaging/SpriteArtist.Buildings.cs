@@ -38,6 +38,26 @@ internal static partial class SpriteArtist
         }
     }
 
+    // An island on the map: water round a sandy shore, its grass, and a palm.
+    private static void IslandIcon(SKCanvas c, UnitSquare sq, Color grass)
+    {
+        using var water = Oval(sq, 0.5f, 0.62f, 0.46f, 0.26f);
+        Body(c, sq, water, Water, gloss: false);
+        using var sand = Oval(sq, 0.5f, 0.6f, 0.36f, 0.18f);
+        Body(c, sq, sand, new Color(236, 214, 160), shadow: false, gloss: false);
+        using var land = Oval(sq, 0.48f, 0.57f, 0.26f, 0.12f);
+        Body(c, sq, land, grass, shadow: false);
+        Line(c, sq, Wood, 0.045f, (0.56f, 0.6f), (0.58f, 0.42f), (0.54f, 0.26f));
+        foreach (float turn in new[] { -60f, -20f, 25f, 70f })
+        {
+            using (Turned(c, sq, 0.54f, 0.26f, turn))
+            {
+                using var leaf = Oval(sq, 0.54f, 0.15f, 0.05f, 0.12f);
+                Body(c, sq, leaf, Color.Lerp(grass, new Color(40, 150, 60), 0.5f), shadow: false, gloss: false);
+            }
+        }
+    }
+
     private static void Plot(SKCanvas c, UnitSquare sq, Color colour)
     {
         using var plot = Oval(sq, 0.5f, Ground, 0.4f, 0.07f);

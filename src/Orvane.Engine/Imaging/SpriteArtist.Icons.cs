@@ -63,6 +63,7 @@ internal static partial class SpriteArtist
             case IconShape.Bear: Bear(c, sq, icon.Colour); break;
             case IconShape.Deer: Deer(c, sq, icon.Colour); break;
             case IconShape.Fox: Fox(c, sq, icon.Colour); break;
+            case IconShape.Island: IslandIcon(c, sq, icon.Colour); break;
             default: DrawObject(c, sq, icon.Shape, icon.Colour); break;
         }
     }

@@ -181,6 +181,11 @@ public static class IconTable
         foreach (var (name, shape, colour) in buildings)
             add(new(shape, colour), [IslandContent.ItemPicturesFolder + name]);
         add(new(LightningToken, Tangerine), [IslandContent.ItemPicturesFolder + "Lightning"]);
+        for (int number = 1; number <= IslandContent.Cycle + 1; number++)
+        {
+            Color grass = number <= IslandContent.Cycle ? IslandContent.Grass[number - 1] : IslandContent.FinalGrass;
+            add(new(IconShape.Island, grass), [MapIslandItem.FOLDER_NAME + IslandContent.MapAssetName(number)]);
+        }
         add(new(Hammer, Silver), [IslandContent.ItemPicturesFolder + "Hammer"]);
     }
 }
