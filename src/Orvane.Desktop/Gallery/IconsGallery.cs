@@ -21,8 +21,8 @@ internal sealed class IconsGallery : IGallery
     private const float Height = 1920f;
     private const int Columns = 10;
     private const float CellWidth = Width / Columns;
-    private const float CellHeight = 132f;
-    private const float PictureSide = 88f;
+    private const float MaxCellHeight = 132f;
+    private const float PictureGap = 8f;
     private const float CaptionHeight = 34f;
     private const float CaptionSize = 20f;
     private const int PicturePixels = 96;
@@ -46,16 +46,19 @@ internal sealed class IconsGallery : IGallery
         var backdrop = new GameObject("Backdrop", canvas);
         backdrop.RectTransform.StretchToParent();
         backdrop.AddComponent<Image>().Color = Backdrop;
+        int rows = (Addresses.Count + Columns - 1) / Columns;
+        float cellHeight = MathF.Min(MaxCellHeight, (Height - 2 * Margin) / rows);
         for (int i = 0; i < Addresses.Count; i++)
-            Cell(canvas, Addresses[i], i);
+            Cell(canvas, Addresses[i], i, cellHeight);
     }
 
-    private static void Cell(GameObject canvas, string address, int index)
+    private static void Cell(GameObject canvas, string address, int index, float cellHeight)
     {
         float x = index % Columns * CellWidth;
-        float y = Height - Margin - (index / Columns + 1) * CellHeight;
-        var cell = PopupFrameBuilder.Place(canvas, address, new Rect(x, y, CellWidth, CellHeight));
-        var picture = PopupFrameBuilder.Place(cell, "Picture", new Rect((CellWidth - PictureSide) / 2f, CaptionHeight, PictureSide, PictureSide));
+        float y = Height - Margin - (index / Columns + 1) * cellHeight;
+        var cell = PopupFrameBuilder.Place(canvas, Caption(address), new Rect(x, y, CellWidth, cellHeight));
+        float side = cellHeight - CaptionHeight - PictureGap;
+        var picture = PopupFrameBuilder.Place(cell, "Picture", new Rect((CellWidth - side) / 2f, CaptionHeight, side, side));
         var image = picture.AddComponent<Image>();
         image.Sprite = GameSprites.Factory.Get(address, PicturePixels, PicturePixels);
         var caption = PopupFrameBuilder.Label(cell, "Name", new Rect(2f, 0f, CellWidth - 4f, CaptionHeight), CaptionSize);
@@ -66,9 +69,6 @@ internal sealed class IconsGallery : IGallery
         caption.MaxFontSize = (int)CaptionSize;
     }
 
-    // Building pictures drop their folder, so the caption says the building and its state.
-    private static string Caption(string address) =>
-        address.StartsWith(Tessary.IslandContent.ItemPicturesFolder, StringComparison.Ordinal)
-            ? address[Tessary.IslandContent.ItemPicturesFolder.Length..]
-            : address;
+    // Pictures in a folder drop it, so a building's caption says the building and its state.
+    private static string Caption(string address) => address[(address.LastIndexOf('/') + 1)..];
 }
