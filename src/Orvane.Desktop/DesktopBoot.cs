@@ -144,7 +144,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private ShellServices CreateServices(GameHost host)
     {
         LayerSingletons.Host = host;
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         GameAssets.Register(registry);
         var assets = new RegistryAssets(registry);
         var backend = Pellion.Utils.Instance;

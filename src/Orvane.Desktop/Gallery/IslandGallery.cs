@@ -49,7 +49,7 @@ internal sealed class IslandGallery : IGallery
         backdrop.RectTransform.StretchToParent();
         backdrop.AddComponent<Image>().Color = Backdrop;
 
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         IslandTemplates.Register(registry);
         IslandsMapTemplate.Register(registry);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();

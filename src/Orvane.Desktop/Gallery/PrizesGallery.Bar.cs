@@ -105,7 +105,7 @@ internal sealed partial class PrizesGallery
         var pool = new GameObject("Coin Pool", canvas);
         pool.RectTransform.StretchToParent();
         var coins = pool.AddComponent<PoolableManager>();
-        var sprite = new Engine.Imaging.SpriteFactory().Get(CoinCode);
+        var sprite = GameSprites.Factory.Get(CoinCode);
         var template = Coin(pool, sprite);
         template.GameObject.SetActive(false);
         template.SetId(CoinMover);

@@ -51,7 +51,7 @@ internal sealed partial class PrizesGallery : IGallery
         backdrop.AddComponent<Image>().Color = Backdrop;
         PopupFrameBuilder.Label(canvas, "Title", TitleArea, TitleSize).Value = Title;
 
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
         registry.RegisterSprite(PackAddress);

@@ -38,7 +38,7 @@ internal sealed class ShellGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         GameAssets.Register(registry);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);

@@ -54,7 +54,7 @@ internal sealed class UnlockGallery : IGallery
         backdrop.RectTransform.StretchToParent();
         backdrop.AddComponent<Image>().Color = Backdrop;
 
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
         PrizeTemplates.Register(registry, utils);

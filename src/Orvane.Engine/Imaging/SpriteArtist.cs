@@ -35,7 +35,7 @@ internal static partial class SpriteArtist
             var square = new UnitSquare(width, height);
             switch (address.Kind)
             {
-                case SpriteKind.Coin: DrawCoin(canvas, square, address); break;
+                case SpriteKind.Coin: DrawCoin(canvas, square, address.Number.Length > 0 ? address.Number : "$"); break;
                 case SpriteKind.Steps: DrawSteps(canvas, square, palette); break;
                 case SpriteKind.Gem: DrawGem(canvas, square, palette); break;
                 case SpriteKind.Star: DrawStar(canvas, square, address); break;
@@ -61,7 +61,7 @@ internal static partial class SpriteArtist
         Label(c, text, sq.At(0.5f, 0.48f), sq.Len(0.6f), sq.Len(0.4f), Color.White);
     }
 
-    private static void DrawCoin(SKCanvas c, UnitSquare sq, SpriteAddress a)
+    private static void DrawCoin(SKCanvas c, UnitSquare sq, string engraving)
     {
         SKPoint centre = sq.At(0.5f, 0.5f);
         using var rim = Circle(centre, sq.Len(0.46f));
@@ -71,7 +71,7 @@ internal static partial class SpriteArtist
         Fill(c, face, Lit(centre, sq.Len(0.39f), GoldLight, Gold, GoldDeep));
         Ring(c, centre, sq.Len(0.33f), sq.Len(0.025f), GoldRim.WithAlpha(0.6f));
         Gloss(c, face);
-        Engraved(c, a.Number.Length > 0 ? a.Number : "$", centre, sq.Len(0.42f), sq.Len(0.36f), GoldInk, GoldLight);
+        Engraved(c, engraving, centre, sq.Len(0.42f), sq.Len(0.36f), GoldInk, GoldLight);
     }
 
     private static void DrawSteps(SKCanvas c, UnitSquare sq, Palette pal)

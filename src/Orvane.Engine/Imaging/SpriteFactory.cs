@@ -3,12 +3,16 @@ using System.Collections.Concurrent;
 namespace Orvane.Engine.Imaging;
 
 /// <summary>
-/// Makes a recognisable picture for an asset address that has no art behind it (a gold disc for coins, a star,
-/// a card with its number, a rounded tile with initials otherwise), coloured from a stable hash of the address.
+/// Makes a recognisable picture for an asset address that has no art behind it: the icon its icon table names, or
+/// else one told by the address's words (a gold disc for coins, a star, a card with its number), and a rounded tile
+/// with the address's initials, its monogram, when nothing fits; coloured from a stable hash of the address.
 /// Pictures are cached by address and size; the factory is safe to use from several threads.
 /// </summary>
 public sealed class SpriteFactory
 {
+    private readonly Func<string, SpriteIcon?>? _icons;
+    private readonly ConcurrentDictionary<string, bool> _monograms = new(StringComparer.Ordinal);
+
     /// <summary>Side of a sprite when no size is asked for.</summary>
     public const int DefaultSize = 128;
 
@@ -16,6 +20,24 @@ public sealed class SpriteFactory
     public const int MaxSize = 4096;
 
     private readonly ConcurrentDictionary<(string Address, int Width, int Height), Lazy<Sprite>> _cache = new();
+
+    /// <summary>A factory that draws only what the addresses' words tell.</summary>
+    public SpriteFactory()
+    {
+    }
+
+    /// <summary>A factory that draws the icon the table gives for an address, and what its words tell otherwise.</summary>
+    public SpriteFactory(Func<string, SpriteIcon?> icons)
+    {
+        ArgumentNullException.ThrowIfNull(icons);
+        _icons = icons;
+    }
+
+    /// <summary>Raised once for each address that is drawn as its monogram, so a missing icon shows in the log.</summary>
+    public event Action<string>? OnMonogram;
+
+    /// <summary>The addresses drawn as their monogram so far.</summary>
+    public IReadOnlyCollection<string> Monograms => [.. _monograms.Keys];
 
     /// <summary>Number of distinct (address, size) pictures made so far.</summary>
     public int CachedCount => _cache.Count;
@@ -43,6 +65,13 @@ public sealed class SpriteFactory
     /// <summary>A sprite from a PNG file, named after the file without its extension.</summary>
     public static Sprite LoadPng(string path) => new(Path.GetFileNameWithoutExtension(path), Png.Load(path));
 
-    private static Sprite Draw(string address, int width, int height) =>
-        new(address, SpriteArtist.Draw(new SpriteAddress(address), width, height));
+    private Sprite Draw(string address, int width, int height)
+    {
+        if (_icons?.Invoke(address) is { } icon)
+            return new(address, SpriteArtist.DrawIcon(icon, width, height));
+        var parsed = new SpriteAddress(address);
+        if (parsed.Kind == SpriteKind.Tile && _monograms.TryAdd(address, true))
+            OnMonogram?.Invoke(address);
+        return new(address, SpriteArtist.Draw(parsed, width, height));
+    }
 }

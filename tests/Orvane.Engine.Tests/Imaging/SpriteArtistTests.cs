@@ -63,4 +63,36 @@ public class SpriteArtistTests
         }
         Assert.InRange(difference / (64 * 64), 0, 4);
     }
+
+    [Fact]
+    public void DrawIcon_EveryShape_DrawsAPictureOfItsOwnWithClearCorners()
+    {
+        var seen = new Dictionary<string, IconShape>();
+        foreach (var shape in Enum.GetValues<IconShape>())
+        {
+            var picture = SpriteArtist.DrawIcon(new SpriteIcon(shape, new Color(60, 110, 225)), 48, 48);
+
+            int inked = Enumerable.Range(0, 48 * 48).Count(i => picture.GetPixel(i % 48, i / 48).A > 128);
+            Assert.True(inked > 48 * 48 / 8, $"{shape} inks only {inked} pixels");
+            Assert.True(picture.GetPixel(0, 0).A < 255, $"{shape} fills its corner");
+            string pixels = Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(picture.Rgba));
+            Assert.True(seen.TryAdd(pixels, shape), $"{shape} draws the same picture as {seen.GetValueOrDefault(pixels)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(IconShape.Coin, IconLook.Many)]
+    [InlineData(IconShape.Hut, IconLook.Plan)]
+    [InlineData(IconShape.Hut, IconLook.Building)]
+    [InlineData(IconShape.Hut, IconLook.Broken)]
+    [InlineData(IconShape.Card, IconLook.Single)]
+    public void DrawIcon_LookOrMark_ChangesThePicture(IconShape shape, IconLook look)
+    {
+        var plain = SpriteArtist.DrawIcon(new SpriteIcon(shape, Color.Red), 40, 40).Rgba;
+        var other = look == IconLook.Single
+            ? SpriteArtist.DrawIcon(new SpriteIcon(shape, Color.Red, Mark: "3"), 40, 40).Rgba
+            : SpriteArtist.DrawIcon(new SpriteIcon(shape, Color.Red, look), 40, 40).Rgba;
+
+        Assert.False(plain.AsSpan().SequenceEqual(other));
+    }
 }

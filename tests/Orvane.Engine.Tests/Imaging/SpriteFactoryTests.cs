@@ -146,4 +146,23 @@ public class SpriteFactoryTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void Get_WithAnIconTable_DrawsItsIconsAndReportsEachMonogramOnce()
+    {
+        var coin = new SpriteIcon(IconShape.Coin, Color.Yellow);
+        var factory = new SpriteFactory(address => address == "CN" ? coin : null);
+        var reported = new List<string>();
+        factory.OnMonogram += reported.Add;
+
+        var drawn = factory.Get("CN", 32, 32);
+        factory.Get("zz_unknown", 32, 32);
+        factory.Get("zz_unknown", 64, 64);
+        factory.Get("avatar_3", 32, 32);
+        factory.Get("popup_bg", 32, 32);
+
+        Assert.Equal(SpriteArtist.DrawIcon(coin, 32, 32).Rgba, drawn.Bitmap.Rgba);
+        Assert.Equal(["zz_unknown"], reported);
+        Assert.Equal(["zz_unknown"], factory.Monograms);
+    }
 }

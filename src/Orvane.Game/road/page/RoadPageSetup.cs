@@ -43,7 +43,7 @@ public sealed record RoadPageSetup
 
     public HapticFeedback Haptics { get; init; } = new();
 
-    public SpriteFactory Sprites { get; init; } = new();
+    public SpriteFactory Sprites { get; init; } = GameSprites.Factory;
 
     /// <summary>The scene's camera, which the road's cameras drive; without one the page makes its own.</summary>
     public Orvane.Engine.Camera? Camera { get; init; }

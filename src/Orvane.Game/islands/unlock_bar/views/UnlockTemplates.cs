@@ -154,7 +154,7 @@ public static class UnlockTemplates
         var pool = new GameObject(prizeId + " pool", canvas);
         pool.RectTransform.StretchToParent();
         var flyers = pool.AddComponent<PoolableManager>();
-        var sprite = new SpriteFactory().Get(picture);
+        var sprite = GameSprites.Factory.Get(picture);
         var template = Flyer(pool, sprite);
         template.GameObject.SetActive(false);
         template.SetId(prizeId);
@@ -373,7 +373,7 @@ public static class UnlockTemplates
 
     private static GameObject Picture(GameObject area, string address)
     {
-        area.AddComponent<Image>().Sprite = new SpriteFactory().Get(address);
+        area.AddComponent<Image>().Sprite = GameSprites.Factory.Get(address);
         return area;
     }
 

@@ -1,32 +1,47 @@
 using System.Globalization;
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.Imaging;
 using Orvane.Engine.Tweening;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
 
-/// <summary>The drawn states of an item view, attached to its events: buyable, building, boosted, built, broken, repairing, selected.</summary>
+/// <summary>
+/// The drawn states of an item view, attached to its events: buyable (its plan and price), building (in scaffolding,
+/// with its countdown), boosted, built, broken, repairing, selected. The item's own picture stays the finished
+/// building, which the item panel shows; the other states draw their picture over it.
+/// </summary>
 public sealed class IslandItemLook : Behaviour
 {
-    private const float FadedAlpha = 0.35f;
     private const float PopScale = 1.25f;
     private const float PopSeconds = 0.15f;
-    private static readonly Color BrokenTint = new(90, 80, 80);
 
     public IslandItem? view { get; set; }
 
+    /// <summary>The finished building, which takes the taps.</summary>
     public Image? picture { get; set; }
+
+    /// <summary>The picture of a state other than built, drawn over the finished one.</summary>
+    public Image? statePicture { get; set; }
+
+    public Sprite? planSprite { get; set; }
+
+    public Sprite? buildingSprite { get; set; }
+
+    public Sprite? brokenSprite { get; set; }
 
     public Text? price { get; set; }
 
-    public GameObject? scaffold { get; set; }
+    /// <summary>The price with its coin, shown while the item can be bought.</summary>
+    public GameObject? priceTag { get; set; }
+
+    /// <summary>The countdown's plate, shown while the item is built.</summary>
+    public GameObject? countdown { get; set; }
 
     public GameObject? progress { get; set; }
 
     public GameObject? badge { get; set; }
-
-    public GameObject? cracks { get; set; }
 
     public GameObject? hammer { get; set; }
 
@@ -57,13 +72,11 @@ public sealed class IslandItemLook : Behaviour
 
     private void Buyable()
     {
-        Tint(Color.White.WithAlpha(FadedAlpha));
-        Show(price?.GameObject, true);
-        Show(view?.time?.GameObject, false);
-        Show(scaffold, false);
+        ShowState(planSprite);
+        Show(priceTag, true);
+        Show(countdown, false);
         Show(progress, false);
         Show(badge, false);
-        Show(cracks, false);
         Show(attackerCard, false);
         if (price is not null && view?.Model is { } model && model.data.TryGetValue(ItemPopUp.PRICE, out var value) && value is not null)
             price.Value = Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(ItemPopUp.PriceFormat, CultureInfo.CurrentCulture);
@@ -71,30 +84,26 @@ public sealed class IslandItemLook : Behaviour
 
     private void Building()
     {
-        Tint(Color.White.WithAlpha(FadedAlpha));
-        Show(price?.GameObject, false);
-        Show(view?.time?.GameObject, true);
-        Show(scaffold, true);
+        ShowState(buildingSprite);
+        Show(priceTag, false);
+        Show(countdown, true);
         Show(progress, true);
     }
 
     private void Built()
     {
-        Tint(Color.White);
-        Show(price?.GameObject, false);
-        Show(view?.time?.GameObject, false);
-        Show(scaffold, false);
+        ShowState(null);
+        Show(priceTag, false);
+        Show(countdown, false);
         Show(progress, false);
         Show(badge, false);
-        Show(cracks, false);
         Show(hammer, false);
         Show(attackerCard, false);
     }
 
     private void Broken()
     {
-        Tint(BrokenTint);
-        Show(cracks, true);
+        ShowState(brokenSprite);
         Show(attackerCard, true);
         Show(hammer, false);
     }
@@ -114,10 +123,15 @@ public sealed class IslandItemLook : Behaviour
         transform.DoScale(Vector3.One, PopSeconds);
     }
 
-    private void Tint(Color color)
+    // The finished picture shows alone when no state picture is given; otherwise it keeps taking taps unseen.
+    private void ShowState(Sprite? sprite)
     {
         if (picture is not null)
-            picture.Color = color;
+            picture.Color = sprite is null ? Color.White : Color.Clear;
+        if (statePicture is null)
+            return;
+        statePicture.Sprite = sprite;
+        statePicture.GameObject.SetActive(sprite is not null);
     }
 
     private static void Show(GameObject? gameObject, bool shown) => gameObject?.SetActive(shown);

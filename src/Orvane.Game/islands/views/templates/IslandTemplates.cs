@@ -10,7 +10,8 @@ namespace Orvane.Vireo;
 
 /// <summary>
 /// The island templates: an island body in the island's palette (water rim, sand, grass) with one item view per
-/// store item at fixed slots, each drawn by the sprite factory, and the final island without items.
+/// store item at fixed slots, each a small building of its own drawn by the game's sprites in each of its states,
+/// and the final island without items.
 /// </summary>
 public static class IslandTemplates
 {
@@ -28,19 +29,18 @@ public static class IslandTemplates
     private const float AttackerSide = 84f;
     private const float OutlineGrow = 14f;
     private const int PictureSize = 128;
-    private static readonly Rect CrackArea = new(ItemSide * 0.2f, ItemSide * 0.2f, ItemSide * 0.6f, ItemSide * 0.1f);
+    private const float TagInset = 10f;
     private const string BoostGlyph = "Lightning";
     private const string HammerGlyph = "Hammer";
+    private const string DiscountGlyph = "booster_island_boom";
 
     private static readonly Color Water = new(60, 140, 210);
     private static readonly Color Sand = new(236, 214, 160);
-    private static readonly Color Scaffold = new(150, 110, 70, 180);
+    private static readonly Color Plate = new(30, 36, 52, 190);
     private static readonly Color BarBack = new(40, 40, 40, 160);
     private static readonly Color BarFill = new(250, 200, 50);
-    private static readonly Color Outline = new(255, 255, 255, 200);
-    private static readonly Color Tag = new(220, 60, 60);
-    private static readonly Color Crack = new(30, 20, 20, 200);
-    private static readonly SpriteFactory Pictures = new();
+    private static readonly Color Outline = new(255, 240, 170, 110);
+    private static readonly SpriteFactory Pictures = GameSprites.Factory;
 
     /// <summary>Item slots, as fractions of the island's side, in slot order.</summary>
     private static readonly Vector2[] Slots =
@@ -90,20 +90,22 @@ public static class IslandTemplates
         var outline = Box(root, "Outline", new Rect(-OutlineGrow, -OutlineGrow, ItemSide + 2 * OutlineGrow, ItemSide + 2 * OutlineGrow), Outline);
         var picture = Box(root, "Picture", new Rect(0f, 0f, ItemSide, ItemSide), Color.White);
         var image = picture.GetComponent<Image>()!;
-        image.Sprite = Pictures.Get(IslandContent.ItemPicturesFolder + name, PictureSize, PictureSize);
+        image.Sprite = Building(name, IconLook.Single);
         view.model = image;
         view.button = picture.AddComponent<Button>();
-        var scaffold = Box(root, "Scaffold", new Rect(0f, 0f, ItemSide, ItemSide), Scaffold);
-        var cracks = Box(root, "Cracks", CrackArea, Crack);
+        var state = Box(root, "State", new Rect(0f, 0f, ItemSide, ItemSide), Color.White).GetComponent<Image>()!;
         var progress = Box(root, "Progress", new Rect(0f, -BarHeight, ItemSide, BarHeight), BarBack);
         var bar = Box(progress, "Bar", new Rect(0f, 0f, ItemSide, BarHeight), BarFill).GetComponent<Image>()!;
         bar.Type = ImageType.Filled;
         view.progressBar = bar;
-        view.time = PopupFrameBuilder.Label(root, "Time", new Rect(0f, ItemSide, ItemSide, LabelHeight), LabelSize);
-        var price = PopupFrameBuilder.Label(root, "Price", new Rect(0f, -LabelHeight, ItemSide, LabelHeight), LabelSize);
-        var badge = Glyph(root, "Boost", new Rect(ItemSide - BadgeSide, ItemSide - BadgeSide, BadgeSide, BadgeSide), BoostGlyph);
-        var hammer = Glyph(root, "Hammer", new Rect(0f, ItemSide - BadgeSide, BadgeSide, BadgeSide), HammerGlyph);
-        var tag = Box(root, "Discount", new Rect(ItemSide - BadgeSide, 0f, BadgeSide, BadgeSide / 2f), Tag);
+        var countdown = Box(root, "Countdown", new Rect(TagInset, ItemSide - TagInset, ItemSide - 2 * TagInset, LabelHeight), Plate);
+        view.time = PlateLabel(countdown, "Time", new Rect(0f, 0f, ItemSide - 2 * TagInset, LabelHeight));
+        var priceTag = Box(root, "PriceTag", new Rect(TagInset, -LabelHeight, ItemSide - 2 * TagInset, LabelHeight), Plate);
+        Glyph(priceTag, "Coin", new Rect(0f, 0f, LabelHeight, LabelHeight), CurrencyCodes.Coins);
+        var price = PlateLabel(priceTag, "Price", new Rect(LabelHeight, 0f, ItemSide - 2 * TagInset - LabelHeight, LabelHeight));
+        var badge = Glyph(root, "Boost", new Rect(ItemSide - BadgeSide, ItemSide - BadgeSide, BadgeSide, BadgeSide), IslandContent.ItemPicturesFolder + BoostGlyph);
+        var hammer = Glyph(root, "Hammer", new Rect(0f, ItemSide - BadgeSide, BadgeSide, BadgeSide), IslandContent.ItemPicturesFolder + HammerGlyph);
+        var tag = Glyph(root, "Discount", new Rect(ItemSide - BadgeSide, 0f, BadgeSide, BadgeSide), DiscountGlyph);
         var attackerObject = Box(root, "Attacker", new Rect(ItemSide - AttackerSide, ItemSide / 2f, AttackerSide, AttackerSide), Color.White);
         var card = attackerObject.AddComponent<Card>();
         card.image = attackerObject.GetComponent<Image>();
@@ -112,23 +114,40 @@ public static class IslandTemplates
         var look = root.AddComponent<IslandItemLook>();
         look.view = view;
         look.picture = image;
+        look.statePicture = state;
+        look.planSprite = Building(name, IconLook.Plan);
+        look.buildingSprite = Building(name, IconLook.Building);
+        look.brokenSprite = Building(name, IconLook.Broken);
         look.price = price;
-        look.scaffold = scaffold;
+        look.priceTag = priceTag;
+        look.countdown = countdown;
         look.progress = progress;
         look.badge = badge;
-        look.cracks = cracks;
         look.hammer = hammer;
         look.outline = outline;
         look.discountTag = tag;
         look.attackerCard = attackerObject;
         look.Attach();
-        foreach (var hidden in new[] { outline, scaffold, cracks, progress, badge, hammer, tag, attackerObject, view.time.GameObject })
+        foreach (var hidden in new[] { outline, state.GameObject, countdown, priceTag, progress, badge, hammer, tag, attackerObject })
             hidden.SetActive(false);
         // The looks drawn over the picture let taps through to it, so a building or broken item still opens its panel.
-        foreach (var overlay in new[] { outline, scaffold, cracks, progress, badge, hammer, tag, view.time.GameObject, price.GameObject })
+        foreach (var overlay in new[] { outline, state.GameObject, countdown, priceTag, progress, badge, hammer, tag })
             foreach (var graphic in overlay.GetComponentsInChildren<Graphic>(includeInactive: true))
                 graphic.RaycastTarget = false;
         return view;
+    }
+
+    private static Sprite Building(string name, IconLook look) => Pictures.Get(IconTable.BuildingAddress(name, look), PictureSize, PictureSize);
+
+    // White figures on a dark plate, readable over any grass.
+    private static Text PlateLabel(GameObject plate, string name, Rect area)
+    {
+        var label = PopupFrameBuilder.Label(plate, name, area, LabelSize);
+        label.Color = Color.White;
+        label.WordWrap = false;
+        label.BestFit = true;
+        label.MaxFontSize = (int)LabelSize;
+        return label;
     }
 
     private static void Layer(GameObject root, string name, float inset, Color color) =>
@@ -141,10 +160,10 @@ public static class IslandTemplates
         return box;
     }
 
-    private static GameObject Glyph(GameObject parent, string name, Rect area, string glyph)
+    private static GameObject Glyph(GameObject parent, string name, Rect area, string address)
     {
         var box = PopupFrameBuilder.Place(parent, name, area);
-        box.AddComponent<Image>().Sprite = Pictures.Get(IslandContent.ItemPicturesFolder + glyph, PictureSize, PictureSize);
+        box.AddComponent<Image>().Sprite = Pictures.Get(address, PictureSize, PictureSize);
         return box;
     }
 

@@ -1,0 +1,299 @@
+using SkiaSharp;
+
+namespace Orvane.Engine.Imaging;
+
+// Object icons: things drawn whole, each in its own colour with the shared wood, steel and gold.
+internal static partial class SpriteArtist
+{
+    private static readonly Color Wood = new(168, 108, 58);
+    private static readonly Color Steel = new(176, 188, 204);
+    private static readonly Color Flame = new(255, 150, 40);
+    private static readonly Color Paper = new(250, 246, 236);
+
+    private static void DrawObject(SKCanvas c, UnitSquare sq, IconShape shape, Color colour)
+    {
+        switch (shape)
+        {
+            case IconShape.Star: StarIcon(c, sq, colour); break;
+            case IconShape.Shield: ShieldIcon(c, sq, colour); break;
+            case IconShape.Hammer: Hammer(c, sq, colour); break;
+            case IconShape.Chest: Chest(c, sq, colour); break;
+            case IconShape.Gift: Gift(c, sq, colour, jack: false); break;
+            case IconShape.JackBox: Gift(c, sq, colour, jack: true); break;
+            case IconShape.Card: CardIcon(c, sq, colour); break;
+            case IconShape.CardPack: CardPack(c, sq, colour); break;
+            case IconShape.Ticket: Ticket(c, sq, colour); break;
+            case IconShape.Rocket: Rocket(c, sq, colour); break;
+            case IconShape.Shovel: Shovel(c, sq, colour); break;
+            case IconShape.Bat: Bat(c, sq, colour); break;
+            case IconShape.Dynamite: Dynamite(c, sq, colour); break;
+            case IconShape.Sack: Sack(c, sq, colour); break;
+            default: Swords(c, sq, colour); break;
+        }
+    }
+
+    private static void StarIcon(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using var star = Star(sq.At(0.5f, 0.53f), sq.Len(0.46f), sq.Len(0.21f));
+        Shadow(c, star, sq);
+        using var corners = SKPathEffect.CreateCorner(sq.Len(0.04f));
+        using var rounder = new SKPaint { PathEffect = corners };
+        using var rounded = rounder.GetFillPath(star);
+        Body(c, sq, rounded, colour, shadow: false);
+        Sparkle(c, sq.At(0.38f, 0.4f), sq.Len(0.07f));
+    }
+
+    private static void ShieldIcon(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using var rim = Shield(sq, 1f);
+        using var face = Shield(sq, 0.78f);
+        Body(c, sq, rim, Steel, gloss: false);
+        Body(c, sq, face, colour, shadow: false);
+        using var star = Star(sq.At(0.5f, 0.46f), sq.Len(0.17f), sq.Len(0.075f));
+        Fill(c, star, Color.White.WithAlpha(0.92f));
+    }
+
+    private static void Hammer(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using (Turned(c, sq, 0.5f, 0.5f, -35f))
+        {
+            using var handle = Rounded(sq, 0.45f, 0.34f, 0.1f, 0.6f, 0.05f);
+            using var head = Rounded(sq, 0.24f, 0.14f, 0.52f, 0.24f, 0.06f);
+            using var band = Rounded(sq, 0.42f, 0.12f, 0.16f, 0.28f, 0.04f);
+            Body(c, sq, handle, Wood);
+            Body(c, sq, head, colour);
+            Body(c, sq, band, Darker(colour), shadow: false, gloss: false);
+        }
+    }
+
+    private static void Chest(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using var body = Rounded(sq, 0.12f, 0.44f, 0.76f, 0.42f, 0.05f);
+        using var lid = new SKPath();
+        lid.MoveTo(sq.At(0.12f, 0.46f));
+        lid.LineTo(sq.At(0.12f, 0.36f));
+        lid.QuadTo(sq.At(0.12f, 0.16f), sq.At(0.5f, 0.16f));
+        lid.QuadTo(sq.At(0.88f, 0.16f), sq.At(0.88f, 0.36f));
+        lid.LineTo(sq.At(0.88f, 0.46f));
+        lid.Close();
+        Body(c, sq, body, colour);
+        Body(c, sq, lid, Lighter(colour));
+        foreach (float u in new[] { 0.22f, 0.7f })
+        {
+            using var band = Rounded(sq, u, 0.18f, 0.08f, 0.68f, 0.02f);
+            Body(c, sq, band, GoldDeep, shadow: false, gloss: false);
+        }
+        using var lockPlate = Rounded(sq, 0.42f, 0.38f, 0.16f, 0.18f, 0.04f);
+        Body(c, sq, lockPlate, Gold, shadow: false);
+        Disc(c, sq.At(0.5f, 0.46f), sq.Len(0.025f), GoldInk);
+    }
+
+    private static void Gift(SKCanvas c, UnitSquare sq, Color colour, bool jack)
+    {
+        float top = jack ? 0.46f : 0.38f;
+        using var box = Rounded(sq, 0.16f, top + 0.1f, 0.68f, 0.84f - top - 0.1f + 0.04f, 0.04f);
+        using var lid = Rounded(sq, 0.12f, top, 0.76f, 0.14f, 0.04f);
+        Body(c, sq, box, colour);
+        Body(c, sq, lid, Lighter(colour), shadow: false);
+        Color ribbon = jack ? Color.White : Gold;
+        using var strap = Rounded(sq, 0.45f, top, 0.1f, 0.88f - top, 0f);
+        Fill(c, strap, ribbon);
+        if (jack)
+        {
+            // A face on a spring pops out of the open box.
+            Line(c, sq, Steel, 0.035f, (0.5f, top), (0.44f, top - 0.05f), (0.56f, top - 0.1f), (0.44f, top - 0.15f), (0.5f, top - 0.2f));
+            using var head = Circle(sq.At(0.5f, 0.17f), sq.Len(0.13f));
+            Body(c, sq, head, Yellowish);
+            Disc(c, sq.At(0.45f, 0.15f), sq.Len(0.02f), Ink);
+            Disc(c, sq.At(0.55f, 0.15f), sq.Len(0.02f), Ink);
+            Disc(c, sq.At(0.5f, 0.2f), sq.Len(0.03f), Color.Red);
+            return;
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            using var loop = Oval(sq, 0.5f + side * 0.11f, top - 0.06f, 0.11f, 0.07f);
+            Body(c, sq, loop, GoldDeep, shadow: false, gloss: false);
+        }
+        Disc(c, sq.At(0.5f, top - 0.02f), sq.Len(0.05f), Gold);
+    }
+
+    private static void CardIcon(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using var frame = Rounded(sq, 0.2f, 0.08f, 0.6f, 0.84f, 0.07f);
+        using var face = Rounded(sq, 0.25f, 0.13f, 0.5f, 0.74f, 0.05f);
+        Body(c, sq, frame, Paper, gloss: false);
+        Body(c, sq, face, colour, shadow: false);
+        using var star = Star(sq.At(0.5f, 0.5f), sq.Len(0.16f), sq.Len(0.07f));
+        Fill(c, star, Color.White.WithAlpha(0.92f));
+    }
+
+    private static void CardPack(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        Color[] faces = [Color.Lerp(colour, new Color(80, 140, 230), 0.6f), Color.Lerp(colour, new Color(90, 190, 100), 0.6f), colour];
+        float[] turns = [-18f, 12f, 0f];
+        for (int i = 0; i < faces.Length; i++)
+        {
+            using (Turned(c, sq, 0.5f, 0.9f, turns[i]))
+            {
+                using (new SKAutoCanvasRestore(c))
+                {
+                    c.Scale(0.86f, 0.86f, sq.At(0.5f, 0.9f).X, sq.At(0.5f, 0.9f).Y);
+                    CardIcon(c, sq, faces[i]);
+                }
+            }
+        }
+    }
+
+    private static void Ticket(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using (Turned(c, sq, 0.5f, 0.5f, -20f))
+        {
+            using var whole = Rounded(sq, 0.08f, 0.28f, 0.84f, 0.44f, 0.05f);
+            using var left = Circle(sq.At(0.08f, 0.5f), sq.Len(0.07f));
+            using var right = Circle(sq.At(0.92f, 0.5f), sq.Len(0.07f));
+            using var notched = whole.Op(left, SKPathOp.Difference) ?? new SKPath();
+            using var ticket = notched.Op(right, SKPathOp.Difference) ?? new SKPath();
+            Body(c, sq, ticket, colour);
+            using var dashes = SKPathEffect.CreateDash([sq.Len(0.04f), sq.Len(0.03f)], 0f);
+            using var paint = Paint(Color.White.WithAlpha(0.8f));
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = sq.Len(0.02f);
+            paint.PathEffect = dashes;
+            c.DrawLine(sq.At(0.3f, 0.32f), sq.At(0.3f, 0.68f), paint);
+            using var star = Star(sq.At(0.6f, 0.5f), sq.Len(0.14f), sq.Len(0.06f));
+            Fill(c, star, Color.White.WithAlpha(0.92f));
+        }
+    }
+
+    private static void Rocket(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using (Turned(c, sq, 0.5f, 0.5f, 40f))
+        {
+            using var flame = new SKPath();
+            flame.MoveTo(sq.At(0.42f, 0.72f));
+            flame.QuadTo(sq.At(0.5f, 1.02f), sq.At(0.58f, 0.72f));
+            flame.Close();
+            Fill(c, flame, Vertical(flame.Bounds, Yellowish, Flame));
+            using var finLeft = Polygon(sq, (0.4f, 0.5f), (0.26f, 0.7f), (0.4f, 0.68f));
+            using var finRight = Polygon(sq, (0.6f, 0.5f), (0.74f, 0.7f), (0.6f, 0.68f));
+            Body(c, sq, finLeft, colour);
+            Body(c, sq, finRight, colour);
+            using var hull = new SKPath();
+            hull.MoveTo(sq.At(0.5f, 0.06f));
+            hull.QuadTo(sq.At(0.7f, 0.3f), sq.At(0.62f, 0.74f));
+            hull.LineTo(sq.At(0.38f, 0.74f));
+            hull.QuadTo(sq.At(0.3f, 0.3f), sq.At(0.5f, 0.06f));
+            hull.Close();
+            Body(c, sq, hull, Paper);
+            using var window = Circle(sq.At(0.5f, 0.38f), sq.Len(0.08f));
+            Body(c, sq, window, new Color(90, 170, 230), shadow: false);
+            using var nose = new SKPath();
+            nose.MoveTo(sq.At(0.5f, 0.06f));
+            nose.QuadTo(sq.At(0.6f, 0.16f), sq.At(0.63f, 0.22f));
+            nose.LineTo(sq.At(0.37f, 0.22f));
+            nose.QuadTo(sq.At(0.4f, 0.16f), sq.At(0.5f, 0.06f));
+            nose.Close();
+            Body(c, sq, nose, colour, shadow: false);
+        }
+    }
+
+    private static void Shovel(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using (Turned(c, sq, 0.5f, 0.5f, 35f))
+        {
+            using var grip = Rounded(sq, 0.4f, 0.04f, 0.2f, 0.08f, 0.04f);
+            using var handle = Rounded(sq, 0.46f, 0.08f, 0.08f, 0.5f, 0.03f);
+            using var blade = new SKPath();
+            blade.MoveTo(sq.At(0.34f, 0.56f));
+            blade.LineTo(sq.At(0.66f, 0.56f));
+            blade.LineTo(sq.At(0.66f, 0.76f));
+            blade.QuadTo(sq.At(0.62f, 0.9f), sq.At(0.5f, 0.96f));
+            blade.QuadTo(sq.At(0.38f, 0.9f), sq.At(0.34f, 0.76f));
+            blade.Close();
+            Body(c, sq, handle, Wood);
+            Body(c, sq, grip, colour);
+            Body(c, sq, blade, Steel);
+        }
+    }
+
+    private static void Bat(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using (Turned(c, sq, 0.5f, 0.5f, 40f))
+        {
+            using var bat = new SKPath();
+            bat.MoveTo(sq.At(0.46f, 0.9f));
+            bat.LineTo(sq.At(0.44f, 0.5f));
+            bat.QuadTo(sq.At(0.36f, 0.2f), sq.At(0.42f, 0.1f));
+            bat.QuadTo(sq.At(0.5f, 0.02f), sq.At(0.58f, 0.1f));
+            bat.QuadTo(sq.At(0.64f, 0.2f), sq.At(0.56f, 0.5f));
+            bat.LineTo(sq.At(0.54f, 0.9f));
+            bat.Close();
+            Body(c, sq, bat, colour);
+            using var knob = Rounded(sq, 0.42f, 0.86f, 0.16f, 0.07f, 0.035f);
+            Body(c, sq, knob, Darker(colour), shadow: false);
+            foreach (float v in new[] { 0.64f, 0.72f, 0.8f })
+                Line(c, sq, Color.White.WithAlpha(0.7f), 0.02f, (0.45f, v), (0.55f, v - 0.03f));
+        }
+    }
+
+    private static void Dynamite(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using (Turned(c, sq, 0.5f, 0.5f, 20f))
+        {
+            foreach (float u in new[] { 0.26f, 0.54f, 0.4f })
+            {
+                using var stick = Rounded(sq, u, 0.34f, 0.2f, 0.56f, 0.05f);
+                Body(c, sq, stick, colour);
+            }
+            using var band = Rounded(sq, 0.24f, 0.56f, 0.52f, 0.08f, 0.02f);
+            Body(c, sq, band, Wood, shadow: false, gloss: false);
+            Line(c, sq, Ink, 0.025f, (0.5f, 0.34f), (0.52f, 0.22f), (0.62f, 0.16f));
+            Sparkle(c, sq.At(0.65f, 0.14f), sq.Len(0.1f));
+            Disc(c, sq.At(0.65f, 0.14f), sq.Len(0.035f), Flame);
+        }
+    }
+
+    private static void Sack(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using var bag = new SKPath();
+        bag.MoveTo(sq.At(0.4f, 0.3f));
+        bag.QuadTo(sq.At(0.1f, 0.5f), sq.At(0.16f, 0.74f));
+        bag.QuadTo(sq.At(0.22f, 0.92f), sq.At(0.5f, 0.92f));
+        bag.QuadTo(sq.At(0.78f, 0.92f), sq.At(0.84f, 0.74f));
+        bag.QuadTo(sq.At(0.9f, 0.5f), sq.At(0.6f, 0.3f));
+        bag.Close();
+        using var neck = Polygon(sq, (0.36f, 0.12f), (0.64f, 0.12f), (0.58f, 0.3f), (0.42f, 0.3f));
+        Body(c, sq, bag, colour);
+        Body(c, sq, neck, Lighter(colour), shadow: false);
+        using var tie = Rounded(sq, 0.36f, 0.27f, 0.28f, 0.06f, 0.03f);
+        Body(c, sq, tie, Wood, shadow: false, gloss: false);
+        using (new SKAutoCanvasRestore(c))
+        {
+            c.Scale(0.42f, 0.42f, sq.At(0.5f, 0.63f).X, sq.At(0.5f, 0.63f).Y);
+            c.Translate(0f, sq.Len(0.13f));
+            DrawCoin(c, sq, "$");
+        }
+    }
+
+    private static void Swords(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        foreach (float turn in new[] { -40f, 40f })
+        {
+            using (Turned(c, sq, 0.5f, 0.5f, turn))
+            {
+                using var blade = Polygon(sq, (0.5f, 0.04f), (0.56f, 0.12f), (0.56f, 0.64f), (0.44f, 0.64f), (0.44f, 0.12f));
+                using var guard = Rounded(sq, 0.34f, 0.64f, 0.32f, 0.06f, 0.03f);
+                using var grip = Rounded(sq, 0.46f, 0.7f, 0.08f, 0.16f, 0.02f);
+                using var pommel = Circle(sq.At(0.5f, 0.89f), sq.Len(0.045f));
+                Body(c, sq, blade, Steel);
+                Body(c, sq, grip, colour, shadow: false);
+                Body(c, sq, guard, Gold, shadow: false);
+                Body(c, sq, pommel, Gold, shadow: false);
+            }
+        }
+    }
+
+    private static Color Yellowish => new(255, 224, 90);
+
+    private static Color Ink => new(40, 30, 30);
+}

@@ -1,0 +1,191 @@
+using Orvane.Engine;
+using Orvane.Engine.Imaging;
+using Orvane.Tessary;
+using static Orvane.Engine.Imaging.IconShape;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The one table of the game's icons: every currency, item, feature, tab and pillar code mapped to the icon drawn for
+/// its sprite address, in one palette. A code's "_many" address is a heap of its icon; an island item's picture
+/// address takes a suffix for each building state. A feature that ships new codes adds their rows here.
+/// </summary>
+public static class IconTable
+{
+    public const string ManySuffix = CurrencyManager.MANY_SUFFIX;
+    public const string PlanSuffix = "_plan";
+    public const string BuildingSuffix = "_building";
+    public const string BrokenSuffix = "_broken";
+
+    /// <summary>The tab icons' addresses are this followed by the page id.</summary>
+    public const string TabPrefix = "tab_";
+
+    public const string MenuIcon = "icon_menu";
+
+    // The palette every icon takes its colours from.
+    public static readonly Color Gold = new(250, 200, 50);
+    public static readonly Color Ruby = new(222, 64, 84);
+    public static readonly Color Rose = new(232, 92, 160);
+    public static readonly Color Tangerine = new(245, 140, 40);
+    public static readonly Color Lime = new(150, 200, 60);
+    public static readonly Color Emerald = new(48, 178, 100);
+    public static readonly Color Teal = new(36, 170, 170);
+    public static readonly Color Sky = new(80, 170, 240);
+    public static readonly Color Sapphire = new(60, 110, 225);
+    public static readonly Color Amethyst = new(150, 90, 210);
+    public static readonly Color Bronze = new(196, 124, 64);
+    public static readonly Color Brown = new(140, 90, 52);
+    public static readonly Color Silver = new(176, 186, 204);
+    public static readonly Color Slate = new(96, 108, 132);
+
+    private static readonly (string Suffix, IconLook Look)[] Looks =
+        [(ManySuffix, IconLook.Many), (PlanSuffix, IconLook.Plan), (BuildingSuffix, IconLook.Building), (BrokenSuffix, IconLook.Broken)];
+
+    private static readonly Dictionary<string, SpriteIcon> Icons = Build();
+
+    /// <summary>Every address the table names, with its icon.</summary>
+    public static IReadOnlyDictionary<string, SpriteIcon> All => Icons;
+
+    /// <summary>The icon of a sprite address: its row, or its base code's row heaped or in a building state; none
+    /// when the table has no row for it.</summary>
+    public static SpriteIcon? Find(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (Icons.TryGetValue(address, out var icon))
+            return icon;
+        foreach (var (suffix, look) in Looks)
+        {
+            if (address.EndsWith(suffix, StringComparison.Ordinal) && Icons.TryGetValue(address[..^suffix.Length], out icon))
+                return icon with { Look = look };
+        }
+        return null;
+    }
+
+    /// <summary>The picture address of an island item in a state.</summary>
+    public static string BuildingAddress(string itemName, IconLook look) =>
+        IslandContent.ItemPicturesFolder + itemName + Looks.FirstOrDefault(l => l.Look == look).Suffix;
+
+    private static Dictionary<string, SpriteIcon> Build()
+    {
+        var table = new Dictionary<string, SpriteIcon>(StringComparer.Ordinal);
+        void Add(SpriteIcon icon, params string[] addresses)
+        {
+            foreach (string address in addresses)
+                table.Add(address, icon);
+        }
+        AddCurrencies(Add);
+        AddItems(Add);
+        AddFeatures(Add);
+        AddIsland(Add);
+        return table;
+    }
+
+    private static void AddCurrencies(Action<SpriteIcon, string[]> add)
+    {
+        add(new(IconShape.Coin, Gold), [CurrencyCodes.Coins]);
+        add(new(Gem, Rose), [CurrencyCodes.Gems]);
+        add(new(StepsToken, Emerald), [CurrencyCodes.Steps]);
+        add(new(Star, Gold), [CurrencyCodes.Stars]);
+        add(new(Star, Sky), [CurrencyCodes.BlueStars]);
+        add(new(Shield, Sapphire), [CurrencyCodes.Shields]);
+        add(new(Rocket, Ruby), [CurrencyCodes.Rockets]);
+        add(new(SpinToken, Tangerine), [CurrencyCodes.TrailSpinTokens]);
+        add(new(SpinToken, Rose), [CurrencyCodes.PartnersSpinTokens]);
+        add(new(DiceToken, Amethyst), [CurrencyCodes.DiceSpinTokens]);
+        add(new(PawToken, Bronze), [CurrencyCodes.AnimalTokens]);
+        Color[] slots = [Ruby, Tangerine, Lime, Teal, Sapphire, Amethyst];
+        for (int i = 0; i < CurrencyCodes.Mes.Count; i++)
+            add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i]]);
+        add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels]);
+        add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez]);
+        add(new(Bat, Bronze), [CurrencyCodes.PinataBats]);
+        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest]);
+        add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox]);
+        add(new(CrownToken, Amethyst), [CurrencyCodes.GaePoints]);
+        add(new(CalendarToken, Teal), [CurrencyCodes.DailyMissionsPoints]);
+        add(new(PiggyToken, Rose), [CurrencyCodes.SeasonPassBank]);
+        add(new(TrophyToken, Gold), [CurrencyCodes.TournamentA]);
+        add(new(TrophyToken, Silver), [CurrencyCodes.TournamentB]);
+        add(new(DiceToken, Sapphire), [CurrencyCodes.DiceRoadPoints]);
+        add(new(Gem, Teal), [CurrencyCodes.DiceGems]);
+        add(new(FlagToken, Lime), [CurrencyCodes.TrailPoints]);
+        add(new(HeartToken, Rose), [CurrencyCodes.PartnersPoints]);
+        add(new(MapToken, Tangerine), [CurrencyCodes.FortuneChasePoints]);
+        add(new(LightningToken, Tangerine), [CurrencyCodes.DidivozezPoints]);
+        add(new(BagToken, Lime), [CurrencyCodes.RealMoney]);
+    }
+
+    private static void AddItems(Action<SpriteIcon, string[]> add)
+    {
+        var coins = new SpriteIcon(IconShape.Coin, Gold, IconLook.Many);
+        var steps = new SpriteIcon(StepsToken, Emerald, IconLook.Many);
+        add(coins, ["coins_small", "unlock_prize_coins", "unlock_backup_coins", "shop_coins_small", "coins_pack_small"]);
+        add(steps, ["shop_steps_pack", "steps_pack_small", "pack_steps_gems"]);
+        add(new(StepsToken, Emerald), ["steps_small", "ad_steps"]);
+        add(new(Shield, Sapphire), ["shield_single"]);
+        add(new(Gem, Rose, IconLook.Many), ["shop_gems_small"]);
+        add(new(IconShape.Card, Amethyst), ["card_bundle_seasonal_1"]);
+        for (int card = 1; card <= 4; card++)
+        {
+            add(new(IconShape.Card, Sky, Mark: card.ToString(System.Globalization.CultureInfo.InvariantCulture)), [$"card_1_{card}"]);
+            add(new(IconShape.Card, Emerald, Mark: card.ToString(System.Globalization.CultureInfo.InvariantCulture)), [$"card_2_{card}"]);
+        }
+        add(new(IconShape.Card, Gold, Mark: "J"), ["joker_card"]);
+        add(new(CardPack, Sapphire), ["card_pack_basic", "unlock_prize_pack"]);
+        add(new(Ticket, Sapphire), ["ticket_pack_basic"]);
+        add(new(Ticket, Emerald), ["ticket_island_boom_1h"]);
+        add(new(Ticket, Amethyst), ["ticket_steal_craze_1h"]);
+        add(new(Ticket, Tangerine), ["ticket_bet_mania_30m"]);
+        add(new(Ticket, Sky), ["ticket_bar_breaker_1h"]);
+        add(new(PercentToken, Emerald), ["booster_island_boom"]);
+        add(new(Sack, Amethyst, Mark: "x2"), ["booster_steal_craze", GamePlayManager.STEALBOOSTED_PRIZE_NAME]);
+        add(new(DiceToken, Tangerine), ["booster_bet_mania"]);
+        add(new(LightningToken, Sky, Mark: "x2"), ["booster_bar_breaker"]);
+        add(new(LightningToken, Sapphire), ["unlock_prize_booster", "unlock_booster"]);
+        add(new(Bear, Brown), ["character_bear", "unlock_figure_bear"]);
+        add(new(Deer, Bronze), ["character_deer", "unlock_figure_deer"]);
+        add(new(Fox, Tangerine), ["character_fox"]);
+        add(new(Chest, Ruby), ["offer_pack_starter", "tutorial_reward"]);
+        add(new(Gift, Ruby), ["daily_gift", "unlock_prize"]);
+        add(new(Swords, Ruby), ["Attack"]);
+        add(new(Sack, Bronze), [GamePlayManager.STEAL_PRIZE_NAME]);
+    }
+
+    private static void AddFeatures(Action<SpriteIcon, string[]> add)
+    {
+        add(new(DiceToken, Tangerine), ["unlock_bet"]);
+        add(new(CrownToken, Amethyst), ["unlock_gae"]);
+        add(new(Bat, Bronze), ["unlock_pinata"]);
+        add(new(BookToken, Sky), ["unlock_albums", "map_feature_cards"]);
+        add(new(TrophyToken, Gold), ["unlock_tournament", "map_feature_tournament"]);
+        add(new(PersonToken, Teal), ["unlock_character"]);
+        add(new(MapToken, Lime), ["unlock_zidev"]);
+        add(new(IconShape.Card, Teal), ["unlock_flip"]);
+        add(new(Hammer, Silver), ["unlock_hammer"]);
+        add(new(Rocket, Ruby), ["map_feature_rocket"]);
+        add(new(BagToken, Emerald), [TabPrefix + "store"]);
+        add(new(BookToken, Sky), [TabPrefix + "collection"]);
+        add(new(FlagToken, Tangerine), [TabPrefix + "game"]);
+        add(new(HouseToken, Teal), [TabPrefix + "island"]);
+        add(new(PersonToken, Amethyst), [TabPrefix + "characters"]);
+        add(new(MenuToken, Slate), [MenuIcon]);
+    }
+
+    private static void AddIsland(Action<SpriteIcon, string[]> add)
+    {
+        (string Name, IconShape Shape, Color Colour)[] buildings =
+        [
+            ("Hut", Hut, new(236, 176, 70)), ("Well", Well, Ruby), ("Dock", Dock, Bronze), ("Lighthouse", Lighthouse, Ruby),
+            ("Market", Market, Emerald), ("Windmill", Windmill, Sapphire), ("Tower", Tower, Amethyst), ("Bridge", Bridge, new(200, 170, 130)),
+        ];
+        foreach (var (name, shape, colour) in buildings)
+            add(new(shape, colour), [IslandContent.ItemPicturesFolder + name]);
+        add(new(LightningToken, Tangerine), [IslandContent.ItemPicturesFolder + "Lightning"]);
+        for (int number = 1; number <= IslandContent.Cycle + 1; number++)
+        {
+            Color grass = number <= IslandContent.Cycle ? IslandContent.Grass[number - 1] : IslandContent.FinalGrass;
+            add(new(IconShape.Island, grass), [MapIslandItem.FOLDER_NAME + IslandContent.MapAssetName(number)]);
+        }
+        add(new(Hammer, Silver), [IslandContent.ItemPicturesFolder + "Hammer"]);
+    }
+}
