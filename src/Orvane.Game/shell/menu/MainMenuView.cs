@@ -17,6 +17,9 @@ public static class MainMenuView
     public static readonly Color SwitchColor = new(70, 150, 110);
     public static readonly Color LinkColor = new(90, 110, 160);
 
+    /// <summary>The open menu's panel over the scene.</summary>
+    public const string ContentName = "MenuContent";
+
     /// <summary>The panel's buttons: id and label.</summary>
     public static readonly IReadOnlyList<(string Id, string Label)> PanelButtons =
     [
@@ -59,7 +62,7 @@ public static class MainMenuView
         root.RectTransform.StretchToParent();
         var menu = root.AddComponent<MainMenu>();
 
-        var content = PopupFrameBuilder.Place(root, "MenuContent", new Rect(Margin, Top - MenuButtonSide - Gap - ContentHeight, ContentWidth, ContentHeight));
+        var content = PopupFrameBuilder.Place(root, ContentName, new Rect(Margin, Top - MenuButtonSide - Gap - ContentHeight, ContentWidth, ContentHeight));
         content.AddComponent<Image>().Color = MenuColor;
         content.SetActive(false);
         var panel = BuildPanel(content);
