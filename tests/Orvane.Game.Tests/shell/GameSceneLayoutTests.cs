@@ -14,8 +14,7 @@ public sealed class GameSceneLayoutTests
     public async Task RoadAndIslandTabs_AtEveryWindowSize_NothingOverlapsOverflowsOrIsCut()
     {
         using var data = new TempFolder();
-        var backend = GameLayout.Backend(GameLayout.Sizes[0].Width, GameLayout.Sizes[0].Height);
-        await using var run = await DesktopRun.StartAsync(data.Path, backend, null);
+        await using var run = await DesktopRun.StartAsync(data.Path, GameLayout.Backend(), null);
         run.AcceptPrivacy();
         run.SignInAsGuest();
         run.RunToGame();
@@ -24,24 +23,11 @@ public sealed class GameSceneLayoutTests
         run.RunFor(Settle);
         var faults = new List<string>();
 
-        faults.AddRange(AtEverySize(run, backend, "road"));
+        faults.AddRange(run.LayoutFaults("road"));
         run.Tap(root.router!.menuTabs!.tabs[GameScene.IslandPageIndex].clickButton!);
         run.RunFor(Settle);
-        faults.AddRange(AtEverySize(run, backend, "island"));
+        faults.AddRange(run.LayoutFaults("island"));
 
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
-    }
-
-    /// <summary>The faults of the screen at each window size, each line led by the screen and size.</summary>
-    internal static IEnumerable<string> AtEverySize(DesktopRun run, Engine.Rendering.HeadlessBackend backend, string screen)
-    {
-        var faults = new List<string>();
-        foreach (var (width, height) in GameLayout.Sizes)
-        {
-            backend.Resize(width, height);
-            run.RunFor(TimeSpan.FromMilliseconds(100));
-            faults.AddRange(GameLayout.Faults(run.Host).Select(fault => $"{screen} {width}x{height}: {fault}"));
-        }
-        return faults;
     }
 }

@@ -23,6 +23,9 @@ public static class GameLayout
         }
     }
 
+    /// <summary>A headless backend of the first size that measures text as the window does.</summary>
+    public static HeadlessBackend Backend() => Backend(Sizes[0].Width, Sizes[0].Height);
+
     /// <summary>A headless backend of a window size that measures text as the window does.</summary>
     public static HeadlessBackend Backend(int width, int height) => new(width, height) { UiFontMetrics = true };
 

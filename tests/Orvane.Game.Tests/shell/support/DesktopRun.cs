@@ -4,6 +4,7 @@ using Orvane.Desktop;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Orvane.Game.Tests.shell.menu;
@@ -135,9 +136,23 @@ public sealed class DesktopRun : IAsyncDisposable
         return Host.FindObjectOfType<SignInIdentityDialog>()!;
     }
 
+    /// <summary>The layout faults of the screen at every window size the game must hold at, each led by the screen and size.</summary>
+    public List<string> LayoutFaults(string screen)
+    {
+        var backend = (HeadlessBackend)Host.Backend;
+        var faults = new List<string>();
+        foreach (var (width, height) in GameLayout.Sizes)
+        {
+            backend.Resize(width, height);
+            RunFor(TimeSpan.FromMilliseconds(100));
+            faults.AddRange(GameLayout.Faults(Host).Select(fault => $"{screen} {width}x{height}: {fault}"));
+        }
+        return faults;
+    }
+
     public static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
 
-    private DynamicPopup? PrivacyPopup() =>
+    public DynamicPopup? PrivacyPopup() =>
         Root?.loginManager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
 
     private void Frame()

@@ -104,7 +104,8 @@ public static class IslandTemplates
         var badge = Glyph(root, "Boost", new Rect(ItemSide - BadgeSide, ItemSide - BadgeSide, BadgeSide, BadgeSide), BoostGlyph);
         var hammer = Glyph(root, "Hammer", new Rect(0f, ItemSide - BadgeSide, BadgeSide, BadgeSide), HammerGlyph);
         var tag = Box(root, "Discount", new Rect(ItemSide - BadgeSide, 0f, BadgeSide, BadgeSide / 2f), Tag);
-        var attackerObject = Box(root, "Attacker", new Rect(ItemSide - AttackerSide, ItemSide / 2f, AttackerSide, AttackerSide), Color.White);
+        // On the picture, so its tap and the item's are one control with the attacker's on top.
+        var attackerObject = Box(picture, "Attacker", new Rect(ItemSide - AttackerSide, ItemSide / 2f, AttackerSide, AttackerSide), Color.White);
         var card = attackerObject.AddComponent<Card>();
         card.image = attackerObject.GetComponent<Image>();
         card.clickButton = attackerObject.AddComponent<Button>();
