@@ -60,6 +60,7 @@ public static partial class GameScene
     private static readonly Color TabSelected = new(250, 210, 90);
     private static readonly Color TabSelectedInk = new(40, 40, 60);
     private static readonly Color BadgeColor = new(220, 60, 60);
+    private static readonly Color EmptySlot = new(255, 255, 255, 60);
     private static readonly SpriteFactory Icons = new();
 
     private static void BuildStatusStrip(GameObject canvas) =>
@@ -142,7 +143,7 @@ public static partial class GameScene
         return text;
     }
 
-    // One small shield for each the player holds, up to the three a player can have.
+    // One small shield for each the player holds, up to the three a player can have, over faint empty slots.
     private static Shields ShieldRow(GameObject chip, string code, float width)
     {
         const int Most = 3;
@@ -152,7 +153,11 @@ public static partial class GameScene
         float gap = (width - Most * ShieldSide) / (Most + 1);
         for (int i = 0; i < Most; i++)
         {
-            var shield = Area(shields.GameObject, "Shield" + (i + 1), new Rect(gap + i * (ShieldSide + gap), (TopRowHeight - ShieldSide) / 2f, ShieldSide, ShieldSide));
+            var place = new Rect(gap + i * (ShieldSide + gap), (TopRowHeight - ShieldSide) / 2f, ShieldSide, ShieldSide);
+            var slot = Area(shields.GameObject, "Slot" + (i + 1), place).AddComponent<Image>();
+            slot.Sprite = Icons.Get(code);
+            slot.Color = EmptySlot;
+            var shield = Area(shields.GameObject, "Shield" + (i + 1), place);
             shield.AddComponent<Image>().Sprite = Icons.Get(code);
             shields.shieldObjects.Add(shield);
         }
