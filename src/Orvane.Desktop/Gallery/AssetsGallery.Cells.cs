@@ -102,6 +102,8 @@ internal sealed partial class AssetsGallery
         return gameObject;
     }
 
+    private const int MinCaptionSize = 20;
+
     private static Text Label(GameObject gameObject, string value, float size)
     {
         var text = gameObject.AddComponent<Text>();
@@ -111,6 +113,10 @@ internal sealed partial class AssetsGallery
         text.HorizontalAlignment = HorizontalAlign.Center;
         text.VerticalAlignment = VerticalAlign.Middle;
         text.WordWrap = false;
+        // Long asset names shrink to stay in their cell.
+        text.BestFit = true;
+        text.MinFontSize = MinCaptionSize;
+        text.MaxFontSize = (int)size;
         return text;
     }
 }

@@ -28,7 +28,7 @@ internal sealed class ComplianceGallery : IGallery
 
     private const int SampleAvatarCount = 5;
 
-    private static readonly Rect ConsentArea = new(60f, 1540f, 960f, 360f);
+    private static readonly Rect ConsentArea = new(60f, 1440f, 960f, 460f);
     private static readonly Color Backdrop = new(232, 226, 212);
 
     /// <summary>Builds the gallery into a scene.</summary>

@@ -25,6 +25,8 @@ internal sealed class IconsGallery : IGallery
     private const float PictureGap = 8f;
     private const float CaptionHeight = 34f;
     private const float CaptionSize = 20f;
+    // The longest codes shrink below the engine's usual least size rather than run out of their cell.
+    private const int MinCaptionSize = 6;
     private const int PicturePixels = 96;
     private const float Margin = 20f;
     private static readonly Color Backdrop = new(30, 40, 64);
@@ -67,6 +69,7 @@ internal sealed class IconsGallery : IGallery
         caption.WordWrap = false;
         caption.BestFit = true;
         caption.MaxFontSize = (int)CaptionSize;
+        caption.MinFontSize = MinCaptionSize;
     }
 
     // Pictures in a folder drop it, so a building's caption says the building and its state.

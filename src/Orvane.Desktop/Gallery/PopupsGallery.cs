@@ -54,7 +54,9 @@ internal sealed partial class PopupsGallery : IGallery
     private const float PanelInset = 40f;
     private const float SideButtonWidth = 190f;
     private const float SideButtonHeight = 130f;
-    private const float CountdownWidth = 170f;
+    private const float CountdownWidth = 110f;
+    private const float CountdownHeight = 96f;
+    private const float CountdownSize = 32f;
     private const float PrizeSide = 180f;
     private const float PrizeGap = 40f;
 
@@ -172,7 +174,8 @@ internal sealed partial class PopupsGallery : IGallery
         popup.cancelButton = cancel;
         popup.cancelButtonText = cancelLabel;
         popup.cancelButtonTextLabel = "Later";
-        var countdown = PopupFrameBuilder.Label(frame.Panel, "Countdown", new Rect(panelSize.X - CountdownWidth - PanelInset, PanelInset, CountdownWidth, SideButtonHeight), ButtonLabelSize);
+        // In the top-left corner, across from the close button, clear of the centred buttons.
+        var countdown = PopupFrameBuilder.Label(frame.Panel, "Countdown", new Rect(PanelInset / 2f, panelSize.Y - CountdownHeight - PanelInset / 2f, CountdownWidth, CountdownHeight), CountdownSize);
         popup.popupTimer = countdown.GameObject.AddComponent<Orvane.Vireo.Timer>();
         popup.popupTimer.text = countdown;
         return frame.Finish();
@@ -184,7 +187,7 @@ internal sealed partial class PopupsGallery : IGallery
         var popup = frame.Popup;
         popup.isCanBeOverlay = true;
         popup.header = frame.Header;
-        popup.price = PopupFrameBuilder.Label(frame.Panel, "Price", new Rect(40f, 420f, 820f, 80f), TitleSize);
+        popup.price = PopupFrameBuilder.Label(frame.Panel, "Price", new Rect(40f, 380f, 820f, 84f), TitleSize);
         popup.finalFinishButton = frame.Action;
         frame.ActionLabel.Value = "Buy";
         popup.actionButton = null;
@@ -192,7 +195,7 @@ internal sealed partial class PopupsGallery : IGallery
         var (cancel, cancelLabel) = SideButton(frame, "Cancel");
         cancelLabel.Value = "Cancel";
         popup.closeFinishNowButton = cancel;
-        var prizes = PopupFrameBuilder.Place(frame.Panel, "Prizes", new Rect(250f, 200f, 400f, 200f));
+        var prizes = PopupFrameBuilder.Place(frame.Panel, "Prizes", new Rect(250f, 190f, 400f, 180f));
         popup.prizeIcon = prizes;
         popup.dynamicImageHolder = PrizePictures(prizes, utils);
         popup.OnConfirmed.AddListener(() => popup.Deactivate(0f));
@@ -246,13 +249,13 @@ internal sealed partial class PopupsGallery : IGallery
         return holder;
     }
 
-    /// <summary>A second button left of the action button, which moves over to make room.</summary>
+    /// <summary>A second button left of the action button, the two centred as a row.</summary>
     private static (Button Button, Text Label) SideButton<T>(PopupFrame<T> frame, string name) where T : PopUp
     {
-        var action = frame.Action.GameObject.RectTransform;
-        action.AnchoredPosition = new Vector2(PanelInset + SideButtonWidth + PanelInset / 2f, action.AnchoredPosition.Y);
         var area = new Rect(PanelInset, PanelInset, SideButtonWidth, SideButtonHeight);
-        return PopupFrameBuilder.ButtonWithLabel(frame.Panel, name, area, PopupFrameBuilder.CloseColor, ButtonLabelSize);
+        var side = PopupFrameBuilder.ButtonWithLabel(frame.Panel, name, area, PopupFrameBuilder.CloseColor, ButtonLabelSize);
+        PopupFrameBuilder.CentreRow(frame.Panel, side.Button, frame.Action);
+        return side;
     }
 
     private static PopUp BuildPlain(GameHost host, GameObject parent, string id, string message, bool overlay)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkiaSharp;
 
 namespace Orvane.Engine.Imaging;
@@ -19,6 +20,27 @@ public static class UiFont
     public static string? FilePath => Located.Value;
 
     internal static SKTypeface Typeface => Face.Value;
+
+    // The window rasterises its glyphs once at this line height and scales them, so widths grow linearly with size.
+    private const float MeasureLineHeight = 64f;
+
+    private static readonly Lock MeasureLock = new();
+    private static SKFont? _measureFont;
+
+    /// <summary>The size in pixels of one line of text whose line is <paramref name="lineHeight"/> pixels tall, as the window measures it.</summary>
+    public static Vector2 Measure(string text, float lineHeight)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0 || lineHeight <= 0f)
+            return new Vector2(0f, lineHeight);
+        float width;
+        lock (MeasureLock)
+        {
+            _measureFont ??= ForLineHeight(MeasureLineHeight).Font;
+            width = _measureFont.MeasureText(text);
+        }
+        return new Vector2(width * lineHeight / MeasureLineHeight, lineHeight);
+    }
 
     /// <summary>
     /// A Skia font whose line (ascent to descent) is <paramref name="lineHeight"/> pixels tall, as the window sizes text,

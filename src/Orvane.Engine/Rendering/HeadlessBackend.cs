@@ -41,6 +41,10 @@ public sealed partial class HeadlessBackend : IRenderBackend
     /// <inheritdoc />
     public bool CloseRequested { get; set; }
 
+    /// <summary>Measures text with the UI font the window draws with, in place of the fixed metrics, so a layout checked
+    /// headless breaks its lines where the window does.</summary>
+    public bool UiFontMetrics { get; init; }
+
     /// <summary>The last completed frame; it stays valid until the frame after the next one begins.</summary>
     public HeadlessFrame LastFrame { get; private set; } = new();
 
@@ -101,8 +105,9 @@ public sealed partial class HeadlessBackend : IRenderBackend
     }
 
     /// <inheritdoc />
-    public Vector2 MeasureText(string text, float fontSize) =>
-        new(text.Length * fontSize * GlyphWidthFactor, fontSize * LineHeightFactor);
+    public Vector2 MeasureText(string text, float fontSize) => UiFontMetrics
+        ? Imaging.UiFont.Measure(text, fontSize)
+        : new(text.Length * fontSize * GlyphWidthFactor, fontSize * LineHeightFactor);
 
     /// <inheritdoc />
     public void SetClip(Rect? clip) => _clip = clip;

@@ -24,6 +24,10 @@ public sealed class Canvas : Behaviour
     /// <summary>For a nested canvas: draw and hit on its own, by its sort order, instead of within its parent's tree.</summary>
     public bool OverrideSorting { get; set; }
 
+    /// <summary>For a root canvas: the colour of the bars beside the reference area in a window of another shape, or null
+    /// to leave them to a canvas below (black when none names one). The topmost canvas that names one wins.</summary>
+    public Color? LetterboxColor { get; set; }
+
     /// <summary>True when no enabled canvas is above this one.</summary>
     public bool IsRootCanvas => _isRoot;
 

@@ -6,8 +6,8 @@ namespace Orvane.Engine.UI;
 /// <summary>A host's enabled canvases: their scaling into the window, their drawing in sort order and the UI raycast.</summary>
 internal sealed class CanvasRegistry(GameHost host)
 {
-    /// <summary>The colour of the bars beside or above the reference area.</summary>
-    public static readonly Color LetterboxColor = Color.Black;
+    /// <summary>The colour of the bars beside or above the reference area when no canvas names one.</summary>
+    public static readonly Color DefaultLetterboxColor = Color.Black;
 
     // Rounding leaves slivers of a fraction of a pixel; bars narrower than this are not drawn.
     private const float MinimumBar = 0.5f;
@@ -73,7 +73,7 @@ internal sealed class CanvasRegistry(GameHost host)
             DrawNode(canvas.GameObject, canvas, CanvasGroup.AlphaFrom(canvas.GameObject.Parent), null);
         }
         ApplyClip(null);
-        DrawLetterbox();
+        DrawLetterbox(LetterboxColorOf(canvases));
     }
 
     /// <summary>The topmost object whose graphic is a raycast target under a screen point, or null.</summary>
@@ -193,19 +193,29 @@ internal sealed class CanvasRegistry(GameHost host)
         return null;
     }
 
-    private void DrawLetterbox()
+    private static Color LetterboxColorOf(List<Canvas> canvases)
+    {
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i] is { _isRoot: true, LetterboxColor: { } color })
+                return color;
+        }
+        return DefaultLetterboxColor;
+    }
+
+    private void DrawLetterbox(Color color)
     {
         var viewport = Scaling.Viewport;
         var backend = host.Backend;
         if (viewport.X > MinimumBar)
         {
-            backend.DrawQuad(new QuadDraw(new Rect(0, 0, viewport.X, backend.Height), LetterboxColor));
-            backend.DrawQuad(new QuadDraw(new Rect(viewport.XMax, 0, backend.Width - viewport.XMax, backend.Height), LetterboxColor));
+            backend.DrawQuad(new QuadDraw(new Rect(0, 0, viewport.X, backend.Height), color));
+            backend.DrawQuad(new QuadDraw(new Rect(viewport.XMax, 0, backend.Width - viewport.XMax, backend.Height), color));
         }
         if (viewport.Y > MinimumBar)
         {
-            backend.DrawQuad(new QuadDraw(new Rect(0, 0, backend.Width, viewport.Y), LetterboxColor));
-            backend.DrawQuad(new QuadDraw(new Rect(0, viewport.YMax, backend.Width, backend.Height - viewport.YMax), LetterboxColor));
+            backend.DrawQuad(new QuadDraw(new Rect(0, 0, backend.Width, viewport.Y), color));
+            backend.DrawQuad(new QuadDraw(new Rect(0, viewport.YMax, backend.Width, backend.Height - viewport.YMax), color));
         }
     }
 }

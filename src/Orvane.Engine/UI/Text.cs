@@ -60,6 +60,9 @@ public sealed partial class Text : Graphic
     /// <summary>The width and height the laid-out lines take, in reference units.</summary>
     public Vector2 PreferredSize => Layout().Size;
 
+    /// <summary>True when the text does not fit its rect at the size it is drawn: too wide, too tall, or a word cut in two.</summary>
+    public bool Overflows => _value.Length > 0 && Layout().Overflows;
+
     /// <inheritdoc />
     protected override void OnDraw(UIDrawContext context)
     {

@@ -9,6 +9,9 @@ internal sealed class TextLayout
     // Measured with a capital and a descender so every line gets the same height.
     private const string LineProbe = "Ag";
 
+    // Rounding in the rect's size is not an overflow.
+    private const float OverflowSlack = 0.5f;
+
     private readonly List<string> _lines = [];
     private readonly List<float> _widths = [];
     private Settings? _settings;
@@ -26,6 +29,10 @@ internal sealed class TextLayout
     public float LineHeight { get; private set; }
 
     public Vector2 Size { get; private set; }
+
+    /// <summary>True when the lines are wider or taller than the area, or a word had to be cut to fit a line.</summary>
+    public bool Overflows =>
+        _brokeWord || _settings is not { } settings || Size.X > settings.Area.X + OverflowSlack || Size.Y > settings.Area.Y + OverflowSlack;
 
     public void Update(Settings settings, IRenderBackend backend)
     {

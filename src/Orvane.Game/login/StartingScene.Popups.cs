@@ -19,7 +19,7 @@ public static partial class StartingScene
     private static readonly Rect InputArea = new(240f, 300f, 420f, 120f);
     private static readonly Rect AvatarArea = new(330f, 1000f, 240f, 240f);
     private static readonly Rect FriendNameArea = new(40f, 920f, 820f, 70f);
-    private static readonly Rect SecondButtonArea = new(40f, 40f, 240f, 130f);
+    private static readonly Rect SecondButtonArea = new(40f, 40f, 260f, 130f);
     private static readonly Color InputColor = new(255, 255, 255);
     private static readonly System.Numerics.Vector2 InvitePanelPosition = new(50f, 40f);
     private const float InputTextSize = 56f;
@@ -81,6 +81,7 @@ public static partial class StartingScene
             popup.cancelButton = button;
             popup.cancelButtonText = label;
             popup.cancelButtonTextLabel = cancel;
+            PopupFrameBuilder.CentreRow(frame.Panel, button, frame.Action);
         }
         return frame;
     }
@@ -125,6 +126,7 @@ public static partial class StartingScene
         frame.Body.Value = services.AgeFailText;
         var (button, label) = PopupFrameBuilder.ButtonWithLabel(frame.Panel, "SupportButton", SecondButtonArea, PopupFrameBuilder.CloseColor, SecondLabelSize);
         label.Value = SupportLabel;
+        PopupFrameBuilder.CentreRow(frame.Panel, button, frame.Action);
         var support = button.GameObject.AddComponent<RedirectButton>();
         support.baseURL = services.SupportAddress;
         support.Browser = services.Browser;

@@ -36,7 +36,7 @@ public static partial class StartingScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(services);
         var canvas = new GameObject(scene, "StartingCanvas", ui: true);
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>().LetterboxColor = LoaderBackColor;
         var background = new GameObject("LoadingBackground", canvas);
         background.RectTransform.StretchToParent();
         background.AddComponent<Image>().Color = BackgroundColor;

@@ -14,9 +14,9 @@ public static partial class GameScene
     public const string EnvironmentSkyName = "EnvironmentSky";
 
     // The island page is laid out on the full reference height; it is shrunk to fit between the booster row over
-    // the tabs and the steps row under the top panel, which both take taps.
+    // the tabs and the head-up display, which both take taps.
     private const float IslandPageBottom = TabBarHeight + StickerSide;
-    private const float IslandPageTop = ReferenceHeight - TopPanelHeight - StepsRowHeight;
+    private const float IslandPageTop = HudBottom - HudGap;
     private const float IslandPageScale = (IslandPageTop - IslandPageBottom) / ReferenceHeight;
 
     // The island page on its tab, the islands map over the pages, and the environment's renderers: the decorations

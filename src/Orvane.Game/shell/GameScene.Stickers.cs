@@ -5,7 +5,8 @@ namespace Orvane.Vireo;
 
 public static partial class GameScene
 {
-    private const float StickerRowTop = 1500f;
+    // The badges over the sticker rows stay clear of the head-up display.
+    private const float StickerRowTop = HudBottom - HudGap - StickerSide;
     private const float StickerSide = 150f;
 
     private static void BuildStickers(GameObject canvas, Router router)

@@ -27,12 +27,7 @@ public static partial class GameScene
 
     private const float ReferenceWidth = 1080f;
     private const float ReferenceHeight = 1920f;
-    private const float TabBarHeight = 200f;
-    private const float TopPanelHeight = 140f;
-    private const float StepsRowHeight = 110f;
-    private const float CounterTextSize = 56f;
     private const float CaptionSize = 40f;
-    private const float BadgeSide = 60f;
     private const float StickerRowWidth = 170f;
     private const float StickerRowHeight = 700f;
     private const float FieldOfView = 50f;
@@ -40,10 +35,7 @@ public static partial class GameScene
     private const float ComingCaptionSize = 80f;
 
     private static readonly Color Sky = new(120, 180, 235);
-    private static readonly Color Bar = new(40, 50, 80, 230);
-    private static readonly Color TabSelected = new(250, 210, 90);
     private static readonly Color Light = new(250, 250, 250);
-    private static readonly Color BadgeColor = new(220, 60, 60);
     private static readonly Color Clear = new(0, 0, 0, 0);
     private static readonly Color[] PageColors =
     [
@@ -60,13 +52,14 @@ public static partial class GameScene
         var camera = BuildCamera(scene);
         var canvas = new GameObject(scene, "Canvas", ui: true) { Tag = GameSceneTags.CanvasRouter };
         canvas.SetActive(false);
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>().LetterboxColor = Shade;
         canvas.AddComponent<CanvasGroup>();
         canvas.AddComponent<GameSceneStart>();
         var router = canvas.AddComponent<Router>();
 
         var pager = BuildPager(canvas);
         router.menuTabs = BuildTabs(canvas, pager, router);
+        BuildStatusStrip(canvas);
         router.topPanel = BuildTopPanel(canvas);
         BuildSteps(canvas, router);
         BuildStickers(canvas, router);
@@ -119,72 +112,6 @@ public static partial class GameScene
         return pager;
     }
 
-    private static MenuTabs BuildTabs(GameObject canvas, PagedScroller pager, Router router)
-    {
-        var bar = Area(canvas, "BottomTabs", new Rect(0f, 0f, ReferenceWidth, TabBarHeight));
-        bar.SetActive(false);
-        bar.AddComponent<Image>().Color = Bar;
-        var tabs = bar.AddComponent<MenuTabs>();
-        tabs.scroller = pager;
-        tabs.scrollRect = pager.ScrollRect;
-        tabs.startInteractable = true;
-        float width = ReferenceWidth / PageIds.Count;
-        for (int i = 0; i < PageIds.Count; i++)
-            tabs.tabs.Add(BuildTab(bar, i, width));
-        router.inboxMenuTabBadge = HiddenBadge(bar, "InboxBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
-        router.friendsMenuTabBadge = HiddenBadge(bar, "FriendsBadge", new Rect(2 * width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
-        bar.SetActive(true);
-        return tabs;
-    }
-
-    private static MenuTab BuildTab(GameObject bar, int index, float width)
-    {
-        var view = Area(bar, PageIds[index], new Rect(index * width, 0f, width, TabBarHeight));
-        var background = view.AddComponent<Image>();
-        background.Color = Clear;
-        Label(view, "Caption", TabLabels[index], new Rect(0f, 0f, width, TabBarHeight), CaptionSize);
-        var tab = view.AddComponent<MenuTab>();
-        tab.id = PageIds[index];
-        tab.clickButton = view.AddComponent<Button>();
-        tab.OnTabSelected.AddListener(() => background.Color = TabSelected);
-        tab.OnTabDeselected.AddListener(() => background.Color = Clear);
-        return tab;
-    }
-
-    private static TopPanel BuildTopPanel(GameObject canvas)
-    {
-        var area = Area(canvas, "TopPanel", new Rect(0f, ReferenceHeight - TopPanelHeight, ReferenceWidth, TopPanelHeight));
-        area.SetActive(false);
-        area.AddComponent<Image>().Color = Bar;
-        float column = ReferenceWidth / 4f;
-        var panel = area.AddComponent<TopPanel>();
-        panel.coins = BalanceCounter(area, "Coins", new Rect(0f, 0f, column, TopPanelHeight));
-        panel.gems = BalanceCounter(area, "Gems", new Rect(column, 0f, column, TopPanelHeight));
-        panel.stars = BalanceCounter(area, "Stars", new Rect(2 * column, 0f, column, TopPanelHeight));
-        panel.shields = Area(area, "Shields", new Rect(3 * column, 0f, column, TopPanelHeight)).AddComponent<Shields>();
-        area.SetActive(true);
-        return panel;
-    }
-
-    private static void BuildSteps(GameObject canvas, Router router)
-    {
-        float y = ReferenceHeight - TopPanelHeight - StepsRowHeight;
-        float half = ReferenceWidth / 2f;
-        router.steps = BalanceCounter(canvas, "Steps", new Rect(0f, y, half, StepsRowHeight));
-        var timerText = Label(canvas, "StepsTimer", "", new Rect(half, y, half, StepsRowHeight), CounterTextSize);
-        var timer = timerText.GameObject.AddComponent<Timer>();
-        timer.text = timerText;
-        router.stepsTimer = timer;
-    }
-
-    private static Counter BalanceCounter(GameObject parent, string name, Rect area)
-    {
-        var text = Label(parent, name, "", area, CounterTextSize);
-        var counter = text.GameObject.AddComponent<Counter>();
-        counter.text = text;
-        return counter;
-    }
-
     private static Popups BuildPopups(GameObject canvas, IPopupTemplates templates)
     {
         var queueObject = new GameObject("Popups", canvas);
@@ -197,16 +124,6 @@ public static partial class GameScene
         queue.templates = templates;
         queueObject.SetActive(true);
         return queue;
-    }
-
-    private static Badge HiddenBadge(GameObject parent, string name, Rect area)
-    {
-        var view = Area(parent, name, area);
-        view.SetActive(false);
-        view.AddComponent<Image>().Color = BadgeColor;
-        var badge = view.AddComponent<Badge>();
-        badge.text = Label(view, "Amount", "", new Rect(0f, 0f, area.Width, area.Height), CaptionSize);
-        return badge;
     }
 
     private static GameObject Area(GameObject parent, string name, Rect area)

@@ -55,6 +55,26 @@ public sealed class CanvasTests
         Assert.Equal(1 + bars, engine.Frame.Quads.Count);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Letterbox_TakesTheShadeOfTheTopmostCanvasThatNamesOne(bool sceneNamesOne, bool overlayNamesOne)
+    {
+        var scene = new Color(28, 36, 60);
+        var overlay = new Color(90, 20, 20);
+        using var engine = new EngineFixture(1280, 720);
+        UiBuilder.Canvas(engine.Host, "Scene").LetterboxColor = sceneNamesOne ? scene : null;
+        UiBuilder.Canvas(engine.Host, "Overlay", sortOrder: 5).LetterboxColor = overlayNamesOne ? overlay : null;
+
+        engine.Step();
+
+        var expected = overlayNamesOne ? overlay : sceneNamesOne ? scene : Color.Black;
+        var bars = engine.Frame.Quads.Select(q => q.Quad).ToList();
+        Assert.Equal(2, bars.Count);
+        Assert.All(bars, bar => Assert.Equal(expected, bar.Color));
+    }
+
     [Fact]
     public void Canvas_WindowResize_RelaysOutTheTree()
     {

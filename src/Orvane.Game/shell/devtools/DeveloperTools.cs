@@ -15,7 +15,8 @@ public static class DeveloperTools
 
     public const string RootName = "Developer tools";
 
-    private const float LabelHeight = 48f;
+    // The server name sits in the top-right corner, across from the frame time, in the strip the phone's status bar takes.
+    private const float LabelHeight = 38f;
     private const float LabelWidth = 400f;
     private const float LabelMargin = 12f;
     private static readonly Color LabelColor = new(255, 255, 255, 200);
@@ -32,11 +33,13 @@ public static class DeveloperTools
 
         var labelObject = new GameObject("Server name", root, ui: true);
         var rect = labelObject.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(LabelMargin, LabelMargin);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.One;
+        rect.AnchoredPosition = new Vector2(-LabelMargin, -LabelMargin / 2f);
         rect.SizeDelta = new Vector2(LabelWidth, LabelHeight);
         var label = labelObject.AddComponent<Text>();
         label.FontSize = LabelHeight;
+        label.HorizontalAlignment = HorizontalAlign.Right;
+        label.WordWrap = false;
         label.Color = LabelColor;
         label.RaycastTarget = false;
         var drawer = labelObject.AddComponent<ServerNameDrawer>();

@@ -18,6 +18,9 @@ public static class MainMenuView
     public static readonly Color SwitchColor = new(70, 150, 110);
     public static readonly Color LinkColor = new(90, 110, 160);
 
+    /// <summary>The open menu's panel over the scene.</summary>
+    public const string ContentName = "MenuContent";
+
     /// <summary>The panel's buttons: id and label.</summary>
     public static readonly IReadOnlyList<(string Id, string Label)> PanelButtons =
     [
@@ -35,8 +38,15 @@ public static class MainMenuView
     /// <summary>The settings popup's title.</summary>
     public const string SettingsTitle = "Settings";
 
-    private const float Top = 1920f - 160f;
-    private const float MenuButtonSide = 130f;
+    private const float MenuCaptionSize = 30f;
+    private const float MenuCaptionHeight = 40f;
+    private const float BadgeSide = 48f;
+    private const float BadgeTextSize = 34f;
+    private const float GlyphBarWidth = 60f;
+    private const float GlyphBarHeight = 9f;
+    private const float GlyphBarGap = 9f;
+    private const int GlyphBars = 3;
+    private const string MenuCaption = "Menu";
     private const float Margin = 30f;
     private const float ContentWidth = 1020f;
     private const float ContentHeight = 690f;
@@ -52,7 +62,6 @@ public static class MainMenuView
     private const float AvatarSide = 180f;
     private const int PanelColumns = 3;
     private const int SwitchColumns = 3;
-    private const string MenuGlyph = "=";
     private const string ConnectedText = "Facebook connected";
     private const float PanelButtonsTop = 290f;
     private const float SwitchesTop = 560f;
@@ -74,7 +83,8 @@ public static class MainMenuView
             root.Transform.SetSiblingIndex(popups.Transform.GetSiblingIndex());
         var menu = root.AddComponent<MainMenu>();
 
-        var content = PopupFrameBuilder.Place(root, "MenuContent", new Rect(Margin, Top - MenuButtonSide - Gap - ContentHeight, ContentWidth, ContentHeight));
+        var buttonArea = GameScene.MenuButtonRect;
+        var content = PopupFrameBuilder.Place(root, ContentName, new Rect(Margin, buttonArea.Y - Gap - ContentHeight, ContentWidth, ContentHeight));
         content.AddComponent<Image>().Color = MenuColor;
         content.SetActive(false);
         var panel = BuildPanel(content);
@@ -82,19 +92,40 @@ public static class MainMenuView
         menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.MenuPanelGroupId, panel));
         menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.SettingsGroupId, settings));
 
-        var (button, label) = PopupFrameBuilder.ButtonWithLabel(root, "MenuButton", new Rect(Margin, Top - MenuButtonSide, MenuButtonSide, MenuButtonSide), ButtonColor, NameSize);
-        label.Value = MenuGlyph;
+        var button = MenuButton(root, buttonArea);
         var toggle = button.GameObject.AddComponent<ToggleButton>();
         toggle.clickButton = button;
         menu.menuButton = toggle;
         toggle.OnToggleOn.AddListener(() => content.SetActive(true));
         toggle.OnToggleOff.AddListener(() => content.SetActive(false));
-        var badgeObject = PopupFrameBuilder.Place(button.GameObject, "Badge", new Rect(MenuButtonSide - 50f, MenuButtonSide - 50f, 60f, 60f));
+        var badgeObject = PopupFrameBuilder.Place(button.GameObject, "Badge", new Rect(buttonArea.Width - BadgeSide, buttonArea.Height - BadgeSide, BadgeSide, BadgeSide));
         badgeObject.AddComponent<Image>().Color = PopupFrameBuilder.CloseColor;
         menu.notificationBadge = badgeObject.AddComponent<Badge>();
-        menu.notificationBadge.text = PopupFrameBuilder.Label(badgeObject, "Count", new Rect(0f, 0f, 60f, 60f), TextSize);
+        menu.notificationBadge.text = PopupFrameBuilder.Label(badgeObject, "Count", new Rect(0f, 0f, BadgeSide, BadgeSide), BadgeTextSize);
+        menu.notificationBadge.text.Color = PopupFrameBuilder.LabelColor;
         root.SetActive(true);
         return menu;
+    }
+
+    // The menu button: three bars over its caption, so it reads as a menu without knowing the glyph.
+    private static Button MenuButton(GameObject root, Rect area)
+    {
+        var (button, label) = PopupFrameBuilder.ButtonWithLabel(root, "MenuButton", area, ButtonColor, MenuCaptionSize);
+        label.Value = MenuCaption;
+        var rect = label.GameObject.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = System.Numerics.Vector2.Zero;
+        rect.AnchoredPosition = new System.Numerics.Vector2(0f, Gap / 2f);
+        rect.SizeDelta = new System.Numerics.Vector2(area.Width, MenuCaptionHeight);
+        float glyphHeight = GlyphBars * GlyphBarHeight + (GlyphBars - 1) * GlyphBarGap;
+        float glyphBottom = MenuCaptionHeight + Gap / 2f + (area.Height - MenuCaptionHeight - Gap / 2f - glyphHeight) / 2f;
+        for (int i = 0; i < GlyphBars; i++)
+        {
+            var bar = PopupFrameBuilder.Place(button.GameObject, "Bar" + (i + 1), new Rect((area.Width - GlyphBarWidth) / 2f, glyphBottom + i * (GlyphBarHeight + GlyphBarGap), GlyphBarWidth, GlyphBarHeight));
+            var image = bar.AddComponent<Image>();
+            image.Color = PopupFrameBuilder.LabelColor;
+            image.RaycastTarget = false;
+        }
+        return button;
     }
 
     private static MenuPanel BuildPanel(GameObject content)

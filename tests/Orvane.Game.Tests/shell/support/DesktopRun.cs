@@ -4,6 +4,7 @@ using Orvane.Desktop;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Orvane.Game.Tests.shell.menu;
@@ -24,16 +25,17 @@ public sealed class DesktopRun : IAsyncDisposable
     private double _last;
     private SceneOperation? _startingScene;
 
-    private DesktopRun(DesktopBoot boot)
+    private DesktopRun(DesktopBoot boot, HeadlessBackend backend)
     {
         Boot = boot;
+        Host = new GameHost(backend);
         Host.UnhandledException += Errors.Add;
         boot.Register(Host);
     }
 
     internal DesktopBoot Boot { get; }
 
-    public GameHost Host { get; } = new(new HeadlessBackend());
+    public GameHost Host { get; }
 
     public List<Exception> Errors { get; } = [];
 
@@ -43,13 +45,17 @@ public sealed class DesktopRun : IAsyncDisposable
     public static Task<DesktopRun> StartAsync(string dataFolder, params string[] settings) => StartAsync(dataFolder, null, settings);
 
     /// <summary>Starts the boot over the folder with a login step in place of the login scene's sign-in.</summary>
-    public static async Task<DesktopRun> StartAsync(string dataFolder, Func<GameManager, Task>? loginStep, params string[] settings)
+    public static Task<DesktopRun> StartAsync(string dataFolder, Func<GameManager, Task>? loginStep, params string[] settings) =>
+        StartAsync(dataFolder, new HeadlessBackend(), loginStep, settings);
+
+    /// <summary>Starts the boot over the folder on a backend of the test's choosing (a window size, the window's text metrics).</summary>
+    public static async Task<DesktopRun> StartAsync(string dataFolder, HeadlessBackend backend, Func<GameManager, Task>? loginStep, params string[] settings)
     {
         var overrides = settings.Select(s => new KeyValuePair<string, string>(s[..s.IndexOf('=')], s[(s.IndexOf('=') + 1)..]));
         var loaded = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), overrides);
         var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true }, loaded);
         boot.LoginStep = loginStep;
-        var run = new DesktopRun(boot);
+        var run = new DesktopRun(boot, backend);
         run._startingScene = run.Host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
         return run;
     }
@@ -130,9 +136,23 @@ public sealed class DesktopRun : IAsyncDisposable
         return Host.FindObjectOfType<SignInIdentityDialog>()!;
     }
 
+    /// <summary>The layout faults of the screen at every window size the game must hold at, each led by the screen and size.</summary>
+    public List<string> LayoutFaults(string screen)
+    {
+        var backend = (HeadlessBackend)Host.Backend;
+        var faults = new List<string>();
+        foreach (var (width, height) in GameLayout.Sizes)
+        {
+            backend.Resize(width, height);
+            RunFor(TimeSpan.FromMilliseconds(100));
+            faults.AddRange(GameLayout.Faults(Host).Select(fault => $"{screen} {width}x{height}: {fault}"));
+        }
+        return faults;
+    }
+
     public static bool Ready(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
 
-    private DynamicPopup? PrivacyPopup() =>
+    public DynamicPopup? PrivacyPopup() =>
         Root?.loginManager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
 
     private void Frame()

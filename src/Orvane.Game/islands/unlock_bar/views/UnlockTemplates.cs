@@ -37,6 +37,7 @@ public static class UnlockTemplates
     private const float CounterSpeed = 0.02f;
     private const float LabelSize = 44f;
     private const float SmallLabelSize = 36f;
+    private const float GivenSize = 30f;
     private const float MarkerSide = 40f;
     private const float RowHeight = 150f;
     private const float RowGap = 10f;
@@ -51,11 +52,12 @@ public static class UnlockTemplates
 
     private static readonly Rect AmountPictureArea = new(30f, AmountHeight, AmountSide - 60f, AmountSide - 60f);
     private static readonly Color AmountShade = new(240, 226, 190);
-    private static readonly Rect BarArea = new(90f, 1740f, 900f, 150f);
-    private static readonly Rect TrackArea = new(150f, 45f, 560f, 60f);
-    private static readonly Rect HammerArea = new(20f, 35f, 110f, 80f);
-    private static readonly Rect StepArea = new(740f, 10f, 130f, 130f);
-    private static readonly Rect GivenArea = new(150f, 105f, 560f, 45f);
+    // The bar sits in the head-up display's second row, right of the steps, so it covers no counter.
+    private static readonly Rect BarArea = GameScene.UnlockBarRect;
+    private static readonly Rect HammerArea = new(10f, 15f, 80f, 80f);
+    private static readonly Rect TrackArea = new(100f, 18f, 330f, 52f);
+    private static readonly Rect GivenArea = new(100f, 72f, 330f, 34f);
+    private static readonly Rect StepArea = new(440f, 5f, 100f, 100f);
     private static readonly Rect ReachedPanel = new(90f, 1000f, 900f, 700f);
     private static readonly Rect FigureArea = new(60f, 190f, 280f, 280f);
     private static readonly Rect PicturesArea = new(560f, 190f, 280f, 280f);
@@ -111,7 +113,7 @@ public static class UnlockTemplates
         var score = PopupFrameBuilder.Label(track, "Score", new Rect(0f, 0f, TrackArea.Width, TrackArea.Height), LabelSize);
         score.Color = PopupFrameBuilder.LabelColor;
         bar.amountCounter = Counter(score, "{0}");
-        bar.amountGivenText = PopupFrameBuilder.Label(root, "Given", GivenArea, SmallLabelSize);
+        bar.amountGivenText = PopupFrameBuilder.Label(root, "Given", GivenArea, GivenSize);
         bar.amountGivenText.Color = PopupFrameBuilder.LabelColor;
         bar.prize = StepPanel(PopupFrameBuilder.Place(root, "Step", StepArea), utils);
         bar.OnExit.AddListener(() => root.SetActive(false));

@@ -98,7 +98,8 @@ public static class IslandTemplates
         var bar = Box(progress, "Bar", new Rect(0f, 0f, ItemSide, BarHeight), BarFill).GetComponent<Image>()!;
         bar.Type = ImageType.Filled;
         view.progressBar = bar;
-        var countdown = Box(root, "Countdown", new Rect(TagInset, ItemSide - TagInset, ItemSide - 2 * TagInset, LabelHeight), Plate);
+        // Above the picture, as the price plate is below it, so neither lies over the item's tap.
+        var countdown = Box(root, "Countdown", new Rect(TagInset, ItemSide, ItemSide - 2 * TagInset, LabelHeight), Plate);
         view.time = PlateLabel(countdown, "Time", new Rect(0f, 0f, ItemSide - 2 * TagInset, LabelHeight));
         var priceTag = Box(root, "PriceTag", new Rect(TagInset, -LabelHeight, ItemSide - 2 * TagInset, LabelHeight), Plate);
         Glyph(priceTag, "Coin", new Rect(0f, 0f, LabelHeight, LabelHeight), CurrencyCodes.Coins);
@@ -106,7 +107,8 @@ public static class IslandTemplates
         var badge = Glyph(root, "Boost", new Rect(ItemSide - BadgeSide, ItemSide - BadgeSide, BadgeSide, BadgeSide), IslandContent.ItemPicturesFolder + BoostGlyph);
         var hammer = Glyph(root, "Hammer", new Rect(0f, ItemSide - BadgeSide, BadgeSide, BadgeSide), IslandContent.ItemPicturesFolder + HammerGlyph);
         var tag = Glyph(root, "Discount", new Rect(ItemSide - BadgeSide, 0f, BadgeSide, BadgeSide), DiscountGlyph);
-        var attackerObject = Box(root, "Attacker", new Rect(ItemSide - AttackerSide, ItemSide / 2f, AttackerSide, AttackerSide), Color.White);
+        // On the picture, so its tap and the item's are one control with the attacker's on top.
+        var attackerObject = Box(picture, "Attacker", new Rect(ItemSide - AttackerSide, ItemSide / 2f, AttackerSide, AttackerSide), Color.White);
         var card = attackerObject.AddComponent<Card>();
         card.image = attackerObject.GetComponent<Image>();
         card.clickButton = attackerObject.AddComponent<Button>();

@@ -40,6 +40,9 @@ public static class PopupFrameBuilder
     private const float ButtonLabelSize = 50f;
     private const float CloseSide = 96f;
     private const float CloseLabelSize = 56f;
+    private const float RowGap = 40f;
+    private const int HeaderMinSize = 36;
+    private const int BodyMinSize = 28;
     private const string CloseGlyph = "X";
 
     /// <summary>
@@ -61,9 +64,12 @@ public static class PopupFrameBuilder
         var panel = Place(root, "Panel", area);
         Fill(panel, "Background", PanelColor);
 
-        var header = Label(panel, "Header", new Rect(Padding, area.Height - Padding - HeaderHeight, area.Width - 2 * Padding - CloseSide, HeaderHeight), HeaderSize);
+        // The header keeps clear of the close button on both sides, so it stays centred on the panel; long headers and
+        // bodies shrink to stay inside the frame.
+        float headerInset = Padding + CloseSide;
+        var header = Fitted(Label(panel, "Header", new Rect(headerInset, area.Height - Padding - HeaderHeight, area.Width - 2 * headerInset, HeaderHeight), HeaderSize), HeaderMinSize);
         float bodyBottom = Padding + ButtonHeight + Padding;
-        var body = Label(panel, "Body", new Rect(Padding, bodyBottom, area.Width - 2 * Padding, area.Height - bodyBottom - HeaderHeight - 2 * Padding), BodySize);
+        var body = Fitted(Label(panel, "Body", new Rect(Padding, bodyBottom, area.Width - 2 * Padding, area.Height - bodyBottom - HeaderHeight - 2 * Padding), BodySize), BodyMinSize);
         var (action, actionLabel) = ButtonWithLabel(panel, "Action", new Rect((area.Width - ButtonWidth) / 2f, Padding, ButtonWidth, ButtonHeight), ActionColor, ButtonLabelSize);
         var closeHolder = Place(panel, "CloseHolder", new Rect(area.Width - CloseSide - Padding / 2f, area.Height - CloseSide - Padding / 2f, CloseSide, CloseSide));
         var (close, closeLabel) = ButtonWithLabel(closeHolder, "Close", new Rect(0f, 0f, CloseSide, CloseSide), CloseColor, CloseLabelSize);
@@ -103,6 +109,21 @@ public static class PopupFrameBuilder
         return text;
     }
 
+    /// <summary>Lines buttons up left to right, each at its own size and height, as one row centred across the panel.</summary>
+    public static void CentreRow(GameObject panel, params Button[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(buttons);
+        float total = buttons.Sum(b => b.GameObject.RectTransform.SizeDelta.X) + RowGap * (buttons.Length - 1);
+        float x = (panel.RectTransform.SizeDelta.X - total) / 2f;
+        foreach (var button in buttons)
+        {
+            var rect = button.GameObject.RectTransform;
+            rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
+            x += rect.SizeDelta.X + RowGap;
+        }
+    }
+
     /// <summary>A coloured button with a centred label.</summary>
     public static (Button Button, Text Label) ButtonWithLabel(GameObject parent, string name, Rect area, Color color, float labelSize)
     {
@@ -117,6 +138,14 @@ public static class PopupFrameBuilder
         label.VerticalAlignment = VerticalAlign.Middle;
         label.RaycastTarget = false;
         return (button, label);
+    }
+
+    private static Text Fitted(Text text, int minSize)
+    {
+        text.BestFit = true;
+        text.MinFontSize = minSize;
+        text.MaxFontSize = (int)text.FontSize;
+        return text;
     }
 
     private static void Fill(GameObject parent, string name, Color color)
