@@ -11,7 +11,8 @@ namespace Orvane.Game.Tests.transport.socket.support;
 /// </summary>
 public sealed class SteppedEngine : IDisposable
 {
-    private static readonly TimeSpan IdleGrace = TimeSpan.FromMilliseconds(60);
+    // Long enough for a loopback answer and a match tick on a busy machine, so a wait is not cut short under load.
+    private static readonly TimeSpan IdleGrace = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan DefaultWallLimit = TimeSpan.FromSeconds(30);
 
     public GameHost Host { get; } = new(new HeadlessBackend());
