@@ -43,11 +43,11 @@ internal static class ObjectWriter
             case float or double:
                 text.Append(((IFormattable)value).ToString("R", CultureInfo.InvariantCulture));
                 break;
-            case IDictionary map:
-                WriteObject(text, map.Cast<DictionaryEntry>().Select(entry => new KeyValuePair<object?, object?>(entry.Key, entry.Value)));
-                break;
             case IEnumerable<KeyValuePair<string, object?>> pairs:
                 WriteObject(text, pairs.Select(entry => new KeyValuePair<object?, object?>(entry.Key, entry.Value)));
+                break;
+            case IDictionary map:
+                WriteObject(text, Entries(map));
                 break;
             case IEnumerable list:
                 text.Append('[');
@@ -66,6 +66,16 @@ internal static class ObjectWriter
             default:
                 WriteString(text, Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty);
                 break;
+        }
+    }
+
+    // A dictionary's entries through its own enumerator, which keeps its order.
+    private static IEnumerable<KeyValuePair<object?, object?>> Entries(IDictionary map)
+    {
+        var entries = map.GetEnumerator();
+        while (entries.MoveNext())
+        {
+            yield return new KeyValuePair<object?, object?>(entries.Key, entries.Value);
         }
     }
 
