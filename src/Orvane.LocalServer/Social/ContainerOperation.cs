@@ -13,7 +13,7 @@ internal static class ContainerOperation
     // A container the player does not hold, or of another catalogue version, opens nothing and changes nothing.
     private static async ValueTask<object?> UnlockAsync(AccountCallContext context, JsonElement request)
     {
-        var itemId = Text(request, "ContainerItemId") ?? throw AccountErrors.InvalidParams("ContainerItemId is required.");
+        var itemId = Accounts.Service.AccountRequest.RequireText(request, "ContainerItemId");
         var version = Text(request, "CatalogVersion");
         var catalogue = context.Content.Catalogue;
         var store = await context.StoreAsync();
