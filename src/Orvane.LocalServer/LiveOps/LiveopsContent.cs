@@ -61,8 +61,8 @@ internal sealed class LiveopsContent
     }
 
     private static DateTimeOffset Date(ContentFile file, JsonElement schedule, string member) =>
-        DateTimeOffset.TryParseExact(file.RequireText(schedule, member, "schedule." + member), DateFormat, CultureInfo.InvariantCulture,
+        DateTime.TryParseExact(file.RequireText(schedule, member, "schedule." + member), DateFormat, CultureInfo.InvariantCulture,
             DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? date
+            ? new DateTimeOffset(DateTime.SpecifyKind(date, DateTimeKind.Utc))
             : throw file.Error("schedule." + member, "must be a time in the form " + DateFormat);
 }
