@@ -1,6 +1,8 @@
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.LiveOps;
 using Orvane.LocalServer.Modules;
+using Orvane.LocalServer.News;
 using Orvane.LocalServer.SelfExclusion;
 using Orvane.LocalServer.Social;
 
@@ -10,5 +12,5 @@ namespace Orvane.LocalServer;
 public static class GameModules
 {
     /// <summary>Every module of the game, with default settings.</summary>
-    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings()), .. EconomyModules.Create(), new SocialModule(), new SelfExclusionModule()];
+    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings()), .. EconomyModules.Create(), new SocialModule(), new NewsModule(), new LiveOpsModule(), new SelfExclusionModule()];
 }

@@ -39,12 +39,21 @@ public sealed partial class Client
     /// One game-server call: started event, the operation through the gate and the failure mapping,
     /// completed event (before or after reading the reply), failed event with the detail text, the funds rule.
     /// </summary>
-    internal async Task<TResult> GameServerCall<TReply, TResult>(CallEvents events, Func<Task<TReply>> operation, Func<TReply, TResult> read,
+    internal Task<TResult> GameServerCall<TReply, TResult>(CallEvents events, Func<Task<TReply>> operation, Func<TReply, TResult> read,
+        bool readBeforeCompleted = false, string detail = "", FundsRule funds = FundsRule.None) =>
+        PreparedServerCall(events, () => operation, read, readBeforeCompleted, detail, funds);
+
+    /// <summary>
+    /// The same call whose operation is made after the started event, inside the failure path: a request that
+    /// cannot be built reports the failed event and fails the task, and every attempt runs the one operation made.
+    /// </summary>
+    internal async Task<TResult> PreparedServerCall<TReply, TResult>(CallEvents events, Func<Func<Task<TReply>>> prepare, Func<TReply, TResult> read,
         bool readBeforeCompleted = false, string detail = "", FundsRule funds = FundsRule.None)
     {
         Report(events.Started);
         try
         {
+            var operation = prepare();
             var reply = await _gate.Run(() => HandleNakamCalls(operation), GateRetries);
             if (readBeforeCompleted)
             {
@@ -73,6 +82,18 @@ public sealed partial class Client
     internal Task<TResult> RpcCall<TResult>(CallEvents events, string rpcId, string? payload, Func<string, TResult> read,
         bool readBeforeCompleted = false, string detail = "", FundsRule funds = FundsRule.None) =>
         GameServerCall(events, () => Rpc(rpcId, payload), reply => read(reply.Payload), readBeforeCompleted, detail, funds);
+
+    /// <summary>
+    /// A game-server RPC of the template: the payload is written once, after the started event, and the same text
+    /// goes out at every attempt; the reply payload is read by <paramref name="read"/>.
+    /// </summary>
+    internal Task<TResult> RpcCall<TResult>(CallEvents events, string rpcId, CallPayload payload, Func<string, TResult> read,
+        bool readBeforeCompleted = false, string detail = "") =>
+        PreparedServerCall<IApiRpc, TResult>(events, () =>
+        {
+            var text = payload.Write();
+            return () => Rpc(rpcId, text);
+        }, reply => read(reply.Payload), readBeforeCompleted, detail);
 
     /// <summary>
     /// The RPC itself: with a payload (the empty text too) a POST whose body is the payload as one JSON

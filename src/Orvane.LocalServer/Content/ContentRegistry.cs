@@ -12,6 +12,7 @@ public sealed class ContentRegistry
     };
 
     private readonly List<(string FileName, Type Type, Func<ContentFile, object> Load)> _sections = [];
+    private readonly List<(string FolderName, Type Type, Func<IReadOnlyList<ContentFile>, object> Load)> _folders = [];
     private readonly List<Action<ServerContent>> _checks = [];
 
     /// <summary>
@@ -25,6 +26,19 @@ public sealed class ContentRegistry
             throw new InvalidOperationException($"Content type {typeof(T).Name} is registered twice.");
         }
         _sections.Add((fileName, typeof(T), file => load(file)));
+    }
+
+    /// <summary>
+    /// Adds a content folder of one file per entry ("*.json", in name order); a missing folder holds no entries.
+    /// Each file is named "folder/file" in errors, like any other content file.
+    /// </summary>
+    public void AddFolder<T>(string folderName, Func<IReadOnlyList<ContentFile>, T> load) where T : class
+    {
+        if (_sections.Any(s => s.Type == typeof(T)))
+        {
+            throw new InvalidOperationException($"Content type {typeof(T).Name} is registered twice.");
+        }
+        _folders.Add((folderName, typeof(T), files => load(files)));
     }
 
     /// <summary>Adds a check across sections (an id of one file named in another), run once every file has loaded; it throws <see cref="ContentException"/>.</summary>
@@ -48,18 +62,23 @@ public sealed class ContentRegistry
             {
                 throw new ContentException(fileName, "$", "the file is missing");
             }
-            JsonDocument document;
+            using var document = Parse(path, fileName);
+            loaded[type] = load(new ContentFile(fileName, document.RootElement));
+        }
+        foreach (var (folderName, type, load) in _folders)
+        {
+            var path = Path.Combine(folder, folderName);
+            var names = Directory.Exists(path)
+                ? Directory.EnumerateFiles(path, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList()
+                : [];
+            var documents = names.Select(name => (Name: folderName + "/" + name, Document: Parse(Path.Combine(path, name!), folderName + "/" + name))).ToList();
             try
             {
-                document = JsonDocument.Parse(File.ReadAllBytes(path), FileOptions);
+                loaded[type] = load(documents.Select(d => new ContentFile(d.Name, d.Document.RootElement)).ToList());
             }
-            catch (JsonException error)
+            finally
             {
-                throw new ContentException(fileName, error.Path ?? "$", $"not valid JSON (line {error.LineNumber + 1}): {error.Message}");
-            }
-            using (document)
-            {
-                loaded[type] = load(new ContentFile(fileName, document.RootElement));
+                documents.ForEach(d => d.Document.Dispose());
             }
         }
         var content = new ServerContent(loaded);
@@ -68,5 +87,17 @@ public sealed class ContentRegistry
             check(content);
         }
         return content;
+    }
+
+    private static JsonDocument Parse(string path, string fileName)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllBytes(path), FileOptions);
+        }
+        catch (JsonException error)
+        {
+            throw new ContentException(fileName, error.Path ?? "$", $"not valid JSON (line {error.LineNumber + 1}): {error.Message}");
+        }
     }
 }

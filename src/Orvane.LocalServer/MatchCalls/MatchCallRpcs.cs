@@ -32,6 +32,7 @@ internal static class MatchCallRpcs
         rpcs.Register("CreateMatch", CreateMatchAsync);
         rpcs.Register("RecreateMatch", RecreateMatchAsync);
         rpcs.Register("RecreateMinigame", RecreateMinigameAsync);
+        rpcs.Register("CreateMinigame", CreateMinigame);
         rpcs.Register("GetRandomSocial", GetRandomSocialAsync);
     }
 
@@ -191,6 +192,28 @@ internal static class MatchCallRpcs
         {
             return ValueTask.FromResult(Start(context, game.ToLowerInvariant(), parameters));
         }
+    }
+
+    // The ticket id names the module; the reply is the new match's id as raw text.
+    private static ValueTask<string> CreateMinigame(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var ticketId = request.Text("ticketId");
+        var version = request.OptionalText("version") ?? string.Empty;
+        var platform = request.OptionalText("platform") ?? string.Empty;
+        if (!context.Content.Get<MinigameTickets>().Modules.TryGetValue(ticketId, out var module))
+        {
+            throw ApiException.NotFound($"ticketId: no mini-game for ticket '{ticketId}'.");
+        }
+        var parameters = JsonText.BuildString(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteString("ticket_id", ticketId);
+            writer.WriteString("version", version);
+            writer.WriteString("platform", platform);
+            writer.WriteEndObject();
+        });
+        return ValueTask.FromResult(Start(context, module, parameters));
     }
 
     private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)

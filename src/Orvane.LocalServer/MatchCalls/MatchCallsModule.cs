@@ -9,6 +9,7 @@ public sealed class MatchCallsModule : IServerModule
     public void Register(ServerModuleBuilder server)
     {
         server.Content.Add(BotContent.FileName, BotContent.Load);
+        server.Content.AddFolder(MinigameTickets.FolderName, MinigameTickets.Load);
         MatchCallRpcs.Register(server.Rpcs);
     }
 }

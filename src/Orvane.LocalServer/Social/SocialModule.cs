@@ -2,7 +2,7 @@ using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.Social;
 
-/// <summary>Friends, friend requests and suggestions, the like-us reward and the mission counters.</summary>
+/// <summary>Friends and their requests and suggestions, the Facebook rewards, the inbox, leaderboards, invites and links, partners, the mission counters.</summary>
 public sealed class SocialModule : IServerModule
 {
     /// <summary>Registers the handlers and their content.</summary>
@@ -11,5 +11,10 @@ public sealed class SocialModule : IServerModule
         server.Content.Add(SocialContent.FileName, SocialContent.Load);
         FriendRpcs.Register(server.Rpcs);
         SocialRewardRpcs.Register(server.Rpcs);
+        InboxRpcs.Register(server.Rpcs);
+        LeaderboardRpcs.Register(server.Rpcs);
+        InviteRpcs.Register(server.Rpcs);
+        PartnerRpcs.Register(server.Rpcs);
+        ContainerOperation.Register(server.AccountOperations);
     }
 }

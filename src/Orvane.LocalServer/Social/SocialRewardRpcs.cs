@@ -4,7 +4,7 @@ using Orvane.LocalServer.Prizes;
 
 namespace Orvane.LocalServer.Social;
 
-/// <summary>The like-us reward and the player's mission counters.</summary>
+/// <summary>The like-us and Facebook-connect rewards and the player's mission counters.</summary>
 internal static class SocialRewardRpcs
 {
     /// <summary>The read-only key telling that the like-us reward was granted.</summary>
@@ -21,7 +21,26 @@ internal static class SocialRewardRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("GrantLikeUsReward", GrantLikeUsRewardAsync);
+        rpcs.Register("GrantFacebookReward", GrantFacebookRewardAsync);
         rpcs.Register("GetAllMissions", GetAllMissionsAsync);
+    }
+
+    /// <summary>The item a first Facebook link leaves in the inventory, opened by the connect reward.</summary>
+    public const string FacebookConnectedItem = "facebook_connected";
+
+    /// <summary>The refusal by which the client knows the connect reward is not (or no longer) there.</summary>
+    public const string NoFacebookItemMessage = "item not found in user inventory: " + FacebookConnectedItem;
+
+    // The item is consumed with the grant, so the reward comes once per item however often it is claimed.
+    private static async ValueTask<string> GrantFacebookRewardAsync(RpcContext context, string payload)
+    {
+        var store = await context.StoreAsync();
+        var item = store.Inventory.List(context.UserId).FirstOrDefault(i => i.ItemId == FacebookConnectedItem)
+            ?? throw Api.ApiException.NotFound(NoFacebookItemMessage);
+        store.Inventory.Remove(context.UserId, item.InstanceId);
+        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), context.Content.Get<SocialContent>().FacebookConnectedPrize,
+            backup: null, multiplierId: null, PlayerFacts.Level(store, context.UserId), bet: 1);
+        return string.Empty;
     }
 
     // Once per player; a repeated claim grants nothing.

@@ -133,7 +133,7 @@ public sealed class SocialCallTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task RecordCalls_EmptyReply_None()
+    public async Task RecordCalls_EmptyReply_NoneWhereNullWhenEmptyAndAFailureForTheFullReader()
     {
         _harness.Adapter.Before = sent => Task.FromResult(sent.Path.StartsWith("/v2/rpc/", StringComparison.Ordinal)
             ? EconomyAdapter.RpcReply(sent.Path["/v2/rpc/".Length..], string.Empty) : null);
@@ -141,8 +141,8 @@ public sealed class SocialCallTests : IAsyncLifetime
         Assert.Null(await _harness.Run(c => c.GetFriends()));
         Assert.Null(await _harness.Run(c => c.AddFriend("someone")));
         Assert.Null(await _harness.Run(c => c.RespondToFriendRequest("someone", true)));
-        Assert.Null(await _harness.Run(c => c.GetSuggestedFriends()));
-        Assert.Null(await _harness.Run(c => c.GetAllMissions()));
+        await Assert.ThrowsAnyAsync<JsonException>(() => _harness.Run(c => c.GetSuggestedFriends()));
+        await Assert.ThrowsAnyAsync<JsonException>(() => _harness.Run(c => c.GetAllMissions()));
     }
 
     [Fact]

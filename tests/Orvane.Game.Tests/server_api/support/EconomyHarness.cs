@@ -6,6 +6,8 @@ using Orvane.Game.Tests.transport.support;
 using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.News;
 using Orvane.LocalServer.Social;
 using Orvane.LocalServer.Storage;
 using Orvane.Pellion;
@@ -47,16 +49,18 @@ public sealed class EconomyHarness : IAsyncDisposable
     public string UserId => Client.session!.UserId;
 
     public static async Task<EconomyHarness> StartAsync(Action<JsonObject>? accountEdit = null, ReceiptPlatform receipts = ReceiptPlatform.GooglePlay,
-        TimeProvider? serverClock = null)
+        TimeProvider? serverClock = null, Action<string>? contentEdit = null)
     {
         var harness = new EconomyHarness();
         harness.CopyContent(accountEdit);
+        contentEdit?.Invoke(harness._content.Path);
         harness.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
             DataFolder = harness._data.Path,
             ContentFolder = harness._content.Path,
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new StandInMatchModules()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new NewsModule(), new LiveOpsModule(),
+                new StandInMatchModules()],
             DevMode = true,
             Clock = serverClock ?? TimeProvider.System,
             ConfigureLogging = _ => { },

@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Orvane.Pellion;
+
+public sealed partial class Client
+{
+    public const string CLAIM_SEASON_PASS_REWARD = "ClaimSeasonPassReward";
+    public const string CONVERT_TO_SEASON_PASS_PREMIUM = "ConvertToSeasonPassPremium";
+    public const string GET_COMPLETED_SEASON_PASS = "GetCompletedSeasonPass";
+    public const string GRANT_COMPLETED_SEASON_PASS = "GrantCompletedSeasonPass";
+    public const string COMPLETE_SEASON_PASS = "CompleteSeasonPass";
+    public const string CLAIM_DAILY_REWARD_MISSION = "ClaimDailyRewardMission";
+    public const string GET_DAILY_REWARDS = "GetDailyRewards";
+    public const string GRANT_DAILY_REWARD = "GrantDailyReward";
+
+    /// <summary>Claims the free or the premium reward of one bar of the running pass.</summary>
+    public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward) =>
+        RpcCall(WithoutStarted(CLAIM_SEASON_PASS_REWARD), CLAIM_SEASON_PASS_REWARD,
+            CallPayload.Of(() => new Dictionary<string, object?> { ["RewardId"] = rewardId, ["IsPremiumReward"] = isPremiumReward }),
+            ParseModes.NoResult,
+            detail: string.Format(CultureInfo.InvariantCulture, " | rewardId: {0}, isPremiumReward: {1}", rewardId, isPremiumReward));
+
+    /// <summary>Makes the running pass premium.</summary>
+    public Task ConvertToSeasonPassPremium() =>
+        RpcCall(WithoutStarted(CONVERT_TO_SEASON_PASS_PREMIUM), CONVERT_TO_SEASON_PASS_PREMIUM, CallPayload.None, ParseModes.NoResult);
+
+    /// <summary>The ended pass that still holds rewards; a config without an id means none.</summary>
+    public Task<CompletedSeasonPassFullConfigServerData?> GetCompletedSeasonPass() =>
+        RpcCall(WithoutStarted(GET_COMPLETED_SEASON_PASS), GET_COMPLETED_SEASON_PASS, CallPayload.None,
+            ParseModes.Small<CompletedSeasonPassFullConfigServerData>);
+
+    /// <summary>Grants the ended pass's claimable rewards on the server.</summary>
+    public Task GrantCompletedSeasonPass() =>
+        RpcCall(WithoutStarted(GRANT_COMPLETED_SEASON_PASS), GRANT_COMPLETED_SEASON_PASS, CallPayload.None, ParseModes.NoResult);
+
+    /// <summary>Closes the ended pass.</summary>
+    public Task CompleteSeasonPass() =>
+        RpcCall(WithoutStarted(COMPLETE_SEASON_PASS), COMPLETE_SEASON_PASS, CallPayload.None, ParseModes.NoResult);
+
+    /// <summary>Claims a daily mission's reward by the mission's unique id.</summary>
+    public Task ClaimDailyMissionsReward(string missionId) =>
+        RpcCall(WithoutStarted(CLAIM_DAILY_REWARD_MISSION), CLAIM_DAILY_REWARD_MISSION,
+            CallPayload.Of(() => new Dictionary<string, object?> { ["MissionId"] = missionId }), ParseModes.NoResult,
+            detail: " | missionId: " + missionId);
+
+    /// <summary>The login-reward calendars: "consecutive_days", "total_days", "total_days_end_month", "vcMultipliers_id".</summary>
+    public Task<Dictionary<string, object?>?> GetDailyRewards() =>
+        RpcCall(CallEvents.Standard(GET_DAILY_REWARDS), GET_DAILY_REWARDS, CallPayload.Empty, ParseModes.Small<Dictionary<string, object?>>);
+
+    /// <summary>Grants the due weekly login gift on the server; its started event is named after the method.</summary>
+    public Task GrantDailyRewards() =>
+        RpcCall(new CallEvents(nameof(GrantDailyRewards) + StartedSuffix, GRANT_DAILY_REWARD + CompletedSuffix, GRANT_DAILY_REWARD + FailedSuffix),
+            GRANT_DAILY_REWARD, CallPayload.Empty, ParseModes.NoResult);
+}

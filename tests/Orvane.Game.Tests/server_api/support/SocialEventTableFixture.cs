@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Nakama;
+using Orvane.LocalServer.Accounts;
+
+namespace Orvane.Game.Tests.server_api.support;
+
+/// <summary>
+/// One signed-in player ready for every social and live-event call: a friend who asked for friendship and for a
+/// partnership, a stranger to hide, a connected-Facebook item, an invited player past the reward level, a ticket
+/// row for the dice mini-game, and stored notifications.
+/// </summary>
+public sealed class SocialEventTableFixture : IAsyncLifetime
+{
+    public const string DiceTicket = "dice_event";
+
+    public EconomyHarness Harness { get; private set; } = null!;
+
+    public string FriendId { get; private set; } = string.Empty;
+
+    public string StrangerId { get; private set; } = string.Empty;
+
+    public string InvitedRecordId { get; private set; } = string.Empty;
+
+    public string InvitedToken { get; private set; } = string.Empty;
+
+    public string StrangerToken { get; private set; } = string.Empty;
+
+    /// <summary>Writes the dice mini-game's ticket row into a copy of the content.</summary>
+    public static void AddDiceTicket(string contentFolder)
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(contentFolder, "minigame_tickets")).FullName;
+        File.WriteAllText(Path.Combine(folder, DiceTicket + ".json"), """{"module":"dice"}""");
+    }
+
+    public async Task InitializeAsync()
+    {
+        var harness = Harness = await EconomyHarness.StartAsync(contentEdit: AddDiceTicket);
+        var server = new Nakama.Client("http", "127.0.0.1", harness.Server.Port, "defaultkey");
+        var friend = await server.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
+        FriendId = friend.UserId;
+        await harness.BefriendAsync(FriendId);
+        await server.RpcAsync(friend, "SendPartnershipRequest", JsonSerializer.Serialize(new { liveopsID = "Partners", partnerUserId = harness.UserId }));
+        var stranger = await server.AuthenticateDeviceAsync("stranger-" + Guid.NewGuid().ToString("N"));
+        StrangerId = stranger.UserId;
+        StrangerToken = stranger.Username;
+
+        // A friend request waits from the stranger; the player holds the item a first Facebook link leaves.
+        await harness.StoreAsync(store =>
+        {
+            store.PlayerState.Set(harness.UserId, "social.friend_requests", JsonSerializer.Serialize(new[] { StrangerId }));
+            store.Inventory.Grant(harness.UserId, "facebook_connected", "Facebook", 1);
+            return 0;
+        });
+
+        // A new player in the tutorial names this player as inviter, then plays on past the reward level.
+        var invitee = await server.AuthenticateDeviceAsync("invitee-" + Guid.NewGuid().ToString("N"));
+        InvitedToken = invitee.Username;
+        await harness.StoreAsync(store =>
+        {
+            ReadOnlyData.Set(store, invitee.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "true" });
+            return 0;
+        });
+        await server.RpcAsync(invitee, "SetLinkSenderData", JsonSerializer.Serialize(new { token = harness.Client.session!.Username }));
+        await harness.StoreAsync(store =>
+        {
+            ReadOnlyData.Set(store, invitee.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "false" });
+            store.Statistics.Set(invitee.UserId, PlayerAccounts.LevelStatistic, 10);
+            ReadOnlyData.Set(store, harness.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "true" });
+            return 0;
+        });
+        InvitedRecordId = (await harness.Run(c => c.GetInvitedUsers()))!.Single().id!;
+        harness.ClearRecords();
+    }
+
+    public async Task DisposeAsync() => await Harness.DisposeAsync();
+}

@@ -1,0 +1,148 @@
+using System.Text.Json;
+using Nakama;
+using Orvane.LocalServer.Accounts;
+
+namespace Orvane.LocalServer.Tests.Social;
+
+public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<SocialFixture>
+{
+    public static TheoryData<string, string, string> BadKeys => new()
+    {
+        { "RemoveEntries", """{"entries_for_removal":"a1"}""", "entries_for_removal" },
+        { "GetLeaderboards", """{"leaderboards":["global"]}""", "id" },
+        { "GetLeaderboards", """{"leaderboards":["global"],"id":"Coins"}""", "id" },
+        { "SetLinkSenderData", """{"token":7}""", "token" },
+        { "GrantDeeplinkReward", """{"token":"t"}""", "destination" },
+        { "SendPartnershipRequest", """{"liveopsID":"Partners"}""", "partnerUserId" },
+        { "RespondToPartnershipRequest", """{"liveopsID":"Partners","partnerUserId":"x","acceptRequest":"yes"}""", "acceptRequest" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadKeys))]
+    public async Task Call_MissingOrMistypedKey_Code3NamingIt(string rpcId, string payload, string key)
+    {
+        var me = await fixture.NewPlayerAsync();
+
+        var error = await fixture.RefusedAsync(me, rpcId, payload);
+
+        Assert.Equal(3, error.GrpcStatusCode);
+        Assert.Contains(key, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task RemoveEntries_AnotherPlayersEntry_RemovesNothing()
+    {
+        var me = await fixture.NewPlayerAsync();
+        var other = await fixture.NewPlayerAsync();
+        var sender = await fixture.NewPlayerAsync();
+        await fixture.RpcAsync(sender, "SendFriendRequest", new { userId = other.UserId });
+        var entry = Entries(await fixture.RpcAsync(other, "GetInboxItems")).Single();
+
+        await fixture.RpcAsync(me, "RemoveEntries", new { entries_for_removal = new[] { entry } });
+        await fixture.RpcAsync(other, "RemoveEntries", new { entries_for_removal = Array.Empty<string>() });
+
+        Assert.Equal([entry], Entries(await fixture.RpcAsync(other, "GetInboxItems")));
+        await fixture.RpcAsync(other, "RemoveEntries", new { entries_for_removal = new[] { entry, "unknown" } });
+        Assert.Empty(Entries(await fixture.RpcAsync(other, "GetInboxItems")));
+    }
+
+    public static TheoryData<string> SenderRefusals => new() { "self", "friend", "after tutorial", "second time", "unknown" };
+
+    [Theory]
+    [MemberData(nameof(SenderRefusals))]
+    public async Task SetLinkSenderData_NotANewInvitedPlayer_RefusedAndNothingRecorded(string why)
+    {
+        var me = await fixture.NewPlayerAsync();
+        var inviter = await fixture.NewPlayerAsync();
+        await SetTutorialAsync(me, why != "after tutorial");
+        var token = why switch { "self" => me.Username, "unknown" => "no-such-account", _ => inviter.Username };
+        if (why == "friend")
+        {
+            await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = inviter.UserId });
+        }
+        if (why == "second time")
+        {
+            var first = await fixture.NewPlayerAsync();
+            await fixture.RpcAsync(me, "SetLinkSenderData", new { token = first.Username });
+        }
+
+        var error = await fixture.RefusedAsync(me, "SetLinkSenderData", new { token });
+
+        Assert.Equal(3, error.GrpcStatusCode);
+        Assert.Equal("[]", await fixture.GetAsync(inviter, "GetInvitedUsers"));
+    }
+
+    [Fact]
+    public async Task SetLinkSenderData_NewPlayerInTutorial_SenderRecordAndTheInvitersRecord()
+    {
+        var me = await fixture.NewPlayerAsync();
+        var inviter = await fixture.NewPlayerAsync();
+        await SetTutorialAsync(me, true);
+
+        using var record = JsonDocument.Parse(await fixture.RpcAsync(me, "SetLinkSenderData", new { token = inviter.Username }));
+
+        Assert.Equal(inviter.Username, record.RootElement.GetProperty("token").GetString());
+        using var data = JsonDocument.Parse(record.RootElement.GetProperty("additional_data").GetString()!);
+        Assert.Equal(inviter.UserId, data.RootElement.GetProperty("invited_user_data").GetProperty("id").GetString());
+        using var invited = JsonDocument.Parse(await fixture.GetAsync(inviter, "GetInvitedUsers"));
+        Assert.Equal(me.Username, invited.RootElement.EnumerateArray().Single().GetProperty("token").GetString());
+    }
+
+    [Fact]
+    public async Task GrantFacebookReward_HeldItem_GrantsOnceAndThenTheItemText()
+    {
+        var me = await fixture.NewPlayerAsync();
+        await fixture.StoreAsync(store => store.Inventory.Grant(me.UserId, "facebook_connected", "Facebook", 1));
+        var before = await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, "GM"));
+
+        await fixture.RpcAsync(me, "GrantFacebookReward");
+        var error = await fixture.RefusedAsync(me, "GrantFacebookReward");
+
+        Assert.Equal("item not found in user inventory: facebook_connected", error.Message);
+        Assert.True(await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, "GM")) > before);
+    }
+
+    [Fact]
+    public async Task GetLeaderboards_FriendsBoard_RanksFromOneWithTheUsersOwnRecord()
+    {
+        var me = await fixture.NewPlayerAsync();
+        var friend = await fixture.NewPlayerAsync();
+        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = friend.UserId });
+        await fixture.StoreAsync(store => store.Wallets.Add(friend.UserId, "XP", 50));
+
+        using var reply = JsonDocument.Parse(await fixture.RpcAsync(me, "GetLeaderboards", new { leaderboards = new[] { "friends" }, id = "XP" }));
+
+        var board = reply.RootElement.GetProperty("friends");
+        var records = board.GetProperty("records").EnumerateArray().ToList();
+        Assert.Equal([(friend.UserId, 1), (me.UserId, 2)], records.Select(r => (r.GetProperty("owner_id").GetString(), r.GetProperty("rank").GetInt32())));
+        Assert.Equal(2, board.GetProperty("user").GetProperty("rank").GetInt32());
+    }
+
+    [Fact]
+    public async Task Partnership_RequestAndAccept_BothPartneredAndNoLongerPotential()
+    {
+        var me = await fixture.NewPlayerAsync();
+        var friend = await fixture.NewPlayerAsync();
+        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = friend.UserId });
+        Assert.Equal([friend.UserId], SocialFixture.Ids(await fixture.RpcAsync(me, "GetPotentialPartners", new { liveopsID = "Partners" })));
+
+        await fixture.RpcAsync(friend, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = me.UserId });
+        await fixture.RpcAsync(me, "RespondToPartnershipRequest", new { liveopsID = "Partners", partnerUserId = friend.UserId, acceptRequest = true });
+
+        Assert.Equal("[]", await fixture.RpcAsync(me, "GetPotentialPartners", new { liveopsID = "Partners" }));
+        var again = await fixture.RefusedAsync(friend, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = me.UserId });
+        Assert.Contains("PartnershipValidationError", again.Message, StringComparison.Ordinal);
+    }
+
+    private Task SetTutorialAsync(ISession player, bool inTutorial) => fixture.StoreAsync(store =>
+    {
+        ReadOnlyData.Set(store, player.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = inTutorial ? "true" : "false" });
+        return 0;
+    });
+
+    private static List<string> Entries(string reply)
+    {
+        using var document = JsonDocument.Parse(reply);
+        return document.RootElement.GetProperty("Entries").EnumerateArray().Select(e => e.GetProperty("id").GetString()!).ToList();
+    }
+}
