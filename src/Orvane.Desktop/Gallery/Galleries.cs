@@ -22,6 +22,7 @@ internal static class Galleries
         new IslandGallery(),
         new RoadGallery(),
         new UnlockGallery(),
+        new AttackGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
