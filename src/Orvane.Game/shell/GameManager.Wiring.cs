@@ -144,6 +144,7 @@ public sealed partial class GameManager
         IslandTemplates.Register(services.Assets, services.Preferences);
         EnvironmentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandsMapTemplate.Register(services.Assets);
+        SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
