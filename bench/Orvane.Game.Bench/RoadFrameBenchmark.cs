@@ -54,7 +54,7 @@ public class RoadFrameBenchmark
         var slots = new SlotManager(titleData);
         slots.Init();
         var collectable = new Collectable();
-        var bucket = new BucketManager(new OneItemCalls(), new OneItemProvider(collectable), _ => collectable, new NoSocialGames(),
+        var bucket = new BucketManager(new OneItemCalls(), new OneItemProvider(collectable), _ => collectable, new OneItemProvider(collectable),
             new NoScriptedRoad(), TurnLoop.CatalogVersion, "gameplay_bucket", "Pillar", []);
         var canvas = new GameObject(_host, "GameCanvas", ui: true);
         canvas.AddComponent<Canvas>();

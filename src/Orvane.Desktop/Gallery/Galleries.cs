@@ -23,6 +23,7 @@ internal static class Galleries
         new RoadGallery(),
         new UnlockGallery(),
         new IconsGallery(),
+        new AttackGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -37,6 +37,9 @@ public sealed partial class GameManager
 
     public BucketManager? bucketManager { get; private set; }
 
+    /// <summary>The provider of the road's attack and steal games.</summary>
+    public SocialGames? socialGames { get; private set; }
+
     /// <summary>The road, once the game scene's road page is built.</summary>
     public GamePlayManager? gamePlayManager { get; private set; }
 
@@ -142,6 +145,7 @@ public sealed partial class GameManager
         EnvironmentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandsMapTemplate.Register(services.Assets);
         AvatarSelectionAssets.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -180,6 +184,7 @@ public sealed partial class GameManager
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
             });
+        socialGames = new SocialGames(facade, player, services.Time);
         mapManager = new MapManager(new MapManagerParts
         {
             Level = () => player.Level,
@@ -215,7 +220,7 @@ public sealed partial class GameManager
         slotManager!.Init();
         dailySpendManager!.Init();
         var collectables = new CatalogueCollectables(catalog!.Items ?? []);
-        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, new NoSocialGames(),
+        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, socialGames!,
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Orvane.Engine.Imaging;
 
 namespace Orvane.Tessary;
 
@@ -15,15 +16,22 @@ public sealed class OtherPlayerInfo
     public const string IS_ONLINE_KEY = "isOnline";
     public const string LOGOUT_TIME_KEY = "logoutTimeStamp";
 
+    /// <summary>An empty record.</summary>
+    public OtherPlayerInfo()
+    {
+    }
+
     /// <summary>Reads the keys it knows; values may be plain or JSON elements, absent ones stay empty.</summary>
     public OtherPlayerInfo(IReadOnlyDictionary<string, object?> data)
     {
         Id = Text(data, ID_KEY) ?? "";
         Name = Text(data, NAME_KEY) ?? "";
         Avatar = Text(data, AVATAR_KEY) ?? "";
+        AvatarStr = Avatar;
         AvatarDefault = Text(data, AVATAR_DEFAULT_KEY) ?? "";
         long.TryParse(Text(data, XP_KEY), NumberStyles.Integer, CultureInfo.InvariantCulture, out long xp);
         Xp = xp;
+        XP = (int)Math.Clamp(xp, int.MinValue, int.MaxValue);
         IsAvailable = Flag(data, IS_AVAILABLE_KEY);
         IsOnline = Flag(data, IS_ONLINE_KEY);
         if (DateTime.TryParseExact(Text(data, LOGOUT_TIME_KEY), Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture,
@@ -31,21 +39,49 @@ public sealed class OtherPlayerInfo
             LogoutTime = logout;
     }
 
-    public string Id { get; }
+    public string Id { get; private set; } = "";
 
-    public string Name { get; }
+    public string Name { get; private set; } = "";
 
-    public string Avatar { get; }
+    /// <summary>The avatar's link or address as text; kept for the callers that read it under this name.</summary>
+    public string Avatar { get; private set; } = "";
 
-    public string AvatarDefault { get; }
+    /// <summary>The avatar's link or address, empty when none.</summary>
+    public string AvatarStr { get; private set; } = "";
 
-    public long Xp { get; }
+    public string AvatarDefault { get; private set; } = "";
 
-    public bool IsAvailable { get; }
+    /// <summary>The picture shown while, or instead of, the avatar loads.</summary>
+    public Sprite? DefaultAvatar { get; private set; }
+
+    public long Xp { get; private set; }
+
+    public int XP { get; private set; }
+
+    public bool IsAvailable { get; private set; }
 
     public bool IsOnline { get; set; }
 
     public DateTime? LogoutTime { get; set; }
+
+    /// <summary>
+    /// Fills the record from a map's known keys, leaving the missing ones as they are, and sets the default picture;
+    /// no picture is loaded. A value of the wrong kind fails the task.
+    /// </summary>
+    public Task InitOtherPlayerInfo(IReadOnlyDictionary<string, object?>? otherPlayerInfoDic, Sprite? defaultAvatar)
+    {
+        try
+        {
+            if (otherPlayerInfoDic is { } data)
+                Fill(data);
+            DefaultAvatar = defaultAvatar;
+            return Task.CompletedTask;
+        }
+        catch (FormatException e)
+        {
+            return Task.FromException(e);
+        }
+    }
 
     /// <summary>The value's text: a string as it is, a number or flag in its invariant form, none for anything else.</summary>
     internal static string? Text(IReadOnlyDictionary<string, object?> data, string key) => data.GetValueOrDefault(key) switch
@@ -55,6 +91,47 @@ public sealed class OtherPlayerInfo
         JsonElement { ValueKind: JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False } element => element.GetRawText(),
         IFormattable value => value.ToString(null, CultureInfo.InvariantCulture),
         _ => null,
+    };
+
+    private void Fill(IReadOnlyDictionary<string, object?> data)
+    {
+        if (data.ContainsKey(ID_KEY))
+            Id = Required(data, ID_KEY);
+        if (data.ContainsKey(NAME_KEY))
+            Name = Required(data, NAME_KEY);
+        if (data.ContainsKey(AVATAR_KEY))
+            AvatarStr = Avatar = Text(data, AVATAR_KEY) ?? "";
+        if (data.ContainsKey(AVATAR_DEFAULT_KEY))
+            AvatarDefault = Text(data, AVATAR_DEFAULT_KEY) ?? "";
+        if (data.ContainsKey(XP_KEY))
+        {
+            XP = int.TryParse(Required(data, XP_KEY), NumberStyles.Integer, CultureInfo.InvariantCulture, out int xp)
+                ? xp
+                : throw new FormatException($"the player record's \"{XP_KEY}\" is not a 32-bit whole number");
+            Xp = XP;
+        }
+        if (data.ContainsKey(IS_AVAILABLE_KEY))
+            IsAvailable = RequiredFlag(data, IS_AVAILABLE_KEY);
+        if (data.ContainsKey(IS_ONLINE_KEY))
+            IsOnline = RequiredFlag(data, IS_ONLINE_KEY);
+        if (data.ContainsKey(LOGOUT_TIME_KEY))
+        {
+            LogoutTime = DateTime.TryParseExact(Required(data, LOGOUT_TIME_KEY), Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var logout)
+                ? logout
+                : throw new FormatException($"the player record's \"{LOGOUT_TIME_KEY}\" is not a time");
+        }
+    }
+
+    private static string Required(IReadOnlyDictionary<string, object?> data, string key) =>
+        Text(data, key) ?? throw new FormatException($"the player record's \"{key}\" is not a text");
+
+    private static bool RequiredFlag(IReadOnlyDictionary<string, object?> data, string key) => data.GetValueOrDefault(key) switch
+    {
+        bool flag => flag,
+        JsonElement { ValueKind: JsonValueKind.True } => true,
+        JsonElement { ValueKind: JsonValueKind.False } => false,
+        _ => throw new FormatException($"the player record's \"{key}\" is not a flag"),
     };
 
     private static bool Flag(IReadOnlyDictionary<string, object?> data, string key) => data.GetValueOrDefault(key) switch

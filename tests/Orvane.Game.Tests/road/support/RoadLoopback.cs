@@ -97,7 +97,7 @@ public sealed class RoadLoopback : IAsyncDisposable
         slots.Init();
         var collectables = new CatalogueCollectables(catalog);
         Bucket = new BucketManager(new RecordingBucketCalls(new ClientBucketCalls(Harness.Client), ServerDrawn), collectables, collectables.Find,
-            new NoSocialGames(), new NoScriptedRoad(), TurnLoop.CatalogVersion, BucketId, BucketContentTag, catalog);
+            new SocialGames(Harness.Client, Player), new NoScriptedRoad(), TurnLoop.CatalogVersion, BucketId, BucketContentTag, catalog);
         Bucket.OnItemReceived += item => Handed.Add(item.Id);
         await Harness.Run(_ => Bucket.Init());
         var canvas = new GameObject(Host, "GameCanvas", ui: true);

@@ -14,15 +14,16 @@ using Orvane.Tessary;
 namespace Orvane.Game.Bench;
 
 /// <summary>
-/// An attack shot's round trip: op code 1 through the game's socket to the embedded server's attack match, which
-/// reads and stores the landing in one transaction, and its answer back on the main thread.
+/// An attack's shot as the attack view sends it: the message through the real socket to the embedded server's attack
+/// module and its reply back on the main thread, read into the game. The match is found, created and joined once;
+/// every later shot of it gets the module's "no change" answer, which is the same round trip.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class AttackShotRoundTripBenchmark
+public class AttackShotBenchmark
 {
     private const string BucketId = "gameplay_bucket";
-    private const string Bot = "bot_olo";
+    private const int Bet = 1;
     private static readonly List<string> LoginStatistics = ["Level", "steps"];
 
     private string _folder = "";
@@ -31,6 +32,7 @@ public class AttackShotRoundTripBenchmark
     private HttpWebRequests _web = null!;
     private JsonPreferenceStore _preferences = null!;
     private Client _client = null!;
+    private AttackGame _game = null!;
     private Dictionary<string, object?> _shot = null!;
 
     [GlobalSetup]
@@ -62,14 +64,19 @@ public class AttackShotRoundTripBenchmark
         });
         var login = Run(() => _client.AnonymousLogin(LoginStatistics, null));
         var userId = _client.session!.UserId;
-        _server.Services.Database.RunAsync(store => store.Wallets.Add(userId, "ST", 1)).GetAwaiter().GetResult();
-        Run(() => _client.ProcessTurn([new() { ["itemId"] = "Attack", ["amount"] = 1 }], null, 0, 1, login.playfabResult.PlayFabId ?? "",
-            TurnLoop.CatalogVersion, BucketId, false, 0));
-        var found = Run(() => _client.FindSpecificMatch("Attack", Bot));
-        var matchId = Run(() => _client.CreateMatch((string)found["match_id"]!, "attack"));
-        Run(() => _client.SocketWrapper!.JoinMatchAsync(matchId));
-        var items = (List<object?>)found["island_items"]!;
-        _shot = new() { ["attackedItem"] = ((Dictionary<string, object?>)items[0]!)["id"], ["bet"] = 1, ["is_bet_version"] = true };
+        _server.Services.Database.RunAsync(store => store.Wallets.Add(userId, "ST", Bet)).GetAwaiter().GetResult();
+        // The landing the server pays the attack from.
+        Run(() => _client.ProcessTurn([new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 0 }], null, 0, Bet,
+            login.playfabResult.PlayFabId ?? "", TurnLoop.CatalogVersion, BucketId, false, 0));
+        var games = new SocialGames(_client, null);
+        _game = (AttackGame)Run(() => games.GetById(SocialGames.AttackId, null))!;
+        _game.SetBet(Bet);
+        Run(async () =>
+        {
+            await _game.RegisterMatch("attack", true);
+            return true;
+        });
+        _shot = new Dictionary<string, object?> { ["id"] = _game.IslandItems.FirstOrDefault()?.Id ?? "island_1_item_1" };
     }
 
     [GlobalCleanup]
@@ -83,9 +90,8 @@ public class AttackShotRoundTripBenchmark
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>One shot and its answer; the first pays, every later one is answered 4 from the same stored landing.</summary>
     [Benchmark]
-    public Nakama.IMatchState? Shot() => Run(() => _client.SocketWrapper!.SendMatchStateAsync(1, _shot));
+    public Dictionary<string, object?> Shot() => Run(() => _game.PlayTurn(_shot));
 
     // Starts the work on the main thread and pumps it until the answer is back there.
     private T Run<T>(Func<Task<T>> start)

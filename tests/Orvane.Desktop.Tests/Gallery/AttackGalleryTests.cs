@@ -1,0 +1,58 @@
+using Orvane.Desktop;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Vireo;
+
+namespace Orvane.Desktop.Tests.Gallery;
+
+public sealed class AttackGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public AttackGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        Galleries.Open(_host, AttackGallery.Name);
+        _host.StepFrames(30, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    private List<OpponentTab> Tabs => Find("Canvas/" + FriendsRevengePopup.FriendsPopupId).GetComponent<FriendsRevengePopup>()!
+        .opponents.Where(t => t.GameObject.ActiveSelf).ToList();
+
+    [Fact]
+    public void Gallery_TargetList_AvailableByNameThenTheEmptyOne_WithStarsAndAvatars()
+    {
+        Assert.Empty(_errors);
+        Assert.Equal(["B", AttackGallery.LongName, "C", "A"], Tabs.Select(t => t.textName!.Value));
+        Assert.Equal([true, true, true, false], Tabs.Select(t => t.attack!.GameObject.ActiveSelf));
+        Assert.Equal(SocialGamesTemplates.AttackColor, Tabs[0].attack!.GameObject.GetComponent<Image>()!.Color);
+        Assert.Contains("12,345", _backend.LastFrame.TextStrings());
+        Assert.Equal("avatar_2", Tabs[0].avatarCard!.image!.Sprite!.Name);
+        Assert.Equal("avatar_1", Tabs[2].avatarCard!.image!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void Gallery_ShieldButtons_GainShowsTheThirdIcon_LossGreysItAtTheNextFrame()
+    {
+        var shields = Find("Canvas/Shields").GetComponent<Shields>()!;
+        Assert.Equal([true, true, false], shields.shieldObjects.Select(s => s.ActiveSelf));
+
+        Find("Canvas/Gain").GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(shields.shieldObjects[2].ActiveSelf);
+        Find("Canvas/Loss").GetComponent<Button>()!.OnClick.Invoke();
+        _host.StepFrames(1, Frame);
+
+        Assert.Equal(AttackGallery.LostColor, shields.shieldObjects[2].GetComponent<Image>()!.Color);
+        Assert.Equal(2, shields.shieldIndex);
+    }
+}

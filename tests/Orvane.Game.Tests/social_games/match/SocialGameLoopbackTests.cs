@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using AttackState = Orvane.Pellion.AttackGames.AttackState;
+
+namespace Orvane.Game.Tests.social_games.match;
+
+/// <summary>Found games through the real client and socket against the embedded server's attack module.</summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class SocialGameLoopbackTests : IAsyncLifetime
+{
+    private EconomyHarness _harness = null!;
+    private SocialGames _factory = null!;
+
+    public async Task InitializeAsync()
+    {
+        _harness = await EconomyHarness.StartAsync();
+        _factory = new SocialGames(_harness.Client, null);
+    }
+
+    public async Task DisposeAsync() => await _harness.DisposeAsync();
+
+    // The server plays an attack only from a turn that landed on one.
+    private async Task LandOnAttack()
+    {
+        await _harness.AddBalanceAsync("ST", 1);
+        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+    }
+
+    [Fact]
+    public async Task RegisterMatch_Create_CreatesFromTheFoundIdAndJoinsTheReply_TheShotIsAnswered()
+    {
+        await LandOnAttack();
+        var game = (AttackGame)(await _harness.Run(_ => _factory.GetById(SocialGames.AttackId, null)))!;
+        string found = game.matchId;
+        var joined = new List<string>();
+        game.OnJoinMatchAsyncComplete += joined.Add;
+        game.SetBet(1);
+
+        await _harness.Run(_ => game.RegisterMatch("attack", true));
+        var built = game.IslandItems.First(i => i.GetStatus() == Status.Built);
+        var result = await _harness.Run(_ => game.PlayTurn(new() { ["id"] = built.Id }));
+        await _harness.Run(_ => game.QuitGame());
+
+        using var create = JsonDocument.Parse(Assert.Single(_harness.Adapter.Payloads(Client.CREATE_MATCH)));
+        Assert.Equal((found, "attack"), (create.RootElement.GetProperty("match_id").GetString(), create.RootElement.GetProperty("match_type").GetString()));
+        Assert.NotEqual(found, game.matchId);
+        Assert.True(_harness.Server.Services.Matches.Exists(game.matchId));
+        Assert.Equal(["Attack"], joined);
+        Assert.Equal(AttackState.HitIslandItem, game.AttackResult);
+        Assert.Equal(1, result[AttackGame.ResultKey]);
+    }
+
+    [Fact]
+    public async Task RegisterMatch_JoinOnly_JoinsTheCurrentIdWithoutAServerCall()
+    {
+        await LandOnAttack();
+        var found = (AttackGame)(await _harness.Run(_ => _factory.GetById(SocialGames.AttackId, null)))!;
+        await _harness.Run(_ => found.RegisterMatch("attack", true));
+        await _harness.Run(_ => found.QuitGame());
+        int calls = _harness.Adapter.Sent.Count;
+        var again = new AttackGame(new ClientMatchCalls(_harness.Client), found.matchId, SocialGames.AttackId, null);
+        var joined = new List<string>();
+        again.OnJoinMatchAsyncComplete += joined.Add;
+
+        await _harness.Run(_ => again.RegisterMatch(again.socialId, false));
+
+        Assert.Equal(calls, _harness.Adapter.Sent.Count);
+        Assert.Equal(["Attack"], joined);
+    }
+}
