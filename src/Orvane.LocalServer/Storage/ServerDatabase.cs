@@ -13,6 +13,8 @@ public sealed class ServerDatabase : IAsyncDisposable
     public const string FileName = "server.db";
 
     private const int BusyTimeoutMilliseconds = 5000;
+    private const string IntactResult = "ok";
+    private const string MainSchemaHeading = "*** in database main ***";
 
     private readonly SqliteConnection _connection;
     private readonly SemaphoreSlim _gate = new(1, 1);
@@ -42,6 +44,9 @@ public sealed class ServerDatabase : IAsyncDisposable
         try
         {
             connection.Open();
+            // Read-only checks first: a damaged or newer file is refused before anything is written to it.
+            CheckIntact(connection, path);
+            Migrations.RefuseNewer(connection, path);
             using (var pragma = connection.CreateCommand())
             {
                 pragma.CommandText =
@@ -56,6 +61,17 @@ public sealed class ServerDatabase : IAsyncDisposable
             throw;
         }
         return new ServerDatabase(connection, clock) { Path = path };
+    }
+
+    // A damaged page would otherwise fail every later call that touches it, sign-ins included.
+    private static void CheckIntact(SqliteConnection connection, string path)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check(1);";
+        if (check.ExecuteScalar() is string result && result != IntactResult)
+        {
+            throw ServerDataException.Damaged(path, result.Replace(MainSchemaHeading, "", StringComparison.Ordinal).ReplaceLineEndings(" ").Trim());
+        }
     }
 
     /// <summary>Starts the one transaction of a call; it waits its turn without blocking a thread.</summary>
