@@ -24,7 +24,7 @@ internal static class PlayIslandRun
             var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
             boot = await DesktopBoot.StartAsync(options, settings);
         }
-        catch (ShellSettingsException e)
+        catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
         {
             error.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;

@@ -27,7 +27,7 @@ internal static class PlayTurnsRun
             var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
             boot = await DesktopBoot.StartAsync(options, settings);
         }
-        catch (ShellSettingsException e)
+        catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
         {
             error.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;
