@@ -26,10 +26,11 @@ public sealed class RunningGameTests
 
         var second = ThornvaleProcess.HeadlessAsync(data.Path);
         var wall = Stopwatch.StartNew();
+        // Frames stay on this thread: the host's context must not follow an await onto another one.
         while ((!second.IsCompleted || told == 0) && wall.Elapsed < Limit)
         {
             host.Step(1f / 60f);
-            await Task.Delay(5);
+            Thread.Sleep(5);
         }
 
         var run = await second;
