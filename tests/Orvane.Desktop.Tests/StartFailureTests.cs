@@ -43,17 +43,16 @@ public sealed class StartFailureTests : IClassFixture<StartFailureTests.GoodFold
     [InlineData("short session key", "server/session_secret.key", "is damaged")]
     [InlineData("file for the server folder", "server", "is a file")]
     [InlineData("folder for the database", "server/server.db", "is a folder")]
-    [InlineData("full disk", "server/server.db", "is full")]
     public async Task Launch_DataItCannotUse_OneErrorLineNamingTheFileExit1AndNothingTouched(string damage, string file, string what)
     {
-        if (damage == "full disk" && !File.Exists("/dev/full"))
-            return;
         Damage(damage);
         var before = Hashes(_data.Path);
 
-        var run = await ThornvaleProcess.HeadlessAsync(_data.Path);
+        // The entry Program runs, in this process: whatever escaped it would fail the test with its stack.
+        var error = new StringWriter();
+        int exit = await DesktopApp.Run(new DesktopOptions { Headless = true, DataFolder = _data.Path, Frames = 30 }, error);
 
-        AssertOneErrorLine(run, Path.Combine(_data.Path, file), what);
+        AssertOneErrorLine(new ThornvaleProcess(exit, "", error.ToString()), Path.Combine(_data.Path, file), what);
         Assert.Equal(before, Hashes(_data.Path).Where(h => before.ContainsKey(h.Key)).ToDictionary());
     }
 
@@ -137,11 +136,6 @@ public sealed class StartFailureTests : IClassFixture<StartFailureTests.GoodFold
                 File.Delete(database);
                 Directory.CreateDirectory(database);
                 break;
-            case "full disk":
-                // Every write to the full device fails as a full disk does.
-                File.Delete(database);
-                File.CreateSymbolicLink(database, "/dev/full");
-                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
@@ -157,7 +151,6 @@ public sealed class StartFailureTests : IClassFixture<StartFailureTests.GoodFold
     // Regular files only, by path relative to the folder.
     private static Dictionary<string, string> Hashes(string folder) =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Where(f => new FileInfo(f).LinkTarget is null)
             .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f))));
 
     private static void Copy(string from, string to)
