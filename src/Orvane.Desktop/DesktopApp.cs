@@ -26,10 +26,9 @@ internal static class DesktopApp
                 var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
                 boot = await DesktopBoot.StartAsync(options, settings);
             }
-            catch (ShellSettingsException e)
+            catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
             {
-                error.WriteLine($"error: {e.Message}");
-                return ExitCodes.Failure;
+                return await StartFailure.ReportAsync(options, e, error);
             }
         }
         await using var running = boot;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Raylib;
 using Orvane.LocalServer;
 using Orvane.Pellion;
 using Orvane.Platform.Apple;
@@ -43,14 +44,17 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private readonly LocalServerHandle? _server;
     private readonly HttpWebRequests _web = new();
     private readonly string? _launchLink;
+    private readonly DataFolderLock _folderLock;
     private ShellServices? _services;
     private AttributionStandIn? _attribution;
     private StartingSceneServices? _startingServices;
     private SignInStandInClient? _signIn;
     private SignInIdentityDialog? _identityDialog;
 
-    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink)
+    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink,
+        DataFolderLock folderLock)
     {
+        _folderLock = folderLock;
         _desktop = desktop;
         Settings = settings;
         DataFolder = dataFolder;
@@ -63,6 +67,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>Raised on the main thread when a later launch on the same data folder reached this game.</summary>
+    public event Action? OnLaunchedAgain;
+
     /// <summary>Replaces the login scene's sign-in, as scripted runs need; none keeps the login scene's own.</summary>
     public Func<GameManager, Task>? LoginStep { get; set; }
 
@@ -70,29 +77,59 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolder);
 
-    /// <summary>Reads the host table, starts the embedded server when the local host is played; bad settings throw <see cref="ShellSettingsException"/>.</summary>
+    /// <summary>
+    /// Takes the data folder, reads the host table and starts the embedded server when the local host is played. Bad
+    /// settings throw <see cref="ShellSettingsException"/>; a folder another launch holds, or data the game cannot use,
+    /// throws <see cref="DesktopStartException"/>. Nothing is left running after a throw.
+    /// </summary>
     public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
     {
         var shell = settings.Shell;
-        string data = options.DataFolder ?? DefaultDataFolder();
+        string data = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder());
         var hosts = shell.Hosts;
-        LocalServerHandle? server = null;
         if (options.HostAddress is { } address)
             hosts = hosts.WithEndpoint(shell.hostType, address, options.HostPort ?? hosts.serverConf[(int)shell.hostType].PORT);
-        else if (shell.hostType == HostType.local)
+        // A row that cannot be played stops the start here, with its message, before anything is made.
+        if (options.HostAddress is not null || shell.hostType != HostType.local)
+            hosts.ClientSettingsFor(shell.hostType);
+
+        var folderLock = DataFolderLock.TryTake(data) ?? throw DesktopStartException.AlreadyRunning(data);
+        LocalServerHandle? server = null;
+        try
         {
-            server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
+            if (options.HostAddress is null && shell.hostType == HostType.local)
+            {
+                server = await StartServerAsync(Path.Combine(data, ServerFolder));
+                hosts = hosts.WithEndpoint(HostType.local, server.BaseAddress.Host, server.Port);
+                hosts.ClientSettingsFor(shell.hostType);
+            }
+            return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server, options.DeepLink, folderLock);
+        }
+        catch
+        {
+            if (server is not null)
+                await server.DisposeAsync();
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<LocalServerHandle> StartServerAsync(string folder)
+    {
+        try
+        {
+            return await LocalServer.LocalServer.StartAsync(new LocalServerOptions
             {
                 Port = 0,
-                DataFolder = Path.Combine(data, ServerFolder),
+                DataFolder = folder,
                 Modules = GameModules.Create(),
                 ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
             });
-            hosts = hosts.WithEndpoint(HostType.local, server.BaseAddress.Host, server.Port);
         }
-        // A row that cannot be played stops the start here, with its message.
-        hosts.ClientSettingsFor(shell.hostType);
-        return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server, options.DeepLink);
+        catch (Exception e)
+        {
+            throw DesktopStartException.ServerStart(e);
+        }
     }
 
     /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
@@ -139,6 +176,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
         _web.Dispose();
         if (_server is not null)
             await _server.DisposeAsync();
+        _folderLock.Dispose();
     }
 
     private ShellServices CreateServices(GameHost host)
@@ -175,9 +213,30 @@ internal sealed class DesktopBoot : IAsyncDisposable
             SwitchLogsOff = Trace.Listeners.Clear,
             DataFolder = DataFolder,
             NetworkUI = NetworkUIView.Build(host),
-            Attribution = _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink),
+            Attribution = OpenHook(host),
             LoginStep = LoginStep,
         };
+    }
+
+    // The hook opens with the first scene, so that a second launch on the folder finds this game while it boots.
+    private AttributionStandIn OpenHook(GameHost host)
+    {
+        _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink);
+        _attribution.OnLaunchedAgain += () =>
+        {
+            (host.Backend as RaylibBackend)?.BringToFront();
+            OnLaunchedAgain?.Invoke();
+        };
+        try
+        {
+            _attribution.Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+        {
+            // The game plays on without it; a second launch is still refused by the folder's lock.
+            Trace.TraceWarning($"the hook for later launches could not open: {e.Message}");
+        }
+        return _attribution;
     }
 
     private StartingSceneServices StartingServices(ShellServices services) => new()

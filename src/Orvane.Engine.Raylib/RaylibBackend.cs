@@ -34,13 +34,15 @@ public sealed partial class RaylibBackend : IRenderBackend
         if (s_open)
             throw new InvalidOperationException("a Raylib window is already open");
 
-        if (DisplayProbe.FindProblem() is { } problem)
-            throw new WindowUnavailableException($"Could not open a window: {problem}.");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-            throw new WindowUnavailableException("Could not open a window: the display offers no usable OpenGL.");
+        using (var display = DisplayProbe.Connect())
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            RL.InitWindow(options.Width, options.Height, options.Title);
+            // Before any GL call: a window that did not come up has no GL functions loaded.
+            if (!RL.IsWindowReady())
+                throw new WindowUnavailableException($"Could not open a window on {display.Name}: it went away or offers no usable OpenGL.");
+        }
         s_open = true;
 
         // Escape is the game's back key, not a way to quit.
@@ -55,6 +57,15 @@ public sealed partial class RaylibBackend : IRenderBackend
         _target = LoadTarget(Width, Height);
         _focused = RL.IsWindowFocused();
         _rawButtons = X11RawButtons.TryOpen();
+    }
+
+    /// <summary>Raises the window over the others and gives it the keyboard, restoring it when minimised.</summary>
+    public void BringToFront()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (RL.IsWindowMinimized())
+            RL.RestoreWindow();
+        RL.SetWindowFocused();
     }
 
     /// <inheritdoc />

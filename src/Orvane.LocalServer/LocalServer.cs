@@ -12,6 +12,7 @@ using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.ContentHost;
+using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.Matches;
 using Orvane.LocalServer.Modules;
@@ -29,7 +30,10 @@ public static class LocalServer
     // Sockets get a Close frame at shutdown; one whose client never answers is cut off after this.
     private static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(5);
 
-    /// <summary>Loads content, opens the store and starts listening on 127.0.0.1. Bad content throws <see cref="ContentException"/>.</summary>
+    /// <summary>
+    /// Loads content, opens the store and starts listening on 127.0.0.1. Bad content throws <see cref="ContentException"/>;
+    /// a data folder that cannot be used (damaged, newer, read-only, full, in the way) throws <see cref="ServerDataException"/>.
+    /// </summary>
     public static async Task<LocalServerHandle> StartAsync(LocalServerOptions options, CancellationToken cancellation = default)
     {
         options.Validate();
@@ -44,9 +48,12 @@ public static class LocalServer
         modules.Rpcs.Freeze();
         var content = modules.Content.Load(options.ContentFolder);
 
-        Directory.CreateDirectory(options.DataFolder);
-        var secret = SessionSecret.LoadOrCreate(options.DataFolder);
-        var database = ServerDatabase.Open(options.DataFolder, options.Clock);
+        var folder = options.DataFolder;
+        Guard(folder, () => Directory.CreateDirectory(folder), isFolder: true);
+        var secret = Guard(Path.Combine(folder, SessionSecret.FileName), () => SessionSecret.LoadOrCreate(folder));
+        Guard(InstallKeys.PathIn(folder), () => InstallKeys.Load(folder));
+        var databasePath = Path.Combine(folder, ServerDatabase.FileName);
+        var database = Guard(databasePath, () => ServerDatabase.Open(folder, options.Clock));
         var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
         WebApplication? app = null;
         try
@@ -61,7 +68,15 @@ public static class LocalServer
             builder.Services.AddRoutingCore();
             builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
             builder.Services.AddSingleton(loggerFactory);
-            var services = await CreateServicesAsync(options, modules, content, secret, database, loggerFactory, cancellation);
+            ServerServices services;
+            try
+            {
+                services = await CreateServicesAsync(options, modules, content, secret, database, loggerFactory, cancellation);
+            }
+            catch (Exception error) when (ServerDataException.Describe(error, databasePath) is { } data)
+            {
+                throw data;
+            }
             builder.Services.AddSingleton(services);
 
             app = builder.Build();
@@ -83,6 +98,26 @@ public static class LocalServer
             throw;
         }
     }
+
+    // A step that opens or makes something in the data folder: a failure about that file or folder says so.
+    private static T Guard<T>(string path, Func<T> step, bool isFolder = false)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception error) when (ServerDataException.Describe(error, path, isFolder) is { } data)
+        {
+            throw data;
+        }
+    }
+
+    private static void Guard(string path, Action step, bool isFolder = false) =>
+        Guard(path, () =>
+        {
+            step();
+            return true;
+        }, isFolder);
 
     private static async Task<ServerServices> CreateServicesAsync(LocalServerOptions options, ServerModuleBuilder modules,
         ServerContent content, byte[] secret, ServerDatabase database, ILoggerFactory loggerFactory, CancellationToken cancellation)

@@ -76,6 +76,24 @@ public sealed class DeepLinkLaunchTests : IDisposable
     }
 
     [Fact]
+    public void LinkBeforeTheGameTakesLinks_WaitsForInitialize()
+    {
+        int launches = 0;
+        _attribution.OnLaunchedAgain += () => launches++;
+        _attribution.Open();
+
+        Assert.True(AttributionStandIn.TryForward(_data.Path, "thornvale://reward/early"));
+        Assert.True(_shell.FramesUntilReal(() => launches == 1, Limit));
+        // Time for the link to be read and held.
+        _shell.FramesUntilReal(() => _reward.Links.Count > 0, TimeSpan.FromMilliseconds(300));
+        Assert.Empty(_reward.Links);
+
+        _attribution.Initialize();
+        Assert.True(_shell.FramesUntilReal(() => _reward.Links.Count > 0, Limit));
+        Assert.Equal([("reward", "early", true)], _reward.Links);
+    }
+
+    [Fact]
     public void SecondLaunch_NoGameRunning_StartsItself()
     {
         _attribution.Initialize();

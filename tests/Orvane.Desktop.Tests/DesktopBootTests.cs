@@ -1,6 +1,8 @@
 using System.Collections;
 using Orvane.Desktop;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.support;
+using Orvane.Platform.Credentials;
 using Orvane.Tessary;
 using HostType = Orvane.Tessary.Host;
 
@@ -49,6 +51,21 @@ public sealed class DesktopBootTests
 
         Assert.StartsWith(message, error.Message);
         Assert.False(Directory.Exists(Path.Combine(data.Path, DesktopBoot.ServerFolder)));
+    }
+
+    [Fact]
+    public async Task Boot_DamagedCredentialsFile_ReachesTheLoginAndKeepsTheFileAside()
+    {
+        using var data = new TempFolder();
+        string credentials = Path.Combine(data.Path, FileCredentialStore.FileName);
+        File.WriteAllText(credentials, "{\"idToken\": ");
+
+        await using var run = await DesktopRun.StartAsync(data.Path);
+        run.RunUntil(() => run.Root?.loginManager is { } login && login.GameObject.ActiveInHierarchy, "login");
+
+        Assert.False(File.Exists(credentials));
+        var aside = Assert.Single(Directory.GetFiles(data.Path, FileCredentialStore.FileName + ".corrupt-*"));
+        Assert.Equal("{\"idToken\": ", File.ReadAllText(aside));
     }
 
     private static DesktopSettings Settings(IEnumerable<KeyValuePair<string, string>>? overrides = null) =>

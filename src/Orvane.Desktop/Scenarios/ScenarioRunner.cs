@@ -17,7 +17,7 @@ internal static class ScenarioRunner
             var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
             boot = await DesktopBoot.StartAsync(options, settings);
         }
-        catch (ShellSettingsException e)
+        catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
         {
             error.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;

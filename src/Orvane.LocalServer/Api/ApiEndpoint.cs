@@ -3,6 +3,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.Sessions;
+using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Api;
 
@@ -26,6 +27,11 @@ public static partial class ApiEndpoint
         catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
         {
             // The caller went away; there is no one to answer.
+        }
+        catch (Exception error) when (!http.Response.HasStarted && StorageFailure.AsRefusal(error) is { } storage)
+        {
+            LogStorageFailure(server.LoggerFactory.CreateLogger(typeof(ApiEndpoint)), http.Request.Path, server.Database.Path, error.Message);
+            await ApiReplies.WriteErrorAsync(http, storage);
         }
         catch (Exception error) when (!http.Response.HasStarted)
         {
@@ -51,6 +57,9 @@ public static partial class ApiEndpoint
             throw ApiException.Unauthenticated("Server key invalid.");
         }
     }
+
+    [LoggerMessage(EventId = 5, Level = LogLevel.Error, Message = "{Path} failed on the game's data file {File}: {Problem}")]
+    private static partial void LogStorageFailure(ILogger logger, string path, string file, string problem);
 
     [LoggerMessage(EventId = 4, Level = LogLevel.Error, Message = "{Method} {Path} failed")]
     private static partial void LogFailure(ILogger logger, Exception error, string method, string path);

@@ -24,6 +24,12 @@ internal static class InstallKeys
     public static byte[] Key(string dataFolder, string purpose) =>
         HMACSHA256.HashData(Secret(dataFolder), Encoding.UTF8.GetBytes(purpose));
 
+    /// <summary>Reads the install's secret (making it on a fresh folder), so that a damaged one stops the start.</summary>
+    public static void Load(string dataFolder) => Secret(dataFolder);
+
+    /// <summary>The key file in a data folder.</summary>
+    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
+
     /// <summary>A token signer for one purpose under the install's secret.</summary>
     public static TokenSigner Signer(string dataFolder, string purpose) => new(Secret(dataFolder), purpose);
 
@@ -39,7 +45,7 @@ internal static class InstallKeys
         var secret = File.ReadAllBytes(path);
         return secret.Length == KeyLength
             ? secret
-            : throw new InvalidDataException($"The signing key {path} is damaged: expected {KeyLength} bytes. Remove it to make a new one (unused receipts are lost).");
+            : throw ServerDataException.DamagedKey(path, secret.Length, KeyLength, "unused receipts are lost");
     }
 
     private static void Create(string path)

@@ -22,7 +22,7 @@ public static class SessionSecret
         var secret = File.ReadAllBytes(path);
         if (secret.Length != SecretLength)
         {
-            throw new InvalidDataException($"The session secret {path} is damaged: expected {SecretLength} bytes. Remove it to make a new one (existing sessions end).");
+            throw ServerDataException.DamagedKey(path, secret.Length, SecretLength, "players then sign in again");
         }
         return secret;
     }
@@ -30,22 +30,28 @@ public static class SessionSecret
     private static void Create(string path)
     {
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-        {
-            if (!OperatingSystem.IsWindows())
-            {
-                File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
-            }
-            stream.Write(RandomNumberGenerator.GetBytes(SecretLength));
-        }
         try
         {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            {
+                if (!OperatingSystem.IsWindows())
+                {
+                    File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
+                }
+                stream.Write(RandomNumberGenerator.GetBytes(SecretLength));
+            }
             // Another server starting on the same folder may have won; keep its secret.
             File.Move(temporary, path, overwrite: false);
         }
         catch (IOException) when (File.Exists(path))
         {
             File.Delete(temporary);
+        }
+        catch
+        {
+            // A full disk or a folder in the way: leave no half-made key behind.
+            File.Delete(temporary);
+            throw;
         }
     }
 }

@@ -96,12 +96,7 @@ public static class Migrations
     /// <summary>Brings the database up to <see cref="LatestVersion"/>, one transaction per step; refuses a newer database.</summary>
     public static void Apply(SqliteConnection connection, string path)
     {
-        var current = ReadVersion(connection);
-        if (current > LatestVersion)
-        {
-            throw new InvalidDataException(
-                $"The database {path} has schema version {current}, newer than this server's {LatestVersion}.");
-        }
+        var current = RefuseNewer(connection, path);
         for (var version = current + 1; version <= LatestVersion; version++)
         {
             using var transaction = connection.BeginTransaction();
@@ -113,6 +108,13 @@ public static class Migrations
             }
             transaction.Commit();
         }
+    }
+
+    /// <summary>The stored schema version; a newer one than this server writes throws <see cref="ServerDataException"/>.</summary>
+    public static int RefuseNewer(SqliteConnection connection, string path)
+    {
+        var current = ReadVersion(connection);
+        return current > LatestVersion ? throw ServerDataException.Newer(path, current, LatestVersion) : current;
     }
 
     /// <summary>The schema version stored in the database.</summary>

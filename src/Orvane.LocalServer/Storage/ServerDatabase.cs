@@ -14,6 +14,8 @@ public sealed class ServerDatabase : IAsyncDisposable
 
     private const int BusyTimeoutMilliseconds = 5000;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const string IntactResult = "ok";
+    private const string MainSchemaHeading = "*** in database main ***";
 
     private readonly SqliteConnection _connection;
     private readonly SemaphoreSlim _gate = new(1, 1);
@@ -44,6 +46,9 @@ public sealed class ServerDatabase : IAsyncDisposable
         try
         {
             connection.Open();
+            // Read-only checks first: a damaged or newer file is refused before anything is written to it.
+            CheckIntact(connection, path);
+            Migrations.RefuseNewer(connection, path);
             using (var pragma = connection.CreateCommand())
             {
                 pragma.CommandText =
@@ -80,6 +85,17 @@ public sealed class ServerDatabase : IAsyncDisposable
         catch (IOException) when (File.Exists(path))
         {
             // Another server starting on the same folder made it first.
+        }
+    }
+
+    // A damaged page would otherwise fail every later call that touches it, sign-ins included.
+    private static void CheckIntact(SqliteConnection connection, string path)
+    {
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check(1);";
+        if (check.ExecuteScalar() is string result && result != IntactResult)
+        {
+            throw ServerDataException.Damaged(path, result.Replace(MainSchemaHeading, "", StringComparison.Ordinal).ReplaceLineEndings(" ").Trim());
         }
     }
 

@@ -31,6 +31,10 @@ public sealed class AttributionStandIn : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private Socket? _listener;
     private string? _launchLink;
+    private bool _initialized;
+
+    // Links that came before the game was ready for them; only touched on the main thread.
+    private readonly List<string> _early = [];
 
     /// <summary>
     /// A stand-in whose hook lives in the data folder, holding the link the app was launched with;
@@ -54,8 +58,30 @@ public sealed class AttributionStandIn : IDisposable
     /// <summary>The hook's socket path in a data folder.</summary>
     public static string SocketPath(string dataFolder) => Path.Combine(dataFolder, SocketFolderName, SocketFileName);
 
+    /// <summary>
+    /// Raised on the main thread each time a later launch reaches this game through the hook, with a link or without
+    /// one, so the game can come to the front.
+    /// </summary>
+    public event Action? OnLaunchedAgain;
+
     /// <summary>Opens the hook, then delivers the launch link once; a later call (after a reload) keeps the open hook.</summary>
     public void Initialize()
+    {
+        Open();
+        _initialized = true;
+        if (_launchLink is { } launchLink)
+            Route(launchLink);
+        _launchLink = null;
+        foreach (string early in _early)
+            Route(early);
+        _early.Clear();
+    }
+
+    /// <summary>
+    /// Opens the hook before the game is ready for links, so that a later launch finds this one from the start;
+    /// links that arrive before <see cref="Initialize"/> wait for it.
+    /// </summary>
+    public void Open()
     {
         if (_listener is not null)
             return;
@@ -72,15 +98,14 @@ public sealed class AttributionStandIn : IDisposable
         listener.Listen(Backlog);
         _listener = listener;
         _ = AcceptLoop(listener, _stop.Token);
-        if (_launchLink is { } launchLink)
-            Route(launchLink);
-        _launchLink = null;
     }
 
-    /// <summary>Hands a link to a game already running on the data folder; false when none is listening.</summary>
-    public static bool TryForward(string dataFolder, string link)
+    /// <summary>
+    /// Reaches a game already running on the data folder, handing it the link when one is given; false when none is
+    /// listening.
+    /// </summary>
+    public static bool TryForward(string dataFolder, string? link)
     {
-        ArgumentNullException.ThrowIfNull(link);
         string path = SocketPath(dataFolder);
         if (!File.Exists(path))
             return false;
@@ -89,7 +114,8 @@ public sealed class AttributionStandIn : IDisposable
         {
             // A local socket answers at once; the launcher has nothing else to do until it knows.
             socket.Connect(new UnixDomainSocketEndPoint(path));
-            socket.Send(Encoding.UTF8.GetBytes(link.ReplaceLineEndings(" ") + "\n"));
+            if (link is not null)
+                socket.Send(Encoding.UTF8.GetBytes(link.ReplaceLineEndings(" ") + "\n"));
             socket.Shutdown(SocketShutdown.Send);
             return true;
         }
@@ -125,6 +151,7 @@ public sealed class AttributionStandIn : IDisposable
                 // Closing the hook ends the loop.
                 return;
             }
+            _post(() => OnLaunchedAgain?.Invoke());
             _ = ReadLinks(connection, stop);
         }
     }
@@ -181,6 +208,11 @@ public sealed class AttributionStandIn : IDisposable
         }
         _post(() =>
         {
+            if (!_initialized)
+            {
+                _early.Add(text);
+                return;
+            }
             if (destination == WidgetDestination)
                 _widgets.Deliver(token);
             else

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Orvane.Platform.Credentials;
@@ -19,8 +21,11 @@ public sealed class FileCredentialStore : ICredentialStore
     {
         Directory.CreateDirectory(dataFolder);
         _path = Path.Combine(dataFolder, FileName);
-        _secrets = File.Exists(_path) ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_path)) ?? [] : [];
+        _secrets = Load(_path);
     }
+
+    /// <summary>Set when the file on disk could not be read at start; the bad file was kept aside under this name.</summary>
+    public string? RecoveredFrom { get; private set; }
 
     public string? Get(string key)
     {
@@ -43,6 +48,25 @@ public sealed class FileCredentialStore : ICredentialStore
         {
             if (_secrets.Remove(key))
                 Write();
+        }
+    }
+
+    private Dictionary<string, string> Load(string path)
+    {
+        if (!File.Exists(path))
+            return [];
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? [];
+        }
+        catch (JsonException)
+        {
+            // Kept for inspection rather than overwritten by the next sign-in; the player signs in again.
+            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            File.Move(path, aside, overwrite: true);
+            RecoveredFrom = aside;
+            Trace.TraceWarning($"the credentials file could not be read and was kept aside as {aside}");
+            return [];
         }
     }
 

@@ -77,7 +77,7 @@ public sealed class PersistenceTests : IDisposable
             command.ExecuteNonQuery();
         }
 
-        var error = await Assert.ThrowsAsync<InvalidDataException>(() => TestServers.StartAsync(_folder.Path));
+        var error = await Assert.ThrowsAsync<ServerDataException>(() => TestServers.StartAsync(_folder.Path));
 
         Assert.Contains("999", error.Message);
     }

@@ -30,6 +30,13 @@ public sealed class TestModule : IServerModule
         server.Rpcs.Register("grant", GrantAsync);
         server.Rpcs.Register("balance", async (context, _) =>
             (await context.StoreAsync()).Wallets.Balance(context.UserId, Currency).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        server.Rpcs.Register("keep_note", async (context, payload) =>
+        {
+            var store = await context.StoreAsync();
+            store.Wallets.Add(context.UserId, Currency, 1);
+            store.PlayerState.Set(context.UserId, "note", payload);
+            return string.Empty;
+        });
         server.Rpcs.Register("create_match", (context, _) =>
             ValueTask.FromResult(new JsonObject { ["match_id"] = context.Matches.Create(MatchModule, "{}", context.UserId) }.ToJsonString()));
         server.Rpcs.Register("notify_me", async (context, payload) =>

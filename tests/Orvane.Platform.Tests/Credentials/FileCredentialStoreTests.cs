@@ -22,5 +22,22 @@ public sealed class FileCredentialStoreTests : IDisposable
         Assert.Null(new FileCredentialStore(_folder.Path).Get("idToken"));
     }
 
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[\"idToken\"]")]
+    [InlineData("{\"idToken\": 5}")]
+    public void Open_DamagedFile_StartsEmptyKeepsTheFileAsideAndWritesAFreshOne(string damaged)
+    {
+        string path = Path.Combine(_folder.Path, FileCredentialStore.FileName);
+        File.WriteAllText(path, damaged);
+
+        var store = new FileCredentialStore(_folder.Path);
+        store.Set("idToken", "fresh");
+
+        Assert.Null(new FileCredentialStore(_folder.Path).RecoveredFrom);
+        Assert.Equal(damaged, File.ReadAllText(store.RecoveredFrom!));
+        Assert.Equal("fresh", new FileCredentialStore(_folder.Path).Get("idToken"));
+    }
+
     public void Dispose() => _folder.Dispose();
 }

@@ -47,8 +47,10 @@ public sealed class SocialGameLoopbackTests : IAsyncLifetime
         Assert.NotEqual(found, game.matchId);
         Assert.True(_harness.Server.Services.Matches.Exists(game.matchId));
         Assert.Equal(["Attack"], joined);
-        Assert.Equal(AttackState.HitIslandItem, game.AttackResult);
-        Assert.Equal(1, result[AttackGame.ResultKey]);
+        // Whichever opponent was found, a shield it holds takes the shot.
+        var expected = game.HasShield ? AttackState.HitShield : AttackState.HitIslandItem;
+        Assert.Equal(expected, game.AttackResult);
+        Assert.Equal((int)expected, result[AttackGame.ResultKey]);
     }
 
     [Fact]

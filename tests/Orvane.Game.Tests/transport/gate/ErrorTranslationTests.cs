@@ -1,4 +1,5 @@
 using Nakama;
+using Orvane.LocalServer.Storage;
 using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 
@@ -36,6 +37,8 @@ public class ErrorTranslationTests
         WithoutResult("status 9 without a result", m => new ApiResponseException(400, m, 9), null, false),
         WithResult("5xx with a phrase in capitals", m => new ApiResponseException(500, "INTERNAL SERVER ERROR " + m, 13), PellionErrorCode.ServiceUnavailable, false),
         WithResult("5xx without a phrase", m => new ApiResponseException(500, m, 13), null, false),
+        WithResult("local server's storage failure", m => new ApiResponseException(503, StorageFailure.WriteMessage + " " + m, -1), PellionErrorCode.ServiceUnavailable, false),
+        WithResult("local server's damaged data", m => new ApiResponseException(503, StorageFailure.ReadMessage + " " + m, -1), PellionErrorCode.ServiceUnavailable, false),
         WithoutResult("unparsed answer with a phrase", m => new ApiResponseException(-1, "<html>Gateway " + m, -1), PellionErrorCode.ServiceUnavailable, false),
         WithResult("mended: 404 refusal", m => new ApiResponseException(404, m, 5), PellionErrorCode.Other, false),
         WithResult("mended: refusal naming conflict", m => new ApiResponseException(409, "conflict " + m, 6), PellionErrorCode.Other, false),
