@@ -6,24 +6,22 @@ using Orvane.Vireo;
 namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
-/// Buys an island item by pointer once the booted game has started: gives the guest coins on the server, taps the
-/// island tab, taps the first item, taps its buy button and waits until the item is built.
+/// Buys an island item by pointer once the booted game has started, with the coins the guest starts with (coins the
+/// item costs beyond them are put on the server first): taps the island tab, taps the first item, taps its buy button
+/// and waits until the item is built.
 /// </summary>
 internal sealed class IslandScript : Behaviour
 {
     private enum Phase
     {
         Booting,
-        ToppingUp,
         OpeningTab,
         Selecting,
+        ToppingUp,
         Buying,
         Building,
         Done,
     }
-
-    /// <summary>The coins given to the guest, enough for any item of the first island.</summary>
-    public const long GrantedCoins = 10_000;
 
     // Taps wait for the scene's start delay, and each tap lets its view settle before the next.
     private const float SettleSeconds = 1f;
@@ -44,6 +42,12 @@ internal sealed class IslandScript : Behaviour
 
     /// <summary>The item bought, once tapped.</summary>
     public Vireo.IslandItem? Item => item;
+
+    /// <summary>The coins the guest held when the game had started.</summary>
+    public long CoinsBefore { get; private set; }
+
+    /// <summary>The coins put on the server because the item cost more than the guest held.</summary>
+    public long CoinsToppedUp { get; private set; }
 
     /// <summary>The step the script is at, for a run that ends early.</summary>
     public string Stage => phase.ToString();
@@ -74,8 +78,8 @@ internal sealed class IslandScript : Behaviour
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, router.islandPage: IslandPage } booted && booted.loadingCompleted:
                 root = booted;
-                phase = Phase.ToppingUp;
-                _ = TopUp(booted);
+                CoinsBefore = booted.player!.GetCoins();
+                phase = Phase.OpeningTab;
                 break;
             // The tabs take taps once the scene has started; a tap before that is tried again.
             case Phase.OpeningTab when root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs:
@@ -87,8 +91,8 @@ internal sealed class IslandScript : Behaviour
                 break;
             case Phase.Selecting when Page.currentIsland is { Items.Count: > 0 } island && Page.playerIslandItemList.Count > 0:
                 item = island.Items.OfType<Vireo.IslandItem>().First();
-                Tap(item.button!);
-                phase = Phase.Buying;
+                phase = Phase.ToppingUp;
+                _ = TopUpAndSelect(root);
                 break;
             case Phase.Buying when Page.itemPopUp?.buyButton is { GameObject.ActiveInHierarchy: true } buy && buy.IsInteractable():
                 Tap(buy);
@@ -112,18 +116,28 @@ internal sealed class IslandScript : Behaviour
         wait = SettleSeconds;
     }
 
-    // A fresh guest holds no coins; the embedded server gives it some, and the device reloads its balances.
-    private async Task TopUp(GameManager booted)
+    // A new guest starts with coins of its own; only what the item costs beyond them is put on the server, and the
+    // device reloads its balances before the item is tapped.
+    private async Task TopUpAndSelect(GameManager booted)
     {
         try
         {
             var player = booted.player!;
-            if (!await boot.AddCoinsAsync(booted.client?.session?.UserId ?? "", GrantedCoins))
-                throw new InvalidOperationException("--play island needs the embedded server");
-            await player.LoadVirtualCurrencies();
-            booted.router!.topPanel?.coins?.SetValue(player.GetCoins());
-            wait = SettleSeconds;
-            phase = Phase.OpeningTab;
+            var model = (player.island as Pellion.Island)?.IslandItems.FirstOrDefault(i => i.Id == item!.id)
+                        ?? throw new InvalidOperationException($"the island has no item \"{item!.id}\"");
+            long price = booted.islandManager?.ReturnDiscountedPrice(model) ?? model.CoinPrice;
+            long coins = player.GetCoins();
+            if (price > coins)
+            {
+                if (!await boot.AddCoinsAsync(booted.client?.session?.UserId ?? "", price - coins))
+                    throw new InvalidOperationException("--play island needs the embedded server");
+                await player.LoadVirtualCurrencies();
+                CoinsToppedUp = player.GetCoins() - coins;
+                // The counter follows purchases but not a reload.
+                booted.router!.topPanel?.coins?.SetValue(player.GetCoins());
+            }
+            Tap(item!.button!);
+            phase = Phase.Buying;
         }
         catch (Exception failure)
         {

@@ -1,14 +1,17 @@
+using System.Globalization;
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
 namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
-/// Plays turns by pointer once the booted game shows its road: gives the guest the steps the turns need, then presses
-/// the play button, holds it until the road reaches the target's centre, lets go, waits for the turn and its server
-/// report to end, and goes again until it has played its turns.
+/// Plays turns by pointer once the booted game shows its road, from the balance the guest starts with (steps the turns
+/// need beyond it are put on the server first): presses the play button, holds it until the road reaches the target's
+/// centre, lets go and waits for the turn and its server report to end; between turns it taps each other tab of the
+/// bottom menu and back to the game tab, as a player looking around would, and goes again until it has played its turns.
 /// </summary>
 internal sealed class TurnScript : Behaviour
 {
@@ -19,11 +22,17 @@ internal sealed class TurnScript : Behaviour
         Waiting,
         Holding,
         Playing,
+        Visiting,
         Done,
     }
 
     // Held past full growth, the road overshoots every gap.
     private const float MissHoldSeconds = 2.5f;
+
+    // Each tab's page is left to settle before the next tap; a tab that does not open, or a play button that does not
+    // answer, within the limit stops the run with what went wrong.
+    private const float SettleSeconds = 0.5f;
+    private const float AnswerLimitSeconds = 20f;
 
     private ScriptedPointerBackend pointer = null!;
     private DesktopBoot boot = null!;
@@ -31,14 +40,29 @@ internal sealed class TurnScript : Behaviour
     private float holdLeft;
     private int endedTurns;
     private GameManager? root;
+    private readonly Queue<MenuTab> visits = new();
+    private MenuTab? visiting;
+    private bool tapped;
+    private bool releaseNext;
+    private float settleLeft;
+    private float waited;
+    private string? lastVisited;
 
     public int Turns { get; private set; }
 
     public int Played { get; private set; }
 
+    /// <summary>The coins the guest held when the road came up.</summary>
     public long CoinsBefore { get; private set; }
 
+    /// <summary>The steps the guest held when the road came up, before any top-up.</summary>
     public long StepsBefore { get; private set; }
+
+    /// <summary>The steps put on the server because the turns needed more than the guest held.</summary>
+    public long StepsToppedUp { get; private set; }
+
+    /// <summary>How many tab pages were opened by taps between turns, the game tab's included.</summary>
+    public int TabsVisited { get; private set; }
 
     /// <summary>Whether the first turn is held to the end, so it misses; the others are timed to land.</summary>
     public bool MissFirst { get; set; }
@@ -69,11 +93,20 @@ internal sealed class TurnScript : Behaviour
     {
         if (pointer is null)
             return;
+        if (releaseNext)
+        {
+            pointer.PointerHeld = false;
+            releaseNext = false;
+            return;
+        }
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { turnLoop: not null, gamePlayManager: not null, router.buildButton: not null } booted
                                     && booted.gamePlayManager.currentPillar is not null:
                 root = booted;
+                CoinsBefore = booted.player!.GetCoins();
+                StepsBefore = booted.player.GetSteps();
+                booted.gamePlayManager.OnTurnEnded += () => endedTurns++;
                 phase = Phase.ToppingUp;
                 _ = TopUp(booted);
                 break;
@@ -81,11 +114,20 @@ internal sealed class TurnScript : Behaviour
                 phase = Phase.Done;
                 pointer.Finished = true;
                 break;
-            // The controls are locked until the game scene has started and between turns, so a press waits for them.
-            case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight
-                                    && root.router!.buildButton!.IsInteractable:
+            case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
+                // The controls are locked until the game scene has started and between turns, so a press waits for them.
+                if (!root.router!.buildButton!.IsInteractable)
+                {
+                    waited += Time.DeltaTime;
+                    if (waited > AnswerLimitSeconds)
+                        Fail(lastVisited is null
+                            ? "the play button never answered"
+                            : $"the play button did not answer after a visit to the \"{lastVisited}\" tab");
+                    break;
+                }
+                waited = 0f;
                 holdLeft = MissFirst && Played == 0 ? MissHoldSeconds : PerfectHoldSeconds(root.gamePlayManager);
-                pointer.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
+                pointer.PointerPosition = root.router.buildButton.GameObject.RectTransform.ScreenRect.Center;
                 pointer.PointerHeld = true;
                 phase = Phase.Holding;
                 break;
@@ -98,27 +140,110 @@ internal sealed class TurnScript : Behaviour
                 break;
             case Phase.Playing when endedTurns > Played:
                 Played = endedTurns;
-                phase = Phase.Waiting;
                 if (Played == 1)
                     OnFirstTurnEnded?.Invoke();
+                if (Played < Turns)
+                    StartVisits();
+                else
+                    phase = Phase.Waiting;
+                break;
+            case Phase.Visiting:
+                Visit();
                 break;
         }
     }
 
-    // A fresh guest holds no steps; the embedded server gives it what the turns cost, and the device reloads its balances.
+    // Every other tab of the bottom menu, each followed by the game tab, in the bar's order.
+    private void StartVisits()
+    {
+        var tabs = root!.router!.menuTabs ?? throw new InvalidOperationException("the game scene has no bottom menu");
+        var game = tabs.GetTab(MenuManager.GameTabId) ?? throw new InvalidOperationException("the bottom menu has no game tab");
+        foreach (var tab in tabs.tabs.Where(t => t != game))
+        {
+            visits.Enqueue(tab);
+            visits.Enqueue(game);
+        }
+        waited = 0f;
+        phase = Phase.Visiting;
+    }
+
+    // One tap at a time: wait for the tab to take taps, tap it, wait until its page is in and selected, let it settle.
+    private void Visit()
+    {
+        var tabs = root!.router!.menuTabs!;
+        waited += Time.DeltaTime;
+        if (visiting is null)
+        {
+            if (!visits.TryDequeue(out visiting))
+            {
+                waited = 0f;
+                phase = Phase.Waiting;
+                return;
+            }
+            tapped = false;
+            waited = 0f;
+        }
+        var tab = visiting;
+        if (!tapped)
+        {
+            if (tab.isInteractable && tab.clickButton is { } button && !root.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight)
+            {
+                Tap(button);
+                tapped = true;
+                settleLeft = SettleSeconds;
+            }
+            else if (waited > AnswerLimitSeconds)
+                Fail($"the \"{tab.id}\" tab never took a tap");
+            return;
+        }
+        if (tabs.scroller?.CurrentPage != tabs.tabs.IndexOf(tab) || !tab.IsSelected())
+        {
+            if (waited > AnswerLimitSeconds)
+                Fail($"a tap on the \"{tab.id}\" tab did not open its page");
+            return;
+        }
+        settleLeft -= Time.DeltaTime;
+        if (settleLeft > 0f)
+            return;
+        TabsVisited++;
+        if (tab.id != MenuManager.GameTabId)
+            lastVisited = tab.id;
+        visiting = null;
+    }
+
+    // Down this frame, up the next, over the button's centre.
+    private void Tap(Button button)
+    {
+        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        pointer.PointerHeld = true;
+        releaseNext = true;
+    }
+
+    private void Fail(string problem)
+    {
+        Failure = new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "{0} (after {1} of {2} turns)", problem, Played, Turns));
+        pointer.PointerHeld = false;
+        pointer.Finished = true;
+        phase = Phase.Done;
+    }
+
+    // A new guest starts with steps of its own; only what the turns need beyond them is put on the server, and the
+    // device reloads its balances, whose change event tells the road the turns are allowed.
     private async Task TopUp(GameManager booted)
     {
         try
         {
-            var player = booted.player!;
-            if (!await boot.TopUpStepsAsync(booted.client?.session?.UserId ?? "", Turns))
-                throw new InvalidOperationException("--play turns needs the embedded server");
-            await player.LoadVirtualCurrencies();
-            booted.router!.steps?.SetValue(player.GetSteps());
-            booted.turnLoop!.StepsChanged(0);
-            CoinsBefore = player.GetCoins();
-            StepsBefore = player.GetSteps();
-            booted.gamePlayManager!.OnTurnEnded += () => endedTurns++;
+            long needed = Turns * (long)(booted.game?.bet?.value ?? 1);
+            if (needed > StepsBefore)
+            {
+                var player = booted.player!;
+                if (!await boot.TopUpStepsAsync(booted.client?.session?.UserId ?? "", needed))
+                    throw new InvalidOperationException("--play turns needs the embedded server");
+                await player.LoadVirtualCurrencies();
+                StepsToppedUp = player.GetSteps() - StepsBefore;
+                // The counter follows the turns' own changes but not a reload.
+                booted.router!.steps?.SetValue(player.GetSteps());
+            }
             phase = Phase.Waiting;
         }
         catch (Exception failure)
