@@ -1,38 +1,54 @@
 using System.Diagnostics;
-using Microsoft.Extensions.Logging;
 using Nakama;
-using Orvane.LocalServer;
 using Orvane.LocalServer.Bench;
 
-// Load program: the real client package against the local server on loopback, in one process.
+// Load program: the real client package against the local server on loopback, the server in a process of its own.
 // Every loop is bounded by a count and a time limit.
+if (args is [ServerProcess.ServeCommand, var servedFolder])
+{
+    return await ServerProcess.ServeAsync(servedFolder);
+}
+
 const int WarmupCalls = 500;
 const int Registrations = 2_000;
 const int LatencyCalls = 10_000;
 const int Callers = 32;
 const int ConcurrentCallsPerCaller = 4_000;
+const long Steps = 1_000_000_000;
 var phaseLimit = TimeSpan.FromSeconds(30);
-const string Payload = """{"bet":5,"messageId":"3f1c2f0e-1111-4a4a-9b9b-000000000001"}""";
+const string EchoPayload = """{"bet":5,"messageId":"3f1c2f0e-1111-4a4a-9b9b-000000000001"}""";
 
 var dataFolder = Path.Combine(Path.GetTempPath(), "orvane-server-bench", Guid.NewGuid().ToString("N"));
-await using var server = await LocalServer.StartAsync(new LocalServerOptions
-{
-    Port = 0,
-    DataFolder = dataFolder,
-    Modules = [new EchoModule()],
-    ConfigureLogging = logging => logging.SetMinimumLevel(LogLevel.Warning),
-});
-Console.WriteLine($"server on {server.BaseAddress}, {Environment.ProcessorCount} cores");
+var server = await ServerProcess.StartAsync(dataFolder);
+Console.WriteLine($"server on 127.0.0.1:{server.Port} in its own process, {Environment.ProcessorCount} cores");
 
-Client NewClient() => new("http", "127.0.0.1", server.Port, server.ServerKey, HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
+Client NewClient() => new("http", "127.0.0.1", server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
 Task<ISession> Register(Client client) => client.AuthenticateDeviceAsync("bench-" + Guid.NewGuid().ToString("N"));
 
-var warmClient = NewClient();
-var warmSession = await Register(warmClient);
+async Task<(Client Client, ISession Session)> PlayerAsync()
+{
+    var client = NewClient();
+    var session = await Register(client);
+    await client.RpcAsync(session, "CheatsSetBalance", $$$"""{"virtual_currencies":{"ST":{{{Steps}}}}}""");
+    return (client, session);
+}
+
+// The three calls measured: the cheap one, a turn and the account read.
+var calls = new (string Name, Func<Client, ISession, Task> Call)[]
+{
+    ("echo rpc", (client, session) => client.RpcAsync(session, EchoModule.EchoRpc, EchoPayload)),
+    ("turn", (client, session) => client.RpcAsync(session, "ProcessTurn", TurnReport.New())),
+    ("account read", (client, session) => client.GetAccountAsync(session)),
+};
+
+var warm = await PlayerAsync();
 for (var i = 0; i < WarmupCalls; i++)
 {
-    await warmClient.RpcAsync(warmSession, EchoModule.EchoRpc, Payload);
-    await Register(warmClient);
+    foreach (var (_, call) in calls)
+    {
+        await call(warm.Client, warm.Session);
+    }
+    await Register(warm.Client);
 }
 
 // Registrations, one after another.
@@ -46,40 +62,47 @@ while (registered < Registrations && clock.Elapsed < phaseLimit)
 }
 Console.WriteLine($"registrations: {registered / clock.Elapsed.TotalSeconds:F0}/s sequential ({registered} in {clock.Elapsed.TotalSeconds:F2} s)");
 
-// RPC round trips with one caller.
-var latencies = new List<double>(LatencyCalls);
-clock.Restart();
-while (latencies.Count < LatencyCalls && clock.Elapsed < phaseLimit)
+var single = await PlayerAsync();
+var many = await Task.WhenAll(Enumerable.Range(0, Callers).Select(_ => PlayerAsync()));
+Console.WriteLine($"{"call",-14}{"1 caller median",16}{"p99",10}{"1 caller",12}{$"{Callers} callers",14}");
+foreach (var (name, call) in calls)
 {
-    var started = Stopwatch.GetTimestamp();
-    await warmClient.RpcAsync(warmSession, EchoModule.EchoRpc, Payload);
-    latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-}
-latencies.Sort();
-Console.WriteLine($"rpc, 1 caller: median {Percentile(latencies, 0.50):F3} ms, p99 {Percentile(latencies, 0.99):F3} ms ({latencies.Count} calls)");
-
-// Calls per second with many callers, each with its own client and session.
-var callers = await Task.WhenAll(Enumerable.Range(0, Callers).Select(async _ =>
-{
-    var client = NewClient();
-    return (Client: client, Session: await Register(client));
-}));
-var deadline = Stopwatch.StartNew();
-var counts = await Task.WhenAll(callers.Select(async caller =>
-{
-    var calls = 0;
-    while (calls < ConcurrentCallsPerCaller && deadline.Elapsed < phaseLimit)
+    // Round trips with one caller.
+    var latencies = new List<double>(LatencyCalls);
+    clock.Restart();
+    while (latencies.Count < LatencyCalls && clock.Elapsed < phaseLimit)
     {
-        await caller.Client.RpcAsync(caller.Session, EchoModule.EchoRpc, Payload);
-        calls++;
+        var started = Stopwatch.GetTimestamp();
+        await call(single.Client, single.Session);
+        latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
-    return calls;
-}));
-var total = counts.Sum();
-Console.WriteLine($"rpc, {Callers} callers: {total / deadline.Elapsed.TotalSeconds:F0} calls/s ({total} in {deadline.Elapsed.TotalSeconds:F2} s)");
+    var singleRate = latencies.Count / clock.Elapsed.TotalSeconds;
+    latencies.Sort();
 
-await server.StopAsync();
+    // Calls per second with many callers, each with its own client and session.
+    clock.Restart();
+    var counts = await Task.WhenAll(many.Select(async caller =>
+    {
+        var made = 0;
+        while (made < ConcurrentCallsPerCaller && clock.Elapsed < phaseLimit)
+        {
+            await call(caller.Client, caller.Session);
+            made++;
+        }
+        return made;
+    }));
+    var manyRate = counts.Sum() / clock.Elapsed.TotalSeconds;
+    Console.WriteLine($"{name,-14}{Percentile(latencies, 0.50),13:F3} ms{Percentile(latencies, 0.99),7:F3} ms{singleRate,10:F0}/s{manyRate,12:F0}/s");
+}
+
+// The store after the load: the log is copied back beside the writer, so it stays short.
+foreach (var file in new DirectoryInfo(dataFolder).GetFiles("server.db*"))
+{
+    Console.WriteLine($"{file.Name}: {file.Length / 1024.0 / 1024.0:F1} MB");
+}
+await server.DisposeAsync();
 Directory.Delete(dataFolder, recursive: true);
+return 0;
 
 static double Percentile(List<double> sorted, double share) =>
     sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];

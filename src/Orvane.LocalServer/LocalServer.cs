@@ -53,8 +53,18 @@ public static class LocalServer
         var secret = Guard(Path.Combine(folder, SessionSecret.FileName), () => SessionSecret.LoadOrCreate(folder));
         Guard(InstallKeys.PathIn(folder), () => InstallKeys.Load(folder));
         var databasePath = Path.Combine(folder, ServerDatabase.FileName);
-        var database = Guard(databasePath, () => ServerDatabase.Open(folder, options.Clock));
         var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
+        ServerDatabase database;
+        try
+        {
+            database = Guard(databasePath, () => ServerDatabase.Open(folder, options.Clock, options.IdempotencyRetention,
+                loggerFactory.CreateLogger<ServerDatabase>()));
+        }
+        catch
+        {
+            loggerFactory.Dispose();
+            throw;
+        }
         WebApplication? app = null;
         try
         {
@@ -157,7 +167,8 @@ public static class LocalServer
     private static void ConfigureLogging(ILoggingBuilder logging, LocalServerOptions options)
     {
         logging.ClearProviders();
-        logging.AddFilter(FrameworkLogCategory, LogLevel.Warning);
+        logging.SetMinimumLevel(options.LogLevel);
+        logging.AddFilter(FrameworkLogCategory, options.LogLevel > LogLevel.Warning ? options.LogLevel : LogLevel.Warning);
         if (options.ConfigureLogging is { } configure)
         {
             configure(logging);

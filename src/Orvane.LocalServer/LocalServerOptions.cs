@@ -21,6 +21,9 @@ public sealed record LocalServerOptions
     /// <summary>How many analytics records (and posts) are kept; older ones are dropped.</summary>
     public const int DefaultAnalyticsRetention = 100_000;
 
+    /// <summary>How long the first reply of a once-only call answers its repeats; far beyond any client's retries.</summary>
+    public static readonly TimeSpan DefaultIdempotencyRetention = TimeSpan.FromHours(24);
+
     private const int MaxPort = 65_535;
 
     /// <summary>The loopback port; 0 takes a free one.</summary>
@@ -47,6 +50,12 @@ public sealed record LocalServerOptions
     /// <summary>The newest analytics records and posts kept; at least 1.</summary>
     public int AnalyticsRetention { get; init; } = DefaultAnalyticsRetention;
 
+    /// <summary>How long a once-only call's first reply is kept for its repeats; at least <see cref="MinLifetime"/>.</summary>
+    public TimeSpan IdempotencyRetention { get; init; } = DefaultIdempotencyRetention;
+
+    /// <summary>The least level logged: start-up lines and errors at information, each call at debug.</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Information;
+
     /// <summary>Answers developer calls (cheats, direct data writes); off for players.</summary>
     public bool DevMode { get; init; }
 
@@ -56,7 +65,7 @@ public sealed record LocalServerOptions
     /// <summary>The server clock; tests pass a stepped one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
-    /// <summary>Sets up logging; none gives one console line per call.</summary>
+    /// <summary>Sets up logging after <see cref="LogLevel"/> is applied; none logs to the console.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 
     /// <summary>The user's data folder for the server, e.g. ~/.local/share/Thornvale/server.</summary>
@@ -89,6 +98,10 @@ public sealed record LocalServerOptions
         if (RefreshLifetime < SessionLifetime)
         {
             throw new ArgumentException("The refresh lifetime must be at least the session lifetime.", nameof(RefreshLifetime));
+        }
+        if (IdempotencyRetention < MinLifetime)
+        {
+            throw new ArgumentException($"The idempotency retention must be at least {MinLifetime.TotalSeconds} seconds.", nameof(IdempotencyRetention));
         }
         if (AnalyticsRetention < 1)
         {

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Runtime.InteropServices;
+using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Settings;
 
 namespace Orvane.LocalServer;
 
 /// <summary>The standalone server: parses settings, starts, and runs until Ctrl+C or SIGTERM.</summary>
-internal static class Program
+internal static partial class Program
 {
     private const int ExitFailure = 1;
     private const int ExitUsage = 2;
@@ -46,9 +47,12 @@ internal static class Program
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        Console.WriteLine($"Local server listening on {server.BaseAddress} with data in {options.DataFolder}. Ctrl+C stops it.");
+        LogListening(server.Services.LoggerFactory.CreateLogger(typeof(Program)), server.BaseAddress, options.DataFolder);
         await stop.Task;
         await server.StopAsync();
         return 0;
     }
+
+    [LoggerMessage(EventId = 9, Level = LogLevel.Information, Message = "Local server listening on {Address} with data in {DataFolder}. Ctrl+C stops it.")]
+    private static partial void LogListening(ILogger logger, Uri address, string dataFolder);
 }

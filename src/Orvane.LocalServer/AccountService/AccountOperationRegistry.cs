@@ -4,9 +4,13 @@ namespace Orvane.LocalServer.AccountService;
 public sealed class AccountOperationRegistry
 {
     private readonly Dictionary<string, (AccountOperationHandler Handler, bool RequiresTicket)> _operations = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _readOnly = new(StringComparer.Ordinal);
 
-    /// <summary>Adds an operation; only the logins should pass <paramref name="requiresTicket"/> false.</summary>
-    public void Register(string operation, AccountOperationHandler handler, bool requiresTicket = true)
+    /// <summary>
+    /// Adds an operation; only the logins should pass <paramref name="requiresTicket"/> false. A <paramref name="readOnly"/>
+    /// operation reads the store beside other calls and never waits for the writer; a write from it fails.
+    /// </summary>
+    public void Register(string operation, AccountOperationHandler handler, bool requiresTicket = true, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(operation);
         ArgumentNullException.ThrowIfNull(handler);
@@ -14,7 +18,14 @@ public sealed class AccountOperationRegistry
         {
             throw new InvalidOperationException($"Account operation '{operation}' is registered twice.");
         }
+        if (readOnly)
+        {
+            _readOnly.Add(operation);
+        }
     }
+
+    /// <summary>Whether an operation only reads the store.</summary>
+    public bool IsReadOnly(string operation) => _readOnly.Contains(operation);
 
     internal bool TryGet(string operation, out AccountOperationHandler handler, out bool requiresTicket)
     {

@@ -13,7 +13,7 @@ internal static class AccountEndpoints
     public static async Task GetAsync(HttpContext http, ServerServices server)
     {
         var identity = ApiEndpoint.Authenticate(http, server);
-        var (user, devices, wallet) = await server.Database.RunAsync(store =>
+        var (user, devices, wallet) = await server.Database.ReadAsync(store =>
         {
             var found = store.Users.FindById(identity.UserId) ?? throw ApiException.NotFound("User account not found.");
             return (found, store.Users.Devices(found.Id), store.Wallets.Get(found.Id));

@@ -20,7 +20,7 @@ internal static class NotificationEndpoints
         var identity = ApiEndpoint.Authenticate(http, server);
         var limit = ReadLimit(http);
         var after = ReadCursor(http.Request.Query["cacheable_cursor"].ToString());
-        var (items, last) = await server.Database.RunAsync(
+        var (items, last) = await server.Database.ReadAsync(
             store => store.Notifications.List(identity.UserId, limit, after), http.RequestAborted);
         await ApiReplies.WriteAsync(http, writer =>
         {

@@ -21,12 +21,13 @@ public abstract class CallContext : IAsyncDisposable
     private Random? _random;
     private List<StoredNotification>? _pushes;
 
-    /// <summary>Makes the context of one call.</summary>
-    protected CallContext(ServerServices server, SessionIdentity? caller, string callName, CancellationToken aborted)
+    /// <summary>Makes the context of one call; a read-only one gets a reading transaction.</summary>
+    protected CallContext(ServerServices server, SessionIdentity? caller, string callName, bool readOnly, CancellationToken aborted)
     {
         Server = server;
         Caller = caller;
         CallName = callName;
+        ReadOnly = readOnly;
         Aborted = aborted;
     }
 
@@ -38,6 +39,9 @@ public abstract class CallContext : IAsyncDisposable
 
     /// <summary>The call's name (RPC id or operation), which also keys its transaction ids.</summary>
     public string CallName { get; }
+
+    /// <summary>Whether the call only reads: its transaction runs beside others and cannot write.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Fires when the caller goes away.</summary>
     public CancellationToken Aborted { get; }
@@ -57,9 +61,9 @@ public abstract class CallContext : IAsyncDisposable
     /// <summary>The running matches.</summary>
     public MatchRegistry Matches => Server.Matches;
 
-    /// <summary>The call's transaction, opened on first use.</summary>
+    /// <summary>The call's transaction, opened on first use: the writer's turn is taken only then.</summary>
     public async ValueTask<StoreTransaction> StoreAsync() =>
-        _store ??= await Server.Database.BeginAsync(Aborted);
+        _store ??= ReadOnly ? await Server.Database.BeginReadAsync(Aborted) : await Server.Database.BeginAsync(Aborted);
 
     /// <summary>The caller's seeded generator for this call.</summary>
     public async ValueTask<Random> RandomAsync()
@@ -110,14 +114,13 @@ public abstract class CallContext : IAsyncDisposable
         (_pushes ??= []).Add(notification);
     }
 
-    /// <summary>Commits the call's work, then pushes its notifications.</summary>
+    /// <summary>Commits the call's work (sharing the commit with calls that came with it), then pushes its notifications.</summary>
     internal async ValueTask CompleteAsync()
     {
-        if (_store is not null)
+        if (_store is { } store)
         {
-            _store.Commit();
-            await _store.DisposeAsync();
             _store = null;
+            await store.CommitAsync();
         }
         if (_pushes is not null)
         {

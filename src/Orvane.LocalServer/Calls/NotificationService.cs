@@ -14,7 +14,7 @@ public sealed class NotificationService(ServerDatabase database, RealtimeHub rea
         {
             await using var store = await database.BeginAsync(cancellation);
             store.Notifications.Add(notification);
-            store.Commit();
+            await store.CommitAsync();
         }
         Push([notification]);
         return notification;
@@ -22,7 +22,7 @@ public sealed class NotificationService(ServerDatabase database, RealtimeHub rea
 
     /// <summary>The stored notifications of a user, oldest first.</summary>
     public Task<IReadOnlyList<StoredNotification>> ListStoredAsync(string userId, CancellationToken cancellation = default) =>
-        database.RunAsync(store => store.Notifications.List(userId, int.MaxValue, 0).Items, cancellation);
+        database.ReadAsync(store => store.Notifications.List(userId, int.MaxValue, 0).Items, cancellation);
 
     internal void Push(IEnumerable<StoredNotification> notifications)
     {

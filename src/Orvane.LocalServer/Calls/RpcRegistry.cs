@@ -6,10 +6,14 @@ namespace Orvane.LocalServer.Calls;
 public sealed class RpcRegistry
 {
     private readonly Dictionary<string, RegisteredRpc> _rpcs = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _readOnly = new(StringComparer.OrdinalIgnoreCase);
     private FrozenDictionary<string, RegisteredRpc>? _frozen;
 
-    /// <summary>Adds a handler; an id can be registered once, and only before the server starts.</summary>
-    public void Register(string id, RpcHandler handler)
+    /// <summary>
+    /// Adds a handler; an id can be registered once, and only before the server starts. A <paramref name="readOnly"/>
+    /// call reads the store beside other calls and never waits for the writer; a write from it fails.
+    /// </summary>
+    public void Register(string id, RpcHandler handler, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(id);
         ArgumentNullException.ThrowIfNull(handler);
@@ -21,7 +25,14 @@ public sealed class RpcRegistry
         {
             throw new InvalidOperationException($"RPC '{id}' is registered twice.");
         }
+        if (readOnly)
+        {
+            _readOnly.Add(id);
+        }
     }
+
+    /// <summary>Whether the call with an id (in any spelling) only reads the store.</summary>
+    public bool IsReadOnly(string id) => _readOnly.Contains(id);
 
     /// <summary>The call an id names, in any spelling.</summary>
     public bool TryGet(string id, out RegisteredRpc rpc)

@@ -18,7 +18,7 @@ internal static class CardRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetCollection", GetCollectionAsync);
+        rpcs.Register("GetCollection", GetCollectionAsync, readOnly: true);
         rpcs.Register("GetAllCardPackTypes", GetAllCardPackTypes);
         rpcs.Register("GrantCardPack", GrantCardPackAsync);
         rpcs.Register("UseJoker", UseJokerAsync);

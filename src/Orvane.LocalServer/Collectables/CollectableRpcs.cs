@@ -20,7 +20,7 @@ internal static class CollectableRpcs
         rpcs.Register("GrantCollectable", DevOnly(GrantCollectableAsync));
         rpcs.Register("RevokeCollectable", RevokeCollectableAsync);
         rpcs.Register("GrantUnlockPrize", GrantUnlockPrizeAsync);
-        rpcs.Register("GetCharacter", GetCharacterAsync);
+        rpcs.Register("GetCharacter", GetCharacterAsync, readOnly: true);
         rpcs.Register("UpdateCharacter", UpdateCharacterAsync);
     }
 

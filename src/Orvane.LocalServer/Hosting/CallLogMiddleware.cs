@@ -5,14 +5,14 @@ using Microsoft.Extensions.Logging;
 
 namespace Orvane.LocalServer.Hosting;
 
-/// <summary>One log line per call: name, user, status, milliseconds. Never the query string, which can carry a token.</summary>
+/// <summary>One debug line per call: name, user, status, milliseconds. Never the query string, which can carry a token.</summary>
 internal sealed partial class CallLogMiddleware(RequestDelegate next, ILogger<CallLogMiddleware> logger)
 {
     private const string NoUser = "-";
 
     public async Task InvokeAsync(HttpContext context)
     {
-        if (!logger.IsEnabled(LogLevel.Information))
+        if (!logger.IsEnabled(LogLevel.Debug))
         {
             await next(context);
             return;
@@ -37,6 +37,6 @@ internal sealed partial class CallLogMiddleware(RequestDelegate next, ILogger<Ca
         return context.Request.Method + " " + pattern;
     }
 
-    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "{Call} user={User} status={Status} {Milliseconds:F1} ms")]
+    [LoggerMessage(EventId = 1, Level = LogLevel.Debug, Message = "{Call} user={User} status={Status} {Milliseconds:F1} ms")]
     private partial void LogCall(string call, string user, int status, double milliseconds);
 }

@@ -21,7 +21,7 @@ internal static class IslandRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("GetServerStore", GetServerStore);
-        rpcs.Register("GetPlayerIslandItems", GetPlayerIslandItemsAsync);
+        rpcs.Register("GetPlayerIslandItems", GetPlayerIslandItemsAsync, readOnly: true);
         rpcs.Register("PurchaseAndBuildItem", PurchaseAsync);
         rpcs.Register("StartBoostIslandItem", BoostAsync);
         rpcs.Register("FixIslandItem", RepairAsync);

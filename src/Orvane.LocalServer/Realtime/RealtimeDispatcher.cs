@@ -145,7 +145,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         }
         if (usernames.Count > 0)
         {
-            var found = await server.Database.RunAsync(store =>
+            var found = await server.Database.ReadAsync(store =>
                 usernames.Select(n => store.Users.FindByUsername(n)?.Id).OfType<string>().ToList());
             userIds.AddRange(found);
         }
@@ -300,7 +300,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         return values;
     }
 
-    [LoggerMessage(EventId = 2, Level = LogLevel.Information, Message = "ws {Message} user={User} {Outcome} {Milliseconds:F1} ms")]
+    [LoggerMessage(EventId = 2, Level = LogLevel.Debug, Message = "ws {Message} user={User} {Outcome} {Milliseconds:F1} ms")]
     private static partial void LogMessage(ILogger logger, string message, string user, string outcome, double milliseconds);
 
     [LoggerMessage(EventId = 3, Level = LogLevel.Error, Message = "ws {Message} user={User} failed")]

@@ -30,7 +30,7 @@ internal static class SelfExclusionGate
             return;
         }
         // A short read of its own: the call's transaction opens only when its handler needs one.
-        if (await context.Server.Database.RunAsync(store => SelfExclusionFlags.IsExcluded(store, context.UserId), context.Aborted))
+        if (await context.Server.Database.ReadAsync(store => SelfExclusionFlags.IsExcluded(store, context.UserId), context.Aborted))
         {
             throw new ApiException(GrpcCode.PermissionDenied, SelfExcluded);
         }

@@ -32,7 +32,7 @@ internal static class SelfExclusionStatusEndpoint
         {
             userId = UserOf(RequestBody.OptionalString(body.RootElement, TokenField), server);
         }
-        var excluded = await server.Database.RunAsync(store => SelfExclusionFlags.IsExcluded(store, userId), http.RequestAborted);
+        var excluded = await server.Database.ReadAsync(store => SelfExclusionFlags.IsExcluded(store, userId), http.RequestAborted);
         await ApiReplies.WriteAsync(http, writer =>
         {
             writer.WriteStartObject();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Extensions.Logging;
 
 namespace Orvane.LocalServer.Settings;
 
@@ -34,6 +35,12 @@ public static class ServerSettings
         new("--analytics-retention", "ORVANE_SERVER_ANALYTICS_RETENTION", "RECORDS",
             $"analytics records and posts kept, the oldest dropped first (default {LocalServerOptions.DefaultAnalyticsRetention})",
             (o, v) => o with { AnalyticsRetention = ParseInt(v, 1, int.MaxValue) }),
+        new("--idempotency-retention", "ORVANE_SERVER_IDEMPOTENCY_RETENTION", "SECONDS",
+            $"how long a once-only call's first reply answers its repeats (default {LocalServerOptions.DefaultIdempotencyRetention.TotalSeconds})",
+            (o, v) => o with { IdempotencyRetention = ParseSeconds(v) }),
+        new("--log-level", "ORVANE_SERVER_LOG_LEVEL", "LEVEL",
+            "least level logged: trace, debug (each call), information (start-up and errors), warning, error, critical or none (default information)",
+            (o, v) => o with { LogLevel = ParseLogLevel(v) }),
         new("--dev", "ORVANE_SERVER_DEV", "true|false", "answer developer calls: cheats and direct data writes (default false)",
             (o, v) => o with { DevMode = ParseFlag(v) }),
     ];
@@ -126,6 +133,11 @@ public static class ServerSettings
 
     private static TimeSpan ParseSeconds(string text) =>
         TimeSpan.FromSeconds(ParseInt(text, 1, int.MaxValue));
+
+    private static LogLevel ParseLogLevel(string text) =>
+        !text.Any(char.IsDigit) && Enum.TryParse<LogLevel>(text, ignoreCase: true, out var level) && Enum.IsDefined(level)
+            ? level
+            : throw new FormatException($"'{text}' is not a log level (trace, debug, information, warning, error, critical, none)");
 
     private static string ParsePath(string text) =>
         text.Trim().Length > 0 ? Path.GetFullPath(text) : throw new FormatException("a folder must be given");

@@ -17,10 +17,10 @@ internal static class FriendRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetFriends", GetFriendsAsync);
+        rpcs.Register("GetFriends", GetFriendsAsync, readOnly: true);
         rpcs.Register("AddFriend", AddFriendAsync);
         rpcs.Register("DeleteFriend", DeleteFriendAsync);
-        rpcs.Register("GetSuggestedFriends", GetSuggestedFriendsAsync);
+        rpcs.Register("GetSuggestedFriends", GetSuggestedFriendsAsync, readOnly: true);
         rpcs.Register("SendFriendRequest", SendFriendRequestAsync);
         rpcs.Register("RespondToFriendRequest", RespondToFriendRequestAsync);
         rpcs.Register("BlacklistSuggestedUser", BlacklistSuggestedUserAsync);

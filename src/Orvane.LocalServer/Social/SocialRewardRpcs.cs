@@ -22,7 +22,7 @@ internal static class SocialRewardRpcs
     {
         rpcs.Register("GrantLikeUsReward", GrantLikeUsRewardAsync);
         rpcs.Register("GrantFacebookReward", GrantFacebookRewardAsync);
-        rpcs.Register("GetAllMissions", GetAllMissionsAsync);
+        rpcs.Register("GetAllMissions", GetAllMissionsAsync, readOnly: true);
     }
 
     /// <summary>The item a first Facebook link leaves in the inventory, opened by the connect reward.</summary>

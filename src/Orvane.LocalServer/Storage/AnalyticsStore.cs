@@ -41,10 +41,9 @@ public sealed class AnalyticsStore
     /// <summary>The posts of one user, or of everyone when <paramref name="userId"/> is null, in arrival order.</summary>
     public IReadOnlyList<AnalyticsEventRecord> List(string? userId = null)
     {
-        using var command = _store.Command(
+        using var reader = _store.Query(
             "SELECT id, user_id, receive_time, name, external, properties FROM analytics_events WHERE $1 IS NULL OR user_id = $1 ORDER BY id",
             userId);
-        using var reader = command.ExecuteReader();
         var records = new List<AnalyticsEventRecord>();
         while (reader.Read())
         {
@@ -58,7 +57,7 @@ public sealed class AnalyticsStore
     /// <summary>The records posted under one session user, or everyone's, in arrival order.</summary>
     public IReadOnlyList<AnalyticsRecord> ListRecords(string? userId = null)
     {
-        using var command = _store.Command(
+        using var reader = _store.Query(
             """
             SELECT r.event_id, e.user_id, r.position, r.record
             FROM analytics_records r JOIN analytics_events e ON e.id = r.event_id
@@ -66,7 +65,6 @@ public sealed class AnalyticsStore
             ORDER BY r.id
             """,
             userId);
-        using var reader = command.ExecuteReader();
         var records = new List<AnalyticsRecord>();
         while (reader.Read())
         {

@@ -1,21 +1,43 @@
 namespace Orvane.LocalServer.Storage;
 
-/// <summary>The first reply of each call made with a transaction id, keyed by user, call name and transaction id.</summary>
+/// <summary>
+/// The first reply of each call made with a transaction id, keyed by user, call name and transaction id. A reply is
+/// kept for the retention window, far longer than any client retries; after it the same id counts as a new call.
+/// </summary>
 public sealed class IdempotencyStore
 {
     private readonly StoreTransaction _store;
+    private readonly long _retentionSeconds;
 
-    internal IdempotencyStore(StoreTransaction store) => _store = store;
+    internal IdempotencyStore(StoreTransaction store, TimeSpan retention)
+    {
+        _store = store;
+        _retentionSeconds = (long)retention.TotalSeconds;
+    }
 
-    /// <summary>The stored reply of an earlier call with this key, or none.</summary>
+    /// <summary>The stored reply of an earlier call with this key inside the window, or none.</summary>
     public string? Find(string userId, string callName, string transactionId) =>
         _store.Scalar(
-            "SELECT reply FROM idempotency WHERE user_id = $1 AND call_name = $2 AND transaction_id = $3",
-            userId, callName, transactionId) as string;
+            "SELECT reply FROM idempotency WHERE user_id = $1 AND call_name = $2 AND transaction_id = $3 AND create_time > $4",
+            userId, callName, transactionId, Cutoff) as string;
 
-    /// <summary>Stores the first reply of a call.</summary>
+    /// <summary>Stores the first reply of a call, over an expired one not yet pruned.</summary>
     public void Save(string userId, string callName, string transactionId, string reply) =>
         _store.Execute(
-            "INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)",
+            """
+            INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)
+            ON CONFLICT(user_id, call_name, transaction_id) DO UPDATE SET reply = excluded.reply, create_time = excluded.create_time
+            """,
             userId, callName, transactionId, reply, _store.Now);
+
+    /// <summary>Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went.</summary>
+    public int PruneExpired(int limit) =>
+        _store.Execute(
+            """
+            DELETE FROM idempotency WHERE (user_id, call_name, transaction_id) IN (
+                SELECT user_id, call_name, transaction_id FROM idempotency WHERE create_time <= $1 ORDER BY create_time LIMIT $2)
+            """,
+            Cutoff, limit);
+
+    private long Cutoff => _store.Now - _retentionSeconds;
 }

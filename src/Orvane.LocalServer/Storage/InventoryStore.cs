@@ -10,12 +10,11 @@ public sealed class InventoryStore
     /// <summary>Every item a player holds, oldest first.</summary>
     public IReadOnlyList<InventoryItem> List(string userId)
     {
-        using var command = _store.Command(
+        using var reader = _store.Query(
             """
             SELECT instance_id, user_id, item_id, item_class, remaining_uses, custom_data, create_time
             FROM inventory WHERE user_id = $1 ORDER BY create_time, rowid
             """, userId);
-        using var reader = command.ExecuteReader();
         var items = new List<InventoryItem>();
         while (reader.Read())
         {

@@ -88,6 +88,9 @@ public static class Migrations
             record TEXT NOT NULL);
         CREATE INDEX analytics_records_by_event ON analytics_records(event_id, position);
         """,
+        """
+        CREATE INDEX idempotency_by_time ON idempotency(create_time);
+        """,
     ];
 
     /// <summary>The schema version this server writes.</summary>

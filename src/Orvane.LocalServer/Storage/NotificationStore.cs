@@ -17,12 +17,11 @@ public sealed class NotificationStore
     /// <summary>Up to <paramref name="limit"/> notifications stored after position <paramref name="after"/>, with the position of the last one.</summary>
     public (IReadOnlyList<StoredNotification> Items, long LastPosition) List(string userId, int limit, long after)
     {
-        using var command = _store.Command(
+        using var reader = _store.Query(
             """
             SELECT seq, id, subject, content, code, sender_id, create_time FROM notifications
             WHERE user_id = $1 AND seq > $2 ORDER BY seq LIMIT $3
             """, userId, after, limit);
-        using var reader = command.ExecuteReader();
         var items = new List<StoredNotification>();
         var last = after;
         while (reader.Read())

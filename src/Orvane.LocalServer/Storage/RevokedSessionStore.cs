@@ -17,8 +17,7 @@ public sealed class RevokedSessionStore
     public IReadOnlyList<(string TokenId, long ExpireTime)> Prune()
     {
         _store.Execute("DELETE FROM revoked_sessions WHERE expire_time <= $1", _store.Now);
-        using var command = _store.Command("SELECT token_id, expire_time FROM revoked_sessions");
-        using var reader = command.ExecuteReader();
+        using var reader = _store.Query("SELECT token_id, expire_time FROM revoked_sessions");
         var sessions = new List<(string, long)>();
         while (reader.Read())
         {

@@ -1,11 +1,19 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using SQLitePCL;
 
 namespace Orvane.LocalServer.Storage;
 
 /// <summary>
-/// The server's SQLite store in the data folder (WAL mode). One connection serves every call and
-/// a gate lets one transaction run at a time: SQLite has one writer anyway, and this way no call
-/// ever meets a busy database.
+/// The server's SQLite store in the data folder, in WAL mode with synchronous NORMAL: a commit is in the log
+/// before the call is answered, so it survives the process being killed (a power cut can lose the newest commits, never corrupt);
+/// the log is copied back into the file beside the writer, not in its commits.
+/// Reads run on connections of their own, side by side and never behind a writer. Writes take the one writing
+/// connection in turn, each call inside a savepoint of its own; a call that finds others waiting leaves the
+/// commit to them, so one commit carries the calls that came together, and each is answered only once it is in.
 /// </summary>
 public sealed class ServerDatabase : IAsyncDisposable
 {
@@ -15,23 +23,52 @@ public sealed class ServerDatabase : IAsyncDisposable
     private const int BusyTimeoutMilliseconds = 5000;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const string IntactResult = "ok";
+    private const string LostCommitMessage = "The store ended the transaction these calls shared after a failure.";
     private const string MainSchemaHeading = "*** in database main ***";
 
-    private readonly SqliteConnection _connection;
-    private readonly SemaphoreSlim _gate = new(1, 1);
-    private readonly TimeProvider _clock;
+    // Enough calls to one commit to spread its cost; few enough that the first of them is not kept waiting long
+    // and that callers do not fall into step behind one long commit (32 played fewer turns than 8 or 16).
+    private const int MaxCallsPerCommit = 16;
 
-    private ServerDatabase(SqliteConnection connection, TimeProvider clock)
+    private const string BeginWrite = "BEGIN IMMEDIATE";
+    private const string BeginRead = "BEGIN";
+    private const string Commit = "COMMIT";
+    private const string Rollback = "ROLLBACK";
+    private const string SaveCall = "SAVEPOINT call";
+    private const string ReleaseCall = "RELEASE call";
+    private const string UndoCall = "ROLLBACK TO call";
+
+    private readonly StoreConnection _writer;
+    private readonly WriterGate _gate = new();
+    private readonly string _connectionString;
+    private readonly ConcurrentBag<StoreConnection> _idleReaders = [];
+    private readonly SemaphoreSlim _readerSlots;
+    private readonly int _maxReaders;
+    private readonly TimeProvider _clock;
+    private readonly IdempotencyPruner _pruner;
+    private readonly WalCheckpointer _checkpointer;
+    private CommitGroup? _group;
+
+    private ServerDatabase(StoreConnection writer, string connectionString, TimeProvider clock, TimeSpan idempotencyRetention, ILogger logger)
     {
-        _connection = connection;
+        _writer = writer;
+        _checkpointer = new WalCheckpointer(OpenConnection(connectionString, SqliteOpenMode.ReadWrite), CheckpointInWritersTurnAsync, logger);
+        _connectionString = connectionString;
         _clock = clock;
+        IdempotencyRetention = idempotencyRetention;
+        _maxReaders = Math.Max(4, Environment.ProcessorCount);
+        _readerSlots = new SemaphoreSlim(_maxReaders, _maxReaders);
+        _pruner = new IdempotencyPruner(this, clock, logger);
     }
 
     /// <summary>The database file.</summary>
     public required string Path { get; init; }
 
-    /// <summary>Opens (or makes) the database and migrates it.</summary>
-    public static ServerDatabase Open(string dataFolder, TimeProvider clock)
+    /// <summary>How long the first reply of a once-only call is kept for its repeats.</summary>
+    public TimeSpan IdempotencyRetention { get; }
+
+    /// <summary>Opens (or makes) the database, migrates it, and starts pruning once-only replies past the window.</summary>
+    public static ServerDatabase Open(string dataFolder, TimeProvider clock, TimeSpan? idempotencyRetention = null, ILogger? logger = null)
     {
         Directory.CreateDirectory(dataFolder);
         var path = System.IO.Path.Combine(dataFolder, FileName);
@@ -49,12 +86,7 @@ public sealed class ServerDatabase : IAsyncDisposable
             // Read-only checks first: a damaged or newer file is refused before anything is written to it.
             CheckIntact(connection, path);
             Migrations.RefuseNewer(connection, path);
-            using (var pragma = connection.CreateCommand())
-            {
-                pragma.CommandText =
-                    $"PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = {BusyTimeoutMilliseconds};";
-                pragma.ExecuteNonQuery();
-            }
+            Pragmas(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;");
             Migrations.Apply(connection, path);
         }
         catch
@@ -62,7 +94,17 @@ public sealed class ServerDatabase : IAsyncDisposable
             connection.Dispose();
             throw;
         }
-        return new ServerDatabase(connection, clock) { Path = path };
+        var writer = new StoreConnection(connection);
+        try
+        {
+            return new ServerDatabase(writer, connectionString, clock,
+                idempotencyRetention ?? LocalServerOptions.DefaultIdempotencyRetention, logger ?? NullLogger.Instance) { Path = path };
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
     }
 
     // The store holds every player's account, so other local users may not read it. SQLite opens an empty
@@ -99,35 +141,265 @@ public sealed class ServerDatabase : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts the one transaction of a call; it waits its turn without blocking a thread.</summary>
+    /// <summary>Starts a writing transaction; it waits its turn for the writer without blocking a thread.</summary>
     public async ValueTask<StoreTransaction> BeginAsync(CancellationToken cancellation = default)
     {
-        await _gate.WaitAsync(cancellation);
+        await _gate.EnterAsync(cancellation);
         try
         {
-            return new StoreTransaction(_connection, _connection.BeginTransaction(deferred: false), _gate, _clock);
+            if (_group is null)
+            {
+                _writer.Run(BeginWrite);
+                _group = new CommitGroup();
+            }
+            _writer.Run(SaveCall);
+            return new StoreTransaction(this, _writer, readOnly: false, _clock);
         }
         catch
         {
-            _gate.Release();
+            EndTurn();
             throw;
         }
     }
 
-    /// <summary>Runs work in a transaction of its own and commits it.</summary>
+    /// <summary>Starts a reading transaction on a connection of its own: it sees the store as of its first read and cannot write.</summary>
+    public async ValueTask<StoreTransaction> BeginReadAsync(CancellationToken cancellation = default)
+    {
+        await _readerSlots.WaitAsync(cancellation);
+        StoreConnection? reader = null;
+        try
+        {
+            reader = _idleReaders.TryTake(out var idle) ? idle : OpenConnection(_connectionString, SqliteOpenMode.ReadOnly);
+            reader.Run(BeginRead);
+            return new StoreTransaction(this, reader, readOnly: true, _clock);
+        }
+        catch
+        {
+            reader?.Dispose();
+            _readerSlots.Release();
+            throw;
+        }
+    }
+
+    /// <summary>Runs work in a writing transaction of its own and commits it.</summary>
     public async Task<T> RunAsync<T>(Func<StoreTransaction, T> work, CancellationToken cancellation = default)
     {
         await using var store = await BeginAsync(cancellation);
         var result = work(store);
-        store.Commit();
+        await store.CommitAsync();
         return result;
     }
 
-    /// <summary>Closes the database after the running transaction.</summary>
+    /// <summary>Runs reading work in a reading transaction of its own.</summary>
+    public async Task<T> ReadAsync<T>(Func<StoreTransaction, T> work, CancellationToken cancellation = default)
+    {
+        await using var store = await BeginReadAsync(cancellation);
+        return work(store);
+    }
+
+    /// <summary>Closes the database after the running transactions.</summary>
     public async ValueTask DisposeAsync()
     {
-        await _gate.WaitAsync();
-        await _connection.DisposeAsync();
-        _gate.Dispose();
+        await _pruner.DisposeAsync();
+        await _checkpointer.DisposeAsync();
+        await _gate.EnterAsync(CancellationToken.None);
+        for (var i = 0; i < _maxReaders; i++)
+        {
+            await _readerSlots.WaitAsync();
+        }
+        while (_idleReaders.TryTake(out var reader))
+        {
+            reader.Dispose();
+        }
+        _readerSlots.Dispose();
+        // Last, so that its closing copies the whole log back.
+        _writer.Dispose();
+    }
+
+    /// <summary>A writing call's work is done and kept: it joins the commit, which it or a later call makes.</summary>
+    internal Task KeepAsync()
+    {
+        var group = _group!;
+        Keep(group);
+        EndTurn();
+        return group.Committed.Task;
+    }
+
+    /// <summary>A writing call's work is kept and committed now, with that of the calls before it.</summary>
+    internal void KeepAndCommit()
+    {
+        var group = _group!;
+        Keep(group);
+        _group = null;
+        try
+        {
+            CommitNow(group);
+        }
+        finally
+        {
+            _gate.Exit();
+        }
+        if (group.Committed.Task.Exception is { } failed)
+        {
+            ExceptionDispatchInfo.Throw(failed.InnerException ?? failed);
+        }
+    }
+
+    /// <summary>A writing call failed or gave up: its work is undone, the calls before it stay.</summary>
+    internal void Undo()
+    {
+        try
+        {
+            if (_writer.InTransaction)
+            {
+                _writer.Run(UndoCall);
+                _writer.Run(ReleaseCall);
+            }
+            else if (_group is { } lost)
+            {
+                // SQLite ended the whole transaction on this call's failure: the calls kept before it went with it,
+                // so they fail too rather than being answered as stored.
+                _group = null;
+                lost.Committed.TrySetException(new SqliteException(LostCommitMessage, raw.SQLITE_IOERR));
+            }
+        }
+        finally
+        {
+            EndTurn();
+        }
+    }
+
+    /// <summary>A reading call ends: its connection goes back for the next.</summary>
+    internal void EndRead(StoreConnection reader)
+    {
+        try
+        {
+            reader.Run(Rollback);
+            _idleReaders.Add(reader);
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
+        finally
+        {
+            _readerSlots.Release();
+        }
+    }
+
+    private void Keep(CommitGroup group)
+    {
+        try
+        {
+            _writer.Run(ReleaseCall);
+        }
+        catch
+        {
+            Undo();
+            throw;
+        }
+        group.Calls++;
+    }
+
+    // The holder of the writer is done: the next waiting call carries on the open commit, or it is made now.
+    private void EndTurn()
+    {
+        if (_group is not { } group)
+        {
+            _gate.Exit();
+            return;
+        }
+        if (group.Calls < MaxCallsPerCommit && _gate.TryHandOff())
+        {
+            return;
+        }
+        _group = null;
+        try
+        {
+            CommitNow(group);
+        }
+        finally
+        {
+            _gate.Exit();
+        }
+    }
+
+    // Commits (or, with no call kept, rolls back) and tells the waiting calls; a failed commit fails them all and keeps nothing.
+    private void CommitNow(CommitGroup group)
+    {
+        try
+        {
+            _writer.Run(group.Calls > 0 ? Commit : Rollback);
+            _checkpointer.Committed(group.Calls);
+            group.Committed.SetResult();
+        }
+        catch (Exception error)
+        {
+            group.Committed.SetException(error);
+            EndFailedCommit();
+        }
+    }
+
+    private void EndFailedCommit()
+    {
+        try
+        {
+            _writer.Run(Rollback);
+        }
+        catch (SqliteException)
+        {
+            // SQLite had already ended the transaction; the waiting calls have the commit's own failure.
+        }
+    }
+
+    // The writer's turn, taken between calls: what they kept is committed, then the log is copied and emptied.
+    private async Task CheckpointInWritersTurnAsync(CancellationToken cancellation)
+    {
+        await _gate.EnterAsync(cancellation);
+        try
+        {
+            if (_group is { } group)
+            {
+                _group = null;
+                CommitNow(group);
+            }
+            _writer.Run("PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        finally
+        {
+            _gate.Exit();
+        }
+    }
+
+    private static StoreConnection OpenConnection(string connectionString, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder(connectionString) { Mode = mode }.ToString());
+        try
+        {
+            connection.Open();
+            Pragmas(connection, string.Empty);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+        return new StoreConnection(connection);
+    }
+
+    private static void Pragmas(SqliteConnection connection, string pragmas)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = pragmas + $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds};";
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The open transaction that several calls' savepoints share until it commits.</summary>
+    private sealed class CommitGroup
+    {
+        public int Calls { get; set; }
+
+        public TaskCompletionSource Committed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }

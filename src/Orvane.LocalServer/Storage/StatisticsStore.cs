@@ -10,8 +10,7 @@ public sealed class StatisticsStore
     /// <summary>Every statistic of a player, by name.</summary>
     public IReadOnlyDictionary<string, long> GetAll(string userId)
     {
-        using var command = _store.Command("SELECT name, value FROM statistics WHERE user_id = $1 ORDER BY name", userId);
-        using var reader = command.ExecuteReader();
+        using var reader = _store.Query("SELECT name, value FROM statistics WHERE user_id = $1 ORDER BY name", userId);
         var statistics = new SortedDictionary<string, long>(StringComparer.Ordinal);
         while (reader.Read())
         {

@@ -23,8 +23,18 @@ public static class StorageFailure
     private const int NoSpace = 28;
     private const int QuotaExceeded = 122;
 
-    /// <summary>The refusal that answers a storage failure; none for any other failure.</summary>
-    public static ApiException? AsRefusal(Exception error) => error switch
+    /// <summary>The refusal that answers a storage failure, also one wrapped by the store's commit; none for any other failure.</summary>
+    public static ApiException? AsRefusal(Exception error)
+    {
+        for (Exception? cause = error; cause is not null; cause = cause.InnerException)
+        {
+            if (Refusal(cause) is { } refusal)
+                return refusal;
+        }
+        return null;
+    }
+
+    private static ApiException? Refusal(Exception error) => error switch
     {
         SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase } => new ApiException(GrpcCode.Unavailable, ReadMessage),
         SqliteException { SqliteErrorCode: SqliteFull or SqliteReadOnly or SqliteIoError or SqliteCantOpen } => new ApiException(GrpcCode.Unavailable, WriteMessage),

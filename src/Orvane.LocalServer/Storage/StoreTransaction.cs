@@ -2,21 +2,22 @@ using Microsoft.Data.Sqlite;
 
 namespace Orvane.LocalServer.Storage;
 
-/// <summary>One call's transaction, with the typed stores on it. Disposing without <see cref="Commit"/> rolls back.</summary>
+/// <summary>
+/// One call's transaction, with the typed stores on it: a reading one on a connection of its own, or a writing one
+/// in a savepoint on the writer. Disposing without a commit undoes the call's work.
+/// </summary>
 public sealed class StoreTransaction : IAsyncDisposable
 {
-    private readonly SqliteConnection _connection;
-    private readonly SqliteTransaction _transaction;
-    private readonly SemaphoreSlim _gate;
+    private readonly ServerDatabase _database;
+    private readonly StoreConnection _connection;
     private readonly TimeProvider _clock;
-    private bool _committed;
-    private bool _disposed;
+    private bool _ended;
 
-    internal StoreTransaction(SqliteConnection connection, SqliteTransaction transaction, SemaphoreSlim gate, TimeProvider clock)
+    internal StoreTransaction(ServerDatabase database, StoreConnection connection, bool readOnly, TimeProvider clock)
     {
+        _database = database;
         _connection = connection;
-        _transaction = transaction;
-        _gate = gate;
+        ReadOnly = readOnly;
         _clock = clock;
         Users = new UserStore(this);
         Wallets = new WalletStore(this);
@@ -24,11 +25,14 @@ public sealed class StoreTransaction : IAsyncDisposable
         Statistics = new StatisticsStore(this);
         PlayerState = new PlayerStateStore(this);
         Notifications = new NotificationStore(this);
-        Idempotency = new IdempotencyStore(this);
+        Idempotency = new IdempotencyStore(this, database.IdempotencyRetention);
         Analytics = new AnalyticsStore(this);
         Sessions = new RevokedSessionStore(this);
         Random = new PlayerRandomStore(this);
     }
+
+    /// <summary>Whether this is a reading transaction, which cannot write.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>Users and their linked identities.</summary>
     public UserStore Users { get; }
@@ -63,12 +67,11 @@ public sealed class StoreTransaction : IAsyncDisposable
     /// <summary>The server clock's now, in unix seconds.</summary>
     public long Now => _clock.GetUtcNow().ToUnixTimeSeconds();
 
-    /// <summary>Makes a command in this transaction; values bind to $1, $2, ... in order.</summary>
+    /// <summary>Makes a command of its own in this transaction, for the caller to dispose; values bind to $1, $2, ... in order.</summary>
     internal SqliteCommand Command(string sql, params object?[] values)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        var command = _connection.CreateCommand();
-        command.Transaction = _transaction;
+        ObjectDisposedException.ThrowIf(_ended, this);
+        var command = _connection.Connection.CreateCommand();
         command.CommandText = sql;
         for (var i = 0; i < values.Length; i++)
         {
@@ -77,47 +80,71 @@ public sealed class StoreTransaction : IAsyncDisposable
         return command;
     }
 
+    /// <summary>Runs a query on a kept statement; the caller disposes the reader.</summary>
+    internal StoreReader Query(string sql, params object?[] values)
+    {
+        ObjectDisposedException.ThrowIf(_ended, this);
+        return _connection.Query(sql, values);
+    }
+
     /// <summary>Runs a statement and returns the rows it changed.</summary>
     internal int Execute(string sql, params object?[] values)
     {
-        using var command = Command(sql, values);
-        return command.ExecuteNonQuery();
+        ObjectDisposedException.ThrowIf(_ended, this);
+        return _connection.Execute(sql, values);
     }
 
-    /// <summary>Runs a query for one value.</summary>
+    /// <summary>Runs a query for one value (long, double, string, bytes), or null.</summary>
     internal object? Scalar(string sql, params object?[] values)
     {
-        using var command = Command(sql, values);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
+        ObjectDisposedException.ThrowIf(_ended, this);
+        return _connection.Scalar(sql, values);
     }
 
-    /// <summary>Makes the transaction's changes durable.</summary>
+    /// <summary>Keeps the call's work and commits it now, with that of any calls waiting on the same commit.</summary>
     public void Commit()
     {
-        _transaction.Commit();
-        _committed = true;
+        ObjectDisposedException.ThrowIf(_ended, this);
+        _ended = true;
+        if (ReadOnly)
+        {
+            _database.EndRead(_connection);
+            return;
+        }
+        _database.KeepAndCommit();
     }
 
-    /// <summary>Rolls back unless committed, and lets the next call in.</summary>
+    /// <summary>
+    /// Keeps the call's work, lets the writer go, and completes once the work is committed: calls that came
+    /// together share one commit. A failed commit throws here and keeps nothing.
+    /// </summary>
+    public Task CommitAsync()
+    {
+        ObjectDisposedException.ThrowIf(_ended, this);
+        _ended = true;
+        if (ReadOnly)
+        {
+            _database.EndRead(_connection);
+            return Task.CompletedTask;
+        }
+        return _database.KeepAsync();
+    }
+
+    /// <summary>Undoes the call's work unless committed, and lets the next call in.</summary>
     public ValueTask DisposeAsync()
     {
-        if (_disposed)
+        if (_ended)
         {
             return ValueTask.CompletedTask;
         }
-        _disposed = true;
-        try
+        _ended = true;
+        if (ReadOnly)
         {
-            if (!_committed)
-            {
-                _transaction.Rollback();
-            }
-            _transaction.Dispose();
+            _database.EndRead(_connection);
         }
-        finally
+        else
         {
-            _gate.Release();
+            _database.Undo();
         }
         return ValueTask.CompletedTask;
     }

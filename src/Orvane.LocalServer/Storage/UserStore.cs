@@ -51,8 +51,7 @@ public sealed class UserStore
     /// <summary>The device ids linked to a user.</summary>
     public IReadOnlyList<string> Devices(string userId)
     {
-        using var command = _store.Command("SELECT id FROM user_devices WHERE user_id = $1 ORDER BY id", userId);
-        using var reader = command.ExecuteReader();
+        using var reader = _store.Query("SELECT id FROM user_devices WHERE user_id = $1 ORDER BY id", userId);
         var devices = new List<string>();
         while (reader.Read())
         {
@@ -87,12 +86,11 @@ public sealed class UserStore
 
     private UserRecord? ReadOne(string sql, string value)
     {
-        using var command = _store.Command(sql, value);
-        using var reader = command.ExecuteReader();
+        using var reader = _store.Query(sql, value);
         return reader.Read() ? Read(reader) : null;
     }
 
-    private static UserRecord Read(SqliteDataReader reader) => new(
+    private static UserRecord Read(StoreReader reader) => new(
         reader.GetString(0),
         reader.GetString(1),
         reader.GetString(2),

@@ -10,8 +10,7 @@ public sealed class WalletStore
     /// <summary>Every balance a player has, by currency code.</summary>
     public IReadOnlyDictionary<string, long> Get(string userId)
     {
-        using var command = _store.Command("SELECT currency, amount FROM wallets WHERE user_id = $1 ORDER BY currency", userId);
-        using var reader = command.ExecuteReader();
+        using var reader = _store.Query("SELECT currency, amount FROM wallets WHERE user_id = $1 ORDER BY currency", userId);
         var wallet = new SortedDictionary<string, long>(StringComparer.Ordinal);
         while (reader.Read())
         {
@@ -28,24 +27,22 @@ public sealed class WalletStore
     public long Add(string userId, string currency, long amount)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(amount);
-        _store.Execute(
+        return (long)_store.Scalar(
             """
             INSERT INTO wallets(user_id, currency, amount) VALUES($1, $2, $3)
             ON CONFLICT(user_id, currency) DO UPDATE SET amount = amount + excluded.amount
+            RETURNING amount
             """,
-            userId, currency, amount);
-        return Balance(userId, currency);
+            userId, currency, amount)!;
     }
 
     /// <summary>Takes a non-negative amount when the balance covers it; false and no change otherwise.</summary>
     public bool TrySpend(string userId, string currency, long amount)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(amount);
-        if (Balance(userId, currency) < amount)
-        {
-            return false;
-        }
-        _store.Execute("UPDATE wallets SET amount = amount - $3 WHERE user_id = $1 AND currency = $2", userId, currency, amount);
-        return true;
+        // Nothing to take is always covered, held or not.
+        return amount == 0
+            || _store.Execute("UPDATE wallets SET amount = amount - $3 WHERE user_id = $1 AND currency = $2 AND amount >= $3",
+                userId, currency, amount) > 0;
     }
 }

@@ -25,7 +25,7 @@ internal static class BoosterRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("SaveBooster", SaveBoosterAsync);
-        rpcs.Register("FetchAllBoostersByType", FetchAllBoostersByTypeAsync);
+        rpcs.Register("FetchAllBoostersByType", FetchAllBoostersByTypeAsync, readOnly: true);
         rpcs.Register("DeleteBooster", DeleteBoosterAsync);
     }
 

@@ -21,7 +21,7 @@ internal static partial class TutorialRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetValidatedTutorialStatus", GetStatusAsync);
+        rpcs.Register("GetValidatedTutorialStatus", GetStatusAsync, readOnly: true);
         rpcs.Register("GetValidatedTutorialConfig", (context, _) =>
             ValueTask.FromResult(context.Content.Get<TutorialContent>().ValidatedTutorialConfig));
         rpcs.Register("UpdateValidatedTutorialStatus", UpdateStatusAsync);

@@ -16,12 +16,13 @@ public sealed record ThornvaleProcess(int ExitCode, string Output, string Error)
     /// <summary>Runs the app with the arguments; with <paramref name="asUser"/> (root only) it runs as that user id.</summary>
     public static async Task<ThornvaleProcess> RunAsync(IEnumerable<string> args, string? asUser = null)
     {
-        string app = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Thornvale.exe" : "Thornvale");
+        string name = OperatingSystem.IsWindows() ? "Thornvale.exe" : "Thornvale";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (asUser is null)
-            start.FileName = app;
+            start.FileName = Path.Combine(AppContext.BaseDirectory, name);
         else
         {
+            string app = Path.Combine(await ReachableAppFolder.Value, name);
             start.FileName = "setpriv";
             start.Environment["HOME"] = Path.GetTempPath();
             foreach (string a in new[] { $"--reuid={asUser}", $"--regid={asUser}", "--clear-groups", app })
@@ -43,6 +44,36 @@ public sealed record ThornvaleProcess(int ExitCode, string Output, string Error)
             throw new TimeoutException($"the app did not end within {Limit.TotalSeconds} s: {string.Join(' ', start.ArgumentList)}");
         }
         return new ThornvaleProcess(process.ExitCode, await output, await error);
+    }
+
+    // The tests' own folder may lie under folders only its owner can enter (a checkout in a private temporary
+    // folder), so another user runs a linked copy of the built app from a folder everyone can reach.
+    private static readonly Lazy<Task<string>> ReachableAppFolder = new(async () =>
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "thornvale-app-" + Environment.ProcessId);
+        if (Directory.Exists(folder))
+            Directory.Delete(folder, recursive: true);
+        string source = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        if (await CopyAsync("-al", source, folder) != 0 && await CopyAsync("-a", source, folder) != 0)
+            throw new InvalidOperationException($"the built app could not be copied to {folder}");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+                | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        return folder;
+    });
+
+    private static async Task<int> CopyAsync(string how, string source, string target)
+    {
+        if (Directory.Exists(target))
+            Directory.Delete(target, recursive: true);
+        var copy = new ProcessStartInfo("cp") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string a in new[] { how, source, target })
+            copy.ArgumentList.Add(a);
+        using var process = Process.Start(copy) ?? throw new InvalidOperationException("cp did not start");
+        await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        return process.ExitCode;
     }
 
     /// <summary>A headless launch on a data folder for a few frames.</summary>

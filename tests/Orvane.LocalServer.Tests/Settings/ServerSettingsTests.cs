@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Settings;
 
 namespace Orvane.LocalServer.Tests.Settings;
@@ -33,6 +34,30 @@ public sealed class ServerSettingsTests
     }
 
     [Theory]
+    [InlineData("", "", LogLevel.Information)]
+    [InlineData("--log-level debug", "", LogLevel.Debug)]
+    [InlineData("--log-level=Warning", "", LogLevel.Warning)]
+    [InlineData("", "ORVANE_SERVER_LOG_LEVEL=none", LogLevel.None)]
+    [InlineData("--log-level error", "ORVANE_SERVER_LOG_LEVEL=trace", LogLevel.Error)]
+    public void Parse_LogLevel_DefaultsToInformation_OptionWins(string args, string environment, LogLevel level)
+    {
+        var result = ServerSettings.Parse(Split(args), Environment(environment));
+
+        Assert.Null(result.Error);
+        Assert.Equal(level, result.Options!.LogLevel);
+    }
+
+    [Theory]
+    [InlineData("", 86_400)]
+    [InlineData("--idempotency-retention 3600", 3_600)]
+    public void Parse_IdempotencyRetention_DefaultsToADay(string args, int seconds)
+    {
+        var result = ServerSettings.Parse(Split(args), NoEnvironment);
+
+        Assert.Equal(TimeSpan.FromSeconds(seconds), result.Options!.IdempotencyRetention);
+    }
+
+    [Theory]
     [InlineData("--port abc", "", "--port")]
     [InlineData("--port 70000", "", "--port")]
     [InlineData("--port", "", "--port")]
@@ -41,6 +66,10 @@ public sealed class ServerSettingsTests
     [InlineData("--session-lifetime 0", "", "--session-lifetime")]
     [InlineData("--session-lifetime 30", "", "session lifetime")]
     [InlineData("--session-lifetime 600 --refresh-lifetime 300", "", "refresh lifetime")]
+    [InlineData("--log-level loud", "", "--log-level")]
+    [InlineData("--log-level 2", "", "--log-level")]
+    [InlineData("", "ORVANE_SERVER_LOG_LEVEL=", "ORVANE_SERVER_LOG_LEVEL")]
+    [InlineData("--idempotency-retention 30", "", "idempotency retention")]
     public void Parse_BadValue_IsAClearError(string args, string environment, string named)
     {
         var result = ServerSettings.Parse(Split(args), Environment(environment));

@@ -16,6 +16,8 @@ public static class TestServers
             Modules = [new TestModule()],
             Clock = clock ?? TimeProvider.System,
             Seed = seed,
+            // A sink sees every line, each call's debug line included.
+            LogLevel = log is null ? LogLevel.Information : LogLevel.Debug,
             ConfigureLogging = logging =>
             {
                 if (log is not null)

@@ -17,7 +17,7 @@ internal static class AccountRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetPlayerVirtualCurrency", GetPlayerVirtualCurrencyAsync);
+        rpcs.Register("GetPlayerVirtualCurrency", GetPlayerVirtualCurrencyAsync, readOnly: true);
         rpcs.Register("UpdateLevel", UpdateLevelAsync);
         rpcs.Register("UpdatePlayerSettings", UpdatePlayerSettingsAsync);
         rpcs.Register("UpdateAccountMetadata", UpdateAccountMetadataAsync);

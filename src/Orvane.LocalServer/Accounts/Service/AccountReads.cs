@@ -12,9 +12,9 @@ internal static class AccountReads
     {
         operations.Register("GetTitleData", GetTitleData);
         operations.Register("GetCatalogItems", GetCatalogItems);
-        operations.Register("GetPlayerProfile", GetPlayerProfileAsync);
-        operations.Register("GetPlayerStatistics", GetPlayerStatisticsAsync);
-        operations.Register("GetUserInventory", GetUserInventoryAsync);
+        operations.Register("GetPlayerProfile", GetPlayerProfileAsync, readOnly: true);
+        operations.Register("GetPlayerStatistics", GetPlayerStatisticsAsync, readOnly: true);
+        operations.Register("GetUserInventory", GetUserInventoryAsync, readOnly: true);
     }
 
     /// <summary>The catalogue's items in the service's published form.</summary>

@@ -29,6 +29,8 @@ public sealed class SocketServer : IAsyncLifetime
         DataFolder = _folder,
         ContentFolder = LocalServerOptions.DefaultContentFolder(),
         Modules = [Module],
+        // Each message's line, which the outcomes are read from, is a debug line.
+        LogLevel = LogLevel.Debug,
         ConfigureLogging = logging => logging.AddProvider(Log),
     });
 

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvane.LocalServer.Modules;
+
+namespace Orvane.LocalServer.Bench;
+
+/// <summary>The server under load, in a process of its own so the callers' work does not share its threads.</summary>
+internal sealed class ServerProcess : IAsyncDisposable
+{
+    /// <summary>The first argument that makes this program serve instead of load.</summary>
+    public const string ServeCommand = "serve";
+
+    private const string ReadyPrefix = "ready ";
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(10);
+
+    private readonly Process _process;
+
+    private ServerProcess(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    /// <summary>The loopback port the child listens on.</summary>
+    public int Port { get; }
+
+    /// <summary>Starts this program again as the server on a data folder and waits for its port.</summary>
+    public static async Task<ServerProcess> StartAsync(string dataFolder)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("The program's path is unknown.");
+        var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
+        }
+        start.ArgumentList.Add(ServeCommand);
+        start.ArgumentList.Add(dataFolder);
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
+        var line = await process.StandardOutput.ReadLineAsync().WaitAsync(StartLimit);
+        if (line is null || !line.StartsWith(ReadyPrefix, StringComparison.Ordinal))
+        {
+            process.Kill();
+            throw new InvalidOperationException($"The server process said '{line}' instead of its port.");
+        }
+        return new ServerProcess(process, int.Parse(line[ReadyPrefix.Length..], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The child's side: serves the game's calls and the cheap one until its input closes.</summary>
+    public static async Task<int> ServeAsync(string dataFolder)
+    {
+        IServerModule[] modules = [.. GameModules.Create(), new EchoModule()];
+        await using var server = await LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = dataFolder,
+            DevMode = true,
+            Modules = modules,
+            // Nothing is logged: the child's output carries only its port.
+            ConfigureLogging = _ => { },
+        });
+        Console.WriteLine(ReadyPrefix + server.Port.ToString(CultureInfo.InvariantCulture));
+        await Console.In.ReadToEndAsync();
+        return 0;
+    }
+
+    /// <summary>Stops the child by closing its input; one that does not stop in time is killed.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        _process.StandardInput.Close();
+        using var limit = new CancellationTokenSource(StopLimit);
+        try
+        {
+            await _process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            _process.Kill();
+            await _process.WaitForExitAsync();
+        }
+        _process.Dispose();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Nakama;
+using Orvane.LocalServer.Storage;
+using Orvane.LocalServer.Tests.Support;
+
+namespace Orvane.LocalServer.Tests.Storage;
+
+public sealed class IdempotencyRetentionTests : IAsyncLifetime
+{
+    private const string Grant = """{"transaction_id":"t1","amount":7}""";
+    private static readonly TimeSpan Window = LocalServerOptions.DefaultIdempotencyRetention;
+
+    private readonly TempFolder _folder = new();
+    private readonly SteppedClock _clock = new(new DateTimeOffset(2024, 6, 1, 12, 0, 0, TimeSpan.Zero));
+    private LocalServerHandle _server = null!;
+
+    public async Task InitializeAsync() => _server = await TestServers.StartAsync(_folder.Path, _clock);
+
+    public async Task DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(23 * 3600 + 59 * 60, true)]
+    [InlineData(24 * 3600 + 1, false)]
+    [InlineData(30 * 24 * 3600, false)]
+    public async Task Replay_InsideTheWindow_AnswersTheFirstReply_AfterItCountsAsNew(int secondsLater, bool replayed)
+    {
+        var client = TestServers.Client(_server);
+        var deviceId = "device-" + Guid.NewGuid().ToString("N");
+        var first = await client.RpcAsync(await client.AuthenticateDeviceAsync(deviceId), "grant", Grant);
+
+        _clock.Advance(TimeSpan.FromSeconds(secondsLater));
+        // The first session may have lapsed meanwhile; the same device signs in again.
+        var session = await client.AuthenticateDeviceAsync(deviceId);
+        var again = await client.RpcAsync(session, "grant", Grant);
+        var third = await client.RpcAsync(session, "grant", Grant);
+
+        Assert.Equal(replayed, again.Payload == first.Payload);
+        Assert.Equal(replayed ? 7 : 14, Balance(again));
+        Assert.Equal(again.Payload, third.Payload);
+    }
+
+    [Fact]
+    public async Task Pruning_ATableOf100000RepliesPastTheWindow_LeavesOnlyThoseInsideIt()
+    {
+        const int expired = 100_000;
+        var now = _clock.GetUtcNow().ToUnixTimeSeconds();
+        await _server.Services.Database.RunAsync(store =>
+        {
+            using var seed = store.Command(
+                """
+                WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < $1)
+                INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time)
+                SELECT 'player-' || (i % 100), 'ProcessTurn', 'turn-' || i, '{"bundles":[]}', $2 - (i % 1000) FROM n
+                """, expired, now - (long)Window.TotalSeconds);
+            seed.ExecuteNonQuery();
+            store.Idempotency.Save("player-0", "ProcessTurn", "fresh", "{}");
+            return 0;
+        });
+
+        var left = await PrunedCountAsync(until: count => count == 1);
+
+        Assert.Equal(1, left);
+        Assert.Equal("{}", await _server.Services.Database.ReadAsync(store => store.Idempotency.Find("player-0", "ProcessTurn", "fresh")));
+    }
+
+    // Steps the clock past the pruner's interval until the count settles (bounded), and returns it.
+    private async Task<long> PrunedCountAsync(Func<long, bool> until)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        long count;
+        do
+        {
+            _clock.Advance(IdempotencyPruner.Interval);
+            await Task.Delay(50);
+            count = await _server.Services.Database.ReadAsync(store =>
+            {
+                using var command = store.Command("SELECT COUNT(*) FROM idempotency");
+                return (long)command.ExecuteScalar()!;
+            });
+        }
+        while (!until(count) && DateTime.UtcNow < deadline);
+        return count;
+    }
+
+    private static long Balance(IApiRpc reply)
+    {
+        using var document = JsonDocument.Parse(reply.Payload);
+        return document.RootElement.GetProperty("balance").GetInt64();
+    }
+}
