@@ -37,6 +37,7 @@ public sealed partial class AvatarSelectionManager
     private readonly Func<bool> isSignedInWithFacebook;
     private readonly Func<bool> isFacebookAvailable;
     private readonly Random random;
+    private readonly IPlayGamesSignIn? googlePlayGamesManager;
     private GameHost? host;
     private Popups? popups;
     private TopPanel? topPanel;
@@ -44,9 +45,9 @@ public sealed partial class AvatarSelectionManager
     private AvatarSelectionPopup? wiredPopup;
     private AvatarSelectionConfig selectAvatarAndNamePopupConfig = new();
 
-    /// <summary>Made once by the shell; the sign-in checks come from the login.</summary>
+    /// <summary>Made once by the shell; the sign-in checks come from the login, the achievements service when the platform has one.</summary>
     public AvatarSelectionManager(Player player, TitleData titleData, IPreferenceStore preferences, Func<bool> isSignedInWithFacebook,
-        Func<bool> isFacebookAvailable, Random? random = null)
+        Func<bool> isFacebookAvailable, Random? random = null, IPlayGamesSignIn? googlePlayGamesManager = null)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(titleData);
@@ -59,13 +60,14 @@ public sealed partial class AvatarSelectionManager
         this.isSignedInWithFacebook = isSignedInWithFacebook;
         this.isFacebookAvailable = isFacebookAvailable;
         this.random = random ?? new Random();
+        this.googlePlayGamesManager = googlePlayGamesManager;
     }
 
     /// <summary>Raised with the currency code and the missing amount when the player cannot pay for a change.</summary>
     public event Action<string, long>? OnInsufficientFunds;
 
-    /// <summary>Whether Google Play Games is supported here (it is on this platform).</summary>
-    public bool IsGooglePlayGamesSupported { get; init; } = true;
+    /// <summary>Whether the achievements service is here: the profile panel shows its button only then, as the side menu does.</summary>
+    public bool IsGooglePlayGamesSupported => googlePlayGamesManager?.IsSupported ?? false;
 
     /// <summary>The feature is on, the player is not signed in with Facebook and there are avatars to choose.</summary>
     public bool CanShowAvatarSelectionPopup =>

@@ -23,6 +23,7 @@ public static class GameAssets
         QuitPopupTemplate.Register(registry);
         AreYouSurePopupTemplate.Register(registry);
         ComingSoonPopupTemplate.Register(registry);
+        LinkNotOpenedPopupTemplate.Register(registry);
         registry.RegisterLabel(CacheManager.PRELOAD_LABEL);
         foreach (string code in CurrencyCodes.All)
         {

@@ -212,4 +212,35 @@ public sealed class AvatarSelectionManagerTests : IDisposable
 
         Assert.IsType<SelectAvatarAndNamePopupPredicate>(registry.GetPredicate("Orvane.Tessary.SelectAvatarAndNamePopupPredicate"));
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Change_RefreshedProfilePanel_ShowsTheAchievementsButtonOnlyWithTheService(bool? supported, bool shown)
+    {
+        using var scene = new AvatarScene(playGames: supported is { } s ? new PlayGames(s) : null);
+        scene.SignIn("Rosa", "avatar_1");
+        var popup = scene.Open("Rosa", "avatar_1");
+
+        scene.Host.Run(() => popup.nameInput!.Text = "Rosalind");
+        scene.Click(popup.buy!.clickButton!);
+
+        Assert.Equal("Rosalind", scene.Panel.playerName!.Value);
+        Assert.Equal(shown, scene.Panel.GPGSButtonGO!.ActiveSelf);
+    }
+
+    private sealed class PlayGames(bool supported) : IPlayGamesSignIn
+    {
+        public bool IsSupported => supported;
+
+        public bool IsAuthenticated => false;
+
+        public Task<bool> ManuallyAuthenticate() => Task.FromResult(false);
+
+        public void ShowAchievements()
+        {
+            // Nothing to show in these tests.
+        }
+    }
 }

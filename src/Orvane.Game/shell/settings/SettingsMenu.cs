@@ -66,6 +66,8 @@ public class SettingsMenu : ButtonHolder
             [settings.RequestTypeField] = AccountDeletionRequestType,
             [settings.PlayerIdField] = playerPlayfabId,
         });
+        Watch(supportRedirectButton);
+        Watch(deleteRedirectButton);
         Wire(facebookLike, FacebookLikeClick);
         Wire(instagramLike, InstagramLikeClick);
         if (deleteRedirectButton is not null)
@@ -135,7 +137,14 @@ public class SettingsMenu : ButtonHolder
     public void ResponsibleGamingClick() => OpenLink(responsibleGamingUrl);
 
     /// <inheritdoc />
-    protected override void OnDestroy() => responsibleGamingButton?.OnClick.RemoveListener(ResponsibleGamingClick);
+    protected override void OnDestroy()
+    {
+        responsibleGamingButton?.OnClick.RemoveListener(ResponsibleGamingClick);
+        if (supportRedirectButton is not null)
+            supportRedirectButton.OnNotOpened -= NotOpened;
+        if (deleteRedirectButton is not null)
+            deleteRedirectButton.OnNotOpened -= NotOpened;
+    }
 
     private void DeleteAccountClicked() => DeleteAccountClick().Forget(Host);
 
@@ -149,7 +158,25 @@ public class SettingsMenu : ButtonHolder
     private void OpenLink(string address)
     {
         var opener = browser ?? throw new InvalidOperationException("the settings have no browser");
-        LinkOpener.Open(opener, address);
+        if (!LinkOpener.Open(opener, address))
+            NotOpened(address);
+    }
+
+    // Without a browser the player still learns where the link leads, and the failure is logged.
+    private void NotOpened(string address)
+    {
+        if (popUps is { } queue)
+            LinkNotOpenedPopupTemplate.Show(queue, address).Forget(Host);
+        else
+            System.Diagnostics.Trace.TraceWarning($"link could not be opened: {address}");
+    }
+
+    private void Watch(RedirectButton? button)
+    {
+        if (button is null)
+            return;
+        button.OnNotOpened -= NotOpened;
+        button.OnNotOpened += NotOpened;
     }
 
     private static void Wire(Button? button, Action click)

@@ -168,6 +168,29 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void ClickWithinOneFrame_FocusesTheField_AndOneElsewhereEndsTheEdit()
+    {
+        FastClick(_field.RectTransform.ScreenRect.Center);
+        _engine.Step();
+        Type("Ann");
+
+        Assert.True(_field.IsFocused);
+        Assert.Equal("Ann", _field.Text);
+
+        FastClick(new Vector2(900, 100));
+
+        Assert.False(_field.IsFocused);
+        Assert.Equal(["Ann"], _ends);
+    }
+
+    private void FastClick(Vector2 at)
+    {
+        _engine.Backend.PointerPosition = at;
+        _engine.Backend.TapWithinFrame();
+        _engine.Step();
+    }
+
+    [Fact]
     public void Caret_IsDrawnAfterTheCharactersBeforeItAndBlinks()
     {
         Focus();

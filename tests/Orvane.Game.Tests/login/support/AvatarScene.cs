@@ -17,7 +17,7 @@ public sealed class AvatarScene : IDisposable
     public const string Config = """{"isEnabled":true,"currencyCode":"GM","price":50,"regex":"^[A-Za-z0-9 ]+$"}""";
     public const int Seed = 5;
 
-    public AvatarScene(string? config = Config, int avatarCount = 5)
+    public AvatarScene(string? config = Config, int avatarCount = 5, IPlayGamesSignIn? playGames = null)
     {
         Keys = [.. Enumerable.Range(1, avatarCount).Select(i => "avatar_" + i)];
         foreach (var key in Keys)
@@ -53,6 +53,7 @@ public sealed class AvatarScene : IDisposable
         var card = new GameObject("Avatar", Panel.GameObject);
         Panel.playerAvatar = card.AddComponent<Card>();
         Panel.playerAvatar.clickButton = card.AddComponent<Button>();
+        Panel.GPGSButtonGO = new GameObject("Trophies", Panel.GameObject);
         mainMenu.ButtonHolderComponentList.Add(new ButtonHolderComponent(AvatarSelectionManager.MENU_PANEL, Panel));
         menu.SetActive(true);
 
@@ -61,7 +62,7 @@ public sealed class AvatarScene : IDisposable
         var titleData = new TitleData();
         if (config is not null)
             titleData.Data[AvatarSelectionManager.PLAYER_UPDATE_NICKNAME_AND_AVATAR_CONFIG_KEY] = config;
-        Manager = new AvatarSelectionManager(Player, titleData, Players.Preferences, () => Facebook, () => true, new Random(Seed));
+        Manager = new AvatarSelectionManager(Player, titleData, Players.Preferences, () => Facebook, () => true, new Random(Seed), playGames);
         Manager.OnInsufficientFunds += (code, missing) => Shortfalls.Add((code, missing));
     }
 

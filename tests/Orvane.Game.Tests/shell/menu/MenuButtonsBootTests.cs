@@ -70,6 +70,32 @@ public sealed class MenuButtonsBootTests
         Assert.Contains(hub.popUps.openPopups, p => p.id == MainMenuManager.SettingsPopupId);
     }
 
+    [Theory]
+    [InlineData("Terms")]
+    [InlineData("Privacy")]
+    [InlineData("ResponsibleGaming")]
+    [InlineData("Support")]
+    public async Task Settings_LinkTappedWithoutABrowser_ShowsANoticeWithTheAddress(string buttonName)
+    {
+        await using var boot = await Booted();
+        boot.Browser.Fails = true;
+        var hub = boot.Root.router!;
+        OpenMenu(boot, hub);
+        var menu = hub.mainMenu!;
+        boot.Tap(menu.ButtonHolderComponentList.Single(g => g.Id == MainMenuManager.MenuPanelGroupId)
+            .ButtonHolder.myButtons.Single(b => b.id == "Settings").clickButton!);
+        AssertOpened(boot, hub, MainMenuManager.SettingsPopupId, MainMenuView.SettingsTitle);
+        var settings = (SettingsMenu)menu.ButtonHolderComponentList.Single(g => g.Id == MainMenuManager.SettingsGroupId).ButtonHolder;
+
+        boot.Tap(settings.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == buttonName));
+        AssertOpened(boot, hub, LinkNotOpenedPopupTemplate.POPUP_ID, LinkNotOpenedPopupTemplate.Title);
+
+        string address = Assert.Single(boot.Browser.Opened);
+        var notice = hub.popUps!.openPopups.Single(p => p.id == LinkNotOpenedPopupTemplate.POPUP_ID);
+        Assert.Contains(address, string.Concat(notice.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value)), StringComparison.Ordinal);
+        Assert.Contains(hub.popUps.openPopups, p => p.id == MainMenuManager.SettingsPopupId);
+    }
+
     [Fact]
     public async Task IslandPage_MapTapped_OpensTheIslandsMap()
     {

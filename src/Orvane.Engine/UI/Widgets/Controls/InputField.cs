@@ -163,8 +163,10 @@ public sealed partial class InputField : Graphic, IPointerClickHandler
         context.DrawRect(rect, CaretRect(text, context), color);
     }
 
+    // A click let go within the frame leaves no press behind, so the pointer itself says where it landed.
     private bool PressIsOnField() =>
-        Host.EventSystem.CurrentPress?.PressHit is { } hit && hit.Transform.IsChildOf(Transform);
+        (Host.EventSystem.CurrentPress is { } press ? press.PressHit : Host.EventSystem.Raycast(Input.PointerPosition))
+            is { } hit && hit.Transform.IsChildOf(Transform);
 
     private void SetText(string? value, bool notify)
     {

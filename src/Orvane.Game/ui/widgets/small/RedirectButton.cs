@@ -19,6 +19,9 @@ public class RedirectButton : BaseButton
 
     private Dictionary<string, string> parameters = [];
 
+    /// <summary>Raised with the link when it could not be opened.</summary>
+    public event Action<string>? OnNotOpened;
+
     /// <summary>Replaces the query parameters; they are added in the map's order.</summary>
     public void SetParameters(Dictionary<string, string> parameters) => this.parameters = parameters;
 
@@ -26,7 +29,11 @@ public class RedirectButton : BaseButton
     public bool Redirect()
     {
         var browser = Browser ?? throw new InvalidOperationException($"the link button '{id}' has no browser");
-        return LinkOpener.Open(browser, BuildLink());
+        string link = BuildLink();
+        if (LinkOpener.Open(browser, link))
+            return true;
+        OnNotOpened?.Invoke(link);
+        return false;
     }
 
     /// <summary>The link a click opens.</summary>
