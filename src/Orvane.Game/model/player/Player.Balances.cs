@@ -36,6 +36,12 @@ public sealed partial class Player : ITurnPlayer
     /// <summary>Every change: the code and the signed amount.</summary>
     public event Action<string, long>? OnVcUpdated;
 
+    /// <summary>
+    /// A balance load moved the code by the signed amount, raised after its change events. Gains on the device are
+    /// shown by whoever makes them (fly-ins, the road's coins); a load's move has nobody else to show it.
+    /// </summary>
+    public event Action<string, long>? OnVcReloaded;
+
     public event Action<bool, long>? OnRocketChanged;
     public event Action<bool, long>? OnTrailSpinTokensChanged;
     public event Action<bool, long>? OnDiceSpinTokensChanged;
@@ -251,8 +257,10 @@ public sealed partial class Player : ITurnPlayer
 
     private void RaiseMoved(string code, long delta)
     {
-        if (delta != 0)
-            InvokeUpdateVirtualCurrency(code, delta > 0, Math.Abs(delta));
+        if (delta == 0)
+            return;
+        InvokeUpdateVirtualCurrency(code, delta > 0, Math.Abs(delta));
+        OnVcReloaded?.Invoke(code, delta);
     }
 
     private void Change(string code, long delta) => virtualCurrency[code] = GetCurrency(code) + delta;
