@@ -133,8 +133,6 @@ internal sealed class IslandScript : Behaviour
                     throw new InvalidOperationException("--play island needs the embedded server");
                 await player.LoadVirtualCurrencies();
                 CoinsToppedUp = player.GetCoins() - coins;
-                // The counter follows purchases but not a reload.
-                booted.router!.topPanel?.coins?.SetValue(player.GetCoins());
             }
             Tap(item!.button!);
             phase = Phase.Buying;

@@ -241,8 +241,6 @@ internal sealed class TurnScript : Behaviour
                     throw new InvalidOperationException("--play turns needs the embedded server");
                 await player.LoadVirtualCurrencies();
                 StepsToppedUp = player.GetSteps() - StepsBefore;
-                // The counter follows the turns' own changes but not a reload.
-                booted.router!.steps?.SetValue(player.GetSteps());
             }
             phase = Phase.Waiting;
         }

@@ -47,6 +47,7 @@ public sealed partial class GameManager
     public TurnLoop? turnLoop { get; private set; }
 
     private Action<MenuTab>? turnTabSelected;
+    private Action<string, long>? followReloads;
 
     public PrizeManager? prizeManager { get; private set; }
 
@@ -260,6 +261,21 @@ public sealed partial class GameManager
             new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
             new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
 
+    // A balance load's moves reach the scene's counters; a reloaded scene takes over from the last one.
+    private void FollowReloads(Router hub)
+    {
+        if (followReloads is not null)
+            player!.OnVcReloaded -= followReloads;
+        followReloads = (code, delta) =>
+        {
+            if (code == CurrencyCodes.Steps)
+                hub.steps?.ShowMove(delta);
+            else
+                hub.topPanel?.ShowReloaded(code, delta, player!.GetCurrency(code));
+        };
+        player!.OnVcReloaded += followReloads;
+    }
+
     /// <summary>Hands the game scene's objects to the managers, in the fixed order.</summary>
     private void SceneHooks(Router hub)
     {
@@ -283,6 +299,7 @@ public sealed partial class GameManager
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
+        FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
         CreateUnlockTriggers(hub);
         betManager!.OnSceneLoaded(hub);

@@ -127,7 +127,6 @@ public sealed class IslandBootTests
         Task? load = null;
         boot.Host.Post(() => load = player.LoadVirtualCurrencies());
         boot.RunUntil(() => load is { IsCompleted: true } && player.GetCoins() == amount);
-        boot.Host.Post(() => root.router!.topPanel!.coins!.SetValue(amount));
         boot.RunFor(BootHarness.FrameSeconds);
     }
 

@@ -110,6 +110,33 @@ public sealed class BootEconomyTests
         Assert.Equal(boosterFetches, BoosterFetches(boot));
     }
 
+    // Balances moved on the server reach the device by a reload alone; the top bar and the steps counter show them.
+    [Fact]
+    public async Task Boot_ServerGrantThenBalanceReload_TopBarAndStepsShowTheNewFigures()
+    {
+        await using var boot = await BootOnTheRoad(new StepClock(ServerStart), new SteppedRealtime(), 1);
+        var root = boot.Root;
+        var player = root.player!;
+        string userId = root.client!.session!.UserId;
+        await boot.Server.Handle.Services.Database.RunAsync(store =>
+        {
+            store.Wallets.Add(userId, CurrencyCodes.Coins, 1234);
+            store.Wallets.Add(userId, CurrencyCodes.Gems, 7);
+            return store.Wallets.Add(userId, CurrencyCodes.Steps, 9);
+        });
+
+        Task? reload = null;
+        boot.Host.Post(() => reload = player.LoadVirtualCurrencies());
+        boot.RunUntil(() => reload is { IsCompleted: true });
+        await reload!;
+        boot.RunFor(BootHarness.LongFrameSeconds);
+
+        var hub = root.router!;
+        var shown = (hub.topPanel!.coins!.totalCurrentValue, hub.topPanel.gems!.totalCurrentValue, hub.steps!.totalCurrentValue);
+        Assert.Equal(((double)player.GetCoins(), (double)player.GetGems(), (double)player.GetSteps()), shown);
+        Assert.Equal(await Balances(boot, userId), (player.GetCoins(), player.GetSteps()));
+    }
+
     private static int BoosterFetches(BootHarness boot) => boot.Adapter.Paths.Count(path => path.EndsWith("/FetchAllBoostersByType", StringComparison.Ordinal));
 
     // The steps timer counts on a real-time clock the test moves, so a whole cycle passes in a few frames.
@@ -140,7 +167,6 @@ public sealed class BootEconomyTests
         boot.Host.Post(() => reload = boot.Root.player!.LoadVirtualCurrencies());
         boot.RunUntil(() => reload is { IsCompleted: true });
         await reload!;
-        boot.Host.Post(() => boot.Root.router!.steps!.SetValue(boot.Root.player!.GetSteps()));
         boot.RunUntil(() => boot.Root.player!.GetSteps() == steps);
     }
 

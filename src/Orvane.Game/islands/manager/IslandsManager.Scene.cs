@@ -34,6 +34,7 @@ public sealed partial class IslandsManager
         islandPage.OnOpenMapClicked += () => OnOpenMap?.Invoke();
         player.OnCoinsChanged += UpdateCoinsStatus;
         player.OnGemsChanged += OnGemsChanged;
+        player.OnAvatarAndNicknameChanged += ShowPlayerInfo;
         RegisterNotifications();
         _ = Reported(nameof(RenderIslandPage), RenderIslandPage());
     }
@@ -43,11 +44,13 @@ public sealed partial class IslandsManager
     {
         _ = SendEvent("new_island_loaded", isBoosterActive);
         var islandPage = RequirePage();
-        islandPage.InitializePlayerInfoUI(player.DisplayName, player.Level, player.Avatar);
+        ShowPlayerInfo();
         await islandPage.Render(GetPlayerIslandItemList(), player.IsInTutorial, tutorial.CompletedIslandItems, player.Level, isBoosterActive);
         UpdateCoinsStatus();
         SetPromotionItem();
     }
+
+    private void ShowPlayerInfo() => page?.InitializePlayerInfoUI(player.DisplayName, player.Level, player.Avatar);
 
     /// <summary>Hands the page fresh item models and the booster state.</summary>
     public Task RefreshIsland(bool isBoosterActive)

@@ -25,6 +25,9 @@ public sealed partial class Player
     public event Action<bool>? OnValidatedTutorialStatusChanged;
     public event Action<bool>? OnFacebookLikeUsChange;
 
+    /// <summary>The player chose a new name and avatar, the avatar's picture loaded (or its fallback).</summary>
+    public event Action? OnAvatarAndNicknameChanged;
+
     /// <summary>Mission counter changes of other managers: key, increment, initial value.</summary>
     public Action<string, int, int>? OnMissionUpdate;
 
@@ -66,11 +69,14 @@ public sealed partial class Player
     {
         await client.UpdateAvatarAndNickname(avatar, name, isFree);
         DisplayName = name;
-        _ = SetAvatar(avatar);
+        var picture = SetAvatar(avatar);
         services.Preferences.SetInt(SELECT_AVATAR_AND_NAME_STATE_KEY, AvatarAndNameChosen);
         services.Preferences.Save();
         if (!isFree)
             ReduceVirtualCurrency(new Dictionary<string, long> { [currencyCode] = price });
+        // Views that show the player wait for the picture, so none of them is left on the old one.
+        await picture;
+        OnAvatarAndNicknameChanged?.Invoke();
     }
 
     /// <summary>Ends the tutorial; until the server confirms, a marker makes the next start send it again.</summary>

@@ -36,6 +36,12 @@ public sealed partial class Player : ITurnPlayer
     /// <summary>Every change: the code and the signed amount.</summary>
     public event Action<string, long>? OnVcUpdated;
 
+    /// <summary>
+    /// A balance load moved the code by the signed amount, raised after its change events. Gains on the device are
+    /// shown by whoever makes them (fly-ins, the road's coins); a load's move has nobody else to show it.
+    /// </summary>
+    public event Action<string, long>? OnVcReloaded;
+
     public event Action<bool, long>? OnRocketChanged;
     public event Action<bool, long>? OnTrailSpinTokensChanged;
     public event Action<bool, long>? OnDiceSpinTokensChanged;
@@ -113,12 +119,44 @@ public sealed partial class Player : ITurnPlayer
 
     void ITurnPlayer.PlaceTurn(int bet) => PlaceTurn(bet);
 
-    /// <summary>Credits regenerated steps and, outside the tutorial, tells the server; the credit stays when the call fails.</summary>
+    /// <summary>
+    /// Credits regenerated steps and, outside the tutorial, tells the server, then takes the server's steps: the
+    /// server grants only what its own cycle allows, so the device keeps what was granted, not what it asked for.
+    /// </summary>
     public async Task GiveRegenereatedEneregy(long amount)
     {
         GiveSteps(amount);
-        if (!IsInTutorial)
+        if (IsInTutorial)
+            return;
+        try
+        {
             await client.GrantRegeneratedEneregy(amount, GetPlayFabId(), catalogVersion);
+        }
+        catch
+        {
+            // A refused grant credited nothing there either; the refusal is what the caller hears about.
+            try
+            {
+                await LoadSteps();
+            }
+            catch (Exception)
+            {
+                // Unreachable as well: the credit stays until the next balance load.
+            }
+            throw;
+        }
+        await LoadSteps();
+    }
+
+    /// <summary>Sets the steps to the server's balance, with its change event; a reply without steps leaves them.</summary>
+    private async Task LoadSteps()
+    {
+        var balances = await client.GetVirtualCurrency();
+        if (balances is null || !balances.TryGetValue(CurrencyCodes.Steps, out long serverSteps))
+            return;
+        long delta = serverSteps - GetSteps();
+        virtualCurrency[CurrencyCodes.Steps] = serverSteps;
+        RaiseMoved(CurrencyCodes.Steps, delta);
     }
 
     /// <summary>A shop purchase: a currency price is taken; a real-money price counts in the purchase statistics.</summary>
@@ -219,8 +257,10 @@ public sealed partial class Player : ITurnPlayer
 
     private void RaiseMoved(string code, long delta)
     {
-        if (delta != 0)
-            InvokeUpdateVirtualCurrency(code, delta > 0, Math.Abs(delta));
+        if (delta == 0)
+            return;
+        InvokeUpdateVirtualCurrency(code, delta > 0, Math.Abs(delta));
+        OnVcReloaded?.Invoke(code, delta);
     }
 
     private void Change(string code, long delta) => virtualCurrency[code] = GetCurrency(code) + delta;

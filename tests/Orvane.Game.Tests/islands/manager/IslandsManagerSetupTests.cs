@@ -52,6 +52,19 @@ public sealed class IslandsManagerSetupTests
         Assert.True(rig.Page.CoinMarks[rig.World.Island.IslandItems[0].Id].CanBuy);
     }
 
+    // A new name and avatar chosen while the game runs reach the island page's player card at once.
+    [Fact]
+    public async Task AvatarAndNicknameChange_ThePlayerCardShowsTheNewOnes()
+    {
+        await using var rig = await ManagerRig.StartAsync();
+        var picture = new Orvane.Engine.Imaging.Sprite("avatar_3", new Orvane.Engine.Imaging.Bitmap(1, 1));
+        rig.World.Sprites["avatar_3"] = picture;
+
+        await rig.Run(() => rig.World.Player.UpdateAvatarAndNickname("avatar_3", "Marigold", true, "GM", 0));
+
+        Assert.Equal(("Marigold", picture), rig.Page.Info);
+    }
+
     [Fact]
     public async Task Tabs_LeavingWithThePopupOpen_PopsOnce_ASecondSelectionPopsAndPushes()
     {

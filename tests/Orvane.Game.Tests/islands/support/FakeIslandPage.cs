@@ -64,7 +64,14 @@ public sealed class FakeIslandPage(List<string> trace) : IIslandPage
 
     public Dictionary<string, (bool CanFinish, bool Building)> GemMarks { get; } = [];
 
-    public void InitializePlayerInfoUI(string displayName, int level, Sprite? avatar) => trace.Add($"page.info {level}");
+    /// <summary>The name and avatar the page last showed on its player card.</summary>
+    public (string Name, Sprite? Avatar) Info { get; private set; }
+
+    public void InitializePlayerInfoUI(string displayName, int level, Sprite? avatar)
+    {
+        Info = (displayName, avatar);
+        trace.Add($"page.info {level}");
+    }
 
     public Task Render(List<IPlayerIslandItem> items, bool isInTutorial, IReadOnlyList<string> emphasisedItems, int level, bool isBoosterActive)
     {

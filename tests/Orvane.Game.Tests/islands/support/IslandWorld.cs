@@ -49,6 +49,9 @@ public sealed class IslandWorld : IAsyncDisposable
 
     public TitleData TitleData { get; } = new();
 
+    /// <summary>The pictures the player's sprite loads find by address; any other address gives the fallback.</summary>
+    public Dictionary<string, Orvane.Engine.Imaging.Sprite> Sprites { get; } = [];
+
     public MemoryPreferences Preferences { get; } = new();
 
     public Orvane.Tessary.Player Player { get; private set; } = null!;
@@ -115,7 +118,7 @@ public sealed class IslandWorld : IAsyncDisposable
                 Preferences = world.Preferences,
                 Credentials = new MemoryCredentials(),
                 ContentHost = world.Server.BaseAddress,
-                LoadSprite = (_, fallback) => Task.FromResult(fallback),
+                LoadSprite = (source, fallback) => Task.FromResult(source is not null && world.Sprites.TryGetValue(source, out var sprite) ? sprite : fallback),
                 SpriteLocations = _ => [],
                 DownloadDependencies = _ => Task.CompletedTask,
                 AppVersion = "1.0.0",

@@ -91,10 +91,16 @@ public sealed class FakePlayerCalls : IPlayerCalls
     /// <summary>The amounts of every "GrantRegeneratedEnergy" call, failed ones included.</summary>
     public List<long> Grants { get; } = [];
 
-    public Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion)
+    /// <summary>The most a "GrantRegeneratedEnergy" call adds to the scripted steps balance; no limit when unset.</summary>
+    public long? GrantLimit { get; set; }
+
+    /// <summary>A successful grant adds to the scripted steps balance, when it holds one, as the server would.</summary>
+    public async Task GrantRegeneratedEneregy(long amount, string playFabId, string catalogVersion)
     {
         Grants.Add(amount);
-        return Record(nameof(GrantRegeneratedEneregy));
+        await Record(nameof(GrantRegeneratedEneregy));
+        if (Balances is not null && Balances.TryGetValue(CurrencyCodes.Steps, out long steps))
+            Balances[CurrencyCodes.Steps] = steps + Math.Min(amount, GrantLimit ?? amount);
     }
 
     public Task<int> GetEnergyTimer(string playFabId, string version) => Answer(nameof(GetEnergyTimer), EnergyTimer);

@@ -57,4 +57,47 @@ public sealed class StepsRegenerationClockTests : IDisposable
         Assert.Equal([(long)EconomyScene.Amount], scene.Calls.Grants);
         Assert.False(scene.StepsTimer.active || scene.StepsTimer.GameObject.ActiveInHierarchy);
     }
+
+    // The server grants only what its own cycle allows: whatever it answers, the device ends on the server's steps.
+    [Theory]
+    [InlineData(0L, false)]
+    [InlineData(2L, false)]
+    [InlineData(null, true)]
+    public void StepsTimer_ServerGrantsLessOrRefuses_DeviceKeepsTheServersSteps(long? serverGrants, bool refused)
+    {
+        scene.SetSteps(20);
+        scene.Calls.Balances = new() { ["ST"] = 20 };
+        scene.Calls.GrantLimit = serverGrants;
+        if (refused)
+            scene.Calls.FailNext("GrantRegeneratedEneregy", "no whole cycle yet");
+        scene.Calls.EnergyTimer = 0;
+        scene.OnMain(() => manager.OnSceneLoaded(scene.Router));
+        scene.Frames();
+
+        scene.Clock.Advance(EconomyScene.Cycle);
+        scene.Frames(2);
+
+        Assert.Equal([(long)EconomyScene.Amount], scene.Calls.Grants);
+        Assert.Equal(scene.Calls.Balances["ST"], scene.Player.GetSteps());
+    }
+
+    // A countdown started between two whole seconds runs its full length, not up to a second less.
+    [Fact]
+    public void StepsTimer_StartedMidSecond_DoesNotFinishEarly()
+    {
+        scene.SetSteps(20);
+        scene.Calls.Balances = new() { ["ST"] = 20 };
+        scene.Calls.EnergyTimer = 0;
+        scene.Clock.Advance(0.9);
+        scene.OnMain(() => manager.OnSceneLoaded(scene.Router));
+        scene.Frames();
+
+        scene.Clock.Advance(EconomyScene.Cycle - 0.5);
+        scene.Frames(2);
+        Assert.Empty(scene.Calls.Grants);
+
+        scene.Clock.Advance(0.5);
+        scene.Frames(2);
+        Assert.Equal([(long)EconomyScene.Amount], scene.Calls.Grants);
+    }
 }

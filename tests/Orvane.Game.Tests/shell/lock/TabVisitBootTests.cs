@@ -66,11 +66,6 @@ public sealed class TabVisitBootTests
         boot.Host.Post(() => reload = boot.Root.player!.LoadVirtualCurrencies());
         boot.RunUntil(() => reload is { IsCompleted: true });
         await reload!;
-        boot.Host.Post(() =>
-        {
-            boot.Root.router!.steps!.SetValue(boot.Root.player!.GetSteps());
-            boot.Root.turnLoop!.StepsChanged(0);
-        });
         boot.RunUntil(() => boot.Root.player!.GetSteps() == steps);
     }
 

@@ -125,6 +125,15 @@ public partial class Counter : Behaviour
         ShowNow(value);
     }
 
+    /// <summary>Adds a signed amount at once, up or down.</summary>
+    public void ShowMove(long amount)
+    {
+        if (amount > 0)
+            IncreaseValueInstantly(amount);
+        else if (amount < 0)
+            DecreaseValueInstantly(-amount);
+    }
+
     /// <summary>Counts up by an amount; the beat interval covers <paramref name="factor"/> units.</summary>
     public void IncreaseValue(double amount, long factor = 1)
     {

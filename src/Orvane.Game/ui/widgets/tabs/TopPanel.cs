@@ -31,4 +31,25 @@ public class TopPanel : MenuTabs
         stars?.SetValue(playerVirtualCurrency[STARS]);
         shields?.SetValue(playerVirtualCurrency[SHIELDS]);
     }
+
+    /// <summary>
+    /// Shows a balance load's move of a code. Counters take the move on top of what they are heading to, so a fly-in
+    /// still under way lands on the loaded balance; the shields show the balance itself.
+    /// </summary>
+    public void ShowReloaded(string code, long delta, long balance)
+    {
+        if (code == SHIELDS)
+        {
+            shields?.SetValue(balance);
+            return;
+        }
+        var counter = code switch
+        {
+            COINS => coins,
+            GEMS => gems,
+            STARS => stars,
+            _ => null,
+        };
+        counter?.ShowMove(delta);
+    }
 }

@@ -5,7 +5,7 @@ using Orvane.Engine.UI;
 namespace Orvane.Vireo;
 
 /// <summary>
-/// A countdown on real time in whole seconds: writes the remaining time once a second and tells listeners about
+/// A countdown on real time, ticking once a second from its start: writes the remaining time once a second and tells listeners about
 /// checkpoints, the last day, finishing soon and the end. It keeps counting while the app is paused and catches up.
 /// </summary>
 public class Timer : Behaviour
@@ -23,9 +23,9 @@ public class Timer : Behaviour
     private readonly TimeTextBuilder _timeText = new();
     private readonly TimeTextBuilder _tickText = new();
     private readonly TimeTextBuilder _localText = new();
-    private long _startStamp;
-    private long _checkpointStamp;
-    private long _nextTickStamp;
+    private double _startStamp;
+    private double _checkpointStamp;
+    private double _nextTickStamp;
     private bool _scheduled;
     private int _starts;
 
@@ -74,8 +74,8 @@ public class Timer : Behaviour
     /// <summary>The length given to <see cref="StartTimer"/>.</summary>
     public float durationInSeconds { get; private set; }
 
-    /// <summary>The start stamp, in whole seconds of real time.</summary>
-    public float startTime => _startStamp;
+    /// <summary>The start stamp, in seconds of real time.</summary>
+    public float startTime => (float)_startStamp;
 
     /// <summary>The pending checkpoint's length, counted from when it was set.</summary>
     public float secondsLeftUntilCheckpoint { get; private set; }
@@ -134,13 +134,16 @@ public class Timer : Behaviour
             UpdateTimer();
     }
 
-    private long Now() => (long)Math.Floor(Clock.RealtimeSinceStartup);
+    // Exact, not rounded to the second: a start rounded down would let the countdown end up to a second early.
+    private double Now() => Clock.RealtimeSinceStartup;
 
     private void UpdateTimer()
     {
-        long now = Now();
-        _nextTickStamp = now + (long)TickInterval;
-        secondsLeft = durationInSeconds - (now - _startStamp);
+        double now = Now();
+        // Ticks keep to whole seconds after the start, so late frames do not add up into a late finish.
+        double elapsed = now - _startStamp;
+        _nextTickStamp = _startStamp + (Math.Floor(elapsed / TickInterval) + 1) * TickInterval;
+        secondsLeft = (float)(durationInSeconds - elapsed);
         bool checkpointDue = hasPendingCheckpoint && now - _checkpointStamp >= secondsLeftUntilCheckpoint;
 
         // A countdown that ran out while the app was away shows zero, not the time since.
