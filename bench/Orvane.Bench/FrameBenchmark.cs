@@ -38,8 +38,8 @@ public class FrameBenchmark
         _host.StepFrames(3, FrameTime);
         var frame = backend.LastFrame;
         // Guards the figure: a scene that quietly drew less would look faster than it is.
-        if (frame.Worlds[0].Meshes.Length != WorldObjects || frame.Quads.Count != Cards * QuadsPerCard || frame.Texts.Count != Cards * TextsPerCard)
-            throw new InvalidOperationException($"the scene drew {frame.Worlds[0].Meshes.Length} meshes, {frame.Quads.Count} quads, {frame.Texts.Count} texts");
+        if (frame.Worlds[0].Meshes.Count != WorldObjects || frame.Quads.Count != Cards * QuadsPerCard || frame.Texts.Count != Cards * TextsPerCard)
+            throw new InvalidOperationException($"the scene drew {frame.Worlds[0].Meshes.Count} meshes, {frame.Quads.Count} quads, {frame.Texts.Count} texts");
     }
 
     [GlobalCleanup]

@@ -12,7 +12,8 @@ namespace Orvane.Game.Bench;
 
 using Game = Orvane.Tessary.Game;
 
-/// <summary>One headless frame of the road page (3D road, pillars, figure, cameras, play button and counters) while the road grows.</summary>
+/// <summary>One headless frame of the road page (3D road, pillars, figure, cameras, play button and counters) while the road
+/// grows, and one once the page has come to rest, which should allocate nothing.</summary>
 [MemoryDiagnoser]
 public class RoadFrameBenchmark
 {
@@ -20,6 +21,9 @@ public class RoadFrameBenchmark
 
     // Growth takes 1.5 s: every measured frame falls inside it.
     private const int GrowingFrames = 60;
+
+    // Ten seconds: the bridge has long settled and the page only redraws.
+    private const int RestingFrames = 600;
 
     private const string TitleLadder = """
         {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [{"betNumber": 1, "stepOpens": 0, "type": 1}]}]}
@@ -31,7 +35,7 @@ public class RoadFrameBenchmark
     private JsonPreferenceStore? _preferences;
     private RoadPageParts _page = null!;
 
-    [IterationSetup]
+    [IterationSetup(Target = nameof(FrameWhileGrowing))]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "thornvale-bench", Guid.NewGuid().ToString("N"));
@@ -94,6 +98,16 @@ public class RoadFrameBenchmark
 
     [Benchmark(OperationsPerInvoke = GrowingFrames)]
     public void FrameWhileGrowing() => _host.StepFrames(GrowingFrames, Frame);
+
+    [IterationSetup(Target = nameof(FrameAtRest))]
+    public void SetupAtRest()
+    {
+        Setup();
+        _host.StepFrames(RestingFrames, Frame);
+    }
+
+    [Benchmark(OperationsPerInvoke = RestingFrames)]
+    public void FrameAtRest() => _host.StepFrames(RestingFrames, Frame);
 
     private static async Task<RoadPageParts> Start(BucketManager bucket, GameObject page, RoadPageSetup setup)
     {

@@ -18,37 +18,85 @@ internal static class DesktopApp
         if (DeepLinkLaunch.ForwardToRunningGame(options, error))
             return ExitCodes.Success;
 
-        DesktopBoot? boot = null;
+        Task<DesktopBoot>? starting = null;
         if (options.Gallery is null)
         {
             try
             {
                 var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
-                boot = await DesktopBoot.StartAsync(options, settings);
+                // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
+                starting = DesktopBoot.StartAsync(options, settings);
+                if (starting.IsFaulted)
+                    await starting;
             }
             catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
             {
                 return await StartFailure.ReportAsync(options, e, error);
             }
         }
-        await using var running = boot;
 
-        if (CreateBackend(options, error) is not { } backend)
-            return ExitCodes.Failure;
-
-        using var host = new GameHost(backend);
-        if (!options.Headless)
-            host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
-        using var stop = StopOnCtrlC(backend as HeadlessBackend);
-        if (options.Gallery is { } gallery)
-            Galleries.Open(host, gallery);
-        else
+        DesktopBoot? boot = null;
+        Exception? failure = null;
+        try
         {
-            boot!.Register(host);
-            _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
+            if (CreateBackend(options, error) is not { } backend)
+                return ExitCodes.Failure;
+            int code;
+            // The window is closed on the thread that opened it: nothing is awaited until the host is gone.
+            using (var host = new GameHost(backend))
+            {
+                if (!options.Headless)
+                    host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
+                using var stop = StopOnCtrlC(backend as HeadlessBackend);
+                if (options.Gallery is { } gallery)
+                    Galleries.Open(host, gallery);
+                else
+                {
+                    // The window keeps drawing while the server finishes starting; the scenes need its address.
+                    while (!starting!.IsCompleted && !backend.CloseRequested && !host.QuitRequested)
+                        host.Run(1);
+                    if (!starting.IsCompleted)
+                        return ExitCodes.Success;
+                    if (starting.IsCompletedSuccessfully)
+                    {
+                        // Already finished, so this await goes straight on, on this thread.
+                        boot = await starting;
+                        boot.Register(host);
+                        _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
+                    }
+                    else
+                        failure = starting.Exception!.InnerException;
+                }
+                if (failure is null)
+                    host.Run(options.Frames ?? 0);
+                code = failure is null && options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
+            }
+            if (failure is ShellSettingsException or DesktopStartException)
+                return await StartFailure.ReportAsync(options, failure, error);
+            if (failure is not null)
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+            return code;
         }
-        host.Run(options.Frames ?? 0);
-        return options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
+        finally
+        {
+            // A start still under way is waited for, so that its server and the folder's lock are let go.
+            if (boot is null && starting is not null && !starting.IsCompleted)
+                boot = await StartedOrNull(starting);
+            if (boot is not null)
+                await boot.DisposeAsync();
+        }
+    }
+
+    private static async Task<DesktopBoot?> StartedOrNull(Task<DesktopBoot> starting)
+    {
+        try
+        {
+            return await starting;
+        }
+        catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The window, or the headless backend; null (with the reason written) when no window can open.</summary>

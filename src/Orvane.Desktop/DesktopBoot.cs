@@ -80,7 +80,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>
     /// Takes the data folder, reads the host table and starts the embedded server when the local host is played. Bad
     /// settings throw <see cref="ShellSettingsException"/>; a folder another launch holds, or data the game cannot use,
-    /// throws <see cref="DesktopStartException"/>. Nothing is left running after a throw.
+    /// throws <see cref="DesktopStartException"/>. Nothing is left running after a throw. The settings and the folder's
+    /// lock are settled before the first await, so a start refused for them has failed by the time the task is handed back.
     /// </summary>
     public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
     {
@@ -99,7 +100,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
         {
             if (options.HostAddress is null && shell.hostType == HostType.local)
             {
-                server = await StartServerAsync(Path.Combine(data, ServerFolder));
+                // Off the caller's thread, so that the window and the font can come up while the server starts.
+                string folder = Path.Combine(data, ServerFolder);
+                server = await Task.Run(() => StartServerAsync(folder));
                 hosts = hosts.WithEndpoint(HostType.local, server.BaseAddress.Host, server.Port);
                 hosts.ClientSettingsFor(shell.hostType);
             }

@@ -11,38 +11,81 @@ internal static class ScenarioRunner
 {
     public static async Task<int> RunAsync(IScenario scenario, DesktopOptions options, TextWriter output, TextWriter error)
     {
-        DesktopBoot boot;
+        Task<DesktopBoot> starting;
         try
         {
             var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
-            boot = await DesktopBoot.StartAsync(options, settings);
+            // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
+            starting = DesktopBoot.StartAsync(options, settings);
+            if (starting.IsFaulted)
+                await starting;
         }
         catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
         {
             error.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;
         }
-        await using var running = boot;
-        boot.LoginStep = GuestLogin;
-        if (DesktopApp.CreateBackend(options, error) is not { } inner)
-            return ExitCodes.Failure;
-        var backend = new ScriptedPointerBackend(inner);
-        Func<Task<ScenarioResult>> check;
-        bool screenshotFailed;
-        // The window is closed on the thread that opened it, before anything is awaited.
-        using (var host = new GameHost(backend))
+        DesktopBoot? boot = null;
+        try
         {
-            boot.Register(host);
-            var game = new ScenarioGame(host, backend, boot, options, error);
-            check = scenario.Play(game);
-            screenshotFailed = game.ScreenshotFailed;
+            if (DesktopApp.CreateBackend(options, error) is not { } inner)
+                return ExitCodes.Failure;
+            var backend = new ScriptedPointerBackend(inner);
+            Func<Task<ScenarioResult>>? check = null;
+            bool screenshotFailed = false;
+            // The window is closed on the thread that opened it, before anything is awaited.
+            using (var host = new GameHost(backend))
+            {
+                // The window keeps drawing while the server finishes starting.
+                while (!starting.IsCompleted && !backend.CloseRequested && !host.QuitRequested)
+                    host.Run(1);
+                if (starting.IsCompletedSuccessfully)
+                {
+                    // Already finished, so this await goes straight on, on this thread.
+                    boot = await starting;
+                    boot.LoginStep = GuestLogin;
+                    boot.Register(host);
+                    var game = new ScenarioGame(host, backend, boot, options, error);
+                    check = scenario.Play(game);
+                    screenshotFailed = game.ScreenshotFailed;
+                }
+            }
+            if (starting.IsFaulted && starting.Exception!.InnerException is ShellSettingsException or DesktopStartException)
+            {
+                error.WriteLine($"error: {starting.Exception.InnerException.Message}");
+                return ExitCodes.Failure;
+            }
+            if (check is null)
+            {
+                boot = await starting;
+                return ExitCodes.Failure;
+            }
+            var result = await check();
+            if (result.Line is { } line)
+                output.WriteLine(line);
+            if (result.Problem is { } problem)
+                error.WriteLine(problem);
+            return result.Passed && !screenshotFailed ? ExitCodes.Success : ExitCodes.Failure;
         }
-        var result = await check();
-        if (result.Line is { } line)
-            output.WriteLine(line);
-        if (result.Problem is { } problem)
-            error.WriteLine(problem);
-        return result.Passed && !screenshotFailed ? ExitCodes.Success : ExitCodes.Failure;
+        finally
+        {
+            boot ??= await StartedOrNull(starting);
+            if (boot is not null)
+                await boot.DisposeAsync();
+        }
+    }
+
+    // A start still under way is waited for, so that its server and the folder's lock are let go.
+    private static async Task<DesktopBoot?> StartedOrNull(Task<DesktopBoot> starting)
+    {
+        try
+        {
+            return await starting;
+        }
+        catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
+        {
+            return null;
+        }
     }
 
     // The guest's device login, in place of the login scene's panel and popups.

@@ -18,6 +18,9 @@ public sealed class CameraBrain : Behaviour
     private CameraState _blendFrom;
     private float _blendElapsed;
 
+    // A camera's update may switch cameras on or off; the walk goes over a copy, kept from frame to frame.
+    private readonly List<VirtualCamera> _walked = [];
+
     /// <summary>Seconds a switch between virtual cameras takes; 0 cuts.</summary>
     public float BlendTime { get; set; } = DefaultBlendTime;
 
@@ -56,12 +59,15 @@ public sealed class CameraBrain : Behaviour
         float aspect = backend.Height > 0 ? (float)backend.Width / backend.Height : 1f;
         CameraState live = default;
         var liveCamera = _registry.Live();
-        foreach (var camera in _registry.Cameras.ToArray())
+        _walked.Clear();
+        _walked.AddRange(_registry.Cameras);
+        foreach (var camera in _walked)
         {
             var state = camera.UpdateState(aspect);
             if (camera == liveCamera)
                 live = state;
         }
+        _walked.Clear();
         if (liveCamera is null)
             return;
         if (liveCamera != ActiveVirtualCamera)

@@ -17,7 +17,16 @@ public sealed class CameraTargetGroup : Behaviour
     public IReadOnlyList<TargetGroupMember> Members => _members;
 
     /// <summary>True when no member counts: none added, all weightless, or all on inactive objects.</summary>
-    public bool IsEmpty => !Counted().Any();
+    public bool IsEmpty
+    {
+        get
+        {
+            foreach (var member in _members)
+                if (Counts(member))
+                    return false;
+            return true;
+        }
+    }
 
     /// <summary>The weighted centre of the counted members, or this object's position when there are none.</summary>
     public Vector3 Center
@@ -26,8 +35,10 @@ public sealed class CameraTargetGroup : Behaviour
         {
             var sum = Vector3.Zero;
             float weights = 0f;
-            foreach (var member in Counted())
+            foreach (var member in _members)
             {
+                if (!Counts(member))
+                    continue;
                 sum += member.Target.Position * member.Weight;
                 weights += member.Weight;
             }
@@ -42,8 +53,9 @@ public sealed class CameraTargetGroup : Behaviour
         {
             var center = Center;
             float radius = 0f;
-            foreach (var member in Counted())
-                radius = MathF.Max(radius, Vector3.Distance(center, member.Target.Position) + member.Radius);
+            foreach (var member in _members)
+                if (Counts(member))
+                    radius = MathF.Max(radius, Vector3.Distance(center, member.Target.Position) + member.Radius);
             return radius;
         }
     }
@@ -67,6 +79,6 @@ public sealed class CameraTargetGroup : Behaviour
     /// <summary>Removes a target; false when it was not a member.</summary>
     public bool RemoveMember(Transform target) => _members.RemoveAll(m => m.Target == target) > 0;
 
-    private IEnumerable<TargetGroupMember> Counted() =>
-        _members.Where(m => m.Weight > 0f && m.Target.GameObject.ActiveInHierarchy);
+    // Walked in plain loops: the camera asks every frame.
+    private static bool Counts(TargetGroupMember member) => member.Weight > 0f && member.Target.GameObject.ActiveInHierarchy;
 }

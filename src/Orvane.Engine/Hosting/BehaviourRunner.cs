@@ -95,13 +95,13 @@ internal sealed partial class BehaviourRunner(GameHost host)
         behaviour._enabledInHierarchy = true;
         behaviour.EngineEnable();
         var overrides = OverridesOf(behaviour.GetType());
-        if (overrides.HasFlag(CallbackOverrides.Update))
+        if ((overrides & CallbackOverrides.Update) != 0)
             _updates.Add(behaviour);
-        if (overrides.HasFlag(CallbackOverrides.LateUpdate))
+        if ((overrides & CallbackOverrides.LateUpdate) != 0)
             _lateUpdates.Add(behaviour);
-        if (overrides.HasFlag(CallbackOverrides.Focus))
+        if ((overrides & CallbackOverrides.Focus) != 0)
             _focusListeners.Add(behaviour);
-        if (overrides.HasFlag(CallbackOverrides.Pause))
+        if ((overrides & CallbackOverrides.Pause) != 0)
             _pauseListeners.Add(behaviour);
         if (!behaviour._started && !behaviour._startQueued)
         {

@@ -55,7 +55,9 @@ public sealed partial class GameHost
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "a frame step must be a finite number of seconds, at least 0");
         if (_frameThreadId != -1)
             throw new InvalidOperationException("a frame is already running; Step cannot be called from inside a frame");
-        RunOnFrameThread(() => RunFrame(deltaSeconds, clamp));
+        _frameDelta = deltaSeconds;
+        _frameClamp = clamp;
+        RunOnFrameThread(_runFrame);
     }
 
     private void RunFrame(double deltaSeconds, bool clamp)
@@ -73,7 +75,7 @@ public sealed partial class GameHost
         }
         EventSystem.Process(Input);
         _waits.Tick(Time);
-        _queue.Drain(ReportException);
+        _queue.Drain(_report);
         SceneManager.ProcessOperations();
         Runner.RunStarts();
         RunHooks(FramePhase.BeforeUpdate);
@@ -142,7 +144,7 @@ public sealed partial class GameHost
         Backend.BeginFrame(cameras.Count > 0 ? cameras[0].BackgroundColor : ClearColor);
         if (cameras.Count > 0)
         {
-            var meshes = World.CollectMeshes(Textures, ReportException);
+            var meshes = World.CollectMeshes(Textures, _report);
             foreach (var camera in cameras)
                 Backend.DrawWorld(camera.CreateView(), meshes);
         }

@@ -19,6 +19,12 @@ public sealed partial class GameHost : IDisposable
     private int _frameThreadId = -1;
     private bool _disposed;
 
+    // Made once, so that a frame makes no delegates of its own.
+    private readonly Action<Exception> _report;
+    private readonly Action _runFrame;
+    private double _frameDelta;
+    private bool _frameClamp;
+
     /// <summary>A host drawing through a backend; it disposes the backend with itself.</summary>
     public GameHost(IRenderBackend backend)
     {
@@ -30,6 +36,8 @@ public sealed partial class GameHost : IDisposable
         Canvases = new CanvasRegistry(this);
         SceneManager = new SceneManager(this);
         EventSystem = new EventSystem(this);
+        _report = ReportException;
+        _runFrame = () => RunFrame(_frameDelta, _frameClamp);
     }
 
     /// <summary>Where frames are drawn and input comes from.</summary>

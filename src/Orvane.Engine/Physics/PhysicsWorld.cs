@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly GameHost _host;
     private readonly List<BoxCollider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Rigidbody> _stepped = [];
     private readonly List<OrientedBox> _ground = [];
     private readonly List<GameObject> _groundOwners = [];
     private readonly IDisposable _hook;
@@ -111,12 +112,28 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         float delta = _host.Time.DeltaTime;
         if (delta > 0f && _bodies.Exists(static b => !b.IsKinematic && !b.IsSleeping))
-        {
-            CollectGround();
-            foreach (var body in _bodies.ToArray())
-                Guard(() => body.Simulate(delta));
-        }
+            Simulate(delta);
         DetectTriggers();
+    }
+
+    // A body's step may add or remove bodies: the walk goes over a copy, kept from frame to frame.
+    private void Simulate(float delta)
+    {
+        CollectGround();
+        _stepped.Clear();
+        _stepped.AddRange(_bodies);
+        foreach (var body in _stepped)
+        {
+            try
+            {
+                body.Simulate(delta);
+            }
+            catch (Exception exception)
+            {
+                _host.ReportException(exception);
+            }
+        }
+        _stepped.Clear();
     }
 
     // What bodies land on this frame: solid colliders that no moving body carries.

@@ -12,6 +12,7 @@ public sealed partial class HeadlessBackend
     private bool _focused = true;
     private bool _focusChanged;
     private bool _minimized;
+    private InputSnapshot? _quiet;
 
     /// <summary>Where the scripted pointer is, in pixels.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -55,14 +56,19 @@ public sealed partial class HeadlessBackend
     /// <inheritdoc />
     public InputSnapshot PollInput()
     {
+        // A frame with nothing new hands out the last quiet snapshot again; snapshots are never changed once made.
+        if (_quiet is { } quiet && _pressed.Count == 0 && _held.Count == 0 && _taps == 0 && _wheel == 0 && _typed.Length == 0
+            && !_focusChanged && quiet.PointerPosition == PointerPosition && quiet.PointerHeld == PointerHeld && quiet.Focused == _focused
+            && quiet.Minimized == _minimized)
+            return quiet;
         var snapshot = new InputSnapshot
         {
             PointerPosition = PointerPosition,
             PointerHeld = PointerHeld,
             PointerTaps = _taps,
             Wheel = _wheel,
-            KeysPressed = [.. _pressed],
-            KeysHeld = [.. _held],
+            KeysPressed = _pressed.Count == 0 ? [] : [.. _pressed],
+            KeysHeld = _held.Count == 0 ? [] : [.. _held],
             TypedText = _typed,
             FocusChanged = _focusChanged,
             Focused = _focused,
@@ -72,6 +78,9 @@ public sealed partial class HeadlessBackend
         _taps = 0;
         _typed = "";
         _wheel = 0;
+        _quiet = snapshot is { PointerTaps: 0, Wheel: 0, TypedText.Length: 0, FocusChanged: false, KeysPressed.Count: 0, KeysHeld.Count: 0 }
+            ? snapshot
+            : null;
         _focusChanged = false;
         return snapshot;
     }

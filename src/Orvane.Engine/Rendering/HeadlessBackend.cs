@@ -80,7 +80,7 @@ public sealed partial class HeadlessBackend : IRenderBackend
     public void DrawWorld(in CameraView camera, IReadOnlyList<MeshDraw> meshes)
     {
         Record(DrawKind.World, _current._worlds.Count);
-        _current._worlds.Add(new WorldRecord(camera, [.. meshes]));
+        _current.AddWorld(camera, meshes);
     }
 
     /// <inheritdoc />
@@ -94,7 +94,7 @@ public sealed partial class HeadlessBackend : IRenderBackend
     public void DrawTriangles(ReadOnlySpan<Vertex2D> vertices, ITexture? texture)
     {
         Record(DrawKind.Triangles, _current._triangles.Count);
-        _current._triangles.Add(new TrianglesRecord(vertices.ToArray(), texture, _clip));
+        _current.AddTriangles(vertices, texture, _clip);
     }
 
     /// <inheritdoc />

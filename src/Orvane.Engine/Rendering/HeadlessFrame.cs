@@ -9,6 +9,10 @@ public sealed class HeadlessFrame
     internal readonly List<TextRecord> _texts = [];
     internal readonly List<DrawRecord> _order = [];
 
+    // Records of earlier uses of this frame, handed out again in order.
+    private readonly List<WorldRecord> _worldPool = [];
+    private readonly List<TrianglesRecord> _trianglesPool = [];
+
     /// <summary>The colour the frame was cleared to.</summary>
     public Color Background { get; internal set; }
 
@@ -29,6 +33,24 @@ public sealed class HeadlessFrame
 
     /// <summary>The texts' strings, in draw order.</summary>
     public List<string> TextStrings() => _texts.ConvertAll(t => t.Text.Text);
+
+    internal void AddWorld(in CameraView camera, IReadOnlyList<MeshDraw> meshes)
+    {
+        if (_worlds.Count == _worldPool.Count)
+            _worldPool.Add(new WorldRecord());
+        var record = _worldPool[_worlds.Count];
+        record.Set(camera, meshes);
+        _worlds.Add(record);
+    }
+
+    internal void AddTriangles(ReadOnlySpan<Vertex2D> vertices, ITexture? texture, Rect? clip)
+    {
+        if (_triangles.Count == _trianglesPool.Count)
+            _trianglesPool.Add(new TrianglesRecord());
+        var record = _trianglesPool[_triangles.Count];
+        record.Set(vertices, texture, clip);
+        _triangles.Add(record);
+    }
 
     internal void Clear(Color background)
     {

@@ -26,7 +26,7 @@ public sealed record RoadSettings
 
     public float delayBeforeRun { get; init; } = 0.4f;
 
-    public float gameStartDelay { get; init; } = 0.5f;
+    public float gameStartDelay { get; init; } = 0.25f;
 
     /// <summary>Where the first pillar of a level stands.</summary>
     public Vector3 firstPillarPosition { get; init; } = Vector3.Zero;

@@ -13,6 +13,9 @@ public sealed class IslandBootTests
 {
     private const long GrantedCoins = 5_000;
 
+    // The "AppLoad" chain's wait in content/client/popup_chains.json.
+    private const float AppLoadChainWait = 1f;
+
     [Fact]
     public async Task Boot_GuestOpensTheIslandTabAndTapsAnItem_IslandOneShownAndTheServerChargesTheSameCoins()
     {
@@ -26,8 +29,8 @@ public sealed class IslandBootTests
         Assert.Equal(root.islandsInfo!.LastLevel, root.maxLevel);
         Assert.Equal(root.maxLevel, page.maxLevel);
 
-        // The scene takes input once its start delay has passed.
-        boot.RunFor(GameSceneStart.DefaultGameStartDelay * 2);
+        // The scene takes input once its start delay and the app-load chain (an empty one that waits 1 s) have passed.
+        boot.RunFor(GameSceneStart.DefaultGameStartDelay + AppLoadChainWait * 1.5f);
         boot.Tap(Tab(root, IslandsManager.IslandPageTabId).clickButton!);
         boot.RunUntil(() => page.currentIsland is { Items.Count: > 0 } && page.playerIslandItemList.Count > 0
             && root.router.menuTabs!.scroller!.CurrentPage == GameScene.IslandPageIndex);
