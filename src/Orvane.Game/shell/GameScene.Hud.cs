@@ -61,7 +61,7 @@ public static partial class GameScene
     private static readonly Color TabSelectedInk = new(40, 40, 60);
     private static readonly Color BadgeColor = new(220, 60, 60);
     private static readonly Color EmptySlot = new(255, 255, 255, 60);
-    private static readonly SpriteFactory Icons = new();
+    private static SpriteFactory Icons => GameSprites.Factory;
 
     private static void BuildStatusStrip(GameObject canvas) =>
         Area(canvas, "StatusStrip", new Rect(0f, ReferenceHeight - StatusStripHeight, ReferenceWidth, StatusStripHeight)).AddComponent<Image>().Color = Shade;
