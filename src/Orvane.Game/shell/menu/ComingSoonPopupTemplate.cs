@@ -1,4 +1,4 @@
-using Orvane.Engine;
+using System.Globalization;
 using Orvane.Engine.Assets;
 using Orvane.Vireo;
 
@@ -13,35 +13,10 @@ public static class ComingSoonPopupTemplate
     /// <summary>The notice's text, filled with the feature's name.</summary>
     public const string MessageFormat = "{0} will open in a coming update.";
 
-    public const string OkLabel = "OK";
-
-    private static readonly Rect Panel = new(140f, 760f, 800f, 460f);
-
     /// <summary>Registers the template under the notice's id.</summary>
-    public static void Register(AssetRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        registry.RegisterPrefab(POPUP_ID, Build);
-    }
+    public static void Register(AssetRegistry registry) => NoticePopup.Register(registry, POPUP_ID, Title);
 
     /// <summary>Shows the notice for a feature on the queue, over whatever is open.</summary>
-    public static async Task Show(Popups popups, string feature)
-    {
-        ArgumentNullException.ThrowIfNull(popups);
-        var popup = await popups.FindAsync(POPUP_ID) ?? throw new InvalidOperationException($"no popup \"{POPUP_ID}\" is registered or loadable");
-        await popup.Render(titleText: string.Format(System.Globalization.CultureInfo.InvariantCulture, MessageFormat, feature));
-        await popups.Open(popup);
-    }
-
-    private static GameObject Build(GameHost host, GameObject? parent)
-    {
-        var frame = PopupFrameBuilder.Build<PopUp>(host, parent, POPUP_ID, Panel);
-        var popup = frame.Popup;
-        popup.isCanBeOverlay = true;
-        frame.Header.Value = Title;
-        frame.ActionLabel.Value = OkLabel;
-        popup.OnActionButtonClicked += popup.Close;
-        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
-        return frame.Finish().GameObject;
-    }
+    public static Task Show(Popups popups, string feature) =>
+        NoticePopup.Show(popups, POPUP_ID, string.Format(CultureInfo.InvariantCulture, MessageFormat, feature));
 }

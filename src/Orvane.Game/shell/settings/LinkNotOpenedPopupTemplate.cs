@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Vireo;
 
@@ -15,36 +14,13 @@ public static class LinkNotOpenedPopupTemplate
     /// <summary>The notice's text, filled with the address.</summary>
     public const string MessageFormat = "The link could not be opened here. Its address is {0}";
 
-    public const string OkLabel = "OK";
-
-    private static readonly Rect Panel = new(140f, 760f, 800f, 460f);
-
     /// <summary>Registers the template under the notice's id.</summary>
-    public static void Register(AssetRegistry registry)
-    {
-        ArgumentNullException.ThrowIfNull(registry);
-        registry.RegisterPrefab(POPUP_ID, Build);
-    }
+    public static void Register(AssetRegistry registry) => NoticePopup.Register(registry, POPUP_ID, Title);
 
     /// <summary>Logs the failure and shows the notice for the address on the queue, over whatever is open.</summary>
-    public static async Task Show(Popups popups, string address)
+    public static Task Show(Popups popups, string address)
     {
-        ArgumentNullException.ThrowIfNull(popups);
         Trace.TraceWarning($"link could not be opened: {address}");
-        var popup = await popups.FindAsync(POPUP_ID) ?? throw new InvalidOperationException($"no popup \"{POPUP_ID}\" is registered or loadable");
-        await popup.Render(titleText: string.Format(CultureInfo.InvariantCulture, MessageFormat, address));
-        await popups.Open(popup);
-    }
-
-    private static GameObject Build(GameHost host, GameObject? parent)
-    {
-        var frame = PopupFrameBuilder.Build<PopUp>(host, parent, POPUP_ID, Panel);
-        var popup = frame.Popup;
-        popup.isCanBeOverlay = true;
-        frame.Header.Value = Title;
-        frame.ActionLabel.Value = OkLabel;
-        popup.OnActionButtonClicked += popup.Close;
-        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
-        return frame.Finish().GameObject;
+        return NoticePopup.Show(popups, POPUP_ID, string.Format(CultureInfo.InvariantCulture, MessageFormat, address));
     }
 }
