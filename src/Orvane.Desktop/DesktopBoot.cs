@@ -83,6 +83,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// throws <see cref="DesktopStartException"/>. Nothing is left running after a throw. The settings and the folder's
     /// lock are settled before the first await, so a start refused for them has failed by the time the task is handed back.
     /// </summary>
+    /// <summary>The consent platform's once-a-process flag; a launch of its own in a test process takes a fresh one.</summary>
+    internal ConsentProcessFlag ConsentProcess { get; set; } = ConsentProcessFlag.Process;
+
     public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
     {
         var shell = settings.Shell;
@@ -207,7 +210,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             WebRequests = _web,
             Probe = new ConnectivityProbe(_web, backend.Clock, TransportSettings.ForLocalServer(server).ConnectivityProbeUrl),
             Credentials = new FileCredentialStore(DataFolder),
-            ConsentPlatform = new StandInConsentPlatform(new ConsentStandInSettings(), new DismissedConsentPresenter()),
+            ConsentPlatform = new StandInConsentPlatform(new ConsentStandInSettings(), new DismissedConsentPresenter(), ConsentProcess),
             Consent = _desktop.Consent,
             SelfExclusion = _desktop.SelfExclusion,
             Support = _desktop.Support,

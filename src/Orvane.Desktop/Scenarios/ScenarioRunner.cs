@@ -44,6 +44,8 @@ internal static class ScenarioRunner
                     // Already finished, so this await goes straight on, on this thread.
                     boot = await starting;
                     boot.LoginStep = GuestLogin;
+        // A scenario is a launch of its own, also when a test process runs several.
+        boot.ConsentProcess = new Orvane.Platform.Consent.ConsentProcessFlag();
                     boot.Register(host);
                     var game = new ScenarioGame(host, backend, boot, options, error);
                     check = scenario.Play(game);

@@ -5,6 +5,7 @@ using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.support;
+using Orvane.Platform.Consent;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Orvane.Game.Tests.shell.menu;
@@ -55,6 +56,8 @@ public sealed class DesktopRun : IAsyncDisposable
         var loaded = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), overrides);
         var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true }, loaded);
         boot.LoginStep = loginStep;
+        // Each run is a launch of its own, as a new process would be.
+        boot.ConsentProcess = new ConsentProcessFlag();
         var run = new DesktopRun(boot, backend);
         run._startingScene = run.Host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
         return run;

@@ -146,8 +146,9 @@ public class Timer : Behaviour
         secondsLeft = (float)(durationInSeconds - elapsed);
         bool checkpointDue = hasPendingCheckpoint && now - _checkpointStamp >= secondsLeftUntilCheckpoint;
 
-        // A countdown that ran out while the app was away shows zero, not the time since.
-        var remaining = TimeSpan.FromSeconds(Math.Max(0f, secondsLeft));
+        // A countdown that ran out while the app was away shows zero, not the time since; a second begun counts whole,
+        // so a tick a frame after the start still shows the full time.
+        var remaining = TimeSpan.FromSeconds(Math.Ceiling(Math.Max(0f, secondsLeft)));
         BuildTimeText(remaining);
         string tickText = ApplyTemplate(_tickText, template, _timeText.Span);
         if (text is not null)
