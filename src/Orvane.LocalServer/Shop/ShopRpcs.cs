@@ -62,21 +62,25 @@ internal static class ShopRpcs
         var transactionId = request.Text("TransactionId");
         return await context.OnceAsync(transactionId, store =>
         {
-            var item = ShopRules.Served(context.Content, request, store.Now);
+            var item = ShopRules.Named(context.Content, request);
             if (item.IsRealMoney)
             {
+                // A paid order is granted even when its offer has since ended, changed or started cooling.
                 var orders = ShopOrders.Phone(store, context.UserId);
-                if (!orders.TryGetValue(transactionId, out var order) || order.Used || order.ProductId != item.Id)
+                if (!orders.TryGetValue(transactionId, out var order) || order.Used || order.ProductId != item.ProductId)
                 {
                     throw Refusals.Refuse("No validated, unused purchase of this item.");
                 }
                 order.Used = true;
                 ShopOrders.SavePhone(store, context.UserId, orders);
+                return Grant(context, store, item);
             }
-            else if (!item.IsFree && !item.IsAd)
+            if (!item.IsFree && !item.IsAd)
             {
                 throw Refusals.Refuse("The item is bought with currency.");
             }
+            ShopRules.Served(context.Content, request, store.Now);
+            ShopRules.CheckSale(store, context.UserId, item);
             return Grant(context, store, item);
         });
     }
@@ -91,6 +95,7 @@ internal static class ShopRpcs
             {
                 throw Refusals.Refuse("The item is bought with real money.");
             }
+            ShopRules.CheckSale(store, context.UserId, item);
             var prices = ShopRules.ShownPrices(context.Content, item, PlayerFacts.Level(store, context.UserId));
             if (prices.Any(price => store.Wallets.Balance(context.UserId, price.Key) < price.Value))
             {

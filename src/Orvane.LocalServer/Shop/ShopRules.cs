@@ -22,6 +22,7 @@ internal static class ShopRules
     public const string PromotionPriceMultiplier = "promotion_coins_price_multiplier";
 
     private const string ShopType = "shop";
+    private const long SecondsPerDay = 86_400;
     private const string UsageKeyPrefix = "shop.usage.";
 
     /// <summary>A player's counters of one item.</summary>
@@ -43,32 +44,43 @@ internal static class ShopRules
     /// <summary>Whether the item is on offer now.</summary>
     public static bool IsOffered(StoreContent.StoreItem item, long now) => item.Start <= now && now < item.End;
 
-    /// <summary>Seconds of cooldown left after the uses before it; 0 when there is none.</summary>
+    /// <summary>Seconds of cooldown left after each run of uses before it; 0 when there is none.</summary>
     public static long CooldownLeft(StoreContent.StoreItem item, Usage usage, long now) =>
-        item.UsagesBeforeCooldown > 0 && usage.Usages >= item.UsagesBeforeCooldown
+        item.UsagesBeforeCooldown > 0 && usage.Usages > 0 && usage.Usages % item.UsagesBeforeCooldown == 0
             ? Math.Max(0, usage.LastUse + item.CooldownSeconds - now)
             : 0;
 
-    /// <summary>Counts one use; the uses start again once a cooldown has passed.</summary>
-    public static void CountUse(StoreTransaction store, string userId, StoreContent.StoreItem item)
+    /// <summary>Refuses a sale the offer does not allow now: above the player's level, used up or cooling down.</summary>
+    public static void CheckSale(StoreTransaction store, string userId, StoreContent.StoreItem item)
     {
-        var usage = GetUsage(store, userId, item.Id);
-        if (item.UsagesBeforeCooldown > 0 && usage.Usages >= item.UsagesBeforeCooldown && CooldownLeft(item, usage, store.Now) == 0)
+        if (PlayerFacts.Level(store, userId) < item.Level)
         {
-            usage.Usages = 0;
+            throw Refusals.Refuse($"item_id: '{item.Id}' needs level {item.Level}.");
+        }
+        var usage = GetUsage(store, userId, item.Id);
+        if (item.Availability < 0 || (item.Availability > 0 && usage.Usages >= item.Availability)
+            || (item.PurchaseLimit > 0 && usage.Usages >= item.PurchaseLimit))
+        {
+            throw Refusals.Refuse($"item_id: '{item.Id}' is used up.");
         }
         if (CooldownLeft(item, usage, store.Now) > 0)
         {
             throw Refusals.Refuse("The offer is cooling down.");
         }
-        if (item.PurchaseLimit > 0 && usage.Usages >= item.PurchaseLimit)
-        {
-            throw Refusals.Refuse("The purchase limit of the offer is reached.");
-        }
+    }
+
+    /// <summary>Counts one use; a paid order is counted whatever the offer allows now.</summary>
+    public static void CountUse(StoreTransaction store, string userId, StoreContent.StoreItem item)
+    {
+        var usage = GetUsage(store, userId, item.Id);
         usage.Usages++;
         usage.LastUse = store.Now;
         SaveUsage(store, userId, item.Id, usage);
     }
+
+    /// <summary>When the offer ends for the player now: a daily item at its daily end, every other at its end.</summary>
+    public static long EndOf(StoreContent.StoreItem item, long now) =>
+        item.IsDaily ? item.DailyEnd ?? (now / SecondsPerDay + 1) * SecondsPerDay : item.End;
 
     /// <summary>The prices the player is shown: coins times the whole factor of the item's kind at the level, other currencies as they are.</summary>
     public static Dictionary<string, long> ShownPrices(ServerContent content, StoreContent.StoreItem item, long level)
@@ -91,11 +103,18 @@ internal static class ShopRules
             Resolve(target.Content, item, item.BackupBundleId, item.BackupPrize), item.MultiplierId, level, bet: 1);
     }
 
+    /// <summary>The store item a request names; refused when the store has none of that id.</summary>
+    public static StoreContent.StoreItem Named(ServerContent content, Payload request)
+    {
+        var id = request.Text("item_id");
+        return content.Get<StoreContent>().Find(id) ?? throw Refusals.Refuse($"item_id: '{id}' is not in the store.");
+    }
+
     /// <summary>Refuses a request made on an offer other than the one served.</summary>
     public static StoreContent.StoreItem Served(ServerContent content, Payload request, long now)
     {
-        var id = request.Text("item_id");
-        var item = content.Get<StoreContent>().Find(id) ?? throw Refusals.Refuse($"item_id: '{id}' is not in the store.");
+        var item = Named(content, request);
+        var id = item.Id;
         if (!IsOffered(item, now))
         {
             throw Refusals.Refuse($"item_id: '{id}' is not on offer now.");
@@ -127,7 +146,11 @@ internal static class ShopRules
                     writer.WriteNumberValue(usage.Views);
                     break;
                 case "seconds_remaining":
-                    writer.WriteNumberValue(Math.Clamp(item.End - now, 0, int.MaxValue));
+                    writer.WriteNumberValue(Math.Clamp(EndOf(item, now) - now, 0, int.MaxValue));
+                    break;
+                case "daily_end_time" when item.IsDaily:
+                    writer.WriteStringValue(DateTimeOffset.FromUnixTimeSeconds(EndOf(item, now)).UtcDateTime
+                        .ToString(StoreContent.TimeFormat, System.Globalization.CultureInfo.InvariantCulture));
                     break;
                 case "seconds_remaining_cooldown":
                     writer.WriteNumberValue(CooldownLeft(item, usage, now));
@@ -161,7 +184,7 @@ internal static class ShopRules
         using var customData = JsonDocument.Parse(item.CustomData);
         writer.WriteStartObject();
         writer.WriteString("StoreId", store.StoreId);
-        writer.WriteString("ItemId", item.ItemId.Length > 0 ? item.ItemId : item.Id);
+        writer.WriteString("ItemId", item.ProductId);
         writer.WriteStartObject("CustomData");
         foreach (var (name, kind) in StoreItemKeys.CustomDataKeys)
         {

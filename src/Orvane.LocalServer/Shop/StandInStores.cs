@@ -16,6 +16,12 @@ internal static class StandInStores
     /// <summary>The route the stand-in phone store buys through.</summary>
     public const string PhoneStoreRoute = "/stand-in/phone-store/purchases";
 
+    /// <summary>The route the stand-in phone store lists its products through.</summary>
+    public const string PhoneStoreProductsRoute = "/stand-in/phone-store/products";
+
+    /// <summary>The currency of the stand-in phone store's prices.</summary>
+    public const string PriceCurrency = "USD";
+
     /// <summary>The route the stand-in web store buys through.</summary>
     public const string WebStoreRoute = "/stand-in/web-store/purchases";
 
@@ -24,14 +30,15 @@ internal static class StandInStores
     public static void Map(ServerModuleBuilder server)
     {
         server.MapRoute(HttpMethods.Post, PhoneStoreRoute, ApiEndpoint.Wrap(PhoneStorePurchaseAsync));
+        server.MapRoute(HttpMethods.Get, PhoneStoreProductsRoute, ApiEndpoint.Wrap(PhoneStoreProductsAsync));
         server.MapRoute(HttpMethods.Post, WebStoreRoute, ApiEndpoint.Wrap(WebStorePurchaseAsync));
         server.AccountOperations.Register("ValidateGooglePlayPurchase", ValidateGooglePlayPurchaseAsync);
     }
 
     private static async Task PhoneStorePurchaseAsync(HttpContext http, ServerServices server)
     {
-        var (userId, item) = await ReadPurchaseAsync(http, server);
-        var (receipt, signature) = StoreReceipts.SignPhonePurchase(server.Options.DataFolder, item.Id, userId,
+        var (userId, item) = await ReadPurchaseAsync(http, server, (store, id) => store.FindProduct(id));
+        var (receipt, signature) = StoreReceipts.SignPhonePurchase(server.Options.DataFolder, item.ProductId, userId,
             server.Clock.GetUtcNow().ToUnixTimeMilliseconds());
         await ApiReplies.WriteAsync(http, writer =>
         {
@@ -44,7 +51,7 @@ internal static class StandInStores
 
     private static async Task WebStorePurchaseAsync(HttpContext http, ServerServices server)
     {
-        var (userId, item) = await ReadPurchaseAsync(http, server);
+        var (userId, item) = await ReadPurchaseAsync(http, server, (store, id) => store.Find(id));
         var (signedData, signature) = StoreReceipts.SignWebPurchase(server.Options.DataFolder, item.Id, userId,
             server.Clock.GetUtcNow().ToUnixTimeMilliseconds());
         await ApiReplies.WriteAsync(http, writer =>
@@ -56,13 +63,39 @@ internal static class StandInStores
         });
     }
 
-    // {"product_id"}: a real-money item of the store, bought by the session's player.
-    private static async Task<(string UserId, StoreContent.StoreItem Item)> ReadPurchaseAsync(HttpContext http, ServerServices server)
+    // Every real-money product once, in store order, with its price as the store shows it: "RM" 499 is "$4.99".
+    private static async Task PhoneStoreProductsAsync(HttpContext http, ServerServices server)
+    {
+        ApiEndpoint.Authenticate(http, server);
+        var products = server.Content.Get<StoreContent>().Items.Where(i => i.IsRealMoney).DistinctBy(i => i.ProductId).ToList();
+        await ApiReplies.WriteAsync(http, writer =>
+        {
+            writer.WriteStartArray();
+            foreach (var item in products)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("ItemId", item.ProductId);
+                writer.WriteString("price", PriceText(item.Prices[ShopRules.RealMoney]));
+                writer.WriteString("currency", PriceCurrency);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+        });
+    }
+
+    /// <summary>A price in cents as the stand-in store shows it.</summary>
+    public static string PriceText(long cents) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"${cents / 100}.{cents % 100:00}");
+
+    // {"product_id"}: a real-money item of the store, bought by the session's player; the phone store names
+    // products by their "ItemId", the web store by the offer id.
+    private static async Task<(string UserId, StoreContent.StoreItem Item)> ReadPurchaseAsync(HttpContext http, ServerServices server,
+        Func<StoreContent, string, StoreContent.StoreItem?> find)
     {
         var identity = ApiEndpoint.Authenticate(http, server);
         using var body = await RequestBody.ReadObjectAsync(http);
         var productId = body.RootElement.TryGetProperty("product_id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : string.Empty;
-        var item = server.Content.Get<StoreContent>().Find(productId);
+        var item = find(server.Content.Get<StoreContent>(), productId);
         if (item is null || !item.IsRealMoney)
         {
             throw ApiException.NotFound($"No real-money product '{productId}'.");
@@ -78,7 +111,7 @@ internal static class StandInStores
         var purchase = receipt is null || signature is null
             ? null
             : StoreReceipts.VerifyPhonePurchase(context.Server.Options.DataFolder, receipt, signature);
-        if (purchase is null || purchase.UserId != context.UserId || context.Content.Get<StoreContent>().Find(purchase.ProductId) is not { IsRealMoney: true })
+        if (purchase is null || purchase.UserId != context.UserId || context.Content.Get<StoreContent>().FindProduct(purchase.ProductId) is null)
         {
             throw new AccountServiceException(StatusCodes.Status400BadRequest, "InvalidReceipt", InvalidReceiptCode, "The receipt is not valid.");
         }

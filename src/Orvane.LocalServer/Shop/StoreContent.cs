@@ -33,6 +33,9 @@ internal sealed class StoreContent
     /// <summary>The item with an id.</summary>
     public StoreItem? Find(string id) => Items.FirstOrDefault(i => i.Id == id);
 
+    /// <summary>The first real-money item sold under a phone-store product id.</summary>
+    public StoreItem? FindProduct(string productId) => Items.FirstOrDefault(i => i.IsRealMoney && i.ProductId == productId);
+
     internal static StoreContent Load(ContentFile file)
     {
         var root = file.RootObject();
@@ -107,6 +110,21 @@ internal sealed class StoreContent
 
         public required int PurchaseLimit { get; init; }
 
+        /// <summary>Purchases allowed; 0 for no limit, below 0 never on sale.</summary>
+        public required int Availability { get; init; }
+
+        /// <summary>The lowest level that may buy the item.</summary>
+        public required long Level { get; init; }
+
+        /// <summary>The offer ends each day (at the given daily end, else at midnight UTC).</summary>
+        public required bool IsDaily { get; init; }
+
+        /// <summary>The given daily end; none for the next midnight.</summary>
+        public required long? DailyEnd { get; init; }
+
+        /// <summary>The phone-store product the item is sold as: its "ItemId", else its id.</summary>
+        public string ProductId => ItemId.Length > 0 ? ItemId : Id;
+
         /// <summary>Priced in real money: an "RM" price above 0.</summary>
         public bool IsRealMoney => Prices.GetValueOrDefault(ShopRules.RealMoney) > 0;
 
@@ -142,8 +160,10 @@ internal sealed class StoreContent
             var customData = file.Optional(part, "CustomData", at + ".playfab_store_item.CustomData", JsonValueKind.Object);
             var startText = ContentReads.OptionalText(file, element, "start_time", at + ".start_time");
             var endText = ContentReads.OptionalText(file, element, "end_time", at + ".end_time");
+            var dailyEndText = ContentReads.OptionalText(file, element, "daily_end_time", at + ".daily_end_time");
             var start = startText.Length == 0 ? (long?)null : ParseTime(startText) ?? throw file.Error(at + ".start_time", $"must be written {TimeFormat}");
             var end = endText.Length == 0 ? (long?)null : ParseTime(endText) ?? throw file.Error(at + ".end_time", $"must be written {TimeFormat}");
+            var dailyEnd = dailyEndText.Length == 0 ? (long?)null : ParseTime(dailyEndText) ?? throw file.Error(at + ".daily_end_time", $"must be written {TimeFormat}");
             return new StoreItem(id, given)
             {
                 Type = type,
@@ -162,6 +182,10 @@ internal sealed class StoreContent
                 IsAd = element.TryGetProperty("is_ad", out var ad) && ad.ValueKind == JsonValueKind.True,
                 UsagesBeforeCooldown = customData is { } data ? (int)(ContentReads.OptionalNumber(file, data, "usages_before_cooldown", at + ".CustomData.usages_before_cooldown", max: int.MaxValue) ?? 0) : 0,
                 CooldownSeconds = customData is { } cd ? (int)(ContentReads.OptionalNumber(file, cd, "cooldown", at + ".CustomData.cooldown", max: int.MaxValue) ?? 0) : 0,
+                Availability = customData is { } av ? (int)(ContentReads.OptionalNumber(file, av, "availability", at + ".CustomData.availability", min: int.MinValue, max: int.MaxValue) ?? 0) : 0,
+                Level = ContentReads.OptionalNumber(file, element, "level", at + ".level") ?? 0,
+                IsDaily = element.TryGetProperty("is_daily", out var daily) && daily.ValueKind == JsonValueKind.True,
+                DailyEnd = dailyEnd,
                 PurchaseLimit = element.TryGetProperty("is_limited_purchase_amount", out var limited) && limited.ValueKind == JsonValueKind.True
                     ? (int)ContentReads.Number(file, element, "purchase_limit", at + ".purchase_limit", min: 1, max: int.MaxValue)
                     : 0,

@@ -20,7 +20,7 @@ public sealed class ShopCallTests : IAsyncLifetime
     [Fact]
     public async Task GrantStoreItem_RealMoneyWithoutAValidatedReceipt_IsRefused()
     {
-        var (receipt, _) = await StandInStores.PhonePurchaseAsync(_harness, "shop_coins_1");
+        var (receipt, _) = await StandInStores.PhonePurchaseAsync(_harness, "shop_coins_small");
 
         var error = await Assert.ThrowsAsync<PellionException>(() =>
             _harness.Run(c => c.GrantStoreItem("shop_coins_1", "pf", "2.0.1", "3", RealMoneyStart, 1, StandInStores.OrderId(receipt))));
@@ -33,7 +33,7 @@ public sealed class ShopCallTests : IAsyncLifetime
     [Fact]
     public async Task GrantStoreItem_ValidatedReceipt_GrantsOnceHoweverOftenSent()
     {
-        var (receipt, signature) = await StandInStores.PhonePurchaseAsync(_harness, "shop_coins_1");
+        var (receipt, signature) = await StandInStores.PhonePurchaseAsync(_harness, "shop_coins_small");
         var orderId = StandInStores.OrderId(receipt);
 
         Assert.True(await _harness.Run(c => c.ValidateReceipt(receipt, signature, "")));
@@ -49,10 +49,10 @@ public sealed class ShopCallTests : IAsyncLifetime
     [Fact]
     public async Task ValidateReceipt_InvalidReceipt_IsInvalidReceiptAfterTheServiceFailure()
     {
-        var (receipt, signature) = await StandInStores.PhonePurchaseAsync(_harness, "shop_coins_1");
+        var (receipt, signature) = await StandInStores.PhonePurchaseAsync(_harness, "shop_coins_small");
 
         var error = await Assert.ThrowsAsync<PellionException>(() =>
-            _harness.Run(c => c.ValidateReceipt(receipt.Replace("shop_coins_1", "shop_gems_1", StringComparison.Ordinal), signature, "")));
+            _harness.Run(c => c.ValidateReceipt(receipt.Replace("shop_coins_small", "shop_gems_small", StringComparison.Ordinal), signature, "")));
 
         Assert.Equal(PellionErrorCode.InvalidReceipt, error.error);
         Assert.Equal(["ValidateReceipt_started", "playfab_call_failed", "ValidateReceipt_failed"], _harness.Events.Events.Select(e => e["event"]));

@@ -9,6 +9,7 @@ namespace Orvane.LocalServer.Tests.Economy;
 public sealed class ShopTests(EconomyFixture fixture)
 {
     private const string RealMoneyItem = "shop_coins_1";
+    private const string RealMoneyProduct = "shop_coins_small";
     private const string StartOfRealMoneyItem = "2024-05-01T10:00:00Z";
 
     [Fact]
@@ -32,7 +33,7 @@ public sealed class ShopTests(EconomyFixture fixture)
     public async Task GrantStoreItems_RealMoneyWithoutAValidatedReceipt_IsRefused()
     {
         var session = await fixture.NewPlayerAsync();
-        var (receipt, _) = await BuyAsync(session, RealMoneyItem);
+        var (receipt, _) = await BuyAsync(session, RealMoneyProduct);
 
         var error = await fixture.RefusedAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)));
 
@@ -44,7 +45,7 @@ public sealed class ShopTests(EconomyFixture fixture)
     public async Task GrantStoreItems_ValidatedReceipt_GrantsOnceHoweverOftenSent()
     {
         var session = await fixture.NewPlayerAsync();
-        var (receipt, signature) = await BuyAsync(session, RealMoneyItem);
+        var (receipt, signature) = await BuyAsync(session, RealMoneyProduct);
         Assert.Equal(200, (await ValidateAsync(session, receipt, signature)).Status);
         Assert.Equal(200, (await ValidateAsync(session, receipt, signature)).Status);
 
@@ -52,7 +53,7 @@ public sealed class ShopTests(EconomyFixture fixture)
         {
             await fixture.RpcAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)));
         }
-        var (gems, gemsSignature) = await BuyAsync(session, "shop_gems_1");
+        var (gems, gemsSignature) = await BuyAsync(session, "shop_gems_small");
         await ValidateAsync(session, gems, gemsSignature);
         var otherItem = await fixture.RefusedAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(gems)));
 
@@ -68,8 +69,8 @@ public sealed class ShopTests(EconomyFixture fixture)
     {
         var session = await fixture.NewPlayerAsync();
         var other = await fixture.NewPlayerAsync();
-        var (receipt, signature) = await BuyAsync(fault == "another player's receipt" ? other : session, RealMoneyItem);
-        var sentReceipt = fault == "a changed receipt" ? receipt.Replace(RealMoneyItem, "shop_gems_1", StringComparison.Ordinal) : receipt;
+        var (receipt, signature) = await BuyAsync(fault == "another player's receipt" ? other : session, RealMoneyProduct);
+        var sentReceipt = fault == "a changed receipt" ? receipt.Replace(RealMoneyProduct, "shop_gems_small", StringComparison.Ordinal) : receipt;
         var sentSignature = fault == "a bad signature" ? "AAAA" + signature[4..] : signature;
 
         var (status, body) = await ValidateAsync(session, sentReceipt, sentSignature);
@@ -79,22 +80,119 @@ public sealed class ShopTests(EconomyFixture fixture)
             (status, reply.RootElement.GetProperty("error").GetString(), reply.RootElement.GetProperty("errorCode").GetInt32()));
     }
 
+    // The order is paid: it is granted even when the offer has changed since the store was fetched.
     [Theory]
     [InlineData("2024-05-01T10:00:01Z", 1)]
     [InlineData(StartOfRealMoneyItem, 2)]
-    public async Task Grant_OfferOtherThanServed_IsRefused(string startTime, long cacheVersion)
+    public async Task GrantStoreItems_PaidOrderOfAChangedOffer_IsGrantedOnce(string startTime, long cacheVersion)
     {
         var session = await fixture.NewPlayerAsync();
-        var (receipt, signature) = await BuyAsync(session, RealMoneyItem);
+        var (receipt, signature) = await BuyAsync(session, RealMoneyProduct);
         await ValidateAsync(session, receipt, signature);
-
-        var error = await fixture.RefusedAsync(session, "GrantStoreItems", new
+        var grant = new
         {
             item_id = RealMoneyItem, PlayFabId = "x", CatalogVersion = "2.0.1", StoreVersion = "3", start_time = startTime,
             TransactionId = OrderId(receipt), cache_version = cacheVersion,
-        });
+        };
 
-        Assert.Contains("fetch the store again", error.Message);
+        await fixture.RpcAsync(session, "GrantStoreItems", grant);
+        await fixture.RpcAsync(session, "GrantStoreItems", grant);
+
+        Assert.Equal(5000, await fixture.BalanceAsync(session, "CN"));
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "no item_id", "'item_id' must be a string." },
+        { "a number as item_id", "'item_id' must be a string." },
+        { "an unknown id", "item_id: 'x' is not in the store." },
+        { "a stale cache_version", "item_id: 'shop_steps_coins' has changed; fetch the store again." },
+        { "another start_time", "item_id: 'shop_steps_coins' has changed; fetch the store again." },
+        { "no order", "No validated, unused purchase of this item." },
+        { "another player's order", "No validated, unused purchase of this item." },
+        { "a coin item to GrantStoreItems", "The item is bought with currency." },
+        { "too few coins", "InsufficientFunds" },
+        { "a used-up offer", "item_id: 'pack_timed_gems' is used up." },
+        { "a cooling offer", "The offer is cooling down." },
+        { "a level too low", "item_id: 'daily_deal_coins' needs level 5." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task Purchase_Refused_IsCode3_AndChangesNoBalanceUsageOrOrder(string fault, string message)
+    {
+        var session = await fixture.NewPlayerAsync();
+        var other = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "GM", 100);
+        await fixture.RpcAsync(session, "PurchaseWithVC", Purchase("pack_timed_gems"));
+        await fixture.RpcAsync(session, "GrantStoreItems", Grant("daily_gift", Guid.NewGuid().ToString("D"), "2024-01-01T00:00:00Z"));
+        await fixture.SetBalanceAsync(session, "CN", fault == "too few coins" ? 499 : 10_000);
+        var (otherReceipt, otherSignature) = await BuyAsync(other, RealMoneyProduct);
+        await ValidateAsync(other, otherReceipt, otherSignature);
+        var before = await StateAsync(session);
+        var (rpc, payload) = fault switch
+        {
+            "no item_id" => ("PurchaseWithVC", (object)new { PlayFabId = "x", TransactionId = Guid.NewGuid().ToString("D"), cache_version = 1 }),
+            "a number as item_id" => ("PurchaseWithVC", new { item_id = 7, TransactionId = Guid.NewGuid().ToString("D"), cache_version = 1 }),
+            "an unknown id" => ("PurchaseWithVC", Purchase("x")),
+            "a stale cache_version" => ("PurchaseWithVC", new { item_id = "shop_steps_coins", start_time = "2024-01-01T00:00:00Z", TransactionId = Guid.NewGuid().ToString("D"), cache_version = 2 }),
+            "another start_time" => ("PurchaseWithVC", Purchase("shop_steps_coins", "2024-01-02T00:00:00Z")),
+            "no order" => ("GrantStoreItems", Grant(RealMoneyItem, Guid.NewGuid().ToString("D"))),
+            "another player's order" => ("GrantStoreItems", Grant(RealMoneyItem, OrderId(otherReceipt))),
+            "a coin item to GrantStoreItems" => ("GrantStoreItems", Grant("shop_steps_coins", Guid.NewGuid().ToString("D"), "2024-01-01T00:00:00Z")),
+            "too few coins" => ("PurchaseWithVC", Purchase("shop_steps_coins")),
+            "a used-up offer" => ("PurchaseWithVC", Purchase("pack_timed_gems")),
+            "a cooling offer" => ("GrantStoreItems", Grant("daily_gift", Guid.NewGuid().ToString("D"), "2024-01-01T00:00:00Z")),
+            _ => ("PurchaseWithVC", Purchase("daily_deal_coins")),
+        };
+
+        var error = await fixture.RefusedAsync(session, rpc, payload);
+
+        Assert.Equal((3, message), (error.GrpcStatusCode, error.Message));
+        Assert.Equal(before, await StateAsync(session));
+        await fixture.RpcAsync(other, "GrantStoreItems", Grant(RealMoneyItem, OrderId(otherReceipt)));
+        Assert.Equal(5000, await fixture.BalanceAsync(other, "CN"));
+    }
+
+    [Fact]
+    public async Task PurchaseWithVC_RepeatedTransactionId_ReplaysTheFirstReply_ChargingOnce()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "CN", 1200);
+        var purchase = Purchase("shop_steps_coins");
+
+        await fixture.RpcAsync(session, "PurchaseWithVC", purchase);
+        await fixture.RpcAsync(session, "PurchaseWithVC", purchase);
+
+        Assert.Equal((700, 100L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));
+    }
+
+    [Fact]
+    public async Task PhoneStoreProducts_ListEachRealMoneyProductOnce_WithItsPriceText()
+    {
+        var session = await fixture.NewPlayerAsync();
+
+        var (status, body) = await RawHttp.SendAsync(fixture.Server, HttpMethod.Get, "/stand-in/phone-store/products", null, session.AuthToken);
+        var (anonymous, _) = await RawHttp.SendAsync(fixture.Server, HttpMethod.Get, "/stand-in/phone-store/products", null, null);
+
+        Assert.Equal((200, 401), (status, anonymous));
+        using var products = JsonDocument.Parse(body);
+        Assert.Equal(["shop_coins_small $1.99 USD", "shop_gems_small $4.99 USD"], products.RootElement.EnumerateArray()
+            .Select(p => $"{p.GetProperty("ItemId").GetString()} {p.GetProperty("price").GetString()} {p.GetProperty("currency").GetString()}"));
+    }
+
+    [Fact]
+    public async Task FetchStoreItems_DailyOffer_CountsToTheDailyEnd()
+    {
+        var session = await fixture.NewPlayerAsync();
+
+        using var items = JsonDocument.Parse(await fixture.RpcAsync(session, "FetchStoreItemsByIds", new { CatalogVersion = "2.0.1", ItemIds = new[] { "daily_deal_coins" } }));
+
+        var deal = items.RootElement.EnumerateArray().Single();
+        var now = fixture.Clock.GetUtcNow();
+        var midnight = new DateTimeOffset(now.UtcDateTime.Date.AddDays(1), TimeSpan.Zero);
+        Assert.Equal(((int)(midnight - now).TotalSeconds, midnight.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", System.Globalization.CultureInfo.InvariantCulture)),
+            (deal.GetProperty("seconds_remaining").GetInt32(), deal.GetProperty("daily_end_time").GetString()));
     }
 
     [Fact]
@@ -160,6 +258,14 @@ public sealed class ShopTests(EconomyFixture fixture)
         platform = "ANDROID", item_id = "shop_gems_1", PlayFabId = "x", start_time = "2024-01-01T00:00:00Z",
         TransactionId = Guid.NewGuid().ToString("D"), cache_version = 1, signedData, signature,
     };
+
+    private async Task<string> StateAsync(ISession session)
+    {
+        using var items = JsonDocument.Parse(await fixture.RpcAsync(session, "FetchStoreItems", new { CatalogVersion = "2.0.1", StoreVersion = "3" }));
+        var usages = string.Join(",", items.RootElement.EnumerateArray().Select(i => i.GetProperty("usages").GetInt32()));
+        var balances = string.Join(",", await Task.WhenAll(new[] { "CN", "GM", "ST" }.Select(code => fixture.BalanceAsync(session, code))));
+        return usages + " | " + balances;
+    }
 
     private async Task<(string Receipt, string Signature)> BuyAsync(ISession session, string productId)
     {

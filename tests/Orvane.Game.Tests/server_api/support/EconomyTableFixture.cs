@@ -58,7 +58,7 @@ public sealed class EconomyTableFixture : IAsyncLifetime
         var forCreate = (string)(await harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
         CreatedMatchId = await harness.Run(c => c.CreateMatch(forCreate, "attack"));
 
-        PhoneReceipt = await StandInStores.PhonePurchaseAsync(harness, "shop_coins_1");
+        PhoneReceipt = await StandInStores.PhonePurchaseAsync(harness, "shop_coins_small");
         WebPurchase = await StandInStores.WebPurchaseAsync(harness, "shop_gems_1");
         harness.ClearRecords();
     }
