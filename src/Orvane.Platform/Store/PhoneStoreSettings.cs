@@ -1,0 +1,17 @@
+namespace Orvane.Platform.Store;
+
+/// <summary>
+/// How the stand-in store misbehaves on demand ("store.*" settings): the start can fail, the next purchase can
+/// fail with a reason, or be paid and then lost before the game hears of it, as when the app stops mid-purchase.
+/// </summary>
+public sealed record PhoneStoreSettings
+{
+    /// <summary>The start fails with this reason.</summary>
+    public InitializationFailureReason? FailInitialize { get; init; }
+
+    /// <summary>The next purchase fails with this reason.</summary>
+    public PurchaseFailureReason? FailNextPurchase { get; init; }
+
+    /// <summary>The next purchase is paid but not delivered until the store starts again.</summary>
+    public bool LeaveNextUnconfirmed { get; init; }
+}
