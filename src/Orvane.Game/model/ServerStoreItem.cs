@@ -1,3 +1,4 @@
+using Orvane.Tessary;
 namespace Orvane.Pellion;
 
 /// <summary>One store item as the game server sends it; every key is a member of this name, a missing one left at its zero value.</summary>
@@ -146,4 +147,16 @@ public sealed record ServerStoreItem
     public int chain_index { get; set; }
 
     public string? chain_id { get; set; }
+
+    /// <summary>The prize item of the record, before a shop item exists; none when nothing matches.</summary>
+    public Tessary.CatalogItem? GetCatalogBundle(Catalog catalog) => ExtractBundle(catalog, type ?? string.Empty, bundle_id ?? string.Empty, prize_bundle);
+
+    // A "shop" item's prize is its catalogue item; any other's is its prize bundle when that holds anything.
+    internal static Tessary.CatalogItem? ExtractBundle(Catalog catalog, string storeType, string legacyBundleID, PrizeBundle? bundle)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        if (storeType != PromotionTypeDescription.Shop && bundle is not null && !bundle.IsEmpty())
+            return catalog.NewCatalogItemFromBundle(bundle.bundle_id, bundle.virtual_currencies);
+        return legacyBundleID.Length == 0 ? null : catalog.Items?.FirstOrDefault(i => i.ItemId == legacyBundleID);
+    }
 }

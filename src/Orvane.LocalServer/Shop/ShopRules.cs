@@ -161,6 +161,9 @@ internal static class ShopRules
                 case "start_time":
                     writer.WriteStringValue(item.StartTime);
                     break;
+                case "end_time":
+                    writer.WriteStringValue(item.EndTime);
+                    break;
                 case "cache_version":
                     writer.WriteNumberValue(item.CacheVersion);
                     break;

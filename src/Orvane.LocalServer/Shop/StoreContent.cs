@@ -96,6 +96,8 @@ internal sealed class StoreContent
 
         public required string StartTime { get; init; }
 
+        public required string EndTime { get; init; }
+
         public required long Start { get; init; }
 
         public required long End { get; init; }
@@ -177,7 +179,8 @@ internal sealed class StoreContent
                 MultiplierId = ContentReads.OptionalText(file, element, "vcmultipliers_id", at + ".vcmultipliers_id"),
                 StartTime = startText.Length == 0 ? StoreItemKeys.DefaultStartTime : startText,
                 Start = start ?? ParseTime(StoreItemKeys.DefaultStartTime)!.Value,
-                End = end ?? long.MaxValue,
+                EndTime = endText.Length == 0 ? StoreItemKeys.DefaultEndTime : endText,
+                End = end ?? ParseTime(StoreItemKeys.DefaultEndTime)!.Value,
                 CacheVersion = ContentReads.OptionalNumber(file, element, "cache_version", at + ".cache_version") ?? StoreItemKeys.DefaultCacheVersion,
                 IsAd = element.TryGetProperty("is_ad", out var ad) && ad.ValueKind == JsonValueKind.True,
                 UsagesBeforeCooldown = customData is { } data ? (int)(ContentReads.OptionalNumber(file, data, "usages_before_cooldown", at + ".CustomData.usages_before_cooldown", max: int.MaxValue) ?? 0) : 0,

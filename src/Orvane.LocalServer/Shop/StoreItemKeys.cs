@@ -8,6 +8,9 @@ internal static class StoreItemKeys
     /// <summary>The start time of an item that gives none.</summary>
     public const string DefaultStartTime = "2024-01-01T00:00:00Z";
 
+    /// <summary>The end time of an item that gives none: the client reads every end, so one is always served.</summary>
+    public const string DefaultEndTime = "2100-01-01T00:00:00Z";
+
     /// <summary>The cache version of an item that gives none.</summary>
     public const long DefaultCacheVersion = 1;
 
