@@ -1,0 +1,291 @@
+using Orvane.Tessary;
+using System.Diagnostics;
+using System.Text.Json;
+using Orvane.Platform.Device;
+using Orvane.Platform.Store;
+
+namespace Orvane.Pellion;
+
+// Phone-store and virtual-currency purchases, receipt validation, the store grant and the restore.
+// Every purchase ends in an event: the shop manager closes "loading" on each of them.
+public sealed partial class Shop
+{
+    public const string NotInitializedMessage = "BuyProductID FAIL. Not initialized.";
+    public const string ProductUnavailableMessage = "BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase";
+    public const string InvalidReceiptMessage = "Invalid receipt";
+    public const string NotForSaleMessage = "BuyProductID: FAIL. The item is not sold here.";
+    public const string NoPriceMessage = "BuyProductID: FAIL. The item has no price.";
+
+    /// <summary>Starts a purchase; its outcome comes only through the events.</summary>
+    public void BuyProductId(string itemId, IReadOnlyDictionary<string, long> virtualCurrency) =>
+        Observe(BuyProductIdAsync(itemId, virtualCurrency), nameof(BuyProductId));
+
+    /// <summary>Grants what waits for a restore; false when nothing waits, so the caller is not left waiting.</summary>
+    public bool GrantRestorePurchase()
+    {
+        if (isPendingPurchase && argsCachedPurchased is { } purchase && getCachedPurchasedItem is { } item)
+        {
+            DeleteCachedPurchased();
+            Observe(ValidateAndGrant(purchase, item), nameof(GrantRestorePurchase));
+            return true;
+        }
+        if (calderisPaymentsManager.HasRestoredPurchase)
+        {
+            Observe(RestoreCalderisPurchase(), nameof(GrantRestorePurchase));
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A store-points purchase is granted out of the app's own purchase: both flags stay as they are.</summary>
+    public Task GrantGooglePointsPurchase(ShopItem shopItem, string transactionId) => Grant(shopItem, transactionId, true);
+
+    private async Task BuyProductIdAsync(string itemId, IReadOnlyDictionary<string, long> virtualCurrency)
+    {
+        if (!await WaitForInitialization(itemId, STORE_PAYMENT_METHOD))
+            return;
+        var item = FindShopItem(itemId);
+        if (item is null)
+        {
+            Trace.TraceWarning($"BuyProductID: no item {itemId}");
+            return;
+        }
+        if (item.StoreType == PromotionTypeDescription.Sale)
+        {
+            Fail(item, NotForSaleMessage, STORE_PAYMENT_METHOD);
+            return;
+        }
+        if (item.IsAd)
+        {
+            Observe(HandlePayWithVC(item), nameof(HandlePayWithVC));
+            return;
+        }
+        if (item.VirtualCurrencyPrices.Count == 0)
+        {
+            Fail(item, NoPriceMessage, VC_PAYMENT_METHOD);
+            return;
+        }
+        var (code, amount) = item.VirtualCurrencyPrices.First();
+        if (code == CurrencyCodes.RealMoney)
+        {
+            BuyFromTheStore(item);
+            return;
+        }
+        if (virtualCurrency.TryGetValue(code, out var balance) && balance >= amount)
+            Observe(HandlePayWithVC(item), nameof(HandlePayWithVC));
+        else
+            OnNotEnoughCurrency?.Invoke(item);
+    }
+
+    // A purchase started during a refresh waits for it; a failed refresh ends the purchase with its error.
+    private async Task<bool> WaitForInitialization(string itemId, string paymentMethod)
+    {
+        if (initTask is not { IsCompleted: false } running)
+            return true;
+        OnInitialization?.Invoke();
+        try
+        {
+            await running;
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (FindShopItem(itemId) is { } item)
+                Fail(item, e.Message, paymentMethod);
+            return false;
+        }
+    }
+
+    // Only a real-money purchase is remembered for a restore: a currency purchase is granted by the server at once.
+    private void BuyFromTheStore(ShopItem item)
+    {
+        if (m_StoreController is not { } controller)
+        {
+            Fail(item, NotInitializedMessage, STORE_PAYMENT_METHOD);
+            return;
+        }
+        if (controller.WithID(item.ItemID) is not { AvailableToPurchase: true } product)
+        {
+            Fail(item, ProductUnavailableMessage, STORE_PAYMENT_METHOD);
+            return;
+        }
+        parts.Preferences.SetString(CACHED_PURCHASED, item.ID);
+        parts.Preferences.Save();
+        itemBeingProcessedForPurchase = item;
+        isPurchasing = true;
+        controller.InitiatePurchase(product);
+    }
+
+    // Answered pending until the server has granted: a failed grant leaves the purchase with the store, to be
+    // delivered again at the next start and offered for restore, instead of charged and lost.
+    PurchaseProcessingResult IStoreListener.ProcessPurchase(StorePurchase purchase)
+    {
+        var productId = purchase.Product.Id;
+        if (Items.FirstOrDefault(i => i.StoreType == PromotionTypeDescription.GooglePoints && i.ItemID == productId) is { } points)
+        {
+            OnStoreOriginationSuccess?.Invoke(points, purchase, null, STORE_PAYMENT_METHOD);
+            Observe(Validate(purchase, points), nameof(Validate));
+            return PurchaseProcessingResult.Complete;
+        }
+        if (itemBeingProcessedForPurchase is { } started && isPurchasing && started.ItemID == productId)
+        {
+            DeleteCachedPurchased();
+            OnStoreOriginationSuccess?.Invoke(started, purchase, null, STORE_PAYMENT_METHOD);
+            Observe(ValidateAndGrant(purchase, started), nameof(ValidateAndGrant));
+            return PurchaseProcessingResult.Pending;
+        }
+        return HoldForRestore(purchase);
+    }
+
+    // A purchase of an earlier run is restored as the item that sells its product.
+    private PurchaseProcessingResult HoldForRestore(StorePurchase purchase)
+    {
+        var productId = purchase.Product.Id;
+        var cached = FindShopItem(parts.Preferences.GetString(CACHED_PURCHASED));
+        var item = cached is not null && cached.ItemID == productId ? cached : Items.FirstOrDefault(i => i.IsRealMoney() && i.ItemID == productId);
+        if (item is null)
+        {
+            Trace.TraceWarning("didnt found purchased id in shop items: " + productId);
+            return PurchaseProcessingResult.Pending;
+        }
+        if (isPendingPurchase)
+            return PurchaseProcessingResult.Pending;
+        argsCachedPurchased = purchase;
+        getCachedPurchasedItem = item;
+        isPendingPurchase = true;
+        OnStoreOriginationSuccess?.Invoke(item, purchase, null, STORE_PAYMENT_METHOD);
+        return PurchaseProcessingResult.Pending;
+    }
+
+    void IStoreListener.OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
+    {
+        var item = itemBeingProcessedForPurchase ?? Items.FirstOrDefault(i => i.ItemID == product.Id);
+        isPurchasing = false;
+        Trace.TraceWarning($"OnPurchaseFailed: FAIL. Product: '{item?.ID}', PurchaseFailureReason: {reason}");
+        if (item is null)
+            return;
+        if (reason == PurchaseFailureReason.UserCancelled)
+            OnCancelledPurchase?.Invoke(item);
+        else
+            OnFailedPurchase?.Invoke(item, reason.ToString(), null, STORE_PAYMENT_METHOD);
+    }
+
+    // A validation that cannot be made ends the purchase too; the store keeps the purchase for a restore.
+    private async Task<bool> Validate(StorePurchase purchase, ShopItem item)
+    {
+        bool valid;
+        try
+        {
+            valid = parts.Platform switch
+            {
+                ReceiptPlatform.GooglePlay => await ValidateGoogle(purchase.Receipt),
+                ReceiptPlatform.AppStore => await client.ValidateReceipt(string.Empty, string.Empty, ApplePayload(purchase.Receipt)),
+                _ => false,
+            };
+        }
+        catch (Exception e) when (e is PellionException or JsonException)
+        {
+            Fail(item, e.Message, STORE_PAYMENT_METHOD);
+            return false;
+        }
+        if (!valid)
+        {
+            Fail(item, InvalidReceiptMessage, STORE_PAYMENT_METHOD);
+            return false;
+        }
+        OnShopItemValidated?.Invoke(item, purchase);
+        return true;
+    }
+
+    private Task<bool> ValidateGoogle(string receipt)
+    {
+        var google = GooglePurchase.FromJson(receipt);
+        return client.ValidateReceipt(google.PayloadData.json, google.PayloadData.signature, string.Empty);
+    }
+
+    private static string ApplePayload(string receipt)
+    {
+        using var document = JsonDocument.Parse(receipt);
+        return document.RootElement.TryGetProperty("Payload", out var payload) && payload.ValueKind == JsonValueKind.String ? payload.GetString()! : string.Empty;
+    }
+
+    private async Task ValidateAndGrant(StorePurchase purchase, ShopItem item)
+    {
+        if (!await Validate(purchase, item))
+            return;
+        await Grant(item, purchase.TransactionId, false);
+        m_StoreController?.ConfirmPendingPurchase(purchase);
+    }
+
+    private async Task Grant(ShopItem item, string? transactionId, bool isOutOfAppPurchase)
+    {
+        try
+        {
+            await item.Grant(client, playFabId, version, storeVerion, transactionId);
+        }
+        catch (Exception e)
+        {
+            if (!isOutOfAppPurchase)
+                isPurchasing = false;
+            OnFailedPurchase?.Invoke(item, e.Message, null, STORE_PAYMENT_METHOD);
+            throw;
+        }
+        if (!isOutOfAppPurchase)
+            isPurchasing = false;
+        OnShopItemGranted?.Invoke(item, transactionId, null, STORE_PAYMENT_METHOD);
+        if (item.StoreType == PromotionTypeDescription.GooglePoints)
+            OnGooglePointsSuccessfullyPurchase?.Invoke(item);
+        else
+            RaiseTypeEvent(item, null, STORE_PAYMENT_METHOD);
+        if (!isOutOfAppPurchase)
+            isPendingPurchase = false;
+    }
+
+    private void RaiseTypeEvent(ShopItem item, Tessary.CatalogItem? additionalRewards, string paymentMethod)
+    {
+        if (item.StoreType == PackType && item is not MultiOfferItem)
+            OnPackItemSuccessfullyPurchase?.Invoke(item, additionalRewards, paymentMethod);
+        else if (item.StoreType == PromotionTypeDescription.OutOfEnergyType)
+            OnOutOfEnergySuccessfullyPurchase?.Invoke(item, additionalRewards, paymentMethod);
+        else
+            OnItemSuccessfullyPurchase?.Invoke(item, additionalRewards, paymentMethod);
+    }
+
+    // Any failure of the server purchase ends it with an event, not only a shortage, so no loader stays up.
+    private async Task HandlePayWithVC(ShopItem item)
+    {
+        try
+        {
+            await item.PurchaseWithVC(client, playFabId);
+        }
+        catch (Exception e)
+        {
+            OnFailedPurchase?.Invoke(item, e.Message, null, VC_PAYMENT_METHOD);
+            throw;
+        }
+        OnStoreOriginationSuccess?.Invoke(item, null, null, VC_PAYMENT_METHOD);
+        try
+        {
+            OnShopItemGranted?.Invoke(item, null, null, VC_PAYMENT_METHOD);
+            OnItemSuccessfullyPurchase?.Invoke(item, null, VC_PAYMENT_METHOD);
+        }
+        catch (Exception e)
+        {
+            OnFailedPurchase?.Invoke(item, e.Message, null, VC_PAYMENT_METHOD);
+            throw;
+        }
+    }
+
+    private void Fail(ShopItem item, string message, string paymentMethod)
+    {
+        if (paymentMethod != VC_PAYMENT_METHOD)
+            isPurchasing = false;
+        OnFailedPurchase?.Invoke(item, message, null, paymentMethod);
+    }
+
+    private void DeleteCachedPurchased()
+    {
+        parts.Preferences.DeleteKey(CACHED_PURCHASED);
+        parts.Preferences.Save();
+    }
+}

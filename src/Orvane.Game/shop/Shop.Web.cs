@@ -1,0 +1,126 @@
+using System.Diagnostics;
+
+namespace Orvane.Pellion;
+
+// Purchases on the publisher's web store, through the web-payment manager, and their restore.
+public sealed partial class Shop
+{
+    /// <summary>Starts a web purchase; its outcome comes only through the events.</summary>
+    public void BuyProductIdWithCalderis(string itemId) => Observe(BuyProductIdWithCalderisAsync(itemId), nameof(BuyProductIdWithCalderis));
+
+    private async Task BuyProductIdWithCalderisAsync(string itemId)
+    {
+        if (!await WaitForInitialization(itemId, CALDERIS_PAYMENT_METHOD))
+            return;
+        if (FindShopItem(itemId) is not { } item)
+            return;
+        if (item.StoreType == PromotionTypeDescription.Sale)
+        {
+            Fail(item, NotForSaleMessage, CALDERIS_PAYMENT_METHOD);
+            return;
+        }
+        isPurchasing = true;
+        Tessary.CatalogItem? additionalRewards;
+        try
+        {
+            additionalRewards = calderisPaymentsManager.GetAdditionalRewards(item);
+        }
+        catch (InvalidOperationException e)
+        {
+            Fail(item, e.Message, CALDERIS_PAYMENT_METHOD);
+            return;
+        }
+        PurchaseResult result;
+        try
+        {
+            result = await calderisPaymentsManager.Purchase(item.ID, item.ItemID, Guid.NewGuid().ToString("D"));
+            OnCalderisShopItemValidated?.Invoke(item, result, additionalRewards);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error purchasing item with Calderis: {e}");
+            isPurchasing = false;
+            OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
+            return;
+        }
+        SetLastCalderisPayment(result.TransactionId);
+        try
+        {
+            await GrantWithCalderis(item, additionalRewards, result.PurchaseData, result.PurchaseDataSignature, result.TransactionId);
+        }
+        catch (Exception e)
+        {
+            // The manager keeps its cached purchase, offered for restore later.
+            Trace.TraceWarning($"Error grant item with Calderis: {e}");
+            isPurchasing = false;
+            OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
+            return;
+        }
+        await Acknowledge(result);
+        calderisPaymentsManager.ResetCached();
+    }
+
+    private async Task GrantWithCalderis(ShopItem item, Tessary.CatalogItem? additionalRewards, string purchaseData, string signature, string transactionId)
+    {
+        await item.GrantEPaymentsRewards(client, playFabId, purchaseData, signature, calderisPaymentsManager.PlatformType);
+        OnStoreOriginationSuccess?.Invoke(item, null, additionalRewards, CALDERIS_PAYMENT_METHOD);
+        isPurchasing = false;
+        OnShopItemGranted?.Invoke(item, transactionId, additionalRewards, CALDERIS_PAYMENT_METHOD);
+        RaiseTypeEvent(item, additionalRewards, CALDERIS_PAYMENT_METHOD);
+    }
+
+    private async Task RestoreCalderisPurchase()
+    {
+        try
+        {
+            await ProcessCalderisRestorePurchase();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error restoring the web purchase: {e.Message}");
+        }
+    }
+
+    // A failed grant keeps the cached purchase: it is paid, and the next restore tries again.
+    private async Task ProcessCalderisRestorePurchase()
+    {
+        if (calderisPaymentsManager.RestoredPurchase is not { } restored)
+            return;
+        var (result, item, additionalRewards) = (restored.PurchaseResult, restored.ShopItem, restored.AdditionalRewards);
+        if (parts.Preferences.GetString(LAST_VALIDATED_CALDERIS_PURCHASE_KEY) != result.TransactionId)
+        {
+            OnCalderisShopItemValidated?.Invoke(item, result, additionalRewards);
+            SetLastCalderisPayment(result.TransactionId);
+        }
+        try
+        {
+            await GrantWithCalderis(item, additionalRewards, result.PurchaseData, result.PurchaseDataSignature, result.TransactionId);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error grant item with Calderis: {e}");
+            OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
+            return;
+        }
+        await Acknowledge(result);
+        calderisPaymentsManager.ResetCached();
+    }
+
+    private async Task Acknowledge(PurchaseResult result)
+    {
+        try
+        {
+            await calderisPaymentsManager.AcknowledgePurchase(result.PurchaseToken);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error acknowledge item with Calderis: {e}");
+        }
+    }
+
+    private void SetLastCalderisPayment(string transactionId)
+    {
+        parts.Preferences.SetString(LAST_VALIDATED_CALDERIS_PURCHASE_KEY, transactionId);
+        parts.Preferences.Save();
+    }
+}
