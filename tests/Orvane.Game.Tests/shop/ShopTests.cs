@@ -1,0 +1,152 @@
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Game.Tests.shop.support;
+using Orvane.Pellion;
+using Orvane.Platform.Store;
+
+namespace Orvane.Game.Tests.shop;
+
+[Collection(ServerApiCollection.Name)]
+public sealed class ShopTests : IAsyncLifetime
+{
+    private ShopRig _rig = null!;
+
+    public async Task InitializeAsync() => _rig = await ShopRig.StartAsync();
+
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
+
+    [Fact]
+    public async Task PhoneStore_ThisRun_OriginationValidationGrantThenTheTypesEvent_GrantedOnceAndConfirmed()
+    {
+        var shop = _rig.NewShop();
+        await _rig.Init(shop);
+
+        _rig.RunUntilEvents(() => shop.BuyProductId("shop_gems_1", _rig.Player.virtualCurrency), 4);
+
+        Assert.Equal(["origination shop_gems_1 RM-STORE", "validated shop_gems_1", "granted shop_gems_1 RM-STORE", "item purchased shop_gems_1 RM-STORE"], _rig.Events);
+        Assert.Equal((false, false, 0), (shop.isPurchasing, shop.isPendingPurchase, _rig.HeldPurchases()));
+        Assert.Equal(50, await _rig.Harness.BalanceAsync("GM"));
+        Assert.Equal("$4.99", shop.FindShopItem("shop_gems_1")!.LocalizedRealMoneyPrice);
+    }
+
+    [Fact]
+    public async Task PhoneStore_EarlierRun_HeldForTheRestore_GrantedOnceWhenRestored()
+    {
+        await _rig.LoseADeliveryAsync("shop_gems_1");
+        var nextRun = _rig.NewShop();
+
+        await _rig.Init(nextRun);
+        var offered = (string.Join(" | ", _rig.Events), nextRun.isPendingPurchase);
+        _rig.RunUntilEvents(() => nextRun.GrantRestorePurchase(), 4);
+        var thirdRun = _rig.NewShop();
+        await _rig.Init(thirdRun);
+
+        Assert.Equal(("origination shop_gems_1 RM-STORE", true), offered);
+        Assert.Equal(["validated shop_gems_1", "granted shop_gems_1 RM-STORE", "item purchased shop_gems_1 RM-STORE"], _rig.Events.Skip(1));
+        Assert.Equal((false, false), (nextRun.isPendingPurchase, thirdRun.isPendingPurchase));
+        Assert.Empty(_rig.Events);
+        Assert.Equal(50, await _rig.Harness.BalanceAsync("GM"));
+    }
+
+    [Theory]
+    [InlineData("shop_steps_coins", 500, "item purchased")]
+    [InlineData("ad_steps", 0, "item purchased")]
+    [InlineData("pack_steps_gems", 0, "")]
+    public async Task Currency_OriginationGrantAndSuccess_TaggedVC_WithoutValidation(string itemId, long coins, string success)
+    {
+        await _rig.Harness.AddBalanceAsync("CN", coins);
+        await _rig.Harness.AddBalanceAsync("GM", 30);
+        await _rig.Harness.Run(_ => _rig.Player.LoadVirtualCurrencies());
+        var shop = _rig.NewShop();
+        await _rig.Init(shop);
+
+        _rig.RunUntilEvents(() => shop.BuyProductId(itemId, _rig.Player.virtualCurrency), 3);
+
+        Assert.Equal([$"origination {itemId} VC", $"granted {itemId} VC", $"{(success.Length > 0 ? success : "item purchased")} {itemId} VC"], _rig.Events);
+    }
+
+    [Fact]
+    public async Task Web_ValidatedThenGranted_Acknowledged_CacheReset()
+    {
+        var shop = _rig.NewShop();
+        await _rig.Init(shop);
+
+        _rig.RunUntilEvents(() => shop.BuyProductIdWithCalderis("shop_gems_1"), 4);
+
+        Assert.Equal(["web validated shop_gems_1", "origination shop_gems_1 RM-CALDERIS", "granted shop_gems_1 RM-CALDERIS", "item purchased shop_gems_1 RM-CALDERIS"], _rig.Events);
+        Assert.Equal(["Purchase:shop_gems_1", "AcknowledgePurchase", "ResetCached"], _rig.Calderis.Calls);
+        Assert.False(shop.isPurchasing);
+        Assert.Equal(50, await _rig.Harness.BalanceAsync("GM"));
+    }
+
+    [Theory]
+    [InlineData(0, "origination shop_steps_coins VC")]
+    [InlineData(-1, "not enough shop_steps_coins")]
+    public async Task Currency_ABalanceEqualToThePriceBuys_OneLessIsNotEnough(long offset, string first)
+    {
+        var shop = _rig.NewShop();
+        await _rig.Init(shop);
+        var price = shop.FindShopItem("shop_steps_coins")!.VirtualCurrencyPrices["CN"];
+        await _rig.Harness.AddBalanceAsync("CN", price + offset);
+        await _rig.Harness.Run(_ => _rig.Player.LoadVirtualCurrencies());
+
+        _rig.RunUntilEvents(() => shop.BuyProductId("shop_steps_coins", _rig.Player.virtualCurrency), 1);
+
+        Assert.Equal(first, _rig.Events[0]);
+    }
+
+    [Fact]
+    public async Task FailedStoreGrant_LeavesThePurchaseWithTheStore_RestoredOnceAtTheNextStart()
+    {
+        var shop = _rig.NewShop();
+        await _rig.Init(shop);
+        _rig.Calls.FailNext[nameof(IShopCalls.GrantStoreItem)] = new PellionException("the server is down", PellionErrorCode.ServiceUnavailable);
+
+        _rig.RunUntilEvents(() => shop.BuyProductId("shop_gems_1", _rig.Player.virtualCurrency), 3);
+        var failed = (string.Join(" | ", _rig.Events), shop.isPurchasing, _rig.HeldPurchases());
+        var nextRun = _rig.NewShop();
+        await _rig.Init(nextRun);
+        _rig.RunUntilEvents(() => nextRun.GrantRestorePurchase(), 4);
+
+        Assert.Equal(("origination shop_gems_1 RM-STORE | validated shop_gems_1 | failed shop_gems_1 RM-STORE: the server is down", false, 1), failed);
+        Assert.Equal("granted shop_gems_1 RM-STORE", _rig.Events[2]);
+        Assert.Equal((0, 50L), (_rig.HeldPurchases(), await _rig.Harness.BalanceAsync("GM")));
+    }
+
+    // The old purchase is of another product than the one bought since; it is restored as its own item.
+    [Fact]
+    public async Task RedeliveredOldPurchase_IsItsOwnProductsItem_NotTheLastStarted()
+    {
+        await _rig.LoseADeliveryAsync("shop_coins_1");
+        var shop = _rig.NewShop(new PhoneStoreSettings());
+        await _rig.Init(shop);
+        _rig.RunUntilEvents(() => shop.GrantRestorePurchase(), 4);
+        _rig.Events.Clear();
+        _rig.RunUntilEvents(() => shop.BuyProductId("shop_gems_1", _rig.Player.virtualCurrency), 4);
+        await _rig.LoseADeliveryAsync("shop_coins_1");
+        _rig.Events.Clear();
+
+        await _rig.Init(shop);
+
+        Assert.Equal(["origination shop_coins_1 RM-STORE"], _rig.Events);
+        Assert.True(shop.isPendingPurchase);
+        Assert.Equal((5000L, 50L), (await _rig.Harness.BalanceAsync("CN"), await _rig.Harness.BalanceAsync("GM")));
+    }
+
+    [Fact]
+    public async Task CachedPurchased_OnlyAStorePurchaseWritesIt_SoACoinPurchaseAfterAnInterruptedOneKeepsTheRestoreRight()
+    {
+        await _rig.LoseADeliveryAsync("shop_gems_1");
+        await _rig.Harness.AddBalanceAsync("CN", 500);
+        await _rig.Harness.Run(_ => _rig.Player.LoadVirtualCurrencies());
+        var shop = _rig.NewShop();
+        await _rig.Init(shop);
+
+        _rig.RunUntilEvents(() => shop.BuyProductId("shop_steps_coins", _rig.Player.virtualCurrency), 4);
+        var nextRun = _rig.NewShop();
+        await _rig.Init(nextRun);
+        _rig.RunUntilEvents(() => nextRun.GrantRestorePurchase(), 4);
+
+        Assert.Equal("granted shop_gems_1 RM-STORE", _rig.Events[2]);
+        Assert.Equal(50, await _rig.Harness.BalanceAsync("GM"));
+    }
+}
