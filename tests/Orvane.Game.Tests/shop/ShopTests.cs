@@ -37,11 +37,12 @@ public sealed class ShopTests : IAsyncLifetime
         await _rig.Init(nextRun);
         var offered = (string.Join(" | ", _rig.Events), nextRun.isPendingPurchase);
         _rig.RunUntilEvents(() => nextRun.GrantRestorePurchase(), 4);
+        var restored = _rig.Events.Skip(1).ToList();
         var thirdRun = _rig.NewShop();
         await _rig.Init(thirdRun);
 
         Assert.Equal(("origination shop_gems_1 RM-STORE", true), offered);
-        Assert.Equal(["validated shop_gems_1", "granted shop_gems_1 RM-STORE", "item purchased shop_gems_1 RM-STORE"], _rig.Events.Skip(1));
+        Assert.Equal(["validated shop_gems_1", "granted shop_gems_1 RM-STORE", "item purchased shop_gems_1 RM-STORE"], restored);
         Assert.Equal((false, false), (nextRun.isPendingPurchase, thirdRun.isPendingPurchase));
         Assert.Empty(_rig.Events);
         Assert.Equal(50, await _rig.Harness.BalanceAsync("GM"));
