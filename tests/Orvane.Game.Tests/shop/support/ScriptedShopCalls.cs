@@ -29,7 +29,9 @@ public sealed class ScriptedShopCalls : IShopCalls
     public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
         Answer("GrantEPaymentsRewards:" + itemId, () => true);
 
-    public Task<bool> ValidateReceipt(string productReceipt, string signature, string payload) => Answer("ValidateReceipt", () => true);
+    public bool ReceiptValid { get; set; } = true;
+
+    public Task<bool> ValidateReceipt(string productReceipt, string signature, string payload) => Answer("ValidateReceipt", () => ReceiptValid);
 
     public Task UpdateShopItemViews(string itemId, long cacheVersion) => Answer("UpdateShopItemViews:" + itemId, () => true);
 
