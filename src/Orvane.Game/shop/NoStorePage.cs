@@ -1,0 +1,17 @@
+namespace Orvane.Tessary;
+
+/// <summary>No store page yet: nothing shows an item to update.</summary>
+public sealed class NoStorePage : IStorePage
+{
+    public void ItemPurchased(Dictionary<string, object?> iapitem)
+    {
+    }
+
+    public void SetItemInteractable(Dictionary<string, object?> iapitem)
+    {
+    }
+
+    public void SetSectionsInteractable(bool interactable)
+    {
+    }
+}

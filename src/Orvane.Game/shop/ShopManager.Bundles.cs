@@ -1,0 +1,117 @@
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+// Prizes of items, the items the offers show, and the after-purchase chain.
+public sealed partial class ShopManager
+{
+    /// <summary>The currency prizes of an item for a multiplier id at a level, bet 1; empty without an item.</summary>
+    public static Dictionary<string, long> GetBundlePrize(Tessary.CatalogItem? catalogItem, string vcmultiplierId, int playerLevel) =>
+        catalogItem?.GetVcsPrizes(vcmultiplierId, playerLevel, 1) ?? [];
+
+    /// <summary>The prize when the catalogue can grant it now, else the backup; the web bonus added when given.</summary>
+    public Tessary.CatalogItem? GetActiveBundle(ShopItem item, Tessary.CatalogItem? additionalRewards)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var prize = item.GetCatalogBundle(parts.Catalog);
+        var active = prize is not null && parts.Catalog.ValidatePrize(prize) ? prize : item.GetCatalogBackupBundle(parts.Catalog) ?? prize;
+        return active is null || additionalRewards is null ? active : AddAdditionalRewards(active, additionalRewards);
+    }
+
+    /// <summary>A copy of the prize that carries the bonus, so the item's own prize is left as it is.</summary>
+    public static Tessary.CatalogItem AddAdditionalRewards(Tessary.CatalogItem bundle, Tessary.CatalogItem additionalRewards)
+    {
+        ArgumentNullException.ThrowIfNull(bundle);
+        var copy = bundle.Clone();
+        copy.AdditionalRewards = additionalRewards;
+        return copy;
+    }
+
+    /// <summary>Each item's dictionary with its prizes at the player's level and, for a currency price, its prices as prizes.</summary>
+    public List<Dictionary<string, object?>> UpdatePrizes(IEnumerable<ShopItem> items, bool withGift) => items.Select(item =>
+    {
+        var map = item.ToDictionary();
+        if (GetActiveBundle(item, null) is { } bundle)
+        {
+            map["prizes"] = withGift
+                ? parts.Catalog.ResolvePrizesWithGift(bundle, item.VCMultipliersID, player.Level)
+                : bundle.ResolvePrizes(item.VCMultipliersID, player.Level, 1);
+        }
+        if (!item.IsRealMoney() && !item.IsFree() && !item.IsAd)
+            map["prices"] = item.VirtualCurrencyPrices.ToDictionary(p => p.Key, p => (object?)p.Value);
+        return map;
+    }).ToList();
+
+    /// <summary>The item's prizes at the player's level without a multiplier: a count for a list, the text of a map, else "1".</summary>
+    public Dictionary<string, string> GetPrizeFromBundleNonVC(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.GetCatalogBundle(parts.Catalog) is not { } bundle)
+            return [];
+        return bundle.ResolvePrizes(string.Empty, player.Level, 1).ToDictionary(p => p.Key, p => p.Value switch
+        {
+            System.Collections.IList list => list.Count.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Dictionary<string, object?> map => map.GetValueOrDefault("text")?.ToString() ?? string.Empty,
+            _ => "1",
+        });
+    }
+
+    public List<ShopItem> GetShopItems(PromotionType type, bool ignoreAvailability, bool filterByLevel)
+    {
+        var items = shop?.GetStoreItems(type, ignoreAvailability) ?? [];
+        return filterByLevel ? items.Where(i => i.Level <= player.Level).ToList() : items;
+    }
+
+    /// <summary>Whether the purchase terms must be shown: a real-money item among them and the login asks for it.</summary>
+    public bool ShouldShowPurchaseTOS(IEnumerable<ShopItem> items) => items.Any(i => i.IsRealMoney()) && player.ShouldShowPurchaseTOS();
+
+    public bool IsOnGameSceneWithoutAfterPurchase() => !isAfterPurchaseEvent && parts.IsOnGameScene();
+
+    /// <summary>On the game scene, the after-purchase chain runs now, or after a running set-complete chain.</summary>
+    public void TriggerAfterPurchase()
+    {
+        if (!IsOnGameSceneWithoutAfterPurchase())
+            return;
+        isAfterPurchaseEvent = true;
+        if (popups is { } queue && waitEvents.FirstOrDefault(queue.HasEventInStack) is var running && running != TriggerEventsManager.EventType.None)
+            queue.ContinueWithAfterEvent(running, AfterPurchase);
+        else
+            AfterPurchase();
+    }
+
+    /// <summary>Asks for the after-purchase chain with the bought promotion; the mark clears when that chain ends.</summary>
+    public void AfterPurchase()
+    {
+        if (popups is { } queue)
+            queue.ContinueWithAfterEvent(AfterPurchasePromotionIds, () => isAfterPurchaseEvent = false);
+        else
+            isAfterPurchaseEvent = false;
+        OnAfterPurchase?.Invoke(boughtPromotionId);
+    }
+
+    /// <summary>The available promotions priced in the currency.</summary>
+    public List<ShopItem> GetCurrencyPricedPromotions(string currency) =>
+        (shop?.GetPurchasableStoreItems([PromotionType.General, PromotionType.Pack, PromotionType.Sale, PromotionType.MultiOffer]) ?? [])
+            .Where(i => i.VirtualCurrencyPrices.ContainsKey(currency)).ToList();
+
+    /// <summary>Once nothing on offer is priced in an event currency, its event is complete.</summary>
+    public void CheckMESCompletion(string currency)
+    {
+        if (GetCurrencyPricedPromotions(currency).Count == 0)
+            OnMesCompleted?.Invoke(currency);
+    }
+
+    /// <summary>The web payment's settings for production or the sandbox; the web store's host is configuration.</summary>
+    public static CalderisPaymentsSettings GetSettingsForCalderisPayments(bool production, Uri webStoreHost) => new()
+    {
+        Platform = "ANDROID",
+        EnvName = production ? "prod" : "sandbox",
+        PackageName = "com.orvane.thornvale.google.dtc",
+        EPaymentsUrl = new Uri(webStoreHost, "/payments").ToString(),
+        DeepLinkUrlScheme = "thornvale",
+        DeepLinkAddress = "epayments",
+        PlatformKey = "Google_DTC",
+        ConfigKey = "calderis_purchase_rewards_google",
+        PopupVersionKey = "calderis_purchase_flow_version",
+    };
+}

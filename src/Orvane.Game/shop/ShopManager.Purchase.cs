@@ -1,0 +1,356 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// From a tap to a payment method, and from the store model's success to the granted prizes.
+public sealed partial class ShopManager
+{
+    /// <summary>Buys an item: its payment method, then the store model, the web payment or a cancel.</summary>
+    public void BuyProduct(string itemId) => BuyProductAsync(itemId).Forget(parts.Host);
+
+    public async Task<PaymentMethodType> GetPaymentMethod(string itemId)
+    {
+        if (shop?.FindShopItem(itemId) is not { } item)
+            return PaymentMethodType.None;
+        if (!await CheckCanBePurchasedWithCalderis(item))
+            return PaymentMethodType.General;
+        try
+        {
+            var additionalRewards = parts.Calderis.GetAdditionalRewards(item);
+            var choice = await ShowChoosePaymentPopup(item, additionalRewards);
+            if (choice != PaymentMethodType.Calderis)
+                return choice;
+            if (!parts.Calderis.RequiresExternalLinkConfirmation)
+                return PaymentMethodType.Calderis;
+            var ok = await parts.Calderis.CheckPermissionToOpenExternalLink();
+            SendEvent(ANALYTICS_OPEN_EXTERNAL_LINK_CONFIRMATION, shopItem: item, additionalRewards: additionalRewards, openExternalLinksConfirmed: ok);
+            return ok ? PaymentMethodType.Calderis : PaymentMethodType.General;
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error getting payment method: {e}");
+            return PaymentMethodType.General;
+        }
+    }
+
+    public async Task<bool> CheckCanBePurchasedWithCalderis(ShopItem shopItem)
+    {
+        ArgumentNullException.ThrowIfNull(shopItem);
+        if (!shopItem.IsRealMoney() || shopItem.IsAd)
+            return false;
+        try
+        {
+            return await parts.Calderis.IsAvailable();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error checking if item can be purchased with Calderis: {e}");
+            return false;
+        }
+    }
+
+    public async Task<PaymentMethodType> ShowChoosePaymentPopup(ShopItem shopItem, Tessary.CatalogItem? additionalRewards)
+    {
+        ArgumentNullException.ThrowIfNull(shopItem);
+        var prizes = additionalRewards is null
+            ? []
+            : parts.PrizeManager.CreatePrizesDictionary([additionalRewards], player.Level, additionalRewards.AdditionalRewardVcMultiplier, true, false);
+        var queue = Queue();
+        var found = await queue.FindAsync(parts.Calderis.PopupVersion);
+        if (found is not IChoosePaymentMethodPopup choose)
+            throw new InvalidOperationException($"\"{parts.Calderis.PopupVersion}\" is not a choose-payment popup");
+        var closed = new TaskCompletionSource();
+        Action<bool>? onClose = null;
+        onClose = isCloseClick =>
+        {
+            found.OnDeactivateClose -= onClose;
+            SendEvent(ANALYTICS_PAYMENT_POPUP_CLOSED, popUpCloseSource: isCloseClick ? PopupCloseSource.x_button : PopupCloseSource.purchase,
+                shopItem: shopItem, additionalRewards: additionalRewards);
+            closed.TrySetResult();
+        };
+        found.OnDeactivateClose += onClose;
+        _ = choose.Render(prizes, shopItem.DisplayName, CalderisPaymentsUtils.GetDefaultPaymentMethodName());
+        await queue.Open(found);
+        SendEvent(ANALYTICS_PAYMENT_POPUP_OPENED, shopItem: shopItem, additionalRewards: additionalRewards);
+        await closed.Task;
+        if (choose.PaymentMethod == PaymentMethodType.None)
+            return CalderisPaymentsUtils.GetCloseMethodType(parts.Calderis);
+        SendEvent(ANALYTICS_PAYMENT_METHOD_CHOSE, shopItem: shopItem,
+            paymentMethod: choose.PaymentMethod == PaymentMethodType.Calderis ? Shop.CALDERIS_PAYMENT_METHOD : Shop.STORE_PAYMENT_METHOD,
+            additionalRewards: additionalRewards);
+        return choose.PaymentMethod;
+    }
+
+    public void CancelChoosePaymentMethod(ShopItem shopItem) => CancelChoosePaymentMethodAsync(shopItem).Forget(parts.Host);
+
+    /// <summary>A store-item tap: gems are confirmed first, every other price is bought at once.</summary>
+    public void OpenConfirmationItemPopUp(string itemId)
+    {
+        if (shop?.FindShopItem(itemId) is not { } item || item.VirtualCurrencyPrices.Count == 0)
+            return;
+        var price = item.VirtualCurrencyPrices.First();
+        if (price.Key == CurrencyCodes.Gems)
+            ShowConfirmationPopup(price, item, CONFIRMATION_ITEM_POPUP_ID, string.Empty, null).Forget(parts.Host);
+        else
+            BuyProduct(itemId);
+    }
+
+    public async Task ShowConfirmationPopup(KeyValuePair<string, long> currencyPrice, ShopItem foundItem, string popupName, string headerText,
+        List<Dictionary<string, object?>>? prizesDynamicImages)
+    {
+        ArgumentNullException.ThrowIfNull(foundItem);
+        var price = int.Parse(currencyPrice.Value.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+        var balance = player.GetCurrency(currencyPrice.Key);
+        if (balance < price)
+        {
+            SetItemInteractable(foundItem).Forget(parts.Host);
+            OnInsufficientFunds?.Invoke(currencyPrice.Key, price - balance);
+            return;
+        }
+        var queue = Queue();
+        if (await queue.FindAsync(popupName) is not ConfirmationItemPopUp popup)
+            throw new InvalidOperationException($"\"{popupName}\" is not a confirmation popup");
+        popup.OnConfirmed.AddListener(() => BuyProduct(foundItem.ID));
+        popup.OnCloseButton.AddListener(() => parts.StorePage.SetSectionsInteractable(true));
+        _ = popup.Render(price, false, headerText, prizesDynamicImages);
+        Action<bool>? onClose = null;
+        onClose = isCloseClick =>
+        {
+            popup.OnDeactivateClose -= onClose;
+            ConfirmationItemPopUpDeactivate(foundItem, popup, isCloseClick).Forget(parts.Host);
+        };
+        popup.OnDeactivateClose += onClose;
+        await queue.Open(popup);
+    }
+
+    // Every listener goes with the showing, so a second showing cannot buy twice.
+    private async Task ConfirmationItemPopUpDeactivate(ShopItem item, ConfirmationItemPopUp popup, bool isCloseClick)
+    {
+        await SetItemInteractable(item);
+        if (isCloseClick)
+            UnblockPopup(item);
+        popup.OnConfirmed.RemoveAllListeners();
+        popup.OnCloseButton.RemoveAllListeners();
+    }
+
+    /// <summary>A rewarded-ad promotion: "loading" only while the ad is asked for; the purchase starts without waiting for the ad.</summary>
+    public async Task BuyAdPromotion(string iapItem, PrizeSource source)
+    {
+        var queue = Queue();
+        queue.Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
+        bool watched;
+        try
+        {
+            var item = shop?.FindShopItem(iapItem) ?? throw new InvalidOperationException($"no shop item {iapItem}");
+            var prizes = GetBundlePrize(item.GetCatalogBundle(parts.Catalog), item.VCMultipliersID, player.Level);
+            watched = await parts.Ads.WatchAd(source, iapItem, JsonSerializer.Serialize(prizes));
+        }
+        finally
+        {
+            queue.Close(Popups.LOADING_POPUP_ID);
+        }
+        OnAdWatched?.Invoke();
+        if (watched)
+            shop!.BuyProductId(iapItem, player.virtualCurrency);
+    }
+
+    public async Task PurchaseAdPack(string iapItem, PopUp popup)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        await BuyAdPromotion(iapItem, PrizeSource.Promotion);
+        popup.Close();
+    }
+
+    /// <summary>The store model's success: counters, missions, statistics and analytics, then the prizes.</summary>
+    public void ItemPurchased(ShopItem iapItem, Tessary.CatalogItem? additionalRewards, string paymentMethod) =>
+        ItemPurchasedAsync(iapItem, additionalRewards, paymentMethod).Forget(parts.Host);
+
+    public void OnOutOfEnergyPurchase(ShopItem iapItem, Tessary.CatalogItem? additionalRewards, string paymentMethod) =>
+        OnOutOfEnergyPurchaseAsync(iapItem, additionalRewards, paymentMethod).Forget(parts.Host);
+
+    public async Task RegularPackPurchase(ShopItem iapItem, Tessary.CatalogItem? additionalRewards)
+    {
+        ArgumentNullException.ThrowIfNull(iapItem);
+        var bundle = GetActiveBundle(iapItem, additionalRewards) ?? throw new InvalidOperationException($"{iapItem.ID} has no prize");
+        OnPrizeGrantedStarted?.Invoke(GetBundlePrize(bundle, iapItem.VCMultipliersID, 0));
+        if (IsOnGameSceneWithoutAfterPurchase())
+            boughtPromotionId = iapItem.ID;
+        var sourceId = iapItem.Bundle.IsEmpty() ? iapItem.BundleID : iapItem.Bundle.LegacyID();
+        if (iapItem.TapToCollect)
+        {
+            await ShowPrizesPopup(iapItem, bundle, iapItem.VCMultipliersID, iapItem.ID, sourceId);
+        }
+        else
+        {
+            await parts.PrizeManager.GrantPrizes(bundle, iapItem.VCMultipliersID, RewardGainSource.PackPromotion, null, iapItem.ID, sourceId, null,
+                iapItem.VirtualCurrencyPrices);
+            if (iapItem is FloatingOfferItem)
+                OnBackgroundPopupInteractionEnded?.Invoke();
+        }
+        OnPrizeGrantedEnded?.Invoke();
+        if (MesKeys.Contains(iapItem.VirtualCurrency))
+            CheckMESCompletion(iapItem.VirtualCurrency);
+        if (boughtPromotionId is not null)
+        {
+            TriggerAfterPurchase();
+            boughtPromotionId = boughtPromotionMultiOfferId;
+        }
+        UpdateStoreItems(false).Forget(parts.Host);
+        isRefreshStoreOn = true;
+    }
+
+    /// <summary>The tap-to-collect popup; it returns once queued, and the claim grants the prizes.</summary>
+    public async Task ShowPrizesPopup(ShopItem shopItem, Tessary.CatalogItem bundle, string id, string iapItemID, string sourceId)
+    {
+        ArgumentNullException.ThrowIfNull(shopItem);
+        var queue = Queue();
+        var popupId = shopItem.TapToCollectPopupName.Length > 0 ? shopItem.TapToCollectPopupName : PRIZE_POPUP_ID;
+        if (await queue.FindAsync(popupId) is not RewardClaimPopup popup)
+            throw new InvalidOperationException($"\"{popupId}\" is not a reward claim popup");
+        var prizes = parts.PrizeManager.CreatePrizesDictionary([bundle], player.Level, shopItem.VCMultipliersID, true, false);
+        await popup.Render(prizes, null, false, null, null, null);
+        Action? onClaim = null;
+        onClaim = () =>
+        {
+            popup.OnClaimClick -= onClaim;
+            popup.Close();
+            ClaimPrizes(shopItem, bundle, id, iapItemID, sourceId).Forget(parts.Host);
+        };
+        popup.OnClaimClick += onClaim;
+        queue.Open(popup).Forget(parts.Host);
+    }
+
+    public async Task UpdatePopupForInsufficientFunds(ShopItem shopItem, string vc)
+    {
+        ArgumentNullException.ThrowIfNull(shopItem);
+        var queue = Queue();
+        queue.Close(Popups.LOADING_POPUP_ID);
+        UnblockPopup(shopItem);
+        if (!MesKeys.Contains(vc))
+            return;
+        var popupId = shopItem is MultiOfferItem || shopItem.PopupName.Length > 0 ? shopItem.PopupName : COMMERCIAL_POPUP_ID;
+        var popup = await queue.FindAsync(popupId);
+        if (shopItem is MultiOfferItem && popup is IMultiOfferPopup multi)
+            multi.InsufficientFunds(shopItem.ID, vc);
+        else if (popup is IOfferPopup offer)
+            offer.InsufficientFunds();
+    }
+
+    public async Task SetItemInteractable(ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.StoreType == PromotionTypeDescription.Sale)
+        {
+            parts.StorePage.SetItemInteractable(item.ToDictionary());
+            return;
+        }
+        if (item is not MultiOfferItem && item.StoreType != PromotionTypeDescription.Pack)
+            return;
+        var popupId = item is MultiOfferItem || item.PopupName.Length > 0 ? item.PopupName : COMMERCIAL_POPUP_ID;
+        if (popups is { } queue && await queue.FindAsync(popupId) is IOfferPopup offer)
+            offer.SetItemInteractable(item.ToDictionary());
+    }
+
+    public void UnblockPopup(ShopItem shopItem)
+    {
+        if (shopItem is MultiOfferItem && MultiOfferPopup(shopItem) is { } multi)
+            multi.UnblockPopup();
+    }
+
+    private async Task BuyProductAsync(string itemId)
+    {
+        if (shop?.FindShopItem(itemId) is not { } item)
+            return;
+        var method = await GetPaymentMethod(itemId);
+        if (method == PaymentMethodType.None)
+        {
+            CancelChoosePaymentMethod(item);
+            return;
+        }
+        isRefreshStoreOn = false;
+        Queue().Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
+        if (method == PaymentMethodType.General)
+        {
+            shop.BuyProductId(itemId, player.virtualCurrency);
+            return;
+        }
+        // The queued analytics go out before the player leaves for the web store.
+        await parts.SendBatchedEventsNow();
+        shop.BuyProductIdWithCalderis(itemId);
+    }
+
+    private async Task CancelChoosePaymentMethodAsync(ShopItem shopItem)
+    {
+        try
+        {
+            SetItemInteractable(shopItem).Forget(parts.Host);
+            UnblockPopup(shopItem);
+            SendEvent(ANALYTICS_PURCHASE_CANCELED, shopItem: shopItem);
+            if (shopItem.PopupName.Length > 0 && popups is { } queue && await queue.FindAsync(shopItem.PopupName) is IMultiOfferPopup multi)
+                multi.PurchaseCancelled();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error dismissing choose payment method: {e}");
+        }
+    }
+
+    private async Task ItemPurchasedAsync(ShopItem iapItem, Tessary.CatalogItem? additionalRewards, string paymentMethod)
+    {
+        var price = iapItem.VirtualCurrencyPrices.FirstOrDefault();
+        if (price.Key == CurrencyCodes.Gems)
+            router?.topPanel?.gems?.DecreaseValue(price.Value, 1);
+        else if (price.Key == CurrencyCodes.Coins)
+            router?.topPanel?.coins?.DecreaseValue(price.Value, 1);
+        if (price.Key == CurrencyCodes.RealMoney)
+            OnMissionUpdated?.Invoke(new MissionUpdaterData(MissionType.PURCHASE, 1));
+        if (price.Key is not null)
+            player.OnPurchaseShop(price, paymentMethod);
+        popups?.Close(Popups.LOADING_POPUP_ID);
+        parts.StorePage.ItemPurchased(iapItem.ToDictionary());
+        SendEvent(ANALYTICS_INAPP_PURCHASE_CLIENT, popUpOpenSource: popupOpenSourceSession, shopItem: iapItem, paymentMethod: paymentMethod,
+            additionalRewards: additionalRewards);
+        try
+        {
+            await RegularPackPurchase(iapItem, additionalRewards);
+        }
+        finally
+        {
+            EndRestore();
+        }
+    }
+
+    private async Task OnOutOfEnergyPurchaseAsync(ShopItem iapItem, Tessary.CatalogItem? additionalRewards, string paymentMethod)
+    {
+        if (popups is { } queue && await queue.FindAsync(COMMERCIAL_KEEP_PLAYING_POPUP_ID) is { } keepPlaying)
+            queue.Close(keepPlaying);
+        ItemPurchased(iapItem, additionalRewards, paymentMethod);
+    }
+
+    private async Task ClaimPrizes(ShopItem shopItem, Tessary.CatalogItem bundle, string id, string iapItemID, string sourceId)
+    {
+        await parts.PrizeManager.GrantPrizes(bundle, id, RewardGainSource.PackPromotion, null, iapItemID, sourceId, null, shopItem.VirtualCurrencyPrices);
+        if (shopItem is FloatingOfferItem)
+            OnBackgroundPopupInteractionEnded?.Invoke();
+    }
+
+    // The store model's shortage: the popup shows it, the missing amount goes to the trigger hub.
+    private void OnNotEnoughCurrency(ShopItem item)
+    {
+        var code = item.VirtualCurrency;
+        UpdatePopupForInsufficientFunds(item, code).Forget(parts.Host);
+        OnInsufficientFunds?.Invoke(code, item.VirtualCurrencyPrices.GetValueOrDefault(code) - player.GetCurrency(code));
+        if (item is FloatingOfferItem)
+            OnBackgroundPopupInteractionEnded?.Invoke();
+        SetItemInteractable(item).Forget(parts.Host);
+    }
+
+    private IMultiOfferPopup? MultiOfferPopup(ShopItem item) =>
+        popups?.popUps.FirstOrDefault(p => p.id == item.PopupName) as IMultiOfferPopup;
+
+    private Popups Queue() => popups ?? throw new InvalidOperationException("the game scene is not bound");
+}

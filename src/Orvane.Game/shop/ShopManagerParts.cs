@@ -1,0 +1,32 @@
+using Orvane.Engine;
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+/// <summary>The shop manager's collaborators, handed over by the shell.</summary>
+public sealed record ShopManagerParts
+{
+    public required IShopCalls Calls { get; init; }
+    public required Player Player { get; init; }
+    public required Catalog Catalog { get; init; }
+    public required TitleData TitleData { get; init; }
+    public required VCMultipliersData Multipliers { get; init; }
+    public required PrizeManager PrizeManager { get; init; }
+    public required ShopParts Platform { get; init; }
+    public required GameHost Host { get; init; }
+
+    /// <summary>The analytics entry point.</summary>
+    public required Func<Dictionary<string, string?>, Task> SendAnalytics { get; init; }
+
+    /// <summary>Sends the queued analytics batch at once.</summary>
+    public Func<Task> SendBatchedEventsNow { get; init; } = () => Task.CompletedTask;
+
+    /// <summary>Whether the game scene is the active one.</summary>
+    public Func<bool> IsOnGameScene { get; init; } = () => true;
+
+    public ICalderisPaymentsManager Calderis { get; init; } = new NoCalderisPayments();
+    public IAdsManager Ads { get; init; } = new AdsStandIn();
+    public IStorePage StorePage { get; init; } = new NoStorePage();
+    public IShopView ShopView { get; init; } = new NoShopView();
+    public UiEventManager? UiEventManager { get; init; }
+}
