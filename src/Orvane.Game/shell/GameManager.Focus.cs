@@ -63,6 +63,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
             () => deepLinkManager?.OnApplicationFocus() ?? Task.CompletedTask,
             () => client?.SocketWrapper?.ReturnFromBackground() ?? Task.CompletedTask,
             () => regeneratedEneregyManager?.GiveEnergy(EnergyGiveType.RegeneratedEnergy) ?? Task.CompletedTask,
+            () => shopManager?.OnApplicationFocus() ?? Task.CompletedTask,
             () => gameBoosterManager?.ReturnFromBackground() ?? Task.CompletedTask,
             ReleaseMemory,
         ],

@@ -21,6 +21,7 @@ public sealed partial class GameManager
             .Add(islandManager!)
             .Add(unlockManager!)
             .Add(betManager!)
+            .Add(shopManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

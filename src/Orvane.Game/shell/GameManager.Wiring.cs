@@ -51,6 +51,8 @@ public sealed partial class GameManager
 
     public PrizeManager? prizeManager { get; private set; }
 
+    public ShopManager? shopManager { get; private set; }
+
     public EnvironmentManager? environmentManager { get; private set; }
 
     public IslandsManager? islandManager { get; private set; }
@@ -137,6 +139,7 @@ public sealed partial class GameManager
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets);
@@ -233,6 +236,7 @@ public sealed partial class GameManager
         new("islandManager.Init", LoadingGroup.A, () => islandManager!.Init()),
         new("mapManager.Init", LoadingGroup.A, () => mapManager!.Init()),
         new("environmentManager.Init", LoadingGroup.A, () => environmentManager!.Init()),
+        new("shopManager.Init", LoadingGroup.A, () => shopManager!.Init(true)),
         new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
@@ -302,6 +306,7 @@ public sealed partial class GameManager
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
         CreateUnlockTriggers(hub);
+        shopManager!.OnSceneLoaded(hub).Forget(Host);
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         regeneratedEneregyManager!.OnSceneLoaded(hub);
@@ -485,6 +490,7 @@ public sealed partial class GameManager
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
             IsUnlockBarActive = unlockManager!.IsActive,
+            Neighbours = new StoreLevelChangeNeighbours(shopManager!),
         };
     }
 }

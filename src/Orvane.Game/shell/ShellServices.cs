@@ -8,6 +8,7 @@ using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
+using Orvane.Platform.Store;
 using Orvane.Platform.WebRequests;
 
 namespace Orvane.Tessary;
@@ -91,4 +92,13 @@ public sealed record ShellServices
 
     /// <summary>Replaces the wiring's login step; the replacement runs the root's login handler itself.</summary>
     public Func<GameManager, Task>? LoginStep { get; init; }
+
+    /// <summary>The phone store; the stand-in over the local server when none is given.</summary>
+    public IPhoneStore? PhoneStore { get; init; }
+
+    /// <summary>How the stand-in phone store misbehaves on demand.</summary>
+    public PhoneStoreSettings PhoneStoreSettings { get; init; } = new();
+
+    /// <summary>Who answers the stand-in phone store's purchase dialog; its dialog in the window when none is given.</summary>
+    public IPurchaseConfirmation? PurchaseConfirmation { get; init; }
 }

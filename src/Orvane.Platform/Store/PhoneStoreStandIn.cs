@@ -31,17 +31,19 @@ public sealed class PhoneStoreStandIn : IPhoneStore
     private readonly Uri _server;
     private readonly Func<string?> _sessionToken;
     private readonly IPurchaseConfirmation _confirmation;
-    private readonly string _unconfirmedPath;
+    private readonly string? _unconfirmedPath;
+    private List<Held> _heldInMemory = [];
     private PurchaseFailureReason? _failNext;
     private bool _leaveNextUnconfirmed;
     private readonly InitializationFailureReason? _failInitialize;
 
-    public PhoneStoreStandIn(IWebRequests web, Uri server, Func<string?> sessionToken, IPurchaseConfirmation confirmation, string dataFolder,
+    /// <summary>Without a data folder the unconfirmed purchases last as long as the process.</summary>
+    public PhoneStoreStandIn(IWebRequests web, Uri server, Func<string?> sessionToken, IPurchaseConfirmation confirmation, string? dataFolder,
         PhoneStoreSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         (_web, _server, _sessionToken, _confirmation) = (web, server, sessionToken, confirmation);
-        _unconfirmedPath = Path.Combine(dataFolder, UnconfirmedFile);
+        _unconfirmedPath = dataFolder is null ? null : Path.Combine(dataFolder, UnconfirmedFile);
         _failInitialize = settings.FailInitialize;
         _failNext = settings.FailNextPurchase;
         _leaveNextUnconfirmed = settings.LeaveNextUnconfirmed;
@@ -171,6 +173,8 @@ public sealed class PhoneStoreStandIn : IPhoneStore
 
     private List<Held> ReadUnconfirmed()
     {
+        if (_unconfirmedPath is null)
+            return [.. _heldInMemory];
         if (!File.Exists(_unconfirmedPath))
             return [];
         try
@@ -188,6 +192,11 @@ public sealed class PhoneStoreStandIn : IPhoneStore
 
     private void SaveUnconfirmed(List<Held> held)
     {
+        if (_unconfirmedPath is null)
+        {
+            _heldInMemory = held;
+            return;
+        }
         var temporary = _unconfirmedPath + ".tmp";
         File.WriteAllText(temporary, JsonSerializer.Serialize(held));
         File.Move(temporary, _unconfirmedPath, overwrite: true);

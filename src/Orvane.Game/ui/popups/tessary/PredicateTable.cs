@@ -16,5 +16,6 @@ public static class PredicateTable
         PredicateRow.Of(a => new HigherBetPopUpPredicate((BetManager)a[0]!, (IPreferenceStore)a[1]!), typeof(BetManager), typeof(IPreferenceStore)),
         PredicateRow.Of(a => new AutoPlayPopupPredicate((Player)a[0]!, (IAutoPlayManager)a[1]!, (IPreferenceStore)a[2]!),
             typeof(Player), typeof(IAutoPlayManager), typeof(IPreferenceStore)),
+        PredicateRow.Of(a => new RestorePurchasePredicate((ShopManager)a[0]!), typeof(ShopManager)),
     ];
 }

@@ -1,0 +1,76 @@
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>The purchase flow's popups: the restore offer, the tap-to-collect prize popup and the gem spend confirmation.</summary>
+public static class ShopTemplates
+{
+    public const string RestoreTitle = "Purchase found";
+    public const string RestoreMessage = "A purchase you paid for was not finished. Collect it now.";
+    public const string CollectLabel = "Collect";
+    public const string ConfirmTitle = "Spend gems?";
+    public const string BuyLabel = "Buy";
+
+    private const float PriceSize = 72f;
+    private static readonly Rect RestorePanel = new(140f, 700f, 800f, 520f);
+    private static readonly Rect ConfirmPanel = new(140f, 700f, 800f, 560f);
+    private static readonly Rect PriceArea = new(40f, 240f, 720f, 110f);
+
+    /// <summary>Registers each popup the registry does not hold yet.</summary>
+    public static void Register(AssetRegistry registry, Utils? utils = null)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        Add(registry, ShopManager.RESTORE_PURCHASE_POPUP_ID, (host, parent) => BuildRestorePopup(host, parent).GameObject);
+        Add(registry, ShopManager.PRIZE_POPUP_ID, (host, parent) => BuildPrizePopup(host, parent, utils).GameObject);
+        Add(registry, ShopManager.CONFIRMATION_ITEM_POPUP_ID, (host, parent) => BuildConfirmationPopup(host, parent).GameObject);
+    }
+
+    /// <summary>A message and one button; any close asks to close, which the shop answers by granting.</summary>
+    public static PopUp BuildRestorePopup(GameHost host, GameObject? parent)
+    {
+        var frame = PopupFrameBuilder.Build<PopUp>(host, parent, ShopManager.RESTORE_PURCHASE_POPUP_ID, RestorePanel);
+        var popup = frame.Popup;
+        frame.Header.Value = RestoreTitle;
+        frame.Body.Value = RestoreMessage;
+        frame.ActionLabel.Value = CollectLabel;
+        popup.OnActionButtonClicked += popup.Close;
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return frame.Finish();
+    }
+
+    /// <summary>The reward-claim popup under the shop's default tap-to-collect id.</summary>
+    public static RewardClaimPopup BuildPrizePopup(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils);
+        popup.id = ShopManager.PRIZE_POPUP_ID;
+        popup.GameObject.Name = ShopManager.PRIZE_POPUP_ID;
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return popup;
+    }
+
+    /// <summary>The gem spend confirmation: the price, Buy and close.</summary>
+    public static ConfirmationItemPopUp BuildConfirmationPopup(GameHost host, GameObject? parent)
+    {
+        var frame = PopupFrameBuilder.Build<ConfirmationItemPopUp>(host, parent, ShopManager.CONFIRMATION_ITEM_POPUP_ID, ConfirmPanel);
+        var popup = frame.Popup;
+        popup.header = frame.Header;
+        frame.Header.Value = ConfirmTitle;
+        popup.price = PopupFrameBuilder.Label(frame.Panel, "Price", PriceArea, PriceSize);
+        popup.finalFinishButton = frame.Action;
+        frame.ActionLabel.Value = BuyLabel;
+        popup.actionButton = null;
+        popup.buttonLabel = null;
+        popup.closeFinishNowButton = frame.Close;
+        popup.OnConfirmed.AddListener(() => popup.Deactivate(0f));
+        popup.OnCloseButton.AddListener(() => popup.Deactivate(0f));
+        return frame.Finish();
+    }
+
+    private static void Add(AssetRegistry registry, string address, PrefabBuilder builder)
+    {
+        if (!registry.Catalogue.IsAddress(address))
+            registry.RegisterPrefab(address, builder);
+    }
+}
