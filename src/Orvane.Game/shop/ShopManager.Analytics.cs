@@ -66,6 +66,8 @@ public sealed partial class ShopManager
         ("MC", "mes_c_reward"), ("MD", "mes_d_reward"), ("ME", "mes_e_reward"), ("MF", "mes_f_reward"),
     ];
 
+    private long analyticsSessions;
+
     public string analyticsPopupId { get; private set; } = string.Empty;
 
     public PopupOpenSource popupOpenSourceSession { get; private set; }
@@ -140,13 +142,17 @@ public sealed partial class ShopManager
                 map["source"] = close.ToString();
                 return;
             case ANALYTICS_OFFER_POPUP_OPENED when analyticsPopupId.Length == 0:
-                analyticsPopupId = Pellion.Utils.Instance.HashString(parts.Platform.Time.Clock.GetLocalNow().ToString("O", CultureInfo.InvariantCulture), string.Empty);
+                // The session's number keeps two sessions of one clock tick apart.
+                analyticsPopupId = SessionId(parts.Platform.Time.Clock.GetLocalNow().ToString("O", CultureInfo.InvariantCulture) + "#" + ++analyticsSessions);
                 popupOpenSourceSession = open;
                 break;
         }
         map["source"] = open.ToString();
         map["popup_id"] = analyticsPopupId;
     }
+
+    // The backend utilities' hash, without its scene singleton: 64 upper-case hexadecimal digits of the SHA-256.
+    private static string SessionId(string now) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(now)));
 
     private void AddItemKeys(Dictionary<string, string?> map, ShopItem item, string eventName)
     {

@@ -75,11 +75,15 @@ public sealed class ShopRig : IAsyncDisposable
         return rig;
     }
 
+    /// <summary>The stand-in phone store of one run of the app.</summary>
+    public IPhoneStore NewStore(PhoneStoreSettings? settings = null) =>
+        new PhoneStoreStandIn(Harness.Web, Harness.Server.BaseAddress, () => Harness.Client.session!.AuthToken, Dialog, _storeData.Path,
+            settings ?? new PhoneStoreSettings());
+
     /// <summary>A store model as one run of the app makes it, recording its events.</summary>
     public Shop NewShop(PhoneStoreSettings? settings = null, IShopCalls? calls = null, IPhoneStore? store = null)
     {
-        store ??= new PhoneStoreStandIn(Harness.Web, Harness.Server.BaseAddress, () => Harness.Client.session!.AuthToken, Dialog, _storeData.Path,
-            settings ?? new PhoneStoreSettings());
+        store ??= NewStore(settings);
         var shop = new Shop(calls ?? Calls, Player, "2.0.1", "3", Multipliers, Calderis,
             new ShopParts(store, ReceiptPlatform.GooglePlay, Preferences, Clock.Time));
         Events.Clear();

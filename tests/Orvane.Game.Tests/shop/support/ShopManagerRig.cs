@@ -1,0 +1,135 @@
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.Pellion;
+using Orvane.Platform.Store;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.shop.support;
+
+/// <summary>The shop manager over a <see cref="ShopRig"/>, bound to a headless game scene with the shop's popups.</summary>
+public sealed class ShopManagerRig
+{
+    private ShopManagerRig(ShopRig shop) => Shop = shop;
+
+    public ShopRig Shop { get; }
+
+    public ShopManager Manager { get; private set; } = null!;
+
+    public Popups Queue { get; private set; } = null!;
+
+    public RecordingChoosePaymentPopup? Choose => Queue.popUps.OfType<RecordingChoosePaymentPopup>().FirstOrDefault();
+
+    public PaymentMethodType ChooseTap { get; set; }
+
+    /// <summary>Every "offers" event sent, in order.</summary>
+    public List<Dictionary<string, string?>> Analytics { get; } = [];
+
+    /// <summary>The order of the analytics flush and the web purchases.</summary>
+    public List<string> Log { get; } = [];
+
+    public List<string> Opened { get; } = [];
+
+    private GameHost Host => Shop.Harness.Engine.Host;
+
+    public static async Task<ShopManagerRig> StartAsync(ShopRig shop, PhoneStoreSettings? settings = null)
+    {
+        var rig = new ShopManagerRig(shop);
+        var router = rig.BuildScene();
+        var prizes = new PrizeManager(shop.Player, shop.Catalog);
+        prizes.OnSceneLoaded(router);
+        rig.Manager = new ShopManager(new ShopManagerParts
+        {
+            Calls = shop.Calls,
+            Player = shop.Player,
+            Catalog = shop.Catalog,
+            TitleData = shop.TitleData,
+            Multipliers = shop.Multipliers,
+            PrizeManager = prizes,
+            Platform = new ShopParts(shop.NewStore(settings), Orvane.Platform.Device.ReceiptPlatform.GooglePlay, shop.Preferences, shop.Clock.Time),
+            Host = rig.Host,
+            SendAnalytics = map =>
+            {
+                rig.Analytics.Add(map);
+                return Task.CompletedTask;
+            },
+            SendBatchedEventsNow = () =>
+            {
+                rig.Log.Add("analytics flushed");
+                return Task.CompletedTask;
+            },
+            Calderis = new LoggingCalderis(shop.Calderis, rig.Log),
+        });
+        await shop.Harness.Run(_ => rig.Manager.Init(true));
+        await shop.Harness.Run(_ => rig.Manager.OnSceneLoaded(router));
+        return rig;
+    }
+
+    /// <summary>The events' names with one key each, for a compact comparison.</summary>
+    public List<string> Sent(string key) => Analytics.Select(a => $"{a["event"]} {a.GetValueOrDefault(key)}".Trim()).ToList();
+
+    private Router BuildScene()
+    {
+        var root = new GameObject(Host, "GameCanvas", ui: true);
+        root.AddComponent<Canvas>();
+        var registry = new AssetRegistry(Host);
+        var utils = new GameObject(Host, "View utils").AddComponent<Vireo.Utils>();
+        utils.Addressables = new RegistryAssets(registry);
+        Template<PopUp>(registry, Popups.LOADING_POPUP_ID, loader => loader.isCanBeOverlay = true);
+        Template<RecordingChoosePaymentPopup>(registry, "choosePaymentMethod_v1", choose => choose.Tap = ChooseTap);
+        ShopTemplates.Register(registry, utils);
+        var granter = new GameObject(Host, "Prize grant manager") { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG };
+        granter.AddComponent<PrizeGranter>();
+        var queueObject = new GameObject("Popups", root);
+        queueObject.SetActive(false);
+        Queue = queueObject.AddComponent<Popups>();
+        Queue.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
+        queueObject.SetActive(true);
+        Queue.OnPopupOpens += id =>
+        {
+            Opened.Add(id);
+            if (id == "choosePaymentMethod_v1")
+                Host.Post(() => Choose?.Answer());
+        };
+        var router = new GameObject("Router", root).AddComponent<Router>();
+        router.popUps = Queue;
+        return router;
+    }
+
+    private void Template<T>(AssetRegistry registry, string address, Action<T> configure) where T : PopUp, new() =>
+        registry.RegisterPrefab(address, (host, parent) =>
+        {
+            var gameObject = parent is null ? new GameObject(host, address, ui: true) : new GameObject(address, parent);
+            gameObject.SetActive(false);
+            var popup = gameObject.AddComponent<T>();
+            popup.id = address;
+            configure(popup);
+            popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+            gameObject.SetActive(true);
+            return gameObject;
+        });
+
+    private sealed class LoggingCalderis(FakeCalderis inner, List<string> log) : ICalderisPaymentsManager
+    {
+        public string PopupVersion => inner.PopupVersion;
+        public string? ClosePopupAction => inner.ClosePopupAction;
+        public bool RequiresExternalLinkConfirmation => inner.RequiresExternalLinkConfirmation;
+        public bool HasRestoredPurchase => inner.HasRestoredPurchase;
+        public RestorePurchase? RestoredPurchase => inner.RestoredPurchase;
+        public string PlatformType => inner.PlatformType;
+        public Task Init(TitleData titleData, Orvane.Pellion.Shop shop) => inner.Init(titleData, shop);
+        public Task<bool> IsAvailable() => inner.IsAvailable();
+        public Task<bool> CheckPermissionToOpenExternalLink() => inner.CheckPermissionToOpenExternalLink();
+        public Orvane.Tessary.CatalogItem? GetAdditionalRewards(ShopItem item) => inner.GetAdditionalRewards(item);
+
+        public Task<PurchaseResult> Purchase(string itemId, string productId, string transactionId)
+        {
+            log.Add("web purchase " + itemId);
+            return inner.Purchase(itemId, productId, transactionId);
+        }
+
+        public Task AcknowledgePurchase(string purchaseToken) => inner.AcknowledgePurchase(purchaseToken);
+        public void ResetCached() => inner.ResetCached();
+    }
+}
