@@ -96,7 +96,7 @@ public sealed class ShopManagerTests : IAsyncLifetime
         Assert.Equal(500 * (long)_shop.Multipliers.GetVCMultiplierItemByPlayerLevel(Shop.SHOP_PRICE_MULTIPLIER, _shop.Player.Level)["CN"], price);
         Assert.Equal(10_000 - price, await _shop.Harness.BalanceAsync("CN"));
         Assert.Equal(10_000 - price, _shop.Player.GetCurrency("CN"));
-        Assert.Equal(100, _shop.Player.GetCurrency("ST") - 0);
+        Assert.Equal(100, _shop.Player.GetCurrency("ST"));
     }
 
     [Fact]
