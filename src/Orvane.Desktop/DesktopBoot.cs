@@ -169,6 +169,10 @@ internal sealed class DesktopBoot : IAsyncDisposable
         return true;
     }
 
+    /// <summary>A player's balance of a currency on the embedded server, or none when another host is played.</summary>
+    public async Task<long?> BalanceAsync(string userId, string code) =>
+        _server is null ? null : await _server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));
+
     /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
     public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
         _server is null
@@ -214,6 +218,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             Consent = _desktop.Consent,
             SelfExclusion = _desktop.SelfExclusion,
             Support = _desktop.Support,
+            PhoneStoreSettings = _desktop.PhoneStore,
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Orvane.Platform.Store;
 using Orvane.Tessary;
 
 namespace Orvane.Desktop;
@@ -29,6 +30,10 @@ public sealed class DesktopSettings
 
     /// <summary>Turns the Sign in with Apple stand-in on; off, the desktop acts as Android, which has none.</summary>
     public const string AppleSignInKey = "signIn.apple";
+
+    public const string StoreFailInitializeKey = "store.failInitialize";
+    public const string StoreFailNextPurchaseKey = "store.failNextPurchase";
+    public const string StoreLeaveNextUnconfirmedKey = "store.leaveNextUnconfirmed";
 
     private readonly Dictionary<string, string> _values;
 
@@ -101,6 +106,15 @@ public sealed class DesktopSettings
         }
     }
 
+    /// <summary>The stand-in phone store's failures on demand ("store.*"); a value that names no reason is an error.</summary>
+    public PhoneStoreSettings PhoneStore => new()
+    {
+        FailInitialize = Reason<InitializationFailureReason>(StoreFailInitializeKey),
+        FailNextPurchase = Reason<PurchaseFailureReason>(StoreFailNextPurchaseKey),
+        LeaveNextUnconfirmed = Get(StoreLeaveNextUnconfirmedKey) is { } leave
+            && (bool.TryParse(leave, out bool on) ? on : throw new ShellSettingsException($"\"{StoreLeaveNextUnconfirmedKey}\" must be true or false, not \"{leave}\"")),
+    };
+
     /// <summary>Whether the Apple stand-in is on ("signIn.apple"); off unless set to true.</summary>
     public bool AppleSignIn => bool.TryParse(Get(AppleSignInKey), out bool on) && on;
 
@@ -120,6 +134,11 @@ public sealed class DesktopSettings
             values[key] = value;
         return new DesktopSettings(values);
     }
+
+    private T? Reason<T>(string key) where T : struct, Enum =>
+        Get(key) is not { } text ? null
+        : Enum.TryParse<T>(text, ignoreCase: true, out var reason) && Enum.IsDefined(reason) ? reason
+        : throw new ShellSettingsException($"\"{key}\" must be one of {string.Join(", ", Enum.GetNames<T>())}, not \"{text}\"");
 
     /// <summary>A setting's text, or null when it is not set.</summary>
     public string? Get(string key) => _values.GetValueOrDefault(key);

@@ -15,6 +15,9 @@ internal interface IScenario
     /// <summary>What the scenario does, in one line of the help.</summary>
     string Description { get; }
 
+    /// <summary>Settings the flow needs, applied over the command line's.</summary>
+    IReadOnlyList<KeyValuePair<string, string>> Settings => [];
+
     /// <summary>This scenario set up by ARG (null when none is given); returns the problem with ARG, or null.</summary>
     string? Configure(string? argument, out IScenario configured);
 

@@ -20,6 +20,9 @@ internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer
     /// <summary>Where the last frame goes, or null for none.</summary>
     public string? ScreenshotPath => options.ScreenshotPath;
 
+    /// <summary>Where the last frame goes; a scenario that keeps an earlier frame as its screenshot moves it aside.</summary>
+    public string? LastFramePath { get; set; } = options.ScreenshotPath;
+
     /// <summary>Whether a screenshot could not be written; the run then fails, and no later one is taken.</summary>
     public bool ScreenshotFailed { get; private set; }
 
@@ -35,7 +38,7 @@ internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer
             runHeadless();
         else
             Host.Run();
-        if (ScreenshotPath is { } path)
+        if (LastFramePath is { } path)
             SaveScreenshot(path);
     }
 

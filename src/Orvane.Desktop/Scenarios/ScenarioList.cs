@@ -8,6 +8,8 @@ internal static class ScenarioList
     [
         new TurnsScenario(),
         new IslandScenario(),
+        new PurchaseScenario(Restore: false),
+        new PurchaseScenario(Restore: true),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

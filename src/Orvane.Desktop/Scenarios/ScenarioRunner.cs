@@ -14,7 +14,8 @@ internal static class ScenarioRunner
         Task<DesktopBoot> starting;
         try
         {
-            var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
+            var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(),
+                [.. options.SettingOverrides, .. scenario.Settings]);
             // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
             starting = DesktopBoot.StartAsync(options, settings);
             if (starting.IsFaulted)

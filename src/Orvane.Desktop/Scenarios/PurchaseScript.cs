@@ -1,0 +1,134 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Desktop.Scenarios;
+
+/// <summary>
+/// Buys a shop item through the stand-in phone store once the booted game has started: asks the shop to buy it (no
+/// store page yet), taps Buy in the store's dialog and waits until the purchase has ended on the device. With
+/// <see cref="Restore"/>, the purchase's delivery is lost, the game reloads in full, and the restore popup of the next
+/// start is tapped instead.
+/// </summary>
+internal sealed class PurchaseScript : Behaviour
+{
+    private enum Phase
+    {
+        Booting,
+        Asking,
+        Paying,
+        Reloading,
+        Restoring,
+        Granting,
+        Done,
+    }
+
+    private const float SettleSeconds = 1f;
+
+    private ScriptedPointerBackend pointer = null!;
+    private Phase phase = Phase.Booting;
+    private float wait;
+    private bool releaseNext;
+    private GameManager? root;
+
+    public string ItemId { get; set; } = "";
+
+    /// <summary>Whether the purchase is left unconfirmed and restored after a full reload.</summary>
+    public bool Restore { get; set; }
+
+    public GameManager? Root => root;
+
+    public long GemsBefore { get; private set; }
+
+    /// <summary>The price the store's dialog showed.</summary>
+    public string Price { get; private set; } = "";
+
+    public string Stage => phase.ToString();
+
+    public bool Finished => phase == Phase.Done;
+
+    /// <summary>Raised once when the store's dialog shows, for its screenshot.</summary>
+    public event Action? OnDialogShown;
+
+    public void Begin(ScriptedPointerBackend backend) => pointer = backend;
+
+    protected override void Update()
+    {
+        if (pointer is null)
+            return;
+        if (releaseNext)
+        {
+            pointer.PointerHeld = false;
+            releaseNext = false;
+            return;
+        }
+        wait -= Time.DeltaTime;
+        if (wait > 0f)
+            return;
+        switch (phase)
+        {
+            case Phase.Booting when Started() is { } booted:
+                root = booted;
+                GemsBefore = booted.player!.GetCurrency(CurrencyCodes.Gems);
+                booted.shopManager!.BuyProduct(ItemId);
+                phase = Phase.Asking;
+                break;
+            case Phase.Asking when Host.FindObjectOfType<PurchaseConfirmationDialog>() is { buyButton.GameObject.ActiveInHierarchy: true } dialog:
+                Price = root!.shopManager!.shop!.FindShopItem(ItemId)?.LocalizedRealMoneyPrice ?? "";
+                OnDialogShown?.Invoke();
+                Tap(dialog.buyButton!);
+                phase = Restore ? Phase.Reloading : Phase.Granting;
+                break;
+            // The lost delivery leaves the purchase paid and unconfirmed; a full reload starts the next run of the app.
+            case Phase.Reloading when HeldPurchase():
+                root!.ReloadFromStartingScene();
+                root = null;
+                phase = Phase.Restoring;
+                wait = SettleSeconds;
+                break;
+            case Phase.Restoring when Started() is { } reloaded
+                                      && reloaded.router!.popUps!.openPopups.FirstOrDefault(p => p.id == ShopManager.RESTORE_PURCHASE_POPUP_ID) is { } popup
+                                      && popup.actionButton is { } collect:
+                root = reloaded;
+                Tap(collect);
+                phase = Phase.Granting;
+                break;
+            case Phase.Granting when root!.shopManager is { IsPurchasing: false, isRefreshStoreOn: true, grantRestorePurchase: false } shop
+                                     && root.player!.GetCurrency(CurrencyCodes.Gems) != GemsBefore && !shop.IsPendingPurchase():
+                phase = Phase.Done;
+                pointer.Finished = true;
+                break;
+        }
+    }
+
+    private static GameManager? Started() =>
+        GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, shopManager.shop: not null } booted ? booted : null;
+
+    private bool HeldPurchase()
+    {
+        try
+        {
+            return File.Exists(HeldFile) && File.ReadAllText(HeldFile).Contains("TransactionId", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            // Being written: the next frame reads it again.
+            return false;
+        }
+    }
+
+    private string HeldFile { get; set; } = "";
+
+    /// <summary>The stand-in store's file of unconfirmed purchases, which the lost delivery fills.</summary>
+    public void WatchHeld(string dataFolder) => HeldFile = Path.Combine(dataFolder, Platform.Store.PhoneStoreStandIn.UnconfirmedFile);
+
+    // Down this frame, up the next, over the button's centre; the next step waits for the view to settle.
+    private void Tap(Button button)
+    {
+        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        pointer.PointerHeld = true;
+        releaseNext = true;
+        wait = SettleSeconds;
+    }
+}
