@@ -17,7 +17,7 @@ internal sealed class PurchaseScript : Behaviour
     {
         Booting,
         Asking,
-        Paying,
+        Showing,
         Reloading,
         Restoring,
         Granting,
@@ -74,10 +74,15 @@ internal sealed class PurchaseScript : Behaviour
                 booted.shopManager!.BuyProduct(ItemId);
                 phase = Phase.Asking;
                 break;
-            case Phase.Asking when Host.FindObjectOfType<PurchaseConfirmationDialog>() is { buyButton.GameObject.ActiveInHierarchy: true } dialog:
+            // The dialog is drawn for a moment before its screenshot and the tap.
+            case Phase.Asking when Host.FindObjectOfType<PurchaseConfirmationDialog>() is { buyButton.GameObject.ActiveInHierarchy: true }:
                 Price = root!.shopManager!.shop!.FindShopItem(ItemId)?.LocalizedRealMoneyPrice ?? "";
+                phase = Phase.Showing;
+                wait = SettleSeconds;
+                break;
+            case Phase.Showing when Host.FindObjectOfType<PurchaseConfirmationDialog>() is { buyButton: { } buy }:
                 OnDialogShown?.Invoke();
-                Tap(dialog.buyButton!);
+                Tap(buy);
                 phase = Restore ? Phase.Reloading : Phase.Granting;
                 break;
             // The lost delivery leaves the purchase paid and unconfirmed; a full reload starts the next run of the app.

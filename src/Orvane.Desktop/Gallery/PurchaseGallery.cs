@@ -1,0 +1,92 @@
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.Platform.Store;
+using Orvane.Vireo;
+using Utils = Orvane.Vireo.Utils;
+
+namespace Orvane.Desktop;
+
+/// <summary>
+/// The purchase views with sample data, one at a time by the buttons at the top: the stand-in phone store's dialog for
+/// a $4.99 gem bag (shown first), the restore offer, the tap-to-collect prize popup with 50 gems, and the gem spend
+/// confirmation of 20 gems.
+/// </summary>
+internal sealed class PurchaseGallery : IGallery
+{
+    public const string Name = "purchase";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the phone store's Buy/Cancel/Fail dialog, the restore offer, the prize popup and the gem confirmation";
+
+    public static readonly StoreProduct SampleProduct = new("shop_gems_small", true, "$4.99", "USD");
+
+    public const long SampleGems = 50;
+
+    public const long SamplePrice = 20;
+
+    public static readonly string[] Views = ["Store", "Restore", "Prize", "Confirm"];
+
+    private const float LabelSize = 40f;
+    private const float TabTop = 1780f;
+    private const float TabHeight = 100f;
+    private const float TabWidth = 240f;
+    private const float TabGap = 16f;
+    private static readonly Color Backdrop = new(40, 56, 84);
+
+    /// <summary>Builds the gallery into a scene.</summary>
+    public void Build(Scene scene)
+    {
+        var host = scene.Host;
+        var canvas = new GameObject(scene, "Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var backdrop = new GameObject("Backdrop", canvas);
+        backdrop.RectTransform.StretchToParent();
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var registry = new AssetRegistry(host);
+        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(registry);
+        PrizeTemplates.Register(registry, utils);
+
+        var dialogRoot = new GameObject("Store dialog", canvas);
+        dialogRoot.RectTransform.StretchToParent();
+        var dialog = PurchaseConfirmationDialog.BuildInto(dialogRoot);
+        var restore = ShopTemplates.BuildRestorePopup(host, canvas);
+        var prize = ShopTemplates.BuildPrizePopup(host, canvas, utils);
+        var confirm = ShopTemplates.BuildConfirmationPopup(host, canvas);
+        GameObject[] views = [dialogRoot, restore.GameObject, prize.GameObject, confirm.GameObject];
+        foreach (var view in views)
+            view.FindInChildren("Backdrop")?.SetActive(false);
+
+        void Show(int index)
+        {
+            for (int i = 0; i < views.Length; i++)
+                views[i].SetActive(i == index);
+        }
+
+        for (int i = 0; i < Views.Length; i++)
+        {
+            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
+                new Rect(TabGap + i * (TabWidth + TabGap) + TabGap, TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
+            label.Value = Views[i];
+            int index = i;
+            button.OnClick.AddListener(() => Show(index));
+        }
+
+        canvas.AddComponent<GalleryStart>().Action = () =>
+        {
+            dialog.ShowProduct(SampleProduct);
+            prize.Render(new Dictionary<string, object?>
+            {
+                ["GM"] = new Dictionary<string, object?>
+                {
+                    ["text"] = SampleGems,
+                    ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = "GM" } },
+                },
+            }, null, false, null, null, null).Forget(host);
+            _ = confirm.Render(SamplePrice);
+            Show(0);
+        };
+    }
+}
