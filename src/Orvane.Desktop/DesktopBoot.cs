@@ -89,6 +89,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
     {
         var shell = settings.Shell;
+        // A "store.*" value that names nothing stops the start here, with its message.
+        _ = settings.PhoneStore;
         string data = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder());
         var hosts = shell.Hosts;
         if (options.HostAddress is { } address)

@@ -51,6 +51,21 @@ public sealed class DesktopSettingsTests
         Assert.Contains(message, Assert.Throws<ShellSettingsException>(() => DesktopSettings.Load(file, new Hashtable(), [])).Message);
     }
 
+    [Theory]
+    [InlineData("store.failNextPurchase", "paymentdeclined", null)]
+    [InlineData("store.failNextPurchase", "Broke", "must be one of PurchasingUnavailable")]
+    [InlineData("store.failInitialize", "7", "must be one of PurchasingUnavailable")]
+    [InlineData("store.leaveNextUnconfirmed", "yes", "must be true or false")]
+    public void PhoneStore_Reasons_ByName_AnythingElseIsAClearError(string key, string value, string? message)
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), [new(key, value)]);
+
+        if (message is null)
+            Assert.Equal(Orvane.Platform.Store.PurchaseFailureReason.PaymentDeclined, settings.PhoneStore.FailNextPurchase);
+        else
+            Assert.Contains(message, Assert.Throws<ShellSettingsException>(() => settings.PhoneStore).Message);
+    }
+
     [Fact]
     public void Support_OneKeySet_OverridesItAndKeepsTheOtherDefaults()
     {
