@@ -98,6 +98,24 @@ public sealed class ShopFailureTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task StorePoints_OriginatedAndValidatedOnDelivery_GrantedLater_FlagsUntouched()
+    {
+        _calls.Store.Add(StoreRecords.Record("points", "google_points_promotion", new() { ["RM"] = 199 }));
+        _calls.OfferedIds.Add("points");
+        _store.Sold.Add(new StoreProduct("points_product", true, "$1.99", "USD"));
+        var shop = _rig.NewShop(calls: _calls, store: _store);
+        await _rig.Init(shop);
+
+        var answer = PurchaseProcessingResult.Pending;
+        _rig.RunUntilEvents(() => answer = _store.Deliver("points_product"), 2);
+        await _rig.Harness.Run(_ => shop.GrantGooglePointsPurchase(shop.FindShopItem("points")!, "GPA.points"));
+
+        Assert.Equal(PurchaseProcessingResult.Complete, answer);
+        Assert.Equal(["origination points RM-STORE", "validated points", "granted points RM-STORE", "points purchased points"], _rig.Events);
+        Assert.Equal((false, false), (shop.isPurchasing, shop.isPendingPurchase));
+    }
+
+    [Fact]
     public async Task InitShop_Repeated_ReportsEachEndOnce()
     {
         var shop = _rig.NewShop(calls: _calls, store: _store);

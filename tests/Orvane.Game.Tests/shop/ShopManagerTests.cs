@@ -137,6 +137,17 @@ public sealed class ShopManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void OffersItemKeys_NoGemsForTheFirstPrice_IsFree()
+    {
+        var free = new ShopItems(new ShopItemServices(_shop.Preferences, _shop.Clock.Time))
+            .CreateShopItem(StoreRecords.Record("free", prices: new() { ["GM"] = 0 }), null);
+
+        _rig.Manager.SendEvent(ShopManager.ANALYTICS_SHOP_ITEM_CLICKED, shopItem: free);
+
+        Assert.Equal(("Free", "0"), (_rig.Analytics[0]["price_type"], _rig.Analytics[0]["price"]));
+    }
+
+    [Fact]
     public void OffersItemKeys_RewardsWithMultiplier_OnlyOnOrigination()
     {
         var item = _rig.Manager.shop!.FindShopItem("pack_steps_gems")!;

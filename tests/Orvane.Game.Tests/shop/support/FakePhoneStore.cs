@@ -48,4 +48,8 @@ public sealed class FakePhoneStore : IPhoneStore, IStoreController
     }
 
     public void ConfirmPendingPurchase(StorePurchase purchase) => Confirmed.Add(purchase.TransactionId);
+
+    /// <summary>Delivers a purchase the app did not start, as the store-points programme does; returns the answer.</summary>
+    public PurchaseProcessingResult Deliver(string productId) =>
+        _listener!.ProcessPurchase(new StorePurchase(WithID(productId)!, "GPA.points", Receipt));
 }
