@@ -50,6 +50,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private StartingSceneServices? _startingServices;
     private SignInStandInClient? _signIn;
     private SignInIdentityDialog? _identityDialog;
+    private PurchaseConfirmationDialog? _purchaseDialog;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink,
         DataFolderLock folderLock)
@@ -206,6 +207,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
         var device = new DesktopDeviceInfo(DataFolder);
         _signIn = new SignInStandInClient(_web, server);
         _identityDialog = SignInIdentityDialog.Build(host);
+        _purchaseDialog ??= PurchaseConfirmationDialog.Build(host);
         return new ShellServices
         {
             Settings = Settings,
@@ -221,6 +223,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             SelfExclusion = _desktop.SelfExclusion,
             Support = _desktop.Support,
             PhoneStoreSettings = _desktop.PhoneStore,
+            PurchaseConfirmation = _purchaseDialog,
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,
