@@ -186,6 +186,7 @@ public sealed partial class GameManager
                 Clock = services.Time,
             });
         socialGames = new SocialGames(facade, player, services.Time);
+        CreateLiveops(facade, player);
         mapManager = new MapManager(new MapManagerParts
         {
             Level = () => player.Level,
@@ -237,6 +238,7 @@ public sealed partial class GameManager
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
+        new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
     ];
 
     /// <summary>Reported when a map button's opening failed.</summary>
@@ -301,7 +303,7 @@ public sealed partial class GameManager
         hub.steps?.SetValue(player.GetSteps());
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
-        CreateUnlockTriggers(hub);
+        LiveopsSceneHooks();
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         regeneratedEneregyManager!.OnSceneLoaded(hub);
@@ -309,7 +311,8 @@ public sealed partial class GameManager
         if (hub.map is { } islandsMap)
             mapManager!.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
         environmentManager!.OnSceneLoaded(hub);
-        BuildRoad(hub).Forget(Host);
+        roadBuilt = BuildRoad(hub);
+        roadBuilt.Forget(Host);
         SetLevelChange(LevelChangeParts(hub));
         SubscribeLevelHandlers(islandManager);
         HandLevelUpToUnlockBar(islandManager);
@@ -319,8 +322,6 @@ public sealed partial class GameManager
         hub.mainMenu ??= BuildMainMenu(hub, queue);
         // After the menu is built: the avatar choice opens from the menu's profile panel.
         avatarSelectionManager!.OnSceneLoaded(hub);
-        // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
-        queue.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
         mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, queue);
         splashImageManager?.Init(titleData!).Forget(Host);
         cheatService?.SetRouter(hub);
@@ -386,6 +387,7 @@ public sealed partial class GameManager
         gamePlayManager = parts.Road;
         turnLoop = parts.Turns;
         hub.buildButton = parts.PlayButton;
+        TriggerSceneHooks(hub, parts.Road);
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
         hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);
         if (hub.autoPlayBar is { } bar)
@@ -485,6 +487,7 @@ public sealed partial class GameManager
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
             IsUnlockBarActive = unlockManager!.IsActive,
+            Neighbours = new LiveopsLevelChangeNeighbours(liveopsManager!),
         };
     }
 }
