@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -86,6 +87,14 @@ public abstract class LiveopsEvent<T> where T : LiveopsEvent<T>, new()
     };
 
     public void SetLiveopsId(string id) => liveopsId = id;
+
+    /// <summary>The JSON text of a slot's "active_event" as the fetch hands it over (plain values, a JSON element or text), for a model to read.</summary>
+    protected static string JsonTextOf(object res) => res switch
+    {
+        string text => text,
+        JsonElement element => element.GetRawText(),
+        _ => JsonSerializer.Serialize(res),
+    };
 
     /// <summary>Computes and keeps the seconds left at the server time.</summary>
     public int GetSecondsRemaining(DateTime serverTime) => SecondsRemaining = doCalculateSecondsRemaining(serverTime);

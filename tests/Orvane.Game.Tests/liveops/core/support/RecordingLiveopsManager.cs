@@ -15,6 +15,9 @@ public sealed class RecordingLiveopsManager(string liveopsId, List<string> log, 
     /// <summary>Makes the next scene hand-over fail once.</summary>
     public bool FailSceneOnce { get; set; }
 
+    /// <summary>Makes the next <see cref="Init"/> fail once, as a broken manager would.</summary>
+    public bool FailInitOnce { get; set; }
+
     public SampleEvent? Model => slot.Model;
 
     public string LiveopsID => liveopsId;
@@ -28,6 +31,11 @@ public sealed class RecordingLiveopsManager(string liveopsId, List<string> log, 
     public async Task Init(LiveopsConfig config, UserLiveopEvent e)
     {
         log.Add($"init {liveopsId}");
+        if (FailInitOnce)
+        {
+            FailInitOnce = false;
+            throw new InvalidOperationException("the manager broke");
+        }
         if (HoldInit is { } hold)
         {
             HoldInit = null;

@@ -14,7 +14,7 @@ public sealed class SampleEvent : LiveopsEvent<SampleEvent>
 {
     public override Task<DateTime?> Init(Client client, object res, Catalog catalog, LiveopsConfig config)
     {
-        using var document = JsonDocument.Parse(res is JsonElement element ? element.GetRawText() : res.ToString()!);
+        using var document = JsonDocument.Parse(JsonTextOf(res));
         var root = document.RootElement;
         var configuration = root.GetProperty("config");
         if (configuration.TryGetProperty("outcome", out var outcome))
