@@ -12,9 +12,6 @@ public sealed class RecordingLiveopsManager(string liveopsId, List<string> log, 
     /// <summary>Makes the next <see cref="Init"/> wait for this source.</summary>
     public TaskCompletionSource? HoldInit { get; set; }
 
-    /// <summary>Makes the next scene hand-over fail once.</summary>
-    public bool FailSceneOnce { get; set; }
-
     /// <summary>Makes the next <see cref="Init"/> fail once, as a broken manager would.</summary>
     public bool FailInitOnce { get; set; }
 
@@ -51,11 +48,7 @@ public sealed class RecordingLiveopsManager(string liveopsId, List<string> log, 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         log.Add($"scene {liveopsId}");
-        if (FailSceneOnce)
-        {
-            FailSceneOnce = false;
-            throw new InvalidOperationException("scene hand-over failed");
-        }
+        slot.Activate(_ => log.Add($"start {liveopsId}"));
     }
 
     public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) => slot.TriggersArePropertiesMet(eventType, properties);
