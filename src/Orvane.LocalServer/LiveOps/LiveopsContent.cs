@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Orvane.LocalServer.Content;
 
 namespace Orvane.LocalServer.LiveOps;
@@ -42,6 +43,37 @@ internal sealed class LiveopsContent
     internal sealed record LiveopsEvent(string Configuration, bool ByTrigger, long LockLevel, Run? Fixed, DateTimeOffset Epoch, TimeSpan Period,
         TimeSpan Duration)
     {
+        // Replaced whole, so calls on other threads read one run's text or another's, never a mix.
+        private Answer? _answered;
+
+        /// <summary>The configuration's "config.id".</summary>
+        public string ConfigId { get; init; } = "";
+
+        /// <summary>The configuration's "config.triggers", or none.</summary>
+        public JsonElement? Triggers { get; init; }
+
+        /// <summary>The configuration as answered for a run: a repeating run's dates written into its schedule (kept for the run).</summary>
+        public string AnsweredFor(Run run)
+        {
+            if (Fixed is not null)
+            {
+                return Configuration;
+            }
+            if (_answered is { } cached && cached.Start == run.Start)
+            {
+                return cached.Text;
+            }
+            var root = JsonNode.Parse(Configuration)!.AsObject();
+            var schedule = root["schedule"]!.AsObject();
+            schedule["start_time"] = run.Start.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
+            schedule["client_end_time"] = run.End.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
+            string text = root.ToJsonString();
+            _answered = new Answer(run.Start, text);
+            return text;
+        }
+
+        private sealed record Answer(DateTimeOffset Start, string Text);
+
         /// <summary>The run that holds the instant, or none.</summary>
         public Run? RunAt(DateTimeOffset now)
         {
@@ -77,20 +109,21 @@ internal sealed class LiveopsContent
             var root = file.RootObject();
             var id = Path.GetFileNameWithoutExtension(file.Name);
             var config = file.Require(root, "config", "config", JsonValueKind.Object);
-            file.RequireText(config, "id", "config.id");
+            string configId = file.RequireText(config, "id", "config.id");
             long lockLevel = file.Optional(config, "starting_level_lock", "config.starting_level_lock", JsonValueKind.Number) is { } level
                 ? level.TryGetInt64(out long whole) ? whole : throw file.Error("config.starting_level_lock", "must be a whole number")
                 : 0;
-            if (file.Optional(config, "triggers", "config.triggers", JsonValueKind.Array) is { } triggers)
+            var triggers = file.Optional(config, "triggers", "config.triggers", JsonValueKind.Array)?.Clone();
+            if (triggers is { } list)
             {
-                LiveopsTriggers.Check(file, triggers);
+                LiveopsTriggers.Check(file, list);
             }
             file.Require(root, "art", "art", JsonValueKind.Object);
             bool byTrigger = Activation(file, root);
             var schedule = file.Require(root, "schedule", "schedule", JsonValueKind.Object);
-            events[id] = schedule.TryGetProperty("epoch", out _)
+            events[id] = (schedule.TryGetProperty("epoch", out _)
                 ? Repeating(file, root.GetRawText(), byTrigger, lockLevel, schedule)
-                : Fixed(file, root.GetRawText(), byTrigger, lockLevel, schedule);
+                : Fixed(file, root.GetRawText(), byTrigger, lockLevel, schedule)) with { ConfigId = configId, Triggers = triggers };
         }
         return new LiveopsContent(events);
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
@@ -76,7 +75,7 @@ internal static class LiveopsRpcs
                 }
                 else
                 {
-                    writer.WriteRawValue(Answered(liveops, run));
+                    writer.WriteRawValue(liveops.AnsweredFor(run));
                     writer.WriteNumber("status", state.Status);
                     writer.WriteNumber("score", state.Score);
                     writer.WriteNumber("gae_score", state.GaeScore);
@@ -137,7 +136,7 @@ internal static class LiveopsRpcs
         string runId = JsonText.BuildString(writer =>
         {
             writer.WriteStartArray();
-            writer.WriteStringValue(ConfigId(liveops));
+            writer.WriteStringValue(liveops.ConfigId);
             writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
             writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
             writer.WriteEndArray();
@@ -150,8 +149,7 @@ internal static class LiveopsRpcs
             changed = true;
         }
         if (liveops.ByTrigger && state.Status == Inactive && trigger.Length > 0
-            && LiveopsTriggers.ArePropertiesMet(liveops.Part("config")?.TryGetProperty("triggers", out var triggers) == true ? triggers : null, trigger,
-                properties))
+            && LiveopsTriggers.ArePropertiesMet(liveops.Triggers, trigger, properties))
         {
             state.Status = InProgress;
             changed = true;
@@ -161,23 +159,6 @@ internal static class LiveopsRpcs
             StateJson.Set(store, userId, key, state);
         }
         return state;
-    }
-
-    private static string ConfigId(LiveopsContent.LiveopsEvent liveops) =>
-        liveops.Part("config") is { } config && config.TryGetProperty("id", out var id) ? id.GetString() ?? "" : "";
-
-    // A repeating run is answered with its own dates in the schedule, as fixed dates are.
-    private static string Answered(LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run)
-    {
-        if (liveops.Fixed is not null)
-        {
-            return liveops.Configuration;
-        }
-        var root = JsonNode.Parse(liveops.Configuration)!.AsObject();
-        var schedule = root["schedule"]!.AsObject();
-        schedule["start_time"] = run.Start.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);
-        schedule["client_end_time"] = run.End.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);
-        return root.ToJsonString();
     }
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
