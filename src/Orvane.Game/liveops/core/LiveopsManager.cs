@@ -46,9 +46,6 @@ public sealed class LiveopsManager : ILiveopsTriggers, IDisposable
     /// <summary>The marker of the last fetch: incomplete while it runs, none before the first.</summary>
     public TaskCompletionSource<bool>? FetchRunningEventsTask { get; set; }
 
-    /// <summary>The registered managers, in registration order.</summary>
-    public IReadOnlyList<ILiveopsManager> Managers => liveops;
-
     /// <summary>Registers a manager; every pass goes in registration order.</summary>
     public void AddManager(ILiveopsManager manager) => liveops.Add(manager ?? throw new ArgumentNullException(nameof(manager)));
 
