@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public const string LiveopsInitStep = "liveopsManager.Init";
 
     private TutorialManagerStandIn? tutorialManager;
-    private Task roadBuilt = Task.CompletedTask;
+    private Task triggersHooked = Task.CompletedTask;
 
     /// <summary>The live-ops hub.</summary>
     public LiveopsManager? liveopsManager { get; private set; }
@@ -48,15 +48,33 @@ public sealed partial class GameManager
         OnAppLoad += RunAppLoad;
     }
 
-    // Once the road and its build button exist: the moments of the road, the router's widgets and the popup queue.
-    private void TriggerSceneHooks(Router hub, IGamePlayManager road) => triggerEventsManager!.OnSceneLoaded(hub, road);
+    // Once the road with its build button and the main menu exist: the moments of the road, the router's widgets and the popup queue.
+    private void HookTriggersAfterRoad(Router hub, Task road)
+    {
+        triggersHooked = HookTriggers(hub, road);
+        triggersHooked.Forget(Host);
+    }
 
-    // The app-load chain waits for the road, whose hooks carry its follow-up.
+    private async Task HookTriggers(Router hub, Task road)
+    {
+        await road;
+        triggerEventsManager!.OnSceneLoaded(hub, gamePlayManager);
+    }
+
+    // The app-load chain waits for the trigger hooks, which carry its follow-up; it runs (and announces its end) even
+    // when the road failed, so the features waiting for that end are not left hanging.
     private void RunAppLoad() => AppLoadAfterRoad().Forget(Host);
 
     private async Task AppLoadAfterRoad()
     {
-        await roadBuilt;
+        try
+        {
+            await triggersHooked;
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceError("the app-load chain runs without a road: " + e.Message);
+        }
         if (triggerEventsManager is { } triggers)
             await triggers.AppLoad();
     }

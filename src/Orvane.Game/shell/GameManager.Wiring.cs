@@ -311,8 +311,8 @@ public sealed partial class GameManager
         if (hub.map is { } islandsMap)
             mapManager!.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
         environmentManager!.OnSceneLoaded(hub);
-        roadBuilt = BuildRoad(hub);
-        roadBuilt.Forget(Host);
+        var road = BuildRoad(hub);
+        road.Forget(Host);
         SetLevelChange(LevelChangeParts(hub));
         SubscribeLevelHandlers(islandManager);
         HandLevelUpToUnlockBar(islandManager);
@@ -323,6 +323,7 @@ public sealed partial class GameManager
         // After the menu is built: the avatar choice opens from the menu's profile panel.
         avatarSelectionManager!.OnSceneLoaded(hub);
         mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, queue);
+        HookTriggersAfterRoad(hub, road);
         splashImageManager?.Init(titleData!).Forget(Host);
         cheatService?.SetRouter(hub);
     }
@@ -387,7 +388,6 @@ public sealed partial class GameManager
         gamePlayManager = parts.Road;
         turnLoop = parts.Turns;
         hub.buildButton = parts.PlayButton;
-        TriggerSceneHooks(hub, parts.Road);
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
         hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);
         if (hub.autoPlayBar is { } bar)
