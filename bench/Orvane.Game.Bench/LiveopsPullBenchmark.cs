@@ -13,8 +13,9 @@ using Orvane.Platform.WebRequests;
 namespace Orvane.Game.Bench;
 
 /// <summary>
-/// The live-event pull of app load and of a trigger event: "FetchAndActivateLiveopsEvents" with every live-ops id
-/// through the gate and the real client to the embedded server on loopback, parsed back on the main thread.
+/// The live-event pull of app load and of a trigger event: "FetchAndActivateLiveopsEvents" with 16 live-ops ids
+/// through the gate and the real client to the embedded server on loopback, parsed back on the main thread. Each
+/// slot runs an event of the server's content, half of them waiting for a trigger.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,7 +23,11 @@ public class LiveopsPullBenchmark
 {
     private static readonly string[] LiveopsIds =
         ["Gae", "SeasonPass", "DailyMissions", "TournamentA", "TournamentB", "Dice", "Trail", "Partners", "Rocket", "Pinata", "HiddenChest",
-         "MesA", "MesB", "MesC", "MesD", "MesE", "MesF", "IslandRush", "AnimalChallenge", "FortuneChase"];
+         "MesA", "MesB", "MesC", "IslandRush", "FortuneChase"];
+    private const string EventBody = """
+        "triggers":[{"id":"OutOfCoins","properties":{"CN":{"min":0,"max":-1}}}]},
+        "schedule":{"epoch":"2024-01-01T00:00:00Z","period_seconds":604800,"duration_seconds":604800},"art":{"id":"a"}}
+        """;
     private static readonly List<string> LoginStatistics = ["Level", "steps"];
 
     private string _folder = "";
@@ -44,6 +49,7 @@ public class LiveopsPullBenchmark
         {
             Port = 0,
             DataFolder = Path.Combine(_folder, "server"),
+            ContentFolder = ContentWithEvents(Path.Combine(_folder, "content")),
             Modules = GameModules.Create(),
             ConfigureLogging = logging => logging.SetMinimumLevel(LogLevel.Warning),
         }).GetAwaiter().GetResult();
@@ -80,6 +86,26 @@ public class LiveopsPullBenchmark
     /// <summary>One pull with its trigger.</summary>
     [Benchmark]
     public Dictionary<string, UserLiveopEvent>? Pull() => Run(() => _client.FetchAndActivateLiveopsEvents(LiveopsIds, Trigger));
+
+    // The shipped content with one running event per slot; every other slot's event waits for missing coins.
+    private static string ContentWithEvents(string folder)
+    {
+        var shipped = LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        Directory.CreateDirectory(Path.Combine(folder, "liveops"));
+        for (int i = 0; i < LiveopsIds.Length; i++)
+        {
+            string activation = i % 2 == 0 ? "auto" : "trigger";
+            File.WriteAllText(Path.Combine(folder, "liveops", LiveopsIds[i] + ".json"),
+                "{\"activation\":\"" + activation + "\",\"config\":{\"id\":\"" + LiveopsIds[i] + "_bench\"," + EventBody);
+        }
+        return folder;
+    }
 
     // Starts the work on the main thread and pumps it until the answer is back there.
     private T Run<T>(Func<Task<T>> start)

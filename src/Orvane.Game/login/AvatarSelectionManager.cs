@@ -9,7 +9,7 @@ namespace Orvane.Tessary;
 /// The avatar and nickname change: reads its configuration at each game-scene load, opens the choice from the profile
 /// panel's avatar or after the tutorial, checks the nickname and the price, and sends the change through the player.
 /// </summary>
-public sealed partial class AvatarSelectionManager
+public sealed partial class AvatarSelectionManager : IAvatarSelectionTriggers
 {
     public const string PLAYER_UPDATE_NICKNAME_AND_AVATAR_CONFIG_KEY = "player_update_nickname_and_avatar";
     public const string AVATAR_SELECTION_POPUP_ID = AvatarSelectionPopup.ID;

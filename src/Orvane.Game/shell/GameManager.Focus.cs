@@ -59,7 +59,12 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         PopUps = () => router?.popUps,
         Steps =
         [
-            () => player?.GetServerTime() ?? Task.CompletedTask,
+            async () =>
+            {
+                if (player is { } signedIn)
+                    await signedIn.GetServerTime();
+                liveopsManager?.UpdateTimers();
+            },
             () => deepLinkManager?.OnApplicationFocus() ?? Task.CompletedTask,
             () => client?.SocketWrapper?.ReturnFromBackground() ?? Task.CompletedTask,
             () => regeneratedEneregyManager?.GiveEnergy(EnergyGiveType.RegeneratedEnergy) ?? Task.CompletedTask,
@@ -97,12 +102,12 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     {
         if (mainMenuManager is not null)
             mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
-        DisposeUnlockTriggers();
     }
 
     /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>
     public void DisposeManagers()
     {
+        DisposeLiveops();
         ShellTeardown.DisposeManagers(ManagersToDispose());
         cheatService = null;
         betManager = null;

@@ -2,12 +2,9 @@ using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
-// The unlock bar's part of the root: the game scene's tutorial layer and the trigger duties the bar listens to.
+// The unlock bar's part of the root: the game scene's tutorial layer and the bar's scene hooks.
 public sealed partial class GameManager
 {
-    /// <summary>Name of the quality event of a failed trigger popup chain; the chain's name is its error.</summary>
-    public const string EVENT_TRIGGER_CHAIN_FAILED = "trigger_chain_failed";
-
     /// <summary>The main screen's tab the character fly-in lands on.</summary>
     public const string CHARACTERS_TAB_ID = "characters";
 
@@ -17,7 +14,6 @@ public sealed partial class GameManager
     public const string ALBUM_UNLOCKED_KEY = "SawUnlockCollectionPage";
     public const string TOURNAMENT_UNLOCKED_KEY = "tournament_unlocked";
 
-    private UnlockTriggerStandIn? unlockTriggers;
     private UnlockableStandIn[] unlockStandIns = [];
 
     /// <summary>Fills the unlock bar from built items and opens its steps.</summary>
@@ -28,9 +24,6 @@ public sealed partial class GameManager
 
     /// <summary>The game scene's prize granter, which plays the fly-ins.</summary>
     public PrizeGranter? prize { get; private set; }
-
-    /// <summary>The trigger duties of the loaded game scene: its app-load chain, the game tab and the island-complete chain.</summary>
-    public IUnlockTriggerEvents? unlockTriggerEvents => unlockTriggers;
 
     // After the bet and auto-play managers; the features still to come stand in.
     private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
@@ -56,21 +49,12 @@ public sealed partial class GameManager
             ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.PrizeGrantManager}");
     }
 
-    // A new scene's triggers replace the last one's; the app-load chain runs once the scene has started.
-    private void CreateUnlockTriggers(Router hub)
-    {
-        var popups = hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
-        DisposeUnlockTriggers();
-        unlockTriggers = new UnlockTriggerStandIn(popups, hub.menuTabs, islandManager, ReportTriggerChain);
-        OnAppLoad += RunAppLoadChain;
-    }
-
     // After the bet manager's scene hook: the bar of this scene, its grant moments and the fly-ins of its prizes.
     private void UnlockSceneHooks(Router hub)
     {
         var layer = routerTutorial!;
         var granter = prize!;
-        unlockManager!.OnSceneLoaded(hub, client!, granter, layer, unlockTriggers!, titleData!);
+        unlockManager!.OnSceneLoaded(hub, client!, granter, layer, triggerEventsManager!, titleData!);
         // The stand-ins report their start-up once the bar knows its steps, so each flag follows its step's level.
         foreach (var standIn in unlockStandIns)
             standIn.InitComplete();
@@ -97,17 +81,6 @@ public sealed partial class GameManager
         return new(BlockingFlowSlot.UnlockFlow, manager, h => manager.OnUnlockFlowStarted += h, h => manager.OnUnlockFlowStarted -= h,
             h => manager.OnUnlockFlowEnded += h, h => manager.OnUnlockFlowEnded -= h);
     }
-
-    private void DisposeUnlockTriggers()
-    {
-        OnAppLoad -= RunAppLoadChain;
-        unlockTriggers?.Dispose();
-        unlockTriggers = null;
-    }
-
-    private void RunAppLoadChain() => unlockTriggers?.AppLoad().Forget(Host);
-
-    private void ReportTriggerChain(string chain, Exception failure) => SendEvent(EVENT_TRIGGER_CHAIN_FAILED, chain + ": " + failure.Message);
 
     // Last at game start: the layer shows while the bar runs or the first-time tutorial needs it; the bar only while it runs.
     private void ShowTutorialLayer()

@@ -189,6 +189,7 @@ public sealed partial class GameManager
                 Clock = services.Time,
             });
         socialGames = new SocialGames(facade, player, services.Time);
+        CreateLiveops(facade, player);
         mapManager = new MapManager(new MapManagerParts
         {
             Level = () => player.Level,
@@ -241,6 +242,7 @@ public sealed partial class GameManager
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
+        new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
     ];
 
     /// <summary>Reported when a map button's opening failed.</summary>
@@ -305,7 +307,7 @@ public sealed partial class GameManager
         hub.steps?.SetValue(player.GetSteps());
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
-        CreateUnlockTriggers(hub);
+        LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
@@ -314,7 +316,8 @@ public sealed partial class GameManager
         if (hub.map is { } islandsMap)
             mapManager!.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
         environmentManager!.OnSceneLoaded(hub);
-        BuildRoad(hub).Forget(Host);
+        var road = BuildRoad(hub);
+        road.Forget(Host);
         SetLevelChange(LevelChangeParts(hub));
         SubscribeLevelHandlers(islandManager);
         HandLevelUpToUnlockBar(islandManager);
@@ -324,9 +327,8 @@ public sealed partial class GameManager
         hub.mainMenu ??= BuildMainMenu(hub, queue);
         // After the menu is built: the avatar choice opens from the menu's profile panel.
         avatarSelectionManager!.OnSceneLoaded(hub);
-        // Until live-ops forwards the scene's new popups, the avatar selection hears of them directly.
-        queue.OnNewPopupAdded += avatarSelectionManager.NewPopupAdded;
         mainMenuManager!.OnSceneLoaded(hub, hub.mainMenu, queue);
+        HookTriggersAfterRoad(hub, road);
         splashImageManager?.Init(titleData!).Forget(Host);
         cheatService?.SetRouter(hub);
     }
@@ -490,7 +492,7 @@ public sealed partial class GameManager
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
             IsUnlockBarActive = unlockManager!.IsActive,
-            Neighbours = new StoreLevelChangeNeighbours(shopManager!),
+            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!),
         };
     }
 }

@@ -9,7 +9,7 @@ namespace Orvane.Tessary;
 /// The shop: it makes the store model and carries purchases from the tap to the granted prizes, reloads the
 /// store, offers a waiting purchase for restore and writes the "offers" analytics.
 /// </summary>
-public sealed partial class ShopManager : IDailyMissionUpdater
+public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
 {
     public const string VERSION = "2.0.1";
     public const string STORE_VERSION = "3";
@@ -23,11 +23,11 @@ public sealed partial class ShopManager : IDailyMissionUpdater
     public const string MULTI_OFFER_POPUP_IDS_KEY = "multi_offer_popup_ids";
     public const string ChainPauseId = "";
 
-    // The live-ops trigger numbers the shop waits on or runs.
-    public const TriggerEventsManager.EventType OutOfCoins = (TriggerEventsManager.EventType)4;
-    public const TriggerEventsManager.EventType OutOfGems = (TriggerEventsManager.EventType)6;
-    public const TriggerEventsManager.EventType SetComplete = (TriggerEventsManager.EventType)24;
-    public const TriggerEventsManager.EventType AfterPurchasePromotionIds = (TriggerEventsManager.EventType)25;
+    // The trigger moments the shop waits on or runs.
+    public const TriggerEventsManager.EventType OutOfCoins = TriggerEventsManager.EventType.OutOfCoins;
+    public const TriggerEventsManager.EventType OutOfGems = TriggerEventsManager.EventType.OutOfGems;
+    public const TriggerEventsManager.EventType SetComplete = TriggerEventsManager.EventType.SetComplete;
+    public const TriggerEventsManager.EventType AfterPurchasePromotionIds = TriggerEventsManager.EventType.AfterPurchasePromotionIds;
 
     public static readonly IReadOnlyList<string> MesKeys = ["MA", "MB", "MC", "MD", "ME", "MF"];
 

@@ -1,13 +1,16 @@
+using System.Globalization;
+using System.Text.Json;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.LiveOps;
 
 /// <summary>
-/// The live-event fetch and the small event calls. An asked event whose schedule holds the server clock runs for
-/// every player ("status" 1); activation rules, repeating runs, level locks and per-player progress come with the
-/// live-ops framework.
+/// The live-event fetch and the small event calls. An asked event is answered when its schedule holds the server
+/// clock and the player's server level reaches its "starting_level_lock"; an "auto" event is then in progress, a
+/// "trigger" one once a fetch names a trigger its own rules accept. The player is the session's, never the payload's.
 /// </summary>
 internal static class LiveopsRpcs
 {
@@ -15,6 +18,7 @@ internal static class LiveopsRpcs
     public static readonly IReadOnlySet<string> MesSlots = new HashSet<string>(StringComparer.Ordinal) { "MesA", "MesB", "MesC", "MesD", "MesE", "MesF" };
 
     private const string CompletedMesKey = "liveops.completed_mes";
+    private const string SlotKeyPrefix = "liveops.slot.";
     private const int InProgress = 1;
     private const int Inactive = 0;
 
@@ -26,38 +30,138 @@ internal static class LiveopsRpcs
         rpcs.Register("CompleteMes", CompleteMesAsync);
     }
 
-    private static ValueTask<string> FetchAndActivateAsync(RpcContext context, string payload)
+    // One transaction: the player's level and balances, then each asked slot's run, activated by a listed trigger.
+    private static async ValueTask<string> FetchAndActivateAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
-        var asked = request.Texts("includeList");
-        _ = request.Text("trigger");
+        var asked = AskedIds(request.Root);
+        var trigger = request.Root.TryGetProperty("trigger", out var named) && named.ValueKind == JsonValueKind.String
+            ? named.GetString()!
+            : throw Refusals.Refuse("trigger: a text.");
         var events = context.Content.Get<LiveopsContent>().Events;
         var now = context.Clock.GetUtcNow();
-        var serverTime = now.UtcDateTime.ToString(LiveopsContent.DateFormat, System.Globalization.CultureInfo.InvariantCulture);
-        return ValueTask.FromResult(JsonText.BuildString(writer =>
+        var store = await context.StoreAsync();
+        long level = PlayerFacts.Level(store, context.UserId);
+        var properties = new Dictionary<string, string?>(StringComparer.Ordinal)
+        {
+            ["CN"] = Text(store.Wallets.Balance(context.UserId, "CN")),
+            ["GM"] = Text(store.Wallets.Balance(context.UserId, "GM")),
+            ["ST"] = Text(store.Wallets.Balance(context.UserId, "ST")),
+            ["Level"] = Text(level),
+        };
+        var records = new List<(string Id, LiveopsContent.LiveopsEvent? Event, LiveopsContent.Run? Run, SlotState? State)>();
+        foreach (var id in asked.Distinct(StringComparer.Ordinal))
+        {
+            if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel)
+            {
+                records.Add((id, null, null, null));
+                continue;
+            }
+            records.Add((id, liveops, run, Slot(store, context.UserId, id, liveops, run, trigger, properties)));
+        }
+        var serverTime = now.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);
+        return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
-            foreach (var id in asked.Distinct(StringComparer.Ordinal))
+            foreach (var (id, liveops, run, state) in records)
             {
-                var running = events.TryGetValue(id, out var liveops) && liveops.RunsAt(now) ? liveops : null;
                 writer.WriteStartObject(id);
                 writer.WriteString("id", id);
                 writer.WritePropertyName("active_event");
-                if (running is null)
+                if (liveops is null || run is null || state is null)
                 {
                     writer.WriteNullValue();
+                    writer.WriteNumber("status", Inactive);
                 }
                 else
                 {
-                    writer.WriteRawValue(running.Configuration);
+                    writer.WriteRawValue(liveops.AnsweredFor(run));
+                    writer.WriteNumber("status", state.Status);
+                    writer.WriteNumber("score", state.Score);
+                    writer.WriteNumber("gae_score", state.GaeScore);
+                    writer.WriteNumber("virtual_currency", state.VirtualCurrency);
+                    writer.WriteBoolean("is_complete", state.IsComplete);
+                    writer.WritePropertyName("custom_data");
+                    if (state.CustomData is { } custom)
+                    {
+                        writer.WriteRawValue(custom);
+                    }
+                    else
+                    {
+                        writer.WriteNullValue();
+                    }
                 }
-                writer.WriteNumber("status", running is null ? Inactive : InProgress);
                 writer.WriteString("server_time", serverTime);
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
-        }));
+        });
     }
+
+    /// <summary>The player's state in one slot's run.</summary>
+    public sealed class SlotState
+    {
+        /// <summary>The run the state belongs to: its id and dates.</summary>
+        public string Run { get; set; } = "";
+
+        public int Status { get; set; }
+
+        public int Score { get; set; }
+
+        public int GaeScore { get; set; }
+
+        public int VirtualCurrency { get; set; }
+
+        public bool IsComplete { get; set; }
+
+        /// <summary>Event-specific data as JSON text, or none.</summary>
+        public string? CustomData { get; set; }
+    }
+
+    private static IReadOnlyList<string> AskedIds(JsonElement root)
+    {
+        if (!root.TryGetProperty("includeList", out var list) || list.ValueKind != JsonValueKind.Array
+            || list.EnumerateArray().Any(item => item.ValueKind != JsonValueKind.String))
+        {
+            throw Refusals.Refuse("includeList: a list of live-ops ids.");
+        }
+        return [.. list.EnumerateArray().Select(item => item.GetString()!)];
+    }
+
+    // A new run starts at zero; a "trigger" event switches on for good once a fetch names one of its triggers and they accept the player.
+    private static SlotState Slot(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run,
+        string trigger, IReadOnlyDictionary<string, string?> properties)
+    {
+        string key = SlotKeyPrefix + id;
+        string runId = JsonText.BuildString(writer =>
+        {
+            writer.WriteStartArray();
+            writer.WriteStringValue(liveops.ConfigId);
+            writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
+            writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
+            writer.WriteEndArray();
+        });
+        var state = StateJson.Get<SlotState>(store, userId, key);
+        bool changed = false;
+        if (state.Run != runId)
+        {
+            state = new SlotState { Run = runId, Status = liveops.ByTrigger ? Inactive : InProgress };
+            changed = true;
+        }
+        if (liveops.ByTrigger && state.Status == Inactive && trigger.Length > 0
+            && LiveopsTriggers.ArePropertiesMet(liveops.Triggers, trigger, properties))
+        {
+            state.Status = InProgress;
+            changed = true;
+        }
+        if (changed)
+        {
+            StateJson.Set(store, userId, key, state);
+        }
+        return state;
+    }
+
+    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     // No ticket mini-game ships yet, so every type has none.
     private static ValueTask<string> GetMiniGame(RpcContext context, string payload)

@@ -76,15 +76,15 @@ internal static class PromotionRpcs
         return await context.OnceAsync(transactionId, store =>
         {
             var now = context.Clock.GetUtcNow();
-            if (!context.Content.Get<LiveopsContent>().Events.TryGetValue(AnimalChallengeId, out var challenge) || !challenge.RunsAt(now))
+            if (!context.Content.Get<LiveopsContent>().Events.TryGetValue(AnimalChallengeId, out var challenge) || challenge.RunAt(now) is not { } run)
             {
                 throw new ApiException(GrpcCode.FailedPrecondition, "No animal challenge is running.");
             }
             var prices = Prices(challenge);
             var progress = StateJson.Get<ChallengeProgress>(store, context.UserId, ChallengeKey);
-            if (progress.Run != challenge.Start.ToUnixTimeSeconds())
+            if (progress.Run != run.Start.ToUnixTimeSeconds())
             {
-                progress = new ChallengeProgress { Run = challenge.Start.ToUnixTimeSeconds() };
+                progress = new ChallengeProgress { Run = run.Start.ToUnixTimeSeconds() };
             }
             if (progress.Step >= prices.Count)
             {

@@ -12,6 +12,9 @@ namespace Orvane.LocalServer.Tests.LiveOps;
 /// <summary>The live-event calls on a copy of the shipped content with a fixture event and a fixture reward link.</summary>
 public sealed class LiveOpsTests : IAsyncLifetime
 {
+    /// <summary>The fixture's "trigger" event: weekly five-day runs from Monday 27 May, shown from level 2.</summary>
+    private const string TriggerEvent = "Trail";
+
     private readonly TempFolder _data = new();
     private readonly TempFolder _content = new();
     private readonly SteppedClock _clock = new(new DateTimeOffset(2024, 5, 31, 12, 0, 0, TimeSpan.Zero));
@@ -28,7 +31,14 @@ public sealed class LiveOpsTests : IAsyncLifetime
         }
         Directory.CreateDirectory(Path.Combine(_content.Path, "liveops"));
         File.WriteAllText(Path.Combine(_content.Path, "liveops", "Rocket.json"), """
-            {"config":{"id":"rocket_june"},"schedule":{"start_time":"2024-06-01T00:00:00Z","client_end_time":"2024-06-08T00:00:00Z"},"art":{"id":"r"}}
+            {"activation":"auto","config":{"id":"rocket_june"},"schedule":{"start_time":"2024-06-01T00:00:00Z","client_end_time":"2024-06-08T00:00:00Z"},"art":{"id":"r"}}
+            """);
+        File.WriteAllText(Path.Combine(_content.Path, "liveops", TriggerEvent + ".json"), """
+            {"activation":"trigger",
+             "config":{"id":"trail_weekly","starting_level_lock":2,"triggers":[
+               {"id":"OutOfCoins","properties":{"CN":{"min":0,"max":100}}},
+               {"id":"AppLoad","properties":{"Level":{"min":5,"max":-1}}}]},
+             "schedule":{"epoch":"2024-05-27T00:00:00Z","period_seconds":604800,"duration_seconds":432000},"art":{"id":"t"}}
             """);
         var social = Path.Combine(_content.Path, SocialContent.FileName);
         File.WriteAllText(social, File.ReadAllText(social).Replace("\"links\": {}",
@@ -130,5 +140,144 @@ public sealed class LiveOpsTests : IAsyncLifetime
 
         await client.RpcAsync(me, "CompleteMes", """{"liveopsId":"MesA"}""");
         await client.RpcAsync(me, "CompleteMes", """{"liveopsId":"MesA"}""");
+    }
+
+    private static async Task<JsonElement> FetchAsync(Client client, ISession me, string trigger, params string[] ids)
+    {
+        var payload = JsonSerializer.Serialize(new { includeList = ids, trigger });
+        return JsonDocument.Parse((await client.RpcAsync(me, "FetchAndActivateLiveopsEvents", payload)).Payload).RootElement.Clone();
+    }
+
+    private Task SetServerAsync(ISession me, long? level = null, long? coins = null) => _server.Services.Database.RunAsync(store =>
+    {
+        if (level is { } l)
+        {
+            store.Statistics.Set(me.UserId, PlayerAccounts.LevelStatistic, l);
+        }
+        if (coins is { } c)
+        {
+            long balance = store.Wallets.Balance(me.UserId, "CN");
+            if (c >= balance)
+            {
+                store.Wallets.Add(me.UserId, "CN", c - balance);
+            }
+            else
+            {
+                store.Wallets.TrySpend(me.UserId, "CN", balance - c);
+            }
+        }
+        return true;
+    });
+
+    private static int Status(JsonElement reply) => reply.GetProperty(TriggerEvent).GetProperty("status").GetInt32();
+
+    public static TheoryData<string, string> FetchRefusals => new()
+    {
+        { """{"trigger":""}""", "includeList: a list of live-ops ids." },
+        { """{"includeList":"Trail","trigger":""}""", "includeList: a list of live-ops ids." },
+        { """{"includeList":["Trail",7],"trigger":""}""", "includeList: a list of live-ops ids." },
+        { """{"includeList":["Trail"]}""", "trigger: a text." },
+        { """{"includeList":["Trail"],"trigger":null}""", "trigger: a text." },
+        { """{"includeList":["Trail"],"trigger":5}""", "trigger: a text." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FetchRefusals))]
+    public async Task Fetch_MalformedPayload_RefusedWithCode3AndNoSlotTouched(string payload, string message)
+    {
+        var (client, me) = await PlayerAsync();
+
+        var error = await Assert.ThrowsAsync<ApiResponseException>(() => client.RpcAsync(me, "FetchAndActivateLiveopsEvents", payload));
+
+        Assert.Equal((3, 400), (error.GrpcStatusCode, (int)error.StatusCode));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.Null(await _server.Services.Database.RunAsync(store => store.PlayerState.Get(me.UserId, "liveops.slot." + TriggerEvent)));
+    }
+
+    [Fact]
+    public async Task Fetch_EmptyList_AnswersAnEmptyObject()
+    {
+        var (client, me) = await PlayerAsync();
+
+        Assert.Equal("{}", (await client.RpcAsync(me, "FetchAndActivateLiveopsEvents", """{"includeList":[],"trigger":"AppLoad"}""")).Payload);
+    }
+
+    [Fact]
+    public async Task Fetch_TriggerEvent_SwitchesOnOnlyForAListedTriggerItsRulesAcceptAndStaysOn()
+    {
+        var (client, me) = await PlayerAsync();
+        await SetServerAsync(me, level: 2, coins: 500);
+        var statuses = new List<int>();
+
+        foreach (var trigger in new[] { "", "AppLoad", "OutOfCoins", "LevelAchieved" })
+            statuses.Add(Status(await FetchAsync(client, me, trigger, TriggerEvent)));
+        await SetServerAsync(me, coins: 40);
+        statuses.Add(Status(await FetchAsync(client, me, "", TriggerEvent)));
+        statuses.Add(Status(await FetchAsync(client, me, "OutOfCoins", TriggerEvent)));
+        await SetServerAsync(me, coins: 500);
+        statuses.Add(Status(await FetchAsync(client, me, "", TriggerEvent)));
+        statuses.Add(Status(await FetchAsync(client, me, "OutOfCoins", TriggerEvent)));
+
+        Assert.Equal([0, 0, 0, 0, 0, 1, 1, 1], statuses);
+    }
+
+    [Fact]
+    public async Task Fetch_AppLoadAsTrigger_SwitchesOnWhenTheLevelRangeAccepts()
+    {
+        var (client, me) = await PlayerAsync();
+        await SetServerAsync(me, level: 5);
+
+        Assert.Equal(1, Status(await FetchAsync(client, me, "AppLoad", TriggerEvent)));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(9, true)]
+    public async Task Fetch_LevelLock_BelowItNoEventFromItTheConfiguration(int level, bool shown)
+    {
+        var (client, me) = await PlayerAsync();
+        await SetServerAsync(me, level: level);
+
+        var record = (await FetchAsync(client, me, "", TriggerEvent)).GetProperty(TriggerEvent);
+
+        Assert.Equal(shown ? JsonValueKind.Object : JsonValueKind.Null, record.GetProperty("active_event").ValueKind);
+        Assert.Equal(_clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'"), record.GetProperty("server_time").GetString());
+    }
+
+    [Fact]
+    public async Task Fetch_RepeatingSchedule_AnswersTheClocksRunWhichStartsAtZero()
+    {
+        var client = TestServers.Client(_server);
+        string device = "device-" + Guid.NewGuid().ToString("N");
+        var me = await client.AuthenticateDeviceAsync(device);
+        await SetServerAsync(me, level: 2, coins: 10);
+        await FetchAsync(client, me, "OutOfCoins", TriggerEvent);
+        await _server.Services.Database.RunAsync(store =>
+        {
+            var state = StateJson.Get<LiveopsRpcs.SlotState>(store, me.UserId, "liveops.slot." + TriggerEvent);
+            state.Score = 12;
+            StateJson.Set(store, me.UserId, "liveops.slot." + TriggerEvent, state);
+            return true;
+        });
+        var first = (await FetchAsync(client, me, "", TriggerEvent)).GetProperty(TriggerEvent);
+
+        _clock.Advance(TimeSpan.FromDays(1));
+        me = await client.AuthenticateDeviceAsync(device);
+        var between = (await FetchAsync(client, me, "", TriggerEvent)).GetProperty(TriggerEvent);
+        _clock.Advance(TimeSpan.FromDays(2));
+        me = await client.AuthenticateDeviceAsync(device);
+        var next = (await FetchAsync(client, me, "", TriggerEvent)).GetProperty(TriggerEvent);
+
+        Assert.Equal(("2024-05-27T00:00:00Z", "2024-06-01T00:00:00Z", 1, 12), Run(first));
+        Assert.Equal(JsonValueKind.Null, between.GetProperty("active_event").ValueKind);
+        Assert.Equal(("2024-06-03T00:00:00Z", "2024-06-08T00:00:00Z", 0, 0), Run(next));
+    }
+
+    private static (string?, string?, int, int) Run(JsonElement record)
+    {
+        var schedule = record.GetProperty("active_event").GetProperty("schedule");
+        return (schedule.GetProperty("start_time").GetString(), schedule.GetProperty("client_end_time").GetString(),
+            record.GetProperty("status").GetInt32(), record.GetProperty("score").GetInt32());
     }
 }

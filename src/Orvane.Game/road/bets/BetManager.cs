@@ -33,7 +33,7 @@ public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisp
     private readonly Player player;
     private readonly IPreferenceStore preferences;
     private Router? router;
-    private TriggerEventsManager? triggerEventsManager;
+    private IUnlockTriggerEvents? triggerEventsManager;
     private Bet? watchedLadder;
     private bool listensToTutorial;
 
@@ -80,7 +80,7 @@ public sealed partial class BetManager : IGameBooster, IUnlockableManager, IDisp
     private BetButton? Button => router?.betButton;
 
     /// <summary>Attaches the higher-bet announcement to the ladder once the app-load popups are over.</summary>
-    public void Init(TriggerEventsManager triggers)
+    public void Init(IUnlockTriggerEvents triggers)
     {
         triggerEventsManager = triggers;
         triggers.OnAppLoadEventEnd += AppLoadEventEnded;

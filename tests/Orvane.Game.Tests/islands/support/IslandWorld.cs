@@ -7,6 +7,7 @@ using Orvane.LocalServer;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.LiveOps;
 using Orvane.LocalServer.Social;
 using Orvane.LocalServer.Storage;
 using Orvane.Pellion;
@@ -60,12 +61,19 @@ public sealed class IslandWorld : IAsyncDisposable
 
     public string UserId => Client.session!.UserId;
 
-    /// <summary>A new device player (not in the tutorial), its coins and gems set, its level's island loaded.</summary>
+    /// <summary>A new device player (not in the tutorial), its coins and gems set, its level's island loaded; extra content files by relative path.</summary>
     public static async Task<IslandWorld> StartAsync(long coins = 100_000, long gems = 1_000, int level = 1,
-        Action<System.Text.Json.Nodes.JsonObject>? titleDataEdit = null, Action<System.Text.Json.Nodes.JsonObject>? storesEdit = null)
+        Action<System.Text.Json.Nodes.JsonObject>? titleDataEdit = null, Action<System.Text.Json.Nodes.JsonObject>? storesEdit = null,
+        IReadOnlyDictionary<string, string>? contentFiles = null)
     {
         var world = new IslandWorld();
         world.CopyContent();
+        foreach (var (name, text) in contentFiles ?? new Dictionary<string, string>())
+        {
+            var path = Path.Combine(world._content.Path, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
         world.EditContent("title_data.json", titleDataEdit);
         world.EditContent("island_stores.json", storesEdit);
         world.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
@@ -73,7 +81,7 @@ public sealed class IslandWorld : IAsyncDisposable
             Port = 0,
             DataFolder = world._data.Path,
             ContentFolder = world._content.Path,
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new StandInMatchModules()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new LiveOpsModule(), new StandInMatchModules()],
             DevMode = true,
             Clock = world.Clock,
             ConfigureLogging = _ => { },

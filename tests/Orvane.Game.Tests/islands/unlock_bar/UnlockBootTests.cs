@@ -226,6 +226,53 @@ public sealed class UnlockBootTests
         }
     }
 
+    [Fact]
+    public async Task GuestBoot_AppLoadThenAnIslandCompleted_PostAppLoadFollowsAndTheNextGameSelectionAchievesTheLevel()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        boot.RunUntil(() => GameManager.GetInstance() is not null);
+        var root = boot.Root;
+        var chains = new List<string>();
+        bool appLoadEnded = false;
+        root.OnSceneLoadingCompleted += () =>
+        {
+            root.router!.popUps!.OnActivatePopupsFromEventStart += type => chains.Add(type.ToString());
+            root.unlockTriggerEvents!.OnAppLoadEventEnd += () => appLoadEnded = true;
+        };
+        boot.BootToGame();
+        boot.RunUntil(() => appLoadEnded && chains.Contains(nameof(TriggerEventsManager.EventType.PostAppLoad)));
+        Assert.Equal([nameof(TriggerEventsManager.EventType.AppLoad), nameof(TriggerEventsManager.EventType.PostAppLoad)], chains);
+        var island = (Pellion.Island)root.player!.island!;
+        int flowsEnded = 0;
+        root.unlockManager!.OnUnlockFlowEnded += () => flowsEnded++;
+
+        await TopUp(boot, root);
+        BuildIslandByTaps(boot, root, island);
+        var scenePopups = root.router!.popUps!;
+        boot.RunUntil(() => Shown(scenePopups, IslandsManager.REWARD_POPUP_ID) is not null);
+        boot.RunFor(1f);
+        boot.Tap(((RewardClaimPopup)Shown(scenePopups, IslandsManager.REWARD_POPUP_ID)!).claim!);
+        var reached = root.routerTutorial!.unlockPopups!.popUps.Single(p => p.id == nameof(UnlockId.Prize));
+        boot.RunUntil(() => reached.GameObject.ActiveInHierarchy);
+        boot.RunFor(1f);
+        boot.Tap(reached.actionButton!);
+        boot.RunUntil(() => flowsEnded == 1);
+        Assert.DoesNotContain(nameof(TriggerEventsManager.EventType.LevelAchieved), chains);
+        var tabs = root.router.menuTabs!;
+        boot.Tap(tabs.GetTab(IslandsManager.IslandPageTabId)!.clickButton!);
+        boot.RunFor(1f);
+        boot.Tap(tabs.GetTab(IslandsManager.GameTabId)!.clickButton!);
+        boot.RunUntil(() => chains.Contains(nameof(TriggerEventsManager.EventType.LevelAchieved)));
+
+        int completed = chains.IndexOf(nameof(TriggerEventsManager.EventType.IslandComplete));
+        int entered = chains.LastIndexOf(nameof(TriggerEventsManager.EventType.GameEntered));
+        Assert.True(completed >= 0 && completed < entered && entered < chains.IndexOf(nameof(TriggerEventsManager.EventType.LevelAchieved)),
+            string.Join(", ", chains));
+        Assert.DoesNotContain(GameManager.EVENT_TRIGGER_CHAIN_FAILED, boot.Events.Names);
+        Assert.Empty(boot.Errors);
+    }
+
     private static string? BarPicture(Vireo.UnlockBar bar) =>
         bar.prize!.GameObject.GetComponentsInChildren<Image>().Single(image => image.GameObject.Name == "Picture").Sprite?.Name;
 

@@ -3,6 +3,7 @@ using Orvane.Pellion;
 using Orvane.Game.Tests.islands.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.islands.unlock_bar.support;
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Orvane.Game.Tests.islands.unlock_bar.views;
@@ -78,7 +79,10 @@ public sealed class UnlockLoopbackTests
         queue.events = PopupChainConfig.Load(PopupChainConfig.DefaultPath);
         rig.Manager.OnIslandComplete += () => bar.Manager.LevelUpTask = rig.World.Player.SetLevel(2);
         var failures = new List<Exception>();
-        using var triggers = new UnlockTriggerStandIn(queue, rig.Router.menuTabs, rig.Manager, (_, failure) => failures.Add(failure));
+        using var triggers = new TriggerEventsManager(new LiveopsPlayer(rig.World.Player), new Tessary.Game(rig.World.TitleData, rig.World.Preferences),
+            rig.Manager, null, null, null, null, null, null, null, null, null, null, null, null, null, new RecordingHub([]), null, null, null, null, null,
+            null, null, null, message => failures.Add(new InvalidOperationException(message)));
+        rig.OnMain(() => triggers.OnSceneLoaded(rig.Router, null));
         var device = rig.World.Player.GetCoins();
         var server = await rig.World.ServerBalanceAsync("CN");
 

@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Game.Tests.islands.unlock_bar.support;
 using Orvane.Game.Tests.road.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -19,7 +20,7 @@ public sealed class BetManagerTests : IDisposable
 
     private readonly EconomyScene scene = new();
     private readonly BetManager manager;
-    private readonly TriggerEventsManager triggers = new();
+    private readonly StandInTriggers triggers = new();
     private readonly TextPopup lockedPopup;
     private readonly TextPopup updatePopup;
     private readonly TextPopup higherPopup;
@@ -62,7 +63,7 @@ public sealed class BetManagerTests : IDisposable
             manager.Init(triggers);
             manager.OnSceneLoaded(scene.Router);
             gameTab.Select();
-            triggers.AppLoadEventEnded();
+            triggers.AppLoadEnded();
         });
     }
 

@@ -1,0 +1,99 @@
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The live-ops part of the root: the hub with its event managers and the trigger events of the game's moments.
+public sealed partial class GameManager
+{
+    /// <summary>Name of the quality event of a failed trigger moment; the log's text is its error.</summary>
+    public const string EVENT_TRIGGER_CHAIN_FAILED = "trigger_chain_failed";
+
+    /// <summary>The loading step of the hub's start-up fetch.</summary>
+    public const string LiveopsInitStep = "liveopsManager.Init";
+
+    private TutorialManagerStandIn? tutorialManager;
+    private Task triggersHooked = Task.CompletedTask;
+
+    /// <summary>The live-ops hub.</summary>
+    public LiveopsManager? liveopsManager { get; private set; }
+
+    /// <summary>The game's moments: live-event fetches and popup chains.</summary>
+    public TriggerEventsManager? triggerEventsManager { get; private set; }
+
+    /// <summary>The two trigger moments the unlock bar listens to.</summary>
+    public IUnlockTriggerEvents? unlockTriggerEvents => triggerEventsManager;
+
+    // Once the islands, shop, avatar selection and auto-play managers exist; the features still to come are none.
+    private void CreateLiveops(Pellion.Client facade, Player signedIn)
+    {
+        var liveopsPlayer = new LiveopsPlayer(signedIn);
+        liveopsManager = new LiveopsManager(new ClientLiveopsCalls(facade), liveopsPlayer, new LiveopsManagerServices
+        {
+            Host = Host,
+            Events = new LiveopsEventHandler(SendAnalytics),
+        });
+        tutorialManager = new TutorialManagerStandIn(signedIn);
+        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
+            rocketManager: null, facebookManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
+            collectionManager: null, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
+            partnersEventsManager: null, newsManager: null, inviteManager: null, leaderboardManager: null, islandRushManager: null, mesManagers: null,
+            hiddenChestManager: null, jackInTheBoxManager: null, ReportTriggerFailure);
+        betManager!.Init(triggerEventsManager);
+    }
+
+    // Beside the other scene hooks: the hub's managers get the scene and the poll starts.
+    private void LiveopsSceneHooks()
+    {
+        liveopsManager!.OnSceneLoaded(router!, prize!, timers ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.Timers}"));
+        OnAppLoad += RunAppLoad;
+    }
+
+    // Once the road with its build button and the main menu exist: the moments of the road, the router's widgets and the popup queue.
+    private void HookTriggersAfterRoad(Router hub, Task road)
+    {
+        triggersHooked = HookTriggers(hub, road);
+        triggersHooked.Forget(Host);
+    }
+
+    private async Task HookTriggers(Router hub, Task road)
+    {
+        await road;
+        triggerEventsManager!.OnSceneLoaded(hub, gamePlayManager);
+    }
+
+    // The app-load chain waits for the trigger hooks, which carry its follow-up; it runs (and announces its end) even
+    // when the road failed, so the features waiting for that end are not left hanging.
+    private void RunAppLoad() => AppLoadAfterRoad().Forget(Host);
+
+    private async Task AppLoadAfterRoad()
+    {
+        try
+        {
+            await triggersHooked;
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceError("the app-load chain runs without a road: " + e.Message);
+        }
+        if (triggerEventsManager is { } triggers)
+            await triggers.AppLoad();
+    }
+
+    // The diagnostic log, and a quality event so a failing moment shows up in the field too.
+    private void ReportTriggerFailure(string message)
+    {
+        System.Diagnostics.Trace.TraceError(message);
+        SendEvent(EVENT_TRIGGER_CHAIN_FAILED, message);
+    }
+
+    private void DisposeLiveops()
+    {
+        OnAppLoad -= RunAppLoad;
+        triggerEventsManager?.Dispose();
+        tutorialManager?.Dispose();
+        liveopsManager?.Dispose();
+        triggerEventsManager = null;
+        tutorialManager = null;
+        liveopsManager = null;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Orvane.Tessary;
+
+/// <summary>The neighbours of a level change as far as they are in the game: the store and the live events; the validated tutorial and the album take no part yet.</summary>
+public sealed class ShellLevelChangeNeighbours(ShopManager shopManager, LiveopsManager liveopsManager) : ILevelChangeNeighbours
+{
+    public Task UpdateStoreItems(bool force) => shopManager.UpdateStoreItems(false);
+
+    public Task TutorialLevelChanged() => Task.CompletedTask;
+
+    public Task LiveopsLevelChanged(bool isUnlockBarActive) => liveopsManager.LevelChanged(isUnlockBarActive);
+
+    public Task CollectionLevelChanged() => Task.CompletedTask;
+}
