@@ -128,6 +128,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             {
                 Port = 0,
                 DataFolder = folder,
+                BotRaids = true,
                 Modules = GameModules.Create(),
                 ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
             });
