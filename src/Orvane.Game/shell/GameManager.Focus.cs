@@ -96,6 +96,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     {
         if (mainMenuManager is not null)
             mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
+        DisposeSocial();
         DisposeUnlockTriggers();
     }
 

@@ -186,6 +186,7 @@ public sealed partial class GameManager
                 Clock = services.Time,
             });
         socialGames = new SocialGames(facade, player, services.Time);
+        CreateSocial(facade, player, socialGames);
         mapManager = new MapManager(new MapManagerParts
         {
             Level = () => player.Level,
@@ -384,6 +385,7 @@ public sealed partial class GameManager
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
         });
         gamePlayManager = parts.Road;
+        SocialSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
         hub.buildButton = parts.PlayButton;
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;

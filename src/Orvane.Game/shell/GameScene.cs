@@ -67,6 +67,7 @@ public static partial class GameScene
         BuildIslands(scene, canvas, pager, router, camera);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);
+        router.notifications = Notifications.Build(canvas, StatusStripHeight);
         canvas.SetActive(true);
 
         new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();

@@ -9,11 +9,16 @@ public class TriggerEventsManager
         None = 0,
         GameEntered = 1,
         EmptyStep = 9,
+        AttackEndGameScene = 10,
         LevelAchieved = 13,
         AppLoad = 14,
+        AttackEnd = 15,
+        StealEnd = 16,
         FacebookBadge = 19,
         LikeUsPopUpRender = 20,
         IslandComplete = 35,
+        StealEndGameScene = 56,
+        OnBackFromSocialIncludingValidatedTutorial = 57,
     }
 
     /// <summary>The app-load trigger's popup chain has ended.</summary>
