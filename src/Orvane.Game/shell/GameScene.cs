@@ -65,6 +65,7 @@ public static partial class GameScene
         BuildStickers(canvas, router);
         BuildRoadControls(pager, router);
         BuildIslands(scene, canvas, pager, router, camera);
+        BuildMiniGames(scene, canvas, templates);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);
         router.notifications = Notifications.Build(canvas, StatusStripHeight);

@@ -122,6 +122,9 @@ public abstract class MiniGame : Behaviour
     {
         long prize = GetScore();
         long withBet = prize * betNumber;
+        // A capacity (the steal bank's most) would cap the shown prize below prize × bet.
+        if (counter.capacity != 0)
+            counter.SetValue((long)counter.Value);
         try
         {
             if (betType != BetTypes.none)
