@@ -170,6 +170,36 @@ internal sealed class DesktopBoot : IAsyncDisposable
         return true;
     }
 
+    /// <summary>Puts "Attack" or "Steal" first in the player's next draw on the embedded server; false when another host is played.</summary>
+    public async Task<bool> HeadDrawAsync(string userId, string socialGame)
+    {
+        if (_server is null)
+            return false;
+        await _server.HeadDrawAsync(userId, socialGame);
+        return true;
+    }
+
+    /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
+    public async Task<bool> SetBalanceAsync(string userId, string code, long amount)
+    {
+        if (_server is null)
+            return false;
+        await _server.Services.Database.RunAsync(store =>
+        {
+            long current = store.Wallets.Balance(userId, code);
+            return amount >= current ? store.Wallets.Add(userId, code, amount - current) : store.Wallets.TrySpend(userId, code, current - amount) ? amount : current;
+        });
+        return true;
+    }
+
+    /// <summary>A bot raids the player on the embedded server; none when another host is played, else whether it took something.</summary>
+    public async Task<bool?> RaidAsync(string userId, LocalServer.SocialGames.BotRaidKind kind) =>
+        _server is null ? null : await _server.RaidAsync(userId, kind);
+
+    /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
+    public async Task<long?> BalanceAsync(string userId, string code) =>
+        _server is null ? null : await _server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));
+
     /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
     public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
         _server is null

@@ -8,6 +8,9 @@ internal static class ScenarioList
     [
         new TurnsScenario(),
         new IslandScenario(),
+        new AttackScenario(),
+        new StealScenario(),
+        new RaidScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -78,6 +78,7 @@ internal static class Opponents
             writer.WriteString("avatar", bot.Avatar);
             writer.WriteString("avatar_default", bot.Avatar);
             writer.WriteNumber("xp", bot.Xp);
+            writer.WriteNumber("level", bot.Level);
             writer.WriteBoolean("isAvailable", isAvailable);
             writer.WriteBoolean("isOnline", false);
             writer.WriteString("logoutTimeStamp", NeverText);
@@ -91,6 +92,7 @@ internal static class Opponents
             writer.WriteString("avatar", user.AvatarUrl);
             writer.WriteString("avatar_default", string.Empty);
             writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
+            writer.WriteNumber("level", PlayerFacts.Level(store, user.Id));
             writer.WriteBoolean("isAvailable", isAvailable);
             writer.WriteBoolean("isOnline", false);
             writer.WriteString("logoutTimeStamp", Timestamps.Format(user.UpdateTime));

@@ -22,14 +22,16 @@ public sealed class Notifications : Behaviour
     public const float Height = 180f;
 
     private const float Margin = 40f;
-    private const float TextSize = 48f;
+    private const float TextSize = 44f;
+    private const int MinTextSize = 24;
     private const float TextPadding = 24f;
     private const string RobbedFormat = "{0} stole {1} coins from you";
     private const string BlockedFormat = "{0} attacked you, your shield held";
     private const string AttackedFormat = "{0} attacked your island";
     private const string SomeoneName = "Someone";
 
-    private static readonly Color Back = new(40, 30, 60, 235);
+    /// <summary>The toast's shade, opaque so it reads over anything under it.</summary>
+    public static readonly Color Back = new(40, 30, 60);
     private static readonly Color Ink = new(255, 240, 220);
 
     private readonly Queue<IReadOnlyDictionary<string, object?>> waiting = new();
@@ -66,6 +68,8 @@ public sealed class Notifications : Behaviour
         text.HorizontalAlignment = HorizontalAlign.Center;
         text.VerticalAlignment = VerticalAlign.Middle;
         text.BestFit = true;
+        text.MinFontSize = MinTextSize;
+        text.MaxFontSize = (int)TextSize;
         strip.SetActive(false);
         view.toast = strip;
         view.message = text;
