@@ -91,7 +91,7 @@ public sealed class Notifications : Behaviour
         var code = notification.TryGetValue(Tessary.SocialManager.NotificationCodeKey, out var c) && c is NotificationId id ? id : NotificationId.Steal;
         if (code == NotificationId.Attack)
             return string.Format(CultureInfo.InvariantCulture, notification.TryGetValue("blocked", out var b) && b is true ? BlockedFormat : AttackedFormat, name);
-        var amount = notification.TryGetValue("amount", out var a) ? Convert.ToInt64(a, CultureInfo.InvariantCulture) : 0L;
+        var amount = Tessary.SocialManager.ToLong(notification.GetValueOrDefault("amount"));
         return string.Format(CultureInfo.InvariantCulture, RobbedFormat, name, amount.ToString("N0", CultureInfo.InvariantCulture));
     }
 
