@@ -98,6 +98,7 @@ public abstract class MiniGame : Behaviour
     private async Task ShowOpponentAvatar(ISocial game, Card? card)
     {
         var fallback = game.GetOpponentDefaultSprite;
+        card?.SetImage(fallback);
         try
         {
             var load = (loadAvatar ?? Utils.Instance.LoadSprite)(game.GetOpponentSpriteURL, fallback);
