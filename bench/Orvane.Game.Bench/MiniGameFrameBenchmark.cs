@@ -82,7 +82,7 @@ public class MiniGameFrameBenchmark
         holder.RectTransform.StretchToParent();
         _canvas = holder.AddComponent<MiniGamesCanvas>();
         _canvas.attackMiniGameTemplate = (host, parent) => Quiet(AttackMiniGameTemplate.Build(host, parent, IslandContent.IslandsInfo(), views, templates)).GameObject;
-        _canvas.stealMiniGameTemplate = (host, parent) => Quiet(StealMiniGameTemplate.Build(host, parent, templates, Slow)).GameObject;
+        _canvas.stealMiniGameTemplate = (host, parent) => Quiet(StealMiniGameTemplate.Build(host, parent, views, templates, Slow)).GameObject;
     }
 
     private static T Quiet<T>(T view) where T : MiniGame

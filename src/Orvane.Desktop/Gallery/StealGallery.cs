@@ -50,7 +50,7 @@ internal sealed class StealGallery : IGallery
         var holder = new GameObject(MiniGamesCanvas.MiniGamesTag, canvas, ui: true);
         holder.RectTransform.StretchToParent();
         var miniGames = holder.AddComponent<MiniGamesCanvas>();
-        miniGames.stealMiniGameTemplate = (h, parent) => StealMiniGameTemplate.Build(h, parent, templates, Quick).GameObject;
+        miniGames.stealMiniGameTemplate = (h, parent) => StealMiniGameTemplate.Build(h, parent, utils, templates, Quick).GameObject;
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             var view = miniGames.StartStealMiniGame(new BotGame(), false, Bet, BetTypes.regular,

@@ -62,7 +62,10 @@ public sealed class AttackGalleryTests : IDisposable
     public void Gallery_IslandPage_TheBotsIslandWithTheShotItemBroken_TheTargetsAndAHitOfThreeK()
     {
         var targets = Find("Canvas/" + FriendsRevengePopup.FriendsPopupId);
-        Find("Canvas/IslandPage").GetComponent<Button>()!.OnClick.Invoke();
+        // Inside a frame, as a tap is, so the view's waits resume on the main thread.
+        var island = Find("Canvas/IslandPage").GetComponent<Button>()!;
+        _host.Post(island.OnClick.Invoke);
+        _host.StepFrames(1, Frame);
         var view = _host.FindObjectOfType<AttackMiniGame>() ?? throw new InvalidOperationException("no attack view");
         var shot = IslandContent.ItemId(AttackGallery.BotLevel, AttackGallery.ShotDigit);
         // The island template loads off the frame clock: step until the shot's count has ended.

@@ -57,7 +57,7 @@ public sealed class MiniGameViewRig : IDisposable
         Canvas = holder.AddComponent<MiniGamesCanvas>();
         Canvas.attackMiniGameTemplate = (host, parent) =>
             Prepared(AttackMiniGameTemplate.Build(host, parent, IslandContent.IslandsInfo(), Views, templates, Timings)).GameObject;
-        Canvas.stealMiniGameTemplate = (host, parent) => Prepared(StealMiniGameTemplate.Build(host, parent, templates, Timings)).GameObject;
+        Canvas.stealMiniGameTemplate = (host, parent) => Prepared(StealMiniGameTemplate.Build(host, parent, Views, templates, Timings)).GameObject;
     }
 
     public HeadlessBackend Backend { get; } = new(1080, 1920);
