@@ -24,6 +24,7 @@ internal static class Galleries
         new UnlockGallery(),
         new IconsGallery(),
         new AttackGallery(),
+        new StealGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -14,6 +14,6 @@ public static partial class GameScene
         var views = scene.Host.FindObjectOfType<Utils>();
         miniGames.attackMiniGameTemplate = (host, parent) =>
             AttackMiniGameTemplate.Build(host, parent, IslandContent.IslandsInfo(), views, templates).GameObject;
-        miniGames.stealMiniGameTemplate = (host, parent) => StealMiniGameTemplate.Build(host, parent, templates).GameObject;
+        miniGames.stealMiniGameTemplate = (host, parent) => StealMiniGameTemplate.Build(host, parent, views, templates).GameObject;
     }
 }

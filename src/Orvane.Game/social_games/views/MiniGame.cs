@@ -50,6 +50,9 @@ public abstract class MiniGame : Behaviour
     /// <summary>Loads the opponent's picture from its link with a fallback; the view utilities' checked loading by default.</summary>
     public Func<string, Sprite?, Task<Sprite?>>? loadAvatar { get; set; }
 
+    /// <summary>The view utilities the avatar loads through; the layer's instance when none is set.</summary>
+    public Utils? utils { get; set; }
+
     /// <summary>Removes the view after the delay.</summary>
     public abstract void Deactivate(float delay);
 
@@ -98,9 +101,14 @@ public abstract class MiniGame : Behaviour
     private async Task ShowOpponentAvatar(ISocial game, Card? card)
     {
         var fallback = game.GetOpponentDefaultSprite;
+        card?.SetImage(fallback);
+        string link = game.GetOpponentSpriteURL;
+        // A bot or a player without a picture: the default stays, and nothing is loaded.
+        if (string.IsNullOrEmpty(link))
+            return;
         try
         {
-            var load = (loadAvatar ?? Utils.Instance.LoadSprite)(game.GetOpponentSpriteURL, fallback);
+            var load = (loadAvatar ?? (utils ?? Utils.Instance).LoadSprite)(link, fallback);
             if (card is not null)
                 await card.Render(load, fallback);
             var loaded = await load;

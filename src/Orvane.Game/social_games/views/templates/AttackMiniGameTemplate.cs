@@ -51,6 +51,7 @@ public static class AttackMiniGameTemplate
         var times = timings ?? MiniGameTimings.Default;
         var root = MiniGameParts.Root(host, parent, ViewName, Background);
         var view = root.AddComponent<AttackMiniGame>();
+        view.utils = utils;
         view.tutorialMiniGame = root.AddComponent<TutorialComponent>();
         (view.avatarCard, view.avatarName) = MiniGameParts.Opponent(root);
         view.betSocial = MiniGameParts.Bet(root);

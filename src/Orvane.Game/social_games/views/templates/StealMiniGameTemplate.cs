@@ -53,12 +53,13 @@ public static class StealMiniGameTemplate
     private static readonly Rect PrizeArea = new(360f, 260f, 660f, 100f);
     private static readonly Rect CollectArea = new(290f, 70f, 500f, 150f);
 
-    /// <summary>A hidden steal view under the parent; its popups come from the templates.</summary>
-    public static StealMiniGame Build(GameHost host, GameObject? parent, IPopupTemplates? templates, MiniGameTimings? timings = null)
+    /// <summary>A hidden steal view under the parent, loading the opponent's picture through the view utilities; its popups come from the templates.</summary>
+    public static StealMiniGame Build(GameHost host, GameObject? parent, Utils? utils, IPopupTemplates? templates, MiniGameTimings? timings = null)
     {
         var times = timings ?? MiniGameTimings.Default;
         var root = MiniGameParts.Root(host, parent, ViewName, Background);
         var view = root.AddComponent<StealMiniGame>();
+        view.utils = utils;
         view.tutorialMiniGame = root.AddComponent<TutorialComponent>();
         (view.avatarCard, view.avatarName) = MiniGameParts.Opponent(root);
         view.characterTransform = view.avatarCard.Transform;

@@ -37,6 +37,8 @@ public sealed class MiniGameViewRig : IDisposable
         CounterMaxTime = 0.3f,
     };
 
+    private static readonly TimeSpan LoadLimit = TimeSpan.FromSeconds(20);
+
     public MiniGameViewRig()
     {
         Host = new GameHost(Backend);
@@ -55,7 +57,7 @@ public sealed class MiniGameViewRig : IDisposable
         Canvas = holder.AddComponent<MiniGamesCanvas>();
         Canvas.attackMiniGameTemplate = (host, parent) =>
             Prepared(AttackMiniGameTemplate.Build(host, parent, IslandContent.IslandsInfo(), Views, templates, Timings)).GameObject;
-        Canvas.stealMiniGameTemplate = (host, parent) => Prepared(StealMiniGameTemplate.Build(host, parent, templates, Timings)).GameObject;
+        Canvas.stealMiniGameTemplate = (host, parent) => Prepared(StealMiniGameTemplate.Build(host, parent, Views, templates, Timings)).GameObject;
     }
 
     public HeadlessBackend Backend { get; } = new(1080, 1920);
@@ -77,6 +79,18 @@ public sealed class MiniGameViewRig : IDisposable
 
     /// <summary>Steps whole frames covering the seconds.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Ceiling(seconds / Frame - 1e-6));
+
+    /// <summary>Steps frames until the condition holds; loads resume off the frame clock, so the cap is in real time.</summary>
+    public void Until(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > LoadLimit)
+                throw new TimeoutException("the condition did not hold within " + LoadLimit);
+            Host.Step(Frame);
+        }
+    }
 
     /// <summary>Runs work inside a frame, so its waits resume on the main thread.</summary>
     public T Run<T>(Func<T> start)
