@@ -55,7 +55,7 @@ internal sealed class SocialScript : Behaviour
     private int endedTurns;
     private int turns;
     private bool releaseNext;
-    private bool okTapped;
+    private readonly MiniGameTaps taps;
     private GameManager? root;
 
     public Flow Kind { get; private set; }
@@ -75,7 +75,7 @@ internal sealed class SocialScript : Behaviour
     public SocialGame? Played { get; private set; }
 
     /// <summary>The boxes opened in a steal.</summary>
-    public int Boxes { get; private set; }
+    public int Boxes => taps.Boxes;
 
     /// <summary>The bet the game was played at.</summary>
     public int Bet { get; private set; }
@@ -90,8 +90,14 @@ internal sealed class SocialScript : Behaviour
 
     public bool Finished => phase == Phase.Done;
 
+    public SocialScript() => taps = new MiniGameTaps(Tap);
+
     /// <summary>Raised once with the attack's result panel or the steal's ended board on screen, before its button is tapped.</summary>
-    public event Action? OnResultShown;
+    public event Action? OnResultShown
+    {
+        add => taps.OnResultShown += value;
+        remove => taps.OnResultShown -= value;
+    }
 
     /// <summary>The boot is over: the road stands.</summary>
     public bool Booted => phase > Phase.Booting;
@@ -287,56 +293,7 @@ internal sealed class SocialScript : Behaviour
         }
         if (gap > 0f)
             return;
-        if (Kind == Flow.Attack)
-            PlayAttack(game.attackMiniGame);
-        else
-            PlaySteal(game.stealMiniGame);
-    }
-
-    private void PlayAttack(AttackMiniGame? view)
-    {
-        if (view is null)
-            return;
-        var ok = new[] { view.successOkButton, view.failOkButton }.FirstOrDefault(b => b is { GameObject.ActiveInHierarchy: true } && b.IsInteractable());
-        if (ok is not null)
-        {
-            if (!okTapped)
-            {
-                OnResultShown?.Invoke();
-                Tap(ok);
-            }
-            okTapped = true;
-            return;
-        }
-        if (view.islandAttack is not { } island || view.prizeItem != 0 || okTapped)
-            return;
-        if (island.AttackItems.Any(i => i.afterShot))
-            return;
-        var target = island.AttackItems.FirstOrDefault(i => i.IsReady && !i.isBroken && i.button is { } b && b.IsInteractable() && i.Clickable);
-        if (target?.button is { } shoot)
-            Tap(shoot);
-    }
-
-    private void PlaySteal(StealMiniGame? view)
-    {
-        if (view is null || view.isWaitingForServer)
-            return;
-        if (view.isEndGame)
-        {
-            if (view.quitButton is { } collect && collect.IsInteractable() && !okTapped)
-            {
-                OnResultShown?.Invoke();
-                okTapped = true;
-                Tap(collect);
-            }
-            return;
-        }
-        var box = view.stealGameItem.FirstOrDefault(b => !b.Clicked && b.button is { } button && button.IsInteractable());
-        if (box?.button is { } open)
-        {
-            Tap(open);
-            Boxes++;
-        }
+        taps.Next(game.attackMiniGame, game.stealMiniGame);
     }
 
     // Down this frame, up the next, over the button's centre; the next tap waits a moment.

@@ -54,7 +54,7 @@ internal static class MatchCallRpcs
             writer.WriteStartObject();
             writer.WriteString("match_id", matchId);
             writer.WritePropertyName("opponent");
-            Opponents.WriteRecord(writer, store, opponent, accounts);
+            Opponents.WriteMatchOpponent(writer, store, opponent, accounts);
             writer.WriteString("opponent_type", opponent.Bot is null ? Opponents.PlayerType : Opponents.BotType);
             if (game == AttackGame)
             {

@@ -60,6 +60,15 @@ internal static class Opponents
         return new Opponent(opponentId, null);
     }
 
+    /// <summary>A match's opponent: the record and the level of the island the match is played on, which the client reads.</summary>
+    public static void WriteMatchOpponent(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts)
+    {
+        writer.WriteStartObject();
+        WriteRecordMembers(writer, store, opponent, accounts);
+        writer.WriteNumber("level", opponent.Bot?.Level ?? PlayerFacts.Level(store, opponent.UserId!));
+        writer.WriteEndObject();
+    }
+
     /// <summary>Writes the opponent record (the other-player keys, plus "character").</summary>
     public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts, bool isAvailable = true)
     {
@@ -78,7 +87,6 @@ internal static class Opponents
             writer.WriteString("avatar", bot.Avatar);
             writer.WriteString("avatar_default", bot.Avatar);
             writer.WriteNumber("xp", bot.Xp);
-            writer.WriteNumber("level", bot.Level);
             writer.WriteBoolean("isAvailable", isAvailable);
             writer.WriteBoolean("isOnline", false);
             writer.WriteString("logoutTimeStamp", NeverText);
@@ -92,7 +100,6 @@ internal static class Opponents
             writer.WriteString("avatar", user.AvatarUrl);
             writer.WriteString("avatar_default", string.Empty);
             writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
-            writer.WriteNumber("level", PlayerFacts.Level(store, user.Id));
             writer.WriteBoolean("isAvailable", isAvailable);
             writer.WriteBoolean("isOnline", false);
             writer.WriteString("logoutTimeStamp", Timestamps.Format(user.UpdateTime));
