@@ -76,7 +76,8 @@ public sealed partial class SocialManager
 
     private void MiniGameComplete(MiniGameType type) => CompleteMiniGame(type).Forget(parts.Host);
 
-    private async Task CompleteMiniGame(MiniGameType type)
+    /// <summary>The view reported its game complete: missions and achievements hear of it, the end-of-game offer shows, then the game is quit.</summary>
+    internal async Task CompleteMiniGame(MiniGameType type)
     {
         var manager = miniGameManager;
         if (manager is null)
@@ -150,7 +151,7 @@ public sealed partial class SocialManager
     }
 
     // A match that cannot be made again ends the game with what it has: "loading" closes and the game completes.
-    private async Task Recreate(SocialGame socialGame, string matchId, string socialId)
+    internal async Task Recreate(SocialGame socialGame, string matchId, string socialId)
     {
         var popups = router?.popUps;
         popups?.Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
