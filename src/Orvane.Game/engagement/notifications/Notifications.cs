@@ -42,9 +42,6 @@ public sealed class Notifications : Behaviour
     /// <summary>Every toast shown so far, its text, oldest first.</summary>
     public List<string> Shown { get; } = [];
 
-    /// <summary>The text on screen now, or none.</summary>
-    public string? Current => toast is { ActiveSelf: true } ? message?.Value : null;
-
     /// <summary>Builds the hidden toast strip over the top of <paramref name="canvas"/>.</summary>
     public static Notifications Build(GameObject canvas, float top)
     {
