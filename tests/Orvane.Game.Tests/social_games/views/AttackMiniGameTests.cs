@@ -21,7 +21,7 @@ public sealed class AttackMiniGameTests : IDisposable
         _game = new FakeAttackGame
         {
             LevelId = Level,
-            playerAvatar = new SpriteFactory().Get("avatar_me"),
+            playerAvatar = GameSprites.Factory.Get("avatar_me"),
             list =
             [
                 new FakeItem(Id(1), completed: true), new FakeItem(Id(2), completed: true), new FakeItem(Id(3), completed: true),
