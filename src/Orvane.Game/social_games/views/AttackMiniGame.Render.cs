@@ -21,6 +21,8 @@ public sealed partial class AttackMiniGame
         }
         LoadOpponentAvatar(attackGame, avatarCard);
         RaiseAfter(OnSkyboxChange, skyboxChangeDelayIntro).Forget(Host);
+        // A match refreshed without the view removing its island first must not leave two islands on screen.
+        RemoveIsland();
         OnLoadingStart.Invoke();
         IslandAttack island;
         try
@@ -68,7 +70,15 @@ public sealed partial class AttackMiniGame
     {
         if (isSuccess)
         {
-            await DestroyIsland();
+            try
+            {
+                await DestroyIsland();
+            }
+            catch (OperationCanceledException)
+            {
+                // The view went while its island was removed: there is nothing left to refresh.
+                return;
+            }
             attackGame?.MatchRefresh(null);
         }
         CloseLoading();

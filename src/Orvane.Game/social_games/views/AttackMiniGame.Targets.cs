@@ -44,6 +44,11 @@ public sealed partial class AttackMiniGame
         isDeletedIsland = true;
         OnLoadNewIslandStart.Invoke();
         await Delay(waitUntilOldIslandRemoved);
+        RemoveIsland();
+    }
+
+    private void RemoveIsland()
+    {
         if (islandAttack is null)
             return;
         islandAttack.OnItemSelection -= Shoot;

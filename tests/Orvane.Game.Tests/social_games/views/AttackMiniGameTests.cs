@@ -21,7 +21,7 @@ public sealed class AttackMiniGameTests : IDisposable
         _game = new FakeAttackGame
         {
             LevelId = Level,
-            playerAvatar = new SpriteFactory().Get("avatar_me"),
+            playerAvatar = GameSprites.Factory.Get("avatar_me"),
             list =
             [
                 new FakeItem(Id(1), completed: true), new FakeItem(Id(2), completed: true), new FakeItem(Id(3), completed: true),
@@ -306,6 +306,34 @@ public sealed class AttackMiniGameTests : IDisposable
         Assert.Null(view.islandAttack);
         Confirm(message!);
         Assert.Equal(1, _completes);
+        Assert.Empty(_rig.Errors);
+    }
+
+    [Fact]
+    public void Tutorial_HandOnTheNamedTarget_EndsAfterThePrize_ARenderWithoutARemovalKeepsOneIsland()
+    {
+        var raised = new List<string>();
+        var view = _rig.Run(() => _rig.Canvas.StartAttackMiniGame(_game, true, Id(4), 1, BetTypes.regular, false, true, false));
+        view.tutorialMiniGame!.OnTutorialStart.AddListener(() => raised.Add("start"));
+        view.tutorialMiniGame.OnTutorialTurn.AddListener(() => raised.Add("turn"));
+        view.tutorialMiniGame.OnTutorialEnd.AddListener(() => raised.Add("end"));
+        Loaded(view);
+        bool Hand(int digit) => Item(view, digit).GameObject.FindInChildren("Hand")!.ActiveSelf;
+        bool hand = Hand(4) && !Hand(1);
+        var first = view.islandAttack!;
+        _game.Then((int)AttackGames.AttackState.HitIslandItem);
+
+        _rig.Tap(Item(view, 4));
+        _rig.Seconds(5);
+        bool handAfterShot = Hand(4);
+        _rig.Run(() => _rig.Canvas.StartAttackMiniGame(_game, false, "", 1, BetTypes.regular, false, true, false));
+        Loaded(view);
+
+        Assert.True(hand);
+        Assert.False(handAfterShot);
+        Assert.Equal(["start", "turn", "end"], raised);
+        Assert.True(first.IsDestroyed);
+        Assert.Single(_rig.Canvas.GameObject.GetComponentsInChildren<IslandAttack>());
         Assert.Empty(_rig.Errors);
     }
 }

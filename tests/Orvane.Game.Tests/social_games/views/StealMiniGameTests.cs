@@ -241,4 +241,24 @@ public sealed class StealMiniGameTests : IDisposable
         Assert.Equal(1, _game.Ends);
         Assert.Empty(_rig.Errors);
     }
+
+    [Fact]
+    public void AvatarTap_HandsTheOpponentsRecordThroughTheCanvas_WithItsPictureAndPlace()
+    {
+        _game.GetOpponentDefaultSprite = GameSprites.Factory.Get("avatar_2");
+        _game.GetOpponentSpriteURL = "https://example.invalid/pip.png";
+        var records = new List<Dictionary<string, object?>>();
+        _rig.Canvas.OnAvatarTapped += records.Add;
+        var view = Open();
+
+        _rig.Tap(view.avatarCard!);
+
+        var record = Assert.Single(records);
+        Assert.Equal("Captain Pip", record[MiniGame.AvatarTextKey]);
+        Assert.Equal(_game.GetOpponentSpriteURL, record[MiniGame.AvatarUrlKey]);
+        Assert.Same(_game.GetOpponentDefaultSprite, record[MiniGame.AvatarDefaultKey]);
+        Assert.Same(view.avatarCard!.Transform, record[MiniGame.AvatarOriginKey]);
+        Assert.Same(_game.GetOpponentDefaultSprite, view.avatarCard.image!.Sprite);
+        Assert.Equal([_game.GetOpponentSpriteURL], _rig.AvatarLoads);
+    }
 }

@@ -15,6 +15,7 @@ public static partial class IslandTemplates
 
     private static readonly Color TargetRing = new(255, 80, 60, 150);
     private static readonly Color Spent = new(150, 150, 150);
+    private static readonly Color TutorialHand = new(255, 250, 160, 170);
 
     /// <summary>The attack form of an island of a level: the same body and slots, each item a target.</summary>
     public static IslandAttack BuildAttack(GameHost host, GameObject? parent, int level, Color grass, int items)
@@ -40,6 +41,7 @@ public static partial class IslandTemplates
         var root = PopupFrameBuilder.Place(island, name, area);
         var view = root.AddComponent<IslandItemAttack>();
         view.id = id;
+        var hand = Box(root, "Hand", new Rect(-2 * OutlineGrow, -2 * OutlineGrow, ItemSide + 4 * OutlineGrow, ItemSide + 4 * OutlineGrow), TutorialHand);
         var ring = Box(root, "Target", new Rect(-OutlineGrow, -OutlineGrow, ItemSide + 2 * OutlineGrow, ItemSide + 2 * OutlineGrow), TargetRing);
         var picture = Box(root, "Picture", new Rect(0f, 0f, ItemSide, ItemSide), Color.White);
         var image = picture.GetComponent<Image>()!;
@@ -53,9 +55,9 @@ public static partial class IslandTemplates
         var card = attackerObject.AddComponent<Card>();
         card.image = attackerObject.GetComponent<Image>();
         view.attacker = card;
-        foreach (var hidden in new[] { ring, state.GameObject, shield, attackerObject })
+        foreach (var hidden in new[] { hand, ring, state.GameObject, shield, attackerObject })
             hidden.SetActive(false);
-        foreach (var overlay in new[] { ring, state.GameObject, shield, attackerObject })
+        foreach (var overlay in new[] { hand, ring, state.GameObject, shield, attackerObject })
             overlay.GetComponent<Image>()!.RaycastTarget = false;
         var plan = Building(name, IconLook.Plan);
         var broken = Building(name, IconLook.Broken);
@@ -66,6 +68,8 @@ public static partial class IslandTemplates
             state.GameObject.SetActive(sprite is not null);
         }
         view.OnAvailableBuy.AddListener(() => ShowState(plan));
+        view.TutorialStart.AddListener(() => hand.SetActive(true));
+        view.TutorialEnd.AddListener(() => hand.SetActive(false));
         view.OnTarget.AddListener(() =>
         {
             ShowState(null);
