@@ -10,6 +10,7 @@ using Orvane.Platform.Preferences;
 using Orvane.Platform.SignIn;
 using Orvane.Platform.WebRequests;
 using Orvane.Tessary;
+using AttackGame = Orvane.Pellion.AttackGame;
 
 namespace Orvane.Game.Bench;
 

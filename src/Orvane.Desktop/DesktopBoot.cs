@@ -131,6 +131,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             {
                 Port = 0,
                 DataFolder = folder,
+                BotRaids = true,
                 Modules = GameModules.Create(),
                 ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
             });
@@ -172,7 +173,33 @@ internal sealed class DesktopBoot : IAsyncDisposable
         return true;
     }
 
-    /// <summary>A player's balance of a currency on the embedded server, or none when another host is played.</summary>
+    /// <summary>Puts "Attack" or "Steal" first in the player's next draw on the embedded server; false when another host is played.</summary>
+    public async Task<bool> HeadDrawAsync(string userId, string socialGame)
+    {
+        if (_server is null)
+            return false;
+        await _server.HeadDrawAsync(userId, socialGame);
+        return true;
+    }
+
+    /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
+    public async Task<bool> SetBalanceAsync(string userId, string code, long amount)
+    {
+        if (_server is null)
+            return false;
+        await _server.Services.Database.RunAsync(store =>
+        {
+            long current = store.Wallets.Balance(userId, code);
+            return amount >= current ? store.Wallets.Add(userId, code, amount - current) : store.Wallets.TrySpend(userId, code, current - amount) ? amount : current;
+        });
+        return true;
+    }
+
+    /// <summary>A bot raids the player on the embedded server; none when another host is played, else whether it took something.</summary>
+    public async Task<bool?> RaidAsync(string userId, LocalServer.SocialGames.BotRaidKind kind) =>
+        _server is null ? null : await _server.RaidAsync(userId, kind);
+
+    /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
     public async Task<long?> BalanceAsync(string userId, string code) =>
         _server is null ? null : await _server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));
 

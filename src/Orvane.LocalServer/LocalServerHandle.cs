@@ -1,6 +1,9 @@
 using Microsoft.AspNetCore.Builder;
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.SocialGames;
+using Orvane.LocalServer.Turns;
 
 namespace Orvane.LocalServer;
 
@@ -10,6 +13,7 @@ public sealed class LocalServerHandle : IAsyncDisposable
     private const string StoppingDescription = "server stopping";
 
     private readonly WebApplication _app;
+    private readonly BotRaidSchedule? _raids;
     private int _stopped;
 
     internal LocalServerHandle(WebApplication app, ServerServices services, int port)
@@ -18,6 +22,7 @@ public sealed class LocalServerHandle : IAsyncDisposable
         Services = services;
         Port = port;
         BaseAddress = new Uri($"http://127.0.0.1:{port}");
+        _raids = services.Options.BotRaids ? new BotRaidSchedule(services) : null;
     }
 
     /// <summary>The loopback port the server listens on.</summary>
@@ -40,12 +45,33 @@ public sealed class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
+    /// <summary>Puts "Attack" or "Steal" first in the player's next pillar draw; for tests and scenarios, never reachable over the network.</summary>
+    public Task HeadDrawAsync(string userId, string socialGame)
+    {
+        if (!SocialLandings.Games.Contains(socialGame))
+        {
+            throw new ArgumentException($"'{socialGame}' is not a social game", nameof(socialGame));
+        }
+        return Services.Database.RunAsync(store =>
+        {
+            PillarDraw.SetHead(store, userId, socialGame);
+            return true;
+        });
+    }
+
+    /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
+    public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);
+
     /// <summary>Ends matches (op code 137), closes sockets, stops listening and closes the store.</summary>
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _stopped, 1) != 0)
         {
             return;
+        }
+        if (_raids is not null)
+        {
+            await _raids.DisposeAsync();
         }
         await Services.Matches.StopAllAsync();
         Services.Realtime.CloseAll(StoppingDescription);

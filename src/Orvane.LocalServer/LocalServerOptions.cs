@@ -59,6 +59,9 @@ public sealed record LocalServerOptions
     /// <summary>Answers developer calls (cheats, direct data writes); off for players.</summary>
     public bool DevMode { get; init; }
 
+    /// <summary>Bots raid the players online on the content's schedule; off unless asked, so tests raid only when they say.</summary>
+    public bool BotRaids { get; init; }
+
     /// <summary>The handler modules to register.</summary>
     public IReadOnlyList<IServerModule> Modules { get; init; } = [];
 

@@ -8,16 +8,17 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Desktop;
 
 /// <summary>
-/// The attack views with sample data: the friends target list (available players by name, then the one with nothing
-/// to hit, a long name and stars with a thousands separator) above three shield icons with gain and loss buttons.
+/// The attack views with sample data, on two pages: the friends target list (available players by name, then the one
+/// with nothing to hit, a long name and stars with a thousands separator) above three shield icons with gain and loss
+/// buttons; and the attack view on a bot's island, where a shot has just broken one item for a hit of 3K.
 /// </summary>
-internal sealed class AttackGallery : IGallery
+internal sealed partial class AttackGallery : IGallery
 {
     public const string Name = "attack";
 
     string IGallery.Name => Name;
 
-    public string Description => "the attack target list with its player tabs, and the shield icons gaining and losing";
+    public string Description => "the attack target list with its player tabs, the shield icons gaining and losing, and the attack view's hit";
 
     public const string LongName = "Bartholomew of the Windward Isles";
 
@@ -64,6 +65,11 @@ internal sealed class AttackGallery : IGallery
         popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);
         var shields = ShieldIcons(canvas);
         var fallback = new SpriteFactory().Get("avatar_1");
+        IslandTemplates.Register(registry);
+        SocialGamesTemplates.Register(registry, utils);
+        LoaderPopupTemplate.Register(registry);
+        var attack = AttackPage(canvas, registry, utils);
+        Pages(canvas, [popup.GameObject, shields.GameObject, canvas.FindInChildren("Gain")!, canvas.FindInChildren("Loss")!], attack);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {

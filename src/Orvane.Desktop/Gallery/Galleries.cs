@@ -25,6 +25,7 @@ internal static class Galleries
         new IconsGallery(),
         new AttackGallery(),
         new PurchaseGallery(),
+        new StealGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

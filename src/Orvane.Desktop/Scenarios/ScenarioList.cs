@@ -10,6 +10,9 @@ internal static class ScenarioList
         new IslandScenario(),
         new PurchaseScenario(Restore: false),
         new PurchaseScenario(Restore: true),
+        new AttackScenario(),
+        new StealScenario(),
+        new RaidScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

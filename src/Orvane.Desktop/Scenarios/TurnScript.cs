@@ -33,6 +33,7 @@ internal sealed class TurnScript : Behaviour
     // answer, within the limit stops the run with what went wrong.
     private const float SettleSeconds = 0.5f;
     private const float AnswerLimitSeconds = 20f;
+    private const float TapGapSeconds = 0.6f;
 
     private ScriptedPointerBackend pointer = null!;
     private DesktopBoot boot = null!;
@@ -47,6 +48,11 @@ internal sealed class TurnScript : Behaviour
     private float settleLeft;
     private float waited;
     private string? lastVisited;
+    private readonly MiniGameTaps taps;
+    private SocialMiniGameManager? playing;
+    private float tapGap;
+
+    public TurnScript() => taps = new MiniGameTaps(Tap);
 
     public int Turns { get; private set; }
 
@@ -138,6 +144,10 @@ internal sealed class TurnScript : Behaviour
                 pointer.PointerHeld = false;
                 phase = Phase.Playing;
                 break;
+            // A social pillar's game is played by taps too; its turn ends once the road goes on after it.
+            case Phase.Playing when root!.socialManager?.MiniGameManager is { } social:
+                PlaySocial(social);
+                break;
             case Phase.Playing when endedTurns > Played:
                 Played = endedTurns;
                 if (Played == 1)
@@ -211,12 +221,26 @@ internal sealed class TurnScript : Behaviour
         visiting = null;
     }
 
+    private void PlaySocial(SocialMiniGameManager social)
+    {
+        if (!ReferenceEquals(social, playing))
+        {
+            playing = social;
+            taps.Reset();
+        }
+        tapGap -= Time.DeltaTime;
+        if (tapGap > 0f)
+            return;
+        taps.Next(social.attackMiniGame, social.stealMiniGame);
+    }
+
     // Down this frame, up the next, over the button's centre.
     private void Tap(Button button)
     {
         pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
         pointer.PointerHeld = true;
         releaseNext = true;
+        tapGap = TapGapSeconds;
     }
 
     private void Fail(string problem)

@@ -102,6 +102,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     {
         if (mainMenuManager is not null)
             mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
+        DisposeSocial();
     }
 
     /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>

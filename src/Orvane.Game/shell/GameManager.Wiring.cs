@@ -189,6 +189,7 @@ public sealed partial class GameManager
                 Clock = services.Time,
             });
         socialGames = new SocialGames(facade, player, services.Time);
+        CreateSocial(facade, player, socialGames);
         CreateLiveops(facade, player);
         mapManager = new MapManager(new MapManagerParts
         {
@@ -391,6 +392,7 @@ public sealed partial class GameManager
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
         });
         gamePlayManager = parts.Road;
+        SocialSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
         hub.buildButton = parts.PlayButton;
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;

@@ -65,8 +65,10 @@ public static partial class GameScene
         BuildStickers(canvas, router);
         BuildRoadControls(pager, router);
         BuildIslands(scene, canvas, pager, router, camera);
+        BuildMiniGames(scene, canvas, templates);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);
+        router.notifications = Notifications.Build(canvas, StatusStripHeight);
         canvas.SetActive(true);
 
         new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();

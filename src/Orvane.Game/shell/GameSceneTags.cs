@@ -8,4 +8,5 @@ public static class GameSceneTags
     public const string GamePlayManager = "GamePlayManager";
     public const string CanvasRouterTutorial = "CanvasRouterTutorial";
     public const string PrizeGrantManager = "PrizeGrantManager";
+    public const string MiniGames = MiniGamesCanvas.MiniGamesTag;
 }

@@ -66,6 +66,9 @@ public class Router : Behaviour
     /// <summary>The bet button of the road.</summary>
     public BetButton? betButton { get; set; }
 
+    /// <summary>The in-game toasts of robbed and attacked notices.</summary>
+    public Notifications? notifications { get; set; }
+
     /// <summary>The auto-play bar.</summary>
     public AutoPlayBar? autoPlayBar { get; set; }
 }

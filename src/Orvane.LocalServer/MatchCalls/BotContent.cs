@@ -42,6 +42,12 @@ internal sealed class BotContent
     /// <summary>How long a match lives without a join or a message.</summary>
     public required TimeSpan EndWhenIdle { get; init; }
 
+    /// <summary>The most coins a bot's raid takes.</summary>
+    public required long RaidTheftAmount { get; init; }
+
+    /// <summary>How often a bot raids each player online, when the server runs its raids.</summary>
+    public required TimeSpan RaidInterval { get; init; }
+
     /// <summary>The bot with an id, or none.</summary>
     public Bot? Find(string id) => Bots.FirstOrDefault(b => b.Id == id);
 
@@ -66,6 +72,7 @@ internal sealed class BotContent
         var attack = file.Require(root, "attack", "attack", System.Text.Json.JsonValueKind.Object);
         var steal = file.Require(root, "steal", "steal", System.Text.Json.JsonValueKind.Object);
         var matches = file.Require(root, "matches", "matches", System.Text.Json.JsonValueKind.Object);
+        var raids = file.Require(root, "raids", "raids", System.Text.Json.JsonValueKind.Object);
         var boxMin = ContentReads.Number(file, steal, "box_prize_min", "steal.box_prize_min");
         var content = new BotContent
         {
@@ -78,6 +85,8 @@ internal sealed class BotContent
             StealBoxPrize = (boxMin, ContentReads.Number(file, steal, "box_prize_max", "steal.box_prize_max", min: boxMin, max: int.MaxValue)),
             EndAfterQuit = Seconds(file, matches, "end_after_quit_seconds"),
             EndWhenIdle = Seconds(file, matches, "end_when_idle_seconds"),
+            RaidTheftAmount = ContentReads.Number(file, raids, "theft_amount", "raids.theft_amount", min: 1, max: int.MaxValue),
+            RaidInterval = TimeSpan.FromSeconds(ContentReads.Number(file, raids, "interval_seconds", "raids.interval_seconds", min: 1, max: MaxMatchSeconds)),
         };
         // The jackpot must beat every bank the plain boxes can reach, or finding it would lose coins.
         if (content.StealPotentialPrize < content.StealMinimumPrize + content.StealMaxBoxes * content.StealBoxPrize.Max)

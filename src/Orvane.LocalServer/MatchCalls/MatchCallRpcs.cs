@@ -19,6 +19,8 @@ internal static class MatchCallRpcs
 {
     private const string AttackGame = SocialLandings.AttackGame;
     private const string StealGame = SocialLandings.StealGame;
+    private const string AttackCountStatistic = "attack_count";
+    private const string StealCountStatistic = "steal_count";
     private const string FoundIdPrefix = "found.";
     private const string Coins = "CN";
 
@@ -52,7 +54,7 @@ internal static class MatchCallRpcs
             writer.WriteStartObject();
             writer.WriteString("match_id", matchId);
             writer.WritePropertyName("opponent");
-            Opponents.WriteRecord(writer, store, opponent, accounts);
+            Opponents.WriteMatchOpponent(writer, store, opponent, accounts);
             writer.WriteString("opponent_type", opponent.Bot is null ? Opponents.PlayerType : Opponents.BotType);
             if (game == AttackGame)
             {
@@ -84,7 +86,7 @@ internal static class MatchCallRpcs
         writer.WriteNumber("fail_prize", bots.AttackFailPrize);
         writer.WritePropertyName("island_items");
         Opponents.WriteIsland(writer, store, opponent, context.Content.Get<IslandContent>(), context.Content.Get<IslandTitleData>());
-        Opponents.WritePlayers(writer, "attackers", store, RevengeList.Get(store, context.UserId), accounts);
+        Opponents.WritePlayers(writer, "attackers", store, RevengeList.Get(store, context.UserId), accounts, bots);
         Opponents.WritePlayers(writer, "attack_facebook_friends", store, Friendships.List(store, context.UserId), accounts);
     }
 
@@ -138,8 +140,14 @@ internal static class MatchCallRpcs
         if (game == StealGame && landing.Multiplier is null)
         {
             landing.Multiplier = StealCraze.RunningMultiplier(store, context.UserId, context.Content.Get<BoosterContent>());
-            SocialLandings.Update(store, context.UserId, landing);
         }
+        // The device counts a game when it is found, once per landing; a refreshed target is the same game.
+        if (!landing.Counted)
+        {
+            landing.Counted = true;
+            store.Statistics.Add(context.UserId, game == AttackGame ? AttackCountStatistic : StealCountStatistic, 1);
+        }
+        SocialLandings.Update(store, context.UserId, landing);
         match.FoundId = matchId;
         match.LandingId = landing.Id;
         var id = Start(context, match);

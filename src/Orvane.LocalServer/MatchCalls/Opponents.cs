@@ -60,6 +60,15 @@ internal static class Opponents
         return new Opponent(opponentId, null);
     }
 
+    /// <summary>A match's opponent: the record and the level of the island the match is played on, which the client reads.</summary>
+    public static void WriteMatchOpponent(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts)
+    {
+        writer.WriteStartObject();
+        WriteRecordMembers(writer, store, opponent, accounts);
+        writer.WriteNumber("level", opponent.Bot?.Level ?? PlayerFacts.Level(store, opponent.UserId!));
+        writer.WriteEndObject();
+    }
+
     /// <summary>Writes the opponent record (the other-player keys, plus "character").</summary>
     public static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, AccountContent accounts, bool isAvailable = true)
     {
@@ -98,13 +107,22 @@ internal static class Opponents
         }
     }
 
-    /// <summary>Writes the records of stored players, in order, skipping ids without a user; each is available when it can be attacked.</summary>
-    public static void WritePlayers(Utf8JsonWriter writer, string member, StoreTransaction store, IEnumerable<string> userIds, AccountContent accounts)
+    /// <summary>Writes the records of stored players (and of the given bots), in order, skipping other ids; each is available when it can be attacked.</summary>
+    public static void WritePlayers(Utf8JsonWriter writer, string member, StoreTransaction store, IEnumerable<string> userIds, AccountContent accounts,
+        BotContent? bots = null)
     {
         writer.WriteStartArray(member);
-        foreach (var id in userIds.Distinct(StringComparer.Ordinal).Where(id => store.Users.FindById(id) is not null))
+        foreach (var id in userIds.Distinct(StringComparer.Ordinal))
         {
-            WriteRecord(writer, store, new Opponent(id, null), accounts, HasAttackableItem(store, id));
+            // A bot that raided the player stands in the list too; its island is always whole.
+            if (bots?.Find(id) is { } bot)
+            {
+                WriteRecord(writer, store, new Opponent(null, bot), accounts);
+            }
+            else if (store.Users.FindById(id) is not null)
+            {
+                WriteRecord(writer, store, new Opponent(id, null), accounts, HasAttackableItem(store, id));
+            }
         }
         writer.WriteEndArray();
     }

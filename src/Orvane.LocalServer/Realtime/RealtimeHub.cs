@@ -21,6 +21,9 @@ public sealed class RealtimeHub
     /// <summary>Whether the user has a socket on which they appear online.</summary>
     public bool IsOnline(string userId) => SessionsOf(userId).Any(s => s.Status is not null);
 
+    /// <summary>The users with at least one open socket.</summary>
+    public IReadOnlyList<string> OnlineUsers() => [.. _byUser.Where(u => !u.Value.IsEmpty).Select(u => u.Key)];
+
     internal void Register(SocketSession session)
     {
         _sessions[session.Id] = session;

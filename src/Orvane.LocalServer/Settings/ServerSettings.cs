@@ -48,7 +48,7 @@ public static class ServerSettings
     /// <summary>Reads the environment, then the command line.</summary>
     public static SettingsResult Parse(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment)
     {
-        var options = new LocalServerOptions { Port = DefaultStandalonePort };
+        var options = new LocalServerOptions { Port = DefaultStandalonePort, BotRaids = true };
         try
         {
             foreach (var setting in All)

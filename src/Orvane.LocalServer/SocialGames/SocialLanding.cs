@@ -19,6 +19,9 @@ internal sealed class SocialLanding
     /// <summary>The StealCraze multiplier that ran when the first match was made; none before.</summary>
     public long? Multiplier { get; set; }
 
+    /// <summary>A match was made for it, and the player's "attack_count" or "steal_count" counted it.</summary>
+    public bool Counted { get; set; }
+
     /// <summary>The prize was credited.</summary>
     public bool Paid { get; set; }
 

@@ -24,12 +24,21 @@ internal static class VictimNotices
 
     /// <summary>Stores the notice of a steal in the transaction; push it once that has committed.</summary>
     public static StoredNotification Robbed(StoreTransaction store, string victimId, string thiefId, long amount, AccountContent accounts, TimeProvider clock) =>
-        Store(store, victimId, RobbedSubject, RobbedCode, clock, Content(store, thiefId, accounts, clock, writer => writer.WriteNumber("amount", amount)));
+        Robbed(store, victimId, new Opponents.Opponent(thiefId, null), amount, accounts, clock);
+
+    /// <summary>Stores the notice of a steal by a player or a bot.</summary>
+    public static StoredNotification Robbed(StoreTransaction store, string victimId, Opponents.Opponent thief, long amount, AccountContent accounts, TimeProvider clock) =>
+        Store(store, victimId, RobbedSubject, RobbedCode, clock, Content(store, thief, accounts, clock, writer => writer.WriteNumber("amount", amount)));
 
     /// <summary>Stores the notice of an attack in the transaction; push it once that has committed.</summary>
     public static StoredNotification Attacked(StoreTransaction store, string victimId, string attackerId, bool blocked, string itemId,
         AccountContent accounts, TimeProvider clock) =>
-        Store(store, victimId, AttackedSubject, AttackedCode, clock, Content(store, attackerId, accounts, clock, writer =>
+        Attacked(store, victimId, new Opponents.Opponent(attackerId, null), blocked, itemId, accounts, clock);
+
+    /// <summary>Stores the notice of an attack by a player or a bot.</summary>
+    public static StoredNotification Attacked(StoreTransaction store, string victimId, Opponents.Opponent attacker, bool blocked, string itemId,
+        AccountContent accounts, TimeProvider clock) =>
+        Store(store, victimId, AttackedSubject, AttackedCode, clock, Content(store, attacker, accounts, clock, writer =>
         {
             writer.WriteBoolean("blocked", blocked);
             writer.WriteString("itemId", itemId);
@@ -37,18 +46,22 @@ internal static class VictimNotices
 
     /// <summary>A stored player's record as JSON text, as an item's "attacker_info" keeps it.</summary>
     public static string Record(StoreTransaction store, string userId, AccountContent accounts) =>
-        JsonText.BuildString(writer => Opponents.WriteRecord(writer, store, new Opponents.Opponent(userId, null), accounts));
+        Record(store, new Opponents.Opponent(userId, null), accounts);
+
+    /// <summary>A player's or a bot's record as JSON text.</summary>
+    public static string Record(StoreTransaction store, Opponents.Opponent other, AccountContent accounts) =>
+        JsonText.BuildString(writer => Opponents.WriteRecord(writer, store, other, accounts));
 
     // The record's keys ("id", "name", "avatar" among them), what happened, and the keys the victim's analytics copy.
-    private static string Content(StoreTransaction store, string otherId, AccountContent accounts, TimeProvider clock, Action<Utf8JsonWriter> what) =>
+    private static string Content(StoreTransaction store, Opponents.Opponent other, AccountContent accounts, TimeProvider clock, Action<Utf8JsonWriter> what) =>
         JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
-            Opponents.WriteRecordMembers(writer, store, new Opponents.Opponent(otherId, null), accounts);
+            Opponents.WriteRecordMembers(writer, store, other, accounts);
             what(writer);
             writer.WriteString("server_time", Timestamps.Format(clock.GetUtcNow()));
-            writer.WriteString("user_id", otherId);
-            writer.WriteString("opponent_type", Opponents.PlayerType);
+            writer.WriteString("user_id", other.Bot?.Id ?? other.UserId);
+            writer.WriteString("opponent_type", other.Bot is null ? Opponents.PlayerType : Opponents.BotType);
             writer.WriteEndObject();
         });
 

@@ -34,8 +34,10 @@ internal static class BucketRpcs
         using var request = Payload.Parse(payload);
         var bucket = PillarDraw.Find(context.Content, request.Text("bucketId"));
         var queueSize = context.Content.Get<BucketContent>().QueueSize;
-        var items = PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true);
-        PillarDraw.SetQueue(await context.StoreAsync(), context.UserId, queueSize);
+        var store = await context.StoreAsync();
+        var items = PillarDraw.WithHead(store, context.UserId,
+            PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true));
+        PillarDraw.SetQueue(store, context.UserId, queueSize);
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();

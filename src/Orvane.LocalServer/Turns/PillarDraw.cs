@@ -11,6 +11,8 @@ internal static class PillarDraw
 {
     private const string QueueKey = "turns.pillar_queue";
 
+    private const string HeadKey = "turns.draw_head";
+
     /// <summary>How many drawn items the player's queue holds now.</summary>
     public sealed class Queue
     {
@@ -36,6 +38,29 @@ internal static class PillarDraw
             var entry = pool.First(e => (pick -= e.Weight) < 0);
             drawn.Add((entry.Id, TypeOf(content, entry)));
         }
+        return drawn;
+    }
+
+    /// <summary>The social game a test put at the head of the player's next draw.</summary>
+    public sealed class Head
+    {
+        public string Game { get; set; } = string.Empty;
+    }
+
+    /// <summary>Puts a social game at the head of the player's next draw.</summary>
+    public static void SetHead(StoreTransaction store, string userId, string game) =>
+        StateJson.Set(store, userId, HeadKey, new Head { Game = game });
+
+    /// <summary>Puts the waiting head, if any, first among the drawn items and forgets it; the count stays.</summary>
+    public static List<(string Id, string Type)> WithHead(StoreTransaction store, string userId, List<(string Id, string Type)> drawn)
+    {
+        var head = StateJson.Get<Head>(store, userId, HeadKey).Game;
+        if (head.Length == 0 || drawn.Count == 0)
+        {
+            return drawn;
+        }
+        StateJson.Set(store, userId, HeadKey, new Head());
+        drawn[0] = (head, BucketContent.SocialType);
         return drawn;
     }
 

@@ -70,7 +70,8 @@ internal static partial class TurnRpcs
             {
                 var queueSize = context.Content.Get<BucketContent>().QueueSize;
                 var queued = Math.Max(0, PillarDraw.QueueCount(store, context.UserId) - 1);
-                next = PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false);
+                next = PillarDraw.WithHead(store, context.UserId,
+                    PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false));
                 PillarDraw.SetQueue(store, context.UserId, queueSize);
             }
             return JsonText.BuildString(writer =>

@@ -2,6 +2,8 @@ using Orvane.Desktop;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.support;
+using Orvane.Tessary;
 using Orvane.Vireo;
 
 namespace Orvane.Desktop.Tests.Gallery;
@@ -54,5 +56,32 @@ public sealed class AttackGalleryTests : IDisposable
 
         Assert.Equal(AttackGallery.LostColor, shields.shieldObjects[2].GetComponent<Image>()!.Color);
         Assert.Equal(2, shields.shieldIndex);
+    }
+
+    [Fact]
+    public void Gallery_IslandPage_TheBotsIslandWithTheShotItemBroken_TheTargetsAndAHitOfThreeK()
+    {
+        var targets = Find("Canvas/" + FriendsRevengePopup.FriendsPopupId);
+        // Inside a frame, as a tap is, so the view's waits resume on the main thread.
+        var island = Find("Canvas/IslandPage").GetComponent<Button>()!;
+        _host.Post(island.OnClick.Invoke);
+        _host.StepFrames(1, Frame);
+        var view = _host.FindObjectOfType<AttackMiniGame>() ?? throw new InvalidOperationException("no attack view");
+        var shot = IslandContent.ItemId(AttackGallery.BotLevel, AttackGallery.ShotDigit);
+        // The island template loads off the frame clock: step until the shot's count has ended.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (view.score!.totalCurrentValue < 3_000 && clock.Elapsed < TimeSpan.FromSeconds(20))
+            _host.StepFrames(1, Frame);
+        _host.StepFrames(30, Frame);
+
+        Assert.Empty(_errors);
+        Assert.False(targets.ActiveSelf);
+        Assert.Equal([shot], view.islandAttack!.AttackItems.Where(i => i.isBroken).Select(i => i.id));
+        Assert.Equal("3K", view.prizeSuccess!.Value);
+        Assert.True(view.successOkButton!.GameObject.ActiveInHierarchy);
+        Assert.True(view.topPanel!.revenge!.GameObject.ActiveInHierarchy);
+        Assert.Equal(3_000, view.score!.totalCurrentValue);
+        Assert.Contains(AttackGallery.BotName, _backend.LastFrame.TextStrings());
+        GameLayout.AssertHolds(_host, "the attack gallery's island page");
     }
 }

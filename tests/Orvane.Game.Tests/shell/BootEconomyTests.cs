@@ -70,7 +70,12 @@ public sealed class BootEconomyTests
         for (int turn = 0; turn < Turns; turn++)
         {
             PlayTurn(boot, root);
-            boot.RunUntil(() => ended > turn && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+            boot.RunUntil(() => (ended > turn || root.socialManager!.MiniGameManager is not null) && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+            if (root.socialManager!.MiniGameManager is { } social)
+            {
+                EndSocialGame(boot, social);
+                boot.RunUntil(() => ended > turn && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+            }
         }
 
         Assert.Equal(Turns, ended);
@@ -86,6 +91,28 @@ public sealed class BootEconomyTests
 
         Assert.Equal(root.game.EnergyRegenerationAmount(), player.GetSteps());
         Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
+    }
+
+    // The draw holds social pillars: an attack is left without a shot, a steal opens every box and collects, so both
+    // sides settle the game the same way.
+    private static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
+    {
+        var done = false;
+        boot.Host.Post(() => _ = End());
+        boot.RunUntil(() => done);
+
+        async Task End()
+        {
+            if (social.socialGame is Orvane.Pellion.StealGame steal)
+            {
+                while (steal.stealResult is null)
+                    await steal.GetNextItem(false);
+                await steal.QuitGame(false);
+            }
+            social.QuitMiniGame();
+            social.QuitSocialGame();
+            done = true;
+        }
     }
 
     [Fact]

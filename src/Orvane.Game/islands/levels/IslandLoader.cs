@@ -16,6 +16,9 @@ public sealed class IslandLoader : Behaviour
     /// <summary>The island list.</summary>
     public IslandsInfo? islandsInfo { get; set; }
 
+    /// <summary>Added to each island's address: another form of the same islands, such as the attack targets.</summary>
+    public string templateSuffix { get; set; } = "";
+
     /// <summary>The address of the last island template loaded.</summary>
     public string islandAddress { get; private set; } = "";
 
@@ -40,7 +43,7 @@ public sealed class IslandLoader : Behaviour
         var info = Info;
         int entryLevel = level > info.Count - 1 ? GetIslandInfoLevel(level) : level;
         var entry = info.FindByLevel(entryLevel) ?? throw new InvalidDataException($"the island list has no entry for level {level}");
-        islandAddress = IslandInfo.ISLANDS_FOLDER + entry.AssetsName;
+        islandAddress = IslandInfo.ISLANDS_FOLDER + entry.AssetsName + templateSuffix;
         return await Instantiate<T>(islandAddress);
     }
 

@@ -9,6 +9,9 @@ public interface IIslandPage
 {
     event Action<string, Vector3>? NotifyItemBuy;
 
+    /// <summary>An attack broke an item: the island shows it broken, with its attacker.</summary>
+    void BreakIslandItem(string id);
+
     event Action<string, bool>? NotifyItemRepair;
 
     event Action<string, Vector3>? NotifyRepairWithPromotion;

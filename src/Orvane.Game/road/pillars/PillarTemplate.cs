@@ -23,6 +23,7 @@ public static class PillarTemplate
     private const float ReelHeight = 1.6f;
     private const float CellSpacing = 0.6f;
     private const float MarkerHeight = 0.5f;
+    private const string OpponentName = "Opponent";
     private const float MarkerSize = 0.35f;
 
     private static readonly Color AttackColor = new(214, 64, 52);
@@ -61,7 +62,8 @@ public static class PillarTemplate
         return root;
     }
 
-    private static SocialPillarFigure Decoration(GameObject root, string name, Color color, bool steal)
+    // The attack and steal scripts with a coloured marker each; a steal pillar also holds its opponent's figure.
+    private static SocialPillerScript Decoration(GameObject root, string name, Color color, bool steal)
     {
         var decoration = new GameObject(name, root);
         var marker = new GameObject("Marker", decoration);
@@ -70,10 +72,20 @@ public static class PillarTemplate
         var mesh = marker.AddComponent<MeshRenderer>();
         mesh.Mesh = steal ? MeshKind.Sphere : MeshKind.Cylinder;
         mesh.Color = color;
-        var figure = decoration.AddComponent<SocialPillarFigure>();
-        figure.IsSteal = steal;
+        SocialPillerScript script;
+        if (steal)
+        {
+            var stealScript = decoration.AddComponent<SocialStealPillar>();
+            // Beside the marker, not under it: the opponent stands on the pillar from the draw, before the game starts.
+            stealScript.opponentCharacterManager = new GameObject(OpponentName, root).AddComponent<OpponentCharacterStandIn>();
+            script = stealScript;
+        }
+        else
+        {
+            script = decoration.AddComponent<SocialPillerScript>();
+        }
         decoration.SetActive(false);
-        return figure;
+        return script;
     }
 
     private static Slot BuildReel(GameObject root, List<SlotItem> reelItems)

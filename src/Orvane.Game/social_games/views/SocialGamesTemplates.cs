@@ -33,10 +33,11 @@ public static class SocialGamesTemplates
     private static readonly Rect Panel = new(60f, 260f, 960f, 1400f);
     private static readonly Rect ListArea = new(40f, 160f, TabWidth, 1060f);
 
-    /// <summary>Registers both popups, unless the registry already holds them; avatars load through the given view utilities.</summary>
+    /// <summary>Registers both popups and the attack view's notices, unless the registry already holds them; avatars load through the given view utilities.</summary>
     public static void Register(AssetRegistry registry, Utils? utils = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        MiniGamePopups.Register(registry);
         foreach (var id in new[] { FriendsRevengePopup.FriendsPopupId, FriendsRevengePopup.RevengePopupId })
         {
             if (!registry.Catalogue.IsAddress(id))

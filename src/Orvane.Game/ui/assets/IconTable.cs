@@ -149,6 +149,11 @@ public static class IconTable
         add(new(Gift, Ruby), ["daily_gift", "unlock_prize"]);
         add(new(Swords, Ruby), ["Attack"]);
         add(new(Sack, Bronze), [GamePlayManager.STEAL_PRIZE_NAME]);
+        add(new(Chest, Bronze), [StealMiniGameTemplate.ClosedBoxIcon]);
+        add(new(IconShape.Coin, Gold), [StealMiniGameTemplate.EmptyBoxIcon]);
+        add(new(IconShape.Coin, Gold, IconLook.Many), [StealMiniGameTemplate.JackpotBoxIcon]);
+        add(new(Dynamite, Ruby), [StealMiniGameTemplate.MineBoxIcon]);
+        add(new(IconShape.Shield, Sapphire), [AttackMiniGameTemplate.ShieldIcon]);
     }
 
     private static void AddFeatures(Action<SpriteIcon, string[]> add)

@@ -83,6 +83,8 @@ public sealed class FakeIslandPage(List<string> trace) : IIslandPage
 
     public void UpdateBooster(bool isBoosterActive) => trace.Add($"page.booster {isBoosterActive}");
 
+    public void BreakIslandItem(string id) => trace.Add($"page.break {id}");
+
     public void RemoveCurrentIsland() => trace.Add("page.remove");
 
     public void LoadNewLevel() => trace.Add("page.load");

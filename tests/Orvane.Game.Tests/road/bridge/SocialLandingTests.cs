@@ -45,7 +45,7 @@ public sealed class SocialLandingTests : IDisposable
     public void Landing_OnAStealPillar_SettlesStartsTheGameAndWalksOnlyAfterTheGrantFlow()
     {
         var social = Road.targetPillar!;
-        var figure = (SocialPillarFigure)social.currentSocialPillerScript!;
+        var figure = ((SocialStealPillar)social.currentSocialPillerScript!).opponentCharacterManager!;
         Assert.Equal("model_deer", figure.character);
 
         LandOnTarget();

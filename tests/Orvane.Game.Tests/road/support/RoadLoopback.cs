@@ -124,7 +124,17 @@ public sealed class RoadLoopback : IAsyncDisposable
         Page.Road.OnHitGreat += () => Grades.Add("Great");
         Page.Road.OnHitGood += () => Grades.Add("Good");
         Page.Road.OnFail += () => Grades.Add("Fail");
+        // The draw holds social pillars; with no game to play here, each ends at once, as its quit would, and the road goes on.
+        Page.Road.OnSocial += game => EndSocialGame().Forget(Page.Road.Host);
         Frames(1);
+    }
+
+    // A frame later, as a game's quit always comes after the landing has finished.
+    private async Task EndSocialGame()
+    {
+        await Page.Road.NextFrame();
+        Page.Road.GaeEventsFlowStarted();
+        Page.Road.GaeEventsFlowFinished();
     }
 
     private const string BucketContentTag = "Pillar";

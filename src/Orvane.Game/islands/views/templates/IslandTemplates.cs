@@ -13,7 +13,7 @@ namespace Orvane.Vireo;
 /// store item at fixed slots, each a small building of its own drawn by the game's sprites in each of its states,
 /// and the final island without items.
 /// </summary>
-public static class IslandTemplates
+public static partial class IslandTemplates
 {
     /// <summary>Side of the island in the reference space.</summary>
     public const float IslandSide = 960f;
@@ -49,7 +49,7 @@ public static class IslandTemplates
         new(0.62f, 0.40f), new(0.48f, 0.16f), new(0.18f, 0.16f), new(0.80f, 0.20f),
     ];
 
-    /// <summary>Registers the templates of the cycle and the final island the registry does not hold yet.</summary>
+    /// <summary>Registers the templates of the cycle, their attack forms and the final island the registry does not hold yet.</summary>
     public static void Register(AssetRegistry registry, IPreferenceStore? preferences = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -58,6 +58,12 @@ public static class IslandTemplates
             int shown = level;
             Add(registry, IslandInfo.ISLANDS_FOLDER + IslandContent.AssetName(level),
                 (host, parent) => Build(host, parent, shown, IslandContent.Grass[shown - 1], IslandContent.ItemCount(shown), preferences).GameObject);
+        }
+        for (int level = 1; level <= IslandContent.Cycle; level++)
+        {
+            int shown = level;
+            Add(registry, IslandInfo.ISLANDS_FOLDER + IslandContent.AssetName(level) + AttackFormSuffix,
+                (host, parent) => BuildAttack(host, parent, shown, IslandContent.Grass[shown - 1], IslandContent.ItemCount(shown)).GameObject);
         }
         Add(registry, IslandLoader.LAST_ISLAND_ADDRESS,
             (host, parent) => Build(host, parent, IslandContent.FinalLevel, IslandContent.FinalGrass, 0, preferences).GameObject);

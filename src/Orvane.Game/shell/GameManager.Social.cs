@@ -1,0 +1,63 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager
+{
+    /// <summary>Attack and steal, on both sides.</summary>
+    public SocialManager? socialManager { get; private set; }
+
+    /// <summary>The relay of the server's robbed and attacked notices.</summary>
+    public NotificationManager? notificationManager { get; private set; }
+
+    /// <summary>The live-event rewards after a social game, which then resume the road.</summary>
+    public GamePlayRewardsSequenceManager? gamePlayRewardsSequenceManager { get; private set; }
+
+    /// <summary>Grants the steps the server's timer regenerated meanwhile.</summary>
+    public Task GiveRegeneratedEnergy() => regeneratedEneregyManager?.GiveEnergy(EnergyGiveType.RegeneratedEnergy) ?? Task.CompletedTask;
+
+    // Made after the social game factory; the booster manager hands it StealCraze.
+    private void CreateSocial(Client facade, Player player, SocialGames games)
+    {
+        notificationManager = new NotificationManager(new ClientNotificationCalls(facade));
+        socialManager = new SocialManager(game ?? throw new InvalidOperationException("the road's configuration is made before the social games"),
+            player, games, notificationManager, new SocialManagerParts
+            {
+                Host = Host,
+                SendAnalytics = SendAnalytics,
+                GiveRegeneratedEnergy = GiveRegeneratedEnergy,
+                FindMiniGames = () => Host.FindWithTag(MiniGamesCanvas.MiniGamesTag)?.GetComponent<MiniGamesCanvas>(),
+                LoadEnvironment = level => environmentManager?.LoadNewLevel(level, EnvChangersTypes.Social) ?? Task.CompletedTask,
+                LoginToFacebook = async () => loginManager is { } login ? (int)await login.LoginToFacebook(refreshToken: false) : 0,
+                IsFacebookAvailable = () => loginManager?.isFacebookAvailable ?? false,
+                AddBackSource = popups => deviceNavigationManager?.AddNavigationHandler(popups),
+                RemoveBackSource = popups => deviceNavigationManager?.RemoveNavigationHandler(popups),
+            });
+        socialManager.OnExistingUserLoggedIn += ReloadSceneTask;
+        gameBoosterManager?.AddHandler(GameBoosterDataWrapper.StealCraze, socialManager);
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(socialManager);
+    }
+
+    // Once the road stands: its social pillars reach the manager, and the stored notices are cleared, since the balances just read hold them.
+    private void SocialSceneHooks(Router hub, GamePlayManager road)
+    {
+        socialManager?.OnSceneLoaded(hub, road, new NoCommercialOffers());
+        gamePlayRewardsSequenceManager?.OnSceneLoaded(road);
+        if (notificationManager is { } notifications)
+        {
+            client?.SocketWrapper?.InitNotifications(notifications);
+            notifications.Init().Forget(Host);
+        }
+    }
+
+    private void DisposeSocial()
+    {
+        if (socialManager is { } social)
+        {
+            social.OnExistingUserLoggedIn -= ReloadSceneTask;
+            social.Dispose();
+        }
+        gamePlayRewardsSequenceManager?.Dispose();
+    }
+}

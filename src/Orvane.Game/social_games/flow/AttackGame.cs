@@ -1,0 +1,97 @@
+using Orvane.Engine.Imaging;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+/// <summary>The attack view's game over an attack model: a snapshot of the opponent and the model's shot and refresh.</summary>
+public sealed class AttackGame : IAttackGame
+{
+    public const string IdKey = "id";
+    public const string SpriteUrlKey = "sprite_url";
+    public const string SpriteDefaultKey = "sprite_default";
+    public const string XpKey = "xp";
+    public const string IsAvailableKey = "isAvailable";
+    public const string NameKey = "name";
+
+    private readonly AttackGames socialGame;
+
+    public AttackGame(SocialGame socialGame, List<IPlayerIslandItem> list, Sprite? playerAvatar)
+    {
+        this.socialGame = socialGame as AttackGames ?? throw new ArgumentException("an attack needs an attack model", nameof(socialGame));
+        SocialId = socialGame.socialId;
+        LevelId = socialGame.GetOpponentLevelId();
+        GetOpponentName = socialGame.GetAvatarName();
+        GetOpponentId = socialGame.GetOpponentId();
+        GetOpponentSpriteURL = socialGame.GetOpponentAvatarURL();
+        GetOpponentDefaultSprite = socialGame.GetOpponentDefaultSprite();
+        GetSuccessPrize = this.socialGame.SuccessPrize;
+        GetFailedPrize = this.socialGame.FailPrize;
+        IsAvailable = this.socialGame.IsAvailable;
+        this.list = list;
+        friendsList = AttackersToDictionary(this.socialGame.AttackFacebookFriends);
+        revengeList = AttackersToDictionary(this.socialGame.Attackers);
+        this.playerAvatar = playerAvatar;
+    }
+
+    public string SocialId { get; }
+
+    public int LevelId { get; }
+
+    public string GetOpponentName { get; }
+
+    public string GetOpponentId { get; }
+
+    public Sprite? GetOpponentDefaultSprite { get; }
+
+    public string GetOpponentSpriteURL { get; }
+
+    public Sprite? GetOpponentSprite { get; set; }
+
+    public long GetSuccessPrize { get; }
+
+    public long GetFailedPrize { get; }
+
+    public bool IsAvailable { get; }
+
+    public List<IPlayerIslandItem> list { get; }
+
+    public List<Dictionary<string, object?>>? friendsList { get; }
+
+    public List<Dictionary<string, object?>>? revengeList { get; }
+
+    public Sprite? playerAvatar { get; }
+
+    /// <summary>The shot; the booster does not change an attack.</summary>
+    public Task<Dictionary<string, object?>> PlayTurn(Dictionary<string, object?>? dictionary, bool isBoosterActive) =>
+        socialGame.PlayTurn(dictionary ?? []);
+
+    /// <summary>Quits the current match, then asks for a new one against the opponent (none: anyone); a failed quit stops it.</summary>
+    public void MatchRefresh(string? opponentId) => _ = Refresh(opponentId);
+
+    /// <summary>Target records in the source order; none for no list.</summary>
+    public static List<Dictionary<string, object?>>? AttackersToDictionary(List<OtherPlayerInfo>? list) =>
+        list?.Select(info => new Dictionary<string, object?>
+        {
+            [IdKey] = info.Id,
+            [SpriteUrlKey] = info.AvatarStr,
+            [SpriteDefaultKey] = info.DefaultAvatar,
+            [XpKey] = info.XP,
+            [IsAvailableKey] = info.IsAvailable,
+            [NameKey] = info.Name,
+        }).ToList();
+
+    private async Task Refresh(string? opponentId)
+    {
+        try
+        {
+            await socialGame.QuitGame();
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning($"the attack's quit before a refresh failed, so no new target is asked for: {e.Message}");
+            return;
+        }
+        socialGame.MatchRefresh(opponentId ?? "");
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Orvane.Engine.UI;
+
+namespace Orvane.Tessary;
+
+/// <summary>The steal script of a social pillar: the opponent stands on it, faces the road and reacts to the steal view's boxes.</summary>
+public sealed class SocialStealPillar : SocialPillerScript
+{
+    /// <summary>Facing the road from its side.</summary>
+    public const float SideAngle = -90f;
+
+    /// <summary>Facing the road from ahead.</summary>
+    public const float AheadAngle = -180f;
+
+    private UIEvent? onPerformCashout;
+    private UIEvent? onEmptyBoxClicked;
+    private UIEvent? onMineBoxClicked;
+    private UIEvent? onJackpotBoxClicked;
+
+    /// <summary>Holds the opponent's figure; set by the pillar's template.</summary>
+    public OpponentCharacterStandIn? opponentCharacterManager { get; set; }
+
+    public override bool IsSteal => true;
+
+    /// <summary>Shows the opponent's model and turns it to face the road; its other angles stay.</summary>
+    public override void SetSocialData(string character, bool rightOrleft, string type)
+    {
+        if (opponentCharacterManager is not { } manager)
+            return;
+        manager.SetCharacter(character, turnOnStart: true);
+        var angles = manager.Transform.LocalEulerAngles;
+        manager.Transform.LocalEulerAngles = new Vector3(angles.X, rightOrleft ? SideAngle : AheadAngle, angles.Z);
+    }
+
+    public override void StartSocial()
+    {
+        base.StartSocial();
+        CurrentOpponent()?.TriggerOnStartMiniGame();
+    }
+
+    /// <summary>The opponent leaves with the pillar's social item.</summary>
+    public override void Hide()
+    {
+        base.Hide();
+        opponentCharacterManager?.Clear();
+    }
+
+    public override void TriggerOnPlayerEnter() => CurrentOpponent()?.TriggerOnPlayerEnter();
+
+    public override void TransferEventsFromSocial(UIEvent OnDeactivateMiniGame, UIEvent onPerformCashout, UIEvent onEmptyBoxClicked,
+        UIEvent onMineBoxClicked, UIEvent onJackpotBoxClicked)
+    {
+        base.TransferEventsFromSocial(OnDeactivateMiniGame, onPerformCashout, onEmptyBoxClicked, onMineBoxClicked, onJackpotBoxClicked);
+        if (CurrentOpponent() is not { } opponent)
+            return;
+        onPerformCashout.AddListener(opponent.TriggerOnPerformCashout);
+        onEmptyBoxClicked.AddListener(opponent.TriggerOnEmptyBoxClicked);
+        onMineBoxClicked.AddListener(opponent.TriggerOnMineBoxClicked);
+        onJackpotBoxClicked.AddListener(opponent.TriggerOnJackpotBoxClicked);
+        this.onPerformCashout = onPerformCashout;
+        this.onEmptyBoxClicked = onEmptyBoxClicked;
+        this.onMineBoxClicked = onMineBoxClicked;
+        this.onJackpotBoxClicked = onJackpotBoxClicked;
+    }
+
+    public override void OnCloseSocial()
+    {
+        base.OnCloseSocial();
+        if (CurrentOpponent() is { } opponent)
+        {
+            onPerformCashout?.RemoveListener(opponent.TriggerOnPerformCashout);
+            onEmptyBoxClicked?.RemoveListener(opponent.TriggerOnEmptyBoxClicked);
+            onMineBoxClicked?.RemoveListener(opponent.TriggerOnMineBoxClicked);
+            onJackpotBoxClicked?.RemoveListener(opponent.TriggerOnJackpotBoxClicked);
+        }
+        onPerformCashout = onEmptyBoxClicked = onMineBoxClicked = onJackpotBoxClicked = null;
+    }
+
+    private Opponent? CurrentOpponent() => opponentCharacterManager?.GetOpponent();
+}
