@@ -21,21 +21,24 @@ public sealed class IdempotencyStore
             "SELECT reply FROM idempotency WHERE user_id = $1 AND call_name = $2 AND transaction_id = $3 AND create_time > $4",
             userId, callName, transactionId, Cutoff) as string;
 
-    /// <summary>Stores the first reply of a call, over an expired one not yet pruned.</summary>
+    /// <summary>Stores the first reply of a call, over an expired one not yet pruned (which makes way, so the newest stays last).</summary>
     public void Save(string userId, string callName, string transactionId, string reply) =>
         _store.Execute(
-            """
-            INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)
-            ON CONFLICT(user_id, call_name, transaction_id) DO UPDATE SET reply = excluded.reply, create_time = excluded.create_time
-            """,
+            "INSERT OR REPLACE INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)",
             userId, callName, transactionId, reply, _store.Now);
 
-    /// <summary>Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went.</summary>
+    /// <summary>
+    /// Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went. Only those
+    /// stored before the oldest one still inside it go, so a batch reads no further than what it deletes; one stored under
+    /// a clock set back goes when the replies before it have.
+    /// </summary>
     public int PruneExpired(int limit) =>
         _store.Execute(
             """
-            DELETE FROM idempotency WHERE (user_id, call_name, transaction_id) IN (
-                SELECT user_id, call_name, transaction_id FROM idempotency WHERE create_time <= $1 ORDER BY create_time LIMIT $2)
+            DELETE FROM idempotency WHERE seq IN (
+                SELECT seq FROM idempotency
+                WHERE seq < coalesce((SELECT seq FROM idempotency WHERE create_time > $1 ORDER BY seq LIMIT 1), 9223372036854775807)
+                ORDER BY seq LIMIT $2)
             """,
             Cutoff, limit);
 
