@@ -37,18 +37,20 @@ public sealed class WalletStore
     }
 
     /// <summary>Takes a non-negative amount when the balance covers it; false and no change otherwise.</summary>
-    public bool TrySpend(string userId, string currency, long amount) => Spend(userId, currency, amount) is not null;
+    public bool TrySpend(string userId, string currency, long amount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(amount);
+        // Nothing to take is always covered, held or not.
+        return amount == 0
+            || _store.Execute("UPDATE wallets SET amount = amount - $3 WHERE user_id = $1 AND currency = $2 AND amount >= $3",
+                userId, currency, amount) > 0;
+    }
 
     /// <summary>Takes a non-negative amount when the balance covers it and returns the balance left; none and no change otherwise.</summary>
     public long? Spend(string userId, string currency, long amount)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(amount);
-        // Nothing to take is always covered, held or not.
-        if (amount == 0)
-        {
-            return Balance(userId, currency);
-        }
-        return _store.Scalar("UPDATE wallets SET amount = amount - $3 WHERE user_id = $1 AND currency = $2 AND amount >= $3 RETURNING amount",
-            userId, currency, amount) is long left ? left : null;
+        // Read first, then taken: SQLite's RETURNING costs more than a second plain statement.
+        var balance = Balance(userId, currency);
+        return TrySpend(userId, currency, amount) ? balance - amount : null;
     }
 }
