@@ -28,17 +28,17 @@ public sealed class IdempotencyStore
             userId, callName, transactionId, reply, _store.Now);
 
     /// <summary>
-    /// Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went. Only those
-    /// stored before the oldest one still inside it go, so a batch reads no further than what it deletes; one stored under
-    /// a clock set back goes when the replies before it have.
+    /// Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went. Of the oldest
+    /// <paramref name="limit"/> replies, those stored before the first still inside the window go, so a batch reads no
+    /// more rows than it may delete, however long the backlog; one stored under a clock set back goes once those before it have.
     /// </summary>
     public int PruneExpired(int limit) =>
         _store.Execute(
             """
+            WITH oldest AS (SELECT seq, create_time FROM idempotency ORDER BY seq LIMIT $2)
             DELETE FROM idempotency WHERE seq IN (
-                SELECT seq FROM idempotency
-                WHERE seq < coalesce((SELECT seq FROM idempotency WHERE create_time > $1 ORDER BY seq LIMIT 1), 9223372036854775807)
-                ORDER BY seq LIMIT $2)
+                SELECT seq FROM oldest
+                WHERE seq < coalesce((SELECT min(seq) FROM oldest WHERE create_time > $1), 9223372036854775807))
             """,
             Cutoff, limit);
 
