@@ -95,7 +95,7 @@ foreach (var (name, call) in calls)
     Console.WriteLine($"{name,-14}{Percentile(latencies, 0.50),13:F3} ms{Percentile(latencies, 0.99),7:F3} ms{singleRate,10:F0}/s{manyRate,12:F0}/s");
 }
 
-// The store after the load: the log is copied back beside the writer, so it stays short.
+// The store after the load: the log is copied back beside the writer and started over, so it stays bounded.
 foreach (var file in new DirectoryInfo(dataFolder).GetFiles("server.db*"))
 {
     Console.WriteLine($"{file.Name}: {file.Length / 1024.0 / 1024.0:F1} MB");

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 
 // Launch to playable: the built app played for one turn headless on a fresh data folder, timed from launch to exit,
-// beside a dotnet program that only prints (this one, with --print-only), in the same run.
-//   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>] [--runs N]
+// beside a dotnet program that only prints (this one, with --print-only), in the same run. With --window the turn is
+// played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...), and the app's start-up
+// lines also time its first frame and the play button's first answer.
+//   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>] [--runs N] [--window]
 
 if (args is ["--print-only"])
 {
@@ -11,12 +13,18 @@ if (args is ["--print-only"])
     return 0;
 }
 
+const string TraceVariable = "ORVANE_STARTUP_TRACE";
+const string TracePrefix = "startup ";
 string? app = null;
 int runs = 10;
+bool window = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
+        case "--window":
+            window = true;
+            break;
         case "--app" when i + 1 < args.Length:
             app = Path.GetFullPath(args[++i]);
             break;
@@ -25,7 +33,7 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path> and --runs <N>");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path>, --runs <N> and --window");
             return 2;
     }
 }
@@ -37,26 +45,43 @@ if (!File.Exists(app))
 }
 string self = typeof(Program).Assembly.Location;
 
+if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.Error.WriteLine("--window needs a display: run it under xvfb-run");
+    return 2;
+}
+string[] play = window ? ["--play", "turns:1"] : ["--headless", "--play", "turns:1"];
 var printing = new List<double>();
 var playing = new List<double>();
+var moments = new Dictionary<string, List<double>>(StringComparer.Ordinal);
 // One untimed launch of each first, so that the disk cache is as warm for the first timed run as for the last.
-Launch(self, ["--print-only"], null);
-Launch(app, ["--headless", "--play", "turns:1"], FreshFolder());
+Launch(self, ["--print-only"], null, null);
+Launch(app, play, FreshFolder(), null);
 for (int i = 0; i < runs; i++)
 {
-    printing.Add(Launch(self, ["--print-only"], null));
-    playing.Add(Launch(app, ["--headless", "--play", "turns:1"], FreshFolder()));
+    printing.Add(Launch(self, ["--print-only"], null, null));
+    var seen = new Dictionary<string, double>(StringComparer.Ordinal);
+    playing.Add(Launch(app, play, FreshFolder(), window ? seen : null));
+    foreach (var (moment, ms) in seen)
+    {
+        if (!moments.TryGetValue(moment, out var list))
+            moments[moment] = list = [];
+        list.Add(ms);
+    }
 }
 
-double print = Median(printing), play = Median(playing);
+double print = Median(printing), played = Median(playing);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app            {app}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs           {runs}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs           {runs}{(window ? ", in a window" : ", headless")}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only     median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1   median {play:F0} ms (min {playing.Min():F0}, max {playing.Max():F0})"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio          {play / print:F2}"));
+foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment,-15}median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1   median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0})"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio          {played / print:F2}"));
 return 0;
 
-static double Launch(string program, string[] arguments, string? dataFolder)
+// Launches and times to exit; with "seen", the app's start-up lines are timed on the same clock as they arrive.
+static double Launch(string program, string[] arguments, string? dataFolder, Dictionary<string, double>? seen)
 {
     var start = new ProcessStartInfo(program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet" : program)
     {
@@ -73,10 +98,12 @@ static double Launch(string program, string[] arguments, string? dataFolder)
         start.ArgumentList.Add("--data");
         start.ArgumentList.Add(dataFolder);
     }
+    if (seen is not null)
+        start.Environment[TraceVariable] = "1";
     var clock = Stopwatch.StartNew();
     using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start '{program}'");
     var output = process.StandardOutput.ReadToEndAsync();
-    var error = process.StandardError.ReadToEndAsync();
+    var error = ReadErrorAsync(process.StandardError, clock, seen);
     process.WaitForExit();
     double ms = clock.Elapsed.TotalMilliseconds;
     if (process.ExitCode != 0)
@@ -84,6 +111,22 @@ static double Launch(string program, string[] arguments, string? dataFolder)
     if (dataFolder is not null)
         Directory.Delete(dataFolder, recursive: true);
     return ms;
+}
+
+static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, Dictionary<string, double>? seen)
+{
+    var text = new System.Text.StringBuilder();
+    while (await reader.ReadLineAsync() is { } line)
+    {
+        if (seen is not null && line.StartsWith(TracePrefix, StringComparison.Ordinal))
+        {
+            lock (seen)
+                seen.TryAdd(line[TracePrefix.Length..], clock.Elapsed.TotalMilliseconds);
+        }
+        else
+            text.AppendLine(line);
+    }
+    return text.ToString();
 }
 
 static string FreshFolder() => Path.Combine(Path.GetTempPath(), "thornvale-startup", Guid.NewGuid().ToString("N"));

@@ -45,6 +45,7 @@ internal static class DesktopApp
             // The window is closed on the thread that opened it: nothing is awaited until the host is gone.
             using (var host = new GameHost(backend))
             {
+                host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
                 if (!options.Headless)
                     host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
                 using var stop = StopOnCtrlC(backend as HeadlessBackend);

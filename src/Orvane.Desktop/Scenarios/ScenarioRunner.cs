@@ -37,6 +37,7 @@ internal static class ScenarioRunner
             // The window is closed on the thread that opened it, before anything is awaited.
             using (var host = new GameHost(backend))
             {
+                host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
                 // The window keeps drawing while the server finishes starting.
                 while (!starting.IsCompleted && !backend.CloseRequested && !host.QuitRequested)
                     host.Run(1);

@@ -132,6 +132,7 @@ internal sealed class TurnScript : Behaviour
                     break;
                 }
                 waited = 0f;
+                StartupTrace.Mark(StartupTrace.PlayAnswers);
                 holdLeft = MissFirst && Played == 0 ? MissHoldSeconds : PerfectHoldSeconds(root.gamePlayManager);
                 pointer.PointerPosition = root.router.buildButton.GameObject.RectTransform.ScreenRect.Center;
                 pointer.PointerHeld = true;

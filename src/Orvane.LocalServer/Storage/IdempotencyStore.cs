@@ -21,21 +21,24 @@ public sealed class IdempotencyStore
             "SELECT reply FROM idempotency WHERE user_id = $1 AND call_name = $2 AND transaction_id = $3 AND create_time > $4",
             userId, callName, transactionId, Cutoff) as string;
 
-    /// <summary>Stores the first reply of a call, over an expired one not yet pruned.</summary>
+    /// <summary>Stores the first reply of a call, over an expired one not yet pruned (which makes way, so the newest stays last).</summary>
     public void Save(string userId, string callName, string transactionId, string reply) =>
         _store.Execute(
-            """
-            INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)
-            ON CONFLICT(user_id, call_name, transaction_id) DO UPDATE SET reply = excluded.reply, create_time = excluded.create_time
-            """,
+            "INSERT OR REPLACE INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)",
             userId, callName, transactionId, reply, _store.Now);
 
-    /// <summary>Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went.</summary>
+    /// <summary>
+    /// Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went. Of the oldest
+    /// <paramref name="limit"/> replies, those stored before the first still inside the window go, so a batch reads no
+    /// more rows than it may delete, however long the backlog; one stored under a clock set back goes once those before it have.
+    /// </summary>
     public int PruneExpired(int limit) =>
         _store.Execute(
             """
-            DELETE FROM idempotency WHERE (user_id, call_name, transaction_id) IN (
-                SELECT user_id, call_name, transaction_id FROM idempotency WHERE create_time <= $1 ORDER BY create_time LIMIT $2)
+            WITH oldest AS (SELECT seq, create_time FROM idempotency ORDER BY seq LIMIT $2)
+            DELETE FROM idempotency WHERE seq IN (
+                SELECT seq FROM oldest
+                WHERE seq < coalesce((SELECT min(seq) FROM oldest WHERE create_time > $1), 9223372036854775807))
             """,
             Cutoff, limit);
 

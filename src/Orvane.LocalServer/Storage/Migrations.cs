@@ -91,16 +91,35 @@ public static class Migrations
         """
         CREATE INDEX idempotency_by_time ON idempotency(create_time);
         """,
+        // Replies in the order they came, keyed by a unique index: a commit's new replies share the table's last page,
+        // where keyed rows and a time index each put every reply on a page of its own; the oldest come first for pruning.
+        """
+        CREATE TABLE idempotency_in_order(
+            seq INTEGER PRIMARY KEY,
+            user_id TEXT NOT NULL,
+            call_name TEXT NOT NULL,
+            transaction_id TEXT NOT NULL,
+            reply TEXT NOT NULL,
+            create_time INTEGER NOT NULL);
+        INSERT INTO idempotency_in_order(user_id, call_name, transaction_id, reply, create_time)
+            SELECT user_id, call_name, transaction_id, reply, create_time FROM idempotency ORDER BY create_time;
+        DROP TABLE idempotency;
+        ALTER TABLE idempotency_in_order RENAME TO idempotency;
+        CREATE UNIQUE INDEX idempotency_by_call ON idempotency(user_id, call_name, transaction_id);
+        """,
     ];
 
     /// <summary>The schema version this server writes.</summary>
     public static int LatestVersion => Scripts.Length;
 
     /// <summary>Brings the database up to <see cref="LatestVersion"/>, one transaction per step; refuses a newer database.</summary>
-    public static void Apply(SqliteConnection connection, string path)
+    public static void Apply(SqliteConnection connection, string path) => Apply(connection, path, LatestVersion);
+
+    /// <summary>Brings the database up to the given version, as a server of that version left it.</summary>
+    internal static void Apply(SqliteConnection connection, string path, int upTo)
     {
         var current = RefuseNewer(connection, path);
-        for (var version = current + 1; version <= LatestVersion; version++)
+        for (var version = current + 1; version <= upTo; version++)
         {
             using var transaction = connection.BeginTransaction();
             using (var command = connection.CreateCommand())

@@ -30,6 +30,11 @@ public sealed class ServerDatabase : IAsyncDisposable
     // and that callers do not fall into step behind one long commit (32 played fewer turns than 8 or 16).
     private const int MaxCallsPerCommit = 16;
 
+    // The writer's page cache, in KiB (SQLite's default is 2 MiB): once-only replies are looked up and inserted at
+    // scattered places, and every page it misses is read back from the log or the file inside the writer's turn.
+    // A small store never fills it; only a busy one spends the memory.
+    private const int WriterCacheKibibytes = 64 * 1024;
+
     private const string BeginWrite = "BEGIN IMMEDIATE";
     private const string BeginRead = "BEGIN";
     private const string Commit = "COMMIT";
@@ -86,7 +91,8 @@ public sealed class ServerDatabase : IAsyncDisposable
             // Read-only checks first: a damaged or newer file is refused before anything is written to it.
             CheckIntact(connection, path);
             Migrations.RefuseNewer(connection, path);
-            Pragmas(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;");
+            Pragmas(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0; "
+                + $"PRAGMA cache_size = -{WriterCacheKibibytes};");
             Migrations.Apply(connection, path);
         }
         catch
@@ -353,7 +359,8 @@ public sealed class ServerDatabase : IAsyncDisposable
         }
     }
 
-    // The writer's turn, taken between calls: what they kept is committed, then the log is copied and emptied.
+    // The writer's turn, taken between calls: what they kept is committed, then the log is copied and starts over
+    // from its beginning. The file keeps its length, so the next commits overwrite it in place instead of growing it anew.
     private async Task CheckpointInWritersTurnAsync(CancellationToken cancellation)
     {
         await _gate.EnterAsync(cancellation);
@@ -364,7 +371,7 @@ public sealed class ServerDatabase : IAsyncDisposable
                 _group = null;
                 CommitNow(group);
             }
-            _writer.Run("PRAGMA wal_checkpoint(TRUNCATE)");
+            _writer.Run("PRAGMA wal_checkpoint(RESTART)");
         }
         finally
         {

@@ -6,7 +6,7 @@ namespace Orvane.LocalServer.Storage;
 /// <summary>
 /// Copies the write-ahead log back into the database file on a connection of its own, so a commit never waits
 /// for that copy and its flush. A log the side copies cannot keep short (a writer that never pauses) is copied
-/// and emptied in the writer's own turn.
+/// and started over in the writer's own turn.
 /// </summary>
 internal sealed partial class WalCheckpointer : IAsyncDisposable
 {

@@ -45,4 +45,12 @@ public sealed class WalletStore
             || _store.Execute("UPDATE wallets SET amount = amount - $3 WHERE user_id = $1 AND currency = $2 AND amount >= $3",
                 userId, currency, amount) > 0;
     }
+
+    /// <summary>Takes a non-negative amount when the balance covers it and returns the balance left; none and no change otherwise.</summary>
+    public long? Spend(string userId, string currency, long amount)
+    {
+        // Read first, then taken: SQLite's RETURNING costs more than a second plain statement.
+        var balance = Balance(userId, currency);
+        return TrySpend(userId, currency, amount) ? balance - amount : null;
+    }
 }

@@ -12,20 +12,23 @@ internal static class EnergyCycle
     /// <summary>The steps currency.</summary>
     public const string Steps = "ST";
 
-    /// <summary>Spends steps; a debit that takes them from the cap or above to below it starts the cycle, back-dated by the grace.</summary>
-    public static bool TrySpend(StoreTransaction store, string userId, TurnsTitleData config, long steps)
+    /// <summary>
+    /// Spends steps and returns those left, or none when they do not cover it; a debit that takes them from the cap or
+    /// above to below it starts the cycle, back-dated by the grace.
+    /// </summary>
+    public static long? Spend(StoreTransaction store, string userId, TurnsTitleData config, long steps)
     {
-        var before = store.Wallets.Balance(userId, Steps);
-        if (!store.Wallets.TrySpend(userId, Steps, steps))
+        if (store.Wallets.Spend(userId, Steps, steps) is not { } left)
         {
-            return false;
+            return null;
         }
-        if (before >= config.MaxEnergy && before - steps < config.MaxEnergy)
+        var before = left + steps;
+        if (before >= config.MaxEnergy && left < config.MaxEnergy)
         {
             // Back-dated: the device started its timer at the turn's start, a moment before this report.
             StepsRegenerationCycle.Write(store, userId, new StepsRegenerationCycle.Record { CycleStart = store.Now - config.CycleGraceSeconds });
         }
-        return true;
+        return left;
     }
 
     /// <summary>Seconds since the cycle started; 0 without one. A player below the cap without a cycle gets one from now.</summary>

@@ -42,16 +42,13 @@ internal static partial class TurnRpcs
             {
                 throw Refusals.Refuse($"bet: {turn.Bet} is not a bet of level {level}.");
             }
-            if (!EnergyCycle.TrySpend(store, context.UserId, config, turn.Bet))
-            {
-                throw Refusals.Refuse($"bet: {turn.Bet} is above the steps held.");
-            }
+            var steps = EnergyCycle.Spend(store, context.UserId, config, turn.Bet)
+                ?? throw Refusals.Refuse($"bet: {turn.Bet} is above the steps held.");
             if (turn.RoadCoins is { } roadCoins)
             {
                 var coinValue = config.CoinValue(level) ?? throw Refusals.Refuse($"No coin value for level {level}.");
                 store.Wallets.Add(context.UserId, Coins, coinValue * roadCoins * turn.Bet);
             }
-            var steps = store.Wallets.Balance(context.UserId, EnergyCycle.Steps);
             if (turn.ClientSteps is { } clientSteps && clientSteps != steps)
             {
                 LogStepsMismatch(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, clientSteps, steps);

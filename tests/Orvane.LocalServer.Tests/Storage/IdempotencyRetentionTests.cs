@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 using Nakama;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Tests.Support;
@@ -68,8 +69,54 @@ public sealed class IdempotencyRetentionTests : IAsyncLifetime
         Assert.Equal("{}", await _server.Services.Database.ReadAsync(store => store.Idempotency.Find("player-0", "ProcessTurn", "fresh")));
     }
 
+    [Fact]
+    public async Task Upgrade_OfAStoreKeyedByCall_KeepsItsRepliesForReplay_AndPrunesThosePastTheWindow()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.Path);
+        var path = Path.Combine(folder.Path, ServerDatabase.FileName);
+        var now = _clock.GetUtcNow().ToUnixTimeSeconds();
+        using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            connection.Open();
+            // The layout before replies were kept in the order they came.
+            Migrations.Apply(connection, path, upTo: 3);
+            using var seed = connection.CreateCommand();
+            seed.CommandText =
+                """
+                INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES
+                    ('player-1', 'grant', 'expired', '{"balance":1}', $expired),
+                    ('player-1', 'grant', 'kept', '{"balance":7}', $now),
+                    ('player-2', 'grant', 'kept', '{"balance":9}', $now)
+                """;
+            seed.Parameters.AddWithValue("$expired", now - (long)Window.TotalSeconds - 1);
+            seed.Parameters.AddWithValue("$now", now);
+            seed.ExecuteNonQuery();
+        }
+
+        await using var server = await TestServers.StartAsync(folder.Path, _clock);
+        var left = await PrunedCountAsync(server, until: count => count == 2);
+        await server.Services.Database.RunAsync(store =>
+        {
+            store.Idempotency.Save("player-1", "grant", "expired", """{"balance":8}""");
+            return 0;
+        });
+
+        Assert.Equal(2, left);
+        Assert.Equal(
+            new string?[] { """{"balance":7}""", """{"balance":9}""", """{"balance":8}""" },
+            await server.Services.Database.ReadAsync(store => new[]
+            {
+                store.Idempotency.Find("player-1", "grant", "kept"),
+                store.Idempotency.Find("player-2", "grant", "kept"),
+                store.Idempotency.Find("player-1", "grant", "expired"),
+            }));
+    }
+
     // Steps the clock past the pruner's interval until the count settles (bounded), and returns it.
-    private async Task<long> PrunedCountAsync(Func<long, bool> until)
+    private Task<long> PrunedCountAsync(Func<long, bool> until) => PrunedCountAsync(_server, until);
+
+    private async Task<long> PrunedCountAsync(LocalServerHandle server, Func<long, bool> until)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         long count;
@@ -77,7 +124,7 @@ public sealed class IdempotencyRetentionTests : IAsyncLifetime
         {
             _clock.Advance(IdempotencyPruner.Interval);
             await Task.Delay(50);
-            count = await _server.Services.Database.ReadAsync(store =>
+            count = await server.Services.Database.ReadAsync(store =>
             {
                 using var command = store.Command("SELECT COUNT(*) FROM idempotency");
                 return (long)command.ExecuteScalar()!;
