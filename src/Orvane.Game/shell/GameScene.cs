@@ -74,7 +74,10 @@ public static partial class GameScene
         new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();
         TransitionView.Build(scene);
         new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
-        BuildTutorialRouter(scene, templates);
+        var routerTutorial = BuildTutorialRouter(scene, templates);
+        var cover = canvas.AddComponent<MiniGameCover>();
+        cover.miniGames = canvas.GetComponentInChildren<MiniGamesCanvas>(includeInactive: true);
+        cover.routerTutorial = routerTutorial;
     }
 
     private static Camera BuildCamera(Scene scene)
