@@ -3,10 +3,14 @@ using Nakama;
 using Orvane.LocalServer.Bench;
 
 // Load program: the real client package against the local server on loopback, the server in a process of its own.
-// Every loop is bounded by a count and a time limit.
-if (args is [ServerProcess.ServeCommand, var servedFolder])
+// Every loop is bounded by a count and a time limit. With "store" it times the whole store's fetch instead.
+if (args is [ServerProcess.ServeCommand, var servedFolder, .. var content] && content.Length <= 1)
 {
-    return await ServerProcess.ServeAsync(servedFolder);
+    return await ServerProcess.ServeAsync(servedFolder, content is [var contentFolder] ? contentFolder : null);
+}
+if (args is [StoreBenchmark.Command])
+{
+    return await StoreBenchmark.RunAsync();
 }
 
 const int WarmupCalls = 500;

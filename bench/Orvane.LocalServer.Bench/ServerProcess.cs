@@ -25,8 +25,8 @@ internal sealed class ServerProcess : IAsyncDisposable
     /// <summary>The loopback port the child listens on.</summary>
     public int Port { get; }
 
-    /// <summary>Starts this program again as the server on a data folder and waits for its port.</summary>
-    public static async Task<ServerProcess> StartAsync(string dataFolder)
+    /// <summary>Starts this program again as the server on a data folder, with the shipped content or a folder of its own, and waits for its port.</summary>
+    public static async Task<ServerProcess> StartAsync(string dataFolder, string? contentFolder = null)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The program's path is unknown.");
         var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -36,6 +36,10 @@ internal sealed class ServerProcess : IAsyncDisposable
         }
         start.ArgumentList.Add(ServeCommand);
         start.ArgumentList.Add(dataFolder);
+        if (contentFolder is not null)
+        {
+            start.ArgumentList.Add(contentFolder);
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         var line = await process.StandardOutput.ReadLineAsync().WaitAsync(StartLimit);
         if (line is null || !line.StartsWith(ReadyPrefix, StringComparison.Ordinal))
@@ -47,13 +51,14 @@ internal sealed class ServerProcess : IAsyncDisposable
     }
 
     /// <summary>The child's side: serves the game's calls and the cheap one until its input closes.</summary>
-    public static async Task<int> ServeAsync(string dataFolder)
+    public static async Task<int> ServeAsync(string dataFolder, string? contentFolder = null)
     {
         IServerModule[] modules = [.. GameModules.Create(), new EchoModule()];
         await using var server = await LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
             DataFolder = dataFolder,
+            ContentFolder = contentFolder ?? LocalServerOptions.DefaultContentFolder(),
             DevMode = true,
             Modules = modules,
             // Nothing is logged: the child's output carries only its port.
