@@ -8,6 +8,23 @@ public static class LayerSingletons
     /// <summary>The host singletons are created in; the shell sets it when its root object comes up.</summary>
     public static GameHost? Host { get; set; }
 
+    private static readonly Lock Gate = new();
+
+    /// <summary>
+    /// The singleton of the current host: a host that replaced an earlier one in the process (each launch of the game
+    /// in a test run has its own) gets its own, so nothing waits on the frames of a host that no longer runs.
+    /// </summary>
+    internal static T Current<T>(ref T? instance, Func<T> create) where T : Behaviour
+    {
+        lock (Gate)
+        {
+            var current = instance;
+            if (current is null || current.GameObject.IsDestroyed || (Host is { } host && current.GameObject.Host != host))
+                instance = current = create();
+            return current;
+        }
+    }
+
     internal static T Create<T>() where T : Behaviour, new()
     {
         var host = Host ?? throw new InvalidOperationException($"{typeof(T).Name} was first used before the game's host was set up");

@@ -5,7 +5,7 @@ using TessaryUtils = Orvane.Tessary.Utils;
 
 namespace Orvane.Game.Tests.transport.util;
 
-/// <summary>The only test that reads the layers' process-wide instances.</summary>
+/// <summary>The only tests that read the layers' process-wide instances; they run one after the other.</summary>
 public class SingletonTests
 {
     [Fact]
@@ -29,5 +29,21 @@ public class SingletonTests
             Assert.False(o.IsDestroyed);
             Assert.Same(host.SceneManager.PersistentScene, o.Scene);
         });
+    }
+
+    [Fact]
+    public void Instance_ALaterHost_GetsItsOwnSoNothingWaitsOnTheFramesOfTheFirst()
+    {
+        var first = new GameHost(new HeadlessBackend());
+        LayerSingletons.Host = first;
+        var old = Utils.Instance;
+
+        var next = new GameHost(new HeadlessBackend());
+        LayerSingletons.Host = next;
+        var current = Utils.Instance;
+
+        Assert.NotSame(old, current);
+        Assert.Same(next, current.GameObject.Host);
+        Assert.Same(current, Utils.Instance);
     }
 }
