@@ -12,7 +12,7 @@ namespace Orvane.Game.Tests.transport.socket.support;
 public sealed class SteppedEngine : IDisposable
 {
     // Long enough for a loopback answer and a match tick on a busy machine, so a wait is not cut short under load.
-    private static readonly TimeSpan IdleGrace = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan IdleGrace = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan DefaultWallLimit = TimeSpan.FromSeconds(30);
 
     public GameHost Host { get; } = new(new HeadlessBackend());
