@@ -21,9 +21,7 @@ public sealed record SocialManagerParts
     /// <summary>Connects Facebook from the attack screen: failed 0, linked 1, an existing account 2.</summary>
     public Func<Task<int>> LoginToFacebook { get; init; } = () => Task.FromResult(0);
 
-    /// <summary>Whether the player is logged in to Facebook, and whether Facebook can be offered.</summary>
-    public Func<bool> IsLoggedInToFacebook { get; init; } = () => false;
-
+    /// <summary>Whether Facebook can be offered.</summary>
     public Func<bool> IsFacebookAvailable { get; init; } = () => false;
 
     /// <summary>Adds and removes a popup queue as a source of back-key navigation.</summary>

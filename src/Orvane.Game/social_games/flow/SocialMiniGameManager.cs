@@ -189,7 +189,7 @@ public sealed partial class SocialMiniGameManager
         var island = player.island as Island;
         var list = attack.GetIslandItems().Select(item => (IPlayerIslandItem)new PlayerIslandItem(island, null, item, false, null)).ToList();
         var view = miniGames.StartAttackMiniGame(new AttackGame(attack, list, player.Avatar), player.IsInTutorial, "", BetValue, BetType,
-            parts.IsLoggedInToFacebook(), parts.IsFacebookAvailable(), player.friendsInfo.Count > 0);
+            player.HasFacebookId(), parts.IsFacebookAvailable(), player.friendsInfo.Count > 0);
         attackMiniGame = view;
         miniGames.OnQuitAttackGame.AddListener(LoadPlayerEnvironment);
         view.OnSkyboxChange.AddListener(LoadEnemyEnvironment);

@@ -19,7 +19,10 @@ public sealed class FakePlayerCalls : IPlayerCalls
 
     public Task LinkFacebook() => throw new NotSupportedException();
 
-    public Task<Nakama.IApiAccount> GetNakamaAccount() => throw new NotSupportedException();
+    /// <summary>The game-server account the player reads; none set, the read is not supported.</summary>
+    public Nakama.IApiAccount? Account { get; set; }
+
+    public Task<Nakama.IApiAccount> GetNakamaAccount() => Account is { } account ? Task.FromResult(account) : throw new NotSupportedException();
 
     public Task<PlayerProfileModel> GetPlayerProfile(string playFabId) => throw new NotSupportedException();
 
