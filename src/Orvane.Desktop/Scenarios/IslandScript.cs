@@ -10,7 +10,7 @@ namespace Orvane.Desktop.Scenarios;
 /// item costs beyond them are put on the server first): taps the island tab, taps the first item, taps its buy button
 /// and waits until the item is built.
 /// </summary>
-internal sealed class IslandScript : Behaviour
+internal sealed class IslandScript : TapScript
 {
     private enum Phase
     {
@@ -26,11 +26,9 @@ internal sealed class IslandScript : Behaviour
     // Taps wait for the scene's start delay, and each tap lets its view settle before the next.
     private const float SettleSeconds = 1f;
 
-    private ScriptedPointerBackend pointer = null!;
     private DesktopBoot boot = null!;
     private Phase phase = Phase.Booting;
     private float wait;
-    private bool releaseNext;
     private GameManager? root;
     private Vireo.IslandItem? item;
 
@@ -65,12 +63,8 @@ internal sealed class IslandScript : Behaviour
     {
         if (pointer is null)
             return;
-        if (releaseNext)
-        {
-            pointer.PointerHeld = false;
-            releaseNext = false;
+        if (ReleasePress())
             return;
-        }
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;
@@ -110,9 +104,7 @@ internal sealed class IslandScript : Behaviour
     // Down this frame, up the next, over the button's centre; the next step waits for the view to settle.
     private void Tap(Button button)
     {
-        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
-        pointer.PointerHeld = true;
-        releaseNext = true;
+        Press(button);
         wait = SettleSeconds;
     }
 

@@ -11,7 +11,7 @@ namespace Orvane.Desktop.Scenarios;
 /// <see cref="Restore"/>, the purchase's delivery is lost, the game reloads in full, and the restore popup of the next
 /// start is tapped instead.
 /// </summary>
-internal sealed class PurchaseScript : Behaviour
+internal sealed class PurchaseScript : TapScript
 {
     private enum Phase
     {
@@ -26,10 +26,8 @@ internal sealed class PurchaseScript : Behaviour
 
     private const float SettleSeconds = 1f;
 
-    private ScriptedPointerBackend pointer = null!;
     private Phase phase = Phase.Booting;
     private float wait;
-    private bool releaseNext;
     private GameManager? root;
 
     public string ItemId { get; set; } = "";
@@ -57,12 +55,8 @@ internal sealed class PurchaseScript : Behaviour
     {
         if (pointer is null)
             return;
-        if (releaseNext)
-        {
-            pointer.PointerHeld = false;
-            releaseNext = false;
+        if (ReleasePress())
             return;
-        }
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;
@@ -131,9 +125,7 @@ internal sealed class PurchaseScript : Behaviour
     // Down this frame, up the next, over the button's centre; the next step waits for the view to settle.
     private void Tap(Button button)
     {
-        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
-        pointer.PointerHeld = true;
-        releaseNext = true;
+        Press(button);
         wait = SettleSeconds;
     }
 }

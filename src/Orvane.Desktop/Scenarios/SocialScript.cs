@@ -15,7 +15,7 @@ namespace Orvane.Desktop.Scenarios;
 /// can shoot and then OK, the steal opens boxes until the board ends and collects. For a raid the guest is given coins
 /// and a shield and a bot robs, then attacks, while the guest idles on the road.
 /// </summary>
-internal sealed class SocialScript : Behaviour
+internal sealed class SocialScript : TapScript
 {
     public enum Flow
     {
@@ -46,7 +46,6 @@ internal sealed class SocialScript : Behaviour
     private const float SettleSeconds = 1.5f;
     private const float MaxHoldSeconds = 2.5f;
 
-    private ScriptedPointerBackend pointer = null!;
     private DesktopBoot boot = null!;
     private Phase phase = Phase.Booting;
     private float holdLeft;
@@ -54,7 +53,6 @@ internal sealed class SocialScript : Behaviour
     private float gap;
     private int endedTurns;
     private int turns;
-    private bool releaseNext;
     private readonly MiniGameTaps taps;
     private GameManager? root;
 
@@ -122,12 +120,8 @@ internal sealed class SocialScript : Behaviour
     {
         if (pointer is null || phase == Phase.Done)
             return;
-        if (releaseNext)
-        {
-            pointer.PointerHeld = false;
-            releaseNext = false;
+        if (ReleasePress())
             return;
-        }
         waited += Time.DeltaTime;
         gap -= Time.DeltaTime;
         switch (phase)
@@ -299,9 +293,7 @@ internal sealed class SocialScript : Behaviour
     // Down this frame, up the next, over the button's centre; the next tap waits a moment.
     private void Tap(Button button)
     {
-        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
-        pointer.PointerHeld = true;
-        releaseNext = true;
+        Press(button);
         gap = TapGapSeconds;
     }
 

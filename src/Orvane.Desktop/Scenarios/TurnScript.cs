@@ -13,7 +13,7 @@ namespace Orvane.Desktop.Scenarios;
 /// centre, lets go and waits for the turn and its server report to end; between turns it taps each other tab of the
 /// bottom menu and back to the game tab, as a player looking around would, and goes again until it has played its turns.
 /// </summary>
-internal sealed class TurnScript : Behaviour
+internal sealed class TurnScript : TapScript
 {
     private enum Phase
     {
@@ -35,7 +35,6 @@ internal sealed class TurnScript : Behaviour
     private const float AnswerLimitSeconds = 20f;
     private const float TapGapSeconds = 0.6f;
 
-    private ScriptedPointerBackend pointer = null!;
     private DesktopBoot boot = null!;
     private Phase phase = Phase.Booting;
     private float holdLeft;
@@ -44,7 +43,6 @@ internal sealed class TurnScript : Behaviour
     private readonly Queue<MenuTab> visits = new();
     private MenuTab? visiting;
     private bool tapped;
-    private bool releaseNext;
     private float settleLeft;
     private float waited;
     private string? lastVisited;
@@ -99,12 +97,8 @@ internal sealed class TurnScript : Behaviour
     {
         if (pointer is null)
             return;
-        if (releaseNext)
-        {
-            pointer.PointerHeld = false;
-            releaseNext = false;
+        if (ReleasePress())
             return;
-        }
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { turnLoop: not null, gamePlayManager: not null, router.buildButton: not null } booted
@@ -238,9 +232,7 @@ internal sealed class TurnScript : Behaviour
     // Down this frame, up the next, over the button's centre.
     private void Tap(Button button)
     {
-        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
-        pointer.PointerHeld = true;
-        releaseNext = true;
+        Press(button);
         tapGap = TapGapSeconds;
     }
 
