@@ -5,7 +5,7 @@ using Orvane.Vireo;
 namespace Orvane.Tessary;
 
 /// <summary>The attack view's game over an attack model: a snapshot of the opponent and the model's shot and refresh.</summary>
-public sealed class AttackGame : IAttackGame
+public sealed class AttackGame : SocialGameView, IAttackGame
 {
     public const string IdKey = "id";
     public const string SpriteUrlKey = "sprite_url";
@@ -17,14 +17,9 @@ public sealed class AttackGame : IAttackGame
     private readonly AttackGames socialGame;
 
     public AttackGame(SocialGame socialGame, List<IPlayerIslandItem> list, Sprite? playerAvatar)
+        : base(socialGame as AttackGames ?? throw new ArgumentException("an attack needs an attack model", nameof(socialGame)))
     {
-        this.socialGame = socialGame as AttackGames ?? throw new ArgumentException("an attack needs an attack model", nameof(socialGame));
-        SocialId = socialGame.socialId;
-        LevelId = socialGame.GetOpponentLevelId();
-        GetOpponentName = socialGame.GetAvatarName();
-        GetOpponentId = socialGame.GetOpponentId();
-        GetOpponentSpriteURL = socialGame.GetOpponentAvatarURL();
-        GetOpponentDefaultSprite = socialGame.GetOpponentDefaultSprite();
+        this.socialGame = (AttackGames)socialGame;
         GetSuccessPrize = this.socialGame.SuccessPrize;
         GetFailedPrize = this.socialGame.FailPrize;
         IsAvailable = this.socialGame.IsAvailable;
@@ -33,20 +28,6 @@ public sealed class AttackGame : IAttackGame
         revengeList = AttackersToDictionary(this.socialGame.Attackers);
         this.playerAvatar = playerAvatar;
     }
-
-    public string SocialId { get; }
-
-    public int LevelId { get; }
-
-    public string GetOpponentName { get; }
-
-    public string GetOpponentId { get; }
-
-    public Sprite? GetOpponentDefaultSprite { get; }
-
-    public string GetOpponentSpriteURL { get; }
-
-    public Sprite? GetOpponentSprite { get; set; }
 
     public long GetSuccessPrize { get; }
 

@@ -1,40 +1,20 @@
-using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
 /// <summary>The steal view's game over a steal model: a snapshot of the opponent and the bank's bounds, the live bank, and the model's boxes and quit.</summary>
-public sealed class StealGame : IStealGame
+public sealed class StealGame : SocialGameView, IStealGame
 {
     private readonly StealGames stealGame;
 
     public StealGame(StealGames stealGame)
+        : base(stealGame)
     {
-        this.stealGame = stealGame ?? throw new ArgumentNullException(nameof(stealGame));
-        SocialId = stealGame.socialId;
-        LevelId = stealGame.GetOpponentLevelId();
-        GetOpponentName = stealGame.GetAvatarName();
-        GetOpponentId = stealGame.GetOpponentId();
-        GetOpponentSpriteURL = stealGame.GetOpponentAvatarURL();
-        GetOpponentDefaultSprite = stealGame.GetOpponentDefaultSprite();
+        this.stealGame = stealGame;
         PotentialCoins = stealGame.PotentialCoins;
         MinBankAmout = stealGame.MinBankAmout;
     }
-
-    public string SocialId { get; }
-
-    public int LevelId { get; }
-
-    public string GetOpponentName { get; }
-
-    public string GetOpponentId { get; }
-
-    public Sprite? GetOpponentDefaultSprite { get; }
-
-    public string GetOpponentSpriteURL { get; }
-
-    public Sprite? GetOpponentSprite { get; set; }
 
     public int PotentialCoins { get; }
 
