@@ -113,21 +113,14 @@ internal sealed class TrackPosition
         int left = points;
         while (left > 0 && !IsComplete)
         {
-            int step = Math.Min(left, Math.Max(Current.Goal - Score, 0));
-            if (step == 0 && Current.Goal > 0)
+            // A repeating bar of no goal would pass for ever; the points stay in the total only.
+            if (OnRepeat && Current.Goal <= 0)
             {
                 break;
             }
+            int step = Math.Min(left, Math.Max(Current.Goal - Score, 0));
             GrantScore(step);
             left -= step;
-            if (step == 0)
-            {
-                // A bar of no goal passes at once; stop rather than spin on a repeating one.
-                if (OnRepeat)
-                {
-                    break;
-                }
-            }
         }
     }
 

@@ -74,4 +74,41 @@ public sealed class TrackPositionTests
 
         Assert.Equal(Texts([[Coins(1060)]]), Texts(groups));
     }
+
+    [Fact]
+    public void A_track_without_missions_cannot_be_placed_or_read()
+    {
+        Assert.Throws<InvalidOperationException>(() => TrackPosition.Place(new PointsTrack([], false, ""), 5));
+        using var json = System.Text.Json.JsonDocument.Parse("""{"missions":[],"loopLastMission":true}""");
+        Assert.Null(PointsTrack.TryRead(json.RootElement));
+    }
+
+    [Fact]
+    public void A_repeating_bar_of_no_goal_neither_hangs_nor_lists_repeats()
+    {
+        var track = Track(true, 10, 0);
+
+        var position = TrackPosition.Place(track, 15);
+        var groups = position.CalculatePrizes(50, _ => true);
+        position.Advance(50);
+
+        Assert.Equal(1, position.Mission);
+        Assert.Empty(groups);
+        Assert.Equal(65, position.Total);
+    }
+
+    [Fact]
+    public void A_track_reads_its_missions_milestones_and_loop_flag()
+    {
+        using var json = System.Text.Json.JsonDocument.Parse("""
+            {"vcmultipliers_id":"gae","loopLastMission":true,"missions":[
+              {"goal":100,"prize_bundle":{"bundle_id":"","virtual_currencies":{"CN":5}},"backup_prize_bundle":{"bundle_id":"b","virtual_currencies":{}},
+               "milestones":[{"goal":30,"prize_bundle":{"bundle_id":"m","virtual_currencies":{}}}]}]}
+            """);
+
+        var track = PointsTrack.TryRead(json.RootElement);
+
+        Assert.NotNull(track);
+        Assert.Equal(("gae", true, 100, 30, "b"), (track.MultiplierId, track.Loops, track.Missions[0].Goal, track.Missions[0].Milestones[0].Goal, track.Missions[0].Backup!.BundleId));
+    }
 }
