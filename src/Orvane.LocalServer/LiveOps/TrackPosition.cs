@@ -113,9 +113,16 @@ internal sealed class TrackPosition
         int left = points;
         while (left > 0 && !IsComplete)
         {
-            // A repeating bar of no goal would pass for ever; the points stay in the total only.
-            if (OnRepeat && Current.Goal <= 0)
+            if (OnRepeat)
             {
+                // The repeats are counted in one step; a repeating bar of no goal keeps the points in the total only.
+                int goal = Current.Goal;
+                if (goal > 0)
+                {
+                    Score += left;
+                    Mission += Score / goal;
+                    Score %= goal;
+                }
                 break;
             }
             int step = Math.Min(left, Math.Max(Current.Goal - Score, 0));

@@ -111,4 +111,22 @@ public sealed class TrackPositionTests
         Assert.NotNull(track);
         Assert.Equal(("gae", true, 100, 30, "b"), (track.MultiplierId, track.Loops, track.Missions[0].Goal, track.Missions[0].Milestones[0].Goal, track.Missions[0].Backup!.BundleId));
     }
+
+    [Theory]
+    [InlineData(false, 5, 30)]
+    [InlineData(false, 20, 200)]
+    [InlineData(true, 5, 30)]
+    [InlineData(true, 60, 4003)]
+    public void A_grant_ends_where_placing_the_new_total_does(bool loops, int before, int grant)
+    {
+        var track = Track(loops, 10, 25, 40);
+        var position = TrackPosition.Place(track, before);
+
+        position.Advance(grant);
+        var placed = TrackPosition.Place(track, before + grant);
+
+        // Past the final bar the points left over count in the total only, as the device's fill stops there.
+        Assert.Equal((placed.Total, placed.Mission, placed.IsComplete), (position.Total, position.Mission, position.IsComplete));
+        Assert.Equal(placed.IsComplete ? 0 : placed.Score, position.Score);
+    }
 }
