@@ -20,12 +20,7 @@ public static partial class IslandTemplates
     /// <summary>The attack form of an island of a level: the same body and slots, each item a target.</summary>
     public static IslandAttack BuildAttack(GameHost host, GameObject? parent, int level, Color grass, int items)
     {
-        var root = parent is null ? new GameObject(host, "Attack island " + level, ui: true) : new GameObject("Attack island " + level, parent, ui: true);
-        root.SetActive(false);
-        root.RectTransform.SizeDelta = new Vector2(IslandSide, IslandSide);
-        Layer(root, "Water", 0f, Water);
-        Layer(root, "Sand", SandInset, Sand);
-        Layer(root, "Grass", GrassInset, grass);
+        var root = Body(host, parent, "Attack island " + level, grass);
         var holder = root.AddComponent<IslandItemsHolder>();
         for (int digit = 1; digit <= items; digit++)
             holder.islandItems.Add(BuildTarget(root, IslandContent.ItemId(level, digit), IslandContent.ItemNames[digit - 1], Slots[digit - 1]));

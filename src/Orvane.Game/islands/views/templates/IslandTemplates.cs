@@ -69,15 +69,22 @@ public static partial class IslandTemplates
             (host, parent) => Build(host, parent, IslandContent.FinalLevel, IslandContent.FinalGrass, 0, preferences).GameObject);
     }
 
-    /// <summary>An island of a level with the given number of items.</summary>
-    public static Island Build(GameHost host, GameObject? parent, int level, Color grass, int items, IPreferenceStore? preferences)
+    // The hidden island body both forms share: water, sand and grass, one above the other.
+    private static GameObject Body(GameHost host, GameObject? parent, string name, Color grass)
     {
-        var root = parent is null ? new GameObject(host, "Island " + level, ui: true) : new GameObject("Island " + level, parent, ui: true);
+        var root = parent is null ? new GameObject(host, name, ui: true) : new GameObject(name, parent, ui: true);
         root.SetActive(false);
         root.RectTransform.SizeDelta = new Vector2(IslandSide, IslandSide);
         Layer(root, "Water", 0f, Water);
         Layer(root, "Sand", SandInset, Sand);
         Layer(root, "Grass", GrassInset, grass);
+        return root;
+    }
+
+    /// <summary>An island of a level with the given number of items.</summary>
+    public static Island Build(GameHost host, GameObject? parent, int level, Color grass, int items, IPreferenceStore? preferences)
+    {
+        var root = Body(host, parent, "Island " + level, grass);
         var holder = root.AddComponent<IslandItemsHolder>();
         for (int digit = 1; digit <= items; digit++)
             holder.islandItems.Add(BuildItem(root, IslandContent.ItemId(level, digit), IslandContent.ItemNames[digit - 1], Slots[digit - 1], preferences));
