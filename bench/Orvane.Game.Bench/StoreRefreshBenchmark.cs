@@ -50,7 +50,7 @@ public class StoreRefreshBenchmark
             SpriteLocations = _ => [],
         }, new PlayerNeighbours { NewIsland = _ => null!, Characters = new NoCharacters() });
         var time = new ShopTime(TimeProvider.System, _ => new TaskCompletionSource().Task);
-        _shop = new Shop(new MemoryStore(), player, "2.0.1", "3", multipliers, new NoCalderisPayments(),
+        _shop = new Shop(new MemoryStore(), player, "2.0.1", "3", multipliers, DispatchProxy.Create<ICalderisPaymentsManager, Unused>(),
             new ShopParts(new StartedStore(), ReceiptPlatform.GooglePlay, _preferences, time));
         _shop.InitShop(_catalog, true).GetAwaiter().GetResult();
     }

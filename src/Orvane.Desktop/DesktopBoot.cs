@@ -90,8 +90,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
     {
         var shell = settings.Shell;
-        // A "store.*" value that names nothing stops the start here, with its message.
+        // A "store.*" or "payments.*" value that cannot be used stops the start here, with its message.
         _ = settings.PhoneStore;
+        _ = settings.Payments;
         string data = Path.GetFullPath(options.DataFolder ?? DefaultDataFolder());
         var hosts = shell.Hosts;
         if (options.HostAddress is { } address)
@@ -108,7 +109,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             {
                 // Off the caller's thread, so that the window and the font can come up while the server starts.
                 string folder = Path.Combine(data, ServerFolder);
-                server = await Task.Run(() => StartServerAsync(folder));
+                server = await Task.Run(() => StartServerAsync(folder, data));
                 hosts = hosts.WithEndpoint(HostType.local, server.BaseAddress.Host, server.Port);
                 hosts.ClientSettingsFor(shell.hostType);
             }
@@ -123,7 +124,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
         }
     }
 
-    private static async Task<LocalServerHandle> StartServerAsync(string folder)
+    // The payment page's return links reach the game through its link hook, as a phone would hand them over.
+    private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder)
     {
         try
         {
@@ -133,6 +135,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
                 DataFolder = folder,
                 BotRaids = true,
                 Modules = GameModules.Create(),
+                ReturnLinks = link => AttributionStandIn.TryForward(gameDataFolder, link),
                 ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
             });
         }
@@ -251,6 +254,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             Support = _desktop.Support,
             PhoneStoreSettings = _desktop.PhoneStore,
             PurchaseConfirmation = _purchaseDialog,
+            Payments = _desktop.Payments,
             Assets = registry,
             Utilities = backend,
             SwitchLogsOff = Trace.Listeners.Clear,

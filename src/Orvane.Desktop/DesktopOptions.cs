@@ -239,8 +239,8 @@ internal sealed record DesktopOptions
 
     private static string? ParseDeepLink(string value, ref DesktopOptions result)
     {
-        if (!GameLink.TryParse(value, out _, out _))
-            return $"--deeplink: '{value}' is not a link of the form {GameLink.Prefix}DESTINATION/TOKEN";
+        if (!GameLink.TryParse(value, out _, out _) && !GameLink.IsAppLink(value))
+            return $"--deeplink: '{value}' is not a link of the form {GameLink.Prefix}DESTINATION/TOKEN or {GameLink.Prefix}ADDRESS?QUERY";
         result = result with { DeepLink = value };
         return null;
     }

@@ -35,6 +35,12 @@ public sealed class DesktopSettings
     public const string StoreFailNextPurchaseKey = "store.failNextPurchase";
     public const string StoreLeaveNextUnconfirmedKey = "store.leaveNextUnconfirmed";
 
+    /// <summary>The prefix of the web payment's hosts and its store stand-ins, each named after its member ("payments.ServiceHost").</summary>
+    public const string PaymentsPrefix = "payments.";
+    public const string PaymentsExternalLinksAvailableKey = "payments.externalLinksAvailable";
+    public const string PaymentsExternalLinksInitializeErrorKey = "payments.externalLinksInitializeError";
+    public const string PaymentsExternalLinksAvailabilityErrorKey = "payments.externalLinksAvailabilityError";
+
     private readonly Dictionary<string, string> _values;
 
     private DesktopSettings(Dictionary<string, string> values) => _values = values;
@@ -114,6 +120,41 @@ public sealed class DesktopSettings
         LeaveNextUnconfirmed = Get(StoreLeaveNextUnconfirmedKey) is { } leave
             && (bool.TryParse(leave, out bool on) ? on : throw new ShellSettingsException($"\"{StoreLeaveNextUnconfirmedKey}\" must be true or false, not \"{leave}\"")),
     };
+
+    /// <summary>
+    /// The web payment's hosts and store stand-ins ("payments.*"): unset hosts are the played host; a host that is
+    /// not https (unless it is this machine) is an error; an empty "payments.CountryCode" makes the country lookup fail.
+    /// </summary>
+    public WebPaymentsSettings Payments
+    {
+        get
+        {
+            var defaults = new WebPaymentsSettings();
+            string? Host(string name, bool pattern = false)
+            {
+                string key = PaymentsPrefix + name;
+                string? value = Get(key);
+                return WebPaymentsSettings.CheckHost(key, value, pattern) is { } problem ? throw new ShellSettingsException(problem) : value;
+            }
+            string? country = Get(PaymentsPrefix + nameof(WebPaymentsSettings.CountryCode)) ?? defaults.CountryCode;
+            return new WebPaymentsSettings
+            {
+                ServiceHost = Host(nameof(WebPaymentsSettings.ServiceHost), pattern: true),
+                PageProduction = Host(nameof(WebPaymentsSettings.PageProduction)),
+                PageSandbox = Host(nameof(WebPaymentsSettings.PageSandbox)),
+                CertificateHost = Host(nameof(WebPaymentsSettings.CertificateHost)),
+                CountryCode = string.IsNullOrEmpty(country) ? null : country,
+                ExternalLinks = new Platform.ExternalLinks.ExternalLinksSettings
+                {
+                    Available = Get(PaymentsExternalLinksAvailableKey) is not { } available
+                        || (bool.TryParse(available, out bool on) ? on
+                            : throw new ShellSettingsException($"\"{PaymentsExternalLinksAvailableKey}\" must be true or false, not \"{available}\"")),
+                    InitializeError = Get(PaymentsExternalLinksInitializeErrorKey),
+                    AvailabilityError = Get(PaymentsExternalLinksAvailabilityErrorKey),
+                },
+            };
+        }
+    }
 
     /// <summary>Whether the Apple stand-in is on ("signIn.apple"); off unless set to true.</summary>
     public bool AppleSignIn => bool.TryParse(Get(AppleSignInKey), out bool on) && on;

@@ -68,6 +68,12 @@ public sealed record LocalServerOptions
     /// <summary>The server clock; tests pass a stepped one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// Where the web-payment page hands its return links ("thornvale://epayments?..."), as a phone hands them to
+    /// the app; none leaves them on the page only.
+    /// </summary>
+    public Action<string>? ReturnLinks { get; init; }
+
     /// <summary>Sets up logging after <see cref="LogLevel"/> is applied; none logs to the console.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 

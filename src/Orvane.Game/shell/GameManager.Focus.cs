@@ -89,6 +89,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick -= RetryConnections;
         DetachTurns();
+        calderisPayments?.Dispose();
+        calderisPayments = null;
         if (client is { } facade)
         {
             facade.OnNetwrokConnectionUnreachable -= OnNetwrokConnectionUnreachable;
@@ -152,7 +154,10 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!IsDuplicate && _services is not null)
+        {
             Focus.OnApplicationFocus(hasFocus);
+            paymentEvents.RaiseFocus(hasFocus);
+        }
     }
 
     // The turn loop's handlers on the play button, the road, the player's steps, the tabs and the bet button: the

@@ -8,15 +8,22 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     private PurchaseConfirmationDialog? purchaseDialog;
+    private ExternalLinkConfirmationDialog? externalLinkDialog;
+    private readonly CalderisPlatformEvents paymentEvents = new();
+    private CalderisPaymentsManager? calderisPayments;
 
     private ShopManager CreateShopManager(Client facade, Player signedIn, Catalog items, PrizeManager prizes)
     {
         ShopTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        if (titleData!.GetDeserializedValue<PaymentPopupFeatureFlagConfig>(ShopManager.CALDERIS_POPUP_VERSION_KEY)?.flow_version is { Length: > 0 } flowVersion)
+            ShopTemplates.RegisterChoosePaymentPopup(services.Assets, flowVersion, Host.FindObjectOfType<Vireo.Utils>());
         var store = services.PhoneStore ?? new PhoneStoreStandIn(services.WebRequests, services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             () => facade.session?.AuthToken, services.PurchaseConfirmation ?? (purchaseDialog ??= PurchaseConfirmationDialog.Build(Host)),
             services.DataFolder, services.PhoneStoreSettings);
+        calderisPayments = CreateCalderisPayments(facade, signedIn, items);
         var shop = new ShopManager(new ShopManagerParts
         {
+            Calderis = calderisPayments,
             Calls = new ClientShopCalls(facade),
             Player = signedIn,
             Catalog = items,
@@ -32,5 +39,32 @@ public sealed partial class GameManager
         });
         IsPurchasing = () => shop.IsPurchasing;
         return shop;
+    }
+
+    // The web payment on the played host's stand-ins; its links come through the attribution hook.
+    private CalderisPaymentsManager CreateCalderisPayments(Client facade, Player signedIn, Catalog items)
+    {
+        bool production = hostType == Tessary.Host.production;
+        var contentHost = services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost;
+        var payments = services.Payments;
+        var confirmation = services.ExternalLinkConfirmation ?? (externalLinkDialog ??= ExternalLinkConfirmationDialog.Build(Host));
+        var countryCode = new Platform.ExternalLinks.CountryCodeStandIn(payments.CountryCode);
+        if (services.Attribution is { } attribution)
+        {
+            attribution.OnDeepLinkActivated -= paymentEvents.RaiseDeepLink;
+            attribution.OnDeepLinkActivated += paymentEvents.RaiseDeepLink;
+        }
+        return new CalderisPaymentsManager(ShopManager.GetSettingsForCalderisPayments(production, payments.PageFor(production, contentHost)),
+            signedIn, facade, items, new CalderisPaymentsServices
+            {
+                ApiHostUrl = payments.ServiceHostFor(contentHost),
+                Utilities = services.Utilities ?? Pellion.Utils.Instance,
+                Preferences = services.Preferences,
+                Browser = services.Browser,
+                ExternalLinks = new GoogleExternalLinksService(GoogleExternalLinksService.CreatePlatform(payments.ExternalLinks, confirmation)),
+                CountryCode = new PlatformCountryCodeProvider(countryCode.GetCountryCode),
+                Events = paymentEvents,
+                Delay = seconds => Host.Delay(seconds),
+            });
     }
 }

@@ -101,4 +101,10 @@ public sealed record ShellServices
 
     /// <summary>Who answers the stand-in phone store's purchase dialog; its dialog in the window when none is given.</summary>
     public IPurchaseConfirmation? PurchaseConfirmation { get; init; }
+
+    /// <summary>The web payment's hosts and the desktop's store stand-ins for it.</summary>
+    public WebPaymentsSettings Payments { get; init; } = new();
+
+    /// <summary>Who answers the external-link notice; its view in the window when none is given.</summary>
+    public Platform.ExternalLinks.IExternalLinkConfirmation? ExternalLinkConfirmation { get; init; }
 }

@@ -101,17 +101,20 @@ public sealed partial class ShopManager
             OnMesCompleted?.Invoke(currency);
     }
 
-    /// <summary>The web payment's settings for production or the sandbox; the web store's host is configuration.</summary>
-    public static CalderisPaymentsSettings GetSettingsForCalderisPayments(bool production, Uri webStoreHost) => new()
+    /// <summary>The title-data key of the choose-payment popup's id.</summary>
+    public const string CALDERIS_POPUP_VERSION_KEY = "calderis_purchase_flow_version";
+
+    /// <summary>The web payment's settings for production or the sandbox; the payment page's address is configuration.</summary>
+    public static CalderisPaymentsSettings GetSettingsForCalderisPayments(bool production, string paymentsPage) => new()
     {
         Platform = "ANDROID",
         EnvName = production ? "prod" : "sandbox",
         PackageName = "com.orvane.thornvale.google.dtc",
-        EPaymentsUrl = new Uri(webStoreHost, "/payments").ToString(),
+        EPaymentsUrl = paymentsPage,
         DeepLinkUrlScheme = "thornvale",
         DeepLinkAddress = "epayments",
         PlatformKey = "Google_DTC",
         ConfigKey = "calderis_purchase_rewards_google",
-        PopupVersionKey = "calderis_purchase_flow_version",
+        PopupVersionKey = CALDERIS_POPUP_VERSION_KEY,
     };
 }

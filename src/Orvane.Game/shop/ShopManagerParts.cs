@@ -24,7 +24,7 @@ public sealed record ShopManagerParts
     /// <summary>Whether the game scene is the active one.</summary>
     public Func<bool> IsOnGameScene { get; init; } = () => true;
 
-    public ICalderisPaymentsManager Calderis { get; init; } = new NoCalderisPayments();
+    public required ICalderisPaymentsManager Calderis { get; init; }
     public IAdsManager Ads { get; init; } = new AdsStandIn();
     public IStorePage StorePage { get; init; } = new NoStorePage();
     public IShopView ShopView { get; init; } = new NoShopView();

@@ -4,7 +4,7 @@ using Orvane.LocalServer.Prizes;
 
 namespace Orvane.LocalServer.Shop;
 
-/// <summary>The store, its purchases and receipts, and the stand-in stores' receipt endpoints.</summary>
+/// <summary>The store, its purchases and receipts, the stand-in stores' endpoints, the web-payment service and page, and the certificate page.</summary>
 public sealed class ShopModule : IServerModule
 {
     /// <summary>Registers the handlers, routes and content.</summary>
@@ -26,5 +26,8 @@ public sealed class ShopModule : IServerModule
         });
         ShopRpcs.Register(server.Rpcs);
         StandInStores.Map(server);
+        WebPaymentService.Map(server);
+        WebPaymentPage.Map(server);
+        CertificateStandIn.Map(server);
     }
 }

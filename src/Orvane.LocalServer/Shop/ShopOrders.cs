@@ -3,7 +3,7 @@ using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Shop;
 
-/// <summary>A player's store orders: phone-store orders once validated (paid, then used by one grant) and the web orders granted.</summary>
+/// <summary>A player's store orders: phone-store orders once validated (paid, then used by one grant) and the web transactions granted.</summary>
 internal static class ShopOrders
 {
     private const string PhoneOrdersKey = "shop.orders";

@@ -8,14 +8,11 @@ namespace Orvane.LocalServer.Shop;
 
 /// <summary>
 /// The store and its purchases. A real-money item is granted only against a phone-store order the server
-/// validated and has not used, or web-store purchase data the web store signed; a coin or gem item only for
+/// validated and has not used, or an approved web-store purchase whose data the web store signed; a coin or gem item only for
 /// the shown price. Every grant replays its first answer for a repeated transaction id.
 /// </summary>
 internal static class ShopRpcs
 {
-    private const string PaymentsTokenPurpose = "web-payments-token";
-    private static readonly TimeSpan PaymentsTokenLifetime = TimeSpan.FromHours(1);
-
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("FetchStoreItems", FetchStoreItemsAsync);
@@ -124,13 +121,7 @@ internal static class ShopRpcs
     {
         using var request = Payload.Parse(payload);
         request.Text("platform");
-        var now = context.Clock.GetUtcNow().ToUnixTimeSeconds();
-        var token = InstallKeys.Signer(context.Server.Options.DataFolder, PaymentsTokenPurpose).Sign(writer =>
-        {
-            writer.WriteString("uid", context.UserId);
-            writer.WriteNumber("iat", now);
-            writer.WriteNumber("exp", now + (long)PaymentsTokenLifetime.TotalSeconds);
-        });
+        var token = WebPayments.IssueToken(context.Server, context.UserId);
         return ValueTask.FromResult(JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
@@ -139,25 +130,34 @@ internal static class ShopRpcs
         }));
     }
 
-    // Once per web order: a repeat of a granted order succeeds and grants nothing.
+    // Once per web transaction ("appTxnId"): each call sends a new "TransactionId", so a repeat of a granted
+    // purchase succeeds and grants nothing. A paid purchase is granted even after its offer left the window.
     private static async ValueTask<string> GrantEPaymentsRewardsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         return await context.OnceAsync(request.Text("TransactionId"), store =>
         {
-            var item = ShopRules.Served(context.Content, request, store.Now);
-            var purchase = StoreReceipts.VerifyWebPurchase(context.Server.Options.DataFolder, request.Text("signedData"), request.Text("signature"));
-            if (purchase is null || purchase.UserId != context.UserId || purchase.ProductId != item.Id || !item.IsRealMoney)
+            var item = ShopRules.Named(context.Content, request);
+            var signedData = request.Text("signedData");
+            var purchase = StoreReceipts.VerifyWebPurchase(context.Server.Options.DataFolder, signedData, request.Text("signature"));
+            if (purchase is null || purchase.UserId != context.UserId || purchase.ProductId != item.ProductId || !item.IsRealMoney
+                || !WebPayments.Purchases(store, context.UserId).Any(p => p.PurchaseToken == purchase.PurchaseToken && p.PurchaseData == signedData))
             {
                 throw Refusals.Refuse("The web purchase data is not valid for this item.");
             }
-            var orders = ShopOrders.Web(store, context.UserId);
-            if (orders.Contains(purchase.OrderId))
+            var granted = ShopOrders.Web(store, context.UserId);
+            if (granted.Contains(purchase.AppTxnId))
             {
                 return ValueTask.FromResult(string.Empty);
             }
-            orders.Add(purchase.OrderId);
-            ShopOrders.SaveWeb(store, context.UserId, orders);
+            granted.Add(purchase.AppTxnId);
+            ShopOrders.SaveWeb(store, context.UserId, granted);
+            var target = new PrizeTarget(store, context.UserId, context.Content);
+            if (WebPaymentPage.BonusTier(context.Content, item.Prices[ShopRules.RealMoney]) is { } bonus)
+            {
+                PrizeRoutine.Grant(target, new PrizeBundle(bonus.BundleId, bonus.Currencies), null, bonus.MultiplierId,
+                    PlayerFacts.Level(store, context.UserId), bet: 1);
+            }
             return Grant(context, store, item);
         });
     }

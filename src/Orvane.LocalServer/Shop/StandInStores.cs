@@ -22,16 +22,12 @@ internal static class StandInStores
     /// <summary>The currency of the stand-in phone store's prices.</summary>
     public const string PriceCurrency = "USD";
 
-    /// <summary>The route the stand-in web store buys through.</summary>
-    public const string WebStoreRoute = "/stand-in/web-store/purchases";
-
     private const int InvalidReceiptCode = 1021;
 
     public static void Map(ServerModuleBuilder server)
     {
         server.MapRoute(HttpMethods.Post, PhoneStoreRoute, ApiEndpoint.Wrap(PhoneStorePurchaseAsync));
         server.MapRoute(HttpMethods.Get, PhoneStoreProductsRoute, ApiEndpoint.Wrap(PhoneStoreProductsAsync));
-        server.MapRoute(HttpMethods.Post, WebStoreRoute, ApiEndpoint.Wrap(WebStorePurchaseAsync));
         server.AccountOperations.Register("ValidateGooglePlayPurchase", ValidateGooglePlayPurchaseAsync);
     }
 
@@ -44,20 +40,6 @@ internal static class StandInStores
         {
             writer.WriteStartObject();
             writer.WriteString("receipt", receipt);
-            writer.WriteString("signature", signature);
-            writer.WriteEndObject();
-        });
-    }
-
-    private static async Task WebStorePurchaseAsync(HttpContext http, ServerServices server)
-    {
-        var (userId, item) = await ReadPurchaseAsync(http, server, (store, id) => store.Find(id));
-        var (signedData, signature) = StoreReceipts.SignWebPurchase(server.Options.DataFolder, item.Id, userId,
-            server.Clock.GetUtcNow().ToUnixTimeMilliseconds());
-        await ApiReplies.WriteAsync(http, writer =>
-        {
-            writer.WriteStartObject();
-            writer.WriteString("signedData", signedData);
             writer.WriteString("signature", signature);
             writer.WriteEndObject();
         });
@@ -87,8 +69,7 @@ internal static class StandInStores
     public static string PriceText(long cents) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"${cents / 100}.{cents % 100:00}");
 
-    // {"product_id"}: a real-money item of the store, bought by the session's player; the phone store names
-    // products by their "ItemId", the web store by the offer id.
+    // {"product_id"}: a real-money product of the store by its "ItemId", bought by the session's player.
     private static async Task<(string UserId, StoreContent.StoreItem Item)> ReadPurchaseAsync(HttpContext http, ServerServices server,
         Func<StoreContent, string, StoreContent.StoreItem?> find)
     {

@@ -22,10 +22,12 @@ internal static class StoreReceipts
     public const string PackageName = "com.orvane.thornvale";
 
     private const string PhoneOrderPrefix = "GPA.";
-    private const string WebOrderPrefix = "WEB.";
 
     /// <summary>One purchase a receipt vouches for.</summary>
     public sealed record Purchase(string OrderId, string ProductId, string UserId);
+
+    /// <summary>One web-store purchase: the payment service's token, the app's transaction id, the product and the player.</summary>
+    public sealed record WebPurchase(string PurchaseToken, string AppTxnId, string ProductId, string UserId);
 
     /// <summary>Makes a phone-store receipt: the purchase JSON and its signature.</summary>
     public static (string Receipt, string Signature) SignPhonePurchase(string dataFolder, string productId, string userId, long purchaseTimeMilliseconds)
@@ -45,16 +47,23 @@ internal static class StoreReceipts
         return (receipt, Sign(dataFolder, PhoneStorePurpose, receipt));
     }
 
-    /// <summary>Makes the web store's signed purchase data and its signature.</summary>
-    public static (string SignedData, string Signature) SignWebPurchase(string dataFolder, string productId, string userId, long purchaseTimeMilliseconds)
+    /// <summary>
+    /// Makes the web store's signed purchase data: the payment service's purchase record (token, the app's
+    /// correlation id, price) with the product and the player it was approved for, and its signature.
+    /// </summary>
+    public static (string SignedData, string Signature) SignWebPurchase(string dataFolder, WebPurchase purchase, decimal price, string currencyCode)
     {
         var data = JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
-            writer.WriteString("orderId", WebOrderPrefix + Guid.NewGuid().ToString("D"));
-            writer.WriteString("productId", productId);
-            writer.WriteString("userId", userId);
-            writer.WriteNumber("purchaseTime", purchaseTimeMilliseconds);
+            writer.WriteString("purchaseToken", purchase.PurchaseToken);
+            writer.WriteString("appTxnId", purchase.AppTxnId);
+            writer.WriteStartObject("price");
+            writer.WriteNumber("price", price);
+            writer.WriteString("currencyCode", currencyCode);
+            writer.WriteEndObject();
+            writer.WriteString("productId", purchase.ProductId);
+            writer.WriteString("userId", purchase.UserId);
             writer.WriteEndObject();
         });
         return (data, Sign(dataFolder, WebStorePurpose, data));
@@ -65,13 +74,24 @@ internal static class StoreReceipts
         Verify(dataFolder, PhoneStorePurpose, receipt, signature, "obfuscatedAccountId", PhoneOrderPrefix);
 
     /// <summary>The purchase web-store data vouches for; none when it is forged or malformed.</summary>
-    public static Purchase? VerifyWebPurchase(string dataFolder, string signedData, string signature) =>
-        Verify(dataFolder, WebStorePurpose, signedData, signature, "userId", WebOrderPrefix);
+    public static WebPurchase? VerifyWebPurchase(string dataFolder, string signedData, string signature)
+    {
+        if (!Verified(dataFolder, WebStorePurpose, signedData, signature))
+        {
+            return null;
+        }
+        using var document = JsonDocument.Parse(signedData);
+        var root = document.RootElement;
+        return Text(root, "purchaseToken") is { } token && Text(root, "appTxnId") is { } transaction
+               && Text(root, "productId") is { } product && Text(root, "userId") is { } user
+            ? new WebPurchase(token, transaction, product, user)
+            : null;
+    }
 
     private static string Sign(string dataFolder, string purpose, string text) =>
         Convert.ToBase64String(HMACSHA256.HashData(InstallKeys.Key(dataFolder, purpose), Encoding.UTF8.GetBytes(text)));
 
-    private static Purchase? Verify(string dataFolder, string purpose, string text, string signature, string userKey, string orderPrefix)
+    private static bool Verified(string dataFolder, string purpose, string text, string signature)
     {
         byte[] given;
         try
@@ -80,10 +100,15 @@ internal static class StoreReceipts
         }
         catch (FormatException)
         {
-            return null;
+            return false;
         }
         var expected = HMACSHA256.HashData(InstallKeys.Key(dataFolder, purpose), Encoding.UTF8.GetBytes(text));
-        if (!CryptographicOperations.FixedTimeEquals(expected, given))
+        return CryptographicOperations.FixedTimeEquals(expected, given);
+    }
+
+    private static Purchase? Verify(string dataFolder, string purpose, string text, string signature, string userKey, string orderPrefix)
+    {
+        if (!Verified(dataFolder, purpose, text, signature))
         {
             return null;
         }

@@ -64,6 +64,15 @@ public sealed class AttributionStandIn : IDisposable
     /// </summary>
     public event Action? OnLaunchedAgain;
 
+    /// <summary>
+    /// The platform's deep-link event: a game link without a token path (such as a payment's return,
+    /// "thornvale://epayments?..."), handed whole to the subscribers on the main thread.
+    /// </summary>
+    public event Action<string>? OnDeepLinkActivated;
+
+    /// <summary>Hands a link to the game as the hook would, from any thread.</summary>
+    public void Deliver(string link) => Route(link);
+
     /// <summary>Opens the hook, then delivers the launch link once; a later call (after a reload) keeps the open hook.</summary>
     public void Initialize()
     {
@@ -201,7 +210,9 @@ public sealed class AttributionStandIn : IDisposable
 
     private void Route(string text)
     {
-        if (!GameLink.TryParse(text.Trim(), out string destination, out string token))
+        string link = text.Trim();
+        bool routed = GameLink.TryParse(link, out string destination, out string token);
+        if (!routed && !GameLink.IsAppLink(link))
         {
             Trace.TraceWarning("a link that is not a game link was dropped");
             return;
@@ -213,7 +224,9 @@ public sealed class AttributionStandIn : IDisposable
                 _early.Add(text);
                 return;
             }
-            if (destination == WidgetDestination)
+            if (!routed)
+                OnDeepLinkActivated?.Invoke(link);
+            else if (destination == WidgetDestination)
                 _widgets.Deliver(token);
             else
                 Handler?.OnSingularLinkResolved(new SingularLinkParams(destination, token));

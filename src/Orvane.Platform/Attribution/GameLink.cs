@@ -9,6 +9,12 @@ public static class GameLink
     /// <summary>The longest link text taken.</summary>
     public const int MaxLength = 2048;
 
+    /// <summary>Any link of the game's scheme with an address and no control characters, such as "thornvale://epayments?responseCode=0".</summary>
+    public static bool IsAppLink(string? text) =>
+        !string.IsNullOrEmpty(text) && text.Length <= MaxLength && text.StartsWith(Prefix, StringComparison.OrdinalIgnoreCase)
+        && text.Length > Prefix.Length && char.IsAsciiLetterOrDigit(text[Prefix.Length]) && !text.Any(char.IsControl)
+        && Uri.TryCreate(text, UriKind.Absolute, out _);
+
     /// <summary>The destination and the unescaped token, or false for anything that is not a game link with both.</summary>
     public static bool TryParse(string? text, out string destination, out string token)
     {

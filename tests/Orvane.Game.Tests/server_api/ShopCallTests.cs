@@ -133,7 +133,7 @@ public sealed class ShopCallTests : IAsyncLifetime
     [Fact]
     public async Task GrantEPaymentsRewards_SignedOrder_GrantsOncePerOrder()
     {
-        var (signedData, signature) = await StandInStores.WebPurchaseAsync(_harness, "shop_gems_1");
+        var (signedData, signature) = await StandInStores.WebPurchaseAsync(_harness, "shop_gems_small");
 
         await _harness.Run(c => c.GrantEPaymentsRewards("shop_gems_1", "pf", new DateTime(2024, 1, 1), 1, signedData, signature, "ANDROID"));
         await _harness.Run(c => c.GrantEPaymentsRewards("shop_gems_1", "pf", new DateTime(2024, 1, 1), 1, signedData, signature, "ANDROID"));

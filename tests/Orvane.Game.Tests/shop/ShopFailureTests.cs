@@ -137,7 +137,7 @@ public sealed class ShopFailureTests : IAsyncLifetime
         var shop = _rig.NewShop(calls: _calls, store: _store);
         await _rig.Init(shop);
         var item = shop.FindShopItem("gems")!;
-        _rig.Calderis.RestoredPurchase = new RestorePurchase(new PurchaseResult("data", "signature", "token", "web-1"), item, null);
+        _rig.Calderis.RestoredPurchase = new RestorePurchase(new PurchaseResult("data", "signature", "token", "web-1", 4.99m, "USD"), item, null);
         _calls.FailNext["GrantEPaymentsRewards"] = new PellionException("the server is down", PellionErrorCode.ServiceUnavailable);
 
         _rig.RunUntilEvents(() => shop.GrantRestorePurchase(), 2);

@@ -210,27 +210,6 @@ public sealed class ShopTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task GrantEPaymentsRewards_OnePerOrder_ForgedDataRefused()
-    {
-        var session = await fixture.NewPlayerAsync();
-        var (status, body) = await RawHttp.SendAsync(fixture.Server, HttpMethod.Post, "/stand-in/web-store/purchases",
-            """{"product_id":"shop_gems_1"}""", session.AuthToken);
-        using var purchase = JsonDocument.Parse(body);
-        var signedData = purchase.RootElement.GetProperty("signedData").GetString()!;
-        var signature = purchase.RootElement.GetProperty("signature").GetString()!;
-
-        await fixture.RpcAsync(session, "GrantEPaymentsRewards", Web(signedData, signature));
-        await fixture.RpcAsync(session, "GrantEPaymentsRewards", Web(signedData, signature));
-        var forged = await fixture.RefusedAsync(session, "GrantEPaymentsRewards", Web(signedData.Replace("shop_gems_1", "shop_gems_1 ", StringComparison.Ordinal), signature));
-        using var token = JsonDocument.Parse(await fixture.RpcAsync(session, "getEPaymentsToken", new { platform = "ANDROID" }));
-
-        Assert.Equal(200, status);
-        Assert.Equal(50, await fixture.BalanceAsync(session, "GM"));
-        Assert.Equal(3, forged.GrpcStatusCode);
-        Assert.Equal(["token"], token.RootElement.EnumerateObject().Select(p => p.Name));
-    }
-
-    [Fact]
     public async Task FreeItem_GrantsThenCoolsDown_ViewsAreCounted()
     {
         var session = await fixture.NewPlayerAsync();
@@ -252,12 +231,6 @@ public sealed class ShopTests(EconomyFixture fixture)
 
     private static object Grant(string itemId, string transactionId, string startTime = StartOfRealMoneyItem) =>
         new { item_id = itemId, PlayFabId = "x", CatalogVersion = "2.0.1", StoreVersion = "3", start_time = startTime, TransactionId = transactionId, cache_version = 1 };
-
-    private static object Web(string signedData, string signature) => new
-    {
-        platform = "ANDROID", item_id = "shop_gems_1", PlayFabId = "x", start_time = "2024-01-01T00:00:00Z",
-        TransactionId = Guid.NewGuid().ToString("D"), cache_version = 1, signedData, signature,
-    };
 
     private async Task<string> StateAsync(ISession session)
     {

@@ -25,6 +25,14 @@ public static class ShopTemplates
         Add(registry, ShopManager.RESTORE_PURCHASE_POPUP_ID, (host, parent) => BuildRestorePopup(host, parent).GameObject);
         Add(registry, ShopManager.PRIZE_POPUP_ID, (host, parent) => BuildPrizePopup(host, parent, utils).GameObject);
         Add(registry, ShopManager.CONFIRMATION_ITEM_POPUP_ID, (host, parent) => BuildConfirmationPopup(host, parent).GameObject);
+        RegisterChoosePaymentPopup(registry, CalderisPaymentsHelper.DefaultPopupVersion, utils);
+    }
+
+    /// <summary>The choose-payment popup under an id (the default one, or the one title data names).</summary>
+    public static void RegisterChoosePaymentPopup(AssetRegistry registry, string id, Utils? utils = null)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        Add(registry, id, (host, parent) => ChoosePaymentMethodPopup.Build(host, parent, id, utils).GameObject);
     }
 
     /// <summary>A message and one button; any close asks to close, which the shop answers by granting.</summary>

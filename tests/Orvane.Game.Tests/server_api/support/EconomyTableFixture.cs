@@ -59,7 +59,7 @@ public sealed class EconomyTableFixture : IAsyncLifetime
         CreatedMatchId = await harness.Run(c => c.CreateMatch(forCreate, "attack"));
 
         PhoneReceipt = await StandInStores.PhonePurchaseAsync(harness, "shop_coins_small");
-        WebPurchase = await StandInStores.WebPurchaseAsync(harness, "shop_gems_1");
+        WebPurchase = await StandInStores.WebPurchaseAsync(harness, "shop_gems_small");
         harness.ClearRecords();
     }
 

@@ -15,10 +15,40 @@ public static class StandInStores
         return (reply.RootElement.GetProperty("receipt").GetString()!, reply.RootElement.GetProperty("signature").GetString()!);
     }
 
-    public static async Task<(string SignedData, string Signature)> WebPurchaseAsync(EconomyHarness harness, string productId)
+    /// <summary>Approves a product on the web store's payment page as the player would, and reads the return link's data.</summary>
+    public static async Task<(string SignedData, string Signature)> WebPurchaseAsync(EconomyHarness harness, string productId,
+        string? correlationId = null)
     {
-        using var reply = await BuyAsync(harness, "/stand-in/web-store/purchases", productId);
-        return (reply.RootElement.GetProperty("signedData").GetString()!, reply.RootElement.GetProperty("signature").GetString()!);
+        var token = await harness.Run(c => c.GetEPaymentsToken("ANDROID"));
+        var link = await ApproveOnPageAsync(harness.Server.BaseAddress, harness.UserId, token.token!, productId, correlationId ?? Guid.NewGuid().ToString("D"));
+        var query = Orvane.Pellion.DecodingUtils.ParseQueryString(new Uri(link).Query, null);
+        return (query["purchaseData"]!, query["purchaseDataSignature"]!);
+    }
+
+    /// <summary>Posts the payment page's Approve form and gives back the return link the answer page carries.</summary>
+    public static async Task<string> ApproveOnPageAsync(Uri server, string userId, string paymentsToken, string productId, string correlationId,
+        string action = "approve")
+    {
+        var form = new Dictionary<string, string>
+        {
+            ["returnURL"] = "thornvale://epayments",
+            ["appUid"] = userId,
+            ["appUserToken"] = paymentsToken,
+            ["packageName"] = "com.orvane.thornvale.google.dtc",
+            ["platform"] = "Google_DTC",
+            ["productId"] = productId,
+            ["correlationId"] = correlationId,
+            ["action"] = action,
+        };
+        using var response = await Http.PostAsync(new Uri(server, "/payments"), new FormUrlEncodedContent(form));
+        return ReturnLink(await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>The return link of a payment page's answer.</summary>
+    public static string ReturnLink(string page)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(page, "id=\"return\" href=\"([^\"]*)\"");
+        return match.Success ? System.Net.WebUtility.HtmlDecode(match.Groups[1].Value) : throw new InvalidOperationException("no return link on the page: " + page);
     }
 
     /// <summary>The order id a phone-store receipt names.</summary>

@@ -41,8 +41,8 @@ public sealed class FakeCalderis(EconomyHarness harness) : ICalderisPaymentsMana
     public async Task<PurchaseResult> Purchase(string itemId, string productId, string transactionId)
     {
         Calls.Add("Purchase:" + itemId);
-        var (signedData, signature) = await StandInStores.WebPurchaseAsync(harness, itemId);
-        return new PurchaseResult(signedData, signature, "token-" + transactionId, transactionId);
+        var (signedData, signature) = await StandInStores.WebPurchaseAsync(harness, productId, transactionId);
+        return Orvane.Tessary.CalderisPaymentsManager.CreatePurchaseResult(signedData, signature);
     }
 
     public Task AcknowledgePurchase(string purchaseToken)

@@ -1,0 +1,95 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Platform.ExternalLinks;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The store's notice before an outside payment page, as the desktop shows it: the page's host, and Continue or
+/// Cancel. It lives on a canvas of its own above the game.
+/// </summary>
+public sealed class ExternalLinkConfirmationDialog : Behaviour, IExternalLinkConfirmation
+{
+    public const int SortOrder = 1000;
+    public const string TitleText = "You are leaving the store";
+    public const string ContinueLabel = "Continue";
+    public const string CancelLabel = "Cancel";
+
+    private static readonly Rect PanelArea = new(140f, 700f, 800f, 520f);
+    private static readonly Rect TitleArea = new(40f, 380f, 720f, 100f);
+    private static readonly Rect HostArea = new(40f, 260f, 720f, 100f);
+    private static readonly Rect ContinueArea = new(40f, 40f, 340f, 120f);
+    private static readonly Rect CancelArea = new(420f, 40f, 340f, 120f);
+    private const float TitleSize = 52f;
+    private const float LabelSize = 42f;
+
+    private TaskCompletionSource<bool>? pending;
+
+    public Text? address { get; set; }
+
+    public Button? continueButton { get; set; }
+
+    public Button? cancelButton { get; set; }
+
+    public static ExternalLinkConfirmationDialog Build(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var root = new GameObject(host, nameof(ExternalLinkConfirmationDialog), ui: true);
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        host.DontDestroyOnLoad(root);
+        BuildInto(root);
+        root.SetActive(false);
+        return root.GetComponent<ExternalLinkConfirmationDialog>()!;
+    }
+
+    /// <summary>The dialog's parts under a root; the gallery shows them without a canvas of their own.</summary>
+    public static ExternalLinkConfirmationDialog BuildInto(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var backdrop = new GameObject("Backdrop", root);
+        backdrop.RectTransform.StretchToParent();
+        backdrop.AddComponent<Image>().Color = PopupFrameBuilder.BackdropColor;
+        var panel = PopupFrameBuilder.Place(root, "Panel", PanelArea);
+        panel.AddComponent<Image>().Color = PopupFrameBuilder.PanelColor;
+        var dialog = root.AddComponent<ExternalLinkConfirmationDialog>();
+        PopupFrameBuilder.Label(panel, "Title", TitleArea, TitleSize).Value = TitleText;
+        dialog.address = PopupFrameBuilder.Label(panel, "Address", HostArea, LabelSize);
+        var (yes, yesLabel) = PopupFrameBuilder.ButtonWithLabel(panel, "Continue", ContinueArea, PopupFrameBuilder.ActionColor, LabelSize);
+        yesLabel.Value = ContinueLabel;
+        yes.OnClick.AddListener(() => dialog.Answer(true));
+        var (no, noLabel) = PopupFrameBuilder.ButtonWithLabel(panel, "Cancel", CancelArea, PopupFrameBuilder.CloseColor, LabelSize);
+        noLabel.Value = CancelLabel;
+        no.OnClick.AddListener(() => dialog.Answer(false));
+        (dialog.continueButton, dialog.cancelButton) = (yes, no);
+        return dialog;
+    }
+
+    /// <summary>Shows the page's host (never its query) on the main thread and completes with the answer.</summary>
+    public Task<bool> ConfirmAsync(string url)
+    {
+        var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Host.Post(() =>
+        {
+            pending?.TrySetResult(false);
+            pending = answer;
+            ShowAddress(url);
+            GameObject.SetActive(true);
+        });
+        return answer.Task;
+    }
+
+    /// <summary>Fills the address without asking, as the gallery shows it.</summary>
+    public void ShowAddress(string url)
+    {
+        if (address is not null)
+            address.Value = Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "";
+    }
+
+    private void Answer(bool confirmed)
+    {
+        GameObject.SetActive(false);
+        var waiting = pending;
+        pending = null;
+        waiting?.TrySetResult(confirmed);
+    }
+}

@@ -1,0 +1,28 @@
+using Orvane.Platform.Browser;
+using Orvane.Platform.Preferences;
+
+namespace Orvane.Tessary;
+
+/// <summary>What the web payment needs of the platform and the transport, handed over by the shell.</summary>
+public sealed record CalderisPaymentsServices
+{
+    /// <summary>The payment service's host pattern: its origin with "{0}" for the environment name.</summary>
+    public required string ApiHostUrl { get; init; }
+
+    /// <summary>The transport's JSON POST and the analytics relay.</summary>
+    public required Pellion.Utils Utilities { get; init; }
+
+    public required IPreferenceStore Preferences { get; init; }
+
+    public required IBrowser Browser { get; init; }
+
+    public required GoogleExternalLinksService ExternalLinks { get; init; }
+
+    /// <summary>The store-country lookup; none on a platform without one.</summary>
+    public IPlatformCountryCodeProvider? CountryCode { get; init; }
+
+    public required CalderisPlatformEvents Events { get; init; }
+
+    /// <summary>Waits on the engine's clock, in seconds.</summary>
+    public required Func<double, Task> Delay { get; init; }
+}
