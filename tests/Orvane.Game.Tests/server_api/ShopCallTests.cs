@@ -131,14 +131,15 @@ public sealed class ShopCallTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task GrantEPaymentsRewards_SignedOrder_GrantsOncePerOrder()
+    public async Task GrantEPaymentsRewards_ApprovedPurchase_GrantsItemAndBonusOncePerTransaction()
     {
         var (signedData, signature) = await StandInStores.WebPurchaseAsync(_harness, "shop_gems_small");
 
         await _harness.Run(c => c.GrantEPaymentsRewards("shop_gems_1", "pf", new DateTime(2024, 1, 1), 1, signedData, signature, "ANDROID"));
         await _harness.Run(c => c.GrantEPaymentsRewards("shop_gems_1", "pf", new DateTime(2024, 1, 1), 1, signedData, signature, "ANDROID"));
 
-        Assert.Equal(50, await _harness.BalanceAsync("GM"));
+        // The pack's 50 gems and the web bonus of its price tier, 15.
+        Assert.Equal(65, await _harness.BalanceAsync("GM"));
         Assert.Equal(2, _harness.Adapter.Payloads(Client.GRANT_E_PAYMENTS_REWARDS).Select(p => JsonDocument.Parse(p).RootElement.GetProperty("TransactionId").GetString()).Distinct().Count());
     }
 

@@ -76,7 +76,7 @@ public sealed class ShopTests : IAsyncLifetime
         Assert.Equal(["web validated shop_gems_1", "origination shop_gems_1 RM-CALDERIS", "granted shop_gems_1 RM-CALDERIS", "item purchased shop_gems_1 RM-CALDERIS"], _rig.Events);
         Assert.Equal(["Purchase:shop_gems_1", "AcknowledgePurchase", "ResetCached"], _rig.Calderis.Calls);
         Assert.False(shop.isPurchasing);
-        Assert.Equal(50, await _rig.Harness.BalanceAsync("GM"));
+        Assert.Equal(65, await _rig.Harness.BalanceAsync("GM"));
     }
 
     [Theory]

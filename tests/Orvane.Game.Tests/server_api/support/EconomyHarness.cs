@@ -45,6 +45,9 @@ public sealed class EconomyHarness : IAsyncDisposable
 
     public LoginResult Login { get; private set; } = null!;
 
+    /// <summary>Where the server's payment page hands its return links, as the app's link hook would take them.</summary>
+    public Action<string>? ReturnLinks { get; set; }
+
     /// <summary>The signed-in player's game-server user id.</summary>
     public string UserId => Client.session!.UserId;
 
@@ -64,6 +67,7 @@ public sealed class EconomyHarness : IAsyncDisposable
             DevMode = true,
             Clock = serverClock ?? TimeProvider.System,
             ConfigureLogging = _ => { },
+            ReturnLinks = link => harness.ReturnLinks?.Invoke(link),
         });
         var device = new DesktopDeviceInfo(harness._device.Path) { ReceiptPlatform = receipts };
         var random = () => new Random(TransportUtils.Seed);

@@ -3,7 +3,7 @@ using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.shop.support;
 
-/// <summary>A web-payment manager that pays through the local server's stand-in web store and records what the store asks of it.</summary>
+/// <summary>A web-payment manager that approves on the local server's payment page and records what the store asks of it.</summary>
 public sealed class FakeCalderis(EconomyHarness harness) : ICalderisPaymentsManager
 {
     public List<string> Calls { get; } = [];
@@ -41,8 +41,10 @@ public sealed class FakeCalderis(EconomyHarness harness) : ICalderisPaymentsMana
     public async Task<PurchaseResult> Purchase(string itemId, string productId, string transactionId)
     {
         Calls.Add("Purchase:" + itemId);
-        var (signedData, signature) = await StandInStores.WebPurchaseAsync(harness, productId, transactionId);
-        return Orvane.Tessary.CalderisPaymentsManager.CreatePurchaseResult(signedData, signature);
+        var token = await harness.Client.GetEPaymentsToken(PlatformType);
+        var link = await StandInStores.ApproveOnPageAsync(harness.Server.BaseAddress, harness.UserId, token.token!, productId, transactionId);
+        var query = DecodingUtils.ParseQueryString(new Uri(link).Query, null);
+        return Orvane.Tessary.CalderisPaymentsManager.CreatePurchaseResult(query["purchaseData"]!, query["purchaseDataSignature"]!);
     }
 
     public Task AcknowledgePurchase(string purchaseToken)
