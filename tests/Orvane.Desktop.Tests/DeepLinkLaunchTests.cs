@@ -94,6 +94,22 @@ public sealed class DeepLinkLaunchTests : IDisposable
     }
 
     [Fact]
+    public void PaymentReturnLink_ReachesTheDeepLinkEventWhole_OnTheMainThread_NotTheRouting()
+    {
+        const string link = "thornvale://epayments?responseCode=0&correlationId=c%201&purchaseData=%7B%7D";
+        var seen = new List<(string Link, bool Main)>();
+        _attribution.OnDeepLinkActivated += l => seen.Add((l, _shell.Host.IsFrameThread));
+        _attribution.Initialize();
+
+        Assert.True(DeepLinkLaunch.ForwardToRunningGame(Options($"--deeplink {link} --data {_data.Path}"), TextWriter.Null));
+        Assert.True(_shell.FramesUntilReal(() => seen.Count == 1, Limit));
+
+        Assert.Equal((link, true), seen[0]);
+        Assert.Empty(_reward.Links);
+        Assert.Empty(_widget.Links);
+    }
+
+    [Fact]
     public void SecondLaunch_NoGameRunning_StartsItself()
     {
         _attribution.Initialize();
@@ -133,6 +149,7 @@ public sealed class DeepLinkLaunchTests : IDisposable
     {
         Assert.False(DesktopOptions.TryParse(["--deeplink", "reward/T1"], out _, out string? error));
         Assert.Contains("thornvale://DESTINATION/TOKEN", error);
+        Assert.False(DesktopOptions.TryParse(["--deeplink", "thornvale://?x=1"], out _, out _));
     }
 
     private static DesktopOptions Options(string commandLine)

@@ -31,7 +31,10 @@ public sealed class ExternalLinksStandIn
         return Answer<bool>(answer =>
         {
             if (_settings.InitializeError is { } error)
+            {
                 answer.Fail(error);
+                return;
+            }
             _connected = true;
             answer.Succeed(true);
         });
@@ -41,7 +44,8 @@ public sealed class ExternalLinksStandIn
     {
         if (_settings.AvailabilityError is { } error)
             answer.Fail(error);
-        answer.Succeed(_connected && _settings.Available);
+        else
+            answer.Succeed(_connected && _settings.Available);
     });
 
     /// <summary>A fresh token for each purchase.</summary>
@@ -53,15 +57,16 @@ public sealed class ExternalLinksStandIn
         bool confirmed = await _confirmation.ConfirmAsync(url);
         await Answer<bool>(answer =>
         {
-            if (!confirmed)
+            if (confirmed)
+                answer.Succeed(true);
+            else
                 answer.Fail(DeclinedError);
-            answer.Succeed(true);
         });
     }
 
     public void EndConnection() => _connected = false;
 
-    // The answer comes from the thread pool; a second answer (the plug-in calling back twice) is ignored.
+    // The answer comes from the thread pool; like the plug-in's callbacks, only the first answer of a call counts.
     private static Task<T> Answer<T>(Action<Callback<T>> work)
     {
         var callback = new Callback<T>();

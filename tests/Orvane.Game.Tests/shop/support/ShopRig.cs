@@ -81,10 +81,10 @@ public sealed class ShopRig : IAsyncDisposable
             settings ?? new PhoneStoreSettings());
 
     /// <summary>A store model as one run of the app makes it, recording its events.</summary>
-    public Shop NewShop(PhoneStoreSettings? settings = null, IShopCalls? calls = null, IPhoneStore? store = null)
+    public Shop NewShop(PhoneStoreSettings? settings = null, IShopCalls? calls = null, IPhoneStore? store = null, ICalderisPaymentsManager? calderis = null)
     {
         store ??= NewStore(settings);
-        var shop = new Shop(calls ?? Calls, Player, "2.0.1", "3", Multipliers, Calderis,
+        var shop = new Shop(calls ?? Calls, Player, "2.0.1", "3", Multipliers, calderis ?? Calderis,
             new ShopParts(store, ReceiptPlatform.GooglePlay, Preferences, Clock.Time));
         Events.Clear();
         shop.OnStoreOriginationSuccess += (item, _, _, method) => Events.Add($"origination {item.ID} {method}");

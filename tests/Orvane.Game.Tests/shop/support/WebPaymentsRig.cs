@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Platform.Browser;
-using Orvane.Platform.Device;
 using Orvane.Platform.ExternalLinks;
 using Orvane.Tessary;
 
@@ -79,8 +78,7 @@ public sealed class WebPaymentsRig : IAsyncDisposable
     /// <summary>A store model over a manager, started as the shop starts it, the manager's start included.</summary>
     public async Task<Shop> StartShopAsync(CalderisPaymentsManager manager, TitleData? titleData = null)
     {
-        var shop = new Shop(Shop.Calls, Shop.Player, "2.0.1", "3", Shop.Multipliers, manager,
-            new ShopParts(Shop.NewStore(), ReceiptPlatform.GooglePlay, Shop.Preferences, Shop.Clock.Time));
+        var shop = Shop.NewShop(calderis: manager);
         await Shop.Init(shop);
         await Harness.Run(_ => manager.Init(titleData ?? TitleData(), shop));
         return shop;
