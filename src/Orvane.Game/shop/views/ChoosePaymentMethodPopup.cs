@@ -26,7 +26,6 @@ public sealed class ChoosePaymentMethodPopup : PopUp, IChoosePaymentMethodPopup
     private static readonly Rect BonusArea = new(40f, 330f, 800f, 180f);
     private static readonly Rect StoreButtonArea = new(40f, 40f, 380f, 130f);
     private static readonly Rect WebButtonArea = new(460f, 40f, 380f, 130f);
-    private static readonly Rect PlatformArea = new(40f, 180f, 380f, 60f);
     private const float ProductSize = 52f;
     private const float SmallSize = 40f;
     private const float ButtonLabelSize = 46f;
@@ -77,8 +76,9 @@ public sealed class ChoosePaymentMethodPopup : PopUp, IChoosePaymentMethodPopup
         popup.prizePanel.utils = utils;
         popup.prizePanel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
         popup.prizePanel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
-        popup.platformText = PopupFrameBuilder.Label(frame.Panel, "Platform", PlatformArea, SmallSize);
         var (store, storeLabel) = PopupFrameBuilder.ButtonWithLabel(frame.Panel, "StoreButton", StoreButtonArea, StoreColor, ButtonLabelSize);
+        // The phone store's button carries the store's name.
+        popup.platformText = storeLabel;
         storeLabel.Value = CalderisPaymentsUtils.GetDefaultPaymentMethodName();
         var (web, webLabel) = PopupFrameBuilder.ButtonWithLabel(frame.Panel, "WebButton", WebButtonArea, WebColor, ButtonLabelSize);
         webLabel.Value = WebLabel;
