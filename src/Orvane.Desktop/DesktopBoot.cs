@@ -40,6 +40,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     private const string AppFolder = "Thornvale";
 
+    // The embedded server's record of a player's web purchases.
+    private const string WebPurchasesKey = "shop.web_payments";
+
     private readonly DesktopSettings _desktop;
     private readonly LocalServerHandle? _server;
     private readonly HttpWebRequests _web = new();
@@ -73,6 +76,22 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     /// <summary>Replaces the login scene's sign-in, as scripted runs need; none keeps the login scene's own.</summary>
     public Func<GameManager, Task>? LoginStep { get; set; }
+
+    /// <summary>Opens the game's outside links; the desktop's opener when none is set (a scenario sets a scripted one).</summary>
+    internal Platform.Browser.IBrowser? Browser { get; set; }
+
+    /// <summary>A player's web purchases the embedded server's payment service holds open (unacknowledged), or none when another host is played.</summary>
+    public async Task<int?> OpenWebPurchasesAsync(string userId) =>
+        _server is null
+            ? null
+            : await _server.Services.Database.RunAsync(store =>
+            {
+                string? text = store.PlayerState.Get(userId, WebPurchasesKey);
+                if (text is null)
+                    return 0;
+                using var document = System.Text.Json.JsonDocument.Parse(text);
+                return document.RootElement.EnumerateArray().Count(p => !p.GetProperty("Acknowledged").GetBoolean());
+            });
 
     /// <summary>The user's data folder for the app, e.g. ~/.local/share/Thornvale.</summary>
     public static string DefaultDataFolder() =>
@@ -262,6 +281,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             NetworkUI = NetworkUIView.Build(host),
             Attribution = OpenHook(host),
             LoginStep = LoginStep,
+            Browser = Browser ?? new Platform.Browser.SystemBrowser(),
         };
     }
 

@@ -7,7 +7,7 @@ namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
 /// Buys a shop item through the stand-in phone store once the booted game has started: asks the shop to buy it (no
-/// store page yet), taps Buy in the store's dialog and waits until the purchase has ended on the device. With
+/// store page yet), picks the phone store when the web store is offered too, taps Buy in the store's dialog and waits until the purchase has ended on the device. With
 /// <see cref="Restore"/>, the purchase's delivery is lost, the game reloads in full, and the restore popup of the next
 /// start is tapped instead.
 /// </summary>
@@ -67,6 +67,10 @@ internal sealed class PurchaseScript : TapScript
                 GemsBefore = booted.player!.GetCurrency(CurrencyCodes.Gems);
                 booted.shopManager!.BuyProduct(ItemId);
                 phase = Phase.Asking;
+                break;
+            // With the web store on offer, the phone store is chosen first.
+            case Phase.Asking when Host.FindObjectOfType<ChoosePaymentMethodPopup>() is { appleBuyButton: { GameObject.ActiveInHierarchy: true } store }:
+                Tap(store);
                 break;
             // The dialog is drawn for a moment before its screenshot and the tap.
             case Phase.Asking when Host.FindObjectOfType<PurchaseConfirmationDialog>() is { buyButton.GameObject.ActiveInHierarchy: true }:

@@ -37,6 +37,9 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     private bool isAfterPurchaseEvent;
     private Action<bool>? interactableSwitch;
 
+    /// <summary>The web-payment manager the shop was made with.</summary>
+    public ICalderisPaymentsManager CalderisPayments => parts.Calderis;
+
     public ShopManager(ShopManagerParts parts) => this.parts = parts ?? throw new ArgumentNullException(nameof(parts));
 
     public Shop? shop { get; private set; }

@@ -24,6 +24,9 @@ public sealed partial class CalderisPaymentsManager
         return await GetUnacknowledgedPurchaseInternal(transactionId);
     }
 
+    /// <summary>Whether a purchase started and is not yet granted and reset (its cache record is kept).</summary>
+    public bool HasCachedPurchase => services.Preferences.HasKey(CACHE_KEY);
+
     /// <summary>Forgets the cached purchase and the restore; what stays approved is found again at the next start.</summary>
     public void ResetCached()
     {
