@@ -91,6 +91,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         DetachTurns();
         calderisPayments?.Dispose();
         calderisPayments = null;
+        if (services.Attribution is { } attribution)
+            attribution.OnDeepLinkActivated -= paymentEvents.RaiseDeepLink;
         if (client is { } facade)
         {
             facade.OnNetwrokConnectionUnreachable -= OnNetwrokConnectionUnreachable;

@@ -92,8 +92,11 @@ public sealed partial class CalderisPaymentsManager : ICalderisPaymentsManager, 
         }
         var token = await client.GetEPaymentsToken(settings.Platform);
         authToken = token.token ?? "";
-        services.Events.OnApplicationFocus += HandleFocusChanged;
-        subscribedToFocus = true;
+        if (!subscribedToFocus)
+        {
+            services.Events.OnApplicationFocus += HandleFocusChanged;
+            subscribedToFocus = true;
+        }
         await CheckCachedPurchases(shop);
         IsInitialized = true;
     }

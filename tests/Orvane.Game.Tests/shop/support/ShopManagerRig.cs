@@ -33,7 +33,8 @@ public sealed class ShopManagerRig
 
     private GameHost Host => Shop.Harness.Engine.Host;
 
-    public static async Task<ShopManagerRig> StartAsync(ShopRig shop, PhoneStoreSettings? settings = null)
+    /// <summary>The manager over the shop rig; a web-payment manager given replaces the rig's logging fake.</summary>
+    public static async Task<ShopManagerRig> StartAsync(ShopRig shop, PhoneStoreSettings? settings = null, ICalderisPaymentsManager? calderis = null)
     {
         var rig = new ShopManagerRig(shop);
         var router = rig.BuildScene();
@@ -59,7 +60,7 @@ public sealed class ShopManagerRig
                 rig.Log.Add("analytics flushed");
                 return Task.CompletedTask;
             },
-            Calderis = new LoggingCalderis(shop.Calderis, rig.Log),
+            Calderis = calderis ?? new LoggingCalderis(shop.Calderis, rig.Log),
         });
         await shop.Harness.Run(_ => rig.Manager.Init(true));
         await shop.Harness.Run(_ => rig.Manager.OnSceneLoaded(router));

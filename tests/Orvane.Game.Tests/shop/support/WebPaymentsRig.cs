@@ -121,11 +121,15 @@ public sealed class WebPaymentsRig : IAsyncDisposable
 
         public List<string> Opened { get; } = [];
 
+        /// <summary>Told of each page as it opens, on the caller's thread.</summary>
+        public Action<string>? OnOpen { get; set; }
+
         public int OpenedOnThread { get; private set; }
 
         public bool OpenUrl(string url)
         {
             Opened.Add(url);
+            OnOpen?.Invoke(url);
             OpenedOnThread = Environment.CurrentManagedThreadId;
             if (Answer is { } answer)
                 _ = Task.Run(() => PostAsync(url, answer));

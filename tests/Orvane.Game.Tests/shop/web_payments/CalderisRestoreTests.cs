@@ -93,6 +93,25 @@ public sealed class CalderisRestoreTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task ApprovedPurchase_OfAProductNoItemSells_StaysOpen_NothingRestored()
+    {
+        const string data = """{"purchaseToken":"retired.token","appTxnId":"txn-retired","price":{"price":9.99,"currencyCode":"USD"}}""";
+        await _rig.Harness.StoreAsync(store =>
+        {
+            store.PlayerState.Set(_rig.Harness.UserId, "shop.web_payments",
+                $$"""[{"PurchaseToken":"retired.token","AppTxnId":"txn-retired","ProductId":"retired_pack","PurchaseData":{{System.Text.Json.JsonSerializer.Serialize(data)}},"Signature":"s","Acknowledged":false}]""");
+            return 0;
+        });
+
+        var manager = _rig.NewManager();
+        await _rig.StartShopAsync(manager);
+
+        Assert.True(manager.IsInitialized);
+        Assert.False(manager.HasRestoredPurchase);
+        Assert.Equal(["txn-retired"], await _rig.OpenPurchasesAsync());
+    }
+
+    [Fact]
     public async Task StartUp_ApprovedListCannotBeRead_KeepsTheCacheRecord_ForTheNextStart()
     {
         var first = _rig.NewManager();

@@ -1,0 +1,52 @@
+using Orvane.Game.Tests.shop.support;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.shop.web_payments;
+
+/// <summary>The web payment from the shop manager's buy button to the grant, with the real manager and the page.</summary>
+public sealed class CalderisShopManagerTests : IAsyncLifetime
+{
+    private WebPaymentsRig _rig = null!;
+    private ShopManagerRig _shop = null!;
+
+    public async Task InitializeAsync()
+    {
+        _rig = await WebPaymentsRig.StartAsync();
+        // As the game does, so the bonus shows on the choice popup as prize cards.
+        _rig.Shop.Catalog.AddMissingCurrencyHandlers();
+        _shop = await ShopManagerRig.StartAsync(_rig.Shop, calderis: _rig.NewManager());
+        _shop.ChooseTap = PaymentMethodType.Calderis;
+        _rig.Browser.OnOpen = _ => _shop.Log.Add("page opened");
+    }
+
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
+
+    [Fact]
+    public async Task WebButton_FlushesAnalytics_OpensThePage_ItemAndBonusGrantedOnce_BalancesEqual_Acknowledged()
+    {
+        _rig.Harness.Engine.OnMain(() => _shop.Manager.BuyProduct("shop_gems_1"));
+        _rig.Harness.Engine.RunUntil(() => _shop.Analytics.Any(a => a["event"] == ShopManager.ANALYTICS_INAPP_PURCHASE_CLIENT)
+                                           && _shop.Manager.CalderisPayments is CalderisPaymentsManager { HasCachedPurchase: false });
+        _rig.Harness.Engine.Settle();
+
+        Assert.Equal(["analytics flushed", "page opened"], _shop.Log);
+        Assert.Equal(65, await _rig.Harness.BalanceAsync("GM"));
+        Assert.Equal(65, _rig.Shop.Player.GetCurrency("GM"));
+        Assert.Equal(await _rig.Harness.BalanceAsync("CN"), _rig.Shop.Player.GetCurrency("CN"));
+        Assert.Empty(await _rig.OpenPurchasesAsync());
+        Assert.False(_shop.Manager.IsPurchasing);
+    }
+
+    [Fact]
+    public async Task Cancel_OnThePage_EndsInPurchasedFailed_NothingGranted()
+    {
+        _rig.Browser.Answer = "cancel";
+
+        _rig.Harness.Engine.OnMain(() => _shop.Manager.BuyProduct("shop_gems_1"));
+        _rig.Harness.Engine.RunUntil(() => _shop.Analytics.Any(a => a["event"] == "purchased_failed"));
+
+        Assert.Equal(0, await _rig.Harness.BalanceAsync("GM"));
+        Assert.Equal(0, _rig.Shop.Player.GetCurrency("GM"));
+        Assert.False(_shop.Manager.IsPurchasing);
+    }
+}
