@@ -75,4 +75,34 @@ public sealed class DesktopSettingsTests
         Assert.Equal("help@thornvale.example", support.SupportEmail);
         Assert.Equal(new SupportSettings().DeletionFormId, support.DeletionFormId);
     }
+
+    [Theory]
+    [InlineData("payments.ServiceHost", "http://127.0.0.1:7350/{0}", null)]
+    [InlineData("payments.ServiceHost", "https://pay.example/{0}", null)]
+    [InlineData("payments.ServiceHost", "https://pay.example", "must hold {0}")]
+    [InlineData("payments.PageSandbox", "http://pay.example/payments", "must use https unless it is this machine")]
+    [InlineData("payments.CertificateHost", "impact.example", "must be an absolute http or https address")]
+    [InlineData("payments.externalLinksAvailable", "maybe", "must be true or false")]
+    public void Payments_HostsMustBeHttpsOffThisMachine_AnythingElseIsAClearError(string key, string value, string? message)
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), [new(key, value)]);
+
+        if (message is null)
+            Assert.Equal(value, settings.Payments.ServiceHost);
+        else
+            Assert.Contains(message, Assert.Throws<ShellSettingsException>(() => settings.Payments).Message);
+    }
+
+    [Fact]
+    public void Payments_Unset_PointAtThePlayedHost_AndAnEmptyCountryFailsTheLookup()
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), [new("payments.CountryCode", "")]);
+        var host = new Uri("http://127.0.0.1:7350/");
+
+        var payments = settings.Payments;
+
+        Assert.Equal(("http://127.0.0.1:7350/{0}", "http://127.0.0.1:7350/payments", "http://127.0.0.1:7350/impact"),
+            (payments.ServiceHostFor(host), payments.PageFor(false, host), payments.CertificateHostFor(host)));
+        Assert.Null(payments.CountryCode);
+    }
 }
