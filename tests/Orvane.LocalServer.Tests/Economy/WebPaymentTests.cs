@@ -109,6 +109,23 @@ public sealed class WebPaymentTests(EconomyFixture fixture)
     }
 
     [Fact]
+    public async Task Service_TokenAfterItsHour_GetsCode5_ThePageRefusesIt()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var token = await TokenAsync(session);
+        await PayAsync(session, token, Product, "txn-hour");
+
+        fixture.Clock.Advance(TimeSpan.FromMinutes(61));
+        using var expired = await ApprovedAsync(session.UserId, token);
+        var refused = await PostAsync(session.UserId, token, Product, "txn-late", "approve");
+        using var fresh = await ApprovedAsync(session.UserId, await TokenAsync(session));
+
+        Assert.Equal(5, expired.RootElement.GetProperty("responseCode").GetInt32());
+        Assert.Equal("thornvale://epayments?responseCode=5&correlationId=txn-late", refused);
+        Assert.Single(fresh.RootElement.GetProperty("skus").EnumerateArray());
+    }
+
+    [Fact]
     public async Task Page_ShowsProductPriceAndBonus_CancelReturnsCode1WithoutData_BadTokenIsAnErrorPage()
     {
         var session = await fixture.NewPlayerAsync();
