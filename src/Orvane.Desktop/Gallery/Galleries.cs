@@ -26,6 +26,7 @@ internal static class Galleries
         new AttackGallery(),
         new PurchaseGallery(),
         new StealGallery(),
+        new PointsBarGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
