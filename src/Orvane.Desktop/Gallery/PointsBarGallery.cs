@@ -68,6 +68,10 @@ internal sealed partial class PointsBarGallery : IGallery
 
         var bar = GaeBarTemplate.Build(canvas, BarName, BarArea, utils, GaeBarParts.All);
         var eventTimer = new GameObject("Event timer", canvas).AddComponent<Timer>();
+        var clock = new FrameClock(host);
+        eventTimer.Clock = clock;
+        bar.GameBoosterTimer!.Clock = clock;
+        bar.extraRewardPanel!.timer!.Clock = clock;
         var (grant, grantLabel) = PopupFrameBuilder.ButtonWithLabel(canvas, GrantName, GrantArea, PopupFrameBuilder.ActionColor, 44f);
         grantLabel.Value = GrantText;
         var popup = GaePopupTemplates.BuildPopup(host, canvas, PopupName, utils);
@@ -87,5 +91,11 @@ internal sealed partial class PointsBarGallery : IGallery
             var entry = new EntryPopupViewModel { grandPrizes = GrandPrize(), gaeData = PopupData() };
             popup.Render(StartScore, eventTimer, entry).Forget(host);
         };
+    }
+
+    // The countdowns run on the frame clock, so a stepped run shows the sample times exactly.
+    private sealed class FrameClock(GameHost host) : IRealtimeClock
+    {
+        public double RealtimeSinceStartup => host.Time.UnscaledElapsedAsDouble;
     }
 }
