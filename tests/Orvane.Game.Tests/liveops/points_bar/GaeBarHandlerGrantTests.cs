@@ -183,4 +183,47 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
         Assert.Equal(["grant start CN:30 bar100 0 30", "claimed CN:30 bar100 0 30", "collected 30"], _rig.Events[^3..]);
         Assert.True(_rig.Ui.Queue.pauseEventData[""].IsEmpty);
     }
+
+    [Fact]
+    public async Task FailedGrant_CompletesItsSignalFalseAndFreesTheSlotForTheNext()
+    {
+        _rig.Load(20, false, WorkedExample());
+
+        var failed = _rig.Grant(10, afterParticles: () => Task.FromException(new InvalidOperationException("flight broke")));
+        _rig.Until(failed);
+        Assert.IsType<InvalidOperationException>(failed.Exception?.InnerException);
+        Assert.False(await _rig.Handler.GrantGaeTask);
+
+        var next = _rig.Grant(10);
+        _rig.Until(next);
+        Assert.True(next.IsCompletedSuccessfully);
+        Assert.True(await _rig.Handler.GrantGaeTask);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(100)]
+    public void RefusedTurn_UndoesTheGrantOnTheTrackRedrawsTheBarPaysNothingAndReportsIt(int points)
+    {
+        var extra = Extra(0, 5);
+        _rig.Load(20, false, WorkedExample(), extraReward: extra);
+        var turn = new TaskCompletionSource();
+
+        var grant = _rig.Grant(points, turn: turn.Task);
+        _rig.Until(grant, 3f);
+        Assert.False(grant.IsCompleted);
+        _rig.Ui.Run(() => turn.SetException(new InvalidOperationException("turn refused")));
+        _rig.Until(grant);
+
+        Assert.Equal("turn refused", grant.Exception?.InnerException?.Message);
+        Assert.Equal((20, 20, 0), (_rig.Track.Total, _rig.Track.Score, _rig.Track.Mission));
+        Assert.Equal("bar100", Name(_rig.Track.CurrentMission));
+        Assert.False(extra.IsClaimed);
+        Assert.Equal(20d, _rig.Bar.amountCounter!.Value);
+        Assert.Equal(0, _rig.Coins());
+        Assert.DoesNotContain(_rig.Events, e => e.StartsWith("collected", StringComparison.Ordinal) || e.StartsWith("grant start", StringComparison.Ordinal));
+        var sent = Assert.Single(_rig.Analytics);
+        Assert.Equal(("quality", "ProcessTurn_exception", "turn refused"), (sent["table"], sent["event"], sent["error"]));
+        Assert.True(_rig.Handler.GrantGaeTask.IsCompleted);
+    }
 }

@@ -72,15 +72,26 @@ public sealed class PointsBarRig : IDisposable
     /// <summary>A milestone whose prize is as many coins as its goal.</summary>
     public static Mission Milestone(int goal, int? coins = null) => new() { goal = goal, prize_bundle = Coins(coins ?? goal) };
 
+    /// <summary>An extra prize of this many coins on the bar, ending an hour after the fixture's start.</summary>
+    public static MissionExtraReward Extra(int missionIndex, int coins) => new(new GaeExtraReward
+    {
+        mission_index = missionIndex,
+        prize_bundle = Coins(coins),
+        end_time = PlayerFixture.Start.UtcDateTime.AddHours(1).ToString(GaeExtraReward.EndTimeFormat, CultureInfo.InvariantCulture),
+    });
+
     public static PrizeBundle Coins(int coins) => new() { virtual_currencies = new() { ["CN"] = (uint)coins } };
 
     /// <summary>The worked example: goal 100 with milestones 30 and 60, then goal 200 with a milestone at 50.</summary>
     public static Mission[] WorkedExample() => [BarOf(100, 100, Milestone(30), Milestone(60)), BarOf(200, 200, Milestone(50))];
 
     /// <summary>Loads the track at the total, builds the engine over the bar (the recording one unless given) and draws it.</summary>
-    public void Load(int total, bool loop, Mission[] missions, GaeBar? bar = null, GaeBar? popupBar = null, string? promotionId = null)
+    public void Load(int total, bool loop, Mission[] missions, GaeBar? bar = null, GaeBar? popupBar = null, string? promotionId = null,
+        MissionExtraReward? extraReward = null)
     {
         Track = new MissionHandler(new GaeBaseServerData { missions = [.. missions], loopLastMission = loop, vcmultipliers_id = "" }, total);
+        if (extraReward is not null)
+            Track.AddExtraReward(extraReward, true);
         Assert.True(Track.InitMissionBase().IsCompletedSuccessfully);
         Bar = bar ?? RecordingBar();
         Handler = promotionId is null
