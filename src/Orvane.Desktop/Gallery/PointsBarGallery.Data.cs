@@ -1,3 +1,4 @@
+using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
@@ -5,77 +6,69 @@ namespace Orvane.Desktop;
 
 internal sealed partial class PointsBarGallery
 {
-    /// <summary>The rows of the points table, by group: road collectables, attacks, steals.</summary>
-    public static readonly (string Id, string Title, int Points)[][] TableGroups =
+    public const int Goal = 100;
+    public const int NextGoal = 150;
+    public const int BarCoins = 500;
+    public const int NextBarCoins = 900;
+
+    /// <summary>The milestones along the first bar; each pays as many steps as its goal.</summary>
+    public static readonly int[] MilestoneGoals = [30, 60];
+
+    /// <summary>The reward table's entries by section: road collectables, attacks, steals.</summary>
+    public static readonly (string Section, string Id, string Title, int Points)[] TableEntries =
     [
-        [("gae_collectable_single", "Single", 5), ("gae_collectable_small", "Small", 10), ("gae_collectable_medium", "Medium", 20), ("gae_collectable_large", "Large", 40)],
-        [("attack", "Attack", 15), ("attack_blocked", "Blocked", 5)],
-        [("perfect_steal", "Perfect", 25), ("steal", "Steal", 10)],
+        ("collectables", "gae_collectable_single", "Single", 5),
+        ("collectables", "gae_collectable_small", "Small", 10),
+        ("collectables", "gae_collectable_medium", "Medium", 20),
+        ("collectables", "gae_collectable_large", "Large", 40),
+        ("attacks", "attack", "Attack", 15),
+        ("attacks", "attack_blocked", "Blocked", 5),
+        ("steals", "perfect_steal", "Perfect", 25),
+        ("steals", "steal", "Steal", 10),
     ];
 
-    // The picture each group's rows show, in group order.
-    private static readonly string[] KindPictures = [CurrencyCodes.GaePoints, "Attack", GamePlayManager.STEAL_PRIZE_NAME];
+    private static readonly string[] PrizeCodes = [CurrencyCodes.Coins, CurrencyCodes.Steps, CurrencyCodes.Gems];
 
-    /// <summary>The bar data of the first bar, as the points-bar engine builds it.</summary>
-    public static Dictionary<string, object?> BarData() => new()
+    // The picture of each section's rows.
+    private static readonly Dictionary<string, string> SectionPictures = new()
     {
-        ["currentMission"] = new Dictionary<string, object?> { ["goal"] = Goal },
-        ["prizes"] = Prizes("CN", 500),
-        ["milestonesPrize"] = MilestoneGoals.Select(goal => (object?)new Dictionary<string, object?> { [MilestoneBar.GOAL_KEY] = goal, [MilestoneBar.PRIZES_KEY] = Prizes("ST", goal) }).ToList(),
-        ["dynamicImages"] = EventImages(),
-        ["timerTextColor"] = TimeColor,
-        ["startingLevelAvailable"] = UnlockLevel,
-        ["extraRewardInfo"] = new ExtraRewardViewModel(Prizes("GM", 5), ExtraPrizeSeconds, 0, false),
+        ["collectables"] = CurrencyCodes.GaePoints,
+        ["attacks"] = "Attack",
+        ["steals"] = GamePlayManager.STEAL_PRIZE_NAME,
     };
 
-    /// <summary>The second bar, drawn once the grant fills the first.</summary>
-    public static Dictionary<string, object?> NextBarData()
-    {
-        var data = BarData();
-        data["currentMission"] = new Dictionary<string, object?> { ["goal"] = NextGoal };
-        data["prizes"] = Prizes("CN", 900);
-        data["milestonesPrize"] = new List<object?>();
-        data.Remove("extraRewardInfo");
-        return data;
-    }
+    private static IEnumerable<string> KindPictures => SectionPictures.Values;
 
-    /// <summary>The popup's bar data: the bar's with the points table.</summary>
-    public static Dictionary<string, object?> PopupData()
+    /// <summary>The sample track as the server sends it: two bars, the second one repeating.</summary>
+    public static GaeBaseServerData Track() => new()
     {
-        var data = BarData();
-        data.Remove("extraRewardInfo");
-        data["possibleRewards"] = TableGroups.Select((rows, group) => new Dictionary<string, object?>
+        id = EventId,
+        missions = [.. Missions()],
+        loopLastMission = true,
+        vcmultipliers_id = "",
+        rewards = [.. TableEntries.Select(entry => new GaeReward { id = entry.Id, value = entry.Points })],
+        possible_rewards = [.. TableEntries.Select(entry => new Dictionary<string, object?>
         {
-            [GaeRewardsTable.ROWS_DATA_KEY] = rows.Select(row => new Dictionary<string, object?>
-            {
-                ["id"] = row.Id,
-                ["title"] = row.Title,
-                ["prize"] = row.Points,
-                [DynamicImage.IMAGE_ADDRESS_KEY] = KindPictures[group],
-            }).ToList(),
-        }).ToList();
-        return data;
-    }
+            ["section"] = entry.Section,
+            ["id"] = entry.Id,
+            ["title"] = entry.Title,
+            [DynamicImage.IMAGE_ADDRESS_KEY] = SectionPictures[entry.Section],
+        })],
+    };
 
-    /// <summary>The grand prize of the event.</summary>
-    public static Dictionary<string, object?> GrandPrize()
-    {
-        var prizes = Prizes("CN", 5000);
-        foreach (var (code, prize) in Prizes("GM", 50))
-            prizes[code] = prize;
-        return prizes;
-    }
+    private static Mission[] Missions() =>
+    [
+        new()
+        {
+            goal = Goal,
+            prize_bundle = Prize(CurrencyCodes.Coins, BarCoins),
+            milestones = [.. MilestoneGoals.Select(goal => new Mission { goal = goal, prize_bundle = Prize(CurrencyCodes.Steps, goal) })],
+        },
+        new() { goal = NextGoal, prize_bundle = Prize(CurrencyCodes.Coins, NextBarCoins) },
+    ];
 
     private static List<Dictionary<string, object?>> EventImages() =>
         [new() { ["id"] = GaePopupTemplates.POINTS_IMAGE_ID, [DynamicImage.IMAGE_ADDRESS_KEY] = CurrencyCodes.GaePoints }];
 
-    // A prize as prize granting resolves it: its amount and picture under its code.
-    private static Dictionary<string, object?> Prizes(string code, long amount) => new()
-    {
-        [code] = new Dictionary<string, object?>
-        {
-            ["text"] = amount,
-            ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = CurrencyManager.CURRENCY_SPRITE_ID, [DynamicImage.IMAGE_ADDRESS_KEY] = code } },
-        },
-    };
+    private static PrizeBundle Prize(string code, int amount) => new() { virtual_currencies = new() { [code] = (uint)amount } };
 }

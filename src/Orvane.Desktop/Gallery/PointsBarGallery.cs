@@ -10,9 +10,9 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Desktop;
 
 /// <summary>
-/// The points bar with every part: milestones at 30 and 60 of 100, a coloured countdown, the unlock level, a counting
-/// booster badge and an extra prize, a button that grants 100 points, and the event's entry popup with its grand
-/// prize and a three-kind points table.
+/// The points bar with every part, driven by the points-bar engine: milestones at 30 and 60 of 100, a coloured
+/// countdown, the unlock level, a counting booster badge and an extra prize, a button that grants 100 points, and the
+/// event's entry popup with its grand prize and a three-kind points table.
 /// </summary>
 internal sealed partial class PointsBarGallery : IGallery
 {
@@ -22,10 +22,8 @@ internal sealed partial class PointsBarGallery : IGallery
 
     public string Description => "the points bar with its countdown, booster and extra prize, a 100-point grant and the event's entry popup";
 
-    public const int Goal = 100;
     public const int StartScore = 20;
     public const int GrantPoints = 100;
-    public const int NextGoal = 150;
     public const int EventSeconds = 83;
     public const int BoosterSeconds = 45;
     public const int ExtraPrizeSeconds = 300;
@@ -36,10 +34,8 @@ internal sealed partial class PointsBarGallery : IGallery
     public const string GrantText = "Grant 100 points";
     public const string PopupName = "Points popup";
 
-    /// <summary>The milestones along the first bar.</summary>
-    public static readonly int[] MilestoneGoals = [30, 60];
-
     private const float PopupScale = 0.72f;
+    private const float GrantLabelSize = 44f;
 
     private static readonly Color Backdrop = new(24, 60, 96);
     private static readonly Rect BarArea = new(90f, 1560f, 900f, GaeBarTemplate.Height);
@@ -72,7 +68,7 @@ internal sealed partial class PointsBarGallery : IGallery
         eventTimer.Clock = clock;
         bar.GameBoosterTimer!.Clock = clock;
         bar.extraRewardPanel!.timer!.Clock = clock;
-        var (grant, grantLabel) = PopupFrameBuilder.ButtonWithLabel(canvas, GrantName, GrantArea, PopupFrameBuilder.ActionColor, 44f);
+        var (grant, grantLabel) = PopupFrameBuilder.ButtonWithLabel(canvas, GrantName, GrantArea, PopupFrameBuilder.ActionColor, GrantLabelSize);
         grantLabel.Value = GrantText;
         var popup = GaePopupTemplates.BuildPopup(host, canvas, PopupName, utils);
         popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);
@@ -80,17 +76,23 @@ internal sealed partial class PointsBarGallery : IGallery
         panel.LocalScale = new Vector3(PopupScale, PopupScale, 1f);
         panel.AnchoredPosition = PopupPanelPosition;
 
-        var grants = new ScriptedGrant(bar);
-        grant.OnClick.AddListener(() => grants.Grant(GrantPoints).Forget(host));
-        canvas.AddComponent<GalleryStart>().Action = () =>
-        {
-            eventTimer.StartTimer(EventSeconds);
-            bar.Render(BarData(), StartScore, eventTimer, false, false, false).Forget(host);
-            bar.ActivateBooster(BoosterSeconds);
-            popup.GameObject.SetActive(true);
-            var entry = new EntryPopupViewModel { grandPrizes = GrandPrize(), gaeData = PopupData() };
-            popup.Render(StartScore, eventTimer, entry).Forget(host);
-        };
+        // The prizes are paid into the player's balances without a fly-in.
+        var granter = new GameObject("Prize grant manager", canvas).AddComponent<PrizeGranter>();
+        var engine = new BarEngine(bar, popup.GaeBar!, granter, registry);
+        // One grant runs at a time; a tap during a grant waits its turn in the engine.
+        grant.OnClick.AddListener(() => engine.Grant(GrantPoints).Forget(host));
+        canvas.AddComponent<GalleryStart>().Action = () => Start(engine, bar, popup, eventTimer).Forget(host);
+    }
+
+    private static async Task Start(BarEngine engine, GaeBar bar, GaePopup popup, Timer eventTimer)
+    {
+        var handler = await engine.Load();
+        eventTimer.StartTimer(EventSeconds);
+        popup.GameObject.SetActive(true);
+        var entry = new EntryPopupViewModel { grandPrizes = handler.FillGaeDataForGaeBar(engine.FinalBar)["prizes"] as Dictionary<string, object?>, gaeData = handler.FillGaeDataForGaeBar() };
+        var popupRender = popup.Render(handler.GetCurrentScore(), eventTimer, entry);
+        bar.ActivateBooster(BoosterSeconds);
+        await Task.WhenAll(handler.RenderGaeBar(bar, true, false, false, false, eventTimer), popupRender);
     }
 
     // The countdowns run on the frame clock, so a stepped run shows the sample times exactly.

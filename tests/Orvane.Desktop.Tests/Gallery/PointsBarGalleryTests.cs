@@ -46,7 +46,8 @@ public sealed class PointsBarGalleryTests : IDisposable
         Assert.Contains("Opens at level 5", Texts);
         Assert.Contains("x2 00:43", Texts);
         Assert.True(bar.extraRewardPanel!.GameObject.ActiveSelf);
-        Assert.Contains("Extra prize 04:58", Texts);
+        // The extra prize's seconds come from the player's server time, which runs on the wall clock.
+        Assert.Contains(Texts, text => text.StartsWith("Extra prize 04:5", StringComparison.Ordinal));
         Assert.Equal([0.3f, 0.6f], bar.milestones.Where(m => m!.milestonePrizeHolder!.GameObject.ActiveSelf).Select(m => m!.milestonePrizeHolder!.AnchorMin.X));
     }
 
@@ -57,7 +58,7 @@ public sealed class PointsBarGalleryTests : IDisposable
 
         Assert.Equal("100", popup.amountText!.Value);
         Assert.True(popup.grandPrizePanel!.IsShowingPrizes);
-        Assert.Contains("5000", Texts);
+        Assert.Contains(PointsBarGallery.NextBarCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), Texts);
         Assert.Equal(3, popup.gaeRewardsTable!.gaeRewardsTableItems.Count(item => item.GameObject.ActiveSelf));
         Assert.Contains("Perfect", Texts);
         Assert.Equal("01:21", popup.timeText!.Value);
@@ -73,7 +74,7 @@ public sealed class PointsBarGalleryTests : IDisposable
         bar.OnBarFull.AddListener(() => full++);
 
         Find("Canvas/" + PointsBarGallery.GrantName).GetComponent<Button>()!.OnClick.Invoke();
-        _host.StepFrames(300, Frame);
+        _host.StepFrames(600, Frame);
 
         Assert.Empty(_errors);
         Assert.Contains("+100", Texts);
