@@ -30,6 +30,51 @@ public sealed class AutoPlayLoopbackTests
     public async Task AutoPlay_ScriptedPerfectsFillTheBar_SwitchedOnItPlaysTurnsUntilTheStepsNoLongerCoverTheBet()
     {
         await using var road = await RoadLoopback.StartAsync(StartingSteps);
+        var (manager, bar) = await AutoPlayOn(road, new HeldFlow());
+        int manualTurns = road.TurnsEnded;
+
+        road.Harness.Engine.OnMain(bar.Click);
+        for (int frame = 0; frame < MaxAutoFrames && road.Page.PlayButton.IsAutoPlayOn; frame++)
+            road.Frames(1);
+        road.WaitForServer();
+
+        Assert.False(road.Page.PlayButton.IsAutoPlayOn);
+        Assert.Equal(StartingSteps, road.TurnsEnded);
+        Assert.True(road.TurnsEnded > manualTurns);
+        Assert.Equal(0, road.Player.GetSteps());
+        Assert.Equal(road.Player.GetSteps(), await road.ServerBalanceAsync("ST"));
+    }
+
+    [Fact]
+    public async Task AutoPlay_ARewardFlowStartedAtAMovesEnd_StartsNoBridgeUntilTheFlowHasFinished()
+    {
+        await using var road = await RoadLoopback.StartAsync(StartingSteps);
+        var flow = new HeldFlow();
+        var (_, bar) = await AutoPlayOn(road, flow);
+        void StartOnce(string _)
+        {
+            road.Page.Road.OnFinishMoving -= StartOnce;
+            flow.Start();
+        }
+        road.Page.Road.OnFinishMoving += StartOnce;
+
+        road.Harness.Engine.OnMain(bar.Click);
+        for (int frame = 0; frame < MaxAutoFrames && !flow.Started; frame++)
+            road.Frames(1);
+        road.Frames(60 * 5);
+        int heldAt = road.TurnsEnded;
+        Assert.False(road.Page.Road.IsTurnInProgress);
+        Assert.True(road.Page.PlayButton.IsAutoPlayOn);
+
+        road.Harness.Engine.OnMain(flow.Finish);
+        road.Frames(60 * 5);
+
+        Assert.True(road.TurnsEnded > heldAt, "auto-play did not go on after the flow");
+    }
+
+    // A short challenge filled by Perfect turns, its bar and the road's button under a router, the reward flow given.
+    private static async Task<(AutoPlayManager Manager, AutoPlayBar Bar)> AutoPlayOn(RoadLoopback road, IRewardSequenceFlow flow)
+    {
         var host = road.Harness.Engine.Host;
         var preferences = new MemoryPreferences();
         var titleData = new TitleData();
@@ -60,24 +105,32 @@ public sealed class AutoPlayLoopbackTests
             router.autoPlayBar = bar;
             router.buildButton = road.Page.PlayButton;
             road.Page.Turns.IsAutoPlayLock = manager.IsAutoPlayLock;
-            manager.OnSceneLoaded(router);
+            manager.OnSceneLoaded(router, flow);
         });
 
         for (int turn = 0; turn < MaxManualTurns && !manager.AutoPlayChallenge.IsFull(); turn++)
             road.PlayTurn(road.PerfectHoldFrames());
         Assert.True(manager.AutoPlayChallenge.IsFull(), $"grades {string.Join(",", road.Grades)}");
         road.Frames(60);
-        int manualTurns = road.TurnsEnded;
+        return (manager, bar);
+    }
 
-        road.Harness.Engine.OnMain(bar.Click);
-        for (int frame = 0; frame < MaxAutoFrames && road.Page.PlayButton.IsAutoPlayOn; frame++)
-            road.Frames(1);
-        road.WaitForServer();
+    private sealed class HeldFlow : IRewardSequenceFlow
+    {
+        public event Action? OnGaeEventsFlowStarted;
 
-        Assert.False(road.Page.PlayButton.IsAutoPlayOn);
-        Assert.Equal(StartingSteps, road.TurnsEnded);
-        Assert.True(road.TurnsEnded > manualTurns);
-        Assert.Equal(0, road.Player.GetSteps());
-        Assert.Equal(road.Player.GetSteps(), await road.ServerBalanceAsync("ST"));
+        public event Action<string>? OnGaeEventsFlowStartedWithId { add { } remove { } }
+
+        public event Action? OnGaeEventsFlowFinished;
+
+        public bool Started { get; private set; }
+
+        public void Start()
+        {
+            Started = true;
+            OnGaeEventsFlowStarted?.Invoke();
+        }
+
+        public void Finish() => OnGaeEventsFlowFinished?.Invoke();
     }
 }
