@@ -50,7 +50,7 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
     public IReadOnlyList<ISocialRewardGranter> socialRewardGranters { get; }
 
     /// <summary>Where a failing granter is reported; the sequence goes on without it.</summary>
-    public Action<string> logError { get; init; } = message => Trace.TraceError(message);
+    public Action<string> LogError { get; init; } = message => Trace.TraceError(message);
 
     /// <summary>Takes the scene's road and starts listening to collectables and social games; a scene before is dropped.</summary>
     public void OnSceneLoaded(Router router)
@@ -139,7 +139,7 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
         }
         catch (Exception failure)
         {
-            logError($"{granter.GetType().Name} failed to grant the reward of \"{what}\": {failure}");
+            LogError($"{granter.GetType().Name} failed to grant the reward of \"{what}\": {failure}");
         }
     }
 }

@@ -34,7 +34,7 @@ public sealed class GamePlayRewardsSequenceManagerTests : IDisposable
         RecordingGranter? At(int i) => i < granters.Length ? granters[i] : null;
         var routing = new GamePlayRewardsSequenceManager(At(0), At(1), At(2), _rig.Manager, _collectables, At(3), At(4), At(5), At(6), At(7))
         {
-            logError = _errors.Add,
+            LogError = _errors.Add,
         };
         routing.OnGaeEventsFlowStartedWithId += id => _log.Add("started with " + id);
         routing.OnGaeEventsFlowStarted += () => _log.Add("started");

@@ -72,11 +72,48 @@ public sealed class AutoPlayLoopbackTests
         Assert.True(road.TurnsEnded > heldAt, "auto-play did not go on after the flow");
     }
 
-    // A short challenge filled by Perfect turns, its bar and the road's button under a router, the reward flow given.
+    [Fact]
+    public async Task AutoPlay_ARewardFlowAtTheFillingTurnsMoveEnd_HoldsTheBarsHintUntilItFinishes()
+    {
+        await using var road = await RoadLoopback.StartAsync(StartingSteps);
+        var flow = new HeldFlow();
+        var preferences = new MemoryPreferences();
+        var (manager, _) = await BarOnTheRoad(road, flow, preferences);
+        road.Page.Road.OnFinishMoving += _ =>
+        {
+            if (manager.AutoPlayChallenge.IsFull() && !flow.Started)
+                flow.Start();
+        };
+
+        Fill(road, manager);
+        Assert.True(flow.Started);
+        Assert.Equal(0, preferences.GetInt(Vireo.AutoPlayBar.HAS_SEEN_AUTO_PLAY_HAND, 0));
+
+        road.Harness.Engine.OnMain(flow.Finish);
+
+        Assert.NotEqual(0, preferences.GetInt(Vireo.AutoPlayBar.HAS_SEEN_AUTO_PLAY_HAND, 0));
+    }
+
+    // The short challenge filled by Perfect turns, the reward flow given.
     private static async Task<(AutoPlayManager Manager, AutoPlayBar Bar)> AutoPlayOn(RoadLoopback road, IRewardSequenceFlow flow)
     {
+        var (manager, bar) = await BarOnTheRoad(road, flow, new MemoryPreferences());
+        Fill(road, manager);
+        return (manager, bar);
+    }
+
+    private static void Fill(RoadLoopback road, AutoPlayManager manager)
+    {
+        for (int turn = 0; turn < MaxManualTurns && !manager.AutoPlayChallenge.IsFull(); turn++)
+            road.PlayTurn(road.PerfectHoldFrames());
+        Assert.True(manager.AutoPlayChallenge.IsFull(), $"grades {string.Join(",", road.Grades)}");
+        road.Frames(60);
+    }
+
+    // The short challenge, its bar and the road's button under a router.
+    private static async Task<(AutoPlayManager Manager, AutoPlayBar Bar)> BarOnTheRoad(RoadLoopback road, IRewardSequenceFlow flow, MemoryPreferences preferences)
+    {
         var host = road.Harness.Engine.Host;
-        var preferences = new MemoryPreferences();
         var titleData = new TitleData();
         await titleData.Init(new Dictionary<string, string>
         {
@@ -107,11 +144,6 @@ public sealed class AutoPlayLoopbackTests
             road.Page.Turns.IsAutoPlayLock = manager.IsAutoPlayLock;
             manager.OnSceneLoaded(router, flow);
         });
-
-        for (int turn = 0; turn < MaxManualTurns && !manager.AutoPlayChallenge.IsFull(); turn++)
-            road.PlayTurn(road.PerfectHoldFrames());
-        Assert.True(manager.AutoPlayChallenge.IsFull(), $"grades {string.Join(",", road.Grades)}");
-        road.Frames(60);
         return (manager, bar);
     }
 
