@@ -153,6 +153,18 @@ public sealed class GamePlayRewardsSequenceManagerTests : IDisposable
         Assert.Contains("trail_collectable_small", Assert.Single(_errors));
     }
 
+    [Fact]
+    public void Social_AGranterThatFails_IsLogged_TheRestStillRun_AndTheFlowFinishes()
+    {
+        var routing = Routing(Granters(name => new RecordingGranter(name, _log) { Fails = name == "gae" }));
+        var steal = _rig.Steal();
+
+        _rig.Views.Run(() => routing.OnSocialGameQuit(steal));
+
+        Assert.Equal(["started", "gae social", "tournA social", "tournB social", "finished"], _log);
+        Assert.Single(_errors);
+    }
+
     // A second collectable before the move's end used to overwrite the first one's unsubscribe, so the first ran again on every later move.
     [Fact]
     public void Collectable_TwoBeforeTheMovesEnd_EachRunsOnceAtThatEnd_AndNeitherOnTheNextMove()
