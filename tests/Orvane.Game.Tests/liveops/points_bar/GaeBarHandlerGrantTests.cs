@@ -185,6 +185,21 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
     }
 
     [Fact]
+    public void PrizePopup_ClosedWithoutClaiming_StillPaysAndEndsTheGrant()
+    {
+        _rig.Load(20, false, WorkedExample());
+
+        var grant = _rig.Grant(10, popup: true);
+        _rig.Until(grant, 3f);
+        var popup = _rig.Ui.Queue.popUps.Single(p => p.id == GaeBarHandler.PRIZE_POPUP_ID);
+        _rig.Ui.Run(() => _rig.Ui.Queue.Close(popup));
+        _rig.Until(grant);
+
+        Assert.True(grant.IsCompletedSuccessfully, grant.Exception?.ToString());
+        Assert.Equal(30, _rig.Coins());
+    }
+
+    [Fact]
     public async Task FailedGrant_CompletesItsSignalFalseAndFreesTheSlotForTheNext()
     {
         _rig.Load(20, false, WorkedExample());
