@@ -113,8 +113,8 @@ public sealed partial class GaeBarHandler : IDisposable
     /// <summary>A step reached the final mission's goal.</summary>
     public event Action? OnFinalMissionCompleted;
 
-    /// <summary>Where the turn-failure event goes; nothing is sent without it.</summary>
-    public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; }
+    /// <summary>Where the turn-failure event goes.</summary>
+    public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
 
     /// <summary>The prizes the latest grant collected.</summary>
     public IReadOnlyList<CatalogItem> PrizesToGive => prizesToGive;
