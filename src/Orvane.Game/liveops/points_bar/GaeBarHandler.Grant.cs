@@ -82,6 +82,9 @@ public sealed partial class GaeBarHandler
         bool first = true;
         while (left >= 1 && !gaeBase.AreAllMissionsCompleted())
         {
+            // A repeating last bar of no points would be passed for ever: its points stay in the total only.
+            if (amount <= 0 && gaeBase.Missions.Count == 0 && gaeBase.FinalMission is null)
+                break;
             var bar = CurrentBar;
             bool endOfBar = amount == bar.goal - gaeBase.Score;
             bool endOfMilestone = bar.milestones is { Count: > 0 } && bar.milestones.Any(m => m.goal == gaeBase.Score + amount);

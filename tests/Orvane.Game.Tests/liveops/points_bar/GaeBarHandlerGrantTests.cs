@@ -79,6 +79,19 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
     }
 
     [Fact]
+    public void Grant_OnARepeatingBarOfNoPoints_EndsWithThePointsInTheTotalOnly()
+    {
+        _rig.Load(15, true, [BarOf(10, 1), BarOf(0, 2)]);
+
+        var grant = _rig.Grant(10);
+        _rig.Until(grant, 2f);
+
+        Assert.True(grant.IsCompletedSuccessfully);
+        Assert.Equal(["filled"], _rig.Events);
+        Assert.Equal((25, 5), (_rig.Track.Total, _rig.Track.Score));
+    }
+
+    [Fact]
     public void Grant_WorkedExample_PaysThePrizesThroughThePrizeManagerAsGae()
     {
         _rig.Load(20, false, WorkedExample());
