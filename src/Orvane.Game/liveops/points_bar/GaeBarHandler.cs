@@ -20,6 +20,8 @@ public sealed partial class GaeBarHandler : IDisposable
 
     private const string QualityTable = "quality";
     private const string NoPauseId = "";
+    private const float NoDelay = 0f;
+    private const int SingleBet = 1;
 
     private readonly string promotionId = "";
     private readonly Catalog catalog;
