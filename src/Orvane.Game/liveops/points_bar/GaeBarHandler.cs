@@ -20,6 +20,8 @@ public sealed partial class GaeBarHandler : IDisposable
 
     private const string QualityTable = "quality";
     private const string NoPauseId = "";
+    private const float NoDelay = 0f;
+    private const int SingleBet = 1;
 
     private readonly string promotionId = "";
     private readonly Catalog catalog;
@@ -113,8 +115,8 @@ public sealed partial class GaeBarHandler : IDisposable
     /// <summary>A step reached the final mission's goal.</summary>
     public event Action? OnFinalMissionCompleted;
 
-    /// <summary>Where the turn-failure event goes; nothing is sent without it.</summary>
-    public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; }
+    /// <summary>Where the turn-failure event goes.</summary>
+    public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
 
     /// <summary>The prizes the latest grant collected.</summary>
     public IReadOnlyList<CatalogItem> PrizesToGive => prizesToGive;

@@ -41,7 +41,7 @@ public class PrizeBar : Interactable
     public Counter? AmountCounter => amountCounter;
 
     /// <summary>Renders prize and markers, then sets lock, fill and score without animation.</summary>
-    public async Task Render(long goal, long score, Dictionary<string, object?>? prizes, bool isLock, List<Dictionary<string, object?>>? milestonesData,
+    public virtual async Task Render(long goal, long score, Dictionary<string, object?>? prizes, bool isLock, List<Dictionary<string, object?>>? milestonesData,
         bool showCompletedMilestones)
     {
         var renders = new List<Task>();

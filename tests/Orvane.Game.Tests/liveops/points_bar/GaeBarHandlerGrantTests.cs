@@ -79,6 +79,19 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
     }
 
     [Fact]
+    public void Grant_OnARepeatingBarOfNoPoints_EndsWithThePointsInTheTotalOnly()
+    {
+        _rig.Load(15, true, [BarOf(10, 1), BarOf(0, 2)]);
+
+        var grant = _rig.Grant(10);
+        _rig.Until(grant, 2f);
+
+        Assert.True(grant.IsCompletedSuccessfully);
+        Assert.Equal(["filled"], _rig.Events);
+        Assert.Equal((25, 5), (_rig.Track.Total, _rig.Track.Score));
+    }
+
+    [Fact]
     public void Grant_WorkedExample_PaysThePrizesThroughThePrizeManagerAsGae()
     {
         _rig.Load(20, false, WorkedExample());
@@ -182,6 +195,21 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
         Assert.Equal(30, _rig.Coins());
         Assert.Equal(["grant start CN:30 bar100 0 30", "claimed CN:30 bar100 0 30", "collected 30"], _rig.Events[^3..]);
         Assert.True(_rig.Ui.Queue.pauseEventData[""].IsEmpty);
+    }
+
+    [Fact]
+    public void PrizePopup_ClosedWithoutClaiming_StillPaysAndEndsTheGrant()
+    {
+        _rig.Load(20, false, WorkedExample());
+
+        var grant = _rig.Grant(10, popup: true);
+        _rig.Until(grant, 3f);
+        var popup = _rig.Ui.Queue.popUps.Single(p => p.id == GaeBarHandler.PRIZE_POPUP_ID);
+        _rig.Ui.Run(() => _rig.Ui.Queue.Close(popup));
+        _rig.Until(grant);
+
+        Assert.True(grant.IsCompletedSuccessfully, grant.Exception?.ToString());
+        Assert.Equal(30, _rig.Coins());
     }
 
     [Fact]

@@ -33,7 +33,14 @@ public partial class GaeBar
             OnBarFull.Invoke();
     }
 
-    // Called as each render starts, before the base bar draws.
+    /// <summary>Draws the bar and takes its goal and milestone goals as the stops to report.</summary>
+    public override Task Render(long goal, long score, Dictionary<string, object?>? prizes, bool isLock, List<Dictionary<string, object?>>? milestonesData,
+        bool showCompletedMilestones)
+    {
+        TrackStops(goal, score, milestonesData ?? []);
+        return base.Render(goal, score, prizes, isLock, milestonesData, showCompletedMilestones);
+    }
+
     private void TrackStops(long goal, long score, List<Dictionary<string, object?>> milestonesData)
     {
         renderCount++;

@@ -149,7 +149,6 @@ public partial class GaeBar : PrizeBar
         var milestonesData = gaeData.TryGetValue("milestonesPrize", out object? markers)
             ? (markers as IEnumerable<object?>)?.OfType<Dictionary<string, object?>>().ToList() ?? []
             : [];
-        TrackStops(goal, amount, milestonesData);
         return Render(goal, amount, prizes, isLock, milestonesData, false);
     }
 

@@ -195,6 +195,18 @@ public sealed class GaeBarTests : IDisposable
     }
 
     [Fact]
+    public void IncreaseValue_AfterThePrizeBarsOwnRender_ReportsTheBarFull()
+    {
+        _ui.Run(() => _bar.Render(100, 90, null, false, null, false));
+
+        var step = _ui.Run(() => _bar.IncreaseValue(10, 1, true));
+        _ui.Frames(10);
+
+        Assert.True(step.IsCompletedSuccessfully);
+        Assert.Equal(["full"], _log);
+    }
+
+    [Fact]
     public void Render_AFullBar_DoesNotReportItFullAgain()
     {
         Build(true);
