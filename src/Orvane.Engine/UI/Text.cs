@@ -153,9 +153,7 @@ public sealed partial class Text : Graphic
                 return run.Color;
             }
             if (run.Start > index)
-            {
                 end = Math.Min(end, run.Start);
-            }
         }
         return null;
     }
