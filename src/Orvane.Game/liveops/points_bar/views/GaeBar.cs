@@ -179,11 +179,15 @@ public partial class GaeBar : PrizeBar
         amountGivenText.Value = PlusSign + Conversion.RoundToKMBString(amount, AmountDigits);
     }
 
-    /// <summary>Writes the event's remaining time in its colour.</summary>
+    /// <summary>Writes the event's remaining time in its colour; an event without a colour shows the plain time.</summary>
     public void UpdateTime(string time)
     {
-        if (timeText is not null)
-            timeText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, TimeTemplate, timerTextColor, time);
+        if (timeText is null)
+            return;
+        // "<color=>" is no tag and would be shown as it stands.
+        timeText.Value = string.IsNullOrEmpty(timerTextColor)
+            ? time
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, TimeTemplate, timerTextColor, time);
     }
 
     /// <summary>Raises the exit scene event.</summary>

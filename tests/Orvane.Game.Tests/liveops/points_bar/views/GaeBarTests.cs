@@ -114,17 +114,21 @@ public sealed class GaeBarTests : IDisposable
         Assert.Equal("Unlocks at level 9", _bar.unlockText.Value);
     }
 
-    [Fact]
-    public void UpdateTime_WritesTheTimeInTheColourTheDataGave()
+    [Theory]
+    [InlineData("#3C8CE6", "<color=#3C8CE6>01:59</color>")]
+    [InlineData(null, "01:59")]
+    [InlineData(42, "01:59")]
+    [InlineData("", "01:59")]
+    public void UpdateTime_WritesTheTimeInTheColourTheDataGave(object? colour, string shown)
     {
         _bar.timeText = _ui.Add<Text>("Time");
         var data = Data();
-        data["timerTextColor"] = "#3C8CE6";
+        data["timerTextColor"] = colour;
         Render(data);
 
         _bar.UpdateTime("01:59");
 
-        Assert.Equal("<color=#3C8CE6>01:59</color>", _bar.timeText.Value);
+        Assert.Equal(shown, _bar.timeText.Value);
     }
 
     [Fact]
