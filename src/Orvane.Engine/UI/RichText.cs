@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Orvane.Engine.UI;
 
 /// <summary>
-/// Rich text over the <see cref="Text"/> of its object: writes the shown string into it, underlines the marked runs
-/// and finds the link under a screen point.
+/// Rich text over the <see cref="Text"/> of its object: writes the shown string and its colour runs into it, underlines
+/// the marked runs and finds the link under a screen point.
 /// </summary>
 public sealed class RichText : Graphic
 {
@@ -27,10 +27,12 @@ public sealed class RichText : Graphic
         set
         {
             _markup = value ?? "";
-            var (text, links, underlines) = RichTextMarkup.Parse(_markup);
-            _links = links;
-            _underlines = underlines;
-            Resolve().Value = text;
+            var runs = RichTextMarkup.Parse(_markup);
+            _links = runs.Links;
+            _underlines = runs.Underlines;
+            var target = Resolve();
+            target.Value = runs.Text;
+            target.SetColorRuns(runs.Colors);
         }
     }
 
@@ -121,7 +123,7 @@ public sealed class RichText : Graphic
         for (int i = 0; i < lines.Count; i++)
         {
             string line = lines[i];
-            int start = text.Value.IndexOf(line, cursor, StringComparison.Ordinal);
+            int start = text.ShownText.IndexOf(line, cursor, StringComparison.Ordinal);
             if (start < 0)
                 start = cursor;
             cursor = start + line.Length;

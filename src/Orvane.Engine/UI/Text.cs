@@ -19,13 +19,31 @@ public sealed partial class Text : Graphic
 
     private readonly TextLayout _layout = new();
     private string _value = "";
+    private string _shown = "";
+    private List<RichTextColorRun> _colorRuns = [];
 
-    /// <summary>The string shown; '\n' starts a new line.</summary>
+    /// <summary>
+    /// The string shown; '\n' starts a new line. Its <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c> tags are not shown
+    /// but colour their runs.
+    /// </summary>
     public string Value
     {
         get => _value;
-        set => _value = value ?? "";
+        set
+        {
+            _value = value ?? "";
+            if (RichTextMarkup.MayHoldColors(_value))
+                (_shown, _colorRuns) = RichTextMarkup.ParseColors(_value);
+            else
+                ClearColorRuns();
+        }
     }
+
+    /// <summary>The string laid out and drawn: the value without its colour tags.</summary>
+    public string ShownText => _shown;
+
+    /// <summary>The runs of the shown string drawn in their own colour; the rest takes <see cref="Graphic.Color"/>.</summary>
+    public IReadOnlyList<RichTextColorRun> ColorRuns => _colorRuns;
 
     /// <summary>Font size in reference units (the size used when best fit is off).</summary>
     public float FontSize { get; set; } = DefaultFontSize;
@@ -61,13 +79,13 @@ public sealed partial class Text : Graphic
     public Vector2 PreferredSize => Layout().Size;
 
     /// <summary>True when the text does not fit its rect at the size it is drawn: too wide, too tall, or a word cut in two.</summary>
-    public bool Overflows => _value.Length > 0 && Layout().Overflows;
+    public bool Overflows => _shown.Length > 0 && Layout().Overflows;
 
     /// <inheritdoc />
     protected override void OnDraw(UIDrawContext context)
     {
         var color = DrawColor(context);
-        if (color.A == 0 || _value.Length == 0)
+        if (color.A == 0 || _shown.Length == 0)
             return;
         var layout = Layout();
         var rect = RectTransform.Rect;
@@ -88,13 +106,77 @@ public sealed partial class Text : Graphic
                 HorizontalAlign.Right => rect.XMax - width,
                 _ => rect.X,
             };
-            context.DrawTextLine(RectTransform, new Vector2(left, top - i * lineHeight), VisiblePart(layout.Lines, i), layout.FontSize, color);
+            var topLeft = new Vector2(left, top - i * lineHeight);
+            string visible = VisiblePart(layout.Lines, i);
+            if (_colorRuns.Count == 0)
+                context.DrawTextLine(RectTransform, topLeft, visible, layout.FontSize, color);
+            else
+                DrawColoredLine(context, topLeft, visible, LineStart(layout.Lines, i), layout.FontSize, color);
         }
+    }
+
+    // A timer writes its label every second: a plain value allocates nothing.
+    private void ClearColorRuns()
+    {
+        _shown = _value;
+        if (_colorRuns.Count > 0)
+            _colorRuns = [];
+    }
+
+    /// <summary>Sets the colour runs of a shown string a rich text wrote into <see cref="Value"/> without tags.</summary>
+    internal void SetColorRuns(List<RichTextColorRun> runs) => _colorRuns = runs;
+
+    // One draw per stretch of one colour; each piece starts where the whole line would have put its first character.
+    private void DrawColoredLine(UIDrawContext context, Vector2 topLeft, string line, int lineStart, float size, Color color)
+    {
+        int from = 0;
+        while (from < line.Length)
+        {
+            var runColor = ColorAt(lineStart + from, out int runEnd);
+            int to = Math.Min(line.Length, runEnd - lineStart);
+            var drawn = runColor is { } own ? own with { A = (byte)(own.A * color.A / 255) } : color;
+            float x = from == 0 ? 0f : Host.Backend.MeasureText(line[..(from + 1)], size).X - Host.Backend.MeasureText(line[from..(from + 1)], size).X;
+            context.DrawTextLine(RectTransform, topLeft + new Vector2(x, 0f), line[from..to], size, drawn);
+            from = to;
+        }
+    }
+
+    // The run's colour at a character of the shown string, or none; the end is where that colour stops.
+    private Color? ColorAt(int index, out int end)
+    {
+        end = int.MaxValue;
+        foreach (var run in _colorRuns)
+        {
+            if (run.Contains(index))
+            {
+                end = run.End;
+                return run.Color;
+            }
+            if (run.Start > index)
+                end = Math.Min(end, run.Start);
+        }
+        return null;
+    }
+
+    // Where line i starts in the shown string; wrapping drops the spaces it breaks at, so each line is found after the last.
+    private int LineStart(IReadOnlyList<string> lines, int index)
+    {
+        int cursor = 0;
+        for (int i = 0; i <= index; i++)
+        {
+            int start = _shown.IndexOf(lines[i], cursor, StringComparison.Ordinal);
+            if (start < 0)
+                start = cursor;
+            if (i == index)
+                return start;
+            cursor = start + lines[i].Length;
+        }
+        return cursor;
     }
 
     private TextLayout Layout()
     {
-        var settings = new TextLayout.Settings(_value, FontSize, RectTransform.Rect.Size, WordWrap, BestFit, MinFontSize, MaxFontSize, LineSpacing);
+        var settings = new TextLayout.Settings(_shown, FontSize, RectTransform.Rect.Size, WordWrap, BestFit, MinFontSize, MaxFontSize, LineSpacing);
         _layout.Update(settings, Host.Backend);
         return _layout;
     }

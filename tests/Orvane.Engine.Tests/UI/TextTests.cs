@@ -89,6 +89,50 @@ public sealed class TextTests : IDisposable
         Assert.Equal(["abc"], text.Lines);
     }
 
+    [Fact]
+    public void ColorTags_AreNotShown_AndTheirRunsDrawInTheirColourAfterTheLineBefore()
+    {
+        var text = MakeText("in <color=#FFD700>01:23</color>", 200, 100);
+        text.Color = Color.White;
+
+        _engine.Step();
+
+        Assert.Equal(["in 01:23"], text.Lines);
+        Assert.Equal("in <color=#FFD700>01:23</color>", text.Value);
+        var drawn = _engine.Frame.Texts.Select(t => t.Text).ToList();
+        Assert.Equal(["in ", "01:23"], drawn.Select(t => t.Text));
+        Assert.Equal([Color.White, new Color(0xFF, 0xD7, 0x00)], drawn.Select(t => t.Color));
+        Assert.Equal(drawn[0].Position.X + 3 * 10f, drawn[1].Position.X);
+    }
+
+    [Fact]
+    public void ColorRuns_AcrossWrappedLines_ColourEachLinesPartAndFadeWithTheText()
+    {
+        var text = MakeText("abc <color=#FF0000>def ghi</color>", 70, 100);
+        text.Color = new Color(255, 255, 255, 128);
+
+        _engine.Step();
+
+        Assert.Equal(["abc def", "ghi"], text.Lines);
+        var drawn = _engine.Frame.Texts.Select(t => (t.Text.Text, t.Text.Color)).ToList();
+        var faded = new Color(255, 0, 0, 128);
+        Assert.Equal([("abc ", new Color(255, 255, 255, 128)), ("def", faded), ("ghi", faded)], drawn);
+    }
+
+    [Fact]
+    public void RichText_ColorTag_ColoursTheTextItWritesBesideItsUnderline()
+    {
+        var text = MakeText("", 300, 100);
+        var rich = text.GameObject.AddComponent<RichText>();
+        rich.Markup = "<u>a</u> <color=#00FF00>b</color>";
+
+        _engine.Step();
+
+        Assert.Equal("a b", text.Value);
+        Assert.Equal([new RichTextSpan(0, 1, null)], rich.Underlines);
+        Assert.Equal(new Color(0, 255, 0), _engine.Frame.Texts.Single(t => t.Text.Text == "b").Text.Color);
+    }
+
     private Text MakeText(string value, float width, float height)
     {
         var text = UiBuilder.Rect(_canvas.GameObject, "Label", 100, 100, width, height).AddComponent<Text>();

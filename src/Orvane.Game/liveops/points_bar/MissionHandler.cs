@@ -196,14 +196,15 @@ public sealed class MissionHandler
         long reach = (long)Score + total;
         long repeats = (reach - loopStart) / goal;
         long passed = Score > loopStart ? ((long)Score - loopStart) / goal : 0;
+        // Every repeat pays the same prizes: each is resolved once, not once per repeat.
+        var barPrize = catalog.GetValidPrizeBundle(last);
+        var milestones = (last.milestones ?? []).Select(m => (m.goal, prize: catalog.GetValidPrizeBundle(m))).ToList();
         for (long k = passed; k < repeats; k++)
         {
-            AddCompletedMilestones(groups, last, loopStart + (int)(k * goal), Score, total, catalog);
-            var group = new List<PrizeBundle>();
-            AddValid(group, last, catalog);
-            groups.Add(group);
+            AddRepeatMilestones(groups, milestones, loopStart + k * goal, total);
+            groups.Add(barPrize is null ? [] : [barPrize]);
         }
-        AddCompletedMilestones(groups, last, loopStart + (int)(repeats * goal), Score, total, catalog);
+        AddRepeatMilestones(groups, milestones, loopStart + repeats * goal, total);
     }
 
     /// <summary>One group per milestone of the bar that the grant reaches.</summary>
@@ -216,6 +217,15 @@ public sealed class MissionHandler
             var group = new List<PrizeBundle>();
             AddValid(group, milestone, catalog);
             groups.Add(group);
+        }
+    }
+
+    private void AddRepeatMilestones(List<List<PrizeBundle>> groups, List<(int goal, PrizeBundle? prize)> milestones, long barStart, int total)
+    {
+        foreach (var (goal, prize) in milestones)
+        {
+            if (IsReached(barStart + goal, Score, total))
+                groups.Add(prize is null ? [] : [prize]);
         }
     }
 
@@ -295,9 +305,32 @@ public sealed class MissionHandler
         nextExtraReward = null;
     }
 
+    /// <summary>Where the player stands now, to come back to when a grant has to be undone.</summary>
+    public Position SavePosition() => new(Total, Score, Mission, CurrentMission, LastMission, [.. Missions], areAllMissionsCompleted,
+        ExtraRewards.Values.Where(extra => extra.IsClaimed).ToList());
+
+    /// <summary>Back to a saved place: points, bars, completion and which extra prizes were claimed.</summary>
+    public void RestorePosition(Position position)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        Total = position.Total;
+        Score = position.Score;
+        Mission = position.Mission;
+        CurrentMission = position.CurrentMission;
+        LastMission = position.LastMission;
+        Missions = new Queue<Mission>(position.Missions);
+        areAllMissionsCompleted = position.Completed;
+        foreach (var extra in ExtraRewards.Values)
+            extra.SetClaimed(position.ClaimedExtraRewards.Contains(extra));
+    }
+
     public void ClaimCurrentExtraReward() => CurrentExtraReward?.Claim();
 
     public void RemoveCurrentExtraReward() => ExtraRewards.Remove(CurrentMissionIndex);
+
+    /// <summary>A saved place on the track.</summary>
+    public sealed record Position(int Total, int Score, int Mission, Mission? CurrentMission, Mission? LastMission, List<Mission> Missions,
+        bool Completed, List<MissionExtraReward> ClaimedExtraRewards);
 
     private Mission Current => CurrentMission ?? throw new InvalidOperationException("the points track is not loaded");
 

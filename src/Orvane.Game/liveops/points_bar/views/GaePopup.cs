@@ -1,0 +1,120 @@
+using System.Globalization;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The entry popup of a points-bar event: its bar, the goal of the current bar, the grand prize, the event's time and
+/// the points table. Play closes it, then tells the event; close tells the event too.
+/// </summary>
+public class GaePopup : PopUp
+{
+    public const string DYNAMIC_IMAGES_KEY = "dynamicImages";
+    public const string POSSIBLE_REWARDS_KEY = "possibleRewards";
+    public const string CURRENT_MISSION_KEY = "currentMission";
+    public const string GOAL_KEY = "goal";
+
+    private const int AmountDigits = 3;
+
+    private Timer? boundTimer;
+
+    /// <summary>The close button was clicked.</summary>
+    public event Action? OnExitPopup;
+
+    /// <summary>The play button was clicked; raised after the popup asked to close.</summary>
+    public event Action? OnPlayPopup;
+
+    public GaeBar? gaeBar { get; set; }
+
+    public PrizePanel? grandPrizePanel { get; set; }
+
+    public GaeRewardsTable? gaeRewardsTable { get; set; }
+
+    /// <summary>The goal of the current bar.</summary>
+    public Text? amountText { get; set; }
+
+    public Button? play { get; set; }
+
+    /// <summary>The popup's own countdown, started from the event's.</summary>
+    public Timer? popupTimer { get; set; }
+
+    /// <summary>The event's art, from the bar data.</summary>
+    public IReadOnlyList<IReadOnlyDictionary<string, object?>>? dynamicImages { get; set; }
+
+    /// <summary>The popup's bar.</summary>
+    public GaeBar? GaeBar => gaeBar;
+
+    /// <summary>Draws every part; the amount is the event's current score. Completes when all are drawn.</summary>
+    public async Task Render(int amount, Timer? timer, EntryPopupViewModel popupData)
+    {
+        ArgumentNullException.ThrowIfNull(popupData);
+        var gaeData = popupData.gaeData ?? [];
+        // A popup rendered again holds one of each subscription.
+        if (timer is not null)
+            Unbind(timer);
+        dynamicImages = GaeRewardsTable.DictionaryList(gaeData.GetValueOrDefault(DYNAMIC_IMAGES_KEY));
+        var renders = new List<Task>();
+        if (gaeRewardsTable is not null && gaeData.TryGetValue(POSSIBLE_REWARDS_KEY, out object? rewards))
+            renders.Add(gaeRewardsTable.Render(GaeRewardsTable.DictionaryList(rewards) ?? [], dynamicImages));
+        if (gaeBar is not null)
+        {
+            if (popupData.showProgressBar == false)
+            {
+                gaeBar.GameObject.SetActive(false);
+            }
+            else
+            {
+                gaeBar.GameObject.SetActive(true);
+                renders.Add(gaeBar.Render(gaeData, amount, null, false, false, false));
+            }
+        }
+        HideCloseButton(popupData.hideCloseButton);
+        if (grandPrizePanel is not null)
+        {
+            grandPrizePanel.GameObject.SetActive(popupData.grandPrizes is not null);
+            if (popupData.grandPrizes is { } prizes)
+                renders.Add(grandPrizePanel.Render(prizes));
+        }
+        if (amountText is not null && gaeData.GetValueOrDefault(CURRENT_MISSION_KEY) is IReadOnlyDictionary<string, object?> mission)
+            amountText.Value = Conversion.RoundToKMBString(Convert.ToInt32(mission.GetValueOrDefault(GOAL_KEY), CultureInfo.InvariantCulture), AmountDigits);
+        if (timer is { active: true })
+        {
+            // The popup closes itself when the event ends.
+            timer.OnTick += UpdateTime;
+            timer.OnTimerFinish.AddListener(Close);
+            boundTimer = timer;
+            popupTimer?.StartTimer((int)timer.secondsLeft);
+        }
+        renders.Add(Render(dynamicImages));
+        await Task.WhenAll(renders);
+    }
+
+    /// <summary>The creation hook: close tells the event; play closes, then tells the event.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        close?.OnClick.AddListener(() => OnExitPopup?.Invoke());
+        play?.OnClick.AddListener(() =>
+        {
+            Close();
+            OnPlayPopup?.Invoke();
+        });
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // The event's timer outlives the popup and must not call into it.
+        if (boundTimer is not null)
+            Unbind(boundTimer);
+        base.OnDestroy();
+    }
+
+    private void Unbind(Timer timer)
+    {
+        timer.OnTick -= UpdateTime;
+        timer.OnTimerFinish.RemoveListener(Close);
+        if (ReferenceEquals(boundTimer, timer))
+            boundTimer = null;
+    }
+}
