@@ -121,8 +121,10 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_PREMIUM_TICKET, new SeasonPassPremiumProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
+        CreateCards(facade);
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters(),
+                CardsCollection = cardsCollection });
         InitializeAnalytics(facade, player);
         game = new Game(titleData, services.Preferences);
 
@@ -225,9 +227,9 @@ public sealed partial class GameManager
         game!.Init();
         slotManager!.Init();
         dailySpendManager!.Init();
-        var collectables = new CatalogueCollectables(catalog!.Items ?? []);
-        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, socialGames!,
-            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
+        collectables!.FetchAll(catalog!);
+        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.ById, socialGames!,
+            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

@@ -1,0 +1,47 @@
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager
+{
+    /// <summary>The quality event of a failed album load at the album's start.</summary>
+    public const string InitCardsCollectionExceptionEvent = "InitCardsCollection_exception";
+
+    /// <summary>The player's album, for the life of the app.</summary>
+    public CardsCollection? cardsCollection { get; private set; }
+
+    /// <summary>The road collectables, the bucket's pillar items.</summary>
+    public Collectables? collectables { get; private set; }
+
+    /// <summary>
+    /// The album's load at its start: fetched only when not loaded yet, then its card items readied and its sets
+    /// built. A failure is reported and passed on.
+    /// </summary>
+    public async Task InitCardsCollection()
+    {
+        try
+        {
+            var album = cardsCollection ?? throw new InvalidOperationException("the album is made with the managers");
+            if (!album.IsCardsFetch)
+            {
+                var inventory = await client!.GetUserInventory();
+                await album.Fetch(catalog!, player, inventory);
+            }
+            catalog!.InitializeProviderBundleItems([Catalog.SEASONAL_CARD, Catalog.SEASONAL_CARD_SET]);
+            player!.LoadCardsCollection();
+        }
+        catch (Exception e)
+        {
+            SendEvent(InitCardsCollectionExceptionEvent, e.ToString());
+            throw;
+        }
+    }
+
+    private void CreateCards(Client facade)
+    {
+        cardsCollection = new CardsCollection(facade, services.Preferences, () => services.Time.GetLocalNow().DateTime);
+        collectables = new Collectables(titleData!);
+        catalog!.AddProvider(Catalog.SEASONAL_CARD, cardsCollection);
+        catalog.AddProvider(Catalog.CONSUMABLE_CARD, cardsCollection);
+    }
+}
