@@ -12,7 +12,7 @@ namespace Orvane.Vireo;
 /// Runs the road: places the pillars, grows a pooled road while the play button is held, drops it on release,
 /// grades the landing with a ray down and advances the player.
 /// </summary>
-public sealed partial class GamePlayManager : Behaviour, IGamePlayManager, IRewardsSequenceRoad
+public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 {
     public const string GamePlayManagerTag = "GamePlayManager";
     public const string GameTabId = "game";

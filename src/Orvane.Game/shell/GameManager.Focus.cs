@@ -109,7 +109,9 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     public void DisposeManagers()
     {
         DisposeLiveops();
+        ReleaseRewardsSequenceRoad();
         ShellTeardown.DisposeManagers(ManagersToDispose());
+        gamePlayRewardsSequenceManager = null;
         cheatService = null;
         betManager = null;
         unlockManager = null;
@@ -118,7 +120,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     }
 
     /// <summary>The managers a reload disposes, in the order they go: the unlock bar before the boosters, the blocker last.</summary>
-    internal IDisposable?[] ManagersToDispose() => [cheatService, betManager, unlockManager, gameBoosterManager, uiEventManager];
+    internal IDisposable?[] ManagersToDispose() => [gamePlayRewardsSequenceManager, cheatService, betManager, unlockManager, gameBoosterManager, uiEventManager];
 
     /// <summary>The back key with nothing else on top: offers to quit, unless a popup is open or there is no main queue.</summary>
     public void OnNavigation()

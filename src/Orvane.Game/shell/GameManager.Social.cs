@@ -11,9 +11,6 @@ public sealed partial class GameManager
     /// <summary>The relay of the server's robbed and attacked notices.</summary>
     public NotificationManager? notificationManager { get; private set; }
 
-    /// <summary>The live-event rewards after a social game, which then resume the road.</summary>
-    public GamePlayRewardsSequenceManager? gamePlayRewardsSequenceManager { get; private set; }
-
     /// <summary>Grants the steps the server's timer regenerated meanwhile.</summary>
     public Task GiveRegeneratedEnergy() => regeneratedEneregyManager?.GiveEnergy(EnergyGiveType.RegeneratedEnergy) ?? Task.CompletedTask;
 
@@ -36,14 +33,12 @@ public sealed partial class GameManager
             });
         socialManager.OnExistingUserLoggedIn += ReloadSceneTask;
         gameBoosterManager?.AddHandler(GameBoosterDataWrapper.StealCraze, socialManager);
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(socialManager);
     }
 
     // Once the road stands: its social pillars reach the manager, and the stored notices are cleared, since the balances just read hold them.
     private void SocialSceneHooks(Router hub, GamePlayManager road)
     {
         socialManager?.OnSceneLoaded(hub, road, new NoCommercialOffers());
-        gamePlayRewardsSequenceManager?.OnSceneLoaded(road);
         if (notificationManager is { } notifications)
         {
             client?.SocketWrapper?.InitNotifications(notifications);
@@ -58,6 +53,5 @@ public sealed partial class GameManager
             social.OnExistingUserLoggedIn -= ReloadSceneTask;
             social.Dispose();
         }
-        gamePlayRewardsSequenceManager?.Dispose();
     }
 }

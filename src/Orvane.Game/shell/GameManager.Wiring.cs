@@ -48,6 +48,7 @@ public sealed partial class GameManager
 
     private Action<MenuTab>? turnTabSelected;
     private Action<string, long>? followReloads;
+    private GamePlayManager? rewardsSequenceRoad;
 
     public PrizeManager? prizeManager { get; private set; }
 
@@ -70,7 +71,13 @@ public sealed partial class GameManager
 
     public GamePlayChallenges? gamePlayChallenges { get; private set; }
 
+    /// <summary>Announces the road's collectables to the live events.</summary>
+    public CollectableManager? collectableManager { get; private set; }
+
     public AutoPlayManager? autoPlayManager { get; private set; }
+
+    /// <summary>Hands road collectables and social results to the live events that reward them.</summary>
+    public GamePlayRewardsSequenceManager? gamePlayRewardsSequenceManager { get; private set; }
 
     public GameBoosterManager? gameBoosterManager { get; private set; }
 
@@ -138,6 +145,7 @@ public sealed partial class GameManager
         dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
         betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
+        collectableManager = new CollectableManager(() => player.IsInTutorial);
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
@@ -181,7 +189,6 @@ public sealed partial class GameManager
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         ShowComingSoonFromTheMenu(mainMenuManager);
-        bottomMenuManager = new MenuManager(() => player.IsInTutorial, new NoRewardSequenceFlow());
         islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
@@ -193,6 +200,11 @@ public sealed partial class GameManager
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);
         CreateLiveops(facade, player);
+        // The live events that reward collectables and social games are not built yet.
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(services.PointsEventStandIn, tournAManager: null, tournBManager: null,
+            socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
+            partnersEventsManager: null, diceEventsManager: null);
+        bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
         {
             Level = () => player.Level,
@@ -299,7 +311,7 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
-        var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), UnlockBlockingFlow() };
+        var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow() };
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
         if (hub.popUps is { } chains)
@@ -395,13 +407,15 @@ public sealed partial class GameManager
         });
         gamePlayManager = parts.Road;
         SocialSceneHooks(hub, parts.Road);
+        RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
+        parts.Turns.collectableManager = collectableManager;
         hub.buildButton = parts.PlayButton;
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
         hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);
         if (hub.autoPlayBar is { } bar)
             bar.Preferences = services.Preferences;
-        autoPlayManager.OnSceneLoaded(hub);
+        autoPlayManager.OnSceneLoaded(hub, gamePlayRewardsSequenceManager);
         gameBoosterManager!.OnSceneLoaded(hub);
         if (hub.menuTabs is { } tabs)
         {
@@ -428,6 +442,34 @@ public sealed partial class GameManager
         async url => await BackendUtils.LoadSpriteFromUrl(url));
 
     private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
+
+    // The road follows the reward flows; a scene before lets go of them.
+    private void RewardsSequenceSceneHooks(Router hub, GamePlayManager road)
+    {
+        if (gamePlayRewardsSequenceManager is not { } rewards)
+            return;
+        ReleaseRewardsSequenceRoad();
+        rewards.OnSceneLoaded(hub);
+        rewards.OnGaeEventsFlowStarted += road.GaeEventsFlowStarted;
+        rewards.OnGaeEventsFlowFinished += road.GaeEventsFlowFinished;
+        rewardsSequenceRoad = road;
+    }
+
+    private void ReleaseRewardsSequenceRoad()
+    {
+        if (rewardsSequenceRoad is not { } road || gamePlayRewardsSequenceManager is not { } rewards)
+            return;
+        rewards.OnGaeEventsFlowStarted -= road.GaeEventsFlowStarted;
+        rewards.OnGaeEventsFlowFinished -= road.GaeEventsFlowFinished;
+        rewardsSequenceRoad = null;
+    }
+
+    private ManagerBlockingFlow GaeEventsBlockingFlow()
+    {
+        var rewards = gamePlayRewardsSequenceManager ?? throw new InvalidOperationException("the reward flows are made before the game scene");
+        return new(BlockingFlowSlot.GaeEventsFlow, rewards, h => rewards.OnGaeEventsFlowStarted += h, h => rewards.OnGaeEventsFlowStarted -= h,
+            h => rewards.OnGaeEventsFlowFinished += h, h => rewards.OnGaeEventsFlowFinished -= h);
+    }
 
     private ManagerBlockingFlow StartGameSceneFlow() => new(BlockingFlowSlot.StartGameScene, this,
         h => OnStartGameScene += h, h => OnStartGameScene -= h, h => OnFinishStartGameScene += h, h => OnFinishStartGameScene -= h);

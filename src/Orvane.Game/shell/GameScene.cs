@@ -68,6 +68,7 @@ public static partial class GameScene
         BuildMiniGames(scene, canvas, templates);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);
+        router.prizeUi = canvas.AddComponent<PrizeUi>();
         router.notifications = Notifications.Build(canvas, StatusStripHeight);
         canvas.SetActive(true);
 

@@ -24,6 +24,9 @@ public class Router : Behaviour
     /// <summary>The game scene's popup queue, the main one once the scene has loaded.</summary>
     public Popups? popUps { get; set; }
 
+    /// <summary>The scene's flying-item movers, through which the points bars fly their prizes.</summary>
+    public PrizeUi? prizeUi { get; set; }
+
     /// <summary>The side menu.</summary>
     public MainMenu? mainMenu { get; set; }
 

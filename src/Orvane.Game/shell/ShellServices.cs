@@ -101,4 +101,7 @@ public sealed record ShellServices
 
     /// <summary>Who answers the stand-in phone store's purchase dialog; its dialog in the window when none is given.</summary>
     public IPurchaseConfirmation? PurchaseConfirmation { get; init; }
+
+    /// <summary>Takes the points event's place among the collectable reward granters until that event's manager is built; tests only.</summary>
+    internal ICollectableRewardGranter? PointsEventStandIn { get; init; }
 }

@@ -66,8 +66,10 @@ public sealed class ReloadTests
         boot.Host.Post(root.DisposeManagers);
         boot.RunFor(BootHarness.FrameSeconds);
 
-        Assert.Equal<object?>([root.cheatService, root.betManager, root.unlockManager, root.gameBoosterManager, root.uiEventManager], [null, null, null, null, null]);
+        Assert.Equal<object?>([root.gamePlayRewardsSequenceManager, root.cheatService, root.betManager, root.unlockManager, root.gameBoosterManager, root.uiEventManager],
+            [null, null, null, null, null, null]);
         Assert.Collection(order,
+            rewards => Assert.IsType<GamePlayRewardsSequenceManager>(rewards),
             cheats => Assert.IsType<CheatService>(cheats),
             bets => Assert.IsType<BetManager>(bets),
             unlock => Assert.IsType<UnlockManager>(unlock),

@@ -35,4 +35,7 @@ public sealed class MissionExtraReward : IPrizeBundleSet
     }
 
     public void Claim() => IsClaimed = true;
+
+    // Only an undone grant takes a claim back.
+    internal void SetClaimed(bool claimed) => IsClaimed = claimed;
 }

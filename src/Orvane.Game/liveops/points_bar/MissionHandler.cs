@@ -295,9 +295,32 @@ public sealed class MissionHandler
         nextExtraReward = null;
     }
 
+    /// <summary>Where the player stands now, to come back to when a grant has to be undone.</summary>
+    public Position SavePosition() => new(Total, Score, Mission, CurrentMission, LastMission, [.. Missions], areAllMissionsCompleted,
+        ExtraRewards.Values.Where(extra => extra.IsClaimed).ToList());
+
+    /// <summary>Back to a saved place: points, bars, completion and which extra prizes were claimed.</summary>
+    public void RestorePosition(Position position)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        Total = position.Total;
+        Score = position.Score;
+        Mission = position.Mission;
+        CurrentMission = position.CurrentMission;
+        LastMission = position.LastMission;
+        Missions = new Queue<Mission>(position.Missions);
+        areAllMissionsCompleted = position.Completed;
+        foreach (var extra in ExtraRewards.Values)
+            extra.SetClaimed(position.ClaimedExtraRewards.Contains(extra));
+    }
+
     public void ClaimCurrentExtraReward() => CurrentExtraReward?.Claim();
 
     public void RemoveCurrentExtraReward() => ExtraRewards.Remove(CurrentMissionIndex);
+
+    /// <summary>A saved place on the track.</summary>
+    public sealed record Position(int Total, int Score, int Mission, Mission? CurrentMission, Mission? LastMission, List<Mission> Missions,
+        bool Completed, List<MissionExtraReward> ClaimedExtraRewards);
 
     private Mission Current => CurrentMission ?? throw new InvalidOperationException("the points track is not loaded");
 

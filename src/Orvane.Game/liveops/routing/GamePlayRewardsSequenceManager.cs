@@ -1,30 +1,145 @@
+using System.Diagnostics;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
 /// <summary>
-/// After a social game the live-event rewards are granted before the road goes on. There are no granters yet, so
-/// the flow starts and ends at once, which moves the road onto the social pillar.
+/// Hands each road collectable, once the avatar has walked onto its pillar, and each finished attack or steal game to
+/// the live events that reward it, one granter after another; the road, auto-play, the menu and the blocker hold still
+/// from the flow's start to its finish.
 /// </summary>
-public sealed class GamePlayRewardsSequenceManager
+public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDisposable
 {
-    private readonly SocialManager socialManager;
-    private IRewardsSequenceRoad? road;
+    private readonly SocialManager _socialManager;
+    private readonly CollectableManager _collectableManager;
+    private readonly List<Action> _onFinishMoveDisposeSubscriptions = [];
+    private IGamePlayManager? _gamePlayManager;
 
-    public GamePlayRewardsSequenceManager(SocialManager socialManager)
+    /// <summary>
+    /// The live events in their fixed order; absent ones are skipped. The points event and the two tournaments reward
+    /// social results too when they are social granters.
+    /// </summary>
+    public GamePlayRewardsSequenceManager(ICollectableRewardGranter? gaeEventManager, ICollectableRewardGranter? tournAManager,
+        ICollectableRewardGranter? tournBManager, SocialManager socialManager, CollectableManager collectableManager,
+        ICollectableRewardGranter? trailEventsManager, ICollectableRewardGranter? fortuneChaseEventsManager,
+        ICollectableRewardGranter? zarevoDidivozezEventsManager, ICollectableRewardGranter? partnersEventsManager,
+        ICollectableRewardGranter? diceEventsManager)
     {
-        this.socialManager = socialManager;
-        socialManager.OnQuitMiniGame += OnQuitMiniGame;
+        _socialManager = socialManager ?? throw new ArgumentNullException(nameof(socialManager));
+        _collectableManager = collectableManager ?? throw new ArgumentNullException(nameof(collectableManager));
+        collectableRewardGranters = new ICollectableRewardGranter?[]
+        {
+            gaeEventManager, tournAManager, tournBManager, trailEventsManager, fortuneChaseEventsManager,
+            zarevoDidivozezEventsManager, partnersEventsManager, diceEventsManager,
+        }.OfType<ICollectableRewardGranter>().ToList();
+        socialRewardGranters = new object?[] { gaeEventManager, tournAManager, tournBManager }.OfType<ISocialRewardGranter>().ToList();
     }
 
-    /// <summary>The road of the loaded game scene.</summary>
-    public void OnSceneLoaded(IRewardsSequenceRoad road) => this.road = road;
+    /// <inheritdoc />
+    public event Action? OnGaeEventsFlowStarted;
 
-    public void Dispose() => socialManager.OnQuitMiniGame -= OnQuitMiniGame;
+    /// <inheritdoc />
+    public event Action? OnGaeEventsFlowFinished;
 
-    private void OnQuitMiniGame(SocialGame socialGame)
+    /// <inheritdoc />
+    public event Action<string>? OnGaeEventsFlowStartedWithId;
+
+    public IReadOnlyList<ICollectableRewardGranter> collectableRewardGranters { get; }
+
+    public IReadOnlyList<ISocialRewardGranter> socialRewardGranters { get; }
+
+    /// <summary>Where a failing granter is reported; the sequence goes on without it.</summary>
+    public Action<string> LogError { get; init; } = message => Trace.TraceError(message);
+
+    /// <summary>Takes the scene's road and starts listening to collectables and social games; a scene before is dropped.</summary>
+    public void OnSceneLoaded(Router router)
     {
-        road?.GaeEventsFlowStarted();
-        road?.GaeEventsFlowFinished();
+        ArgumentNullException.ThrowIfNull(router);
+        _gamePlayManager = router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>()
+            ?? throw new InvalidOperationException($"the game scene has no object tagged \"{GamePlayManager.GamePlayManagerTag}\"");
+        Unsubscribe();
+        _socialManager.OnQuitMiniGame += OnSocialGameQuit;
+        _collectableManager.OnCollectableGranted += OnGrantCollectable;
+    }
+
+    /// <summary>A collectable was granted: its sequence runs once the avatar's move has ended, with this id.</summary>
+    public void OnGrantCollectable(string collectableId, Task<ProcessTurnResult>? processTurnTask)
+    {
+        if (_gamePlayManager is not { } road)
+            return;
+        Action<string>? handler = null;
+        Action? unsubscribe = null;
+        unsubscribe = () => road.OnFinishMoving -= handler;
+        // Each pending collectable takes itself off the move event, so a later move never runs it again.
+        handler = _ =>
+        {
+            unsubscribe();
+            _onFinishMoveDisposeSubscriptions.Remove(unsubscribe);
+            RunCollectableSequence(collectableId, processTurnTask).Forget();
+        };
+        road.OnFinishMoving += handler;
+        _onFinishMoveDisposeSubscriptions.Add(unsubscribe);
+    }
+
+    /// <summary>An attack or steal game was left: its sequence runs at once.</summary>
+    public void OnSocialGameQuit(SocialGame socialGame) => RunSocialSequence(socialGame).Forget();
+
+    /// <summary>Stops listening; collectables still waiting for the move's end are dropped.</summary>
+    public void Dispose()
+    {
+        Unsubscribe();
+        foreach (var unsubscribe in _onFinishMoveDisposeSubscriptions)
+            unsubscribe();
+        _onFinishMoveDisposeSubscriptions.Clear();
+    }
+
+    private void Unsubscribe()
+    {
+        _socialManager.OnQuitMiniGame -= OnSocialGameQuit;
+        _collectableManager.OnCollectableGranted -= OnGrantCollectable;
+    }
+
+    private async Task RunCollectableSequence(string collectableId, Task<ProcessTurnResult>? processTurnTask)
+    {
+        try
+        {
+            OnGaeEventsFlowStartedWithId?.Invoke(collectableId);
+            OnGaeEventsFlowStarted?.Invoke();
+            foreach (var granter in collectableRewardGranters)
+                await Grant(() => granter.GrantCollectableReward(collectableId, processTurnTask), granter, collectableId);
+        }
+        finally
+        {
+            // The road, auto-play and the interface wait for this, whatever happened above.
+            OnGaeEventsFlowFinished?.Invoke();
+        }
+    }
+
+    private async Task RunSocialSequence(SocialGame socialGame)
+    {
+        try
+        {
+            OnGaeEventsFlowStarted?.Invoke();
+            foreach (var granter in socialRewardGranters)
+                await Grant(() => granter.GrantSocialReward(socialGame), granter, socialGame.socialId);
+        }
+        finally
+        {
+            OnGaeEventsFlowFinished?.Invoke();
+        }
+    }
+
+    // One granter's failure is its own: it is logged and the next granter still runs.
+    private async Task Grant(Func<Task> grant, object granter, string? what)
+    {
+        try
+        {
+            await grant();
+        }
+        catch (Exception failure)
+        {
+            LogError($"{granter.GetType().Name} failed to grant the reward of \"{what}\": {failure}");
+        }
     }
 }

@@ -30,6 +30,9 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
     private GamePlayManager? gamePlayManager;
     private bool listensToTurnEnds;
     private bool hintAtTurnEnd;
+    private bool hintAtFlowEnd;
+    private IRewardSequenceFlow? rewardsSequence;
+    private bool waitingForFlow;
     private bool settingButtonMode;
 
     public AutoPlayManager(Player player, Game game, GamePlayChallenges gamePlayChallenges)
@@ -74,10 +77,15 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
         speedArray = [.. AutoPlayChallenge.SpeedArr];
     }
 
-    /// <summary>Wires the road, the bar and the play button of the loaded scene.</summary>
-    public void OnSceneLoaded(Router sceneRouter)
+    /// <summary>Wires the road, the bar and the play button of the loaded scene, and the live-event reward flows that pause it.</summary>
+    public void OnSceneLoaded(Router sceneRouter, IRewardSequenceFlow? rewardsSequenceFlow = null)
     {
         router = sceneRouter;
+        if (rewardsSequence is not null)
+            rewardsSequence.OnGaeEventsFlowStarted -= StartGivingGae;
+        rewardsSequence = rewardsSequenceFlow;
+        if (rewardsSequence is not null)
+            rewardsSequence.OnGaeEventsFlowStarted += StartGivingGae;
         gamePlayManager = sceneRouter.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<GamePlayManager>();
         if (gamePlayManager is { } road)
         {
@@ -200,6 +208,38 @@ public sealed partial class AutoPlayManager : IAutoPlayManager
     {
         if (!IsAutoPlayLock())
             StopListeningToTurnEnds();
+    }
+
+    /// <summary>A live-event reward flow started: no bridge is started at turn end until it has finished.</summary>
+    public void StartGivingGae()
+    {
+        if (rewardsSequence is null || IsAutoPlayLock())
+            return;
+        // A hint due at this turn's end waits for the flow instead.
+        if (hintAtTurnEnd && gamePlayManager is not null)
+        {
+            gamePlayManager.OnTurnEnded -= ShowHintAtTurnEnd;
+            hintAtTurnEnd = false;
+            hintAtFlowEnd = true;
+        }
+        if (waitingForFlow)
+            return;
+        PauseBuildBridge();
+        waitingForFlow = true;
+        rewardsSequence.OnGaeEventsFlowFinished += FinishGivingGae;
+    }
+
+    /// <summary>The reward flow finished: auto-play goes on, and a hint held back for it shows now.</summary>
+    public void FinishGivingGae()
+    {
+        if (rewardsSequence is not null)
+            rewardsSequence.OnGaeEventsFlowFinished -= FinishGivingGae;
+        waitingForFlow = false;
+        ActivateBuildBridgeTurnEnd();
+        if (!hintAtFlowEnd)
+            return;
+        hintAtFlowEnd = false;
+        Bar?.ShowTutorial();
     }
 
     private void PopupOpens(string id)

@@ -55,7 +55,7 @@ public sealed class MenuManager
         road.OnTurnStarted += SetButtonsNotInteractable;
         road.OnTurnEnded += SetButtonsInteractable;
         givingBackAtTurnEnd = true;
-        gamePlayRewardsSequenceManager.OnSequenceStarted += StartGivingGae;
+        gamePlayRewardsSequenceManager.OnGaeEventsFlowStartedWithId += StartGivingGae;
         if (controls.popUps is { } popups)
         {
             popups.OnPopupOpensBeforeDelay += PopupOpens;
@@ -113,13 +113,13 @@ public sealed class MenuManager
         if (waitingForFlow)
             return;
         waitingForFlow = true;
-        gamePlayRewardsSequenceManager.OnSequenceFinished += FinishGivingGae;
+        gamePlayRewardsSequenceManager.OnGaeEventsFlowFinished += FinishGivingGae;
     }
 
     /// <summary>The held reward flow finished.</summary>
     public void FinishGivingGae()
     {
-        gamePlayRewardsSequenceManager.OnSequenceFinished -= FinishGivingGae;
+        gamePlayRewardsSequenceManager.OnGaeEventsFlowFinished -= FinishGivingGae;
         waitingForFlow = false;
         ActivateTurnEnd();
     }
@@ -210,7 +210,7 @@ public sealed class MenuManager
             gamePlayManager.OnTurnStarted -= SetButtonsNotInteractable;
             gamePlayManager.OnTurnEnded -= SetButtonsInteractable;
         }
-        gamePlayRewardsSequenceManager.OnSequenceStarted -= StartGivingGae;
+        gamePlayRewardsSequenceManager.OnGaeEventsFlowStartedWithId -= StartGivingGae;
         if (router.popUps is { } popups)
         {
             popups.OnPopupOpensBeforeDelay -= PopupOpens;

@@ -67,7 +67,7 @@ public class PrizeBar : Interactable
     }
 
     /// <summary>One animated step; completes after the count-up and the marker check, after any step still running.</summary>
-    public async Task IncreaseValue(int amount, int factor, bool closeCompletedMilestones)
+    public virtual async Task IncreaseValue(int amount, int factor, bool closeCompletedMilestones)
     {
         var counter = amountCounter ?? throw new InvalidOperationException($"the bar \"{id}\" has no score counter");
         await steps.Run(() => Step(counter, amount, factor, closeCompletedMilestones));
@@ -93,6 +93,9 @@ public class PrizeBar : Interactable
         counter.IncreaseValue(amount, factor);
         await done.Task;
     }
+
+    /// <summary>Reports a marker goal the fill reached, for bars that know their stops without marker views.</summary>
+    protected void RaiseMilestoneEnterd(int goal) => OnMilestoneEnterd?.Invoke(goal);
 
     /// <inheritdoc />
     protected override void Awake()

@@ -44,6 +44,7 @@ public static class PrizeTemplates
         }
         RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils).GameObject);
+        RegisterPrefab(registry, RewardClaimPopup.PRIZE_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.PRIZE_POPUP_ID).GameObject);
         RegisterPrefab(registry, PrizeManager.DAILY_GIFT_POPUP_ID, (host, parent) => BuildGiftPopup(host, parent, utils).GameObject);
     }
 
@@ -69,7 +70,11 @@ public static class PrizeTemplates
 
     /// <summary>The reward-claim popup: header, body, a prize row of cloned prize cards ordered by type, and a claim button.</summary>
     public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils) =>
-        BuildClaim<RewardClaimPopup>(host, parent, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, ClaimPanel, utils).Finish();
+        BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.REWARD_CLAIM_POPUP_ID);
+
+    /// <summary>The same popup under another id, for the flows that ask for it by that id.</summary>
+    public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils, string id) =>
+        BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils).Finish();
 
     /// <summary>The gift popup: the claim popup's parts with a gift box in five styles, the last one a picture of the gift's own.</summary>
     public static GiftPopup BuildGiftPopup(GameHost host, GameObject? parent, Utils? utils)

@@ -9,6 +9,9 @@ public class RewardClaimPopup : PopUp
     /// <summary>The plain reward-claim popup's id and asset address.</summary>
     public const string REWARD_CLAIM_POPUP_ID = "rewardClaimPopup";
 
+    /// <summary>The same popup as the points bars and the shop ask for it.</summary>
+    public const string PRIZE_POPUP_ID = "prize";
+
     private const bool LoadFromCache = false;
 
     public PrizePanel? prizepanel { get; set; }

@@ -30,8 +30,90 @@ public sealed class AutoPlayLoopbackTests
     public async Task AutoPlay_ScriptedPerfectsFillTheBar_SwitchedOnItPlaysTurnsUntilTheStepsNoLongerCoverTheBet()
     {
         await using var road = await RoadLoopback.StartAsync(StartingSteps);
-        var host = road.Harness.Engine.Host;
+        var (manager, bar) = await AutoPlayOn(road, new HeldFlow());
+        int manualTurns = road.TurnsEnded;
+
+        road.Harness.Engine.OnMain(bar.Click);
+        for (int frame = 0; frame < MaxAutoFrames && road.Page.PlayButton.IsAutoPlayOn; frame++)
+            road.Frames(1);
+        road.WaitForServer();
+
+        Assert.False(road.Page.PlayButton.IsAutoPlayOn);
+        Assert.Equal(StartingSteps, road.TurnsEnded);
+        Assert.True(road.TurnsEnded > manualTurns);
+        Assert.Equal(0, road.Player.GetSteps());
+        Assert.Equal(road.Player.GetSteps(), await road.ServerBalanceAsync("ST"));
+    }
+
+    [Fact]
+    public async Task AutoPlay_ARewardFlowStartedAtAMovesEnd_StartsNoBridgeUntilTheFlowHasFinished()
+    {
+        await using var road = await RoadLoopback.StartAsync(StartingSteps);
+        var flow = new HeldFlow();
+        var (_, bar) = await AutoPlayOn(road, flow);
+        void StartOnce(string _)
+        {
+            road.Page.Road.OnFinishMoving -= StartOnce;
+            flow.Start();
+        }
+        road.Page.Road.OnFinishMoving += StartOnce;
+
+        road.Harness.Engine.OnMain(bar.Click);
+        for (int frame = 0; frame < MaxAutoFrames && !flow.Started; frame++)
+            road.Frames(1);
+        road.Frames(60 * 5);
+        int heldAt = road.TurnsEnded;
+        Assert.False(road.Page.Road.IsTurnInProgress);
+        Assert.True(road.Page.PlayButton.IsAutoPlayOn);
+
+        road.Harness.Engine.OnMain(flow.Finish);
+        road.Frames(60 * 5);
+
+        Assert.True(road.TurnsEnded > heldAt, "auto-play did not go on after the flow");
+    }
+
+    [Fact]
+    public async Task AutoPlay_ARewardFlowAtTheFillingTurnsMoveEnd_HoldsTheBarsHintUntilItFinishes()
+    {
+        await using var road = await RoadLoopback.StartAsync(StartingSteps);
+        var flow = new HeldFlow();
         var preferences = new MemoryPreferences();
+        var (manager, _) = await BarOnTheRoad(road, flow, preferences);
+        road.Page.Road.OnFinishMoving += _ =>
+        {
+            if (manager.AutoPlayChallenge.IsFull() && !flow.Started)
+                flow.Start();
+        };
+
+        Fill(road, manager);
+        Assert.True(flow.Started);
+        Assert.Equal(0, preferences.GetInt(Vireo.AutoPlayBar.HAS_SEEN_AUTO_PLAY_HAND, 0));
+
+        road.Harness.Engine.OnMain(flow.Finish);
+
+        Assert.NotEqual(0, preferences.GetInt(Vireo.AutoPlayBar.HAS_SEEN_AUTO_PLAY_HAND, 0));
+    }
+
+    // The short challenge filled by Perfect turns, the reward flow given.
+    private static async Task<(AutoPlayManager Manager, AutoPlayBar Bar)> AutoPlayOn(RoadLoopback road, IRewardSequenceFlow flow)
+    {
+        var (manager, bar) = await BarOnTheRoad(road, flow, new MemoryPreferences());
+        Fill(road, manager);
+        return (manager, bar);
+    }
+
+    private static void Fill(RoadLoopback road, AutoPlayManager manager)
+    {
+        for (int turn = 0; turn < MaxManualTurns && !manager.AutoPlayChallenge.IsFull(); turn++)
+            road.PlayTurn(road.PerfectHoldFrames());
+        Assert.True(manager.AutoPlayChallenge.IsFull(), $"grades {string.Join(",", road.Grades)}");
+        road.Frames(60);
+    }
+
+    // The short challenge, its bar and the road's button under a router.
+    private static async Task<(AutoPlayManager Manager, AutoPlayBar Bar)> BarOnTheRoad(RoadLoopback road, IRewardSequenceFlow flow, MemoryPreferences preferences)
+    {
+        var host = road.Harness.Engine.Host;
         var titleData = new TitleData();
         await titleData.Init(new Dictionary<string, string>
         {
@@ -60,24 +142,27 @@ public sealed class AutoPlayLoopbackTests
             router.autoPlayBar = bar;
             router.buildButton = road.Page.PlayButton;
             road.Page.Turns.IsAutoPlayLock = manager.IsAutoPlayLock;
-            manager.OnSceneLoaded(router);
+            manager.OnSceneLoaded(router, flow);
         });
+        return (manager, bar);
+    }
 
-        for (int turn = 0; turn < MaxManualTurns && !manager.AutoPlayChallenge.IsFull(); turn++)
-            road.PlayTurn(road.PerfectHoldFrames());
-        Assert.True(manager.AutoPlayChallenge.IsFull(), $"grades {string.Join(",", road.Grades)}");
-        road.Frames(60);
-        int manualTurns = road.TurnsEnded;
+    private sealed class HeldFlow : IRewardSequenceFlow
+    {
+        public event Action? OnGaeEventsFlowStarted;
 
-        road.Harness.Engine.OnMain(bar.Click);
-        for (int frame = 0; frame < MaxAutoFrames && road.Page.PlayButton.IsAutoPlayOn; frame++)
-            road.Frames(1);
-        road.WaitForServer();
+        public event Action<string>? OnGaeEventsFlowStartedWithId { add { } remove { } }
 
-        Assert.False(road.Page.PlayButton.IsAutoPlayOn);
-        Assert.Equal(StartingSteps, road.TurnsEnded);
-        Assert.True(road.TurnsEnded > manualTurns);
-        Assert.Equal(0, road.Player.GetSteps());
-        Assert.Equal(road.Player.GetSteps(), await road.ServerBalanceAsync("ST"));
+        public event Action? OnGaeEventsFlowFinished;
+
+        public bool Started { get; private set; }
+
+        public void Start()
+        {
+            Started = true;
+            OnGaeEventsFlowStarted?.Invoke();
+        }
+
+        public void Finish() => OnGaeEventsFlowFinished?.Invoke();
     }
 }

@@ -207,9 +207,11 @@ public sealed class MenuManagerTests : IDisposable
     {
         private Action? _finished;
 
-        public event Action<string>? OnSequenceStarted;
+        public event Action? OnGaeEventsFlowStarted { add { } remove { } }
 
-        public event Action? OnSequenceFinished
+        public event Action<string>? OnGaeEventsFlowStartedWithId;
+
+        public event Action? OnGaeEventsFlowFinished
         {
             add => _finished += value;
             remove => _finished -= value;
@@ -217,7 +219,7 @@ public sealed class MenuManagerTests : IDisposable
 
         public int FinishListeners => _finished?.GetInvocationList().Length ?? 0;
 
-        public void Start(string id) => OnSequenceStarted?.Invoke(id);
+        public void Start(string id) => OnGaeEventsFlowStartedWithId?.Invoke(id);
 
         public void Finish() => _finished?.Invoke();
     }

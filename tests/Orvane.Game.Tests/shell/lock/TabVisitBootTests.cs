@@ -56,7 +56,7 @@ public sealed class TabVisitBootTests
     }
 
     // Steps the starting balance lacks put on the server, read back by the device's balance load as after a purchase.
-    private static async Task TopUpSteps(BootHarness boot, string userId, long steps)
+    internal static async Task TopUpSteps(BootHarness boot, string userId, long steps)
     {
         long held = await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Balance(userId, CurrencyCodes.Steps));
         if (held >= steps)
@@ -70,7 +70,7 @@ public sealed class TabVisitBootTests
     }
 
     // The pointer held on the play button for the time that grows the bridge to the target's centre, then let go.
-    private static void PlayTurn(BootHarness boot, GameManager root)
+    internal static void PlayTurn(BootHarness boot, GameManager root)
     {
         var road = root.gamePlayManager!;
         boot.RunUntil(() => root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);

@@ -19,10 +19,12 @@ public sealed class BootServer : IAsyncDisposable
 
     public string DataFolder => _data.Path;
 
-    public static async Task<BootServer> StartAsync(Action<JsonObject>? accountEdit = null, TimeProvider? clock = null)
+    /// <summary>The server over a copy of the shipped content; the edits change the copy's account file and, given its folder, any other.</summary>
+    public static async Task<BootServer> StartAsync(Action<JsonObject>? accountEdit = null, TimeProvider? clock = null, Action<string>? contentEdit = null)
     {
         var server = new BootServer();
         server.CopyContent(accountEdit);
+        contentEdit?.Invoke(server._content.Path);
         server.Handle = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,

@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.liveops.routing.support;
 using Orvane.Game.Tests.social_games.flow.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -21,7 +22,11 @@ public sealed class SocialGameEndTests : IDisposable
         canvas.AddComponent<Canvas>();
         var router = canvas.AddComponent<Router>();
         _rig.Manager.OnSceneLoaded(router, new FakeRoad(), _shop);
-        new GamePlayRewardsSequenceManager(_rig.Manager).OnSceneLoaded(new RecordingRoad(_road));
+        var rewards = new GamePlayRewardsSequenceManager(null, null, null, _rig.Manager, new CollectableManager(() => false), null, null, null, null, null);
+        rewards.OnGaeEventsFlowStarted += () => _road.Add("gae started");
+        rewards.OnGaeEventsFlowFinished += () => _road.Add("gae finished");
+        MovingRoad.AddTo(_rig.Views.Host);
+        rewards.OnSceneLoaded(router);
         _rig.Views.Frames(1);
     }
 
@@ -89,12 +94,5 @@ public sealed class SocialGameEndTests : IDisposable
         Assert.Equal(0, _rig.Player.GetCoins());
         Assert.Contains(SocialMiniGameManager.AttackEndEvent, _rig.EventNames);
         Assert.Null(_rig.Manager.MiniGameManager);
-    }
-
-    private sealed class RecordingRoad(List<string> heard) : IRewardsSequenceRoad
-    {
-        public void GaeEventsFlowStarted() => heard.Add("gae started");
-
-        public void GaeEventsFlowFinished() => heard.Add("gae finished");
     }
 }

@@ -7,7 +7,7 @@ namespace Orvane.Vireo;
 /// The points bar of a live feature: one bar of a track with its markers and prize, the event's time, the unlock
 /// level, the points just given, a timed extra prize and the booster badge. Drawn from the engine's bar data.
 /// </summary>
-public class GaeBar : PrizeBar
+public partial class GaeBar : PrizeBar
 {
     private const int AmountDigits = 3;
     private const string PlusSign = "+";
@@ -53,7 +53,7 @@ public class GaeBar : PrizeBar
 
     public float timeUntilNewAnimation { get; set; }
 
-    public string timerTextColor { get; set; } = "#FFFFFF";
+    public string? timerTextColor { get; set; } = "#FFFFFF";
 
     public DynamicImageHolder? dynamicImageHolder { get; set; }
 
@@ -86,7 +86,7 @@ public class GaeBar : PrizeBar
         if (timer is not null)
             timer.OnTick -= UpdateTime;
         if (gaeData.TryGetValue("timerTextColor", out object? colour))
-            timerTextColor = colour as string ?? "";
+            timerTextColor = colour as string;
         if (unlockText is not null && gaeData.TryGetValue("startingLevelAvailable", out object? level) && level is int startingLevel)
         {
             // Formatted from the layout's template each time, so a later render still finds its "{0}".
@@ -106,6 +106,9 @@ public class GaeBar : PrizeBar
         }
         if (timer is { active: true })
         {
+            // One timer drives the label at a time.
+            if (tickingTimer is not null && !ReferenceEquals(tickingTimer, timer))
+                tickingTimer.OnTick -= UpdateTime;
             timer.OnTick += UpdateTime;
             tickingTimer = timer;
         }
@@ -146,6 +149,7 @@ public class GaeBar : PrizeBar
         var milestonesData = gaeData.TryGetValue("milestonesPrize", out object? markers)
             ? (markers as IEnumerable<object?>)?.OfType<Dictionary<string, object?>>().ToList() ?? []
             : [];
+        TrackStops(goal, amount, milestonesData);
         return Render(goal, amount, prizes, isLock, milestonesData, false);
     }
 
@@ -154,7 +158,9 @@ public class GaeBar : PrizeBar
     {
         if (!gaeData.TryGetValue("dynamicImages", out object? images))
             return;
-        dynamicImages = (images as IEnumerable<object?>)?.Cast<Dictionary<string, object?>>().ToList();
+        dynamicImages = images is IEnumerable<object?> list && list.All(entry => entry is Dictionary<string, object?>)
+            ? list.Cast<Dictionary<string, object?>>().ToList()
+            : null;
         if (dynamicImageHolder is not null)
             await dynamicImageHolder.CreateAssets(dynamicImages, false, null);
     }
@@ -187,6 +193,9 @@ public class GaeBar : PrizeBar
     /// <summary>Raises the reload scene event.</summary>
     public void Reload() => OnReload.Invoke();
 
+    /// <summary>Hides the bar after the delay, without the caller waiting.</summary>
+    public void Deactivate(float delay) => _ = DeactivateAfterDelay(delay);
+
     /// <summary>Shows the booster badge, or restarts its countdown when shown, without the caller waiting.</summary>
     public void ActivateBooster(int duration) => _ = ActivateBoosterAfterDelay(duration);
 
@@ -203,6 +212,7 @@ public class GaeBar : PrizeBar
     protected override void Awake()
     {
         base.Awake();
+        WatchStops();
         BoosterInfoButton?.OnClick.AddListener(OpenBoosterPopup);
         GameBoosterTimer?.OnTimerFinish.AddListener(BoosterTimerEnded);
     }
@@ -213,6 +223,13 @@ public class GaeBar : PrizeBar
         if (tickingTimer is not null)
             tickingTimer.OnTick -= UpdateTime;
         base.OnDestroy();
+    }
+
+    private async Task DeactivateAfterDelay(float delay)
+    {
+        await Wait(delay);
+        if (!IsDestroyed)
+            GameObject.SetActive(false);
     }
 
     private async Task ActivateBoosterAfterDelay(int duration)

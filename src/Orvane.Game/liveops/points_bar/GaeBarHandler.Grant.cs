@@ -1,0 +1,455 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GaeBarHandler
+{
+    private const float NoDelay = 0f;
+    private const int SingleBet = 1;
+
+    private MissionHandler.Position? positionBeforeGrant;
+
+    /// <summary>
+    /// Fills the bar with the points, stop by stop, then grants the prizes it crossed. A failed server turn undoes the
+    /// grant on the track and pays nothing; whatever happens the grant's signal completes and the next grant may run.
+    /// </summary>
+    public async Task GrantGae(bool renewBar, int totalAmountToGive, float delayTime, List<CatalogItem>? prizeItems, Func<Task>? afterAddingPartcielsAction,
+        bool skipInvalidPrizes, bool showGaeEffect, bool showPrizesPopup, Task? processTurnTask)
+    {
+        await semaphore.WaitAsync();
+        try
+        {
+            positionBeforeGrant = gaeBase.SavePosition();
+            int nextScore = await ProcessRewards(renewBar, totalAmountToGive, delayTime, prizeItems, afterAddingPartcielsAction, skipInvalidPrizes, showGaeEffect,
+                showPrizesPopup, processTurnTask);
+            gaeBase.ApplyNextExtraReward();
+            await RenderExtraReward(processTurnTask, !hasFilledABar);
+            if (prizesToGive.Count == 0)
+            {
+                // Nothing to pay, but a turn the server refused still takes its points back.
+                await AwaitTurn(processTurnTask);
+                grantGaeTask?.TrySetResult(true);
+                return;
+            }
+            await GrantPrize(skipInvalidPrizes, nextScore, prizesToGive, showPrizesPopup, processTurnTask);
+            OnMiletoneRewardCollected?.Invoke(prizesToGive);
+            grantGaeTask?.TrySetResult(true);
+        }
+        finally
+        {
+            positionBeforeGrant = null;
+            // A failed grant still ends, so whoever waits for it goes on.
+            grantGaeTask?.TrySetResult(false);
+            semaphore.Release();
+        }
+    }
+
+    /// <summary>Fills the bar like <see cref="GrantGae"/> but grants nothing: the collected prizes are returned.</summary>
+    public async Task<List<CatalogItem>> GrantGaeForBank(bool renewBar, int totalAmountToGive, float delayTime, List<CatalogItem>? prizeItems,
+        Func<Task>? afterAddingPartcielsAction, bool skipInvalidPrizes, bool showGaeEffect)
+    {
+        await semaphore.WaitAsync();
+        try
+        {
+            await ProcessRewards(renewBar, totalAmountToGive, delayTime, prizeItems, afterAddingPartcielsAction, skipInvalidPrizes, showGaeEffect, false, null);
+            grantGaeTask?.TrySetResult(true);
+            return prizesToGive;
+        }
+        finally
+        {
+            grantGaeTask?.TrySetResult(false);
+            semaphore.Release();
+        }
+    }
+
+    /// <summary>The fill: adds the points to the track and the bar step by step, collecting each stop's prizes; gives the end score.</summary>
+    public async Task<int> ProcessRewards(bool renewBar, int totalAmountToGive, float delayTime, List<CatalogItem>? prizeItems, Func<Task>? afterAddingPartcielsAction,
+        bool skipInvalidPrizes, bool showGaeEffect, bool showPrizesPopup, Task? processTurnTask)
+    {
+        var groups = prizeItems is not null
+            ? prizeItems.Select(item => new List<CatalogItem> { item }).ToList()
+            : gaeBase.CalculatePrizes(totalAmountToGive, catalog)
+                .Select(group => group.Select(bundle => catalog.NewCatalogItemFromBundle(bundle.bundle_id, bundle.virtual_currencies)).ToList()).ToList();
+        prizesToGive = [];
+        int nextScore = gaeBase.Score + totalAmountToGive;
+        gaeBase.GrantTotalScore(totalAmountToGive);
+        grantGaeTask = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        int left = totalAmountToGive;
+        var (grant, amount) = NextStop(groups, skipInvalidPrizes, left);
+        hasFilledABar = false;
+        bool first = true;
+        while (left >= 1 && !gaeBase.AreAllMissionsCompleted())
+        {
+            var bar = CurrentBar;
+            bool endOfBar = amount == bar.goal - gaeBase.Score;
+            bool endOfMilestone = bar.milestones is { Count: > 0 } && bar.milestones.Any(m => m.goal == gaeBase.Score + amount);
+            if (first)
+            {
+                if (showGaeEffect)
+                    await ShowGrantGaeEffect(totalAmountToGive, delayTime);
+                if (afterAddingPartcielsAction is not null)
+                    await afterAddingPartcielsAction();
+                gaeBar?.UpdateAmountGivenText(totalAmountToGive);
+            }
+            await FillingBar(grant, endOfBar, amount);
+            if (grant)
+                CollectStop(groups, skipInvalidPrizes);
+            if (gaeBase.FinalMission is { } final && gaeBase.Score < final.goal && gaeBase.Score + amount >= final.goal)
+                OnFinalMissionCompleted?.Invoke();
+            gaeBase.GrantScore(amount);
+            if (endOfMilestone)
+                OnMilestoneCompleted?.Invoke(gaeBase.LastMission, gaeBase.Score);
+            if (endOfBar)
+            {
+                hasFilledABar = true;
+                OnBarEnded?.Invoke(gaeBase.LastMission, amount);
+                if (!renewBar)
+                    break;
+                if (!gaeBase.AreAllMissionsCompleted())
+                    await SetNewBar();
+                OnNewBarStarted?.Invoke(gaeBase.CurrentMission, gaeBase.LastMission, Math.Min(left - amount, CurrentBar.goal));
+            }
+            bool prizeStep = grant;
+            left -= amount;
+            (grant, amount) = NextStop(groups, skipInvalidPrizes, left);
+            var milestones = CurrentBar.milestones;
+            if (milestones is { Count: > 0 } && (endOfBar || (prizeStep && amount > 0)) && milestones.Any(m => m.goal >= gaeBase.Score + amount))
+                OnNewMilestoned?.Invoke(amount);
+            first = false;
+        }
+        OnFinishBarsFilling?.Invoke();
+        return nextScore;
+    }
+
+    /// <summary>Waits for the server turn, keeps only prizes that hold something, and grants them with or without the claim popup.</summary>
+    public async Task GrantPrize(bool skipInvalidPrizes, int nextScore, List<CatalogItem> prizesToGrant, bool showPrizesPopup, Task? processTurnTask)
+    {
+        ArgumentNullException.ThrowIfNull(prizesToGrant);
+        await AwaitTurn(processTurnTask);
+        for (int i = prizesToGrant.Count - 1; i >= 0; i--)
+        {
+            var prize = prizesToGrant[i];
+            bool empty = prize.GetVcsPrizes("", 0, SingleBet).Count == 0 && prize.BundleItems.Count == 0;
+            if (empty || (skipInvalidPrizes && !prize.IsValid()))
+                prizesToGrant.RemoveAt(i);
+        }
+        if (prizesToGrant.Count == 0)
+            return;
+        var amounts = PreparePrizeDictionary(prizesToGrant);
+        int score = gaeBase.Score;
+        OnGaePrizeGrantStart?.Invoke(amounts, gaeBase.CurrentMission, nextScore - score, nextScore);
+        if (showPrizesPopup && PopUps is { } popups)
+            await GrantThroughPopup(popups, prizesToGrant, amounts, nextScore);
+        else
+            await Pay(prizesToGrant);
+    }
+
+    /// <summary>The currency amounts of the prizes at the player's level, and a count per bundle item.</summary>
+    public Dictionary<string, long> PreparePrizeDictionary(List<CatalogItem> prizes)
+    {
+        ArgumentNullException.ThrowIfNull(prizes);
+        var amounts = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var prize in prizes)
+        {
+            foreach (var (code, amount) in prize.GetVcsPrizes(MultiplierId, player.GetLevel(), SingleBet))
+                amounts[code] = amounts.GetValueOrDefault(code) + amount;
+            foreach (var bundleItem in prize.BundleItems)
+            {
+                string key = bundleItem.ToString() ?? "";
+                amounts[key] = amounts.GetValueOrDefault(key) + 1;
+            }
+        }
+        return amounts;
+    }
+
+    /// <summary>The display dictionary of the claim popup; prizes fly from the bar first when it asks for that.</summary>
+    public Dictionary<string, object?> CreateDisplayPrizeDictionary(List<CatalogItem> prizes)
+    {
+        ArgumentNullException.ThrowIfNull(prizes);
+        if (gaeBar is { ShowPrizeEffectFromBar: true } && router?.prizeUi is { } prizeUi)
+        {
+            foreach (var prize in prizes)
+                _ = PlayQuietly(prizeUi.PlayPrizeEffect(currencyKey + "PrizeFromBar", null, 1, 1, GetPrizeImages(prize), NoDelay, null), "prize flight from the bar");
+        }
+        if (prizeManager is null)
+            throw new InvalidOperationException("this points bar has no prize manager to show its prizes");
+        return prizeManager.CreatePrizesDictionary(prizes, player.GetLevel(), MultiplierId, true, true);
+    }
+
+    // Without skipping, a stop with no group left (fewer given items than stops) pays nothing; the fill goes on.
+    private void CollectStop(List<List<CatalogItem>> groups, bool skipInvalidPrizes)
+    {
+        if (groups.Count == 0)
+        {
+            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": a prize stop at {gaeBase.Score} has no prize left to pay; it pays nothing");
+            return;
+        }
+        var valid = groups[0].Where(item => item.IsValid()).ToList();
+        if (skipInvalidPrizes && valid.Count == 0)
+            return;
+        prizesToGive.AddRange(valid);
+        groups.RemoveAt(0);
+    }
+
+    // The next stop, capped by the points left: a stop out of reach is no prize stop.
+    private (bool Grant, int Amount) NextStop(List<List<CatalogItem>> groups, bool skipInvalidPrizes, int left)
+    {
+        if (gaeBase.AreAllMissionsCompleted() || left <= 0)
+            return (false, Math.Max(left, 0));
+        var (grant, amount) = GetNextAvailablePrize(groups, skipInvalidPrizes);
+        return left < amount ? (false, left) : (grant, amount);
+    }
+
+    /// <summary>The next stop ahead on the current bar and whether it pays; with skipping, stops whose prize cannot be granted now are passed.</summary>
+    public (bool grant, int distance) GetNextAvailablePrize(List<List<CatalogItem>> prizeGroups, bool skipInvalidPrizes)
+    {
+        ArgumentNullException.ThrowIfNull(prizeGroups);
+        var bar = CurrentBar;
+        int distance = 0;
+        while (gaeBase.Score + distance < bar.goal)
+        {
+            distance += AmountNeededToNextStop(gaeBase.Score + distance);
+            if (!skipInvalidPrizes)
+                return (true, distance);
+            if (prizeGroups.Count == 0)
+                return (false, distance);
+            if (prizeGroups[0].Count == 0)
+            {
+                // A stop with nothing to pay is passed, and its empty group with it, so the later stops keep their prizes.
+                prizeGroups.RemoveAt(0);
+                return (false, distance);
+            }
+            if (prizeGroups[0].All(item => item.IsValid()))
+                return (true, distance);
+            prizeGroups.RemoveAt(0);
+        }
+        return (false, distance);
+    }
+
+    /// <summary>Points from the position to the nearest milestone or bar end ahead of it.</summary>
+    public int AmountNeededToNextStop(int position)
+    {
+        var bar = CurrentBar;
+        int needed = bar.goal - position;
+        foreach (var milestone in bar.milestones ?? [])
+        {
+            int toMilestone = milestone.goal - position;
+            if (toMilestone > 0 && toMilestone < needed)
+                needed = toMilestone;
+        }
+        return needed;
+    }
+
+    // A prize step waits for the count and then for the bar to report the stop; another step only starts the count.
+    private async Task FillingBar(bool grant, bool isBarFilled, int points)
+    {
+        if (gaeBar is not { } bar)
+            return;
+        if (!grant)
+        {
+            _ = PlayQuietly(bar.IncreaseValue(points, 1, true), "bar fill");
+            return;
+        }
+        var reached = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Action onBarFull = () => reached.TrySetResult();
+        Action<int> onMilestone = _ => reached.TrySetResult();
+        if (isBarFilled)
+            bar.OnBarFull.AddListener(onBarFull);
+        else
+            bar.OnMilestoneEnterd += onMilestone;
+        try
+        {
+            await bar.IncreaseValue(points, 1, true);
+            await reached.Task;
+        }
+        finally
+        {
+            bar.OnBarFull.RemoveListener(onBarFull);
+            bar.OnMilestoneEnterd -= onMilestone;
+        }
+    }
+
+    // The points fly in; the fill starts once the first of them has landed, or when the flight ends without one.
+    private async Task ShowGrantGaeEffect(int points, float delay)
+    {
+        if (prizeGranter is not PrizeGranter granter || granter.FindGrantablePrize(currencyKey) is not { } grantable)
+            return;
+        UiMove mover;
+        try
+        {
+            mover = grantable.GetParticle(grantable.UseSwarmEffect(points));
+        }
+        catch (InvalidOperationException error)
+        {
+            Trace.TraceWarning($"points bar \"{gaeId}\": no particle for \"{currencyKey}\": {error.Message}");
+            return;
+        }
+        var landed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Action onLanded = () => landed.TrySetResult();
+        mover.OnOneFinish.AddListener(onLanded);
+        try
+        {
+            var flight = PlayQuietly(granter.GrantPrize(new Dictionary<string, long> { [currencyKey] = points }, null, null, delay, []), "points flight");
+            await Task.WhenAny(landed.Task, flight);
+        }
+        finally
+        {
+            mover.OnOneFinish.RemoveListener(onLanded);
+        }
+    }
+
+    private async Task GrantThroughPopup(Popups popups, List<CatalogItem> prizes, Dictionary<string, long> amounts, int nextScore)
+    {
+        popups.Pause(NoPauseId);
+        Action<string?, List<CatalogItem>> onGranted = (source, _) =>
+        {
+            if (source == GAE_SOURCE)
+                OnGaePrizeClaimed?.Invoke(amounts, gaeBase.CurrentMission, nextScore - gaeBase.Score, nextScore);
+        };
+        if (prizeManager is not null)
+            prizeManager.OnPrizesGranted += onGranted;
+        try
+        {
+            if (await popups.FindAsync(PRIZE_POPUP_ID) is not RewardClaimPopup popup)
+            {
+                Trace.TraceWarning($"no \"{PRIZE_POPUP_ID}\" claim popup: the points-bar prizes are granted without it");
+                await Pay(prizes);
+                return;
+            }
+            await popup.Render(CreateDisplayPrizeDictionary(prizes), null, false, null, null, null);
+            await ClaimThrough(popups, popup, prizes);
+        }
+        finally
+        {
+            if (prizeManager is not null)
+                prizeManager.OnPrizesGranted -= onGranted;
+            popups.Continue(NoPauseId);
+        }
+    }
+
+    // The claim pays; a popup closed any other way pays too, so no prize is lost and the grant never hangs.
+    private async Task ClaimThrough(Popups popups, RewardClaimPopup popup, List<CatalogItem> prizes)
+    {
+        var paid = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool claimed = false;
+        Action? onClaim = null;
+        Action? onClosed = null;
+        void Claim(bool close)
+        {
+            if (claimed)
+                return;
+            claimed = true;
+            popup.OnClaimClick -= onClaim;
+            popup.UnsubscribeDeactivatePopupEvent(onClosed!);
+            if (close)
+                popups.Close(popup);
+            _ = PayInto(prizes, paid);
+        }
+        onClaim = () => Claim(true);
+        onClosed = () => Claim(false);
+        popup.OnClaimClick += onClaim;
+        popup.SubscribeDeactivatePopupEvent(onClosed);
+        await popups.Open(popup);
+        await paid.Task;
+    }
+
+    private async Task PayInto(List<CatalogItem> prizes, TaskCompletionSource paid)
+    {
+        try
+        {
+            await Pay(prizes);
+            paid.TrySetResult();
+        }
+        catch (Exception error)
+        {
+            paid.TrySetException(error);
+        }
+    }
+
+    private async Task Pay(List<CatalogItem> prizes)
+    {
+        if (prizeManager is null)
+            throw new InvalidOperationException("this points bar has no prize manager to grant its prizes");
+        await prizeManager.GrantPrizes(prizes, MultiplierId, RewardGainSource.Gae, prizeGranter, GAE_SOURCE, gaeId, null);
+        foreach (var prize in prizes)
+        {
+            foreach (var ticket in prize.BundleItems.Where(item => item.Id == Catalog.MINIGAME_TICKET))
+                OnMiniGameRewardRecieved?.Invoke(ticket, RewardGainSource.Gae);
+        }
+    }
+
+    // The pending server turn must be in before anything is paid; a refused one undoes the grant on the track.
+    private async Task AwaitTurn(Task? processTurnTask)
+    {
+        if (processTurnTask is null)
+            return;
+        try
+        {
+            if (!processTurnTask.IsCompleted && PopUps is { } popups)
+                await popups.WithLoader(Finished(processTurnTask));
+            else
+                await processTurnTask;
+        }
+        catch (Exception error)
+        {
+            SendTurnException(error);
+            await UndoGrant();
+            throw;
+        }
+    }
+
+    private void SendTurnException(Exception error)
+    {
+        if (SendAnalytics is not { } send)
+            return;
+        var payload = new Dictionary<string, string?>
+        {
+            ["table"] = QualityTable,
+            ["event"] = PROCESS_TURN_EXCEPTION,
+            ["error"] = error.Message,
+        };
+        _ = PlayQuietly(send(payload), PROCESS_TURN_EXCEPTION);
+    }
+
+    // The server did not take the turn: the track goes back to where the grant found it and the bar shows it again.
+    private async Task UndoGrant()
+    {
+        if (positionBeforeGrant is not { } before)
+            return;
+        positionBeforeGrant = null;
+        gaeBase.RestorePosition(before);
+        prizesToGive = [];
+        try
+        {
+            if (gaeBar is not null)
+                await RenderGaeBar(gaeBar, false, true, false, false, null);
+            if (IsPopupBarShown)
+                await RenderGaeBar(popupGaeBar!, false, true, false, false, null);
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": the undone grant could not be redrawn: {error.Message}");
+        }
+    }
+
+    private static async Task<bool> Finished(Task task)
+    {
+        await task;
+        return true;
+    }
+
+    // Work the caller does not wait for: its failure is written down, never lost unseen.
+    private static async Task PlayQuietly(Task work, string what)
+    {
+        try
+        {
+            await work;
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"points bar: {what} failed: {error.Message}");
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The points-bar engine every live feature shares: it works out which prizes a grant of points crosses, fills the
+/// bar widget stop by stop, renews the bar, and grants the collected prizes, one grant at a time.
+/// </summary>
+public sealed partial class GaeBarHandler : IDisposable
+{
+    /// <summary>The source every points-bar prize is granted with, whichever feature owns the bar.</summary>
+    public const string GAE_SOURCE = "gae";
+
+    /// <summary>The claim popup of the points bars.</summary>
+    public const string PRIZE_POPUP_ID = RewardClaimPopup.PRIZE_POPUP_ID;
+
+    /// <summary>Analytics event of a server turn that failed under a grant.</summary>
+    public const string PROCESS_TURN_EXCEPTION = "ProcessTurn_exception";
+
+    private const string QualityTable = "quality";
+    private const string NoPauseId = "";
+
+    private readonly string promotionId = "";
+    private readonly Catalog catalog;
+    private readonly Player player;
+    private readonly MissionHandler gaeBase;
+    private readonly string currencyKey = "";
+    private readonly List<Dictionary<string, object?>>? dynamicImages;
+    private readonly string? timerTextColor;
+    private readonly int startingLevelAvailable;
+    private readonly Router? router;
+    private readonly PrizeManager? prizeManager;
+    private readonly IPrizeGranter? prizeGranter;
+    private readonly string? gaeId;
+    private readonly SemaphoreSlim semaphore = new(1, 1);
+    private GaeBar? gaeBar;
+    private GaeBar? popupGaeBar;
+    private List<CatalogItem> prizesToGive = [];
+    private TaskCompletionSource<bool>? grantGaeTask;
+    private bool hasFilledABar;
+    private bool registered;
+
+    /// <summary>The shop's promotion bar: no prize granter, currency key or event id, and no subscriptions.</summary>
+    public GaeBarHandler(MissionHandler gaeBase, PrizeManager prizeManager, Player player, Router? router, Catalog catalog, string promotionId, GaeBar? gaeBar)
+    {
+        this.gaeBase = gaeBase ?? throw new ArgumentNullException(nameof(gaeBase));
+        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.router = router;
+        this.promotionId = promotionId ?? "";
+        this.gaeBar = gaeBar;
+    }
+
+    /// <summary>Every live feature's bar; it follows the catalogue's currency availability and the widget's booster.</summary>
+    public GaeBarHandler(string currencyKey, List<Dictionary<string, object?>>? dynamicImages, string? timerTextColor, int startingLevelAvailable, string? gaeId,
+        MissionHandler gaeBase, Catalog catalog, Player player, Router? router, GaeBar? gaeBar, IPrizeGranter? prizeGranter, PrizeManager? prizeManager,
+        GaeBar? popupGaeBar)
+    {
+        this.currencyKey = currencyKey ?? "";
+        this.dynamicImages = dynamicImages;
+        this.timerTextColor = timerTextColor;
+        this.startingLevelAvailable = startingLevelAvailable;
+        this.gaeId = gaeId;
+        this.gaeBase = gaeBase ?? throw new ArgumentNullException(nameof(gaeBase));
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.router = router;
+        this.gaeBar = gaeBar;
+        this.prizeGranter = prizeGranter;
+        this.prizeManager = prizeManager;
+        this.popupGaeBar = popupGaeBar;
+        RegisterEvents();
+    }
+
+    /// <summary>Never raised by the engine; kept for the features that listen to it.</summary>
+#pragma warning disable CS0067
+    public event Action<string, Mission?, int, int>? OnGaePrizeBundleClaimed;
+#pragma warning restore CS0067
+
+    /// <summary>Prizes are about to be granted: their amounts, the current bar, the points past its start, the grant's end score.</summary>
+    public event Action<Dictionary<string, long>, Mission?, int, int>? OnGaePrizeGrantStart;
+
+    /// <summary>The claim popup's prizes were granted; same payload as <see cref="OnGaePrizeGrantStart"/>.</summary>
+    public event Action<Dictionary<string, long>, Mission?, int, int>? OnGaePrizeClaimed;
+
+    /// <summary>A paid prize held a mini-game ticket; raised once per ticket after the prizes were granted.</summary>
+    public event Action<IBundleItem, RewardGainSource>? OnMiniGameRewardRecieved;
+
+    /// <summary>A bar was completed: the bar, the step's points.</summary>
+    public event Action<Mission?, int>? OnBarEnded;
+
+    /// <summary>The fill of a grant has ended.</summary>
+    public event Action? OnFinishBarsFilling;
+
+    /// <summary>The prizes a grant collected, after they were granted.</summary>
+    public event Action<List<CatalogItem>>? OnMiletoneRewardCollected;
+
+    /// <summary>The bar was renewed: the new bar, the completed one, the points still to come on it.</summary>
+    public event Action<Mission?, Mission?, int>? OnNewBarStarted;
+
+    /// <summary>The next step heads for a milestone: its points.</summary>
+    public event Action<int>? OnNewMilestoned;
+
+    /// <summary>A step ended on a milestone: the bar passed last, the score after the step.</summary>
+    public event Action<Mission?, int>? OnMilestoneCompleted;
+
+    public event Action? OnOpenBoosterPopup;
+
+    public event Action? OnBoosterTimerEnded;
+
+    /// <summary>A step reached the final mission's goal.</summary>
+    public event Action? OnFinalMissionCompleted;
+
+    /// <summary>Where the turn-failure event goes; nothing is sent without it.</summary>
+    public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; }
+
+    /// <summary>The prizes the latest grant collected.</summary>
+    public IReadOnlyList<CatalogItem> PrizesToGive => prizesToGive;
+
+    /// <summary>Completes when the latest grant has finished: true when it went through, false when it failed.</summary>
+    public Task<bool> GrantGaeTask => grantGaeTask?.Task ?? Task.FromResult(true);
+
+    public int GetCurrentScore() => gaeBase.Score;
+
+    public int GetCurrentMissionIndex() => gaeBase.Mission;
+
+    public int GetCurrentMissionGoal() => CurrentBar.goal;
+
+    public bool AreAllMissionsCompleted() => gaeBase.AreAllMissionsCompleted();
+
+    /// <summary>The grant would complete the current bar.</summary>
+    public bool AreMissionsCompleted(int amountToGive) => !gaeBase.AreAllMissionsCompleted() && amountToGive >= CurrentBar.goal - gaeBase.Score;
+
+    /// <summary>The grant would complete the current bar or reach one of its milestones.</summary>
+    public bool AreMissionsOrMilestoneCompleted(int amountToGive) =>
+        AreMissionsCompleted(amountToGive)
+        || (CurrentBar.milestones ?? []).Any(m => gaeBase.Score <= m.goal && m.goal <= gaeBase.Score + amountToGive);
+
+    public void ResetGaeBar() => gaeBase.Reset();
+
+    /// <summary>Replaces the bar widget; the booster notices follow it.</summary>
+    public void SetupGaeBar(GaeBar? bar)
+    {
+        if (registered)
+            UnsubscribeBar();
+        gaeBar = bar;
+        if (registered)
+            SubscribeBar();
+    }
+
+    public void SetPopupGaeBar(GaeBar? bar) => popupGaeBar = bar;
+
+    public void Dispose() => UnregisterEvents();
+
+    private Mission CurrentBar => gaeBase.CurrentMission ?? throw new InvalidOperationException("the points track is not loaded");
+
+    private string MultiplierId => gaeBase.VCMultipliersId ?? "";
+
+    private Popups? PopUps => router?.popUps;
+}
