@@ -83,7 +83,7 @@ public sealed partial class CollectionManager
     {
         try
         {
-            var prizes = prizeManager?.CreatePrizeDictionary(seasonalAlbumsManager.GetValidPrizes(), true, true) ?? [];
+            var prizes = AlbumPrizeDictionary();
             await (popups?.ShowAlbumCompletePopup(prizes, album?.DynamicImages ?? []) ?? Task.CompletedTask);
             if (seasonalAlbumsManager.GetAlbumCompleteRewards() is { } reward && prizeManager is not null)
             {
@@ -152,6 +152,20 @@ public sealed partial class CollectionManager
         {
             OnCollectionPackFlowEnd();
             popups?.ContinueQueue();
+        }
+    }
+
+    // The claim popup's prizes; resolved currencies that the display form does not take are shown as resolved.
+    private Dictionary<string, object?> AlbumPrizeDictionary()
+    {
+        var resolved = seasonalAlbumsManager.GetValidPrizes();
+        try
+        {
+            return prizeManager?.CreatePrizeDictionary(resolved, true, true) ?? resolved;
+        }
+        catch (InvalidOperationException)
+        {
+            return resolved;
         }
     }
 

@@ -85,10 +85,13 @@ public sealed partial class CollectionManager
         var cardList = CardList(cardsData);
         popups?.PauseQueue();
         grantPackFlowStarted = true;
-        pendingPackRequests.Enqueue(request);
+        pendingPackRequests.Add(request);
         OnCollectionPackStart?.Invoke();
         var closing = popups?.ShowPackPopup(packID, cardsData, player.GetBlueStars(), images) ?? Task.FromResult(PACK_POPUP);
         string closedBy = await closing;
+        // The flow that goes on now is this pack's: its request is the one the completion flow ends.
+        pendingPackRequests.Remove(request);
+        pendingPackRequests.Insert(0, request);
         delayBadgeOnChestPurchase = false;
         OnNewCollectionChange(0);
         await PlayPrizeEffect(cardList, closedBy, sourceId);
@@ -154,8 +157,12 @@ public sealed partial class CollectionManager
         {
             grantPackFlowStarted = pendingPackRequests.Count > 1;
             OnCollectionPackEnd?.Invoke();
-            if (pendingPackRequests.TryDequeue(out var request))
+            if (pendingPackRequests.Count > 0)
+            {
+                var request = pendingPackRequests[0];
+                pendingPackRequests.RemoveAt(0);
                 request.Complete();
+            }
         }
     }
 
@@ -230,7 +237,7 @@ public sealed partial class CollectionManager
         await gaeBarHandler.GrantGae(true, pointsToGive, 0f, null, null, true, false, true, null);
     }
 
-    private readonly Queue<PrizeGrantRequest> pendingPackRequests = new();
+    private readonly List<PrizeGrantRequest> pendingPackRequests = [];
     private readonly Queue<PrizeGrantRequest> pendingCardRequests = new();
 
     private void CompletePendingCards()

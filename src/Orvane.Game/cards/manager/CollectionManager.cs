@@ -180,8 +180,14 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             UpdateSeasonalAlbumState();
             return;
         }
-        StartSeasonalAlbum().Detach();
+        albumStart = StartSeasonalAlbum();
+        albumStart.Detach();
     }
+
+    /// <summary>The album's latest start, for callers that wait until the album is up.</summary>
+    public Task AlbumStarted => albumStart;
+
+    private Task albumStart = Task.CompletedTask;
 
     public void SetPrizeGranter(IPrizeGranter? granter, bool incrementTopPanel)
     {
@@ -191,9 +197,9 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     private void OnAlbumActivate()
     {
-        var start = StartSeasonalAlbum();
+        albumStart = StartSeasonalAlbum();
         UpdateSeasonalAlbumState();
-        start.Detach();
+        albumStart.Detach();
     }
 
     /// <summary>Starts the album: its cards loaded, its listeners wired, its state and points bar set.</summary>

@@ -39,7 +39,7 @@ public sealed class SeasonalAlbumsManager : ILiveopsManager
 
     public Router? router { get; private set; }
 
-    public PrizeGranter? prizeGranter { get; private set; }
+    public IPrizeGranter? prizeGranter { get; set; }
 
     public TaskCompletionSource<bool>? FetchTask { get; set; }
 

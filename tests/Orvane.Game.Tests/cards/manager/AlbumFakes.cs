@@ -188,3 +188,12 @@ public sealed class FakeAlbumTab : IAlbumTab
 
     public void Select() => Selected++;
 }
+
+/// <summary>A prize granter that plays no effect.</summary>
+public sealed class FakePrizeGranter : IPrizeGranter
+{
+    public bool IsAlive => true;
+
+    public Task GrantPrize(Dictionary<string, long> vc, Orvane.Engine.GameObject? posOrigin, Orvane.Engine.GameObject? destination, float delayTime,
+        string[] dontUseParticleIds) => Task.CompletedTask;
+}

@@ -22,6 +22,8 @@ public sealed class AlbumManagerRig : IAsyncDisposable
         Manager = new CollectionManager(album.Player, album.Catalog, Prizes, null, Seasons, album.Harness.Client, null, () => 4, album.Preferences, clock,
             new CollectionNeighbours { Page = Page, Popups = Popups, Shop = Shop, Tab = Tab, SendEvent = (name, _) => Sent.Add(name) });
         Popups.Manager = Manager;
+        Manager.SetPrizeGranter(Granter, true);
+        Seasons.prizeGranter = Granter;
         Manager.OnCollectionPackEnd += () => Raised.Add("PackEnd");
         Manager.OnCardsGranted += () => Raised.Add("CardsGranted");
         Manager.OnUnavailable += code => Raised.Add("Unavailable:" + code);
@@ -47,6 +49,8 @@ public sealed class AlbumManagerRig : IAsyncDisposable
 
     public List<string> Sent { get; } = [];
 
+    public FakePrizeGranter Granter { get; } = new();
+
     public List<string> Raised { get; } = [];
 
     /// <summary>An album at a level, a season of the shipped configuration over <see cref="Start"/>..<see cref="End"/>, started.</summary>
@@ -68,8 +72,7 @@ public sealed class AlbumManagerRig : IAsyncDisposable
         await album.Harness.Run(async _ =>
         {
             rig.Manager.OnSceneLoaded(false);
-            if (rig.Seasons.IsEventActive)
-                await rig.Manager.StartSeasonalAlbum();
+            await rig.Manager.AlbumStarted;
             return true;
         });
         rig.Raised.Clear();

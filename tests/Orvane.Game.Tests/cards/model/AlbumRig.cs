@@ -8,13 +8,13 @@ namespace Orvane.Game.Tests.cards.model;
 /// <summary>A player's album loaded from the local server on loopback: catalogue, inventory, album and sets.</summary>
 public sealed class AlbumRig : IAsyncDisposable
 {
-    private AlbumRig(EconomyHarness harness, Player player, Catalog catalog, MemoryPreferences preferences)
+    private AlbumRig(EconomyHarness harness, Player player, Catalog catalog, MemoryPreferences preferences, CardsCollection album)
     {
         Harness = harness;
         Player = player;
         Catalog = catalog;
         Preferences = preferences;
-        Album = new CardsCollection(harness.Client, preferences, () => new DateTime(2024, 6, 5, 12, 0, 0, DateTimeKind.Local));
+        Album = album;
     }
 
     public EconomyHarness Harness { get; }
@@ -34,6 +34,7 @@ public sealed class AlbumRig : IAsyncDisposable
         var preferences = new MemoryPreferences();
         var titleData = new TitleData();
         var catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
+        var album = new CardsCollection(harness.Client, preferences, () => new DateTime(2024, 6, 5, 12, 0, 0, DateTimeKind.Local));
         var player = new Player(
             new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
                 new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null)),
@@ -48,13 +49,19 @@ public sealed class AlbumRig : IAsyncDisposable
                 DownloadDependencies = _ => Task.CompletedTask,
                 AppVersion = "1.0.0",
             },
-            new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.model.support.Island(), Characters = new StandInCharacters("fox") });
+            new PlayerNeighbours
+            {
+                NewIsland = _ => new Orvane.Game.Tests.model.support.Island(),
+                Characters = new StandInCharacters("fox"),
+                CardsCollection = album,
+            });
         var metadata = await harness.Run(c => new MetadataManager(c).GetMetadata());
         await titleData.Init(metadata.title_data);
         await catalog.Init(metadata.catalog);
+        catalog.AddMissingCurrencyHandlers();
         foreach (var (id, count) in held ?? new Dictionary<string, int>())
             await harness.GiveAsync(id, id == "joker_card" ? Catalog.CONSUMABLE_CARD : Catalog.SEASONAL_CARD, count);
-        var rig = new AlbumRig(harness, player, catalog, preferences);
+        var rig = new AlbumRig(harness, player, catalog, preferences, album);
         await rig.LoadAsync();
         return rig;
     }
