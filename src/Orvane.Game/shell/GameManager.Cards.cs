@@ -2,7 +2,7 @@ using Orvane.Pellion;
 
 namespace Orvane.Tessary;
 
-public sealed partial class GameManager
+public sealed partial class GameManager : IPrizeOwners
 {
     /// <summary>The quality event of a failed album load at the album's start.</summary>
     public const string InitCardsCollectionExceptionEvent = "InitCardsCollection_exception";
@@ -35,6 +35,36 @@ public sealed partial class GameManager
             SendEvent(InitCardsCollectionExceptionEvent, e.ToString());
             throw;
         }
+    }
+
+    /// <summary>The album event's manager, one of the live-ops hub's.</summary>
+    public SeasonalAlbumsManager? seasonalAlbumsManager { get; private set; }
+
+    /// <summary>The album's logic.</summary>
+    public CollectionManager? collectionManager { get; private set; }
+
+    IPrizeAlbumOwner? IPrizeOwners.collectionManager => collectionManager;
+
+    // Before the unlock bar, which opens the album's tab among its steps; its views come later, so none is given yet.
+    private void CreateCollection(Client facade, Player signedIn)
+    {
+        seasonalAlbumsManager = new SeasonalAlbumsManager(facade, signedIn, catalog!, game, prizeManager, services.Preferences,
+            new LiveopsEventHandler(SendAnalytics));
+        collectionManager = new CollectionManager(signedIn, catalog!, prizeManager, collectables, seasonalAlbumsManager, facade, titleData,
+            () => mapManager?.GetAlbumUnlockLevel() ?? 0, services.Preferences, services.Time,
+            new CollectionNeighbours { InitCardsCollection = InitCardsCollection });
+        catalog!.AddVcHandler(collectionManager);
+        catalog.AddBundleItemHandler(Catalog.CONSUMABLE_CARD, collectionManager);
+        catalog.AddBundleItemHandler(Catalog.PACK_TICKET, collectionManager);
+        catalog.AddBundleItemHandler(Catalog.SEASONAL_CARD, collectionManager);
+    }
+
+    // With the other scene hooks, once the unlock bar knows whether it is running.
+    private void CollectionSceneHooks()
+    {
+        var album = collectionManager!;
+        album.OnSceneLoaded(unlockManager?.IsActive() ?? false);
+        album.SetPrizeGranter(prize, true);
     }
 
     private void CreateCards(Client facade)

@@ -137,7 +137,7 @@ public sealed partial class GameManager
 
         uiEventManager = new UiEventManager();
         environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
-        prizeManager = new PrizeManager(player, catalog);
+        prizeManager = new PrizeManager(player, catalog, this);
         regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), new RecordingLocalNotifications())
         {
             SendAnalytics = SendAnalytics,
@@ -150,6 +150,7 @@ public sealed partial class GameManager
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
+        CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets);
@@ -326,6 +327,7 @@ public sealed partial class GameManager
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
+        CollectionSceneHooks();
         regeneratedEneregyManager!.OnSceneLoaded(hub);
         // The map stays hidden until opened, so it is found through the hub and not among the shown objects.
         if (hub.map is { } islandsMap)
@@ -538,7 +540,7 @@ public sealed partial class GameManager
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
             IsUnlockBarActive = unlockManager!.IsActive,
-            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!),
+            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!, collectionManager!),
         };
     }
 }

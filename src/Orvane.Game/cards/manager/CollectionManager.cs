@@ -15,7 +15,8 @@ internal static class AlbumTasks
     public static void Detach(this Task task) => _ = CollectionManager.ObserveDetached(task);
 }
 
-public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundleItemHandler, IPrizeAlbumOwner, IUnlockableManager, IDisposable
+public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundleItemHandler, IPrizeAlbumOwner, IUnlockableManager, ICollectionTriggers,
+    IDisposable
 {
     public const string CURRENCY_ID = "BS";
     public const string XP_ID = "XP";
@@ -146,10 +147,23 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     public event Action<string>? OnUnavailable;
 
-    // The unlock bar subscribes; the album never raises it, so the bar does not wait on it.
+    // The unlock bar subscribes; the album never raises it, so the bar does not wait on it. Trading raises the other.
 #pragma warning disable CS0067
     public event Action? OnInitComplete;
+
+    public event Action? OnTradingPopUpDeactivate;
 #pragma warning restore CS0067
+
+    /// <summary>A new popup of the scene's queue; the album's popup handlers come with its popups.</summary>
+    public void NewPopupAdded(PopUp popUp)
+    {
+    }
+
+    /// <summary>The album's entry popup, prepared for the predicate; none without the album's popups.</summary>
+    public Task<PopUp?> SetupEntryPopup() => popups?.SetupEntryPopup() ?? Task.FromResult<PopUp?>(null);
+
+    /// <summary>Whether the scene can show the album's entry popup.</summary>
+    public bool HasEntryPopup => popups is not null;
 
     private ICollectionPage? page => neighbours.Page;
 

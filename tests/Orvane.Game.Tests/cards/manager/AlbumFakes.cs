@@ -139,6 +139,8 @@ public sealed class FakeAlbumPopups : IAlbumPopups
         return Manager!.ShowCompletedSetPopupIfNeeded();
     }
 
+    public Task<PopUp?> SetupEntryPopup() => Task.FromResult<PopUp?>(null);
+
     public void PauseQueue() => Paused++;
 
     public void ContinueQueue() => Continued++;

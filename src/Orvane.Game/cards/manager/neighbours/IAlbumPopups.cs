@@ -21,6 +21,9 @@ public interface IAlbumPopups
     /// <summary>The popup of a single card from a prize; it ends through the completed-set flow.</summary>
     Task ShowCollectionCardPopup(Pellion.Card card);
 
+    /// <summary>The album's entry popup, prepared; none when the scene has none.</summary>
+    Task<Vireo.PopUp?> SetupEntryPopup();
+
     void PauseQueue();
 
     void ContinueQueue();
