@@ -33,6 +33,12 @@ public sealed class AlbumPackTests
 
         Assert.True(request.IsDone, pack);
         Assert.Equal((stars, blueStars), (rig.Album.Player.GetStars(), rig.Album.Player.GetBlueStars()));
+        // The server's own reckoning of the same pack gives the same stars and blue stars.
+        var content = rig.Album.Harness.Server.Services.Content.Get<Orvane.LocalServer.Cards.AlbumContent>();
+        var ids = drawn.Split(',');
+        var before = content.Cards.Keys.ToDictionary(id => id, id => held.Contains(id) ? 1 : 0);
+        var after = content.Cards.Keys.ToDictionary(id => id, id => before[id] + ids.Count(drawnId => drawnId == id));
+        Assert.Equal((stars, blueStars), Orvane.LocalServer.Cards.PackDraw.Stars(content, ids, before, after));
         Assert.Equal(jokerFlows, rig.Popups.Opened.Count(p => p == "joker"));
         // The pack's own end is told once, by the first flow that ends it.
         Assert.Equal(1, rig.Raised.Count(r => r == "PackEnd"));
