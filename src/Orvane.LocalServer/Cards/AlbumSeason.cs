@@ -37,6 +37,18 @@ internal static class AlbumSeason
             return null;
         }
         Roll(store, userId, content, run);
+        var prizes = Prizes.GetValue(liveops, ReadPrizes);
+        return new Season(liveops, run, prizes.MultiplierId, prizes.SetPrizes, prizes.CompletionPrizes);
+    }
+
+    // The prize tables of a configuration, read once per loaded content.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LiveopsContent.LiveopsEvent, PrizeTables> Prizes = new();
+
+    private sealed record PrizeTables(string MultiplierId, IReadOnlyDictionary<string, (PrizeBundle Prize, PrizeBundle? Backup)> SetPrizes,
+        IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes);
+
+    private static PrizeTables ReadPrizes(LiveopsContent.LiveopsEvent liveops)
+    {
         using var document = JsonDocument.Parse(liveops.Configuration);
         var config = document.RootElement.GetProperty("config");
         var setPrizes = new Dictionary<string, (PrizeBundle, PrizeBundle?)>(StringComparer.Ordinal);
@@ -51,7 +63,7 @@ internal static class AlbumSeason
             ? list.EnumerateArray().Select(Prize).ToList()
             : [];
         var multiplier = config.TryGetProperty("vcmultipliers_id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : "";
-        return new Season(liveops, run, multiplier, setPrizes, completion);
+        return new PrizeTables(multiplier, setPrizes, completion);
     }
 
     /// <summary>Checks the album event: at least one completion prize, and set prizes only for the album's sets.</summary>

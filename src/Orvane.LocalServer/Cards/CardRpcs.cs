@@ -119,13 +119,24 @@ internal static class CardRpcs
                 throw Refusals.Refuse($"No unopened ticket for pack '{packId}'.");
             }
             var season = AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow());
-            var before = album.Cards.Keys.ToDictionary(id => id, id => Holdings.Count(store, context.UserId, id), StringComparer.Ordinal);
+            // One read of the inventory: the counts after the pack are those before plus the cards drawn.
+            var held = store.Inventory.List(context.UserId).Where(item => album.Cards.ContainsKey(item.ItemId) && item.RemainingUses is not null)
+                .GroupBy(item => item.ItemId, StringComparer.Ordinal).ToDictionary(group => group.Key, group => group.First(), StringComparer.Ordinal);
+            var before = album.Cards.Keys.ToDictionary(id => id, id => held.GetValueOrDefault(id)?.RemainingUses ?? 0, StringComparer.Ordinal);
             var drawn = PackDraw.Draw(album, pack, await context.RandomAsync());
-            foreach (var card in drawn.Select(id => album.Cards[id]))
+            var after = new Dictionary<string, int>(before, StringComparer.Ordinal);
+            foreach (var group in drawn.GroupBy(id => id, StringComparer.Ordinal))
             {
-                Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+                after[group.Key] += group.Count();
+                if (held.TryGetValue(group.Key, out var item))
+                {
+                    store.Inventory.SetRemainingUses(context.UserId, item.InstanceId, after[group.Key]);
+                }
+                else
+                {
+                    store.Inventory.Grant(context.UserId, group.Key, album.Cards[group.Key].ItemClass, group.Count());
+                }
             }
-            var after = album.Cards.Keys.ToDictionary(id => id, id => Holdings.Count(store, context.UserId, id), StringComparer.Ordinal);
             var (stars, blueStars) = PackDraw.Stars(album, drawn, before, after);
             if (stars > 0)
             {
