@@ -59,12 +59,24 @@ public sealed partial class GameManager : IPrizeOwners
         catalog.AddBundleItemHandler(Catalog.SEASONAL_CARD, collectionManager);
     }
 
+    // The album's two blocking moments: its tab's unlock and an open pack.
+    private IEnumerable<BlockingFlow> CollectionBlockingFlows()
+    {
+        var album = collectionManager!;
+        yield return new ManagerBlockingFlow(BlockingFlowSlot.CollectionTabUnlocked, album, h => album.OnCollectionTabUnlockedStart += h,
+            h => album.OnCollectionTabUnlockedStart -= h, h => album.OnCollectionTabUnlockedEnd += h, h => album.OnCollectionTabUnlockedEnd -= h);
+        yield return new ManagerBlockingFlow(BlockingFlowSlot.CollectionPack, album, h => album.OnCollectionPackStart += h,
+            h => album.OnCollectionPackStart -= h, h => album.OnCollectionPackEnd += h, h => album.OnCollectionPackEnd -= h);
+    }
+
     // With the other scene hooks, once the unlock bar knows whether it is running.
     private void CollectionSceneHooks()
     {
         var album = collectionManager!;
-        album.OnSceneLoaded(unlockManager?.IsActive() ?? false);
+        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false);
         album.SetPrizeGranter(prize, true);
+        if (router?.popUps is { } chains)
+            album.WatchPopupChains(chains);
     }
 
     private void CreateCards(Client facade)

@@ -313,6 +313,7 @@ public sealed partial class GameManager
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow() };
+        blockingFlows.AddRange(CollectionBlockingFlows());
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
         if (hub.popUps is { } chains)

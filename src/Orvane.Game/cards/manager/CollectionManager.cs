@@ -165,7 +165,9 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     /// <summary>Whether the scene can show the album's entry popup.</summary>
     public bool HasEntryPopup => popups is not null;
 
-    private ICollectionPage? page => neighbours.Page;
+    private ICollectionPage? scenePage;
+
+    private ICollectionPage? page => scenePage ?? neighbours.Page;
 
     private IAlbumPopups? popups => neighbours.Popups;
 
@@ -183,10 +185,12 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         item.ItemId.Contains("chest", StringComparison.OrdinalIgnoreCase) || IsAvailable() && !isDuringPreRelease;
 
     /// <summary>The game scene has loaded; the album starts now when its event is active, else on its activation.</summary>
-    public void OnSceneLoaded(bool unlockManagerIsActive)
+    public void OnSceneLoaded(ICollectionPage? collectionPage, bool unlockManagerIsActive)
     {
+        scenePage = collectionPage ?? scenePage;
         this.unlockManagerIsActive = unlockManagerIsActive;
         sceneLoaded = true;
+        seasonalAlbumsManager.OnAlbumActivate -= OnAlbumActivate;
         seasonalAlbumsManager.OnAlbumActivate += OnAlbumActivate;
         if (!seasonalAlbumsManager.IsEventActive)
         {
@@ -385,6 +389,14 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         {
             OnCollectionTabUnlockedEnd?.Invoke();
         }
+    }
+
+    /// <summary>After each trigger event's popups the album tab may unlock; the watch ends with the manager.</summary>
+    public void WatchPopupChains(Popups chains)
+    {
+        void OnChainEnd(TriggerEventsManager.EventType type) => CheckUnlockCollection(type.ToString()).Detach();
+        chains.OnActivatePopupsFromEventEnd += OnChainEnd;
+        _disposingActions.Add(() => chains.OnActivatePopupsFromEventEnd -= OnChainEnd);
     }
 
     /// <summary>The unlock bar unlocked the album page.</summary>

@@ -71,7 +71,7 @@ public sealed class AlbumManagerRig : IAsyncDisposable
             await rig.InitSeasonAsync(level, start, end);
         await album.Harness.Run(async _ =>
         {
-            rig.Manager.OnSceneLoaded(false);
+            rig.Manager.OnSceneLoaded(null, false);
             await rig.Manager.AlbumStarted;
             return true;
         });

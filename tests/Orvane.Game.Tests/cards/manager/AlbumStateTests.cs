@@ -69,7 +69,7 @@ public sealed class AlbumStateTests
     {
         await using var rig = await AlbumManagerRig.StartAsync(level: level);
         if (barActive)
-            rig.Manager.OnSceneLoaded(true);
+            rig.Manager.OnSceneLoaded(null, true);
         if (stored is { } value)
             rig.Album.Preferences.SetInt(CollectionManager.SAW_COLLECTION_UNLOCK_ID, value);
         else
