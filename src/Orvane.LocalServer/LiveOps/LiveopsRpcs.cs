@@ -52,6 +52,11 @@ internal static class LiveopsRpcs
         var records = new List<(string Id, LiveopsContent.LiveopsEvent? Event, LiveopsContent.Run? Run, SlotState? State)>();
         foreach (var id in asked.Distinct(StringComparer.Ordinal))
         {
+            // A new album season starts with an empty album, whatever the player's level.
+            if (id == Cards.AlbumSeason.LiveopsId && events.TryGetValue(id, out var album) && album.RunAt(now) is { } season)
+            {
+                Cards.AlbumSeason.Roll(store, context.UserId, context.Content, season);
+            }
             if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel)
             {
                 records.Add((id, null, null, null));
@@ -81,6 +86,7 @@ internal static class LiveopsRpcs
                     writer.WriteNumber("gae_score", state.GaeScore);
                     writer.WriteNumber("virtual_currency", state.VirtualCurrency);
                     writer.WriteBoolean("is_complete", state.IsComplete);
+                    writer.WriteNumber("album_completion_count", state.AlbumCompletionCount);
                     writer.WritePropertyName("custom_data");
                     if (state.CustomData is { } custom)
                     {
@@ -116,6 +122,9 @@ internal static class LiveopsRpcs
 
         /// <summary>Event-specific data as JSON text, or none.</summary>
         public string? CustomData { get; set; }
+
+        /// <summary>How many times the album was completed in this run.</summary>
+        public int AlbumCompletionCount { get; set; }
     }
 
     private static IReadOnlyList<string> AskedIds(JsonElement root)
@@ -127,6 +136,13 @@ internal static class LiveopsRpcs
         }
         return [.. list.EnumerateArray().Select(item => item.GetString()!)];
     }
+
+    /// <summary>The player's state in a slot's current run, started afresh for a new run.</summary>
+    internal static SlotState CurrentSlot(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>
+        Slot(store, userId, id, liveops, run, string.Empty, new Dictionary<string, string?>());
+
+    internal static void SaveSlot(StoreTransaction store, string userId, string id, SlotState state) =>
+        StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     // A new run starts at zero; a "trigger" event switches on for good once a fetch names one of its triggers and they accept the player.
     private static SlotState Slot(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run,
