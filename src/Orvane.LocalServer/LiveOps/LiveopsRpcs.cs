@@ -19,7 +19,8 @@ internal static class LiveopsRpcs
 
     private const string CompletedMesKey = "liveops.completed_mes";
     private const string SlotKeyPrefix = "liveops.slot.";
-    private const int InProgress = 1;
+    /// <summary>The status of a run in progress.</summary>
+    public const int InProgress = 1;
     private const int Inactive = 0;
 
     public static void Register(RpcRegistry rpcs)
@@ -160,6 +161,14 @@ internal static class LiveopsRpcs
         }
         return state;
     }
+
+    /// <summary>The player's state in an "auto" slot's run, started at zero for a new run.</summary>
+    public static SlotState RunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>
+        Slot(store, userId, id, liveops, run, string.Empty, new Dictionary<string, string?>());
+
+    /// <summary>Keeps the player's state in a slot.</summary>
+    public static void SaveRunState(StoreTransaction store, string userId, string id, SlotState state) =>
+        StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -125,6 +125,10 @@ public static class IconTable
         add(new(Shield, Sapphire), ["shield_single"]);
         add(new(Gem, Rose, IconLook.Many), ["shop_gems_small"]);
         add(new(IconShape.Card, Amethyst), ["card_bundle_seasonal_1"]);
+        add(new(CrownToken, Amethyst), ["gae_collectable_single", "tutorial_gae_collectable_small"]);
+        add(new(CrownToken, Amethyst, IconLook.Many), ["gae_collectable_small", "tutorial_gae_collectable_medium"]);
+        add(new(Chest, Amethyst), ["gae_collectable_medium"]);
+        add(new(Chest, Amethyst, IconLook.Many), ["gae_collectable_large", "tutorial_gae_collectable_large"]);
         for (int card = 1; card <= 4; card++)
         {
             add(new(IconShape.Card, Sky, Mark: card.ToString(System.Globalization.CultureInfo.InvariantCulture)), [$"card_1_{card}"]);
@@ -159,7 +163,8 @@ public static class IconTable
     private static void AddFeatures(Action<SpriteIcon, string[]> add)
     {
         add(new(DiceToken, Tangerine), ["unlock_bet"]);
-        add(new(CrownToken, Amethyst), ["unlock_gae"]);
+        add(new(CrownToken, Amethyst), ["unlock_gae", "gae_points", "gae_badge", "tutorial_gae_points", "tutorial_gae_badge"]);
+        add(new(Chest, Amethyst), ["gae_bar", "gae_popup", "tutorial_gae_bar", "tutorial_gae_popup"]);
         add(new(Bat, Bronze), ["unlock_pinata"]);
         add(new(BookToken, Sky), ["unlock_albums", "map_feature_cards"]);
         add(new(TrophyToken, Gold), ["unlock_tournament", "map_feature_tournament"]);
