@@ -11,7 +11,8 @@ namespace Orvane.LocalServer.LiveOps;
 /// <summary>
 /// The GAE points event's scoring on the server: which of its pillar items the draw may offer, and the points a landing
 /// or a social result earns on the player's run, with the crossed prizes paid from the server's own content.
-/// A run is available while it is in progress and the player's server level reaches its "starting_level".
+/// A run is available once a fetch has answered it to the player (so a device that does not play the event never
+/// meets its items), while it is in progress and the player's server level reaches its "starting_level".
 /// </summary>
 internal static class GaeScoring
 {
@@ -41,14 +42,21 @@ internal static class GaeScoring
     /// <summary>A player's available run of a slot, with its track and points per reward type.</summary>
     internal sealed record AvailableRun(string Slot, LiveopsRpcs.SlotState State, PointsTrack Track, IReadOnlyDictionary<string, int> Rewards);
 
-    /// <summary>The collectables of every slot whose run the player cannot play now; the draw leaves them out.</summary>
+    /// <summary>
+    /// The collectables of every configured slot whose run the player cannot play now; the draw leaves them out. Content
+    /// that configures no such event leaves its items to the buckets.
+    /// </summary>
     public static HashSet<string> Unoffered(ServerContent content, StoreTransaction store, string userId, IReadOnlyDictionary<string, string> vars,
         DateTimeOffset now)
     {
         var hidden = new HashSet<string>(StringComparer.Ordinal);
+        if (!content.TryGet<LiveopsContent>(out var liveops) || liveops is null)
+        {
+            return hidden;
+        }
         foreach (var (slot, ids) in Collectables)
         {
-            if (Find(content, store, userId, vars, now, slot) is null)
+            if (liveops.Events.ContainsKey(slot) && Find(content, store, userId, vars, now, slot) is null)
             {
                 hidden.UnionWith(ids);
             }
@@ -75,8 +83,9 @@ internal static class GaeScoring
         {
             return null;
         }
-        var state = LiveopsRpcs.RunState(store, userId, slot, liveopsEvent, run);
-        return state.Status == LiveopsRpcs.InProgress ? new AvailableRun(slot, state, settings.Track, settings.Rewards) : null;
+        return LiveopsRpcs.FetchedRunState(store, userId, slot, liveopsEvent, run) is { Status: LiveopsRpcs.InProgress } state
+            ? new AvailableRun(slot, state, settings.Track, settings.Rewards)
+            : null;
     }
 
     /// <summary>

@@ -134,14 +134,7 @@ internal static class LiveopsRpcs
         string trigger, IReadOnlyDictionary<string, string?> properties)
     {
         string key = SlotKeyPrefix + id;
-        string runId = JsonText.BuildString(writer =>
-        {
-            writer.WriteStartArray();
-            writer.WriteStringValue(liveops.ConfigId);
-            writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
-            writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
-            writer.WriteEndArray();
-        });
+        string runId = RunId(liveops, run);
         var state = StateJson.Get<SlotState>(store, userId, key);
         bool changed = false;
         if (state.Run != runId)
@@ -161,6 +154,22 @@ internal static class LiveopsRpcs
         }
         return state;
     }
+
+    /// <summary>The player's state in a slot's run once a fetch has answered that run to them; none before.</summary>
+    public static SlotState? FetchedRunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run)
+    {
+        var state = StateJson.Get<SlotState>(store, userId, SlotKeyPrefix + id);
+        return state.Run == RunId(liveops, run) ? state : null;
+    }
+
+    private static string RunId(LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) => JsonText.BuildString(writer =>
+    {
+        writer.WriteStartArray();
+        writer.WriteStringValue(liveops.ConfigId);
+        writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
+        writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
+        writer.WriteEndArray();
+    });
 
     /// <summary>The player's state in an "auto" slot's run, started at zero for a new run.</summary>
     public static SlotState RunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>

@@ -93,17 +93,13 @@ public sealed class RewardsSequenceBootTests
     // The server's copy of the content: a points-event collectable in the catalogue, and the only item of the road's draw.
     private static void EveryPillarGaeCollectable(string contentFolder)
     {
-        // The shipped item pays coins here, and its run is playable from level 1, so a new player's every pillar holds it.
+        // The shipped item pays coins here, and with no GAE event configured the buckets alone decide the pillars.
         var cataloguePath = Path.Combine(contentFolder, "catalogue.json");
         var catalogue = JsonNode.Parse(File.ReadAllText(cataloguePath))!;
         var item = catalogue["items"]!.AsArray().Single(i => (string?)i!["item_id"] == GaeCollectable)!;
         item["bundled_currencies"] = new JsonObject { [CurrencyCodes.Coins] = 10 };
         File.WriteAllText(cataloguePath, catalogue.ToJsonString());
-        var eventPath = Path.Combine(contentFolder, "liveops", "Gae.json");
-        var gae = JsonNode.Parse(File.ReadAllText(eventPath))!;
-        gae["config"]!["starting_level"] = 1;
-        gae["config"]!["starting_level_lock"] = 1;
-        File.WriteAllText(eventPath, gae.ToJsonString());
+        File.Delete(Path.Combine(contentFolder, "liveops", "Gae.json"));
         var bucketsPath = Path.Combine(contentFolder, "buckets.json");
         var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;
         var bucket = buckets["buckets"]!["gameplay_bucket"]!;

@@ -37,11 +37,16 @@ public sealed class GaeScoringTests : IAsyncLifetime
 
     private Client Client() => TestServers.Client(_server);
 
-    private async Task<ISession> PlayerAsync(long level)
+    // A player whose device has fetched the run, as the event's manager does at start.
+    private async Task<ISession> PlayerAsync(long level, bool fetched = true)
     {
         var session = await TestServers.NewPlayerAsync(Client());
         await _server.SetLevelAsync(session.UserId, level);
         await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
+        if (fetched)
+        {
+            await GaeScoreAsync(session);
+        }
         return session;
     }
 
@@ -140,11 +145,12 @@ public sealed class GaeScoringTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(4, false)]
-    [InlineData(5, true)]
-    public async Task The_draw_offers_gae_collectables_only_while_the_run_is_available(long level, bool offered)
+    [InlineData(4, true, false)]
+    [InlineData(5, false, false)]
+    [InlineData(5, true, true)]
+    public async Task The_draw_offers_gae_collectables_only_while_the_fetched_run_is_available(long level, bool fetched, bool offered)
     {
-        var player = await PlayerAsync(level);
+        var player = await PlayerAsync(level, fetched);
         var drawn = new List<string>();
         for (int i = 0; i < 30; i++)
         {
@@ -162,6 +168,7 @@ public sealed class GaeScoringTests : IAsyncLifetime
         var player = await Client().AuthenticateDeviceAsync(device);
         await _server.SetLevelAsync(player.UserId, 5);
         await _server.Services.Database.RunAsync(store => store.Wallets.Add(player.UserId, "ST", 10));
+        await GaeScoreAsync(player);
         await _server.HeadDrawAsync(player.UserId, "gae_collectable_small");
         await DrawAsync(player);
         await LandAsync(player, "gae_collectable_small", 1);

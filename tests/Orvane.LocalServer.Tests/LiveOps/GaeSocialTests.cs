@@ -16,7 +16,8 @@ public sealed class GaeSocialTests(EconomyFixture fixture)
     private async Task<int> GaeScoreAsync(ISession session)
     {
         using var reply = JsonDocument.Parse(await fixture.RpcAsync(session, "FetchAndActivateLiveopsEvents", """{"includeList":["Gae"],"trigger":""}"""));
-        return reply.RootElement.GetProperty("Gae").GetProperty("gae_score").GetInt32();
+        var slot = reply.RootElement.GetProperty("Gae");
+        return slot.TryGetProperty("gae_score", out var score) ? score.GetInt32() : -1;
     }
 
     private static (bool Granted, List<string> Bundles) Reward(IMatchState reply)
@@ -34,6 +35,7 @@ public sealed class GaeSocialTests(EconomyFixture fixture)
     {
         var victim = await _players.PlayerAsync(level: 1, builtDigits: [1, 2]);
         var attacker = await _players.PlayerAsync(level: level);
+        await GaeScoreAsync(attacker);
         if (boosterSeconds > 0)
         {
             await fixture.Server.StartBarBreakerAsync(attacker.UserId, boosterSeconds);
@@ -60,6 +62,7 @@ public sealed class GaeSocialTests(EconomyFixture fixture)
     public async Task A_paid_steal_scores_steal_or_perfect_steal_by_its_turns_once()
     {
         var thief = await _players.PlayerAsync(level: 5);
+        await GaeScoreAsync(thief);
         var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, null);
         await using var play = await _players.JoinAsync(thief, matchId);
         var quit = new { bet = Bet, is_bet_version = true };
