@@ -42,12 +42,16 @@ internal static class GaeScoring
     /// <summary>A player's available run of a slot, with its track and points per reward type.</summary>
     internal sealed record AvailableRun(string Slot, LiveopsRpcs.SlotState State, PointsTrack Track, IReadOnlyDictionary<string, int> Rewards);
 
+    /// <summary>The player's available run of each slot, none where it is not; read once per call.</summary>
+    public static IReadOnlyDictionary<string, AvailableRun?> Runs(ServerContent content, StoreTransaction store, string userId,
+        IReadOnlyDictionary<string, string> vars, DateTimeOffset now) =>
+        Collectables.Keys.ToDictionary(slot => slot, slot => Find(content, store, userId, vars, now, slot), StringComparer.Ordinal);
+
     /// <summary>
-    /// The collectables of every configured slot whose run the player cannot play now; the draw leaves them out. Content
-    /// that configures no such event leaves its items to the buckets.
+    /// The collectables of every configured slot without an available run; the draw leaves them out. Content that
+    /// configures no such event leaves its items to the buckets.
     /// </summary>
-    public static HashSet<string> Unoffered(ServerContent content, StoreTransaction store, string userId, IReadOnlyDictionary<string, string> vars,
-        DateTimeOffset now)
+    public static HashSet<string> Unoffered(ServerContent content, IReadOnlyDictionary<string, AvailableRun?> runs)
     {
         var hidden = new HashSet<string>(StringComparer.Ordinal);
         if (!content.TryGet<LiveopsContent>(out var liveops) || liveops is null)
@@ -56,7 +60,7 @@ internal static class GaeScoring
         }
         foreach (var (slot, ids) in Collectables)
         {
-            if (liveops.Events.ContainsKey(slot) && Find(content, store, userId, vars, now, slot) is null)
+            if (liveops.Events.ContainsKey(slot) && runs.GetValueOrDefault(slot) is null)
             {
                 hidden.UnionWith(ids);
             }
@@ -64,7 +68,18 @@ internal static class GaeScoring
         return hidden;
     }
 
-    /// <summary>The player's run of the slot when it is available; none otherwise. The tutorial run serves only sessions marked for it.</summary>
+    /// <summary>Whether the session may be answered the slot: the tutorial run serves only sessions marked for it, the regular one all others.</summary>
+    public static bool Serves(string slot, IReadOnlyDictionary<string, string>? vars)
+    {
+        if (!Collectables.ContainsKey(slot))
+        {
+            return true;
+        }
+        bool tutorial = vars is not null && vars.TryGetValue(TutorialSessionVariable, out var flag) && flag == "true";
+        return tutorial == (slot == TutorialSlot);
+    }
+
+    /// <summary>The player's run of the slot when it is available; none otherwise.</summary>
     public static AvailableRun? Find(ServerContent content, StoreTransaction store, string userId, IReadOnlyDictionary<string, string> vars,
         DateTimeOffset now, string slot)
     {
@@ -73,8 +88,7 @@ internal static class GaeScoring
         {
             return null;
         }
-        bool tutorial = vars.TryGetValue(TutorialSessionVariable, out var flag) && flag == "true";
-        if (tutorial != (slot == TutorialSlot))
+        if (!Serves(slot, vars))
         {
             return null;
         }

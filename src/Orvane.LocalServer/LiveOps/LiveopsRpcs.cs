@@ -53,7 +53,8 @@ internal static class LiveopsRpcs
         var records = new List<(string Id, LiveopsContent.LiveopsEvent? Event, LiveopsContent.Run? Run, SlotState? State)>();
         foreach (var id in asked.Distinct(StringComparer.Ordinal))
         {
-            if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel)
+            if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel
+                || !GaeScoring.Serves(id, context.Caller?.Vars))
             {
                 records.Add((id, null, null, null));
                 continue;

@@ -36,8 +36,8 @@ internal static class BucketRpcs
         var bucket = PillarDraw.Find(context.Content, request.Text("bucketId"));
         var queueSize = context.Content.Get<BucketContent>().QueueSize;
         var store = await context.StoreAsync();
-        var unoffered = GaeScoring.Unoffered(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(),
-            context.Clock.GetUtcNow());
+        var unoffered = GaeScoring.Unoffered(context.Content,
+            GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(), context.Clock.GetUtcNow()));
         var items = PillarDraw.WithHead(store, context.UserId,
             PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true, unoffered));
         PillarDraw.SetQueue(store, context.UserId, queueSize, items, fresh: true);

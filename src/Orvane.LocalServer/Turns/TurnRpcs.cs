@@ -60,14 +60,14 @@ internal static partial class TurnRpcs
             {
                 SocialLandings.Record(store, context.UserId, game, turn.Bet);
             }
-            var vars = context.Caller?.Vars ?? new Dictionary<string, string>();
-            var now = context.Clock.GetUtcNow();
+            var gaeRuns = GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(),
+                context.Clock.GetUtcNow());
             if (turn.ItemId is { } landedId)
             {
                 bool queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
                 if (GaeScoring.SlotOf(landedId) is { } slot)
                 {
-                    ScoreGaeLanding(context, store, vars, now, slot, landedId, queued, turn.Bet);
+                    ScoreGaeLanding(context, store, gaeRuns.GetValueOrDefault(slot), landedId, queued, turn.Bet);
                 }
             }
             var next = new List<(string Id, string Type)>();
@@ -79,7 +79,7 @@ internal static partial class TurnRpcs
             {
                 var queueSize = context.Content.Get<BucketContent>().QueueSize;
                 var queued = Math.Max(0, PillarDraw.QueueCount(store, context.UserId) - 1);
-                var unoffered = GaeScoring.Unoffered(context.Content, store, context.UserId, vars, now);
+                var unoffered = GaeScoring.Unoffered(context.Content, gaeRuns);
                 next = PillarDraw.WithHead(store, context.UserId,
                     PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false, unoffered));
                 PillarDraw.SetQueue(store, context.UserId, queueSize, next, fresh: false);
@@ -99,8 +99,8 @@ internal static partial class TurnRpcs
     }
 
     // The server counts a GAE landing only on an item it drew for the player, while the run is available; the turn stands either way.
-    private static void ScoreGaeLanding(RpcContext context, Storage.StoreTransaction store, IReadOnlyDictionary<string, string> vars,
-        DateTimeOffset now, string slot, string itemId, bool queued, long bet)
+    private static void ScoreGaeLanding(RpcContext context, Storage.StoreTransaction store, GaeScoring.AvailableRun? run, string itemId, bool queued,
+        long bet)
     {
         var logger = context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs));
         if (!queued)
@@ -108,7 +108,7 @@ internal static partial class TurnRpcs
             LogGaeNotCounted(logger, context.UserId, itemId, "it was not drawn for the player");
             return;
         }
-        if (GaeScoring.Find(context.Content, store, context.UserId, vars, now, slot) is not { } run)
+        if (run is null)
         {
             LogGaeNotCounted(logger, context.UserId, itemId, "the player's run is not available");
             return;

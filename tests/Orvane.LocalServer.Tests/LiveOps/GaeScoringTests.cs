@@ -162,6 +162,17 @@ public sealed class GaeScoringTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_regular_session_is_answered_the_regular_run_only()
+    {
+        var player = await PlayerAsync(5, fetched: false);
+
+        using var reply = JsonDocument.Parse(await RpcAsync(player, "FetchAndActivateLiveopsEvents", """{"includeList":["Gae","TutorialGae"],"trigger":"AppLoad"}"""));
+
+        Assert.Equal(JsonValueKind.Object, reply.RootElement.GetProperty("Gae").GetProperty("active_event").ValueKind);
+        Assert.Equal(JsonValueKind.Null, reply.RootElement.GetProperty("TutorialGae").GetProperty("active_event").ValueKind);
+    }
+
+    [Fact]
     public async Task Past_the_runs_end_a_new_login_reads_the_next_run_at_zero()
     {
         string device = "device-" + Guid.NewGuid().ToString("N");
