@@ -19,7 +19,8 @@ internal static class LiveopsRpcs
 
     private const string CompletedMesKey = "liveops.completed_mes";
     private const string SlotKeyPrefix = "liveops.slot.";
-    private const int InProgress = 1;
+    /// <summary>The status of a run in progress.</summary>
+    public const int InProgress = 1;
     private const int Inactive = 0;
 
     public static void Register(RpcRegistry rpcs)
@@ -57,7 +58,8 @@ internal static class LiveopsRpcs
             {
                 Cards.AlbumSeason.Roll(store, context.UserId, context.Content, season);
             }
-            if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel)
+            if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel
+                || !GaeScoring.Serves(id, context.Caller?.Vars))
             {
                 records.Add((id, null, null, null));
                 continue;
@@ -149,14 +151,7 @@ internal static class LiveopsRpcs
         string trigger, IReadOnlyDictionary<string, string?> properties)
     {
         string key = SlotKeyPrefix + id;
-        string runId = JsonText.BuildString(writer =>
-        {
-            writer.WriteStartArray();
-            writer.WriteStringValue(liveops.ConfigId);
-            writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
-            writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
-            writer.WriteEndArray();
-        });
+        string runId = RunId(liveops, run);
         var state = StateJson.Get<SlotState>(store, userId, key);
         bool changed = false;
         if (state.Run != runId)
@@ -176,6 +171,30 @@ internal static class LiveopsRpcs
         }
         return state;
     }
+
+    /// <summary>The player's state in a slot's run once a fetch has answered that run to them; none before.</summary>
+    public static SlotState? FetchedRunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run)
+    {
+        var state = StateJson.Get<SlotState>(store, userId, SlotKeyPrefix + id);
+        return state.Run == RunId(liveops, run) ? state : null;
+    }
+
+    private static string RunId(LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) => JsonText.BuildString(writer =>
+    {
+        writer.WriteStartArray();
+        writer.WriteStringValue(liveops.ConfigId);
+        writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
+        writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
+        writer.WriteEndArray();
+    });
+
+    /// <summary>The player's state in an "auto" slot's run, started at zero for a new run.</summary>
+    public static SlotState RunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>
+        Slot(store, userId, id, liveops, run, string.Empty, new Dictionary<string, string?>());
+
+    /// <summary>Keeps the player's state in a slot.</summary>
+    public static void SaveRunState(StoreTransaction store, string userId, string id, SlotState state) =>
+        StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -124,6 +124,10 @@ public static class IconTable
         add(new(StepsToken, Emerald), ["steps_small", "ad_steps"]);
         add(new(Shield, Sapphire), ["shield_single"]);
         add(new(Gem, Rose, IconLook.Many), ["shop_gems_small"]);
+        add(new(CrownToken, Amethyst), ["gae_collectable_single", "tutorial_gae_collectable_small"]);
+        add(new(CrownToken, Amethyst, IconLook.Many), ["gae_collectable_small", "tutorial_gae_collectable_medium"]);
+        add(new(Chest, Amethyst), ["gae_collectable_medium"]);
+        add(new(Chest, Amethyst, IconLook.Many), ["gae_collectable_large", "tutorial_gae_collectable_large"]);
         // Twelve sets of nine: each set has its colour, each card its number; a card's pillar item shows the card.
         Color[] setColours = [Sky, Emerald, Tangerine, Sapphire, Rose, Gold, Lime, Amethyst, Sky, Emerald, Tangerine, Rose];
         for (int set = 1; set <= 12; set++)
@@ -169,7 +173,8 @@ public static class IconTable
     private static void AddFeatures(Action<SpriteIcon, string[]> add)
     {
         add(new(DiceToken, Tangerine), ["unlock_bet"]);
-        add(new(CrownToken, Amethyst), ["unlock_gae"]);
+        add(new(CrownToken, Amethyst), ["unlock_gae", "gae_points", "gae_badge", "tutorial_gae_points", "tutorial_gae_badge"]);
+        add(new(Chest, Amethyst), ["gae_bar", "gae_popup", "tutorial_gae_bar", "tutorial_gae_popup"]);
         add(new(Bat, Bronze), ["unlock_pinata"]);
         add(new(BookToken, Sky), ["unlock_albums", "map_feature_cards"]);
         add(new(TrophyToken, Gold), ["unlock_tournament", "map_feature_tournament"]);
