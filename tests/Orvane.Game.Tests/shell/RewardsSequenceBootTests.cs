@@ -18,7 +18,7 @@ public sealed class RewardsSequenceBootTests
     [Fact]
     public async Task Boot_EachCurrencyLanding_PausesAndFreesTheRoadAndTheBlockerOnce_AndTheServerAgrees()
     {
-        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: NoSocialPillars);
         var root = await OnTheRoad(boot, Turns);
         var road = root.gamePlayManager!;
         var rewards = root.gamePlayRewardsSequenceManager!;
@@ -34,7 +34,8 @@ public sealed class RewardsSequenceBootTests
             TabVisitBootTests.PlayTurn(boot, root);
         boot.RunUntil(() => root.turnLoop!.concurrentTask is not { IsCompleted: false });
 
-        var landed = carried.Where(id => id.Length > 0 && id != "card_bundle_seasonal_1").ToList();
+        // Album cards are no currency collectables: they start no reward flow.
+        var landed = carried.Where(id => id.Length > 0 && !(id.StartsWith("card_", StringComparison.Ordinal) && id.EndsWith("_bundle", StringComparison.Ordinal))).ToList();
         Assert.NotEmpty(landed);
         Assert.Equal(landed.SelectMany(id => new[] { "with " + id, "road held, blocker held", "road free, blocker free" }), heard);
         Assert.Empty(rewards.collectableRewardGranters);
@@ -91,6 +92,17 @@ public sealed class RewardsSequenceBootTests
     }
 
     // The server's copy of the content: a points-event collectable in the catalogue, and the only item of the road's draw.
+    // An attack or steal pillar would open its game and stop the turns this test plays.
+    private static void NoSocialPillars(string contentFolder)
+    {
+        var bucketsPath = Path.Combine(contentFolder, "buckets.json");
+        var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;
+        var entries = buckets["buckets"]!["gameplay_bucket"]!["entries"]!.AsArray();
+        foreach (var social in entries.Where(e => (string?)e!["type"] == "Social").ToList())
+            entries.Remove(social);
+        File.WriteAllText(bucketsPath, buckets.ToJsonString());
+    }
+
     private static void EveryPillarGaeCollectable(string contentFolder)
     {
         // The shipped item pays coins here, and with no GAE event configured the buckets alone decide the pillars.
