@@ -309,6 +309,9 @@ public sealed partial class ShopManager
 
     private async Task ItemPurchasedAsync(ShopItem iapItem, Tessary.CatalogItem? additionalRewards, string paymentMethod)
     {
+        // Bought is bought: a close of its offer reports it even while its prizes are still being granted.
+        if (iapItem is MultiOfferItem multi)
+            lastMultiOfferItemPurchased = multi;
         var price = iapItem.VirtualCurrencyPrices.FirstOrDefault();
         if (price.Key == CurrencyCodes.Gems)
             router?.topPanel?.gems?.DecreaseValue(price.Value, 1);
@@ -325,8 +328,6 @@ public sealed partial class ShopManager
         try
         {
             await RegularPackPurchase(iapItem, additionalRewards);
-            if (iapItem is MultiOfferItem multi)
-                lastMultiOfferItemPurchased = multi;
         }
         finally
         {

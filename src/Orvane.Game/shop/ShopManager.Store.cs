@@ -68,7 +68,8 @@ public sealed partial class ShopManager
             store.Select(dummyClick: true);
         parts.StorePage.SetSectionsInteractable(true);
         parts.StorePage.GoToStoreSection(STEPS_SECTION_ID, false);
-        popups?.Close(COMMERCIAL);
+        if (popups?.openPopups.FirstOrDefault(p => p.id == COMMERCIAL) is { } commercial)
+            popups.Close(commercial);
         if (menuTabs is { } tabs && backFromSale is null)
         {
             backFromSale = tab =>
