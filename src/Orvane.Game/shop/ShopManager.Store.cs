@@ -120,6 +120,8 @@ public sealed partial class ShopManager
     // Menu tabs, the top bar's counters and the store page, wired once per loaded scene.
     private void BindStoreControls()
     {
+        // A sale left open on an earlier scene has nothing to go back to.
+        backFromSale = null;
         if (menuTabs is { } tabs)
         {
             tabs.OnTabSelected.AddListener(TabSelected);
