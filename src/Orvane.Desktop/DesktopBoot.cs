@@ -121,6 +121,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             hosts.ClientSettingsFor(shell.hostType);
 
         var folderLock = DataFolderLock.TryTake(data) ?? throw DesktopStartException.AlreadyRunning(data);
+        DrawAhead();
         LocalServerHandle? server = null;
         try
         {
@@ -142,6 +143,11 @@ internal sealed class DesktopBoot : IAsyncDisposable
             throw;
         }
     }
+
+    // Pictures the starting scene's root needs, drawn on the thread pool while the window opens and the server starts;
+    // the root takes them from the factory's cache, or draws them itself (with the same failure) if this has not run.
+    private static void DrawAhead() =>
+        Task.Run(GameManager.DefaultAvatar).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
     private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder)

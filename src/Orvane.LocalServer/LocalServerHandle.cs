@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Hosting;
+using Orvane.LocalServer.LiveOps;
 using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Turns;
 
@@ -45,19 +46,37 @@ public sealed class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
-    /// <summary>Puts "Attack" or "Steal" first in the player's next pillar draw; for tests and scenarios, never reachable over the network.</summary>
-    public Task HeadDrawAsync(string userId, string socialGame)
+    /// <summary>
+    /// Puts "Attack", "Steal" or a GAE collectable first in the player's next pillar draw, so it is queued for them;
+    /// for tests and scenarios, never reachable over the network.
+    /// </summary>
+    public Task HeadDrawAsync(string userId, string itemId)
     {
-        if (!SocialLandings.Games.Contains(socialGame))
-        {
-            throw new ArgumentException($"'{socialGame}' is not a social game", nameof(socialGame));
-        }
+        string type = SocialLandings.Games.Contains(itemId) ? BucketContent.SocialType
+            : GaeScoring.SlotOf(itemId) is not null ? PillarDraw.CollectableClass
+            : throw new ArgumentException($"'{itemId}' is neither a social game nor a GAE collectable", nameof(itemId));
         return Services.Database.RunAsync(store =>
         {
-            PillarDraw.SetHead(store, userId, socialGame);
+            PillarDraw.SetHead(store, userId, itemId, type);
             return true;
         });
     }
+
+    /// <summary>Sets the player's server level; for tests and scenarios, never reachable over the network.</summary>
+    public Task SetLevelAsync(string userId, long level) =>
+        Services.Database.RunAsync(store =>
+        {
+            store.Statistics.Set(userId, PlayerAccounts.LevelStatistic, level);
+            return true;
+        });
+
+    /// <summary>Starts (or restarts) the player's "BarBreaker" booster for some seconds; for tests and scenarios, never reachable over the network.</summary>
+    public Task StartBarBreakerAsync(string userId, long seconds) =>
+        Services.Database.RunAsync(store =>
+        {
+            BoosterRpcs.Start(store, userId, GaeScoring.BoosterName, Services.Content.Get<BoosterContent>(), seconds);
+            return true;
+        });
 
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);

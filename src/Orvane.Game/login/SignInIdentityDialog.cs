@@ -55,15 +55,8 @@ public sealed class SignInIdentityDialog : Behaviour, ISignInIdentityPicker
     /// <summary>A hidden dialog on its own persistent canvas.</summary>
     public static SignInIdentityDialog Build(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var root = new GameObject(host, "SignInIdentityDialog", ui: true);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
-        host.DontDestroyOnLoad(root);
-        var backdrop = new GameObject("Backdrop", root);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = PopupFrameBuilder.BackdropColor;
-        var panel = PopupFrameBuilder.Place(root, "Panel", PanelArea);
-        panel.AddComponent<Image>().Color = PopupFrameBuilder.PanelColor;
+        var root = PopupFrameBuilder.PersistentDialogRoot(host, "SignInIdentityDialog", SortOrder);
+        var panel = PopupFrameBuilder.DialogPanel(root, PanelArea);
         var dialog = root.AddComponent<SignInIdentityDialog>();
         dialog.title = PopupFrameBuilder.Label(panel, "Title", new Rect(Left, PanelArea.Height - RowHeight - Gap, Width, RowHeight), TitleSize);
         for (int i = 0; i < ListedIdentities; i++)

@@ -77,7 +77,7 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
 
     // An empty payload stands for "no object"; anything else must parse.
     private static T? ReadModel<T>(string payload) where T : class =>
-        string.IsNullOrEmpty(payload) ? null : JsonSerializer.Deserialize<T>(payload);
+        string.IsNullOrEmpty(payload) ? null : JsonSerializer.Deserialize<T>(payload, MetadataJson.Reading);
 
     private sealed record TitleDataResult(Dictionary<string, string>? Data);
 

@@ -154,6 +154,9 @@ public sealed partial class Client : IDisposable
 
     private IPreferenceStore Preferences => _services.Preferences;
 
+    /// <summary>The device's preference store, for models that keep a flag or two.</summary>
+    internal IPreferenceStore PreferenceStore => _services.Preferences;
+
     // The shared redaction masks tokens and tickets; purchase receipts are masked here too.
     private static string CutReceipts(string text) => ReceiptValue().Replace(text, "$1$2" + Redaction.Mask);
 

@@ -18,6 +18,12 @@ public sealed partial class GameManager
 
     private static readonly Orvane.Engine.Imaging.SpriteFactory DefaultAvatarPictures = new();
 
+    /// <summary>
+    /// The picture of a player who has not chosen an avatar yet. Drawing it is slow the first time in a process, and the
+    /// root's creation waits for it, so a launch can draw it ahead on another thread while the server starts.
+    /// </summary>
+    public static Orvane.Engine.Imaging.Sprite DefaultAvatar() => DefaultAvatarPictures.Get(DEFAULT_AVATAR_ADDRESS);
+
     /// <summary>Makes the root in a scene: an inactive object whose services (and the scene's login) are set before it wakes.</summary>
     public static GameManager Create(Scene scene, ShellServices services, LoginManager? loginManager = null)
     {
@@ -28,7 +34,7 @@ public sealed partial class GameManager
         var manager = root.AddComponent<GameManager>();
         manager.services = services;
         manager.loginManager = loginManager;
-        manager.defaultPlayerAvatar = DefaultAvatarPictures.Get(DEFAULT_AVATAR_ADDRESS);
+        manager.defaultPlayerAvatar = DefaultAvatar();
         root.SetActive(true);
         return manager;
     }

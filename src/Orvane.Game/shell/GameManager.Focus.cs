@@ -123,8 +123,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         uiEventManager = null;
     }
 
-    /// <summary>The managers a reload disposes, in the order they go: the unlock bar before the boosters, the blocker last.</summary>
-    internal IDisposable?[] ManagersToDispose() => [gamePlayRewardsSequenceManager, cheatService, betManager, unlockManager, gameBoosterManager, uiEventManager];
+    /// <summary>The managers a reload disposes, in the order they go: the album first, the unlock bar before the boosters, the blocker last.</summary>
+    internal IDisposable?[] ManagersToDispose() => [collectionManager, gamePlayRewardsSequenceManager, cheatService, betManager, unlockManager, gameBoosterManager, uiEventManager];
 
     /// <summary>The back key with nothing else on top: offers to quit, unless a popup is open or there is no main queue.</summary>
     public void OnNavigation()

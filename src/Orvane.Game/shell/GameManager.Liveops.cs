@@ -32,10 +32,11 @@ public sealed partial class GameManager
             Host = Host,
             Events = new LiveopsEventHandler(SendAnalytics),
         });
+        liveopsManager.AddManager(seasonalAlbumsManager!);
         tutorialManager = new TutorialManagerStandIn(signedIn);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: null, facebookManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
-            collectionManager: null, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
+            collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: null, leaderboardManager: null, islandRushManager: null, mesManagers: null,
             hiddenChestManager: null, jackInTheBoxManager: null, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);

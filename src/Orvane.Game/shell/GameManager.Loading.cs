@@ -110,6 +110,7 @@ public sealed partial class GameManager
         metadata = await metadataManager!.GetMetadata();
         await TitleCatalogTasks(metadata);
         userInitialInventory = await client!.GetUserInventory();
+        await cardsCollection!.Fetch(catalog!, player, userInitialInventory);
         await catalog!.InitializeBundleItems();
         await serverTime;
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;

@@ -22,6 +22,8 @@ public sealed partial class GameManager
             .Add(unlockManager!)
             .Add(betManager!)
             .Add(shopManager!)
+            .Add(collectionManager!)
+            .Add(seasonalAlbumsManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -28,11 +28,10 @@ public sealed partial class GameManager
     // After the bet and auto-play managers; the features still to come stand in.
     private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
     {
-        UnlockableStandIn gae = new(GAE_UNLOCKED_KEY), pinata = new(PINATA_UNLOCKED_KEY), album = new(ALBUM_UNLOCKED_KEY),
-            tournament = new(TOURNAMENT_UNLOCKED_KEY);
-        unlockStandIns = [gae, pinata, album, tournament];
+        UnlockableStandIn gae = new(GAE_UNLOCKED_KEY), pinata = new(PINATA_UNLOCKED_KEY), tournament = new(TOURNAMENT_UNLOCKED_KEY);
+        unlockStandIns = [gae, pinata, tournament];
         unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager!), new RoadAutoPlay(autoPlayManager!, () => router),
-            uiEventManager, betManager!, gae, pinata, tournament, album, new UnlockManagerServices
+            uiEventManager, betManager!, gae, pinata, tournament, collectionManager!, new UnlockManagerServices
             {
                 Preferences = services.Preferences,
                 SendAnalytics = map => SendAnalytics(map!),

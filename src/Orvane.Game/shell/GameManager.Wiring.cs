@@ -128,14 +128,16 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_PREMIUM_TICKET, new SeasonPassPremiumProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
+        CreateCards(facade);
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters() });
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters(),
+                CardsCollection = cardsCollection });
         InitializeAnalytics(facade, player);
         game = new Game(titleData, services.Preferences);
 
         uiEventManager = new UiEventManager();
         environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
-        prizeManager = new PrizeManager(player, catalog);
+        prizeManager = new PrizeManager(player, catalog, this);
         regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), new RecordingLocalNotifications())
         {
             SendAnalytics = SendAnalytics,
@@ -148,6 +150,7 @@ public sealed partial class GameManager
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
+        CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets);
@@ -238,9 +241,9 @@ public sealed partial class GameManager
         game!.Init();
         slotManager!.Init();
         dailySpendManager!.Init();
-        var collectables = new CatalogueCollectables(catalog!.Items ?? []);
-        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.Find, socialGames!,
-            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog.Items ?? []);
+        collectables!.FetchAll(catalog!);
+        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.ById, socialGames!,
+            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -311,6 +314,7 @@ public sealed partial class GameManager
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow() };
+        blockingFlows.AddRange(CollectionBlockingFlows());
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
         if (hub.popUps is { } chains)
@@ -325,6 +329,7 @@ public sealed partial class GameManager
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
+        CollectionSceneHooks();
         regeneratedEneregyManager!.OnSceneLoaded(hub);
         // The map stays hidden until opened, so it is found through the hub and not among the shown objects.
         if (hub.map is { } islandsMap)
@@ -537,7 +542,7 @@ public sealed partial class GameManager
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
             IsUnlockBarActive = unlockManager!.IsActive,
-            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!),
+            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!, collectionManager!),
         };
     }
 }

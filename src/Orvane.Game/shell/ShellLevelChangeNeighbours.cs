@@ -1,7 +1,7 @@
 namespace Orvane.Tessary;
 
-/// <summary>The neighbours of a level change as far as they are in the game: the store and the live events; the validated tutorial and the album take no part yet.</summary>
-public sealed class ShellLevelChangeNeighbours(ShopManager shopManager, LiveopsManager liveopsManager) : ILevelChangeNeighbours
+/// <summary>The neighbours of a level change as far as they are in the game: the store, the live events and the album; the validated tutorial takes no part yet.</summary>
+public sealed class ShellLevelChangeNeighbours(ShopManager shopManager, LiveopsManager liveopsManager, CollectionManager collectionManager) : ILevelChangeNeighbours
 {
     public Task UpdateStoreItems(bool force) => shopManager.UpdateStoreItems(false);
 
@@ -9,5 +9,5 @@ public sealed class ShellLevelChangeNeighbours(ShopManager shopManager, LiveopsM
 
     public Task LiveopsLevelChanged(bool isUnlockBarActive) => liveopsManager.LevelChanged(isUnlockBarActive);
 
-    public Task CollectionLevelChanged() => Task.CompletedTask;
+    public Task CollectionLevelChanged() => collectionManager.LevelChanged();
 }

@@ -53,8 +53,26 @@ internal sealed class AlbumContent
         public string ItemClass => IsJoker ? JokerClass : CardClass;
     }
 
-    /// <summary>One pack type: its item, the ticket that opens it, how many cards it holds and the chance of each rarity.</summary>
-    public sealed record PackType(string Id, string ItemId, string TicketId, string Images, int CardCount, IReadOnlyDictionary<int, int> RarityWeights);
+    /// <summary>The catalogue class of album sets.</summary>
+    public const string SetClass = "SeasonalCardSet";
+
+    /// <summary>The catalogue class of a card's pillar item.</summary>
+    public const string BundleClass = "CardBundle_seasonal";
+
+    /// <summary>The pillar item of a card: the card id followed by this.</summary>
+    public const string BundleSuffix = "_bundle";
+
+    /// <summary>Stars of a first copy and blue stars of a further copy: the card's rarity.</summary>
+    public const string StarsCode = "XP";
+
+    public const string BlueStarsCode = "BS";
+
+    /// <summary>
+    /// One pack type: its item, the ticket that opens it, how many cards it holds, the chance of each rarity and the
+    /// joker's chance against them (0: never).
+    /// </summary>
+    public sealed record PackType(string Id, string ItemId, string TicketId, string Images, int CardCount, IReadOnlyDictionary<int, int> RarityWeights,
+        int JokerWeight);
 
     internal static AlbumContent Load(ContentFile file)
     {
@@ -104,7 +122,14 @@ internal sealed class AlbumContent
             packs.Add(new PackType(file.RequireText(pack, "id", at + ".id"), file.RequireText(pack, "item_id", at + ".item_id"),
                 file.RequireText(pack, "ticket_id", at + ".ticket_id"),
                 file.Optional(pack, "images", at + ".images", JsonValueKind.Array)?.GetRawText() ?? "[]",
-                ContentReads.Int(file, pack, "cards", at + ".cards", min: 1), weights));
+                ContentReads.Int(file, pack, "cards", at + ".cards", min: 1), weights,
+                file.Optional(pack, "joker_weight", at + ".joker_weight", JsonValueKind.Number) is null
+                    ? 0
+                    : ContentReads.Int(file, pack, "joker_weight", at + ".joker_weight")));
+            if (packs.Count(p => p.ItemId == packs[^1].ItemId) > 1)
+            {
+                throw file.Error(at + ".item_id", $"pack '{packs[^1].ItemId}' appears twice");
+            }
         }
         return new AlbumContent
         {
@@ -118,9 +143,33 @@ internal sealed class AlbumContent
         };
     }
 
-    /// <summary>Checks that every card, pack and ticket is a catalogue item of its class.</summary>
+    /// <summary>
+    /// Checks that every card, pack and ticket is a catalogue item of its class, every set has its set item and every
+    /// card its pillar item granting stars equal to its rarity.
+    /// </summary>
     internal void Check(ServerContent content)
     {
+        foreach (var set in Sets.Where(s => s.Id != JokerSet))
+        {
+            if (ContentReads.CatalogueItem(content, FileName, $"sets.{set.Id}", set.Id).ItemClass != SetClass)
+            {
+                throw new ContentException(FileName, $"sets.{set.Id}", $"the catalogue item must be of class {SetClass}");
+            }
+        }
+        foreach (var card in Cards.Values.Where(c => !c.IsJoker))
+        {
+            if (card.Rarity > 5)
+            {
+                throw new ContentException(FileName, $"cards.{card.Id}.rarity", "a rarity is 1 to 5");
+            }
+            var bundle = ContentReads.CatalogueItem(content, FileName, $"cards.{card.Id}", card.Id + BundleSuffix);
+            if (bundle.ItemClass != BundleClass || CardIdOf(bundle.CustomData) != card.Id
+                || bundle.BundledCurrencies.GetValueOrDefault(StarsCode) != card.Rarity)
+            {
+                throw new ContentException(FileName, $"cards.{card.Id}",
+                    $"its pillar item '{card.Id}{BundleSuffix}' must be of class {BundleClass} with \"CardId\" '{card.Id}' and {StarsCode} {card.Rarity}");
+            }
+        }
         foreach (var card in Cards.Values)
         {
             var item = ContentReads.CatalogueItem(content, FileName, $"cards.{card.Id}", card.Id);
@@ -137,6 +186,13 @@ internal sealed class AlbumContent
                 throw new ContentException(FileName, $"pack_types.{pack.Id}.ticket_id", $"the ticket must be of class {TicketClass}");
             }
         }
+    }
+
+    private static string? CardIdOf(string customData)
+    {
+        using var document = JsonDocument.Parse(customData.Length == 0 ? "{}" : customData);
+        return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("CardId", out var id)
+            && id.ValueKind == JsonValueKind.String ? id.GetString() : null;
     }
 
     private static Card ReadCard(ContentFile file, JsonElement card, string at, string setId, bool isJoker) =>

@@ -26,6 +26,7 @@ internal static class CardRpcs
         rpcs.Register("SendAlbumCard", SendAlbumCardAsync);
         rpcs.Register("CollectAlbumCard", CollectAlbumCardAsync);
         rpcs.Register("ReCompleteAlbum", ReCompleteAlbumAsync);
+        rpcs.Register("CheatsFillAlbums", FillAlbumsAsync);
     }
 
     private static async ValueTask<string> GetCollectionAsync(RpcContext context, string payload)
@@ -103,30 +104,51 @@ internal static class CardRpcs
         }));
 
     // Opens a pack against one unopened ticket of the player's; the drawn cards are the reply, replayed for a repeated id.
+    // The server credits what the device shows: stars for each card new before the pack, blue stars for each listed
+    // card held more than once afterwards, and the prize of each set and of the album the pack completes.
     private static async ValueTask<string> GrantCardPackAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var packId = request.Text("pack_id");
         var album = context.Content.Get<AlbumContent>();
-        var pack = album.Packs.FirstOrDefault(p => p.ItemId == packId || p.Id == packId)
-            ?? throw Refusals.Refuse($"pack_id: '{packId}' is not a card pack.");
-        return await context.OnceAsync(request.Text(TransactionKey), async store =>
+        var pack = album.Packs.FirstOrDefault(p => p.ItemId == packId) ?? throw Refusals.Refuse($"pack_id: '{packId}' is not a card pack.");
+        return await context.OnceAsync(request.OptionalText(TransactionKey), async store =>
         {
             if (!Holdings.TryTake(store, context.UserId, pack.TicketId, 1))
             {
                 throw Refusals.Refuse($"No unopened ticket for pack '{packId}'.");
             }
-            var random = await context.RandomAsync();
-            var drawn = new List<string>();
-            var weights = pack.RarityWeights.Where(w => w.Value > 0 && album.Cards.Values.Any(c => !c.IsJoker && c.Rarity == w.Key)).ToList();
-            for (var i = 0; i < pack.CardCount; i++)
+            var season = AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow());
+            // One read of the inventory: the counts after the pack are those before plus the cards drawn.
+            var held = store.Inventory.List(context.UserId).Where(item => album.Cards.ContainsKey(item.ItemId) && item.RemainingUses is not null)
+                .GroupBy(item => item.ItemId, StringComparer.Ordinal).ToDictionary(group => group.Key, group => group.First(), StringComparer.Ordinal);
+            var before = album.Cards.Keys.ToDictionary(id => id, id => held.GetValueOrDefault(id)?.RemainingUses ?? 0, StringComparer.Ordinal);
+            var drawn = PackDraw.Draw(album, pack, await context.RandomAsync());
+            var after = new Dictionary<string, int>(before, StringComparer.Ordinal);
+            foreach (var group in drawn.GroupBy(id => id, StringComparer.Ordinal))
             {
-                var pick = random.Next(weights.Sum(w => w.Value));
-                var rarity = weights.First(w => (pick -= w.Value) < 0).Key;
-                var candidates = album.Cards.Values.Where(c => !c.IsJoker && c.Rarity == rarity).ToList();
-                var card = candidates[random.Next(candidates.Count)];
-                Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
-                drawn.Add(card.Id);
+                after[group.Key] += group.Count();
+                if (held.TryGetValue(group.Key, out var item))
+                {
+                    store.Inventory.SetRemainingUses(context.UserId, item.InstanceId, after[group.Key]);
+                }
+                else
+                {
+                    store.Inventory.Grant(context.UserId, group.Key, album.Cards[group.Key].ItemClass, group.Count());
+                }
+            }
+            var (stars, blueStars) = PackDraw.Stars(album, drawn, before, after);
+            if (stars > 0)
+            {
+                store.Wallets.Add(context.UserId, AlbumContent.StarsCode, stars);
+            }
+            if (blueStars > 0)
+            {
+                store.Wallets.Add(context.UserId, AlbumContent.BlueStarsCode, blueStars);
+            }
+            if (season is not null)
+            {
+                PayCompletions(store, context, album, season, before, after);
             }
             return JsonText.BuildString(writer =>
             {
@@ -135,6 +157,25 @@ internal static class CardRpcs
                 writer.WriteEndArray();
             });
         });
+    }
+
+    private static void PayCompletions(StoreTransaction store, RpcContext context, AlbumContent album, AlbumSeason.Season season,
+        IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
+    {
+        var albumSets = album.Sets.Where(s => s.Id != AlbumContent.JokerSet).ToList();
+        bool Complete(AlbumContent.CardSet set, IReadOnlyDictionary<string, int> counts) => set.CardIds.All(id => counts[id] > 0);
+        foreach (var set in albumSets.Where(s => !Complete(s, before) && Complete(s, after)))
+        {
+            if (season.SetPrizes.TryGetValue(set.Id, out var prize))
+            {
+                AlbumSeason.Grant(store, context.UserId, context.Content, season, prize);
+            }
+        }
+        if (season.CompletionPrizes.Count > 0 && !albumSets.All(s => Complete(s, before)) && albumSets.All(s => Complete(s, after)))
+        {
+            var count = AlbumSeason.Slot(store, context.UserId, season).AlbumCompletionCount;
+            AlbumSeason.Grant(store, context.UserId, context.Content, season, season.CompletionPrizes[Math.Min(count, season.CompletionPrizes.Count - 1)]);
+        }
     }
 
     private static async ValueTask<string> UseJokerAsync(RpcContext context, string payload)
@@ -237,24 +278,50 @@ internal static class CardRpcs
         });
     }
 
-    // Starts a completed album again: one copy of each card is used up, duplicates stay.
+    // Starts a completed album again while the season allows one more completion: every count, the joker's too, goes
+    // back to 0, as the device resets its album.
     private static async ValueTask<string> ReCompleteAlbumAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload, emptyIsObject: true);
         return await OnceWhenGivenAsync(context, request, store =>
         {
             var album = context.Content.Get<AlbumContent>();
-            var cards = album.Cards.Values.Where(c => !c.IsJoker).ToList();
-            if (cards.Any(c => Holdings.Count(store, context.UserId, c.Id) == 0))
+            var season = AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow())
+                ?? throw Refusals.Refuse("No album season is running.");
+            if (album.Cards.Values.Where(c => !c.IsJoker).Any(c => Holdings.Count(store, context.UserId, c.Id) == 0))
             {
                 throw Refusals.Refuse("The album is not complete.");
             }
-            foreach (var card in cards)
+            var slot = AlbumSeason.Slot(store, context.UserId, season);
+            if (slot.AlbumCompletionCount >= season.CompletionPrizes.Count - 1)
             {
-                Holdings.TryTake(store, context.UserId, card.Id, 1);
+                throw Refusals.Refuse("No re-completion left this season.");
             }
+            foreach (var card in album.Cards.Values)
+            {
+                Holdings.TryTake(store, context.UserId, card.Id, Holdings.Count(store, context.UserId, card.Id));
+            }
+            slot.AlbumCompletionCount++;
+            AlbumSeason.SaveSlot(store, context.UserId, slot);
             return string.Empty;
         });
+    }
+
+    // A developer call: one copy of every album card the player lacks.
+    private static async ValueTask<string> FillAlbumsAsync(RpcContext context, string payload)
+    {
+        if (!context.Server.Options.DevMode)
+        {
+            throw Refusals.DevOnly();
+        }
+        var album = context.Content.Get<AlbumContent>();
+        var store = await context.StoreAsync();
+        AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow());
+        foreach (var card in album.Cards.Values.Where(c => !c.IsJoker && Holdings.Count(store, context.UserId, c.Id) == 0))
+        {
+            Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+        }
+        return string.Empty;
     }
 
     private sealed record TradeRequest(AlbumContent.Card Card, string ReceiverId);

@@ -10,6 +10,7 @@ public sealed class CardsModule : IServerModule
     {
         server.Content.Add(AlbumContent.FileName, AlbumContent.Load);
         server.Content.Check(content => content.Get<AlbumContent>().Check(content));
+        server.Content.Check(AlbumSeason.Check);
         CardRpcs.Register(server.Rpcs);
     }
 }

@@ -52,6 +52,9 @@ internal sealed class LiveopsContent
         /// <summary>The configuration's "config.triggers", or none.</summary>
         public JsonElement? Triggers { get; init; }
 
+        /// <summary>The points-event part: "config.starting_level", the "GaeBase" track and its points per reward type.</summary>
+        public GaeScoring.GaeDefinition Definition { get; init; } = new(0, null, new Dictionary<string, int>());
+
         /// <summary>The configuration as answered for a run: a repeating run's dates written into its schedule (kept for the run).</summary>
         public string AnsweredFor(Run run)
         {
@@ -121,9 +124,14 @@ internal sealed class LiveopsContent
             file.Require(root, "art", "art", JsonValueKind.Object);
             bool byTrigger = Activation(file, root);
             var schedule = file.Require(root, "schedule", "schedule", JsonValueKind.Object);
+            var definition = GaeScoring.GaeDefinition.Read(root);
+            if (GaeScoring.Collectables.ContainsKey(id) && definition.Track is null)
+            {
+                throw file.Error("GaeBase", "must be a points track with at least one well-formed mission");
+            }
             events[id] = (schedule.TryGetProperty("epoch", out _)
                 ? Repeating(file, root.GetRawText(), byTrigger, lockLevel, schedule)
-                : Fixed(file, root.GetRawText(), byTrigger, lockLevel, schedule)) with { ConfigId = configId, Triggers = triggers };
+                : Fixed(file, root.GetRawText(), byTrigger, lockLevel, schedule)) with { ConfigId = configId, Triggers = triggers, Definition = definition };
         }
         return new LiveopsContent(events);
     }

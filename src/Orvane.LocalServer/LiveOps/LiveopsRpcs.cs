@@ -19,7 +19,8 @@ internal static class LiveopsRpcs
 
     private const string CompletedMesKey = "liveops.completed_mes";
     private const string SlotKeyPrefix = "liveops.slot.";
-    private const int InProgress = 1;
+    /// <summary>The status of a run in progress.</summary>
+    public const int InProgress = 1;
     private const int Inactive = 0;
 
     public static void Register(RpcRegistry rpcs)
@@ -52,7 +53,13 @@ internal static class LiveopsRpcs
         var records = new List<(string Id, LiveopsContent.LiveopsEvent? Event, LiveopsContent.Run? Run, SlotState? State)>();
         foreach (var id in asked.Distinct(StringComparer.Ordinal))
         {
-            if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel)
+            // A new album season starts with an empty album, whatever the player's level.
+            if (id == Cards.AlbumSeason.LiveopsId && events.TryGetValue(id, out var album) && album.RunAt(now) is { } season)
+            {
+                Cards.AlbumSeason.Roll(store, context.UserId, context.Content, season);
+            }
+            if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel
+                || !GaeScoring.Serves(id, context.Caller?.Vars))
             {
                 records.Add((id, null, null, null));
                 continue;
@@ -81,6 +88,7 @@ internal static class LiveopsRpcs
                     writer.WriteNumber("gae_score", state.GaeScore);
                     writer.WriteNumber("virtual_currency", state.VirtualCurrency);
                     writer.WriteBoolean("is_complete", state.IsComplete);
+                    writer.WriteNumber("album_completion_count", state.AlbumCompletionCount);
                     writer.WritePropertyName("custom_data");
                     if (state.CustomData is { } custom)
                     {
@@ -116,6 +124,9 @@ internal static class LiveopsRpcs
 
         /// <summary>Event-specific data as JSON text, or none.</summary>
         public string? CustomData { get; set; }
+
+        /// <summary>How many times the album was completed in this run.</summary>
+        public int AlbumCompletionCount { get; set; }
     }
 
     private static IReadOnlyList<string> AskedIds(JsonElement root)
@@ -128,19 +139,19 @@ internal static class LiveopsRpcs
         return [.. list.EnumerateArray().Select(item => item.GetString()!)];
     }
 
+    /// <summary>The player's state in a slot's current run, started afresh for a new run.</summary>
+    internal static SlotState CurrentSlot(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>
+        Slot(store, userId, id, liveops, run, string.Empty, new Dictionary<string, string?>());
+
+    internal static void SaveSlot(StoreTransaction store, string userId, string id, SlotState state) =>
+        StateJson.Set(store, userId, SlotKeyPrefix + id, state);
+
     // A new run starts at zero; a "trigger" event switches on for good once a fetch names one of its triggers and they accept the player.
     private static SlotState Slot(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run,
         string trigger, IReadOnlyDictionary<string, string?> properties)
     {
         string key = SlotKeyPrefix + id;
-        string runId = JsonText.BuildString(writer =>
-        {
-            writer.WriteStartArray();
-            writer.WriteStringValue(liveops.ConfigId);
-            writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
-            writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
-            writer.WriteEndArray();
-        });
+        string runId = RunId(liveops, run);
         var state = StateJson.Get<SlotState>(store, userId, key);
         bool changed = false;
         if (state.Run != runId)
@@ -160,6 +171,30 @@ internal static class LiveopsRpcs
         }
         return state;
     }
+
+    /// <summary>The player's state in a slot's run once a fetch has answered that run to them; none before.</summary>
+    public static SlotState? FetchedRunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run)
+    {
+        var state = StateJson.Get<SlotState>(store, userId, SlotKeyPrefix + id);
+        return state.Run == RunId(liveops, run) ? state : null;
+    }
+
+    private static string RunId(LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) => JsonText.BuildString(writer =>
+    {
+        writer.WriteStartArray();
+        writer.WriteStringValue(liveops.ConfigId);
+        writer.WriteNumberValue(run.Start.ToUnixTimeSeconds());
+        writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
+        writer.WriteEndArray();
+    });
+
+    /// <summary>The player's state in an "auto" slot's run, started at zero for a new run.</summary>
+    public static SlotState RunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>
+        Slot(store, userId, id, liveops, run, string.Empty, new Dictionary<string, string?>());
+
+    /// <summary>Keeps the player's state in a slot.</summary>
+    public static void SaveRunState(StoreTransaction store, string userId, string id, SlotState state) =>
+        StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -8,8 +8,8 @@ namespace Orvane.LocalServer.LiveOps;
 /// </summary>
 internal static class PointsTrackGrant
 {
-    /// <summary>What a grant did: the prizes paid in order, whether the extra prize went with them, and the new place.</summary>
-    internal sealed record Outcome(IReadOnlyList<PrizeGrant> Paid, bool ExtraPaid, TrackPosition Position);
+    /// <summary>What a grant did: the prizes paid in order, whether the extra prize went with them, the new place, and the bundles paid.</summary>
+    internal sealed record Outcome(IReadOnlyList<PrizeGrant> Paid, bool ExtraPaid, TrackPosition Position, IReadOnlyList<PrizeBundle> Bundles);
 
     /// <summary>Grants points to the slot's track total and pays the crossed prizes at the player's level.</summary>
     public static Outcome Apply(PrizeTarget target, PointsTrack track, LiveopsRpcs.SlotState state, int points, long level, TrackExtraPrize? extra = null)
@@ -26,10 +26,11 @@ internal static class PointsTrackGrant
         position.Advance(points);
         state.Score = position.Total;
         var paid = new List<PrizeGrant>();
-        foreach (var bundle in groups.SelectMany(group => group))
+        var bundles = groups.SelectMany(group => group).ToList();
+        foreach (var bundle in bundles)
         {
             paid.Add(PrizeRoutine.Grant(target, bundle, null, track.MultiplierId, level, 1));
         }
-        return new Outcome(paid, extraDue && points >= currentEnd, position);
+        return new Outcome(paid, extraDue && points >= currentEnd, position, bundles);
     }
 }

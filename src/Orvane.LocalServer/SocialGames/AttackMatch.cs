@@ -3,8 +3,10 @@ using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.LiveOps;
 using Orvane.LocalServer.MatchCalls;
 using Orvane.LocalServer.Matches;
+using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.SocialGames;
@@ -47,8 +49,8 @@ internal sealed partial class AttackMatch(MatchSetup setup) : SocialMatch(setup)
         switch (message.OpCode)
         {
             case ShotOpCode:
-                var result = Shoot(match, store, landing, message, pushes);
-                return new Answer(result, writer => SocialCompleteResults.Write(writer, result));
+                var result = Shoot(match, store, landing, message, pushes, out var gae);
+                return new Answer(result, writer => SocialCompleteResults.Write(writer, result, gae));
             case QuitOpCode:
                 if (landing is not null)
                 {
@@ -60,8 +62,10 @@ internal sealed partial class AttackMatch(MatchSetup setup) : SocialMatch(setup)
         }
     }
 
-    private long Shoot(MatchContext match, StoreTransaction store, SocialLanding? landing, MatchMessage message, List<StoredNotification> pushes)
+    private long Shoot(MatchContext match, StoreTransaction store, SocialLanding? landing, MatchMessage message, List<StoredNotification> pushes,
+        out GaeScoring.Scored? gae)
     {
+        gae = null;
         if (landing is null || !landing.IsUnspent)
         {
             return EndMatch;
@@ -84,6 +88,8 @@ internal sealed partial class AttackMatch(MatchSetup setup) : SocialMatch(setup)
         var prize = description.GetProperty(result == HitIslandItem ? "success_prize" : "fail_prize").GetInt64();
         store.Wallets.Add(attacker, Coins, prize * landing.Bet);
         landing.Paid = true;
+        gae = GaeScoring.ScoreSocial(new PrizeTarget(store, attacker, match.Content), match.Clock.GetUtcNow(),
+            result == HitIslandItem ? "attack" : "attack_blocked", landing.Bet);
         if (victim is not null)
         {
             var accounts = match.Content.Get<AccountContent>();

@@ -1,7 +1,9 @@
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.LiveOps;
 using Orvane.LocalServer.MatchCalls;
 using Orvane.LocalServer.Matches;
+using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.SocialGames;
@@ -33,17 +35,19 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
                 }
                 return new Answer(DoubleOpCode, _ => { });
             case QuitOpCode:
+                GaeScoring.Scored? gae = null;
                 if (landing is { IsUnspent: true })
                 {
-                    Pay(match, store, landing, message, pushes);
+                    gae = Pay(match, store, landing, message, pushes);
                 }
-                return new Answer(QuitOpCode, writer => SocialCompleteResults.Write(writer, QuitOpCode));
+                return new Answer(QuitOpCode, writer => SocialCompleteResults.Write(writer, QuitOpCode, gae));
             default:
                 return null;
         }
     }
 
-    private void Pay(MatchContext match, StoreTransaction store, SocialLanding landing, MatchMessage message, List<StoredNotification> pushes)
+    // The GAE score of the paid steal comes back with it: a jackpot is a perfect steal.
+    private GaeScoring.Scored? Pay(MatchContext match, StoreTransaction store, SocialLanding landing, MatchMessage message, List<StoredNotification> pushes)
     {
         var thief = Creator!;
         if (Number(message.Data, "bet") is { } clientBet && clientBet != landing.Bet)
@@ -55,10 +59,12 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
         store.Wallets.Add(thief, Coins, StealPrize.Credit(bank, landing));
         landing.Paid = true;
         landing.Closed = true;
+        var gae = GaeScoring.ScoreSocial(new PrizeTarget(store, thief, match.Content), match.Clock.GetUtcNow(),
+            StealPrize.IsPerfect(description) ? "perfect_steal" : "steal", landing.Bet);
         var victimId = description.GetProperty("opponent").GetProperty("id").GetString()!;
         if (match.Content.Get<BotContent>().Find(victimId) is not null || store.Users.FindById(victimId) is null)
         {
-            return;
+            return gae;
         }
         // The victim loses the bank as found, never the thief's double, bet or booster, and never more than they hold.
         var taken = Math.Min(bank, store.Wallets.Balance(victimId, Coins));
@@ -67,6 +73,7 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
             store.Wallets.TrySpend(victimId, Coins, taken);
         }
         pushes.Add(VictimNotices.Robbed(store, victimId, thief, taken, match.Content.Get<AccountContent>(), match.Clock));
+        return gae;
     }
 
     [LoggerMessage(EventId = 202, Level = LogLevel.Warning,

@@ -30,6 +30,13 @@ internal static class StealPrize
             + turns.Where(t => t.GetProperty("id").GetString() == EmptyBox).Sum(t => t.GetProperty("prize").GetProperty("CN").GetInt64());
     }
 
+    /// <summary>Whether the described turns end with the jackpot: a perfect steal.</summary>
+    public static bool IsPerfect(JsonElement description)
+    {
+        var turns = description.GetProperty("turns").EnumerateArray().ToList();
+        return turns.Count > 0 && turns[^1].GetProperty("id").GetString() == JackpotBox;
+    }
+
     /// <summary>What the thief is credited: the bank, doubled by an ad, times the landing's bet and the StealCraze multiplier.</summary>
     public static long Credit(long bank, SocialLanding landing) =>
         bank * (landing.Doubled ? 2 : 1) * landing.Bet * (landing.Multiplier ?? 1);

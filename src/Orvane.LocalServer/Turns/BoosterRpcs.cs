@@ -33,6 +33,15 @@ internal static class BoosterRpcs
     public static Dictionary<string, Record> Records(Storage.StoreTransaction store, string userId) =>
         StateJson.Get<Dictionary<string, Record>>(store, userId, StateKey);
 
+    /// <summary>Starts a booster by name for some seconds from now, replacing any record of it.</summary>
+    public static void Start(Storage.StoreTransaction store, string userId, string name, BoosterContent content, long seconds)
+    {
+        var booster = content.Boosters.Values.First(b => b.Name == name);
+        var records = Records(store, userId);
+        records[name] = new Record { Name = name, InternalDataId = booster.InternalDataId, ActivatedAt = store.Now, Duration = seconds };
+        StateJson.Set(store, userId, StateKey, records);
+    }
+
     // A ticket the player holds is spent; without one nothing changes and the call still succeeds, so a retry is harmless.
     private static async ValueTask<string> SaveBoosterAsync(RpcContext context, string payload)
     {

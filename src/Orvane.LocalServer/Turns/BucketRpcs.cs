@@ -1,6 +1,7 @@
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps;
 
 namespace Orvane.LocalServer.Turns;
 
@@ -28,16 +29,18 @@ internal static class BucketRpcs
         }));
     }
 
-    // A fresh batch fills the player's whole queue, so the count starts again from it.
+    // A fresh batch fills the player's whole queue, so the count and the queued ids start again from it.
     private static async ValueTask<string> GetFromBucketAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var bucket = PillarDraw.Find(context.Content, request.Text("bucketId"));
         var queueSize = context.Content.Get<BucketContent>().QueueSize;
         var store = await context.StoreAsync();
+        var unoffered = GaeScoring.Unoffered(context.Content,
+            GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(), context.Clock.GetUtcNow()));
         var items = PillarDraw.WithHead(store, context.UserId,
-            PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true));
-        PillarDraw.SetQueue(store, context.UserId, queueSize);
+            PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true, unoffered));
+        PillarDraw.SetQueue(store, context.UserId, queueSize, items, fresh: true);
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();

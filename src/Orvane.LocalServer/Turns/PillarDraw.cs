@@ -6,17 +6,22 @@ using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Turns;
 
-/// <summary>Draws pillar items from a bucket with the player's seeded generator, and keeps count of the player's queue.</summary>
+/// <summary>Draws pillar items from a bucket with the player's seeded generator, and keeps the player's queue: its count and its ids in order.</summary>
 internal static class PillarDraw
 {
     private const string QueueKey = "turns.pillar_queue";
 
     private const string HeadKey = "turns.draw_head";
 
-    /// <summary>How many drawn items the player's queue holds now.</summary>
+    /// <summary>The most drawn ids kept; older ones can no longer be landed on.</summary>
+    public const int MaxQueuedIds = 64;
+
+    /// <summary>How many drawn items the player's queue holds now, and the drawn ids not yet landed on, oldest first.</summary>
     public sealed class Queue
     {
         public int Count { get; set; }
+
+        public List<string> Ids { get; set; } = [];
     }
 
     /// <summary>The bucket of an id; code 5 naming it when there is none.</summary>
@@ -25,15 +30,24 @@ internal static class PillarDraw
             ? bucket
             : throw ApiException.NotFound($"No pillar bucket '{bucketId}'.");
 
-    /// <summary>Draws items by weight; with <paramref name="collectableFirst"/> the first is a collectable.</summary>
-    public static List<(string Id, string Type)> Draw(ServerContent content, BucketContent.Bucket bucket, Random random, int count, bool collectableFirst)
+    /// <summary>
+    /// Draws items by weight, leaving out the unoffered ids; with <paramref name="collectableFirst"/> the first is a
+    /// collectable. A bucket with nothing left to offer draws nothing.
+    /// </summary>
+    public static List<(string Id, string Type)> Draw(ServerContent content, BucketContent.Bucket bucket, Random random, int count, bool collectableFirst,
+        IReadOnlySet<string>? unoffered = null)
     {
         var drawn = new List<(string, string)>();
+        var offered = unoffered is { Count: > 0 } ? bucket.Entries.Where(e => !unoffered.Contains(e.Id)).ToList() : bucket.Entries;
         for (var i = 0; i < count; i++)
         {
             var pool = i == 0 && collectableFirst
-                ? bucket.Entries.Where(e => IsCollectable(content, e)).ToList()
-                : bucket.Entries;
+                ? offered.Where(e => IsCollectable(content, e)).ToList()
+                : offered;
+            if (pool.Count == 0)
+            {
+                break;
+            }
             var pick = random.Next(pool.Sum(e => e.Weight));
             var entry = pool.First(e => (pick -= e.Weight) < 0);
             drawn.Add((entry.Id, TypeOf(content, entry)));
@@ -41,32 +55,62 @@ internal static class PillarDraw
         return drawn;
     }
 
-    /// <summary>The social game a test put at the head of the player's next draw.</summary>
+    /// <summary>The pillar item a test put at the head of the player's next draw: a social game or a GAE collectable.</summary>
     public sealed class Head
     {
         public string Game { get; set; } = string.Empty;
+
+        public string Type { get; set; } = BucketContent.SocialType;
     }
 
-    /// <summary>Puts a social game at the head of the player's next draw.</summary>
-    public static void SetHead(StoreTransaction store, string userId, string game) =>
-        StateJson.Set(store, userId, HeadKey, new Head { Game = game });
+    /// <summary>Puts a pillar item at the head of the player's next draw.</summary>
+    public static void SetHead(StoreTransaction store, string userId, string itemId, string type) =>
+        StateJson.Set(store, userId, HeadKey, new Head { Game = itemId, Type = type });
 
     /// <summary>Puts the waiting head, if any, first among the drawn items and forgets it; the count stays.</summary>
     public static List<(string Id, string Type)> WithHead(StoreTransaction store, string userId, List<(string Id, string Type)> drawn)
     {
-        var head = StateJson.Get<Head>(store, userId, HeadKey).Game;
-        if (head.Length == 0 || drawn.Count == 0)
+        var head = StateJson.Get<Head>(store, userId, HeadKey);
+        if (head.Game.Length == 0 || drawn.Count == 0)
         {
             return drawn;
         }
         StateJson.Set(store, userId, HeadKey, new Head());
-        drawn[0] = (head, BucketContent.SocialType);
+        drawn[0] = (head.Game, head.Type);
         return drawn;
     }
 
-    /// <summary>Sets the player's queue count.</summary>
-    public static void SetQueue(StoreTransaction store, string userId, int count) =>
-        StateJson.Set(store, userId, QueueKey, new Queue { Count = count });
+    /// <summary>Sets the player's queue count; a fresh batch replaces the queued ids, a turn's draw adds to them.</summary>
+    public static void SetQueue(StoreTransaction store, string userId, int count, IEnumerable<(string Id, string Type)> drawn, bool fresh)
+    {
+        var ids = fresh ? [] : StateJson.Get<Queue>(store, userId, QueueKey).Ids;
+        ids.AddRange(drawn.Select(item => item.Id));
+        if (ids.Count > MaxQueuedIds)
+        {
+            ids.RemoveRange(0, ids.Count - MaxQueuedIds);
+        }
+        StateJson.Set(store, userId, QueueKey, new Queue { Count = count, Ids = ids });
+    }
+
+    /// <summary>
+    /// Consumes a landing's entry and every one before it (the device may skip a head it could not show); false,
+    /// changing nothing, when the id is not queued.
+    /// </summary>
+    public static bool TakeLanding(StoreTransaction store, string userId, string itemId)
+    {
+        var queue = StateJson.Get<Queue>(store, userId, QueueKey);
+        int at = queue.Ids.IndexOf(itemId);
+        if (at < 0)
+        {
+            return false;
+        }
+        queue.Ids.RemoveRange(0, at + 1);
+        StateJson.Set(store, userId, QueueKey, queue);
+        return true;
+    }
+
+    /// <summary>The drawn ids not yet landed on, oldest first.</summary>
+    public static IReadOnlyList<string> QueuedIds(StoreTransaction store, string userId) => StateJson.Get<Queue>(store, userId, QueueKey).Ids;
 
     /// <summary>The player's queue count.</summary>
     public static int QueueCount(StoreTransaction store, string userId) => StateJson.Get<Queue>(store, userId, QueueKey).Count;

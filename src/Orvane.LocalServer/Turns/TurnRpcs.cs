@@ -3,6 +3,8 @@ using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Tutorial;
 
@@ -58,6 +60,16 @@ internal static partial class TurnRpcs
             {
                 SocialLandings.Record(store, context.UserId, game, turn.Bet);
             }
+            var gaeRuns = GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(),
+                context.Clock.GetUtcNow());
+            if (turn.ItemId is { } landedId)
+            {
+                bool queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
+                if (GaeScoring.SlotOf(landedId) is { } slot)
+                {
+                    ScoreGaeLanding(context, store, gaeRuns.GetValueOrDefault(slot), landedId, queued, turn.Bet);
+                }
+            }
             var next = new List<(string Id, string Type)>();
             if (turn.Landed && turn.ValidatedTutorial)
             {
@@ -67,9 +79,10 @@ internal static partial class TurnRpcs
             {
                 var queueSize = context.Content.Get<BucketContent>().QueueSize;
                 var queued = Math.Max(0, PillarDraw.QueueCount(store, context.UserId) - 1);
+                var unoffered = GaeScoring.Unoffered(context.Content, gaeRuns);
                 next = PillarDraw.WithHead(store, context.UserId,
-                    PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false));
-                PillarDraw.SetQueue(store, context.UserId, queueSize);
+                    PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false, unoffered));
+                PillarDraw.SetQueue(store, context.UserId, queueSize, next, fresh: false);
             }
             return JsonText.BuildString(writer =>
             {
@@ -85,9 +98,30 @@ internal static partial class TurnRpcs
         });
     }
 
-    // SocialGame: the social game landed on ("Attack", "Steal"), whose match the turn's bet pays for.
-    private sealed record Turn(long Bet, BucketContent.Bucket Bucket, bool Landed, int? RoadCoins, bool ValidatedTutorial, long? ClientSteps,
-        string? SocialGame);
+    // The server counts a GAE landing only on an item it drew for the player, while the run is available; the turn stands either way.
+    private static void ScoreGaeLanding(RpcContext context, Storage.StoreTransaction store, GaeScoring.AvailableRun? run, string itemId, bool queued,
+        long bet)
+    {
+        var logger = context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs));
+        if (!queued)
+        {
+            LogGaeNotCounted(logger, context.UserId, itemId, "it was not drawn for the player");
+            return;
+        }
+        if (run is null)
+        {
+            LogGaeNotCounted(logger, context.UserId, itemId, "the player's run is not available");
+            return;
+        }
+        GaeScoring.Score(new PrizeTarget(store, context.UserId, context.Content), run, itemId, bet);
+    }
+
+    // ItemId: the item landed on, or none for a fall. SocialGame: the social game landed on ("Attack", "Steal"), whose match the turn's bet pays for.
+    private sealed record Turn(long Bet, BucketContent.Bucket Bucket, string? ItemId, int? RoadCoins, bool ValidatedTutorial, long? ClientSteps,
+        string? SocialGame)
+    {
+        public bool Landed => ItemId is not null;
+    }
 
     // Everything the request says is checked before anything changes.
     private static Turn ReadTurn(RpcContext context, Payload request)
@@ -127,7 +161,7 @@ internal static partial class TurnRpcs
             }
             roadCoins = coins;
         }
-        return new Turn(bet, bucket, itemId is not null, roadCoins,
+        return new Turn(bet, bucket, itemId, roadCoins,
             request.OptionalFlag("is_validated_tutorial") ?? false, request.OptionalNumber("client_steps"),
             itemId is not null && SocialLandings.Games.Contains(itemId) ? itemId : null);
     }
@@ -135,4 +169,8 @@ internal static partial class TurnRpcs
     [LoggerMessage(EventId = 101, Level = LogLevel.Warning,
         Message = "Turn of {UserId}: the device counts {ClientSteps} steps, the server {ServerSteps}; the server's count stands")]
     private static partial void LogStepsMismatch(ILogger logger, string userId, long clientSteps, long serverSteps);
+
+    [LoggerMessage(EventId = 102, Level = LogLevel.Information,
+        Message = "Turn of {UserId}: the landing on {ItemId} earns no GAE points, as {Reason}; the turn stands")]
+    private static partial void LogGaeNotCounted(ILogger logger, string userId, string itemId, string reason);
 }

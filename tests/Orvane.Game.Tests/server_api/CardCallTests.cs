@@ -104,9 +104,10 @@ public sealed class CardCallTests : IAsyncLifetime
         Assert.Equal(new[] { 1, 2, 3 }, album.TradingConfig!.tradable_rarities);
         Assert.Equal((5u, 3), (album.TradingConfig.trade_limit_per_user, album.TradingConfig.trade_life_time_days));
         var joker = Assert.Single(album.Sets!["Joker"].CardCollection!);
-        Assert.Equal(("joker_card", true, "ConsumableCard"), (joker.Id, joker.IsConsumable, joker.ItemClass));
+        Assert.Equal(("joker_card", true, "ConsumableCard"), (joker["Id"].GetString(), joker["IsConsumable"].GetBoolean(), joker["ItemClass"].GetString()));
         Assert.Equal(0, album.TradeCountData!.trade_count);
-        Assert.Equal("ticket_pack_basic", Assert.Single(packs).ticket_id);
+        Assert.Equal(["ticket_pack_small", "ticket_pack_basic", "ticket_pack_big"], packs.Select(p => p.ticket_id));
+        Assert.All(packs, p => Assert.Equal("PackTicket", p.id));
     }
 
     private async Task<string> FriendAsync()

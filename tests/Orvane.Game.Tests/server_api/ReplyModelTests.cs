@@ -59,7 +59,8 @@ public sealed class ReplyModelTests
             var trade = new TradeCountData { last_daily_trade_time = "2024-03-01T00:00:00Z" };
             var reward = new GaeExtraReward { end_time = "2024-05-01T10:00:00Z" };
 
-            Assert.Equal(new DateTime(2024, 3, 1, 0, 0, 0), trade.LastDailyTradeTime());
+            trade.Init();
+            Assert.Equal(new DateTime(2024, 3, 1, 0, 0, 0), trade.LastDailyTradeTime);
             Assert.Equal(new DateTime(2024, 5, 1, 10, 0, 0, DateTimeKind.Utc), reward.EndTime());
             Assert.Equal(DateTimeKind.Utc, reward.EndTime().Kind);
         }

@@ -69,6 +69,7 @@ public sealed class ReloadTests
         Assert.Equal<object?>([root.gamePlayRewardsSequenceManager, root.cheatService, root.betManager, root.unlockManager, root.gameBoosterManager, root.uiEventManager],
             [null, null, null, null, null, null]);
         Assert.Collection(order,
+            album => Assert.IsType<CollectionManager>(album),
             rewards => Assert.IsType<GamePlayRewardsSequenceManager>(rewards),
             cheats => Assert.IsType<CheatService>(cheats),
             bets => Assert.IsType<BetManager>(bets),

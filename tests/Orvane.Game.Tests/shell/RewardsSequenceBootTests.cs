@@ -93,18 +93,13 @@ public sealed class RewardsSequenceBootTests
     // The server's copy of the content: a points-event collectable in the catalogue, and the only item of the road's draw.
     private static void EveryPillarGaeCollectable(string contentFolder)
     {
+        // The shipped item pays coins here, and with no GAE event configured the buckets alone decide the pillars.
         var cataloguePath = Path.Combine(contentFolder, "catalogue.json");
         var catalogue = JsonNode.Parse(File.ReadAllText(cataloguePath))!;
-        catalogue["items"]!.AsArray().Add(new JsonObject
-        {
-            ["item_id"] = GaeCollectable,
-            ["item_class"] = BucketManager.PackBundleType,
-            ["display_name"] = "Points",
-            ["custom_data"] = new JsonObject(),
-            ["tags"] = new JsonArray("Collectable", "Pillar"),
-            ["bundled_currencies"] = new JsonObject { [CurrencyCodes.Coins] = 10 },
-        });
+        var item = catalogue["items"]!.AsArray().Single(i => (string?)i!["item_id"] == GaeCollectable)!;
+        item["bundled_currencies"] = new JsonObject { [CurrencyCodes.Coins] = 10 };
         File.WriteAllText(cataloguePath, catalogue.ToJsonString());
+        File.Delete(Path.Combine(contentFolder, "liveops", "Gae.json"));
         var bucketsPath = Path.Combine(contentFolder, "buckets.json");
         var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;
         var bucket = buckets["buckets"]!["gameplay_bucket"]!;

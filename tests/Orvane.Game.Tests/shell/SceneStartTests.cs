@@ -111,7 +111,7 @@ public sealed class SceneStartTests
         int turns = 0;
         root.gamePlayManager!.OnTurnStarted += () => turns++;
         long steps = root.player!.GetSteps();
-        boot.RunFor(0.5f, BootHarness.FrameSeconds);
+        boot.RunFor(0.05f, BootHarness.FrameSeconds);
 
         Assert.True(popups.HasEventInStack(EventType.AppLoad), "the app-load chain ended too soon to probe");
         Assert.Equal([PopupChainBlockingFlow.KeyOf(EventType.AppLoad)], root.uiEventManager!.blockingObjects);

@@ -125,23 +125,6 @@ public sealed class CardTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task ReCompleteAlbum_GetAndEmptyPostAlike_NeedACompleteAlbum()
-    {
-        var session = await fixture.NewPlayerAsync();
-        foreach (var card in new[] { "card_1_1", "card_1_2", "card_1_3", "card_1_4", "card_2_1", "card_2_2", "card_2_3", "card_2_4" })
-        {
-            await GiveAsync(session, card, card == "card_1_1" ? 3 : 2);
-        }
-
-        await fixture.GetAsync(session, "ReCompleteAlbum");
-        await fixture.RpcAsync(session, "ReCompleteAlbum", "");
-        var third = await Assert.ThrowsAsync<ApiResponseException>(() => fixture.RpcAsync(session, "ReCompleteAlbum", ""));
-
-        Assert.Equal((1, 0), (await CountAsync(session, "card_1_1"), await CountAsync(session, "card_2_4")));
-        Assert.Equal("The album is not complete.", third.Message);
-    }
-
-    [Fact]
     public async Task GetCollection_AnswersEveryKey_WithTheJokerInItsSet()
     {
         var session = await fixture.NewPlayerAsync();

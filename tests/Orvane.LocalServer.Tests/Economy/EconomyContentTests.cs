@@ -41,7 +41,7 @@ public sealed class EconomyContentTests
     {
         { "bucket entry not a pillar item", "buckets.json", n => n["buckets"]!["gameplay_bucket"]!["entries"]![0]!["id"] = "joker_card", "buckets.gameplay_bucket.entries[0]" },
         { "booster ticket naming no booster", "boosters.json", n => n["boosters"]![0]!["internal_data_id"] = "renamed", "ticket_island_boom_1h.custom_data" },
-        { "album card not in the catalogue", "album.json", n => n["sets"]![0]!["cards"]![0]!["id"] = "card_9_9", "cards.card_9_9" },
+        { "album card not in the catalogue", "album.json", n => n["sets"]![0]!["cards"]![0]!["id"] = "card_99_9", "cards.card_99_9" },
         { "store item writing a per-player counter", "store.json", n => n["items"]![0]!["usages"] = 3, "items[0].usages" },
         { "store time in another format", "store.json", n => n["items"]![0]!["start_time"] = "01/05/2024 10:00", "items[0].start_time" },
         { "island price without coins", "island_stores.json", n => n["stores"]![0]!["items"]![0]!["prices"] = new JsonObject { ["GM"] = 3 }, "stores[0].items[0].prices" },

@@ -37,5 +37,5 @@ public sealed class CollectableManager : IRoadCollectables
     public long ComputeConvertedSteps(IBucketItem collectable, int bet) => 0;
 
     private static bool IsPackBundle(IBucketItem collectable) =>
-        collectable is CatalogueCollectable { Item.ItemClass: BucketManager.PackBundleType };
+        collectable is Collectable { Type: CollectableType.PackBundle };
 }

@@ -64,6 +64,39 @@ public sealed class OtherPlayerInfo
 
     public DateTime? LogoutTime { get; set; }
 
+    /// <summary>The record's keys as the views read them.</summary>
+    public Dictionary<string, object?> ToDictionary() => new()
+    {
+        [ID_KEY] = Id,
+        [NAME_KEY] = Name,
+        [AVATAR_KEY] = AvatarStr,
+        [XP_KEY] = XP,
+        [IS_AVAILABLE_KEY] = IsAvailable,
+        [AVATAR_DEFAULT_KEY] = AvatarDefault,
+        [IS_ONLINE_KEY] = IsOnline,
+        [LOGOUT_TIME_KEY] = LogoutTime?.ToString(Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>A copy of the record's identity, avatar, stars and availability; the original is not changed.</summary>
+    public OtherPlayerInfo Copy() => new()
+    {
+        Id = Id,
+        Name = Name,
+        Avatar = Avatar,
+        AvatarStr = AvatarStr,
+        XP = XP,
+        Xp = Xp,
+        IsAvailable = IsAvailable,
+    };
+
+    /// <summary>A copy as above, marked unavailable.</summary>
+    public OtherPlayerInfo CopyUnavailable()
+    {
+        var copy = Copy();
+        copy.IsAvailable = false;
+        return copy;
+    }
+
     /// <summary>
     /// Fills the record from a map's known keys, leaving the missing ones as they are, and sets the default picture;
     /// no picture is loaded. A value of the wrong kind fails the task.

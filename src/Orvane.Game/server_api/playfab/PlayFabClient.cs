@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Orvane.Platform.WebRequests;
 
 namespace Orvane.Pellion;
@@ -24,6 +25,7 @@ public sealed class PlayFabClient
     internal static readonly JsonSerializerOptions Json = new()
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(PlayFabJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     private readonly IWebRequests _web;

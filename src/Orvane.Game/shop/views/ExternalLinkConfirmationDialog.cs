@@ -33,10 +33,7 @@ public sealed class ExternalLinkConfirmationDialog : Behaviour, IExternalLinkCon
 
     public static ExternalLinkConfirmationDialog Build(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var root = new GameObject(host, nameof(ExternalLinkConfirmationDialog), ui: true);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
-        host.DontDestroyOnLoad(root);
+        var root = PopupFrameBuilder.PersistentDialogRoot(host, nameof(ExternalLinkConfirmationDialog), SortOrder);
         BuildInto(root);
         root.SetActive(false);
         return root.GetComponent<ExternalLinkConfirmationDialog>()!;
@@ -46,11 +43,7 @@ public sealed class ExternalLinkConfirmationDialog : Behaviour, IExternalLinkCon
     public static ExternalLinkConfirmationDialog BuildInto(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var backdrop = new GameObject("Backdrop", root);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = PopupFrameBuilder.BackdropColor;
-        var panel = PopupFrameBuilder.Place(root, "Panel", PanelArea);
-        panel.AddComponent<Image>().Color = PopupFrameBuilder.PanelColor;
+        var panel = PopupFrameBuilder.DialogPanel(root, PanelArea);
         var dialog = root.AddComponent<ExternalLinkConfirmationDialog>();
         PopupFrameBuilder.Label(panel, "Title", TitleArea, TitleSize).Value = TitleText;
         dialog.address = PopupFrameBuilder.Label(panel, "Address", HostArea, LabelSize);

@@ -42,10 +42,7 @@ public sealed class PurchaseConfirmationDialog : Behaviour, IPurchaseConfirmatio
     /// <summary>A hidden dialog on its own persistent canvas.</summary>
     public static PurchaseConfirmationDialog Build(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(host);
-        var root = new GameObject(host, nameof(PurchaseConfirmationDialog), ui: true);
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
-        host.DontDestroyOnLoad(root);
+        var root = PopupFrameBuilder.PersistentDialogRoot(host, nameof(PurchaseConfirmationDialog), SortOrder);
         BuildInto(root);
         root.SetActive(false);
         return root.GetComponent<PurchaseConfirmationDialog>()!;
@@ -55,11 +52,7 @@ public sealed class PurchaseConfirmationDialog : Behaviour, IPurchaseConfirmatio
     public static PurchaseConfirmationDialog BuildInto(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var backdrop = new GameObject("Backdrop", root);
-        backdrop.RectTransform.StretchToParent();
-        backdrop.AddComponent<Image>().Color = PopupFrameBuilder.BackdropColor;
-        var panel = PopupFrameBuilder.Place(root, "Panel", PanelArea);
-        panel.AddComponent<Image>().Color = PopupFrameBuilder.PanelColor;
+        var panel = PopupFrameBuilder.DialogPanel(root, PanelArea);
         var dialog = root.AddComponent<PurchaseConfirmationDialog>();
         dialog.title = PopupFrameBuilder.Label(panel, "Title", Row(PanelArea.Height - RowHeight - Gap), TitleSize);
         dialog.title.Value = TitleText;

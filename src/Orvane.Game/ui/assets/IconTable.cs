@@ -124,15 +124,29 @@ public static class IconTable
         add(new(StepsToken, Emerald), ["steps_small", "ad_steps"]);
         add(new(Shield, Sapphire), ["shield_single"]);
         add(new(Gem, Rose, IconLook.Many), ["shop_gems_small"]);
-        add(new(IconShape.Card, Amethyst), ["card_bundle_seasonal_1"]);
-        for (int card = 1; card <= 4; card++)
+        add(new(CrownToken, Amethyst), ["gae_collectable_single", "tutorial_gae_collectable_small"]);
+        add(new(CrownToken, Amethyst, IconLook.Many), ["gae_collectable_small", "tutorial_gae_collectable_medium"]);
+        add(new(Chest, Amethyst), ["gae_collectable_medium"]);
+        add(new(Chest, Amethyst, IconLook.Many), ["gae_collectable_large", "tutorial_gae_collectable_large"]);
+        // Twelve sets of nine: each set has its colour, each card its number; a card's pillar item shows the card.
+        Color[] setColours = [Sky, Emerald, Tangerine, Sapphire, Rose, Gold, Lime, Amethyst, Sky, Emerald, Tangerine, Rose];
+        for (int set = 1; set <= 12; set++)
         {
-            add(new(IconShape.Card, Sky, Mark: card.ToString(System.Globalization.CultureInfo.InvariantCulture)), [$"card_1_{card}"]);
-            add(new(IconShape.Card, Emerald, Mark: card.ToString(System.Globalization.CultureInfo.InvariantCulture)), [$"card_2_{card}"]);
+            string setId = set.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            add(new(IconShape.Card, setColours[set - 1], IconLook.Many, Mark: setId), [$"set_{set}"]);
+            for (int card = 1; card <= 9; card++)
+            {
+                string mark = card.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                add(new(IconShape.Card, setColours[set - 1], Mark: mark), [$"card_{set}_{card}", $"card_{set}_{card}_bundle"]);
+            }
         }
         add(new(IconShape.Card, Gold, Mark: "J"), ["joker_card"]);
         add(new(CardPack, Sapphire), ["card_pack_basic", "unlock_prize_pack"]);
+        add(new(CardPack, Emerald), ["card_pack_small"]);
+        add(new(CardPack, Gold), ["card_pack_big"]);
         add(new(Ticket, Sapphire), ["ticket_pack_basic"]);
+        add(new(Ticket, Emerald), ["ticket_pack_small"]);
+        add(new(Ticket, Gold), ["ticket_pack_big"]);
         add(new(Ticket, Emerald), ["ticket_island_boom_1h"]);
         add(new(Ticket, Amethyst), ["ticket_steal_craze_1h"]);
         add(new(Ticket, Tangerine), ["ticket_bet_mania_30m"]);
@@ -163,7 +177,8 @@ public static class IconTable
     private static void AddFeatures(Action<SpriteIcon, string[]> add)
     {
         add(new(DiceToken, Tangerine), ["unlock_bet"]);
-        add(new(CrownToken, Amethyst), ["unlock_gae"]);
+        add(new(CrownToken, Amethyst), ["unlock_gae", "gae_points", "gae_badge", "tutorial_gae_points", "tutorial_gae_badge"]);
+        add(new(Chest, Amethyst), ["gae_bar", "gae_popup", "tutorial_gae_bar", "tutorial_gae_popup"]);
         add(new(Bat, Bronze), ["unlock_pinata"]);
         add(new(BookToken, Sky), ["unlock_albums", "map_feature_cards"]);
         add(new(TrophyToken, Gold), ["unlock_tournament", "map_feature_tournament"]);

@@ -7,8 +7,8 @@ namespace Orvane.Game.Tests.cards.collectables;
 public sealed class CollectableManagerTests
 {
     /// <summary>A road collectable of a catalogue item of the class.</summary>
-    internal static CatalogueCollectable Collectable(string id, string itemClass = BucketManager.PackBundleType) =>
-        new(new Tessary.CatalogItem(new CatalogRegistries { vcMultipliersData = new VCMultipliersData() }) { ItemId = id, ItemClass = itemClass });
+    internal static Collectable Collectable(string id, string itemClass = BucketManager.PackBundleType) =>
+        new(id, id, [], Enum.Parse<CollectableType>(itemClass), [], null, new Dictionary<string, IBucketItemHandler>());
 
     // Outside the tutorial only currency collectables are announced, with the turn's call; in it every one, without.
     [Theory]

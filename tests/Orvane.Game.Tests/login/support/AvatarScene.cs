@@ -51,7 +51,7 @@ public sealed class AvatarScene : IDisposable
         Panel = new GameObject("ProfilePanel", menu).AddComponent<MenuPanel>();
         Panel.playerName = Host.Text(Panel.GameObject);
         var card = new GameObject("Avatar", Panel.GameObject);
-        Panel.playerAvatar = card.AddComponent<Card>();
+        Panel.playerAvatar = card.AddComponent<Orvane.Vireo.Card>();
         Panel.playerAvatar.clickButton = card.AddComponent<Button>();
         Panel.GPGSButtonGO = new GameObject("Trophies", Panel.GameObject);
         mainMenu.ButtonHolderComponentList.Add(new ButtonHolderComponent(AvatarSelectionManager.MENU_PANEL, Panel));

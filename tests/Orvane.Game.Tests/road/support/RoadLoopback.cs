@@ -95,8 +95,9 @@ public sealed class RoadLoopback : IAsyncDisposable
         game.LoadNewBet(Player.GetSteps(), Player.GetLevel(), Player.IsInTutorial);
         var slots = new SlotManager(titleData);
         slots.Init();
-        var collectables = new CatalogueCollectables(catalog);
-        Bucket = new BucketManager(new RecordingBucketCalls(new ClientBucketCalls(Harness.Client), ServerDrawn), collectables, collectables.Find,
+        var collectables = new Collectables(titleData);
+        collectables.FetchAll(new Catalog(TurnLoop.CatalogVersion, [], new VCMultipliersData()) { Items = catalog });
+        Bucket = new BucketManager(new RecordingBucketCalls(new ClientBucketCalls(Harness.Client), ServerDrawn), collectables, collectables.ById,
             new SocialGames(Harness.Client, Player), new NoScriptedRoad(), TurnLoop.CatalogVersion, BucketId, BucketContentTag, catalog);
         Bucket.OnItemReceived += item => Handed.Add(item.Id);
         await Harness.Run(_ => Bucket.Init());

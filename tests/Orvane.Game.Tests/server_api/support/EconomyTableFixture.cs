@@ -10,7 +10,7 @@ namespace Orvane.Game.Tests.server_api.support;
 /// </summary>
 public sealed class EconomyTableFixture : IAsyncLifetime
 {
-    public static readonly string[] AlbumCards = ["card_1_1", "card_1_2", "card_1_3", "card_1_4", "card_2_1", "card_2_2", "card_2_3", "card_2_4"];
+    public static readonly string[] AlbumCards = [.. Enumerable.Range(1, 12).SelectMany(set => Enumerable.Range(1, 9).Select(card => $"card_{set}_{card}"))];
 
     public EconomyHarness Harness { get; private set; } = null!;
 

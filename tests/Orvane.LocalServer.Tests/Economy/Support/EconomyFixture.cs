@@ -8,7 +8,7 @@ using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.Economy.Support;
 
-/// <summary>One server with the economy modules (dev flag on), the shipped content, the stand-in match modules and a stepped clock.</summary>
+/// <summary>One server with the economy modules (dev flag on), the live events, the shipped content, the stand-in match modules and a stepped clock.</summary>
 public sealed class EconomyFixture : IAsyncLifetime
 {
     public const int Seed = 7;
@@ -71,7 +71,7 @@ public sealed class EconomyFixture : IAsyncLifetime
             Port = 0,
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new StandInMatchModules()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new StandInMatchModules(), new Orvane.LocalServer.LiveOps.LiveOpsModule()],
             DevMode = devMode,
             Clock = clock,
             Seed = Seed,

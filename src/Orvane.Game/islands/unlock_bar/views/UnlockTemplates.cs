@@ -32,9 +32,6 @@ public static class UnlockTemplates
     private const string IslandLabel = "Island {0}";
     private const string IslandRewardHeader = "Island complete!";
     private const string IslandRewardBody = "Your reward for building the whole island";
-    private const float FillSpeed = 2f;
-    private const float CounterAnimation = 0.4f;
-    private const float CounterSpeed = 0.02f;
     private const float LabelSize = 44f;
     private const float SmallLabelSize = 36f;
     private const float GivenSize = 30f;
@@ -109,10 +106,10 @@ public static class UnlockTemplates
         Picture(PopupFrameBuilder.Place(root, "Hammer", HammerArea), HAMMER_PICTURE);
         var track = PopupFrameBuilder.Place(root, "Track", TrackArea);
         track.AddComponent<Image>().Color = Track;
-        bar.fillAnimation = Fill(track);
+        bar.fillAnimation = GaeBarTemplate.Fill(track, Filled);
         var score = PopupFrameBuilder.Label(track, "Score", new Rect(0f, 0f, TrackArea.Width, TrackArea.Height), LabelSize);
         score.Color = PopupFrameBuilder.LabelColor;
-        bar.amountCounter = Counter(score, "{0}");
+        bar.amountCounter = GaeBarTemplate.Counter(score, "{0}");
         bar.amountGivenText = PopupFrameBuilder.Label(root, "Given", GivenArea, GivenSize);
         bar.amountGivenText.Color = PopupFrameBuilder.LabelColor;
         bar.prize = StepPanel(PopupFrameBuilder.Place(root, "Step", StepArea), utils);
@@ -293,10 +290,10 @@ public static class UnlockTemplates
         root.SetActive(false);
         root.AddComponent<Image>().Color = Track;
         var bar = root.AddComponent<GaeBar>();
-        bar.fillAnimation = Fill(root);
+        bar.fillAnimation = GaeBarTemplate.Fill(root, Filled);
         var score = PopupFrameBuilder.Label(root, "Score", new Rect(0f, 0f, ListBarArea.Width, ListBarArea.Height), SmallLabelSize);
         score.Color = PopupFrameBuilder.LabelColor;
-        bar.amountCounter = Counter(score, "{0}");
+        bar.amountCounter = GaeBarTemplate.Counter(score, "{0}");
         for (int i = 0; i < ScrollRows; i++)
             bar.milestones.Add(Marker(root, i));
         root.SetActive(true);
@@ -377,30 +374,6 @@ public static class UnlockTemplates
     {
         area.AddComponent<Image>().Sprite = GameSprites.Factory.Get(address);
         return area;
-    }
-
-    private static fillAnimation Fill(GameObject track)
-    {
-        var fillObject = new GameObject("Fill", track);
-        fillObject.RectTransform.StretchToParent();
-        var fill = fillObject.AddComponent<Image>();
-        fill.Color = Filled;
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        var animation = fillObject.AddComponent<fillAnimation>();
-        animation.imageToFill = fill;
-        animation.speed = FillSpeed;
-        return animation;
-    }
-
-    private static Counter Counter(Text text, string template)
-    {
-        var counter = text.GameObject.AddComponent<Counter>();
-        counter.text = text;
-        counter.template = template;
-        counter.maxAnimationTime = CounterAnimation;
-        counter.speed = CounterSpeed;
-        return counter;
     }
 
     private static void RegisterPrefab(AssetRegistry registry, string address, PrefabBuilder builder)

@@ -57,7 +57,7 @@ public static class GaeBarTemplate
         float trackWidth = area.Width - PrizeSide - 3 * Margin;
         var track = PopupFrameBuilder.Place(root, "Track", new Rect(Margin, TrackY, trackWidth, TrackHeight));
         track.AddComponent<Image>().Color = Track;
-        bar.fillAnimation = Fill(track);
+        bar.fillAnimation = Fill(track, FillColor);
         bar.amountCounter = Counter(Label(track, "Count", new Rect(0f, 0f, trackWidth, TrackHeight), CountSize), "{0}/{1}");
         for (int i = 0; i < MarkerCount; i++)
             bar.milestones.Add(Marker(track, i));
@@ -155,12 +155,13 @@ public static class GaeBarTemplate
         return marker;
     }
 
-    private static fillAnimation Fill(GameObject track)
+    /// <summary>A horizontal fill over the whole track, filled by the bar's count.</summary>
+    internal static fillAnimation Fill(GameObject track, Color color)
     {
         var fillObject = new GameObject("Fill", track);
         fillObject.RectTransform.StretchToParent();
         var fill = fillObject.AddComponent<Image>();
-        fill.Color = FillColor;
+        fill.Color = color;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -170,7 +171,8 @@ public static class GaeBarTemplate
         return animation;
     }
 
-    private static Counter Counter(Text text, string template)
+    /// <summary>The bar's counting score on a label.</summary>
+    internal static Counter Counter(Text text, string template)
     {
         var counter = text.GameObject.AddComponent<Counter>();
         counter.text = text;

@@ -86,6 +86,28 @@ public static class PopupFrameBuilder
         return new PopupFrame<T>(popup, panel, header, body, action, actionLabel, close);
     }
 
+    /// <summary>The root of a dialog on its own persistent canvas, above the scenes' popups.</summary>
+    public static GameObject PersistentDialogRoot(GameHost host, string name, int sortOrder)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var root = new GameObject(host, name, ui: true);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        host.DontDestroyOnLoad(root);
+        return root;
+    }
+
+    /// <summary>A dimming backdrop over the whole root and the dialog's panel on it.</summary>
+    public static GameObject DialogPanel(GameObject root, Rect area)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var backdrop = new GameObject("Backdrop", root);
+        backdrop.RectTransform.StretchToParent();
+        backdrop.AddComponent<Image>().Color = BackdropColor;
+        var panel = Place(root, "Panel", area);
+        panel.AddComponent<Image>().Color = PanelColor;
+        return panel;
+    }
+
     /// <summary>A child placed by its lower-left corner in its parent's space.</summary>
     public static GameObject Place(GameObject parent, string name, Rect area)
     {

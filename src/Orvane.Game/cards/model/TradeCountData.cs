@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Orvane.Pellion;
 
@@ -14,7 +15,14 @@ public sealed record TradeCountData
     /// <summary>The last trade's time in the server date format.</summary>
     public string? last_daily_trade_time { get; set; }
 
-    /// <summary>The last trade's time read digit for digit in the invariant culture, with no time-zone conversion.</summary>
-    public DateTime LastDailyTradeTime() =>
+    /// <summary>The last trade's time once read by <see cref="Init"/>.</summary>
+    [JsonIgnore]
+    public DateTime LastDailyTradeTime { get; private set; }
+
+    /// <summary>Reads the last trade's time; a missing or malformed one fails.</summary>
+    public void Init() => LastDailyTradeTime = ReadLastDailyTradeTime();
+
+    // Read digit for digit in the invariant culture, with no time-zone conversion.
+    private DateTime ReadLastDailyTradeTime() =>
         DateTime.ParseExact(last_daily_trade_time ?? string.Empty, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None);
 }

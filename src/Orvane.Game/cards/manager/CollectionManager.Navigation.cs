@@ -1,0 +1,57 @@
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+public sealed partial class CollectionManager
+{
+    /// <summary>The album tab was selected while the album is available.</summary>
+    public Task OnTabSelected() => RenderCollection("tab_select", false);
+
+    public void OnSetOfCollectionClicked(string setId)
+    {
+        // The cards view comes with the album views; until then a tap on a set opens nothing.
+    }
+
+    public void SetCardViewed(string id)
+    {
+        foreach (var card in AllSets().SelectMany(set => set.Cards).Where(card => card.ItemId == id))
+            card.IsNew = false;
+    }
+
+    public void OnCardsViewNotNewCards(string id)
+    {
+        SetCardViewed(id);
+        OnNewCollectionChange(-1);
+    }
+
+    public void OnNewCardGranted(Card card, RewardGainSource source, string analyticsPackId) => OnNewCollectionChange(1);
+
+    public void LoadNewCardsBadge() =>
+        OnNewCollectionChange(AllSets().SelectMany(set => set.Cards).Count(card => card.IsNew));
+
+    /// <summary>Counts the new cards; the badge and the page are redrawn unless a pack's popup holds them back.</summary>
+    public void OnNewCollectionChange(int amount)
+    {
+        newCards += amount;
+        if (delayBadgeOnChestPurchase)
+            return;
+        if (newCards < 1)
+            neighbours.Tab?.HideBadge();
+        else
+            neighbours.Tab?.ShowBadge(newCards);
+        if (IsAvailable())
+            RenderCollection("", false).Detach();
+    }
+
+    public void OnSetOfCollectionCompleted(string setId)
+    {
+        if (cardsCollection?.Sets?.GetValueOrDefault(setId) is { } set)
+            set.IsNewCompleted = false;
+    }
+
+    public void OnSetOfCollectionUnlock(string setId)
+    {
+        if (cardsCollection?.Sets?.GetValueOrDefault(setId) is { } set)
+            set.IsNewUnlocked = false;
+    }
+}

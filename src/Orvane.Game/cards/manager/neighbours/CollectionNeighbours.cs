@@ -1,0 +1,21 @@
+namespace Orvane.Tessary;
+
+/// <summary>The album's later neighbours: the page, popups, shop, tab, collectables and analytics. Each may be absent.</summary>
+public sealed record CollectionNeighbours
+{
+    public ICollectionPage? Page { get; init; }
+
+    public IAlbumPopups? Popups { get; init; }
+
+    public IAlbumShop? Shop { get; init; }
+
+    public IAlbumTab? Tab { get; init; }
+
+    public IAlbumCollectables? Collectables { get; init; }
+
+    /// <summary>The album's analytics: event name and its properties.</summary>
+    public Action<string, Dictionary<string, string>>? SendEvent { get; init; }
+
+    /// <summary>The shell's album load at the album's start.</summary>
+    public Func<Task>? InitCardsCollection { get; init; }
+}

@@ -1,0 +1,36 @@
+namespace Orvane.Tessary;
+
+/// <summary>The album's popups and the scene's popup queue, as the album flows use them.</summary>
+public interface IAlbumPopups
+{
+    /// <summary>The work behind the loader; with a grace time the loader shows only when the work outlasts it.</summary>
+    Task<T> WithLoader<T>(Task<T> work, float graceTime);
+
+    /// <summary>Opens "packPopup" with the pack; completes with the closing popup's id once it closes.</summary>
+    Task<string> ShowPackPopup(string packId, Dictionary<string, object?> packData, long blueStars, List<Dictionary<string, object?>> images);
+
+    /// <summary>Opens "setComplete" with the set's data; completes when it closes. Fails when the scene has no such popup.</summary>
+    Task ShowSetCompletePopup(Dictionary<string, object?> setData);
+
+    /// <summary>Opens "albumComplete" with the prizes; completes when its prize is claimed.</summary>
+    Task ShowAlbumCompletePopup(Dictionary<string, object?> prizes, List<Dictionary<string, object?>> images);
+
+    /// <summary>The joker flow of a granted joker; it ends through the completed-set flow.</summary>
+    Task ShowJokerCardPopup(string? source, string? sourceId);
+
+    /// <summary>The popup of a single card from a prize; it ends through the completed-set flow.</summary>
+    Task ShowCollectionCardPopup(Pellion.Card card);
+
+    /// <summary>The album's entry popup, prepared; none when the scene has none.</summary>
+    Task<Vireo.PopUp?> SetupEntryPopup();
+
+    void PauseQueue();
+
+    void ContinueQueue();
+
+    /// <summary>Whether the queue is running a trigger event's popups.</summary>
+    bool HasTriggerEvents { get; }
+
+    /// <summary>Pauses the queue until the popups of the next set-complete trigger event have run.</summary>
+    void ContinueAfterSetComplete();
+}

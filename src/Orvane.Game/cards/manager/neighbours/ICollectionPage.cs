@@ -1,0 +1,53 @@
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+/// <summary>The album page of the game scene as the album logic drives it; the page itself comes with the album views.</summary>
+public interface ICollectionPage
+{
+    event Action<string>? OnClickOnSetAction;
+
+    event Action<string>? OnSetCompleteAction;
+
+    event Action<string>? OnSetUnlockAction;
+
+    event Action? OnReCompletedAction;
+
+    event Action? OnPreReleaseTimeEnded;
+
+    bool IsLocked { get; }
+
+    /// <summary>The page's points bar, when the page has one.</summary>
+    GaeBar? PointsBar { get; }
+
+    void Lock();
+
+    void Unlock();
+
+    void Available();
+
+    void Completed();
+
+    void CompletedLast();
+
+    void UnavailableEvent();
+
+    void EventWillStartSoon();
+
+    void EventHasRecentlyFinished();
+
+    void StartPreReleaseTimer(DateTime end);
+
+    /// <summary>Draws the album from its dictionary, the album prizes and the images.</summary>
+    Task Render(Dictionary<string, object?> collection, Dictionary<string, object?> prizes, List<Dictionary<string, object?>> images);
+
+    /// <summary>The top panel: the season's end and its prizes.</summary>
+    void RenderCollectionPage(DateTime endDate, Dictionary<string, object?> prizes);
+
+    void ReCompleteAlbum(Dictionary<string, object?> prizes);
+
+    Task ShowUnlocking();
+
+    /// <summary>The season's time ran out; an open cards view closes.</summary>
+    void TimerEnded();
+}

@@ -1,0 +1,16 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Orvane.Pellion;
+
+/// <summary>
+/// Compiled readers of the player-account replies the boot waits on, so the first login pays no reflection over them;
+/// any other shape goes through the reflection reader with the same options.
+/// </summary>
+[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(PlayFabLoginResult))]
+[JsonSerializable(typeof(GetUserInventoryResult))]
+[JsonSerializable(typeof(PlayerProfileModel))]
+[JsonSerializable(typeof(List<CatalogItem>))]
+[JsonSerializable(typeof(JsonElement))]
+internal sealed partial class PlayFabJson : JsonSerializerContext;

@@ -1,0 +1,89 @@
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager : IPrizeOwners
+{
+    /// <summary>The quality event of a failed album load at the album's start.</summary>
+    public const string InitCardsCollectionExceptionEvent = "InitCardsCollection_exception";
+
+    /// <summary>The player's album, for the life of the app.</summary>
+    public CardsCollection? cardsCollection { get; private set; }
+
+    /// <summary>The road collectables, the bucket's pillar items.</summary>
+    public Collectables? collectables { get; private set; }
+
+    /// <summary>
+    /// The album's load at its start: fetched only when not loaded yet, then its card items readied and its sets
+    /// built. A failure is reported and passed on.
+    /// </summary>
+    public async Task InitCardsCollection()
+    {
+        try
+        {
+            var album = cardsCollection ?? throw new InvalidOperationException("the album is made with the managers");
+            if (!album.IsCardsFetch)
+            {
+                var inventory = await client!.GetUserInventory();
+                await album.Fetch(catalog!, player, inventory);
+            }
+            catalog!.InitializeProviderBundleItems([Catalog.SEASONAL_CARD, Catalog.SEASONAL_CARD_SET]);
+            player!.LoadCardsCollection();
+        }
+        catch (Exception e)
+        {
+            SendEvent(InitCardsCollectionExceptionEvent, e.ToString());
+            throw;
+        }
+    }
+
+    /// <summary>The album event's manager, one of the live-ops hub's.</summary>
+    public SeasonalAlbumsManager? seasonalAlbumsManager { get; private set; }
+
+    /// <summary>The album's logic.</summary>
+    public CollectionManager? collectionManager { get; private set; }
+
+    IPrizeAlbumOwner? IPrizeOwners.collectionManager => collectionManager;
+
+    // Before the unlock bar, which opens the album's tab among its steps; its views come later, so none is given yet.
+    private void CreateCollection(Client facade, Player signedIn)
+    {
+        seasonalAlbumsManager = new SeasonalAlbumsManager(facade, signedIn, catalog!, game, prizeManager, services.Preferences,
+            new LiveopsEventHandler(SendAnalytics));
+        collectionManager = new CollectionManager(signedIn, catalog!, prizeManager, collectables, seasonalAlbumsManager, facade, titleData,
+            () => mapManager?.GetAlbumUnlockLevel() ?? 0, services.Preferences, services.Time,
+            new CollectionNeighbours { InitCardsCollection = InitCardsCollection });
+        catalog!.AddVcHandler(collectionManager);
+        catalog.AddBundleItemHandler(Catalog.CONSUMABLE_CARD, collectionManager);
+        catalog.AddBundleItemHandler(Catalog.PACK_TICKET, collectionManager);
+        catalog.AddBundleItemHandler(Catalog.SEASONAL_CARD, collectionManager);
+    }
+
+    // The album's two blocking moments: its tab's unlock and an open pack.
+    private IEnumerable<BlockingFlow> CollectionBlockingFlows()
+    {
+        var album = collectionManager!;
+        yield return new ManagerBlockingFlow(BlockingFlowSlot.CollectionTabUnlocked, album, h => album.OnCollectionTabUnlockedStart += h,
+            h => album.OnCollectionTabUnlockedStart -= h, h => album.OnCollectionTabUnlockedEnd += h, h => album.OnCollectionTabUnlockedEnd -= h);
+        yield return new ManagerBlockingFlow(BlockingFlowSlot.CollectionPack, album, h => album.OnCollectionPackStart += h,
+            h => album.OnCollectionPackStart -= h, h => album.OnCollectionPackEnd += h, h => album.OnCollectionPackEnd -= h);
+    }
+
+    // With the other scene hooks, once the unlock bar knows whether it is running.
+    private void CollectionSceneHooks()
+    {
+        var album = collectionManager!;
+        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false);
+        album.SetPrizeGranter(prize, true);
+        if (router?.popUps is { } chains)
+            album.WatchPopupChains(chains);
+    }
+
+    private void CreateCards(Client facade)
+    {
+        cardsCollection = new CardsCollection(facade, services.Preferences, () => services.Time.GetLocalNow().DateTime);
+        collectables = new Collectables(titleData!);
+        catalog!.AddProvider(Catalog.SEASONAL_CARD, cardsCollection);
+        catalog.AddProvider(Catalog.CONSUMABLE_CARD, cardsCollection);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.Prizes;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Cards;
+
+/// <summary>
+/// The album's season: the "SeasonalAlbums" live event's current run with its set and completion prizes, and the
+/// player's completion count in that run. A new run starts with an empty album.
+/// </summary>
+internal static class AlbumSeason
+{
+    /// <summary>The album's live-ops id.</summary>
+    public const string LiveopsId = "SeasonalAlbums";
+
+    private const string SeasonKey = "cards.season";
+
+    /// <summary>The running season, or none when the album event is not configured or not running.</summary>
+    public sealed record Season(LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, string MultiplierId,
+        IReadOnlyDictionary<string, (PrizeBundle Prize, PrizeBundle? Backup)> SetPrizes, IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes);
+
+    private sealed class Held
+    {
+        public string Run { get; set; } = "";
+    }
+
+    /// <summary>The season running now, its album rolled over to it.</summary>
+    public static Season? Current(StoreTransaction store, string userId, ServerContent content, DateTimeOffset now)
+    {
+        if (!content.TryGet<LiveopsContent>(out var events) || !events!.Events.TryGetValue(LiveopsId, out var liveops)
+            || liveops.RunAt(now) is not { } run)
+        {
+            return null;
+        }
+        Roll(store, userId, content, run);
+        var prizes = Prizes.GetValue(liveops, ReadPrizes);
+        return new Season(liveops, run, prizes.MultiplierId, prizes.SetPrizes, prizes.CompletionPrizes);
+    }
+
+    // The prize tables of a configuration, read once per loaded content.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LiveopsContent.LiveopsEvent, PrizeTables> Prizes = new();
+
+    private sealed record PrizeTables(string MultiplierId, IReadOnlyDictionary<string, (PrizeBundle Prize, PrizeBundle? Backup)> SetPrizes,
+        IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes);
+
+    private static PrizeTables ReadPrizes(LiveopsContent.LiveopsEvent liveops)
+    {
+        using var document = JsonDocument.Parse(liveops.Configuration);
+        var config = document.RootElement.GetProperty("config");
+        var setPrizes = new Dictionary<string, (PrizeBundle, PrizeBundle?)>(StringComparer.Ordinal);
+        if (config.TryGetProperty("set_prizes", out var sets) && sets.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var set in sets.EnumerateObject())
+            {
+                setPrizes[set.Name] = Prize(set.Value);
+            }
+        }
+        var completion = config.TryGetProperty("completion_prize", out var list) && list.ValueKind == JsonValueKind.Array
+            ? list.EnumerateArray().Select(Prize).ToList()
+            : [];
+        var multiplier = config.TryGetProperty("vcmultipliers_id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : "";
+        return new PrizeTables(multiplier, setPrizes, completion);
+    }
+
+    /// <summary>Checks the album event: at least one completion prize, and set prizes only for the album's sets.</summary>
+    public static void Check(ServerContent content)
+    {
+        if (!content.TryGet<LiveopsContent>(out var events) || !events!.Events.TryGetValue(LiveopsId, out var liveops))
+        {
+            return;
+        }
+        var file = LiveopsContent.FolderName + "/" + LiveopsId + ".json";
+        using var document = JsonDocument.Parse(liveops.Configuration);
+        var config = document.RootElement.GetProperty("config");
+        if (!config.TryGetProperty("completion_prize", out var prizes) || prizes.ValueKind != JsonValueKind.Array || prizes.GetArrayLength() == 0)
+        {
+            throw new ContentException(file, "config.completion_prize", "the album has at least one completion prize");
+        }
+        var album = content.Get<AlbumContent>();
+        if (config.TryGetProperty("set_prizes", out var sets) && sets.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var set in sets.EnumerateObject().Where(set => album.Sets.All(s => s.Id != set.Name || s.Id == AlbumContent.JokerSet)))
+            {
+                throw new ContentException(file, "config.set_prizes." + set.Name, "names no album set");
+            }
+        }
+    }
+
+    /// <summary>The player's completion count in the season's run.</summary>
+    public static LiveopsRpcs.SlotState Slot(StoreTransaction store, string userId, Season season) =>
+        LiveopsRpcs.CurrentSlot(store, userId, LiveopsId, season.Event, season.Run);
+
+    public static void SaveSlot(StoreTransaction store, string userId, LiveopsRpcs.SlotState state) =>
+        LiveopsRpcs.SaveSlot(store, userId, LiveopsId, state);
+
+    /// <summary>Empties the album when the player's cards belong to an earlier run; a player's first season keeps what is held.</summary>
+    public static void Roll(StoreTransaction store, string userId, ServerContent content, LiveopsContent.Run run)
+    {
+        var runId = run.Start.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var held = StateJson.Get<Held>(store, userId, SeasonKey);
+        if (held.Run == runId)
+        {
+            return;
+        }
+        if (held.Run.Length > 0)
+        {
+            foreach (var card in content.Get<AlbumContent>().Cards.Values)
+            {
+                Holdings.TryTake(store, userId, card.Id, Holdings.Count(store, userId, card.Id));
+            }
+        }
+        StateJson.Set(store, userId, SeasonKey, new Held { Run = runId });
+    }
+
+    /// <summary>Grants a prize and its backup through the prize routine at the player's level.</summary>
+    public static PrizeGrant Grant(StoreTransaction store, string userId, ServerContent content, Season season, (PrizeBundle Prize, PrizeBundle? Backup) prize) =>
+        PrizeRoutine.Grant(new PrizeTarget(store, userId, content), prize.Prize, prize.Backup, season.MultiplierId.Length == 0 ? null : season.MultiplierId,
+            PlayerFacts.Level(store, userId), 1);
+
+    private static (PrizeBundle, PrizeBundle?) Prize(JsonElement element) =>
+        (element.TryGetProperty("prize_bundle", out var prize) ? PrizeBundle.TryRead(prize) ?? PrizeBundle.Empty : PrizeBundle.Empty,
+            element.TryGetProperty("backup_prize_bundle", out var backup) ? PrizeBundle.TryRead(backup) : null);
+}

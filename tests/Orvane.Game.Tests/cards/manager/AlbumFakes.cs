@@ -1,0 +1,201 @@
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.cards.manager;
+
+/// <summary>A clock set by the test, in a zone of its choice.</summary>
+public sealed class SettableClock(DateTimeOffset now, TimeZoneInfo? zone = null) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public override TimeZoneInfo LocalTimeZone => zone ?? TimeZoneInfo.Utc;
+}
+
+/// <summary>The album page, recording what the album asked of it.</summary>
+public sealed class FakeAlbumPage : ICollectionPage
+{
+    public List<string> Calls { get; } = [];
+
+#pragma warning disable CS0067
+    public event Action<string>? OnClickOnSetAction;
+
+    public event Action<string>? OnSetCompleteAction;
+
+    public event Action<string>? OnSetUnlockAction;
+
+    public event Action? OnReCompletedAction;
+
+    public event Action? OnPreReleaseTimeEnded;
+#pragma warning restore CS0067
+
+    public bool IsLocked { get; private set; }
+
+    public GaeBar? PointsBar => null;
+
+    public string Last => Calls.Count == 0 ? "" : Calls[^1];
+
+    public void Lock() => Record("Lock", () => IsLocked = true);
+
+    public void Unlock() => Record("Unlock", () => IsLocked = false);
+
+    public void Available() => Calls.Add("Available");
+
+    public void Completed() => Calls.Add("Completed");
+
+    public void CompletedLast() => Calls.Add("CompletedLast");
+
+    public void UnavailableEvent() => Calls.Add("UnavailableEvent");
+
+    public void EventWillStartSoon() => Calls.Add("EventWillStartSoon");
+
+    public void EventHasRecentlyFinished() => Calls.Add("EventHasRecentlyFinished");
+
+    public void StartPreReleaseTimer(DateTime end) => Calls.Add("PreReleaseTimer");
+
+    public Task Render(Dictionary<string, object?> collection, Dictionary<string, object?> prizes, List<Dictionary<string, object?>> images) =>
+        Task.CompletedTask;
+
+    public void RenderCollectionPage(DateTime endDate, Dictionary<string, object?> prizes) => Calls.Add("TopPanel");
+
+    public void ReCompleteAlbum(Dictionary<string, object?> prizes) => Calls.Add("ReCompleteAlbum");
+
+    public Task ShowUnlocking()
+    {
+        Calls.Add("ShowUnlocking");
+        return Task.CompletedTask;
+    }
+
+    public void TimerEnded() => Calls.Add("TimerEnded");
+
+    public void ClickReComplete() => OnReCompletedAction?.Invoke();
+
+    private void Record(string call, Action change)
+    {
+        change();
+        Calls.Add(call);
+    }
+}
+
+/// <summary>The album's popups: each opens, is recorded and closes when the test says (or at once).</summary>
+public sealed class FakeAlbumPopups : IAlbumPopups
+{
+    public List<string> Opened { get; } = [];
+
+    /// <summary>The pack popups still open, oldest first; closing one resumes its flow.</summary>
+    public List<TaskCompletionSource<string>> OpenPacks { get; } = [];
+
+    public bool ClosePacksAtOnce { get; set; } = true;
+
+    public bool NoSetPopup { get; set; }
+
+    public int Paused { get; private set; }
+
+    public int Continued { get; private set; }
+
+    public bool HasTriggerEvents => false;
+
+    public CollectionManager? Manager { get; set; }
+
+    public Task<T> WithLoader<T>(Task<T> work, float graceTime) => work;
+
+    public Task<string> ShowPackPopup(string packId, Dictionary<string, object?> packData, long blueStars, List<Dictionary<string, object?>> images)
+    {
+        Opened.Add("packPopup:" + packId);
+        var closing = new TaskCompletionSource<string>();
+        if (ClosePacksAtOnce)
+            closing.SetResult(CollectionManager.PACK_POPUP);
+        else
+            OpenPacks.Add(closing);
+        return closing.Task;
+    }
+
+    public Task ShowSetCompletePopup(Dictionary<string, object?> setData)
+    {
+        if (NoSetPopup)
+            throw new InvalidOperationException("no setComplete popup in this scene");
+        Opened.Add("setComplete:" + setData["id"]);
+        return Task.CompletedTask;
+    }
+
+    public Task ShowAlbumCompletePopup(Dictionary<string, object?> prizes, List<Dictionary<string, object?>> images)
+    {
+        Opened.Add("albumComplete");
+        return Task.CompletedTask;
+    }
+
+    // The stand-ins end their flows as the real popups will: through the completed-set flow.
+    public Task ShowJokerCardPopup(string? source, string? sourceId)
+    {
+        Opened.Add("joker");
+        return Manager!.ShowCompletedSetPopupIfNeeded();
+    }
+
+    public Task ShowCollectionCardPopup(Pellion.Card card)
+    {
+        Opened.Add("card:" + card.ItemId);
+        return Manager!.ShowCompletedSetPopupIfNeeded();
+    }
+
+    public Task<PopUp?> SetupEntryPopup() => Task.FromResult<PopUp?>(null);
+
+    public void PauseQueue() => Paused++;
+
+    public void ContinueQueue() => Continued++;
+
+    public void ContinueAfterSetComplete()
+    {
+    }
+
+    public void ClosePack(int index = 0)
+    {
+        var pack = OpenPacks[index];
+        OpenPacks.RemoveAt(index);
+        pack.SetResult(CollectionManager.PACK_POPUP);
+    }
+}
+
+/// <summary>The shop as the album registers its pack section with it.</summary>
+public sealed class FakeAlbumShop : IAlbumShop
+{
+    public Dictionary<string, int> Sections { get; } = [];
+
+    public void AddUnlockLevelRequirements(string section, int level) => Sections[section] = level;
+
+    public void UpdateVCBalance(string code, long balance)
+    {
+    }
+
+    public void ToggleNotificationBadges(string code, long balance)
+    {
+    }
+}
+
+/// <summary>The album tab: its badge and whether it was selected.</summary>
+public sealed class FakeAlbumTab : IAlbumTab
+{
+    public int? Badge { get; private set; }
+
+    public int Selected { get; private set; }
+
+    public void ShowBadge(int count) => Badge = count;
+
+    public void HideBadge() => Badge = null;
+
+    public void SetTimer(DateTime end, Action onEnded)
+    {
+    }
+
+    public void Select() => Selected++;
+}
+
+/// <summary>A prize granter that plays no effect.</summary>
+public sealed class FakePrizeGranter : IPrizeGranter
+{
+    public bool IsAlive => true;
+
+    public Task GrantPrize(Dictionary<string, long> vc, Orvane.Engine.GameObject? posOrigin, Orvane.Engine.GameObject? destination, float delayTime,
+        string[] dontUseParticleIds) => Task.CompletedTask;
+}

@@ -1,0 +1,101 @@
+using System.Text.Json.Nodes;
+using Orvane.Game.Tests.cards.model;
+using Orvane.LocalServer;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.cards.manager;
+
+/// <summary>The album manager over a loopback album, the shipped season with dates of the test's choice, and fake views.</summary>
+public sealed class AlbumManagerRig : IAsyncDisposable
+{
+    public static readonly DateTime Start = new(2024, 6, 1, 0, 0, 0, DateTimeKind.Utc);
+    public static readonly DateTime End = new(2024, 6, 29, 0, 0, 0, DateTimeKind.Utc);
+    public const int PreRelease = 3600;
+
+    private AlbumManagerRig(AlbumRig album, SettableClock clock)
+    {
+        Album = album;
+        Clock = clock;
+        Prizes = new PrizeManager(album.Player, album.Catalog);
+        Seasons = new SeasonalAlbumsManager(album.Harness.Client, album.Player, album.Catalog, null, Prizes, album.Preferences);
+        Manager = new CollectionManager(album.Player, album.Catalog, Prizes, null, Seasons, album.Harness.Client, null, () => 4, album.Preferences, clock,
+            new CollectionNeighbours { Page = Page, Popups = Popups, Shop = Shop, Tab = Tab, SendEvent = (name, _) => Sent.Add(name) });
+        Popups.Manager = Manager;
+        Manager.SetPrizeGranter(Granter, true);
+        Seasons.prizeGranter = Granter;
+        Manager.OnCollectionPackEnd += () => Raised.Add("PackEnd");
+        Manager.OnCardsGranted += () => Raised.Add("CardsGranted");
+        Manager.OnUnavailable += code => Raised.Add("Unavailable:" + code);
+    }
+
+    public AlbumRig Album { get; }
+
+    public SettableClock Clock { get; }
+
+    public PrizeManager Prizes { get; }
+
+    public SeasonalAlbumsManager Seasons { get; }
+
+    public CollectionManager Manager { get; }
+
+    public FakeAlbumPage Page { get; } = new();
+
+    public FakeAlbumPopups Popups { get; } = new();
+
+    public FakeAlbumShop Shop { get; } = new();
+
+    public FakeAlbumTab Tab { get; } = new();
+
+    public List<string> Sent { get; } = [];
+
+    public FakePrizeGranter Granter { get; } = new();
+
+    public List<string> Raised { get; } = [];
+
+    /// <summary>An album at a level, a season of the shipped configuration over <see cref="Start"/>..<see cref="End"/>, started.</summary>
+    public static async Task<AlbumManagerRig> StartAsync(IReadOnlyDictionary<string, int>? held = null, int level = 4, DateTimeOffset? now = null,
+        TimeZoneInfo? zone = null, bool withSeason = true, string start = "2024-06-01T00:00:00Z", string end = "2024-06-29T00:00:00Z")
+    {
+        var album = await AlbumRig.StartAsync(held);
+        var rig = new AlbumManagerRig(album, new SettableClock(now ?? new DateTimeOffset(2024, 6, 10, 0, 0, 0, TimeSpan.Zero), zone));
+        await album.Harness.SetLevelAsync(level);
+        var login = album.Harness.Login;
+        var session = new Dictionary<string, string>(login.sessionVars) { [Player.SESSION_KEY_LEVEL] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        await album.Harness.Run(async _ =>
+        {
+            await album.Player.SetLoginResult(new LoginResult(login.playfabResult, session));
+            return true;
+        });
+        if (withSeason)
+            await rig.InitSeasonAsync(level, start, end);
+        await album.Harness.Run(async _ =>
+        {
+            rig.Manager.OnSceneLoaded(null, false);
+            await rig.Manager.AlbumStarted;
+            return true;
+        });
+        rig.Raised.Clear();
+        return rig;
+    }
+
+    public async Task InitSeasonAsync(int level, string start, string end)
+    {
+        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(LocalServerOptions.DefaultContentFolder(), "liveops", "SeasonalAlbums.json")))!.AsObject();
+        config["schedule"] = new JsonObject { ["start_time"] = start, ["client_end_time"] = end };
+        await Album.Harness.Run(async _ =>
+        {
+            await Seasons.Init(new LiveopsConfig { playerLevel = level, status = 1, serverTime = Clock.GetUtcNow().UtcDateTime },
+                new UserLiveopEvent { active_event = config.ToJsonString(), status = 1 });
+            return true;
+        });
+    }
+
+    public Task Run(Func<Task> flow) => Album.Harness.Run(async _ =>
+    {
+        await flow();
+        return true;
+    });
+
+    public ValueTask DisposeAsync() => Album.DisposeAsync();
+}
