@@ -9,8 +9,8 @@ namespace Orvane.Desktop;
 
 /// <summary>
 /// The purchase views with sample data, one at a time by the buttons at the top: the stand-in phone store's dialog for
-/// a $4.99 gem bag (shown first), the restore offer, the tap-to-collect prize popup with 50 gems, and the gem spend
-/// confirmation of 20 gems.
+/// a $4.99 gem bag (shown first), the restore offer, the tap-to-collect prize popup with 50 gems, the gem spend
+/// confirmation of 20 gems, and the gift confirmation of an album offer with its header.
 /// </summary>
 internal sealed class PurchaseGallery : IGallery
 {
@@ -18,7 +18,7 @@ internal sealed class PurchaseGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the phone store's Buy/Cancel/Fail dialog, the restore offer, the prize popup and the gem confirmation";
+    public string Description => "the phone store's Buy/Cancel/Fail dialog, the restore offer, the prize popup, the gem confirmation and the gift confirmation";
 
     public static readonly StoreProduct SampleProduct = new("shop_gems_small", true, "$4.99", "USD");
 
@@ -26,12 +26,12 @@ internal sealed class PurchaseGallery : IGallery
 
     public const long SamplePrice = 20;
 
-    public static readonly string[] Views = ["Store", "Restore", "Prize", "Confirm"];
+    public static readonly string[] Views = ["Store", "Restore", "Prize", "Confirm", "Gift"];
 
     private const float LabelSize = 40f;
     private const float TabTop = 1780f;
     private const float TabHeight = 100f;
-    private const float TabWidth = 240f;
+    private const float TabWidth = 190f;
     private const float TabGap = 16f;
     private static readonly Color Backdrop = new(40, 56, 84);
 
@@ -55,7 +55,8 @@ internal sealed class PurchaseGallery : IGallery
         var restore = ShopTemplates.BuildRestorePopup(host, canvas);
         var prize = ShopTemplates.BuildPrizePopup(host, canvas, utils);
         var confirm = ShopTemplates.BuildConfirmationPopup(host, canvas);
-        GameObject[] views = [dialogRoot, restore.GameObject, prize.GameObject, confirm.GameObject];
+        var gift = ShopTemplates.BuildConfirmationPopup(host, canvas, Tessary.ShopManager.CONFIRMATION_GIFT_POPUP_ID);
+        GameObject[] views = [dialogRoot, restore.GameObject, prize.GameObject, confirm.GameObject, gift.GameObject];
         foreach (var view in views)
             view.FindInChildren("Backdrop")?.SetActive(false);
 
@@ -86,6 +87,7 @@ internal sealed class PurchaseGallery : IGallery
                 },
             }, null, false, null, null, null).Forget(host);
             _ = confirm.Render(SamplePrice);
+            _ = gift.Render(SamplePrice, false, Tessary.ShopManager.GIFT_HEADER_TEXT);
             Show(0);
         };
     }

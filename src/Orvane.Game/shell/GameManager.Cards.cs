@@ -52,7 +52,7 @@ public sealed partial class GameManager : IPrizeOwners
             new LiveopsEventHandler(SendAnalytics));
         collectionManager = new CollectionManager(signedIn, catalog!, prizeManager, collectables, seasonalAlbumsManager, facade, titleData,
             () => mapManager?.GetAlbumUnlockLevel() ?? 0, services.Preferences, services.Time,
-            new CollectionNeighbours { InitCardsCollection = InitCardsCollection });
+            new CollectionNeighbours { InitCardsCollection = InitCardsCollection, Shop = shopManager });
         catalog!.AddVcHandler(collectionManager);
         catalog.AddBundleItemHandler(Catalog.CONSUMABLE_CARD, collectionManager);
         catalog.AddBundleItemHandler(Catalog.PACK_TICKET, collectionManager);

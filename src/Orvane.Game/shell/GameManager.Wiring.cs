@@ -197,6 +197,7 @@ public sealed partial class GameManager
                 DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
+                Shop = shopManager,
             });
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);

@@ -83,9 +83,15 @@ public static partial class GameScene
             {
                 var counter = ChipCounter(chip, name, width);
                 if (code == TopPanel.COINS)
+                {
                     panel.coins = counter;
+                    CounterTab(panel, chip, Tessary.ShopManager.COINS_SECTION_ID);
+                }
                 else if (code == TopPanel.GEMS)
+                {
                     panel.gems = counter;
+                    CounterTab(panel, chip, Tessary.ShopManager.GEMS_SECTION_ID);
+                }
                 else
                     panel.stars = counter;
             }
@@ -121,6 +127,15 @@ public static partial class GameScene
         float side = area.Height - 2 * ChipPadding;
         Area(chip, "Icon", new Rect(ChipPadding, ChipPadding, side, side)).AddComponent<Image>().Sprite = Icons.Get(code);
         return chip;
+    }
+
+    // A tap on the counter is a tab of the top panel, which opens the store at that section.
+    private static void CounterTab(TopPanel panel, GameObject chip, string id)
+    {
+        var tab = chip.AddComponent<MenuTab>();
+        tab.id = id;
+        tab.clickButton = chip.AddComponent<Button>();
+        panel.tabs.Add(tab);
     }
 
     private static Counter ChipCounter(GameObject chip, string name, float width)
@@ -176,6 +191,7 @@ public static partial class GameScene
         float width = ReferenceWidth / PageIds.Count;
         for (int i = 0; i < PageIds.Count; i++)
             tabs.tabs.Add(BuildTab(bar, i, width));
+        tabs.tabs[0].badge = HiddenBadge(tabs.tabs[0].GameObject, "StoreBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
         router.inboxMenuTabBadge = HiddenBadge(tabs.tabs[1].GameObject, "InboxBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
         router.friendsMenuTabBadge = HiddenBadge(tabs.tabs[2].GameObject, "FriendsBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
         bar.SetActive(true);

@@ -6,4 +6,6 @@ public interface IShopView
     void SetActive(Dictionary<string, object?> item, bool active);
 
     void TriggerInteractable(bool interactable);
+
+    void RenderPacks(bool ignoreMesOffers);
 }

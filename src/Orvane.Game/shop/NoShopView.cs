@@ -10,4 +10,8 @@ public sealed class NoShopView : IShopView
     public void TriggerInteractable(bool interactable)
     {
     }
+
+    public void RenderPacks(bool ignoreMesOffers)
+    {
+    }
 }

@@ -14,4 +14,17 @@ public sealed class NoStorePage : IStorePage
     public void SetSectionsInteractable(bool interactable)
     {
     }
+
+    public void Render(List<Dictionary<string, object?>> items, int playerLevel, IReadOnlyDictionary<string, int> sectionUnlockLevelRequirements,
+        bool showPurchaseTos)
+    {
+    }
+
+    public void GoToStoreSection(string sectionId, bool isWithAnimation)
+    {
+    }
+
+    public void CheckForSale(List<Dictionary<string, object?>> items, bool isInTutorial)
+    {
+    }
 }

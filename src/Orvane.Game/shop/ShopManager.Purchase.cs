@@ -100,7 +100,7 @@ public sealed partial class ShopManager
     }
 
     public async Task ShowConfirmationPopup(KeyValuePair<string, long> currencyPrice, ShopItem foundItem, string popupName, string headerText,
-        List<Dictionary<string, object?>>? prizesDynamicImages)
+        IReadOnlyList<IReadOnlyDictionary<string, object?>>? prizesDynamicImages, ConfirmationSource source = ConfirmationSource.None)
     {
         ArgumentNullException.ThrowIfNull(foundItem);
         var price = int.Parse(currencyPrice.Value.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
@@ -111,6 +111,10 @@ public sealed partial class ShopManager
             OnInsufficientFunds?.Invoke(currencyPrice.Key, price - balance);
             return;
         }
+        if (source == ConfirmationSource.AlbumOffer)
+            OnAlbumOfferConfirmationPopupOpened?.Invoke(foundItem);
+        else if (source == ConfirmationSource.CharacterChallengeOffer)
+            OnCharacterChallengeConfirmationPopupOpened?.Invoke(foundItem);
         var queue = Queue();
         if (await queue.FindAsync(popupName) is not ConfirmationItemPopUp popup)
             throw new InvalidOperationException($"\"{popupName}\" is not a confirmation popup");
@@ -121,15 +125,19 @@ public sealed partial class ShopManager
         onClose = isCloseClick =>
         {
             popup.OnDeactivateClose -= onClose;
-            ConfirmationItemPopUpDeactivate(foundItem, popup, isCloseClick).Forget(parts.Host);
+            ConfirmationItemPopUpDeactivate(foundItem, popup, isCloseClick, source).Forget(parts.Host);
         };
         popup.OnDeactivateClose += onClose;
         await queue.Open(popup);
     }
 
     // Every listener goes with the showing, so a second showing cannot buy twice.
-    private async Task ConfirmationItemPopUpDeactivate(ShopItem item, ConfirmationItemPopUp popup, bool isCloseClick)
+    private async Task ConfirmationItemPopUpDeactivate(ShopItem item, ConfirmationItemPopUp popup, bool isCloseClick, ConfirmationSource source)
     {
+        if (source == ConfirmationSource.AlbumOffer)
+            (isCloseClick ? OnAlbumOfferConfirmPurchaseCanceled : OnAlbumOfferPurchased)?.Invoke(item);
+        else if (source == ConfirmationSource.CharacterChallengeOffer)
+            (isCloseClick ? OnCharacterChallengeConfirmPurchaseCanceled : OnCharacterChallengeOfferPurchased)?.Invoke(item);
         await SetItemInteractable(item);
         if (isCloseClick)
             UnblockPopup(item);
@@ -301,6 +309,9 @@ public sealed partial class ShopManager
 
     private async Task ItemPurchasedAsync(ShopItem iapItem, Tessary.CatalogItem? additionalRewards, string paymentMethod)
     {
+        // Bought is bought: a close of its offer reports it even while its prizes are still being granted.
+        if (iapItem is MultiOfferItem multi)
+            lastMultiOfferItemPurchased = multi;
         var price = iapItem.VirtualCurrencyPrices.FirstOrDefault();
         if (price.Key == CurrencyCodes.Gems)
             router?.topPanel?.gems?.DecreaseValue(price.Value, 1);

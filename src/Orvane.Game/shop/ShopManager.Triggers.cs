@@ -1,12 +1,7 @@
-using Orvane.Vireo;
-
 namespace Orvane.Tessary;
 
 // The shop as the trigger events see it; multi-offers and the offer popups join with their own features.
 public sealed partial class ShopManager
 {
     event Action<string>? IShopTriggers.OnMultiOfferComplete { add { } remove { } }
-
-    /// <summary>A popup the game scene loaded; none of the shop's attaches yet.</summary>
-    public void NewPopupAdded(PopUp popUp) => ArgumentNullException.ThrowIfNull(popUp);
 }

@@ -124,7 +124,9 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
             };
             ui.OnSetInteractable += interactableSwitch;
         }
-        gamePlayManager = parts.Host.FindWithTag(GAME_PLAY_MANAGER_TAG)?.GetComponent<GamePlayManager>();
+        gamePlayManager = parts.Host.FindWithTag(GAME_PLAY_MANAGER_TAG)?.GetComponent<IGamePlayManager>();
+        BindStoreControls();
+        RenderStore(true, true);
     }
 
     /// <summary>Fetches the items again and starts the phone store again; then everything that shows them hears of it.</summary>
@@ -133,6 +135,8 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         var store = shop ?? throw new InvalidOperationException("the shop has not started");
         await store.InitShop(parts.Catalog, true);
         OnStoreItemsUpdated?.Invoke();
+        RenderStore(updateBadge, false);
+        parts.ShopView.RenderPacks(false);
     }
 
     /// <summary>At rest the store reloads; during a purchase "loading" stays until its result.</summary>

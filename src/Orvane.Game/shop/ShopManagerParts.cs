@@ -29,4 +29,10 @@ public sealed record ShopManagerParts
     public IStorePage StorePage { get; init; } = new NoStorePage();
     public IShopView ShopView { get; init; } = new NoShopView();
     public UiEventManager? UiEventManager { get; init; }
+
+    /// <summary>Opens an offer's link; none leaves links unopened.</summary>
+    public Platform.Browser.IBrowser? Browser { get; init; }
+
+    /// <summary>Builds the impact-certificate link that replaces an offer's "dots_eco" link.</summary>
+    public DotsEcoHelper? DotsEco { get; init; }
 }

@@ -25,6 +25,8 @@ public static class ShopTemplates
         Add(registry, ShopManager.RESTORE_PURCHASE_POPUP_ID, (host, parent) => BuildRestorePopup(host, parent).GameObject);
         Add(registry, ShopManager.PRIZE_POPUP_ID, (host, parent) => BuildPrizePopup(host, parent, utils).GameObject);
         Add(registry, ShopManager.CONFIRMATION_ITEM_POPUP_ID, (host, parent) => BuildConfirmationPopup(host, parent).GameObject);
+        Add(registry, ShopManager.CONFIRMATION_GIFT_POPUP_ID,
+            (host, parent) => BuildConfirmationPopup(host, parent, ShopManager.CONFIRMATION_GIFT_POPUP_ID).GameObject);
         RegisterChoosePaymentPopup(registry, CalderisPaymentsHelper.DefaultPopupVersion, utils);
     }
 
@@ -58,10 +60,10 @@ public static class ShopTemplates
         return popup;
     }
 
-    /// <summary>The gem spend confirmation: the price, Buy and close.</summary>
-    public static ConfirmationItemPopUp BuildConfirmationPopup(GameHost host, GameObject? parent)
+    /// <summary>A spend confirmation (of a gem item, or of an offer's gift): the price, Buy and close; the gift's pictures above the price.</summary>
+    public static ConfirmationItemPopUp BuildConfirmationPopup(GameHost host, GameObject? parent, string id = ShopManager.CONFIRMATION_ITEM_POPUP_ID)
     {
-        var frame = PopupFrameBuilder.Build<ConfirmationItemPopUp>(host, parent, ShopManager.CONFIRMATION_ITEM_POPUP_ID, ConfirmPanel);
+        var frame = PopupFrameBuilder.Build<ConfirmationItemPopUp>(host, parent, id, ConfirmPanel);
         var popup = frame.Popup;
         popup.header = frame.Header;
         frame.Header.Value = ConfirmTitle;

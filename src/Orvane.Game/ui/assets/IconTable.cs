@@ -161,6 +161,10 @@ public static class IconTable
         add(new(Fox, Tangerine), ["character_fox"]);
         add(new(Chest, Ruby), ["offer_pack_starter", "tutorial_reward"]);
         add(new(Gift, Ruby), ["daily_gift", "unlock_prize"]);
+        add(coins, ["gp_coins"]);
+        add(steps, ["steps_sale"]);
+        add(new(Gift, Teal), ["general_link", "general_certificate"]);
+        add(new(Hammer, Emerald), ["island_repair_promotion"]);
         add(new(Swords, Ruby), ["Attack"]);
         add(new(Sack, Bronze), [GamePlayManager.STEAL_PRIZE_NAME]);
         add(new(Chest, Bronze), [StealMiniGameTemplate.ClosedBoxIcon]);

@@ -31,10 +31,32 @@ public sealed class ShopManagerRig
 
     public List<string> Opened { get; } = [];
 
+    public RecordingStorePage StorePage { get; } = new();
+
+    public Orvane.Game.Tests.ui.popups.support.FakeBrowser Browser { get; } = new();
+
+    public TurnRoad Road { get; private set; } = null!;
+
+    public MenuTabs Tabs { get; private set; } = null!;
+
+    public TopPanel TopPanel { get; private set; } = null!;
+
+    /// <summary>A popup under an id, made by the test and handed to the shop as the scene would.</summary>
+    public FakeOfferPopup AddOffer(string id)
+    {
+        var popup = new GameObject(Host, id, ui: true).AddComponent<FakeOfferPopup>();
+        popup.id = id;
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        popup.OnDeactivateClose += _ => Log.Add("closed " + id);
+        Manager.NewPopupAdded(popup);
+        return popup;
+    }
+
     private GameHost Host => Shop.Harness.Engine.Host;
 
     /// <summary>The manager over the shop rig; a web-payment manager given replaces the rig's logging fake.</summary>
-    public static async Task<ShopManagerRig> StartAsync(ShopRig shop, PhoneStoreSettings? settings = null, ICalderisPaymentsManager? calderis = null)
+    public static async Task<ShopManagerRig> StartAsync(ShopRig shop, PhoneStoreSettings? settings = null, ICalderisPaymentsManager? calderis = null,
+        IShopCalls? calls = null, IPhoneStore? store = null)
     {
         var rig = new ShopManagerRig(shop);
         var router = rig.BuildScene();
@@ -42,13 +64,13 @@ public sealed class ShopManagerRig
         prizes.OnSceneLoaded(router);
         rig.Manager = new ShopManager(new ShopManagerParts
         {
-            Calls = shop.Calls,
+            Calls = calls ?? shop.Calls,
             Player = shop.Player,
             Catalog = shop.Catalog,
             TitleData = shop.TitleData,
             Multipliers = shop.Multipliers,
             PrizeManager = prizes,
-            Platform = new ShopParts(shop.NewStore(settings), Orvane.Platform.Device.ReceiptPlatform.GooglePlay, shop.Preferences, shop.Clock.Time),
+            Platform = new ShopParts(store ?? shop.NewStore(settings), Orvane.Platform.Device.ReceiptPlatform.GooglePlay, shop.Preferences, shop.Clock.Time),
             Host = rig.Host,
             SendAnalytics = map =>
             {
@@ -61,6 +83,9 @@ public sealed class ShopManagerRig
                 return Task.CompletedTask;
             },
             Calderis = calderis ?? new LoggingCalderis(shop.Calderis, rig.Log),
+            StorePage = rig.StorePage,
+            Browser = rig.Browser,
+            DotsEco = new DotsEcoHelper(shop.Preferences, new Orvane.Pellion.Utils(), "https://impact.test"),
         });
         await shop.Harness.Run(_ => rig.Manager.Init(true));
         await shop.Harness.Run(_ => rig.Manager.OnSceneLoaded(router));
@@ -95,7 +120,29 @@ public sealed class ShopManagerRig
         };
         var router = new GameObject("Router", root).AddComponent<Router>();
         router.popUps = Queue;
+        router.menuTabs = Tabs = BuildTabs(root, "Menu", "game", ShopManager.STORE_TAB_ID);
+        var badge = new GameObject("Store badge", Tabs.GetTab(ShopManager.STORE_TAB_ID)!.GameObject);
+        badge.SetActive(false);
+        Tabs.GetTab(ShopManager.STORE_TAB_ID)!.badge = badge.AddComponent<Badge>();
+        router.topPanel = TopPanel = BuildTabs<TopPanel>(root, "Top", ShopManager.GEMS_SECTION_ID, ShopManager.COINS_SECTION_ID);
+        Tabs.GetTab("game")!.Select();
+        Road = new GameObject(Host, "Road") { Tag = ShopManager.GAME_PLAY_MANAGER_TAG }.AddComponent<TurnRoad>();
         return router;
+    }
+
+    private static MenuTabs BuildTabs(GameObject root, string name, params string[] ids) => BuildTabs<MenuTabs>(root, name, ids);
+
+    private static T BuildTabs<T>(GameObject root, string name, params string[] ids) where T : MenuTabs, new()
+    {
+        var tabsObject = new GameObject(name, root);
+        var tabs = tabsObject.AddComponent<T>();
+        foreach (var id in ids)
+        {
+            var tab = new GameObject(id, tabsObject).AddComponent<MenuTab>();
+            tab.id = id;
+            tabs.AddTab(tab);
+        }
+        return tabs;
     }
 
     private void Template<T>(AssetRegistry registry, string address, Action<T> configure) where T : PopUp, new() =>
