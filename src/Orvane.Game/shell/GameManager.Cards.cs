@@ -69,11 +69,23 @@ public sealed partial class GameManager : IPrizeOwners
             h => album.OnCollectionPackStart -= h, h => album.OnCollectionPackEnd += h, h => album.OnCollectionPackEnd -= h);
     }
 
+    // The album's hold on this scene's menu; replaced with each scene.
+    private MenuAlbumTab? albumTab;
+
     // With the other scene hooks, once the unlock bar knows whether it is running.
     private void CollectionSceneHooks()
     {
         var album = collectionManager!;
-        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false);
+        albumTab?.Dispose();
+        albumTab = router?.menuTabs is { } tabs ? new MenuAlbumTab(tabs, router.albumTabTimer, services.Time) : null;
+        // The shell opens the album when its tab is picked while the album can be played.
+        if (albumTab is not null)
+            albumTab.OnSelected += () =>
+            {
+                if (album.IsAvailable())
+                    album.OnTabSelected().Detach();
+            };
+        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false, albumTab);
         album.SetPrizeGranter(prize, true);
         if (router?.popUps is { } chains)
             album.WatchPopupChains(chains);

@@ -180,6 +180,10 @@ public sealed class FakeAlbumTab : IAlbumTab
 
     public int Selected { get; private set; }
 
+    public event Action<string, string>? OnTabSwitchClick;
+
+    public event Action<string, string>? OnTabSwitchSwipe;
+
     public void ShowBadge(int count) => Badge = count;
 
     public void HideBadge() => Badge = null;
@@ -189,6 +193,14 @@ public sealed class FakeAlbumTab : IAlbumTab
     }
 
     public void Select() => Selected++;
+
+    public void Switch(string selected, string previous, bool swipe)
+    {
+        if (swipe)
+            OnTabSwitchSwipe?.Invoke(selected, previous);
+        else
+            OnTabSwitchClick?.Invoke(selected, previous);
+    }
 }
 
 /// <summary>A prize granter that plays no effect.</summary>
