@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Vireo;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -87,9 +89,29 @@ public sealed partial class GameManager : IPrizeOwners
             };
         album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false, albumTab);
         album.SetPrizeGranter(prize, true);
+        AddAlbumFlyIns();
         if (router?.popUps is { } chains)
             album.WatchPopupChains(chains);
     }
+
+    // A pack's stars fly to the stars counter, its cards and blue stars to the album tab, all from the screen's middle
+    // where the pack popup was.
+    private void AddAlbumFlyIns()
+    {
+        if (prize is not { } granter || router?.prizeUi?.GameObject is not { } canvas || granter.FindGrantablePrize(CollectionManager.CARD_CURRENCY) is not null)
+            return;
+        var origin = new GameObject("Album prize origin", canvas);
+        origin.RectTransform.AnchorMin = origin.RectTransform.AnchorMax = origin.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        origin.RectTransform.AnchoredPosition = System.Numerics.Vector2.Zero;
+        var albumTab = router.menuTabs?.GetTab(CollectionManager.CollectionTabId)?.GameObject ?? origin;
+        var stars = router.topPanel?.stars?.GameObject ?? albumTab;
+        UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CARD_CURRENCY, AlbumCardPicture);
+        UnlockTemplates.AddFlyIn(granter, canvas, origin, stars, CollectionManager.XP_ID, CurrencyCodes.Stars);
+        UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CURRENCY_ID, CurrencyCodes.BlueStars);
+    }
+
+    // A plain card, the picture of a pack's card count.
+    private const string AlbumCardPicture = "unlock_flip";
 
     private void CreateCards(Client facade)
     {

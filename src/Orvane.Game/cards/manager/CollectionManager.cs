@@ -21,6 +21,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     public const string CURRENCY_ID = "BS";
     public const string XP_ID = "XP";
     public const string PACK_TICKET_ID = "PackTicket";
+    public const string STARS_ISLAND_PARTICLE = "starsIsland";
     public const string CollectionTabId = "collection";
     public const string JOKER_SET = "Joker";
     public const string JOKER_CARD = "joker_card";
