@@ -71,7 +71,7 @@ public sealed partial class GameManager : IPrizeOwners
             h => album.OnCollectionPackStart -= h, h => album.OnCollectionPackEnd += h, h => album.OnCollectionPackEnd -= h);
     }
 
-    // The album's hold on this scene's menu; replaced with each scene.
+    // The album's hold on this scene's menu: it goes with the scene's tabs, and the next scene's replaces it.
     private MenuAlbumTab? albumTab;
 
     // With the other scene hooks, once the unlock bar knows whether it is running.

@@ -124,7 +124,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     }
 
     /// <summary>The managers a reload disposes, in the order they go: the album first, the unlock bar before the boosters, the blocker last.</summary>
-    internal IDisposable?[] ManagersToDispose() => [collectionManager, albumTab, gamePlayRewardsSequenceManager, cheatService, betManager, unlockManager, gameBoosterManager, uiEventManager];
+    internal IDisposable?[] ManagersToDispose() => [collectionManager, gamePlayRewardsSequenceManager, cheatService, betManager, unlockManager, gameBoosterManager, uiEventManager];
 
     /// <summary>The back key with nothing else on top: offers to quit, unless a popup is open or there is no main queue.</summary>
     public void OnNavigation()
