@@ -1,3 +1,5 @@
+using Orvane.Engine;
+using Orvane.Vireo;
 using Orvane.Pellion;
 
 namespace Orvane.Tessary;
@@ -69,15 +71,47 @@ public sealed partial class GameManager : IPrizeOwners
             h => album.OnCollectionPackStart -= h, h => album.OnCollectionPackEnd += h, h => album.OnCollectionPackEnd -= h);
     }
 
+    // The album's hold on this scene's menu: it goes with the scene's tabs, and the next scene's replaces it.
+    private MenuAlbumTab? albumTab;
+
     // With the other scene hooks, once the unlock bar knows whether it is running.
     private void CollectionSceneHooks()
     {
         var album = collectionManager!;
-        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false);
+        albumTab?.Dispose();
+        albumTab = router?.menuTabs is { } tabs ? new MenuAlbumTab(tabs, router.albumTabTimer, services.Time) : null;
+        // The shell opens the album when its tab is picked while the album can be played.
+        if (albumTab is not null)
+            albumTab.OnSelected += () =>
+            {
+                if (album.IsAvailable())
+                    album.OnTabSelected().Detach();
+            };
+        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false, albumTab);
         album.SetPrizeGranter(prize, true);
+        AddAlbumFlyIns();
         if (router?.popUps is { } chains)
             album.WatchPopupChains(chains);
     }
+
+    // A pack's stars fly to the stars counter, its cards and blue stars to the album tab, all from the screen's middle
+    // where the pack popup was.
+    private void AddAlbumFlyIns()
+    {
+        if (prize is not { } granter || router?.prizeUi?.GameObject is not { } canvas || granter.FindGrantablePrize(CollectionManager.CARD_CURRENCY) is not null)
+            return;
+        var origin = new GameObject("Album prize origin", canvas);
+        origin.RectTransform.AnchorMin = origin.RectTransform.AnchorMax = origin.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        origin.RectTransform.AnchoredPosition = System.Numerics.Vector2.Zero;
+        var albumTab = router.menuTabs?.GetTab(CollectionManager.CollectionTabId)?.GameObject ?? origin;
+        var stars = router.topPanel?.stars?.GameObject ?? albumTab;
+        UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CARD_CURRENCY, AlbumCardPicture);
+        UnlockTemplates.AddFlyIn(granter, canvas, origin, stars, CollectionManager.XP_ID, CurrencyCodes.Stars);
+        UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CURRENCY_ID, CurrencyCodes.BlueStars);
+    }
+
+    // A plain card, the picture of a pack's card count.
+    private const string AlbumCardPicture = "unlock_flip";
 
     private void CreateCards(Client facade)
     {

@@ -42,6 +42,7 @@ public static partial class GameScene
     private const float CountdownTextSize = 42f;
     private const float ShieldSide = 48f;
     private const float TabIconSide = 104f;
+    private const float AlbumTimerHeight = 44f;
     private const float TabCaptionHeight = 56f;
     private const float TabCaptionBottom = 14f;
     private const float TabCaptionSize = 38f;
@@ -194,6 +195,18 @@ public static partial class GameScene
         tabs.tabs[0].badge = HiddenBadge(tabs.tabs[0].GameObject, "StoreBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
         router.inboxMenuTabBadge = HiddenBadge(tabs.tabs[1].GameObject, "InboxBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
         router.friendsMenuTabBadge = HiddenBadge(tabs.tabs[2].GameObject, "FriendsBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        // The album's new cards on the free corner of its tab, the season's countdown along its top.
+        var album = tabs.tabs[1];
+        album.badge = HiddenBadge(album.GameObject, "NewCardsBadge", new Rect(0f, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        var countdown = Label(album.GameObject, "AlbumTimer", "", new Rect(BadgeSide, TabBarHeight - AlbumTimerHeight, width - 2 * BadgeSide, AlbumTimerHeight), CountdownTextSize);
+        countdown.HorizontalAlignment = HorizontalAlign.Center;
+        countdown.Color = CountdownInk;
+        countdown.BestFit = true;
+        countdown.MinFontSize = CounterMinSize;
+        countdown.MaxFontSize = (int)CountdownTextSize;
+        router.albumTabTimer = countdown.GameObject.AddComponent<Timer>();
+        router.albumTabTimer.text = countdown;
+        countdown.GameObject.SetActive(false);
         bar.SetActive(true);
         return tabs;
     }

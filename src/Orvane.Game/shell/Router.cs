@@ -52,6 +52,9 @@ public class Router : Behaviour
     /// <summary>The inbox count on its menu tab.</summary>
     public Badge? inboxMenuTabBadge { get; set; }
 
+    /// <summary>The season's countdown on the album tab.</summary>
+    public Timer? albumTabTimer { get; set; }
+
     /// <summary>The friends count on its menu tab.</summary>
     public Badge? friendsMenuTabBadge { get; set; }
 

@@ -97,6 +97,15 @@ internal static class AlbumSeason
     public static void SaveSlot(StoreTransaction store, string userId, LiveopsRpcs.SlotState state) =>
         LiveopsRpcs.SaveSlot(store, userId, LiveopsId, state);
 
+    /// <summary>Rolls the player's album over to the season running now, where the server holds an album at all.</summary>
+    public static void RollToNow(StoreTransaction store, string userId, ServerContent content, DateTimeOffset now)
+    {
+        if (content.TryGet<AlbumContent>(out _))
+        {
+            Current(store, userId, content, now);
+        }
+    }
+
     /// <summary>Empties the album when the player's cards belong to an earlier run; a player's first season keeps what is held.</summary>
     public static void Roll(StoreTransaction store, string userId, ServerContent content, LiveopsContent.Run run)
     {

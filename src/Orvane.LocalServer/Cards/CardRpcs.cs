@@ -18,7 +18,8 @@ internal static class CardRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetCollection", GetCollectionAsync, readOnly: true);
+        // It rolls the season over, so a new season's first read is already empty.
+        rpcs.Register("GetCollection", GetCollectionAsync);
         rpcs.Register("GetAllCardPackTypes", GetAllCardPackTypes);
         rpcs.Register("GrantCardPack", GrantCardPackAsync);
         rpcs.Register("UseJoker", UseJokerAsync);
@@ -33,6 +34,7 @@ internal static class CardRpcs
     {
         var album = context.Content.Get<AlbumContent>();
         var store = await context.StoreAsync();
+        AlbumSeason.RollToNow(store, context.UserId, context.Content, context.Clock.GetUtcNow());
         var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
         return JsonText.BuildString(writer =>
         {

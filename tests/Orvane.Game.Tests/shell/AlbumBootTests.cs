@@ -23,4 +23,30 @@ public sealed class AlbumBootTests
         Assert.DoesNotContain(GameManager.InitCardsCollectionExceptionEvent, boot.Events.Names);
         Assert.Empty(boot.Errors);
     }
+
+    [Fact]
+    public async Task Boot_TheScenesGranter_FliesAPacksCardsStarsAndBlueStarsToTheirCounters()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin,
+            accountEdit: account => account["new_player_statistics"]!["Level"] = 4);
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        boot.RunUntil(() => root.collectionManager?.cardsCollection is not null);
+        var granter = root.prize!;
+        var albumTab = root.router!.menuTabs!.GetTab(CollectionManager.CollectionTabId)!.GameObject;
+
+        var flights = new[] { "Card", "XP", "BS" }.Select(id => granter.FindGrantablePrize(id)?.GetParticle(false)).ToList();
+        Assert.All(flights, Assert.NotNull);
+        Assert.Equal([albumTab, root.router.topPanel!.stars!.GameObject, albumTab], flights.Select(mover => mover!.destination));
+        Assert.Same(granter, root.collectionManager!.prizeGranter);
+
+        Task? flyIn = null;
+        boot.Host.Post(() => flyIn = granter.GrantPrize(new Dictionary<string, long> { ["Card"] = 3, ["XP"] = 4, ["BS"] = 1 }, null, null, 0f,
+            [CollectionManager.STARS_ISLAND_PARTICLE]));
+        boot.RunUntil(() => flyIn is { IsCompleted: true });
+
+        await flyIn!;
+        Assert.Empty(boot.Errors);
+    }
 }

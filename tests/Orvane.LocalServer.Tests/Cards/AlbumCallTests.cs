@@ -176,6 +176,21 @@ public sealed class AlbumCallTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task NextSeason_FirstAlbumRead_IsAlreadyEmpty()
+    {
+        var device = "album-" + Guid.NewGuid().ToString("N");
+        var session = await Client().AuthenticateDeviceAsync(device);
+        await FillAsync(session);
+
+        Clock.Advance(TimeSpan.FromDays(28));
+        session = await Client().AuthenticateDeviceAsync(device);
+        await RpcAsync(session, "GetCollection", "");
+
+        Assert.Equal(0, await CountAsync(session, "card_1_1"));
+        Assert.Equal(0, await CompletionCountAsync(session));
+    }
+
+    [Fact]
     public async Task CheatsFillAlbums_OffOutsideDevMode()
     {
         using var folder = new TempFolder();

@@ -116,7 +116,7 @@ public sealed partial class CollectionManager
             Send(LOADING_POPUP_FAILED, new Dictionary<string, string> { ["error"] = e.Message });
             return;
         }
-        neighbours.Tab?.HideBadge();
+        tab?.HideBadge();
         gaeCurrentScore = 0;
         cardsCollection?.ResetSets();
         seasonalAlbumsManager.AlbumReCompletion();

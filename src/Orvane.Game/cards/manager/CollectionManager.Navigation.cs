@@ -7,6 +7,17 @@ public sealed partial class CollectionManager
     /// <summary>The album tab was selected while the album is available.</summary>
     public Task OnTabSelected() => RenderCollection("tab_select", false);
 
+    public void OnTabSwitchClick(string selectedTab, string prevTab) => OnTabSwitch(selectedTab, prevTab);
+
+    public void OnTabSwitchSwipe(string selectedTab, string prevTab) => OnTabSwitch(selectedTab, prevTab);
+
+    /// <summary>Leaving the album tab closes the album for analytics.</summary>
+    public void OnTabSwitch(string selectedTab, string prevTab)
+    {
+        if (prevTab == CollectionTabId)
+            Send(ANALYTICS_WORLD_CLOSE, []);
+    }
+
     public void OnSetOfCollectionClicked(string setId)
     {
         // The cards view comes with the album views; until then a tap on a set opens nothing.
@@ -36,9 +47,9 @@ public sealed partial class CollectionManager
         if (delayBadgeOnChestPurchase)
             return;
         if (newCards < 1)
-            neighbours.Tab?.HideBadge();
+            tab?.HideBadge();
         else
-            neighbours.Tab?.ShowBadge(newCards);
+            tab?.ShowBadge(newCards);
         if (IsAvailable())
             RenderCollection("", false).Detach();
     }

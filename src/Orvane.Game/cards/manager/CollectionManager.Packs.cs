@@ -128,6 +128,7 @@ public sealed partial class CollectionManager
         var paid = new Dictionary<string, long> { [XP_ID] = stars, [CURRENCY_ID] = blueStars };
         player.AddVirtualCurrency(paid);
         var prize = new Dictionary<string, long> { [CARD_CURRENCY] = data.Count, [XP_ID] = stars, [CURRENCY_ID] = blueStars };
+        await FlyIn(prize);
         OnCardsGrantedWithVc?.Invoke(prize);
         var jokers = specialSets.Where(set => set.Id == JOKER_SET).ToList();
         if (jokers.Count > 0)
@@ -137,6 +138,21 @@ public sealed partial class CollectionManager
             return;
         }
         await ShowCompletedSetPopupIfNeeded();
+    }
+
+    // The balances are already paid: a fly-in that fails only loses its looks, never the pack's end.
+    private async Task FlyIn(Dictionary<string, long> prize)
+    {
+        if (prizeGranter is not { IsAlive: true } granter)
+            return;
+        try
+        {
+            await granter.GrantPrize(prize, null, null, 0f, [STARS_ISLAND_PARTICLE]);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            System.Diagnostics.Trace.TraceWarning("album: the pack's fly-in failed: " + e.Message);
+        }
     }
 
     /// <summary>A card's rarity from its dictionary; anything not a whole number is 0.</summary>

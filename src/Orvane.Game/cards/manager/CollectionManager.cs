@@ -21,6 +21,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     public const string CURRENCY_ID = "BS";
     public const string XP_ID = "XP";
     public const string PACK_TICKET_ID = "PackTicket";
+    public const string STARS_ISLAND_PARTICLE = "starsIsland";
     public const string CollectionTabId = "collection";
     public const string JOKER_SET = "Joker";
     public const string JOKER_CARD = "joker_card";
@@ -42,6 +43,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     public const int NeverLevel = int.MaxValue;
 
     public const string ANALYTICS_WORLD_OPEN = "world_open";
+    public const string ANALYTICS_WORLD_CLOSE = "world_close";
     public const string ANALYTICS_EVENT_JOINED = "event_joined";
     public const string ANALYTICS_RECOMPLETE_STARTED = "new_album_started";
     public const string ANALYTICS_SET_REWARD_COLLECTED = "set_reward_collected";
@@ -169,6 +171,10 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     private ICollectionPage? page => scenePage ?? neighbours.Page;
 
+    private IAlbumTab? sceneTab;
+
+    private IAlbumTab? tab => sceneTab ?? neighbours.Tab;
+
     private IAlbumPopups? popups => neighbours.Popups;
 
     private SeasonalAlbums? album => seasonalAlbumsManager.SeasonalAlbums;
@@ -185,9 +191,10 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         item.ItemId.Contains("chest", StringComparison.OrdinalIgnoreCase) || IsAvailable() && !isDuringPreRelease;
 
     /// <summary>The game scene has loaded; the album starts now when its event is active, else on its activation.</summary>
-    public void OnSceneLoaded(ICollectionPage? collectionPage, bool unlockManagerIsActive)
+    public void OnSceneLoaded(ICollectionPage? collectionPage, bool unlockManagerIsActive, IAlbumTab? albumTab = null)
     {
         scenePage = collectionPage ?? scenePage;
+        sceneTab = albumTab ?? sceneTab;
         this.unlockManagerIsActive = unlockManagerIsActive;
         sceneLoaded = true;
         seasonalAlbumsManager.OnAlbumActivate -= OnAlbumActivate;
@@ -250,6 +257,16 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             // The page starts locked below the starting level.
             if (player.GetLevel() < GetAlbumStartingLevelAvailable())
                 albumPage.Lock();
+        }
+        if (tab is { } menuTab)
+        {
+            menuTab.OnTabSwitchClick += OnTabSwitchClick;
+            menuTab.OnTabSwitchSwipe += OnTabSwitchSwipe;
+            _disposingActions.Add(() =>
+            {
+                menuTab.OnTabSwitchClick -= OnTabSwitchClick;
+                menuTab.OnTabSwitchSwipe -= OnTabSwitchSwipe;
+            });
         }
         LoadNewCardsBadge();
         if (prizeManager is not null)
@@ -338,7 +355,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         UpdateCurrency();
         RenderCollection("", false).Detach();
         page?.RenderCollectionPage(end.UtcDateTime, prizes);
-        neighbours.Tab?.SetTimer(end.UtcDateTime, OnAlbumTimeEnded);
+        tab?.SetTimer(end.UtcDateTime, OnAlbumTimeEnded);
     }
 
     /// <summary>The tab's timer reached the season's end.</summary>
@@ -375,7 +392,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         OnCollectionTabUnlockedStart?.Invoke();
         try
         {
-            neighbours.Tab?.Select();
+            tab?.Select();
             if (!isDuringPreRelease)
             {
                 await (page?.ShowUnlocking() ?? Task.CompletedTask);

@@ -65,6 +65,10 @@ internal static class AccountLogins
         var content = context.Content.Get<AccountContent>();
         var info = InfoRequest.Read(request);
         var previousLogin = PlayerAccounts.RecordLogin(store, user.Id);
+        if (info.Inventory)
+        {
+            Cards.AlbumSeason.RollToNow(store, user.Id, context.Content, context.Clock.GetUtcNow());
+        }
         var payload = new InfoResultPayload(
             info.AccountInfo ? PlayerData.Account(user, previousLogin) : null,
             info.Inventory ? PlayerData.Inventory(store, user.Id, context.Content.Catalogue) : null,

@@ -14,7 +14,8 @@ internal static class AccountReads
         operations.Register("GetCatalogItems", GetCatalogItems);
         operations.Register("GetPlayerProfile", GetPlayerProfileAsync, readOnly: true);
         operations.Register("GetPlayerStatistics", GetPlayerStatisticsAsync, readOnly: true);
-        operations.Register("GetUserInventory", GetUserInventoryAsync, readOnly: true);
+        // The device reads its cards here before the live-ops fetch, so the album's season rolls over here too.
+        operations.Register("GetUserInventory", GetUserInventoryAsync);
     }
 
     /// <summary>The catalogue's items in the service's published form.</summary>
@@ -63,6 +64,7 @@ internal static class AccountReads
     private static async ValueTask<object?> GetUserInventoryAsync(AccountCallContext context, JsonElement request)
     {
         var store = await context.StoreAsync();
+        Cards.AlbumSeason.RollToNow(store, context.UserId, context.Content, context.Clock.GetUtcNow());
         return new
         {
             Inventory = PlayerData.Inventory(store, context.UserId, context.Content.Catalogue),

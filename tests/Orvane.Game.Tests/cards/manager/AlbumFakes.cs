@@ -180,6 +180,10 @@ public sealed class FakeAlbumTab : IAlbumTab
 
     public int Selected { get; private set; }
 
+    public event Action<string, string>? OnTabSwitchClick;
+
+    public event Action<string, string>? OnTabSwitchSwipe;
+
     public void ShowBadge(int count) => Badge = count;
 
     public void HideBadge() => Badge = null;
@@ -189,13 +193,33 @@ public sealed class FakeAlbumTab : IAlbumTab
     }
 
     public void Select() => Selected++;
+
+    public void Switch(string selected, string previous, bool swipe)
+    {
+        if (swipe)
+            OnTabSwitchSwipe?.Invoke(selected, previous);
+        else
+            OnTabSwitchClick?.Invoke(selected, previous);
+    }
 }
 
-/// <summary>A prize granter that plays no effect.</summary>
+/// <summary>A prize granter that records its fly-ins; one can be held open, or made to fail.</summary>
 public sealed class FakePrizeGranter : IPrizeGranter
 {
     public bool IsAlive => true;
 
+    public List<(Dictionary<string, long> Prize, string[] Excluded)> FlyIns { get; } = [];
+
+    public TaskCompletionSource? Hold { get; set; }
+
+    public bool Fail { get; set; }
+
     public Task GrantPrize(Dictionary<string, long> vc, Orvane.Engine.GameObject? posOrigin, Orvane.Engine.GameObject? destination, float delayTime,
-        string[] dontUseParticleIds) => Task.CompletedTask;
+        string[] dontUseParticleIds)
+    {
+        FlyIns.Add((new Dictionary<string, long>(vc), dontUseParticleIds));
+        if (Fail)
+            return Task.FromException(new InvalidOperationException("no particles"));
+        return Hold?.Task ?? Task.CompletedTask;
+    }
 }

@@ -109,6 +109,39 @@ public sealed class AlbumPackTests
     }
 
     [Fact]
+    public async Task OnPackRewardReceived_ThePackEndsOnlyAfterItsFlyIn_OfCardsStarsAndBlueStars()
+    {
+        await using var rig = await AlbumManagerRig.StartAsync(new Dictionary<string, int> { ["card_5_1"] = 1 });
+        rig.Album.Harness.Adapter.Answer(Client.GRANT_CARD_PACK, """["card_5_1","card_5_9"]""");
+        rig.Granter.Hold = new TaskCompletionSource();
+
+        var request = await OpenAsync(rig, waitForEnd: false);
+        await rig.Run(() => rig.Album.Harness.Engine.Host.NextFrame());
+        bool doneDuringFlyIn = request.IsDone;
+        rig.Granter.Hold.SetResult();
+        await rig.Run(() => request.Completion);
+
+        Assert.False(doneDuringFlyIn);
+        var (prize, excluded) = Assert.Single(rig.Granter.FlyIns);
+        Assert.Equal(new Dictionary<string, long> { ["Card"] = 2, ["XP"] = 5, ["BS"] = 1 }, prize);
+        Assert.Equal([CollectionManager.STARS_ISLAND_PARTICLE], excluded);
+    }
+
+    [Fact]
+    public async Task OnPackRewardReceived_AFailingFlyIn_StillPaysAndEndsThePack()
+    {
+        await using var rig = await AlbumManagerRig.StartAsync();
+        rig.Album.Harness.Adapter.Answer(Client.GRANT_CARD_PACK, """["card_5_9"]""");
+        rig.Granter.Fail = true;
+
+        var request = await OpenAsync(rig);
+
+        Assert.True(request.IsDone);
+        Assert.Equal(5, rig.Album.Player.GetStars());
+        Assert.Contains("PackEnd", rig.Raised);
+    }
+
+    [Fact]
     public async Task OnPackRewardReceived_TheServerRefuses_ReportsEndsTheFlowAndKeepsTheTicket()
     {
         await using var rig = await AlbumManagerRig.StartAsync();

@@ -52,6 +52,33 @@ public sealed class AlbumStateTests
         Assert.False(rig.Manager.IsAvailable());
     }
 
+    [Theory]
+    [InlineData("game", "collection", false, true)]
+    [InlineData("store", "collection", true, true)]
+    [InlineData("collection", "game", false, false)]
+    [InlineData("store", "game", true, false)]
+    public async Task LeavingTheAlbumTab_ByClickOrSwipe_ClosesTheAlbum(string selected, string previous, bool swipe, bool closes)
+    {
+        await using var rig = await AlbumManagerRig.StartAsync();
+        rig.Sent.Clear();
+
+        rig.Tab.Switch(selected, previous, swipe);
+
+        Assert.Equal(closes ? [CollectionManager.ANALYTICS_WORLD_CLOSE] : [], rig.Sent);
+    }
+
+    [Fact]
+    public async Task TabSwitches_AreNotHeardAfterDispose()
+    {
+        await using var rig = await AlbumManagerRig.StartAsync();
+        rig.Manager.Dispose();
+        rig.Sent.Clear();
+
+        rig.Tab.Switch("game", "collection", swipe: false);
+
+        Assert.Empty(rig.Sent);
+    }
+
     public static TheoryData<string, string, int, bool, int?, bool> Unlocks => new()
     {
         { "level reached", CollectionManager.LevelAchievedEvent, 4, false, null, true },

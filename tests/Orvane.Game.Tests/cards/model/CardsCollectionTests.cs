@@ -144,6 +144,21 @@ public sealed class CardsCollectionTests
         Assert.Equal("Beach", rig.Album.GetSetById("set_1").Name);
     }
 
+    [Fact]
+    public async Task Fetch_FirstLoadOfANewSeason_ShowsAnEmptyAlbum()
+    {
+        // Ten minutes before a season's end, so the session outlives the step into the next one.
+        var serverClock = new Orvane.Game.Tests.model.support.StepClock(new DateTimeOffset(2024, 6, 16, 23, 50, 0, TimeSpan.Zero));
+        await using var rig = await AlbumRig.StartAsync(AlbumRig.WholeSet(1, copies: 2), serverClock);
+        Assert.Equal(18, rig.Album.GetTotalNumberOfCollectedCards());
+
+        serverClock.Advance(TimeSpan.FromMinutes(20));
+        await rig.LoadAsync();
+
+        Assert.Equal(0, rig.Album.GetTotalNumberOfCollectedCards());
+        Assert.All(rig.Album.Sets!.Values, set => Assert.False(set.IsCompleted));
+    }
+
     private static JsonObject Entry(JsonObject album, int index = 0) =>
         album["Sets"]!["set_1"]!["CardCollection"]![index]!.AsObject();
 }

@@ -146,8 +146,9 @@ public static class UnlockTemplates
         return AddFlyIn(granter, canvas, origin, characterIcon, UnlockManager.CHARACTER_PRIZE_ID, DEER_FIGURE, card);
     }
 
-    private static GrantablePrize AddFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, GameObject destination, string prizeId,
-        string picture, Card? card)
+    /// <summary>Adds a fly-in to a scene's prize granter: the prize's picture flies from the origin to the destination.</summary>
+    public static GrantablePrize AddFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, GameObject destination, string prizeId,
+        string picture, Card? card = null)
     {
         ArgumentNullException.ThrowIfNull(granter);
         var pool = new GameObject(prizeId + " pool", canvas);
