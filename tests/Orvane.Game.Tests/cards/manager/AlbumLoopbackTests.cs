@@ -1,3 +1,4 @@
+using Orvane.LocalServer;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.LocalServer.Economy;
 using Orvane.Pellion;
@@ -39,7 +40,7 @@ public sealed class AlbumLoopbackTests
     public async Task ReCompletion_EmptiesTheAlbumOnBothSides_AndCountsTheCompletion()
     {
         await using var rig = await AlbumManagerRig.StartAsync();
-        await rig.Album.Harness.Run(c => c.CheatFillAlbums());
+        await FillAlbum(rig.Album.Harness);
         await rig.Album.LoadAsync();
 
         await rig.Run(() => rig.Manager.StartReCompletedAlbum());
@@ -48,5 +49,13 @@ public sealed class AlbumLoopbackTests
         Assert.Equal(0, rig.Album.Album.GetTotalNumberOfCollectedCards());
         Assert.Equal(1, rig.Seasons.CompletionCount);
         Assert.Contains("ReCompleteAlbum", rig.Page.Calls);
+    }
+
+    // One copy of every album card on the server, as the developer fill does; release builds have no cheat calls.
+    private static async Task FillAlbum(EconomyHarness harness)
+    {
+        var catalogue = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(LocalServerOptions.DefaultContentFolder(), "catalogue.json")))!;
+        foreach (var item in catalogue["items"]!.AsArray().Where(i => (string?)i!["item_class"] == "SeasonalCard"))
+            await harness.GiveAsync((string)item!["item_id"]!, "SeasonalCard", 1);
     }
 }
