@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Orvane.Pellion;
+using Orvane.Vireo;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.Store;
 
@@ -22,6 +23,17 @@ public sealed class GooglePointsManager : IDisposable
     private readonly Func<ShopItem, string, Task> _grant;
     private readonly Queue<GooglePointsRestoreItem> _queue = new();
     private bool _isDisposed;
+    private GooglePointsScene? _scene;
+    private bool _isShowing;
+    private bool _uiInteractable = true;
+    private bool _waitInteractable;
+    private bool _waitClosePopups;
+    private bool _waitTurnComplete;
+    private bool _waitTutorialComplete;
+    private bool _turnProcessing;
+    private int _countProcessingPrizes;
+    private readonly CancellationTokenSource _cancellationTokenSource = new();
+    private CancellationTokenSource? _triggerShowCancellationTokenSource;
 
     /// <param name="pointsItems">The store items of the store-points type, availability ignored.</param>
     /// <param name="grant">Has the server grant an item for a transaction.</param>
@@ -47,6 +59,10 @@ public sealed class GooglePointsManager : IDisposable
         if (_isDisposed || item.StoreType != PromotionTypeDescription.GooglePoints)
             return;
         StorePurchase(record, item);
+        if (_queue.Count > 0 && IsValidScene && IsValidGameTab && !IsInTutorial)
+            StopAutoPlay();
+        if (!IsInTutorial)
+            Trigger();
     }
 
     public void StorePurchase(StorePurchase? record, ShopItem item)
@@ -128,7 +144,176 @@ public sealed class GooglePointsManager : IDisposable
         }
     }
 
-    public void Dispose() => _isDisposed = true;
+    public bool IsShowing => _isShowing;
+
+    public void OnSceneLoaded(GooglePointsScene scene) => _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+
+    private bool IsValidScene => _scene?.IsValidScene() ?? false;
+    private bool IsValidGameTab => _scene?.IsValidGameTab() ?? false;
+    private bool HasOpenPopups => _scene?.HasOpenPopups() ?? true;
+
+    private bool IsInTutorial
+    {
+        get
+        {
+            var inTutorial = _scene?.IsInTutorial() ?? false;
+            if (inTutorial)
+                _waitTutorialComplete = true;
+            return inTutorial;
+        }
+    }
+
+    private bool CanGrantRewards => !_isShowing && IsValidScene && IsValidGameTab && !(_scene?.IsMiniGameActive() ?? false) && !IsInTutorial;
+
+    /// <summary>Waits a second, then shows; a newer trigger cancels the older wait, so a burst shows once.</summary>
+    public async Task DelayAndTrigger()
+    {
+        if (_isDisposed || _scene is null)
+            return;
+        _triggerShowCancellationTokenSource?.Cancel();
+        var pending = CancellationTokenSource.CreateLinkedTokenSource(_cancellationTokenSource.Token);
+        _triggerShowCancellationTokenSource = pending;
+        try
+        {
+            await _scene.Host.Delay(1.0, pending.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!pending.IsCancellationRequested)
+            TriggerShow();
+    }
+
+    public void TriggerShow()
+    {
+        if (_isDisposed || _queue.Count == 0 || !CanGrantRewards)
+            return;
+        if (_turnProcessing)
+        {
+            _waitTurnComplete = true;
+            StopAutoPlay();
+            return;
+        }
+        if (!_uiInteractable)
+        {
+            _waitInteractable = true;
+            return;
+        }
+        if (!HasOpenPopups && _countProcessingPrizes == 0)
+        {
+            SetIsShowing(true);
+            _scene!.ShowClaim();
+        }
+        else
+            _waitClosePopups = true;
+    }
+
+    public void SetIsShowing(bool value)
+    {
+        if (_isDisposed || _isShowing == value)
+            return;
+        _isShowing = value;
+        if (value)
+            StopAutoPlay();
+        _scene?.PauseChain(value);
+    }
+
+    public void HandleTurnStart() => _turnProcessing = true;
+
+    public void HandleTurnEnded()
+    {
+        _turnProcessing = false;
+        if (_waitTurnComplete)
+        {
+            _waitTurnComplete = false;
+            Trigger();
+        }
+    }
+
+    public void HandleChangeInteractable(bool interactable)
+    {
+        if (interactable == _uiInteractable)
+            return;
+        _uiInteractable = interactable;
+        if (_waitInteractable)
+        {
+            _waitInteractable = false;
+            Trigger();
+        }
+    }
+
+    public void HandlePopupCloses()
+    {
+        if (_waitClosePopups && !HasOpenPopups && _countProcessingPrizes == 0)
+            CompleteWaitPopups();
+    }
+
+    public void HandlePrizeGrantStarted() => _countProcessingPrizes++;
+
+    public void HandlePrizeGranted()
+    {
+        _countProcessingPrizes = Math.Max(0, _countProcessingPrizes - 1);
+        if (_waitClosePopups && _countProcessingPrizes == 0 && !HasOpenPopups)
+            CompleteWaitPopups();
+    }
+
+    public void HandleTabSwitch(string current)
+    {
+        if (current == GAME_TAB_ID)
+        {
+            if (!IsInTutorial)
+                Trigger();
+        }
+        else if (_isShowing)
+            SetIsShowing(false);
+    }
+
+    public void HandleMiniGameCompletion()
+    {
+        if (!IsInTutorial)
+            Trigger();
+    }
+
+    public void HandleTutorialCompleted(bool isTutorialActive)
+    {
+        if (isTutorialActive || !_waitTutorialComplete)
+            return;
+        _waitTutorialComplete = false;
+        if (IsValidScene && IsValidGameTab)
+            Trigger();
+    }
+
+    /// <summary>The claim popup closed without a claim: the entry stays for a later showing.</summary>
+    public void HandleDeactivatePopup() => SetIsShowing(false);
+
+    private void CompleteWaitPopups()
+    {
+        _waitClosePopups = false;
+        Trigger();
+    }
+
+    private void Trigger()
+    {
+        if (_queue.Count > 0 && _scene is { } scene)
+            DelayAndTrigger().Forget(scene.Host);
+    }
+
+    private void StopAutoPlay()
+    {
+        if (_scene is { } scene && scene.IsAutoPlayOn())
+            scene.StopAutoPlay();
+    }
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+            return;
+        _isDisposed = true;
+        _cancellationTokenSource.Cancel();
+        _triggerShowCancellationTokenSource?.Dispose();
+        _cancellationTokenSource.Dispose();
+    }
 
     private void LoadData()
     {
