@@ -43,6 +43,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     public ShopManager(ShopManagerParts parts) => this.parts = parts ?? throw new ArgumentNullException(nameof(parts));
 
     public Shop? shop { get; private set; }
+    public GooglePointsManager? googlePointsManager { get; private set; }
     public Router? router { get; private set; }
     public CameraCanvas? cameraCanvas { get; private set; }
     public IGamePlayManager? gamePlayManager { get; private set; }
@@ -89,6 +90,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         shop.OnCalderisShopItemValidated += OnCalderisItemValidated;
         shop.OnShopItemGranted += OnItemGranted;
         shop.OnCancelledPurchase += OnCancelledPurchase;
+        MakeGooglePointsManager(shop);
         task = shop.InitShop(parts.Catalog, shouldRenderImages);
         await task;
         OnStoreItemsUpdated?.Invoke();
@@ -148,6 +150,18 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
             return;
         }
         popups?.Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
+    }
+
+    // A new start of the shop reloads the owed store-points purchases from the preference.
+    private void MakeGooglePointsManager(Shop store)
+    {
+        googlePointsManager?.Dispose();
+        var points = new GooglePointsManager(parts.Platform.Preferences, () => store.GetStoreItems(PromotionType.GooglePoints, true),
+            store.GrantGooglePointsPurchase);
+        store.OnShopItemValidated += points.OnShopItemValidated;
+        points.OnPrizeGrantedStarted += prizes => OnPrizeGrantedStarted?.Invoke(prizes);
+        points.OnPrizeGrantedEnded += () => OnPrizeGrantedEnded?.Invoke();
+        googlePointsManager = points;
     }
 
     private void InitMultiOfferIds()

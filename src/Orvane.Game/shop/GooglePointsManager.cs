@@ -1,0 +1,337 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Orvane.Pellion;
+using Orvane.Vireo;
+using Orvane.Platform.Preferences;
+using Orvane.Platform.Store;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// Keeps the store-points purchases the store has already completed until the player claims them: the queue
+/// survives restarts, and an entry leaves it only once the server has granted it or refused it.
+/// </summary>
+public sealed class GooglePointsManager : IDisposable
+{
+    public const string CACHE_KEY = "GP_PENDING_ITEMS";
+    public const string GOOGLE_POINTS_PRIZES_POPUP_ID = "google_points_prize";
+    public const string GAME_TAB_ID = "game";
+    public const string STARTING_SCENE_ID = "StartingScene";
+
+    private readonly IPreferenceStore _preferences;
+    private readonly Func<IEnumerable<ShopItem>> _pointsItems;
+    private readonly Func<ShopItem, string, Task> _grant;
+    private readonly Queue<GooglePointsRestoreItem> _queue = new();
+    private bool _isDisposed;
+    private GooglePointsScene? _scene;
+    private bool _isShowing;
+    private bool _uiInteractable = true;
+    private bool _waitInteractable;
+    private bool _waitClosePopups;
+    private bool _waitTurnComplete;
+    private bool _waitTutorialComplete;
+    private bool _turnProcessing;
+    private int _countProcessingPrizes;
+    private readonly CancellationTokenSource _cancellationTokenSource = new();
+    private CancellationTokenSource? _triggerShowCancellationTokenSource;
+
+    /// <param name="pointsItems">The store items of the store-points type, availability ignored.</param>
+    /// <param name="grant">Has the server grant an item for a transaction.</param>
+    public GooglePointsManager(IPreferenceStore preferences, Func<IEnumerable<ShopItem>> pointsItems, Func<ShopItem, string, Task> grant)
+    {
+        _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        _pointsItems = pointsItems ?? throw new ArgumentNullException(nameof(pointsItems));
+        _grant = grant ?? throw new ArgumentNullException(nameof(grant));
+        LoadData();
+    }
+
+    public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted;
+    public event Action? OnPrizeGrantedEnded;
+
+    public int QueueSize => _queue.Count;
+    public bool HasRewards => _queue.Count > 0;
+    public IReadOnlyList<GooglePointsRestoreItem> Pending => [.. _queue];
+
+    /// <summary>A validated purchase: only store-points items are queued.</summary>
+    public void OnShopItemValidated(ShopItem item, StorePurchase? record)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (_isDisposed || item.StoreType != PromotionTypeDescription.GooglePoints)
+            return;
+        StorePurchase(record, item);
+        if (_queue.Count > 0 && IsValidScene && IsValidGameTab && !IsInTutorial)
+            StopAutoPlay();
+        if (!IsInTutorial)
+            Trigger();
+    }
+
+    public void StorePurchase(StorePurchase? record, ShopItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        _queue.Enqueue(new GooglePointsRestoreItem(item.ItemID, record?.TransactionId ?? string.Empty));
+        SaveCachedItems();
+    }
+
+    /// <summary>The oldest entry and its store item; an entry no longer sold as store points is reported and dropped.</summary>
+    public bool TryGetNextItemForProcesssing(out ShopItem? item, out string transactionId)
+    {
+        item = null;
+        transactionId = string.Empty;
+        while (!_isDisposed && _queue.TryPeek(out var entry))
+        {
+            item = _pointsItems().FirstOrDefault(i => i.StoreType == PromotionTypeDescription.GooglePoints && i.ItemID == entry.ItemId);
+            if (item is not null)
+            {
+                transactionId = entry.TransactionId;
+                return true;
+            }
+            Trace.TraceWarning("[GooglePoints] Fail to find store item with id: " + entry.ItemId);
+            CompleteProcessingItem();
+            return false;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Has the server grant the oldest entry. The store transaction is already completed, so a grant that could
+    /// not be made (no answer, a dropped connection) keeps the entry for the next try; only a grant or the
+    /// server's refusal removes it. True when granted.
+    /// </summary>
+    public async Task<bool> ClaimNext()
+    {
+        if (!TryGetNextItemForProcesssing(out var item, out var transactionId) || item is null)
+            return false;
+        try
+        {
+            await _grant(item, transactionId);
+        }
+        catch (PellionException e) when (e.IsClientError || e.error == PellionErrorCode.InvalidReceipt)
+        {
+            Trace.TraceWarning($"[GooglePoints] Failed to grant item: {e.Message}");
+            if (!_isDisposed)
+                CompleteProcessingItem();
+            return false;
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"[GooglePoints] Failed to grant item, kept for a retry: {e.Message}");
+            return false;
+        }
+        if (_isDisposed)
+            return true;
+        CompleteProcessingItem();
+        OnPrizeGrantedStarted?.Invoke([]);
+        OnPrizeGrantedEnded?.Invoke();
+        return true;
+    }
+
+    public void CompleteProcessingItem()
+    {
+        if (_queue.TryDequeue(out _))
+            SaveCachedItems();
+    }
+
+    public void SaveCachedItems()
+    {
+        try
+        {
+            _preferences.SetString(CACHE_KEY, JsonSerializer.Serialize(_queue.ToList()));
+            _preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Trace.TraceWarning($"[GooglePoints] Fail to save data: {e.Message}");
+        }
+    }
+
+    public bool IsShowing => _isShowing;
+
+    public void OnSceneLoaded(GooglePointsScene scene) => _scene = scene ?? throw new ArgumentNullException(nameof(scene));
+
+    private bool IsValidScene => _scene?.IsValidScene() ?? false;
+    private bool IsValidGameTab => _scene?.IsValidGameTab() ?? false;
+    private bool HasOpenPopups => _scene?.HasOpenPopups() ?? true;
+
+    private bool IsInTutorial
+    {
+        get
+        {
+            var inTutorial = _scene?.IsInTutorial() ?? false;
+            if (inTutorial)
+                _waitTutorialComplete = true;
+            return inTutorial;
+        }
+    }
+
+    private bool CanGrantRewards => !_isShowing && IsValidScene && IsValidGameTab && !(_scene?.IsMiniGameActive() ?? false) && !IsInTutorial;
+
+    /// <summary>Waits a second, then shows; a newer trigger cancels the older wait, so a burst shows once.</summary>
+    public async Task DelayAndTrigger()
+    {
+        if (_isDisposed || _scene is null)
+            return;
+        _triggerShowCancellationTokenSource?.Cancel();
+        var pending = CancellationTokenSource.CreateLinkedTokenSource(_cancellationTokenSource.Token);
+        _triggerShowCancellationTokenSource = pending;
+        try
+        {
+            await _scene.Host.Delay(1.0, pending.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (!pending.IsCancellationRequested)
+            TriggerShow();
+    }
+
+    public void TriggerShow()
+    {
+        if (_isDisposed || _queue.Count == 0 || !CanGrantRewards)
+            return;
+        if (_turnProcessing)
+        {
+            _waitTurnComplete = true;
+            StopAutoPlay();
+            return;
+        }
+        if (!_uiInteractable)
+        {
+            _waitInteractable = true;
+            return;
+        }
+        if (!HasOpenPopups && _countProcessingPrizes == 0)
+        {
+            SetIsShowing(true);
+            _scene!.ShowClaim();
+        }
+        else
+            _waitClosePopups = true;
+    }
+
+    public void SetIsShowing(bool value)
+    {
+        if (_isDisposed || _isShowing == value)
+            return;
+        _isShowing = value;
+        if (value)
+            StopAutoPlay();
+        _scene?.PauseChain(value);
+    }
+
+    public void HandleTurnStart() => _turnProcessing = true;
+
+    public void HandleTurnEnded()
+    {
+        _turnProcessing = false;
+        if (_waitTurnComplete)
+        {
+            _waitTurnComplete = false;
+            Trigger();
+        }
+    }
+
+    public void HandleChangeInteractable(bool interactable)
+    {
+        if (interactable == _uiInteractable)
+            return;
+        _uiInteractable = interactable;
+        if (_waitInteractable)
+        {
+            _waitInteractable = false;
+            Trigger();
+        }
+    }
+
+    public void HandlePopupCloses()
+    {
+        if (_waitClosePopups && !HasOpenPopups && _countProcessingPrizes == 0)
+            CompleteWaitPopups();
+    }
+
+    public void HandlePrizeGrantStarted() => _countProcessingPrizes++;
+
+    public void HandlePrizeGranted()
+    {
+        _countProcessingPrizes = Math.Max(0, _countProcessingPrizes - 1);
+        if (_waitClosePopups && _countProcessingPrizes == 0 && !HasOpenPopups)
+            CompleteWaitPopups();
+    }
+
+    public void HandleTabSwitch(string current)
+    {
+        if (current == GAME_TAB_ID)
+        {
+            if (!IsInTutorial)
+                Trigger();
+        }
+        else if (_isShowing)
+            SetIsShowing(false);
+    }
+
+    public void HandleMiniGameCompletion()
+    {
+        if (!IsInTutorial)
+            Trigger();
+    }
+
+    public void HandleTutorialCompleted(bool isTutorialActive)
+    {
+        if (isTutorialActive || !_waitTutorialComplete)
+            return;
+        _waitTutorialComplete = false;
+        if (IsValidScene && IsValidGameTab)
+            Trigger();
+    }
+
+    /// <summary>The claim popup closed without a claim: the entry stays for a later showing.</summary>
+    public void HandleDeactivatePopup() => SetIsShowing(false);
+
+    private void CompleteWaitPopups()
+    {
+        _waitClosePopups = false;
+        Trigger();
+    }
+
+    private void Trigger()
+    {
+        if (_queue.Count > 0 && _scene is { } scene)
+            DelayAndTrigger().Forget(scene.Host);
+    }
+
+    private void StopAutoPlay()
+    {
+        if (_scene is { } scene && scene.IsAutoPlayOn())
+            scene.StopAutoPlay();
+    }
+
+    public void Dispose()
+    {
+        if (_isDisposed)
+            return;
+        _isDisposed = true;
+        _cancellationTokenSource.Cancel();
+        _triggerShowCancellationTokenSource?.Dispose();
+        _cancellationTokenSource.Dispose();
+    }
+
+    private void LoadData()
+    {
+        var text = _preferences.GetString(CACHE_KEY);
+        if (text.Length == 0)
+            return;
+        try
+        {
+            foreach (var entry in JsonSerializer.Deserialize<List<GooglePointsRestoreItem>>(text) ?? [])
+            {
+                if (entry?.ItemId is not null)
+                    _queue.Enqueue(entry with { TransactionId = entry.TransactionId ?? string.Empty });
+            }
+        }
+        catch (JsonException e)
+        {
+            _queue.Clear();
+            Trace.TraceWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[GooglePoints] Fail to load data: {0}", e.Message));
+        }
+    }
+}
