@@ -35,10 +35,18 @@ internal sealed class IconsGallery : IGallery
     /// <summary>The addresses shown, in grid order: every row of the table, then each building's other states.</summary>
     public static IReadOnlyList<string> Addresses { get; } =
     [
-        .. IconTable.All.Keys.Where(a => !a.StartsWith(Tessary.IslandContent.ItemPicturesFolder, StringComparison.Ordinal)),
+        .. IconTable.All.Keys.Where(a => !a.StartsWith(Tessary.IslandContent.ItemPicturesFolder, StringComparison.Ordinal) && !IsRepeatedCard(a)),
         .. Tessary.IslandContent.ItemNames.SelectMany(name => new[] { IconLook.Plan, IconLook.Building, IconLook.Single, IconLook.Broken }
             .Select(look => IconTable.BuildingAddress(name, look))),
     ];
+
+    // Album cards differ from set to set only in colour and number: the first set shows them all, the others their
+    // first card, so the grid stays readable.
+    private static bool IsRepeatedCard(string address)
+    {
+        string[] parts = address.Split('_');
+        return parts is ["card", var set, var card, ..] && set != "1" && card != "1" && int.TryParse(set, out _) && int.TryParse(card, out _);
+    }
 
     /// <summary>Builds the gallery into a scene.</summary>
     public void Build(Scene scene)
