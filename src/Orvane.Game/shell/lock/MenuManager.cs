@@ -24,6 +24,8 @@ public sealed class MenuManager
     private PopUp? buildReminderPopup;
     private bool givingBackAtTurnEnd;
     private bool waitingForFlow;
+    // The tab last selected: while the tabs report a selection the previous tab still counts as current.
+    private string? selectedTabId;
 
     /// <summary>A lock reading the tutorial flag and following the reward flows.</summary>
     public MenuManager(Func<bool> isInTutorial, IRewardSequenceFlow gamePlayRewardsSequenceManager)
@@ -52,6 +54,7 @@ public sealed class MenuManager
         router = controls;
         gamePlayManager = road;
         uiEventManager = blocker;
+        selectedTabId = null;
         road.OnTurnStarted += SetButtonsNotInteractable;
         road.OnTurnEnded += SetButtonsInteractable;
         givingBackAtTurnEnd = true;
@@ -81,7 +84,7 @@ public sealed class MenuManager
     /// <summary>Gives the controls back: the play button only on the "game" tab, only that tab in the tutorial.</summary>
     public void SetButtonsInteractable()
     {
-        if (router.menuTabs?.GetCurrentTab()?.id == GameTabId)
+        if ((selectedTabId ?? router.menuTabs?.GetCurrentTab()?.id) == GameTabId)
             router.playButton?.Invoke(true);
         if (isInTutorial())
         {
@@ -147,12 +150,19 @@ public sealed class MenuManager
         givingBackAtTurnEnd = false;
     }
 
-    /// <summary>A tab other than "game" takes the play button out of use.</summary>
+    /// <summary>A tab other than "game" takes the play button out of use; back on "game" it answers again unless the controls are held.</summary>
     public void OnTabSelected(MenuTab tab)
     {
         ArgumentNullException.ThrowIfNull(tab);
+        selectedTabId = tab.id;
         if (tab.id != GameTabId)
+        {
             router.playButton?.Invoke(false);
+            return;
+        }
+        // Nothing else gives the button back after a tab visit: without this it stayed off until the next unlock.
+        if (!waitingForFlow && gamePlayManager?.IsTurnInProgress != true && uiEventManager is not { blockingObjects.Count: > 0 })
+            router.playButton?.Invoke(true);
     }
 
     /// <summary>The build reminder is about to open: hold the controls until it closes.</summary>

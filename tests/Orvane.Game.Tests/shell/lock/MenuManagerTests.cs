@@ -133,16 +133,12 @@ public sealed class MenuManagerTests : IDisposable
     }
 
     [Fact]
-    public void OtherTab_TakesThePlayButtonUntilTheNextGiveBack()
+    public void OtherTab_TakesThePlayButton_AndTheRoadTabGivesItBack()
     {
         _tabs.GetTab("island")!.Select();
         Assert.False(_play);
 
         _tabs.GetTab("game")!.Select();
-        Assert.False(_play);
-
-        _road.Start();
-        _road.End();
         Assert.True(_play);
     }
 

@@ -34,6 +34,8 @@ public sealed class TabVisitBootTests
             VisitTab(boot, tab, GameScene.PageIds.ToList().IndexOf(tab.id));
             Assert.False(root.router.buildButton!.IsInteractable, $"the play button answered on the \"{tab.id}\" tab");
             VisitTab(boot, tabs.GetTab(MenuManager.GameTabId)!, GameManager.MAIN_PAGE);
+            // Back on the road the play button answers at once, not only after some later unlock.
+            Assert.True(root.router.buildButton!.IsInteractable, $"the play button stayed off after the \"{tab.id}\" tab; held by {string.Join(",", root.uiEventManager!.blockingObjects)}, turn {root.gamePlayManager!.IsTurnInProgress}");
         }
         long coinsBefore = root.player!.GetCoins();
         long stepsBefore = root.player.GetSteps();
