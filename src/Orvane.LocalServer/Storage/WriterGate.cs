@@ -8,7 +8,8 @@ internal sealed class WriterGate
 {
     // The gate is handed on by running the next call's turn on the thread that lets it go: a trip through the
     // thread pool between two turns left the writer idle for longer than a turn's own work. Past this many turns
-    // run one inside another on a thread, the next goes through the pool, so the stack stays short.
+    // run one inside another on a thread, the next goes through the pool, so the stack stays short; so does one
+    // let go on a thread with a context of its own (the game's main thread), which a server call must not run on.
     private const int MaxTurnsInline = 16;
 
     [ThreadStatic]
@@ -71,7 +72,7 @@ internal sealed class WriterGate
                 // Its wait was cancelled.
                 continue;
             }
-            if (t_turnsInline >= MaxTurnsInline)
+            if (t_turnsInline >= MaxTurnsInline || SynchronizationContext.Current is not null)
             {
                 ThreadPool.UnsafeQueueUserWorkItem(static handed =>
                 {

@@ -48,4 +48,37 @@ public sealed class WriterGateTests
         gate.Exit();
         await gate.EnterAsync(CancellationToken.None).AsTask().WaitAsync(Wait);
     }
+
+    [Fact]
+    public async Task Exit_OnAThreadWithAContext_RunsTheNextTurnOffIt()
+    {
+        var game = new SynchronizationContext();
+        var seen = await Task.Run(async () =>
+        {
+            var gate = new WriterGate();
+            await gate.EnterAsync(CancellationToken.None);
+            // Waiting from a thread without a context, so its turn could run wherever the gate is let go.
+            var next = NextTurnAsync(gate);
+            SynchronizationContext.SetSynchronizationContext(game);
+            try
+            {
+                gate.Exit();
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(null);
+            }
+            return await next.WaitAsync(Wait);
+        });
+
+        Assert.NotSame(game, seen);
+    }
+
+    private static async Task<SynchronizationContext?> NextTurnAsync(WriterGate gate)
+    {
+        await gate.EnterAsync(CancellationToken.None);
+        var context = SynchronizationContext.Current;
+        gate.Exit();
+        return context;
+    }
 }
