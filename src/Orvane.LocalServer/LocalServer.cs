@@ -46,25 +46,32 @@ public static class LocalServer
             module.Register(modules);
         }
         modules.Rpcs.Freeze();
-        var content = modules.Content.Load(options.ContentFolder);
-
-        var folder = options.DataFolder;
-        Guard(folder, () => Directory.CreateDirectory(folder), isFolder: true);
-        var secret = Guard(Path.Combine(folder, SessionSecret.FileName), () => SessionSecret.LoadOrCreate(folder));
-        Guard(InstallKeys.PathIn(folder), () => InstallKeys.Load(folder));
-        var databasePath = Path.Combine(folder, ServerDatabase.FileName);
         var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
+        // The data folder opens while the content loads: both are mostly the runtime compiling their first steps.
+        var opening = Task.Run(() => OpenDataFolder(options, loggerFactory), cancellation);
+        ServerContent content;
+        try
+        {
+            content = modules.Content.Load(options.ContentFolder);
+        }
+        catch
+        {
+            await CloseOpenedAsync(opening);
+            loggerFactory.Dispose();
+            throw;
+        }
+        byte[] secret;
         ServerDatabase database;
         try
         {
-            database = Guard(databasePath, () => ServerDatabase.Open(folder, options.Clock, options.IdempotencyRetention,
-                loggerFactory.CreateLogger<ServerDatabase>()));
+            (secret, database) = await opening;
         }
         catch
         {
             loggerFactory.Dispose();
             throw;
         }
+        var databasePath = database.Path;
         WebApplication? app = null;
         try
         {
@@ -106,6 +113,31 @@ public static class LocalServer
             await database.DisposeAsync();
             loggerFactory.Dispose();
             throw;
+        }
+    }
+
+    // The data folder's own checks: the folder, the session secret, the install keys and the store, each failure naming its file.
+    private static (byte[] Secret, ServerDatabase Database) OpenDataFolder(LocalServerOptions options, ILoggerFactory loggerFactory)
+    {
+        var folder = options.DataFolder;
+        Guard(folder, () => Directory.CreateDirectory(folder), isFolder: true);
+        var secret = Guard(Path.Combine(folder, SessionSecret.FileName), () => SessionSecret.LoadOrCreate(folder));
+        Guard(InstallKeys.PathIn(folder), () => InstallKeys.Load(folder));
+        var database = Guard(Path.Combine(folder, ServerDatabase.FileName), () => ServerDatabase.Open(folder, options.Clock,
+            options.IdempotencyRetention, loggerFactory.CreateLogger<ServerDatabase>()));
+        return (secret, database);
+    }
+
+    // Bad content stops the start as it always did; a store opened beside it is closed, and a folder failure of its own gives way.
+    private static async Task CloseOpenedAsync(Task<(byte[] Secret, ServerDatabase Database)> opening)
+    {
+        try
+        {
+            await (await opening).Database.DisposeAsync();
+        }
+        catch (Exception)
+        {
+            // The content's failure is the one reported.
         }
     }
 

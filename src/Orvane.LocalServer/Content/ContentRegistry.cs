@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 
 namespace Orvane.LocalServer.Content;
@@ -54,32 +55,29 @@ public sealed class ContentRegistry
         {
             throw new ContentException(folder, "$", "the content folder does not exist");
         }
-        var loaded = new Dictionary<Type, object>();
-        foreach (var (fileName, type, load) in _sections)
+        // The sections are read side by side: most of a start's time here is compiling each section's loader, which
+        // threads can share. A failure is reported as it would be reading them in order, by the first failing section.
+        var steps = _sections.Select(s => (s.Type, Load: (Func<object>)(() => LoadFile(folder, s.FileName, s.Load))))
+            .Concat(_folders.Select(f => (f.Type, Load: (Func<object>)(() => LoadFolder(folder, f.FolderName, f.Load)))))
+            .ToList();
+        var results = new object?[steps.Count];
+        var failures = new ExceptionDispatchInfo?[steps.Count];
+        Parallel.For(0, steps.Count, index =>
         {
-            var path = Path.Combine(folder, fileName);
-            if (!File.Exists(path))
-            {
-                throw new ContentException(fileName, "$", "the file is missing");
-            }
-            using var document = Parse(path, fileName);
-            loaded[type] = load(new ContentFile(fileName, document.RootElement));
-        }
-        foreach (var (folderName, type, load) in _folders)
-        {
-            var path = Path.Combine(folder, folderName);
-            var names = Directory.Exists(path)
-                ? Directory.EnumerateFiles(path, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList()
-                : [];
-            var documents = names.Select(name => (Name: folderName + "/" + name, Document: Parse(Path.Combine(path, name!), folderName + "/" + name))).ToList();
             try
             {
-                loaded[type] = load(documents.Select(d => new ContentFile(d.Name, d.Document.RootElement)).ToList());
+                results[index] = steps[index].Load();
             }
-            finally
+            catch (Exception error)
             {
-                documents.ForEach(d => d.Document.Dispose());
+                failures[index] = ExceptionDispatchInfo.Capture(error);
             }
+        });
+        var loaded = new Dictionary<Type, object>();
+        for (var index = 0; index < steps.Count; index++)
+        {
+            failures[index]?.Throw();
+            loaded[steps[index].Type] = results[index]!;
         }
         var content = new ServerContent(loaded);
         foreach (var check in _checks)
@@ -87,6 +85,38 @@ public sealed class ContentRegistry
             check(content);
         }
         return content;
+    }
+
+    private static object LoadFile(string folder, string fileName, Func<ContentFile, object> load)
+    {
+        var path = Path.Combine(folder, fileName);
+        if (!File.Exists(path))
+        {
+            throw new ContentException(fileName, "$", "the file is missing");
+        }
+        using var document = Parse(path, fileName);
+        return load(new ContentFile(fileName, document.RootElement));
+    }
+
+    private static object LoadFolder(string folder, string folderName, Func<IReadOnlyList<ContentFile>, object> load)
+    {
+        var path = Path.Combine(folder, folderName);
+        var names = Directory.Exists(path)
+            ? Directory.EnumerateFiles(path, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList()
+            : [];
+        var documents = new List<(string Name, JsonDocument Document)>();
+        try
+        {
+            foreach (var name in names)
+            {
+                documents.Add((folderName + "/" + name, Parse(Path.Combine(path, name!), folderName + "/" + name)));
+            }
+            return load(documents.Select(d => new ContentFile(d.Name, d.Document.RootElement)).ToList());
+        }
+        finally
+        {
+            documents.ForEach(d => d.Document.Dispose());
+        }
     }
 
     private static JsonDocument Parse(string path, string fileName)

@@ -5,22 +5,40 @@ public sealed class PlayerStateStore
 {
     private readonly StoreTransaction _store;
 
+    // What this transaction has read or written, so a key the call's steps each look at (a turn reads the road's
+    // queue three times) is read from the store once; a writing call reads inside the writer's turn.
+    private readonly Dictionary<(string UserId, string Key), string?> _known = [];
+
     internal PlayerStateStore(StoreTransaction store) => _store = store;
 
     /// <summary>The value under a key, or none.</summary>
-    public string? Get(string userId, string key) =>
-        _store.Scalar("SELECT value FROM player_state WHERE user_id = $1 AND key = $2", userId, key) as string;
+    public string? Get(string userId, string key)
+    {
+        if (!_known.TryGetValue((userId, key), out var value))
+        {
+            value = _store.Scalar("SELECT value FROM player_state WHERE user_id = $1 AND key = $2", userId, key) as string;
+            _known[(userId, key)] = value;
+        }
+        return value;
+    }
 
     /// <summary>Sets the value under a key.</summary>
-    public void Set(string userId, string key, string value) =>
+    public void Set(string userId, string key, string value)
+    {
         _store.Execute(
             """
             INSERT INTO player_state(user_id, key, value, update_time) VALUES($1, $2, $3, $4)
             ON CONFLICT(user_id, key) DO UPDATE SET value = excluded.value, update_time = excluded.update_time
             """,
             userId, key, value, _store.Now);
+        _known[(userId, key)] = value;
+    }
 
     /// <summary>Removes a key; false when it was not there.</summary>
-    public bool Delete(string userId, string key) =>
-        _store.Execute("DELETE FROM player_state WHERE user_id = $1 AND key = $2", userId, key) > 0;
+    public bool Delete(string userId, string key)
+    {
+        var deleted = _store.Execute("DELETE FROM player_state WHERE user_id = $1 AND key = $2", userId, key) > 0;
+        _known[(userId, key)] = null;
+        return deleted;
+    }
 }

@@ -1,5 +1,6 @@
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.ContentHost;
+using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.Content;
@@ -48,6 +49,22 @@ public sealed class ContentTests : IDisposable
         var error = await Assert.ThrowsAsync<ContentException>(() => TestServers.StartAsync(_data.Path, contentFolder: _content.Path));
 
         Assert.Equal(ServerCatalogue.FileName, error.File);
+    }
+
+    [Fact]
+    public async Task Start_BadContentOnAnUnusableFolder_ReportsTheContent_AndLeavesAGoodFolderFree()
+    {
+        Write(GoodTitleData, """{"items": []}""");
+        var damaged = Path.Combine(_data.Path, "damaged");
+        Directory.CreateDirectory(damaged);
+        File.WriteAllText(Path.Combine(damaged, ServerDatabase.FileName), "not a database, though long enough to be read as one's header");
+
+        var onDamaged = await Assert.ThrowsAsync<ContentException>(() => TestServers.StartAsync(damaged, contentFolder: _content.Path));
+        var onGood = await Assert.ThrowsAsync<ContentException>(() => TestServers.StartAsync(_data.Path, contentFolder: _content.Path));
+        Write(GoodTitleData, GoodCatalogue);
+        await using var server = await TestServers.StartAsync(_data.Path, contentFolder: _content.Path);
+
+        Assert.Equal((ServerCatalogue.FileName, ServerCatalogue.FileName), (onDamaged.File, onGood.File));
     }
 
     [Fact]

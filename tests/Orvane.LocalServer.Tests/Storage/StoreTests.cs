@@ -71,4 +71,35 @@ public sealed class StoreTests(ServerFixture fixture)
         Assert.Equal(("""{"step":4}""", null), (state, gone));
         Assert.Equal(("Robin", "avatar/2"), (account.User.DisplayName, account.User.AvatarUrl));
     }
+
+    [Fact]
+    public async Task StateAndStatistics_ReadAgainInOneCall_SeeTheCallsOwnWrites_AndAnUndoneCallLeavesNone()
+    {
+        var userId = (await fixture.NewPlayerAsync()).UserId;
+        await Database.RunAsync(store =>
+        {
+            store.PlayerState.Set(userId, "queue", "[1]");
+            store.Statistics.Set(userId, "Level", 2);
+            return 0;
+        });
+
+        var seen = await Database.RunAsync(store =>
+        {
+            var before = (store.PlayerState.Get(userId, "queue"), store.Statistics.Get(userId, "Level"));
+            store.PlayerState.Set(userId, "queue", "[1,2]");
+            store.Statistics.Add(userId, "Level", 1);
+            var changed = (store.PlayerState.Get(userId, "queue"), store.Statistics.Get(userId, "Level"));
+            store.PlayerState.Delete(userId, "queue");
+            return (before, changed, store.PlayerState.Get(userId, "queue"));
+        });
+        await using (var undone = await Database.BeginAsync())
+        {
+            undone.PlayerState.Set(userId, "queue", "[9]");
+            undone.Statistics.Set(userId, "Level", 9);
+        }
+        var after = await Database.RunAsync(store => (store.PlayerState.Get(userId, "queue"), store.Statistics.Get(userId, "Level")));
+
+        Assert.Equal((("[1]", 2L), ("[1,2]", 3L), (string?)null), (seen.before, seen.changed, seen.Item3));
+        Assert.Equal(((string?)null, 3L), after);
+    }
 }
