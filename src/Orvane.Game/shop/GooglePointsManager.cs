@@ -35,6 +35,7 @@ public sealed class GooglePointsManager : IDisposable
     private bool _claimed;
     private RewardClaimPopup? _claimPopup;
     private Action? _claimHandler;
+    private Task _claiming = Task.CompletedTask;
     private readonly List<Action> _disposal = [];
     private readonly CancellationTokenSource _cancellationTokenSource = new();
     private CancellationTokenSource? _triggerShowCancellationTokenSource;
@@ -139,13 +140,31 @@ public sealed class GooglePointsManager : IDisposable
     {
         if (_isDisposed || _scene is not { } scene)
             return null;
+        // A chain may ask for the next popup as soon as the last one closed: its entry leaves only once granted.
+        try
+        {
+            await _claiming;
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"[GooglePoints] the last claim failed: {e.Message}");
+        }
         if (!TryGetNextItemForProcesssing(out var item, out var transactionId) || item is null)
         {
             SetIsShowing(false);
             return null;
         }
         SetIsShowing(true);
-        var popup = await GetPopup(item);
+        RewardClaimPopup? popup;
+        try
+        {
+            popup = await GetPopup(item);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"[GooglePoints] Fail to render popup: {e}");
+            popup = null;
+        }
         if (popup is null || _isDisposed)
         {
             // Left showing, the paused chain and every later claim would wait for good.
@@ -154,7 +173,11 @@ public sealed class GooglePointsManager : IDisposable
             return null;
         }
         var canContinue = isLast || !isRestore;
-        BindClaim(popup, () => HandleClaimGooglePoints(popup, item, transactionId, canContinue).Forget(scene.Host));
+        BindClaim(popup, () =>
+        {
+            _claiming = HandleClaimGooglePoints(popup, item, transactionId, canContinue);
+            _claiming.Forget(scene.Host);
+        });
         if (!isRestore)
             await scene.OpenPopup(popup);
         return popup;
