@@ -36,6 +36,7 @@ public sealed class GooglePointsManager : IDisposable
     private RewardClaimPopup? _claimPopup;
     private Action? _claimHandler;
     private Task _claiming = Task.CompletedTask;
+    private int _restorePending;
     private readonly List<Action> _disposal = [];
     private readonly CancellationTokenSource _cancellationTokenSource = new();
     private CancellationTokenSource? _triggerShowCancellationTokenSource;
@@ -140,7 +141,11 @@ public sealed class GooglePointsManager : IDisposable
     {
         if (_isDisposed || _scene is not { } scene)
             return null;
-        // A chain may ask for the next popup as soon as the last one closed: its entry leaves only once granted.
+        if (isRestore)
+            _restorePending = Math.Max(0, _restorePending - 1);
+        // Showing from the ask on, so no trigger shows the same entry meanwhile; and a chain may ask for the next
+        // popup as soon as the last one closed, while that entry is still being granted.
+        SetIsShowing(true);
         try
         {
             await _claiming;
@@ -154,7 +159,6 @@ public sealed class GooglePointsManager : IDisposable
             SetIsShowing(false);
             return null;
         }
-        SetIsShowing(true);
         RewardClaimPopup? popup;
         try
         {
@@ -323,9 +327,12 @@ public sealed class GooglePointsManager : IDisposable
             TriggerShow();
     }
 
+    /// <summary>A restore chain will ask for this many popups: until it has, it alone shows them.</summary>
+    public void BeginRestore(int popups) => _restorePending = Math.Max(0, popups);
+
     public void TriggerShow()
     {
-        if (_isDisposed || _queue.Count == 0 || !CanGrantRewards)
+        if (_isDisposed || _queue.Count == 0 || _restorePending > 0 || !CanGrantRewards)
             return;
         if (_turnProcessing)
         {
@@ -454,6 +461,7 @@ public sealed class GooglePointsManager : IDisposable
         _waitTutorialComplete = false;
         _claimed = true;
         _countProcessingPrizes = 0;
+        _restorePending = 0;
         if (!IsValidScene && _isShowing)
             SetIsShowing(false);
     }

@@ -15,6 +15,7 @@ public sealed class RestoreGooglePointsPurchasePredicate(ShopManager shopManager
     {
         var points = shopManager.googlePointsManager;
         popupsToShow = points is { CanGrantRewards: true } ? points.QueueSize : 0;
+        points?.BeginRestore(popupsToShow);
         return Task.FromResult(popupsToShow);
     }
 

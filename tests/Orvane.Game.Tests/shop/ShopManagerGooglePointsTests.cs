@@ -66,7 +66,7 @@ public sealed class ShopManagerGooglePointsTests : IAsyncLifetime
         while (!done())
         {
             if (wall.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("the condition did not hold in time");
+                throw new TimeoutException($"the condition did not hold in time: shown {Shown}, open [{string.Join(",", _rig.Queue.openPopups.Select(p => p.id))}], queued {PointsQueue.QueueSize}, showing {PointsQueue.IsShowing}");
             Engine.Host.Step(0.1f);
             Thread.Sleep(1);
         }
