@@ -74,7 +74,11 @@ public sealed class GooglePointsManager : IDisposable
     public void StorePurchase(StorePurchase? record, ShopItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        _queue.Enqueue(new GooglePointsRestoreItem(item.ItemID, record?.TransactionId ?? string.Empty));
+        var transactionId = record?.TransactionId ?? string.Empty;
+        // A store may report one purchase again (a restart before it heard the answer): one claim each.
+        if (transactionId.Length > 0 && _queue.Any(e => e.TransactionId == transactionId))
+            return;
+        _queue.Enqueue(new GooglePointsRestoreItem(item.ItemID, transactionId));
         SaveCachedItems();
     }
 

@@ -165,7 +165,7 @@ public sealed class ShopManagerGooglePointsTests : IAsyncLifetime
     public async Task RestoreChainOfThree_ShowsThreePopups_OnlyTheLastClaimGoesOn()
     {
         var before = await CoinsAsync();
-        _rig.Tabs.GetTab(ShopManager.STORE_TAB_ID)!.Select(dummyClick: true);
+        Engine.OnMain(() => _rig.Tabs.GetTab(ShopManager.STORE_TAB_ID)!.Select(dummyClick: true));
         await DeliverAsync(3);
         var predicates = new Orvane.Tessary.PredicateManager([PredicateRow.Of(a => new RestoreGooglePointsPurchasePredicate((ShopManager)a[0]!), typeof(ShopManager))]);
         predicates.Init(new PredicateCollaborators().Add(_rig.Manager));
