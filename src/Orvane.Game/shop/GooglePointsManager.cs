@@ -415,7 +415,15 @@ public sealed class GooglePointsManager : IDisposable
                 Trigger();
         }
         else if (_isShowing)
+        {
+            // The claim belongs to the game tab: its popup goes, its entry stays for the return.
+            if (_claimPopup is { } popup && !_claimed)
+            {
+                UnbindClaim();
+                _scene?.ClosePopup(popup);
+            }
             SetIsShowing(false);
+        }
     }
 
     public void HandleMiniGameCompletion()

@@ -125,6 +125,22 @@ public sealed class ShopManagerGooglePointsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task LeavingTheGameTab_ClosesTheClaimPopup_KeepsTheEntry_AndTheReturnShowsItAgain()
+    {
+        await DeliverAsync();
+        RunUntil(() => OpenClaim is not null);
+
+        Engine.OnMain(() => _rig.Tabs.GetTab(ShopManager.STORE_TAB_ID)!.Select(dummyClick: true));
+        RunSeconds(2);
+        Assert.Null(OpenClaim);
+        Assert.False(PointsQueue.IsShowing);
+        Assert.Equal(1, PointsQueue.QueueSize);
+
+        Engine.OnMain(() => _rig.Tabs.GetTab(ShopManager.GAME_TAB_ID)!.Select(dummyClick: true));
+        RunUntil(() => Shown == 2 && OpenClaim is not null);
+    }
+
+    [Fact]
     public async Task DeliveredInTheTutorial_WaitsForItsEnd()
     {
         _shop.Player.IsInTutorial = true;
