@@ -35,6 +35,10 @@ public sealed class DesktopSettings
     public const string StoreFailNextPurchaseKey = "store.failNextPurchase";
     public const string StoreLeaveNextUnconfirmedKey = "store.leaveNextUnconfirmed";
 
+    /// <summary>A product the stand-in store delivers as redeemed with store points, at launch or after "store.pointsPurchaseAfterSeconds".</summary>
+    public const string StorePointsPurchaseKey = "store.pointsPurchase";
+    public const string StorePointsPurchaseAfterSecondsKey = "store.pointsPurchaseAfterSeconds";
+
     /// <summary>The prefix of the web payment's hosts and its store stand-ins, each named after its member ("payments.ServiceHost").</summary>
     public const string PaymentsPrefix = "payments.";
     public const string PaymentsExternalLinksAvailableKey = "payments.externalLinksAvailable";
@@ -119,6 +123,13 @@ public sealed class DesktopSettings
         FailNextPurchase = Reason<PurchaseFailureReason>(StoreFailNextPurchaseKey),
         LeaveNextUnconfirmed = Get(StoreLeaveNextUnconfirmedKey) is { } leave
             && (bool.TryParse(leave, out bool on) ? on : throw new ShellSettingsException($"\"{StoreLeaveNextUnconfirmedKey}\" must be true or false, not \"{leave}\"")),
+        PointsPurchase = Get(StorePointsPurchaseKey) is { Length: > 0 } points ? points : null,
+        PointsPurchaseAfterSeconds = Get(StorePointsPurchaseAfterSecondsKey) is { } after
+            ? double.TryParse(after, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds)
+                && seconds >= 0 && double.IsFinite(seconds)
+                ? seconds
+                : throw new ShellSettingsException($"\"{StorePointsPurchaseAfterSecondsKey}\" must be a number of seconds, not \"{after}\"")
+            : null,
     };
 
     /// <summary>

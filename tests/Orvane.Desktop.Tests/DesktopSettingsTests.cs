@@ -56,6 +56,8 @@ public sealed class DesktopSettingsTests
     [InlineData("store.failNextPurchase", "Broke", "must be one of PurchasingUnavailable")]
     [InlineData("store.failInitialize", "7", "must be one of PurchasingUnavailable")]
     [InlineData("store.leaveNextUnconfirmed", "yes", "must be true or false")]
+    [InlineData("store.pointsPurchaseAfterSeconds", "soon", "must be a number of seconds")]
+    [InlineData("store.pointsPurchaseAfterSeconds", "-1", "must be a number of seconds")]
     public void PhoneStore_Reasons_ByName_AnythingElseIsAClearError(string key, string value, string? message)
     {
         var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), [new(key, value)]);
@@ -64,6 +66,15 @@ public sealed class DesktopSettingsTests
             Assert.Equal(Orvane.Platform.Store.PurchaseFailureReason.PaymentDeclined, settings.PhoneStore.FailNextPurchase);
         else
             Assert.Contains(message, Assert.Throws<ShellSettingsException>(() => settings.PhoneStore).Message);
+    }
+
+    [Fact]
+    public void PhoneStore_PointsPurchase_ProductAndDelay()
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(),
+            [new("store.pointsPurchase", "gp_coins"), new("store.pointsPurchaseAfterSeconds", "2.5")]);
+
+        Assert.Equal(("gp_coins", (double?)2.5), (settings.PhoneStore.PointsPurchase, settings.PhoneStore.PointsPurchaseAfterSeconds));
     }
 
     [Fact]

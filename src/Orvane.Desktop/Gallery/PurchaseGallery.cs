@@ -10,7 +10,8 @@ namespace Orvane.Desktop;
 /// <summary>
 /// The purchase views with sample data, one at a time by the buttons at the top: the stand-in phone store's dialog for
 /// a $4.99 gem bag (shown first), the restore offer, the tap-to-collect prize popup with 50 gems, the gem spend
-/// confirmation of 20 gems, and the gift confirmation of an album offer with its header.
+/// confirmation of 20 gems, the gift confirmation of an album offer with its header, and the claim popup of a
+/// store-points purchase of 5000 coins.
 /// </summary>
 internal sealed class PurchaseGallery : IGallery
 {
@@ -18,7 +19,7 @@ internal sealed class PurchaseGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the phone store's Buy/Cancel/Fail dialog, the restore offer, the prize popup, the gem confirmation and the gift confirmation";
+    public string Description => "the phone store's Buy/Cancel/Fail dialog, the restore offer, the prize popup, the gem confirmation, the gift confirmation and the store-points claim";
 
     public static readonly StoreProduct SampleProduct = new("shop_gems_small", true, "$4.99", "USD");
 
@@ -26,13 +27,15 @@ internal sealed class PurchaseGallery : IGallery
 
     public const long SamplePrice = 20;
 
-    public static readonly string[] Views = ["Store", "Restore", "Prize", "Confirm", "Gift"];
+    public const long SamplePointsCoins = 5000;
+
+    public static readonly string[] Views = ["Store", "Restore", "Prize", "Confirm", "Gift", "Points"];
 
     private const float LabelSize = 40f;
     private const float TabTop = 1780f;
     private const float TabHeight = 100f;
-    private const float TabWidth = 190f;
-    private const float TabGap = 16f;
+    private const float TabWidth = 156f;
+    private const float TabGap = 14f;
     private static readonly Color Backdrop = new(40, 56, 84);
 
     /// <summary>Builds the gallery into a scene.</summary>
@@ -56,7 +59,8 @@ internal sealed class PurchaseGallery : IGallery
         var prize = ShopTemplates.BuildPrizePopup(host, canvas, utils);
         var confirm = ShopTemplates.BuildConfirmationPopup(host, canvas);
         var gift = ShopTemplates.BuildConfirmationPopup(host, canvas, Tessary.ShopManager.CONFIRMATION_GIFT_POPUP_ID);
-        GameObject[] views = [dialogRoot, restore.GameObject, prize.GameObject, confirm.GameObject, gift.GameObject];
+        var points = ShopTemplates.BuildGooglePointsPrizePopup(host, canvas, utils);
+        GameObject[] views = [dialogRoot, restore.GameObject, prize.GameObject, confirm.GameObject, gift.GameObject, points.GameObject];
         foreach (var view in views)
             view.FindInChildren("Backdrop")?.SetActive(false);
 
@@ -78,17 +82,21 @@ internal sealed class PurchaseGallery : IGallery
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             dialog.ShowProduct(SampleProduct);
-            prize.Render(new Dictionary<string, object?>
-            {
-                ["GM"] = new Dictionary<string, object?>
-                {
-                    ["text"] = SampleGems,
-                    ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = "GM" } },
-                },
-            }, null, false, null, null, null).Forget(host);
+            prize.Render(Amount("GM", SampleGems), null, false, null, null, null).Forget(host);
+            points.Render(Amount("CN", SamplePointsCoins), null, false, null, ShopTemplates.GooglePointsPrizeTitle, ShopTemplates.GooglePointsPrizeBody)
+                .Forget(host);
             _ = confirm.Render(SamplePrice);
             _ = gift.Render(SamplePrice, false, Tessary.ShopManager.GIFT_HEADER_TEXT);
             Show(0);
         };
     }
+
+    private static Dictionary<string, object?> Amount(string code, long amount) => new()
+    {
+        [code] = new Dictionary<string, object?>
+        {
+            ["text"] = amount,
+            ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = code } },
+        },
+    };
 }

@@ -10,6 +10,7 @@ internal static class ScenarioList
         new IslandScenario(),
         new PurchaseScenario(Restore: false),
         new PurchaseScenario(Restore: true),
+        new PointsScenario(),
         new WebPayScenario(),
         new AttackScenario(),
         new StealScenario(),

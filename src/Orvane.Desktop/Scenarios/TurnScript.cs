@@ -269,7 +269,7 @@ internal sealed class TurnScript : TapScript
     }
 
     // The hold that grows the road from its starting length to the target's centre.
-    private static float PerfectHoldSeconds(GamePlayManager road)
+    internal static float PerfectHoldSeconds(GamePlayManager road)
     {
         var settings = new RoadSettings();
         float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);

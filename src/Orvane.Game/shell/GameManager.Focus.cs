@@ -217,6 +217,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
             instance = null;
         // The old root is gone only at the end of this frame; a root made before then would take itself for a copy.
         await Host.NextFrame();
+        shopManager?.OnSceneChanged(STARTING_SCENE_ID);
         _ = Host.SceneManager.LoadSceneAsync(STARTING_SCENE_ID, LoadSceneMode.Single);
     }
 }

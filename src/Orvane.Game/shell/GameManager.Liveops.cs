@@ -59,6 +59,7 @@ public sealed partial class GameManager
     private async Task HookTriggers(Router hub, Task road)
     {
         await road;
+        shopManager?.BindGooglePointsRoad(gamePlayManager);
         triggerEventsManager!.OnSceneLoaded(hub, gamePlayManager);
     }
 

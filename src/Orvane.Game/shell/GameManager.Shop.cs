@@ -19,7 +19,7 @@ public sealed partial class GameManager
             ShopTemplates.RegisterChoosePaymentPopup(services.Assets, flowVersion, Host.FindObjectOfType<Vireo.Utils>());
         var store = services.PhoneStore ?? new PhoneStoreStandIn(services.WebRequests, services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             () => facade.session?.AuthToken, services.PurchaseConfirmation ?? (purchaseDialog ??= PurchaseConfirmationDialog.Build(Host)),
-            services.DataFolder, services.PhoneStoreSettings);
+            services.DataFolder, services.PhoneStoreSettings, seconds => Host.Delay(seconds));
         calderisPayments = CreateCalderisPayments(facade, signedIn, items);
         var shop = new ShopManager(new ShopManagerParts
         {
@@ -36,6 +36,8 @@ public sealed partial class GameManager
             SendBatchedEventsNow = () => services.Analytics.Instance.SendBatchedEventsNow(),
             IsOnGameScene = () => sceneLoaded,
             UiEventManager = uiEventManager,
+            Social = () => socialManager,
+            AutoPlay = autoPlayManager,
             Browser = services.Browser,
             DotsEco = new DotsEcoHelper(services.Preferences, services.Utilities ?? Pellion.Utils.Instance,
                 services.Payments.CertificateHostFor(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost)),

@@ -32,6 +32,12 @@ public sealed class GooglePointsManager : IDisposable
     private bool _waitTutorialComplete;
     private bool _turnProcessing;
     private int _countProcessingPrizes;
+    private bool _claimed;
+    private RewardClaimPopup? _claimPopup;
+    private Action? _claimHandler;
+    private Task _claiming = Task.CompletedTask;
+    private int _restorePending;
+    private readonly List<Action> _disposal = [];
     private readonly CancellationTokenSource _cancellationTokenSource = new();
     private CancellationTokenSource? _triggerShowCancellationTokenSource;
 
@@ -68,7 +74,11 @@ public sealed class GooglePointsManager : IDisposable
     public void StorePurchase(StorePurchase? record, ShopItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        _queue.Enqueue(new GooglePointsRestoreItem(item.ItemID, record?.TransactionId ?? string.Empty));
+        var transactionId = record?.TransactionId ?? string.Empty;
+        // A store may report one purchase again (a restart before it heard the answer): one claim each.
+        if (transactionId.Length > 0 && _queue.Any(e => e.TransactionId == transactionId))
+            return;
+        _queue.Enqueue(new GooglePointsRestoreItem(item.ItemID, transactionId));
         SaveCachedItems();
     }
 
@@ -101,6 +111,11 @@ public sealed class GooglePointsManager : IDisposable
     {
         if (!TryGetNextItemForProcesssing(out var item, out var transactionId) || item is null)
             return false;
+        return await GrantEntry(item, transactionId);
+    }
+
+    private async Task<bool> GrantEntry(ShopItem item, string transactionId)
+    {
         try
         {
             await _grant(item, transactionId);
@@ -117,12 +132,141 @@ public sealed class GooglePointsManager : IDisposable
             Trace.TraceWarning($"[GooglePoints] Failed to grant item, kept for a retry: {e.Message}");
             return false;
         }
-        if (_isDisposed)
-            return true;
-        CompleteProcessingItem();
-        OnPrizeGrantedStarted?.Invoke([]);
-        OnPrizeGrantedEnded?.Invoke();
+        if (!_isDisposed)
+            CompleteProcessingItem();
         return true;
+    }
+
+    /// <summary>
+    /// Makes the claim popup of the oldest entry. Outside a restore it opens it too; in a restore chain the chain
+    /// opens it, and only the last one's claim goes on to the next entry.
+    /// </summary>
+    public async Task<RewardClaimPopup?> RenderGooglePointsPopup(bool isRestore, bool isLast)
+    {
+        if (_isDisposed || _scene is not { } scene)
+            return null;
+        if (isRestore)
+            _restorePending = Math.Max(0, _restorePending - 1);
+        // Showing from the ask on, so no trigger shows the same entry meanwhile; and a chain may ask for the next
+        // popup as soon as the last one closed, while that entry is still being granted.
+        SetIsShowing(true);
+        try
+        {
+            await _claiming;
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"[GooglePoints] the last claim failed: {e.Message}");
+        }
+        if (!TryGetNextItemForProcesssing(out var item, out var transactionId) || item is null)
+        {
+            SetIsShowing(false);
+            return null;
+        }
+        RewardClaimPopup? popup;
+        try
+        {
+            popup = await GetPopup(item);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"[GooglePoints] Fail to render popup: {e}");
+            popup = null;
+        }
+        if (popup is null || _isDisposed)
+        {
+            // Left showing, the paused chain and every later claim would wait for good.
+            Trace.TraceWarning("[GooglePoints] Didn't find popup");
+            SetIsShowing(false);
+            return null;
+        }
+        var canContinue = isLast || !isRestore;
+        BindClaim(popup, () =>
+        {
+            _claiming = HandleClaimGooglePoints(popup, item, transactionId, canContinue);
+            _claiming.Forget(scene.Host);
+        });
+        if (!isRestore)
+            await scene.OpenPopup(popup);
+        return popup;
+    }
+
+    private async Task<RewardClaimPopup?> GetPopup(ShopItem item)
+    {
+        if (_isDisposed || _scene is not { } scene)
+            return null;
+        _claimed = false;
+        return await scene.RenderClaim(item);
+    }
+
+    // One claim at a time: a popup reused for the next entry drops the last entry's handlers first.
+    private void BindClaim(RewardClaimPopup popup, Action claim)
+    {
+        UnbindClaim();
+        _claimPopup = popup;
+        _claimHandler = claim;
+        popup.OnClaimClick += claim;
+        popup.SubscribeDeactivatePopupEvent(HandleDeactivatePopup);
+    }
+
+    private void UnbindClaim()
+    {
+        if (_claimPopup is not { } popup)
+            return;
+        if (_claimHandler is not null)
+            popup.OnClaimClick -= _claimHandler;
+        popup.UnsubscribeDeactivatePopupEvent(HandleDeactivatePopup);
+        _claimPopup = null;
+        _claimHandler = null;
+    }
+
+    /// <summary>Closes the popup, has the server grant the entry behind "loading", then flies its prizes in.</summary>
+    public async Task HandleClaimGooglePoints(PopUp popup, ShopItem item, string transactionId, bool canContinue)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (_scene is not { } scene)
+            return;
+        _claimed = true;
+        UnbindClaim();
+        scene.ClosePopup(popup);
+        scene.ShowLoading(true);
+        bool granted;
+        try
+        {
+            granted = await GrantEntry(item, transactionId);
+        }
+        finally
+        {
+            scene.ShowLoading(false);
+        }
+        if (_isDisposed)
+            return;
+        if (!granted)
+        {
+            SetIsShowing(false);
+            return;
+        }
+        try
+        {
+            await GooglePointsPurchaseAnimatePrizes(item, canContinue);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[GooglePoints] Failed to show grant animation: {0}", e.Message));
+            SetIsShowing(false);
+        }
+    }
+
+    public async Task GooglePointsPurchaseAnimatePrizes(ShopItem item, bool canContinue)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var scene = _scene ?? throw new InvalidOperationException("the store points are not bound to a scene");
+        OnPrizeGrantedStarted?.Invoke(scene.BundlePrizes(item));
+        await scene.AnimatePrizes(item);
+        OnPrizeGrantedEnded?.Invoke();
+        SetIsShowing(false);
+        if (canContinue)
+            TriggerShow();
     }
 
     public void CompleteProcessingItem()
@@ -146,6 +290,8 @@ public sealed class GooglePointsManager : IDisposable
 
     public bool IsShowing => _isShowing;
 
+    public bool IsDisposed => _isDisposed;
+
     public void OnSceneLoaded(GooglePointsScene scene) => _scene = scene ?? throw new ArgumentNullException(nameof(scene));
 
     private bool IsValidScene => _scene?.IsValidScene() ?? false;
@@ -163,7 +309,7 @@ public sealed class GooglePointsManager : IDisposable
         }
     }
 
-    private bool CanGrantRewards => !_isShowing && IsValidScene && IsValidGameTab && !(_scene?.IsMiniGameActive() ?? false) && !IsInTutorial;
+    public bool CanGrantRewards => !_isShowing && IsValidScene && IsValidGameTab && !(_scene?.IsMiniGameActive() ?? false) && !IsInTutorial;
 
     /// <summary>Waits a second, then shows; a newer trigger cancels the older wait, so a burst shows once.</summary>
     public async Task DelayAndTrigger()
@@ -185,9 +331,12 @@ public sealed class GooglePointsManager : IDisposable
             TriggerShow();
     }
 
+    /// <summary>A restore chain will ask for this many popups: until it has, it alone shows them.</summary>
+    public void BeginRestore(int popups) => _restorePending = Math.Max(0, popups);
+
     public void TriggerShow()
     {
-        if (_isDisposed || _queue.Count == 0 || !CanGrantRewards)
+        if (_isDisposed || _queue.Count == 0 || _restorePending > 0 || !CanGrantRewards)
             return;
         if (_turnProcessing)
         {
@@ -266,7 +415,15 @@ public sealed class GooglePointsManager : IDisposable
                 Trigger();
         }
         else if (_isShowing)
+        {
+            // The claim belongs to the game tab: its popup goes, its entry stays for the return.
+            if (_claimPopup is { } popup && !_claimed)
+            {
+                UnbindClaim();
+                _scene?.ClosePopup(popup);
+            }
             SetIsShowing(false);
+        }
     }
 
     public void HandleMiniGameCompletion()
@@ -285,7 +442,44 @@ public sealed class GooglePointsManager : IDisposable
     }
 
     /// <summary>The claim popup closed without a claim: the entry stays for a later showing.</summary>
-    public void HandleDeactivatePopup() => SetIsShowing(false);
+    public void HandleDeactivatePopup()
+    {
+        if (!_claimed)
+            SetIsShowing(false);
+    }
+
+    /// <summary>A social game was left: a calm moment, unless the tutorial runs.</summary>
+    public void OnQuitMiniGame() => HandleMiniGameCompletion();
+
+    /// <summary>A new active scene: the waits start over; the starting scene means a full reload, which ends this manager.</summary>
+    public void OnSceneChanged(string current)
+    {
+        ResetConditions();
+        if (current == STARTING_SCENE_ID)
+        {
+            Dispose();
+            return;
+        }
+        if (IsValidScene && IsValidGameTab && !IsInTutorial)
+            Trigger();
+    }
+
+    public void ResetConditions()
+    {
+        _waitInteractable = false;
+        _waitClosePopups = false;
+        _turnProcessing = false;
+        _waitTurnComplete = false;
+        _waitTutorialComplete = false;
+        _claimed = true;
+        _countProcessingPrizes = 0;
+        _restorePending = 0;
+        if (!IsValidScene && _isShowing)
+            SetIsShowing(false);
+    }
+
+    /// <summary>Undone by <see cref="Dispose"/>: the subscriptions made for this manager.</summary>
+    public void AddDisposal(Action undo) => _disposal.Add(undo ?? throw new ArgumentNullException(nameof(undo)));
 
     private void CompleteWaitPopups()
     {
@@ -311,6 +505,10 @@ public sealed class GooglePointsManager : IDisposable
             return;
         _isDisposed = true;
         _cancellationTokenSource.Cancel();
+        UnbindClaim();
+        foreach (var undo in _disposal)
+            undo();
+        _disposal.Clear();
         _triggerShowCancellationTokenSource?.Dispose();
         _cancellationTokenSource.Dispose();
     }

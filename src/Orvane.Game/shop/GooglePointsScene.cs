@@ -1,4 +1,6 @@
 using Orvane.Engine;
+using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -21,4 +23,20 @@ public sealed record GooglePointsScene
 
     /// <summary>Pauses (true) or continues (false) the popup chain while a claim shows.</summary>
     public Action<bool> PauseChain { get; init; } = _ => { };
+
+    /// <summary>The claim popup rendered with the item's prizes; none when the scene has no such popup.</summary>
+    public Func<ShopItem, Task<RewardClaimPopup?>> RenderClaim { get; init; } = _ => Task.FromResult<RewardClaimPopup?>(null);
+
+    public Func<PopUp, Task> OpenPopup { get; init; } = _ => Task.CompletedTask;
+
+    public Action<PopUp> ClosePopup { get; init; } = _ => { };
+
+    /// <summary>Opens (true) or closes (false) "loading".</summary>
+    public Action<bool> ShowLoading { get; init; } = _ => { };
+
+    /// <summary>The item's currency prizes, as the grant-started event carries them.</summary>
+    public Func<ShopItem, Dictionary<string, long>> BundlePrizes { get; init; } = _ => [];
+
+    /// <summary>Grants the item's prizes on the device with their fly-in.</summary>
+    public Func<ShopItem, Task> AnimatePrizes { get; init; } = _ => Task.CompletedTask;
 }

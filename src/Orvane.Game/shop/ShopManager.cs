@@ -127,6 +127,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
             ui.OnSetInteractable += interactableSwitch;
         }
         gamePlayManager = parts.Host.FindWithTag(GAME_PLAY_MANAGER_TAG)?.GetComponent<IGamePlayManager>();
+        BindGooglePoints(hub);
         BindStoreControls();
         RenderStore(true, true);
     }
@@ -159,6 +160,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         var points = new GooglePointsManager(parts.Platform.Preferences, () => store.GetStoreItems(PromotionType.GooglePoints, true),
             store.GrantGooglePointsPurchase);
         store.OnShopItemValidated += points.OnShopItemValidated;
+        points.AddDisposal(() => store.OnShopItemValidated -= points.OnShopItemValidated);
         points.OnPrizeGrantedStarted += prizes => OnPrizeGrantedStarted?.Invoke(prizes);
         points.OnPrizeGrantedEnded += () => OnPrizeGrantedEnded?.Invoke();
         googlePointsManager = points;

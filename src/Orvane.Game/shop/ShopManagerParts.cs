@@ -30,6 +30,12 @@ public sealed record ShopManagerParts
     public IShopView ShopView { get; init; } = new NoShopView();
     public UiEventManager? UiEventManager { get; init; }
 
+    /// <summary>Its running games and their ends hold and release a store-points claim.</summary>
+    public Func<SocialManager?> Social { get; init; } = () => null;
+
+    /// <summary>Stopped when a store-points claim waits.</summary>
+    public IAutoPlayManager? AutoPlay { get; init; }
+
     /// <summary>Opens an offer's link; none leaves links unopened.</summary>
     public Platform.Browser.IBrowser? Browser { get; init; }
 

@@ -14,4 +14,10 @@ public sealed record PhoneStoreSettings
 
     /// <summary>The next purchase is paid but not delivered until the store starts again.</summary>
     public bool LeaveNextUnconfirmed { get; init; }
+
+    /// <summary>A product redeemed with store points outside the game, delivered once by the store's first start.</summary>
+    public string? PointsPurchase { get; init; }
+
+    /// <summary>Seconds after the store's first start at which <see cref="PointsPurchase"/> arrives; none or 0 is at launch.</summary>
+    public double? PointsPurchaseAfterSeconds { get; init; }
 }

@@ -36,13 +36,25 @@ public sealed class PhoneStoreStandIn : IPhoneStore
     private PurchaseFailureReason? _failNext;
     private bool _leaveNextUnconfirmed;
     private readonly InitializationFailureReason? _failInitialize;
+    private readonly Func<double, Task>? _wait;
+    private string? _pointsPurchase;
+    private readonly double _pointsPurchaseAfter;
+    private IStoreListener? _listener;
+    private IStoreController? _controller;
 
     /// <summary>Without a data folder the unconfirmed purchases last as long as the process.</summary>
+    /// <param name="wait">Waits the given seconds on the app's clock; a delayed store-points delivery needs it.</param>
     public PhoneStoreStandIn(IWebRequests web, Uri server, Func<string?> sessionToken, IPurchaseConfirmation confirmation, string? dataFolder,
-        PhoneStoreSettings settings)
+        PhoneStoreSettings settings, Func<double, Task>? wait = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        (_web, _server, _sessionToken, _confirmation) = (web, server, sessionToken, confirmation);
+        (_web, _server, _sessionToken, _confirmation, _wait) = (web, server, sessionToken, confirmation, wait);
+        _pointsPurchase = string.IsNullOrEmpty(settings.PointsPurchase) ? null : settings.PointsPurchase;
+        _pointsPurchaseAfter = settings.PointsPurchaseAfterSeconds ?? 0;
+        if (_pointsPurchaseAfter < 0 || double.IsNaN(_pointsPurchaseAfter))
+            throw new ArgumentOutOfRangeException(nameof(settings), "A store-points delivery cannot come before the store starts.");
+        if (_pointsPurchase is not null && _pointsPurchaseAfter > 0 && wait is null)
+            throw new ArgumentException("A delayed store-points delivery needs the app's wait.", nameof(wait));
         _unconfirmedPath = dataFolder is null ? null : Path.Combine(dataFolder, UnconfirmedFile);
         _failInitialize = settings.FailInitialize;
         _failNext = settings.FailNextPurchase;
@@ -76,12 +88,49 @@ public sealed class PhoneStoreStandIn : IPhoneStore
             return;
         }
         var controller = new Controller(this, listener, products);
+        (_listener, _controller) = (listener, controller);
         listener.OnInitialized(controller);
         foreach (var held in ReadUnconfirmed())
         {
             var product = controller.WithID(held.ProductId) ?? new StoreProduct(held.ProductId, false, string.Empty, string.Empty);
             Deliver(listener, new StorePurchase(product, held.TransactionId, held.Receipt));
         }
+        // Once per run: the game starts the store again on each reload of its items.
+        if (_pointsPurchase is { } points)
+        {
+            _pointsPurchase = null;
+            _ = DeliverPointsLater(points);
+        }
+    }
+
+    private async Task DeliverPointsLater(string productId)
+    {
+        try
+        {
+            if (_pointsPurchaseAfter > 0)
+                await _wait!(_pointsPurchaseAfter);
+            await DeliverPointsPurchase(productId);
+        }
+        catch (Exception e) when (e is PhoneStoreException or JsonException or OperationCanceledException)
+        {
+            System.Diagnostics.Trace.TraceWarning($"the stand-in store could not deliver the store-points purchase of {productId}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A product redeemed with store points outside the game: the store pays for it as for any purchase (a signed
+    /// receipt, a fresh transaction id) and reports it to the game, which was not asked first. It stays unconfirmed
+    /// until the game answers it complete.
+    /// </summary>
+    public async Task<StorePurchase> DeliverPointsPurchase(string productId)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(productId);
+        var listener = _listener ?? throw new PhoneStoreException("The store has not started, so it cannot deliver a purchase.");
+        var product = _controller?.WithID(productId) ?? new StoreProduct(productId, true, string.Empty, string.Empty);
+        var purchase = await BuyAsync(product);
+        SaveUnconfirmed([.. ReadUnconfirmed(), new Held(product.Id, purchase.TransactionId, purchase.Receipt)]);
+        Deliver(listener, purchase);
+        return purchase;
     }
 
     private async Task PurchaseAsync(IStoreListener listener, StoreProduct product)

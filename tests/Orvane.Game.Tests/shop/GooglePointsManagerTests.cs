@@ -101,6 +101,22 @@ public sealed class GooglePointsManagerTests : IAsyncLifetime
         Assert.Equal(["gp_coins"], NewManager(shop).Pending.Select(e => e.ItemId));
     }
 
+    [Fact]
+    public async Task SamePurchaseReportedTwice_IsQueuedOnce()
+    {
+        var shop = _rig.NewShop();
+        await _rig.Init(shop);
+        var points = NewManager(shop);
+        var item = shop.GetStoreItems(PromotionType.GooglePoints, true).Single(i => i.ItemID == "gp_coins");
+        var record = new Orvane.Platform.Store.StorePurchase(new Orvane.Platform.Store.StoreProduct("gp_coins", true, "", ""), "GPA.1", "{}");
+
+        points.OnShopItemValidated(item, record);
+        points.OnShopItemValidated(item, record);
+        points.OnShopItemValidated(item, record with { TransactionId = "GPA.2" });
+
+        Assert.Equal(["GPA.1", "GPA.2"], points.Pending.Select(e => e.TransactionId));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"ItemId\":1}")]

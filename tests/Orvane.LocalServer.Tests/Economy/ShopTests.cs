@@ -61,6 +61,34 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(3, otherItem.GrpcStatusCode);
     }
 
+    [Fact]
+    public async Task StorePointsReceipt_ValidatesLikeAny_GrantsOnce_AndNoOtherOrderOrItemGoesThrough()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var other = await fixture.NewPlayerAsync();
+        var (receipt, signature) = await BuyAsync(session, "gp_coins");
+        var (othersReceipt, othersSignature) = await BuyAsync(other, "gp_coins");
+        await ValidateAsync(other, othersReceipt, othersSignature);
+        Assert.Equal(200, (await ValidateAsync(session, receipt, signature)).Status);
+        var before = await StateAsync(session);
+
+        var refused = new[]
+        {
+            await fixture.RefusedAsync(session, "GrantStoreItems", Grant("gp_coins", Guid.NewGuid().ToString("D"))),
+            await fixture.RefusedAsync(session, "GrantStoreItems", Grant("gp_coins", OrderId(othersReceipt))),
+            await fixture.RefusedAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt))),
+        };
+        Assert.All(refused, e => Assert.Equal((3, "No validated, unused purchase of this item."), (e.GrpcStatusCode, e.Message)));
+        Assert.Equal(before, await StateAsync(session));
+
+        await fixture.RpcAsync(session, "GrantStoreItems", Grant("gp_coins", OrderId(receipt)));
+        var granted = await fixture.BalanceAsync(session, "CN");
+        await fixture.RpcAsync(session, "GrantStoreItems", Grant("gp_coins", OrderId(receipt)));
+
+        Assert.True(granted > 0);
+        Assert.Equal(granted, await fixture.BalanceAsync(session, "CN"));
+    }
+
     [Theory]
     [InlineData("a changed receipt")]
     [InlineData("another player's receipt")]

@@ -125,6 +125,77 @@ public sealed class PhoneStoreStandInTests : IAsyncLifetime
         Assert.Equal(InitializationFailureReason.PurchasingUnavailable, await signedOut.InitFailed.Task);
     }
 
+    private const string Points = "gp_coins";
+
+    [Fact]
+    public async Task PointsSetting_DeliversOnceAtLaunch_UnaskedWithASignedReceipt_NotAgainAtTheNextStartOfTheRun()
+    {
+        var store = Store(new PhoneStoreSettings { PointsPurchase = Points });
+        var listener = new RecordingListener();
+
+        store.Initialize(listener, [Gems, Points]);
+        var delivered = await listener.Delivered.Reader.ReadAsync();
+        var restarted = new RecordingListener();
+        store.Initialize(restarted, [Gems, Points]);
+        await restarted.Initialized.Task;
+        await WaitUntilHeldAsync(0);
+
+        Assert.Equal(Points, SignedProduct(delivered));
+        Assert.False(string.IsNullOrEmpty(delivered.TransactionId));
+        Assert.False(_dialog.Asked.Reader.TryRead(out _));
+        Assert.False(restarted.Delivered.Reader.TryRead(out _));
+    }
+
+    [Fact]
+    public async Task PointsSetting_WithADelay_ArrivesOnlyWhenTheAppsWaitEnds()
+    {
+        var waited = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        double asked = 0;
+        var store = new PhoneStoreStandIn(_harness.Web, _harness.Server.BaseAddress, () => _harness.Client.session!.AuthToken, _dialog, _data.Path,
+            new PhoneStoreSettings { PointsPurchase = Points, PointsPurchaseAfterSeconds = 5 }, seconds =>
+            {
+                asked = seconds;
+                return waited.Task;
+            });
+        var listener = new RecordingListener();
+        store.Initialize(listener, [Gems, Points]);
+        await listener.Initialized.Task;
+
+        Assert.False(listener.Delivered.Reader.TryRead(out _));
+        waited.SetResult();
+        var delivered = await listener.Delivered.Reader.ReadAsync();
+
+        Assert.Equal((5.0, Points), (asked, SignedProduct(delivered)));
+    }
+
+    [Fact]
+    public async Task DeliverPointsPurchase_FreshTransactionEachTime_HeldUntilAnsweredComplete()
+    {
+        var listener = new RecordingListener { Answer = PurchaseProcessingResult.Pending };
+        var store = Store();
+        store.Initialize(listener, [Gems, Points]);
+        await listener.Initialized.Task;
+        await Assert.ThrowsAsync<PhoneStoreException>(() => Store().DeliverPointsPurchase(Points));
+
+        var first = await store.DeliverPointsPurchase(Points);
+        var second = await store.DeliverPointsPurchase(Points);
+        var again = new RecordingListener();
+        await StartAsync(again, [Gems, Points]);
+        var redelivered = await ReadAllAsync(again, 2);
+
+        Assert.NotEqual(first.TransactionId, second.TransactionId);
+        Assert.Equal([first.TransactionId, second.TransactionId], redelivered.Select(p => p.TransactionId));
+        await WaitUntilHeldAsync(0);
+    }
+
+    private static string? SignedProduct(StorePurchase purchase)
+    {
+        using var receipt = JsonDocument.Parse(purchase.Receipt);
+        using var payload = JsonDocument.Parse(receipt.RootElement.GetProperty("Payload").GetString()!);
+        using var signed = JsonDocument.Parse(payload.RootElement.GetProperty("json").GetString()!);
+        return signed.RootElement.GetProperty("productId").GetString();
+    }
+
     private PhoneStoreStandIn Store(PhoneStoreSettings? settings = null) =>
         new(_harness.Web, _harness.Server.BaseAddress, () => _harness.Client.session!.AuthToken, _dialog, _data.Path, settings ?? new PhoneStoreSettings());
 

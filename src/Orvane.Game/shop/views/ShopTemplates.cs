@@ -12,6 +12,8 @@ public static class ShopTemplates
     public const string CollectLabel = "Collect";
     public const string ConfirmTitle = "Spend gems?";
     public const string BuyLabel = "Buy";
+    public const string GooglePointsPrizeTitle = "Your store points reward";
+    public const string GooglePointsPrizeBody = "Redeemed in the store. Claim it now.";
 
     private const float PriceSize = 72f;
     private static readonly Rect RestorePanel = new(140f, 700f, 800f, 520f);
@@ -24,6 +26,7 @@ public static class ShopTemplates
         ArgumentNullException.ThrowIfNull(registry);
         Add(registry, ShopManager.RESTORE_PURCHASE_POPUP_ID, (host, parent) => BuildRestorePopup(host, parent).GameObject);
         Add(registry, ShopManager.PRIZE_POPUP_ID, (host, parent) => BuildPrizePopup(host, parent, utils).GameObject);
+        Add(registry, GooglePointsManager.GOOGLE_POINTS_PRIZES_POPUP_ID, (host, parent) => BuildGooglePointsPrizePopup(host, parent, utils).GameObject);
         Add(registry, ShopManager.CONFIRMATION_ITEM_POPUP_ID, (host, parent) => BuildConfirmationPopup(host, parent).GameObject);
         Add(registry, ShopManager.CONFIRMATION_GIFT_POPUP_ID,
             (host, parent) => BuildConfirmationPopup(host, parent, ShopManager.CONFIRMATION_GIFT_POPUP_ID).GameObject);
@@ -56,6 +59,14 @@ public static class ShopTemplates
         var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils);
         popup.id = ShopManager.PRIZE_POPUP_ID;
         popup.GameObject.Name = ShopManager.PRIZE_POPUP_ID;
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return popup;
+    }
+
+    /// <summary>The claim popup of a purchase redeemed with store points outside the game.</summary>
+    public static RewardClaimPopup BuildGooglePointsPrizePopup(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, GooglePointsManager.GOOGLE_POINTS_PRIZES_POPUP_ID);
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return popup;
     }

@@ -105,6 +105,7 @@ public sealed class ShopManagerRig
         Template<PopUp>(registry, Popups.LOADING_POPUP_ID, loader => loader.isCanBeOverlay = true);
         Template<RecordingChoosePaymentPopup>(registry, "choosePaymentMethod_v1", choose => choose.Tap = ChooseTap);
         ShopTemplates.Register(registry, utils);
+        PrizeTemplates.Register(registry, utils);
         var granter = new GameObject(Host, "Prize grant manager") { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG };
         granter.AddComponent<PrizeGranter>();
         var queueObject = new GameObject("Popups", root);

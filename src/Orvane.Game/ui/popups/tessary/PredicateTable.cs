@@ -17,6 +17,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new AutoPlayPopupPredicate((Player)a[0]!, (IAutoPlayManager)a[1]!, (IPreferenceStore)a[2]!),
             typeof(Player), typeof(IAutoPlayManager), typeof(IPreferenceStore)),
         PredicateRow.Of(a => new RestorePurchasePredicate((ShopManager)a[0]!), typeof(ShopManager)),
+        PredicateRow.Of(a => new RestoreGooglePointsPurchasePredicate((ShopManager)a[0]!), typeof(ShopManager)),
         PredicateRow.Of(a => new SeasonalAlbumPopupPredicate((CollectionManager)a[0]!, (SeasonalAlbumsManager)a[1]!),
             typeof(CollectionManager), typeof(SeasonalAlbumsManager)),
     ];
