@@ -42,6 +42,24 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task CardPackSection_LockedPastTheAlbumsEnd_OpensAgainWhenTheAlbumReturns()
+    {
+        await using var album = await Orvane.Game.Tests.cards.manager.AlbumManagerRig.StartAsync(shop: _rig.Manager);
+        var inSeason = album.Clock.Now;
+        _rig.Manager.RenderStore(false, false);
+        Assert.Equal(4, _rig.StorePage.Requirements[CollectionManager.CARD_PACK_SECTION]);
+
+        album.Manager.OnAlbumTimeEnded();
+        _rig.Manager.RenderStore(false, false);
+        Assert.Equal(CollectionManager.NeverLevel, _rig.StorePage.Requirements[CollectionManager.CARD_PACK_SECTION]);
+
+        album.Clock.Now = inSeason;
+        album.Manager.UpdateSeasonalAlbumState();
+        _rig.Manager.RenderStore(false, false);
+        Assert.Equal(4, _rig.StorePage.Requirements[CollectionManager.CARD_PACK_SECTION]);
+    }
+
+    [Fact]
     public void StoreBadge_OnlyForADailyActiveItem_HiddenWhenTheStoreIsSelected()
     {
         var packs = _rig.Manager.GetShopItems(PromotionType.Pack, true, false);

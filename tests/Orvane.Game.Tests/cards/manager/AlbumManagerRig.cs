@@ -13,14 +13,14 @@ public sealed class AlbumManagerRig : IAsyncDisposable
     public static readonly DateTime End = new(2024, 6, 29, 0, 0, 0, DateTimeKind.Utc);
     public const int PreRelease = 3600;
 
-    private AlbumManagerRig(AlbumRig album, SettableClock clock)
+    private AlbumManagerRig(AlbumRig album, SettableClock clock, IAlbumShop? shop)
     {
         Album = album;
         Clock = clock;
         Prizes = new PrizeManager(album.Player, album.Catalog);
         Seasons = new SeasonalAlbumsManager(album.Harness.Client, album.Player, album.Catalog, null, Prizes, album.Preferences);
         Manager = new CollectionManager(album.Player, album.Catalog, Prizes, null, Seasons, album.Harness.Client, null, () => 4, album.Preferences, clock,
-            new CollectionNeighbours { Page = Page, Popups = Popups, Shop = Shop, Tab = Tab, SendEvent = (name, _) => Sent.Add(name) });
+            new CollectionNeighbours { Page = Page, Popups = Popups, Shop = shop ?? Shop, Tab = Tab, SendEvent = (name, _) => Sent.Add(name) });
         Popups.Manager = Manager;
         Manager.SetPrizeGranter(Granter, true);
         Seasons.prizeGranter = Granter;
@@ -53,12 +53,12 @@ public sealed class AlbumManagerRig : IAsyncDisposable
 
     public List<string> Raised { get; } = [];
 
-    /// <summary>An album at a level, a season of the shipped configuration over <see cref="Start"/>..<see cref="End"/>, started.</summary>
+    /// <summary>An album at a level, a season of the shipped configuration over <see cref="Start"/>..<see cref="End"/>, started; the shop a fake unless given.</summary>
     public static async Task<AlbumManagerRig> StartAsync(IReadOnlyDictionary<string, int>? held = null, int level = 4, DateTimeOffset? now = null,
-        TimeZoneInfo? zone = null, bool withSeason = true, string start = "2024-06-01T00:00:00Z", string end = "2024-06-29T00:00:00Z")
+        TimeZoneInfo? zone = null, bool withSeason = true, string start = "2024-06-01T00:00:00Z", string end = "2024-06-29T00:00:00Z", IAlbumShop? shop = null)
     {
         var album = await AlbumRig.StartAsync(held);
-        var rig = new AlbumManagerRig(album, new SettableClock(now ?? new DateTimeOffset(2024, 6, 10, 0, 0, 0, TimeSpan.Zero), zone));
+        var rig = new AlbumManagerRig(album, new SettableClock(now ?? new DateTimeOffset(2024, 6, 10, 0, 0, 0, TimeSpan.Zero), zone), shop);
         await album.Harness.SetLevelAsync(level);
         var login = album.Harness.Login;
         var session = new Dictionary<string, string>(login.sessionVars) { [Player.SESSION_KEY_LEVEL] = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
