@@ -21,6 +21,8 @@ internal static class LeaderboardRpcs
 
     private sealed record Scored(UserRecord User, long Score);
 
+    // Stars descending, ties to the earlier account; the caller's own record comes with its true rank, also past the limit.
+    // Identity comes from the session only: a player id in the payload is not read.
     private static async ValueTask<string> GetLeaderboardsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
@@ -35,7 +37,7 @@ internal static class LeaderboardRpcs
             throw Refusals.Refuse($"leaderboards: '{board}' is no leaderboard.");
         }
         var store = await context.StoreAsync();
-        var size = context.Content.Get<SocialContent>().LeaderboardSize;
+        var limit = context.Content.Get<SocialContent>().LeaderboardLimit;
         var accounts = context.Content.Get<AccountContent>();
         return JsonText.BuildString(writer =>
         {
@@ -45,7 +47,7 @@ internal static class LeaderboardRpcs
                 var ranked = Ranked(store, Players(store, context.UserId, board), balance);
                 writer.WriteStartObject(board);
                 writer.WriteStartArray("records");
-                for (var i = 0; i < Math.Min(size, ranked.Count); i++)
+                for (var i = 0; i < Math.Min(limit, ranked.Count); i++)
                 {
                     WriteRecord(writer, ranked[i], i + 1, accounts);
                 }
@@ -72,6 +74,7 @@ internal static class LeaderboardRpcs
             .OfType<UserRecord>()
             .Select(user => new Scored(user, store.Wallets.Balance(user.Id, balance)))
             .OrderByDescending(s => s.Score)
+            .ThenBy(s => s.User.CreateTime)
             .ThenBy(s => s.User.Id, StringComparer.Ordinal)
             .ToList();
 
