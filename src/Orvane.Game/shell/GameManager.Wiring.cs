@@ -225,6 +225,7 @@ public sealed partial class GameManager
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();
+        CreateLinks(facade, deepLinkManager);
         RegisterToWidget();
         if (services.Attribution is { } attribution)
         {
@@ -310,6 +311,7 @@ public sealed partial class GameManager
             SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
         }
         deepLinkManager!.OnSceneLoaded(hub);
+        LinkSceneHooks(hub);
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
