@@ -161,6 +161,7 @@ public sealed partial class GameManager
         IslandsMapTemplate.Register(services.Assets);
         AvatarSelectionAssets.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
