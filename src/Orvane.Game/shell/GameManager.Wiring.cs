@@ -191,6 +191,7 @@ public sealed partial class GameManager
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         ShowComingSoonFromTheMenu(mainMenuManager);
+        CreateLeaderboards(facade, mainMenuManager);
         islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
@@ -313,6 +314,7 @@ public sealed partial class GameManager
         }
         deepLinkManager!.OnSceneLoaded(hub);
         LinkSceneHooks(hub);
+        leaderboardManager?.OnSceneLoaded(hub);
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
