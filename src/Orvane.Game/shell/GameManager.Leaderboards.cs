@@ -3,15 +3,25 @@ using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
-// The leaderboards: opened from the menu and the stars, closing them is a trigger event.
+// The leaderboards (opened from the menu and the stars, closing them is a trigger event) and the inbox.
 public sealed partial class GameManager
 {
     public LeaderboardManager? leaderboardManager { get; private set; }
+
+    public InboxManager? inboxManager { get; private set; }
 
     private void CreateLeaderboards(Client facade, MainMenuManager menu)
     {
         leaderboardManager = new LeaderboardManager(facade, menu, () => loginManager) { SendAnalytics = SendAnalytics };
         leaderboardManager.OnExistingUserLoggedIn += ReloadSceneTask;
         LeaderboardTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+    }
+
+    // The entry types' readers; their handlers are the album's and the invites' own.
+    private void CreateInbox(Client facade, MainMenuManager menu, Player player)
+    {
+        inboxManager = new InboxManager(menu, facade, player, services.Preferences, () => cardsCollection?.GetUserCountData().lifeTimeDays ?? 0);
+        inboxManager.AddPayloadProvider(InboxData.TRADING_INBOX_TYPE, new TradingInboxPayloadProvider(player));
+        inboxManager.AddPayloadProvider(InboxData.INVITE_INBOX_TYPE, new InboxPayloadProvider());
     }
 }

@@ -192,6 +192,7 @@ public sealed partial class GameManager
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         ShowComingSoonFromTheMenu(mainMenuManager);
         CreateLeaderboards(facade, mainMenuManager);
+        CreateInbox(facade, mainMenuManager, player);
         islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
@@ -262,11 +263,15 @@ public sealed partial class GameManager
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
+        new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
         new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
     ];
 
     /// <summary>Reported when a map button's opening failed.</summary>
     public const string MapOpenFailedEvent = "map_open_failed";
+
+    /// <summary>The inbox's start-up fetch; a failure is reported and the start-up goes on.</summary>
+    public const string InboxInitStep = "inboxManager.Init";
 
     /// <summary>The name both deep-link start steps report under.</summary>
     public const string DeepLinkInitStep = "deeplinkManager.init";
