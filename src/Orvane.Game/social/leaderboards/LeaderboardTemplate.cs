@@ -28,6 +28,7 @@ public static class LeaderboardTemplate
     private static readonly Rect Panel = new(60f, 160f, 960f, 1600f);
     private static readonly Color RowColor = new(236, 230, 214);
     private static readonly Color TabColor = new(90, 110, 160);
+    private static readonly Color TabSelectedColor = new(40, 60, 120);
     private static readonly (string Id, string Label)[] Tabs = [("friends", "Friends"), ("global", "Global"), ("local", "Local")];
 
     public static void Register(AssetRegistry registry, Utils? utils)
@@ -46,10 +47,10 @@ public static class LeaderboardTemplate
         frame.ActionLabel.Value = CloseLabel;
         popup.OnActionButtonClicked += popup.Close;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
-        var groupObject = PopupFrameBuilder.Place(frame.Panel, "Tabs", new Rect(20f, 160f, Panel.Width - 40f, Panel.Height - 320f));
+        var groupObject = PopupFrameBuilder.Place(frame.Panel, "Tabs", new Rect(20f, 180f, Panel.Width - 40f, Panel.Height - 340f));
         var group = groupObject.AddComponent<LeaderboardTabs>();
         float tabWidth = (Panel.Width - 40f) / Tabs.Length;
-        float listTop = Panel.Height - 320f - TabHeight - RowGap;
+        float listTop = Panel.Height - 340f - TabHeight - RowGap;
         for (int i = 0; i < Tabs.Length; i++)
             group.tabs.Add(Tab(groupObject, Tabs[i].Id, Tabs[i].Label, new Rect(i * tabWidth, listTop + RowGap, tabWidth - RowGap, TabHeight), listTop, utils));
         var loading = PopupFrameBuilder.Label(frame.Panel, "Loading", new Rect(20f, 110f, Panel.Width - 40f, 50f), TextSize);
@@ -64,23 +65,34 @@ public static class LeaderboardTemplate
     private static LeaderboardTab Tab(GameObject group, string id, string label, Rect button, float listTop, Utils? utils)
     {
         var tabObject = PopupFrameBuilder.Place(group, "Tab " + id, button);
-        tabObject.AddComponent<Image>().Color = TabColor;
+        var look = tabObject.AddComponent<Image>();
+        look.Color = TabColor;
         var tab = tabObject.AddComponent<LeaderboardTab>();
         tab.id = id;
         tab.isSelectedOnStart = id == Tabs[0].Id;
         tab.clickButton = tabObject.AddComponent<Button>();
-        PopupFrameBuilder.Label(tabObject, "Label", new Rect(0f, 0f, button.Width, button.Height), TextSize).Color = PopupFrameBuilder.LabelColor;
+        var caption = PopupFrameBuilder.Label(tabObject, "Label", new Rect(0f, 0f, button.Width, button.Height), TextSize);
+        caption.Color = PopupFrameBuilder.LabelColor;
+        caption.Value = label;
         var listObject = PopupFrameBuilder.Place(group, "List " + id, new Rect(0f, 0f, group.RectTransform.SizeDelta.X, listTop));
         var list = listObject.AddComponent<Leaderboard>();
         list.numberOfVisibleItems = VisibleRows;
         float width = group.RectTransform.SizeDelta.X;
         for (int i = 0; i < RowCount; i++)
             list.items.Add(Row(listObject, "Row " + (i + 1), new Rect(0f, listTop - (i + 1) * (RowHeight + RowGap), width, RowHeight), RowColor, utils));
-        list.dockedItem = Row(listObject, "Pinned", new Rect(0f, 0f, width, RowHeight), PinnedColor, utils);
+        list.dockedItem = Row(listObject, "Pinned", new Rect(0f, 2 * RowGap, width, RowHeight), PinnedColor, utils);
         tab._leaderboard = list;
         listObject.SetActive(false);
-        tab.OnTabSelected.AddListener(() => listObject.SetActive(true));
-        tab.OnTabDeselected.AddListener(() => listObject.SetActive(false));
+        tab.OnTabSelected.AddListener(() =>
+        {
+            listObject.SetActive(true);
+            look.Color = TabSelectedColor;
+        });
+        tab.OnTabDeselected.AddListener(() =>
+        {
+            listObject.SetActive(false);
+            look.Color = TabColor;
+        });
         return tab;
     }
 
