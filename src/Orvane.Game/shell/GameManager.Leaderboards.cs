@@ -3,12 +3,16 @@ using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
-// The leaderboards (opened from the menu and the stars, closing them is a trigger event) and the inbox.
+// The leaderboards (opened from the menu and the stars, closing them is a trigger event), the inbox, and the island's
+// avatar taps.
 public sealed partial class GameManager
 {
     public LeaderboardManager? leaderboardManager { get; private set; }
 
     public InboxManager? inboxManager { get; private set; }
+
+    // The island's broken items show their attackers' avatars over the scene's queue.
+    private AvatarTapHandler? sceneAvatarTaps;
 
     private void CreateLeaderboards(Client facade, MainMenuManager menu)
     {
@@ -16,6 +20,8 @@ public sealed partial class GameManager
         leaderboardManager.OnExistingUserLoggedIn += ReloadSceneTask;
         LeaderboardTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
+
+    private void SceneAvatarTapped(Dictionary<string, object?> data) => sceneAvatarTaps?.AvatarTapped(data);
 
     // The entry types' readers; their handlers are the album's and the invites' own.
     private void CreateInbox(Client facade, MainMenuManager menu, Player player)

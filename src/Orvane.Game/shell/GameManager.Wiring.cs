@@ -201,6 +201,7 @@ public sealed partial class GameManager
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
                 Shop = shopManager,
+                AvatarTapped = SceneAvatarTapped,
             });
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);
@@ -320,6 +321,7 @@ public sealed partial class GameManager
         deepLinkManager!.OnSceneLoaded(hub);
         LinkSceneHooks(hub);
         leaderboardManager?.OnSceneLoaded(hub);
+        sceneAvatarTaps = hub.popUps is { } scenePopups ? new AvatarTapHandler(scenePopups) : null;
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
