@@ -3,7 +3,8 @@ using Nakama;
 using Orvane.LocalServer.Bench;
 
 // Load program: the real client package against the local server on loopback, the server in a process of its own.
-// Every loop is bounded by a count and a time limit. With "store" it times the whole store's fetch instead.
+// Every loop is bounded by a count and a time limit. With "store" it times the whole store's fetch instead, with
+// "leaderboards" the three rankings over 2,000 players.
 if (args is [ServerProcess.ServeCommand, var servedFolder, .. var content] && content.Length <= 1)
 {
     return await ServerProcess.ServeAsync(servedFolder, content is [var contentFolder] ? contentFolder : null);
@@ -11,6 +12,10 @@ if (args is [ServerProcess.ServeCommand, var servedFolder, .. var content] && co
 if (args is [StoreBenchmark.Command])
 {
     return await StoreBenchmark.RunAsync();
+}
+if (args is [LeaderboardBenchmark.Command])
+{
+    return await LeaderboardBenchmark.RunAsync();
 }
 
 const int WarmupCalls = 500;

@@ -28,6 +28,7 @@ internal static class Galleries
         new StealGallery(),
         new PointsBarGallery(),
         new PaymentsGallery(),
+        new SocialGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

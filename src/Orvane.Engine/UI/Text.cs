@@ -19,6 +19,7 @@ public sealed partial class Text : Graphic
 
     private readonly TextLayout _layout = new();
     private string _value = "";
+    private bool _richText = true;
     private string _shown = "";
     private List<RichTextColorRun> _colorRuns = [];
 
@@ -32,10 +33,24 @@ public sealed partial class Text : Graphic
         set
         {
             _value = value ?? "";
-            if (RichTextMarkup.MayHoldColors(_value))
+            if (_richText && RichTextMarkup.MayHoldColors(_value))
                 (_shown, _colorRuns) = RichTextMarkup.ParseColors(_value);
             else
                 ClearColorRuns();
+        }
+    }
+
+    /// <summary>
+    /// Whether colour tags in the value are read; off, the value is shown exactly as given, as texts that other
+    /// players wrote must be.
+    /// </summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            _richText = value;
+            Value = _value;
         }
     }
 

@@ -23,13 +23,13 @@ public sealed partial class LoginManager
             activeLoginPanel = loginPopup.GetLoginPanel;
             var panel = Required(activeLoginPanel, nameof(activeLoginPanel));
             void Track(Button? button, string action) => button?.OnClick.AddListener(() =>
-                _ = inviteManager.SendEvent(InviteClosedEvent, false, false, false, "", "", action, invitingUserInfo.Id));
+                _ = inviteManager.SendEvent(InviteClosedEvent, false, false, false, "", "", action, invitingUserInfo.Id ?? ""));
             Track(panel.AppleButton, PlayOnApple);
             Track(panel.FacebookButton, PlayOnFacebook);
             Track(panel.GuestButton, PlayOnGuest);
             Track(panel.PlayButton, PlayOnApple);
             await RenderInviteLogin(hasApple, invitingUserInfo, loginPopup);
-            _ = inviteManager.SendEvent(InviteOpenedEvent, false, false, false, "", "", "", invitingUserInfo.Id);
+            _ = inviteManager.SendEvent(InviteOpenedEvent, false, false, false, "", "", "", invitingUserInfo.Id ?? "");
         }
         RenderRegularLogin(hasApple).Forget(Host);
     }
@@ -39,7 +39,7 @@ public sealed partial class LoginManager
     {
         ArgumentNullException.ThrowIfNull(invitingUserInfo);
         ArgumentNullException.ThrowIfNull(loginPopup);
-        loginPopup.Render(invitingUserInfo.Avatar, loginPopup.defaultAvatar, invitingUserInfo.Name);
+        loginPopup.Render(invitingUserInfo.AvatarStr, loginPopup.defaultAvatar, invitingUserInfo.Name ?? "");
         await GetPopups.Open(loginPopup);
     }
 

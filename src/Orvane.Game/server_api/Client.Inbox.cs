@@ -3,7 +3,7 @@ using Nakama;
 
 namespace Orvane.Pellion;
 
-public sealed partial class Client
+public sealed partial class Client : IInboxCalls
 {
     public const string GET_INBOX_ITEMS = "GetInboxItems";
     public const string REMOVE_ENTRIES = "RemoveEntries";

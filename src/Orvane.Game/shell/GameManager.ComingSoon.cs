@@ -7,7 +7,6 @@ public sealed partial class GameManager
 {
     private void ShowComingSoonFromTheMenu(MainMenuManager menu)
     {
-        menu.OnLeaderboardClicked += () => ShowComingSoon("Leaderboard");
         menu.OnNewsClicked += () => ShowComingSoon("News");
         menu.OnInviteClicked += _ => ShowComingSoon("Invite");
         menu.OnInboxClicked += () => ShowComingSoon("Inbox");

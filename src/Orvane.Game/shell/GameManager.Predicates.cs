@@ -24,6 +24,8 @@ public sealed partial class GameManager
             .Add(shopManager!)
             .Add(collectionManager!)
             .Add(seasonalAlbumsManager!)
+            .Add(rewardLinkManager!)
+            .Add(widgetDeepLinkManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

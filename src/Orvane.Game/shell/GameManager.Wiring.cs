@@ -161,6 +161,7 @@ public sealed partial class GameManager
         IslandsMapTemplate.Register(services.Assets);
         AvatarSelectionAssets.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -190,6 +191,8 @@ public sealed partial class GameManager
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         ShowComingSoonFromTheMenu(mainMenuManager);
+        CreateLeaderboards(facade, mainMenuManager);
+        CreateInbox(facade, mainMenuManager, player);
         islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
@@ -198,6 +201,7 @@ public sealed partial class GameManager
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
                 Shop = shopManager,
+                AvatarTapped = SceneAvatarTapped,
             });
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);
@@ -225,6 +229,7 @@ public sealed partial class GameManager
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();
+        CreateLinks(facade, deepLinkManager);
         RegisterToWidget();
         if (services.Attribution is { } attribution)
         {
@@ -259,11 +264,15 @@ public sealed partial class GameManager
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
+        new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
         new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
     ];
 
     /// <summary>Reported when a map button's opening failed.</summary>
     public const string MapOpenFailedEvent = "map_open_failed";
+
+    /// <summary>The inbox's start-up fetch; a failure is reported and the start-up goes on.</summary>
+    public const string InboxInitStep = "inboxManager.Init";
 
     /// <summary>The name both deep-link start steps report under.</summary>
     public const string DeepLinkInitStep = "deeplinkManager.init";
@@ -310,6 +319,9 @@ public sealed partial class GameManager
             SceneTransitionReports.Subscribe(transitionManager, (name, error, scene) => SendEvent(name, error, sceneId: scene));
         }
         deepLinkManager!.OnSceneLoaded(hub);
+        LinkSceneHooks(hub);
+        leaderboardManager?.OnSceneLoaded(hub);
+        sceneAvatarTaps = hub.popUps is { } scenePopups ? new AvatarTapHandler(scenePopups) : null;
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);

@@ -94,7 +94,10 @@ public static partial class GameScene
                     CounterTab(panel, chip, Tessary.ShopManager.GEMS_SECTION_ID);
                 }
                 else
+                {
                     panel.stars = counter;
+                    CounterTab(panel, chip, Tessary.LeaderboardManager.STARS_TAB_ID);
+                }
             }
             x += width + HudGap;
         }
@@ -130,7 +133,7 @@ public static partial class GameScene
         return chip;
     }
 
-    // A tap on the counter is a tab of the top panel, which opens the store at that section.
+    // A tap on the counter is a tab of the top panel: the store at that section, or the leaderboards for the stars.
     private static void CounterTab(TopPanel panel, GameObject chip, string id)
     {
         var tab = chip.AddComponent<MenuTab>();

@@ -13,6 +13,14 @@ internal static class FriendRpcs
 
     /// <summary>The player state holding the ids of the players whose friend requests wait.</summary>
     public const string RequestsKey = "social.friend_requests";
+
+    /// <summary>Days a friend request waits in the receiver's inbox.</summary>
+    public const int RequestLifeTimeDays = 7;
+
+    private const long SecondsPerDay = 86_400;
+
+    // When each waiting request was sent, by sender; requests live a fixed time in the inbox.
+    private const string RequestTimesKey = "social.friend_request_times";
     private const string BlacklistKey = "social.blacklist";
 
     public static void Register(RpcRegistry rpcs)
@@ -68,7 +76,18 @@ internal static class FriendRpcs
         var store = await context.StoreAsync();
         var receiver = OtherPlayer(context, store, request.Text("userId"), "userId");
         var inbox = StateJson.Get<List<string>>(store, receiver.Id, RequestsKey);
-        if (inbox.Contains(context.UserId, StringComparer.Ordinal) || Friendships.List(store, context.UserId).Contains(receiver.Id, StringComparer.Ordinal))
+        var times = RequestTimes(store, receiver.Id);
+        if (inbox.Contains(context.UserId, StringComparer.Ordinal))
+        {
+            // A request that lapsed unanswered is sent afresh.
+            if (times.TryGetValue(context.UserId, out var sent) && sent + RequestLifeTimeDays * SecondsPerDay <= store.Now)
+            {
+                times[context.UserId] = store.Now;
+                StateJson.Set(store, receiver.Id, RequestTimesKey, times);
+            }
+            return string.Empty;
+        }
+        if (Friendships.List(store, context.UserId).Contains(receiver.Id, StringComparer.Ordinal))
         {
             return string.Empty;
         }
@@ -78,7 +97,24 @@ internal static class FriendRpcs
         }
         inbox.Add(context.UserId);
         StateJson.Set(store, receiver.Id, RequestsKey, inbox);
+        times[context.UserId] = store.Now;
+        StateJson.Set(store, receiver.Id, RequestTimesKey, times);
         return string.Empty;
+    }
+
+    /// <summary>When each of the player's waiting friend requests was sent, by sender.</summary>
+    public static Dictionary<string, long> RequestTimes(StoreTransaction store, string userId) =>
+        StateJson.Get<Dictionary<string, long>>(store, userId, RequestTimesKey);
+
+    /// <summary>Forgets the times of requests no longer waiting.</summary>
+    public static void KeepRequestTimes(StoreTransaction store, string userId, List<string> waiting)
+    {
+        var times = RequestTimes(store, userId);
+        if (times.Keys.Except(waiting, StringComparer.Ordinal).ToList() is { Count: > 0 } gone)
+        {
+            gone.ForEach(sender => times.Remove(sender));
+            StateJson.Set(store, userId, RequestTimesKey, times);
+        }
     }
 
     private static async ValueTask<string> RespondToFriendRequestAsync(RpcContext context, string payload)
@@ -93,6 +129,7 @@ internal static class FriendRpcs
             throw Refusals.Refuse($"userId: '{senderId}' sent no friend request.");
         }
         StateJson.Set(store, context.UserId, RequestsKey, inbox);
+        KeepRequestTimes(store, context.UserId, inbox);
         if (!accept || store.Users.FindById(senderId) is not { } sender)
         {
             return string.Empty;

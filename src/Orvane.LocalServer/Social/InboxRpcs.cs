@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Economy;
@@ -16,6 +17,19 @@ internal static class InboxRpcs
     private const string TradingType = "trading";
     private const string FriendshipType = "friendship_request";
     private const string PartnershipType = "partnership_request";
+    private const string TradeCollect = "collect";
+    private const string TradeSend = "send";
+
+    // The ids each player has already been sent, so an entry is new only in the first answer that holds it.
+    private const string FetchedKey = "social.inbox_fetched";
+
+    // Plain text: the client shows it as it stands.
+    private static readonly Dictionary<string, string> Messages = new(StringComparer.Ordinal)
+    {
+        [TradingType] = "wants to trade a card with you",
+        [FriendshipType] = "wants to be your friend",
+        [PartnershipType] = "wants to be your partner",
+    };
 
     public static void Register(RpcRegistry rpcs)
     {
@@ -23,12 +37,15 @@ internal static class InboxRpcs
         rpcs.Register("RemoveEntries", RemoveEntriesAsync);
     }
 
-    private sealed record Entry(string Id, string Type, string Payload, long? Time);
+    private sealed record Entry(string Id, string Type, string Payload, long? Time, long? Expiry = null, int LifeTimeDays = 0);
 
     private static async ValueTask<string> GetInboxItemsAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
-        var entries = Entries(store, context.UserId);
+        var entries = Entries(store, context.UserId, context.Content.Get<AlbumContent>());
+        var accounts = context.Content.Get<AccountContent>();
+        var fetched = StateJson.Get<List<string>>(store, context.UserId, FetchedKey).ToHashSet(StringComparer.Ordinal);
+        StateJson.Set(store, context.UserId, FetchedKey, entries.Select(e => e.Id).ToList());
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
@@ -38,11 +55,11 @@ internal static class InboxRpcs
                 writer.WriteStartObject();
                 writer.WriteString("id", entry.Id);
                 writer.WriteString("entry_type", entry.Type);
-                writer.WriteString("payload", entry.Payload);
-                writer.WriteBoolean("is_new", true);
+                writer.WriteString("payload", WithSender(store, accounts, entry));
+                writer.WriteBoolean("is_new", !fetched.Contains(entry.Id));
                 writer.WriteString("create_timestamp", entry.Time is { } time ? Timestamps.Format(time) : string.Empty);
-                writer.WriteString("expiry_date", string.Empty);
-                writer.WriteNumber("life_time_days", 0);
+                writer.WriteString("expiry_date", entry.Expiry is { } expiry ? Timestamps.Format(expiry) : string.Empty);
+                writer.WriteNumber("life_time_days", entry.LifeTimeDays);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
@@ -70,6 +87,7 @@ internal static class InboxRpcs
         if (friends.RemoveAll(sender => ids.Contains(FriendshipType + ":" + sender)) > 0)
         {
             StateJson.Set(store, userId, FriendRpcs.RequestsKey, friends);
+            FriendRpcs.KeepRequestTimes(store, userId, friends);
         }
         var partners = Partnerships.Requests(store, userId);
         if (partners.RemoveAll(r => ids.Contains(PartnershipId(r))) > 0)
@@ -79,32 +97,63 @@ internal static class InboxRpcs
         return string.Empty;
     }
 
-    private static List<Entry> Entries(StoreTransaction store, string userId)
+    private static List<Entry> Entries(StoreTransaction store, string userId, AlbumContent album)
     {
         var entries = new List<Entry>();
-        foreach (var trade in CardTrades.Inbox(store, userId))
+        var lifeTime = album.TradeLifeTimeDays * CardTrades.SecondsPerDay;
+        foreach (var trade in CardTrades.Inbox(store, userId).Where(t => t.Time + lifeTime > store.Now))
         {
+            // "collect" a card the addresser sent, "send" one the addresser asked for.
             entries.Add(new Entry(TradeId(trade), TradingType, Text(writer =>
             {
-                writer.WriteString("kind", trade.Kind);
-                writer.WriteString("sender_id", trade.SenderId);
+                writer.WriteString("trade_action", trade.Kind == CardTrades.SentKind ? TradeCollect : TradeSend);
+                writer.WriteString("addresser_id", trade.SenderId);
                 writer.WriteString("set_id", trade.SetId);
                 writer.WriteString("card_id", trade.CardId);
-            }), trade.Time));
+            }), trade.Time, trade.Time + lifeTime, album.TradeLifeTimeDays));
         }
+        var requestTimes = FriendRpcs.RequestTimes(store, userId);
+        var friendshipLifeTime = FriendRpcs.RequestLifeTimeDays * CardTrades.SecondsPerDay;
         foreach (var sender in StateJson.Get<List<string>>(store, userId, FriendRpcs.RequestsKey))
         {
-            entries.Add(new Entry(FriendshipType + ":" + sender, FriendshipType, Text(writer => writer.WriteString("user_id", sender)), null));
+            // A request from before its time was kept counts from now.
+            var time = requestTimes.GetValueOrDefault(sender, store.Now);
+            if (time + friendshipLifeTime <= store.Now)
+            {
+                continue;
+            }
+            entries.Add(new Entry(FriendshipType + ":" + sender, FriendshipType, Text(writer => writer.WriteString("addresser_id", sender)),
+                time, time + friendshipLifeTime, FriendRpcs.RequestLifeTimeDays));
         }
         foreach (var partnership in Partnerships.Requests(store, userId))
         {
             entries.Add(new Entry(PartnershipId(partnership), PartnershipType, Text(writer =>
             {
                 writer.WriteString("liveops_id", partnership.LiveopsId);
-                writer.WriteString("user_id", partnership.SenderId);
+                writer.WriteString("addresser_id", partnership.SenderId);
             }), partnership.Time));
         }
         return entries;
+    }
+
+    // Every payload leads with who sent it: "addresser_id", the sender's name as "subject", a plain "message" and
+    // "avatar_url"; the type's own keys follow.
+    private static string WithSender(StoreTransaction store, AccountContent accounts, Entry entry)
+    {
+        using var own = JsonDocument.Parse(entry.Payload);
+        var senderId = own.RootElement.TryGetProperty("addresser_id", out var id) ? id.GetString() ?? string.Empty : string.Empty;
+        var sender = store.Users.FindById(senderId);
+        return Text(writer =>
+        {
+            writer.WriteString("addresser_id", senderId);
+            writer.WriteString("subject", sender is null ? string.Empty : PlayerAccounts.ShownName(sender, accounts));
+            writer.WriteString("message", Messages.GetValueOrDefault(entry.Type, string.Empty));
+            writer.WriteString("avatar_url", sender?.AvatarUrl ?? string.Empty);
+            foreach (var member in own.RootElement.EnumerateObject().Where(m => m.Name != "addresser_id"))
+            {
+                member.WriteTo(writer);
+            }
+        });
     }
 
     private static string TradeId(CardTrades.InboxEntry trade) =>

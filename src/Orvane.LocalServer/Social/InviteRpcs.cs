@@ -18,7 +18,6 @@ internal static class InviteRpcs
 {
     private const string SenderKey = "social.invite_sender";
     private const string InvitedKey = "social.invited_users";
-    private const string ClaimedLinksKey = "social.claimed_links";
     private const string InviteType = "invite";
     private const string True = "true";
 
@@ -32,7 +31,6 @@ internal static class InviteRpcs
         rpcs.Register("RewardForLevelAchieved", RewardForLevelAchievedAsync);
         rpcs.Register("RewardForInvitingUser", RewardForInvitingUserAsync);
         rpcs.Register("GetInvitedUsers", GetInvitedUsersAsync);
-        rpcs.Register("GrantDeeplinkReward", GrantDeeplinkRewardAsync);
     }
 
     /// <summary>Who sent the invite that brought a player.</summary>
@@ -203,42 +201,6 @@ internal static class InviteRpcs
         var store = await context.StoreAsync();
         var invited = StateJson.Get<List<Invited>>(store, context.UserId, InvitedKey);
         return JsonText.BuildString(writer => WriteInvitedList(writer, context, store, invited));
-    }
-
-    // An unknown link answers empty; each player's first claim of a link grants it, later claims answer it unavailable.
-    private static async ValueTask<string> GrantDeeplinkRewardAsync(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        var token = request.Text("token");
-        var destination = request.Text("destination");
-        if (!context.Content.Get<SocialContent>().Links.TryGetValue(token, out var link) || link.Destination != destination)
-        {
-            return string.Empty;
-        }
-        var store = await context.StoreAsync();
-        var claimed = StateJson.Get<List<string>>(store, context.UserId, ClaimedLinksKey);
-        var first = !claimed.Contains(token, StringComparer.Ordinal);
-        if (first)
-        {
-            claimed.Add(token);
-            StateJson.Set(store, context.UserId, ClaimedLinksKey, claimed);
-            Grant(context, store, link.Prize, link.MultiplierId);
-        }
-        return JsonText.BuildString(writer =>
-        {
-            writer.WriteStartObject();
-            writer.WriteString("id", token);
-            writer.WriteString("token", token);
-            writer.WriteBoolean("is_available", first);
-            writer.WriteString("type", link.Destination);
-            writer.WriteString("prize_bundle_id", link.PrizeBundleId);
-            writer.WriteString("vcmultipliers_id", link.MultiplierId);
-            writer.WriteStartObject("bundle_set");
-            writer.WritePropertyName("prize_bundle");
-            link.Prize.Write(writer);
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        });
     }
 
     private static (List<Invited> All, Invited Record) OwnRecord(StoreTransaction store, string userId, string recordId)

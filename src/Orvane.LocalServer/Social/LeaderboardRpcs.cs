@@ -21,6 +21,8 @@ internal static class LeaderboardRpcs
 
     private sealed record Scored(UserRecord User, long Score);
 
+    // Stars descending, ties to the earlier account; the caller's own record comes with its true rank, also past the limit.
+    // Identity comes from the session only: a player id in the payload is not read.
     private static async ValueTask<string> GetLeaderboardsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
@@ -35,17 +37,21 @@ internal static class LeaderboardRpcs
             throw Refusals.Refuse($"leaderboards: '{board}' is no leaderboard.");
         }
         var store = await context.StoreAsync();
-        var size = context.Content.Get<SocialContent>().LeaderboardSize;
+        var limit = context.Content.Get<SocialContent>().LeaderboardLimit;
         var accounts = context.Content.Get<AccountContent>();
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
+            List<Scored>? everyone = null;
             foreach (var board in boards.Distinct(StringComparer.Ordinal))
             {
-                var ranked = Ranked(store, Players(store, context.UserId, board), balance);
+                // The global and local boards are one ranking here, read once in one query.
+                var ranked = board == FriendsBoard
+                    ? Ranked(store, Friendships.List(store, context.UserId).Prepend(context.UserId), balance)
+                    : everyone ??= RankedAll(store, balance);
                 writer.WriteStartObject(board);
                 writer.WriteStartArray("records");
-                for (var i = 0; i < Math.Min(size, ranked.Count); i++)
+                for (var i = 0; i < Math.Min(limit, ranked.Count); i++)
                 {
                     WriteRecord(writer, ranked[i], i + 1, accounts);
                 }
@@ -59,19 +65,13 @@ internal static class LeaderboardRpcs
         });
     }
 
-    // Every player shares the one country the stand-in account service gives, so the local board ranks everyone.
-    private static IEnumerable<string> Players(StoreTransaction store, string userId, string board) => board switch
-    {
-        FriendsBoard => Friendships.List(store, userId).Prepend(userId),
-        _ => AllPlayers(store),
-    };
-
     private static List<Scored> Ranked(StoreTransaction store, IEnumerable<string> ids, string balance) =>
         ids.Distinct(StringComparer.Ordinal)
             .Select(store.Users.FindById)
             .OfType<UserRecord>()
             .Select(user => new Scored(user, store.Wallets.Balance(user.Id, balance)))
             .OrderByDescending(s => s.Score)
+            .ThenBy(s => s.User.CreateTime)
             .ThenBy(s => s.User.Id, StringComparer.Ordinal)
             .ToList();
 
@@ -86,15 +86,25 @@ internal static class LeaderboardRpcs
         writer.WriteEndObject();
     }
 
-    private static List<string> AllPlayers(StoreTransaction store)
+    // Every player shares the one country the stand-in account service gives, so the local board ranks everyone.
+    private static List<Scored> RankedAll(StoreTransaction store, string balance)
     {
-        using var command = store.Command("SELECT id FROM users ORDER BY id");
-        using var reader = command.ExecuteReader();
-        var ids = new List<string>();
+        using var reader = store.Query(
+            """
+            SELECT u.id, u.username, u.display_name, u.avatar_url, u.lang_tag, u.metadata, u.facebook_id, u.apple_id,
+                   u.create_time, u.update_time, COALESCE(w.amount, 0) AS score
+            FROM users u LEFT JOIN wallets w ON w.user_id = u.id AND w.currency = $1
+            ORDER BY score DESC, u.create_time, u.id
+            """,
+            balance);
+        var ranked = new List<Scored>();
         while (reader.Read())
         {
-            ids.Add(reader.GetString(0));
+            var user = new UserRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
+                reader.GetString(5), reader.IsDBNull(6) ? null : reader.GetString(6), reader.IsDBNull(7) ? null : reader.GetString(7),
+                reader.GetInt64(8), reader.GetInt64(9));
+            ranked.Add(new Scored(user, reader.GetInt64(10)));
         }
-        return ids;
+        return ranked;
     }
 }

@@ -5,7 +5,7 @@ using Orvane.LocalServer.Prizes;
 
 namespace Orvane.LocalServer.Social;
 
-/// <summary>The friend limits, the Facebook prizes, the leaderboards, invites and links.</summary>
+/// <summary>The friend limits, the Facebook prizes, the leaderboards and invites.</summary>
 internal sealed class SocialContent
 {
     /// <summary>The file under the content folder.</summary>
@@ -25,14 +25,11 @@ internal sealed class SocialContent
     /// <summary>"facebook_connected_prize": what the connected-Facebook item opens into, once.</summary>
     public required PrizeBundle FacebookConnectedPrize { get; init; }
 
-    /// <summary>"leaderboard_size": how many records one leaderboard lists.</summary>
-    public required int LeaderboardSize { get; init; }
+    /// <summary>"leaderboard_limit": how many records one leaderboard lists at most.</summary>
+    public required int LeaderboardLimit { get; init; }
 
     /// <summary>"invites": the invite link's texts and the invite rewards.</summary>
     public required InviteContent Invites { get; init; }
-
-    /// <summary>"links": reward and widget links by token.</summary>
-    public required IReadOnlyDictionary<string, RewardLink> Links { get; init; }
 
     /// <summary>The invite link and the rewards an inviter gets for an invited player's own progress.</summary>
     /// <param name="LinkBase">"link_base": the link's text before the inviter's token.</param>
@@ -43,37 +40,17 @@ internal sealed class SocialContent
     /// <param name="JoinPrize">"join_prize": granted once per invited player who has finished the tutorial.</param>
     internal sealed record InviteContent(string LinkBase, string Title, string Message, long RewardLevel, PrizeBundle LevelPrize, PrizeBundle JoinPrize);
 
-    /// <summary>A reward or widget link.</summary>
-    /// <param name="Destination">"destination": "reward" or "widget".</param>
-    /// <param name="Prize">"prize": what the first claim of each player grants.</param>
-    /// <param name="PrizeBundleId">"prize_bundle_id": the catalogue item the client shows.</param>
-    /// <param name="MultiplierId">"vcmultipliers_id".</param>
-    internal sealed record RewardLink(string Destination, PrizeBundle Prize, string PrizeBundleId, string MultiplierId);
-
     internal static SocialContent Load(ContentFile file)
     {
         var root = file.RootObject();
         var invites = file.Require(root, "invites", "invites", JsonValueKind.Object);
-        var links = new Dictionary<string, RewardLink>(StringComparer.Ordinal);
-        foreach (var link in file.UniqueMembers(file.Require(root, "links", "links", JsonValueKind.Object), "links"))
-        {
-            var key = "links." + link.Name;
-            var destination = file.RequireText(link.Value, "destination", key + ".destination");
-            if (destination is not ("reward" or "widget"))
-            {
-                throw file.Error(key + ".destination", "must be \"reward\" or \"widget\"");
-            }
-            links[link.Name] = new RewardLink(destination, Prize(file, link.Value, "prize", key + ".prize"),
-                ContentReads.OptionalText(file, link.Value, "prize_bundle_id", key + ".prize_bundle_id"),
-                ContentReads.OptionalText(file, link.Value, "vcmultipliers_id", key + ".vcmultipliers_id"));
-        }
         return new SocialContent
         {
             FriendInboxLimit = (int)ContentReads.Number(file, root, "friend_inbox_limit", "friend_inbox_limit", min: 1, max: MaxListed),
             SuggestionCount = (int)ContentReads.Number(file, root, "suggestion_count", "suggestion_count", min: 1, max: MaxListed),
             LikeUsPrize = Prize(file, root, "like_us_prize", "like_us_prize"),
             FacebookConnectedPrize = Prize(file, root, "facebook_connected_prize", "facebook_connected_prize"),
-            LeaderboardSize = (int)ContentReads.Number(file, root, "leaderboard_size", "leaderboard_size", min: 1, max: MaxListed),
+            LeaderboardLimit = (int)ContentReads.Number(file, root, "leaderboard_limit", "leaderboard_limit", min: 1, max: MaxListed),
             Invites = new InviteContent(
                 file.RequireText(invites, "link_base", "invites.link_base"),
                 file.RequireText(invites, "title", "invites.title"),
@@ -81,7 +58,6 @@ internal sealed class SocialContent
                 ContentReads.Number(file, invites, "reward_level", "invites.reward_level", min: 1, max: MaxListed),
                 Prize(file, invites, "level_prize", "invites.level_prize"),
                 Prize(file, invites, "join_prize", "invites.join_prize")),
-            Links = links,
         };
     }
 

@@ -9,11 +9,13 @@ public sealed class SocialModule : IServerModule
     public void Register(ServerModuleBuilder server)
     {
         server.Content.Add(SocialContent.FileName, SocialContent.Load);
+        server.Content.Add(DeeplinkContent.FileName, DeeplinkContent.Load);
         FriendRpcs.Register(server.Rpcs);
         SocialRewardRpcs.Register(server.Rpcs);
         InboxRpcs.Register(server.Rpcs);
         LeaderboardRpcs.Register(server.Rpcs);
         InviteRpcs.Register(server.Rpcs);
+        DeeplinkRpcs.Register(server.Rpcs);
         PartnerRpcs.Register(server.Rpcs);
         ContainerOperation.Register(server.AccountOperations);
     }

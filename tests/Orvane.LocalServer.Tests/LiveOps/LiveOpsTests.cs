@@ -40,10 +40,6 @@ public sealed class LiveOpsTests : IAsyncLifetime
                {"id":"AppLoad","properties":{"Level":{"min":5,"max":-1}}}]},
              "schedule":{"epoch":"2024-05-27T00:00:00Z","period_seconds":604800,"duration_seconds":432000},"art":{"id":"t"}}
             """);
-        var social = Path.Combine(_content.Path, SocialContent.FileName);
-        File.WriteAllText(social, File.ReadAllText(social).Replace("\"links\": {}",
-            "\"links\": {\"gift-1\": {\"destination\": \"reward\", \"prize\": {\"bundle_id\": \"\", \"virtual_currencies\": {\"CN\": 70}}}}",
-            StringComparison.Ordinal));
         _server = await LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
@@ -88,23 +84,6 @@ public sealed class LiveOpsTests : IAsyncLifetime
         {
             Assert.Equal("rocket_june", rocket.GetProperty("active_event").GetProperty("config").GetProperty("id").GetString());
         }
-    }
-
-    [Fact]
-    public async Task GrantDeeplinkReward_RewardLink_FirstClaimGrantsLaterOnesUnavailableUnknownEmpty()
-    {
-        var (client, me) = await PlayerAsync();
-        async Task<string> Claim(string token) =>
-            (await client.RpcAsync(me, "GrantDeeplinkReward", JsonSerializer.Serialize(new { token, destination = "reward" }))).Payload;
-
-        var first = await Claim("gift-1");
-        var coins = await _server.Services.Database.RunAsync(store => store.Wallets.Balance(me.UserId, "CN"));
-        var second = await Claim("gift-1");
-
-        Assert.True(JsonDocument.Parse(first).RootElement.GetProperty("is_available").GetBoolean());
-        Assert.False(JsonDocument.Parse(second).RootElement.GetProperty("is_available").GetBoolean());
-        Assert.Equal(coins, await _server.Services.Database.RunAsync(store => store.Wallets.Balance(me.UserId, "CN")));
-        Assert.Equal(string.Empty, await Claim("no-such-link"));
     }
 
     public static TheoryData<string, string, int, string> Refusals => new()

@@ -46,6 +46,87 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
         Assert.Empty(Entries(await fixture.RpcAsync(other, "GetInboxItems")));
     }
 
+    public static TheoryData<string> RefusedOrIgnored => new()
+    {
+        "unknown board", "bad id", "PlayFabId", "another's entries", "unknown token", "wrong destination", "second claim", "out of window",
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedOrIgnored))]
+    public async Task Call_RefusedOrIgnored_AnswersSoAndChangesNothing(string why)
+    {
+        var me = await fixture.NewPlayerAsync();
+        var other = await fixture.NewPlayerAsync();
+        await fixture.RpcAsync(me, "SendFriendRequest", new { userId = other.UserId });
+        if (why == "second claim")
+        {
+            await fixture.RpcAsync(me, "GrantDeeplinkReward", new { token = "spring-gift", destination = "reward" });
+        }
+        var wallet = await WalletAsync(me);
+        var inbox = Entries(await fixture.RpcAsync(other, "GetInboxItems"));
+
+        switch (why)
+        {
+            case "unknown board" or "bad id":
+                var error = await fixture.RefusedAsync(me, "GetLeaderboards",
+                    why == "bad id" ? new { leaderboards = new[] { "global" }, id = "CN" } : new { leaderboards = new[] { "weekly" }, id = "XP" });
+                Assert.Equal(3, error.GrpcStatusCode);
+                Assert.Contains(why == "bad id" ? "id" : "leaderboards", error.Message, StringComparison.Ordinal);
+                break;
+            case "PlayFabId":
+                using (var reply = JsonDocument.Parse(await fixture.RpcAsync(me, "GetLeaderboards", new { leaderboards = new[] { "friends" }, id = "XP", PlayFabId = other.UserId })))
+                {
+                    Assert.Equal(me.UserId, reply.RootElement.GetProperty("friends").GetProperty("user").GetProperty("owner_id").GetString());
+                }
+                break;
+            case "another's entries":
+                await fixture.RpcAsync(me, "RemoveEntries", new { entries_for_removal = inbox });
+                break;
+            default:
+                var (token, destination) = why switch
+                {
+                    "unknown token" => ("no-such-link", "reward"),
+                    "wrong destination" => ("spring-gift", "widget"),
+                    "out of window" => ("winter-gift", "reward"),
+                    _ => ("spring-gift", "reward"),
+                };
+                var answer = await fixture.RpcAsync(me, "GrantDeeplinkReward", new { token, destination });
+                if (why is "unknown token" or "wrong destination")
+                {
+                    Assert.Equal(string.Empty, answer);
+                }
+                else
+                {
+                    Assert.False(JsonDocument.Parse(answer).RootElement.GetProperty("is_available").GetBoolean());
+                }
+                break;
+        }
+
+        Assert.Equal(wallet, await WalletAsync(me));
+        Assert.Equal(inbox, Entries(await fixture.RpcAsync(other, "GetInboxItems")));
+    }
+
+    public static TheoryData<string, string, string, long> FirstClaims => new()
+    {
+        { "spring-gift", "reward", "CN", 5000 },
+        { "widget-daily", "widget", "CN", 2500 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstClaims))]
+    public async Task GrantDeeplinkReward_FirstClaimInItsWindow_GrantsOnceAndAnswersAvailable(string token, string destination, string code, long amount)
+    {
+        var me = await fixture.NewPlayerAsync();
+        var before = await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, code));
+
+        using var first = JsonDocument.Parse(await fixture.RpcAsync(me, "GrantDeeplinkReward", new { token, destination }));
+        using var second = JsonDocument.Parse(await fixture.RpcAsync(me, "GrantDeeplinkReward", new { token, destination }));
+
+        Assert.Equal((true, false), (first.RootElement.GetProperty("is_available").GetBoolean(), second.RootElement.GetProperty("is_available").GetBoolean()));
+        Assert.Equal((token, destination), (first.RootElement.GetProperty("id").GetString(), first.RootElement.GetProperty("type").GetString()));
+        Assert.Equal(before + amount, await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, code)));
+    }
+
     public static TheoryData<string> SenderRefusals => new() { "self", "friend", "after tutorial", "second time", "unknown" };
 
     [Theory]
@@ -139,6 +220,9 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
         ReadOnlyData.Set(store, player.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = inTutorial ? "true" : "false" });
         return 0;
     });
+
+    private Task<Dictionary<string, long>> WalletAsync(ISession player) =>
+        fixture.StoreAsync(store => store.Wallets.Get(player.UserId).ToDictionary());
 
     private static List<string> Entries(string reply)
     {

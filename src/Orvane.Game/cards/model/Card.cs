@@ -161,7 +161,7 @@ public sealed class Card : IBundleItem
 
     public async Task SendAndSaveTrade(OtherPlayerInfo receiverPlayerInfo)
     {
-        await Send(receiverPlayerInfo.Id);
+        await Send(receiverPlayerInfo.Id ?? "");
         SavePendingTrade(Trading.TRADE_TYPE_SEND, receiverPlayerInfo);
     }
 
@@ -169,7 +169,7 @@ public sealed class Card : IBundleItem
 
     public async Task RequestAndSaveTrade(OtherPlayerInfo receiverPlayerInfo)
     {
-        await Request(receiverPlayerInfo.Id);
+        await Request(receiverPlayerInfo.Id ?? "");
         SavePendingTrade(Trading.TRADE_TYPE_ASK, receiverPlayerInfo);
     }
 

@@ -66,11 +66,11 @@ public sealed partial class Player : IStatusPresenceHandler
     public void FriendshipCreated(IReadOnlyDictionary<string, object?> data)
     {
         var friend = new OtherPlayerInfo(data);
-        if (friend.Id.Length == 0 || friendsInfo.ContainsKey(friend.Id))
+        if (friend.Id is not { Length: > 0 } id || friendsInfo.ContainsKey(id))
             return;
-        ManageIsNewProperty(friend.Id);
-        friendsInfo[friend.Id] = friend;
-        _ = followUsers([friend.Id]);
+        ManageIsNewProperty(id);
+        friendsInfo[id] = friend;
+        _ = followUsers([id]);
     }
 
     public async Task AddFriend(string newFriendId)

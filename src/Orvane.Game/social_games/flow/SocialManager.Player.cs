@@ -37,6 +37,12 @@ public sealed partial class SocialManager
             EndFailedStart(null, socialGame, e);
             return;
         }
+        // An opponent's avatar opens its popup over the game's own queue.
+        manager.OnAvatarTapped += data =>
+        {
+            if (manager.GetPopups() is { } gamePopups)
+                new AvatarTapHandler(gamePopups).AvatarTapped(data);
+        };
         miniGameManager = manager;
         socialGameIsOn = true;
         SocialGameActive = true;

@@ -23,7 +23,8 @@ public sealed class FriendsRevengePopup : PopUp
     /// <summary>The tabs made so far.</summary>
     public List<OpponentTab> opponents { get; } = [];
 
-    public ISocialAvatarTapRouter socialAvatarManager { get; set; } = new NoSocialAvatarTapRouter();
+    /// <summary>Keeps the player tapped last; its layout sets it.</summary>
+    public ISocialAvatarTapRouter? socialAvatarManager { get; set; }
 
     /// <summary>Handed to every new tab's avatar-tap event.</summary>
     public event Action<Dictionary<string, object?>>? OnAvatarTapped;
@@ -37,7 +38,7 @@ public sealed class FriendsRevengePopup : PopUp
     /// <summary>Shows the entries as tabs; tabs beyond the list stay hidden for reuse.</summary>
     public void Render(IReadOnlyList<IReadOnlyDictionary<string, object?>> list)
     {
-        socialAvatarManager.ClearTapHandlers();
+        socialAvatarManager?.ClearTapHandlers();
         var ordered = OrderList(list);
         foreach (var tab in opponents)
             tab.GameObject.SetActive(false);
@@ -48,7 +49,7 @@ public sealed class FriendsRevengePopup : PopUp
             var tab = opponents[i];
             tab.GameObject.SetActive(true);
             tab.Render(ordered[i]);
-            socialAvatarManager.AddTapHandler(tab);
+            socialAvatarManager?.AddTapHandler(tab);
         }
     }
 

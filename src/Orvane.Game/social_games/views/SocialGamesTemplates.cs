@@ -61,6 +61,7 @@ public static class SocialGamesTemplates
         column.ChildAlignment = TextAnchor.UpperCenter;
         popup.parentTransform = list;
         popup.opponentTab = (_, tabParent) => BuildTab(tabParent ?? list, utils).GameObject;
+        popup.socialAvatarManager = popup.GameObject.AddComponent<SocialAvatarManager>();
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         frame.Finish();
         return popup;

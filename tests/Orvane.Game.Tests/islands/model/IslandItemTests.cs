@@ -117,7 +117,7 @@ public sealed class IslandItemTests
         Assert.IsType<KeyNotFoundException>(new Pellion.PlayerIslandItem().InitPlayerIslandItem(missing, null).Exception!.InnerException);
         Assert.IsType<FormatException>(new Pellion.PlayerIslandItem().InitPlayerIslandItem(badAttacker, null).Exception!.InnerException);
         plain.InitPlayerIslandItem(Record("x", "x"), null);
-        Assert.Equal((0, ""), (plain.finishNowMinutePrice, plain.OtherPlayerInfo.Name));
+        Assert.Equal((0, (string?)null), (plain.finishNowMinutePrice, plain.OtherPlayerInfo.Name));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class MenuButtonsBootTests
     [Theory]
     [InlineData("Map", Map, "")]
     [InlineData("Settings", MainMenuManager.SettingsPopupId, MainMenuView.SettingsTitle)]
-    [InlineData("Leaderboard", ComingSoonPopupTemplate.POPUP_ID, "Ranks will open in a coming update.")]
+    [InlineData("Leaderboard", LeaderboardPopUp.LEADERBOARD_POPUP_ID, LeaderboardTemplate.Title)]
     [InlineData("News", ComingSoonPopupTemplate.POPUP_ID, "News will open in a coming update.")]
     [InlineData("Invite", ComingSoonPopupTemplate.POPUP_ID, "Invite will open in a coming update.")]
     [InlineData("Inbox", ComingSoonPopupTemplate.POPUP_ID, "Inbox will open in a coming update.")]

@@ -61,7 +61,7 @@ public sealed class PlayerIslandItem : IPlayerIslandItem
         if (GetPlayerIslandItem() is { } owned)
         {
             opponent["default_sprite"] = owned.AttackerDefaultAvatar;
-            opponent["sprite_url"] = owned.OtherPlayerInfo.Avatar;
+            opponent["sprite_url"] = owned.OtherPlayerInfo.AvatarStr;
             opponent["name"] = owned.OtherPlayerInfo.Name;
         }
         return opponent;

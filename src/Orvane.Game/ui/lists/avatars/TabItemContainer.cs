@@ -50,6 +50,12 @@ public abstract class TabItemContainer : Behaviour
         return Task.CompletedTask;
     }
 
+    /// <summary>A row's avatar was tapped, with its avatar data.</summary>
+    public event Action<Dictionary<string, object?>>? OnAvatarTapped;
+
+    /// <summary>Raises <see cref="OnAvatarTapped"/>.</summary>
+    public void InvokeOnAvatarTapped(Dictionary<string, object?> data) => OnAvatarTapped?.Invoke(data);
+
     /// <summary>Replaces the scroller's entry with the same "id".</summary>
     public virtual void UpdateScrollerEntry(IReadOnlyDictionary<string, object?> data) => tabItemScroll?.UpdateScrollerEntry(data);
 

@@ -20,5 +20,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new RestoreGooglePointsPurchasePredicate((ShopManager)a[0]!), typeof(ShopManager)),
         PredicateRow.Of(a => new SeasonalAlbumPopupPredicate((CollectionManager)a[0]!, (SeasonalAlbumsManager)a[1]!),
             typeof(CollectionManager), typeof(SeasonalAlbumsManager)),
+        PredicateRow.Of(a => new DeepLinkGiftPopUpPredicate((RewardLinkManager)a[0]!), typeof(RewardLinkManager)),
+        PredicateRow.Of(a => new WidgetDeepLinkGiftPopUpPredicate((WidgetDeepLinkManager)a[0]!), typeof(WidgetDeepLinkManager)),
     ];
 }

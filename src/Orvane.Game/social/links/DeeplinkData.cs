@@ -30,4 +30,8 @@ public sealed class DeeplinkData
 
     /// <summary>JSON text; for an invite's sender it holds "invited_user_data" and "invite_state".</summary>
     public string? additional_data { get; set; }
+
+    /// <summary>The additional data read as a map; none when there is none.</summary>
+    public Dictionary<string, object?>? GetAdditionalDataDict() =>
+        string.IsNullOrEmpty(additional_data) ? null : FullJson.Read<Dictionary<string, object?>>(additional_data);
 }

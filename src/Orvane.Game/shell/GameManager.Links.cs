@@ -1,0 +1,52 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// Reward and widget links: their handlers join the link router before anything can hand it a link.
+public sealed partial class GameManager
+{
+    public const string DeeplinkExpiredTitle = "Gift link expired";
+    public const string DeeplinkCollectTitle = "A gift for you";
+
+    public RewardLinkManager? rewardLinkManager { get; private set; }
+
+    public WidgetDeepLinkManager? widgetDeepLinkManager { get; private set; }
+
+    private void CreateLinks(Client facade, DeepLinkManager router)
+    {
+        Task GrantLinkPrizes(CatalogItem item, string multiplierId) =>
+            prizeManager?.GrantPrizes(item, multiplierId, RewardGainSource.None) ?? Task.CompletedTask;
+        rewardLinkManager = new RewardLinkManager(player!, catalog!, facade, GrantLinkPrizes, services.Preferences) { SendAnalytics = SendAnalytics };
+        widgetDeepLinkManager = new WidgetDeepLinkManager(player!, catalog!, facade, titleData!, GrantLinkPrizes,
+            done => services.Attribution?.Widgets.NotifyRewardClaimed(done)) { SendAnalytics = SendAnalytics };
+        router.AddManager(rewardLinkManager);
+        router.AddManager(widgetDeepLinkManager);
+        RegisterLinkPopups();
+    }
+
+    private void RegisterLinkPopups()
+    {
+        var registry = services.Assets;
+        if (!registry.Catalogue.IsAddress(LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID))
+        {
+            registry.RegisterPrefab(LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID, (host, parent) =>
+            {
+                var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, Host.FindObjectOfType<Vireo.Utils>(), LinkRewardFlow.DEEP_LINK_COLLECT_POPUP_ID);
+                if (popup.headerTMP is { } header)
+                    header.Value = DeeplinkCollectTitle;
+                popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+                return popup.GameObject;
+            });
+        }
+        if (!registry.Catalogue.IsAddress(LinkRewardFlow.DEEP_LINK_EXPIRED_POPUP_ID))
+            NoticePopup.Register(registry, LinkRewardFlow.DEEP_LINK_EXPIRED_POPUP_ID, DeeplinkExpiredTitle);
+    }
+
+    // Both link handlers get the scene themselves: the router hands it only to the kind resolved last.
+    private void LinkSceneHooks(Router hub)
+    {
+        rewardLinkManager?.OnSceneLoaded(hub);
+        widgetDeepLinkManager?.OnSceneLoaded(hub);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>The inbox popup's list: one row per entry; any button of a row reports the entry as tapped.</summary>
+public class InboxItemContainer : TabItemContainer
+{
+    public const string INBOX_TYPE_SEND = "send";
+    public const string INBOX_TYPE_COLLECT = "collect";
+
+    public Text? tooltipText { get; set; }
+
+    /// <summary>The tooltip's format, its {0} the trade lifetime in days.</summary>
+    public string toolTipInitialMessage { get; set; } = "{0}";
+
+    public event Action<IReadOnlyDictionary<string, object?>>? EntryTapped;
+
+    /// <summary>Fills the tooltip with the trade lifetime and renders the rows.</summary>
+    public async Task RenderRoutine(List<IReadOnlyDictionary<string, object?>> inboxContent, int lifeTimeDays)
+    {
+        OnLoadingStart.Invoke();
+        if (tooltipText is not null)
+            tooltipText.Value = string.Format(CultureInfo.InvariantCulture, toolTipInitialMessage, lifeTimeDays);
+        await Render(inboxContent);
+    }
+
+    protected override void OnEntryButtonTapped(string buttonId, IReadOnlyDictionary<string, object?> data) => EntryTapped?.Invoke(data);
+}

@@ -1,0 +1,122 @@
+using Orvane.Engine;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Game.Tests.shell.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.social.inbox;
+
+/// <summary>The inbox manager over the real client: start-up fetch, the badges, seen on close, taps by entry type.</summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class InboxManagerTests : IAsyncLifetime
+{
+    private readonly ShellHost _shell = new();
+    private readonly PlayerFixture _player = new();
+    private readonly List<(string Event, Dictionary<string, string> Values)> _events = [];
+    private EconomyHarness _harness = null!;
+    private MenuRig _menu = null!;
+    private Router _router = null!;
+    private Badge _tabBadge = null!;
+
+    public async Task InitializeAsync()
+    {
+        _harness = await EconomyHarness.StartAsync();
+        _menu = new MenuRig(_shell);
+        _router = new GameObject("Router", _shell.Canvas).AddComponent<Router>();
+        _tabBadge = new GameObject("Inbox badge", _shell.Canvas).AddComponent<Badge>();
+        _router.inboxMenuTabBadge = _tabBadge;
+    }
+
+    public async Task DisposeAsync()
+    {
+        await _harness.DisposeAsync();
+        _shell.Dispose();
+    }
+
+    [Fact]
+    public async Task FetchAndPopulate_FriendRequestWaiting_BadgesOnUntilSeen()
+    {
+        await SendFriendRequestAsync();
+        var manager = NewManager(_harness.Client);
+        var closed = 0;
+        manager.OnInboxPopupClosed += () => closed++;
+
+        await _harness.Run(_ => manager.FetchAndPopulate());
+        manager.OnSceneLoaded(_router);
+
+        Assert.Equal((1, true), (manager.NewInboxItemCount, _tabBadge.IsShown));
+        Assert.Equal(1, manager.CountEntriesOfType(InboxData.INVITE_INBOX_TYPE, true));
+        var row = Assert.Single(manager.GetInboxData());
+        Assert.Equal((InboxData.INVITE_INBOX_TYPE, true), (row["entry_type"], ((IReadOnlyDictionary<string, object?>)row["payload"]!)["isAvailable"]));
+
+        manager.UpdateInboxEntriesIsNew();
+
+        Assert.Equal((0, false, 1), (manager.NewInboxItemCount, _tabBadge.IsShown, closed));
+    }
+
+    [Fact]
+    public async Task FetchAndPopulate_ServerFails_ReportedRedactedAndTheStartUpGoesOn()
+    {
+        var manager = NewManager(new FailingCalls());
+
+        await manager.FetchAndPopulate();
+
+        var (name, values) = Assert.Single(_events);
+        Assert.Equal(InboxManager.FetchFailedEvent, name);
+        Assert.Contains("the server is gone", values["error"], StringComparison.Ordinal);
+        Assert.DoesNotContain("friends_count", values.Keys);
+    }
+
+    [Fact]
+    public async Task EntryTapped_ByType_ItsHandlerActsAndARemovedEntryIsPassedOver()
+    {
+        await SendFriendRequestAsync();
+        var manager = NewManager(_harness.Client);
+        var handler = new RecordingHandler();
+        manager.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, handler);
+        await _harness.Run(_ => manager.FetchAndPopulate());
+        var id = (string)manager.GetInboxData()[0]["id"]!;
+
+        manager.EntryTapped(new Dictionary<string, object?> { ["id"] = id });
+        handler.RemoveItem!(id);
+        manager.EntryTapped(new Dictionary<string, object?> { ["id"] = id });
+
+        Assert.Equal([id], handler.Tapped);
+        Assert.Equal(0, manager.NewInboxItemCount);
+    }
+
+    private InboxManager NewManager(IInboxCalls calls)
+    {
+        var manager = new InboxManager(_menu.Manager, calls, _player.Player, new MemoryPreferences(), () => 3);
+        manager.AddPayloadProvider(InboxData.INVITE_INBOX_TYPE, new InboxPayloadProvider());
+        manager.OnInboxDataEvent += (name, values) => _events.Add((name, values));
+        return manager;
+    }
+
+    private async Task SendFriendRequestAsync()
+    {
+        var nakama = new Nakama.Client("http", "127.0.0.1", _harness.Server.Port, "defaultkey");
+        var sender = await nakama.AuthenticateDeviceAsync("s-" + Guid.NewGuid().ToString("N"));
+        await nakama.RpcAsync(sender, "SendFriendRequest", $$"""{"userId":"{{_harness.UserId}}"}""");
+    }
+
+    private sealed class FailingCalls : IInboxCalls
+    {
+        public Task<InboxServerData?> GetInboxServerData() => Task.FromException<InboxServerData?>(new PellionException("the server is gone", PellionErrorCode.ServiceUnavailable));
+
+        public Task RemoveEntries(List<string> entriesForRemoval) => Task.CompletedTask;
+    }
+
+    private sealed class RecordingHandler : IInboxPayloadManager
+    {
+        public Action<string>? RemoveItem { get; set; }
+
+        public List<string> Tapped { get; } = [];
+
+        public void OnItemTapped(string entryId, InboxPayload payload) => Tapped.Add(entryId);
+
+        public int GetStartingLevelAvailable() => 0;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.social.links;
+
+/// <summary>Link handlers over the real client and the local server's shipped links, with the player, catalogue and device records they use.</summary>
+public sealed class LinkRig : IAsyncDisposable
+{
+    public const string RewardToken = "spring-gift";
+    public const string ExpiredToken = "winter-gift";
+    public const string WidgetToken = "widget-daily";
+    public const string RewardItem = "shop_coins_small";
+
+    private LinkRig(EconomyHarness harness) => Harness = harness;
+
+    public EconomyHarness Harness { get; }
+
+    public PlayerFixture Player { get; } = new();
+
+    public Catalog Catalog { get; } = new("2.0.1", ["CN"], new Pellion.VCMultipliersData(), _ => Task.CompletedTask);
+
+    public MemoryPreferences Preferences { get; } = new();
+
+    /// <summary>The prizes the device booked, with their multiplier ids.</summary>
+    public List<(string Item, string Multiplier)> Granted { get; } = [];
+
+    public int WidgetNotices { get; private set; }
+
+    public bool FailWidgetNotices { get; set; }
+
+    public static async Task<LinkRig> StartAsync()
+    {
+        var rig = new LinkRig(await EconomyHarness.StartAsync());
+        await rig.Catalog.Init([new CatalogSourceItem
+        {
+            ItemId = RewardItem,
+            ItemClass = "Bundle",
+            Bundle = new CatalogSourceItem.BundleInfo { BundledVirtualCurrencies = new Dictionary<string, uint> { ["CN"] = 5000 } },
+        }]);
+        return rig;
+    }
+
+    public RewardLinkManager Reward() => new(Player.Player, Catalog, Harness.Client, Grant, Preferences);
+
+    public WidgetDeepLinkManager Widget(Pellion.TitleData titleData) => new(Player.Player, Catalog, Harness.Client, titleData, Grant, done =>
+    {
+        if (FailWidgetNotices)
+            throw new InvalidOperationException("the widget refused");
+        WidgetNotices++;
+        done();
+    });
+
+    public Task Run(Func<Task> flow) => Harness.Run(_ => flow());
+
+    public Task<long> CoinsAsync() => Harness.BalanceAsync("CN");
+
+    public ValueTask DisposeAsync() => Harness.DisposeAsync();
+
+    private Task Grant(CatalogItem item, string multiplier)
+    {
+        Granted.Add((item.ItemId, multiplier));
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The trace's error and warning lines while a flow runs.</summary>
+    public sealed class TraceLines : TraceListener
+    {
+        public List<string> Lines { get; } = [];
+
+        public override void Write(string? message) => Lines.Add(message ?? "");
+
+        public override void WriteLine(string? message) => Lines.Add(message ?? "");
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.social.links;
+
+/// <summary>Widget links claimed on the local server: the title-data switch, the widget's claim notice, the backup prize.</summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class WidgetDeepLinkManagerTests : IAsyncLifetime
+{
+    private LinkRig _rig = null!;
+
+    public async Task InitializeAsync() => _rig = await LinkRig.StartAsync();
+
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
+
+    [Fact]
+    public async Task Init_FlagAbsent_LogsTheParseErrorClearsTheTokenAndAnswersNothing()
+    {
+        var manager = _rig.Widget(new TitleData());
+        manager.ResolvedToken = LinkRig.WidgetToken;
+        var trace = new LinkRig.TraceLines();
+        Trace.Listeners.Add(trace);
+        try
+        {
+            await _rig.Run(manager.Init);
+        }
+        finally
+        {
+            Trace.Listeners.Remove(trace);
+        }
+
+        Assert.Contains(trace.Lines, line => line.Contains(WidgetDeepLinkManager.FLAG_ERROR, StringComparison.Ordinal));
+        Assert.Equal("", manager.ResolvedToken);
+        Assert.Equal(0, await new WidgetDeepLinkGiftPopUpPredicate(manager).ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+    }
+
+    [Theory]
+    [InlineData(LinkRig.WidgetToken, false, true, 1, 2500)]
+    [InlineData(LinkRig.WidgetToken, true, true, 0, 2500)]
+    [InlineData("no-such-widget-link", false, false, 0, 0)]
+    public async Task Init_FlagOn_ClaimedOnTheServerAndTheWidgetToldOnlyAfterASuccess(string token, bool failNotice, bool claimed, int notices, long coins)
+    {
+        var manager = _rig.Widget(await FlagOnAsync());
+        manager.ResolvedToken = token;
+        _rig.FailWidgetNotices = failNotice;
+        var before = await _rig.CoinsAsync();
+
+        await _rig.Run(manager.Init);
+
+        Assert.Equal((claimed, notices, before + coins), (manager.deeplinkData is not null, _rig.WidgetNotices, await _rig.CoinsAsync()));
+        Assert.Equal(1, await new WidgetDeepLinkGiftPopUpPredicate(manager).ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+    }
+
+    [Fact]
+    public async Task GivePrize_AvailableLink_BooksThePrizeOnceAndClearsTheToken()
+    {
+        var manager = _rig.Widget(await FlagOnAsync());
+        manager.ResolvedToken = LinkRig.WidgetToken;
+        await _rig.Run(manager.Init);
+        Assert.True(manager.HasReward());
+
+        await _rig.Run(() => manager.GivePrize(manager.deeplinkData!));
+
+        Assert.Single(_rig.Granted);
+        Assert.False(manager.InvokedRewardLink());
+    }
+
+    [Fact]
+    public async Task Init_InTheTutorial_NothingSentAndTheWidgetNotTold()
+    {
+        _rig.Player.Player.IsInTutorial = true;
+        var manager = _rig.Widget(await FlagOnAsync());
+        manager.ResolvedToken = LinkRig.WidgetToken;
+        var before = await _rig.CoinsAsync();
+
+        await _rig.Run(manager.Init);
+
+        Assert.Equal((0, before, (object?)null), (_rig.WidgetNotices, await _rig.CoinsAsync(), (object?)manager.deeplinkData));
+    }
+
+    private static async Task<TitleData> FlagOnAsync()
+    {
+        var titleData = new TitleData();
+        await titleData.Init(new Dictionary<string, string> { [WidgetDeepLinkManager.FEATURE_FLAG_ID] = """{"enabled":true}""" });
+        return titleData;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Text.Json;
+using Nakama;
+
+namespace Orvane.LocalServer.Tests.Social;
+
+/// <summary>The three star rankings, on a server of their own so the global board holds only these tests' players.</summary>
+public sealed class LeaderboardTests(SocialFixture fixture) : IClassFixture<SocialFixture>
+{
+    private const int Limit = 50;
+
+    [Fact]
+    public async Task GetLeaderboards_EqualStars_EarlierAccountFirstAndFriendsBoardHoldsFriendsOnly()
+    {
+        var first = await NewPlayerAsync(30);
+        var me = await NewPlayerAsync(30);
+        var stranger = await NewPlayerAsync(90);
+        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = first.UserId });
+
+        using var reply = await BoardsAsync(me);
+
+        Assert.Equal([first.UserId, me.UserId], Owners(reply, "friends"));
+        var global = Owners(reply, "global");
+        Assert.True(global.IndexOf(stranger.UserId) < global.IndexOf(first.UserId));
+        Assert.True(global.IndexOf(first.UserId) < global.IndexOf(me.UserId));
+        Assert.Equal(global, Owners(reply, "local"));
+        var friends = reply.RootElement.GetProperty("friends");
+        Assert.Equal(2, friends.GetProperty("user").GetProperty("rank").GetInt32());
+        Assert.Equal(30, friends.GetProperty("records")[0].GetProperty("score").GetInt64());
+    }
+
+    [Fact]
+    public async Task GetLeaderboards_CallerPastTheLimit_AtMostLimitRecordsAndTheCallersTrueRank()
+    {
+        for (var i = 0; i < Limit; i++)
+        {
+            await NewPlayerAsync(1000 + i);
+        }
+        var me = await NewPlayerAsync(0);
+        var players = await fixture.StoreAsync(store =>
+        {
+            using var command = store.Command("SELECT COUNT(*) FROM users");
+            return Convert.ToInt32(command.ExecuteScalar());
+        });
+
+        using var reply = await BoardsAsync(me);
+
+        var global = reply.RootElement.GetProperty("global");
+        var records = global.GetProperty("records").EnumerateArray().ToList();
+        Assert.Equal(Limit, records.Count);
+        Assert.Equal(Enumerable.Range(1, Limit), records.Select(r => r.GetProperty("rank").GetInt32()));
+        Assert.Equal(1049, records[0].GetProperty("score").GetInt64());
+        var user = global.GetProperty("user");
+        Assert.Equal((me.UserId, players), (user.GetProperty("owner_id").GetString(), user.GetProperty("rank").GetInt32()));
+    }
+
+    private async Task<ISession> NewPlayerAsync(long stars)
+    {
+        var player = await fixture.NewPlayerAsync();
+        await fixture.StoreAsync(store => store.Wallets.Add(player.UserId, "XP", stars));
+        // Accounts a second apart, so equal stars rank by the earlier one.
+        fixture.Clock.Advance(TimeSpan.FromSeconds(1));
+        return player;
+    }
+
+    private async Task<JsonDocument> BoardsAsync(ISession me) =>
+        JsonDocument.Parse(await fixture.RpcAsync(me, "GetLeaderboards", new { leaderboards = new[] { "friends", "global", "local" }, id = "XP" }));
+
+    private static List<string?> Owners(JsonDocument reply, string board) =>
+        reply.RootElement.GetProperty(board).GetProperty("records").EnumerateArray().Select(r => r.GetProperty("owner_id").GetString()).ToList();
+}
