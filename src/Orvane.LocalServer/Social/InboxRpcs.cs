@@ -16,6 +16,8 @@ internal static class InboxRpcs
     private const string TradingType = "trading";
     private const string FriendshipType = "friendship_request";
     private const string PartnershipType = "partnership_request";
+    private const string TradeCollect = "collect";
+    private const string TradeSend = "send";
 
     public static void Register(RpcRegistry rpcs)
     {
@@ -23,12 +25,12 @@ internal static class InboxRpcs
         rpcs.Register("RemoveEntries", RemoveEntriesAsync);
     }
 
-    private sealed record Entry(string Id, string Type, string Payload, long? Time);
+    private sealed record Entry(string Id, string Type, string Payload, long? Time, long? Expiry = null, int LifeTimeDays = 0);
 
     private static async ValueTask<string> GetInboxItemsAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
-        var entries = Entries(store, context.UserId);
+        var entries = Entries(store, context.UserId, context.Content.Get<AlbumContent>());
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
@@ -41,8 +43,8 @@ internal static class InboxRpcs
                 writer.WriteString("payload", entry.Payload);
                 writer.WriteBoolean("is_new", true);
                 writer.WriteString("create_timestamp", entry.Time is { } time ? Timestamps.Format(time) : string.Empty);
-                writer.WriteString("expiry_date", string.Empty);
-                writer.WriteNumber("life_time_days", 0);
+                writer.WriteString("expiry_date", entry.Expiry is { } expiry ? Timestamps.Format(expiry) : string.Empty);
+                writer.WriteNumber("life_time_days", entry.LifeTimeDays);
                 writer.WriteEndObject();
             }
             writer.WriteEndArray();
@@ -79,18 +81,20 @@ internal static class InboxRpcs
         return string.Empty;
     }
 
-    private static List<Entry> Entries(StoreTransaction store, string userId)
+    private static List<Entry> Entries(StoreTransaction store, string userId, AlbumContent album)
     {
         var entries = new List<Entry>();
-        foreach (var trade in CardTrades.Inbox(store, userId))
+        var lifeTime = album.TradeLifeTimeDays * CardTrades.SecondsPerDay;
+        foreach (var trade in CardTrades.Inbox(store, userId).Where(t => t.Time + lifeTime > store.Now))
         {
+            // "collect" a card the addresser sent, "send" one the addresser asked for.
             entries.Add(new Entry(TradeId(trade), TradingType, Text(writer =>
             {
-                writer.WriteString("kind", trade.Kind);
-                writer.WriteString("sender_id", trade.SenderId);
+                writer.WriteString("trade_action", trade.Kind == CardTrades.SentKind ? TradeCollect : TradeSend);
+                writer.WriteString("addresser_id", trade.SenderId);
                 writer.WriteString("set_id", trade.SetId);
                 writer.WriteString("card_id", trade.CardId);
-            }), trade.Time));
+            }), trade.Time, trade.Time + lifeTime, album.TradeLifeTimeDays));
         }
         foreach (var sender in StateJson.Get<List<string>>(store, userId, FriendRpcs.RequestsKey))
         {

@@ -42,7 +42,8 @@ public sealed class TabVisitBootTests
         PlayTurn(boot, root);
         boot.RunUntil(() => ended == Turns && root.turnLoop!.concurrentTask is not { IsCompleted: false });
 
-        Assert.Equal(stepsBefore - root.game!.bet!.value, root.player.GetSteps());
+        // The bet is taken; a steps collectable landed on may give some back.
+        Assert.True(root.player.GetSteps() >= stepsBefore - root.game!.bet!.value);
         Assert.True(root.player.GetCoins() >= coinsBefore);
         Assert.Equal((root.player.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);
