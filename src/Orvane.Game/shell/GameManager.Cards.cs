@@ -55,7 +55,16 @@ public sealed partial class GameManager : IPrizeOwners
             new LiveopsEventHandler(SendAnalytics));
         collectionManager = new CollectionManager(signedIn, catalog!, prizeManager, collectables, seasonalAlbumsManager, facade, titleData,
             () => mapManager?.GetAlbumUnlockLevel() ?? 0, services.Preferences, services.Time,
-            new CollectionNeighbours { InitCardsCollection = InitCardsCollection, Shop = shopManager, Collectables = collectableManager });
+            new CollectionNeighbours
+            {
+                InitCardsCollection = InitCardsCollection,
+                Shop = shopManager,
+                Collectables = collectableManager,
+                Analytics = SendAnalytics,
+                LoginToFacebook = refresh => loginManager?.LoginToFacebook(refresh) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
+            });
+        collectionManager.OnExistingFacebookUserLoggedIn += ReloadSceneTask;
+        collectableManager!.OnCardDataEvent += collectionManager.OnCollectableCardDataEvent;
         catalog!.AddVcHandler(collectionManager);
         catalog.AddBundleItemHandler(Catalog.CONSUMABLE_CARD, collectionManager);
         catalog.AddBundleItemHandler(Catalog.PACK_TICKET, collectionManager);

@@ -149,11 +149,9 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     public event Action<string>? OnUnavailable;
 
-    // The unlock bar subscribes; the album never raises it, so the bar does not wait on it. Trading raises the other.
+    // The unlock bar subscribes; the album never raises it, so the bar does not wait on it.
 #pragma warning disable CS0067
     public event Action? OnInitComplete;
-
-    public event Action? OnTradingPopUpDeactivate;
 #pragma warning restore CS0067
 
     /// <summary>A new popup of the scene's queue; the album's popup handlers come with its popups.</summary>
@@ -515,7 +513,11 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     private void OnReCompleted() => StartReCompletedAlbum().Detach();
 
-    private void Send(string eventName, Dictionary<string, string> properties) => neighbours.SendEvent?.Invoke(eventName, properties);
+    private void Send(string eventName, Dictionary<string, string> properties)
+    {
+        neighbours.SendEvent?.Invoke(eventName, properties);
+        SendEvent(new AlbumEvent(eventName) { PreCalculatedEventData = properties }).Detach();
+    }
 
     // A flow nobody waits for: its failure ends it and is logged.
     internal static async Task ObserveDetached(Task task)

@@ -19,5 +19,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new RestorePurchasePredicate((ShopManager)a[0]!), typeof(ShopManager)),
         PredicateRow.Of(a => new SeasonalAlbumPopupPredicate((CollectionManager)a[0]!, (SeasonalAlbumsManager)a[1]!),
             typeof(CollectionManager), typeof(SeasonalAlbumsManager)),
+        PredicateRow.Of(a => new JokerReceivedPopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
+        PredicateRow.Of(a => new JokerChoosePopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
     ];
 }
