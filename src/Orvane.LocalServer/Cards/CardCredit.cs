@@ -15,40 +15,43 @@ internal static class CardCredit
     public static void Grant(StoreTransaction store, RpcContext context, AlbumContent.Card card)
     {
         var album = context.Content.Get<AlbumContent>();
-        var before = Counts(store, context.UserId, album);
-        var after = new Dictionary<string, int>(before, StringComparer.Ordinal) { [card.Id] = before[card.Id] + 1 };
-        Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+        // One read of the inventory serves the count before and the set check; the season is read only for a completion.
+        var held = store.Inventory.List(context.UserId).Where(item => album.Cards.ContainsKey(item.ItemId) && item.RemainingUses is not null)
+            .GroupBy(item => item.ItemId, StringComparer.Ordinal).ToDictionary(group => group.Key, group => group.First(), StringComparer.Ordinal);
+        int copies = held.GetValueOrDefault(card.Id)?.RemainingUses ?? 0;
+        if (held.TryGetValue(card.Id, out var existing))
+        {
+            store.Inventory.SetRemainingUses(context.UserId, existing.InstanceId, copies + 1);
+        }
+        else
+        {
+            store.Inventory.Grant(context.UserId, card.Id, card.ItemClass, 1);
+        }
         if (card.IsJoker)
         {
             return;
         }
-        if (before[card.Id] == 0)
-        {
-            if (context.Content.Catalogue.TryFind(card.Id + AlbumContent.BundleSuffix, out var bundle))
-            {
-                var level = PlayerFacts.Level(store, context.UserId);
-                foreach (var (code, amount) in context.Content.Get<CollectablesTitleData>().CollectableAmounts(bundle!, level).Where(a => a.Value > 0))
-                {
-                    store.Wallets.Add(context.UserId, code, amount);
-                }
-            }
-        }
-        else
+        if (copies > 0)
         {
             store.Wallets.Add(context.UserId, AlbumContent.BlueStarsCode, card.Rarity);
+            return;
         }
-        if (AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow()) is { } season)
+        if (context.Content.Catalogue.TryFind(card.Id + AlbumContent.BundleSuffix, out var bundle))
+        {
+            var level = PlayerFacts.Level(store, context.UserId);
+            foreach (var (code, amount) in context.Content.Get<CollectablesTitleData>().CollectableAmounts(bundle!, level).Where(a => a.Value > 0))
+            {
+                store.Wallets.Add(context.UserId, code, amount);
+            }
+        }
+        var before = album.Cards.Keys.ToDictionary(id => id, id => held.GetValueOrDefault(id)?.RemainingUses ?? 0, StringComparer.Ordinal);
+        var after = new Dictionary<string, int>(before, StringComparer.Ordinal) { [card.Id] = 1 };
+        var set = album.Sets.First(s => s.Id == card.SetId);
+        if (set.CardIds.All(id => after[id] > 0)
+            && AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow()) is { } season)
         {
             PayCompletions(store, context, album, season, before, after);
         }
-    }
-
-    /// <summary>The count of every album card the player holds, 0 for those not held.</summary>
-    public static Dictionary<string, int> Counts(StoreTransaction store, string userId, AlbumContent album)
-    {
-        var held = store.Inventory.List(userId).Where(item => album.Cards.ContainsKey(item.ItemId) && item.RemainingUses is not null)
-            .GroupBy(item => item.ItemId, StringComparer.Ordinal).ToDictionary(group => group.Key, group => group.First().RemainingUses ?? 0, StringComparer.Ordinal);
-        return album.Cards.Keys.ToDictionary(id => id, id => held.GetValueOrDefault(id), StringComparer.Ordinal);
     }
 
     /// <summary>Pays the prize of each set, and of the album, that the counts complete and that was not complete before.</summary>
