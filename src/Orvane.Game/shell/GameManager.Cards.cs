@@ -161,6 +161,8 @@ public sealed partial class GameManager : IPrizeOwners
     {
         cardsCollection = new CardsCollection(facade, services.Preferences, () => services.Time.GetLocalNow().DateTime);
         collectables = new Collectables(titleData!);
+        // Pack and ticket tooltips link to the odds page on the help centre the deployment names.
+        Catalog.PROBABILITIES_INFO_URL = services.Support.OddsPageAddress;
         catalog!.AddProvider(Catalog.SEASONAL_CARD, cardsCollection);
         catalog.AddProvider(Catalog.CONSUMABLE_CARD, cardsCollection);
     }
