@@ -55,6 +55,8 @@ public sealed class FakeAlbumPage : ICollectionPage
 
     public void StartPreReleaseTimer(DateTime end) => Calls.Add("PreReleaseTimer");
 
+    public void OpenInfoPopup() => Calls.Add("InfoPopup");
+
     public Task Render(Dictionary<string, object?> collection, Dictionary<string, object?> prizes, List<Dictionary<string, object?>> images) =>
         Task.CompletedTask;
 
