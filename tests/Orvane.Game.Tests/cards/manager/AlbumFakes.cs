@@ -165,7 +165,10 @@ public sealed class FakeAlbumPopups : IAlbumPopups
         return Manager!.ShowCompletedSetPopupIfNeeded();
     }
 
-    public Task<PopUp?> SetupEntryPopup() => Task.FromResult<PopUp?>(null);
+    /// <summary>The scene's entry popup; none unless the test gives one.</summary>
+    public PopUp? EntryPopup { get; set; }
+
+    public Task<PopUp?> GetEntryPopup() => Task.FromResult(EntryPopup);
 
     public void PauseQueue() => Paused++;
 

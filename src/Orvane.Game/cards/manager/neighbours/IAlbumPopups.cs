@@ -39,8 +39,8 @@ public interface IAlbumPopups
     /// <summary>The popup of a single card from a prize; it ends through the completed-set flow.</summary>
     Task ShowCollectionCardPopup(Pellion.Card card);
 
-    /// <summary>The album's entry popup, prepared; none when the scene has none.</summary>
-    Task<Vireo.PopUp?> SetupEntryPopup();
+    /// <summary>"album_entry", the album's entry popup; none when the scene has none.</summary>
+    Task<Vireo.PopUp?> GetEntryPopup();
 
     void PauseQueue();
 
