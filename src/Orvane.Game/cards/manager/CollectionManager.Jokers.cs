@@ -31,7 +31,8 @@ public sealed partial class CollectionManager
     public async Task ShowJokerCardPopup(string? source, string? sourceId)
     {
         var choose = await GetJokerChoosePopup();
-        Send(ANALYTICS_JOKER_POPUP_OPEN, new Dictionary<string, string> { ["checkbox"] = GetJokerPopupToggleString(choose) });
+        neighbours.SendEvent?.Invoke(ANALYTICS_JOKER_POPUP_OPEN, []);
+        SendEvent(new AlbumEvent(ANALYTICS_JOKER_POPUP_OPEN) { CheckBoxStatus = GetJokerPopupToggleString(choose), IncludeSetStatus = true }).Detach();
         player.JokerCardReceived();
         Send(ANALYTICS_JOKER_RECEIVED, new Dictionary<string, string> { ["source"] = source ?? "", ["source_id"] = sourceId ?? "" });
         if (choose is null || popups is not { } queue)

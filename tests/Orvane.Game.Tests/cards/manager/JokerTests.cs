@@ -130,6 +130,9 @@ public sealed class JokerTests
 
         Assert.Equal(2, rig.Raised.Count(r => r == "CardsGranted"));
         Assert.Equal(1, rig.Popups.Opened.Count(p => p == CollectionManager.JOKER_RECEIVE_POPUP));
+        var opened = rig.Records.First(r => r["event"] == CollectionManager.ANALYTICS_JOKER_POPUP_OPEN);
+        Assert.Equal(CollectionManager.JokerToggleAll, opened["checkbox"]);
+        Assert.Contains("\"Joker\"", opened["sets_status"]);
     }
 
     private static Task Take(FakeJokerPopup choose, string cardId)
