@@ -96,7 +96,7 @@ public sealed class BootEconomyTests
 
     // The draw holds social pillars: an attack is left without a shot, a steal opens every box and collects, so both
     // sides settle the game the same way.
-    private static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
+    internal static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
     {
         var done = false;
         boot.Host.Post(() => _ = End());
