@@ -83,6 +83,31 @@ public class TurnRoundTripBenchmark
         Run(() => _client.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, _playerId, TurnLoop.CatalogVersion,
             BucketId, false, 0));
 
+    /// <summary>A landing on the bucket's default coins: road coins and the collectable's coins paid.</summary>
+    [Benchmark]
+    public ProcessTurnResult PlainLanding() => Land("coins_small");
+
+    /// <summary>A landing on a shield the server drew: the shield rule, its excess paid as steps.</summary>
+    [Benchmark]
+    public ProcessTurnResult ShieldLanding() => Land("shield_single");
+
+    /// <summary>A landing on an album card the server drew: the copy, its stars or blue stars, and any set it completes.</summary>
+    [Benchmark]
+    public ProcessTurnResult CardLanding() => Land("card_1_1_bundle");
+
+    // The item is queued for the player first, as the draw would have, so the server credits it.
+    private ProcessTurnResult Land(string itemId)
+    {
+        var userId = _client.session!.UserId;
+        _server.Services.Database.RunAsync(store =>
+        {
+            Orvane.LocalServer.Turns.PillarDraw.SetQueue(store, userId, 1, [(itemId, "")], fresh: true);
+            return true;
+        }).GetAwaiter().GetResult();
+        return Run(() => _client.ProcessTurn([new() { ["itemId"] = itemId, ["amount"] = 1 }], "CN", 5, 1, _playerId, TurnLoop.CatalogVersion,
+            BucketId, false, 0));
+    }
+
     // Starts the work on the main thread and pumps it until the answer is back there.
     private T Run<T>(Func<Task<T>> start)
     {

@@ -106,6 +106,7 @@ public sealed class DesktopSettings
                 InstagramAddress = Value(nameof(SupportSettings.InstagramAddress), defaults.InstagramAddress),
                 SupportFormAddress = Value(nameof(SupportSettings.SupportFormAddress), defaults.SupportFormAddress),
                 DeletionFormAddress = Value(nameof(SupportSettings.DeletionFormAddress), defaults.DeletionFormAddress),
+                HelpCentreAddress = Value(nameof(SupportSettings.HelpCentreAddress), defaults.HelpCentreAddress),
                 SupportEmail = Value(nameof(SupportSettings.SupportEmail), defaults.SupportEmail),
                 EmailSubject = Value(nameof(SupportSettings.EmailSubject), defaults.EmailSubject),
                 EmailContent = Value(nameof(SupportSettings.EmailContent), defaults.EmailContent),

@@ -47,17 +47,33 @@ public sealed class LocalServerHandle : IAsyncDisposable
         });
 
     /// <summary>
-    /// Puts "Attack", "Steal" or a GAE collectable first in the player's next pillar draw, so it is queued for them;
-    /// for tests and scenarios, never reachable over the network.
+    /// Puts "Attack", "Steal", a GAE collectable or an album card's pillar item first in the player's next pillar draw,
+    /// so it is queued for them; for tests and scenarios, never reachable over the network.
     /// </summary>
     public Task HeadDrawAsync(string userId, string itemId)
     {
         string type = SocialLandings.Games.Contains(itemId) ? BucketContent.SocialType
             : GaeScoring.SlotOf(itemId) is not null ? PillarDraw.CollectableClass
-            : throw new ArgumentException($"'{itemId}' is neither a social game nor a GAE collectable", nameof(itemId));
+            : Services.Content.Catalogue.TryFind(itemId, out var item) && item!.ItemClass == TurnRules.SeasonalCardBundleClass ? item.ItemClass
+            : throw new ArgumentException($"'{itemId}' is neither a social game, a GAE collectable nor an album card's pillar item", nameof(itemId));
         return Services.Database.RunAsync(store =>
         {
             PillarDraw.SetHead(store, userId, itemId, type);
+            return true;
+        });
+    }
+
+    /// <summary>Makes two players friends both ways; for tests and scenarios, never reachable over the network.</summary>
+    public Task BefriendAsync(string userId, string friendId) =>
+        Services.Database.RunAsync(store => Friendships.Befriend(store, userId, friendId));
+
+    /// <summary>Adds to the count of a stackable catalogue item the player holds (a joker, a card, a ticket); for tests and scenarios, never reachable over the network.</summary>
+    public Task GiveItemAsync(string userId, string itemId, int count)
+    {
+        var item = Services.Content.Catalogue.TryFind(itemId, out var found) ? found! : throw new ArgumentException($"'{itemId}' is no catalogue item", nameof(itemId));
+        return Services.Database.RunAsync(store =>
+        {
+            Holdings.Add(store, userId, itemId, item.ItemClass, count);
             return true;
         });
     }

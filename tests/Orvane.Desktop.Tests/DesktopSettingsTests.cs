@@ -87,6 +87,14 @@ public sealed class DesktopSettingsTests
         Assert.Equal(new SupportSettings().DeletionFormId, support.DeletionFormId);
     }
 
+    [Fact]
+    public void Support_TheHelpCentreHost_PlacesTheOddsPage()
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable { ["THORNVALE_support__HelpCentreAddress"] = "https://help.example/" }, []);
+
+        Assert.Equal("https://help.example/hc/en-us/articles/19929307397917-Odds-Probabilities", settings.Support.OddsPageAddress);
+    }
+
     [Theory]
     [InlineData("payments.ServiceHost", "http://127.0.0.1:7350/{0}", null)]
     [InlineData("payments.ServiceHost", "https://pay.example/{0}", null)]

@@ -90,6 +90,12 @@ internal sealed class TurnScript : TapScript
         Turns = turns;
     }
 
+    private const float CounterSettleSeconds = 3f;
+    private float finishing;
+
+    private bool CountersShowBalances() =>
+        root?.router is { } router && router.steps?.Value == root.player?.GetSteps() && router.topPanel?.coins?.Value == root.player?.GetCoins();
+
     /// <summary>Whether the last turn's server report is still on its way.</summary>
     public bool ServerWorkInFlight => root?.turnLoop?.concurrentTask is { IsCompleted: false };
 
@@ -110,7 +116,11 @@ internal sealed class TurnScript : TapScript
                 phase = Phase.ToppingUp;
                 _ = TopUp(booted);
                 break;
+            // The counters rise a moment after a collectable's credit: the run ends once they show the balances, or after a while.
             case Phase.Waiting when Played == Turns && !ServerWorkInFlight:
+                finishing += Time.DeltaTime;
+                if (!CountersShowBalances() && finishing < CounterSettleSeconds)
+                    break;
                 phase = Phase.Done;
                 pointer.Finished = true;
                 break;

@@ -31,6 +31,7 @@ public sealed partial class GameManager : IPrizeOwners
             }
             catalog!.InitializeProviderBundleItems([Catalog.SEASONAL_CARD, Catalog.SEASONAL_CARD_SET]);
             player!.LoadCardsCollection();
+            await collectableManager!.Init();
         }
         catch (Exception e)
         {
@@ -54,21 +55,64 @@ public sealed partial class GameManager : IPrizeOwners
             new LiveopsEventHandler(SendAnalytics));
         collectionManager = new CollectionManager(signedIn, catalog!, prizeManager, collectables, seasonalAlbumsManager, facade, titleData,
             () => mapManager?.GetAlbumUnlockLevel() ?? 0, services.Preferences, services.Time,
-            new CollectionNeighbours { InitCardsCollection = InitCardsCollection, Shop = shopManager });
+            new CollectionNeighbours
+            {
+                InitCardsCollection = InitCardsCollection,
+                Shop = shopManager,
+                Collectables = collectableManager,
+                Analytics = SendAnalytics,
+                LoginToFacebook = refresh => loginManager?.LoginToFacebook(refresh) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
+            });
+        collectionManager.OnExistingFacebookUserLoggedIn += ReloadSceneTask;
+        collectableManager!.OnCardDataEvent += collectionManager.OnCollectableCardDataEvent;
         catalog!.AddVcHandler(collectionManager);
         catalog.AddBundleItemHandler(Catalog.CONSUMABLE_CARD, collectionManager);
         catalog.AddBundleItemHandler(Catalog.PACK_TICKET, collectionManager);
         catalog.AddBundleItemHandler(Catalog.SEASONAL_CARD, collectionManager);
     }
 
-    // The album's two blocking moments: its tab's unlock and an open pack.
+    // The album's blocking moments: its tab's unlock, an open pack and a found card's popups.
     private IEnumerable<BlockingFlow> CollectionBlockingFlows()
     {
         var album = collectionManager!;
+        var found = collectableManager!;
+        Action<string, Dictionary<string, long>, bool>? cardEnded = null;
+        yield return new ManagerBlockingFlow(BlockingFlowSlot.CardGrant, found, h => found.OnBeginCardGrant += h, h => found.OnBeginCardGrant -= h,
+            h => found.OnCardGranted += cardEnded = (_, _, _) => h(), _ => found.OnCardGranted -= cardEnded);
         yield return new ManagerBlockingFlow(BlockingFlowSlot.CollectionTabUnlocked, album, h => album.OnCollectionTabUnlockedStart += h,
             h => album.OnCollectionTabUnlockedStart -= h, h => album.OnCollectionTabUnlockedEnd += h, h => album.OnCollectionTabUnlockedEnd -= h);
         yield return new ManagerBlockingFlow(BlockingFlowSlot.CollectionPack, album, h => album.OnCollectionPackStart += h,
             h => album.OnCollectionPackStart -= h, h => album.OnCollectionPackEnd += h, h => album.OnCollectionPackEnd -= h);
+    }
+
+    // A found card holds this scene's road and auto-play from its first popup to its end; the next scene's hooks replace these.
+    private Action? cardGrantBegun;
+    private Action<string, Dictionary<string, long>, bool>? cardGrantEnded;
+
+    private void CollectablesSceneHooks(Router hub, GamePlayManager road)
+    {
+        var found = collectableManager!;
+        found.OnBeginCardGrant -= cardGrantBegun;
+        found.OnCardGranted -= cardGrantEnded;
+        cardGrantBegun = () =>
+        {
+            road.Pause();
+            autoPlayManager?.PauseBuildBridge();
+        };
+        cardGrantEnded = (_, _, _) =>
+        {
+            road.Resume();
+            autoPlayManager?.ActivateBuildBridgeTurnEnd();
+        };
+        found.OnBeginCardGrant += cardGrantBegun;
+        found.OnCardGranted += cardGrantEnded;
+        road.ConvertedSteps = found.ComputeConvertedSteps;
+        found.OnSceneLoaded(new CollectableScene
+        {
+            Effects = CollectableCounterEffects.Of(hub),
+            GrantSetPrizes = setId => seasonalAlbumsManager?.GrandSetCompletedPrizes(setId) ?? Task.CompletedTask,
+            PointsEventCollectableIds = () => road.GaeCollectableIds(),
+        });
     }
 
     // The album's hold on this scene's menu: it goes with the scene's tabs, and the next scene's replaces it.
@@ -117,6 +161,8 @@ public sealed partial class GameManager : IPrizeOwners
     {
         cardsCollection = new CardsCollection(facade, services.Preferences, () => services.Time.GetLocalNow().DateTime);
         collectables = new Collectables(titleData!);
+        // Pack and ticket tooltips link to the odds page on the help centre the deployment names.
+        Catalog.PROBABILITIES_INFO_URL = services.Support.OddsPageAddress;
         catalog!.AddProvider(Catalog.SEASONAL_CARD, cardsCollection);
         catalog.AddProvider(Catalog.CONSUMABLE_CARD, cardsCollection);
     }

@@ -145,7 +145,7 @@ public sealed partial class GameManager
         dailySpendManager = new DailySpendManager(facade.DailyStepsSpent, player, services.Preferences, services.Time);
         betManager = new BetManager(game, player, services.Preferences) { ServerTime = () => player.ServerTime, SendAnalytics = SendAnalytics };
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
-        collectableManager = new CollectableManager(() => player.IsInTutorial);
+        collectableManager = new CollectableManager(new PlayerCollectables(player), map => SendAnalytics(map!));
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
@@ -426,6 +426,7 @@ public sealed partial class GameManager
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
         parts.Turns.collectableManager = collectableManager;
+        CollectablesSceneHooks(hub, parts.Road);
         hub.buildButton = parts.PlayButton;
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
         hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);

@@ -188,7 +188,8 @@ internal sealed class AlbumContent
         }
     }
 
-    private static string? CardIdOf(string customData)
+    /// <summary>The "CardId" a card's pillar item names in its custom data; none when it names none.</summary>
+    internal static string? CardIdOf(string customData)
     {
         using var document = JsonDocument.Parse(customData.Length == 0 ? "{}" : customData);
         return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("CardId", out var id)

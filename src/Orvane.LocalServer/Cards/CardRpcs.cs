@@ -35,7 +35,7 @@ internal static class CardRpcs
         var album = context.Content.Get<AlbumContent>();
         var store = await context.StoreAsync();
         AlbumSeason.RollToNow(store, context.UserId, context.Content, context.Clock.GetUtcNow());
-        var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+        var trading = CardTrades.Get(store, context.UserId, album);
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
@@ -150,7 +150,7 @@ internal static class CardRpcs
             }
             if (season is not null)
             {
-                PayCompletions(store, context, album, season, before, after);
+                CardCredit.PayCompletions(store, context, album, season, before, after);
             }
             return JsonText.BuildString(writer =>
             {
@@ -159,25 +159,6 @@ internal static class CardRpcs
                 writer.WriteEndArray();
             });
         });
-    }
-
-    private static void PayCompletions(StoreTransaction store, RpcContext context, AlbumContent album, AlbumSeason.Season season,
-        IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
-    {
-        var albumSets = album.Sets.Where(s => s.Id != AlbumContent.JokerSet).ToList();
-        bool Complete(AlbumContent.CardSet set, IReadOnlyDictionary<string, int> counts) => set.CardIds.All(id => counts[id] > 0);
-        foreach (var set in albumSets.Where(s => !Complete(s, before) && Complete(s, after)))
-        {
-            if (season.SetPrizes.TryGetValue(set.Id, out var prize))
-            {
-                AlbumSeason.Grant(store, context.UserId, context.Content, season, prize);
-            }
-        }
-        if (season.CompletionPrizes.Count > 0 && !albumSets.All(s => Complete(s, before)) && albumSets.All(s => Complete(s, after)))
-        {
-            var count = AlbumSeason.Slot(store, context.UserId, season).AlbumCompletionCount;
-            AlbumSeason.Grant(store, context.UserId, context.Content, season, season.CompletionPrizes[Math.Min(count, season.CompletionPrizes.Count - 1)]);
-        }
     }
 
     private static async ValueTask<string> UseJokerAsync(RpcContext context, string payload)
@@ -200,16 +181,17 @@ internal static class CardRpcs
             {
                 throw Refusals.Refuse("No joker held.");
             }
-            Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+            CardCredit.Grant(store, context, card);
             return ValueTask.FromResult(string.Empty);
         });
     }
 
-    // An ask needs no copy; it is recorded once per friend and card.
+    // An ask needs no copy and counts toward no limit; it is recorded once per friend and card.
     private static ValueTask<string> RequestAlbumCardAsync(RpcContext context, string payload) =>
-        TradeAsync(context, payload, (store, album, trade) =>
+        TradeAsync(context, payload, answersAsk: false, (store, album, trade) =>
         {
-            var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+            RefuseUntradable(album, trade.Card);
+            var trading = CardTrades.Get(store, context.UserId, album);
             var asks = trading.Asks.TryGetValue(trade.Card.Id, out var list) ? list : trading.Asks[trade.Card.Id] = [];
             if (asks.Any(a => a.UserId == trade.ReceiverId))
             {
@@ -220,14 +202,12 @@ internal static class CardRpcs
             AddToInbox(store, trade, CardTrades.AskedKind, context.UserId);
         });
 
+    // A send goes to a friend, or to anyone with an open ask of that card to the sender (the inbox's answer), whose ask entry it closes.
     private static ValueTask<string> SendAlbumCardAsync(RpcContext context, string payload) =>
-        TradeAsync(context, payload, (store, album, trade) =>
+        TradeAsync(context, payload, answersAsk: true, (store, album, trade) =>
         {
-            if (!album.TradableRarities.Contains(trade.Card.Rarity))
-            {
-                throw Refusals.Refuse($"Cards of rarity {trade.Card.Rarity} cannot be traded.");
-            }
-            var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+            RefuseUntradable(album, trade.Card);
+            var trading = CardTrades.Get(store, context.UserId, album);
             if (trading.TradeCount >= album.TradeLimitPerUser)
             {
                 throw Refusals.Refuse("The daily trade limit is reached.");
@@ -241,8 +221,21 @@ internal static class CardRpcs
             var sends = trading.Sends.TryGetValue(trade.Card.Id, out var list) ? list : trading.Sends[trade.Card.Id] = [];
             sends.Add(new CardTrades.Trade { UserId = trade.ReceiverId, Time = store.Now });
             CardTrades.Save(store, context.UserId, trading);
+            var inbox = CardTrades.Inbox(store, context.UserId);
+            if (inbox.RemoveAll(e => e.Kind == CardTrades.AskedKind && e.SenderId == trade.ReceiverId && e.CardId == trade.Card.Id) > 0)
+            {
+                CardTrades.SaveInbox(store, context.UserId, inbox);
+            }
             AddToInbox(store, trade, CardTrades.SentKind, context.UserId);
         });
+
+    private static void RefuseUntradable(AlbumContent album, AlbumContent.Card card)
+    {
+        if (!album.TradableRarities.Contains(card.Rarity))
+        {
+            throw Refusals.Refuse($"Cards of rarity {card.Rarity} cannot be traded.");
+        }
+    }
 
     // Takes a card a friend sent: the sender's pending send is used up once, and the ask of it is closed.
     private static async ValueTask<string> CollectAlbumCardAsync(RpcContext context, string payload)
@@ -257,13 +250,13 @@ internal static class CardRpcs
         }
         return await context.OnceAsync(request.Text(TransactionKey), store =>
         {
-            var senderTrading = CardTrades.Get(store, senderId, album.TradeLifeTimeDays);
+            var senderTrading = CardTrades.Get(store, senderId, album);
             var sends = senderTrading.Sends.GetValueOrDefault(cardId);
             var send = sends?.FirstOrDefault(s => s.UserId == context.UserId) ?? throw Refusals.Refuse("No such card was sent to you.");
             sends!.Remove(send);
             CardTrades.Save(store, senderId, senderTrading);
 
-            var trading = CardTrades.Get(store, context.UserId, album.TradeLifeTimeDays);
+            var trading = CardTrades.Get(store, context.UserId, album);
             if (trading.Asks.GetValueOrDefault(cardId)?.RemoveAll(a => a.UserId == senderId) > 0)
             {
                 CardTrades.Save(store, context.UserId, trading);
@@ -275,7 +268,7 @@ internal static class CardRpcs
                 inbox.RemoveAt(entry);
                 CardTrades.SaveInbox(store, context.UserId, inbox);
             }
-            Holdings.Add(store, context.UserId, card.Id, card.ItemClass, 1);
+            CardCredit.Grant(store, context, card);
             return ValueTask.FromResult(string.Empty);
         });
     }
@@ -328,7 +321,9 @@ internal static class CardRpcs
 
     private sealed record TradeRequest(AlbumContent.Card Card, string ReceiverId);
 
-    private static async ValueTask<string> TradeAsync(RpcContext context, string payload, Action<StoreTransaction, AlbumContent, TradeRequest> apply)
+    // With answersAsk, a player who is no friend may receive the card while they have an open ask of it to the caller.
+    private static async ValueTask<string> TradeAsync(RpcContext context, string payload, bool answersAsk,
+        Action<StoreTransaction, AlbumContent, TradeRequest> apply)
     {
         using var request = Payload.Parse(payload);
         var setId = request.Text("set_id");
@@ -341,7 +336,8 @@ internal static class CardRpcs
         }
         return await OnceWhenGivenAsync(context, request, store =>
         {
-            if (receiverId == context.UserId || !PlayerFacts.AreFriends(store, context.UserId, receiverId))
+            if (receiverId == context.UserId
+                || (!PlayerFacts.AreFriends(store, context.UserId, receiverId) && !(answersAsk && AsksOf(store, album, receiverId, cardId, context.UserId))))
             {
                 throw Refusals.Refuse("Cards are traded with friends only.");
             }
@@ -349,6 +345,9 @@ internal static class CardRpcs
             return string.Empty;
         });
     }
+
+    private static bool AsksOf(StoreTransaction store, AlbumContent album, string askerId, string cardId, string askedId) =>
+        CardTrades.Get(store, askerId, album).Asks.GetValueOrDefault(cardId)?.Any(a => a.UserId == askedId) == true;
 
     // Older clients send these calls without a transaction id; with one, a retried call replays its first answer.
     private static async ValueTask<string> OnceWhenGivenAsync(RpcContext context, Payload request, Func<StoreTransaction, string> apply)

@@ -55,19 +55,53 @@ internal static class CardTrades
     /// <summary>The kind of an inbox entry for a card asked for.</summary>
     public const string AskedKind = "card_asked";
 
-    /// <summary>The player's trading, with lapsed trades dropped and the day's count reset on a new day.</summary>
-    public static Trading Get(StoreTransaction store, string userId, int lifeTimeDays)
+    /// <summary>
+    /// The player's trading, with lapsed trades dropped and the day's count reset on a new day. A send that lapsed
+    /// uncollected goes back to its sender, and its entry leaves the receiver's inbox.
+    /// </summary>
+    public static Trading Get(StoreTransaction store, string userId, AlbumContent album)
     {
         var trading = StateJson.Get<Trading>(store, userId, TradingKey);
         if (trading.LastTradeTime is { } last && last / SecondsPerDay < store.Now / SecondsPerDay)
         {
             trading.TradeCount = 0;
         }
-        foreach (var trades in trading.Asks.Values.Concat(trading.Sends.Values))
+        foreach (var trades in trading.Asks.Values)
         {
-            trades.RemoveAll(trade => RemainingDays(trade, lifeTimeDays, store.Now) <= 0);
+            trades.RemoveAll(trade => Lapsed(trade, album.TradeLifeTimeDays, store.Now));
+        }
+        var returned = false;
+        foreach (var (cardId, trades) in trading.Sends)
+        {
+            foreach (var lapsed in trades.Where(trade => Lapsed(trade, album.TradeLifeTimeDays, store.Now)).ToList())
+            {
+                trades.Remove(lapsed);
+                ReturnSend(store, userId, album, cardId, lapsed);
+                returned = true;
+            }
+        }
+        if (returned)
+        {
+            Save(store, userId, trading);
         }
         return trading;
+    }
+
+    private static bool Lapsed(Trade trade, int lifeTimeDays, long now) => RemainingDays(trade, lifeTimeDays, now) <= 0;
+
+    private static void ReturnSend(StoreTransaction store, string senderId, AlbumContent album, string cardId, Trade send)
+    {
+        if (album.Cards.TryGetValue(cardId, out var card))
+        {
+            Holdings.Add(store, senderId, card.Id, card.ItemClass, 1);
+        }
+        var inbox = Inbox(store, send.UserId);
+        var at = inbox.FindIndex(e => e.Kind == SentKind && e.SenderId == senderId && e.CardId == cardId);
+        if (at >= 0)
+        {
+            inbox.RemoveAt(at);
+            SaveInbox(store, send.UserId, inbox);
+        }
     }
 
     public static void Save(StoreTransaction store, string userId, Trading trading) => StateJson.Set(store, userId, TradingKey, trading);

@@ -65,9 +65,15 @@ internal static partial class TurnRpcs
             if (turn.ItemId is { } landedId)
             {
                 bool queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
-                if (GaeScoring.SlotOf(landedId) is { } slot)
+                var gaeRun = GaeScoring.SlotOf(landedId) is { } slot ? gaeRuns.GetValueOrDefault(slot) : null;
+                if (GaeScoring.SlotOf(landedId) is not null)
                 {
-                    ScoreGaeLanding(context, store, gaeRuns.GetValueOrDefault(slot), landedId, queued, turn.Bet);
+                    ScoreGaeLanding(context, store, gaeRun, landedId, queued, turn.Bet);
+                }
+                // A running points event pays its own collectables; without one they pay as any other, as on the device.
+                if (gaeRun is null && !TurnRules.IsSocial(landedId))
+                {
+                    CreditLanding(context, store, turn, landedId, queued, level);
                 }
             }
             var next = new List<(string Id, string Type)>();
@@ -114,6 +120,20 @@ internal static partial class TurnRpcs
             return;
         }
         GaeScoring.Score(new PrizeTarget(store, context.UserId, context.Content), run, itemId, bet);
+    }
+
+    // Only an item the server drew for the player, or its bucket's default, pays; any other id pays nothing, and the turn still counts.
+    private static void CreditLanding(RpcContext context, Storage.StoreTransaction store, Turn turn, string itemId, bool queued, long level)
+    {
+        if (!queued && !turn.Bucket.Defaults.Contains(itemId, StringComparer.Ordinal))
+        {
+            LogLandingNotCredited(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, itemId);
+            return;
+        }
+        if (context.Content.Catalogue.TryFind(itemId, out var item))
+        {
+            LandingCredit.Credit(store, context, item!, level, turn.Bet);
+        }
     }
 
     // ItemId: the item landed on, or none for a fall. SocialGame: the social game landed on ("Attack", "Steal"), whose match the turn's bet pays for.
@@ -173,4 +193,8 @@ internal static partial class TurnRpcs
     [LoggerMessage(EventId = 102, Level = LogLevel.Information,
         Message = "Turn of {UserId}: the landing on {ItemId} earns no GAE points, as {Reason}; the turn stands")]
     private static partial void LogGaeNotCounted(ILogger logger, string userId, string itemId, string reason);
+
+    [LoggerMessage(EventId = 103, Level = LogLevel.Information,
+        Message = "Turn of {UserId}: the landing on {ItemId} credits nothing, as it was not drawn for the player; the turn stands")]
+    private static partial void LogLandingNotCredited(ILogger logger, string userId, string itemId);
 }

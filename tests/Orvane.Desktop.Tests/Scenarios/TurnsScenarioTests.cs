@@ -8,10 +8,10 @@ namespace Orvane.Desktop.Tests.Scenarios;
 [Collection(ServerApiCollection.Name)]
 public sealed class TurnsScenarioTests
 {
-    // A new guest holds 30 steps: fewer turns play from them alone, more are topped up by exactly what they lack. Every
+    // A new guest holds 30 steps, and steps collectables add to them: fewer turns play from them alone, more are topped up by exactly what they lack. Every
     // tab is visited between turns, so a play button that stops answering after a visit fails the run.
     [Theory]
-    [InlineData(5, @"^played 5 turns: coins 1000 -> \d+, steps 30 -> 25, server agrees\r?\n$")]
+    [InlineData(5, @"^played 5 turns: coins 1000 -> \d+, steps 30 -> \d+, server agrees\r?\n$")]
     [InlineData(32, @"^topped up 2 steps on the server for 32 turns\r?\nplayed 32 turns: coins 1000 -> \d+, steps 30 -> \d+, server agrees\r?\n$")]
     public async Task RunAsync_HeadlessOnAFreshFolder_PlaysFromTheStartingBalanceAndTheServerAgrees(int turns, string expected)
     {

@@ -70,8 +70,8 @@ public sealed class TurnCallTests(EconomyTableFixture fixture) : IClassFixture<E
 
         var result = await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "coins_small", ["amount"] = 1 }], "CN", 6, 2, "pf", "2.0.1", Bucket, false, 0));
 
-        // Level 3: coins_values_per_level["3"] = 20, six road coins, bet 2.
-        Assert.Equal(coins + 20 * 6 * 2, await harness.BalanceAsync("CN"));
+        // Level 3: coins_values_per_level["3"] = 20, six road coins, bet 2; and the bucket's default, coins_small, 10 coins at bet 2.
+        Assert.Equal(coins + 20 * 6 * 2 + 10 * 2, await harness.BalanceAsync("CN"));
         Assert.NotEmpty(result.next_items!);
         Assert.All(result.next_items!, item => Assert.False(string.IsNullOrEmpty(item.type)));
         Assert.Null(result.gae_extra_reward);

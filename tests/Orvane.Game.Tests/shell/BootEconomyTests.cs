@@ -79,7 +79,8 @@ public sealed class BootEconomyTests
         }
 
         Assert.Equal(Turns, ended);
-        Assert.Equal(0, player.GetSteps());
+        // Steps collectables on the way may leave a few steps of the topped-up ones.
+        long stepsAfterTurns = player.GetSteps();
         Assert.True(player.GetCoins() > 0);
         Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
 
@@ -87,15 +88,15 @@ public sealed class BootEconomyTests
         int cycle = root.game.EnergyRegenrationTime();
         serverClock.Advance(TimeSpan.FromSeconds(cycle + CycleMargin));
         realtime.Seconds += cycle + CycleMargin;
-        boot.RunUntil(() => player.GetSteps() > 0 && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
+        boot.RunUntil(() => player.GetSteps() > stepsAfterTurns && root.regeneratedEneregyManager!.GiveEnergyTask is { IsCompleted: true });
 
-        Assert.Equal(root.game.EnergyRegenerationAmount(), player.GetSteps());
+        Assert.Equal(stepsAfterTurns + root.game.EnergyRegenerationAmount(), player.GetSteps());
         Assert.Equal((player.GetCoins(), player.GetSteps()), await Balances(boot, userId));
     }
 
     // The draw holds social pillars: an attack is left without a shot, a steal opens every box and collects, so both
     // sides settle the game the same way.
-    private static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
+    internal static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
     {
         var done = false;
         boot.Host.Post(() => _ = End());

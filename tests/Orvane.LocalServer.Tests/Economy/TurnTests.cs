@@ -13,17 +13,20 @@ public sealed class TurnTests(EconomyFixture fixture)
     // coins_values_per_level of the shipped title data: 10 + 5 per level above 1.
     private static long CoinValue(long level) => 10 + 5 * (level - 1);
 
+    // "coins_small", the bucket's default, holds 10 coins, times its collectable_multiplier: 1 to level 5, 2 to 10.
+    private static long SmallCoins(long level) => 10 * ((level + 4) / 5);
+
     [Theory]
     [InlineData(1, 4, 1)]
     [InlineData(3, 5, 2)]
     [InlineData(10, 7, 5)]
-    public async Task ProcessTurn_CollectableLanding_PaysTheDevicesCoinsAndTakesTheBet(long level, int roadCoins, int bet)
+    public async Task ProcessTurn_CollectableLanding_PaysRoadCoinsAndTheCollectableAndTakesTheBet(long level, int roadCoins, int bet)
     {
         var session = await PlayerAsync(level, steps: 200);
 
         await fixture.RpcAsync(session, "ProcessTurn", Turn(bet, "coins_small", roadCoins));
 
-        Assert.Equal(CoinValue(level) * roadCoins * bet, await fixture.BalanceAsync(session, "CN"));
+        Assert.Equal((CoinValue(level) * roadCoins + SmallCoins(level)) * bet, await fixture.BalanceAsync(session, "CN"));
         Assert.Equal(200 - bet, await fixture.BalanceAsync(session, "ST"));
     }
 
@@ -68,7 +71,7 @@ public sealed class TurnTests(EconomyFixture fixture)
         var second = await fixture.RpcAsync(session, repeatedAs, turn);
 
         Assert.Equal(first, second);
-        Assert.Equal((60L, 29L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));
+        Assert.Equal((60L + 10L, 29L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));
     }
 
     [Fact]

@@ -5,7 +5,23 @@ namespace Orvane.Tessary;
 public sealed partial class CollectionManager
 {
     /// <summary>The album tab was selected while the album is available.</summary>
-    public Task OnTabSelected() => RenderCollection("tab_select", false);
+    public async Task OnTabSelected()
+    {
+        await RenderCollection("tab_select", false);
+        HandleInfoPopupOnTabSelected();
+    }
+
+    /// <summary>The preference key of the info popup's seen mark.</summary>
+    public string InfoPopupKey => seasonalAlbumsManager.liveopsId + INFO_POPUP_SUFFIX;
+
+    /// <summary>The info popup opens by itself the first time the tab is selected in each album season.</summary>
+    public void HandleInfoPopupOnTabSelected()
+    {
+        if (album?.UninqueId is not { } uniqueId || FeatureSeenTracker.HasSeenFeature(preferences, InfoPopupKey, uniqueId))
+            return;
+        page?.OpenInfoPopup();
+        FeatureSeenTracker.SetFeatureAsSeen(preferences, InfoPopupKey, uniqueId);
+    }
 
     public void OnTabSwitchClick(string selectedTab, string prevTab) => OnTabSwitch(selectedTab, prevTab);
 

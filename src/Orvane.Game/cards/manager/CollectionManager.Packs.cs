@@ -66,7 +66,9 @@ public sealed partial class CollectionManager
             }
             else
             {
-                await (popups?.ShowJokerCardPopup(source, sourceId) ?? ShowCompletedSetPopupIfNeeded());
+                // A joker prize is held until it is spent, so the predicates and the next flow see it.
+                card.Count++;
+                await ShowJokerCardPopup(source, sourceId);
             }
         }
         catch (Exception e)
@@ -134,7 +136,7 @@ public sealed partial class CollectionManager
         if (jokers.Count > 0)
         {
             foreach (var _ in jokers)
-                await (popups?.ShowJokerCardPopup(source, sourceId) ?? Task.CompletedTask);
+                await ShowJokerCardPopup(source, sourceId);
             return;
         }
         await ShowCompletedSetPopupIfNeeded();

@@ -149,11 +149,9 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     public event Action<string>? OnUnavailable;
 
-    // The unlock bar subscribes; the album never raises it, so the bar does not wait on it. Trading raises the other.
+    // The unlock bar subscribes; the album never raises it, so the bar does not wait on it.
 #pragma warning disable CS0067
     public event Action? OnInitComplete;
-
-    public event Action? OnTradingPopUpDeactivate;
 #pragma warning restore CS0067
 
     /// <summary>A new popup of the scene's queue; the album's popup handlers come with its popups.</summary>
@@ -161,8 +159,48 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     {
     }
 
-    /// <summary>The album's entry popup, prepared for the predicate; none without the album's popups.</summary>
-    public Task<PopUp?> SetupEntryPopup() => popups?.SetupEntryPopup() ?? Task.FromResult<PopUp?>(null);
+    public const string ANALYTICS_ENTRY_POPUP_OPENED = "new_season_popup_opened";
+
+    /// <summary>
+    /// The album's entry popup, rendered for the predicate: it holds the popup queue until it closes, and its close
+    /// marks the season's entry as seen. None without the popup; the queue then goes on at once.
+    /// </summary>
+    public async Task<PopUp?> SetupEntryPopup()
+    {
+        if (popups is not { } queue)
+            return null;
+        queue.PauseQueue();
+        PopUp? popup = null;
+        try
+        {
+            popup = await queue.GetEntryPopup();
+            if (popup is not null && album is { DynamicImages.Count: > 0 } season)
+                await popup.Render(season.DynamicImages);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("album entry popup: " + e.Message);
+            popup = null;
+        }
+        if (popup is null)
+        {
+            queue.ContinueQueue();
+            return null;
+        }
+        Action? closed = null;
+        Action dispose = () => popup.UnsubscribeDeactivatePopupEvent(closed!);
+        closed = () =>
+        {
+            dispose();
+            _disposingActions.Remove(dispose);
+            queue.ContinueQueue();
+            seasonalAlbumsManager.SetPopupAsSeen();
+        };
+        popup.SubscribeDeactivatePopupEvent(closed);
+        _disposingActions.Add(dispose);
+        Send(ANALYTICS_ENTRY_POPUP_OPENED, []);
+        return popup;
+    }
 
     /// <summary>Whether the scene can show the album's entry popup.</summary>
     public bool HasEntryPopup => popups is not null;
@@ -515,7 +553,11 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     private void OnReCompleted() => StartReCompletedAlbum().Detach();
 
-    private void Send(string eventName, Dictionary<string, string> properties) => neighbours.SendEvent?.Invoke(eventName, properties);
+    private void Send(string eventName, Dictionary<string, string> properties)
+    {
+        neighbours.SendEvent?.Invoke(eventName, properties);
+        SendEvent(new AlbumEvent(eventName) { PreCalculatedEventData = properties }).Detach();
+    }
 
     // A flow nobody waits for: its failure ends it and is logged.
     internal static async Task ObserveDetached(Task task)

@@ -142,6 +142,9 @@ public sealed class CardsCollection : ICardsCollection, IBundleItemProvider
     {
         var chosen = GetCardById(cardIdToGiveAfterConsumption);
         await Server().ConsumeCard(consumableCardId, cardIdToGiveAfterConsumption);
+        // The server spent one; a spent joker is not offered again.
+        if (cards.GetValueOrDefault(consumableCardId) is { Count: > 0 } consumed)
+            consumed.Count--;
         GrantCard(chosen, RewardGainSource.Joker, analyticsPackId);
     }
 

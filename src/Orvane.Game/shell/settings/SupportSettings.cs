@@ -14,6 +14,14 @@ public sealed record SupportSettings
     /// <summary>The help desk's request form used for account deletion.</summary>
     public string DeletionFormAddress { get; init; } = "https://support.thornvale.example/hc/requests/new";
 
+    /// <summary>The help centre's host, whose articles include the card odds page.</summary>
+    public string HelpCentreAddress { get; init; } = "https://support.thornvale.example/";
+
+    /// <summary>The card odds page: its article on the help centre's host.</summary>
+    public string OddsPageAddress => HelpCentreAddress.TrimEnd('/') + "/" + OddsPagePath;
+
+    public const string OddsPagePath = "hc/en-us/articles/19929307397917-Odds-Probabilities";
+
     public string SupportEmail { get; init; } = "support@thornvale.example";
     public string EmailSubject { get; init; } = "Thornvale support";
     public string EmailContent { get; init; } = "Tell us what happened:";

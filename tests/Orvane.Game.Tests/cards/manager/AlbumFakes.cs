@@ -55,6 +55,8 @@ public sealed class FakeAlbumPage : ICollectionPage
 
     public void StartPreReleaseTimer(DateTime end) => Calls.Add("PreReleaseTimer");
 
+    public void OpenInfoPopup() => Calls.Add("InfoPopup");
+
     public Task Render(Dictionary<string, object?> collection, Dictionary<string, object?> prizes, List<Dictionary<string, object?>> images) =>
         Task.CompletedTask;
 
@@ -126,20 +128,47 @@ public sealed class FakeAlbumPopups : IAlbumPopups
         return Task.CompletedTask;
     }
 
-    // The stand-ins end their flows as the real popups will: through the completed-set flow.
-    public Task ShowJokerCardPopup(string? source, string? sourceId)
+    /// <summary>The joker popups the scene has; none unless the test gives them.</summary>
+    public FakeJokerPopup? JokerPopup { get; set; }
+
+    public FakeConfirmPopup? ConfirmPopup { get; set; }
+
+    public Task<PopUp?> GetJokerReceivePopup() => Task.FromResult<PopUp?>(null);
+
+    public Task ShowJokerReceivePopup()
     {
-        Opened.Add("joker");
-        return Manager!.ShowCompletedSetPopupIfNeeded();
+        Opened.Add(CollectionManager.JOKER_RECEIVE_POPUP);
+        return Task.CompletedTask;
     }
 
+    public Task<IJokerCardPopup?> FindJokerChoosePopup() => Task.FromResult<IJokerCardPopup?>(JokerPopup);
+
+    public Task<ICardChooseConfirmPopup?> GetCardConfirmPopup() => Task.FromResult<ICardChooseConfirmPopup?>(ConfirmPopup);
+
+    public void OnPopupOpen(PopUp popup, Action action) => JokerPopup?.OpenActions.Add(action);
+
+    /// <summary>The actions waiting for a trigger event's popups, by event.</summary>
+    public List<(TriggerEventsManager.EventType Type, Action Action)> AfterEvents { get; } = [];
+
+    public void ContinueWithAfterEvent(TriggerEventsManager.EventType type, Action action) => AfterEvents.Add((type, action));
+
+    public void CloseTradingPopup()
+    {
+        Opened.Add("close:" + CollectionManager.TRADING_CARDS_POPUP);
+        Manager?.TradingPopupClosed();
+    }
+
+    // The card popup ends its flow as the real one will: through the completed-set flow.
     public Task ShowCollectionCardPopup(Pellion.Card card)
     {
         Opened.Add("card:" + card.ItemId);
         return Manager!.ShowCompletedSetPopupIfNeeded();
     }
 
-    public Task<PopUp?> SetupEntryPopup() => Task.FromResult<PopUp?>(null);
+    /// <summary>The scene's entry popup; none unless the test gives one.</summary>
+    public PopUp? EntryPopup { get; set; }
+
+    public Task<PopUp?> GetEntryPopup() => Task.FromResult(EntryPopup);
 
     public void PauseQueue() => Paused++;
 

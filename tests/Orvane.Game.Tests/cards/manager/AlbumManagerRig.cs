@@ -20,7 +20,21 @@ public sealed class AlbumManagerRig : IAsyncDisposable
         Prizes = new PrizeManager(album.Player, album.Catalog);
         Seasons = new SeasonalAlbumsManager(album.Harness.Client, album.Player, album.Catalog, null, Prizes, album.Preferences);
         Manager = new CollectionManager(album.Player, album.Catalog, Prizes, null, Seasons, album.Harness.Client, null, () => 4, album.Preferences, clock,
-            new CollectionNeighbours { Page = Page, Popups = Popups, Shop = shop ?? Shop, Tab = Tab, SendEvent = (name, _) => Sent.Add(name) });
+            new CollectionNeighbours
+            {
+                Page = Page, Popups = Popups, Shop = shop ?? Shop, Tab = Tab,
+                SendEvent = (name, properties) =>
+                {
+                    Sent.Add(name);
+                    SentWith.Add((name, properties));
+                },
+                LoginToFacebook = _ => Task.FromResult(FacebookAnswer),
+                Analytics = record =>
+                {
+                    Records.Add(record);
+                    return Task.CompletedTask;
+                },
+            });
         Popups.Manager = Manager;
         Manager.SetPrizeGranter(Granter, true);
         Seasons.prizeGranter = Granter;
@@ -49,9 +63,18 @@ public sealed class AlbumManagerRig : IAsyncDisposable
 
     public List<string> Sent { get; } = [];
 
+    /// <summary>Every album analytics event with its properties.</summary>
+    public List<(string Name, Dictionary<string, string> Properties)> SentWith { get; } = [];
+
     public FakePrizeGranter Granter { get; } = new();
 
     public List<string> Raised { get; } = [];
+
+    /// <summary>Every built analytics record the album sent.</summary>
+    public List<Dictionary<string, string?>> Records { get; } = [];
+
+    /// <summary>What the Facebook login from the friend list answers.</summary>
+    public LoginManager.FacebookConnection FacebookAnswer { get; set; }
 
     /// <summary>An album at a level, a season of the shipped configuration over <see cref="Start"/>..<see cref="End"/>, started; the shop a fake unless given.</summary>
     public static async Task<AlbumManagerRig> StartAsync(IReadOnlyDictionary<string, int>? held = null, int level = 4, DateTimeOffset? now = null,

@@ -39,7 +39,7 @@ public sealed class AlbumPackTests
         var before = content.Cards.Keys.ToDictionary(id => id, id => held.Contains(id) ? 1 : 0);
         var after = content.Cards.Keys.ToDictionary(id => id, id => before[id] + ids.Count(drawnId => drawnId == id));
         Assert.Equal((stars, blueStars), Orvane.LocalServer.Cards.PackDraw.Stars(content, ids, before, after));
-        Assert.Equal(jokerFlows, rig.Popups.Opened.Count(p => p == "joker"));
+        Assert.Equal(jokerFlows, rig.Sent.Count(name => name == CollectionManager.ANALYTICS_JOKER_RECEIVED));
         // The pack's own end is told once, by the first flow that ends it.
         Assert.Equal(1, rig.Raised.Count(r => r == "PackEnd"));
     }

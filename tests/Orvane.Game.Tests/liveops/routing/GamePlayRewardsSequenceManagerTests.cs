@@ -16,11 +16,11 @@ public sealed class GamePlayRewardsSequenceManagerTests : IDisposable
     private readonly List<string> _errors = [];
     private readonly CollectableManager _collectables;
     private readonly MovingRoad _road;
-    private bool _tutorial;
+    private readonly Orvane.Game.Tests.cards.collectables.FakeCollectablePlayer _player = new();
 
     public GamePlayRewardsSequenceManagerTests()
     {
-        _collectables = new CollectableManager(() => _tutorial);
+        _collectables = new CollectableManager(_player);
         (_road, Router) = MovingRoad.AddTo(_rig.Views.Host);
     }
 
@@ -84,7 +84,7 @@ public sealed class GamePlayRewardsSequenceManagerTests : IDisposable
     [Fact]
     public void Collectable_InTheTutorial_EveryGranterGetsNoTurnTask()
     {
-        _tutorial = true;
+        _player.IsInTutorial = true;
         var granters = Granters();
         Routing(granters);
 

@@ -39,7 +39,8 @@ public sealed class AutoPlayLoopbackTests
         road.WaitForServer();
 
         Assert.False(road.Page.PlayButton.IsAutoPlayOn);
-        Assert.Equal(StartingSteps, road.TurnsEnded);
+        // Steps collectables on the way add turns to those the starting steps pay for.
+        Assert.True(road.TurnsEnded >= StartingSteps);
         Assert.True(road.TurnsEnded > manualTurns);
         Assert.Equal(0, road.Player.GetSteps());
         Assert.Equal(road.Player.GetSteps(), await road.ServerBalanceAsync("ST"));

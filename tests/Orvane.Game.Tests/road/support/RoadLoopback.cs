@@ -120,6 +120,11 @@ public sealed class RoadLoopback : IAsyncDisposable
             Random = new Random(RoadSeed),
         };
         Page = await Harness.Run(_ => RoadPage.Build(page, setup));
+        // Collectables credit on both sides, as the shell wires them.
+        var found = new CollectableManager(new PlayerCollectables(Player));
+        found.OnSceneLoaded(new CollectableScene { Effects = new CollectableCounterEffects(Page.Road, Page.Coins, null, Page.Steps, null, null) });
+        Page.Turns.collectableManager = found;
+        Page.Road.ConvertedSteps = found.ComputeConvertedSteps;
         Page.Road.OnTurnEnded += () => TurnsEnded++;
         Page.Road.OnHitPerfect += _ => Grades.Add("Perfect");
         Page.Road.OnHitGreat += () => Grades.Add("Great");

@@ -27,7 +27,7 @@ public sealed class TabVisitBootTests
         root.gamePlayManager!.OnTurnEnded += () => ended++;
 
         PlayTurn(boot, root);
-        boot.RunUntil(() => ended == 1 && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        WaitForTurnEnd(boot, root, () => ended == 1);
         var tabs = root.router!.menuTabs!;
         foreach (var tab in tabs.tabs.Where(t => t.id != MenuManager.GameTabId).ToList())
         {
@@ -40,12 +40,24 @@ public sealed class TabVisitBootTests
         long coinsBefore = root.player!.GetCoins();
         long stepsBefore = root.player.GetSteps();
         PlayTurn(boot, root);
-        boot.RunUntil(() => ended == Turns && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        WaitForTurnEnd(boot, root, () => ended == Turns);
 
-        Assert.Equal(stepsBefore - root.game!.bet!.value, root.player.GetSteps());
+        // The bet is taken; a steps collectable landed on may give some back.
+        Assert.True(root.player.GetSteps() >= stepsBefore - root.game!.bet!.value);
         Assert.True(root.player.GetCoins() >= coinsBefore);
         Assert.Equal((root.player.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);
+    }
+
+    // A social pillar's game is ended as its quit would end it; the turn ends once the road goes on.
+    private static void WaitForTurnEnd(BootHarness boot, GameManager root, Func<bool> ended)
+    {
+        boot.RunUntil(() => (ended() || root.socialManager!.MiniGameManager is not null) && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        if (root.socialManager!.MiniGameManager is { } social)
+        {
+            BootEconomyTests.EndSocialGame(boot, social);
+            boot.RunUntil(() => ended() && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        }
     }
 
     // A tap on the tab, then frames until its page has slid in.

@@ -13,8 +13,14 @@ public sealed record CollectionNeighbours
 
     public IAlbumCollectables? Collectables { get; init; }
 
+    /// <summary>The analytics pipeline the album's built events go to.</summary>
+    public Func<Dictionary<string, string?>, Task>? Analytics { get; init; }
+
     /// <summary>The album's analytics: event name and its properties.</summary>
     public Action<string, Dictionary<string, string>>? SendEvent { get; init; }
+
+    /// <summary>The Facebook login offered from the friend list, without refreshing the token.</summary>
+    public Func<bool, Task<LoginManager.FacebookConnection>>? LoginToFacebook { get; init; }
 
     /// <summary>The shell's album load at the album's start.</summary>
     public Func<Task>? InitCardsCollection { get; init; }

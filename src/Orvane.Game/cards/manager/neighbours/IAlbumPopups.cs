@@ -15,14 +15,32 @@ public interface IAlbumPopups
     /// <summary>Opens "albumComplete" with the prizes; completes when its prize is claimed.</summary>
     Task ShowAlbumCompletePopup(Dictionary<string, object?> prizes, List<Dictionary<string, object?>> images);
 
-    /// <summary>The joker flow of a granted joker; it ends through the completed-set flow.</summary>
-    Task ShowJokerCardPopup(string? source, string? sourceId);
+    /// <summary>The joker-received popup; none when the scene has none.</summary>
+    Task<Vireo.PopUp?> GetJokerReceivePopup();
+
+    /// <summary>Opens the joker-received popup; completes when it closes, at once when the scene has none.</summary>
+    Task ShowJokerReceivePopup();
+
+    /// <summary>"jokerChoosePopup" when it is a joker choose popup; none otherwise.</summary>
+    Task<IJokerCardPopup?> FindJokerChoosePopup();
+
+    /// <summary>"cardConfirmPopup" when it is a card confirmation; none otherwise.</summary>
+    Task<ICardChooseConfirmPopup?> GetCardConfirmPopup();
+
+    /// <summary>Runs the action once, after the popups of the trigger event's next run have finished.</summary>
+    void ContinueWithAfterEvent(TriggerEventsManager.EventType type, Action action);
+
+    /// <summary>Closes the friend list popup when it is open.</summary>
+    void CloseTradingPopup();
+
+    /// <summary>Runs the action once, when the popup next opens.</summary>
+    void OnPopupOpen(Vireo.PopUp popup, Action action);
 
     /// <summary>The popup of a single card from a prize; it ends through the completed-set flow.</summary>
     Task ShowCollectionCardPopup(Pellion.Card card);
 
-    /// <summary>The album's entry popup, prepared; none when the scene has none.</summary>
-    Task<Vireo.PopUp?> SetupEntryPopup();
+    /// <summary>"album_entry", the album's entry popup; none when the scene has none.</summary>
+    Task<Vireo.PopUp?> GetEntryPopup();
 
     void PauseQueue();
 

@@ -48,6 +48,9 @@ public interface ICollectionPage
 
     Task ShowUnlocking();
 
+    /// <summary>Opens the album's info popup, with its link to the odds page.</summary>
+    void OpenInfoPopup();
+
     /// <summary>The season's time ran out; an open cards view closes.</summary>
     void TimerEnded();
 }

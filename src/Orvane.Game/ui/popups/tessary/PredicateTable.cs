@@ -22,5 +22,7 @@ public static class PredicateTable
             typeof(CollectionManager), typeof(SeasonalAlbumsManager)),
         PredicateRow.Of(a => new DeepLinkGiftPopUpPredicate((RewardLinkManager)a[0]!), typeof(RewardLinkManager)),
         PredicateRow.Of(a => new WidgetDeepLinkGiftPopUpPredicate((WidgetDeepLinkManager)a[0]!), typeof(WidgetDeepLinkManager)),
+        PredicateRow.Of(a => new JokerReceivedPopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
+        PredicateRow.Of(a => new JokerChoosePopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
     ];
 }

@@ -1,0 +1,76 @@
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Collectables;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Cards;
+
+/// <summary>
+/// One album card credited as the device grants it: the copy itself, a first copy's pillar-item currencies at the
+/// player's level once, a further copy's rarity in blue stars, and the prize of a set or album it completes.
+/// </summary>
+internal static class CardCredit
+{
+    /// <summary>Credits one copy of an album card, bet 1's share of a landing on its pillar item.</summary>
+    public static void Grant(StoreTransaction store, RpcContext context, AlbumContent.Card card)
+    {
+        var album = context.Content.Get<AlbumContent>();
+        // One read of the inventory serves the count before and the set check; the season is read only for a completion.
+        var held = store.Inventory.List(context.UserId).Where(item => album.Cards.ContainsKey(item.ItemId) && item.RemainingUses is not null)
+            .GroupBy(item => item.ItemId, StringComparer.Ordinal).ToDictionary(group => group.Key, group => group.First(), StringComparer.Ordinal);
+        int copies = held.GetValueOrDefault(card.Id)?.RemainingUses ?? 0;
+        if (held.TryGetValue(card.Id, out var existing))
+        {
+            store.Inventory.SetRemainingUses(context.UserId, existing.InstanceId, copies + 1);
+        }
+        else
+        {
+            store.Inventory.Grant(context.UserId, card.Id, card.ItemClass, 1);
+        }
+        if (card.IsJoker)
+        {
+            return;
+        }
+        if (copies > 0)
+        {
+            store.Wallets.Add(context.UserId, AlbumContent.BlueStarsCode, card.Rarity);
+            return;
+        }
+        if (context.Content.Catalogue.TryFind(card.Id + AlbumContent.BundleSuffix, out var bundle))
+        {
+            var level = PlayerFacts.Level(store, context.UserId);
+            foreach (var (code, amount) in context.Content.Get<CollectablesTitleData>().CollectableAmounts(bundle!, level).Where(a => a.Value > 0))
+            {
+                store.Wallets.Add(context.UserId, code, amount);
+            }
+        }
+        var before = album.Cards.Keys.ToDictionary(id => id, id => held.GetValueOrDefault(id)?.RemainingUses ?? 0, StringComparer.Ordinal);
+        var after = new Dictionary<string, int>(before, StringComparer.Ordinal) { [card.Id] = 1 };
+        var set = album.Sets.First(s => s.Id == card.SetId);
+        if (set.CardIds.All(id => after[id] > 0)
+            && AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow()) is { } season)
+        {
+            PayCompletions(store, context, album, season, before, after);
+        }
+    }
+
+    /// <summary>Pays the prize of each set, and of the album, that the counts complete and that was not complete before.</summary>
+    public static void PayCompletions(StoreTransaction store, RpcContext context, AlbumContent album, AlbumSeason.Season season,
+        IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
+    {
+        var albumSets = album.Sets.Where(s => s.Id != AlbumContent.JokerSet).ToList();
+        bool Complete(AlbumContent.CardSet set, IReadOnlyDictionary<string, int> counts) => set.CardIds.All(id => counts[id] > 0);
+        foreach (var set in albumSets.Where(s => !Complete(s, before) && Complete(s, after)))
+        {
+            if (season.SetPrizes.TryGetValue(set.Id, out var prize))
+            {
+                AlbumSeason.Grant(store, context.UserId, context.Content, season, prize);
+            }
+        }
+        if (season.CompletionPrizes.Count > 0 && !albumSets.All(s => Complete(s, before)) && albumSets.All(s => Complete(s, after)))
+        {
+            var count = AlbumSeason.Slot(store, context.UserId, season).AlbumCompletionCount;
+            AlbumSeason.Grant(store, context.UserId, context.Content, season, season.CompletionPrizes[Math.Min(count, season.CompletionPrizes.Count - 1)]);
+        }
+    }
+}

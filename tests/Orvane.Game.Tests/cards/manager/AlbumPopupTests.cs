@@ -1,0 +1,58 @@
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.cards.manager;
+
+/// <summary>The album's small popups as the album manager opens them.</summary>
+public sealed class AlbumPopupTests
+{
+    [Fact]
+    public async Task OnTabSelected_OpensTheInfoPopupOnceASeason_AndAgainInTheNext()
+    {
+        await using var rig = await AlbumManagerRig.StartAsync();
+
+        await rig.Run(() => rig.Manager.OnTabSelected());
+        await rig.Run(() => rig.Manager.OnTabSelected());
+        int firstSeason = rig.Page.Calls.Count(call => call == "InfoPopup");
+        await rig.InitSeasonAsync(4, "2024-06-29T00:00:00Z", "2024-07-27T00:00:00Z");
+        rig.Manager.HandleInfoPopupOnTabSelected();
+
+        Assert.Equal(1, firstSeason);
+        Assert.Equal(2, rig.Page.Calls.Count(call => call == "InfoPopup"));
+        Assert.Equal("SeasonalAlbums_InfoPopup", rig.Manager.InfoPopupKey);
+    }
+
+    [Fact]
+    public async Task SetupEntryPopup_HoldsTheQueueUntilItCloses_ThenTheSeasonsEntryIsSeen()
+    {
+        await using var rig = await AlbumManagerRig.StartAsync();
+        var entry = new Orvane.Engine.GameObject(rig.Album.Harness.Engine.Host, CollectionManager.ENTRY_POPUP).AddComponent<Orvane.Vireo.PopUp>();
+        rig.Popups.EntryPopup = entry;
+        // The album's pictures go to the popup's image holder, which a bare popup lacks.
+        rig.Seasons.SeasonalAlbums!.DynamicImages = [];
+        var predicate = new SeasonalAlbumPopupPredicate(rig.Manager, rig.Seasons);
+        Assert.Equal(1, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+
+        Orvane.Vireo.PopUp? shown = null;
+        await rig.Run(async () => shown = await rig.Manager.SetupEntryPopup());
+        Assert.Same(entry, shown);
+        Assert.Equal((1, 0), (rig.Popups.Paused, rig.Popups.Continued));
+        entry.Deactivate();
+        entry.Deactivate();
+
+        Assert.Equal((1, 1), (rig.Popups.Paused, rig.Popups.Continued));
+        Assert.Equal(0, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+        Assert.Contains(CollectionManager.ANALYTICS_ENTRY_POPUP_OPENED, rig.Sent);
+    }
+
+    [Fact]
+    public async Task SetupEntryPopup_WithoutThePopup_LetsTheQueueGoOnAtOnce()
+    {
+        await using var rig = await AlbumManagerRig.StartAsync();
+
+        Orvane.Vireo.PopUp? shown = null;
+        await rig.Run(async () => shown = await rig.Manager.SetupEntryPopup());
+
+        Assert.Null(shown);
+        Assert.Equal((1, 1), (rig.Popups.Paused, rig.Popups.Continued));
+    }
+}
