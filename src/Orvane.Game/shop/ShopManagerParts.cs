@@ -30,6 +30,9 @@ public sealed record ShopManagerParts
     public IShopView ShopView { get; init; } = new NoShopView();
     public UiEventManager? UiEventManager { get; init; }
 
+    /// <summary>Auto-play, which a sticker tap stops instead of opening its offer.</summary>
+    public IAutoPlayManager? AutoPlay { get; init; }
+
     /// <summary>Opens an offer's link; none leaves links unopened.</summary>
     public Platform.Browser.IBrowser? Browser { get; init; }
 

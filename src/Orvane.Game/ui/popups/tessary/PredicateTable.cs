@@ -17,6 +17,9 @@ public static class PredicateTable
         PredicateRow.Of(a => new AutoPlayPopupPredicate((Player)a[0]!, (IAutoPlayManager)a[1]!, (IPreferenceStore)a[2]!),
             typeof(Player), typeof(IAutoPlayManager), typeof(IPreferenceStore)),
         PredicateRow.Of(a => new RestorePurchasePredicate((ShopManager)a[0]!), typeof(ShopManager)),
+        PredicateRow.Of(a => new PromotionPopupPredicate((Player)a[0]!, (ShopManager)a[1]!), typeof(Player), typeof(ShopManager)),
+        PredicateRow.Of(a => new GeneralPopupPredicate((Player)a[0]!, (ShopManager)a[1]!), typeof(Player), typeof(ShopManager)),
+        PredicateRow.Of(a => new OutOfStepsPopupPredicate((ShopManager)a[0]!), typeof(ShopManager)),
         PredicateRow.Of(a => new SeasonalAlbumPopupPredicate((CollectionManager)a[0]!, (SeasonalAlbumsManager)a[1]!),
             typeof(CollectionManager), typeof(SeasonalAlbumsManager)),
     ];
