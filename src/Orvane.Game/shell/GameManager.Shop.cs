@@ -36,6 +36,7 @@ public sealed partial class GameManager
             SendBatchedEventsNow = () => services.Analytics.Instance.SendBatchedEventsNow(),
             IsOnGameScene = () => sceneLoaded,
             UiEventManager = uiEventManager,
+            AutoPlay = autoPlayManager,
             Browser = services.Browser,
             DotsEco = new DotsEcoHelper(services.Preferences, services.Utilities ?? Pellion.Utils.Instance,
                 services.Payments.CertificateHostFor(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost)),

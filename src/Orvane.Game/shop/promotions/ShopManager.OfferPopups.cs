@@ -5,7 +5,7 @@ namespace Orvane.Tessary;
 
 // One promotion into the popup that shows it: which popup, its sticker, its render behind the loader, the view count,
 // and the close handlers that let a paused popup chain go on.
-public sealed partial class ShopManager
+public sealed partial class ShopManager : IShopSurface
 {
     public const string HERO_OFFER_POPUP_ID = "heroOffer";
     public const string LAST_CHANCE_POPUP_ID = "last_chance";
