@@ -40,7 +40,8 @@ public class FloatingOffer : CommercialPopup, IFloatingOfferPopup
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (iapItem is not null)
+        // An offer without a timer has no countdown to follow: its own would run out at once and close it.
+        if (iapItem is not null && Flag(iapItem, "show_timer"))
             SetTimer(iapItem, shownTimer);
         if (currentTabId == GAME_TAB_NAME)
             OnStartFloating.Invoke();

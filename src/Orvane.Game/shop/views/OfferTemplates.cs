@@ -39,8 +39,7 @@ public static class OfferTemplates
         foreach (var id in CommercialIds)
             Add(registry, id, (host, parent) => Build<CommercialPopup>(host, parent, id, PanelArea, true, utils).GameObject);
         Add(registry, ShopManager.LIMITED_OFFER_POPUP_NAME, (host, parent) => BuildLimitedOffer(host, parent, utils).GameObject);
-        Add(registry, ShopManager.FLOATING_OFFER_POPUP_ID,
-            (host, parent) => Build<FloatingOffer>(host, parent, ShopManager.FLOATING_OFFER_POPUP_ID, FloatingArea, false, utils).GameObject);
+        Add(registry, ShopManager.FLOATING_OFFER_POPUP_ID, (host, parent) => BuildFloatingOffer(host, parent, utils).GameObject);
     }
 
     /// <summary>An offer popup: prizes, timer, availability, price, old price, terms and the buy button.</summary>
@@ -95,6 +94,14 @@ public static class OfferTemplates
         popup.bonusValueBadge = badge;
         popup.OnSaleAvailable.AddListener(() => holder.SetActive(true));
         popup.OnSaleUnavailable.AddListener(() => holder.SetActive(false));
+        return popup;
+    }
+
+    /// <summary>The floating offer: a small offer beside the queue, without a backdrop.</summary>
+    public static FloatingOffer BuildFloatingOffer(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var popup = Build<FloatingOffer>(host, parent, ShopManager.FLOATING_OFFER_POPUP_ID, FloatingArea, false, utils);
+        popup.isBackgroundPopup = true;
         return popup;
     }
 
