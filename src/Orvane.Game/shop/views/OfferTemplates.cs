@@ -16,7 +16,8 @@ public static class OfferTemplates
     private const float SmallSize = 36f;
     private const float PrizeGap = 24f;
     private const float BadgeSide = 140f;
-    private static readonly Rect PanelArea = new(140f, 460f, 800f, 1000f);
+    /// <summary>Where an offer popup's panel sits.</summary>
+    public static readonly Rect PanelArea = new(140f, 460f, 800f, 1000f);
     private static readonly Rect TermsArea = new(40f, 175f, 720f, 40f);
     private static readonly Rect CostArea = new(200f, 220f, 400f, 90f);
     private static readonly Rect OldCostArea = new(40f, 230f, 160f, 70f);
