@@ -11,6 +11,7 @@ public sealed partial class GameManager
     private ExternalLinkConfirmationDialog? externalLinkDialog;
     private readonly CalderisPlatformEvents paymentEvents = new();
     private CalderisPaymentsManager? calderisPayments;
+    private ChainManager? chainManager;
 
     private ShopManager CreateShopManager(Client facade, Player signedIn, Catalog items, PrizeManager prizes)
     {
@@ -42,6 +43,7 @@ public sealed partial class GameManager
                 services.Payments.CertificateHostFor(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost)),
         });
         IsPurchasing = () => shop.IsPurchasing;
+        chainManager = new ChainManager(shop);
         return shop;
     }
 

@@ -136,9 +136,11 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     {
         var store = shop ?? throw new InvalidOperationException("the shop has not started");
         await store.InitShop(parts.Catalog, true);
+        UpdateVCBalance();
         OnStoreItemsUpdated?.Invoke();
         RenderStore(updateBadge, false);
         parts.ShopView.RenderPacks(false);
+        UpdateActivatedPromotions();
     }
 
     /// <summary>At rest the store reloads; during a purchase "loading" stays until its result.</summary>

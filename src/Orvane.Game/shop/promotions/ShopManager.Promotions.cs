@@ -13,6 +13,9 @@ public sealed partial class ShopManager
 
     private readonly Dictionary<string, DateTime> activatedPromotions = new(StringComparer.Ordinal);
 
+    /// <summary>The engine host the shop's flows run on.</summary>
+    public Engine.GameHost Host => parts.Host;
+
     /// <summary>A promotion (by its offer key) became active for a new run.</summary>
     public event Action<string>? OnPromotionActivated;
 
