@@ -79,6 +79,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     public async Task Init(bool shouldRenderImages)
     {
         InitMultiOfferIds();
+        parts.ShopView.Init(player, () => shop);
         shop = new Shop(parts.Calls, player, VERSION, STORE_VERSION, parts.Multipliers, parts.Calderis, parts.Platform);
         shop.OnPackItemSuccessfullyPurchase += OnPackPurchase;
         shop.OnItemSuccessfullyPurchase += ItemPurchased;
@@ -128,6 +129,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         }
         gamePlayManager = parts.Host.FindWithTag(GAME_PLAY_MANAGER_TAG)?.GetComponent<IGamePlayManager>();
         BindStoreControls();
+        BindShopView(hub);
         RenderStore(true, true);
     }
 

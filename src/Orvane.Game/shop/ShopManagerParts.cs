@@ -27,7 +27,7 @@ public sealed record ShopManagerParts
     public required ICalderisPaymentsManager Calderis { get; init; }
     public IAdsManager Ads { get; init; } = new AdsStandIn();
     public IStorePage StorePage { get; init; } = new NoStorePage();
-    public IShopView ShopView { get; init; } = new NoShopView();
+    public IShopView ShopView { get; init; } = new Vireo.ShopView();
     public UiEventManager? UiEventManager { get; init; }
 
     /// <summary>Auto-play, which a sticker tap stops instead of opening its offer.</summary>

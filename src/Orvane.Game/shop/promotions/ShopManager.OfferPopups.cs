@@ -229,6 +229,19 @@ public sealed partial class ShopManager : IShopSurface
         queue.OnActivatePopupsFromEventEnd += handler;
     }
 
+    // The stickers answer the limited-offer lookups and their taps; a sale sticker's run-out timer checks the sale again.
+    private void BindShopView(Router hub)
+    {
+        var view = parts.ShopView;
+        view.GetLimitedOfferRemainingPurchase = GetRemainingPurchaseForLimitedOfferItem;
+        view.GetLimitedOfferSecondsUntilAvailabilityUpdate = GetNextAvailabilityUpdateForLimitedOfferItem;
+        view.OnStickerClicked -= PackClicked;
+        view.OnStickerClicked += PackClicked;
+        view.OnSceneLoaded(hub);
+        foreach (var sticker in view.GetStickers().Where(s => s.Id.Contains("sale", StringComparison.OrdinalIgnoreCase)))
+            sticker.internalTimer?.OnTimerFinish.AddListener(CheckStoreSaleStatus);
+    }
+
     private async Task ReopenAfterShortage(ShopItem item, PopupOpenSource source)
     {
         PopUp popup;
