@@ -13,6 +13,7 @@ public static class OfferStickerTemplate
     private const float PictureSide = 110f;
     private const float LineHeight = 36f;
     private const float TextSize = 28f;
+    private const int MinTextSize = 10;
     private static readonly Color Background = new(250, 246, 236);
 
     /// <summary>A sticker laid out below the row's last one.</summary>
@@ -25,11 +26,11 @@ public static class OfferStickerTemplate
         view.AddComponent<Image>().Color = Background;
         var picture = PopupFrameBuilder.Place(view, "Picture", new Rect((Side - PictureSide) / 2f, LineHeight, PictureSide, PictureSide)).AddComponent<Image>();
         picture.Sprite = GameSprites.Factory.Get(PictureAddress);
-        var time = PopupFrameBuilder.Label(view, "Time", new Rect(0f, 0f, Side, LineHeight), TextSize);
+        var time = OneLine(PopupFrameBuilder.Label(view, "Time", new Rect(0f, 0f, Side, LineHeight), TextSize));
         var timer = time.GameObject.AddComponent<Timer>();
         timer.text = time;
         timer.supportWholeHors = true;
-        var amount = PopupFrameBuilder.Label(view, "Amount", new Rect(0f, Side - LineHeight, Side, LineHeight), TextSize);
+        var amount = OneLine(PopupFrameBuilder.Label(view, "Amount", new Rect(0f, Side - LineHeight, Side, LineHeight), TextSize));
         var counter = amount.GameObject.AddComponent<Counter>();
         counter.text = amount;
         amount.GameObject.SetActive(false);
@@ -39,5 +40,15 @@ public static class OfferStickerTemplate
         sticker.counter = counter;
         view.SetActive(true);
         return view;
+    }
+
+    // Long countdowns shrink to stay on the sticker's one line.
+    private static Text OneLine(Text text)
+    {
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MinFontSize = MinTextSize;
+        text.MaxFontSize = (int)text.FontSize;
+        return text;
     }
 }

@@ -149,22 +149,20 @@ public sealed class PromotionsTests : IAsyncLifetime
         await StartAsync(Promo("pack_coins", coins: 100));
         await _shop.Harness.AddBalanceAsync("CN", 1000);
         await _shop.Harness.Run(_ => _shop.Player.LoadVirtualCurrencies());
-        var afterPurchase = new TaskCompletionSource();
         var steps = new List<string>();
         _rig.Manager.OnAfterPurchase += id =>
         {
             steps.Add("after purchase " + id);
-            _rig.Queue.ActivatePopupsFromEvent(EventType.AfterPurchasePromotionIds, null, "")
-                .ContinueWith(_ => afterPurchase.TrySetResult(), TaskScheduler.Default);
+            _rig.Queue.ActivatePopupsFromEvent(EventType.AfterPurchasePromotionIds, null, "").Forget(Engine.Host);
         };
+        _rig.Queue.OnActivatePopupsFromEventEnd += type => steps.Add(type + " ended");
         var chain = RunChain();
         Engine.RunUntil(() => Open("commercial") is not null);
 
         Engine.OnMain(() => ((CommercialPopup)Open("commercial")!).buy!.OnClick.Invoke());
         Engine.RunUntil(() => chain.IsCompleted);
 
-        Assert.Equal(["after purchase pack_coins"], steps);
-        Assert.True(afterPurchase.Task.IsCompleted);
+        Assert.Equal(["after purchase pack_coins", "AfterPurchasePromotionIds ended", "AppLoad ended"], steps);
         Assert.Contains("PurchaseWithVC:pack_coins", _calls.Calls);
         Assert.Contains("offer_popup_closed purchase", _rig.Sent("action_taken"));
         Assert.Null(_rig.Manager.boughtPromotionId);
