@@ -38,6 +38,7 @@ public sealed partial class GameManager
             IsOnGameScene = () => sceneLoaded,
             UiEventManager = uiEventManager,
             AutoPlay = autoPlayManager,
+            LoadToCache = images => cacheManager?.LoadToCache(images),
             Browser = services.Browser,
             DotsEco = new DotsEcoHelper(services.Preferences, services.Utilities ?? Pellion.Utils.Instance,
                 services.Payments.CertificateHostFor(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost)),

@@ -94,6 +94,8 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         MakeGooglePointsManager(shop);
         task = shop.InitShop(parts.Catalog, shouldRenderImages);
         await task;
+        if (shouldRenderImages)
+            parts.LoadToCache(AppLoadPromotionImages());
         OnStoreItemsUpdated?.Invoke();
         try
         {
@@ -131,6 +133,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         BindStoreControls();
         BindShopView(hub);
         RenderStore(true, true);
+        popups?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () => parts.LoadToCache(AfterAppLoadImages()));
     }
 
     /// <summary>Fetches the items again and starts the phone store again; then everything that shows them hears of it.</summary>

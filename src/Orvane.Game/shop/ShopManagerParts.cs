@@ -21,6 +21,9 @@ public sealed record ShopManagerParts
     /// <summary>Sends the queued analytics batch at once.</summary>
     public Func<Task> SendBatchedEventsNow { get; init; } = () => Task.CompletedTask;
 
+    /// <summary>Fetches pictures ahead of their use, in the background.</summary>
+    public Action<IReadOnlyList<IReadOnlyDictionary<string, object?>>> LoadToCache { get; init; } = _ => { };
+
     /// <summary>Whether the game scene is the active one.</summary>
     public Func<bool> IsOnGameScene { get; init; } = () => true;
 

@@ -222,6 +222,31 @@ public sealed class PromotionsTests : IAsyncLifetime
         Assert.Equal(opened + 1, _rig.Opened.Count(id => id == "commercial"));
     }
 
+    [Theory]
+    [InlineData(null, "commercial")]
+    [InlineData("limited_offer", "limitedOffer")]
+    public async Task PackClicked_OpensTheOfferOnTheQueue_FromItsSticker(string? offerType, string popup)
+    {
+        await StartAsync(Promo("offer", offerType: offerType));
+
+        Engine.OnMain(() => _rig.Manager.PackClicked("offer", null, false));
+        Engine.RunUntil(() => Open(popup) is not null);
+
+        Assert.Equal("offer", ((CommercialPopup)Open(popup)!).iapItemId);
+        Assert.Contains("offer_popup_opened badge_clicked", _rig.Sent("source"));
+    }
+
+    [Fact]
+    public async Task AppLoadImages_AreTheAppLoadPromotions_TheOthersFollowAfterTheChain()
+    {
+        await StartAsync(Pictured(Promo("app_load")), Pictured(Promo("later", trigger: "OutOfSteps")));
+
+        var appLoad = _rig.Manager.AppLoadPromotionImages().Count;
+        var after = _rig.Manager.AfterAppLoadImages().Count;
+
+        Assert.Equal((1, 1), (appLoad, after));
+    }
+
     [Fact]
     public async Task UpdateActivatedPromotion_OncePerEndTime()
     {
@@ -246,6 +271,13 @@ public sealed class PromotionsTests : IAsyncLifetime
         _rig.Queue.OnNewPopupAdded += _rig.Manager.NewPopupAdded;
         _shop.Player.IsInTutorial = false;
         _rig.Analytics.Clear();
+    }
+
+    private static ServerStoreItem Pictured(ServerStoreItem record)
+    {
+        record.images = [new() { ["id"] = "banner", ["image_address"] = record.id + "_banner" }];
+        record.has_badge = true;
+        return record;
     }
 
     private Dictionary<string, object?> Level() => new() { [ShopManager.LEVEL] = _shop.Player.Level };
