@@ -38,7 +38,9 @@ public sealed partial class GameManager
             IsOnGameScene = () => sceneLoaded,
             UiEventManager = uiEventManager,
             AutoPlay = autoPlayManager,
-            LoadToCache = images => cacheManager?.LoadToCache(images),
+            // Pictures drawn by the sprite factory have no asset to fetch; only registered addresses are downloaded.
+            LoadToCache = images => cacheManager?.LoadToCache([.. images.Where(image =>
+                services.Assets.Catalogue.IsAddress(Tessary.Utils.NullableToString(image.GetValueOrDefault(CacheManager.IMAGE_ADDRESS_KEY))))]),
             Browser = services.Browser,
             DotsEco = new DotsEcoHelper(services.Preferences, services.Utilities ?? Pellion.Utils.Instance,
                 services.Payments.CertificateHostFor(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost)),
