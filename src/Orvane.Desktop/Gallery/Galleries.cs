@@ -25,6 +25,7 @@ internal static class Galleries
         new IconsGallery(),
         new AttackGallery(),
         new PurchaseGallery(),
+        new OffersGallery(),
         new StealGallery(),
         new PointsBarGallery(),
         new PaymentsGallery(),

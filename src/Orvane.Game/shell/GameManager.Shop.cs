@@ -11,6 +11,7 @@ public sealed partial class GameManager
     private ExternalLinkConfirmationDialog? externalLinkDialog;
     private readonly CalderisPlatformEvents paymentEvents = new();
     private CalderisPaymentsManager? calderisPayments;
+    private ChainManager? chainManager;
 
     private ShopManager CreateShopManager(Client facade, Player signedIn, Catalog items, PrizeManager prizes)
     {
@@ -38,11 +39,15 @@ public sealed partial class GameManager
             UiEventManager = uiEventManager,
             Social = () => socialManager,
             AutoPlay = autoPlayManager,
+            // Pictures drawn by the sprite factory have no asset to fetch; only registered addresses are downloaded.
+            LoadToCache = images => cacheManager?.LoadToCache([.. images.Where(image =>
+                services.Assets.Catalogue.IsAddress(Tessary.Utils.NullableToString(image.GetValueOrDefault(CacheManager.IMAGE_ADDRESS_KEY))))]),
             Browser = services.Browser,
             DotsEco = new DotsEcoHelper(services.Preferences, services.Utilities ?? Pellion.Utils.Instance,
                 services.Payments.CertificateHostFor(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost)),
         });
         IsPurchasing = () => shop.IsPurchasing;
+        chainManager = new ChainManager(shop);
         return shop;
     }
 

@@ -38,7 +38,8 @@ public sealed partial class GameManager
     // Once the road stands: its social pillars reach the manager, and the stored notices are cleared, since the balances just read hold them.
     private void SocialSceneHooks(Router hub, GamePlayManager road)
     {
-        socialManager?.OnSceneLoaded(hub, road, new NoCommercialOffers());
+        if (shopManager is { } shop)
+            socialManager?.OnSceneLoaded(hub, road, shop);
         if (notificationManager is { } notifications)
         {
             client?.SocketWrapper?.InitNotifications(notifications);

@@ -339,6 +339,7 @@ public sealed partial class GameManager
         prizeManager!.OnSceneLoaded(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
+        chainManager?.OnSceneLoaded(hub);
         betManager!.OnSceneLoaded(hub);
         UnlockSceneHooks(hub);
         CollectionSceneHooks();

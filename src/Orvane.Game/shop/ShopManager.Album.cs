@@ -1,13 +1,6 @@
 namespace Orvane.Tessary;
 
-// The album opens its store section at its level; no counter-priced promotion ships yet, so its balances change nothing here.
+// The album's blue stars are one of the shop's counter currencies.
 public sealed partial class ShopManager : IAlbumShop
 {
-    void IAlbumShop.UpdateVCBalance(string code, long balance)
-    {
-    }
-
-    void IAlbumShop.ToggleNotificationBadges(string code, long balance)
-    {
-    }
 }

@@ -89,15 +89,10 @@ public sealed partial class ShopManager
         OnAfterPurchase?.Invoke(boughtPromotionId);
     }
 
-    /// <summary>The available promotions priced in the currency.</summary>
-    public List<ShopItem> GetCurrencyPricedPromotions(string currency) =>
-        (shop?.GetPurchasableStoreItems([PromotionType.General, PromotionType.Pack, PromotionType.Sale, PromotionType.MultiOffer]) ?? [])
-            .Where(i => i.VirtualCurrencyPrices.ContainsKey(currency)).ToList();
-
-    /// <summary>Once nothing on offer is priced in an event currency, its event is complete.</summary>
+    /// <summary>Once nothing left to buy is priced in an event currency, its event is complete; an unlimited promotion never is.</summary>
     public void CheckMESCompletion(string currency)
     {
-        if (GetCurrencyPricedPromotions(currency).Count == 0)
+        if (GetAllCurrencyPricedPromotions(currency).Count == 0)
             OnMesCompleted?.Invoke(currency);
     }
 

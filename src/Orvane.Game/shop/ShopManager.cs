@@ -79,6 +79,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     public async Task Init(bool shouldRenderImages)
     {
         InitMultiOfferIds();
+        parts.ShopView.Init(player, () => shop);
         shop = new Shop(parts.Calls, player, VERSION, STORE_VERSION, parts.Multipliers, parts.Calderis, parts.Platform);
         shop.OnPackItemSuccessfullyPurchase += OnPackPurchase;
         shop.OnItemSuccessfullyPurchase += ItemPurchased;
@@ -93,6 +94,8 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         MakeGooglePointsManager(shop);
         task = shop.InitShop(parts.Catalog, shouldRenderImages);
         await task;
+        if (shouldRenderImages)
+            parts.LoadToCache(AppLoadPromotionImages());
         OnStoreItemsUpdated?.Invoke();
         try
         {
@@ -129,7 +132,9 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         gamePlayManager = parts.Host.FindWithTag(GAME_PLAY_MANAGER_TAG)?.GetComponent<IGamePlayManager>();
         BindGooglePoints(hub);
         BindStoreControls();
+        BindShopView(hub);
         RenderStore(true, true);
+        popups?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () => parts.LoadToCache(AfterAppLoadImages()));
     }
 
     /// <summary>Fetches the items again and starts the phone store again; then everything that shows them hears of it.</summary>
@@ -137,9 +142,11 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     {
         var store = shop ?? throw new InvalidOperationException("the shop has not started");
         await store.InitShop(parts.Catalog, true);
+        UpdateVCBalance();
         OnStoreItemsUpdated?.Invoke();
         RenderStore(updateBadge, false);
         parts.ShopView.RenderPacks(false);
+        UpdateActivatedPromotions();
     }
 
     /// <summary>At rest the store reloads; during a purchase "loading" stays until its result.</summary>

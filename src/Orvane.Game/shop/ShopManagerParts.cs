@@ -21,19 +21,22 @@ public sealed record ShopManagerParts
     /// <summary>Sends the queued analytics batch at once.</summary>
     public Func<Task> SendBatchedEventsNow { get; init; } = () => Task.CompletedTask;
 
+    /// <summary>Fetches pictures ahead of their use, in the background.</summary>
+    public Action<IReadOnlyList<IReadOnlyDictionary<string, object?>>> LoadToCache { get; init; } = _ => { };
+
     /// <summary>Whether the game scene is the active one.</summary>
     public Func<bool> IsOnGameScene { get; init; } = () => true;
 
     public required ICalderisPaymentsManager Calderis { get; init; }
     public IAdsManager Ads { get; init; } = new AdsStandIn();
     public IStorePage StorePage { get; init; } = new NoStorePage();
-    public IShopView ShopView { get; init; } = new NoShopView();
+    public IShopView ShopView { get; init; } = new Vireo.ShopView();
     public UiEventManager? UiEventManager { get; init; }
 
     /// <summary>Its running games and their ends hold and release a store-points claim.</summary>
     public Func<SocialManager?> Social { get; init; } = () => null;
 
-    /// <summary>Stopped when a store-points claim waits.</summary>
+    /// <summary>Stopped when a store-points claim waits; a sticker tap stops it instead of opening its offer.</summary>
     public IAutoPlayManager? AutoPlay { get; init; }
 
     /// <summary>Opens an offer's link; none leaves links unopened.</summary>

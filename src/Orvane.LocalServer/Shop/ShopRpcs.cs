@@ -70,6 +70,7 @@ internal static class ShopRpcs
                 }
                 order.Used = true;
                 ShopOrders.SavePhone(store, context.UserId, orders);
+                LogPromotionBreach(context, store, item);
                 return Grant(context, store, item);
             }
             if (!item.IsFree && !item.IsAd)
@@ -78,6 +79,7 @@ internal static class ShopRpcs
             }
             ShopRules.Served(context.Content, request, store.Now);
             ShopRules.CheckSale(store, context.UserId, item);
+            PromotionRules.Check(context.Content.Get<StoreContent>(), store, context.UserId, item);
             return Grant(context, store, item);
         });
     }
@@ -93,6 +95,7 @@ internal static class ShopRpcs
                 throw Refusals.Refuse("The item is bought with real money.");
             }
             ShopRules.CheckSale(store, context.UserId, item);
+            PromotionRules.Check(context.Content.Get<StoreContent>(), store, context.UserId, item);
             var prices = ShopRules.ShownPrices(context.Content, item, PlayerFacts.Level(store, context.UserId));
             if (prices.Any(price => store.Wallets.Balance(context.UserId, price.Key) < price.Value))
             {
@@ -152,6 +155,7 @@ internal static class ShopRpcs
             }
             granted.Add(purchase.AppTxnId);
             ShopOrders.SaveWeb(store, context.UserId, granted);
+            LogPromotionBreach(context, store, item);
             var target = new PrizeTarget(store, context.UserId, context.Content);
             if (WebPaymentPage.BonusTier(context.Content, item.Prices[ShopRules.RealMoney]) is { } bonus)
             {
@@ -161,6 +165,9 @@ internal static class ShopRpcs
             return Grant(context, store, item);
         });
     }
+
+    private static void LogPromotionBreach(RpcContext context, StoreTransaction store, StoreContent.StoreItem item) =>
+        PromotionRules.LogBreach(context.Server.LoggerFactory.CreateLogger(nameof(ShopRpcs)), context.Content.Get<StoreContent>(), store, context.UserId, item);
 
     private static ValueTask<string> Grant(RpcContext context, StoreTransaction store, StoreContent.StoreItem item)
     {

@@ -162,7 +162,8 @@ public static class IconTable
         add(new(Chest, Ruby), ["offer_pack_starter", "tutorial_reward"]);
         add(new(Gift, Ruby), ["daily_gift", "unlock_prize"]);
         add(coins, ["gp_coins"]);
-        add(steps, ["steps_sale"]);
+        add(steps, ["steps_sale", "offer_seq_1", "offer_seq_2", "offer_seq_3", "offer_seq_4", "offer_seq_ba", "chain_pack_1", "chain_pack_2", "chain_pack_3"]);
+        add(new(Chest, Amethyst), ["offer_seq_grand"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);
         add(new(Hammer, Emerald), ["island_repair_promotion"]);
         add(new(Swords, Ruby), ["Attack"]);

@@ -104,6 +104,7 @@ public sealed class ShopManagerRig
         utils.Addressables = new RegistryAssets(registry);
         Template<PopUp>(registry, Popups.LOADING_POPUP_ID, loader => loader.isCanBeOverlay = true);
         Template<RecordingChoosePaymentPopup>(registry, "choosePaymentMethod_v1", choose => choose.Tap = ChooseTap);
+        PrizeTemplates.Register(registry, utils);
         ShopTemplates.Register(registry, utils);
         PrizeTemplates.Register(registry, utils);
         var granter = new GameObject(Host, "Prize grant manager") { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG };

@@ -23,7 +23,7 @@ public sealed class SocialManagerTests : IDisposable
         canvas.AddComponent<Canvas>();
         _router = canvas.AddComponent<Router>();
         _router.notifications = Notifications.Build(canvas, 0f);
-        _rig.Manager.OnSceneLoaded(_router, _road, new NoCommercialOffers());
+        _rig.Manager.OnSceneLoaded(_router, _road, new FakeShop(_rig.Views.Host));
         _rig.Views.Frames(1);
     }
 

@@ -22,7 +22,7 @@ public sealed class SocialMiniGameManagerTests : IDisposable
     {
         var canvas = new GameObject(_rig.Views.Host, "Scene", ui: true);
         canvas.AddComponent<Canvas>();
-        _rig.Manager.OnSceneLoaded(canvas.AddComponent<Router>(), new FakeRoad(), new NoCommercialOffers());
+        _rig.Manager.OnSceneLoaded(canvas.AddComponent<Router>(), new FakeRoad(), new FakeShop(_rig.Views.Host));
         // A new target is found at once, described as the first one.
         _rig.Calls.OnFind = _ => Task.FromResult(WithFriend());
         _rig.Views.Frames(1);

@@ -36,7 +36,7 @@ public sealed class SocialVictimTests
                 });
             var router = new GameObject(_host, "Scene", ui: true).AddComponent<Router>();
             router.islandPage = new FakeIslandPage(Page);
-            Manager.OnSceneLoaded(router, new FakeRoad(), new NoCommercialOffers());
+            Manager.OnSceneLoaded(router, new FakeRoad(), new Orvane.Game.Tests.social_games.flow.support.FakeShop(_host));
         }
 
         public IslandWorld World { get; }

@@ -1,0 +1,177 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.shop.views;
+
+// The offer popups drawn from an offer's dictionary, headless.
+public sealed class OfferPopupsTests
+{
+    private readonly GameHost _host = new(new HeadlessBackend());
+
+    [Theory]
+    [InlineData(5, 2, true, "3/5")]
+    [InlineData(0, 4, false, "")]
+    public async Task Render_Availability_ShowsLeftOfTotal_OrHidesAtZero(int availability, int usages, bool shown, string text)
+    {
+        var popup = Commercial();
+
+        await popup.Render(Offer(("availability", availability), ("usages", usages)), null, false, false, null);
+
+        Assert.Equal(shown, popup.availability!.GameObject.ActiveSelf);
+        if (shown)
+            Assert.Equal(text, popup.availability.Value);
+    }
+
+    [Theory]
+    [InlineData("", "Free")]
+    [InlineData("On the house", "On the house")]
+    public async Task Render_FreeOffer_ShowsItsFreeText_OrFree(string freeText, string shown)
+    {
+        var popup = Commercial();
+
+        await popup.Render(Offer(("is_free", true), ("free_text", freeText)), null, false, false, null);
+
+        Assert.True(popup.free_text!.GameObject.ActiveSelf);
+        Assert.Equal(shown, popup.free_text.Value);
+    }
+
+    [Fact]
+    public async Task Render_CoinPack_ShowsPriceOldPriceAndTerms_ItsTapBuysTheOffer()
+    {
+        var popup = Commercial();
+        var bought = new List<string>();
+        popup.OnBuyClicked += bought.Add;
+
+        await popup.Render(Offer(("cost_before_discount", "900")), null, true, false, null);
+        popup.buy!.OnClick.Invoke();
+
+        Assert.Equal(("500", "900"), (popup.cost_text!.Value, popup.cost_before_discount!.Value));
+        Assert.True(popup.cost_before_discount.GameObject.ActiveSelf);
+        Assert.True(popup.tosText!.ActiveSelf);
+        Assert.Equal(["pack"], bought);
+    }
+
+    [Fact]
+    public async Task Render_Sale_HidesPriceOldPriceAvailabilityAndPrizes_ItsTapSendsTheSaleItem()
+    {
+        var popup = Commercial();
+        var sales = new List<string>();
+        var bought = new List<string>();
+        popup.OnSaleClicked += sales.Add;
+        popup.OnBuyClicked += bought.Add;
+
+        await popup.Render(Offer(("store_type", "sale"), ("item_id", "steps_sale_product"), ("availability", 5), ("cost_before_discount", "900")),
+            null, false, false, null);
+        popup.buy!.OnClick.Invoke();
+
+        Assert.False(popup.cost_text!.GameObject.ActiveSelf);
+        Assert.False(popup.cost_before_discount!.GameObject.ActiveSelf);
+        Assert.False(popup.availability!.GameObject.ActiveSelf);
+        Assert.False(popup.prizePanel!.GameObject.ActiveSelf);
+        Assert.Equal(["steps_sale_product"], sales);
+        Assert.Empty(bought);
+    }
+
+    [Fact]
+    public async Task Render_Twice_OnlyTheLatestOffersTapIsLive()
+    {
+        var popup = Commercial();
+        var bought = new List<string>();
+        popup.OnBuyClicked += bought.Add;
+
+        await popup.Render(Offer(("id", "first")), null, false, false, null);
+        await popup.Render(Offer(("id", "second")), null, false, false, null);
+        popup.buy!.OnClick.Invoke();
+
+        Assert.Equal(["second"], bought);
+        Assert.Equal("second", popup.iapItemId);
+    }
+
+    [Fact]
+    public async Task Render_NoTimerAndNoEnergyTime_HidesTheTimeLine_TimerShowsIt()
+    {
+        var popup = Commercial();
+
+        await popup.Render(Offer(("show_timer", false)), null, false, false, null);
+        var hidden = popup.timeLine!.ActiveSelf;
+        await popup.Render(Offer(("show_timer", true), ("timer_seconds_remainig", 90)), null, false, false, null);
+
+        Assert.False(hidden);
+        Assert.True(popup.timeLine.ActiveSelf);
+        Assert.True(popup.popupTimer!.active);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public async Task LimitedOffer_NoneLeft_ClosesAtOnce(int remaining, bool closed)
+    {
+        var popup = OfferTemplates.BuildLimitedOffer(_host, null, null);
+        popup.GameObject.SetActive(true);
+        var closes = new List<string>();
+        popup.OnClose.AddListener(closes.Add);
+
+        await popup.Render(Offer(("remaining_purchase_count", remaining), ("bonus_value", 20)), null, false, false, null);
+
+        Assert.Equal(closed, closes.Count == 1);
+        if (!closed)
+            Assert.Equal("3", popup.availability!.Value);
+    }
+
+    [Fact]
+    public async Task LimitedOffer_BonusValue_ShowsItsBadge()
+    {
+        var popup = OfferTemplates.BuildLimitedOffer(_host, null, null);
+        popup.GameObject.SetActive(true);
+
+        await popup.Render(Offer(("remaining_purchase_count", 2), ("bonus_value", 20), ("bonus_value_display_format", "+{0}%")), null, false, false, null);
+
+        Assert.True(popup.bonusValueBadge!.IsShown);
+        Assert.True(popup.bonusValueBadge.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task FloatingOffer_WithoutATab_FloatsOnTheGameTabWhenShown()
+    {
+        var popup = OfferTemplates.Build<FloatingOffer>(_host, null, "floating_offer", new Orvane.Engine.Rect(700f, 1180f, 360f, 420f), false, null);
+        var floated = 0;
+        popup.OnStartFloating.AddListener(() => floated++);
+
+        await popup.Render(Offer(), null, false, false, null);
+        popup.GameObject.SetActive(true);
+
+        Assert.Equal(FloatingOffer.GAME_TAB_NAME, popup.currentTabId);
+        Assert.Equal(1, floated);
+    }
+
+    private CommercialPopup Commercial()
+    {
+        var popup = OfferTemplates.Build<CommercialPopup>(_host, null, "commercial", new Orvane.Engine.Rect(140f, 460f, 800f, 1000f), true, null);
+        popup.GameObject.SetActive(true);
+        return popup;
+    }
+
+    private static Dictionary<string, object?> Offer(params (string Key, object? Value)[] changes)
+    {
+        var offer = new Dictionary<string, object?>
+        {
+            ["id"] = "pack",
+            ["show_counter"] = false,
+            ["show_progress_bar"] = false,
+            ["hide_close_button"] = false,
+            ["show_timer"] = false,
+            ["is_ad"] = false,
+            ["is_real_money"] = false,
+            ["is_free"] = false,
+            ["has_url"] = false,
+            ["store_type"] = "pack",
+            ["availability"] = 0,
+            ["usages"] = 0,
+            ["virtual_currency"] = new Dictionary<string, long> { ["CN"] = 500 },
+        };
+        foreach (var (key, value) in changes)
+            offer[key] = value;
+        return offer;
+    }
+}
