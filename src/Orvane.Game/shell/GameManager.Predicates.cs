@@ -24,6 +24,7 @@ public sealed partial class GameManager
             .Add(shopManager!)
             .Add(collectionManager!)
             .Add(seasonalAlbumsManager!)
+            .Add(gaeEventManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

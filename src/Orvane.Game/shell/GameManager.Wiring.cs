@@ -76,6 +76,9 @@ public sealed partial class GameManager
 
     public AutoPlayManager? autoPlayManager { get; private set; }
 
+    /// <summary>The points event, one of the live-ops hub's managers.</summary>
+    public GAEEventManager? gaeEventManager { get; private set; }
+
     /// <summary>Hands road collectables and social results to the live events that reward them.</summary>
     public GamePlayRewardsSequenceManager? gamePlayRewardsSequenceManager { get; private set; }
 
@@ -149,6 +152,15 @@ public sealed partial class GameManager
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        tutorialManager = new TutorialManagerStandIn(player);
+        gaeEventManager = new GAEEventManager(facade, game, player, catalog, tutorialManager, VERSION, prizeManager, autoPlayManager)
+        {
+            Preferences = services.Preferences,
+            Errors = new LiveopsEventHandler(SendAnalytics),
+            SendAnalytics = SendAnalytics,
+            Host = Host,
+            UiEvents = uiEventManager,
+        };
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
@@ -161,6 +173,7 @@ public sealed partial class GameManager
         IslandsMapTemplate.Register(services.Assets);
         AvatarSelectionAssets.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        RegisterGaeAssets();
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -178,8 +191,10 @@ public sealed partial class GameManager
         catalog.AddVcHandler(gems);
         catalog.AddVcHandler(stars);
         catalog.AddVcHandler(blueStars);
+        catalog.AddVcHandler(gaeEventManager);
 
         cacheManager = new CacheManager(BackendUtils);
+        gaeEventManager.Cache = cacheManager;
         slotManager = new SlotManager(titleData);
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
@@ -202,8 +217,8 @@ public sealed partial class GameManager
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);
         CreateLiveops(facade, player);
-        // The live events that reward collectables and social games are not built yet.
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(services.PointsEventStandIn, tournAManager: null, tournBManager: null,
+        // The points event first; the other live events that reward collectables and social games are not built yet.
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
             partnersEventsManager: null, diceEventsManager: null);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
@@ -218,6 +233,7 @@ public sealed partial class GameManager
             ReportFailure = message => SendEvent(MapOpenFailedEvent, message),
         });
         gameBoosterManager.AddHandler(GameBoosterDataWrapper.IslandBoom, new IslandBoosterHandler(islandManager, Host));
+        HookBarBreaker(gameBoosterManager, gaeEventManager);
         deviceNavigationManager.AddNavigationHandler(this);
         deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
@@ -244,6 +260,8 @@ public sealed partial class GameManager
         collectables!.FetchAll(catalog!);
         bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.ById, socialGames!,
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
+        bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
+        bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -259,11 +277,15 @@ public sealed partial class GameManager
         new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
+        new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
         new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
     ];
 
     /// <summary>Reported when a map button's opening failed.</summary>
     public const string MapOpenFailedEvent = "map_open_failed";
+
+    /// <summary>The points event's start-up step.</summary>
+    public const string GaeInitStep = "gaeEventManager.Init";
 
     /// <summary>The name both deep-link start steps report under.</summary>
     public const string DeepLinkInitStep = "deeplinkManager.init";
@@ -325,6 +347,7 @@ public sealed partial class GameManager
         hub.steps?.SetValue(player.GetSteps());
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
+        AddGaeFlyIn(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         betManager!.OnSceneLoaded(hub);
@@ -410,9 +433,11 @@ public sealed partial class GameManager
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
         });
         gamePlayManager = parts.Road;
+        parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         SocialSceneHooks(hub, parts.Road);
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
+        parts.Turns.SetExtraReward = gaeEventManager!.SetExtraReward;
         parts.Turns.collectableManager = collectableManager;
         hub.buildButton = parts.PlayButton;
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;

@@ -4,6 +4,7 @@ using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.shell;
 
@@ -38,35 +39,38 @@ public sealed class RewardsSequenceBootTests
         var landed = carried.Where(id => id.Length > 0 && !(id.StartsWith("card_", StringComparison.Ordinal) && id.EndsWith("_bundle", StringComparison.Ordinal))).ToList();
         Assert.NotEmpty(landed);
         Assert.Equal(landed.SelectMany(id => new[] { "with " + id, "road held, blocker held", "road free, blocker free" }), heard);
-        Assert.Empty(rewards.collectableRewardGranters);
+        Assert.IsType<GAEEventManager>(Assert.Single(rewards.collectableRewardGranters));
         string userId = root.client!.session!.UserId;
         Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);
     }
 
-    // A points-event grant that outlasts the turn keeps the menu and the play button locked until it is over.
+    // A points-event grant that outlasts the turn (its milestone's claim popup) keeps the menu and the play button locked until it is over.
     [Fact]
-    public async Task Boot_APointsEventCollectableStillGrantingAtTheTurnEnd_KeepsTheMenuLockedUntilItIsDone()
+    public async Task Boot_APointsEventMilestoneStillClaimingAtTheTurnEnd_KeepsTheMenuLockedUntilItIsClaimed()
     {
-        var log = new List<string>();
-        var granter = new RecordingGranter("gae", log) { Holds = true };
-        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectable, pointsEvent: granter);
-        var root = await OnTheRoad(boot, 1);
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectableOnAnOpenRun);
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        // The app-load chain shows the run's entry popup first; its play button joins the run.
+        boot.RunUntil(() => Shown<GaePopup>(root, GAEEventManager.GAE_POPUP_ID) is not null);
+        boot.Host.Post(() => Shown<GaePopup>(root, GAEEventManager.GAE_POPUP_ID)!.play!.OnClick.Invoke());
+        root = await OnTheRoad(boot, 1, started: true);
         var tabs = root.router!.menuTabs!;
         var button = root.router.buildButton!;
 
         TabVisitBootTests.PlayTurn(boot, root);
         boot.RunUntil(() => !root.gamePlayManager!.IsTurnInProgress);
-        boot.RunFor(2f);
+        boot.RunUntil(() => Shown<RewardClaimPopup>(root, GaeBarHandler.PRIZE_POPUP_ID) is not null);
 
-        Assert.Equal(["gae " + GaeCollectable], log);
-        Assert.NotNull(Assert.Single(granter.TurnTasks));
         Assert.False(button.IsInteractable);
         Assert.False(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
         Assert.True(root.gamePlayManager!.IsGrantingGaeInProgress);
 
-        boot.Host.Post(granter.Release);
-        boot.RunFor(BootHarness.FrameSeconds, BootHarness.FrameSeconds);
+        boot.Host.Post(() => Shown<RewardClaimPopup>(root, GaeBarHandler.PRIZE_POPUP_ID)!.claim!.OnClick.Invoke());
+        boot.RunUntil(() => !root.gamePlayManager.IsGrantingGaeInProgress);
+        boot.RunFor(1f);
 
         Assert.True(button.IsInteractable);
         Assert.True(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
@@ -79,11 +83,17 @@ public sealed class RewardsSequenceBootTests
 
     private static string Held(bool road, bool blocker) => $"road {(road ? "held" : "free")}, blocker {(blocker ? "held" : "free")}";
 
+    private static T? Shown<T>(GameManager root, string id) where T : Vireo.PopUp =>
+        root.router?.popUps?.popUps.OfType<T>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
+
     // Booted to the road with the start-up over and the steps for the turns.
-    private static async Task<GameManager> OnTheRoad(BootHarness boot, int turns)
+    private static async Task<GameManager> OnTheRoad(BootHarness boot, int turns, bool started = false)
     {
-        boot.Start();
-        boot.BootToGame();
+        if (!started)
+        {
+            boot.Start();
+            boot.BootToGame();
+        }
         var root = boot.Root;
         boot.RunUntil(() => root is { turnLoop: not null, gamePlayManager.currentPillar: not null, router.menuTabs.scroller.CurrentPage: GameManager.MAIN_PAGE }
             && root.uiEventManager!.blockingObjects.Count == 0);
@@ -103,15 +113,16 @@ public sealed class RewardsSequenceBootTests
         File.WriteAllText(bucketsPath, buckets.ToJsonString());
     }
 
-    private static void EveryPillarGaeCollectable(string contentFolder)
+    // The run is open from the first level and one landing crosses its first milestone.
+    private static void EveryPillarGaeCollectableOnAnOpenRun(string contentFolder)
     {
-        // The shipped item pays coins here, and with no GAE event configured the buckets alone decide the pillars.
-        var cataloguePath = Path.Combine(contentFolder, "catalogue.json");
-        var catalogue = JsonNode.Parse(File.ReadAllText(cataloguePath))!;
-        var item = catalogue["items"]!.AsArray().Single(i => (string?)i!["item_id"] == GaeCollectable)!;
-        item["bundled_currencies"] = new JsonObject { [CurrencyCodes.Coins] = 10 };
-        File.WriteAllText(cataloguePath, catalogue.ToJsonString());
-        File.Delete(Path.Combine(contentFolder, "liveops", "Gae.json"));
+        var eventPath = Path.Combine(contentFolder, "liveops", "Gae.json");
+        var gae = JsonNode.Parse(File.ReadAllText(eventPath))!;
+        gae["config"]!["starting_level"] = 1;
+        gae["config"]!["starting_level_lock"] = 1;
+        foreach (var reward in gae["GaeBase"]!["rewards"]!.AsArray())
+            reward!["value"] = 40;
+        File.WriteAllText(eventPath, gae.ToJsonString());
         var bucketsPath = Path.Combine(contentFolder, "buckets.json");
         var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;
         var bucket = buckets["buckets"]!["gameplay_bucket"]!;

@@ -186,7 +186,10 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
     private void ValidateUnlockState(UnlockId unlockId, IUnlockableManager unlockableManager)
     {
         string key = unlockableManager.UnlockPlayerPrefsKey;
-        int start = unlockableManager.StartingLevelAvailable ?? (barModel is null ? 1 : barModel.FindUnlock(unlockId).level);
+        // A feature that reports before the bar knows its steps, and knows no level itself, is checked when it reports again.
+        if (unlockableManager.StartingLevelAvailable is null && barModel is null)
+            return;
+        int start = unlockableManager.StartingLevelAvailable ?? barModel!.FindUnlock(unlockId).level;
         int saved = services.Preferences.GetInt(key, AbsentFlag);
         int level = player.Level;
         if (saved == AbsentFlag || level > start)

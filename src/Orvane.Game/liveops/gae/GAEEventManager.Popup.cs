@@ -6,6 +6,9 @@ namespace Orvane.Tessary;
 // The entry popup's three openings, the joined, seen and unlocked flags, and the unlock bar's hold on the event.
 public sealed partial class GAEEventManager
 {
+    /// <summary>How long an opening waits for the popup's pictures before it shows the popup without the missing ones.</summary>
+    public const float POPUP_RENDER_LIMIT_SECONDS = 3f;
+
     private GaePopup? gaePopup;
     private bool unlockOnClose;
 
@@ -76,7 +79,7 @@ public sealed partial class GAEEventManager
         gaeBarHandler?.SetPopupGaeBar(popup.GaeBar);
         FeatureSeenTracker.SetFeatureAsSeen(Preferences, GAE_LIVEOPS_ID, GetCurrentEventUniqueId());
         var data = CreateEntryPopupViewModel();
-        await popups.WithLoader(Rendered(popup.Render(model.GaeBase.Score, timers?.GaeTimer, data)), 0f);
+        await popups.WithLoader(Rendered(WithinLimit(popup.Render(model.GaeBase.Score, timers?.GaeTimer, data), "entry popup render")), 0f);
     }
 
     /// <summary>The predicate's and the unlock bar's opening: the chain that asked opens the popup returned.</summary>
@@ -165,6 +168,26 @@ public sealed partial class GAEEventManager
     private string JoinedRunKey() => gae is { } model
         ? model.Id + model.StartDate.ToString(CultureInfo.CurrentCulture) + model.EndDate.ToString(CultureInfo.CurrentCulture)
         : GAE_SEEN_POPUP_DEFAULT_ID;
+
+    // A picture that never arrives must not hold the popup chain, and the interface with it, for ever.
+    private async Task WithinLimit(Task render, string what)
+    {
+        if (Waits is not { } host)
+        {
+            await render;
+            return;
+        }
+        using var cancel = new CancellationTokenSource();
+        var limit = host.Delay(POPUP_RENDER_LIMIT_SECONDS, cancel.Token);
+        if (await Task.WhenAny(render, limit) == render)
+        {
+            cancel.Cancel();
+            await render;
+            return;
+        }
+        Warn($"GAE {what} still waits for its pictures after {POPUP_RENDER_LIMIT_SECONDS} s; shown without them");
+        _ = Logged(render, what);
+    }
 
     private static string NewPopupId(PopUp popup) =>
         string.Format(CultureInfo.InvariantCulture, "{0}_{1}", popup.id, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());

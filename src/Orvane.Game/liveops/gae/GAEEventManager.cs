@@ -109,7 +109,7 @@ public sealed partial class GAEEventManager : IGaeBucketHandler, IVirtualCurrenc
     public GameHost? Host { get; init; }
 
     /// <summary>Downloads the run's pictures ahead; none downloads nothing.</summary>
-    public CacheManager? Cache { get; init; }
+    public CacheManager? Cache { get; set; }
 
     /// <summary>The shell's interface switch, which the bar's clicks follow.</summary>
     public UiEventManager? UiEvents { get; init; }
