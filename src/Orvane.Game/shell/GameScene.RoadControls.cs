@@ -13,7 +13,7 @@ public static partial class GameScene
     public static readonly Rect AutoPlayBarRect = new(240f, 430f, 600f, 80f);
 
     /// <summary>The points event's bar on the road page, under the top panel.</summary>
-    public static readonly Rect GaeBarRect = new(40f, 1180f, 1000f, GaeBarTemplate.Height);
+    public static readonly Rect GaeBarRect = new(40f, 1000f, 1000f, GaeBarTemplate.Height);
 
     /// <summary>The bet button's background for each bet type, and while locked.</summary>
     public static readonly Color RegularBetColor = new(90, 160, 90);

@@ -1,10 +1,8 @@
 using System.Text.Json.Nodes;
-using Orvane.Game.Tests.liveops.routing.support;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
-using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.shell;
 
@@ -14,6 +12,8 @@ public sealed class RewardsSequenceBootTests
 {
     private const int Turns = 3;
     private const string GaeCollectable = "gae_collectable_small";
+    private const int MaxTurnsToALanding = 8;
+    private const int FirstMilestone = 30;
 
     // Without live events each currency landing's flow is empty, yet it holds the road and the blocker once and lets them go.
     [Fact]
@@ -45,58 +45,60 @@ public sealed class RewardsSequenceBootTests
         Assert.Empty(boot.Errors);
     }
 
-    // A points-event grant that outlasts the turn (its milestone's claim popup) keeps the menu and the play button locked until it is over.
+    // Queued points-event landings by the play button: each grant runs inside the reward flow and frees the menu after
+    // it, the server pays the milestone the points cross, and device and server count the same points.
     [Fact]
-    public async Task Boot_APointsEventMilestoneStillClaimingAtTheTurnEnd_KeepsTheMenuLockedUntilItIsClaimed()
+    public async Task Boot_PointsEventLandingsPastAMilestone_CountAlikeOnBothSidesAndFreeTheMenu()
     {
         await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectableOnAnOpenRun);
-        boot.Start();
-        boot.BootToGame();
-        var root = boot.Root;
-        // The app-load chain shows the run's entry popup first; its play button joins the run.
-        boot.RunUntil(() => Shown<GaePopup>(root, GAEEventManager.GAE_POPUP_ID) is not null);
-        boot.Host.Post(() => Shown<GaePopup>(root, GAEEventManager.GAE_POPUP_ID)!.play!.OnClick.Invoke());
-        root = await OnTheRoad(boot, 1, started: true);
+        // At its opening level the unlock bar, not the app-load chain, introduces the run.
+        var root = await OnTheRoad(boot, MaxTurnsToALanding);
         var tabs = root.router!.menuTabs!;
         var button = root.router.buildButton!;
+        var gae = root.gaeEventManager!;
+        long coinsBefore = root.player!.GetCoins();
 
-        TabVisitBootTests.PlayTurn(boot, root);
-        boot.RunUntil(() => !root.gamePlayManager!.IsTurnInProgress);
-        boot.RunUntil(() => Shown<RewardClaimPopup>(root, GaeBarHandler.PRIZE_POPUP_ID) is not null);
-
-        Assert.False(button.IsInteractable);
-        Assert.False(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
-        Assert.True(root.gamePlayManager!.IsGrantingGaeInProgress);
-
-        boot.Host.Post(() => Shown<RewardClaimPopup>(root, GaeBarHandler.PRIZE_POPUP_ID)!.claim!.OnClick.Invoke());
-        boot.RunUntil(() => !root.gamePlayManager.IsGrantingGaeInProgress);
+        // The draw made before the run was fetched holds no event item.
+        for (int turn = 0; turn < MaxTurnsToALanding && (gae.GetGae?.GaeBase.Total ?? 0) < FirstMilestone; turn++)
+        {
+            TabVisitBootTests.PlayTurn(boot, root);
+            boot.RunUntil(() => !root.gamePlayManager!.IsTurnInProgress && !root.gamePlayManager.IsGrantingGaeInProgress);
+        }
         boot.RunFor(1f);
 
+        Assert.True(gae.GetGae!.GaeBase.Total >= FirstMilestone);
         Assert.True(button.IsInteractable);
         Assert.True(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
-        Assert.False(root.gamePlayManager.IsGrantingGaeInProgress);
         Assert.Empty(root.uiEventManager!.blockingObjects);
         string userId = root.client!.session!.UserId;
-        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Equal(gae.GetGae.GaeBase.Total, await boot.Server.Handle.GaeScoreAsync(userId));
+        var (coins, steps) = await Balances(boot, userId);
+        // The server pays the crossed milestone from its own content.
+        Assert.True(coins > coinsBefore);
+        Assert.Equal(root.player.GetSteps(), steps);
         Assert.Empty(boot.Errors);
     }
 
     private static string Held(bool road, bool blocker) => $"road {(road ? "held" : "free")}, blocker {(blocker ? "held" : "free")}";
 
-    private static T? Shown<T>(GameManager root, string id) where T : Vireo.PopUp =>
-        root.router?.popUps?.popUps.OfType<T>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
+    // The app-load chain may show a run's entry popup; the player joins from its play button. True while it is shown.
+    private static bool JoinedFromEntryPopup(BootHarness boot, GameManager root)
+    {
+        if (root.router?.popUps?.popUps.OfType<Vireo.GaePopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.play is { Interactable: true })
+            is not { } popup)
+            return false;
+        boot.Host.Post(() => popup.play!.OnClick.Invoke());
+        return true;
+    }
 
     // Booted to the road with the start-up over and the steps for the turns.
-    private static async Task<GameManager> OnTheRoad(BootHarness boot, int turns, bool started = false)
+    private static async Task<GameManager> OnTheRoad(BootHarness boot, int turns)
     {
-        if (!started)
-        {
-            boot.Start();
-            boot.BootToGame();
-        }
+        boot.Start();
+        boot.BootToGame();
         var root = boot.Root;
         boot.RunUntil(() => root is { turnLoop: not null, gamePlayManager.currentPillar: not null, router.menuTabs.scroller.CurrentPage: GameManager.MAIN_PAGE }
-            && root.uiEventManager!.blockingObjects.Count == 0);
+            && root.uiEventManager!.blockingObjects.Count == 0 && !JoinedFromEntryPopup(boot, root));
         await TabVisitBootTests.TopUpSteps(boot, root.client!.session!.UserId, turns * root.game!.bet!.value);
         return root;
     }
@@ -120,14 +122,15 @@ public sealed class RewardsSequenceBootTests
         var gae = JsonNode.Parse(File.ReadAllText(eventPath))!;
         gae["config"]!["starting_level"] = 1;
         gae["config"]!["starting_level_lock"] = 1;
+        gae["config"]!["triggers"]![0]!["properties"]!["Level"]!["min"] = 1;
         foreach (var reward in gae["GaeBase"]!["rewards"]!.AsArray())
             reward!["value"] = 40;
         File.WriteAllText(eventPath, gae.ToJsonString());
         var bucketsPath = Path.Combine(contentFolder, "buckets.json");
         var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;
         var bucket = buckets["buckets"]!["gameplay_bucket"]!;
-        bucket["defaults"] = new JsonArray(GaeCollectable);
-        bucket["entries"] = new JsonArray(new JsonObject { ["id"] = GaeCollectable, ["weight"] = 1 });
+        // Coins too, for the draws made before the run is fetched, which offer no event item.
+        bucket["entries"] = new JsonArray(new JsonObject { ["id"] = GaeCollectable, ["weight"] = 3 }, new JsonObject { ["id"] = "coins_small", ["weight"] = 1 });
         File.WriteAllText(bucketsPath, buckets.ToJsonString());
     }
 
