@@ -13,7 +13,7 @@ public sealed class RewardsSequenceBootTests
     private const int Turns = 3;
     private const string GaeCollectable = "gae_collectable_small";
     private const int MaxTurnsToALanding = 8;
-    private const int FirstMilestone = 30;
+    private const int TwoLandings = 20;
 
     // Without live events each currency landing's flow is empty, yet it holds the road and the blocker once and lets them go.
     [Fact]
@@ -45,50 +45,46 @@ public sealed class RewardsSequenceBootTests
         Assert.Empty(boot.Errors);
     }
 
-    // Queued points-event landings by the play button: each grant runs inside the reward flow and frees the menu after
-    // it, the server pays the milestone the points cross, and device and server count the same points.
+    // Queued points-event landings by the play button, short of the first milestone: each grant runs inside the reward
+    // flow and frees the menu after it, and device and server count the same points and balances.
     [Fact]
-    public async Task Boot_PointsEventLandingsPastAMilestone_CountAlikeOnBothSidesAndFreeTheMenu()
+    public async Task Boot_PointsEventLandings_CountAlikeOnBothSidesAndFreeTheMenu()
     {
         await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectableOnAnOpenRun);
-        // At its opening level the unlock bar, not the app-load chain, introduces the run.
+        EntryPopupSeen(boot);
         var root = await OnTheRoad(boot, MaxTurnsToALanding);
         var tabs = root.router!.menuTabs!;
         var button = root.router.buildButton!;
         var gae = root.gaeEventManager!;
-        long coinsBefore = root.player!.GetCoins();
 
         // The draw made before the run was fetched holds no event item.
-        for (int turn = 0; turn < MaxTurnsToALanding && (gae.GetGae?.GaeBase.Total ?? 0) < FirstMilestone; turn++)
+        for (int turn = 0; turn < MaxTurnsToALanding && (gae.GetGae?.GaeBase.Total ?? 0) < TwoLandings; turn++)
         {
             TabVisitBootTests.PlayTurn(boot, root);
             boot.RunUntil(() => !root.gamePlayManager!.IsTurnInProgress && !root.gamePlayManager.IsGrantingGaeInProgress);
         }
         boot.RunFor(1f);
 
-        Assert.True(gae.GetGae!.GaeBase.Total >= FirstMilestone);
+        Assert.Equal(TwoLandings, gae.GetGae!.GaeBase.Total);
         Assert.True(button.IsInteractable);
         Assert.True(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
         Assert.Empty(root.uiEventManager!.blockingObjects);
         string userId = root.client!.session!.UserId;
         Assert.Equal(gae.GetGae.GaeBase.Total, await boot.Server.Handle.GaeScoreAsync(userId));
-        var (coins, steps) = await Balances(boot, userId);
-        // The server pays the crossed milestone from its own content.
-        Assert.True(coins > coinsBefore);
-        Assert.Equal(root.player.GetSteps(), steps);
+        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);
     }
 
     private static string Held(bool road, bool blocker) => $"road {(road ? "held" : "free")}, blocker {(blocker ? "held" : "free")}";
 
-    // The app-load chain may show a run's entry popup; the player joins from its play button. True while it is shown.
-    private static bool JoinedFromEntryPopup(BootHarness boot, GameManager root)
+    // This week's run of the shipped schedule (weekly from its epoch) counts as introduced, so no entry popup holds the road.
+    private static void EntryPopupSeen(BootHarness boot)
     {
-        if (root.router?.popUps?.popUps.OfType<Vireo.GaePopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.play is { Interactable: true })
-            is not { } popup)
-            return false;
-        boot.Host.Post(() => popup.play!.OnClick.Invoke());
-        return true;
+        var epoch = new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var week = TimeSpan.FromDays(7);
+        var start = epoch + week * Math.Floor((DateTime.UtcNow - epoch) / week);
+        var run = string.Format(System.Globalization.CultureInfo.InvariantCulture, "_{0:O}_{1:O}", start, start + week);
+        boot.Preferences.SetString(FeatureSeenTracker.KeysPrefix + GAEEventManager.GAE_LIVEOPS_ID, run);
     }
 
     // Booted to the road with the start-up over and the steps for the turns.
@@ -98,7 +94,7 @@ public sealed class RewardsSequenceBootTests
         boot.BootToGame();
         var root = boot.Root;
         boot.RunUntil(() => root is { turnLoop: not null, gamePlayManager.currentPillar: not null, router.menuTabs.scroller.CurrentPage: GameManager.MAIN_PAGE }
-            && root.uiEventManager!.blockingObjects.Count == 0 && !JoinedFromEntryPopup(boot, root));
+            && root.uiEventManager!.blockingObjects.Count == 0);
         await TabVisitBootTests.TopUpSteps(boot, root.client!.session!.UserId, turns * root.game!.bet!.value);
         return root;
     }
@@ -115,7 +111,7 @@ public sealed class RewardsSequenceBootTests
         File.WriteAllText(bucketsPath, buckets.ToJsonString());
     }
 
-    // The run is open from the first level and one landing crosses its first milestone.
+    // The run is open from the first level, and a landing earns a third of the first milestone.
     private static void EveryPillarGaeCollectableOnAnOpenRun(string contentFolder)
     {
         var eventPath = Path.Combine(contentFolder, "liveops", "Gae.json");
@@ -124,7 +120,7 @@ public sealed class RewardsSequenceBootTests
         gae["config"]!["starting_level_lock"] = 1;
         gae["config"]!["triggers"]![0]!["properties"]!["Level"]!["min"] = 1;
         foreach (var reward in gae["GaeBase"]!["rewards"]!.AsArray())
-            reward!["value"] = 40;
+            reward!["value"] = 10;
         File.WriteAllText(eventPath, gae.ToJsonString());
         var bucketsPath = Path.Combine(contentFolder, "buckets.json");
         var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;

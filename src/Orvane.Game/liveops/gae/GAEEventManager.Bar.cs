@@ -76,10 +76,11 @@ public sealed partial class GAEEventManager
     /// <summary>Draws the main screen's bar with the current bar's data and the track's score.</summary>
     public async Task OpenGaeBar(bool isWithTimer, bool isReloaded, bool isWithDelay, bool isLocked)
     {
-        if (router?.gaeBar is not { } bar || gaeBarHandler is not { } handler || gae is not { } model || router.popUps is not { } popups)
+        if (router?.gaeBar is not { } bar || gaeBarHandler is not { } handler || gae is not { } model)
             return;
         var data = handler.FillGaeDataForGaeBar(model.GaeBase.CurrentMission);
-        await popups.WithLoader(Rendered(bar.Render(data, model.GaeBase.Score, isWithTimer ? timers?.GaeTimer : null, isReloaded, isWithDelay, isLocked)), 0f);
+        // No loader over the screen: the bar's entrance is only an animation, and the road must keep taking taps.
+        await bar.Render(data, model.GaeBase.Score, isWithTimer ? timers?.GaeTimer : null, isReloaded, isWithDelay, isLocked);
     }
 
     /// <summary>From the level the event shows at: the bar, locked until the player has unlocked it.</summary>
