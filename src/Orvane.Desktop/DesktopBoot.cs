@@ -201,7 +201,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
         return true;
     }
 
-    /// <summary>Puts "Attack" or "Steal" first in the player's next draw on the embedded server; false when another host is played.</summary>
+    /// <summary>Puts "Attack", "Steal" or a points-event collectable first in the player's next draw on the embedded server; false when another host is played.</summary>
     public async Task<bool> HeadDrawAsync(string userId, string socialGame)
     {
         if (_server is null)
@@ -209,6 +209,18 @@ internal sealed class DesktopBoot : IAsyncDisposable
         await _server.HeadDrawAsync(userId, socialGame);
         return true;
     }
+
+    /// <summary>Sets the player's level on the embedded server; false when another host is played.</summary>
+    public async Task<bool> SetLevelAsync(string userId, long level)
+    {
+        if (_server is null)
+            return false;
+        await _server.SetLevelAsync(userId, level);
+        return true;
+    }
+
+    /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
+    public async Task<int?> GaeScoreAsync(string userId) => _server is null ? null : await _server.GaeScoreAsync(userId);
 
     /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
     public async Task<bool> SetBalanceAsync(string userId, string code, long amount)

@@ -94,6 +94,15 @@ public sealed class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
+    /// <summary>The player's "gae_score" on the regular run now, once it was fetched; for tests and scenarios, never reachable over the network.</summary>
+    public Task<int?> GaeScoreAsync(string userId) =>
+        Services.Database.RunAsync(store =>
+            Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
+            && liveops.Events.TryGetValue(GaeScoring.GaeSlot, out var gae) && gae.RunAt(Services.Clock.GetUtcNow()) is { } run
+            && LiveopsRpcs.FetchedRunState(store, userId, GaeScoring.GaeSlot, gae, run) is { } state
+                ? state.GaeScore
+                : (int?)null);
+
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);
 

@@ -125,8 +125,9 @@ internal sealed class TurnScript : TapScript
                 pointer.Finished = true;
                 break;
             case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
-                // The controls are locked until the game scene has started and between turns, so a press waits for them.
-                if (!root.router!.buildButton!.IsInteractable)
+                // The controls are locked until the game scene has started and between turns, and a shown popup (the
+                // loader among them) covers them, so a press waits for them.
+                if (!root.router!.buildButton!.IsInteractable || root.router.popUps?.popUps.Any(p => p.GameObject.ActiveInHierarchy) == true)
                 {
                     waited += Time.DeltaTime;
                     if (waited > AnswerLimitSeconds)

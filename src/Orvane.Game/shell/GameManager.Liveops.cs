@@ -32,8 +32,8 @@ public sealed partial class GameManager
             Host = Host,
             Events = new LiveopsEventHandler(SendAnalytics),
         });
+        liveopsManager.AddManager(gaeEventManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
-        tutorialManager = new TutorialManagerStandIn(signedIn);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: null, facebookManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
             collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
@@ -94,6 +94,7 @@ public sealed partial class GameManager
         triggerEventsManager?.Dispose();
         tutorialManager?.Dispose();
         liveopsManager?.Dispose();
+        gaeEventManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

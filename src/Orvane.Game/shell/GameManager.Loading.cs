@@ -68,6 +68,8 @@ public sealed partial class GameManager
     public void OnPlayerLogin()
     {
         PlayFabID = player!.GetPlayFabId();
+        // Before the first live-event fetch: the tutorial run or the regular one.
+        GAEEventManager.ToggleTutorialGae(player.UseTutorialGae);
         Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
         services.CrashReporting.SetUserId(PlayFabID);
         OnUserIdObtained?.Invoke(USER_ID_OBTAINED);

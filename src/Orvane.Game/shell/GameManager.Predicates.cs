@@ -26,6 +26,7 @@ public sealed partial class GameManager
             .Add(seasonalAlbumsManager!)
             .Add(rewardLinkManager!)
             .Add(widgetDeepLinkManager!)
+            .Add(gaeEventManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -76,6 +76,9 @@ public sealed partial class GameManager
 
     public AutoPlayManager? autoPlayManager { get; private set; }
 
+    /// <summary>The points event, one of the live-ops hub's managers.</summary>
+    public GAEEventManager? gaeEventManager { get; private set; }
+
     /// <summary>Hands road collectables and social results to the live events that reward them.</summary>
     public GamePlayRewardsSequenceManager? gamePlayRewardsSequenceManager { get; private set; }
 
@@ -149,6 +152,15 @@ public sealed partial class GameManager
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
+        tutorialManager = new TutorialManagerStandIn(player);
+        gaeEventManager = new GAEEventManager(facade, game, player, catalog, tutorialManager, VERSION, prizeManager, autoPlayManager)
+        {
+            Preferences = services.Preferences,
+            Errors = new LiveopsEventHandler(SendAnalytics),
+            SendAnalytics = SendAnalytics,
+            Host = Host,
+            UiEvents = uiEventManager,
+        };
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
@@ -162,6 +174,7 @@ public sealed partial class GameManager
         AvatarSelectionAssets.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        RegisterGaeAssets();
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -179,8 +192,10 @@ public sealed partial class GameManager
         catalog.AddVcHandler(gems);
         catalog.AddVcHandler(stars);
         catalog.AddVcHandler(blueStars);
+        catalog.AddVcHandler(gaeEventManager);
 
         cacheManager = new CacheManager(BackendUtils);
+        gaeEventManager.Cache = cacheManager;
         slotManager = new SlotManager(titleData);
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
@@ -206,8 +221,8 @@ public sealed partial class GameManager
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);
         CreateLiveops(facade, player);
-        // The live events that reward collectables and social games are not built yet.
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(services.PointsEventStandIn, tournAManager: null, tournBManager: null,
+        // The points event first; the other live events that reward collectables and social games are not built yet.
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
             partnersEventsManager: null, diceEventsManager: null);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
@@ -222,6 +237,7 @@ public sealed partial class GameManager
             ReportFailure = message => SendEvent(MapOpenFailedEvent, message),
         });
         gameBoosterManager.AddHandler(GameBoosterDataWrapper.IslandBoom, new IslandBoosterHandler(islandManager, Host));
+        HookBarBreaker(gameBoosterManager, gaeEventManager);
         deviceNavigationManager.AddNavigationHandler(this);
         deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
@@ -249,6 +265,8 @@ public sealed partial class GameManager
         collectables!.FetchAll(catalog!);
         bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.ById, socialGames!,
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
+        bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
+        bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -265,6 +283,7 @@ public sealed partial class GameManager
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
         new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
         new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
+        new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
         new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
     ];
 
@@ -273,6 +292,8 @@ public sealed partial class GameManager
 
     /// <summary>The inbox's start-up fetch; a failure is reported and the start-up goes on.</summary>
     public const string InboxInitStep = "inboxManager.Init";
+    /// <summary>The points event's start-up step.</summary>
+    public const string GaeInitStep = "gaeEventManager.Init";
 
     /// <summary>The name both deep-link start steps report under.</summary>
     public const string DeepLinkInitStep = "deeplinkManager.init";
@@ -337,6 +358,7 @@ public sealed partial class GameManager
         hub.steps?.SetValue(player.GetSteps());
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
+        AddGaeFlyIn(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
@@ -423,9 +445,11 @@ public sealed partial class GameManager
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
         });
         gamePlayManager = parts.Road;
+        parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         SocialSceneHooks(hub, parts.Road);
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
+        parts.Turns.SetExtraReward = gaeEventManager!.SetExtraReward;
         parts.Turns.collectableManager = collectableManager;
         CollectablesSceneHooks(hub, parts.Road);
         hub.buildButton = parts.PlayButton;

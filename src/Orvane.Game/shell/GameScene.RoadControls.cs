@@ -12,6 +12,9 @@ public static partial class GameScene
     /// <summary>The auto-play bar's place on the road page, above the play button.</summary>
     public static readonly Rect AutoPlayBarRect = new(240f, 430f, 600f, 80f);
 
+    /// <summary>The points event's bar on the road page, under the top panel.</summary>
+    public static readonly Rect GaeBarRect = new(40f, 1000f, 1000f, GaeBarTemplate.Height);
+
     /// <summary>The bet button's background for each bet type, and while locked.</summary>
     public static readonly Color RegularBetColor = new(90, 160, 90);
     public static readonly Color MidBetColor = new(70, 120, 200);
@@ -35,6 +38,9 @@ public static partial class GameScene
             ?? throw new InvalidOperationException("the pager has no road page");
         router.betButton = BuildBetButton(page);
         router.autoPlayBar = BuildAutoPlayBar(page);
+        // Hidden until the points event shows it.
+        router.gaeBar = GaeBarTemplate.Build(page, "GaeBar", GaeBarRect, null, GaeBarParts.All);
+        router.gaeBar.GameObject.SetActive(false);
     }
 
     // Each type's look is its background colour; the lock greys it and shows the unlock level.

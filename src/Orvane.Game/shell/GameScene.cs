@@ -72,7 +72,10 @@ public static partial class GameScene
         router.notifications = Notifications.Build(canvas, StatusStripHeight);
         canvas.SetActive(true);
 
-        new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers }.AddComponent<Timers>();
+        var timersObject = new GameObject(scene, GameSceneTags.Timers) { Tag = GameSceneTags.Timers };
+        var timers = timersObject.AddComponent<Timers>();
+        timers.GaeTimer = new GameObject("GaeTimer", timersObject).AddComponent<Timer>();
+        timers.GaeExtraRewardTimer = new GameObject("GaeExtraRewardTimer", timersObject).AddComponent<Timer>();
         TransitionView.Build(scene);
         new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
         var routerTutorial = BuildTutorialRouter(scene, templates);

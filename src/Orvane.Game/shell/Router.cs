@@ -80,4 +80,7 @@ public class Router : Behaviour
 
     /// <summary>The auto-play bar.</summary>
     public AutoPlayBar? autoPlayBar { get; set; }
+
+    /// <summary>The points event's bar on the road page.</summary>
+    public GaeBar? gaeBar { get; set; }
 }

@@ -107,7 +107,4 @@ public sealed record ShellServices
 
     /// <summary>Who answers the external-link notice; its view in the window when none is given.</summary>
     public Platform.ExternalLinks.IExternalLinkConfirmation? ExternalLinkConfirmation { get; init; }
-
-    /// <summary>Takes the points event's place among the collectable reward granters until that event's manager is built; tests only.</summary>
-    internal ICollectableRewardGranter? PointsEventStandIn { get; init; }
 }

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Orvane.Game.Tests.liveops.routing.support;
 using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
@@ -13,6 +12,8 @@ public sealed class RewardsSequenceBootTests
 {
     private const int Turns = 3;
     private const string GaeCollectable = "gae_collectable_small";
+    private const int MaxTurnsToALanding = 8;
+    private const int TwoLandings = 20;
 
     // Without live events each currency landing's flow is empty, yet it holds the road and the blocker once and lets them go.
     [Fact]
@@ -38,46 +39,53 @@ public sealed class RewardsSequenceBootTests
         var landed = carried.Where(id => id.Length > 0 && !(id.StartsWith("card_", StringComparison.Ordinal) && id.EndsWith("_bundle", StringComparison.Ordinal))).ToList();
         Assert.NotEmpty(landed);
         Assert.Equal(landed.SelectMany(id => new[] { "with " + id, "road held, blocker held", "road free, blocker free" }), heard);
-        Assert.Empty(rewards.collectableRewardGranters);
+        Assert.IsType<GAEEventManager>(Assert.Single(rewards.collectableRewardGranters));
         string userId = root.client!.session!.UserId;
         Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);
     }
 
-    // A points-event grant that outlasts the turn keeps the menu and the play button locked until it is over.
+    // Queued points-event landings by the play button, short of the first milestone: each grant runs inside the reward
+    // flow and frees the menu after it, and device and server count the same points and balances.
     [Fact]
-    public async Task Boot_APointsEventCollectableStillGrantingAtTheTurnEnd_KeepsTheMenuLockedUntilItIsDone()
+    public async Task Boot_PointsEventLandings_CountAlikeOnBothSidesAndFreeTheMenu()
     {
-        var log = new List<string>();
-        var granter = new RecordingGranter("gae", log) { Holds = true };
-        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectable, pointsEvent: granter);
-        var root = await OnTheRoad(boot, 1);
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectableOnAnOpenRun);
+        EntryPopupSeen(boot);
+        var root = await OnTheRoad(boot, MaxTurnsToALanding);
         var tabs = root.router!.menuTabs!;
         var button = root.router.buildButton!;
+        var gae = root.gaeEventManager!;
 
-        TabVisitBootTests.PlayTurn(boot, root);
-        boot.RunUntil(() => !root.gamePlayManager!.IsTurnInProgress);
-        boot.RunFor(2f);
+        // The draw made before the run was fetched holds no event item.
+        for (int turn = 0; turn < MaxTurnsToALanding && (gae.GetGae?.GaeBase.Total ?? 0) < TwoLandings; turn++)
+        {
+            TabVisitBootTests.PlayTurn(boot, root);
+            boot.RunUntil(() => !root.gamePlayManager!.IsTurnInProgress && !root.gamePlayManager.IsGrantingGaeInProgress);
+        }
+        boot.RunFor(1f);
 
-        Assert.Equal(["gae " + GaeCollectable], log);
-        Assert.NotNull(Assert.Single(granter.TurnTasks));
-        Assert.False(button.IsInteractable);
-        Assert.False(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
-        Assert.True(root.gamePlayManager!.IsGrantingGaeInProgress);
-
-        boot.Host.Post(granter.Release);
-        boot.RunFor(BootHarness.FrameSeconds, BootHarness.FrameSeconds);
-
+        Assert.Equal(TwoLandings, gae.GetGae!.GaeBase.Total);
         Assert.True(button.IsInteractable);
         Assert.True(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
-        Assert.False(root.gamePlayManager.IsGrantingGaeInProgress);
         Assert.Empty(root.uiEventManager!.blockingObjects);
         string userId = root.client!.session!.UserId;
+        Assert.Equal(gae.GetGae.GaeBase.Total, await boot.Server.Handle.GaeScoreAsync(userId));
         Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);
     }
 
     private static string Held(bool road, bool blocker) => $"road {(road ? "held" : "free")}, blocker {(blocker ? "held" : "free")}";
+
+    // This week's run of the shipped schedule (weekly from its epoch) counts as introduced, so no entry popup holds the road.
+    private static void EntryPopupSeen(BootHarness boot)
+    {
+        var epoch = new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var week = TimeSpan.FromDays(7);
+        var start = epoch + week * Math.Floor((DateTime.UtcNow - epoch) / week);
+        var run = string.Format(System.Globalization.CultureInfo.InvariantCulture, "_{0:O}_{1:O}", start, start + week);
+        boot.Preferences.SetString(FeatureSeenTracker.KeysPrefix + GAEEventManager.GAE_LIVEOPS_ID, run);
+    }
 
     // Booted to the road with the start-up over and the steps for the turns.
     private static async Task<GameManager> OnTheRoad(BootHarness boot, int turns)
@@ -103,20 +111,22 @@ public sealed class RewardsSequenceBootTests
         File.WriteAllText(bucketsPath, buckets.ToJsonString());
     }
 
-    private static void EveryPillarGaeCollectable(string contentFolder)
+    // The run is open from the first level, and a landing earns a third of the first milestone.
+    private static void EveryPillarGaeCollectableOnAnOpenRun(string contentFolder)
     {
-        // The shipped item pays coins here, and with no GAE event configured the buckets alone decide the pillars.
-        var cataloguePath = Path.Combine(contentFolder, "catalogue.json");
-        var catalogue = JsonNode.Parse(File.ReadAllText(cataloguePath))!;
-        var item = catalogue["items"]!.AsArray().Single(i => (string?)i!["item_id"] == GaeCollectable)!;
-        item["bundled_currencies"] = new JsonObject { [CurrencyCodes.Coins] = 10 };
-        File.WriteAllText(cataloguePath, catalogue.ToJsonString());
-        File.Delete(Path.Combine(contentFolder, "liveops", "Gae.json"));
+        var eventPath = Path.Combine(contentFolder, "liveops", "Gae.json");
+        var gae = JsonNode.Parse(File.ReadAllText(eventPath))!;
+        gae["config"]!["starting_level"] = 1;
+        gae["config"]!["starting_level_lock"] = 1;
+        gae["config"]!["triggers"]![0]!["properties"]!["Level"]!["min"] = 1;
+        foreach (var reward in gae["GaeBase"]!["rewards"]!.AsArray())
+            reward!["value"] = 10;
+        File.WriteAllText(eventPath, gae.ToJsonString());
         var bucketsPath = Path.Combine(contentFolder, "buckets.json");
         var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;
         var bucket = buckets["buckets"]!["gameplay_bucket"]!;
-        bucket["defaults"] = new JsonArray(GaeCollectable);
-        bucket["entries"] = new JsonArray(new JsonObject { ["id"] = GaeCollectable, ["weight"] = 1 });
+        // Coins too, for the draws made before the run is fetched, which offer no event item.
+        bucket["entries"] = new JsonArray(new JsonObject { ["id"] = GaeCollectable, ["weight"] = 3 }, new JsonObject { ["id"] = "coins_small", ["weight"] = 1 });
         File.WriteAllText(bucketsPath, buckets.ToJsonString());
     }
 

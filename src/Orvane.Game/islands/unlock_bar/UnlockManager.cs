@@ -39,6 +39,7 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
     private Unlock currentUnlock = Unlock.Empty;
     private TaskCompletionSource<bool>? unlockFlowTask;
     private bool barHandlersAttached;
+    private readonly Dictionary<UnlockId, IUnlockableManager> validationsWaitingForBar = [];
 
     /// <summary>Made once by the shell, with the five features the bar opens.</summary>
     public UnlockManager(IUnlockPlayer player, IUnlockPrizes prizes, IUnlockAutoPlay autoPlayManager, UiEventManager? uiEventManager,
@@ -114,6 +115,11 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
         popups = routerTutorial.unlockPopups;
         barView = routerTutorial.unlockBar;
         barModel = new Pellion.UnlockBar(grantUnlockPrize, titleData, services.Preferences, player.Level, player.CompletedItems);
+        foreach (var (waitingId, waiting) in validationsWaitingForBar.ToList())
+        {
+            validationsWaitingForBar.Remove(waitingId);
+            ValidateUnlockState(waitingId, waiting);
+        }
         IsTutorialSession = player.IsInTutorial;
         if (!barModel.IsActive())
             return;
@@ -186,7 +192,13 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
     private void ValidateUnlockState(UnlockId unlockId, IUnlockableManager unlockableManager)
     {
         string key = unlockableManager.UnlockPlayerPrefsKey;
-        int start = unlockableManager.StartingLevelAvailable ?? (barModel is null ? 1 : barModel.FindUnlock(unlockId).level);
+        // A feature that reports before the bar knows its steps, and knows no level itself, is checked once the bar knows them.
+        if (unlockableManager.StartingLevelAvailable is null && barModel is null)
+        {
+            validationsWaitingForBar[unlockId] = unlockableManager;
+            return;
+        }
+        int start = unlockableManager.StartingLevelAvailable ?? barModel!.FindUnlock(unlockId).level;
         int saved = services.Preferences.GetInt(key, AbsentFlag);
         int level = player.Level;
         if (saved == AbsentFlag || level > start)

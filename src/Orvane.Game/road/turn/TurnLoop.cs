@@ -52,6 +52,9 @@ public sealed class TurnLoop : IRoadTurnHost
     /// <summary>The collectable handling; without it a landing grants only the road's coins.</summary>
     public IRoadCollectables? collectableManager { get; set; }
 
+    /// <summary>The points event takes each turn's extra prize, or none.</summary>
+    public Action<GaeExtraReward?>? SetExtraReward { get; set; }
+
     /// <summary>Step regeneration; without it there is nothing to grant.</summary>
     public IRegeneratedEnergy? energyManager { get; set; }
 
@@ -182,6 +185,7 @@ public sealed class TurnLoop : IRoadTurnHost
         if (result.next_items is { Count: > 0 } next)
             bucketManager.SetNextItem(next);
         bucketManager.SetOverrides(result.overrides);
+        SetExtraReward?.Invoke(result.gae_extra_reward);
         return result;
     }
 

@@ -39,7 +39,7 @@ public sealed class BootHarness : IAsyncDisposable
     private TimeSpan _lastMove;
 
     private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep, INetworkUI? networkUI,
-        bool serverAnalytics, ICollectableRewardGranter? pointsEvent)
+        bool serverAnalytics)
     {
         Server = server;
         Host.UnhandledException += e => Errors.Add(e);
@@ -85,7 +85,6 @@ public sealed class BootHarness : IAsyncDisposable
             Screen = Screen,
             LoginStep = loginStep,
             Browser = Browser,
-            PointsEventStandIn = pointsEvent,
         };
         var starting = new StartingSceneServices
         {
@@ -153,13 +152,12 @@ public sealed class BootHarness : IAsyncDisposable
 
     /// <summary>
     /// A harness on a fresh server; settings override the boot's defaults (the hosts point at the server). The content
-    /// edit changes the server's copy of the content, given its folder; the points event takes that event's place among
-    /// the collectable reward granters.
+    /// edit changes the server's copy of the content, given its folder.
     /// </summary>
     public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
         Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null, bool serverAnalytics = false,
-        TimeProvider? serverClock = null, Action<string>? contentEdit = null, ICollectableRewardGranter? pointsEvent = null) =>
-        new(await BootServer.StartAsync(accountEdit, serverClock, contentEdit), settings ?? [], loginStep, networkUI, serverAnalytics, pointsEvent);
+        TimeProvider? serverClock = null, Action<string>? contentEdit = null) =>
+        new(await BootServer.StartAsync(accountEdit, serverClock, contentEdit), settings ?? [], loginStep, networkUI, serverAnalytics);
 
     /// <summary>Posts the analytics batch now and gives back what the server has kept of the player's events.</summary>
     public async Task<IReadOnlyList<string>> KeptEventNames()

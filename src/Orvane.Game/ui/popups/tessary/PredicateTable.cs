@@ -27,5 +27,6 @@ public static class PredicateTable
         PredicateRow.Of(a => new WidgetDeepLinkGiftPopUpPredicate((WidgetDeepLinkManager)a[0]!), typeof(WidgetDeepLinkManager)),
         PredicateRow.Of(a => new JokerReceivedPopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
         PredicateRow.Of(a => new JokerChoosePopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
+        PredicateRow.Of(a => new GaePopUpPredicate((GAEEventManager)a[0]!, (UnlockManager)a[1]!), typeof(GAEEventManager), typeof(UnlockManager)),
     ];
 }
