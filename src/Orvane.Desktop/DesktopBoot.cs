@@ -227,6 +227,20 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public async Task<bool?> RaidAsync(string userId, LocalServer.SocialGames.BotRaidKind kind) =>
         _server is null ? null : await _server.RaidAsync(userId, kind);
 
+    /// <summary>
+    /// A player made for the run on the embedded server sends the player a friend request through the game's own
+    /// call; none when another host is played, else the sender's id.
+    /// </summary>
+    public async Task<string?> SendFriendRequestFromNewPlayerAsync(string userId)
+    {
+        if (_server is null)
+            return null;
+        var client = new Nakama.Client("http", _server.BaseAddress.Host, _server.Port, _server.ServerKey);
+        var sender = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
+        await client.RpcAsync(sender, "SendFriendRequest", System.Text.Json.JsonSerializer.Serialize(new { userId }));
+        return sender.UserId;
+    }
+
     /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
     public async Task<long?> BalanceAsync(string userId, string code) =>
         _server is null ? null : await _server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));

@@ -15,6 +15,7 @@ internal static class ScenarioList
         new AttackScenario(),
         new StealScenario(),
         new RaidScenario(),
+        new InboxScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

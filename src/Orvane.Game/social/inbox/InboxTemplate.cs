@@ -10,7 +10,7 @@ namespace Orvane.Vireo;
 /// </summary>
 public static class InboxTemplate
 {
-    public const int Rows = 6;
+    public const int Rows = 5;
     public const string Title = "Inbox";
     public const string Tooltip = "Card trades last {0} days";
     public const string EmptyText = "No messages yet";
@@ -55,7 +55,7 @@ public static class InboxTemplate
         float width = Panel.Width - 80f;
         float listHeight = Rows * (RowHeight + RowGap);
         float listBottom = 220f;
-        var tooltip = PopupFrameBuilder.Label(frame.Panel, "Tooltip", new Rect(40f, listBottom + listHeight + 20f, width, 60f), SmallSize);
+        var tooltip = PopupFrameBuilder.Label(frame.Panel, "Tooltip", new Rect(40f, listBottom + listHeight + 10f, width, 50f), SmallSize);
         tooltip.Value = Tooltip;
 
         var view = PopupFrameBuilder.Place(frame.Panel, "Entries", new Rect(40f, listBottom, width, listHeight));
@@ -84,9 +84,15 @@ public static class InboxTemplate
         var empty = PopupFrameBuilder.Label(frame.Panel, "Empty", new Rect(40f, listBottom + listHeight - 200f, width, 80f), TextSize);
         empty.Value = EmptyText;
         empty.GameObject.SetActive(false);
-        list.OnListEmpty.AddListener(() => empty.GameObject.SetActive(true));
-        list.OnListNotFull.AddListener(() => empty.GameObject.SetActive(list.itemDataList is not { Count: > 0 }));
-        list.OnListFull.AddListener(() => empty.GameObject.SetActive(false));
+        // A short inbox keeps its rows from the top: the scroller's range covers only the entries there are.
+        void Shown(bool isEmpty)
+        {
+            empty.GameObject.SetActive(isEmpty);
+            scroller.canSeeInOnce = Math.Clamp(list.itemDataList?.Count ?? 0, 1, Rows);
+        }
+        list.OnListEmpty.AddListener(() => Shown(true));
+        list.OnListNotFull.AddListener(() => Shown(list.itemDataList is not { Count: > 0 }));
+        list.OnListFull.AddListener(() => Shown(false));
         return frame.Finish();
     }
 
