@@ -15,6 +15,7 @@ internal static class ScenarioList
         new AttackScenario(),
         new StealScenario(),
         new RaidScenario(),
+        new LeaderboardScenario(),
         new InboxScenario(),
     ];
 
