@@ -261,6 +261,15 @@ internal sealed class DesktopBoot : IAsyncDisposable
         return (friend.UserId, stranger.UserId);
     }
 
+    /// <summary>Hands the running game a link, as a later launch with it would; false before the hook is open.</summary>
+    public bool DeliverLink(string link)
+    {
+        if (_attribution is null)
+            return false;
+        _attribution.Deliver(link);
+        return true;
+    }
+
     /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
     public async Task<long?> BalanceAsync(string userId, string code) =>
         _server is null ? null : await _server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));

@@ -17,6 +17,7 @@ internal static class ScenarioList
         new RaidScenario(),
         new LeaderboardScenario(),
         new InboxScenario(),
+        new LinksScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>
