@@ -239,6 +239,49 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public async Task<bool?> RaidAsync(string userId, LocalServer.SocialGames.BotRaidKind kind) =>
         _server is null ? null : await _server.RaidAsync(userId, kind);
 
+    /// <summary>
+    /// A player made for the run on the embedded server sends the player a friend request through the game's own
+    /// call; none when another host is played, else the sender's id.
+    /// </summary>
+    public async Task<string?> SendFriendRequestFromNewPlayerAsync(string userId)
+    {
+        if (_server is null)
+            return null;
+        var client = new Nakama.Client("http", _server.BaseAddress.Host, _server.Port, _server.ServerKey);
+        var sender = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
+        await client.RpcAsync(sender, "SendFriendRequest", System.Text.Json.JsonSerializer.Serialize(new { userId }));
+        return sender.UserId;
+    }
+
+    /// <summary>
+    /// Two players made for the run on the embedded server, each with stars, the first befriending the player through
+    /// the game's own call; none when another host is played, else their ids.
+    /// </summary>
+    public async Task<(string Friend, string Stranger)?> MakeRankedPlayersAsync(string userId, long friendStars, long strangerStars)
+    {
+        if (_server is null)
+            return null;
+        var client = new Nakama.Client("http", _server.BaseAddress.Host, _server.Port, _server.ServerKey);
+        var friend = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
+        var stranger = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
+        await client.RpcAsync(friend, "AddFriend", System.Text.Json.JsonSerializer.Serialize(new { new_friend_id = userId }));
+        await _server.Services.Database.RunAsync(store =>
+        {
+            store.Wallets.Add(friend.UserId, CurrencyCodes.Stars, friendStars);
+            return store.Wallets.Add(stranger.UserId, CurrencyCodes.Stars, strangerStars);
+        });
+        return (friend.UserId, stranger.UserId);
+    }
+
+    /// <summary>Hands the running game a link, as a later launch with it would; false before the hook is open.</summary>
+    public bool DeliverLink(string link)
+    {
+        if (_attribution is null)
+            return false;
+        _attribution.Deliver(link);
+        return true;
+    }
+
     /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
     public async Task<long?> BalanceAsync(string userId, string code) =>
         _server is null ? null : await _server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));

@@ -16,6 +16,9 @@ internal static class ScenarioList
         new StealScenario(),
         new RaidScenario(),
         new GaeScenario(),
+        new LeaderboardScenario(),
+        new InboxScenario(),
+        new LinksScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -9,7 +9,6 @@ public sealed partial class GameManager
     {
         menu.OnNewsClicked += () => ShowComingSoon("News");
         menu.OnInviteClicked += _ => ShowComingSoon("Invite");
-        menu.OnInboxClicked += () => ShowComingSoon("Inbox");
         menu.OnFriendsClicked += () => ShowComingSoon("Friends");
     }
 

@@ -29,5 +29,6 @@ public sealed partial class GameManager
         inboxManager = new InboxManager(menu, facade, player, services.Preferences, () => cardsCollection?.GetUserCountData().lifeTimeDays ?? 0);
         inboxManager.AddPayloadProvider(InboxData.TRADING_INBOX_TYPE, new TradingInboxPayloadProvider(player));
         inboxManager.AddPayloadProvider(InboxData.INVITE_INBOX_TYPE, new InboxPayloadProvider());
+        InboxTemplate.Register(services.Assets);
     }
 }

@@ -342,6 +342,7 @@ public sealed partial class GameManager
         deepLinkManager!.OnSceneLoaded(hub);
         LinkSceneHooks(hub);
         leaderboardManager?.OnSceneLoaded(hub);
+        inboxManager?.OnSceneLoaded(hub);
         sceneAvatarTaps = hub.popUps is { } scenePopups ? new AvatarTapHandler(scenePopups) : null;
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();

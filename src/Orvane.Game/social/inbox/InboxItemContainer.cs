@@ -16,10 +16,13 @@ public class InboxItemContainer : TabItemContainer
 
     public event Action<IReadOnlyDictionary<string, object?>>? EntryTapped;
 
-    /// <summary>Fills the tooltip with the trade lifetime and renders the rows.</summary>
+    /// <summary>Once the list is shown, fills the tooltip with the trade lifetime and renders the rows.</summary>
     public async Task RenderRoutine(List<IReadOnlyDictionary<string, object?>> inboxContent, int lifeTimeDays)
     {
         OnLoadingStart.Invoke();
+        // The scroller measures its rows, which it can only do on a shown list.
+        await WaitUntil(() => GameObject.ActiveInHierarchy);
+        await NextFrame();
         if (tooltipText is not null)
             tooltipText.Value = string.Format(CultureInfo.InvariantCulture, toolTipInitialMessage, lifeTimeDays);
         await Render(inboxContent);

@@ -95,7 +95,8 @@ public sealed class InboxManager
         popup.OnDeactivate += Closed;
         container.EntryTapped += EntryTapped;
         container.OnAvatarTapped += AvatarTapped;
-        await RenderInboxItemContainer(container);
+        // The list renders once the popup shows, from the entries as they are now.
+        Observe(RenderInboxItemContainer(container));
         _ = router!.popUps!.Open(popup);
         inbox.UpdateInboxListSummary();
         SendEvent(BadgeClickedEvent, player.friendsInfo.Count, inbox.InboxListSummary, null);

@@ -18,7 +18,7 @@ public sealed class MenuButtonsBootTests
     [InlineData("Leaderboard", LeaderboardPopUp.LEADERBOARD_POPUP_ID, LeaderboardTemplate.Title)]
     [InlineData("News", ComingSoonPopupTemplate.POPUP_ID, "News will open in a coming update.")]
     [InlineData("Invite", ComingSoonPopupTemplate.POPUP_ID, "Invite will open in a coming update.")]
-    [InlineData("Inbox", ComingSoonPopupTemplate.POPUP_ID, "Inbox will open in a coming update.")]
+    [InlineData("Inbox", InboxManager.INBOX_POPUP, InboxTemplate.EmptyText)]
     [InlineData("Friends", ComingSoonPopupTemplate.POPUP_ID, "Friends will open in a coming update.")]
     public async Task SideMenu_ButtonTapped_OpensItsScreen(string buttonId, string opened, string shownText)
     {
@@ -152,7 +152,8 @@ public sealed class MenuButtonsBootTests
             boot.RunUntil(() => hub.map!.GameObject.ActiveInHierarchy && !hub.popUps!.popUps.Exists(p => p.GameObject.ActiveSelf));
         else
             boot.RunUntil(() => hub.popUps!.openPopups.Exists(p => p.id == opened && p.GameObject.ActiveInHierarchy));
-        boot.RunFor(BootHarness.FrameSeconds);
+        // A few frames: lists render their rows once their popup shows.
+        boot.RunFor(4 * BootHarness.FrameSeconds, BootHarness.FrameSeconds);
         // Wrapped lines are drawn one by one.
         if (shownText.Length > 0)
             Assert.Contains(shownText, string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);

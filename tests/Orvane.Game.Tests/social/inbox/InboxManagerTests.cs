@@ -5,6 +5,7 @@ using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
+using Utils = Orvane.Vireo.Utils;
 
 namespace Orvane.Game.Tests.social.inbox;
 
@@ -54,6 +55,42 @@ public sealed class InboxManagerTests : IAsyncLifetime
         manager.UpdateInboxEntriesIsNew();
 
         Assert.Equal((0, false, 1), (manager.NewInboxItemCount, _tabBadge.IsShown, closed));
+    }
+
+    [Fact]
+    public async Task OpenInboxPopup_FriendRequest_RowShowsItAndTheCloseClearsTheBadgeOnce()
+    {
+        await SendFriendRequestAsync();
+        var manager = NewManager(_harness.Client);
+        var closed = 0;
+        manager.OnInboxPopupClosed += () => closed++;
+        await _harness.Run(_ => manager.FetchAndPopulate());
+        var utils = new GameObject(_shell.Host, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(_shell.Registry);
+        InboxTemplate.Register(_shell.Registry);
+        _router.popUps = new GameObject("Popups", _shell.Canvas).AddComponent<Popups>();
+        _router.popUps.templates = new AddressablePopupTemplates(_shell.Registry.Catalogue, utils);
+        manager.OnSceneLoaded(_router);
+
+        _shell.Run(() => _ = manager.OpenInboxPopup());
+        InboxInviteItem? Invite() => _router.popUps.popUps.Find(p => p.id == InboxManager.INBOX_POPUP) is { GameObject.ActiveInHierarchy: true } popup
+            && InboxManager.GetInboxItemContainer(popup)!.tabItemList[0] is InboxTabItem { GameObject.ActiveInHierarchy: true, activeTabItem: InboxInviteItem invite }
+                ? invite
+                : null;
+        Assert.True(_shell.FramesUntil(() => Invite() is not null));
+
+        var row = Invite()!;
+        // Sent moments ago: whole days left, rounded down, of the request's seven.
+        Assert.Equal(("6", "wants to be your friend"), (row.timeRemainingText!.Value, row.subText!.Value));
+        Assert.True(_tabBadge.IsShown);
+        Assert.Equal(InboxManager.BadgeClickedEvent, _events[^1].Event);
+        var popup = _router.popUps.popUps.Single(p => p.id == InboxManager.INBOX_POPUP);
+        _shell.Run(popup.Close);
+        Assert.True(_shell.FramesUntil(() => !popup.GameObject.ActiveSelf));
+        _shell.Frames(3);
+
+        Assert.Equal((0, false, 1), (manager.NewInboxItemCount, _tabBadge.IsShown, closed));
+        Assert.Empty(_shell.Errors);
     }
 
     [Fact]

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Orvane.Engine;
+
+namespace Orvane.Desktop.Scenarios;
+
+/// <summary>
+/// "--play links": the content's reward link reaches a fresh guest's game; the guest taps the collect popup's claim,
+/// and the coins after it are checked against the server's.
+/// </summary>
+internal sealed record LinksScenario : IScenario
+{
+    public const string ClaimedSuffix = "-claimed";
+
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
+
+    public string Name => "links";
+
+    public string Syntax => "links";
+
+    public string Description => "the content's reward link reaches a fresh guest; tap its collect popup, check the coins against the server";
+
+    public string? Configure(string? argument, out IScenario configured)
+    {
+        configured = this;
+        return SocialScenario.NoArgument(Name, argument);
+    }
+
+    public Func<Task<ScenarioResult>> Play(ScenarioGame game)
+    {
+        var script = new GameObject(game.Host, "PlayLinks").AddComponent<LinksScript>();
+        script.Begin(game.Pointer, game.Boot);
+        // The collect popup is the run's screenshot; the frame after the claim goes beside it.
+        if (game.ScreenshotPath is { } path)
+        {
+            game.LastFramePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ClaimedSuffix + Path.GetExtension(path));
+            script.OnPopupShown += () => game.SaveScreenshot(path);
+        }
+        game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
+        return () => CheckAsync(game.Boot, script);
+    }
+
+    private static async Task<ScenarioResult> CheckAsync(DesktopBoot boot, LinksScript script)
+    {
+        if (script.Failure is { } failure)
+            return ScenarioResult.Failed($"links: {failure.Message}");
+        if (!script.Finished)
+            return ScenarioResult.Failed($"links: the run ended at {script.Stage}");
+        if (await boot.BalancesAsync(script.UserId) is not var (serverCoins, _))
+            return ScenarioResult.Failed("--play links needs the embedded server");
+        bool agrees = serverCoins == script.CoinsAfterReward;
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "links: reward CN {0} -> {1}, {2}",
+            script.CoinsBefore, script.CoinsAfterReward,
+            agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}", serverCoins)));
+    }
+}
