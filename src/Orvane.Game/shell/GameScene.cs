@@ -121,6 +121,8 @@ public static partial class GameScene
         return pager;
     }
 
+    private const int PopupsSortOrder = 20;
+
     private static Popups BuildPopups(GameObject canvas, IPopupTemplates templates)
     {
         var queueObject = new GameObject("Popups", canvas);
@@ -129,6 +131,10 @@ public static partial class GameScene
         // The blocker switches the scene's group off while a popup chain runs; the chain's own popups must still
         // take the taps that close them.
         queueObject.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+        // Popups draw above the scene's own layers, the tutorial layer's unlock bar and the road's event bars included.
+        var layer = queueObject.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = PopupsSortOrder;
         var queue = queueObject.AddComponent<Popups>();
         queue.templates = templates;
         queueObject.SetActive(true);
