@@ -45,6 +45,11 @@ public static class CardTemplates
     private const float RowGap = 12f;
     private const float LooksLabelSize = 30f;
 
+    // Between the action button and the counter, and below the header, in the panel's space.
+    private const float CounterBottom = 190f;
+    private const float ContentBottom = 280f;
+    private const float ContentTop = 170f;
+
     /// <summary>Registers each album popup the registry does not hold yet.</summary>
     public static void Register(AssetRegistry registry, Utils? utils = null, CardViewSettings? settings = null)
     {
@@ -122,10 +127,10 @@ public static class CardTemplates
         frame.Body.GameObject.SetActive(false);
         frame.Close.GameObject.SetActive(false);
         popup.close = null;
-        float cardHeight = Math.Min(area.Height * 0.5f, CardHeight * 1.6f);
+        float cardHeight = Math.Min(area.Height - ContentBottom - ContentTop, CardHeight * 1.6f);
         float cardWidth = cardHeight * CardWidth / CardHeight;
-        popup.cardItem = BuildCard(frame.Panel, new Rect((area.Width - cardWidth) / 2f, area.Height * 0.3f, cardWidth, cardHeight));
-        popup.playerBlueStarsCounter = BuildBlueStarCounter(frame.Panel, new Rect((area.Width - CounterWidth) / 2f, area.Height * 0.3f - CounterHeight - 10f, CounterWidth, CounterHeight));
+        popup.cardItem = BuildCard(frame.Panel, new Rect((area.Width - cardWidth) / 2f, ContentBottom, cardWidth, cardHeight));
+        popup.playerBlueStarsCounter = BuildBlueStarCounter(frame.Panel, new Rect((area.Width - CounterWidth) / 2f, CounterBottom, CounterWidth, CounterHeight));
         popup.nextButton = frame.Action;
         frame.ActionLabel.Value = "Next";
         popup.actionButton = null;
@@ -148,17 +153,17 @@ public static class CardTemplates
         frame.Header.Value = "Card pack";
         frame.Body.GameObject.SetActive(false);
         frame.Close.GameObject.SetActive(false);
-        var cardsArea = new Rect(20f, area.Height * 0.3f, area.Width - 40f, area.Height * 0.42f);
-        var sealedPack = Fill(frame.Panel, "Sealed pack", AskShade, new Rect((area.Width - cardsArea.Height * 0.7f) / 2f, cardsArea.Y, cardsArea.Height * 0.7f, cardsArea.Height));
-        var packLabel = PopupFrameBuilder.Label(sealedPack, "Label", new Rect(0f, 0f, cardsArea.Height * 0.7f, cardsArea.Height), 40f);
+        var cardsArea = new Rect(20f, ContentBottom, area.Width - 40f, area.Height - ContentBottom - ContentTop);
+        popup.prizePanels = [.. PackSizes.Select(size => new PrizePanelMapping(size.ToString(System.Globalization.CultureInfo.InvariantCulture), CardsPanel(frame.Panel, cardsArea, size, settings, utils)))];
+        popup.prizePanel = popup.prizePanels[^1].prizePanel;
+        var sealedPack = Fill(frame.Panel, "Sealed pack", AskShade, cardsArea);
+        var packLabel = PopupFrameBuilder.Label(sealedPack, "Label", new Rect(0f, 0f, cardsArea.Width, cardsArea.Height), 40f);
         packLabel.Value = "Tap to open";
         packLabel.Color = PopupFrameBuilder.LabelColor;
         packLabel.BestFit = true;
         packLabel.MinFontSize = 12;
         packLabel.MaxFontSize = 40;
-        popup.prizePanels = [.. PackSizes.Select(size => new PrizePanelMapping(size.ToString(System.Globalization.CultureInfo.InvariantCulture), CardsPanel(frame.Panel, cardsArea, size, settings, utils)))];
-        popup.prizePanel = popup.prizePanels[^1].prizePanel;
-        popup.playerBlueStarsCounter = BuildBlueStarCounter(frame.Panel, new Rect((area.Width - CounterWidth) / 2f, area.Height * 0.3f - CounterHeight - 10f, CounterWidth, CounterHeight));
+        popup.playerBlueStarsCounter = BuildBlueStarCounter(frame.Panel, new Rect((area.Width - CounterWidth) / 2f, CounterBottom, CounterWidth, CounterHeight));
         popup.closeDelay = settings.closeDelay;
         // The cards stay hidden under the sealed pack until the first press opens it.
         popup.onStart.AddListener(() => sealedPack.SetActive(true));

@@ -50,6 +50,7 @@ public class ChestRewardPopup : PopUp
         onStart.Invoke();
         packData = data;
         playerBlueStarsBalance = blueStars;
+        playerBlueStarsCounter?.SetValue(blueStars);
         showCardsState = true;
         if (images is not null && dynamicImageHolder is not null)
             await dynamicImageHolder.CreateAssets(images, false, null);

@@ -120,6 +120,8 @@ public sealed class CardRewardPopupTests : IDisposable
         int opened = 0;
         popup.clickToOpenPack.AddListener(() => opened++);
         var render = _ui.Run(() => popup.Render("pack_3", Pack(Card("a", 1, 4), Card("b", 2, 1), Card("c", 3, 2)), 50, null));
+        var atRender = shown.ToList();
+        shown.Clear();
 
         popup.OnClosButtonClick();
         bool openedFirst = opened == 1 && shown.Count == 0 && closes.Count == 0;
@@ -130,6 +132,7 @@ public sealed class CardRewardPopupTests : IDisposable
         _ui.Frames(50);
 
         Assert.True(render.IsCompletedSuccessfully);
+        Assert.Equal([50L], atRender);
         Assert.Same(three, popup.prizePanel);
         Assert.False(fallback.GameObject.ActiveSelf);
         Assert.True(openedFirst);
