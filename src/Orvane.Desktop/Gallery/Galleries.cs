@@ -30,6 +30,7 @@ internal static class Galleries
         new PointsBarGallery(),
         new PaymentsGallery(),
         new SocialGallery(),
+        new CardPopupsGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -110,6 +110,7 @@ public sealed partial class GameManager : IPrizeOwners
         found.OnSceneLoaded(new CollectableScene
         {
             Effects = CollectableCounterEffects.Of(hub),
+            Popups = hub.popUps is { } queue ? new CardPopups(queue) : null,
             GrantSetPrizes = setId => seasonalAlbumsManager?.GrandSetCompletedPrizes(setId) ?? Task.CompletedTask,
             PointsEventCollectableIds = () => road.GaeCollectableIds(),
         });

@@ -166,6 +166,7 @@ public sealed partial class GameManager
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets);
+        CardTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);

@@ -1,0 +1,16 @@
+namespace Orvane.Vireo;
+
+/// <summary>The album popups' template values, in one place.</summary>
+public sealed record CardViewSettings
+{
+    /// <summary>Seconds between a duplicate's look and its stars' flight.</summary>
+    public float showA2bDelay { get; init; } = 0.6f;
+
+    /// <summary>Seconds a popup waits after the stars before it closes by itself.</summary>
+    public float closeDelay { get; init; } = 5f;
+
+    /// <summary>Seconds the friend list's close button stays off after a row tap (whole seconds count).</summary>
+    public float allowCloseAfterTabItemClickedDelay { get; init; } = 1.5f;
+
+    public static CardViewSettings Default { get; } = new();
+}

@@ -1,0 +1,52 @@
+using Orvane.Game.Tests.ui.popups.support;
+using Card = Orvane.Pellion.Card;
+using PendingTrades = Orvane.Pellion.PendingTrades;
+using Trading = Orvane.Pellion.Trading;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.cards.views;
+
+public sealed class CardPopupsTests : IDisposable
+{
+    private readonly PopupHost _h = new();
+
+    public CardPopupsTests() => CardTemplates.Register(_h.Registry, _h.Utils, CardViewSettings.Default with { showA2bDelay = 0f });
+
+    public void Dispose() => _h.Dispose();
+
+    private static Card Card(int count)
+    {
+        var card = new Card("card_1_1", "Lantern", "set_1", 2, false, "SeasonalCard", "card_1_1", new PendingTrades(), new Trading(), null);
+        card.Count = count;
+        return card;
+    }
+
+    [Fact]
+    public async Task ShowCardPopup_FirstCopy_OpensTheTemplateAndEndsWhenNextClosesIt()
+    {
+        var popups = new CardPopups(_h.Queue);
+
+        var shown = _h.Start(() => popups.ShowCardPopup(CollectionCardPopup.COLLECTION_CARD_POPUP, Card(1), null, 7));
+        _h.Frames(5);
+        var popup = _h.Queue.popUps.OfType<CollectionCardPopup>().Single();
+        bool openBeforeNext = popup.GameObject.ActiveSelf && !shown.IsCompleted;
+        popup.nextButton!.OnClick.Invoke();
+        _h.Frames(5);
+
+        Assert.True(openBeforeNext);
+        Assert.Equal(TaskStatus.RanToCompletion, shown.Status);
+        Assert.True(await shown);
+        Assert.Equal(7, popup.playerBlueStarsCounter!.Value);
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
+    public async Task ShowCardPopup_NoSuchPopup_AnswersFalse()
+    {
+        var shown = _h.Start(() => new CardPopups(_h.Queue).ShowCardPopup("noSuchPopup", Card(1), null, 0));
+        _h.Frames(3);
+
+        Assert.Equal(TaskStatus.RanToCompletion, shown.Status);
+        Assert.False(await shown);
+    }
+}
