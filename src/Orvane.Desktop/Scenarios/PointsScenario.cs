@@ -47,15 +47,20 @@ internal sealed record PointsScenario : IScenario
         var root = script.Root;
         long coins = root?.player?.GetCoins() ?? 0;
         string userId = root?.client?.session?.UserId ?? "";
-        return () => CheckAsync(game.Boot, script, coins, userId);
+        // What the player reads: the top bar's coins.
+        double? shownCoins = root?.router?.topPanel?.coins?.Value;
+        return () => CheckAsync(game.Boot, script, coins, shownCoins, userId);
     }
 
-    private static async Task<ScenarioResult> CheckAsync(DesktopBoot boot, PointsScript script, long coins, string userId)
+    private static async Task<ScenarioResult> CheckAsync(DesktopBoot boot, PointsScript script, long coins, double? shownCoins, string userId)
     {
         if (script.Failure is { } failure)
             return ScenarioResult.Failed(failure);
         if (!script.Finished)
             return ScenarioResult.Failed($"the claim of {ItemId} did not end before the run ended (at {script.Stage})");
+        if (shownCoins != coins)
+            return ScenarioResult.Failed(string.Format(CultureInfo.InvariantCulture, "the top bar shows coins {0}, but the device holds {1}",
+                shownCoins is { } shown ? shown.ToString(CultureInfo.InvariantCulture) : "none", coins));
         if (await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins)
             return ScenarioResult.Failed("--play points needs the embedded server");
         bool agrees = serverCoins == coins;

@@ -53,7 +53,9 @@ internal sealed record PurchaseScenario(bool Restore) : IScenario
         long gems = root?.player?.GetCurrency(CurrencyCodes.Gems) ?? 0;
         string userId = root?.client?.session?.UserId ?? "";
         long once = GemsOfTheItem(root);
-        return () => CheckAsync(game.Boot, script, gems, once, userId);
+        // What the player reads: the top bar's gems.
+        double? shownGems = root?.router?.topPanel?.gems?.Value;
+        return () => CheckAsync(game.Boot, script, gems, shownGems, once, userId);
     }
 
     /// <summary>A path beside the screenshot, the suffix added to its name.</summary>
@@ -67,10 +69,13 @@ internal sealed record PurchaseScenario(bool Restore) : IScenario
         return ShopManager.GetBundlePrize(item.GetCatalogBundle(catalog), item.VCMultipliersID, root.player!.Level).GetValueOrDefault(CurrencyCodes.Gems);
     }
 
-    private async Task<ScenarioResult> CheckAsync(DesktopBoot boot, PurchaseScript script, long gems, long once, string userId)
+    private async Task<ScenarioResult> CheckAsync(DesktopBoot boot, PurchaseScript script, long gems, double? shownGems, long once, string userId)
     {
         if (!script.Finished)
             return ScenarioResult.Failed($"the purchase of {ItemId} did not end before the run ended (at {script.Stage})");
+        if (shownGems != gems)
+            return ScenarioResult.Failed(string.Format(CultureInfo.InvariantCulture, "the top bar shows gems {0}, but the device holds {1}",
+                shownGems is { } shown ? shown.ToString(CultureInfo.InvariantCulture) : "none", gems));
         if (await boot.BalanceAsync(userId, CurrencyCodes.Gems) is not { } serverGems)
             return ScenarioResult.Failed($"--play {Name} needs the embedded server");
         bool agrees = serverGems == gems;

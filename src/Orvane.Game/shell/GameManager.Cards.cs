@@ -149,9 +149,13 @@ public sealed partial class GameManager : IPrizeOwners
         origin.RectTransform.AnchorMin = origin.RectTransform.AnchorMax = origin.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         origin.RectTransform.AnchoredPosition = System.Numerics.Vector2.Zero;
         var albumTab = router.menuTabs?.GetTab(CollectionManager.CollectionTabId)?.GameObject ?? origin;
-        var stars = router.topPanel?.stars?.GameObject ?? albumTab;
+        var starsCounter = router.topPanel?.stars;
+        var stars = starsCounter?.GameObject ?? albumTab;
         UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CARD_CURRENCY, AlbumCardPicture);
-        UnlockTemplates.AddFlyIn(granter, canvas, origin, stars, CollectionManager.XP_ID, CurrencyCodes.Stars);
+        // The stars are paid before the fly-in; their counter counts them as they land.
+        var starsFlyIn = UnlockTemplates.AddFlyIn(granter, canvas, origin, stars, CollectionManager.XP_ID, CurrencyCodes.Stars);
+        if (starsCounter is not null)
+            starsFlyIn.SetCounter(starsCounter);
         UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CURRENCY_ID, CurrencyCodes.BlueStars);
     }
 

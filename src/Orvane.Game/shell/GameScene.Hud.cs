@@ -105,6 +105,25 @@ public static partial class GameScene
         return panel;
     }
 
+    // Granted coins, gems and steps fly from the screen's middle to their counters, which count up as they land:
+    // the fly-in is the only thing that shows a grant made on the device.
+    private static void BuildBalanceFlyIns(PrizeGranter granter, GameObject canvas, Router router)
+    {
+        var origin = new GameObject("Balance prize origin", canvas);
+        origin.RectTransform.AnchorMin = origin.RectTransform.AnchorMax = origin.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        origin.RectTransform.AnchoredPosition = Vector2.Zero;
+        var flyIns = new (string Code, Counter? Counter)[]
+        {
+            (TopPanel.COINS, router.topPanel?.coins), (TopPanel.GEMS, router.topPanel?.gems), (Tessary.CurrencyCodes.Steps, router.steps),
+        };
+        foreach (var (code, counter) in flyIns)
+        {
+            if (counter is null)
+                continue;
+            UnlockTemplates.AddFlyIn(granter, canvas, origin, counter.GameObject, code, code).SetCounter(counter);
+        }
+    }
+
     // The steps chip: icon, count and the refill countdown beside it.
     private static void BuildSteps(GameObject canvas, Router router)
     {

@@ -77,7 +77,8 @@ public static partial class GameScene
         timers.GaeTimer = new GameObject("GaeTimer", timersObject).AddComponent<Timer>();
         timers.GaeExtraRewardTimer = new GameObject("GaeExtraRewardTimer", timersObject).AddComponent<Timer>();
         TransitionView.Build(scene);
-        new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
+        var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
+        BuildBalanceFlyIns(granter, canvas, router);
         var routerTutorial = BuildTutorialRouter(scene, templates);
         var cover = canvas.AddComponent<MiniGameCover>();
         cover.miniGames = canvas.GetComponentInChildren<MiniGamesCanvas>(includeInactive: true);

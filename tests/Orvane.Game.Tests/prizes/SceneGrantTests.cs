@@ -120,7 +120,13 @@ public sealed class SceneGrantTests : IDisposable
 
         manager.OnSceneLoaded(router);
 
+        var coins = router.topPanel!.coins!;
+        double shown = coins.Value;
         var grant = _h.Start(() => manager.GrantPrizes(_f.Item("coins", new() { ["CN"] = 5 }), "", RewardGainSource.None));
+        // The coins fly to the top bar's counter, which counts them as they land.
+        Assert.False(grant.IsCompleted);
+        _h.Frames(120);
         Assert.True(grant.IsCompletedSuccessfully);
+        Assert.Equal(shown + 5, coins.Value);
     }
 }

@@ -165,6 +165,37 @@ public sealed class BootEconomyTests
         Assert.Equal(await Balances(boot, userId), (player.GetCoins(), player.GetSteps()));
     }
 
+    // A grant made on the device (a store purchase, a store-points claim) is shown only by its fly-in: each counter
+    // ends on the balance the device holds once the items have landed.
+    [Fact]
+    public async Task Boot_PrizeManagerGrantsCurrencies_EachCounterEndsOnTheDevicesBalance()
+    {
+        await using var boot = await BootOnTheRoad(new StepClock(ServerStart), new SteppedRealtime(), AutoPlayLevel);
+        var root = boot.Root;
+        var player = root.player!;
+        boot.RunUntil(() => root.collectionManager?.cardsCollection is not null);
+        var grant = new Dictionary<string, long>
+        {
+            [CurrencyCodes.Coins] = 5000, [CurrencyCodes.Gems] = 50, [CurrencyCodes.Steps] = 7, [CurrencyCodes.Stars] = 3,
+        };
+        var changes = new List<string>();
+        player.OnVcUpdated += (code, _) => changes.Add(code);
+
+        Task? granted = null;
+        boot.Host.Post(() => granted = root.prizeManager!.GrantVirtualCurrencies(grant, RewardGainSource.PackPromotion, null, null, "test", null, null, []));
+        boot.RunUntil(() => granted is { IsCompleted: true });
+        await granted!;
+        boot.RunFor(BootHarness.LongFrameSeconds);
+
+        var hub = root.router!;
+        var counters = new[] { hub.topPanel!.coins!, hub.topPanel.gems!, hub.steps!, hub.topPanel.stars! };
+        var held = grant.Keys.Select(code => (double)player.GetCurrency(code)).ToList();
+        Assert.Equal(held, counters.Select(counter => counter.Value));
+        Assert.Equal(held, counters.Select(counter => counter.totalCurrentValue));
+        Assert.Equal(grant.Keys, changes);
+        Assert.Empty(boot.Errors);
+    }
+
     private static int BoosterFetches(BootHarness boot) => boot.Adapter.Paths.Count(path => path.EndsWith("/FetchAllBoostersByType", StringComparison.Ordinal));
 
     // The steps timer counts on a real-time clock the test moves, so a whole cycle passes in a few frames.
