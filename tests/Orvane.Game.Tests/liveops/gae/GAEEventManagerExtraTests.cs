@@ -115,9 +115,13 @@ public sealed class GAEEventManagerExtraTests : IDisposable
     [InlineData(true, false)]
     public void A_booster_received_before_a_run_shows_applies_within_a_minute_of_it_unless_the_manager_was_disposed(bool dispose, bool applied)
     {
-        rig.Manager.ActivateBooster(GAEEventManagerTests.BoosterData(2, 3600));
-        if (dispose)
-            rig.Manager.Dispose();
+        // On the host's main thread, as the booster manager calls it: the wait's continuations then stay on it.
+        rig.Bars.Ui.Run(() =>
+        {
+            rig.Manager.ActivateBooster(GAEEventManagerTests.BoosterData(2, 3600));
+            if (dispose)
+                rig.Manager.Dispose();
+        });
         rig.Fetch(5);
         rig.LoadScene();
         Assert.False(rig.Manager.IsBoosterActive);
