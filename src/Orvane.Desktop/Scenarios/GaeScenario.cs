@@ -12,7 +12,8 @@ namespace Orvane.Desktop.Scenarios;
 /// </summary>
 internal sealed record GaeScenario(int Turns = GaeScenario.DefaultTurns) : IScenario
 {
-    public const int DefaultTurns = 6;
+    // Enough turns for the landings to cross the first bar's milestones, whose claim popups are tapped.
+    public const int DefaultTurns = 10;
 
     /// <summary>The level the guest is lifted to, past the shipped run's starting level.</summary>
     public const int LiftedLevel = 6;

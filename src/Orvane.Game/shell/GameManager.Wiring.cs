@@ -165,7 +165,7 @@ public sealed partial class GameManager
         CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
-        PrizeTemplates.Register(services.Assets);
+        PrizeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         CardTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);

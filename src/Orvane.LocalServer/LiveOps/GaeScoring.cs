@@ -36,11 +36,15 @@ internal static class GaeScoring
     public static string? SlotOf(string itemId) =>
         Collectables.FirstOrDefault(slot => slot.Value.Contains(itemId, StringComparer.Ordinal)).Key;
 
-    /// <summary>What a scored result did: the points, the prizes paid in order (one bundle per stop crossed) and the run's new total.</summary>
-    internal sealed record Scored(int Points, IReadOnlyList<PrizeGrant> Paid, IReadOnlyList<PrizeBundle> Bundles, int Total);
+    /// <summary>
+    /// What a scored result did: the points, the prizes paid in order (one bundle per stop crossed), the run's new total,
+    /// and the extra prize the content rule put on the bar with it, as the device reads it, or none.
+    /// </summary>
+    internal sealed record Scored(int Points, IReadOnlyList<PrizeGrant> Paid, IReadOnlyList<PrizeBundle> Bundles, int Total, string? NewExtraReward = null);
 
     /// <summary>A player's available run of a slot, with its track and points per reward type.</summary>
-    internal sealed record AvailableRun(string Slot, LiveopsRpcs.SlotState State, PointsTrack Track, IReadOnlyDictionary<string, int> Rewards);
+    internal sealed record AvailableRun(string Slot, LiveopsRpcs.SlotState State, PointsTrack Track, IReadOnlyDictionary<string, int> Rewards,
+        GaeExtraRule? ExtraRule = null);
 
     /// <summary>The player's available run of each slot, none where it is not; read once per call.</summary>
     public static IReadOnlyDictionary<string, AvailableRun?> Runs(ServerContent content, StoreTransaction store, string userId,
@@ -98,15 +102,16 @@ internal static class GaeScoring
             return null;
         }
         return LiveopsRpcs.FetchedRunState(store, userId, slot, liveopsEvent, run) is { Status: LiveopsRpcs.InProgress } state
-            ? new AvailableRun(slot, state, settings.Track, settings.Rewards)
+            ? new AvailableRun(slot, state, settings.Track, settings.Rewards, settings.ExtraRule)
             : null;
     }
 
     /// <summary>
     /// Adds the reward type's points × the running "BarBreaker" multiplier × the bet to the run's "gae_score" and pays
-    /// the prizes they cross; none when the type earns nothing.
+    /// the prizes they cross, with the kept extra prize when they fill its bar before it runs out; none when the type earns
+    /// nothing. A road landing (<paramref name="offerExtra"/>) may then get a new extra prize from the content rule.
     /// </summary>
-    public static Scored? Score(PrizeTarget target, AvailableRun run, string rewardType, long bet)
+    public static Scored? Score(PrizeTarget target, AvailableRun run, string rewardType, long bet, bool offerExtra = false)
     {
         if (!run.Rewards.TryGetValue(rewardType, out int value) || value <= 0 || bet <= 0)
         {
@@ -115,10 +120,26 @@ internal static class GaeScoring
         int points = checked((int)(value * BoosterMultiplier(target) * bet));
         // The points-track module keeps its total in "score"; GAE keeps its own in "gae_score".
         var track = new LiveopsRpcs.SlotState { Score = run.State.GaeScore };
-        var outcome = PointsTrackGrant.Apply(target, run.Track, track, points, PlayerFacts.Level(target.Store, target.UserId));
+        var now = DateTimeOffset.FromUnixTimeSeconds(target.Store.Now);
+        var extra = GaeExtraRule.Running(run.State.CustomData, now);
+        var outcome = PointsTrackGrant.Apply(target, run.Track, track, points, PlayerFacts.Level(target.Store, target.UserId), extra);
         run.State.GaeScore = track.Score;
+        // Paid with its bar or run out: the run keeps no extra prize.
+        if (extra is null || outcome.ExtraPaid)
+        {
+            run.State.CustomData = null;
+        }
+        string? offered = null;
+        if (offerExtra && run.State.CustomData is null && run.ExtraRule is { } rule && !outcome.Position.IsComplete
+            // Past the last bar the looping index means another bar on each side: no offer there.
+            && outcome.Position.Mission == outcome.Position.CurrentIndex
+            && rule.Offers(target.UserId, run.State.Run, track.Score))
+        {
+            offered = rule.Record(outcome.Position.CurrentIndex, now);
+            run.State.CustomData = offered;
+        }
         LiveopsRpcs.SaveRunState(target.Store, target.UserId, run.Slot, run.State);
-        return new Scored(points, outcome.Paid, outcome.Bundles, track.Score);
+        return new Scored(points, outcome.Paid, outcome.Bundles, track.Score, offered);
     }
 
     /// <summary>
@@ -145,7 +166,7 @@ internal static class GaeScoring
     }
 
     /// <summary>The GAE part of an event's configuration, read once per event.</summary>
-    internal sealed record GaeDefinition(long StartingLevel, PointsTrack? Track, IReadOnlyDictionary<string, int> Rewards)
+    internal sealed record GaeDefinition(long StartingLevel, PointsTrack? Track, IReadOnlyDictionary<string, int> Rewards, GaeExtraRule? ExtraRule = null)
     {
         public static GaeDefinition Read(JsonElement root)
         {
@@ -167,7 +188,7 @@ internal static class GaeScoring
                     }
                 }
             }
-            return new GaeDefinition(startingLevel, PointsTrack.TryRead(gaeBase), rewards);
+            return new GaeDefinition(startingLevel, PointsTrack.TryRead(gaeBase), rewards, GaeExtraRule.TryRead(gaeBase));
         }
     }
 }

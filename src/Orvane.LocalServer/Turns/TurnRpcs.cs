@@ -62,13 +62,14 @@ internal static partial class TurnRpcs
             }
             var gaeRuns = GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(),
                 context.Clock.GetUtcNow());
+            string? extraReward = null;
             if (turn.ItemId is { } landedId)
             {
                 bool queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
                 var gaeRun = GaeScoring.SlotOf(landedId) is { } slot ? gaeRuns.GetValueOrDefault(slot) : null;
                 if (GaeScoring.SlotOf(landedId) is not null)
                 {
-                    ScoreGaeLanding(context, store, gaeRun, landedId, queued, turn.Bet);
+                    extraReward = ScoreGaeLanding(context, store, gaeRun, landedId, queued, turn.Bet)?.NewExtraReward;
                 }
                 // A running points event pays its own collectables; without one they pay as any other, as on the device.
                 if (gaeRun is null && !TurnRules.IsSocial(landedId))
@@ -99,27 +100,32 @@ internal static partial class TurnRpcs
                 PillarDraw.WriteItems(writer, next);
                 writer.WriteStartArray("overrides");
                 writer.WriteEndArray();
+                if (extraReward is not null)
+                {
+                    writer.WritePropertyName("gae_extra_reward");
+                    writer.WriteRawValue(extraReward);
+                }
                 writer.WriteEndObject();
             });
         });
     }
 
     // The server counts a GAE landing only on an item it drew for the player, while the run is available; the turn stands either way.
-    private static void ScoreGaeLanding(RpcContext context, Storage.StoreTransaction store, GaeScoring.AvailableRun? run, string itemId, bool queued,
-        long bet)
+    private static GaeScoring.Scored? ScoreGaeLanding(RpcContext context, Storage.StoreTransaction store, GaeScoring.AvailableRun? run, string itemId,
+        bool queued, long bet)
     {
         var logger = context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs));
         if (!queued)
         {
             LogGaeNotCounted(logger, context.UserId, itemId, "it was not drawn for the player");
-            return;
+            return null;
         }
         if (run is null)
         {
             LogGaeNotCounted(logger, context.UserId, itemId, "the player's run is not available");
-            return;
+            return null;
         }
-        GaeScoring.Score(new PrizeTarget(store, context.UserId, context.Content), run, itemId, bet);
+        return GaeScoring.Score(new PrizeTarget(store, context.UserId, context.Content), run, itemId, bet, offerExtra: true);
     }
 
     // Only an item the server drew for the player, or its bucket's default, pays; any other id pays nothing, and the turn still counts.

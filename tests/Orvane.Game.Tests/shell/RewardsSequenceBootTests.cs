@@ -3,6 +3,7 @@ using Orvane.Game.Tests.shell.@lock;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.shell;
 
@@ -14,6 +15,8 @@ public sealed class RewardsSequenceBootTests
     private const string GaeCollectable = "gae_collectable_small";
     private const int MaxTurnsToALanding = 8;
     private const int TwoLandings = 20;
+    private const int FirstMilestone = 30;
+    private const long FirstMilestonePrize = 300;
 
     // Without live events each currency landing's flow is empty, yet it holds the road and the blocker once and lets them go.
     [Fact]
@@ -70,10 +73,59 @@ public sealed class RewardsSequenceBootTests
         Assert.True(tabs.GetTab(MenuManager.IslandTabId)!.isInteractable);
         Assert.Empty(root.uiEventManager!.blockingObjects);
         string userId = root.client!.session!.UserId;
+        Assert.Equal(gae.GetGae!.GaeBase.Total, await boot.Server.Handle.GaeScoreAsync(userId));
+        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Empty(boot.Errors);
+    }
+
+    // Landings past the first milestone: the claim popup shows its prize, a tap on its claim pays it, the bar and the
+    // menu are freed, and the prize rises alike in the device's and the server's coins.
+    [Fact]
+    public async Task Boot_PointsEventMilestone_TheClaimPaysOnce_FreesTheMenu_AndBothBalancesRiseAlike()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectableOnAnOpenRun);
+        EntryPopupSeen(boot);
+        var root = await OnTheRoad(boot, MaxTurnsToALanding * 2);
+        var road = root.gamePlayManager!;
+        var gae = root.gaeEventManager!;
+        string userId = root.client!.session!.UserId;
+        long prize = 0;
+        gae.BarHandler!.OnGaePrizeGrantStart += (amounts, _, _, _) => prize += amounts.GetValueOrDefault(CurrencyCodes.Coins);
+        int claims = 0;
+        (long Before, long After, long Server) deviceAndServer = default;
+
+        for (int turn = 0; turn < MaxTurnsToALanding * 2 && (gae.GetGae?.GaeBase.Total ?? 0) < FirstMilestone; turn++)
+        {
+            TabVisitBootTests.PlayTurn(boot, root);
+            boot.RunUntil(() => ClaimShown(root) is not null || (!road.IsTurnInProgress && !road.IsGrantingGaeInProgress));
+            if (ClaimShown(root) is not { } popup)
+                continue;
+            // The server granted the crossed prize with the turn; the device pays it on the claim.
+            long before = root.player!.GetCoins();
+            var (serverCoins, _) = await Balances(boot, userId);
+            boot.RunFor(0.5f);
+            boot.Tap(popup.claim!);
+            claims++;
+            boot.RunUntil(() => !road.IsTurnInProgress && !road.IsGrantingGaeInProgress && ClaimShown(root) is null);
+            deviceAndServer = (before, root.player.GetCoins(), serverCoins);
+        }
+        boot.RunFor(1f);
+
+        Assert.True(gae.GetGae!.GaeBase.Total >= FirstMilestone);
+        Assert.Equal(1, claims);
+        Assert.True(prize >= FirstMilestonePrize, $"the milestone paid {prize}");
+        Assert.Equal(deviceAndServer.Before + prize, deviceAndServer.After);
+        Assert.Equal(deviceAndServer.Server, deviceAndServer.After);
+        Assert.True(root.router!.buildButton!.IsInteractable);
+        Assert.True(root.router.menuTabs!.GetTab(MenuManager.IslandTabId)!.isInteractable);
+        Assert.Empty(root.uiEventManager!.blockingObjects);
         Assert.Equal(gae.GetGae.GaeBase.Total, await boot.Server.Handle.GaeScoreAsync(userId));
         Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);
     }
+
+    private static RewardClaimPopup? ClaimShown(GameManager root) =>
+        root.router!.popUps!.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.id == GaeBarHandler.PRIZE_POPUP_ID);
 
     private static string Held(bool road, bool blocker) => $"road {(road ? "held" : "free")}, blocker {(blocker ? "held" : "free")}";
 

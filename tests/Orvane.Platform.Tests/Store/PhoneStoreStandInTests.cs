@@ -135,10 +135,11 @@ public sealed class PhoneStoreStandInTests : IAsyncLifetime
 
         store.Initialize(listener, [Gems, Points]);
         var delivered = await listener.Delivered.Reader.ReadAsync();
+        // The game confirms it first; an unconfirmed one would rightly come again.
+        await WaitUntilHeldAsync(0);
         var restarted = new RecordingListener();
         store.Initialize(restarted, [Gems, Points]);
         await restarted.Initialized.Task;
-        await WaitUntilHeldAsync(0);
 
         Assert.Equal(Points, SignedProduct(delivered));
         Assert.False(string.IsNullOrEmpty(delivered.TransactionId));

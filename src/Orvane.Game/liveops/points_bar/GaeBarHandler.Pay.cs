@@ -80,7 +80,11 @@ public sealed partial class GaeBarHandler
                 await Pay(prizes);
                 return;
             }
-            await popup.Render(CreateDisplayPrizeDictionary(prizes), null, false, null, null, null);
+            if (!await RenderedForClaim(popup, prizes))
+            {
+                await Pay(prizes);
+                return;
+            }
             await ClaimThrough(popups, popup, prizes);
         }
         finally
@@ -88,6 +92,22 @@ public sealed partial class GaeBarHandler
             if (prizeManager is not null)
                 prizeManager.OnPrizesGranted -= onGranted;
             popups.Continue(NoPauseId);
+        }
+    }
+
+    // The server has granted these prizes already: a claim popup that cannot be drawn must not keep them from the
+    // balances, so they are paid without it.
+    private async Task<bool> RenderedForClaim(RewardClaimPopup popup, List<CatalogItem> prizes)
+    {
+        try
+        {
+            await popup.Render(CreateDisplayPrizeDictionary(prizes), null, false, null, null, null);
+            return true;
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": the \"{PRIZE_POPUP_ID}\" claim popup could not be drawn, its prizes are granted without it: {error.Message}");
+            return false;
         }
     }
 

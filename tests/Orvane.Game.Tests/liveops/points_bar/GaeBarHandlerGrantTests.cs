@@ -212,6 +212,24 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
         Assert.Equal(30, _rig.Coins());
     }
 
+    // The server has paid the crossed prize already: a claim popup that cannot be drawn must not hold the grant or the prize.
+    [Fact]
+    public void PrizePopup_ThatCannotBeDrawn_PaysWithoutItEndsTheGrantAndContinuesTheChain()
+    {
+        _rig.Load(20, false, WorkedExample());
+        _rig.Ui.Queue.activePopupEvents.Add(TriggerEventsManager.EventType.AppLoad);
+        var broken = _rig.Ui.Popup<Vireo.RewardClaimPopup>(GaeBarHandler.PRIZE_POPUP_ID);
+        _rig.Ui.Queue.AddScenePopup(broken);
+
+        var grant = _rig.Grant(10, popup: true);
+        _rig.Until(grant);
+
+        Assert.True(grant.IsCompletedSuccessfully, grant.Exception?.ToString());
+        Assert.Equal(30, _rig.Coins());
+        Assert.False(broken.GameObject.ActiveSelf);
+        Assert.True(_rig.Ui.Queue.pauseEventData[""].IsEmpty);
+    }
+
     [Fact]
     public async Task FailedGrant_CompletesItsSignalFalseAndFreesTheSlotForTheNext()
     {
