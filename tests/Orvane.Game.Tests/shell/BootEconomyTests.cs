@@ -99,20 +99,35 @@ public sealed class BootEconomyTests
     internal static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
     {
         var done = false;
+        Exception? failed = null;
+        // On a loaded machine the landing's match may still be on its way when the game's manager appears.
+        boot.RunUntil(() => social.socialGame is not null);
         boot.Host.Post(() => _ = End());
         boot.RunUntil(() => done);
+        if (failed is not null)
+            throw new InvalidOperationException("ending the social game failed", failed);
 
         async Task End()
         {
-            if (social.socialGame is Orvane.Pellion.StealGame steal)
+            try
             {
-                while (steal.stealResult is null)
-                    await steal.GetNextItem(false);
-                await steal.QuitGame(false);
+                if (social.socialGame is Orvane.Pellion.StealGame steal)
+                {
+                    while (steal.stealResult is null)
+                        await steal.GetNextItem(false);
+                    await steal.QuitGame(false);
+                }
+                social.QuitMiniGame();
+                social.QuitSocialGame();
             }
-            social.QuitMiniGame();
-            social.QuitSocialGame();
-            done = true;
+            catch (Exception e)
+            {
+                failed = e;
+            }
+            finally
+            {
+                done = true;
+            }
         }
     }
 
