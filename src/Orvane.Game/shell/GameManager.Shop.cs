@@ -13,6 +13,10 @@ public sealed partial class GameManager
     private CalderisPaymentsManager? calderisPayments;
     private ChainManager? chainManager;
 
+#if DEBUG
+    private const string DevPointsProduct = "gp_coins";
+#endif
+
     private ShopManager CreateShopManager(Client facade, Player signedIn, Catalog items, PrizeManager prizes)
     {
         ShopTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -21,6 +25,16 @@ public sealed partial class GameManager
         var store = services.PhoneStore ?? new PhoneStoreStandIn(services.WebRequests, services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             () => facade.session?.AuthToken, services.PurchaseConfirmation ?? (purchaseDialog ??= PurchaseConfirmationDialog.Build(Host)),
             services.DataFolder, services.PhoneStoreSettings, seconds => Host.Delay(seconds));
+#if DEBUG
+        // The developers' key for a store-points delivery, on the tools' canvas.
+        if (store is PhoneStoreStandIn standIn && Host.FindObjectOfType<ServerNameDrawer>() is { } drawer)
+        {
+            string product = services.PhoneStoreSettings.PointsPurchase is { Length: > 0 } configured ? configured : DevPointsProduct;
+            var tools = drawer.GameObject.Transform.Root.GameObject;
+            var key = tools.GetComponent<PointsPurchaseKey>() ?? tools.AddComponent<PointsPurchaseKey>();
+            key.deliver = () => standIn.DeliverPointsPurchase(product);
+        }
+#endif
         calderisPayments = CreateCalderisPayments(facade, signedIn, items);
         var shop = new ShopManager(new ShopManagerParts
         {
