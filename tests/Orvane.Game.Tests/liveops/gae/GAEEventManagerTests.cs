@@ -42,7 +42,10 @@ public sealed class GAEEventManagerTests : IDisposable
         var bar = rig.Router.gaeBar!;
         Assert.Equal(barShown, bar.GameObject.ActiveSelf);
         if (barShown)
+        {
             Assert.Equal(barLocked, bar.IsLocked);
+            Assert.Equal(barLocked, bar.unlockText!.GameObject.ActiveSelf);
+        }
         Assert.Equal(available && level >= 5, rig.Timers.GaeTimer!.active);
         Assert.Equal(available, rig.Manager.IsAvailable());
         Assert.Equal(available, rig.Manager.GaeItemHandler.IsAvailable());

@@ -36,7 +36,7 @@ public sealed class GaeTests
     {
         var model = (await Build(Shipped(), score: 150))!;
 
-        Assert.Equal(("gae_weekly_gae_art_sea", "Sea Treasures", "FFFFFF"), (model.Id, model.Title, model.TimerTextColor));
+        Assert.Equal(("gae_weekly_gae_art_sea", "Sea Treasures", "#FFFFFF"), (model.Id, model.Title, model.TimerTextColor));
         Assert.Equal((3, 5, Start, End), (model.LockStartingLevel, model.StartingLevelAvailable, model.StartDate, model.EndDate));
         Assert.Equal(6 * 86400, model.SecondsRemaining);
         Assert.True(model.IsActive);

@@ -69,8 +69,12 @@ public static class GaeBarTemplate
             bar.timeText = Label(root, "Time", new Rect(Margin, 225f, 260f, 55f), LabelSize, HorizontalAlign.Left);
         if (parts.HasFlag(GaeBarParts.Unlock))
         {
-            bar.unlockText = Label(root, "Unlock", new Rect(300f, 225f, trackWidth - 280f, 55f), SmallSize, HorizontalAlign.Right);
-            bar.unlockText.Value = UnlockTemplate;
+            var unlock = Label(root, "Unlock", new Rect(300f, 225f, trackWidth - 280f, 55f), SmallSize, HorizontalAlign.Right);
+            unlock.Value = UnlockTemplate;
+            bar.unlockText = unlock;
+            // The level it opens at is news only while the bar is locked.
+            bar.OnLock.AddListener(() => unlock.GameObject.SetActive(true));
+            bar.OnUnlock.AddListener(() => unlock.GameObject.SetActive(false));
         }
         if (parts.HasFlag(GaeBarParts.Booster))
             Booster(root, bar, new Rect(240f, 85f, 220f, 45f));
