@@ -32,7 +32,7 @@ public sealed class PointsBarGalleryTests : IDisposable
     private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
 
     [Fact]
-    public void Bar_Rendered_ShowsItsCountColouredCountdownUnlockLevelBoosterAndExtraPrize()
+    public void Bar_RenderedOpen_ShowsItsCountColouredCountdownBoosterAndExtraPrizeButNoUnlockLevel()
     {
         var bar = Bar;
 
@@ -43,7 +43,8 @@ public sealed class PointsBarGalleryTests : IDisposable
         Assert.Contains(new Color(0xFF, 0xD7, 0x00), times);
         Assert.DoesNotContain(Texts, text => text.Contains('<'));
         Assert.Contains("20/100", Texts);
-        Assert.Contains("Opens at level 5", Texts);
+        // The opening level is shown only while the bar is locked; this one is open.
+        Assert.DoesNotContain("Opens at level 5", Texts);
         Assert.Contains("x2 00:43", Texts);
         Assert.True(bar.extraRewardPanel!.GameObject.ActiveSelf);
         // The extra prize's seconds come from the player's server time, which runs on the wall clock.

@@ -55,13 +55,14 @@ public sealed class RewardsSequenceBootTests
     {
         await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: EveryPillarGaeCollectableOnAnOpenRun);
         EntryPopupSeen(boot);
-        var root = await OnTheRoad(boot, MaxTurnsToALanding);
+        // Turns may miss or land on pillars drawn before the run was fetched, so two landings can take a while.
+        var root = await OnTheRoad(boot, MaxTurnsToALanding * 2);
         var tabs = root.router!.menuTabs!;
         var button = root.router.buildButton!;
         var gae = root.gaeEventManager!;
 
         // The draw made before the run was fetched holds no event item.
-        for (int turn = 0; turn < MaxTurnsToALanding && (gae.GetGae?.GaeBase.Total ?? 0) < TwoLandings; turn++)
+        for (int turn = 0; turn < MaxTurnsToALanding * 2 && (gae.GetGae?.GaeBase.Total ?? 0) < TwoLandings; turn++)
         {
             TabVisitBootTests.PlayTurn(boot, root);
             boot.RunUntil(() => !root.gamePlayManager!.IsTurnInProgress && !root.gamePlayManager.IsGrantingGaeInProgress);
