@@ -70,7 +70,8 @@ public sealed class BootEconomyTests
         for (int turn = 0; turn < Turns; turn++)
         {
             PlayTurn(boot, root);
-            boot.RunUntil(() => (ended > turn || root.socialManager!.MiniGameManager is not null) && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+            boot.RunUntil(() => (ended > turn || root.socialManager!.MiniGameManager is not null || CloseCardPopup(boot, root))
+                                && root.turnLoop!.concurrentTask is not { IsCompleted: false });
             if (root.socialManager!.MiniGameManager is { } social)
             {
                 EndSocialGame(boot, social);
@@ -96,6 +97,14 @@ public sealed class BootEconomyTests
 
     // The draw holds social pillars: an attack is left without a shot, a steal opens every box and collects, so both
     // sides settle the game the same way.
+    // A card landed on the road waits for the player's next tap on its popup; the tap is posted and the wait goes on.
+    private static bool CloseCardPopup(BootHarness boot, GameManager root)
+    {
+        if (root.router?.popUps?.popUps.OfType<Orvane.Vireo.CollectionCardPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { } card)
+            boot.Host.Post(card.OnNextClicked);
+        return false;
+    }
+
     internal static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
     {
         var done = false;
