@@ -105,6 +105,13 @@ internal sealed class TurnScript : TapScript
             return;
         if (ReleasePress())
             return;
+        // A card found on the road waits for its popup's next tap, as a player gives it.
+        if (phase != Phase.Booting && root?.router?.popUps?.popUps.OfType<Vireo.CollectionCardPopup>()
+                .FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { nextButton: { } next })
+        {
+            Press(next);
+            return;
+        }
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { turnLoop: not null, gamePlayManager: not null, router.buildButton: not null } booted
