@@ -18,16 +18,14 @@ internal static class DesktopApp
         if (DeepLinkLaunch.ForwardToRunningGame(options, error))
             return ExitCodes.Success;
 
-        Task<DesktopBoot>? starting = null;
+        DesktopBoot? boot = null;
         if (options.Gallery is null)
         {
             try
             {
                 var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(), options.SettingOverrides);
                 // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
-                starting = DesktopBoot.StartAsync(options, settings);
-                if (starting.IsFaulted)
-                    await starting;
+                boot = DesktopBoot.Begin(options, settings);
             }
             catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
             {
@@ -35,7 +33,6 @@ internal static class DesktopApp
             }
         }
 
-        DesktopBoot? boot = null;
         Exception? failure = null;
         try
         {
@@ -53,23 +50,13 @@ internal static class DesktopApp
                     Galleries.Open(host, gallery);
                 else
                 {
-                    // The window keeps drawing while the server finishes starting; the scenes need its address.
-                    while (!starting!.IsCompleted && !backend.CloseRequested && !host.QuitRequested)
-                        host.Run(1);
-                    if (!starting.IsCompleted)
-                        return ExitCodes.Success;
-                    if (starting.IsCompletedSuccessfully)
-                    {
-                        // Already finished, so this await goes straight on, on this thread.
-                        boot = await starting;
-                        boot.Register(host);
-                        _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
-                    }
-                    else
-                        failure = starting.Exception!.InnerException;
+                    // The scenes are built while the server starts: the sign-in waits on its socket, and a failed start quits the frames.
+                    boot!.Register(host);
+                    boot.QuitOnServerFailure(host);
+                    _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
                 }
-                if (failure is null)
-                    host.Run(options.Frames ?? 0);
+                host.Run(options.Frames ?? 0);
+                failure = boot?.ServerFailure;
                 code = failure is null && options.ScreenshotPath is { } path ? SaveScreenshot(backend, path, error) : ExitCodes.Success;
             }
             if (failure is ShellSettingsException or DesktopStartException)
@@ -80,23 +67,8 @@ internal static class DesktopApp
         }
         finally
         {
-            // A start still under way is waited for, so that its server and the folder's lock are let go.
-            if (boot is null && starting is not null && !starting.IsCompleted)
-                boot = await StartedOrNull(starting);
             if (boot is not null)
                 await boot.DisposeAsync();
-        }
-    }
-
-    private static async Task<DesktopBoot?> StartedOrNull(Task<DesktopBoot> starting)
-    {
-        try
-        {
-            return await starting;
-        }
-        catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
-        {
-            return null;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Microsoft.Extensions.Logging;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
@@ -44,7 +45,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private const string WebPurchasesKey = "shop.web_payments";
 
     private readonly DesktopSettings _desktop;
-    private readonly LocalServerHandle? _server;
+    // The embedded server's start, under way while the window opens and the starting scene is built; none when another host is played.
+    private readonly Task<LocalServerHandle>? _serverStart;
+    private readonly LoopbackListener? _listener;
     private readonly HttpWebRequests _web = new();
     private readonly string? _launchLink;
     private readonly DataFolderLock _folderLock;
@@ -55,14 +58,15 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private SignInIdentityDialog? _identityDialog;
     private PurchaseConfirmationDialog? _purchaseDialog;
 
-    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, LocalServerHandle? server, string? launchLink,
-        DataFolderLock folderLock)
+    private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, Task<LocalServerHandle>? serverStart,
+        LoopbackListener? listener, string? launchLink, DataFolderLock folderLock)
     {
         _folderLock = folderLock;
         _desktop = desktop;
         Settings = settings;
         DataFolder = dataFolder;
-        _server = server;
+        _serverStart = serverStart;
+        _listener = listener;
         _launchLink = launchLink;
     }
 
@@ -82,9 +86,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     /// <summary>A player's web purchases the embedded server's payment service holds open (unacknowledged), or none when another host is played.</summary>
     public async Task<int?> OpenWebPurchasesAsync(string userId) =>
-        _server is null
+        await ServerAsync() is not { } server
             ? null
-            : await _server.Services.Database.RunAsync(store =>
+            : await server.Services.Database.RunAsync(store =>
             {
                 string? text = store.PlayerState.Get(userId, WebPurchasesKey);
                 if (text is null)
@@ -108,6 +112,26 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
     {
+        var boot = Begin(options, settings);
+        try
+        {
+            await boot.ServerReady;
+        }
+        catch
+        {
+            await boot.DisposeAsync();
+            throw;
+        }
+        return boot;
+    }
+
+    /// <summary>
+    /// Settles the settings and the folder's lock (throwing as <see cref="StartAsync"/> does) and sets the embedded
+    /// server starting without waiting for it: its port is bound at once, so the scenes can be built and the sign-in
+    /// sent meanwhile; <see cref="ServerReady"/> says how the start ended.
+    /// </summary>
+    public static DesktopBoot Begin(DesktopOptions options, DesktopSettings settings)
+    {
         var shell = settings.Shell;
         // A "store.*" or "payments.*" value that cannot be used stops the start here, with its message.
         _ = settings.PhoneStore;
@@ -122,27 +146,55 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
         var folderLock = DataFolderLock.TryTake(data) ?? throw DesktopStartException.AlreadyRunning(data);
         DrawAhead();
-        LocalServerHandle? server = null;
+        LoopbackListener? listener = null;
+        Task<LocalServerHandle>? serverStart = null;
         try
         {
             if (options.HostAddress is null && shell.hostType == HostType.local)
             {
-                // Off the caller's thread, so that the window and the font can come up while the server starts.
-                string folder = Path.Combine(data, ServerFolder);
-                server = await Task.Run(() => StartServerAsync(folder, data));
-                hosts = hosts.WithEndpoint(HostType.local, server.BaseAddress.Host, server.Port);
+                listener = BindListener();
+                hosts = hosts.WithEndpoint(HostType.local, IPAddress.Loopback.ToString(), listener.Port);
                 hosts.ClientSettingsFor(shell.hostType);
+                string folder = Path.Combine(data, ServerFolder);
+                // Off the caller's thread, so that the window, the font and the starting scene come up while it starts.
+                serverStart = Task.Run(() => StartServerAsync(folder, data, listener));
             }
-            return new DesktopBoot(settings, shell with { Hosts = hosts }, data, server, options.DeepLink, folderLock);
+            return new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock);
         }
         catch
         {
-            if (server is not null)
-                await server.DisposeAsync();
+            listener?.Dispose();
             folderLock.Dispose();
             throw;
         }
     }
+
+    /// <summary>
+    /// Ends when the embedded server answers (at once when another host is played); faults with the
+    /// <see cref="DesktopStartException"/> that stopped it.
+    /// </summary>
+    public Task ServerReady => _serverStart ?? Task.CompletedTask;
+
+    /// <summary>The failure that stopped the embedded server's start, once it has; none while it starts or when it runs.</summary>
+    public Exception? ServerFailure => _serverStart is { IsFaulted: true } failed ? failed.Exception!.InnerException : null;
+
+    /// <summary>Quits the host's frames on its own thread if the embedded server fails to start, so the failure can be reported.</summary>
+    public void QuitOnServerFailure(GameHost host) =>
+        _serverStart?.ContinueWith(_ => host.Post(host.Quit), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+
+    private static LoopbackListener BindListener()
+    {
+        try
+        {
+            return LoopbackListener.Bind();
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            throw DesktopStartException.ServerStart(e);
+        }
+    }
+
+    private async Task<LocalServerHandle?> ServerAsync() => _serverStart is null ? null : await _serverStart;
 
     // Pictures the starting scene's root needs, drawn on the thread pool while the window opens and the server starts;
     // the root takes them from the factory's cache, or draws them itself (with the same failure) if this has not run.
@@ -150,13 +202,13 @@ internal sealed class DesktopBoot : IAsyncDisposable
         Task.Run(GameManager.DefaultAvatar).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
-    private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder)
+    private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder, LoopbackListener listener)
     {
         try
         {
             return await LocalServer.LocalServer.StartAsync(new LocalServerOptions
             {
-                Port = 0,
+                Listener = listener,
                 DataFolder = folder,
                 BotRaids = true,
                 Modules = GameModules.Create(),
@@ -185,9 +237,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
     public async Task<bool> TopUpStepsAsync(string userId, long steps)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return false;
-        await _server.Services.Database.RunAsync(store =>
+        await server.Services.Database.RunAsync(store =>
             store.Wallets.Add(userId, CurrencyCodes.Steps, Math.Max(0, steps - store.Wallets.Balance(userId, CurrencyCodes.Steps))));
         return true;
     }
@@ -195,39 +247,39 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>Gives the player coins on the embedded server; false when another host is played.</summary>
     public async Task<bool> AddCoinsAsync(string userId, long coins)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return false;
-        await _server.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Coins, coins));
+        await server.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Coins, coins));
         return true;
     }
 
     /// <summary>Puts "Attack", "Steal" or a points-event collectable first in the player's next draw on the embedded server; false when another host is played.</summary>
     public async Task<bool> HeadDrawAsync(string userId, string socialGame)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return false;
-        await _server.HeadDrawAsync(userId, socialGame);
+        await server.HeadDrawAsync(userId, socialGame);
         return true;
     }
 
     /// <summary>Sets the player's level on the embedded server; false when another host is played.</summary>
     public async Task<bool> SetLevelAsync(string userId, long level)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return false;
-        await _server.SetLevelAsync(userId, level);
+        await server.SetLevelAsync(userId, level);
         return true;
     }
 
     /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
-    public async Task<int?> GaeScoreAsync(string userId) => _server is null ? null : await _server.GaeScoreAsync(userId);
+    public async Task<int?> GaeScoreAsync(string userId) => await ServerAsync() is not { } server ? null : await server.GaeScoreAsync(userId);
 
     /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
     public async Task<bool> SetBalanceAsync(string userId, string code, long amount)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return false;
-        await _server.Services.Database.RunAsync(store =>
+        await server.Services.Database.RunAsync(store =>
         {
             long current = store.Wallets.Balance(userId, code);
             return amount >= current ? store.Wallets.Add(userId, code, amount - current) : store.Wallets.TrySpend(userId, code, current - amount) ? amount : current;
@@ -237,7 +289,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     /// <summary>A bot raids the player on the embedded server; none when another host is played, else whether it took something.</summary>
     public async Task<bool?> RaidAsync(string userId, LocalServer.SocialGames.BotRaidKind kind) =>
-        _server is null ? null : await _server.RaidAsync(userId, kind);
+        await ServerAsync() is not { } server ? null : await server.RaidAsync(userId, kind);
 
     /// <summary>
     /// A player made for the run on the embedded server sends the player a friend request through the game's own
@@ -245,9 +297,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// </summary>
     public async Task<string?> SendFriendRequestFromNewPlayerAsync(string userId)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return null;
-        var client = new Nakama.Client("http", _server.BaseAddress.Host, _server.Port, _server.ServerKey);
+        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
         var sender = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
         await client.RpcAsync(sender, "SendFriendRequest", System.Text.Json.JsonSerializer.Serialize(new { userId }));
         return sender.UserId;
@@ -259,13 +311,13 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// </summary>
     public async Task<(string Friend, string Stranger)?> MakeRankedPlayersAsync(string userId, long friendStars, long strangerStars)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return null;
-        var client = new Nakama.Client("http", _server.BaseAddress.Host, _server.Port, _server.ServerKey);
+        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
         var friend = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
         var stranger = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
         await client.RpcAsync(friend, "AddFriend", System.Text.Json.JsonSerializer.Serialize(new { new_friend_id = userId }));
-        await _server.Services.Database.RunAsync(store =>
+        await server.Services.Database.RunAsync(store =>
         {
             store.Wallets.Add(friend.UserId, CurrencyCodes.Stars, friendStars);
             return store.Wallets.Add(stranger.UserId, CurrencyCodes.Stars, strangerStars);
@@ -284,21 +336,32 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
     public async Task<long?> BalanceAsync(string userId, string code) =>
-        _server is null ? null : await _server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));
+        await ServerAsync() is not { } server ? null : await server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));
 
     /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
     public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
-        _server is null
+        await ServerAsync() is not { } server
             ? null
-            : await _server.Services.Database.RunAsync(store =>
+            : await server.Services.Database.RunAsync(store =>
                 (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
 
     public async ValueTask DisposeAsync()
     {
         _attribution?.Dispose();
         _web.Dispose();
-        if (_server is not null)
-            await _server.DisposeAsync();
+        if (_serverStart is not null)
+        {
+            // A start still under way is waited for, so that its server and the folder's lock are let go.
+            try
+            {
+                await (await _serverStart).DisposeAsync();
+            }
+            catch (DesktopStartException)
+            {
+                // Reported where the start was awaited; nothing of it is left running.
+            }
+        }
+        _listener?.Dispose();
         _folderLock.Dispose();
     }
 

@@ -75,12 +75,16 @@ public static class LocalServer
         WebApplication? app = null;
         try
         {
+            ulong? listenHandle = options.Listener?.HandOver();
             var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
             builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
             {
                 kestrel.AddServerHeader = false;
                 kestrel.Limits.MaxRequestBodySize = RequestBody.MaxBodyBytes;
-                kestrel.Listen(IPAddress.Loopback, options.Port);
+                if (listenHandle is { } handle)
+                    kestrel.ListenHandle(handle);
+                else
+                    kestrel.Listen(IPAddress.Loopback, options.Port);
             });
             builder.Services.AddRoutingCore();
             builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
@@ -102,7 +106,7 @@ public static class LocalServer
             app.UseMiddleware<CallLogMiddleware>();
             ServerRoutes.Map(app, modules.Routes);
             await app.StartAsync(cancellation);
-            return new LocalServerHandle(app, services, BoundPort(app));
+            return new LocalServerHandle(app, services, options.Listener?.Port ?? BoundPort(app));
         }
         catch
         {

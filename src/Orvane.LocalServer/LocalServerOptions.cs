@@ -29,6 +29,9 @@ public sealed record LocalServerOptions
     /// <summary>The loopback port; 0 takes a free one.</summary>
     public int Port { get; init; }
 
+    /// <summary>A socket bound ahead of the start, which the server listens on in place of <see cref="Port"/>; it takes it over.</summary>
+    public LoopbackListener? Listener { get; init; }
+
     /// <summary>The folder for the database and the session secret.</summary>
     public string DataFolder { get; init; } = DefaultDataFolder();
 

@@ -54,7 +54,7 @@ internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Pointer.CloseRequested && !until() && clock.Elapsed < limit)
+        while (!Pointer.CloseRequested && !Host.QuitRequested && !until() && clock.Elapsed < limit)
         {
             double now = clock.Elapsed.TotalSeconds;
             Host.Step((float)Math.Min(now - last, Frame));

@@ -11,57 +11,43 @@ internal static class ScenarioRunner
 {
     public static async Task<int> RunAsync(IScenario scenario, DesktopOptions options, TextWriter output, TextWriter error)
     {
-        Task<DesktopBoot> starting;
+        DesktopBoot boot;
         try
         {
             var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), Environment.GetEnvironmentVariables(),
                 [.. options.SettingOverrides, .. scenario.Settings]);
             // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
-            starting = DesktopBoot.StartAsync(options, settings);
-            if (starting.IsFaulted)
-                await starting;
+            boot = DesktopBoot.Begin(options, settings);
         }
         catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
         {
             error.WriteLine($"error: {e.Message}");
             return ExitCodes.Failure;
         }
-        DesktopBoot? boot = null;
         try
         {
             if (DesktopApp.CreateBackend(options, error) is not { } inner)
                 return ExitCodes.Failure;
             var backend = new ScriptedPointerBackend(inner);
-            Func<Task<ScenarioResult>>? check = null;
-            bool screenshotFailed = false;
+            Func<Task<ScenarioResult>> check;
+            bool screenshotFailed;
             // The window is closed on the thread that opened it, before anything is awaited.
             using (var host = new GameHost(backend))
             {
                 host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
-                // The window keeps drawing while the server finishes starting.
-                while (!starting.IsCompleted && !backend.CloseRequested && !host.QuitRequested)
-                    host.Run(1);
-                if (starting.IsCompletedSuccessfully)
-                {
-                    // Already finished, so this await goes straight on, on this thread.
-                    boot = await starting;
-                    boot.LoginStep = GuestLogin;
-        // A scenario is a launch of its own, also when a test process runs several.
-        boot.ConsentProcess = new Orvane.Platform.Consent.ConsentProcessFlag();
-                    boot.Register(host);
-                    var game = new ScenarioGame(host, backend, boot, options, error);
-                    check = scenario.Play(game);
-                    screenshotFailed = game.ScreenshotFailed;
-                }
+                boot.LoginStep = GuestLogin;
+                // A scenario is a launch of its own, also when a test process runs several.
+                boot.ConsentProcess = new Orvane.Platform.Consent.ConsentProcessFlag();
+                // The scenes are built while the server starts; a failed start quits the frames.
+                boot.Register(host);
+                boot.QuitOnServerFailure(host);
+                var game = new ScenarioGame(host, backend, boot, options, error);
+                check = scenario.Play(game);
+                screenshotFailed = game.ScreenshotFailed;
             }
-            if (starting.IsFaulted && starting.Exception!.InnerException is ShellSettingsException or DesktopStartException)
+            if (boot.ServerFailure is { } failure)
             {
-                error.WriteLine($"error: {starting.Exception.InnerException.Message}");
-                return ExitCodes.Failure;
-            }
-            if (check is null)
-            {
-                boot = await starting;
+                error.WriteLine($"error: {failure.Message}");
                 return ExitCodes.Failure;
             }
             var result = await check();
@@ -73,22 +59,7 @@ internal static class ScenarioRunner
         }
         finally
         {
-            boot ??= await StartedOrNull(starting);
-            if (boot is not null)
-                await boot.DisposeAsync();
-        }
-    }
-
-    // A start still under way is waited for, so that its server and the folder's lock are let go.
-    private static async Task<DesktopBoot?> StartedOrNull(Task<DesktopBoot> starting)
-    {
-        try
-        {
-            return await starting;
-        }
-        catch (Exception e) when (e is ShellSettingsException or DesktopStartException)
-        {
-            return null;
+            await boot.DisposeAsync();
         }
     }
 

@@ -28,4 +28,49 @@ public sealed class StartupTests : IDisposable
         Assert.Contains(running.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message);
         Assert.Equal(204, (await RawHttp.SendAsync(running, HttpMethod.Get, "/generate_204")).Status);
     }
+
+    [Fact]
+    public async Task Start_OnAListenerBoundAhead_AnswersACallMadeBeforeItStarted()
+    {
+        using var listener = LoopbackListener.Bind();
+        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{listener.Port}") };
+        // Sent while nothing serves the socket yet: the connection waits in its queue.
+        var early = http.GetAsync("/generate_204");
+        await Task.Delay(50);
+        Assert.False(early.IsCompleted);
+
+        await using var server = await LocalServer.StartAsync(new LocalServerOptions
+        {
+            Listener = listener,
+            DataFolder = _first.Path,
+            ConfigureLogging = _ => { },
+        });
+
+        Assert.Equal(listener.Port, server.Port);
+        Assert.Equal(System.Net.HttpStatusCode.NoContent, (await early).StatusCode);
+    }
+
+    [Fact]
+    public async Task Start_ThatFailsBeforeTakingItsListener_LeavesItToItsOwner()
+    {
+        File.WriteAllText(Path.Combine(_second.Path, "bad.json"), "{");
+        using var listener = LoopbackListener.Bind();
+
+        await Assert.ThrowsAnyAsync<Exception>(() => LocalServer.StartAsync(new LocalServerOptions
+        {
+            Listener = listener,
+            DataFolder = _first.Path,
+            ContentFolder = _second.Path,
+            ConfigureLogging = _ => { },
+        }));
+
+        // Not taken, so a start that follows can still have it.
+        await using var server = await LocalServer.StartAsync(new LocalServerOptions
+        {
+            Listener = listener,
+            DataFolder = _first.Path,
+            ConfigureLogging = _ => { },
+        });
+        Assert.Equal(204, (await RawHttp.SendAsync(server, HttpMethod.Get, "/generate_204")).Status);
+    }
 }
