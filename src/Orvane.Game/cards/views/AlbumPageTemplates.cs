@@ -16,7 +16,7 @@ public static class AlbumPageTemplates
     public const float PageWidth = 1080f;
     public const float TileWidth = 300f;
     public const float TileHeight = 380f;
-    public const string SetPictureId = "set";
+    public const string SetPictureId = "set_image";
     public const string AlbumPictureId = "album";
 
     public const string StateNormal = "Normal";
@@ -60,6 +60,7 @@ public static class AlbumPageTemplates
     private const float TileBarScale = 0.4f;
     private const float PulseScale = 1.12f;
     private const int TilesPerRow = 3;
+    private const int SetPictures = 12;
 
     private static readonly Rect SetCompletePanel = new(140f, 420f, 800f, 1080f);
 
@@ -68,6 +69,13 @@ public static class AlbumPageTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         var values = settings ?? CardViewSettings.Default;
+        // The seasons' set pictures, drawn by the sprite factory.
+        for (int set = 1; set <= SetPictures; set++)
+        {
+            string address = "set_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!registry.Catalogue.IsAddress(address))
+                registry.RegisterSprite(address);
+        }
         Prefab(registry, SetCompletePopup.SET_COMPLETE_POPUP, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP, utils, values).GameObject);
         Prefab(registry, SetCompletePopup.SET_COMPLETE_POPUP_TRADING, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP_TRADING, utils, values).GameObject);
         Prefab(registry, CollectionPage.RE_COMPLETE_POPUP_ID, (host, parent) => BuildPicturePopup(host, parent, CollectionPage.RE_COMPLETE_POPUP_ID, utils,
