@@ -132,6 +132,15 @@ public sealed partial class GameManager : IPrizeOwners
                 if (album.IsAvailable())
                     album.OnTabSelected().Detach();
             };
+        // The page's countdowns count on the game's clock.
+        if (router?.collectionPage is CollectionPage albumPage)
+        {
+            albumPage.clock = services.Time;
+            if (albumPage.albumTabButton is { } tabButton)
+                tabButton.clock = services.Time;
+            if (albumPage.collectionTopPanel is { } top)
+                top.clock = services.Time;
+        }
         album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false, albumTab);
         album.SetPrizeGranter(prize, true);
         AddAlbumFlyIns();

@@ -20,7 +20,7 @@ public static partial class GameScene
     public static readonly IReadOnlyList<string> TabLabels = ["Shop", "Album", "Play", "Island", "Heroes"];
 
     /// <summary>The pages whose features are still to come; each says so.</summary>
-    public static readonly IReadOnlyList<string> ComingPageIds = ["store", "collection", "characters"];
+    public static readonly IReadOnlyList<string> ComingPageIds = ["store", "characters"];
 
     /// <summary>What a page of a feature still to come shows, filled with its tab's label.</summary>
     public const string ComingPageFormat = "{0}\ncoming soon";
@@ -65,9 +65,11 @@ public static partial class GameScene
         BuildStickers(canvas, router);
         BuildRoadControls(pager, router);
         BuildIslands(scene, canvas, pager, router, camera);
+        BuildAlbum(scene, pager, router);
         BuildMiniGames(scene, canvas, templates);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);
+        WireAlbumPopups(router);
         router.prizeUi = canvas.AddComponent<PrizeUi>();
         router.notifications = Notifications.Build(canvas, StatusStripHeight);
         canvas.SetActive(true);

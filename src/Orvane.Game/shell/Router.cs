@@ -66,7 +66,7 @@ public class Router : Behaviour
     /// <summary>The island page.</summary>
     public Tessary.IIslandPage? islandPage { get; set; }
 
-    /// <summary>The album page; none until the album's views are in the scene.</summary>
+    /// <summary>The album page on the "collection" tab.</summary>
     public Tessary.ICollectionPage? collectionPage { get; set; }
 
     /// <summary>The islands map, hidden until a map button or a level-up opens it.</summary>

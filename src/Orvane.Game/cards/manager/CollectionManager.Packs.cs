@@ -227,6 +227,9 @@ public sealed partial class CollectionManager
         season.Gae = gae;
         gaeBarHandler = new GaeBarHandler("", season.DynamicImages, season.TimerTextColor, season.StartingLevelAvailable, season.Id, gae, catalog,
             player, null, page?.PointsBar, prizeGranter, prizeManager, null);
+        // Drawn before any fill: a bar filled before its first drawing has no goal to count against.
+        if (page?.PointsBar is { } bar)
+            await gaeBarHandler.RenderGaeBar(bar, false, true, true, false, null);
     }
 
     /// <summary>Moves the bar by the distinct cards gained since it was last moved.</summary>

@@ -12,5 +12,14 @@ public sealed record CardViewSettings
     /// <summary>Seconds the friend list's close button stays off after a row tap (whole seconds count).</summary>
     public float allowCloseAfterTabItemClickedDelay { get; init; } = 1.5f;
 
+    /// <summary>Seconds the album page waits after a render before its completed and unlocked sets play their animations.</summary>
+    public float waitTilEnterPageAnimations { get; init; } = 0.5f;
+
+    /// <summary>Seconds a set tile's completion plays before the next animation starts.</summary>
+    public float completeAnimationTime { get; init; } = 1f;
+
+    /// <summary>Seconds a set tile's unlocking plays before the next animation starts.</summary>
+    public float unlockingAnimationTime { get; init; } = 1f;
+
     public static CardViewSettings Default { get; } = new();
 }
