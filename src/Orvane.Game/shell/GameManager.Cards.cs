@@ -61,6 +61,7 @@ public sealed partial class GameManager : IPrizeOwners
                 Shop = shopManager,
                 Collectables = collectableManager,
                 Analytics = SendAnalytics,
+                IsFacebookLoggedIn = signedIn.HasFacebookId,
                 LoginToFacebook = refresh => loginManager?.LoginToFacebook(refresh) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             });
         collectionManager.OnExistingFacebookUserLoggedIn += ReloadSceneTask;
@@ -69,6 +70,15 @@ public sealed partial class GameManager : IPrizeOwners
         catalog.AddBundleItemHandler(Catalog.CONSUMABLE_CARD, collectionManager);
         catalog.AddBundleItemHandler(Catalog.PACK_TICKET, collectionManager);
         catalog.AddBundleItemHandler(Catalog.SEASONAL_CARD, collectionManager);
+    }
+
+    // The album answers the inbox's trading entries and reports the inbox's analytics as its own.
+    private void AddAlbumToInbox()
+    {
+        if (inboxManager is not { } inbox || collectionManager is not { } album)
+            return;
+        inbox.AddPayloadManager(InboxData.TRADING_INBOX_TYPE, album);
+        inbox.OnInboxDataEvent += album.OnInboxDataEvent;
     }
 
     // The album's blocking moments: its tab's unlock, an open pack and a found card's popups.
@@ -141,7 +151,7 @@ public sealed partial class GameManager : IPrizeOwners
             if (albumPage.collectionTopPanel is { } top)
                 top.clock = services.Time;
         }
-        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false, albumTab);
+        album.OnSceneLoaded(router?.collectionPage, unlockManager?.IsActive() ?? false, albumTab, router?.popUps is { } queue ? new AlbumPopups(queue) : null);
         album.SetPrizeGranter(prize, true);
         AddAlbumFlyIns();
         if (router?.popUps is { } chains)

@@ -210,6 +210,7 @@ public sealed partial class GameManager
         ShowComingSoonFromTheMenu(mainMenuManager);
         CreateLeaderboards(facade, mainMenuManager);
         CreateInbox(facade, mainMenuManager, player);
+        AddAlbumToInbox();
         islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {

@@ -146,7 +146,7 @@ public sealed partial class CollectionManager
             Send(ANALYTICS_JOKER_CARD_CONFIRM, CardAndSet(card, set));
             try
             {
-                await (popups?.ShowCollectionCardPopup(card) ?? ShowCompletedSetPopupIfNeeded());
+                await ShowCollectionCardPopup(card.ItemId, "", "");
             }
             finally
             {

@@ -62,12 +62,14 @@ public sealed partial class CollectionManager
             if (card.ItemId != JOKER_CARD)
             {
                 cardsCollection.GrantCard(card, gainSource, "");
-                await (popups?.ShowCollectionCardPopup(card) ?? ShowCompletedSetPopupIfNeeded());
+                await ShowCollectionCardPopup(card.ItemId, "", "");
             }
             else
             {
                 // A joker prize is held until it is spent, so the predicates and the next flow see it.
                 card.Count++;
+                if (!grantPackFlowStarted)
+                    neighbours.Collectables?.SendJokerCardGrantedEvent(card.ItemId, gainSource, source);
                 await ShowJokerCardPopup(source, sourceId);
             }
         }

@@ -82,9 +82,13 @@ public sealed partial class CollectionManager
     /// <summary>The friend list closed: its trigger event's popups run.</summary>
     public void TradingPopupClosed() => OnTradingPopUpDeactivate?.Invoke();
 
-    /// <summary>Answers an inbox ask by sending the card; the entry leaves the inbox only once the send succeeded.</summary>
+    /// <summary>
+    /// Answers an inbox ask by sending the card, kept as a pending send when the asker is a friend; the entry leaves
+    /// the inbox only once the send succeeded.
+    /// </summary>
     public Task<bool> OnSendTapped(string entryId, string receiverId, Card card) =>
-        RemoveEntryAfter(entryId, IsSendValid(card) ? card.Send(receiverId) : null);
+        RemoveEntryAfter(entryId, !IsSendValid(card) ? null
+            : player.friendsInfo.GetValueOrDefault(receiverId) is { } friend ? card.SendAndSaveTrade(friend) : card.Send(receiverId));
 
     /// <summary>Collects a card a friend sent; the entry leaves the inbox only once the collect succeeded.</summary>
     public async Task<bool> OnCollectTapped(string entryId, string senderId, Card card)

@@ -154,11 +154,6 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     public event Action? OnInitComplete;
 #pragma warning restore CS0067
 
-    /// <summary>A new popup of the scene's queue; the album's popup handlers come with its popups.</summary>
-    public void NewPopupAdded(PopUp popUp)
-    {
-    }
-
     public const string ANALYTICS_ENTRY_POPUP_OPENED = "new_season_popup_opened";
 
     /// <summary>
@@ -213,7 +208,9 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
 
     private IAlbumTab? tab => sceneTab ?? neighbours.Tab;
 
-    private IAlbumPopups? popups => neighbours.Popups;
+    private IAlbumPopups? scenePopups;
+
+    private IAlbumPopups? popups => scenePopups ?? neighbours.Popups;
 
     private SeasonalAlbums? album => seasonalAlbumsManager.SeasonalAlbums;
 
@@ -229,10 +226,11 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         item.ItemId.Contains("chest", StringComparison.OrdinalIgnoreCase) || IsAvailable() && !isDuringPreRelease;
 
     /// <summary>The game scene has loaded; the album starts now when its event is active, else on its activation.</summary>
-    public void OnSceneLoaded(ICollectionPage? collectionPage, bool unlockManagerIsActive, IAlbumTab? albumTab = null)
+    public void OnSceneLoaded(ICollectionPage? collectionPage, bool unlockManagerIsActive, IAlbumTab? albumTab = null, IAlbumPopups? albumPopups = null)
     {
         scenePage = collectionPage ?? scenePage;
         sceneTab = albumTab ?? sceneTab;
+        scenePopups = albumPopups ?? scenePopups;
         this.unlockManagerIsActive = unlockManagerIsActive;
         sceneLoaded = true;
         seasonalAlbumsManager.OnAlbumActivate -= OnAlbumActivate;

@@ -8,7 +8,7 @@ namespace Orvane.Vireo;
 /// own copy of the counts to change the rows' looks as taps happen, and holds the close button off for a moment after
 /// each tap. The album manager decides the trades.
 /// </summary>
-public class TradingItemContainer : TabItemContainer, IInviteHandler
+public class TradingItemContainer : TabItemContainer, IInviteHandler, ITradingFriendList
 {
     public const string TRADING_POPUP = "tradingPopup";
     public const string INVITE_HANDLER_ID = "tradingItemContainer";

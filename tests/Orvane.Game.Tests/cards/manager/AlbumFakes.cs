@@ -158,13 +158,6 @@ public sealed class FakeAlbumPopups : IAlbumPopups
         Manager?.TradingPopupClosed();
     }
 
-    // The card popup ends its flow as the real one will: through the completed-set flow.
-    public Task ShowCollectionCardPopup(Pellion.Card card)
-    {
-        Opened.Add("card:" + card.ItemId);
-        return Manager!.ShowCompletedSetPopupIfNeeded();
-    }
-
     /// <summary>The scene's entry popup; none unless the test gives one.</summary>
     public PopUp? EntryPopup { get; set; }
 
@@ -177,6 +170,42 @@ public sealed class FakeAlbumPopups : IAlbumPopups
     public void ContinueAfterSetComplete()
     {
     }
+
+    /// <summary>The trading confirmations the scene has, by id; none unless the test gives them.</summary>
+    public Dictionary<string, ITradingConfirmPopup> TradingConfirms { get; } = [];
+
+    public ITradingFriendList? TradingList { get; set; }
+
+    private readonly List<(string Id, Action Action)> opensWatched = [];
+
+    public Task OpenPopup(string popupId)
+    {
+        Opened.Add(popupId);
+        return Task.CompletedTask;
+    }
+
+    public Task<ITradingConfirmPopup?> GetTradingConfirmPopup(string popupId) => Task.FromResult(TradingConfirms.GetValueOrDefault(popupId));
+
+    public Task<ITradingFriendList?> GetTradingList() => Task.FromResult(TradingList);
+
+    public Action OnPopupOpens(string popupId, Action action)
+    {
+        var entry = (popupId, action);
+        opensWatched.Add(entry);
+        return () => opensWatched.Remove(entry);
+    }
+
+    /// <summary>The popup of the id opens: its one-shot watchers run.</summary>
+    public void Opens(string popupId)
+    {
+        foreach (var entry in opensWatched.Where(entry => entry.Id == popupId).ToList())
+        {
+            opensWatched.Remove(entry);
+            entry.Action();
+        }
+    }
+
+    public int OpenWatchers => opensWatched.Count;
 
     public void ClosePack(int index = 0)
     {
@@ -251,4 +280,28 @@ public sealed class FakePrizeGranter : IPrizeGranter
             return Task.FromException(new InvalidOperationException("no particles"));
         return Hold?.Task ?? Task.CompletedTask;
     }
+}
+
+/// <summary>The road collectables as the album uses them: a found card is recorded and its flow ends at once.</summary>
+public sealed class FakeAlbumCollectables(List<string> opened) : IAlbumCollectables
+{
+    public event Action<string, Dictionary<string, long>, bool>? OnCardGranted;
+
+    public event Action<Pellion.Set>? OnSetGranted;
+
+    public List<(string CardId, RewardGainSource Source, string? OfferId)> JokerEvents { get; } = [];
+
+    public Task Init() => Task.CompletedTask;
+
+    public void FoundCollectable(IBucketItem collectable, int bet, List<Dictionary<string, object?>>? albumAssets,
+        Dictionary<string, List<Dictionary<string, object?>>>? setAssets, bool incrementTopPanel, string cardPopupId, string setCompletePopupId)
+    {
+        string cardId = ((Pellion.Collectable)collectable).CustomData.GetValueOrDefault(CollectableManager.CardIdKey)?.ToString() ?? collectable.Id;
+        opened.Add("card:" + cardId + (cardPopupId.Length > 0 ? "@" + cardPopupId : ""));
+        OnCardGranted?.Invoke(cardId, [], false);
+    }
+
+    public void SendJokerCardGrantedEvent(string cardId, RewardGainSource source, string? offerId) => JokerEvents.Add((cardId, source, offerId));
+
+    public void RaiseSetGranted(Pellion.Set set) => OnSetGranted?.Invoke(set);
 }

@@ -19,10 +19,15 @@ public sealed class AlbumManagerRig : IAsyncDisposable
         Clock = clock;
         Prizes = new PrizeManager(album.Player, album.Catalog);
         Seasons = new SeasonalAlbumsManager(album.Harness.Client, album.Player, album.Catalog, null, Prizes, album.Preferences);
-        Manager = new CollectionManager(album.Player, album.Catalog, Prizes, null, Seasons, album.Harness.Client, null, () => 4, album.Preferences, clock,
+        var titles = new TitleData();
+        _ = titles.Init(new Dictionary<string, string> { [Pellion.Collectables.MULTIPLIER_ID] = "{}" });
+        var collectables = new Pellion.Collectables(titles);
+        collectables.FetchAll(album.Catalog);
+        Collectables = new FakeAlbumCollectables(Popups.Opened);
+        Manager = new CollectionManager(album.Player, album.Catalog, Prizes, collectables, Seasons, album.Harness.Client, null, () => 4, album.Preferences, clock,
             new CollectionNeighbours
             {
-                Page = Page, Popups = Popups, Shop = shop ?? Shop, Tab = Tab,
+                Page = Page, Popups = Popups, Shop = shop ?? Shop, Tab = Tab, Collectables = Collectables,
                 SendEvent = (name, properties) =>
                 {
                     Sent.Add(name);
@@ -56,6 +61,8 @@ public sealed class AlbumManagerRig : IAsyncDisposable
     public FakeAlbumPage Page { get; } = new();
 
     public FakeAlbumPopups Popups { get; } = new();
+
+    public FakeAlbumCollectables Collectables { get; }
 
     public FakeAlbumShop Shop { get; } = new();
 

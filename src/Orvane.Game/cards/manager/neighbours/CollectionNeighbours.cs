@@ -22,6 +22,12 @@ public sealed record CollectionNeighbours
     /// <summary>The Facebook login offered from the friend list, without refreshing the token.</summary>
     public Func<bool, Task<LoginManager.FacebookConnection>>? LoginToFacebook { get; init; }
 
+    /// <summary>Whether the player is logged in to Facebook, read when the friend list fills.</summary>
+    public Func<bool>? IsFacebookLoggedIn { get; init; }
+
+    /// <summary>Takes the friend list as an invite handler, so its invite buttons start invites.</summary>
+    public Action<IInviteHandler>? RegisterInviteHandler { get; init; }
+
     /// <summary>The shell's album load at the album's start.</summary>
     public Func<Task>? InitCardsCollection { get; init; }
 }

@@ -36,9 +36,6 @@ public interface IAlbumPopups
     /// <summary>Runs the action once, when the popup next opens.</summary>
     void OnPopupOpen(Vireo.PopUp popup, Action action);
 
-    /// <summary>The popup of a single card from a prize; it ends through the completed-set flow.</summary>
-    Task ShowCollectionCardPopup(Pellion.Card card);
-
     /// <summary>"album_entry", the album's entry popup; none when the scene has none.</summary>
     Task<Vireo.PopUp?> GetEntryPopup();
 
@@ -51,4 +48,16 @@ public interface IAlbumPopups
 
     /// <summary>Pauses the queue until the popups of the next set-complete trigger event have run.</summary>
     void ContinueAfterSetComplete();
+
+    /// <summary>Opens the popup of the id in the queue; nothing when the scene has none.</summary>
+    Task OpenPopup(string popupId);
+
+    /// <summary>The trading confirmation of the id; none when the scene has none of that kind.</summary>
+    Task<ITradingConfirmPopup?> GetTradingConfirmPopup(string popupId);
+
+    /// <summary>The friend list inside "tradingPopup"; none when the scene has none.</summary>
+    Task<ITradingFriendList?> GetTradingList();
+
+    /// <summary>Runs the action once, when the popup of the id next opens; the returned action cancels it.</summary>
+    Action OnPopupOpens(string popupId, Action action);
 }
