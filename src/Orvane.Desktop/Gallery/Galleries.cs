@@ -26,6 +26,7 @@ internal static class Galleries
         new AttackGallery(),
         new PurchaseGallery(),
         new OffersGallery(),
+        new MultiOfferGallery(),
         new StealGallery(),
         new PointsBarGallery(),
         new PaymentsGallery(),

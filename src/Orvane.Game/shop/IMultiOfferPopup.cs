@@ -29,4 +29,37 @@ public interface IMultiOfferPopup : IOfferPopup
     void PurchaseCancelled();
 
     void PurchaseFailed();
+
+    /// <summary>The multi-offer shown.</summary>
+    string iapItemId { get; }
+
+    /// <summary>Seconds the shop waits before granting a purchase's prizes, and after granting them.</summary>
+    float PurchaseDelay { get; }
+
+    float PrizesDelay { get; }
+
+    float BeforeProgressBarFillDelay { get; }
+
+    float BeforeProgressBarGrantingDelay { get; }
+
+    /// <summary>The sequence reached the points bar: the shop fills it and answers with <see cref="FinishUpdateProgressBar"/>.</summary>
+    event Action? OnStartUpdateProgressBar;
+
+    /// <summary>A bought entry's sequence ended (or stopped for a grand prize): its id.</summary>
+    event Action<string>? OnUpdateAfterPurchase;
+
+    void SuccessfulPurchase(int sectionPurchased, bool hasUpcomingPopups);
+
+    bool ShouldClosePopupAfterPurchase(bool isContainingClosingItem, bool hasUpcomingPopups);
+
+    /// <summary>Where the bought entry's prizes fly in from; none when no container shows it.</summary>
+    Orvane.Engine.Transform? GetBuyButtonTransform(string itemId);
+
+    void AfterPurchase(List<Dictionary<string, object?>> multiOfferItemsData, string iapItemId, int offerUsages, int totalPurchases, int unlockItemIndex,
+        Dictionary<string, long> updatedBalance, bool hasUpcomingPopups, bool areMissionsCompleted);
+
+    void FinishUpdateProgressBar();
+
+    /// <summary>The points bar's view, when the popup has one.</summary>
+    GaeBar? GetGaeBar();
 }

@@ -1,4 +1,5 @@
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -67,11 +68,20 @@ public sealed partial class ShopManager
 
     public bool IsOnGameSceneWithoutAfterPurchase() => !isAfterPurchaseEvent && parts.IsOnGameScene();
 
-    /// <summary>On the game scene, the after-purchase chain runs now, or after a running set-complete chain.</summary>
-    public void TriggerAfterPurchase()
+    public void TriggerAfterPurchase() => TriggerAfterPurchase(null, null);
+
+    /// <summary>
+    /// On the game scene, the after-purchase chain runs now, or after a running set-complete chain; elsewhere a
+    /// multi-offer's popup goes straight to its after-purchase view.
+    /// </summary>
+    public void TriggerAfterPurchase(IMultiOfferPopup? multiOfferPopup, MultiOfferItem? item)
     {
         if (!IsOnGameSceneWithoutAfterPurchase())
+        {
+            if (multiOfferPopup is not null && item is not null)
+                HandleMultiOfferPopupAfterPurchase(multiOfferPopup, item, HasUpcomingPopups(item), false).Forget(parts.Host);
             return;
+        }
         isAfterPurchaseEvent = true;
         if (popups is { } queue && waitEvents.FirstOrDefault(queue.HasEventInStack) is var running && running != TriggerEventsManager.EventType.None)
             queue.ContinueWithAfterEvent(running, AfterPurchase);

@@ -65,6 +65,8 @@ public sealed partial class ShopManager
         {
             multi.OnItemClicked += BuyProduct;
             multi.OnAdClicked += itemId => BuyAdPromotion(itemId, PrizeSource.Promotion).Forget(parts.Host);
+            if (popUp is IMultiOfferPopup multiOffer)
+                multiOffer.OnUpdateAfterPurchase += OnMultiOfferUpdatedAfterPurchase;
         }
         if (id == SEASONAL_OFFER_POPUP_ID && popUp is IOfferItemsPopup seasonal)
             seasonal.OnItemClicked += itemId => OfferConfirmationClick(itemId, ConfirmationSource.AlbumOffer);

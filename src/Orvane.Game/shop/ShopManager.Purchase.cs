@@ -327,7 +327,15 @@ public sealed partial class ShopManager
             additionalRewards: additionalRewards);
         try
         {
-            await RegularPackPurchase(iapItem, additionalRewards);
+            if (iapItem is MultiOfferItem multiOffer)
+            {
+                await MultiOfferItemPurchase(multiOffer, additionalRewards, paymentMethod);
+                lastMultiOfferItemPurchased = multiOffer;
+            }
+            else
+            {
+                await RegularPackPurchase(iapItem, additionalRewards);
+            }
         }
         finally
         {

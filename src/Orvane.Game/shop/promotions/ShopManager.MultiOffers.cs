@@ -65,8 +65,8 @@ public sealed partial class ShopManager
         var firstActiveIndex = Shop.FirstActiveIndex(items);
         var data = GetMultiOfferDictionary(items, multi.ItemLockingFlow != CommercialPopup.ItemLockingFlowType.None);
         var showTos = ShouldShowPurchaseTOS(items);
-        await Queue().WithLoader(() => multi.Render(data, shopPackItem?.timer, firstActiveIndex, totalPurchases, offerUsages, showTos));
-        SetupProgressBar(multi);
+        await Queue().WithLoader(() => Task.WhenAll(multi.Render(data, shopPackItem?.timer, firstActiveIndex, totalPurchases, offerUsages, showTos),
+            SetupProgressBar(multi, multiOfferId)));
         Action<bool>? afterPurchase = null;
         afterPurchase = closeButtonClick => OfferPopupClosedAfterPurchase(closeButtonClick, popup, afterPurchase!, multiOfferId);
         popup.OnDeactivateClose += afterPurchase;
@@ -214,9 +214,6 @@ public sealed partial class ShopManager
         return grandPrize is not null && totalPurchases >= items.Count(IsRegularMultiOfferItem)
             && (grandPrize.Availability == 0 || grandPrize.Usages < grandPrize.Availability) ? grandPrize : null;
     }
-
-    // No multi-offer popup has a bar view yet, so no bar engine is ever made and the bar stays hidden.
-    private static void SetupProgressBar(IMultiOfferPopup popup) => popup.ToggleProgressBar(false);
 
     private async Task<PopUp> FindMultiOfferPopup(string popupName)
     {

@@ -56,7 +56,7 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
     public Timer? CurrentTimer { get; private set; }
 
     /// <summary>The id of the offer shown.</summary>
-    public string iapItemId { get; private set; } = string.Empty;
+    public string iapItemId { get; protected set; } = string.Empty;
 
     /// <summary>Shows the offer; only the latest render's tap is live.</summary>
     public virtual async Task Render(IReadOnlyDictionary<string, object?> iapItem, Timer? timer, bool showTos, bool useEnergyTime, string? selectedTab)

@@ -32,6 +32,7 @@ public static class ShopTemplates
             (host, parent) => BuildConfirmationPopup(host, parent, ShopManager.CONFIRMATION_GIFT_POPUP_ID).GameObject);
         RegisterChoosePaymentPopup(registry, CalderisPaymentsHelper.DefaultPopupVersion, utils);
         OfferTemplates.Register(registry, utils);
+        MultiOfferTemplates.Register(registry, utils);
     }
 
     /// <summary>The choose-payment popup under an id (the default one, or the one title data names).</summary>

@@ -22,6 +22,9 @@ public static class IconTable
 
     public const string MenuIcon = "icon_menu";
 
+    /// <summary>A currency's icon as multi-offers name it: the code in lower case followed by this.</summary>
+    public const string CurrencySpriteSuffix = "_currency_sprite";
+
     // The palette every icon takes its colours from.
     public static readonly Color Gold = new(250, 200, 50);
     public static readonly Color Ruby = new(222, 64, 84);
@@ -52,6 +55,12 @@ public static class IconTable
     {
         ArgumentNullException.ThrowIfNull(address);
         if (Icons.TryGetValue(address, out var icon))
+            return icon;
+        // An offer's currency icon is named after its code in lower case; a lone currency shows the coin.
+        if (address == CurrencyManager.CURRENCY_SPRITE_ID)
+            return Icons[CurrencyCodes.Coins];
+        if (address.EndsWith(CurrencySpriteSuffix, StringComparison.Ordinal)
+            && Icons.TryGetValue(address[..^CurrencySpriteSuffix.Length].ToUpperInvariant(), out icon))
             return icon;
         foreach (var (suffix, look) in Looks)
         {
