@@ -1,6 +1,6 @@
 namespace Orvane.Pellion;
 
-public sealed partial class Client
+public sealed partial class Client : IInviteCalls
 {
     public const string GET_INVITE_DATA = "GetInviteData";
     public const string GENERATE_INVITE_LINK = "GenerateInviteLink";

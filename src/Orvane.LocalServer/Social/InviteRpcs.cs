@@ -2,6 +2,7 @@ using System.Text.Json;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Prizes;
@@ -10,35 +11,27 @@ using Orvane.LocalServer.Storage;
 namespace Orvane.LocalServer.Social;
 
 /// <summary>
-/// Invite links and their senders, the inviter's records of invited players and their rewards, and reward links.
-/// A link's token is the inviter's player-account id; the server checks every use of it, so a player cannot name
-/// any account as inviter, and invite rewards follow only the invited player's own progress on the server.
+/// Invite links and their senders, the inviter's records of invited players and the invite reward track. A link's
+/// token is the inviter's player-account id; the inviter is recorded once, by the claim of a new player in the
+/// tutorial, and each record's reward follows the invited player's own progress on the server, granted here once.
 /// </summary>
 internal static class InviteRpcs
 {
-    private const string SenderKey = "social.invite_sender";
     private const string InvitedKey = "social.invited_users";
+    private const string ProgressKey = "social.invite_progress";
     private const string InviteType = "invite";
     private const string True = "true";
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetInviteData", GetInviteDataAsync);
-        rpcs.Register("GenerateInviteLink", GenerateInviteLink);
+        rpcs.Register("GetInviteData", GetInviteDataAsync, readOnly: true);
+        rpcs.Register("GenerateInviteLink", GenerateInviteLink, readOnly: true);
         rpcs.Register("SetLinkSenderData", SetLinkSenderDataAsync);
-        rpcs.Register("GetLinkSenderData", GetLinkSenderDataAsync);
+        rpcs.Register("GetLinkSenderData", GetLinkSenderDataAsync, readOnly: true);
         rpcs.Register("SetDeeplinkUnavailable", SetDeeplinkUnavailableAsync);
         rpcs.Register("RewardForLevelAchieved", RewardForLevelAchievedAsync);
         rpcs.Register("RewardForInvitingUser", RewardForInvitingUserAsync);
-        rpcs.Register("GetInvitedUsers", GetInvitedUsersAsync);
-    }
-
-    /// <summary>Who sent the invite that brought a player.</summary>
-    public sealed class Sender
-    {
-        public string UserId { get; set; } = string.Empty;
-
-        public long Time { get; set; }
+        rpcs.Register("GetInvitedUsers", GetInvitedUsersAsync, readOnly: true);
     }
 
     /// <summary>An inviter's record of one player they invited.</summary>
@@ -46,9 +39,16 @@ internal static class InviteRpcs
     {
         public string Id { get; set; } = string.Empty;
 
+        /// <summary>The opaque token that names the record when its notice is acknowledged.</summary>
+        public string Token { get; set; } = string.Empty;
+
         public string UserId { get; set; } = string.Empty;
 
-        public bool Available { get; set; } = true;
+        /// <summary>The stored state: 0 invited, 1 joined, 2 friends; the level state is read from the invited player's level.</summary>
+        public int State { get; set; }
+
+        /// <summary>The highest state whose notice the inviter has seen; -1 for none.</summary>
+        public int Acknowledged { get; set; } = -1;
 
         public bool LevelRewarded { get; set; }
 
@@ -57,24 +57,72 @@ internal static class InviteRpcs
         public long Time { get; set; }
     }
 
+    /// <summary>The inviter's track counters as the server keeps them.</summary>
+    public sealed class Progress
+    {
+        public long Counter { get; set; }
+
+        public long Multiplier { get; set; }
+    }
+
+    /// <summary>The tutorial ended for a player: the record of the inviter the claim recorded moves to joined.</summary>
+    public static void MarkJoined(StoreTransaction store, string invitedUserId) => MoveTo(store, invitedUserId, InviteStates.JoinedGame);
+
+    /// <summary>The invited player and the inviter became friends: the inviter's record moves to accepted.</summary>
+    public static void MarkAccepted(StoreTransaction store, string invitedUserId) => MoveTo(store, invitedUserId, InviteStates.AcceptedRequest);
+
+    private static void MoveTo(StoreTransaction store, string invitedUserId, int state)
+    {
+        if (PlayerFacts.ReadOnlyValue(store, invitedUserId, InviteSenderKey) is not { Length: > 0 } senderAccount
+            || store.Users.FindByUsername(senderAccount) is not { } sender)
+        {
+            return;
+        }
+        var invited = StateJson.Get<List<Invited>>(store, sender.Id, InvitedKey);
+        if (invited.FirstOrDefault(i => i.UserId == invitedUserId) is { } record && record.State < state)
+        {
+            record.State = state;
+            StateJson.Set(store, sender.Id, InvitedKey, invited);
+        }
+    }
+
+    /// <summary>The read-only key naming the account that invited this player.</summary>
+    public const string InviteSenderKey = "invite_sender_id";
+
     private static async ValueTask<string> GetInviteDataAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
+        var invites = context.Content.Get<SocialContent>().Invites;
         var invited = StateJson.Get<List<Invited>>(store, context.UserId, InvitedKey);
+        var progress = StateJson.Get<Progress>(store, context.UserId, ProgressKey);
+        long joined = invited.Count(i => State(store, invites, i) >= InviteStates.JoinedGame);
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
             writer.WritePropertyName("invited_users");
-            WriteInvitedList(writer, context, store, invited);
-            writer.WriteStartObject("reward_config");
-            writer.WriteEndObject();
-            writer.WriteStartArray("images");
+            writer.WriteStartArray();
+            foreach (var record in invited.Where(i => HasNotice(store, invites, i)))
+            {
+                WriteRecord(writer, context, store, record, State(store, invites, record));
+            }
             writer.WriteEndArray();
+            writer.WriteStartObject("reward_config");
+            writer.WriteStartObject("invite_prize");
+            writer.WriteNumber("bucket_size", InviteTrack.Steps(context.Content.Catalogue, invites.Bucket).Count);
+            writer.WriteNumber("counter_size", invites.CounterSize);
+            writer.WriteEndObject();
+            writer.WriteStartObject("grand_prize");
+            writer.WriteNumber("bucket_size", 1);
+            writer.WriteNumber("counter_size", 1);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+            writer.WritePropertyName("images");
+            writer.WriteRawValue(invites.Images);
             writer.WriteStartObject("invite_rewards");
-            WriteProgress(writer, "player_grand_prize_progress", 0, 0);
-            WriteProgress(writer, "player_invite_progress", invited.Count, 0);
+            WriteProgress(writer, "player_grand_prize_progress", joined, invites.Bucket);
+            WriteProgress(writer, "player_invite_progress", progress.Counter, invites.Bucket);
             writer.WriteStartObject("player_invite_multiplier_progress");
-            writer.WriteNumber("counter", 0);
+            writer.WriteNumber("counter", progress.Multiplier);
             writer.WriteEndObject();
             writer.WriteEndObject();
             writer.WriteEndObject();
@@ -94,78 +142,91 @@ internal static class InviteRpcs
         }));
     }
 
-    // A sender is recorded once, for a new player still in the tutorial, and never the player, a friend or an unknown account.
+    // The inviter is recorded once, for a player still in the tutorial with no inviter, and never the player
+    // himself, a friend or an unknown account; a refusal is the empty reply and changes nothing.
     private static async ValueTask<string> SetLinkSenderDataAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var token = request.Text("token");
         var store = await context.StoreAsync();
-        if (store.PlayerState.Get(context.UserId, SenderKey) is not null)
+        if (store.Users.FindByUsername(token) is not { } sender || sender.Id == context.UserId || PlayerFacts.AreFriends(store, context.UserId, sender.Id))
         {
-            throw Refusals.Refuse("token: this player's inviter is recorded already.");
+            return string.Empty;
         }
-        if (PlayerFacts.ReadOnlyValue(store, context.UserId, PlayerFacts.InTutorialKey) != True)
+        var recorded = PlayerFacts.ReadOnlyValue(store, context.UserId, InviteSenderKey);
+        if (recorded == sender.Username)
         {
-            throw Refusals.Refuse("token: an inviter can be recorded only during the first tutorial.");
+            return SenderRecord(context, store, sender);
         }
-        var sender = store.Users.FindByUsername(token) ?? throw Refusals.Refuse($"token: '{token}' names no player.");
-        if (sender.Id == context.UserId)
+        if (recorded is { Length: > 0 } || PlayerFacts.ReadOnlyValue(store, context.UserId, PlayerFacts.InTutorialKey) != True)
         {
-            throw Refusals.Refuse("token: a player cannot invite themselves.");
+            return string.Empty;
         }
-        if (PlayerFacts.AreFriends(store, context.UserId, sender.Id))
-        {
-            throw Refusals.Refuse("token: a friend cannot be recorded as inviter.");
-        }
-        StateJson.Set(store, context.UserId, SenderKey, new Sender { UserId = sender.Id, Time = store.Now });
+        PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [InviteSenderKey] = sender.Username });
         var invited = StateJson.Get<List<Invited>>(store, sender.Id, InvitedKey);
-        invited.Add(new Invited { Id = Guid.NewGuid().ToString("D"), UserId = context.UserId, Time = store.Now });
+        invited.Add(new Invited { Id = Guid.NewGuid().ToString("D"), Token = Guid.NewGuid().ToString("N"), UserId = context.UserId, Time = store.Now });
         StateJson.Set(store, sender.Id, InvitedKey, invited);
         return SenderRecord(context, store, sender);
     }
 
-    // Any player's public record by account id; an unknown one is the empty reply.
+    // Another player's public record by account id; empty for the caller, a friend or an unknown account.
     private static async ValueTask<string> GetLinkSenderDataAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var token = request.Text("token");
         var store = await context.StoreAsync();
-        return store.Users.FindByUsername(token) is { } sender ? SenderRecord(context, store, sender) : string.Empty;
+        return store.Users.FindByUsername(token) is { } sender && sender.Id != context.UserId && !PlayerFacts.AreFriends(store, context.UserId, sender.Id)
+            ? SenderRecord(context, store, sender)
+            : string.Empty;
     }
 
+    // Acknowledges the notice of a record of the caller's own list; a repeat succeeds.
     private static async ValueTask<string> SetDeeplinkUnavailableAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var token = request.Text("token");
         var store = await context.StoreAsync();
+        var invites = context.Content.Get<SocialContent>().Invites;
         var invited = StateJson.Get<List<Invited>>(store, context.UserId, InvitedKey);
-        var record = invited.FirstOrDefault(i => Token(store, i) == token);
-        if (record is { Available: true })
+        var record = invited.FirstOrDefault(i => i.Token.Length > 0 && i.Token == token)
+            ?? throw ApiException.NotFound("token: no invited player of yours has this token.");
+        int state = State(store, invites, record);
+        if (record.Acknowledged < state)
         {
-            record.Available = false;
+            record.Acknowledged = state;
             StateJson.Set(store, context.UserId, InvitedKey, invited);
         }
         return string.Empty;
     }
 
-    // Once per invited player, when that player has reached the reward level on the server; a repeat grants nothing.
+    // Once per invited player who reached the level on the server: grants the step the track heads for and counts it.
     private static async ValueTask<string> RewardForLevelAchievedAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
+        var recordId = request.Text("invitedUserID");
         var store = await context.StoreAsync();
         var invites = context.Content.Get<SocialContent>().Invites;
-        var (invited, record) = OwnRecord(store, context.UserId, request.Text("invitedUserID"));
+        var invited = StateJson.Get<List<Invited>>(store, context.UserId, InvitedKey);
+        var record = invited.FirstOrDefault(i => i.Id == recordId)
+            ?? throw Refusals.Refuse($"invitedUserID: no invited player '{recordId}' of yours.");
         if (record.LevelRewarded)
         {
             return string.Empty;
         }
-        if (PlayerFacts.Level(store, record.UserId) < invites.RewardLevel)
+        if (State(store, invites, record) != InviteStates.LevelAchievedReward)
         {
-            throw new ApiException(GrpcCode.FailedPrecondition, $"invitedUserID: the invited player has not reached level {invites.RewardLevel}.");
+            throw Refusals.Refuse($"invitedUserID: the invited player has not reached level {invites.RewardLevel}.");
         }
+        var progress = StateJson.Get<Progress>(store, context.UserId, ProgressKey);
+        var steps = InviteTrack.Steps(context.Content.Catalogue, invites.Bucket);
+        if (InviteTrack.Next(steps, progress.Counter) is { } step)
+        {
+            GrantStep(context, store, step);
+        }
+        (progress.Counter, progress.Multiplier) = InviteTrack.Advance(progress.Counter, progress.Multiplier, invites.CounterSize);
+        StateJson.Set(store, context.UserId, ProgressKey, progress);
         record.LevelRewarded = true;
         StateJson.Set(store, context.UserId, InvitedKey, invited);
-        Grant(context, store, invites.LevelPrize);
         return string.Empty;
     }
 
@@ -175,7 +236,9 @@ internal static class InviteRpcs
         using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
         var invites = context.Content.Get<SocialContent>().Invites;
-        var (invited, record) = OwnRecord(store, context.UserId, request.Text("invitedUserID"));
+        var recordId = request.Text("invitedUserID");
+        var invited = StateJson.Get<List<Invited>>(store, context.UserId, InvitedKey);
+        var record = invited.FirstOrDefault(i => i.Id == recordId) ?? throw ApiException.NotFound($"invitedUserID: no invited player '{recordId}'.");
         if (record.JoinRewarded)
         {
             return string.Empty;
@@ -186,7 +249,8 @@ internal static class InviteRpcs
         }
         record.JoinRewarded = true;
         StateJson.Set(store, context.UserId, InvitedKey, invited);
-        Grant(context, store, invites.JoinPrize);
+        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), invites.JoinPrize, backup: null, null,
+            PlayerFacts.Level(store, context.UserId), bet: 1);
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
@@ -199,22 +263,74 @@ internal static class InviteRpcs
     private static async ValueTask<string> GetInvitedUsersAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
+        var invites = context.Content.Get<SocialContent>().Invites;
         var invited = StateJson.Get<List<Invited>>(store, context.UserId, InvitedKey);
-        return JsonText.BuildString(writer => WriteInvitedList(writer, context, store, invited));
+        return JsonText.BuildString(writer =>
+        {
+            writer.WriteStartArray();
+            foreach (var record in invited)
+            {
+                WriteRecord(writer, context, store, record, State(store, invites, record));
+            }
+            writer.WriteEndArray();
+        });
     }
 
-    private static (List<Invited> All, Invited Record) OwnRecord(StoreTransaction store, string userId, string recordId)
+    // The step's own prize, or its backup when the prize cannot be granted now; a gift is granted opened, as the device opens it.
+    private static void GrantStep(RpcContext context, StoreTransaction store, InviteTrack.Step step)
     {
-        var invited = StateJson.Get<List<Invited>>(store, userId, InvitedKey);
-        var record = invited.FirstOrDefault(i => i.Id == recordId) ?? throw ApiException.NotFound($"invitedUserID: no invited player '{recordId}'.");
-        return (invited, record);
+        var catalogue = context.Content.Catalogue;
+        if (!catalogue.TryFind(step.ItemId, out var item))
+        {
+            return;
+        }
+        var prize = Opened(catalogue, PrizeRoutine.FromItem(catalogue, item));
+        PrizeItem? backup = step.BackupId.Length > 0 && catalogue.TryFind(step.BackupId, out var backupItem)
+            ? Opened(catalogue, PrizeRoutine.FromItem(catalogue, backupItem))
+            : null;
+        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), prize, backup, InviteMultiplierId,
+            PlayerFacts.Level(store, context.UserId), bet: 1);
     }
 
-    private static void Grant(RpcContext context, StoreTransaction store, PrizeBundle prize, string? multiplierId = null) =>
-        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), prize, backup: null,
-            string.IsNullOrEmpty(multiplierId) ? null : multiplierId, PlayerFacts.Level(store, context.UserId), bet: 1);
+    private const string InviteMultiplierId = "invite_reward_multiplier";
 
-    private static string Token(StoreTransaction store, Invited record) => store.Users.FindById(record.UserId)?.Username ?? string.Empty;
+    private static PrizeItem Opened(ServerCatalogue catalogue, PrizeItem prize)
+    {
+        var gifts = prize.Items.Where(i => i.ItemClass == "Gift").ToList();
+        foreach (var gift in gifts)
+        {
+            if (!catalogue.TryFind(gift.ItemId, out var giftItem))
+            {
+                continue;
+            }
+            using var data = JsonDocument.Parse(giftItem.CustomData.Length == 0 ? "{}" : giftItem.CustomData);
+            if (data.RootElement.TryGetProperty("ItemId", out var id) && id.ValueKind == JsonValueKind.String
+                && catalogue.TryFind(id.GetString()!, out var contents))
+            {
+                prize.Items.Remove(gift);
+                var opened = PrizeRoutine.FromItem(catalogue, contents);
+                prize.Items.AddRange(opened.Items);
+                foreach (var (code, amount) in opened.Currencies)
+                {
+                    prize.AddCurrency(code, amount);
+                }
+            }
+        }
+        return prize;
+    }
+
+    // The effective state: a joined or accepted player who reached the reward level on the server counts as level reached.
+    private static int State(StoreTransaction store, SocialContent.InviteContent invites, Invited record) =>
+        record.State >= InviteStates.JoinedGame && PlayerFacts.Level(store, record.UserId) >= invites.RewardLevel
+            ? InviteStates.LevelAchievedReward
+            : record.State;
+
+    // A joined or accepted notice waits until acknowledged; a level notice until its reward is claimed.
+    private static bool HasNotice(StoreTransaction store, SocialContent.InviteContent invites, Invited record)
+    {
+        int state = State(store, invites, record);
+        return state == InviteStates.LevelAchievedReward ? !record.LevelRewarded : state >= InviteStates.JoinedGame && record.Acknowledged < state;
+    }
 
     private static string SenderRecord(RpcContext context, StoreTransaction store, UserRecord sender) => JsonText.BuildString(writer =>
     {
@@ -223,44 +339,33 @@ internal static class InviteRpcs
         writer.WriteString("token", sender.Username);
         writer.WriteBoolean("is_available", true);
         writer.WriteString("type", InviteType);
-        writer.WriteString("additional_data", JsonText.BuildString(data =>
-        {
-            data.WriteStartObject();
-            data.WritePropertyName("invited_user_data");
-            data.WriteRawValue(FriendRecords.One(context, store, sender));
-            data.WriteNumber("invite_state", 0);
-            data.WriteEndObject();
-        }));
+        writer.WriteString("additional_data", AdditionalData(context, store, sender, InviteStates.Invitation));
         writer.WriteEndObject();
     });
 
-    private static void WriteInvitedList(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, List<Invited> invited)
+    private static void WriteRecord(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, Invited record, int state)
     {
-        writer.WriteStartArray();
-        foreach (var record in invited)
+        if (store.Users.FindById(record.UserId) is not { } user)
         {
-            if (store.Users.FindById(record.UserId) is not { } user)
-            {
-                continue;
-            }
-            writer.WriteStartObject();
-            writer.WriteString("id", record.Id);
-            writer.WriteString("token", user.Username);
-            writer.WriteBoolean("is_available", record.Available);
-            writer.WriteString("start_time", Timestamps.Format(record.Time));
-            writer.WriteString("type", InviteType);
-            writer.WriteString("additional_data", JsonText.BuildString(data =>
-            {
-                data.WriteStartObject();
-                data.WritePropertyName("invited_user_data");
-                data.WriteRawValue(FriendRecords.One(context, store, user));
-                data.WriteNumber("invite_state", PlayerFacts.Level(store, user.Id));
-                data.WriteEndObject();
-            }));
-            writer.WriteEndObject();
+            return;
         }
-        writer.WriteEndArray();
+        writer.WriteStartObject();
+        writer.WriteString("id", record.Id);
+        writer.WriteString("token", record.Token);
+        writer.WriteBoolean("is_available", record.Acknowledged < state);
+        writer.WriteString("start_time", Timestamps.Format(record.Time));
+        writer.WriteString("type", InviteType);
+        writer.WriteString("additional_data", AdditionalData(context, store, user, state));
+        writer.WriteEndObject();
     }
+
+    private static string AdditionalData(RpcContext context, StoreTransaction store, UserRecord user, int state) => JsonText.BuildString(data =>
+    {
+        data.WriteStartObject();
+        data.WriteString("invited_user_data", FriendRecords.One(context, store, user));
+        data.WriteNumber("invite_state", state);
+        data.WriteEndObject();
+    });
 
     private static void WriteProgress(Utf8JsonWriter writer, string name, long counter, long bucket)
     {
@@ -268,5 +373,14 @@ internal static class InviteRpcs
         writer.WriteNumber("counter", counter);
         writer.WriteNumber("bucket", bucket);
         writer.WriteEndObject();
+    }
+
+    /// <summary>The states of an inviter's record.</summary>
+    private static class InviteStates
+    {
+        public const int Invitation = 0;
+        public const int JoinedGame = 1;
+        public const int AcceptedRequest = 2;
+        public const int LevelAchievedReward = 3;
     }
 }

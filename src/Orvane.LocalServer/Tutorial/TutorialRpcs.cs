@@ -9,9 +9,6 @@ namespace Orvane.LocalServer.Tutorial;
 /// <summary>The validated tutorial's configuration and status, the first-time tutorial's completion and the self-exclusion credentials.</summary>
 internal static partial class TutorialRpcs
 {
-    /// <summary>The read-only key naming the player who invited this one.</summary>
-    public const string InviteSenderKey = "invite_sender_id";
-
     private const string CompletedKey = "tutorial.completed";
     private const string Coins = "CN";
     /// <summary>The signing purpose of the self-exclusion token, which the status service checks.</summary>
@@ -54,7 +51,6 @@ internal static partial class TutorialRpcs
     {
         using var request = Payload.Parse(payload);
         var amount = request.Number("Amount");
-        var inviter = request.OptionalText("InviteSenderId") ?? string.Empty;
         var store = await context.StoreAsync();
         if (store.PlayerState.Get(context.UserId, CompletedKey) is not null)
         {
@@ -72,13 +68,9 @@ internal static partial class TutorialRpcs
         }
         IslandRules.MarkBuilt(store, context.UserId, FirstIslandLevel, context.Content.Get<IslandContent>(), config.CompletedItems);
 
-        var readOnly = new Dictionary<string, string> { [PlayerFacts.InTutorialKey] = "false" };
-        if (inviter.Length > 0 && inviter != context.UserId && inviter != context.Username
-            && (store.Users.FindById(inviter) ?? store.Users.FindByUsername(inviter)) is not null)
-        {
-            readOnly[InviteSenderKey] = inviter;
-        }
-        PlayerFacts.SetReadOnly(store, context.UserId, readOnly);
+        // "InviteSenderId" is not read: the inviter is the one the link's claim recorded, whose record now moves on.
+        PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [PlayerFacts.InTutorialKey] = "false" });
+        Social.InviteRpcs.MarkJoined(store, context.UserId);
         store.PlayerState.Set(context.UserId, CompletedKey, Timestamps.Format(store.Now));
 
         var coins = store.Wallets.Balance(context.UserId, Coins);

@@ -38,22 +38,26 @@ public sealed class TutorialTests(EconomyFixture fixture)
 
         // "start_vc" adds 1,000 coins and 30 steps once; "grant_vc" brings the steps up to 50; "Amount" is only compared.
         Assert.Equal((1000L, 50L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));
-        Assert.Equal(("false", inviter.UserId), await fixture.StoreAsync(store =>
+        Assert.Equal(("false", (string?)null), await fixture.StoreAsync(store =>
             (PlayerFacts.ReadOnlyValue(store, session.UserId, "inTutorial"), PlayerFacts.ReadOnlyValue(store, session.UserId, "invite_sender_id"))));
         var items = await fixture.RpcAsync(session, "GetPlayerIslandItems", new { Level = 1, CatalogVersion = "2.0.1" });
         Assert.Equal(2, JsonDocument.Parse(items).RootElement.GetProperty("items").EnumerateArray().Count(i => i.GetProperty("completed").GetBoolean()));
         Assert.Contains(fixture.Log.Lines, line => line.Contains(session.UserId) && line.Contains("999999"));
     }
 
+    // Only the link's claim records an inviter; the completion's "InviteSenderId" names nobody.
     [Theory]
     [InlineData("")]
     [InlineData("no-such-player")]
     [InlineData("self")]
-    public async Task CompleteTutorial_InviterThatIsNoOtherPlayer_IsNotRecorded(string inviter)
+    [InlineData("another player")]
+    public async Task CompleteTutorial_NamedInviter_IsNotRecorded(string inviter)
     {
         var session = await fixture.NewPlayerAsync();
+        var other = await fixture.NewPlayerAsync();
+        string named = inviter switch { "self" => session.UserId, "another player" => other.Username, _ => inviter };
 
-        await fixture.RpcAsync(session, "CompleteTutorial", Complete(0, inviter == "self" ? session.UserId : inviter));
+        await fixture.RpcAsync(session, "CompleteTutorial", Complete(0, named));
 
         Assert.Null(await fixture.StoreAsync(store => PlayerFacts.ReadOnlyValue(store, session.UserId, "invite_sender_id")));
     }

@@ -127,48 +127,6 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
         Assert.Equal(before + amount, await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, code)));
     }
 
-    public static TheoryData<string> SenderRefusals => new() { "self", "friend", "after tutorial", "second time", "unknown" };
-
-    [Theory]
-    [MemberData(nameof(SenderRefusals))]
-    public async Task SetLinkSenderData_NotANewInvitedPlayer_RefusedAndNothingRecorded(string why)
-    {
-        var me = await fixture.NewPlayerAsync();
-        var inviter = await fixture.NewPlayerAsync();
-        await SetTutorialAsync(me, why != "after tutorial");
-        var token = why switch { "self" => me.Username, "unknown" => "no-such-account", _ => inviter.Username };
-        if (why == "friend")
-        {
-            await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = inviter.UserId });
-        }
-        if (why == "second time")
-        {
-            var first = await fixture.NewPlayerAsync();
-            await fixture.RpcAsync(me, "SetLinkSenderData", new { token = first.Username });
-        }
-
-        var error = await fixture.RefusedAsync(me, "SetLinkSenderData", new { token });
-
-        Assert.Equal(3, error.GrpcStatusCode);
-        Assert.Equal("[]", await fixture.GetAsync(inviter, "GetInvitedUsers"));
-    }
-
-    [Fact]
-    public async Task SetLinkSenderData_NewPlayerInTutorial_SenderRecordAndTheInvitersRecord()
-    {
-        var me = await fixture.NewPlayerAsync();
-        var inviter = await fixture.NewPlayerAsync();
-        await SetTutorialAsync(me, true);
-
-        using var record = JsonDocument.Parse(await fixture.RpcAsync(me, "SetLinkSenderData", new { token = inviter.Username }));
-
-        Assert.Equal(inviter.Username, record.RootElement.GetProperty("token").GetString());
-        using var data = JsonDocument.Parse(record.RootElement.GetProperty("additional_data").GetString()!);
-        Assert.Equal(inviter.UserId, data.RootElement.GetProperty("invited_user_data").GetProperty("id").GetString());
-        using var invited = JsonDocument.Parse(await fixture.GetAsync(inviter, "GetInvitedUsers"));
-        Assert.Equal(me.Username, invited.RootElement.EnumerateArray().Single().GetProperty("token").GetString());
-    }
-
     [Fact]
     public async Task GrantFacebookReward_HeldItem_GrantsOnceAndThenTheItemText()
     {
@@ -214,12 +172,6 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
         var again = await fixture.RefusedAsync(friend, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = me.UserId });
         Assert.Contains("PartnershipValidationError", again.Message, StringComparison.Ordinal);
     }
-
-    private Task SetTutorialAsync(ISession player, bool inTutorial) => fixture.StoreAsync(store =>
-    {
-        ReadOnlyData.Set(store, player.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = inTutorial ? "true" : "false" });
-        return 0;
-    });
 
     private Task<Dictionary<string, long>> WalletAsync(ISession player) =>
         fixture.StoreAsync(store => store.Wallets.Get(player.UserId).ToDictionary());

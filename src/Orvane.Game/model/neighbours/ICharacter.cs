@@ -11,4 +11,7 @@ public interface ICharacter
 
     /// <summary>Marks the character owned and raises its granted event with the feature source.</summary>
     void GrantCharacter(string source);
+
+    /// <summary>The character's map: "id", "name", "modelAssetName", "sprite", "cardAssetName", "pageAssetName", "isLocked", "prizes".</summary>
+    Dictionary<string, object?> ConvertCharacterToDictionary();
 }

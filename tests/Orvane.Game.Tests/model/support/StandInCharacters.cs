@@ -33,6 +33,12 @@ public sealed class StandInCharacters(params string[] ids) : ICharacters
 
         public List<string> Grants { get; } = [];
 
+        public Dictionary<string, object?> ConvertCharacterToDictionary() => new()
+        {
+            ["id"] = id, ["name"] = id + " name", ["modelAssetName"] = modelAssetName, ["sprite"] = null, ["cardAssetName"] = id + "_card",
+            ["pageAssetName"] = id + "_page", ["isLocked"] = !isOwned, ["prizes"] = new Dictionary<string, object?>(),
+        };
+
         public void GrantCharacter(string source)
         {
             isOwned = true;
