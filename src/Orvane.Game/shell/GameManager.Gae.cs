@@ -34,6 +34,7 @@ public sealed partial class GameManager
     private void HookBarBreaker(GameBoosterManager boosters, GAEEventManager gae)
     {
         boosters.AddHandler(GameBoosterDataWrapper.BarBreaker, gae);
+        boosters.GaeEvent = gae;
         gae.OnOpenBoosterPopup += () => boosters.OnStickerClicked(GameBoosterDataWrapper.BarBreaker, false);
         gae.OnBoosterTimerEnded += () => boosters.OnTimerFinished(GameBoosterDataWrapper.BarBreaker);
         gae.OnNewGae += (_, _) => boosters.ActivateBoosters().Forget(Host);

@@ -32,14 +32,14 @@ public static partial class GameScene
     private static readonly Color DividerColor = new(30, 30, 30);
 
     // The bet button and the auto-play bar stand on the road page, so they scroll with it.
-    private static void BuildRoadControls(PagedScroller pager, Router router)
+    private static void BuildRoadControls(Scene scene, PagedScroller pager, Router router)
     {
         var page = pager.ScrollRect.Content?.Find(PageIds[Tessary.GameManager.MAIN_PAGE])?.GameObject
             ?? throw new InvalidOperationException("the pager has no road page");
         router.betButton = BuildBetButton(page);
         router.autoPlayBar = BuildAutoPlayBar(page);
-        // Hidden until the points event shows it.
-        router.gaeBar = GaeBarTemplate.Build(page, "GaeBar", GaeBarRect, null, GaeBarParts.All);
+        // Hidden until the points event shows it. Its prize cards load through the running game's asset utilities.
+        router.gaeBar = GaeBarTemplate.Build(page, "GaeBar", GaeBarRect, scene.Host.FindObjectOfType<Utils>(), GaeBarParts.All);
         router.gaeBar.GameObject.SetActive(false);
     }
 

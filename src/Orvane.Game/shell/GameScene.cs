@@ -63,7 +63,7 @@ public static partial class GameScene
         router.topPanel = BuildTopPanel(canvas);
         BuildSteps(canvas, router);
         BuildStickers(canvas, router);
-        BuildRoadControls(pager, router);
+        BuildRoadControls(scene, pager, router);
         BuildIslands(scene, canvas, pager, router, camera);
         BuildAlbum(scene, pager, router);
         BuildMiniGames(scene, canvas, templates);

@@ -12,7 +12,7 @@ namespace Orvane.Tessary;
 /// when its countdown runs out. The server scores every result itself; the bar mirrors what it counts.
 /// </summary>
 public sealed partial class GAEEventManager : IGaeBucketHandler, IVirtualCurrencyHandler, IImagesHolder, ILiveopsManager, IDisposable, IGameBooster,
-    ICollectableRewardGranter, ISocialRewardGranter, IUnlockableManager, IMesAnalyticsManager
+    ICollectableRewardGranter, ISocialRewardGranter, IUnlockableManager, IMesAnalyticsManager, IGaeEventState
 {
     public const string GAE_LIVEOPS_ID = "Gae";
     public const string TUTORIAL_GAE_LIVEOPS_ID = "TutorialGae";

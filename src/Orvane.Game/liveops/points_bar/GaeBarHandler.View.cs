@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Orvane.Pellion;
@@ -79,8 +80,17 @@ public sealed partial class GaeBarHandler
     {
         if (waitForTurn && processTurnTask is not null)
             await AwaitTurn(processTurnTask);
-        if (gaeBar is not null)
+        if (gaeBar is null)
+            return;
+        // Only the panel's look: a panel that cannot be drawn must not keep the grant's prizes, which the server paid, from the balances.
+        try
+        {
             await gaeBar.RenderExtraReward(GetExtraRewardViewModel());
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"points bar \"{gaeId ?? promotionId}\": the extra prize could not be drawn: {error.Message}");
+        }
     }
 
     public void DeactivateExtraReward() => gaeBar?.DeactivateExtraReward();

@@ -58,6 +58,12 @@ public sealed class GameBoosterManager : IDisposable
     /// <summary>The ticket fly-in of the booster view; none plays without it.</summary>
     public IPrizeFlyIn? PrizeGranter { get; set; }
 
+    /// <summary>The points event whose run and pictures the "BarBreaker" badge and popup follow; none: no run.</summary>
+    public IGaeEventState? GaeEvent { get; set; }
+
+    /// <summary>The booster badges and popups of the loaded scene; none before it.</summary>
+    public GameBoosterView? View => gameBoosterView;
+
     /// <summary>The player's boosters as last fetched; none before the scene-load fetch.</summary>
     public GameBoosterDataWrapper? Data => data;
 
@@ -106,11 +112,13 @@ public sealed class GameBoosterManager : IDisposable
         if (data is not { } current)
             return;
         var states = current.GetDataWrapperDictionary(player.ServerTime);
-        gameBoosterView?.UpdateData(false);
+        gameBoosterView?.UpdateData(IsGaeEventActive);
         foreach (var state in states)
         {
             if (state.Count == 0 || state[BoosterNameKey] is not string name || !gameBoosterHandlers.TryGetValue(name, out var handler))
                 continue;
+            if (name == GameBoosterDataWrapper.BarBreaker)
+                gameBoosterView?.UpdateGAEImages(GetGAEImages());
             if (state[ShowBadgeKey] is true && gameBoosterView is { } view)
                 await view.ShowBadges(state, states, boosterTicketName, isBoosterReceived, addedDuration);
             handler.ActivateBooster(current);
@@ -224,8 +232,11 @@ public sealed class GameBoosterManager : IDisposable
         PopupFlow.Run(RemoveBoosters(), "booster removal");
     }
 
-    /// <summary>The points event's pictures; none while it has no event.</summary>
-    public static List<Dictionary<string, object?>> GetGAEImages() => [];
+    /// <summary>The points event's pictures while its run is on; a new empty list otherwise.</summary>
+    public List<Dictionary<string, object?>> GetGAEImages() =>
+        GaeEvent is { IsEventActive: true, Images: { } images } ? images : [];
+
+    private bool IsGaeEventActive => GaeEvent?.IsEventActive ?? false;
 
     public void OnStickerClicked(string id, bool isLocked) =>
         gameBoosterView?.OnBadgeClicked(id, isLocked, Wrapper().GetDataWrapperDictionary(player.ServerTime));
@@ -269,7 +280,7 @@ public sealed class GameBoosterManager : IDisposable
     {
         if (gameBoosterView is not null || router is null)
             return;
-        gameBoosterView = new GameBoosterView(router, false, PrizeGranter);
+        gameBoosterView = new GameBoosterView(router, IsGaeEventActive, PrizeGranter);
         gameBoosterView.OnTimerFinished += OnTimerFinished;
         gameBoosterView.OnStickerClicked += OnStickerClicked;
         betManager.OnOpenBoosterPopup += OnBetOpenBoosterPopup;

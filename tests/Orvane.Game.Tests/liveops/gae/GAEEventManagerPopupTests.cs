@@ -73,6 +73,48 @@ public sealed class GAEEventManagerPopupTests : IDisposable
         Assert.Equal(1, Exec());
     }
 
+    // The unlock bar's intro shows the run and joins it, but the unlock stays the bar's own step.
+    [Fact]
+    public void The_unlock_bars_intro_joins_the_run_without_writing_the_unlock()
+    {
+        rig.Fetch(5, WithoutArt(GaeRig.Shipped()));
+        rig.LoadScene();
+
+        PopUp? opened = null;
+        var render = rig.Run(async () => opened = await rig.Manager.RenderIntroPopup());
+        Assert.True(render.IsCompletedSuccessfully, render.Exception?.ToString() ?? "the intro's render did not end");
+        var popup = Assert.IsType<GaePopup>(opened);
+        rig.Bars.Ui.Run(() => _ = rig.Bars.Ui.Queue.Open(popup));
+        rig.Frames(20);
+        rig.Bars.Ui.Run(() => popup.play!.OnClick.Invoke());
+        rig.Frames(30);
+
+        Assert.Equal(0, rig.Preferences.GetInt(GAEEventManager.GAE_UNLOCKED_KEY));
+        Assert.True(rig.Manager.HasSeenEvent(false));
+        Assert.Equal("Unlock_bar", rig.Analytics.Single(e => e["event"] == GAEEventManager.ANALYTICS_GAE_POPUP_OPENED)["source"]);
+        Assert.True(rig.Router.gaeBar!.GameObject.ActiveSelf);
+    }
+
+    // In auto-play a tap on the bar only stops the run of turns; otherwise it opens the entry popup.
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 0, true)]
+    public void A_bar_tap_in_auto_play_only_stops_it(bool autoPlay, int stops, bool popupShown)
+    {
+        rig.Fetch(5, WithoutArt(GaeRig.Shipped()));
+        rig.LoadScene();
+        var play = new Engine.GameObject("Play", rig.Bars.Ui.Root).AddComponent<PlayButton>();
+        rig.Router.buildButton = play;
+        rig.Bars.Ui.Run(() => play.SetPlayMode(autoPlay));
+
+        rig.Bars.Ui.Run(() => rig.Router.gaeBar!.OnClick.Invoke());
+        rig.Frames(60);
+
+        Assert.Equal(stops, rig.AutoPlay.Stops);
+        Assert.Equal(popupShown, rig.Bars.Ui.Queue.popUps.Any(p => p.id == GAEEventManager.GAE_POPUP_ID && p.GameObject.ActiveSelf));
+        Assert.Equal(popupShown ? 1 : 0, rig.Analytics.Count(e => e["event"] == GAEEventManager.ANALYTICS_GAE_POPUP_OPENED));
+    }
+
     [Fact]
     public void A_tutorial_start_resets_the_joined_run()
     {

@@ -204,6 +204,45 @@ public sealed class GAEEventManagerTests : IDisposable
         Assert.Null(rig.Manager.BarHandler);
     }
 
+    // The run's own countdown running out during a walk: the bar stays until the avatar stands, then closes with the
+    // run; the next poll's run brings the bar back with its own countdown.
+    [Fact]
+    public void A_run_whose_countdown_ends_mid_move_closes_its_bar_after_the_move_and_the_next_polls_run_opens_it_again()
+    {
+        var road = rig.Road;
+        var end = GaeRig.Now.AddSeconds(10);
+        rig.Fetch(5, GaeRig.Shipped(end: end));
+        rig.LoadScene();
+        var bar = rig.Router.gaeBar!;
+        string first = rig.Manager.GetCurrentEventUniqueId();
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(rig.Timers.GaeTimer!.active);
+        var closes = new List<string>();
+        bar.OnExit.AddListener(() => closes.Add("closed"));
+        rig.Manager.OnDeactivateGae += () => closes.Add("deactivated");
+        road.IsTurnInProgress = true;
+
+        rig.Seconds(11);
+        rig.Frames(5);
+        Assert.Empty(closes);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.False(rig.Timers.GaeTimer.active);
+
+        road.FinishMoving();
+        rig.Frames(5);
+        Assert.Equal(["closed", "deactivated"], closes);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.Null(rig.Manager.GetGae);
+
+        rig.Fetch(5, GaeRig.Shipped(start: end, end: end.AddDays(7)));
+        rig.Bars.Ui.Run(() => rig.Manager.Activate(false));
+        rig.Frames(60);
+        Assert.NotEqual(first, rig.Manager.GetCurrentEventUniqueId());
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.True(rig.Timers.GaeTimer.active);
+        Assert.NotNull(rig.Manager.BarHandler);
+    }
+
     private static GameBoosterDataWrapper Booster(int multiplier, int seconds) => new()
     {
         multiplierBoosters =

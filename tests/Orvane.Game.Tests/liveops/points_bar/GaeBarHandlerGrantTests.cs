@@ -230,6 +230,25 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
         Assert.True(_rig.Ui.Queue.pauseEventData[""].IsEmpty);
     }
 
+    // A turn that brings an extra prize redraws its panel inside the grant; a panel whose prize cards cannot load (no asset
+    // utilities) must not cost the milestone the server paid with that turn.
+    [Fact]
+    public void ExtraPrizePanel_ThatCannotBeDrawn_StillPaysTheCrossedMilestone()
+    {
+        _rig.Load(20, false, WorkedExample(), extraReward: Extra(0, 5));
+        var holder = new Engine.GameObject("Extra prize", _rig.Bar.GameObject);
+        var panel = holder.AddComponent<Vireo.GaeExtraRewardPanel>();
+        panel.prize = Vireo.GaeBarTemplate.PrizeRow(new Engine.GameObject("Prize", holder), null, 40f);
+        _rig.Bar.extraRewardPanel = panel;
+
+        var grant = _rig.Grant(10);
+        _rig.Until(grant);
+
+        Assert.True(grant.IsCompletedSuccessfully, grant.Exception?.ToString());
+        Assert.Equal(30, _rig.Coins());
+        Assert.Equal("collected 30", _rig.Events[^1]);
+    }
+
     [Fact]
     public async Task FailedGrant_CompletesItsSignalFalseAndFreesTheSlotForTheNext()
     {

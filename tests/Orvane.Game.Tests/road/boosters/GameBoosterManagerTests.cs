@@ -184,6 +184,38 @@ public sealed class GameBoosterManagerTests : IDisposable
         Assert.Equal(2, steal.Activations);
     }
 
+    // The bar booster's badge and popup follow the points event: its pictures and its run only while a run is on.
+    [Fact]
+    public void BarBreaker_TakesThePointsEventsPicturesAndRunOnlyWhileItsRunIsOn()
+    {
+        var bar = new RecordingBooster();
+        var gae = new FakeGaeEvent();
+        manager.AddHandler(GameBoosterDataWrapper.BarBreaker, bar);
+        manager.GaeEvent = gae;
+        Records(betMania: false, stealCraze: false);
+        string start = Now.AddSeconds(-100).ToString("yyyy-MM-ddTHH:mm:ssZ");
+        calls.Replies["Multiplier"] = $$$"""[{"BoosterName":"BarBreaker","BoosterType":"Multiplier","Priority":1,"CustomData":{"Id":"BarBreaker","HasBadge":false,"Duration":600,"images":[],"TimeActivated":"{{{start}}}","Multiplier":3}}]""";
+
+        Load();
+        var view = manager.View!;
+        Assert.Equal((false, 1), (view.isEventActive, bar.Activations));
+        Assert.Empty(manager.GetGAEImages());
+        Assert.False(view.AddIdToCreateSticker([], "BarBreaker").ContainsKey("dynamicImages"));
+
+        gae.IsEventActive = true;
+        scene.OnMain(() => manager.ActivateBoosters());
+        scene.Frames();
+        Assert.Equal((true, 2), (view.isEventActive, bar.Activations));
+        Assert.Same(gae.Images, manager.GetGAEImages());
+        Assert.Same(gae.Images, view.AddIdToCreateSticker([], "BarBreaker")["dynamicImages"]);
+
+        gae.IsEventActive = false;
+        scene.OnMain(() => manager.ActivateBoosters());
+        scene.Frames();
+        Assert.False(view.isEventActive);
+        Assert.Empty(manager.GetGAEImages());
+    }
+
     // A new booster reports "0" and its start; a running one "1" and the start of the added time.
     [Theory]
     [InlineData(1800, "0", "2026-03-01 11:58:20")]
@@ -209,6 +241,13 @@ public sealed class GameBoosterManagerTests : IDisposable
         BoosterInternalDataId = "bet_mania",
         AddedDuration = 1800,
     };
+
+    private sealed class FakeGaeEvent : IGaeEventState
+    {
+        public bool IsEventActive { get; set; }
+
+        public List<Dictionary<string, object?>>? Images { get; } = [new() { ["id"] = "gae_bar", ["address"] = "gae/bar" }];
+    }
 
     private sealed class FakeTickets : IGameBoosterTickets
     {
