@@ -18,7 +18,8 @@ namespace Orvane.Game.Bench;
 /// <summary>
 /// A turn that lands on a GAE collectable the server queued, at the starting level of the shipped run: "ProcessTurn"
 /// through the real client to the embedded server on loopback, the server scoring it and paying the stops it crosses
-/// (25 points a landing from 20 points in: a milestone or a bar about every other landing).
+/// (25 points a landing from 20 points in: a milestone or a bar about every other landing), against a turn that lands
+/// on nothing in the same run.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -99,6 +100,11 @@ public class GaeTurnBenchmark
         _preferences.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
+
+    /// <summary>The same-run baseline: a turn that falls, landing on nothing, through the same client, server and session.</summary>
+    [Benchmark(Baseline = true)]
+    public ProcessTurnResult PlainTurn() =>
+        Run(() => _client.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, _playerId, TurnLoop.CatalogVersion, BucketId, false, 0));
 
     [Benchmark]
     public ProcessTurnResult ProcessTurn() =>

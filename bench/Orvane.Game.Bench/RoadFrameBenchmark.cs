@@ -13,7 +13,8 @@ namespace Orvane.Game.Bench;
 using Game = Orvane.Tessary.Game;
 
 /// <summary>One headless frame of the road page (3D road, pillars, figure, cameras, play button and counters) while the road
-/// grows, and one once the page has come to rest, which should allocate nothing.</summary>
+/// grows, one once the page has come to rest, which should allocate nothing, and one at rest with the points event's
+/// bar counting, against the same page with the bar hidden.</summary>
 [MemoryDiagnoser]
 public class RoadFrameBenchmark
 {
@@ -25,6 +26,12 @@ public class RoadFrameBenchmark
     // Ten seconds: the bridge has long settled and the page only redraws.
     private const int RestingFrames = 600;
 
+    // The bar's score counts for at most 0.4 s: every measured frame falls inside it.
+    private const int CountingFrames = 24;
+    private const int CountedPoints = 60;
+    private const int BarGoal = 100;
+    private const int BarSeconds = 6 * 24 * 3600;
+
     private const string TitleLadder = """
         {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [{"betNumber": 1, "stepOpens": 0, "type": 1}]}]}
         """;
@@ -34,6 +41,7 @@ public class RoadFrameBenchmark
     private string _folder = "";
     private JsonPreferenceStore? _preferences;
     private RoadPageParts _page = null!;
+    private GameObject _roadPage = null!;
 
     [IterationSetup(Target = nameof(FrameWhileGrowing))]
     public void Setup()
@@ -64,6 +72,7 @@ public class RoadFrameBenchmark
         canvas.AddComponent<Canvas>();
         var page = new GameObject("RoadPage", canvas);
         page.RectTransform.StretchToParent();
+        _roadPage = page;
         var setup = new RoadPageSetup
         {
             Player = new BenchPlayer(),
@@ -108,6 +117,58 @@ public class RoadFrameBenchmark
 
     [Benchmark(OperationsPerInvoke = RestingFrames)]
     public void FrameAtRest() => _host.StepFrames(RestingFrames, Frame);
+
+    [IterationSetup(Target = nameof(FrameAtRestBeforeTheBar))]
+    public void SetupBeforeTheBar()
+    {
+        SetupAtRest();
+        _ = Bar(shown: false);
+    }
+
+    /// <summary>The same-run baseline of the points-event frame: the road at rest with the bar built but hidden.</summary>
+    [Benchmark(Baseline = true, OperationsPerInvoke = CountingFrames)]
+    public void FrameAtRestBeforeTheBar() => _host.StepFrames(CountingFrames, Frame);
+
+    [IterationSetup(Target = nameof(FrameWithGaeBarCounting))]
+    public void SetupWithTheBarCounting()
+    {
+        SetupAtRest();
+        var bar = Bar(shown: true);
+        _host.Post(() => _ = bar.IncreaseValue(CountedPoints, 1, true));
+        _host.StepFrames(1, Frame);
+    }
+
+    /// <summary>The road at rest with the points event's bar shown, its countdown ticking and its score counting up.</summary>
+    [Benchmark(OperationsPerInvoke = CountingFrames)]
+    public void FrameWithGaeBarCounting() => _host.StepFrames(CountingFrames, Frame);
+
+    // The bar as the scene places it on the road page, without prize cards to load; shown, it is drawn with a running countdown.
+    private GaeBar Bar(bool shown)
+    {
+        var page = _roadPage;
+        var bar = GaeBarTemplate.Build(page, "GaeBar", GameScene.GaeBarRect, null, GaeBarParts.All);
+        bar.GameObject.SetActive(false);
+        if (!shown)
+            return bar;
+        var timer = new GameObject("Gae timer", page).AddComponent<Vireo.Timer>();
+        Task? render = null;
+        _host.Post(() =>
+        {
+            timer.StartTimer(BarSeconds);
+            var data = new Dictionary<string, object?>
+            {
+                ["currentMission"] = new Dictionary<string, object?> { ["goal"] = BarGoal },
+                ["prizes"] = new Dictionary<string, object?>(),
+                ["milestonesPrize"] = new List<Dictionary<string, object?>>(),
+                ["timerTextColor"] = "#FFFFFF",
+            };
+            render = bar.Render(data, 0, timer, false, false, false);
+        });
+        while (render is null || !render.IsCompleted)
+            _host.StepFrames(1, Frame);
+        render.GetAwaiter().GetResult();
+        return bar;
+    }
 
     private static async Task<RoadPageParts> Start(BucketManager bucket, GameObject page, RoadPageSetup setup)
     {

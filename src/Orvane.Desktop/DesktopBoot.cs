@@ -50,6 +50,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private readonly LoopbackListener? _listener;
     private readonly HttpWebRequests _web = new();
     private readonly string? _launchLink;
+    private readonly List<string> _moreLaunchLinks = [];
     private readonly DataFolderLock _folderLock;
     private ShellServices? _services;
     private AttributionStandIn? _attribution;
@@ -325,6 +326,12 @@ internal sealed class DesktopBoot : IAsyncDisposable
         return (friend.UserId, stranger.UserId);
     }
 
+    /// <summary>
+    /// Adds a link the game is launched with, beside "--deeplink": it waits with the launch link for the game's link
+    /// handlers. Takes effect only before the first scene.
+    /// </summary>
+    public void LaunchWith(string link) => _moreLaunchLinks.Add(link ?? throw new ArgumentNullException(nameof(link)));
+
     /// <summary>Hands the running game a link, as a later launch with it would; false before the hook is open.</summary>
     public bool DeliverLink(string link)
     {
@@ -413,6 +420,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private AttributionStandIn OpenHook(GameHost host)
     {
         _attribution = new AttributionStandIn(DataFolder, new WidgetStandIn(), host.Post, _launchLink);
+        // Links handed over before the game starts its link handling wait for it, as the launch link does.
+        foreach (string link in _moreLaunchLinks)
+            _attribution.Deliver(link);
         _attribution.OnLaunchedAgain += () =>
         {
             (host.Backend as RaylibBackend)?.BringToFront();

@@ -4,8 +4,8 @@ using Orvane.Engine;
 namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
-/// "--play links": the content's reward link reaches a fresh guest's game; the guest taps the collect popup's claim,
-/// and the coins after it are checked against the server's.
+/// "--play links": a fresh guest's game is launched with the content's reward and widget links; the guest taps each
+/// collect popup's claim, and the coins after them are checked against the server's.
 /// </summary>
 internal sealed record LinksScenario : IScenario
 {
@@ -17,7 +17,7 @@ internal sealed record LinksScenario : IScenario
 
     public string Syntax => "links";
 
-    public string Description => "the content's reward link reaches a fresh guest; tap its collect popup, check the coins against the server";
+    public string Description => "a fresh guest launched with the content's reward and widget links; tap both collect popups, check the coins against the server";
 
     public string? Configure(string? argument, out IScenario configured)
     {
@@ -27,8 +27,11 @@ internal sealed record LinksScenario : IScenario
 
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
+        // Both links wait for the game's link handlers, as links the game is launched with do.
+        game.Boot.LaunchWith(LinksScript.RewardLink);
+        game.Boot.LaunchWith(LinksScript.WidgetLink);
         var script = new GameObject(game.Host, "PlayLinks").AddComponent<LinksScript>();
-        script.Begin(game.Pointer, game.Boot);
+        script.Begin(game.Pointer);
         // The collect popup is the run's screenshot; the frame after the claim goes beside it.
         if (game.ScreenshotPath is { } path)
         {
@@ -47,9 +50,9 @@ internal sealed record LinksScenario : IScenario
             return ScenarioResult.Failed($"links: the run ended at {script.Stage}");
         if (await boot.BalancesAsync(script.UserId) is not var (serverCoins, _))
             return ScenarioResult.Failed("--play links needs the embedded server");
-        bool agrees = serverCoins == script.CoinsAfterReward;
-        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "links: reward CN {0} -> {1}, {2}",
-            script.CoinsBefore, script.CoinsAfterReward,
+        bool agrees = serverCoins == script.CoinsAfterWidget;
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "links: reward CN {0} -> {1}, widget CN {2} -> {3}, {4}",
+            script.CoinsBefore, script.CoinsAfterReward, script.CoinsAfterReward, script.CoinsAfterWidget,
             agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}", serverCoins)));
     }
 }

@@ -6,52 +6,52 @@ using Orvane.Vireo;
 namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
-/// Once the booted game shows its road, the content's reward link reaches it as a later launch would bring it; the
-/// guest taps its collect popup's claim button and the coins are noted.
+/// The game is launched with the content's reward and widget links; once it shows its road, the guest taps the claim
+/// of each collect popup the start-up chain opens, and the coins after each claim are noted.
 /// </summary>
 internal sealed class LinksScript : TapScript
 {
     public const string RewardLink = "thornvale://reward/spring-gift";
+    public const string WidgetLink = "thornvale://widget/widget-daily";
 
     private enum Phase
     {
         Booting,
-        Reward,
-        RewardShowing,
-        RewardClaimed,
+        Waiting,
+        Showing,
+        Claimed,
         Done,
     }
 
     private const float SettleSeconds = 1f;
     private const float LimitSeconds = 60f;
 
-    private DesktopBoot boot = null!;
     private Phase phase = Phase.Booting;
     private float wait;
     private float spent;
     private GameManager? root;
+    private string claiming = "";
+    private long coinsAtClaim;
 
     public Exception? Failure { get; private set; }
 
-    public string Stage => phase.ToString();
+    public string Stage => phase == Phase.Done ? phase.ToString() : $"{phase} {claiming}".TrimEnd();
 
     public bool Finished => phase == Phase.Done;
 
-    /// <summary>Raised while a collect popup shows, before its claim is tapped.</summary>
+    /// <summary>Raised while the first collect popup shows, before its claim is tapped.</summary>
     public event Action? OnPopupShown;
 
-    /// <summary>The device's coins before the reward link and after its claim.</summary>
+    /// <summary>The device's coins before the links were paid, after the reward link's claim and after the widget link's.</summary>
     public long CoinsBefore { get; private set; }
 
-    public long CoinsAfterReward { get; private set; }
+    public long CoinsAfterReward { get; private set; } = -1;
+
+    public long CoinsAfterWidget { get; private set; } = -1;
 
     public string UserId => root?.client?.session?.UserId ?? "";
 
-    public void Begin(ScriptedPointerBackend backend, DesktopBoot desktopBoot)
-    {
-        pointer = backend;
-        boot = desktopBoot;
-    }
+    public void Begin(ScriptedPointerBackend backend) => pointer = backend;
 
     protected override void Update()
     {
@@ -60,7 +60,7 @@ internal sealed class LinksScript : TapScript
         spent += Time.DeltaTime;
         if (phase != Phase.Booting && spent > LimitSeconds)
         {
-            Stop(new TimeoutException($"the links flow stopped at {phase}"));
+            Stop(new TimeoutException($"the links flow stopped at {Stage}"));
             return;
         }
         if (ReleasePress())
@@ -70,51 +70,59 @@ internal sealed class LinksScript : TapScript
             return;
         if (root is not null && Shown(RewardLinkManager.DEEP_LINK_EXPIRED_POPUP_ID) is not null)
         {
-            Stop(new InvalidOperationException($"a link showed \"{RewardLinkManager.DEEP_LINK_EXPIRED_POPUP_ID}\" at {phase}"));
+            Stop(new InvalidOperationException($"a link showed \"{RewardLinkManager.DEEP_LINK_EXPIRED_POPUP_ID}\" at {Stage}"));
             return;
         }
         switch (phase)
         {
-            case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, player: not null } booted
-                                    && booted.loadingCompleted && !AnyPopupShown(booted.router!):
+            // The server granted both links while the game started; the device pays each as its popup is claimed.
+            case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, player: not null, loadingCompleted: true } booted:
                 root = booted;
                 spent = 0f;
                 CoinsBefore = booted.player.GetCoins();
-                Deliver(RewardLink, Phase.Reward);
+                phase = Phase.Waiting;
                 break;
-            // The popup settles in before it is kept and tapped.
-            case Phase.Reward when Shown(RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID) is RewardClaimPopup { claim.GameObject.ActiveInHierarchy: true }:
+            // The popup settles in before it is kept and tapped; the manager holding an available claim owns it.
+            case Phase.Waiting when Collect() is not null:
+                claiming = root!.rewardLinkManager?.HasReward() == true ? "reward"
+                    : root.widgetDeepLinkManager?.HasReward() == true ? "widget"
+                    : "";
+                if (claiming.Length == 0)
+                {
+                    Stop(new InvalidOperationException("a collect popup showed with no link holding a reward"));
+                    return;
+                }
                 wait = SettleSeconds;
-                phase = Phase.RewardShowing;
+                phase = Phase.Showing;
                 break;
-            case Phase.RewardShowing when Shown(RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID) is RewardClaimPopup { claim: { GameObject.ActiveInHierarchy: true } claim }:
-                OnPopupShown?.Invoke();
+            case Phase.Showing when Collect() is { claim: { GameObject.ActiveInHierarchy: true } claim }:
+                if (CoinsAfterReward < 0 && CoinsAfterWidget < 0)
+                    OnPopupShown?.Invoke();
+                coinsAtClaim = root!.player!.GetCoins();
                 Press(claim);
                 wait = SettleSeconds;
-                phase = Phase.RewardClaimed;
+                phase = Phase.Claimed;
                 break;
-            case Phase.RewardClaimed when Shown(RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID) is null && root!.player!.GetCoins() != CoinsBefore:
-                CoinsAfterReward = root.player.GetCoins();
-                phase = Phase.Done;
-                pointer.Finished = true;
+            // The device pays on the popup's close; the next link's popup may take its place at once.
+            case Phase.Claimed when root!.player!.GetCoins() != coinsAtClaim:
+                if (claiming == "reward")
+                    CoinsAfterReward = root.player.GetCoins();
+                else
+                    CoinsAfterWidget = root.player.GetCoins();
+                claiming = "";
+                spent = 0f;
+                wait = SettleSeconds;
+                phase = CoinsAfterReward >= 0 && CoinsAfterWidget >= 0 ? Phase.Done : Phase.Waiting;
+                if (phase == Phase.Done)
+                    pointer.Finished = true;
                 break;
         }
     }
+
+    private RewardClaimPopup? Collect() =>
+        Shown(RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID) is RewardClaimPopup { claim.GameObject.ActiveInHierarchy: true } popup ? popup : null;
 
     private PopUp? Shown(string id) => root!.router!.popUps?.popUps.Find(p => p.id == id && p.GameObject.ActiveInHierarchy);
-
-    private static bool AnyPopupShown(Router hub) => hub.popUps?.openPopups.Exists(p => p.GameObject.ActiveInHierarchy) ?? false;
-
-    private void Deliver(string link, Phase next)
-    {
-        if (!boot.DeliverLink(link))
-        {
-            Stop(new InvalidOperationException("the game's link hook is not open"));
-            return;
-        }
-        phase = next;
-        spent = 0f;
-    }
 
     private void Stop(Exception failure)
     {

@@ -273,22 +273,28 @@ public sealed partial class GameManager
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
-    public IReadOnlyList<LoadingStep> LoadingSteps() =>
-    [
-        new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
-        new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
-        new("islandManager.Init", LoadingGroup.A, () => islandManager!.Init()),
-        new("mapManager.Init", LoadingGroup.A, () => mapManager!.Init()),
-        new("environmentManager.Init", LoadingGroup.A, () => environmentManager!.Init()),
-        new("shopManager.Init", LoadingGroup.A, () => shopManager!.Init(true)),
-        new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
-        new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => player!.LoadVirtualCurrencies()),
-        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.reward)),
-        new(DeepLinkInitStep, LoadingGroup.B, () => deepLinkManager!.Init(DeeplinkType.widget)),
-        new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
-        new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
-        new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
-    ];
+    public IReadOnlyList<LoadingStep> LoadingSteps()
+    {
+        // The link claims are granted on the server and paid on the device when their popup closes: a balance load
+        // answering after a claim would already hold its prize, and the close would pay it twice. So they wait for it.
+        var balancesLoaded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        return
+        [
+            new("cacheManager.DownloadPreloadAssetsToCache", LoadingGroup.A, () => cacheManager!.DownloadPreloadAssetsToCache()),
+            new("bucketManager_Init", LoadingGroup.A, () => bucketManager!.Init()),
+            new("islandManager.Init", LoadingGroup.A, () => islandManager!.Init()),
+            new("mapManager.Init", LoadingGroup.A, () => mapManager!.Init()),
+            new("environmentManager.Init", LoadingGroup.A, () => environmentManager!.Init()),
+            new("shopManager.Init", LoadingGroup.A, () => shopManager!.Init(true)),
+            new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
+            new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => LoadBalances(balancesLoaded)),
+            new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.reward))),
+            new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.widget))),
+            new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
+            new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
+            new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
+        ];
+    }
 
     /// <summary>Reported when a map button's opening failed.</summary>
     public const string MapOpenFailedEvent = "map_open_failed";
@@ -300,6 +306,24 @@ public sealed partial class GameManager
 
     /// <summary>The name both deep-link start steps report under.</summary>
     public const string DeepLinkInitStep = "deeplinkManager.init";
+
+    private async Task LoadBalances(TaskCompletionSource loaded)
+    {
+        try
+        {
+            await player!.LoadVirtualCurrencies();
+        }
+        finally
+        {
+            loaded.TrySetResult();
+        }
+    }
+
+    private static async Task AfterBalances(TaskCompletionSource loaded, Func<Task> step)
+    {
+        await loaded.Task;
+        await step();
+    }
 
     /// <summary>The developers' hook: made at start in every build, its operations do nothing.</summary>
     public void InitCheats()

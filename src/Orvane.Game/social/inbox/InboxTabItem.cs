@@ -13,6 +13,7 @@ public class InboxTabItem : TabItemBase
         if (activeTabItem is not null)
         {
             activeTabItem.OnButtonTapped -= InvokeOnButtonTapped;
+            activeTabItem.OnAvatarTapped -= InvokeOnAvatarTapped;
             activeTabItem.GameObject.SetActive(false);
         }
         activeTabItem = null;
@@ -27,6 +28,7 @@ public class InboxTabItem : TabItemBase
             return;
         activeTabItem.GameObject.SetActive(true);
         activeTabItem.OnButtonTapped += InvokeOnButtonTapped;
+        activeTabItem.OnAvatarTapped += InvokeOnAvatarTapped;
         await activeTabItem.Render(data, images);
     }
 

@@ -149,6 +149,8 @@ public static class InboxTemplate
         var card = avatar.AddComponent<Card>();
         card.image = avatar.AddComponent<Image>();
         card.image.Sprite = variant.defaultAvatar;
+        // A tap on the sender's picture opens the avatar popup.
+        card.clickButton = avatar.AddComponent<Button>();
         variant.avatarCard = card;
         float textLeft = 40f + AvatarSide;
         float textWidth = width - textLeft - ButtonWidth - 160f;

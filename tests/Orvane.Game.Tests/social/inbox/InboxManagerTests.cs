@@ -93,6 +93,38 @@ public sealed class InboxManagerTests : IAsyncLifetime
         Assert.Empty(_shell.Errors);
     }
 
+    // The sender's picture on a row opens the avatar popup with the sender's name, as the other avatar lists do.
+    [Fact]
+    public async Task OpenInboxPopup_SendersAvatarTapped_OpensTheAvatarPopupWithTheName()
+    {
+        await SendFriendRequestAsync();
+        var manager = NewManager(_harness.Client);
+        await _harness.Run(_ => manager.FetchAndPopulate());
+        var utils = new GameObject(_shell.Host, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(_shell.Registry);
+        InboxTemplate.Register(_shell.Registry);
+        AvatarPopupTemplate.Register(_shell.Registry, utils);
+        _router.popUps = new GameObject("Popups", _shell.Canvas).AddComponent<Popups>();
+        _router.popUps.templates = new AddressablePopupTemplates(_shell.Registry.Catalogue, utils);
+        manager.OnSceneLoaded(_router);
+        _shell.Run(() => _ = manager.OpenInboxPopup());
+        InboxInviteItem? Invite() => _router.popUps.popUps.Find(p => p.id == InboxManager.INBOX_POPUP) is { GameObject.ActiveInHierarchy: true } popup
+            && InboxManager.GetInboxItemContainer(popup)!.tabItemList[0] is InboxTabItem { GameObject.ActiveInHierarchy: true, activeTabItem: InboxInviteItem invite }
+                ? invite
+                : null;
+        Assert.True(_shell.FramesUntil(() => Invite() is not null));
+        var row = Invite()!;
+
+        _shell.Run(() => row.avatarCard!.clickButton!.OnClick.Invoke());
+        AvatarPopup? Shown() => _router.popUps.popUps.Find(p => p.id == AvatarPopup.AVATAR_POPUP_ID && p.GameObject.ActiveInHierarchy) as AvatarPopup;
+        Assert.True(_shell.FramesUntil(() => Shown() is not null));
+        _shell.Frames(10);
+
+        Assert.Equal(row.headerText!.Value, Shown()!.avatarCard!.txt!.textEl!.Value);
+        Assert.False(string.IsNullOrEmpty(row.headerText.Value));
+        Assert.Empty(_shell.Errors);
+    }
+
     [Fact]
     public async Task FetchAndPopulate_ServerFails_ReportedRedactedAndTheStartUpGoesOn()
     {

@@ -48,6 +48,9 @@ public abstract class TabItemBase : Behaviour
     /// <summary>A row button was clicked: its id and the entry the row shows now.</summary>
     public event Action<string, IReadOnlyDictionary<string, object?>>? OnButtonTapped;
 
+    /// <summary>The row's avatar was tapped, with the avatar popups' tap data.</summary>
+    public event Action<Dictionary<string, object?>>? OnAvatarTapped;
+
     /// <summary>Renders one entry; a null entry does nothing.</summary>
     public Task Render(IReadOnlyDictionary<string, object?>? data, IReadOnlyList<IReadOnlyDictionary<string, object?>>? images = null)
     {
@@ -71,6 +74,12 @@ public abstract class TabItemBase : Behaviour
                 badge.Hide();
         }
         string link = data.TryGetValue(AvatarKey, out var avatar) ? avatar as string ?? "" : "";
+        avatarURL = link;
+        if (avatarCard is not null)
+        {
+            avatarCard.OnClick.RemoveListener(AvatarTapped);
+            avatarCard.OnClick.AddListener(AvatarTapped);
+        }
         if (link.Length > 0)
             LoadAvatarPicture(link).Forget();
         RenderAdditionalData(data, null).Forget();
@@ -79,6 +88,19 @@ public abstract class TabItemBase : Behaviour
 
     /// <summary>Raises <see cref="OnErrorOccured"/>.</summary>
     public void ErrorOccured() => OnErrorOccured.Invoke();
+
+    /// <summary>Raises the row's avatar tap data: its loaded picture (or none), link, fallback picture, name and place.</summary>
+    public void AvatarTapped() => OnAvatarTapped?.Invoke(new Dictionary<string, object?>
+    {
+        ["sprite"] = cachedSprite,
+        ["url"] = avatarURL,
+        ["default"] = defaultAvatar,
+        ["text"] = headerText?.Value ?? "",
+        ["origin"] = avatarCard?.GameObject.Transform,
+    });
+
+    /// <summary>Raises <see cref="OnAvatarTapped"/>, for rows that hold other rows.</summary>
+    public void InvokeOnAvatarTapped(Dictionary<string, object?> data) => OnAvatarTapped?.Invoke(data);
 
     /// <summary>Raises <see cref="OnButtonTapped"/>, for derived rows.</summary>
     public void InvokeOnButtonTapped(string id, IReadOnlyDictionary<string, object?> data) => OnButtonTapped?.Invoke(id, data);

@@ -77,7 +77,10 @@ public abstract class TabItemContainer : Behaviour
             tabItemScroll.OnTabItemCreated += OnTabItemCreated;
         }
         foreach (var row in tabItemList)
+        {
             row.OnButtonTapped += OnEntryButtonTapped;
+            row.OnAvatarTapped += InvokeOnAvatarTapped;
+        }
     }
 
     /// <summary>Unwires what <see cref="RegisterEvents"/> wired.</summary>
@@ -89,7 +92,10 @@ public abstract class TabItemContainer : Behaviour
             tabItemScroll.OnTabItemCreated -= OnTabItemCreated;
         }
         foreach (var row in tabItemList)
+        {
             row.OnButtonTapped -= OnEntryButtonTapped;
+            row.OnAvatarTapped -= InvokeOnAvatarTapped;
+        }
     }
 
     /// <summary>What a row button does.</summary>

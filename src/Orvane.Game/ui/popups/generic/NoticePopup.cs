@@ -26,7 +26,8 @@ public static class NoticePopup
         await popups.Open(popup);
     }
 
-    private static GameObject Build(GameHost host, GameObject? parent, string id, string title)
+    /// <summary>Builds the notice under the parent with its id and title.</summary>
+    public static GameObject Build(GameHost host, GameObject? parent, string id, string title)
     {
         var frame = PopupFrameBuilder.Build<PopUp>(host, parent, id, Panel);
         var popup = frame.Popup;
