@@ -58,6 +58,7 @@ public static class AlbumPageTemplates
     private const float PrizeScale = 0.7f;
     private const float TileBarWidth = 700f;
     private const float TileBarScale = 0.4f;
+    private const float TileBarDelay = 0.1f;
     private const float PulseScale = 1.12f;
     private const int TilesPerRow = 3;
     private const int SetPictures = 12;
@@ -208,6 +209,9 @@ public static class AlbumPageTemplates
         var bar = GaeBarTemplate.Build(root, "Progress", new Rect(0f, 0f, TileBarWidth, GaeBarTemplate.Height), utils, GaeBarParts.None);
         bar.GameObject.RectTransform.LocalScale = new Vector3(TileBarScale, TileBarScale, 1f);
         bar.GameObject.RectTransform.AnchoredPosition = new Vector2((area.Width - TileBarWidth * TileBarScale) / 2f, 4f);
+        // A tile's bar is part of the grid: it shows with the tile, without the points bar's entrance pause.
+        bar.timeUntilNewAnimation = TileBarDelay;
+        bar.timeUntilBarActive = 0f;
         tile.gaeBar = bar;
         var badge = PopupFrameBuilder.Place(root, "Badge", new Rect(area.Width - 70f, area.Height - 70f, 60f, 60f));
         badge.AddComponent<Image>().Color = BadgeShade;

@@ -29,8 +29,19 @@ public partial class CollectionPage : Interactable, ICollectionPage
 
     public GameObject? gridShelfTransform { get; set; }
 
-    /// <summary>The open set's grid; the page works without one.</summary>
-    public ICardsView? cardsView { get; set; }
+    /// <summary>The open set's grid; the page works without one. Its back button closes the set on the page.</summary>
+    public ICardsView? cardsView
+    {
+        get => _cardsView;
+        set
+        {
+            _cardsView?.OnBackButtonClick.RemoveListener(OnBackToSet);
+            _cardsView = value;
+            _cardsView?.OnBackButtonClick.AddListener(OnBackToSet);
+        }
+    }
+
+    private ICardsView? _cardsView;
 
     public Button? infoButton { get; set; }
 
@@ -243,7 +254,6 @@ public partial class CollectionPage : Interactable, ICollectionPage
         reCompleteButton?.OnClick.AddListener(OnReCompleteButtonTapped);
         if (stickerContainer is not null)
             stickerContainer.OnStickerClick += ForwardStickerClick;
-        cardsView?.OnBackButtonClick.AddListener(OnBackToSet);
     }
 
     protected override void Start()
@@ -257,7 +267,7 @@ public partial class CollectionPage : Interactable, ICollectionPage
     {
         if (stickerContainer is not null)
             stickerContainer.OnStickerClick -= ForwardStickerClick;
-        cardsView?.OnBackButtonClick.RemoveListener(OnBackToSet);
+        cardsView = null;
     }
 
     private PopUp? reCompletePopup;
