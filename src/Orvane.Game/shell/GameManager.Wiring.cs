@@ -167,6 +167,7 @@ public sealed partial class GameManager
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         CardTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        CardViewTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);

@@ -12,5 +12,11 @@ public sealed record CardViewSettings
     /// <summary>Seconds the friend list's close button stays off after a row tap (whole seconds count).</summary>
     public float allowCloseAfterTabItemClickedDelay { get; init; } = 1.5f;
 
+    /// <summary>Seconds the card tooltip stays after its card has flown in.</summary>
+    public float cardPopupCloseDelay { get; init; } = CardPopup.DefaultCloseDelay;
+
+    /// <summary>The set views the joker popup recycles over the album's sets.</summary>
+    public int jokerSetViews { get; init; } = 5;
+
     public static CardViewSettings Default { get; } = new();
 }
