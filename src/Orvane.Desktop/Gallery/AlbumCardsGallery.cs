@@ -21,6 +21,7 @@ internal sealed partial class AlbumCardsGallery : IGallery
     private const float JokerScale = 0.36f;
     private const float TradeScale = 0.29f;
     private const float PreviewScale = 0.6f;
+    private const string ChosenCard = "card_12_3";
 
     string IGallery.Name => Name;
 
@@ -51,7 +52,7 @@ internal sealed partial class AlbumCardsGallery : IGallery
         var missing = CardViewTemplates.BuildJokerPopup(host, Section(canvas, "Joker: missing cards", 540f, 590f, JokerScale), settings, utils, null, false);
         var states = Enum.GetValues<TradeValidationState>();
         var trades = states.Select((state, i) => CardViewTemplates.BuildTradingConfirmPopup(host,
-            Section(canvas, "Trade " + state, 8f + i * 213f, 0f, TradeScale), TradingConfirmPopup.TRADING_CONFIRM_CARD_SELECTED_POPUP, utils, null, false)).ToList();
+            Section(canvas, "Trade " + state, -50f + i * 213f, 0f, TradeScale), TradingConfirmPopup.TRADING_CONFIRM_CARD_SELECTED_POPUP, utils, null, false)).ToList();
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             foreach (var popup in new PopUp[] { tooltip, allSets, missing }.Concat(trades))
@@ -59,9 +60,10 @@ internal sealed partial class AlbumCardsGallery : IGallery
             grid.Render(Set(1, Sets[0], 4), false).Forget(host);
             ShowTooltip(preview, tooltip, host);
             allSets.RenderRoutine(Album(missingOnly: false));
+            ChooseOnceShown(allSets, host).Forget(host);
             // The toggle is clicked as a player would, raising its mode before it flips.
             missing.OnNewCardToggle += _ => missing.RenderRoutine(Album(missingOnly: true));
-            missing.cardAvailabilityToggle!.clickButton!.OnClick.Invoke();
+            ToggleOnceStarted(missing, host).Forget(host);
             for (int i = 0; i < states.Length; i++)
                 ShowTrade(trades[i], states[i]);
         };
@@ -81,6 +83,22 @@ internal sealed partial class AlbumCardsGallery : IGallery
         };
         CardPreview.OnClick += opened;
         ((CardPreview)preview.tooltip!).Tapped();
+    }
+
+    // The popup wires its toggle when it starts, a frame after it is shown.
+    private static async Task ToggleOnceStarted(JokerCardPopup popup, GameHost host)
+    {
+        await host.NextFrame();
+        popup.cardAvailabilityToggle!.clickButton!.OnClick.Invoke();
+    }
+
+    // A card of the last set is tapped once the list is up, to show the chosen look.
+    private static async Task ChooseOnceShown(JokerCardPopup popup, GameHost host)
+    {
+        bool shown = false;
+        popup.OnLoadingEnd.AddListener(() => shown = true);
+        await host.WaitUntil(() => shown);
+        popup.setViews.SelectMany(view => view.selectableCardItems).First(face => face.CardId == ChosenCard).button!.OnClick.Invoke();
     }
 
     private static void ShowTrade(TradingConfirmPopup popup, TradeValidationState state)

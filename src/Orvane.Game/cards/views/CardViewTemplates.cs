@@ -214,8 +214,6 @@ public static class CardViewTemplates
         layout.Spacing = Padding / 4f;
         scroll.Content = content;
         var scroller = view.AddComponent<InfinityWithSizeScroller>();
-        int visible = Math.Max(1, (int)(area.Height / SetViewHeight));
-        scroller.canSeeInOnce = visible;
         var list = view.AddComponent<JokerScroll>();
         list.scrollRect = scroll;
         list.Bind(scroller);

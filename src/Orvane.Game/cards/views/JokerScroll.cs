@@ -25,7 +25,12 @@ public class JokerScroll : Map
         int n = setValues.Count;
         for (int i = 0; i < jokerSetViews.Count; i++)
             jokerSetViews[i].GameObject.SetActive(i < n);
-        infiniteScroll?.Reset();
+        if (infiniteScroll is not null)
+        {
+            infiniteScroll.Reset();
+            // The scroller's bounds count the window of views in use, so the list opens on the views it fills.
+            infiniteScroll.canSeeInOnce = Math.Min(n, jokerSetViews.Count);
+        }
         SetInteractable(false);
         if (n == 0)
         {
@@ -61,13 +66,28 @@ public class JokerScroll : Map
         await NextFrame();
         SetInteractable(true);
         await NextFrame();
-        infiniteScroll!.Init(setValues.Count, startFromIndex, itemInd);
+        infiniteScroll!.SetMinOffset(Overflow());
+        infiniteScroll.Init(setValues.Count, startFromIndex, itemInd);
         await NextFrame();
         infiniteScroll.SnapToEnd();
         OnInfinityScrollInitialized?.Invoke();
     }
 
     protected override void OnDisable() => SetInteractable(false);
+
+    // How far the views in use reach past the list's view, in the content's units: the scroller's bounds count
+    // whole sets from the window's first, so the last views of the window are reached only with this much more.
+    private float Overflow()
+    {
+        var view = scrollRect?.ViewRect;
+        var shown = jokerSetViews.Where(set => set.GameObject.ActiveSelf).Select(set => set.GameObject.RectTransform.ScreenRect).ToList();
+        if (view is null || shown.Count == 0 || view.Rect.Height <= 0f)
+            return 0f;
+        var band = view.ScreenRect;
+        float scale = band.Height / view.Rect.Height;
+        float reach = shown.Max(rect => rect.YMax) - shown.Min(rect => rect.Y);
+        return Math.Max(0f, (reach - band.Height) / scale);
+    }
 
     // The scroller counts its items in the reverse order of the views.
     private void Recycle(int itemIndex, int step, bool isLast)
