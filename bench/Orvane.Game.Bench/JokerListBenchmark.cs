@@ -21,14 +21,18 @@ public class JokerListBenchmark
     private const float Frame = 1f / 60f;
     private const float ScrollStep = 90f;
 
+    // Far enough to run down to the first set and back: every view recycles on the way.
+    private const int ScrollFrames = 120;
+
     private GameHost _host = null!;
     private JokerCardPopup _popup = null!;
     private float _direction = 1f;
 
-    [GlobalSetup]
+    [IterationSetup]
     public void Setup()
     {
         _host = new GameHost(new HeadlessBackend());
+        _direction = 1f;
         var canvas = new GameObject(_host, "Canvas", ui: true);
         canvas.AddComponent<Engine.UI.Canvas>();
         var registry = new AssetRegistry(_host, GameSprites.Factory);
@@ -49,12 +53,18 @@ public class JokerListBenchmark
             throw new InvalidOperationException("the joker list did not set itself up");
     }
 
-    [GlobalCleanup]
+    [IterationCleanup]
     public void Cleanup() => _host.Dispose();
 
-    // Down the list to its first set and back up to its last, a step a frame.
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = ScrollFrames)]
     public void ScrollFrame()
+    {
+        for (int i = 0; i < ScrollFrames; i++)
+            Scroll();
+    }
+
+    // Down the list to its first set and back up to its last, a step a frame.
+    private void Scroll()
     {
         var scroll = _popup.jokerScroll!;
         var content = scroll.scrollRect!.Content!;

@@ -77,6 +77,31 @@ public sealed class JokerPopupTests : IDisposable
     }
 
     [Theory]
+    [InlineData(12)]
+    [InlineData(3)]
+    public async Task Scroll_OpensOnTheLastSet_AndReachesTheFirstWhollyInView(int sets)
+    {
+        var popup = await Opened(sets);
+        var scroll = popup.jokerScroll!.scrollRect!;
+        var band = scroll.ViewRect.ScreenRect;
+        var opening = popup.setViews.Single(view => view.Id == "set_" + sets).GameObject.RectTransform.ScreenRect;
+
+        for (int step = 0; step < 40; step++)
+        {
+            _rig.Host.Run(() =>
+            {
+                scroll.Content!.AnchoredPosition += new System.Numerics.Vector2(0f, 300f);
+                scroll.OnValueChanged.Invoke(scroll.Content.AnchoredPosition);
+            });
+        }
+        _rig.Host.Frames(2);
+
+        var first = popup.setViews.Single(view => view.Id == "set_1").GameObject.RectTransform.ScreenRect;
+        Assert.True(opening.Y >= band.Y - 0.5f && opening.YMax <= band.YMax + 0.5f, $"{opening} in {band}");
+        Assert.True(first.Y >= band.Y - 0.5f && first.YMax <= band.YMax + 0.5f, $"{first} in {band}");
+    }
+
+    [Theory]
     // item k, first-to-last -> the view V - 1 - k moves from its set s to s + V, or s - V the other way
     [InlineData(4, true, 12, "set_1", "set_6")]
     [InlineData(0, true, 12, "set_5", "set_10")]
