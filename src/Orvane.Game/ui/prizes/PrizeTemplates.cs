@@ -77,6 +77,15 @@ public static class PrizeTemplates
     {
         var view = BuildPrizeCard(host, parent, utils);
         var cardObject = view.card!.GameObject;
+        // A card prize carries the card's art rather than a currency picture.
+        var art = PopupFrameBuilder.Place(cardObject, "Card art", new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide));
+        art.AddComponent<Image>();
+        art.AddComponent<UIImageChanger>();
+        var picture = art.AddComponent<DynamicImage>();
+        picture.Id = Pellion.Card.CARD_IMAGE_ID;
+        picture.Utilities = utils;
+        var holder = (DynamicImageHolder)view.card.dynamicImageHolder!;
+        holder.dynamicImages = [.. holder.dynamicImages, picture];
         var preview = cardObject.AddComponent<CardPreview>();
         preview.tooltipButton = cardObject.AddComponent<Button>();
         view.tooltip = preview;
