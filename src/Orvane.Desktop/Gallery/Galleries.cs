@@ -33,6 +33,7 @@ internal static class Galleries
         new SocialGallery(),
         new CardPopupsGallery(),
         new AlbumGallery(),
+        new AlbumCardsGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

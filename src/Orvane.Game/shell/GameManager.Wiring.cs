@@ -168,6 +168,7 @@ public sealed partial class GameManager
         PrizeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         CardTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         AlbumPageTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        CardViewTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);

@@ -64,10 +64,13 @@ public static class CardTemplates
     }
 
     /// <summary>A card face: border, art over its placeholder, name, five star slots, copies and a new badge.</summary>
-    public static CardItem BuildCard(GameObject parent, Rect area)
+    public static CardItem BuildCard(GameObject parent, Rect area) => BuildCard<CardItem>(parent, area);
+
+    /// <summary>A card face of the given kind, laid out as <see cref="BuildCard(GameObject, Rect)"/>.</summary>
+    public static T BuildCard<T>(GameObject parent, Rect area) where T : CardItem, new()
     {
         var root = PopupFrameBuilder.Place(parent, "Card", area);
-        var face = root.AddComponent<CardItem>();
+        var face = root.AddComponent<T>();
         face.regularBorder = Fill(root, "Regular border", RegularBorderShade, new Rect(0f, 0f, area.Width, area.Height));
         face.specialBorder = Fill(root, "Special border", SpecialBorderShade, new Rect(0f, 0f, area.Width, area.Height));
         Fill(root, "Face", CardShade, new Rect(8f, 8f, area.Width - 16f, area.Height - 16f));

@@ -21,5 +21,11 @@ public sealed record CardViewSettings
     /// <summary>Seconds a set tile's unlocking plays before the next animation starts.</summary>
     public float unlockingAnimationTime { get; init; } = 1f;
 
+    /// <summary>Seconds the card tooltip stays after its card has flown in.</summary>
+    public float cardPopupCloseDelay { get; init; } = CardPopup.DefaultCloseDelay;
+
+    /// <summary>The set views the joker popup recycles over the album's sets.</summary>
+    public int jokerSetViews { get; init; } = 5;
+
     public static CardViewSettings Default { get; } = new();
 }

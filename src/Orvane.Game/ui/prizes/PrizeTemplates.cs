@@ -14,6 +14,9 @@ public static class PrizeTemplates
     /// <summary>Address of the prize card that prize rows clone.</summary>
     public const string PRIZE_CARD_ADDRESS = "prizeCard";
 
+    /// <summary>Address of the prize card of an album card: a tap on it opens the card's tooltip.</summary>
+    public const string CARD_PRIZE_ADDRESS = "cardPrize";
+
     /// <summary>Side of a prize card in the reference space.</summary>
     public const float PrizeSide = 180f;
 
@@ -43,6 +46,7 @@ public static class PrizeTemplates
             RegisterPicture(registry, code + CurrencyManager.MANY_SUFFIX);
         }
         RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
+        RegisterPrefab(registry, CARD_PRIZE_ADDRESS, (host, parent) => BuildCardPrize(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.PRIZE_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.PRIZE_POPUP_ID).GameObject);
         RegisterPrefab(registry, PrizeManager.DAILY_GIFT_POPUP_ID, (host, parent) => BuildGiftPopup(host, parent, utils).GameObject);
@@ -67,6 +71,31 @@ public static class PrizeTemplates
         cardObject.SetActive(false);
         return view;
     }
+
+    /// <summary>The prize card of an album card, with the card's preview as its tooltip.</summary>
+    public static PrizeCard BuildCardPrize(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var view = BuildPrizeCard(host, parent, utils);
+        var cardObject = view.card!.GameObject;
+        // A card prize carries the card's art rather than a currency picture.
+        var art = PopupFrameBuilder.Place(cardObject, "Card art", new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide));
+        art.AddComponent<Image>();
+        art.AddComponent<UIImageChanger>();
+        var picture = art.AddComponent<DynamicImage>();
+        picture.Id = Pellion.Card.CARD_IMAGE_ID;
+        picture.Utilities = utils;
+        var holder = (DynamicImageHolder)view.card.dynamicImageHolder!;
+        holder.dynamicImages = [.. holder.dynamicImages, picture];
+        var preview = cardObject.AddComponent<CardPreview>();
+        preview.tooltipButton = cardObject.AddComponent<Button>();
+        view.tooltip = preview;
+        view.isTooltip = true;
+        return view;
+    }
+
+    /// <summary>The template a prize row clones for a prize type: album cards get their preview.</summary>
+    public static string AddressOf(string prizeType) =>
+        prizeType == nameof(PrizeTypes.SeasonalCard) ? CARD_PRIZE_ADDRESS : PRIZE_CARD_ADDRESS;
 
     /// <summary>The reward-claim popup: header, body, a prize row of cloned prize cards ordered by type, and a claim button.</summary>
     public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils) =>
@@ -122,7 +151,7 @@ public static class PrizeTemplates
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         var panel = row.AddComponent<PrizePanel>();
         panel.utils = utils;
-        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PRIZE_CARD_ADDRESS })];
+        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = AddressOf(type) })];
         panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         popup.prizepanel = panel;
         return frame;
