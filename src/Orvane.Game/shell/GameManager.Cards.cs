@@ -119,7 +119,7 @@ public sealed partial class GameManager : IPrizeOwners
         road.ConvertedSteps = found.ComputeConvertedSteps;
         found.OnSceneLoaded(new CollectableScene
         {
-            Effects = CollectableCounterEffects.Of(hub),
+            Effects = CameraCanvasEffects.Of(hub, CameraCanvas.Find(Host)),
             Popups = hub.popUps is { } queue ? new CardPopups(queue) : null,
             GrantSetPrizes = setId => seasonalAlbumsManager?.GrandSetCompletedPrizes(setId) ?? Task.CompletedTask,
             PointsEventCollectableIds = () => road.GaeCollectableIds(),

@@ -69,6 +69,7 @@ public static partial class GameScene
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);
         router.prizeUi = canvas.AddComponent<PrizeUi>();
+        BuildCameraCanvas(canvas, router);
         router.notifications = Notifications.Build(canvas, StatusStripHeight);
         canvas.SetActive(true);
 
