@@ -62,6 +62,7 @@ public sealed partial class GameManager : IPrizeOwners
                 Collectables = collectableManager,
                 Analytics = SendAnalytics,
                 IsFacebookLoggedIn = signedIn.HasFacebookId,
+                AvatarTapped = data => inboxManager?.avatarTapHandler?.AvatarTapped(data),
                 LoginToFacebook = refresh => loginManager?.LoginToFacebook(refresh) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             });
         collectionManager.OnExistingFacebookUserLoggedIn += ReloadSceneTask;
