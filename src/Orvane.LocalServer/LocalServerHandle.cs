@@ -78,6 +78,9 @@ public sealed class LocalServerHandle : IAsyncDisposable
         });
     }
 
+    /// <summary>The copies of a catalogue item the player holds; for tests and scenarios.</summary>
+    public Task<int> ItemCountAsync(string userId, string itemId) => Services.Database.RunAsync(store => Holdings.Count(store, userId, itemId));
+
     /// <summary>Sets the player's server level; for tests and scenarios, never reachable over the network.</summary>
     public Task SetLevelAsync(string userId, long level) =>
         Services.Database.RunAsync(store =>

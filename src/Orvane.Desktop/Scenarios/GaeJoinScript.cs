@@ -53,6 +53,8 @@ internal sealed class GaeJoinScript : TapScript
         }
         if (Joined)
             return;
+        if (CloseAlbumEntry(popups))
+            return;
         if (popups.popUps.OfType<GaePopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.play is { Interactable: true }) is { } popup)
         {
             var run = root.gaeEventManager!.GetGae;

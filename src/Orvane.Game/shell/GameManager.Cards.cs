@@ -62,6 +62,7 @@ public sealed partial class GameManager : IPrizeOwners
                 Collectables = collectableManager,
                 Analytics = SendAnalytics,
                 IsFacebookLoggedIn = signedIn.HasFacebookId,
+                AvatarTapped = data => inboxManager?.avatarTapHandler?.AvatarTapped(data),
                 LoginToFacebook = refresh => loginManager?.LoginToFacebook(refresh) ?? Task.FromResult(LoginManager.FacebookConnection.failed),
             });
         collectionManager.OnExistingFacebookUserLoggedIn += ReloadSceneTask;
@@ -119,7 +120,7 @@ public sealed partial class GameManager : IPrizeOwners
         road.ConvertedSteps = found.ComputeConvertedSteps;
         found.OnSceneLoaded(new CollectableScene
         {
-            Effects = CollectableCounterEffects.Of(hub),
+            Effects = CameraCanvasEffects.Of(hub, CameraCanvas.Find(Host)),
             Popups = hub.popUps is { } queue ? new CardPopups(queue) : null,
             GrantSetPrizes = setId => seasonalAlbumsManager?.GrandSetCompletedPrizes(setId) ?? Task.CompletedTask,
             PointsEventCollectableIds = () => road.GaeCollectableIds(),

@@ -71,6 +71,7 @@ public static partial class GameScene
         router.popUps = BuildPopups(canvas, templates);
         WireAlbumPopups(router);
         router.prizeUi = canvas.AddComponent<PrizeUi>();
+        BuildCameraCanvas(canvas, router);
         router.notifications = Notifications.Build(canvas, StatusStripHeight);
         canvas.SetActive(true);
 

@@ -9,4 +9,5 @@ public static class GameSceneTags
     public const string CanvasRouterTutorial = "CanvasRouterTutorial";
     public const string PrizeGrantManager = "PrizeGrantManager";
     public const string MiniGames = MiniGamesCanvas.MiniGamesTag;
+    public const string CameraCanvas = Vireo.CameraCanvas.TAG;
 }

@@ -105,6 +105,14 @@ public sealed class BootEconomyTests
         return false;
     }
 
+    private static bool CloseAlbumEntry(BootHarness boot, GameManager root)
+    {
+        if (root.router?.popUps?.openPopups.FirstOrDefault(p => p.id == CollectionManager.ENTRY_POPUP && p.GameObject.ActiveInHierarchy) is not { } entry)
+            return false;
+        boot.Host.Post(entry.OnClosButtonClick);
+        return true;
+    }
+
     internal static void EndSocialGame(BootHarness boot, SocialMiniGameManager social)
     {
         var done = false;
@@ -257,8 +265,9 @@ public sealed class BootEconomyTests
     private static void PlayTurn(BootHarness boot, GameManager root)
     {
         var road = root.gamePlayManager!;
-        // The controls stay locked until the scene has started and between turns.
-        boot.RunUntil(() => root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
+        // The controls stay locked until the scene has started and between turns, and while the album's season entry
+        // popup holds the app-load popups, which the player closes.
+        boot.RunUntil(() => !CloseAlbumEntry(boot, root) && root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
         var settings = new RoadSettings();
         float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
         float hold = (gap - settings.startingLength) / (gap + settings.bridgeLengthOffset - settings.startingLength) * settings.GrowthSeconds;

@@ -173,15 +173,22 @@ public sealed partial class CollectionManager : IInboxPayloadManager
     }
 
     /// <summary>
-    /// A friend list made by the queue: its invite buttons start invites, and its close runs the trading-closed
-    /// trigger event.
+    /// A friend list made by the queue: its invite buttons start invites, its avatars open their players, and its
+    /// close runs the trading-closed trigger event.
     /// </summary>
     public void NewPopupAdded(PopUp popUp)
     {
         if (popUp?.id != TRADING_CARDS_POPUP)
             return;
         if (AlbumPopups.TradingList(popUp) is { } list)
+        {
             neighbours.RegisterInviteHandler?.Invoke(list);
+            if (neighbours.AvatarTapped is { } tapped)
+            {
+                list.OnAvatarTapped += tapped;
+                _disposingActions.Add(() => list.OnAvatarTapped -= tapped);
+            }
+        }
         Action closed = TradingPopupClosed;
         popUp.SubscribeDeactivatePopupEvent(closed);
         _disposingActions.Add(() => popUp.UnsubscribeDeactivatePopupEvent(closed));

@@ -169,13 +169,20 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         try
         {
             popup = await queue.GetEntryPopup();
-            if (popup is not null && album is { DynamicImages.Count: > 0 } season)
-                await popup.Render(season.DynamicImages);
         }
         catch (Exception e)
         {
             System.Diagnostics.Trace.TraceWarning("album entry popup: " + e.Message);
-            popup = null;
+        }
+        try
+        {
+            if (popup is { dynamicImageHolder: not null } && album is { DynamicImages.Count: > 0 } season)
+                await popup.Render(season.DynamicImages);
+        }
+        catch (Exception e)
+        {
+            // The season's pictures are a decoration: the popup still shows and still holds the queue.
+            System.Diagnostics.Trace.TraceWarning("album entry popup pictures: " + e.Message);
         }
         if (popup is null)
         {

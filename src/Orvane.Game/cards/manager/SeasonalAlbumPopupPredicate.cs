@@ -18,5 +18,8 @@ public sealed class SeasonalAlbumPopupPredicate : PredicateRender
         Task.FromResult(collectionManager.HasEntryPopup && collectionManager.IsAvailable() && !seasonalAlbumsManager.HasSeenPopup() ? 1 : 0);
 
     public override async Task<PopUp> Render(TriggerEventsManager.EventType eventsType) =>
-        await collectionManager.SetupEntryPopup() ?? throw new InvalidOperationException("the scene has no album entry popup");
+        await RenderOrNone(eventsType) ?? throw new InvalidOperationException("the scene has no album entry popup");
+
+    // Without the popup the chain goes on to its other popups.
+    public override Task<PopUp?> RenderOrNone(TriggerEventsManager.EventType eventsType) => collectionManager.SetupEntryPopup();
 }

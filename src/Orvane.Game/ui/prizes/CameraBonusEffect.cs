@@ -23,6 +23,11 @@ public sealed class CameraBonusEffect : Behaviour
 
     public bool useDynamicParticles { get; set; }
 
+    /// <summary>How long a burst stays in sight; 0 keeps it until the next.</summary>
+    public float showSeconds { get; set; }
+
+    private int shown;
+
     /// <summary>Shows "+value" and restarts the burst.</summary>
     public void Play(long value)
     {
@@ -35,5 +40,16 @@ public sealed class CameraBonusEffect : Behaviour
         GameObject.SetActive(true);
         if (particleSystem is not null && useDynamicParticles)
             particleSystem.Count = (int)Math.Min(Math.Max((float)value, minParticles), maxParticles);
+        particleSystem?.Emit();
+        if (showSeconds > 0f)
+            HideLater(++shown).Forget(Host);
+    }
+
+    // Only the latest burst hides its text, so one shown again meanwhile stays for its full time.
+    private async Task HideLater(int showing)
+    {
+        await DelayUnscaled(showSeconds);
+        if (showing == shown)
+            GameObject.SetActive(false);
     }
 }

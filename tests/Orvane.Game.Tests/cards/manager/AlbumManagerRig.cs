@@ -34,6 +34,8 @@ public sealed class AlbumManagerRig : IAsyncDisposable
                     SentWith.Add((name, properties));
                 },
                 LoginToFacebook = _ => Task.FromResult(FacebookAnswer),
+                RegisterInviteHandler = InviteHandlers.Add,
+                AvatarTapped = AvatarTaps.Add,
                 Analytics = record =>
                 {
                     Records.Add(record);
@@ -76,6 +78,12 @@ public sealed class AlbumManagerRig : IAsyncDisposable
     public FakePrizeGranter Granter { get; } = new();
 
     public List<string> Raised { get; } = [];
+
+    /// <summary>The invite handlers the album registered.</summary>
+    public List<IInviteHandler> InviteHandlers { get; } = [];
+
+    /// <summary>The avatar taps the album passed on.</summary>
+    public List<Dictionary<string, object?>> AvatarTaps { get; } = [];
 
     /// <summary>Every built analytics record the album sent.</summary>
     public List<Dictionary<string, string?>> Records { get; } = [];

@@ -27,8 +27,8 @@ public sealed class AlbumPopupTests
         await using var rig = await AlbumManagerRig.StartAsync();
         var entry = new Orvane.Engine.GameObject(rig.Album.Harness.Engine.Host, CollectionManager.ENTRY_POPUP).AddComponent<Orvane.Vireo.PopUp>();
         rig.Popups.EntryPopup = entry;
-        // The album's pictures go to the popup's image holder, which a bare popup lacks.
-        rig.Seasons.SeasonalAlbums!.DynamicImages = [];
+        // The album's pictures go to the popup's image holder; a bare popup lacks one and still shows.
+        Assert.NotEmpty(rig.Seasons.SeasonalAlbums!.DynamicImages);
         var predicate = new SeasonalAlbumPopupPredicate(rig.Manager, rig.Seasons);
         Assert.Equal(1, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
 
@@ -45,12 +45,13 @@ public sealed class AlbumPopupTests
     }
 
     [Fact]
-    public async Task SetupEntryPopup_WithoutThePopup_LetsTheQueueGoOnAtOnce()
+    public async Task SetupEntryPopup_WithoutThePopup_LetsTheQueueGoOnAtOnce_AndTheChainSkipsIt()
     {
         await using var rig = await AlbumManagerRig.StartAsync();
+        var predicate = new SeasonalAlbumPopupPredicate(rig.Manager, rig.Seasons);
 
         Orvane.Vireo.PopUp? shown = null;
-        await rig.Run(async () => shown = await rig.Manager.SetupEntryPopup());
+        await rig.Run(async () => shown = await predicate.RenderOrNone(TriggerEventsManager.EventType.AppLoad));
 
         Assert.Null(shown);
         Assert.Equal((1, 1), (rig.Popups.Paused, rig.Popups.Continued));

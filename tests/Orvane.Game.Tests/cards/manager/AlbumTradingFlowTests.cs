@@ -129,6 +129,56 @@ public sealed class AlbumTradingFlowTests
     }
 
     [Fact]
+    public async Task NewPopupAdded_AFriendList_TakesItsInvitesAndAvatars_AndItsCloseRunsTheClosedTrigger()
+    {
+        var (rig, _, _) = await StartAsync(0);
+        await using var __ = rig;
+        var host = rig.Album.Harness.Engine.Host;
+        var popup = new Orvane.Engine.GameObject(host, CollectionManager.TRADING_CARDS_POPUP).AddComponent<Orvane.Vireo.PopUp>();
+        popup.id = CollectionManager.TRADING_CARDS_POPUP;
+        var list = new Orvane.Engine.GameObject("List", popup.GameObject).AddComponent<Orvane.Vireo.TradingItemContainer>();
+        var other = new Orvane.Engine.GameObject(host, "other").AddComponent<Orvane.Vireo.PopUp>();
+        other.id = "other";
+        int closed = 0;
+        rig.Manager.OnTradingPopUpDeactivate += () => closed++;
+
+        rig.Manager.NewPopupAdded(popup);
+        rig.Manager.NewPopupAdded(other);
+        list.InvokeOnAvatarTapped(new() { ["id"] = "f1" });
+        other.Deactivate();
+        popup.Deactivate();
+
+        Assert.Same(list, Assert.Single(rig.InviteHandlers));
+        Assert.Equal("f1", Assert.Single(rig.AvatarTaps)["id"]);
+        Assert.Equal(1, closed);
+        rig.Manager.Dispose();
+        list.InvokeOnAvatarTapped(new() { ["id"] = "f2" });
+        Assert.Single(rig.AvatarTaps);
+    }
+
+    [Fact]
+    public async Task TheDailyLimit_AfterFiveSends_RefusesTheNextOnTheDeviceAndOnTheServer()
+    {
+        var (rig, _, _) = await StartAsync(8);
+        await using var __ = rig;
+        var friends = new List<string>();
+        for (int i = 0; i < 6; i++)
+            friends.Add((await FriendSessionAsync(rig)).UserId);
+        await rig.Album.Harness.Run(c => rig.Album.Player.GetFriendsInfo());
+        var card = rig.Album.Album.cards[Card];
+        var sent = new List<bool>();
+
+        foreach (var friend in friends.Take(5))
+            await rig.Run(async () => sent.Add(await rig.Manager.TradeCard(Trading.TRADE_TYPE_SEND, new() { ["id"] = friend }, card)));
+        var refused = await Record.ExceptionAsync(() => rig.Album.Harness.Run(_ => card.Send(friends[5])));
+
+        Assert.All(sent, Assert.True);
+        Assert.Equal((TradeValidationState.DailyTradeLimitReached, false), (rig.Manager.GetTradeValidationType(card), rig.Manager.IsSendValid(card)));
+        Assert.Contains("The daily trade limit is reached.", refused?.Message);
+        Assert.Equal(3, await rig.Album.Harness.StoreAsync(store => Orvane.LocalServer.Economy.Holdings.Count(store, rig.Album.Harness.UserId, Card)));
+    }
+
+    [Fact]
     public async Task OnItemTapped_AnotherActionOrACardNotInTheAlbum_DoesNothing()
     {
         var (rig, confirm, _) = await StartAsync(2);

@@ -28,6 +28,9 @@ public sealed record CollectionNeighbours
     /// <summary>Takes the friend list as an invite handler, so its invite buttons start invites.</summary>
     public Action<IInviteHandler>? RegisterInviteHandler { get; init; }
 
+    /// <summary>A friend's avatar tapped in the friend list: the avatar popup of that player.</summary>
+    public Action<Dictionary<string, object?>>? AvatarTapped { get; init; }
+
     /// <summary>The shell's album load at the album's start.</summary>
     public Func<Task>? InitCardsCollection { get; init; }
 }

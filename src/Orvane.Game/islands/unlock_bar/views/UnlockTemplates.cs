@@ -151,26 +151,9 @@ public static class UnlockTemplates
         string picture, Card? card = null)
     {
         ArgumentNullException.ThrowIfNull(granter);
-        var pool = new GameObject(prizeId + " pool", canvas);
-        pool.RectTransform.StretchToParent();
-        var flyers = pool.AddComponent<PoolableManager>();
-        var sprite = GameSprites.Factory.Get(picture);
-        var template = Flyer(pool, sprite);
-        template.GameObject.SetActive(false);
-        template.SetId(prizeId);
-        template.Builder = (_, parent) => Flyer(parent!, sprite).GameObject;
-        flyers.poolAbles.Add(template);
-        var uiObject = new GameObject(prizeId + " fly-in", canvas);
+        var mover = Mover(canvas, origin, destination, prizeId, picture);
+        var uiObject = mover.GameObject;
         uiObject.SetActive(false);
-        var mover = uiObject.AddComponent<UiMove>();
-        mover.id = prizeId;
-        mover.poolManage = flyers;
-        mover.origin = origin;
-        mover.destination = destination;
-        mover.rotateTowardsTarget = false;
-        mover.movementTime = FlightTime;
-        mover.rateOfNew = FlightInterval;
-        mover.timeToDistroyAfterMoveEnd = FlightStay;
         var prizeUi = uiObject.AddComponent<PrizeUi>();
         prizeUi.particles = [mover];
         uiObject.SetActive(true);
@@ -182,6 +165,30 @@ public static class UnlockTemplates
         entry.useCard = card is not null;
         granter.prizes.Add(entry);
         return entry;
+    }
+
+    /// <summary>A mover of the picture from the origin to the destination, with its own pool of flyers.</summary>
+    public static UiMove Mover(GameObject canvas, GameObject origin, GameObject destination, string id, string picture)
+    {
+        var pool = new GameObject(id + " pool", canvas);
+        pool.RectTransform.StretchToParent();
+        var flyers = pool.AddComponent<PoolableManager>();
+        var sprite = GameSprites.Factory.Get(picture);
+        var template = Flyer(pool, sprite);
+        template.GameObject.SetActive(false);
+        template.SetId(id);
+        template.Builder = (_, parent) => Flyer(parent!, sprite).GameObject;
+        flyers.poolAbles.Add(template);
+        var mover = new GameObject(id + " fly-in", canvas).AddComponent<UiMove>();
+        mover.id = id;
+        mover.poolManage = flyers;
+        mover.origin = origin;
+        mover.destination = destination;
+        mover.rotateTowardsTarget = false;
+        mover.movementTime = FlightTime;
+        mover.rateOfNew = FlightInterval;
+        mover.timeToDistroyAfterMoveEnd = FlightStay;
+        return mover;
     }
 
     /// <summary>A reached-unlock popup: the step's pictures and title beside the bear or the deer.</summary>
