@@ -143,6 +143,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         var store = shop ?? throw new InvalidOperationException("the shop has not started");
         await store.InitShop(parts.Catalog, true);
         UpdateVCBalance();
+        await SetupPromotionBarHandlers();
         OnStoreItemsUpdated?.Invoke();
         RenderStore(updateBadge, false);
         parts.ShopView.RenderPacks(false);

@@ -208,12 +208,12 @@ public class StoreMultiOfferItem : Interactable
         if (!isAd && !isRealMoney && item.GetValueOrDefault("is_free") is not true && virtualCostPanel is not null)
         {
             if (item.GetValueOrDefault("prices") is IReadOnlyDictionary<string, object?> pricePrizes)
-                await virtualCostPanel.Render(pricePrizes);
+                await virtualCostPanel.Render(PrizeEntries(pricePrizes));
             else
-                virtualCostPanel.Render(prices.ToDictionary(p => p.Key, p => p.Value));
+                await virtualCostPanel.Render(PrizeEntries(prices.ToDictionary(p => p.Key, p => (object?)p.Value)));
         }
         if (prizePanel is not null && item.GetValueOrDefault("prizes") is IReadOnlyDictionary<string, object?> prizes)
-            await prizePanel.Render(prizes);
+            await prizePanel.Render(PrizeEntries(prizes));
         if (clickButton is not null)
         {
             if (clickAction is not null)
@@ -223,6 +223,24 @@ public class StoreMultiOfferItem : Interactable
             clickButton.OnClick.AddListener(clickAction);
         }
         await images;
+    }
+
+    /// <summary>
+    /// Prizes as prize cards draw them: a bare currency amount (a currency without its pictures registered) becomes
+    /// the amount with the currency's icon.
+    /// </summary>
+    public static Dictionary<string, object?> PrizeEntries(IReadOnlyDictionary<string, object?> prizes)
+    {
+        ArgumentNullException.ThrowIfNull(prizes);
+        return prizes.ToDictionary(p => p.Key, p => p.Value switch
+        {
+            long or int => new Dictionary<string, object?>
+            {
+                ["text"] = Convert.ToInt64(p.Value, CultureInfo.InvariantCulture),
+                ["dynamicImages"] = new Tessary.CurrencyManager(p.Key).Images,
+            },
+            _ => p.Value,
+        }, StringComparer.Ordinal);
     }
 
     private void Click(IReadOnlyDictionary<string, object?> item)

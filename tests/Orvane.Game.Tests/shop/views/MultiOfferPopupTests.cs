@@ -265,7 +265,7 @@ public sealed class MultiOfferPopupTests : IDisposable
         var held = rig.Registry.GetReferenceCount(MultiOfferTemplates.ITEM_ADDRESS);
 
         rig.Popup.GameObject.Destroy();
-        rig.Host.Step(0f);
+        rig.Host.StepFrames(3, MultiOfferRig.Tick);
 
         Assert.Equal(1, held);
         Assert.Equal(0, rig.Registry.GetReferenceCount(MultiOfferTemplates.ITEM_ADDRESS));
