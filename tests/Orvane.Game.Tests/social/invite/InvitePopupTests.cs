@@ -19,6 +19,22 @@ public sealed class InvitePopupTests
         Assert.Contains(InviteManager.POPUP_OPENED_EVENT, rig.EventNames);
     }
 
+    [Theory]
+    [InlineData(false, 0, 1)]
+    [InlineData(true, 15, 15)]
+    public async Task OnInviteClicked_NoStepAhead_OpensWithTheBarFullAtTheProgress(bool loaded, int shown, int goal)
+    {
+        using var rig = new InviteManagerRig();
+        if (loaded)
+            await rig.StartAsync(InviteRig.Reply(counter: 5, multiplier: 2));
+        else
+            rig.Shell.Run(() => rig.Manager.OnSceneLoaded(rig.Router));
+
+        var popup = Open(rig);
+
+        Assert.Equal(((double)shown, (long)goal), (popup.bar!.amountCounter!.Value, popup.bar.amountCounter.capacity));
+    }
+
     [Fact]
     public async Task FullBar_ClaimedDelayOnePointNine_PopupClosesAfterOneSecond()
     {
