@@ -24,7 +24,7 @@ public sealed partial class InviteManager
         NewPopupAdded(popup);
         var barData = reward?.ConvertToDictionary(invite.GetBaseStart()) ?? FullBarData();
         await Task.WhenAll(popup.Render(invite.Images), popup.RenderBar(barData),
-            popup.RenderRewards([.. invite.InviteRewards.RewardItems.Select(r => r.Prizes)]));
+            popup.RenderRewards([.. invite.InviteRewards.RewardItems.Select(r => r.Prizes)], [.. invite.InviteRewards.RewardItems.Select(r => r.RewardCounter)]));
         Observe(popup.IncreaseBarValue());
         Observe(SendEvent(POPUP_OPENED_EVENT, true, true, true, source, "", "", ""));
         return popup;

@@ -20,6 +20,9 @@ public static class InviteTemplates
     public const string CollectLabel = "Collect";
     public const string CollectButtonId = "collect";
     public const int RewardCells = 3;
+
+    /// <summary>A reward cell's caption: the friends counted when it is earned.</summary>
+    public const string CellCaption = "Friend {0}";
     public const float StartProgressionDelay = 0.5f;
     public const float BarPrizeClaimedDelay = 1.9f;
 
@@ -27,6 +30,7 @@ public static class InviteTemplates
     private const float CellSide = 260f;
     private const float CellGap = 30f;
     private const float CellLabelSize = 34f;
+    private const float CellPrizeSide = 100f;
     private const float InfoSide = 96f;
 
     private static readonly Rect Panel = new(60f, 220f, 960f, 1480f);
@@ -116,7 +120,11 @@ public static class InviteTemplates
         today.SetActive(false);
         cell.currentDayMark = today;
         cell.dayText = PopupFrameBuilder.Label(root, "Day", new Rect(0f, CellSide, CellSide, 50f), CellLabelSize);
-        cell.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(root, "Prize", new Rect(20f, 20f, CellSide - 40f, CellSide - 40f)), utils, CellSide - 60f);
+        cell.dayTemplate = CellCaption;
+        var prizes = PopupFrameBuilder.Place(root, "Prize", new Rect(10f, 40f, CellSide - 20f, CellPrizeSide + 20f));
+        cell.prizePanel = GaeBarTemplate.PrizeRow(prizes, utils, CellPrizeSide);
+        // The cards are laid out at their own size and drawn smaller, so the gap takes the difference back.
+        prizes.GetComponent<HorizontalLayoutGroup>()!.Spacing = CellPrizeSide - PrizeTemplates.PrizeSide + 8f;
         var locked = PopupFrameBuilder.Place(root, "Lock", new Rect(0f, 0f, CellSide, CellSide + 60f));
         locked.AddComponent<Image>().Color = LockShade;
         locked.SetActive(false);

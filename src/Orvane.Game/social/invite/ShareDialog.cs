@@ -15,6 +15,9 @@ public sealed class ShareDialog : Behaviour, IShareDialog
     public const string CopiedLabel = "Copied";
     public const string CloseLabel = "Close";
 
+    /// <summary>The copy button's own teal, which tells the dialog apart on screen.</summary>
+    public static readonly Color CopyColor = new(0x2E, 0x9E, 0x8C);
+
     private static readonly Rect PanelArea = new(90f, 560f, 900f, 800f);
     private const float Left = 40f;
     private const float Width = 820f;
@@ -49,7 +52,7 @@ public sealed class ShareDialog : Behaviour, IShareDialog
         dialog.text = PopupFrameBuilder.Label(panel, "Text", new Rect(Left, 450f, Width, 200f), 40f);
         dialog.link = PopupFrameBuilder.Label(panel, "Link", new Rect(Left, 340f, Width, 90f), 40f);
         dialog.link.RichText = false;
-        (dialog.copyButton, dialog.copyLabel) = PopupFrameBuilder.ButtonWithLabel(panel, "Copy", new Rect(Left, 180f, Width, 120f), PopupFrameBuilder.ActionColor, 48f);
+        (dialog.copyButton, dialog.copyLabel) = PopupFrameBuilder.ButtonWithLabel(panel, "Copy", new Rect(Left, 180f, Width, 120f), CopyColor, 48f);
         dialog.copyLabel.Value = CopyLabel;
         dialog.copyButton.OnClick.AddListener(dialog.CopyLink);
         (dialog.closeButton, var close) = PopupFrameBuilder.ButtonWithLabel(panel, "Close", new Rect(Left, 40f, Width, 120f), PopupFrameBuilder.CloseColor, 48f);
