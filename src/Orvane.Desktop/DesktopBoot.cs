@@ -58,6 +58,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private SignInStandInClient? _signIn;
     private SignInIdentityDialog? _identityDialog;
     private PurchaseConfirmationDialog? _purchaseDialog;
+    private ShareDialog? _shareDialog;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, Task<LocalServerHandle>? serverStart,
         LoopbackListener? listener, string? launchLink, DataFolderLock folderLock)
@@ -385,6 +386,13 @@ internal sealed class DesktopBoot : IAsyncDisposable
         _folderLock.Dispose();
     }
 
+    // The share dialog's copy button; a run without a window has no clipboard to put it on.
+    private static void CopyToClipboard(string text)
+    {
+        if (Raylib_cs.Raylib.IsWindowReady())
+            Raylib_cs.Raylib.SetClipboardText(text);
+    }
+
     private ShellServices CreateServices(GameHost host)
     {
         LayerSingletons.Host = host;
@@ -401,6 +409,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
         _signIn = new SignInStandInClient(_web, server);
         _identityDialog = SignInIdentityDialog.Build(host);
         _purchaseDialog ??= PurchaseConfirmationDialog.Build(host);
+        _shareDialog ??= ShareDialog.Build(host);
+        _shareDialog.Copy ??= CopyToClipboard;
         return new ShellServices
         {
             Settings = Settings,
@@ -417,6 +427,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
             Support = _desktop.Support,
             PhoneStoreSettings = _desktop.PhoneStore,
             PurchaseConfirmation = _purchaseDialog,
+            Share = new Platform.Share.ShareStandIn(_desktop.Share, _shareDialog),
             Payments = _desktop.Payments,
             Assets = registry,
             Utilities = backend,

@@ -45,6 +45,9 @@ public sealed class DesktopSettings
     public const string PaymentsExternalLinksInitializeErrorKey = "payments.externalLinksInitializeError";
     public const string PaymentsExternalLinksAvailabilityErrorKey = "payments.externalLinksAvailabilityError";
 
+    /// <summary>Whether the share stand-in answers Messenger installed; false by default, so the Messenger invite button hides.</summary>
+    public const string ShareMessengerInstalledKey = "share.messengerInstalled";
+
     private readonly Dictionary<string, string> _values;
 
     private DesktopSettings(Dictionary<string, string> values) => _values = values;
@@ -116,6 +119,15 @@ public sealed class DesktopSettings
             };
         }
     }
+
+    /// <summary>The share stand-in's settings ("share.*").</summary>
+    public Platform.Share.ShareSettings Share => new()
+    {
+        InstalledApps = Get(ShareMessengerInstalledKey) is { } installed
+            && (bool.TryParse(installed, out bool on) ? on : throw new ShellSettingsException($"\"{ShareMessengerInstalledKey}\" must be true or false, not \"{installed}\""))
+                ? [InviteManager.MESSENGER_APP_TARGET_ID]
+                : [],
+    };
 
     /// <summary>The stand-in phone store's failures on demand ("store.*"); a value that names no reason is an error.</summary>
     public PhoneStoreSettings PhoneStore => new()

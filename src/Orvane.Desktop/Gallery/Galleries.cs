@@ -34,6 +34,7 @@ internal static class Galleries
         new CardPopupsGallery(),
         new AlbumGallery(),
         new AlbumCardsGallery(),
+        new InvitesGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -20,6 +20,7 @@ internal static class ScenarioList
         new InboxScenario(),
         new LinksScenario(),
         new CardsScenario(),
+        new InviteScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -8,7 +8,6 @@ public sealed partial class GameManager
     private void ShowComingSoonFromTheMenu(MainMenuManager menu)
     {
         menu.OnNewsClicked += () => ShowComingSoon("News");
-        menu.OnInviteClicked += _ => ShowComingSoon("Invite");
         menu.OnFriendsClicked += () => ShowComingSoon("Friends");
     }
 

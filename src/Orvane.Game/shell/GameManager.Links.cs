@@ -21,6 +21,8 @@ public sealed partial class GameManager
         widgetDeepLinkManager = new WidgetDeepLinkManager(player!, catalog!, facade, titleData!, GrantLinkPrizes,
             done => services.Attribution?.Widgets.NotifyRewardClaimed(done)) { SendAnalytics = SendAnalytics };
         router.AddManager(rewardLinkManager);
+        if (inviteManager is not null)
+            router.AddManager(inviteManager);
         router.AddManager(widgetDeepLinkManager);
         RegisterLinkPopups();
     }
@@ -46,6 +48,8 @@ public sealed partial class GameManager
     // Both link handlers get the scene themselves: the router hands it only to the kind resolved last.
     private void LinkSceneHooks(Router hub)
     {
+        // Also when the last link was an invite's: the second call for one scene changes nothing.
+        inviteManager?.OnSceneLoaded(hub);
         rewardLinkManager?.OnSceneLoaded(hub);
         widgetDeepLinkManager?.OnSceneLoaded(hub);
     }

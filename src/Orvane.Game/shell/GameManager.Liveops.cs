@@ -37,7 +37,7 @@ public sealed partial class GameManager
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: null, facebookManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
             collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
-            partnersEventsManager: null, newsManager: null, inviteManager: null, leaderboardManager, islandRushManager: null, mesManagers: null,
+            partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: null, jackInTheBoxManager: null, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
     }

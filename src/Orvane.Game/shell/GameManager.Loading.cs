@@ -125,6 +125,7 @@ public sealed partial class GameManager
         var tasks = StartGroup(steps, LoadingGroup.A);
         LoadScene(startTime).Forget(Host);
         await RunAlone(steps, LoadingGroup.PlayerLoad);
+        invite!.FetchAll(catalog);
         PlayFabID = player.GetPlayFabId();
         NakamaID = player.GetNakamaId() ?? "";
         Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);

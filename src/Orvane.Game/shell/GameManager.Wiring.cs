@@ -224,6 +224,7 @@ public sealed partial class GameManager
             });
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);
+        CreateInvites(facade, player, catalog, mainMenuManager);
         CreateLiveops(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
@@ -287,7 +288,7 @@ public sealed partial class GameManager
             new("mapManager.Init", LoadingGroup.A, () => mapManager!.Init()),
             new("environmentManager.Init", LoadingGroup.A, () => environmentManager!.Init()),
             new("shopManager.Init", LoadingGroup.A, () => shopManager!.Init(true)),
-            new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, new Dictionary<string, string>(), userInitialInventory)),
+            new("player.load", LoadingGroup.PlayerLoad, () => player!.Load(true, invite!.GetCounterDictionary(), userInitialInventory)),
             new("player.LoadVirtualCurrencies", LoadingGroup.VirtualCurrencies, () => LoadBalances(balancesLoaded)),
             new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.reward))),
             new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.widget))),
@@ -375,7 +376,7 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
-        var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow() };
+        var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow(), InviteRewardingFlow() };
         blockingFlows.AddRange(CollectionBlockingFlows());
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
@@ -383,6 +384,7 @@ public sealed partial class GameManager
             blockingFlows.Add(new PopupChainBlockingFlow(chains));
         uiEventManager!.OnSceneLoaded(blockingFlows, new GameSceneBlockerWatch(hub), Host);
         uiEventManager.OnSetInteractable += interactable => SetSceneInteractable(hub, interactable);
+        FollowInteractableWithInvites(uiEventManager);
         hub.topPanel?.Init(player.virtualCurrency);
         hub.steps?.SetValue(player.GetSteps());
         FollowReloads(hub);

@@ -8,6 +8,7 @@ using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
 using Orvane.Platform.Preferences;
+using Orvane.Platform.Share;
 using Orvane.Platform.Store;
 using Orvane.Platform.WebRequests;
 
@@ -89,6 +90,9 @@ public sealed record ShellServices
 
     /// <summary>The attribution service with its link hook and the widget service; none receives no links.</summary>
     public AttributionStandIn? Attribution { get; init; }
+
+    /// <summary>The phone's share sheet; none shares into nothing but the stand-in's record.</summary>
+    public IShareSheet Share { get; init; } = new ShareStandIn(new ShareSettings(), null);
 
     /// <summary>Replaces the wiring's login step; the replacement runs the root's login handler itself.</summary>
     public Func<GameManager, Task>? LoginStep { get; init; }

@@ -5,7 +5,7 @@ using Orvane.Pellion;
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The socket's notification handler: relays the robbed and attacked notices of the server to the game. At the
+/// The socket's notification handler: relays the robbed and attacked notices and the friendship notices of the server to the game. At the
 /// scene's load the stored ones are deleted unhandled, since the fresh balances already hold what they did; after
 /// a closed socket or a return from the background each stored one is handled once, deleted before it is raised.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class NotificationManager : INotificationHandler
 
     public NotificationManager(INotificationCalls calls) => this.calls = calls;
 
-    /// <summary>A robbed or attacked notice from the server, raised on the main thread once it was deleted.</summary>
+    /// <summary>A robbed, attacked or friendship notice from the server, raised on the main thread once it was deleted.</summary>
     public event Action<Notification>? OnNotificationReceived;
 
     /// <summary>Deletes every stored notification without handling it, a page at a time.</summary>
@@ -53,7 +53,8 @@ public sealed class NotificationManager : INotificationHandler
 
     /// <summary>Whether this relay passes a notification on: a robbed or attacked notice that the server itself sent.</summary>
     public static bool IsRelayed(Notification notification) =>
-        notification.Code is NotificationId.Steal or NotificationId.Attack && notification.IsFromSystem;
+        notification.Code is NotificationId.Steal or NotificationId.Attack or NotificationId.FriendDelete or NotificationId.FriendshipRequested
+            or NotificationId.FriendshipCreated && notification.IsFromSystem;
 
     // Each id is handled once; a notice whose delete fails is not raised, so it never applies twice.
     private async Task Handle(IApiNotification received)
@@ -65,7 +66,8 @@ public sealed class NotificationManager : INotificationHandler
         await calls.DeleteNotification([id]);
         if (IsRelayed(notification))
             OnNotificationReceived?.Invoke(notification);
-        else if (notification.Code is NotificationId.Steal or NotificationId.Attack)
+        else if (notification.Code is NotificationId.Steal or NotificationId.Attack or NotificationId.FriendDelete or NotificationId.FriendshipRequested
+            or NotificationId.FriendshipCreated)
             Trace.TraceWarning($"notification {id} with code {(int)notification.Code} came from '{notification.SenderId}', not the server; ignored");
     }
 

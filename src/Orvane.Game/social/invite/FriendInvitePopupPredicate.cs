@@ -1,6 +1,6 @@
-using Orvane.Tessary;
+using Orvane.Vireo;
 
-namespace Orvane.Vireo;
+namespace Orvane.Tessary;
 
 /// <summary>Shows the invite popup while invited players are still to be shown, or a collected reward waits for its bar.</summary>
 public sealed class FriendInvitePopupPredicate(InviteManager inviteManager) : PredicateRender

@@ -1,6 +1,6 @@
-using Orvane.Tessary;
+using Orvane.Vireo;
 
-namespace Orvane.Vireo;
+namespace Orvane.Tessary;
 
 /// <summary>Shows the invite popup on the trigger events the server's invite triggers accept for the player.</summary>
 public sealed class FriendInviteRenderOnAvailablePredicate(InviteManager inviteManager) : PredicateRender

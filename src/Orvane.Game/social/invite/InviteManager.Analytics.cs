@@ -44,7 +44,8 @@ public sealed partial class InviteManager
             map["reward_list"] = GetRewardWithStatusJson();
         }
         string time = parts.Time.GetUtcNow().UtcDateTime.ToString(PopupIdTimeFormat, CultureInfo.InvariantCulture);
-        map["popup_id"] = Pellion.Utils.Instance.HashString(time + player.GetPlayFabId(), "");
+        string idText = time + player.GetPlayFabId();
+        map["popup_id"] = parts.HashString?.Invoke(idText) ?? Pellion.Utils.Instance.HashString(idText, "");
         if (source.Length > 0)
         {
             map["source"] = source;

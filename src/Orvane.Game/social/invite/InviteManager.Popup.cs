@@ -22,10 +22,9 @@ public sealed partial class InviteManager
         var reward = invite.GetRewardAtProgress(invite.GetCurrentProgress());
         var popup = await GetInvitePopup() ?? throw new InvalidOperationException($"there is no popup \"{INVITE_POPUP}\"");
         NewPopupAdded(popup);
-        var barData = reward?.ConvertToDictionary(invite.GetBaseStart())
-            ?? new Dictionary<string, object?> { ["currentMission"] = new Dictionary<string, object?> { ["goal"] = invite.GetDisplayProgress() } };
+        var barData = reward?.ConvertToDictionary(invite.GetBaseStart()) ?? FullBarData();
         await Task.WhenAll(popup.Render(invite.Images), popup.RenderBar(barData),
-            popup.RenderRewards([.. invite.InviteRewards.RewardItems.Select(r => r.Prizes)]));
+            popup.RenderRewards([.. invite.InviteRewards.RewardItems.Select(r => r.Prizes)], [.. invite.InviteRewards.RewardItems.Select(r => r.RewardCounter)]));
         Observe(popup.IncreaseBarValue());
         Observe(SendEvent(POPUP_OPENED_EVENT, true, true, true, source, "", "", ""));
         return popup;
@@ -53,6 +52,14 @@ public sealed partial class InviteManager
             OnRewardingFinished?.Invoke();
             Observe(SendEvent(POPUP_CLOSED_EVENT, true, true, true, popupSource, "", popup.isCloseButtonClick ? CLOSED_BY_X : CLOSED_OTHERWISE, ""));
         });
+    }
+
+    // Past the last step (or before the track is known) the bar stands full at the progress; a bar never has goal 0.
+    private Dictionary<string, object?> FullBarData()
+    {
+        int last = invite.InviteRewards.RewardItems.Count > 0 ? invite.InviteRewards.RewardItems[^1].RewardCounter : 0;
+        int goal = Math.Max(1, Math.Max(invite.GetDisplayProgress(), invite.GetBaseStart() + last));
+        return new Dictionary<string, object?> { ["currentMission"] = new Dictionary<string, object?> { ["goal"] = goal } };
     }
 
     private async Task OpenInvitePopup(string source)

@@ -129,7 +129,16 @@ public sealed partial class InviteManager
 
     private async Task Collect(AvatarWithRewardsPopup rewardPopup, CatalogItem catalogItem, Dictionary<string, object?> prizeDict, OtherPlayerInfo friend)
     {
-        var invitePopup = await GetInvitePopup();
+        InvitePopup? invitePopup;
+        try
+        {
+            invitePopup = await GetInvitePopup();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Trace.TraceWarning("the invite popup could not be made: " + e.Message);
+            invitePopup = null;
+        }
         router?.popUps?.Close(rewardPopup);
         if (invitePopup is null)
         {

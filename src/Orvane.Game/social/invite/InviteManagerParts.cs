@@ -30,6 +30,9 @@ public sealed record InviteManagerParts
     /// <summary>The "deeplinks" analytics events.</summary>
     public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; init; }
 
+    /// <summary>Hashes a popup id's text; none uses the backend utilities' hash.</summary>
+    public Func<string, string>? HashString { get; init; }
+
     /// <summary>The clock of the popup ids.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }

@@ -86,8 +86,8 @@ public class InvitePopup : PopUp, IInviteHandler
 
     public void OnMessengerInstalled(bool installed) => messengerInviteButton?.GameObject.SetActive(installed);
 
-    /// <summary>Shows the reward cells of the track's steps, in order.</summary>
-    public async Task RenderRewards(IReadOnlyList<Dictionary<string, object?>> prizes)
+    /// <summary>Shows the reward cells of the track's steps, in order, each captioned with its goal.</summary>
+    public async Task RenderRewards(IReadOnlyList<Dictionary<string, object?>> prizes, IReadOnlyList<int>? goals = null)
     {
         ArgumentNullException.ThrowIfNull(prizes);
         for (int i = 0; i < rewardItems.Count; i++)
@@ -96,7 +96,7 @@ public class InvitePopup : PopUp, IInviteHandler
             rewardItems[i].GameObject.SetActive(shown);
             if (shown)
             {
-                rewardItems[i].day = i + 1;
+                rewardItems[i].day = goals is not null && i < goals.Count ? goals[i] : i + 1;
                 await rewardItems[i].Render(prizes[i], -1);
             }
         }

@@ -174,6 +174,11 @@ public static class IconTable
         add(steps, ["steps_sale", "offer_seq_1", "offer_seq_2", "offer_seq_3", "offer_seq_4", "offer_seq_ba", "chain_pack_1", "chain_pack_2", "chain_pack_3"]);
         add(new(Chest, Amethyst), ["offer_seq_grand"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);
+        add(new(Gift, Rose), ["invite_gift", "invite_reward_1", "gift_box"]);
+        add(coins, ["invite_gift_contents", "invite_reward_5", "invite_reward_5_backup"]);
+        add(new(Fox, Tangerine), ["invite_reward_3"]);
+        add(new(Chest, Gold), ["invite_grand_prize"]);
+        add(new(HeartToken, Sky), ["invite_header", "invite_badge", "InviteBadge"]);
         add(new(Hammer, Emerald), ["island_repair_promotion"]);
         add(new(Swords, Ruby), ["Attack"]);
         add(new(Sack, Bronze), [GamePlayManager.STEAL_PRIZE_NAME]);

@@ -41,19 +41,20 @@ public sealed class NotificationManagerTests
     }
 
     [Fact]
-    public async Task OfflinePass_RaisesEachRobbedOrAttackedOnce_InListOrder_EachDeletedBeforeItIsRaised()
+    public async Task OfflinePass_RaisesEachRelayedCodeOnce_InListOrder_EachDeletedBeforeItIsRaised()
     {
-        _calls.Stored.AddRange([Notice("a", 1), Notice("b", 2), Notice("c", 3), Notice("a", 1)]);
+        _calls.Stored.AddRange([Notice("a", 1), Notice("b", 2), Notice("c", 4), Notice("d", 8), Notice("e", 3), Notice("f", 7), Notice("a", 1)]);
 
         await _relay.InvokeOfflineNotifications();
         await _relay.InvokeOfflineNotifications();
 
-        Assert.Equal(["a 1 deleted=True", "b 2 deleted=True"], _raised);
+        Assert.Equal(["a 1 deleted=True", "b 2 deleted=True", "d 8 deleted=True", "e 3 deleted=True", "f 7 deleted=True"], _raised);
     }
 
     [Theory]
     [InlineData(1, "player-9")]
     [InlineData(2, "player-9")]
+    [InlineData(8, "player-9")]
     [InlineData(4, "")]
     public void LiveNotice_FromAPlayerOrOfAnotherCode_IsNotRaised(int code, string sender)
     {

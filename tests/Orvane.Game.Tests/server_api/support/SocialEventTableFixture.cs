@@ -52,23 +52,23 @@ public sealed class SocialEventTableFixture : IAsyncLifetime
             return 0;
         });
 
-        // A new player in the tutorial names this player as inviter, then plays on past the reward level.
+        // A new player in the tutorial opens this player's link, completes the tutorial and plays on past the reward level.
         var invitee = await server.AuthenticateDeviceAsync("invitee-" + Guid.NewGuid().ToString("N"));
-        InvitedToken = invitee.Username;
         await harness.StoreAsync(store =>
         {
             ReadOnlyData.Set(store, invitee.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "true" });
             return 0;
         });
         await server.RpcAsync(invitee, "SetLinkSenderData", JsonSerializer.Serialize(new { token = harness.Client.session!.Username }));
+        await server.RpcAsync(invitee, "CompleteTutorial", JsonSerializer.Serialize(new { Amount = 0, InviteSenderId = "", isFB = false }));
         await harness.StoreAsync(store =>
         {
-            ReadOnlyData.Set(store, invitee.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "false" });
             store.Statistics.Set(invitee.UserId, PlayerAccounts.LevelStatistic, 10);
             ReadOnlyData.Set(store, harness.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "true" });
             return 0;
         });
-        InvitedRecordId = (await harness.Run(c => c.GetInvitedUsers()))!.Single().id!;
+        var record = (await harness.Run(c => c.GetInvitedUsers()))!.Single();
+        (InvitedRecordId, InvitedToken) = (record.id!, record.token!);
         harness.ClearRecords();
     }
 

@@ -17,7 +17,7 @@ public sealed class MenuButtonsBootTests
     [InlineData("Settings", MainMenuManager.SettingsPopupId, MainMenuView.SettingsTitle)]
     [InlineData("Leaderboard", LeaderboardPopUp.LEADERBOARD_POPUP_ID, LeaderboardTemplate.Title)]
     [InlineData("News", ComingSoonPopupTemplate.POPUP_ID, "News will open in a coming update.")]
-    [InlineData("Invite", ComingSoonPopupTemplate.POPUP_ID, "Invite will open in a coming update.")]
+    [InlineData("Invite", InviteManager.INVITE_POPUP, InviteTemplates.Header)]
     [InlineData("Inbox", InboxManager.INBOX_POPUP, InboxTemplate.EmptyText)]
     [InlineData("Friends", ComingSoonPopupTemplate.POPUP_ID, "Friends will open in a coming update.")]
     public async Task SideMenu_ButtonTapped_OpensItsScreen(string buttonId, string opened, string shownText)

@@ -77,7 +77,7 @@ public sealed class InviteRig
     private static IEnumerable<CatalogSourceItem> Track(string steps)
     {
         yield return Bundle(GiftContents, new() { ["CN"] = 2000 });
-        yield return new CatalogSourceItem { ItemId = "invite_gift", ItemClass = "Gift", CustomData = $$"""{"Id":"Gift","ItemId":"{{GiftContents}}"}""" };
+        yield return new CatalogSourceItem { ItemId = "invite_gift", ItemClass = "Gift", CustomData = $$"""{"Id":"Gift","ItemId":"{{GiftContents}}","image_url":"gift_box"}""" };
         yield return new CatalogSourceItem { ItemId = "fox", ItemClass = "CharacterItem", CustomData = "{}" };
         yield return Bundle("backup_coins", new() { ["CN"] = 77 });
         foreach (string step in steps.Split(','))

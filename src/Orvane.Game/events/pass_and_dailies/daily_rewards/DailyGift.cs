@@ -17,6 +17,9 @@ public class DailyGift : Behaviour
     /// <summary>Shown on a locked cell.</summary>
     public GameObject? lockMark { get; set; }
 
+    /// <summary>The caption of the cell's day; "{0}" takes the day number.</summary>
+    public string dayTemplate { get; set; } = "Day {0}";
+
     /// <summary>The cell's day number, from 1; 0 before it was rendered with one.</summary>
     public int day { get; set; }
 
@@ -32,7 +35,7 @@ public class DailyGift : Behaviour
         ArgumentNullException.ThrowIfNull(prizes);
         this.prizes = prizes;
         if (dayText is not null && day > 0)
-            dayText.Value = "Day " + day.ToString(CultureInfo.InvariantCulture);
+            dayText.Value = string.Format(CultureInfo.InvariantCulture, dayTemplate, day);
         if (prizePanel is not null)
             await prizePanel.Render(prizes);
         SetCurrent(day > 0 && day == myDay);

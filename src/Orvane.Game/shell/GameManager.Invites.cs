@@ -1,0 +1,51 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// Invites: the model and its manager, made before the link router and the trigger hub that take the manager.
+public sealed partial class GameManager
+{
+    public Invite? invite { get; private set; }
+
+    public InviteManager? inviteManager { get; private set; }
+
+    private Action<bool>? invitesFollowInteractable;
+
+    private void CreateInvites(Client facade, Player signedIn, Catalog items, MainMenuManager menu)
+    {
+        invite = new Invite(facade, signedIn, titleData!);
+        inviteManager = new InviteManager(menu, signedIn, items, invite, new InviteManagerParts
+        {
+            Preferences = services.Preferences,
+            Share = services.Share,
+            GrantPrizes = (item, multiplierId, source) => prizeManager?.GrantPrizes(item, multiplierId, source) ?? Task.CompletedTask,
+            CreatePrizeDictionary = (prizes, setValue, gifts) => prizeManager?.CreatePrizeDictionary(prizes, setValue, gifts) ?? prizes,
+            AutoPlay = autoPlayManager,
+            Notifications = notificationManager,
+            RefreshInbox = () => inboxManager?.FetchAndPopulate() ?? Task.CompletedTask,
+            SendAnalytics = SendAnalytics,
+            Time = services.Time,
+        });
+        inboxManager?.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, inviteManager);
+        InviteTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+    }
+
+    private ManagerBlockingFlow InviteRewardingFlow()
+    {
+        var invites = inviteManager ?? throw new InvalidOperationException("the invite manager is made before the game scene");
+        return new(BlockingFlowSlot.InviteRewarding, invites, h => invites.OnRewardingStarted += h, h => invites.OnRewardingStarted -= h,
+            h => invites.OnRewardingFinished += h, h => invites.OnRewardingFinished -= h);
+    }
+
+    // The invite badge follows the interface's interactable switch; a reloaded scene takes the one subscription over.
+    private void FollowInteractableWithInvites(UiEventManager events)
+    {
+        if (inviteManager is not { } invites)
+            return;
+        if (invitesFollowInteractable is not null)
+            events.OnSetInteractable -= invitesFollowInteractable;
+        invitesFollowInteractable = invites.SetInteractable;
+        events.OnSetInteractable += invitesFollowInteractable;
+    }
+}

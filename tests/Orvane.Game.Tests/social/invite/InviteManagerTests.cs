@@ -1,0 +1,90 @@
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.social.invite;
+
+public sealed class InviteManagerTests
+{
+    [Fact]
+    public async Task ResolvedToken_RestartAfterALink_FirstInitReadsItBackAndDeletesIt()
+    {
+        using var rig = new InviteManagerRig();
+        await rig.StartAsync();
+        rig.Manager.ResolvedToken = "sender-account";
+        rig.Manager.ResolvedToken = "";
+        Assert.Equal("sender-account", rig.Model.Player.Preferences.GetString(InviteManager.RESOLVED_TOKEN_PREFS_KEY));
+
+        var restarted = NewManager(rig);
+        rig.Await(restarted.Init);
+        var again = NewManager(rig);
+        rig.Await(again.Init);
+
+        Assert.Equal(("sender-account", ""), (restarted.ResolvedToken, again.ResolvedToken));
+        Assert.Equal("", rig.Model.Player.Preferences.GetString(InviteManager.RESOLVED_TOKEN_PREFS_KEY));
+    }
+
+    [Theory]
+    [InlineData(true, "sender-account", "SetLinkSenderData:sender-account", true)]
+    [InlineData(false, "sender-account", "GetLinkSenderData:sender-account", false)]
+    [InlineData(true, "", "", false)]
+    public async Task Init_ResolvedToken_ClaimFormOnlyForANewPlayerInTheTutorial(bool inTutorial, string token, string call, bool modifiedLogin)
+    {
+        using var rig = new InviteManagerRig();
+        await rig.StartAsync();
+        rig.Model.Player.Player.IsInTutorial = inTutorial;
+        rig.Model.Calls.Sender = new DeeplinkData { id = "user-s", token = token, additional_data = InviteRig.User("s", 0)["additional_data"] as string };
+        rig.Manager.ResolvedToken = token;
+
+        rig.Await(rig.Manager.Init);
+
+        Assert.Equal(call.Length == 0 ? [] : [call], rig.Model.Calls.Calls);
+        Assert.Equal(modifiedLogin, rig.Manager.DisplayModifiedLoginFlow());
+        Assert.Equal(modifiedLogin ? "user-s" : null, rig.Manager.GetInvitingPlayerData()?.Id);
+    }
+
+    [Fact]
+    public async Task Init_TokenOfThePlayerHimself_NoSenderFetchedAndTheTokenStays()
+    {
+        using var rig = new InviteManagerRig();
+        await rig.StartAsync();
+        rig.Model.Player.Player.IsInTutorial = true;
+        rig.Manager.ResolvedToken = rig.Model.Player.Player.GetPlayFabId();
+
+        rig.Await(rig.Manager.Init);
+
+        Assert.Empty(rig.Model.Calls.Calls);
+        Assert.Equal(rig.Model.Player.Player.GetPlayFabId(), rig.Manager.ResolvedToken);
+    }
+
+    [Fact]
+    public async Task FriendshipCreated_Notice_FriendsRefreshedBeforeTheDotAndTheTabBadge()
+    {
+        using var rig = new InviteManagerRig();
+        await rig.StartAsync();
+        var friends = new TaskCompletionSource<List<Dictionary<string, object?>>?>();
+        rig.Model.Player.Calls.Friends = () => friends.Task;
+
+        rig.Shell.Run(() => rig.Manager.NotificationHandler(new Notification("n", NotificationId.FriendshipCreated, [], "")));
+        rig.Shell.Frames(5);
+        Assert.False(rig.Router.friendsMenuTabBadge!.IsShown);
+        friends.SetResult([]);
+        Assert.True(rig.Shell.FramesUntil(() => rig.Router.friendsMenuTabBadge.IsShown));
+    }
+
+    [Fact]
+    public async Task OnSceneLoaded_Twice_OneSubscriptionToTheMenusInviteButton()
+    {
+        using var rig = new InviteManagerRig();
+        await rig.StartAsync();
+        rig.Shell.Run(() => rig.Manager.OnSceneLoaded(rig.Router));
+
+        rig.Shell.Run(rig.Menu.Manager.InviteClicked);
+        Assert.True(rig.Shell.FramesUntil(() => rig.ShownInvitePopup() is not null));
+        rig.Shell.Frames(20);
+
+        Assert.Single(rig.EventNames, name => name == InviteManager.POPUP_OPENED_EVENT);
+    }
+
+    private static InviteManager NewManager(InviteManagerRig rig) => new(rig.Menu.Manager, rig.Model.Player.Player, rig.Model.Catalog, rig.Model.Invite,
+        new InviteManagerParts { Preferences = rig.Model.Player.Preferences, Share = rig.Share, GrantPrizes = (_, _, _) => Task.CompletedTask });
+}
