@@ -267,15 +267,15 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>Gives the player copies of an item on the embedded server; false when another host is played.</summary>
     public async Task<bool> GiveItemAsync(string userId, string itemId, int count)
     {
-        if (_server is null)
+        if (await ServerAsync() is not { } server)
             return false;
-        await _server.GiveItemAsync(userId, itemId, count);
+        await server.GiveItemAsync(userId, itemId, count);
         return true;
     }
 
     /// <summary>The copies of an item the player holds on the embedded server, or none when another host is played.</summary>
     public async Task<long?> ItemCountAsync(string userId, string itemId) =>
-        _server is null ? null : await _server.ItemCountAsync(userId, itemId);
+        await ServerAsync() is not { } server ? null : await server.ItemCountAsync(userId, itemId);
 
     /// <summary>Sets the player's level on the embedded server; false when another host is played.</summary>
     public async Task<bool> SetLevelAsync(string userId, long level)
