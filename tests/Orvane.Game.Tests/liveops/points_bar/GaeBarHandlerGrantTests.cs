@@ -238,11 +238,14 @@ public sealed class GaeBarHandlerGrantTests : IDisposable
         _rig.Load(20, false, WorkedExample(), extraReward: Extra(0, 5));
         var holder = new Engine.GameObject("Extra prize", _rig.Bar.GameObject);
         var panel = holder.AddComponent<Vireo.GaeExtraRewardPanel>();
-        panel.prize = Vireo.GaeBarTemplate.PrizeRow(new Engine.GameObject("Prize", holder), null, 40f);
+        // Utilities of its own with no asset store, so that the card fails whatever other tests left in the shared ones.
+        var noAssets = new Engine.GameObject("View utils", holder).AddComponent<Vireo.Utils>();
+        panel.prize = Vireo.GaeBarTemplate.PrizeRow(new Engine.GameObject("Prize", holder), noAssets, 40f);
         _rig.Bar.extraRewardPanel = panel;
 
         var grant = _rig.Grant(10);
-        _rig.Until(grant);
+        // The card's load gives up after its retries' back-off.
+        _rig.Until(grant, 120f);
 
         Assert.True(grant.IsCompletedSuccessfully, grant.Exception?.ToString());
         Assert.Equal(30, _rig.Coins());
