@@ -16,6 +16,10 @@ public static class CardTemplates
     public const float CardWidth = 200f;
     public const float CardHeight = 280f;
 
+    private const float StarFlyerSide = 56f;
+    private const float StarFlightSeconds = 0.6f;
+    private const float StarFlightInterval = 0.15f;
+
     /// <summary>The blue of the blue-star counter.</summary>
     public static readonly Color BlueStarColor = new(0x2F, 0x6F, 0xDB);
 
@@ -119,6 +123,38 @@ public static class CardTemplates
         return counter;
     }
 
+    /// <summary>A duplicate's blue stars, flying from its face to the blue-star counter.</summary>
+    public static ParticleMove StarMover(GameObject panel, GameObject origin, GameObject destination)
+    {
+        var pool = new GameObject("Blue star pool", panel);
+        pool.RectTransform.StretchToParent();
+        var flyers = pool.AddComponent<PoolableManager>();
+        var sprite = GameSprites.Factory.Get(Tessary.CurrencyCodes.BlueStars);
+        PoolableSceneObject Star(GameObject parent)
+        {
+            var star = new GameObject("Blue star", parent);
+            star.RectTransform.AnchorMin = star.RectTransform.AnchorMax = System.Numerics.Vector2.Zero;
+            star.RectTransform.SizeDelta = new System.Numerics.Vector2(StarFlyerSide, StarFlyerSide);
+            var image = star.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.RaycastTarget = false;
+            return star.AddComponent<PoolableSceneObject>();
+        }
+        var template = Star(pool);
+        template.GameObject.SetActive(false);
+        template.SetId(Tessary.CurrencyCodes.BlueStars);
+        template.Builder = (_, parent) => Star(parent!).GameObject;
+        flyers.poolAbles.Add(template);
+        var mover = new GameObject("Blue star mover", panel).AddComponent<ParticleMove>();
+        mover.poolManage = flyers;
+        mover.origin = origin;
+        mover.destination = destination;
+        mover.rotateTowardsTarget = false;
+        mover.movementTime = StarFlightSeconds;
+        mover.rateOfNew = StarFlightInterval;
+        return mover;
+    }
+
     /// <summary>The card-won popup: the card, the blue-star counter and a next button; done closes it.</summary>
     public static CollectionCardPopup BuildCardPopup(GameHost host, GameObject? parent, string id, CardViewSettings settings, Rect? panelArea = null, bool backdrop = true)
     {
@@ -134,6 +170,7 @@ public static class CardTemplates
         float cardWidth = cardHeight * CardWidth / CardHeight;
         popup.cardItem = BuildCard(frame.Panel, new Rect((area.Width - cardWidth) / 2f, ContentBottom, cardWidth, cardHeight));
         popup.playerBlueStarsCounter = BuildBlueStarCounter(frame.Panel, new Rect((area.Width - CounterWidth) / 2f, CounterBottom, CounterWidth, CounterHeight));
+        popup.particleMove = StarMover(frame.Panel, popup.cardItem.GameObject, popup.playerBlueStarsCounter.GameObject);
         popup.nextButton = frame.Action;
         frame.ActionLabel.Value = "Next";
         popup.actionButton = null;
@@ -167,6 +204,8 @@ public static class CardTemplates
         packLabel.MinFontSize = 12;
         packLabel.MaxFontSize = 40;
         popup.playerBlueStarsCounter = BuildBlueStarCounter(frame.Panel, new Rect((area.Width - CounterWidth) / 2f, CounterBottom, CounterWidth, CounterHeight));
+        // Each duplicate's stars fly from its own face, which the panel gives as the flight's origin.
+        popup.particleMove = StarMover(frame.Panel, popup.playerBlueStarsCounter.GameObject, popup.playerBlueStarsCounter.GameObject);
         popup.closeDelay = settings.closeDelay;
         // The cards stay hidden under the sealed pack until the first press opens it.
         popup.onStart.AddListener(() => sealedPack.SetActive(true));
