@@ -31,6 +31,23 @@ public sealed partial class GameManager
         InviteTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
 
+    // The album's trading friend list offers invite buttons; the invite manager wires it once it is made.
+    private void WireTradingInvites(Router hub)
+    {
+        if (hub.popUps is not { } popups || inviteManager is not { } invites)
+            return;
+        popups.OnNewPopupAdded -= WireTradingList;
+        popups.OnNewPopupAdded += WireTradingList;
+        foreach (var popup in popups.popUps)
+            WireTradingList(popup);
+    }
+
+    private void WireTradingList(PopUp popup)
+    {
+        if (popup.id == TradingItemContainer.TRADING_POPUP && popup.GameObject.GetComponentInChildren<TradingItemContainer>(true) is { } list)
+            inviteManager?.AddInviteHandler(list);
+    }
+
     private ManagerBlockingFlow InviteRewardingFlow()
     {
         var invites = inviteManager ?? throw new InvalidOperationException("the invite manager is made before the game scene");

@@ -50,6 +50,7 @@ public sealed partial class GameManager
     {
         // Also when the last link was an invite's: the second call for one scene changes nothing.
         inviteManager?.OnSceneLoaded(hub);
+        WireTradingInvites(hub);
         rewardLinkManager?.OnSceneLoaded(hub);
         widgetDeepLinkManager?.OnSceneLoaded(hub);
     }

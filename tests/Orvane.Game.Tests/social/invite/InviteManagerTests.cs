@@ -85,6 +85,34 @@ public sealed class InviteManagerTests
         Assert.Single(rig.EventNames, name => name == InviteManager.POPUP_OPENED_EVENT);
     }
 
+    [Fact]
+    public async Task AddInviteHandler_TradingFriendList_ItsInviteButtonSharesAndMessengerHides()
+    {
+        using var rig = new InviteManagerRig();
+        await rig.StartAsync();
+        var list = rig.Shell.Start(() =>
+        {
+            var holder = new Orvane.Engine.GameObject("Trading", rig.Shell.Canvas);
+            holder.SetActive(false);
+            var container = holder.AddComponent<Orvane.Vireo.TradingItemContainer>();
+            container.generalInviteButton = new Orvane.Engine.GameObject("Invite", holder).AddComponent<Orvane.Engine.UI.Button>();
+            container.messengerInviteButton = new Orvane.Engine.GameObject("Messenger", holder).AddComponent<Orvane.Engine.UI.Button>();
+            holder.SetActive(true);
+            return container;
+        });
+        rig.Shell.Frames(2);
+
+        rig.Shell.Run(() => rig.Manager.AddInviteHandler(list));
+        rig.Shell.Run(() => rig.Manager.AddInviteHandler(list));
+        rig.Shell.Run(() => list.generalInviteButton!.OnClick.Invoke());
+        Assert.True(rig.Shell.FramesUntil(() => rig.Share.Shared.Count > 0));
+        rig.Shell.Frames(5);
+
+        Assert.Single(rig.Share.Shared);
+        Assert.False(list.messengerInviteButton!.GameObject.ActiveSelf);
+        Assert.Equal(Orvane.Vireo.TradingItemContainer.INVITE_SOURCE, rig.Events.Single(e => e["event"] == InviteManager.INVITE_CLICKED_EVENT)["source"]);
+    }
+
     private static InviteManager NewManager(InviteManagerRig rig) => new(rig.Menu.Manager, rig.Model.Player.Player, rig.Model.Catalog, rig.Model.Invite,
         new InviteManagerParts { Preferences = rig.Model.Player.Preferences, Share = rig.Share, GrantPrizes = (_, _, _) => Task.CompletedTask });
 }
