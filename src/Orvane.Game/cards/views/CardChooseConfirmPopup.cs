@@ -12,7 +12,6 @@ public class CardChooseConfirmPopup : AreYouSurePopup, ICardChooseConfirmPopup
 
     private Action? _confirmHandlers;
     private Action? _closeHandlers;
-    private bool _started;
 
     event Action? ICardChooseConfirmPopup.OnConfirmButton
     {
@@ -59,9 +58,6 @@ public class CardChooseConfirmPopup : AreYouSurePopup, ICardChooseConfirmPopup
     // Replaces the yes-or-no wiring: these taps do not close the popup.
     protected override void Start()
     {
-        if (_started)
-            return;
-        _started = true;
         confirmButton?.OnClick.AddListener(Confirmed);
         cancelButton?.OnClick.AddListener(Cancelled);
     }

@@ -45,8 +45,6 @@ public class JokerCardPopup : PopUp, IJokerCardPopup
     /// <inheritdoc />
     public bool ShowCardsInInventory => cardAvailabilityToggle is null || cardAvailabilityToggle.GetState() == ShowAllState;
 
-    private bool _started;
-
     /// <inheritdoc />
     public void RenderRoutine(List<Dictionary<string, object?>> sets)
     {
@@ -90,9 +88,6 @@ public class JokerCardPopup : PopUp, IJokerCardPopup
 
     protected override void Start()
     {
-        if (_started)
-            return;
-        _started = true;
         foreach (var view in setViews)
             view.OnCardSelected += OnCardSelected;
         chooseButton?.OnClick.AddListener(TakeCard);
