@@ -22,8 +22,16 @@ public sealed class CardPopups(Popups queue) : ICollectableCardPopups
         ArgumentNullException.ThrowIfNull(setData);
         if (await queue.FindAsync(popupId) is not { } popup)
             return false;
-        var images = setData.GetValueOrDefault(CardItem.DynamicImagesKey) as IReadOnlyList<IReadOnlyDictionary<string, object?>>;
-        await queue.WithLoader(Rendered(popup.Render(images)));
+        if (popup is SetCompletePopup complete)
+        {
+            // The set's own popup draws its tile and prizes.
+            await queue.WithLoader(Rendered(complete.Render(setData)));
+        }
+        else
+        {
+            var images = setData.GetValueOrDefault(CardItem.DynamicImagesKey) as IReadOnlyList<IReadOnlyDictionary<string, object?>>;
+            await queue.WithLoader(Rendered(popup.Render(images)));
+        }
         await queue.OpenAndBlockUntilDeactivated(popup);
         return true;
     }

@@ -49,4 +49,24 @@ public sealed class CardPopupsTests : IDisposable
         Assert.Equal(TaskStatus.RanToCompletion, shown.Status);
         Assert.False(await shown);
     }
+
+    [Fact]
+    public async Task ShowSetCompletePopup_TheSetsPopup_DrawsTheSetAndEndsWhenClaimed()
+    {
+        PrizeTemplates.Register(_h.Registry, _h.Utils);
+        AlbumPageTemplates.Register(_h.Registry, _h.Utils);
+        var set = AlbumPageRig.Set("set_3", count: 9);
+
+        var shown = _h.Start(() => new CardPopups(_h.Queue).ShowSetCompletePopup(SetCompletePopup.SET_COMPLETE_POPUP, set));
+        _h.Frames(10);
+        var popup = _h.Queue.popUps.OfType<SetCompletePopup>().Single();
+        string drawn = popup.setOfCollection!.name!.Value;
+        bool waiting = !shown.IsCompleted;
+        popup.claimButton!.OnClick.Invoke();
+        _h.Frames(5);
+
+        Assert.Equal("Set set_3", drawn);
+        Assert.True(waiting);
+        Assert.True(await shown);
+    }
 }

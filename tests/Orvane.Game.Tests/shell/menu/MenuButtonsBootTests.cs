@@ -125,6 +125,24 @@ public sealed class MenuButtonsBootTests
         Assert.Contains(shownText, string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task AlbumTab_NewPlayer_ShowsTheAlbumPageLocked()
+    {
+        await using var boot = await Booted();
+        var hub = boot.Root.router!;
+        var tabs = hub.menuTabs!;
+
+        boot.Tap(tabs.GetTab(CollectionManager.CollectionTabId)!.clickButton!);
+        boot.RunUntil(() => tabs.scroller!.CurrentPage == GameScene.AlbumPageIndex);
+        boot.RunFor(1f);
+
+        var page = Assert.IsType<CollectionPage>(hub.collectionPage);
+        Assert.True(page.GameObject.ActiveInHierarchy);
+        Assert.True(page.IsLocked);
+        Assert.Contains("The album opens at a later level", string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);
+        Assert.DoesNotContain("Album coming soon", string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);
+    }
+
     private static async Task<BootHarness> Booted()
     {
         var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
