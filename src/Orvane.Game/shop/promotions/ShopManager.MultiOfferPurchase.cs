@@ -59,11 +59,18 @@ public sealed partial class ShopManager
                 TriggerAfterPurchase(popup, iapItem);
             }
         }
-        await UpdateStoreItems(false);
-        var balances = GetOfferVcBalance(GetAllMultiOfferItems(iapItem.MultiOfferId));
-        foreach (var currency in balances.Keys)
-            CheckMESCompletion(currency);
-        isRefreshStoreOn = true;
+        try
+        {
+            await UpdateStoreItems(false);
+            var balances = GetOfferVcBalance(GetAllMultiOfferItems(iapItem.MultiOfferId));
+            foreach (var currency in balances.Keys)
+                CheckMESCompletion(currency);
+        }
+        finally
+        {
+            // A failed reload must not leave the store thinking a purchase still runs.
+            isRefreshStoreOn = true;
+        }
         SendEvent(ANALYTICS_MULTIOFFER_PURCHASE, popUpOpenSource: popupOpenSourceSession, shopItem: iapItem, paymentMethod: paymentMethod,
             additionalRewards: additionalRewards);
     }

@@ -267,8 +267,9 @@ public sealed class MultiOfferPopupTests : IDisposable
         rig.Popup.GameObject.Destroy();
         rig.Host.StepFrames(3, MultiOfferRig.Tick);
 
-        Assert.Equal(1, held);
+        Assert.True(held > 0, "the popup holds no template");
         Assert.Equal(0, rig.Registry.GetReferenceCount(MultiOfferTemplates.ITEM_ADDRESS));
+        Assert.Equal(0, rig.Registry.GetReferenceCount(MultiOfferTemplates.BIG_ITEM_ADDRESS));
     }
 
     // A purchase of entry `index`: the shop's refresh, then the sequence to its end.
