@@ -31,6 +31,7 @@ internal static class Galleries
         new PaymentsGallery(),
         new SocialGallery(),
         new CardPopupsGallery(),
+        new StoreGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
