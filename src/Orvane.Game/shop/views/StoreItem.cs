@@ -89,7 +89,7 @@ public class StoreItem : Interactable
             OnStoreItem.Invoke();
         }
         if (!isAd && !isFree && !isRealMoney && virtualCostPanel is not null)
-            await virtualCostPanel.Render(StoreItemData.Map(item, "prices") ?? StoreItemData.Prices(item));
+            await virtualCostPanel.Render(StoreItemData.Prices(item));
         if (prizePanel is not null && StoreItemData.Map(item, "prizes") is { } prizes)
             await prizePanel.Render(prizes);
         RenderSale(item);

@@ -26,9 +26,26 @@ internal static class StoreItemData
         _ => null,
     };
 
-    /// <summary>The "virtual_currency" prices, boxed for a prize panel.</summary>
-    public static IReadOnlyDictionary<string, object?> Prices(IReadOnlyDictionary<string, object?> item) =>
-        item.GetValueOrDefault("virtual_currency") is IDictionary prices ? Boxed(prices) : new Dictionary<string, object?>();
+    /// <summary>
+    /// What the price panel draws: "prices" when given, else the "virtual_currency" map; a bare amount becomes its
+    /// currency's picture over the amount, as a prize is drawn.
+    /// </summary>
+    public static IReadOnlyDictionary<string, object?> Prices(IReadOnlyDictionary<string, object?> item)
+    {
+        var prices = Map(item, "prices") ?? (item.GetValueOrDefault("virtual_currency") is IDictionary amounts ? Boxed(amounts) : new Dictionary<string, object?>());
+        return prices.ToDictionary(pair => pair.Key, pair => pair.Value is IReadOnlyDictionary<string, object?> ? pair.Value : AsPrize(pair.Key, pair.Value),
+            StringComparer.Ordinal);
+    }
+
+    private static object? AsPrize(string code, object? amount) => new Dictionary<string, object?>(StringComparer.Ordinal)
+    {
+        [TextKey] = amount,
+        [WidgetData.DynamicImagesKey] = new List<Dictionary<string, object?>> { new() { [IdKey] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, [ImageAddressKey] = code } },
+    };
+
+    private const string TextKey = "text";
+    private const string IdKey = "id";
+    private const string ImageAddressKey = "image_address";
 
     /// <summary>The amount of the first price; a section orders its offers by it.</summary>
     public static long FirstAmount(IReadOnlyDictionary<string, object?> item)
