@@ -28,7 +28,7 @@ public partial class StorePage
         var world = section.Transform.Position;
         var target = view.InverseTransformPoint(new Vector3(world.X, world.Y * SnapHeightFactor, world.Z));
         var origin = view.InverseTransformPoint(content.Transform.Position);
-        var goal = new Vector2(origin.X - target.X, origin.Y - target.Y);
+        var goal = Reachable(new Vector2(origin.X - target.X, origin.Y - target.Y), content, scrollRect.ViewRect);
         scrollRect.StopMovement();
         if (!isWithAnimation)
         {
@@ -72,4 +72,12 @@ public partial class StorePage
     }
 
     private void EndSnapping() => isStartSnaping = snaps.Count > 0;
+
+    // A section near the bottom cannot reach the top: the snap stops at the end of the scroll instead of pushing
+    // against the scroll's pull back for ever.
+    private static Vector2 Reachable(Vector2 goal, Engine.RectTransform content, Engine.RectTransform view)
+    {
+        float room = MathF.Max(0f, content.SizeDelta.Y - view.SizeDelta.Y);
+        return goal with { Y = Math.Clamp(goal.Y, 0f, room) };
+    }
 }
