@@ -66,7 +66,7 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
         var packs = _rig.Manager.GetShopItems(PromotionType.Pack, true, false);
         var shopItems = _rig.Manager.GetShopItems(PromotionType.Shop, true, false);
         _rig.Manager.RenderStore(true, false);
-        var badgeAfterRender = Store.badge!.GameObject.ActiveSelf;
+        var badgeAfterRender = Store.badge!.IsShown;
 
         Store.ShowBadge(1);
         Store.Select(dummyClick: true);
@@ -76,7 +76,7 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
         Assert.False(ShopManager.ShouldShowBadge(shopItems.Where(p => !p.IsDaily)));
         Assert.True(ShopManager.ShouldShowBadge(shopItems));
         Assert.True(badgeAfterRender);
-        Assert.False(Store.badge.GameObject.ActiveSelf);
+        Assert.False(Store.badge.IsShown);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Orvane.Vireo;
 namespace Orvane.Game.Tests.shop.views;
 
 // The store page in the booted game on loopback, played by taps: the Shop tab, then an offer's view.
+[Collection(RootCollection.Name)]
 public sealed class StorePageBootTests
 {
     private static async Task<BootHarness> BootedOnTheStore()
