@@ -35,6 +35,7 @@ internal static class Galleries
         new AlbumGallery(),
         new AlbumCardsGallery(),
         new InvitesGallery(),
+        new StoreGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -6,8 +6,9 @@ using Orvane.Vireo;
 namespace Orvane.Desktop.Scenarios;
 
 /// <summary>
-/// Buys a shop item through the stand-in phone store once the booted game has started: asks the shop to buy it (no
-/// store page yet), picks the phone store when the web store is offered too, taps Buy in the store's dialog and waits until the purchase has ended on the device. With
+/// Buys a shop item through the stand-in phone store once the booted game has started: taps the "Shop" tab, then the
+/// item's view on the store page, picks the phone store when the web store is offered too, taps Buy in the store's
+/// dialog and waits until the purchase has ended on the device. With
 /// <see cref="Restore"/>, the purchase's delivery is lost, the game reloads in full, and the restore popup of the next
 /// start is tapped instead.
 /// </summary>
@@ -16,6 +17,8 @@ internal sealed class PurchaseScript : TapScript
     private enum Phase
     {
         Booting,
+        OpeningTab,
+        Opening,
         Asking,
         Showing,
         Reloading,
@@ -65,7 +68,18 @@ internal sealed class PurchaseScript : TapScript
             case Phase.Booting when Started() is { } booted:
                 root = booted;
                 GemsBefore = booted.player!.GetCurrency(CurrencyCodes.Gems);
-                booted.shopManager!.BuyProduct(ItemId);
+                phase = Phase.OpeningTab;
+                break;
+            // The tabs take taps once the scene has started on the road; a tap before that is tried again.
+            case Phase.OpeningTab when root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs:
+                Tap(tabs.GetTab(ShopManager.STORE_TAB_ID)!.clickButton!);
+                phase = Phase.Opening;
+                break;
+            case Phase.Opening when root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.StorePageIndex:
+                phase = Phase.OpeningTab;
+                break;
+            case Phase.Opening when ShownItem() is { clickButton: { } item }:
+                Tap(item);
                 phase = Phase.Asking;
                 break;
             // With the web store on offer, the phone store is chosen first.
@@ -104,6 +118,12 @@ internal sealed class PurchaseScript : TapScript
                 break;
         }
     }
+
+    // The item's view once the store page is the page in sight and has drawn it.
+    private StoreItem? ShownItem() =>
+        root?.router is { storePage: { } page, menuTabs: { } tabs } && tabs.GetCurrentTab()?.id == ShopManager.STORE_TAB_ID
+            ? page.storeSections.SelectMany(s => s.storeItems).FirstOrDefault(v => v.StoreItemId == ItemId && v.GameObject.ActiveInHierarchy)
+            : null;
 
     private static GameManager? Started() =>
         GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, shopManager.shop: not null } booted ? booted : null;

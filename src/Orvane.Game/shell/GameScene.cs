@@ -20,7 +20,7 @@ public static partial class GameScene
     public static readonly IReadOnlyList<string> TabLabels = ["Shop", "Album", "Play", "Island", "Heroes"];
 
     /// <summary>The pages whose features are still to come; each says so.</summary>
-    public static readonly IReadOnlyList<string> ComingPageIds = ["store", "characters"];
+    public static readonly IReadOnlyList<string> ComingPageIds = ["characters"];
 
     /// <summary>What a page of a feature still to come shows, filled with its tab's label.</summary>
     public const string ComingPageFormat = "{0}\ncoming soon";
@@ -58,6 +58,7 @@ public static partial class GameScene
         var router = canvas.AddComponent<Router>();
 
         var pager = BuildPager(canvas);
+        router.storePage = BuildStore(scene, pager);
         router.menuTabs = BuildTabs(canvas, pager, router);
         BuildStatusStrip(canvas);
         router.topPanel = BuildTopPanel(canvas);

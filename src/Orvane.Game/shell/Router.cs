@@ -83,4 +83,7 @@ public class Router : Behaviour
 
     /// <summary>The points event's bar on the road page.</summary>
     public GaeBar? gaeBar { get; set; }
+
+    /// <summary>The store page behind the shop tab.</summary>
+    public StorePage? storePage { get; set; }
 }

@@ -32,14 +32,16 @@ public sealed partial class ShopManager
     public List<Dictionary<string, object?>> UpdatePrizes(IEnumerable<ShopItem> items, bool withGift) => items.Select(item =>
     {
         var map = item.ToDictionary();
-        if (GetActiveBundle(item, null) is { } bundle)
+        var bundle = GetActiveBundle(item, null);
+        if (bundle is not null)
         {
             map["prizes"] = withGift
                 ? parts.Catalog.ResolvePrizesWithGift(bundle, item.VCMultipliersID, player.Level)
                 : bundle.ResolvePrizes(item.VCMultipliersID, player.Level, 1);
         }
+        // Drawn like prizes: each currency's picture and amount.
         if (!item.IsRealMoney() && !item.IsFree() && !item.IsAd)
-            map["prices"] = item.VirtualCurrencyPrices.ToDictionary(p => p.Key, p => (object?)p.Value);
+            map["prices"] = bundle?.ProcessVcPrizes(item.VirtualCurrencyPrices) ?? item.VirtualCurrencyPrices.ToDictionary(p => p.Key, p => (object?)p.Value);
         return map;
     }).ToList();
 

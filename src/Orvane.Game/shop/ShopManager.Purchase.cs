@@ -119,7 +119,7 @@ public sealed partial class ShopManager
         if (await queue.FindAsync(popupName) is not ConfirmationItemPopUp popup)
             throw new InvalidOperationException($"\"{popupName}\" is not a confirmation popup");
         popup.OnConfirmed.AddListener(() => BuyProduct(foundItem.ID));
-        popup.OnCloseButton.AddListener(() => parts.StorePage.SetSectionsInteractable(true));
+        popup.OnCloseButton.AddListener(() => StorePage?.SetSectionsInteractable(true));
         _ = popup.Render(price, false, headerText, prizesDynamicImages);
         Action<bool>? onClose = null;
         onClose = isCloseClick =>
@@ -253,7 +253,14 @@ public sealed partial class ShopManager
         ArgumentNullException.ThrowIfNull(item);
         if (item.StoreType == PromotionTypeDescription.Sale)
         {
-            parts.StorePage.SetItemInteractable(item.ToDictionary());
+            StorePage?.SetItemInteractable(item.ToDictionary());
+            return;
+        }
+        // A store page offer switched the whole page off with its tap; a shortage, failure or cancel gives it back.
+        if (item.StoreType == PromotionTypeDescription.Shop)
+        {
+            StorePage?.SetSectionsInteractable(true);
+            StorePage?.SetItemInteractable(item.ToDictionary());
             return;
         }
         if (item is not MultiOfferItem && item.StoreType != PromotionTypeDescription.Pack)
@@ -322,7 +329,7 @@ public sealed partial class ShopManager
         if (price.Key is not null)
             player.OnPurchaseShop(price, paymentMethod);
         popups?.Close(Popups.LOADING_POPUP_ID);
-        parts.StorePage.ItemPurchased(iapItem.ToDictionary());
+        StorePage?.ItemPurchased(iapItem.ToDictionary());
         SendEvent(ANALYTICS_INAPP_PURCHASE_CLIENT, popUpOpenSource: popupOpenSourceSession, shopItem: iapItem, paymentMethod: paymentMethod,
             additionalRewards: additionalRewards);
         try

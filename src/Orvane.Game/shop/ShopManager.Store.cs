@@ -11,6 +11,15 @@ public sealed partial class ShopManager
 
     private MenuTabs? menuTabs => router?.menuTabs;
 
+    // The one handed over, else the game scene's own.
+    private IStorePage? StorePage => parts.StorePage ?? router?.storePage;
+
+    /// <summary>A store page ad offer was tapped.</summary>
+    public event Action? OnDailyAdWatched;
+
+    /// <summary>A store offer's info button: the popup to open and the offer's catalogue bundle.</summary>
+    public event Action<string, Tessary.CatalogItem?>? OnStoreItemInfoTapped;
+
     /// <summary>The main screen's stickers.</summary>
     public void RenderPacks(bool ignoreMesOffers) => parts.ShopView.RenderPacks(ignoreMesOffers);
 
@@ -20,7 +29,7 @@ public sealed partial class ShopManager
         if (!player.IsInTutorial)
             parts.ShopView.RenderPacks(ignoreMesOffers);
         var items = shop?.GetStoreItems(PromotionType.Shop, true) ?? [];
-        parts.StorePage.Render(UpdatePrizes(items, false), player.Level, sectionUnlockLevelRequirements, ShouldShowPurchaseTOS(items));
+        StorePage?.Render(UpdatePrizes(items, false), player.Level, sectionUnlockLevelRequirements, ShouldShowPurchaseTOS(items));
         if (updateBadge && ShouldShowBadge(items))
             menuTabs?.GetTab(STORE_TAB_ID)?.ShowBadge(1);
     }
@@ -41,7 +50,7 @@ public sealed partial class ShopManager
     {
         if (gotoStorePage && menuTabs?.GetTab(STORE_TAB_ID) is { } store && !store.IsSelected())
             store.Select(dummyClick: true);
-        parts.StorePage.GoToStoreSection(sectionId, isWithAnimation);
+        StorePage?.GoToStoreSection(sectionId, isWithAnimation);
     }
 
     public void CheckStoreSaleStatus() => CheckForSale().Forget(parts.Host);
@@ -54,7 +63,7 @@ public sealed partial class ShopManager
         await UpdateStoreItems(false);
         isRefreshStoreOn = true;
         var items = shop?.GetStoreItems(PromotionType.Shop, true) ?? [];
-        parts.StorePage.CheckForSale(UpdatePrizes(items, false), player.IsInTutorial);
+        StorePage?.CheckForSale(UpdatePrizes(items, false), player.IsInTutorial);
     }
 
     /// <summary>
@@ -66,8 +75,8 @@ public sealed partial class ShopManager
         SetSaleTabsInteractable(true);
         if (menuTabs?.GetTab(STORE_TAB_ID) is { } store && !store.IsSelected())
             store.Select(dummyClick: true);
-        parts.StorePage.SetSectionsInteractable(true);
-        parts.StorePage.GoToStoreSection(STEPS_SECTION_ID, false);
+        StorePage?.SetSectionsInteractable(true);
+        StorePage?.GoToStoreSection(STEPS_SECTION_ID, false);
         if (popups?.openPopups.FirstOrDefault(p => p.id == COMMERCIAL) is { } commercial)
             popups.Close(commercial);
         if (menuTabs is { } tabs && backFromSale is null)
@@ -86,7 +95,7 @@ public sealed partial class ShopManager
     public void BackFromSale()
     {
         SetSaleTabsInteractable(false);
-        parts.StorePage.SetSectionsInteractable(false);
+        StorePage?.SetSectionsInteractable(false);
         if (backFromSale is not null)
         {
             menuTabs?.OnTabSelected.RemoveListener(backFromSale);
@@ -115,6 +124,38 @@ public sealed partial class ShopManager
     {
         foreach (var id in SaleTabs)
             menuTabs?.GetTab(id)?.SetInteractable(interactable);
+    }
+
+    // The scene's store page: its taps buy, its info buttons and cooled-down offers go up.
+    private void BindStorePage(Router hub)
+    {
+        if (hub.storePage is not { } page)
+            return;
+        page.OnItemClick += StoreItemClicked;
+        page.OnItemClickAd += id =>
+        {
+            SendEvent(ANALYTICS_SHOP_ITEM_CLICKED, shopItem: GetShopItem(id));
+            OnDailyAdWatched?.Invoke();
+            BuyAdPromotion(id, PrizeSource.Store).Forget(parts.Host);
+        };
+        page.OnInfoClick += (popupId, id) => OnStoreItemInfoTapped?.Invoke(popupId, GetShopItem(id)?.GetCatalogBundle(parts.Catalog));
+        page.OnCounterOffEnded += id =>
+        {
+            shop?.ResetItemUseCase(id);
+            menuTabs?.GetTab(STORE_TAB_ID)?.ShowBadge(1);
+        };
+    }
+
+    private void StoreItemClicked(string id)
+    {
+        SendEvent(ANALYTICS_SHOP_ITEM_CLICKED, shopItem: GetShopItem(id));
+        // An offer the store no longer has buys nothing; the page must not stay switched off for it.
+        if (GetShopItem(id) is null)
+        {
+            StorePage?.SetSectionsInteractable(true);
+            return;
+        }
+        OpenConfirmationItemPopUp(id);
     }
 
     // Menu tabs, the top bar's counters and the store page, wired once per loaded scene.

@@ -123,7 +123,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
                 ui.OnSetInteractable -= interactableSwitch;
             interactableSwitch = interactable =>
             {
-                parts.StorePage.SetSectionsInteractable(interactable);
+                StorePage?.SetSectionsInteractable(interactable);
                 popups?.SetInteractable(interactable);
                 parts.ShopView.TriggerInteractable(interactable);
             };
@@ -131,6 +131,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         }
         gamePlayManager = parts.Host.FindWithTag(GAME_PLAY_MANAGER_TAG)?.GetComponent<IGamePlayManager>();
         BindGooglePoints(hub);
+        BindStorePage(hub);
         BindStoreControls();
         BindShopView(hub);
         RenderStore(true, true);

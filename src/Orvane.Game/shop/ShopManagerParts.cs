@@ -29,7 +29,8 @@ public sealed record ShopManagerParts
 
     public required ICalderisPaymentsManager Calderis { get; init; }
     public IAdsManager Ads { get; init; } = new AdsStandIn();
-    public IStorePage StorePage { get; init; } = new NoStorePage();
+    /// <summary>The store page to drive; none drives the game scene's own.</summary>
+    public IStorePage? StorePage { get; init; }
     public IShopView ShopView { get; init; } = new Vireo.ShopView();
     public UiEventManager? UiEventManager { get; init; }
 

@@ -34,9 +34,10 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
         _rig.Manager.RenderStore(false, false);
 
         var page = _rig.StorePage;
-        Assert.Equal(["shop_coins_1", "shop_gems_1", "shop_coins_gems", "shop_steps_coins"], page.Items.Select(i => i["id"]));
+        Assert.Equal(["shop_coins_1", "shop_gems_1", "shop_coins_gems", "shop_steps_coins", "shop_gems_big", "shop_card_pack_1", "shop_daily_coins"],
+            page.Items.Select(i => i["id"]));
         Assert.All(page.Items, i => Assert.IsType<Dictionary<string, object?>>(i["prizes"]));
-        Assert.Equal(["shop_coins_gems", "shop_steps_coins"], page.Items.Where(i => i.ContainsKey("prices")).Select(i => i["id"]));
+        Assert.Equal(["shop_coins_gems", "shop_steps_coins", "shop_gems_big", "shop_card_pack_1"], page.Items.Where(i => i.ContainsKey("prices")).Select(i => i["id"]));
         Assert.Equal(_shop.Player.Level, page.RenderedLevel);
         Assert.Equal(new Dictionary<string, int> { ["cardPack"] = 999 }, page.Requirements);
     }
@@ -65,16 +66,17 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
         var packs = _rig.Manager.GetShopItems(PromotionType.Pack, true, false);
         var shopItems = _rig.Manager.GetShopItems(PromotionType.Shop, true, false);
         _rig.Manager.RenderStore(true, false);
-        var badgeAfterRender = Store.badge!.GameObject.ActiveSelf;
+        var badgeAfterRender = Store.badge!.IsShown;
 
         Store.ShowBadge(1);
         Store.Select(dummyClick: true);
 
         Assert.True(ShopManager.ShouldShowBadge(packs.Where(p => p.IsDaily)));
         Assert.False(ShopManager.ShouldShowBadge(packs.Where(p => !p.IsDaily)));
-        Assert.False(ShopManager.ShouldShowBadge(shopItems));
-        Assert.False(badgeAfterRender);
-        Assert.False(Store.badge.GameObject.ActiveSelf);
+        Assert.False(ShopManager.ShouldShowBadge(shopItems.Where(p => !p.IsDaily)));
+        Assert.True(ShopManager.ShouldShowBadge(shopItems));
+        Assert.True(badgeAfterRender);
+        Assert.False(Store.badge.IsShown);
     }
 
     [Fact]

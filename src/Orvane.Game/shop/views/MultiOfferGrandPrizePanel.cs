@@ -32,7 +32,7 @@ public sealed class MultiOfferGrandPrizePanel : Behaviour
         ArgumentNullException.ThrowIfNull(storeItem);
         var loads = new List<Task>();
         if (prizePanel is not null && storeItem.GetValueOrDefault("prizes") is IReadOnlyDictionary<string, object?> prizes)
-            loads.Add(prizePanel.Render(StoreMultiOfferItem.PrizeEntries(prizes)));
+            loads.Add(prizePanel.Render(StoreItemData.PrizeEntries(prizes)));
         if (dynamicImageHolder is not null && storeItem.GetValueOrDefault("dynamicImages") is IEnumerable<Dictionary<string, object?>> images)
             loads.Add(dynamicImageHolder.CreateAssets(images.ToList(), false, null));
         if (progressCounter is not null)

@@ -471,7 +471,7 @@ public partial class MultiOfferPopup : CommercialPopup, IMultiOfferPopup, IOffer
     private void Listen(StoreMultiOfferItem item, bool isBuyAll)
     {
         Unlisten(item);
-        item.OnClickItem += PurchaseClick;
+        item.OnClick += PurchaseClick;
         item.OnClickAd += AdClick;
         item.OnInsufficientFunds.AddListener(ShowInsufficientFunds);
         if (!isBuyAll)
@@ -480,7 +480,7 @@ public partial class MultiOfferPopup : CommercialPopup, IMultiOfferPopup, IOffer
 
     private void Unlisten(StoreMultiOfferItem item)
     {
-        item.OnClickItem -= PurchaseClick;
+        item.OnClick -= PurchaseClick;
         item.OnClickAd -= AdClick;
         item.OnInsufficientFunds.RemoveListener(ShowInsufficientFunds);
         item.OnPurchaseLastState.RemoveListener(OnGrantingCompleteLastState.Invoke);

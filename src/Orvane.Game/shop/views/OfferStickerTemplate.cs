@@ -34,7 +34,7 @@ public static class OfferStickerTemplate
         var counter = amount.GameObject.AddComponent<Counter>();
         counter.text = amount;
         amount.GameObject.SetActive(false);
-        var sticker = view.AddComponent<Sticker>();
+        var sticker = view.AddComponent<ShopPackItem>();
         sticker.clickButton = view.AddComponent<Button>();
         sticker.internalTimer = timer;
         sticker.counter = counter;

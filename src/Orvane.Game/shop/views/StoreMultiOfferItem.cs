@@ -6,34 +6,13 @@ using Orvane.Engine.UI;
 namespace Orvane.Vireo;
 
 /// <summary>
-/// One offer of a multi-offer popup (and its buy-all button): price, prizes and points badge from the offer's
-/// dictionary; it counts its purchases against the offer's usages and plays its enter, purchase and close beats.
+/// An entry of a multi-offer popup (and its buy-all button): a store item that also knows the offer's usage count,
+/// its lock in the sequence, its points-bar score badge, and plays its enter, purchase, closing and moving looks.
 /// </summary>
-public class StoreMultiOfferItem : Interactable
+public class StoreMultiOfferItem : StoreItem
 {
-    public const string AdText = "WatchAd";
-    public const string FreeText = "Free";
-    public const string LocationParameter = "locationIndex";
+    public const string LocationIndexParameter = "locationIndex";
     public const string OutTrigger = "Out";
-
-    private Action? clickAction;
-    private bool subscribedOnPrizeCardInstantiated;
-    private bool showEntering;
-
-    public event Action<string>? OnClickItem;
-    public event Action<string>? OnClickAd;
-
-    public Text? cost { get; set; }
-    public PrizePanel? virtualCostPanel { get; set; }
-    public PrizePanel? prizePanel { get; set; }
-    public DynamicImageHolder? dynamicImageHolder { get; set; }
-    public GameObject? gaeIconPanel { get; set; }
-    public Text? amountGivenText { get; set; }
-    public Animator? animator { get; set; }
-
-    /// <summary>Seconds the close beat lasts before the view goes.</summary>
-    public float closingTime { get; set; }
-    public bool lockEventsShouldTriggerAnimator { get; set; }
 
     public UIEvent<string> OnInsufficientFunds { get; } = new();
     public UIEvent OnPurchase { get; } = new();
@@ -42,18 +21,26 @@ public class StoreMultiOfferItem : Interactable
     public UIEvent OnEnter { get; } = new();
     public UIEvent OnClose { get; } = new();
     public UIEvent OnUpdateLocation { get; } = new();
-    public UIEvent OnStoreItem { get; } = new();
-    public UIEvent OnAdItem { get; } = new();
 
-    public string StoreItemId { get; private set; } = string.Empty;
-    public bool isActive { get; private set; } = true;
-    public bool isAd { get; private set; }
-    public bool isRealMoney { get; private set; }
-    public int availabilityInt { get; private set; }
-    public int itemUsages { get; private set; }
+    /// <summary>Seconds the closing look lasts before the view hides.</summary>
+    public float closingTime { get; set; }
 
-    /// <summary>The offer's usage count the popup handed over.</summary>
+    public Animator? animator { get; set; }
+
+    /// <summary>Whether locking also plays the card prizes' "Out".</summary>
+    public bool lockEventsShouldTriggerAnimator { get; set; }
+
+    /// <summary>The points-bar score badge and its amount.</summary>
+    public GameObject? gaeIconPanel { get; set; }
+
+    public Text? amountGivenText { get; set; }
+
+    public bool showEntering { get; private set; }
+
+    /// <summary>The offer's usage count, handed over by the popup.</summary>
     public int offerUsages { get; private set; }
+
+    public bool subscribedOnPrizeCardInstantiated { get; private set; }
 
     public async Task Render(IReadOnlyDictionary<string, object?> item, int offerUsages, bool showEnterAnimation, bool isLocked, bool isUnlimitedOffer)
     {
@@ -63,51 +50,56 @@ public class StoreMultiOfferItem : Interactable
             prizePanel.OnPrizeCardInstantiated += OnPrizeCardInstantiated;
             subscribedOnPrizeCardInstantiated = true;
         }
-        await RenderItem(item);
+        await base.Render(item);
         this.offerUsages = offerUsages;
         if (!isUnlimitedOffer && itemUsages > offerUsages)
             isActive = false;
         if (gaeIconPanel is not null)
         {
-            var score = item.GetValueOrDefault("score_reward") is int reward and > 0 ? reward : 0;
-            gaeIconPanel.SetActive(score > 0);
-            if (score > 0 && amountGivenText is not null)
-                amountGivenText.Value = score.ToString(CultureInfo.InvariantCulture);
+            bool scored = item.GetValueOrDefault("score_reward") is int score && score > 0;
+            gaeIconPanel.SetActive(scored);
+            if (scored && amountGivenText is not null)
+                amountGivenText.Value = ((int)item["score_reward"]!).ToString(CultureInfo.InvariantCulture);
         }
         Lock(isLocked);
-        showEntering = showEnterAnimation;
-        if (GameObject.ActiveSelf)
-            Entered();
-        else
-            GameObject.SetActive(true);
+        if (showEnterAnimation)
+            showEntering = true;
+        GameObject.SetActive(true);
     }
 
+    /// <summary>One more purchase of this entry; the last of the offer plays its own look.</summary>
     public void Purchase(bool isPurchaseLast)
     {
-        itemUsages++;
+        itemUsages += 1;
         isActive = availabilityInt == 0 || itemUsages < offerUsages;
-        (isPurchaseLast ? OnPurchaseLast : OnPurchase).Invoke();
+        if (isPurchaseLast)
+            OnPurchaseLast.Invoke();
+        else
+            OnPurchase.Invoke();
         SetInteractable(true);
     }
 
+    /// <summary>Bought with the buy-all button.</summary>
     public void BuyAllPurchase()
     {
-        itemUsages++;
+        itemUsages += 1;
         isActive = availabilityInt == 0 || itemUsages < offerUsages;
         OnPurchaseLastState.Invoke();
     }
 
     public void SetActiveStatus(int currentItemUsages) => isActive = availabilityInt == 0 || currentItemUsages < offerUsages;
 
+    /// <summary>As after one more purchase, without counting it.</summary>
     public void SetActiveOnSuccessfulPurchase() => SetActiveStatus(itemUsages + 1);
 
-    /// <summary>The leaving beat: after <see cref="closingTime"/> the view hides and goes last among its siblings.</summary>
+    /// <summary>Plays the closing look, then hides the view and moves it behind its siblings.</summary>
     public async Task Close()
     {
         OnClose.Invoke();
-        await DelayUnscaled(closingTime);
+        if (closingTime > 0)
+            await Delay(closingTime);
         GameObject.SetActive(false);
-        GameObject.Transform.SetAsLastSibling();
+        Transform.SetAsLastSibling();
     }
 
     public override async Task ShowUnlocking()
@@ -122,47 +114,34 @@ public class StoreMultiOfferItem : Interactable
     {
         if (animator is null)
             return;
-        animator.SetFloat(LocationParameter, locationIndex);
+        animator.SetFloat(LocationIndexParameter, locationIndex);
         OnUpdateLocation.Invoke();
     }
 
     public bool IsInteractable() => clickButton?.Interactable ?? false;
 
-    public override void SetInteractable(bool isInteractable)
-    {
-        if (clickButton is not null)
-            clickButton.Interactable = isInteractable;
-    }
-
     /// <summary>Where bought prizes fly in from.</summary>
-    public Transform? GetPrizeTransform() => prizePanel?.GameObject.Transform;
+    public Transform? GetPrizeTransform() => prizePanel?.Transform;
 
+    /// <summary>A card prize leaves with its "Out" as the entry is bought, or locked when set to.</summary>
     public void OnPrizeCardInstantiated(PrizeCard prizeCard)
     {
         ArgumentNullException.ThrowIfNull(prizeCard);
-        if (prizeCard.GameObject.GetComponent<Animator>() is not { } cardAnimator)
+        if (prizeCard.GameObject.GetComponentInChildren<Animator>(includeInactive: true) is not { } cardAnimator)
             return;
         void Out() => cardAnimator.SetTrigger(OutTrigger);
         OnPurchaseLastState.AddListener(Out);
         OnPurchaseLast.AddListener(Out);
         OnPurchase.AddListener(Out);
-        if (lockEventsShouldTriggerAnimator)
-        {
-            OnLocking.AddListener(Out);
-            OnLock.AddListener(Out);
-        }
+        if (!lockEventsShouldTriggerAnimator)
+            return;
+        OnLocking.AddListener(Out);
+        OnLock.AddListener(Out);
     }
 
-    public virtual void ReleaseImages()
+    protected override void OnEnable()
     {
-        dynamicImageHolder?.UnloadAssets();
-        prizePanel?.ReleaseImages();
-    }
-
-    protected override void OnEnable() => Entered();
-
-    private void Entered()
-    {
+        base.OnEnable();
         if (showEntering)
         {
             showEntering = false;
@@ -177,94 +156,4 @@ public class StoreMultiOfferItem : Interactable
             OnPurchaseLastState.Invoke();
         }
     }
-
-    // The store item's own drawing: price by kind, prizes, pictures, and a click bound to this offer only.
-    private async Task RenderItem(IReadOnlyDictionary<string, object?> item)
-    {
-        isRealMoney = item.GetValueOrDefault("is_real_money") is true;
-        isAd = item.GetValueOrDefault("is_ad") is true;
-        StoreItemId = Convert.ToString(item.GetValueOrDefault("id"), CultureInfo.InvariantCulture) ?? string.Empty;
-        availabilityInt = Number(item, "availability");
-        itemUsages = Number(item, "usages");
-        isActive = availabilityInt == 0 || itemUsages < availabilityInt;
-        var images = dynamicImageHolder is not null && item.GetValueOrDefault("dynamicImages") is IEnumerable<Dictionary<string, object?>> list
-            ? dynamicImageHolder.CreateAssets(list.ToList(), false, null) : Task.CompletedTask;
-        cost?.GameObject.SetActive(false);
-        virtualCostPanel?.CloseAllPrizes();
-        var prices = item.GetValueOrDefault("virtual_currency") as IReadOnlyDictionary<string, long> ?? new Dictionary<string, long>();
-        if (isRealMoney)
-            ShowCost(Convert.ToString(item.GetValueOrDefault("cost"), CultureInfo.InvariantCulture) ?? string.Empty);
-        else if (item.GetValueOrDefault("is_free") is true)
-            ShowCost(item.GetValueOrDefault("free_text") is string { Length: > 0 } free ? free : FreeText);
-        if (isAd)
-        {
-            ShowCost(AdText);
-            OnAdItem.Invoke();
-        }
-        else
-        {
-            OnStoreItem.Invoke();
-        }
-        if (!isAd && !isRealMoney && item.GetValueOrDefault("is_free") is not true && virtualCostPanel is not null)
-        {
-            if (item.GetValueOrDefault("prices") is IReadOnlyDictionary<string, object?> pricePrizes)
-                await virtualCostPanel.Render(PrizeEntries(pricePrizes));
-            else
-                await virtualCostPanel.Render(PrizeEntries(prices.ToDictionary(p => p.Key, p => (object?)p.Value)));
-        }
-        if (prizePanel is not null && item.GetValueOrDefault("prizes") is IReadOnlyDictionary<string, object?> prizes)
-            await prizePanel.Render(PrizeEntries(prizes));
-        if (clickButton is not null)
-        {
-            if (clickAction is not null)
-                clickButton.OnClick.RemoveListener(clickAction);
-            SetInteractable(true);
-            clickAction = () => Click(item);
-            clickButton.OnClick.AddListener(clickAction);
-        }
-        await images;
-    }
-
-    /// <summary>
-    /// Prizes as prize cards draw them: a bare currency amount (a currency without its pictures registered) becomes
-    /// the amount with the currency's icon.
-    /// </summary>
-    public static Dictionary<string, object?> PrizeEntries(IReadOnlyDictionary<string, object?> prizes)
-    {
-        ArgumentNullException.ThrowIfNull(prizes);
-        return prizes.ToDictionary(p => p.Key, p => p.Value switch
-        {
-            long or int => new Dictionary<string, object?>
-            {
-                ["text"] = Convert.ToInt64(p.Value, CultureInfo.InvariantCulture),
-                ["dynamicImages"] = new Tessary.CurrencyManager(p.Key).Images,
-            },
-            _ => p.Value,
-        }, StringComparer.Ordinal);
-    }
-
-    private void Click(IReadOnlyDictionary<string, object?> item)
-    {
-        if (!isActive || IsLocked)
-            return;
-        if (item.GetValueOrDefault("is_ad") is true)
-            OnClickAd?.Invoke(StoreItemId);
-        else
-            OnClickItem?.Invoke(StoreItemId);
-    }
-
-    private void ShowCost(string text)
-    {
-        if (cost is null)
-            return;
-        cost.GameObject.SetActive(true);
-        cost.Value = text;
-    }
-
-    private static int Number(IReadOnlyDictionary<string, object?> map, string key) => map.GetValueOrDefault(key) switch
-    {
-        int value => value,
-        long value => (int)value,
-        _ => 0,
-    };
 }

@@ -111,7 +111,6 @@ public sealed class MenuButtonsBootTests
     }
 
     [Theory]
-    [InlineData("store", "Shop coming soon")]
     [InlineData("characters", "Heroes coming soon")]
     public async Task Tab_FeatureStillToCome_ItsPageSaysSo(string tabId, string shownText)
     {

@@ -1,0 +1,28 @@
+using Orvane.Game.Tests.ui.widgets.support;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Game.Tests.shop.views;
+
+// A pack offer's sticker counts down the shorter of its two times, a zero offer timer left out.
+public sealed class ShopPackItemTests
+{
+    [Theory]
+    [InlineData(3600, 600, 600)]
+    [InlineData(3600, 0, 3600)]
+    [InlineData(3600, 7200, 3600)]
+    public void Render_TwoTimes_CountsDownTheShorterNonZeroOne(int seconds, int timerSeconds, int counted)
+    {
+        using var widgets = new WidgetHost();
+        var timer = widgets.Build<Timer>(t => t.Clock = widgets.Clock);
+        var sticker = widgets.Build<ShopPackItem>(s => s.internalTimer = timer);
+
+        sticker.Render(new Dictionary<string, object?>
+        {
+            ["id"] = "pack", ["show_timer"] = true, ["seconds_remaining"] = seconds, ["timer_seconds_remainig"] = timerSeconds,
+        });
+        widgets.Frames(1);
+
+        Assert.InRange(timer.secondsLeft, counted - 1, counted);
+    }
+}
