@@ -14,6 +14,9 @@ public class StoreMultiOfferItem : StoreItem
     public const string LocationIndexParameter = "locationIndex";
     public const string OutTrigger = "Out";
 
+    /// <summary>The closing look's length unless the popup sets its own.</summary>
+    public const float DefaultClosingTime = 0.5f;
+
     public UIEvent<string> OnInsufficientFunds { get; } = new();
     public UIEvent OnPurchase { get; } = new();
     public UIEvent OnPurchaseLast { get; } = new();
@@ -23,7 +26,7 @@ public class StoreMultiOfferItem : StoreItem
     public UIEvent OnUpdateLocation { get; } = new();
 
     /// <summary>Seconds the closing look lasts before the view hides.</summary>
-    public float closingTime { get; set; }
+    public float closingTime { get; set; } = DefaultClosingTime;
 
     public Animator? animator { get; set; }
 
