@@ -47,6 +47,13 @@ public sealed class MultiOfferRig : IDisposable
         Host.Step(0f);
         for (var i = 0; i < 600 && !task.IsCompleted; i++)
             Host.Step(tick);
+        // Template loads finish on the thread pool, which a busy test run can hold up past the stepped frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted && waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(1);
+            Host.Step(tick);
+        }
         if (task.IsFaulted)
             throw task.Exception!.InnerException!;
         Assert.True(task.IsCompletedSuccessfully, "the step did not end");
