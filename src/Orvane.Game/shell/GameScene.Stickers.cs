@@ -9,7 +9,7 @@ public static partial class GameScene
     private const float StickerRowTop = HudBottom - HudGap - StickerSide;
     private const float StickerSide = 150f;
 
-    private static void BuildStickers(GameObject canvas, Router router)
+    private static void BuildStickers(GameObject canvas, Router router, PagedScroller pager)
     {
         float rowBottom = StickerRowTop - StickerRowHeight;
         router.leftShopPacks = StickerRow(canvas, "LeftShopPacks", new Rect(0f, rowBottom, StickerRowWidth, StickerRowHeight));
@@ -17,11 +17,29 @@ public static partial class GameScene
         router.gameAds = StickerRow(canvas, "GameAds", new Rect(StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.pinataStickersContainer = StickerRow(canvas, "PinataStickers", new Rect(ReferenceWidth - 2 * StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.gameBoosterContainer = StickerRow(canvas, "GameBoosters", new Rect(StickerRowWidth, TabBarHeight, ReferenceWidth - 2 * StickerRowWidth, StickerSide));
+        ShowOnRoadOnly(pager, router.leftShopPacks, router.rightShopPacks, router.gameAds, router.pinataStickersContainer, router.gameBoosterContainer);
         router.dailyMissionBadge = HiddenSticker(canvas, "DailyMissionBadge");
         router.islandRushBadge = HiddenSticker(canvas, "IslandRushBadge");
         router.rocketBadge = HiddenSticker(canvas, "RocketBadge");
         router.facebookBadge = HiddenSticker(canvas, "FacebookBadge");
         router.inviteBadge = HiddenSticker(canvas, "InviteBadge");
+    }
+
+    // The rows belong to the road's page: on another page they would cover its content (the store's items, the album's
+    // sets), so they fade out and stop taking taps there. They stay active, so their renders and timers go on.
+    private static void ShowOnRoadOnly(PagedScroller pager, params StickerContainer[] rows)
+    {
+        var groups = rows.Select(row => row.GameObject.AddComponent<CanvasGroup>()).ToList();
+        int road = PageIds.ToList().IndexOf(ShopView.GAME_TAB);
+        pager.OnPageChanged.AddListener(page =>
+        {
+            foreach (var group in groups)
+            {
+                group.Alpha = page == road ? 1f : 0f;
+                group.Interactable = page == road;
+                group.BlocksRaycasts = page == road;
+            }
+        });
     }
 
     private static StickerContainer StickerRow(GameObject canvas, string name, Rect area) =>

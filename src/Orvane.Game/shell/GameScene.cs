@@ -63,7 +63,7 @@ public static partial class GameScene
         BuildStatusStrip(canvas);
         router.topPanel = BuildTopPanel(canvas);
         BuildSteps(canvas, router);
-        BuildStickers(canvas, router);
+        BuildStickers(canvas, router, pager);
         BuildRoadControls(scene, pager, router);
         BuildIslands(scene, canvas, pager, router, camera);
         BuildAlbum(scene, pager, router);
