@@ -19,6 +19,7 @@ internal static class ScenarioList
         new LeaderboardScenario(),
         new InboxScenario(),
         new LinksScenario(),
+        new OffersScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>
