@@ -65,7 +65,8 @@ internal sealed class LinksScript : TapScript
         }
         if (ReleasePress())
             return;
-        if (CloseStartOffers())
+        // The link is handed over while the start's chain runs, which shows its popup; the flow holds only for its offers.
+        if (CloseStartOffers(holdForChain: false))
             return;
         wait -= Time.DeltaTime;
         if (wait > 0f)

@@ -39,9 +39,10 @@ internal abstract class TapScript : Behaviour
     /// <summary>
     /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows, and holds the flow
     /// until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
-    /// of the chain (a restore, the points event) is left to the flow. True while the flow must wait.
+    /// of the chain (a restore, the points event) is left to the flow. Without <paramref name="holdForChain"/> the flow
+    /// waits only while an offer shows. True while the flow must wait.
     /// </summary>
-    protected bool CloseStartOffers()
+    protected bool CloseStartOffers(bool holdForChain = true)
     {
         if (GameManager.GetInstance()?.router?.popUps is not { } popups)
             return false;
@@ -51,7 +52,7 @@ internal abstract class TapScript : Behaviour
         {
             offerWait = OfferSettleSeconds;
             // The loader between two offers is no popup for the flow.
-            return !startChainEnded && popups.openPopups.All(p => p.id == Popups.LOADING_POPUP_ID);
+            return holdForChain && !startChainEnded && popups.openPopups.All(p => p.id == Popups.LOADING_POPUP_ID);
         }
         offerWait -= Time.DeltaTime;
         if (offerWait <= 0f && offer.close is { } close && close.GameObject.ActiveInHierarchy && close.IsInteractable())
