@@ -83,6 +83,8 @@ internal sealed class InboxScript : TapScript
         }
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;

@@ -65,6 +65,8 @@ internal sealed class IslandScript : TapScript
             return;
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;

@@ -74,6 +74,8 @@ internal sealed class LeaderboardScript : TapScript
         }
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;

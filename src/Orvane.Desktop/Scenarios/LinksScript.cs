@@ -65,6 +65,9 @@ internal sealed class LinksScript : TapScript
         }
         if (ReleasePress())
             return;
+        // The link is handed over while the start's chain runs, which shows its popup; the flow holds only for its offers.
+        if (CloseStartOffers(holdForChain: false))
+            return;
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;

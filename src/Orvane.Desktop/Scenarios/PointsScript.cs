@@ -60,6 +60,8 @@ internal sealed class PointsScript : TapScript
             return;
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         if (Claim is not null && TurnRunning)
         {
             Fail("the claim popup showed while a turn ran");

@@ -60,6 +60,8 @@ internal sealed class PurchaseScript : TapScript
             return;
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;

@@ -21,6 +21,7 @@ internal static class ScenarioList
         new LinksScenario(),
         new CardsScenario(),
         new InviteScenario(),
+        new OffersScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -122,6 +122,8 @@ internal sealed class SocialScript : TapScript
             return;
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         waited += Time.DeltaTime;
         gap -= Time.DeltaTime;
         switch (phase)

@@ -1,12 +1,20 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Desktop.Scenarios;
 
 /// <summary>A scenario's player: presses shown buttons through the scripted pointer, one frame down and the next up, as a tap is.</summary>
 internal abstract class TapScript : Behaviour
 {
+    // An offer's close button is tapped once its popup has settled, and the next step waits for the close to play.
+    private const float OfferSettleSeconds = 0.5f;
+
     private bool releaseNext;
+    private float offerWait;
+    private Popups? watched;
+    private bool startChainEnded;
 
     protected ScriptedPointerBackend pointer = null!;
 
@@ -43,5 +51,46 @@ internal abstract class TapScript : Behaviour
         pointer.PointerHeld = false;
         releaseNext = false;
         return true;
+    }
+
+    /// <summary>
+    /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows, and holds the flow
+    /// until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
+    /// of the chain (a restore, the points event) is left to the flow. Without <paramref name="holdForChain"/> the flow
+    /// waits only while an offer shows. True while the flow must wait.
+    /// </summary>
+    protected bool CloseStartOffers(bool holdForChain = true)
+    {
+        if (GameManager.GetInstance()?.router?.popUps is not { } popups)
+            return false;
+        Watch(popups);
+        var offer = popups.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
+        if (offer is null)
+        {
+            offerWait = OfferSettleSeconds;
+            // The loader between two offers is no popup for the flow.
+            return holdForChain && !startChainEnded && popups.openPopups.All(p => p.id == Popups.LOADING_POPUP_ID);
+        }
+        offerWait -= Time.DeltaTime;
+        if (offerWait <= 0f && offer.close is { } close && close.GameObject.ActiveInHierarchy && close.IsInteractable())
+        {
+            Press(close);
+            offerWait = OfferSettleSeconds;
+        }
+        return true;
+    }
+
+    // A reload brings a new scene's popups and a new start chain.
+    private void Watch(Popups popups)
+    {
+        if (ReferenceEquals(popups, watched))
+            return;
+        watched = popups;
+        startChainEnded = false;
+        popups.OnActivatePopupsFromEventEnd += type =>
+        {
+            if (type == TriggerEventsManager.EventType.AppLoad && ReferenceEquals(popups, watched))
+                startChainEnded = true;
+        };
     }
 }

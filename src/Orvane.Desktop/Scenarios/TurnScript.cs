@@ -105,6 +105,8 @@ internal sealed class TurnScript : TapScript
             return;
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         // A card found on the road waits for its popup's next tap, as a player gives it.
         if (phase != Phase.Booting && root?.router?.popUps?.popUps.OfType<Vireo.CollectionCardPopup>()
                 .FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { nextButton: { } next })

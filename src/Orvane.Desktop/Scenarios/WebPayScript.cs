@@ -46,6 +46,8 @@ internal sealed class WebPayScript : TapScript
             return;
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;

@@ -83,7 +83,10 @@ public sealed partial class ShopManager
         {
             map = [];
             if (shopItem is not null)
+            {
                 AddItemKeys(map, shopItem, eventName);
+                CreateMESAnalytics(shopItem, map, eventName);
+            }
             var transaction = args?.TransactionId is { Length: > 0 } stored ? stored : transactionId;
             if (!string.IsNullOrEmpty(transaction))
                 map["transaction_id"] = transaction;

@@ -8,16 +8,19 @@ namespace Orvane.LocalServer.Shop;
 
 /// <summary>
 /// What a promotion allows beyond its own item: a multi-offer's purchase limit over all its items, its sequence of
-/// sections and its grand prize, and a chain's order. Currency, free and ad purchases that break them are refused; a
-/// paid order is granted and the breach logged.
+/// sections and its grand prize, a limited offer's shrinking availability, and a chain's order. Currency, free and ad
+/// purchases that break them are refused; a paid order is granted and the breach logged.
 /// </summary>
 internal static partial class PromotionRules
 {
     public const string SectionNotOpen = "The section is not open yet.";
     public const string GrandPrizeNotDue = "The grand prize is not due.";
     public const string ChainMemberLocked = "The chain member is locked.";
+    public const string NoPurchasesLeft = "The offer has no purchases left now.";
 
     private const string BuyAllMark = "_ba";
+    private const string LimitedOffer = "limited_offer";
+    private const float Percent = 100f;
 
     /// <summary>Refuses a purchase the promotion does not allow now.</summary>
     public static void Check(StoreContent content, StoreTransaction store, string userId, StoreContent.StoreItem item)
@@ -40,6 +43,8 @@ internal static partial class PromotionRules
         ArgumentNullException.ThrowIfNull(item);
         if (ChainLocked(content, store, userId, item))
             return ChainMemberLocked;
+        if (IsLimitedOffer(item) && ShopRules.GetUsage(store, userId, item.Id).Usages >= ReducedAvailability(item.Availability, item.Start, item.End, Rates(item), store.Now))
+            return NoPurchasesLeft;
         if (Text(item, "multi_offer_id") is not { Length: > 0 } offerId)
             return null;
         var sections = content.Items.Where(i => Text(i, "multi_offer_id") == offerId).OrderBy(i => Number(i, "section_id")).ToList();
@@ -77,6 +82,27 @@ internal static partial class PromotionRules
         }
         return 0;
     }
+
+    /// <summary>
+    /// The purchases a limited offer allows at a moment: its run is cut into one step per reduction rate and one more,
+    /// and the step nearest the time elapsed (a half to the even one, held to the last rate) allows that share of its
+    /// availability, rounded the same way; the game's offer counts with the same rule.
+    /// </summary>
+    public static int ReducedAvailability(int availability, long start, long end, IReadOnlyList<float> rates, double now)
+    {
+        ArgumentNullException.ThrowIfNull(rates);
+        var interval = (end - start) / (double)(rates.Count + 1);
+        // Without a schedule there is nothing to reduce by.
+        if (rates.Count == 0 || interval <= 0)
+            return availability;
+        var step = (int)Math.Clamp(Math.Round((now - start) / interval), 0, rates.Count - 1);
+        return (int)MathF.Round(rates[step] / Percent * availability);
+    }
+
+    private static bool IsLimitedOffer(StoreContent.StoreItem item) => !Flag(item, "is_multi_offer") && Text(item, "offer_type") == LimitedOffer;
+
+    private static List<float> Rates(StoreContent.StoreItem item) =>
+        item.Given.TryGetValue("availability_reduction_rates", out var json) ? JsonSerializer.Deserialize<List<float>>(json) ?? [] : [];
 
     // Every member before this one, in chain order, must be used up: a pack by its availability, a multi-offer by all its items.
     private static bool ChainLocked(StoreContent content, StoreTransaction store, string userId, StoreContent.StoreItem item)

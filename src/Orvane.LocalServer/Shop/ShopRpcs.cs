@@ -172,7 +172,9 @@ internal static class ShopRpcs
     private static ValueTask<string> Grant(RpcContext context, StoreTransaction store, StoreContent.StoreItem item)
     {
         ShopRules.CountUse(store, context.UserId, item);
-        ShopRules.GrantPrize(new PrizeTarget(store, context.UserId, context.Content), item);
+        var target = new PrizeTarget(store, context.UserId, context.Content);
+        ShopRules.GrantPrize(target, item);
+        PromotionRules.GrantScore(target, context.Content.Get<StoreContent>(), item);
         return ValueTask.FromResult(string.Empty);
     }
 
@@ -186,7 +188,8 @@ internal static class ShopRpcs
             writer.WriteStartArray();
             foreach (var item in items)
             {
-                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item.Id), store.Now);
+                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item.Id),
+                    PromotionRules.CurrentScore(store, context.UserId, item), store.Now);
             }
             writer.WriteEndArray();
         });

@@ -127,8 +127,11 @@ internal static class ShopRules
         return item;
     }
 
-    /// <summary>Writes the served record of an item for a player: every key in order, given ones as written, counters per player.</summary>
-    public static void Write(Utf8JsonWriter writer, StoreContent store, StoreContent.StoreItem item, Usage usage, long now)
+    /// <summary>
+    /// Writes the served record of an item for a player: every key in order, given ones as written, counters and a
+    /// multi-offer's bar score per player.
+    /// </summary>
+    public static void Write(Utf8JsonWriter writer, StoreContent store, StoreContent.StoreItem item, Usage usage, int currentScore, long now)
     {
         writer.WriteStartObject();
         foreach (var (name, kind) in StoreItemKeys.All)
@@ -144,6 +147,9 @@ internal static class ShopRules
                     break;
                 case "views":
                     writer.WriteNumberValue(usage.Views);
+                    break;
+                case "current_score":
+                    writer.WriteNumberValue(currentScore);
                     break;
                 case "seconds_remaining":
                     writer.WriteNumberValue(Math.Clamp(EndOf(item, now) - now, 0, int.MaxValue));

@@ -51,7 +51,7 @@ internal static class StoreItemKeys
     /// <summary>The keys counted per player or from the clock, never written in content.</summary>
     public static readonly IReadOnlySet<string> Computed = new HashSet<string>(StringComparer.Ordinal)
     {
-        "usages", "views", "seconds_remaining", "seconds_remaining_cooldown", "in_cooldown",
+        "usages", "views", "seconds_remaining", "seconds_remaining_cooldown", "in_cooldown", "current_score",
     };
 
     /// <summary>The custom-data keys of the store part, with their defaults.</summary>

@@ -31,6 +31,7 @@ public sealed class IslandBootTests
 
         // The scene takes input once its start delay and the app-load chain (an empty one that waits 1 s) have passed.
         boot.RunFor(GameSceneStart.DefaultGameStartDelay + AppLoadChainWait * 1.5f);
+        boot.RunUntil(() => !root.router!.popUps!.HasEventInStack(TriggerEventsManager.EventType.AppLoad));
         boot.Tap(Tab(root, IslandsManager.IslandPageTabId).clickButton!);
         boot.RunUntil(() => page.currentIsland is { Items.Count: > 0 } && page.playerIslandItemList.Count > 0
             && root.router.menuTabs!.scroller!.CurrentPage == GameScene.IslandPageIndex);

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.shop.support;
+using Orvane.LocalServer.Shop;
 using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.shop;
@@ -105,6 +107,7 @@ public sealed class ShopItemsTests
     }
 
     // 40,000 s from start to end and rates 100, 50, 25: steps of 10,000 s allowing 1, 0.5 and 0.25 of the availability.
+    // The server sells by the same table, so the offer's count and the server's refusal agree.
     [Theory]
     [InlineData(8, 4_000, 8, 6_000)]
     [InlineData(8, 5_000, 8, 5_000)]
@@ -112,7 +115,8 @@ public sealed class ShopItemsTests
     [InlineData(8, 15_000, 2, 15_000)]
     [InlineData(5, 6_000, 2, 14_000)]
     [InlineData(7, 6_000, 4, 14_000)]
-    public void LimitedOffer_PurchasesLeftAndNextReduction(int availability, int elapsed, int left, int seconds)
+    [InlineData(8, 35_000, 2, 15_000)]
+    public void LimitedOffer_PurchasesLeftAndNextReduction_TheServerAllowsAsMany(int availability, int elapsed, int left, int seconds)
     {
         var record = StoreRecords.Record("l", custom: new ServerCustomData { availability = availability });
         record.offer_type = "limited_offer";
@@ -124,6 +128,8 @@ public sealed class ShopItemsTests
         _clock.Advance(elapsed);
 
         Assert.Equal((left, seconds), (offer.GetRemainingPurchaseCount(), offer.GetSecondsBeforeNextReduction()));
+        long start = DateTimeOffset.Parse(record.start_time, CultureInfo.InvariantCulture).ToUnixTimeSeconds();
+        Assert.Equal(left, PromotionRules.ReducedAvailability(availability, start, start + 40_000, [100, 50, 25], start + elapsed));
     }
 
     private Task<List<ShopItem>> Fetch(ShopItems list, DateTime? serverTime = null, long shop = 1, long promotion = 1) =>

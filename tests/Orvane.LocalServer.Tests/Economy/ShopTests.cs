@@ -205,7 +205,8 @@ public sealed class ShopTests(EconomyFixture fixture)
 
         Assert.Equal((200, 401), (status, anonymous));
         using var products = JsonDocument.Parse(body);
-        Assert.Equal(["shop_coins_small $1.99 USD", "shop_gems_small $4.99 USD", "gp_coins $0.99 USD"], products.RootElement.EnumerateArray()
+        Assert.Equal(["shop_coins_small $1.99 USD", "shop_gems_small $4.99 USD", "gp_coins $0.99 USD", "hero_offer_gems $9.99 USD",
+            "pack_season_premium $4.99 USD", "pack_season_last_chance $2.99 USD"], products.RootElement.EnumerateArray()
             .Select(p => $"{p.GetProperty("ItemId").GetString()} {p.GetProperty("price").GetString()} {p.GetProperty("currency").GetString()}"));
     }
 

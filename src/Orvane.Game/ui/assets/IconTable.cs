@@ -173,6 +173,11 @@ public static class IconTable
         add(coins, ["gp_coins"]);
         add(steps, ["steps_sale", "offer_seq_1", "offer_seq_2", "offer_seq_3", "offer_seq_4", "offer_seq_ba", "chain_pack_1", "chain_pack_2", "chain_pack_3"]);
         add(new(Chest, Amethyst), ["offer_seq_grand"]);
+        add(new(Gem, Rose, IconLook.Many), ["pack_welcome_gems", "hero_offer_gems"]);
+        add(steps, ["pack_steps_follow_up", "limited_steps_offer", "viewed_steps_offer"]);
+        add(coins, ["floating_coins_offer", "offer_complete_reward", "pack_tokens_at", "mes_ma_1", "mes_ma_2", "pack_stars_bs"]);
+        add(new(Ticket, Gold, Mark: "P"), ["pack_season_premium", "season_pass_premium_bundle", "ticket_season_pass_premium"]);
+        add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);
         add(new(Gift, Rose), ["invite_gift", "invite_reward_1", "gift_box"]);
         add(coins, ["invite_gift_contents", "invite_reward_5", "invite_reward_5_backup"]);

@@ -176,12 +176,20 @@ public sealed class BootHarness : IAsyncDisposable
         Host.Step(FrameSeconds);
     }
 
+    /// <summary>
+    /// Whether waits close, by the close button as a player would, the offers the start's "AppLoad" chain shows; a
+    /// test of those offers turns it off.
+    /// </summary>
+    public bool CloseStartOffers { get; set; } = true;
+
     /// <summary>Runs frames of stepped game time until the condition holds, letting loopback traffic land between them.</summary>
     public void RunUntil(Func<bool> done)
     {
         var wall = Stopwatch.StartNew();
         while (!done())
         {
+            if (CloseStartOffers)
+                CloseStartOffer();
             if (wall.Elapsed > WallLimit)
                 throw new TimeoutException("the boot did not get there in time; events: " + string.Join(", ", Events.Names)
                     + "; errors: " + string.Join(" | ", Errors.Select(e => e.ToString())) + "; calls: " + string.Join(", ", Adapter.Paths));
@@ -236,6 +244,15 @@ public sealed class BootHarness : IAsyncDisposable
         Host.Step(FrameSeconds);
         backend.PointerHeld = false;
         Host.Step(FrameSeconds);
+    }
+
+    private void CloseStartOffer()
+    {
+        if (GameManager.GetInstance()?.router?.popUps is not { } popups || !popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad))
+            return;
+        if (popups.openPopups.OfType<Orvane.Vireo.CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { } close }
+            && close.GameObject.ActiveInHierarchy && close.IsInteractable())
+            Tap(close);
     }
 
     public bool StartingSceneGone => Host.SceneManager.GetSceneByName(GameManager.STARTING_SCENE_ID) is null;

@@ -109,6 +109,43 @@ public sealed class ChainsAndCountersTests : IAsyncLifetime
         Assert.Equal(bought ? 1 : 0, _calls.Calls.Count(c => c == "PurchaseWithVC:gp_grand"));
     }
 
+    // A MES offers event carries the slot's answer; a slot that does not answer adds no status.
+    [Theory]
+    [InlineData(true, "{\"MC\":{\"current_balance\":\"7\",\"price\":\"20\"}}", "{\"MC\":{\"current\":\"7\",\"max\":\"20\"}}")]
+    [InlineData(false, "{}", null)]
+    public async Task MesAnalytics_OfferOfAMesCurrency_AsksItsSlot_AndWritesWhatItAnswered(bool answers, string reward, string? status)
+    {
+        // A pack is on offer while its badge shows.
+        var offer = Priced(Promo("mes_offer"), "MC");
+        offer.has_badge = true;
+        await StartAsync(offer, Priced(Promo("coins_offer"), "CN"));
+        var manager = _rig.Manager;
+        var asked = new List<string>();
+        var opened = new List<(string, string)>();
+        manager.OnRequestMesData += currency =>
+        {
+            asked.Add(currency);
+            if (answers)
+                manager.MesCollected(new AnswerAsIs(), currency, new() { ["current_balance"] = "7", ["price"] = "20" });
+        };
+        manager.OnMesPopupOpened += (currency, id) => opened.Add((currency, id));
+        var mes = new Dictionary<string, string?>();
+        var plain = new Dictionary<string, string?>();
+
+        manager.CreateMESAnalytics(manager.GetShopItem("mes_offer")!, mes, ShopManager.ANALYTICS_OFFER_POPUP_OPENED);
+        manager.CreateMESAnalytics(manager.GetShopItem("coins_offer")!, plain, ShopManager.ANALYTICS_OFFER_POPUP_OPENED);
+
+        Assert.Equal(["MC"], asked);
+        Assert.Equal([("MC", "mes_offer")], opened);
+        Assert.Equal(("mes_offer", reward, status), (mes["mes_event_id"], mes["mes_reward"], mes.GetValueOrDefault("mes_status")));
+        Assert.Empty(plain);
+    }
+
+    private sealed class AnswerAsIs : IMesAnalytics
+    {
+        public Dictionary<string, string> ConvertToAnalyticsDictionary(Dictionary<string, string> mesData) => mesData;
+    }
+
     private async Task StartAsync(params ServerStoreItem[] records)
     {
         _calls.Store.AddRange(records);
