@@ -66,6 +66,8 @@ internal sealed class InviteScript : TapScript
         }
         if (ReleasePress())
             return;
+        if (CloseStartOffers())
+            return;
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;
