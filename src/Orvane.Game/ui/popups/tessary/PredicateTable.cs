@@ -28,5 +28,8 @@ public static class PredicateTable
         PredicateRow.Of(a => new JokerReceivedPopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
         PredicateRow.Of(a => new JokerChoosePopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
         PredicateRow.Of(a => new GaePopUpPredicate((GAEEventManager)a[0]!, (UnlockManager)a[1]!), typeof(GAEEventManager), typeof(UnlockManager)),
+        PredicateRow.Of(a => new FacebookRewardsPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
+        PredicateRow.Of(a => new FacebookThankYouPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
+        PredicateRow.Of(a => new LikeUsPopUpPredicate((FacebookManager)a[0]!), typeof(FacebookManager)),
     ];
 }
