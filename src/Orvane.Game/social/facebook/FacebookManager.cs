@@ -30,7 +30,8 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
     private readonly ITutorialManager? tutorialManager;
     private readonly LikeUs likeUs;
     private readonly FacebookManagerParts parts;
-    private Dictionary<string, int> fbConnectLevels = [];
+    // Known from the start: the levels are fixed, and a scene may load before a sign-in has run Init.
+    private Dictionary<string, int> fbConnectLevels = CreateStringIntDictionary(FB_CONNECT_LEVEL_COUNT);
     private Task? serverGrant;
     private bool thankYouClaimed;
     private Action? levelChanged;
