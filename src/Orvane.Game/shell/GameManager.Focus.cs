@@ -51,6 +51,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         Reload = ReloadSceneTask,
         ReturnFromBackground = returnFromBackground,
         StopAutoPlay = () => autoPlayManager?.StopAutoPlay(),
+        FocusTail = FacebookFocusChanged,
     };
 
     /// <summary>The refresh after a short absence, behind "loading", each step after the one before.</summary>
@@ -107,6 +108,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         if (mainMenuManager is not null)
             mainMenuManager.OnExistingUserLoggedIn -= ReloadSceneTask;
         DisposeSocial();
+        DisposeFacebook();
     }
 
     /// <summary>Disposes the root's disposable managers in order; one failing does not stop the rest.</summary>

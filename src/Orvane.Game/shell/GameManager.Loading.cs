@@ -117,6 +117,7 @@ public sealed partial class GameManager
         await serverTime;
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
         InitRoadConfiguration();
+        InitLikeUs();
         loginManager?.DisplayGreeting(titleData!);
         await player.LoadAvailableAvatars();
         await LoadPillarsInfo();

@@ -28,6 +28,7 @@ public sealed partial class GameManager
             .Add(widgetDeepLinkManager!)
             .Add(gaeEventManager!)
             .Add(inviteManager!)
+            .Add(facebookManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -225,6 +225,7 @@ public sealed partial class GameManager
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);
         CreateInvites(facade, player, catalog, mainMenuManager);
+        CreateFacebook(facade, player);
         CreateLiveops(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
@@ -338,10 +339,13 @@ public sealed partial class GameManager
     }
 
     // The login's collaborators of features not built yet are its empty ones.
-    private Task Login(string identifier) =>
-        (loginManager ?? throw new InvalidOperationException("the starting scene has no login")).Login(client!, player!, identifier,
-            new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, new EmptyFacebookManager(), hostType == HostType.production, selfExclusionService!,
+    private Task Login(string identifier)
+    {
+        var login = loginManager ?? throw new InvalidOperationException("the starting scene has no login");
+        return login.Login(client!, player!, identifier,
+            new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, FacebookForLogin(login), hostType == HostType.production, selfExclusionService!,
             new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
+    }
 
     // A balance load's moves reach the scene's counters; a reloaded scene takes over from the last one.
     private void FollowReloads(Router hub)
@@ -371,6 +375,7 @@ public sealed partial class GameManager
         deepLinkManager!.OnSceneLoaded(hub);
         LinkSceneHooks(hub);
         leaderboardManager?.OnSceneLoaded(hub);
+        facebookManager?.OnSceneLoaded(hub);
         inboxManager?.OnSceneLoaded(hub);
         sceneAvatarTaps = hub.popUps is { } scenePopups ? new AvatarTapHandler(scenePopups) : null;
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);

@@ -22,6 +22,8 @@ public static partial class GameScene
         router.islandRushBadge = HiddenSticker(canvas, "IslandRushBadge");
         router.rocketBadge = HiddenSticker(canvas, "RocketBadge");
         router.facebookBadge = HiddenSticker(canvas, "FacebookBadge");
+        // The badge has no pictures of its own to load; its face also makes it take taps.
+        router.facebookBadge.GameObject.AddComponent<Image>().Sprite = Icons.Get(FacebookView.BADGE_ID);
         router.inviteBadge = HiddenSticker(canvas, "InviteBadge");
     }
 

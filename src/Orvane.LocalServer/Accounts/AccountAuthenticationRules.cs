@@ -43,7 +43,10 @@ internal sealed class AccountAuthenticationRules(AccountSettings settings) : IAu
     public void OnLinked(ServerServices server, StoreTransaction store, string userId, SocialProvider provider, SocialIdentity identity,
         bool importFriends)
     {
-        if (provider == SocialProvider.Facebook && importFriends)
+        if (provider != SocialProvider.Facebook)
+            return;
+        Social.SocialRewardRpcs.OnFacebookLinked(store, userId);
+        if (importFriends)
         {
             Friendships.ImportFacebookFriends(store, userId, identity);
         }

@@ -13,6 +13,9 @@ namespace Orvane.LocalServer.ContentHost;
 internal static class ContentHostRoutes
 {
     public const string ImagesPath = "/images";
+
+    /// <summary>The Facebook-connect reward's pictures, as the game's reward table links them.</summary>
+    public const string FacebookRewardPath = "/fb_reward";
     public const string PngMediaType = "image/png";
 
     private const string NameValue = "name";
@@ -21,6 +24,7 @@ internal static class ContentHostRoutes
     {
         var content = app.MapGroup("");
         content.MapMethods(ImagesPath + "/{" + NameValue + "}.png", [HttpMethods.Get], PictureAsync);
+        content.MapMethods(FacebookRewardPath + "/{" + NameValue + "}.png", [HttpMethods.Get], PictureAsync);
     }
 
     private static async Task PictureAsync(HttpContext http)

@@ -5,7 +5,7 @@ using Orvane.LocalServer.Prizes;
 
 namespace Orvane.LocalServer.Social;
 
-/// <summary>The friend limits, the Facebook prizes, the leaderboards and invites.</summary>
+/// <summary>The friend limits, the leaderboards and invites.</summary>
 internal sealed class SocialContent
 {
     /// <summary>The file under the content folder.</summary>
@@ -18,12 +18,6 @@ internal sealed class SocialContent
 
     /// <summary>"suggestion_count": how many players one suggestion list names at most.</summary>
     public required int SuggestionCount { get; init; }
-
-    /// <summary>"like_us_prize": what liking the game's page grants, once.</summary>
-    public required PrizeBundle LikeUsPrize { get; init; }
-
-    /// <summary>"facebook_connected_prize": what the connected-Facebook item opens into, once.</summary>
-    public required PrizeBundle FacebookConnectedPrize { get; init; }
 
     /// <summary>"leaderboard_limit": how many records one leaderboard lists at most.</summary>
     public required int LeaderboardLimit { get; init; }
@@ -51,8 +45,6 @@ internal sealed class SocialContent
         {
             FriendInboxLimit = (int)ContentReads.Number(file, root, "friend_inbox_limit", "friend_inbox_limit", min: 1, max: MaxListed),
             SuggestionCount = (int)ContentReads.Number(file, root, "suggestion_count", "suggestion_count", min: 1, max: MaxListed),
-            LikeUsPrize = Prize(file, root, "like_us_prize", "like_us_prize"),
-            FacebookConnectedPrize = Prize(file, root, "facebook_connected_prize", "facebook_connected_prize"),
             LeaderboardLimit = (int)ContentReads.Number(file, root, "leaderboard_limit", "leaderboard_limit", min: 1, max: MaxListed),
             Invites = new InviteContent(
                 file.RequireText(invites, "link_base", "invite.link_base"),

@@ -1,6 +1,8 @@
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Prizes;
+using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Social;
 
@@ -16,6 +18,19 @@ internal static class SocialRewardRpcs
     /// <summary>The challenge type counting the levels the player has ended.</summary>
     public const string LevelEndType = "level_end";
 
+    /// <summary>The catalogue bundle of the Facebook-connect reward.</summary>
+    public const string FacebookRewardBundle = "facebook_reward_bundle";
+
+    /// <summary>The catalogue bundle of the like-us reward.</summary>
+    public const string LikeUsRewardBundle = "facebook_like_reward_bundle";
+
+    /// <summary>The refusal of a second like-us claim.</summary>
+    public const string AlreadyClaimedMessage = "already claimed";
+
+    /// <summary>The player-state key marking that the account's first link already left its connected item.</summary>
+    public const string FacebookConnectedMarkerKey = "facebook.connected_item_given";
+
+    private const string FacebookConnectedClass = "Facebook";
     private const string True = "true";
 
     public static void Register(RpcRegistry rpcs)
@@ -37,26 +52,44 @@ internal static class SocialRewardRpcs
         var store = await context.StoreAsync();
         var item = store.Inventory.List(context.UserId).FirstOrDefault(i => i.ItemId == FacebookConnectedItem)
             ?? throw Api.ApiException.NotFound(NoFacebookItemMessage);
+        var prize = Bundle(context, FacebookRewardBundle);
         store.Inventory.Remove(context.UserId, item.InstanceId);
-        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), context.Content.Get<SocialContent>().FacebookConnectedPrize,
-            backup: null, multiplierId: null, PlayerFacts.Level(store, context.UserId), bet: 1);
+        Grant(store, context, prize);
         return string.Empty;
     }
 
-    // Once per player; a repeated claim grants nothing.
+    // Once per player; a repeated claim is refused so that the device knows not to pay it again.
     private static async ValueTask<string> GrantLikeUsRewardAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
         if (PlayerFacts.ReadOnlyValue(store, context.UserId, LikeUsClaimedKey) == True)
-        {
-            return string.Empty;
-        }
-        var level = PlayerFacts.Level(store, context.UserId);
-        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), context.Content.Get<SocialContent>().LikeUsPrize, backup: null,
-            multiplierId: null, level, bet: 1);
+            throw Api.ApiException.AlreadyExists(AlreadyClaimedMessage);
+        Grant(store, context, Bundle(context, LikeUsRewardBundle));
         PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [LikeUsClaimedKey] = True });
         return string.Empty;
     }
+
+    /// <summary>
+    /// An account's first Facebook link leaves the connected item for the connect reward; the marker keeps a
+    /// relink (after an unlink) from leaving another.
+    /// </summary>
+    public static void OnFacebookLinked(StoreTransaction store, string userId)
+    {
+        if (store.PlayerState.Get(userId, FacebookConnectedMarkerKey) is not null)
+            return;
+        store.Inventory.Grant(userId, FacebookConnectedItem, FacebookConnectedClass, remainingUses: 1);
+        store.PlayerState.Set(userId, FacebookConnectedMarkerKey, True);
+    }
+
+    private static CatalogueItem Bundle(RpcContext context, string itemId) =>
+        context.Content.Catalogue.TryFind(itemId, out var item)
+            ? item
+            : throw new InvalidOperationException($"the catalogue has no item \"{itemId}\"");
+
+    // The rewards are catalogue bundles paid as they stand: no multiplier, bet 1.
+    private static void Grant(StoreTransaction store, RpcContext context, CatalogueItem bundle) =>
+        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), PrizeRoutine.FromItem(context.Content.Catalogue, bundle),
+            backup: null, multiplierId: null, PlayerFacts.Level(store, context.UserId), bet: 1);
 
     // The levels ended always follow the server's level, whatever a counter says.
     private static async ValueTask<string> GetAllMissionsAsync(RpcContext context, string payload)

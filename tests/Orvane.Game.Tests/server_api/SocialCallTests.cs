@@ -106,15 +106,16 @@ public sealed class SocialCallTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task GrantLikeUsReward_TwiceThroughTheClient_CoinsOnce()
+    public async Task GrantLikeUsReward_TwiceThroughTheClient_CoinsOnceThenAlreadyClaimed()
     {
         var before = await _harness.BalanceAsync("CN");
 
         await _harness.Run(c => c.GrantLikeUsReward());
         var once = await _harness.BalanceAsync("CN");
-        await _harness.Run(c => c.GrantLikeUsReward());
+        var refused = await Assert.ThrowsAsync<PellionException>(() => _harness.Run(c => c.GrantLikeUsReward()));
 
-        Assert.True(once > before);
+        Assert.Equal(before + 5000, once);
+        Assert.Contains("already claimed", refused.Message);
         Assert.Equal(once, await _harness.BalanceAsync("CN"));
         Assert.Contains("GrantLikeUsReward_completed", _harness.Events.Names);
     }

@@ -128,20 +128,6 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
     }
 
     [Fact]
-    public async Task GrantFacebookReward_HeldItem_GrantsOnceAndThenTheItemText()
-    {
-        var me = await fixture.NewPlayerAsync();
-        await fixture.StoreAsync(store => store.Inventory.Grant(me.UserId, "facebook_connected", "Facebook", 1));
-        var before = await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, "GM"));
-
-        await fixture.RpcAsync(me, "GrantFacebookReward");
-        var error = await fixture.RefusedAsync(me, "GrantFacebookReward");
-
-        Assert.Equal("item not found in user inventory: facebook_connected", error.Message);
-        Assert.True(await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, "GM")) > before);
-    }
-
-    [Fact]
     public async Task GetLeaderboards_FriendsBoard_RanksFromOneWithTheUsersOwnRecord()
     {
         var me = await fixture.NewPlayerAsync();

@@ -1,25 +1,91 @@
 using System.Text.Json;
+using Nakama;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Sessions;
 using Orvane.LocalServer.Social;
 
 namespace Orvane.LocalServer.Tests.Social;
 
 public sealed class SocialRewardTests(SocialFixture fixture) : IClassFixture<SocialFixture>
 {
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
     [Fact]
-    public async Task GrantLikeUsReward_Twice_GrantsOnceAndMarksClaimed()
+    public async Task GrantLikeUsReward_Twice_GrantsTheBundleOnceThenRefusesAlreadyClaimed()
     {
         var me = await fixture.NewPlayerAsync();
-        var prize = fixture.Server.Services.Content.Get<SocialContent>().LikeUsPrize.Currencies;
-        var before = await fixture.StoreAsync(store => prize.Keys.ToDictionary(code => code, code => store.Wallets.Balance(me.UserId, code)));
+        var before = await CoinsAsync(me.UserId);
 
         await fixture.RpcAsync(me, "GrantLikeUsReward");
-        await fixture.RpcAsync(me, "GrantLikeUsReward");
+        var second = await fixture.RefusedAsync(me, "GrantLikeUsReward");
 
-        var after = await fixture.StoreAsync(store => prize.Keys.ToDictionary(code => code, code => store.Wallets.Balance(me.UserId, code)));
-        Assert.All(prize, entry => Assert.Equal(before[entry.Key] + entry.Value, after[entry.Key]));
+        Assert.Equal((6, "already claimed"), (second.GrpcStatusCode, second.Message));
+        Assert.Equal(before + 5000, await CoinsAsync(me.UserId));
         Assert.Equal("true", await fixture.StoreAsync(store => PlayerFacts.ReadOnlyValue(store, me.UserId, SocialRewardRpcs.LikeUsClaimedKey)));
     }
+
+    [Fact]
+    public async Task GrantFacebookReward_FirstLink_GrantsFiftyStepsOnceAndARelinkAddsNone()
+    {
+        var client = fixture.Client();
+        var me = await fixture.NewPlayerAsync();
+        var facebook = fixture.Server.Services.SocialTokens.Mint(SocialProvider.Facebook, "fb-" + Guid.NewGuid().ToString("N"), TimeSpan.FromHours(1));
+        var before = await StepsAsync(me.UserId);
+
+        await client.LinkFacebookAsync(me, facebook);
+        await fixture.RpcAsync(me, "GrantFacebookReward");
+        await client.UnlinkFacebookAsync(me, facebook);
+        await client.LinkFacebookAsync(me, facebook);
+        var again = await fixture.RefusedAsync(me, "GrantFacebookReward");
+
+        Assert.Equal("item not found in user inventory: facebook_connected", again.Message);
+        Assert.Equal(before + 50, await StepsAsync(me.UserId));
+    }
+
+    // Identity comes from the session: a payload naming another player changes nothing of theirs.
+    [Theory]
+    [InlineData("GrantFacebookReward", 5, "item not found in user inventory: facebook_connected")]
+    [InlineData("GrantLikeUsReward", 6, "already claimed")]
+    public async Task Grant_RefusedOrForAnotherPlayersId_ChangesNothing(string rpc, int code, string message)
+    {
+        var me = await fixture.NewPlayerAsync();
+        var other = await fixture.NewPlayerAsync();
+        await fixture.StoreAsync(store =>
+        {
+            store.Inventory.Grant(other.UserId, SocialRewardRpcs.FacebookConnectedItem, "Facebook", 1);
+            PlayerFacts.SetReadOnly(store, me.UserId, new Dictionary<string, string> { [SocialRewardRpcs.LikeUsClaimedKey] = "true" });
+            return true;
+        });
+        var mine = await BalancesAsync(me.UserId);
+        var theirs = await BalancesAsync(other.UserId);
+
+        var refused = await fixture.RefusedAsync(me, rpc, new { PlayFabId = other.UserId });
+
+        Assert.Equal((code, message), (refused.GrpcStatusCode, refused.Message));
+        Assert.Equal(mine, await BalancesAsync(me.UserId));
+        Assert.Equal(theirs, await BalancesAsync(other.UserId));
+        Assert.Single(await fixture.StoreAsync(store => store.Inventory.List(other.UserId)), i => i.ItemId == SocialRewardRpcs.FacebookConnectedItem);
+    }
+
+    [Theory]
+    [InlineData("/fb_reward/50_st.png", 200)]
+    [InlineData("/fb_reward/unknown.png", 404)]
+    [InlineData("/fb_reward/..%2Fpictures.png", 404)]
+    public async Task FacebookRewardPicture_NamesFromThePictureListOnly(string path, int status)
+    {
+        using var response = await Http.GetAsync(new Uri(fixture.Server.BaseAddress, path));
+
+        Assert.Equal(status, (int)response.StatusCode);
+        if (status == 200)
+            Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
+    }
+
+    private Task<long> CoinsAsync(string userId) => fixture.StoreAsync(store => store.Wallets.Balance(userId, "CN"));
+
+    private Task<long> StepsAsync(string userId) => fixture.StoreAsync(store => store.Wallets.Balance(userId, "ST"));
+
+    private Task<(long, long, long)> BalancesAsync(string userId) =>
+        fixture.StoreAsync(store => (store.Wallets.Balance(userId, "CN"), store.Wallets.Balance(userId, "ST"), store.Wallets.Balance(userId, "GM")));
 
     [Fact]
     public async Task GetAllMissions_StoredCounters_OneEntryPerTypeWithLevelEndFromLevel()

@@ -97,11 +97,28 @@ public sealed partial class Player
         await SendTutorialCompletion(services.Preferences.GetString(PENDING_TUTORIAL_COMPLETION_KEY));
     }
 
+    /// <summary>
+    /// Claims the like-us reward on the server; the flag is set once the server answered it claimed (now or
+    /// earlier), so a failed call leaves the reward on offer.
+    /// </summary>
     public async Task ClaimFacebookLikeUsReward()
+    {
+        try
+        {
+            await client.GrantLikeUsReward();
+        }
+        catch (PellionException e) when (e.Message.Contains(LIKE_US_ALREADY_CLAIMED, StringComparison.Ordinal))
+        {
+            MarkFacebookLikeUsClaimed();
+            throw;
+        }
+        MarkFacebookLikeUsClaimed();
+    }
+
+    private void MarkFacebookLikeUsClaimed()
     {
         IsFacebookLikeUsClaimed = true;
         OnFacebookLikeUsChange?.Invoke(true);
-        await client.GrantLikeUsReward();
     }
 
     /// <summary>Makes the character active; the server is told without waiting.</summary>

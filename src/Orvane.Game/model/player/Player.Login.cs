@@ -17,6 +17,7 @@ public sealed partial class Player
     public const int DEFAULT_IS_INCENT = 0;
     public const string IN_TUTORIAL = "inTutorial";
     public const string FACEBOOK_LIKE_US_CLAIMED = "facebook_like_us_claimed";
+    public const string LIKE_US_ALREADY_CLAIMED = "already claimed";
     public const string INVITE_REFERRER_PLAYFAB_ID = "invite_sender_id";
     public const string SESSION_KEY_LEVEL = "player_level";
     public const string TUTORIAL_GAE_KEY = "tutorial_gae";

@@ -128,8 +128,8 @@ public static class IconTable
     {
         var coins = new SpriteIcon(IconShape.Coin, Gold, IconLook.Many);
         var steps = new SpriteIcon(StepsToken, Emerald, IconLook.Many);
-        add(coins, ["coins_small", "unlock_prize_coins", "unlock_backup_coins", "shop_coins_small", "coins_pack_small"]);
-        add(steps, ["shop_steps_pack", "steps_pack_small", "pack_steps_gems"]);
+        add(coins, ["coins_small", "unlock_prize_coins", "unlock_backup_coins", "shop_coins_small", "coins_pack_small", "facebook_like_reward_bundle"]);
+        add(steps, ["shop_steps_pack", "steps_pack_small", "pack_steps_gems", "facebook_reward_bundle"]);
         add(new(StepsToken, Emerald), ["steps_small", "ad_steps"]);
         add(new(Shield, Sapphire), ["shield_single"]);
         add(new(Gem, Rose, IconLook.Many), ["shop_gems_small"]);

@@ -189,7 +189,7 @@ public sealed class LoginLaunch : IDisposable
         Login = Engine.Start(() =>
         {
             var dispatcher = new GameObject(Engine.Host, "Dispatcher").AddComponent<MainThreadDispatcher>();
-            return Manager.Login(Client, Player, _deviceId, new EmptyDeeplinkRouter(), dispatcher, new EmptyFacebookManager(), false,
+            return Manager.Login(Client, Player, _deviceId, new EmptyDeeplinkRouter(), dispatcher, new SilentFacebookManager(), false,
                 collaborators, new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), collaborators, shouldShowId: true);
         });
         Engine.RunUntil(() => Login.IsCompleted || Manager.login!.GameObject.ActiveSelf);
@@ -218,5 +218,13 @@ public sealed class LoginLaunch : IDisposable
         Engine.OnMain(Client.Dispose);
         Engine.Dispose();
         _web.Dispose();
+    }
+
+    // The login tests look at the sign-in only; the Facebook features have their own tests.
+    private sealed class SilentFacebookManager : IFacebookManager
+    {
+        public void Init()
+        {
+        }
     }
 }

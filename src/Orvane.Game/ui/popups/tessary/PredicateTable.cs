@@ -30,5 +30,8 @@ public static class PredicateTable
         PredicateRow.Of(a => new GaePopUpPredicate((GAEEventManager)a[0]!, (UnlockManager)a[1]!), typeof(GAEEventManager), typeof(UnlockManager)),
         PredicateRow.Of(a => new FriendInvitePopupPredicate((InviteManager)a[0]!), typeof(InviteManager)),
         PredicateRow.Of(a => new FriendInviteRenderOnAvailablePredicate((InviteManager)a[0]!), typeof(InviteManager)),
+        PredicateRow.Of(a => new FacebookRewardsPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
+        PredicateRow.Of(a => new FacebookThankYouPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
+        PredicateRow.Of(a => new LikeUsPopUpPredicate((FacebookManager)a[0]!), typeof(FacebookManager)),
     ];
 }

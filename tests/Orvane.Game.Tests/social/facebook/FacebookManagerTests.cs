@@ -1,0 +1,111 @@
+using Orvane.Game.Tests.login.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.social.facebook;
+
+/// <summary>The connect reward: the badge, the connection, and a device grant only after the server's.</summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class FacebookManagerTests : IAsyncLifetime
+{
+    private FacebookRig _rig = null!;
+
+    public async Task InitializeAsync() => _rig = await FacebookRig.StartAsync();
+
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(11, false, true)]
+    [InlineData(12, false, false)]
+    [InlineData(5, true, false)]
+    public async Task Badge_ByLevelAndLogin_ShownOnlyAtTheConnectLevelsWithoutAUser(int level, bool loggedIn, bool shown)
+    {
+        if (loggedIn)
+            _rig.Sdk.CurrentAccessToken = FakeFacebookSdk.Token();
+        await _rig.Player.Player.SetLevel(level);
+
+        Assert.Equal(shown, _rig.Router.facebookBadge!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Badge_Tapped_SendsThePoppedEventAndRaisesTheTrigger()
+    {
+        int clicked = 0;
+        _rig.Manager.OnBadgeClicked += () => clicked++;
+
+        _rig.Shell.Run(() => _rig.Manager.facebookView!.BadgeClick("FBConnect", _rig.Router.facebookBadge!, false));
+
+        Assert.Equal(1, clicked);
+        var sent = Assert.Single(_rig.Analytics);
+        Assert.Equal(("offers", "fb_gift_offer_popped", "None", "Badge", "50"), (sent["table"], sent["event"], sent["source"], sent["fb_source"], sent["moves_reward"]));
+        Assert.False(sent.ContainsKey("coins_reward"));
+    }
+
+    [Theory]
+    [InlineData(LoginManager.FacebookConnection.linked, false, 1)]
+    [InlineData(LoginManager.FacebookConnection.login, true, -1)]
+    [InlineData(LoginManager.FacebookConnection.failed, false, -1)]
+    public void Connect_ByOutcome_LoaderClosedFirstAndTheRewardPopupCloses(LoginManager.FacebookConnection outcome, bool reloads, int preference)
+    {
+        int reloaded = 0;
+        _rig.Manager.OnExistingUserLoggedIn += () => reloaded += _rig.Shown("loading") is null ? 1 : 100;
+        _rig.Connection = outcome;
+        Vireo.PopUp? rendered = null;
+        _rig.Await(async () => rendered = await _rig.Manager.RenderFacebookRewardPopupOnEvent(TriggerEventsManager.EventType.FacebookBadge));
+        _rig.Shell.Run(() => _ = _rig.Router.popUps!.Open(rendered!));
+        Assert.True(_rig.Shell.FramesUntil(() => _rig.Shown(FacebookManager.FACEBOOK_REWARDS_POPUP_ID) is not null));
+        var popup = _rig.Shown(FacebookManager.FACEBOOK_REWARDS_POPUP_ID)!;
+
+        _rig.Shell.Run(() => popup.claim!.OnClick.Invoke());
+        _rig.Shell.FramesUntil(() => _rig.Shown(FacebookManager.FACEBOOK_REWARDS_POPUP_ID) is null);
+
+        Assert.True(_rig.LoaderOpenAtAnswer);
+        Assert.Null(_rig.Shown(FacebookManager.FACEBOOK_REWARDS_POPUP_ID));
+        Assert.Null(_rig.Shown("loading"));
+        Assert.Equal(reloads ? 1 : 0, reloaded);
+        Assert.Equal(preference, _rig.Player.Preferences.GetInt(FacebookManager.SHOULD_SHOW_PRIZE_POPUP_KEY, -1));
+        Assert.Empty(_rig.Shell.Errors);
+    }
+
+    // The device books the reward only once the server has granted it; a server that says none is due ends the
+    // thank-you popups, any other failure keeps them for the next chain.
+    [Theory]
+    [InlineData(true, null, new[] { "facebook_reward_bundle" }, false, 50)]
+    [InlineData(false, null, new string[0], false, 0)]
+    [InlineData(true, "the server is gone", new string[0], true, 0)]
+    public async Task ThankYouClaim_ByServerAnswer_GrantsOnTheDeviceOnlyAfterTheServer(bool holdsItem, string? failure, string[] granted, bool keepsPreference, int steps)
+    {
+        if (holdsItem)
+            await _rig.GiveConnectedItemAsync();
+        _rig.GrantFailure = failure;
+        _rig.Manager.LinkedFacebook();
+        var before = await _rig.Harness.BalanceAsync("ST");
+
+        for (int claim = 0; claim < 2; claim++)
+        {
+            _rig.Await(() => _rig.Manager.RenderFacebookThankYouPopupOnEvent(TriggerEventsManager.EventType.AppLoad));
+            _rig.Await(() => _rig.Manager.ClaimFacebookPrize(TriggerEventsManager.EventType.AppLoad));
+        }
+
+        Assert.Equal(granted, _rig.Granted);
+        Assert.Equal(keepsPreference, _rig.Manager.ShouldShowThankYou);
+        Assert.Equal(before + steps, await _rig.Harness.BalanceAsync("ST"));
+    }
+
+    [Fact]
+    public async Task ThankYouPredicate_ByPreferenceUserAndTutorial_ShowsOnlyWithAllThree()
+    {
+        var predicate = new FacebookThankYouPopupPredicate(_rig.Player.Player, _rig.Manager);
+        Task<int> Count() => predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null);
+
+        Assert.Equal(0, await Count());
+        // Any stored value but -1 counts as due; it still needs a Facebook user.
+        _rig.Player.Preferences.SetInt(FacebookManager.SHOULD_SHOW_PRIZE_POPUP_KEY, 0);
+        Assert.Equal(0, await Count());
+        _rig.Sdk.CurrentAccessToken = FakeFacebookSdk.Token();
+        Assert.Equal(1, await Count());
+        _rig.Player.Player.IsInTutorial = true;
+        Assert.Equal(0, await Count());
+    }
+}
