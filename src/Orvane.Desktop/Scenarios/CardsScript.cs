@@ -39,7 +39,9 @@ internal sealed class CardsScript : TapScript
 
     public string? Failure { get; private set; }
 
-    public string Stage => phase.ToString();
+    public string Stage => phase.ToString() + (root?.router?.popUps is { } popups
+        ? $" (popups shown: {string.Join(", ", popups.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id).DefaultIfEmpty("none"))}; open: {string.Join(", ", popups.openPopups.Select(p => p.id).DefaultIfEmpty("none"))}; play button {(root.router.buildButton?.IsInteractable == true ? "on" : "off")})"
+        : "");
 
     public bool Finished => phase == Phase.Done && Failure is null;
 

@@ -54,6 +54,8 @@ internal sealed class InviteScript : TapScript
 
     public void Begin(ScriptedPointerBackend backend) => pointer = backend;
 
+    protected override bool ClosesInvitePopup => false;
+
     protected override void Update()
     {
         if (pointer is null || phase == Phase.Done)

@@ -53,9 +53,12 @@ internal abstract class TapScript : Behaviour
         return true;
     }
 
+    /// <summary>Whether the invite popup is closed like an offer; a flow that opens it itself keeps it.</summary>
+    protected virtual bool ClosesInvitePopup => true;
+
     /// <summary>
-    /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows, and holds the flow
-    /// until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
+    /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup),
+    /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
     /// of the chain (a restore, the points event) is left to the flow. Without <paramref name="holdForChain"/> the flow
     /// waits only while an offer shows. True while the flow must wait.
     /// </summary>
@@ -64,7 +67,9 @@ internal abstract class TapScript : Behaviour
         if (GameManager.GetInstance()?.router?.popUps is not { } popups)
             return false;
         Watch(popups);
-        var offer = popups.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
+        // The invite popup the game shows after the start at its levels goes the same way, unless the flow is about it.
+        var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
+            && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;

@@ -93,6 +93,13 @@ internal sealed class TurnScript : TapScript
     private const float CounterSettleSeconds = 3f;
     private float finishing;
 
+    // What held the play button, for the failure line.
+    private static string Covering(GameManager root)
+    {
+        var shown = root.router?.popUps?.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id).ToList() ?? [];
+        return $" (popups shown: {(shown.Count == 0 ? "none" : string.Join(", ", shown))}; button interactable: {root.router?.buildButton?.IsInteractable})";
+    }
+
     private bool CountersShowBalances() =>
         root?.router is { } router && router.steps?.Value == root.player?.GetSteps() && router.topPanel?.coins?.Value == root.player?.GetCoins();
 
@@ -140,9 +147,9 @@ internal sealed class TurnScript : TapScript
                 {
                     waited += Time.DeltaTime;
                     if (waited > AnswerLimitSeconds)
-                        Fail(lastVisited is null
+                        Fail((lastVisited is null
                             ? "the play button never answered"
-                            : $"the play button did not answer after a visit to the \"{lastVisited}\" tab");
+                            : $"the play button did not answer after a visit to the \"{lastVisited}\" tab") + Covering(root));
                     break;
                 }
                 waited = 0f;
