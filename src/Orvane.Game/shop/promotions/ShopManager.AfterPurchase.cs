@@ -9,6 +9,8 @@ public sealed partial class ShopManager
     /// <summary>A promotion priced in an event currency was used up.</summary>
     public event Action<string>? OnMesPromotionCompleted;
 
+    private readonly Dictionary<PopUp, Action<bool>> afterPurchaseCloseHandlers = [];
+
     /// <summary>
     /// Once the prizes of the offer are granted, the paused chain goes on: after the after-purchase chain when this
     /// offer was just bought on the game scene, else at once.
@@ -50,6 +52,23 @@ public sealed partial class ShopManager
         popup.OnDeactivateClose -= handler;
         if (!closeButtonClick)
             SendEvent(ANALYTICS_OFFER_POPUP_CLOSED, popUpCloseSource: PopupCloseSource.purchase, shopItem: GetShopItemFromMultiofferItems(multiOfferId));
+    }
+
+    // One watch per popup: a popup that stays open through several purchases and openings reports its close once,
+    // and checks completion once.
+    private void WatchClosedAfterPurchase(PopUp popup, string multiOfferId)
+    {
+        if (afterPurchaseCloseHandlers.Remove(popup, out var previous))
+            popup.OnDeactivateClose -= previous;
+        Action<bool>? handler = null;
+        handler = closeButtonClick =>
+        {
+            if (afterPurchaseCloseHandlers.TryGetValue(popup, out var current) && current == handler)
+                afterPurchaseCloseHandlers.Remove(popup);
+            OfferPopupClosedAfterPurchase(closeButtonClick, popup, handler!, multiOfferId);
+        };
+        afterPurchaseCloseHandlers[popup] = handler;
+        popup.OnDeactivateClose += handler;
     }
 
     /// <summary>An offer popup's close after a purchase is reported with its item.</summary>

@@ -91,11 +91,7 @@ public sealed partial class ShopManager
             await parts.Host.DelayUnscaled(Math.Floor(multiOfferPopup.PrizesDelay));
         }
         if (iapItem.IsContainingClosingItem || wasClosedAfterPurchase)
-        {
-            Action<bool>? afterPurchase = null;
-            afterPurchase = closeButtonClick => OfferPopupClosedAfterPurchase(closeButtonClick, popup, afterPurchase!, multiOfferId);
-            popup.OnDeactivateClose += afterPurchase;
-        }
+            WatchClosedAfterPurchase(popup, multiOfferId);
         Action? onBar = null;
         onBar = () =>
         {

@@ -67,9 +67,7 @@ public sealed partial class ShopManager
         var showTos = ShouldShowPurchaseTOS(items);
         await Queue().WithLoader(() => Task.WhenAll(multi.Render(data, shopPackItem?.timer, firstActiveIndex, totalPurchases, offerUsages, showTos),
             SetupProgressBar(multi, multiOfferId)));
-        Action<bool>? afterPurchase = null;
-        afterPurchase = closeButtonClick => OfferPopupClosedAfterPurchase(closeButtonClick, popup, afterPurchase!, multiOfferId);
-        popup.OnDeactivateClose += afterPurchase;
+        WatchClosedAfterPurchase(popup, multiOfferId);
         SendEvent(ANALYTICS_OFFER_POPUP_OPENED, popUpOpenSource: popupOpenSource,
             shopItem: items.FirstOrDefault(i => i.IsActive) ?? items.FirstOrDefault(i => i.Usages < i.Availability));
         // Bought once is enough: a grand prize at its availability is not bought again at the next opening.

@@ -72,21 +72,25 @@ public sealed partial class ShopManager
             await handler.RenderGaeBar(bar, false, false, false, false, null);
     }
 
-    /// <summary>Moves the offer's bar by the purchase's points; a bar it completes closes the popup and opens it again.</summary>
+    /// <summary>
+    /// Moves the offer's bar by the purchase's points; a bar it completes closes the popup once the fill ends and
+    /// opens it again after that close, on every outcome of the grant.
+    /// </summary>
     public async Task UpdateProgressBar(MultiOfferItem iapItem)
     {
         ArgumentNullException.ThrowIfNull(iapItem);
         if (GetPromotionBarHandler(iapItem.MultiOfferId) is not { } handler)
             return;
         var popup = await FindMultiOfferPopupOrNone(iapItem.PopupName);
-        var completes = handler.AreMissionsCompleted(iapItem.ScoreReward);
-        if (completes && popup is PopUp closing)
+        var completing = handler.AreMissionsCompleted(iapItem.ScoreReward) ? popup as PopUp : null;
+        Task? closed = null;
+        Action? filled = null;
+        if (completing is not null)
         {
-            Action? filled = null;
             filled = () =>
             {
                 handler.OnFinishBarsFilling -= filled;
-                CloseAfter(closing, popup!.BeforeProgressBarGrantingDelay).Forget(parts.Host);
+                closed = CloseAfter(completing, popup!.BeforeProgressBarGrantingDelay);
             };
             handler.OnFinishBarsFilling += filled;
         }
@@ -100,14 +104,22 @@ public sealed partial class ShopManager
         {
             Trace.TraceWarning("send event: " + e.Message);
         }
-        await handler.GrantGae(true, iapItem.ScoreReward, 0f, null, null, true, false, true, null);
-        popup?.ToggleProgressBar(!handler.AreAllMissionsCompleted());
-        if (completes && popup is PopUp reopened)
+        try
         {
-            Action<bool>? afterPurchase = null;
-            afterPurchase = closeButtonClick => OfferPopupClosedAfterPurchase(closeButtonClick, reopened, afterPurchase!, iapItem.MultiOfferId);
-            reopened.OnDeactivateClose += afterPurchase;
-            await Queue().Open(reopened);
+            await handler.GrantGae(true, iapItem.ScoreReward, 0f, null, null, true, false, true, null);
+            popup?.ToggleProgressBar(!handler.AreAllMissionsCompleted());
+        }
+        finally
+        {
+            if (completing is not null)
+            {
+                // The grant may return before the delayed close (the popup would then be "reopened" while still
+                // open and closed for good), or end without a fill: the close always comes first, then the reopening.
+                handler.OnFinishBarsFilling -= filled;
+                await (closed ?? CloseAfter(completing, popup!.BeforeProgressBarGrantingDelay));
+                WatchClosedAfterPurchase(completing, iapItem.MultiOfferId);
+                await Queue().Open(completing);
+            }
         }
     }
 
@@ -174,6 +186,7 @@ public sealed partial class ShopManager
     private async Task CloseAfter(PopUp popup, float seconds)
     {
         await parts.Host.DelayUnscaled(Math.Floor(seconds));
-        popups?.Close(popup);
+        if (popup.GameObject.ActiveSelf)
+            popups?.Close(popup);
     }
 }

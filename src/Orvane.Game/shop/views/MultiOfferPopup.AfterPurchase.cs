@@ -150,24 +150,25 @@ public partial class MultiOfferPopup
         return false;
     }
 
+    // A bar the purchase completes closes the popup and opens it again: the wait ends at that activation, or when
+    // the shop finishes with the popup on screen (it was never closed, or came back first), so no order of close,
+    // reopening and finish leaves the sequence waiting.
     private async Task WaitForProgressBar()
     {
         var completion = new TaskCompletionSource<bool>();
         progressBarGrantingTCS = completion;
-        if (areMissionsCompleted)
+        isAwaitingProgressBarGranting = areMissionsCompleted;
+        Action? finished = null;
+        finished = () =>
         {
-            isAwaitingProgressBarGranting = true;
-        }
-        else
-        {
-            Action? finished = null;
-            finished = () =>
-            {
-                OnFinishUpdateProgressBar -= finished;
-                completion.TrySetResult(true);
-            };
-            OnFinishUpdateProgressBar += finished;
-        }
+            OnFinishUpdateProgressBar -= finished;
+            if (progressBarGrantingTCS == completion && isAwaitingProgressBarGranting && !GameObject.ActiveInHierarchy)
+                return;
+            if (progressBarGrantingTCS == completion)
+                isAwaitingProgressBarGranting = false;
+            completion.TrySetResult(true);
+        };
+        OnFinishUpdateProgressBar += finished;
         OnStartUpdateProgressBar?.Invoke();
         await completion.Task;
     }

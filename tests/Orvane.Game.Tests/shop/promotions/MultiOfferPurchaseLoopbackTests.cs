@@ -13,6 +13,7 @@ public sealed class MultiOfferPurchaseLoopbackTests : IAsyncLifetime
     private const string OfferId = "offer_seq";
     private ShopRig _shop = null!;
     private ShopManagerRig _rig = null!;
+    private int _claims;
 
     public async Task InitializeAsync()
     {
@@ -32,30 +33,57 @@ public sealed class MultiOfferPurchaseLoopbackTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _shop.DisposeAsync();
 
-    [Fact]
-    public async Task SequentialOffer_SectionsInOrder_EachOpensTheNext_GrandPrizeWhenDue_ServerAgrees()
+    // With every balance's handler, as the game wires them, a filled bar's prize waits for its claim popup, shown
+    // once the offer's popup has closed; without them the prize is skipped and the bar's grant returns before the
+    // delayed close, so the popup must still close first and come back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task SequentialOffer_SectionsInOrder_EachOpensTheNext_GrandPrizeWhenDue_ServerAgrees(bool barPrizesClaimed)
     {
+        if (barPrizesClaimed)
+            _shop.Catalog.AddMissingCurrencyHandlers();
         var popup = Open();
         var coins = _shop.Player.GetCurrency("CN");
+        var gems = _shop.Player.GetCurrency("GM");
         var cost = _rig.Manager.GetAllMultiOfferItems(OfferId).Where(i => !i.IsBuyAll).Sum(i => i.VirtualCurrencyPrices["CN"]);
         var shownFirst = Buyable(popup);
+        // Every section gives 10 points; the content's bars of 20 are filled by the second and the fourth purchase.
+        var (closes, reopens) = (0, 0);
+        popup.SubscribeDeactivatePopupEvent(() => closes++);
+        _rig.Queue.OnPopupOpens += id => reopens += id == popup.id ? 1 : 0;
 
         var opened = new List<string>();
+        var cycles = new List<(int, int)>();
         for (var section = 1; section <= 4; section++)
         {
             Tap(popup, $"{OfferId}_{section}");
             var id = $"{OfferId}_{section}";
-            Until(() => Usages(id) == 1 && !popup.uiBlocker!.ActiveSelf && popup.closeButton!.Interactable,
-                () => $"{id}: usages {Usages(id)}, blocker {popup.uiBlocker!.ActiveSelf}, events {string.Join(",", _rig.Analytics.Select(a => a["event"]))}");
+            // A filled bar's prize comes in its claim popup, which the player claims.
+            Until(() => ClaimShownPrize() && Usages(id) == 1 && popup.GameObject.ActiveInHierarchy && !popup.uiBlocker!.ActiveSelf && popup.closeButton!.Interactable,
+                () => $"{id}: usages {Usages(id)}, shown {popup.GameObject.ActiveInHierarchy}, blocker {popup.uiBlocker!.ActiveSelf}, " +
+                    $"events {string.Join(",", _rig.Analytics.Select(a => a["event"]))}");
             opened.Add(string.Join(",", Buyable(popup)));
+            cycles.Add((closes, reopens));
         }
         Until(() => Usages(OfferId + "_grand") == 1 && !_rig.Manager.IsPurchasing);
         _shop.Harness.Engine.Settle();
 
         Assert.Equal([OfferId + "_1"], shownFirst);
         Assert.Equal([OfferId + "_2", OfferId + "_3", OfferId + "_4", ""], opened);
-        Assert.Equal(coins - cost, _shop.Player.GetCurrency("CN"));
-        Assert.Equal(_shop.Player.GetCurrency("CN"), await _shop.Harness.BalanceAsync("CN"));
+        // Each filled bar closes the popup and brings it back once, and that close is reported once.
+        Assert.Equal([(0, 0), (1, 1), (1, 1), (2, 2)], cycles);
+        Assert.Equal(barPrizesClaimed ? 2 : 0, _claims);
+        Assert.Equal(2, _rig.Analytics.Count(a => a["event"] == ShopManager.BAR_COMPLETED));
+        Assert.Equal(2, _rig.Analytics.Count(a => a["event"] == ShopManager.ANALYTICS_OFFER_POPUP_CLOSED));
+        if (barPrizesClaimed)
+        {
+            // The bars' prizes (300 coins, then 5 gems) are paid on the device as on the server.
+            Assert.Equal(coins - cost + 300, _shop.Player.GetCurrency("CN"));
+            Assert.Equal(gems + 5, _shop.Player.GetCurrency("GM"));
+            Assert.Equal(_shop.Player.GetCurrency("CN"), await _shop.Harness.BalanceAsync("CN"));
+            Assert.Equal(_shop.Player.GetCurrency("GM"), await _shop.Harness.BalanceAsync("GM"));
+        }
         Assert.Contains(_rig.Analytics, a => a["event"] == ShopManager.ANALYTICS_MULTIOFFER_PURCHASE);
 
         // Reopened, the counters and the "left" label read what the server holds.
@@ -102,6 +130,17 @@ public sealed class MultiOfferPurchaseLoopbackTests : IAsyncLifetime
 
     private void Tap(MultiOfferPopup popup, string itemId) => _shop.Harness.Engine.OnMain(() =>
         popup.ItemContainers.Select(c => c.CurrentItem).Single(i => i?.StoreItemId == itemId)!.clickButton!.OnClick.Invoke());
+
+    // Taps claim on a shown bar-prize popup; true when none is shown.
+    private bool ClaimShownPrize()
+    {
+        if (_rig.Queue.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == GaeBarHandler.PRIZE_POPUP_ID && p.GameObject.ActiveInHierarchy) is not { } shown)
+            return true;
+        _claims++;
+        _shop.Harness.Engine.OnMain(() => shown.claim!.OnClick.Invoke());
+        Until(() => !shown.GameObject.ActiveInHierarchy);
+        return false;
+    }
 
     private int Usages(string itemId) => _rig.Manager.GetShopItem(itemId)!.Usages;
 
