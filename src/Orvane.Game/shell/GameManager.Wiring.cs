@@ -248,6 +248,8 @@ public sealed partial class GameManager
         deviceNavigationManager.AddNavigationHandler(mapManager);
         deviceNavigationManager.AddNavigationHandler(mainMenuManager);
         deviceNavigationManager.AddNavigationHandler(islandManager);
+        if (collectionManager is not null)
+            deviceNavigationManager.AddNavigationHandler(collectionManager);
         if (services.DataFolder is { } dataFolder)
             splashImageManager = new SplashImageManager(dataFolder, services.Preferences, data => BackendUtils.LoadSprite(data));
         deepLinkManager = new DeepLinkManager();

@@ -31,4 +31,18 @@ public sealed partial class CollectionManager
             return;
         OnMissionUpdated.Invoke(new MissionUpdaterData(MissionType.COLLECT_CARDS, 1, card.Rarirty, null));
     }
+
+    /// <summary>A card preview was tapped: the card's tooltip opens, flying in from the preview when it gave one.</summary>
+    public async Task ShowCardPopup(IReadOnlyDictionary<string, object?>? cardData, Orvane.Engine.Transform? transform)
+    {
+        if (cardData is null || popups is not { } queue || await queue.GetCardPopup() is not { } tooltip)
+            return;
+        tooltip.Render(cardData);
+        await queue.OpenPopup(Vireo.CardPopup.CARD_TOOLTIP_POPUP);
+        if (transform is not null)
+            await tooltip.MoveAvatar(transform);
+    }
+
+    private void OnCardPreviewClicked(IReadOnlyDictionary<string, object?> cardData, Orvane.Engine.Transform? transform) =>
+        ShowCardPopup(cardData, transform).Detach();
 }

@@ -2,7 +2,7 @@ using Orvane.Pellion;
 
 namespace Orvane.Tessary;
 
-public sealed partial class CollectionManager
+public sealed partial class CollectionManager : Vireo.INavigationHandler
 {
     /// <summary>The album tab was selected while the album is available.</summary>
     public async Task OnTabSelected()
@@ -34,9 +34,44 @@ public sealed partial class CollectionManager
             Send(ANALYTICS_WORLD_CLOSE, []);
     }
 
+    public const string ANALYTICS_COLLECTION_VIEW_SET_CLICKED = "collection_view_set_clicked";
+
+    /// <summary>The open set's grid entered the back-key stack.</summary>
+    public event Action<Vireo.INavigateable>? OnPushNavigateable;
+
+    /// <summary>The open set's grid left the back-key stack.</summary>
+    public event Action<Vireo.INavigateable>? OnPopNavigateable;
+
+    /// <summary>A tile was tapped: its set's grid opens on the page, and the back key closes it.</summary>
     public void OnSetOfCollectionClicked(string setId)
     {
-        // The cards view comes with the album views; until then a tap on a set opens nothing.
+        if (cardsCollection?.Sets?.GetValueOrDefault(setId) is not { } set || page is not { cardsView: { } cardsView } albumPage)
+            return;
+        Send(ANALYTICS_COLLECTION_VIEW_SET_CLICKED, set.GetDataEventProperties());
+        RenderCardsView(set, cardsView).Detach();
+        albumPage.ActivateClickSet();
+        cardsView.OnBackButtonClick.AddListener(OnBackButtonClickAction(cardsView));
+        OnPushNavigateable?.Invoke(cardsView);
+    }
+
+    /// <summary>Draws the set on the grid, with every set's pictures so the grid finds its own.</summary>
+    public Task RenderCardsView(Set set, ICardsView cardsView)
+    {
+        var setData = set.ConvertToDictionary();
+        setData[Vireo.CardItem.DynamicImagesKey] = seasonalAlbumsManager.GetSetsAssetsData();
+        return cardsView.Render(setData, false);
+    }
+
+    /// <summary>The grid's back handler: it leaves the back-key stack once, on the first back.</summary>
+    public Action OnBackButtonClickAction(ICardsView cardsView)
+    {
+        Action? handler = null;
+        handler = () =>
+        {
+            cardsView.OnBackButtonClick.RemoveListener(handler!);
+            OnPopNavigateable?.Invoke(cardsView);
+        };
+        return handler;
     }
 
     public void SetCardViewed(string id)

@@ -60,6 +60,9 @@ public sealed partial class CollectionManager
         properties["friends_count"] = player.friendsInfo.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         properties["friend_user_id"] = friendId;
         Send(tradeType == Trading.TRADE_TYPE_ASK ? ANALYTICS_ASK_FOR_CARD_FRIENDS : ANALYTICS_CARD_SEND_FRIENDS, properties);
+        // The open set shows the copy that left.
+        if (tradeType == Trading.TRADE_TYPE_SEND && page?.cardsView is { } grid && cardsCollection?.Sets?.GetValueOrDefault(card.SetId) is { } set)
+            await RenderCardsView(set, grid);
         return true;
     }
 

@@ -35,6 +35,8 @@ public sealed partial class CollectionManager : IInboxPayloadManager
         await ShowConfirmationThenPopup(card, tradeType => OpenTradingPopup(card, tradeType).Detach(), confirm, state.ToString(), null);
     }
 
+    private void OnGridCardSelected(string cardId) => OnCardSelected(cardId).Detach();
+
     // The friend list is wired before it opens, so its rows fill when it is shown.
     private async Task OpenTradingPopup(Card card, string tradeType)
     {

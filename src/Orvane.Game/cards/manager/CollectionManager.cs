@@ -297,6 +297,12 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             albumPage.OnSetUnlockAction += OnSetOfCollectionUnlock;
             albumPage.OnReCompletedAction += OnReCompleted;
             albumPage.OnPreReleaseTimeEnded += UpdateSeasonalAlbumState;
+            if (albumPage.cardsView is { } grid)
+            {
+                grid.OnNotNewCards = OnCardsViewNotNewCards;
+                grid.OnCardSelected -= OnGridCardSelected;
+                grid.OnCardSelected += OnGridCardSelected;
+            }
             // The page starts locked below the starting level.
             if (player.GetLevel() < GetAlbumStartingLevelAvailable())
                 albumPage.Lock();
@@ -325,6 +331,8 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             found.OnSetGranted += OnCollectableSetGranted;
         }
         player.OnBlueStarChanged += OnBlueStarChanged;
+        Vireo.CardPreview.OnClick -= OnCardPreviewClicked;
+        Vireo.CardPreview.OnClick += OnCardPreviewClicked;
         UpdateSeasonalAlbumState();
         await InitGaeBarHandler();
     }
@@ -526,7 +534,13 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             albumPage.OnSetUnlockAction -= OnSetOfCollectionUnlock;
             albumPage.OnReCompletedAction -= OnReCompleted;
             albumPage.OnPreReleaseTimeEnded -= UpdateSeasonalAlbumState;
+            if (albumPage.cardsView is { } grid)
+            {
+                grid.OnNotNewCards = null;
+                grid.OnCardSelected -= OnGridCardSelected;
+            }
         }
+        Vireo.CardPreview.OnClick -= OnCardPreviewClicked;
         if (prizeManager is not null)
         {
             prizeManager.OnPackRewardReceived -= OnPackRewardReceived;

@@ -138,6 +138,7 @@ public static class AlbumPageTemplates
             return shelf;
         };
         var openSet = Top(content.GameObject, "Open set", 0f, gridTop, PageWidth, 4 * RowHeight);
+        page.cardsView = CardGridTemplates.BuildCardsView(openSet, new Rect(Gap, 0f, PageWidth - 2 * Gap, 4 * RowHeight), utils);
         openSet.SetActive(false);
 
         void Strip(UIEvent shown, string text, Color color, bool showAgain = false, bool showSoon = false) => shown.AddListener(() =>

@@ -57,6 +57,9 @@ public sealed class AlbumPopups(Popups queue) : IAlbumPopups
     public async Task<IJokerCardPopup?> FindJokerChoosePopup() => await queue.FindAsync(CollectionManager.JOKER_CHOOSE_POPUP) as IJokerCardPopup;
 
     /// <inheritdoc />
+    public async Task<CardPopup?> GetCardPopup() => await queue.FindAsync(CardPopup.CARD_TOOLTIP_POPUP) as CardPopup;
+
+    /// <inheritdoc />
     public async Task<ICardChooseConfirmPopup?> GetCardConfirmPopup() => await queue.FindAsync(CollectionManager.CARD_CONFIRM_POPUP) as ICardChooseConfirmPopup;
 
     /// <inheritdoc />

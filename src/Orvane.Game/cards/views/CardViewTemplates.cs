@@ -61,6 +61,8 @@ public static class CardViewTemplates
         ArgumentNullException.ThrowIfNull(settings);
         var area = panelArea ?? TooltipPanel;
         var frame = PopupFrameBuilder.Build<CardPopup>(host, parent, CardPopup.CARD_TOOLTIP_POPUP, area, backdrop);
+        // Previews sit in prize rows of popups too; the tooltip shows over them.
+        frame.Popup.isCanBeOverlay = true;
         var popup = frame.Popup;
         frame.Header.Value = "Album card";
         frame.Body.GameObject.SetActive(false);
@@ -110,6 +112,8 @@ public static class CardViewTemplates
         var area = panelArea ?? ConfirmPanel;
         var frame = PopupFrameBuilder.Build<CardChooseConfirmPopup>(host, parent, CardChooseConfirmPopup.CARD_CONFIRM_POPUP, area, backdrop);
         var popup = frame.Popup;
+        // It asks about the joker popup's choice, so it shows over that popup rather than queueing behind it.
+        popup.isCanBeOverlay = true;
         frame.Header.Value = "Take this card?";
         frame.Body.GameObject.SetActive(false);
         // Cancel is the way back; a close button would leave the joker's take button off.

@@ -2,11 +2,12 @@ using System.Collections;
 using System.Globalization;
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Tessary;
 
 namespace Orvane.Vireo;
 
 /// <summary>The card grid of one set: title, set picture, prizes, the faces and a back button.</summary>
-public class CardsView : Behaviour, INavigateable
+public class CardsView : Behaviour, ICardsView
 {
     public const string CardsKey = "cards";
     public const string PrizesKey = "prizes";
@@ -55,7 +56,10 @@ public class CardsView : Behaviour, INavigateable
     public event Action<string>? OnCardSelected;
 
     /// <summary>A new card was drawn, so the player has seen it: its id.</summary>
-    public Action<string>? OnNotNewCards;
+    public Action<string>? OnNotNewCards { get; set; }
+
+    /// <inheritdoc />
+    public bool IsShown => GameObject.ActiveInHierarchy;
 
     private Button? _backButton;
 

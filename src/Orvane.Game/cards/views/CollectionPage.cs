@@ -278,8 +278,8 @@ public partial class CollectionPage : Interactable, ICollectionPage
         var completions = new List<(SetOfCollection Tile, IReadOnlyDictionary<string, object?> Set)>();
         var unlocks = new List<(SetOfCollection Tile, IReadOnlyDictionary<string, object?> Set)>();
         var ordered = SortedSets(collectionData);
-        if (dynamicImageHolder is not null)
-            await dynamicImageHolder.CreateAssets(images, false, null);
+        // The page's own pictures are decoration: a slow or failing one must not hold the tiles back.
+        dynamicImageHolder?.CreateAssets(images, false, null).Forget(Host);
         var pictures = collectionData.GetValueOrDefault(DynamicImagesKey) as IDictionary;
         var renders = new List<Task>();
         for (int i = 0; i < ordered.Count; i++)
@@ -356,7 +356,8 @@ public partial class CollectionPage : Interactable, ICollectionPage
     {
         if (popups is null || await popups.FindAsync(INFO_POPUP_ID) is not { } popup)
             return;
-        await popup.Render(dynamicImages);
+        // Its pictures come as they load: a slow or missing one does not keep the popup shut.
+        popup.Render(dynamicImages).Forget(Host);
         await popups.Open(popup);
     }
 
@@ -368,7 +369,7 @@ public partial class CollectionPage : Interactable, ICollectionPage
             reCompletePopup.OnDeactivateClose -= ReCompletePopupClose;
         reCompletePopup = popup;
         popup.OnDeactivateClose += ReCompletePopupClose;
-        await popup.Render(dynamicImages);
+        popup.Render(dynamicImages).Forget(Host);
         OnReCompletePopupOpened?.Invoke();
         await popups.Open(popup);
     }

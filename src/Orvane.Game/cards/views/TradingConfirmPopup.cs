@@ -4,7 +4,7 @@ using Orvane.Tessary;
 namespace Orvane.Vireo;
 
 /// <summary>The trade confirmation: one card in one of five trade states, with send, ask and collect.</summary>
-public class TradingConfirmPopup : CardChooseConfirmPopup
+public class TradingConfirmPopup : CardChooseConfirmPopup, ITradingConfirmPopup
 {
     public const string TRADING_CONFIRM_CARD_SELECTED_POPUP = "tradingConfirmCardSelectedPopup";
     public const string INBOX_CONFIRM_CARD_SELECTED_POPUP = "inboxConfirmCardSelectedPopup";
@@ -44,6 +44,9 @@ public class TradingConfirmPopup : CardChooseConfirmPopup
         };
         look?.Invoke();
     }
+
+    /// <inheritdoc />
+    public void DisplayCardCollect() => OnDisplayCardCollect.Invoke();
 
     /// <summary>Asks to close and drops the trade's subscribers, so the next trade starts with none.</summary>
     public override void Close()

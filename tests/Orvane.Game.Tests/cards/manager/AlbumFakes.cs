@@ -35,6 +35,10 @@ public sealed class FakeAlbumPage : ICollectionPage
 
     public GaeBar? PointsBar => null;
 
+    public ICardsView? cardsView => null;
+
+    public void ActivateClickSet() => Calls.Add("OpenSet");
+
     public string Last => Calls.Count == 0 ? "" : Calls[^1];
 
     public void Lock() => Record("Lock", () => IsLocked = true);
@@ -142,6 +146,8 @@ public sealed class FakeAlbumPopups : IAlbumPopups
     }
 
     public Task<IJokerCardPopup?> FindJokerChoosePopup() => Task.FromResult<IJokerCardPopup?>(JokerPopup);
+
+    public Task<CardPopup?> GetCardPopup() => Task.FromResult<CardPopup?>(null);
 
     public Task<ICardChooseConfirmPopup?> GetCardConfirmPopup() => Task.FromResult<ICardChooseConfirmPopup?>(ConfirmPopup);
 

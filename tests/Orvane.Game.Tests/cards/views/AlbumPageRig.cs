@@ -74,5 +74,19 @@ public sealed class AlbumPageRig : IDisposable
         public bool IsShown { get; set; }
 
         public UIEvent OnBackButtonClick { get; } = new();
+
+#pragma warning disable CS0067
+        public event Action<string>? OnCardSelected;
+#pragma warning restore CS0067
+
+        public Action<string>? OnNotNewCards { get; set; }
+
+        public Task Render(IReadOnlyDictionary<string, object?> setData, bool isPopup)
+        {
+            IsShown = true;
+            return Task.CompletedTask;
+        }
+
+        public void OnNavigation() => OnBackButtonClick.Invoke();
     }
 }

@@ -24,6 +24,9 @@ public interface IAlbumPopups
     /// <summary>"jokerChoosePopup" when it is a joker choose popup; none otherwise.</summary>
     Task<IJokerCardPopup?> FindJokerChoosePopup();
 
+    /// <summary>"cardtooltipPopup" when it is a card popup; none otherwise.</summary>
+    Task<Vireo.CardPopup?> GetCardPopup();
+
     /// <summary>"cardConfirmPopup" when it is a card confirmation; none otherwise.</summary>
     Task<ICardChooseConfirmPopup?> GetCardConfirmPopup();
 

@@ -20,6 +20,12 @@ public interface ICollectionPage
     /// <summary>The page's points bar, when the page has one.</summary>
     GaeBar? PointsBar { get; }
 
+    /// <summary>The open set's grid, when the page has one.</summary>
+    ICardsView? cardsView { get; }
+
+    /// <summary>The open-set look: the tiles give way to the set's grid.</summary>
+    void ActivateClickSet();
+
     void Lock();
 
     void Unlock();
