@@ -82,6 +82,7 @@ public sealed class FacebookView
     {
         var popup = await Find(FacebookManager.FACEBOOK_LIKE_US_POPUP_ID);
         Attach(popup, () => LikeButtonClicked(popup, eventType));
+        await popup.Render(Prizes(FacebookRewardType.like), null, false, null, LIKE_US_TITLE, LIKE_US_BODY);
         return popup;
     }
 

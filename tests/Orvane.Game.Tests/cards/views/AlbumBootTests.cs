@@ -121,7 +121,13 @@ public sealed class AlbumBootTests
         boot.RunUntil(() =>
         {
             var top = hub.popUps?.openPopups.LastOrDefault(popup => popup.GameObject.ActiveInHierarchy);
-            if (top is not null and not JokerCardPopup and not CardChooseConfirmPopup && !seen.Contains(top.id + top.GetHashCode()))
+            // The start's offers come one after another in the same popup: each is closed by its close button.
+            if (top is CommercialPopup { close: { } offerClose })
+            {
+                if (offerClose.GameObject.ActiveInHierarchy && offerClose.IsInteractable())
+                    boot.Tap(offerClose);
+            }
+            else if (top is not null and not JokerCardPopup and not CardChooseConfirmPopup && !seen.Contains(top.id + top.GetHashCode()))
             {
                 seen.Add(top.id);
                 seen.Add(top.id + top.GetHashCode());
