@@ -17,7 +17,6 @@ public static partial class GameScene
         router.gameAds = StickerRow(canvas, "GameAds", new Rect(StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.pinataStickersContainer = StickerRow(canvas, "PinataStickers", new Rect(ReferenceWidth - 2 * StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.gameBoosterContainer = StickerRow(canvas, "GameBoosters", new Rect(StickerRowWidth, TabBarHeight, ReferenceWidth - 2 * StickerRowWidth, StickerSide));
-        ShowOnRoadOnly(pager, router.leftShopPacks, router.rightShopPacks, router.gameAds, router.pinataStickersContainer, router.gameBoosterContainer);
         router.dailyMissionBadge = HiddenSticker(canvas, "DailyMissionBadge");
         router.islandRushBadge = HiddenSticker(canvas, "IslandRushBadge");
         router.rocketBadge = HiddenSticker(canvas, "RocketBadge");
@@ -25,13 +24,16 @@ public static partial class GameScene
         // The badge has no pictures of its own to load; its face also makes it take taps.
         router.facebookBadge.GameObject.AddComponent<Image>().Sprite = Icons.Get(FacebookView.BADGE_ID);
         router.inviteBadge = HiddenSticker(canvas, "InviteBadge");
+        ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
+            router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
+            router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject);
     }
 
-    // The rows belong to the road's page: on another page they would cover its content (the store's items, the album's
+    // The rows and badges belong to the road's page: on another page they would cover its content (the store's items, the album's
     // sets), so they fade out and stop taking taps there. They stay active, so their renders and timers go on.
-    private static void ShowOnRoadOnly(PagedScroller pager, params StickerContainer[] rows)
+    private static void ShowOnRoadOnly(PagedScroller pager, params GameObject[] views)
     {
-        var groups = rows.Select(row => row.GameObject.AddComponent<CanvasGroup>()).ToList();
+        var groups = views.Select(view => view.AddComponent<CanvasGroup>()).ToList();
         int road = PageIds.ToList().IndexOf(ShopView.GAME_TAB);
         pager.OnPageChanged.AddListener(page =>
         {
