@@ -216,6 +216,13 @@ internal sealed class TurnScript : TapScript
             waited = 0f;
         }
         var tab = visiting;
+        // The album's info popup opens once a season on the first visit to its tab; a player closes it.
+        if (root.router.popUps?.popUps.FirstOrDefault(p => p.id == Vireo.CollectionPage.INFO_POPUP_ID && p.GameObject.ActiveInHierarchy)
+                is { close: { } infoClose } && infoClose.GameObject.ActiveInHierarchy && infoClose.IsInteractable())
+        {
+            Press(infoClose);
+            return;
+        }
         if (!tapped)
         {
             if (tab.isInteractable && tab.clickButton is { } button && !root.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight)
