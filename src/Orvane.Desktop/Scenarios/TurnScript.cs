@@ -223,6 +223,14 @@ internal sealed class TurnScript : TapScript
             Press(infoClose);
             return;
         }
+        // Another popup over the tabs (a prize's claim, an offer) takes the tap; the tab is tapped again once it has gone.
+        if (root.router.popUps?.popUps.Any(p => p.GameObject.ActiveInHierarchy) == true)
+        {
+            if (tabs.scroller?.CurrentPage != tabs.tabs.IndexOf(tab) || !tab.IsSelected())
+                tapped = false;
+            waited = 0f;
+            return;
+        }
         if (!tapped)
         {
             if (tab.isInteractable && tab.clickButton is { } button && !root.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight)
