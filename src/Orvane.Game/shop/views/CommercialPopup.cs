@@ -182,7 +182,7 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
         var prizes = iapItem.GetValueOrDefault("prizes") as IReadOnlyDictionary<string, object?>;
         prizePanel.GameObject.SetActive(prizes is { Count: > 0 });
         if (prizes is { Count: > 0 })
-            await prizePanel.Render(prizes);
+            await prizePanel.Render(StoreItemData.PrizeEntries(prizes));
     }
 
     private async Task RenderKind(IReadOnlyDictionary<string, object?> iapItem)
@@ -242,7 +242,8 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
                 if (iapItem.GetValueOrDefault("prices") is IReadOnlyDictionary<string, object?> pricePrizes)
                     await virtualCostPanel.Render(pricePrizes);
                 else
-                    virtualCostPanel.Render(prices.ToDictionary(p => p.Key, p => p.Value));
+                    // Bare amounts are drawn over their currency's picture.
+                    virtualCostPanel.Render(StoreItemData.Prices(iapItem)).Forget(Host);
             }
         }
         if (cost_before_discount is not null)

@@ -21,6 +21,9 @@ public static class OfferTemplates
     private static readonly Rect TermsArea = new(40f, 175f, 720f, 40f);
     private static readonly Rect CostArea = new(200f, 220f, 400f, 90f);
     private static readonly Rect OldCostArea = new(40f, 230f, 160f, 70f);
+    // The currency's picture sits left of the price so a coin price does not read as money.
+    private static readonly Rect PriceIconArea = new(210f, 215f, 110f, 100f);
+    private const int PriceIconSide = 90;
     private static readonly Rect AvailabilityArea = new(40f, 320f, 720f, 60f);
     private static readonly Rect TimeArea = new(40f, 390f, 720f, 60f);
     private static readonly Rect PrizeArea = new(40f, 470f, 720f, 360f);
@@ -60,6 +63,8 @@ public static class OfferTemplates
         popup.cost_text = PopupFrameBuilder.Label(frame.Panel, "Cost", Scaled(CostArea, panelArea), compact ? SmallSize : CostSize);
         popup.free_text = PopupFrameBuilder.Label(frame.Panel, "Free", Scaled(CostArea, panelArea), compact ? SmallSize : CostSize);
         popup.free_text.GameObject.SetActive(false);
+        popup.virtualCostPanel = PricePanel(frame.Panel, Scaled(PriceIconArea, panelArea), utils);
+        popup.virtualCostPanel.GameObject.SetActive(false);
         popup.cost_before_discount = PopupFrameBuilder.Label(frame.Panel, "OldCost", Scaled(OldCostArea, panelArea), SmallSize);
         popup.cost_before_discount.Color = OldCostColor;
         popup.availability = PopupFrameBuilder.Label(frame.Panel, "Availability", Scaled(AvailabilityArea, panelArea), SmallSize);
@@ -104,6 +109,19 @@ public static class OfferTemplates
         var popup = Build<FloatingOffer>(host, parent, ShopManager.FLOATING_OFFER_POPUP_ID, FloatingArea, false, utils);
         popup.isBackgroundPopup = true;
         return popup;
+    }
+
+    private static PrizePanel PricePanel(GameObject parent, Rect area, Utils? utils)
+    {
+        var row = PopupFrameBuilder.Place(parent, "Price", area);
+        row.AddComponent<HorizontalLayoutGroup>().ChildAlignment = TextAnchor.MiddleCenter;
+        var panel = row.AddComponent<PrizePanel>();
+        panel.utils = utils;
+        panel.prizeWidth = PriceIconSide;
+        panel.prizeHeight = PriceIconSide;
+        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
+        panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
+        return panel;
     }
 
     // Areas are laid out for the full panel; a smaller panel scales them down.

@@ -1,3 +1,5 @@
+using Orvane.Engine.UI;
+
 namespace Orvane.Vireo;
 
 /// <summary>A prize shown on a card: picture, text and lock state from the prize's map.</summary>
@@ -23,5 +25,11 @@ public class PrizeCard : PrizePanelItem
     }
 
     /// <inheritdoc />
-    public override void SetActive(bool isActive) => card?.GameObject.SetActive(isActive);
+    public override void SetActive(bool isActive)
+    {
+        card?.GameObject.SetActive(isActive);
+        // The card object stays awake for its renders; a hidden card must not hold a place in its row.
+        if (GameObject.IsUI)
+            (GameObject.GetComponent<LayoutElement>() ?? GameObject.AddComponent<LayoutElement>()).IgnoreLayout = !isActive;
+    }
 }

@@ -152,6 +152,27 @@ public sealed class LayoutGroupTests : IDisposable
         Assert.Equal(moved, children[0].RectTransform.AnchoredPosition);
     }
 
+    [Fact]
+    public void Group_ReshownWhileItsParentIsHidden_LaysOutOnceThePanelShowsAgain()
+    {
+        // A reused popup: its row is hidden by one offer and shown again by the next before the popup opens.
+        var (parent, children) = Build(Kind.Horizontal, TextAnchor.MiddleCenter);
+        var panel = UiBuilder.Rect(_canvas, "Panel", 0, 0, 800, 600);
+        parent.Transform.SetParent(panel.Transform, false);
+        _engine.Step();
+        panel.SetActive(false);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        children[0].SetActive(false);
+        children[2].SetActive(false);
+        panel.SetActive(true);
+
+        _engine.Step();
+
+        var origin = parent.RectTransform.ScreenRect.Position;
+        Assert.Equal(new Vector2(10 + (ParentWidth - 30 - 80) / 2, 30 + (ParentHeight - 70 - 60) / 2), children[1].RectTransform.ScreenRect.Position - origin);
+    }
+
     private (GameObject Parent, List<GameObject> Children) Build(Kind kind, TextAnchor alignment)
     {
         var parent = UiBuilder.Rect(_canvas, "Parent", 100, 100, ParentWidth, ParentHeight);

@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.shop.views;
@@ -143,6 +144,31 @@ public sealed class OfferPopupsTests
 
         Assert.Equal(FloatingOffer.GAME_TAB_NAME, popup.currentTabId);
         Assert.Equal(1, floated);
+    }
+
+    [Fact]
+    public void Render_ReusedAfterASale_CentresASinglePrizeInItsRow()
+    {
+        // The start shows a pack, a sale and a one-prize pack in the same popup.
+        using var rig = new PopupHost();
+        PrizeTemplates.Register(rig.Registry, rig.Utils);
+        var popup = OfferTemplates.Build<CommercialPopup>(rig.Host, rig.Root, "commercial", OfferTemplates.PanelArea, true, rig.Utils);
+        popup.GameObject.SetActive(true);
+        var prizes = new Dictionary<string, object?> { ["CN"] = 2000L, ["GM"] = 20L };
+
+        rig.Run(() => popup.Render(Offer(("prizes", prizes)), null, false, false, null).Forget(rig.Host));
+        rig.Frames(5);
+        rig.Run(() => popup.Render(Offer(("store_type", "sale"), ("item_id", "steps_sale")), null, false, false, null).Forget(rig.Host));
+        rig.Frames(5);
+        rig.Run(() => popup.Render(Offer(("prizes", new Dictionary<string, object?> { ["GM"] = 15L })), null, false, false, null).Forget(rig.Host));
+        rig.Frames(5);
+
+        var row = popup.prizePanel!.GameObject.RectTransform.ScreenRect;
+        var shown = Enumerable.Range(0, popup.prizePanel.GameObject.Transform.ChildCount).Select(i => popup.prizePanel.GameObject.Transform.GetChild(i).GameObject)
+            .Where(c => c.GetComponent<PrizeCard>()?.card?.GameObject.ActiveSelf == true).Select(c => c.RectTransform.ScreenRect).ToList();
+        Assert.Empty(rig.Errors);
+        var gem = Assert.Single(shown);
+        Assert.Equal(row.X + row.Width / 2, gem.X + gem.Width / 2, 1f);
     }
 
     private CommercialPopup Commercial()
