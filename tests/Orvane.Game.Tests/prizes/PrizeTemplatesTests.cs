@@ -38,6 +38,26 @@ public sealed class PrizeTemplatesTests : IDisposable
     }
 
     [Fact]
+    public void PrizeCard_ReusedForAPackTicketThenACurrency_DrawsOnlyThePictureOfTheKindItShows()
+    {
+        var card = PrizeTemplates.BuildPrizeCard(_h.Host, _h.Root, _h.Utils);
+        card.SetActive(true);
+        Dictionary<string, object?> Prize(string id, string address) =>
+            new() { ["text"] = 1L, ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = id, ["image_address"] = address } } };
+        (bool Currency, bool Pack) Drawn() => (Picture("Picture"), Picture("PackPicture"));
+        bool Picture(string name) => card.GameObject.FindInChildren(name)!.GetComponent<Orvane.Engine.UI.Image>() is { Enabled: true, Sprite: not null };
+
+        _h.Start(() => card.Render(Prize(PrizeTemplates.PackImageId, "card_pack_basic")));
+        _h.Frames(3);
+        var pack = Drawn();
+        _h.Start(() => card.Render(Prize(CurrencyManager.CURRENCY_SPRITE_ID, "CN")));
+        _h.Frames(3);
+
+        Assert.Equal(((false, true), (true, false)), (pack, Drawn()));
+        Assert.Empty(_h.Errors);
+    }
+
+    [Fact]
     public void Register_Twice_KeepsTheFirstRegistrations()
     {
         PrizeTemplates.Register(_h.Registry, _h.Utils);

@@ -13,8 +13,22 @@ public class PrizeCard : PrizePanelItem
         await base.Render(value);
         if (value is not IReadOnlyDictionary<string, object?> data)
             throw new ArgumentException("Can't Render non dictionary object", nameof(value));
-        if (card is not null)
-            await card.Render(data);
+        if (card is null)
+            return;
+        await card.Render(data);
+        // A card has a picture per kind of prize: only the ones given a sprite draw, so no blank square shows.
+        if (card.dynamicImageHolder is DynamicImageHolder holder && !data.ContainsKey(Card.SpriteKey) && WidgetData.ImageList(data) is not null)
+        {
+            foreach (var picture in holder.dynamicImages)
+            {
+                if (picture.GetComponent<Image>() is not { } image)
+                    continue;
+                // A reused card drops the picture of an earlier prize of another kind.
+                if (holder.FindAsset(picture.Id, null) is null)
+                    image.Sprite = null;
+                image.Enabled = image.Sprite is not null;
+            }
+        }
     }
 
     /// <inheritdoc />

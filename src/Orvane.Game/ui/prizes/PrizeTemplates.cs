@@ -45,12 +45,20 @@ public static class PrizeTemplates
             RegisterPicture(registry, code);
             RegisterPicture(registry, code + CurrencyManager.MANY_SUFFIX);
         }
+        foreach (string pack in PackPictures)
+            RegisterPicture(registry, pack);
         RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
         RegisterPrefab(registry, CARD_PRIZE_ADDRESS, (host, parent) => BuildCardPrize(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.PRIZE_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.PRIZE_POPUP_ID).GameObject);
         RegisterPrefab(registry, PrizeManager.DAILY_GIFT_POPUP_ID, (host, parent) => BuildGiftPopup(host, parent, utils).GameObject);
     }
+
+    /// <summary>The pictures the card packs and their tickets name; a prize card draws them.</summary>
+    public static readonly IReadOnlyList<string> PackPictures = ["card_pack_basic", "card_pack_small", "card_pack_big"];
+
+    /// <summary>The picture id of a card pack or pack ticket prize.</summary>
+    public const string PackImageId = "pack_image";
 
     /// <summary>A prize card: the prize's picture over its amount, hidden until a row shows it.</summary>
     public static PrizeCard BuildPrizeCard(GameHost host, GameObject? parent, Utils? utils)
@@ -62,8 +70,11 @@ public static class PrizeTemplates
         cardObject.RectTransform.StretchToParent();
         cardObject.AddComponent<Image>().Color = PrizeShade;
         var card = cardObject.AddComponent<Card>();
-        var picture = PopupFrameBuilder.Place(cardObject, "Picture", new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide));
-        card.dynamicImageHolder = Pictures(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID));
+        var pictureArea = new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide);
+        var picture = PopupFrameBuilder.Place(cardObject, "Picture", pictureArea);
+        // Packs and tickets carry a pack picture rather than a currency one.
+        var packPicture = PopupFrameBuilder.Place(cardObject, "PackPicture", pictureArea);
+        card.dynamicImageHolder = Pictures(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID), (packPicture, PackImageId));
         var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(0f, 0f, PrizeSide, AmountHeight), AmountSize);
         card.txt = amount.GameObject.AddComponent<TextHolder>();
         card.txt.textEl = amount;

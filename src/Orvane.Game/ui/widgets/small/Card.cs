@@ -11,7 +11,7 @@ namespace Orvane.Vireo;
 /// </summary>
 public class Card : Interactable
 {
-    private const string SpriteKey = "sprite";
+    internal const string SpriteKey = "sprite";
     private const string LockedKey = "isLocked";
     private const bool LoadFromCache = true;
 
