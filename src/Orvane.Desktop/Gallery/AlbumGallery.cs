@@ -9,11 +9,13 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Desktop;
 
 /// <summary>
-/// The album page with sample data: twelve sets on shelves (complete, part filled, one newly completed and one newly
-/// unlocked playing their animations in turn), the top panel with its points bar, prizes and countdown, a banner and
-/// a sticker row, and the set-complete popup beside the info popup.
+/// The album with sample data, on one screen: the page with twelve sets on shelves (complete, part filled, one newly
+/// completed and one newly unlocked playing their animations in turn), its top panel with points bar, prizes and
+/// countdown, a banner and a sticker row; beside it an open set's grid, the card tooltip flown in from a tapped
+/// preview, the joker popup in both modes, the set-complete and info popups, and the trade confirmation in each of
+/// its five states along the bottom.
 /// </summary>
-internal sealed class AlbumGallery : IGallery
+internal sealed partial class AlbumGallery : IGallery
 {
     public const string Name = "album";
     public const int SetCount = 12;
@@ -22,9 +24,11 @@ internal sealed class AlbumGallery : IGallery
     public const int AlbumGoal = 108;
     public const int AlbumScore = 61;
 
-    private const float PopupScale = 0.45f;
-    private const float PageScale = 0.62f;
-    private const float PageWidth = 1080f * PageScale;
+    // The page fills the left column above the popups; the card views stand in the right column.
+    private const float PageScale = 0.5f;
+    private const float PageBottom = 560f;
+    private const float InfoScale = 0.3f;
+    private const float CompleteScale = 0.28f;
 
     private static readonly string[] SetNames =
     [
@@ -35,7 +39,8 @@ internal sealed class AlbumGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the album page: twelve sets on shelves with their animations, the top panel, banner and sticker rows, the set-complete popup";
+    public string Description =>
+        "the album: the page with twelve sets, its top panel, banner and sticker rows; an open set, the card tooltip from a tapped preview, the joker popup in both modes, the set-complete popup, the five trade states";
 
     public void Build(Scene scene)
     {
@@ -48,25 +53,26 @@ internal sealed class AlbumGallery : IGallery
         var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
-        for (int i = 1; i <= SetCount; i++)
-            registry.RegisterSprite(SetId(i));
         foreach (string address in new[] { AlbumPicture, PackPicture, OfferStickerTemplate.PictureAddress })
             registry.RegisterSprite(address);
         PrizeTemplates.Register(registry, utils);
         AlbumPageTemplates.Register(registry, utils);
+        CardViewTemplates.Register(registry, utils);
 
-        var pageArea = PopupFrameBuilder.Place(canvas, "Page", new Rect(0f, 0f, AlbumPageTemplates.PageWidth, 1920f / PageScale));
+        var pageArea = PopupFrameBuilder.Place(canvas, "Page", new Rect(0f, PageBottom, AlbumPageTemplates.PageWidth, (1920f - PageBottom) / PageScale));
         pageArea.Transform.LocalScale = new Vector3(PageScale, PageScale, 1f);
         var page = AlbumPageTemplates.BuildPage(host, pageArea, utils);
-        var complete = AlbumPageTemplates.BuildSetCompletePopup(host, Section(canvas, "Set complete", PageWidth - 60f, 660f), SetCompletePopup.SET_COMPLETE_POPUP, utils,
+        var complete = AlbumPageTemplates.BuildSetCompletePopup(host, Section(canvas, "Set complete", 658.8f, 181.2f, CompleteScale), SetCompletePopup.SET_COMPLETE_POPUP, utils,
             CardViewSettings.Default, null, false);
-        var info = AlbumPageTemplates.BuildPicturePopup(host, Section(canvas, "Info", PageWidth - 45f, -230f), Orvane.Vireo.CollectionPage.INFO_POPUP_ID, utils, "The album",
+        var info = AlbumPageTemplates.BuildPicturePopup(host, Section(canvas, "Info", 108f, 132f, InfoScale), Orvane.Vireo.CollectionPage.INFO_POPUP_ID, utils, "The album",
             "Find cards on the road and in packs, finish the nine cards of a set for its prizes, and every set for the album's.", "Got it", false);
+        var cards = BuildCardViews(canvas, host, utils);
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             complete.GameObject.SetActive(true);
             info.GameObject.SetActive(true);
             Show(host, page, complete, info).Forget(host);
+            ShowCardViews(cards, host);
         };
     }
 
@@ -154,7 +160,7 @@ internal sealed class AlbumGallery : IGallery
         ["PackTicket"] = new List<object?> { Prize(3, PackPicture) },
     };
 
-    private static Dictionary<string, object?> Prize(long amount, string address) => new()
+    internal static Dictionary<string, object?> Prize(long amount, string address) => new()
     {
         ["text"] = amount,
         ["dynamicImages"] = new List<Dictionary<string, object?>> { Picture(Orvane.Tessary.CurrencyManager.CURRENCY_SPRITE_ID, address) },
@@ -162,14 +168,15 @@ internal sealed class AlbumGallery : IGallery
 
     private static Dictionary<string, object?> Picture(string id, string address) => new() { ["id"] = id, [DynamicImage.IMAGE_ADDRESS_KEY] = address };
 
-    private static GameObject Section(GameObject canvas, string name, float x, float y)
+    // Each section holds one view at its scale; the view keeps its place within the section.
+    private static GameObject Section(GameObject canvas, string name, float x, float y, float scale)
     {
         var section = new GameObject(name, canvas);
         var rect = section.RectTransform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
         rect.SizeDelta = new Vector2(1080f, 1920f);
         rect.AnchoredPosition = new Vector2(x, y);
-        section.Transform.LocalScale = new Vector3(PopupScale, PopupScale, 1f);
+        section.Transform.LocalScale = new Vector3(scale, scale, 1f);
         return section;
     }
 }

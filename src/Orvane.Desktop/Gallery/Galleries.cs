@@ -33,7 +33,6 @@ internal static class Galleries
         new SocialGallery(),
         new CardPopupsGallery(),
         new AlbumGallery(),
-        new AlbumCardsGallery(),
         new InvitesGallery(),
         new StoreGallery(),
     ];

@@ -135,7 +135,6 @@ public sealed partial class CollectableManager
             return;
         var data = set.ConvertToDictionary();
         data["dynamicImages"] = assets;
-        data["prizes"] = set.Prizes;
         await popups.ShowSetCompletePopup(string.IsNullOrEmpty(popupId) ? SET_COMPLETE_POPUP : popupId, data);
     }
 

@@ -174,7 +174,6 @@ public sealed partial class CollectionManager
         var data = set.ConvertToDictionary();
         if (seasonalAlbumsManager.GetSetsAssetsData().TryGetValue(set.Id, out var images))
             data["dynamicImages"] = images;
-        data["prizes"] = set.Prizes;
         return data;
     }
 

@@ -174,16 +174,10 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         {
             System.Diagnostics.Trace.TraceWarning("album entry popup: " + e.Message);
         }
-        try
-        {
-            if (popup is { dynamicImageHolder: not null } && album is { DynamicImages.Count: > 0 } season)
-                await popup.Render(season.DynamicImages);
-        }
-        catch (Exception e)
-        {
-            // The season's pictures are a decoration: the popup still shows and still holds the queue.
-            System.Diagnostics.Trace.TraceWarning("album entry popup pictures: " + e.Message);
-        }
+        // The season's pictures are a decoration: they come as they load, and a slow or missing one (retried for
+        // a minute) neither keeps the popup shut nor holds the queue.
+        if (popup is { dynamicImageHolder: not null } && album is { DynamicImages.Count: > 0 } season)
+            popup.Render(season.DynamicImages).Detach();
         if (popup is null)
         {
             queue.ContinueQueue();
@@ -386,7 +380,10 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             return;
         }
         foreach (var set in AllSets())
+        {
             set.Prizes = seasonalAlbumsManager.GetSetsCompletionPrizes(set.Id);
+            set.PrizeViews = seasonalAlbumsManager.GetSetsCompletionPrizeViews(set.Id);
+        }
         if (now > end)
         {
             RegisterPackSection(false);

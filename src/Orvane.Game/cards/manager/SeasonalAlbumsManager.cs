@@ -136,9 +136,11 @@ public sealed class SeasonalAlbumsManager : ILiveopsManager
         SeasonalAlbums?.SetPrizes.GetValueOrDefault(setId) is { } prize ? ValidItem(prize) : null;
 
     public Dictionary<string, object?>? GetSetsCompletionPrizes(string setId) =>
-        GetSetsCompletionPrizesAsCatalogItem(setId) is { } item
-            ? ConvertPrizesToFloat(item.ResolvePrizes(SeasonalAlbums!.VcMultipliersId, player.GetLevel(), 1))
-            : null;
+        GetSetsCompletionPrizeViews(setId) is { } prizes ? ConvertPrizesToFloat(prizes) : null;
+
+    /// <summary>A set's completion prizes resolved as the prize rows draw them; nothing when the set has none.</summary>
+    public Dictionary<string, object?>? GetSetsCompletionPrizeViews(string setId) =>
+        GetSetsCompletionPrizesAsCatalogItem(setId)?.ResolvePrizes(SeasonalAlbums!.VcMultipliersId, player.GetLevel(), 1);
 
     /// <summary>Display texts: a dictionary's "text", a list's length, "1" for anything else.</summary>
     public static Dictionary<string, object?> ConvertPrizesToFloat(Dictionary<string, object?> prizes) =>

@@ -35,6 +35,12 @@ public sealed class Set : ICardSet
     /// <summary>The set's completion prizes as display texts; none until the album logic puts them in.</summary>
     public Dictionary<string, object?>? Prizes { get; set; }
 
+    /// <summary>
+    /// The same prizes as the prize rows draw them, each a map of its pictures and amount; the views' set data
+    /// carries these, as the display texts are no prize a row can draw.
+    /// </summary>
+    public Dictionary<string, object?>? PrizeViews { get; set; }
+
     public List<Card> Cards { get; }
 
     public event SetEvent? OnGrantedSet;
@@ -78,7 +84,7 @@ public sealed class Set : ICardSet
         ["totalCardCount"] = TotalCardsCount,
         ["isNewCompleted"] = IsNewCompleted,
         ["isNewUnlocked"] = IsNewUnlocked,
-        ["prizes"] = Prizes,
+        ["prizes"] = PrizeViews,
         ["imageUrl"] = ImageUrl,
         ["isCompleted"] = IsCompleted,
     };
@@ -106,5 +112,5 @@ public sealed class Set : ICardSet
     }
 
     /// <summary>A listing copy with the given cards; the album's own set keeps all of its cards.</summary>
-    internal Set WithCards(List<Card> cards) => new(Id, Name, ImageUrl, cards, preferences) { Prizes = Prizes };
+    internal Set WithCards(List<Card> cards) => new(Id, Name, ImageUrl, cards, preferences) { Prizes = Prizes, PrizeViews = PrizeViews };
 }

@@ -24,6 +24,9 @@ public static class AlbumPageTemplates
     public const string StateCompleting = "Completing";
     public const string StateUnlocking = "Unlocking";
 
+    /// <summary>The season pictures the shipped album art names by address (its "album_background").</summary>
+    public static readonly IReadOnlyList<string> SeasonPictures = ["album_winter"];
+
     /// <summary>The completed tile's gold.</summary>
     public static readonly Color CompleteGold = new(0xE0, 0xB0, 0x40);
 
@@ -70,13 +73,10 @@ public static class AlbumPageTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         var values = settings ?? CardViewSettings.Default;
-        // The seasons' set pictures, drawn by the sprite factory.
-        for (int set = 1; set <= SetPictures; set++)
-        {
-            string address = "set_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!registry.Catalogue.IsAddress(address))
-                registry.RegisterSprite(address);
-        }
+        // The seasons' set and album pictures, drawn by the sprite factory.
+        var pictures = Enumerable.Range(1, SetPictures).Select(set => "set_" + set.ToString(System.Globalization.CultureInfo.InvariantCulture)).Concat(SeasonPictures);
+        foreach (string address in pictures.Where(address => !registry.Catalogue.IsAddress(address)))
+            registry.RegisterSprite(address);
         Prefab(registry, SetCompletePopup.SET_COMPLETE_POPUP, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP, utils, values).GameObject);
         Prefab(registry, SetCompletePopup.SET_COMPLETE_POPUP_TRADING, (host, parent) => BuildSetCompletePopup(host, parent, SetCompletePopup.SET_COMPLETE_POPUP_TRADING, utils, values).GameObject);
         Prefab(registry, CollectionPage.RE_COMPLETE_POPUP_ID, (host, parent) => BuildPicturePopup(host, parent, CollectionPage.RE_COMPLETE_POPUP_ID, utils,

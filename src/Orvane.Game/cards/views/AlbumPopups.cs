@@ -30,7 +30,8 @@ public sealed class AlbumPopups(Popups queue) : IAlbumPopups
         var popup = await queue.FindAsync(CollectionManager.SET_COMPLETE_POPUP)
             ?? throw new InvalidOperationException($"the scene has no \"{CollectionManager.SET_COMPLETE_POPUP}\" popup");
         var images = setData.GetValueOrDefault(CardItem.DynamicImagesKey) as IReadOnlyList<IReadOnlyDictionary<string, object?>>;
-        await queue.WithLoader(Rendered(popup.Render(images)));
+        // Its pictures come as they load: a slow or missing one does not keep the claim shut behind the loader.
+        popup.Render(images).Detach();
         await queue.OpenAndBlockUntilDeactivated(popup);
     }
 
@@ -39,7 +40,8 @@ public sealed class AlbumPopups(Popups queue) : IAlbumPopups
     {
         if (await queue.FindAsync(CollectionManager.ALBUM_COMPLETE_POPUP) is not { } popup)
             return;
-        await queue.WithLoader(Rendered(popup.Render(images)));
+        // Its pictures come as they load: a slow or missing one does not keep the claim shut behind the loader.
+        popup.Render(images).Detach();
         await queue.OpenAndBlockUntilDeactivated(popup);
     }
 

@@ -201,6 +201,7 @@ public static class IconTable
         add(new(Chest, Amethyst), ["gae_bar", "gae_popup", "tutorial_gae_bar", "tutorial_gae_popup"]);
         add(new(Bat, Bronze), ["unlock_pinata"]);
         add(new(BookToken, Sky), ["unlock_albums", "map_feature_cards"]);
+        add(new(BookToken, Sapphire), AlbumPageTemplates.SeasonPictures.ToArray());
         add(new(TrophyToken, Gold), ["unlock_tournament", "map_feature_tournament"]);
         add(new(PersonToken, Teal), ["unlock_character"]);
         add(new(MapToken, Lime), ["unlock_zidev"]);

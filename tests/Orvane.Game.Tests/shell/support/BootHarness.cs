@@ -186,6 +186,9 @@ public sealed class BootHarness : IAsyncDisposable
     public void RunUntil(Func<bool> done)
     {
         var wall = Stopwatch.StartNew();
+        // Quiet is measured on this wait's own stopwatch: a mark left by a longer wait before would hold the
+        // transport clock still for as long as that wait had run.
+        _lastMove = TimeSpan.Zero;
         while (!done())
         {
             if (CloseStartOffers)
