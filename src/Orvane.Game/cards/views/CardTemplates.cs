@@ -294,6 +294,10 @@ public static class CardTemplates
         row.buttons = [ask, send];
         var sendImage = send.GameObject.GetComponent<Image>()!;
         var askImage = ask.GameObject.GetComponent<Image>()!;
+        // A list of one trade type shows only that button's looks; the other keeps its plain caption.
+        sendLabel.Value = "Send";
+        askLabel.Value = "Ask";
+        askImage.Color = AskShade;
         void Look(UIEvent shown, Image image, Text label, string text, Color color) => shown.AddListener(() =>
         {
             label.Value = text;
