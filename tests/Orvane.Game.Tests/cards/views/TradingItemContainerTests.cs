@@ -221,4 +221,20 @@ public sealed class TradingItemContainerTests : IDisposable
         Assert.Equal(rows.Select(row => (string)row["id"]!).Order(), seen.Order());
         Assert.Equal(rows.Select(row => (bool)row["isAvailable"]! ? "Send" : "Sent"), rows.Select(row => looks[(string)row["id"]!]));
     }
+
+    // A failed send fills the open list again, and another card's list may be shorter.
+    [Fact]
+    public void Template_ARenderOverAFullerOne_BindsOnlyTheNewFriends()
+    {
+        var (list, _) = Built();
+        _ui.Run(() => list.RenderRoutine(new TradingItemContainerData([.. Enumerable.Range(0, 14).Select(i => Friend($"f{i:00}"))], "send", 0, 3, 5, false)));
+        _ui.Frames(6);
+
+        _ui.Run(() => list.RenderRoutine(new TradingItemContainerData([Friend("a", available: false), Friend("b")], "send", 0, 3, 5, false)));
+        _ui.Frames(6);
+
+        Assert.Empty(_ui.Errors);
+        Assert.Equal(["a", "b"], Bound(list));
+        Assert.Equal(["Send", "Sent"], list.tabItemList.Where(row => row.GameObject.ActiveInHierarchy).OrderBy(row => row.Transform.GetSiblingIndex()).Select(SendLabel));
+    }
 }
