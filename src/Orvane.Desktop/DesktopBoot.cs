@@ -341,6 +341,23 @@ internal sealed class DesktopBoot : IAsyncDisposable
     }
 
     /// <summary>
+    /// A guest made for the run on the embedded server and befriended with the player by the server's test control;
+    /// none when another host is played, else the friend's id.
+    /// </summary>
+    public async Task<string?> MakeFriendAsync(string userId)
+    {
+        if (await ServerAsync() is not { } server)
+            return null;
+        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+        var friend = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
+        await server.BefriendAsync(userId, friend.UserId);
+        return friend.UserId;
+    }
+
+    /// <summary>The album cards the player sent today on the embedded server, or none when another host is played.</summary>
+    public async Task<int?> TradesTodayAsync(string userId) => await ServerAsync() is not { } server ? null : await server.TradesTodayAsync(userId);
+
+    /// <summary>
     /// Adds a link the game is launched with, beside "--deeplink": it waits with the launch link for the game's link
     /// handlers. Takes effect only before the first scene.
     /// </summary>

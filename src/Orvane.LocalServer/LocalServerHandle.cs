@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.LiveOps;
@@ -80,6 +81,10 @@ public sealed class LocalServerHandle : IAsyncDisposable
 
     /// <summary>The copies of a catalogue item the player holds; for tests and scenarios.</summary>
     public Task<int> ItemCountAsync(string userId, string itemId) => Services.Database.RunAsync(store => Holdings.Count(store, userId, itemId));
+
+    /// <summary>The album cards the player has sent today; for tests and scenarios.</summary>
+    public Task<int> TradesTodayAsync(string userId) =>
+        Services.Database.RunAsync(store => CardTrades.Get(store, userId, Services.Content.Get<AlbumContent>()).TradeCount);
 
     /// <summary>Sets the player's server level; for tests and scenarios, never reachable over the network.</summary>
     public Task SetLevelAsync(string userId, long level) =>

@@ -70,7 +70,7 @@ internal sealed class CardPopupsGallery : IGallery
 
     private static void ShowFriends(TradingItemContainer friends, GameHost host)
     {
-        string[] names = ["Rowan", "Mara", "Captain Pip", "Juno", "Ellis", "Tamsin"];
+        string[] names = ["Rowan", "Mara", "Captain Pip", "Juno", "Ellis", "Tamsin", "Wren"];
         var rows = names.Select((name, i) => new Dictionary<string, object?>
         {
             ["id"] = "friend_" + i,
@@ -79,22 +79,29 @@ internal sealed class CardPopupsGallery : IGallery
             ["isAvailable"] = i != 1,
             ["avatar"] = "",
         }).ToList();
+        // The rows are bound on the scroller; each look is set once it has set itself up.
+        void Looks()
+        {
+            friends.OnLoadingEnd.RemoveListener(Looks);
+            var items = friends.tabItemList.Cast<TradingItem>().Where(row => row.Id is not null).ToDictionary(row => row.Id!);
+            TradingItem Row(int i) => items["friend_" + i];
+            Row(0).InitializeTradeState(TradingItem.SEND_BUTTON);
+            Row(0).InitializeTradeState(TradingItem.ASK_BUTTON);
+            Row(1).InitializeTradeState(TradingItem.SEND_BUTTON);
+            Row(1).InitializeTradeState(TradingItem.ASK_BUTTON);
+            Row(2).UpdateSendButtonTradeState(Orvane.Tessary.TradeValidationState.NeedMoreThanOneCard);
+            Row(2).UpdateAskButtonTradeState();
+            Row(3).UpdateSendButtonTradeState(Orvane.Tessary.TradeValidationState.NoCard);
+            Row(3).InitializeTradeState(TradingItem.ASK_BUTTON);
+            Row(4).UpdateSendButtonTradeState(Orvane.Tessary.TradeValidationState.DailyTradeLimitReached);
+            Row(4).InitializeTradeState(TradingItem.ASK_BUTTON);
+            Row(5).UpdateSendButtonToSendingState();
+            Row(5).InitializeTradeState(TradingItem.ASK_BUTTON);
+            Row(6).InitializeTradeState(TradingItem.SEND_BUTTON);
+            Row(6).InitializeTradeState(TradingItem.ASK_BUTTON);
+        }
+        friends.OnLoadingEnd.AddListener(Looks);
         friends.Render(new TradingItemContainerData(rows, TradingItem.SEND_BUTTON, 1, 2, 5, false)).Forget(host);
-        var items = friends.tabItemList.Cast<TradingItem>().ToList();
-        for (int i = 0; i < items.Count; i++)
-            items[i].Render(rows[i]).Forget(host);
-        items[0].InitializeTradeState(TradingItem.SEND_BUTTON);
-        items[0].InitializeTradeState(TradingItem.ASK_BUTTON);
-        items[1].InitializeTradeState(TradingItem.SEND_BUTTON);
-        items[1].InitializeTradeState(TradingItem.ASK_BUTTON);
-        items[2].UpdateSendButtonTradeState(Orvane.Tessary.TradeValidationState.NeedMoreThanOneCard);
-        items[2].UpdateAskButtonTradeState();
-        items[3].UpdateSendButtonTradeState(Orvane.Tessary.TradeValidationState.NoCard);
-        items[3].InitializeTradeState(TradingItem.ASK_BUTTON);
-        items[4].UpdateSendButtonTradeState(Orvane.Tessary.TradeValidationState.DailyTradeLimitReached);
-        items[4].InitializeTradeState(TradingItem.ASK_BUTTON);
-        items[5].UpdateSendButtonToSendingState();
-        items[5].InitializeTradeState(TradingItem.ASK_BUTTON);
     }
 
     private static Dictionary<string, object?> Pack() => new()

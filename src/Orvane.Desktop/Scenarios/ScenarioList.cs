@@ -20,6 +20,7 @@ internal static class ScenarioList
         new InboxScenario(),
         new LinksScenario(),
         new CardsScenario(),
+        new AlbumScenario(),
         new InviteScenario(),
         new OffersScenario(),
     ];

@@ -102,10 +102,19 @@ public sealed partial class CollectionManager
         return true;
     }
 
+    // The inbox's requests show no loader; a failed one ends its flow, the call having reported its own failure.
     private async Task<bool> RemoveEntryAfter(string entryId, Task? request)
     {
-        if (request is null || !await UnderLoader(request))
+        if (request is null)
             return false;
+        try
+        {
+            await request;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
         RemoveItem?.Invoke(entryId);
         return true;
     }

@@ -224,7 +224,7 @@ public static class CardTemplates
 
     /// <summary>The friend list popup: rows with send and ask, invite and Facebook buttons, and its close button.</summary>
     public static (PopUp Popup, TradingItemContainer List) BuildTradingPopup(GameHost host, GameObject? parent, CardViewSettings settings, Rect? panelArea = null,
-        bool backdrop = true, int rows = 6)
+        bool backdrop = true, int rows = 7)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var area = panelArea ?? TradingPanel;
@@ -241,10 +241,42 @@ public static class CardTemplates
         var (facebook, facebookLabel) = PopupFrameBuilder.ButtonWithLabel(frame.Panel, "Facebook", new Rect(40f, 40f, 200f, 130f), AskShade, 40f);
         facebookLabel.Value = "f";
         list.facebookConnectButton = facebook;
+        // Any number of friends on a few recycled rows; the scroller fills a window centred on one row, so their
+        // number is odd.
+        rows |= 1;
         float top = area.Height - 170f;
         float rowHeight = Math.Min(RowHeight, (top - 210f) / rows - RowGap);
+        float width = area.Width - 60f;
+        float listHeight = rows * rowHeight + (rows - 1) * RowGap;
+        var view = PopupFrameBuilder.Place(frame.Panel, "Friends", new Rect(30f, top - listHeight, width, listHeight));
+        view.AddComponent<Mask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = new GameObject("Content", view).RectTransform;
+        content.StretchToParent();
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.ChildForceExpandWidth = true;
+        layout.Spacing = RowGap;
+        scroll.Content = content;
+        var scroller = view.AddComponent<InfinityWithSizeScroller>();
+        scroller.canSeeInOnce = rows;
+        // The set-up puts the bottom row's edge at the view's middle; this keeps the rows where the layout put them,
+        // so no row is recycled before the list snaps to its end.
+        scroller.SetMidOffset(-listHeight / 2f);
+        var map = view.AddComponent<TabItemScroll>();
+        map.Bind(scroller);
+        list.tabItemScroll = map;
         for (int i = 0; i < rows; i++)
-            list.tabItemList.Add(BuildTradingRow(frame.Panel, new Rect(30f, top - (i + 1) * (rowHeight + RowGap), area.Width - 60f, rowHeight)));
+        {
+            var row = BuildTradingRow(content.GameObject, new Rect(0f, 0f, width, rowHeight));
+            row.GameObject.AddComponent<LayoutElement>().PreferredHeight = rowHeight;
+            list.tabItemList.Add(row);
+        }
+        // A short list keeps its rows from the top: the scroller's range covers only the friends there are.
+        void Fit() => scroller.canSeeInOnce = Math.Clamp(list.itemDataList?.Count ?? 0, 1, rows);
+        list.OnListEmpty.AddListener(Fit);
+        list.OnListNotFull.AddListener(Fit);
+        list.OnListFull.AddListener(Fit);
         Closing(frame).Finish();
         return (frame.Popup, list);
     }
@@ -262,6 +294,10 @@ public static class CardTemplates
         row.buttons = [ask, send];
         var sendImage = send.GameObject.GetComponent<Image>()!;
         var askImage = ask.GameObject.GetComponent<Image>()!;
+        // A list of one trade type shows only that button's looks; the other keeps its plain caption.
+        sendLabel.Value = "Send";
+        askLabel.Value = "Ask";
+        askImage.Color = AskShade;
         void Look(UIEvent shown, Image image, Text label, string text, Color color) => shown.AddListener(() =>
         {
             label.Value = text;

@@ -105,7 +105,13 @@ public sealed class FakeAlbumPopups : IAlbumPopups
 
     public CollectionManager? Manager { get; set; }
 
-    public Task<T> WithLoader<T>(Task<T> work, float graceTime) => work;
+    public int Loaders { get; private set; }
+
+    public Task<T> WithLoader<T>(Task<T> work, float graceTime)
+    {
+        Loaders++;
+        return work;
+    }
 
     public Task<string> ShowPackPopup(string packId, Dictionary<string, object?> packData, long blueStars, List<Dictionary<string, object?>> images)
     {

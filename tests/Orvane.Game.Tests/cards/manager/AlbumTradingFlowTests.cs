@@ -96,6 +96,8 @@ public sealed class AlbumTradingFlowTests
         await rig.Run(async () => again = await rig.Manager.OnCollectTapped(entryId, friend.UserId, rig.Album.Album.cards[Card]));
 
         Assert.Equal(("collect", true), (payload.trade_action, confirm.ShowsCollect));
+        // The inbox's requests show no loader.
+        Assert.Equal(0, rig.Popups.Loaders);
         Assert.Equal([entryId], removed);
         Assert.False(again);
         Assert.Equal(1, rig.Album.Album.cards[Card].Count);
@@ -120,6 +122,7 @@ public sealed class AlbumTradingFlowTests
         TapAndSettle(rig, () => confirm.Send());
 
         Assert.Equal(Trading.TRADE_TYPE_SEND, payload.trade_action);
+        Assert.Equal(0, rig.Popups.Loaders);
         Assert.Equal(sends ? [entryId] : [], removed);
         Assert.Equal(!sends, confirm.IsOpen);
         Assert.Equal(sends ? copies - 1 : copies, rig.Album.Album.cards[Card].Count);
@@ -173,6 +176,8 @@ public sealed class AlbumTradingFlowTests
         var refused = await Record.ExceptionAsync(() => rig.Album.Harness.Run(_ => card.Send(friends[5])));
 
         Assert.All(sent, Assert.True);
+        // Sends from the friend list wait behind the loader.
+        Assert.Equal(5, rig.Popups.Loaders);
         Assert.Equal((TradeValidationState.DailyTradeLimitReached, false), (rig.Manager.GetTradeValidationType(card), rig.Manager.IsSendValid(card)));
         Assert.Contains("The daily trade limit is reached.", refused?.Message);
         Assert.Equal(3, await rig.Album.Harness.StoreAsync(store => Orvane.LocalServer.Economy.Holdings.Count(store, rig.Album.Harness.UserId, Card)));

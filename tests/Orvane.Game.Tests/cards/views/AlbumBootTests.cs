@@ -21,6 +21,8 @@ public sealed class AlbumBootTests
     {
         BootHarness? rig = null;
         string friendId = "";
+        Nakama.ISession? friend = null;
+        Nakama.Client? nakama = null;
         async Task Login(GameManager root)
         {
             string device = root.services.Device.DeviceUniqueIdentifier;
@@ -29,11 +31,14 @@ public sealed class AlbumBootTests
             var server = rig!.Server.Handle;
             await server.GiveItemAsync(userId, Duplicate, 2);
             await server.GiveItemAsync(userId, CollectionManager.JOKER_CARD, 1);
-            var nakama = new Nakama.Client("http", "127.0.0.1", server.Port, server.ServerKey);
-            friendId = (await nakama.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"))).UserId;
+            nakama = new Nakama.Client("http", "127.0.0.1", server.Port, server.ServerKey);
+            friend = await nakama.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
+            friendId = friend.UserId;
             await server.BefriendAsync(userId, friendId);
             // Logged in again, so the session carries what the server gave.
             await root.player.AnonymousLogin(device);
+            // The friends, as the game's own login fetches them.
+            await root.player.GetFriendsInfo();
             root.OnPlayerLogin();
         }
         // The server's season runs on the device's clock.
@@ -101,6 +106,34 @@ public sealed class AlbumBootTests
         boot.RunUntil(() => Open<TradingConfirmPopup>(hub) is not null);
         var confirm = Open<TradingConfirmPopup>(hub)!;
         Assert.Contains("Send a copy to a friend", Texts(boot), StringComparison.Ordinal);
+
+        // Send, then the friend's row in the friend list: the copy leaves on both sides, and the grid shows it.
+        boot.Tap(confirm.confirmButton!);
+        TradingItem? row = null;
+        boot.RunUntil(() => (row = FriendRow(hub, friendId)) is not null);
+        boot.RunFor(1f, BootHarness.FrameSeconds);
+        Assert.Equal("Send", SendLabel(row!));
+        boot.Tap(row!.buttons!.Single(button => button.id == TradingItem.SEND_BUTTON).clickButton!);
+        boot.RunUntil(() => root.cardsCollection!.cards[Duplicate].Count == 1
+            && !Shown(grid.selectableCardItems.Single(face => face.CardId == Duplicate)).Contains("x2"));
+        Assert.Equal(1, await boot.Server.Handle.ItemCountAsync(userId, Duplicate));
+        Assert.Equal((1, 1), (root.cardsCollection!.GetUserCountData().currentTradeCount, await boot.Server.Handle.TradesTodayAsync(userId)));
+        // The friend finds the card in the inbox and collects it, once.
+        var inbox = System.Text.Json.JsonDocument.Parse((await nakama!.RpcAsync(friend!, "GetInboxItems", "{}")).Payload);
+        var gift = inbox.RootElement.GetProperty("Entries").EnumerateArray()
+            .Select(entry => (Type: entry.GetProperty("entry_type").GetString(), Payload: System.Text.Json.JsonDocument.Parse(entry.GetProperty("payload").GetString()!).RootElement))
+            .Single(entry => entry.Type == Orvane.Pellion.InboxData.TRADING_INBOX_TYPE);
+        Assert.Equal((Orvane.Pellion.Trading.TRADE_TYPE_COLLECT, userId, Duplicate),
+            (gift.Payload.GetProperty("trade_action").GetString(), gift.Payload.GetProperty("addresser_id").GetString(), gift.Payload.GetProperty("card_id").GetString()));
+        Task Collect() => nakama.RpcAsync(friend, "CollectAlbumCard", System.Text.Json.JsonSerializer.Serialize(new
+        {
+            card_id = Duplicate, sender_user_id = userId, transaction_id = Guid.NewGuid().ToString(),
+        }));
+        await Collect();
+        var again = await Record.ExceptionAsync(Collect);
+        Assert.Contains("No such card was sent to you.", again?.Message);
+        Assert.Equal((1, 0), (await boot.Server.Handle.ItemCountAsync(friendId, Duplicate), await boot.Server.Handle.TradesTodayAsync(friendId)));
+        Assert.Equal(1, await boot.Server.Handle.ItemCountAsync(userId, Duplicate));
         // The season runs out with the set open: the ended look, and the set closes.
         boot.Host.Post(() => hub.popUps!.CloseAllOpenPopups().Forget(boot.Host));
         boot.RunUntil(() => hub.popUps!.openPopups.Count == 0);
@@ -135,6 +168,13 @@ public sealed class AlbumBootTests
             }
             return done();
         });
+
+    private static TradingItem? FriendRow(Router hub, string friendId) =>
+        Open<PopUp>(hub, TradingItemContainer.TRADING_POPUP)?.GameObject.GetComponentInChildren<TradingItemContainer>()?.tabItemList
+            .OfType<TradingItem>().FirstOrDefault(row => row.Id == friendId && row.GameObject.ActiveInHierarchy);
+
+    private static string SendLabel(TradingItem row) =>
+        row.buttons!.Single(button => button.id == TradingItem.SEND_BUTTON).GameObject.GetComponentInChildren<Text>()!.Value;
 
     private static IEnumerable<string> Shown(CardItem face) =>
         face.GameObject.GetComponentsInChildren<Text>().Where(text => text.GameObject.ActiveInHierarchy).Select(text => text.Value);

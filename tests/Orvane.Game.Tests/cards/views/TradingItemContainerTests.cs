@@ -1,3 +1,5 @@
+using System.Numerics;
+using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.ui.lists.support;
 using Orvane.Tessary;
@@ -156,5 +158,83 @@ public sealed class TradingItemContainerTests : IDisposable
         _ui.Run(() => { Tap(list, 0, TradingItem.SEND_BUTTON); return 0; });
 
         Assert.Equal(0, taps);
+    }
+
+    // The friend list as the game builds it: a few recycled rows on a scroller.
+    private (TradingItemContainer List, GameObject View) Built()
+    {
+        var (popup, list) = CardTemplates.BuildTradingPopup(_ui.Host, null, CardViewSettings.Default, backdrop: false);
+        _ui.Run(() => { popup.GameObject.SetActive(true); return 0; });
+        return (list, list.tabItemScroll!.GameObject);
+    }
+
+    private static List<string> Bound(TradingItemContainer list) =>
+        [.. list.tabItemList.Where(row => row.GameObject.ActiveInHierarchy).Select(row => row.Id!).Order()];
+
+    private static string SendLabel(TabItemBase row) =>
+        row.buttons!.Single(b => b.id == TradingItem.SEND_BUTTON).GameObject.GetComponentInChildren<Text>()!.Value;
+
+    private void Drag(GameObject view, float by)
+    {
+        var centre = view.RectTransform.ScreenRect.Center;
+        _ui.Backend.PointerPosition = centre;
+        _ui.Backend.PointerHeld = true;
+        _ui.Frames(1);
+        for (int i = 1; i <= 8; i++)
+        {
+            _ui.Backend.PointerPosition = centre + new Vector2(0f, by * i / 8f);
+            _ui.Frames(1);
+        }
+        _ui.Backend.PointerHeld = false;
+        _ui.Frames(6);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(14)]
+    public void Template_AnyNumberOfFriends_EachReachedOnTheScroller_UnavailableOnesShownAsSent(int friends)
+    {
+        var (list, view) = Built();
+        // Unavailable first, as the album hands them over.
+        var rows = Enumerable.Range(0, friends).Select(i => Friend($"f{i:00}", available: i >= 2)).ToList();
+        _ui.Run(() => list.RenderRoutine(new TradingItemContainerData(rows, "send", 0, 3, 5, false)));
+        _ui.Frames(6);
+
+        var seen = new HashSet<string>(Bound(list));
+        var looks = new Dictionary<string, string>();
+        void Note()
+        {
+            foreach (var row in list.tabItemList.Where(row => row.GameObject.ActiveInHierarchy))
+                looks[row.Id!] = SendLabel(row);
+        }
+        Note();
+        for (int i = 0; i < friends; i++)
+        {
+            Drag(view, -300f);
+            seen.UnionWith(Bound(list));
+            Note();
+        }
+
+        Assert.Empty(_ui.Errors);
+        Assert.Equal(Math.Min(friends, 7), Bound(list).Count);
+        Assert.Equal(rows.Select(row => (string)row["id"]!).Order(), seen.Order());
+        Assert.Equal(rows.Select(row => (bool)row["isAvailable"]! ? "Send" : "Sent"), rows.Select(row => looks[(string)row["id"]!]));
+    }
+
+    // A failed send fills the open list again, and another card's list may be shorter.
+    [Fact]
+    public void Template_ARenderOverAFullerOne_BindsOnlyTheNewFriends()
+    {
+        var (list, _) = Built();
+        _ui.Run(() => list.RenderRoutine(new TradingItemContainerData([.. Enumerable.Range(0, 14).Select(i => Friend($"f{i:00}"))], "send", 0, 3, 5, false)));
+        _ui.Frames(6);
+
+        _ui.Run(() => list.RenderRoutine(new TradingItemContainerData([Friend("a", available: false), Friend("b")], "send", 0, 3, 5, false)));
+        _ui.Frames(6);
+
+        Assert.Empty(_ui.Errors);
+        Assert.Equal(["a", "b"], Bound(list));
+        Assert.Equal(["Send", "Sent"], list.tabItemList.Where(row => row.GameObject.ActiveInHierarchy).OrderBy(row => row.Transform.GetSiblingIndex()).Select(SendLabel));
     }
 }
