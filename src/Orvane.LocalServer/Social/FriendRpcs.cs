@@ -6,7 +6,7 @@ using Orvane.LocalServer.Storage;
 namespace Orvane.LocalServer.Social;
 
 /// <summary>The friend list, befriending and unfriending, friend requests and suggestions. Ids are game-server user ids.</summary>
-internal static class FriendRpcs
+internal static partial class FriendRpcs
 {
     /// <summary>The refusal text by which the client knows a full inbox.</summary>
     public const string InboxFullMessage = "user inbox full";
@@ -54,19 +54,14 @@ internal static class FriendRpcs
     {
         using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
-        Friendships.Unfriend(store, context.UserId, request.Text("friend_to_delete"));
+        await UnfriendAsync(context, store, request.Text("friend_to_delete"));
         return string.Empty;
     }
 
     private static async ValueTask<string> GetSuggestedFriendsAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
-        var excluded = Friendships.List(store, context.UserId).Concat(StateJson.Get<List<string>>(store, context.UserId, BlacklistKey))
-            .ToHashSet(StringComparer.Ordinal);
-        var suggestions = OtherPlayers(store, context.UserId)
-            .Where(id => !excluded.Contains(id))
-            .Take(context.Content.Get<SocialContent>().SuggestionCount);
-        return FriendRecords.List(context, store, suggestions);
+        return FriendRecords.List(context, store, Suggestions(context, store, OtherPlayers(store, context.UserId)));
     }
 
     // A request already waiting, or to a friend, is left as it is.
