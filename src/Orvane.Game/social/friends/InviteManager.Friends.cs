@@ -88,7 +88,7 @@ public sealed partial class InviteManager
     {
         ArgumentNullException.ThrowIfNull(data);
         data["popup"] = INVITE_DELETE_FRIEND_POPUP;
-        avatarTapHandler?.AvatarTapped(data);
+        Observe(OpenDeletePopup(data));
     }
 
     /// <summary>A confirmation action that runs once: closes the delete popup, deletes the last tapped friend, refreshes the list.</summary>
@@ -111,6 +111,13 @@ public sealed partial class InviteManager
         var popup = await RenderFriendPopup();
         if (router?.popUps is { } popups)
             await popups.Open(popup);
+    }
+
+    // The popup is found through the manager first, so its button is wired even before the trigger hub sees it.
+    private async Task OpenDeletePopup(Dictionary<string, object?> data)
+    {
+        if (await GetDeletePopup() is not null && avatarTapHandler is { } avatars)
+            await avatars.Open(data);
     }
 
     private void FriendPopupAdded(PopUp popup)
