@@ -45,19 +45,14 @@ internal static partial class FriendRpcs
     {
         using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
-        Friendships.Unfriend(store, context.UserId, request.Text("friend_to_delete"));
+        await UnfriendAsync(context, store, request.Text("friend_to_delete"));
         return string.Empty;
     }
 
     private static async ValueTask<string> GetSuggestedFriendsAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
-        var excluded = Friendships.List(store, context.UserId).Concat(StateJson.Get<List<string>>(store, context.UserId, BlacklistKey))
-            .ToHashSet(StringComparer.Ordinal);
-        var suggestions = OtherPlayers(store, context.UserId)
-            .Where(id => !excluded.Contains(id))
-            .Take(context.Content.Get<SocialContent>().SuggestionCount);
-        return FriendRecords.List(context, store, suggestions);
+        return FriendRecords.List(context, store, Suggestions(context, store, OtherPlayers(store, context.UserId)));
     }
 
     /// <summary>When each of the player's waiting friend requests was sent, by sender.</summary>

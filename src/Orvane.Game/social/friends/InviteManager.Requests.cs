@@ -9,7 +9,6 @@ public sealed partial class InviteManager
 {
     public const string REQUEST_ACCEPTED_EVENT = "request_accepted";
     public const string REQUEST_DISMISSED_EVENT = "request_dismissed";
-    public const string SUGGESTIONS_TABLE = "suggestions";
 
     // Long enough for a quick answer to leave no loader flashing.
     private const float ApproveGraceSeconds = 1f;
@@ -237,25 +236,11 @@ public sealed partial class InviteManager
             FriendPopupTemplates.ShowFailure(popup);
             return;
         }
-        Observe(SendRequestAnswerEvent(eventName, requester));
+        Observe(SendSuggestionsEvent(eventName, requester, "", null));
         if (accept)
             SetNotification(true);
         RemoveItem?.Invoke(entryId);
         Close(popup);
-    }
-
-    // The "suggestions" table's event of an answered request: the requesting player, no source or list.
-    private Task SendRequestAnswerEvent(string eventName, string otherUserId)
-    {
-        var map = new Dictionary<string, string?>
-        {
-            ["table"] = SUGGESTIONS_TABLE,
-            ["event"] = eventName,
-            ["total_friends"] = player.friendsInfo.Count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        };
-        if (otherUserId.Length > 0)
-            map["other_user_nakama_id"] = otherUserId;
-        return Send(map);
     }
 
     // The invited player's public data: the payload's when there is one, else the link's own.
