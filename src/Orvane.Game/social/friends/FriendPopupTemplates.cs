@@ -64,6 +64,8 @@ public static class FriendPopupTemplates
         var frame = PopupFrameBuilder.Build<AvatarWithButtonPopup>(host, parent, id, Panel);
         var popup = frame.Popup;
         popup.utils = utils;
+        // The inbox's request opens over the inbox, which stays behind it.
+        popup.isCanBeOverlay = id == InviteManager.INVITE_INBOX_APPROVAL_POPUP;
         frame.Header.Value = layout.Header;
         frame.Body.GameObject.RectTransform.SizeDelta = BodyArea.Size;
         frame.Body.GameObject.RectTransform.AnchoredPosition = BodyArea.Position;
