@@ -9,9 +9,9 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Desktop;
 
 /// <summary>
-/// The friends popups with sample data, each at a third of its size: the friends list (offline two days, offline five
-/// minutes and new, online), the delete popup and its confirmation, the suggestions popup with one row refused for
-/// a full inbox, and the Facebook and like-us popups.
+/// The friends popups with sample data, each at a quarter of its size: the friends list (offline two days, offline
+/// five minutes and new, online), the delete popup and its confirmation, the suggestions popup with one row refused
+/// for a full inbox; the Facebook and like-us popups; the friendship notices with their player.
 /// </summary>
 internal sealed class FriendsGallery : IGallery
 {
@@ -35,7 +35,8 @@ internal sealed class FriendsGallery : IGallery
         ("Lark", TimeSpan.FromMinutes(40)),
     ];
 
-    private const float Scale = 1f / 3f;
+    private const float Scale = 1f / 4f;
+    private const int Columns = 4;
     private const float SectionWidth = 1080f * Scale;
     private const float SectionHeight = 1920f * Scale;
 
@@ -54,14 +55,15 @@ internal sealed class FriendsGallery : IGallery
         utils.Addressables = new RegistryAssets(registry);
         PrizeTemplates.Register(registry, utils);
         var clock = TimeProvider.System;
-        float top = 2 * SectionHeight, middle = SectionHeight;
-        var list = FriendsTemplates.BuildFriendsListPopup(host, Section(canvas, "Friends list", 0f, top), clock);
-        var delete = FriendsTemplates.BuildDeletePopup(host, Section(canvas, "Delete friend", SectionWidth, top), utils);
-        var confirm = ShopTemplates.BuildConfirmationPopup(host, Section(canvas, "Confirm delete", SectionWidth, 0f), InviteManager.CONFIRMATION_POPUP);
-        var suggestions = FriendsTemplates.BuildSuggestionsPopup(host, Section(canvas, "Suggestions", 2 * SectionWidth, top), "Invite_Partner_Popup", clock);
-        var facebook = FacebookPopups.Ids.Select((id, i) => FacebookPopups.Build(host, Section(canvas, id, i % 3 * SectionWidth, i < 3 ? middle : 0f), utils, id)).ToList();
+        var list = FriendsTemplates.BuildFriendsListPopup(host, Section(canvas, "Friends list", 0), clock);
+        var delete = FriendsTemplates.BuildDeletePopup(host, Section(canvas, "Delete friend", 1), utils);
+        var confirm = ShopTemplates.BuildConfirmationPopup(host, Section(canvas, "Confirm delete", 2), InviteManager.CONFIRMATION_POPUP);
+        var suggestions = FriendsTemplates.BuildSuggestionsPopup(host, Section(canvas, "Suggestions", 3), "Invite_Partner_Popup", clock);
+        var facebook = FacebookPopups.Ids.Select((id, i) => FacebookPopups.Build(host, Section(canvas, id, Columns + i), utils, id)).ToList();
+        var notices = FriendPopupTemplates.Ids.Select((id, i) => FriendPopupTemplates.Build(host, Section(canvas, id, 2 * Columns + i), utils, id)).ToList();
         var popups = new List<PopUp> { list, delete, confirm, suggestions };
         popups.AddRange(facebook);
+        popups.AddRange(notices);
         foreach (var popup in popups)
             popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);
         canvas.AddComponent<GalleryStart>().Action = () =>
@@ -73,6 +75,8 @@ internal sealed class FriendsGallery : IGallery
             ShowSuggestions(suggestions, clock).Forget(host);
             foreach (var popup in facebook)
                 popup.Render(Prizes(popup.id), null, false, null, null, null).Forget(host);
+            foreach (var (popup, i) in notices.Select((p, i) => (p, i)))
+                popup.Render(new Dictionary<string, object?> { ["text"] = Suggestions[i % Suggestions.Length].Name, ["sprite"] = GameSprites.Factory.Get("avatar_default") });
         };
     }
 
@@ -126,9 +130,12 @@ internal sealed class FriendsGallery : IGallery
         };
     }
 
-    // Each section holds one popup at a third of its size; the popup's panel keeps its place within the section.
-    private static GameObject Section(GameObject canvas, string name, float x, float y)
+    // Each section holds one popup at a quarter of its size, four to a row from the top; the popup's panel keeps its
+    // place within the section.
+    private static GameObject Section(GameObject canvas, string name, int place)
     {
+        float x = place % Columns * SectionWidth;
+        float y = 1920f - (place / Columns + 1) * SectionHeight;
         var section = new GameObject(name, canvas);
         var rect = section.RectTransform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
