@@ -331,6 +331,13 @@ internal sealed class DesktopBoot : IAsyncDisposable
         var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
         var friend = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
         var stranger = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
+        // Only the ends of an invite befriend without a request: the friend is recorded as come in through the player's link.
+        await server.Services.Database.RunAsync(store =>
+        {
+            var account = store.Users.FindById(userId)?.Username ?? throw new InvalidOperationException($"no player {userId}");
+            Orvane.LocalServer.Accounts.ReadOnlyData.Set(store, friend.UserId, new Dictionary<string, string> { ["invite_sender_id"] = account });
+            return 0;
+        });
         await client.RpcAsync(friend, "AddFriend", System.Text.Json.JsonSerializer.Serialize(new { new_friend_id = userId }));
         await server.Services.Database.RunAsync(store =>
         {

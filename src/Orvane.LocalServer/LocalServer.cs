@@ -174,7 +174,7 @@ public static class LocalServer
         {
             revocations.Add(tokenId, expireTime);
         }
-        var realtime = new RealtimeHub();
+        var realtime = new RealtimeHub(clock);
         var random = new PlayerRandom(options.Seed);
         var notifications = new NotificationService(database, realtime, clock);
         var matchServices = new MatchServices(realtime, database, content, random, notifications, clock,

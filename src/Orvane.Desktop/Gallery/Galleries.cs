@@ -34,6 +34,7 @@ internal static class Galleries
         new CardPopupsGallery(),
         new AlbumGallery(),
         new InvitesGallery(),
+        new FriendsGallery(),
         new StoreGallery(),
     ];
 

@@ -18,6 +18,7 @@ internal static class ScenarioList
         new GaeScenario(),
         new LeaderboardScenario(),
         new InboxScenario(),
+        new FriendsScenario(),
         new LinksScenario(),
         new CardsScenario(),
         new AlbumScenario(),

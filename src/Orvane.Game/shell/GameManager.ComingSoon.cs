@@ -8,7 +8,6 @@ public sealed partial class GameManager
     private void ShowComingSoonFromTheMenu(MainMenuManager menu)
     {
         menu.OnNewsClicked += () => ShowComingSoon("News");
-        menu.OnFriendsClicked += () => ShowComingSoon("Friends");
     }
 
     private void ShowComingSoon(string button)

@@ -26,9 +26,12 @@ public sealed partial class GameManager
             RefreshInbox = () => inboxManager?.FetchAndPopulate() ?? Task.CompletedTask,
             SendAnalytics = SendAnalytics,
             Time = services.Time,
+            CountInboxEntries = (type, withSeen) => inboxManager?.CountEntriesOfType(type, withSeen) ?? 0,
         });
         inboxManager?.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, inviteManager);
         InviteTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        FriendsTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>(), services.Time);
+        FriendPopupTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
 
     // The album's trading friend list offers invite buttons; the invite manager wires it once it is made.

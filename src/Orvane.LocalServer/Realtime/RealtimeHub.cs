@@ -9,8 +9,14 @@ public sealed class RealtimeHub
 {
     private readonly ConcurrentDictionary<string, SocketSession> _sessions = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, ConcurrentDictionary<string, SocketSession>> _byUser = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, long> _lastClosed = new(StringComparer.Ordinal);
+    private readonly TimeProvider _clock;
 
-    internal RealtimeHub() => Status = new StatusTracker(this);
+    internal RealtimeHub(TimeProvider? clock = null)
+    {
+        _clock = clock ?? TimeProvider.System;
+        Status = new StatusTracker(this);
+    }
 
     internal StatusTracker Status { get; }
 
@@ -20,6 +26,9 @@ public sealed class RealtimeHub
 
     /// <summary>Whether the user has a socket on which they appear online.</summary>
     public bool IsOnline(string userId) => SessionsOf(userId).Any(s => s.Status is not null);
+
+    /// <summary>When the user's last socket closed (unix seconds) since the server started, or none.</summary>
+    public long? LastClosed(string userId) => _lastClosed.TryGetValue(userId, out var closed) ? closed : null;
 
     /// <summary>The users with at least one open socket.</summary>
     public IReadOnlyList<string> OnlineUsers() => [.. _byUser.Where(u => !u.Value.IsEmpty).Select(u => u.Key)];
@@ -37,6 +46,7 @@ public sealed class RealtimeHub
         {
             sessions.TryRemove(session.Id, out _);
         }
+        _lastClosed[session.UserId] = _clock.GetUtcNow().ToUnixTimeSeconds();
     }
 
     internal SocketSession? SessionOf(string sessionId) =>

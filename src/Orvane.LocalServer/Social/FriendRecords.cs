@@ -30,6 +30,10 @@ internal static class FriendRecords
             writer.WriteEndArray();
         });
 
+    /// <summary>When the player was last seen: their last socket close, else their last login, else their record's last change.</summary>
+    public static long LastActive(RpcContext context, StoreTransaction store, UserRecord user) =>
+        context.Server.Realtime.LastClosed(user.Id) ?? PlayerAccounts.LastLogin(store, user.Id) ?? user.UpdateTime;
+
     private static void Write(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, UserRecord user)
     {
         writer.WriteStartObject();
@@ -40,7 +44,7 @@ internal static class FriendRecords
         writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
         writer.WriteBoolean("isAvailable", true);
         writer.WriteBoolean("isOnline", context.Server.Realtime.IsOnline(user.Id));
-        writer.WriteString("logoutTimeStamp", Timestamps.Format(PlayerAccounts.LastLogin(store, user.Id) ?? user.UpdateTime));
+        writer.WriteString("logoutTimeStamp", Timestamps.Format(LastActive(context, store, user)));
         writer.WriteEndObject();
     }
 }

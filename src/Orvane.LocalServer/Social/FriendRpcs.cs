@@ -6,7 +6,7 @@ using Orvane.LocalServer.Storage;
 namespace Orvane.LocalServer.Social;
 
 /// <summary>The friend list, befriending and unfriending, friend requests and suggestions. Ids are game-server user ids.</summary>
-internal static class FriendRpcs
+internal static partial class FriendRpcs
 {
     /// <summary>The refusal text by which the client knows a full inbox.</summary>
     public const string InboxFullMessage = "user inbox full";
@@ -40,66 +40,19 @@ internal static class FriendRpcs
         return FriendRecords.List(context, store, Friendships.List(store, context.UserId));
     }
 
-    private static async ValueTask<string> AddFriendAsync(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        var store = await context.StoreAsync();
-        var friend = OtherPlayer(context, store, request.Text("new_friend_id"), "new_friend_id");
-        Friendships.Befriend(store, context.UserId, friend.Id);
-        return FriendRecords.One(context, store, friend);
-    }
-
     // Deleting someone who is no friend changes nothing, so a retried delete is harmless.
     private static async ValueTask<string> DeleteFriendAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
-        Friendships.Unfriend(store, context.UserId, request.Text("friend_to_delete"));
+        await UnfriendAsync(context, store, request.Text("friend_to_delete"));
         return string.Empty;
     }
 
     private static async ValueTask<string> GetSuggestedFriendsAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
-        var excluded = Friendships.List(store, context.UserId).Concat(StateJson.Get<List<string>>(store, context.UserId, BlacklistKey))
-            .ToHashSet(StringComparer.Ordinal);
-        var suggestions = OtherPlayers(store, context.UserId)
-            .Where(id => !excluded.Contains(id))
-            .Take(context.Content.Get<SocialContent>().SuggestionCount);
-        return FriendRecords.List(context, store, suggestions);
-    }
-
-    // A request already waiting, or to a friend, is left as it is.
-    private static async ValueTask<string> SendFriendRequestAsync(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        var store = await context.StoreAsync();
-        var receiver = OtherPlayer(context, store, request.Text("userId"), "userId");
-        var inbox = StateJson.Get<List<string>>(store, receiver.Id, RequestsKey);
-        var times = RequestTimes(store, receiver.Id);
-        if (inbox.Contains(context.UserId, StringComparer.Ordinal))
-        {
-            // A request that lapsed unanswered is sent afresh.
-            if (times.TryGetValue(context.UserId, out var sent) && sent + RequestLifeTimeDays * SecondsPerDay <= store.Now)
-            {
-                times[context.UserId] = store.Now;
-                StateJson.Set(store, receiver.Id, RequestTimesKey, times);
-            }
-            return string.Empty;
-        }
-        if (Friendships.List(store, context.UserId).Contains(receiver.Id, StringComparer.Ordinal))
-        {
-            return string.Empty;
-        }
-        if (inbox.Count >= context.Content.Get<SocialContent>().FriendInboxLimit)
-        {
-            throw Refusals.Refuse(InboxFullMessage);
-        }
-        inbox.Add(context.UserId);
-        StateJson.Set(store, receiver.Id, RequestsKey, inbox);
-        times[context.UserId] = store.Now;
-        StateJson.Set(store, receiver.Id, RequestTimesKey, times);
-        return string.Empty;
+        return FriendRecords.List(context, store, Suggestions(context, store, OtherPlayers(store, context.UserId)));
     }
 
     /// <summary>When each of the player's waiting friend requests was sent, by sender.</summary>
@@ -115,27 +68,6 @@ internal static class FriendRpcs
             gone.ForEach(sender => times.Remove(sender));
             StateJson.Set(store, userId, RequestTimesKey, times);
         }
-    }
-
-    private static async ValueTask<string> RespondToFriendRequestAsync(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        var senderId = request.Text("userId");
-        var accept = request.Flag("acceptRequest");
-        var store = await context.StoreAsync();
-        var inbox = StateJson.Get<List<string>>(store, context.UserId, RequestsKey);
-        if (inbox.RemoveAll(id => id == senderId) == 0)
-        {
-            throw Refusals.Refuse($"userId: '{senderId}' sent no friend request.");
-        }
-        StateJson.Set(store, context.UserId, RequestsKey, inbox);
-        KeepRequestTimes(store, context.UserId, inbox);
-        if (!accept || store.Users.FindById(senderId) is not { } sender)
-        {
-            return string.Empty;
-        }
-        Friendships.Befriend(store, context.UserId, sender.Id);
-        return FriendRecords.One(context, store, sender);
     }
 
     private static async ValueTask<string> BlacklistSuggestedUserAsync(RpcContext context, string payload)

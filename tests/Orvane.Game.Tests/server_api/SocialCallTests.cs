@@ -28,6 +28,13 @@ public sealed class SocialCallTests : IAsyncLifetime
     public async Task FriendCalls_AddListDelete_RecordsThroughTheClient()
     {
         var other = await OtherPlayerAsync("social-other");
+        // A player this one invited: only the two ends of an invite befriend without a request.
+        string inviter = _harness.Client.session!.Username;
+        await _harness.StoreAsync(store =>
+        {
+            Orvane.LocalServer.Accounts.ReadOnlyData.Set(store, other, new Dictionary<string, string> { ["invite_sender_id"] = inviter });
+            return 0;
+        });
         Assert.Empty(Assert.IsType<List<Dictionary<string, object?>>>(await _harness.Run(c => c.GetFriends())));
 
         var added = await _harness.Run(c => c.AddFriend(other));

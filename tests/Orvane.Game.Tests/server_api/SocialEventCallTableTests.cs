@@ -26,10 +26,11 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
     private static readonly Dictionary<string, Row> Rows = new()
     {
         ["GetFriends"] = new((c, _) => c.GetFriends(), "POST", "GetFriends", "", Std("GetFriends")),
-        ["AddFriend"] = new((c, f) => c.AddFriend(f.StrangerId), "POST", "AddFriend", null, Std("AddFriend"), ["new_friend_id"]),
+        // The friend came in through no invite, so the server refuses to befriend again by this call.
+        ["AddFriend"] = new((c, f) => c.AddFriend(f.FriendId), "POST", "AddFriend", null, Refused("AddFriend"), ["new_friend_id"], Refused: true),
         ["DeleteFriend"] = new((c, _) => c.DeleteFriend("nobody"), "POST", "DeleteFriend", """{"friend_to_delete":"nobody"}""", Std("DeleteFriend")),
         ["GetSuggestedFriends"] = new((c, _) => c.GetSuggestedFriends(), "GET", "GetSuggestedFriends", null, Done("GetSuggestedFriends")),
-        ["SendFriendRequest"] = new((c, f) => c.SendFriendRequest(f.FriendId), "POST", "SendFriendRequest", null, Done("SendFriendRequest"), ["userId"]),
+        ["SendFriendRequest"] = new((c, f) => c.SendFriendRequest(f.StrangerId), "POST", "SendFriendRequest", null, Done("SendFriendRequest"), ["userId"]),
         ["RespondToFriendRequest"] = new((c, f) => c.RespondToFriendRequest(f.StrangerId, false), "POST", "RespondToFriendRequest", null,
             Done("RespondToFriendRequest"), ["userId", "acceptRequest"]),
         ["BlacklistSuggestedUser"] = new((c, f) => c.BlacklistSuggestedUser(f.StrangerId), "POST", "BlacklistSuggestedUser", null,

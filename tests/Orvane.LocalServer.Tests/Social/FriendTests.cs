@@ -7,10 +7,10 @@ namespace Orvane.LocalServer.Tests.Social;
 public sealed class FriendTests(SocialFixture fixture) : IClassFixture<SocialFixture>
 {
     [Fact]
-    public async Task AddFriend_OtherPlayer_MutualFriendshipWithRecord()
+    public async Task AddFriend_InvitedPlayer_MutualFriendshipWithRecord()
     {
         var me = await fixture.NewPlayerAsync();
-        var other = await fixture.NewPlayerAsync();
+        var other = await fixture.InvitedPlayerAsync(me);
         Assert.Equal("[]", await fixture.RpcAsync(me, "GetFriends"));
 
         var reply = await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = other.UserId });
@@ -31,7 +31,7 @@ public sealed class FriendTests(SocialFixture fixture) : IClassFixture<SocialFix
     public async Task FriendRecord_Name_IsTheNicknameOrTheDefaultNeverTheAccountId(string? nickname, string shown)
     {
         var me = await fixture.NewPlayerAsync();
-        var other = await fixture.NewPlayerAsync();
+        var other = await fixture.InvitedPlayerAsync(me);
         if (nickname is not null)
         {
             await fixture.RpcAsync(other, "UpdateProfile", new { avatarKey = "avatar_2", nickname, isFree = true });
@@ -68,7 +68,7 @@ public sealed class FriendTests(SocialFixture fixture) : IClassFixture<SocialFix
     {
         var me = await fixture.NewPlayerAsync();
         var other = await fixture.NewPlayerAsync();
-        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = other.UserId });
+        await fixture.BefriendAsync(me, other);
 
         await fixture.RpcAsync(other, "DeleteFriend", new { friend_to_delete = me.UserId });
         await fixture.RpcAsync(other, "DeleteFriend", new { friend_to_delete = me.UserId });
@@ -100,8 +100,16 @@ public sealed class FriendTests(SocialFixture fixture) : IClassFixture<SocialFix
         List<string> expectedForSender = accept ? [receiver.UserId] : [];
         Assert.Equal(expectedForReceiver, SocialFixture.Ids(await fixture.RpcAsync(receiver, "GetFriends")));
         Assert.Equal(expectedForSender, SocialFixture.Ids(await fixture.RpcAsync(sender, "GetFriends")));
-        // The request is used up either way.
-        await fixture.RefusedAsync(receiver, "RespondToFriendRequest", new { userId = sender.UserId, acceptRequest = true });
+        // The request is used up either way; an accept repeated after it went through answers the friend again.
+        if (accept)
+        {
+            var again = await fixture.RpcAsync(receiver, "RespondToFriendRequest", new { userId = sender.UserId, acceptRequest = true });
+            Assert.Equal(reply, again);
+        }
+        else
+        {
+            await fixture.RefusedAsync(receiver, "RespondToFriendRequest", new { userId = sender.UserId, acceptRequest = true });
+        }
     }
 
     [Fact]
@@ -129,7 +137,7 @@ public sealed class FriendTests(SocialFixture fixture) : IClassFixture<SocialFix
         var friend = await fixture.NewPlayerAsync();
         var hidden = await fixture.NewPlayerAsync();
         var stranger = await fixture.NewPlayerAsync();
-        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = friend.UserId });
+        await fixture.BefriendAsync(me, friend);
         await fixture.RpcAsync(me, "BlacklistSuggestedUser", new { userId = hidden.UserId });
 
         var asGet = SocialFixture.Ids(await fixture.GetAsync(me, "GetSuggestedFriends"));

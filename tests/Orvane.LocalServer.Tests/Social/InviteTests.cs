@@ -79,7 +79,7 @@ public sealed class InviteTests(SocialFixture fixture) : IClassFixture<SocialFix
         await SetTutorialAsync(me, why != "past the tutorial");
         if (why == "friend")
         {
-            await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = inviter.UserId });
+            await fixture.BefriendAsync(me, inviter);
         }
         if (why == "invited already")
         {
@@ -128,7 +128,7 @@ public sealed class InviteTests(SocialFixture fixture) : IClassFixture<SocialFix
         var me = await fixture.NewPlayerAsync();
         var friend = await fixture.NewPlayerAsync();
         var other = await fixture.NewPlayerAsync();
-        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = friend.UserId });
+        await fixture.BefriendAsync(me, friend);
 
         Assert.Equal("", await fixture.RpcAsync(me, "GetLinkSenderData", new { token = me.Username }));
         Assert.Equal("", await fixture.RpcAsync(me, "GetLinkSenderData", new { token = friend.Username }));

@@ -14,7 +14,7 @@ public sealed class LeaderboardTests(SocialFixture fixture) : IClassFixture<Soci
         var first = await NewPlayerAsync(30);
         var me = await NewPlayerAsync(30);
         var stranger = await NewPlayerAsync(90);
-        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = first.UserId });
+        await fixture.BefriendAsync(me, first);
 
         using var reply = await BoardsAsync(me);
 

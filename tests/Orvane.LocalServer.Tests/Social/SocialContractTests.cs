@@ -132,7 +132,7 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
     {
         var me = await fixture.NewPlayerAsync();
         var friend = await fixture.NewPlayerAsync();
-        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = friend.UserId });
+        await fixture.BefriendAsync(me, friend);
         await fixture.StoreAsync(store => store.Wallets.Add(friend.UserId, "XP", 50));
 
         using var reply = JsonDocument.Parse(await fixture.RpcAsync(me, "GetLeaderboards", new { leaderboards = new[] { "friends" }, id = "XP" }));
@@ -148,7 +148,7 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
     {
         var me = await fixture.NewPlayerAsync();
         var friend = await fixture.NewPlayerAsync();
-        await fixture.RpcAsync(me, "AddFriend", new { new_friend_id = friend.UserId });
+        await fixture.BefriendAsync(me, friend);
         Assert.Equal([friend.UserId], SocialFixture.Ids(await fixture.RpcAsync(me, "GetPotentialPartners", new { liveopsID = "Partners" })));
 
         await fixture.RpcAsync(friend, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = me.UserId });

@@ -24,6 +24,26 @@ public sealed class SocialFixture : IAsyncLifetime
     public async Task<string> RpcAsync(ISession session, string id, object? payload = null) =>
         (await Client().RpcAsync(session, id, payload is null ? string.Empty : payload as string ?? JsonSerializer.Serialize(payload))).Payload;
 
+    /// <summary>Makes two players friends the way players do: a request, accepted.</summary>
+    public async Task BefriendAsync(ISession me, ISession other)
+    {
+        await RpcAsync(me, "SendFriendRequest", new { userId = other.UserId });
+        await RpcAsync(other, "RespondToFriendRequest", new { userId = me.UserId, acceptRequest = true });
+    }
+
+    /// <summary>A new player in the tutorial who came in through the inviter's link, as the claim records it.</summary>
+    public async Task<ISession> InvitedPlayerAsync(ISession inviter)
+    {
+        var invited = await NewPlayerAsync();
+        await StoreAsync(store =>
+        {
+            ReadOnlyData.Set(store, invited.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "true" });
+            return 0;
+        });
+        Assert.NotEmpty(await RpcAsync(invited, "SetLinkSenderData", new { token = inviter.Username }));
+        return invited;
+    }
+
     public async Task<string> GetAsync(ISession session, string id) => (await Client().RpcAsync(session, id)).Payload;
 
     public Task<ApiResponseException> RefusedAsync(ISession session, string id, object? payload = null) =>

@@ -96,12 +96,20 @@ public sealed partial class Player : IStatusPresenceHandler
         return friendsInfo.Remove(friendId);
     }
 
-    /// <summary>Drops the friend, then tells the server; it is not put back when the call fails.</summary>
+    /// <summary>Drops the friend at once, then tells the server; a failed call puts the friend back, since the server keeps them.</summary>
     public async Task DeleteFriend(string friendId)
     {
-        if (!RemoveFriendFromLocalCopy(friendId))
+        if (string.IsNullOrEmpty(friendId) || !friendsInfo.TryGetValue(friendId, out var friend) || !RemoveFriendFromLocalCopy(friendId))
             return;
-        await client.DeleteFriend(friendId);
+        try
+        {
+            await client.DeleteFriend(friendId);
+        }
+        catch (Exception)
+        {
+            friendsInfo.TryAdd(friendId, friend);
+            throw;
+        }
         _ = unfollowUsers([friendId]);
     }
 

@@ -38,9 +38,11 @@ public sealed partial class InviteManager
 
     public bool IsInviteAvailable(TriggerEventsManager.EventType eventType) => invite.IsPopupAvailable(eventType.ToString());
 
-    /// <summary>A popup instance was registered: the invite popup is wired once per instance; the friends side's come later.</summary>
+    /// <summary>A popup instance was registered: the invite popup and the friends popups are wired once per instance.</summary>
     public void NewPopupAdded(PopUp popUp)
     {
+        ArgumentNullException.ThrowIfNull(popUp);
+        FriendPopupAdded(popUp);
         if (popUp is not InvitePopup popup || popup.id != INVITE_POPUP || !wiredPopups.Add(popup))
             return;
         AddInviteHandler(popup);

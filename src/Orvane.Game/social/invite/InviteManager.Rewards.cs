@@ -171,9 +171,4 @@ public sealed partial class InviteManager
         if (router?.popUps is { } popups)
             await popups.ActivatePopupsFromEvent(TriggerEventsManager.EventType.AfterInviteLevelAchieved, null, "");
     }
-
-    public void OnItemTapped(string entryId, InboxPayload payload)
-    {
-        // The friends side answers friendship requests.
-    }
 }

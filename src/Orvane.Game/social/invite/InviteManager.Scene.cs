@@ -26,6 +26,7 @@ public sealed partial class InviteManager
         avatarTapHandler = router.popUps is { } popups ? new AvatarTapHandler(popups) : null;
         player.OnLevelChanged += InitBadge;
         mainMenuManager.OnInviteClicked += OnMenuInviteClicked;
+        mainMenuManager.OnFriendsClicked += OnFriendsClicked;
         if (router.inviteBadge is { } badge)
         {
             badge.OnClickAction += BadgeClick;
@@ -115,6 +116,7 @@ public sealed partial class InviteManager
             return;
         player.OnLevelChanged -= InitBadge;
         mainMenuManager.OnInviteClicked -= OnMenuInviteClicked;
+        mainMenuManager.OnFriendsClicked -= OnFriendsClicked;
         if (wiredRouter.inviteBadge is { } badge)
             badge.OnClickAction -= BadgeClick;
         badgeInteractable = null;

@@ -35,4 +35,7 @@ public sealed record InviteManagerParts
 
     /// <summary>The clock of the popup ids.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Counts the inbox entries of a type, seen ones too when asked (the inbox manager's).</summary>
+    public Func<string, bool, int>? CountInboxEntries { get; init; }
 }

@@ -96,6 +96,25 @@ public class FriendsTests
     }
 
     [Theory]
+    [InlineData(false, new[] { "b" })]
+    [InlineData(true, new[] { "a", "b" })]
+    public async Task DeleteFriend_CallSucceedsOrFails_GoneOrPutBack(bool fails, string[] left)
+    {
+        Answer(Friend("a"), Friend("b"));
+        await P.GetFriendsInfo();
+        if (fails)
+            _f.Calls.FailNext("DeleteFriend", "down");
+
+        var deleting = P.DeleteFriend("a");
+        if (fails)
+            await Assert.ThrowsAsync<PellionException>(() => deleting);
+        else
+            await deleting;
+
+        Assert.Equal(left, P.friendsInfo.Keys.Order());
+    }
+
+    [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]
     public async Task RespondToFriendRequest_ServerAnswersFriend_AddsOnlyWhenAccepted(bool accept, int friends)

@@ -24,6 +24,7 @@ public sealed class EconomyHarness : IAsyncDisposable
     private readonly TempFolder _device = new();
     private readonly TempFolder _data = new();
     private readonly TempFolder _content = new();
+    private readonly List<(Client Client, TempFolder Device)> _others = [];
 
     private EconomyHarness()
     {
@@ -97,6 +98,30 @@ public sealed class EconomyHarness : IAsyncDisposable
         return harness;
     }
 
+    /// <summary>Another player on the same server and engine, with its own facade and device, signed in as a device player.</summary>
+    public async Task<Client> OtherPlayerAsync()
+    {
+        var folder = new TempFolder();
+        var device = new DesktopDeviceInfo(folder.Path);
+        var random = () => new Random(TransportUtils.Seed);
+        var client = new Client(ClientSettings.ForLocalServer(Server.BaseAddress), new ClientServices
+        {
+            Preferences = new JsonPreferenceStore(folder.Path),
+            Device = device,
+            App = device,
+            Facebook = new StandInFacebookSdk(new SignInStandInClient(Web, Server.BaseAddress), identity: null),
+            WebRequests = Web,
+            Probe = Probe,
+            Clock = Engine.Clock,
+            Host = Engine.Host,
+            RandomFactory = random,
+            Utilities = new Utils { Clock = Engine.Clock, WebRequests = Web, RandomFactory = random },
+        });
+        _others.Add((client, folder));
+        await Run(_ => client.AnonymousLogin(ClientHarness.Statistics, null));
+        return client;
+    }
+
     /// <summary>Runs a facade operation on the main thread, running frames (and the waits) until it ends.</summary>
     public Task<T> Run<T>(Func<Client, Task<T>> operation)
     {
@@ -150,11 +175,15 @@ public sealed class EconomyHarness : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Engine.OnMain(Client.Dispose);
+        foreach (var (client, _) in _others)
+            Engine.OnMain(client.Dispose);
         Engine.Dispose();
         Events.Dispose();
         Web.Dispose();
         await Server.DisposeAsync();
         _device.Dispose();
+        foreach (var (_, folder) in _others)
+            folder.Dispose();
         _data.Dispose();
         _content.Dispose();
     }

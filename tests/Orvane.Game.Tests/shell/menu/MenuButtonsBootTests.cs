@@ -19,7 +19,7 @@ public sealed class MenuButtonsBootTests
     [InlineData("News", ComingSoonPopupTemplate.POPUP_ID, "News will open in a coming update.")]
     [InlineData("Invite", InviteManager.INVITE_POPUP, InviteTemplates.Header)]
     [InlineData("Inbox", InboxManager.INBOX_POPUP, InboxTemplate.EmptyText)]
-    [InlineData("Friends", ComingSoonPopupTemplate.POPUP_ID, "Friends will open in a coming update.")]
+    [InlineData("Friends", InviteManager.FRIENDS_LIST_POPUP, FriendsTemplates.EmptyText)]
     public async Task SideMenu_ButtonTapped_OpensItsScreen(string buttonId, string opened, string shownText)
     {
         await using var boot = await Booted();

@@ -8,7 +8,7 @@ using Utils = Orvane.Vireo.Utils;
 
 namespace Orvane.Game.Tests.social.invite;
 
-/// <summary>An invite manager on a headless scene: the invite model over scripted calls, the menu, a popup queue with the invite popups, a recording prize grant.</summary>
+/// <summary>An invite manager on a headless scene: the invite model over scripted calls, the menu, a popup queue with the invite and friend popups, a recording prize grant.</summary>
 public sealed class InviteManagerRig : IDisposable
 {
     public InviteManagerRig(string steps = "1:gift,3:fox,5", ShareSettings? share = null)
@@ -21,6 +21,7 @@ public sealed class InviteManagerRig : IDisposable
         Shell.Registry.RegisterSprite("gift_box");
         PrizeTemplates.Register(Shell.Registry, utils);
         InviteTemplates.Register(Shell.Registry, utils);
+        FriendPopupTemplates.Register(Shell.Registry, utils);
         Router = new GameObject("Router", Shell.Canvas).AddComponent<Router>();
         Router.popUps = new GameObject("Popups", Shell.Canvas).AddComponent<Popups>();
         Router.popUps.templates = new AddressablePopupTemplates(Shell.Registry.Catalogue, utils);

@@ -1,0 +1,126 @@
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.Social;
+
+// Friendships made by a request answered in the inbox, or by an invite link between the two players.
+internal static partial class FriendRpcs
+{
+    /// <summary>The notification code of a friend request that came in.</summary>
+    public const int FriendshipRequestedCode = 7;
+
+    /// <summary>The notification code of a friendship made with the receiver.</summary>
+    public const int FriendshipCreatedCode = 8;
+
+    private static async ValueTask<string> SendFriendRequestAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        var receiver = OtherPlayer(context, store, request.Text("userId"), "userId");
+        if (AreFriends(store, context.UserId, receiver.Id))
+        {
+            throw Refusals.Refuse($"userId: '{receiver.Id}' is already a friend.");
+        }
+        var inbox = StateJson.Get<List<string>>(store, receiver.Id, RequestsKey);
+        var times = RequestTimes(store, receiver.Id);
+        if (inbox.Contains(context.UserId, StringComparer.Ordinal))
+        {
+            // A waiting request stays as it is; one that lapsed unanswered is sent afresh.
+            if (times.TryGetValue(context.UserId, out var sent) && sent + RequestLifeTimeDays * SecondsPerDay <= store.Now)
+            {
+                times[context.UserId] = store.Now;
+                StateJson.Set(store, receiver.Id, RequestTimesKey, times);
+                await NotifyRequestAsync(context, receiver.Id);
+            }
+            return string.Empty;
+        }
+        if (inbox.Count >= context.Content.Get<SocialContent>().FriendInboxLimit)
+        {
+            throw Refusals.Refuse(InboxFullMessage);
+        }
+        inbox.Add(context.UserId);
+        StateJson.Set(store, receiver.Id, RequestsKey, inbox);
+        times[context.UserId] = store.Now;
+        StateJson.Set(store, receiver.Id, RequestTimesKey, times);
+        await NotifyRequestAsync(context, receiver.Id);
+        return string.Empty;
+    }
+
+    // Only a request the other player sent can be answered; an accept repeated after it went through answers the friend again.
+    private static async ValueTask<string> RespondToFriendRequestAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var senderId = request.Text("userId");
+        var accept = request.Flag("acceptRequest");
+        var store = await context.StoreAsync();
+        var inbox = StateJson.Get<List<string>>(store, context.UserId, RequestsKey);
+        if (inbox.RemoveAll(id => id == senderId) == 0)
+        {
+            if (accept && AreFriends(store, context.UserId, senderId) && store.Users.FindById(senderId) is { } friend)
+            {
+                return FriendRecords.One(context, store, friend);
+            }
+            throw Refusals.Refuse($"userId: '{senderId}' sent no friend request.");
+        }
+        StateJson.Set(store, context.UserId, RequestsKey, inbox);
+        KeepRequestTimes(store, context.UserId, inbox);
+        if (!accept || store.Users.FindById(senderId) is not { } sender)
+        {
+            return string.Empty;
+        }
+        if (Friendships.Befriend(store, context.UserId, sender.Id))
+        {
+            await NotifyCreatedAsync(context, sender.Id);
+        }
+        return FriendRecords.One(context, store, sender);
+    }
+
+    // Only the two ends of an invite befriend each other without a request: the caller's inviter, or a player the caller invited.
+    private static async ValueTask<string> AddFriendAsync(RpcContext context, string payload)
+    {
+        using var request = Payload.Parse(payload);
+        var store = await context.StoreAsync();
+        var friend = OtherPlayer(context, store, request.Text("new_friend_id"), "new_friend_id");
+        string invitedUserId;
+        if (InviterAccount(store, context.UserId) == friend.Username)
+        {
+            invitedUserId = context.UserId;
+        }
+        else if (context.Username.Length > 0 && InviterAccount(store, friend.Id) == context.Username)
+        {
+            invitedUserId = friend.Id;
+        }
+        else
+        {
+            throw Refusals.Refuse($"new_friend_id: '{friend.Id}' did not come in through an invite with you.");
+        }
+        if (Friendships.Befriend(store, context.UserId, friend.Id))
+        {
+            InviteRpcs.MarkAccepted(store, invitedUserId);
+            await NotifyCreatedAsync(context, friend.Id);
+        }
+        return FriendRecords.One(context, store, friend);
+    }
+
+    private static bool AreFriends(StoreTransaction store, string userId, string otherId) =>
+        Friendships.List(store, userId).Contains(otherId, StringComparer.Ordinal);
+
+    // The account name of the player whose invite the claim rule recorded for this player, or none.
+    private static string? InviterAccount(StoreTransaction store, string userId) =>
+        PlayerFacts.ReadOnlyValue(store, userId, InviteRpcs.InviteSenderKey) is { Length: > 0 } account ? account : null;
+
+    private static ValueTask NotifyRequestAsync(RpcContext context, string receiverId) =>
+        context.NotifyAsync(receiverId, new NotificationDraft("friend_request", UserContent(context.UserId), FriendshipRequestedCode));
+
+    private static ValueTask NotifyCreatedAsync(RpcContext context, string receiverId) =>
+        context.NotifyAsync(receiverId, new NotificationDraft("friendship_created", UserContent(context.UserId), FriendshipCreatedCode));
+
+    private static string UserContent(string userId) => Json.JsonText.BuildString(writer =>
+    {
+        writer.WriteStartObject();
+        writer.WriteString("user_id", userId);
+        writer.WriteEndObject();
+    });
+}
