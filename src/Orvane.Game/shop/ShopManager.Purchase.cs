@@ -118,21 +118,25 @@ public sealed partial class ShopManager
         var queue = Queue();
         if (await queue.FindAsync(popupName) is not ConfirmationItemPopUp popup)
             throw new InvalidOperationException($"\"{popupName}\" is not a confirmation popup");
-        popup.OnConfirmed.AddListener(() => BuyProduct(foundItem.ID));
-        popup.OnCloseButton.AddListener(() => StorePage?.SetSectionsInteractable(true));
+        Action confirmed = () => BuyProduct(foundItem.ID);
+        Action closed = () => StorePage?.SetSectionsInteractable(true);
+        popup.OnConfirmed.AddListener(confirmed);
+        popup.OnCloseButton.AddListener(closed);
         _ = popup.Render(price, false, headerText, prizesDynamicImages);
         Action<bool>? onClose = null;
         onClose = isCloseClick =>
         {
             popup.OnDeactivateClose -= onClose;
-            ConfirmationItemPopUpDeactivate(foundItem, popup, isCloseClick, source).Forget(parts.Host);
+            // Only this showing's listeners go: the popup's own close-on-tap stays for the next showing.
+            popup.OnConfirmed.RemoveListener(confirmed);
+            popup.OnCloseButton.RemoveListener(closed);
+            ConfirmationItemPopUpDeactivate(foundItem, isCloseClick, source).Forget(parts.Host);
         };
         popup.OnDeactivateClose += onClose;
         await queue.Open(popup);
     }
 
-    // Every listener goes with the showing, so a second showing cannot buy twice.
-    private async Task ConfirmationItemPopUpDeactivate(ShopItem item, ConfirmationItemPopUp popup, bool isCloseClick, ConfirmationSource source)
+    private async Task ConfirmationItemPopUpDeactivate(ShopItem item, bool isCloseClick, ConfirmationSource source)
     {
         if (source == ConfirmationSource.AlbumOffer)
             (isCloseClick ? OnAlbumOfferConfirmPurchaseCanceled : OnAlbumOfferPurchased)?.Invoke(item);
@@ -141,8 +145,6 @@ public sealed partial class ShopManager
         await SetItemInteractable(item);
         if (isCloseClick)
             UnblockPopup(item);
-        popup.OnConfirmed.RemoveAllListeners();
-        popup.OnCloseButton.RemoveAllListeners();
     }
 
     /// <summary>A rewarded-ad promotion: "loading" only while the ad is asked for; the purchase starts without waiting for the ad.</summary>

@@ -157,6 +157,27 @@ public sealed class ShopManagerPopupsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task AlbumOffer_ConfirmedTwice_ClosesTheConfirmationAndBuysOnceEachTime()
+    {
+        // The confirmation is one popup reused: its own close on a tap must outlive the first showing.
+        await GiveGems(100);
+        var popup = _rig.AddOffer(ShopManager.SEASONAL_OFFER_POPUP_ID);
+        var stillOpen = new List<bool>();
+        for (int i = 0; i < 2; i++)
+        {
+            _shop.Harness.Engine.OnMain(() => popup.Item("shop_coins_gems"));
+            _shop.Harness.Engine.Settle();
+            var confirmation = Assert.IsType<ConfirmationItemPopUp>(_rig.Queue.openPopups.Single(p => p.id == ShopManager.CONFIRMATION_GIFT_POPUP));
+            _shop.Harness.Engine.OnMain(() => confirmation.finalFinishButton!.OnClick.Invoke());
+            _shop.Harness.Engine.Settle();
+            stillOpen.Add(_rig.Queue.openPopups.Contains(confirmation));
+        }
+
+        Assert.Equal([false, false], stillOpen);
+        Assert.Equal(60, _shop.Player.GetCurrency("GM"));
+    }
+
+    [Fact]
     public void GiftConfirmation_PriceAboveTheBalance_OpensNothing_ReportsTheMissingAmount()
     {
         _shop.Harness.Engine.OnMain(() => _rig.Manager.OpenConfirmationPopup("shop_coins_gems", ConfirmationSource.AlbumOffer));
