@@ -35,6 +35,7 @@ internal static class Galleries
         new AlbumGallery(),
         new AlbumCardsGallery(),
         new InvitesGallery(),
+        new FriendsGallery(),
         new StoreGallery(),
     ];
 

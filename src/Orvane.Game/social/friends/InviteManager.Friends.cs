@@ -135,7 +135,8 @@ public sealed partial class InviteManager
         if (router?.popUps is not { } popups)
             return;
         var confirm = await GetConfirmPopup() ?? throw new InvalidOperationException($"there is no popup \"{CONFIRMATION_POPUP}\"");
-        confirm.Render(DELETE_CONFIRM_HEADER, DELETE_CONFIRM_BUTTON, false);
+        // The shared layout's second line is a price; the question's "Yes" goes on its button instead.
+        confirm.Render(DELETE_CONFIRM_HEADER, "", false);
         var label = confirm.finalFinishButton?.GameObject.GetComponentInChildren<Engine.UI.Text>(true);
         string? shownLabel = label?.Value;
         if (label is not null)
