@@ -38,7 +38,7 @@ public sealed partial class InviteManager
         var info = await InvitedPlayerInfo(user);
         var popup = await GetFriendJoinedPopup() ?? throw MissingPopup(INVITE_FRIEND_JOINED_POPUP);
         FriendPopupTemplates.ShowDefaultText(popup);
-        popup.OnButtonClicked += AcknowledgeJoinedFriend(user, popup);
+        WireUntilClosed(popup, AcknowledgeJoinedFriend(user, popup));
         Observe(SendEvent(FRIEND_JOINED_EVENT, false, true, false, source, "", "", info.Id ?? ""));
         RenderAvatarWithButtonPopup(popup, info);
         return popup;

@@ -87,7 +87,7 @@ public sealed partial class InviteManager
         var popup = await GetInviteRequestApprovedPopup() ?? throw MissingPopup(INVITE_REQUEST_APPROVED_POPUP);
         var info = await InvitedPlayerInfo(user);
         FriendPopupTemplates.ShowDefaultText(popup);
-        popup.OnButtonClicked += AcknowledgeInviteApproved(popup, user.token ?? "");
+        WireUntilClosed(popup, AcknowledgeInviteApproved(popup, user.token ?? ""));
         RenderAvatarWithButtonPopup(popup, info);
         return popup;
     }
@@ -165,6 +165,19 @@ public sealed partial class InviteManager
             popUp.Render(new Dictionary<string, object?> { ["sprite"] = avatar, ["text"] = playerInfo.Name ?? "" });
         else
             popUp.Render(playerInfo.AvatarStr, playerInfo.DefaultAvatar, playerInfo.Name ?? "");
+    }
+
+    // A notice closed another way leaves no handler behind, so its next showing answers once.
+    private static void WireUntilClosed(AvatarWithButtonPopup popup, Action<string> handler)
+    {
+        Action? closed = null;
+        closed = () =>
+        {
+            popup.UnsubscribeDeactivatePopupEvent(closed!);
+            popup.OnButtonClicked -= handler;
+        };
+        popup.OnButtonClicked += handler;
+        popup.SubscribeDeactivatePopupEvent(closed);
     }
 
     private async Task AcceptLinkSender(AvatarWithButtonPopup popup, Action<string> clicked, Action closed)

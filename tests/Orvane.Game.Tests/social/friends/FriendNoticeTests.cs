@@ -60,7 +60,7 @@ public sealed class FriendNoticeTests
     }
 
     [Fact]
-    public async Task JoinedNotice_ClosedByXThenShownAgain_CountsTheFriendOnceWhenAcknowledged()
+    public async Task JoinedNotice_ClosedByXThenShownAgain_AcknowledgedAndCountedOnce()
     {
         using var rig = new InviteManagerRig();
         await rig.StartAsync(InviteRig.Reply(Users("a:1")));
@@ -72,6 +72,7 @@ public sealed class FriendNoticeTests
         Press(rig, again, "ok");
 
         Assert.Equal(1, rig.Model.Player.Player.statistics[Player.MISSION_INVITE_FRIENDS]);
+        Assert.Equal(["SetDeeplinkUnavailable:token-a"], rig.Model.Calls.Calls);
         Assert.False(rig.Model.Invite.HasInvitedUsersForChecking());
     }
 
