@@ -95,6 +95,9 @@ public sealed class AlbumBootTests
         var grid = Assert.IsType<CardsView>(page.cardsView);
         boot.RunUntil(() => grid.IsShown && grid.setId == "set_1" && grid.selectableCardItems.Count == 9);
         Assert.False(page.GridArea!.ActiveSelf);
+        // The set's prize row draws the season's prize for it: 250 coins and 2 gems.
+        boot.RunUntil(() => grid.prizePanel!.GameObject.GetComponentsInChildren<Text>().Any(text => text.GameObject.ActiveInHierarchy && text.Value.Contains("250", StringComparison.Ordinal)));
+        Assert.Empty(boot.Errors);
         var duplicate = grid.selectableCardItems.Single(face => face.CardId == Duplicate);
         Assert.Contains("x2", Shown(duplicate));
         boot.Tap(duplicate.button!);
