@@ -1,4 +1,8 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Game.Tests.ui.assets.support;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.cards.manager;
 
@@ -41,6 +45,34 @@ public sealed class AlbumPopupTests
 
         Assert.Equal((1, 1), (rig.Popups.Paused, rig.Popups.Continued));
         Assert.Equal(0, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+        Assert.Contains(CollectionManager.ANALYTICS_ENTRY_POPUP_OPENED, rig.Sent);
+    }
+
+    [Fact]
+    public async Task SetupEntryPopup_WhileTheSeasonPictureIsStillLoading_HandsThePopupOnAtOnce()
+    {
+        await using var rig = await AlbumManagerRig.StartAsync();
+        var host = rig.Album.Harness.Engine.Host;
+        // A picture that never comes, as a missing one does while it is retried.
+        var store = new FakeAddressables { Hold = true };
+        var utils = new GameObject(host, "Entry utils").AddComponent<Orvane.Vireo.Utils>();
+        utils.Addressables = store;
+        var entry = new GameObject(host, CollectionManager.ENTRY_POPUP, ui: true).AddComponent<PopUp>();
+        var picture = new GameObject("Picture", entry.GameObject);
+        picture.AddComponent<Image>();
+        picture.AddComponent<UIImageChanger>();
+        var image = picture.AddComponent<DynamicImage>();
+        image.Id = "album";
+        image.Utilities = utils;
+        entry.dynamicImageHolder = entry.GameObject.AddComponent<DynamicImageHolder>();
+        entry.dynamicImageHolder.dynamicImages = [image];
+        rig.Popups.EntryPopup = entry;
+
+        PopUp? shown = null;
+        await rig.Run(async () => shown = await rig.Manager.SetupEntryPopup());
+
+        Assert.Same(entry, shown);
+        Assert.Equal(["album_winter"], store.Loads);
         Assert.Contains(CollectionManager.ANALYTICS_ENTRY_POPUP_OPENED, rig.Sent);
     }
 

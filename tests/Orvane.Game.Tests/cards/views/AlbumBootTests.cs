@@ -100,6 +100,9 @@ public sealed class AlbumBootTests
         var grid = Assert.IsType<CardsView>(page.cardsView);
         boot.RunUntil(() => grid.IsShown && grid.setId == "set_1" && grid.selectableCardItems.Count == 9);
         Assert.False(page.GridArea!.ActiveSelf);
+        // The set's prize row draws the season's prize for it: 250 coins and 2 gems.
+        boot.RunUntil(() => grid.prizePanel!.GameObject.GetComponentsInChildren<Text>().Any(text => text.GameObject.ActiveInHierarchy && text.Value.Contains("250", StringComparison.Ordinal)));
+        Assert.Empty(boot.Errors);
         var duplicate = grid.selectableCardItems.Single(face => face.CardId == Duplicate);
         Assert.Contains("x2", Shown(duplicate));
         boot.Tap(duplicate.button!);
@@ -149,10 +152,19 @@ public sealed class AlbumBootTests
         Assert.Contains("The season has ended", Texts(boot), StringComparison.Ordinal);
     }
 
-    // Runs frames until done, answering each other popup once as a player would: the card won goes on, the rest close.
-    private static void RunClosingOthers(BootHarness boot, Router hub, List<string> seen, Func<bool> done) =>
+    // Runs frames until done, answering each other popup as a player would: the card won goes on, the rest close. A
+    // popup still up a second after its answer is answered again, and one that went and came back is answered afresh.
+    // The loader is left alone, as a player cannot close it: closing it under a running flow moves the queue on.
+    private static void RunClosingOthers(BootHarness boot, Router hub, List<string> seen, Func<bool> done)
+    {
+        const int AnswerAgainFrames = 50;
+        var answered = new Dictionary<PopUp, int>();
+        int frame = 0;
         boot.RunUntil(() =>
         {
+            frame++;
+            foreach (var gone in answered.Keys.Where(popup => hub.popUps?.openPopups.Contains(popup) != true).ToList())
+                answered.Remove(gone);
             var top = hub.popUps?.openPopups.LastOrDefault(popup => popup.GameObject.ActiveInHierarchy);
             // The start's offers come one after another in the same popup: each is closed by its close button.
             if (top is CommercialPopup { close: { } offerClose })
@@ -160,14 +172,17 @@ public sealed class AlbumBootTests
                 if (offerClose.GameObject.ActiveInHierarchy && offerClose.IsInteractable())
                     boot.Tap(offerClose);
             }
-            else if (top is not null and not JokerCardPopup and not CardChooseConfirmPopup && !seen.Contains(top.id + top.GetHashCode()))
+            else if (top is not null and not JokerCardPopup and not CardChooseConfirmPopup && top.id != Popups.LOADING_POPUP_ID
+                && (!answered.TryGetValue(top, out int at) || frame - at >= AnswerAgainFrames))
             {
-                seen.Add(top.id);
-                seen.Add(top.id + top.GetHashCode());
+                if (!answered.ContainsKey(top))
+                    seen.Add(top.id);
+                answered[top] = frame;
                 boot.Host.Post(top is CollectionCardPopup card ? card.OnNextClicked : () => hub.popUps!.Close(top));
             }
             return done();
         });
+    }
 
     private static TradingItem? FriendRow(Router hub, string friendId) =>
         Open<PopUp>(hub, TradingItemContainer.TRADING_POPUP)?.GameObject.GetComponentInChildren<TradingItemContainer>()?.tabItemList
