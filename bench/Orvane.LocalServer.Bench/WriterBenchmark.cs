@@ -58,18 +58,20 @@ internal static class WriterBenchmark
         {
             await Turn(players[0]);
         }
-        // Processor time per turn as well as the wall clock: on a machine busy with other work it shows the turn's own cost.
+        // Processor time and bytes allocated per turn as well as the wall clock: on a machine busy with other work they show
+        // the turn's own cost (the bytes include the bench's own request text).
         var process = Process.GetCurrentProcess();
         double CpuMicroseconds()
         {
             process.Refresh();
             return process.TotalProcessorTime.TotalMicroseconds;
         }
-        Console.WriteLine($"{"round",-7}{"1 caller median",16}{"cpu/turn",12}{"1 caller",12}{$"{Callers} callers",14}{"cpu/turn",12}");
+        Console.WriteLine($"{"round",-7}{"1 caller median",16}{"cpu/turn",12}{"bytes/turn",12}{"1 caller",12}{$"{Callers} callers",14}{"cpu/turn",12}");
         for (var round = 1; round <= Rounds; round++)
         {
             var latencies = new double[SingleTurns];
             var cpu = CpuMicroseconds();
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < SingleTurns; i++)
             {
@@ -79,6 +81,7 @@ internal static class WriterBenchmark
             }
             var singleRate = SingleTurns / clock.Elapsed.TotalSeconds;
             var singleCpu = (CpuMicroseconds() - cpu) / SingleTurns;
+            var bytes = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / SingleTurns;
             Array.Sort(latencies);
             cpu = CpuMicroseconds();
             clock.Restart();
@@ -91,7 +94,7 @@ internal static class WriterBenchmark
             })));
             var manyRate = Callers * TurnsPerCaller / clock.Elapsed.TotalSeconds;
             var manyCpu = (CpuMicroseconds() - cpu) / (Callers * TurnsPerCaller);
-            Console.WriteLine($"{round,-7}{latencies[SingleTurns / 2] * 1000,13:F1} us{singleCpu,9:F1} us{singleRate,10:F0}/s{manyRate,12:F0}/s{manyCpu,9:F1} us");
+            Console.WriteLine($"{round,-7}{latencies[SingleTurns / 2] * 1000,13:F1} us{singleCpu,9:F1} us{bytes,12}{singleRate,10:F0}/s{manyRate,12:F0}/s{manyCpu,9:F1} us");
         }
         await server.DisposeAsync();
         Directory.Delete(dataFolder, recursive: true);
