@@ -3,7 +3,8 @@ using Nakama;
 using Orvane.LocalServer.Bench;
 
 // Load program: the real client package against the local server on loopback, the server in a process of its own.
-// Every loop is bounded by a count and a time limit. With "store" it times the whole store's fetch instead, with
+// Every loop is bounded by a count and a time limit. With "store" it times the whole store's fetch instead, with "writer"
+// turns straight into the dispatch in this process (the writer's side alone), with
 // "leaderboards" the three rankings over 2,000 players.
 if (args is [ServerProcess.ServeCommand, var servedFolder, .. var content] && content.Length <= 1)
 {
@@ -12,6 +13,10 @@ if (args is [ServerProcess.ServeCommand, var servedFolder, .. var content] && co
 if (args is [StoreBenchmark.Command])
 {
     return await StoreBenchmark.RunAsync();
+}
+if (args is [WriterBenchmark.Command])
+{
+    return await WriterBenchmark.RunAsync();
 }
 if (args is [LeaderboardBenchmark.Command])
 {

@@ -9,7 +9,33 @@ public sealed class PlayerStateStore
     // queue three times) is read from the store once; a writing call reads inside the writer's turn.
     private readonly Dictionary<(string UserId, string Key), string?> _known = [];
 
+    // Values a caller parsed, beside the text they came from: a changed text is parsed anew.
+    private Dictionary<(string UserId, string Key), (string? Text, object Value)>? _parsed;
+
     internal PlayerStateStore(StoreTransaction store) => _store = store;
+
+    /// <summary>
+    /// The value under a key as parsed by the caller, parsed once per transaction while its text stays the same.
+    /// The caller owns the object: one it changes it must also store, through <see cref="Set(string, string, string, object)"/>.
+    /// </summary>
+    internal T Parsed<T>(string userId, string key, Func<string?, T> parse) where T : class
+    {
+        var text = Get(userId, key);
+        if (_parsed is not null && _parsed.TryGetValue((userId, key), out var kept) && ReferenceEquals(kept.Text, text) && kept.Value is T value)
+        {
+            return value;
+        }
+        value = parse(text);
+        (_parsed ??= [])[(userId, key)] = (text, value);
+        return value;
+    }
+
+    /// <summary>Sets the value under a key, with the object its text was made from.</summary>
+    internal void Set(string userId, string key, string value, object parsed)
+    {
+        Set(userId, key, value);
+        (_parsed ??= [])[(userId, key)] = (value, parsed);
+    }
 
     /// <summary>The value under a key, or none.</summary>
     public string? Get(string userId, string key)

@@ -139,7 +139,7 @@ internal sealed class StoreConnection : IDisposable
             var result = values[position] switch
             {
                 null => raw.sqlite3_bind_null(handle, index),
-                string text => raw.sqlite3_bind_text(handle, index, text),
+                string text => BindText(handle, index, text),
                 long number => raw.sqlite3_bind_int64(handle, index, number),
                 int number => raw.sqlite3_bind_int64(handle, index, number),
                 bool flag => raw.sqlite3_bind_int64(handle, index, flag ? 1 : 0),
@@ -151,6 +151,28 @@ internal sealed class StoreConnection : IDisposable
             {
                 SqliteException.ThrowExceptionForRC(result, Database);
             }
+        }
+    }
+
+    // The string overload makes a new UTF-8 array for every value; SQLite copies the text anyway, so a buffer on the
+    // stack (or a pooled one for long text) does.
+    private static int BindText(sqlite3_stmt handle, int index, string text)
+    {
+        const int StackBytes = 512;
+        var length = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (length <= StackBytes)
+        {
+            Span<byte> buffer = stackalloc byte[StackBytes];
+            return raw.sqlite3_bind_text(handle, index, buffer[..System.Text.Encoding.UTF8.GetBytes(text, buffer)]);
+        }
+        var pooled = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            return raw.sqlite3_bind_text(handle, index, pooled.AsSpan(0, System.Text.Encoding.UTF8.GetBytes(text, pooled)));
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(pooled);
         }
     }
 

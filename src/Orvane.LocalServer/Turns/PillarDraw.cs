@@ -83,13 +83,13 @@ internal static class PillarDraw
     /// <summary>Sets the player's queue count; a fresh batch replaces the queued ids, a turn's draw adds to them.</summary>
     public static void SetQueue(StoreTransaction store, string userId, int count, IEnumerable<(string Id, string Type)> drawn, bool fresh)
     {
-        var ids = fresh ? [] : StateJson.Get<Queue>(store, userId, QueueKey).Ids;
+        var ids = fresh ? [] : ReadQueue(store, userId).Ids;
         ids.AddRange(drawn.Select(item => item.Id));
         if (ids.Count > MaxQueuedIds)
         {
             ids.RemoveRange(0, ids.Count - MaxQueuedIds);
         }
-        StateJson.Set(store, userId, QueueKey, new Queue { Count = count, Ids = ids });
+        WriteQueue(store, userId, new Queue { Count = count, Ids = ids });
     }
 
     /// <summary>
@@ -98,22 +98,30 @@ internal static class PillarDraw
     /// </summary>
     public static bool TakeLanding(StoreTransaction store, string userId, string itemId)
     {
-        var queue = StateJson.Get<Queue>(store, userId, QueueKey);
+        var queue = ReadQueue(store, userId);
         int at = queue.Ids.IndexOf(itemId);
         if (at < 0)
         {
             return false;
         }
         queue.Ids.RemoveRange(0, at + 1);
-        StateJson.Set(store, userId, QueueKey, queue);
+        WriteQueue(store, userId, queue);
         return true;
     }
 
     /// <summary>The drawn ids not yet landed on, oldest first.</summary>
-    public static IReadOnlyList<string> QueuedIds(StoreTransaction store, string userId) => StateJson.Get<Queue>(store, userId, QueueKey).Ids;
+    public static IReadOnlyList<string> QueuedIds(StoreTransaction store, string userId) => [.. ReadQueue(store, userId).Ids];
 
     /// <summary>The player's queue count.</summary>
-    public static int QueueCount(StoreTransaction store, string userId) => StateJson.Get<Queue>(store, userId, QueueKey).Count;
+    public static int QueueCount(StoreTransaction store, string userId) => ReadQueue(store, userId).Count;
+
+    // A turn looks at the queue three times (its landing, its count, its new draw): it is parsed once per call.
+    // Every change to the object is stored at once, so the object and the stored text stay alike.
+    private static Queue ReadQueue(StoreTransaction store, string userId) =>
+        store.PlayerState.Parsed(userId, QueueKey, text => text is null ? new Queue() : StateJson.Parse<Queue>(text));
+
+    private static void WriteQueue(StoreTransaction store, string userId, Queue queue) =>
+        store.PlayerState.Set(userId, QueueKey, StateJson.Text(queue), queue);
 
     /// <summary>Writes drawn items as [{"id","type"}, ...].</summary>
     public static void WriteItems(Utf8JsonWriter writer, IEnumerable<(string Id, string Type)> items)

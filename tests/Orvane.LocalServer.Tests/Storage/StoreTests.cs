@@ -102,4 +102,28 @@ public sealed class StoreTests(ServerFixture fixture)
         Assert.Equal((("[1]", 2L), ("[1,2]", 3L), (string?)null), (seen.before, seen.changed, seen.Item3));
         Assert.Equal(((string?)null, 3L), after);
     }
+
+    // Text reaches SQLite as UTF-8 from a buffer of the store's own: short text on the stack, long text pooled.
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain")]
+    [InlineData("é ü ß — 雪 🌊")]
+    [InlineData("long")]
+    [InlineData("long é")]
+    public async Task Text_IsStoredAsGiven(string shape)
+    {
+        var userId = (await fixture.NewPlayerAsync()).UserId;
+        var text = shape.StartsWith("long", StringComparison.Ordinal) ? string.Concat(Enumerable.Repeat(shape + "🌊", 400)) : shape;
+
+        await Database.RunAsync(store =>
+        {
+            store.PlayerState.Set(userId, "text", text);
+            return 0;
+        });
+        var (read, kind, bytes) = await Database.ReadAsync(store => (store.PlayerState.Get(userId, "text"),
+            store.Scalar("SELECT typeof(value) FROM player_state WHERE user_id = $1 AND key = 'text'", userId),
+            store.Scalar("SELECT length(CAST(value AS BLOB)) FROM player_state WHERE user_id = $1 AND key = 'text'", userId)));
+
+        Assert.Equal((text, "text", (long)System.Text.Encoding.UTF8.GetByteCount(text)), (read, kind, bytes));
+    }
 }
