@@ -157,10 +157,22 @@ public static class AlbumPageTemplates
         page.EventHasRecentlyFinished.AddListener(() => topPanel.timeLeftTimer?.StopTimer());
         page.NoBadgeToRender.AddListener(() => banners.GameObject.SetActive(false));
         // The open set's look: its grid over the tiles, which come back when it closes.
+        // Back from a set, the page is where the player left the tiles.
+        var gridReturn = grid.AddComponent<ScrollReturn>();
+        gridReturn.Scroll = scroll;
         page.OnClickOnSet.AddListener(() =>
         {
             grid.SetActive(false);
             openSet.SetActive(true);
+            // The page scrolls past its top panel and sticker rows, so the whole set shows above the tabs.
+            float needed = gridTop + openSet.RectTransform.Rect.Height + Gap;
+            if (content.SizeDelta.Y < needed)
+                content.SizeDelta = new Vector2(PageWidth, needed);
+            float room = content.SizeDelta.Y - view.RectTransform.Rect.Height;
+            scroll.StopMovement();
+            gridReturn.Saved = scroll.VerticalNormalizedPosition;
+            if (room > 0f)
+                scroll.VerticalNormalizedPosition = 1f - Math.Clamp(gridTop / room, 0f, 1f);
         });
         var lockCover = Top(view, "Locked", 0f, 0f, PageWidth, 0f);
         lockCover.RectTransform.StretchToParent();
@@ -402,5 +414,23 @@ public static class AlbumPageTemplates
     {
         if (!registry.Catalogue.IsAddress(address))
             registry.RegisterPrefab(address, build);
+    }
+
+    // Puts the page's scroll back where it was when the tiles show again.
+    private sealed class ScrollReturn : Behaviour
+    {
+        public ScrollRect? Scroll { get; set; }
+
+        public float? Saved { get; set; }
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            if (Saved is not { } position || Scroll is null)
+                return;
+            Saved = null;
+            Scroll.StopMovement();
+            Scroll.VerticalNormalizedPosition = position;
+        }
     }
 }

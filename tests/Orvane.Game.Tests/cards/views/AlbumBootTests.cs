@@ -100,6 +100,11 @@ public sealed class AlbumBootTests
         var grid = Assert.IsType<CardsView>(page.cardsView);
         boot.RunUntil(() => grid.IsShown && grid.setId == "set_1" && grid.selectableCardItems.Count == 9);
         Assert.False(page.GridArea!.ActiveSelf);
+        // The page scrolls to the set: every face shows inside the page, none under the tabs.
+        boot.RunFor(0.5f, BootHarness.FrameSeconds);
+        var pageRect = page.GameObject.RectTransform.ScreenRect;
+        Assert.All(grid.selectableCardItems, face => Assert.True(face.GameObject.RectTransform.ScreenRect.YMax <= pageRect.YMax + 1f,
+            $"{face.CardId} ends at {face.GameObject.RectTransform.ScreenRect.YMax}, the page at {pageRect.YMax}"));
         // The set's prize row draws the season's prize for it: 250 coins and 2 gems.
         boot.RunUntil(() => grid.prizePanel!.GameObject.GetComponentsInChildren<Text>().Any(text => text.GameObject.ActiveInHierarchy && text.Value.Contains("250", StringComparison.Ordinal)));
         Assert.Empty(boot.Errors);
