@@ -40,9 +40,25 @@ public sealed class AlbumPopups(Popups queue) : IAlbumPopups
     {
         if (await queue.FindAsync(CollectionManager.ALBUM_COMPLETE_POPUP) is not { } popup)
             return;
-        // Its pictures come as they load: a slow or missing one does not keep the claim shut behind the loader.
-        popup.Render(images).Detach();
-        await queue.OpenAndBlockUntilDeactivated(popup);
+        if (popup is not RewardClaimPopup claim)
+        {
+            // Its pictures come as they load: a slow or missing one does not keep the claim shut behind the loader.
+            popup.Render(images).Detach();
+            await queue.OpenAndBlockUntilDeactivated(popup);
+            return;
+        }
+        // The album's prizes under its pictures; the claim closes it and the grant follows.
+        claim.Render(prizes, null, false, images, null, null).Detach();
+        void Claimed() => queue.Close(claim);
+        claim.OnClaimClick += Claimed;
+        try
+        {
+            await queue.OpenAndBlockUntilDeactivated(claim);
+        }
+        finally
+        {
+            claim.OnClaimClick -= Claimed;
+        }
     }
 
     /// <inheritdoc />

@@ -64,6 +64,7 @@ public static class CardTemplates
         Prefab(registry, ChestRewardPopup.PACK_POPUP, (host, parent) => BuildPackPopup(host, parent, values, utils).GameObject);
         Prefab(registry, TradingItemContainer.TRADING_POPUP, (host, parent) => BuildTradingPopup(host, parent, values).Popup.GameObject);
         Prefab(registry, JOKER_RECEIVE_POPUP, (host, parent) => BuildMessagePopup(host, parent, JOKER_RECEIVE_POPUP, "A joker card!", "Pick any card you are missing.", "Great").GameObject);
+        Prefab(registry, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP, (host, parent) => PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, Tessary.CollectionManager.ALBUM_COMPLETE_POPUP).GameObject);
         Prefab(registry, ENTRY_POPUP, (host, parent) => BuildMessagePopup(host, parent, ENTRY_POPUP, "A new album", "Collect the season's cards and complete its sets.", "Let's go").GameObject);
     }
 

@@ -69,4 +69,28 @@ public sealed class CardPopupsTests : IDisposable
         Assert.True(waiting);
         Assert.True(await shown);
     }
+
+    [Fact]
+    public async Task ShowAlbumCompletePopup_DrawsTheAlbumsPrizes_AndEndsWhenClaimed()
+    {
+        PrizeTemplates.Register(_h.Registry, _h.Utils);
+        var prizes = new Dictionary<string, object?>
+        {
+            ["CN"] = new Dictionary<string, object?> { ["text"] = 5000L, ["dynamicImages"] = new Orvane.Tessary.CurrencyManager("CN").Images },
+        };
+
+        var shown = _h.Start(() => new AlbumPopups(_h.Queue).ShowAlbumCompletePopup(prizes, []));
+        _h.Frames(10);
+        var popup = _h.Queue.popUps.OfType<RewardClaimPopup>().Single(p => p.id == Orvane.Tessary.CollectionManager.ALBUM_COMPLETE_POPUP);
+        bool waiting = !shown.IsCompleted && popup.GameObject.ActiveSelf;
+        var texts = _h.Backend.LastFrame.TextStrings();
+        popup.claim!.OnClick.Invoke();
+        _h.Frames(5);
+
+        Assert.True(waiting);
+        Assert.Contains("5000", texts);
+        Assert.Equal(TaskStatus.RanToCompletion, shown.Status);
+        await shown;
+        Assert.Empty(_h.Errors);
+    }
 }
