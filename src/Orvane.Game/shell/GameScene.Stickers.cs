@@ -8,6 +8,7 @@ public static partial class GameScene
     // The badges over the sticker rows stay clear of the head-up display.
     private const float StickerRowTop = HudBottom - HudGap - StickerSide;
     private const float StickerSide = 150f;
+    private const float BadgeGap = 12f;
 
     private static void BuildStickers(GameObject canvas, Router router, PagedScroller pager)
     {
@@ -17,13 +18,18 @@ public static partial class GameScene
         router.gameAds = StickerRow(canvas, "GameAds", new Rect(StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.pinataStickersContainer = StickerRow(canvas, "PinataStickers", new Rect(ReferenceWidth - 2 * StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.gameBoosterContainer = StickerRow(canvas, "GameBoosters", new Rect(StickerRowWidth, TabBarHeight, ReferenceWidth - 2 * StickerRowWidth, StickerSide));
-        router.dailyMissionBadge = HiddenSticker(canvas, "DailyMissionBadge");
-        router.islandRushBadge = HiddenSticker(canvas, "IslandRushBadge");
-        router.rocketBadge = HiddenSticker(canvas, "RocketBadge");
-        router.facebookBadge = HiddenSticker(canvas, "FacebookBadge");
+        // The badges shown at a time stand side by side, in this order, rather than one over the other.
+        var badges = Area(canvas, "Badges", new Rect(0f, StickerRowTop, ReferenceWidth - StickerRowWidth, StickerSide));
+        var badgeRow = badges.AddComponent<HorizontalLayoutGroup>();
+        badgeRow.ChildAlignment = TextAnchor.UpperLeft;
+        badgeRow.Spacing = BadgeGap;
+        router.dailyMissionBadge = HiddenSticker(badges, "DailyMissionBadge");
+        router.islandRushBadge = HiddenSticker(badges, "IslandRushBadge");
+        router.rocketBadge = HiddenSticker(badges, "RocketBadge");
+        router.facebookBadge = HiddenSticker(badges, "FacebookBadge");
         // The badge has no pictures of its own to load; its face also makes it take taps.
         router.facebookBadge.GameObject.AddComponent<Image>().Sprite = Icons.Get(FacebookView.BADGE_ID);
-        router.inviteBadge = HiddenSticker(canvas, "InviteBadge");
+        router.inviteBadge = HiddenSticker(badges, "InviteBadge");
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
             router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject);
@@ -50,9 +56,9 @@ public static partial class GameScene
         Area(canvas, name, area).AddComponent<StickerContainer>();
 
     // The badges stay hidden until their feature renders them.
-    private static Sticker HiddenSticker(GameObject canvas, string name)
+    private static Sticker HiddenSticker(GameObject row, string name)
     {
-        var view = Area(canvas, name, new Rect(0f, StickerRowTop, StickerSide, StickerSide));
+        var view = Area(row, name, new Rect(0f, 0f, StickerSide, StickerSide));
         view.SetActive(false);
         var sticker = view.AddComponent<Sticker>();
         sticker.clickButton = view.AddComponent<Button>();

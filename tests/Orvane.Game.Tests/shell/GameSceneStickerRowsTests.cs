@@ -38,4 +38,25 @@ public sealed class GameSceneStickerRowsTests : IDisposable
         Assert.True(CanvasGroup.AllowsInteraction(rows[0]));
         Assert.All(rows, row => Assert.Equal(1f, row.GetComponent<CanvasGroup>()!.Alpha));
     }
+
+    [Fact]
+    public void Badges_ShownTogether_StandSideBySide_AndTheFirstShownTakesTheCorner()
+    {
+        _h.Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_h.Registry.Catalogue, _h.Utils)));
+        _h.Host.SceneManager.LoadSceneAsync(GameScene.Name);
+        _h.Frames(3);
+        var router = _h.Host.FindWithTag(GameSceneTags.CanvasRouter)!.GetComponent<Router>()!;
+
+        router.inviteBadge!.GameObject.SetActive(true);
+        _h.Frames(2);
+        var alone = router.inviteBadge.GameObject.RectTransform.ScreenRect;
+        router.facebookBadge!.GameObject.SetActive(true);
+        _h.Frames(2);
+        var facebook = router.facebookBadge.GameObject.RectTransform.ScreenRect;
+        var invite = router.inviteBadge.GameObject.RectTransform.ScreenRect;
+
+        Assert.Equal(facebook.Position, alone.Position);
+        Assert.True(invite.X >= facebook.XMax, $"the invite badge at {invite.X} overlaps the Facebook badge ending at {facebook.XMax}");
+        Assert.Equal(facebook.Y, invite.Y);
+    }
 }
