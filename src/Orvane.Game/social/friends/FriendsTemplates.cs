@@ -16,6 +16,7 @@ public static class FriendsTemplates
     public const string EmptyText = "No friends yet. Invite some!";
     public const string InviteLabel = "Invite friends";
     public const string MessengerLabel = "Messenger";
+    private const float InviteButtonGap = 40f;
     public const string DeleteLabel = "Remove friend";
     public const string InviteButtonId = "invite";
     public const string HideButtonId = "hide";
@@ -184,10 +185,19 @@ public static class FriendsTemplates
         return list;
     }
 
+    // Without Messenger the share button stands alone in the middle.
+    private static void ButtonPair(GameObject row)
+    {
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.Spacing = InviteButtonGap;
+    }
+
     // The share and Messenger buttons under the filled list, and the empty state's message with its own pair.
     private static void InviteButtons(GameObject panel, FriendItemContainer list, float width, float top)
     {
         var filled = PopupFrameBuilder.Place(panel, "InviteButtons", new Rect(40f, 40f, width, InviteButtonHeight));
+        ButtonPair(filled);
         var (general, generalLabel) = PopupFrameBuilder.ButtonWithLabel(filled, "Invite", new Rect(0f, 0f, InviteButtonWidth, InviteButtonHeight), InviteColor, SmallSize + 8f);
         generalLabel.Value = InviteLabel;
         var (messenger, messengerLabel) = PopupFrameBuilder.ButtonWithLabel(filled, "Messenger", new Rect(width - InviteButtonWidth, 0f, InviteButtonWidth, InviteButtonHeight), MessengerColor, SmallSize + 8f);
@@ -198,9 +208,11 @@ public static class FriendsTemplates
         var empty = PopupFrameBuilder.Place(panel, "EmptyFriends", new Rect(40f, top / 2f - 200f, width, 400f));
         var message = PopupFrameBuilder.Label(empty, "Message", new Rect(0f, 220f, width, 100f), NameSize);
         message.Value = EmptyText;
-        var (emptyGeneral, emptyGeneralLabel) = PopupFrameBuilder.ButtonWithLabel(empty, "Invite", new Rect(0f, 40f, InviteButtonWidth, InviteButtonHeight), InviteColor, SmallSize + 8f);
+        var emptyButtons = PopupFrameBuilder.Place(empty, "Buttons", new Rect(0f, 40f, width, InviteButtonHeight));
+        ButtonPair(emptyButtons);
+        var (emptyGeneral, emptyGeneralLabel) = PopupFrameBuilder.ButtonWithLabel(emptyButtons, "Invite", new Rect(0f, 0f, InviteButtonWidth, InviteButtonHeight), InviteColor, SmallSize + 8f);
         emptyGeneralLabel.Value = InviteLabel;
-        var (emptyMessenger, emptyMessengerLabel) = PopupFrameBuilder.ButtonWithLabel(empty, "Messenger", new Rect(width - InviteButtonWidth, 40f, InviteButtonWidth, InviteButtonHeight), MessengerColor, SmallSize + 8f);
+        var (emptyMessenger, emptyMessengerLabel) = PopupFrameBuilder.ButtonWithLabel(emptyButtons, "Messenger", new Rect(width - InviteButtonWidth, 0f, InviteButtonWidth, InviteButtonHeight), MessengerColor, SmallSize + 8f);
         emptyMessengerLabel.Value = MessengerLabel;
         list.generalInviteButtonEmptyFriends = emptyGeneral;
         list.messengerInviteButtonEmptyFriends = emptyMessenger;
