@@ -22,6 +22,7 @@ internal static class ScenarioList
         new CardsScenario(),
         new InviteScenario(),
         new OffersScenario(),
+        new FacebookScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>
