@@ -23,6 +23,7 @@ internal static class ScenarioList
         new InviteScenario(),
         new OffersScenario(),
         new FacebookScenario(),
+        new LikeUsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>
