@@ -178,8 +178,8 @@ public sealed class BootHarness : IAsyncDisposable
     }
 
     /// <summary>
-    /// Whether waits close, by the close button as a player would, the offers the start's "AppLoad" chain shows; a
-    /// test of those offers turns it off.
+    /// Whether waits close, by the close button as a player would, the offers (and the like-us invitation) the start's
+    /// "AppLoad" chain shows; a test of those offers turns it off.
     /// </summary>
     public bool CloseStartOffers { get; set; } = true;
 
@@ -251,7 +251,9 @@ public sealed class BootHarness : IAsyncDisposable
     {
         if (GameManager.GetInstance()?.router?.popUps is not { } popups || !popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad))
             return;
-        if (popups.openPopups.OfType<Orvane.Vireo.CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { } close }
+        // The like-us invitation ends the chain at its levels and goes the same way.
+        if (popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
+                && (p is Orvane.Vireo.CommercialPopup || p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID)) is { close: { } close }
             && close.GameObject.ActiveInHierarchy && close.IsInteractable())
             Tap(close);
     }
