@@ -24,6 +24,8 @@ internal static class ScenarioList
         new AlbumScenario(),
         new InviteScenario(),
         new OffersScenario(),
+        new FacebookScenario(),
+        new LikeUsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

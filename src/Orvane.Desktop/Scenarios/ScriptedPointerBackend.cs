@@ -19,6 +19,11 @@ internal sealed class ScriptedPointerBackend(IRenderBackend inner) : IRenderBack
 
     public bool PointerHeld { get; set; }
 
+    private bool? injectedFocus;
+
+    /// <summary>The next frame reports the window losing or gaining focus, as a player switching apps does.</summary>
+    public void InjectFocus(bool focused) => injectedFocus = focused;
+
     /// <summary>Ends the run loop, as closing the window does.</summary>
     public bool Finished { get; set; }
 
@@ -35,6 +40,8 @@ internal sealed class ScriptedPointerBackend(IRenderBackend inner) : IRenderBack
         var real = Inner.PollInput();
         if (!Scripting)
             return real;
+        var focus = injectedFocus;
+        injectedFocus = null;
         return new InputSnapshot
         {
             PointerPosition = PointerPosition,
@@ -43,8 +50,8 @@ internal sealed class ScriptedPointerBackend(IRenderBackend inner) : IRenderBack
             KeysPressed = real.KeysPressed,
             KeysHeld = real.KeysHeld,
             TypedText = real.TypedText,
-            FocusChanged = real.FocusChanged,
-            Focused = real.Focused,
+            FocusChanged = focus.HasValue || real.FocusChanged,
+            Focused = focus ?? real.Focused,
         };
     }
 

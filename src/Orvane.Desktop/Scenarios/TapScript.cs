@@ -56,8 +56,11 @@ internal abstract class TapScript : Behaviour
     /// <summary>Whether the invite popup is closed like an offer; a flow that opens it itself keeps it.</summary>
     protected virtual bool ClosesInvitePopup => true;
 
+    /// <summary>Whether the like-us invitation, which ends the start's chain at its levels, is closed like an offer; a flow about it keeps it.</summary>
+    protected virtual bool ClosesLikeUsInvitation => true;
+
     /// <summary>
-    /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup),
+    /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
     /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
     /// of the chain (a restore, the points event) is left to the flow. Without <paramref name="holdForChain"/> the flow
     /// waits only while an offer shows. True while the flow must wait.
@@ -67,9 +70,11 @@ internal abstract class TapScript : Behaviour
         if (GameManager.GetInstance()?.router?.popUps is not { } popups)
             return false;
         Watch(popups);
-        // The invite popup the game shows after the start at its levels goes the same way, unless the flow is about it.
+        // The invite popup and the like-us invitation the game shows after the start at their levels go the same way,
+        // unless the flow is about them.
         var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
-            && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)));
+            && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
+                || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;

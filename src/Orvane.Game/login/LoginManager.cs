@@ -168,13 +168,23 @@ public sealed partial class LoginManager : Behaviour
         INotificationManager notificationManager, IGooglePlayGamesManager googlePlayGamesManager, IConsentCollector consentsManager,
         bool shouldShowId)
     {
+        UseSignedInAccount(client, player);
+        this.mainThreadDispatcher = mainThreadDispatcher;
+        return Login(new PlayerLoginAccount(client, player), id, deeplinkManager, facebookManager, checkForNewVersion, selfExclusionService,
+            notificationManager, googlePlayGamesManager, consentsManager, shouldShowId);
+    }
+
+    /// <summary>
+    /// Takes the account a sign-in other than this sequence signed in (a scripted run's), so that a later Facebook
+    /// connection links that account instead of failing for want of one.
+    /// </summary>
+    public void UseSignedInAccount(Client client, Player player)
+    {
         ArgumentNullException.ThrowIfNull(client);
         ArgumentNullException.ThrowIfNull(player);
         this.client = client;
         this.player = player;
-        this.mainThreadDispatcher = mainThreadDispatcher;
-        return Login(new PlayerLoginAccount(client, player), id, deeplinkManager, facebookManager, checkForNewVersion, selfExclusionService,
-            notificationManager, googlePlayGamesManager, consentsManager, shouldShowId);
+        account = new PlayerLoginAccount(client, player);
     }
 
     /// <summary>The same sequence over any account.</summary>

@@ -103,7 +103,20 @@ public sealed partial class GameManager
         if (loginManager is not null)
             loginManager.OnPlayerLogin += _ => OnPlayerLogin();
         await consentsManager!.Initialize();
-        await (services.LoginStep is { } login ? login(this) : Login(identifier));
+        if (services.LoginStep is { } login)
+        {
+            await login(this);
+            // A sign-in in place of the login's own still leaves its later Facebook connections the account and the link's listener.
+            if (loginManager is { } manager)
+            {
+                manager.UseSignedInAccount(client!, player!);
+                FacebookForLogin(manager);
+            }
+        }
+        else
+        {
+            await Login(identifier);
+        }
         startTime = services.Time.GetUtcNow();
         StartPing();
         ClearMainPopups();

@@ -168,4 +168,23 @@ public sealed class LoadingTests
         Assert.Equal("1500", boot.Events.Single(GameManager.EVENT_SCENE_LOADING_COMPLETED)[GameManager.ELAPSED_TIME_KEY]);
         Assert.Equal("1.5", boot.Events.Single("player.load" + GameManager.COMPLETED_SUFFIX)[GameManager.ELAPSED_TIME_KEY]);
     }
+
+    [Fact]
+    public async Task LoginToFacebook_AfterALoginStep_LinksTheSignedInGuestAndDuesTheThankYou()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin,
+            facebookIdentity: new Orvane.Platform.SignIn.SignInIdentity("fb-faye", "Faye", "Booker", "faye@example.test"));
+        boot.Start();
+        boot.BootToGame();
+        string guest = boot.Root.client!.session!.UserId;
+
+        Task<LoginManager.FacebookConnection>? connect = null;
+        boot.Host.Post(() => connect = boot.Root.loginManager!.LoginToFacebook(false));
+        boot.RunUntil(() => connect is { IsCompleted: true });
+
+        Assert.Equal(LoginManager.FacebookConnection.linked, await connect!);
+        Assert.Equal(guest, boot.Root.client.session!.UserId);
+        Assert.True(boot.Root.player!.HasFacebookId());
+        Assert.Equal(1, boot.Preferences.GetInt(FacebookManager.SHOULD_SHOW_PRIZE_POPUP_KEY, -1));
+    }
 }

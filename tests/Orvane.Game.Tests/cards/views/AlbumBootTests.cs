@@ -73,7 +73,9 @@ public sealed class AlbumBootTests
         boot.Tap(jokerPopup.chooseButton!);
         boot.RunUntil(() => Open<CardChooseConfirmPopup>(hub, CardChooseConfirmPopup.CARD_CONFIRM_POPUP) is not null);
         boot.Tap(Open<CardChooseConfirmPopup>(hub, CardChooseConfirmPopup.CARD_CONFIRM_POPUP)!.confirmButton!);
-        RunClosingOthers(boot, hub, seen, () => root.cardsCollection!.cards[JokerPick].Count == 1 && hub.popUps!.openPopups.Count == 0);
+        // The start's chain ends with the like-us invitation at this level; it is closed with the rest.
+        RunClosingOthers(boot, hub, seen, () => root.cardsCollection!.cards[JokerPick].Count == 1 && hub.popUps!.openPopups.Count == 0
+            && !hub.popUps.HasEventInStack(TriggerEventsManager.EventType.AppLoad));
         Assert.Equal(1, await boot.Server.Handle.ItemCountAsync(userId, JokerPick));
         Assert.Equal(0, await boot.Server.Handle.ItemCountAsync(userId, CollectionManager.JOKER_CARD));
 

@@ -39,7 +39,7 @@ public sealed class BootHarness : IAsyncDisposable
     private TimeSpan _lastMove;
 
     private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep, INetworkUI? networkUI,
-        bool serverAnalytics)
+        bool serverAnalytics, SignInIdentity? facebookIdentity)
     {
         Server = server;
         Host.UnhandledException += e => Errors.Add(e);
@@ -60,7 +60,7 @@ public sealed class BootHarness : IAsyncDisposable
             Preferences = Preferences,
             Device = Device,
             App = Device,
-            Facebook = new StandInFacebookSdk(new SignInStandInClient(Web, server.Handle.BaseAddress), identity: null),
+            Facebook = new StandInFacebookSdk(new SignInStandInClient(Web, server.Handle.BaseAddress), facebookIdentity),
             WebRequests = Web,
             Probe = new FakeProbe(),
             Credentials = new MemoryCredentials(),
@@ -152,12 +152,13 @@ public sealed class BootHarness : IAsyncDisposable
 
     /// <summary>
     /// A harness on a fresh server; settings override the boot's defaults (the hosts point at the server). The content
-    /// edit changes the server's copy of the content, given its folder.
+    /// edit changes the server's copy of the content, given its folder. The Facebook identity is the one every Facebook
+    /// login signs in (none: every login is cancelled).
     /// </summary>
     public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
         Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null, bool serverAnalytics = false,
-        TimeProvider? serverClock = null, Action<string>? contentEdit = null) =>
-        new(await BootServer.StartAsync(accountEdit, serverClock, contentEdit), settings ?? [], loginStep, networkUI, serverAnalytics);
+        TimeProvider? serverClock = null, Action<string>? contentEdit = null, SignInIdentity? facebookIdentity = null) =>
+        new(await BootServer.StartAsync(accountEdit, serverClock, contentEdit), settings ?? [], loginStep, networkUI, serverAnalytics, facebookIdentity);
 
     /// <summary>Posts the analytics batch now and gives back what the server has kept of the player's events.</summary>
     public async Task<IReadOnlyList<string>> KeptEventNames()
@@ -177,8 +178,8 @@ public sealed class BootHarness : IAsyncDisposable
     }
 
     /// <summary>
-    /// Whether waits close, by the close button as a player would, the offers the start's "AppLoad" chain shows; a
-    /// test of those offers turns it off.
+    /// Whether waits close, by the close button as a player would, the offers (and the like-us invitation) the start's
+    /// "AppLoad" chain shows; a test of those offers turns it off.
     /// </summary>
     public bool CloseStartOffers { get; set; } = true;
 
@@ -253,7 +254,9 @@ public sealed class BootHarness : IAsyncDisposable
     {
         if (GameManager.GetInstance()?.router?.popUps is not { } popups || !popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad))
             return;
-        if (popups.openPopups.OfType<Orvane.Vireo.CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { } close }
+        // The like-us invitation ends the chain at its levels and goes the same way.
+        if (popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
+                && (p is Orvane.Vireo.CommercialPopup || p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID)) is { close: { } close }
             && close.GameObject.ActiveInHierarchy && close.IsInteractable())
             Tap(close);
     }

@@ -24,22 +24,38 @@ public sealed class InviteManagerTests
     }
 
     [Theory]
-    [InlineData(true, "sender-account", "SetLinkSenderData:sender-account", true)]
-    [InlineData(false, "sender-account", "GetLinkSenderData:sender-account", false)]
-    [InlineData(true, "", "", false)]
-    public async Task Init_ResolvedToken_ClaimFormOnlyForANewPlayerInTheTutorial(bool inTutorial, string token, string call, bool modifiedLogin)
+    [InlineData(true, "", "sender-account", "SetLinkSenderData:sender-account", true)]
+    [InlineData(false, "", "sender-account", "GetLinkSenderData:sender-account", false)]
+    [InlineData(true, "", "", "", false)]
+    // Invited before (the login read the inviter): the inviter's record and the link's are read, nothing is claimed.
+    [InlineData(true, "inviter-account", "sender-account", "GetLinkSenderData:inviter-account,GetLinkSenderData:sender-account", true)]
+    public async Task Init_ResolvedToken_ClaimFormOnlyForANewPlayerInTheTutorial(bool inTutorial, string inviter, string token, string calls, bool modifiedLogin)
     {
         using var rig = new InviteManagerRig();
         await rig.StartAsync();
+        if (inviter.Length > 0)
+            await LogInInvitedBy(rig, inviter);
         rig.Model.Player.Player.IsInTutorial = inTutorial;
         rig.Model.Calls.Sender = new DeeplinkData { id = "user-s", token = token, additional_data = InviteRig.User("s", 0)["additional_data"] as string };
         rig.Manager.ResolvedToken = token;
 
         rig.Await(rig.Manager.Init);
 
-        Assert.Equal(call.Length == 0 ? [] : [call], rig.Model.Calls.Calls);
+        Assert.Equal(calls.Length == 0 ? [] : calls.Split(','), rig.Model.Calls.Calls);
         Assert.Equal(modifiedLogin, rig.Manager.DisplayModifiedLoginFlow());
         Assert.Equal(modifiedLogin ? "user-s" : null, rig.Manager.GetInvitingPlayerData()?.Id);
+    }
+
+    // The only way a player becomes invited: a login whose read-only data names the inviter.
+    private static async Task LogInInvitedBy(InviteManagerRig rig, string inviter)
+    {
+        var fixture = rig.Model.Player;
+        fixture.Calls.Account = new model.support.FacebookAccount(null);
+        var readOnly = new Dictionary<string, UserDataRecord> { [Player.INVITE_REFERRER_PLAYFAB_ID] = new(inviter), [Player.IN_TUTORIAL] = new("true") };
+        var login = new PlayFabLoginResult(fixture.Player.GetPlayFabId(), "ticket", false, null,
+            new GetPlayerCombinedInfoResultPayload(null, null, null, null, readOnly, null));
+        await fixture.Player.SetLoginResult(new LoginResult(login, new Dictionary<string, string>()));
+        Assert.True(fixture.Player.IsInvited);
     }
 
     [Fact]
