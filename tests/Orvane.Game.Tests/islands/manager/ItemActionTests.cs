@@ -39,6 +39,8 @@ public sealed class ItemActionTests
 
         rig.OnMain(() => rig.Page.Buy(First, Vector3.Zero));
         rig.Settle(() => rig.Trace.Contains($"page.cancelBuild {First}"));
+        // The refund can land a frame after the cancel: wait for it, a refund that never comes fails the wait.
+        rig.Settle(() => rig.World.Player.GetCoins() == 1_000 && rig.Coins.Value == 1_000);
 
         Assert.Empty(rig.World.Island.PlayerIslandItems);
         Assert.Equal(1_000, rig.World.Player.GetCoins());
