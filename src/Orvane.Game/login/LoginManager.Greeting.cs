@@ -105,7 +105,7 @@ public sealed partial class LoginManager
         var values = Required(titleData, nameof(titleData)).GetValues([key]);
         if (!values.TryGetValue(key, out string? text))
             throw new KeyNotFoundException($"title data has no \"{key}\"");
-        return JsonSerializer.Deserialize<T>(text) ?? throw new JsonException($"title data \"{key}\" is empty");
+        return JsonSerializer.Deserialize<T>(text, ContentJson.Shared) ?? throw new JsonException($"title data \"{key}\" is empty");
     }
 
     private static int Hour(List<string> hours, int i) =>

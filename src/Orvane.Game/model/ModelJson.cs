@@ -7,5 +7,9 @@ namespace Orvane.Pellion;
 internal static class ModelJson
 {
     /// <summary>The options of every model text.</summary>
-    public static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = ContentJson.Resolver,
+    };
 }

@@ -108,7 +108,7 @@ public sealed partial class Client
         return balances.Count > 0 ? balances : throw new JsonException("The balances are empty.");
     }
 
-    private sealed record ProfileResult(PlayerProfileModel PlayerProfile);
+    internal sealed record ProfileResult(PlayerProfileModel PlayerProfile);
 
-    private sealed record StatisticsResult(List<StatisticValue>? Statistics);
+    internal sealed record StatisticsResult(List<StatisticValue>? Statistics);
 }

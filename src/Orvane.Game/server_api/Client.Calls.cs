@@ -14,6 +14,7 @@ public sealed partial class Client
     internal static readonly JsonSerializerOptions PayloadJson = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = ContentJson.Resolver,
     };
 
     /// <summary>How a marked call turns a lack of funds into <see cref="PellionErrorCode.InsufficientFunds"/>.</summary>

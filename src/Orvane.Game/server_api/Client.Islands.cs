@@ -81,5 +81,5 @@ public sealed partial class Client
             _ => true, detail: $" | itemId: {itemId}, version: {version}");
 
     // A reply model read by member name; a missing or malformed reply fails the call.
-    private static T JsonRead<T>(string payload) where T : class => JsonSerializer.Deserialize<T>(payload) ?? throw new JsonException("The reply is empty.");
+    private static T JsonRead<T>(string payload) where T : class => JsonSerializer.Deserialize<T>(payload, ContentJson.Shared) ?? throw new JsonException("The reply is empty.");
 }

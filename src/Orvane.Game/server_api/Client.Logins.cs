@@ -45,13 +45,9 @@ public sealed partial class Client
     public Task<PlayFabLoginResult> AnonymousLoginInternal(List<string> statistics, string? id)
     {
         _playFab.TitleId = playFabTitleId;
-        return PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithAndroidDeviceID", new
-        {
-            TitleId = playFabTitleId,
-            AndroidDeviceId = id ?? _services.Device.DeviceUniqueIdentifier,
-            CreateAccount = true,
-            InfoRequestParameters = CombinedInfo(statistics),
-        }, result => result);
+        return PlayFabRequest<PlayFabLoginResult, PlayFabLoginResult>("LoginWithAndroidDeviceID",
+            new DeviceLoginRequest(playFabTitleId, id ?? _services.Device.DeviceUniqueIdentifier, CreateAccount: true, CombinedInfo(statistics)),
+            result => result);
     }
 
     /// <summary>The Apple login: the player-account login, then the game server's; either failing fails it.</summary>
@@ -273,20 +269,28 @@ public sealed partial class Client
         _services.Facebook.CurrentAccessToken?.TokenString
         ?? throw new PellionException("Facebook holds no access token.", PellionErrorCode.Other);
 
-    private static object CombinedInfo(List<string> statistics) => new
-    {
-        GetCharacterInventories = false,
-        GetCharacterList = false,
-        GetPlayerProfile = true,
-        GetPlayerStatistics = true,
-        GetTitleData = false,
-        GetUserAccountInfo = true,
-        GetUserData = false,
-        GetUserInventory = true,
-        GetUserReadOnlyData = true,
-        GetUserVirtualCurrency = true,
-        PlayerStatisticNames = statistics,
-        ProfileConstraints = new { ShowLocations = true },
-        UserReadOnlyDataKeys = ReadOnlyDataKeys,
-    };
+    private static CombinedInfoRequest CombinedInfo(List<string> statistics) => new(
+        GetCharacterInventories: false,
+        GetCharacterList: false,
+        GetPlayerProfile: true,
+        GetPlayerStatistics: true,
+        GetTitleData: false,
+        GetUserAccountInfo: true,
+        GetUserData: false,
+        GetUserInventory: true,
+        GetUserReadOnlyData: true,
+        GetUserVirtualCurrency: true,
+        PlayerStatisticNames: statistics,
+        ProfileConstraints: new ProfileConstraintsRequest(ShowLocations: true),
+        UserReadOnlyDataKeys: ReadOnlyDataKeys);
+
+    // Named rather than anonymous so the sign-in's request is written by compiled code; members in the service's order.
+    internal sealed record DeviceLoginRequest(string TitleId, string AndroidDeviceId, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
+
+    internal sealed record CombinedInfoRequest(bool GetCharacterInventories, bool GetCharacterList, bool GetPlayerProfile,
+        bool GetPlayerStatistics, bool GetTitleData, bool GetUserAccountInfo, bool GetUserData, bool GetUserInventory,
+        bool GetUserReadOnlyData, bool GetUserVirtualCurrency, List<string> PlayerStatisticNames,
+        ProfileConstraintsRequest ProfileConstraints, List<string> UserReadOnlyDataKeys);
+
+    internal sealed record ProfileConstraintsRequest(bool ShowLocations);
 }

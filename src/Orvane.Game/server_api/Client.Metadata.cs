@@ -79,7 +79,7 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
     private static T? ReadModel<T>(string payload) where T : class =>
         string.IsNullOrEmpty(payload) ? null : JsonSerializer.Deserialize<T>(payload, MetadataJson.Reading);
 
-    private sealed record TitleDataResult(Dictionary<string, string>? Data);
+    internal sealed record TitleDataResult(Dictionary<string, string>? Data);
 
-    private sealed record CatalogResult(List<CatalogItem>? Catalog);
+    internal sealed record CatalogResult(List<CatalogItem>? Catalog);
 }

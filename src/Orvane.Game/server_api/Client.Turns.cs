@@ -58,7 +58,7 @@ public sealed partial class Client
         var payload = Write(request);
         var events = new CallEvents(null, PROCESS_TURN + CompletedSuffix, PROCESS_TURN + FailedSuffix);
         return await GameServerCall(events, () => client.RpcAsync(RequireSession(), PROCESS_TURN, payload, TurnRetryConfiguration()),
-            reply => string.IsNullOrEmpty(reply.Payload) ? new ProcessTurnResult() : JsonSerializer.Deserialize<ProcessTurnResult>(reply.Payload)!);
+            reply => string.IsNullOrEmpty(reply.Payload) ? new ProcessTurnResult() : JsonSerializer.Deserialize<ProcessTurnResult>(reply.Payload, ContentJson.Shared)!);
     }
 
     /// <summary>A second turn report that nothing in the game sends; it reports no failure event.</summary>

@@ -14,6 +14,7 @@ internal static class GenericJson
     {
         Converters = { new PlainValueConverter(), new NullKeepsDefault<bool>(), new NullKeepsDefault<int>(), new NullKeepsDefault<long>(),
             new NullKeepsDefault<double>() },
+        TypeInfoResolver = ContentJson.Resolver,
     };
 
     /// <summary>A JSON object text as a map; anything else fails.</summary>

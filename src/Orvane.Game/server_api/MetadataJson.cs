@@ -13,8 +13,14 @@ namespace Orvane.Pellion;
 internal sealed partial class MetadataJson : JsonSerializerContext
 {
     /// <summary>The serializer's default options, reading the replies above from compiled metadata.</summary>
-    public static JsonSerializerOptions Reading { get; } = new()
+    public static JsonSerializerOptions Reading => Holder.Options;
+
+    // Kept out of this class's own initializers, whose order against the generated Default's is not defined.
+    private static class Holder
     {
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver()),
-    };
+        public static readonly JsonSerializerOptions Options = new()
+        {
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(Default, new DefaultJsonTypeInfoResolver()),
+        };
+    }
 }

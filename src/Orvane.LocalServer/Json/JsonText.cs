@@ -20,6 +20,7 @@ public static class JsonText
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+        TypeInfoResolver = ServerJson.Resolver,
     };
 
     /// <summary>Reader options for request bodies: strict JSON.</summary>

@@ -7,7 +7,7 @@ public sealed partial class Catalog
 {
     /// <summary>Builds the items from the metadata's catalogue list, then preloads the currency pictures.</summary>
     public Task Init(IReadOnlyList<JsonElement> catalogList) =>
-        Init(catalogList.Select(element => element.Deserialize<CatalogSourceItem>() ?? throw new JsonException("a catalogue entry is null")).ToList());
+        Init(catalogList.Select(element => element.Deserialize<CatalogSourceItem>(Pellion.ContentJson.Shared) ?? throw new JsonException("a catalogue entry is null")).ToList());
 
     /// <summary>Builds the items from source items, then preloads the currency pictures; the items are in place before the first wait.</summary>
     public Task Init(IReadOnlyList<CatalogSourceItem> sources)

@@ -30,7 +30,7 @@ public sealed class GamePlayChallenges
         var values = titleData.GetValues([challengesKey]);
         if (!values.TryGetValue(challengesKey, out string? text))
             throw new MissingConfigurationException(challengesKey);
-        var list = JsonSerializer.Deserialize<List<GamePlayChallenge>>(text) ?? throw new JsonException($"\"{challengesKey}\" holds null");
+        var list = JsonSerializer.Deserialize<List<GamePlayChallenge>>(text, ContentJson.Shared) ?? throw new JsonException($"\"{challengesKey}\" holds null");
         foreach (var challenge in list)
             challenge.Init(preferences, clock);
         challenges = list;

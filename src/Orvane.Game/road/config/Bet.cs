@@ -128,7 +128,7 @@ public sealed class Bet
     {
         if (!titleData.GetValues([betPath]).TryGetValue(betPath, out string? text))
             throw new MissingConfigurationException(betPath);
-        return JsonSerializer.Deserialize<BetConfig>(text) ?? throw new MissingConfigurationException(betPath);
+        return JsonSerializer.Deserialize<BetConfig>(text, ContentJson.Shared) ?? throw new MissingConfigurationException(betPath);
     }
 
     private static LevelGroupBet ChooseGroup(BetConfig config, int level)

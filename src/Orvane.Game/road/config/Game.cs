@@ -69,6 +69,6 @@ public sealed class Game
     {
         if (!values.TryGetValue(key, out string? text))
             throw new MissingConfigurationException(key);
-        return JsonSerializer.Deserialize<T>(text) ?? throw new JsonException($"\"{key}\" holds null");
+        return JsonSerializer.Deserialize<T>(text, ContentJson.Shared) ?? throw new JsonException($"\"{key}\" holds null");
     }
 }

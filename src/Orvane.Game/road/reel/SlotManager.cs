@@ -20,7 +20,7 @@ public sealed class SlotManager(TitleData titleData)
     {
         if (!titleData.GetValues([SlotKey]).TryGetValue(SlotKey, out string? text))
             throw new MissingConfigurationException(SlotKey);
-        var values = JsonSerializer.Deserialize<Dictionary<string, float>>(text) ?? throw new MissingConfigurationException(SlotKey);
+        var values = JsonSerializer.Deserialize<Dictionary<string, float>>(text, ContentJson.Shared) ?? throw new MissingConfigurationException(SlotKey);
         SpinTime = values.TryGetValue(SpinTimeKey, out float spin) ? spin : throw new MissingConfigurationException(SlotKey + "." + SpinTimeKey);
         SlowSpinratio = values.TryGetValue(SlowSpinRatioKey, out float ratio)
             ? ratio

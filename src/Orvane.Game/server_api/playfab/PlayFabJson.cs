@@ -13,4 +13,9 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(PlayerProfileModel))]
 [JsonSerializable(typeof(List<CatalogItem>))]
 [JsonSerializable(typeof(JsonElement))]
+[JsonSerializable(typeof(Client.DeviceLoginRequest))]
+[JsonSerializable(typeof(Client.ProfileResult))]
+[JsonSerializable(typeof(Client.StatisticsResult))]
+[JsonSerializable(typeof(Client.TitleDataResult))]
+[JsonSerializable(typeof(Client.CatalogResult))]
 internal sealed partial class PlayFabJson : JsonSerializerContext;

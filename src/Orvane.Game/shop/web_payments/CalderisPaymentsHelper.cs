@@ -88,7 +88,7 @@ public sealed class CalderisPaymentsHelper
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(text);
+            return JsonSerializer.Deserialize<T>(text, ContentJson.Shared);
         }
         catch (JsonException e)
         {

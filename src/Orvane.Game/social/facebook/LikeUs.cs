@@ -33,7 +33,7 @@ public sealed class LikeUs(TitleData titleData)
             var values = titleData.GetValues([LIKE_US_CONFIG_KEY]);
             if (!values.TryGetValue(LIKE_US_CONFIG_KEY, out var text))
                 throw new KeyNotFoundException($"title data has no \"{LIKE_US_CONFIG_KEY}\"");
-            config = JsonSerializer.Deserialize<LikeUsConfig>(text) ?? throw new JsonException($"\"{LIKE_US_CONFIG_KEY}\" is null");
+            config = JsonSerializer.Deserialize<LikeUsConfig>(text, ContentJson.Shared) ?? throw new JsonException($"\"{LIKE_US_CONFIG_KEY}\" is null");
         }
         catch (Exception e) when (e is KeyNotFoundException or JsonException)
         {

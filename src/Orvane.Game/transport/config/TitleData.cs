@@ -34,7 +34,7 @@ public sealed class TitleData
             return default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text);
+            return JsonSerializer.Deserialize<T>(text, ContentJson.Shared);
         }
         catch (JsonException)
         {

@@ -39,7 +39,7 @@ public sealed partial class Utils
                 // An error page is not the document, even when it happens to be JSON.
                 if (!response.IsSuccess)
                     throw new WebRequestException(GetErrorPrefix + response.Error, response.ResponseCode, response.Result);
-                return JsonSerializer.Deserialize<T>(response.Text);
+                return JsonSerializer.Deserialize<T>(response.Text, ContentJson.Shared);
             }, MaxRetries);
         }
         catch (Exception e)
@@ -52,7 +52,7 @@ public sealed partial class Utils
     internal async Task<TResponse?> SendWebRequestInternal<TPayload, TResponse>(string url, TPayload payload,
         IReadOnlyDictionary<string, string>? headers, int timeout)
     {
-        byte[] body = JsonSerializer.SerializeToUtf8Bytes(payload);
+        byte[] body = JsonSerializer.SerializeToUtf8Bytes(payload, ContentJson.Shared);
         var allHeaders = new List<KeyValuePair<string, string>> { new("Content-Type", JsonMediaType) };
         if (headers is not null)
             allHeaders.AddRange(headers);
@@ -66,7 +66,7 @@ public sealed partial class Utils
                 : response.Error;
             throw new WebRequestException(message, response.ResponseCode, response.Result);
         }
-        return JsonSerializer.Deserialize<TResponse>(response.Text);
+        return JsonSerializer.Deserialize<TResponse>(response.Text, ContentJson.Shared);
     }
 
     internal async Task<TResponse> WrapWebRequestWithRetries<TResponse>(Func<Task<TResponse>> operation, int maxRetries, int retryDelayMs)

@@ -36,6 +36,17 @@ internal static class AccountModels
     public sealed record CatalogItem(string ItemId, string ItemClass, string CatalogVersion, string DisplayName,
         IReadOnlyDictionary<string, long> VirtualCurrencyPrices, string CustomData, IReadOnlyList<string> Tags, CatalogItemBundle? Bundle);
 
+    public sealed record TitleDataReply(IReadOnlyDictionary<string, string> Data);
+
+    public sealed record CatalogReply(IReadOnlyList<CatalogItem> Catalog);
+
+    public sealed record PlayerProfileReply(PlayerProfileModel PlayerProfile);
+
+    public sealed record StatisticsReply(IReadOnlyList<StatisticValue> Statistics);
+
+    public sealed record InventoryReply(IReadOnlyList<ItemInstance> Inventory, IReadOnlyDictionary<string, long> VirtualCurrency,
+        IReadOnlyDictionary<string, object> VirtualCurrencyRechargeTimes);
+
     /// <summary>What an item holds: member items in order and its own currency amounts.</summary>
     public sealed record CatalogItemBundle(IReadOnlyList<string> BundledItems, IReadOnlyDictionary<string, long> BundledVirtualCurrencies);
 }

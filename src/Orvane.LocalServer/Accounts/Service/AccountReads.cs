@@ -35,14 +35,14 @@ internal static class AccountReads
         var keys = AccountRequest.OptionalTexts(request, "Keys") ?? titleData.Keys.ToList();
         var data = keys.Where(titleData.ContainsKey).Distinct(StringComparer.Ordinal)
             .ToDictionary(key => key, key => titleData[key], StringComparer.Ordinal);
-        return ValueTask.FromResult<object?>(new { Data = data });
+        return ValueTask.FromResult<object?>(new TitleDataReply(data));
     }
 
     private static ValueTask<object?> GetCatalogItems(AccountCallContext context, JsonElement request)
     {
         var catalogue = context.Content.Catalogue;
         var version = AccountRequest.OptionalText(request, "CatalogVersion") ?? catalogue.Version;
-        return ValueTask.FromResult<object?>(new { Catalog = version == catalogue.Version ? CatalogForm(catalogue) : [] });
+        return ValueTask.FromResult<object?>(new CatalogReply(version == catalogue.Version ? CatalogForm(catalogue) : []));
     }
 
     // The profile is always the caller's: a named player id is not honoured, so no one reads another player's location.
@@ -52,24 +52,22 @@ internal static class AccountReads
         var user = store.Users.FindById(context.UserId) ?? throw AccountRefusals.AccountNotFound();
         var constraints = AccountRequest.OptionalObject(request, "ProfileConstraints");
         var showLocations = constraints is { } shown && AccountRequest.Flag(shown, "ShowLocations");
-        return new { PlayerProfile = PlayerData.Profile(user, PlayerAccounts.LastLogin(store, user.Id), context.Content.Get<AccountContent>(), showLocations) };
+        return new PlayerProfileReply(PlayerData.Profile(user, PlayerAccounts.LastLogin(store, user.Id), context.Content.Get<AccountContent>(), showLocations));
     }
 
     private static async ValueTask<object?> GetPlayerStatisticsAsync(AccountCallContext context, JsonElement request)
     {
         var store = await context.StoreAsync();
-        return new { Statistics = PlayerData.Statistics(store, context.UserId, AccountRequest.OptionalTexts(request, "StatisticNames")) };
+        return new StatisticsReply(PlayerData.Statistics(store, context.UserId, AccountRequest.OptionalTexts(request, "StatisticNames")));
     }
 
     private static async ValueTask<object?> GetUserInventoryAsync(AccountCallContext context, JsonElement request)
     {
         var store = await context.StoreAsync();
         Cards.AlbumSeason.RollToNow(store, context.UserId, context.Content, context.Clock.GetUtcNow());
-        return new
-        {
-            Inventory = PlayerData.Inventory(store, context.UserId, context.Content.Catalogue),
-            VirtualCurrency = PlayerData.Balances(store, context.UserId, context.Content.Get<AccountContent>()),
-            VirtualCurrencyRechargeTimes = new Dictionary<string, object>(),
-        };
+        return new InventoryReply(
+            PlayerData.Inventory(store, context.UserId, context.Content.Catalogue),
+            PlayerData.Balances(store, context.UserId, context.Content.Get<AccountContent>()),
+            new Dictionary<string, object>());
     }
 }
