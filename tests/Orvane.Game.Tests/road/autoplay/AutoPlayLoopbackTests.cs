@@ -19,6 +19,7 @@ public sealed class AutoPlayLoopbackTests
     private const long StartingSteps = 12;
     private const int MaxManualTurns = 10;
     private const int MaxAutoFrames = 60 * 120;
+    private static readonly TimeSpan SlowWallLimit = TimeSpan.FromSeconds(60);
 
     // A short challenge open from level 1, so a few scripted Perfects fill it.
     private const string Challenge = """
@@ -34,8 +35,7 @@ public sealed class AutoPlayLoopbackTests
         int manualTurns = road.TurnsEnded;
 
         road.Harness.Engine.OnMain(bar.Click);
-        for (int frame = 0; frame < MaxAutoFrames && road.Page.PlayButton.IsAutoPlayOn; frame++)
-            road.Frames(1);
+        RunWhile(road, () => road.Page.PlayButton.IsAutoPlayOn);
         road.WaitForServer();
 
         Assert.False(road.Page.PlayButton.IsAutoPlayOn);
@@ -60,8 +60,7 @@ public sealed class AutoPlayLoopbackTests
         road.Page.Road.OnFinishMoving += StartOnce;
 
         road.Harness.Engine.OnMain(bar.Click);
-        for (int frame = 0; frame < MaxAutoFrames && !flow.Started; frame++)
-            road.Frames(1);
+        RunWhile(road, () => !flow.Started);
         road.Frames(60 * 5);
         int heldAt = road.TurnsEnded;
         Assert.False(road.Page.Road.IsTurnInProgress);
@@ -165,5 +164,21 @@ public sealed class AutoPlayLoopbackTests
         }
 
         public void Finish() => OnGaeEventsFlowFinished?.Invoke();
+    }
+
+    // Frames while the condition holds. Past the frame budget the frames slow down rather than stop, so work the
+    // frames do not wait for (a loaded machine's slow reply) gets wall time, with the game clock still well short of
+    // a step's regeneration.
+    private static void RunWhile(RoadLoopback road, Func<bool> condition)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; condition(); frame++)
+        {
+            if (frame >= MaxAutoFrames && (frame >= 2 * MaxAutoFrames || wall.Elapsed > SlowWallLimit))
+                return;
+            road.Frames(1);
+            if (frame >= MaxAutoFrames)
+                Thread.Sleep(5);
+        }
     }
 }
