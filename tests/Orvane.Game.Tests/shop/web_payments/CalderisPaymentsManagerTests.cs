@@ -7,6 +7,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.shop.web_payments;
 
+[Collection(WebPaymentsCollection.Name)]
 public sealed class CalderisPaymentsManagerTests : IAsyncLifetime
 {
     private WebPaymentsRig _rig = null!;

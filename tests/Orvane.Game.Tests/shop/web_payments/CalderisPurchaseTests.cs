@@ -6,6 +6,7 @@ using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.shop.web_payments;
 
+[Collection(WebPaymentsCollection.Name)]
 public sealed class CalderisPurchaseTests : IAsyncLifetime
 {
     private const string Item = "shop_gems_1";

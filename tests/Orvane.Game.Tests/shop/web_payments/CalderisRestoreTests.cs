@@ -6,6 +6,7 @@ using Orvane.Tessary;
 namespace Orvane.Game.Tests.shop.web_payments;
 
 /// <summary>The web purchase through the store model, and what the next start of the app finds of it.</summary>
+[Collection(WebPaymentsCollection.Name)]
 public sealed class CalderisRestoreTests : IAsyncLifetime
 {
     private const string Item = "shop_gems_1";

@@ -4,6 +4,7 @@ using Orvane.Tessary;
 namespace Orvane.Game.Tests.shop.web_payments;
 
 /// <summary>The web payment from the shop manager's buy button to the grant, with the real manager and the page.</summary>
+[Collection(WebPaymentsCollection.Name)]
 public sealed class CalderisShopManagerTests : IAsyncLifetime
 {
     private WebPaymentsRig _rig = null!;
