@@ -27,6 +27,8 @@ public sealed partial class GameManager
             SendAnalytics = SendAnalytics,
             Time = services.Time,
             CountInboxEntries = (type, withSeen) => inboxManager?.CountEntriesOfType(type, withSeen) ?? 0,
+            // The root's own transport helpers, so the popup's analytics id needs no layer singleton.
+            HashString = text => BackendUtils.HashString(text, ""),
         });
         inboxManager?.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, inviteManager);
         InviteTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());

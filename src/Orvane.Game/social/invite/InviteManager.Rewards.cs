@@ -139,9 +139,9 @@ public sealed partial class InviteManager
             Trace.TraceWarning("the invite popup could not be made: " + e.Message);
             invitePopup = null;
         }
-        router?.popUps?.Close(rewardPopup);
         if (invitePopup is null)
         {
+            router?.popUps?.Close(rewardPopup);
             // Nothing could ever grant this reward now; the notice stays for the next start.
             Trace.TraceWarning("the invite popup is not there; the reward stays for later");
             OnRewardingFinished?.Invoke();
@@ -154,12 +154,16 @@ public sealed partial class InviteManager
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Trace.TraceWarning("the invite reward was not claimed; it stays for later: " + e.Message);
+            router?.popUps?.Close(rewardPopup);
             OnRewardingFinished?.Invoke();
             return;
         }
         NewPopupAdded(invitePopup);
         invitePopup.IncrementCounter();
         invitePopup.SubscribeDeactivatePopupEvent(GrantPrizeAfterInviteLevelAchieved(invitePopup, catalogItem, prizeDict, InviteRewards.VC_MULTIPLIER_ID));
+        // Closed only once the advance is armed: the chain waiting on this close opens the invite popup next, and a
+        // popup rendered before the claim's answer would show the bar standing still.
+        router?.popUps?.Close(rewardPopup);
         Observe(SendEvent(REWARD_COLLECTED_EVENT, false, true, false, "", "", "", friend.Id ?? ""));
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using Orvane.Engine.Assets;
 
 namespace Orvane.Vireo;
 
@@ -50,6 +51,9 @@ public sealed partial class Utils
 
     private static bool IsNoRetry(Exception e)
     {
+        // A key the catalogue does not know stays unknown: waiting on it would only hold whatever shows the picture.
+        if (e is AssetLoadException { InnerException: null } && e.Message.EndsWith("is registered", StringComparison.Ordinal))
+            return true;
         foreach (string phrase in NO_RETRIES)
         {
             if (e.Message.Contains(phrase, StringComparison.Ordinal))

@@ -43,6 +43,31 @@ public sealed class InviteRewardFlowTests
     }
 
     [Fact]
+    public async Task Collect_ClaimStillUnanswered_RewardPopupStaysUntilTheAdvanceIsArmed()
+    {
+        using var rig = new InviteManagerRig();
+        await rig.StartAsync(LevelReached);
+        rig.Model.Calls.HoldClaim = new TaskCompletionSource();
+        var reward = rig.Model.Invite.GetAvailableReward()!;
+        var item = rig.Model.Catalog.Items!.First(i => i.ItemId == reward.PrizeBundleID);
+        var rewardPopup = rig.Await(() => rig.Manager.GetInviteRewardsPopup())!;
+        rig.Shell.Run(() => _ = rig.Router.popUps!.Open(rewardPopup));
+        rig.Shell.FramesUntil(() => rewardPopup.GameObject.ActiveInHierarchy, 40);
+
+        rig.Shell.Run(() => rig.Manager.GivePrize(rewardPopup, item, reward.Prizes, InviteRewards.VC_MULTIPLIER_ID, new OtherPlayerInfo { Id = "friend" })("collect"));
+        rig.Shell.Frames(20);
+
+        // The chain behind the notice waits on its close: an invite popup opened now would show a bar standing still.
+        Assert.True(rewardPopup.GameObject.ActiveInHierarchy);
+        rig.Shell.Run(() => rig.Model.Calls.HoldClaim.SetResult());
+        Assert.True(rig.Shell.FramesUntil(() => !rewardPopup.GameObject.ActiveInHierarchy, 40));
+        Assert.True(rig.Manager.ShouldExecuteInvitePopup());
+        var popup = InvitePopupTests.Open(rig);
+        rig.Shell.Frames(40);
+        Assert.Equal(1d, popup.bar!.amountCounter!.Value);
+    }
+
+    [Fact]
     public async Task Collect_ClaimFails_NothingArmedOrGrantedTheBlockerEndsAndTheNoticeStays()
     {
         using var rig = new InviteManagerRig();

@@ -125,7 +125,16 @@ public sealed class InviteRig
             invite_link = "thornvale://invite/me", invite_title = "Join", invite_message = "Come",
         });
 
-        public Task RewardForLevelAchieved(string invitedUserID) => Answer("RewardForLevelAchieved:" + invitedUserID, 0);
+        /// <summary>When set, the reward claim answers only once it completes.</summary>
+        public TaskCompletionSource? HoldClaim { get; set; }
+
+        public async Task RewardForLevelAchieved(string invitedUserID)
+        {
+            var answer = Answer("RewardForLevelAchieved:" + invitedUserID, 0);
+            if (HoldClaim is { } hold)
+                await hold.Task;
+            await answer;
+        }
 
         public Task SetDeeplinkUnavailable(string inviteSenderId) => Answer("SetDeeplinkUnavailable:" + inviteSenderId, 0);
 

@@ -34,6 +34,31 @@ public class RetryAndEventTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, ViewUtils.MaxRetries + 1)]
+    public void WithRetry_AssetFailure_UnknownKeyFailsAtOnce_FailedLoadIsRetried(bool withCause, int expectedStarts)
+    {
+        int starts = 0;
+
+        var task = _loop.Start(() => _utils.WithRetry<int>(() =>
+        {
+            starts++;
+            throw withCause
+                ? new Orvane.Engine.Assets.AssetLoadException("gift_box", "could not load \"gift_box\": disk busy", new IOException("disk busy"))
+                : new Orvane.Engine.Assets.AssetLoadException("gift_box", "no asset address or label \"gift_box\" is registered");
+        }, ViewUtils.MaxRetries));
+        for (int i = 0; i <= ViewUtils.MaxRetries + 1; i++)
+        {
+            _loop.RunPending();
+            _loop.Clock.Advance(60_000);
+        }
+        _loop.RunPending();
+
+        Assert.Equal(expectedStarts, starts);
+        Assert.IsType<Orvane.Engine.Assets.AssetLoadException>(task.FailureOf());
+    }
+
+    [Theory]
     [InlineData("Data Processing Error")]
     [InlineData("HTTP/1.1 400 Bad Request")]
     [InlineData("BadRequest")]

@@ -44,6 +44,22 @@ public class CardTests
         Assert.Contains("error in loading avatar: no avatar 7f3a", log.Lines);
     }
 
+    [Fact]
+    public async Task Render_DescribedPictureFails_CardStillRendersTextAndLockAndLogs()
+    {
+        using var widgets = new WidgetHost();
+        var (card, image, text) = Make(widgets);
+        ((FakeImageHolder)card.dynamicImageHolder!).Fail = new InvalidOperationException("no asset \"gift_box\"");
+        using var log = new LogCapture();
+
+        await card.Render(Data(("dynamicImages", new List<object> { Description("a") }), ("text", "Gift"), ("isLocked", true)));
+
+        Assert.Null(image.Sprite);
+        Assert.Equal("Gift", text.Value);
+        Assert.True(card.IsLocked);
+        Assert.Contains("error in loading card picture: no asset \"gift_box\"", log.Lines);
+    }
+
     [Theory]
     [InlineData(true, "pic")]
     [InlineData(false, "pic")]

@@ -57,7 +57,17 @@ public class Card : Interactable
         if (sprite is not null && image is not null)
             image.Sprite = sprite;
         else if (dynamicImages is not null && dynamicImageHolder is not null)
-            await dynamicImageHolder.CreateAssets(dynamicImages, LoadFromCache, null);
+        {
+            try
+            {
+                await dynamicImageHolder.CreateAssets(dynamicImages, LoadFromCache, null);
+            }
+            catch (Exception e)
+            {
+                // A missing picture leaves the card without it; the popup or flow showing the card goes on.
+                Trace.TraceError("error in loading card picture: " + e.Message);
+            }
+        }
         if (text is not null)
             txt?.Render(text);
         if (lockState is { } locked)

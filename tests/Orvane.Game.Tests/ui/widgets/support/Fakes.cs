@@ -26,11 +26,16 @@ public sealed class FakeImageHolder : IDynamicImageHolder
 
     public void Release() => _gate?.SetResult();
 
+    /// <summary>When set, creations fail with it, as a picture that cannot be loaded.</summary>
+    public Exception? Fail { get; set; }
+
     public async Task<Sprite?[]> CreateAssets(IReadOnlyList<IReadOnlyDictionary<string, object?>>? assetsData, bool loadFromCache, IReadOnlyDictionary<string, long>? variants)
     {
         Made++;
         if (_gate is not null)
             await _gate.Task;
+        if (Fail is not null)
+            throw Fail;
         var made = new List<Sprite?>();
         foreach (var description in assetsData ?? [])
         {
