@@ -33,6 +33,8 @@ internal sealed class TurnScript : TapScript
     // answer, within the limit stops the run with what went wrong.
     private const float SettleSeconds = 0.5f;
     private const float AnswerLimitSeconds = 20f;
+    // A tap the tab did not answer (something passing over it took it) is made again, as a player would.
+    private const float RetapSeconds = 3f;
     private const float TapGapSeconds = 0.6f;
 
     private DesktopBoot boot = null!;
@@ -43,6 +45,8 @@ internal sealed class TurnScript : TapScript
     private readonly Queue<MenuTab> visits = new();
     private MenuTab? visiting;
     private bool tapped;
+    private float sinceTap;
+    private int tabTaps;
     private float settleLeft;
     private float waited;
     private string? lastVisited;
@@ -213,6 +217,7 @@ internal sealed class TurnScript : TapScript
                 return;
             }
             tapped = false;
+            tabTaps = 0;
             waited = 0f;
         }
         var tab = visiting;
@@ -237,6 +242,8 @@ internal sealed class TurnScript : TapScript
             {
                 Tap(button);
                 tapped = true;
+                sinceTap = 0f;
+                tabTaps++;
                 settleLeft = SettleSeconds;
             }
             else if (waited > AnswerLimitSeconds)
@@ -245,8 +252,11 @@ internal sealed class TurnScript : TapScript
         }
         if (tabs.scroller?.CurrentPage != tabs.tabs.IndexOf(tab) || !tab.IsSelected())
         {
+            sinceTap += Time.DeltaTime;
             if (waited > AnswerLimitSeconds)
-                Fail($"a tap on the \"{tab.id}\" tab did not open its page");
+                Fail($"{tabTaps} taps on the \"{tab.id}\" tab did not open its page" + Covering(root));
+            else if (sinceTap > RetapSeconds)
+                tapped = false;
             return;
         }
         settleLeft -= Time.DeltaTime;
