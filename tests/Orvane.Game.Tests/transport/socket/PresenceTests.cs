@@ -20,6 +20,10 @@ public sealed class PresenceTests(SocketServer server) : IClassFixture<SocketSer
         player.Events.Clear();
 
         await player.Run(w => w.FollowUsers(Enumerable.Range(0, ids).Select(i => "friend-" + i).ToList()));
+        // The server notes a request's outcome once its reply is out, so the last note can trail the client's end.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (server.Outcomes("status_follow", player.UserId).Count < requests && DateTime.UtcNow < deadline)
+            await Task.Delay(10);
 
         Assert.Equal(Enumerable.Repeat("ok", requests), server.Outcomes("status_follow", player.UserId));
         Assert.Empty(player.Events);
