@@ -243,10 +243,17 @@ public sealed class IslandOperationTests
     private static List<Dictionary<string, string>> IslandEvents(IslandWorld world) =>
         world.Events.Events.Where(e => e.GetValueOrDefault("table") == Pellion.Island.TABLE).ToList();
 
+    // The failure comes a moment after the send, as a broken transport's does, so a caller always sees the call under way first.
     private static void FailCall(IslandWorld world, string rpcId) =>
         world.Adapter.Before = sent => sent.Path.EndsWith(rpcId, StringComparison.Ordinal)
-            ? throw new ArgumentException("the adapter broke")
+            ? BreakLater()
             : Task.FromResult<string?>(null);
+
+    private static async Task<string?> BreakLater()
+    {
+        await Task.Delay(50);
+        throw new ArgumentException("the adapter broke");
+    }
 
     private static async Task Swallow(Task task)
     {
