@@ -34,6 +34,14 @@ public sealed class PrizeTemplatesTests : IDisposable
         Assert.Equal(["Style ThirdGift"], box.Select(style => style.GameObject.Name));
         var texts = _h.Backend.LastFrame.TextStrings();
         Assert.True(texts.IndexOf("1500") < texts.IndexOf("20"), string.Join(", ", texts));
+
+        // The gift is granted on its close: its claim button closes it.
+        int deactivated = 0;
+        popup.SubscribeDeactivatePopupEvent(() => deactivated++);
+        _h.Run(() => popup.claim!.OnClick.Invoke());
+        _h.Frames(10);
+        Assert.False(popup.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, deactivated);
         Assert.Empty(_h.Errors);
     }
 
@@ -54,6 +62,28 @@ public sealed class PrizeTemplatesTests : IDisposable
         _h.Frames(3);
 
         Assert.Equal(((false, true), (true, false)), (pack, Drawn()));
+        Assert.Empty(_h.Errors);
+    }
+
+    [Theory]
+    [InlineData(RewardClaimPopup.REWARD_CLAIM_POPUP_ID)]
+    [InlineData(PrizeManager.DAILY_GIFT_POPUP_ID)]
+    public void ClaimPopup_CloseButton_ClosesIt(string id)
+    {
+        PopUp? found = null;
+        _h.Start(async () => found = await _h.Queue.FindAsync(id));
+        _h.Frames(3);
+        var popup = Assert.IsAssignableFrom<RewardClaimPopup>(found);
+        _h.Run(() => _h.Queue.Open(popup));
+        _h.Frames(3);
+        int deactivated = 0;
+        popup.SubscribeDeactivatePopupEvent(() => deactivated++);
+
+        _h.Run(() => popup.close!.OnClick.Invoke());
+        _h.Frames(10);
+
+        Assert.False(popup.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, deactivated);
         Assert.Empty(_h.Errors);
     }
 

@@ -141,6 +141,9 @@ public static class PrizeTemplates
         Show(popup.OnThirdGift, styles, GiftPopup.GiftEnum.ThirdGift);
         Show(popup.OnFourthGift, styles, GiftPopup.GiftEnum.FourthGift);
         Show(popup.OnDynamicGift, styles, GiftPopup.GiftEnum.DynamicGift);
+        // A gift is granted on any close, so its claim button closes it; a claim that did nothing left the player
+        // looking for the close button.
+        popup.claim!.OnClick.AddListener(popup.Close);
         return frame.Finish();
     }
 
@@ -153,6 +156,8 @@ public static class PrizeTemplates
         frame.Body.RectTransform.AnchoredPosition = BodyArea.Position;
         frame.Body.RectTransform.SizeDelta = BodyArea.Size;
         popup.claim = frame.Action;
+        // The close button asks to close; the template answers it, or the popup could only be closed by its flow.
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         frame.ActionLabel.Value = "Claim";
         popup.actionButton = null;
         popup.buttonLabel = null;
