@@ -348,6 +348,24 @@ internal sealed class DesktopBoot : IAsyncDisposable
     }
 
     /// <summary>
+    /// A player made for the run on the embedded server comes in by the inviter's link (the token is the inviter's
+    /// PlayFab id), finishes the tutorial and reaches <paramref name="level"/>, all through the game's own calls but the
+    /// level; none when another host is played, else the invited player's id.
+    /// </summary>
+    public async Task<string?> InvitedPlayerReachedLevelAsync(string inviterToken, long level)
+    {
+        if (await ServerAsync() is not { } server)
+            return null;
+        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+        var invited = await client.AuthenticateDeviceAsync("invited-" + Guid.NewGuid().ToString("N"));
+        await server.SetInTutorialAsync(invited.UserId, true);
+        await client.RpcAsync(invited, "SetLinkSenderData", System.Text.Json.JsonSerializer.Serialize(new { token = inviterToken }));
+        await client.RpcAsync(invited, "CompleteTutorial", System.Text.Json.JsonSerializer.Serialize(new { Amount = 0, InviteSenderId = "", isFB = false }));
+        await server.SetLevelAsync(invited.UserId, level);
+        return invited.UserId;
+    }
+
+    /// <summary>
     /// A guest made for the run on the embedded server and befriended with the player by the server's test control;
     /// none when another host is played, else the friend's id.
     /// </summary>
@@ -360,6 +378,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
         await server.BefriendAsync(userId, friend.UserId);
         return friend.UserId;
     }
+
+    /// <summary>The player's invite track counter on the embedded server, or none when another host is played.</summary>
+    public async Task<long?> InviteProgressAsync(string userId) => await ServerAsync() is not { } server ? null : await server.InviteProgressAsync(userId);
 
     /// <summary>The album cards the player sent today on the embedded server, or none when another host is played.</summary>
     public async Task<int?> TradesTodayAsync(string userId) => await ServerAsync() is not { } server ? null : await server.TradesTodayAsync(userId);

@@ -19,7 +19,7 @@ internal sealed record DesktopOptions
     // Where the help's texts start, and where the names in its lists of galleries and scenarios do.
     private const int HelpColumn = 21;
     private const int ListColumn = HelpColumn + 2;
-    private const int ListNameWidth = 12;
+    private const int ListNameWidth = 15;
 
     public static readonly string Usage = string.Join(Environment.NewLine,
     [

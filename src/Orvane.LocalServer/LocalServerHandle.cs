@@ -4,6 +4,7 @@ using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.Social;
 using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Turns;
 
@@ -85,6 +86,9 @@ public sealed class LocalServerHandle : IAsyncDisposable
     /// <summary>The album cards the player has sent today; for tests and scenarios.</summary>
     public Task<int> TradesTodayAsync(string userId) =>
         Services.Database.RunAsync(store => CardTrades.Get(store, userId, Services.Content.Get<AlbumContent>()).TradeCount);
+
+    /// <summary>The player's invite track counter; for tests and scenarios, never reachable over the network.</summary>
+    public Task<long> InviteProgressAsync(string userId) => Services.Database.RunAsync(store => InviteRpcs.ProgressCounter(store, userId));
 
     /// <summary>Sets the player's server level; for tests and scenarios, never reachable over the network.</summary>
     public Task SetLevelAsync(string userId, long level) =>

@@ -23,6 +23,7 @@ internal static class ScenarioList
         new CardsScenario(),
         new AlbumScenario(),
         new InviteScenario(),
+        new InviteRewardScenario(),
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),

@@ -57,6 +57,9 @@ internal static class InviteRpcs
         public long Time { get; set; }
     }
 
+    /// <summary>The player's invite track counter as stored; for tests and scenarios.</summary>
+    public static long ProgressCounter(StoreTransaction store, string userId) => StateJson.Get<Progress>(store, userId, ProgressKey).Counter;
+
     /// <summary>The inviter's track counters as the server keeps them.</summary>
     public sealed class Progress
     {
