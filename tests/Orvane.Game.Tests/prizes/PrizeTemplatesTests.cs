@@ -94,6 +94,8 @@ public sealed class PrizeTemplatesTests : IDisposable
 
         Assert.True(_h.Registry.Catalogue.IsAddress("CN_many"));
         Assert.True(_h.Registry.Catalogue.IsAddress(RewardClaimPopup.REWARD_CLAIM_POPUP_ID));
+        // The content's gifts name this picture; unknown, their prize cards were blank.
+        Assert.True(_h.Registry.Catalogue.IsAddress(PrizeTemplates.GiftPicture));
     }
 
     [Fact]

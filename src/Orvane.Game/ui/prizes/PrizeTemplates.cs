@@ -47,6 +47,7 @@ public static class PrizeTemplates
         }
         foreach (string pack in PackPictures)
             RegisterPicture(registry, pack);
+        RegisterPicture(registry, GiftPicture);
         RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
         RegisterPrefab(registry, CARD_PRIZE_ADDRESS, (host, parent) => BuildCardPrize(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils).GameObject);
@@ -56,6 +57,9 @@ public static class PrizeTemplates
 
     /// <summary>The pictures the card packs and their tickets name; a prize card draws them.</summary>
     public static readonly IReadOnlyList<string> PackPictures = ["card_pack_basic", "card_pack_small", "card_pack_big"];
+
+    /// <summary>The picture the content's gifts name; a prize card of a gift draws it.</summary>
+    public const string GiftPicture = "gift_box";
 
     /// <summary>The picture id of a card pack or pack ticket prize.</summary>
     public const string PackImageId = "pack_image";
