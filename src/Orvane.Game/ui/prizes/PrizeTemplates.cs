@@ -50,8 +50,8 @@ public static class PrizeTemplates
         RegisterPicture(registry, GiftPicture);
         RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
         RegisterPrefab(registry, CARD_PRIZE_ADDRESS, (host, parent) => BuildCardPrize(host, parent, utils).GameObject);
-        RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils).GameObject);
-        RegisterPrefab(registry, RewardClaimPopup.PRIZE_POPUP_ID, (host, parent) => BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.PRIZE_POPUP_ID).GameObject);
+        RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => Closable(BuildRewardClaimPopup(host, parent, utils)).GameObject);
+        RegisterPrefab(registry, RewardClaimPopup.PRIZE_POPUP_ID, (host, parent) => Closable(BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.PRIZE_POPUP_ID)).GameObject);
         RegisterPrefab(registry, PrizeManager.DAILY_GIFT_POPUP_ID, (host, parent) => BuildGiftPopup(host, parent, utils).GameObject);
     }
 
@@ -145,8 +145,9 @@ public static class PrizeTemplates
         Show(popup.OnThirdGift, styles, GiftPopup.GiftEnum.ThirdGift);
         Show(popup.OnFourthGift, styles, GiftPopup.GiftEnum.FourthGift);
         Show(popup.OnDynamicGift, styles, GiftPopup.GiftEnum.DynamicGift);
-        // A gift is granted on any close, so its claim button closes it; a claim that did nothing left the player
-        // looking for the close button.
+        // A gift is granted on any close, so its claim button closes it too; before, neither closed it and the step's
+        // grant waited for ever.
+        Closable(popup);
         popup.claim!.OnClick.AddListener(popup.Close);
         return frame.Finish();
     }
@@ -160,8 +161,6 @@ public static class PrizeTemplates
         frame.Body.RectTransform.AnchoredPosition = BodyArea.Position;
         frame.Body.RectTransform.SizeDelta = BodyArea.Size;
         popup.claim = frame.Action;
-        // The close button asks to close; the template answers it, or the popup could only be closed by its flow.
-        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         frame.ActionLabel.Value = "Claim";
         popup.actionButton = null;
         popup.buttonLabel = null;
@@ -197,6 +196,13 @@ public static class PrizeTemplates
             return image;
         })];
         return holder;
+    }
+
+    // The close button asks to close; the popups found by id answer it themselves, as no flow of theirs does.
+    private static T Closable<T>(T popup) where T : PopUp
+    {
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return popup;
     }
 
     private static void RegisterPicture(AssetRegistry registry, string address)
