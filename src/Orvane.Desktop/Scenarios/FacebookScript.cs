@@ -9,13 +9,13 @@ namespace Orvane.Desktop.Scenarios;
 /// Once the guest's road shows the Facebook badge, the guest taps it, presses the connect popup's button, makes a
 /// new identity in the sign-in stand-in's dialog and claims the thank-you popup; the steps before and after are noted.
 /// </summary>
-internal sealed class FacebookScript : TapScript
+internal sealed class FacebookScript : FlowScript<FacebookScript.Phase>
 {
     public const string FirstName = "Faye";
     public const string LastName = "Booker";
     public const string Email = "faye.booker@example.org";
 
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         TappingBadge,
@@ -26,19 +26,12 @@ internal sealed class FacebookScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     private const float LimitSeconds = 30f;
 
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private GameManager? root;
 
-    public Exception? Failure { get; private set; }
-
-    public string Stage => phase.ToString();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the thank-you popup shows, before its claim is tapped.</summary>
     public event Action? OnPopupShown;
@@ -112,21 +105,8 @@ internal sealed class FacebookScript : TapScript
         }
     }
 
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
-
     private RewardClaimPopup? Shown(string id) =>
         root!.router!.popUps?.popUps.Find(p => p.id == id && p.GameObject.ActiveInHierarchy) as RewardClaimPopup;
 
     private static bool AnyPopupShown(Router hub) => hub.popUps?.openPopups.Exists(p => p.GameObject.ActiveInHierarchy) ?? false;
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
-    }
 }

@@ -11,9 +11,9 @@ namespace Orvane.Desktop.Scenarios;
 /// closes the inbox; then opens the friends list from the side menu, taps the new friend's avatar, deletes them and
 /// confirms, and closes the list. The server's friends and inbox are read afterwards.
 /// </summary>
-internal sealed class FriendsScript : TapScript
+internal sealed class FriendsScript : FlowScript<FriendsScript.Phase>
 {
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         Requesting,
@@ -35,22 +35,14 @@ internal sealed class FriendsScript : TapScript
         Done,
     }
 
-    // Taps wait for the scene's start delay, and each tap lets its view settle before the next.
-    private const float SettleSeconds = 1f;
     private const float LimitSeconds = 90f;
 
     private DesktopBoot boot = null!;
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private GameManager? root;
     private string requester = "";
 
-    public Exception? Failure { get; private set; }
-
-    public string Stage => phase.ToString();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the approval popup shows the requesting player, so that frame can be kept.</summary>
     public event Action? OnApprovalShown;
@@ -188,12 +180,6 @@ internal sealed class FriendsScript : TapScript
             ? list.tabItemList.OfType<FriendTabItem>().FirstOrDefault(row => row.GameObject.ActiveInHierarchy && row.Id == requester)
             : null;
 
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
-
     // The request's notice brings it into the inbox; the flow goes on once the inbox holds it.
     private async Task Request(GameManager booted)
     {
@@ -232,12 +218,5 @@ internal sealed class FriendsScript : TapScript
         {
             Stop(failure);
         }
-    }
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
     }
 }

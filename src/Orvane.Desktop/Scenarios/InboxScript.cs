@@ -11,9 +11,9 @@ namespace Orvane.Desktop.Scenarios;
 /// again, as the server's notice of a request would have it; then the guest opens the side menu, taps Inbox, waits
 /// for the request's row and closes the popup by its close button. The server's inbox is read afterwards.
 /// </summary>
-internal sealed class InboxScript : TapScript
+internal sealed class InboxScript : FlowScript<InboxScript.Phase>
 {
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         Requesting,
@@ -25,22 +25,14 @@ internal sealed class InboxScript : TapScript
         Done,
     }
 
-    // Taps wait for the scene's start delay, and each tap lets its view settle before the next.
-    private const float SettleSeconds = 1f;
     private const float LimitSeconds = 60f;
 
     private DesktopBoot boot = null!;
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private int closedRaised;
     private GameManager? root;
 
-    public Exception? Failure { get; private set; }
-
-    public string Stage => phase.ToString();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the popup shows its row, so that frame can be kept.</summary>
     public event Action? OnRowShown;
@@ -137,12 +129,6 @@ internal sealed class InboxScript : TapScript
 
     private static bool AnyPopupShown(Router hub) => hub.popUps?.openPopups.Exists(p => p.GameObject.ActiveInHierarchy) ?? false;
 
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
-
     private async Task Request(GameManager booted)
     {
         try
@@ -173,12 +159,5 @@ internal sealed class InboxScript : TapScript
         {
             Stop(failure);
         }
-    }
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
     }
 }

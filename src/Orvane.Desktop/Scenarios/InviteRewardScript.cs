@@ -11,9 +11,9 @@ namespace Orvane.Desktop.Scenarios;
 /// chain then shows the invite popup whose bar moves one step, the guest closes it if it stays, and claims the gift
 /// the step brings. The track's step and the coins before and after are noted.
 /// </summary>
-internal sealed class InviteRewardScript : TapScript
+internal sealed class InviteRewardScript : FlowScript<InviteRewardScript.Phase>
 {
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         Noticed,
@@ -26,23 +26,16 @@ internal sealed class InviteRewardScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     // The bar plays its advance after the popup's start delay; a bar that never gets there is noted as it stands.
     private const float AdvanceSeconds = 4f;
     private const float LimitSeconds = 60f;
 
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private GameManager? root;
     private InvitePopup? invitePopup;
     private float advanceLeft;
 
-    public Exception? Failure { get; private set; }
-
-    public string Stage => phase.ToString();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the reward notice shows, before its collect is tapped.</summary>
     public event Action? OnRewardShown;
@@ -150,19 +143,6 @@ internal sealed class InviteRewardScript : TapScript
         }
     }
 
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
-
     private T? Shown<T>() where T : PopUp =>
         root!.router!.popUps?.openPopups.OfType<T>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
-    }
 }

@@ -11,9 +11,9 @@ namespace Orvane.Desktop.Scenarios;
 /// Once the booted game shows its road, the guest opens the side menu, taps Invite and then the invite popup's
 /// general invite button; the shared link and the bar are noted, and the server's counters read for the check.
 /// </summary>
-internal sealed class InviteScript : TapScript
+internal sealed class InviteScript : FlowScript<InviteScript.Phase>
 {
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         OpeningMenu,
@@ -24,19 +24,12 @@ internal sealed class InviteScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     private const float LimitSeconds = 60f;
 
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private GameManager? root;
 
-    public Exception? Failure { get; private set; }
-
-    public string Stage => phase.ToString();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the share dialog shows.</summary>
     public event Action? OnShared;
@@ -116,12 +109,6 @@ internal sealed class InviteScript : TapScript
 
     private static bool AnyPopupShown(Router hub) => hub.popUps?.openPopups.Exists(p => p.GameObject.ActiveInHierarchy) ?? false;
 
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
-
     // The server's counters through the game's own client: the bar's value is the counter over the completed bars.
     private async Task ReadServer(GameManager booted)
     {
@@ -147,11 +134,4 @@ internal sealed class InviteScript : TapScript
     }
 
     private static JsonElement Reread(object? value) => JsonSerializer.SerializeToElement(value);
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
-    }
 }

@@ -13,9 +13,9 @@ namespace Orvane.Desktop.Scenarios;
 /// guest opens the side menu, taps Leaderboard, then the "global" and "local" tabs, noting each tab's rows and pinned
 /// place, and taps another player's avatar. The server's rankings are read afterwards through the device's client.
 /// </summary>
-internal sealed class LeaderboardScript : TapScript
+internal sealed class LeaderboardScript : FlowScript<LeaderboardScript.Phase>
 {
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         Making,
@@ -31,21 +31,14 @@ internal sealed class LeaderboardScript : TapScript
     public const long FriendStars = 300;
     public const long StrangerStars = 200;
 
-    private const float SettleSeconds = 1f;
     private const float LimitSeconds = 60f;
 
     private DesktopBoot boot = null!;
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private int tab;
     private GameManager? root;
 
-    public Exception? Failure { get; private set; }
-
-    public string Stage => phase.ToString();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the last tab shows its rows and pinned row, so that frame can be kept.</summary>
     public event Action? OnTabsShown;
@@ -138,12 +131,6 @@ internal sealed class LeaderboardScript : TapScript
 
     private static bool AnyPopupShown(Router hub) => hub.popUps?.openPopups.Exists(p => p.GameObject.ActiveInHierarchy) ?? false;
 
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
-
     private async Task Make(GameManager booted)
     {
         try
@@ -186,11 +173,4 @@ internal sealed class LeaderboardScript : TapScript
         JsonValueKind.String when long.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) => n,
         _ => 0,
     };
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
-    }
 }

@@ -11,9 +11,9 @@ namespace Orvane.Desktop.Scenarios;
 /// window loses focus and gets it back, and the guest claims the reward popup that follows. The coins before and
 /// after are noted.
 /// </summary>
-internal sealed class LikeUsScript : TapScript
+internal sealed class LikeUsScript : FlowScript<LikeUsScript.Phase>
 {
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         Inviting,
@@ -24,21 +24,14 @@ internal sealed class LikeUsScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     private const float AwaySeconds = 1f;
     private const float LimitSeconds = 45f;
 
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private GameManager? root;
     private LikePageBrowser browser = null!;
 
-    public Exception? Failure { get; private set; }
-
-    public string Stage => phase.ToString();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the invitation shows, before its button is tapped.</summary>
     public event Action? OnInvitationShown;
@@ -124,22 +117,9 @@ internal sealed class LikeUsScript : TapScript
         }
     }
 
-    private void Tap(Button button)
-    {
-        Press(button);
-        wait = SettleSeconds;
-    }
-
     private RewardClaimPopup? Shown(string id) =>
         root!.router!.popUps?.popUps.Find(p => p.id == id && p.GameObject.ActiveInHierarchy) as RewardClaimPopup;
 
     // The return's refresh shows the loader for a moment; the claim waits until it has gone.
     private bool AnyOtherPopupShown(string id) => root!.router!.popUps?.openPopups.Exists(p => p.id != id && p.GameObject.ActiveInHierarchy) ?? false;
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
-    }
 }

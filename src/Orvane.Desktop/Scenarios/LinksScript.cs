@@ -9,12 +9,12 @@ namespace Orvane.Desktop.Scenarios;
 /// The game is launched with the content's reward and widget links; once it shows its road, the guest taps the claim
 /// of each collect popup the start-up chain opens, and the coins after each claim are noted.
 /// </summary>
-internal sealed class LinksScript : TapScript
+internal sealed class LinksScript : FlowScript<LinksScript.Phase>
 {
     public const string RewardLink = "thornvale://reward/spring-gift";
     public const string WidgetLink = "thornvale://widget/widget-daily";
 
-    private enum Phase
+    internal enum Phase
     {
         Booting,
         Waiting,
@@ -23,21 +23,16 @@ internal sealed class LinksScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 1f;
     private const float LimitSeconds = 60f;
 
-    private Phase phase = Phase.Booting;
-    private float wait;
     private float spent;
     private GameManager? root;
     private string claiming = "";
     private long coinsAtClaim;
 
-    public Exception? Failure { get; private set; }
+    public override string Stage => phase == Phase.Done ? phase.ToString() : $"{phase} {claiming}".TrimEnd();
 
-    public string Stage => phase == Phase.Done ? phase.ToString() : $"{phase} {claiming}".TrimEnd();
-
-    public bool Finished => phase == Phase.Done;
+    protected override Phase DonePhase => Phase.Done;
 
     /// <summary>Raised while the first collect popup shows, before its claim is tapped.</summary>
     public event Action? OnPopupShown;
@@ -126,11 +121,4 @@ internal sealed class LinksScript : TapScript
         Shown(RewardLinkManager.DEEP_LINK_COLLECT_POPUP_ID) is RewardClaimPopup { claim.GameObject.ActiveInHierarchy: true } popup ? popup : null;
 
     private PopUp? Shown(string id) => root!.router!.popUps?.popUps.Find(p => p.id == id && p.GameObject.ActiveInHierarchy);
-
-    private void Stop(Exception failure)
-    {
-        Failure = failure;
-        phase = Phase.Done;
-        pointer.Finished = true;
-    }
 }
