@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.MatchCalls;
 using Orvane.LocalServer.Turns;
 using static Orvane.LocalServer.Accounts.Service.AccountModels;
 
@@ -22,6 +23,7 @@ namespace Orvane.LocalServer.Json;
 [JsonSerializable(typeof(AlbumSeason.Held))]
 [JsonSerializable(typeof(PillarDraw.Queue))]
 [JsonSerializable(typeof(StepsRegenerationCycle.Record))]
+[JsonSerializable(typeof(Dictionary<string, FoundMatches.Match>))]
 [JsonSerializable(typeof(List<string>))]
 [JsonSerializable(typeof(List<float>))]
 [JsonSerializable(typeof(string))]

@@ -5,6 +5,7 @@ using System.Text.Json.Serialization.Metadata;
 using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.MatchCalls;
 using Orvane.LocalServer.Turns;
 using static Orvane.LocalServer.Accounts.Service.AccountModels;
 
@@ -74,6 +75,8 @@ public sealed class ServerJsonTests
         { "steps cycle", new StepsRegenerationCycle.Record { CycleStart = 1_767_000_000 } },
         { "steps cycle at rest", new StepsRegenerationCycle.Record { CycleStart = null } },
         { "id list", new List<string> { "a", "<b>" } },
+        { "found matches", new Dictionary<string, FoundMatches.Match>
+            { ["m1"] = new() { Module = "attack", Data = """{"a":1}""", TargetLevel = 4, FoundId = "f", LandingId = "l" } } },
     };
 
     [Theory]
