@@ -66,7 +66,7 @@ internal static class GenericJson
     }
 
     // A JSON null in a number or flag member leaves the member's default instead of failing the whole reply. Other
-    // values go through the default options (not these, which would come back here), read by compiled code.
+    // values are read with the plain shared options: these would come back here.
     private sealed class NullKeepsDefault<T> : JsonConverter<T> where T : struct
     {
         public override bool HandleNull => true;

@@ -9,8 +9,9 @@ namespace Orvane.Pellion;
 
 /// <summary>
 /// Compiled readers and writers of the content and reply models the boot reads and writes (title data, the store, card
-/// packs, missions, prize bundles, catalogue items, bucket draws, boosters, the inbox, environment events), so the first start pays no reflection over them. Any other shape goes
-/// through the reflection reader with the same options, so what a text reads as does not depend on being listed here.
+/// packs, missions, prize bundles, catalogue items, bucket draws, boosters, the inbox, environment events, stored
+/// preferences), so the first start pays no reflection over them. Any other shape goes through the reflection reader
+/// with the same options, so what a text reads as does not depend on being listed here.
 /// </summary>
 [JsonSerializable(typeof(List<ServerStoreItem>))]
 [JsonSerializable(typeof(List<TicketCustomData>))]
