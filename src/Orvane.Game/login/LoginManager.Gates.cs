@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orvane.Pellion;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -58,7 +59,7 @@ public sealed partial class LoginManager
         var data = await Account.LoadTitleData([DISABLE_FACEBOOK_KEY]);
         if (!data.TryGetValue(DISABLE_FACEBOOK_KEY, out string? text))
             throw new InvalidOperationException($"title data has no \"{DISABLE_FACEBOOK_KEY}\"");
-        isFacebookAvailable = !JsonSerializer.Deserialize<bool>(text);
+        isFacebookAvailable = !JsonSerializer.Deserialize<bool>(text, ContentJson.Shared);
     }
 
     /// <summary>The update check: a forced update holds the player for good, an optional one waits for its popup.</summary>

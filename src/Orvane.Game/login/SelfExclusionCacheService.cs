@@ -62,7 +62,7 @@ public sealed class SelfExclusionCacheService
             return;
         try
         {
-            _cachedData = JsonSerializer.Deserialize<SelfExclusionCacheData>(text);
+            _cachedData = JsonSerializer.Deserialize<SelfExclusionCacheData>(text, ContentJson.Shared);
         }
         catch (JsonException e)
         {

@@ -12,4 +12,12 @@ internal static class ModelJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         TypeInfoResolver = ContentJson.Resolver,
     };
+
+    /// <summary>The same for texts only written, with values typed as any value written by their own type.</summary>
+    public static readonly JsonSerializerOptions Writing = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = ContentJson.Resolver,
+        Converters = { new ObjectValueWriter() },
+    };
 }

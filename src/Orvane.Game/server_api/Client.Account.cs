@@ -15,12 +15,12 @@ public sealed partial class Client
     /// <summary>The player's profile; the id is not sent, the service answers for the signed-in player.</summary>
     public Task<PlayerProfileModel> GetPlayerProfile(string playFabId) =>
         PlayFabCall(CallEvents.Standard("GetPlayerProfile"), () =>
-            PlayFabRequest<ProfileResult, PlayerProfileModel>("GetPlayerProfile", new { ProfileConstraints = new { ShowLocations = true } },
+            PlayFabRequest<ProfileResult, PlayerProfileModel>("GetPlayerProfile", new ProfileRequest(new ProfileConstraintsRequest(ShowLocations: true)),
                 result => result.PlayerProfile));
 
     /// <summary>Statistics by name; a name the service gives twice keeps its later value.</summary>
     public Task<Dictionary<string, int>> ReadPlayerStatistics(List<string> statisticNames) =>
-        _gate.Run(() => PlayFabRequest<StatisticsResult, Dictionary<string, int>>("GetPlayerStatistics", new { StatisticNames = statisticNames },
+        _gate.Run(() => PlayFabRequest<StatisticsResult, Dictionary<string, int>>("GetPlayerStatistics", new StatisticsRequest(statisticNames),
             result =>
             {
                 var map = new Dictionary<string, int>();
@@ -34,7 +34,7 @@ public sealed partial class Client
     /// <summary>The player's whole inventory answer.</summary>
     public Task<GetUserInventoryResult> GetUserInventory() =>
         PlayFabCall(CallEvents.Standard("GetUserInventory"), () =>
-            PlayFabRequest<GetUserInventoryResult, GetUserInventoryResult>("GetUserInventory", new { }, result => result));
+            PlayFabRequest<GetUserInventoryResult, GetUserInventoryResult>("GetUserInventory", new InventoryRequest(), result => result));
 
     /// <summary>Balances by currency code; a reply that is not an object of whole numbers fails the call.</summary>
     public Task<Dictionary<string, long>> GetVirtualCurrency() =>
@@ -111,4 +111,11 @@ public sealed partial class Client
     internal sealed record ProfileResult(PlayerProfileModel PlayerProfile);
 
     internal sealed record StatisticsResult(List<StatisticValue>? Statistics);
+
+    // The boot's account requests, named so that compiled code writes them; the same JSON as the anonymous forms.
+    internal sealed record ProfileRequest(ProfileConstraintsRequest ProfileConstraints);
+
+    internal sealed record StatisticsRequest(List<string> StatisticNames);
+
+    internal sealed record InventoryRequest;
 }

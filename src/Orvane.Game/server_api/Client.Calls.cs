@@ -15,6 +15,7 @@ public sealed partial class Client
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         TypeInfoResolver = ContentJson.Resolver,
+        Converters = { new ObjectValueWriter() },
     };
 
     /// <summary>How a marked call turns a lack of funds into <see cref="PellionErrorCode.InsufficientFunds"/>.</summary>

@@ -44,7 +44,7 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
 
     /// <summary>One attempt of <see cref="LoadTitleData"/>.</summary>
     public Task<Dictionary<string, string>> LoadTitleDataInternal(List<string> keys) =>
-        PlayFabRequest<TitleDataResult, Dictionary<string, string>>("GetTitleData", new { Keys = keys }, result => result.Data ?? []);
+        PlayFabRequest<TitleDataResult, Dictionary<string, string>>("GetTitleData", new TitleDataRequest(keys), result => result.Data ?? []);
 
     /// <summary>The catalogue items of a version.</summary>
     public Task<List<CatalogItem>> GetCatalogItems(string version) =>
@@ -52,7 +52,7 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
 
     /// <summary>One attempt of <see cref="GetCatalogItems"/>.</summary>
     public Task<List<CatalogItem>> GetCatalogItemsInternal(string version) =>
-        PlayFabRequest<CatalogResult, List<CatalogItem>>("GetCatalogItems", new { CatalogVersion = version }, result => result.Catalog ?? []);
+        PlayFabRequest<CatalogResult, List<CatalogItem>>("GetCatalogItems", new CatalogRequest(version), result => result.Catalog ?? []);
 
     /// <summary>The maintenance status from the content host; no gate and no session.</summary>
     public Task<MaintenanceData?> CheckServerMaintenanceStatus() =>
@@ -82,4 +82,9 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
     internal sealed record TitleDataResult(Dictionary<string, string>? Data);
 
     internal sealed record CatalogResult(List<CatalogItem>? Catalog);
+
+    // Named so that compiled code writes them; the same JSON as the anonymous forms they replace.
+    internal sealed record TitleDataRequest(List<string> Keys);
+
+    internal sealed record CatalogRequest(string CatalogVersion);
 }

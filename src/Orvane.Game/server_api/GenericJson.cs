@@ -65,15 +65,16 @@ internal static class GenericJson
             JsonSerializer.Serialize(writer, value, value.GetType(), options);
     }
 
-    // A JSON null in a number or flag member leaves the member's default instead of failing the whole reply.
+    // A JSON null in a number or flag member leaves the member's default instead of failing the whole reply. Other
+    // values are read with the plain shared options: these would come back here.
     private sealed class NullKeepsDefault<T> : JsonConverter<T> where T : struct
     {
         public override bool HandleNull => true;
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            reader.TokenType == JsonTokenType.Null ? default : JsonSerializer.Deserialize<T>(ref reader);
+            reader.TokenType == JsonTokenType.Null ? default : JsonSerializer.Deserialize<T>(ref reader, ContentJson.Shared);
 
         public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
-            JsonSerializer.Serialize(writer, value);
+            JsonSerializer.Serialize(writer, value, ContentJson.Shared);
     }
 }

@@ -44,7 +44,7 @@ public partial class ShopItem
     {
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(text) ?? [];
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(text, ContentJson.Shared) ?? [];
         }
         catch (JsonException)
         {

@@ -46,7 +46,7 @@ public sealed class ShopItems(ShopItemServices services)
 
     internal static void SaveTimerPacks(IPreferenceStore preferences, Dictionary<string, string> packs)
     {
-        preferences.SetString(TimerPacks, JsonSerializer.Serialize(packs));
+        preferences.SetString(TimerPacks, JsonSerializer.Serialize(packs, ContentJson.Shared));
         preferences.Save();
     }
 

@@ -170,10 +170,10 @@ public sealed partial class ShopManager
             if (amounts.TryGetValue(code, out var amount))
                 currencies[key] = map[key] = amount.ToString(CultureInfo.InvariantCulture);
         }
-        var reward = JsonSerializer.Serialize(GetPrizeFromBundleNonVC(item));
+        var reward = JsonSerializer.Serialize(GetPrizeFromBundleNonVC(item), ContentJson.Shared);
         map["reward"] = reward;
         if (eventName == ANALYTICS_SHOP_ITEM_ORIGINATION_SUCEESS)
-            map["rewards_with_multiplier"] = currencies.Count > 0 ? JsonSerializer.Serialize(currencies) : reward;
+            map["rewards_with_multiplier"] = currencies.Count > 0 ? JsonSerializer.Serialize(currencies, ContentJson.Shared) : reward;
         map["impression_uuid"] = item.BundleID;
         if (!item.Bundle.IsEmpty())
             map["impression_uuid_v2"] = item.Bundle.ToString();

@@ -181,7 +181,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         {
             try
             {
-                MULTI_OFFER_POPUP_IDS = JsonSerializer.Deserialize<List<string>>(text) ?? MULTI_OFFER_POPUP_IDS;
+                MULTI_OFFER_POPUP_IDS = JsonSerializer.Deserialize<List<string>>(text, ContentJson.Shared) ?? MULTI_OFFER_POPUP_IDS;
             }
             catch (JsonException e)
             {

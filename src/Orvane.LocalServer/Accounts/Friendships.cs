@@ -17,7 +17,7 @@ public static class Friendships
         {
             return [];
         }
-        return JsonSerializer.Deserialize<List<string>>(text) ?? [];
+        return JsonSerializer.Deserialize(text, ServerJson.Default.ListString) ?? [];
     }
 
     /// <summary>Befriends the players that a Facebook identity's friend ids name.</summary>

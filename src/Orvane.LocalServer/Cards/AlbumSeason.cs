@@ -23,7 +23,7 @@ internal static class AlbumSeason
     public sealed record Season(LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, string MultiplierId,
         IReadOnlyDictionary<string, (PrizeBundle Prize, PrizeBundle? Backup)> SetPrizes, IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes);
 
-    private sealed class Held
+    internal sealed class Held
     {
         public string Run { get; set; } = "";
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Islands;
 
@@ -43,7 +44,7 @@ internal sealed class IslandTitleData
         string? collectionId;
         try
         {
-            collectionId = JsonSerializer.Deserialize<string>(collection);
+            collectionId = JsonSerializer.Deserialize(collection, ServerJson.Default.String);
         }
         catch (JsonException)
         {

@@ -1,12 +1,16 @@
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Orvane.LocalServer.Cards;
+using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.MatchCalls;
+using Orvane.LocalServer.Turns;
 using static Orvane.LocalServer.Accounts.Service.AccountModels;
 
 namespace Orvane.LocalServer.Json;
 
 /// <summary>
-/// Compiled writers of the replies a first start asks for (the sign-in and the account reads), so the server pays no
-/// reflection over them; any other shape goes through the reflection writer with the same options.
+/// Compiled writers of the replies a first start asks for (the sign-in and the account reads), of the player state a
+/// first turn stores and of the content texts the start reads, so the server pays no reflection over them; any other shape goes through the reflection writer with the same options.
 /// </summary>
 [JsonSerializable(typeof(LoginReply))]
 [JsonSerializable(typeof(TitleDataReply))]
@@ -16,6 +20,13 @@ namespace Orvane.LocalServer.Json;
 [JsonSerializable(typeof(StatisticsReply))]
 [JsonSerializable(typeof(InventoryReply))]
 [JsonSerializable(typeof(Dictionary<string, object>))]
+[JsonSerializable(typeof(AlbumSeason.Held))]
+[JsonSerializable(typeof(PillarDraw.Queue))]
+[JsonSerializable(typeof(StepsRegenerationCycle.Record))]
+[JsonSerializable(typeof(Dictionary<string, FoundMatches.Match>))]
+[JsonSerializable(typeof(List<string>))]
+[JsonSerializable(typeof(List<float>))]
+[JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(object))]
 internal sealed partial class ServerJson : JsonSerializerContext
 {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Storage;
+using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Shop;
 
@@ -102,7 +103,7 @@ internal static partial class PromotionRules
     private static bool IsLimitedOffer(StoreContent.StoreItem item) => !Flag(item, "is_multi_offer") && Text(item, "offer_type") == LimitedOffer;
 
     private static List<float> Rates(StoreContent.StoreItem item) =>
-        item.Given.TryGetValue("availability_reduction_rates", out var json) ? JsonSerializer.Deserialize<List<float>>(json) ?? [] : [];
+        item.Given.TryGetValue("availability_reduction_rates", out var json) ? JsonSerializer.Deserialize(json, ServerJson.Default.ListSingle) ?? [] : [];
 
     // Every member before this one, in chain order, must be used up: a pack by its availability, a multi-offer by all its items.
     private static bool ChainLocked(StoreContent content, StoreTransaction store, string userId, StoreContent.StoreItem item)
@@ -118,7 +119,7 @@ internal static partial class PromotionRules
         item.Availability > 0 && ShopRules.GetUsage(store, userId, item.Id).Usages >= item.Availability;
 
     private static string? Text(StoreContent.StoreItem item, string key) =>
-        item.Given.TryGetValue(key, out var json) ? JsonSerializer.Deserialize<string>(json) : null;
+        item.Given.TryGetValue(key, out var json) ? JsonSerializer.Deserialize(json, ServerJson.Default.String) : null;
 
     private static long Number(StoreContent.StoreItem item, string key) =>
         item.Given.TryGetValue(key, out var json) ? long.Parse(json, NumberStyles.Integer, CultureInfo.InvariantCulture) : 0;

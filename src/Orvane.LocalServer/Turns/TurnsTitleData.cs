@@ -3,6 +3,7 @@ using System.Text.Json;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Turns;
 
@@ -58,7 +59,7 @@ internal sealed class TurnsTitleData
         var ladders = new List<BetLadder>();
         foreach (var booster in content.Get<BoosterContent>().Boosters.Values.Where(b => b.Type == ConfigOverrideKind))
         {
-            var key = JsonSerializer.Deserialize<string>(booster.Value) ?? string.Empty;
+            var key = JsonSerializer.Deserialize(booster.Value, ServerJson.Default.String) ?? string.Empty;
             if (!content.TitleData.TryGet(key, out var text))
             {
                 throw new ContentException(BoosterContent.FileName, booster.InternalDataId, $"its ladder '{key}' is not in {ServerTitleData.FileName}");

@@ -2,14 +2,19 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Orvane.LocalServer.Cards;
+using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.MatchCalls;
+using Orvane.LocalServer.Turns;
 using static Orvane.LocalServer.Accounts.Service.AccountModels;
 
 namespace Orvane.LocalServer.Tests.Json;
 
 /// <summary>
 /// The account replies are written by compiled code now; each must be the same bytes as the reflection writer gives,
-/// and as the anonymous reply it replaced, since the client package reads exactly that shape.
+/// and as the anonymous reply it replaced, since the client package reads exactly that shape. Stored player state is
+/// written by compiled code too, and must stay the text already on players' disks.
 /// </summary>
 public sealed class ServerJsonTests
 {
@@ -60,5 +65,46 @@ public sealed class ServerJsonTests
         Assert.Equal(expected, JsonSerializer.Serialize(reply, reply.GetType(), Reflection));
         Assert.Equal(expected, JsonSerializer.Serialize(reply, reply.GetType(), JsonText.SerializerOptions));
         Assert.True(JsonText.SerializerOptions.GetTypeInfo(reply.GetType()).OriginatingResolver is ServerJson, name);
+    }
+
+    public static TheoryData<string, object> StateRows => new()
+    {
+        { "album season", new AlbumSeason.Held { Run = "season_1 é" } },
+        { "pillar queue", new PillarDraw.Queue { Count = 3, Ids = ["coins_small", "card_\"1\""] } },
+        { "empty pillar queue", new PillarDraw.Queue() },
+        { "steps cycle", new StepsRegenerationCycle.Record { CycleStart = 1_767_000_000 } },
+        { "steps cycle at rest", new StepsRegenerationCycle.Record { CycleStart = null } },
+        { "id list", new List<string> { "a", "<b>" } },
+        { "found matches", new Dictionary<string, FoundMatches.Match>
+            { ["m1"] = new() { Module = "attack", Data = """{"a":1}""", TargetLevel = 4, FoundId = "f", LandingId = "l" } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(StateRows))]
+    public void State_WrittenCompiled_SameTextAsBefore(string name, object state)
+    {
+        string expected = JsonSerializer.Serialize(state, state.GetType(), Reflection);
+        string text = JsonSerializer.Serialize(state, state.GetType(), JsonText.SerializerOptions);
+        Assert.Equal(expected, text);
+        Assert.Equal(expected, JsonSerializer.Serialize(JsonSerializer.Deserialize(text, state.GetType(), JsonText.SerializerOptions), state.GetType(), Reflection));
+        Assert.True(JsonText.SerializerOptions.GetTypeInfo(state.GetType()).OriginatingResolver is ServerJson, name);
+    }
+
+    [Theory]
+    [InlineData("\"bet_ladder_2\"")]
+    [InlineData("\"caf\\u00e9 \\\"x\\\"\"")]
+    [InlineData("null")]
+    public void ContentText_ReadCompiled_SameAsDefaultReader(string json)
+    {
+        Assert.Equal(JsonSerializer.Deserialize<string>(json), JsonSerializer.Deserialize(json, ServerJson.Default.String));
+    }
+
+    [Fact]
+    public void ContentLists_ReadCompiled_SameAsDefaultReader()
+    {
+        const string rates = "[0.5,1,1e-3,0.1]", ids = "[\"a\",\"\\u00e9\"]";
+        Assert.Equal(JsonSerializer.Deserialize<List<float>>(rates), JsonSerializer.Deserialize(rates, ServerJson.Default.ListSingle));
+        Assert.Equal(JsonSerializer.Deserialize<List<string>>(ids), JsonSerializer.Deserialize(ids, ServerJson.Default.ListString));
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize("{}", ServerJson.Default.ListSingle));
     }
 }

@@ -64,7 +64,7 @@ public sealed class Collectables : IBucketItemProvider
     private Dictionary<string, Dictionary<string, Dictionary<string, long>>> ReadMultipliers()
     {
         var text = titleData.Data.GetValueOrDefault(MULTIPLIER_ID) ?? throw new KeyNotFoundException($"title data has no \"{MULTIPLIER_ID}\"");
-        return JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, Dictionary<string, long>>>>(text)
+        return JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, Dictionary<string, long>>>>(text, ContentJson.Shared)
             ?? throw new FormatException($"title data's \"{MULTIPLIER_ID}\" is null");
     }
 

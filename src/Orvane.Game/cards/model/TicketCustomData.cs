@@ -19,7 +19,7 @@ public sealed record TicketCustomData
 
     /// <summary>The text form the card-pack ticket reads back: {"Id","PackId","TickedID","Images"}, in that order.</summary>
     public override string ToString() =>
-        JsonSerializer.Serialize(new TextForm(id, item_id, ticket_id, images), ModelJson.Options);
+        JsonSerializer.Serialize(new TextForm(id, item_id, ticket_id, images), ModelJson.Writing);
 
-    private sealed record TextForm(string? Id, string? PackId, string? TickedID, List<Dictionary<string, object?>>? Images);
+    internal sealed record TextForm(string? Id, string? PackId, string? TickedID, List<Dictionary<string, object?>>? Images);
 }

@@ -66,7 +66,7 @@ public sealed partial class IslandsManager
         if (store_section_goto is not null)
             payload["store_section"] = store_section_goto;
         payload["source"] = SourceVillage;
-        payload["items_status"] = JsonSerializer.Serialize(current.GetIslandItemsStatus());
+        payload["items_status"] = JsonSerializer.Serialize(current.GetIslandItemsStatus(), ContentJson.Shared);
         if (error is not null)
             payload["error"] = error;
         if (message is not null)

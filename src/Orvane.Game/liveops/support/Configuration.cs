@@ -5,19 +5,20 @@ namespace Orvane.Tessary;
 /// <summary>An event manager's effect settings for points from road collectables and from attack and steal results.</summary>
 public sealed class Configuration
 {
+    // The settings file's members are internal rather than private so that the compiled reader can set them.
     [JsonInclude]
-    private bool showCollectableEffect;
+    internal bool showCollectableEffect;
 
     /// <summary>Seconds to wait before points from a road collectable are shown.</summary>
     [JsonInclude]
-    private float collectableRewardDelay;
+    internal float collectableRewardDelay;
 
     [JsonInclude]
-    private bool showSocialPrizeEffect;
+    internal bool showSocialPrizeEffect;
 
     /// <summary>Seconds to wait before points from an attack or steal result are shown.</summary>
     [JsonInclude]
-    private float socialRewardDelay;
+    internal float socialRewardDelay;
 
     public Configuration(bool showCollectableEffect, float collectableRewardDelay, bool showSocialPrizeEffect, float socialRewardDelay)
     {
@@ -28,7 +29,7 @@ public sealed class Configuration
     }
 
     [JsonConstructor]
-    private Configuration()
+    internal Configuration()
     {
     }
 

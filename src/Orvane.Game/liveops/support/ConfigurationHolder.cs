@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Orvane.Pellion;
 
 namespace Orvane.Tessary;
 
@@ -38,7 +39,7 @@ public sealed class ConfigurationHolder
     private Configuration? Read(string path)
     {
         string file = File(path);
-        return System.IO.File.Exists(file) ? JsonSerializer.Deserialize<Configuration>(System.IO.File.ReadAllText(file)) : null;
+        return System.IO.File.Exists(file) ? JsonSerializer.Deserialize<Configuration>(System.IO.File.ReadAllText(file), ContentJson.Shared) : null;
     }
 
     private string File(string path) => Path.Combine(root, path + ".json");

@@ -6,7 +6,7 @@ namespace Orvane.Tessary;
 /// <summary>Reads bundle-item custom data: keys are property names; loose values become plain strings, numbers, lists and maps.</summary>
 public static class BundleJson
 {
-    public static readonly JsonSerializerOptions Options = new() { Converters = { new PlainValueConverter() } };
+    public static readonly JsonSerializerOptions Options = new() { Converters = { new PlainValueConverter() }, TypeInfoResolver = Pellion.ContentJson.Resolver };
 
     /// <summary>The custom data's object read into a new T; text that holds no JSON object is a data error.</summary>
     public static T Read<T>(string customData) where T : class

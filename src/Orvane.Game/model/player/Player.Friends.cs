@@ -155,7 +155,7 @@ public sealed partial class Player : IStatusPresenceHandler
             return new HashSet<string>(StringComparer.Ordinal);
         try
         {
-            return new HashSet<string>(JsonSerializer.Deserialize<List<string>>(stored) ?? [], StringComparer.Ordinal);
+            return new HashSet<string>(JsonSerializer.Deserialize<List<string>>(stored, ContentJson.Shared) ?? [], StringComparer.Ordinal);
         }
         catch (JsonException e)
         {

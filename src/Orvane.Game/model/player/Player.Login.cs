@@ -192,7 +192,7 @@ public sealed partial class Player
     {
         if (string.IsNullOrEmpty(metadata))
             return UNKNOWN_AGE;
-        var values = JsonSerializer.Deserialize<Dictionary<string, string>>(metadata);
+        var values = JsonSerializer.Deserialize<Dictionary<string, string>>(metadata, ContentJson.Shared);
         return values is not null && values.TryGetValue(METADATA_AGE_KEY, out string? age)
             && int.TryParse(age, NumberStyles.Integer, CultureInfo.InvariantCulture, out int years) ? years : UNKNOWN_AGE;
     }

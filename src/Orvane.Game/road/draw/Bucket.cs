@@ -32,7 +32,7 @@ public sealed class Bucket
     public async Task Init(IEnumerable<CatalogItem> catalogItems)
     {
         string reply = await client.GetBucketDefaults(id, version);
-        DefaultItems = JsonSerializer.Deserialize<List<string>>(reply) ?? throw new JsonException("bucket defaults are null");
+        DefaultItems = JsonSerializer.Deserialize<List<string>>(reply, ContentJson.Shared) ?? throw new JsonException("bucket defaults are null");
         PossibleItemIds = [.. catalogItems.Where(item => item.Tags?.Contains(tag) == true).Select(item => item.ItemId)];
     }
 
@@ -40,7 +40,7 @@ public sealed class Bucket
     public async Task<Queue<Task<IBucketItem>>> GetRandom()
     {
         string reply = await client.GetFromBucket(id, version);
-        var list = JsonSerializer.Deserialize<BucketResultList>(reply) ?? throw new JsonException("the bucket draw is null");
+        var list = JsonSerializer.Deserialize<BucketResultList>(reply, ContentJson.Shared) ?? throw new JsonException("the bucket draw is null");
         return ConvertBucketResultToBucketItems(list.Items ?? []);
     }
 

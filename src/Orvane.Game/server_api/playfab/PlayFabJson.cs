@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 namespace Orvane.Pellion;
 
 /// <summary>
-/// Compiled readers of the player-account replies the boot waits on, so the first login pays no reflection over them;
+/// Compiled readers and writers of the player-account requests and replies the boot waits on, so the first login pays no reflection over them;
 /// any other shape goes through the reflection reader with the same options.
 /// </summary>
 [JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
@@ -18,4 +18,9 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(Client.StatisticsResult))]
 [JsonSerializable(typeof(Client.TitleDataResult))]
 [JsonSerializable(typeof(Client.CatalogResult))]
+[JsonSerializable(typeof(Client.ProfileRequest))]
+[JsonSerializable(typeof(Client.StatisticsRequest))]
+[JsonSerializable(typeof(Client.InventoryRequest))]
+[JsonSerializable(typeof(Client.TitleDataRequest))]
+[JsonSerializable(typeof(Client.CatalogRequest))]
 internal sealed partial class PlayFabJson : JsonSerializerContext;

@@ -118,7 +118,7 @@ public sealed class SplashImageManager
             return null;
         try
         {
-            var values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json);
+            var values = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(json, ContentJson.Shared);
             if (values is null || values.Count == 0)
                 return null;
             return values.ToDictionary(pair => pair.Key, pair => (object?)(pair.Value.ValueKind == JsonValueKind.String ? pair.Value.GetString() : pair.Value.ToString()));

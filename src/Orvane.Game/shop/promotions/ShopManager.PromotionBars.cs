@@ -47,7 +47,7 @@ public sealed partial class ShopManager
     public async Task CreatePromotionBarHandler(MultiOfferItem multiOfferItem)
     {
         ArgumentNullException.ThrowIfNull(multiOfferItem);
-        var missions = JsonSerializer.Deserialize<List<Mission>>(JsonSerializer.Serialize(multiOfferItem.Missions ?? []), ModelJson.Options) ?? [];
+        var missions = JsonSerializer.Deserialize<List<Mission>>(JsonSerializer.Serialize(multiOfferItem.Missions ?? [], ModelJson.Writing), ModelJson.Options) ?? [];
         var missionHandler = new MissionHandler(multiOfferItem.VCMultipliersID, multiOfferItem.CurrentScore, missions);
         await missionHandler.InitMissionBase();
         if (await FindMultiOfferPopupOrNone(multiOfferItem.PopupName) is not { } popup || popup.GetGaeBar() is not { } bar)

@@ -23,7 +23,7 @@ public sealed class FacebookRewards
     public static FacebookRewards Parse(Uri contentHost)
     {
         ArgumentNullException.ThrowIfNull(contentHost);
-        var table = JsonSerializer.Deserialize<FacebookRewards>(FB_REWARDS_CONFIG) ?? new FacebookRewards();
+        var table = JsonSerializer.Deserialize<FacebookRewards>(FB_REWARDS_CONFIG, ContentJson.Shared) ?? new FacebookRewards();
         foreach (var image in table.rewards.SelectMany(r => r.images))
         {
             if (image.GetValueOrDefault(ImageUrlKey)?.ToString() is { Length: > 0 } path)

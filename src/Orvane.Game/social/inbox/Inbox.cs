@@ -189,7 +189,7 @@ public sealed class Inbox
             return [];
         try
         {
-            return JsonSerializer.Deserialize<List<string>>(stored)?.Where(id => id is not null).ToList() ?? [];
+            return JsonSerializer.Deserialize<List<string>>(stored, ContentJson.Shared)?.Where(id => id is not null).ToList() ?? [];
         }
         catch (JsonException e)
         {

@@ -3,13 +3,15 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Orvane.Tessary;
 using Orvane.Tessary.Metadata;
+using Orvane.Vireo;
 
 namespace Orvane.Pellion;
 
 /// <summary>
-/// Compiled readers and writers of the content and reply models the boot reads (title data, the store, card packs,
-/// missions, prize bundles, catalogue items), so the first start pays no reflection over them. Any other shape goes
-/// through the reflection reader with the same options, so what a text reads as does not depend on being listed here.
+/// Compiled readers and writers of the content and reply models the boot reads and writes (title data, the store, card
+/// packs, missions, prize bundles, catalogue items, bucket draws, boosters, the inbox, environment events, stored
+/// preferences), so the first start pays no reflection over them. Any other shape goes through the reflection reader
+/// with the same options, so what a text reads as does not depend on being listed here.
 /// </summary>
 [JsonSerializable(typeof(List<ServerStoreItem>))]
 [JsonSerializable(typeof(List<TicketCustomData>))]
@@ -18,6 +20,13 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(List<DeeplinkData>))]
 [JsonSerializable(typeof(CatalogSourceItem))]
 [JsonSerializable(typeof(GameBoosterBundleTicket))]
+[JsonSerializable(typeof(CardPackTicket))]
+[JsonSerializable(typeof(PromotionGameTicket))]
+[JsonSerializable(typeof(GiftBundle))]
+[JsonSerializable(typeof(MiniGameTicket))]
+[JsonSerializable(typeof(SeasonPassMilestone))]
+[JsonSerializable(typeof(SeasonPassPremiumTicket))]
+[JsonSerializable(typeof(SeasonPassLastChanceTicket))]
 [JsonSerializable(typeof(PrizeBundle))]
 [JsonSerializable(typeof(CollectionData))]
 [JsonSerializable(typeof(TradingConfig))]
@@ -42,12 +51,34 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(DotsEcoConfig))]
 [JsonSerializable(typeof(ApprovedTransactionsRequestDto))]
 [JsonSerializable(typeof(ApprovedTransactionResponseDto))]
+[JsonSerializable(typeof(Configuration))]
+[JsonSerializable(typeof(FacebookRewards))]
+[JsonSerializable(typeof(PopupChainConfig.ChainsFile))]
+[JsonSerializable(typeof(BucketResultList))]
+[JsonSerializable(typeof(EnvironmentEvents))]
+[JsonSerializable(typeof(MissionStructure))]
+[JsonSerializable(typeof(InboxServerData))]
+[JsonSerializable(typeof(Dictionary<string, UserLiveopEvent>))]
+[JsonSerializable(typeof(EPaymentsTokenResponse))]
+[JsonSerializable(typeof(List<GameBoosterData<MultiplierBooster>>))]
+[JsonSerializable(typeof(List<GameBoosterData<DiscountBooster>>))]
+[JsonSerializable(typeof(List<GameBoosterData<ConfigOverrideBooster>>))]
+[JsonSerializable(typeof(TicketCustomData.TextForm))]
+[JsonSerializable(typeof(Dictionary<string, List<string>>))]
+[JsonSerializable(typeof(List<Dictionary<string, string>>))]
+[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
+[JsonSerializable(typeof(Dictionary<string, Dictionary<string, Dictionary<string, long>>>))]
+[JsonSerializable(typeof(SelfExclusionCacheData))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
 [JsonSerializable(typeof(Dictionary<string, int>))]
 [JsonSerializable(typeof(Dictionary<string, float>))]
 [JsonSerializable(typeof(List<string>))]
+[JsonSerializable(typeof(List<object>))]
+[JsonSerializable(typeof(List<Mission>))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(double))]
 [JsonSerializable(typeof(bool))]
 internal sealed partial class ContentJson : JsonSerializerContext
 {

@@ -14,6 +14,7 @@ public static class PopupChainConfig
     {
         PropertyNameCaseInsensitive = false,
         Converters = { new JsonStringEnumConverter<TriggerEventsManager.EventType>(allowIntegerValues: false) },
+        TypeInfoResolver = Pellion.ContentJson.Resolver,
     };
 
     /// <summary>The chains of a file; a malformed file fails with its path in the message.</summary>
@@ -40,7 +41,7 @@ public static class PopupChainConfig
             chain.predicates?.Select(name => new Popups.PopupPredicate(name)).ToList()))];
     }
 
-    private sealed record ChainsFile(List<ChainEntry>? chains);
+    internal sealed record ChainsFile(List<ChainEntry>? chains);
 
-    private sealed record ChainEntry(TriggerEventsManager.EventType type, float beforeStartDelay, List<string>? predicates);
+    internal sealed record ChainEntry(TriggerEventsManager.EventType type, float beforeStartDelay, List<string>? predicates);
 }

@@ -5,7 +5,7 @@ using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.server_api.playfab;
 
-/// <summary>The device sign-in's request is a named record written by compiled code; the service must get the same bytes as before.</summary>
+/// <summary>The sign-in's and the boot's account requests are named records written by compiled code; the service must get the same bytes as before.</summary>
 public class PlayFabJsonTests
 {
     private static readonly JsonSerializerOptions Reflection = new()
@@ -47,5 +47,24 @@ public class PlayFabJsonTests
 
         Assert.Equal(JsonSerializer.Serialize(before, Reflection), JsonSerializer.Serialize(request, request.GetType(), PlayFabClient.Json));
         Assert.Same(PlayFabJson.Default, PlayFabClient.Json.GetTypeInfo(request.GetType()).OriginatingResolver);
+    }
+
+    public static TheoryData<string, object, object> AccountRequests => new()
+    {
+        { "profile", new Client.ProfileRequest(new Client.ProfileConstraintsRequest(ShowLocations: true)), new { ProfileConstraints = new { ShowLocations = true } } },
+        { "statistics", new Client.StatisticsRequest(["level", "stéps \"1\""]), new { StatisticNames = new List<string> { "level", "stéps \"1\"" } } },
+        { "no statistics", new Client.StatisticsRequest([]), new { StatisticNames = new List<string>() } },
+        { "inventory", new Client.InventoryRequest(), new { } },
+        { "title data", new Client.TitleDataRequest(["bet_per_level_new", "slot"]), new { Keys = new List<string> { "bet_per_level_new", "slot" } } },
+        { "title data without keys", new Client.TitleDataRequest(null!), new { Keys = (List<string>?)null } },
+        { "catalogue", new Client.CatalogRequest("v1 <é>"), new { CatalogVersion = "v1 <é>" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(AccountRequests))]
+    public void AccountRequest_WrittenCompiled_SameBytesAsAnonymousRequest(string name, object request, object before)
+    {
+        Assert.Equal(JsonSerializer.Serialize(before, before.GetType(), Reflection), JsonSerializer.Serialize(request, request.GetType(), PlayFabClient.Json));
+        Assert.True(PlayFabClient.Json.GetTypeInfo(request.GetType()).OriginatingResolver is PlayFabJson, name);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -13,6 +14,8 @@ namespace Orvane.Game.Tests.transport.config;
 public class ContentJsonTests
 {
     private static readonly JsonSerializerOptions Reflection = new() { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+
+    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content", "client");
 
     private static readonly JsonObject TitleData =
         JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "server", "title_data.json")))!.AsObject();
@@ -32,6 +35,10 @@ public class ContentJsonTests
         { typeof(IslandManagerFeatureFlagConfig), "island_construction" },
         { typeof(Dictionary<string, float>), "slot" },
         { typeof(List<string>), "multi_offer_popup_ids" },
+        { typeof(Dictionary<string, List<string>>), "loading_messages" },
+        { typeof(Dictionary<string, List<string>>), "time_of_day" },
+        { typeof(Dictionary<string, Dictionary<string, Dictionary<string, long>>>), "collectable_multiplier" },
+        { typeof(EnvironmentEvents), "environment_special_events" },
     };
 
     [Theory]
@@ -55,6 +62,18 @@ public class ContentJsonTests
         { typeof(PrizeBundle), """{"id":"b1","prize_bundle_id":"p1","rewards":[{"type":"coins","amount":5}],"images":["x.png"]}""" },
         { typeof(List<TicketCustomData>), """[{"id":"t1","item_id":"pack_small","ticket_id":"k1","images":[{"icon":"i.png","w":2}]}]""" },
         { typeof(ApprovedTransactionsRequestDto), """{"userToken":"u","transactions":["a","b"]}""" },
+        { typeof(BucketResultList), """{"Items":[{"id":"coins_small","type":"coins"},{"id":"card_1","type":null}]}""" },
+        { typeof(BucketResultList), """{"Items":null}""" },
+        { typeof(List<string>), """["coins_small","steps_small"]""" },
+        { typeof(MissionStructure), """{"missions":[{"challenge_type":"spin","challenge_value":3},{"challenge_type":"é \"x\"","challenge_value":-1}]}""" },
+        { typeof(InboxServerData), """{"Entries":[{"id":"e1","entry_type":"gift","payload":"{\"a\":1}","is_new":true,"create_timestamp":"2026-01-02T03:04:05Z","expiry_date":null,"life_time_days":7}]}""" },
+        { typeof(Dictionary<string, UserLiveopEvent>), """{"gae":{"id":"gae_1","active_event":{"a":[1,"b"]},"score":3,"virtual_currency":0}}""" },
+        { typeof(EPaymentsTokenResponse), """{"token":"t-1"}""" },
+        { typeof(List<GameBoosterData<MultiplierBooster>>), """[{"BoosterName":"x2","BoosterType":"multiplier","Priority":1,"CustomData":{"Id":"m1","HasBadge":true,"Duration":60,"images":[{"image_url":"a.png","image_index":0}],"TimeActivated":"2026-01-02T03:04:05Z","Multiplier":2}}]""" },
+        { typeof(List<GameBoosterData<DiscountBooster>>), """[{"BoosterName":"d","BoosterType":"discount","Priority":0,"CustomData":{"Id":"d1","Duration":0,"Discount":12.5}}]""" },
+        { typeof(List<GameBoosterData<ConfigOverrideBooster>>), """[{"BoosterName":"c","BoosterType":"config_override","Priority":2,"CustomData":{"OverrideConfig":"bet_ladder_2"}}]""" },
+        { typeof(FacebookRewards), FacebookRewards.FB_REWARDS_CONFIG },
+        { typeof(Dictionary<string, JsonElement>), """{"url":"https://x/y.png","n":[1,2.5,{"a":null}]}""" },
     };
 
     [Theory]
@@ -72,12 +91,51 @@ public class ContentJsonTests
         Assert.Same(ContentJson.Default, ContentJson.Shared.GetTypeInfo(type).OriginatingResolver);
     }
 
+    [Theory]
+    [MemberData(nameof(ReplyRows))]
+    public void ReplyModel_Resolved_FromCompiledContext(Type type, string text)
+    {
+        _ = text;
+        Assert.Same(ContentJson.Default, ContentJson.Shared.GetTypeInfo(type).OriginatingResolver);
+        Assert.Same(ContentJson.Default, GenericJson.ModelOptions.GetTypeInfo(type).OriginatingResolver);
+    }
+
+    public static TheoryData<string> EventSettingsFiles => new(
+        new[] { "DefaultConfig.json" }.Concat(Directory.GetFiles(Path.Combine(ContentRoot, "ManagerConfigurations"), "*.json")
+            .Select(path => Path.Combine("ManagerConfigurations", Path.GetFileName(path)))));
+
+    [Theory]
+    [MemberData(nameof(EventSettingsFiles))]
+    public void EventSettings_ReadCompiled_SameAsReflection(string file)
+    {
+        AssertSameAsReflection(typeof(Configuration), File.ReadAllText(Path.Combine(ContentRoot, file)));
+        Assert.Same(ContentJson.Default, ContentJson.Shared.GetTypeInfo(typeof(Configuration)).OriginatingResolver);
+    }
+
+    [Fact]
+    public void PopupChains_ReadCompiled_SameAsReflection()
+    {
+        string text = File.ReadAllText(Vireo.PopupChainConfig.DefaultPath);
+        var chains = Vireo.PopupChainConfig.Read(text);
+        var reflection = new JsonSerializerOptions
+        {
+            Converters = { new JsonStringEnumConverter<TriggerEventsManager.EventType>(allowIntegerValues: false) },
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        };
+        var file = JsonSerializer.Deserialize<Vireo.PopupChainConfig.ChainsFile>(text, reflection)!;
+        Assert.NotEmpty(chains);
+        Assert.Equal(file.chains!.Select(c => (c.type, c.beforeStartDelay, string.Join(",", c.predicates ?? []))),
+            chains.Select(c => (c.type, c.beforeStartDelay, string.Join(",", (c.popup ?? []).Select(p => p.predicateType)))));
+    }
+
     [Fact]
     public void StoreItem_Resolved_FromCompiledContext()
     {
         Assert.Same(ContentJson.Default, ContentJson.Shared.GetTypeInfo(typeof(ServerStoreItem)).OriginatingResolver);
         Assert.Same(ContentJson.Default, ModelJson.Options.GetTypeInfo(typeof(PrizeBundle)).OriginatingResolver);
         Assert.Same(MetadataJson.Default, MetadataJson.Reading.GetTypeInfo(typeof(GetStaticMetadata)).OriginatingResolver);
+        Assert.Same(ContentJson.Default, BundleJson.Options.GetTypeInfo(typeof(CardPackTicket)).OriginatingResolver);
+        Assert.Same(ContentJson.Default, ModelJson.Writing.GetTypeInfo(typeof(TicketCustomData.TextForm)).OriginatingResolver);
     }
 
     // Read each way, then written both ways: all four texts agree, so neither a member nor a value is lost or renamed.

@@ -44,7 +44,7 @@ public sealed class EnvironmentManager
         var values = titleData.GetValues([ENVIRONMENT_SPECIAL_EVENTS_KEY]);
         if (!values.TryGetValue(ENVIRONMENT_SPECIAL_EVENTS_KEY, out var json))
             throw new InvalidDataException($"the title data has no \"{ENVIRONMENT_SPECIAL_EVENTS_KEY}\"");
-        environmentEvents = System.Text.Json.JsonSerializer.Deserialize<EnvironmentEvents>(json)
+        environmentEvents = System.Text.Json.JsonSerializer.Deserialize<EnvironmentEvents>(json, ContentJson.Shared)
             ?? throw new InvalidDataException($"\"{ENVIRONMENT_SPECIAL_EVENTS_KEY}\" is empty");
         assets = GetEnvironmentAssets(playerLevel());
         await LoadEnvironment(assets);
