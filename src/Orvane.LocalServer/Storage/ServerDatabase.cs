@@ -30,10 +30,10 @@ public sealed class ServerDatabase : IAsyncDisposable
     // and that callers do not fall into step behind one long commit (32 played fewer turns than 8 or 16).
     private const int MaxCallsPerCommit = 16;
 
-    // The writer's page cache, in KiB (SQLite's default is 2 MiB): once-only replies are looked up and inserted at
-    // scattered places, and every page it misses is read back from the log or the file inside the writer's turn.
-    // A small store never fills it; only a busy one spends the memory.
-    private const int WriterCacheKibibytes = 64 * 1024;
+    // The writer's page cache, in KiB (SQLite's default is 2 MiB). Each commit walks the cache's whole page table, so
+    // a big cache costs every commit more than the page reads it saves: at 64 MiB, once it had filled, that walk took a
+    // sixth of the process's time and turns with many callers fell by a third. A page it misses comes from the system's file cache.
+    private const int WriterCacheKibibytes = 4 * 1024;
 
     private const string BeginWrite = "BEGIN IMMEDIATE";
     private const string BeginRead = "BEGIN";
