@@ -160,6 +160,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
                 string folder = Path.Combine(data, ServerFolder);
                 // Off the caller's thread, so that the window, the font and the starting scene come up while it starts.
                 serverStart = Task.Run(() => StartServerAsync(folder, data, listener));
+                if (StartupTrace.IsOn)
+                    serverStart.ContinueWith(_ => StartupTrace.Mark(StartupTrace.ServerReady), CancellationToken.None,
+                        TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             }
             return new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock);
         }
@@ -227,13 +230,48 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
     public void Register(GameHost host)
     {
+        StartupTrace.Mark(StartupTrace.BackendUp);
         host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
         {
             var services = _services ??= CreateServices(host);
             var login = StartingScene.Build(scene, _startingServices ??= StartingServices(services));
-            GameManager.Create(scene, services, login);
+            var root = GameManager.Create(scene, services, login);
+            if (StartupTrace.IsOn)
+                TraceStart(root);
         });
         host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_services!.Assets.Catalogue, ViewUtils.Instance)));
+    }
+
+    // The start's moments as the root reaches them, for the start-up benchmark.
+    private void TraceStart(GameManager root)
+    {
+        StartupTrace.Mark(StartupTrace.StartingScene);
+        root.OnUserIdObtained += _ => StartupTrace.Mark(StartupTrace.SignedIn);
+        root.OnStartGameScene += () => StartupTrace.Mark(StartupTrace.GameStart);
+        root.OnAppLoad += () =>
+        {
+            StartupTrace.Mark(StartupTrace.AppLoad);
+            // The controls are unlocked from here on, so the first hold that starts a turn can come no earlier.
+            if (root.gamePlayManager is { } road)
+                road.OnTurnStarted += () => StartupTrace.Mark(StartupTrace.TurnStarted);
+        };
+        root.OnSceneLoadingCompleted += () =>
+        {
+            StartupTrace.Mark(StartupTrace.SceneLoaded);
+            if (root.router?.popUps is { } popups)
+            {
+                popups.OnTriggerPopup += (popup, type) =>
+                {
+                    if (type == TriggerEventsManager.EventType.AppLoad)
+                        StartupTrace.Mark(StartupTrace.ChainPopup + popup.id);
+                };
+                popups.OnActivatePopupsFromEventEnd += type =>
+                {
+                    if (type == TriggerEventsManager.EventType.AppLoad)
+                        StartupTrace.Mark(StartupTrace.ChainEnded);
+                };
+            }
+        };
     }
 
     /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
