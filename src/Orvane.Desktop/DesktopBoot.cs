@@ -164,7 +164,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
                     serverStart.ContinueWith(_ => StartupTrace.Mark(StartupTrace.ServerReady), CancellationToken.None,
                         TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             }
-            return new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock);
+            var boot = new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock);
+            boot.WarmUpOnServerReady();
+            return boot;
         }
         catch
         {
@@ -186,6 +188,21 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>Quits the host's frames on its own thread if the embedded server fails to start, so the failure can be reported.</summary>
     public void QuitOnServerFailure(GameHost host) =>
         _serverStart?.ContinueWith(_ => host.Post(host.Quit), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+
+    // The first request over loopback pays for the HTTP stack at both ends (the client's connection and handlers, the
+    // server's pipeline): one probe sent as soon as the server answers pays it while the scenes are built, and leaves
+    // the sign-in a connection that is already open. Its answer is of no interest; a failure is the sign-in's to meet.
+    private void WarmUpOnServerReady()
+    {
+        if (_serverStart is null)
+            return;
+        var probe = TransportSettings.ForLocalServer(Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost).ConnectivityProbeUrl;
+        _serverStart
+            .ContinueWith(_ => _web.SendAsync(Platform.WebRequests.WebRequest.Get(probe.AbsoluteUri)), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default)
+            .Unwrap()
+            .ContinueWith(sent => sent.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
 
     private static LoopbackListener BindListener()
     {
