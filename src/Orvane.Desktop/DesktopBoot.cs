@@ -56,9 +56,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private AttributionStandIn? _attribution;
     private StartingSceneServices? _startingServices;
     private SignInStandInClient? _signIn;
-    private SignInIdentityDialog? _identityDialog;
-    private PurchaseConfirmationDialog? _purchaseDialog;
-    private ShareDialog? _shareDialog;
+    private FirstUseDialogs? _dialogs;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, Task<LocalServerHandle>? serverStart,
         LoopbackListener? listener, string? launchLink, DataFolderLock folderLock)
@@ -486,17 +484,14 @@ internal sealed class DesktopBoot : IAsyncDisposable
         var server = Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost;
         var device = new DesktopDeviceInfo(DataFolder);
         _signIn = new SignInStandInClient(_web, server);
-        _identityDialog = SignInIdentityDialog.Build(host);
-        _purchaseDialog ??= PurchaseConfirmationDialog.Build(host);
-        _shareDialog ??= ShareDialog.Build(host);
-        _shareDialog.Copy ??= CopyToClipboard;
+        _dialogs = new FirstUseDialogs(host, CopyToClipboard);
         return new ShellServices
         {
             Settings = Settings,
             Preferences = new JsonPreferenceStore(DataFolder),
             Device = device,
             App = device,
-            Facebook = new StandInFacebookSdk(_signIn, _identityDialog, Path.Combine(DataFolder, FacebookTokenFile)),
+            Facebook = new StandInFacebookSdk(_signIn, _dialogs, Path.Combine(DataFolder, FacebookTokenFile)),
             WebRequests = _web,
             Probe = new ConnectivityProbe(_web, backend.Clock, TransportSettings.ForLocalServer(server).ConnectivityProbeUrl),
             Credentials = new FileCredentialStore(DataFolder),
@@ -505,8 +500,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
             SelfExclusion = _desktop.SelfExclusion,
             Support = _desktop.Support,
             PhoneStoreSettings = _desktop.PhoneStore,
-            PurchaseConfirmation = _purchaseDialog,
-            Share = new Platform.Share.ShareStandIn(_desktop.Share, _shareDialog),
+            PurchaseConfirmation = _dialogs,
+            Share = new Platform.Share.ShareStandIn(_desktop.Share, _dialogs),
             Payments = _desktop.Payments,
             Assets = registry,
             Utilities = backend,
@@ -547,7 +542,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     {
         Facebook = services.Facebook,
         AppleAuthManager = _desktop.AppleSignIn
-            ? () => new StandInAppleAuthManager(_signIn!, _identityDialog!, Path.Combine(DataFolder, AppleStateFile))
+            ? () => new StandInAppleAuthManager(_signIn!, _dialogs!, Path.Combine(DataFolder, AppleStateFile))
             : null,
         Preferences = services.Preferences,
         Browser = new SystemBrowser(),
