@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// Launch to playable: the built app played for one turn headless on a fresh data folder, timed from launch to exit,
-// beside a dotnet program that only prints (this one, with --print-only), in the same run. With --window the turn is
-// played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...), and the app's start-up
-// lines also time its first frame and the play button's first answer.
+// Launch to playable: the built app played for one turn headless on a fresh data folder, beside a dotnet program that
+// only prints (this one, with --print-only), in the same run. The app's start-up lines time each moment of its start
+// from launch (the window up, the server ready, the sign-in, the game scene, the start's popups) up to "turn-started",
+// the play button answering the first hold, which is "playable"; the launch is also timed to its exit after the turn.
+// With --window the turn is played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...).
 //   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>] [--runs N] [--window]
 
 if (args is ["--print-only"])
@@ -15,6 +16,7 @@ if (args is ["--print-only"])
 
 const string TraceVariable = "ORVANE_STARTUP_TRACE";
 const string TracePrefix = "startup ";
+const string Playable = "turn-started";
 string? app = null;
 int runs = 10;
 bool window = false;
@@ -61,7 +63,7 @@ for (int i = 0; i < runs; i++)
 {
     printing.Add(Launch(self, ["--print-only"], null, null));
     var seen = new Dictionary<string, double>(StringComparer.Ordinal);
-    playing.Add(Launch(app, play, FreshFolder(), window ? seen : null));
+    playing.Add(Launch(app, play, FreshFolder(), seen));
     foreach (var (moment, ms) in seen)
     {
         if (!moments.TryGetValue(moment, out var list))
@@ -71,13 +73,16 @@ for (int i = 0; i < runs; i++)
 }
 
 double print = Median(printing), played = Median(playing);
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app            {app}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs           {runs}{(window ? ", in a window" : ", headless")}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only     median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app                 {app}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs                {runs}{(window ? ", in a window" : ", headless")}"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
 foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment,-15}median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1   median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0})"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio          {played / print:F2}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment,-20}median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
+if (moments.TryGetValue(Playable, out var playableRuns))
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
+else
+    Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
 return 0;
 
 // Launches and times to exit; with "seen", the app's start-up lines are timed on the same clock as they arrive.

@@ -56,9 +56,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     private AttributionStandIn? _attribution;
     private StartingSceneServices? _startingServices;
     private SignInStandInClient? _signIn;
-    private SignInIdentityDialog? _identityDialog;
-    private PurchaseConfirmationDialog? _purchaseDialog;
-    private ShareDialog? _shareDialog;
+    private FirstUseDialogs? _dialogs;
 
     private DesktopBoot(DesktopSettings desktop, ShellSettings settings, string dataFolder, Task<LocalServerHandle>? serverStart,
         LoopbackListener? listener, string? launchLink, DataFolderLock folderLock)
@@ -160,8 +158,13 @@ internal sealed class DesktopBoot : IAsyncDisposable
                 string folder = Path.Combine(data, ServerFolder);
                 // Off the caller's thread, so that the window, the font and the starting scene come up while it starts.
                 serverStart = Task.Run(() => StartServerAsync(folder, data, listener));
+                if (StartupTrace.IsOn)
+                    serverStart.ContinueWith(_ => StartupTrace.Mark(StartupTrace.ServerReady), CancellationToken.None,
+                        TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             }
-            return new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock);
+            var boot = new DesktopBoot(settings, shell with { Hosts = hosts }, data, serverStart, listener, options.DeepLink, folderLock);
+            boot.WarmUpOnServerReady();
+            return boot;
         }
         catch
         {
@@ -183,6 +186,21 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>Quits the host's frames on its own thread if the embedded server fails to start, so the failure can be reported.</summary>
     public void QuitOnServerFailure(GameHost host) =>
         _serverStart?.ContinueWith(_ => host.Post(host.Quit), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+
+    // The first request over loopback pays for the HTTP stack at both ends (the client's connection and handlers, the
+    // server's pipeline): one probe sent as soon as the server answers pays it while the scenes are built, and leaves
+    // the sign-in a connection that is already open. Its answer is of no interest; a failure is the sign-in's to meet.
+    private void WarmUpOnServerReady()
+    {
+        if (_serverStart is null)
+            return;
+        var probe = TransportSettings.ForLocalServer(Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost).ConnectivityProbeUrl;
+        _serverStart
+            .ContinueWith(_ => _web.SendAsync(Platform.WebRequests.WebRequest.Get(probe.AbsoluteUri)), CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default)
+            .Unwrap()
+            .ContinueWith(sent => sent.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
 
     private static LoopbackListener BindListener()
     {
@@ -227,13 +245,48 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// <summary>Registers the starting scene (with the root) and the game scene.</summary>
     public void Register(GameHost host)
     {
+        StartupTrace.Mark(StartupTrace.BackendUp);
         host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
         {
             var services = _services ??= CreateServices(host);
             var login = StartingScene.Build(scene, _startingServices ??= StartingServices(services));
-            GameManager.Create(scene, services, login);
+            var root = GameManager.Create(scene, services, login);
+            if (StartupTrace.IsOn)
+                TraceStart(root);
         });
         host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_services!.Assets.Catalogue, ViewUtils.Instance)));
+    }
+
+    // The start's moments as the root reaches them, for the start-up benchmark.
+    private void TraceStart(GameManager root)
+    {
+        StartupTrace.Mark(StartupTrace.StartingScene);
+        root.OnUserIdObtained += _ => StartupTrace.Mark(StartupTrace.SignedIn);
+        root.OnStartGameScene += () => StartupTrace.Mark(StartupTrace.GameStart);
+        root.OnAppLoad += () =>
+        {
+            StartupTrace.Mark(StartupTrace.AppLoad);
+            // The controls are unlocked from here on, so the first hold that starts a turn can come no earlier.
+            if (root.gamePlayManager is { } road)
+                road.OnTurnStarted += () => StartupTrace.Mark(StartupTrace.TurnStarted);
+        };
+        root.OnSceneLoadingCompleted += () =>
+        {
+            StartupTrace.Mark(StartupTrace.SceneLoaded);
+            if (root.router?.popUps is { } popups)
+            {
+                popups.OnTriggerPopup += (popup, type) =>
+                {
+                    if (type == TriggerEventsManager.EventType.AppLoad)
+                        StartupTrace.Mark(StartupTrace.ChainPopup + popup.id);
+                };
+                popups.OnActivatePopupsFromEventEnd += type =>
+                {
+                    if (type == TriggerEventsManager.EventType.AppLoad)
+                        StartupTrace.Mark(StartupTrace.ChainEnded);
+                };
+            }
+        };
     }
 
     /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
@@ -452,17 +505,14 @@ internal sealed class DesktopBoot : IAsyncDisposable
         var server = Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost;
         var device = new DesktopDeviceInfo(DataFolder);
         _signIn = new SignInStandInClient(_web, server);
-        _identityDialog = SignInIdentityDialog.Build(host);
-        _purchaseDialog ??= PurchaseConfirmationDialog.Build(host);
-        _shareDialog ??= ShareDialog.Build(host);
-        _shareDialog.Copy ??= CopyToClipboard;
+        _dialogs = new FirstUseDialogs(host, CopyToClipboard);
         return new ShellServices
         {
             Settings = Settings,
             Preferences = new JsonPreferenceStore(DataFolder),
             Device = device,
             App = device,
-            Facebook = new StandInFacebookSdk(_signIn, _identityDialog, Path.Combine(DataFolder, FacebookTokenFile)),
+            Facebook = new StandInFacebookSdk(_signIn, _dialogs, Path.Combine(DataFolder, FacebookTokenFile)),
             WebRequests = _web,
             Probe = new ConnectivityProbe(_web, backend.Clock, TransportSettings.ForLocalServer(server).ConnectivityProbeUrl),
             Credentials = new FileCredentialStore(DataFolder),
@@ -471,8 +521,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
             SelfExclusion = _desktop.SelfExclusion,
             Support = _desktop.Support,
             PhoneStoreSettings = _desktop.PhoneStore,
-            PurchaseConfirmation = _purchaseDialog,
-            Share = new Platform.Share.ShareStandIn(_desktop.Share, _shareDialog),
+            PurchaseConfirmation = _dialogs,
+            Share = new Platform.Share.ShareStandIn(_desktop.Share, _dialogs),
             Payments = _desktop.Payments,
             Assets = registry,
             Utilities = backend,
@@ -513,7 +563,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     {
         Facebook = services.Facebook,
         AppleAuthManager = _desktop.AppleSignIn
-            ? () => new StandInAppleAuthManager(_signIn!, _identityDialog!, Path.Combine(DataFolder, AppleStateFile))
+            ? () => new StandInAppleAuthManager(_signIn!, _dialogs!, Path.Combine(DataFolder, AppleStateFile))
             : null,
         Preferences = services.Preferences,
         Browser = new SystemBrowser(),

@@ -124,6 +124,7 @@ public sealed partial class GameManager
         var serverTime = player!.GetServerTime();
         metadata = await metadataManager!.GetMetadata();
         await TitleCatalogTasks(metadata);
+        DrawReelAhead();
         userInitialInventory = await client!.GetUserInventory();
         await cardsCollection!.Fetch(catalog!, player, userInitialInventory);
         await catalog!.InitializeBundleItems();
@@ -152,6 +153,19 @@ public sealed partial class GameManager
         StopPing();
     }
 
+    // The reel's pictures are drawn when the road spawns its first pillar, on the main thread in the game scene's first
+    // frame. Drawn on the thread pool once the catalogue is in, while the rest of the start-up data loads, they are made
+    // by then; the factory draws each picture once, whichever thread asks first, and a failed one fails the same way.
+    private void DrawReelAhead()
+    {
+        var reel = RoadPage.ReelIdsOf(catalog!.Items ?? []);
+        Task.Run(() =>
+        {
+            foreach (string id in reel)
+                GameSprites.Factory.Get(id);
+        }).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
+
     // An empty stored identifier is replaced by the device's own, and the result is kept before the login.
     private string DeviceIdentifier()
     {
@@ -163,6 +177,7 @@ public sealed partial class GameManager
         services.Preferences.Save();
         return identifier;
     }
+
 
     private List<Task> StartGroup(IReadOnlyList<LoadingStep> steps, LoadingGroup group) =>
         [.. steps.Where(step => step.Group == group && (step.When?.Invoke() ?? true)).Select(step => MonitoredExec(step.Operation, step.Name))];
