@@ -62,6 +62,8 @@ public static class GaeBarTemplate
         for (int i = 0; i < MarkerCount; i++)
             bar.milestones.Add(Marker(track, i));
         bar.prize = PrizeRow(PopupFrameBuilder.Place(root, "Prize", new Rect(area.Width - Margin - PrizeSide, Margin, PrizeSide, PrizeSide)), utils, PrizeSide);
+        // A step of several prizes lines them up leftwards from the bar's end, inside the bar.
+        bar.prize.GameObject.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleRight;
         var given = PopupFrameBuilder.Place(root, "Given", new Rect(Margin, 85f, 200f, 45f));
         bar.amountGivenText = Label(given, "Amount", new Rect(0f, 0f, 200f, 45f), LabelSize, HorizontalAlign.Left);
         given.SetActive(false);
