@@ -216,6 +216,9 @@ internal sealed class DesktopBoot : IAsyncDisposable
 
     private async Task<LocalServerHandle?> ServerAsync() => _serverStart is null ? null : await _serverStart;
 
+    // The client package on the embedded server, for the players a run makes beside the guest.
+    private static Nakama.Client ClientOf(LocalServerHandle server) => new("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+
     // Pictures the starting scene's root needs, drawn on the thread pool while the window opens and the server starts;
     // the root takes them from the factory's cache, or draws them itself (with the same failure) if this has not run.
     private static void DrawAhead() =>
@@ -367,7 +370,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     {
         if (await ServerAsync() is not { } server)
             return null;
-        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+        var client = ClientOf(server);
         var sender = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
         await client.RpcAsync(sender, "SendFriendRequest", System.Text.Json.JsonSerializer.Serialize(new { userId }));
         return sender.UserId;
@@ -381,7 +384,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     {
         if (await ServerAsync() is not { } server)
             return null;
-        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+        var client = ClientOf(server);
         var friend = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
         var stranger = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
         // Only the ends of an invite befriend without a request: the friend is recorded as come in through the player's link.
@@ -409,7 +412,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     {
         if (await ServerAsync() is not { } server)
             return null;
-        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+        var client = ClientOf(server);
         var invited = await client.AuthenticateDeviceAsync("invited-" + Guid.NewGuid().ToString("N"));
         await server.SetInTutorialAsync(invited.UserId, true);
         await client.RpcAsync(invited, "SetLinkSenderData", System.Text.Json.JsonSerializer.Serialize(new { token = inviterToken }));
@@ -426,7 +429,7 @@ internal sealed class DesktopBoot : IAsyncDisposable
     {
         if (await ServerAsync() is not { } server)
             return null;
-        var client = new Nakama.Client("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+        var client = ClientOf(server);
         var friend = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
         await server.BefriendAsync(userId, friend.UserId);
         return friend.UserId;

@@ -47,15 +47,14 @@ internal static class StartupTrace
     public const string TurnStarted = "turn-started";
 
     /// <summary>Whether the lines are written.</summary>
-    public static bool IsOn => On;
+    public static bool IsOn { get; } = Environment.GetEnvironmentVariable(Variable) == "1";
 
-    private static readonly bool On = Environment.GetEnvironmentVariable(Variable) == "1";
     private static readonly HashSet<string> Marked = [];
 
     /// <summary>Writes a moment's line, once per process.</summary>
     public static void Mark(string moment)
     {
-        if (!On)
+        if (!IsOn)
             return;
         lock (Marked)
         {

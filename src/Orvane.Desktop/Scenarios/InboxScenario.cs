@@ -33,7 +33,7 @@ internal sealed record InboxScenario : IScenario
         // The popup with its row is the run's screenshot; the frame after the close goes beside it.
         if (game.ScreenshotPath is { } path)
         {
-            game.LastFramePath = Beside(path, ClosedSuffix);
+            game.LastFramePath = PurchaseScenario.Beside(path, ClosedSuffix);
             script.OnRowShown += () => game.SaveScreenshot(path);
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
@@ -62,7 +62,4 @@ internal sealed record InboxScenario : IScenario
             script.Shown.Count, script.Shown.Count == 1 ? "entry" : "entries", InboxData.INVITE_INBOX_TYPE, days,
             agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: {0} entries, row shows {1} days", script.Server.Count, script.ShownDays)));
     }
-
-    private static string Beside(string path, string suffix) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + suffix + Path.GetExtension(path));
 }

@@ -40,15 +40,12 @@ internal sealed record InviteRewardScenario : IScenario
         if (game.ScreenshotPath is { } path)
         {
             game.LastFramePath = null;
-            script.OnRewardShown += () => game.SaveScreenshot(Beside(path, RewardSuffix));
+            script.OnRewardShown += () => game.SaveScreenshot(PurchaseScenario.Beside(path, RewardSuffix));
             script.OnBarAdvanced += () => game.SaveScreenshot(path);
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
     }
-
-    private static string Beside(string path, string suffix) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + suffix + Path.GetExtension(path));
 
     // The guest is made, the invited player plays on the server, then the guest logs in again and reads its invites,
     // as the login's own sequence does.

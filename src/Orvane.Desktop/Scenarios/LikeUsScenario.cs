@@ -41,16 +41,13 @@ internal sealed record LikeUsScenario : IScenario
         // The reward popup is the run's screenshot; the invitation and the frame after the claim go beside it.
         if (game.ScreenshotPath is { } path)
         {
-            game.LastFramePath = Beside(path, ClaimedSuffix);
-            script.OnInvitationShown += () => game.SaveScreenshot(Beside(path, InvitationSuffix));
+            game.LastFramePath = PurchaseScenario.Beside(path, ClaimedSuffix);
+            script.OnInvitationShown += () => game.SaveScreenshot(PurchaseScenario.Beside(path, InvitationSuffix));
             script.OnPopupShown += () => game.SaveScreenshot(path);
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
     }
-
-    private static string Beside(string path, string suffix) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + suffix + Path.GetExtension(path));
 
     // The guest is made and lifted on the server, then logged in again, as a player coming back at that level is.
     private static async Task LiftedGuestLogin(DesktopBoot boot, GameManager root)

@@ -21,7 +21,7 @@ internal static class SocialScenario
         var script = new GameObject(game.Host, "Play" + flow).AddComponent<SocialScript>();
         script.Begin(game.Pointer, game.Boot, flow);
         if (game.ScreenshotPath is { } path && ResultSuffix(flow) is { } suffix)
-            script.OnResultShown += () => game.SaveScreenshot(Beside(path, suffix));
+            script.OnResultShown += () => game.SaveScreenshot(PurchaseScenario.Beside(path, suffix));
         game.Run(() => RunHeadless(game, script));
         var root = script.Root;
         var held = (root?.player?.GetCoins() ?? 0, root?.player?.GetCurrency(CurrencyCodes.Shields) ?? 0, root?.router?.topPanel?.coins?.Value);
@@ -52,9 +52,6 @@ internal static class SocialScenario
         SocialScript.Flow.Steal => "-board",
         _ => null,
     };
-
-    private static string Beside(string path, string suffix) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + suffix + Path.GetExtension(path));
 
     /// <summary>The run's own failures, before any server check; none when it ended as planned.</summary>
     public static ScenarioResult? Problem(SocialScript script, string name)

@@ -178,7 +178,6 @@ public sealed partial class GameManager
         return identifier;
     }
 
-
     private List<Task> StartGroup(IReadOnlyList<LoadingStep> steps, LoadingGroup group) =>
         [.. steps.Where(step => step.Group == group && (step.When?.Invoke() ?? true)).Select(step => MonitoredExec(step.Operation, step.Name))];
 
