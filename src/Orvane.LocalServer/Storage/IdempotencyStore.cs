@@ -8,24 +8,35 @@ public sealed class IdempotencyStore
 {
     private readonly StoreTransaction _store;
     private readonly long _retentionSeconds;
+    private readonly IdempotencyFilter _writersKeys;
 
-    internal IdempotencyStore(StoreTransaction store, TimeSpan retention)
+    internal IdempotencyStore(StoreTransaction store, TimeSpan retention, IdempotencyFilter writersKeys)
     {
         _store = store;
         _retentionSeconds = (long)retention.TotalSeconds;
+        _writersKeys = writersKeys;
     }
 
     /// <summary>The stored reply of an earlier call with this key inside the window, or none.</summary>
-    public string? Find(string userId, string callName, string transactionId) =>
-        _store.Scalar(
+    public string? Find(string userId, string callName, string transactionId)
+    {
+        if (!_store.ReadOnly && !_writersKeys.MayHold(_store, userId, callName, transactionId))
+        {
+            return null;
+        }
+        return _store.Scalar(
             "SELECT reply FROM idempotency WHERE user_id = $1 AND call_name = $2 AND transaction_id = $3 AND create_time > $4",
             userId, callName, transactionId, Cutoff) as string;
+    }
 
     /// <summary>Stores the first reply of a call, over an expired one not yet pruned (which makes way, so the newest stays last).</summary>
-    public void Save(string userId, string callName, string transactionId, string reply) =>
+    public void Save(string userId, string callName, string transactionId, string reply)
+    {
         _store.Execute(
             "INSERT OR REPLACE INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)",
             userId, callName, transactionId, reply, _store.Now);
+        _writersKeys.Add(_store, userId, callName, transactionId);
+    }
 
     /// <summary>
     /// Deletes up to <paramref name="limit"/> replies past the window, oldest first; returns how many went. Of the oldest

@@ -53,11 +53,26 @@ public sealed class ServerDatabase : IAsyncDisposable
     private readonly IdempotencyPruner _pruner;
     private readonly WalCheckpointer _checkpointer;
     private CommitGroup? _group;
+    private long _dataVersion = -1;
 
-    private ServerDatabase(StoreConnection writer, string connectionString, TimeProvider clock, TimeSpan idempotencyRetention, ILogger logger)
+    // Kept open for the store's life and closed after its connections: closing any handle on the file drops the
+    // process's locks on it, SQLite's included.
+    private readonly FileStream _file;
+
+    private ServerDatabase(StoreConnection writer, string connectionString, string path, TimeProvider clock, TimeSpan idempotencyRetention, ILogger logger)
     {
         _writer = writer;
-        _checkpointer = new WalCheckpointer(OpenConnection(connectionString, SqliteOpenMode.ReadWrite), CheckpointInWritersTurnAsync, logger);
+        _file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        try
+        {
+            _checkpointer = new WalCheckpointer(OpenConnection(connectionString, SqliteOpenMode.ReadWrite), () => _file.Flush(flushToDisk: true),
+                CheckpointInWritersTurnAsync, logger);
+        }
+        catch
+        {
+            _file.Dispose();
+            throw;
+        }
         _connectionString = connectionString;
         _clock = clock;
         IdempotencyRetention = idempotencyRetention;
@@ -71,6 +86,9 @@ public sealed class ServerDatabase : IAsyncDisposable
 
     /// <summary>How long the first reply of a once-only call is kept for its repeats.</summary>
     public TimeSpan IdempotencyRetention { get; }
+
+    /// <summary>The once-only replies' keys as the writer knows them, so a new key needs no look into the store.</summary>
+    internal IdempotencyFilter WritersIdempotencyKeys { get; } = new();
 
     /// <summary>Opens (or makes) the database, migrates it, and starts pruning once-only replies past the window.</summary>
     public static ServerDatabase Open(string dataFolder, TimeProvider clock, TimeSpan? idempotencyRetention = null, ILogger? logger = null)
@@ -103,7 +121,7 @@ public sealed class ServerDatabase : IAsyncDisposable
         var writer = new StoreConnection(connection);
         try
         {
-            return new ServerDatabase(writer, connectionString, clock,
+            return new ServerDatabase(writer, connectionString, path, clock,
                 idempotencyRetention ?? LocalServerOptions.DefaultIdempotencyRetention, logger ?? NullLogger.Instance) { Path = path };
         }
         catch
@@ -157,6 +175,7 @@ public sealed class ServerDatabase : IAsyncDisposable
             {
                 _writer.Run(BeginWrite);
                 _group = new CommitGroup();
+                NoteOthersCommits();
             }
             _writer.Run(SaveCall);
             return new StoreTransaction(this, _writer, readOnly: false, _clock);
@@ -165,6 +184,18 @@ public sealed class ServerDatabase : IAsyncDisposable
         {
             EndTurn();
             throw;
+        }
+    }
+
+    // What the writer keeps in memory about the store holds only while no one else commits to it (another process on
+    // the same folder); the writer's own commits leave the version as it was.
+    private void NoteOthersCommits()
+    {
+        var version = (long)_writer.Scalar("PRAGMA data_version", [])!;
+        if (version != _dataVersion)
+        {
+            _dataVersion = version;
+            WritersIdempotencyKeys.Forget();
         }
     }
 
@@ -220,6 +251,7 @@ public sealed class ServerDatabase : IAsyncDisposable
         _readerSlots.Dispose();
         // Last, so that its closing copies the whole log back.
         _writer.Dispose();
+        _file.Dispose();
     }
 
     /// <summary>A writing call's work is done and kept: it joins the commit, which it or a later call makes.</summary>

@@ -17,6 +17,7 @@ internal sealed partial class WalCheckpointer : IAsyncDisposable
     private const long MaxLogPages = 10_000;
 
     private readonly StoreConnection _connection;
+    private readonly Action _syncDatabaseFile;
     private readonly Func<CancellationToken, Task> _checkpointInWritersTurn;
     private readonly ILogger _logger;
     private readonly SemaphoreSlim _due = new(0, 1);
@@ -24,9 +25,10 @@ internal sealed partial class WalCheckpointer : IAsyncDisposable
     private readonly Task _loop;
     private int _calls;
 
-    public WalCheckpointer(StoreConnection connection, Func<CancellationToken, Task> checkpointInWritersTurn, ILogger logger)
+    public WalCheckpointer(StoreConnection connection, Action syncDatabaseFile, Func<CancellationToken, Task> checkpointInWritersTurn, ILogger logger)
     {
         _connection = connection;
+        _syncDatabaseFile = syncDatabaseFile;
         _checkpointInWritersTurn = checkpointInWritersTurn;
         _logger = logger;
         _loop = RunAsync();
@@ -63,10 +65,17 @@ internal sealed partial class WalCheckpointer : IAsyncDisposable
                 {
                     if (Checkpoint() > MaxLogPages)
                     {
+                        // A checkpoint syncs the file only once it has copied the whole log, so the one in the writer's turn
+                        // would sync every page copied since the log last started over (about 40 ms, with every call
+                        // waiting): they are synced here, beside the writer, and copied and synced once more for the
+                        // pages that came meanwhile, leaving that checkpoint only the last few.
+                        _syncDatabaseFile();
+                        Checkpoint();
+                        _syncDatabaseFile();
                         await _checkpointInWritersTurn(_stop.Token);
                     }
                 }
-                catch (SqliteException error)
+                catch (Exception error) when (error is SqliteException or IOException)
                 {
                     // The log stays whole and is copied on a later pass.
                     LogCheckpointFailed(_logger, error);

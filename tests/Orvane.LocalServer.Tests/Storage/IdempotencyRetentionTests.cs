@@ -70,6 +70,53 @@ public sealed class IdempotencyRetentionTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Replay_OfAReplyAnotherProcessStored_AnswersIt()
+    {
+        var client = TestServers.Client(_server);
+        var session = await client.AuthenticateDeviceAsync("device-" + Guid.NewGuid().ToString("N"));
+        await client.RpcAsync(session, "grant", Grant);
+        // A second server on the same folder answered "t2" first.
+        using (var other = new SqliteConnection($"Data Source={_server.Services.Database.Path};Pooling=False"))
+        {
+            other.Open();
+            using var insert = other.CreateCommand();
+            insert.CommandText = "INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($user, 'grant', 't2', '{\"balance\":99}', $now)";
+            insert.Parameters.AddWithValue("$user", session.UserId);
+            insert.Parameters.AddWithValue("$now", _clock.GetUtcNow().ToUnixTimeSeconds());
+            insert.ExecuteNonQuery();
+        }
+
+        var replayed = await client.RpcAsync(session, "grant", Grant.Replace("t1", "t2", StringComparison.Ordinal));
+        var fresh = await client.RpcAsync(session, "grant", Grant.Replace("t1", "t3", StringComparison.Ordinal));
+
+        Assert.Equal(99, Balance(replayed));
+        Assert.Equal(14, Balance(fresh));
+    }
+
+    [Fact]
+    public async Task Writer_FindsEveryStoredReply_PastTheKeysItFirstMadeRoomFor()
+    {
+        const int stored = 70_000;
+        var database = _server.Services.Database;
+        await database.RunAsync(store =>
+        {
+            for (var i = 0; i < stored; i++)
+            {
+                store.Idempotency.Save("player-" + (i % 50), "ProcessTurn", "turn-" + i, "{}");
+            }
+            return 0;
+        });
+
+        var missing = await database.RunAsync(store =>
+            Enumerable.Range(0, stored).Count(i => store.Idempotency.Find("player-" + (i % 50), "ProcessTurn", "turn-" + i) is null));
+        var falseHits = await database.RunAsync(store =>
+            Enumerable.Range(0, 10_000).Count(i => database.WritersIdempotencyKeys.MayHold(store, "player-" + (i % 50), "ProcessTurn", "new-" + i)));
+
+        Assert.Equal(0, missing);
+        Assert.InRange(falseHits, 0, 100);
+    }
+
+    [Fact]
     public async Task Upgrade_OfAStoreKeyedByCall_KeepsItsRepliesForReplay_AndPrunesThosePastTheWindow()
     {
         using var folder = new TempFolder();
