@@ -6,36 +6,64 @@ namespace Orvane.LocalServer.Storage;
 /// </summary>
 public sealed class IdempotencyStore
 {
+    private const string ByKey = "user_id = $1 AND call_name = $2 AND transaction_id = $3";
+
     private readonly StoreTransaction _store;
     private readonly long _retentionSeconds;
-    private readonly IdempotencyFilter _writersKeys;
+    private readonly IdempotencyIndex _writersIndex;
 
-    internal IdempotencyStore(StoreTransaction store, TimeSpan retention, IdempotencyFilter writersKeys)
+    internal IdempotencyStore(StoreTransaction store, TimeSpan retention, IdempotencyIndex writersIndex)
     {
         _store = store;
         _retentionSeconds = (long)retention.TotalSeconds;
-        _writersKeys = writersKeys;
+        _writersIndex = writersIndex;
     }
 
     /// <summary>The stored reply of an earlier call with this key inside the window, or none.</summary>
     public string? Find(string userId, string callName, string transactionId)
     {
-        if (!_store.ReadOnly && !_writersKeys.MayHold(_store, userId, callName, transactionId))
+        // Readers have no index to go by (nothing on a reading call's path looks a reply up): they search the table.
+        if (!_store.ReadOnly)
         {
-            return null;
+            if (_writersIndex.PlaceOf(_store, userId, callName, transactionId) is not { } seq)
+            {
+                return null;
+            }
+            if (RowAt(seq, userId, callName, transactionId) is { } row)
+            {
+                return row.CreateTime > Cutoff ? row.Reply : null;
+            }
         }
-        return _store.Scalar(
-            "SELECT reply FROM idempotency WHERE user_id = $1 AND call_name = $2 AND transaction_id = $3 AND create_time > $4",
-            userId, callName, transactionId, Cutoff) as string;
+        return _store.Scalar($"SELECT reply FROM idempotency WHERE {ByKey} AND create_time > $4", userId, callName, transactionId, Cutoff) as string;
     }
 
     /// <summary>Stores the first reply of a call, over an expired one not yet pruned (which makes way, so the newest stays last).</summary>
     public void Save(string userId, string callName, string transactionId, string reply)
     {
-        _store.Execute(
-            "INSERT OR REPLACE INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)",
-            userId, callName, transactionId, reply, _store.Now);
-        _writersKeys.Add(_store, userId, callName, transactionId);
+        if (!_store.ReadOnly && _writersIndex.PlaceOf(_store, userId, callName, transactionId) is { } seq)
+        {
+            if (RowAt(seq, userId, callName, transactionId) is not null)
+            {
+                _store.Execute("DELETE FROM idempotency WHERE seq = $1", seq);
+            }
+            else
+            {
+                _store.Execute($"DELETE FROM idempotency WHERE {ByKey}", userId, callName, transactionId);
+            }
+        }
+        var stored = (long)_store.Scalar(
+            "INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5) RETURNING seq",
+            userId, callName, transactionId, reply, _store.Now)!;
+        _writersIndex.Stored(_store, userId, callName, transactionId, stored);
+    }
+
+    // The reply at a row the index gave, if that row holds this key (a row gone or another key sharing the hash give none).
+    private (string Reply, long CreateTime)? RowAt(long seq, string userId, string callName, string transactionId)
+    {
+        using var reader = _store.Query("SELECT user_id, call_name, transaction_id, reply, create_time FROM idempotency WHERE seq = $1", seq);
+        return reader.Read() && reader.GetString(0) == userId && reader.GetString(1) == callName && reader.GetString(2) == transactionId
+            ? (reader.GetString(3), reader.GetInt64(4))
+            : null;
     }
 
     /// <summary>
@@ -43,15 +71,30 @@ public sealed class IdempotencyStore
     /// <paramref name="limit"/> replies, those stored before the first still inside the window go, so a batch reads no
     /// more rows than it may delete, however long the backlog; one stored under a clock set back goes once those before it have.
     /// </summary>
-    public int PruneExpired(int limit) =>
-        _store.Execute(
+    public int PruneExpired(int limit)
+    {
+        var pruned = new List<(long Seq, string UserId, string CallName, string TransactionId)>();
+        using (var reader = _store.Query(
             """
             WITH oldest AS (SELECT seq, create_time FROM idempotency ORDER BY seq LIMIT $2)
             DELETE FROM idempotency WHERE seq IN (
                 SELECT seq FROM oldest
                 WHERE seq < coalesce((SELECT min(seq) FROM oldest WHERE create_time > $1), 9223372036854775807))
+            RETURNING seq, user_id, call_name, transaction_id
             """,
-            Cutoff, limit);
+            Cutoff, limit))
+        {
+            while (reader.Read())
+            {
+                pruned.Add((reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+            }
+        }
+        foreach (var (seq, userId, callName, transactionId) in pruned)
+        {
+            _writersIndex.Removed(_store, userId, callName, transactionId, seq);
+        }
+        return pruned.Count;
+    }
 
     private long Cutoff => _store.Now - _retentionSeconds;
 }

@@ -107,6 +107,10 @@ public static class Migrations
         ALTER TABLE idempotency_in_order RENAME TO idempotency;
         CREATE UNIQUE INDEX idempotency_by_call ON idempotency(user_id, call_name, transaction_id);
         """,
+        // The writer keeps where each reply is in memory: the keyed index put every new reply on an index page of its own.
+        """
+        DROP INDEX idempotency_by_call;
+        """,
     ];
 
     /// <summary>The schema version this server writes.</summary>

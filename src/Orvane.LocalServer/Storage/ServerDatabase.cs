@@ -87,8 +87,8 @@ public sealed class ServerDatabase : IAsyncDisposable
     /// <summary>How long the first reply of a once-only call is kept for its repeats.</summary>
     public TimeSpan IdempotencyRetention { get; }
 
-    /// <summary>The once-only replies' keys as the writer knows them, so a new key needs no look into the store.</summary>
-    internal IdempotencyFilter WritersIdempotencyKeys { get; } = new();
+    /// <summary>Where the writer finds the once-only replies by their keys.</summary>
+    internal IdempotencyIndex WritersIdempotencyIndex { get; } = new();
 
     /// <summary>Opens (or makes) the database, migrates it, and starts pruning once-only replies past the window.</summary>
     public static ServerDatabase Open(string dataFolder, TimeProvider clock, TimeSpan? idempotencyRetention = null, ILogger? logger = null)
@@ -195,7 +195,7 @@ public sealed class ServerDatabase : IAsyncDisposable
         if (version != _dataVersion)
         {
             _dataVersion = version;
-            WritersIdempotencyKeys.Forget();
+            WritersIdempotencyIndex.Forget();
         }
     }
 
@@ -286,6 +286,7 @@ public sealed class ServerDatabase : IAsyncDisposable
     /// <summary>A writing call failed or gave up: its work is undone, the calls before it stay.</summary>
     internal void Undo()
     {
+        WritersIdempotencyIndex.CallUndone();
         try
         {
             if (_writer.InTransaction)
@@ -298,6 +299,7 @@ public sealed class ServerDatabase : IAsyncDisposable
                 // SQLite ended the whole transaction on this call's failure: the calls kept before it went with it,
                 // so they fail too rather than being answered as stored.
                 _group = null;
+                WritersIdempotencyIndex.CommitEnded(committed: false);
                 lost.Committed.TrySetException(new SqliteException(LostCommitMessage, raw.SQLITE_IOERR));
             }
         }
@@ -337,6 +339,7 @@ public sealed class ServerDatabase : IAsyncDisposable
             Undo();
             throw;
         }
+        WritersIdempotencyIndex.CallKept();
         group.Calls++;
     }
 
@@ -369,11 +372,13 @@ public sealed class ServerDatabase : IAsyncDisposable
         try
         {
             _writer.Run(group.Calls > 0 ? Commit : Rollback);
+            WritersIdempotencyIndex.CommitEnded(committed: true);
             _checkpointer.Committed(group.Calls);
             group.Committed.SetResult();
         }
         catch (Exception error)
         {
+            WritersIdempotencyIndex.CommitEnded(committed: false);
             group.Committed.SetException(error);
             EndFailedCommit();
         }

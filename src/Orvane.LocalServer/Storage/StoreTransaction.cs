@@ -25,7 +25,7 @@ public sealed class StoreTransaction : IAsyncDisposable
         Statistics = new StatisticsStore(this);
         PlayerState = new PlayerStateStore(this);
         Notifications = new NotificationStore(this);
-        Idempotency = new IdempotencyStore(this, database.IdempotencyRetention, database.WritersIdempotencyKeys);
+        Idempotency = new IdempotencyStore(this, database.IdempotencyRetention, database.WritersIdempotencyIndex);
         Analytics = new AnalyticsStore(this);
         Sessions = new RevokedSessionStore(this);
         Random = new PlayerRandomStore(this);
