@@ -51,10 +51,10 @@ public sealed class IdempotencyStore
                 _store.Execute($"DELETE FROM idempotency WHERE {ByKey}", userId, callName, transactionId);
             }
         }
-        var stored = (long)_store.Scalar(
-            "INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5) RETURNING seq",
-            userId, callName, transactionId, reply, _store.Now)!;
-        _writersIndex.Stored(_store, userId, callName, transactionId, stored);
+        _store.Execute(
+            "INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)",
+            userId, callName, transactionId, reply, _store.Now);
+        _writersIndex.Stored(_store, userId, callName, transactionId, _store.LastInsertedRow);
     }
 
     // The reply at a row the index gave, if that row holds this key (a row gone or another key sharing the hash give none).

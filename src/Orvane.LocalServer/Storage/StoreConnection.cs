@@ -25,6 +25,9 @@ internal sealed class StoreConnection : IDisposable
     /// <summary>Whether a transaction is open; SQLite ends one by itself on some failures (a full disk, an I/O error).</summary>
     public bool InTransaction => raw.sqlite3_get_autocommit(Database) == 0;
 
+    /// <summary>The row id of the last row this connection inserted.</summary>
+    public long LastInsertedRow => raw.sqlite3_last_insert_rowid(Database);
+
     /// <summary>Runs a statement that takes no values, such as BEGIN or RELEASE.</summary>
     public void Run(string sql) => Execute(sql, []);
 

@@ -94,6 +94,9 @@ public sealed class StoreTransaction : IAsyncDisposable
         return _connection.Execute(sql, values);
     }
 
+    /// <summary>The row id of the row this transaction inserted last.</summary>
+    internal long LastInsertedRow => _connection.LastInsertedRow;
+
     /// <summary>Runs a query for one value (long, double, string, bytes), or null.</summary>
     internal object? Scalar(string sql, params object?[] values)
     {
