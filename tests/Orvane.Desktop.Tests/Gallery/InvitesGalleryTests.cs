@@ -42,7 +42,9 @@ public sealed class InvitesGalleryTests : IDisposable
     [Fact]
     public void ArmButton_Tapped_BarMovesOneStepAfterTheDelay()
     {
-        _host.Find("Canvas/" + InvitesGallery.ArmName)!.GetComponent<Button>()!.OnClick.Invoke();
+        // Tapped inside a frame, so the bar's wait carries on on the main thread.
+        var arm = _host.Find("Canvas/" + InvitesGallery.ArmName)!.GetComponent<Button>()!;
+        _host.Post(() => arm.OnClick.Invoke());
         _host.StepFrames(120, Frame);
 
         Assert.Empty(_errors);

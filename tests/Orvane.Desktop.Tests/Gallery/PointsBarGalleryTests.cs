@@ -74,7 +74,10 @@ public sealed class PointsBarGalleryTests : IDisposable
         int full = 0;
         bar.OnBarFull.AddListener(() => full++);
 
-        Find("Canvas/" + PointsBarGallery.GrantName).GetComponent<Button>()!.OnClick.Invoke();
+        // Clicked inside a frame, as a player's tap is: the grant's steps then carry on on the main thread between frames,
+        // where a click from the test's thread had them carry on on the pool beside the frames (the bar reported full twice at times).
+        var grant = Find("Canvas/" + PointsBarGallery.GrantName).GetComponent<Button>()!;
+        _host.Post(() => grant.OnClick.Invoke());
         _host.StepFrames(600, Frame);
 
         Assert.Empty(_errors);
