@@ -18,19 +18,21 @@ internal sealed class IdempotencyIndex
     public long? PlaceOf(StoreTransaction store, string userId, string callName, string transactionId) =>
         Places(store).TryGetValue(Hash(userId, callName, transactionId), out var seq) ? seq : null;
 
-    /// <summary>Notes a reply just stored under the key.</summary>
-    public void Stored(StoreTransaction store, string userId, string callName, string transactionId, long seq)
+    /// <summary>Notes a reply just stored under the key (an index not filled yet reads it from the table when it is).</summary>
+    public void Stored(string userId, string callName, string transactionId, long seq)
     {
-        Places(store)[Hash(userId, callName, transactionId)] = seq;
-        _changedInCall = true;
+        if (_places is { } places)
+        {
+            places[Hash(userId, callName, transactionId)] = seq;
+            _changedInCall = true;
+        }
     }
 
     /// <summary>Notes a reply just deleted.</summary>
-    public void Removed(StoreTransaction store, string userId, string callName, string transactionId, long seq)
+    public void Removed(string userId, string callName, string transactionId, long seq)
     {
-        var places = Places(store);
         var hash = Hash(userId, callName, transactionId);
-        if (places.TryGetValue(hash, out var held) && held == seq)
+        if (_places is { } places && places.TryGetValue(hash, out var held) && held == seq)
         {
             places.Remove(hash);
             _changedInCall = true;

@@ -54,7 +54,7 @@ public sealed class IdempotencyStore
         _store.Execute(
             "INSERT INTO idempotency(user_id, call_name, transaction_id, reply, create_time) VALUES($1, $2, $3, $4, $5)",
             userId, callName, transactionId, reply, _store.Now);
-        _writersIndex.Stored(_store, userId, callName, transactionId, _store.LastInsertedRow);
+        _writersIndex.Stored(userId, callName, transactionId, _store.LastInsertedRow);
     }
 
     // The reply at a row the index gave, if that row holds this key (a row gone or another key sharing the hash give none).
@@ -91,7 +91,7 @@ public sealed class IdempotencyStore
         }
         foreach (var (seq, userId, callName, transactionId) in pruned)
         {
-            _writersIndex.Removed(_store, userId, callName, transactionId, seq);
+            _writersIndex.Removed(userId, callName, transactionId, seq);
         }
         return pruned.Count;
     }
