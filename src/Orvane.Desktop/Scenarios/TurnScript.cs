@@ -96,6 +96,7 @@ internal sealed class TurnScript : TapScript
 
     private const float CounterSettleSeconds = 3f;
     private float finishing;
+    private float granting;
 
     // What held the play button, for the failure line.
     private static string Covering(GameManager root)
@@ -137,7 +138,13 @@ internal sealed class TurnScript : TapScript
                 _ = TopUp(booted);
                 break;
             // The counters rise a moment after a collectable's credit: the run ends once they show the balances, or after a while.
+            // A points-event grant still running (its claim popup among it) pays after the server has, so it is waited for too.
             case Phase.Waiting when Played == Turns && !ServerWorkInFlight:
+                if (root!.gamePlayManager!.IsGrantingGaeInProgress && granting < AnswerLimitSeconds)
+                {
+                    granting += Time.DeltaTime;
+                    break;
+                }
                 finishing += Time.DeltaTime;
                 if (!CountersShowBalances() && finishing < CounterSettleSeconds)
                     break;
@@ -247,7 +254,8 @@ internal sealed class TurnScript : TapScript
                 settleLeft = SettleSeconds;
             }
             else if (waited > AnswerLimitSeconds)
-                Fail($"the \"{tab.id}\" tab never took a tap");
+                Fail($"the \"{tab.id}\" tab never took a tap (tab interactable: {tab.isInteractable}; turn in progress: {root.gamePlayManager!.IsTurnInProgress}; "
+                    + $"server work: {ServerWorkInFlight}; points grant: {root.gamePlayManager.IsGrantingGaeInProgress})");
             return;
         }
         if (tabs.scroller?.CurrentPage != tabs.tabs.IndexOf(tab) || !tab.IsSelected())
