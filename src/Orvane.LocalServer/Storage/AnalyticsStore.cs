@@ -16,7 +16,7 @@ public sealed class AnalyticsStore
         _store.Execute(
             "INSERT INTO analytics_events(user_id, receive_time, name, external, properties) VALUES($1, $2, $3, $4, $5)",
             userId, _store.Now, name, external ? 1 : 0, properties);
-        return (long)_store.Scalar("SELECT last_insert_rowid()")!;
+        return _store.LastInsertedRow;
     }
 
     /// <summary>Keeps the records of a post, in order.</summary>
