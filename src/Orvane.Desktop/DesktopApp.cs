@@ -3,6 +3,7 @@ using Orvane.Engine.Audio;
 using Orvane.Engine.Raylib;
 using Orvane.Engine.Raylib.Audio;
 using Orvane.Engine.Rendering;
+using Orvane.Playtest.Galleries;
 using Orvane.Tessary;
 
 namespace Orvane.Desktop;
@@ -47,7 +48,7 @@ internal static class DesktopApp
                     host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
                 using var stop = StopOnCtrlC(backend as HeadlessBackend);
                 if (options.Gallery is { } gallery)
-                    Galleries.Open(host, gallery);
+                    GalleryList.Open(host, gallery);
                 else
                 {
                     // The scenes are built while the server starts: the sign-in waits on its socket, and a failed start quits the frames.
@@ -103,24 +104,8 @@ internal static class DesktopApp
     }
 
     /// <summary>Writes the last frame as a PNG; the exit code says whether it could.</summary>
-    public static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error)
-    {
-        if (backend.CaptureFrame() is not { } frame)
-        {
-            error.WriteLine("no frame was drawn, so there is no screenshot to write");
-            return ExitCodes.Failure;
-        }
-        try
-        {
-            FramePng.Save(frame, path);
-            return ExitCodes.Success;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"could not write the screenshot to '{path}': {e.Message}");
-            return ExitCodes.Failure;
-        }
-    }
+    public static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error) =>
+        FramePng.TrySave(backend, path, error) ? ExitCodes.Success : ExitCodes.Failure;
 
     private sealed class Unsubscribe(Action action) : IDisposable
     {

@@ -6,6 +6,7 @@ using Orvane.Engine.Assets;
 using Orvane.Engine.Raylib;
 using Orvane.LocalServer;
 using Orvane.Pellion;
+using Orvane.Playtest;
 using Orvane.Platform.Apple;
 using Orvane.Platform.Attribution;
 using Orvane.Platform.Browser;
@@ -28,7 +29,7 @@ namespace Orvane.Desktop;
 /// The game's start on the desktop: the host table from the settings, the embedded server (unless another host is
 /// played), the device services over the data folder, and the starting and game scenes with the root in the first.
 /// </summary>
-internal sealed class DesktopBoot : IAsyncDisposable
+internal sealed class DesktopBoot : IPlaytestBoot
 {
     /// <summary>The embedded server's folder under the data folder.</summary>
     public const string ServerFolder = "server";
@@ -40,9 +41,6 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public const string AppleStateFile = "apple_credentials.json";
 
     private const string AppFolder = "Thornvale";
-
-    // The embedded server's record of a player's web purchases.
-    private const string WebPurchasesKey = "shop.web_payments";
 
     private readonly DesktopSettings _desktop;
     // The embedded server's start, under way while the window opens and the starting scene is built; none when another host is played.
@@ -82,24 +80,14 @@ internal sealed class DesktopBoot : IAsyncDisposable
     public Func<GameManager, Task>? LoginStep { get; set; }
 
     /// <summary>Opens the game's outside links; the desktop's opener when none is set (a scenario sets a scripted one).</summary>
-    internal Platform.Browser.IBrowser? Browser { get; set; }
-
-    /// <summary>A player's web purchases the embedded server's payment service holds open (unacknowledged), or none when another host is played.</summary>
-    public async Task<int?> OpenWebPurchasesAsync(string userId) =>
-        await ServerAsync() is not { } server
-            ? null
-            : await server.Services.Database.RunAsync(store =>
-            {
-                string? text = store.PlayerState.Get(userId, WebPurchasesKey);
-                if (text is null)
-                    return 0;
-                using var document = System.Text.Json.JsonDocument.Parse(text);
-                return document.RootElement.EnumerateArray().Count(p => !p.GetProperty("Acknowledged").GetBoolean());
-            });
+    public Platform.Browser.IBrowser? Browser { get; set; }
 
     /// <summary>The user's data folder for the app, e.g. ~/.local/share/Thornvale.</summary>
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolder);
+
+    /// <summary>The consent platform's once-a-process flag; a launch of its own in a test process takes a fresh one.</summary>
+    public ConsentProcessFlag ConsentProcess { get; set; } = ConsentProcessFlag.Process;
 
     /// <summary>
     /// Takes the data folder, reads the host table and starts the embedded server when the local host is played. Bad
@@ -107,9 +95,6 @@ internal sealed class DesktopBoot : IAsyncDisposable
     /// throws <see cref="DesktopStartException"/>. Nothing is left running after a throw. The settings and the folder's
     /// lock are settled before the first await, so a start refused for them has failed by the time the task is handed back.
     /// </summary>
-    /// <summary>The consent platform's once-a-process flag; a launch of its own in a test process takes a fresh one.</summary>
-    internal ConsentProcessFlag ConsentProcess { get; set; } = ConsentProcessFlag.Process;
-
     public static async Task<DesktopBoot> StartAsync(DesktopOptions options, DesktopSettings settings)
     {
         var boot = Begin(options, settings);
@@ -214,10 +199,8 @@ internal sealed class DesktopBoot : IAsyncDisposable
         }
     }
 
-    private async Task<LocalServerHandle?> ServerAsync() => _serverStart is null ? null : await _serverStart;
-
-    // The client package on the embedded server, for the players a run makes beside the guest.
-    private static Nakama.Client ClientOf(LocalServerHandle server) => new("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+    /// <summary>The embedded server once it answers; none when another host is played.</summary>
+    public async Task<LocalServerHandle?> EmbeddedServerAsync() => _serverStart is null ? null : await _serverStart;
 
     // Pictures the starting scene's root needs, drawn on the thread pool while the window opens and the server starts;
     // the root takes them from the factory's cache, or draws them itself (with the same failure) if this has not run.
@@ -292,155 +275,6 @@ internal sealed class DesktopBoot : IAsyncDisposable
         };
     }
 
-    /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
-    public async Task<bool> TopUpStepsAsync(string userId, long steps)
-    {
-        if (await ServerAsync() is not { } server)
-            return false;
-        await server.Services.Database.RunAsync(store =>
-            store.Wallets.Add(userId, CurrencyCodes.Steps, Math.Max(0, steps - store.Wallets.Balance(userId, CurrencyCodes.Steps))));
-        return true;
-    }
-
-    /// <summary>Gives the player coins on the embedded server; false when another host is played.</summary>
-    public async Task<bool> AddCoinsAsync(string userId, long coins)
-    {
-        if (await ServerAsync() is not { } server)
-            return false;
-        await server.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Coins, coins));
-        return true;
-    }
-
-    /// <summary>Puts "Attack", "Steal" or a points-event collectable first in the player's next draw on the embedded server; false when another host is played.</summary>
-    public async Task<bool> HeadDrawAsync(string userId, string socialGame)
-    {
-        if (await ServerAsync() is not { } server)
-            return false;
-        await server.HeadDrawAsync(userId, socialGame);
-        return true;
-    }
-
-    /// <summary>Gives the player copies of an item on the embedded server; false when another host is played.</summary>
-    public async Task<bool> GiveItemAsync(string userId, string itemId, int count)
-    {
-        if (await ServerAsync() is not { } server)
-            return false;
-        await server.GiveItemAsync(userId, itemId, count);
-        return true;
-    }
-
-    /// <summary>The copies of an item the player holds on the embedded server, or none when another host is played.</summary>
-    public async Task<long?> ItemCountAsync(string userId, string itemId) =>
-        await ServerAsync() is not { } server ? null : await server.ItemCountAsync(userId, itemId);
-
-    /// <summary>Sets the player's level on the embedded server; false when another host is played.</summary>
-    public async Task<bool> SetLevelAsync(string userId, long level)
-    {
-        if (await ServerAsync() is not { } server)
-            return false;
-        await server.SetLevelAsync(userId, level);
-        return true;
-    }
-
-    /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
-    public async Task<int?> GaeScoreAsync(string userId) => await ServerAsync() is not { } server ? null : await server.GaeScoreAsync(userId);
-
-    /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
-    public async Task<bool> SetBalanceAsync(string userId, string code, long amount)
-    {
-        if (await ServerAsync() is not { } server)
-            return false;
-        await server.Services.Database.RunAsync(store =>
-        {
-            long current = store.Wallets.Balance(userId, code);
-            return amount >= current ? store.Wallets.Add(userId, code, amount - current) : store.Wallets.TrySpend(userId, code, current - amount) ? amount : current;
-        });
-        return true;
-    }
-
-    /// <summary>A bot raids the player on the embedded server; none when another host is played, else whether it took something.</summary>
-    public async Task<bool?> RaidAsync(string userId, LocalServer.SocialGames.BotRaidKind kind) =>
-        await ServerAsync() is not { } server ? null : await server.RaidAsync(userId, kind);
-
-    /// <summary>
-    /// A player made for the run on the embedded server sends the player a friend request through the game's own
-    /// call; none when another host is played, else the sender's id.
-    /// </summary>
-    public async Task<string?> SendFriendRequestFromNewPlayerAsync(string userId)
-    {
-        if (await ServerAsync() is not { } server)
-            return null;
-        var client = ClientOf(server);
-        var sender = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
-        await client.RpcAsync(sender, "SendFriendRequest", System.Text.Json.JsonSerializer.Serialize(new { userId }));
-        return sender.UserId;
-    }
-
-    /// <summary>
-    /// Two players made for the run on the embedded server, each with stars, the first befriending the player through
-    /// the game's own call; none when another host is played, else their ids.
-    /// </summary>
-    public async Task<(string Friend, string Stranger)?> MakeRankedPlayersAsync(string userId, long friendStars, long strangerStars)
-    {
-        if (await ServerAsync() is not { } server)
-            return null;
-        var client = ClientOf(server);
-        var friend = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
-        var stranger = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
-        // Only the ends of an invite befriend without a request: the friend is recorded as come in through the player's link.
-        await server.Services.Database.RunAsync(store =>
-        {
-            var account = store.Users.FindById(userId)?.Username ?? throw new InvalidOperationException($"no player {userId}");
-            Orvane.LocalServer.Accounts.ReadOnlyData.Set(store, friend.UserId, new Dictionary<string, string> { ["invite_sender_id"] = account });
-            return 0;
-        });
-        await client.RpcAsync(friend, "AddFriend", System.Text.Json.JsonSerializer.Serialize(new { new_friend_id = userId }));
-        await server.Services.Database.RunAsync(store =>
-        {
-            store.Wallets.Add(friend.UserId, CurrencyCodes.Stars, friendStars);
-            return store.Wallets.Add(stranger.UserId, CurrencyCodes.Stars, strangerStars);
-        });
-        return (friend.UserId, stranger.UserId);
-    }
-
-    /// <summary>
-    /// A player made for the run on the embedded server comes in by the inviter's link (the token is the inviter's
-    /// PlayFab id), finishes the tutorial and reaches <paramref name="level"/>, all through the game's own calls but the
-    /// level; none when another host is played, else the invited player's id.
-    /// </summary>
-    public async Task<string?> InvitedPlayerReachedLevelAsync(string inviterToken, long level)
-    {
-        if (await ServerAsync() is not { } server)
-            return null;
-        var client = ClientOf(server);
-        var invited = await client.AuthenticateDeviceAsync("invited-" + Guid.NewGuid().ToString("N"));
-        await server.SetInTutorialAsync(invited.UserId, true);
-        await client.RpcAsync(invited, "SetLinkSenderData", System.Text.Json.JsonSerializer.Serialize(new { token = inviterToken }));
-        await client.RpcAsync(invited, "CompleteTutorial", System.Text.Json.JsonSerializer.Serialize(new { Amount = 0, InviteSenderId = "", isFB = false }));
-        await server.SetLevelAsync(invited.UserId, level);
-        return invited.UserId;
-    }
-
-    /// <summary>
-    /// A guest made for the run on the embedded server and befriended with the player by the server's test control;
-    /// none when another host is played, else the friend's id.
-    /// </summary>
-    public async Task<string?> MakeFriendAsync(string userId)
-    {
-        if (await ServerAsync() is not { } server)
-            return null;
-        var client = ClientOf(server);
-        var friend = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
-        await server.BefriendAsync(userId, friend.UserId);
-        return friend.UserId;
-    }
-
-    /// <summary>The player's invite track counter on the embedded server, or none when another host is played.</summary>
-    public async Task<long?> InviteProgressAsync(string userId) => await ServerAsync() is not { } server ? null : await server.InviteProgressAsync(userId);
-
-    /// <summary>The album cards the player sent today on the embedded server, or none when another host is played.</summary>
-    public async Task<int?> TradesTodayAsync(string userId) => await ServerAsync() is not { } server ? null : await server.TradesTodayAsync(userId);
-
     /// <summary>
     /// Adds a link the game is launched with, beside "--deeplink": it waits with the launch link for the game's link
     /// handlers. Takes effect only before the first scene.
@@ -455,17 +289,6 @@ internal sealed class DesktopBoot : IAsyncDisposable
         _attribution.Deliver(link);
         return true;
     }
-
-    /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
-    public async Task<long?> BalanceAsync(string userId, string code) =>
-        await ServerAsync() is not { } server ? null : await server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));
-
-    /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
-    public async Task<(long Coins, long Steps)?> BalancesAsync(string userId) =>
-        await ServerAsync() is not { } server
-            ? null
-            : await server.Services.Database.RunAsync(store =>
-                (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
 
     public async ValueTask DisposeAsync()
     {

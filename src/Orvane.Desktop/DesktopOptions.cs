@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Orvane.Desktop.Scenarios;
+using Orvane.Playtest.Galleries;
+using Orvane.Playtest.Scenarios;
 using Orvane.Platform.Attribution;
 
 namespace Orvane.Desktop;
@@ -31,7 +32,7 @@ internal sealed record DesktopOptions
         "  --headless         run without a window",
         $"  --size WxH         window size in pixels (default {DefaultWidth}x{DefaultHeight})",
         "  --gallery NAME     show a gallery of views with sample data instead of the game, one of:",
-        .. Galleries.All.Select(g => HelpListLine(g.Name, g.Description)),
+        .. GalleryList.All.Select(g => HelpListLine(g.Name, g.Description)),
         "  --play NAME[:ARG]  boot as a guest, go through one flow by taps and check that the server agrees, one of:",
         .. ScenarioList.All.Select(s => HelpListLine(s.Syntax, s.Description)),
         "  --data DIR         the folder for preferences, caches and the embedded server's data (default: the user's data folder)",
@@ -191,9 +192,9 @@ internal sealed record DesktopOptions
 
     private static string? ParseGallery(string value, ref DesktopOptions result)
     {
-        if (!Galleries.IsKnown(value))
-            return $"--gallery: there is no gallery '{value}'; the galleries are: {string.Join(", ", Galleries.Names)}";
-        result = result with { Gallery = Galleries.Canonical(value) };
+        if (!GalleryList.IsKnown(value))
+            return $"--gallery: there is no gallery '{value}'; the galleries are: {string.Join(", ", GalleryList.Names)}";
+        result = result with { Gallery = GalleryList.Canonical(value) };
         return null;
     }
 

@@ -31,13 +31,11 @@ public sealed class DesktopSettings
     /// <summary>Turns the Sign in with Apple stand-in on; off, the desktop acts as Android, which has none.</summary>
     public const string AppleSignInKey = "signIn.apple";
 
-    public const string StoreFailInitializeKey = "store.failInitialize";
-    public const string StoreFailNextPurchaseKey = "store.failNextPurchase";
-    public const string StoreLeaveNextUnconfirmedKey = "store.leaveNextUnconfirmed";
-
-    /// <summary>A product the stand-in store delivers as redeemed with store points, at launch or after "store.pointsPurchaseAfterSeconds".</summary>
-    public const string StorePointsPurchaseKey = "store.pointsPurchase";
-    public const string StorePointsPurchaseAfterSecondsKey = "store.pointsPurchaseAfterSeconds";
+    public const string StoreFailInitializeKey = PhoneStoreSettings.FailInitializeKey;
+    public const string StoreFailNextPurchaseKey = PhoneStoreSettings.FailNextPurchaseKey;
+    public const string StoreLeaveNextUnconfirmedKey = PhoneStoreSettings.LeaveNextUnconfirmedKey;
+    public const string StorePointsPurchaseKey = PhoneStoreSettings.PointsPurchaseKey;
+    public const string StorePointsPurchaseAfterSecondsKey = PhoneStoreSettings.PointsPurchaseAfterSecondsKey;
 
     /// <summary>The prefix of the web payment's hosts and its store stand-ins, each named after its member ("payments.ServiceHost").</summary>
     public const string PaymentsPrefix = "payments.";

@@ -1,5 +1,4 @@
 using Orvane.Desktop;
-using Orvane.Desktop.Scenarios;
 
 if (!DesktopOptions.TryParse(args, out DesktopOptions? options, out string? error))
 {
@@ -14,5 +13,5 @@ if (options.Help)
     return ExitCodes.Success;
 }
 if (options.Play is { } scenario)
-    return await ScenarioRunner.RunAsync(scenario, options, Console.Out, Console.Error);
+    return await DesktopPlaytests.RunAsync(scenario, options, Console.Out, Console.Error);
 return await DesktopApp.Run(options, Console.Error);

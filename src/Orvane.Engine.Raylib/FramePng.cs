@@ -18,4 +18,24 @@ public static class FramePng
             Directory.CreateDirectory(folder);
         File.WriteAllBytes(path, png);
     }
+
+    /// <summary>Writes the backend's last frame as a PNG; false, with the reason written, when there is none or it cannot be written.</summary>
+    public static bool TrySave(IRenderBackend backend, string path, TextWriter error)
+    {
+        if (backend.CaptureFrame() is not { } frame)
+        {
+            error.WriteLine("no frame was drawn, so there is no screenshot to write");
+            return false;
+        }
+        try
+        {
+            Save(frame, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"could not write the screenshot to '{path}': {e.Message}");
+            return false;
+        }
+    }
 }

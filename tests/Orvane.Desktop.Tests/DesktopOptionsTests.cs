@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Orvane.Playtest.Galleries;
 using Orvane.Desktop;
-using Orvane.Desktop.Scenarios;
+using Orvane.Playtest.Scenarios;
 
 namespace Orvane.Desktop.Tests;
 
@@ -93,7 +94,7 @@ public class DesktopOptionsTests
     [Fact]
     public void Usage_ListsEveryGalleryAndScenarioWithItsDescription()
     {
-        foreach (var (name, description) in Galleries.All.Select(g => (g.Name, g.Description)).Concat(ScenarioList.All.Select(s => (s.Syntax, s.Description))))
+        foreach (var (name, description) in GalleryList.All.Select(g => (g.Name, g.Description)).Concat(ScenarioList.All.Select(s => (s.Syntax, s.Description))))
             Assert.Matches($@"\n +{Regex.Escape(name)} +{Regex.Escape(description)}\r?\n", DesktopOptions.Usage);
     }
 

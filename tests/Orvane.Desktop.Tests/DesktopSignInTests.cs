@@ -1,3 +1,4 @@
+using Orvane.Desktop.Tests.Booted.shell.support;
 using Orvane.Desktop;
 using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.shell.support;

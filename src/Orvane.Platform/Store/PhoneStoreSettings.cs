@@ -6,6 +6,15 @@ namespace Orvane.Platform.Store;
 /// </summary>
 public sealed record PhoneStoreSettings
 {
+    // The settings' keys, also what a scripted run sets.
+    public const string FailInitializeKey = "store.failInitialize";
+    public const string FailNextPurchaseKey = "store.failNextPurchase";
+    public const string LeaveNextUnconfirmedKey = "store.leaveNextUnconfirmed";
+
+    /// <summary>A product the stand-in store delivers as redeemed with store points, at launch or after "store.pointsPurchaseAfterSeconds".</summary>
+    public const string PointsPurchaseKey = "store.pointsPurchase";
+    public const string PointsPurchaseAfterSecondsKey = "store.pointsPurchaseAfterSeconds";
+
     /// <summary>The start fails with this reason.</summary>
     public InitializationFailureReason? FailInitialize { get; init; }
 

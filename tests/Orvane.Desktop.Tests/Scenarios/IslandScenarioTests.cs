@@ -1,5 +1,5 @@
 using Orvane.Desktop;
-using Orvane.Desktop.Scenarios;
+using Orvane.Playtest.Scenarios;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
 
@@ -16,7 +16,7 @@ public sealed class IslandScenarioTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int exit = await ScenarioRunner.RunAsync(new IslandScenario(), new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
+        int exit = await DesktopPlaytests.RunAsync(new IslandScenario(), new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
 
         Assert.True(exit == ExitCodes.Success, error.ToString());
         Assert.Matches(@"^built island_1_item_1: coins 1000 -> \d+, server agrees\r?\n$", output.ToString());

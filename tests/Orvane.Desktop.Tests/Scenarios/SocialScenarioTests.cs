@@ -1,5 +1,5 @@
 using Orvane.Desktop;
-using Orvane.Desktop.Scenarios;
+using Orvane.Playtest.Scenarios;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
 
@@ -27,7 +27,7 @@ public sealed class SocialScenarioTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int exit = await ScenarioRunner.RunAsync(ScenarioList.Find(name)!, new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
+        int exit = await DesktopPlaytests.RunAsync(ScenarioList.Find(name)!, new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
 
         Assert.True(exit == ExitCodes.Success, error.ToString() + output);
         Assert.Matches(expected, output.ToString());

@@ -1,0 +1,124 @@
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.Vireo;
+using Utils = Orvane.Vireo.Utils;
+
+namespace Orvane.Playtest.Galleries;
+
+/// <summary>
+/// The offer popups with sample data, one at a time by the buttons at the top: a coin-priced pack in "commercial"
+/// (shown first: old price, 3/5 left, prizes, timer and terms), a sale, a free pack, a limited offer with its bonus
+/// badge and a floating offer.
+/// </summary>
+internal sealed class OffersGallery : IGallery
+{
+    public const string Name = "offers";
+
+    string IGallery.Name => Name;
+
+    public string Description => "a coin-priced pack in the commercial popup, a sale, a free pack, a limited offer and a floating offer";
+
+    public static readonly string[] Views = ["Pack", "Sale", "Free", "Limited", "Floating"];
+
+    public const long SamplePrice = 1000;
+    public const string SampleOldPrice = "1500";
+    public const int SampleAvailability = 5;
+    public const int SampleUsages = 2;
+
+    private const float LabelSize = 40f;
+    private const float TabTop = 1780f;
+    private const float TabHeight = 100f;
+    private const float TabWidth = 190f;
+    private const float TabGap = 16f;
+    private const int SampleSeconds = 45 * 60;
+    private static readonly Color Backdrop = new(40, 56, 84);
+
+    /// <summary>Builds the gallery into a scene.</summary>
+    public void Build(Scene scene)
+    {
+        var host = scene.Host;
+        var canvas = new GameObject(scene, "Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var backdrop = new GameObject("Backdrop", canvas);
+        backdrop.RectTransform.StretchToParent();
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var registry = new AssetRegistry(host);
+        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(registry);
+        PrizeTemplates.Register(registry, utils);
+
+        var pack = OfferTemplates.Build<CommercialPopup>(host, canvas, Tessary.ShopManager.COMMERCIAL_POPUP_ID, OfferTemplates.PanelArea, true, utils);
+        var sale = OfferTemplates.Build<CommercialPopup>(host, canvas, "commercial_sale", OfferTemplates.PanelArea, true, utils);
+        var free = OfferTemplates.Build<CommercialPopup>(host, canvas, "commercial_free", OfferTemplates.PanelArea, true, utils);
+        var limited = OfferTemplates.BuildLimitedOffer(host, canvas, utils);
+        var floating = OfferTemplates.BuildFloatingOffer(host, canvas, utils);
+        CommercialPopup[] views = [pack, sale, free, limited, floating];
+        foreach (var view in views)
+            view.GameObject.FindInChildren("Backdrop")?.SetActive(false);
+
+        void Show(int index)
+        {
+            for (int i = 0; i < views.Length; i++)
+                views[i].GameObject.SetActive(i == index);
+        }
+
+        for (int i = 0; i < Views.Length; i++)
+        {
+            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
+                new Rect(TabGap + i * (TabWidth + TabGap) + TabGap, TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
+            label.Value = Views[i];
+            int index = i;
+            button.OnClick.AddListener(() => Show(index));
+        }
+
+        canvas.AddComponent<GalleryStart>().Action = () =>
+        {
+            Show(0);
+            pack.Render(Offer("pack_starter_coins"), null, true, false, null).Forget(host);
+            sale.Render(Offer("steps_sale", ("store_type", "sale"), ("item_id", "steps_sale")), null, false, false, null).Forget(host);
+            free.Render(Offer("daily_free", ("is_free", true), ("free_text", ""), ("availability", 0), ("cost_before_discount", "")), null, false, false, null)
+                .Forget(host);
+            limited.Render(Offer("limited_gems", ("remaining_purchase_count", 3), ("bonus_value", 20), ("bonus_value_display_format", "+{0}%"),
+                ("availability_display_format", "{0} left")), null, false, false, null).Forget(host);
+            floating.Render(Offer("floating_gems"), null, false, false, null).Forget(host);
+        };
+    }
+
+    /// <summary>A coin-priced pack's dictionary as the shop writes it, with the given changes.</summary>
+    public static Dictionary<string, object?> Offer(string id, params (string Key, object? Value)[] changes)
+    {
+        var offer = new Dictionary<string, object?>
+        {
+            ["id"] = id,
+            ["show_counter"] = false,
+            ["show_progress_bar"] = false,
+            ["hide_close_button"] = false,
+            ["show_timer"] = true,
+            ["timer_seconds_remainig"] = SampleSeconds,
+            ["is_ad"] = false,
+            ["is_real_money"] = false,
+            ["is_free"] = false,
+            ["has_url"] = false,
+            ["store_type"] = "pack",
+            ["availability"] = SampleAvailability,
+            ["usages"] = SampleUsages,
+            ["cost_before_discount"] = SampleOldPrice,
+            ["virtual_currency"] = new Dictionary<string, long> { ["CN"] = SamplePrice },
+            ["prizes"] = new Dictionary<string, object?>
+            {
+                ["GM"] = Prize("GM", 50),
+                ["ST"] = Prize("ST", 100),
+            },
+        };
+        foreach (var (key, value) in changes)
+            offer[key] = value;
+        return offer;
+    }
+
+    private static Dictionary<string, object?> Prize(string code, long amount) => new()
+    {
+        ["text"] = amount,
+        ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = code } },
+    };
+}

@@ -1,0 +1,94 @@
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using Utils = Orvane.Vireo.Utils;
+
+namespace Orvane.Playtest.Galleries;
+
+/// <summary>
+/// The web payment's views with sample data, one at a time by the buttons at the top: the choose-payment popup for a
+/// $4.99 gem bag with its web bonus of 15 gems and 500 coins (shown first), the same popup for a pack without a bonus,
+/// and the store's notice before the payment page.
+/// </summary>
+internal sealed class PaymentsGallery : IGallery
+{
+    public const string Name = "payments";
+
+    string IGallery.Name => Name;
+
+    public string Description => "the choose-payment popup with and without a web bonus, and the external-link notice";
+
+    public const string SampleProduct = "Bag of gems";
+
+    public const string SamplePage = "https://shop.example/payments";
+
+    public static readonly string[] Views = ["Bonus", "No bonus", "Notice"];
+
+    private const float LabelSize = 40f;
+    private const float TabTop = 1780f;
+    private const float TabHeight = 100f;
+    private const float TabWidth = 300f;
+    private const float TabGap = 30f;
+    private static readonly Color Backdrop = new(40, 56, 84);
+
+    public void Build(Scene scene)
+    {
+        var host = scene.Host;
+        var canvas = new GameObject(scene, "Canvas", ui: true);
+        canvas.AddComponent<Canvas>();
+        var backdrop = new GameObject("Backdrop", canvas);
+        backdrop.RectTransform.StretchToParent();
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var registry = new AssetRegistry(host);
+        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(registry);
+        PrizeTemplates.Register(registry, utils);
+
+        var bonus = ChoosePaymentMethodPopup.Build(host, canvas, CalderisPaymentsHelper.DefaultPopupVersion, utils);
+        var plain = ChoosePaymentMethodPopup.Build(host, canvas, CalderisPaymentsHelper.DefaultPopupVersion + " plain", utils);
+        var noticeRoot = new GameObject("Notice", canvas);
+        noticeRoot.RectTransform.StretchToParent();
+        var notice = ExternalLinkConfirmationDialog.BuildInto(noticeRoot);
+        GameObject[] views = [bonus.GameObject, plain.GameObject, noticeRoot];
+        foreach (var view in views)
+            view.FindInChildren("Backdrop")?.SetActive(false);
+
+        void Show(int index)
+        {
+            for (int i = 0; i < views.Length; i++)
+                views[i].SetActive(i == index);
+        }
+
+        for (int i = 0; i < Views.Length; i++)
+        {
+            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
+                new Rect(TabGap + i * (TabWidth + TabGap), TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
+            label.Value = Views[i];
+            int index = i;
+            button.OnClick.AddListener(() => Show(index));
+        }
+
+        canvas.AddComponent<GalleryStart>().Action = () =>
+        {
+            bonus.Render(SampleBonus(), SampleProduct, CalderisPaymentsUtils.GetDefaultPaymentMethodName()).Forget(host);
+            plain.Render([], SampleProduct, CalderisPaymentsUtils.GetDefaultPaymentMethodName()).Forget(host);
+            notice.ShowAddress(SamplePage);
+            Show(0);
+        };
+    }
+
+    /// <summary>The web bonus of a $4.99 pack as the prize dictionary shows it.</summary>
+    public static Dictionary<string, object?> SampleBonus() => new()
+    {
+        ["GM"] = Prize(15, "GM"),
+        ["CN"] = Prize(500, "CN"),
+    };
+
+    private static Dictionary<string, object?> Prize(long amount, string code) => new()
+    {
+        ["text"] = amount,
+        ["dynamicImages"] = new List<Dictionary<string, object?>> { new() { ["id"] = CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = code } },
+    };
+}

@@ -1,0 +1,193 @@
+using System.Text.Json;
+using Orvane.LocalServer;
+using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.SocialGames;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest;
+
+/// <summary>
+/// The embedded server's test controls a run sets itself up and checks its outcome with: balances, draws, levels and
+/// players made beside the guest. Each answers none (or false) when another host is played.
+/// </summary>
+public static class PlaytestServerControls
+{
+    // The embedded server's record of a player's web purchases.
+    private const string WebPurchasesKey = "shop.web_payments";
+
+    // The client package on the embedded server, for the players a run makes beside the guest.
+    private static Nakama.Client ClientOf(LocalServerHandle server) => new("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+
+    /// <summary>A player's web purchases the embedded server's payment service holds open (unacknowledged), or none when another host is played.</summary>
+    public static async Task<int?> OpenWebPurchasesAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server
+            ? null
+            : await server.Services.Database.RunAsync(store =>
+            {
+                string? text = store.PlayerState.Get(userId, WebPurchasesKey);
+                if (text is null)
+                    return 0;
+                using var document = JsonDocument.Parse(text);
+                return document.RootElement.EnumerateArray().Count(p => !p.GetProperty("Acknowledged").GetBoolean());
+            });
+
+    /// <summary>Tops a player's steps up to an amount on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> TopUpStepsAsync(this IPlaytestBoot boot, string userId, long steps)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.Services.Database.RunAsync(store =>
+            store.Wallets.Add(userId, CurrencyCodes.Steps, Math.Max(0, steps - store.Wallets.Balance(userId, CurrencyCodes.Steps))));
+        return true;
+    }
+
+    /// <summary>Gives the player coins on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> AddCoinsAsync(this IPlaytestBoot boot, string userId, long coins)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Coins, coins));
+        return true;
+    }
+
+    /// <summary>Puts "Attack", "Steal" or a points-event collectable first in the player's next draw on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> HeadDrawAsync(this IPlaytestBoot boot, string userId, string socialGame)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.HeadDrawAsync(userId, socialGame);
+        return true;
+    }
+
+    /// <summary>Gives the player copies of an item on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> GiveItemAsync(this IPlaytestBoot boot, string userId, string itemId, int count)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.GiveItemAsync(userId, itemId, count);
+        return true;
+    }
+
+    /// <summary>The copies of an item the player holds on the embedded server, or none when another host is played.</summary>
+    public static async Task<long?> ItemCountAsync(this IPlaytestBoot boot, string userId, string itemId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.ItemCountAsync(userId, itemId);
+
+    /// <summary>Sets the player's level on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> SetLevelAsync(this IPlaytestBoot boot, string userId, long level)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.SetLevelAsync(userId, level);
+        return true;
+    }
+
+    /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
+    public static async Task<int?> GaeScoreAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.GaeScoreAsync(userId);
+
+    /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> SetBalanceAsync(this IPlaytestBoot boot, string userId, string code, long amount)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.Services.Database.RunAsync(store =>
+        {
+            long current = store.Wallets.Balance(userId, code);
+            return amount >= current ? store.Wallets.Add(userId, code, amount - current) : store.Wallets.TrySpend(userId, code, current - amount) ? amount : current;
+        });
+        return true;
+    }
+
+    /// <summary>A bot raids the player on the embedded server; none when another host is played, else whether it took something.</summary>
+    public static async Task<bool?> RaidAsync(this IPlaytestBoot boot, string userId, BotRaidKind kind) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.RaidAsync(userId, kind);
+
+    /// <summary>
+    /// A player made for the run on the embedded server sends the player a friend request through the game's own
+    /// call; none when another host is played, else the sender's id.
+    /// </summary>
+    public static async Task<string?> SendFriendRequestFromNewPlayerAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        var client = ClientOf(server);
+        var sender = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
+        await client.RpcAsync(sender, "SendFriendRequest", JsonSerializer.Serialize(new { userId }));
+        return sender.UserId;
+    }
+
+    /// <summary>
+    /// Two players made for the run on the embedded server, each with stars, the first befriending the player through
+    /// the game's own call; none when another host is played, else their ids.
+    /// </summary>
+    public static async Task<(string Friend, string Stranger)?> MakeRankedPlayersAsync(this IPlaytestBoot boot, string userId, long friendStars, long strangerStars)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        var client = ClientOf(server);
+        var friend = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
+        var stranger = await client.AuthenticateDeviceAsync("ranked-" + Guid.NewGuid().ToString("N"));
+        // Only the ends of an invite befriend without a request: the friend is recorded as come in through the player's link.
+        await server.Services.Database.RunAsync(store =>
+        {
+            var account = store.Users.FindById(userId)?.Username ?? throw new InvalidOperationException($"no player {userId}");
+            ReadOnlyData.Set(store, friend.UserId, new Dictionary<string, string> { ["invite_sender_id"] = account });
+            return 0;
+        });
+        await client.RpcAsync(friend, "AddFriend", JsonSerializer.Serialize(new { new_friend_id = userId }));
+        await server.Services.Database.RunAsync(store =>
+        {
+            store.Wallets.Add(friend.UserId, CurrencyCodes.Stars, friendStars);
+            return store.Wallets.Add(stranger.UserId, CurrencyCodes.Stars, strangerStars);
+        });
+        return (friend.UserId, stranger.UserId);
+    }
+
+    /// <summary>
+    /// A player made for the run on the embedded server comes in by the inviter's link (the token is the inviter's
+    /// PlayFab id), finishes the tutorial and reaches <paramref name="level"/>, all through the game's own calls but the
+    /// level; none when another host is played, else the invited player's id.
+    /// </summary>
+    public static async Task<string?> InvitedPlayerReachedLevelAsync(this IPlaytestBoot boot, string inviterToken, long level)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        var client = ClientOf(server);
+        var invited = await client.AuthenticateDeviceAsync("invited-" + Guid.NewGuid().ToString("N"));
+        await server.SetInTutorialAsync(invited.UserId, true);
+        await client.RpcAsync(invited, "SetLinkSenderData", JsonSerializer.Serialize(new { token = inviterToken }));
+        await client.RpcAsync(invited, "CompleteTutorial", JsonSerializer.Serialize(new { Amount = 0, InviteSenderId = "", isFB = false }));
+        await server.SetLevelAsync(invited.UserId, level);
+        return invited.UserId;
+    }
+
+    /// <summary>
+    /// A guest made for the run on the embedded server and befriended with the player by the server's test control;
+    /// none when another host is played, else the friend's id.
+    /// </summary>
+    public static async Task<string?> MakeFriendAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        var client = ClientOf(server);
+        var friend = await client.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
+        await server.BefriendAsync(userId, friend.UserId);
+        return friend.UserId;
+    }
+
+    /// <summary>The player's invite track counter on the embedded server, or none when another host is played.</summary>
+    public static async Task<long?> InviteProgressAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.InviteProgressAsync(userId);
+
+    /// <summary>The album cards the player sent today on the embedded server, or none when another host is played.</summary>
+    public static async Task<int?> TradesTodayAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.TradesTodayAsync(userId);
+
+    /// <summary>A player's balance of one code on the embedded server, or none when another host is played.</summary>
+    public static async Task<long?> BalanceAsync(this IPlaytestBoot boot, string userId, string code) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.Services.Database.RunAsync(store => store.Wallets.Balance(userId, code));
+
+    /// <summary>A player's coins and steps on the embedded server, or none when another host is played.</summary>
+    public static async Task<(long Coins, long Steps)?> BalancesAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server
+            ? null
+            : await server.Services.Database.RunAsync(store =>
+                (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+}

@@ -1,0 +1,77 @@
+using Orvane.Engine.UI;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// Plays an open attack or steal by taps, one a call: the attack shoots the first item it can hit and then taps OK;
+/// the steal opens boxes until the board ends and then collects. <see cref="Tap"/> presses the button it is given.
+/// </summary>
+internal sealed class MiniGameTaps(Action<Button> tap)
+{
+    private bool ended;
+
+    /// <summary>Raised once before the attack's OK or the steal's collect is tapped.</summary>
+    public event Action? OnResultShown;
+
+    /// <summary>The boxes opened so far.</summary>
+    public int Boxes { get; private set; }
+
+    /// <summary>A new game: its end is not yet tapped.</summary>
+    public void Reset()
+    {
+        ended = false;
+        Boxes = 0;
+    }
+
+    /// <summary>The next tap of the open view, if one is due.</summary>
+    public void Next(AttackMiniGame? attack, StealMiniGame? steal)
+    {
+        if (attack is not null)
+            PlayAttack(attack);
+        else if (steal is not null)
+            PlaySteal(steal);
+    }
+
+    private void PlayAttack(AttackMiniGame view)
+    {
+        var ok = new[] { view.successOkButton, view.failOkButton }.FirstOrDefault(b => b is { GameObject.ActiveInHierarchy: true } && b.IsInteractable());
+        if (ok is not null)
+        {
+            if (!ended)
+            {
+                OnResultShown?.Invoke();
+                tap(ok);
+            }
+            ended = true;
+            return;
+        }
+        if (ended || view.islandAttack is not { } island || island.AttackItems.Any(i => i.afterShot))
+            return;
+        var target = island.AttackItems.FirstOrDefault(i => i.IsReady && !i.isBroken && i.Clickable && i.button is { } b && b.IsInteractable());
+        if (target?.button is { } shoot)
+            tap(shoot);
+    }
+
+    private void PlaySteal(StealMiniGame view)
+    {
+        if (view.isWaitingForServer)
+            return;
+        if (view.isEndGame)
+        {
+            if (!ended && view.quitButton is { } collect && collect.IsInteractable())
+            {
+                OnResultShown?.Invoke();
+                ended = true;
+                tap(collect);
+            }
+            return;
+        }
+        var box = view.stealGameItem.FirstOrDefault(b => !b.Clicked && b.button is { } button && button.IsInteractable());
+        if (box?.button is { } open)
+        {
+            tap(open);
+            Boxes++;
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Orvane.Engine;
+using Orvane.Engine.Raylib;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>The booted game a scenario plays: its host, the scripted pointer, the boot and the run's options.</summary>
+internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer, IPlaytestBoot boot, IPlaytestLauncher launcher, TextWriter error)
+{
+    private const float Frame = 1f / 60f;
+
+    public GameHost Host { get; } = host;
+
+    public ScriptedPointerBackend Pointer { get; } = pointer;
+
+    public IPlaytestBoot Boot { get; } = boot;
+
+    public bool Headless => launcher.Headless;
+
+    /// <summary>Where the last frame goes, or null for none.</summary>
+    public string? ScreenshotPath => launcher.ScreenshotPath;
+
+    /// <summary>Where the last frame goes; a scenario that keeps an earlier frame as its screenshot moves it aside.</summary>
+    public string? LastFramePath { get; set; } = launcher.ScreenshotPath;
+
+    /// <summary>Whether a screenshot could not be written; the run then fails, and no later one is taken.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>
+    /// Loads the starting scene and runs frames until the script finishes or the window closes; a window runs in real
+    /// time, so a person can watch, and a headless run is stepped by <paramref name="runHeadless"/>. Then the last
+    /// frame is written, when a screenshot is asked for.
+    /// </summary>
+    public void Run(Action runHeadless)
+    {
+        _ = Host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
+        if (Headless)
+            runHeadless();
+        else
+            Host.Run();
+        if (LastFramePath is { } path)
+            SaveScreenshot(path);
+    }
+
+    /// <summary>Writes the frame on screen to a PNG, unless an earlier one failed.</summary>
+    public void SaveScreenshot(string path)
+    {
+        if (!ScreenshotFailed && !FramePng.TrySave(Pointer, path, error))
+            ScreenshotFailed = true;
+    }
+
+    /// <summary>Steps a headless game on real time until <paramref name="until"/> holds, the script finishes or the limit passes.</summary>
+    public void StepRealTime(Func<bool> until, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!Pointer.CloseRequested && !Host.QuitRequested && !until() && clock.Elapsed < limit)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            Host.Step((float)Math.Min(now - last, Frame));
+            last = now;
+            // Waiting for loopback traffic and real-time timers, which no clock can step.
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>The scenarios "--play" can run, by name; a new flow adds its class here.</summary>
+internal static class ScenarioList
+{
+    /// <summary>Each scenario as it runs with no argument, in the order the help lists them.</summary>
+    public static IReadOnlyList<IScenario> All { get; } =
+    [
+        new TurnsScenario(),
+        new IslandScenario(),
+        new PurchaseScenario(Restore: false),
+        new PurchaseScenario(Restore: true),
+        new PointsScenario(),
+        new WebPayScenario(),
+        new AttackScenario(),
+        new StealScenario(),
+        new RaidScenario(),
+        new GaeScenario(),
+        new LeaderboardScenario(),
+        new InboxScenario(),
+        new FriendsScenario(),
+        new LinksScenario(),
+        new CardsScenario(),
+        new AlbumScenario(),
+        new InviteScenario(),
+        new InviteRewardScenario(),
+        new OffersScenario(),
+        new FacebookScenario(),
+        new LikeUsScenario(),
+    ];
+
+    /// <summary>The scenario names, in the order the help lists them.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. All.Select(s => s.Name)];
+
+    /// <summary>The scenario of a name, in any letter case, or null.</summary>
+    public static IScenario? Find(string name) => All.FirstOrDefault(s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
+}

@@ -1,0 +1,63 @@
+using Orvane.Engine;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// Runs a scenario: boots the game as a guest against the embedded server (or the one given with "--host"), in the
+/// window or headless, lets the scenario play it, then prints its result line.
+/// </summary>
+internal static class ScenarioRunner
+{
+    /// <summary>Plays the scenario and prints its line; true when the device and the server agree.</summary>
+    public static async Task<bool> RunAsync(IScenario scenario, IPlaytestLauncher launcher, TextWriter output, TextWriter error)
+    {
+        // Settings and the folder's lock are checked at once; the embedded server goes on starting meanwhile.
+        if (launcher.Begin(scenario.Settings, error) is not { } boot)
+            return false;
+        try
+        {
+            if (launcher.CreateBackend(error) is not { } inner)
+                return false;
+            var backend = new ScriptedPointerBackend(inner);
+            Func<Task<ScenarioResult>> check;
+            bool screenshotFailed;
+            // The window is closed on the thread that opened it, before anything is awaited.
+            using (var host = new GameHost(backend))
+            {
+                host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
+                boot.LoginStep = GuestLogin;
+                // A scenario is a launch of its own, also when a test process runs several.
+                boot.ConsentProcess = new Orvane.Platform.Consent.ConsentProcessFlag();
+                // The scenes are built while the server starts; a failed start quits the frames.
+                boot.Register(host);
+                boot.QuitOnServerFailure(host);
+                var game = new ScenarioGame(host, backend, boot, launcher, error);
+                check = scenario.Play(game);
+                screenshotFailed = game.ScreenshotFailed;
+            }
+            if (boot.ServerFailure is { } failure)
+            {
+                error.WriteLine($"error: {failure.Message}");
+                return false;
+            }
+            var result = await check();
+            if (result.Line is { } line)
+                output.WriteLine(line);
+            if (result.Problem is { } problem)
+                error.WriteLine(problem);
+            return result.Passed && !screenshotFailed;
+        }
+        finally
+        {
+            await boot.DisposeAsync();
+        }
+    }
+
+    // The guest's device login, in place of the login scene's panel and popups.
+    private static async Task GuestLogin(GameManager root)
+    {
+        await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+        root.OnPlayerLogin();
+    }
+}

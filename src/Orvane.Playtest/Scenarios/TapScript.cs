@@ -1,0 +1,106 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>A scenario's player: presses shown buttons through the scripted pointer, one frame down and the next up, as a tap is.</summary>
+internal abstract class TapScript : Behaviour
+{
+    // An offer's close button is tapped once its popup has settled, and the next step waits for the close to play.
+    private const float OfferSettleSeconds = 0.5f;
+
+    private bool releaseNext;
+    private float offerWait;
+    private Popups? watched;
+    private bool startChainEnded;
+
+    protected ScriptedPointerBackend pointer = null!;
+
+    /// <summary>Puts the pointer down on the button; the next frame lets it go.</summary>
+    protected void Press(Button button)
+    {
+        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        pointer.PointerHeld = true;
+        releaseNext = true;
+    }
+
+    /// <summary>The popup's interactable button of the name, as the popup frame names them ("Action", "Close").</summary>
+    protected static Button? Named(Vireo.PopUp popup, string name) =>
+        popup.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(button => button.GameObject.Name == name && button.IsInteractable());
+
+    /// <summary>
+    /// Taps the album's season entry popup away when it shows: it holds the app-load popups behind it until closed.
+    /// True when it pressed.
+    /// </summary>
+    protected bool CloseAlbumEntry(Vireo.Popups? popups)
+    {
+        if (popups?.openPopups.FirstOrDefault(p => p.id == Tessary.CollectionManager.ENTRY_POPUP && p.GameObject.ActiveInHierarchy) is not { } entry
+            || Named(entry, "Action") is not { } button)
+            return false;
+        Press(button);
+        return true;
+    }
+
+    /// <summary>Lets go of the last frame's press; true when it did, so that frame does nothing more.</summary>
+    protected bool ReleasePress()
+    {
+        if (!releaseNext)
+            return false;
+        pointer.PointerHeld = false;
+        releaseNext = false;
+        return true;
+    }
+
+    /// <summary>Whether the invite popup is closed like an offer; a flow that opens it itself keeps it.</summary>
+    protected virtual bool ClosesInvitePopup => true;
+
+    /// <summary>Whether the like-us invitation, which ends the start's chain at its levels, is closed like an offer; a flow about it keeps it.</summary>
+    protected virtual bool ClosesLikeUsInvitation => true;
+
+    /// <summary>
+    /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
+    /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
+    /// of the chain (a restore, the points event) is left to the flow. Without <paramref name="holdForChain"/> the flow
+    /// waits only while an offer shows. True while the flow must wait.
+    /// </summary>
+    protected bool CloseStartOffers(bool holdForChain = true)
+    {
+        if (GameManager.GetInstance()?.router?.popUps is not { } popups)
+            return false;
+        Watch(popups);
+        // The invite popup and the like-us invitation the game shows after the start at their levels go the same way,
+        // unless the flow is about them.
+        var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
+            && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
+                || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)));
+        if (offer is null)
+        {
+            offerWait = OfferSettleSeconds;
+            // The loader between two offers is no popup for the flow.
+            return holdForChain && !startChainEnded && popups.openPopups.All(p => p.id == Popups.LOADING_POPUP_ID);
+        }
+        offerWait -= Time.DeltaTime;
+        if (offerWait <= 0f && offer.close is { } close && close.GameObject.ActiveInHierarchy && close.IsInteractable())
+        {
+            Press(close);
+            offerWait = OfferSettleSeconds;
+        }
+        return true;
+    }
+
+    // A reload brings a new scene's popups and a new start chain.
+    private void Watch(Popups popups)
+    {
+        if (ReferenceEquals(popups, watched))
+            return;
+        watched = popups;
+        startChainEnded = false;
+        popups.OnActivatePopupsFromEventEnd += type =>
+        {
+            if (type == TriggerEventsManager.EventType.AppLoad && ReferenceEquals(popups, watched))
+                startChainEnded = true;
+        };
+    }
+}

@@ -1,0 +1,58 @@
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class AlbumGalleryTests : IDisposable
+{
+    private const float Frame = 0.05f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public AlbumGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, AlbumGallery.Name);
+        // Five seconds: past the enter delay and the completion and unlock animations.
+        _host.StepFrames(100, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private string Texts => string.Join(" | ", _backend.LastFrame.TextStrings());
+
+    [Fact]
+    public void Page_ShowsTwelveSetsInNumberOrder_TheTopPanelAndTheSetCompletePopup()
+    {
+        var page = Assert.Single(_host.FindObjectsOfType<CollectionPage>());
+
+        Assert.Empty(_errors);
+        Assert.Equal(Enumerable.Range(1, AlbumGallery.SetCount).Select(AlbumGallery.SetId), page.sets.Where(tile => tile.GameObject.ActiveSelf).Select(tile => tile.SetId));
+        Assert.Contains($"{AlbumGallery.AlbumScore}/{AlbumGallery.AlbumGoal}", Texts, StringComparison.Ordinal);
+        Assert.Contains("Ends in", Texts, StringComparison.Ordinal);
+        Assert.True(_host.FindObjectOfType<SetCompletePopup>()!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void CardViews_ShowTheOpenSetTheTooltipBothJokerModesAndEveryTradeState()
+    {
+        var grid = _host.FindObjectsOfType<CardsView>().Single(view => view is not JokerCardSetView);
+        var jokers = _host.FindObjectsOfType<JokerCardPopup>();
+
+        Assert.Empty(_errors);
+        Assert.Equal(("set_1", 9), (grid.setId, grid.selectableCardItems.Count));
+        Assert.True(_host.FindObjectOfType<CardPopup>()!.GameObject.ActiveInHierarchy);
+        Assert.Contains("Lighthouse", Texts, StringComparison.Ordinal);
+        // One popup lists every set, the other only each set's missing cards.
+        Assert.Equal(2, jokers.Select(popup => popup.ShowCardsInInventory).Distinct().Count());
+        Assert.Contains("Meadow 5/9", Texts, StringComparison.Ordinal);
+        Assert.Contains("Meadow 0/4", Texts, StringComparison.Ordinal);
+        foreach (string look in new[] { "Send a copy", "Golden cards", "two copies", "don't have this card", "made all of today" })
+            Assert.Contains(look, Texts, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,76 @@
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Animation;
+using Orvane.Engine.Imaging;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class AssetsGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(20);
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public AssetsGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, AssetsGallery.Name);
+        _host.StepFrames(2, Frame);
+        var linkPicture = Picture("link");
+        // The content host starts on a pool thread; frames run until its picture has arrived.
+        var deadline = DateTime.UtcNow + WallLimit;
+        while (linkPicture.Sprite is null && DateTime.UtcNow < deadline)
+        {
+            _host.Step(Frame);
+            Thread.Yield();
+        }
+        _host.StepFrames(2, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private Image Picture(string cell) => _host.Find($"Canvas/{cell}/Picture")!.GetComponent<Image>()!;
+
+    private List<string> Texts => _backend.LastFrame.TextStrings();
+
+    [Fact]
+    public void Gallery_Rendered_EveryCellShowsItsPictureAndTheLinkColourIsOnScreen()
+    {
+        foreach (string caption in new[]
+        {
+            AssetsGallery.AddressCaption, AssetsGallery.ReadyCaption, AssetsGallery.LinkCaption, AssetsGallery.VariantCaption,
+            AssetsGallery.FailingCaption, AssetsGallery.RendererCaption, AssetsGallery.ParticleCaption, AssetsGallery.AnimatorCaption,
+        })
+            Assert.Contains(caption, Texts);
+        Assert.Equal(AssetsGallery.CoinAddress, Picture("address").Sprite!.Name);
+        Assert.Equal(AssetsGallery.GoldChestAddress, Picture("chest").Sprite!.Name);
+        Assert.Equal(AssetsGallery.DefaultAddress, Picture("failing").Sprite!.Name);
+        Assert.Contains(AssetsGallery.Status(AssetsGallery.RendererCaption, AssetsGallery.GemAddress), Texts);
+        Assert.Contains(AssetsGallery.Status(AssetsGallery.ParticleCaption, AssetsGallery.GemAddress), Texts);
+
+        var frame = RenderCapture.CaptureFrame(_host, Picture("link").RectTransform.ScreenRect)!;
+        Assert.Equal(AssetsGallery.LinkColour, frame.GetPixel(frame.Width / 10, frame.Height / 10));
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Animator_LoadedController_CyclesItsStates()
+    {
+        var animator = _host.Find("Canvas/animator/Picture")!.GetComponent<Animator>()!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 180; i++)
+        {
+            _host.Step(Frame);
+            seen.Add(animator.CurrentState!);
+        }
+
+        Assert.Equal([AssetsGallery.GrowState, AssetsGallery.ShrinkState], seen.Order());
+        Assert.Contains(AssetsGallery.Status(AssetsGallery.AnimatorCaption, animator.CurrentState), Texts);
+    }
+}

@@ -1,0 +1,45 @@
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Vireo;
+using Orvane.Game.Tests.login;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class ComplianceGalleryTests : IDisposable
+{
+    private const float Frame = 0.1f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public ComplianceGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, ComplianceGallery.Name);
+        _host.StepFrames(10, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_Rendered_ShowsThePaidAvatarChoiceAndTheConsentBanner()
+    {
+        var texts = _backend.LastFrame.TextStrings();
+
+        Assert.Contains(AvatarSelectionPopupBuilder.Title, texts);
+        Assert.Contains(ComplianceGallery.SampleName, texts);
+        Assert.Contains("50", texts);
+        Assert.DoesNotContain(AvatarSelectionPopupBuilder.FreeLabel, texts);
+        Assert.Contains("<", texts);
+        Assert.Contains(">", texts);
+        Assert.Contains(ConsentLayerDialog.FirstLayerTitle, texts);
+        Assert.All([ConsentLayerDialog.AcceptAllLabel, ConsentLayerDialog.DenyAllLabel, ConsentLayerDialog.ManageLabel, ConsentLayerDialog.DismissLabel],
+            label => Assert.Contains(label, texts));
+        // Three avatar cards and the gem are pictures.
+        Assert.True(_backend.LastFrame.Quads.Count(q => q.Quad.Texture is not null) >= 4);
+        Assert.Empty(_errors);
+    }
+}

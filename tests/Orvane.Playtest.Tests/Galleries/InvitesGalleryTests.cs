@@ -1,0 +1,54 @@
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class InvitesGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public InvitesGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, InvitesGallery.Name);
+        _host.StepFrames(60, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private InvitePopup Popup => _host.Find("Canvas/" + InviteManager.INVITE_POPUP)!.GetComponent<InvitePopup>()!;
+
+    private List<string> Texts => _backend.LastFrame.TextStrings();
+
+    [Fact]
+    public void Popup_Rendered_BarAtTenOfElevenThreeCellsAndBothInviteButtons()
+    {
+        Assert.Empty(_errors);
+        Assert.Contains("10/11", Texts);
+        Assert.Equal(["Friend 1", "Friend 3", "Friend 5"], Popup.rewardItems.Select(cell => cell.dayText!.Value));
+        Assert.True(Popup.generalInviteButton!.GameObject.ActiveInHierarchy);
+        Assert.True(Popup.messengerInviteButton!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ArmButton_Tapped_BarMovesOneStepAfterTheDelay()
+    {
+        // Tapped inside a frame, so the bar's wait carries on on the main thread.
+        var arm = _host.Find("Canvas/" + InvitesGallery.ArmName)!.GetComponent<Button>()!;
+        _host.Post(() => arm.OnClick.Invoke());
+        _host.StepFrames(120, Frame);
+
+        Assert.Empty(_errors);
+        Assert.Equal(InvitesGallery.Goal, Popup.PrizeCounter);
+        Assert.Contains("11/11", Texts);
+    }
+}

@@ -1,0 +1,43 @@
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class MultiOfferGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly GameHost _host = new(new HeadlessBackend(1080, 1920));
+    private readonly List<Exception> _errors = [];
+
+    public MultiOfferGalleryTests()
+    {
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, MultiOfferGallery.Name);
+        _host.StepFrames(120, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_ThreeOfSixOffers_BoughtOpenAndLocked_BuyAll_GrandPrizeAtTwoOfSix_ThreeLeftOfFive_ThreeCounters()
+    {
+        var popup = _host.FindObjectOfType<MultiOfferPopup>()!;
+        var shown = popup.ItemContainers.Select(c => c.CurrentItem).OfType<StoreMultiOfferItem>().Where(i => i.GameObject.ActiveSelf).ToList();
+
+        Assert.Empty(_errors);
+        Assert.Equal(["gallery_offer_4", "gallery_offer_5", "gallery_offer_6"], shown.Select(i => i.StoreItemId));
+        Assert.Equal([false, true, true], shown.Select(i => i.isActive));
+        Assert.Equal([false, false, true], shown.Select(i => i.IsLocked));
+        Assert.Equal(MultiOfferItemType.BigPrize, popup.ItemContainers[1].CurrentItemType);
+        Assert.True(popup.buyAllButton!.GameObject.ActiveSelf);
+        Assert.Equal("2/6", popup.grandPrizePanel!.progressCounter!.Value);
+        Assert.Equal("3/5", popup.availability!.Value);
+        Assert.Equal([120d, 45d, 8d], popup.currencyCounters.Select(c => c.Value));
+        Assert.All(popup.currencyCounters, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.Equal(MultiOfferTemplates.GrandPrizeColor, popup.grandPrizePanel.GameObject.GetComponent<Image>()!.Color);
+    }
+}

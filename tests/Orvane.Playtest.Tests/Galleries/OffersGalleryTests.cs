@@ -1,0 +1,54 @@
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class OffersGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly GameHost _host = new(new HeadlessBackend(1080, 1920));
+    private readonly List<Exception> _errors = [];
+
+    public OffersGalleryTests()
+    {
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, OffersGallery.Name);
+        _host.StepFrames(120, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_CoinPackFirst_WithOldPriceLeftPrizesTimerAndTerms_OthersHidden()
+    {
+        var popups = _host.FindObjectOfType<Canvas>()!.GameObject.GetComponentsInChildren<CommercialPopup>(includeInactive: true).ToList();
+        var pack = popups.Single(p => p.id == Tessary.ShopManager.COMMERCIAL_POPUP_ID);
+
+        Assert.Empty(_errors);
+        Assert.Equal(5, popups.Count);
+        Assert.Equal([pack], popups.Where(p => p.GameObject.ActiveSelf));
+        Assert.Equal(("1000", "1500", "3/5"), (pack.cost_text!.Value, pack.cost_before_discount!.Value, pack.availability!.Value));
+        Assert.Equal(2, pack.prizePanel!.GameObject.GetComponentsInChildren<PrizeCard>().Count());
+        Assert.True(pack.timeLine!.ActiveSelf);
+        Assert.True(pack.tosText!.ActiveSelf);
+        Assert.Equal(PopupFrameBuilder.ActionColor, pack.buy!.GameObject.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void Gallery_SaleFreeAndLimited_ShowTheirOwnState()
+    {
+        var popups = _host.FindObjectOfType<Canvas>()!.GameObject.GetComponentsInChildren<CommercialPopup>(includeInactive: true).ToList();
+        var sale = popups.Single(p => p.id == "commercial_sale");
+        var free = popups.Single(p => p.id == "commercial_free");
+        var limited = popups.OfType<LimitedOfferPopup>().Single();
+
+        Assert.False(sale.cost_text!.GameObject.ActiveSelf);
+        Assert.Equal(CommercialPopup.FREE_TEXT, free.free_text!.Value);
+        Assert.Equal("3 left", limited.availability!.Value);
+        Assert.True(limited.bonusValueBadge!.IsShown);
+    }
+}

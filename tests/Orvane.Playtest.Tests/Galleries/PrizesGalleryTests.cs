@@ -1,0 +1,70 @@
+using System.Globalization;
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class PrizesGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public PrizesGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, PrizesGallery.Name);
+        _host.StepFrames(30, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private List<string> Texts => _backend.LastFrame.TextStrings();
+
+    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    [Fact]
+    public void Claim_Rendered_ShowsItsPrizeRowOrderedCoinsGemsPack()
+    {
+        Assert.Empty(_errors);
+        Assert.Contains(PrizesGallery.Title, Texts);
+        Assert.Contains(PrizesGallery.ClaimHeader, Texts);
+        Assert.Contains("1500", Texts);
+        float Left(long amount) => _backend.LastFrame.Texts.Single(text => text.Text.Text == amount.ToString(CultureInfo.InvariantCulture)).Text.Position.X;
+        Assert.True(Left(PrizesGallery.SampleCoins) < Left(PrizesGallery.SampleGems));
+        Assert.True(Left(PrizesGallery.SampleGems) < Left(PrizesGallery.SamplePacks));
+    }
+
+    [Fact]
+    public void Bar_Stepped_MarkersAlongItAndTheScorePastTheMiddleOne()
+    {
+        var bar = Find("Canvas/Bar").GetComponent<PrizeBar>()!;
+        Assert.Equal([0.25f, 0.5f, 1f], bar.milestones.Select(marker => marker!.milestonePrizeHolder!.AnchorMin.X));
+
+        _host.StepFrames(180, Frame);
+
+        Assert.Equal(PrizesGallery.BarStart + PrizesGallery.StepsShown * PrizesGallery.BarStep, bar.AmountCounter!.Value);
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
+    public void Coins_InFlight_SitBetweenTheOriginAndTheCounter()
+    {
+        var origin = Find("Canvas/Origin").RectTransform.ScreenRect;
+        var counter = Find("Canvas/Coins").RectTransform.ScreenRect;
+
+        var flying = Find("Canvas/Coin Pool").Transform.Children
+            .Where(child => child.GameObject.ActiveSelf && child.GameObject.Name == "Coin")
+            .Select(child => child.GameObject.RectTransform.ScreenRect.Center).ToList();
+
+        Assert.NotEmpty(flying);
+        Assert.All(flying, at => Assert.InRange(at.X, origin.X, counter.XMax));
+        _host.StepFrames(240, Frame);
+        Assert.Contains(PrizesGallery.CoinsText(PrizesGallery.FlyingCoins), Texts);
+    }
+}

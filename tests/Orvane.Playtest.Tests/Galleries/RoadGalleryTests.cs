@@ -1,0 +1,53 @@
+using Orvane.Playtest.Galleries;
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class RoadGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public RoadGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, RoadGallery.Name);
+        _host.StepFrames(30, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private List<string> Texts => _backend.LastFrame.TextStrings();
+
+    private GameObject Find(string path) => _host.Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    [Fact]
+    public void Gallery_SampleWidgets_ShowBetsLockCountdownsAndTheAddedMinutes()
+    {
+        Assert.Empty(_errors);
+        Assert.Contains(RoadGallery.Title, Texts);
+        Assert.All(RoadGallery.Bets, b => Assert.Contains(b.Bet.ToString(), Texts));
+        Assert.Contains("Lv 3", Texts);
+        Assert.Contains("+30 Min", Texts);
+        Assert.Contains("09:30", Texts);
+        Assert.Contains("25:00", Texts);
+    }
+
+    [Fact]
+    public void Gallery_EachBetTypeInItsColour_BarsWithGoalLessOneDividers()
+    {
+        Color[] colours = [RoadGallery.RegularColor, RoadGallery.MidColor, RoadGallery.SuperColor, RoadGallery.BoostedColor];
+        Assert.Equal(colours, Enumerable.Range(0, 4).Select(i => Find("Canvas/Bet" + i).GetComponent<BetButton>()!.background!.Color));
+        Assert.True(Find("Canvas/LockedBet").GetComponent<BetButton>()!.IsLocked);
+        var part = Find("Canvas/BarPart").GetComponent<AutoPlayBar>()!;
+        Assert.Equal(RoadGallery.Goal - 1, part.Lines.Count);
+        Assert.False(part.IsInAvailableMode);
+        Assert.True(Find("Canvas/BarAvailable").GetComponent<AutoPlayBar>()!.IsInAvailableMode);
+    }
+}
