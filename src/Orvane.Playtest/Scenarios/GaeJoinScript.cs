@@ -17,6 +17,9 @@ internal sealed class GaeJoinScript : TapScript
 
     public bool Joined { get; private set; }
 
+    /// <summary>Whether the guest had joined the run at an earlier launch on the folder, so no entry popup came.</summary>
+    public bool JoinedBefore { get; private set; }
+
     public int Landings { get; private set; }
 
     /// <summary>How many prize claim popups were tapped.</summary>
@@ -76,6 +79,16 @@ internal sealed class GaeJoinScript : TapScript
                 Landings++;
         };
         road.OnTurnEnded += () => _ = HeadDraw();
+        // The entry popup opens once a run: at a later launch the first turn starts on the run joined before.
+        road.OnTurnStarted += () =>
+        {
+            if (Joined || JoinedBefore || booted.gaeEventManager is not { } events || !events.HasSeenLiveopsPopup())
+                return;
+            var run = events.GetGae;
+            PointsBefore = run?.GaeBase.Total ?? 0;
+            BarBefore = (run?.GaeBase.Mission ?? 0) + 1;
+            JoinedBefore = true;
+        };
     }
 
     private async Task HeadDraw()

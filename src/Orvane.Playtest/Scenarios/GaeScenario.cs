@@ -78,10 +78,10 @@ internal sealed record GaeScenario(int Turns = GaeScenario.DefaultTurns) : IScen
         if (joiner.Failure is { } joinFailure)
             return ScenarioResult.Failed($"gae: {joinFailure}");
         if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"gae: the turns could not be played{(joiner.Joined ? "" : " (the entry popup never opened)")}: {failure.Message}");
+            return ScenarioResult.Failed($"gae: the turns could not be played{(joiner.Joined || joiner.JoinedBefore ? "" : " (the entry popup never opened)")}: {failure.Message}");
         if (script.Played < Turns)
             return ScenarioResult.Failed($"gae: played {script.Played} of {Turns} turns before the run ended");
-        if (!joiner.Joined)
+        if (!joiner.Joined && !joiner.JoinedBefore)
             return ScenarioResult.Failed("gae: the entry popup never opened at app load");
         if (joiner.Landings == 0)
             return ScenarioResult.Failed("gae: no turn landed on a points-event collectable");

@@ -253,6 +253,17 @@ internal sealed class TurnScript : TapScript
                 tabTaps++;
                 settleLeft = SettleSeconds;
             }
+            // Auto-play (its bar filled by perfect bridges, or still running from the last launch) keeps starting
+            // turns; a player taps the tab anyway, which stops it, and the tab answers once its turn is over.
+            else if (root.autoPlayManager is { KeepsScreenAwake: true } && tab.clickButton is { } stop)
+            {
+                sinceTap += Time.DeltaTime;
+                if (sinceTap > RetapSeconds)
+                {
+                    Tap(stop);
+                    sinceTap = 0f;
+                }
+            }
             else if (waited > AnswerLimitSeconds)
                 Fail($"the \"{tab.id}\" tab never took a tap (tab interactable: {tab.isInteractable}; turn in progress: {root.gamePlayManager!.IsTurnInProgress}; "
                     + $"server work: {ServerWorkInFlight}; points grant: {root.gamePlayManager.IsGrantingGaeInProgress})");
