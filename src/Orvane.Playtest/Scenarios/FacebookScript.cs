@@ -26,9 +26,8 @@ internal sealed class FacebookScript : FlowScript<FacebookScript.Phase>
         Done,
     }
 
-    private const float LimitSeconds = 30f;
+    protected override float LimitSeconds => 30f;
 
-    private float spent;
     private GameManager? root;
 
     protected override Phase DonePhase => Phase.Done;
@@ -46,28 +45,21 @@ internal sealed class FacebookScript : FlowScript<FacebookScript.Phase>
 
     public void Begin(ScriptedPointerBackend backend) => pointer = backend;
 
-    protected override void Update()
+    protected override bool Started => root is not null;
+
+    protected override string TimedOut => $"the Facebook flow stopped at {phase} (level {root!.player!.GetLevel()}, tutorial {root.player.IsInTutorial}, login {root.loginManager is not null}, fb {root.player.HasFacebookId()}, badge {root.router?.facebookBadge?.GameObject.ActiveInHierarchy})";
+
+    protected override void Observe()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
         if (root is null && GameManager.GetInstance() is { sceneLoaded: true, player: not null, loadingCompleted: true } loaded)
         {
             root = loaded;
             spent = 0f;
         }
-        if (root is not null && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the Facebook flow stopped at {phase} (level {root.player!.GetLevel()}, tutorial {root.player.IsInTutorial}, login {root.loginManager is not null}, fb {root.player.HasFacebookId()}, badge {root.router?.facebookBadge?.GameObject.ActiveInHierarchy})"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
+    }
+
+    protected override void Advance()
+    {
         switch (phase)
         {
             case Phase.Booting when root?.router?.facebookBadge is { GameObject.ActiveInHierarchy: true } && !AnyPopupShown(root.router):

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Engine.UI;
 
 namespace Orvane.Playtest.Scenarios;
@@ -15,6 +16,12 @@ internal abstract class FlowScript<TPhase> : TapScript where TPhase : struct, En
     // Counts down to the next step.
     protected float wait;
 
+    // Counts the flow's time once it has started, against its limit.
+    protected float spent;
+
+    // The embedded server's controls, for the flows that set themselves up on it.
+    protected IPlaytestBoot boot = null!;
+
     public Exception? Failure { get; private set; }
 
     public virtual string Stage => phase.ToString();
@@ -23,6 +30,53 @@ internal abstract class FlowScript<TPhase> : TapScript where TPhase : struct, En
 
     /// <summary>The phase the flow ends at.</summary>
     protected abstract TPhase DonePhase { get; }
+
+    /// <summary>How long the flow may take once it has started.</summary>
+    protected abstract float LimitSeconds { get; }
+
+    /// <summary>Whether the boot is over and the flow's clock runs.</summary>
+    protected abstract bool Started { get; }
+
+    /// <summary>What the failure says when the flow ran past its limit.</summary>
+    protected abstract string TimedOut { get; }
+
+    public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot)
+    {
+        pointer = backend;
+        boot = desktopBoot;
+    }
+
+    /// <summary>Each frame, before anything else: what the flow watches for while it boots.</summary>
+    protected virtual void Observe()
+    {
+    }
+
+    /// <summary>Closes what comes between the player and the flow (the start's offers); true when it took the frame.</summary>
+    protected virtual bool CloseInterruptions() => CloseStartOffers();
+
+    /// <summary>The flow's next step, once no press is held, nothing is in the way and the last tap has settled.</summary>
+    protected abstract void Advance();
+
+    protected sealed override void Update()
+    {
+        if (pointer is null || Finished)
+            return;
+        spent += Time.DeltaTime;
+        Observe();
+        if (Started && spent > LimitSeconds)
+        {
+            Stop(new TimeoutException(TimedOut));
+            return;
+        }
+        if (ReleasePress())
+            return;
+        if (CloseInterruptions())
+            return;
+        wait -= Time.DeltaTime;
+        if (wait > 0f)
+            return;
+        Advance();
+    }
 
     /// <summary>Presses the button; the next step waits for its view to settle.</summary>
     protected void Tap(Button button)

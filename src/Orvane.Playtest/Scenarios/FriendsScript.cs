@@ -35,10 +35,8 @@ internal sealed class FriendsScript : FlowScript<FriendsScript.Phase>
         Done,
     }
 
-    private const float LimitSeconds = 90f;
+    protected override float LimitSeconds => 90f;
 
-    private IPlaytestBoot boot = null!;
-    private float spent;
     private GameManager? root;
     private string requester = "";
 
@@ -57,29 +55,12 @@ internal sealed class FriendsScript : FlowScript<FriendsScript.Phase>
     /// <summary>The friend requests the server's inbox still holds at the end.</summary>
     public int ServerRequests { get; private set; }
 
-    public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot)
-    {
-        pointer = backend;
-        boot = desktopBoot;
-    }
+    protected override bool Started => phase != Phase.Booting;
 
-    protected override void Update()
+    protected override string TimedOut => $"the friends flow stopped at {phase}";
+
+    protected override void Advance()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
-        if (phase != Phase.Booting && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the friends flow stopped at {phase}"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, inboxManager: not null, inviteManager: not null, router.mainMenu: not null } booted

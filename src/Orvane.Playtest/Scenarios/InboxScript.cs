@@ -25,10 +25,8 @@ internal sealed class InboxScript : FlowScript<InboxScript.Phase>
         Done,
     }
 
-    private const float LimitSeconds = 60f;
+    protected override float LimitSeconds => 60f;
 
-    private IPlaytestBoot boot = null!;
-    private float spent;
     private int closedRaised;
     private GameManager? root;
 
@@ -57,29 +55,12 @@ internal sealed class InboxScript : FlowScript<InboxScript.Phase>
     /// <summary>The server's answer read after the close.</summary>
     public List<InboxServerEntry> Server { get; private set; } = [];
 
-    public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot)
-    {
-        pointer = backend;
-        boot = desktopBoot;
-    }
+    protected override bool Started => phase != Phase.Booting;
 
-    protected override void Update()
+    protected override string TimedOut => $"the inbox flow stopped at {phase}";
+
+    protected override void Advance()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
-        if (phase != Phase.Booting && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the inbox flow stopped at {phase}"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, inboxManager: not null, router.mainMenu: not null } booted

@@ -28,9 +28,8 @@ internal sealed class InviteRewardScript : FlowScript<InviteRewardScript.Phase>
 
     // The bar plays its advance after the popup's start delay; a bar that never gets there is noted as it stands.
     private const float AdvanceSeconds = 4f;
-    private const float LimitSeconds = 60f;
+    protected override float LimitSeconds => 60f;
 
-    private float spent;
     private GameManager? root;
     private InvitePopup? invitePopup;
     private float advanceLeft;
@@ -61,28 +60,23 @@ internal sealed class InviteRewardScript : FlowScript<InviteRewardScript.Phase>
 
     public void Begin(ScriptedPointerBackend backend) => pointer = backend;
 
-    protected override void Update()
+    protected override bool Started => root is not null;
+
+    protected override string TimedOut => $"the invite reward flow stopped at {phase} (step {root!.invite!.GetCurrentProgress()}, reward due {root.invite.HasLevelAchievedReward()})";
+
+    protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps);
+
+    protected override void Observe()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
         if (root is null && GameManager.GetInstance() is { sceneLoaded: true, invite: not null, inviteManager: not null, router.popUps: not null } loaded)
         {
             root = loaded;
             spent = 0f;
         }
-        if (root is not null && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the invite reward flow stopped at {phase} (step {root.invite!.GetCurrentProgress()}, reward due {root.invite.HasLevelAchievedReward()})"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps))
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
+    }
+
+    protected override void Advance()
+    {
         switch (phase)
         {
             case Phase.Booting when root is not null:

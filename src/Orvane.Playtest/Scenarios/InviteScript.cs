@@ -24,9 +24,8 @@ internal sealed class InviteScript : FlowScript<InviteScript.Phase>
         Done,
     }
 
-    private const float LimitSeconds = 60f;
+    protected override float LimitSeconds => 60f;
 
-    private float spent;
     private GameManager? root;
 
     protected override Phase DonePhase => Phase.Done;
@@ -49,23 +48,12 @@ internal sealed class InviteScript : FlowScript<InviteScript.Phase>
 
     protected override bool ClosesInvitePopup => false;
 
-    protected override void Update()
+    protected override bool Started => phase != Phase.Booting;
+
+    protected override string TimedOut => $"the invite flow stopped at {phase}";
+
+    protected override void Advance()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
-        if (phase != Phase.Booting && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the invite flow stopped at {phase}"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, router.mainMenu: not null, inviteManager: not null } booted

@@ -31,10 +31,8 @@ internal sealed class LeaderboardScript : FlowScript<LeaderboardScript.Phase>
     public const long FriendStars = 300;
     public const long StrangerStars = 200;
 
-    private const float LimitSeconds = 60f;
+    protected override float LimitSeconds => 60f;
 
-    private IPlaytestBoot boot = null!;
-    private float spent;
     private int tab;
     private GameManager? root;
 
@@ -49,29 +47,12 @@ internal sealed class LeaderboardScript : FlowScript<LeaderboardScript.Phase>
     /// <summary>The server's records and the guest's rank, by tab id.</summary>
     public Dictionary<string, (int Rows, long Rank)> Server { get; } = [];
 
-    public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot)
-    {
-        pointer = backend;
-        boot = desktopBoot;
-    }
+    protected override bool Started => phase != Phase.Booting;
 
-    protected override void Update()
+    protected override string TimedOut => $"the leaderboard flow stopped at {phase}";
+
+    protected override void Advance()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
-        if (phase != Phase.Booting && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the leaderboard flow stopped at {phase}"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers())
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, router.mainMenu: not null } booted

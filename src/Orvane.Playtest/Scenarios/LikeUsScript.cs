@@ -25,9 +25,8 @@ internal sealed class LikeUsScript : FlowScript<LikeUsScript.Phase>
     }
 
     private const float AwaySeconds = 1f;
-    private const float LimitSeconds = 45f;
+    protected override float LimitSeconds => 45f;
 
-    private float spent;
     private GameManager? root;
     private LikePageBrowser browser = null!;
 
@@ -53,28 +52,23 @@ internal sealed class LikeUsScript : FlowScript<LikeUsScript.Phase>
         browser = pages;
     }
 
-    protected override void Update()
+    protected override bool Started => root is not null;
+
+    protected override string TimedOut => $"the like-us flow stopped at {phase} (level {root!.player!.GetLevel()}, claimed {root.player.IsFacebookLikeUsClaimed}, pages {browser.Opened.Count})";
+
+    protected override bool CloseInterruptions() => CloseStartOffers() || CloseAlbumEntry(root?.router?.popUps);
+
+    protected override void Observe()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
         if (root is null && GameManager.GetInstance() is { sceneLoaded: true, player: not null, facebookManager: not null, loadingCompleted: true } loaded)
         {
             root = loaded;
             spent = 0f;
         }
-        if (root is not null && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the like-us flow stopped at {phase} (level {root.player!.GetLevel()}, claimed {root.player.IsFacebookLikeUsClaimed}, pages {browser.Opened.Count})"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        if (CloseStartOffers() || CloseAlbumEntry(root?.router?.popUps))
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
+    }
+
+    protected override void Advance()
+    {
         switch (phase)
         {
             case Phase.Booting when root is not null:

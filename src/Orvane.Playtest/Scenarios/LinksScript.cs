@@ -23,9 +23,8 @@ internal sealed class LinksScript : FlowScript<LinksScript.Phase>
         Done,
     }
 
-    private const float LimitSeconds = 60f;
+    protected override float LimitSeconds => 60f;
 
-    private float spent;
     private GameManager? root;
     private string claiming = "";
     private long coinsAtClaim;
@@ -48,24 +47,15 @@ internal sealed class LinksScript : FlowScript<LinksScript.Phase>
 
     public void Begin(ScriptedPointerBackend backend) => pointer = backend;
 
-    protected override void Update()
+    protected override bool Started => phase != Phase.Booting;
+
+    protected override string TimedOut => $"the links flow stopped at {Stage}";
+
+    // The link is handed over while the start's chain runs, which shows its popup; the flow holds only for its offers.
+    protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false);
+
+    protected override void Advance()
     {
-        if (pointer is null || phase == Phase.Done)
-            return;
-        spent += Time.DeltaTime;
-        if (phase != Phase.Booting && spent > LimitSeconds)
-        {
-            Stop(new TimeoutException($"the links flow stopped at {Stage}"));
-            return;
-        }
-        if (ReleasePress())
-            return;
-        // The link is handed over while the start's chain runs, which shows its popup; the flow holds only for its offers.
-        if (CloseStartOffers(holdForChain: false))
-            return;
-        wait -= Time.DeltaTime;
-        if (wait > 0f)
-            return;
         if (root is not null && Shown(RewardLinkManager.DEEP_LINK_EXPIRED_POPUP_ID) is not null)
         {
             Stop(new InvalidOperationException($"a link showed \"{RewardLinkManager.DEEP_LINK_EXPIRED_POPUP_ID}\" at {Stage}"));
