@@ -4,6 +4,7 @@ using Orvane.Engine;
 using Orvane.Engine.Particles;
 using Orvane.Engine.Tweening;
 using Orvane.Engine.UI;
+using static Orvane.Playtest.Galleries.GalleryLayout;
 
 namespace Orvane.Playtest.Galleries;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
+using static Orvane.Playtest.Galleries.GalleryLayout;
 
 namespace Orvane.Playtest.Galleries;
 

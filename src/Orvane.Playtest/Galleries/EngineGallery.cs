@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
+using static Orvane.Playtest.Galleries.GalleryLayout;
 
 namespace Orvane.Playtest.Galleries;
 
@@ -35,7 +36,6 @@ internal sealed partial class EngineGallery : IGallery
     private static readonly Rect ButtonArea = new(300f, 200f, 480f, 170f);
 
     private static readonly Color Backdrop = new(235, 228, 214);
-    private static readonly Color Ink = new(30, 40, 60);
     private static readonly Color Panel = new(60, 72, 96);
     private static readonly Color Light = new(250, 248, 242);
 
@@ -56,51 +56,5 @@ internal sealed partial class EngineGallery : IGallery
         BuildSlider(canvas);
         BuildInput(canvas);
         BuildButton(canvas);
-    }
-
-    /// <summary>A child rect placed by its bottom-left corner in its parent's space.</summary>
-    private static GameObject Place(GameObject parent, string name, Rect area)
-    {
-        var gameObject = new GameObject(name, parent);
-        var rect = gameObject.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = area.Size;
-        rect.AnchoredPosition = area.Position;
-        return gameObject;
-    }
-
-    private static Image Fill(GameObject parent, string name, Color color)
-    {
-        var gameObject = new GameObject(name, parent);
-        gameObject.RectTransform.StretchToParent();
-        var image = gameObject.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, Rect area, float size, HorizontalAlign align = HorizontalAlign.Left)
-    {
-        var text = Place(parent, name, area).AddComponent<Text>();
-        Style(text, value, size, align);
-        return text;
-    }
-
-    private static Text StretchedLabel(GameObject parent, string name, string value, float size, HorizontalAlign align = HorizontalAlign.Center)
-    {
-        var gameObject = new GameObject(name, parent);
-        gameObject.RectTransform.StretchToParent();
-        var text = gameObject.AddComponent<Text>();
-        Style(text, value, size, align);
-        return text;
-    }
-
-    private static void Style(Text text, string value, float size, HorizontalAlign align)
-    {
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = Ink;
-        text.HorizontalAlignment = align;
-        text.VerticalAlignment = VerticalAlign.Middle;
-        text.WordWrap = false;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
+using static Orvane.Playtest.Galleries.GalleryLayout;
 using Orvane.Vireo;
 
 namespace Orvane.Playtest.Galleries;
@@ -47,7 +48,6 @@ internal sealed partial class ListsGallery : IGallery
     private static readonly Rect LevelArea = new(560f, 1500f, 480f, 50f);
 
     private static readonly Color Backdrop = new(235, 228, 214);
-    private static readonly Color Ink = new(30, 40, 60);
     private static readonly Color Panel = new(60, 72, 96);
     private static readonly Color Light = new(250, 248, 242);
     private static readonly Color RowShade = new(214, 206, 190);
@@ -158,42 +158,5 @@ internal sealed partial class ListsGallery : IGallery
         var fill = track.AddComponent<fillAnimation>();
         fill.rect = amount.RectTransform;
         return fill;
-    }
-
-    /// <summary>A child rect placed by its bottom-left corner in its parent's space.</summary>
-    private static GameObject Place(GameObject parent, string name, Rect area)
-    {
-        var gameObject = new GameObject(name, parent);
-        var rect = gameObject.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = area.Size;
-        rect.AnchoredPosition = area.Position;
-        return gameObject;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, Rect area, float size, HorizontalAlign align = HorizontalAlign.Left)
-    {
-        var text = Place(parent, name, area).AddComponent<Text>();
-        Style(text, value, size, align);
-        return text;
-    }
-
-    private static Text StretchedLabel(GameObject parent, string name, string value, float size)
-    {
-        var gameObject = new GameObject(name, parent);
-        gameObject.RectTransform.StretchToParent();
-        var text = gameObject.AddComponent<Text>();
-        Style(text, value, size, HorizontalAlign.Center);
-        return text;
-    }
-
-    private static void Style(Text text, string value, float size, HorizontalAlign align)
-    {
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = Ink;
-        text.HorizontalAlignment = align;
-        text.VerticalAlignment = VerticalAlign.Middle;
-        text.WordWrap = false;
     }
 }

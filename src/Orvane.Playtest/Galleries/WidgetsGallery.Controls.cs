@@ -3,6 +3,7 @@ using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
+using static Orvane.Playtest.Galleries.GalleryLayout;
 
 namespace Orvane.Playtest.Galleries;
 

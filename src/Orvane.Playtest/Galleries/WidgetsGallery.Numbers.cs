@@ -2,6 +2,7 @@ using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
+using static Orvane.Playtest.Galleries.GalleryLayout;
 
 namespace Orvane.Playtest.Galleries;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
+using static Orvane.Playtest.Galleries.GalleryLayout;
 using Orvane.Vireo;
 
 namespace Orvane.Playtest.Galleries;
@@ -29,7 +30,6 @@ internal sealed partial class WidgetsGallery : IGallery
     private static readonly Rect TitleArea = new(Margin, 1790f, 1000f, 110f);
 
     private static readonly Color Backdrop = new(232, 236, 226);
-    private static readonly Color Ink = new(30, 40, 60);
     private static readonly Color Panel = new(60, 72, 96);
     private static readonly Color Light = new(250, 248, 242);
     private static readonly Color Accent = new(60, 170, 90);
@@ -56,48 +56,12 @@ internal sealed partial class WidgetsGallery : IGallery
         BuildTabs(canvas, sprites);
     }
 
-    /// <summary>A child rect placed by its bottom-left corner in its parent's space.</summary>
-    private static GameObject Place(GameObject parent, string name, Rect area)
-    {
-        var gameObject = new GameObject(name, parent);
-        var rect = gameObject.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.SizeDelta = area.Size;
-        rect.AnchoredPosition = area.Position;
-        return gameObject;
-    }
-
     /// <summary>A placed object that stays asleep, so its widget's fields are set before it wakes.</summary>
     private static GameObject Sleeping(GameObject parent, string name, Rect area)
     {
         var gameObject = Place(parent, name, area);
         gameObject.SetActive(false);
         return gameObject;
-    }
-
-    private static Image Fill(GameObject parent, string name, Color color)
-    {
-        var gameObject = new GameObject(name, parent);
-        gameObject.RectTransform.StretchToParent();
-        var image = gameObject.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    private static Text Label(GameObject parent, string name, string value, Rect area, float size, HorizontalAlign align = HorizontalAlign.Left)
-    {
-        var text = Place(parent, name, area).AddComponent<Text>();
-        Style(text, value, size, align);
-        return text;
-    }
-
-    private static Text StretchedLabel(GameObject parent, string name, string value, float size, HorizontalAlign align = HorizontalAlign.Center)
-    {
-        var gameObject = new GameObject(name, parent);
-        gameObject.RectTransform.StretchToParent();
-        var text = gameObject.AddComponent<Text>();
-        Style(text, value, size, align);
-        return text;
     }
 
     private static TextHolder Holder(Text text, string template = TextHolder.DefaultTemplate, bool kmb = false)
@@ -107,16 +71,6 @@ internal sealed partial class WidgetsGallery : IGallery
         holder.template = template;
         holder.useToKMB = kmb;
         return holder;
-    }
-
-    private static void Style(Text text, string value, float size, HorizontalAlign align)
-    {
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = Ink;
-        text.HorizontalAlignment = align;
-        text.VerticalAlignment = VerticalAlign.Middle;
-        text.WordWrap = false;
     }
 
     /// <summary>The gallery's countdowns run on the frame clock, so a stepped run shows the sample times exactly.</summary>
