@@ -1,14 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Microsoft.Extensions.Logging;
-using Orvane.Engine;
-using Orvane.Engine.Rendering;
-using Orvane.LocalServer;
 using Orvane.Pellion;
-using Orvane.Platform.Device;
-using Orvane.Platform.Facebook;
-using Orvane.Platform.Preferences;
-using Orvane.Platform.SignIn;
-using Orvane.Platform.WebRequests;
 using Orvane.Tessary;
 using AttackGame = Orvane.Pellion.AttackGame;
 
@@ -23,84 +14,31 @@ namespace Orvane.Game.Bench;
 [MedianColumn]
 public class AttackShotBenchmark
 {
-    private const string BucketId = "gameplay_bucket";
     private const int Bet = 1;
-    private static readonly List<string> LoginStatistics = ["Level", "steps"];
 
-    private string _folder = "";
-    private LocalServerHandle _server = null!;
-    private GameHost _host = null!;
-    private HttpWebRequests _web = null!;
-    private JsonPreferenceStore _preferences = null!;
-    private Client _client = null!;
+    private LoopbackGame _loopback = null!;
     private AttackGame _game = null!;
     private Dictionary<string, object?> _shot = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "thornvale-bench", Guid.NewGuid().ToString("N"));
-        _server = LocalServer.LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = Path.Combine(_folder, "server"),
-            Modules = GameModules.Create(),
-            ConfigureLogging = logging => logging.SetMinimumLevel(LogLevel.Warning),
-        }).GetAwaiter().GetResult();
-        _host = new GameHost(new HeadlessBackend());
-        _web = new HttpWebRequests();
-        _preferences = new JsonPreferenceStore(Path.Combine(_folder, "device"));
-        var device = new DesktopDeviceInfo(Path.Combine(_folder, "device"));
-        var clock = new EngineClock(_host);
-        _client = new Client(ClientSettings.ForLocalServer(_server.BaseAddress), new ClientServices
-        {
-            Preferences = _preferences,
-            Device = device,
-            App = device,
-            Facebook = new StandInFacebookSdk(new SignInStandInClient(_web, _server.BaseAddress), identity: null),
-            WebRequests = _web,
-            Probe = new ConnectivityProbe(_web, clock, _server.BaseAddress),
-            Clock = clock,
-            Host = _host,
-        });
-        var login = Run(() => _client.AnonymousLogin(LoginStatistics, null));
-        var userId = _client.session!.UserId;
-        _server.Services.Database.RunAsync(store => store.Wallets.Add(userId, "ST", Bet)).GetAwaiter().GetResult();
+        _loopback = LoopbackGame.Start();
+        var client = _loopback.Client;
+        _loopback.Give("ST", Bet);
         // The landing the server pays the attack from.
-        Run(() => _client.ProcessTurn([new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 0 }], null, 0, Bet,
-            login.playfabResult.PlayFabId ?? "", TurnLoop.CatalogVersion, BucketId, false, 0));
-        var games = new SocialGames(_client, null);
-        _game = (AttackGame)Run(() => games.GetById(SocialGames.AttackId, null))!;
+        _loopback.Run(() => client.ProcessTurn([new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 0 }], null, 0, Bet,
+            _loopback.PlayerId, TurnLoop.CatalogVersion, LoopbackGame.BucketId, false, 0));
+        var games = new SocialGames(client, null);
+        _game = (AttackGame)_loopback.Run(() => games.GetById(SocialGames.AttackId, null))!;
         _game.SetBet(Bet);
-        Run(async () =>
-        {
-            await _game.RegisterMatch("attack", true);
-            return true;
-        });
+        _loopback.Run(() => _game.RegisterMatch("attack", true));
         _shot = new Dictionary<string, object?> { ["id"] = _game.IslandItems.FirstOrDefault()?.Id ?? "island_1_item_1" };
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _client.Dispose();
-        _host.Dispose();
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _web.Dispose();
-        _preferences.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _loopback.Dispose();
 
     [Benchmark]
-    public Dictionary<string, object?> Shot() => Run(() => _game.PlayTurn(_shot));
-
-    // Starts the work on the main thread and pumps it until the answer is back there.
-    private T Run<T>(Func<Task<T>> start)
-    {
-        Task<T>? task = null;
-        _host.Post(() => task = start());
-        while (task is null || !task.IsCompleted)
-            _host.Step(0f);
-        return task.GetAwaiter().GetResult();
-    }
+    public Dictionary<string, object?> Shot() => _loopback.Run(() => _game.PlayTurn(_shot));
 }

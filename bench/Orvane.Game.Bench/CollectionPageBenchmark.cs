@@ -2,13 +2,10 @@ using BenchmarkDotNet.Attributes;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Bench;
-
-using Utils = Orvane.Vireo.Utils;
 
 /// <summary>A full album page render of twelve sets of nine cards on a headless host, tiles already made; it should stay under 5 ms.</summary>
 [MemoryDiagnoser]
@@ -17,7 +14,7 @@ public class CollectionPageBenchmark
 {
     private const int Sets = 12;
     private const int Cards = 9;
-    private const float Frame = 1f / 60f;
+    private const float Frame = Headless.Frame;
     private const int MaxFrames = 600;
 
     private GameHost _host = null!;
@@ -30,12 +27,10 @@ public class CollectionPageBenchmark
     {
         _host = new GameHost(new HeadlessBackend());
         _assets = new AssetRegistry(_host);
-        var views = new GameObject(_host, "View utils").AddComponent<Utils>();
-        views.Addressables = new RegistryAssets(_assets);
+        var views = Headless.NewViewUtils(_host, _assets);
         PrizeTemplates.Register(_assets, views);
         AlbumPageTemplates.Register(_assets, views);
-        var root = new GameObject(_host, "Canvas", ui: true);
-        root.AddComponent<Canvas>();
+        var root = Headless.NewCanvas(_host);
         _page = AlbumPageTemplates.BuildPage(_host, root, views, CardViewSettings.Default with { waitTilEnterPageAnimations = 0f });
         _album = Album();
         _host.StepFrames(1, Frame);

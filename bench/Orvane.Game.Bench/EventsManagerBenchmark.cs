@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Orvane.Platform.Device;
-using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Bench;
@@ -19,17 +18,15 @@ public class EventsManagerBenchmark
         ["grade"] = "Perfect",
     };
 
-    private string _folder = "";
-    private JsonPreferenceStore? _preferences;
+    private DeviceFolder _device = null!;
     private EventsManager _manager = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "thornvale-bench", Guid.NewGuid().ToString("N"));
-        _preferences = new JsonPreferenceStore(_folder);
+        _device = new DeviceFolder();
         var state = new EventsManagerState(TimeProvider.System);
-        state.Configure(new AnalyticsEnvironment(new DesktopDeviceInfo(_folder), _preferences, "1.0.0"));
+        state.Configure(new AnalyticsEnvironment(new DesktopDeviceInfo(_device.Path), _device.Preferences, "1.0.0"));
         _manager = state.Instance;
         _manager.Initialize(new InlineDispatcher(), new DiscardingPoster(), new BenchPlayer(), "2.0.1");
     }
@@ -38,8 +35,7 @@ public class EventsManagerBenchmark
     public void Cleanup()
     {
         _manager.Dispose();
-        _preferences?.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _device.Dispose();
     }
 
     [Benchmark]

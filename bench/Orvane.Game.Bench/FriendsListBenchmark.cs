@@ -18,7 +18,7 @@ public class FriendsListBenchmark
     private const int Friends = 500;
     private const int FramesDrawn = 2;
     private const int MostFramesToSetUp = 20;
-    private const float Frame = 1f / 60f;
+    private const float Frame = Headless.Frame;
 
     private GameHost _host = null!;
     private FriendItemContainer _list = null!;
@@ -29,8 +29,7 @@ public class FriendsListBenchmark
     public void Setup()
     {
         _host = new GameHost(new HeadlessBackend(540, 960));
-        var canvas = new GameObject(_host, "Canvas", ui: true);
-        canvas.AddComponent<Engine.UI.Canvas>();
+        var canvas = Headless.NewCanvas(_host);
         var clock = TimeProvider.System;
         var popup = FriendsTemplates.BuildFriendsListPopup(_host, canvas, clock);
         popup.GameObject.SetActive(true);

@@ -18,7 +18,6 @@ public class JokerListBenchmark
 {
     private const int Sets = 12;
     private const int CardsPerSet = 9;
-    private const float Frame = 1f / 60f;
     private const float ScrollStep = 90f;
 
     // Far enough to run down to the first set and back: every view recycles on the way.
@@ -33,11 +32,9 @@ public class JokerListBenchmark
     {
         _host = new GameHost(new HeadlessBackend());
         _direction = 1f;
-        var canvas = new GameObject(_host, "Canvas", ui: true);
-        canvas.AddComponent<Engine.UI.Canvas>();
+        var canvas = Headless.NewCanvas(_host);
         var registry = new AssetRegistry(_host, GameSprites.Factory);
-        var utils = new GameObject(_host, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var utils = Headless.NewViewUtils(_host, registry);
         CardViewTemplates.Register(registry, utils);
         _popup = CardViewTemplates.BuildJokerPopup(_host, canvas, CardViewSettings.Default, utils, null, false);
         bool ready = false;
@@ -47,10 +44,7 @@ public class JokerListBenchmark
             _popup.GameObject.SetActive(true);
             _popup.RenderRoutine(Album());
         });
-        for (int i = 0; i < 100 && !ready; i++)
-            _host.Step(Frame);
-        if (!ready)
-            throw new InvalidOperationException("the joker list did not set itself up");
+        Headless.StepUntil(_host, () => ready, 100, "the joker list did not set itself up");
     }
 
     [IterationCleanup]
@@ -74,7 +68,7 @@ public class JokerListBenchmark
             _direction = -_direction;
         content.AnchoredPosition += new Vector2(0f, _direction * ScrollStep);
         scroll.scrollRect.OnValueChanged.Invoke(content.AnchoredPosition);
-        _host.Step(Frame);
+        _host.Step(Headless.Frame);
     }
 
     private static List<Dictionary<string, object?>> Album() =>

@@ -22,10 +22,8 @@ public class LeaderboardTabBenchmark
     public void Setup()
     {
         _host = new GameHost(new HeadlessBackend());
-        var canvas = new GameObject(_host, "Canvas", ui: true);
-        canvas.AddComponent<Engine.UI.Canvas>();
-        var utils = new GameObject(_host, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(new AssetRegistry(_host));
+        var canvas = Headless.NewCanvas(_host);
+        var utils = Headless.NewViewUtils(_host, new AssetRegistry(_host));
         _tab = new GameObject("Tab", canvas).AddComponent<LeaderboardTab>();
         _tab.id = "global";
         var listObject = new GameObject("List", _tab.GameObject);

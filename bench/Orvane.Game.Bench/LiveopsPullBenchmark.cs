@@ -1,14 +1,8 @@
+using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
-using Microsoft.Extensions.Logging;
-using Orvane.Engine;
-using Orvane.Engine.Rendering;
-using Orvane.LocalServer;
+using Orvane.Bench.Shared;
+using Orvane.LocalServer.LiveOps;
 using Orvane.Pellion;
-using Orvane.Platform.Device;
-using Orvane.Platform.Facebook;
-using Orvane.Platform.Preferences;
-using Orvane.Platform.SignIn;
-using Orvane.Platform.WebRequests;
 
 namespace Orvane.Game.Bench;
 
@@ -28,92 +22,45 @@ public class LiveopsPullBenchmark
         "triggers":[{"id":"OutOfCoins","properties":{"CN":{"min":0,"max":-1}}}]},
         "schedule":{"epoch":"2024-01-01T00:00:00Z","period_seconds":604800,"duration_seconds":604800},"art":{"id":"a"}}
         """;
-    private static readonly List<string> LoginStatistics = ["Level", "steps"];
+    private const string PointsTrack = "GaeBase";
 
-    private string _folder = "";
-    private LocalServerHandle _server = null!;
-    private GameHost _host = null!;
-    private HttpWebRequests _web = null!;
-    private JsonPreferenceStore _preferences = null!;
-    private Client _client = null!;
+    private LoopbackGame _game = null!;
 
     /// <summary>The trigger of the pull: app load, or a trigger event's name.</summary>
     [Params("AppLoad", "LevelAchieved", "OutOfCoins", "AttackEnd")]
     public string Trigger { get; set; } = "AppLoad";
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _folder = Path.Combine(Path.GetTempPath(), "thornvale-bench", Guid.NewGuid().ToString("N"));
-        _server = LocalServer.LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = Path.Combine(_folder, "server"),
-            ContentFolder = ContentWithEvents(Path.Combine(_folder, "content")),
-            Modules = GameModules.Create(),
-            ConfigureLogging = logging => logging.SetMinimumLevel(LogLevel.Warning),
-        }).GetAwaiter().GetResult();
-        _host = new GameHost(new HeadlessBackend());
-        _web = new HttpWebRequests();
-        _preferences = new JsonPreferenceStore(Path.Combine(_folder, "device"));
-        var device = new DesktopDeviceInfo(Path.Combine(_folder, "device"));
-        var clock = new EngineClock(_host);
-        _client = new Client(ClientSettings.ForLocalServer(_server.BaseAddress), new ClientServices
-        {
-            Preferences = _preferences,
-            Device = device,
-            App = device,
-            Facebook = new StandInFacebookSdk(new SignInStandInClient(_web, _server.BaseAddress), identity: null),
-            WebRequests = _web,
-            Probe = new ConnectivityProbe(_web, clock, _server.BaseAddress),
-            Clock = clock,
-            Host = _host,
-        });
-        Run(() => _client.AnonymousLogin(LoginStatistics, null));
-    }
+    public void Setup() => _game = LoopbackGame.Start(content: ContentWithEvents);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _client.Dispose();
-        _host.Dispose();
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _web.Dispose();
-        _preferences.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _game.Dispose();
 
     /// <summary>One pull with its trigger.</summary>
     [Benchmark]
-    public Dictionary<string, UserLiveopEvent>? Pull() => Run(() => _client.FetchAndActivateLiveopsEvents(LiveopsIds, Trigger));
+    public Dictionary<string, UserLiveopEvent>? Pull() => _game.Run(() => _game.Client.FetchAndActivateLiveopsEvents(LiveopsIds, Trigger));
 
-    // The shipped content with one running event per slot; every other slot's event waits for missing coins.
+    // The shipped content with one running event per slot; every other slot's event waits for missing coins. A slot the
+    // server scores turns with keeps the shipped event's points track, which the server's content requires of it.
     private static string ContentWithEvents(string folder)
     {
-        var shipped = LocalServerOptions.DefaultContentFolder();
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(folder, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        Directory.CreateDirectory(Path.Combine(folder, "liveops"));
+        ShippedContent.CopyTo(folder);
+        var liveops = Path.Combine(folder, "liveops");
+        Directory.CreateDirectory(liveops);
         for (int i = 0; i < LiveopsIds.Length; i++)
         {
             string activation = i % 2 == 0 ? "auto" : "trigger";
-            File.WriteAllText(Path.Combine(folder, "liveops", LiveopsIds[i] + ".json"),
-                "{\"activation\":\"" + activation + "\",\"config\":{\"id\":\"" + LiveopsIds[i] + "_bench\"," + EventBody);
+            var path = Path.Combine(liveops, LiveopsIds[i] + ".json");
+            var text = "{\"activation\":\"" + activation + "\",\"config\":{\"id\":\"" + LiveopsIds[i] + "_bench\"," + EventBody;
+            if (GaeScoring.Collectables.ContainsKey(LiveopsIds[i]))
+            {
+                var shipped = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+                var written = JsonNode.Parse(text)!.AsObject();
+                written[PointsTrack] = shipped[PointsTrack]!.DeepClone();
+                text = written.ToJsonString();
+            }
+            File.WriteAllText(path, text);
         }
         return folder;
-    }
-
-    // Starts the work on the main thread and pumps it until the answer is back there.
-    private T Run<T>(Func<Task<T>> start)
-    {
-        Task<T>? task = null;
-        _host.Post(() => task = start());
-        while (task is null || !task.IsCompleted)
-            _host.Step(0f);
-        return task.GetAwaiter().GetResult();
     }
 }

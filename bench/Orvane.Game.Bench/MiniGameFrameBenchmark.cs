@@ -3,14 +3,11 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Imaging;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Bench;
-
-using Utils = Orvane.Vireo.Utils;
 
 /// <summary>
 /// One headless frame of the attack view over an island of eight targets (one broken, its attacker shown), and one of
@@ -19,7 +16,7 @@ using Utils = Orvane.Vireo.Utils;
 [MemoryDiagnoser]
 public class MiniGameFrameBenchmark
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = Headless.Frame;
     private const int Frames = 60;
 
     // Level 4's island has all eight slots.
@@ -38,7 +35,7 @@ public class MiniGameFrameBenchmark
     {
         Build();
         var view = Started(() => _canvas.StartAttackMiniGame(new BenchAttackGame(), false, "", 2, BetTypes.regular, false, true, false));
-        Step(() => view.islandAttack?.AttackItems.All(i => i.IsReady) == true);
+        Headless.StepUntil(_host, () => view.islandAttack?.AttackItems.All(i => i.IsReady) == true, 100_000, "the view did not get ready");
         _host.StepFrames(Frames, Frame);
     }
 
@@ -52,7 +49,7 @@ public class MiniGameFrameBenchmark
         var view = Started(() => _canvas.StartStealMiniGame(new BenchStealGame(), false, 2, BetTypes.regular, []));
         _host.StepFrames(2, Frame);
         _host.Post(() => view.ItemClicked(view.stealGameItem[4]));
-        Step(() => view.stealGameItem[4].Revealed);
+        Headless.StepUntil(_host, () => view.stealGameItem[4].Revealed, 100_000, "the view did not get ready");
         _host.StepFrames(5, Frame);
     }
 
@@ -70,14 +67,12 @@ public class MiniGameFrameBenchmark
     {
         _host = new GameHost(new HeadlessBackend());
         _assets = new AssetRegistry(_host);
-        var views = new GameObject(_host, "View utils").AddComponent<Utils>();
-        views.Addressables = new RegistryAssets(_assets);
+        var views = Headless.NewViewUtils(_host, _assets);
         IslandTemplates.Register(_assets);
         SocialGamesTemplates.Register(_assets, views);
         LoaderPopupTemplate.Register(_assets);
         var templates = new AddressablePopupTemplates(_assets.Catalogue, views);
-        var root = new GameObject(_host, "Canvas", ui: true);
-        root.AddComponent<Canvas>();
+        var root = Headless.NewCanvas(_host);
         var holder = new GameObject(MiniGamesCanvas.MiniGamesTag, root, ui: true);
         holder.RectTransform.StretchToParent();
         _canvas = holder.AddComponent<MiniGamesCanvas>();
@@ -97,14 +92,6 @@ public class MiniGameFrameBenchmark
         _host.Post(() => view = start());
         _host.Step(0);
         return view!;
-    }
-
-    private void Step(Func<bool> done)
-    {
-        for (int i = 0; i < 100_000 && !done(); i++)
-            _host.StepFrames(1, Frame);
-        if (!done())
-            throw new InvalidOperationException("the view did not get ready");
     }
 
     private sealed class BenchItem(string id, bool broken) : IPlayerIslandItem

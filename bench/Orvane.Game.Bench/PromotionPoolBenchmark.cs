@@ -3,10 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Pellion;
-using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
-using Orvane.Platform.Preferences;
-using Orvane.Platform.Store;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Bench;
@@ -24,8 +21,7 @@ public class PromotionPoolBenchmark
     private const int MultiOffers = 20;
     private const int Sections = 3;
 
-    private string _folder = "";
-    private JsonPreferenceStore _preferences = null!;
+    private DeviceFolder _device = null!;
     private GameHost _host = null!;
     private ShopManager _shop = null!;
     private Dictionary<string, object?> _properties = null!;
@@ -33,40 +29,24 @@ public class PromotionPoolBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "thornvale-bench", Guid.NewGuid().ToString("N"));
-        _preferences = new JsonPreferenceStore(_folder);
+        _device = new DeviceFolder();
         _host = new GameHost(new HeadlessBackend());
-        var multipliers = new VCMultipliersData();
-        multipliers.Init(new VCMultipliersConfig
-        {
-            VCMultipliers = new()
-            {
-                [Shop.SHOP_PRICE_MULTIPLIER] = new() { ["CN"] = new() { ["-1"] = 2 } },
-                [Shop.PROMOTION_PRICE_MULTIPLIER] = new() { ["CN"] = new() { ["-1"] = 3 } },
-            },
-        });
-        var catalog = new Catalog("2.0.1", ["CN", "ST", "GM"], multipliers);
-        var player = new Player(DispatchProxy.Create<IPlayerCalls, Unused>(), catalog, new TitleData(), "2.0.1", null, new PlayerServices
-        {
-            Preferences = _preferences,
-            Credentials = new FileCredentialStore(_folder),
-            ContentHost = new Uri("http://127.0.0.1/"),
-            LoadSprite = (_, fallback) => Task.FromResult(fallback),
-            SpriteLocations = _ => [],
-        }, new PlayerNeighbours { NewIsland = _ => null!, Characters = new NoCharacters() });
+        var multipliers = MemoryShop.Multipliers();
+        var catalog = MemoryShop.Catalog(multipliers);
+        var player = MemoryShop.Player(catalog, _device.Path, _device.Preferences);
         _shop = new ShopManager(new ShopManagerParts
         {
-            Calls = new MemoryStore(),
+            Calls = new MemoryShop.Server(Enumerable.Range(0, ItemCount).Select(Record)),
             Player = player,
             Catalog = catalog,
             TitleData = new TitleData(),
             Multipliers = multipliers,
             PrizeManager = new PrizeManager(player, catalog),
-            Platform = new ShopParts(new StartedStore(), ReceiptPlatform.GooglePlay, _preferences,
+            Platform = new ShopParts(new MemoryShop.StartedStore(), ReceiptPlatform.GooglePlay, _device.Preferences,
                 new ShopTime(TimeProvider.System, _ => new TaskCompletionSource().Task)),
             Host = _host,
             SendAnalytics = _ => Task.CompletedTask,
-            Calderis = DispatchProxy.Create<ICalderisPaymentsManager, Unused>(),
+            Calderis = DispatchProxy.Create<ICalderisPaymentsManager, MemoryShop.Unused>(),
         });
         _shop.Init(false).GetAwaiter().GetResult();
         _properties = new Dictionary<string, object?> { [ShopManager.LEVEL] = 1 };
@@ -76,8 +56,7 @@ public class PromotionPoolBenchmark
     public void Cleanup()
     {
         _host.Dispose();
-        _preferences.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _device.Dispose();
     }
 
     /// <summary>The app-load event's promotions.</summary>
@@ -108,60 +87,5 @@ public class PromotionPoolBenchmark
                 VirtualCurrencyPrices = new() { ["CN"] = 100 + i },
             },
         };
-    }
-
-    private sealed class MemoryStore : IShopCalls
-    {
-        private readonly List<ServerStoreItem> _records = [.. Enumerable.Range(0, ItemCount).Select(Record)];
-
-        public Task<List<ServerStoreItem>> FetchStore(string version, string storeVerion) => Task.FromResult(_records.ToList());
-
-        public Task<List<string>> FetchStoreItemIds() => Task.FromResult(_records.Select(r => r.id!).ToList());
-
-        public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) =>
-            Task.FromResult(_records.Where(r => ids.Contains(r.id!)).ToList());
-
-        public Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
-            Task.CompletedTask;
-
-        public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) => Task.CompletedTask;
-
-        public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature,
-            string platformType) => Task.CompletedTask;
-
-        public Task<bool> ValidateReceipt(string productReceipt, string signature, string payload) => Task.FromResult(true);
-
-        public Task UpdateShopItemViews(string itemId, long cacheVersion) => Task.CompletedTask;
-    }
-
-    // The phone store, started at once with every product asked for.
-    private sealed class StartedStore : IPhoneStore, IStoreController
-    {
-        private List<StoreProduct> _products = [];
-
-        public IReadOnlyList<StoreProduct> Products => _products;
-
-        public void Initialize(IStoreListener listener, IReadOnlyList<string> productIds)
-        {
-            _products = [.. productIds.Select(id => new StoreProduct(id, true, "$4.99", "USD"))];
-            listener.OnInitialized(this);
-        }
-
-        public StoreProduct? WithID(string productId) => _products.FirstOrDefault(p => p.Id == productId);
-
-        public void InitiatePurchase(StoreProduct product)
-        {
-        }
-
-        public void ConfirmPendingPurchase(StorePurchase purchase)
-        {
-        }
-    }
-
-    // Neither the player's calls nor the web store are used by the pools.
-    public class Unused : DispatchProxy
-    {
-        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
-            throw new NotSupportedException($"the promotion pools make no such call ({targetMethod?.Name})");
     }
 }

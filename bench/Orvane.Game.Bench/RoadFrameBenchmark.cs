@@ -2,9 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
@@ -18,7 +16,7 @@ using Game = Orvane.Tessary.Game;
 [MemoryDiagnoser]
 public class RoadFrameBenchmark
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = Headless.Frame;
 
     // Growth takes 1.5 s: every measured frame falls inside it.
     private const int GrowingFrames = 60;
@@ -38,16 +36,14 @@ public class RoadFrameBenchmark
 
     private GameHost _host = null!;
     private AssetRegistry _assets = null!;
-    private string _folder = "";
-    private JsonPreferenceStore? _preferences;
+    private DeviceFolder _device = null!;
     private RoadPageParts _page = null!;
     private GameObject _roadPage = null!;
 
     [IterationSetup(Target = nameof(FrameWhileGrowing))]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "thornvale-bench", Guid.NewGuid().ToString("N"));
-        _preferences = new JsonPreferenceStore(_folder);
+        _device = new DeviceFolder();
         _host = new GameHost(new HeadlessBackend());
         _assets = new AssetRegistry(_host);
         var titleData = new TitleData();
@@ -60,7 +56,7 @@ public class RoadFrameBenchmark
             [Game.BetPerLevelKey] = TitleLadder,
             [SlotManager.SlotKey] = """{"spin_time": 1.2, "slow_spin_ratio": 0}""",
         });
-        var game = new Game(titleData, _preferences);
+        var game = new Game(titleData, _device.Preferences);
         game.Init();
         game.LoadNewBet(100, 1, false);
         var slots = new SlotManager(titleData);
@@ -68,8 +64,7 @@ public class RoadFrameBenchmark
         var collectable = new Collectable();
         var bucket = new BucketManager(new OneItemCalls(), new OneItemProvider(collectable), _ => collectable, new OneItemProvider(collectable),
             new NoScriptedRoad(), TurnLoop.CatalogVersion, "gameplay_bucket", "Pillar", []);
-        var canvas = new GameObject(_host, "GameCanvas", ui: true);
-        canvas.AddComponent<Canvas>();
+        var canvas = Headless.NewCanvas(_host, "GameCanvas");
         var page = new GameObject("RoadPage", canvas);
         page.RectTransform.StretchToParent();
         _roadPage = page;
@@ -82,15 +77,14 @@ public class RoadFrameBenchmark
             BucketId = "gameplay_bucket",
             Slots = slots,
             Assets = _assets,
-            Preferences = _preferences,
+            Preferences = _device.Preferences,
             ReelIds = ["coins_small", "steps_small", "Attack", "Steal", "StealBoosted"],
             Random = new Random(7),
         };
         Task<RoadPageParts>? build = null;
         _host.Post(() => build = Start(bucket, page, setup));
-        while (build is null || !build.IsCompleted)
-            _host.StepFrames(1, Frame);
-        _page = build.Result;
+        Headless.StepUntil(_host, () => build is { IsCompleted: true }, 100_000, "the road page was not built");
+        _page = build!.Result;
         _host.StepFrames(1, Frame);
         _page.Road.StartBridge(false, false, 1f);
         _host.StepFrames(1, Frame);
@@ -101,8 +95,7 @@ public class RoadFrameBenchmark
     {
         _assets.Dispose();
         _host.Dispose();
-        _preferences?.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _device.Dispose();
     }
 
     [Benchmark(OperationsPerInvoke = GrowingFrames)]
@@ -164,9 +157,8 @@ public class RoadFrameBenchmark
             };
             render = bar.Render(data, 0, timer, false, false, false);
         });
-        while (render is null || !render.IsCompleted)
-            _host.StepFrames(1, Frame);
-        render.GetAwaiter().GetResult();
+        Headless.StepUntil(_host, () => render is { IsCompleted: true }, 100_000, "the bar did not render");
+        render!.GetAwaiter().GetResult();
         return bar;
     }
 

@@ -17,7 +17,7 @@ public class StorePageRenderBenchmark
     private const int Sections = 6;
     private const int ViewsPerSection = 6;
     private const int Items = 40;
-    private const float Frame = 1f / 60f;
+    private const float Frame = Headless.Frame;
 
     private GameHost _host = null!;
     private StorePage _page = null!;
@@ -28,11 +28,9 @@ public class StorePageRenderBenchmark
     public void Setup()
     {
         _host = new GameHost(new HeadlessBackend());
-        var canvas = new GameObject(_host, "Canvas", ui: true);
-        canvas.AddComponent<Engine.UI.Canvas>();
+        var canvas = Headless.NewCanvas(_host);
         var registry = new AssetRegistry(_host);
-        var utils = new GameObject(_host, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var utils = Headless.NewViewUtils(_host, registry);
         PrizeTemplates.Register(registry, utils);
         var pageObject = new GameObject("Store", canvas);
         pageObject.SetActive(false);

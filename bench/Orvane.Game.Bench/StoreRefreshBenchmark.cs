@@ -1,10 +1,7 @@
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Orvane.Pellion;
-using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
-using Orvane.Platform.Preferences;
-using Orvane.Platform.Store;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Bench;
@@ -21,46 +18,25 @@ public class StoreRefreshBenchmark
     private const int ItemCount = 300;
     private static readonly PromotionType[] Types = [PromotionType.General, PromotionType.Pack, PromotionType.Sale, PromotionType.MultiOffer];
 
-    private string _folder = "";
-    private JsonPreferenceStore _preferences = null!;
+    private DeviceFolder _device = null!;
     private Catalog _catalog = null!;
     private Shop _shop = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "thornvale-bench", Guid.NewGuid().ToString("N"));
-        _preferences = new JsonPreferenceStore(_folder);
-        var multipliers = new VCMultipliersData();
-        multipliers.Init(new VCMultipliersConfig
-        {
-            VCMultipliers = new()
-            {
-                [Shop.SHOP_PRICE_MULTIPLIER] = new() { ["CN"] = new() { ["-1"] = 2 } },
-                [Shop.PROMOTION_PRICE_MULTIPLIER] = new() { ["CN"] = new() { ["-1"] = 3 } },
-            },
-        });
-        _catalog = new Catalog("2.0.1", ["CN", "ST", "GM"], multipliers);
-        var player = new Player(DispatchProxy.Create<IPlayerCalls, Unused>(), _catalog, new TitleData(), "2.0.1", null, new PlayerServices
-        {
-            Preferences = _preferences,
-            Credentials = new FileCredentialStore(_folder),
-            ContentHost = new Uri("http://127.0.0.1/"),
-            LoadSprite = (_, fallback) => Task.FromResult(fallback),
-            SpriteLocations = _ => [],
-        }, new PlayerNeighbours { NewIsland = _ => null!, Characters = new NoCharacters() });
+        _device = new DeviceFolder();
+        var multipliers = MemoryShop.Multipliers();
+        _catalog = MemoryShop.Catalog(multipliers);
+        var player = MemoryShop.Player(_catalog, _device.Path, _device.Preferences);
         var time = new ShopTime(TimeProvider.System, _ => new TaskCompletionSource().Task);
-        _shop = new Shop(new MemoryStore(), player, "2.0.1", "3", multipliers, DispatchProxy.Create<ICalderisPaymentsManager, Unused>(),
-            new ShopParts(new StartedStore(), ReceiptPlatform.GooglePlay, _preferences, time));
+        _shop = new Shop(new MemoryShop.Server(Enumerable.Range(0, ItemCount).Select(Record)), player, "2.0.1", "3", multipliers, DispatchProxy.Create<ICalderisPaymentsManager, MemoryShop.Unused>(),
+            new ShopParts(new MemoryShop.StartedStore(), ReceiptPlatform.GooglePlay, _device.Preferences, time));
         _shop.InitShop(_catalog, true).GetAwaiter().GetResult();
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _preferences.Dispose();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Cleanup() => _device.Dispose();
 
     /// <summary>One refresh and one query.</summary>
     [Benchmark]
@@ -90,59 +66,4 @@ public class StoreRefreshBenchmark
             VirtualCurrencyPrices = i % 5 == 0 ? new() { ["RM"] = 499 } : new() { ["CN"] = 100 + i },
         },
     };
-
-    private sealed class MemoryStore : IShopCalls
-    {
-        private readonly List<ServerStoreItem> _records = [.. Enumerable.Range(0, ItemCount).Select(Record)];
-
-        public Task<List<ServerStoreItem>> FetchStore(string version, string storeVerion) => Task.FromResult(_records.ToList());
-
-        public Task<List<string>> FetchStoreItemIds() => Task.FromResult(_records.Select(r => r.id!).ToList());
-
-        public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) =>
-            Task.FromResult(_records.Where(r => ids.Contains(r.id!)).ToList());
-
-        public Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
-            Task.CompletedTask;
-
-        public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) => Task.CompletedTask;
-
-        public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature,
-            string platformType) => Task.CompletedTask;
-
-        public Task<bool> ValidateReceipt(string productReceipt, string signature, string payload) => Task.FromResult(true);
-
-        public Task UpdateShopItemViews(string itemId, long cacheVersion) => Task.CompletedTask;
-    }
-
-    // The phone store, started at once with every product asked for.
-    private sealed class StartedStore : IPhoneStore, IStoreController
-    {
-        private List<StoreProduct> _products = [];
-
-        public IReadOnlyList<StoreProduct> Products => _products;
-
-        public void Initialize(IStoreListener listener, IReadOnlyList<string> productIds)
-        {
-            _products = [.. productIds.Select(id => new StoreProduct(id, true, "$4.99", "USD"))];
-            listener.OnInitialized(this);
-        }
-
-        public StoreProduct? WithID(string productId) => _products.FirstOrDefault(p => p.Id == productId);
-
-        public void InitiatePurchase(StoreProduct product)
-        {
-        }
-
-        public void ConfirmPendingPurchase(StorePurchase purchase)
-        {
-        }
-    }
-
-    // The player's server calls are not made by a refresh.
-    public class Unused : DispatchProxy
-    {
-        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
-            throw new NotSupportedException($"a store refresh makes no player call ({targetMethod?.Name})");
-    }
 }

@@ -25,52 +25,25 @@ internal static class LeaderboardBenchmark
     /// <summary>Runs the benchmark; 1 when the median misses the target or a ranking is not filled.</summary>
     public static async Task<int> RunAsync()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "orvane-leaderboard-bench", Guid.NewGuid().ToString("N"));
-        try
+        await using var server = await ServerProcess.StartAsync("orvane-leaderboard-bench");
+        var client = server.NewClient();
+        var clock = Stopwatch.StartNew();
+        ISession? session = null;
+        for (var i = 0; i < Players && clock.Elapsed < PhaseLimit; i++)
         {
-            var server = await ServerProcess.StartAsync(Path.Combine(folder, "data"));
-            await using (server)
-            {
-                var client = new Client("http", "127.0.0.1", server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
-                var clock = Stopwatch.StartNew();
-                ISession? session = null;
-                for (var i = 0; i < Players && clock.Elapsed < PhaseLimit; i++)
-                {
-                    session = await client.AuthenticateDeviceAsync("bench-" + Guid.NewGuid().ToString("N"));
-                    await client.RpcAsync(session, "CheatsSetBalance", $$$"""{"virtual_currencies":{"XP":{{{i % 500}}}}}""");
-                }
-                var records = CountGlobal(await client.RpcAsync(session!, "GetLeaderboards", Payload));
-                if (records == 0)
-                {
-                    Console.WriteLine("the global ranking came back empty");
-                    return 1;
-                }
-                Console.WriteLine($"server on 127.0.0.1:{server.Port} in its own process, {Players} players, {records} global records, {Environment.ProcessorCount} cores");
+            session = await Loopback.RegisterAsync(client);
+            await Loopback.SetBalanceAsync(client, session, "XP", i % 500);
+        }
+        var records = CountGlobal(await client.RpcAsync(session!, "GetLeaderboards", Payload));
+        if (records == 0)
+        {
+            Console.WriteLine("the global ranking came back empty");
+            return 1;
+        }
+        Console.WriteLine($"server on 127.0.0.1:{server.Port} in its own process, {Players} players, {records} global records, {Environment.ProcessorCount} cores");
 
-                clock.Restart();
-                for (var i = 0; i < WarmupCalls && clock.Elapsed < PhaseLimit; i++)
-                {
-                    await client.RpcAsync(session!, "GetLeaderboards", Payload);
-                }
-                var latencies = new List<double>(Calls);
-                clock.Restart();
-                while (latencies.Count < Calls && clock.Elapsed < PhaseLimit)
-                {
-                    var started = Stopwatch.GetTimestamp();
-                    await client.RpcAsync(session!, "GetLeaderboards", Payload);
-                    latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                }
-                latencies.Sort();
-                var median = Percentile(latencies, 0.50);
-                Console.WriteLine($"GetLeaderboards: median {median:F3} ms, p99 {Percentile(latencies, 0.99):F3} ms over {latencies.Count} calls" +
-                    $" (target median under {TargetMedianMs} ms: {(median < TargetMedianMs ? "met" : "missed")})");
-                return median < TargetMedianMs ? 0 : 1;
-            }
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var latencies = await RoundTrips.TimeAsync(() => client.RpcAsync(session!, "GetLeaderboards", Payload), WarmupCalls, Calls, PhaseLimit);
+        return RoundTrips.Report("GetLeaderboards", latencies, TargetMedianMs);
     }
 
     private static int CountGlobal(IApiRpc reply)
@@ -78,7 +51,4 @@ internal static class LeaderboardBenchmark
         using var boards = JsonDocument.Parse(reply.Payload);
         return boards.RootElement.GetProperty("global").GetProperty("records").GetArrayLength();
     }
-
-    private static double Percentile(List<double> sorted, double share) =>
-        sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
 }

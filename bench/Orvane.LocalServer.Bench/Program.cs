@@ -32,19 +32,13 @@ const long Steps = 1_000_000_000;
 var phaseLimit = TimeSpan.FromSeconds(30);
 const string EchoPayload = """{"bet":5,"messageId":"3f1c2f0e-1111-4a4a-9b9b-000000000001"}""";
 
-var dataFolder = Path.Combine(Path.GetTempPath(), "orvane-server-bench", Guid.NewGuid().ToString("N"));
-var server = await ServerProcess.StartAsync(dataFolder);
+var server = await ServerProcess.StartAsync("orvane-server-bench");
 Console.WriteLine($"server on 127.0.0.1:{server.Port} in its own process, {Environment.ProcessorCount} cores");
-
-Client NewClient() => new("http", "127.0.0.1", server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
-Task<ISession> Register(Client client) => client.AuthenticateDeviceAsync("bench-" + Guid.NewGuid().ToString("N"));
 
 async Task<(Client Client, ISession Session)> PlayerAsync()
 {
-    var client = NewClient();
-    var session = await Register(client);
-    await client.RpcAsync(session, "CheatsSetBalance", $$$"""{"virtual_currencies":{"ST":{{{Steps}}}}}""");
-    return (client, session);
+    var client = server.NewClient();
+    return (client, await Loopback.PlayerWithStepsAsync(client, Steps));
 }
 
 // The three calls measured: the cheap one, a turn and the account read.
@@ -62,16 +56,16 @@ for (var i = 0; i < WarmupCalls; i++)
     {
         await call(warm.Client, warm.Session);
     }
-    await Register(warm.Client);
+    await Loopback.RegisterAsync(warm.Client);
 }
 
 // Registrations, one after another.
-var registrationClient = NewClient();
+var registrationClient = server.NewClient();
 var clock = Stopwatch.StartNew();
 var registered = 0;
 while (registered < Registrations && clock.Elapsed < phaseLimit)
 {
-    await Register(registrationClient);
+    await Loopback.RegisterAsync(registrationClient);
     registered++;
 }
 Console.WriteLine($"registrations: {registered / clock.Elapsed.TotalSeconds:F0}/s sequential ({registered} in {clock.Elapsed.TotalSeconds:F2} s)");
@@ -106,17 +100,13 @@ foreach (var (name, call) in calls)
         return made;
     }));
     var manyRate = counts.Sum() / clock.Elapsed.TotalSeconds;
-    Console.WriteLine($"{name,-14}{Percentile(latencies, 0.50),13:F3} ms{Percentile(latencies, 0.99),7:F3} ms{singleRate,10:F0}/s{manyRate,12:F0}/s");
+    Console.WriteLine($"{name,-14}{RoundTrips.Percentile(latencies, 0.50),13:F3} ms{RoundTrips.Percentile(latencies, 0.99),7:F3} ms{singleRate,10:F0}/s{manyRate,12:F0}/s");
 }
 
 // The store after the load: the log is copied back beside the writer and started over, so it stays bounded.
-foreach (var file in new DirectoryInfo(dataFolder).GetFiles("server.db*"))
+foreach (var file in new DirectoryInfo(server.DataFolder).GetFiles("server.db*"))
 {
     Console.WriteLine($"{file.Name}: {file.Length / 1024.0 / 1024.0:F1} MB");
 }
 await server.DisposeAsync();
-Directory.Delete(dataFolder, recursive: true);
 return 0;
-
-static double Percentile(List<double> sorted, double share) =>
-    sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];

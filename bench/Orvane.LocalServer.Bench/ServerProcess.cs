@@ -4,7 +4,10 @@ using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.Bench;
 
-/// <summary>The server under load, in a process of its own so the callers' work does not share its threads.</summary>
+/// <summary>
+/// The server under load, in a process of its own so the callers' work does not share its threads, on a fresh folder
+/// that goes once the server has stopped.
+/// </summary>
 internal sealed class ServerProcess : IAsyncDisposable
 {
     /// <summary>The first argument that makes this program serve instead of load.</summary>
@@ -15,18 +18,56 @@ internal sealed class ServerProcess : IAsyncDisposable
     private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(10);
 
     private readonly Process _process;
+    private readonly string _folder;
 
-    private ServerProcess(Process process, int port)
+    private ServerProcess(Process process, int port, string folder)
     {
         _process = process;
         Port = port;
+        _folder = folder;
     }
 
     /// <summary>The loopback port the child listens on.</summary>
     public int Port { get; }
 
-    /// <summary>Starts this program again as the server on a data folder, with the shipped content or a folder of its own, and waits for its port.</summary>
-    public static async Task<ServerProcess> StartAsync(string dataFolder, string? contentFolder = null)
+    /// <summary>Where the server keeps its store.</summary>
+    public string DataFolder => DataIn(_folder);
+
+    /// <summary>
+    /// Starts the server on a fresh folder under the temporary folder's <paramref name="benchName"/>, with the shipped
+    /// content or the content <paramref name="writeContent"/> writes into the folder it is given.
+    /// </summary>
+    public static async Task<ServerProcess> StartAsync(string benchName, Action<string>? writeContent = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), benchName, Guid.NewGuid().ToString("N"));
+        try
+        {
+            string? contentFolder = null;
+            if (writeContent is not null)
+            {
+                contentFolder = Path.Combine(folder, "content");
+                writeContent(contentFolder);
+            }
+            var (process, port) = await StartChildAsync(DataIn(folder), contentFolder);
+            return new ServerProcess(process, port, folder);
+        }
+        catch
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            throw;
+        }
+    }
+
+    /// <summary>A client of this server through the real client package.</summary>
+    public Nakama.Client NewClient() => Loopback.NewClient(Port);
+
+    private static string DataIn(string folder) => Path.Combine(folder, "data");
+
+    // Starts this program again as the server and waits for its port.
+    private static async Task<(Process Process, int Port)> StartChildAsync(string dataFolder, string? contentFolder)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("The program's path is unknown.");
         var start = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
@@ -47,7 +88,7 @@ internal sealed class ServerProcess : IAsyncDisposable
             process.Kill();
             throw new InvalidOperationException($"The server process said '{line}' instead of its port.");
         }
-        return new ServerProcess(process, int.Parse(line[ReadyPrefix.Length..], CultureInfo.InvariantCulture));
+        return (process, int.Parse(line[ReadyPrefix.Length..], CultureInfo.InvariantCulture));
     }
 
     /// <summary>The child's side: serves the game's calls and the cheap one until its input closes.</summary>
@@ -69,7 +110,7 @@ internal sealed class ServerProcess : IAsyncDisposable
         return 0;
     }
 
-    /// <summary>Stops the child by closing its input; one that does not stop in time is killed.</summary>
+    /// <summary>Stops the child by closing its input (one that does not stop in time is killed), then removes its folder.</summary>
     public async ValueTask DisposeAsync()
     {
         _process.StandardInput.Close();
@@ -84,5 +125,6 @@ internal sealed class ServerProcess : IAsyncDisposable
             await _process.WaitForExitAsync();
         }
         _process.Dispose();
+        Directory.Delete(_folder, recursive: true);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Nakama;
 
@@ -25,50 +24,20 @@ internal static class StoreBenchmark
     /// <summary>Runs the benchmark; 1 when the median misses the target or the reply is not the whole store.</summary>
     public static async Task<int> RunAsync()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "orvane-store-bench", Guid.NewGuid().ToString("N"));
-        var contentFolder = Path.Combine(folder, "content");
-        StoreContentFolder.Create(contentFolder, Items);
-        try
+        await using var server = await ServerProcess.StartAsync("orvane-store-bench", content => StoreContentFolder.Create(content, Items));
+        var client = server.NewClient();
+        var session = await Loopback.RegisterAsync(client);
+
+        var served = CountItems(await client.RpcAsync(session, "FetchStoreItems", Payload));
+        if (served != Items)
         {
-            var server = await ServerProcess.StartAsync(Path.Combine(folder, "data"), contentFolder);
-            await using (server)
-            {
-                var client = new Client("http", "127.0.0.1", server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
-                var session = await client.AuthenticateDeviceAsync("bench-" + Guid.NewGuid().ToString("N"));
-
-                var served = CountItems(await client.RpcAsync(session, "FetchStoreItems", Payload));
-                if (served != Items)
-                {
-                    Console.WriteLine($"the store served {served} items instead of {Items}");
-                    return 1;
-                }
-                Console.WriteLine($"server on 127.0.0.1:{server.Port} in its own process, {Items} store items, {Environment.ProcessorCount} cores");
-
-                var clock = Stopwatch.StartNew();
-                for (var i = 0; i < WarmupCalls && clock.Elapsed < PhaseLimit; i++)
-                {
-                    await client.RpcAsync(session, "FetchStoreItems", Payload);
-                }
-
-                var latencies = new List<double>(Calls);
-                clock.Restart();
-                while (latencies.Count < Calls && clock.Elapsed < PhaseLimit)
-                {
-                    var started = Stopwatch.GetTimestamp();
-                    await client.RpcAsync(session, "FetchStoreItems", Payload);
-                    latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                }
-                latencies.Sort();
-                var median = Percentile(latencies, 0.50);
-                Console.WriteLine($"FetchStoreItems: median {median:F3} ms, p99 {Percentile(latencies, 0.99):F3} ms over {latencies.Count} calls" +
-                    $" (target median under {TargetMedianMs} ms: {(median < TargetMedianMs ? "met" : "missed")})");
-                return median < TargetMedianMs ? 0 : 1;
-            }
+            Console.WriteLine($"the store served {served} items instead of {Items}");
+            return 1;
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Console.WriteLine($"server on 127.0.0.1:{server.Port} in its own process, {Items} store items, {Environment.ProcessorCount} cores");
+
+        var latencies = await RoundTrips.TimeAsync(() => client.RpcAsync(session, "FetchStoreItems", Payload), WarmupCalls, Calls, PhaseLimit);
+        return RoundTrips.Report("FetchStoreItems", latencies, TargetMedianMs);
     }
 
     private static int CountItems(IApiRpc reply)
@@ -76,7 +45,4 @@ internal static class StoreBenchmark
         using var items = JsonDocument.Parse(reply.Payload);
         return items.RootElement.GetArrayLength();
     }
-
-    private static double Percentile(List<double> sorted, double share) =>
-        sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
 }

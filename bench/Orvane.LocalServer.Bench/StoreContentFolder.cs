@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Orvane.Bench.Shared;
 
 namespace Orvane.LocalServer.Bench;
 
@@ -14,14 +15,8 @@ internal static class StoreContentFolder
     /// <summary>Copies the shipped content into a folder and writes its store with a number of items.</summary>
     public static void Create(string folder, int items)
     {
+        ShippedContent.CopyTo(folder);
         var shipped = LocalServerOptions.DefaultContentFolder();
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(folder, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
         var store = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, StoreFile)))!.AsObject();
         var shapes = store["items"]!.AsArray().Select(item => item!.AsObject()).ToList();
         var generated = new JsonArray();

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Nakama;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Modules;
 
@@ -40,11 +39,10 @@ internal static class WriterBenchmark
             Console.WriteLine("no turn call");
             return 1;
         }
-        var client = new Client("http", "127.0.0.1", server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
+        var client = Loopback.NewClient(server.Port);
         async Task<Sessions.SessionIdentity> PlayerAsync()
         {
-            var session = await client.AuthenticateDeviceAsync("bench-" + Guid.NewGuid().ToString("N"));
-            await client.RpcAsync(session, "CheatsSetBalance", $$$"""{"virtual_currencies":{"ST":{{{Steps}}}}}""");
+            var session = await Loopback.PlayerWithStepsAsync(client, Steps);
             return services.Sessions.VerifyAccess(session.AuthToken) ?? throw new InvalidOperationException("The session did not verify.");
         }
         var players = new List<Sessions.SessionIdentity>();
