@@ -26,7 +26,8 @@ public static class PlayerAccounts
     public const string AgeKey = "Age";
 
     private const string CreatedKey = "account.created";
-    private const string LastLoginKey = "account.last_login";
+    /// <summary>The player state holding when the player last logged in.</summary>
+    public const string LastLoginKey = "account.last_login";
     private const int AccountIdLength = 16;
     private const int AccountIdAttempts = 5;
 

@@ -15,9 +15,10 @@ internal static class ShopRpcs
 {
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("FetchStoreItems", FetchStoreItemsAsync);
-        rpcs.Register("FetchStoreItemsByIds", FetchStoreItemsByIdsAsync);
-        rpcs.Register("FetchStoreItemIds", FetchStoreItemIds);
+        // The store's reads write nothing, so they never wait for the writer.
+        rpcs.Register("FetchStoreItems", FetchStoreItemsAsync, readOnly: true);
+        rpcs.Register("FetchStoreItemsByIds", FetchStoreItemsByIdsAsync, readOnly: true);
+        rpcs.Register("FetchStoreItemIds", FetchStoreItemIds, readOnly: true);
         rpcs.Register("GrantStoreItems", GrantStoreItemsAsync);
         rpcs.Register("PurchaseWithVC", PurchaseWithVcAsync);
         rpcs.Register("UpdateItemViews", UpdateItemViewsAsync);

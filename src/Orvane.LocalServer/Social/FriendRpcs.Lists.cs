@@ -26,27 +26,77 @@ internal static partial class FriendRpcs
     }
 
     // Players the caller has no tie with: no friendship, no blacklist and no waiting request, whichever side made it;
-    // the most recently active first.
-    private static IEnumerable<string> Suggestions(RpcContext context, StoreTransaction store, IEnumerable<string> others)
+    // the most recently active first. Only the most recently active players are looked at, a few times as many as the
+    // list names, and more only when ties left too few: a call reads about as much however many players there are.
+    private static List<string> Suggestions(RpcContext context, StoreTransaction store)
     {
+        var wanted = context.Content.Get<SocialContent>().SuggestionCount;
         var friends = Friendships.List(store, context.UserId).ToHashSet(StringComparer.Ordinal);
         var hidden = StateJson.Get<List<string>>(store, context.UserId, BlacklistKey).ToHashSet(StringComparer.Ordinal);
         var asking = PendingSenders(store, context.UserId);
-        var suggested = new List<(string Id, long Active)>();
-        foreach (var id in others)
+        bool Tied(string id) => id == context.UserId || friends.Contains(id) || hidden.Contains(id) || asking.Contains(id)
+            || StateJson.Get<List<string>>(store, id, BlacklistKey).Contains(context.UserId, StringComparer.Ordinal)
+            || PendingSenders(store, id).Contains(context.UserId);
+        var tied = new Dictionary<string, bool>(StringComparer.Ordinal);
+        for (var looked = wanted * CandidatesPerSuggestion; ; looked *= CandidatesPerSuggestion)
         {
-            if (friends.Contains(id) || hidden.Contains(id) || asking.Contains(id)
-                || StateJson.Get<List<string>>(store, id, BlacklistKey).Contains(context.UserId, StringComparer.Ordinal)
-                || PendingSenders(store, id).Contains(context.UserId)
-                || store.Users.FindById(id) is not { } user)
+            var (candidates, more) = Candidates(context, store, looked);
+            var suggested = new List<string>(wanted);
+            foreach (var (id, _) in candidates.OrderByDescending(c => c.Value).ThenBy(c => c.Key, StringComparer.Ordinal))
             {
-                continue;
+                if (!tied.TryGetValue(id, out var isTied))
+                {
+                    tied[id] = isTied = Tied(id);
+                }
+                if (!isTied && suggested.Count < wanted)
+                {
+                    suggested.Add(id);
+                }
             }
-            suggested.Add((id, context.Server.Realtime.IsOnline(id) ? long.MaxValue : FriendRecords.LastActive(context, store, user)));
+            if (suggested.Count == wanted || !more)
+            {
+                return suggested;
+            }
         }
-        return suggested.OrderByDescending(s => s.Active).ThenBy(s => s.Id, StringComparer.Ordinal)
-            .Take(context.Content.Get<SocialContent>().SuggestionCount)
-            .Select(s => s.Id);
+    }
+
+    // How many players are looked at for each one a list names, before ties are left out.
+    private const int CandidatesPerSuggestion = 4;
+
+    // The players online now and the most recently active others, each with when they were last active (online is
+    // newest of all); true when the store holds more players than were read.
+    private static (Dictionary<string, long> Candidates, bool More) Candidates(RpcContext context, StoreTransaction store, int count)
+    {
+        var realtime = context.Server.Realtime;
+        var candidates = realtime.OnlineUsers().ToDictionary(id => id, _ => long.MaxValue, StringComparer.Ordinal);
+        var read = 0;
+        // Logged-in players by their last login; then those by their record's last change, which is a player's activity
+        // only when they have no login.
+        using (var reader = store.Query(
+            $"SELECT user_id, update_time FROM player_state WHERE key = '{PlayerAccounts.LastLoginKey}' ORDER BY update_time DESC LIMIT $1", count))
+        {
+            while (reader.Read())
+            {
+                read++;
+                var id = reader.GetString(0);
+                candidates.TryAdd(id, realtime.LastClosed(id) ?? reader.GetInt64(1));
+            }
+        }
+        var more = read == count;
+        read = 0;
+        using (var reader = store.Query("SELECT id, update_time FROM users ORDER BY update_time DESC LIMIT $1", count))
+        {
+            while (reader.Read())
+            {
+                read++;
+                var id = reader.GetString(0);
+                if (!candidates.ContainsKey(id))
+                {
+                    candidates[id] = realtime.LastClosed(id) ?? PlayerAccounts.LastLogin(store, id) ?? reader.GetInt64(1);
+                }
+            }
+        }
+        return (candidates, more || read == count);
     }
 
     // The senders whose requests still wait in the player's inbox; a lapsed request no longer ties the two.

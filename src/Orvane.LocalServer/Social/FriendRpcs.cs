@@ -52,7 +52,7 @@ internal static partial class FriendRpcs
     private static async ValueTask<string> GetSuggestedFriendsAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
-        return FriendRecords.List(context, store, Suggestions(context, store, OtherPlayers(store, context.UserId)));
+        return FriendRecords.List(context, store, Suggestions(context, store));
     }
 
     /// <summary>When each of the player's waiting friend requests was sent, by sender.</summary>
@@ -91,18 +91,5 @@ internal static partial class FriendRpcs
             throw Refusals.Refuse($"{key}: a player cannot befriend themselves.");
         }
         return store.Users.FindById(userId) ?? throw Refusals.Refuse($"{key}: '{userId}' is not a player.");
-    }
-
-    // Newest first, so fresh players are suggested before long-standing ones.
-    private static List<string> OtherPlayers(StoreTransaction store, string userId)
-    {
-        using var command = store.Command("SELECT id FROM users WHERE id <> $1 ORDER BY create_time DESC, id", userId);
-        using var reader = command.ExecuteReader();
-        var ids = new List<string>();
-        while (reader.Read())
-        {
-            ids.Add(reader.GetString(0));
-        }
-        return ids;
     }
 }

@@ -13,11 +13,14 @@ internal static class LeaderboardRpcs
     private const string FriendsBoard = "friends";
     private const string GlobalBoard = "global";
     private const string LocalBoard = "local";
+    private const string UserColumns =
+        "u.id, u.username, u.display_name, u.avatar_url, u.lang_tag, u.metadata, u.facebook_id, u.apple_id, u.create_time, u.update_time";
 
-    // The statistics a leaderboard can rank, with where each player's score lives.
+    // The statistics a leaderboard can rank, with where each player's score lives. The currency is written into the
+    // queries as it stands (it is ours, never the caller's), so that the store uses its index of that currency's amounts.
     private static readonly Dictionary<string, string> RankedBalances = new(StringComparer.Ordinal) { ["XP"] = "XP" };
 
-    public static void Register(RpcRegistry rpcs) => rpcs.Register("GetLeaderboards", GetLeaderboardsAsync);
+    public static void Register(RpcRegistry rpcs) => rpcs.Register("GetLeaderboards", GetLeaderboardsAsync, readOnly: true);
 
     private sealed record Scored(UserRecord User, long Score);
 
@@ -42,31 +45,33 @@ internal static class LeaderboardRpcs
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
-            List<Scored>? everyone = null;
+            (List<Scored> Top, Scored Own, long Rank)? everyone = null;
             foreach (var board in boards.Distinct(StringComparer.Ordinal))
             {
-                // The global and local boards are one ranking here, read once in one query.
-                var ranked = board == FriendsBoard
-                    ? Ranked(store, Friendships.List(store, context.UserId).Prepend(context.UserId), balance)
-                    : everyone ??= RankedAll(store, balance);
+                // The global and local boards are one ranking here, read once.
+                var (top, own, rank) = board == FriendsBoard
+                    ? FriendsRanking(store, context.UserId, balance, limit)
+                    : everyone ??= GlobalRanking(store, context.UserId, balance, limit);
                 writer.WriteStartObject(board);
                 writer.WriteStartArray("records");
-                for (var i = 0; i < Math.Min(limit, ranked.Count); i++)
+                for (var i = 0; i < top.Count; i++)
                 {
-                    WriteRecord(writer, ranked[i], i + 1, accounts);
+                    WriteRecord(writer, top[i], i + 1, accounts);
                 }
                 writer.WriteEndArray();
-                var own = ranked.FindIndex(s => s.User.Id == context.UserId);
                 writer.WritePropertyName("user");
-                WriteRecord(writer, ranked[own], own + 1, accounts);
+                WriteRecord(writer, own, rank, accounts);
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
         });
     }
 
-    private static List<Scored> Ranked(StoreTransaction store, IEnumerable<string> ids, string balance) =>
-        ids.Distinct(StringComparer.Ordinal)
+    // A player's friends are few (the friend limit holds them), so they are ranked in memory.
+    private static (List<Scored> Top, Scored Own, long Rank) FriendsRanking(StoreTransaction store, string userId, string balance, int limit)
+    {
+        var ranked = Friendships.List(store, userId).Prepend(userId)
+            .Distinct(StringComparer.Ordinal)
             .Select(store.Users.FindById)
             .OfType<UserRecord>()
             .Select(user => new Scored(user, store.Wallets.Balance(user.Id, balance)))
@@ -74,8 +79,11 @@ internal static class LeaderboardRpcs
             .ThenBy(s => s.User.CreateTime)
             .ThenBy(s => s.User.Id, StringComparer.Ordinal)
             .ToList();
+        var own = ranked.FindIndex(s => s.User.Id == userId);
+        return (ranked.Take(limit).ToList(), ranked[own], own + 1);
+    }
 
-    private static void WriteRecord(Utf8JsonWriter writer, Scored scored, int rank, AccountContent accounts)
+    private static void WriteRecord(Utf8JsonWriter writer, Scored scored, long rank, AccountContent accounts)
     {
         writer.WriteStartObject();
         writer.WriteString("owner_id", scored.User.Id);
@@ -87,24 +95,60 @@ internal static class LeaderboardRpcs
     }
 
     // Every player shares the one country the stand-in account service gives, so the local board ranks everyone.
-    private static List<Scored> RankedAll(StoreTransaction store, string balance)
+    // The store ranks: the first records come from the index of scores, the caller's rank from a count of those
+    // before them, so a call reads about as much with ten thousand players as with a thousand.
+    private static (List<Scored> Top, Scored Own, long Rank) GlobalRanking(StoreTransaction store, string userId, string balance, int limit)
     {
-        using var reader = store.Query(
-            """
-            SELECT u.id, u.username, u.display_name, u.avatar_url, u.lang_tag, u.metadata, u.facebook_id, u.apple_id,
-                   u.create_time, u.update_time, COALESCE(w.amount, 0) AS score
-            FROM users u LEFT JOIN wallets w ON w.user_id = u.id AND w.currency = $1
-            ORDER BY score DESC, u.create_time, u.id
+        var top = ReadScored(store,
+            $"""
+            SELECT {UserColumns}, w.amount FROM wallets w JOIN users u ON u.id = w.user_id
+            WHERE w.currency = '{balance}' AND w.amount > 0
+            ORDER BY w.amount DESC, u.create_time, u.id LIMIT $1
             """,
-            balance);
-        var ranked = new List<Scored>();
+            limit);
+        if (top.Count < limit)
+        {
+            // Then those with no score yet, by account age.
+            top.AddRange(ReadScored(store,
+                $"""
+                SELECT {UserColumns}, 0 FROM users u
+                WHERE NOT EXISTS (SELECT 1 FROM wallets w WHERE w.user_id = u.id AND w.currency = '{balance}' AND w.amount > 0)
+                ORDER BY u.create_time, u.id LIMIT $1
+                """,
+                limit - top.Count));
+        }
+        var user = store.Users.FindById(userId) ?? throw Refusals.Refuse("The caller is no player.");
+        var own = new Scored(user, store.Wallets.Balance(userId, balance));
+        var before = own.Score > 0
+            ? (long)store.Scalar(
+                $"""
+                SELECT (SELECT count(*) FROM wallets WHERE currency = '{balance}' AND amount > $1)
+                     + (SELECT count(*) FROM wallets w JOIN users u ON u.id = w.user_id
+                        WHERE w.currency = '{balance}' AND w.amount = $1 AND (u.create_time < $2 OR (u.create_time = $2 AND u.id < $3)))
+                """,
+                own.Score, user.CreateTime, user.Id)!
+            : (long)store.Scalar(
+                $"""
+                SELECT (SELECT count(*) FROM wallets WHERE currency = '{balance}' AND amount > 0)
+                     + (SELECT count(*) FROM users u
+                        WHERE (u.create_time < $1 OR (u.create_time = $1 AND u.id < $2))
+                          AND NOT EXISTS (SELECT 1 FROM wallets w WHERE w.user_id = u.id AND w.currency = '{balance}' AND w.amount > 0))
+                """,
+                user.CreateTime, user.Id)!;
+        return (top, own, before + 1);
+    }
+
+    private static List<Scored> ReadScored(StoreTransaction store, string sql, int limit)
+    {
+        using var reader = store.Query(sql, limit);
+        var scored = new List<Scored>();
         while (reader.Read())
         {
             var user = new UserRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4),
                 reader.GetString(5), reader.IsDBNull(6) ? null : reader.GetString(6), reader.IsDBNull(7) ? null : reader.GetString(7),
                 reader.GetInt64(8), reader.GetInt64(9));
-            ranked.Add(new Scored(user, reader.GetInt64(10)));
+            scored.Add(new Scored(user, reader.GetInt64(10)));
         }
-        return ranked;
+        return scored;
     }
 }

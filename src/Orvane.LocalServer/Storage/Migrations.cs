@@ -111,6 +111,14 @@ public static class Migrations
         """
         DROP INDEX idempotency_by_call;
         """,
+        // The leaderboard reads its first records and counts a caller's rank from the stars' index; suggestions read the
+        // most recently active players first. Each index covers only the rows those reads use.
+        """
+        CREATE INDEX wallets_stars ON wallets(amount) WHERE currency = 'XP';
+        CREATE INDEX users_by_age ON users(create_time, id);
+        CREATE INDEX users_by_update ON users(update_time);
+        CREATE INDEX player_state_logins ON player_state(update_time) WHERE key = 'account.last_login';
+        """,
     ];
 
     /// <summary>The schema version this server writes.</summary>

@@ -53,13 +53,14 @@ public sealed class ServerDatabase : IAsyncDisposable
     private readonly IdempotencyPruner _pruner;
     private readonly WalCheckpointer _checkpointer;
     private CommitGroup? _group;
-    private long _dataVersion = -1;
+    private long _dataVersion;
 
     // Kept open for the store's life and closed after its connections: closing any handle on the file drops the
     // process's locks on it, SQLite's included.
     private readonly FileStream _file;
 
-    private ServerDatabase(StoreConnection writer, string connectionString, string path, TimeProvider clock, TimeSpan idempotencyRetention, ILogger logger)
+    private ServerDatabase(StoreConnection writer, string connectionString, string path, TimeProvider clock, TimeSpan idempotencyRetention, ILogger logger,
+        Task? indexFillGate)
     {
         _writer = writer;
         _file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
@@ -78,6 +79,8 @@ public sealed class ServerDatabase : IAsyncDisposable
         IdempotencyRetention = idempotencyRetention;
         _maxReaders = Math.Max(4, Environment.ProcessorCount);
         _readerSlots = new SemaphoreSlim(_maxReaders, _maxReaders);
+        _dataVersion = DataVersion();
+        WritersIdempotencyIndex = new IdempotencyIndex(BeginReadAsync, clock, logger, indexFillGate);
         _pruner = new IdempotencyPruner(this, clock, logger);
     }
 
@@ -88,10 +91,17 @@ public sealed class ServerDatabase : IAsyncDisposable
     public TimeSpan IdempotencyRetention { get; }
 
     /// <summary>Where the writer finds the once-only replies by their keys.</summary>
-    internal IdempotencyIndex WritersIdempotencyIndex { get; } = new();
+    internal IdempotencyIndex WritersIdempotencyIndex { get; }
 
-    /// <summary>Opens (or makes) the database, migrates it, and starts pruning once-only replies past the window.</summary>
-    public static ServerDatabase Open(string dataFolder, TimeProvider clock, TimeSpan? idempotencyRetention = null, ILogger? logger = null)
+    /// <summary>
+    /// Opens (or makes) the database, migrates it, and starts pruning once-only replies past the window and filling the
+    /// writer's index of them.
+    /// </summary>
+    public static ServerDatabase Open(string dataFolder, TimeProvider clock, TimeSpan? idempotencyRetention = null, ILogger? logger = null) =>
+        Open(dataFolder, clock, idempotencyRetention, logger, indexFillGate: null);
+
+    /// <summary>As <see cref="Open(string, TimeProvider, TimeSpan?, ILogger?)"/>, the index's fill starting only once the gate completes.</summary>
+    internal static ServerDatabase Open(string dataFolder, TimeProvider clock, TimeSpan? idempotencyRetention, ILogger? logger, Task? indexFillGate)
     {
         Directory.CreateDirectory(dataFolder);
         var path = System.IO.Path.Combine(dataFolder, FileName);
@@ -122,7 +132,7 @@ public sealed class ServerDatabase : IAsyncDisposable
         try
         {
             return new ServerDatabase(writer, connectionString, path, clock,
-                idempotencyRetention ?? LocalServerOptions.DefaultIdempotencyRetention, logger ?? NullLogger.Instance) { Path = path };
+                idempotencyRetention ?? LocalServerOptions.DefaultIdempotencyRetention, logger ?? NullLogger.Instance, indexFillGate) { Path = path };
         }
         catch
         {
@@ -191,13 +201,15 @@ public sealed class ServerDatabase : IAsyncDisposable
     // the same folder); the writer's own commits leave the version as it was.
     private void NoteOthersCommits()
     {
-        var version = (long)_writer.Scalar("PRAGMA data_version", [])!;
+        var version = DataVersion();
         if (version != _dataVersion)
         {
             _dataVersion = version;
-            WritersIdempotencyIndex.Forget();
+            WritersIdempotencyIndex.OthersCommitted(_writer);
         }
     }
+
+    private long DataVersion() => (long)_writer.Scalar("PRAGMA data_version", [])!;
 
     /// <summary>Starts a reading transaction on a connection of its own: it sees the store as of its first read and cannot write.</summary>
     public async ValueTask<StoreTransaction> BeginReadAsync(CancellationToken cancellation = default)
@@ -238,6 +250,7 @@ public sealed class ServerDatabase : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _pruner.DisposeAsync();
+        await WritersIdempotencyIndex.DisposeAsync();
         await _checkpointer.DisposeAsync();
         await _gate.EnterAsync(CancellationToken.None);
         for (var i = 0; i < _maxReaders; i++)

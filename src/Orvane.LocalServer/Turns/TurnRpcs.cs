@@ -27,12 +27,13 @@ internal static partial class TurnRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("ProcessTurn", ProcessTurnAsync);
+        var mismatches = new StepCountMismatches();
+        rpcs.Register("ProcessTurn", (context, payload) => ProcessTurnAsync(context, payload, mismatches));
         // Nothing in the game reports it, and its amount is the device's word alone: it is heard and changes nothing.
         rpcs.Register("CompleteTurn", (_, _) => ValueTask.FromResult(string.Empty));
     }
 
-    private static async ValueTask<string> ProcessTurnAsync(RpcContext context, string payload)
+    private static async ValueTask<string> ProcessTurnAsync(RpcContext context, string payload, StepCountMismatches mismatches)
     {
         using var request = Payload.Parse(payload);
         var turn = ReadTurn(context, request);
@@ -53,7 +54,7 @@ internal static partial class TurnRpcs
             }
             if (turn.ClientSteps is { } clientSteps && clientSteps != steps)
             {
-                LogStepsMismatch(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, clientSteps, steps);
+                mismatches.Count(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.Clock.GetUtcNow(), context.UserId, clientSteps, steps);
             }
 
             if (turn.SocialGame is { } game)
@@ -191,10 +192,6 @@ internal static partial class TurnRpcs
             request.OptionalFlag("is_validated_tutorial") ?? false, request.OptionalNumber("client_steps"),
             itemId is not null && SocialLandings.Games.Contains(itemId) ? itemId : null);
     }
-
-    [LoggerMessage(EventId = 101, Level = LogLevel.Warning,
-        Message = "Turn of {UserId}: the device counts {ClientSteps} steps, the server {ServerSteps}; the server's count stands")]
-    private static partial void LogStepsMismatch(ILogger logger, string userId, long clientSteps, long serverSteps);
 
     [LoggerMessage(EventId = 102, Level = LogLevel.Information,
         Message = "Turn of {UserId}: the landing on {ItemId} earns no GAE points, as {Reason}; the turn stands")]

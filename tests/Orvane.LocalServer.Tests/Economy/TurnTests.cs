@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Turns;
 
 namespace Orvane.LocalServer.Tests.Economy;
 
@@ -105,14 +106,29 @@ public sealed class TurnTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task ProcessTurn_StepsTheDeviceMiscounts_AreLoggedNotObeyed()
+    public async Task ProcessTurn_StepsTheDeviceMiscounts_CountedNotObeyedAndSummarisedAtMostOncePerInterval()
     {
         var session = await PlayerAsync(level: 1, steps: 30);
+        var other = await PlayerAsync(level: 1, steps: 30);
+        static bool IsSummary(string line) => line.StartsWith("Step counts differed", StringComparison.Ordinal);
+        // A turn past the interval writes the summary of what the class's earlier turns left counted.
+        fixture.Clock.Advance(StepCountMismatches.SummaryInterval);
+        await fixture.RpcAsync(await PlayerAsync(level: 1, steps: 30), "ProcessTurn", Turn(1, "coins_small", 5, clientSteps: 5));
+        var before = fixture.Log.Lines.Count(IsSummary);
 
         await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5, clientSteps: 999));
+        await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5, clientSteps: 999));
+        await fixture.RpcAsync(other, "ProcessTurn", Turn(1, "coins_small", 5, clientSteps: 998));
+        var withinInterval = fixture.Log.Lines.Count(IsSummary) - before;
+        fixture.Clock.Advance(StepCountMismatches.SummaryInterval);
+        await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5, clientSteps: 997));
 
-        Assert.Equal(29, await fixture.BalanceAsync(session, "ST"));
-        Assert.Contains(fixture.Log.Lines, line => line.Contains(session.UserId) && line.Contains("999"));
+        Assert.Equal(27, await fixture.BalanceAsync(session, "ST"));
+        Assert.Equal(0, withinInterval);
+        var summary = Assert.Single(fixture.Log.Lines.Where(IsSummary).Skip(before));
+        Assert.Contains("on 4 turns of 2 players", summary);
+        Assert.Contains($"most on {session.UserId} (3 turns)", summary);
+        Assert.Contains($"of {session.UserId}: the device counts 997 steps, the server 27", summary);
     }
 
     [Fact]

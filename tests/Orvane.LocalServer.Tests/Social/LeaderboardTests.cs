@@ -53,6 +53,47 @@ public sealed class LeaderboardTests(SocialFixture fixture) : IClassFixture<Soci
         Assert.Equal((me.UserId, players), (user.GetProperty("owner_id").GetString(), user.GetProperty("rank").GetInt32()));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(1025)]
+    [InlineData(1040)]
+    public async Task GetLeaderboards_AnyStars_RecordsAndCallersRankAsAFullRankingGivesThem(long stars)
+    {
+        // Scored and unscored players, ties among both, before and after the caller's account.
+        foreach (var earlier in new long[] { 0, 30, 0, 1025, 30 })
+        {
+            await NewPlayerAsync(earlier);
+        }
+        var me = await NewPlayerAsync(stars);
+        foreach (var later in new long[] { 0, 30, 1025 })
+        {
+            await NewPlayerAsync(later);
+        }
+        var everyone = await fixture.StoreAsync(store =>
+        {
+            using var command = store.Command(
+                "SELECT u.id, u.create_time, COALESCE((SELECT amount FROM wallets WHERE user_id = u.id AND currency = 'XP'), 0) FROM users u");
+            using var reader = command.ExecuteReader();
+            var rows = new List<(string Id, long Created, long Stars)>();
+            while (reader.Read())
+            {
+                rows.Add((reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2)));
+            }
+            return rows.OrderByDescending(r => r.Stars).ThenBy(r => r.Created).ThenBy(r => r.Id, StringComparer.Ordinal).ToList();
+        });
+
+        using var reply = await BoardsAsync(me);
+
+        var global = reply.RootElement.GetProperty("global");
+        var records = global.GetProperty("records").EnumerateArray()
+            .Select(r => (r.GetProperty("owner_id").GetString(), r.GetProperty("score").GetInt64(), r.GetProperty("rank").GetInt32())).ToList();
+        Assert.Equal(everyone.Take(Limit).Select((r, i) => ((string?)r.Id, r.Stars, i + 1)), records);
+        var user = global.GetProperty("user");
+        Assert.Equal((me.UserId, stars, everyone.FindIndex(r => r.Id == me.UserId) + 1),
+            (user.GetProperty("owner_id").GetString(), user.GetProperty("score").GetInt64(), user.GetProperty("rank").GetInt32()));
+    }
+
     private async Task<ISession> NewPlayerAsync(long stars)
     {
         var player = await fixture.NewPlayerAsync();

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Nakama;
+using Orvane.LoadMix.Bench;
+
+// The server's calls under a mixed load, through the real client package on loopback, the server in a process of its own.
+// "kinds": each kind alone with 50 callers; "mix": 200 callers, half turns, the rest the reads; "sizes": the leaderboards
+// and the suggestions for one caller at 1,000 and at 10,000 players. No argument runs all three. "--seconds N" sets each phase's length.
+if (args is [MixServer.ServeCommand, var servedFolder])
+{
+    return await MixServer.ServeAsync(servedFolder);
+}
+
+var phase = TimeSpan.FromSeconds(10);
+var modes = new List<string>();
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--seconds" && i + 1 < args.Length)
+    {
+        phase = TimeSpan.FromSeconds(double.Parse(args[++i], CultureInfo.InvariantCulture));
+    }
+    else if (args[i] is "kinds" or "mix" or "sizes")
+    {
+        modes.Add(args[i]);
+    }
+    else
+    {
+        Console.Error.WriteLine($"unknown argument '{args[i]}': use kinds, mix, sizes and --seconds N");
+        return 2;
+    }
+}
+if (modes.Count == 0)
+{
+    modes.AddRange(["kinds", "mix", "sizes"]);
+}
+
+const int PlayersUnderLoad = 1_000;
+const int KindCallers = 50;
+const int MixCallers = 200;
+const string BoardPayload = """{"leaderboards":["friends","global","local"],"id":"XP"}""";
+
+var kinds = new (string Name, Func<Client, ISession, Task> Call)[]
+{
+    ("turn", (c, s) => c.RpcAsync(s, "ProcessTurn", TurnReport())),
+    ("card read", (c, s) => c.RpcAsync(s, "GetCollection", "{}")),
+    ("inbox", (c, s) => c.RpcAsync(s, "GetInboxItems", "{}")),
+    ("store items", (c, s) => c.RpcAsync(s, "FetchStoreItems", "{}")),
+    ("leaderboards", (c, s) => c.RpcAsync(s, "GetLeaderboards", BoardPayload)),
+    ("suggestions", (c, s) => c.RpcAsync(s, "GetSuggestedFriends", "{}")),
+};
+
+Console.WriteLine($"{Environment.ProcessorCount} cores, phases of {phase.TotalSeconds:F0} s");
+if (modes.Contains("kinds") || modes.Contains("mix"))
+{
+    await using var bench = await Bench.StartAsync();
+    var players = await bench.PlayersAsync(PlayersUnderLoad);
+    Console.WriteLine($"{players.Count} players");
+    if (modes.Contains("kinds"))
+    {
+        Console.WriteLine($"each kind alone, {KindCallers} callers");
+        Bench.PrintHeading();
+        foreach (var kind in kinds)
+        {
+            var results = await Bench.RunAsync(players.Take(KindCallers).Select(p => (p, kind)).ToList(), phase);
+            Bench.Print(results, phase);
+        }
+    }
+    if (modes.Contains("mix"))
+    {
+        // Half the callers play turns; the others share the reads.
+        var mixed = Enumerable.Range(0, MixCallers)
+            .Select(i => (players[i % players.Count], i % 2 == 0 ? kinds[0] : kinds[1 + i / 2 % (kinds.Length - 1)]))
+            .ToList();
+        Console.WriteLine($"mixed, {MixCallers} callers: half turns, the rest the reads");
+        Bench.PrintHeading();
+        Bench.Print(await Bench.RunAsync(mixed, phase), phase);
+    }
+}
+if (modes.Contains("sizes"))
+{
+    Console.WriteLine("one caller's round trips by the number of players");
+    Console.WriteLine($"{"call",-14}{"players",9}{"p50",12}{"p99",12}");
+    foreach (var size in new[] { 1_000, 10_000 })
+    {
+        await using var bench = await Bench.StartAsync();
+        var players = await bench.PlayersAsync(size);
+        var caller = players[^1];
+        foreach (var kind in kinds.Where(k => k.Name is "leaderboards" or "suggestions"))
+        {
+            var latencies = new List<double>();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < phase / 2 && latencies.Count < 2_000)
+            {
+                var started = Stopwatch.GetTimestamp();
+                await kind.Call(caller.Client, caller.Session);
+                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+            latencies.Sort();
+            Console.WriteLine($"{kind.Name,-14}{size,9}{Bench.Percentile(latencies, 0.50),9:F2} ms{Bench.Percentile(latencies, 0.99),9:F2} ms");
+        }
+    }
+}
+return 0;
+
+static string TurnReport() => new JsonObject
+{
+    ["CatalogVersion"] = "2.0.1",
+    ["bet"] = 1,
+    ["version"] = "1.0.0",
+    ["platform"] = "Android",
+    ["bucketId"] = "gameplay_bucket",
+    ["is_validated_tutorial"] = false,
+    ["transaction_id"] = Guid.NewGuid().ToString("D"),
+    ["collectables"] = new JsonArray(new JsonObject { ["itemId"] = "coins_small", ["amount"] = 1 }),
+    ["vc"] = new JsonObject { ["itemId"] = "CN", ["amount"] = 5 },
+}.ToJsonString();
+
+/// <summary>One server with its players, and the timing of callers against it.</summary>
+internal sealed class Bench : IAsyncDisposable
+{
+    private const long Steps = 1_000_000_000;
+    private const int Registrars = 32;
+
+    private readonly string _folder;
+    private readonly MixServer _server;
+
+    private Bench(string folder, MixServer server)
+    {
+        _folder = folder;
+        _server = server;
+    }
+
+    public static async Task<Bench> StartAsync()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "orvane-loadmix-bench", Guid.NewGuid().ToString("N"));
+        return new Bench(folder, await MixServer.StartAsync(folder));
+    }
+
+    /// <summary>Registers players side by side, each with steps to play and some XP to rank by.</summary>
+    public async Task<List<(Client Client, ISession Session)>> PlayersAsync(int count)
+    {
+        var made = new List<(Client, ISession)>(count);
+        var next = 0;
+        await Task.WhenAll(Enumerable.Range(0, Registrars).Select(async _ =>
+        {
+            var client = new Client("http", "127.0.0.1", _server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
+            int i;
+            while ((i = Interlocked.Increment(ref next)) <= count)
+            {
+                var session = await client.AuthenticateDeviceAsync("mix-" + Guid.NewGuid().ToString("N"));
+                await client.RpcAsync(session, "CheatsSetBalance", $$$"""{"virtual_currencies":{"ST":{{{Steps}}},"XP":{{{i % 500}}}}}""");
+                lock (made)
+                {
+                    made.Add((client, session));
+                }
+            }
+        }));
+        return made;
+    }
+
+    /// <summary>Each caller repeats its call for the phase; the latencies come back by kind.</summary>
+    public static async Task<Dictionary<string, List<double>>> RunAsync(
+        List<((Client Client, ISession Session) Player, (string Name, Func<Client, ISession, Task> Call) Kind)> callers, TimeSpan phase)
+    {
+        var byKind = callers.Select(c => c.Kind.Name).Distinct().ToDictionary(n => n, _ => new List<double>());
+        var clock = Stopwatch.StartNew();
+        var failures = 0;
+        await Task.WhenAll(callers.Select(async caller =>
+        {
+            var latencies = new List<double>();
+            while (clock.Elapsed < phase)
+            {
+                var started = Stopwatch.GetTimestamp();
+                try
+                {
+                    await caller.Kind.Call(caller.Player.Client, caller.Player.Session);
+                }
+                catch (ApiResponseException)
+                {
+                    Interlocked.Increment(ref failures);
+                    continue;
+                }
+                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            }
+            lock (byKind)
+            {
+                byKind[caller.Kind.Name].AddRange(latencies);
+            }
+        }));
+        if (failures > 0)
+        {
+            Console.WriteLine($"{failures} calls failed");
+        }
+        return byKind;
+    }
+
+    public static void PrintHeading() => Console.WriteLine($"{"call",-14}{"calls/s",10}{"p50",12}{"p99",12}");
+
+    public static void Print(Dictionary<string, List<double>> byKind, TimeSpan phase)
+    {
+        foreach (var (name, latencies) in byKind)
+        {
+            latencies.Sort();
+            Console.WriteLine($"{name,-14}{latencies.Count / phase.TotalSeconds,10:F0}{Percentile(latencies, 0.50),9:F2} ms{Percentile(latencies, 0.99),9:F2} ms");
+        }
+        var all = byKind.Values.Sum(l => l.Count);
+        Console.WriteLine($"{"all",-14}{all / phase.TotalSeconds,10:F0}");
+    }
+
+    public static double Percentile(List<double> sorted, double share) =>
+        sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(share * sorted.Count) - 1)];
+
+    public async ValueTask DisposeAsync()
+    {
+        await _server.DisposeAsync();
+        Directory.Delete(_folder, recursive: true);
+    }
+}
