@@ -25,7 +25,7 @@ internal static class FoundMatches
         /// <summary>The found id the match was created from.</summary>
         public string FoundId { get; set; } = string.Empty;
 
-        /// <summary>The landing the match plays.</summary>
+        /// <summary>The landing the match plays: for a steal, the one its board was drawn for when found; set for both once created.</summary>
         public string LandingId { get; set; } = string.Empty;
     }
 

@@ -45,6 +45,17 @@ internal static class MatchCallRpcs
         var random = await context.RandomAsync();
         var bots = context.Content.Get<BotContent>();
         var accounts = context.Content.Get<AccountContent>();
+        // A steal's board belongs to its landing: every find for one landing answers the same board.
+        SocialLanding? landing = null;
+        if (game == StealGame)
+        {
+            landing = SocialLandings.Unspent(store, context.UserId, game) ?? throw Refusals.Refuse($"no {game} landing to play");
+            if (landing.StealBoard.Length == 0)
+            {
+                landing.StealBoard = DrawStealBoard(bots, random);
+                SocialLandings.Update(store, context.UserId, landing);
+            }
+        }
         var opponent = specific
             ? Opponents.Specific(store, context.UserId, request.Text("opponentId"), bots, random)
             : Opponents.Pick(store, context.UserId, bots, random);
@@ -62,7 +73,11 @@ internal static class MatchCallRpcs
             }
             else
             {
-                WriteSteal(writer, bots, random);
+                using var board = JsonDocument.Parse(landing!.StealBoard);
+                foreach (var member in board.RootElement.EnumerateObject())
+                {
+                    member.WriteTo(writer);
+                }
             }
             writer.WriteEndObject();
         });
@@ -72,6 +87,7 @@ internal static class MatchCallRpcs
             Module = game == AttackGame ? AttackMatch.Module : StealMatch.Module,
             Data = data,
             TargetLevel = opponent.Bot?.Level ?? PlayerFacts.Level(store, opponent.UserId!),
+            LandingId = landing?.Id ?? string.Empty,
         };
         FoundMatches.SaveFound(store, context.UserId, found);
         return data;
@@ -91,8 +107,9 @@ internal static class MatchCallRpcs
     }
 
     // Plain boxes, then a mine or the jackpot that ends the steal: at most the nine boxes of the board.
-    private static void WriteSteal(Utf8JsonWriter writer, BotContent bots, Random random)
+    private static string DrawStealBoard(BotContent bots, Random random) => JsonText.BuildString(writer =>
     {
+        writer.WriteStartObject();
         writer.WriteStartArray("turns");
         var boxes = random.Next(1, bots.StealMaxBoxes + 1);
         for (var i = 0; i < boxes; i++)
@@ -104,7 +121,8 @@ internal static class MatchCallRpcs
         writer.WriteEndArray();
         writer.WriteNumber("potential_prize", bots.StealPotentialPrize);
         writer.WriteNumber("minimum_prize", bots.StealMinimumPrize);
-    }
+        writer.WriteEndObject();
+    });
 
     private static void WriteBox(Utf8JsonWriter writer, string id, long prize)
     {
@@ -137,6 +155,11 @@ internal static class MatchCallRpcs
         var game = match.Module == AttackMatch.Module ? AttackGame : StealGame;
         // A refreshed target plays the same landing until it is paid.
         var landing = SocialLandings.Unspent(store, context.UserId, game) ?? throw Refusals.Refuse($"no {game} landing to play");
+        // A steal found for a landing since replaced would play that landing's board on this one.
+        if (game == StealGame && match.LandingId != landing.Id)
+        {
+            throw Refusals.Refuse($"no {game} landing to play");
+        }
         if (game == StealGame && landing.Multiplier is null)
         {
             landing.Multiplier = StealCraze.RunningMultiplier(store, context.UserId, context.Content.Get<BoosterContent>());

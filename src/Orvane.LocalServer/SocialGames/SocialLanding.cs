@@ -31,6 +31,9 @@ internal sealed class SocialLanding
     /// <summary>A steal's bank was doubled by an ad.</summary>
     public bool Doubled { get; set; }
 
+    /// <summary>A steal's board as JSON text ("turns", "potential_prize", "minimum_prize"): drawn once, every find of the landing answers it.</summary>
+    public string StealBoard { get; set; } = string.Empty;
+
     /// <summary>The answers given to the landing's messages, oldest first.</summary>
     public List<Reply> Replies { get; set; } = [];
 

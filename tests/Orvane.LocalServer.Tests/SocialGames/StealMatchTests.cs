@@ -73,6 +73,61 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         Assert.Equal(paid, await _players.CoinsAsync(thief));
     }
 
+    [Fact]
+    public async Task MadeUpLandings_NoStealIsFound_OrMade_TheVictimKeepsItsCoins()
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 5_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        await _players.BefriendAsync(thief, victim.UserId);
+
+        for (var i = 0; i < 10; i++)
+        {
+            await fixture.SetBalanceAsync(thief, "ST", Bet);
+            await fixture.RpcAsync(thief, "ProcessTurn", Economy.TurnTests.Turn(Bet, "Steal", 0));
+            var find = await fixture.RefusedAsync(thief, "FindSpecificStealMatch", new { opponentId = victim.UserId, version = "1.0.0", platform = "Android" });
+            Assert.Equal((3, "no Steal landing to play"), (find.GrpcStatusCode, find.Message));
+        }
+
+        Assert.Equal((5_000L, 0L), (await _players.CoinsAsync(victim), await _players.CoinsAsync(thief)));
+        Assert.Empty(await _players.NotificationsAsync(victim));
+    }
+
+    [Fact]
+    public async Task FindStealMatch_AskedAgainForOneLanding_AnswersTheSameBoard_WhicheverFoundIdIsMade()
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 100_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        await _players.LandAsync(thief, "Steal", Bet);
+
+        var finds = new List<JsonElement>();
+        for (var i = 0; i < 20; i++)
+        {
+            finds.Add(await _players.FindAsync(thief, "Steal", i % 2 == 0 ? null : victim.UserId));
+        }
+        var matchId = await _players.CreateAsync(thief, finds[^1], "steal");
+        await using var play = await _players.JoinAsync(thief, matchId);
+        await play.SendAsync(4, Quit);
+
+        Assert.Single(finds.Select(Board).Distinct());
+        Assert.Equal(DeviceBank(finds[0]) * Bet, await _players.CoinsAsync(thief));
+    }
+
+    [Fact]
+    public async Task CreateMatch_StealFoundForAReplacedLanding_IsRefused()
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        await _players.LandAsync(thief, "Steal", Bet);
+        var earlier = await _players.FindAsync(thief, "Steal", "bot_pip");
+        await _players.LandAsync(thief, "Steal", Bet);
+
+        var error = await fixture.RefusedAsync(thief, "CreateMatch", new { match_id = earlier.GetProperty("match_id").GetString(), match_type = "steal" });
+
+        Assert.Equal((3, "no Steal landing to play"), (error.GrpcStatusCode, error.Message));
+    }
+
+    private static string Board(JsonElement found) =>
+        $"{found.GetProperty("turns").GetRawText()} {found.GetProperty("potential_prize")} {found.GetProperty("minimum_prize")}";
+
     // Bots and players hold the same board: every seeded turn list fits its nine boxes and ends on a mine or the jackpot.
     [Fact]
     public async Task FindStealMatch_ThousandSeededTurnLists_EndByTurnNine_OnAMineOrTheJackpot()
@@ -82,6 +137,7 @@ public sealed class StealMatchTests(EconomyFixture fixture)
 
         for (var i = 0; i < 1_000; i++)
         {
+            await _players.LandAsync(thief, "Steal", 1);
             var found = await _players.FindAsync(thief, "Steal");
             var turns = found.GetProperty("turns").EnumerateArray().ToList();
             Assert.InRange(turns.Count, 2, 9);
