@@ -31,6 +31,12 @@ public sealed class MatchRefusalTests(EconomyFixture fixture)
                 await r.Players.BefriendAsync(r.A, r.B.UserId);
                 await r.Players.Fixture.SetBalanceAsync(r.A, "ST", Bet);
                 await r.Players.Fixture.RpcAsync(r.A, "ProcessTurn", Economy.TurnTests.Turn(Bet, "Steal", 0));
+                // Nor did the turn's own draw queue one.
+                await r.Players.Fixture.StoreAsync(store =>
+                {
+                    Orvane.LocalServer.Turns.PillarDraw.SetQueue(store, r.A.UserId, 0, [], fresh: true);
+                    return 0;
+                });
             },
             r => r.RefusalAsync("FindSpecificStealMatch", new { opponentId = r.B.UserId, version = "1.0.0", platform = "Android" }),
             _ => "3: no Steal landing to play"),
