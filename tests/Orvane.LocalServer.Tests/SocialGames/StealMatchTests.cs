@@ -136,6 +136,26 @@ public sealed class StealMatchTests(EconomyFixture fixture)
     }
 
     [Fact]
+    public async Task Quit_AfterTheThiefWasExcluded_IsRefused_NothingMoves_UntilTheExclusionIsLifted()
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 100_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, victim.UserId);
+        await using var play = await _players.JoinAsync(thief, matchId);
+        await Orvane.LocalServer.SelfExclusion.SelfExclusionControl.SetExcludedAsync(fixture.Server, thief.UserId, true);
+
+        await play.Socket.SendMatchStateAsync(matchId, 4, JsonSerializer.Serialize(new { bet = Bet, is_bet_version = true, messageId = "quit-1" }));
+        var refusal = await play.Events.ErrorAsync();
+        var whileExcluded = (await _players.CoinsAsync(thief), await _players.CoinsAsync(victim));
+        await Orvane.LocalServer.SelfExclusion.SelfExclusionControl.SetExcludedAsync(fixture.Server, thief.UserId, false);
+        await play.SendAsync(4, Quit, messageId: "quit-1");
+
+        Assert.Equal("SelfExcluded", refusal.Message);
+        Assert.Equal((0L, 100_000L), whileExcluded);
+        Assert.Equal(DeviceBank(found) * Bet, await _players.CoinsAsync(thief));
+    }
+
+    [Fact]
     public async Task Quit_WithoutAMessageId_PaysOnce()
     {
         var thief = await _players.PlayerAsync(level: 3);
