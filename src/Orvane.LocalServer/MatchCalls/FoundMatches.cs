@@ -25,8 +25,11 @@ internal static class FoundMatches
         /// <summary>The found id the match was created from.</summary>
         public string FoundId { get; set; } = string.Empty;
 
-        /// <summary>The landing the match plays.</summary>
+        /// <summary>The landing the match plays, once created.</summary>
         public string LandingId { get; set; } = string.Empty;
+
+        /// <summary>A steal's board, which only a landing that kept it plays.</summary>
+        public string StealBoardId { get; set; } = string.Empty;
     }
 
     public static Dictionary<string, Match> Found(StoreTransaction store, string userId) =>

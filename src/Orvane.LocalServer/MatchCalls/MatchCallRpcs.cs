@@ -22,7 +22,6 @@ internal static class MatchCallRpcs
     private const string AttackCountStatistic = "attack_count";
     private const string StealCountStatistic = "steal_count";
     private const string FoundIdPrefix = "found.";
-    private const string Coins = "CN";
 
     public static void Register(RpcRegistry rpcs)
     {
@@ -45,6 +44,12 @@ internal static class MatchCallRpcs
         var random = await context.RandomAsync();
         var bots = context.Content.Get<BotContent>();
         var accounts = context.Content.Get<AccountContent>();
+        // A steal's board was fixed when its pillar was drawn: every find answers that one.
+        StealBoards.Board? board = null;
+        if (game == StealGame)
+        {
+            board = StealBoards.ForFind(store, context.UserId, bots, random) ?? throw Refusals.Refuse($"no {game} landing to play");
+        }
         var opponent = specific
             ? Opponents.Specific(store, context.UserId, request.Text("opponentId"), bots, random)
             : Opponents.Pick(store, context.UserId, bots, random);
@@ -62,7 +67,7 @@ internal static class MatchCallRpcs
             }
             else
             {
-                WriteSteal(writer, bots, random);
+                StealBoards.WriteMembers(writer, board!);
             }
             writer.WriteEndObject();
         });
@@ -72,6 +77,7 @@ internal static class MatchCallRpcs
             Module = game == AttackGame ? AttackMatch.Module : StealMatch.Module,
             Data = data,
             TargetLevel = opponent.Bot?.Level ?? PlayerFacts.Level(store, opponent.UserId!),
+            StealBoardId = board?.Id ?? string.Empty,
         };
         FoundMatches.SaveFound(store, context.UserId, found);
         return data;
@@ -88,32 +94,6 @@ internal static class MatchCallRpcs
         Opponents.WriteIsland(writer, store, opponent, context.Content.Get<IslandContent>(), context.Content.Get<IslandTitleData>());
         Opponents.WritePlayers(writer, "attackers", store, RevengeList.Get(store, context.UserId), accounts, bots);
         Opponents.WritePlayers(writer, "attack_facebook_friends", store, Friendships.List(store, context.UserId), accounts);
-    }
-
-    // Plain boxes, then a mine or the jackpot that ends the steal: at most the nine boxes of the board.
-    private static void WriteSteal(Utf8JsonWriter writer, BotContent bots, Random random)
-    {
-        writer.WriteStartArray("turns");
-        var boxes = random.Next(1, bots.StealMaxBoxes + 1);
-        for (var i = 0; i < boxes; i++)
-        {
-            WriteBox(writer, StealPrize.EmptyBox, random.NextInt64(bots.StealBoxPrize.Min, bots.StealBoxPrize.Max + 1));
-        }
-        var jackpot = Opponents.CoinFlip(random);
-        WriteBox(writer, jackpot ? StealPrize.JackpotBox : StealPrize.MineBox, jackpot ? bots.StealPotentialPrize : 0);
-        writer.WriteEndArray();
-        writer.WriteNumber("potential_prize", bots.StealPotentialPrize);
-        writer.WriteNumber("minimum_prize", bots.StealMinimumPrize);
-    }
-
-    private static void WriteBox(Utf8JsonWriter writer, string id, long prize)
-    {
-        writer.WriteStartObject();
-        writer.WriteString("id", id);
-        writer.WriteStartObject("prize");
-        writer.WriteNumber(Coins, prize);
-        writer.WriteEndObject();
-        writer.WriteEndObject();
     }
 
     // The found match becomes a running match of its game's module on the player's unspent landing; the reply is the new id
@@ -137,6 +117,11 @@ internal static class MatchCallRpcs
         var game = match.Module == AttackMatch.Module ? AttackGame : StealGame;
         // A refreshed target plays the same landing until it is paid.
         var landing = SocialLandings.Unspent(store, context.UserId, game) ?? throw Refusals.Refuse($"no {game} landing to play");
+        // A steal is played only on the board its landing kept.
+        if (game == StealGame && match.StealBoardId != landing.StealBoardId)
+        {
+            throw Refusals.Refuse($"no {game} landing to play");
+        }
         if (game == StealGame && landing.Multiplier is null)
         {
             landing.Multiplier = StealCraze.RunningMultiplier(store, context.UserId, context.Content.Get<BoosterContent>());

@@ -40,8 +40,9 @@ internal static class Opponents
     }
 
     /// <summary>
-    /// The opponent a player asked for: "" leaves the pick to matchmaking; a bot's id or another stored
-    /// player's id names them; anything else (the player's own id too) is code 5 naming it.
+    /// The opponent a player asked for: "" leaves the pick to matchmaking; a bot's id names it; another stored
+    /// player names them only when the game offers them (the player's revenge list or friends); anything else (the
+    /// player's own id too) is code 5 naming it.
     /// </summary>
     public static Opponent Specific(StoreTransaction store, string userId, string opponentId, BotContent bots, Random random)
     {
@@ -53,7 +54,9 @@ internal static class Opponents
         {
             return new Opponent(null, bot);
         }
-        if (opponentId == userId || store.Users.FindById(opponentId) is null)
+        if (opponentId == userId || store.Users.FindById(opponentId) is null
+            || !(SocialGames.RevengeList.Get(store, userId).Contains(opponentId, StringComparer.Ordinal)
+                 || Friendships.List(store, userId).Contains(opponentId, StringComparer.Ordinal)))
         {
             throw ApiException.NotFound($"No opponent '{opponentId}'.");
         }

@@ -7,6 +7,7 @@ using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Matches;
+using Orvane.LocalServer.SelfExclusion;
 
 namespace Orvane.LocalServer.Realtime;
 
@@ -122,7 +123,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         Ack(session, cid);
     }
 
-    private Task MatchDataSend(SocketSession session, JsonElement body)
+    private async Task MatchDataSend(SocketSession session, JsonElement body)
     {
         var matchId = RequireString(body, "match_id");
         var opCode = ReadOpCode(body);
@@ -131,8 +132,13 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         var targets = ReadPresences(body);
         var match = server.Matches.Find(matchId)
             ?? throw new RealtimeRefusal(RealtimeErrorCode.MatchNotFound, Envelopes.MatchNotFound);
+        // The server's own matches pay and take coins, so an excluded account is refused there as its calls are,
+        // also in a match made before the exclusion.
+        if (match.Authoritative && await server.Database.ReadAsync(store => SelfExclusionFlags.IsExcluded(store, session.UserId)))
+        {
+            throw new ApiException(GrpcCode.PermissionDenied, SelfExclusionGate.SelfExcluded);
+        }
         match.Deliver(session, opCode, data, reliable, targets);
-        return Task.CompletedTask;
     }
 
     private async Task StatusFollowAsync(SocketSession session, string? cid, JsonElement body)

@@ -99,7 +99,8 @@ internal static class WebPaymentPage
         await ReturnAsync(http, server, StatusCodes.Status200OK, "Back to the game", link);
     }
 
-    // The player's purchase of the product, approved and open until the app acknowledges it.
+    // The player's purchase of the product, approved and open until the app acknowledges it. One correlation id is one
+    // purchase: approving it again (a second tap, a resent form) answers the first approval and charges nothing.
     private static Task<(string Data, string Signature)> ApproveAsync(ServerServices server, Dictionary<string, string> fields)
     {
         var item = Product(server, fields)!;
@@ -110,6 +111,10 @@ internal static class WebPaymentPage
         return server.Database.RunAsync(store =>
         {
             var purchases = WebPayments.Purchases(store, userId);
+            if (purchases.Find(p => p.AppTxnId == purchase.AppTxnId) is { } earlier)
+            {
+                return (earlier.PurchaseData, earlier.Signature);
+            }
             purchases.Add(new WebPayments.Approved
             {
                 PurchaseToken = purchase.PurchaseToken,

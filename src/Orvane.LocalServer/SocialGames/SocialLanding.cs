@@ -31,6 +31,12 @@ internal sealed class SocialLanding
     /// <summary>A steal's bank was doubled by an ad.</summary>
     public bool Doubled { get; set; }
 
+    /// <summary>A steal's board, fixed when its pillar was drawn: its id, and its members as JSON text.</summary>
+    public string StealBoardId { get; set; } = string.Empty;
+
+    /// <summary>The members of the steal's board ("turns", "potential_prize", "minimum_prize") as JSON text.</summary>
+    public string StealBoard { get; set; } = string.Empty;
+
     /// <summary>The answers given to the landing's messages, oldest first.</summary>
     public List<Reply> Replies { get; set; } = [];
 

@@ -27,6 +27,10 @@ internal static class SocialLandings
         var landings = Load(store, userId);
         landings.RemoveAll(l => l.Game == game && !l.Paid);
         var landing = new SocialLanding { Id = Guid.NewGuid().ToString("D"), Game = game, Bet = bet };
+        if (game == StealGame)
+        {
+            StealBoards.OnLanding(store, userId, landing);
+        }
         landings.Add(landing);
         Save(store, userId, landings);
         return landing;

@@ -80,9 +80,13 @@ internal abstract class SocialMatch : IMatchHandler
                 decided.Write(writer);
                 writer.WriteEndObject();
             });
-            if (landing is not null && message.MessageId is { } kept)
+            // What the message did to the landing is stored with or without an id to answer its copies by.
+            if (landing is not null)
             {
-                landing.Replies.Add(new SocialLanding.Reply { MessageId = kept, OpCode = answer.OpCode, Payload = payload });
+                if (message.MessageId is { } kept)
+                {
+                    landing.Replies.Add(new SocialLanding.Reply { MessageId = kept, OpCode = answer.OpCode, Payload = payload });
+                }
                 SocialLandings.Update(store, Creator, landing);
             }
             store.Commit();

@@ -10,8 +10,8 @@ namespace Orvane.LocalServer.SocialGames;
 
 /// <summary>
 /// A steal: the boxes are opened on the device from the described turns, so the match hears only the ad's
-/// double (op code 3) and the quit (op code 4), which credits the bank from the description, once per landing,
-/// and takes what a stored victim holds of it.
+/// double (op code 3, naming the watched-ad record it spends) and the quit (op code 4), which credits the bank
+/// from the description, once per landing, and takes what a stored victim holds of it.
 /// </summary>
 internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
 {
@@ -29,9 +29,14 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
         switch (message.OpCode)
         {
             case DoubleOpCode:
-                if (landing is { IsUnspent: true })
+                // The double is paid against an ad the server recorded as watched, spent here; once per landing.
+                if (landing is { IsUnspent: true, Doubled: false } && WatchedAds.TrySpend(store, Creator!, Text(message.Data, WatchedAds.RecordIdKey)))
                 {
                     landing.Doubled = true;
+                }
+                else
+                {
+                    LogDoubleRefused(match.Services.Logger, Creator!);
                 }
                 return new Answer(DoubleOpCode, _ => { });
             case QuitOpCode:
@@ -75,6 +80,10 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
         pushes.Add(VictimNotices.Robbed(store, victimId, thief, taken, match.Content.Get<AccountContent>(), match.Clock));
         return gae;
     }
+
+    [LoggerMessage(EventId = 204, Level = LogLevel.Warning,
+        Message = "Steal of {UserId}: the double names no unspent watched-ad record, or the landing was doubled or paid; nothing doubles")]
+    private static partial void LogDoubleRefused(ILogger logger, string userId);
 
     [LoggerMessage(EventId = 202, Level = LogLevel.Warning,
         Message = "Steal of {UserId}: the device says bet {ClientBet}, the landing's is {Bet}; the landing's stands")]

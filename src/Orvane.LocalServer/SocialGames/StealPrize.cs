@@ -5,6 +5,9 @@ namespace Orvane.LocalServer.SocialGames;
 /// <summary>The coins of a steal, from its described turns.</summary>
 internal static class StealPrize
 {
+    /// <summary>The coins currency of a box's prize.</summary>
+    public const string CoinsKey = "CN";
+
     /// <summary>A plain box: its coins join the bank.</summary>
     public const string EmptyBox = "steal_empty";
 

@@ -57,16 +57,24 @@ internal static partial class TurnRpcs
                 mismatches.Count(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.Clock.GetUtcNow(), context.UserId, clientSteps, steps);
             }
 
-            if (turn.SocialGame is { } game)
-            {
-                SocialLandings.Record(store, context.UserId, game, turn.Bet);
-            }
             var gaeRuns = GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(),
                 context.Clock.GetUtcNow());
             string? extraReward = null;
             if (turn.ItemId is { } landedId)
             {
                 bool queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
+                // A social game is played only on a pillar the server drew for the player; a reported one is a plain turn.
+                if (turn.SocialGame is { } game)
+                {
+                    if (queued)
+                    {
+                        SocialLandings.Record(store, context.UserId, game, turn.Bet);
+                    }
+                    else
+                    {
+                        LogLandingNotCredited(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, landedId);
+                    }
+                }
                 var gaeRun = GaeScoring.SlotOf(landedId) is { } slot ? gaeRuns.GetValueOrDefault(slot) : null;
                 if (GaeScoring.SlotOf(landedId) is not null)
                 {

@@ -20,6 +20,11 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
     [Fact]
     public async Task FindMatch_Steal_CallsFindStealMatchAndReadsTheStealShape()
     {
+        await _harness.AddBalanceAsync("ST", 1);
+        await _harness.QueueDrawnAsync("Steal");
+        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "Steal", ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+        _harness.ClearRecords();
+
         var match = await _harness.Run(c => c.FindMatch("Steal"));
 
         Assert.Equal("/v2/rpc/FindStealMatch", Assert.Single(_harness.Adapter.Sent).Path);
@@ -45,6 +50,7 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
     public async Task CreateMatch_RawId_JoinsAndAnswersOpCode0_RecreateMatchWithAttackToo()
     {
         await _harness.AddBalanceAsync("ST", 5);
+        await _harness.QueueDrawnAsync("Attack");
         await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "Attack", ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 5));
         var found = (string)(await _harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
 

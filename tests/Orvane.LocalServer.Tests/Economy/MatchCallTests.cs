@@ -13,7 +13,7 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     [Fact]
     public async Task FindStealMatch_HasTheStealShape_EndingInAMineOrTheJackpot()
     {
-        var session = await fixture.NewPlayerAsync();
+        var session = await LandedPlayerAsync("Steal");
 
         using var match = JsonDocument.Parse(await fixture.RpcAsync(session, "FindStealMatch", Device));
 
@@ -31,6 +31,7 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     {
         var session = await fixture.NewPlayerAsync();
         var target = await fixture.NewPlayerAsync();
+        await fixture.StoreAsync(store => Orvane.LocalServer.Accounts.Friendships.Befriend(store, session.UserId, target.UserId));
 
         using var match = JsonDocument.Parse(await fixture.RpcAsync(session, "FindSpecificAttackMatch",
             new { opponentId = target.UserId, version = "1.0.0", platform = "Android" }));
@@ -92,12 +93,11 @@ public sealed class MatchCallTests(EconomyFixture fixture)
         }
     }
 
-    // A match is made for a landing on its pillar.
-    private async Task<ISession> LandedPlayerAsync()
+    // A match is made for a landing on its pillar, which the server drew.
+    private async Task<ISession> LandedPlayerAsync(string game = "Attack")
     {
         var session = await fixture.NewPlayerAsync();
-        await fixture.SetBalanceAsync(session, "ST", 1);
-        await fixture.RpcAsync(session, "ProcessTurn", TurnTests.Turn(1, "Attack", 0));
+        await new SocialGames.Support.SocialPlayers(fixture).LandAsync(session, game, 1);
         return session;
     }
 

@@ -148,6 +148,36 @@ public sealed class WebPaymentTests(EconomyFixture fixture)
         Assert.Empty(open.RootElement.GetProperty("skus").EnumerateArray());
     }
 
+    [Fact]
+    public async Task Approve_TwiceWithOneCorrelationId_IsOnePurchase_TheSecondAnswersTheFirst()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var token = await TokenAsync(session);
+
+        var first = await PayAsync(session, token, Product, "txn-twice");
+        var second = await PayAsync(session, token, Product, "txn-twice");
+        var other = await PayAsync(session, token, Product, "txn-other");
+        using var open = await ApprovedAsync(session.UserId, token);
+
+        Assert.Equal(first, second);
+        Assert.NotEqual(first.Data, other.Data);
+        Assert.Equal([first.Data, other.Data], open.RootElement.GetProperty("purchasesData").EnumerateArray().Select(s => s.GetString()));
+    }
+
+    // The retry storm: one correlation id approved 50 times at once is one purchase, answered alike every time.
+    [Fact]
+    public async Task Approve_FiftyAtOnceWithOneCorrelationId_IsOnePurchase()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var token = await TokenAsync(session);
+
+        var approvals = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => PayAsync(session, token, Product, "txn-storm")));
+        using var open = await ApprovedAsync(session.UserId, token);
+
+        Assert.Single(approvals.Distinct());
+        Assert.Equal([approvals[0].Data], open.RootElement.GetProperty("purchasesData").EnumerateArray().Select(s => s.GetString()));
+    }
+
     private async Task<string> TokenAsync(ISession session)
     {
         using var reply = JsonDocument.Parse(await fixture.RpcAsync(session, "getEPaymentsToken", new { platform = "ANDROID" }));

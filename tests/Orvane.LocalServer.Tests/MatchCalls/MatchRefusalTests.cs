@@ -17,9 +17,29 @@ public sealed class MatchRefusalTests(EconomyFixture fixture)
         ["unknown opponent"] = (_ => Task.CompletedTask,
             r => r.RefusalAsync("FindSpecificAttackMatch", new { opponentId = "nobody", version = "1.0.0", platform = "Android" }),
             _ => "5: No opponent 'nobody'."),
-        ["own id as opponent"] = (_ => Task.CompletedTask,
+        ["own id as opponent"] = (r => r.Players.LandAsync(r.A, "Steal", Bet),
             r => r.RefusalAsync("FindSpecificStealMatch", new { opponentId = r.A.UserId, version = "1.0.0", platform = "Android" }),
             r => $"5: No opponent '{r.A.UserId}'."),
+        ["a stranger as steal target"] = (r => r.Players.LandAsync(r.A, "Steal", Bet),
+            r => r.RefusalAsync("FindSpecificStealMatch", new { opponentId = r.B.UserId, version = "1.0.0", platform = "Android" }),
+            r => $"5: No opponent '{r.B.UserId}'."),
+        ["a stranger as attack target"] = (r => r.Players.LandAsync(r.A, "Attack", Bet),
+            r => r.RefusalAsync("FindSpecificAttackMatch", new { opponentId = r.B.UserId, version = "1.0.0", platform = "Android" }),
+            r => $"5: No opponent '{r.B.UserId}'."),
+        ["a steal landing the server never drew"] = (async r =>
+            {
+                await r.Players.BefriendAsync(r.A, r.B.UserId);
+                await r.Players.Fixture.SetBalanceAsync(r.A, "ST", Bet);
+                await r.Players.Fixture.RpcAsync(r.A, "ProcessTurn", Economy.TurnTests.Turn(Bet, "Steal", 0));
+                // Nor did the turn's own draw queue one.
+                await r.Players.Fixture.StoreAsync(store =>
+                {
+                    Orvane.LocalServer.Turns.PillarDraw.SetQueue(store, r.A.UserId, 0, [], fresh: true);
+                    return 0;
+                });
+            },
+            r => r.RefusalAsync("FindSpecificStealMatch", new { opponentId = r.B.UserId, version = "1.0.0", platform = "Android" }),
+            _ => "3: no Steal landing to play"),
         ["no match_id"] = (r => r.Players.LandAsync(r.A, "Attack", Bet),
             r => r.RefusalAsync("CreateMatch", new { match_type = "attack" }),
             _ => "3: 'match_id' must be a string."),
@@ -60,6 +80,9 @@ public sealed class MatchRefusalTests(EconomyFixture fixture)
     [Theory]
     [InlineData("unknown opponent")]
     [InlineData("own id as opponent")]
+    [InlineData("a stranger as steal target")]
+    [InlineData("a stranger as attack target")]
+    [InlineData("a steal landing the server never drew")]
     [InlineData("no match_id")]
     [InlineData("B's found id")]
     [InlineData("no landing")]

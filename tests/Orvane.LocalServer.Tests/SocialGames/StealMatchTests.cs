@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Nakama;
+using Orvane.LocalServer.Turns;
 using Orvane.LocalServer.Tests.Economy.Support;
 using Orvane.LocalServer.Tests.SocialGames.Support;
 
@@ -35,7 +36,7 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         {
             await fixture.RpcAsync(thief, "DeleteBooster", new { boosterType = "Multiplier", boosterName = "StealCraze" });
         }
-        var doubleReply = doubled ? await play.SendAsync(3) : null;
+        var doubleReply = doubled ? await play.SendAsync(3, new { ad_record_id = await WatchAdAsync(thief) }) : null;
 
         var reply = await play.SendAsync(4, Quit);
 
@@ -73,6 +74,205 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         Assert.Equal(paid, await _players.CoinsAsync(thief));
     }
 
+    [Theory]
+    [InlineData("none")]
+    [InlineData("forged")]
+    [InlineData("another player's")]
+    [InlineData("spent on an earlier steal")]
+    [InlineData("spent twice on this steal")]
+    public async Task Double_WithoutAnUnspentRecordOfTheServers_PaysTheBankOnce(string record)
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        var other = await _players.PlayerAsync(level: 3);
+        var recordId = record switch
+        {
+            "forged" => Guid.NewGuid().ToString("D"),
+            "another player's" => await WatchAdAsync(other),
+            "none" => null,
+            _ => await WatchAdAsync(thief),
+        };
+        if (record == "spent on an earlier steal")
+        {
+            var (earlier, _) = await _players.MatchAsync(thief, "Steal", Bet, "bot_pip");
+            await using var first = await _players.JoinAsync(thief, earlier);
+            await first.SendAsync(3, new { ad_record_id = recordId });
+            await first.SendAsync(4, Quit);
+            await fixture.SetBalanceAsync(thief, "CN", 0);
+        }
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, "bot_pip");
+        await using var play = await _players.JoinAsync(thief, matchId);
+
+        await play.SendAsync(3, recordId is null ? null : new { ad_record_id = recordId });
+        if (record == "spent twice on this steal")
+        {
+            await play.SendAsync(3, new { ad_record_id = await WatchAdAsync(thief) });
+        }
+        await play.SendAsync(4, Quit);
+
+        Assert.Equal(DeviceBank(found) * Bet * (record == "spent twice on this steal" ? 2 : 1), await _players.CoinsAsync(thief));
+    }
+
+    // The retry storm: one record's double sent 50 times at once doubles once; 50 records on one steal double it once too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Double_FiftyAtOnce_DoublesOnce(bool recordEach)
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, "bot_pip");
+        await using var play = await _players.JoinAsync(thief, matchId);
+        var one = await WatchAdAsync(thief);
+        var records = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => recordEach ? WatchAdAsync(thief) : Task.FromResult(one)));
+
+        await Task.WhenAll(records.Select(r => play.Socket.SendMatchStateAsync(matchId, 3,
+            JsonSerializer.Serialize(new { ad_record_id = r, messageId = Guid.NewGuid().ToString("D") }))));
+        for (var i = 0; i < records.Length; i++)
+        {
+            Assert.Equal(3L, (await play.Events.MatchStateAsync()).OpCode);
+        }
+        await play.SendAsync(4, Quit);
+
+        Assert.Equal(DeviceBank(found) * Bet * 2, await _players.CoinsAsync(thief));
+    }
+
+    [Fact]
+    public async Task Quit_AfterTheThiefWasExcluded_IsRefused_NothingMoves_UntilTheExclusionIsLifted()
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 100_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, victim.UserId);
+        await using var play = await _players.JoinAsync(thief, matchId);
+        await Orvane.LocalServer.SelfExclusion.SelfExclusionControl.SetExcludedAsync(fixture.Server, thief.UserId, true);
+
+        await play.Socket.SendMatchStateAsync(matchId, 4, JsonSerializer.Serialize(new { bet = Bet, is_bet_version = true, messageId = "quit-1" }));
+        var refusal = await play.Events.ErrorAsync();
+        var whileExcluded = (await _players.CoinsAsync(thief), await _players.CoinsAsync(victim));
+        await Orvane.LocalServer.SelfExclusion.SelfExclusionControl.SetExcludedAsync(fixture.Server, thief.UserId, false);
+        await play.SendAsync(4, Quit, messageId: "quit-1");
+
+        Assert.Equal("SelfExcluded", refusal.Message);
+        Assert.Equal((0L, 100_000L), whileExcluded);
+        Assert.Equal(DeviceBank(found) * Bet, await _players.CoinsAsync(thief));
+    }
+
+    [Fact]
+    public async Task Quit_WithoutAMessageId_PaysOnce()
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, "bot_pip");
+        await using var play = await _players.JoinAsync(thief, matchId);
+
+        for (var i = 0; i < 3; i++)
+        {
+            await play.Socket.SendMatchStateAsync(matchId, 4, JsonSerializer.Serialize(Quit));
+            Assert.Equal(4L, (await play.Events.MatchStateAsync()).OpCode);
+        }
+
+        Assert.Equal(DeviceBank(found) * Bet, await _players.CoinsAsync(thief));
+    }
+
+    // Ten made-up landings, each with a steal the server drew still waiting in the queue: it can be found, never made.
+    [Fact]
+    public async Task MadeUpLandings_NoStealIsMade_TheVictimKeepsItsCoins()
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 5_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        await _players.BefriendAsync(thief, victim.UserId);
+
+        for (var i = 0; i < 10; i++)
+        {
+            await SetQueueAsync(thief);
+            await fixture.SetBalanceAsync(thief, "ST", Bet);
+            await fixture.RpcAsync(thief, "ProcessTurn", Economy.TurnTests.Turn(Bet, "Steal", 0));
+            await SetQueueAsync(thief, "Steal");
+            var found = await _players.FindAsync(thief, "Steal", victim.UserId);
+            var create = await fixture.RefusedAsync(thief, "CreateMatch", new { match_id = found.GetProperty("match_id").GetString(), match_type = "steal" });
+            Assert.Equal((3, "no Steal landing to play"), (create.GrpcStatusCode, create.Message));
+        }
+
+        Assert.Equal((5_000L, 0L), (await _players.CoinsAsync(victim), await _players.CoinsAsync(thief)));
+        Assert.Empty(await _players.NotificationsAsync(victim));
+    }
+
+    [Fact]
+    public async Task FindStealMatch_AskedAgainForOneLanding_AnswersTheSameBoard_WhicheverFoundIdIsMade()
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 100_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        await _players.LandAsync(thief, "Steal", Bet);
+
+        var finds = new List<JsonElement>();
+        for (var i = 0; i < 20; i++)
+        {
+            finds.Add(await _players.FindAsync(thief, "Steal", i % 2 == 0 ? null : victim.UserId));
+        }
+        var matchId = await _players.CreateAsync(thief, finds[^1], "steal");
+        await using var play = await _players.JoinAsync(thief, matchId);
+        await play.SendAsync(4, Quit);
+
+        Assert.Single(finds.Select(Board).Distinct());
+        Assert.Equal(DeviceBank(finds[0]) * Bet, await _players.CoinsAsync(thief));
+    }
+
+    // As the device does: each drawn steal is found when it is drawn, then landed on; the steals waiting share one board.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public async Task FindStealMatch_AtTheDraw_TheLandingKeepsThatBoard_ARepeatAndANewDrawAnswerIt(int drawnSteals)
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        var finds = new List<JsonElement>();
+        for (var i = 0; i < drawnSteals; i++)
+        {
+            await _players.QueueAsync(thief, "Steal");
+            finds.Add(await _players.FindAsync(thief, "Steal"));
+            finds.Add(await _players.FindAsync(thief, "Steal"));
+        }
+        var paid = new List<long>();
+
+        foreach (var found in finds.Where((_, i) => i % 2 == 0))
+        {
+            await fixture.SetBalanceAsync(thief, "CN", 0);
+            await fixture.SetBalanceAsync(thief, "ST", Bet);
+            await fixture.RpcAsync(thief, "ProcessTurn", Economy.TurnTests.Turn(Bet, "Steal", 0));
+            await using var play = await _players.JoinAsync(thief, await _players.CreateAsync(thief, found, "steal"));
+            await play.SendAsync(4, Quit);
+            paid.Add(await _players.CoinsAsync(thief));
+        }
+
+        Assert.Single(finds.Select(Board).Distinct());
+        Assert.All(paid, coins => Assert.Equal(DeviceBank(finds[0]) * Bet, coins));
+    }
+
+    [Fact]
+    public async Task CreateMatch_StealFoundForAReplacedLanding_IsRefused()
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        await _players.LandAsync(thief, "Steal", Bet);
+        var earlier = await _players.FindAsync(thief, "Steal", "bot_pip");
+        await _players.LandAsync(thief, "Steal", Bet);
+
+        var error = await fixture.RefusedAsync(thief, "CreateMatch", new { match_id = earlier.GetProperty("match_id").GetString(), match_type = "steal" });
+
+        Assert.Equal((3, "no Steal landing to play"), (error.GrpcStatusCode, error.Message));
+    }
+
+    // The player's drawn queue holds just these ids.
+    private Task SetQueueAsync(ISession session, params string[] ids) => fixture.StoreAsync(store =>
+    {
+        PillarDraw.SetQueue(store, session.UserId, ids.Length, ids.Select(id => (id, "Social")), fresh: true);
+        return 0;
+    });
+
+    private async Task<string> WatchAdAsync(ISession session)
+    {
+        using var reply = JsonDocument.Parse(await fixture.RpcAsync(session, "RecordWatchedAd", "{}"));
+        return reply.RootElement.GetProperty("ad_record_id").GetString()!;
+    }
+
+    private static string Board(JsonElement found) =>
+        $"{found.GetProperty("turns").GetRawText()} {found.GetProperty("potential_prize")} {found.GetProperty("minimum_prize")}";
+
     // Bots and players hold the same board: every seeded turn list fits its nine boxes and ends on a mine or the jackpot.
     [Fact]
     public async Task FindStealMatch_ThousandSeededTurnLists_EndByTurnNine_OnAMineOrTheJackpot()
@@ -82,6 +282,7 @@ public sealed class StealMatchTests(EconomyFixture fixture)
 
         for (var i = 0; i < 1_000; i++)
         {
+            await _players.LandAsync(thief, "Steal", 1);
             var found = await _players.FindAsync(thief, "Steal");
             var turns = found.GetProperty("turns").EnumerateArray().ToList();
             Assert.InRange(turns.Count, 2, 9);

@@ -10,14 +10,19 @@ public sealed class SocialLandingTests(EconomyFixture fixture)
     private readonly SocialPlayers _players = new(fixture);
 
     [Theory]
-    [InlineData("Attack", "Attack", true)]
-    [InlineData("Steal", "Steal", true)]
-    [InlineData("Steal", "Attack", false)]
-    [InlineData("script_mode_attack_collectable", "Attack", false)]
-    [InlineData("coins_small", "Attack", false)]
-    public async Task ProcessTurn_Landing_LetsAMatchOfItsGameBeMade(string landedOn, string game, bool made)
+    [InlineData("Attack", true, "Attack", true)]
+    [InlineData("Steal", true, "Steal", true)]
+    [InlineData("Attack", false, "Attack", false)]
+    [InlineData("Steal", true, "Attack", false)]
+    [InlineData("script_mode_attack_collectable", false, "Attack", false)]
+    [InlineData("coins_small", false, "Attack", false)]
+    public async Task ProcessTurn_Landing_LetsAMatchOfItsGameBeMade_OnlyOnAPillarTheServerDrew(string landedOn, bool drawn, string game, bool made)
     {
         var player = await _players.PlayerAsync(level: 3);
+        if (drawn)
+        {
+            await _players.QueueAsync(player, landedOn);
+        }
         await fixture.SetBalanceAsync(player, "ST", 1);
         await fixture.RpcAsync(player, "ProcessTurn", TurnTests.Turn(1, landedOn, landedOn == "coins_small" ? 5 : 0));
         var found = await _players.FindAsync(player, game, "bot_olo");

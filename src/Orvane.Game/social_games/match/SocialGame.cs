@@ -206,7 +206,7 @@ public abstract partial class SocialGame : ISocialGame
             tournRewardsGranted[TournamentBKey] = result.tournament_b_prize_reward.bundles ?? [];
     }
 
-    private IMatchCalls Calls => client ?? throw new InvalidOperationException($"the scripted game \"{socialId}\" has no server match");
+    private protected IMatchCalls Calls => client ?? throw new InvalidOperationException($"the scripted game \"{socialId}\" has no server match");
 
     private protected SocketWrapper Socket => socketWrapper ?? throw new InvalidOperationException($"the scripted game \"{socialId}\" has no socket");
 

@@ -91,8 +91,8 @@ public sealed partial class StealGame : StealGames
     public override void EndGame(bool isBoosterActive) => stealResult ??= StealResult.CashOut;
 
     /// <summary>
-    /// The rewarded ad's outcome: a watched ad doubles the bank and tells the match, without waiting for it;
-    /// the server pays the double from its own record of the match.
+    /// The rewarded ad's outcome: a watched ad doubles the bank and tells the match, without waiting for it, naming
+    /// the server's record of the ad; the server pays the double only against that record, from its own record of the match.
     /// </summary>
     public void OnAdWatchReward(bool isRewarded, bool isBoosterActive)
     {
@@ -132,7 +132,9 @@ public sealed partial class StealGame : StealGames
     {
         try
         {
-            await Socket.SendMatchStateAsync(StealMessages.AdWatchReward);
+            // The desktop's ads show no network's ad, so the watched ad is reported to the server here, as the network would.
+            string record = await Calls.RecordWatchedAd();
+            await Socket.SendMatchStateAsync(StealMessages.AdWatchReward, new Dictionary<string, object?> { [StealMessages.AdRecordIdKey] = record });
         }
         catch (Exception e)
         {

@@ -157,6 +157,14 @@ public sealed class EconomyHarness : IAsyncDisposable
         return count;
     });
 
+    /// <summary>Puts a pillar item in the player's drawn queue, as the server's draw would: a turn may land on it.</summary>
+    public Task QueueDrawnAsync(string itemId) => StoreAsync(store =>
+    {
+        Orvane.LocalServer.Turns.PillarDraw.SetQueue(store, UserId, Orvane.LocalServer.Turns.PillarDraw.QueueCount(store, UserId),
+            [(itemId, Orvane.LocalServer.Turns.BucketContent.SocialType)], fresh: false);
+        return 0;
+    });
+
     /// <summary>Makes two players friends both ways, as a test hook.</summary>
     public Task BefriendAsync(string otherUserId) => StoreAsync(store =>
     {

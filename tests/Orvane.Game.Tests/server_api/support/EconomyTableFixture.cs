@@ -53,7 +53,12 @@ public sealed class EconomyTableFixture : IAsyncLifetime
         await harness.Run(c => c.FinishNowIslandItem("island_3_item_3", "2.0.1"));
 
         // Matches are made for a landing on their pillar; both found matches play this one until it is paid.
-        await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "Attack", ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 99));
+        // A steal is found only for a landing too.
+        foreach (string game in new[] { "Attack", "Steal" })
+        {
+            await harness.QueueDrawnAsync(game);
+            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = game, ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 99));
+        }
         FoundMatchId = (string)(await harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
         var forCreate = (string)(await harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
         CreatedMatchId = await harness.Run(c => c.CreateMatch(forCreate, "attack"));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Orvane.Game.Tests.server_api.support;
+using Orvane.LocalServer.SocialGames;
 using Orvane.Pellion;
 using AttackState = Orvane.Pellion.AttackGames.AttackState;
 
@@ -20,11 +21,51 @@ public sealed class SocialGameLoopbackTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _harness.DisposeAsync();
 
-    // The server plays an attack only from a turn that landed on one.
-    private async Task LandOnAttack()
+    // The server plays a social game only from a turn that landed on its pillar, which the server drew.
+    private async Task LandOn(string game)
     {
         await _harness.AddBalanceAsync("ST", 1);
-        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+        await _harness.QueueDrawnAsync(game);
+        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = game, ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+    }
+
+    private Task LandOnAttack() => LandOn(SocialGames.AttackId);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Steal_TheAdDouble_IsPaidAgainstTheServersRecordOfTheAd_AFindAgainAnswersTheSameBoard(bool watched)
+    {
+        await LandOn(SocialGames.StealId);
+        var game = (StealGame)(await _harness.Run(_ => _factory.GetById(SocialGames.StealId, null)))!;
+        string board = JsonSerializer.Serialize(game.turns);
+        var again = await _harness.Run(c => c.FindMatch(SocialGames.StealId));
+        game.SetBet(1);
+        await _harness.Run(_ => game.RegisterMatch("steal", true));
+        while (game.stealResult is null)
+            await _harness.Run(_ => game.GetNextItem(false));
+        long bank = game.BankAmount;
+
+        if (watched)
+        {
+            // The double goes out without being awaited, as a player's ad takes its time: the test waits for the server to record it.
+            _harness.Engine.OnMain(() => game.OnAdWatchReward(true, false));
+            Task<bool>? doubled = null;
+            _harness.Engine.RunUntil(() =>
+            {
+                if (doubled is { IsCompletedSuccessfully: true, Result: true })
+                    return true;
+                if (doubled is null || doubled.IsCompleted)
+                    doubled = _harness.StoreAsync(store => SocialLandings.Unspent(store, _harness.UserId, SocialLandings.StealGame)?.Doubled == true);
+                return false;
+            });
+        }
+        else
+            await _harness.Run(_ => game.socketWrapper!.SendMatchStateAsync(StealMessages.AdWatchReward));
+        await _harness.Run(_ => game.QuitGame(false));
+
+        Assert.Equal(board, JsonSerializer.Serialize(MatchValues.Maps(again, "turns")));
+        Assert.Equal(bank * (watched ? 2 : 1), await _harness.BalanceAsync("CN"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.social_games.match.support;
 using Orvane.Game.Tests.transport.support;
@@ -101,6 +102,7 @@ public sealed class StealGameTests
 
         Assert.Equal(300, _game.BankAmount);
         Assert.Equal([StealMessages.AdWatchReward, StealMessages.Quit], _rig.Socket.Sent.Select(s => s.OpCode));
+        Assert.Equal("ad-record-1", JsonDocument.Parse(_rig.Socket.Sent[0].State).RootElement.GetProperty("ad_record_id").GetString());
         Assert.Equal(["steal_guess", "double_reward_granted", "steal_end"], _events.Select(e => e["event"]));
         Assert.Equal(["False", "True", "True"], _events.Select(e => e["is_doubled"]));
     }
@@ -130,6 +132,19 @@ public sealed class StealGameTests
         Assert.Equal(200, _game.BankAmount);
         Assert.All(_rig.Socket.Sent, s => Assert.Equal(StealMessages.AdWatchReward, s.OpCode));
         Assert.Single(_rig.Socket.Sent.Select(s => s.State).Distinct());
+    }
+
+    [Fact]
+    public void OnAdWatchReward_TheAdsRecordFails_NoDoubleIsSent_TheBankStaysDoubledAndNothingEscapes()
+    {
+        Play(("steal_mine", 0));
+        _rig.Calls.OnRecordWatchedAd = () => Task.FromException<string>(new PellionException("no record", PellionErrorCode.ServiceUnavailable));
+
+        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false));
+        _rig.Harness.Loop.RunUntilIdle();
+
+        Assert.Equal(200, _game.BankAmount);
+        Assert.Empty(_rig.Socket.Sent);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Nakama;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Islands;
+using Orvane.LocalServer.Turns;
 using Orvane.LocalServer.Tests.Economy;
 using Orvane.LocalServer.Tests.Economy.Support;
 
@@ -31,16 +33,31 @@ internal sealed class SocialPlayers(EconomyFixture fixture)
 
     public static string Item(long level, int digit) => $"island_{level}_item_{digit}";
 
-    /// <summary>A turn that lands on a social pillar at a bet, paid from steps given for it.</summary>
+    /// <summary>A turn that lands on a social pillar the server drew for the player, at a bet paid from steps given for it.</summary>
     public async Task LandAsync(ISession session, string game, int bet)
     {
+        await QueueAsync(session, game);
         await fixture.SetBalanceAsync(session, "ST", bet);
         await fixture.RpcAsync(session, "ProcessTurn", TurnTests.Turn(bet, game, 0));
     }
 
-    /// <summary>A match description: "Find…Match", or "FindSpecific…Match" against an opponent id.</summary>
+    /// <summary>Adds a pillar item to the player's drawn queue, as a draw would have put it there.</summary>
+    public Task QueueAsync(ISession session, string itemId) => fixture.StoreAsync(store =>
+    {
+        PillarDraw.SetQueue(store, session.UserId, PillarDraw.QueueCount(store, session.UserId), [(itemId, BucketContent.SocialType)], fresh: false);
+        return 0;
+    });
+
+    /// <summary>Makes two players friends, so each is a target the game offers the other.</summary>
+    public Task BefriendAsync(ISession session, string otherId) => fixture.StoreAsync(store => Friendships.Befriend(store, session.UserId, otherId));
+
+    /// <summary>A match description: "Find…Match", or "FindSpecific…Match" against an opponent id; another player is made a friend first, so the game offers them.</summary>
     public async Task<JsonElement> FindAsync(ISession session, string game, string? opponentId = null)
     {
+        if (opponentId is { Length: > 0 } && opponentId != session.UserId && !opponentId.StartsWith("bot_", StringComparison.Ordinal))
+        {
+            await BefriendAsync(session, opponentId);
+        }
         var reply = opponentId is null
             ? await fixture.RpcAsync(session, $"Find{game}Match", new { version = "1.0.0", platform = "Android" })
             : await fixture.RpcAsync(session, $"FindSpecific{game}Match", new { opponentId, version = "1.0.0", platform = "Android" });
