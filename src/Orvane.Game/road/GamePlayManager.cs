@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
@@ -16,6 +17,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 {
     public const string GamePlayManagerTag = "GamePlayManager";
     public const string GameTabId = "game";
+    private const string PlainPillarReport = "next pillar could not be dressed, a plain one stands instead";
     public const string STEAL_PRIZE_NAME = "Steal";
     public const string STEALBOOSTED_PRIZE_NAME = "StealBoosted";
 
@@ -191,6 +193,24 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         var target = pillarManager.SpawnNextPillar(nextPillarPosition);
         targetPillar = target;
         targetGap = nextGap;
+        hasNextPosition = false;
+        try
+        {
+            DressTarget(current, target);
+        }
+        catch (Exception failure)
+        {
+            // A pillar that cannot be dressed still stands, plain, so the next turn has somewhere to land.
+            Trace.TraceError($"{PlainPillarReport}: {failure}");
+            target.ResetSocial();
+            targetCollectable = null;
+        }
+        target.GameObject.SetActive(true);
+    }
+
+    // The camera, the pillar after it, the target's shape and what stands on it.
+    private void DressTarget(PillarScript current, PillarScript target)
+    {
         FollowTarget(target.Transform);
         (nextPillarPosition, nextGap) = PillarPlacement.GetNextPos(target.Transform.Position, true, randomObject);
         hasNextPosition = true;
@@ -210,7 +230,6 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         {
             targetCollectable = item;
         }
-        target.GameObject.SetActive(true);
     }
 
     /// <summary>The model of a steal opponent: the map's own character, else one drawn from every character; none without characters.</summary>

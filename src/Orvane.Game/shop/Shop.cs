@@ -131,9 +131,12 @@ public sealed partial class Shop : IStoreListener
             if (item.ItemIDBeforeDiscount.Length > 0)
                 products.Add(item.ItemIDBeforeDiscount);
         }
-        tcs = new TaskCompletionSource<bool>();
+        // A start still waiting for the store is shared, so whoever awaits the first one wakes too.
+        if (tcs is not { Task.IsCompleted: false })
+            tcs = new TaskCompletionSource<bool>();
+        var started = tcs;
         parts.Store.Initialize(this, products.Distinct().ToList());
-        return tcs.Task;
+        return started.Task;
     }
 
     void IStoreListener.OnInitialized(IStoreController controller)

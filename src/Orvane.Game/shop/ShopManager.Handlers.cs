@@ -30,6 +30,7 @@ public sealed partial class ShopManager
         SendEvent(ANALYTICS_PURCHASED_FAILED, shopItem: item, error_text: error, paymentMethod: paymentMethod, additionalRewards: additionalRewards);
         MultiOfferPopup(item)?.PurchaseFailed();
         EndRestore();
+        OnOfferGrantFailed?.Invoke(item);
     }
 
     private void OnCancelledPurchase(ShopItem item)
@@ -38,6 +39,7 @@ public sealed partial class ShopManager
         SendEvent(ANALYTICS_PURCHASE_CANCELED, shopItem: item);
         MultiOfferPopup(item)?.PurchaseCancelled();
         EndRestore();
+        OnOfferGrantFailed?.Invoke(item);
     }
 
     private void EndPurchase(ShopItem item)

@@ -346,6 +346,11 @@ public sealed partial class ShopManager
                 await RegularPackPurchase(iapItem, additionalRewards);
             }
         }
+        catch (Exception)
+        {
+            OnOfferGrantFailed?.Invoke(iapItem);
+            throw;
+        }
         finally
         {
             EndRestore();

@@ -132,6 +132,26 @@ public sealed class ShopFailureTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task InitShop_SecondWhileTheStoreStarts_BothComplete()
+    {
+        var shop = _rig.NewShop(calls: _calls, store: _store);
+        await _rig.Init(shop);
+        _store.HoldStart = true;
+        Task? first = null, second = null;
+
+        _rig.Harness.Engine.OnMain(() => first = shop.InitShop(_rig.Catalog, true));
+        _rig.Harness.Engine.Settle();
+        _rig.Harness.Engine.OnMain(() => second = shop.InitShop(_rig.Catalog, true));
+        _rig.Harness.Engine.Settle();
+        _rig.Harness.Engine.OnMain(_store.AnswerStart);
+        _rig.Harness.Engine.RunUntil(() => second!.IsCompleted);
+        _rig.Harness.Engine.Settle();
+
+        Assert.True(first!.IsCompletedSuccessfully);
+        Assert.True(second!.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public async Task WebRestore_FailedGrant_KeepsTheCachedPurchase_ForTheNextRestore()
     {
         var shop = _rig.NewShop(calls: _calls, store: _store);

@@ -69,6 +69,32 @@ public sealed class ShopManagerChainTests : IAsyncLifetime
         Assert.Equal([null, "pack_starter_coins"], bought);
     }
 
+    // The offer's popup closed on its purchase, so its chain waits for the prizes; a purchase that brings none ends the wait.
+    [Theory]
+    [InlineData("the server refuses the purchase")]
+    [InlineData("the device's grant throws")]
+    public async Task PrizeGrant_PurchaseOrGrantFails_TheChainGoesOn(string fault)
+    {
+        var rig = await ShopManagerRig.StartAsync(_shop);
+        await _shop.Harness.AddBalanceAsync("CN", 100_000);
+        await _shop.Harness.Run(_ => _shop.Player.LoadVirtualCurrencies());
+        if (fault == "the server refuses the purchase")
+            _shop.Calls.FailNext[nameof(IShopCalls.PurchaseWithVC)] = new PellionException("the server is down", PellionErrorCode.ServiceUnavailable);
+        else
+            rig.Prizes.OnPrizesGrantStarted += () => throw new InvalidOperationException("no fly-in");
+        var paused = new TaskCompletionSource<bool>();
+        rig.Queue.pauseEventData[ShopManager.ChainPauseId] = new Popups.PauseEventStack();
+        rig.Queue.pauseEventData[ShopManager.ChainPauseId].Push(paused);
+
+        _shop.Harness.Engine.OnMain(() => rig.Manager.PrizeGrant("pack_starter_coins", true, false));
+        _shop.Harness.Engine.OnMain(() => rig.Manager.BuyProduct("pack_starter_coins"));
+        _shop.Harness.Engine.RunUntil(() => paused.Task.IsCompleted);
+        _shop.Harness.Engine.Settle();
+
+        Assert.True(paused.Task.IsCompleted);
+        Assert.DoesNotContain(rig.Queue.openPopups, p => p.id == Popups.LOADING_POPUP_ID);
+    }
+
     [Fact]
     public async Task ReturnToTheApp_DuringAStorePurchase_KeepsTheLoader_AndLoadsNothing_AtRestReloads()
     {

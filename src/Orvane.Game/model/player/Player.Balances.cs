@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane.Pellion;
 
 namespace Orvane.Tessary;
 
@@ -197,18 +198,17 @@ public sealed partial class Player : ITurnPlayer
 
     /// <summary>
     /// Replaces the balances with the server's, then raises the event step of every code whose balance moved, by
-    /// how much it moved; a failed call leaves them as they were.
+    /// how much it moved; a failed call or a missing reply leaves them as they were and fails the load.
     /// </summary>
     public async Task LoadVirtualCurrencies()
     {
-        var balances = await client.GetVirtualCurrency();
+        // No reply is no news of the balances, not a wallet emptied on the server.
+        var balances = await client.GetVirtualCurrency()
+            ?? throw new PellionException("the balances reply was empty", PellionErrorCode.ServiceUnavailable);
         var before = new Dictionary<string, long>(virtualCurrency, StringComparer.Ordinal);
         virtualCurrency.Clear();
-        if (balances is not null)
-        {
-            foreach (var (code, balance) in balances)
-                virtualCurrency[code] = balance;
-        }
+        foreach (var (code, balance) in balances)
+            virtualCurrency[code] = balance;
         // Views follow the change events; a reload that moved nothing tells nobody.
         foreach (var (code, balance) in virtualCurrency)
             RaiseMoved(code, balance - before.GetValueOrDefault(code));

@@ -11,22 +11,42 @@ public sealed partial class ShopManager
 
     private readonly Dictionary<PopUp, Action<bool>> afterPurchaseCloseHandlers = [];
 
+    // A purchase ended without its prizes: its server purchase failed or was cancelled, or its grant threw.
+    private event Action<ShopItem>? OnOfferGrantFailed;
+
     /// <summary>
     /// Once the prizes of the offer are granted, the paused chain goes on: after the after-purchase chain when this
-    /// offer was just bought on the game scene, else at once.
+    /// offer was just bought on the game scene, else at once. A purchase or prize grant of the offer that fails lets
+    /// it go on too.
     /// </summary>
     public void PrizeGrant(string offerId, bool continueAfter, bool isMultiOffer)
     {
         ArgumentNullException.ThrowIfNull(offerId);
-        Action<string?, List<Tessary.CatalogItem>>? handler = null;
-        handler = (source, _) =>
+        Action<string?, List<Tessary.CatalogItem>>? granted = null;
+        Action<ShopItem>? failed = null;
+        void StopWaiting()
+        {
+            parts.PrizeManager.OnPrizesGranted -= granted;
+            OnOfferGrantFailed -= failed;
+        }
+        granted = (source, _) =>
         {
             if (source != offerId)
                 return;
-            parts.PrizeManager.OnPrizesGranted -= handler;
+            StopWaiting();
             AfterPrizeGrant(offerId, continueAfter, isMultiOffer);
         };
-        parts.PrizeManager.OnPrizesGranted += handler;
+        failed = item =>
+        {
+            if (item.ID != offerId && (item as MultiOfferItem)?.MultiOfferId != offerId)
+                return;
+            StopWaiting();
+            // No prizes are coming: the chain, and the blocker it holds, must not wait for them.
+            popups?.Continue(ChainPauseId);
+            ClearBoughtPromotion();
+        };
+        parts.PrizeManager.OnPrizesGranted += granted;
+        OnOfferGrantFailed += failed;
     }
 
     /// <summary>Whether some promotion would follow this purchase in the after-purchase chain; never in the tutorial.</summary>

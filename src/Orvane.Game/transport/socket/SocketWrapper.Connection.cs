@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Nakama;
 
 namespace Orvane.Pellion;
 
@@ -16,6 +17,8 @@ public sealed partial class SocketWrapper
                 webSocketAdapter = created;
                 socket = created;
                 created.ReceivedError += OnSocketReceivedError;
+                if (notifications is null)
+                    HoldNotificationsOf(created);
                 socketConnectTask = ConnectLoop(created);
             }
             await socketConnectTask!;
@@ -113,6 +116,8 @@ public sealed partial class SocketWrapper
         socket.ReceivedMatchState += OnRecievedMatchState;
         if (notifications is not null)
             socket.ReceivedNotification += notifications.ReceivedNotification;
+        else
+            HoldNotificationsOf(socket);
         if (player is not null)
             socket.ReceivedStatusPresence += player.ReceivedStatusPresence;
     }
@@ -125,11 +130,21 @@ public sealed partial class SocketWrapper
         socket.ReceivedError -= OnSocketReceivedError;
         socket.Closed -= OnSocketClosed;
         socket.ReceivedMatchState -= OnRecievedMatchState;
+        socket.ReceivedNotification -= HoldNotification;
         if (notifications is not null)
             socket.ReceivedNotification -= notifications.ReceivedNotification;
         if (player is not null)
             socket.ReceivedStatusPresence -= player.ReceivedStatusPresence;
     }
+
+    // Until the notification model is routed, what the server pushes waits here instead of being dropped.
+    private void HoldNotificationsOf(IRealtimeSocket target)
+    {
+        target.ReceivedNotification -= HoldNotification;
+        target.ReceivedNotification += HoldNotification;
+    }
+
+    private void HoldNotification(IApiNotification notification) => heldNotifications.Add(notification);
 
     private void DisposeWebSocketAdapter()
     {

@@ -18,12 +18,23 @@ public sealed partial class SocketWrapper
             socket.ReceivedStatusPresence += player.ReceivedStatusPresence;
     }
 
-    /// <summary>Keeps the notification model and routes the current socket's live notifications to it.</summary>
+    /// <summary>
+    /// Keeps the notification model, hands it what arrived before it was routed, in order, and routes the current
+    /// socket's live notifications to it.
+    /// </summary>
     public void InitNotifications(INotificationHandler notifications)
     {
+        ArgumentNullException.ThrowIfNull(notifications);
         this.notifications = notifications;
+        var held = heldNotifications.ToList();
+        heldNotifications.Clear();
+        foreach (var notification in held)
+            notifications.ReceivedNotification(notification);
         if (socket is not null)
+        {
+            socket.ReceivedNotification -= HoldNotification;
             socket.ReceivedNotification += notifications.ReceivedNotification;
+        }
     }
 
     private async Task InBatches(IReadOnlyList<string> users, Func<IReadOnlyList<string>, Task> request, string errorEvent)

@@ -36,6 +36,7 @@ public sealed partial class SocketWrapper : IDisposable
     private readonly ITransportClock clock;
     private readonly Func<Random> randomFactory;
     private readonly Dictionary<string, ReplyListener> sentMessages = [];
+    private readonly List<IApiNotification> heldNotifications = [];
     private readonly CancellationTokenSource _cancellationTokenSource = new();
 
     private IRealtimeSocket? socket;
@@ -125,5 +126,6 @@ public sealed partial class SocketWrapper : IDisposable
             _ = CloseQuietly(closing);
         socket = null;
         notifications = null;
+        heldNotifications.Clear();
     }
 }

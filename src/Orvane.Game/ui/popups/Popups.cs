@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Tessary;
 
@@ -11,6 +12,9 @@ public sealed partial class Popups : Behaviour, INavigationHandler
 {
     /// <summary>Id and asset address of the loader popup.</summary>
     public const string LOADING_POPUP_ID = "loading";
+
+    /// <summary>Seconds a close of all popups waits for each one to close.</summary>
+    public const double CLOSE_ALL_POPUP_TIMEOUT = 3;
 
     /// <summary>Parent of background popups made from templates.</summary>
     public GameObject? backgroundPopupsParent { get; set; }
@@ -99,14 +103,25 @@ public sealed partial class Popups : Behaviour, INavigationHandler
         popup.Deactivate(0f);
     }
 
-    /// <summary>Deactivates every popup of the normal queue in order, each after the previous one closed.</summary>
+    /// <summary>
+    /// Deactivates every popup of the normal queue in order, each after the previous one closed; one that has not
+    /// closed within <see cref="CLOSE_ALL_POPUP_TIMEOUT"/> seconds is logged and left behind.
+    /// </summary>
     public async Task CloseAllOpenPopups()
     {
         foreach (var popup in openPopups.ToList())
         {
             var closed = OneShotDeactivation(popup);
             popup.Deactivate(0f);
-            await closed;
+            if (closed.IsCompleted)
+                continue;
+            using var cancel = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+            var timeout = Host.DelayUnscaled(CLOSE_ALL_POPUP_TIMEOUT, cancel.Token);
+            await WaitUntil(() => closed.IsCompleted || timeout.IsCompleted);
+            cancel.Cancel();
+            // A popup stuck in its close must not hold whoever clears the screen for good.
+            if (!closed.IsCompleted)
+                Trace.TraceWarning($"popup \"{popup.id}\" did not close within {CLOSE_ALL_POPUP_TIMEOUT} s; closing the others all the same");
         }
     }
 

@@ -158,6 +158,19 @@ public class BalanceTests
         Assert.Equal((0L, 7L), (P.GetCoins(), P.GetGems()));
     }
 
+    [Fact]
+    public async Task LoadVirtualCurrencies_NullReply_KeepsTheBalancesRaisesNothingAndFails()
+    {
+        P.virtualCurrency["CN"] = 5;
+        P.virtualCurrency["GM"] = 2;
+        _f.Calls.Balances = null;
+
+        await Assert.ThrowsAsync<Orvane.Pellion.PellionException>(P.LoadVirtualCurrencies);
+
+        Assert.Equal((5L, 2L), (P.GetCoins(), P.GetGems()));
+        Assert.Empty(_events.Log);
+    }
+
     [Theory]
     [InlineData("CN:5,ST:3", "CN:5,ST:10", "Steps(7)|Vc(ST,7)")]                         // a server-side grant
     [InlineData("CN:50,GM:2", "CN:20,GM:2,XP:4", "Coins|Vc(CN,-30)|Stars|Vc(XP,4)")]     // taken and new codes

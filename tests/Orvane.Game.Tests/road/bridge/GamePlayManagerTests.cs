@@ -231,6 +231,26 @@ public sealed class GamePlayManagerTests : IDisposable
     }
 
     [Fact]
+    public void PlayTurn_NextPillarsDrawThrows_APlainPillarStands_AndTheNextTurnLandsOnIt()
+    {
+        var draw = _scene.Turns.NextItem;
+        _scene.Turns.NextItem = () => throw new KeyNotFoundException("unknown collectable");
+
+        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        var plain = Road.targetPillar!;
+        Assert.True(plain.GameObject.ActiveSelf);
+        Assert.False(plain.GetIsSocialPillar());
+        Assert.Equal("", Road.TargetCollectableId);
+        _scene.Turns.NextItem = draw;
+        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+
+        Assert.Equal([true, true], _scene.Turns.Turns.Select(turn => turn.Success));
+        Assert.Same(plain, Road.currentPillar);
+        Assert.True(Road.targetPillar!.GameObject.ActiveSelf);
+        Assert.Equal("coins_small", Road.TargetCollectableId);
+    }
+
+    [Fact]
     public void Landing_OverriddenCollectable_BecomesTheFallback()
     {
         Road.defaultBucket = new TestItem("fallback");

@@ -17,6 +17,8 @@ public sealed class ShopManagerRig
 
     public ShopManager Manager { get; private set; } = null!;
 
+    public PrizeManager Prizes { get; private set; } = null!;
+
     public Popups Queue { get; private set; } = null!;
 
     public RecordingChoosePaymentPopup? Choose => Queue.popUps.OfType<RecordingChoosePaymentPopup>().FirstOrDefault();
@@ -60,7 +62,7 @@ public sealed class ShopManagerRig
     {
         var rig = new ShopManagerRig(shop);
         var router = rig.BuildScene();
-        var prizes = new PrizeManager(shop.Player, shop.Catalog);
+        var prizes = rig.Prizes = new PrizeManager(shop.Player, shop.Catalog);
         prizes.OnSceneLoaded(router);
         rig.Manager = new ShopManager(new ShopManagerParts
         {

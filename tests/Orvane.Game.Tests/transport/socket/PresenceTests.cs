@@ -81,4 +81,36 @@ public sealed class PresenceTests(SocketServer server) : IClassFixture<SocketSer
         Assert.All(model.OnMainThread.Concat(notifications.OnMainThread), Assert.True);
         Assert.Equal(2, _loop.Host.FindObjectsOfType<Orvane.Pellion.EngineSocketAdapter>().Count);
     }
+
+    // The socket opens at sign-in, the notification model is routed later in the start-up: what came between waits.
+    [Fact]
+    public void InitNotifications_AfterNotificationsArrived_HandsThemOverInOrder_ThenRoutesLiveOnesOnce()
+    {
+        var harness = ScriptedHarness.Connected();
+        harness.OnLoop(() => harness.Socket.RaiseNotification(new Pushed("first")));
+        harness.Run(w => w.RefreshSocket());
+        harness.OnLoop(() => harness.Socket.RaiseNotification(new Pushed("second")));
+        var notifications = new FakeNotifications();
+
+        harness.OnLoop(() => harness.Wrapper.InitNotifications(notifications));
+        harness.OnLoop(() => harness.Socket.RaiseNotification(new Pushed("live")));
+
+        Assert.Equal(["first", "second", "live"], notifications.Received.Select(n => n.Id));
+        Assert.Equal(1, harness.Socket.Subscribers.Notification);
+    }
+
+    private sealed record Pushed(string Id) : Nakama.IApiNotification
+    {
+        public int Code => 1;
+
+        public string Content => "{}";
+
+        public string CreateTime => "2026-12-27T10:00:00Z";
+
+        public bool Persistent => false;
+
+        public string SenderId => "";
+
+        public string Subject => "";
+    }
 }

@@ -108,6 +108,25 @@ public sealed class PopupsQueueTests : IDisposable
     }
 
     [Fact]
+    public void CloseAllOpenPopups_OneNeverCloses_GivesUpOnItInTimeAndClosesTheRest()
+    {
+        var closed = new List<string>();
+        var stuck = _host.Popup<StuckPopup>("A");
+        var b = _host.Popup<PopUp>("B");
+        b.OnDeactivate += () => closed.Add(b.id);
+        _host.Run(() => _host.Queue.Open(stuck).Forget(_host.Host));
+        _host.Run(() => _host.Queue.Open(b).Forget(_host.Host));
+
+        var all = _host.Start(() => _host.Queue.CloseAllOpenPopups());
+        _host.Frames(10);
+        Assert.False(all.IsCompleted);
+        _host.Frames((int)Math.Ceiling(Popups.CLOSE_ALL_POPUP_TIMEOUT / 0.1), 0.1f);
+
+        Assert.True(all.IsCompletedSuccessfully);
+        Assert.Equal(["B"], closed);
+    }
+
+    [Fact]
     public void OpenAndBlockUntilDeactivated_DroppedDuplicate_CompletesAtNextDeactivation()
     {
         var a = _host.Popup<PopUp>("A");
@@ -162,4 +181,12 @@ public sealed class PopupsQueueTests : IDisposable
     }
 
     private static string Ids(IEnumerable<PopUp> popups) => string.Join(' ', popups.Select(p => p.id));
+
+    // A popup whose close never ends, as one waiting on an animation that never finishes.
+    private sealed class StuckPopup : PopUp
+    {
+        public override void Deactivate(float seconds = 0f)
+        {
+        }
+    }
 }
