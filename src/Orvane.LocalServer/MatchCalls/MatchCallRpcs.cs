@@ -46,8 +46,8 @@ internal static class MatchCallRpcs
         var bots = context.Content.Get<BotContent>();
         var accounts = context.Content.Get<AccountContent>();
         var opponent = specific
-            ? Opponents.Specific(store, context.UserId, request.Text("opponentId"), bots, random)
-            : Opponents.Pick(store, context.UserId, bots, random);
+            ? Opponents.Specific(store, context.UserId, request.Text("opponentId"), bots, random, game == AttackGame)
+            : Opponents.Pick(store, context.UserId, bots, random, game == AttackGame);
         var matchId = FoundIdPrefix + Guid.NewGuid().ToString("D");
         var data = JsonText.BuildString(writer =>
         {
