@@ -107,7 +107,7 @@ internal static class Opponents
         {
             var user = store.Users.FindById(opponent.UserId!)!;
             writer.WriteString("id", user.Id);
-            writer.WriteString("name", PlayerAccounts.ShownName(user, accounts));
+            writer.WriteString("name", PlayerAccounts.ShownName(store, user, accounts));
             writer.WriteString("avatar", user.AvatarUrl);
             writer.WriteString("avatar_default", string.Empty);
             writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));

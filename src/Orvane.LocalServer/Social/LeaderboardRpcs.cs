@@ -53,12 +53,12 @@ internal static class LeaderboardRpcs
                 writer.WriteStartArray("records");
                 for (var i = 0; i < Math.Min(limit, ranked.Count); i++)
                 {
-                    WriteRecord(writer, ranked[i], i + 1, accounts);
+                    WriteRecord(writer, store, ranked[i], i + 1, accounts);
                 }
                 writer.WriteEndArray();
                 var own = ranked.FindIndex(s => s.User.Id == context.UserId);
                 writer.WritePropertyName("user");
-                WriteRecord(writer, ranked[own], own + 1, accounts);
+                WriteRecord(writer, store, ranked[own], own + 1, accounts);
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
@@ -75,11 +75,11 @@ internal static class LeaderboardRpcs
             .ThenBy(s => s.User.Id, StringComparer.Ordinal)
             .ToList();
 
-    private static void WriteRecord(Utf8JsonWriter writer, Scored scored, int rank, AccountContent accounts)
+    private static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Scored scored, int rank, AccountContent accounts)
     {
         writer.WriteStartObject();
         writer.WriteString("owner_id", scored.User.Id);
-        writer.WriteString("user_name", PlayerAccounts.ShownName(scored.User, accounts));
+        writer.WriteString("user_name", PlayerAccounts.ShownName(store, scored.User, accounts));
         writer.WriteNumber("score", scored.Score);
         writer.WriteNumber("rank", rank);
         writer.WriteString("avatar", scored.User.AvatarUrl);
