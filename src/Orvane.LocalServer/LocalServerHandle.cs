@@ -65,6 +65,14 @@ public sealed class LocalServerHandle : IAsyncDisposable
         });
     }
 
+    /// <summary>Makes the player's next attack draw a bot that has built nothing; for tests and scenarios, never reachable over the network.</summary>
+    public Task DrawEmptyBotNextAttackAsync(string userId) =>
+        Services.Database.RunAsync(store =>
+        {
+            store.PlayerState.Set(userId, MatchCalls.Opponents.EmptyBotNextKey, "true");
+            return true;
+        });
+
     /// <summary>Makes two players friends both ways; for tests and scenarios, never reachable over the network.</summary>
     public Task BefriendAsync(string userId, string friendId) =>
         Services.Database.RunAsync(store => Friendships.Befriend(store, userId, friendId));

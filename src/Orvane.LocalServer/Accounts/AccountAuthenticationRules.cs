@@ -30,6 +30,10 @@ internal sealed class AccountAuthenticationRules(AccountSettings settings) : IAu
             }
             vars[SessionVariables.AppleIdentityToken] = server.SocialTokens.Mint(SocialProvider.Apple, apple, settings.SocialTokenLifetime);
         }
+        if (authentication.Identity is { } identity)
+        {
+            PlayerAccounts.RememberSignInName(store, authentication.User.Id, identity);
+        }
         if (authentication is { Provider: SocialProvider.Facebook, ImportFriends: true, Identity: { } facebook })
         {
             Friendships.ImportFacebookFriends(store, authentication.User.Id, facebook);
@@ -43,6 +47,7 @@ internal sealed class AccountAuthenticationRules(AccountSettings settings) : IAu
     public void OnLinked(ServerServices server, StoreTransaction store, string userId, SocialProvider provider, SocialIdentity identity,
         bool importFriends)
     {
+        PlayerAccounts.RememberSignInName(store, userId, identity);
         if (provider != SocialProvider.Facebook)
             return;
         Social.SocialRewardRpcs.OnFacebookLinked(store, userId);

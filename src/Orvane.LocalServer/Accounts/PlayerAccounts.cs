@@ -28,6 +28,7 @@ public static class PlayerAccounts
     private const string CreatedKey = "account.created";
     /// <summary>The player state holding when the player last logged in.</summary>
     public const string LastLoginKey = "account.last_login";
+    private const string SignInNameKey = "account.signin_name";
     private const int AccountIdLength = 16;
     private const int AccountIdAttempts = 5;
 
@@ -93,11 +94,23 @@ public static class PlayerAccounts
         store.PlayerState.Get(userId, LastLoginKey) is { } text ? long.Parse(text, CultureInfo.InvariantCulture) : null;
 
     /// <summary>
-    /// The name other players see: the nickname, or the content's default name. Never the user name,
-    /// which is the player-account id.
+    /// The name other players see: the nickname, else the name of the identity the player signed in with, else the
+    /// content's default name. Never the user name, which is the player-account id.
     /// </summary>
-    public static string ShownName(UserRecord user, AccountContent content) =>
-        user.DisplayName.Length > 0 ? user.DisplayName : content.DefaultPlayerName;
+    public static string ShownName(StoreTransaction store, UserRecord user, AccountContent content) =>
+        user.DisplayName.Length > 0 ? user.DisplayName
+        : store.PlayerState.Get(user.Id, SignInNameKey) is { Length: > 0 } signedIn ? signedIn
+        : content.DefaultPlayerName;
+
+    /// <summary>Keeps the name of a social identity the player signed in with or linked; an identity without a name keeps the last.</summary>
+    public static void RememberSignInName(StoreTransaction store, string userId, Sessions.SocialIdentity identity)
+    {
+        var name = $"{identity.FirstName} {identity.LastName}".Trim();
+        if (name.Length > 0)
+        {
+            store.PlayerState.Set(userId, SignInNameKey, name);
+        }
+    }
 
     /// <summary>The player's level.</summary>
     public static long Level(StoreTransaction store, string userId) => store.Statistics.Get(userId, LevelStatistic) ?? StartLevel;

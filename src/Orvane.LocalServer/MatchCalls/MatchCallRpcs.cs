@@ -51,8 +51,8 @@ internal static class MatchCallRpcs
             board = StealBoards.ForFind(store, context.UserId, bots, random) ?? throw Refusals.Refuse($"no {game} landing to play");
         }
         var opponent = specific
-            ? Opponents.Specific(store, context.UserId, request.Text("opponentId"), bots, random)
-            : Opponents.Pick(store, context.UserId, bots, random);
+            ? Opponents.Specific(store, context.UserId, request.Text("opponentId"), bots, random, game == AttackGame)
+            : Opponents.Pick(store, context.UserId, bots, random, game == AttackGame);
         var matchId = FoundIdPrefix + Guid.NewGuid().ToString("D");
         var data = JsonText.BuildString(writer =>
         {

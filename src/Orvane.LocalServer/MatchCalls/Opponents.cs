@@ -25,16 +25,27 @@ internal static class Opponents
     private const string Experience = "XP";
     private const string NeverText = "0001-01-01T00:00:00Z";
 
-    /// <summary>An opponent: a stored player's id, or a bot.</summary>
-    public sealed record Opponent(string? UserId, BotContent.Bot? Bot);
+    /// <summary>The player state key that makes the player's next attack draw a bot with nothing built (tests and scenarios only).</summary>
+    public const string EmptyBotNextKey = "test.attack_empty_bot";
+
+    /// <summary>An opponent: a stored player's id, or a bot; a bot with nothing built stands on an empty island.</summary>
+    public sealed record Opponent(string? UserId, BotContent.Bot? Bot, bool NothingBuilt = false);
 
     /// <summary>Whether a fair coin comes up heads.</summary>
     public static bool CoinFlip(Random random) => random.Next(CoinSides) == 0;
 
-    /// <summary>A seeded pick among the most recent other players and the bots.</summary>
-    public static Opponent Pick(StoreTransaction store, string userId, BotContent bots, Random random)
+    /// <summary>A seeded pick among the most recent other players and the bots; an attack skips a player with nothing to hit.</summary>
+    public static Opponent Pick(StoreTransaction store, string userId, BotContent bots, Random random, bool attack)
     {
+        if (attack && store.PlayerState.Delete(userId, EmptyBotNextKey))
+        {
+            return new Opponent(null, bots.Bots[random.Next(bots.Bots.Count)], NothingBuilt: true);
+        }
         var players = RecentOthers(store, userId);
+        if (attack)
+        {
+            players.RemoveAll(id => !HasAttackableItem(store, id));
+        }
         var pick = random.Next(players.Count + bots.Bots.Count);
         return pick < players.Count ? new Opponent(players[pick], null) : new Opponent(null, bots.Bots[pick - players.Count]);
     }
@@ -44,11 +55,11 @@ internal static class Opponents
     /// player names them only when the game offers them (the player's revenge list or friends); anything else (the
     /// player's own id too) is code 5 naming it.
     /// </summary>
-    public static Opponent Specific(StoreTransaction store, string userId, string opponentId, BotContent bots, Random random)
+    public static Opponent Specific(StoreTransaction store, string userId, string opponentId, BotContent bots, Random random, bool attack)
     {
         if (opponentId.Length == 0)
         {
-            return Pick(store, userId, bots, random);
+            return Pick(store, userId, bots, random, attack);
         }
         if (bots.Find(opponentId) is { } bot)
         {
@@ -99,7 +110,7 @@ internal static class Opponents
         {
             var user = store.Users.FindById(opponent.UserId!)!;
             writer.WriteString("id", user.Id);
-            writer.WriteString("name", PlayerAccounts.ShownName(user, accounts));
+            writer.WriteString("name", PlayerAccounts.ShownName(store, user, accounts));
             writer.WriteString("avatar", user.AvatarUrl);
             writer.WriteString("avatar_default", string.Empty);
             writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
@@ -138,13 +149,13 @@ internal static class Opponents
     public static bool HasShield(StoreTransaction store, Opponent opponent, Random random) =>
         opponent.UserId is { } id ? store.Wallets.Balance(id, Shields) > 0 : CoinFlip(random);
 
-    /// <summary>Writes the opponent's island: a player's items of their level, a bot's whole island built.</summary>
+    /// <summary>Writes the opponent's island: a player's items of their level, a bot's whole island built (or none of it).</summary>
     public static void WriteIsland(Utf8JsonWriter writer, StoreTransaction store, Opponent opponent, IslandContent islands, IslandTitleData config)
     {
         writer.WriteStartArray();
         if (opponent.Bot is { } bot)
         {
-            foreach (var item in islands.StoreAt(bot.Level).Items)
+            foreach (var item in islands.StoreAt(bot.Level).Items.Where(_ => !opponent.NothingBuilt))
             {
                 WriteItem(writer, IslandContent.ItemId(bot.Level, item.Digit), store.Now, null, 0, completed: true, broken: false, item.BuildTime, config);
             }

@@ -38,7 +38,7 @@ internal static class FriendRecords
     {
         writer.WriteStartObject();
         writer.WriteString("id", user.Id);
-        writer.WriteString("name", PlayerAccounts.ShownName(user, context.Content.Get<AccountContent>()));
+        writer.WriteString("name", PlayerAccounts.ShownName(store, user, context.Content.Get<AccountContent>()));
         writer.WriteString("avatar", user.AvatarUrl);
         writer.WriteString("avatar_default", string.Empty);
         writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));

@@ -77,13 +77,14 @@ internal static partial class FriendRpcs
         return FriendRecords.One(context, store, sender);
     }
 
-    // Only the two ends of an invite befriend each other without a request: the caller's inviter, or a player the caller invited.
+    // Only the two ends of an invite befriend each other without a request: the caller's inviter, a player the caller
+    // invited, or the sender of an invite link the caller opened (a player already playing when they opened it).
     private static async ValueTask<string> AddFriendAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
         var friend = OtherPlayer(context, store, request.Text("new_friend_id"), "new_friend_id");
-        string invitedUserId;
+        string? invitedUserId;
         if (InviterAccount(store, context.UserId) == friend.Username)
         {
             invitedUserId = context.UserId;
@@ -92,13 +93,21 @@ internal static partial class FriendRpcs
         {
             invitedUserId = friend.Id;
         }
+        else if (InviteRpcs.OpenedLinkOf(store, context.UserId, friend.Id))
+        {
+            // No inviter is recorded for such a player: the invite track counts only new players.
+            invitedUserId = null;
+        }
         else
         {
-            throw Refusals.Refuse($"new_friend_id: '{friend.Id}' did not come in through an invite with you.");
+            throw Refusals.Refuse($"new_friend_id: this player did not come in through an invite with you, and you opened no invite link of theirs.");
         }
         if (Friendships.Befriend(store, context.UserId, friend.Id))
         {
-            InviteRpcs.MarkAccepted(store, invitedUserId);
+            if (invitedUserId is not null)
+            {
+                InviteRpcs.MarkAccepted(store, invitedUserId);
+            }
             await NotifyCreatedAsync(context, friend.Id);
         }
         return FriendRecords.One(context, store, friend);

@@ -146,7 +146,7 @@ internal static class InboxRpcs
         return Text(writer =>
         {
             writer.WriteString("addresser_id", senderId);
-            writer.WriteString("subject", sender is null ? string.Empty : PlayerAccounts.ShownName(sender, accounts));
+            writer.WriteString("subject", sender is null ? string.Empty : PlayerAccounts.ShownName(store, sender, accounts));
             writer.WriteString("message", Messages.GetValueOrDefault(entry.Type, string.Empty));
             writer.WriteString("avatar_url", sender?.AvatarUrl ?? string.Empty);
             foreach (var member in own.RootElement.EnumerateObject().Where(m => m.Name != "addresser_id"))

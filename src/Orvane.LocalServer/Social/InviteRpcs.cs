@@ -19,6 +19,7 @@ internal static class InviteRpcs
 {
     private const string InvitedKey = "social.invited_users";
     private const string ProgressKey = "social.invite_progress";
+    private const string OpenedLinksKey = "social.opened_invite_links";
     private const string InviteType = "invite";
     private const string True = "true";
 
@@ -27,7 +28,7 @@ internal static class InviteRpcs
         rpcs.Register("GetInviteData", GetInviteDataAsync, readOnly: true);
         rpcs.Register("GenerateInviteLink", GenerateInviteLink, readOnly: true);
         rpcs.Register("SetLinkSenderData", SetLinkSenderDataAsync);
-        rpcs.Register("GetLinkSenderData", GetLinkSenderDataAsync, readOnly: true);
+        rpcs.Register("GetLinkSenderData", GetLinkSenderDataAsync);
         rpcs.Register("SetDeeplinkUnavailable", SetDeeplinkUnavailableAsync);
         rpcs.Register("RewardForLevelAchieved", RewardForLevelAchievedAsync);
         rpcs.Register("RewardForInvitingUser", RewardForInvitingUserAsync);
@@ -172,16 +173,29 @@ internal static class InviteRpcs
         return SenderRecord(context, store, sender);
     }
 
-    // Another player's public record by account id; empty for the caller, a friend or an unknown account.
+    // Another player's public record by account id; empty for the caller, a friend or an unknown account. The link
+    // was opened: its sender may be befriended by the caller, whatever the tutorial says.
     private static async ValueTask<string> GetLinkSenderDataAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var token = request.Text("token");
         var store = await context.StoreAsync();
-        return store.Users.FindByUsername(token) is { } sender && sender.Id != context.UserId && !PlayerFacts.AreFriends(store, context.UserId, sender.Id)
-            ? SenderRecord(context, store, sender)
-            : string.Empty;
+        if (store.Users.FindByUsername(token) is not { } sender || sender.Id == context.UserId || PlayerFacts.AreFriends(store, context.UserId, sender.Id))
+        {
+            return string.Empty;
+        }
+        var opened = StateJson.Get<List<string>>(store, context.UserId, OpenedLinksKey);
+        if (!opened.Contains(sender.Id))
+        {
+            opened.Add(sender.Id);
+            StateJson.Set(store, context.UserId, OpenedLinksKey, opened);
+        }
+        return SenderRecord(context, store, sender);
     }
+
+    /// <summary>Whether the player opened an invite link of the other player.</summary>
+    public static bool OpenedLinkOf(StoreTransaction store, string userId, string senderId) =>
+        StateJson.Get<List<string>>(store, userId, OpenedLinksKey).Contains(senderId);
 
     // Acknowledges the notice of a record of the caller's own list; a repeat succeeds.
     private static async ValueTask<string> SetDeeplinkUnavailableAsync(RpcContext context, string payload)

@@ -56,11 +56,11 @@ internal static class LeaderboardRpcs
                 writer.WriteStartArray("records");
                 for (var i = 0; i < top.Count; i++)
                 {
-                    WriteRecord(writer, top[i], i + 1, accounts);
+                    WriteRecord(writer, store, top[i], i + 1, accounts);
                 }
                 writer.WriteEndArray();
                 writer.WritePropertyName("user");
-                WriteRecord(writer, own, rank, accounts);
+                WriteRecord(writer, store, own, rank, accounts);
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
@@ -83,11 +83,11 @@ internal static class LeaderboardRpcs
         return (ranked.Take(limit).ToList(), ranked[own], own + 1);
     }
 
-    private static void WriteRecord(Utf8JsonWriter writer, Scored scored, long rank, AccountContent accounts)
+    private static void WriteRecord(Utf8JsonWriter writer, StoreTransaction store, Scored scored, long rank, AccountContent accounts)
     {
         writer.WriteStartObject();
         writer.WriteString("owner_id", scored.User.Id);
-        writer.WriteString("user_name", PlayerAccounts.ShownName(scored.User, accounts));
+        writer.WriteString("user_name", PlayerAccounts.ShownName(store, scored.User, accounts));
         writer.WriteNumber("score", scored.Score);
         writer.WriteNumber("rank", rank);
         writer.WriteString("avatar", scored.User.AvatarUrl);

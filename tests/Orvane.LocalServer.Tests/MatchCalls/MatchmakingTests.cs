@@ -89,6 +89,46 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
             found.GetProperty("attackers")[0].EnumerateObject().Select(p => p.Name));
     }
 
+    [Fact]
+    public async Task FindAttackMatch_Drawn_NeverAPlayerWithNothingToHit_AStealStillMeetsThem()
+    {
+        var player = await _players.PlayerAsync();
+        await _players.PlayerAsync(level: 1, builtDigits: [1]);
+        var empty = new HashSet<string?>();
+        for (int i = 0; i < 8; i++)
+        {
+            empty.Add((await _players.PlayerAsync(level: 1)).UserId);
+        }
+
+        var attacked = new List<string?>();
+        var stolen = new List<string?>();
+        for (int i = 0; i < 30; i++)
+        {
+            attacked.Add((await _players.FindAsync(player, "Attack")).GetProperty("opponent").GetProperty("id").GetString());
+            stolen.Add((await _players.FindAsync(player, "Steal")).GetProperty("opponent").GetProperty("id").GetString());
+        }
+
+        Assert.DoesNotContain(attacked, empty.Contains);
+        Assert.Contains(stolen, empty.Contains);
+    }
+
+    [Fact]
+    public async Task DrawEmptyBotNextAttack_TheNextAttackMeetsABotWithNothingBuilt_ItsShotFindsNothingLeft_TheOneAfterIsWhole()
+    {
+        var player = await _players.PlayerAsync();
+        await fixture.Server.DrawEmptyBotNextAttackAsync(player.UserId);
+
+        var (matchId, found) = await _players.MatchAsync(player, "Attack", 1, null);
+        await using var play = await _players.JoinAsync(player, matchId);
+        var shot = await play.SendAsync(AttackMatch.ShotOpCode, new { attackedItem = SocialPlayers.Item(1, 1), bet = 1 });
+        var after = await _players.FindAsync(player, "Attack", "");
+
+        Assert.Equal("bot", found.GetProperty("opponent_type").GetString());
+        Assert.Empty(found.GetProperty("island_items").EnumerateArray());
+        Assert.Equal(AttackMatch.NothingLeft, shot.OpCode);
+        Assert.NotEmpty(after.GetProperty("island_items").EnumerateArray());
+    }
+
     private static List<(string?, bool)> Entries(JsonElement found, string list) =>
         found.GetProperty(list).EnumerateArray().Select(e => (e.GetProperty("id").GetString(), e.GetProperty("isAvailable").GetBoolean())).ToList();
 }

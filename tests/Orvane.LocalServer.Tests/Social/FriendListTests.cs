@@ -8,6 +8,34 @@ namespace Orvane.LocalServer.Tests.Social;
 
 public sealed class FriendListTests(SocialFixture fixture) : IClassFixture<SocialFixture>
 {
+    [Fact]
+    public async Task FriendRecordName_IsTheNickname_ElseTheSignInIdentitysName_ElseTheDefault()
+    {
+        var named = await fixture.NewPlayerAsync();
+        var plain = await fixture.NewPlayerAsync();
+        var friend = await fixture.NewPlayerAsync();
+        await fixture.BefriendAsync(friend, named);
+        await fixture.BefriendAsync(friend, plain);
+
+        var unlinked = await NamesAsync();
+        var identity = new Sessions.SocialIdentity("fb-" + Guid.NewGuid().ToString("N"), "Wren", "Ashby", "wren@example.test", []);
+        await fixture.Client().LinkFacebookAsync(named, fixture.Server.Services.SocialTokens.Mint(Sessions.SocialProvider.Facebook, identity, TimeSpan.FromHours(1)));
+        var linked = await NamesAsync();
+        await fixture.RpcAsync(named, "UpdateProfile", new { nickname = "Wrenny", avatarKey = "avatar_1" });
+        var nicknamed = await NamesAsync();
+
+        Assert.Equal(("Rowan", "Rowan"), unlinked);
+        Assert.Equal(("Wren Ashby", "Rowan"), linked);
+        Assert.Equal(("Wrenny", "Rowan"), nicknamed);
+
+        async Task<(string?, string?)> NamesAsync()
+        {
+            using var friends = JsonDocument.Parse(await fixture.RpcAsync(friend, "GetFriends"));
+            string? Name(string id) => friends.RootElement.EnumerateArray().Single(f => f.GetProperty("id").GetString() == id).GetProperty("name").GetString();
+            return (Name(named.UserId), Name(plain.UserId));
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -72,6 +72,25 @@ public sealed class FriendRequestTests(SocialFixture fixture) : IClassFixture<So
         Assert.Equal((FriendRpcs.FriendshipCreatedCode, caller.UserId), (notice.Code, UserIdIn(notice)));
     }
 
+    [Fact]
+    public async Task AddFriend_LinkSenderOfALinkOpenedOutsideTheTutorial_FriendsBothWaysOneNotice_NoInviterRecorded()
+    {
+        var sender = await fixture.NewPlayerAsync();
+        var opener = await fixture.NewPlayerAsync();
+        var refusedBefore = await fixture.RefusedAsync(opener, "AddFriend", new { new_friend_id = sender.UserId });
+
+        Assert.NotEmpty(await fixture.RpcAsync(opener, "GetLinkSenderData", new { token = sender.Username }));
+        var added = await fixture.RpcAsync(opener, "AddFriend", new { new_friend_id = sender.UserId });
+
+        Assert.Equal(3, refusedBefore.GrpcStatusCode);
+        Assert.Equal(sender.UserId, JsonDocument.Parse(added).RootElement.GetProperty("id").GetString());
+        Assert.Equal([sender.UserId], SocialFixture.Ids(await fixture.RpcAsync(opener, "GetFriends")));
+        Assert.Equal([opener.UserId], SocialFixture.Ids(await fixture.RpcAsync(sender, "GetFriends")));
+        var notice = Assert.Single(await NoticesAsync(sender));
+        Assert.Equal((FriendRpcs.FriendshipCreatedCode, opener.UserId), (notice.Code, UserIdIn(notice)));
+        Assert.Empty(await fixture.StoreAsync(store => StateJson.Get<List<InviteRpcs.Invited>>(store, sender.UserId, "social.invited_users")));
+    }
+
     public static TheoryData<string> Refusals => new()
     {
         "add a stranger", "add the invited player of another", "request to oneself", "request to a friend", "accept without a request",

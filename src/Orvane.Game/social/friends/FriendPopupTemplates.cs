@@ -1,6 +1,7 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
+using Orvane.Pellion;
 using Orvane.Tessary;
 
 namespace Orvane.Vireo;
@@ -113,12 +114,30 @@ public static class FriendPopupTemplates
             popup.bodyTextHolder?.SetText(layout.Body);
     }
 
-    /// <summary>Tells the player in the popup that the answer did not go through.</summary>
-    public static void ShowFailure(PopUp popup)
+    /// <summary>Tells the player in the popup why the answer was not taken: the server's reason for a refusal, else that it did not go through.</summary>
+    public static void ShowFailure(PopUp popup, Exception failure)
     {
         ArgumentNullException.ThrowIfNull(popup);
-        popup.bodyTextHolder?.SetText(FailedText);
+        popup.bodyTextHolder?.SetText(FailureText(failure));
     }
+
+    /// <summary>
+    /// The server's own reason when it refused the call (without the name of the field it names first), else the
+    /// text of an answer that did not go through: a refusal is final, so a retry would not help.
+    /// </summary>
+    public static string FailureText(Exception failure) =>
+        failure is PellionException { IsClientError: true } refusal && Reason(refusal.Message) is { Length: > 0 } reason ? reason : FailedText;
+
+    private static string Reason(string message)
+    {
+        int colon = message.IndexOf(": ", StringComparison.Ordinal);
+        bool fieldFirst = colon > 0 && message.AsSpan(0, colon).IndexOfAnyExcept(FieldNameChars) < 0;
+        string reason = fieldFirst ? message[(colon + 2)..] : message;
+        return reason.Length > 0 ? char.ToUpperInvariant(reason[0]) + reason[1..] : reason;
+    }
+
+    private static readonly System.Buffers.SearchValues<char> FieldNameChars =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_.");
 
     /// <summary>The text the popup shows now, for views and tests.</summary>
     public static string ShownText(PopUp popup) => popup?.bodyTextHolder?.textEl?.Value ?? "";

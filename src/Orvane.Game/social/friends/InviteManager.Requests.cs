@@ -189,7 +189,7 @@ public sealed partial class InviteManager
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Trace.TraceWarning("the link sender was not added as a friend: " + e.Message);
-            FriendPopupTemplates.ShowFailure(popup);
+            FriendPopupTemplates.ShowFailure(popup, e);
             popup.OnButtonClicked += clicked;
             return;
         }
@@ -246,7 +246,7 @@ public sealed partial class InviteManager
         if (failure is not null)
         {
             Trace.TraceWarning($"the answer to {requester}'s friend request was not taken; the entry stays: {failure.Message}");
-            FriendPopupTemplates.ShowFailure(popup);
+            FriendPopupTemplates.ShowFailure(popup, failure);
             return;
         }
         Observe(SendSuggestionsEvent(eventName, requester, "", null));

@@ -118,7 +118,8 @@ public sealed partial class AttackMiniGame
 
     private async Task ShowAvailability(IAttackGame game, bool isLoggedInToFacebook, bool isFacebookAvailable, bool hasInGameFriends)
     {
-        if (game.IsAvailable)
+        bool hasTarget = HasTarget(game);
+        if (game.IsAvailable && hasTarget)
         {
             topPanel?.Render(isLoggedInToFacebook, isFacebookAvailable, hasInGameFriends);
             return;
@@ -132,8 +133,16 @@ public sealed partial class AttackMiniGame
         {
             return;
         }
-        await OpenFailedIslandPopup(EmptyPopupId, null);
+        if (!game.IsAvailable)
+        {
+            await OpenFailedIslandPopup(EmptyPopupId, null);
+            return;
+        }
+        // An island with nothing built or everything broken: the shot cannot be taken, so the turn ends here.
+        await ShowEndingPopup(NothingToHitPopupId, string.Format(System.Globalization.CultureInfo.InvariantCulture, NothingToHitText, game.GetOpponentName));
     }
+
+    private static bool HasTarget(IAttackGame game) => game.list.Exists(item => item.GetIsCompleted() && !item.GetIsBroken());
 
     private async Task RaiseAfter(Engine.UI.UIEvent raised, float delay)
     {

@@ -15,6 +15,12 @@ public sealed partial class AttackMiniGame
     /// <summary>Shown when a shot or an island fails with no other target to turn to; its OK ends the game without a prize.</summary>
     public const string AttackFailedPopupId = "attackFailedPopup";
 
+    /// <summary>Shown when the opponent's island holds nothing to hit; its OK ends the game without a prize.</summary>
+    public const string NothingToHitPopupId = "nothingToHitPopup";
+
+    /// <summary>The nothing-to-hit notice's text; {0} is the opponent's name.</summary>
+    public const string NothingToHitText = "{0} has nothing built to hit. Your turn ends without a prize.";
+
     public const string NoFriendsText = "No friends to attack";
     public const string NoUsersToRevengeText = "No users to revenge";
     public const string ResultKey = "result";
@@ -137,18 +143,21 @@ public sealed partial class AttackMiniGame
             || Shown(topPanel.facebook);
     }
 
-    private void ShowAttackFailed() => ShowAttackFailedPopup().Forget(Host);
+    private void ShowAttackFailed() => ShowEndingPopup(AttackFailedPopupId, null).Forget(Host);
 
-    private async Task ShowAttackFailedPopup()
+    // A notice whose closing ends the game without a prize.
+    private async Task ShowEndingPopup(string id, string? text)
     {
         prizeItem = 0;
-        var popup = popups is null ? null : await popups.FindAsync(AttackFailedPopupId);
+        var popup = popups is null ? null : await popups.FindAsync(id);
         if (popup is null)
         {
             // No way to tell the player: the game still ends, without a prize.
             Complete();
             return;
         }
+        if (text is not null)
+            await popup.Render(titleText: text);
         void Finished()
         {
             popup.UnsubscribeDeactivatePopupEvent(Finished);

@@ -6,6 +6,11 @@ using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.Share;
 using Orvane.Tessary;
+using Orvane.Vireo;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.Engine.Rendering;
 
 namespace Orvane.Game.Tests.social.friends;
 
@@ -63,6 +68,60 @@ public sealed class FriendRequestLoopbackTests
     }
 
     [Fact]
+    public async Task InviteLink_OpenedByAPlayerOutsideTheTutorial_BeFriendsAcceptTapped_FriendsOnTheServerAndBothDevices()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        using var shell = new ShellHost();
+        var other = await harness.OtherPlayerAsync();
+        using var sender = new Side(harness, harness.Client, shell);
+        using var opener = new Side(harness, other, shell);
+        using var scene = new PopupScene(harness.Engine.Host);
+        harness.Engine.OnMain(() => opener.Manager.OnSceneLoaded(scene.Router));
+        opener.Manager.ResolvedToken = harness.Client.session!.Username;
+
+        await harness.Run(_ => opener.Manager.Init());
+        Assert.True(opener.Manager.HasFriendRequest);
+        var popup = (AvatarWithButtonPopup)await harness.Run(_ => opener.Manager.InviteRequestPopup("AppLoad"));
+        harness.Engine.OnMain(() => _ = scene.Router.popUps!.Open(popup));
+        scene.FramesUntil(() => popup.GameObject.ActiveInHierarchy);
+        scene.Tap(popup.buttons.Find(b => b.id == FriendPopupTemplates.AcceptButtonId).button!);
+        scene.FramesUntil(() => !popup.GameObject.ActiveInHierarchy && sender.Player.friendsInfo.ContainsKey(opener.UserId));
+
+        Assert.False(popup.GameObject.ActiveInHierarchy, FriendPopupTemplates.ShownText(popup));
+        Assert.True(opener.Player.FriendExists(sender.UserId));
+        Assert.True(sender.Player.friendsInfo.ContainsKey(opener.UserId));
+        Assert.Equal([opener.UserId], (await harness.Run(c => c.GetFriends()))!.Select(f => f["id"]?.ToString()));
+        Assert.False(opener.Manager.HasFriendRequest);
+    }
+
+    [Fact]
+    public async Task BeFriendsAccept_RefusedByTheServer_ThePopupSaysTheServersReasonNotANetworkFault()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        using var shell = new ShellHost();
+        var other = await harness.OtherPlayerAsync();
+        using var sender = new Side(harness, harness.Client, shell);
+        using var opener = new Side(harness, other, shell);
+        using var scene = new PopupScene(harness.Engine.Host);
+        harness.Engine.OnMain(() => opener.Manager.OnSceneLoaded(scene.Router));
+        opener.Manager.ResolvedToken = harness.Client.session!.Username;
+        await harness.Run(_ => opener.Manager.Init());
+        // The link's record on the server is gone: the server no longer knows the link was opened.
+        await harness.StoreAsync(store => store.PlayerState.Delete(opener.UserId, "social.opened_invite_links"));
+
+        var popup = (AvatarWithButtonPopup)await harness.Run(_ => opener.Manager.InviteRequestPopup("AppLoad"));
+        harness.Engine.OnMain(() => _ = scene.Router.popUps!.Open(popup));
+        scene.FramesUntil(() => popup.GameObject.ActiveInHierarchy);
+        string asked = FriendPopupTemplates.ShownText(popup);
+        scene.Tap(popup.buttons.Find(b => b.id == FriendPopupTemplates.AcceptButtonId).button!);
+        scene.FramesUntil(() => FriendPopupTemplates.ShownText(popup) != asked);
+
+        Assert.True(popup.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("This player did not come in through an invite with you", FriendPopupTemplates.ShownText(popup), StringComparison.Ordinal);
+        Assert.False(opener.Player.FriendExists(sender.UserId));
+    }
+
+    [Fact]
     public async Task Request_ReachesTheReceiverLiveAndInTheInbox_ItsAcceptReachesTheRequester_WhoRefreshesTheFriends()
     {
         await using var harness = await EconomyHarness.StartAsync();
@@ -84,5 +143,55 @@ public sealed class FriendRequestLoopbackTests
 
         Assert.Equal([(int)NotificationId.FriendshipCreated], a.Codes);
         Assert.True(b.Player.FriendExists(a.UserId));
+    }
+
+    /// <summary>A popup queue with the friend popups on the harness's own host, tapped through the pointer as a player does.</summary>
+    private sealed class PopupScene : IDisposable
+    {
+        private const float Frame = 0.05f;
+
+        private readonly GameHost _host;
+        private readonly AssetRegistry _registry;
+
+        public PopupScene(GameHost host)
+        {
+            _host = host;
+            _registry = new AssetRegistry(host);
+            var canvas = new GameObject(host, "Canvas", ui: true);
+            canvas.AddComponent<Canvas>();
+            var utils = new GameObject(host, "View utils").AddComponent<Vireo.Utils>();
+            utils.Addressables = new RegistryAssets(_registry);
+            FriendPopupTemplates.Register(_registry, utils);
+            Router = new GameObject("Router", canvas).AddComponent<Router>();
+            Router.popUps = new GameObject("Popups", canvas).AddComponent<Popups>();
+            Router.popUps.templates = new AddressablePopupTemplates(_registry.Catalogue, utils);
+            Router.friendsMenuTabBadge = new GameObject("Friends badge", canvas).AddComponent<Badge>();
+        }
+
+        public Router Router { get; }
+
+        /// <summary>Steps frames, with a moment of real time for loopback traffic, until the condition holds or time is up.</summary>
+        public void FramesUntil(Func<bool> condition)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                _host.Step(Frame);
+                Thread.Sleep(1);
+            }
+        }
+
+        public void Tap(Button button)
+        {
+            Assert.True(button.GameObject.ActiveInHierarchy, $"{button.GameObject.Name} is not shown");
+            var backend = (HeadlessBackend)_host.Backend;
+            backend.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+            backend.PointerHeld = true;
+            _host.Step(Frame);
+            backend.PointerHeld = false;
+            _host.Step(Frame);
+        }
+
+        public void Dispose() => _registry.Dispose();
     }
 }

@@ -212,6 +212,27 @@ public sealed class AttackMiniGameTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IslandWithNothingToHit_NamesTheOpponent_OkEndsTheGameWithoutAPrize(bool brokenOnly)
+    {
+        _game.list = brokenOnly ? [new FakeItem(Id(1), completed: true, broken: true), new FakeItem(Id(2))] : [];
+        var view = _rig.Run(() => _rig.Canvas.StartAttackMiniGame(_game, false, "", 1, BetTypes.regular, false, true, false));
+        _rig.Until(() => view.islandAttack is not null);
+        _rig.Seconds(1);
+        var notice = Shown(view, AttackMiniGame.NothingToHitPopupId);
+
+        Assert.NotNull(notice);
+        Assert.Contains("Captain Pip", notice!.bodyTextHolder!.textEl!.Value, StringComparison.Ordinal);
+        Assert.False(view.topPanel!.revenge!.GameObject.ActiveSelf);
+        Confirm(notice);
+        Assert.Equal(1, _completes);
+        Assert.Equal(0, view.GetScore());
+        Assert.Empty(_game.Refreshes);
+        Assert.Empty(_rig.Errors);
+    }
+
+    [Theory]
     [InlineData(true, AttackMiniGame.NoFriendsText)]
     [InlineData(false, AttackMiniGame.NoUsersToRevengeText)]
     public void EmptyTargetList_ShowsItsNotice_AndTellsTheManager(bool friends, string text)

@@ -17,6 +17,7 @@ public static class MiniGamePopups
         (AttackMiniGame.ItemDestoryedPopupId, "Already broken", "That building is broken already. Let's look at the island again."),
         (AttackMiniGame.IslandDestroyedPopupId, "Nothing left", "Everything on this island is broken already. Let's find another one."),
         (AttackMiniGame.AttackFailedPopupId, "Attack lost", "The attack could not go on. Your turn ends without a prize."),
+        (AttackMiniGame.NothingToHitPopupId, "Nothing to hit", "This island has nothing built to hit. Your turn ends without a prize."),
     ];
 
     private static readonly Rect Panel = new(140f, 700f, 800f, 560f);
