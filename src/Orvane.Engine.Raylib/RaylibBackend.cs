@@ -13,6 +13,9 @@ namespace Orvane.Engine.Raylib;
 /// </summary>
 public sealed partial class RaylibBackend : IRenderBackend
 {
+    /// <summary>How much of Raylib's own log reaches standard error: its warnings and errors.</summary>
+    internal const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     private const float BaseDpi = 96f;
     private const int MinTargetSide = 1;
 
@@ -36,7 +39,7 @@ public sealed partial class RaylibBackend : IRenderBackend
 
         using (var display = DisplayProbe.Connect())
         {
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            RL.SetTraceLogLevel(TraceLevel);
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             RL.InitWindow(options.Width, options.Height, options.Title);
             // Before any GL call: a window that did not come up has no GL functions loaded.
@@ -44,6 +47,7 @@ public sealed partial class RaylibBackend : IRenderBackend
                 throw new WindowUnavailableException($"Could not open a window on {display.Name}: it went away or offers no usable OpenGL.");
         }
         s_open = true;
+        FitToScreen();
 
         // Escape is the game's back key, not a way to quit.
         RL.SetExitKey(KeyboardKey.Null);
@@ -57,6 +61,19 @@ public sealed partial class RaylibBackend : IRenderBackend
         _target = LoadTarget(Width, Height);
         _focused = RL.IsWindowFocused();
         _rawButtons = X11RawButtons.TryOpen();
+    }
+
+    private static void FitToScreen()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int screenWidth = RL.GetMonitorWidth(monitor);
+        int screenHeight = RL.GetMonitorHeight(monitor);
+        (int width, int height) = WindowFit.Within(RL.GetScreenWidth(), RL.GetScreenHeight(), screenWidth, screenHeight);
+        if (width == RL.GetScreenWidth() && height == RL.GetScreenHeight())
+            return;
+        RL.SetWindowSize(width, height);
+        Vector2 origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (screenWidth - width) / 2, (int)origin.Y + (screenHeight - height) / 2);
     }
 
     /// <summary>Raises the window over the others and gives it the keyboard, restoring it when minimised.</summary>

@@ -110,7 +110,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         try
         {
+            AlsaErrorLog.Quiet();
+            // Raylib's own warning about the device says what the one line below says.
+            Rl.SetTraceLogLevel(TraceLogLevel.Error);
             Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(RaylibBackend.TraceLevel);
             return Rl.IsAudioDeviceReady() ? null : "no audio device could be opened";
         }
         catch (DllNotFoundException e)

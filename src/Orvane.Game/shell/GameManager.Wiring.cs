@@ -337,6 +337,9 @@ public sealed partial class GameManager
         cheatService.Initialize((int)hostType, hosts[(int)hostType]);
 #if DEBUG
         DeveloperTools.Show(Host, hostType.ToString(), hostType == HostType.production, services.Preferences, services.DataFolder);
+#else
+        if (services.Settings.frameTime)
+            FrameTimeOverlay.Show(Host);
 #endif
     }
 

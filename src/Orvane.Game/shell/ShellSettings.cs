@@ -6,11 +6,16 @@ public sealed record ShellSettings
     public const string HostTypeKey = "hostType";
     public const string PillarBucketThemeKey = "pillarBucketTheme";
 
+    /// <summary>Shows the frame-time overlay in a build without the developers' tools, which always show it.</summary>
+    public const string FrameTimeKey = "debug.frameTime";
+
     public Host hostType { get; init; } = Host.local;
 
     public PillarBucketTheme pillarBucketTheme { get; init; } = PillarBucketTheme.Gameplay;
 
     public required HostTable Hosts { get; init; }
+
+    public bool frameTime { get; init; }
 
     /// <summary>The settings from key/value settings; a bad value throws <see cref="ShellSettingsException"/> naming it.</summary>
     public static ShellSettings FromSettings(IReadOnlyDictionary<string, string> values)
@@ -21,7 +26,15 @@ public sealed record ShellSettings
             hostType = ReadEnum(values, HostTypeKey, Host.local),
             pillarBucketTheme = ReadEnum(values, PillarBucketThemeKey, PillarBucketTheme.Gameplay),
             Hosts = HostTable.FromSettings(values),
+            frameTime = ReadBool(values, FrameTimeKey),
         };
+    }
+
+    private static bool ReadBool(IReadOnlyDictionary<string, string> values, string key)
+    {
+        if (!values.TryGetValue(key, out var text))
+            return false;
+        return bool.TryParse(text, out bool value) ? value : throw new ShellSettingsException($"'{key}' must be true or false, not '{text}'");
     }
 
     private static T ReadEnum<T>(IReadOnlyDictionary<string, string> values, string key, T fallback) where T : struct, Enum

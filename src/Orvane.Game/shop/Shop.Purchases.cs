@@ -50,7 +50,8 @@ public sealed partial class Shop
             Trace.TraceWarning($"BuyProductID: no item {itemId}");
             return;
         }
-        if (item.StoreType == PromotionTypeDescription.Sale)
+        // A sale is sold at its own currency price; it has no product of the phone's store.
+        if (item.StoreType == PromotionTypeDescription.Sale && item.VirtualCurrencyPrices.ContainsKey(CurrencyCodes.RealMoney))
         {
             Fail(item, NotForSaleMessage, STORE_PAYMENT_METHOD);
             return;

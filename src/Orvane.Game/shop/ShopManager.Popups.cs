@@ -52,7 +52,6 @@ public sealed partial class ShopManager
         var id = popUp.id;
         if (SUBSCRIBE_COMMERCIAL_EVENTS_POPUP_IDS.Contains(id) && popUp is ICommercialOfferPopup commercial)
         {
-            commercial.OnSaleClicked += SaleClick;
             commercial.OnAdClicked += itemId => PurchaseAdPack(itemId, popUp).Forget(parts.Host);
             commercial.OnGeneralClicked += (hasLink, link) => GeneralClick(popUp, hasLink, link);
             commercial.OnBuyClicked += BuyProduct;
@@ -140,11 +139,6 @@ public sealed partial class ShopManager
 
     private void WireFloatingOffer(PopUp popUp, IFloatingOfferPopup floating)
     {
-        floating.OnSaleClicked += itemId =>
-        {
-            OnBackgroundPopupPurchaseStarted?.Invoke();
-            SaleClick(itemId);
-        };
         floating.OnAdClicked += itemId =>
         {
             OnBackgroundPopupPurchaseStarted?.Invoke();

@@ -86,6 +86,7 @@ public sealed class HostTableTests
     [InlineData("pillarBucketTheme", "gameplay", "'pillarBucketTheme' must be one of Gameplay")]
     [InlineData("host.QA.port", "70000", "'host.QA.port' must be a port")]
     [InlineData("host.local.ssl", "maybe", "'host.local.ssl' must be true or false")]
+    [InlineData("debug.frameTime", "on", "'debug.frameTime' must be true or false")]
     public void FromSettings_BadValue_NamesTheSetting(string key, string value, string message)
     {
         var error = Assert.Throws<ShellSettingsException>(() => ShellSettings.FromSettings(new Dictionary<string, string> { [key] = value }));
@@ -98,8 +99,12 @@ public sealed class HostTableTests
     {
         var settings = ShellSettings.FromSettings(new Dictionary<string, string>());
 
-        Assert.Equal((HostType.local, PillarBucketTheme.Gameplay), (settings.hostType, settings.pillarBucketTheme));
+        Assert.Equal((HostType.local, PillarBucketTheme.Gameplay, false), (settings.hostType, settings.pillarBucketTheme, settings.frameTime));
     }
+
+    [Fact]
+    public void FromSettings_FrameTimeTrue_AsksForTheOverlay() =>
+        Assert.True(ShellSettings.FromSettings(new Dictionary<string, string> { [ShellSettings.FrameTimeKey] = "true" }).frameTime);
 
     public static TheoryData<PillarBucketTheme, string> BucketIds => new()
     {

@@ -121,7 +121,7 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
         _rig.Queue.pauseEventData[ShopManager.ChainPauseId] = new Popups.PauseEventStack();
         _rig.Queue.pauseEventData[ShopManager.ChainPauseId].Push(paused);
 
-        _shop.Harness.Engine.OnMain(() => commercial.Sale("shop_coins_gems"));
+        _shop.Harness.Engine.OnMain(() => _rig.Manager.SaleClick("shop_coins_gems"));
         _shop.Harness.Engine.Settle();
         var during = (Store.isInteractable, GameTab.isInteractable, Store.IsSelected(), _rig.StorePage.SectionsInteractable);
         GameTab.Select(dummyClick: true);

@@ -52,6 +52,7 @@ public sealed class ShopTests : IAsyncLifetime
     [InlineData("shop_steps_coins", 500, "item purchased")]
     [InlineData("ad_steps", 0, "item purchased")]
     [InlineData("pack_steps_gems", 0, "")]
+    [InlineData("steps_sale", 500, "item purchased")]
     public async Task Currency_OriginationGrantAndSuccess_TaggedVC_WithoutValidation(string itemId, long coins, string success)
     {
         await _rig.Harness.AddBalanceAsync("CN", coins);

@@ -11,7 +11,7 @@ namespace Orvane.Vireo;
 public static class DeveloperTools
 {
     /// <summary>The tools draw above every scene canvas and below the system dialogs.</summary>
-    public const int SortOrder = 1100;
+    public const int SortOrder = FrameTimeOverlay.SortOrder;
 
     public const string RootName = "Developer tools";
 

@@ -1,4 +1,3 @@
-#if DEBUG
 using System.Globalization;
 using Orvane.Engine;
 using Orvane.Engine.UI;
@@ -74,4 +73,3 @@ public class FPSDisplay : Behaviour
             label.Value = string.Format(CultureInfo.InvariantCulture, Format, deltaTime * MillisecondsPerSecond, 1f / deltaTime);
     }
 }
-#endif

@@ -13,6 +13,9 @@ namespace Orvane.Vireo;
 public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackPopup
 {
     public const string FREE_TEXT = "Free";
+
+    /// <summary>The title of an offer whose content gives it no name.</summary>
+    public const string DEFAULT_TITLE = "Special offer";
     public const string GIFT_PRIZE = "Gift";
     public const string AvailabilityFormat = "{0}/{1}";
 
@@ -25,7 +28,6 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
     }
 
     public event Action<string>? OnBuyClicked;
-    public event Action<string>? OnSaleClicked;
     public event Action<string>? OnAdClicked;
     public event Action<bool, string?>? OnGeneralClicked;
 
@@ -34,6 +36,8 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
     public UIEvent OnAdPromotion { get; } = new();
     public UIEvent OnVCPromotion { get; } = new();
 
+    /// <summary>The popup's title: the offer's display name.</summary>
+    public Text? title { get; set; }
     public Text? availability { get; set; }
     public Counter? currencyCounter { get; set; }
     public Text? cost_text { get; set; }
@@ -63,6 +67,8 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
     {
         ArgumentNullException.ThrowIfNull(iapItem);
         iapItemId = Text(iapItem, "id");
+        if (title is not null)
+            title.Value = Text(iapItem, "display_name") is { Length: > 0 } name ? name : DEFAULT_TITLE;
         HideCloseButton(Flag(iapItem, "hide_close_button"));
         var amount = CounterAmount(iapItem);
         RenderCounter(Flag(iapItem, "show_counter"), amount);
@@ -205,16 +211,14 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
             buy?.OnClick.AddListener(() => OnGeneralClicked?.Invoke(hasUrl, url));
             return;
         }
-        if (storeType == PromotionTypeDescription.Sale)
-        {
-            var saleItem = Text(iapItem, "item_id");
-            buy?.OnClick.AddListener(() => OnSaleClicked?.Invoke(saleItem));
-            availability?.GameObject.SetActive(false);
-            prizePanel?.GameObject.SetActive(false);
-            return;
-        }
         buy?.OnClick.AddListener(() => OnBuyClicked?.Invoke(id));
         await RenderPrice(iapItem);
+        // A sale shows what it sells at its sale price beside the price it had before.
+        if (storeType == PromotionTypeDescription.Sale && cost_before_discount is not null && Number(iapItem, "sale_old_amount") is > 0 and var oldAmount)
+        {
+            cost_before_discount.Value = oldAmount.ToString(CultureInfo.InvariantCulture);
+            cost_before_discount.GameObject.SetActive(true);
+        }
     }
 
     private async Task RenderPrice(IReadOnlyDictionary<string, object?> iapItem)

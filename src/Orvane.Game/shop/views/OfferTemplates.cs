@@ -8,7 +8,7 @@ namespace Orvane.Vireo;
 /// <summary>The offer popups: "commercial" and the popups built like it, the limited offer and the floating offer.</summary>
 public static class OfferTemplates
 {
-    public const string OfferTitle = "Special offer";
+    public const string OfferTitle = CommercialPopup.DEFAULT_TITLE;
     public const string BuyLabel = "Buy";
     public const string TermsText = "Purchases are final. Terms apply.";
 
@@ -53,6 +53,7 @@ public static class OfferTemplates
         var popup = frame.Popup;
         var compact = panelArea.Height < PanelArea.Height;
         frame.Header.Value = OfferTitle;
+        popup.title = frame.Header;
         frame.Body.Value = string.Empty;
         frame.Body.GameObject.SetActive(false);
         popup.buy = frame.Action;

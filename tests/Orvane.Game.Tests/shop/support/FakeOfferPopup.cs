@@ -7,12 +7,10 @@ namespace Orvane.Game.Tests.shop.support;
 public sealed class FakeOfferPopup : CommercialPopup, IFloatingOfferPopup, IOfferItemsPopup
 {
     private Action<string>? _buy;
-    private Action<string>? _sale;
     private Action<string>? _ad;
     private Action<bool, string?>? _general;
 
     event Action<string>? IBuyClickPopup.OnBuyClicked { add => _buy += value; remove => _buy -= value; }
-    event Action<string>? ICommercialOfferPopup.OnSaleClicked { add => _sale += value; remove => _sale -= value; }
     event Action<string>? ICommercialOfferPopup.OnAdClicked { add => _ad += value; remove => _ad -= value; }
     event Action<bool, string?>? ICommercialOfferPopup.OnGeneralClicked { add => _general += value; remove => _general -= value; }
     public event Action<string>? OnItemClicked;
@@ -23,8 +21,6 @@ public sealed class FakeOfferPopup : CommercialPopup, IFloatingOfferPopup, IOffe
     public void Buy(string itemId) => _buy?.Invoke(itemId);
 
     public void Item(string itemId) => OnItemClicked?.Invoke(itemId);
-
-    public void Sale(string itemId) => _sale?.Invoke(itemId);
 
     public void Ad(string itemId) => _ad?.Invoke(itemId);
 

@@ -54,24 +54,43 @@ public sealed class OfferPopupsTests
     }
 
     [Fact]
-    public async Task Render_Sale_HidesPriceOldPriceAvailabilityAndPrizes_ItsTapSendsTheSaleItem()
+    public async Task Render_Sale_ShowsWhatItSellsAtItsSalePriceBesideTheOldOne_ItsTapBuysTheSale()
+    {
+        using var rig = new PopupHost();
+        PrizeTemplates.Register(rig.Registry, rig.Utils);
+        var popup = OfferTemplates.Build<CommercialPopup>(rig.Host, rig.Root, "commercial", OfferTemplates.PanelArea, true, rig.Utils);
+        popup.GameObject.SetActive(true);
+        var bought = new List<string>();
+        popup.OnBuyClicked += bought.Add;
+        var sale = Offer(("id", "steps_sale"), ("display_name", "Steps on sale"), ("store_type", "sale"), ("item_id", "steps_sale"),
+            ("virtual_currency", new Dictionary<string, long> { ["CN"] = 250 }), ("sale_old_amount", 500), ("sale_percent", 50),
+            ("prizes", new Dictionary<string, object?> { ["ST"] = 30L }));
+
+        rig.Run(() => popup.Render(sale, null, false, false, null).Forget(rig.Host));
+        rig.Frames(5);
+        rig.Backend.PointerPosition = popup.buy!.GameObject.RectTransform.ScreenRect.Center;
+        rig.Backend.PointerHeld = true;
+        rig.Frames(1);
+        rig.Backend.PointerHeld = false;
+        rig.Frames(1);
+
+        Assert.Equal(("Steps on sale", "250", "500"), (popup.title!.Value, popup.cost_text!.Value, popup.cost_before_discount!.Value));
+        Assert.True(popup.cost_text.GameObject.ActiveInHierarchy && popup.cost_before_discount.GameObject.ActiveInHierarchy);
+        Assert.True(popup.prizePanel!.GameObject.ActiveInHierarchy);
+        Assert.Equal(["steps_sale"], bought);
+    }
+
+    [Theory]
+    [InlineData("Starter offer", "Starter offer")]
+    [InlineData("", CommercialPopup.DEFAULT_TITLE)]
+    public async Task Render_Title_IsTheOffersName(string displayName, string shown)
     {
         var popup = Commercial();
-        var sales = new List<string>();
-        var bought = new List<string>();
-        popup.OnSaleClicked += sales.Add;
-        popup.OnBuyClicked += bought.Add;
 
-        await popup.Render(Offer(("store_type", "sale"), ("item_id", "steps_sale_product"), ("availability", 5), ("cost_before_discount", "900")),
-            null, false, false, null);
-        popup.buy!.OnClick.Invoke();
+        await popup.Render(Offer(("display_name", displayName)), null, false, false, null);
 
-        Assert.False(popup.cost_text!.GameObject.ActiveSelf);
-        Assert.False(popup.cost_before_discount!.GameObject.ActiveSelf);
-        Assert.False(popup.availability!.GameObject.ActiveSelf);
-        Assert.False(popup.prizePanel!.GameObject.ActiveSelf);
-        Assert.Equal(["steps_sale_product"], sales);
-        Assert.Empty(bought);
+        Assert.Equal(shown, popup.title!.Value);
+        Assert.Contains(popup.title, popup.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>());
     }
 
     [Fact]
