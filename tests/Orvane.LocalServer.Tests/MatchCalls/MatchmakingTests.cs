@@ -105,6 +105,8 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
         for (int i = 0; i < 30; i++)
         {
             attacked.Add((await _players.FindAsync(player, "Attack")).GetProperty("opponent").GetProperty("id").GetString());
+            // A steal's opponent is fixed by its landing, so each find follows a landing of its own.
+            await _players.LandAsync(player, "Steal", 1);
             stolen.Add((await _players.FindAsync(player, "Steal")).GetProperty("opponent").GetProperty("id").GetString());
         }
 

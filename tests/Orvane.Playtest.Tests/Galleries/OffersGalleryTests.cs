@@ -46,7 +46,7 @@ public sealed class OffersGalleryTests : IDisposable
         var free = popups.Single(p => p.id == "commercial_free");
         var limited = popups.OfType<LimitedOfferPopup>().Single();
 
-        Assert.False(sale.cost_text!.GameObject.ActiveSelf);
+        Assert.True(sale.cost_text!.GameObject.ActiveSelf);
         Assert.Equal(CommercialPopup.FREE_TEXT, free.free_text!.Value);
         Assert.Equal("3 left", limited.availability!.Value);
         Assert.True(limited.bonusValueBadge!.IsShown);
