@@ -22,6 +22,7 @@ internal static class ScenarioRunner
             var backend = new ScriptedPointerBackend(inner);
             Func<Task<ScenarioResult>> check;
             bool screenshotFailed;
+            ShownCounters? shown;
             // The window is closed on the thread that opened it, before anything is awaited.
             using (var host = new GameHost(backend))
             {
@@ -35,6 +36,7 @@ internal static class ScenarioRunner
                 var game = new ScenarioGame(host, backend, boot, launcher, error);
                 check = scenario.Play(game);
                 screenshotFailed = game.ScreenshotFailed;
+                shown = ShownCounters.Settle(host);
             }
             if (boot.ServerFailure is { } failure)
             {
@@ -46,7 +48,11 @@ internal static class ScenarioRunner
                 output.WriteLine(line);
             if (result.Problem is { } problem)
                 error.WriteLine(problem);
-            return result.Passed && !screenshotFailed;
+            // Whatever the flow checked, the balances on screen must be the server's.
+            string? counters = result.Passed && shown is not null ? await shown.DisagreementAsync(boot) : null;
+            if (counters is not null)
+                error.WriteLine($"{scenario.Name}: {counters}");
+            return result.Passed && counters is null && !screenshotFailed;
         }
         finally
         {
