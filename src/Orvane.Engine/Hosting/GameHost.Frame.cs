@@ -42,10 +42,17 @@ public sealed partial class GameHost
     {
         if (Time.TargetFrameRate <= 0)
             return;
-        double spare = frameStart + 1.0 / Time.TargetFrameRate - clock.Elapsed.TotalSeconds;
-        // Frame pacing of the window loop only; game waits never block, they run on the stepped clock.
-        if (spare > 0)
-            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond)));
+        double frameEnd = frameStart + 1.0 / Time.TargetFrameRate;
+        // Frame pacing of the window loop only; game waits never block, they run on the stepped clock. Work posted
+        // meanwhile (a server reply's continuation) runs as it arrives instead of a frame later, so a chain of calls
+        // does not lose a frame to each of its steps.
+        for (double spare = frameEnd - clock.Elapsed.TotalSeconds; spare > 0; spare = frameEnd - clock.Elapsed.TotalSeconds)
+        {
+            if (!_queue.WaitForWork(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond))))
+                break;
+            if (_queue.Count > 0)
+                RunOnFrameThread(_drainQueue);
+        }
     }
 
     private void Step(double deltaSeconds, bool clamp)

@@ -22,6 +22,7 @@ public sealed partial class GameHost : IDisposable
     // Made once, so that a frame makes no delegates of its own.
     private readonly Action<Exception> _report;
     private readonly Action _runFrame;
+    private readonly Action _drainQueue;
     private double _frameDelta;
     private bool _frameClamp;
 
@@ -38,6 +39,7 @@ public sealed partial class GameHost : IDisposable
         EventSystem = new EventSystem(this);
         _report = ReportException;
         _runFrame = () => RunFrame(_frameDelta, _frameClamp);
+        _drainQueue = () => _queue.Drain(_report);
     }
 
     /// <summary>Where frames are drawn and input comes from.</summary>
@@ -78,11 +80,11 @@ public sealed partial class GameHost : IDisposable
 
     internal CanvasRegistry Canvases { get; }
 
-    /// <summary>Queues work for the main thread; safe from any thread, run at the next frame's drain.</summary>
+    /// <summary>Queues work for the main thread; safe from any thread, run at the next frame's drain (in the window loop, work from another thread as soon as it comes between frames).</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        _queue.Enqueue(static state => ((Action)state!)(), action);
+        _queue.Enqueue(static state => ((Action)state!)(), action, wake: !IsFrameThread);
     }
 
     /// <summary>Runs a hook at a point of every frame until the returned handle is disposed.</summary>

@@ -6,7 +6,7 @@ namespace Orvane.Engine;
 /// </summary>
 internal sealed class MainThreadContext(GameHost host, MainThreadQueue queue) : SynchronizationContext
 {
-    public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue(d, state);
+    public override void Post(SendOrPostCallback d, object? state) => queue.Enqueue(d, state, wake: !host.IsFrameThread);
 
     public override void Send(SendOrPostCallback d, object? state)
     {

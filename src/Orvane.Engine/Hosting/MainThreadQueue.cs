@@ -6,10 +6,20 @@ namespace Orvane.Engine;
 internal sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _items = new();
+    private readonly AutoResetEvent _posted = new(false);
 
     public int Count => _items.Count;
 
-    public void Enqueue(SendOrPostCallback callback, object? state) => _items.Enqueue((callback, state));
+    /// <summary>Queues work; <paramref name="wake"/> (work from another thread) also ends a <see cref="WaitForWork"/> between frames.</summary>
+    public void Enqueue(SendOrPostCallback callback, object? state, bool wake)
+    {
+        _items.Enqueue((callback, state));
+        if (wake)
+            _posted.Set();
+    }
+
+    /// <summary>Waits until work comes from another thread or the timeout passes; false when it passed.</summary>
+    public bool WaitForWork(TimeSpan timeout) => _posted.WaitOne(timeout);
 
     /// <summary>Runs what was queued before the drain began; work queued meanwhile waits for the next frame.</summary>
     public void Drain(Action<Exception> report)

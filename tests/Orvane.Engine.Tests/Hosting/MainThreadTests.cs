@@ -136,4 +136,26 @@ public sealed class MainThreadTests : IDisposable
         _engine.Host.Run();
         Assert.Equal(3, _engine.Host.Time.FrameCount);
     }
+
+    // A reply that comes while the window loop waits for its next frame is taken then, not a frame later; work the
+    // main thread posts itself still waits for the next frame's drain.
+    [Fact]
+    public void Run_WorkFromAnotherThreadBetweenFrames_RunsBeforeTheNextFrame()
+    {
+        var host = _engine.Host;
+        host.Time.TargetFrameRate = 5;
+        int ranAtFrame = -1;
+        int ownPostAtFrame = -1;
+        var worker = new Thread(() => host.Post(() =>
+        {
+            ranAtFrame = host.Time.FrameCount;
+            host.Post(() => ownPostAtFrame = host.Time.FrameCount);
+        }));
+        host.Post(() => worker.Start());
+
+        host.Run(maxFrames: 3);
+
+        Assert.Equal(1, ranAtFrame);
+        Assert.Equal(2, ownPostAtFrame);
+    }
 }
