@@ -84,7 +84,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
 
     private Task DispatchAsync(SocketSession session, string? cid, string name, JsonElement body) => name switch
     {
-        "match_create" => MatchCreateAsync(session, cid),
+        "match_create" => MatchCreateAsync(session, cid, body),
         "match_join" => MatchJoinAsync(session, cid, body),
         "match_leave" => MatchLeaveAsync(session, cid, body),
         "match_data_send" => MatchDataSend(session, body),
@@ -98,8 +98,9 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         _ => throw new RealtimeRefusal(RealtimeErrorCode.UnrecognizedPayload, $"Unrecognized message '{name}'."),
     };
 
-    private async Task MatchCreateAsync(SocketSession session, string? cid) =>
-        await server.Matches.CreateRelayed().JoinAsync(session, cid, new Dictionary<string, string>(), await ShownNameAsync(session));
+    private async Task MatchCreateAsync(SocketSession session, string? cid, JsonElement body) =>
+        await server.Matches.CreateRelayed(ReadOptionalString(body, "name"))
+            .JoinAsync(session, cid, new Dictionary<string, string>(), await ShownNameAsync(session));
 
     // The heartbeat of the protocol: answered on its cid at once.
     private static Task Pong(SocketSession session, string? cid)
