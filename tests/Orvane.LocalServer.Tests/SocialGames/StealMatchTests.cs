@@ -155,6 +155,28 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         Assert.Equal(DeviceBank(found) * Bet, await _players.CoinsAsync(thief));
     }
 
+    // The retry storm: one quit sent 50 times at once, or 50 quits, pay the landing once; the victim loses the bank once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Quit_FiftyAtOnce_PaysOnce(bool oneMessageId)
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 100_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, victim.UserId);
+        await using var play = await _players.JoinAsync(thief, matchId);
+
+        await Task.WhenAll(Enumerable.Range(0, 50).Select(i => play.Socket.SendMatchStateAsync(matchId, 4,
+            JsonSerializer.Serialize(new { bet = Bet, is_bet_version = true, messageId = oneMessageId ? "quit" : $"quit-{i}" }))));
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.Equal(4L, (await play.Events.MatchStateAsync()).OpCode);
+        }
+
+        var bank = DeviceBank(found);
+        Assert.Equal((bank * Bet, 100_000 - bank), (await _players.CoinsAsync(thief), await _players.CoinsAsync(victim)));
+    }
+
     [Fact]
     public async Task Quit_WithoutAMessageId_PaysOnce()
     {
