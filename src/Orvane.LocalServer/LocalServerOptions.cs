@@ -24,6 +24,9 @@ public sealed record LocalServerOptions
     /// <summary>How long the first reply of a once-only call answers its repeats; far beyond any client's retries.</summary>
     public static readonly TimeSpan DefaultIdempotencyRetention = TimeSpan.FromHours(24);
 
+    /// <summary>How many friend requests one player may send in an hour.</summary>
+    public const int DefaultFriendRequestsPerHour = 20;
+
     private const int MaxPort = 65_535;
 
     /// <summary>The loopback port; 0 takes a free one.</summary>
@@ -55,6 +58,9 @@ public sealed record LocalServerOptions
 
     /// <summary>How long a once-only call's first reply is kept for its repeats; at least <see cref="MinLifetime"/>.</summary>
     public TimeSpan IdempotencyRetention { get; init; } = DefaultIdempotencyRetention;
+
+    /// <summary>The friend requests one player may send in an hour; at least 1.</summary>
+    public int FriendRequestsPerHour { get; init; } = DefaultFriendRequestsPerHour;
 
     /// <summary>The least level logged: start-up lines and errors at information, each call at debug.</summary>
     public LogLevel LogLevel { get; init; } = LogLevel.Information;
@@ -118,6 +124,10 @@ public sealed record LocalServerOptions
         if (AnalyticsRetention < 1)
         {
             throw new ArgumentException("The analytics retention must keep at least 1 record.", nameof(AnalyticsRetention));
+        }
+        if (FriendRequestsPerHour < 1)
+        {
+            throw new ArgumentException("At least 1 friend request an hour must be allowed.", nameof(FriendRequestsPerHour));
         }
     }
 }

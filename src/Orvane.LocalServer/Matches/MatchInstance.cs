@@ -59,8 +59,11 @@ internal sealed class MatchInstance
         Loop = Task.Run(RunAsync);
     }
 
-    /// <summary>Joins a socket to the match: the reply goes on the cid, then the join state, then the others hear of it.</summary>
-    public Task JoinAsync(SocketSession session, string? cid, IReadOnlyDictionary<string, string> metadata) =>
+    /// <summary>
+    /// Joins a socket to the match under the name others see: the reply goes on the cid, then the join state, then the
+    /// others hear of it.
+    /// </summary>
+    public Task JoinAsync(SocketSession session, string? cid, IReadOnlyDictionary<string, string> metadata, string username) =>
         PostAndWait(async () =>
         {
             if (_ended)
@@ -69,7 +72,7 @@ internal sealed class MatchInstance
                 return;
             }
             var presence = _presences.Find(p => p.SessionId == session.Id)
-                ?? new MatchPresence(session.UserId, session.Id, session.Username);
+                ?? new MatchPresence(session.UserId, session.Id, username);
             MatchJoinResult result;
             try
             {

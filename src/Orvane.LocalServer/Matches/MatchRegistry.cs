@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Orvane.LocalServer.Matches;
 
@@ -11,6 +13,7 @@ public sealed class MatchRegistry
     private readonly ConcurrentDictionary<string, MatchInstance> _matches = new(StringComparer.Ordinal);
     private readonly MatchModuleRegistry _modules;
     private readonly MatchServices _services;
+    private readonly object _namedLock = new();
 
     internal MatchRegistry(MatchModuleRegistry modules, MatchServices services)
     {
@@ -42,11 +45,38 @@ public sealed class MatchRegistry
 
     internal MatchInstance? Find(string matchId) => _matches.TryGetValue(matchId, out var match) ? match : null;
 
-    internal MatchInstance CreateRelayed()
+    /// <summary>
+    /// A client's match. A named one has an id made from its name, as the game server makes it, so creating it again
+    /// joins the one already running.
+    /// </summary>
+    internal MatchInstance CreateRelayed(string? name = null)
     {
-        var match = NewInstance(RelayedModule, authoritative: false);
-        match.Start(new RelayedMatchHandler());
-        return match;
+        if (string.IsNullOrEmpty(name))
+        {
+            var match = NewInstance(RelayedModule, authoritative: false);
+            match.Start(new RelayedMatchHandler());
+            return match;
+        }
+        var id = NamedId(name);
+        lock (_namedLock)
+        {
+            if (_matches.TryGetValue(id, out var running) && !running.IsEnded)
+            {
+                return running;
+            }
+            var match = NewInstance(RelayedModule, authoritative: false, id);
+            match.Start(new RelayedMatchHandler());
+            return match;
+        }
+    }
+
+    // A name-based (version 5) UUID in the nil namespace.
+    private static string NamedId(string name)
+    {
+        var hash = SHA1.HashData([.. new byte[16], .. Encoding.UTF8.GetBytes(name)]);
+        hash[6] = (byte)((hash[6] & 0x0F) | 0x50);
+        hash[8] = (byte)((hash[8] & 0x3F) | 0x80);
+        return new Guid(hash.AsSpan(0, 16), bigEndian: true).ToString("D") + IdSuffix;
     }
 
     internal async Task StopAllAsync()
@@ -56,9 +86,9 @@ public sealed class MatchRegistry
         await Task.WhenAll(matches.Select(m => m.Loop));
     }
 
-    private MatchInstance NewInstance(string module, bool authoritative)
+    private MatchInstance NewInstance(string module, bool authoritative, string? id = null)
     {
-        var match = new MatchInstance(Guid.NewGuid().ToString("D") + IdSuffix, module, authoritative, _services,
+        var match = new MatchInstance(id ?? Guid.NewGuid().ToString("D") + IdSuffix, module, authoritative, _services,
             ended => _matches.TryRemove(ended.Id, out _));
         _matches[match.Id] = match;
         return match;

@@ -18,6 +18,9 @@ public static class Envelopes
         writer.WriteString("message", message);
     });
 
+    /// <summary>The answer to a client's ping: {"cid","pong":{}}.</summary>
+    public static byte[] Pong(string? cid) => Build(cid, "pong", _ => { });
+
     /// <summary>The bare reply that ends requests without a result.</summary>
     public static byte[] Ack(string cid) => JsonText.Build(writer =>
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Hosting;
@@ -83,7 +84,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
 
     private Task DispatchAsync(SocketSession session, string? cid, string name, JsonElement body) => name switch
     {
-        "match_create" => MatchCreateAsync(session, cid),
+        "match_create" => MatchCreateAsync(session, cid, body),
         "match_join" => MatchJoinAsync(session, cid, body),
         "match_leave" => MatchLeaveAsync(session, cid, body),
         "match_data_send" => MatchDataSend(session, body),
@@ -91,17 +92,35 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         "status_unfollow" => StatusUnfollow(session, cid, body),
         "status_update" => StatusUpdate(session, cid, body),
         "rpc" => RpcAsync(session, cid, body),
+        "ping" => Pong(session, cid),
+        // A client's pong needs no answer; it is taken, as the game server takes it.
+        "pong" => Task.CompletedTask,
         _ => throw new RealtimeRefusal(RealtimeErrorCode.UnrecognizedPayload, $"Unrecognized message '{name}'."),
     };
 
-    private Task MatchCreateAsync(SocketSession session, string? cid) =>
-        server.Matches.CreateRelayed().JoinAsync(session, cid, new Dictionary<string, string>());
+    private async Task MatchCreateAsync(SocketSession session, string? cid, JsonElement body) =>
+        await server.Matches.CreateRelayed(ReadOptionalString(body, "name"))
+            .JoinAsync(session, cid, new Dictionary<string, string>(), await ShownNameAsync(session));
 
-    private Task MatchJoinAsync(SocketSession session, string? cid, JsonElement body)
+    // The heartbeat of the protocol: answered on its cid at once.
+    private static Task Pong(SocketSession session, string? cid)
     {
+        session.Send(Envelopes.Pong(cid));
+        return Task.CompletedTask;
+    }
+
+    // Others in a match see the player's name as other players' records show it, never the account's user name.
+    private Task<string> ShownNameAsync(SocketSession session) =>
+        server.Content.TryGet<AccountContent>(out var accounts)
+            ? server.Database.ReadAsync(store => store.Users.FindById(session.UserId) is { } user ? PlayerAccounts.ShownName(user, accounts!) : session.Username)
+            : Task.FromResult(session.Username);
+
+    private async Task MatchJoinAsync(SocketSession session, string? cid, JsonElement body)
+    {
+        // No matchmaker runs here, so no token it could have issued is valid.
         if (body.TryGetProperty("token", out _) && !body.TryGetProperty("match_id", out _))
         {
-            throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "Joining by a matchmaker token is not supported.");
+            throw new RealtimeRefusal(RealtimeErrorCode.BadInput, "Invalid match token");
         }
         var matchId = RequireString(body, "match_id");
         var metadata = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -111,7 +130,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         }
         var match = server.Matches.Find(matchId)
             ?? throw new RealtimeRefusal(RealtimeErrorCode.MatchNotFound, Envelopes.MatchNotFound);
-        return match.JoinAsync(session, cid, metadata);
+        await match.JoinAsync(session, cid, metadata, await ShownNameAsync(session));
     }
 
     private async Task MatchLeaveAsync(SocketSession session, string? cid, JsonElement body)
@@ -134,9 +153,13 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
             ?? throw new RealtimeRefusal(RealtimeErrorCode.MatchNotFound, Envelopes.MatchNotFound);
         // The server's own matches pay and take coins, so an excluded account is refused there as its calls are,
         // also in a match made before the exclusion.
-        if (match.Authoritative && await server.Database.ReadAsync(store => SelfExclusionFlags.IsExcluded(store, session.UserId)))
+        if (match.Authoritative)
         {
-            throw new ApiException(GrpcCode.PermissionDenied, SelfExclusionGate.SelfExcluded);
+            CheckMatchText(data);
+            if (await server.Database.ReadAsync(store => SelfExclusionFlags.IsExcluded(store, session.UserId)))
+            {
+                throw new ApiException(GrpcCode.PermissionDenied, SelfExclusionGate.SelfExcluded);
+            }
         }
         match.Deliver(session, opCode, data, reliable, targets);
     }
@@ -192,6 +215,19 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
         }
         var reply = await RpcDispatch.RunAsync(server, rpc, session.Identity, payload, CancellationToken.None);
         session.Send(Envelopes.Rpc(cid, id, reply));
+    }
+
+    // The server's own matches read their data as JSON: text that is not whole (a lone surrogate, broken UTF-8) is bad
+    // input here, as in any other request. Data that is not JSON is the match's to judge.
+    private static void CheckMatchText(byte[] data)
+    {
+        try
+        {
+            using var _ = RequestJson.Parse(data);
+        }
+        catch (JsonException)
+        {
+        }
     }
 
     private static void Ack(SocketSession session, string? cid)

@@ -1,4 +1,5 @@
 using Orvane.LocalServer.Accounts;
+using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Storage;
@@ -30,6 +31,7 @@ internal static partial class FriendRpcs
             // A waiting request stays as it is; one that lapsed unanswered is sent afresh.
             if (times.TryGetValue(context.UserId, out var sent) && sent + RequestLifeTimeDays * SecondsPerDay <= store.Now)
             {
+                CountSentRequest(context, store);
                 times[context.UserId] = store.Now;
                 StateJson.Set(store, receiver.Id, RequestTimesKey, times);
                 await NotifyRequestAsync(context, receiver.Id);
@@ -40,6 +42,7 @@ internal static partial class FriendRpcs
         {
             throw Refusals.Refuse(InboxFullMessage);
         }
+        CountSentRequest(context, store);
         inbox.Add(context.UserId);
         StateJson.Set(store, receiver.Id, RequestsKey, inbox);
         times[context.UserId] = store.Now;
@@ -111,6 +114,21 @@ internal static partial class FriendRpcs
             await NotifyCreatedAsync(context, friend.Id);
         }
         return FriendRecords.One(context, store, friend);
+    }
+
+    // Each request puts an entry in another player's inbox and a notification on their device, so a sender's are
+    // bounded per hour; a request that changes nothing is not counted.
+    private static void CountSentRequest(RpcContext context, StoreTransaction store)
+    {
+        var limit = context.Server.Options.FriendRequestsPerHour;
+        var sent = StateJson.Get<List<long>>(store, context.UserId, SentRequestsKey);
+        sent.RemoveAll(at => at + SecondsPerHour <= store.Now);
+        if (sent.Count >= limit)
+        {
+            throw new ApiException(GrpcCode.ResourceExhausted, $"At most {limit} friend requests can be sent in an hour. Try again later.");
+        }
+        sent.Add(store.Now);
+        StateJson.Set(store, context.UserId, SentRequestsKey, sent);
     }
 
     private static bool AreFriends(StoreTransaction store, string userId, string otherId) =>

@@ -21,6 +21,12 @@ internal static partial class FriendRpcs
 
     // When each waiting request was sent, by sender; requests live a fixed time in the inbox.
     private const string RequestTimesKey = "social.friend_request_times";
+
+    // When the player sent the friend requests of the last hour.
+    private const string SentRequestsKey = "social.friend_requests_sent";
+
+    private const long SecondsPerHour = 3_600;
+
     private const string BlacklistKey = "social.blacklist";
 
     public static void Register(RpcRegistry rpcs)

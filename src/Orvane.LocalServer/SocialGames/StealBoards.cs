@@ -10,7 +10,8 @@ namespace Orvane.LocalServer.SocialGames;
 /// <summary>
 /// The boards of a player's steals. The device finds a steal when its pillar is drawn, so the board is fixed then:
 /// the steal pillars waiting in the queue share one board, which the landing on one of them keeps. Every find answers
-/// the board already fixed, so asking again never draws another one.
+/// the board already fixed, so asking again never draws another one; a new board is drawn only for a steal pillar
+/// drawn once no unpaid landing is left.
 /// </summary>
 internal static class StealBoards
 {
@@ -25,30 +26,40 @@ internal static class StealBoards
     }
 
     /// <summary>
-    /// The board a find answers: a landing made before any find gets its own; then the one of the steal pillars waiting
-    /// in the queue; else the unspent landing's. None when the server drew no steal for the player.
+    /// The board a find answers: the unspent landing's (a refreshed target plays the same steal), which the steal pillars
+    /// waiting in the queue then share; else the waiting pillars' own. None when the server drew no steal for the player.
     /// </summary>
     public static Board? ForFind(StoreTransaction store, string userId, BotContent bots, Random random)
     {
-        var landing = SocialLandings.Unspent(store, userId, SocialLandings.StealGame);
-        if (landing is { StealBoardId.Length: 0 })
+        var queued = PillarDraw.QueuedIds(store, userId).Contains(SocialLandings.StealGame, StringComparer.Ordinal);
+        if (SocialLandings.Unspent(store, userId, SocialLandings.StealGame) is { } landing)
         {
-            var board = Draw(bots, random);
-            (landing.StealBoardId, landing.StealBoard) = (board.Id, board.Json);
-            SocialLandings.Update(store, userId, landing);
+            // A landing made before any find draws its board now.
+            if (landing.StealBoardId.Length == 0)
+            {
+                var drawn = Draw(bots, random);
+                (landing.StealBoardId, landing.StealBoard) = (drawn.Id, drawn.Json);
+                SocialLandings.Update(store, userId, landing);
+            }
+            var board = new Board { Id = landing.StealBoardId, Json = landing.StealBoard };
+            // The device cannot say which steal it asks for, so a waiting pillar found now plays this board too.
+            if (queued)
+            {
+                StateJson.Set(store, userId, PendingKey, board);
+            }
             return board;
         }
-        if (PillarDraw.QueuedIds(store, userId).Contains(SocialLandings.StealGame, StringComparer.Ordinal))
+        if (!queued)
         {
-            var pending = StateJson.Get<Board>(store, userId, PendingKey);
-            if (pending.Id.Length == 0)
-            {
-                pending = Draw(bots, random);
-                StateJson.Set(store, userId, PendingKey, pending);
-            }
-            return pending;
+            return null;
         }
-        return landing is null ? null : new Board { Id = landing.StealBoardId, Json = landing.StealBoard };
+        var pending = StateJson.Get<Board>(store, userId, PendingKey);
+        if (pending.Id.Length == 0)
+        {
+            pending = Draw(bots, random);
+            StateJson.Set(store, userId, PendingKey, pending);
+        }
+        return pending;
     }
 
     /// <summary>A landing on a drawn steal pillar keeps the waiting board; the next drawn steal gets a new one once none waits.</summary>

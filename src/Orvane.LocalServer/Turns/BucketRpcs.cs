@@ -29,7 +29,8 @@ internal static class BucketRpcs
         }));
     }
 
-    // A fresh batch fills the player's whole queue, so the count and the queued ids start again from it.
+    // A fresh batch fills the player's whole queue, so the count starts again from it. The ids drawn before stay ahead of
+    // it: the device keeps the item its target pillar already shows, and a landing on that one must not use up the batch's.
     private static async ValueTask<string> GetFromBucketAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
@@ -40,7 +41,7 @@ internal static class BucketRpcs
             GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(), context.Clock.GetUtcNow()));
         var items = PillarDraw.WithHead(store, context.UserId,
             PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true, unoffered));
-        PillarDraw.SetQueue(store, context.UserId, queueSize, items, fresh: true);
+        PillarDraw.SetQueue(store, context.UserId, queueSize, items, fresh: false);
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();

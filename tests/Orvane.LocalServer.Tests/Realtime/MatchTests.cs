@@ -130,6 +130,26 @@ public sealed class MatchTests(ServerFixture fixture)
     }
 
     [Fact]
+    public async Task Match_CreatedWithAName_IsOneMatchForThatName_AnotherNameIsAnother()
+    {
+        var first = await fixture.NewPlayerAsync();
+        var second = await fixture.NewPlayerAsync();
+        var firstSocket = await fixture.ConnectAsync(first);
+        var secondSocket = await fixture.ConnectAsync(second);
+
+        var made = await firstSocket.CreateMatchAsync("room-1");
+        var again = await secondSocket.CreateMatchAsync("room-1");
+        var other = await secondSocket.CreateMatchAsync("room-2");
+
+        Assert.Equal(made.Id, again.Id);
+        Assert.NotEqual(made.Id, other.Id);
+        Assert.Equal(2, again.Presences.Count());
+        Assert.Equal(made.Id, (await firstSocket.CreateMatchAsync("room-1")).Id);
+        await firstSocket.CloseAsync();
+        await secondSocket.CloseAsync();
+    }
+
+    [Fact]
     public async Task Match_ClientCreated_RelaysDataToTheOthersWithTheSender()
     {
         var first = await fixture.NewPlayerAsync();

@@ -138,6 +138,26 @@ public sealed class StatusAndNotificationTests(ServerFixture fixture)
     }
 
     [Fact]
+    public async Task Socket_Ping_IsAnsweredPongOnItsCid_APongIsTakenSilently_TheSocketStaysOpen()
+    {
+        var session = await fixture.NewPlayerAsync();
+        using var socket = new ClientWebSocket();
+        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{fixture.Server.Port}/ws?lang=en&status=False&token={session.AuthToken}"), CancellationToken.None);
+
+        await SendTextAsync(socket, """{"cid":"7","ping":{}}""");
+        var pong = await ReceiveTextAsync(socket);
+        await SendTextAsync(socket, """{"pong":{}}""");
+        await SendTextAsync(socket, """{"cid":"8","rpc":{"id":"echo","payload":"after"}}""");
+        var after = await ReceiveTextAsync(socket);
+
+        Assert.Equal("""{"cid":"7","pong":{}}""", pong);
+        Assert.Contains("\"cid\":\"8\"", after);
+        Assert.Contains("after", after);
+        Assert.Equal(WebSocketState.Open, socket.State);
+        await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, string.Empty, CancellationToken.None);
+    }
+
+    [Fact]
     public async Task Socket_ClientClose_IsAnsweredSoClosedFires()
     {
         var socket = await fixture.ConnectAsync(await fixture.NewPlayerAsync());
@@ -153,6 +173,7 @@ public sealed class StatusAndNotificationTests(ServerFixture fixture)
     [InlineData("""{"cid":"1","no_such_message":{}}""", 1)]
     [InlineData("""{"cid":"1"}""", 2)]
     [InlineData("""{"cid":"1","match_join":{}}""", 3)]
+    [InlineData("""{"cid":"1","match_join":{"token":"from.no.matchmaker"}}""", 3)]
     [InlineData("""{"cid":"1","match_data_send":{"match_id":"m","presences":[{"user_id":"u","session_id":"s","username":5}]}}""", 3)]
     [InlineData("""{"cid":"1","rpc":{"id":"no_such_rpc"}}""", 6)]
     [InlineData("""{"cid":"1","rpc":{"id":"echo","payload":"\ud800"}}""", 3)]
@@ -172,5 +193,15 @@ public sealed class StatusAndNotificationTests(ServerFixture fixture)
         Assert.Equal(code, reply.RootElement.GetProperty("error").GetProperty("code").GetInt32());
         Assert.Equal(WebSocketState.Open, socket.State);
         await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, string.Empty, CancellationToken.None);
+    }
+
+    private static Task SendTextAsync(ClientWebSocket socket, string text) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
+
+    private static async Task<string> ReceiveTextAsync(ClientWebSocket socket)
+    {
+        var buffer = new byte[4096];
+        var result = await socket.ReceiveAsync(buffer, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5));
+        return Encoding.UTF8.GetString(buffer, 0, result.Count);
     }
 }

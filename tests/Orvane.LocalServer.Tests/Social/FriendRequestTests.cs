@@ -26,6 +26,57 @@ public sealed class FriendRequestTests(SocialFixture fixture) : IClassFixture<So
         Assert.Equal("friendship_request", entry.GetProperty("entry_type").GetString());
     }
 
+    [Fact]
+    public async Task SendFriendRequest_TheTwentyFirstInAnHour_IsRefusedWithCode8_ARepeatIsNotCounted_AnHourLaterOneGoesThrough()
+    {
+        var sender = await fixture.NewPlayerAsync();
+        var receivers = await Task.WhenAll(Enumerable.Range(0, 22).Select(_ => fixture.NewPlayerAsync()));
+        for (var i = 0; i < 20; i++)
+        {
+            await fixture.RpcAsync(sender, "SendFriendRequest", new { userId = receivers[i].UserId });
+        }
+        await fixture.RpcAsync(sender, "SendFriendRequest", new { userId = receivers[0].UserId });
+
+        var refused = await fixture.RefusedAsync(sender, "SendFriendRequest", new { userId = receivers[20].UserId });
+        fixture.Clock.Advance(TimeSpan.FromHours(1));
+        await fixture.RpcAsync(sender, "SendFriendRequest", new { userId = receivers[21].UserId });
+
+        Assert.Equal((429, 8, "At most 20 friend requests can be sent in an hour. Try again later."),
+            (refused.StatusCode, refused.GrpcStatusCode, refused.Message));
+        Assert.Empty(await RequestsAsync(receivers[20]));
+        Assert.Empty(await NoticesAsync(receivers[20]));
+        Assert.Equal([sender.UserId], await RequestsAsync(receivers[21]));
+    }
+
+    // The retry storm: 30 requests at once to 30 players stop at the hour's 20.
+    [Fact]
+    public async Task SendFriendRequest_ThirtyAtOnce_TwentyGoThrough()
+    {
+        var sender = await fixture.NewPlayerAsync();
+        var receivers = await Task.WhenAll(Enumerable.Range(0, 30).Select(_ => fixture.NewPlayerAsync()));
+
+        var outcomes = await Task.WhenAll(receivers.Select(async r =>
+        {
+            try
+            {
+                await fixture.RpcAsync(sender, "SendFriendRequest", new { userId = r.UserId });
+                return 0;
+            }
+            catch (ApiResponseException refused)
+            {
+                return refused.GrpcStatusCode;
+            }
+        }));
+        var requested = 0;
+        foreach (var receiver in receivers)
+        {
+            requested += (await RequestsAsync(receiver)).Count;
+        }
+
+        Assert.Equal((20, 10), (outcomes.Count(o => o == 0), outcomes.Count(o => o == 8)));
+        Assert.Equal(20, requested);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

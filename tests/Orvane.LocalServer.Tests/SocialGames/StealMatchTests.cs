@@ -155,6 +155,28 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         Assert.Equal(DeviceBank(found) * Bet, await _players.CoinsAsync(thief));
     }
 
+    // The retry storm: one quit sent 50 times at once, or 50 quits, pay the landing once; the victim loses the bank once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Quit_FiftyAtOnce_PaysOnce(bool oneMessageId)
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 100_000);
+        var thief = await _players.PlayerAsync(level: 3);
+        var (matchId, found) = await _players.MatchAsync(thief, "Steal", Bet, victim.UserId);
+        await using var play = await _players.JoinAsync(thief, matchId);
+
+        await Task.WhenAll(Enumerable.Range(0, 50).Select(i => play.Socket.SendMatchStateAsync(matchId, 4,
+            JsonSerializer.Serialize(new { bet = Bet, is_bet_version = true, messageId = oneMessageId ? "quit" : $"quit-{i}" }))));
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.Equal(4L, (await play.Events.MatchStateAsync()).OpCode);
+        }
+
+        var bank = DeviceBank(found);
+        Assert.Equal((bank * Bet, 100_000 - bank), (await _players.CoinsAsync(thief), await _players.CoinsAsync(victim)));
+    }
+
     [Fact]
     public async Task Quit_WithoutAMessageId_PaysOnce()
     {
@@ -244,11 +266,43 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         Assert.All(paid, coins => Assert.Equal(DeviceBank(finds[0]) * Bet, coins));
     }
 
+    // The next steal is drawn by the landing's own turn and found at once, before the landed one is played or its target refreshed.
+    [Fact]
+    public async Task FindStealMatch_ANextStealDrawnBeforeTheLandedOneIsPlayed_BothPlayTheirFoundBoard()
+    {
+        var thief = await _players.PlayerAsync(level: 3);
+        await _players.QueueAsync(thief, "Steal");
+        var first = await _players.FindAsync(thief, "Steal");
+        await fixture.SetBalanceAsync(thief, "ST", Bet);
+        await fixture.RpcAsync(thief, "ProcessTurn", Economy.TurnTests.Turn(Bet, "Steal", 0));
+        await _players.QueueAsync(thief, "Steal");
+        var next = await _players.FindAsync(thief, "Steal");
+        var refreshed = await _players.FindAsync(thief, "Steal", "bot_mara");
+        var paid = new List<long>();
+
+        foreach (var found in new[] { refreshed, next })
+        {
+            if (paid.Count > 0)
+            {
+                await fixture.SetBalanceAsync(thief, "CN", 0);
+                await fixture.SetBalanceAsync(thief, "ST", Bet);
+                await fixture.RpcAsync(thief, "ProcessTurn", Economy.TurnTests.Turn(Bet, "Steal", 0));
+            }
+            await using var play = await _players.JoinAsync(thief, await _players.CreateAsync(thief, found, "steal"));
+            await play.SendAsync(4, Quit);
+            paid.Add(await _players.CoinsAsync(thief));
+        }
+
+        Assert.Single(new[] { first, next, refreshed }.Select(Board).Distinct());
+        Assert.All(paid, coins => Assert.Equal(DeviceBank(first) * Bet, coins));
+    }
+
     [Fact]
     public async Task CreateMatch_StealFoundForAReplacedLanding_IsRefused()
     {
         var thief = await _players.PlayerAsync(level: 3);
         await _players.LandAsync(thief, "Steal", Bet);
+        await SetQueueAsync(thief);
         var earlier = await _players.FindAsync(thief, "Steal", "bot_pip");
         await _players.LandAsync(thief, "Steal", Bet);
 

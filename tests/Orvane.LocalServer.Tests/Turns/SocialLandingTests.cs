@@ -38,6 +38,32 @@ public sealed class SocialLandingTests(EconomyFixture fixture)
         }
     }
 
+    // A new batch comes while the target pillar still shows an item of the last one: landing there leaves the batch's social head to play.
+    [Fact]
+    public async Task ProcessTurn_OnTheTargetsItemAfterANewBatch_TheBatchsSocialHeadStillPlays()
+    {
+        var player = await _players.PlayerAsync(level: 3);
+        var target = (await DrawAsync(player))[0];
+        await fixture.Server.HeadDrawAsync(player.UserId, "Attack");
+        var batch = await DrawAsync(player);
+        Assert.Equal("Attack", batch[0]);
+        Assert.Contains(target, batch);
+
+        await fixture.SetBalanceAsync(player, "ST", 2);
+        await fixture.RpcAsync(player, "ProcessTurn", TurnTests.Turn(1, target, 5));
+        await fixture.RpcAsync(player, "ProcessTurn", TurnTests.Turn(1, "Attack", 0));
+        var found = await _players.FindAsync(player, "Attack", "bot_olo");
+
+        Assert.EndsWith(".local", await _players.CreateAsync(player, found, "attack"));
+    }
+
+    private async Task<List<string>> DrawAsync(Nakama.ISession session)
+    {
+        using var reply = System.Text.Json.JsonDocument.Parse(await fixture.RpcAsync(session, "GetFromBucket",
+            new { bucketId = "gameplay_bucket", CatalogVersion = "2.0.1", version = "1.0.0", platform = "Android" }));
+        return [.. reply.RootElement.GetProperty("Items").EnumerateArray().Select(i => i.GetProperty("id").GetString()!)];
+    }
+
     [Fact]
     public async Task ProcessTurn_RefusedTurn_RecordsNoLanding()
     {
