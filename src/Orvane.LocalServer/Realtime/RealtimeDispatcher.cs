@@ -112,7 +112,7 @@ internal sealed partial class RealtimeDispatcher(ServerServices server, ILogger 
     // Others in a match see the player's name as other players' records show it, never the account's user name.
     private Task<string> ShownNameAsync(SocketSession session) =>
         server.Content.TryGet<AccountContent>(out var accounts)
-            ? server.Database.ReadAsync(store => store.Users.FindById(session.UserId) is { } user ? PlayerAccounts.ShownName(user, accounts!) : session.Username)
+            ? server.Database.ReadAsync(store => store.Users.FindById(session.UserId) is { } user ? PlayerAccounts.ShownName(store, user, accounts!) : session.Username)
             : Task.FromResult(session.Username);
 
     private async Task MatchJoinAsync(SocketSession session, string? cid, JsonElement body)
