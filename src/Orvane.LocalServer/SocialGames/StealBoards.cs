@@ -15,7 +15,7 @@ namespace Orvane.LocalServer.SocialGames;
 /// </summary>
 internal static class StealBoards
 {
-    private const string PendingKey = "social.steal_board";
+    internal const string PendingKey = "social.steal_board";
 
     /// <summary>A board: its id and its members ("turns", "potential_prize", "minimum_prize") as JSON text.</summary>
     public sealed class Board

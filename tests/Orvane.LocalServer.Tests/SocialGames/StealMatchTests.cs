@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Nakama;
+using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Turns;
 using Orvane.LocalServer.Tests.Economy.Support;
 using Orvane.LocalServer.Tests.SocialGames.Support;
@@ -336,6 +337,13 @@ public sealed class StealMatchTests(EconomyFixture fixture)
 
         for (var i = 0; i < 1_000; i++)
         {
+            // Each list is a new steal of its own: a steal the last turn drew would share the waiting board.
+            await fixture.StoreAsync(store =>
+            {
+                PillarDraw.SetQueue(store, thief.UserId, 0, [], fresh: true);
+                store.PlayerState.Delete(thief.UserId, StealBoards.PendingKey);
+                return 0;
+            });
             await _players.LandAsync(thief, "Steal", 1);
             var found = await _players.FindAsync(thief, "Steal");
             var turns = found.GetProperty("turns").EnumerateArray().ToList();
