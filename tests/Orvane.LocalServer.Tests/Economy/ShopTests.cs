@@ -61,6 +61,42 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(3, otherItem.GrpcStatusCode);
     }
 
+    // The first grant was answered and the store's confirmation lost: a repeat of the order, within the once-only
+    // window or long after it, succeeds as "already granted" and grants nothing.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(25)]
+    public async Task GrantStoreItems_UsedOrderRepeated_AnswersAlreadyGranted_GrantsNothing(int hoursLater)
+    {
+        var device = "device-" + Guid.NewGuid().ToString("N");
+        var session = await fixture.Client().AuthenticateDeviceAsync(device);
+        var (receipt, signature) = await BuyAsync(session, RealMoneyProduct);
+        await ValidateAsync(session, receipt, signature);
+        var first = await fixture.RpcAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)));
+
+        fixture.Clock.Advance(TimeSpan.FromHours(hoursLater));
+        session = await fixture.Client().AuthenticateDeviceAsync(device);
+        await ValidateAsync(session, receipt, signature);
+        var repeat = await fixture.RpcAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)));
+
+        Assert.Equal("", first);
+        Assert.Equal("""{"status":"already granted"}""", repeat);
+        Assert.Equal(5000, await fixture.BalanceAsync(session, "CN"));
+    }
+
+    [Fact]
+    public async Task GrantStoreItems_OneOrderSent50TimesAtOnce_GrantsOnce_EveryAnswerASuccess()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var (receipt, signature) = await BuyAsync(session, RealMoneyProduct);
+        await ValidateAsync(session, receipt, signature);
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => fixture.RpcAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)))));
+
+        Assert.Equal(5000, await fixture.BalanceAsync(session, "CN"));
+        Assert.All(replies, reply => Assert.Contains(reply, new[] { "", """{"status":"already granted"}""" }));
+    }
+
     [Fact]
     public async Task StorePointsReceipt_ValidatesLikeAny_GrantsOnce_AndNoOtherOrderOrItemGoesThrough()
     {
