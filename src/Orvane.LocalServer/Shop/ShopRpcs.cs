@@ -133,7 +133,7 @@ internal static class ShopRpcs
         using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
         var item = ShopRules.Served(context.Content, request, store.Now);
-        var usage = ShopRules.GetUsage(store, context.UserId, item.Id);
+        var usage = ShopRules.GetUsage(store, context.UserId, item);
         usage.Views++;
         ShopRules.SaveUsage(store, context.UserId, item.Id, usage);
         return string.Empty;
@@ -207,7 +207,7 @@ internal static class ShopRpcs
             writer.WriteStartArray();
             foreach (var item in items)
             {
-                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item.Id),
+                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item),
                     PromotionRules.CurrentScore(store, context.UserId, item), store.Now);
             }
             writer.WriteEndArray();
