@@ -62,6 +62,19 @@ public sealed class WebPaymentTests(EconomyFixture fixture)
         Assert.Equal(50 + 15, await fixture.BalanceAsync(session, "GM"));
     }
 
+    [Fact]
+    public async Task GrantEPaymentsRewards_OneTransactionIdSent50TimesAtOnce_AllGetTheFirstReply_GrantsOnce()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var (_, data, signature) = await PayAsync(session, await TokenAsync(session), Product, "txn-storm");
+        var grant = Grant(Item, data, signature);
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => fixture.RpcAsync(session, "GrantEPaymentsRewards", grant)));
+
+        Assert.All(replies, reply => Assert.Equal("", reply));
+        Assert.Equal(50 + 15, await fixture.BalanceAsync(session, "GM"));
+    }
+
     public static TheoryData<string> Refusals => ["forged", "other player", "other product", "not approved"];
 
     [Theory]
