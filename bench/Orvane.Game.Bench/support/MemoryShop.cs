@@ -57,13 +57,13 @@ internal static class MemoryShop
         public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) =>
             Task.FromResult(_records.Where(r => ids.Contains(r.id!)).ToList());
 
-        public Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
-            Task.CompletedTask;
+        public Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
+            Task.FromResult(true);
 
         public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) => Task.CompletedTask;
 
-        public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature,
-            string platformType) => Task.CompletedTask;
+        public Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature,
+            string platformType) => Task.FromResult(true);
 
         public Task<bool> ValidateReceipt(string productReceipt, string signature, string payload) => Task.FromResult(true);
 

@@ -50,11 +50,17 @@ public sealed partial class Client : IInviteCalls
     public Task<DeeplinkData?> GetLinkSenderData(string inviteSenderId) =>
         RpcCall(CallEvents.Standard(GET_LINK_SENDER_DATA), GET_LINK_SENDER_DATA, TokenPayload(inviteSenderId), ParseModes.FullOrNull<DeeplinkData>);
 
-    /// <summary>Claims a reward or widget link; its events are named after the destination. None for an empty reply.</summary>
-    public Task<DeeplinkData?> GrantDeeplink(string token, string destination) =>
-        RpcCall(CallEvents.Standard(GrantDeeplinkEvent + destination), GRANT_DEEPLINK_REWARD,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["token"] = token, ["destination"] = destination }),
+    /// <summary>
+    /// Claims a reward or widget link; its events are named after the destination. None for an empty reply. One
+    /// transaction id per claim, so a retry after a lost reply is answered the first reply, prize and all.
+    /// </summary>
+    public Task<DeeplinkData?> GrantDeeplink(string token, string destination)
+    {
+        var transactionId = NewTransactionId();
+        return RpcCall(CallEvents.Standard(GrantDeeplinkEvent + destination), GRANT_DEEPLINK_REWARD,
+            CallPayload.Of(() => new Dictionary<string, object?> { ["token"] = token, ["destination"] = destination, [TRANSACTION_ID_KEY] = transactionId }),
             ParseModes.FullOrNull<DeeplinkData>);
+    }
 
     private static CallPayload TokenPayload(string token) => CallPayload.Of(() => new Dictionary<string, object?> { ["token"] = token });
 }

@@ -39,8 +39,11 @@ public sealed partial class Client
     public Task<List<string>> FetchStoreItemIds() =>
         RpcCall(FetchStoreItemIdsEvents, FETCH_STORE_ITEM_IDS, string.Empty, JsonRead<List<string>>);
 
-    /// <summary>Grants a purchased store item; the phone store's transaction id, or a new one when there is none.</summary>
-    public Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime start_time, long cacheVersion,
+    /// <summary>
+    /// Grants a purchased store item; the phone store's transaction id, or a new one when there is none. False when the
+    /// server answers that the order was granted already: nothing is granted now, and nothing is to be paid.
+    /// </summary>
+    public Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime start_time, long cacheVersion,
         string? transactionId)
     {
         var startTime = ServerTimeText(start_time);
@@ -53,7 +56,7 @@ public sealed partial class Client
             ["start_time"] = startTime,
             ["TransactionId"] = transactionId ?? NewTransactionId(),
             ["cache_version"] = cacheVersion,
-        }), _ => true,
+        }), GrantedNow,
             detail: string.Format(CultureInfo.InvariantCulture, " | itemId: {0}, version: {1}, storeVerion: {2}, cacheVersion: {3}", itemId, version, storeVerion, cacheVersion),
             funds: FundsRule.ExactMessage);
     }
@@ -111,8 +114,11 @@ public sealed partial class Client
     public Task<EPaymentsTokenResponse> GetEPaymentsToken(string platformType) =>
         RpcCall(EPaymentsTokenEvents, GET_E_PAYMENTS_TOKEN, Write(new() { ["platform"] = platformType }), NonEmpty(JsonRead<EPaymentsTokenResponse>));
 
-    /// <summary>Grants an item paid on the publisher's web store, against its signed purchase data.</summary>
-    public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature,
+    /// <summary>
+    /// Grants an item paid on the publisher's web store, against its signed purchase data. False when the server answers
+    /// that the web transaction was granted already: nothing is granted now, and nothing is to be paid.
+    /// </summary>
+    public Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature,
         string platformType)
     {
         var start = ServerTimeText(startTime);
@@ -127,7 +133,20 @@ public sealed partial class Client
             ["cache_version"] = cacheVersion,
             ["signedData"] = signedData,
             ["signature"] = signature,
-        }), _ => true, detail: ItemDetail(itemId, cacheVersion), funds: FundsRule.ExactMessage);
+        }), GrantedNow, detail: ItemDetail(itemId, cacheVersion), funds: FundsRule.ExactMessage);
+    }
+
+    /// <summary>The status by which a grant's reply says that an earlier call granted the order.</summary>
+    public const string ALREADY_GRANTED_STATUS = "already granted";
+
+    // A grant answers nothing when it granted now; an object whose "status" is "already granted" when it did not.
+    private static bool GrantedNow(string text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return true;
+        using var reply = JsonDocument.Parse(text);
+        return !(reply.RootElement.ValueKind == JsonValueKind.Object && reply.RootElement.TryGetProperty("status", out var status)
+            && status.ValueKind == JsonValueKind.String && status.GetString() == ALREADY_GRANTED_STATUS);
     }
 
     /// <summary>A time in the server date format, digit for digit, whatever the culture or time zone.</summary>

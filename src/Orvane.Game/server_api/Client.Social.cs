@@ -46,13 +46,26 @@ public sealed partial class Client
         RpcCall(WithoutStarted(BLACKLIST_SUGGESTED_USER), BLACKLIST_SUGGESTED_USER,
             CallPayload.Of(() => new Dictionary<string, object?> { ["userId"] = userId }), ParseModes.NoResult);
 
-    /// <summary>Grants the like-us reward; the server grants it once.</summary>
-    public Task GrantLikeUsReward() =>
-        RpcCall(CallEvents.Standard(GRANT_LIKE_US_REWARD), GRANT_LIKE_US_REWARD, CallPayload.Empty, ParseModes.NoResult);
+    /// <summary>The key of the transaction id a claim carries; a retry with it is answered the first reply.</summary>
+    public const string TRANSACTION_ID_KEY = "transaction_id";
 
-    /// <summary>Grants the prize of a connected Facebook account; without the connected item the server refuses with its item text.</summary>
+    /// <summary>Grants the like-us reward; the server grants it once, and a retry of this claim gets its first answer.</summary>
+    public Task GrantLikeUsReward() =>
+        RpcCall(CallEvents.Standard(GRANT_LIKE_US_REWARD), GRANT_LIKE_US_REWARD, ClaimPayload(), ParseModes.NoResult);
+
+    /// <summary>
+    /// Grants the prize of a connected Facebook account; without the connected item the server refuses with its item
+    /// text. A retry of this claim gets its first answer.
+    /// </summary>
     public Task GrantFacebookReward() =>
-        RpcCall(CallEvents.Standard(GRANT_FACEBOOK_REWARD), GRANT_FACEBOOK_REWARD, CallPayload.Empty, ParseModes.NoResult);
+        RpcCall(CallEvents.Standard(GRANT_FACEBOOK_REWARD), GRANT_FACEBOOK_REWARD, ClaimPayload(), ParseModes.NoResult);
+
+    // The id is made once per claim, so every retry of the gate resends it.
+    private static CallPayload ClaimPayload()
+    {
+        var transactionId = NewTransactionId();
+        return CallPayload.Of(() => new Dictionary<string, object?> { [TRANSACTION_ID_KEY] = transactionId });
+    }
 
     private static CallEvents WithoutStarted(string name) => new(null, name + CompletedSuffix, name + FailedSuffix);
 }

@@ -9,13 +9,13 @@ public sealed class ClientShopCalls(Client client) : IShopCalls
 
     public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) => client.FetchStoreItemsByIds(version, ids);
 
-    public Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
+    public Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
         client.GrantStoreItem(itemId, playFabId, version, storeVerion, startTime, cacheVersion, transactionId);
 
     public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) =>
         client.PurchaseWithVC(itemId, playFabId, startTime, cacheVersion);
 
-    public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
+    public Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
         client.GrantEPaymentsRewards(itemId, playFabId, startTime, cacheVersion, signedData, signature, platformType);
 
     public Task<bool> ValidateReceipt(string productReceipt, string signature, string payload) => client.ValidateReceipt(productReceipt, signature, payload);

@@ -20,7 +20,7 @@ public sealed class GooglePointsManager : IDisposable
 
     private readonly IPreferenceStore _preferences;
     private readonly Func<IEnumerable<ShopItem>> _pointsItems;
-    private readonly Func<ShopItem, string, Task> _grant;
+    private readonly Func<ShopItem, string, Task<bool>> _grant;
     private readonly Queue<GooglePointsRestoreItem> _queue = new();
     private bool _isDisposed;
     private GooglePointsScene? _scene;
@@ -42,8 +42,8 @@ public sealed class GooglePointsManager : IDisposable
     private CancellationTokenSource? _triggerShowCancellationTokenSource;
 
     /// <param name="pointsItems">The store items of the store-points type, availability ignored.</param>
-    /// <param name="grant">Has the server grant an item for a transaction.</param>
-    public GooglePointsManager(IPreferenceStore preferences, Func<IEnumerable<ShopItem>> pointsItems, Func<ShopItem, string, Task> grant)
+    /// <param name="grant">Has the server grant an item for a transaction; false when an earlier call had granted it.</param>
+    public GooglePointsManager(IPreferenceStore preferences, Func<IEnumerable<ShopItem>> pointsItems, Func<ShopItem, string, Task<bool>> grant)
     {
         _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
         _pointsItems = pointsItems ?? throw new ArgumentNullException(nameof(pointsItems));
@@ -114,11 +114,13 @@ public sealed class GooglePointsManager : IDisposable
         return await GrantEntry(item, transactionId);
     }
 
+    // An entry the server had granted already leaves the queue with nothing to pay.
     private async Task<bool> GrantEntry(ShopItem item, string transactionId)
     {
+        bool grantedNow;
         try
         {
-            await _grant(item, transactionId);
+            grantedNow = await _grant(item, transactionId);
         }
         catch (PellionException e) when (e.IsClientError || e.error == PellionErrorCode.InvalidReceipt)
         {
@@ -134,7 +136,7 @@ public sealed class GooglePointsManager : IDisposable
         }
         if (!_isDisposed)
             CompleteProcessingItem();
-        return true;
+        return grantedNow;
     }
 
     /// <summary>

@@ -9,11 +9,11 @@ public interface IShopCalls
 
     Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids);
 
-    Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId);
+    Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId);
 
     Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion);
 
-    Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType);
+    Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType);
 
     Task<bool> ValidateReceipt(string productReceipt, string signature, string payload);
 

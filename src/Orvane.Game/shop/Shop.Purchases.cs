@@ -16,6 +16,9 @@ public sealed partial class Shop
     public const string NotForSaleMessage = "BuyProductID: FAIL. The item is not sold here.";
     public const string NoPriceMessage = "BuyProductID: FAIL. The item has no price.";
 
+    // Confirmed orders are never delivered again, so only the last few granted ones are worth keeping.
+    private const int GrantedOrdersKept = 20;
+
     /// <summary>Starts a purchase; its outcome comes only through the events.</summary>
     public void BuyProductId(string itemId, IReadOnlyDictionary<string, long> virtualCurrency) =>
         Observe(BuyProductIdAsync(itemId, virtualCurrency), nameof(BuyProductId));
@@ -37,8 +40,17 @@ public sealed partial class Shop
         return false;
     }
 
-    /// <summary>A store-points purchase is granted out of the app's own purchase: both flags stay as they are.</summary>
-    public Task GrantGooglePointsPurchase(ShopItem shopItem, string transactionId) => Grant(shopItem, transactionId, true);
+    /// <summary>
+    /// A store-points purchase is granted out of the app's own purchase: both flags stay as they are. False when the
+    /// server had granted it already, so nothing is to be paid.
+    /// </summary>
+    public async Task<bool> GrantGooglePointsPurchase(ShopItem shopItem, string transactionId)
+    {
+        if (await Grant(shopItem, transactionId, true))
+            return true;
+        OnPurchaseAlreadyGranted?.Invoke(shopItem, STORE_PAYMENT_METHOD);
+        return false;
+    }
 
     private async Task BuyProductIdAsync(string itemId, IReadOnlyDictionary<string, long> virtualCurrency)
     {
@@ -122,11 +134,17 @@ public sealed partial class Shop
     PurchaseProcessingResult IStoreListener.ProcessPurchase(StorePurchase purchase)
     {
         var productId = purchase.Product.Id;
+        // Granted already, and only the store's confirmation was lost: it is closed, with nothing to show or pay.
+        if (GrantedOrders().Contains(purchase.TransactionId))
+        {
+            ForgetGranted(purchase.TransactionId);
+            return PurchaseProcessingResult.Complete;
+        }
         if (Items.FirstOrDefault(i => i.StoreType == PromotionTypeDescription.GooglePoints && i.ItemID == productId) is { } points)
         {
             OnStoreOriginationSuccess?.Invoke(points, purchase, null, STORE_PAYMENT_METHOD);
-            Observe(Validate(purchase, points), nameof(Validate));
-            return PurchaseProcessingResult.Complete;
+            Observe(ValidatePoints(purchase, points), nameof(ValidatePoints));
+            return PurchaseProcessingResult.Pending;
         }
         if (itemBeingProcessedForPurchase is { } started && isPurchasing && started.ItemID == productId)
         {
@@ -210,19 +228,69 @@ public sealed partial class Shop
         return document.RootElement.TryGetProperty("Payload", out var payload) && payload.ValueKind == JsonValueKind.String ? payload.GetString()! : string.Empty;
     }
 
+    // A store-points purchase is confirmed to the store only once the server accepted its receipt and it is queued
+    // for its claim; a validation that failed leaves it with the store, which delivers it again at the next start.
+    private async Task ValidatePoints(StorePurchase purchase, ShopItem points)
+    {
+        if (await Validate(purchase, points))
+            m_StoreController?.ConfirmPendingPurchase(purchase);
+    }
+
+    // An order granted by an earlier call is confirmed too: the store would otherwise hold it, and refuse the product,
+    // for ever. The order is noted before the confirmation, so a confirmation lost on the way is closed at the next start.
     private async Task ValidateAndGrant(StorePurchase purchase, ShopItem item)
     {
         if (!await Validate(purchase, item))
             return;
-        await Grant(item, purchase.TransactionId, false);
+        bool granted = await Grant(item, purchase.TransactionId, false);
+        RememberGranted(purchase.TransactionId);
         m_StoreController?.ConfirmPendingPurchase(purchase);
+        if (!granted)
+            OnPurchaseAlreadyGranted?.Invoke(item, STORE_PAYMENT_METHOD);
     }
 
-    private async Task Grant(ShopItem item, string? transactionId, bool isOutOfAppPurchase)
+    private List<string> GrantedOrders()
     {
+        var text = parts.Preferences.GetString(GRANTED_ORDERS_KEY);
+        if (string.IsNullOrEmpty(text))
+            return [];
         try
         {
-            await item.Grant(client, playFabId, version, storeVerion, transactionId);
+            return JsonSerializer.Deserialize<List<string>>(text) ?? [];
+        }
+        catch (JsonException e)
+        {
+            // Only a shortcut is lost: the server answers such an order "already granted".
+            Trace.TraceWarning($"{GRANTED_ORDERS_KEY} could not be read: {e.Message}");
+            return [];
+        }
+    }
+
+    private void RememberGranted(string transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId))
+            return;
+        var orders = GrantedOrders();
+        if (orders.Contains(transactionId))
+            return;
+        orders.Add(transactionId);
+        SaveGranted(orders.TakeLast(GrantedOrdersKept).ToList());
+    }
+
+    private void ForgetGranted(string transactionId) => SaveGranted(GrantedOrders().Where(id => id != transactionId).ToList());
+
+    private void SaveGranted(List<string> orders)
+    {
+        parts.Preferences.SetString(GRANTED_ORDERS_KEY, JsonSerializer.Serialize(orders));
+        parts.Preferences.Save();
+    }
+
+    private async Task<bool> Grant(ShopItem item, string? transactionId, bool isOutOfAppPurchase)
+    {
+        bool granted;
+        try
+        {
+            granted = await item.Grant(client, playFabId, version, storeVerion, transactionId);
         }
         catch (Exception e)
         {
@@ -233,6 +301,12 @@ public sealed partial class Shop
         }
         if (!isOutOfAppPurchase)
             isPurchasing = false;
+        if (!granted)
+        {
+            if (!isOutOfAppPurchase)
+                isPendingPurchase = false;
+            return false;
+        }
         OnShopItemGranted?.Invoke(item, transactionId, null, STORE_PAYMENT_METHOD);
         if (item.StoreType == PromotionTypeDescription.GooglePoints)
             OnGooglePointsSuccessfullyPurchase?.Invoke(item);
@@ -240,6 +314,7 @@ public sealed partial class Shop
             RaiseTypeEvent(item, null, STORE_PAYMENT_METHOD);
         if (!isOutOfAppPurchase)
             isPendingPurchase = false;
+        return true;
     }
 
     private void RaiseTypeEvent(ShopItem item, Tessary.CatalogItem? additionalRewards, string paymentMethod)

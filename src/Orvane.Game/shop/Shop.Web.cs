@@ -44,9 +44,10 @@ public sealed partial class Shop
             return;
         }
         SetLastCalderisPayment(result.TransactionId);
+        bool granted;
         try
         {
-            await GrantWithCalderis(item, additionalRewards, result.PurchaseData, result.PurchaseDataSignature, result.TransactionId);
+            granted = await GrantWithCalderis(item, additionalRewards, result.PurchaseData, result.PurchaseDataSignature, result.TransactionId);
         }
         catch (Exception e)
         {
@@ -56,17 +57,22 @@ public sealed partial class Shop
             OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
             return;
         }
-        await Acknowledge(result);
-        calderisPaymentsManager.ResetCached();
+        await Close(item, result, granted);
     }
 
-    private async Task GrantWithCalderis(ShopItem item, Tessary.CatalogItem? additionalRewards, string purchaseData, string signature, string transactionId)
+    // A web transaction the server granted in an earlier call (its acknowledgement was lost) pays nothing again.
+    private async Task<bool> GrantWithCalderis(ShopItem item, Tessary.CatalogItem? additionalRewards, string purchaseData, string signature, string transactionId)
     {
-        await item.GrantEPaymentsRewards(client, playFabId, purchaseData, signature, calderisPaymentsManager.PlatformType);
+        if (!await item.GrantEPaymentsRewards(client, playFabId, purchaseData, signature, calderisPaymentsManager.PlatformType))
+        {
+            isPurchasing = false;
+            return false;
+        }
         OnStoreOriginationSuccess?.Invoke(item, null, additionalRewards, CALDERIS_PAYMENT_METHOD);
         isPurchasing = false;
         OnShopItemGranted?.Invoke(item, transactionId, additionalRewards, CALDERIS_PAYMENT_METHOD);
         RaiseTypeEvent(item, additionalRewards, CALDERIS_PAYMENT_METHOD);
+        return true;
     }
 
     private async Task RestoreCalderisPurchase()
@@ -92,9 +98,10 @@ public sealed partial class Shop
             OnCalderisShopItemValidated?.Invoke(item, result, additionalRewards);
             SetLastCalderisPayment(result.TransactionId);
         }
+        bool granted;
         try
         {
-            await GrantWithCalderis(item, additionalRewards, result.PurchaseData, result.PurchaseDataSignature, result.TransactionId);
+            granted = await GrantWithCalderis(item, additionalRewards, result.PurchaseData, result.PurchaseDataSignature, result.TransactionId);
         }
         catch (Exception e)
         {
@@ -102,8 +109,16 @@ public sealed partial class Shop
             OnFailedPurchase?.Invoke(item, e.Message, additionalRewards, CALDERIS_PAYMENT_METHOD);
             return;
         }
+        await Close(item, result, granted);
+    }
+
+    // A purchase granted now or by an earlier call is acknowledged either way, so it is never restored again.
+    private async Task Close(ShopItem item, PurchaseResult result, bool granted)
+    {
         await Acknowledge(result);
         calderisPaymentsManager.ResetCached();
+        if (!granted)
+            OnPurchaseAlreadyGranted?.Invoke(item, CALDERIS_PAYMENT_METHOD);
     }
 
     private async Task Acknowledge(PurchaseResult result)

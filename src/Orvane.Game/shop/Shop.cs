@@ -14,6 +14,9 @@ public sealed partial class Shop : IStoreListener
 {
     public const string CACHED_PURCHASED = "CachedPurchased";
     public const string LAST_VALIDATED_CALDERIS_PURCHASE_KEY = "last_calderis_payment";
+
+    /// <summary>The store orders the server answered granted, kept until the store stops delivering them.</summary>
+    public const string GRANTED_ORDERS_KEY = "GrantedStoreOrders";
     public const string STORE_PAYMENT_METHOD = "RM-STORE";
     public const string CALDERIS_PAYMENT_METHOD = "RM-CALDERIS";
     public const string VC_PAYMENT_METHOD = "VC";
@@ -73,6 +76,9 @@ public sealed partial class Shop : IStoreListener
     public event Action<ShopItem>? OnGooglePointsSuccessfullyPurchase;
     public event Action<ShopItem, string, Tessary.CatalogItem?, string>? OnFailedPurchase;
     public event Action<ShopItem>? OnCancelledPurchase;
+
+    /// <summary>The server had granted this order or web transaction in an earlier call: it is closed with the store, and nothing is paid.</summary>
+    public event Action<ShopItem, string>? OnPurchaseAlreadyGranted;
     public event Action<ShopItem>? OnNotEnoughCurrency;
     public event Action? OnInitialization;
     public event Action<ShopItem>? OnEndTime;

@@ -32,16 +32,22 @@ public partial class ShopItem
     private Tessary.CatalogItem? ExtractBundle(Catalog catalog, string legacyBundleID, PrizeBundle bundle) =>
         ServerStoreItem.ExtractBundle(catalog, StoreType, legacyBundleID, bundle);
 
-    public async Task Grant(IShopCalls client, string playFabId, string version, string storeVerion, string? transactionId)
+    /// <summary>False when the server had granted the order already: no use is counted, nothing is to be paid.</summary>
+    public async Task<bool> Grant(IShopCalls client, string playFabId, string version, string storeVerion, string? transactionId)
     {
-        await client.GrantStoreItem(ID, playFabId, version, storeVerion, StartTime, CacheVersion, transactionId);
+        if (!await client.GrantStoreItem(ID, playFabId, version, storeVerion, StartTime, CacheVersion, transactionId))
+            return false;
         Granted();
+        return true;
     }
 
-    public async Task GrantEPaymentsRewards(IShopCalls client, string playFabId, string purchaseData, string signature, string platformType)
+    /// <summary>False when the server had granted the web transaction already: no use is counted, nothing is to be paid.</summary>
+    public async Task<bool> GrantEPaymentsRewards(IShopCalls client, string playFabId, string purchaseData, string signature, string platformType)
     {
-        await client.GrantEPaymentsRewards(ID, playFabId, StartTime, CacheVersion, purchaseData, signature, platformType);
+        if (!await client.GrantEPaymentsRewards(ID, playFabId, StartTime, CacheVersion, purchaseData, signature, platformType))
+            return false;
         Granted();
+        return true;
     }
 
     public async Task PurchaseWithVC(IShopCalls client, string playFabId)

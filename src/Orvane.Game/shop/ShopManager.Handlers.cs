@@ -42,6 +42,28 @@ public sealed partial class ShopManager
         OnOfferGrantFailed?.Invoke(item);
     }
 
+    // Paid by an earlier call: nothing is credited again. The balances are reloaded, since that call's answer
+    // may have been lost before the device credited it.
+    private void OnPurchaseAlreadyGranted(ShopItem item, string paymentMethod)
+    {
+        if (item.StoreType != PromotionTypeDescription.GooglePoints)
+            EndPurchase(item);
+        EndRestore();
+        ReloadBalances(item).Forget(parts.Host);
+    }
+
+    private async Task ReloadBalances(ShopItem item)
+    {
+        try
+        {
+            await player.LoadVirtualCurrencies();
+        }
+        catch (Exception e) when (e is PellionException or InvalidOperationException)
+        {
+            System.Diagnostics.Trace.TraceWarning($"The balances after the already granted {item.ID} could not be loaded: {e.Message}");
+        }
+    }
+
     private void EndPurchase(ShopItem item)
     {
         isRefreshStoreOn = true;

@@ -139,9 +139,12 @@ public sealed partial class ShopManager
             BuyAdPromotion(id, PrizeSource.Store).Forget(parts.Host);
         };
         page.OnInfoClick += (popupId, id) => OnStoreItemInfoTapped?.Invoke(popupId, GetShopItem(id)?.GetCatalogBundle(parts.Catalog));
-        page.OnCounterOffEnded += id =>
+        // The server starts an offer's uses again at its cooldown's end; the page shows its answer rather than a
+        // count of its own, which a reload would contradict. A purchase under way reloads the store at its end.
+        page.OnCounterOffEnded += _ =>
         {
-            shop?.ResetItemUseCase(id);
+            if (isRefreshStoreOn && shop is not null)
+                UpdateStoreItems(false).Forget(parts.Host);
             menuTabs?.GetTab(STORE_TAB_ID)?.ShowBadge(1);
         };
     }

@@ -91,6 +91,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         shop.OnCalderisShopItemValidated += OnCalderisItemValidated;
         shop.OnShopItemGranted += OnItemGranted;
         shop.OnCancelledPurchase += OnCancelledPurchase;
+        shop.OnPurchaseAlreadyGranted += OnPurchaseAlreadyGranted;
         MakeGooglePointsManager(shop);
         task = shop.InitShop(parts.Catalog, shouldRenderImages);
         await task;

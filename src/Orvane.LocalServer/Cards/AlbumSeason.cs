@@ -20,8 +20,10 @@ internal static class AlbumSeason
     private const string SeasonKey = "cards.season";
 
     /// <summary>The running season, or none when the album event is not configured or not running.</summary>
+    /// <param name="Bar">The album bar: a points track scored by the distinct album cards held; none when the album has none.</param>
     public sealed record Season(LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, string MultiplierId,
-        IReadOnlyDictionary<string, (PrizeBundle Prize, PrizeBundle? Backup)> SetPrizes, IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes);
+        IReadOnlyDictionary<string, (PrizeBundle Prize, PrizeBundle? Backup)> SetPrizes, IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes,
+        LiveOps.PointsTrack? Bar);
 
     internal sealed class Held
     {
@@ -38,14 +40,14 @@ internal static class AlbumSeason
         }
         Roll(store, userId, content, run);
         var prizes = Prizes.GetValue(liveops, ReadPrizes);
-        return new Season(liveops, run, prizes.MultiplierId, prizes.SetPrizes, prizes.CompletionPrizes);
+        return new Season(liveops, run, prizes.MultiplierId, prizes.SetPrizes, prizes.CompletionPrizes, prizes.Bar);
     }
 
     // The prize tables of a configuration, read once per loaded content.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LiveopsContent.LiveopsEvent, PrizeTables> Prizes = new();
 
     private sealed record PrizeTables(string MultiplierId, IReadOnlyDictionary<string, (PrizeBundle Prize, PrizeBundle? Backup)> SetPrizes,
-        IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes);
+        IReadOnlyList<(PrizeBundle Prize, PrizeBundle? Backup)> CompletionPrizes, LiveOps.PointsTrack? Bar);
 
     private static PrizeTables ReadPrizes(LiveopsContent.LiveopsEvent liveops)
     {
@@ -63,7 +65,8 @@ internal static class AlbumSeason
             ? list.EnumerateArray().Select(Prize).ToList()
             : [];
         var multiplier = config.TryGetProperty("vcmultipliers_id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : "";
-        return new PrizeTables(multiplier, setPrizes, completion);
+        var bar = config.TryGetProperty("gaeBase", out var gaeBase) ? LiveOps.PointsTrack.TryRead(gaeBase) : null;
+        return new PrizeTables(multiplier, setPrizes, completion, bar);
     }
 
     /// <summary>Checks the album event: at least one completion prize, and set prizes only for the album's sets.</summary>

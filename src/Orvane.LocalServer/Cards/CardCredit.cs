@@ -1,6 +1,7 @@
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Collectables;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Cards;
@@ -47,10 +48,42 @@ internal static class CardCredit
         var before = album.Cards.Keys.ToDictionary(id => id, id => held.GetValueOrDefault(id)?.RemainingUses ?? 0, StringComparer.Ordinal);
         var after = new Dictionary<string, int>(before, StringComparer.Ordinal) { [card.Id] = 1 };
         var set = album.Sets.First(s => s.Id == card.SetId);
-        if (set.CardIds.All(id => after[id] > 0)
-            && AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow()) is { } season)
+        if (AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow()) is not { } season)
+        {
+            return;
+        }
+        PayAlbumBar(store, context, album, season, before, after);
+        if (set.CardIds.All(id => after[id] > 0))
         {
             PayCompletions(store, context, album, season, before, after);
+        }
+    }
+
+    /// <summary>
+    /// Pays the album bar's prizes that the distinct album cards gained cross, as the device's bar pays them: the bar's
+    /// score is the number of distinct album cards held, so the server books what the device shows.
+    /// </summary>
+    public static void PayAlbumBar(StoreTransaction store, RpcContext context, AlbumContent album, AlbumSeason.Season season,
+        IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
+    {
+        if (season.Bar is not { } bar)
+        {
+            return;
+        }
+        var cardIds = album.Sets.Where(s => s.Id != AlbumContent.JokerSet).SelectMany(s => s.CardIds).Distinct(StringComparer.Ordinal).ToList();
+        int distinctBefore = cardIds.Count(id => before.GetValueOrDefault(id) > 0);
+        int gained = cardIds.Count(id => after.GetValueOrDefault(id) > 0) - distinctBefore;
+        if (gained <= 0)
+        {
+            return;
+        }
+        var catalogue = context.Content.Catalogue;
+        var position = LiveOps.TrackPosition.Place(bar, distinctBefore);
+        var level = PlayerFacts.Level(store, context.UserId);
+        var target = new PrizeTarget(store, context.UserId, context.Content);
+        foreach (var prize in position.CalculatePrizes(gained, bundle => PrizeRoutine.IsValid(context.Content, PrizeRoutine.FromBundle(catalogue, bundle))).SelectMany(g => g))
+        {
+            PrizeRoutine.Grant(target, prize, null, bar.MultiplierId.Length == 0 ? null : bar.MultiplierId, level, 1);
         }
     }
 

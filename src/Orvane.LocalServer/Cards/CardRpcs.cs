@@ -150,6 +150,7 @@ internal static class CardRpcs
             }
             if (season is not null)
             {
+                CardCredit.PayAlbumBar(store, context, album, season, before, after);
                 CardCredit.PayCompletions(store, context, album, season, before, after);
             }
             return JsonText.BuildString(writer =>

@@ -44,12 +44,12 @@ internal static partial class PromotionRules
         ArgumentNullException.ThrowIfNull(item);
         if (ChainLocked(content, store, userId, item))
             return ChainMemberLocked;
-        if (IsLimitedOffer(item) && ShopRules.GetUsage(store, userId, item.Id).Usages >= ReducedAvailability(item.Availability, item.Start, item.End, Rates(item), store.Now))
+        if (IsLimitedOffer(item) && ShopRules.GetUsage(store, userId, item).Usages >= ReducedAvailability(item.Availability, item.Start, item.End, Rates(item), store.Now))
             return NoPurchasesLeft;
         if (Text(item, "multi_offer_id") is not { Length: > 0 } offerId)
             return null;
         var sections = content.Items.Where(i => Text(i, "multi_offer_id") == offerId).OrderBy(i => Number(i, "section_id")).ToList();
-        var usages = sections.Select(i => ShopRules.GetUsage(store, userId, i.Id).Usages).ToList();
+        var usages = sections.Select(i => ShopRules.GetUsage(store, userId, i).Usages).ToList();
         var total = usages.Sum();
         if (item.PurchaseLimit > 0 && total >= item.PurchaseLimit)
             return $"item_id: '{item.Id}' is used up.";
@@ -116,7 +116,7 @@ internal static partial class PromotionRules
     }
 
     private static bool UsedUp(StoreTransaction store, string userId, StoreContent.StoreItem item) =>
-        item.Availability > 0 && ShopRules.GetUsage(store, userId, item.Id).Usages >= item.Availability;
+        item.Availability > 0 && ShopRules.GetUsage(store, userId, item).Usages >= item.Availability;
 
     private static string? Text(StoreContent.StoreItem item, string key) =>
         item.Given.TryGetValue(key, out var json) ? JsonSerializer.Deserialize(json, ServerJson.Default.String) : null;

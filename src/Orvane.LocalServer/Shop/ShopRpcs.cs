@@ -53,11 +53,17 @@ internal static class ShopRpcs
         }));
     }
 
-    // "TransactionId" names the phone-store order of a real-money item; free and advert items need none.
+    // "TransactionId" names the phone-store order of a real-money item; free and advert items need none. An order
+    // is a once-only key for good: its repeat, on any later day or run, is answered "already granted", so the device
+    // confirms it to the store instead of holding it for ever or paying it twice.
     private static async ValueTask<string> GrantStoreItemsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var transactionId = request.Text("TransactionId");
+        if (await UsedOrderAsync(context, request, transactionId))
+        {
+            return GrantReplies.AlreadyGranted;
+        }
         return await context.OnceAsync(transactionId, store =>
         {
             var item = ShopRules.Named(context.Content, request);
@@ -83,6 +89,19 @@ internal static class ShopRpcs
             PromotionRules.Check(context.Content.Get<StoreContent>(), store, context.UserId, item);
             return Grant(context, store, item);
         });
+    }
+
+    // Read in the call's own transaction, so a repeat sent beside the first waits for its commit.
+    private static async ValueTask<bool> UsedOrderAsync(RpcContext context, Payload request, string transactionId)
+    {
+        if (string.IsNullOrWhiteSpace(transactionId))
+        {
+            return false;
+        }
+        var item = ShopRules.Named(context.Content, request);
+        var store = await context.StoreAsync();
+        return item.IsRealMoney && ShopOrders.Phone(store, context.UserId).TryGetValue(transactionId, out var order)
+            && order.Used && order.ProductId == item.ProductId;
     }
 
     private static async ValueTask<string> PurchaseWithVcAsync(RpcContext context, string payload)
@@ -115,7 +134,7 @@ internal static class ShopRpcs
         using var request = Payload.Parse(payload);
         var store = await context.StoreAsync();
         var item = ShopRules.Served(context.Content, request, store.Now);
-        var usage = ShopRules.GetUsage(store, context.UserId, item.Id);
+        var usage = ShopRules.GetUsage(store, context.UserId, item);
         usage.Views++;
         ShopRules.SaveUsage(store, context.UserId, item.Id, usage);
         return string.Empty;
@@ -135,7 +154,7 @@ internal static class ShopRpcs
     }
 
     // Once per web transaction ("appTxnId"): each call sends a new "TransactionId", so a repeat of a granted
-    // purchase succeeds and grants nothing. A paid purchase is granted even after its offer left the window.
+    // purchase is answered "already granted" and grants nothing. A paid purchase is granted even after its offer left the window.
     private static async ValueTask<string> GrantEPaymentsRewardsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
@@ -152,7 +171,7 @@ internal static class ShopRpcs
             var granted = ShopOrders.Web(store, context.UserId);
             if (granted.Contains(purchase.AppTxnId))
             {
-                return ValueTask.FromResult(string.Empty);
+                return ValueTask.FromResult(GrantReplies.AlreadyGranted);
             }
             granted.Add(purchase.AppTxnId);
             ShopOrders.SaveWeb(store, context.UserId, granted);
@@ -189,7 +208,7 @@ internal static class ShopRpcs
             writer.WriteStartArray();
             foreach (var item in items)
             {
-                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item.Id),
+                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item),
                     PromotionRules.CurrentScore(store, context.UserId, item), store.Now);
             }
             writer.WriteEndArray();

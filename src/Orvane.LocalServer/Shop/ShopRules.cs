@@ -35,8 +35,20 @@ internal static class ShopRules
         public long LastUse { get; set; }
     }
 
-    public static Usage GetUsage(StoreTransaction store, string userId, string itemId) =>
-        StateJson.Get<Usage>(store, userId, UsageKeyPrefix + itemId);
+    /// <summary>
+    /// The player's counters of one item now. A run of uses whose cooldown has ended starts again from none: the
+    /// store shows the item as new, and the device shows what this answers.
+    /// </summary>
+    public static Usage GetUsage(StoreTransaction store, string userId, StoreContent.StoreItem item)
+    {
+        var usage = StateJson.Get<Usage>(store, userId, UsageKeyPrefix + item.Id);
+        if (item.UsagesBeforeCooldown > 0 && usage.Usages > 0 && usage.Usages % item.UsagesBeforeCooldown == 0
+            && usage.LastUse + item.CooldownSeconds <= store.Now)
+        {
+            usage.Usages = 0;
+        }
+        return usage;
+    }
 
     public static void SaveUsage(StoreTransaction store, string userId, string itemId, Usage usage) =>
         StateJson.Set(store, userId, UsageKeyPrefix + itemId, usage);
@@ -57,7 +69,7 @@ internal static class ShopRules
         {
             throw Refusals.Refuse($"item_id: '{item.Id}' needs level {item.Level}.");
         }
-        var usage = GetUsage(store, userId, item.Id);
+        var usage = GetUsage(store, userId, item);
         if (item.Availability < 0 || (item.Availability > 0 && usage.Usages >= item.Availability)
             || (item.PurchaseLimit > 0 && usage.Usages >= item.PurchaseLimit))
         {
@@ -72,7 +84,7 @@ internal static class ShopRules
     /// <summary>Counts one use; a paid order is counted whatever the offer allows now.</summary>
     public static void CountUse(StoreTransaction store, string userId, StoreContent.StoreItem item)
     {
-        var usage = GetUsage(store, userId, item.Id);
+        var usage = GetUsage(store, userId, item);
         usage.Usages++;
         usage.LastUse = store.Now;
         SaveUsage(store, userId, item.Id, usage);

@@ -16,16 +16,24 @@ internal static class DeeplinkRpcs
     public static void Register(RpcRegistry rpcs) => rpcs.Register("GrantDeeplinkReward", GrantDeeplinkRewardAsync);
 
     // An unknown token or another destination answers empty; a later or out-of-window claim answers the link unavailable.
+    // With a transaction id, a retry after a lost reply is answered the first reply (the link granted), not unavailable.
     private static async ValueTask<string> GrantDeeplinkRewardAsync(RpcContext context, string payload)
     {
-        using var request = Payload.Parse(payload);
-        var token = request.Text("token");
-        var destination = request.Text("destination");
+        string token, destination;
+        using (var request = Payload.Parse(payload))
+        {
+            token = request.Text("token");
+            destination = request.Text("destination");
+        }
         if (!context.Content.Get<DeeplinkContent>().Links.TryGetValue(token, out var link) || link.Destination != destination)
         {
             return string.Empty;
         }
-        var store = await context.StoreAsync();
+        return await SocialRewardRpcs.ClaimOnceAsync(context, payload, store => ValueTask.FromResult(Claim(context, store, token, link)));
+    }
+
+    private static string Claim(RpcContext context, StoreTransaction store, string token, DeeplinkContent.Link link)
+    {
         var claimed = StateJson.Get<List<string>>(store, context.UserId, ClaimedLinksKey);
         var granted = link.IsOpen(store.Now) && !claimed.Contains(token, StringComparer.Ordinal);
         if (granted)

@@ -46,28 +46,43 @@ internal static class SocialRewardRpcs
     /// <summary>The refusal by which the client knows the connect reward is not (or no longer) there.</summary>
     public const string NoFacebookItemMessage = "item not found in user inventory: " + FacebookConnectedItem;
 
-    // The item is consumed with the grant, so the reward comes once per item however often it is claimed.
-    private static async ValueTask<string> GrantFacebookRewardAsync(RpcContext context, string payload)
+    /// <summary>The key of a claim's transaction id.</summary>
+    public const string TransactionKey = "transaction_id";
+
+    /// <summary>
+    /// A claim that carries a transaction id is done once for it: a retry after a lost reply gets the first answer
+    /// instead of the refusal a second claim earns, so the device pays what the server granted.
+    /// </summary>
+    public static async ValueTask<string> ClaimOnceAsync(RpcContext context, string payload, Func<StoreTransaction, ValueTask<string>> claim)
     {
-        var store = await context.StoreAsync();
+        string? transactionId;
+        using (var request = Payload.Parse(payload, emptyIsObject: true))
+        {
+            transactionId = request.OptionalText(TransactionKey);
+        }
+        return transactionId is null ? await claim(await context.StoreAsync()) : await context.OnceAsync(transactionId, claim);
+    }
+
+    // The item is consumed with the grant, so the reward comes once per item however often it is claimed.
+    private static ValueTask<string> GrantFacebookRewardAsync(RpcContext context, string payload) => ClaimOnceAsync(context, payload, store =>
+    {
         var item = store.Inventory.List(context.UserId).FirstOrDefault(i => i.ItemId == FacebookConnectedItem)
             ?? throw Api.ApiException.NotFound(NoFacebookItemMessage);
         var prize = Bundle(context, FacebookRewardBundle);
         store.Inventory.Remove(context.UserId, item.InstanceId);
         Grant(store, context, prize);
-        return string.Empty;
-    }
+        return ValueTask.FromResult(string.Empty);
+    });
 
     // Once per player; a repeated claim is refused so that the device knows not to pay it again.
-    private static async ValueTask<string> GrantLikeUsRewardAsync(RpcContext context, string payload)
+    private static ValueTask<string> GrantLikeUsRewardAsync(RpcContext context, string payload) => ClaimOnceAsync(context, payload, store =>
     {
-        var store = await context.StoreAsync();
         if (PlayerFacts.ReadOnlyValue(store, context.UserId, LikeUsClaimedKey) == True)
             throw Api.ApiException.AlreadyExists(AlreadyClaimedMessage);
         Grant(store, context, Bundle(context, LikeUsRewardBundle));
         PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [LikeUsClaimedKey] = True });
-        return string.Empty;
-    }
+        return ValueTask.FromResult(string.Empty);
+    });
 
     /// <summary>
     /// An account's first Facebook link leaves the connected item for the connect reward; the marker keeps a

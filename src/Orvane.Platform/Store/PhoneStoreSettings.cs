@@ -24,6 +24,9 @@ public sealed record PhoneStoreSettings
     /// <summary>The next purchase is paid but not delivered until the store starts again.</summary>
     public bool LeaveNextUnconfirmed { get; init; }
 
+    /// <summary>The game's next confirmation of a purchase is lost, as when the app stops before the store hears it: the purchase is delivered again at the next start.</summary>
+    public bool LoseNextConfirmation { get; init; }
+
     /// <summary>A product redeemed with store points outside the game, delivered once by the store's first start.</summary>
     public string? PointsPurchase { get; init; }
 

@@ -35,6 +35,7 @@ public sealed class PhoneStoreStandIn : IPhoneStore
     private List<Held> _heldInMemory = [];
     private PurchaseFailureReason? _failNext;
     private bool _leaveNextUnconfirmed;
+    private bool _loseNextConfirmation;
     private readonly InitializationFailureReason? _failInitialize;
     private readonly Func<double, Task>? _wait;
     private string? _pointsPurchase;
@@ -59,6 +60,7 @@ public sealed class PhoneStoreStandIn : IPhoneStore
         _failInitialize = settings.FailInitialize;
         _failNext = settings.FailNextPurchase;
         _leaveNextUnconfirmed = settings.LeaveNextUnconfirmed;
+        _loseNextConfirmation = settings.LoseNextConfirmation;
     }
 
     /// <inheritdoc />
@@ -178,7 +180,15 @@ public sealed class PhoneStoreStandIn : IPhoneStore
             Confirm(purchase.TransactionId);
     }
 
-    private void Confirm(string transactionId) => SaveUnconfirmed(ReadUnconfirmed().Where(p => p.TransactionId != transactionId).ToList());
+    private void Confirm(string transactionId)
+    {
+        if (_loseNextConfirmation)
+        {
+            _loseNextConfirmation = false;
+            return;
+        }
+        SaveUnconfirmed(ReadUnconfirmed().Where(p => p.TransactionId != transactionId).ToList());
+    }
 
     private async Task<List<StoreProduct>> ListProductsAsync()
     {

@@ -35,8 +35,8 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
             Done("RespondToFriendRequest"), ["userId", "acceptRequest"]),
         ["BlacklistSuggestedUser"] = new((c, f) => c.BlacklistSuggestedUser(f.StrangerId), "POST", "BlacklistSuggestedUser", null,
             Done("BlacklistSuggestedUser"), ["userId"]),
-        ["GrantLikeUsReward"] = new((c, _) => c.GrantLikeUsReward(), "POST", "GrantLikeUsReward", "", Std("GrantLikeUsReward")),
-        ["GrantFacebookReward"] = new((c, _) => c.GrantFacebookReward(), "POST", "GrantFacebookReward", "", Std("GrantFacebookReward")),
+        ["GrantLikeUsReward"] = new((c, _) => c.GrantLikeUsReward(), "POST", "GrantLikeUsReward", null, Std("GrantLikeUsReward"), ["transaction_id"]),
+        ["GrantFacebookReward"] = new((c, _) => c.GrantFacebookReward(), "POST", "GrantFacebookReward", null, Std("GrantFacebookReward"), ["transaction_id"]),
 
         ["GetInboxServerData"] = new((c, _) => c.GetInboxServerData(), "POST", "GetInboxItems", "", Std("GetInboxServerData")),
         ["RemoveEntries"] = new((c, _) => c.RemoveEntries(["a1", "b2"]), "POST", "RemoveEntries", """{"entries_for_removal":["a1","b2"]}""",
@@ -64,7 +64,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["GetLinkSenderData"] = new((c, _) => c.GetLinkSenderData("no-such-account"), "POST", "GetLinkSenderData", """{"token":"no-such-account"}""",
             Std("GetLinkSenderData")),
         ["GrantDeeplink"] = new((c, _) => c.GrantDeeplink("unknown-link", "widget"), "POST", "GrantDeeplinkReward",
-            """{"token":"unknown-link","destination":"widget"}""", Std("GrantDeeplink_widget")),
+            null, Std("GrantDeeplink_widget"), ["token", "destination", "transaction_id"]),
 
         ["FetchAndActivateLiveopsEvents"] = new((c, _) => c.FetchAndActivateLiveopsEvents(["Rocket"], "AppLoad"), "POST", "FetchAndActivateLiveopsEvents",
             """{"includeList":["Rocket"],"trigger":"AppLoad"}""",

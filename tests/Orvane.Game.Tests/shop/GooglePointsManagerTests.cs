@@ -47,6 +47,45 @@ public sealed class GooglePointsManagerTests : IAsyncLifetime
         Assert.True(await _rig.Harness.BalanceAsync("CN") > before);
     }
 
+    // The store is told the purchase is complete only after the server accepted its receipt: a validation that
+    // failed leaves it with the store, which delivers it again at the next start, where it is validated and claimed.
+    [Fact]
+    public async Task ValidationThatFailed_KeepsThePurchaseWithTheStore_NextStartQueuesAndGrantsIt()
+    {
+        var before = await _rig.Harness.BalanceAsync("CN");
+        _rig.Calls.FailNext["ValidateReceipt"] = new PellionException("no answer", PellionErrorCode.ServiceUnavailable);
+        var (_, points) = await BuyPointsAsync();
+        var (failed, held) = (_rig.Events.ToList(), _rig.HeldPurchases());
+
+        var nextRun = _rig.NewShop();
+        var nextPoints = NewManager(nextRun);
+        nextRun.OnShopItemValidated += nextPoints.OnShopItemValidated;
+        await _rig.Init(nextRun);
+        _rig.Harness.Engine.RunUntil(() => nextPoints.HasRewards);
+        _rig.Harness.Engine.Settle();
+        var heldAfterValidation = _rig.HeldPurchases();
+
+        Assert.Equal(["origination gp_coins RM-STORE", "failed gp_coins RM-STORE: no answer"], failed);
+        Assert.Empty(points.Pending);
+        Assert.Equal(1, held);
+        Assert.Equal(0, heldAfterValidation);
+        Assert.True(await Claim(nextPoints));
+        Assert.Empty(nextPoints.Pending);
+        Assert.True(await _rig.Harness.BalanceAsync("CN") > before);
+    }
+
+    [Fact]
+    public async Task ReceiptTheServerRefuses_IsReported_AndStaysWithTheStore()
+    {
+        _rig.Calls.ReceiptInvalid = true;
+
+        var (_, points) = await BuyPointsAsync();
+
+        Assert.Equal("failed gp_coins RM-STORE: " + Shop.InvalidReceiptMessage, _rig.Events[^1]);
+        Assert.Empty(points.Pending);
+        Assert.Equal(1, _rig.HeldPurchases());
+    }
+
     [Fact]
     public async Task GrantThatCannotBeMade_KeepsTheEntry_AndTheNextTryGrantsIt()
     {
@@ -73,12 +112,13 @@ public sealed class GooglePointsManagerTests : IAsyncLifetime
         Assert.True(await Claim(points));
         var after = await _rig.Harness.BalanceAsync("CN");
 
-        // The same order again (answered as before, nothing granted twice), then one the store never validated.
+        // The same order again (answered "already granted": it leaves the queue, nothing to pay), then one the store never validated.
         _rig.Preferences.SetString(GooglePointsManager.CACHE_KEY,
             $"[{{\"ItemId\":\"gp_coins\",\"TransactionId\":\"{used.TransactionId}\"}},{{\"ItemId\":\"gp_coins\",\"TransactionId\":\"never-validated\"}}]");
         var replay = NewManager(shop);
 
-        Assert.True(await Claim(replay));
+        Assert.False(await Claim(replay));
+        Assert.Equal(["never-validated"], replay.Pending.Select(e => e.TransactionId));
         Assert.False(await Claim(replay));
         Assert.Empty(replay.Pending);
         Assert.Equal(after, await _rig.Harness.BalanceAsync("CN"));

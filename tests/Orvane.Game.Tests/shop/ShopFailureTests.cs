@@ -110,7 +110,9 @@ public sealed class ShopFailureTests : IAsyncLifetime
         _rig.RunUntilEvents(() => answer = _store.Deliver("points_product"), 2);
         await _rig.Harness.Run(_ => shop.GrantGooglePointsPurchase(shop.FindShopItem("points")!, "GPA.points"));
 
-        Assert.Equal(PurchaseProcessingResult.Complete, answer);
+        // Left with the store until the server has accepted the receipt, then confirmed.
+        Assert.Equal(PurchaseProcessingResult.Pending, answer);
+        Assert.Single(_store.Confirmed);
         Assert.Equal(["origination points RM-STORE", "validated points", "granted points RM-STORE", "points purchased points"], _rig.Events);
         Assert.Equal((false, false), (shop.isPurchasing, shop.isPendingPurchase));
     }

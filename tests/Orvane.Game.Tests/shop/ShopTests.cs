@@ -48,6 +48,44 @@ public sealed class ShopTests : IAsyncLifetime
         Assert.Equal(50, await _rig.Harness.BalanceAsync("GM"));
     }
 
+    // Granted and answered, then the store's confirmation lost: the next start closes the order with the store and
+    // offers nothing. Without the device's note of it, the restore is answered "already granted": closed, nothing paid.
+    // Either way the product can be bought again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task PhoneStore_ConfirmationLostAfterTheGrant_NextStartGrantsNothing_ConfirmsIt_AndTheProductSellsAgain(bool noteKept)
+    {
+        var shop = _rig.NewShop(new PhoneStoreSettings { LoseNextConfirmation = true });
+        await _rig.Init(shop);
+        _rig.RunUntilEvents(() => shop.BuyProductId("shop_gems_1", _rig.Player.virtualCurrency), 4);
+        var held = _rig.HeldPurchases();
+        if (!noteKept)
+            _rig.Preferences.DeleteKey(Shop.GRANTED_ORDERS_KEY);
+
+        var nextRun = _rig.NewShop();
+        await _rig.Init(nextRun);
+        var offered = nextRun.isPendingPurchase;
+        var alreadyGranted = new List<string>();
+        nextRun.OnPurchaseAlreadyGranted += (item, _) => alreadyGranted.Add(item.ID);
+        if (offered)
+            _rig.RunUntilEvents(() => nextRun.GrantRestorePurchase(), 2);
+        var restored = _rig.Events.ToList();
+        var thirdRun = _rig.NewShop();
+        await _rig.Init(thirdRun);
+        var offeredAgain = thirdRun.isPendingPurchase;
+        _rig.RunUntilEvents(() => thirdRun.BuyProductId("shop_gems_1", _rig.Player.virtualCurrency), 4);
+
+        Assert.Equal(1, held);
+        Assert.Equal(!noteKept, offered);
+        Assert.Equal(noteKept ? [] : ["origination shop_gems_1 RM-STORE", "validated shop_gems_1"], restored);
+        Assert.Equal(noteKept ? [] : ["shop_gems_1"], alreadyGranted);
+        Assert.False(offeredAgain);
+        Assert.Equal(["origination shop_gems_1 RM-STORE", "validated shop_gems_1", "granted shop_gems_1 RM-STORE", "item purchased shop_gems_1 RM-STORE"], _rig.Events);
+        Assert.Equal(0, _rig.HeldPurchases());
+        Assert.Equal(100, await _rig.Harness.BalanceAsync("GM"));
+    }
+
     [Theory]
     [InlineData("shop_steps_coins", 500, "item purchased")]
     [InlineData("ad_steps", 0, "item purchased")]

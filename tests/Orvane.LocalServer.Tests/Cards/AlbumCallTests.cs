@@ -137,8 +137,38 @@ public sealed class AlbumCallTests : IAsyncLifetime
         }
 
         Assert.Equal(0, await MissingAsync(session, last));
-        // set_12's prize (200 + 50 * 12 coins) and the first completion prize (5000 coins), each once.
-        Assert.Equal(coins + 800 + 5000, await BalanceAsync(session, "CN"));
+        // set_12's prize (200 + 50 * 12 coins) and the first completion prize (5000 coins), each once, and the album
+        // bar's end at the 108th card: its last milestone (2160 coins) and its bar prize (1000 coins).
+        Assert.Equal(coins + 800 + 5000 + 2160 + 1000, await BalanceAsync(session, "CN"));
+    }
+
+    // The album bar is scored by the distinct cards held: the pack that brings the 27th books the bar's first
+    // milestone (540 coins) with the pack, once however often the pack is replayed, as the device's bar pays it.
+    [Fact]
+    public async Task GrantCardPack_CrossingTheBarsMilestone_BooksItsPrizeWithThePack_Once()
+    {
+        var session = await NewPlayerAsync();
+        var held = Enumerable.Range(1, 8).SelectMany(set => Enumerable.Range(1, 3).Select(card => $"card_{set}_{card}"))
+            .Concat(["card_9_1", "card_9_2"]).ToList();
+        foreach (var card in held)
+        {
+            await GiveAsync(session, card, 1);
+        }
+        await GiveAsync(session, Ticket, 20);
+        var coins = await BalanceAsync(session, "CN");
+        var distinct = new HashSet<string>(held, StringComparer.Ordinal);
+        string crossing = "";
+
+        for (var i = 0; i < 20 && distinct.Count < 27; i++)
+        {
+            crossing = "bar-" + i;
+            var drawn = JsonSerializer.Deserialize<string[]>(await RpcAsync(session, "GrantCardPack", new { pack_id = Pack, transaction_id = crossing }))!;
+            distinct.UnionWith(drawn.Where(id => id.StartsWith("card_", StringComparison.Ordinal)));
+        }
+        await RpcAsync(session, "GrantCardPack", new { pack_id = Pack, transaction_id = crossing });
+
+        Assert.InRange(distinct.Count, 27, 29);
+        Assert.Equal(coins + 540, await BalanceAsync(session, "CN"));
     }
 
     [Fact]

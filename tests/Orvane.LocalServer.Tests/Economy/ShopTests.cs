@@ -61,6 +61,51 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(3, otherItem.GrpcStatusCode);
     }
 
+    // The first grant was answered and the store's confirmation lost: a repeat of the order, within the once-only
+    // window or long after it, succeeds as "already granted" and grants nothing.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(25)]
+    public async Task GrantStoreItems_UsedOrderRepeated_AnswersAlreadyGranted_GrantsNothing(int hoursLater)
+    {
+        var device = "device-" + Guid.NewGuid().ToString("N");
+        var session = await fixture.Client().AuthenticateDeviceAsync(device);
+        var (receipt, signature) = await BuyAsync(session, RealMoneyProduct);
+        await ValidateAsync(session, receipt, signature);
+        var first = await fixture.RpcAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)));
+
+        string repeat;
+        // The fixture's clock is shared: it goes back once this test is done with the later day.
+        fixture.Clock.Advance(TimeSpan.FromHours(hoursLater));
+        try
+        {
+            session = await fixture.Client().AuthenticateDeviceAsync(device);
+            await ValidateAsync(session, receipt, signature);
+            repeat = await fixture.RpcAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)));
+        }
+        finally
+        {
+            fixture.Clock.Advance(-TimeSpan.FromHours(hoursLater));
+        }
+
+        Assert.Equal("", first);
+        Assert.Equal("""{"status":"already granted"}""", repeat);
+        Assert.Equal(5000, await fixture.BalanceAsync(session, "CN"));
+    }
+
+    [Fact]
+    public async Task GrantStoreItems_OneOrderSent50TimesAtOnce_GrantsOnce_EveryAnswerASuccess()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var (receipt, signature) = await BuyAsync(session, RealMoneyProduct);
+        await ValidateAsync(session, receipt, signature);
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => fixture.RpcAsync(session, "GrantStoreItems", Grant(RealMoneyItem, OrderId(receipt)))));
+
+        Assert.Equal(5000, await fixture.BalanceAsync(session, "CN"));
+        Assert.All(replies, reply => Assert.Contains(reply, new[] { "", """{"status":"already granted"}""" }));
+    }
+
     [Fact]
     public async Task StorePointsReceipt_ValidatesLikeAny_GrantsOnce_AndNoOtherOrderOrItemGoesThrough()
     {
@@ -253,6 +298,43 @@ public sealed class ShopTests(EconomyFixture fixture)
         var gift = items.RootElement.EnumerateArray().Single();
         Assert.Equal((1, true), (gift.GetProperty("views").GetInt32(), gift.GetProperty("in_cooldown").GetBoolean()));
         Assert.Contains("\"daily_gift\"", await fixture.RpcAsync(session, "FetchStoreItemIds", ""));
+    }
+
+    // One rule for the uses at a cooldown's end, the server's: they start again from none, as the store then shows.
+    [Fact]
+    public async Task FreeItem_CooldownEnded_UsesStartAgainFromNone_AndItSellsAgain()
+    {
+        var device = "device-" + Guid.NewGuid().ToString("N");
+        var session = await fixture.Client().AuthenticateDeviceAsync(device);
+        await fixture.RpcAsync(session, "GrantStoreItems", Grant("daily_gift", Guid.NewGuid().ToString("D"), "2024-01-01T00:00:00Z"));
+        var cooling = await GiftAsync(session);
+
+        (int, bool) ended, soldAgain;
+        // The fixture's clock is shared: it goes back once this test is done with the next day.
+        fixture.Clock.Advance(TimeSpan.FromSeconds(86_400));
+        try
+        {
+            session = await fixture.Client().AuthenticateDeviceAsync(device);
+            ended = await GiftAsync(session);
+            await fixture.RpcAsync(session, "GrantStoreItems", Grant("daily_gift", Guid.NewGuid().ToString("D"), "2024-01-01T00:00:00Z"));
+            soldAgain = await GiftAsync(session);
+        }
+        finally
+        {
+            fixture.Clock.Advance(-TimeSpan.FromSeconds(86_400));
+        }
+
+        Assert.Equal((1, true), cooling);
+        Assert.Equal((0, false), ended);
+        Assert.Equal((1, true), soldAgain);
+        Assert.Equal(200, await fixture.BalanceAsync(session, "CN"));
+    }
+
+    private async Task<(int Usages, bool Cooling)> GiftAsync(ISession session)
+    {
+        using var items = JsonDocument.Parse(await fixture.RpcAsync(session, "FetchStoreItemsByIds", new { CatalogVersion = "2.0.1", ItemIds = new[] { "daily_gift" } }));
+        var gift = items.RootElement.EnumerateArray().Single();
+        return (gift.GetProperty("usages").GetInt32(), gift.GetProperty("in_cooldown").GetBoolean());
     }
 
     internal static object Purchase(string itemId, string startTime = "2024-01-01T00:00:00Z") =>

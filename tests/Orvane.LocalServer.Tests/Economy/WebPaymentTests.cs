@@ -45,6 +45,36 @@ public sealed class WebPaymentTests(EconomyFixture fixture)
         Assert.Empty(after.RootElement.GetProperty("skus").EnumerateArray());
     }
 
+    // The grant was answered, then its acknowledgement lost: the next start's grant of the same purchase is told
+    // "already granted", and the purchase's grants under new ids, sent together, apply once.
+    [Fact]
+    public async Task GrantEPaymentsRewards_RepeatOfAGrantedPurchase_AnswersAlreadyGranted_50AtOnceGrantOnce()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var (_, data, signature) = await PayAsync(session, await TokenAsync(session), Product, "txn-twice");
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => fixture.RpcAsync(session, "GrantEPaymentsRewards", Grant(Item, data, signature))));
+        var restored = await fixture.RpcAsync(session, "GrantEPaymentsRewards", Grant(Item, data, signature));
+
+        Assert.Equal(1, replies.Count(r => r.Length == 0));
+        Assert.Equal(49, replies.Count(r => r == """{"status":"already granted"}"""));
+        Assert.Equal("""{"status":"already granted"}""", restored);
+        Assert.Equal(50 + 15, await fixture.BalanceAsync(session, "GM"));
+    }
+
+    [Fact]
+    public async Task GrantEPaymentsRewards_OneTransactionIdSent50TimesAtOnce_AllGetTheFirstReply_GrantsOnce()
+    {
+        var session = await fixture.NewPlayerAsync();
+        var (_, data, signature) = await PayAsync(session, await TokenAsync(session), Product, "txn-storm");
+        var grant = Grant(Item, data, signature);
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => fixture.RpcAsync(session, "GrantEPaymentsRewards", grant)));
+
+        Assert.All(replies, reply => Assert.Equal("", reply));
+        Assert.Equal(50 + 15, await fixture.BalanceAsync(session, "GM"));
+    }
+
     public static TheoryData<string> Refusals => ["forged", "other player", "other product", "not approved"];
 
     [Theory]

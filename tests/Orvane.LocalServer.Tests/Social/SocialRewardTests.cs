@@ -42,6 +42,37 @@ public sealed class SocialRewardTests(SocialFixture fixture) : IClassFixture<Soc
         Assert.Equal(before + 50, await StepsAsync(me.UserId));
     }
 
+    // A retry after a lost reply resends the claim's transaction id: 50 copies sent together are answered the first
+    // reply, success, and pay once; a new claim afterwards is refused as before.
+    [Theory]
+    [InlineData("GrantLikeUsReward", "CN", 5000, "already claimed")]
+    [InlineData("GrantFacebookReward", "ST", 50, "item not found in user inventory: facebook_connected")]
+    [InlineData("GrantDeeplinkReward", "CN", 5000, null)]
+    public async Task Claim_OneTransactionIdSent50TimesAtOnce_AllAnsweredTheFirstReply_PaidOnce(string rpc, string code, long amount, string? refusal)
+    {
+        var me = await fixture.NewPlayerAsync();
+        await fixture.StoreAsync(store => store.Inventory.Grant(me.UserId, SocialRewardRpcs.FacebookConnectedItem, "Facebook", 1));
+        var before = await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, code));
+        object Claim(string transactionId) => rpc == "GrantDeeplinkReward"
+            ? new { token = "spring-gift", destination = "reward", transaction_id = transactionId }
+            : new { transaction_id = transactionId };
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => fixture.RpcAsync(me, rpc, Claim("claim-1"))));
+
+        Assert.Single(replies.Distinct());
+        Assert.Equal(before + amount, await fixture.StoreAsync(store => store.Wallets.Balance(me.UserId, code)));
+        if (refusal is null)
+        {
+            using var first = JsonDocument.Parse(replies[0]);
+            using var later = JsonDocument.Parse(await fixture.RpcAsync(me, rpc, Claim("claim-2")));
+            Assert.Equal((true, false), (first.RootElement.GetProperty("is_available").GetBoolean(), later.RootElement.GetProperty("is_available").GetBoolean()));
+        }
+        else
+        {
+            Assert.Equal(refusal, (await fixture.RefusedAsync(me, rpc, Claim("claim-2"))).Message);
+        }
+    }
+
     // Identity comes from the session: a payload naming another player changes nothing of theirs.
     [Theory]
     [InlineData("GrantFacebookReward", 5, "item not found in user inventory: facebook_connected")]

@@ -21,12 +21,12 @@ public sealed class ScriptedShopCalls : IShopCalls
     public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) =>
         Answer("FetchStoreItemsByIds:" + string.Join(",", ids), () => Store.Where(r => ids.Contains(r.id!)).ToList());
 
-    public Task GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
+    public Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
         Answer("GrantStoreItem:" + itemId, () => true);
 
     public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) => Answer("PurchaseWithVC:" + itemId, () => true);
 
-    public Task GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
+    public Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
         Answer("GrantEPaymentsRewards:" + itemId, () => true);
 
     public bool ReceiptValid { get; set; } = true;

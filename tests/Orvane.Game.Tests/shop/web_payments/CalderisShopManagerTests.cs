@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.shop.support;
+using Orvane.Platform.WebRequests;
 using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.shop.web_payments;
@@ -7,6 +8,7 @@ namespace Orvane.Game.Tests.shop.web_payments;
 [Collection(WebPaymentsCollection.Name)]
 public sealed class CalderisShopManagerTests : IAsyncLifetime
 {
+    private const string Acknowledge = "/payment/transaction/acknowledge";
     private WebPaymentsRig _rig = null!;
     private ShopManagerRig _shop = null!;
 
@@ -36,6 +38,41 @@ public sealed class CalderisShopManagerTests : IAsyncLifetime
         Assert.Equal(await _rig.Harness.BalanceAsync("CN"), _rig.Shop.Player.GetCurrency("CN"));
         Assert.Empty(await _rig.OpenPurchasesAsync());
         Assert.False(_shop.Manager.IsPurchasing);
+    }
+
+    // The grant was answered and paid, then every acknowledgement failed: the next start restores the purchase by its
+    // product, the server answers "already granted", and the device pays nothing a second time.
+    [Fact]
+    public async Task AcknowledgementLost_NextStartRestores_GrantedOnce_Acknowledged_BalancesEqual()
+    {
+        _rig.Harness.Web.Script = request => request.Url.EndsWith(Acknowledge, StringComparison.Ordinal)
+            ? new WebResponse(WebRequestResult.ProtocolError, 500, [], "HTTP/1.1 500 Internal Server Error")
+            : null;
+        _rig.Harness.Engine.OnMain(() => _shop.Manager.BuyProduct("shop_gems_1"));
+        _rig.Harness.Engine.RunUntil(() => _shop.Analytics.Any(a => a["event"] == ShopManager.ANALYTICS_INAPP_PURCHASE_CLIENT)
+                                           && _shop.Manager.CalderisPayments is CalderisPaymentsManager { HasCachedPurchase: false }, moveClock: true);
+        // The first answer and its three retries.
+        _rig.Harness.Engine.RunUntil(() => _rig.Harness.Web.Sent.Count(s => s.Url.EndsWith(Acknowledge, StringComparison.Ordinal)) == 4, moveClock: true);
+        _rig.Harness.Engine.Settle();
+        var open = await _rig.OpenPurchasesAsync();
+        _rig.Harness.Web.Script = null;
+
+        var next = _rig.NewManager();
+        var restart = await ShopManagerRig.StartAsync(_rig.Shop, calderis: next);
+        await _rig.Harness.Run(_ => _rig.Shop.Player.LoadVirtualCurrencies());
+        bool restored = next.HasRestoredPurchase;
+        var found = restart.AddOffer(ShopManager.RESTORE_PURCHASE_POPUP_ID);
+        _rig.Harness.Engine.OnMain(() => restart.Manager.GrantRestorePurchase(found));
+        _rig.Harness.Engine.RunUntil(() => !next.HasRestoredPurchase && _rig.OpenPurchasesAsync().Result.Count == 0, moveClock: true);
+        _rig.Harness.Engine.Settle();
+
+        Assert.Single(open);
+        Assert.True(restored);
+        Assert.Equal(65, await _rig.Harness.BalanceAsync("GM"));
+        Assert.Equal(65, _rig.Shop.Player.GetCurrency("GM"));
+        Assert.Equal(await _rig.Harness.BalanceAsync("CN"), _rig.Shop.Player.GetCurrency("CN"));
+        Assert.DoesNotContain(restart.Analytics, a => a["event"] == ShopManager.ANALYTICS_INAPP_PURCHASE_CLIENT);
+        Assert.False(restart.Manager.IsPurchasing);
     }
 
     [Fact]

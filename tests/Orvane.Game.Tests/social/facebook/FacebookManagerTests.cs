@@ -93,6 +93,25 @@ public sealed class FacebookManagerTests : IAsyncLifetime
         Assert.Equal(before + steps, await _rig.Harness.BalanceAsync("ST"));
     }
 
+    // The grant's first reply is lost after the server paid: the retry, with the same transaction id, is answered
+    // the first reply instead of "item not found", so the device pays what the server granted.
+    [Fact]
+    public async Task ThankYouClaim_FirstReplyLost_TheRetryGetsTheFirstAnswer_PaidOnceOnBothSides()
+    {
+        await _rig.GiveConnectedItemAsync();
+        _rig.Manager.LinkedFacebook();
+        var before = await _rig.Harness.BalanceAsync("ST");
+        _rig.Harness.Adapter.LoseFirstReply(Orvane.Pellion.Client.GRANT_FACEBOOK_REWARD);
+
+        _rig.Await(() => _rig.Manager.RenderFacebookThankYouPopupOnEvent(TriggerEventsManager.EventType.AppLoad));
+        _rig.Await(() => _rig.Manager.ClaimFacebookPrize(TriggerEventsManager.EventType.AppLoad));
+
+        Assert.Equal(2, _rig.Harness.Adapter.To(Orvane.Pellion.Client.GRANT_FACEBOOK_REWARD).Count);
+        Assert.Equal(["facebook_reward_bundle"], _rig.Granted);
+        Assert.Equal(before + 50, await _rig.Harness.BalanceAsync("ST"));
+        Assert.False(_rig.Manager.ShouldShowThankYou);
+    }
+
     [Fact]
     public async Task ThankYouPredicate_ByPreferenceUserAndTutorial_ShowsOnlyWithAllThree()
     {

@@ -51,6 +51,26 @@ public sealed class RewardLinkManagerTests : IAsyncLifetime
         Assert.Equal((false, before + 5000), (again.deeplinkData!.is_available, await _rig.CoinsAsync()));
     }
 
+    // The claim's first reply is lost after the server granted it: the retry carries the same transaction id and is
+    // answered the first reply, so the device pays the link instead of calling it expired.
+    [Fact]
+    public async Task Init_ClaimsFirstReplyLost_TheRetryGetsTheFirstAnswer_PaidOnceOnBothSides()
+    {
+        _rig.Preferences.SetString(RewardLinkManager.RESOLVED_TOKEN_PREFS_KEY, LinkRig.RewardToken);
+        var manager = _rig.Reward();
+        var before = await _rig.CoinsAsync();
+        _rig.Harness.Adapter.LoseFirstReply(Orvane.Pellion.Client.GRANT_DEEPLINK_REWARD);
+
+        await _rig.Run(manager.Init);
+        await _rig.Run(() => manager.GivePrize(manager.deeplinkData!));
+
+        var sent = _rig.Harness.Adapter.To(Orvane.Pellion.Client.GRANT_DEEPLINK_REWARD);
+        Assert.Equal(2, sent.Count);
+        Assert.Equal(sent[0].Body, sent[1].Body);
+        Assert.Equal([(LinkRig.RewardItem, "")], _rig.Granted);
+        Assert.Equal(before + 5000, await _rig.CoinsAsync());
+    }
+
     [Fact]
     public async Task OnTutorialComplete_LinkResolvedInTheTutorial_ClaimedThenNotBefore()
     {
