@@ -80,24 +80,29 @@ if (modes.Contains("kinds") || modes.Contains("mix"))
 if (modes.Contains("sizes"))
 {
     Console.WriteLine("one caller's round trips by the number of players");
-    Console.WriteLine($"{"call",-14}{"players",9}{"p50",12}{"p99",12}");
+    Console.WriteLine($"{"call",-24}{"players",9}{"p50",12}{"p99",12}");
     foreach (var size in new[] { 1_000, 10_000 })
     {
         await using var bench = await Bench.StartAsync();
         var players = await bench.PlayersAsync(size);
-        var caller = players[^1];
+        // A caller near the bottom of the board (one star), and one without any (ranked among the unscored).
+        var callers = new[] { ("scored", await bench.PlayerAsync(stars: 1)), ("unscored", await bench.PlayerAsync(stars: 0)) };
         foreach (var kind in kinds.Where(k => k.Name is "leaderboards" or "suggestions"))
         {
-            var latencies = new List<double>();
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < phase / 2 && latencies.Count < 2_000)
+            foreach (var (name, caller) in kind.Name == "leaderboards" ? callers : callers[..1])
             {
-                var started = Stopwatch.GetTimestamp();
-                await kind.Call(caller.Client, caller.Session);
-                latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                var latencies = new List<double>();
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed < phase / 2 && latencies.Count < 2_000)
+                {
+                    var started = Stopwatch.GetTimestamp();
+                    await kind.Call(caller.Client, caller.Session);
+                    latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
+                latencies.Sort();
+                var label = kind.Name == "leaderboards" ? $"{kind.Name} ({name})" : kind.Name;
+                Console.WriteLine($"{label,-24}{size,9}{Bench.Percentile(latencies, 0.50),9:F2} ms{Bench.Percentile(latencies, 0.99),9:F2} ms");
             }
-            latencies.Sort();
-            Console.WriteLine($"{kind.Name,-14}{size,9}{Bench.Percentile(latencies, 0.50),9:F2} ms{Bench.Percentile(latencies, 0.99),9:F2} ms");
         }
     }
 }
@@ -157,6 +162,15 @@ internal sealed class Bench : IAsyncDisposable
             }
         }));
         return made;
+    }
+
+    /// <summary>One more player, with steps and the given stars.</summary>
+    public async Task<(Client Client, ISession Session)> PlayerAsync(long stars)
+    {
+        var client = new Client("http", "127.0.0.1", _server.Port, "defaultkey", HttpRequestAdapter.WithGzip(), autoRefreshSession: false);
+        var session = await client.AuthenticateDeviceAsync("mix-" + Guid.NewGuid().ToString("N"));
+        await client.RpcAsync(session, "CheatsSetBalance", $$$"""{"virtual_currencies":{"ST":{{{Steps}}},"XP":{{{stars}}}}}""");
+        return (client, session);
     }
 
     /// <summary>Each caller repeats its call for the phase; the latencies come back by kind.</summary>

@@ -13,7 +13,11 @@ public sealed partial class Shop
         var level = player.Level;
         var items = ByType(storeType);
         if (!ignoreAvailability)
-            items = items.Where(i => i.IsAvailable(level, TotalPurchases(i))).ToList();
+        {
+            // Each multi-offer's purchases summed once, not once for each of its items.
+            var offerPurchases = MultiOfferPurchases();
+            items = items.Where(i => i.IsAvailable(level, i is MultiOfferItem multi ? offerPurchases.GetValueOrDefault(multi.MultiOfferId) : i.Usages)).ToList();
+        }
         return promotionType switch
         {
             PromotionType.Pack => items.Where(i => i is not MultiOfferItem).ToList(),
@@ -68,6 +72,18 @@ public sealed partial class Shop
 
     public bool IsMultiOfferCompleted(string multiOfferId) =>
         GetMultiOfferItems(multiOfferId).All(i => i.Availability != 0 && i.Usages == i.Availability);
+
+    // The uses of every multi-offer's pack items, by offer id, in one pass over the items.
+    private Dictionary<string, int> MultiOfferPurchases()
+    {
+        var purchases = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var item in Items)
+        {
+            if (item is MultiOfferItem multi && item.StoreType == PackType)
+                purchases[multi.MultiOfferId] = purchases.GetValueOrDefault(multi.MultiOfferId) + item.Usages;
+        }
+        return purchases;
+    }
 
     public int TotalPurchases(ShopItem shopItem) => shopItem is MultiOfferItem multi
         ? GetMultiOfferItems(multi.MultiOfferId).Sum(i => i.Usages)

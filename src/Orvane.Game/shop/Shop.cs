@@ -43,6 +43,7 @@ public sealed partial class Shop : IStoreListener
     private TaskCompletionSource<bool>? tcs;
     private IStoreController? m_StoreController;
     private bool endTimeForwarded;
+    private bool lastRefreshChanged;
 
     public Shop(IShopCalls client, Player player, string version, string storeVerion, VCMultipliersData vcMultipliersData,
         ICalderisPaymentsManager calderisPaymentsManager, ShopParts parts)
@@ -86,8 +87,20 @@ public sealed partial class Shop : IStoreListener
     /// <summary>Loads the items and starts the phone store, again on each call.</summary>
     public Task InitShop(Catalog catalog, bool shouldRenderImages)
     {
-        initTask = Initialize(catalog);
+        initTask = Initialize(catalog, onlyWhenChanged: false);
         return initTask;
+    }
+
+    /// <summary>
+    /// Merges the server's current list into the held one; the phone store starts again only when that changed the
+    /// store (items that ended, left or came, or coin prices of another level). True when it did.
+    /// </summary>
+    public async Task<bool> RefreshShop(Catalog catalog)
+    {
+        var task = Initialize(catalog, onlyWhenChanged: true);
+        initTask = task;
+        await task;
+        return lastRefreshChanged;
     }
 
     public bool IsInitialized() => m_StoreController is not null;
@@ -112,13 +125,17 @@ public sealed partial class Shop : IStoreListener
     public bool IsItemSupported(ShopItem item) =>
         item?.StoreType != PromotionTypeDescription.GooglePoints || parts.Platform == ReceiptPlatform.GooglePlay;
 
-    private async Task Initialize(Catalog catalog)
+    private async Task Initialize(Catalog catalog, bool onlyWhenChanged)
     {
         var level = player.Level;
+        var multipliers = (playerShopCoinsPriceMultiplier, playerPromotionCoinsPriceMultiplier);
         playerShopCoinsPriceMultiplier = (long)vcMultipliersData.GetVCMultiplierItemByPlayerLevel(SHOP_PRICE_MULTIPLIER, level)[CoinsKey];
         playerPromotionCoinsPriceMultiplier = (long)vcMultipliersData.GetVCMultiplierItemByPlayerLevel(PROMOTION_PRICE_MULTIPLIER, level)[CoinsKey];
         await shopItems.Fetch(catalog, player.ServerTime, client, version, storeVerion, playerShopCoinsPriceMultiplier, playerPromotionCoinsPriceMultiplier);
-        await InitializePurchasing();
+        lastRefreshChanged = shopItems.LastFetchChanged || !IsInitialized()
+            || multipliers != (playerShopCoinsPriceMultiplier, playerPromotionCoinsPriceMultiplier);
+        if (!onlyWhenChanged || lastRefreshChanged)
+            await InitializePurchasing();
         // Once: a refresh must not report each end twice.
         if (!endTimeForwarded)
         {

@@ -3,6 +3,10 @@ namespace Orvane.Pellion;
 // The text-keyed form every shop view reads; the kinds append their own keys.
 public partial class ShopItem
 {
+    // The server's bundles are kept as they came, so their texts are written once, not on every view's rebuild.
+    private string? _bundleText;
+    private string? _backupBundleText;
+
     public virtual Dictionary<string, object?> ToDictionary() => new()
     {
         ["id"] = ID,
@@ -10,8 +14,8 @@ public partial class ShopItem
         ["item_id"] = ItemID,
         ["bundle_id"] = BundleID,
         ["backup_bundle_id"] = BackupBundleID,
-        ["prize_bundle"] = Bundle.ToString(),
-        ["backup_prize_bundle"] = BackupBundle.ToString(),
+        ["prize_bundle"] = _bundleText ??= Bundle.ToString(),
+        ["backup_prize_bundle"] = _backupBundleText ??= BackupBundle.ToString(),
         ["tag_type"] = TagType,
         ["store_type"] = StoreType,
         ["sale_percent"] = SalePercent,

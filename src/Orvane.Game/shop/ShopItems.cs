@@ -18,6 +18,9 @@ public sealed class ShopItems(ShopItemServices services)
 
     public event Action<ShopItem>? OnEndTime;
 
+    /// <summary>Whether the last fetch changed the held list: a first load, or items that ended, left or came.</summary>
+    public bool LastFetchChanged { get; private set; }
+
     /// <summary>Loads the store the first time, merges the server's current list afterwards; the held items are timed by the player's server time.</summary>
     public async Task<List<ShopItem>> Fetch(Catalog catalog, DateTime serverTime, IShopCalls client, string version, string storeVerion,
         long shopCoinsPriceMultiplier, long promotionCoinsPriceMultiplier)
@@ -26,6 +29,7 @@ public sealed class ShopItems(ShopItemServices services)
         {
             items = await FetchAll(catalog, client, version, storeVerion);
             ApplyCoinsPriceMultiplier(items, shopCoinsPriceMultiplier, promotionCoinsPriceMultiplier);
+            LastFetchChanged = true;
         }
         else
         {
@@ -81,8 +85,9 @@ public sealed class ShopItems(ShopItemServices services)
             var held = items!;
             var ids = await client.FetchStoreItemIds();
             UpdateTimers(serverTime);
-            held.RemoveAll(item => item.SecondsRemaining < 1 || !ids.Contains(item.ID));
+            var gone = held.RemoveAll(item => item.SecondsRemaining < 1 || !ids.Contains(item.ID));
             ids.RemoveAll(id => held.Any(item => item.ID == id));
+            LastFetchChanged = gone > 0 || ids.Count > 0;
             if (ids.Count == 0)
             {
                 ApplyCoinsPriceMultiplier(held, shopMultiplier, promotionMultiplier);

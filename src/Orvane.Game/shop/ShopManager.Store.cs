@@ -9,6 +9,13 @@ public sealed partial class ShopManager
     private static readonly string[] SaleTabs = [STORE_TAB_ID, GAME_TAB_ID];
     private Action<MenuTab>? backFromSale;
 
+    // The sale state the store page was last told, and the page told: a page of a new scene is told at once.
+    private bool? shownSale;
+    private IStorePage? saleShownOn;
+
+    // The level and tutorial state the store was last drawn for: the sections' locks and the stickers follow them.
+    private (int Level, bool InTutorial)? renderedFor;
+
     private MenuTabs? menuTabs => router?.menuTabs;
 
     // The one handed over, else the game scene's own.
@@ -28,6 +35,7 @@ public sealed partial class ShopManager
     {
         if (!player.IsInTutorial)
             parts.ShopView.RenderPacks(ignoreMesOffers);
+        renderedFor = (player.Level, player.IsInTutorial);
         var items = shop?.GetStoreItems(PromotionType.Shop, true) ?? [];
         StorePage?.Render(UpdatePrizes(items, false), player.Level, sectionUnlockLevelRequirements, ShouldShowPurchaseTOS(items));
         if (updateBadge && ShouldShowBadge(items))
@@ -57,13 +65,24 @@ public sealed partial class ShopManager
 
     public void CheckStoreSaleStatus(MenuTab tab) => CheckStoreSaleStatus();
 
-    /// <summary>Reloads the store, then lets the page show or end its sale.</summary>
+    /// <summary>
+    /// Brings the store up to date, then lets the page show or end its sale. It runs on every tab selection, so the
+    /// store's views are built again only when the list changed, and the page hears only of a sale that started or ended.
+    /// </summary>
     public async Task CheckForSale()
     {
-        await UpdateStoreItems(false);
+        var store = shop ?? throw new InvalidOperationException("the shop has not started");
+        var changed = await store.RefreshShop(parts.Catalog) || renderedFor != (player.Level, player.IsInTutorial);
+        if (changed)
+            await StoreItemsReloaded(false);
         isRefreshStoreOn = true;
-        var items = shop?.GetStoreItems(PromotionType.Shop, true) ?? [];
-        StorePage?.CheckForSale(UpdatePrizes(items, false), player.IsInTutorial);
+        var items = store.GetStoreItems(PromotionType.Shop, true);
+        var saleShown = !player.IsInTutorial && items.Any(i => i.SalePercent != 0);
+        if (changed || saleShown != shownSale || StorePage != saleShownOn)
+        {
+            StorePage?.CheckForSale(UpdatePrizes(items, false), player.IsInTutorial);
+            (shownSale, saleShownOn) = (saleShown, StorePage);
+        }
     }
 
     /// <summary>

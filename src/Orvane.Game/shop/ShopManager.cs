@@ -144,6 +144,12 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     {
         var store = shop ?? throw new InvalidOperationException("the shop has not started");
         await store.InitShop(parts.Catalog, true);
+        await StoreItemsReloaded(updateBadge);
+    }
+
+    // Everything that shows the store's items hears of a new list.
+    private async Task StoreItemsReloaded(bool updateBadge)
+    {
         UpdateVCBalance();
         await SetupPromotionBarHandlers();
         OnStoreItemsUpdated?.Invoke();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Orvane.LocalServer.Json;
@@ -17,11 +18,18 @@ public static class ApiReplies
     /// <summary>Writes a reply with the given status built by the callback.</summary>
     public static async Task WriteAsync(HttpContext context, int status, Action<Utf8JsonWriter> write)
     {
-        var body = JsonText.Build(write);
-        context.Response.StatusCode = status;
-        context.Response.ContentType = JsonContentType;
-        context.Response.ContentLength = body.Length;
-        await context.Response.Body.WriteAsync(body, context.RequestAborted);
+        var (body, length) = JsonText.BuildRented(write);
+        try
+        {
+            context.Response.StatusCode = status;
+            context.Response.ContentType = JsonContentType;
+            context.Response.ContentLength = length;
+            await context.Response.Body.WriteAsync(body.AsMemory(0, length), context.RequestAborted);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(body);
+        }
     }
 
     /// <summary>Writes the empty object reply that calls without a result get.</summary>

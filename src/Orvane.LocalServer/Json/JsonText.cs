@@ -28,20 +28,51 @@ public static class JsonText
 
     private const int MaxRequestDepth = 64;
 
+    // Replies are built in a buffer kept per thread: a growing buffer of its own cost a big reply (the store's items)
+    // several times its size in copies and garbage. One past the bound is let go, so a rare huge reply is not held.
+    private const int KeptBufferBytes = 1024 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_buffer;
+
     /// <summary>Builds UTF-8 JSON bytes with a writer callback.</summary>
-    public static byte[] Build(Action<Utf8JsonWriter> write)
-    {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            write(writer);
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
+    public static byte[] Build(Action<Utf8JsonWriter> write) => Written(write, static bytes => bytes.ToArray());
 
     /// <summary>Builds JSON text with a writer callback.</summary>
     public static string BuildString(Action<Utf8JsonWriter> write) =>
-        System.Text.Encoding.UTF8.GetString(Build(write));
+        Written(write, static bytes => System.Text.Encoding.UTF8.GetString(bytes));
+
+    /// <summary>Builds UTF-8 JSON into an array rented from the shared pool, which the caller returns.</summary>
+    public static (byte[] Rented, int Length) BuildRented(Action<Utf8JsonWriter> write) =>
+        Written(write, static bytes =>
+        {
+            var rented = ArrayPool<byte>.Shared.Rent(bytes.Length);
+            bytes.CopyTo(rented);
+            return (rented, bytes.Length);
+        });
+
+    private static T Written<T>(Action<Utf8JsonWriter> write, Func<ReadOnlySpan<byte>, T> take)
+    {
+        // Taken off the thread while in use, so a build inside the callback gets a buffer of its own.
+        var buffer = t_buffer ?? new ArrayBufferWriter<byte>();
+        t_buffer = null;
+        try
+        {
+            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            {
+                write(writer);
+            }
+            return take(buffer.WrittenSpan);
+        }
+        finally
+        {
+            if (buffer.Capacity <= KeptBufferBytes)
+            {
+                buffer.ResetWrittenCount();
+                t_buffer = buffer;
+            }
+        }
+    }
 
     /// <summary>Writes a string-to-string map as a JSON object.</summary>
     public static void WriteStringMap(Utf8JsonWriter writer, IEnumerable<KeyValuePair<string, string>> map)

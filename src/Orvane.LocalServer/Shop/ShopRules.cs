@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 
@@ -152,7 +154,7 @@ internal static class ShopRules
             switch (name)
             {
                 case "playfab_store_item":
-                    WriteStorePart(writer, store, item);
+                    writer.WriteRawValue(StorePart(store, item), skipInputValidation: true);
                     break;
                 case "usages":
                     writer.WriteNumberValue(usage.Usages);
@@ -188,7 +190,8 @@ internal static class ShopRules
                 default:
                     if (item.Given.TryGetValue(name, out var given))
                     {
-                        writer.WriteRawValue(given);
+                        // Read from the content as JSON, so it is whole.
+                        writer.WriteRawValue(given, skipInputValidation: true);
                     }
                     else
                     {
@@ -199,6 +202,12 @@ internal static class ShopRules
         }
         writer.WriteEndObject();
     }
+
+    // The catalogue's part of a record comes from the content alone, so it is written once per item and then copied.
+    private static readonly ConditionalWeakTable<StoreContent.StoreItem, byte[]> StoreParts = [];
+
+    private static byte[] StorePart(StoreContent store, StoreContent.StoreItem item) =>
+        StoreParts.GetValue(item, part => JsonText.Build(writer => WriteStorePart(writer, store, part)));
 
     private static void WriteStorePart(Utf8JsonWriter writer, StoreContent store, StoreContent.StoreItem item)
     {

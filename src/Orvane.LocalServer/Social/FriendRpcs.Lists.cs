@@ -48,12 +48,16 @@ internal static partial class FriendRpcs
                 {
                     tied[id] = isTied = Tied(id);
                 }
-                if (!isTied && suggested.Count < wanted)
+                if (!isTied)
                 {
                     suggested.Add(id);
                 }
+                if (suggested.Count == wanted)
+                {
+                    return suggested;
+                }
             }
-            if (suggested.Count == wanted || !more)
+            if (!more)
             {
                 return suggested;
             }

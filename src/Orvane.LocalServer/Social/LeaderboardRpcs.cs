@@ -20,13 +20,17 @@ internal static class LeaderboardRpcs
     // queries as it stands (it is ours, never the caller's), so that the store uses its index of that currency's amounts.
     private static readonly Dictionary<string, string> RankedBalances = new(StringComparer.Ordinal) { ["XP"] = "XP" };
 
-    public static void Register(RpcRegistry rpcs) => rpcs.Register("GetLeaderboards", GetLeaderboardsAsync, readOnly: true);
+    public static void Register(RpcRegistry rpcs)
+    {
+        var unscored = new UnscoredPlayers();
+        rpcs.Register("GetLeaderboards", (context, payload) => GetLeaderboardsAsync(context, payload, unscored), readOnly: true);
+    }
 
     private sealed record Scored(UserRecord User, long Score);
 
     // Stars descending, ties to the earlier account; the caller's own record comes with its true rank, also past the limit.
     // Identity comes from the session only: a player id in the payload is not read.
-    private static async ValueTask<string> GetLeaderboardsAsync(RpcContext context, string payload)
+    private static async ValueTask<string> GetLeaderboardsAsync(RpcContext context, string payload, UnscoredPlayers unscored)
     {
         using var request = Payload.Parse(payload);
         var boards = request.Texts("leaderboards");
@@ -51,7 +55,7 @@ internal static class LeaderboardRpcs
                 // The global and local boards are one ranking here, read once.
                 var (top, own, rank) = board == FriendsBoard
                     ? FriendsRanking(store, context.UserId, balance, limit)
-                    : everyone ??= GlobalRanking(store, context.UserId, balance, limit);
+                    : everyone ??= GlobalRanking(store, context, balance, limit, unscored);
                 writer.WriteStartObject(board);
                 writer.WriteStartArray("records");
                 for (var i = 0; i < top.Count; i++)
@@ -97,8 +101,10 @@ internal static class LeaderboardRpcs
     // Every player shares the one country the stand-in account service gives, so the local board ranks everyone.
     // The store ranks: the first records come from the index of scores, the caller's rank from a count of those
     // before them, so a call reads about as much with ten thousand players as with a thousand.
-    private static (List<Scored> Top, Scored Own, long Rank) GlobalRanking(StoreTransaction store, string userId, string balance, int limit)
+    private static (List<Scored> Top, Scored Own, long Rank) GlobalRanking(StoreTransaction store, RpcContext context, string balance, int limit,
+        UnscoredPlayers unscored)
     {
+        var userId = context.UserId;
         var top = ReadScored(store,
             $"""
             SELECT {UserColumns}, w.amount FROM wallets w JOIN users u ON u.id = w.user_id
@@ -127,14 +133,8 @@ internal static class LeaderboardRpcs
                         WHERE w.currency = '{balance}' AND w.amount = $1 AND (u.create_time < $2 OR (u.create_time = $2 AND u.id < $3)))
                 """,
                 own.Score, user.CreateTime, user.Id)!
-            : (long)store.Scalar(
-                $"""
-                SELECT (SELECT count(*) FROM wallets WHERE currency = '{balance}' AND amount > 0)
-                     + (SELECT count(*) FROM users u
-                        WHERE (u.create_time < $1 OR (u.create_time = $1 AND u.id < $2))
-                          AND NOT EXISTS (SELECT 1 FROM wallets w WHERE w.user_id = u.id AND w.currency = '{balance}' AND w.amount > 0))
-                """,
-                user.CreateTime, user.Id)!;
+            : (long)store.Scalar($"SELECT count(*) FROM wallets WHERE currency = '{balance}' AND amount > 0")!
+                + unscored.CountOlder(store, balance, $"w.currency = '{balance}' AND w.amount > 0", user, context.Clock.GetUtcNow());
         return (top, own, before + 1);
     }
 

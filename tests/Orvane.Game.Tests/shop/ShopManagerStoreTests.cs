@@ -61,6 +61,45 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task CheckForSale_StoreUnchanged_RebuildsNothingAndTellsThePageOnce()
+    {
+        var renders = _rig.StorePage.Renders;
+        _shop.Calls.Made.Clear();
+
+        for (var i = 0; i < 3; i++)
+            await _shop.Harness.Run(_ => _rig.Manager.CheckForSale());
+
+        Assert.Equal(renders, _rig.StorePage.Renders);
+        Assert.Single(_rig.StorePage.SaleChecks);
+        Assert.Equal(["FetchStoreItemIds", "FetchStoreItemIds", "FetchStoreItemIds"], _shop.Calls.Made);
+    }
+
+    [Fact]
+    public async Task CheckForSale_AnOfferEndedOnTheServer_RebuildsTheStoreWithoutItAndTellsThePage()
+    {
+        await _shop.Harness.Run(_ => _rig.Manager.CheckForSale());
+        var renders = _rig.StorePage.Renders;
+
+        _shop.Calls.EndedIds.Add("shop_gems_1");
+        await _shop.Harness.Run(_ => _rig.Manager.CheckForSale());
+        await _shop.Harness.Run(_ => _rig.Manager.CheckForSale());
+
+        Assert.Equal(renders + 1, _rig.StorePage.Renders);
+        Assert.DoesNotContain("shop_gems_1", _rig.StorePage.Items.Select(i => i["id"]));
+        Assert.Equal(2, _rig.StorePage.SaleChecks.Count);
+        Assert.DoesNotContain("shop_gems_1", _rig.StorePage.SaleChecks[^1]);
+    }
+
+    [Fact]
+    public void TabSelection_ChecksTheSale()
+    {
+        _shop.Harness.Engine.OnMain(() => Store.Select(dummyClick: true));
+        _shop.Harness.Engine.RunUntil(() => _rig.StorePage.SaleChecks.Count == 1);
+
+        Assert.Contains("shop_coins_1", _rig.StorePage.SaleChecks[0]);
+    }
+
+    [Fact]
     public void StoreBadge_OnlyForADailyActiveItem_HiddenWhenTheStoreIsSelected()
     {
         var packs = _rig.Manager.GetShopItems(PromotionType.Pack, true, false);

@@ -94,6 +94,21 @@ public sealed class LeaderboardTests(SocialFixture fixture) : IClassFixture<Soci
             (user.GetProperty("owner_id").GetString(), user.GetProperty("score").GetInt64(), user.GetProperty("rank").GetInt32()));
     }
 
+    [Fact]
+    public async Task GetLeaderboards_UnscoredCallersSecondsApart_CountTheAccountsMadeBetween()
+    {
+        var first = await NewPlayerAsync(0);
+        using var firstBoards = await BoardsAsync(first);
+        var firstRank = firstBoards.RootElement.GetProperty("global").GetProperty("user").GetProperty("rank").GetInt32();
+        await NewPlayerAsync(0);
+        await NewPlayerAsync(0);
+        var last = await NewPlayerAsync(0);
+
+        using var lastBoards = await BoardsAsync(last);
+
+        Assert.Equal(firstRank + 3, lastBoards.RootElement.GetProperty("global").GetProperty("user").GetProperty("rank").GetInt32());
+    }
+
     private async Task<ISession> NewPlayerAsync(long stars)
     {
         var player = await fixture.NewPlayerAsync();

@@ -9,9 +9,20 @@ public sealed class FaultyShopCalls(IShopCalls inner) : IShopCalls
 
     public bool ReceiptInvalid { get; set; }
 
+    /// <summary>Ids the server's list of offered ids leaves out, as when those offers ended on the server.</summary>
+    public HashSet<string> EndedIds { get; } = [];
+
+    /// <summary>The names of the calls made, in order.</summary>
+    public List<string> Made { get; } = [];
+
     public Task<List<ServerStoreItem>> FetchStore(string version, string storeVerion) => Call(nameof(FetchStore), () => inner.FetchStore(version, storeVerion));
 
-    public Task<List<string>> FetchStoreItemIds() => Call(nameof(FetchStoreItemIds), inner.FetchStoreItemIds);
+    public Task<List<string>> FetchStoreItemIds() => Call(nameof(FetchStoreItemIds), async () =>
+    {
+        var ids = await inner.FetchStoreItemIds();
+        ids.RemoveAll(EndedIds.Contains);
+        return ids;
+    });
 
     public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) =>
         Call(nameof(FetchStoreItemsByIds), () => inner.FetchStoreItemsByIds(version, ids));
@@ -30,7 +41,15 @@ public sealed class FaultyShopCalls(IShopCalls inner) : IShopCalls
 
     public Task UpdateShopItemViews(string itemId, long cacheVersion) => Call(nameof(UpdateShopItemViews), () => inner.UpdateShopItemViews(itemId, cacheVersion));
 
-    private Task<T> Call<T>(string name, Func<Task<T>> call) => FailNext.Remove(name, out var error) ? Task.FromException<T>(error) : call();
+    private Task<T> Call<T>(string name, Func<Task<T>> call)
+    {
+        Made.Add(name);
+        return FailNext.Remove(name, out var error) ? Task.FromException<T>(error) : call();
+    }
 
-    private Task Call(string name, Func<Task> call) => FailNext.Remove(name, out var error) ? Task.FromException(error) : call();
+    private Task Call(string name, Func<Task> call)
+    {
+        Made.Add(name);
+        return FailNext.Remove(name, out var error) ? Task.FromException(error) : call();
+    }
 }

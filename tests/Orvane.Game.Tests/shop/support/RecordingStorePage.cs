@@ -15,6 +15,11 @@ public sealed class RecordingStorePage : IStorePage
 
     public bool? SectionsInteractable { get; private set; }
 
+    public int Renders { get; private set; }
+
+    /// <summary>The ids of the items of each sale check the page was asked for.</summary>
+    public List<List<string?>> SaleChecks { get; } = [];
+
     public void ItemPurchased(Dictionary<string, object?> iapitem)
     {
     }
@@ -26,11 +31,14 @@ public sealed class RecordingStorePage : IStorePage
     public void SetSectionsInteractable(bool interactable) => SectionsInteractable = interactable;
 
     public void Render(List<Dictionary<string, object?>> items, int playerLevel, IReadOnlyDictionary<string, int> sectionUnlockLevelRequirements,
-        bool showPurchaseTos) => (Items, RenderedLevel, Requirements) = (items, playerLevel, new(sectionUnlockLevelRequirements));
+        bool showPurchaseTos)
+    {
+        (Items, RenderedLevel, Requirements) = (items, playerLevel, new(sectionUnlockLevelRequirements));
+        Renders++;
+    }
 
     public void GoToStoreSection(string sectionId, bool isWithAnimation) => Sections.Add(sectionId);
 
-    public void CheckForSale(List<Dictionary<string, object?>> items, bool isInTutorial)
-    {
-    }
+    public void CheckForSale(List<Dictionary<string, object?>> items, bool isInTutorial) =>
+        SaleChecks.Add(items.Select(i => i.GetValueOrDefault("id") as string).ToList());
 }

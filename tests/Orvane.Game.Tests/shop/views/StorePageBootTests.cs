@@ -83,14 +83,18 @@ public sealed class StorePageBootTests
         await using var boot = await BootedOnTheStore();
         var root = boot.Root;
         long coins = root.player!.GetCurrency(CurrencyCodes.Coins);
+        // Each purchase reloads the store, which draws its items again: the next tap waits for that, as a player's eye would.
+        int reloads = 0;
+        root.shopManager!.OnStoreItemsUpdated += () => reloads++;
 
         for (int i = 0; i < 3; i++)
         {
             var daily = (StoreDailyItem)View(boot, "shop_daily_coins")!;
             boot.RunUntil(() => daily.clickButton!.IsInteractable() && root.router!.storePage!.canvasGroup!.Interactable
                 && root.shopManager!.isRefreshStoreOn);
+            var reloadsBefore = reloads;
             boot.Tap(daily.clickButton!);
-            boot.RunUntil(() => root.player!.GetCurrency(CurrencyCodes.Coins) == coins + (i + 1) * 500L);
+            boot.RunUntil(() => root.player!.GetCurrency(CurrencyCodes.Coins) == coins + (i + 1) * 500L && reloads > reloadsBefore);
             boot.RunFor(2f);
         }
 
