@@ -44,6 +44,7 @@ public sealed partial class ShopManager
 
     private void EndPurchase(ShopItem item)
     {
+        EndPurchaseFlow();
         isRefreshStoreOn = true;
         SetItemInteractable(item).Forget(parts.Host);
         popups?.Close(Popups.LOADING_POPUP_ID);
