@@ -16,13 +16,17 @@ public sealed partial class ShopManager
         ItemPurchased(iapItem, additionalRewards, paymentMethod);
     }
 
-    public void OnGooglePointsPurchase(ShopItem iapItem) =>
+    public void OnGooglePointsPurchase(ShopItem iapItem)
+    {
+        EndPurchaseFlow();
         SendEvent(ANALYTICS_INAPP_PURCHASE_CLIENT, popUpOpenSource: popupOpenSourceSession, shopItem: iapItem);
+    }
 
     private void OnFailedPurchase(ShopItem item, string error, Tessary.CatalogItem? additionalRewards, string paymentMethod)
     {
         if (item.StoreType == PromotionTypeDescription.GooglePoints)
         {
+            EndPurchaseFlow();
             SendEvent(ANALYTICS_PURCHASED_FAILED, shopItem: item, error_text: error, paymentMethod: paymentMethod);
             return;
         }
