@@ -46,7 +46,8 @@ internal static class DesktopApp
                 host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
                 if (!options.Headless)
                     host.Audio.SetBackend(new RaylibAudioBackend(error.WriteLine));
-                using var stop = StopOnCtrlC(backend as HeadlessBackend);
+                // A shutdown or Ctrl+C in the terminal closes the app as its window's close button does.
+                using var stop = QuitSignals.Listen(host);
                 if (options.Gallery is { } gallery)
                     GalleryList.Open(host, gallery);
                 else
@@ -89,26 +90,7 @@ internal static class DesktopApp
         }
     }
 
-    // A headless run has no window to close, so Ctrl+C ends it cleanly instead of killing the process.
-    private static IDisposable StopOnCtrlC(HeadlessBackend? headless)
-    {
-        ConsoleCancelEventHandler handler = (_, e) =>
-        {
-            if (headless is null)
-                return;
-            e.Cancel = true;
-            headless.CloseRequested = true;
-        };
-        Console.CancelKeyPress += handler;
-        return new Unsubscribe(() => Console.CancelKeyPress -= handler);
-    }
-
     /// <summary>Writes the last frame as a PNG; the exit code says whether it could.</summary>
     public static int SaveScreenshot(IRenderBackend backend, string path, TextWriter error) =>
         FramePng.TrySave(backend, path, error) ? ExitCodes.Success : ExitCodes.Failure;
-
-    private sealed class Unsubscribe(Action action) : IDisposable
-    {
-        public void Dispose() => action();
-    }
 }

@@ -47,24 +47,14 @@ public static class LocalServer
         }
         modules.Rpcs.Freeze();
         var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
-        // The data folder opens while the content loads: both are mostly the runtime compiling their first steps.
-        var opening = Task.Run(() => OpenDataFolder(options, loggerFactory), cancellation);
         ServerContent content;
-        try
-        {
-            content = modules.Content.Load(options.ContentFolder);
-        }
-        catch
-        {
-            await CloseOpenedAsync(opening);
-            loggerFactory.Dispose();
-            throw;
-        }
         byte[] secret;
         ServerDatabase database;
         try
         {
-            (secret, database) = await opening;
+            // The content is checked before the data folder is touched: a bad file must not create or migrate the store.
+            content = modules.Content.Load(options.ContentFolder);
+            (secret, database) = await Task.Run(() => OpenDataFolder(options, loggerFactory), cancellation);
         }
         catch
         {
@@ -130,19 +120,6 @@ public static class LocalServer
         var database = Guard(Path.Combine(folder, ServerDatabase.FileName), () => ServerDatabase.Open(folder, options.Clock,
             options.IdempotencyRetention, loggerFactory.CreateLogger<ServerDatabase>()));
         return (secret, database);
-    }
-
-    // Bad content stops the start as it always did; a store opened beside it is closed, and a folder failure of its own gives way.
-    private static async Task CloseOpenedAsync(Task<(byte[] Secret, ServerDatabase Database)> opening)
-    {
-        try
-        {
-            await (await opening).Database.DisposeAsync();
-        }
-        catch (Exception)
-        {
-            // The content's failure is the one reported.
-        }
     }
 
     // A step that opens or makes something in the data folder: a failure about that file or folder says so.

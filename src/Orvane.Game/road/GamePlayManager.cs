@@ -200,10 +200,11 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         }
         catch (Exception failure)
         {
-            // A pillar that cannot be dressed still stands, plain, so the next turn has somewhere to land.
+            // A pillar that cannot be dressed still stands, plain, with the draw's default item, so the next turn
+            // has somewhere to land that the server pays.
             Trace.TraceError($"{PlainPillarReport}: {failure}");
             target.ResetSocial();
-            targetCollectable = null;
+            targetCollectable = defaultBucket;
         }
         target.GameObject.SetActive(true);
     }

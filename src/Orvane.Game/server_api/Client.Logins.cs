@@ -10,6 +10,12 @@ public sealed partial class Client
     private const string AppleIdentityTokenVariable = "apple_identity_token";
     private const string UserCreateTable = "user_create";
 
+    /// <summary>
+    /// Milliseconds a sign-in waits out an unreachable server before it shows the connection-lost popup: as long as a
+    /// turn's own retries ride out, so a server back within it lets the boot go on by itself.
+    /// </summary>
+    public const int SignInOutageWindow = 25_000;
+
     private static readonly List<string> ReadOnlyDataKeys = ["inTutorial", "facebook_like_us_claimed", "invite_sender_id"];
 
     // How to sign in on the game server again when the session cannot be refreshed.
@@ -23,7 +29,7 @@ public sealed partial class Client
         PlayFabLoginResult result;
         try
         {
-            result = await _gate.Run(() => AnonymousLoginInternal(statistics, id), GateRetries);
+            result = await _gate.Run(() => AnonymousLoginInternal(statistics, id), GateRetries, outageWindow: SignInOutageWindow);
         }
         catch (Exception e)
         {
@@ -56,7 +62,7 @@ public sealed partial class Client
         _ = SendEvent("starting_try_apple_login");
         try
         {
-            var result = await _gate.Run(() => AppleLogin(statistics, idToken), GateRetries);
+            var result = await _gate.Run(() => AppleLogin(statistics, idToken), GateRetries, outageWindow: SignInOutageWindow);
             var vars = SessionVariables(getDeviceIdentifier());
             if (authorizationCode is not null)
             {
@@ -113,7 +119,7 @@ public sealed partial class Client
         PlayFabLoginResult result;
         try
         {
-            result = await _gate.Run(() => FacebookLogin(statistics), GateRetries);
+            result = await _gate.Run(() => FacebookLogin(statistics), GateRetries, outageWindow: SignInOutageWindow);
             _ = SendEvent("facebook_login_completed_successfully");
         }
         catch (Exception e)
@@ -212,7 +218,7 @@ public sealed partial class Client
         ISession signedIn;
         try
         {
-            signedIn = await _gate.Run(() => HandleNakamCalls(authenticate), GateRetries);
+            signedIn = await _gate.Run(() => HandleNakamCalls(authenticate), GateRetries, outageWindow: SignInOutageWindow);
         }
         catch (Exception e)
         {

@@ -16,13 +16,17 @@ public sealed partial class ShopManager
         ItemPurchased(iapItem, additionalRewards, paymentMethod);
     }
 
-    public void OnGooglePointsPurchase(ShopItem iapItem) =>
+    public void OnGooglePointsPurchase(ShopItem iapItem)
+    {
+        EndPurchaseFlow();
         SendEvent(ANALYTICS_INAPP_PURCHASE_CLIENT, popUpOpenSource: popupOpenSourceSession, shopItem: iapItem);
+    }
 
     private void OnFailedPurchase(ShopItem item, string error, Tessary.CatalogItem? additionalRewards, string paymentMethod)
     {
         if (item.StoreType == PromotionTypeDescription.GooglePoints)
         {
+            EndPurchaseFlow();
             SendEvent(ANALYTICS_PURCHASED_FAILED, shopItem: item, error_text: error, paymentMethod: paymentMethod);
             return;
         }
@@ -66,6 +70,7 @@ public sealed partial class ShopManager
 
     private void EndPurchase(ShopItem item)
     {
+        EndPurchaseFlow();
         isRefreshStoreOn = true;
         SetItemInteractable(item).Forget(parts.Host);
         popups?.Close(Popups.LOADING_POPUP_ID);

@@ -10,7 +10,10 @@ namespace Orvane.Tessary;
 public sealed partial class ShopManager
 {
     /// <summary>Buys an item: its payment method, then the store model, the web payment or a cancel.</summary>
-    public void BuyProduct(string itemId) => BuyProductAsync(itemId).Forget(parts.Host);
+    public void BuyProduct(string itemId) => BuyProductAsync(itemId, true).Forget(parts.Host);
+
+    // A grand prize is bought inside the purchase that made it due, so that purchase does not hold it back.
+    private void BuyGrandPrize(string itemId) => BuyProductAsync(itemId, false).Forget(parts.Host);
 
     public async Task<PaymentMethodType> GetPaymentMethod(string itemId)
     {
@@ -278,27 +281,46 @@ public sealed partial class ShopManager
             multi.UnblockPopup();
     }
 
-    private async Task BuyProductAsync(string itemId)
+    private async Task BuyProductAsync(string itemId, bool tapped)
     {
         if (shop?.FindShopItem(itemId) is not { } item)
             return;
-        var method = await GetPaymentMethod(itemId);
-        if (method == PaymentMethodType.None)
+        // One purchase at a time: a second would interleave its popups, loader and grant with the first's.
+        if (tapped && purchaseInFlow is not null)
         {
-            CancelChoosePaymentMethod(item);
+            router?.notifications?.ShowText(PURCHASE_IN_PROGRESS_TEXT);
             return;
         }
-        isRefreshStoreOn = false;
-        Queue().Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
-        if (method == PaymentMethodType.General)
+        purchaseInFlow = item;
+        try
         {
-            shop.BuyProductId(itemId, player.virtualCurrency);
-            return;
+            var method = await GetPaymentMethod(itemId);
+            if (method == PaymentMethodType.None)
+            {
+                EndPurchaseFlow();
+                CancelChoosePaymentMethod(item);
+                return;
+            }
+            isRefreshStoreOn = false;
+            Queue().Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
+            if (method == PaymentMethodType.General)
+            {
+                shop.BuyProductId(itemId, player.virtualCurrency);
+                return;
+            }
+            // The queued analytics go out before the player leaves for the web store.
+            await parts.SendBatchedEventsNow();
+            shop.BuyProductIdWithCalderis(itemId);
         }
-        // The queued analytics go out before the player leaves for the web store.
-        await parts.SendBatchedEventsNow();
-        shop.BuyProductIdWithCalderis(itemId);
+        catch (Exception)
+        {
+            EndPurchaseFlow();
+            throw;
+        }
     }
+
+    // The purchase's last step: its prizes granted, or it failed, was cancelled or fell short.
+    private void EndPurchaseFlow() => purchaseInFlow = null;
 
     private async Task CancelChoosePaymentMethodAsync(ShopItem shopItem)
     {
@@ -353,6 +375,7 @@ public sealed partial class ShopManager
         }
         finally
         {
+            EndPurchaseFlow();
             EndRestore();
         }
     }
@@ -374,6 +397,7 @@ public sealed partial class ShopManager
     // The store model's shortage: the popup shows it, the missing amount goes to the trigger hub.
     private void OnNotEnoughCurrency(ShopItem item)
     {
+        EndPurchaseFlow();
         var code = item.VirtualCurrency;
         UpdatePopupForInsufficientFunds(item, code).Forget(parts.Host);
         OnInsufficientFunds?.Invoke(code, item.VirtualCurrencyPrices.GetValueOrDefault(code) - player.GetCurrency(code));

@@ -23,6 +23,9 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     public const string MULTI_OFFER_POPUP_IDS_KEY = "multi_offer_popup_ids";
     public const string ChainPauseId = "";
 
+    /// <summary>The notice of a purchase tapped while another is still under way.</summary>
+    public const string PURCHASE_IN_PROGRESS_TEXT = "Your purchase is still under way. One moment, please.";
+
     // The trigger moments the shop waits on or runs.
     public const TriggerEventsManager.EventType OutOfCoins = TriggerEventsManager.EventType.OutOfCoins;
     public const TriggerEventsManager.EventType OutOfGems = TriggerEventsManager.EventType.OutOfGems;
@@ -36,6 +39,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
     private Task? task;
     private bool isAfterPurchaseEvent;
     private Action<bool>? interactableSwitch;
+    private ShopItem? purchaseInFlow;
 
     /// <summary>The web-payment manager the shop was made with.</summary>
     public ICalderisPaymentsManager CalderisPayments => parts.Calderis;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Orvane.Platform.Device;
@@ -35,12 +37,23 @@ public sealed class DesktopDeviceInfo : IDeviceInfo, IAppInfo
     /// <summary>Records the outcome of the latest connectivity check.</summary>
     public void SetInternetReachable(bool reachable) => _reachable = reachable;
 
-    private static string LoadOrCreateId(string dataFolder)
+    /// <summary>Set when the identifier file on disk held no identifier; the bad file was kept aside under this name.</summary>
+    public string? RecoveredFrom { get; private set; }
+
+    private string LoadOrCreateId(string dataFolder)
     {
         Directory.CreateDirectory(dataFolder);
         string path = Path.Combine(dataFolder, DeviceIdFileName);
-        if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var existing))
-            return existing.ToString();
+        if (File.Exists(path))
+        {
+            if (Guid.TryParse(File.ReadAllText(path).Trim(), out var existing))
+                return existing.ToString();
+            // The old account is reached through this id: its file is kept where it can still be read.
+            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            File.Move(path, aside, overwrite: true);
+            RecoveredFrom = aside;
+            Trace.TraceWarning($"the device id file could not be read and was kept aside as {aside}; this device now signs in as a new guest");
+        }
         string id = Guid.NewGuid().ToString();
         string temp = path + ".tmp";
         File.WriteAllText(temp, id);

@@ -100,6 +100,33 @@ public sealed class ShopManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task BuyProduct_SecondTapWhileTheFirstRuns_StartsNothing_ShowsTheNotice_AndTheNextAfterItGoesThrough()
+    {
+        await _shop.Harness.AddBalanceAsync("CN", 10_000);
+        await _shop.Harness.Run(_ => _shop.Player.LoadVirtualCurrencies());
+        var price = _rig.Manager.shop!.FindShopItem("shop_steps_coins")!.VirtualCurrencyPrices["CN"];
+        var bought = 0;
+        _rig.Manager.shop.OnItemSuccessfullyPurchase += (_, _, _) => bought++;
+
+        _shop.Harness.Engine.OnMain(() =>
+        {
+            _rig.Manager.BuyProduct("shop_steps_coins");
+            _rig.Manager.BuyProduct("shop_steps_coins");
+        });
+        _shop.Harness.Engine.RunUntil(() => _rig.Manager.isRefreshStoreOn && bought == 1);
+        _shop.Harness.Engine.Settle();
+        var afterTheFirst = (await _shop.Harness.BalanceAsync("CN"), _shop.Player.GetCurrency("CN"));
+        _shop.Harness.Engine.OnMain(() => _rig.Manager.BuyProduct("shop_steps_coins"));
+        _shop.Harness.Engine.RunUntil(() => _rig.Manager.isRefreshStoreOn && bought == 2);
+        _shop.Harness.Engine.Settle();
+
+        Assert.Equal((10_000 - price, 10_000 - price), afterTheFirst);
+        Assert.Equal([ShopManager.PURCHASE_IN_PROGRESS_TEXT], _rig.Manager.router!.notifications!.Shown);
+        Assert.Equal(10_000 - 2 * price, await _shop.Harness.BalanceAsync("CN"));
+        Assert.Equal(10_000 - 2 * price, _shop.Player.GetCurrency("CN"));
+    }
+
+    [Fact]
     public void OffersSession_OneIdOverOpensAndAPurchaseClose_EndedByTheCloseButton_AndClearedByTheStore()
     {
         var item = _rig.Manager.shop!.FindShopItem("pack_starter_coins")!;

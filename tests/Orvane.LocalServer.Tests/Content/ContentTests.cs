@@ -68,6 +68,23 @@ public sealed class ContentTests : IDisposable
     }
 
     [Fact]
+    public async Task Start_BadContent_LeavesTheDataFolderUntouched_NewOrExisting()
+    {
+        Write(GoodTitleData, GoodCatalogue);
+        var existing = Path.Combine(_data.Path, "existing");
+        await (await TestServers.StartAsync(existing, contentFolder: _content.Path)).DisposeAsync();
+        var before = Snapshot(existing);
+        var fresh = Path.Combine(_data.Path, "fresh");
+        File.WriteAllText(Path.Combine(_content.Path, ServerCatalogue.FileName), """{"items": []}""");
+
+        await Assert.ThrowsAsync<ContentException>(() => TestServers.StartAsync(fresh, contentFolder: _content.Path));
+        await Assert.ThrowsAsync<ContentException>(() => TestServers.StartAsync(existing, contentFolder: _content.Path));
+
+        Assert.False(Directory.Exists(fresh));
+        Assert.Equal(before, Snapshot(existing));
+    }
+
+    [Fact]
     public async Task Start_GoodContent_KeepsTitleDataAsTextAndTheCatalogue()
     {
         Write(GoodTitleData, GoodCatalogue);
@@ -82,6 +99,10 @@ public sealed class ContentTests : IDisposable
         Assert.Equal(10, item.Prices["GC"]);
         Assert.Equal("{}", item.CustomData);
     }
+
+    private static List<string> Snapshot(string folder) =>
+        [.. Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+            .Select(file => Path.GetFileName(file) + " " + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file))))];
 
     private void Write(string titleData, string catalogue)
     {

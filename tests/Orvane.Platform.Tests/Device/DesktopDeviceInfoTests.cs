@@ -20,4 +20,23 @@ public class DesktopDeviceInfoTests
         Assert.Equal("Android", first.PlatformName);
         Assert.False(string.IsNullOrEmpty(first.DeviceModel));
     }
+
+    [Theory]
+    [InlineData("not-a-guid")]
+    [InlineData("")]
+    [InlineData("3f2a\u0000\u0000garbled")]
+    public void DeviceUniqueIdentifier_GarbledFile_KeptAsideReadable_AndANewIdMade(string garbled)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(Path.Combine(dir.Path, DesktopDeviceInfo.DeviceIdFileName), garbled);
+
+        var device = new DesktopDeviceInfo(dir.Path);
+
+        Assert.True(Guid.TryParse(device.DeviceUniqueIdentifier, out _));
+        Assert.NotNull(device.RecoveredFrom);
+        Assert.Equal(garbled, File.ReadAllText(device.RecoveredFrom!));
+        var again = new DesktopDeviceInfo(dir.Path);
+        Assert.Equal(device.DeviceUniqueIdentifier, again.DeviceUniqueIdentifier);
+        Assert.Null(again.RecoveredFrom);
+    }
 }

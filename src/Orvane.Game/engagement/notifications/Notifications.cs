@@ -16,6 +16,9 @@ public sealed class Notifications : Behaviour
     public const string ToastName = "Toast";
     public const string MessageName = "Message";
 
+    /// <summary>The key of a toast that shows its text as it stands.</summary>
+    public const string TextKey = "text";
+
     /// <summary>How long one toast stays up.</summary>
     public const float ShowSeconds = 3f;
 
@@ -81,9 +84,14 @@ public sealed class Notifications : Behaviour
             _ = ShowAll();
     }
 
+    /// <summary>Queues a toast of a plain line of text.</summary>
+    public void ShowText(string text) => ShowNotification(new Dictionary<string, object?> { [TextKey] = text });
+
     /// <summary>The text a toast shows.</summary>
     public static string Describe(IReadOnlyDictionary<string, object?> notification)
     {
+        if (notification.TryGetValue(TextKey, out var plain) && plain is string line)
+            return line;
         var name = notification.TryGetValue("name", out var n) && n is string s && s.Length > 0 ? s : SomeoneName;
         var code = notification.TryGetValue(Tessary.SocialManager.NotificationCodeKey, out var c) && c is NotificationId id ? id : NotificationId.Steal;
         if (code == NotificationId.Attack)

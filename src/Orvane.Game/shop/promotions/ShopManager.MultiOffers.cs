@@ -74,7 +74,7 @@ public sealed partial class ShopManager
         if (GrandPrizeDue(items, totalPurchases) is { } grandPrize)
         {
             multi.BlockPopup();
-            BuyProduct(grandPrize.ID);
+            BuyGrandPrize(grandPrize.ID);
         }
         return popup;
     }
@@ -197,7 +197,7 @@ public sealed partial class ShopManager
         if (items.Count == 0 || GrandPrizeDue(items, shop!.TotalPurchases(items[0])) is not { } grandPrize)
             return;
         (popups?.popUps.FirstOrDefault(p => p.id == grandPrize.PopupName) as IMultiOfferPopup)?.BlockPopup();
-        BuyProduct(grandPrize.ID);
+        BuyGrandPrize(grandPrize.ID);
     }
 
     /// <summary>The offer's currencies counted on offer popups, each with the player's balance, by code.</summary>

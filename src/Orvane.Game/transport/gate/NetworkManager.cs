@@ -43,10 +43,15 @@ public sealed partial class NetworkManager
     /// <summary>Free call slots, for diagnostics and tests.</summary>
     public int FreeSlots => _semaphoreSlim.CurrentCount;
 
-    /// <summary>Runs a call with a result through a slot, its attempts, and holds while the network is gone.</summary>
-    public async Task<T> Run<T>(Func<Task<T>> action, int retries = MaxRetries, string name = "", int runAttempts = 0)
+    /// <summary>
+    /// Runs a call with a result through a slot, its attempts, and holds while the network is gone. With an outage
+    /// window (milliseconds) an unreachable server is first waited out quietly, once, for that long: the call runs
+    /// again as soon as the probe answers, and only an outage longer than that holds it for the player's retry.
+    /// </summary>
+    public async Task<T> Run<T>(Func<Task<T>> action, int retries = MaxRetries, string name = "", int runAttempts = 0, int outageWindow = 0)
     {
         bool renewed = false;
+        int window = outageWindow;
         while (true)
         {
             await _semaphoreSlim.WaitAsync();
@@ -67,6 +72,16 @@ public sealed partial class NetworkManager
             var f = failure.SourceException;
             if (name.Length > 0)
                 _ = SendEvent(name + FailedRunSuffix, f.ToString(), f.Message, runAttempts + 1);
+            if (window > 0 && !IsAuthTokenInvalid(f) && await isUnreachable(f))
+            {
+                int quiet = window;
+                window = 0;
+                if (await RideOut(quiet))
+                {
+                    runAttempts++;
+                    continue;
+                }
+            }
             if (!await ShouldRunAgain(f, renewed))
                 failure.Throw();
             renewed |= IsAuthTokenInvalid(f);
@@ -174,6 +189,18 @@ public sealed partial class NetworkManager
         OnNetwrokConnectionUnreachable?.Invoke();
         await waitForNetwork();
         return true;
+    }
+
+    // Asks the probe once per back-off step until it answers or the window is spent.
+    private async Task<bool> RideOut(int window)
+    {
+        for (int left = window; left > 0; left -= RetryDelay)
+        {
+            await _clock.Delay(Math.Min(RetryDelay, left));
+            if (await CheckForInternetConnection())
+                return true;
+        }
+        return false;
     }
 
     private Task<bool> Renew()

@@ -233,6 +233,7 @@ public sealed class GamePlayManagerTests : IDisposable
     [Fact]
     public void PlayTurn_NextPillarsDrawThrows_APlainPillarStands_AndTheNextTurnLandsOnIt()
     {
+        Road.defaultBucket = new TestItem("fallback");
         var draw = _scene.Turns.NextItem;
         _scene.Turns.NextItem = () => throw new KeyNotFoundException("unknown collectable");
 
@@ -240,11 +241,11 @@ public sealed class GamePlayManagerTests : IDisposable
         var plain = Road.targetPillar!;
         Assert.True(plain.GameObject.ActiveSelf);
         Assert.False(plain.GetIsSocialPillar());
-        Assert.Equal("", Road.TargetCollectableId);
+        Assert.Equal("fallback", Road.TargetCollectableId);
         _scene.Turns.NextItem = draw;
         _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
 
-        Assert.Equal([true, true], _scene.Turns.Turns.Select(turn => turn.Success));
+        Assert.Equal([(true, "coins_small"), (true, "fallback")], _scene.Turns.Turns.Select(turn => (turn.Success, turn.ItemId)));
         Assert.Same(plain, Road.currentPillar);
         Assert.True(Road.targetPillar!.GameObject.ActiveSelf);
         Assert.Equal("coins_small", Road.TargetCollectableId);

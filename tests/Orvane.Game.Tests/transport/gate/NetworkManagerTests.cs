@@ -72,6 +72,38 @@ public class NetworkManagerTests
         Assert.Equal(NetworkManager.MaxConcurrency, _gate.FreeSlots);
     }
 
+    // The server is back once the probe has been asked so many times; the sign-in's window waits that out quietly.
+    [Theory]
+    [InlineData(Orvane.Pellion.Client.SignInOutageWindow, 10, true)]
+    [InlineData(Orvane.Pellion.Client.SignInOutageWindow, 30, false)]
+    [InlineData(0, 10, false)]
+    public void Run_UnreachableWithAnOutageWindow_RunsAgainOnceTheProbeAnswers_ElseHoldsForTheRetry(int window, int probesUntilBack, bool quiet)
+    {
+        var probe = new CountingProbe(probesUntilBack);
+        var gate = new NetworkManager(probe, _loop.Clock, () => new Random(TransportUtils.Seed));
+        int unreachable = 0;
+        gate.OnNetwrokConnectionUnreachable += () => unreachable++;
+
+        var call = _loop.Start(() => gate.Run(() => probe.Back
+            ? Task.FromResult(7)
+            : Task.FromException<int>(new HttpRequestException("An error occurred while sending the request. Connection refused")),
+            NetworkManager.MaxRetries, outageWindow: window));
+        _loop.RunUntilIdle();
+
+        Assert.Equal(quiet, call.IsCompletedSuccessfully);
+        Assert.Equal(quiet ? 0 : 1, unreachable);
+        Assert.Equal(NetworkManager.MaxConcurrency, gate.FreeSlots);
+    }
+
+    private sealed class CountingProbe(int answersFrom) : IConnectivityProbe
+    {
+        private int _calls;
+
+        public bool Back => _calls >= answersFrom;
+
+        public Task<bool> CheckAsync() => Task.FromResult(++_calls >= answersFrom);
+    }
+
     [Fact]
     public void Run_ElevenCalls_TheEleventhStartsWhenTheFirstEnds()
     {

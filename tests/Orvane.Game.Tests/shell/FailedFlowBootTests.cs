@@ -1,0 +1,153 @@
+using System.Text.Json.Nodes;
+using Orvane.Game.Tests.shell.@lock;
+using Orvane.Game.Tests.shell.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using EventType = Orvane.Tessary.TriggerEventsManager.EventType;
+
+namespace Orvane.Game.Tests.shell;
+
+/// <summary>Flows that meet a failure on a booted guest against loopback: each ends, and the screen is left free.</summary>
+[Collection(RootCollection.Name)]
+public sealed class FailedFlowBootTests
+{
+    private const string StarterOffer = "pack_starter_coins";
+
+    // The draw of the pillar after the landing throws once: the pillar still stands, plain, and the next turn lands on it.
+    [Fact]
+    public async Task Boot_NextPillarsDrawThrows_TheNextTurnLands_AndTheServerAgrees()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: NoSocialPillars);
+        var root = await OnTheRoad(boot, 2);
+        var road = root.gamePlayManager!;
+        int landed = 0, fell = 0, ended = 0;
+        road.OnSuccess += () => landed++;
+        road.OnFail += () => fell++;
+        road.OnTurnEnded += () => ended++;
+        bool thrown = false;
+        root.bucketManager!.OnItemReceived += _ =>
+        {
+            if (thrown)
+                return;
+            thrown = true;
+            throw new KeyNotFoundException("no collectable of the drawn id");
+        };
+
+        TabVisitBootTests.PlayTurn(boot, root);
+        boot.RunUntil(() => ended == 1 && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        var plain = road.targetPillar!;
+        TabVisitBootTests.PlayTurn(boot, root);
+        boot.RunUntil(() => ended == 2 && root.turnLoop!.concurrentTask is not { IsCompleted: false });
+        boot.RunFor(1f);
+
+        Assert.True(thrown);
+        Assert.True((2, 0) == (landed, fell), $"landed {landed}, fell {fell}, ended {ended}");
+        Assert.Same(plain, road.currentPillar);
+        Assert.True(road.targetPillar!.GameObject.ActiveSelf);
+        Assert.Empty(root.uiEventManager!.blockingObjects);
+        string userId = root.client!.session!.UserId;
+        Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
+        Assert.Empty(boot.Errors);
+    }
+
+    // The start's offer is bought from its popup and its prizes fail to be granted: the paused start chain ends all the same.
+    [Fact]
+    public async Task Boot_StartOfferBoughtAndItsGrantFails_TheStartChainEnds_AndTheBlockerHoldsNoKey()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.CloseStartOffers = false;
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        boot.RunUntil(() => Offer(root) is { buy: { } buy } && buy.GameObject.ActiveInHierarchy && buy.IsInteractable());
+        var popups = root.router!.popUps!;
+        await TopUpCoins(boot, root, 1_000_000);
+        root.prizeManager!.OnPrizesGrantStarted += () => throw new InvalidOperationException("the prizes could not be shown");
+
+        boot.Tap(Offer(root)!.buy!);
+        boot.RunUntil(() => boot.Errors.Count > 0);
+        // The offers the chain goes on to are closed as a player would.
+        boot.CloseStartOffers = true;
+        boot.RunUntil(() => !popups.HasEventInStack(EventType.AppLoad) && root.uiEventManager!.blockingObjects.Count == 0);
+        boot.RunFor(1f);
+
+        Assert.False(popups.HasEventInStack(EventType.AppLoad));
+        Assert.Empty(root.uiEventManager!.blockingObjects);
+        Assert.DoesNotContain(popups.openPopups, p => p.id == Popups.LOADING_POPUP_ID);
+        Assert.True(root.router.buildButton!.IsInteractable);
+        Assert.Equal(["the prizes could not be shown"], boot.Errors.Select(e => e.Message));
+    }
+
+    // A popup that never closes is open when the player runs short of coins: the reaction gives up on it and runs its chain.
+    [Fact]
+    public async Task Boot_ShortOfCoinsUnderAPopupThatNeverCloses_TheReactionEnds()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        var root = await OnTheRoad(boot, 0);
+        var popups = root.router!.popUps!;
+        var stuck = new Orvane.Engine.GameObject("Stuck popup", popups.GameObject).AddComponent<StuckPopup>();
+        stuck.id = "stuck";
+        boot.Host.Post(() => popups.ForceOpen(stuck).Forget(boot.Host));
+        boot.RunUntil(() => stuck.GameObject.ActiveInHierarchy);
+        var chains = new List<EventType>();
+        popups.OnActivatePopupsFromEventEnd += chains.Add;
+        Task? reaction = null;
+
+        boot.Host.Post(() => reaction = root.triggerEventsManager!.EventActivation(EventType.OutOfCoins,
+            new Dictionary<string, object?> { [CurrencyCodes.Coins] = 100L }, closeAllPopups: true));
+        boot.RunUntil(() => reaction is { IsCompleted: true });
+
+        Assert.True(reaction!.IsCompletedSuccessfully);
+        Assert.Contains(EventType.OutOfCoins, chains);
+        Assert.Empty(boot.Errors);
+    }
+
+    private static CommercialPopup? Offer(GameManager root) =>
+        root.router?.popUps?.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.id == ShopManager.COMMERCIAL_POPUP_ID);
+
+    private static async Task TopUpCoins(BootHarness boot, GameManager root, long coins)
+    {
+        string userId = root.client!.session!.UserId;
+        await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Add(userId, CurrencyCodes.Coins, coins));
+        Task? reload = null;
+        boot.Host.Post(() => reload = root.player!.LoadVirtualCurrencies());
+        boot.RunUntil(() => reload is { IsCompleted: true });
+        await reload!;
+    }
+
+    private static async Task<GameManager> OnTheRoad(BootHarness boot, int turns)
+    {
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        boot.RunUntil(() => root is { turnLoop: not null, gamePlayManager.currentPillar: not null, router.menuTabs.scroller.CurrentPage: GameManager.MAIN_PAGE }
+            && root.uiEventManager!.blockingObjects.Count == 0);
+        if (turns > 0)
+            await TabVisitBootTests.TopUpSteps(boot, root.client!.session!.UserId, turns * root.game!.bet!.value);
+        return root;
+    }
+
+    // An attack or steal pillar would open its game between the turns.
+    private static void NoSocialPillars(string contentFolder)
+    {
+        var bucketsPath = Path.Combine(contentFolder, "buckets.json");
+        var buckets = JsonNode.Parse(File.ReadAllText(bucketsPath))!;
+        var entries = buckets["buckets"]!["gameplay_bucket"]!["entries"]!.AsArray();
+        foreach (var social in entries.Where(e => (string?)e!["type"] == "Social").ToList())
+            entries.Remove(social);
+        File.WriteAllText(bucketsPath, buckets.ToJsonString());
+    }
+
+    private static Task<(long Coins, long Steps)> Balances(BootHarness boot, string userId) =>
+        boot.Server.Handle.Services.Database.RunAsync(store =>
+            (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
+    // A popup whose close never ends, as one waiting on an animation that never finishes.
+    private sealed class StuckPopup : PopUp
+    {
+        public override void Deactivate(float seconds = 0f)
+        {
+        }
+    }
+}
