@@ -330,6 +330,9 @@ internal sealed class DesktopBoot : IPlaytestBoot
         ViewUtils.Instance.WebRequests = _web;
         var server = Settings.Hosts.ClientSettingsFor(Settings.hostType).ContentHost;
         var device = new DesktopDeviceInfo(DataFolder);
+        // A damaged id signs the player in as a new guest: say so, and where the old id is kept.
+        if (device.RecoveredFrom is { } aside)
+            Console.Error.WriteLine($"warning: the device id could not be read, so this device now plays as a new guest; the old file is kept as {aside}");
         _signIn = new SignInStandInClient(_web, server);
         _dialogs = new FirstUseDialogs(host, CopyToClipboard);
         return new ShellServices
