@@ -10,9 +10,9 @@ namespace Orvane.Game.Tests.shop.views;
 [Collection(RootCollection.Name)]
 public sealed class OfferBootTests
 {
-    private static async Task<BootHarness> BootedOnTheRoad(Action<string>? contentEdit = null, bool closeStartOffers = true)
+    private static async Task<BootHarness> BootedOnTheRoad(Func<GameManager, Task>? loginStep = null, bool closeStartOffers = true)
     {
-        var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, contentEdit: contentEdit);
+        var boot = await BootHarness.CreateAsync(loginStep: loginStep ?? BootHarness.DeviceLogin);
         boot.CloseStartOffers = closeStartOffers;
         boot.Start();
         boot.BootToGame();
@@ -65,5 +65,56 @@ public sealed class OfferBootTests
         boot.RunFor(3f);
 
         Assert.Equal((before + 100, serverBefore + 100), (root.player!.GetCurrency(CurrencyCodes.Coins), await ServerBalance(boot, CurrencyCodes.Coins)));
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public async Task StarterOffer_BoughtUpToItsPurchaseLimit_IsNotShownAtLaunch(int bought, bool shown)
+    {
+        BootHarness? boot = null;
+        // The player's purchases are on the server before the shop loads its items.
+        async Task LoginAfterPurchases(GameManager root)
+        {
+            await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+            string userId = root.client!.session!.UserId;
+            await boot!.Server.Handle.Services.Database.RunAsync(store =>
+            {
+                LocalServer.Shop.ShopRules.SaveUsage(store, userId, "pack_starter_coins", new LocalServer.Shop.ShopRules.Usage { Usages = bought });
+                return 0;
+            });
+            root.OnPlayerLogin();
+        }
+        boot = await BootHarness.CreateAsync(loginStep: LoginAfterPurchases);
+        await using var _ = boot;
+        boot.CloseStartOffers = false;
+        boot.Start();
+        boot.BootToGame();
+
+        var offered = PlayThroughStartChain(boot);
+
+        Assert.Equal(shown, offered.Contains("pack_starter_coins"));
+        Assert.Equal(shown, boot.Root.shopManager!.GetShopItems(Pellion.PromotionType.Pack, false, false).Exists(i => i.ID == "pack_starter_coins"));
+    }
+
+    // The offers the start's chain shows, each closed by its close button as a player would, until the chain has run.
+    private static List<string?> PlayThroughStartChain(BootHarness boot)
+    {
+        var offered = new List<string?>();
+        int frames = 0;
+        int settleFrames = (int)(GameSceneStart.DefaultGameStartDelay * 4 / BootHarness.FrameSeconds);
+        boot.RunUntil(() =>
+        {
+            var popups = boot.Root.router?.popUps;
+            if (popups?.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { GameObject.ActiveInHierarchy: true } close } offer
+                && close.IsInteractable())
+            {
+                offered.Add(offer.iapItemId);
+                boot.Tap(close);
+                frames = 0;
+            }
+            return popups is not null && ++frames > settleFrames && popups.openPopups.Count == 0 && !popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad);
+        });
+        return offered;
     }
 }
