@@ -241,5 +241,7 @@ public class RoadFrameBenchmark
         public void GiveCoins(long coins)
         {
         }
+
+        public void FollowServerSteps(long serverSteps) => steps = serverSteps;
     }
 }

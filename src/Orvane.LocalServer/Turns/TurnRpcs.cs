@@ -105,6 +105,8 @@ internal static partial class TurnRpcs
                     writer.WritePropertyName("gae_extra_reward");
                     writer.WriteRawValue(extraReward);
                 }
+                // The device follows the server's count: a step it counts that the server does not goes at the next turn.
+                writer.WriteNumber("steps", steps);
                 writer.WriteEndObject();
             });
         });

@@ -21,4 +21,7 @@ public interface ITurnPlayer
 
     /// <summary>Credits coins on the device.</summary>
     void GiveCoins(long coins);
+
+    /// <summary>Sets the steps to the server's count, with its change events; the server's count stands.</summary>
+    void FollowServerSteps(long serverSteps);
 }

@@ -56,6 +56,9 @@ public sealed class TurnLoop : IRoadTurnHost
     public Action<GaeExtraReward?>? SetExtraReward { get; set; }
 
     /// <summary>Step regeneration; without it there is nothing to grant.</summary>
+    // The bets taken on the device whose turns the server has not answered yet, oldest first.
+    private readonly Queue<int> unansweredBets = new();
+
     public IRegeneratedEnergy? energyManager { get; set; }
 
     /// <summary>Daily-mission progress: every bet taken.</summary>
@@ -123,6 +126,8 @@ public sealed class TurnLoop : IRoadTurnHost
         int bet = Bet.value;
         view.DecreaseStepsInstantly(bet);
         player.PlaceTurn(bet);
+        if (!player.IsInTutorial)
+            unansweredBets.Enqueue(bet);
         RaiseMissionUpdated(bet);
         long maxEnergy = game.MaxEnergy();
         if (before >= maxEnergy && player.GetSteps() < maxEnergy)
@@ -182,11 +187,21 @@ public sealed class TurnLoop : IRoadTurnHost
         };
         var result = await client.ProcessTurn(collectables, vcId, amount, Bet.value, player.GetPlayFabId(), CatalogVersion,
             pillarBucketId, player.IsInValidatedTutorial, player.GetSteps());
+        FollowServerSteps(result);
         if (result.next_items is { Count: > 0 } next)
             bucketManager.SetNextItem(next);
         bucketManager.SetOverrides(result.overrides);
         SetExtraReward?.Invoke(result.gae_extra_reward);
         return result;
+    }
+
+    // The server's count after this turn stands, less the bets of turns the device has taken since and the server has
+    // not answered yet: a balance load landing between a bet and its turn's answer no longer leaves the device ahead.
+    private void FollowServerSteps(ProcessTurnResult result)
+    {
+        unansweredBets.TryDequeue(out _);
+        if (result.steps is { } serverSteps)
+            player.FollowServerSteps(serverSteps - unansweredBets.Sum());
     }
 
     public IBucketItem? GetNextPillarItem() => bucketManager.GetNextItem();
