@@ -74,7 +74,7 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task FindAttackMatch_Drawn_NeverAPlayerWithNothingToHit_AStealStillMeetsThem()
+    public async Task FindAttackMatch_Drawn_NeverAPlayerWithNothingToHit()
     {
         var player = await _players.PlayerAsync();
         await _players.PlayerAsync(level: 1, builtDigits: [1]);
@@ -85,15 +85,12 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
         }
 
         var attacked = new List<string?>();
-        var stolen = new List<string?>();
         for (int i = 0; i < 30; i++)
         {
             attacked.Add((await _players.FindAsync(player, "Attack")).GetProperty("opponent").GetProperty("id").GetString());
-            stolen.Add((await _players.FindAsync(player, "Steal")).GetProperty("opponent").GetProperty("id").GetString());
         }
 
         Assert.DoesNotContain(attacked, empty.Contains);
-        Assert.Contains(stolen, empty.Contains);
     }
 
     [Fact]

@@ -22,6 +22,6 @@ public interface ITurnPlayer
     /// <summary>Credits coins on the device.</summary>
     void GiveCoins(long coins);
 
-    /// <summary>Sets the steps to the server's count, with its change events; the server's count stands.</summary>
+    /// <summary>Sets the steps to the count the server's answer makes them, with their change events.</summary>
     void FollowServerSteps(long serverSteps);
 }

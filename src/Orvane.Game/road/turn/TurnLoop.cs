@@ -56,9 +56,6 @@ public sealed class TurnLoop : IRoadTurnHost
     public Action<GaeExtraReward?>? SetExtraReward { get; set; }
 
     /// <summary>Step regeneration; without it there is nothing to grant.</summary>
-    // The bets taken on the device whose turns the server has not answered yet, oldest first.
-    private readonly Queue<int> unansweredBets = new();
-
     public IRegeneratedEnergy? energyManager { get; set; }
 
     /// <summary>Daily-mission progress: every bet taken.</summary>
@@ -126,8 +123,6 @@ public sealed class TurnLoop : IRoadTurnHost
         int bet = Bet.value;
         view.DecreaseStepsInstantly(bet);
         player.PlaceTurn(bet);
-        if (!player.IsInTutorial)
-            unansweredBets.Enqueue(bet);
         RaiseMissionUpdated(bet);
         long maxEnergy = game.MaxEnergy();
         if (before >= maxEnergy && player.GetSteps() < maxEnergy)
@@ -185,23 +180,18 @@ public sealed class TurnLoop : IRoadTurnHost
         {
             new() { [ItemIdKey] = collectableId, [AmountKey] = collectableAmount },
         };
+        long sentSteps = player.GetSteps();
         var result = await client.ProcessTurn(collectables, vcId, amount, Bet.value, player.GetPlayFabId(), CatalogVersion,
-            pillarBucketId, player.IsInValidatedTutorial, player.GetSteps());
-        FollowServerSteps(result);
+            pillarBucketId, player.IsInValidatedTutorial, sentSteps);
+        // The server's count after the bet against the device's as it was sent: the difference is a step one side
+        // counted and the other did not, and the server's count stands. Later bets and credits keep their share.
+        if (result.steps is { } serverSteps && serverSteps != sentSteps)
+            player.FollowServerSteps(player.GetSteps() + serverSteps - sentSteps);
         if (result.next_items is { Count: > 0 } next)
             bucketManager.SetNextItem(next);
         bucketManager.SetOverrides(result.overrides);
         SetExtraReward?.Invoke(result.gae_extra_reward);
         return result;
-    }
-
-    // The server's count after this turn stands, less the bets of turns the device has taken since and the server has
-    // not answered yet: a balance load landing between a bet and its turn's answer no longer leaves the device ahead.
-    private void FollowServerSteps(ProcessTurnResult result)
-    {
-        unansweredBets.TryDequeue(out _);
-        if (result.steps is { } serverSteps)
-            player.FollowServerSteps(serverSteps - unansweredBets.Sum());
     }
 
     public IBucketItem? GetNextPillarItem() => bucketManager.GetNextItem();
