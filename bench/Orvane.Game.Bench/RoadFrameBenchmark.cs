@@ -233,5 +233,7 @@ public class RoadFrameBenchmark
         public void GiveCoins(long coins)
         {
         }
+
+        public void FollowServerSteps(long serverSteps) => steps = serverSteps;
     }
 }

@@ -73,6 +73,23 @@ public sealed class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
+    /// <summary>
+    /// Builds every item of the player's island of a level but the last <paramref name="leaveUnbuilt"/> in island order,
+    /// so a scenario can finish the island by taps; the ids left unbuilt come back. For tests and scenarios, never
+    /// reachable over the network.
+    /// </summary>
+    public Task<IReadOnlyList<string>> BuildIslandAsync(string userId, long level, int leaveUnbuilt)
+    {
+        var content = Services.Content.Get<Islands.IslandContent>();
+        var ids = content.StoreAt(level).Items.Select(i => Islands.IslandContent.ItemId(level, i.Digit)).ToList();
+        int built = Math.Clamp(ids.Count - leaveUnbuilt, 0, ids.Count);
+        return Services.Database.RunAsync(store =>
+        {
+            Islands.IslandRules.MarkBuilt(store, userId, level, content, ids.Take(built));
+            return (IReadOnlyList<string>)ids.Skip(built).ToList();
+        });
+    }
+
     /// <summary>Makes two players friends both ways; for tests and scenarios, never reachable over the network.</summary>
     public Task BefriendAsync(string userId, string friendId) =>
         Services.Database.RunAsync(store => Friendships.Befriend(store, userId, friendId));

@@ -14,4 +14,7 @@ public sealed record ProcessTurnResult
 
     /// <summary>An extra reward of the GAE points event, or none.</summary>
     public GaeExtraReward? gae_extra_reward { get; set; }
+
+    /// <summary>The server's steps once the turn's bet was taken; none from a server that does not say.</summary>
+    public long? steps { get; set; }
 }

@@ -172,10 +172,14 @@ public sealed partial class GameManager : IPrizeOwners
         var starsCounter = router.topPanel?.stars;
         var stars = starsCounter?.GameObject ?? albumTab;
         UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CARD_CURRENCY, AlbumCardPicture);
-        // The stars are paid before the fly-in; their counter counts them as they land.
-        var starsFlyIn = UnlockTemplates.AddFlyIn(granter, canvas, origin, stars, CollectionManager.XP_ID, CurrencyCodes.Stars);
-        if (starsCounter is not null)
-            starsFlyIn.SetCounter(starsCounter);
+        // The stars are paid before the fly-in; their counter counts them as they land. The scene's own stars fly-in,
+        // when there is one, already does: a second would count them twice.
+        if (granter.FindGrantablePrize(CollectionManager.XP_ID) is null)
+        {
+            var starsFlyIn = UnlockTemplates.AddFlyIn(granter, canvas, origin, stars, CollectionManager.XP_ID, CurrencyCodes.Stars);
+            if (starsCounter is not null)
+                starsFlyIn.SetCounter(starsCounter);
+        }
         UnlockTemplates.AddFlyIn(granter, canvas, origin, albumTab, CollectionManager.CURRENCY_ID, CurrencyCodes.BlueStars);
     }
 

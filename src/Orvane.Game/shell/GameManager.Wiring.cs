@@ -221,6 +221,7 @@ public sealed partial class GameManager
                 Clock = services.Time,
                 Shop = shopManager,
                 AvatarTapped = SceneAvatarTapped,
+                PrizeGranter = new SceneIslandPrizeGranter(() => prize),
             });
         socialGames = new SocialGames(facade, player, services.Time);
         CreateSocial(facade, player, socialGames);

@@ -105,7 +105,7 @@ public static partial class GameScene
         return panel;
     }
 
-    // Granted coins, gems and steps fly from the screen's middle to their counters, which count up as they land:
+    // Granted coins, gems, steps and stars fly from the screen's middle to their counters, which count up as they land:
     // the fly-in is the only thing that shows a grant made on the device.
     private static void BuildBalanceFlyIns(PrizeGranter granter, GameObject canvas, Router router)
     {
@@ -115,6 +115,7 @@ public static partial class GameScene
         var flyIns = new (string Code, Counter? Counter)[]
         {
             (TopPanel.COINS, router.topPanel?.coins), (TopPanel.GEMS, router.topPanel?.gems), (Tessary.CurrencyCodes.Steps, router.steps),
+            (TopPanel.STARS, router.topPanel?.stars),
         };
         foreach (var (code, counter) in flyIns)
         {

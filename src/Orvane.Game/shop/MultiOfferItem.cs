@@ -50,6 +50,9 @@ public sealed class MultiOfferItem : ShopItem
     /// <summary>All items of one multi-offer share one personal countdown.</summary>
     public override string GetTimerID() => MultiOfferId;
 
+    /// <inheritdoc />
+    protected override bool IsPurchaseLimitReached(int totalPurchases) => false;
+
     public override bool IsAvailable(int playerLevel, int totalPurchases) =>
         IsUnlimitedOffer || (base.IsAvailable(playerLevel, totalPurchases) && Availability >= 0
             && (IsPersistentBadge || !IsLimitedPurchaseAmount || totalPurchases < PurchaseLimit));

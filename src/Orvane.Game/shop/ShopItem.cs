@@ -74,6 +74,7 @@ public partial class ShopItem
         Triggers = storeItem.triggers ?? [];
         imageList = storeItem.images;
         HasBadge = storeItem.has_badge;
+        purchaseLimit = storeItem.is_limited_purchase_amount ? storeItem.purchase_limit : 0;
         BadgeTab = string.IsNullOrEmpty(storeItem.badge_tab) ? DefaultBadgeTab : storeItem.badge_tab;
         IsPersistentBadge = storeItem.is_persistent_badge;
         Level = storeItem.level;
@@ -119,6 +120,9 @@ public partial class ShopItem
     public bool IsAd { get; }
     public bool IsBanner { get; }
     public int Usages { get; private set; }
+
+    // The most purchases the server sells of a limited item; 0 for no limit.
+    private readonly int purchaseLimit;
     public int ViewsLimit { get; }
     public bool IsViewLimited { get; }
     public bool IsPersistentBadge { get; }
@@ -186,8 +190,17 @@ public partial class ShopItem
     public virtual bool IsAvailable(int playerLevel, int totalPurchases)
     {
         var shown = StoreType is PromotionTypeDescription.General or PromotionTypeDescription.Pack ? IsActive && HasBadge : IsActive;
-        return shown && playerLevel >= Level && !IsChainLocked;
+        return shown && playerLevel >= Level && !IsChainLocked && !IsPurchaseLimitReached(totalPurchases);
     }
+
+    /// <summary>
+    /// Whether the item was bought as often as its purchase limit allows: the server refuses another sale, so it is
+    /// not offered. A multi-offer counts its limit over all its items, by its own rule.
+    /// </summary>
+    protected virtual bool IsPurchaseLimitReached(int totalPurchases) => purchaseLimit > 0 && totalPurchases >= purchaseLimit;
+
+    /// <summary>Whether the item's own purchases have reached its purchase limit.</summary>
+    public bool IsSoldOutByPurchaseLimit => IsPurchaseLimitReached(Usages);
 
     /// <summary>Recomputes the seconds left and the activity at a server time, then the personal countdown.</summary>
     public virtual void UpdateTimer(DateTime now)

@@ -17,7 +17,7 @@ public sealed class IslandBootTests
     private const float AppLoadChainWait = 1f;
 
     [Fact]
-    public async Task Boot_GuestOpensTheIslandTabAndTapsAnItem_IslandOneShownAndTheServerChargesTheSameCoins()
+    public async Task Boot_GuestOpensTheIslandTabAndTapsAnItem_IslandOneShownAndTheServerChargesTheSameCoins_TheStarsCounterShowsTheServersStars()
     {
         await using var boot = await BootHarness.CreateAsync();
         boot.Start();
@@ -61,6 +61,10 @@ public sealed class IslandBootTests
         Assert.True(serverCoins < GrantedCoins, "the server charged nothing");
         boot.RunUntil(() => root.router.topPanel!.coins!.Value == serverCoins);
         Assert.Equal(serverCoins, root.player.GetCoins());
+        long serverStars = await boot.Server.Handle.Services.Database.RunAsync(s => s.Wallets.Balance(user, CurrencyCodes.Stars));
+        Assert.True(serverStars > 0, "the build gave no stars");
+        boot.RunFor(3f);
+        Assert.Equal((serverStars, serverStars), (root.player.GetStars(), (long)root.router.topPanel!.stars!.Value));
         Assert.Empty(boot.Errors);
     }
 

@@ -65,6 +65,46 @@ public sealed class IslandEndToEndTests
     }
 
     [Fact]
+    public async Task LastItemsPanel_IslandCompleted_ClosesWithTheIsland_ItsItemsHandlersStillFindThemAfterTheLevelChange()
+    {
+        await using var world = await IslandWorld.StartAsync(coins: 100_000, gems: 1_000, level: 1);
+        var scene = Start(world);
+        var island = scene.Page.currentIsland!;
+        var ids = island.Items.Select(i => i.id).ToList();
+        foreach (var id in ids)
+        {
+            var item = island.FindIslandItem(id)!;
+            scene.Tap(item.button!);
+            scene.Tap(scene.Page.itemPopUp!.buyButton!);
+            world.Engine.Settle();
+            await ServerItemsOnceWritten(world, id);
+            world.Advance(world.Item(id).BuildDuration + 1);
+            world.Engine.Host.Step(Frame);
+            world.Engine.RunUntil(() => item.IsReady);
+            world.Engine.Settle();
+        }
+        world.Engine.RunUntil(() => scene.Page.continueBtn!.GameObject.ActiveSelf && scene.LevelUp is { IsCompleted: true });
+
+        var panel = scene.Page.itemPopUp!;
+        Assert.False(panel.IsItemSelected, $"the panel still shows {panel.SelectedItemID}");
+        // What the stale panel's buttons reach: the manager, now on the next island, and the old island's items.
+        world.Engine.OnMain(() =>
+        {
+            scene.Manager.OnIslandItemFinishNowClicked(ids[^1]);
+            scene.Manager.OnIslandItemFinishNow(ids[^1]);
+            scene.Manager.OnIslandItemFinishNowClosed(ids[^1]);
+            _ = scene.Manager.OnIslandItemBuy(ids[^1], System.Numerics.Vector3.Zero);
+        });
+        world.Engine.Settle();
+        scene.Tap(scene.Page.continueBtn!);
+        world.Engine.RunUntil(() => scene.Trace.Contains("tab") || scene.Trace.Any(t => t.Contains("_exception")), moveClock: true);
+
+        Assert.Empty(scene.Errors);
+        Assert.DoesNotContain(scene.Trace, t => t.Contains("_exception"));
+        Assert.Empty(await world.ServerAsync(store => Orvane.LocalServer.Islands.IslandRules.Items(store, world.UserId, 2)));
+    }
+
+    [Fact]
     public async Task LevelUp_ServerRefusesUpdateLevel_WorldUnchangedAndFullReload()
     {
         await using var world = await IslandWorld.StartAsync(level: 1);

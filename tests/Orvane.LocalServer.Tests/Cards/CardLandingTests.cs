@@ -88,14 +88,18 @@ public sealed class CardLandingTests : IAsyncLifetime
     [Theory]
     [InlineData("steps_small")]
     [InlineData("card_1_1_bundle")]
-    public async Task ProcessTurn_ACollectableNotDrawnForThePlayer_CreditsNothing_TheTurnStillCounts(string itemId)
+    public async Task ProcessTurn_ACollectableNotDrawnForThePlayer_CreditsNothing_TheTurnStillCounts_TheAnswerSaysSo(string itemId)
     {
         var session = await PlayerAsync();
         await QueueAsync(session, "coins_small");
 
-        await RpcAsync(session, "ProcessTurn", TurnTests.Turn(2, itemId, 5));
+        using var reply = System.Text.Json.JsonDocument.Parse(await RpcAsync(session, "ProcessTurn", TurnTests.Turn(2, itemId, 5)));
+        await QueueAsync(session, itemId);
+        using var drawn = System.Text.Json.JsonDocument.Parse(await RpcAsync(session, "ProcessTurn", TurnTests.Turn(1, itemId, 5)));
 
-        Assert.Equal((Steps - 2, RoadCoins(2), 0), (await BalanceAsync(session, "ST"), await BalanceAsync(session, "CN"), await CountAsync(session, "card_1_1")));
+        Assert.False(reply.RootElement.GetProperty("landing_credited").GetBoolean());
+        Assert.True(drawn.RootElement.GetProperty("landing_credited").GetBoolean());
+        Assert.Equal(itemId == "card_1_1_bundle" ? 1 : 0, await CountAsync(session, "card_1_1"));
     }
 
     [Fact]

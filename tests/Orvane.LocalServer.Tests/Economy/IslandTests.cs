@@ -28,6 +28,20 @@ public sealed class IslandTests(EconomyFixture fixture)
     }
 
     [Fact]
+    public async Task BuildIsland_AllButTheLast_OnlyTheLastItemOfTheIslandIsLeftUnbuilt()
+    {
+        var session = await fixture.NewPlayerAsync();
+        int count = fixture.Server.Services.Content.Get<IslandContent>().StoreAt(1).Items.Count;
+
+        var left = await fixture.Server.BuildIslandAsync(session.UserId, 1, leaveUnbuilt: 1);
+        var built = await fixture.StoreAsync(store => IslandRules.Items(store, session.UserId, 1));
+
+        Assert.Equal([$"island_1_item_{count}"], left);
+        Assert.Equal(count - 1, built.Count(i => i.Completed));
+        Assert.DoesNotContain(built, i => i.Id == left[0]);
+    }
+
+    [Fact]
     public async Task Purchase_SentTwice_ChargesOnceAndLoadsAsBought()
     {
         var session = await fixture.NewPlayerAsync();

@@ -84,7 +84,8 @@ public sealed class TurnTests(EconomyFixture fixture)
         using var landing = JsonDocument.Parse(await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5)));
         using var fall = JsonDocument.Parse(await fixture.RpcAsync(session, "ProcessTurn", Turn(1, null, 0)));
 
-        Assert.Equal(["bundles", "next_items", "overrides"], landing.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["bundles", "next_items", "overrides", "steps", "landing_credited"], landing.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((29L, 28L), (landing.RootElement.GetProperty("steps").GetInt64(), fall.RootElement.GetProperty("steps").GetInt64()));
         var next = landing.RootElement.GetProperty("next_items");
         Assert.Equal(1, next.GetArrayLength());
         Assert.All(next.EnumerateArray(), item => Assert.False(string.IsNullOrEmpty(item.GetProperty("type").GetString())));

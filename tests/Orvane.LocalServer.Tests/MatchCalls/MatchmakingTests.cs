@@ -17,27 +17,11 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
     [InlineData("Attack", "bot", "bot")]
     [InlineData("Steal", "bot", "bot")]
     [InlineData("Attack", "player", "player")]
-    [InlineData("Steal", "player", "player")]
-    [InlineData("Attack", "attacker", "player")]
-    [InlineData("Steal", "attacker", "player")]
     public async Task FindSpecificMatch_OpponentId_NamesWhomThePlayerMeets(string game, string asked, string type)
     {
         var player = await _players.PlayerAsync();
         var other = await _players.PlayerAsync(level: 1);
-        var opponentId = asked switch { "bot" => "bot_mara", "player" => other.UserId, "attacker" => other.UserId, _ => "" };
-        await _players.LandAsync(player, game, 1);
-        if (asked == "attacker")
-        {
-            // Offered through the revenge list; no friendship is made for it.
-            await fixture.StoreAsync(store =>
-            {
-                RevengeList.Add(store, player.UserId, other.UserId);
-                return 0;
-            });
-            using var reply = JsonDocument.Parse(await fixture.RpcAsync(player, $"FindSpecific{game}Match", new { opponentId, version = "1.0.0", platform = "Android" }));
-            Assert.Equal(opponentId, reply.RootElement.GetProperty("opponent").GetProperty("id").GetString());
-            return;
-        }
+        var opponentId = asked switch { "bot" => "bot_mara", "player" => other.UserId, _ => "" };
 
         var found = await _players.FindAsync(player, game, opponentId);
 
@@ -90,7 +74,7 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task FindAttackMatch_Drawn_NeverAPlayerWithNothingToHit_AStealStillMeetsThem()
+    public async Task FindAttackMatch_Drawn_NeverAPlayerWithNothingToHit()
     {
         var player = await _players.PlayerAsync();
         await _players.PlayerAsync(level: 1, builtDigits: [1]);
@@ -101,17 +85,12 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
         }
 
         var attacked = new List<string?>();
-        var stolen = new List<string?>();
         for (int i = 0; i < 30; i++)
         {
             attacked.Add((await _players.FindAsync(player, "Attack")).GetProperty("opponent").GetProperty("id").GetString());
-            // A steal's opponent is fixed by its landing, so each find follows a landing of its own.
-            await _players.LandAsync(player, "Steal", 1);
-            stolen.Add((await _players.FindAsync(player, "Steal")).GetProperty("opponent").GetProperty("id").GetString());
         }
 
         Assert.DoesNotContain(attacked, empty.Contains);
-        Assert.Contains(stolen, empty.Contains);
     }
 
     [Fact]

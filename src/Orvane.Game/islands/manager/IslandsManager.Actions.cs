@@ -16,8 +16,9 @@ public sealed partial class IslandsManager
     /// </summary>
     public async Task OnIslandItemBuy(string id, Vector3 pos)
     {
+        if (CatalogueItem(id) is not { } item)
+            return;
         NotifyItemBuy?.Invoke(id);
-        var item = CatalogueItem(id);
         long charged = ReturnDiscountedPrice(item);
         _ = SendEvent("build_clicked", isBoosterActive, id);
         try
@@ -90,7 +91,7 @@ public sealed partial class IslandsManager
             _services.Shop?.UpdatePromotionViewed(IslandRepairId);
         var item = CatalogueItem(id);
         var owned = OwnedItem(id);
-        if (owned is null)
+        if (item is null || owned is null)
             return;
         long charged = ReturnDiscountedRepairPrice(item);
         var repair = island.RepairIslandItem(item, owned, isBoosterActive, charged);
@@ -124,7 +125,7 @@ public sealed partial class IslandsManager
         var item = CatalogueItem(id);
         var owned = OwnedItem(id);
         var promotion = shop.GetShopItem(IslandRepairId);
-        if (owned is null || promotion is null)
+        if (item is null || owned is null || promotion is null)
             return;
         if (promotion.IsAd)
         {
@@ -221,8 +222,14 @@ public sealed partial class IslandsManager
         }
     }
 
-    private IslandItem CatalogueItem(string id) =>
-        island.IslandItems.Find(i => i.Id == id) ?? throw new KeyNotFoundException($"the island has no item \"{id}\"");
+    // An item of the island the player is on; none for an item of an island already left (a panel that outlived it).
+    private IslandItem? CatalogueItem(string id)
+    {
+        var item = island.IslandItems.Find(i => i.Id == id);
+        if (item is null)
+            System.Diagnostics.Trace.TraceWarning($"island item \"{id}\" is not on the current island; its action is ignored");
+        return item;
+    }
 
     private Pellion.PlayerIslandItem? OwnedItem(string id) => island.PlayerIslandItems.Find(p => p.Id == id);
 }

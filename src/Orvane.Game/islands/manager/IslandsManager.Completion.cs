@@ -46,9 +46,8 @@ public sealed partial class IslandsManager
             payload["item_completed"] = Flag(owned.Completed);
             payload["item_in_boost"] = Flag(owned.InBoost);
         }
-        if (itemId is not null)
+        if (itemId is not null && CatalogueItem(itemId) is { } item)
         {
-            var item = CatalogueItem(itemId);
             payload["item_id"] = item.Id;
             payload["item_CN_cost"] = Number(item.CoinPrice);
             payload["item_total_build_time"] = Number(item.BuildDuration);

@@ -166,6 +166,15 @@ public sealed partial class IslandPage
 
     private void NotifyFinishNowDeactivate() => confirmationItemPopUp?.GameObject.SetActive(false);
 
+    // The island is done or going: its item's panel and finish-now confirmation go with it, so no button of theirs
+    // acts on an item of an island the player has left.
+    private void CloseItemPanel()
+    {
+        NotifyFinishNowDeactivate();
+        if (itemPopUp is { IsItemSelected: true } panel)
+            panel.Close();
+    }
+
     private void ItemReady(IslandItem item)
     {
         OnIslandItemReady?.Invoke(item.id);
@@ -174,7 +183,7 @@ public sealed partial class IslandPage
             currentIsland?.ShowTutorialOnIslandItem(itemsToEmphasize[counterItemBuys]);
         if (!waitTilPageShowenStarted && currentIsland is { AllItemsReady: true })
         {
-            NotifyFinishNowDeactivate();
+            CloseItemPanel();
             WaitTilPageShowen().Forget(Host);
             return;
         }

@@ -338,6 +338,7 @@ public sealed partial class IslandPage : Behaviour, IIslandPage
     {
         if (currentIsland is not { } island)
             return;
+        CloseItemPanel();
         Disconnect(island);
         island.Deactivate(0).Forget(Host);
         currentIsland = null;

@@ -149,6 +149,14 @@ public sealed partial class Player : ITurnPlayer
         await LoadSteps();
     }
 
+    /// <inheritdoc />
+    public void FollowServerSteps(long serverSteps)
+    {
+        long delta = serverSteps - GetSteps();
+        virtualCurrency[CurrencyCodes.Steps] = serverSteps;
+        RaiseMoved(CurrencyCodes.Steps, delta);
+    }
+
     /// <summary>Sets the steps to the server's balance, with its change event; a reply without steps leaves them.</summary>
     private async Task LoadSteps()
     {

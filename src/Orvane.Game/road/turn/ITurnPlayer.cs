@@ -21,4 +21,7 @@ public interface ITurnPlayer
 
     /// <summary>Credits coins on the device.</summary>
     void GiveCoins(long coins);
+
+    /// <summary>Sets the steps to the count the server's answer makes them, with their change events.</summary>
+    void FollowServerSteps(long serverSteps);
 }

@@ -180,8 +180,13 @@ public sealed class TurnLoop : IRoadTurnHost
         {
             new() { [ItemIdKey] = collectableId, [AmountKey] = collectableAmount },
         };
+        long sentSteps = player.GetSteps();
         var result = await client.ProcessTurn(collectables, vcId, amount, Bet.value, player.GetPlayFabId(), CatalogVersion,
-            pillarBucketId, player.IsInValidatedTutorial, player.GetSteps());
+            pillarBucketId, player.IsInValidatedTutorial, sentSteps);
+        // The server's count after the bet against the device's as it was sent: the difference is a step one side
+        // counted and the other did not, and the server's count stands. Later bets and credits keep their share.
+        if (result.steps is { } serverSteps && serverSteps != sentSteps)
+            player.FollowServerSteps(player.GetSteps() + serverSteps - sentSteps);
         if (result.next_items is { Count: > 0 } next)
             bucketManager.SetNextItem(next);
         bucketManager.SetOverrides(result.overrides);

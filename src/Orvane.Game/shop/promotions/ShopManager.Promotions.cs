@@ -114,7 +114,8 @@ public sealed partial class ShopManager
 
     public Task<ShopItem?> FindSeasonPassLastChanceOffer() => FindSeasonPassOffer(SEASON_PASS_LAST_CHANCE_TICKET);
 
-    private static bool IsUnusedUp(ShopItem item) => item.Availability == 0 || item.Usages < item.Availability;
+    // A promotion bought up to its purchase limit would be refused by the server: it is used up too.
+    private static bool IsUnusedUp(ShopItem item) => (item.Availability == 0 || item.Usages < item.Availability) && !item.IsSoldOutByPurchaseLimit;
 
     private static bool IsViewable(ShopItem item) => !item.IsViewLimited || item.Views < item.ViewsLimit;
 

@@ -98,12 +98,24 @@ public sealed class RewardLinkManager : IDeeplinkManager
 
     public void OnSceneLoaded(Router router) => this.router = router ?? throw new ArgumentNullException(nameof(router));
 
-    /// <summary>A link resolved while the game runs is claimed at once, outside the tutorial.</summary>
+    /// <summary>
+    /// A link resolved while the game runs is claimed at once, outside the tutorial, and its popup shows on the game
+    /// scene as soon as the claim is answered: the server has granted the prize, and only the popup's collect books it
+    /// on the device.
+    /// </summary>
     public void OnDeeplinkResolved(string destination, string token)
     {
         flow.Send("game_open_with_deeplink", token, destination + "_link", deeplinkData);
         if (signedIn)
-            _ = ClaimQuietly();
+            LinkRewardFlow.Observe(ClaimAndShow(token));
+    }
+
+    private async Task ClaimAndShow(string token)
+    {
+        await ClaimQuietly();
+        if (router?.popUps is not { } popups || player.IsInTutorial || !InvokedRewardLink() || ResolvedToken != token)
+            return;
+        await popups.Open(await RenderPopup());
     }
 
     /// <summary>A popup is due: a token is held and its claim was answered.</summary>

@@ -54,6 +54,21 @@ public sealed class RoadPageLoopbackTests
     }
 
     [Fact]
+    public async Task PlayButton_DeviceCountsStepsTheServerDoesNot_AfterTheNextTurnTheDeviceAndItsCounterShowTheServersCount()
+    {
+        await using var road = await RoadLoopback.StartAsync(StartingSteps);
+        road.PlayTurn(road.PerfectHoldFrames());
+        // A balance load that landed between a bet and its turn's answer left the device three steps ahead.
+        road.Player.virtualCurrency["ST"] += 3;
+
+        road.PlayTurn(road.PerfectHoldFrames());
+        road.Frames(120);
+
+        long server = await road.ServerBalanceAsync("ST");
+        Assert.Equal((server, server), (road.Player.GetSteps(), (long)road.Page.Steps.Value));
+    }
+
+    [Fact]
     public async Task PlayButton_ThirtyLandingsInARow_EveryPillarGetsTheServersNextItemNeverTheFallback()
     {
         const int turns = 30;

@@ -34,6 +34,14 @@ public sealed class FakeTurnPlayer : ITurnPlayer
     }
 
     public void GiveCoins(long coins) => Coins += coins;
+
+    public void FollowServerSteps(long serverSteps)
+    {
+        long delta = serverSteps - Steps;
+        Steps = serverSteps;
+        if (delta != 0)
+            OnStepsChanged?.Invoke((int)delta);
+    }
 }
 
 /// <summary>Records each report as JSON; the test may hold the next reports or fail them.</summary>

@@ -37,8 +37,7 @@ public class Shields : Behaviour
     public void SetValue(long count, long capacity = 0)
     {
         shieldIndex = count;
-        for (int i = 0; i < shieldObjects.Count; i++)
-            shieldObjects[i].SetActive(i < count);
+        ShowIcons();
     }
 
     /// <summary>True plays the gain of the next icon; false plays the loss of the last one at the next frame.</summary>
@@ -50,6 +49,7 @@ public class Shields : Behaviour
             return;
         }
         long before = shieldIndex++;
+        ShowIcons();
         var gain = before switch
         {
             0 => OnFirstShield,
@@ -84,5 +84,13 @@ public class Shields : Behaviour
         loss?.Invoke();
         removeShieldCalled = false;
         shieldIndex--;
+        ShowIcons();
+    }
+
+    // The icons follow the count, so a gain or a loss shows without its animation.
+    private void ShowIcons()
+    {
+        for (int i = 0; i < shieldObjects.Count; i++)
+            shieldObjects[i].SetActive(i < shieldIndex);
     }
 }

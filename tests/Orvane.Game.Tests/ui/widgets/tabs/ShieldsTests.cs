@@ -57,6 +57,23 @@ public sealed class ShieldsTests : IDisposable
     }
 
     [Fact]
+    public void GainsAndLosses_TheIconsFollowTheCount_AsTheBalanceMoves()
+    {
+        _shields.SetValue(0, 3);
+        var shown = new List<int>();
+        int Shown() => _shields.shieldObjects.Count(icon => icon.ActiveSelf);
+
+        foreach (bool gain in new[] { true, true, true, false, false })
+        {
+            _shields.AnimateShield(gain);
+            _host.StepFrames(1, 0.1f);
+            shown.Add(Shown());
+        }
+
+        Assert.Equal([1, 2, 3, 2, 1], shown);
+    }
+
+    [Fact]
     public void SetValue_MoreThanTheIcons_ShowsThemAll()
     {
         _shields.SetValue(5, 3);
