@@ -112,15 +112,18 @@ public static class CardTemplates
         return face;
     }
 
-    /// <summary>The blue-star counter: the balance on the counter's blue.</summary>
+    /// <summary>The blue-star counter: the blue star's picture and the balance beside it, on the counter's blue.</summary>
     public static Counter BuildBlueStarCounter(GameObject parent, Rect area)
     {
         var root = Fill(parent, "Blue stars", BlueStarColor, area);
-        var text = PopupFrameBuilder.Label(root, "Amount", new Rect(0f, 0f, area.Width, area.Height), area.Height * 0.6f);
+        var icon = PopupFrameBuilder.Place(root, "Icon", new Rect(0f, 0f, area.Height, area.Height)).AddComponent<Image>();
+        icon.Sprite = GameSprites.Factory.Get(Tessary.CurrencyCodes.BlueStars);
+        icon.RaycastTarget = false;
+        var text = PopupFrameBuilder.Label(root, "Amount", new Rect(area.Height, 0f, area.Width - area.Height, area.Height), area.Height * 0.6f);
         text.Color = PopupFrameBuilder.LabelColor;
         var counter = root.AddComponent<Counter>();
         counter.text = text;
-        counter.template = "{0} BS";
+        counter.template = "{0}";
         return counter;
     }
 

@@ -41,6 +41,22 @@ public sealed class CardPopupsTests : IDisposable
     }
 
     [Fact]
+    public void ShowCardPopup_BlueStarCounter_DrawsTheStarsPictureBesideTheBalanceNotItsCode()
+    {
+        _h.Start(() => new CardPopups(_h.Queue).ShowCardPopup(CollectionCardPopup.COLLECTION_CARD_POPUP, Card(1), null, 7));
+        _h.Frames(5);
+
+        var counter = _h.Queue.popUps.OfType<CollectionCardPopup>().Single().playerBlueStarsCounter!;
+        var area = counter.GameObject.RectTransform.ScreenRect;
+        var frame = _h.Backend.LastFrame;
+        Assert.Contains("7", frame.TextStrings());
+        Assert.DoesNotContain(frame.TextStrings(), t => t.Contains(Tessary.CurrencyCodes.BlueStars, StringComparison.Ordinal));
+        var icon = counter.GameObject.FindInChildren("Icon")!.GetComponent<Orvane.Engine.UI.Image>()!;
+        Assert.Same(GameSprites.Factory.Get(Tessary.CurrencyCodes.BlueStars), icon.Sprite);
+        Assert.True(area.Contains(icon.GameObject.RectTransform.ScreenRect.Center) && icon.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public async Task ShowCardPopup_NoSuchPopup_AnswersFalse()
     {
         var shown = _h.Start(() => new CardPopups(_h.Queue).ShowCardPopup("noSuchPopup", Card(1), null, 0));
