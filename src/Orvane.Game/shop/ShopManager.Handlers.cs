@@ -30,6 +30,8 @@ public sealed partial class ShopManager
         SendEvent(ANALYTICS_PURCHASED_FAILED, shopItem: item, error_text: error, paymentMethod: paymentMethod, additionalRewards: additionalRewards);
         MultiOfferPopup(item)?.PurchaseFailed();
         EndRestore();
+        if (paymentMethod == Shop.CALDERIS_PAYMENT_METHOD && error == CalderisPaymentsManager.BrowserNotOpenedMessage && popups is { } queue)
+            WebStoreNotOpenedPopupTemplate.Show(queue).Forget(parts.Host);
     }
 
     private void OnCancelledPurchase(ShopItem item)

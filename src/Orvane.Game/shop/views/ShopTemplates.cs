@@ -31,6 +31,8 @@ public static class ShopTemplates
         Add(registry, ShopManager.CONFIRMATION_GIFT_POPUP_ID,
             (host, parent) => BuildConfirmationPopup(host, parent, ShopManager.CONFIRMATION_GIFT_POPUP_ID).GameObject);
         RegisterChoosePaymentPopup(registry, CalderisPaymentsHelper.DefaultPopupVersion, utils);
+        if (!registry.Catalogue.IsAddress(WebStoreNotOpenedPopupTemplate.POPUP_ID))
+            WebStoreNotOpenedPopupTemplate.Register(registry);
         OfferTemplates.Register(registry, utils);
         MultiOfferTemplates.Register(registry, utils);
     }
