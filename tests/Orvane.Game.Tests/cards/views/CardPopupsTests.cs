@@ -109,4 +109,23 @@ public sealed class CardPopupsTests : IDisposable
         await shown;
         Assert.Empty(_h.Errors);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TradingList_NoFriends_SaysSoInsteadOfShowingNothing(int friends, bool told)
+    {
+        var (popup, list) = CardTemplates.BuildTradingPopup(_h.Host, _h.Root, CardViewSettings.Default);
+        popup.GameObject.SetActive(true);
+        var rows = Enumerable.Range(0, friends)
+            .Select(i => new Dictionary<string, object?> { ["id"] = $"f{i}", ["name"] = $"Friend {i}", ["xp"] = 10L, ["isAvailable"] = true, ["avatar"] = "" })
+            .ToList();
+
+        _h.Run(() => list.RenderRoutine(new TradingItemContainerData(rows, TradingItem.ASK_BUTTON, 0, 1, 5, false)).Forget(_h.Host));
+        _h.Frames(5);
+
+        // A long line is drawn wrapped, one string per line.
+        string drawn = string.Join(" ", _h.Backend.LastFrame.TextStrings());
+        Assert.Equal(told, drawn.Contains(CardTemplates.NoFriendsText, StringComparison.Ordinal));
+    }
 }
