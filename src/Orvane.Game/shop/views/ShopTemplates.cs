@@ -33,6 +33,8 @@ public static class ShopTemplates
         RegisterChoosePaymentPopup(registry, CalderisPaymentsHelper.DefaultPopupVersion, utils);
         if (!registry.Catalogue.IsAddress(WebStoreNotOpenedPopupTemplate.POPUP_ID))
             WebStoreNotOpenedPopupTemplate.Register(registry);
+        if (!registry.Catalogue.IsAddress(ShopManager.SHORTAGE_NOTICE_POPUP_ID))
+            NoticePopup.Register(registry, ShopManager.SHORTAGE_NOTICE_POPUP_ID, ShopManager.ShortageTitle);
         OfferTemplates.Register(registry, utils);
         MultiOfferTemplates.Register(registry, utils);
     }
