@@ -10,6 +10,15 @@ public sealed class CollectionPageBehaviourTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    [Fact]
+    public void Lock_BelowTheAlbumsLevel_TheCoverNamesTheLevel()
+    {
+        _rig.Host.Run(() => _rig.Managed.Lock(4));
+        _rig.Frames(2);
+
+        Assert.Contains("The album opens at level 4", string.Join(" ", _rig.Host.Backend.LastFrame.TextStrings()));
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]
