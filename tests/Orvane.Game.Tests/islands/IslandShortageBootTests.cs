@@ -13,7 +13,7 @@ public sealed class IslandShortageBootTests
     private const long Coins = 5_000;
 
     [Fact]
-    public async Task Finish_WithTooFewGems_TellsHowManyAreMissingAndChargesNothing()
+    public async Task ItemBeingBuilt_PanelNamesItAndPricesFinishInGems_TooFewGemsTellHowManyAreMissingAndChargeNothing()
     {
         await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
         boot.Start();
@@ -47,6 +47,13 @@ public sealed class IslandShortageBootTests
         boot.RunUntil(() => Ready(page.itemPopUp.finishButton) || Ready(page.itemPopUp.finishButtonTutorial));
 
         var finish = Ready(page.itemPopUp.finishButton) ? page.itemPopUp.finishButton! : page.itemPopUp.finishButtonTutorial!;
+        string name = ((Pellion.Island)root.player.island!).IslandItems.Single(i => i.Id == item.id).Name;
+        var gem = finish.GameObject.FindInChildren("Gem")!.GetComponent<Image>()!;
+        Assert.False(string.IsNullOrEmpty(name));
+        Assert.Equal(name, page.itemPopUp.itemName!.Value);
+        Assert.Contains(name, ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings());
+        Assert.Same(GameSprites.Factory.Get(CurrencyCodes.Gems), gem.Sprite);
+        Assert.True(gem.GameObject.ActiveInHierarchy && finish.GameObject.RectTransform.ScreenRect.Contains(gem.GameObject.RectTransform.ScreenRect.Center));
         boot.Tap(finish);
         boot.RunUntil(() => root.router.popUps!.openPopups.Any(p => p.id == ShopManager.SHORTAGE_NOTICE_POPUP_ID && p.GameObject.ActiveInHierarchy));
         boot.RunFor(0.5f);
