@@ -343,6 +343,10 @@ public static class AlbumPageTemplates
     {
         var text = PopupFrameBuilder.Label(parent, name, area, TextSize);
         text.Color = Ink;
+        // A long season's countdown shrinks to its one line rather than wrapping onto a second.
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MaxFontSize = (int)TextSize;
         var timer = text.GameObject.AddComponent<Timer>();
         timer.text = text;
         timer.localTemplate = template;
