@@ -13,7 +13,8 @@ namespace Orvane.Vireo;
 /// </summary>
 public static class MainMenuView
 {
-    public static readonly Color MenuColor = new(44, 58, 92, 240);
+    // Opaque: a page's text under the open menu must not show through it.
+    public static readonly Color MenuColor = new(44, 58, 92, 255);
     public static readonly Color ButtonColor = new(236, 140, 48);
     public static readonly Color SwitchColor = new(70, 150, 110);
     public static readonly Color LinkColor = new(90, 110, 160);

@@ -35,4 +35,25 @@ public sealed class MainMenuViewTests : IDisposable
             Assert.True(above.YMax <= below.Y + 0.5f && above.X == below.X, $"{caption.Value} at {above} is not over its figure at {below}");
         }
     }
+
+    [Fact]
+    public void OpenMenu_OverAPagesText_CoversItWithoutShowingItThrough()
+    {
+        var page = PopupFrameBuilder.Label(_h.Root, "Page text", new Orvane.Engine.Rect(100f, 1200f, 800f, 200f), 60f);
+        page.Value = "Heroes coming soon";
+        page.GameObject.Transform.SetSiblingIndex(0);
+        var menu = MainMenuView.Build(_h.Root, _h.Queue, new MemoryPreferences(), new FakeBrowser());
+        menu.GameObject.SetActive(true);
+        _h.Frames(1);
+        menu.MenuTrigger();
+        _h.Frames(10);
+
+        var frame = _h.Backend.LastFrame;
+        var content = menu.GameObject.FindInChildren(MainMenuView.ContentName)!.RectTransform.ScreenRect;
+        int text = frame.Order.ToList().FindIndex(d => d.Kind == Orvane.Engine.Rendering.DrawKind.Text && frame.Texts[d.Index].Text.Text == page.Value);
+        int cover = frame.Order.ToList().FindIndex(d => d.Kind == Orvane.Engine.Rendering.DrawKind.Quad && frame.Quads[d.Index].Quad.Rect == content);
+        Assert.True(text >= 0 && cover > text, $"the menu (draw {cover}) is not drawn over the page's text (draw {text})");
+        Assert.True(content.Contains(page.RectTransform.ScreenRect.Center));
+        Assert.Equal(255, frame.Quads[frame.Order[cover].Index].Quad.Color.A);
+    }
 }
