@@ -15,6 +15,8 @@ public static partial class StartingScene
 
     private static readonly Rect PanelArea = new(140f, 380f, 800f, 560f);
     private static readonly Rect ReminderArea = new(140f, 380f, 800f, 560f);
+    // The reminder stands over the login panel: the panel's labels must not show through it.
+    private static readonly Color ReminderColor = PanelColor with { A = 255 };
     private const float ButtonLeft = 60f;
     private const float ButtonWidth = 680f;
     private const float ButtonHeight = 110f;
@@ -51,7 +53,7 @@ public static partial class StartingScene
 
         var reminder = PopupFrameBuilder.Place(parent, name + "Reminder", ReminderArea);
         reminder.SetActive(false);
-        reminder.AddComponent<Image>().Color = PanelColor;
+        reminder.AddComponent<Image>().Color = ReminderColor;
         PopupFrameBuilder.Label(reminder, "ReminderText", RowArea(3), ReminderTextSize).Value = ReminderLabel;
         panel.FacebookSecondButton = Row(reminder, "FacebookSecondButton", 2, FacebookColor, FacebookLabel);
         panel.GuestSecondButton = Row(reminder, "GuestSecondButton", 1, GuestColor, GuestLabel);

@@ -9,7 +9,7 @@ public sealed record IslandCatalogItem
     /// <summary>Carried, not read.</summary>
     public string? ItemClass { get; set; }
 
-    /// <summary>Carried, not read.</summary>
+    /// <summary>The item's name, shown on its panel.</summary>
     public string? Name { get; set; }
 
     /// <summary>Build time and rewards.</summary>

@@ -36,6 +36,10 @@ public static partial class GameScene
         router.islandPage = page;
 
         router.map = IslandsMapTemplate.Build(scene.Host, canvas, IslandContent.MapInfo(), views);
+        // The map covers the screen: above the tutorial layer's unlock bar, under the popups it opens.
+        var mapLayer = router.map.GameObject.AddComponent<Canvas>();
+        mapLayer.OverrideSorting = true;
+        mapLayer.SortOrder = MapSortOrder;
         var map = router.map.GameObject.RectTransform;
         map.AnchorMin = map.AnchorMax = map.Pivot = new Vector2(0.5f, 0.5f);
         map.AnchoredPosition = Vector2.Zero;

@@ -11,6 +11,7 @@ public static partial class GameScene
 
     // Above the main canvas, so the bar and the reached-unlock popups are drawn over the main screen.
     private const int TutorialSortOrder = 10;
+    private const int MapSortOrder = 15;
 
     // The tutorial layer: the reached-unlock popups, one under each step name, and the unlock bar. The root shows or
     // hides it at game start, as the bar or the first-time tutorial needs it.

@@ -35,6 +35,8 @@ public sealed partial class ShopManager
         MultiOfferPopup(item)?.PurchaseFailed();
         EndRestore();
         OnOfferGrantFailed?.Invoke(item);
+        if (paymentMethod == Shop.CALDERIS_PAYMENT_METHOD && error == CalderisPaymentsManager.BrowserNotOpenedMessage && popups is { } queue)
+            WebStoreNotOpenedPopupTemplate.Show(queue).Forget(parts.Host);
     }
 
     private void OnCancelledPurchase(ShopItem item)

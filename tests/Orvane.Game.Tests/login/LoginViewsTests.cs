@@ -68,6 +68,24 @@ public sealed class LoginViewsTests : IDisposable
     }
 
     [Fact]
+    public void Panel_Reminder_DrawnOpaqueOverThePanelsLabels()
+    {
+        _panel.Render(true, true, false, false);
+        var reminder = _panel.GuestSecondButton!.GameObject.Parent!;
+        _host.Post(() => _panel.GuestButton!.OnClick.Invoke());
+        _host.StepFrames(10, 0.1f);
+
+        var frame = ((HeadlessBackend)_host.Backend).LastFrame;
+        var order = frame.Order.ToList();
+        var area = reminder.RectTransform.ScreenRect;
+        int cover = order.FindIndex(d => d.Kind == DrawKind.Quad && frame.Quads[d.Index].Quad.Rect == area);
+        Assert.True(cover >= 0, "the reminder is not drawn");
+        Assert.Equal(255, frame.Quads[order[cover].Index].Quad.Color.A);
+        var under = order.Take(cover).Where(d => d.Kind == DrawKind.Text).Select(d => frame.Texts[d.Index].Text).ToList();
+        Assert.Contains(under, t => area.Contains(t.Position));
+    }
+
+    [Fact]
     public void Panel_FacebookTapped_BringsBackAHiddenGuestButtonAndHidesThePanel()
     {
         _panel.Render(true, showGuest: false, false, false);

@@ -299,7 +299,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             }
             // The page starts locked below the starting level.
             if (player.GetLevel() < GetAlbumStartingLevelAvailable())
-                albumPage.Lock();
+                albumPage.Lock(GetAlbumStartingLevelAvailable());
         }
         if (tab is { } menuTab)
         {
@@ -342,7 +342,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
         if (album is not { } season)
         {
             if (player.GetLevel() < albumUnlockLevel())
-                page?.Lock();
+                page?.Lock(albumUnlockLevel());
             else
                 page?.UnavailableEvent();
             RenderDefaultAssetsOnly();
@@ -353,7 +353,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
             return;
         if (player.GetLevel() < GetAlbumStartingLevelAvailable())
         {
-            page?.Lock();
+            page?.Lock(GetAlbumStartingLevelAvailable());
             RenderDefaultAssetsOnly();
             RegisterPackSection(false);
             return;

@@ -179,7 +179,7 @@ public static class AlbumPageTemplates
         lockCover.AddComponent<Image>().Color = LockShade;
         var lockText = PopupFrameBuilder.Label(lockCover, "Caption", new Rect(0f, 0f, PageWidth, 200f), TextSize);
         lockText.RectTransform.AnchorMin = lockText.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        lockText.Value = "The album opens at a later level";
+        page.lockedText = lockText;
         lockText.Color = Light;
         lockCover.SetActive(false);
         page.OnLock.AddListener(() => lockCover.SetActive(true));
@@ -343,6 +343,10 @@ public static class AlbumPageTemplates
     {
         var text = PopupFrameBuilder.Label(parent, name, area, TextSize);
         text.Color = Ink;
+        // A long season's countdown shrinks to its one line rather than wrapping onto a second.
+        text.WordWrap = false;
+        text.BestFit = true;
+        text.MaxFontSize = (int)TextSize;
         var timer = text.GameObject.AddComponent<Timer>();
         timer.text = text;
         timer.localTemplate = template;

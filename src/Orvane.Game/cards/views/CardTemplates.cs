@@ -112,15 +112,18 @@ public static class CardTemplates
         return face;
     }
 
-    /// <summary>The blue-star counter: the balance on the counter's blue.</summary>
+    /// <summary>The blue-star counter: the blue star's picture and the balance beside it, on the counter's blue.</summary>
     public static Counter BuildBlueStarCounter(GameObject parent, Rect area)
     {
         var root = Fill(parent, "Blue stars", BlueStarColor, area);
-        var text = PopupFrameBuilder.Label(root, "Amount", new Rect(0f, 0f, area.Width, area.Height), area.Height * 0.6f);
+        var icon = PopupFrameBuilder.Place(root, "Icon", new Rect(0f, 0f, area.Height, area.Height)).AddComponent<Image>();
+        icon.Sprite = GameSprites.Factory.Get(Tessary.CurrencyCodes.BlueStars);
+        icon.RaycastTarget = false;
+        var text = PopupFrameBuilder.Label(root, "Amount", new Rect(area.Height, 0f, area.Width - area.Height, area.Height), area.Height * 0.6f);
         text.Color = PopupFrameBuilder.LabelColor;
         var counter = root.AddComponent<Counter>();
         counter.text = text;
-        counter.template = "{0} BS";
+        counter.template = "{0}";
         return counter;
     }
 
@@ -223,6 +226,9 @@ public static class CardTemplates
         return Closing(frame).Finish();
     }
 
+    /// <summary>What the friend list shows when the player has no friends to trade with.</summary>
+    public const string NoFriendsText = "No friends to trade with yet. Tap Invite to bring friends into the game.";
+
     /// <summary>The friend list popup: rows with send and ask, invite and Facebook buttons, and its close button.</summary>
     public static (PopUp Popup, TradingItemContainer List) BuildTradingPopup(GameHost host, GameObject? parent, CardViewSettings settings, Rect? panelArea = null,
         bool backdrop = true, int rows = 7)
@@ -273,11 +279,18 @@ public static class CardTemplates
             row.GameObject.AddComponent<LayoutElement>().PreferredHeight = rowHeight;
             list.tabItemList.Add(row);
         }
+        // With no friends the list says so, and what to do, instead of showing nothing.
+        var empty = PopupFrameBuilder.Label(view, "No friends", new Rect(0f, 0f, width, listHeight), 44f);
+        empty.Value = NoFriendsText;
+        empty.GameObject.SetActive(false);
         // A short list keeps its rows from the top: the scroller's range covers only the friends there are.
         void Fit() => scroller.canSeeInOnce = Math.Clamp(list.itemDataList?.Count ?? 0, 1, rows);
         list.OnListEmpty.AddListener(Fit);
         list.OnListNotFull.AddListener(Fit);
         list.OnListFull.AddListener(Fit);
+        list.OnListEmpty.AddListener(() => empty.GameObject.SetActive(true));
+        list.OnListNotFull.AddListener(() => empty.GameObject.SetActive(false));
+        list.OnListFull.AddListener(() => empty.GameObject.SetActive(false));
         Closing(frame).Finish();
         return (frame.Popup, list);
     }

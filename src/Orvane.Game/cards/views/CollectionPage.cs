@@ -121,9 +121,20 @@ public partial class CollectionPage : Interactable, ICollectionPage
     /// <summary>The last render's completion and unlock animations.</summary>
     public Task EnterAnimations { get; private set; } = Task.CompletedTask;
 
+    /// <summary>The locked cover's line, with the level the album opens at.</summary>
+    public const string LockedFormat = "The album opens at level {0}";
+
+    /// <summary>The locked cover's line.</summary>
+    public Text? lockedText { get; set; }
+
     GaeBar? ICollectionPage.PointsBar => collectionTopPanel?.gaeBar;
 
-    void ICollectionPage.Lock() => Lock(true);
+    void ICollectionPage.Lock(int level)
+    {
+        if (lockedText is not null)
+            lockedText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, LockedFormat, level);
+        Lock(true);
+    }
 
     void ICollectionPage.Unlock() => Lock(false);
 

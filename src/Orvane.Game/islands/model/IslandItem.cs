@@ -21,7 +21,11 @@ public sealed class IslandItem : IIslandItem
         Rewards = Get<Dictionary<string, long>>(parameters, "rewards");
         RepairPrize = Get<Dictionary<string, long>>(parameters, "repairRewards");
         BoostAvailable = Get<bool>(parameters, "boostAvailable");
+        Name = parameters.GetValueOrDefault("name") as string ?? "";
     }
+
+    /// <summary>The name the player reads; empty when the store gives none.</summary>
+    public string Name { get; }
 
     public int BuildDuration { get; }
 
@@ -72,6 +76,7 @@ public sealed class IslandItem : IIslandItem
                 ["repairRewards"] = custom.RepairRewards ?? [],
                 ["rewards"] = custom.Rewards ?? [],
                 ["boostAvailable"] = level >= boostFrom,
+                ["name"] = item.Name ?? "",
             }));
         }
         return result;

@@ -33,6 +33,9 @@ public sealed class ItemPopUp : Behaviour, INavigateable
     /// <summary>The build bar; its parent is the progress group.</summary>
     public Image? progressBar { get; set; }
 
+    /// <summary>The item's name.</summary>
+    public Text? itemName { get; set; }
+
     public Text? price { get; set; }
 
     public Text? originalPrice { get; set; }
@@ -127,6 +130,7 @@ public sealed class ItemPopUp : Behaviour, INavigateable
         this.isTutorial = isTutorial;
         if (image is not null)
             image.Sprite = item.GetItemSprite();
+        SetText(itemName, model.data.GetValueOrDefault(PlayerIslandItem.NAME) as string ?? "");
         long p = Long(model, PRICE);
         SetText(price, Format(p));
         bool discounted = model.data.ContainsKey(IS_BOOSTER_ACTIVE);

@@ -101,11 +101,26 @@ public sealed partial class GAEEventManager
 
     public void GaePopUpExit() => _ = Logged(ClosedByEvent(PopupClosedAction.x_button), "popup close");
 
-    public void GaePopUpPlay() => _ = Logged(ClosedByEvent(PopupClosedAction.Play_button), "popup play");
+    public void GaePopUpPlay()
+    {
+        GoToRoad();
+        _ = Logged(ClosedByEvent(PopupClosedAction.Play_button), "popup play");
+    }
 
     public void GaePopUpExitAfterClicked() => _ = Logged(ClosedByTap(PopupClosedAction.x_button), "popup close");
 
-    public void GaePopUpPlayAfterClicked() => _ = Logged(ClosedByTap(PopupClosedAction.Play_button), "popup play");
+    public void GaePopUpPlayAfterClicked()
+    {
+        GoToRoad();
+        _ = Logged(ClosedByTap(PopupClosedAction.Play_button), "popup play");
+    }
+
+    // Play means the road: the points are won there, whichever tab the popup opened over.
+    private void GoToRoad()
+    {
+        if (router?.menuTabs?.GetTab(GAME_TAB_ID) is { } road && !road.IsSelected())
+            road.Select(dummyClick: true);
+    }
 
     /// <summary>Plays the bar's unlocking, then draws it unlocked with its countdown.</summary>
     public async Task Unlock()

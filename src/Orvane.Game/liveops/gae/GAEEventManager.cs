@@ -19,6 +19,9 @@ public sealed partial class GAEEventManager : IGaeBucketHandler, IVirtualCurrenc
     public const string GAE_CURRENCY = CurrencyCodes.GaePoints;
     public const string GAE_CONFIG = "ManagerConfigurations/GaeConfig";
     public const string GAE_POPUP_ID = GaePopupTemplates.GAE_POPUP_ID;
+
+    /// <summary>The menu tab of the road.</summary>
+    public const string GAME_TAB_ID = "game";
     public const float DELAY_SECONDS = 60.0f;
     public const int EXTRA_REWARD_DEACTIVATE_THRESHOLD = 3;
     public const string GAMEBOOSTER_NAME = GameBoosterDataWrapper.BarBreaker;

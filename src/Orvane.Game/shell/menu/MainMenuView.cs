@@ -13,7 +13,8 @@ namespace Orvane.Vireo;
 /// </summary>
 public static class MainMenuView
 {
-    public static readonly Color MenuColor = new(44, 58, 92, 240);
+    // Opaque: a page's text under the open menu must not show through it.
+    public static readonly Color MenuColor = new(44, 58, 92, 255);
     public static readonly Color ButtonColor = new(236, 140, 48);
     public static readonly Color SwitchColor = new(70, 150, 110);
     public static readonly Color LinkColor = new(90, 110, 160);
@@ -63,6 +64,15 @@ public static class MainMenuView
     private const int PanelColumns = 3;
     private const int SwitchColumns = 3;
     private const string ConnectedText = "Facebook connected";
+    private const float NameHeight = 80f;
+    private const float CaptionHeight = 34f;
+    private const float CaptionSize = 28f;
+    private const float StatWidth = 220f;
+    private const float StatHeight = 56f;
+    private const float StatGap = 20f;
+
+    /// <summary>The profile's figures in their order on the panel: the stars, the characters owned of all, the level of the last.</summary>
+    public static readonly IReadOnlyList<string> StatCaptions = ["Stars", "Characters", "Level"];
     private const float PanelButtonsTop = 290f;
     private const float SwitchesTop = 560f;
     private const float LinksTop = 300f;
@@ -141,10 +151,18 @@ public static class MainMenuView
         panel.playerAvatar.image = panel.playerImage;
         panel.playerAvatar.clickButton = avatar.AddComponent<Button>();
         float textLeft = 2 * Margin + AvatarSide;
-        panel.playerName = Label(area, "Name", new Rect(textLeft, height - Margin - 90f, 600f, 90f), NameSize);
-        panel.starsCountText = Label(area, "Stars", new Rect(textLeft, height - Margin - 170f, 220f, 70f), TextSize);
-        panel.characterCountText = Label(area, "Characters", new Rect(textLeft + 240f, height - Margin - 170f, 220f, 70f), TextSize);
-        panel.levelCountText = Label(area, "Level", new Rect(textLeft + 480f, height - Margin - 170f, 220f, 70f), TextSize);
+        panel.playerName = Label(area, "Name", new Rect(textLeft, height - Margin - NameHeight, 600f, NameHeight), NameSize);
+        // Each figure has its caption above it, so "30 0/0 1/50" reads as stars, characters and level.
+        var figures = new Text?[3];
+        for (int i = 0; i < StatCaptions.Count; i++)
+        {
+            float left = textLeft + i * (StatWidth + StatGap);
+            float top = height - Margin - NameHeight;
+            var caption = Label(area, StatCaptions[i] + " caption", new Rect(left, top - CaptionHeight, StatWidth, CaptionHeight), CaptionSize);
+            caption.Value = StatCaptions[i];
+            figures[i] = Label(area, StatCaptions[i], new Rect(left, top - CaptionHeight - StatHeight, StatWidth, StatHeight), TextSize);
+        }
+        (panel.starsCountText, panel.characterCountText, panel.levelCountText) = (figures[0], figures[1], figures[2]);
         var connected = Label(area, "Connected", new Rect(textLeft, height - Margin - 240f, 500f, 60f), TextSize);
         connected.Value = ConnectedText;
         panel.ConnectedToFacebookGO = connected.GameObject;

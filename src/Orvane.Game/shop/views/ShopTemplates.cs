@@ -31,6 +31,10 @@ public static class ShopTemplates
         Add(registry, ShopManager.CONFIRMATION_GIFT_POPUP_ID,
             (host, parent) => BuildConfirmationPopup(host, parent, ShopManager.CONFIRMATION_GIFT_POPUP_ID).GameObject);
         RegisterChoosePaymentPopup(registry, CalderisPaymentsHelper.DefaultPopupVersion, utils);
+        if (!registry.Catalogue.IsAddress(WebStoreNotOpenedPopupTemplate.POPUP_ID))
+            WebStoreNotOpenedPopupTemplate.Register(registry);
+        if (!registry.Catalogue.IsAddress(ShopManager.SHORTAGE_NOTICE_POPUP_ID))
+            NoticePopup.Register(registry, ShopManager.SHORTAGE_NOTICE_POPUP_ID, ShopManager.ShortageTitle);
         OfferTemplates.Register(registry, utils);
         MultiOfferTemplates.Register(registry, utils);
     }

@@ -8,6 +8,9 @@ namespace Orvane.Tessary;
 // A purchase: the cache record, the context id, the payment page, and the return by deep link or by focus.
 public sealed partial class CalderisPaymentsManager
 {
+    /// <summary>Why a web purchase ended before it began: no browser took its payment page.</summary>
+    public const string BrowserNotOpenedMessage = "The browser did not open the payment page.";
+
     public async Task<PurchaseResult> Purchase(string itemId, string productId, string transactionId)
     {
         ValidateStartingPurchase(itemId, productId, transactionId);
@@ -91,7 +94,7 @@ public sealed partial class CalderisPaymentsManager
         try
         {
             if (!services.Browser.OpenUrl(url))
-                failure = new InvalidOperationException("The browser did not open the payment page.");
+                failure = new InvalidOperationException(BrowserNotOpenedMessage);
         }
         catch (Exception e)
         {

@@ -74,7 +74,7 @@ public sealed class InviteRewards
             if (backupId.Length > 0 && !catalog.ValidatePrize(item) && items.FirstOrDefault(i => i.ItemId == backupId) is { } backup)
                 prizeItem = backup;
             var prizes = catalog.ResolvePrizesWithGift(prizeItem, VC_MULTIPLIER_ID, player.GetLevel());
-            prizes = CharacterOnly(prizes) ?? prizes;
+            prizes = CharacterOnly(prizes, catalog) ?? prizes;
             var reward = CreateInviteRewardItem(value, typeId, prizeItem.ItemId, prizes);
             if (typeId == INVITE_PROGRESS_CHALLENGE_KEY && bucket == progressBucket)
                 RewardItems.Add(reward);
@@ -162,16 +162,19 @@ public sealed class InviteRewards
         return (typeId, value, bucket, backup);
     }
 
-    // A reward holding a character shows the character alone, named.
-    private Dictionary<string, object?>? CharacterOnly(Dictionary<string, object?> prizes)
+    // A reward holding a character shows the character alone, named: by the player's characters, else by the catalogue.
+    private Dictionary<string, object?>? CharacterOnly(Dictionary<string, object?> prizes, Tessary.Catalog catalog)
     {
         string? key = prizes.Keys.FirstOrDefault(Tessary.Catalog.IsCharacterItem);
         if (key is null)
             return null;
         string id = prizes[key] is IReadOnlyDictionary<string, object?> entry ? entry.GetValueOrDefault(ItemIdKey) as string ?? "" : "";
         var character = player.characters.ById(id)?.ConvertCharacterToDictionary()
-            ?? new Dictionary<string, object?> { ["id"] = id, [NameKey] = id };
+            ?? new Dictionary<string, object?> { ["id"] = id, [NameKey] = CatalogName(catalog, id) };
         character[TextKey] = character.GetValueOrDefault(NameKey);
         return new Dictionary<string, object?> { [CharacterKey] = character };
     }
+
+    private static string CatalogName(Tessary.Catalog catalog, string id) =>
+        catalog.Items?.FirstOrDefault(i => i.ItemId == id)?.DisplayName is { Length: > 0 } name ? name : id;
 }

@@ -2,6 +2,8 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
 
+using Orvane.Tessary;
+
 namespace Orvane.Vireo;
 
 /// <summary>
@@ -24,6 +26,9 @@ public static class LeaderboardTemplate
     private const float TabHeight = 90f;
     private const float TextSize = 40f;
     private const float AvatarSide = 80f;
+    private const float ScoreWidth = 210f;
+    private const float ScoreIconSide = 56f;
+    private const float RowPadding = 20f;
 
     private static readonly Rect Panel = new(60f, 160f, 960f, 1600f);
     private static readonly Color RowColor = new(236, 230, 214);
@@ -111,9 +116,15 @@ public static class LeaderboardTemplate
         card.image = avatar.AddComponent<Image>();
         card.clickButton = avatar.AddComponent<Button>();
         row.avatarCard = card;
-        row.playerName = PopupFrameBuilder.Label(item, "Name", new Rect(220f, 0f, area.Width - 460f, area.Height), TextSize, HorizontalAlign.Left);
+        float scoreLeft = area.Width - RowPadding - ScoreWidth;
+        float iconLeft = scoreLeft - ScoreIconSide;
+        row.playerName = PopupFrameBuilder.Label(item, "Name", new Rect(220f, 0f, iconLeft - RowPadding - 220f, area.Height), TextSize, HorizontalAlign.Left);
         row.playerName.RichText = false;
-        row.score = PopupFrameBuilder.Label(item, "Score", new Rect(area.Width - 230f, 0f, 210f, area.Height), TextSize, HorizontalAlign.Right);
+        // The score is the player's stars: the star says so.
+        var star = PopupFrameBuilder.Place(item, "Score icon", new Rect(iconLeft, (area.Height - ScoreIconSide) / 2f, ScoreIconSide, ScoreIconSide)).AddComponent<Image>();
+        star.Sprite = GameSprites.Factory.Get(CurrencyCodes.Stars);
+        star.RaycastTarget = false;
+        row.score = PopupFrameBuilder.Label(item, "Score", new Rect(scoreLeft, 0f, ScoreWidth, area.Height), TextSize, HorizontalAlign.Right);
         item.SetActive(false);
         return row;
     }

@@ -184,6 +184,7 @@ public static class IconTable
         add(new(Fox, Tangerine), ["invite_reward_3"]);
         add(new(Chest, Gold), ["invite_grand_prize"]);
         add(new(HeartToken, Sky), ["invite_header", "invite_badge", "InviteBadge"]);
+        add(new(PersonToken, Sapphire, Mark: "f"), [FacebookView.BADGE_ID]);
         add(new(Hammer, Emerald), ["island_repair_promotion"]);
         add(new(Swords, Ruby), ["Attack"]);
         add(new(Sack, Bronze), [GamePlayManager.STEAL_PRIZE_NAME]);

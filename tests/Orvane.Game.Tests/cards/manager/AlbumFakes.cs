@@ -41,7 +41,9 @@ public sealed class FakeAlbumPage : ICollectionPage
 
     public string Last => Calls.Count == 0 ? "" : Calls[^1];
 
-    public void Lock() => Record("Lock", () => IsLocked = true);
+    public void Lock(int level) => Record("Lock", () => (IsLocked, LockedAt) = (true, level));
+
+    public int LockedAt { get; private set; }
 
     public void Unlock() => Record("Unlock", () => IsLocked = false);
 

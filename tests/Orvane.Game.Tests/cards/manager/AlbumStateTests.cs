@@ -33,6 +33,8 @@ public sealed class AlbumStateTests
 
             Assert.True((active, preRelease) == (rig.Manager.isAlbumActive, rig.Manager.isDuringPreRelease), $"{state} in {zone.Id}");
             Assert.Equal(lastPageCall, rig.Page.Last);
+            if (lastPageCall == "Lock")
+                Assert.Equal(4, rig.Page.LockedAt);
             Assert.Equal(packSectionLevel, rig.Shop.Sections.GetValueOrDefault(CollectionManager.CARD_PACK_SECTION, CollectionManager.NeverLevel));
             Assert.Equal(state == "ended a tick after", rig.Raised.Contains("Unavailable:PackTicket"));
             Assert.Equal(active && !preRelease && level >= 4, rig.Manager.IsAvailable() && !rig.Manager.isDuringPreRelease);

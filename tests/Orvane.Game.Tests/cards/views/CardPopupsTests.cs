@@ -41,6 +41,22 @@ public sealed class CardPopupsTests : IDisposable
     }
 
     [Fact]
+    public void ShowCardPopup_BlueStarCounter_DrawsTheStarsPictureBesideTheBalanceNotItsCode()
+    {
+        _h.Start(() => new CardPopups(_h.Queue).ShowCardPopup(CollectionCardPopup.COLLECTION_CARD_POPUP, Card(1), null, 7));
+        _h.Frames(5);
+
+        var counter = _h.Queue.popUps.OfType<CollectionCardPopup>().Single().playerBlueStarsCounter!;
+        var area = counter.GameObject.RectTransform.ScreenRect;
+        var frame = _h.Backend.LastFrame;
+        Assert.Contains("7", frame.TextStrings());
+        Assert.DoesNotContain(frame.TextStrings(), t => t.Contains(Tessary.CurrencyCodes.BlueStars, StringComparison.Ordinal));
+        var icon = counter.GameObject.FindInChildren("Icon")!.GetComponent<Orvane.Engine.UI.Image>()!;
+        Assert.Same(GameSprites.Factory.Get(Tessary.CurrencyCodes.BlueStars), icon.Sprite);
+        Assert.True(area.Contains(icon.GameObject.RectTransform.ScreenRect.Center) && icon.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public async Task ShowCardPopup_NoSuchPopup_AnswersFalse()
     {
         var shown = _h.Start(() => new CardPopups(_h.Queue).ShowCardPopup("noSuchPopup", Card(1), null, 0));
@@ -92,5 +108,24 @@ public sealed class CardPopupsTests : IDisposable
         Assert.Equal(TaskStatus.RanToCompletion, shown.Status);
         await shown;
         Assert.Empty(_h.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void TradingList_NoFriends_SaysSoInsteadOfShowingNothing(int friends, bool told)
+    {
+        var (popup, list) = CardTemplates.BuildTradingPopup(_h.Host, _h.Root, CardViewSettings.Default);
+        popup.GameObject.SetActive(true);
+        var rows = Enumerable.Range(0, friends)
+            .Select(i => new Dictionary<string, object?> { ["id"] = $"f{i}", ["name"] = $"Friend {i}", ["xp"] = 10L, ["isAvailable"] = true, ["avatar"] = "" })
+            .ToList();
+
+        _h.Run(() => list.RenderRoutine(new TradingItemContainerData(rows, TradingItem.ASK_BUTTON, 0, 1, 5, false)).Forget(_h.Host));
+        _h.Frames(5);
+
+        // A long line is drawn wrapped, one string per line.
+        string drawn = string.Join(" ", _h.Backend.LastFrame.TextStrings());
+        Assert.Equal(told, drawn.Contains(CardTemplates.NoFriendsText, StringComparison.Ordinal));
     }
 }

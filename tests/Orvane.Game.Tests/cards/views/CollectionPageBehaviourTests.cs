@@ -10,6 +10,31 @@ public sealed class CollectionPageBehaviourTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
+    [Fact]
+    public void SeasonCountdown_ALongTime_StaysOnOneLine()
+    {
+        // Longer than the line at the label's size, as the window's wider font draws a long season's countdown.
+        const string shown = "Ends in 27 days 23 hours 59 minutes 59 seconds, and then the season is over";
+        var countdown = _rig.Page.GameObject.FindInChildren("Time left")!.GetComponent<Text>()!;
+        _rig.Host.Run(() =>
+        {
+            countdown.GameObject.SetActive(true);
+            countdown.Value = shown;
+        });
+        _rig.Frames(2);
+
+        Assert.Contains(shown, _rig.Host.Backend.LastFrame.TextStrings());
+    }
+
+    [Fact]
+    public void Lock_BelowTheAlbumsLevel_TheCoverNamesTheLevel()
+    {
+        _rig.Host.Run(() => _rig.Managed.Lock(4));
+        _rig.Frames(2);
+
+        Assert.Contains("The album opens at level 4", string.Join(" ", _rig.Host.Backend.LastFrame.TextStrings()));
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]

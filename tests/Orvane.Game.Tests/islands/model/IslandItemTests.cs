@@ -149,7 +149,7 @@ public sealed class IslandItemTests
             Assert.DoesNotContain(data.Keys, k => k.StartsWith("original", StringComparison.Ordinal) || k == "isBoosterActive");
         });
         Assert.Equal(["price", "originalPrice", "repairPrice", "originalRepairPrice", "isBoosterActive", "buildTime", "boostTimeDuration",
-            "rewards", "repairRewards", "boostAvailable", "RemainingBuildTime", "isOwned", "id"], active.Keys);
+            "rewards", "repairRewards", "boostAvailable", "name", "RemainingBuildTime", "isOwned", "id"], active.Keys);
         Assert.Equal((750L, 1000L, 225L, 300L), ((long)active["price"]!, (long)active["originalPrice"]!, (long)active["repairPrice"]!, (long)active["originalRepairPrice"]!));
         Assert.Throws<FormatException>(() => new Tessary.PlayerIslandItem(null, item, null, true, new Dictionary<string, object?> { ["discount"] = 0.25 }));
     }

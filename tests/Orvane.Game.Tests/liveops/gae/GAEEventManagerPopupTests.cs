@@ -58,6 +58,35 @@ public sealed class GAEEventManagerPopupTests : IDisposable
     }
 
     [Fact]
+    public void Play_on_the_popup_over_another_tab_goes_to_the_road()
+    {
+        rig.Fetch(5, WithoutArt(GaeRig.Shipped()));
+        rig.LoadScene();
+        var tabs = new Orvane.Engine.GameObject("Tabs", rig.Bars.Ui.Root).AddComponent<MenuTabs>();
+        foreach (string id in new[] { GAEEventManager.GAME_TAB_ID, "islands" })
+        {
+            var tab = new Orvane.Engine.GameObject(id, tabs.GameObject).AddComponent<MenuTab>();
+            tab.id = id;
+            tabs.AddTab(tab);
+        }
+        rig.Router.menuTabs = tabs;
+        rig.Bars.Ui.Run(() => tabs.GetTab("islands")!.Select(dummyClick: true));
+
+        var popup = Assert.IsType<GaePopup>(OpenByEvent(unlockOnClose: false));
+        rig.Bars.Ui.Run(() => _ = rig.Bars.Ui.Queue.Open(popup));
+        rig.Frames(20);
+        var play = popup.play!.GameObject.RectTransform.ScreenRect.Center;
+        rig.Bars.Ui.Backend.PointerPosition = play;
+        rig.Bars.Ui.Backend.PointerHeld = true;
+        rig.Frames(1);
+        rig.Bars.Ui.Backend.PointerHeld = false;
+        rig.Frames(30);
+
+        Assert.True(tabs.GetTab(GAEEventManager.GAME_TAB_ID)!.IsSelected());
+        Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_predicate_shows_once_per_run_never_while_locked_nor_when_the_unlock_bar_will()
     {
         rig.Fetch(4, WithoutArt(GaeRig.Shipped()));

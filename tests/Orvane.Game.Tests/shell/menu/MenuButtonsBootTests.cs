@@ -138,7 +138,8 @@ public sealed class MenuButtonsBootTests
         var page = Assert.IsType<CollectionPage>(hub.collectionPage);
         Assert.True(page.GameObject.ActiveInHierarchy);
         Assert.True(page.IsLocked);
-        Assert.Contains("The album opens at a later level", string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);
+        string opensAt = $"The album opens at level {boot.Root.collectionManager!.GetAlbumStartingLevelAvailable()}";
+        Assert.Contains(opensAt, string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);
         Assert.DoesNotContain("Album coming soon", string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);
     }
 

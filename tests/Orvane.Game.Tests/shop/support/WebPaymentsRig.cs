@@ -126,8 +126,13 @@ public sealed class WebPaymentsRig : IAsyncDisposable
 
         public int OpenedOnThread { get; private set; }
 
+        /// <summary>Opens nothing, as a machine without a browser.</summary>
+        public bool Fails { get; set; }
+
         public bool OpenUrl(string url)
         {
+            if (Fails)
+                return false;
             Opened.Add(url);
             OnOpen?.Invoke(url);
             OpenedOnThread = Environment.CurrentManagedThreadId;

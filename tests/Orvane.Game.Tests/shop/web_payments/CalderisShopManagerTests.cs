@@ -76,6 +76,22 @@ public sealed class CalderisShopManagerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task WebButton_NoBrowser_TellsThePlayerWhyAndBuysNothing()
+    {
+        _rig.Browser.Fails = true;
+
+        _rig.Harness.Engine.OnMain(() => _shop.Manager.BuyProduct("shop_gems_1"));
+        _rig.Harness.Engine.RunUntil(() => _shop.Queue.openPopups.Any(p => p.id == WebStoreNotOpenedPopupTemplate.POPUP_ID && p.GameObject.ActiveSelf));
+        _rig.Harness.Engine.Settle();
+
+        var notice = _shop.Queue.openPopups.Single(p => p.id == WebStoreNotOpenedPopupTemplate.POPUP_ID);
+        Assert.Contains(WebStoreNotOpenedPopupTemplate.Message, notice.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>().Select(t => t.Value));
+        Assert.Equal(0, await _rig.Harness.BalanceAsync("GM"));
+        Assert.False(_shop.Manager.IsPurchasing);
+        Assert.DoesNotContain(_shop.Queue.openPopups, p => p.id == Orvane.Vireo.Popups.LOADING_POPUP_ID && p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public async Task Cancel_OnThePage_EndsInPurchasedFailed_NothingGranted()
     {
         _rig.Browser.Answer = "cancel";

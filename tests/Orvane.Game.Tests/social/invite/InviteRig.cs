@@ -73,12 +73,14 @@ public sealed class InviteRig
         }),
     };
 
-    // Steps written "goal[:gift|:character id|:bad]" in catalogue order; "bad" pays a currency the device cannot grant, backed by 77 coins.
+    // Steps written "goal[:gift|:fox|:wolf|:bad]" in catalogue order; "bad" pays a currency the device cannot grant, backed by 77 coins.
     private static IEnumerable<CatalogSourceItem> Track(string steps)
     {
         yield return Bundle(GiftContents, new() { ["CN"] = 2000 });
         yield return new CatalogSourceItem { ItemId = "invite_gift", ItemClass = "Gift", CustomData = $$"""{"Id":"Gift","ItemId":"{{GiftContents}}","image_url":"gift_box"}""" };
         yield return new CatalogSourceItem { ItemId = "fox", ItemClass = "CharacterItem", CustomData = "{}" };
+        // A character the player has not met: only the catalogue names it.
+        yield return new CatalogSourceItem { ItemId = "character_wolf", ItemClass = "CharacterItem", DisplayName = "Wolf", CustomData = "{}" };
         yield return Bundle("backup_coins", new() { ["CN"] = 77 });
         foreach (string step in steps.Split(','))
         {
@@ -87,7 +89,7 @@ public sealed class InviteRig
             string kind = parts.Length > 1 ? parts[1] : "";
             var item = Bundle("step_" + goal, kind == "bad" ? new() { ["XX"] = 5 } : new() { ["CN"] = (uint)(goal * 100) });
             item.ItemClass = "InviteReward";
-            item.Bundle!.BundledItems = kind switch { "gift" => ["invite_gift"], "fox" => ["fox"], _ => null };
+            item.Bundle!.BundledItems = kind switch { "gift" => ["invite_gift"], "fox" => ["fox"], "wolf" => ["character_wolf"], _ => null };
             string backup = kind is "bad" or "good" ? ""","backup_prize_bundle_id":"backup_coins" """ : "";
             item.CustomData = $$"""{"Challenges":[{"typeId":"player_invite_progress","value":"{{goal}}","bucket":1}]{{backup}}}""";
             yield return item;

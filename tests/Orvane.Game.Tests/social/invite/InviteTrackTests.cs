@@ -72,6 +72,16 @@ public sealed class InviteTrackTests
     }
 
     [Fact]
+    public async Task FetchAll_ACharacterThePlayerHasNotMet_IsNamedByTheCatalogue()
+    {
+        var rig = new InviteRig("1:wolf");
+        await rig.LoadAsync();
+
+        var map = (Dictionary<string, object?>)Assert.Single(rig.Invite.InviteRewards.RewardItems[0].Prizes).Value!;
+        Assert.Equal(("character_wolf", "Wolf"), (map["id"], map["text"]));
+    }
+
+    [Fact]
     public async Task GetCounterDictionary_AfterInit_DecimalTextsThePlayersLoadReads()
     {
         var rig = new InviteRig();

@@ -35,6 +35,23 @@ public sealed class LeaderboardTemplateTests : IDisposable
         Assert.False(global.items[1].item!.ActiveSelf);
     }
 
+    [Fact]
+    public void Render_Answer_EachScoreDrawnBesideTheStarItCounts()
+    {
+        var popup = LeaderboardTemplate.Build(_shell.Host, _shell.Canvas, null);
+        popup.GameObject.SetActive(true);
+
+        _shell.Run(() => popup.Render(Task.FromResult<Dictionary<string, object?>?>(Answer()), false));
+        _shell.Frames(2);
+
+        var row = (LeaderboardItem)popup.leaderboard!.tabs.Cast<LeaderboardTab>().First(t => t.id == "friends")._leaderboard!.items[0];
+        var star = row.item!.FindInChildren("Score icon")!.GetComponent<Image>()!;
+        var (icon, score, name) = (star.GameObject.RectTransform.ScreenRect, row.score!.RectTransform.ScreenRect, row.playerName!.RectTransform.ScreenRect);
+        Assert.True(star.GameObject.ActiveInHierarchy);
+        Assert.Same(GameSprites.Factory.Get(Orvane.Tessary.CurrencyCodes.Stars), star.Sprite);
+        Assert.True(icon.XMax <= score.X + 0.5f && name.XMax <= icon.X, $"name {name}, star {icon}, score {score}");
+    }
+
     private static Dictionary<string, object?> Answer() => new[] { "friends", "global", "local" }.ToDictionary(id => id, id => (object?)new Dictionary<string, object?>
     {
         ["records"] = new List<object?> { Record(id + "-p", id + "-1", 1) },

@@ -67,6 +67,7 @@ public partial class IconTableTests
         .. UnlockTemplates.StepPictures, UnlockTemplates.BEAR_FIGURE, UnlockTemplates.DEER_FIGURE, UnlockTemplates.HAMMER_PICTURE,
         .. RoadPage.SocialReelIds, .. GameScene.PageIds.Select(id => IconTable.TabPrefix + id), IconTable.MenuIcon,
         .. IslandContent.ItemNames.SelectMany(name => Enum.GetValues<IconLook>().Select(look => IconTable.BuildingAddress(name, look))),
+        FacebookView.BADGE_ID,
     ];
 
     [Fact]

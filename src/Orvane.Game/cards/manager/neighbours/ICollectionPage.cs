@@ -26,7 +26,8 @@ public interface ICollectionPage
     /// <summary>The open-set look: the tiles give way to the set's grid.</summary>
     void ActivateClickSet();
 
-    void Lock();
+    /// <summary>The locked look, naming the level the album opens at.</summary>
+    void Lock(int level);
 
     void Unlock();
 

@@ -14,6 +14,7 @@ public sealed class PlayerIslandItem : IPlayerIslandItem
     public const string ORIGINAL_REPAIR_PRICE = "originalRepairPrice";
     public const string IS_BOOSTER_ACTIVE = "isBoosterActive";
     public const string ID = "id";
+    public const string NAME = "name";
     private const int NotBought = -1;
 
     private readonly string id;
@@ -93,6 +94,7 @@ public sealed class PlayerIslandItem : IPlayerIslandItem
             snapshot["rewards"] = item.Rewards;
             snapshot["repairRewards"] = item.RepairPrize;
             snapshot["boostAvailable"] = item.BoostAvailable;
+            snapshot[NAME] = item.Name;
         }
         if (playerIslandItem is { } owned)
         {

@@ -26,7 +26,10 @@ public static class IslandPageTemplate
     private static readonly Rect PanelArea = new(40f, 40f, 1000f, 560f);
     private static readonly Rect ConfirmPanel = new(140f, 700f, 800f, 600f);
     private static readonly Rect PictureArea = new(30f, 300f, 220f, 220f);
+    private static readonly Rect NameArea = new(280f, 500f, 600f, 56f);
     private static readonly Rect PriceArea = new(280f, 440f, 300f, 60f);
+    // The finish buttons' price is in gems: their picture sits left of the figure.
+    private static readonly Rect GemIconArea = new(24f, 24f, 72f, 72f);
     private static readonly Rect OriginalPriceArea = new(600f, 440f, 300f, 60f);
     private static readonly Rect PriceSlashArea = new(620f, 466f, 260f, 6f);
     private static readonly Rect DiscountArea = new(900f, 440f, 80f, 60f);
@@ -100,6 +103,7 @@ public static class IslandPageTemplate
         var panel = root.AddComponent<ItemPopUp>();
         var picture = PopupFrameBuilder.Place(root, "Picture", PictureArea);
         panel.image = picture.AddComponent<Image>();
+        panel.itemName = PopupFrameBuilder.Label(root, "Name", NameArea, LabelSize);
         panel.price = PopupFrameBuilder.Label(root, "Price", PriceArea, LabelSize);
         panel.originalPrice = PopupFrameBuilder.Label(root, "OriginalPrice", OriginalPriceArea, LabelSize);
         panel.priceSlash = Bar(root, "PriceSlash", PriceSlashArea, SlashColor);
@@ -119,9 +123,11 @@ public static class IslandPageTemplate
         var (finish, finishLabel) = Button(root, "Finish", FinishArea, FinishColor, "");
         panel.finishButton = finish;
         panel.gemsPrice = finishLabel;
+        GemIcon(finish.GameObject);
         var (finishTutorial, finishTutorialLabel) = Button(root, "FinishTutorial", FinishTutorialArea, FinishColor, "");
         panel.finishButtonTutorial = finishTutorial;
         panel.gemsPriceTutorial = finishTutorialLabel;
+        GemIcon(finishTutorial.GameObject);
         panel.boostButton = Button(root, "Boost", BoostArea, BoostColor, "Boost").Button;
         panel.repairButton = Button(root, "Fix", FixArea, FixColor, "Fix").Button;
         var adRepair = Button(root, "AdRepair", AdRepairArea, BoostColor, "Free fix").Button;
@@ -158,6 +164,13 @@ public static class IslandPageTemplate
         var made = PopupFrameBuilder.ButtonWithLabel(parent, name, area, color, ButtonLabelSize);
         made.Label.Value = label;
         return made;
+    }
+
+    private static void GemIcon(GameObject button)
+    {
+        var icon = PopupFrameBuilder.Place(button, "Gem", GemIconArea).AddComponent<Image>();
+        icon.Sprite = GameSprites.Factory.Get(CurrencyCodes.Gems);
+        icon.RaycastTarget = false;
     }
 
     private static GameObject Bar(GameObject parent, string name, Rect area, Color color)

@@ -21,6 +21,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new PromotionPopupPredicate((Player)a[0]!, (ShopManager)a[1]!), typeof(Player), typeof(ShopManager)),
         PredicateRow.Of(a => new GeneralPopupPredicate((Player)a[0]!, (ShopManager)a[1]!), typeof(Player), typeof(ShopManager)),
         PredicateRow.Of(a => new OutOfStepsPopupPredicate((ShopManager)a[0]!), typeof(ShopManager)),
+        PredicateRow.Of(a => new ShortagePopupPredicate((ShopManager)a[0]!), typeof(ShopManager)),
         PredicateRow.Of(a => new SeasonalAlbumPopupPredicate((CollectionManager)a[0]!, (SeasonalAlbumsManager)a[1]!),
             typeof(CollectionManager), typeof(SeasonalAlbumsManager)),
         PredicateRow.Of(a => new DeepLinkGiftPopUpPredicate((RewardLinkManager)a[0]!), typeof(RewardLinkManager)),
