@@ -39,7 +39,7 @@ public class JokerScroll : Map
             OnInfinityScrollInitialized?.Invoke();
             return;
         }
-        await FillItems(n - 1, n - 1, n, jokerSetViews.Count - 1);
+        await FillItems(n - 1, n - 1, n, jokerSetViews.Count);
     }
 
     /// <inheritdoc />

@@ -37,6 +37,25 @@ public sealed class FriendsListTests
         Assert.False(rig.Invites.Router.friendsMenuTabBadge.IsShown);
     }
 
+    [Fact]
+    public async Task OnFriendsClicked_MoreFriendsThanRows_OpensWithoutAFault_OnTheLastFriendsOneARow()
+    {
+        using var rig = new FriendsRig();
+        var friends = Enumerable.Range(0, 3 * FriendsTemplates.ListRows).Select(i => rig.Friend("f" + i, TimeSpan.FromHours(i + 1))).ToArray();
+        await rig.StartAsync(friends, [.. friends.Select(f => (string)f["id"]!)]);
+
+        var list = rig.OpenList();
+
+        Assert.Empty(rig.Invites.Shell.Errors);
+        var ids = FriendsRig.Ids(list);
+        Assert.Equal(friends.Length, ids.Count);
+        var shown = list.tabItemList.Where(r => r.GameObject.ActiveSelf).Select(r => ids.IndexOf(r.Id)).Order().ToList();
+        Assert.Equal(FriendsTemplates.ListRows, shown.Count);
+        Assert.Equal(Enumerable.Range(shown[0], shown.Count), shown);
+        // The scroller may already have moved the top row one friend back as the list opened.
+        Assert.InRange(shown[0], friends.Length - FriendsTemplates.ListRows - 1, friends.Length - FriendsTemplates.ListRows);
+    }
+
     [Theory]
     [InlineData(false, new[] { "a" })]
     [InlineData(true, new[] { "a", "b" })]

@@ -96,6 +96,11 @@ public sealed class AvatarListTests : IDisposable
     [InlineData(20, 5, 1, 0, 4, 1)]
     [InlineData(20, 5, 19, 15, 19, 4)]
     [InlineData(3, 7, 1, 0, 2, 1)]
+    [InlineData(20, 6, 0, 0, 5, 0)]
+    [InlineData(20, 6, 10, 8, 13, 2)]
+    [InlineData(20, 6, 19, 14, 19, 5)]
+    [InlineData(7, 6, 6, 1, 6, 5)]
+    [InlineData(4, 6, 3, 0, 3, 3)]
     public void FillItems_Window(int dataSize, int itemsSize, int index, int start, int end, int itemInd) =>
         Assert.Equal((start, end, itemInd), Map.Window(index, dataSize, itemsSize));
 
@@ -124,6 +129,71 @@ public sealed class AvatarListTests : IDisposable
         Assert.Equal(scroller._endsAt, content.AnchoredPosition.Y);
         Assert.Equal("friend 99", ((Row)list.tabItemList[6]).Shown);
         Assert.Same(list.tabItemList[6].Transform, content.GetChild(0));
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(5)]
+    public void Render_MoreEntriesThanRows_ScrolledToTheStartTheMiddleAndTheEnd_ShowsOneEntryARowInOrder(int rows)
+    {
+        const int count = 20;
+        var (list, scroller, content) = Build(rows);
+        _ui.Run(() => list.Render(Entries(count)));
+        _ui.Frames(4);
+        Assert.Empty(_ui.Errors);
+        Assert.True(scroller.IsReady);
+        int back = (count - rows) / 2;
+        float start = scroller._startFrom, end = scroller._endsAt;
+
+        AssertShows(list, count - rows, rows);
+        ScrollTo(content, start);
+        AssertShows(list, 0, rows);
+        ScrollTo(content, end + (start - end) * back / (count - rows));
+        AssertShows(list, count - rows - back, rows);
+        ScrollTo(content, end);
+        AssertShows(list, count - rows, rows);
+        Assert.Empty(_ui.Errors);
+    }
+
+    // Every row shows its own entry, and the view shows entries from..from + rows - 1 in order, the last at the top.
+    // The scroller reuses a row only once it is a threshold past the view, so at the start the bottom place may
+    // still wait for its row.
+    private static void AssertShows(List list, int from, int rows)
+    {
+        Assert.Equal(rows, list.tabItemList.Where(r => r.GameObject.ActiveSelf).Select(r => ((Row)r).Shown).Distinct().Count());
+        var expected = Enumerable.Range(from, rows).Reverse().Select(i => $"friend {i}").ToList();
+        var onScreen = ShownOnScreen(list);
+        Assert.InRange(onScreen.Count, rows - 1, rows);
+        Assert.Equal(expected.Skip(Math.Max(0, expected.IndexOf(onScreen[0]))).Take(onScreen.Count), onScreen);
+        if (from > 0)
+            Assert.Equal(expected, onScreen);
+    }
+
+    // The entries of the rows whose middle lies inside the list's view, from the top down.
+    private static List<string> ShownOnScreen(List list)
+    {
+        var view = list.GameObject.Transform;
+        float half = list.GameObject.RectTransform.Rect.Height / 2;
+        return [.. list.tabItemList
+            .Where(r => r.GameObject.ActiveSelf)
+            .Select(r => (Row: (Row)r, Y: view.InverseTransformPoint(r.Transform.Position).Y))
+            .Where(r => Math.Abs(r.Y) < half)
+            .OrderByDescending(r => r.Y)
+            .Select(r => r.Row.Shown)];
+    }
+
+    // Moves the content a quarter row a frame, as a drag would, so the scroller recycles rows on the way.
+    private void ScrollTo(RectTransform content, float y)
+    {
+        for (int frame = 0; frame < 2000 && Math.Abs(content.AnchoredPosition.Y - y) > 0.01f; frame++)
+        {
+            float at = content.AnchoredPosition.Y;
+            content.AnchoredPosition = content.AnchoredPosition with { Y = at + Math.Clamp(y - at, -RowHeight / 4, RowHeight / 4) };
+            _ui.Frames(1);
+        }
+        Assert.Equal(y, content.AnchoredPosition.Y, 0.01f);
     }
 
     [Fact]

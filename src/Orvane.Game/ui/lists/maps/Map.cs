@@ -26,15 +26,17 @@ public abstract class Map : MenuTabs
     {
     }
 
-    /// <summary>The window of data indices a fill renders: up to 2 × (itemsSize / 2) + 1 around the index, kept
-    /// inside the data, and the window position of the index.</summary>
+    /// <summary>The window of data indices a fill renders: up to itemsSize around the index (one more after it than
+    /// before it when itemsSize is even), kept inside the data, and the window position of the index.</summary>
     public static (int Start, int End, int ItemInd) Window(int index, int dataSize, int itemsSize)
     {
-        int half = itemsSize / 2;
+        // Each index of the window gets its own item view, so the window never holds more than there are views.
+        int before = (itemsSize - 1) / 2;
+        int after = itemsSize / 2;
         int last = dataSize - 1;
-        int start = index + half > last ? last - 2 * half : index - half;
+        int start = index + after > last ? last - (itemsSize - 1) : index - before;
         start = Math.Max(start, 0);
-        int end = index - half < 0 ? 2 * half : index + half;
+        int end = index - before < 0 ? itemsSize - 1 : index + after;
         end = Math.Min(end, last);
         return (start, end, index - start);
     }
