@@ -23,6 +23,7 @@ public sealed class Inbox
     private List<InboxData> inboxDataList = [];
     private List<string> inboxSeenIds = [];
     private int fetchCounter;
+    private Task? latestFetch;
 
     public Inbox(IInboxCalls client, IPreferenceStore preferences)
     {
@@ -46,6 +47,19 @@ public sealed class Inbox
     {
         ArgumentNullException.ThrowIfNull(payloadProviders);
         var fetch = ++fetchCounter;
+        var own = FetchAsync(fetch, payloadProviders);
+        latestFetch = own;
+        await own;
+        // An overtaken fetch fills nothing: its caller waits for the one that overtook it, so it reads the newest list.
+        while (latestFetch is { } newer && newer != own)
+        {
+            own = newer;
+            await newer;
+        }
+    }
+
+    private async Task FetchAsync(int fetch, IReadOnlyDictionary<string, InboxPayloadProvider> payloadProviders)
+    {
         var answer = await client.GetInboxServerData();
         if (fetch != fetchCounter)
             return;

@@ -105,6 +105,27 @@ public sealed class InboxTests
         Assert.Equal(["new"], inbox.GetInboxData().Select(e => e.serverData.id));
     }
 
+    // A caller whose fetch was overtaken reads the inbox once it is filled, not the list from before its own fetch.
+    [Fact]
+    public async Task FetchAndPopulate_OvertakenFetchAnsweredFirst_EndsOnlyOnceTheNewerListIsIn()
+    {
+        var inbox = NewInbox();
+        var older = _calls.Next();
+        var newer = _calls.Next();
+        var first = inbox.FetchAndPopulate(_providers);
+        var second = inbox.FetchAndPopulate(_providers);
+
+        older.SetResult(Answer(Entry("old", "trading", -1)));
+        await Task.Yield();
+        Assert.False(first.IsCompleted);
+        newer.SetResult(Answer(Entry("new", "friendship_request", -1)));
+        await first;
+        await second;
+
+        Assert.Equal(["new"], inbox.GetInboxData().Select(e => e.serverData.id));
+        Assert.Equal(1, inbox.NewInboxItemCount);
+    }
+
     [Fact]
     public async Task RemoveEntriesOfType_UnseenAndSeen_CountDropsByUnseenAndAllIdsSent()
     {
