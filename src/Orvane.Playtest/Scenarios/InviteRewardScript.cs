@@ -33,6 +33,7 @@ internal sealed class InviteRewardScript : FlowScript<InviteRewardScript.Phase>
     private GameManager? root;
     private InvitePopup? invitePopup;
     private float advanceLeft;
+    private bool stepDrawn;
 
     protected override Phase DonePhase => Phase.Done;
 
@@ -112,6 +113,12 @@ internal sealed class InviteRewardScript : FlowScript<InviteRewardScript.Phase>
                 bool active = invitePopup.GameObject.ActiveInHierarchy;
                 if (shown < StepBefore + BaseStart + 1 && active && advanceLeft > 0f)
                     break;
+                // The step reached in this frame's update is drawn at its end: the bar is kept from the next frame.
+                if (active && !stepDrawn)
+                {
+                    stepDrawn = true;
+                    break;
+                }
                 BarShown = (int)Math.Round(shown);
                 if (active)
                     OnBarAdvanced?.Invoke();
