@@ -17,11 +17,27 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
     [InlineData("Attack", "bot", "bot")]
     [InlineData("Steal", "bot", "bot")]
     [InlineData("Attack", "player", "player")]
+    [InlineData("Steal", "player", "player")]
+    [InlineData("Attack", "attacker", "player")]
+    [InlineData("Steal", "attacker", "player")]
     public async Task FindSpecificMatch_OpponentId_NamesWhomThePlayerMeets(string game, string asked, string type)
     {
         var player = await _players.PlayerAsync();
         var other = await _players.PlayerAsync(level: 1);
-        var opponentId = asked switch { "bot" => "bot_mara", "player" => other.UserId, _ => "" };
+        var opponentId = asked switch { "bot" => "bot_mara", "player" => other.UserId, "attacker" => other.UserId, _ => "" };
+        await _players.LandAsync(player, game, 1);
+        if (asked == "attacker")
+        {
+            // Offered through the revenge list; no friendship is made for it.
+            await fixture.StoreAsync(store =>
+            {
+                RevengeList.Add(store, player.UserId, other.UserId);
+                return 0;
+            });
+            using var reply = JsonDocument.Parse(await fixture.RpcAsync(player, $"FindSpecific{game}Match", new { opponentId, version = "1.0.0", platform = "Android" }));
+            Assert.Equal(opponentId, reply.RootElement.GetProperty("opponent").GetProperty("id").GetString());
+            return;
+        }
 
         var found = await _players.FindAsync(player, game, opponentId);
 
