@@ -96,7 +96,14 @@ public sealed class FailedFlowBootTests
 
         boot.Host.Post(() => reaction = root.triggerEventsManager!.EventActivation(EventType.OutOfCoins,
             new Dictionary<string, object?> { [CurrencyCodes.Coins] = 100L }, closeAllPopups: true));
-        boot.RunUntil(() => reaction is { IsCompleted: true });
+        // The chain's notice of the coins missing is closed as a player would.
+        boot.RunUntil(() =>
+        {
+            if (popups.openPopups.FirstOrDefault(p => p.id == ShopManager.SHORTAGE_NOTICE_POPUP_ID && p.GameObject.ActiveInHierarchy) is { close: { } close }
+                && close.GameObject.ActiveInHierarchy && close.IsInteractable())
+                boot.Tap(close);
+            return reaction is { IsCompleted: true };
+        });
 
         Assert.True(reaction!.IsCompletedSuccessfully);
         Assert.Contains(EventType.OutOfCoins, chains);
