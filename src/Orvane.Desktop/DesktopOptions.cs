@@ -247,7 +247,8 @@ internal sealed record DesktopOptions
     }
 
     private static string HelpListLine(string name, string description) =>
-        new string(' ', ListColumn) + name.PadRight(ListNameWidth) + description;
+        // A name longer than its column still keeps a space before its description.
+        new string(' ', ListColumn) + name.PadRight(ListNameWidth - 1) + " " + description;
 
     private static bool TryParseSide(string text, out int side) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is > 0 and <= MaxSide;

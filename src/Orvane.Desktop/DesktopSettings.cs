@@ -34,6 +34,8 @@ public sealed class DesktopSettings
     public const string StoreFailInitializeKey = PhoneStoreSettings.FailInitializeKey;
     public const string StoreFailNextPurchaseKey = PhoneStoreSettings.FailNextPurchaseKey;
     public const string StoreLeaveNextUnconfirmedKey = PhoneStoreSettings.LeaveNextUnconfirmedKey;
+    public const string StoreLoseNextConfirmationKey = PhoneStoreSettings.LoseNextConfirmationKey;
+    public const string StoreFailNextValidationKey = PhoneStoreSettings.FailNextValidationKey;
     public const string StorePointsPurchaseKey = PhoneStoreSettings.PointsPurchaseKey;
     public const string StorePointsPurchaseAfterSecondsKey = PhoneStoreSettings.PointsPurchaseAfterSecondsKey;
 
@@ -42,6 +44,7 @@ public sealed class DesktopSettings
     public const string PaymentsExternalLinksAvailableKey = "payments.externalLinksAvailable";
     public const string PaymentsExternalLinksInitializeErrorKey = "payments.externalLinksInitializeError";
     public const string PaymentsExternalLinksAvailabilityErrorKey = "payments.externalLinksAvailabilityError";
+    public const string PaymentsLoseNextAcknowledgementKey = WebPaymentsSettings.LoseNextAcknowledgementKey;
 
     /// <summary>Whether the share stand-in answers Messenger installed; false by default, so the Messenger invite button hides.</summary>
     public const string ShareMessengerInstalledKey = "share.messengerInstalled";
@@ -134,6 +137,8 @@ public sealed class DesktopSettings
         FailNextPurchase = Reason<PurchaseFailureReason>(StoreFailNextPurchaseKey),
         LeaveNextUnconfirmed = Get(StoreLeaveNextUnconfirmedKey) is { } leave
             && (bool.TryParse(leave, out bool on) ? on : throw new ShellSettingsException($"\"{StoreLeaveNextUnconfirmedKey}\" must be true or false, not \"{leave}\"")),
+        LoseNextConfirmation = Flag(StoreLoseNextConfirmationKey),
+        FailNextValidation = Flag(StoreFailNextValidationKey),
         PointsPurchase = Get(StorePointsPurchaseKey) is { Length: > 0 } points ? points : null,
         PointsPurchaseAfterSeconds = Get(StorePointsPurchaseAfterSecondsKey) is { } after
             ? double.TryParse(after, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double seconds)
@@ -174,6 +179,7 @@ public sealed class DesktopSettings
                     InitializeError = Get(PaymentsExternalLinksInitializeErrorKey),
                     AvailabilityError = Get(PaymentsExternalLinksAvailabilityErrorKey),
                 },
+                LoseNextAcknowledgement = Flag(PaymentsLoseNextAcknowledgementKey),
             };
         }
     }
@@ -197,6 +203,10 @@ public sealed class DesktopSettings
             values[key] = value;
         return new DesktopSettings(values);
     }
+
+    // Off unless set; a value other than true or false is an error.
+    private bool Flag(string key) =>
+        Get(key) is { } text && (bool.TryParse(text, out bool on) ? on : throw new ShellSettingsException($"\"{key}\" must be true or false, not \"{text}\""));
 
     private T? Reason<T>(string key) where T : struct, Enum =>
         Get(key) is not { } text ? null

@@ -56,6 +56,8 @@ public sealed class DesktopSettingsTests
     [InlineData("store.failNextPurchase", "Broke", "must be one of PurchasingUnavailable")]
     [InlineData("store.failInitialize", "7", "must be one of PurchasingUnavailable")]
     [InlineData("store.leaveNextUnconfirmed", "yes", "must be true or false")]
+    [InlineData("store.loseNextConfirmation", "yes", "must be true or false")]
+    [InlineData("store.failNextValidation", "once", "must be true or false")]
     [InlineData("store.pointsPurchaseAfterSeconds", "soon", "must be a number of seconds")]
     [InlineData("store.pointsPurchaseAfterSeconds", "-1", "must be a number of seconds")]
     public void PhoneStore_Reasons_ByName_AnythingElseIsAClearError(string key, string value, string? message)
@@ -75,6 +77,17 @@ public sealed class DesktopSettingsTests
             [new("store.pointsPurchase", "gp_coins"), new("store.pointsPurchaseAfterSeconds", "2.5")]);
 
         Assert.Equal(("gp_coins", (double?)2.5), (settings.PhoneStore.PointsPurchase, settings.PhoneStore.PointsPurchaseAfterSeconds));
+    }
+
+    [Fact]
+    public void OneShotFailures_OffUnlessSet_OnByTheirKeys()
+    {
+        var unset = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), []);
+        var set = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable { ["THORNVALE_store__loseNextConfirmation"] = "true" },
+            [new("store.failNextValidation", "True"), new("payments.loseNextAcknowledgement", "true")]);
+
+        Assert.Equal((false, false, false), (unset.PhoneStore.LoseNextConfirmation, unset.PhoneStore.FailNextValidation, unset.Payments.LoseNextAcknowledgement));
+        Assert.Equal((true, true, true), (set.PhoneStore.LoseNextConfirmation, set.PhoneStore.FailNextValidation, set.Payments.LoseNextAcknowledgement));
     }
 
     [Fact]
@@ -102,6 +115,7 @@ public sealed class DesktopSettingsTests
     [InlineData("payments.PageSandbox", "http://pay.example/payments", "must use https unless it is this machine")]
     [InlineData("payments.CertificateHost", "impact.example", "must be an absolute http or https address")]
     [InlineData("payments.externalLinksAvailable", "maybe", "must be true or false")]
+    [InlineData("payments.loseNextAcknowledgement", "maybe", "must be true or false")]
     public void Payments_HostsMustBeHttpsOffThisMachine_AnythingElseIsAClearError(string key, string value, string? message)
     {
         var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), [new(key, value)]);

@@ -22,9 +22,13 @@ public sealed partial class GameManager
         ShopTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         if (titleData!.GetDeserializedValue<PaymentPopupFeatureFlagConfig>(ShopManager.CALDERIS_POPUP_VERSION_KEY)?.flow_version is { Length: > 0 } flowVersion)
             ShopTemplates.RegisterChoosePaymentPopup(services.Assets, flowVersion, Host.FindObjectOfType<Vireo.Utils>());
+        var storeSettings = services.PhoneStoreSettings;
+        // The store-points delivery comes once in the launch, not again with each full reload.
+        if (storeSettings.PointsPurchase is not null && !services.Once.Take(PhoneStoreSettings.PointsPurchaseKey))
+            storeSettings = storeSettings with { PointsPurchase = null };
         var store = services.PhoneStore ?? new PhoneStoreStandIn(services.WebRequests, services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost,
             () => facade.session?.AuthToken, services.PurchaseConfirmation ?? (purchaseDialog ??= PurchaseConfirmationDialog.Build(Host)),
-            services.DataFolder, services.PhoneStoreSettings, seconds => Host.Delay(seconds));
+            services.DataFolder, storeSettings, seconds => Host.Delay(seconds));
 #if DEBUG
         // The developers' key for a store-points delivery, on the tools' canvas.
         if (store is PhoneStoreStandIn standIn && Host.FindObjectOfType<ServerNameDrawer>() is { } drawer)
@@ -39,7 +43,10 @@ public sealed partial class GameManager
         var shop = new ShopManager(new ShopManagerParts
         {
             Calderis = calderisPayments,
-            Calls = new ClientShopCalls(facade),
+            Calls = new ClientShopCalls(facade)
+            {
+                FailValidation = () => services.PhoneStoreSettings.FailNextValidation && services.Once.Take(PhoneStoreSettings.FailNextValidationKey),
+            },
             Player = signedIn,
             Catalog = items,
             TitleData = titleData!,
@@ -88,6 +95,7 @@ public sealed partial class GameManager
                 ExternalLinks = new GoogleExternalLinksService(GoogleExternalLinksService.CreatePlatform(payments.ExternalLinks, confirmation)),
                 CountryCode = new PlatformCountryCodeProvider(countryCode.GetCountryCode),
                 Events = paymentEvents,
+                LoseAcknowledgement = () => payments.LoseNextAcknowledgement && services.Once.Take(WebPaymentsSettings.LoseNextAcknowledgementKey),
                 Delay = seconds => Host.Delay(seconds),
             });
     }

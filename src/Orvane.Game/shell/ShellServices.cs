@@ -103,6 +103,9 @@ public sealed record ShellServices
     /// <summary>How the stand-in phone store misbehaves on demand.</summary>
     public PhoneStoreSettings PhoneStoreSettings { get; init; } = new();
 
+    /// <summary>The one-shot settings this launch has taken, kept across the game's full reloads.</summary>
+    public LaunchOnce Once { get; init; } = new();
+
     /// <summary>Who answers the stand-in phone store's purchase dialog; its dialog in the window when none is given.</summary>
     public IPurchaseConfirmation? PurchaseConfirmation { get; init; }
 

@@ -10,6 +10,8 @@ public sealed record PhoneStoreSettings
     public const string FailInitializeKey = "store.failInitialize";
     public const string FailNextPurchaseKey = "store.failNextPurchase";
     public const string LeaveNextUnconfirmedKey = "store.leaveNextUnconfirmed";
+    public const string LoseNextConfirmationKey = "store.loseNextConfirmation";
+    public const string FailNextValidationKey = "store.failNextValidation";
 
     /// <summary>A product the stand-in store delivers as redeemed with store points, at launch or after "store.pointsPurchaseAfterSeconds".</summary>
     public const string PointsPurchaseKey = "store.pointsPurchase";
@@ -27,7 +29,13 @@ public sealed record PhoneStoreSettings
     /// <summary>The game's next confirmation of a purchase is lost, as when the app stops before the store hears it: the purchase is delivered again at the next start.</summary>
     public bool LoseNextConfirmation { get; init; }
 
-    /// <summary>A product redeemed with store points outside the game, delivered once by the store's first start.</summary>
+    /// <summary>
+    /// The server's next validation of a store receipt fails as a lost reply would, once in the launch: the purchase
+    /// stays with the store, which delivers it again at the next start.
+    /// </summary>
+    public bool FailNextValidation { get; init; }
+
+    /// <summary>A product redeemed with store points outside the game, delivered once by the store's first start in the launch.</summary>
     public string? PointsPurchase { get; init; }
 
     /// <summary>Seconds after the store's first start at which <see cref="PointsPurchase"/> arrives; none or 0 is at launch.</summary>

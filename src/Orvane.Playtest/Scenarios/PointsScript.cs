@@ -8,7 +8,9 @@ namespace Orvane.Playtest.Scenarios;
 /// <summary>
 /// Plays turns with the play button until the store's store-points purchase is queued, noting whether a turn was
 /// running then; stops playing, waits for the claim popup (which must not show while a turn runs), taps Claim and
-/// waits until the prizes are in.
+/// waits until the prizes are in. With <see cref="ValidationFails"/>, the purchase's receipt validation fails: the
+/// script checks it stays unconfirmed with the store and unqueued, reloads the game in full once the turn is over,
+/// and claims it when the next start has delivered, validated, queued and confirmed it.
 /// </summary>
 internal sealed class PointsScript : TapScript
 {
@@ -17,6 +19,8 @@ internal sealed class PointsScript : TapScript
         Booting,
         Playing,
         Holding,
+        Keeping,
+        Restarting,
         Waiting,
         Claiming,
         Granting,
@@ -31,8 +35,18 @@ internal sealed class PointsScript : TapScript
     private float holdLeft;
     private int turns;
     private GameManager? root;
+    private string heldFile = "";
+    private string? transactionId;
+    private bool validationFailed;
+    private bool restarted;
 
     public GameManager? Root => root;
+
+    /// <summary>Whether the first validation fails and the purchase is claimed after a full reload.</summary>
+    public bool ValidationFails { get; set; }
+
+    /// <summary>Whether the next start delivered the same purchase again.</summary>
+    public bool Redelivered { get; private set; }
 
     /// <summary>The coins just before Claim was tapped.</summary>
     public long CoinsBefore { get; private set; }
@@ -46,7 +60,11 @@ internal sealed class PointsScript : TapScript
     /// <summary>Raised once when the claim popup shows, for its screenshot.</summary>
     public event Action? OnClaimShown;
 
-    public void Begin(ScriptedPointerBackend backend) => pointer = backend;
+    public void Begin(ScriptedPointerBackend backend, string dataFolder)
+    {
+        pointer = backend;
+        heldFile = Path.Combine(dataFolder, Platform.Store.PhoneStoreStandIn.UnconfirmedFile);
+    }
 
     private GooglePointsManager? Points => root?.shopManager?.googlePointsManager;
 
@@ -73,9 +91,18 @@ internal sealed class PointsScript : TapScript
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, gamePlayManager.currentPillar: not null,
-                router.buildButton: not null, shopManager.googlePointsManager: not null } booted:
+                router.buildButton: not null, shopManager.googlePointsManager: not null, shopManager.shop: not null } booted:
                 root = booted;
+                Listen(booted.shopManager.shop);
                 phase = Phase.Playing;
+                break;
+            case Phase.Playing when ValidationFails && Points!.QueueSize > 0:
+                Fail("the store-points purchase was queued though its validation failed");
+                break;
+            // The failed validation ends the delivery; the turn it came in ends first.
+            case Phase.Playing when ValidationFails && validationFailed && !TurnRunning:
+                phase = Phase.Keeping;
+                wait = SettleSeconds;
                 break;
             case Phase.Playing when Points!.QueueSize > 0:
                 // Queued between turns, it shows at once: the run wanted it to wait for a turn.
@@ -102,6 +129,27 @@ internal sealed class PointsScript : TapScript
                 pointer.PointerHeld = false;
                 phase = Phase.Playing;
                 break;
+            case Phase.Keeping:
+                if (Points!.QueueSize > 0)
+                    Fail("the store-points purchase was queued though its validation failed");
+                else if (Held() is not true)
+                    Fail("the store-points purchase whose validation failed was not kept unconfirmed with the store");
+                else
+                {
+                    // A full reload starts the next run of the app; the store delivers what it holds.
+                    root!.ReloadFromStartingScene();
+                    root = null;
+                    restarted = true;
+                    phase = Phase.Restarting;
+                    wait = SettleSeconds;
+                }
+                break;
+            case Phase.Restarting when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true,
+                shopManager.googlePointsManager: not null, shopManager.shop: not null } reloaded:
+                root = reloaded;
+                Listen(reloaded.shopManager.shop);
+                phase = Phase.Waiting;
+                break;
             // The popup is drawn for a moment before its screenshot and the tap.
             case Phase.Waiting when Claim is RewardClaimPopup { claim.GameObject.ActiveInHierarchy: true }:
                 phase = Phase.Claiming;
@@ -109,15 +157,56 @@ internal sealed class PointsScript : TapScript
                 break;
             case Phase.Claiming when Claim is RewardClaimPopup { claim: { } button }:
                 OnClaimShown?.Invoke();
+                // The next start's delivery is queued as the same order the store kept.
+                Redelivered = restarted && Points!.Pending.Any(p => p.TransactionId == transactionId);
                 CoinsBefore = root!.player!.GetCoins();
                 Press(button);
                 phase = Phase.Granting;
                 wait = SettleSeconds;
                 break;
+            case Phase.Granting when ValidationFails && Points is { QueueSize: 0, IsShowing: false } && root!.player!.GetCoins() > CoinsBefore:
+                if (!Redelivered)
+                    Fail("the next start did not deliver the store-points purchase again");
+                else if (Held() is not false)
+                    Fail("the store-points purchase was claimed but never confirmed to the store");
+                else
+                {
+                    phase = Phase.Done;
+                    pointer.Finished = true;
+                }
+                break;
             case Phase.Granting when Points is { QueueSize: 0, IsShowing: false } && root!.player!.GetCoins() > CoinsBefore:
                 phase = Phase.Done;
                 pointer.Finished = true;
                 break;
+        }
+    }
+
+    // The first start's delivery of the points item and the failure of its validation.
+    private void Listen(Pellion.Shop shop)
+    {
+        shop.OnStoreOriginationSuccess += (item, purchase, _, _) =>
+        {
+            if (item.ItemID != PointsScenario.ItemId || purchase is null)
+                return;
+            if (!restarted)
+                transactionId = purchase.TransactionId;
+        };
+        shop.OnFailedPurchase += (item, _, _, _) => validationFailed |= !restarted && item.ItemID == PointsScenario.ItemId;
+    }
+
+    // Whether the stand-in store still holds the purchase unconfirmed; none while its file is being written.
+    private bool? Held()
+    {
+        if (transactionId is null)
+            return false;
+        try
+        {
+            return File.Exists(heldFile) && File.ReadAllText(heldFile).Contains(transactionId, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 

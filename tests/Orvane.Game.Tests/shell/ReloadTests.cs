@@ -1,4 +1,6 @@
 using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.support;
+using Orvane.Platform.Store;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 
@@ -53,6 +55,44 @@ public sealed class ReloadTests
         string user = fresh.player.GetNakamaId()!;
         Assert.Equal(fresh.player.GetSteps(), await boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Balance(user, CurrencyCodes.Steps)));
     }
+
+    // The store's one-shot settings hold once in the launch: after the full reload the kept purchase is validated
+    // (the failure is not taken again) and no second store-points purchase is delivered.
+    [Fact]
+    public async Task Reload_TakesTheStoreOneShotsOnce_TheKeptPointsPurchaseIsValidatedQueuedAndConfirmed()
+    {
+        using var folder = new TempFolder();
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin, servicesEdit: services => services with
+        {
+            DataFolder = folder.Path,
+            PhoneStoreSettings = new() { PointsPurchase = "gp_coins", FailNextValidation = true },
+        });
+        string heldFile = Path.Combine(folder.Path, PhoneStoreStandIn.UnconfirmedFile);
+        boot.Start();
+        var first = OnTheRoad(boot);
+        boot.RunUntil(() => Held(heldFile).Count == 1);
+        boot.RunFor(2f);
+        var heldAfterFailure = Held(heldFile);
+        int queuedAfterFailure = first.shopManager!.googlePointsManager!.QueueSize;
+
+        boot.Host.Post(first.ReloadFromStartingScene);
+        boot.RunUntil(() => first.GameObject.IsDestroyed);
+        // Its claim popup comes with the start, so the road is not waited for.
+        boot.BootToGame();
+        var second = boot.Root;
+        boot.RunUntil(() => second.shopManager?.googlePointsManager?.QueueSize > 0);
+        boot.RunFor(2f);
+
+        Assert.Equal(0, queuedAfterFailure);
+        Assert.Equal(heldAfterFailure, second.shopManager!.googlePointsManager!.Pending.Select(p => p.TransactionId));
+        Assert.Empty(Held(heldFile));
+    }
+
+    // The transaction ids the stand-in store holds unconfirmed.
+    private static List<string> Held(string file) =>
+        File.Exists(file)
+            ? System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.EnumerateArray().Select(p => p.GetProperty("TransactionId").GetString()!).ToList()
+            : [];
 
     [Fact]
     public async Task DisposeManagers_OfABootedRoot_GoInOrderAndAreAllLetGo()

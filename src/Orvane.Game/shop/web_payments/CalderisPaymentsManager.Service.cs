@@ -40,6 +40,8 @@ public sealed partial class CalderisPaymentsManager
 
     private async Task AcknowledgeInternal(string purchaseToken)
     {
+        if (services.LoseAcknowledgement?.Invoke() == true)
+            throw new InvalidOperationException("The acknowledgement was lost on the way to the payment service.");
         var response = await Post<AcknowledgeTransactionRequestDto, CommonResponseDto>(urlsResolver.GetPpsApiUrl() + "/payment/transaction/acknowledge",
             new AcknowledgeTransactionRequestDto { packageName = settings.PackageName, purchaseToken = purchaseToken });
         if (response.responseCode != ResponseCode.RESULT_OK)

@@ -23,6 +23,9 @@ public sealed record CalderisPaymentsServices
 
     public required CalderisPlatformEvents Events { get; init; }
 
+    /// <summary>Whether the acknowledgement about to be sent is lost instead (a stand-in setting); none sends every one.</summary>
+    public Func<bool>? LoseAcknowledgement { get; init; }
+
     /// <summary>Waits on the engine's clock, in seconds.</summary>
     public required Func<double, Task> Delay { get; init; }
 }

@@ -13,6 +13,9 @@ public sealed record WebPaymentsSettings
     public const string PagePath = "/payments";
     public const string CertificatePath = "/impact";
 
+    /// <summary>The key of <see cref="LoseNextAcknowledgement"/>, also what a scripted run sets.</summary>
+    public const string LoseNextAcknowledgementKey = "payments.loseNextAcknowledgement";
+
     /// <summary>The payment service's origin with "{0}" for the environment name.</summary>
     public string? ServiceHost { get; init; }
 
@@ -29,6 +32,12 @@ public sealed record WebPaymentsSettings
     public string? CountryCode { get; init; } = "US";
 
     public ExternalLinksSettings ExternalLinks { get; init; } = new();
+
+    /// <summary>
+    /// The game's next acknowledgement to the payment service is lost, once in the launch, as when the app stops before
+    /// it is sent: the purchase stays approved there and is restored at the next start.
+    /// </summary>
+    public bool LoseNextAcknowledgement { get; init; }
 
     public string ServiceHostFor(Uri contentHost) => ServiceHost ?? Origin(contentHost) + ServicePathPattern;
 

@@ -39,7 +39,7 @@ public sealed class BootHarness : IAsyncDisposable
     private TimeSpan _lastMove;
 
     private BootHarness(BootServer server, Dictionary<string, string> settings, Func<GameManager, Task>? loginStep, INetworkUI? networkUI,
-        bool serverAnalytics, SignInIdentity? facebookIdentity)
+        bool serverAnalytics, SignInIdentity? facebookIdentity, Func<ShellServices, ShellServices>? servicesEdit)
     {
         Server = server;
         Host.UnhandledException += e => Errors.Add(e);
@@ -86,6 +86,8 @@ public sealed class BootHarness : IAsyncDisposable
             LoginStep = loginStep,
             Browser = Browser,
         };
+        if (servicesEdit is not null)
+            Services = servicesEdit(Services);
         var starting = new StartingSceneServices
         {
             Facebook = Services.Facebook,
@@ -153,12 +155,13 @@ public sealed class BootHarness : IAsyncDisposable
     /// <summary>
     /// A harness on a fresh server; settings override the boot's defaults (the hosts point at the server). The content
     /// edit changes the server's copy of the content, given its folder. The Facebook identity is the one every Facebook
-    /// login signs in (none: every login is cancelled).
+    /// login signs in (none: every login is cancelled). The services edit changes the boot's services once they are built.
     /// </summary>
     public static async Task<BootHarness> CreateAsync(Dictionary<string, string>? settings = null, Func<GameManager, Task>? loginStep = null,
         Action<System.Text.Json.Nodes.JsonObject>? accountEdit = null, INetworkUI? networkUI = null, bool serverAnalytics = false,
-        TimeProvider? serverClock = null, Action<string>? contentEdit = null, SignInIdentity? facebookIdentity = null) =>
-        new(await BootServer.StartAsync(accountEdit, serverClock, contentEdit), settings ?? [], loginStep, networkUI, serverAnalytics, facebookIdentity);
+        TimeProvider? serverClock = null, Action<string>? contentEdit = null, SignInIdentity? facebookIdentity = null,
+        Func<ShellServices, ShellServices>? servicesEdit = null) =>
+        new(await BootServer.StartAsync(accountEdit, serverClock, contentEdit), settings ?? [], loginStep, networkUI, serverAnalytics, facebookIdentity, servicesEdit);
 
     /// <summary>Posts the analytics batch now and gives back what the server has kept of the player's events.</summary>
     public async Task<IReadOnlyList<string>> KeptEventNames()
