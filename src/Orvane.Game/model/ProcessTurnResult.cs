@@ -14,4 +14,7 @@ public sealed record ProcessTurnResult
 
     /// <summary>An extra reward of the GAE points event, or none.</summary>
     public GaeExtraReward? gae_extra_reward { get; set; }
+
+    /// <summary>The album bar's prizes the server booked with a card landed on, or none.</summary>
+    public List<PrizeBundle>? album_bar_prizes { get; set; }
 }
