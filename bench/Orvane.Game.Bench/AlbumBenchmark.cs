@@ -49,5 +49,5 @@ public class AlbumBenchmark
 
     /// <summary>A five-card pack opened on the server: ticket, draw, stars and the reply.</summary>
     [Benchmark]
-    public int GrantFiveCardPack() => _game.Run(() => _game.Client.GrantCardChest(BigPack)).Length;
+    public int GrantFiveCardPack() => _game.Run(() => _game.Client.GrantCardChest(BigPack)).Cards.Length;
 }

@@ -17,4 +17,7 @@ public sealed record ProcessTurnResult
 
     /// <summary>The server's steps once the turn's bet was taken; none from a server that does not say.</summary>
     public long? steps { get; set; }
+
+    /// <summary>The album bar's prizes the server booked with a card landed on, or none.</summary>
+    public List<PrizeBundle>? album_bar_prizes { get; set; }
 }

@@ -1,4 +1,9 @@
+using System.Text.Json;
+
 namespace Orvane.Pellion;
+
+/// <summary>A pack the server opened: the cards drawn, in its order, and the album bar's prizes it booked with them.</summary>
+public sealed record CardPackGrant(string[] Cards, List<PrizeBundle> BarPrizes);
 
 public sealed partial class Client
 {
@@ -13,6 +18,9 @@ public sealed partial class Client
 
     private const string ConsumeCardEvent = "ConsumeCard";
 
+    /// <summary>The reply member listing the album bar's prizes the server booked with a card or pack.</summary>
+    public const string ALBUM_BAR_PRIZES_KEY = "album_bar_prizes";
+
     /// <summary>The player's album and trading state.</summary>
     public Task<CollectionData> FetchCollection() =>
         RpcCall(CallEvents.Standard("FetchCollection"), GET_COLLECTION, string.Empty, JsonRead<CollectionData>);
@@ -21,16 +29,44 @@ public sealed partial class Client
     public Task<List<TicketCustomData>> GetCardPacksData() =>
         RpcCall(CallEvents.Standard(GET_ALL_CARD_PACK_TYPES), GET_ALL_CARD_PACK_TYPES, string.Empty, JsonRead<List<TicketCustomData>>);
 
-    /// <summary>Opens a card pack on the server; the granted cards' item ids. The transaction id goes into the failure detail.</summary>
-    public Task<string[]> GrantCardChest(string itemId)
+    /// <summary>
+    /// Opens a card pack on the server; the granted cards' item ids and the album bar's prizes booked with them. The
+    /// transaction id goes into the failure detail.
+    /// </summary>
+    public Task<CardPackGrant> GrantCardChest(string itemId)
     {
         var transactionId = NewTransactionId();
-        return RpcCall(CallEvents.Standard("GrantCardChest"), GRANT_CARD_PACK, Write(new() { ["pack_id"] = itemId, ["transaction_id"] = transactionId }),
-            JsonRead<string[]>, detail: $" | itemId={itemId}, transactionId={transactionId}");
+        return RpcCall(CallEvents.Standard("GrantCardChest"), GRANT_CARD_PACK,
+            Write(new() { ["pack_id"] = itemId, ["transaction_id"] = transactionId, ["with_album_bar_prizes"] = true }),
+            ReadPackGrant, detail: $" | itemId={itemId}, transactionId={transactionId}");
     }
 
-    /// <summary>Spends a joker card on a chosen card; its start and completion events carry both ids.</summary>
-    public Task ConsumeCard(string consumableCardId, string cardIdToGiveAfterConsumption)
+    // A server that lists no bar prizes answers the bare array of cards: it booked none.
+    private static CardPackGrant ReadPackGrant(string payload)
+    {
+        using var reply = JsonDocument.Parse(payload);
+        if (reply.RootElement.ValueKind == JsonValueKind.Array)
+            return new CardPackGrant(JsonRead<string[]>(payload), []);
+        var cards = reply.RootElement.TryGetProperty("cards", out var list) ? list.Deserialize<string[]>(ContentJson.Shared) : null;
+        return new CardPackGrant(cards ?? throw new JsonException("The pack reply has no cards."), ReadBarPrizes(reply.RootElement));
+    }
+
+    /// <summary>The album bar's prizes a card reply lists; none when it lists none.</summary>
+    public static List<PrizeBundle> ReadBarPrizes(string payload)
+    {
+        if (string.IsNullOrWhiteSpace(payload))
+            return [];
+        using var reply = JsonDocument.Parse(payload);
+        return ReadBarPrizes(reply.RootElement);
+    }
+
+    private static List<PrizeBundle> ReadBarPrizes(JsonElement reply) =>
+        reply.ValueKind == JsonValueKind.Object && reply.TryGetProperty(ALBUM_BAR_PRIZES_KEY, out var prizes) && prizes.ValueKind == JsonValueKind.Array
+            ? prizes.Deserialize<List<PrizeBundle>>(ContentJson.Shared) ?? []
+            : [];
+
+    /// <summary>Spends a joker card on a chosen card; its start and completion events carry both ids. The album bar's prizes it booked.</summary>
+    public Task<List<PrizeBundle>> ConsumeCard(string consumableCardId, string cardIdToGiveAfterConsumption)
     {
         var transactionId = NewTransactionId();
         _ = SendEvent(ConsumeCardEvent + StartedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
@@ -43,7 +79,7 @@ public sealed partial class Client
         return GameServerCall(new CallEvents(null, null, ConsumeCardEvent + FailedSuffix), () => Rpc(USE_JOKER, payload), reply =>
             {
                 _ = SendEvent(ConsumeCardEvent + CompletedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
-                return true;
+                return ReadBarPrizes(reply.Payload);
             },
             detail: $" | consumableCardId: {consumableCardId}, cardIdToGiveAfterConsumption: {cardIdToGiveAfterConsumption}");
     }
@@ -58,11 +94,11 @@ public sealed partial class Client
         RpcCall(CallEvents.Standard(SEND_ALBUM_CARD), SEND_ALBUM_CARD, TradePayload(setId, cardId, receiverUserId), _ => true,
             detail: $" | setId={setId}, cardId={cardId}, receiverUserId={receiverUserId}");
 
-    /// <summary>Collects a copy a friend sent.</summary>
-    public Task CollectCard(string card_id, string senderUserId) =>
+    /// <summary>Collects a copy a friend sent; the album bar's prizes it booked.</summary>
+    public Task<List<PrizeBundle>> CollectCard(string card_id, string senderUserId) =>
         RpcCall(CallEvents.Standard("CollectCard"), COLLECT_ALBUM_CARD,
             Write(new() { ["card_id"] = card_id, ["sender_user_id"] = senderUserId, ["transaction_id"] = NewTransactionId() }),
-            _ => true, detail: " | card_id: " + card_id);
+            ReadBarPrizes, detail: " | card_id: " + card_id);
 
     /// <summary>Starts a completed album again; the transaction id lets the server drop a retried call.</summary>
     public Task ReCompleteAlbum() =>

@@ -492,6 +492,7 @@ public sealed partial class GameManager
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
         parts.Turns.SetExtraReward = gaeEventManager!.SetExtraReward;
+        parts.Turns.AddAlbumBarPrizes = prizes => cardsCollection?.AddBarPrizes(prizes);
         parts.Turns.collectableManager = collectableManager;
         CollectablesSceneHooks(hub, parts.Road);
         hub.buildButton = parts.PlayButton;

@@ -222,6 +222,9 @@ public partial class ShopItem
 
     public void ResetItemUseCase() => Usages = 0;
 
+    /// <summary>A run of uses whose cooldown has ended: its count is old, since the server starts the uses again.</summary>
+    public bool CooldownEndedOnItsUses => !InCooldown && UsagesBeforeCooldown > 0 && Usages > 0 && Usages % UsagesBeforeCooldown == 0;
+
     private bool IsNotSoldOut() => Availability == 0 || Usages < Availability;
 
     // Counted after every completed purchase; a run of purchases can start a cooldown.

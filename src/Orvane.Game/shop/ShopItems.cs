@@ -85,7 +85,8 @@ public sealed class ShopItems(ShopItemServices services)
             var held = items!;
             var ids = await client.FetchStoreItemIds();
             UpdateTimers(serverTime);
-            var gone = held.RemoveAll(item => item.SecondsRemaining < 1 || !ids.Contains(item.ID));
+            // An item whose cooldown has ended is fetched again, so the store shows the server's count of its uses.
+            var gone = held.RemoveAll(item => item.SecondsRemaining < 1 || !ids.Contains(item.ID) || item.CooldownEndedOnItsUses);
             ids.RemoveAll(id => held.Any(item => item.ID == id));
             LastFetchChanged = gone > 0 || ids.Count > 0;
             if (ids.Count == 0)

@@ -12,8 +12,11 @@ namespace Orvane.LocalServer.Cards;
 /// </summary>
 internal static class CardCredit
 {
-    /// <summary>Credits one copy of an album card, bet 1's share of a landing on its pillar item.</summary>
-    public static void Grant(StoreTransaction store, RpcContext context, AlbumContent.Card card)
+    /// <summary>The reply member that lists the album bar's prizes a call booked, so the device pays those and no others.</summary>
+    public const string BarPrizesKey = "album_bar_prizes";
+
+    /// <summary>Credits one copy of an album card, bet 1's share of a landing on its pillar item; the album bar's prizes it booked, in order.</summary>
+    public static IReadOnlyList<PrizeBundle> Grant(StoreTransaction store, RpcContext context, AlbumContent.Card card)
     {
         var album = context.Content.Get<AlbumContent>();
         // One read of the inventory serves the count before and the set check; the season is read only for a completion.
@@ -30,12 +33,12 @@ internal static class CardCredit
         }
         if (card.IsJoker)
         {
-            return;
+            return [];
         }
         if (copies > 0)
         {
             store.Wallets.Add(context.UserId, AlbumContent.BlueStarsCode, card.Rarity);
-            return;
+            return [];
         }
         if (context.Content.Catalogue.TryFind(card.Id + AlbumContent.BundleSuffix, out var bundle))
         {
@@ -50,41 +53,57 @@ internal static class CardCredit
         var set = album.Sets.First(s => s.Id == card.SetId);
         if (AlbumSeason.Current(store, context.UserId, context.Content, context.Clock.GetUtcNow()) is not { } season)
         {
-            return;
+            return [];
         }
-        PayAlbumBar(store, context, album, season, before, after);
+        var barPrizes = PayAlbumBar(store, context, album, season, before, after);
         if (set.CardIds.All(id => after[id] > 0))
         {
             PayCompletions(store, context, album, season, before, after);
         }
+        return barPrizes;
+    }
+
+    /// <summary>Writes the album bar's booked prizes as the reply member the device pays from.</summary>
+    public static void WriteBarPrizes(System.Text.Json.Utf8JsonWriter writer, IReadOnlyList<PrizeBundle> prizes)
+    {
+        writer.WriteStartArray(BarPrizesKey);
+        foreach (var prize in prizes)
+        {
+            prize.Write(writer);
+        }
+        writer.WriteEndArray();
     }
 
     /// <summary>
     /// Pays the album bar's prizes that the distinct album cards gained cross, as the device's bar pays them: the bar's
-    /// score is the number of distinct album cards held, so the server books what the device shows.
+    /// score is the number of distinct album cards held, so the server books what the device shows. The prizes booked,
+    /// in order, go back in the reply.
     /// </summary>
-    public static void PayAlbumBar(StoreTransaction store, RpcContext context, AlbumContent album, AlbumSeason.Season season,
+    public static IReadOnlyList<PrizeBundle> PayAlbumBar(StoreTransaction store, RpcContext context, AlbumContent album, AlbumSeason.Season season,
         IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
     {
         if (season.Bar is not { } bar)
         {
-            return;
+            return [];
         }
         var cardIds = album.Sets.Where(s => s.Id != AlbumContent.JokerSet).SelectMany(s => s.CardIds).Distinct(StringComparer.Ordinal).ToList();
         int distinctBefore = cardIds.Count(id => before.GetValueOrDefault(id) > 0);
         int gained = cardIds.Count(id => after.GetValueOrDefault(id) > 0) - distinctBefore;
         if (gained <= 0)
         {
-            return;
+            return [];
         }
         var catalogue = context.Content.Catalogue;
         var position = LiveOps.TrackPosition.Place(bar, distinctBefore);
         var level = PlayerFacts.Level(store, context.UserId);
         var target = new PrizeTarget(store, context.UserId, context.Content);
-        foreach (var prize in position.CalculatePrizes(gained, bundle => PrizeRoutine.IsValid(context.Content, PrizeRoutine.FromBundle(catalogue, bundle))).SelectMany(g => g))
+        var prizes = position.CalculatePrizes(gained, bundle => PrizeRoutine.IsValid(context.Content, PrizeRoutine.FromBundle(catalogue, bundle)))
+            .SelectMany(g => g).ToList();
+        foreach (var prize in prizes)
         {
             PrizeRoutine.Grant(target, prize, null, bar.MultiplierId.Length == 0 ? null : bar.MultiplierId, level, 1);
         }
+        return prizes;
     }
 
     /// <summary>Pays the prize of each set, and of the album, that the counts complete and that was not complete before.</summary>

@@ -15,6 +15,8 @@ internal static class CardRpcs
     private const int TradableMinimum = 2;
     private const string TransactionKey = "transaction_id";
     private const string NeverText = "0001-01-01T00:00:00Z";
+    private const string WithBarPrizesKey = "with_album_bar_prizes";
+    private const string CardsKey = "cards";
 
     public static void Register(RpcRegistry rpcs)
     {
@@ -107,11 +109,14 @@ internal static class CardRpcs
 
     // Opens a pack against one unopened ticket of the player's; the drawn cards are the reply, replayed for a repeated id.
     // The server credits what the device shows: stars for each card new before the pack, blue stars for each listed
-    // card held more than once afterwards, and the prize of each set and of the album the pack completes.
+    // card held more than once afterwards, the album bar's prizes the pack crosses, and the prize of each set and of the
+    // album the pack completes. A caller that asks for the bar's prizes gets {"cards", "album_bar_prizes"}; any other
+    // gets the bare array of cards it reads.
     private static async ValueTask<string> GrantCardPackAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var packId = request.Text("pack_id");
+        var withBarPrizes = request.OptionalFlag(WithBarPrizesKey) ?? false;
         var album = context.Content.Get<AlbumContent>();
         var pack = album.Packs.FirstOrDefault(p => p.ItemId == packId) ?? throw Refusals.Refuse($"pack_id: '{packId}' is not a card pack.");
         return await context.OnceAsync(request.OptionalText(TransactionKey), async store =>
@@ -148,16 +153,27 @@ internal static class CardRpcs
             {
                 store.Wallets.Add(context.UserId, AlbumContent.BlueStarsCode, blueStars);
             }
+            IReadOnlyList<Prizes.PrizeBundle> barPrizes = [];
             if (season is not null)
             {
-                CardCredit.PayAlbumBar(store, context, album, season, before, after);
+                barPrizes = CardCredit.PayAlbumBar(store, context, album, season, before, after);
                 CardCredit.PayCompletions(store, context, album, season, before, after);
             }
             return JsonText.BuildString(writer =>
             {
-                writer.WriteStartArray();
+                if (!withBarPrizes)
+                {
+                    writer.WriteStartArray();
+                    drawn.ForEach(writer.WriteStringValue);
+                    writer.WriteEndArray();
+                    return;
+                }
+                writer.WriteStartObject();
+                writer.WriteStartArray(CardsKey);
                 drawn.ForEach(writer.WriteStringValue);
                 writer.WriteEndArray();
+                CardCredit.WriteBarPrizes(writer, barPrizes);
+                writer.WriteEndObject();
             });
         });
     }
@@ -182,8 +198,7 @@ internal static class CardRpcs
             {
                 throw Refusals.Refuse("No joker held.");
             }
-            CardCredit.Grant(store, context, card);
-            return ValueTask.FromResult(string.Empty);
+            return ValueTask.FromResult(BarPrizesReply(CardCredit.Grant(store, context, card)));
         });
     }
 
@@ -269,10 +284,17 @@ internal static class CardRpcs
                 inbox.RemoveAt(entry);
                 CardTrades.SaveInbox(store, context.UserId, inbox);
             }
-            CardCredit.Grant(store, context, card);
-            return ValueTask.FromResult(string.Empty);
+            return ValueTask.FromResult(BarPrizesReply(CardCredit.Grant(store, context, card)));
         });
     }
+
+    // The answer of a call that brings one card: the album bar's prizes it booked, which the device pays.
+    private static string BarPrizesReply(IReadOnlyList<Prizes.PrizeBundle> prizes) => JsonText.BuildString(writer =>
+    {
+        writer.WriteStartObject();
+        CardCredit.WriteBarPrizes(writer, prizes);
+        writer.WriteEndObject();
+    });
 
     // Starts a completed album again while the season allows one more completion: every count, the joker's too, goes
     // back to 0, as the device resets its album.

@@ -29,8 +29,8 @@ internal static class LandingCredit
     /// <summary>The steps an album card's landing gives beside the card: the bet's share above one.</summary>
     public static long CardSteps(long bet) => bet - 1;
 
-    /// <summary>Credits a landed collectable; a kind that pays nothing credits nothing.</summary>
-    public static void Credit(StoreTransaction store, RpcContext context, CatalogueItem item, long level, long bet)
+    /// <summary>Credits a landed collectable; a kind that pays nothing credits nothing. The album bar's prizes a card booked, in order.</summary>
+    public static IReadOnlyList<Prizes.PrizeBundle> Credit(StoreTransaction store, RpcContext context, CatalogueItem item, long level, long bet)
     {
         if (item.ItemClass == PillarDraw.CollectableClass)
         {
@@ -40,12 +40,14 @@ internal static class LandingCredit
                  && AlbumContent.CardIdOf(item.CustomData) is { } cardId
                  && context.Content.Get<AlbumContent>().Cards.TryGetValue(cardId, out var card))
         {
-            CardCredit.Grant(store, context, card);
+            var barPrizes = CardCredit.Grant(store, context, card);
             if (CardSteps(bet) is > 0 and var steps)
             {
                 store.Wallets.Add(context.UserId, EnergyCycle.Steps, steps);
             }
+            return barPrizes;
         }
+        return [];
     }
 
     private static void CreditCurrencies(StoreTransaction store, RpcContext context, CatalogueItem item, long level, long bet)

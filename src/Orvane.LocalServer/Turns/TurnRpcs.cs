@@ -61,6 +61,7 @@ internal static partial class TurnRpcs
                 context.Clock.GetUtcNow());
             string? extraReward = null;
             bool? credited = null;
+            IReadOnlyList<Prizes.PrizeBundle> barPrizes = [];
             if (turn.ItemId is { } landedId)
             {
                 bool queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
@@ -84,7 +85,7 @@ internal static partial class TurnRpcs
                 // A running points event pays its own collectables; without one they pay as any other, as on the device.
                 if (gaeRun is null && !TurnRules.IsSocial(landedId))
                 {
-                    credited = CreditLanding(context, store, turn, landedId, queued, level);
+                    (credited, barPrizes) = CreditLanding(context, store, turn, landedId, queued, level);
                 }
             }
             var next = new List<(string Id, string Type)>();
@@ -122,6 +123,10 @@ internal static partial class TurnRpcs
                 {
                     writer.WriteBoolean("landing_credited", paid);
                 }
+                if (barPrizes.Count > 0)
+                {
+                    Cards.CardCredit.WriteBarPrizes(writer, barPrizes);
+                }
                 writer.WriteEndObject();
             });
         });
@@ -146,18 +151,15 @@ internal static partial class TurnRpcs
     }
 
     // Only an item the server drew for the player, or its bucket's default, pays; any other id pays nothing, and the turn still counts.
-    private static bool CreditLanding(RpcContext context, Storage.StoreTransaction store, Turn turn, string itemId, bool queued, long level)
+    // A card's landing gives back the album bar's prizes it booked.
+    private static (bool Paid, IReadOnlyList<Prizes.PrizeBundle> BarPrizes) CreditLanding(RpcContext context, Storage.StoreTransaction store, Turn turn, string itemId, bool queued, long level)
     {
         if (!queued && !turn.Bucket.Defaults.Contains(itemId, StringComparer.Ordinal))
         {
             LogLandingNotCredited(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, itemId);
-            return false;
+            return (false, []);
         }
-        if (context.Content.Catalogue.TryFind(itemId, out var item))
-        {
-            LandingCredit.Credit(store, context, item!, level, turn.Bet);
-        }
-        return true;
+        return (true, context.Content.Catalogue.TryFind(itemId, out var item) ? LandingCredit.Credit(store, context, item!, level, turn.Bet) : []);
     }
 
     // ItemId: the item landed on, or none for a fall. SocialGame: the social game landed on ("Attack", "Steal"), whose match the turn's bet pays for.

@@ -24,7 +24,7 @@ public sealed class CardCallTests : IAsyncLifetime
         var attempts = _harness.Adapter.Payloads(Client.GRANT_CARD_PACK);
         Assert.Equal(2, attempts.Count);
         Assert.Equal(attempts[0], attempts[1]);
-        Assert.Equal(3, cards.Length);
+        Assert.Equal(3, cards.Cards.Length);
         Assert.Equal((1, 3), await _harness.StoreAsync(store =>
         {
             var held = store.Inventory.List(_harness.UserId);

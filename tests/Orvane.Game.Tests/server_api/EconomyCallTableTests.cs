@@ -60,7 +60,7 @@ public sealed partial class EconomyCallTableTests(EconomyTableFixture fixture) :
         ["FetchCollection"] = new((c, _) => c.FetchCollection(), "POST", "GetCollection", "", Std("FetchCollection")),
         ["GetCardPacksData"] = new((c, _) => c.GetCardPacksData(), "POST", "GetAllCardPackTypes", "", Std("GetAllCardPackTypes")),
         ["GrantCardChest"] = new((c, _) => c.GrantCardChest("card_pack_basic"), "POST", "GrantCardPack",
-            """{"pack_id":"card_pack_basic","transaction_id":"{guid}"}""", Std("GrantCardChest")),
+            """{"pack_id":"card_pack_basic","transaction_id":"{guid}","with_album_bar_prizes":true}""", Std("GrantCardChest")),
         ["ConsumeCard"] = new((c, _) => c.ConsumeCard("joker_card", "card_1_4"), "POST", "UseJoker",
             """{"selected_card_id":"card_1_4","joker_card_item_id":"joker_card","transaction_id":"{guid}"}""", Std("ConsumeCard")),
         ["RequestCard"] = new((c, f) => c.RequestCard("set_2", "card_2_1", f.FriendId), "POST", "RequestAlbumCard", null, Std("RequestAlbumCard"),

@@ -1,6 +1,7 @@
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.shop.support;
 using Orvane.Pellion;
+using Orvane.Tessary;
 using Orvane.Platform.Store;
 
 namespace Orvane.Game.Tests.shop;
@@ -102,6 +103,39 @@ public sealed class ShopTests : IAsyncLifetime
         _rig.RunUntilEvents(() => shop.BuyProductId(itemId, _rig.Player.virtualCurrency), 3);
 
         Assert.Equal([$"origination {itemId} VC", $"granted {itemId} VC", $"{(success.Length > 0 ? success : "item purchased")} {itemId} VC"], _rig.Events);
+    }
+
+    // The daily gift sells once a day: bought to its limit, its cooldown ended on a clock both sides share, the store
+    // reloads as at a counter's end and shows the server's count of uses (none again), and the sale goes through on the
+    // server and on the device.
+    [Fact]
+    public async Task DailyItem_BoughtToItsLimit_AfterItsCooldownTheStoreShowsTheServersCount_AndSellsAgainOnBothSides()
+    {
+        await using var rig = await ShopRig.StartAsync(serverOnTheShopClock: true);
+        var store = await ShopManagerRig.StartAsync(rig);
+        await rig.Harness.Run(_ => rig.Player.LoadVirtualCurrencies());
+        var coins = await rig.Harness.BalanceAsync("CN");
+        void Buy()
+        {
+            var before = store.Analytics.Count(a => a["event"] == ShopManager.ANALYTICS_SHOP_ITEM_GRANTED);
+            rig.Harness.Engine.OnMain(() => store.Manager.BuyProduct("daily_gift"));
+            rig.Harness.Engine.RunUntil(() => store.Analytics.Count(a => a["event"] == ShopManager.ANALYTICS_SHOP_ITEM_GRANTED) > before
+                && store.Manager.isRefreshStoreOn && !store.Manager.IsPurchasing);
+            rig.Harness.Engine.Settle();
+        }
+        int Uses() => store.Manager.shop!.FindShopItem("daily_gift")!.Usages;
+
+        Buy();
+        var usedUp = Uses();
+        rig.Harness.Engine.OnMain(() => rig.Clock.Advance(86_400));
+        rig.Harness.Engine.Settle();
+        await rig.Harness.Run(_ => store.Manager.UpdateStoreItems(false));
+        var afterCooldown = Uses();
+        Buy();
+
+        Assert.Equal((1, 0, 1), (usedUp, afterCooldown, Uses()));
+        Assert.Equal(coins + 200, await rig.Harness.BalanceAsync("CN"));
+        Assert.Equal(coins + 200, rig.Player.GetCoins());
     }
 
     [Fact]

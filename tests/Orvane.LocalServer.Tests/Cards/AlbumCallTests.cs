@@ -171,6 +171,38 @@ public sealed class AlbumCallTests : IAsyncLifetime
         Assert.Equal(coins + 540, await BalanceAsync(session, "CN"));
     }
 
+    // A caller that asks for the bar's prizes gets the cards with them; the same pack replayed answers the same; a caller
+    // that does not ask gets the bare array of cards.
+    [Fact]
+    public async Task GrantCardPack_AskedForTheBarsPrizes_AnswersTheCardsWithThePrizesItBooked()
+    {
+        var session = await NewPlayerAsync();
+        foreach (var card in Enumerable.Range(1, 8).SelectMany(set => Enumerable.Range(1, 3).Select(card => $"card_{set}_{card}")).Concat(["card_9_1", "card_9_2"]))
+        {
+            await GiveAsync(session, card, 1);
+        }
+        await GiveAsync(session, Ticket, 20);
+        var coins = await BalanceAsync(session, "CN");
+        var booked = new List<string>();
+        var distinct = 26;
+
+        for (var i = 0; i < 20 && distinct < 27; i++)
+        {
+            var request = new { pack_id = Pack, transaction_id = "asked-" + i, with_album_bar_prizes = true };
+            var reply = await RpcAsync(session, "GrantCardPack", request);
+            Assert.Equal(reply, await RpcAsync(session, "GrantCardPack", request));
+            using var answer = JsonDocument.Parse(reply);
+            Assert.True(answer.RootElement.GetProperty("cards").GetArrayLength() > 0);
+            booked.AddRange(answer.RootElement.GetProperty("album_bar_prizes").EnumerateArray().Select(prize => prize.GetRawText()));
+            distinct = 108 - await MissingAsync(session, _album.Cards.Values.Where(c => !c.IsJoker).Select(c => c.Id));
+        }
+        var bare = await RpcAsync(session, "GrantCardPack", new { pack_id = Pack, transaction_id = "bare" });
+
+        Assert.Equal(["""{"bundle_id":"","virtual_currencies":{"CN":540}}"""], booked);
+        Assert.Equal(coins + 540, await BalanceAsync(session, "CN"));
+        Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(bare).RootElement.ValueKind);
+    }
+
     [Fact]
     public async Task ReCompleteAlbum_EmptiesEveryCountTheJokersToo_AndCountsTheCompletion()
     {

@@ -87,6 +87,41 @@ public sealed class CardTradeTests : IAsyncLifetime
         Assert.Equal(before, await SnapshotAsync(sender, receiver));
     }
 
+    // The album bar is scored by the distinct cards held: a joker spent on, or a friend's copy of, the 27th books the
+    // bar's first milestone (540 coins) and answers it, and a retry under the same transaction id is answered the same
+    // without paying again.
+    [Theory]
+    [InlineData("UseJoker")]
+    [InlineData("CollectAlbumCard")]
+    public async Task ACardThatCrossesTheAlbumBarsMilestone_BooksAndAnswersItsPrize_Once(string rpc)
+    {
+        var (sender, receiver) = await FriendsAsync();
+        foreach (var card in Enumerable.Range(2, 8).SelectMany(set => Enumerable.Range(1, 3).Select(card => $"card_{set}_{card}")).Concat(["card_10_1", "card_10_2"]))
+        {
+            await _server.GiveItemAsync(receiver.UserId, card, 1);
+        }
+        string payload;
+        if (rpc == "UseJoker")
+        {
+            await _server.GiveItemAsync(receiver.UserId, "joker_card", 1);
+            payload = Json(new { selected_card_id = "card_1_1", joker_card_item_id = "joker_card", transaction_id = Guid.NewGuid().ToString("D") });
+        }
+        else
+        {
+            await _server.GiveItemAsync(sender.UserId, "card_1_1", 2);
+            await RpcAsync(sender, "SendAlbumCard", Trade(receiver, "card_1_1"));
+            payload = Collect(sender, "card_1_1");
+        }
+        var coins = await BalanceAsync(receiver, "CN");
+
+        var reply = await RpcAsync(receiver, rpc, payload);
+        var again = await RpcAsync(receiver, rpc, payload);
+
+        Assert.Equal("""{"album_bar_prizes":[{"bundle_id":"","virtual_currencies":{"CN":540}}]}""", reply);
+        Assert.Equal(reply, again);
+        Assert.Equal(coins + 540, await BalanceAsync(receiver, "CN"));
+    }
+
     [Fact]
     public async Task SendThenCollect_TheEntryGetInboxItemsGives_CollectsOnce_AndCreditsADuplicatesBlueStars()
     {

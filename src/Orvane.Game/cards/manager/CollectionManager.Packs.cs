@@ -242,7 +242,12 @@ public sealed partial class CollectionManager
         int count = cardsCollection.GetNumberOfUniqueCollectedCards();
         numberOfCardsToUpdate = count - gaeCurrentScore;
         if (count == gaeCurrentScore)
+        {
+            // The server may have booked a bar prize the device's count did not see coming: it is paid all the same.
+            if (cardsCollection.HasBarPrizes)
+                await NewCardsCollected(0);
             return;
+        }
         int milestone = seasonalAlbumsManager.GetNextMilestoneIndex(album?.Gae?.Score ?? 0);
         gaeCurrentScore = count;
         Send(ANALYTICS_ALBUM_BAR_POINT_COLLECTED, new Dictionary<string, string>
@@ -253,11 +258,17 @@ public sealed partial class CollectionManager
         await NewCardsCollected(numberOfCardsToUpdate);
     }
 
+    /// <summary>
+    /// Moves the bar by the points and pays the bar prizes the server booked with the cards, and only those: the bar's
+    /// own reckoning of the stops it crosses pays nothing.
+    /// </summary>
     public async Task NewCardsCollected(int pointsToGive)
     {
         if (gaeBarHandler is null)
             return;
-        await gaeBarHandler.GrantGae(true, pointsToGive, 0f, null, null, true, false, true, null);
+        var booked = (cardsCollection?.TakeBarPrizes() ?? [])
+            .Select(bundle => catalog.NewCatalogItemFromBundle(bundle.bundle_id, bundle.virtual_currencies)).ToList();
+        await gaeBarHandler.GrantGae(true, pointsToGive, 0f, booked, null, true, false, true, null);
     }
 
     private readonly List<PrizeGrantRequest> pendingPackRequests = [];

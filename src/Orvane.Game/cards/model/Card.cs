@@ -173,12 +173,13 @@ public sealed class Card : IBundleItem
         SavePendingTrade(Trading.TRADE_TYPE_ASK, receiverPlayerInfo);
     }
 
-    /// <summary>Collects a copy a friend sent; its set is checked by the album's own collect.</summary>
-    public async Task CollectCardFromFriend(string senderId)
+    /// <summary>Collects a copy a friend sent; its set is checked by the album's own collect. The album bar's prizes the server booked with it.</summary>
+    public async Task<List<PrizeBundle>> CollectCardFromFriend(string senderId)
     {
-        await Server().CollectCard(ItemId, senderId);
+        var barPrizes = await Server().CollectCard(ItemId, senderId);
         RemovePendingTrade(Trading.TRADE_TYPE_ASK, senderId);
         Grant(RewardGainSource.Friend, "");
+        return barPrizes;
     }
 
     public bool PendingTradeExists(string tradeType, string id) => PendingTrades.Exists(tradeType, id);

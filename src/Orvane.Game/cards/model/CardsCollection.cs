@@ -20,6 +20,7 @@ public sealed class CardsCollection : ICardsCollection, IBundleItemProvider
     private readonly Client? client;
     private readonly IPreferenceStore? preferences;
     private readonly Func<DateTime> localNow;
+    private readonly List<PrizeBundle> barPrizes = [];
 
     /// <summary>Told once per pack before its cards are granted: pack id, source, card ids, entry point, analytics pack id, price.</summary>
     public Action<string, string, IReadOnlyList<string>, string, string, Dictionary<string, long>?>? OnPackGranted;
@@ -95,6 +96,34 @@ public sealed class CardsCollection : ICardsCollection, IBundleItemProvider
         player?.missions.TryAdd(Set.COMPLETE_SETS_MISSION, initialCompletedSetsAmount);
     }
 
+    /// <summary>Keeps the album bar's prizes a server reply booked until the bar moves and pays them.</summary>
+    public void AddBarPrizes(IEnumerable<PrizeBundle> prizes)
+    {
+        ArgumentNullException.ThrowIfNull(prizes);
+        lock (barPrizes)
+            barPrizes.AddRange(prizes.Where(prize => !prize.IsEmpty()));
+    }
+
+    public bool HasBarPrizes
+    {
+        get
+        {
+            lock (barPrizes)
+                return barPrizes.Count > 0;
+        }
+    }
+
+    /// <summary>The album bar's prizes the server booked and the bar has not paid yet, in order; they are given once.</summary>
+    public List<PrizeBundle> TakeBarPrizes()
+    {
+        lock (barPrizes)
+        {
+            var taken = barPrizes.ToList();
+            barPrizes.Clear();
+            return taken;
+        }
+    }
+
     public Card GetCardById(string id) =>
         cards.TryGetValue(id, out var card) ? card : throw new KeyNotFoundException($"no card \"{id}\" in the album");
 
@@ -124,7 +153,9 @@ public sealed class CardsCollection : ICardsCollection, IBundleItemProvider
     /// <summary>Opens a pack on the server and grants its cards in the server's order; the pack's card list.</summary>
     public async Task<Dictionary<string, object?>> GrantPack(string id, string source, string entryPoint, Dictionary<string, long>? itemPrice)
     {
-        var cardIds = await Server().GrantCardChest(id);
+        var grant = await Server().GrantCardChest(id);
+        var cardIds = grant.Cards;
+        AddBarPrizes(grant.BarPrizes);
         var analyticsPackId = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(localNow().Ticks.ToString(CultureInfo.InvariantCulture))));
         OnPackGranted?.Invoke(id, source, cardIds, entryPoint, analyticsPackId, itemPrice);
         foreach (var cardId in cardIds)
@@ -134,14 +165,14 @@ public sealed class CardsCollection : ICardsCollection, IBundleItemProvider
 
     public async Task GrantCardFromFriend(Card card, RewardGainSource source, string senderId)
     {
-        await card.CollectCardFromFriend(senderId);
+        AddBarPrizes(await card.CollectCardFromFriend(senderId));
         GrantSetIfComplete(card, source);
     }
 
     public async Task ConsumeCard(string consumableCardId, string cardIdToGiveAfterConsumption, string analyticsPackId)
     {
         var chosen = GetCardById(cardIdToGiveAfterConsumption);
-        await Server().ConsumeCard(consumableCardId, cardIdToGiveAfterConsumption);
+        AddBarPrizes(await Server().ConsumeCard(consumableCardId, cardIdToGiveAfterConsumption));
         // The server spent one; a spent joker is not offered again.
         if (cards.GetValueOrDefault(consumableCardId) is { Count: > 0 } consumed)
             consumed.Count--;

@@ -119,6 +119,12 @@ public sealed partial class GaeBarHandler
                 OnNewMilestoned?.Invoke(amount);
             first = false;
         }
+        // Given prizes were booked by the server: those whose stop this fill did not reach are paid all the same.
+        if (prizeItems is not null)
+        {
+            foreach (var group in groups)
+                prizesToGive.AddRange(group.Where(item => item.IsValid()));
+        }
         OnFinishBarsFilling?.Invoke();
         return nextScore;
     }

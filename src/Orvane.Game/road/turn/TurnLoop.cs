@@ -55,6 +55,9 @@ public sealed class TurnLoop : IRoadTurnHost
     /// <summary>The points event takes each turn's extra prize, or none.</summary>
     public Action<GaeExtraReward?>? SetExtraReward { get; set; }
 
+    /// <summary>Takes the album bar's prizes the server booked with a landed card, for the album's bar to pay.</summary>
+    public Action<List<PrizeBundle>>? AddAlbumBarPrizes { get; set; }
+
     /// <summary>Step regeneration; without it there is nothing to grant.</summary>
     public IRegeneratedEnergy? energyManager { get; set; }
 
@@ -191,6 +194,8 @@ public sealed class TurnLoop : IRoadTurnHost
             bucketManager.SetNextItem(next);
         bucketManager.SetOverrides(result.overrides);
         SetExtraReward?.Invoke(result.gae_extra_reward);
+        if (result.album_bar_prizes is { Count: > 0 } barPrizes)
+            AddAlbumBarPrizes?.Invoke(barPrizes);
         return result;
     }
 

@@ -79,7 +79,8 @@ public sealed class AlbumPackTests
         held.Remove("card_11_9");
         held.Remove("card_12_9");
         await using var rig = await AlbumManagerRig.StartAsync(held);
-        rig.Album.Harness.Adapter.Answer(Client.GRANT_CARD_PACK, """["card_11_9","card_12_9"]""");
+        rig.Album.Harness.Adapter.Answer(Client.GRANT_CARD_PACK,
+            """{"cards":["card_11_9","card_12_9"],"album_bar_prizes":[{"bundle_id":"","virtual_currencies":{"CN":2160}}]}""");
         long coins = rig.Album.Player.GetCoins();
 
         var request = await OpenAsync(rig);
@@ -87,7 +88,7 @@ public sealed class AlbumPackTests
         Assert.True(request.IsDone);
         Assert.Equal(["packPopup:card_pack_big", "setComplete:set_11", "setComplete:set_12", "albumComplete"], rig.Popups.Opened);
         // Both set prizes (750 and 800 coins) and the first album prize (5000 coins) on the device.
-        // The last card also fills the points bar to its 108-card milestone (2160 coins).
+        // The last card also fills the points bar to its 108-card milestone, whose prize the answer books (2160 coins).
         Assert.Equal(coins + 750 + 800 + 5000 + 2160, rig.Album.Player.GetCoins());
         Assert.Contains(CollectionManager.ANALYTICS_ALBUM_COMPLETED, rig.Sent);
     }

@@ -100,6 +100,36 @@ public sealed class JokerTests
              Orvane.LocalServer.Economy.Holdings.Count(store, rig.Album.Harness.UserId, "card_1_3"))));
     }
 
+    // A joker spent on the 27th distinct card moves the album bar across its first milestone: the bar pays the 540 coins
+    // the server booked and answered, once on both sides, also when the first reply is lost and the call is sent again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Confirm_OnTheCardThatCrossesTheBarsMilestone_PaysTheServersBarPrizeOnce(bool firstReplyLost)
+    {
+        var held = Enumerable.Range(2, 8).SelectMany(set => Enumerable.Range(1, 3).Select(card => $"card_{set}_{card}"))
+            .Concat(["card_10_1", "card_10_2"]).ToDictionary(id => id, _ => 1);
+        held[CollectionManager.JOKER_CARD] = 1;
+        await using var rig = await AlbumManagerRig.StartAsync(held);
+        rig.Popups.JokerPopup = new FakeJokerPopup(rig.Album.Harness.Engine.Host);
+        rig.Popups.ConfirmPopup = new FakeConfirmPopup();
+        var harness = rig.Album.Harness;
+        await rig.Run(() => rig.Album.Player.LoadVirtualCurrencies());
+        var coins = await harness.BalanceAsync("CN");
+        if (firstReplyLost)
+            harness.Adapter.LoseFirstReply(Pellion.Client.USE_JOKER);
+
+        var flow = harness.Engine.Start(() => rig.Manager.ShowJokerCardPopup("prize", "p1"));
+        await rig.Run(() => Take(rig.Popups.JokerPopup!, "card_1_3"));
+        harness.Engine.OnMain(rig.Popups.ConfirmPopup!.Confirm);
+        harness.Engine.RunUntil(flow);
+
+        Assert.Equal(27, rig.Album.Album.GetNumberOfUniqueCollectedCards());
+        Assert.Equal(firstReplyLost ? 2 : 1, harness.Adapter.To(Pellion.Client.USE_JOKER).Count);
+        Assert.Equal(coins + 540, await harness.BalanceAsync("CN"));
+        Assert.Equal(coins + 540, rig.Album.Player.GetCoins());
+    }
+
     [Fact]
     public async Task Confirm_RefusedByTheServer_ReArmsTheButton_AndChangesNothing()
     {

@@ -16,9 +16,9 @@ public sealed class ShopRig : IAsyncDisposable
 {
     private readonly TempFolder _storeData = new();
 
-    private ShopRig(EconomyHarness harness, Orvane.Tessary.Player player, MemoryPreferences preferences)
+    private ShopRig(EconomyHarness harness, Orvane.Tessary.Player player, MemoryPreferences preferences, ShopClock clock)
     {
-        (Harness, Player, Preferences) = (harness, player, preferences);
+        (Harness, Player, Preferences, Clock) = (harness, player, preferences, clock);
         Calls = new FaultyShopCalls(new ClientShopCalls(harness.Client));
         Calderis = new FakeCalderis(harness);
     }
@@ -35,7 +35,7 @@ public sealed class ShopRig : IAsyncDisposable
 
     public Catalog Catalog { get; private set; } = null!;
 
-    public ShopClock Clock { get; } = new();
+    public ShopClock Clock { get; }
 
     public ScriptedPurchaseDialog Dialog { get; } = new();
 
@@ -46,9 +46,11 @@ public sealed class ShopRig : IAsyncDisposable
     /// <summary>Each event the last made model raised, with its item id and payment method or reason.</summary>
     public List<string> Events { get; } = [];
 
-    public static async Task<ShopRig> StartAsync()
+    /// <summary>The rig; with <paramref name="serverOnTheShopClock"/> the server's time is the shop's clock, so one step moves both.</summary>
+    public static async Task<ShopRig> StartAsync(bool serverOnTheShopClock = false)
     {
-        var harness = await EconomyHarness.StartAsync();
+        var clock = new ShopClock();
+        var harness = await EconomyHarness.StartAsync(serverClock: serverOnTheShopClock ? clock : null);
         var preferences = new MemoryPreferences();
         var player = new Orvane.Tessary.Player(
             new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
@@ -65,7 +67,7 @@ public sealed class ShopRig : IAsyncDisposable
                 AppVersion = "1.0.0",
             },
             new PlayerNeighbours { NewIsland = _ => new Orvane.Game.Tests.model.support.Island(), Characters = new StandInCharacters("fox") });
-        var rig = new ShopRig(harness, player, preferences);
+        var rig = new ShopRig(harness, player, preferences, clock);
         await harness.Run(_ => player.SetLoginResult(harness.Login));
         var metadata = await harness.Run(c => new MetadataManager(c).GetMetadata());
         await rig.TitleData.Init(metadata.title_data);
