@@ -31,9 +31,11 @@ public sealed class DeviceNavigationManagerTests : IDisposable
 
     public void Dispose() => _shell.Dispose();
 
+    // The presses are read two frames (0.1 s) and the gap apart: 0.2 s, 0.23 s, 0.3 s and 0.4 s.
     [Theory]
     [InlineData(0.1f, 1)]
-    [InlineData(0.2f, 1)]
+    [InlineData(0.13f, 1)]
+    [InlineData(0.2f, 2)]
     [InlineData(0.3f, 2)]
     public void BackKey_SecondPressAfter_IsHandledOnlyPastTheDelay(float gap, int handled)
     {
