@@ -85,6 +85,24 @@ public sealed class DeviceNavigationManagerTests : IDisposable
     }
 
     [Fact]
+    public void BackKey_ThrowingItem_IsReportedAndLaterPressesStillReachTheTop()
+    {
+        _root.Push(new Item());
+        var failing = new Item { Throws = true };
+        _root.Push(failing);
+
+        Press();
+        _shell.Frames(10);
+        _root.Pop(failing);
+        var below = (Item)_navigation.Top!;
+        Press();
+        _shell.Frames(2);
+
+        Assert.Single(_shell.Errors);
+        Assert.Equal(1, below.Presses);
+    }
+
+    [Fact]
     public void Pop_NamesAnotherItem_TakesTheTopOffAnyway()
     {
         var bottom = new Item();
@@ -139,7 +157,14 @@ public sealed class DeviceNavigationManagerTests : IDisposable
     {
         public int Presses { get; private set; }
 
-        public void OnNavigation() => Presses++;
+        public bool Throws { get; init; }
+
+        public void OnNavigation()
+        {
+            Presses++;
+            if (Throws)
+                throw new InvalidOperationException("the item could not go back");
+        }
     }
 
     private sealed class Source : INavigationHandler
