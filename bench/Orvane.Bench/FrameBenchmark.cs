@@ -141,14 +141,17 @@ public class FrameBenchmark
     /// <summary>Rewrites a label and moves a fill every frame, as a countdown does.</summary>
     private sealed class Ticker : Behaviour
     {
+        // Made up front, so the frame's figure is the engine's alone and not the label's formatting.
+        private static readonly string[] Labels = [.. Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+
         public Text Label { get; set; } = null!;
 
         public Image Fill { get; set; } = null!;
 
         protected override void Update()
         {
-            Label.Value = Time.FrameCount.ToString(CultureInfo.InvariantCulture);
-            Fill.FillAmount = Time.FrameCount % 100 / 100f;
+            Label.Value = Labels[Time.FrameCount % Labels.Length];
+            Fill.FillAmount = Time.FrameCount % Labels.Length / (float)Labels.Length;
         }
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class RaylibBackend
     private readonly StringBuilder _typed = new();
     private readonly X11RawButtons? _rawButtons;
     private bool _focused;
+    private InputSnapshot? _quiet;
 
     /// <inheritdoc />
     public InputSnapshot PollInput()
@@ -41,19 +42,34 @@ public sealed partial class RaylibBackend
         _focused = focused;
         bool held = touching || RL.IsMouseButtonDown(MouseButton.Left);
 
-        return new InputSnapshot
+        var position = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+        int taps = _rawButtons?.TakeTaps(held, focused, WindowOnScreen()) ?? 0;
+        float wheel = RL.GetMouseWheelMove();
+        var pressed = KeysPressed();
+        var keysHeld = Keys(RL.IsKeyDown);
+        string typed = TypedText();
+        bool minimized = RL.IsWindowMinimized();
+        bool quiet = taps == 0 && wheel == 0 && pressed.Count == 0 && keysHeld.Count == 0 && typed.Length == 0 && !focusChanged;
+        // A frame with nothing new hands out the last quiet snapshot again, so an idle frame makes no garbage;
+        // snapshots are never changed once made.
+        if (quiet && _quiet is { } last && last.PointerPosition == position && last.PointerHeld == held && last.Focused == focused
+            && last.Minimized == minimized)
+            return last;
+        var snapshot = new InputSnapshot
         {
-            PointerPosition = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition(),
+            PointerPosition = position,
             PointerHeld = held,
-            PointerTaps = _rawButtons?.TakeTaps(held, focused, WindowOnScreen()) ?? 0,
-            Wheel = RL.GetMouseWheelMove(),
-            KeysPressed = KeysPressed(),
-            KeysHeld = Keys(RL.IsKeyDown),
-            TypedText = TypedText(),
+            PointerTaps = taps,
+            Wheel = wheel,
+            KeysPressed = pressed,
+            KeysHeld = keysHeld,
+            TypedText = typed,
             FocusChanged = focusChanged,
             Focused = focused,
-            Minimized = RL.IsWindowMinimized(),
+            Minimized = minimized,
         };
+        _quiet = quiet ? snapshot : null;
+        return snapshot;
     }
 
     private static (int X, int Y, int Width, int Height) WindowOnScreen()
@@ -65,16 +81,17 @@ public sealed partial class RaylibBackend
     // Raylib's key state misses a key pressed and let go within one frame; its queue of pressed keys keeps it.
     private static IReadOnlyList<Key> KeysPressed()
     {
-        var keys = new List<Key>(Keys(RL.IsKeyPressed));
+        var down = Keys(RL.IsKeyPressed);
+        List<Key>? keys = down.Count == 0 ? null : [.. down];
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
             foreach (var (key, raylib) in KeyMap)
             {
-                if ((int)raylib == code && !keys.Contains(key))
-                    keys.Add(key);
+                if ((int)raylib == code && !(keys?.Contains(key) ?? false))
+                    (keys ??= []).Add(key);
             }
         }
-        return keys;
+        return keys ?? down;
     }
 
     private static IReadOnlyList<Key> Keys(Func<KeyboardKey, CBool> isSet)
@@ -93,6 +110,6 @@ public sealed partial class RaylibBackend
         _typed.Clear();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             _typed.Append(char.ConvertFromUtf32(c));
-        return _typed.ToString();
+        return _typed.Length == 0 ? "" : _typed.ToString();
     }
 }

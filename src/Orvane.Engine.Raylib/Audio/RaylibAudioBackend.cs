@@ -73,7 +73,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
             return;
         }
 
-        foreach ((AudioVoice id, Voice v) in _voices.ToList())
+        // A dictionary may lose entries while it is walked, so the frame needs no copy of it.
+        foreach ((AudioVoice id, Voice v) in _voices)
         {
             if (Rl.IsSoundPlaying(v.Sound))
                 continue;

@@ -42,7 +42,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Update(float deltaTime)
     {
-        foreach ((AudioVoice voice, VoiceState state) in _voices.ToList())
+        // A dictionary may lose entries while it is walked, so the frame needs no copy of it.
+        foreach ((AudioVoice voice, VoiceState state) in _voices)
         {
             state.Elapsed += deltaTime;
             if (!state.Loop && state.Elapsed >= state.Clip.Duration)

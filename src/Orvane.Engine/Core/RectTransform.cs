@@ -9,6 +9,9 @@ namespace Orvane.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
+    /// <summary>The corners a rect has.</summary>
+    public const int CornerCount = 4;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 DefaultSize = new(100f, 100f);
 
@@ -127,15 +130,21 @@ public sealed class RectTransform : Transform
     /// <summary>The four corners in world space (screen pixels under a screen canvas): bottom left, top left, top right, bottom right.</summary>
     public Vector3[] GetWorldCorners()
     {
+        var corners = new Vector3[CornerCount];
+        GetWorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>Writes the four corners in world space into <paramref name="corners"/>, in the order <see cref="GetWorldCorners()"/> gives.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(corners.Length, CornerCount, nameof(corners));
         var r = Rect;
         var m = LocalToWorldMatrix;
-        return
-        [
-            Vector3.Transform(new Vector3(r.X, r.Y, 0), m),
-            Vector3.Transform(new Vector3(r.X, r.YMax, 0), m),
-            Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m),
-            Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m),
-        ];
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
     }
 
     /// <summary>The screen-space bounds of the rect (pixels, y down).</summary>
@@ -143,7 +152,9 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var corners = GetWorldCorners();
+            // Read for every graphic under a mask each frame, so the corners stay on the stack.
+            Span<Vector3> corners = stackalloc Vector3[CornerCount];
+            GetWorldCorners(corners);
             float minX = corners[0].X, maxX = minX, minY = corners[0].Y, maxY = minY;
             for (int i = 1; i < corners.Length; i++)
             {

@@ -76,8 +76,18 @@ internal sealed class TextLayout
         FontSize = size;
         LineHeight = backend.MeasureText(LineProbe, size).Y;
         float limit = settings.WordWrap ? settings.Area.X : float.PositiveInfinity;
-        foreach (var paragraph in settings.Value.Split('\n'))
-            Wrap(paragraph, size, limit, backend);
+        // Walked by index rather than split: a counter rewritten each frame is one paragraph of one word, which then
+        // makes no garbage.
+        string value = settings.Value;
+        for (int from = 0; ; )
+        {
+            int end = value.IndexOf('\n', from);
+            int to = end < 0 ? value.Length : end;
+            Wrap(Piece(value, from, to), size, limit, backend);
+            if (end < 0)
+                break;
+            from = end + 1;
+        }
         float widest = 0f;
         foreach (var width in _widths)
             widest = MathF.Max(widest, width);
@@ -87,20 +97,31 @@ internal sealed class TextLayout
     private void Wrap(string paragraph, float size, float limit, IRenderBackend backend)
     {
         string line = "";
-        foreach (var word in paragraph.Split(' '))
+        for (int from = 0; ; )
         {
-            string candidate = line.Length == 0 ? word : line + " " + word;
-            if (backend.MeasureText(candidate, size).X <= limit)
-            {
-                line = candidate;
-                continue;
-            }
-            if (line.Length > 0)
-                AddLine(line, size, backend);
-            line = BreakLongWord(word, size, limit, backend);
+            int space = paragraph.IndexOf(' ', from);
+            int to = space < 0 ? paragraph.Length : space;
+            line = Place(line, Piece(paragraph, from, to), size, limit, backend);
+            if (space < 0)
+                break;
+            from = space + 1;
         }
         AddLine(line, size, backend);
     }
+
+    // Adds a word to the line when it fits; otherwise the line is emitted and the word starts the next. Returns the line.
+    private string Place(string line, string word, float size, float limit, IRenderBackend backend)
+    {
+        string candidate = line.Length == 0 ? word : line + " " + word;
+        if (backend.MeasureText(candidate, size).X <= limit)
+            return candidate;
+        if (line.Length > 0)
+            AddLine(line, size, backend);
+        return BreakLongWord(word, size, limit, backend);
+    }
+
+    // The whole text when the piece is all of it, so a text with nothing to split is not copied.
+    private static string Piece(string text, int from, int to) => from == 0 && to == text.Length ? text : text[from..to];
 
     /// <summary>Emits full-width pieces of a word that does not fit a line on its own; returns the rest.</summary>
     private string BreakLongWord(string word, float size, float limit, IRenderBackend backend)

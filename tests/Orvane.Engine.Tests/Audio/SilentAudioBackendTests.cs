@@ -61,4 +61,23 @@ public class SilentAudioBackendTests
         backend.SetGain(AudioVoice.None, 1f);
         Assert.Null(backend.GetGain(voice));
     }
+
+    [Fact]
+    public void Update_SeveralOneShotsEndingInOneFrame_EndsThemAllAndKeepsTheOthers()
+    {
+        using var backend = new SilentAudioBackend();
+        var quarter = AudioClip.Tone("quarter", 440f, 0.25f, sampleRate: 8000);
+        AudioVoice first = backend.Play(quarter, 1f, false), loop = backend.Play(quarter, 1f, true), second = backend.Play(quarter, 1f, false);
+        AudioVoice longer = backend.Play(HalfSecond, 1f, false);
+
+        backend.Update(0.3f);
+
+        Assert.False(backend.IsPlaying(first));
+        Assert.False(backend.IsPlaying(second));
+        Assert.True(backend.IsPlaying(loop));
+        Assert.True(backend.IsPlaying(longer));
+        backend.Update(0.3f);
+        Assert.False(backend.IsPlaying(longer));
+        Assert.Equal(1, backend.PlayingCount);
+    }
 }

@@ -82,4 +82,34 @@ public sealed class RectTransformTests : IDisposable
 
         Assert.Equal(new Vector2(100, 50), rect.AnchoredPosition);
     }
+
+    [Fact]
+    public void WorldCorners_IntoASpan_AreTheCornersOfTheArray_AndBoundTheScreenRect()
+    {
+        var rect = new GameObject("Turned", _parent.GameObject).RectTransform;
+        rect.SizeDelta = new Vector2(200, 100);
+        rect.AnchoredPosition = new Vector2(30, -40);
+        rect.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6);
+        Span<Vector3> corners = stackalloc Vector3[RectTransform.CornerCount];
+
+        rect.GetWorldCorners(corners);
+
+        Assert.Equal(rect.GetWorldCorners(), corners.ToArray());
+        var bounds = rect.ScreenRect;
+        foreach (var corner in corners)
+        {
+            Assert.InRange(corner.X, bounds.X - 0.001f, bounds.XMax + 0.001f);
+            Assert.InRange(corner.Y, bounds.Y - 0.001f, bounds.YMax + 0.001f);
+        }
+        Assert.Contains(corners.ToArray(), c => MathF.Abs(c.X - bounds.X) < 0.001f);
+        Assert.Contains(corners.ToArray(), c => MathF.Abs(c.Y - bounds.YMax) < 0.001f);
+    }
+
+    [Fact]
+    public void WorldCorners_IntoTooShortASpan_Throws()
+    {
+        var rect = new GameObject("Plain", _parent.GameObject).RectTransform;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => rect.GetWorldCorners(new Vector3[RectTransform.CornerCount - 1]));
+    }
 }

@@ -23,6 +23,12 @@ public sealed class TextTests : IDisposable
     [InlineData("abc def ghi", new[] { "abc def", "ghi" })]
     [InlineData("abcdefghijklmnop", new[] { "abcdefghij", "klmnop" })]
     [InlineData("one\ntwo", new[] { "one", "two" })]
+    [InlineData("", new[] { "" })]
+    [InlineData("one\n", new[] { "one", "" })]
+    [InlineData("\n\n", new[] { "", "", "" })]
+    [InlineData("a  b", new[] { "a  b" })]
+    [InlineData(" lead", new[] { "lead" })]
+    [InlineData("ab cd\nef gh ij kl", new[] { "ab cd", "ef gh ij", "kl" })]
     public void WordWrap_BreaksLinesWithinTheRectWidth(string value, string[] expected)
     {
         var text = MakeText(value, 100, 200);

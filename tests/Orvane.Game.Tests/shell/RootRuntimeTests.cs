@@ -82,15 +82,17 @@ public sealed class RootRuntimeTests
         var backend = (HeadlessBackend)boot.Host.Backend;
         Assert.Same(root, root.deviceNavigationManager!.Top);
 
+        // Frames as the game runs them: the key is read after the frame's asset loads were handed out, so the popup
+        // it asks for comes a frame later, which two quarter-second frames would not show.
         backend.PressKey(Key.Escape);
-        boot.RunFor(0.5f);
+        boot.RunFor(0.5f, BootHarness.FrameSeconds);
         var quit = root.router!.popUps!.popUps.Find(popup => popup.id == GameManager.QUIT_POPUP);
         Assert.NotNull(quit);
         Assert.True(quit.GameObject.ActiveSelf);
         Assert.Same(quit, root.deviceNavigationManager.Top);
 
         backend.PressKey(Key.Escape);
-        boot.RunFor(0.5f);
+        boot.RunFor(0.5f, BootHarness.FrameSeconds);
 
         Assert.False(quit.GameObject.ActiveSelf);
         Assert.Same(root, root.deviceNavigationManager.Top);

@@ -18,6 +18,9 @@ public sealed class DeviceNavigationManager
     private readonly MainThreadDispatcher mainThreadDispatcher;
     private TransitionManager? transitionManager;
     private bool watching;
+    private IDisposable? keyWatch;
+    // Unscaled seconds before which a press is not handled, after the last one that was.
+    private double quietUntil;
 
     public DeviceNavigationManager(MainThreadDispatcher mainThreadDispatcher)
     {
@@ -39,7 +42,8 @@ public sealed class DeviceNavigationManager
         if (watching)
             return;
         watching = true;
-        mainThreadDispatcher.Enqueue(KeyWatch);
+        // A check each frame rather than a loop of awaited frames, which made garbage every frame.
+        mainThreadDispatcher.Enqueue(() => keyWatch ??= mainThreadDispatcher.Host.AddFrameHook(FramePhase.BeforeUpdate, WatchKey));
     }
 
     /// <summary>Follows the scene switcher so the key is ignored while a scene loads or unloads.</summary>
@@ -81,16 +85,20 @@ public sealed class DeviceNavigationManager
     /// <summary>Takes the top entry off, whatever item is named; nothing on an empty stack.</summary>
     public void OnPopNavigateable(INavigateable item) => navigationStack.TryPop(out _);
 
-    private async Task KeyWatch()
+    private void WatchKey()
     {
-        while (true)
+        if (mainThreadDispatcher.IsDestroyed)
         {
-            if (mainThreadDispatcher.Host.Input.BackPressed && navigationStack.Count > 0 && !hasOnGoingBlockerAction)
-            {
-                navigationStack.Peek().OnNavigation();
-                await mainThreadDispatcher.DelayUnscaled(InputDelay);
-            }
-            await mainThreadDispatcher.NextFrame();
+            keyWatch?.Dispose();
+            return;
+        }
+        var time = mainThreadDispatcher.Host.Time;
+        if (time.UnscaledElapsedAsDouble < quietUntil)
+            return;
+        if (mainThreadDispatcher.Host.Input.BackPressed && navigationStack.Count > 0 && !hasOnGoingBlockerAction)
+        {
+            quietUntil = time.UnscaledElapsedAsDouble + InputDelay;
+            navigationStack.Peek().OnNavigation();
         }
     }
 

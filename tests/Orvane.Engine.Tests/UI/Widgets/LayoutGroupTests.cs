@@ -139,6 +139,28 @@ public sealed class LayoutGroupTests : IDisposable
     }
 
     [Fact]
+    public void ContentSizeFitter_NestedGroupChangedBetweenFrames_IsMeasuredAnewInTheNextFrame()
+    {
+        // Each frame's layout is a run of its own: what a group measured in the last one is not kept.
+        var content = UiBuilder.Rect(_canvas, "Content", 0, 0, 400, 10);
+        content.AddComponent<VerticalLayoutGroup>();
+        content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var row = UiBuilder.Rect(content, "Row", 0, 0, 400, 1);
+        var rowFitter = row.AddComponent<ContentSizeFitter>();
+        rowFitter.VerticalFit = FitMode.PreferredSize;
+        var line = row.AddComponent<VerticalLayoutGroup>();
+        UiBuilder.Rect(row, "First", 0, 0, 60, 60);
+        _engine.Step();
+        Assert.Equal(60f, content.RectTransform.Rect.Height);
+
+        UiBuilder.Rect(row, "Second", 0, 0, 60, 40);
+        _engine.Step();
+
+        Assert.Equal(100f, content.RectTransform.Rect.Height);
+        Assert.Equal(new Vector2(60, 100), line.PreferredSize);
+    }
+
+    [Fact]
     public void DisabledGroup_LeavesChildrenWhereTheyAre()
     {
         var (parent, children) = Build(Kind.Horizontal, TextAnchor.UpperLeft);

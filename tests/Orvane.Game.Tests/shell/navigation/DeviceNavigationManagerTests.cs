@@ -31,9 +31,11 @@ public sealed class DeviceNavigationManagerTests : IDisposable
 
     public void Dispose() => _shell.Dispose();
 
+    // The presses are read two frames (0.1 s) and the gap apart: 0.2 s, 0.23 s, 0.3 s and 0.4 s.
     [Theory]
     [InlineData(0.1f, 1)]
-    [InlineData(0.2f, 1)]
+    [InlineData(0.13f, 1)]
+    [InlineData(0.2f, 2)]
     [InlineData(0.3f, 2)]
     public void BackKey_SecondPressAfter_IsHandledOnlyPastTheDelay(float gap, int handled)
     {
@@ -80,6 +82,24 @@ public sealed class DeviceNavigationManagerTests : IDisposable
 
         Assert.Null(_navigation.Top);
         Assert.Empty(_shell.Errors);
+    }
+
+    [Fact]
+    public void BackKey_ThrowingItem_IsReportedAndLaterPressesStillReachTheTop()
+    {
+        _root.Push(new Item());
+        var failing = new Item { Throws = true };
+        _root.Push(failing);
+
+        Press();
+        _shell.Frames(10);
+        _root.Pop(failing);
+        var below = (Item)_navigation.Top!;
+        Press();
+        _shell.Frames(2);
+
+        Assert.Single(_shell.Errors);
+        Assert.Equal(1, below.Presses);
     }
 
     [Fact]
@@ -137,7 +157,14 @@ public sealed class DeviceNavigationManagerTests : IDisposable
     {
         public int Presses { get; private set; }
 
-        public void OnNavigation() => Presses++;
+        public bool Throws { get; init; }
+
+        public void OnNavigation()
+        {
+            Presses++;
+            if (Throws)
+                throw new InvalidOperationException("the item could not go back");
+        }
     }
 
     private sealed class Source : INavigationHandler

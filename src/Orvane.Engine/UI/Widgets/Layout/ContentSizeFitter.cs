@@ -23,7 +23,7 @@ public sealed class ContentSizeFitter : Behaviour
     public FitMode VerticalFit { get; set; }
 
     /// <summary>The rect's size once fitted: the preferred size on fitted axes, the current size on the others.</summary>
-    public Vector2 FittedSize() => FittedSize(new LayoutPass(), GameObject.RectTransform.Rect.Size);
+    public Vector2 FittedSize() => FittedSize(LayoutPass.Next(), GameObject.RectTransform.Rect.Size);
 
     /// <summary>The content's preferred size on fitted axes, <paramref name="otherwise"/> on the others.</summary>
     internal Vector2 FittedSize(LayoutPass pass, Vector2 otherwise)

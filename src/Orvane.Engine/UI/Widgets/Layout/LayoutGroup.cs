@@ -11,7 +11,8 @@ public abstract class LayoutGroup : Behaviour
 {
     private readonly List<RectTransform> _children = [];
     private readonly LayoutHook _hook;
-    private LayoutPass? _measuredIn;
+    // No run has number 0, so a new group is measured in its first.
+    private LayoutPass _measuredIn;
     private Vector2 _measured;
 
     private protected LayoutGroup()
@@ -29,7 +30,7 @@ public abstract class LayoutGroup : Behaviour
     public RectTransform RectTransform => GameObject.RectTransform;
 
     /// <summary>The size that holds the padding and every child at its preferred size.</summary>
-    public Vector2 PreferredSize => MeasuredSize(new LayoutPass());
+    public Vector2 PreferredSize => MeasuredSize(LayoutPass.Next());
 
     internal Vector2 MeasuredSize(LayoutPass pass)
     {

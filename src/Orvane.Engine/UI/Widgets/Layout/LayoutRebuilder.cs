@@ -13,7 +13,7 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Apply(root, new LayoutPass());
+        Apply(root, LayoutPass.Next());
     }
 
     /// <summary>
@@ -23,7 +23,7 @@ public static class LayoutRebuilder
     public static Vector2 PreferredSize(RectTransform rect)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return PreferredSize(rect, new LayoutPass(), controlWidth: false, controlHeight: false);
+        return PreferredSize(rect, LayoutPass.Next(), controlWidth: false, controlHeight: false);
     }
 
     /// <summary>
