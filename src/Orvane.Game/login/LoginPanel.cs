@@ -10,6 +10,7 @@ namespace Orvane.Vireo;
 public sealed class LoginPanel : Behaviour
 {
     private bool wired;
+    private bool reminderPending;
 
     public Button? FacebookButton { get; set; }
 
@@ -128,13 +129,29 @@ public sealed class LoginPanel : Behaviour
         OnAppleClick?.Invoke();
     }
 
-    private void GuestReminder() => ShowReminderLater().Forget(Host);
+    // One reminder per guest choice: further guest taps while it is on its way add none, and a choice made in the
+    // meantime (the panel hidden) leaves it unshown.
+    private void GuestReminder()
+    {
+        if (reminderPending)
+            return;
+        reminderPending = true;
+        ShowReminderLater().Forget(Host);
+    }
 
     private async Task ShowReminderLater()
     {
-        BeforeOpenFacebookPopupDelay?.Invoke();
-        await DelayUnscaled(openFacebookPopupDelay);
-        AfterOpenFacebookPopupDelay?.Invoke();
+        try
+        {
+            BeforeOpenFacebookPopupDelay?.Invoke();
+            await DelayUnscaled(openFacebookPopupDelay);
+        }
+        finally
+        {
+            reminderPending = false;
+        }
+        if (GameObject.ActiveSelf)
+            AfterOpenFacebookPopupDelay?.Invoke();
     }
 
     private static void Hide(Button? button, bool shown)

@@ -12,8 +12,9 @@ public static partial class GameScene
     /// <summary>The auto-play bar's place on the road page, above the play button.</summary>
     public static readonly Rect AutoPlayBarRect = new(240f, 430f, 600f, 80f);
 
-    /// <summary>The points event's bar on the road page, under the top panel.</summary>
-    public static readonly Rect GaeBarRect = new(40f, 1000f, 1000f, GaeBarTemplate.Height);
+    /// <summary>The points event's bar on the road page, under the top panel, between the side rows of offers so that
+    /// none covers its ends or its prizes.</summary>
+    public static readonly Rect GaeBarRect = new(StickerRowWidth, 1000f, ReferenceWidth - 2 * StickerRowWidth, GaeBarTemplate.Height);
 
     /// <summary>The bet button's background for each bet type, and while locked.</summary>
     public static readonly Color RegularBetColor = new(90, 160, 90);

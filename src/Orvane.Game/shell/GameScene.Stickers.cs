@@ -13,8 +13,8 @@ public static partial class GameScene
     private static void BuildStickers(GameObject canvas, Router router, PagedScroller pager)
     {
         float rowBottom = StickerRowTop - StickerRowHeight;
-        router.leftShopPacks = StickerRow(canvas, "LeftShopPacks", new Rect(0f, rowBottom, StickerRowWidth, StickerRowHeight));
-        router.rightShopPacks = StickerRow(canvas, "RightShopPacks", new Rect(ReferenceWidth - StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
+        router.leftShopPacks = ShopPackRow(canvas, "LeftShopPacks", new Rect(0f, rowBottom, StickerRowWidth, StickerRowHeight));
+        router.rightShopPacks = ShopPackRow(canvas, "RightShopPacks", new Rect(ReferenceWidth - StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.gameAds = StickerRow(canvas, "GameAds", new Rect(StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.pinataStickersContainer = StickerRow(canvas, "PinataStickers", new Rect(ReferenceWidth - 2 * StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
         router.gameBoosterContainer = StickerRow(canvas, "GameBoosters", new Rect(StickerRowWidth, TabBarHeight, ReferenceWidth - 2 * StickerRowWidth, StickerSide));
@@ -50,6 +50,17 @@ public static partial class GameScene
                 group.BlocksRaycasts = page == road;
             }
         });
+    }
+
+    // The offers shown stand one under the other from the top: one bought or gone leaves no gap.
+    private static StickerContainer ShopPackRow(GameObject canvas, string name, Rect area)
+    {
+        var row = StickerRow(canvas, name, area);
+        var column = row.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAnchor.UpperLeft;
+        column.Spacing = BadgeGap;
+        column.Padding = new RectOffset(0f, 0f, BadgeGap, 0f);
+        return row;
     }
 
     private static StickerContainer StickerRow(GameObject canvas, string name, Rect area) =>

@@ -56,7 +56,7 @@ internal sealed partial class AttackGallery : IGallery
         backdrop.RectTransform.StretchToParent();
         backdrop.AddComponent<Image>().Color = Backdrop;
 
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         foreach (var player in Players.Where(p => p.Avatar.Length > 0))
             registry.RegisterSprite(player.Avatar);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();

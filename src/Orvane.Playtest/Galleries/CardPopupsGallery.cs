@@ -27,7 +27,7 @@ internal sealed class CardPopupsGallery : IGallery
         var host = scene.Host;
         var canvas = new GameObject(scene, "Canvas", ui: true);
         canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
         // No waits here: the duplicate shows its stars counted at once.

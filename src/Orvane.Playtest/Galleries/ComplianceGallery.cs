@@ -40,7 +40,7 @@ internal sealed class ComplianceGallery : IGallery
         backdrop.RectTransform.StretchToParent();
         backdrop.AddComponent<Image>().Color = Backdrop;
 
-        var registry = new AssetRegistry(scene.Host);
+        var registry = new AssetRegistry(scene.Host, GameSprites.Factory);
         GameAssets.Register(registry);
         AvatarSelectionAssets.Register(registry);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();

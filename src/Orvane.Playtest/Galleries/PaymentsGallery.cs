@@ -41,7 +41,7 @@ internal sealed class PaymentsGallery : IGallery
         var backdrop = new GameObject("Backdrop", canvas);
         backdrop.RectTransform.StretchToParent();
         backdrop.AddComponent<Image>().Color = Backdrop;
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
         PrizeTemplates.Register(registry, utils);

@@ -92,7 +92,7 @@ internal sealed partial class PopupsGallery : IGallery
         backdrop.AddComponent<Image>().Color = Backdrop;
         PopupFrameBuilder.Label(canvas, "Title", TitleArea, TitleSize).Value = Title;
 
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         LoaderPopupTemplate.Register(registry);
         foreach (string address in PrizeAddresses)
             registry.RegisterSprite(address);

@@ -49,7 +49,7 @@ internal sealed class SocialGallery : IGallery
         var host = scene.Host;
         var canvas = new GameObject(scene, "Canvas", ui: true);
         canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host);
+        var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
         PrizeTemplates.Register(registry, utils);

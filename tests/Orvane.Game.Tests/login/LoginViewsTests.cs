@@ -68,6 +68,37 @@ public sealed class LoginViewsTests : IDisposable
     }
 
     [Fact]
+    public void Panel_GuestTappedAgainWhileTheReminderIsOnItsWay_OneReminderAndNoneOnceSignedIn()
+    {
+        _panel.Render(true, true, false, false);
+        var reminder = _panel.GuestSecondButton!.GameObject.Parent!;
+
+        Tap(_panel.GuestButton!);
+        Tap(_panel.GuestButton!);
+        _host.StepFrames(6, 0.1f);
+        Assert.True(reminder.ActiveSelf);
+        Tap(_panel.GuestSecondButton);
+        _host.StepFrames(10, 0.1f);
+
+        Assert.Equal(["reminder", "guest"], _raised);
+        Assert.False(reminder.ActiveSelf);
+    }
+
+    [Fact]
+    public void Panel_FacebookTappedBeforeTheReminderShows_NoReminder()
+    {
+        _panel.Render(true, true, false, false);
+        var reminder = _panel.GuestSecondButton!.GameObject.Parent!;
+
+        Tap(_panel.GuestButton!);
+        Tap(_panel.FacebookButton!);
+        _host.StepFrames(10, 0.1f);
+
+        Assert.Equal(["facebook"], _raised);
+        Assert.False(reminder.ActiveSelf);
+    }
+
+    [Fact]
     public void Panel_Reminder_DrawnOpaqueOverThePanelsLabels()
     {
         _panel.Render(true, true, false, false);
@@ -200,6 +231,17 @@ public sealed class LoginViewsTests : IDisposable
         Assert.DoesNotContain(StartingScene.AppleLabel, texts);
         Assert.Contains(frame.Quads, q => q.Quad.Color == StartingScene.BackgroundColor);
         Assert.Contains(frame.Quads, q => q.Quad.Color == StartingScene.LoaderBackColor);
+    }
+
+    // A pointer press and release over the button, one short frame each.
+    private void Tap(Button button)
+    {
+        var backend = (HeadlessBackend)_host.Backend;
+        backend.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        _host.StepFrames(1, 0.05f);
+        backend.PointerHeld = false;
+        _host.StepFrames(1, 0.05f);
     }
 
     private static LoginRig GreetingRig(DateTime now, List<List<string>> texts, float[] delays, float[] durations)

@@ -59,4 +59,58 @@ public sealed class GameSceneStickerRowsTests : IDisposable
         Assert.True(invite.X >= facebook.XMax, $"the invite badge at {invite.X} overlaps the Facebook badge ending at {facebook.XMax}");
         Assert.Equal(facebook.Y, invite.Y);
     }
+
+    [Fact]
+    public void ShopPackRow_AnOfferGone_TheOthersMoveUpWithoutAGap()
+    {
+        var router = LoadScene();
+        var row = router.leftShopPacks!;
+        row.stickerTemplate = OfferStickerTemplate.Build;
+        row.Render([Offer("a"), Offer("b"), Offer("c")], []);
+        _h.Frames(2);
+        var top = row.FindStickerItem("a")!.GameObject.RectTransform.ScreenRect;
+        var second = row.FindStickerItem("b")!.GameObject.RectTransform.ScreenRect;
+
+        row.Render([Offer("b"), Offer("c")], []);
+        _h.Frames(2);
+
+        Assert.False(row.FindStickerItem("a")!.GameObject.ActiveSelf);
+        Assert.Equal(top.Position, row.FindStickerItem("b")!.GameObject.RectTransform.ScreenRect.Position);
+        Assert.Equal(second.Position, row.FindStickerItem("c")!.GameObject.RectTransform.ScreenRect.Position);
+    }
+
+    [Fact]
+    public void PointsBar_SideRowsFull_NoStickerCoversTheBarOrItsPrizes()
+    {
+        var router = LoadScene();
+        _h.Host.FindObjectOfType<PagedScroller>()!.GoToPage(GameScene.PageIds.ToList().IndexOf("game"), false);
+        var bar = router.gaeBar!.GameObject;
+        bar.SetActive(true);
+        foreach (var row in new[] { router.leftShopPacks!, router.rightShopPacks! })
+        {
+            row.stickerTemplate = OfferStickerTemplate.Build;
+            row.Render([.. Enumerable.Range(1, 5).Select(i => Offer(row.GameObject.Name + i))], []);
+        }
+        _h.Frames(2);
+
+        var area = bar.RectTransform.ScreenRect;
+        var stickers = router.leftShopPacks!.GetStickers().Concat(router.rightShopPacks!.GetStickers()).ToList();
+        Assert.Equal(10, stickers.Count(sticker => sticker.GameObject.ActiveInHierarchy));
+        foreach (var sticker in stickers)
+        {
+            var rect = sticker.GameObject.RectTransform.ScreenRect;
+            Assert.False(rect.X < area.XMax && area.X < rect.XMax && rect.Y < area.YMax && area.Y < rect.YMax,
+                $"{sticker.GameObject.Name} at {rect} covers the points bar at {area}");
+        }
+    }
+
+    private Router LoadScene()
+    {
+        _h.Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_h.Registry.Catalogue, _h.Utils)));
+        _h.Host.SceneManager.LoadSceneAsync(GameScene.Name);
+        _h.Frames(3);
+        return _h.Host.FindWithTag(GameSceneTags.CanvasRouter)!.GetComponent<Router>()!;
+    }
+
+    private static Dictionary<string, object?> Offer(string id) => new() { [WidgetData.IdKey] = id };
 }

@@ -47,7 +47,8 @@ public static class StorePageTemplate
     private const float RibbonHeight = 60f;
     private const float RibbonWidth = 200f;
     private const string InfoPopup = "cardPackInfo";
-    private const string AdPicture = "ad_steps";
+    /// <summary>The picture of a tile whose price is watching an ad.</summary>
+    public const string AdPicture = "ad_steps";
 
     private static readonly Color PageColor = new(90, 140, 200, 235);
     private static readonly Color ViewColor = new(250, 246, 236);

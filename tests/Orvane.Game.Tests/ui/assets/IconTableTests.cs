@@ -60,7 +60,7 @@ public partial class IconTableTests
         return codes;
     }
 
-    /// <summary>The codes the game itself draws: balances singly and heaped, unlock steps, the reel and the tabs.</summary>
+    /// <summary>The codes the game itself draws: balances singly and heaped, unlock steps, the reel, the tabs, the store and the prizes.</summary>
     private static IEnumerable<string> GameCodes() =>
     [
         .. CurrencyCodes.All, .. CurrencyCodes.All.Select(c => c + CurrencyManager.MANY_SUFFIX),
@@ -68,6 +68,9 @@ public partial class IconTableTests
         .. RoadPage.SocialReelIds, .. GameScene.PageIds.Select(id => IconTable.TabPrefix + id), IconTable.MenuIcon,
         .. IslandContent.ItemNames.SelectMany(name => Enum.GetValues<IconLook>().Select(look => IconTable.BuildingAddress(name, look))),
         FacebookView.BADGE_ID,
+        // The store's tiles, their price chips and the prize cards.
+        .. PrizeTemplates.PackPictures, PrizeTemplates.GiftPicture, StorePageTemplate.AdPicture, OfferStickerTemplate.PictureAddress,
+        CurrencyManager.CURRENCY_SPRITE_ID, .. CurrencyCodes.All.Select(c => c.ToLowerInvariant() + IconTable.CurrencySpriteSuffix),
     ];
 
     [Fact]

@@ -20,6 +20,9 @@ public static class EnvironmentTemplates
     private const int Entries = IslandContent.Cycle + 1;
     private const int Palms = 6;
     private const float Ring = 14f;
+    private const float WedgeLeftStart = 120f;
+    private const float WedgeRightStart = 300f;
+    private const float WedgeSpread = 30f;
     private const float TrunkHeight = 3f;
     private const float TrunkWidth = 0.35f;
     private const float CrownSide = 1.8f;
@@ -83,7 +86,7 @@ public static class EnvironmentTemplates
         var root = parent is null ? new GameObject(host, "Decor") : new GameObject("Decor", parent);
         for (int i = 0; i < Palms; i++)
         {
-            float angle = MathF.Tau * i / Palms;
+            float angle = DecorAngle(i);
             var at = new Vector3(MathF.Cos(angle) * Ring, 0f, MathF.Sin(angle) * Ring);
             switch (i % 3)
             {
@@ -101,6 +104,15 @@ public static class EnvironmentTemplates
             }
         }
         return root;
+    }
+
+    // The road runs from the origin towards +x and +z and the camera looks along that diagonal from behind it, so the
+    // decor stands in the two wedges beside the view, half of it each side: never on the road nor between it and the camera.
+    private static float DecorAngle(int i)
+    {
+        int half = Palms / 2;
+        float wedge = i < half ? WedgeLeftStart : WedgeRightStart;
+        return (wedge + WedgeSpread * (i % half) / (half - 1)) * MathF.PI / 180f;
     }
 
     private static void Primitive(GameObject parent, string name, MeshKind kind, Vector3 position, Vector3 scale, Color color)
