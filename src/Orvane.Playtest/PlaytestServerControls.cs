@@ -59,6 +59,22 @@ public static class PlaytestServerControls
         return true;
     }
 
+    /// <summary>Makes the player's next attack draw a bot that has built nothing on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> DrawEmptyBotNextAttackAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.DrawEmptyBotNextAttackAsync(userId);
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the player's island of a level on the embedded server but its last item; none when another host is
+    /// played, else the id of the item left unbuilt.
+    /// </summary>
+    public static async Task<string?> BuildIslandButLastAsync(this IPlaytestBoot boot, string userId, long level) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : (await server.BuildIslandAsync(userId, level, 1)).LastOrDefault();
+
     /// <summary>Gives the player copies of an item on the embedded server; false when another host is played.</summary>
     public static async Task<bool> GiveItemAsync(this IPlaytestBoot boot, string userId, string itemId, int count)
     {
@@ -80,6 +96,10 @@ public static class PlaytestServerControls
         await server.SetLevelAsync(userId, level);
         return true;
     }
+
+    /// <summary>The player's level on the embedded server, or none when another host is played.</summary>
+    public static async Task<long?> LevelAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.Services.Database.RunAsync(store => PlayerAccounts.Level(store, userId));
 
     /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
     public static async Task<int?> GaeScoreAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.GaeScoreAsync(userId);

@@ -5,7 +5,8 @@ namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
 /// Plays an open attack or steal by taps, one a call: the attack shoots the first item it can hit and then taps OK;
-/// the steal opens boxes until the board ends and then collects. <see cref="Tap"/> presses the button it is given.
+/// the steal opens boxes until the board ends and then collects. An attack on an island with nothing to hit taps its
+/// notice's OK instead. <see cref="Tap"/> presses the button it is given.
 /// </summary>
 internal sealed class MiniGameTaps(Action<Button> tap)
 {
@@ -17,11 +18,15 @@ internal sealed class MiniGameTaps(Action<Button> tap)
     /// <summary>The boxes opened so far.</summary>
     public int Boxes { get; private set; }
 
+    /// <summary>Whether the attack ended on the nothing-to-hit notice's OK.</summary>
+    public bool NothingToHit { get; private set; }
+
     /// <summary>A new game: its end is not yet tapped.</summary>
     public void Reset()
     {
         ended = false;
         Boxes = 0;
+        NothingToHit = false;
     }
 
     /// <summary>The next tap of the open view, if one is due.</summary>
@@ -35,6 +40,18 @@ internal sealed class MiniGameTaps(Action<Button> tap)
 
     private void PlayAttack(AttackMiniGame view)
     {
+        if (view.popups?.popUps.Find(p => p.id == AttackMiniGame.NothingToHitPopupId && p.GameObject.ActiveInHierarchy) is { actionButton: { } confirm }
+            && confirm.IsInteractable())
+        {
+            if (!ended)
+            {
+                OnResultShown?.Invoke();
+                NothingToHit = true;
+                tap(confirm);
+            }
+            ended = true;
+            return;
+        }
         var ok = new[] { view.successOkButton, view.failOkButton }.FirstOrDefault(b => b is { GameObject.ActiveInHierarchy: true } && b.IsInteractable());
         if (ok is not null)
         {
