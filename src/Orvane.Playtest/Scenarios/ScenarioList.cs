@@ -25,6 +25,7 @@ internal static class ScenarioList
         new AlbumScenario(),
         new InviteScenario(),
         new InviteRewardScenario(),
+        new InviteAcceptScenario(),
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),
