@@ -246,8 +246,9 @@ internal sealed record DesktopOptions
         return null;
     }
 
+    // A name as wide as its column still keeps a space before its description.
     private static string HelpListLine(string name, string description) =>
-        new string(' ', ListColumn) + name.PadRight(ListNameWidth) + description;
+        new string(' ', ListColumn) + name.PadRight(ListNameWidth - 1) + " " + description;
 
     private static bool TryParseSide(string text, out int side) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side is > 0 and <= MaxSide;

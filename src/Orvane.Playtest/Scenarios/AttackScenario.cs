@@ -26,7 +26,7 @@ internal sealed record AttackScenario(bool Empty = false) : IScenario
         if (argument is null)
             return null;
         if (!string.Equals(argument, EmptyArgument, StringComparison.OrdinalIgnoreCase))
-            return $"attack takes no argument or '{EmptyArgument}', but '{argument}' was given";
+            return $"takes '{EmptyArgument}' or no argument, but '{argument}' was given";
         configured = this with { Empty = true };
         return null;
     }

@@ -40,7 +40,11 @@ internal sealed record IslandCompleteScenario : IScenario
         {
             if (signIn is not null)
                 await signIn(root);
-            script.LastItemId = await game.Boot.BuildIslandButLastAsync(root.client?.session?.UserId ?? "", IslandLevel) ?? "";
+            string userId = root.client?.session?.UserId ?? "";
+            // A guest past island 1 (a folder played before) is left as it is; the script says so.
+            script.LevelAtStart = await game.Boot.LevelAsync(userId);
+            if (script.LevelAtStart == IslandLevel)
+                script.LastItemId = await game.Boot.BuildIslandButLastAsync(userId, IslandLevel) ?? "";
         };
         if (game.ScreenshotPath is { } path)
             script.OnRewardShown += () => game.SaveScreenshot(PurchaseScenario.Beside(path, RewardSuffix));

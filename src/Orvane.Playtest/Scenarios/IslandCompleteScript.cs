@@ -58,6 +58,9 @@ internal sealed class IslandCompleteScript : FlowScript<IslandCompleteScript.Pha
     /// <summary>The item left for the taps, as the server answered it.</summary>
     public string LastItemId { get; set; } = "";
 
+    /// <summary>The guest's level on the server as it signed in; none when another host is played.</summary>
+    public long? LevelAtStart { get; set; }
+
     public long CoinsBefore { get; private set; }
 
     public long GemsBefore { get; private set; }
@@ -135,6 +138,12 @@ internal sealed class IslandCompleteScript : FlowScript<IslandCompleteScript.Pha
             case Phase.Unlocking when root!.player!.Level == NextLevel && Page.currentIsland is { Items.Count: > 0 } shown
                                       && shown.Items.OfType<Vireo.IslandItem>().All(i => i.id.StartsWith(IslandPrefix(NextLevel), StringComparison.Ordinal))
                                       && !(Hub.popUps?.openPopups.Exists(p => p.GameObject.ActiveInHierarchy) ?? false):
+                // Continue leaves for the road; the island tab shows the new island.
+                if (Hub.menuTabs?.scroller?.CurrentPage != GameScene.IslandPageIndex)
+                {
+                    Tap(Hub.menuTabs!.GetTab(IslandsManager.IslandPageTabId)!.clickButton!);
+                    break;
+                }
                 phase = Phase.Done;
                 pointer.Finished = true;
                 break;
@@ -158,6 +167,10 @@ internal sealed class IslandCompleteScript : FlowScript<IslandCompleteScript.Pha
         try
         {
             var player = booted.player!;
+            if (LevelAtStart is null)
+                throw new InvalidOperationException("--play island-complete needs the embedded server");
+            if (LevelAtStart != 1)
+                throw new InvalidOperationException($"the guest is at level {LevelAtStart}, past island 1: --play island-complete needs a fresh data folder");
             string userId = booted.client?.session?.UserId ?? "";
             var island = (Pellion.Island)player.island!;
             var model = island.IslandItems.FirstOrDefault(i => i.Id == LastItemId)

@@ -10,7 +10,11 @@ namespace Orvane.Playtest.Scenarios;
 /// </summary>
 internal sealed class MiniGameTaps(Action<Button> tap)
 {
+    // The notice is tapped once it has stood for a moment: it opens behind the loader of its own template.
+    private const int NoticeSettleCalls = 45;
+
     private bool ended;
+    private int noticeShown;
 
     /// <summary>Raised once before the attack's OK or the steal's collect is tapped.</summary>
     public event Action? OnResultShown;
@@ -27,6 +31,7 @@ internal sealed class MiniGameTaps(Action<Button> tap)
         ended = false;
         Boxes = 0;
         NothingToHit = false;
+        noticeShown = 0;
     }
 
     /// <summary>The next tap of the open view, if one is due.</summary>
@@ -41,8 +46,10 @@ internal sealed class MiniGameTaps(Action<Button> tap)
     private void PlayAttack(AttackMiniGame view)
     {
         if (view.popups?.popUps.Find(p => p.id == AttackMiniGame.NothingToHitPopupId && p.GameObject.ActiveInHierarchy) is { actionButton: { } confirm }
-            && confirm.IsInteractable())
+            && confirm.IsInteractable() && !view.popups.openPopups.Exists(p => p.id == Popups.LOADING_POPUP_ID && p.GameObject.ActiveInHierarchy))
         {
+            if (++noticeShown < NoticeSettleCalls)
+                return;
             if (!ended)
             {
                 OnResultShown?.Invoke();
