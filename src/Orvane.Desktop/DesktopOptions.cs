@@ -246,8 +246,8 @@ internal sealed record DesktopOptions
         return null;
     }
 
+    // A name as wide as its column still keeps a space before its description.
     private static string HelpListLine(string name, string description) =>
-        // A name longer than its column still keeps a space before its description.
         new string(' ', ListColumn) + name.PadRight(ListNameWidth - 1) + " " + description;
 
     private static bool TryParseSide(string text, out int side) =>

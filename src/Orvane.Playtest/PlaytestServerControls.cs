@@ -59,6 +59,22 @@ public static class PlaytestServerControls
         return true;
     }
 
+    /// <summary>Makes the player's next attack draw a bot that has built nothing on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> DrawEmptyBotNextAttackAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.DrawEmptyBotNextAttackAsync(userId);
+        return true;
+    }
+
+    /// <summary>
+    /// Builds the player's island of a level on the embedded server but its last item; none when another host is
+    /// played, else the id of the item left unbuilt.
+    /// </summary>
+    public static async Task<string?> BuildIslandButLastAsync(this IPlaytestBoot boot, string userId, long level) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : (await server.BuildIslandAsync(userId, level, 1)).LastOrDefault();
+
     /// <summary>Gives the player copies of an item on the embedded server; false when another host is played.</summary>
     public static async Task<bool> GiveItemAsync(this IPlaytestBoot boot, string userId, string itemId, int count)
     {
@@ -80,6 +96,10 @@ public static class PlaytestServerControls
         await server.SetLevelAsync(userId, level);
         return true;
     }
+
+    /// <summary>The player's level on the embedded server, or none when another host is played.</summary>
+    public static async Task<long?> LevelAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.Services.Database.RunAsync(store => PlayerAccounts.Level(store, userId));
 
     /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
     public static async Task<int?> GaeScoreAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.GaeScoreAsync(userId);
@@ -173,6 +193,44 @@ public static class PlaytestServerControls
         await server.BefriendAsync(userId, friend.UserId);
         return friend.UserId;
     }
+
+    /// <summary>
+    /// A player made for the run on the embedded server asks for its invite link through the game's own call; none
+    /// when another host is played, else the player's id, the device id it signs in with and the link.
+    /// </summary>
+    public static async Task<(string UserId, string DeviceId, string Link)?> MakeInviterAsync(this IPlaytestBoot boot)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        var client = ClientOf(server);
+        string deviceId = "inviter-" + Guid.NewGuid().ToString("N");
+        var inviter = await client.AuthenticateDeviceAsync(deviceId);
+        var answer = await client.RpcAsync(inviter, "GenerateInviteLink", "{}");
+        using var document = JsonDocument.Parse(answer.Payload);
+        string link = document.RootElement.GetProperty("invite_link").GetString() ?? throw new InvalidOperationException("the server's invite link is empty");
+        return (inviter.UserId, deviceId, link);
+    }
+
+    /// <summary>
+    /// The friends of a player made for the run, signed in again by its device id, as the game's own call lists them;
+    /// none when another host is played, else each friend's id and name.
+    /// </summary>
+    public static async Task<IReadOnlyList<(string Id, string Name)>?> FriendsListedForAsync(this IPlaytestBoot boot, string deviceId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        var client = ClientOf(server);
+        var session = await client.AuthenticateDeviceAsync(deviceId, create: false);
+        var answer = await client.RpcAsync(session, "GetFriends", "{}");
+        using var document = JsonDocument.Parse(answer.Payload);
+        return [.. document.RootElement.EnumerateArray().Select(f => (f.GetProperty("id").GetString() ?? "", f.GetProperty("name").GetString() ?? ""))];
+    }
+
+    /// <summary>Whether two players are friends both ways on the embedded server, or none when another host is played.</summary>
+    public static async Task<bool?> AreFriendsAsync(this IPlaytestBoot boot, string userId, string otherId) =>
+        await boot.EmbeddedServerAsync() is not { } server
+            ? null
+            : await server.Services.Database.RunAsync(store => Friendships.List(store, userId).Contains(otherId) && Friendships.List(store, otherId).Contains(userId));
 
     /// <summary>The player's invite track counter on the embedded server, or none when another host is played.</summary>
     public static async Task<long?> InviteProgressAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.InviteProgressAsync(userId);

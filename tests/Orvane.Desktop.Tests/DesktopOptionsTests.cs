@@ -25,6 +25,10 @@ public class DesktopOptionsTests
         { "--play turns", new DesktopOptions { Play = new TurnsScenario(TurnsScenario.DefaultTurns) } },
         { "--play=Turns:3 --host 10.0.0.5", new DesktopOptions { Play = new TurnsScenario(3), HostAddress = "10.0.0.5" } },
         { "--play island --data runs/i --screenshot i.png", new DesktopOptions { Play = new IslandScenario(), DataFolder = "runs/i", ScreenshotPath = "i.png" } },
+        { "--play attack", new DesktopOptions { Play = new AttackScenario() } },
+        { "--play attack:Empty --headless", new DesktopOptions { Play = new AttackScenario(Empty: true), Headless = true } },
+        { "--play island-complete", new DesktopOptions { Play = new IslandCompleteScenario() } },
+        { "--play invite-accept", new DesktopOptions { Play = new InviteAcceptScenario() } },
     };
 
     [Theory]
@@ -66,6 +70,7 @@ public class DesktopOptionsTests
     [InlineData("--play turns:0", "--play turns: '0' is not a positive whole number of turns")]
     [InlineData("--play turns:", "--play turns: '' is not a positive whole number of turns")]
     [InlineData("--play island:2", "--play island: takes no argument, but '2' was given")]
+    [InlineData("--play attack:full", "--play attack: takes 'empty' or no argument, but 'full' was given")]
     [InlineData("--play turns --play island", "--play is given more than once")]
     [InlineData("--play island --gallery engine", "--play and --gallery cannot be used together")]
     [InlineData("--play-turns 5", "unknown option '--play-turns'; use --play turns:5")]

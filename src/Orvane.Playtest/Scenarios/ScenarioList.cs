@@ -8,6 +8,7 @@ internal static class ScenarioList
     [
         new TurnsScenario(),
         new IslandScenario(),
+        new IslandCompleteScenario(),
         new PurchaseScenario(Restore: false),
         new PurchaseScenario(Restore: true),
         new PointsScenario(),
@@ -24,6 +25,7 @@ internal static class ScenarioList
         new AlbumScenario(),
         new InviteScenario(),
         new InviteRewardScenario(),
+        new InviteAcceptScenario(),
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),

@@ -48,7 +48,7 @@ internal static class SocialScenario
     /// <summary>The suffix of the screenshot kept of the game's end, beside the last frame's: the attack's result, the steal's board.</summary>
     public static string? ResultSuffix(SocialScript.Flow flow) => flow switch
     {
-        SocialScript.Flow.Attack => "-result",
+        SocialScript.Flow.Attack or SocialScript.Flow.EmptyAttack => "-result",
         SocialScript.Flow.Steal => "-board",
         _ => null,
     };

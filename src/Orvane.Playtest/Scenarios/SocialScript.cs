@@ -12,7 +12,8 @@ namespace Orvane.Playtest.Scenarios;
 /// <summary>
 /// Plays one social flow by pointer once the booted game shows its road. For an attack or a steal the server is
 /// asked to draw the game next, then turns are played until the road lands on it; the attack taps the first item it
-/// can shoot and then OK, the steal opens boxes until the board ends and collects. For a raid the guest is given coins
+/// can shoot and then OK, the steal opens boxes until the board ends and collects. For an empty attack the server
+/// draws a bot that has built nothing, and the nothing-to-hit notice's OK is tapped. For a raid the guest is given coins
 /// and a shield and a bot robs, then attacks, while the guest idles on the road.
 /// </summary>
 internal sealed class SocialScript : TapScript
@@ -20,6 +21,7 @@ internal sealed class SocialScript : TapScript
     public enum Flow
     {
         Attack,
+        EmptyAttack,
         Steal,
         Raid,
     }
@@ -71,6 +73,9 @@ internal sealed class SocialScript : TapScript
 
     /// <summary>The game the road landed on, kept after it was quit.</summary>
     public SocialGame? Played { get; private set; }
+
+    /// <summary>Whether the attack ended on the nothing-to-hit notice's OK.</summary>
+    public bool NothingToHit => taps.NothingToHit;
 
     /// <summary>The boxes opened in a steal.</summary>
     public int Boxes => taps.Boxes;
@@ -179,7 +184,9 @@ internal sealed class SocialScript : TapScript
             }
             Bet = booted.game?.bet?.value ?? 1;
             await Require(boot.TopUpStepsAsync(UserId, MaxTurns * (long)Bet));
-            await Require(boot.HeadDrawAsync(UserId, Kind == Flow.Attack ? SocialGames.AttackId : SocialGames.StealId));
+            if (Kind == Flow.EmptyAttack)
+                await Require(boot.DrawEmptyBotNextAttackAsync(UserId));
+            await Require(boot.HeadDrawAsync(UserId, Kind == Flow.Steal ? SocialGames.StealId : SocialGames.AttackId));
             await player.LoadVirtualCurrencies();
             // The target pillar holds its item already; the new draw's head is the next pillar's.
             await booted.bucketManager!.Reset();

@@ -15,6 +15,7 @@ public sealed class SocialScenarioTests
     public static TheoryData<string, string> Runs => new()
     {
         { "attack", @"^attack: (hit|blocked by a shield at) island_\d+_item_\d of [\w ]+, coins \d+ -> \d+, server agrees\r?\n$" },
+        { "attack:empty", @"^attack: nothing to hit at [\w ]+, coins (\d+) -> \1, server agrees\r?\n$" },
         { "steal", @"^steal: (jackpot|mine|cash-out) after \d boxes, bank \d+ x bet 1, coins \d+ -> \d+, server agrees\r?\n$" },
         { "raid", @"^raid: robbed 150, shield spent, coins 500 -> 350, shields 1 -> 0, server agrees\r?\n$" },
     };
@@ -27,7 +28,10 @@ public sealed class SocialScenarioTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int exit = await DesktopPlaytests.RunAsync(ScenarioList.Find(name)!, new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
+        string[] parts = name.Split(':', 2);
+        Assert.Null(ScenarioList.Find(parts[0])!.Configure(parts.Length > 1 ? parts[1] : null, out var scenario));
+
+        int exit = await DesktopPlaytests.RunAsync(scenario, new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
 
         Assert.True(exit == ExitCodes.Success, error.ToString() + output);
         Assert.Matches(expected, output.ToString());

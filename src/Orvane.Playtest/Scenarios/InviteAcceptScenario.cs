@@ -1,0 +1,89 @@
+using System.Globalization;
+using Orvane.Engine;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// "--play invite-accept": a second player on the same server asks for its invite link; the guest's game is launched
+/// with it, as a tap on the shared link would, and the guest taps "Be friends?" -> Accept. The friendship is checked on
+/// the server both ways, in the guest's friends on the device and in the second player's friends list as the game's
+/// call answers it. One game runs in a process, so the taps are the guest's and the second player has no window.
+/// </summary>
+internal sealed record InviteAcceptScenario : IScenario
+{
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(150);
+
+    public string Name => "invite-accept";
+
+    public string Syntax => "invite-accept";
+
+    public string Description => "a second player on the server shares its invite link; the guest's game opens with it, tap \"Be friends?\" -> Accept, check the friendship on the server, the device and the second player's list";
+
+    public string? Configure(string? argument, out IScenario configured)
+    {
+        configured = this;
+        return SocialScenario.NoArgument(Name, argument);
+    }
+
+    public Func<Task<ScenarioResult>> Play(ScenarioGame game)
+    {
+        // The link must wait for the game's link handlers, so the second player is made before the first scene.
+        (string UserId, string DeviceId, string Link)? inviter;
+        try
+        {
+            inviter = Task.Run(game.Boot.MakeInviterAsync).GetAwaiter().GetResult();
+        }
+        catch (Exception failure) when (failure is not OutOfMemoryException)
+        {
+            return () => Task.FromResult(ScenarioResult.Failed($"invite-accept: the second player could not be made: {failure.Message}"));
+        }
+        if (inviter is not { } made)
+            return () => Task.FromResult(ScenarioResult.Failed("--play invite-accept needs the embedded server"));
+        game.Boot.LaunchWith(made.Link);
+        // The scenarios' sign-in skips the login scene; its steps after a sign-in that take up an invite link's sender
+        // are played here: the friends, then the link.
+        var signIn = game.Boot.LoginStep;
+        game.Boot.LoginStep = async root =>
+        {
+            if (signIn is not null)
+                await signIn(root);
+            await root.player!.GetFriendsInfo();
+            if (root.deepLinkManager is { } links)
+                await links.Init(Tessary.DeeplinkType.invite);
+        };
+        var script = new GameObject(game.Host, "PlayInviteAccept").AddComponent<InviteAcceptScript>();
+        script.Begin(game.Pointer, game.Boot);
+        script.InviterId = made.UserId;
+        // "Be friends?" over the road is the run's screenshot; the frame after the accept is the last one.
+        if (game.ScreenshotPath is { } path)
+        {
+            game.LastFramePath = PurchaseScenario.Beside(path, "-accepted");
+            script.OnAsked += () => game.SaveScreenshot(path);
+        }
+        game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
+        var root = script.Root;
+        string guestId = root?.client?.session?.UserId ?? "";
+        string? friendShown = root?.player?.friendsInfo.GetValueOrDefault(made.UserId) is { } record ? record.Id : null;
+        return () => CheckAsync(game.Boot, script, made, guestId, friendShown);
+    }
+
+    private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, InviteAcceptScript script, (string UserId, string DeviceId, string Link) inviter,
+        string guestId, string? friendShown)
+    {
+        if (script.Failure is { } failure)
+            return ScenarioResult.Failed($"invite-accept: {failure.Message}");
+        if (!script.Finished)
+            return ScenarioResult.Failed($"invite-accept: the run ended at {script.Stage}");
+        if (friendShown != inviter.UserId)
+            return ScenarioResult.Failed($"invite-accept: the guest's friends on the device do not hold {inviter.UserId}");
+        if (await boot.AreFriendsAsync(guestId, inviter.UserId) is not { } friends
+            || await boot.FriendsListedForAsync(inviter.DeviceId) is not { } listed)
+            return ScenarioResult.Failed("--play invite-accept needs the embedded server");
+        string? guestListed = listed.FirstOrDefault(f => f.Id == guestId).Id;
+        bool agrees = friends && guestListed == guestId;
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "invite-accept: friends {0} and {1}, {2}",
+            friendShown, guestId,
+            agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: friends both ways {0}, {1} lists {2}",
+                friends ? "yes" : "no", inviter.UserId, string.Join(" ", listed.Select(f => f.Id)))));
+    }
+}
