@@ -17,4 +17,7 @@ public sealed record ProcessTurnResult
 
     /// <summary>The server's steps once the turn's bet was taken; none from a server that does not say.</summary>
     public long? steps { get; set; }
+
+    /// <summary>Whether the server paid the landed item; none when the turn landed on nothing it pays, or from a server that does not say.</summary>
+    public bool? landing_credited { get; set; }
 }
