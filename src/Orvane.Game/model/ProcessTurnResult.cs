@@ -20,4 +20,7 @@ public sealed record ProcessTurnResult
 
     /// <summary>The album bar's prizes the server booked with a card landed on, or none.</summary>
     public List<PrizeBundle>? album_bar_prizes { get; set; }
+
+    /// <summary>Whether the server paid the landed item; none when the turn landed on nothing it pays, or from a server that does not say.</summary>
+    public bool? landing_credited { get; set; }
 }

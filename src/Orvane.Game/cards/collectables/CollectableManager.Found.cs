@@ -100,9 +100,13 @@ public sealed partial class CollectableManager
         OnBeginCardGrant?.Invoke();
         var card = CardOf(collectable);
         bool setCompleted = false;
+        bool credited = true;
         try
         {
-            if (card is null || player.Album?.Sets?.GetValueOrDefault(card.SetId) is not { } set)
+            // Nothing is shown or paid before the server has said it granted the card.
+            if (pendingCards.Remove(collectable.Id, out var pending))
+                credited = await Credited(pending);
+            if (!credited || card is null)
                 return;
             if (scene.Popups is { } popups)
                 await popups.ShowCardPopup(cardPopupId.Length > 0 ? cardPopupId : COLLECTION_CARD_POPUP, card, albumAssets, player.GetBlueStars());
@@ -110,7 +114,8 @@ public sealed partial class CollectableManager
                 return;
             if (incrementTopPanel)
                 await GrantCollectable(collectable, bet);
-            if (!set.IsCompleted)
+            // Before the album opens its sets are not built yet: the card and its currencies count, no set completes.
+            if (player.Album?.Sets?.GetValueOrDefault(card.SetId) is not { IsCompleted: true } set)
                 return;
             setCompleted = true;
             await ShowSetComplete(set, setAssets?.GetValueOrDefault(set.Id) ?? [], setCompletePopupId);
@@ -125,7 +130,25 @@ public sealed partial class CollectableManager
         }
         finally
         {
-            GrantAndResumeGameplay(collectable, card, bet, setCompleted, incrementTopPanel);
+            if (credited)
+                GrantAndResumeGameplay(collectable, card, bet, setCompleted, incrementTopPanel);
+            else
+                // The flow ends with nothing granted: under the pillar item's id no listener finds a card to pay.
+                OnCardGranted?.Invoke(collectable.Id, new Dictionary<string, long>(StringComparer.Ordinal), false);
+        }
+    }
+
+    // A turn that failed or was lost granted nothing either.
+    private static async Task<bool> Credited(Task<bool> pending)
+    {
+        try
+        {
+            return await pending;
+        }
+        catch (Exception failure)
+        {
+            System.Diagnostics.Trace.TraceWarning("road card not granted: " + failure.Message);
+            return false;
         }
     }
 

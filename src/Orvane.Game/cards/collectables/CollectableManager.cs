@@ -25,6 +25,9 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
     private readonly Func<Dictionary<string, string>, Task>? sendAnalytics;
     private CollectableScene scene = new();
 
+    // Road cards waiting on their turn's answer, by pillar item: true once granted, false when the server paid nothing.
+    private readonly Dictionary<string, Task<bool>> pendingCards = new(StringComparer.Ordinal);
+
     /// <summary>A manager over the player; failed analytics records go to <paramref name="sendAnalytics"/>.</summary>
     public CollectableManager(ICollectablePlayer player, Func<Dictionary<string, string>, Task>? sendAnalytics = null)
     {
@@ -92,10 +95,20 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
                 OnCollectableGranted?.Invoke(collectable.Id, turn);
                 break;
             case Collectable { Type: CollectableType.CardBundle_seasonal } bundle when CardOf(bundle) is { } card:
-                player.Album!.GrantCard(card, RewardGainSource.GamePlay, string.Empty);
-                break;
+                var credited = GrantCardWhenCredited(card, turn);
+                pendingCards[bundle.Id] = credited;
+                return [credited];
         }
         return [];
+    }
+
+    // A road card goes into the album only once the server has answered that it paid the landing.
+    private async Task<bool> GrantCardWhenCredited(Card card, Task<ProcessTurnResult>? turn)
+    {
+        if (turn is not null && (await turn).landing_credited == false)
+            return false;
+        player.Album!.GrantCard(card, RewardGainSource.GamePlay, string.Empty);
+        return true;
     }
 
     /// <summary>Steps given instead of capped items for the collectable at the bet.</summary>

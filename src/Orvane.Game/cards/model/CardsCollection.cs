@@ -145,6 +145,9 @@ public sealed class CardsCollection : ICardsCollection, IBundleItemProvider
 
     public void GrantSetIfComplete(Card card, RewardGainSource source)
     {
+        // Before the album opens its sets are not built: a card granted then completes none.
+        if (Sets is null)
+            return;
         var set = GetSetById(card.SetId);
         if (card.Count == 1 && set.IsCompleted && !SPECIAL_SET_IDS.Contains(set.Id))
             set.Grant(source, initialCompletedSetsAmount);

@@ -45,11 +45,19 @@ public sealed class Notifications : Behaviour
     /// <summary>Every toast shown so far, its text, oldest first.</summary>
     public List<string> Shown { get; } = [];
 
+    /// <summary>The toasts' layer: above the scene's popups and the islands map, so a notice that comes while one is open is read.</summary>
+    public const int SortOrder = 30;
+
     /// <summary>Builds the hidden toast strip over the top of <paramref name="canvas"/>.</summary>
     public static Notifications Build(GameObject canvas, float top)
     {
         var holder = new GameObject(nameof(Notifications), canvas);
         holder.RectTransform.StretchToParent();
+        var layer = holder.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = SortOrder;
+        // It only tells: the taps go to whatever is under it.
+        holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var view = holder.AddComponent<Notifications>();
         var strip = new GameObject(ToastName, holder);
         var rect = strip.RectTransform;

@@ -18,6 +18,9 @@ public sealed partial class SocialManager
     /// <summary>A social game that could not start; it ends as a game without a prize.</summary>
     public const string StartSocialFailedEvent = "StartSocial_failed";
 
+    /// <summary>The revenge list could not be asked afresh as an attack opened; the attack keeps the one it was found with.</summary>
+    public const string RevengeListFailedEvent = "RevengeList_failed";
+
     /// <summary>A terminated match that could not be made again; the game ends with what it has.</summary>
     public const string RecreateMatchFailedEvent = "RecreateMatch_failed";
 

@@ -22,8 +22,11 @@ public sealed partial class SocialManager
     /// </summary>
     public async Task StartSocial(SocialGame socialGame)
     {
-        if (socialGame is Pellion.AttackGame)
+        if (socialGame is Pellion.AttackGame attack)
+        {
             player.AttackGameFound();
+            await RefreshRevengeList(attack);
+        }
         else if (socialGame is Pellion.StealGame)
             player.StealGameFound();
         var boosterData = gameBoosterDataWrapper.ConvertToDictionary(player.ServerTime, GameBoosterDataWrapper.StealCraze);
@@ -60,6 +63,20 @@ public sealed partial class SocialManager
         SubscribeOnSocialGameEvents(socialGame);
         manager.OnComplete += MiniGameComplete;
         manager.OnQuit += OnQuitSocialGame;
+    }
+
+    // The match was found when its pillar was drawn, maybe long before: whoever raided the player since is asked for
+    // afresh, so the revenge list is the server's as the view opens. A failed ask keeps the lists the match came with.
+    private async Task RefreshRevengeList(Pellion.AttackGame attack)
+    {
+        try
+        {
+            await attack.InitializeAttackLists(await socialGames.client.FindMatch(attack.socialId));
+        }
+        catch (Exception e)
+        {
+            SendQualityEvent(RevengeListFailedEvent, attack.socialId, e.ToString(), e.Message);
+        }
     }
 
     /// <summary>A new match: against <paramref name="attackerId"/> when given, else any; none when another kind of item came.</summary>

@@ -113,6 +113,55 @@ public sealed class CollectableCardFlowTests
         Assert.Equal((0, stepsBefore + 2, starsBefore + 1), (flow.Paused, flow.Rig.Player.GetSteps(), flow.Rig.Player.GetStars()));
     }
 
+    // The popup and the card wait for the turn's answer; a landing the server did not pay shows and grants nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task FoundCard_WaitsForTheTurnsAnswer_AndShowsAndGrantsOnlyACardTheServerPaid(bool credited)
+    {
+        var flow = await StartAsync(new Dictionary<string, int>());
+        await using var _ = flow.Rig;
+        long stepsBefore = flow.Rig.Player.GetSteps(), starsBefore = flow.Rig.Player.GetStars();
+        var answer = new TaskCompletionSource<ProcessTurnResult>();
+        var card = CollectableManagerTests.Collectable("card_1_1_bundle", BucketManager.SeasonalCardType, new() { ["XP"] = 1 }, cardId: "card_1_1");
+
+        flow.Rig.Harness.Engine.OnMain(() =>
+        {
+            flow.Manager.ProcessCollectable(card, answer.Task);
+            flow.Manager.FoundCollectable(card, 3);
+        });
+        flow.Rig.Harness.Engine.Settle();
+        Assert.Equal((false, 0, 1), (flow.Popups.IsOpen, flow.Rig.Album.cards["card_1_1"].Count, flow.Paused));
+
+        flow.Rig.Harness.Engine.OnMain(() => answer.SetResult(new ProcessTurnResult { landing_credited = credited }));
+        if (credited)
+            flow.Close();
+        flow.RunToEnd();
+
+        Assert.Equal(credited ? ["collectingCard card_1_1 0"] : [], flow.Popups.Opened);
+        Assert.Equal(credited ? 1 : 0, flow.Rig.Album.cards["card_1_1"].Count);
+        Assert.Equal((0, stepsBefore + (credited ? 2 : 0), starsBefore + (credited ? 1 : 0)),
+            (flow.Paused, flow.Rig.Player.GetSteps(), flow.Rig.Player.GetStars()));
+    }
+
+    [Fact]
+    public async Task FoundCard_ATurnThatFails_ShowsAndGrantsNothing_AndTheRoadResumes()
+    {
+        var flow = await StartAsync(new Dictionary<string, int>());
+        await using var _ = flow.Rig;
+        var card = CollectableManagerTests.Collectable("card_1_1_bundle", BucketManager.SeasonalCardType, new() { ["XP"] = 1 }, cardId: "card_1_1");
+
+        flow.Rig.Harness.Engine.OnMain(() =>
+        {
+            flow.Manager.ProcessCollectable(card, Task.FromException<ProcessTurnResult>(new TimeoutException("lost reply")));
+            flow.Manager.FoundCollectable(card, 2);
+        });
+        flow.RunToEnd();
+
+        Assert.Empty(flow.Popups.Opened);
+        Assert.Equal((0, 0), (flow.Rig.Album.cards["card_1_1"].Count, flow.Paused));
+    }
+
     // Whatever fails, the card's pause ends once: the road resumes and the interface unblocks.
     [Theory]
     [InlineData("missing popup")]

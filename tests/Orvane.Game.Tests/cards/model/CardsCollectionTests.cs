@@ -31,6 +31,25 @@ public sealed class CardsCollectionTests
         Assert.Equal(0, rig.Player.missions["complete_sets"]);
     }
 
+    // Before the album opens its cards are loaded but its sets are not built: a road card still counts.
+    [Fact]
+    public async Task GrantCard_BeforeTheSetsAreBuilt_CountsTheCard_AndCompletesNoSet()
+    {
+        await using var rig = await AlbumRig.StartAsync();
+        var unopened = new CardsCollection(rig.Harness.Client, rig.Preferences);
+        var inventory = await rig.Harness.Run(c => c.GetUserInventory());
+        await rig.Harness.Run(async _ =>
+        {
+            await unopened.Fetch(rig.Catalog, rig.Player, inventory);
+            return true;
+        });
+        Assert.Null(unopened.Sets);
+
+        unopened.GrantCard(unopened.GetCardById("card_1_1"), RewardGainSource.GamePlay, "");
+
+        Assert.Equal(1, unopened.cards["card_1_1"].Count);
+    }
+
     [Fact]
     public async Task GrantCard_TheJoker_NeverCompletesItsSet_AndItsSetIsListedNowhere()
     {

@@ -1,6 +1,7 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.social_games.flow.support;
+using Orvane.Game.Tests.social_games.match.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -110,6 +111,25 @@ public sealed class SocialManagerTests : IDisposable
         Assert.Contains(SocialManager.StartSocialFailedEvent, _rig.EventNames);
         Assert.Null(_rig.Views.Canvas.activeMiniGame);
         Assert.Empty(_rig.Views.Errors);
+    }
+
+    // The attack was found when its pillar was drawn; a bot that raided since is on the server's list as the view opens.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StartSocial_AnAttackFoundBeforeARaid_OpensWithTheServersRevengeList_OrKeepsItsOwnWhenTheAskFails(bool answered)
+    {
+        var attack = _rig.Attack();
+        const string raiders = """[{"id":"bot_mara","name":"Mara","avatar":"","xp":"12","isAvailable":true},{"id":"u-7","name":"Rook","avatar":"","xp":"40","isAvailable":true}]""";
+        _rig.Calls.OnFind = _ => answered
+            ? Task.FromResult(MatchDescriptions.Attack(map => map["attackers"] = GenericJson.ReadMap("{\"list\":" + raiders + "}")["list"]))
+            : Task.FromException<Dictionary<string, object?>>(new PellionException("down", PellionErrorCode.ServiceUnavailable));
+
+        var game = Start(attack);
+
+        Assert.Contains(("FindAttackMatch", "", ""), _rig.Calls.Requests);
+        Assert.Equal(answered ? ["bot_mara", "u-7"] : ["u-7"], game.attackMiniGame!.attackGame!.revengeList!.Select(r => r[Tessary.AttackGame.IdKey]));
+        Assert.Equal(!answered, _rig.EventNames.Contains(SocialManager.RevengeListFailedEvent));
     }
 
     [Theory]
