@@ -232,6 +232,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
     public void Register(GameHost host)
     {
         StartupTrace.Mark(StartupTrace.BackendUp);
+        if (StartupTrace.IsOn)
+            StartupTrace.Frames = () => host.Time.FrameCount;
         host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
         {
             var services = _services ??= CreateServices(host);
@@ -263,8 +265,11 @@ internal sealed class DesktopBoot : IPlaytestBoot
             {
                 popups.OnTriggerPopup += (popup, type) =>
                 {
-                    if (type == TriggerEventsManager.EventType.AppLoad)
-                        StartupTrace.Mark(StartupTrace.ChainPopup + popup.id);
+                    if (type != TriggerEventsManager.EventType.AppLoad)
+                        return;
+                    StartupTrace.MarkTakesTaps(StartupTrace.ChainPopup + popup.id);
+                    string closed = StartupTrace.ChainPopupClosed + popup.id;
+                    popup.SubscribeDeactivatePopupEvent(() => StartupTrace.Mark(closed));
                 };
                 popups.OnActivatePopupsFromEventEnd += type =>
                 {
