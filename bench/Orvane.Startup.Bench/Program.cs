@@ -115,7 +115,7 @@ foreach (var result in results)
         $"runs                {runs}{(window ? ", in a window" : ", headless")}{(returning ? ", returning data folder" : ", fresh data folder")}{(atOnce ? ", offers closed at once" : "")}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
     foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment,-20}median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment.PadRight(19)} median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
     if (moments.TryGetValue(Playable, out var playableRuns))
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
     else

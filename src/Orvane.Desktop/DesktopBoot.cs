@@ -263,13 +263,23 @@ internal sealed class DesktopBoot : IPlaytestBoot
             StartupTrace.Mark(StartupTrace.SceneLoaded);
             if (root.router?.popUps is { } popups)
             {
+                var chainShown = new Dictionary<string, int>(StringComparer.Ordinal);
                 popups.OnTriggerPopup += (popup, type) =>
                 {
                     if (type != TriggerEventsManager.EventType.AppLoad)
                         return;
-                    StartupTrace.MarkTakesTaps(StartupTrace.ChainPopup + popup.id);
-                    string closed = StartupTrace.ChainPopupClosed + popup.id;
-                    popup.SubscribeDeactivatePopupEvent(() => StartupTrace.Mark(closed));
+                    // A popup the chain shows again (one offer after another in one popup) is counted: "commercial#2".
+                    int shown = chainShown[popup.id] = chainShown.GetValueOrDefault(popup.id) + 1;
+                    string name = shown == 1 ? popup.id : popup.id + "#" + shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    StartupTrace.MarkTakesTaps(StartupTrace.ChainPopup + name);
+                    string closed = StartupTrace.ChainPopupClosed + name;
+                    Action? onClosed = null;
+                    onClosed = () =>
+                    {
+                        popup.UnsubscribeDeactivatePopupEvent(onClosed!);
+                        StartupTrace.Mark(closed);
+                    };
+                    popup.SubscribeDeactivatePopupEvent(onClosed);
                 };
                 popups.OnActivatePopupsFromEventEnd += type =>
                 {
