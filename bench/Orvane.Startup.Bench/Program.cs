@@ -301,9 +301,12 @@ internal sealed class AppRuns(string app)
         {
             if (!moment.StartsWith("popup:", StringComparison.Ordinal))
                 continue;
-            shown++;
+            // An older build writes no closes: its offers are not counted.
             if (run.Moments.TryGetValue("popup-closed:" + moment["popup:".Length..], out double closed))
+            {
+                shown++;
                 open += closed - opened;
+            }
         }
         if (shown > 0)
         {
