@@ -3,10 +3,16 @@ using System.Globalization;
 
 // Launch to playable: the built app played for one turn headless on a fresh data folder, beside a dotnet program that
 // only prints (this one, with --print-only), in the same run. The app's start-up lines time each moment of its start
-// from launch (the window up, the server ready, the sign-in, the game scene, the start's popups) up to "turn-started",
-// the play button answering the first hold, which is "playable"; the launch is also timed to its exit after the turn.
+// from launch (the window up, the server ready, the sign-in, each step of the loading sequence, the game scene, the
+// start's popups) up to "turn-started", the play button answering the first hold, which is "playable"; the launch is
+// also timed to its exit after the turn. Each moment's "startup-count" line gives the main thread's frames and the
+// methods compiled at run time by then.
 // With --window the turn is played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...).
-//   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>] [--runs N] [--window]
+// With --at-once the scenario closes the start's offers as soon as they can be tapped (the road's own cost); the time
+// the offers stood open is reported apart, as the content's. With --returning every run starts on a data folder a
+// first untimed launch has left. --app may be given more than once (an older build beside a newer): the launches are
+// interleaved, each app once per run, and every figure is a median.
+//   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--window] [--at-once] [--returning]
 
 if (args is ["--print-only"])
 {
@@ -15,11 +21,13 @@ if (args is ["--print-only"])
 }
 
 const string TraceVariable = "ORVANE_STARTUP_TRACE";
+const string OffersVariable = "ORVANE_STARTUP_OFFERS";
 const string TracePrefix = "startup ";
+const string CountPrefix = "startup-count ";
 const string Playable = "turn-started";
-string? app = null;
+var apps = new List<string>();
 int runs = 10;
-bool window = false;
+bool window = false, atOnce = false, returning = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -27,23 +35,33 @@ for (int i = 0; i < args.Length; i++)
         case "--window":
             window = true;
             break;
+        case "--at-once":
+            atOnce = true;
+            break;
+        case "--returning":
+            returning = true;
+            break;
         case "--app" when i + 1 < args.Length:
-            app = Path.GetFullPath(args[++i]);
+            apps.Add(Path.GetFullPath(args[++i]));
             break;
         case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0:
             runs = n;
             i++;
             break;
         default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path>, --runs <N> and --window");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path>, --runs <N>, --window, --at-once and --returning");
             return 2;
     }
 }
-app ??= DefaultApp();
-if (!File.Exists(app))
+if (apps.Count == 0)
+    apps.Add(DefaultApp());
+foreach (var app in apps)
 {
-    Console.Error.WriteLine($"no app at '{app}': build it with 'dotnet build -c Release src/Orvane.Desktop' or pass --app");
-    return 2;
+    if (!File.Exists(app))
+    {
+        Console.Error.WriteLine($"no app at '{app}': build it with 'dotnet build -c Release src/Orvane.Desktop' or pass --app");
+        return 2;
+    }
 }
 string self = typeof(Program).Assembly.Location;
 
@@ -54,39 +72,100 @@ if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")
 }
 string[] play = window ? ["--play", "turns:1"] : ["--headless", "--play", "turns:1"];
 var printing = new List<double>();
-var playing = new List<double>();
-var moments = new Dictionary<string, List<double>>(StringComparer.Ordinal);
-// One untimed launch of each first, so that the disk cache is as warm for the first timed run as for the last.
-Launch(self, ["--print-only"], null, null);
-Launch(app, play, FreshFolder(), null);
+var results = apps.Select(app => new AppRuns(app)).ToList();
+// One untimed launch of each first, so that the disk cache is as warm for the first timed run as for the last; a
+// returning folder is the one this launch leaves.
+Launch(self, ["--print-only"], null, null, false);
+foreach (var result in results)
+{
+    result.Folder = FreshFolder();
+    Launch(result.App, play, result.Folder, null, atOnce);
+    if (!returning)
+        DeleteFolder(result.Folder);
+}
 for (int i = 0; i < runs; i++)
 {
-    printing.Add(Launch(self, ["--print-only"], null, null));
-    var seen = new Dictionary<string, double>(StringComparer.Ordinal);
-    playing.Add(Launch(app, play, FreshFolder(), seen));
-    foreach (var (moment, ms) in seen)
+    printing.Add(Launch(self, ["--print-only"], null, null, false));
+    // The apps take turns in the first place, so that neither always runs on the machine the other has just warmed.
+    for (int k = 0; k < results.Count; k++)
     {
-        if (!moments.TryGetValue(moment, out var list))
-            moments[moment] = list = [];
-        list.Add(ms);
+        var result = results[(i + k) % results.Count];
+        var seen = new Run();
+        string folder = returning ? result.Folder! : FreshFolder();
+        result.Exits.Add(Launch(result.App, play, folder, seen, atOnce));
+        if (!returning)
+            DeleteFolder(folder);
+        result.Add(seen);
     }
 }
+if (returning)
+{
+    foreach (var result in results)
+        DeleteFolder(result.Folder!);
+}
 
-double print = Median(printing), played = Median(playing);
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app                 {app}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs                {runs}{(window ? ", in a window" : ", headless")}"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
-foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment,-20}median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
-if (moments.TryGetValue(Playable, out var playableRuns))
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
-else
-    Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
+double print = Median(printing);
+foreach (var result in results)
+{
+    var moments = result.Moments;
+    var playing = result.Exits;
+    double played = Median(playing);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app                 {result.App}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"runs                {runs}{(window ? ", in a window" : ", headless")}{(returning ? ", returning data folder" : ", fresh data folder")}{(atOnce ? ", offers closed at once" : "")}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
+    foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment.PadRight(19)} median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
+    if (moments.TryGetValue(Playable, out var playableRuns))
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
+    else
+        Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
+
+    // What a player waits for, each beside the printing program.
+    Console.WriteLine("what a player waits for (medians; ratio to print only)");
+    Waited("first frame drawn", "first-frame");
+    Waited("first frame taking taps", "takes-taps");
+    Waited(atOnce ? "road taking taps (offers at once)" : "road taking taps", "play-answers");
+    Waited("first played turn", Playable);
+    if (result.OffersOpen.Count > 0)
+    {
+        double offers = Median(result.OffersOpen);
+        string road = moments.TryGetValue("play-answers", out var answers)
+            ? string.Create(CultureInfo.InvariantCulture, $"; the road without them {Median(answers) - offers:F0} ms")
+            : "";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {"start offers open (content)",-36}{offers,7:F0} ms over {Median(result.OffersShown):F0} offers{road}"));
+    }
+
+    // The main thread's frames and the methods compiled between one step and the next, in the order reached.
+    if (result.Counts.Count > 0)
+    {
+        Console.WriteLine("steps in order: ms, frames and compiled methods since the step before (medians)");
+        double lastMs = 0, lastFrames = 0, lastMethods = 0;
+        foreach (var (moment, counts) in result.Counts.OrderBy(c => Median(moments.GetValueOrDefault(c.Key) ?? [0])))
+        {
+            double ms = moments.TryGetValue(moment, out var at) ? Median(at) : double.NaN;
+            double frames = Median(counts.Frames), methods = Median(counts.Methods);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0})  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0})"));
+            (lastMs, lastFrames, lastMethods) = (ms, frames, methods);
+        }
+    }
+    Console.WriteLine();
+
+    void Waited(string what, string moment)
+    {
+        if (moments.TryGetValue(moment, out var list))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-36}{Median(list),7:F0} ms, ratio {Median(list) / print:F2}"));
+        else
+            Console.WriteLine($"  {what,-36}not seen");
+    }
+}
 return 0;
 
 // Launches and times to exit; with "seen", the app's start-up lines are timed on the same clock as they arrive.
-static double Launch(string program, string[] arguments, string? dataFolder, Dictionary<string, double>? seen)
+static double Launch(string program, string[] arguments, string? dataFolder, Run? seen, bool atOnce)
 {
     var start = new ProcessStartInfo(program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet" : program)
     {
@@ -103,8 +182,11 @@ static double Launch(string program, string[] arguments, string? dataFolder, Dic
         start.ArgumentList.Add("--data");
         start.ArgumentList.Add(dataFolder);
     }
-    if (seen is not null)
+    // The offers' mode needs the lines on, so the untimed launch runs with them too (their lines unread).
+    if (seen is not null || atOnce)
         start.Environment[TraceVariable] = "1";
+    if (atOnce)
+        start.Environment[OffersVariable] = "at-once";
     var clock = Stopwatch.StartNew();
     using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start '{program}'");
     var output = process.StandardOutput.ReadToEndAsync();
@@ -113,20 +195,34 @@ static double Launch(string program, string[] arguments, string? dataFolder, Dic
     double ms = clock.Elapsed.TotalMilliseconds;
     if (process.ExitCode != 0)
         throw new InvalidOperationException($"'{program}' exited with {process.ExitCode}: {output.Result}{error.Result}");
-    if (dataFolder is not null)
-        Directory.Delete(dataFolder, recursive: true);
+    error.Wait();
     return ms;
 }
 
-static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, Dictionary<string, double>? seen)
+static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, Run? seen)
 {
     var text = new System.Text.StringBuilder();
     while (await reader.ReadLineAsync() is { } line)
     {
-        if (seen is not null && line.StartsWith(TracePrefix, StringComparison.Ordinal))
+        if (line.StartsWith(CountPrefix, StringComparison.Ordinal))
         {
-            lock (seen)
-                seen.TryAdd(line[TracePrefix.Length..], clock.Elapsed.TotalMilliseconds);
+            // "startup-count NAME FRAMES METHODS"; a name may hold spaces, the two counts are the last words.
+            string[] words = line[CountPrefix.Length..].Split(' ');
+            if (seen is not null && words.Length >= 3
+                && int.TryParse(words[^2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames)
+                && long.TryParse(words[^1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long methods))
+            {
+                lock (seen)
+                    seen.Counts.TryAdd(string.Join(' ', words[..^2]), (frames, methods));
+            }
+        }
+        else if (line.StartsWith(TracePrefix, StringComparison.Ordinal))
+        {
+            if (seen is not null)
+            {
+                lock (seen)
+                    seen.Moments.TryAdd(line[TracePrefix.Length..], clock.Elapsed.TotalMilliseconds);
+            }
         }
         else
             text.AppendLine(line);
@@ -134,10 +230,18 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, D
     return text.ToString();
 }
 
+static void DeleteFolder(string folder)
+{
+    if (Directory.Exists(folder))
+        Directory.Delete(folder, recursive: true);
+}
+
 static string FreshFolder() => Path.Combine(Path.GetTempPath(), "thornvale-startup", Guid.NewGuid().ToString("N"));
 
 static double Median(List<double> values)
 {
+    if (values.Count == 0)
+        return double.NaN;
     var sorted = values.Order().ToList();
     int middle = sorted.Count / 2;
     return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
@@ -148,4 +252,66 @@ static string DefaultApp()
     // bench/Orvane.Startup.Bench/bin/Release/net10.0 → the repository root.
     string root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", ".."));
     return Path.Combine(root, "src", "Orvane.Desktop", "bin", "Release", "net10.0", "Thornvale.dll");
+}
+
+// One launch's start-up lines.
+internal sealed class Run
+{
+    public Dictionary<string, double> Moments { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, (int Frames, long Methods)> Counts { get; } = new(StringComparer.Ordinal);
+}
+
+// Every timed launch of one app.
+internal sealed class AppRuns(string app)
+{
+    public string App { get; } = app;
+
+    public string? Folder { get; set; }
+
+    public List<double> Exits { get; } = [];
+
+    public Dictionary<string, List<double>> Moments { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, (List<double> Frames, List<double> Methods)> Counts { get; } = new(StringComparer.Ordinal);
+
+    // Per launch, how long the start's offers stood open in all (the content's cost, not the code's) and how many.
+    public List<double> OffersOpen { get; } = [];
+
+    public List<double> OffersShown { get; } = [];
+
+    public void Add(Run run)
+    {
+        foreach (var (moment, ms) in run.Moments)
+        {
+            if (!Moments.TryGetValue(moment, out var list))
+                Moments[moment] = list = [];
+            list.Add(ms);
+        }
+        foreach (var (moment, (frames, methods)) in run.Counts)
+        {
+            if (!Counts.TryGetValue(moment, out var lists))
+                Counts[moment] = lists = ([], []);
+            lists.Frames.Add(frames);
+            lists.Methods.Add(methods);
+        }
+        double open = 0;
+        int shown = 0;
+        foreach (var (moment, opened) in run.Moments)
+        {
+            if (!moment.StartsWith("popup:", StringComparison.Ordinal))
+                continue;
+            // An older build writes no closes: its offers are not counted.
+            if (run.Moments.TryGetValue("popup-closed:" + moment["popup:".Length..], out double closed))
+            {
+                shown++;
+                open += closed - opened;
+            }
+        }
+        if (shown > 0)
+        {
+            OffersOpen.Add(open);
+            OffersShown.Add(shown);
+        }
+    }
 }

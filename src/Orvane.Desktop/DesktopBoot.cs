@@ -232,6 +232,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
     public void Register(GameHost host)
     {
         StartupTrace.Mark(StartupTrace.BackendUp);
+        if (StartupTrace.IsOn)
+            StartupTrace.Frames = () => host.Time.FrameCount;
         host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
         {
             var services = _services ??= CreateServices(host);
@@ -261,10 +263,23 @@ internal sealed class DesktopBoot : IPlaytestBoot
             StartupTrace.Mark(StartupTrace.SceneLoaded);
             if (root.router?.popUps is { } popups)
             {
+                var chainShown = new Dictionary<string, int>(StringComparer.Ordinal);
                 popups.OnTriggerPopup += (popup, type) =>
                 {
-                    if (type == TriggerEventsManager.EventType.AppLoad)
-                        StartupTrace.Mark(StartupTrace.ChainPopup + popup.id);
+                    if (type != TriggerEventsManager.EventType.AppLoad)
+                        return;
+                    // A popup the chain shows again (one offer after another in one popup) is counted: "commercial#2".
+                    int shown = chainShown[popup.id] = chainShown.GetValueOrDefault(popup.id) + 1;
+                    string name = shown == 1 ? popup.id : popup.id + "#" + shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    StartupTrace.MarkTakesTaps(StartupTrace.ChainPopup + name);
+                    string closed = StartupTrace.ChainPopupClosed + name;
+                    Action? onClosed = null;
+                    onClosed = () =>
+                    {
+                        popup.UnsubscribeDeactivatePopupEvent(onClosed!);
+                        StartupTrace.Mark(closed);
+                    };
+                    popup.SubscribeDeactivatePopupEvent(onClosed);
                 };
                 popups.OnActivatePopupsFromEventEnd += type =>
                 {

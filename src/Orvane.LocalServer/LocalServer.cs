@@ -3,10 +3,13 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using Orvane.LocalServer.AccountService;
 using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
@@ -47,65 +50,127 @@ public static class LocalServer
         }
         modules.Rpcs.Freeze();
         var loggerFactory = LoggerFactory.Create(logging => ConfigureLogging(logging, options));
-        ServerContent content;
-        byte[] secret;
-        ServerDatabase database;
-        try
-        {
-            // The content is checked before the data folder is touched: a bad file must not create or migrate the store.
-            content = modules.Content.Load(options.ContentFolder);
-            (secret, database) = await Task.Run(() => OpenDataFolder(options, loggerFactory), cancellation);
-        }
-        catch
-        {
-            loggerFactory.Dispose();
-            throw;
-        }
-        var databasePath = database.Path;
+        // The content is checked before the data folder is touched: a bad file must not create or migrate the store.
+        // What needs neither runs beside the check: the store's first steps on a store in memory and the web host's
+        // making; once the check has passed, the host starts (holding each call until the services are ready) beside
+        // the data folder's opening. A start the content stops has not taken the listener.
+        var contentLoad = Task.Run(() => modules.Content.Load(options.ContentFolder), cancellation);
+        var storeWarmUp = Task.Run(ServerDatabase.WarmUp, CancellationToken.None);
+        var ready = new TaskCompletionSource<ServerServices>(TaskCreationOptions.RunContinuationsAsynchronously);
         WebApplication? app = null;
+        ServerDatabase? database = null;
         try
         {
-            ulong? listenHandle = options.Listener?.HandOver();
-            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-            builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+            var host = BuildHost(options, modules, loggerFactory, ready.Task);
+            app = host.App;
+            var content = await contentLoad;
+            // A warm-up that failed says nothing the real opening will not say better, naming the file.
+            await storeWarmUp.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            var opening = Task.Run(() => OpenDataFolder(options, loggerFactory), cancellation);
+            try
             {
-                kestrel.AddServerHeader = false;
-                kestrel.Limits.MaxRequestBodySize = RequestBody.MaxBodyBytes;
-                if (listenHandle is { } handle)
-                    kestrel.ListenHandle(handle);
-                else
-                    kestrel.Listen(IPAddress.Loopback, options.Port);
-            });
-            builder.Services.AddRoutingCore();
-            builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
-            builder.Services.AddSingleton(loggerFactory);
+                await host.StartAsync(options, cancellation);
+            }
+            finally
+            {
+                // The folder's opening is waited for whatever the host did, so that a store it opened is closed.
+                await opening.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                if (opening.IsCompletedSuccessfully)
+                    database = opening.Result.Database;
+            }
+            (var secret, database) = await opening;
             ServerServices services;
             try
             {
                 services = await CreateServicesAsync(options, modules, content, secret, database, loggerFactory, cancellation);
             }
-            catch (Exception error) when (ServerDataException.Describe(error, databasePath) is { } data)
+            catch (Exception error) when (ServerDataException.Describe(error, database.Path) is { } data)
             {
                 throw data;
             }
-            builder.Services.AddSingleton(services);
-
-            app = builder.Build();
-            app.UseWebSockets();
-            app.UseRouting();
-            app.UseMiddleware<CallLogMiddleware>();
-            ServerRoutes.Map(app, modules.Routes);
-            await app.StartAsync(cancellation);
+            ready.SetResult(services);
             return new LocalServerHandle(app, services, options.Listener?.Port ?? BoundPort(app));
         }
-        catch
+        catch (Exception error)
         {
+            // Calls already held are let go with the failure, then the host stops.
+            ready.TrySetException(error);
+            _ = ready.Task.Exception;
+            await storeWarmUp.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            await contentLoad.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
             if (app is not null)
             {
                 await app.DisposeAsync();
             }
-            await database.DisposeAsync();
+            if (database is not null)
+            {
+                await database.DisposeAsync();
+            }
             loggerFactory.Dispose();
+            throw;
+        }
+    }
+
+    // The web host, made but not started: it takes its endpoint (the listener it is given) as it starts.
+    private sealed class Host(WebApplication app, KestrelServerOptions kestrel)
+    {
+        public WebApplication App { get; } = app;
+
+        public Task StartAsync(LocalServerOptions options, CancellationToken cancellation)
+        {
+            // Kestrel binds what its options list when it starts.
+            if (options.Listener is { } listener)
+                kestrel.ListenHandle(listener.HandOver());
+            else
+                kestrel.Listen(IPAddress.Loopback, options.Port);
+            return App.StartAsync(cancellation);
+        }
+    }
+
+    // Makes the web host; each call waits at the pipeline's door until the services are ready.
+    private static Host BuildHost(LocalServerOptions options, ServerModuleBuilder modules, ILoggerFactory loggerFactory, Task<ServerServices> ready)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = RequestBody.MaxBodyBytes;
+        });
+        builder.Services.AddRoutingCore();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = ShutdownTimeout);
+        builder.Services.AddSingleton(loggerFactory);
+        // Resolved only by calls, which the door below holds until the task has ended.
+        builder.Services.AddSingleton(_ => ready.Result);
+
+        var app = builder.Build();
+        var host = new Host(app, app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value);
+        try
+        {
+            app.Use(async (context, next) =>
+            {
+                if (!ready.IsCompletedSuccessfully)
+                {
+                    try
+                    {
+                        await ready.WaitAsync(context.RequestAborted);
+                    }
+                    catch (Exception) when (!ready.IsCompletedSuccessfully)
+                    {
+                        context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+                        return;
+                    }
+                }
+                await next(context);
+            });
+            app.UseWebSockets();
+            app.UseRouting();
+            app.UseMiddleware<CallLogMiddleware>();
+            ServerRoutes.Map(app, modules.Routes);
+            return host;
+        }
+        catch
+        {
+            ((IDisposable)app).Dispose();
             throw;
         }
     }

@@ -34,6 +34,7 @@ public sealed partial class LoginManager
         popup.SubscribeDeactivatePopupEvent(DynamicPopupDeactivate(popup, closed));
         popup.Render(false, text);
         await GetPopups.Open(popup);
+        StartupTrace.MarkTakesTaps(StartupTrace.PrivacyPopup);
         _ = SendEvent("privacy_policy_consent_popup_opened");
         await closed.Task;
         popup.OnConfirmClicked -= confirm;

@@ -69,6 +69,7 @@ public sealed partial class LoginManager
             shown += GUEST_BUTTON_TEXT;
         }
         _ = SendEvent("render_login", message: shown);
+        StartupTrace.MarkTakesTaps(StartupTrace.LoginPanel);
         OnRenderLogin?.Invoke(shown);
         return Task.CompletedTask;
     }

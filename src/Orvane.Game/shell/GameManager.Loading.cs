@@ -103,6 +103,7 @@ public sealed partial class GameManager
         if (loginManager is not null)
             loginManager.OnPlayerLogin += _ => OnPlayerLogin();
         await consentsManager!.Initialize();
+        StartupTrace.Mark(StartupTrace.ConsentsInitialized);
         if (services.LoginStep is { } login)
         {
             await login(this);
@@ -117,18 +118,24 @@ public sealed partial class GameManager
         {
             await Login(identifier);
         }
+        StartupTrace.Mark(StartupTrace.LoginEnded);
         startTime = services.Time.GetUtcNow();
         StartPing();
         ClearMainPopups();
 
         var serverTime = player!.GetServerTime();
         metadata = await metadataManager!.GetMetadata();
+        StartupTrace.Mark(StartupTrace.Metadata);
         await TitleCatalogTasks(metadata);
+        StartupTrace.Mark(StartupTrace.TitleCatalog);
         DrawReelAhead();
         userInitialInventory = await client!.GetUserInventory();
+        StartupTrace.Mark(StartupTrace.UserInventory);
         await cardsCollection!.Fetch(catalog!, player, userInitialInventory);
+        StartupTrace.Mark(StartupTrace.CardsFetched);
         await catalog!.InitializeBundleItems();
         await serverTime;
+        StartupTrace.Mark(StartupTrace.BundleItems);
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
         InitRoadConfiguration();
         InitLikeUs();
@@ -136,10 +143,12 @@ public sealed partial class GameManager
         await player.LoadAvailableAvatars();
         await LoadPillarsInfo();
 
+        StartupTrace.Mark(StartupTrace.GroupA);
         var steps = LoadingSteps();
         var tasks = StartGroup(steps, LoadingGroup.A);
         LoadScene(startTime).Forget(Host);
         await RunAlone(steps, LoadingGroup.PlayerLoad);
+        StartupTrace.Mark(StartupTrace.PlayerLoaded);
         invite!.FetchAll(catalog);
         PlayFabID = player.GetPlayFabId();
         NakamaID = player.GetNakamaId() ?? "";
@@ -147,7 +156,9 @@ public sealed partial class GameManager
         services.CrashReporting.SetUserId(PlayFabID);
         tasks.AddRange(StartGroup(steps, LoadingGroup.B));
         await RunAlone(steps, LoadingGroup.VirtualCurrencies);
+        StartupTrace.Mark(StartupTrace.VirtualCurrencies);
         await Task.WhenAll(tasks);
+        StartupTrace.Mark(StartupTrace.LoadingCompleted);
 
         loadingCompleted = true;
         StopPing();

@@ -1,9 +1,10 @@
 namespace Orvane.Tessary;
 
 /// <summary>
-/// Start-up moments (the window up, the server ready, the sign-in, the start-up data, the game scene, the start's
-/// popup chain, the play button first answering) written as "startup NAME" lines to the error output when
-/// ORVANE_STARTUP_TRACE is 1, so that the start-up benchmark can time a launch from outside.
+/// Start-up moments (the window up, the server ready, the sign-in, each step of the loading sequence, the game scene,
+/// the start's popup chain, the play button first answering) written as "startup NAME" lines to the error output when
+/// ORVANE_STARTUP_TRACE is 1, so that the start-up benchmark can time a launch from outside. Each is followed by a
+/// "startup-count NAME FRAMES METHODS" line: the main thread's frames so far and the methods compiled at run time so far.
 /// </summary>
 public static class StartupTrace
 {
@@ -18,6 +19,48 @@ public static class StartupTrace
 
     /// <summary>The starting scene and the root are built.</summary>
     public const string StartingScene = "starting-scene";
+
+    /// <summary>The first thing the player can tap is up: the login panel, the privacy popup or the start's first popup.</summary>
+    public const string TakesTaps = "takes-taps";
+
+    /// <summary>The login panel is shown.</summary>
+    public const string LoginPanel = "login-panel";
+
+    /// <summary>The privacy popup is shown.</summary>
+    public const string PrivacyPopup = "privacy-popup";
+
+    /// <summary>The consents are initialised; the login starts.</summary>
+    public const string ConsentsInitialized = "consents-initialized";
+
+    /// <summary>The login has ended; the start-up data begins to load.</summary>
+    public const string LoginEnded = "login-ended";
+
+    /// <summary>The start-up metadata is in.</summary>
+    public const string Metadata = "metadata";
+
+    /// <summary>The catalogue and the title data are filled.</summary>
+    public const string TitleCatalog = "title-catalog";
+
+    /// <summary>The player's inventory is in.</summary>
+    public const string UserInventory = "user-inventory";
+
+    /// <summary>The card album is fetched.</summary>
+    public const string CardsFetched = "cards-fetched";
+
+    /// <summary>The catalogue's bundles are made and the server time is in.</summary>
+    public const string BundleItems = "bundle-items";
+
+    /// <summary>The avatars and the pillars are loaded: the first group of managers starts, with the game scene's loading.</summary>
+    public const string GroupA = "group-a";
+
+    /// <summary>The player is loaded: the second group of managers starts.</summary>
+    public const string PlayerLoaded = "player-load";
+
+    /// <summary>The virtual currencies are loaded.</summary>
+    public const string VirtualCurrencies = "virtual-currencies";
+
+    /// <summary>Every manager has started: the loading is complete.</summary>
+    public const string LoadingCompleted = "loading-completed";
 
     /// <summary>The embedded server answers.</summary>
     public const string ServerReady = "server-ready";
@@ -37,6 +80,9 @@ public static class StartupTrace
     /// <summary>The start's popup chain opens a popup: the prefix of the popup's id.</summary>
     public const string ChainPopup = "popup:";
 
+    /// <summary>A popup the start's chain opened is closed: the prefix of the popup's id.</summary>
+    public const string ChainPopupClosed = "popup-closed:";
+
     /// <summary>The start's popup chain has ended.</summary>
     public const string ChainEnded = "chain-ended";
 
@@ -49,7 +95,26 @@ public static class StartupTrace
     /// <summary>Whether the lines are written.</summary>
     public static bool IsOn { get; } = Environment.GetEnvironmentVariable(Variable) == "1";
 
+    /// <summary>
+    /// The variable that, set to "at-once" beside the lines, has the scenarios close the start's offers as soon as
+    /// they can be tapped, in place of after a player's half a second; the benchmark's mode for the road's own cost.
+    /// </summary>
+    public const string OffersVariable = "ORVANE_STARTUP_OFFERS";
+
+    /// <summary>Whether the scenarios close the start's offers at once.</summary>
+    public static bool OffersAtOnce { get; } = IsOn && Environment.GetEnvironmentVariable(OffersVariable) == "at-once";
+
+    /// <summary>The main thread's frame count, set by the boot once the host is up.</summary>
+    public static Func<int>? Frames { get; set; }
+
     private static readonly HashSet<string> Marked = [];
+
+    /// <summary>Marks the first thing the player can tap, with what it is.</summary>
+    public static void MarkTakesTaps(string what)
+    {
+        Mark(what);
+        Mark(TakesTaps);
+    }
 
     /// <summary>Writes a moment's line, once per process.</summary>
     public static void Mark(string moment)
@@ -61,7 +126,10 @@ public static class StartupTrace
             if (!Marked.Add(moment))
                 return;
         }
+        int frames = Frames?.Invoke() ?? 0;
+        long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         Console.Error.WriteLine("startup " + moment);
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods}"));
         Console.Error.Flush();
     }
 }

@@ -141,6 +141,23 @@ public sealed class ServerDatabase : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Runs an opening's first steps (SQLite's native library, the checks, the settings and every migration) on a store
+    /// in memory, touching no file: while the content is still being checked, the runtime compiles and loads what the
+    /// real opening will run, and that opening, which may create or migrate the file, waits for the check alone.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        const string InMemory = ":memory:";
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = InMemory, Pooling = false }.ToString());
+        connection.Open();
+        CheckIntact(connection, InMemory);
+        Migrations.RefuseNewer(connection, InMemory);
+        Pragmas(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0; "
+            + $"PRAGMA cache_size = -{WriterCacheKibibytes};");
+        Migrations.Apply(connection, InMemory);
+    }
+
     // The store holds every player's account, so other local users may not read it. SQLite opens an empty
     // file as a new database and gives its journal files the database file's mode.
     private static void CreateOwnerOnly(string path)

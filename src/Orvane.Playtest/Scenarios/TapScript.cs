@@ -8,8 +8,9 @@ namespace Orvane.Playtest.Scenarios;
 /// <summary>A scenario's player: presses shown buttons through the scripted pointer, one frame down and the next up, as a tap is.</summary>
 internal abstract class TapScript : Behaviour
 {
-    // An offer's close button is tapped once its popup has settled, and the next step waits for the close to play.
-    private const float OfferSettleSeconds = 0.5f;
+    // An offer's close button is tapped once its popup has settled (at once in the start-up benchmark's mode for the
+    // road's own cost), and the next step waits for the close to play.
+    private static readonly float OfferSettleSeconds = StartupTrace.OffersAtOnce ? 0f : 0.5f;
 
     private bool releaseNext;
     private float offerWait;
