@@ -266,7 +266,8 @@ internal sealed class TurnScript : TapScript
             }
             else if (waited > AnswerLimitSeconds)
                 Fail($"the \"{tab.id}\" tab never took a tap (tab interactable: {tab.isInteractable}; turn in progress: {root.gamePlayManager!.IsTurnInProgress}; "
-                    + $"server work: {ServerWorkInFlight}; points grant: {root.gamePlayManager.IsGrantingGaeInProgress})");
+                    + $"server work: {ServerWorkInFlight}; points grant: {root.gamePlayManager.IsGrantingGaeInProgress}; road paused: {root.gamePlayManager.pause}; "
+                    + $"moving: {root.gamePlayManager.MoveCar}; auto-play: {root.autoPlayManager?.KeepsScreenAwake})" + Covering(root));
             return;
         }
         if (tabs.scroller?.CurrentPage != tabs.tabs.IndexOf(tab) || !tab.IsSelected())
