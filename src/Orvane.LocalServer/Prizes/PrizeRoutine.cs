@@ -132,8 +132,8 @@ internal static class PrizeRoutine
         Holdings.Add(target.Store, target.UserId, item.ItemId, item.ItemClass, 1);
     }
 
-    // An item with a provider class is itself one bundle item; one holding such items gives them and then its
-    // own currencies; one holding none gives nothing, not even its currencies (as the client's catalogue builds it).
+    // An item with a provider class is itself one bundle item; any other gives the items it holds, then its own
+    // currencies, so an item holding only currencies still gives them.
     private static void Extract(ServerCatalogue catalogue, string itemId, PrizeItem into)
     {
         if (!catalogue.TryFind(itemId, out var found))
@@ -145,12 +145,7 @@ internal static class PrizeRoutine
             into.Items.Add(ToBundleItem(found));
             return;
         }
-        var members = Members(catalogue, found).ToList();
-        if (members.Count == 0)
-        {
-            return;
-        }
-        foreach (var member in members)
+        foreach (var member in Members(catalogue, found))
         {
             Extract(catalogue, member.ItemId, into);
         }

@@ -47,7 +47,7 @@ public sealed class PrizeTests
     [Theory]
     [InlineData("ticket", "PackTicket:ticket", "")]
     [InlineData("two_tickets_and_coins", "PackTicket:ticket,PackTicket:ticket", "CN=500")]
-    [InlineData("coins_only", "", "")]
+    [InlineData("coins_only", "", "CN=500")]
     [InlineData("", "", "")]
     public void FromBundle_BundleId_ResolvesAsTheCatalogueDoes(string bundleId, string items, string currencies)
     {

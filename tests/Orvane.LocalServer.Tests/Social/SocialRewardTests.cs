@@ -1,8 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Nakama;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Sessions;
 using Orvane.LocalServer.Social;
+using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.Social;
 
@@ -71,6 +75,36 @@ public sealed class SocialRewardTests(SocialFixture fixture) : IClassFixture<Soc
         {
             Assert.Equal(refusal, (await fixture.RefusedAsync(me, rpc, Claim("claim-2"))).Message);
         }
+    }
+
+    // The widget link's prize is in a currency that is not running, so its backup is paid: a bundle naming a
+    // catalogue item that holds only coins. The coins come once; the replayed claim pays nothing more.
+    [Fact]
+    public async Task GrantDeeplinkReward_BackupNamesAnItemOfCurrenciesOnly_PaysThemOnceAndTheReplayNothing()
+    {
+        using var content = new ContentCopy();
+        content.Edit("deeplinks.json", root =>
+            root["links"]!["widget-daily"]!["bundle_set"]!["prize_bundle"]!["virtual_currencies"] = new JsonObject { ["TS"] = 5 });
+        using var data = new TempFolder();
+        await using var server = await LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = data.Path,
+            ContentFolder = content.Path,
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule()],
+        });
+        var client = TestServers.Client(server);
+        var me = await TestServers.NewPlayerAsync(client);
+        Task<(long, long)> Balances() => server.Services.Database.RunAsync(store => (store.Wallets.Balance(me.UserId, "CN"), store.Wallets.Balance(me.UserId, "TS")));
+        var (coins, _) = await Balances();
+        var claim = JsonSerializer.Serialize(new { token = "widget-daily", destination = "widget", transaction_id = "claim-1" });
+
+        var first = (await client.RpcAsync(me, "GrantDeeplinkReward", claim)).Payload;
+        var replay = (await client.RpcAsync(me, "GrantDeeplinkReward", claim)).Payload;
+
+        Assert.Equal(first, replay);
+        Assert.True(JsonDocument.Parse(first).RootElement.GetProperty("is_available").GetBoolean());
+        Assert.Equal((coins + 300, 0L), await Balances());
     }
 
     // Identity comes from the session: a payload naming another player changes nothing of theirs.

@@ -91,8 +91,9 @@ public sealed partial class Catalog
             if (provider.GetBundleItem(found) is { } bundleItem)
                 target.BundleItems.Add(bundleItem);
         }
-        else if (found.BundleItems.Count > 0)
+        else
         {
+            // An item holding only currencies still gives them.
             foreach (var inner in found.BundleItems)
                 Extract(inner.ItemId, target);
             foreach (var (code, amount) in found.virtualCurrencies ?? [])

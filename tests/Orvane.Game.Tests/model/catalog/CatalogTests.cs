@@ -60,11 +60,11 @@ public class CatalogTests
     }
 
     [Fact]
-    public void NewCatalogItemFromBundle_CurrencyOnlyItem_GivesNothingButIdentity()
+    public void NewCatalogItemFromBundle_CurrencyOnlyItem_GivesItsCurrenciesAndIdentity()
     {
-        var item = C.NewCatalogItemFromBundle("coins_only", null);
+        var item = C.NewCatalogItemFromBundle("coins_only", new Dictionary<string, uint> { ["CN"] = 6 });
         Assert.Empty(item.BundleItems);
-        Assert.Empty(item.virtualCurrencies!);
+        Assert.Equal(new Dictionary<string, uint> { ["CN"] = 1240 }, item.virtualCurrencies);
         Assert.Equal(("coins_only", "Coins"), (item.ItemId, item.DisplayName));
     }
 

@@ -12,6 +12,7 @@ public sealed class LinkRig : IAsyncDisposable
     public const string ExpiredToken = "winter-gift";
     public const string WidgetToken = "widget-daily";
     public const string RewardItem = "shop_coins_small";
+    public const string WidgetBackupItem = "unlock_backup_coins";
 
     private LinkRig(EconomyHarness harness) => Harness = harness;
 
@@ -26,19 +27,18 @@ public sealed class LinkRig : IAsyncDisposable
     /// <summary>The prizes the device booked, with their multiplier ids.</summary>
     public List<(string Item, string Multiplier)> Granted { get; } = [];
 
+    /// <summary>The prize items the device booked, as it built them.</summary>
+    public List<CatalogItem> GrantedItems { get; } = [];
+
     public int WidgetNotices { get; private set; }
 
     public bool FailWidgetNotices { get; set; }
 
-    public static async Task<LinkRig> StartAsync()
+    /// <param name="contentEdit">Changes the server's copy of the shipped content, given its folder.</param>
+    public static async Task<LinkRig> StartAsync(Action<string>? contentEdit = null)
     {
-        var rig = new LinkRig(await EconomyHarness.StartAsync());
-        await rig.Catalog.Init([new CatalogSourceItem
-        {
-            ItemId = RewardItem,
-            ItemClass = "Bundle",
-            Bundle = new CatalogSourceItem.BundleInfo { BundledVirtualCurrencies = new Dictionary<string, uint> { ["CN"] = 5000 } },
-        }]);
+        var rig = new LinkRig(await EconomyHarness.StartAsync(contentEdit: contentEdit));
+        await rig.Catalog.Init([CoinsItem(RewardItem, 5000), CoinsItem(WidgetBackupItem, 300)]);
         return rig;
     }
 
@@ -61,8 +61,16 @@ public sealed class LinkRig : IAsyncDisposable
     private Task Grant(CatalogItem item, string multiplier)
     {
         Granted.Add((item.ItemId, multiplier));
+        GrantedItems.Add(item);
         return Task.CompletedTask;
     }
+
+    private static CatalogSourceItem CoinsItem(string id, uint coins) => new()
+    {
+        ItemId = id,
+        ItemClass = "Bundle",
+        Bundle = new CatalogSourceItem.BundleInfo { BundledVirtualCurrencies = new Dictionary<string, uint> { ["CN"] = coins } },
+    };
 
     /// <summary>The trace's error and warning lines while a flow runs.</summary>
     public sealed class TraceLines : TraceListener

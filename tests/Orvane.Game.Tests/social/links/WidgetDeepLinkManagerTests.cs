@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -65,6 +66,33 @@ public sealed class WidgetDeepLinkManagerTests : IAsyncLifetime
 
         Assert.Single(_rig.Granted);
         Assert.False(manager.InvokedRewardLink());
+    }
+
+    // The link's prize is in a currency running on neither side, so both take its backup: a bundle naming a
+    // catalogue item of coins only. The popup shows and the device books the coins the server granted.
+    [Fact]
+    public async Task GivePrize_PrizeNotRunning_TheBackupsCoinsShownAndBookedAsTheServerGranted()
+    {
+        await using var rig = await LinkRig.StartAsync(folder =>
+        {
+            var file = Path.Combine(folder, "deeplinks.json");
+            var root = JsonNode.Parse(File.ReadAllText(file))!;
+            root["links"]![LinkRig.WidgetToken]!["bundle_set"]!["prize_bundle"]!["virtual_currencies"] = new JsonObject { ["TS"] = 5 };
+            File.WriteAllText(file, root.ToJsonString());
+        });
+        var manager = rig.Widget(await FlagOnAsync());
+        manager.ResolvedToken = LinkRig.WidgetToken;
+        var before = await rig.CoinsAsync();
+
+        await rig.Run(manager.Init);
+        var shown = manager.resolvedPrizes.GetValueOrDefault("CN");
+        await rig.Run(() => manager.GivePrize(manager.deeplinkData!));
+
+        var granted = await rig.CoinsAsync() - before;
+        var booked = Assert.Single(rig.GrantedItems).GetVcsPrizes("", rig.Player.Player.GetLevel(), 1);
+        Assert.Equal(300, granted);
+        Assert.Equal(new Dictionary<string, long> { ["CN"] = granted }, booked);
+        Assert.Equal(granted, Convert.ToInt64(shown, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
