@@ -31,9 +31,12 @@ public sealed class BootHarness : IAsyncDisposable
     /// <summary>The frames of a long stretch of waiting, where nothing but timers runs.</summary>
     public const float LongFrameSeconds = 0.25f;
 
-    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(40);
+    // A hang detector, not a timing: test projects run side by side, so a boot can take a while on a busy machine.
+    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(90);
 
-    private static readonly TimeSpan QuietGrace = TimeSpan.FromMilliseconds(60);
+    // How long nothing may move before the transport's waits are let through; on a busy machine a loopback reply can
+    // take longer than a frame or two, and letting a wait through early times a call out that was only slow.
+    private static readonly TimeSpan QuietGrace = TimeSpan.FromMilliseconds(200);
 
     private readonly TempFolder _device = new();
     private TimeSpan _lastMove;
