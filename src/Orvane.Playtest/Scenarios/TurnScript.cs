@@ -41,6 +41,7 @@ internal sealed class TurnScript : TapScript
     private Phase phase = Phase.Booting;
     private float holdLeft;
     private int endedTurns;
+    private int endedAtPress;
     private GameManager? root;
     private readonly Queue<MenuTab> visits = new();
     private MenuTab? visiting;
@@ -139,7 +140,20 @@ internal sealed class TurnScript : TapScript
                 break;
             // The counters rise a moment after a collectable's credit: the run ends once they show the balances, or after a while.
             // A points-event grant still running (its claim popup among it) pays after the server has, so it is waited for too.
-            case Phase.Waiting when Played == Turns && !ServerWorkInFlight:
+            // Auto-play switched on by a hold goes on starting turns after the last: a player stops it by tapping a tab
+            // the running turn keeps from taking taps, so no page opens.
+            case Phase.Waiting when Played >= Turns && root!.autoPlayManager is { KeepsScreenAwake: true }:
+                sinceTap += Time.DeltaTime;
+                if (sinceTap > RetapSeconds && root.router?.menuTabs?.tabs.FirstOrDefault(t => t.id != MenuManager.GameTabId) is
+                        { isInteractable: false, clickButton: { } stop })
+                {
+                    Tap(stop);
+                    sinceTap = 0f;
+                }
+                break;
+            // A turn auto-play started is over before the balances are compared: its bet is taken at its start and
+            // reported at its landing.
+            case Phase.Waiting when Played >= Turns && !ServerWorkInFlight && !root!.gamePlayManager!.IsTurnInProgress:
                 if (root!.gamePlayManager!.IsGrantingGaeInProgress && granting < AnswerLimitSeconds)
                 {
                     granting += Time.DeltaTime;
@@ -168,6 +182,7 @@ internal sealed class TurnScript : TapScript
                 holdLeft = MissFirst && Played == 0 ? MissHoldSeconds : PerfectHoldSeconds(root.gamePlayManager);
                 pointer.PointerPosition = root.router.buildButton.GameObject.RectTransform.ScreenRect.Center;
                 pointer.PointerHeld = true;
+                endedAtPress = endedTurns;
                 phase = Phase.Holding;
                 break;
             case Phase.Holding:
@@ -181,7 +196,9 @@ internal sealed class TurnScript : TapScript
             case Phase.Playing when root!.socialManager?.MiniGameManager is { } social:
                 PlaySocial(social);
                 break;
-            case Phase.Playing when endedTurns > Played:
+            // Only the end of the turn this press started counts it: an auto-played turn that ended after the last count
+            // would otherwise count the new turn as over while its bridge is still out.
+            case Phase.Playing when endedTurns > endedAtPress:
                 Played = endedTurns;
                 if (Played == 1)
                     OnFirstTurnEnded?.Invoke();
