@@ -115,6 +115,55 @@ public sealed class FailedFlowBootTests
         Assert.Empty(boot.Errors);
     }
 
+    // A second buy is tapped while the store's dialog of the first is still open: a notice, one purchase, and the screen free after.
+    [Fact]
+    public async Task Boot_SecondBuyTappedWhileTheStoresDialogIsOpen_ANoticeAndOnePurchase_AndTheBlockerHoldsNoKey()
+    {
+        var dialog = new HeldDialog();
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin,
+            servicesEdit: s => s with { PurchaseConfirmation = dialog });
+        var root = await OnTheRoad(boot, 0);
+        string userId = root.client!.session!.UserId;
+        long deviceBefore = root.player!.GetCurrency(CurrencyCodes.Gems);
+        long serverBefore = await ServerGems(boot, userId);
+        boot.Tap(root.router!.menuTabs!.GetTab(ShopManager.STORE_TAB_ID)!.clickButton!);
+        boot.RunUntil(() => StoreItem(root) is { clickButton: { } buy } && buy.IsInteractable()
+            && root.router.menuTabs.scroller!.CurrentPage == GameScene.StorePageIndex);
+        // The page slides in before its items take taps.
+        boot.RunFor(1f, BootHarness.FrameSeconds);
+
+        var buy = StoreItem(root)!.clickButton!;
+        boot.Tap(buy);
+        boot.RunUntil(() =>
+        {
+            ChoosePhoneStore(boot);
+            return dialog.Asked == 1;
+        });
+        // The loading popup covers the page by now, so the second tap is handed to the button itself.
+        var notices = root.router.notifications!;
+        boot.Host.Post(() => buy.OnClick.Invoke());
+        boot.RunUntil(() => notices.Shown.Contains(ShopManager.PURCHASE_IN_PROGRESS_TEXT));
+        boot.RunFor(0.5f, BootHarness.FrameSeconds);
+        dialog.Answer(PurchaseAnswer.Buy);
+        boot.RunUntil(() => root.shopManager is { IsPurchasing: false, isRefreshStoreOn: true } shop && !shop.IsPendingPurchase()
+            && root.player.GetCurrency(CurrencyCodes.Gems) != deviceBefore && root.uiEventManager!.blockingObjects.Count == 0);
+        // Back on the road, where the play button is.
+        var game = root.router.menuTabs.GetTab(MenuManager.GameTabId)!;
+        boot.RunUntil(() => game.isInteractable);
+        boot.Tap(game.clickButton!);
+        boot.RunUntil(() => root.router.menuTabs.scroller!.CurrentPage == GameManager.MAIN_PAGE && game.IsSelected());
+        boot.RunFor(1f);
+
+        long granted = root.player.GetCurrency(CurrencyCodes.Gems) - deviceBefore;
+        Assert.Equal(1, dialog.Asked);
+        Assert.Equal([ShopManager.PURCHASE_IN_PROGRESS_TEXT], notices.Shown);
+        Assert.True(granted > 0);
+        Assert.Equal(serverBefore + granted, await ServerGems(boot, userId));
+        Assert.Empty(root.uiEventManager!.blockingObjects);
+        Assert.True(root.router.buildButton!.IsInteractable);
+        Assert.Empty(boot.Errors);
+    }
+
     // The shop is started again on a return to the app while an earlier start still waits for the phone store: both end.
     [Fact]
     public async Task Boot_SecondShopStartWhileTheFirstWaitsForTheStore_BothComplete_AndTheBlockerHoldsNoKey()
