@@ -1,5 +1,4 @@
 using System.Collections;
-using Orvane.Desktop.Tests.Booted.shell.support;
 using Orvane.Desktop;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.support;

@@ -1,4 +1,3 @@
-using Orvane.Desktop.Tests.Booted.shell.support;
 using Orvane.Desktop;
 using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.shell.support;

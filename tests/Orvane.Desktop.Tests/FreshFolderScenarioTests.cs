@@ -3,7 +3,7 @@ using Orvane.Playtest.Scenarios;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
 
-namespace Orvane.Desktop.Tests.Scenarios;
+namespace Orvane.Desktop.Tests;
 
 /// <summary>
 /// Two flows that change the guest for good, each on a fresh folder: island 1 finished by taps up to island 2, and

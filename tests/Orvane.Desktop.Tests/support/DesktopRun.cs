@@ -11,7 +11,7 @@ using Orvane.Vireo;
 using Orvane.Game.Tests.shell.menu;
 using Orvane.Game.Tests.shell.transitions;
 
-namespace Orvane.Desktop.Tests.Booted.shell.support;
+namespace Orvane.Desktop.Tests;
 
 /// <summary>
 /// One launch of the desktop game on a headless engine over a data folder, booted as the app boots it, with the

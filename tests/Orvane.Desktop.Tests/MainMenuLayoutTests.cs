@@ -1,18 +1,15 @@
-using Orvane.Desktop.Tests.Booted.shell.support;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.support;
-using Orvane.Tessary;
-using Orvane.Vireo;
 
-namespace Orvane.Desktop.Tests.Booted.shell;
+namespace Orvane.Desktop.Tests;
 
 [Collection(RootCollection.Name)]
-public sealed class GameSceneLayoutTests
+public sealed class MainMenuLayoutTests
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.5);
 
     [Fact]
-    public async Task RoadAndIslandTabs_AtEveryWindowSize_NothingOverlapsOverflowsOrIsCut()
+    public async Task OpenSideMenu_OverTheGameScene_NothingOverlapsOverflowsOrIsCutAtEveryWindowSize()
     {
         using var data = new TempFolder();
         await using var run = await DesktopRun.StartAsync(data.Path, GameLayout.Backend(), null);
@@ -21,13 +18,12 @@ public sealed class GameSceneLayoutTests
         run.RunToGame();
         var root = run.Root!;
         run.RunUntil(() => root.uiEventManager!.blockingObjects.Count == 0 && root.mainMenuManager!.panel is not null, "game scene started");
+        var menu = root.router!.mainMenu!;
+        run.Host.Post(menu.MenuTrigger);
+        run.RunUntil(() => menu.IsOpen, "menu open");
         run.RunFor(Settle);
-        var faults = new List<string>();
 
-        faults.AddRange(run.LayoutFaults("road"));
-        run.Tap(root.router!.menuTabs!.tabs[GameScene.IslandPageIndex].clickButton!);
-        run.RunFor(Settle);
-        faults.AddRange(run.LayoutFaults("island"));
+        var faults = run.LayoutFaults("side menu");
 
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }

@@ -1,8 +1,7 @@
-using Orvane.Desktop.Tests.Booted.shell.support;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.support;
 
-namespace Orvane.Desktop.Tests.Booted.login;
+namespace Orvane.Desktop.Tests;
 
 [Collection(RootCollection.Name)]
 public sealed class StartingSceneLayoutTests

@@ -1,4 +1,3 @@
-using Orvane.Desktop.Tests.Booted.shell.support;
 using Orvane.Desktop;
 using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.shell.support;
@@ -9,7 +8,7 @@ using Orvane.Tessary;
 using Orvane.Vireo;
 using Orvane.Game.Tests.shell.transitions;
 
-namespace Orvane.Desktop.Tests.Booted.shell.menu;
+namespace Orvane.Desktop.Tests;
 
 [Collection(RootCollection.Name)]
 public sealed class MenuFacebookConnectionTests

@@ -1,5 +1,4 @@
 #if DEBUG
-using Orvane.Desktop.Tests.Booted.shell.support;
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
@@ -10,7 +9,7 @@ using Orvane.Vireo;
 using Orvane.Game.Tests.shell.menu;
 using Orvane.Game.Tests.shell.transitions;
 
-namespace Orvane.Desktop.Tests.Booted.shell.devtools;
+namespace Orvane.Desktop.Tests;
 
 [Collection(RootCollection.Name)]
 public sealed class DeveloperToolsOnScreenTests

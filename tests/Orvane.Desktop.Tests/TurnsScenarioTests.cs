@@ -3,7 +3,7 @@ using Orvane.Playtest.Scenarios;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
 
-namespace Orvane.Desktop.Tests.Scenarios;
+namespace Orvane.Desktop.Tests;
 
 [Collection(ServerApiCollection.Name)]
 public sealed class TurnsScenarioTests

@@ -3,7 +3,7 @@ using Orvane.Playtest.Scenarios;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
 
-namespace Orvane.Desktop.Tests.Scenarios;
+namespace Orvane.Desktop.Tests;
 
 /// <summary>
 /// The three social flows end to end: a guest on the embedded server, the real socket and matches, pointer taps, and
