@@ -30,6 +30,9 @@ public static class IslandPageTemplate
     private static readonly Rect PriceArea = new(280f, 440f, 300f, 60f);
     // The finish buttons' price is in gems: their picture sits left of the figure.
     private static readonly Rect GemIconArea = new(24f, 24f, 72f, 72f);
+    // The coin before the price, so its number reads as coins: placed in the label, left of its text.
+    private const float CoinTextIndent = 60f;
+    private static readonly Rect CoinInLabelArea = new(-CoinTextIndent, 6f, 48f, 48f);
     private static readonly Rect OriginalPriceArea = new(600f, 440f, 300f, 60f);
     private static readonly Rect PriceSlashArea = new(620f, 466f, 260f, 6f);
     private static readonly Rect DiscountArea = new(900f, 440f, 80f, 60f);
@@ -104,7 +107,7 @@ public static class IslandPageTemplate
         var picture = PopupFrameBuilder.Place(root, "Picture", PictureArea);
         panel.image = picture.AddComponent<Image>();
         panel.itemName = PopupFrameBuilder.Label(root, "Name", NameArea, LabelSize);
-        panel.price = PopupFrameBuilder.Label(root, "Price", PriceArea, LabelSize);
+        panel.price = CoinLabel(root, "Price", PriceArea);
         panel.originalPrice = PopupFrameBuilder.Label(root, "OriginalPrice", OriginalPriceArea, LabelSize);
         panel.priceSlash = Bar(root, "PriceSlash", PriceSlashArea, SlashColor);
         panel.boosterHolder = Bar(root, "Discount", DiscountArea, SlashColor);
@@ -171,6 +174,17 @@ public static class IslandPageTemplate
         var icon = PopupFrameBuilder.Place(button, "Gem", GemIconArea).AddComponent<Image>();
         icon.Sprite = GameSprites.Factory.Get(CurrencyCodes.Gems);
         icon.RaycastTarget = false;
+    }
+
+    // A coin price: the coin icon, then the number, shown and hidden together.
+    private static Text CoinLabel(GameObject parent, string name, Rect area)
+    {
+        var text = new Rect(area.X + CoinTextIndent, area.Y, area.Width - CoinTextIndent, area.Height);
+        var label = PopupFrameBuilder.Label(parent, name, text, LabelSize, HorizontalAlign.Left);
+        var icon = PopupFrameBuilder.Place(label.GameObject, name + "Coin", CoinInLabelArea).AddComponent<Image>();
+        icon.Sprite = GameSprites.Factory.Get(CurrencyCodes.Coins);
+        icon.RaycastTarget = false;
+        return label;
     }
 
     private static GameObject Bar(GameObject parent, string name, Rect area, Color color)
