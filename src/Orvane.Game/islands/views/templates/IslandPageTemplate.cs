@@ -53,6 +53,7 @@ public static class IslandPageTemplate
     private static readonly Rect AdRepairArea = new(520f, 40f, 320f, 120f);
     private static readonly Rect CloseArea = new(900f, 460f, 80f, 80f);
     private static readonly Rect ConfirmPriceArea = new(40f, 300f, 720f, 80f);
+    private const float ConfirmGemSide = 64f;
     private static readonly Color PageColor = new(120, 190, 230);
     private static readonly Color PanelColor = new(250, 246, 236);
     private static readonly Color BuyColor = new(90, 170, 80);
@@ -149,7 +150,12 @@ public static class IslandPageTemplate
         var frame = PopupFrameBuilder.Build<ConfirmationItemPopUp>(host, page, CONFIRMATION_ID, ConfirmPanel, backdrop: false);
         var popup = frame.Popup;
         popup.header = frame.Header;
-        popup.price = PopupFrameBuilder.Label(frame.Panel, "Price", ConfirmPriceArea, TitleSize);
+        // The finish is paid in gems: the gem, then the number, about the panel's middle.
+        popup.price = PopupFrameBuilder.Label(frame.Panel, "Price",
+            new Rect(ConfirmPriceArea.Center.X - ConfirmGemSide / 2f, ConfirmPriceArea.Y, ConfirmPriceArea.Width / 2f, ConfirmPriceArea.Height), TitleSize, HorizontalAlign.Left);
+        var gem = PopupFrameBuilder.Place(popup.price.GameObject, "Gem", new Rect(-ConfirmGemSide * 1.25f, (ConfirmPriceArea.Height - ConfirmGemSide) / 2f, ConfirmGemSide, ConfirmGemSide)).AddComponent<Image>();
+        gem.Sprite = GameSprites.Factory.Get(CurrencyCodes.Gems);
+        gem.RaycastTarget = false;
         popup.finalFinishButton = frame.Action;
         frame.ActionLabel.Value = "Finish";
         popup.actionButton = null;
