@@ -38,7 +38,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private readonly UiEventManager? uiEventManager;
     private readonly Collectables? collectables;
     private readonly MainThreadDispatcher? dispatcher;
-    private readonly DeviceNavigationManager? deviceNavigation;
+    private DeviceNavigationManager? deviceNavigation;
     private readonly IAutoPlayManager? autoPlayManager;
     private readonly ConfigurationHolder configHolder;
     private Router? router;
@@ -94,6 +94,13 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
 
     /// <summary>The shell's scene switcher; found in the game scene when not given.</summary>
     public TransitionManager? Transitions { get; set; }
+
+    /// <summary>The back key's manager, which the scene's popups join during a visit; given once it exists.</summary>
+    public DeviceNavigationManager? DeviceNavigation
+    {
+        get => deviceNavigation;
+        set => deviceNavigation = value;
+    }
 
     /// <summary>The diagnostic log's warnings.</summary>
     public Action<string> Warn { get; init; } = message => Trace.TraceWarning(message);
