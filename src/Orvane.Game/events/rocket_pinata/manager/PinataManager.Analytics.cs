@@ -76,7 +76,7 @@ public sealed partial class PinataManager
             string end = model.EndDate.ToString(CultureInfo.CurrentCulture);
             map["pinata_start_date"] = start;
             map["pinata_end_date"] = end;
-            map["pinata_user_event_id"] = Pellion.Utils.Instance.HashString(player.GetPlayFabId() + start + end, "").ToUpperInvariant();
+            map["pinata_user_event_id"] = HashString(player.GetPlayFabId() + start + end);
             map["pinata_start_timestamp"] = Pellion.Utils.GetAnalyticsTimestamp(model.StartDate);
             map["pinata_end_timestamp"] = Pellion.Utils.GetAnalyticsTimestamp(model.EndDate);
             if (model.pinataMiniGame is { } match)
@@ -109,6 +109,10 @@ public sealed partial class PinataManager
             map["bats_collected"] = pointCollected.ToString(CultureInfo.InvariantCulture);
         return map;
     }
+
+    // SHA-256 with an empty salt, as upper-case hexadecimal digits.
+    private static string HashString(string text) =>
+        Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 
     /// <summary>A resolved prize entry's amount text, or the default.</summary>
     public static string GetNullableActualValue(object? amount, string defaultValue) =>

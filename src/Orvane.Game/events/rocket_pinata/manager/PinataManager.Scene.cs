@@ -71,6 +71,9 @@ public sealed partial class PinataManager
         }
     }
 
+    /// <summary>The granter the bank's currencies fly with; the game scene's unless a test stands in.</summary>
+    internal IPrizeGranter? BankGranter { get; set; }
+
     /// <summary>How the visit's match is made; the model's server call unless a test stands in.</summary>
     internal Func<Pinata, Task<SocialGame>>? MatchFactory { get; set; }
 
@@ -163,7 +166,7 @@ public sealed partial class PinataManager
         var bank = match.BundlePrizeBank.ToList();
         match.BundlePrizeBank.Clear();
         foreach (var item in bank)
-            await prizes.GrantPrizes(item, multiplier, GrantSource, prize, liveopsId, uniqueId);
+            await prizes.GrantPrizes(item, multiplier, GrantSource, BankGranter ?? prize, liveopsId, uniqueId);
     }
 
     // Nobody waits for the quit; its failure changes nothing here.
