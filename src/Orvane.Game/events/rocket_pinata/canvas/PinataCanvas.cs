@@ -195,8 +195,8 @@ public class PinataCanvas : Behaviour, INavigateable
         foreach (var (key, value) in bundleVc)
         {
             shownPrizeEntries.Add(key);
-            if (prize is not null)
-                await prize.Render(new Dictionary<string, object?> { [key] = value });
+            // The entry shows while the wait runs, so each entry stays exactly its delay.
+            prize?.Render(new Dictionary<string, object?> { [key] = value }).Forget(Host);
             await Host.Delay(prizeAmountDelay);
         }
     }

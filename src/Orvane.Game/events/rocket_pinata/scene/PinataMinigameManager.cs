@@ -69,6 +69,9 @@ public class PinataMinigameManager : Behaviour
     /// <summary>The last completion's run, for tests and the scenario to wait on.</summary>
     public Task? completion { get; private set; }
 
+    /// <summary>What ended the last completion early, if anything: it runs on by itself and its errors end it silently.</summary>
+    public Exception? completionFailure { get; private set; }
+
     public event Action<string>? OnBackClick;
 
     public event Action? OnOpenOutOfBatsPopup;
@@ -270,6 +273,7 @@ public class PinataMinigameManager : Behaviour
         }
         catch (Exception failure) when (failure is not OperationCanceledException)
         {
+            completionFailure = failure;
             System.Diagnostics.Trace.TraceWarning("pinata completion: " + failure.Message);
         }
     }

@@ -70,8 +70,8 @@ public static class PinataSceneTemplates
 
         var row = new GameObject("Containers", world);
         var pool = new GameObject("Confetti", world).AddComponent<PoolManager>();
-        pool.NoOfObjectsToBeCreated = 0;
-        pool.Template = (h, parent) => Confetti(parent!);
+        pool.NoOfObjectsToBeCreated = 8;
+        pool.Template = (h, _) => Confetti(h);
         var containers = new List<PinataContainer>();
         for (int i = 0; i < 2; i++)
             containers.Add(Container(row, i, preferences));
@@ -87,9 +87,9 @@ public static class PinataSceneTemplates
         return controller;
     }
 
-    private static GameObject Confetti(GameObject parent)
+    private static GameObject Confetti(GameHost host)
     {
-        var burst = new GameObject("Confetti burst", parent);
+        var burst = new GameObject(host, "Confetti burst");
         burst.Transform.LocalScale = new Vector3(0.3f);
         burst.AddComponent<MeshRenderer>().Mesh = MeshKind.Sphere;
         burst.SetActive(false);

@@ -117,8 +117,17 @@ public sealed class PinataRig : IDisposable
         Frames(5);
     }
 
-    /// <summary>Enters the scene with the rig's controller and steps until the entry is over.</summary>
-    public Task Enter() => Run(() => Manager.EnterWith(Controller));
+    /// <summary>Enters the scene with the rig's controller (the whole built scene's when asked) and steps until the entry is over.</summary>
+    public Task Enter(bool wholeScene = false)
+    {
+        if (wholeScene)
+            Scene ??= PinataSceneTemplates.Build(Bars.Ui.Host.SceneManager.ActiveScene, Bars.Prizes.Players.Preferences, null, Bars.Ui.Utils);
+        var controller = wholeScene ? Scene! : Controller;
+        return Run(() => Manager.EnterWith(controller));
+    }
+
+    /// <summary>The built scene's controller, once a whole-scene entry made it.</summary>
+    public PinataMinigameManager? Scene { get; private set; }
 
     public Task Run(Func<Task> flow, float seconds = 10f)
     {
