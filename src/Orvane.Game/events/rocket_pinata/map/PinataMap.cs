@@ -42,6 +42,9 @@ public class PinataMap : Map
         UpdateText();
         if (data.GetValueOrDefault("seconds_remaining") is int seconds)
             eventTime?.StartTimer(seconds);
+        // Rows beyond a short ladder show nothing.
+        foreach (var item in items)
+            item.GameObject.SetActive(false);
         await FillItems(myPos, myPos, missions.Count, items.Count);
     }
 
@@ -56,6 +59,7 @@ public class PinataMap : Map
         await base.CreateNewItem(i, newItemIndex, ItemIndex, isLast);
         if (ItemIndex < 0 || ItemIndex >= items.Count || newItemIndex < 0 || newItemIndex >= missions.Count)
             return;
+        items[ItemIndex].GameObject.SetActive(true);
         await items[ItemIndex].Render(missions[newItemIndex], newItemIndex % 2 == 0, myPos < newItemIndex, myPos == newItemIndex,
             newItemIndex == missions.Count - 1, camera);
     }

@@ -56,7 +56,7 @@ public static class PinataSceneTemplates
         var cameraObject = new GameObject(scene, "Pinata Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Sky;
-        camera.Transform.Position = new Vector3(0f, 2f, -10f);
+        camera.Transform.Position = new Vector3(0f, 2f, -16f);
         camera.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
 
         var world = new GameObject(scene, "Pinata World");
@@ -226,7 +226,7 @@ public static class PinataSceneTemplates
 
     private static PinataMapItem MapItem(GameObject map, int index, Utils? utils)
     {
-        var row = Area(map, $"Step {index + 1}", new Rect(30f + index * 205f, 40f, PinataMapItem.normalSize.X, PinataMapItem.normalSize.Y), new Color(0, 0, 0, 0));
+        var row = Area(map, $"Step {index + 1}", new Rect(20f + index * 210f, 40f, PinataMapItem.normalSize.X * 0.85f, PinataMapItem.normalSize.Y), new Color(0, 0, 0, 0));
         var item = row.AddComponent<PinataMapItem>();
         item.rect = row.RectTransform;
         item.fillColor = row.GetComponent<Image>();
