@@ -11,6 +11,8 @@ public sealed partial class GameManager
     public const string JACK_IN_THE_BOX_COLLECTABLE = "jack_in_the_box_note_collectable";
 
     private readonly Dictionary<Action, Action<bool>> pinataBlockerEnds = [];
+    private readonly List<Engine.GameObject> hiddenForPinata = [];
+    private TransitionManager? pinataTransitions;
 
     /// <summary>The pinata instance.</summary>
     public PinataManager? pinataManager { get; private set; }
@@ -77,8 +79,15 @@ public sealed partial class GameManager
     {
         if (hub.pinataStickersContainer is { stickerTemplate: null } container)
             container.stickerTemplate = PinataBadgeTemplate.Build;
+        if (transitionManager is { } transitions && !ReferenceEquals(transitions, pinataTransitions))
+        {
+            pinataTransitions = transitions;
+            transitions.OnBeginSceneLoad += HideGameSceneForPinata;
+        }
         foreach (var manager in PinataManagers)
         {
+            manager.OnBackClick -= ShowGameSceneAfterPinata;
+            manager.OnBackClick += ShowGameSceneAfterPinata;
             manager.Transitions = transitionManager;
             manager.DeviceNavigation = deviceNavigationManager;
             manager.OnBackClick -= OnLiveOpsGameSceneQuit;
@@ -105,6 +114,26 @@ public sealed partial class GameManager
                 if (pinataBlockerEnds.Remove(h, out var end))
                     manager.OnSceneQuitCompleted -= end;
             });
+    }
+
+    // Every camera draws every mesh and the game scene's canvas takes taps: while an event scene shows, the game
+    // scene's objects are switched off, and back on as the way back starts.
+    private void HideGameSceneForPinata(string sceneId)
+    {
+        if (!PinataManagers.Any(manager => manager.SceneId == sceneId) || Host.SceneManager.GetSceneByName(TransitionManager.GameSceneId) is not { } game)
+            return;
+        foreach (var root in game.Roots.Where(root => root.ActiveSelf).ToList())
+        {
+            root.SetActive(false);
+            hiddenForPinata.Add(root);
+        }
+    }
+
+    private void ShowGameSceneAfterPinata()
+    {
+        foreach (var root in hiddenForPinata.Where(root => !root.IsDestroyed))
+            root.SetActive(true);
+        hiddenForPinata.Clear();
     }
 
     private void ForwardFocusToPinatas(bool hasFocus)

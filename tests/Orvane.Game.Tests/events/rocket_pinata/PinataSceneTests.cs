@@ -43,6 +43,22 @@ public sealed class PinataSceneTests : IDisposable
     }
 
     [Fact]
+    public void Tap_TakenByTheFigureInPlay_SpendsABatAndHitsTheModel()
+    {
+        Visit([3, 5], total: 0, bats: 2);
+        // The main screen's badge row of the rig lies over the scene's middle.
+        _rig.Router.pinataStickersContainer!.GameObject.SetActive(false);
+        var figure = Scene.pinataContainers[0].pinata!;
+        var screen = Scene.camera!.WorldToScreenPoint(figure.Transform.Position);
+
+        var point = new Vector2(screen.X, screen.Y);
+        Assert.True(figure.pinataHit!.ProcessHit(point), _rig.Bars.Ui.Host.EventSystem.Raycast(point)?.Name);
+        _rig.Frames(2);
+
+        Assert.Equal((1L, 1), (_rig.Balance("PI"), _rig.Match!.Total));
+    }
+
+    [Fact]
     public void LastBat_ShortOfTheGoal_LocksAtOnce_AndThePopupWaitsForTheNextTap()
     {
         Visit([3, 5], total: 0, bats: 1);

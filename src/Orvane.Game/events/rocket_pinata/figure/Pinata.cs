@@ -54,7 +54,38 @@ public sealed class Pinata : Behaviour
 
     public GameObject? wings { get; set; }
 
-    public PinataHit? pinataHit { get; set; }
+    /// <summary>The figure's hit component; its events are the figure's.</summary>
+    public PinataHit? pinataHit
+    {
+        get => hitComponent;
+        set
+        {
+            if (hitComponent is { } previous)
+            {
+                previous.OnHit -= RaiseHit;
+                previous.OnHitLock -= RaiseHitLock;
+                previous.OnExplode -= RaiseExplode;
+                previous.OnExplodeBoss -= RaiseExplodeBoss;
+            }
+            hitComponent = value;
+            if (value is null)
+                return;
+            value.OnHit += RaiseHit;
+            value.OnHitLock += RaiseHitLock;
+            value.OnExplode += RaiseExplode;
+            value.OnExplodeBoss += RaiseExplodeBoss;
+        }
+    }
+
+    private PinataHit? hitComponent;
+
+    private void RaiseHit() => OnHit?.Invoke();
+
+    private void RaiseHitLock() => OnHitLock?.Invoke();
+
+    private void RaiseExplode() => OnExplode?.Invoke();
+
+    private void RaiseExplodeBoss() => OnExplodeBoss?.Invoke();
 
     public GameObject? hair { get; private set; }
 
@@ -187,15 +218,5 @@ public sealed class Pinata : Behaviour
         tail?.GameObject.SetActive(false);
         wings?.SetActive(false);
         pinataHit?.Reset();
-    }
-
-    protected override void Awake()
-    {
-        if (pinataHit is not { } hit)
-            return;
-        hit.OnHit += () => OnHit?.Invoke();
-        hit.OnHitLock += () => OnHitLock?.Invoke();
-        hit.OnExplode += () => OnExplode?.Invoke();
-        hit.OnExplodeBoss += () => OnExplodeBoss?.Invoke();
     }
 }
