@@ -17,6 +17,7 @@ internal sealed class PinataScript : TapScript
     private GameManager? root;
     private PinataMinigameManager? scene;
     private int tapped;
+    private int joinMission;
     private bool holding;
     private float settle;
 
@@ -158,6 +159,7 @@ internal sealed class PinataScript : TapScript
         if (scene is null || Manager?.VisitMatch is not { } match || Current()?.pinataHit is not { isLocked: false })
             return;
         JoinTotal = match.Total;
+        joinMission = match.Mission;
         settle = 0.3f;
         Stage = Step.Taps;
     }
@@ -219,7 +221,7 @@ internal sealed class PinataScript : TapScript
             pointer.PointerHeld = true;
             return;
         }
-        if (match.Mission == 0)
+        if (match.Mission == joinMission)
             return;
         pointer.PointerHeld = false;
         holding = false;

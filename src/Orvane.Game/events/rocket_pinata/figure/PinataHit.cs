@@ -30,6 +30,7 @@ public sealed class PinataHit : Behaviour
     /// <summary>The clip a hit chose; playing it is the scene's reaction.</summary>
     public string? chosenClip { get; private set; }
 
+    /// <summary>Where the explosion starts, from the figure's own position.</summary>
     public Vector3 explosionPoint { get; set; }
 
     public float explostionForceMin { get; set; } = 4f;
@@ -174,12 +175,13 @@ public sealed class PinataHit : Behaviour
         tapped = false;
         foreach (var joint in Joints())
             joint.SetMotions(JointMotion.Free, JointMotion.Free);
+        var point = Transform.Position + explosionPoint;
         foreach (var part in rbWhenExplode)
         {
             float strength = explostionForceMin + (float)random.NextDouble() * (explostionForceMax - explostionForceMin);
-            part.Explode(strength, explosionPoint, explostionRadius);
+            part.Explode(strength, point, explostionRadius);
         }
-        ShowEffect(colorData?.explosionConfettiFX, explosionPoint);
+        ShowEffect(colorData?.explosionConfettiFX, point);
         (isBoss ? OnExplodeBoss : OnExplode)?.Invoke();
     }
 

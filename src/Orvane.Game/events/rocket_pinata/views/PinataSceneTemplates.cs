@@ -25,6 +25,9 @@ public static class PinataSceneTemplates
     public const string PillarFxSuffix = "_pillar_fx";
     public const int MapRows = 5;
 
+    /// <summary>The distance between two containers of the ring, which the controller's skip rule also uses.</summary>
+    public const float ContainerStep = 8f;
+
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
@@ -69,6 +72,8 @@ public static class PinataSceneTemplates
         scenery.elements.Add(new MoveSceneElement { type = ElementType.TextureOffset, mat = backdrop, duration = 1f, offset = new Vector3(0.5f, 0f, 0f) });
 
         var row = new GameObject("Containers", world);
+        // The row slides one step to bring the next container in front of the camera.
+        scenery.elements.Add(new MoveSceneElement { type = ElementType.Position, go = row, duration = 1f, offset = new Vector3(-ContainerStep, 0f, 0f) });
         var pool = new GameObject("Confetti", world).AddComponent<PoolManager>();
         pool.NoOfObjectsToBeCreated = 8;
         pool.Template = (h, _) => Confetti(h);
@@ -99,7 +104,7 @@ public static class PinataSceneTemplates
     private static PinataContainer Container(GameObject row, int index, IPreferenceStore? preferences)
     {
         var holder = new GameObject($"Container {index + 1}", row);
-        holder.Transform.LocalPosition = new Vector3(index * 8f, 1.5f, 0f);
+        holder.Transform.LocalPosition = new Vector3(index * ContainerStep, 1.5f, 0f);
         var container = holder.AddComponent<PinataContainer>();
         var figureObject = new GameObject("Pinata", holder) { Layer = PinataLayer };
         var hit = figureObject.AddComponent<PinataHit>();
@@ -148,7 +153,7 @@ public static class PinataSceneTemplates
         foreach (var color in SetColors)
             figure.colorDatas.Add(new PinataColorData { tint = color, hitConfettiFX = "confetti", explosionConfettiFX = "confetti_big" });
         hit.rbWhenExplode = [hit.pinataJoint!, hit.headsJoint, hit.tailsJoin, .. hit.legs];
-        hit.explosionPoint = holder.Transform.Position;
+        hit.explosionPoint = new Vector3(0f, -0.5f, 0f);
         container.pinata = figure;
         figureObject.SetActive(false);
         return container;
