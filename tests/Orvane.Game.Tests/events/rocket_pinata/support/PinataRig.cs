@@ -17,7 +17,7 @@ namespace Orvane.Game.Tests.events.rocket_pinata.support;
 /// </summary>
 public sealed class PinataRig : IDisposable
 {
-    public PinataRig(string liveopsId = "Pinata", string currency = "PI", int bet = 1)
+    public PinataRig(string liveopsId = "Pinata", string currency = "PI", Tessary.Game? game = null, Collectables? collectables = null)
     {
         Socket = ScriptedHarness.Connected(socket =>
         {
@@ -38,7 +38,7 @@ public sealed class PinataRig : IDisposable
         Router.pinataStickersContainer = new GameObject("Pinata stickers", Bars.Ui.Root).AddComponent<StickerContainer>();
         Router.pinataStickersContainer.stickerTemplate = PinataBadgeTemplate.Build;
         Controller = new GameObject("Pinata controller", Bars.Ui.Root).AddComponent<PinataMinigameManager>();
-        Manager = new PinataManager(null, new Tessary.Game(new TitleData(), new MemoryPreferences()), Player, Catalog, Bars.Prizes.Manager, null, null, null, null,
+        Manager = new PinataManager(null, game ?? new Tessary.Game(new TitleData(), new MemoryPreferences()), Player, Catalog, Bars.Prizes.Manager, null, collectables, null, null,
             currency, liveopsId, liveopsId.ToLowerInvariant() + "_event", null, "pinata_bat_collectable")
         {
             Preferences = Bars.Prizes.Players.Preferences,
