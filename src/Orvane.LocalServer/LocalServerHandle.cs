@@ -55,7 +55,7 @@ public sealed class LocalServerHandle : IAsyncDisposable
     public Task HeadDrawAsync(string userId, string itemId)
     {
         string type = SocialLandings.Games.Contains(itemId) ? BucketContent.SocialType
-            : GaeScoring.SlotOf(itemId) is not null ? PillarDraw.CollectableClass
+            : GaeScoring.SlotOf(itemId) is not null || LiveOps.Pinata.PinataControls.IsCollectable(itemId) ? PillarDraw.CollectableClass
             : Services.Content.Catalogue.TryFind(itemId, out var item) && item!.ItemClass == TurnRules.SeasonalCardBundleClass ? item.ItemClass
             : throw new ArgumentException($"'{itemId}' is neither a social game, a GAE collectable nor an album card's pillar item", nameof(itemId));
         return Services.Database.RunAsync(store =>
@@ -64,6 +64,9 @@ public sealed class LocalServerHandle : IAsyncDisposable
             return true;
         });
     }
+
+    /// <summary>The pinata family's test controls: a player's total or bats, an edition started or ended, the player's matches ended.</summary>
+    public LiveOps.Pinata.PinataControls Pinata => new(Services);
 
     /// <summary>Makes the player's next attack draw a bot that has built nothing; for tests and scenarios, never reachable over the network.</summary>
     public Task DrawEmptyBotNextAttackAsync(string userId) =>

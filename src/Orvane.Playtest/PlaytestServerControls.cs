@@ -248,4 +248,19 @@ public static class PlaytestServerControls
             ? null
             : await server.Services.Database.RunAsync(store =>
                 (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
+    /// <summary>Starts a pinata-family edition for the player (the hidden chest waits for it) and sets their bats; false when another host is played.</summary>
+    public static async Task<bool> PreparePinataAsync(this IPlaytestBoot boot, string userId, string liveopsId, long bats, bool start)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        if (start)
+            await server.Pinata.StartAsync(userId, liveopsId);
+        await server.Pinata.SetBatsAsync(userId, liveopsId, bats);
+        return true;
+    }
+
+    /// <summary>The player's hits over a pinata-family edition and bats on the embedded server, or none when another host is played.</summary>
+    public static async Task<(int Total, long Bats)?> PinataStateAsync(this IPlaytestBoot boot, string userId, string liveopsId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.Pinata.StateAsync(userId, liveopsId) is var (total, bats, _) ? (total, bats) : null;
 }

@@ -163,6 +163,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         {
             Focus.OnApplicationFocus(hasFocus);
             paymentEvents.RaiseFocus(hasFocus);
+            ForwardFocusToPinatas(hasFocus);
         }
     }
 

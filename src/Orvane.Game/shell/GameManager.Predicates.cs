@@ -29,6 +29,7 @@ public sealed partial class GameManager
             .Add(gaeEventManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
+            .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -161,6 +161,7 @@ public sealed partial class GameManager
             Host = Host,
             UiEvents = uiEventManager,
         };
+        CreatePinataManagers(facade, player, catalog);
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
@@ -388,6 +389,8 @@ public sealed partial class GameManager
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow(), InviteRewardingFlow() };
+        if (PinataBlockingFlow() is { } pinataFlow)
+            blockingFlows.Add(pinataFlow);
         blockingFlows.AddRange(CollectionBlockingFlows());
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
@@ -401,6 +404,7 @@ public sealed partial class GameManager
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
         AddGaeFlyIn(hub);
+        PinataSceneHooks(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);

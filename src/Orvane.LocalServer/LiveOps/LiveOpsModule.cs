@@ -15,5 +15,6 @@ public sealed class LiveOpsModule : IServerModule
         PassAndDailyRpcs.Register(server.Rpcs);
         TournamentRpcs.Register(server.Rpcs);
         PromotionRpcs.Register(server.Rpcs);
+        Pinata.PinataMatch.Register(server);
     }
 }

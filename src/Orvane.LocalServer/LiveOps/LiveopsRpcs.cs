@@ -64,7 +64,9 @@ internal static class LiveopsRpcs
                 records.Add((id, null, null, null));
                 continue;
             }
-            records.Add((id, liveops, run, Slot(store, context.UserId, id, liveops, run, trigger, properties)));
+            var slot = Slot(store, context.UserId, id, liveops, run, trigger, properties);
+            slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id) ?? slot.VirtualCurrency);
+            records.Add((id, liveops, run, slot));
         }
         var serverTime = now.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);
         return JsonText.BuildString(writer =>

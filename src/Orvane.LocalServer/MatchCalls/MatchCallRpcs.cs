@@ -162,11 +162,17 @@ internal static class MatchCallRpcs
     }
 
     // The game's id names its module, as registered or in lower case; the social games are replaced only with their landing.
-    private static ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
+    private static async ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var previous = request.Text("match_id");
         var game = request.Text("match_type");
+        // A pinata-family match is replaced for the caller alone, while the caller's edition runs (a completed one still quits).
+        if (LiveOps.Pinata.PinataEvents.Find(game) is not null
+            && LiveOps.Pinata.PinataEvents.Running(context.Content, await context.StoreAsync(), context.UserId, game, context.Clock.GetUtcNow()) is null)
+        {
+            throw LiveOps.Pinata.PinataEvents.Unavailable(game);
+        }
         if (SocialLandings.Games.Contains(game, StringComparer.OrdinalIgnoreCase))
         {
             throw ApiException.NotFound($"A {game} match is replaced with RecreateMatch.");
@@ -179,16 +185,16 @@ internal static class MatchCallRpcs
         });
         try
         {
-            return ValueTask.FromResult(context.Matches.Create(game, parameters, context.UserId));
+            return context.Matches.Create(game, parameters, context.UserId);
         }
         catch (InvalidOperationException)
         {
-            return ValueTask.FromResult(Start(context, game.ToLowerInvariant(), parameters));
+            return Start(context, game.ToLowerInvariant(), parameters);
         }
     }
 
     // The ticket id names the module; the reply is the new match's id as raw text.
-    private static ValueTask<string> CreateMinigame(RpcContext context, string payload)
+    private static async ValueTask<string> CreateMinigame(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var ticketId = request.Text("ticketId");
@@ -198,6 +204,12 @@ internal static class MatchCallRpcs
         {
             throw ApiException.NotFound($"ticketId: no mini-game for ticket '{ticketId}'.");
         }
+        // A pinata-family visit is played only on an edition the caller can play.
+        if (LiveOps.Pinata.PinataEvents.Find(module) is not null
+            && LiveOps.Pinata.PinataEvents.Playable(context.Content, await context.StoreAsync(), context.UserId, module, context.Clock.GetUtcNow()) is null)
+        {
+            throw LiveOps.Pinata.PinataEvents.Unavailable(module);
+        }
         var parameters = JsonText.BuildString(writer =>
         {
             writer.WriteStartObject();
@@ -206,7 +218,7 @@ internal static class MatchCallRpcs
             writer.WriteString("platform", platform);
             writer.WriteEndObject();
         });
-        return ValueTask.FromResult(Start(context, module, parameters));
+        return Start(context, module, parameters);
     }
 
     private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)

@@ -29,6 +29,9 @@ internal static class ScenarioList
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),
+        new PinataScenario(),
+        new PinataScenario(PinataScenario.Kind.JackInTheBox),
+        new PinataScenario(PinataScenario.Kind.HiddenChest),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

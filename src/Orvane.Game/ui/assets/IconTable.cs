@@ -107,9 +107,9 @@ public static class IconTable
             add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i]]);
         add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels]);
         add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez]);
-        add(new(Bat, Bronze), [CurrencyCodes.PinataBats]);
-        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest]);
-        add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox]);
+        add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_bat"]);
+        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest, "hidden_chest_badge", "hidden_chest_bat"]);
+        add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox, "jack_in_the_box_note_collectable", "jack_in_the_box_badge", "jack_in_the_box_bat"]);
         add(new(CrownToken, Amethyst), [CurrencyCodes.GaePoints]);
         add(new(CalendarToken, Teal), [CurrencyCodes.DailyMissionsPoints]);
         add(new(PiggyToken, Rose), [CurrencyCodes.SeasonPassBank]);
