@@ -33,6 +33,7 @@ public sealed partial class GameManager
             Events = new LiveopsEventHandler(SendAnalytics),
         });
         liveopsManager.AddManager(gaeEventManager!);
+        liveopsManager.AddManager(seasonPassManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
@@ -95,6 +96,7 @@ public sealed partial class GameManager
         tutorialManager?.Dispose();
         liveopsManager?.Dispose();
         gaeEventManager?.Dispose();
+        seasonPassManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

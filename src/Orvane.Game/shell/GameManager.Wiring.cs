@@ -162,6 +162,7 @@ public sealed partial class GameManager
             UiEvents = uiEventManager,
         };
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
+        CreateSeasonPass(facade, player, catalog);
         CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
@@ -298,6 +299,7 @@ public sealed partial class GameManager
             new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.widget))),
             new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
             new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
+            new(SeasonPassInitStep, LoadingGroup.B, () => seasonPassManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
         ];
     }
@@ -389,6 +391,7 @@ public sealed partial class GameManager
         islandManager!.OnSceneLoaded(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow(), InviteRewardingFlow() };
         blockingFlows.AddRange(CollectionBlockingFlows());
+        blockingFlows.AddRange(SeasonPassBlockingFlows());
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
         if (hub.popUps is { } chains)
@@ -401,6 +404,7 @@ public sealed partial class GameManager
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
         AddGaeFlyIn(hub);
+        AddGoldPassFlyIn(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
@@ -487,6 +491,7 @@ public sealed partial class GameManager
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
         });
         gamePlayManager = parts.Road;
+        parts.Road.seasonPassManager = seasonPassManager;
         parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         SocialSceneHooks(hub, parts.Road);
         RewardsSequenceSceneHooks(hub, parts.Road);
