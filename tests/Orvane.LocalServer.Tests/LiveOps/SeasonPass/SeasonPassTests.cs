@@ -38,7 +38,7 @@ public sealed class SeasonPassTests : IAsyncLifetime
 
     private Client Client() => TestServers.Client(_server);
 
-    private async Task<ISession> PlayerAsync(long level = 3)
+    private async Task<ISession> PlayerAsync(long level = 12)
     {
         var session = await TestServers.NewPlayerAsync(Client());
         await _server.SetLevelAsync(session.UserId, level);
@@ -94,6 +94,18 @@ public sealed class SeasonPassTests : IAsyncLifetime
         }
         var schedule = slot.GetProperty("active_event").GetProperty("schedule");
         Assert.Equal(("2024-06-03T00:00:00Z", "2024-06-17T00:00:00Z"), (schedule.GetProperty("start_time").GetString(), schedule.GetProperty("client_end_time").GetString()));
+    }
+
+    [Fact]
+    public async Task BelowTheStartingLevel_NoPassIsAnswered_AndTurnsEarnNothing()
+    {
+        var session = await PlayerAsync(level: 11);
+        await TurnAsync(session, 3);
+        await _server.SetLevelAsync(session.UserId, 12);
+
+        Assert.Equal(0, (await FetchAsync(session)).GetProperty("gae_score").GetInt32());
+        await _server.SetLevelAsync(session.UserId, 11);
+        Assert.Equal(JsonValueKind.Null, (await FetchAsync(session)).GetProperty("active_event").ValueKind);
     }
 
     [Fact]

@@ -49,9 +49,9 @@ public sealed class CompletedSeasonPass : SeasonPass
     public bool IsNotClaimable() =>
         !GetRewards(false).Concat(GetRewards(true)).Any(reward => !reward.is_locked && !reward.is_claimed) && Bank.IsBankEmpty(player);
 
-    public Task Grant() => RequiredClient().GrantCompletedSeasonPass();
+    public Task Grant() => Calls().GrantCompletedSeasonPass();
 
-    public Task Complete() => RequiredClient().CompleteSeasonPass();
+    public Task Complete() => Calls().CompleteSeasonPass();
 
     // The premium lock is not consulted: callers ask for premium rewards only when the player may have them.
     private IEnumerable<Tessary.CatalogItem> RetrieveClaimableRewards(List<Reward> rewards)
@@ -60,6 +60,4 @@ public sealed class CompletedSeasonPass : SeasonPass
         return rewards.Where(reward => !reward.is_locked && !reward.is_claimed)
             .Select(reward => shop.GetValidPrize(reward.bundle, reward.backup_bundle)).ToList();
     }
-
-    private Client RequiredClient() => client ?? throw new InvalidOperationException("the ended season pass has no server client");
 }

@@ -37,6 +37,9 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
 
     public Client? client { get; private set; }
 
+    /// <summary>The calls that change the player's state; the facade's when loaded with one.</summary>
+    public ISeasonPassCalls? calls { get; set; }
+
     public string timerTextColor { get; private set; } = "";
 
     /// <summary>The rewards of each reward bar as sent.</summary>
@@ -75,6 +78,8 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
         var settings = fullConfig.config ?? throw new InvalidDataException("the season pass configuration has no \"config\"");
         var art = fullConfig.art ?? throw new InvalidDataException("the season pass configuration has no \"art\"");
         this.client = client;
+        if (client is not null)
+            calls = new ClientSeasonPassCalls(client);
         this.catalog = catalog;
         SecondsRemaining = fullConfig.seconds_remaining;
         Id = settings.id + "_" + art.id;
@@ -134,7 +139,7 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
     {
         if (GetReward(index, isPremiumReward) is not { } reward)
             return;
-        await Required(client).ClaimSeasonPassReward(BarId(index), isPremiumReward);
+        await Calls().ClaimSeasonPassReward(BarId(index), isPremiumReward);
         reward.is_claimed = true;
         ClaimableRewardsCounter -= 1;
         ClaimedRewardsCounter += 1;
@@ -143,7 +148,7 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
     /// <summary>Makes the pass premium on the server; the premium rewards of completed reward bars then count as claimable.</summary>
     public async Task ConvertToPremium()
     {
-        await Required(client).ConvertToSeasonPassPremium();
+        await Calls().ConvertToSeasonPassPremium();
         IsUserPremium = true;
         for (int i = 0; i < premiumRewards.Count; i++)
         {
@@ -233,5 +238,6 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
             ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
             : throw new InvalidDataException($"the season pass's \"{key}\" is not a server date: '{text}'");
 
-    private static Client Required(Client? client) => client ?? throw new InvalidOperationException("the season pass has no server client");
+    /// <summary>The calls, or an error naming their absence.</summary>
+    protected ISeasonPassCalls Calls() => calls ?? throw new InvalidOperationException("the season pass has no server client");
 }

@@ -78,7 +78,7 @@ public sealed partial class SeasonPassManager
     }
 
     // The prize manager's grant of a premium ticket waits on the request: every outcome completes it.
-    private void OnPremiumTicketReceived(PrizeGrantRequest request) => Observe(PremiumTicketReceived(request), "premium ticket");
+    public void OnPremiumTicketReceived(PrizeGrantRequest request) => Observe(PremiumTicketReceived(request), "premium ticket");
 
     private async Task PremiumTicketReceived(PrizeGrantRequest request)
     {

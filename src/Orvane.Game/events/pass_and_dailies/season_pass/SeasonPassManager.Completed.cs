@@ -258,7 +258,7 @@ public sealed partial class SeasonPassManager
     }
 
     // The prize manager's grant of a last-chance ticket waits on the request: every outcome completes it.
-    private void OnLastChanceTicketReceived(PrizeGrantRequest request) => Observe(LastChanceTicketReceived(request), "last-chance ticket");
+    public void OnLastChanceTicketReceived(PrizeGrantRequest request) => Observe(LastChanceTicketReceived(request), "last-chance ticket");
 
     private async Task LastChanceTicketReceived(PrizeGrantRequest request)
     {
