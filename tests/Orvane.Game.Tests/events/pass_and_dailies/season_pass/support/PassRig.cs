@@ -38,6 +38,7 @@ public sealed class PassRig : IDisposable
             FetchCompleted = () =>
             {
                 Log.Add("fetch ended pass");
+                FetchTimes.Add(Ui.Host.Time.ElapsedAsDouble);
                 return Task.FromResult(Fetches.Count > 0 ? Fetches.Dequeue() : null);
             },
             HasInventoryItem = itemClass => Task.FromResult(Inventory.Contains(itemClass)),
@@ -76,6 +77,9 @@ public sealed class PassRig : IDisposable
     public Queue<CompletedSeasonPass?> Fetches { get; } = new();
 
     public HashSet<string> Inventory { get; } = [];
+
+    /// <summary>The game time of each fetch of the ended pass.</summary>
+    public List<double> FetchTimes { get; } = [];
 
     public SeasonPassManager Manager { get; }
 
