@@ -33,8 +33,8 @@ public static class SeasonPassTemplates
 
     public static readonly Color ActivatedGold = new(255, 226, 120);
 
-    private const float RowHeight = 110f;
-    private const float RowGap = 10f;
+    private const float RowHeight = 95f;
+    private const float RowGap = 8f;
     private const float TileWidth = 330f;
     private const float TextSize = 38f;
     private const float BadgeSide = 150f;
@@ -74,7 +74,7 @@ public static class SeasonPassTemplates
         var gold = PopupFrameBuilder.Label(header, "Gold", new Rect(140f + TileWidth + 40f, 0f, TileWidth, 60f), TextSize);
         gold.Value = "Gold Pass";
         gold.Color = Gold;
-        var rows = PopupFrameBuilder.Place(frame.Panel, "Rows", new Rect(40f, 200f, size.X - 80f, RowCount * (RowHeight + RowGap)));
+        var rows = PopupFrameBuilder.Place(frame.Panel, "Rows", new Rect(40f, 170f, size.X - 80f, RowCount * (RowHeight + RowGap)));
         for (int i = 0; i < RowCount; i++)
         {
             var row = BuildRow(host, rows);
@@ -168,8 +168,8 @@ public static class SeasonPassTemplates
         var tile = area.AddComponent<RewardTile>();
         tile.face = area.AddComponent<Image>();
         tile.claimButton = area.AddComponent<Button>();
-        tile.prizeText = PopupFrameBuilder.Label(area, "Prize", new Rect(10f, 40f, TileWidth - 20f, 50f), 34f);
-        tile.stateText = PopupFrameBuilder.Label(area, "State", new Rect(10f, 0f, TileWidth - 20f, 40f), 28f);
+        tile.prizeText = PopupFrameBuilder.Label(area, "Prize", new Rect(10f, 32f, TileWidth - 20f, 45f), 34f);
+        tile.stateText = PopupFrameBuilder.Label(area, "State", new Rect(10f, 2f, TileWidth - 20f, 32f), 26f);
         tile.Show(RewardTileState.Locked);
         return tile;
     }
