@@ -137,7 +137,8 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
     /// <summary>Claims one reward on the server; marked claimed only when the server agreed.</summary>
     public async Task ClaimReward(int index, bool isPremiumReward)
     {
-        if (GetReward(index, isPremiumReward) is not { } reward)
+        // A claimed reward is not claimed again, so the counters count it once.
+        if (GetReward(index, isPremiumReward) is not { is_claimed: false } reward)
             return;
         await Calls().ClaimSeasonPassReward(BarId(index), isPremiumReward);
         reward.is_claimed = true;

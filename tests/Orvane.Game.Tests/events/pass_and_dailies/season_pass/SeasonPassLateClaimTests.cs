@@ -22,14 +22,14 @@ public sealed class SeasonPassLateClaimTests : IDisposable
             _rig.Player.AddVirtualCurrency(new Dictionary<string, long> { ["SB"] = banked });
         if (ended is not null)
             _rig.Fetches.Enqueue(ended);
-        _rig.View.EndCountdown();
+        _rig.Ui.Run(() => _rig.View.EndCountdown());
         _rig.Ui.Frames(2);
         _rig.Log.Clear();
     }
 
     private void TapEndedBadge()
     {
-        _rig.View.TapEndedBadge();
+        _rig.Ui.Run(() => _rig.View.TapEndedBadge());
         _rig.Ui.Frames(3);
     }
 

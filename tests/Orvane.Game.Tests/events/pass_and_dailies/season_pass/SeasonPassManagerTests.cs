@@ -80,10 +80,10 @@ public sealed class SeasonPassManagerTests : IDisposable
         Start();
         _rig.Road.IsTurnInProgress = true;
 
-        _rig.View.EndCountdown();
+        _rig.Ui.Run(() => _rig.View.EndCountdown());
         Assert.False(Manager.seasonPass!.isTimeEnded);
         Assert.DoesNotContain("fetch ended pass", _rig.Log);
-        _rig.Road.FinishMoving();
+        _rig.Ui.Run(_rig.Road.FinishMoving);
         _rig.Ui.Frames(1);
 
         Assert.True(Manager.seasonPass?.isTimeEnded ?? true);
@@ -114,10 +114,10 @@ public sealed class SeasonPassManagerTests : IDisposable
         Start(score: 10, premium: true);
         _rig.Log.Clear();
 
-        _rig.View.TapClaim(0, false);
-        _rig.View.TapClaim(0, true);
+        _rig.Ui.Run(() => _rig.View.TapClaim(0, false));
+        _rig.Ui.Run(() => _rig.View.TapClaim(0, true));
         _rig.Ui.Frames(2);
-        _rig.View.ClosePopup(withCloseButton: true);
+        _rig.Ui.Run(() => _rig.View.ClosePopup(withCloseButton: true));
         _rig.Ui.Frames(2);
 
         Assert.Equal(["ClaimSeasonPassReward bar_0 free", "claimed 0 free", "ClaimSeasonPassReward bar_0 premium", "claimed 0 premium", "collect popup CN,GM"],
@@ -136,9 +136,9 @@ public sealed class SeasonPassManagerTests : IDisposable
         _rig.Calls.Refuse.Add("ClaimSeasonPassReward");
         _rig.Log.Clear();
 
-        _rig.View.TapClaim(0, false);
+        _rig.Ui.Run(() => _rig.View.TapClaim(0, false));
         _rig.Ui.Frames(2);
-        _rig.View.ClosePopup(withCloseButton: true);
+        _rig.Ui.Run(() => _rig.View.ClosePopup(withCloseButton: true));
         _rig.Ui.Frames(2);
 
         Assert.Equal(["ClaimSeasonPassReward bar_0 free", "claim refused 0 free"], _rig.Log);
@@ -153,7 +153,7 @@ public sealed class SeasonPassManagerTests : IDisposable
         int ended = 0;
         Manager.OnRewardClaimFlowEnded += () => ended++;
 
-        _rig.View.FinishGranting();
+        _rig.Ui.Run(() => _rig.View.FinishGranting());
 
         Assert.Equal(1, ended);
     }
