@@ -1,5 +1,6 @@
 using Orvane.Game.Tests.ui.lists.support;
 using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass.views;
 
@@ -69,6 +70,21 @@ public sealed class PassPopupTests : IDisposable
         });
 
         Assert.Equal([(1, false)], claims);
+    }
+
+    [Fact]
+    public void Render_TwiceWithOneCountdown_KeepsOneTickSubscription()
+    {
+        var popup = Popup();
+        var timer = _ui.Add<Timer>("Countdown");
+        timer.StartTimer(600);
+
+        popup.Render(Model(2, _ => Reward()) with { timer = timer });
+        popup.Render(Model(2, _ => Reward()) with { timer = timer });
+
+        var ticks = (Delegate?)typeof(Timer).GetField(nameof(Timer.OnTick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .GetValue(timer);
+        Assert.Single(ticks!.GetInvocationList());
     }
 
     [Theory]
