@@ -186,6 +186,8 @@ public sealed class SeasonPassTests : IAsyncLifetime
         _clock.Advance(TimeSpan.FromSeconds(1));
 
         Assert.Equal(JsonValueKind.Null, (await FetchAsync(session)).GetProperty("active_event").ValueKind);
+        var facts = (await _server.SeasonPassAsync(session.UserId))!;
+        Assert.Equal((RewardBarsTotal + 300, true, true, "season_pass_bar_0"), (facts.Points, facts.IsPremium, facts.Ended, string.Join(",", facts.FreeClaimed)));
         using (var ended = JsonDocument.Parse(await RpcAsync(session, "GetCompletedSeasonPass")))
         {
             Assert.Equal("season_pass_weekly", ended.RootElement.GetProperty("config").GetProperty("id").GetString());
