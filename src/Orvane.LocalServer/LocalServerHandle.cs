@@ -143,6 +143,13 @@ public sealed class LocalServerHandle : IAsyncDisposable
                 ? state.GaeScore
                 : (int?)null);
 
+    /// <summary>Ends the season pass now, or at the given time, for every player; for tests and scenarios, never reachable over the network.</summary>
+    public void EndSeasonPass(DateTimeOffset? at = null) => Services.SeasonPassEnd.At = at ?? Services.Clock.GetUtcNow();
+
+    /// <summary>The player's season pass on the server: the running one, else the ended one still offered; for tests and scenarios.</summary>
+    public Task<LiveOps.SeasonPass.SeasonPassFacts?> SeasonPassAsync(string userId) =>
+        Services.Database.RunAsync(store => LiveOps.SeasonPass.SeasonPassRpcs.Facts(Services, store, userId));
+
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);
 

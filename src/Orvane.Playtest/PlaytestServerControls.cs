@@ -18,6 +18,19 @@ public static class PlaytestServerControls
     // The client package on the embedded server, for the players a run makes beside the guest.
     private static Nakama.Client ClientOf(LocalServerHandle server) => new("http", server.BaseAddress.Host, server.Port, server.ServerKey);
 
+    /// <summary>Ends the season pass now or at the given time on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> EndSeasonPassAsync(this IPlaytestBoot boot, DateTimeOffset? at = null)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        server.EndSeasonPass(at);
+        return true;
+    }
+
+    /// <summary>The player's season pass on the embedded server (points, premium, claims, ended), or none.</summary>
+    public static async Task<LocalServer.LiveOps.SeasonPass.SeasonPassFacts?> SeasonPassAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.SeasonPassAsync(userId);
+
     /// <summary>A player's web purchases the embedded server's payment service holds open (unacknowledged), or none when another host is played.</summary>
     public static async Task<int?> OpenWebPurchasesAsync(this IPlaytestBoot boot, string userId) =>
         await boot.EmbeddedServerAsync() is not { } server

@@ -33,6 +33,7 @@ public sealed partial class GameManager
             Events = new LiveopsEventHandler(SendAnalytics),
         });
         liveopsManager.AddManager(gaeEventManager!);
+        liveopsManager.AddManager(seasonPassManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
         AddPinatasToLiveops(liveopsManager);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
@@ -96,6 +97,7 @@ public sealed partial class GameManager
         tutorialManager?.Dispose();
         liveopsManager?.Dispose();
         gaeEventManager?.Dispose();
+        seasonPassManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

@@ -42,7 +42,6 @@ public sealed partial class GameManager
         var utils = Host.FindObjectOfType<Vireo.Utils>();
         PinataSceneTemplates.Register(Host, services.Assets, services.Preferences, new AddressablePopupTemplates(services.Assets.Catalogue, utils), utils);
         GaePopupTemplates.Register(services.Assets, PinataManager.ENTRY_POPUP_ID, utils);
-        LockedEventPopupTemplate.Register(services.Assets, utils);
         foreach (string address in PinataArtAddresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))
             services.Assets.RegisterSprite(address);
     }

@@ -27,6 +27,7 @@ public sealed partial class GameManager
             .Add(rewardLinkManager!)
             .Add(widgetDeepLinkManager!)
             .Add(gaeEventManager!)
+            .Add(seasonPassManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)

@@ -163,6 +163,7 @@ public sealed partial class GameManager
         };
         CreatePinataManagers(facade, player, catalog);
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
+        CreateSeasonPass(facade, player, catalog);
         CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
@@ -299,6 +300,7 @@ public sealed partial class GameManager
             new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.widget))),
             new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
             new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
+            new(SeasonPassInitStep, LoadingGroup.B, () => seasonPassManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
         ];
     }
@@ -392,6 +394,7 @@ public sealed partial class GameManager
         if (PinataBlockingFlow() is { } pinataFlow)
             blockingFlows.Add(pinataFlow);
         blockingFlows.AddRange(CollectionBlockingFlows());
+        blockingFlows.AddRange(SeasonPassBlockingFlows());
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
         if (hub.popUps is { } chains)
@@ -405,6 +408,7 @@ public sealed partial class GameManager
         prizeManager!.OnSceneLoaded(hub);
         AddGaeFlyIn(hub);
         PinataSceneHooks(hub);
+        AddGoldPassFlyIn(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
@@ -491,6 +495,7 @@ public sealed partial class GameManager
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
         });
         gamePlayManager = parts.Road;
+        parts.Road.seasonPassManager = seasonPassManager;
         parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         SocialSceneHooks(hub, parts.Road);
         RewardsSequenceSceneHooks(hub, parts.Road);

@@ -41,6 +41,9 @@ public class Router : Behaviour
 
     public Sticker? dailyMissionBadge { get; set; }
 
+    /// <summary>The season pass's badge with its points bar.</summary>
+    public SeasonPassBadge? passBadge { get; set; }
+
     public Sticker? islandRushBadge { get; set; }
 
     public Sticker? rocketBadge { get; set; }

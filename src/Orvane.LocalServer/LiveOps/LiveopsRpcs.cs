@@ -51,8 +51,16 @@ internal static class LiveopsRpcs
             ["Level"] = Text(level),
         };
         var records = new List<(string Id, LiveopsContent.LiveopsEvent? Event, LiveopsContent.Run? Run, SlotState? State)>();
+        SeasonPass.SeasonPassRpcs.Answered? seasonPass = null;
         foreach (var id in asked.Distinct(StringComparer.Ordinal))
         {
+            // The season pass keeps its own state, with its claims and a test control's end.
+            if (id == SeasonPass.SeasonPassRpcs.LiveopsId && events.TryGetValue(id, out var pass))
+            {
+                seasonPass = SeasonPass.SeasonPassRpcs.Fetch(context, store, pass, level, now);
+                records.Add((id, seasonPass is null ? null : pass, seasonPass?.Run, seasonPass?.State));
+                continue;
+            }
             // A new album season starts with an empty album, whatever the player's level.
             if (id == Cards.AlbumSeason.LiveopsId && events.TryGetValue(id, out var album) && album.RunAt(now) is { } season)
             {
@@ -84,7 +92,7 @@ internal static class LiveopsRpcs
                 }
                 else
                 {
-                    writer.WriteRawValue(liveops.AnsweredFor(run));
+                    writer.WriteRawValue(id == SeasonPass.SeasonPassRpcs.LiveopsId ? seasonPass!.Config : liveops.AnsweredFor(run));
                     writer.WriteNumber("status", state.Status);
                     writer.WriteNumber("score", state.Score);
                     writer.WriteNumber("gae_score", state.GaeScore);
@@ -99,6 +107,11 @@ internal static class LiveopsRpcs
                     else
                     {
                         writer.WriteNullValue();
+                    }
+                    if (id == SeasonPass.SeasonPassRpcs.LiveopsId)
+                    {
+                        writer.WritePropertyName("season_pass_progress");
+                        writer.WriteRawValue(seasonPass!.Progress);
                     }
                 }
                 writer.WriteString("server_time", serverTime);

@@ -6,29 +6,16 @@ using Orvane.LocalServer.Json;
 namespace Orvane.LocalServer.LiveOps;
 
 /// <summary>
-/// The season pass, daily missions and login calendars. None runs yet: fetches answer an empty state, and every
-/// claim or grant is refused with nothing changed, so a client never books a reward the server did not give.
+/// The daily missions and login calendars. None runs yet: fetches answer an empty state, and every claim or grant is
+/// refused with nothing changed, so a client never books a reward the server did not give.
 /// </summary>
 internal static class PassAndDailyRpcs
 {
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("ClaimSeasonPassReward", ClaimSeasonPassReward);
-        rpcs.Register("ConvertToSeasonPassPremium", (_, _) => throw NotRunning("No season pass is running."));
-        rpcs.Register("GetCompletedSeasonPass", (_, _) => ValueTask.FromResult(string.Empty));
-        rpcs.Register("GrantCompletedSeasonPass", (_, _) => throw NotRunning("No ended season pass holds rewards."));
-        rpcs.Register("CompleteSeasonPass", (_, _) => throw NotRunning("No ended season pass to close."));
         rpcs.Register("ClaimDailyRewardMission", ClaimDailyRewardMission);
         rpcs.Register("GetDailyRewards", (_, _) => ValueTask.FromResult(DailyRewards()));
         rpcs.Register("GrantDailyReward", (_, _) => throw NotRunning("No daily reward is due."));
-    }
-
-    private static ValueTask<string> ClaimSeasonPassReward(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        var rewardId = request.Text("RewardId");
-        _ = request.Flag("IsPremiumReward");
-        throw ApiException.NotFound($"RewardId: no season pass reward '{rewardId}'.");
     }
 
     private static ValueTask<string> ClaimDailyRewardMission(RpcContext context, string payload)

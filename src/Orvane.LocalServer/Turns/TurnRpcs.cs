@@ -57,6 +57,7 @@ internal static partial class TurnRpcs
                 mismatches.Count(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.Clock.GetUtcNow(), context.UserId, clientSteps, steps);
             }
 
+            LiveOps.SeasonPass.SeasonPassRpcs.ScoreTurn(context, store, turn.Bet);
             var gaeRuns = GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(),
                 context.Clock.GetUtcNow());
             string? extraReward = null;

@@ -37,6 +37,7 @@ internal static class GalleryList
         new FriendsGallery(),
         new StoreGallery(),
         new PinataGallery(),
+        new SeasonPassGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -84,7 +84,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["GetCompletedSeasonPass"] = new((c, _) => c.GetCompletedSeasonPass(), "GET", "GetCompletedSeasonPass", null, Done("GetCompletedSeasonPass")),
         ["GrantCompletedSeasonPass"] = new((c, _) => c.GrantCompletedSeasonPass(), "GET", "GrantCompletedSeasonPass", null,
             ["GrantCompletedSeasonPass_failed"], Refused: true),
-        ["CompleteSeasonPass"] = new((c, _) => c.CompleteSeasonPass(), "GET", "CompleteSeasonPass", null, ["CompleteSeasonPass_failed"], Refused: true),
+        ["CompleteSeasonPass"] = new((c, _) => c.CompleteSeasonPass(), "GET", "CompleteSeasonPass", null, Done("CompleteSeasonPass")),
         ["ClaimDailyMissionsReward"] = new((c, _) => c.ClaimDailyMissionsReward("Stage1_Spin"), "POST", "ClaimDailyRewardMission",
             """{"MissionId":"Stage1_Spin"}""", ["ClaimDailyRewardMission_failed"], Refused: true),
         ["GetDailyRewards"] = new((c, _) => c.GetDailyRewards(), "POST", "GetDailyRewards", "", Std("GetDailyRewards")),

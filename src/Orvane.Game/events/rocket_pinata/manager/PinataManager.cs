@@ -21,7 +21,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     public const string JACK_IN_THE_BOX_LIVEOPS_ID = "JackInTheBox";
     public const string SECONDS_REMAINING_KEY = "seconds_remaining";
     public const string UNLOCK_PLAYER_PREFS_KEY = "pinata_unlocked";
-    public const string UNLOCK_POPUP_ID = "Unlock_Popups";
+    public const string UNLOCK_POPUP_ID = UnlockPopupTemplate.UNLOCK_POPUP_ID;
     public const string ENTRY_POPUP_ID = "pinataEntryPopup";
     public const string COMPLETE_PINATA_MISSION = "complete_pinata";
     public const string CONFIG_PATH = "ManagerConfigurations/PinataConfig";
