@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
+using Orvane.Game.Tests.characters.support;
 using Orvane.Tessary;
 using Character = Orvane.Pellion.Character;
 

@@ -2,7 +2,7 @@ using Orvane.Game.Tests.model.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-namespace Orvane.Game.Tests.characters;
+namespace Orvane.Game.Tests.characters.support;
 
 /// <summary>A player over scripted calls whose characters are the given list.</summary>
 public static class CharacterPlayers

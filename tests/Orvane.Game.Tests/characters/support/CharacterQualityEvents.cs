@@ -1,4 +1,4 @@
-namespace Orvane.Game.Tests.characters;
+namespace Orvane.Game.Tests.characters.support;
 
 /// <summary>The character tests that listen to the static analytics relay run one at a time.</summary>
 [CollectionDefinition(Name)]
