@@ -228,6 +228,7 @@ public sealed partial class GameManager
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
         CreateLiveops(facade, player);
+        CreateCharacters(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
@@ -517,6 +518,7 @@ public sealed partial class GameManager
             mainMenu = hub.mainMenu,
             popUps = hub.popUps,
         }, parts.Road, uiEventManager);
+        CharactersSceneHooks(hub, parts.Road);
     }
 
     private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;

@@ -48,6 +48,9 @@ public sealed class CharacterPageUIManager : Behaviour
         character = null;
     }
 
+    /// <summary>The model the current page shows when it stands outside the page.</summary>
+    public void Hold(Character? model) => character = model;
+
     public void SetInteractable(bool interactable) => characterPage?.SetInteractable(interactable);
 
     private async Task<CharacterPage?> LoadNewCharacterPage(string pageAssetName)

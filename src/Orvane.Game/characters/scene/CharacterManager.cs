@@ -26,7 +26,9 @@ public sealed class CharacterManager : Behaviour
 
     /// <summary>The registry's prefab at the address, built under the parent. Only registered addresses load.</summary>
     public static async Task<GameObject?> FromAddressables(string address, GameObject parent) =>
-        await Utils.Instance.LoadAssetFromAddressable<Prefab>(address) is { } prefab && !parent.IsDestroyed ? prefab.Instantiate(parent) : null;
+        await (parent.Host.FindObjectOfType<Utils>() ?? Utils.Instance).LoadAssetFromAddressable<Prefab>(address) is { } prefab && !parent.IsDestroyed
+            ? prefab.Instantiate(parent)
+            : null;
 
     public Character? GetCurrentCharacter() => currentCharacter;
 

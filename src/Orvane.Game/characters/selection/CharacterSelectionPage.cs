@@ -27,6 +27,9 @@ public sealed class CharacterSelectionPage : MenuTabs
 
     public float delayBeforeDestroyingPage { get; set; } = 0.5f;
 
+    /// <summary>Where the shown character's model stands.</summary>
+    public CharacterStage? stage { get; set; }
+
     public UIEvent OnSelected { get; } = new();
     public UIEvent OnNonInteractive { get; } = new();
     public UIEvent OnCharacterSwitchStart { get; } = new();
@@ -211,9 +214,36 @@ public sealed class CharacterSelectionPage : MenuTabs
             IsTutorial = model.isTutorial,
             DynamicImages = entry.images,
         }, model.liveopTimer);
-        if (loader.GetCurrentCharacter() is { } shown && page.GetComponentInChildren<CharacterUI>() is { } holder)
-            holder.Render(shown, entry.isLocked, false);
+        await ShowModel(loader, page, entry);
         OnCharacterSwitchEnd.Invoke();
+    }
+
+    // The page's model stands on the stage, spun by drags over the page's model area; a model that does not load
+    // leaves the page without one.
+    private async Task ShowModel(CharacterPageUIManager loader, CharacterPage page, SelectionPageCharacterViewModel entry)
+    {
+        if (stage?.characters is not { } models)
+            return;
+        try
+        {
+            await models.SetCharacter(entry.modelAssetName, turnOn: true);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning($"character model \"{entry.modelAssetName}\" not shown: {e.Message}");
+            return;
+        }
+        if (models.GetCurrentCharacter() is not { } shown || currentPage != page)
+            return;
+        loader.Hold(shown);
+        var rotator = shown.GetComponent<Rotator>() ?? shown.GameObject.AddComponent<Rotator>();
+        if (page.GetComponentInChildren<CharacterUI>() is { } holder)
+        {
+            holder.rotator = rotator;
+            holder.Render(shown, entry.isLocked, false);
+        }
+        if (page.GetComponentInChildren<RotatorDragArea>() is { } area)
+            area.target = rotator;
     }
 
     private async Task RemoveCurrentPage(float delay)

@@ -69,7 +69,7 @@ public static class RoadPage
         var pillars = new GameObject(host, "Pillars").AddComponent<PillarManager>();
         pillars.Init(new RegistryAssets(setup.Assets));
 
-        var player = new GameObject(host, "Player").AddComponent<PlayerController>();
+        var player = new GameObject(host, "Player") { Tag = CharacterSelectionManager.PLAYER_CONTROLLER_TAG }.AddComponent<PlayerController>();
         player.GameObject.AddComponent<BoxCollider>().IsTrigger = true;
         // The road's character model is loaded here once the player's choice is known; it turns with the player.
         var roadCharacter = new GameObject("CharacterManager", player.GameObject) { Tag = CharacterManager.CharacterManagerTag }.AddComponent<CharacterManager>();
