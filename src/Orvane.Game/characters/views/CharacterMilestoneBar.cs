@@ -8,8 +8,9 @@ namespace Orvane.Vireo;
 /// <summary>The challenge's milestone bar: a strip of milestones over a fill bar.</summary>
 public static class CharacterMilestoneBar
 {
-    private const int Views = 4;
-    private const float MilestoneWidth = 220f;
+    private const int Views = 5;
+    private const int ScrollsDistance = 3;
+    private const float MilestoneWidth = 200f;
     private const float BarHeight = 30f;
     private static readonly Color Track = new(60, 40, 30, 200);
     private static readonly Color Fill = new(142, 91, 214);
@@ -31,6 +32,7 @@ public static class CharacterMilestoneBar
         scroller.canSeeInOnce = Views;
         var bar = view.AddComponent<MilestoneScroll>();
         bar.Bind(scroller);
+        bar.scrollsDistance = ScrollsDistance;
         for (int i = 0; i < Views; i++)
         {
             var item = new GameObject($"Milestone {i}", content.GameObject);
