@@ -13,8 +13,8 @@ public sealed class CharacterStage : Behaviour
     public static readonly Vector3 StagePosition = new(0f, 2000f, 0f);
     public static readonly Color BackdropColor = new(200, 130, 90);
 
-    private static readonly Vector3 CameraOffset = new(0f, 0.75f, -3.6f);
-    private static readonly Vector3 LookOffset = new(0f, 0.45f, 0f);
+    private static readonly Vector3 CameraOffset = new(0f, 1.1f, -5.4f);
+    private static readonly Vector3 LookOffset = new(0f, 0.3f, 0f);
     private const float FieldOfView = 50f;
     private const float BackdropDistance = 6f;
     private const float BackdropSize = 60f;
@@ -58,8 +58,8 @@ public sealed class CharacterStage : Behaviour
     /// <summary>Shows the stage in place of the scene's camera, or gives the screen back to it.</summary>
     public void Show(bool shown)
     {
-        if (stageCamera is not null)
-            stageCamera.Enabled = shown;
+        // Its object is off while hidden, so nothing that looks for the scene's camera takes this one.
+        stageCamera?.GameObject.SetActive(shown);
         if (sceneCamera is not null)
             sceneCamera.Enabled = !shown;
     }
