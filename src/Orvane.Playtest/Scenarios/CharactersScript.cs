@@ -16,6 +16,7 @@ internal sealed class CharactersScript : TapScript
         Spin,
         Choose,
         Road,
+        Settle,
         Done,
     }
 
@@ -78,7 +79,7 @@ internal sealed class CharactersScript : TapScript
             case Phase.Card when Screen is { currentPage: not null, PageSwitch.IsCompleted: true } screen:
                 if (screen.CharacterTabs.FirstOrDefault(t => t.id == CharactersScenario.Chosen) is not { } card)
                 {
-                    Failure = $"the characters tab does not list {CharactersScenario.Chosen}";
+                    Fail($"the characters tab does not list {CharactersScenario.Chosen}");
                     break;
                 }
                 if (card.IsSelected())
@@ -99,7 +100,12 @@ internal sealed class CharactersScript : TapScript
                 && RoadModel() is { } figure && figure == CharactersScenario.Chosen + CharacterModels.ModelSuffix:
                 RoadFigure = figure;
                 wait = SettleSeconds;
+                phase = Phase.Settle;
+                break;
+            case Phase.Settle:
+                // The road with its new figure is the run's last frame, and its screenshot in a window.
                 phase = Phase.Done;
+                pointer.Finished = true;
                 break;
         }
     }
@@ -109,7 +115,7 @@ internal sealed class CharactersScript : TapScript
     {
         if (Screen?.currentPage?.GetComponentInChildren<RotatorDragArea>() is not { } area)
         {
-            Failure = "the character page has no model area";
+            Fail("the character page has no model area");
             return;
         }
         var centre = area.GameObject.RectTransform.ScreenRect.Center;
@@ -123,6 +129,13 @@ internal sealed class CharactersScript : TapScript
         OnSpun?.Invoke();
         phase = Phase.Choose;
         wait = SettleSeconds;
+    }
+
+    private void Fail(string problem)
+    {
+        Failure = problem;
+        pointer.PointerHeld = false;
+        pointer.Finished = true;
     }
 
     private string? RoadModel() =>
