@@ -76,11 +76,17 @@ public sealed class CharactersBootTests
         return root;
     }
 
+    // A start offer may still come up over the tabs: the tap is made again until the screen is shown.
     private static CharacterSelectionPage OpenCharacters(BootHarness boot, GameManager root)
     {
         var tabs = root.router!.menuTabs!;
-        boot.Tap(tabs.GetTab(CharacterSelectionManager.CHARACTERS_TAB_NAME)!.clickButton!);
         var screen = root.router.characterSelectionPage!;
+        for (int attempt = 0; attempt < 5 && tabs.scroller!.CurrentPage != GameScene.CharactersPageIndex; attempt++)
+        {
+            boot.RunUntil(() => root.router.popUps!.openPopups.Count == 0);
+            boot.Tap(tabs.GetTab(CharacterSelectionManager.CHARACTERS_TAB_NAME)!.clickButton!);
+            boot.RunFor(1f);
+        }
         boot.RunUntil(() => tabs.scroller!.CurrentPage == GameScene.CharactersPageIndex && screen.currentPage is not null && screen.PageSwitch.IsCompleted);
         boot.RunFor(1f);
         return screen;

@@ -108,6 +108,8 @@ public sealed partial class CharacterSelectionManager
         }
         _ = LoadRoadModel(player.characters.ById(player.character)?.modelAssetName);
         challengeCurrency = animalManager?.GetCurrencyId() ?? "";
+        if (router.characterSelectionPage is { } page)
+            page.preferences = preferences;
         Subscribe(router);
     }
 

@@ -27,6 +27,12 @@ public sealed class CharacterSelectionPage : MenuTabs
 
     public float delayBeforeDestroyingPage { get; set; } = 0.5f;
 
+    /// <summary>The challenge-offer stickers the shop puts on this screen.</summary>
+    public StickerContainer? stickerContainer { get; set; }
+
+    /// <summary>Where the pages keep what the player has seen.</summary>
+    public Platform.Preferences.IPreferenceStore? preferences { get; set; }
+
     /// <summary>Where the shown character's model stands.</summary>
     public CharacterStage? stage { get; set; }
 
@@ -49,6 +55,9 @@ public sealed class CharacterSelectionPage : MenuTabs
     /// <summary>A character was chosen, with the seconds to wait before leaving the screen.</summary>
     public event Action<string, float>? OnCharacterSelection;
 
+    /// <summary>A challenge-offer sticker was tapped: its id, the sticker and whether it is locked.</summary>
+    public event Action<string, Sticker, bool>? OnStickerClicked;
+
     /// <summary>The step button was tapped, with the progress animation's seconds.</summary>
     public event Action<float>? OnPurchaseStepClicked;
 
@@ -61,6 +70,20 @@ public sealed class CharacterSelectionPage : MenuTabs
     public Task PageSwitch { get; private set; } = Task.CompletedTask;
 
     public IEnumerable<CharacterTab> CharacterTabs => tabs.OfType<CharacterTab>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (stickerContainer is not null)
+            stickerContainer.OnStickerClick += (id, sticker, locked) => OnStickerClicked?.Invoke(id, sticker, locked);
+    }
+
+    public void RenderChallengeOfferSticker(IReadOnlyDictionary<string, object?> sticker, IReadOnlyList<IPackPopup> popups) =>
+        stickerContainer?.Render([sticker], popups);
+
+    public Sticker? FindStickerItem(string id) => stickerContainer?.FindStickerItem(id);
+
+    public void TriggerInteractable(bool isInteractable) => stickerContainer?.TriggerInteractable(isInteractable);
 
     public void Render(CharacterSelectionViewModel model)
     {
@@ -199,6 +222,7 @@ public sealed class CharacterSelectionPage : MenuTabs
         var page = await loader.InstantiateNewCharacterPage(entry.pageAssetName);
         if (page is null)
             return;
+        page.preferences = preferences;
         page.OnProgressClicked.AddListener(PurchaseStepClicked);
         page.OnSelectCharacterClick.AddListener(OnCharacterSelected);
         page.OnFinishedChallengeAnimationCompleted.AddListener(FinishedChallengeAnimationCompleted.Invoke);

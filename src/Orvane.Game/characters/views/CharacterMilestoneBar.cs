@@ -13,7 +13,7 @@ public static class CharacterMilestoneBar
     private const float MilestoneWidth = 200f;
     private const float BarHeight = 30f;
     private static readonly Color Track = new(60, 40, 30, 200);
-    private static readonly Color Fill = new(142, 91, 214);
+    private static readonly Color Fill = new(110, 190, 90);
 
     public static MilestoneScroll Build(GameObject parent, Rect area)
     {
