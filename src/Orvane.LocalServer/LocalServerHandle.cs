@@ -108,6 +108,22 @@ public sealed class LocalServerHandle : IAsyncDisposable
         });
     }
 
+    /// <summary>Puts a character in the player's inventory (once); for tests and scenarios, never reachable over the network.</summary>
+    public Task GrantCharacterAsync(string userId, string characterId) =>
+        Services.Database.RunAsync(store =>
+        {
+            Collectables.CharacterHoldings.Grant(store, userId, Services.Content, characterId);
+            return true;
+        });
+
+    /// <summary>Takes a character out of the player's inventory; for tests and scenarios, never reachable over the network.</summary>
+    public Task RemoveCharacterAsync(string userId, string characterId) =>
+        Services.Database.RunAsync(store =>
+        {
+            Collectables.CharacterHoldings.Remove(store, userId, Services.Content, characterId);
+            return true;
+        });
+
     /// <summary>The copies of a catalogue item the player holds; for tests and scenarios.</summary>
     public Task<int> ItemCountAsync(string userId, string itemId) => Services.Database.RunAsync(store => Holdings.Count(store, userId, itemId));
 

@@ -54,6 +54,15 @@ public static class PlaytestServerControls
         return true;
     }
 
+    /// <summary>Puts a character in the player's inventory on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> GrantCharacterAsync(this IPlaytestBoot boot, string userId, string characterId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.GrantCharacterAsync(userId, characterId);
+        return true;
+    }
+
     /// <summary>Gives the player coins on the embedded server; false when another host is played.</summary>
     public static async Task<bool> AddCoinsAsync(this IPlaytestBoot boot, string userId, long coins)
     {

@@ -43,7 +43,7 @@ internal static class MemoryShop
             ContentHost = new Uri("http://127.0.0.1/"),
             LoadSprite = (_, fallback) => Task.FromResult(fallback),
             SpriteLocations = _ => [],
-        }, new PlayerNeighbours { NewIsland = _ => null!, Characters = new NoCharacters() });
+        }, new PlayerNeighbours { NewIsland = _ => null!, Characters = new Characters(catalog, _ => Task.FromResult<Orvane.Engine.Imaging.Sprite?>(null)) });
 
     /// <summary>The store's server calls, answered from records held in memory; a grant or a purchase does nothing.</summary>
     public sealed class Server(IEnumerable<ServerStoreItem> records) : IShopCalls

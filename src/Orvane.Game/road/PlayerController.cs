@@ -76,25 +76,32 @@ public sealed class PlayerController : Behaviour
         OnAlmostFinishMoving += () => RotatePlayer(wasHit);
     }
 
-    /// <summary>Takes a new character model and relays every moment to it.</summary>
+    /// <summary>Takes a new character model; every moment from now on reaches it, and no longer the one before.</summary>
     public void SetCharacter(Character newCharacter)
     {
+        if (character is null)
+            RelayMoments();
         character = newCharacter;
-        OnStartAiming += () => newCharacter.Raise(CharacterMoment.StartAiming);
-        OnFinishAiming += () => newCharacter.Raise(CharacterMoment.FinishAiming);
-        OnStartMoving += () => newCharacter.Raise(CharacterMoment.StartMoving);
-        OnFinishMoving += () => newCharacter.Raise(CharacterMoment.FinishMoving);
-        OnAlmostFinishMoving += () => newCharacter.Raise(CharacterMoment.AlmostFinishMoving);
-        OnAlmostFinishMovingFail += () => newCharacter.Raise(CharacterMoment.AlmostFinishMovingFail);
-        OnHitGood += () => newCharacter.Raise(CharacterMoment.HitGood);
-        OnHitGreat += () => newCharacter.Raise(CharacterMoment.HitGreat);
-        OnHitPerfect += () => newCharacter.Raise(CharacterMoment.HitPerfect);
-        OnFallDown += () => newCharacter.Raise(CharacterMoment.FallDown);
-        OnFallDownLeft += () => newCharacter.Raise(CharacterMoment.FallDownLeft);
-        OnFallDownRight += () => newCharacter.Raise(CharacterMoment.FallDownRight);
-        OnRevive += () => newCharacter.Raise(CharacterMoment.Revive);
-        OnCoinCollected += () => newCharacter.Raise(CharacterMoment.CoinCollected);
-        OnLevelComplete += () => newCharacter.Raise(CharacterMoment.LevelComplete);
+    }
+
+    // Wired once: the relays read the current model, so a swapped-out model hears nothing more.
+    private void RelayMoments()
+    {
+        OnStartAiming += () => character?.Raise(CharacterMoment.StartAiming);
+        OnFinishAiming += () => character?.Raise(CharacterMoment.FinishAiming);
+        OnStartMoving += () => character?.Raise(CharacterMoment.StartMoving);
+        OnFinishMoving += () => character?.Raise(CharacterMoment.FinishMoving);
+        OnAlmostFinishMoving += () => character?.Raise(CharacterMoment.AlmostFinishMoving);
+        OnAlmostFinishMovingFail += () => character?.Raise(CharacterMoment.AlmostFinishMovingFail);
+        OnHitGood += () => character?.Raise(CharacterMoment.HitGood);
+        OnHitGreat += () => character?.Raise(CharacterMoment.HitGreat);
+        OnHitPerfect += () => character?.Raise(CharacterMoment.HitPerfect);
+        OnFallDown += () => character?.Raise(CharacterMoment.FallDown);
+        OnFallDownLeft += () => character?.Raise(CharacterMoment.FallDownLeft);
+        OnFallDownRight += () => character?.Raise(CharacterMoment.FallDownRight);
+        OnRevive += () => character?.Raise(CharacterMoment.Revive);
+        OnCoinCollected += () => character?.Raise(CharacterMoment.CoinCollected);
+        OnLevelComplete += () => character?.Raise(CharacterMoment.LevelComplete);
         OnLevelComplete += ResetPosition;
     }
 

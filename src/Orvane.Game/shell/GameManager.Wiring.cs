@@ -133,7 +133,7 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
         CreateCards(facade);
         player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
-            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new NoCharacters(),
+            new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new Characters(catalog, code => BackendUtils.LoadAssetFromAddressable<Sprite>(code)),
                 CardsCollection = cardsCollection });
         InitializeAnalytics(facade, player);
         game = new Game(titleData, services.Preferences);
@@ -230,6 +230,7 @@ public sealed partial class GameManager
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
         CreateLiveops(facade, player);
+        CreateCharacters(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
@@ -526,6 +527,7 @@ public sealed partial class GameManager
             mainMenu = hub.mainMenu,
             popUps = hub.popUps,
         }, parts.Road, uiEventManager);
+        CharactersSceneHooks(hub, parts.Road);
     }
 
     private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;

@@ -246,7 +246,7 @@ public static partial class GameScene
         caption.BestFit = true;
         caption.MinFontSize = CounterMinSize;
         caption.MaxFontSize = (int)TabCaptionSize;
-        var tab = view.AddComponent<MenuTab>();
+        var tab = index == CharactersPageIndex ? CharactersMenuTab(view, width) : view.AddComponent<MenuTab>();
         tab.id = PageIds[index];
         tab.clickButton = view.AddComponent<Button>();
         tab.OnTabSelected.AddListener(() =>

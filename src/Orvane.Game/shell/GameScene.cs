@@ -20,7 +20,7 @@ public static partial class GameScene
     public static readonly IReadOnlyList<string> TabLabels = ["Shop", "Album", "Play", "Island", "Heroes"];
 
     /// <summary>The pages whose features are still to come; each says so.</summary>
-    public static readonly IReadOnlyList<string> ComingPageIds = ["characters"];
+    public static readonly IReadOnlyList<string> ComingPageIds = [];
 
     /// <summary>What a page of a feature still to come shows, filled with its tab's label.</summary>
     public const string ComingPageFormat = "{0}\ncoming soon";
@@ -67,6 +67,7 @@ public static partial class GameScene
         BuildRoadControls(scene, pager, router);
         BuildIslands(scene, canvas, pager, router, camera);
         BuildAlbum(scene, pager, router);
+        BuildCharacters(scene, pager, router, camera);
         BuildMiniGames(scene, canvas, templates);
         router.audioMixer = scene.Host.Audio.Mixer;
         router.popUps = BuildPopups(canvas, templates);

@@ -89,4 +89,7 @@ public class Router : Behaviour
 
     /// <summary>The store page behind the shop tab.</summary>
     public StorePage? storePage { get; set; }
+
+    /// <summary>The character screen behind the characters tab.</summary>
+    public CharacterSelectionPage? characterSelectionPage { get; set; }
 }

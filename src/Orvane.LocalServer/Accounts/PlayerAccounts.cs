@@ -75,6 +75,7 @@ public static class PlayerAccounts
         {
             TutorialStartGrant.GrantOnCreation(store, user.Id, serverContent);
         }
+        Collectables.CharacterHoldings.GrantStarters(store, user.Id, serverContent);
     }
 
     /// <summary>Whether the account service has made or taken on this user.</summary>

@@ -38,6 +38,7 @@ internal static class GalleryList
         new StoreGallery(),
         new PinataGallery(),
         new SeasonPassGallery(),
+        new CharactersGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

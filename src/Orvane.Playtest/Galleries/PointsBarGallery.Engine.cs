@@ -44,7 +44,7 @@ internal sealed partial class PointsBarGallery
             }, new PlayerNeighbours
             {
                 NewIsland = _ => throw new NotSupportedException("a gallery's player builds no island"),
-                Characters = new NoCharacters(),
+                Characters = new Characters(catalog, _ => Task.FromResult<Orvane.Engine.Imaging.Sprite?>(null)),
             });
             await player.GetServerTime();
             var track = new MissionHandler(Track(), StartScore);

@@ -32,6 +32,7 @@ internal static class ScenarioList
         new PinataScenario(),
         new PinataScenario(PinataScenario.Kind.JackInTheBox),
         new PinataScenario(PinataScenario.Kind.HiddenChest),
+        new CharactersScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -88,7 +88,7 @@ public sealed class AccountServiceReadTests(AccountFixture fixture)
 
         var stat = Assert.Single(statistics.GetProperty("Statistics").EnumerateArray());
         Assert.Equal(("Level", 1), (stat.GetProperty("StatisticName").GetString(), stat.GetProperty("Value").GetInt32()));
-        var item = Assert.Single(inventory.GetProperty("Inventory").EnumerateArray());
+        var item = Assert.Single(inventory.GetProperty("Inventory").EnumerateArray(), i => i.GetProperty("ItemClass").GetString() != "CharacterItem");
         Assert.Equal(("steps_pack_small", "StepsPack", 3),
             (item.GetProperty("ItemId").GetString(), item.GetProperty("ItemClass").GetString(), item.GetProperty("RemainingUses").GetInt32()));
         Assert.Equal(12, inventory.GetProperty("VirtualCurrency").GetProperty("CN").GetInt64());

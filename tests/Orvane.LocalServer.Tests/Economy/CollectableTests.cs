@@ -63,7 +63,7 @@ public sealed class CollectableTests(EconomyFixture fixture)
         await fixture.RpcAsync(session, "RevokeCollectable", revoke);
         await fixture.RpcAsync(session, "RevokeCollectable", revoke);
 
-        Assert.Empty(await fixture.StoreAsync(store => store.Inventory.List(session.UserId)));
+        Assert.Equal(0, await fixture.StoreAsync(store => Holdings.Count(store, session.UserId, "ticket_pack_basic")));
     }
 
     [Fact]

@@ -121,11 +121,34 @@ public sealed partial class Player
         OnFacebookLikeUsChange?.Invoke(true);
     }
 
-    /// <summary>Makes the character active; the server is told without waiting.</summary>
+    /// <summary>A choice the server did not store (not owned there, or not reached): the refused id and the one kept.</summary>
+    public event Action<string, string>? OnCharacterChangeRefused;
+
+    /// <summary>
+    /// Makes the character active; the server is told without waiting. When the server does not store it, the
+    /// previous character comes back, so device and server keep the same one.
+    /// </summary>
     public void SetCharacter(string characterId)
     {
+        string previous = character;
         character = characterId;
-        _ = SendDetached(client.UpdateCharacter(characterId), nameof(SetCharacter));
+        _ = SaveCharacter(characterId, previous);
+    }
+
+    private async Task SaveCharacter(string characterId, string previous)
+    {
+        try
+        {
+            await client.UpdateCharacter(characterId);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning($"{nameof(SetCharacter)} {characterId} not stored: {e.Message}");
+            if (character != characterId)
+                return;
+            character = previous;
+            OnCharacterChangeRefused?.Invoke(characterId, previous);
+        }
     }
 
     public void ValidatedTutorialStatusChanged(bool flag) => OnValidatedTutorialStatusChanged?.Invoke(flag);

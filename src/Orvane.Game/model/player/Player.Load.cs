@@ -14,8 +14,8 @@ public sealed partial class Player
 
     public ICharacters characters => neighbours.Characters;
 
-    /// <summary>The characters' asset data, for the screens that show them.</summary>
-    public IReadOnlyList<CharacterAssetData> GetCharactersData() => characters.CharactersData;
+    /// <summary>The parsed "characters_data" by character id, for the screens that show them.</summary>
+    public IReadOnlyDictionary<string, CharactersData> GetCharactersData() => characters.CharactersData;
 
     public ICardsCollection? cardsCollection => neighbours.CardsCollection;
 
@@ -65,11 +65,20 @@ public sealed partial class Player
             set.OnMissionUpdate += UpdateMission;
     }
 
-    /// <summary>Grants a character the player does not own yet.</summary>
-    public void GrantCharacter(string characterId, string source)
+    /// <summary>Grants a character the player does not own yet, on the device only: the server's own grants put it in the inventory.</summary>
+    public void GrantCharacter(string characterId, FeatureSource source)
     {
         if (characters.ById(characterId) is { isOwned: false } granted)
             granted.GrantCharacter(source);
+    }
+
+    /// <summary>The same, with the source by its name; a name that is no source grants nothing.</summary>
+    public void GrantCharacter(string characterId, string source)
+    {
+        if (Enum.TryParse(source, ignoreCase: false, out FeatureSource known) && Enum.IsDefined(known))
+            GrantCharacter(characterId, known);
+        else
+            System.Diagnostics.Trace.TraceWarning($"character {characterId} not granted: unknown source \"{source}\"");
     }
 
     /// <summary>The character analytics event.</summary>

@@ -45,8 +45,6 @@ public static class RoadPage
     private static readonly Color[] PillarColours = [new(72, 96, 140), new(150, 86, 64), new(86, 64, 140), new(52, 120, 92)];
     private static readonly Color ButtonColor = new(255, 170, 40);
     private static readonly Color PanelColor = new(20, 30, 50, 170);
-    private static readonly Color FigureBody = new(240, 92, 70);
-    private static readonly Color FigureHead = new(255, 220, 180);
 
     /// <summary>Builds the page under a canvas object and sets the player's level; the draw, reel timing and bet must be ready.</summary>
     public static async Task<RoadPageParts> Build(GameObject page, RoadPageSetup setup)
@@ -71,9 +69,11 @@ public static class RoadPage
         var pillars = new GameObject(host, "Pillars").AddComponent<PillarManager>();
         pillars.Init(new RegistryAssets(setup.Assets));
 
-        var player = new GameObject(host, "Player").AddComponent<PlayerController>();
+        var player = new GameObject(host, "Player") { Tag = CharacterSelectionManager.PLAYER_CONTROLLER_TAG }.AddComponent<PlayerController>();
         player.GameObject.AddComponent<BoxCollider>().IsTrigger = true;
-        CharacterFigure.Build(player, FigureBody, FigureHead, "");
+        // The road's character model is loaded here once the player's choice is known; it turns with the player.
+        var roadCharacter = new GameObject("CharacterManager", player.GameObject) { Tag = CharacterManager.CharacterManagerTag }.AddComponent<CharacterManager>();
+        player.rotatables = roadCharacter.Transform;
 
         var failArea = new GameObject(host, "FailArea") { Tag = piecesExploder.FailAreaTag };
         failArea.Transform.Position = new Vector3(0f, -FailAreaDepth, 0f);

@@ -29,11 +29,16 @@ public static class PillarTemplate
     private static readonly Color AttackColor = new(214, 64, 52);
     private static readonly Color StealColor = new(120, 72, 200);
 
-    /// <summary>A prefab builder for a pillar of this colour whose reel shows the given pictures.</summary>
-    public static PrefabBuilder Builder(RoadSettings settings, Color color, Func<List<SlotItem>> reelItems) =>
-        (host, parent) => Build(host, parent, settings, color, reelItems());
+    /// <summary>
+    /// A prefab builder for a pillar of this colour whose reel shows the given pictures; steal opponents' models are
+    /// built by <paramref name="opponentModels"/>, the registry's character models unless given.
+    /// </summary>
+    public static PrefabBuilder Builder(RoadSettings settings, Color color, Func<List<SlotItem>> reelItems,
+        Func<string, GameObject, Task<GameObject?>>? opponentModels = null) =>
+        (host, parent) => Build(host, parent, settings, color, reelItems(), opponentModels);
 
-    private static GameObject Build(GameHost host, GameObject? parent, RoadSettings settings, Color color, List<SlotItem> reelItems)
+    private static GameObject Build(GameHost host, GameObject? parent, RoadSettings settings, Color color, List<SlotItem> reelItems,
+        Func<string, GameObject, Task<GameObject?>>? opponentModels)
     {
         var root = parent is null ? new GameObject(host, "Pillar") : new GameObject("Pillar", parent);
 
@@ -58,12 +63,13 @@ public static class PillarTemplate
         pillar.anchorPos = anchor.Transform;
         pillar.ConnectSlot(BuildReel(root, reelItems));
         pillar.attackPillerScript = Decoration(root, "Attack", AttackColor, steal: false);
-        pillar.stealPillerScript = Decoration(root, "Steal", StealColor, steal: true);
+        pillar.stealPillerScript = Decoration(root, "Steal", StealColor, steal: true, opponentModels);
         return root;
     }
 
     // The attack and steal scripts with a coloured marker each; a steal pillar also holds its opponent's figure.
-    private static SocialPillerScript Decoration(GameObject root, string name, Color color, bool steal)
+    private static SocialPillerScript Decoration(GameObject root, string name, Color color, bool steal,
+        Func<string, GameObject, Task<GameObject?>>? opponentModels = null)
     {
         var decoration = new GameObject(name, root);
         var marker = new GameObject("Marker", decoration);
@@ -77,7 +83,9 @@ public static class PillarTemplate
         {
             var stealScript = decoration.AddComponent<SocialStealPillar>();
             // Beside the marker, not under it: the opponent stands on the pillar from the draw, before the game starts.
-            stealScript.opponentCharacterManager = new GameObject(OpponentName, root).AddComponent<OpponentCharacterStandIn>();
+            var opponents = new GameObject(OpponentName, root).AddComponent<CharacterManager>();
+            opponents.InstantiateModel = opponentModels;
+            stealScript.opponentCharacterManager = opponents;
             script = stealScript;
         }
         else

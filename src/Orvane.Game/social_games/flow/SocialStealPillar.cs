@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine.UI;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -18,7 +19,7 @@ public sealed class SocialStealPillar : SocialPillerScript
     private UIEvent? onJackpotBoxClicked;
 
     /// <summary>Holds the opponent's figure; set by the pillar's template.</summary>
-    public OpponentCharacterStandIn? opponentCharacterManager { get; set; }
+    public CharacterManager? opponentCharacterManager { get; set; }
 
     public override bool IsSteal => true;
 
@@ -27,7 +28,7 @@ public sealed class SocialStealPillar : SocialPillerScript
     {
         if (opponentCharacterManager is not { } manager)
             return;
-        manager.SetCharacter(character, turnOnStart: true);
+        _ = ShowOpponent(manager, character);
         var angles = manager.Transform.LocalEulerAngles;
         manager.Transform.LocalEulerAngles = new Vector3(angles.X, rightOrleft ? SideAngle : AheadAngle, angles.Z);
     }
@@ -42,7 +43,7 @@ public sealed class SocialStealPillar : SocialPillerScript
     public override void Hide()
     {
         base.Hide();
-        opponentCharacterManager?.Clear();
+        opponentCharacterManager?.RemoveLastCharacter();
     }
 
     public override void TriggerOnPlayerEnter() => CurrentOpponent()?.TriggerOnPlayerEnter();
@@ -76,5 +77,18 @@ public sealed class SocialStealPillar : SocialPillerScript
         onPerformCashout = onEmptyBoxClicked = onMineBoxClicked = onJackpotBoxClicked = null;
     }
 
-    private Opponent? CurrentOpponent() => opponentCharacterManager?.GetOpponent();
+    private Opponent? CurrentOpponent() => opponentCharacterManager?.GetCurrentCharacter()?.GetOpponent();
+
+    // A model that fails to load leaves the pillar without an opponent figure; the game on it still runs.
+    private static async Task ShowOpponent(CharacterManager manager, string character)
+    {
+        try
+        {
+            await manager.SetCharacter(character, turnOn: true);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning($"steal opponent \"{character}\" not shown: {e.Message}");
+        }
+    }
 }

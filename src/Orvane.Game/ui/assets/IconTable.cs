@@ -165,9 +165,11 @@ public static class IconTable
         add(new(DiceToken, Tangerine), ["booster_bet_mania"]);
         add(new(LightningToken, Sky, Mark: "x2"), ["booster_bar_breaker"]);
         add(new(LightningToken, Sapphire), ["unlock_prize_booster", "unlock_booster"]);
-        add(new(Bear, Brown), ["character_bear", "unlock_figure_bear"]);
-        add(new(Deer, Bronze), ["character_deer", "unlock_figure_deer"]);
-        add(new(Fox, Tangerine), ["character_fox"]);
+        add(new(Bear, Brown), ["character_bear", "unlock_figure_bear", "character_bear_bundle", "character_bear_card"]);
+        add(new(Deer, Bronze), ["character_deer", "unlock_figure_deer", "character_deer_bundle", "character_deer_card"]);
+        add(new(Fox, Tangerine), ["character_fox", "character_fox_bundle", "character_fox_card"]);
+        add(new(PawToken, Amethyst, Mark: "O"), ["character_owl", "character_owl_bundle", "character_owl_card"]);
+        add(new(PawToken, Silver, Mark: "H"), ["character_hare", "character_hare_bundle", "character_hare_card"]);
         add(new(Chest, Ruby), ["offer_pack_starter", "tutorial_reward"]);
         add(new(Gift, Ruby), ["daily_gift", "unlock_prize"]);
         add(coins, ["gp_coins"]);

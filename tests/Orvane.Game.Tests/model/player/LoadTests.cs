@@ -62,7 +62,8 @@ public class LoadTests
         P.GrantCharacter("owl", "AnimalChallenge");
         P.GrantCharacter("owl", "again");
         P.GrantCharacter("nobody", "x");
-        Assert.Equal(["AnimalChallenge"], ((StandInCharacters.Character)_f.Characters.ById("owl")!).Grants);
+        Assert.Equal([FeatureSource.AnimalChallenge], _f.Characters.Grants["owl"]);
+        Assert.Single(_f.Characters.Grants);
     }
 
     [Fact]

@@ -3,46 +3,42 @@ using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.model.support;
 
-/// <summary>A character list filled from a fixed set when fetched.</summary>
+/// <summary>A character list filled from a fixed set when fetched, each character recording its grants.</summary>
 public sealed class StandInCharacters(params string[] ids) : ICharacters
 {
-    private readonly List<ICharacter> _all = [];
+    private readonly List<Character> _all = [];
 
-    public IReadOnlyList<ICharacter> All => _all;
+    public IReadOnlyList<Character> All => _all;
+
+    public IReadOnlyList<Character> OwnedCharacters => _all.Where(c => c.isOwned).ToList();
+
+    /// <summary>The sources of every grant, by character id.</summary>
+    public Dictionary<string, List<FeatureSource>> Grants { get; } = [];
+
+    public event Action<Character, FeatureSource>? OnCharacterGranted;
 
     public Task FetchAll(GetUserInventoryResult inventory, TitleData titleData)
     {
-        _all.AddRange(ids.Select(id => new Character(id)));
+        foreach (string id in ids)
+        {
+            var data = new CharactersData { model_asset_name = id + "_model", page_asset_name = id + "_page", card_asset_name = id + "_card" };
+            var character = new Character(id, id + "_bundle", data, id + " name", false, [], _ => Task.FromResult<Orvane.Engine.Imaging.Sprite?>(null));
+            character.OnCharacterGranted += (c, source) =>
+            {
+                (Grants.TryGetValue(c.id, out var list) ? list : Grants[c.id] = []).Add(source);
+                OnCharacterGranted?.Invoke(c, source);
+            };
+            _all.Add(character);
+        }
         return Task.CompletedTask;
     }
 
-    public ICharacter? ById(string id) => _all.FirstOrDefault(c => c.id == id);
+    public Character? ById(string id) => _all.FirstOrDefault(c => c.id == id);
+
+    public Character? ByAssetName(string address) => _all.FirstOrDefault(c => c.modelAssetName == address);
 
     public int AvailableCharacter() => _all.Count(c => c.isOwned);
 
-    public IReadOnlyList<CharacterAssetData> CharactersData =>
-        _all.Select(c => new CharacterAssetData(c.id, c.modelAssetName, c.id + "_page", c.id + "_card", [])).ToList();
-
-    public sealed class Character(string id) : ICharacter
-    {
-        public string id { get; } = id;
-
-        public string modelAssetName => id + "_model";
-
-        public bool isOwned { get; private set; }
-
-        public List<string> Grants { get; } = [];
-
-        public Dictionary<string, object?> ConvertCharacterToDictionary() => new()
-        {
-            ["id"] = id, ["name"] = id + " name", ["modelAssetName"] = modelAssetName, ["sprite"] = null, ["cardAssetName"] = id + "_card",
-            ["pageAssetName"] = id + "_page", ["isLocked"] = !isOwned, ["prizes"] = new Dictionary<string, object?>(),
-        };
-
-        public void GrantCharacter(string source)
-        {
-            isOwned = true;
-            Grants.Add(source);
-        }
-    }
+    public IReadOnlyDictionary<string, CharactersData> CharactersData =>
+        _all.ToDictionary(c => c.id, c => new CharactersData { model_asset_name = c.modelAssetName, page_asset_name = c.pageAssetName, card_asset_name = c.cardAssetName });
 }

@@ -46,7 +46,7 @@ public sealed class SocialLandingTests : IDisposable
     {
         var social = Road.targetPillar!;
         var figure = ((SocialStealPillar)social.currentSocialPillerScript!).opponentCharacterManager!;
-        Assert.Equal("model_deer", figure.character);
+        Assert.Equal("model_deer", figure.GetCurrentCharacter()!.modelAssetName);
 
         LandOnTarget();
 

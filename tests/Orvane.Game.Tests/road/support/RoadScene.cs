@@ -20,7 +20,7 @@ public sealed class RoadScene : IDisposable
     {
         Settings = settings ?? new RoadSettings();
         _registry = new AssetRegistry(Loop.Host);
-        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(Settings, Color.White, ReelItems));
+        _registry.RegisterPrefab("Pillars/1", PillarTemplate.Builder(Settings, Color.White, ReelItems, characters.support.StandInModels.Build));
         var prefab = _registry.LoadAssetAsync<Prefab>("Pillars/1");
         Loop.RunUntil(() => prefab.IsDone);
         var store = new FakeAssetStore();

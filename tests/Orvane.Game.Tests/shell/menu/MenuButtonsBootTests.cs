@@ -110,20 +110,6 @@ public sealed class MenuButtonsBootTests
         AssertOpened(boot, hub, Map, "");
     }
 
-    [Theory]
-    [InlineData("characters", "Heroes coming soon")]
-    public async Task Tab_FeatureStillToCome_ItsPageSaysSo(string tabId, string shownText)
-    {
-        await using var boot = await Booted();
-        var tabs = boot.Root.router!.menuTabs!;
-
-        boot.Tap(tabs.GetTab(tabId)!.clickButton!);
-        boot.RunUntil(() => tabs.scroller!.CurrentPage == GameScene.PageIds.ToList().IndexOf(tabId));
-        boot.RunFor(1f);
-
-        Assert.Contains(shownText, string.Join(" ", ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings()), StringComparison.Ordinal);
-    }
-
     [Fact]
     public async Task AlbumTab_NewPlayer_ShowsTheAlbumPageLocked()
     {

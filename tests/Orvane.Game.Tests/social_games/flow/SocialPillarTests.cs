@@ -17,7 +17,8 @@ public sealed class SocialPillarTests : IDisposable
     {
         var pillar = new GameObject(_loop.Host, "Pillar");
         _steal = new GameObject("Steal", pillar).AddComponent<SocialStealPillar>();
-        _steal.opponentCharacterManager = new GameObject("Opponent", pillar).AddComponent<OpponentCharacterStandIn>();
+        _steal.opponentCharacterManager = new GameObject("Opponent", pillar).AddComponent<Orvane.Vireo.CharacterManager>();
+        _steal.opponentCharacterManager.InstantiateModel = characters.support.StandInModels.Build;
         _steal.opponentCharacterManager.Transform.LocalEulerAngles = new Vector3(10f, 0f, 5f);
         _steal.OnSocialEnd.AddListener(() => _heard.Add("end"));
         _loop.Frames(1);
@@ -35,7 +36,7 @@ public sealed class SocialPillarTests : IDisposable
         var angles = _steal.opponentCharacterManager!.Transform.LocalEulerAngles;
         Assert.Equal(angle, Normalised(angles.Y), 3);
         Assert.Equal((10f, 5f), ((float)Math.Round(angles.X, 3), (float)Math.Round(angles.Z, 3)));
-        Assert.Equal("model_deer", _steal.opponentCharacterManager.character);
+        Assert.Equal("model_deer", _steal.opponentCharacterManager.GetCurrentCharacter()!.modelAssetName);
     }
 
     [Fact]
@@ -43,7 +44,7 @@ public sealed class SocialPillarTests : IDisposable
     {
         _steal.TriggerOnPlayerEnter();
 
-        Assert.Null(_steal.opponentCharacterManager!.GetOpponent());
+        Assert.Null(_steal.opponentCharacterManager!.GetCurrentCharacter()?.GetOpponent());
     }
 
     [Fact]
@@ -51,7 +52,7 @@ public sealed class SocialPillarTests : IDisposable
     {
         _steal.Hide();
         _steal.SetSocialData("model_deer", true, "Steal");
-        var opponent = Listen(_steal.opponentCharacterManager!.GetOpponent()!);
+        var opponent = Listen(_steal.opponentCharacterManager!.GetCurrentCharacter()?.GetOpponent()!);
 
         _steal.TriggerOnPlayerEnter();
         _steal.StartSocial();
@@ -64,7 +65,7 @@ public sealed class SocialPillarTests : IDisposable
     public void CloseSocial_LetsGoOfTheOldView_ItsLaterEventsReachNothing()
     {
         _steal.SetSocialData("model_deer", true, "Steal");
-        var opponent = Listen(_steal.opponentCharacterManager!.GetOpponent()!);
+        var opponent = Listen(_steal.opponentCharacterManager!.GetCurrentCharacter()?.GetOpponent()!);
         var view = new[] { new UIEvent(), new UIEvent(), new UIEvent(), new UIEvent(), new UIEvent() };
         _steal.TransferEventsFromSocial(view[0], view[1], view[2], view[3], view[4]);
         view[1].Invoke();

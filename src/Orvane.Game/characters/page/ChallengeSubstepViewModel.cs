@@ -1,0 +1,6 @@
+namespace Orvane.Vireo;
+
+public sealed class ChallengeSubstepViewModel
+{
+    public int Price { get; init; }
+}

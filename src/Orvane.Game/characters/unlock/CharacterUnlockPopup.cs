@@ -1,0 +1,28 @@
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>A character just unlocked: its card and model, with next and select buttons.</summary>
+public sealed class CharacterUnlockPopup : TextPopup
+{
+    public Card? characterTab { get; set; }
+
+    public CharacterUI? characterHolder { get; set; }
+
+    public Button? nextButton { get; set; }
+
+    public Button? selectButton { get; set; }
+
+    public event Action? OnContinueBtnClicked;
+
+    public event Action? OnCharacterSelcetion;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        nextButton?.OnClick.AddListener(() => OnContinueBtnClicked?.Invoke());
+        selectButton?.OnClick.AddListener(() => OnCharacterSelcetion?.Invoke());
+    }
+
+    public Task Render(IReadOnlyDictionary<string, object?> data) => characterTab?.Render(data) ?? Task.CompletedTask;
+}

@@ -1,0 +1,20 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>Takes the drags that begin on it, so they never reach an enclosing scroller.</summary>
+public sealed class BlockSwipe : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+    }
+}

@@ -1,0 +1,29 @@
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager
+{
+    /// <summary>The character screen's logic, for the life of the app.</summary>
+    public CharacterSelectionManager? characterSelectionManager { get; private set; }
+
+    /// <summary>Takes the character analytics until their event builder is part of the game.</summary>
+    public RecordedCharactersAnalytics? charactersAnalytics { get; private set; }
+
+    // No animal challenge yet: the screen lists the characters and chooses among them.
+    private void CreateCharacters(Pellion.Client facade, Player signedIn)
+    {
+        charactersAnalytics = new RecordedCharactersAnalytics();
+        characterSelectionManager = new CharacterSelectionManager(signedIn, animalManager: null, tutorialManager, titleData!, prizeManager!,
+            uiEventManager, catalog!, facade, charactersAnalytics, SendAnalytics, services.Preferences);
+        CharacterScreenTemplate.Register(services.Assets);
+    }
+
+    // After the road is built: its player controller and character loader are the road character's.
+    private void CharactersSceneHooks(Router hub, GamePlayManager road)
+    {
+        road.characters = new RoadCharacters(player!.characters);
+        var granter = Host.FindWithTag(GameSceneTags.PrizeGrantManager)?.GetComponent<PrizeGranter>();
+        characterSelectionManager?.OnSceneLoaded(hub, granter);
+    }
+}

@@ -1,0 +1,119 @@
+using Orvane.Game.Tests.characters.support;
+using Orvane.Game.Tests.model.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.characters.selection;
+
+public sealed class CharacterSelectionManagerTests
+{
+    private static readonly string[] Ids = ["a", "b", "c", "d", "e"];
+
+    [Fact]
+    public void Cards_ChallengeFirst_ThenOwnedByPriority_ThenAlwaysListed_DefaultIsTheChallenge()
+    {
+        using var rig = new CharacterScreenRig(Ids, owned: ["a", "c"], priority: """["b","a"]""", active: """["d","a"]""",
+            new FakeAnimalChallenge("e", [5]));
+        // The challenge's manager marks its animal as running.
+        rig.Characters.ById("e")!.hasRunningLiveop = true;
+
+        var model = rig.Manager.BuildSelectionViewModel();
+
+        Assert.Equal(["e", "a", "c", "d"], model.characterCardsOrderIds);
+        Assert.Equal("e", model.defaultCharacterToShowId);
+        Assert.False(model.charactersData["e"].isLocked);
+        Assert.True(model.charactersData["d"].isLocked);
+        Assert.NotNull(model.charactersData["e"].characterLiveopViewModel);
+        Assert.Null(model.charactersData["a"].characterLiveopViewModel);
+    }
+
+    [Theory]
+    [InlineData("not a list", "[]")]
+    [InlineData("""["zz","a"]""", """["nobody"]""")]
+    public void Cards_BadOrUnknownTitleData_ListsTheOwnedOnes(string priority, string active)
+    {
+        using var rig = new CharacterScreenRig(Ids, owned: ["c", "a"], priority, active);
+
+        Assert.Equal(["a", "c"], rig.Manager.CardOrder());
+    }
+
+    [Fact]
+    public void Choice_SavesIt_SwapsTheRoadModel_LocksTheTabs_ThenTheGameTabOpensAsATap()
+    {
+        using var rig = new CharacterScreenRig(Ids, owned: ["a", "c"], priority: """["a","c"]""", active: """["d"]""");
+        rig.OpenCharacters();
+        var screen = rig.Screen;
+
+        screen.GetTab("c")!.Select(dummyClick: true);
+        rig.RunUntil(() => screen.currentPage is not null && screen.PageSwitch.IsCompleted);
+        screen.currentPage!.selectButton!.OnClick.Invoke();
+        rig.Loop.Frames(2);
+        bool lockedMeanwhile = !rig.Tabs.isInteractable && screen.CharacterTabs.All(t => !t.isInteractable);
+        rig.RunUntil(() => rig.Tabs.GetCurrentTab()!.id == CharacterSelectionManager.GAME_TAB_NAME);
+        rig.Loop.Frames(2);
+
+        Assert.True(lockedMeanwhile);
+        Assert.Equal("c", rig.Player.character);
+        Assert.Contains("UpdateCharacter", rig.Calls.Calls);
+        Assert.Equal("c_model", rig.RoadCharacter.currentCharacter!.modelAssetName);
+        Assert.Same(rig.RoadCharacter.currentCharacter, rig.Road.character);
+        Assert.Equal(CharacterSelectionManager.GAME_TAB_NAME, rig.Tabs.GetCurrentTab()!.id);
+        Assert.True(rig.Tabs.isInteractable);
+        Assert.Equal([true, true, false], screen.CharacterTabs.Select(t => t.isInteractable));
+        Assert.Contains(rig.Events, e => e["event"] == "character_selected" && e["character_id"] == "c" && e["character_status"] == "1" && e["character_unlock_count"] == "2");
+        Assert.Contains("character_selected", rig.AnalyticsNames);
+    }
+
+    [Fact]
+    public void Choice_InTheTutorial_SavesAndSwapsTheModel_ButNeitherLocksNorLeaves()
+    {
+        using var rig = new CharacterScreenRig(Ids, owned: ["a", "c"], priority: """["a","c"]""", active: "[]", inTutorial: true);
+        rig.OpenCharacters();
+
+        rig.Screen.GetTab("c")!.Select(dummyClick: true);
+        rig.RunUntil(() => rig.Screen.currentPage is not null && rig.Screen.PageSwitch.IsCompleted);
+        rig.Screen.currentPage!.selectButton!.OnClick.Invoke();
+        rig.Loop.Frames(15);
+
+        Assert.Equal("c", rig.Player.character);
+        Assert.Equal("c_model", rig.RoadCharacter.currentCharacter!.modelAssetName);
+        Assert.Equal(CharacterSelectionManager.CHARACTERS_TAB_NAME, rig.Tabs.GetCurrentTab()!.id);
+        Assert.True(rig.Tabs.isInteractable);
+    }
+
+    [Fact]
+    public void InfoPopup_OncePerChallengeInstance_AcrossRestarts()
+    {
+        var preferences = new MemoryPreferences();
+        var challenge = new FakeAnimalChallenge("e", [5]);
+        using (var first = new CharacterScreenRig(Ids, ["a"], "[]", "[]", challenge, preferences))
+        {
+            first.OpenCharacters();
+            first.Tabs.GetTab("game")!.Select(dummyClick: true);
+            first.OpenCharacters();
+        }
+        using (var restarted = new CharacterScreenRig(Ids, ["a"], "[]", "[]", challenge, preferences))
+            restarted.OpenCharacters();
+        int beforeNewInstance = challenge.InfoPopups;
+        challenge.UniqueId = "challenge-2";
+        using (var next = new CharacterScreenRig(Ids, ["a"], "[]", "[]", challenge, preferences))
+            next.OpenCharacters();
+
+        Assert.Equal((1, 2), (beforeNewInstance, challenge.InfoPopups));
+    }
+
+    [Fact]
+    public void LeavingTheTab_DestroysThePageAtOnce()
+    {
+        using var rig = new CharacterScreenRig(Ids, ["a"], "[]", "[]");
+        rig.OpenCharacters();
+        var page = rig.Screen.currentPage!;
+
+        rig.Tabs.GetTab("game")!.Select(dummyClick: true);
+        rig.Loop.Frames(1);
+
+        Assert.True(page.GameObject.IsDestroyed);
+        Assert.Null(rig.Screen.currentPage);
+        Assert.Equal(["world_open", "world_close"], rig.AnalyticsNames);
+    }
+}
