@@ -140,6 +140,17 @@ public sealed class LocalServerHandle : IAsyncDisposable
                 ? state.GaeScore
                 : (int?)null);
 
+    /// <summary>Ends the player's run of a tournament slot now; false when they have none. For tests and scenarios, never reachable over the network.</summary>
+    public Task<bool> EndTournamentAsync(string userId, string slot) =>
+        Services.Database.RunAsync(store => LiveOps.Tournaments.TournamentRpcs.EndForPlayer(store, userId, slot));
+
+    /// <summary>The player's points in the tournament slot's run being played, or the ended one; none without either. For tests and scenarios.</summary>
+    public Task<int?> TournamentScoreAsync(string userId, string slot) =>
+        Services.Database.RunAsync(store =>
+            LiveOps.Tournaments.TournamentState.Load(store, userId, slot, store.Now) is var state && (state.Current ?? state.Ended) is { } run
+                ? run.Score
+                : (int?)null);
+
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);
 
