@@ -33,6 +33,8 @@ public sealed partial class GameManager
             Events = new LiveopsEventHandler(SendAnalytics),
         });
         liveopsManager.AddManager(gaeEventManager!);
+        liveopsManager.AddManager(tournAManager!);
+        liveopsManager.AddManager(tournBManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,

@@ -27,6 +27,7 @@ public sealed partial class GameManager
             .Add(rewardLinkManager!)
             .Add(widgetDeepLinkManager!)
             .Add(gaeEventManager!)
+            .AddList(typeof(TournamentManager), tournAManager!, tournBManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)

@@ -8,7 +8,7 @@ public sealed partial class GameManager
     /// <summary>The main screen's tab the character fly-in lands on.</summary>
     public const string CHARACTERS_TAB_ID = "characters";
 
-    /// <summary>Flag keys of the features the bar opens; those of pinata and tournaments have no manager yet.</summary>
+    /// <summary>Flag keys of the features the bar opens; pinata's has no manager yet.</summary>
     public const string GAE_UNLOCKED_KEY = GAEEventManager.GAE_UNLOCKED_KEY;
     public const string PINATA_UNLOCKED_KEY = "pinata_unlocked";
     public const string ALBUM_UNLOCKED_KEY = "SawUnlockCollectionPage";
@@ -28,10 +28,10 @@ public sealed partial class GameManager
     // After the bet and auto-play managers; the features still to come stand in.
     private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
     {
-        UnlockableStandIn pinata = new(PINATA_UNLOCKED_KEY), tournament = new(TOURNAMENT_UNLOCKED_KEY);
-        unlockStandIns = [pinata, tournament];
+        UnlockableStandIn pinata = new(PINATA_UNLOCKED_KEY);
+        unlockStandIns = [pinata];
         unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager!), new RoadAutoPlay(autoPlayManager!, () => router),
-            uiEventManager, betManager!, gaeEventManager!, pinata, tournament, collectionManager!, new UnlockManagerServices
+            uiEventManager, betManager!, gaeEventManager!, pinata, tournAManager!, collectionManager!, new UnlockManagerServices
             {
                 Preferences = services.Preferences,
                 SendAnalytics = map => SendAnalytics(map!),

@@ -163,6 +163,7 @@ public sealed partial class GameManager
         };
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateCollection(facade, player);
+        CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -178,6 +179,7 @@ public sealed partial class GameManager
         SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         RegisterGaeAssets();
+        RegisterTournamentAssets();
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -199,6 +201,8 @@ public sealed partial class GameManager
 
         cacheManager = new CacheManager(BackendUtils);
         gaeEventManager.Cache = cacheManager;
+        foreach (var slot in Tournaments)
+            slot.Cache = cacheManager;
         slotManager = new SlotManager(titleData);
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
@@ -229,7 +233,7 @@ public sealed partial class GameManager
         CreateFacebook(facade, player);
         CreateLiveops(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
             partnersEventsManager: null, diceEventsManager: null);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
@@ -276,6 +280,8 @@ public sealed partial class GameManager
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
+        foreach (var slot in Tournaments)
+            bucketManager.AddBucketItemHandlers(slot);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -298,6 +304,8 @@ public sealed partial class GameManager
             new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.widget))),
             new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
             new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
+            new(TournAInitStep, LoadingGroup.B, () => tournAManager!.Init()),
+            new(TournBInitStep, LoadingGroup.B, () => tournBManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
         ];
     }
@@ -401,6 +409,7 @@ public sealed partial class GameManager
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
         AddGaeFlyIn(hub);
+        AddTournamentFlyIns(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);

@@ -30,6 +30,7 @@ public static partial class GameScene
         // The badge has no pictures of its own to load; its face also makes it take taps.
         router.facebookBadge.GameObject.AddComponent<Image>().Sprite = Icons.Get(FacebookView.BADGE_ID);
         router.inviteBadge = HiddenSticker(badges, "InviteBadge");
+        TournamentTemplates.BuildBadges(badges, router, StickerSide);
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
             router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject);

@@ -15,14 +15,14 @@ public sealed class TournamentModelTests
 
     private readonly CatalogFixture catalog = new();
 
-    internal static JsonObject Shipped(string slot = "TournamentA")
+    public static JsonObject Shipped(string slot = "TournamentA")
     {
         var root = JsonNode.Parse(File.ReadAllText(Path.Combine(LocalServerOptions.DefaultContentFolder(), "liveops", slot + ".json")))!.AsObject();
         root["schedule"] = new JsonObject { ["start_time"] = "2024-06-03T00:00:00Z", ["client_end_time"] = "2024-06-10T00:00:00Z" };
         return root;
     }
 
-    internal static Task<Tournament?> Build(JsonObject configuration, Catalog catalog, int level = 10, int? score = null, string slot = "TournamentA") =>
+    public static Task<Tournament?> Build(JsonObject configuration, Catalog catalog, int level = 10, int? score = null, string slot = "TournamentA") =>
         LiveopsEvent<Tournament>.Init(slot, JsonDocument.Parse(configuration.ToJsonString()).RootElement.Clone(), null!, catalog,
             new LiveopsConfig { status = 1, playerLevel = level, userGaeScore = score, serverTime = Start.AddDays(1) });
 
@@ -209,7 +209,7 @@ public sealed class TournamentModelTests
     public async Task CompletedTournament_EmptyReply_IsNothing() =>
         Assert.Null(await CompletedTournament.Fetch(new StaticCalls(null), catalog.Catalog, "TournamentA"));
 
-    internal static CompletedTournamentFullConfigServerData CompletedReply(int rank, string variant = "TournamentA", bool race = false)
+    public static CompletedTournamentFullConfigServerData CompletedReply(int rank, string variant = "TournamentA", bool race = false)
     {
         var shipped = Shipped(variant);
         var config = shipped["config"]!.AsObject();
@@ -234,7 +234,7 @@ public sealed class TournamentModelTests
         ParseModes.Small<CompletedTournamentFullConfigServerData>(text)!;
 
     /// <summary>Answers the tournament calls with fixed replies.</summary>
-    internal sealed class StaticCalls(CompletedTournamentFullConfigServerData? completed, TournamentLeaderboard? leaderboard = null) : ITournamentCalls
+    public sealed class StaticCalls(CompletedTournamentFullConfigServerData? completed, TournamentLeaderboard? leaderboard = null) : ITournamentCalls
     {
         public int Grants { get; private set; }
 
