@@ -62,11 +62,11 @@ public sealed class TournamentManagerTests : IDisposable
     [Fact]
     public void IsAvailable_BelowTheStartingLevelOrEnded_LeavesTheCollectableInactive()
     {
-        Started(rig.A, level: 4);
+        Started(rig.A, level: 6);
         Assert.False(rig.A.IsAvailable());
         Assert.Equal(["tournament_a_collectable"], rig.A.GetInactiveCollectables());
 
-        rig.Gae.SetLevel(5);
+        rig.Gae.SetLevel(7);
         Assert.True(rig.A.IsAvailable());
         Assert.Null(rig.A.GetInactiveCollectables());
 
@@ -81,10 +81,10 @@ public sealed class TournamentManagerTests : IDisposable
     public void LevelChanged_ToTheStartingLevel_LeavesSlotAToARunningUnlockBar(string slot, bool unlockBarRuns, string[] calls)
     {
         var manager = slot == "TournamentA" ? rig.A : rig.B;
-        var view = Started(manager, level: 4);
+        var view = Started(manager, level: 6);
         view.Calls.Clear();
 
-        rig.Gae.SetLevel(5);
+        rig.Gae.SetLevel(7);
         manager.LevelChanged(unlockBarRuns);
 
         Assert.Equal(calls, view.Calls);
@@ -93,10 +93,10 @@ public sealed class TournamentManagerTests : IDisposable
     [Fact]
     public void LevelChanged_EqualStartingLevels_RendersAndUnlocksTheBadge()
     {
-        var view = Started(rig.B, level: 4, change: shipped => shipped["config"]!["starting_level_lock"] = 5);
+        var view = Started(rig.B, level: 6, change: shipped => shipped["config"]!["starting_level_lock"] = 7);
         view.Calls.Clear();
 
-        rig.Gae.SetLevel(5);
+        rig.Gae.SetLevel(7);
         rig.B.LevelChanged(false);
 
         Assert.Equal(["RenderBadge", "UnlockBadge"], view.Calls);
