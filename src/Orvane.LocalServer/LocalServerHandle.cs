@@ -140,6 +140,10 @@ public sealed class LocalServerHandle : IAsyncDisposable
                 ? state.GaeScore
                 : (int?)null);
 
+    /// <summary>Adds points to the player's run of a tournament slot as landings would, joining it at the entry score. For tests and scenarios.</summary>
+    public Task<bool> GrantTournamentPointsAsync(string userId, string slot, int points) =>
+        Services.Database.RunAsync(store => LiveOps.Tournaments.TournamentRpcs.AddPoints(store, Services.Content, userId, slot, points));
+
     /// <summary>Ends the player's run of a tournament slot now; false when they have none. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> EndTournamentAsync(string userId, string slot) =>
         Services.Database.RunAsync(store => LiveOps.Tournaments.TournamentRpcs.EndForPlayer(store, userId, slot));

@@ -133,6 +133,28 @@ internal static class TournamentRpcs
         return true;
     }
 
+    /// <summary>Adds points to the player's current run of a slot; false when the slot runs nothing now.</summary>
+    internal static bool AddPoints(StoreTransaction store, Content.ServerContent content, string userId, string slot, int points)
+    {
+        var now = DateTimeOffset.FromUnixTimeSeconds(store.Now);
+        if (!TournamentDefinition.IsSlot(slot) || !content.Get<LiveopsContent>().Events.TryGetValue(slot, out var liveops) || liveops.RunAt(now) is not { } run)
+        {
+            return false;
+        }
+        var slotState = LiveopsRpcs.RunState(store, userId, slot, liveops, run);
+        slotState.GaeScore = checked(slotState.GaeScore + points);
+        LiveopsRpcs.SaveRunState(store, userId, slot, slotState);
+        var state = TournamentState.Load(store, userId, slot, store.Now);
+        var current = state.CurrentFor(run);
+        current.Score = slotState.GaeScore;
+        if (!current.Joined && current.Score >= TournamentDefinition.Read(slot, liveops.Configuration).EntryScore)
+        {
+            current.JoinedAt = store.Now;
+        }
+        TournamentState.Save(store, userId, slot, state);
+        return true;
+    }
+
     private static (string Slot, LiveopsContent.LiveopsEvent Event) Slot(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
