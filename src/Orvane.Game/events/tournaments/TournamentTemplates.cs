@@ -20,7 +20,7 @@ public static class TournamentTemplates
     public const string CollectText = "Collect";
 
     /// <summary>Rows the list's pool holds; a bucket scrolls through them.</summary>
-    public const int PoolRows = 8;
+    public const int PoolRows = 7;
 
     private const float Margin = 40f;
     private const float TextSize = 40f;
@@ -33,10 +33,11 @@ public static class TournamentTemplates
     private static readonly Rect BarArea = new(Margin, 1190f, 880f, GaeBarTemplate.Height);
     private static readonly Rect ListArea = new(Margin, 300f, 880f, PoolRows * RowHeight);
     private static readonly Rect DockedArea = new(Margin, 200f, 880f, RowHeight);
-    private static readonly Rect RankArea = new(Margin, 1090f, 880f, 60f);
-    private static readonly Rect ButtonsArea = new(Margin, 40f, 880f, 120f);
+    private static readonly Rect RankArea = new(Margin, 1050f, 880f, 60f);
+    private static readonly Rect ButtonsArea = new(Margin, 945f, 880f, 90f);
     private static readonly Color RowShade = new(236, 228, 210);
-    private static readonly Color PlayerShade = new(250, 214, 120);
+    /// <summary>The player's own row, the docked one.</summary>
+    public static readonly Color PlayerShade = new(250, 214, 120);
 
     /// <summary>The slots' badges, hidden until their tournament renders them.</summary>
     public static void BuildBadges(GameObject row, Router router, float side)
