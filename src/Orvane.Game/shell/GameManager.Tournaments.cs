@@ -34,7 +34,17 @@ public sealed partial class GameManager
 
     private IEnumerable<TournamentManager> Tournaments => new[] { tournAManager, tournBManager }.OfType<TournamentManager>();
 
-    private void RegisterTournamentAssets() => TournamentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+    /// <summary>The tournaments' pictures the shipped slots name by address, drawn by the sprite factory.</summary>
+    public static readonly IReadOnlyList<string> TournamentArtAddresses =
+        ["tournamenta_badge", "tournamenta_points", "tournamentb_badge", "tournamentb_points", "tournament_a_collectable", "tournament_b_collectable",
+            TournamentTemplates.POINTS_IMAGE_ID];
+
+    private void RegisterTournamentAssets()
+    {
+        foreach (string address in TournamentArtAddresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))
+            services.Assets.RegisterSprite(address);
+        TournamentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+    }
 
     // The slots' points fly from the middle of the road page to their badge.
     private void AddTournamentFlyIns(Router hub)

@@ -168,7 +168,7 @@ public sealed class TournamentTests : IAsyncLifetime
         long paid = await BalanceAsync(player, "CN") - coins;
         await RpcAsync(player, "GrantCompletedTournament", """{"liveopsId":"TournamentA"}""");
 
-        long expected = rank switch { 1 => 5000, <= 3 => 3000, <= 10 => 1500, <= 25 => 600, _ => 0 };
+        long expected = rank switch { 1 => 5000, <= 3 => 3000, <= 10 => 1500, <= 25 => 600, <= 50 => 200, _ => 0 };
         Assert.Equal(expected > 0, paid > 0);
         Assert.Equal(coins + paid, await BalanceAsync(player, "CN"));
         Assert.Equal(string.Empty, await CompletedAsync(player, SlotA));
