@@ -36,6 +36,8 @@ public class TournamentLeaderboardItem : LeaderboardItemBase
         (isCurrentUser ? onCurrentUser : onOtherUser).Invoke();
         if (prizes is not null)
             prizes.Value = PrizeText(itemData.GetValueOrDefault("prizes") as Dictionary<string, object?>);
+        if (avatarCard is not null && utils is { } loader)
+            _ = avatarCard.Render(loader.LoadUntrustedSprite(itemData.GetValueOrDefault(AVATAR_KEY) as string, defaultAvatar), defaultAvatar);
         item?.SetActive(true);
     }
 

@@ -95,4 +95,12 @@ public sealed class DynamicLeaderboardTests : IDisposable
 
         Assert.Empty(events);
     }
+
+    [Theory]
+    [InlineData("Mara", "Mara")]
+    [InlineData("Ma\nra\u0007", "Mara")]
+    [InlineData("A name far longer than any row can show", "A name far longer than a")]
+    [InlineData(null, "")]
+    public void PlainName_DropsControlCharactersAndCutsToTheRow(string? name, string shown) =>
+        Assert.Equal(shown, TournamentLeaderboardItem.PlainName(name));
 }
