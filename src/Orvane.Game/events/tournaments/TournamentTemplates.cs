@@ -96,7 +96,7 @@ public static class TournamentTemplates
         popup.finalRank = PopupFrameBuilder.Label(frame.Panel, "Final rank", RankArea, TextSize);
         popup.gaeBar = GaeBarTemplate.Build(frame.Panel, "Bar", BarArea, utils, GaeBarParts.None);
         popup.dynamicImageHolder = frame.Panel.AddComponent<DynamicImageHolder>();
-        popup.leaderboardPage = Page(frame.Panel);
+        popup.leaderboardPage = id == Tessary.TournamentView.RACE_POPUP_ID ? RacePage(frame.Panel) : Page(frame.Panel);
         popup.playButton = frame.Action;
         frame.ActionLabel.Value = PlayText;
         popup.showRewardsButton = Button(frame.Panel, "Show rewards", ShowRewardsText, new Rect(ButtonsArea.X, ButtonsArea.Y, 420f, ButtonsArea.Height));
@@ -116,6 +116,47 @@ public static class TournamentTemplates
         list.dockedItem = Row(panel, "Docked row", DockedArea, PlayerShade);
         var page = area.AddComponent<TournamentLeaderboardPage>();
         page._tournamentLeaderboard = list;
+        return page;
+    }
+
+    /// <summary>Lanes of the race: one per place of a bucket.</summary>
+    public const int RaceLanes = 50;
+
+    private static readonly Color LaneShade = new(236, 228, 210);
+    private static readonly Color RacerShade = new(60, 140, 230);
+    private static readonly Color PlayerRacerShade = new(240, 150, 40);
+
+    // The lanes stand side by side; each racer is a column growing from the start line at the bottom with its run.
+    private static RaceLeaderboardPage RacePage(GameObject panel)
+    {
+        var area = PopupFrameBuilder.Place(panel, "Race", ListArea);
+        var lanes = area.AddComponent<RaceLeaderboard>();
+        lanes.numberOfVisibleItems = RaceLanes;
+        float width = ListArea.Width / RaceLanes;
+        float tabHeight = 30f;
+        for (int i = 0; i < RaceLanes; i++)
+        {
+            var lane = PopupFrameBuilder.Place(area, "Lane " + i, new Rect(i * width, tabHeight, width - 2f, ListArea.Height - tabHeight));
+            lane.AddComponent<Image>().Color = LaneShade;
+            var racer = new GameObject("Racer", lane);
+            racer.RectTransform.AnchorMin = System.Numerics.Vector2.Zero;
+            racer.RectTransform.AnchorMax = new System.Numerics.Vector2(1f, 0f);
+            racer.RectTransform.OffsetMin = racer.RectTransform.OffsetMax = System.Numerics.Vector2.Zero;
+            var racerImage = racer.AddComponent<Image>();
+            racerImage.Color = RacerShade;
+            var item = lane.AddComponent<RaceLeaderboardItem>();
+            item.racer = racer.RectTransform;
+            item.initialAnchorValue = new System.Numerics.Vector2(1f, 0f);
+            item.onCurrentUser.AddListener(() => racerImage.Color = PlayerRacerShade);
+            item.onOtherUser.AddListener(() => racerImage.Color = RacerShade);
+            lanes.items.Add(item);
+            var tab = PopupFrameBuilder.Place(area, "Prize " + i, new Rect(i * width, 0f, width - 2f, tabHeight)).AddComponent<RacePrize>();
+            tab.rankTxt = PopupFrameBuilder.Label(tab.GameObject, "Rank", new Rect(0f, 0f, width, tabHeight), 9f);
+            tab.prizeData = [.. Enumerable.Range(0, RaceLanes + 1).Select(rank => new RacePrize.RacePrizeData(rank, null))];
+            lanes.racecPrizes.Add(tab);
+        }
+        var page = area.AddComponent<RaceLeaderboardPage>();
+        page.raceLeaderboard = lanes;
         return page;
     }
 
