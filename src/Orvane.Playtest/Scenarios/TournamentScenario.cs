@@ -13,7 +13,7 @@ namespace Orvane.Playtest.Scenarios;
 internal sealed record TournamentScenario(bool Race = false) : IScenario
 {
     /// <summary>Turns enough for the landings at the first bet to pass the shipped entry score of 100.</summary>
-    public const int Turns = 30;
+    public const int Turns = 16;
 
     /// <summary>The slots' starting level in the shipped content.</summary>
     public const int SlotLevel = 7;

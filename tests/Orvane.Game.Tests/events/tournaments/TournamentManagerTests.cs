@@ -24,7 +24,7 @@ public sealed class TournamentManagerTests : IDisposable
 
     // The reward table lists points by the possible rewards' rows: without the row a collectable is worth 0, granted all the same.
     [Theory]
-    [InlineData(true, 25)]
+    [InlineData(true, 50)]
     [InlineData(false, 0)]
     public async Task GrantCollectableReward_OwnCollectable_GrantsItsPointsTimesTheBet(bool withRow, int points)
     {

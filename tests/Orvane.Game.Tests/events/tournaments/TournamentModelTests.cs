@@ -57,7 +57,7 @@ public sealed class TournamentModelTests
         Assert.Equal((8, 5, true), (model.StartingLevelAvailable, model.LockStartingLevel, model.IsLocked));
         Assert.Equal((Start, DateTimeKind.Utc), (model.StartDate, model.StartDate.Kind));
         Assert.Equal(("TournamentA", 100, 50, false), (model.Variant, model.MinimumToUnlock, model.BucketCapacity, model.IsRace));
-        Assert.Equal((120, 5), (model.TotalScore, model.GetRewardScore("collect_tournament_gae")));
+        Assert.Equal((120, 10), (model.TotalScore, model.GetRewardScore("collect_tournament_gae")));
         Assert.Equal((0, ""), (model.CurrentRank, model.LeaderboardID));
         var data = model.ConvertToDictionary();
         Assert.Equal(true, data["show_timer"]);

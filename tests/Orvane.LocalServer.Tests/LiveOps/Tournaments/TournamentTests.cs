@@ -90,7 +90,7 @@ public sealed class TournamentTests : IAsyncLifetime
         var board = await LeaderboardAsync(player, SlotA);
 
         Assert.Equal(0, board.GetProperty("ownerRecord").GetProperty("rank").GetInt32());
-        Assert.Equal(25, board.GetProperty("ownerRecord").GetProperty("score").GetInt32());
+        Assert.Equal(50, board.GetProperty("ownerRecord").GetProperty("score").GetInt32());
         Assert.Empty(board.GetProperty("records").EnumerateArray());
     }
 
@@ -100,8 +100,8 @@ public sealed class TournamentTests : IAsyncLifetime
         var player = await PlayerAsync(10);
         long coins = await BalanceAsync(player, "CN");
 
-        // 5 points a collectable × bet 5, four times: 100, the entry score and slot A's first bar.
-        await LandAsync(player, "tournament_a_collectable", 5, times: 4);
+        // 10 points a collectable × bet 5, twice: 100, the entry score and slot A's first bar.
+        await LandAsync(player, "tournament_a_collectable", 5, times: 2);
         var board = await LeaderboardAsync(player, SlotA);
 
         var records = board.GetProperty("records").EnumerateArray().ToList();
@@ -126,7 +126,7 @@ public sealed class TournamentTests : IAsyncLifetime
         var player = await PlayerAsync(10);
         long coins = await BalanceAsync(player, "CN");
 
-        await LandAsync(player, "tournament_b_collectable", 5, times: 4);
+        await LandAsync(player, "tournament_b_collectable", 5, times: 2);
 
         Assert.Equal(100, await _server.TournamentScoreAsync(player.UserId, SlotB));
         Assert.Equal(coins, await BalanceAsync(player, "CN"));
@@ -151,7 +151,7 @@ public sealed class TournamentTests : IAsyncLifetime
     public async Task Completed_AfterTheEnd_ShowsTheFinalRankAndACollectPaysOnce()
     {
         var player = await PlayerAsync(10);
-        await LandAsync(player, "tournament_a_collectable", 5, times: 20);
+        await LandAsync(player, "tournament_a_collectable", 5, times: 10);
         Assert.Equal(string.Empty, await CompletedAsync(player, SlotA));
 
         Assert.True(await _server.EndTournamentAsync(player.UserId, SlotA));
