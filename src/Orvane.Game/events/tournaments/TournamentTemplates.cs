@@ -14,7 +14,6 @@ public static class TournamentTemplates
     /// <summary>The id of the points picture among a tournament's art.</summary>
     public const string POINTS_IMAGE_ID = "tournament_points";
 
-    public const string IntroText = "Reach the entry score to join a bucket of players!";
     public const string PlayText = "Play";
     public const string ShowRewardsText = "Result";
     public const string CollectText = "Collect";
@@ -87,7 +86,8 @@ public static class TournamentTemplates
         var frame = PopupFrameBuilder.Build<TournamentPopup>(host, parent, id, Panel);
         var popup = frame.Popup;
         frame.Header.Value = id == Tessary.TournamentView.RACE_POPUP_ID ? "Race" : "Tournament";
-        frame.Body.Value = IntroText;
+        // The states show their own texts; the frame's body stays out of the leaderboard's way.
+        frame.Body.GameObject.SetActive(false);
         popup.bodyTextHolder = null;
         popup.actionButton = null;
         popup.timeText = popup.tmpTimer = PopupFrameBuilder.Label(frame.Panel, "Time", StateArea, TextSize);

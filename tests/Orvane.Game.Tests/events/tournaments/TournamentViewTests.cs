@@ -39,10 +39,15 @@ public sealed class TournamentViewTests : IDisposable
         return (view, model, Popup(model.IsRace ? TournamentView.RACE_POPUP_ID : TournamentView.TOURNAMENT_POPUP_ID));
     }
 
-    private void Until(Task task)
+    // A released wait goes on on the thread pool, so the frames give it a moment of real time too.
+    private async Task Until(Task task)
     {
         for (int i = 0; i < 200 && !task.IsCompleted; i++)
+        {
             rig.Gae.Bars.Ui.Host.StepFrames(1, 0.1f);
+            if (!task.IsCompleted)
+                await Task.Delay(5);
+        }
         Assert.True(task.IsCompleted, "the flow did not end");
         if (task.IsFaulted)
             throw task.Exception!;
@@ -69,7 +74,7 @@ public sealed class TournamentViewTests : IDisposable
         view.OnTournamentPopupPop += (s, t) => popped.Add((s, t));
 
         var render = view.RenderPopup(null);
-        Until(render);
+        await Until(render);
 
         Assert.Same(popup, await render);
         Assert.Equal(state, popup.State);
@@ -84,7 +89,7 @@ public sealed class TournamentViewTests : IDisposable
         var (viewA, modelA, _) = await View("TournamentA");
         var (viewB, modelB, _) = await View("TournamentB");
 
-        Until(viewA.RenderPopup(null));
+        await Until(viewA.RenderPopup(null));
 
         Assert.True(viewA.WasRendered(modelA));
         Assert.False(viewB.WasRendered(modelB));
@@ -97,13 +102,13 @@ public sealed class TournamentViewTests : IDisposable
     {
         var (view, model, _) = await View();
         Seen(model);
-        Until(view.RenderPopup(null));
+        await Until(view.RenderPopup(null));
         var first = view.PauseAfterGae()!;
 
         view.OnTournamentClose("shop");
         Assert.False(first.IsCompleted);
 
-        Until(view.RenderPopup(null));
+        await Until(view.RenderPopup(null));
         Assert.True(first.IsCompleted);
         var second = view.PauseAfterGae()!;
         view.OnTournamentClose(TournamentView.TOURNAMENT_POPUP_ID);
@@ -124,7 +129,7 @@ public sealed class TournamentViewTests : IDisposable
         rig.Gae.Bars.Ui.Host.StepFrames(2, 0.1f);
         Assert.False(grant.IsCompleted);
         view.OnTournamentClose(TournamentView.TOURNAMENT_POPUP_ID);
-        Until(grant);
+        await Until(grant);
 
         Assert.Equal(joinedEvents, joined);
         Assert.Contains("open " + TournamentView.TOURNAMENT_POPUP_ID, scene.Log);
@@ -136,7 +141,7 @@ public sealed class TournamentViewTests : IDisposable
         var (view, _, _) = await View(score: 200);
         view.TimerFinished();
 
-        Until(view.GrantGae(10, 10, 0f, false, null));
+        await Until(view.GrantGae(10, 10, 0f, false, null));
 
         Assert.Equal(0, calls.LeaderboardAsks);
         Assert.Equal(0, scene.Finds);
@@ -148,7 +153,7 @@ public sealed class TournamentViewTests : IDisposable
     public async Task IntroPlay_GoesToTheLeaderboardWhenItHasOne(bool joined, TournamentPopupState next)
     {
         var (view, _, popup) = await View(score: joined ? 100 : 0);
-        Until(view.RenderPopup(null));
+        await Until(view.RenderPopup(null));
         Assert.Equal(TournamentPopupState.Intro, popup.State);
 
         popup.OnPlayButtonClicked();
@@ -170,9 +175,9 @@ public sealed class TournamentViewTests : IDisposable
         popup.OnCompleted4to10Place.AddListener(() => raised.Add("4to10"));
         popup.OnCompletedOtherPlace.AddListener(() => raised.Add("other"));
         popup.OnCompletedThirdPlace.AddListener(() => raised.Add("third"));
-        Until(view.RenderPopup(null));
+        await Until(view.RenderPopup(null));
 
-        Until(popup.RenderCompleted(popup.leaderboardTask));
+        await Until(popup.RenderCompleted(popup.leaderboardTask));
 
         Assert.Equal([place], raised);
         Assert.Equal(rank.ToString(CultureInfo.InvariantCulture), popup.finalRank!.Value);
@@ -193,7 +198,7 @@ public sealed class TournamentViewTests : IDisposable
         rig.Gae.Bars.Ui.Host.StepFrames(2, 0.1f);
         Assert.Equal(60, scene.Waits[^1].Seconds);
         scene.Waits[^1].Done.SetResult();
-        Until(poll);
+        await Until(poll);
 
         Assert.Equal(5, (await poll).FinalRank);
         Assert.Equal(5, model.CurrentRank);
@@ -225,12 +230,12 @@ public sealed class TournamentViewTests : IDisposable
         view.OnCompletedRewardCollected += (variant, _) => collected.Add(variant);
         long coins = rig.Player.GetCoins();
 
-        Until(view.OnTournamentCollectReward("TournamentA"));
+        await Until(view.OnTournamentCollectReward("TournamentA"));
         Assert.Empty(collected);
         Assert.Equal(coins, rig.Player.GetCoins());
         Assert.Equal(["close tournament", "open loading", "close loading"], scene.Log);
 
-        Until(view.OnTournamentCollectReward("TournamentA"));
+        await Until(view.OnTournamentCollectReward("TournamentA"));
 
         Assert.Equal(2, calls.Grants);
         Assert.Equal(["TournamentA"], collected);
@@ -242,8 +247,8 @@ public sealed class TournamentViewTests : IDisposable
     {
         var (view, _, _) = await View(score: 100);
 
-        Until(view.OnTournamentCollectReward("TournamentA"));
-        Until(view.OnTournamentCollectReward("TournamentB"));
+        await Until(view.OnTournamentCollectReward("TournamentA"));
+        await Until(view.OnTournamentCollectReward("TournamentB"));
 
         Assert.Equal(0, calls.Grants);
     }
