@@ -165,6 +165,20 @@ public sealed class LocalServerHandle : IAsyncDisposable
     /// <summary>The player's season pass on the server: the running one, else the ended one still offered; for tests and scenarios.</summary>
     public Task<LiveOps.SeasonPass.SeasonPassFacts?> SeasonPassAsync(string userId) =>
         Services.Database.RunAsync(store => LiveOps.SeasonPass.SeasonPassRpcs.Facts(Services, store, userId));
+    /// <summary>Adds points to the player's run of a tournament slot as landings would, joining it at the entry score. For tests and scenarios.</summary>
+    public Task<bool> GrantTournamentPointsAsync(string userId, string slot, int points) =>
+        Services.Database.RunAsync(store => LiveOps.Tournaments.TournamentRpcs.AddPoints(store, Services.Content, userId, slot, points));
+
+    /// <summary>Ends the player's run of a tournament slot now; false when they have none. For tests and scenarios, never reachable over the network.</summary>
+    public Task<bool> EndTournamentAsync(string userId, string slot) =>
+        Services.Database.RunAsync(store => LiveOps.Tournaments.TournamentRpcs.EndForPlayer(store, userId, slot));
+
+    /// <summary>The player's points in the tournament slot's run being played, or the ended one; none without either. For tests and scenarios.</summary>
+    public Task<int?> TournamentScoreAsync(string userId, string slot) =>
+        Services.Database.RunAsync(store =>
+            LiveOps.Tournaments.TournamentState.Load(store, userId, slot, store.Now) is var state && (state.Current ?? state.Ended) is { } run
+                ? run.Score
+                : (int?)null);
 
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);

@@ -81,6 +81,14 @@ public static class PlaytestServerControls
         return true;
     }
 
+    /// <summary>Ends the player's run of a tournament slot on the embedded server; none when another host is played.</summary>
+    public static async Task<bool?> EndTournamentAsync(this IPlaytestBoot boot, string userId, string slot) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.EndTournamentAsync(userId, slot);
+
+    /// <summary>The player's points in a tournament slot on the embedded server; none without a run or another host.</summary>
+    public static async Task<int?> TournamentScoreAsync(this IPlaytestBoot boot, string userId, string slot) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.TournamentScoreAsync(userId, slot);
+
     /// <summary>Makes the player's next attack draw a bot that has built nothing on the embedded server; false when another host is played.</summary>
     public static async Task<bool> DrawEmptyBotNextAttackAsync(this IPlaytestBoot boot, string userId)
     {

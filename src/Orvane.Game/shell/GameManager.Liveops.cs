@@ -34,6 +34,8 @@ public sealed partial class GameManager
         });
         liveopsManager.AddManager(gaeEventManager!);
         liveopsManager.AddManager(seasonPassManager!);
+        liveopsManager.AddManager(tournAManager!);
+        liveopsManager.AddManager(tournBManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
         AddPinatasToLiveops(liveopsManager);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,

@@ -28,6 +28,7 @@ public sealed partial class GameManager
             .Add(widgetDeepLinkManager!)
             .Add(gaeEventManager!)
             .Add(seasonPassManager!)
+            .AddList(typeof(TournamentManager), tournAManager!, tournBManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)

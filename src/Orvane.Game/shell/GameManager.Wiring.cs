@@ -165,6 +165,7 @@ public sealed partial class GameManager
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateSeasonPass(facade, player, catalog);
         CreateCollection(facade, player);
+        CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -180,6 +181,7 @@ public sealed partial class GameManager
         SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         RegisterGaeAssets();
+        RegisterTournamentAssets();
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -201,6 +203,8 @@ public sealed partial class GameManager
 
         cacheManager = new CacheManager(BackendUtils);
         gaeEventManager.Cache = cacheManager;
+        foreach (var slot in Tournaments)
+            slot.Cache = cacheManager;
         slotManager = new SlotManager(titleData);
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
@@ -232,7 +236,7 @@ public sealed partial class GameManager
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
             partnersEventsManager: null, diceEventsManager: null);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
@@ -279,6 +283,8 @@ public sealed partial class GameManager
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
+        foreach (var slot in Tournaments)
+            bucketManager.AddBucketItemHandlers(slot);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>
@@ -302,6 +308,8 @@ public sealed partial class GameManager
             new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
             new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
             new(SeasonPassInitStep, LoadingGroup.B, () => seasonPassManager!.Init()),
+            new(TournAInitStep, LoadingGroup.B, () => tournAManager!.Init()),
+            new(TournBInitStep, LoadingGroup.B, () => tournBManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
         ];
     }
@@ -410,6 +418,7 @@ public sealed partial class GameManager
         AddGaeFlyIn(hub);
         PinataSceneHooks(hub);
         AddGoldPassFlyIn(hub);
+        AddTournamentFlyIns(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);

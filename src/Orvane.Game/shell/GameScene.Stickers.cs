@@ -31,6 +31,7 @@ public static partial class GameScene
         router.facebookBadge.GameObject.AddComponent<Image>().Sprite = Icons.Get(FacebookView.BADGE_ID);
         router.inviteBadge = HiddenSticker(badges, "InviteBadge");
         router.passBadge = SeasonPassTemplates.BuildBadge(badges, "PassBadge", canvas.Host.FindObjectOfType<Utils>());
+        TournamentTemplates.BuildBadges(badges, router, StickerSide);
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
             router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject, router.passBadge.GameObject);

@@ -82,6 +82,8 @@ public static partial class GameScene
         timers.GaeTimer = new GameObject("GaeTimer", timersObject).AddComponent<Timer>();
         timers.GaeExtraRewardTimer = new GameObject("GaeExtraRewardTimer", timersObject).AddComponent<Timer>();
         timers.SeasonPassTimer = new GameObject("SeasonPassTimer", timersObject).AddComponent<Timer>();
+        timers.TournamentATimer = new GameObject("TournamentATimer", timersObject).AddComponent<Timer>();
+        timers.TournamentBTimer = new GameObject("TournamentBTimer", timersObject).AddComponent<Timer>();
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
         BuildBalanceFlyIns(granter, canvas, router);

@@ -87,6 +87,18 @@ public class Router : Behaviour
     /// <summary>The points event's bar on the road page.</summary>
     public GaeBar? gaeBar { get; set; }
 
+    /// <summary>Tournament slot A's badge while it runs as a tournament.</summary>
+    public TournamentBadge? tournamentABadge { get; set; }
+
+    /// <summary>Tournament slot B's badge while it runs as a tournament.</summary>
+    public TournamentBadge? tournamentBBadge { get; set; }
+
+    /// <summary>Tournament slot A's badge while it runs as a race.</summary>
+    public TournamentBadge? raceABadge { get; set; }
+
+    /// <summary>Tournament slot B's badge while it runs as a race.</summary>
+    public TournamentBadge? raceBBadge { get; set; }
+
     /// <summary>The store page behind the shop tab.</summary>
     public StorePage? storePage { get; set; }
 

@@ -11,11 +11,12 @@ public sealed class LiveOpsModule : IServerModule
         server.Content.AddFolder(LiveopsContent.FolderName, LiveopsContent.Load);
         server.Content.AddFolder(PromotionGameContent.FolderName, PromotionGameContent.Load);
         server.Content.Check(PromotionRpcs.CheckChallenge);
+        server.Content.Check(Tournaments.TournamentDefinition.Check);
         LiveopsRpcs.Register(server.Rpcs);
         PassAndDailyRpcs.Register(server.Rpcs);
         server.Content.Check(SeasonPass.SeasonPassRpcs.CheckContent);
         SeasonPass.SeasonPassRpcs.Register(server.Rpcs);
-        TournamentRpcs.Register(server.Rpcs);
+        Tournaments.TournamentRpcs.Register(server.Rpcs);
         PromotionRpcs.Register(server.Rpcs);
         Pinata.PinataMatch.Register(server);
     }

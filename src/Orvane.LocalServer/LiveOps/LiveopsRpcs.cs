@@ -67,7 +67,7 @@ internal static class LiveopsRpcs
                 Cards.AlbumSeason.Roll(store, context.UserId, context.Content, season);
             }
             if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel
-                || !GaeScoring.Serves(id, context.Caller?.Vars))
+                || !GaeScoring.Serves(id, context.Caller?.Vars) || Tournaments.TournamentState.IsOverFor(store, context.UserId, id, run, now.ToUnixTimeSeconds()))
             {
                 records.Add((id, null, null, null));
                 continue;

@@ -39,6 +39,7 @@ internal static class GalleryList
         new PinataGallery(),
         new SeasonPassGallery(),
         new CharactersGallery(),
+        new TournamentsGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

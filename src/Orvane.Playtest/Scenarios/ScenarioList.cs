@@ -33,6 +33,7 @@ internal static class ScenarioList
         new PinataScenario(PinataScenario.Kind.JackInTheBox),
         new PinataScenario(PinataScenario.Kind.HiddenChest),
         new CharactersScenario(),
+        new TournamentScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

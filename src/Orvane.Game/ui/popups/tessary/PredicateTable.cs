@@ -43,5 +43,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new FacebookRewardsPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
         PredicateRow.Of(a => new FacebookThankYouPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
         PredicateRow.Of(a => new LikeUsPopUpPredicate((FacebookManager)a[0]!), typeof(FacebookManager)),
+        PredicateRow.Of(a => new TournamentPopupPredicate((TournamentManager)a[0]!, (TournamentManager)a[1]!), typeof(TournamentManager), typeof(TournamentManager)),
+        PredicateRow.Of(a => new TournamentEndPopupPredicate((TournamentManager)a[0]!, (TournamentManager)a[1]!), typeof(TournamentManager), typeof(TournamentManager)),
     ];
 }
