@@ -13,6 +13,8 @@ public sealed class LiveOpsModule : IServerModule
         server.Content.Check(PromotionRpcs.CheckChallenge);
         LiveopsRpcs.Register(server.Rpcs);
         PassAndDailyRpcs.Register(server.Rpcs);
+        DailyMissions.DailyMissionRpcs.Register(server.Rpcs);
+        DailyRewards.DailyRewardRpcs.Register(server.Rpcs);
         TournamentRpcs.Register(server.Rpcs);
         PromotionRpcs.Register(server.Rpcs);
     }
