@@ -11,6 +11,7 @@ public sealed class LiveOpsModule : IServerModule
         server.Content.AddFolder(LiveopsContent.FolderName, LiveopsContent.Load);
         server.Content.AddFolder(PromotionGameContent.FolderName, PromotionGameContent.Load);
         server.Content.Check(PromotionRpcs.CheckChallenge);
+        server.Content.Add(DailyRewards.DailyRewardContent.FileName, DailyRewards.DailyRewardContent.Load);
         LiveopsRpcs.Register(server.Rpcs);
         PassAndDailyRpcs.Register(server.Rpcs);
         DailyMissions.DailyMissionRpcs.Register(server.Rpcs);
