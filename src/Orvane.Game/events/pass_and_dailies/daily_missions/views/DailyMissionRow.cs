@@ -18,6 +18,9 @@ public sealed class DailyMissionRow : Behaviour
 
     public PrizePanel? prizePanel { get; set; }
 
+    /// <summary>Shows "score / goal" beside the bar.</summary>
+    public Text? progressText { get; set; }
+
     public float beforeIdleDelay { get; set; } = 0.1f;
 
     public UIEvent ClaimAvailable { get; } = new();
@@ -77,10 +80,18 @@ public sealed class DailyMissionRow : Behaviour
             ShowMission.Invoke();
         else
             ShowGoldMission.Invoke();
+        // A row drawn while it already shows gets its state too; a hidden one gets it when it shows.
+        if (GameObject.ActiveInHierarchy)
+            _ = RaiseState();
     }
 
     /// <summary>The bar and the prizes, drawn together.</summary>
-    public async Task RenderGaeAndPrize() => await Task.WhenAll(RenderGaeBar(), RenderPrizes());
+    public async Task RenderGaeAndPrize()
+    {
+        if (progressText is not null && missionData is { } data)
+            progressText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} / {1}", Math.Min(data.Score, data.Goal), data.Goal);
+        await Task.WhenAll(RenderGaeBar(), RenderPrizes());
+    }
 
     private Task RenderGaeBar() => gaeBar is not null && missionData is { } data
         ? gaeBar.Render(data.GaeData, data.Score, null, true, false, false)
