@@ -180,6 +180,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
                 hub.menuTabs?.OnTabSelected.RemoveListener(turnTabSelected);
         }
         turnTabSelected = null;
+        DailiesRoadRelease();
         turnLoop = null;
     }
 

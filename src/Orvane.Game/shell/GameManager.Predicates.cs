@@ -29,6 +29,8 @@ public sealed partial class GameManager
             .Add(gaeEventManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
+            .Add(dailyMissionsManager!)
+            .Add(dailyRewardManger!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

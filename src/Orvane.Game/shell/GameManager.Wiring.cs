@@ -228,6 +228,7 @@ public sealed partial class GameManager
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
         CreateLiveops(facade, player);
+        CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
@@ -299,6 +300,7 @@ public sealed partial class GameManager
             new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
             new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
+            new(DailyRewardsInitStep, LoadingGroup.B, () => dailyRewardManger!.Init()),
         ];
     }
 
@@ -401,6 +403,7 @@ public sealed partial class GameManager
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
         AddGaeFlyIn(hub);
+        DailiesSceneHooks(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
@@ -491,6 +494,7 @@ public sealed partial class GameManager
         SocialSceneHooks(hub, parts.Road);
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
+        DailiesRoadHooks(parts.Turns);
         parts.Turns.SetExtraReward = gaeEventManager!.SetExtraReward;
         parts.Turns.AddAlbumBarPrizes = prizes => cardsCollection?.AddBarPrizes(prizes);
         parts.Turns.collectableManager = collectableManager;

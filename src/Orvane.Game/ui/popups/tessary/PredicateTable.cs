@@ -38,5 +38,8 @@ public static class PredicateTable
         PredicateRow.Of(a => new FacebookRewardsPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
         PredicateRow.Of(a => new FacebookThankYouPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
         PredicateRow.Of(a => new LikeUsPopUpPredicate((FacebookManager)a[0]!), typeof(FacebookManager)),
+        PredicateRow.Of(a => new DailyMissionsPopupPredicate((DailyMissionsManager)a[0]!, (Vireo.Router)a[1]!), typeof(DailyMissionsManager), typeof(Vireo.Router)),
+        PredicateRow.Of(a => new DailyRewardPopupPredicate((DailyRewardManger)a[0]!, (Vireo.Router)a[1]!), typeof(DailyRewardManger), typeof(Vireo.Router)),
+        PredicateRow.Of(a => new DailyGiftPopupPredicate((DailyRewardManger)a[0]!, (Vireo.Router)a[1]!), typeof(DailyRewardManger), typeof(Vireo.Router)),
     ];
 }

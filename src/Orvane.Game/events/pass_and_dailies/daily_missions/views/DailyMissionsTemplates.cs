@@ -18,7 +18,6 @@ public static class DailyMissionsTemplates
     public const string DoneText = "Done";
     public const string AllDoneText = "All missions done! New missions in";
     public const string TimeEndedText = "The missions have ended";
-    public const int RowCount = 4;
 
     private const float RowHeight = 250f;
     private const float RowGap = 20f;
@@ -35,15 +34,16 @@ public static class DailyMissionsTemplates
     private static readonly Color GoldShade = new(250, 220, 120);
     private static readonly Color DoneColor = new(80, 160, 90);
 
-    public static void Register(AssetRegistry registry, Utils? utils = null)
+    public static void Register(AssetRegistry registry, Utils? utils = null, DailiesViewSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         if (!registry.Catalogue.IsAddress(POPUP_ID))
-            registry.RegisterPrefab(POPUP_ID, (host, parent) => BuildPopup(host, parent, utils).GameObject);
+            registry.RegisterPrefab(POPUP_ID, (host, parent) => BuildPopup(host, parent, utils, settings).GameObject);
     }
 
-    public static DailyMissionPopup BuildPopup(GameHost host, GameObject? parent, Utils? utils)
+    public static DailyMissionPopup BuildPopup(GameHost host, GameObject? parent, Utils? utils, DailiesViewSettings? settings = null)
     {
+        settings ??= DailiesViewSettings.Default;
         var frame = PopupFrameBuilder.Build<DailyMissionPopup>(host, parent, POPUP_ID, Panel);
         var popup = frame.Popup;
         frame.Header.Value = Header;
@@ -59,14 +59,15 @@ public static class DailyMissionsTemplates
         popup.missionCompleteTimer = Countdown(frame.Panel, "Locked time", LockedTimeArea, TextSize);
         popup.missionCompleteTimer.GameObject.SetActive(false);
         float top = BarArea.Y - RowGap;
-        for (int i = 0; i < RowCount; i++)
+        for (int i = 0; i < settings.MissionRows; i++)
         {
             var area = new Rect(40f, top - (i + 1) * (RowHeight + RowGap), 920f, RowHeight);
             popup.dailyMissionRows.Add(Row(frame.Panel, $"Mission {i + 1}", area, utils));
         }
-        popup.hideMissionsDelay = 0.3f;
-        popup.delayBeforeHideAllMissions = 0.3f;
-        popup.newCategoryStartedDelay = 0.3f;
+        popup.hideMissionsDelay = settings.HideMissionsDelay;
+        popup.delayBeforeHideAllMissions = settings.DelayBeforeHideAllMissions;
+        popup.newCategoryStartedDelay = settings.NewCategoryStartedDelay;
+        popup.beforeProgressBarGrantingDelay = settings.BeforeProgressBarGrantingDelay;
         popup.a2bDestination = popup.gaeBar.GameObject;
         WireScreens(popup, frame.Header, note);
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
