@@ -50,7 +50,7 @@ public sealed class DailyMissionClaimTests : IAsyncDisposable
     private async Task<ISession> PlayerAsync()
     {
         var session = await TestServers.NewPlayerAsync(Client());
-        await _server!.SetLevelAsync(session.UserId, 5);
+        await _server!.SetLevelAsync(session.UserId, 7);
         await _server.Services.Database.RunAsync(store => store.Wallets.Add(session.UserId, "ST", 1000));
         return session;
     }

@@ -38,6 +38,7 @@ public sealed class DailyRewardTests : IAsyncDisposable
             Seed = 3,
         });
         _session = await Client().AuthenticateDeviceAsync(_device);
+        await _server.SetLevelAsync(_session.UserId, 7);
     }
 
     private Client Client() => TestServers.Client(_server!);
@@ -115,6 +116,19 @@ public sealed class DailyRewardTests : IAsyncDisposable
 
         await NextDaysAsync(30);
         Assert.Equal((1, 1, 30L), await PlaceAsync());
+    }
+
+    [Fact]
+    public async Task GrantDailyReward_BelowTheStartingLevel_IsRefusedWithNothingPaid()
+    {
+        await StartAsync();
+        await _server!.SetLevelAsync(_session!.UserId, 6);
+        long coins = await BalanceAsync("CN");
+
+        var refused = await Assert.ThrowsAsync<ApiResponseException>(GrantAsync);
+
+        Assert.Equal(9, refused.GrpcStatusCode);
+        Assert.Equal(coins, await BalanceAsync("CN"));
     }
 
     [Fact]
