@@ -128,9 +128,18 @@ public sealed partial class DailyRewardManger
             claimed = true;
         }
         if (router?.popUps is { } popups)
+        {
             await popups.WithLoader(Grant, 0f);
-        else
+            return claimed;
+        }
+        try
+        {
             await Grant();
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            Trace.TraceError("the day's daily reward claim failed: " + failure.Message);
+        }
         return claimed;
     }
 
