@@ -11,7 +11,7 @@ public sealed partial class GameManager : IDailyMissionUpdater
 
     /// <summary>The daily missions' pictures the shipped events name by address, drawn by the sprite factory.</summary>
     public static readonly IReadOnlyList<string> DailiesArtAddresses =
-        ["daily_missions_badge", "mission_bet", "mission_win_coins", "mission_build", "mission_cards", "mission_coins", "daily_missions_bar", "daily_missions_points"];
+        [DailyMissionsBadgeView.FaceAddress, "mission_bet", "mission_win_coins", "mission_build", "mission_cards", "mission_coins", "daily_missions_bar", "daily_missions_points"];
 
     private TurnLoop? reportingTurns;
 
@@ -54,6 +54,8 @@ public sealed partial class GameManager : IDailyMissionUpdater
         if (prize is { } granter)
             dailyMissionsManager?.SetPrizeGranter(granter);
         dailyRewardManger?.OnSceneLoaded(hub);
+        if (hub.dailyMissionBadge is { } badge)
+            DailyMissionsBadgeView.Dress(badge);
         dailyMissionsManager?.OnSceneLoaded(hub);
     }
 

@@ -131,7 +131,8 @@ public sealed partial class DailyMissionsManager
     {
         if (!IsEventActive || dailyMissionBadge is not { } badge)
             return;
-        var seconds = (long)Math.Truncate((dailyMissionLiveopsManager.EndDate.ToUniversalTime() - Clock.GetUtcNow().UtcDateTime).TotalSeconds);
+        var seconds = (int)Math.Clamp(Math.Truncate((dailyMissionLiveopsManager.EndDate.ToUniversalTime() - Clock.GetUtcNow().UtcDateTime).TotalSeconds),
+            int.MinValue, int.MaxValue);
         badge.GameObject.SetActive(true);
         Observe(badge.Render(new Dictionary<string, object?>
         {
@@ -146,7 +147,7 @@ public sealed partial class DailyMissionsManager
     private void OnMissionCompleted(DailyMission mission)
     {
         missionsBadges.Add($"{mission.Type}_{mission.EventStage}");
-        dailyMissionBadge?.UpdateCounter(missionsBadges.Count);
+        dailyMissionBadge?.ToggleBadge(true, missionsBadges.Count);
         Observe(analyticsHandler.SendEvent(ANALYTICS_DAILY_MISSIONS_COMPLETED, missionCount: dailyMissionLiveopsManager.GetMissionIndex(mission),
             missionType: mission.Type.ToString(), missionGoal: mission.Goal, missionCurrentPoints: mission.DailyMissionsGaePoints,
             missionReward: dailyMissionLiveopsManager.GetMissionTotalPrizeById(mission)));
@@ -154,7 +155,7 @@ public sealed partial class DailyMissionsManager
 
     public void ClearBadge()
     {
-        dailyMissionBadge?.UpdateCounter(0);
+        dailyMissionBadge?.ToggleBadge(false);
         missionsBadges.Clear();
     }
 
