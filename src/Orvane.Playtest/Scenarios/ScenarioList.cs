@@ -30,6 +30,7 @@ internal static class ScenarioList
         new FacebookScenario(),
         new LikeUsScenario(),
         new DailyMissionsScenario(),
+        new DailyRewardsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

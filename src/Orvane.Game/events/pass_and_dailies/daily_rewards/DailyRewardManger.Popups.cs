@@ -21,8 +21,8 @@ public sealed partial class DailyRewardManger
         AddCharacter(model.Monthly);
         var popup = await Queue.FindAsync(DAILY_REWARD_POPUP_ID) as DailyRewardPopup
             ?? throw new InvalidOperationException($"no \"{DAILY_REWARD_POPUP_ID}\" popup");
-        var weekly = DailyGiftData.From(model.WeeklyIndexId, model.Weekly.Select(RetrieveDailyRewardItemPrizes));
-        var monthly = DailyGiftData.From(model.MonthlyIndexId, model.Monthly.Select(RetrieveDailyRewardItemPrizes));
+        var weekly = DailyGiftData.From(model.WeeklyIndexId, model.Weekly.Select(Displayed));
+        var monthly = DailyGiftData.From(model.MonthlyIndexId, model.Monthly.Select(Displayed));
         Action? weeklyFlow = null;
         weeklyFlow = () =>
         {
@@ -44,6 +44,18 @@ public sealed partial class DailyRewardManger
         }
         Queue.Pause(PauseId);
         return popup;
+    }
+
+    // The prize cards show a currency with its picture; the amounts stay what the gift grants.
+    private static Dictionary<string, object?> Displayed(DailyRewardItem gift)
+    {
+        var shown = new Dictionary<string, object?>(gift.Prizes);
+        foreach (var (code, value) in gift.Prizes)
+        {
+            if (value is long amount && gift.CatalogItem.ProcessVcPrizes(new Dictionary<string, long> { [code] = amount }).GetValueOrDefault(code) is Dictionary<string, object?> card)
+                shown[code] = card;
+        }
+        return RetrieveDailyRewardItemPrizes(new DailyRewardItem(gift.Id, gift.BucketId, shown, gift.CatalogItem));
     }
 
     private void SendClicked() => _ = SendEvent("rewards_calendar_clicked");

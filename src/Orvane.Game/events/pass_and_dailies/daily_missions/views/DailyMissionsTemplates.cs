@@ -34,6 +34,9 @@ public static class DailyMissionsTemplates
     private static readonly Color GoldShade = new(250, 220, 120);
     private static readonly Color DoneColor = new(80, 160, 90);
 
+    /// <summary>The shade of a claimed row.</summary>
+    public static readonly Color ClaimedShade = new(200, 230, 201);
+
     public static void Register(AssetRegistry registry, Utils? utils = null, DailiesViewSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -145,8 +148,16 @@ public static class DailyMissionsTemplates
             State(false, false);
         });
         row.ClaimAvailable.AddListener(() => State(true, false));
-        row.ClaimedMission.AddListener(() => State(false, true));
-        row.OnClaim.AddListener(() => State(false, true));
+        row.ClaimedMission.AddListener(() =>
+        {
+            shade.Color = ClaimedShade;
+            State(false, true);
+        });
+        row.OnClaim.AddListener(() =>
+        {
+            shade.Color = ClaimedShade;
+            State(false, true);
+        });
         return row;
     }
 }

@@ -25,7 +25,8 @@ public static class DailyRewardTemplates
     private static readonly Rect MonthBarArea = new(40f, 700f, 920f, 50f);
     private static readonly Rect MilestoneArea = new(20f, 400f, 960f, MilestoneHeight);
     private static readonly Color TabShade = new(236, 228, 210);
-    private static readonly Color TodayColor = new(240, 190, 40);
+    /// <summary>The mark of today's tab.</summary>
+    public static readonly Color TodayColor = new(250, 120, 60);
     private static readonly Color LockColor = new(40, 40, 50, 140);
     private static readonly Color Track = new(90, 100, 120);
 

@@ -19,6 +19,19 @@ public sealed class DailyWeekly : Behaviour
 
     public bool IsLocked(DailyGift tab) => locked.Contains(tab);
 
+    // The currencies a tab shows, as amounts to fly: bare numbers or the cards' texts.
+    private static Dictionary<string, long> Amounts(Dictionary<string, object?> prizes)
+    {
+        var amounts = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (code, value) in prizes)
+        {
+            object? amount = value is Dictionary<string, object?> card ? card.GetValueOrDefault("text") : value;
+            if (long.TryParse(Convert.ToString(amount, System.Globalization.CultureInfo.InvariantCulture), out long parsed))
+                amounts[code] = parsed;
+        }
+        return amounts;
+    }
+
     public async Task Render(DailyGiftData dailyWeekly, PrizeGranter? prize)
     {
         ArgumentNullException.ThrowIfNull(dailyWeekly);
@@ -33,7 +46,7 @@ public sealed class DailyWeekly : Behaviour
         if (tabs.FirstOrDefault(locked.Contains) is not { } today)
             return null;
         if (prize is not null && today.prizes is { } prizes)
-            await prize.GrantPrize(prizes, today.GameObject, null, 0f, []);
+            await prize.GrantPrize(Amounts(prizes), today.GameObject, null, 0f, []);
         await Delay(PopupDelays.ToWaitSeconds(beforeLock));
         locked.Remove(today);
         await today.CheckForCurrentDay(_ => false, myDay);
