@@ -84,8 +84,8 @@ public static class DailyRewardTemplates
         tab.day = day;
         tab.dayText = PopupFrameBuilder.Label(root, "Day", new Rect(0f, area.Height - 56f, area.Width, 50f), TextSize);
         tab.dayText.Color = PopupFrameBuilder.InkColor;
-        tab.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(root, "Prizes", new Rect(4f, 40f, area.Width - 8f, area.Width - 8f)), utils,
-            area.Width - 8f);
+        float side = Math.Min(area.Width - 8f, area.Height - 100f);
+        tab.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(root, "Prizes", new Rect(4f, 40f, area.Width - 8f, area.Height - 100f)), utils, side);
         var today = PopupFrameBuilder.Place(root, "Today", new Rect(0f, 0f, area.Width, 30f));
         today.AddComponent<Image>().Color = TodayColor;
         today.SetActive(false);
