@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Engine.UI;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -24,7 +25,10 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
 
     public const string MissionId = "REGULAR_BET";
 
+    private const float RetapSeconds = 3f;
+
     private TurnScript turns = null!;
+    private float sinceTap;
     private GameManager? root;
 
     protected override float LimitSeconds => 240f;
@@ -137,6 +141,15 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
                 PointsBefore = root.player.GetCurrency(CurrencyCodes.DailyMissionsPoints);
                 Tap(badge);
                 phase = Phase.Opening;
+                break;
+            // A tap the badge did not take (the interface was locked a moment, as after a turn) is made again, as a player would.
+            case Phase.Opening when Popup() is null:
+                sinceTap += Time.DeltaTime;
+                if (sinceTap > RetapSeconds && root!.router?.dailyMissionBadge is { clickButton: { } again } && again.IsInteractable())
+                {
+                    sinceTap = 0f;
+                    Tap(again);
+                }
                 break;
             case Phase.Opening when Popup() is { IsInteractable: true } popup
                                     && popup.dailyMissionRows.FirstOrDefault(r => r.missionData?.MissionType == nameof(MissionType.BET)) is
