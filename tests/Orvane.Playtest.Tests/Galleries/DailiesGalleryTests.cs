@@ -63,6 +63,23 @@ public sealed class DailiesGalleryTests : IDisposable
     }
 
     [Fact]
+    public void Calendar_WithNoDayLeftToGive_StillEndsItsSequenceAndClosesOnce()
+    {
+        var prizes = Enumerable.Range(1, 7).Select(_ => new Dictionary<string, object?>()).ToList();
+        _host.Post(() => _ = Calendar.Render(new DailyGiftData(8, prizes), new DailyGiftData(40, [[], [], [], []]), false, null));
+        _host.StepFrames(10, Frame);
+        int closes = 0;
+        Calendar.SubscribeDeactivatePopupEvent(() => closes++);
+
+        _host.Post(() => Calendar.button!.OnClick.Invoke());
+        _host.StepFrames(240, Frame);
+
+        Assert.Empty(_errors);
+        Assert.All(Calendar.dailyWeekly!.tabs, tab => Assert.False(Calendar.dailyWeekly.IsLocked(tab)));
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
     public void Calendar_BackKey_LeavesItOpen()
     {
         Calendar.OnNavigation();

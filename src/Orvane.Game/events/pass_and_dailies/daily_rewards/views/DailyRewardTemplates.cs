@@ -18,6 +18,7 @@ public static class DailyRewardTemplates
     private const float MilestoneWidth = 200f;
     private const float MilestoneHeight = 260f;
     private const float TextSize = 30f;
+    private const float PrizeGap = 20f;
 
     private static readonly Rect Panel = new(40f, 300f, 1000f, 1320f);
     private static readonly Rect WeekArea = new(20f, 860f, 960f, TabHeight);
@@ -84,7 +85,8 @@ public static class DailyRewardTemplates
         tab.day = day;
         tab.dayText = PopupFrameBuilder.Label(root, "Day", new Rect(0f, area.Height - 56f, area.Width, 50f), TextSize);
         tab.dayText.Color = PopupFrameBuilder.InkColor;
-        float side = Math.Min(area.Width - 8f, area.Height - 100f);
+        // Two prizes (a day's coins and gems) fit side by side, with the row's gap between them.
+        float side = Math.Min((area.Width - 8f - PrizeGap) / 2f, area.Height - 100f);
         tab.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(root, "Prizes", new Rect(4f, 40f, area.Width - 8f, area.Height - 100f)), utils, side);
         var today = PopupFrameBuilder.Place(root, "Today", new Rect(0f, 0f, area.Width, 30f));
         today.AddComponent<Image>().Color = TodayColor;
