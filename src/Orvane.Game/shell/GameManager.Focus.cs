@@ -181,6 +181,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
                 hub.menuTabs?.OnTabSelected.RemoveListener(turnTabSelected);
         }
         turnTabSelected = null;
+        DailiesRoadRelease();
         turnLoop = null;
     }
 

@@ -32,6 +32,8 @@ public sealed partial class GameManager
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)
+            .Add(dailyMissionsManager!)
+            .Add(dailyRewardManger!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -235,6 +235,7 @@ public sealed partial class GameManager
         CreateFacebook(facade, player);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
+        CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
@@ -311,6 +312,7 @@ public sealed partial class GameManager
             new(TournAInitStep, LoadingGroup.B, () => tournAManager!.Init()),
             new(TournBInitStep, LoadingGroup.B, () => tournBManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
+            new(DailyRewardsInitStep, LoadingGroup.B, () => dailyRewardManger!.Init()),
         ];
     }
 
@@ -419,6 +421,7 @@ public sealed partial class GameManager
         PinataSceneHooks(hub);
         AddGoldPassFlyIn(hub);
         AddTournamentFlyIns(hub);
+        DailiesSceneHooks(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
@@ -510,6 +513,7 @@ public sealed partial class GameManager
         SocialSceneHooks(hub, parts.Road);
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
+        DailiesRoadHooks(parts.Turns);
         parts.Turns.SetExtraReward = gaeEventManager!.SetExtraReward;
         parts.Turns.AddAlbumBarPrizes = prizes => cardsCollection?.AddBarPrizes(prizes);
         parts.Turns.collectableManager = collectableManager;

@@ -12,8 +12,10 @@ public sealed class LiveOpsModule : IServerModule
         server.Content.AddFolder(PromotionGameContent.FolderName, PromotionGameContent.Load);
         server.Content.Check(PromotionRpcs.CheckChallenge);
         server.Content.Check(Tournaments.TournamentDefinition.Check);
+        server.Content.Add(DailyRewards.DailyRewardContent.FileName, DailyRewards.DailyRewardContent.Load);
         LiveopsRpcs.Register(server.Rpcs);
-        PassAndDailyRpcs.Register(server.Rpcs);
+        DailyMissions.DailyMissionRpcs.Register(server.Rpcs);
+        DailyRewards.DailyRewardRpcs.Register(server.Rpcs);
         server.Content.Check(SeasonPass.SeasonPassRpcs.CheckContent);
         SeasonPass.SeasonPassRpcs.Register(server.Rpcs);
         Tournaments.TournamentRpcs.Register(server.Rpcs);

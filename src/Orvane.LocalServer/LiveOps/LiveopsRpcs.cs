@@ -76,6 +76,9 @@ internal static class LiveopsRpcs
             slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id) ?? slot.VirtualCurrency);
             records.Add((id, liveops, run, slot));
         }
+        var dailyProgress = records.Any(record => record.Id == DailyMissions.DailyMissionRun.LiveopsId && record.State is not null)
+            ? DailyMissions.DailyMissionRun.Current(context.Content, store, context.UserId, now)?.ProgressText()
+            : null;
         var serverTime = now.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);
         return JsonText.BuildString(writer =>
         {
@@ -99,6 +102,11 @@ internal static class LiveopsRpcs
                     writer.WriteNumber("virtual_currency", state.VirtualCurrency);
                     writer.WriteBoolean("is_complete", state.IsComplete);
                     writer.WriteNumber("album_completion_count", state.AlbumCompletionCount);
+                    if (id == DailyMissions.DailyMissionRun.LiveopsId && dailyProgress is not null)
+                    {
+                        writer.WritePropertyName("daily_missions_progress");
+                        writer.WriteRawValue(dailyProgress);
+                    }
                     writer.WritePropertyName("custom_data");
                     if (state.CustomData is { } custom)
                     {

@@ -40,6 +40,7 @@ internal static class GalleryList
         new SeasonPassGallery(),
         new CharactersGallery(),
         new TournamentsGallery(),
+        new DailiesGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -34,6 +34,8 @@ internal static class ScenarioList
         new PinataScenario(PinataScenario.Kind.HiddenChest),
         new CharactersScenario(),
         new TournamentScenario(),
+        new DailyMissionsScenario(),
+        new DailyRewardsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -204,6 +204,13 @@ public static class IconTable
         add(new(DiceToken, Tangerine), ["unlock_bet"]);
         add(new(CrownToken, Amethyst), ["unlock_gae", "gae_points", "gae_badge", "tutorial_gae_points", "tutorial_gae_badge"]);
         add(new(Chest, Amethyst), ["gae_bar", "gae_popup", "tutorial_gae_bar", "tutorial_gae_popup"]);
+        // The daily missions' art and the login calendars' gifts.
+        add(new(CalendarToken, Teal), ["daily_missions_badge", "daily_missions_points", "daily_missions_bar", "mission_bet", "mission_win_coins", "mission_build",
+            "mission_cards", "mission_coins"]);
+        add(new(IconShape.Coin, Gold, IconLook.Many), ["daily_weekly_day_1", "daily_weekly_day_2", "daily_weekly_day_4", "daily_weekly_day_7",
+            "daily_monthly_day_5", "daily_monthly_day_20", "daily_end_month_day_28", "daily_reward_backup"]);
+        add(new(StepsToken, Emerald, IconLook.Many), ["daily_weekly_day_3", "daily_weekly_day_6"]);
+        add(new(Gem, Rose, IconLook.Many), ["daily_weekly_day_5", "daily_monthly_day_10"]);
         add(new(Bat, Bronze), ["unlock_pinata"]);
         add(new(BookToken, Sky), ["unlock_albums", "map_feature_cards"]);
         add(new(BookToken, Sapphire), AlbumPageTemplates.SeasonPictures.ToArray());

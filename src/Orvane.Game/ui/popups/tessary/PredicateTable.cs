@@ -45,5 +45,8 @@ public static class PredicateTable
         PredicateRow.Of(a => new LikeUsPopUpPredicate((FacebookManager)a[0]!), typeof(FacebookManager)),
         PredicateRow.Of(a => new TournamentPopupPredicate((TournamentManager)a[0]!, (TournamentManager)a[1]!), typeof(TournamentManager), typeof(TournamentManager)),
         PredicateRow.Of(a => new TournamentEndPopupPredicate((TournamentManager)a[0]!, (TournamentManager)a[1]!), typeof(TournamentManager), typeof(TournamentManager)),
+        PredicateRow.Of(a => new DailyMissionsPopupPredicate((DailyMissionsManager)a[0]!, (Vireo.Router)a[1]!), typeof(DailyMissionsManager), typeof(Vireo.Router)),
+        PredicateRow.Of(a => new DailyRewardPopupPredicate((DailyRewardManger)a[0]!, (Vireo.Router)a[1]!), typeof(DailyRewardManger), typeof(Vireo.Router)),
+        PredicateRow.Of(a => new DailyGiftPopupPredicate((DailyRewardManger)a[0]!, (Vireo.Router)a[1]!), typeof(DailyRewardManger), typeof(Vireo.Router)),
     ];
 }
