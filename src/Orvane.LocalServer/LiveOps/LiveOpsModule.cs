@@ -15,5 +15,6 @@ public sealed class LiveOpsModule : IServerModule
         PassAndDailyRpcs.Register(server.Rpcs);
         TournamentRpcs.Register(server.Rpcs);
         PromotionRpcs.Register(server.Rpcs);
+        server.MatchModules.Register(Rocket.RocketMatch.Module, setup => new Rocket.RocketMatch(setup));
     }
 }

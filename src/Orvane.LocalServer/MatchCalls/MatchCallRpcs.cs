@@ -187,16 +187,23 @@ internal static class MatchCallRpcs
         }
     }
 
-    // The ticket id names the module; the reply is the new match's id as raw text.
-    private static ValueTask<string> CreateMinigame(RpcContext context, string payload)
+    // The ticket id names the module; the reply is the new match's id as raw text. A live event's game starts only
+    // within the caller's open run of it.
+    private static async ValueTask<string> CreateMinigame(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var ticketId = request.Text("ticketId");
         var version = request.OptionalText("version") ?? string.Empty;
         var platform = request.OptionalText("platform") ?? string.Empty;
-        if (!context.Content.Get<MinigameTickets>().Modules.TryGetValue(ticketId, out var module))
+        var tickets = context.Content.Get<MinigameTickets>();
+        if (!tickets.Modules.TryGetValue(ticketId, out var module))
         {
             throw ApiException.NotFound($"ticketId: no mini-game for ticket '{ticketId}'.");
+        }
+        if (tickets.Slots.TryGetValue(ticketId, out var slot)
+            && LiveOps.LiveopsRpcs.PlayableRun(context.Content, await context.StoreAsync(), context.UserId, context.Clock.GetUtcNow(), slot) is null)
+        {
+            throw new ApiException(GrpcCode.FailedPrecondition, $"ticketId: the event '{slot}' is not open to you.");
         }
         var parameters = JsonText.BuildString(writer =>
         {
@@ -206,7 +213,7 @@ internal static class MatchCallRpcs
             writer.WriteString("platform", platform);
             writer.WriteEndObject();
         });
-        return ValueTask.FromResult(Start(context, module, parameters));
+        return Start(context, module, parameters);
     }
 
     private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)
