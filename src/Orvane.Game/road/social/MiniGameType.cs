@@ -5,4 +5,5 @@ public enum MiniGameType
 {
     attack = 0,
     steal = 1,
+    rocket = 2,
 }
