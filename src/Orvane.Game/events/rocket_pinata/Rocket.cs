@@ -56,6 +56,12 @@ public sealed class Rocket : LiveopsEvent<Rocket>
     /// <summary>Downloads an asset address's dependencies; the shared asset utility in play.</summary>
     public Func<string, Task> DownloadDependencies { get; set; } = address => Utils.Instance.AddressableDownloadDependencies(address);
 
+    /// <summary>Makes the server match of a ticket and answers its id; the facade's call when none.</summary>
+    public Func<string, Task<string>>? CreateMinigame { get; set; }
+
+    /// <summary>The match calls and socket the visit's match plays on; the facade's when none.</summary>
+    public IMatchCalls? MatchCalls { get; set; }
+
     public IReadOnlyDictionary<string, long> MaxPrizes => maxPrizes;
 
     public string GroundImageAddress => groundImageAddress;
@@ -118,9 +124,11 @@ public sealed class Rocket : LiveopsEvent<Rocket>
     public async Task<SocialGame> CreateRocketMiniGame(Player player, VCMultipliersData vcMultipliersData)
     {
         await Task.WhenAll(tasks);
-        var facade = client ?? throw new InvalidOperationException("the rocket model has not been read yet");
-        string matchId = await facade.CreateMinigame(ROCKET_TICKET_ID);
-        var match = new RocketMiniGame(new ClientMatchCalls(facade), matchId, SOCIAL_ID, player, maxPrizes, maxTimeSeconds, exponent, GaeBase,
+        var facade = client;
+        var create = CreateMinigame ?? (facade is not null ? facade.CreateMinigame : throw new InvalidOperationException("the rocket model has no server to play on"));
+        var calls = MatchCalls ?? (facade is not null ? new ClientMatchCalls(facade) : throw new InvalidOperationException("the rocket model has no server to play on"));
+        string matchId = await create(ROCKET_TICKET_ID);
+        var match = new RocketMiniGame(calls, matchId, SOCIAL_ID, player, maxPrizes, maxTimeSeconds, exponent, GaeBase,
             gaeBestCashoutAltitude, maxAltitude, vcMultipliersData)
         {
             Clock = Clock,
