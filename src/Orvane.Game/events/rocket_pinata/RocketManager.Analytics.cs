@@ -13,7 +13,7 @@ public sealed partial class RocketManager
 
     /// <summary>The event's key for the player: SHA-256 of the event id, its two dates and the account id, upper-case hex.</summary>
     public string EventId(Pellion.Rocket model) =>
-        Pellion.Utils.Instance.HashString(model.Id + Pellion.Utils.GetAnalyticsTimestamp(model.StartDate) + Pellion.Utils.GetAnalyticsTimestamp(model.EndDate) + player.GetPlayFabId());
+        Hash(model.Id + Pellion.Utils.GetAnalyticsTimestamp(model.StartDate) + Pellion.Utils.GetAnalyticsTimestamp(model.EndDate) + player.GetPlayFabId());
 
     /// <summary>Builds a report of the table "rocket"; the fields past the name only while a model exists.</summary>
     public Dictionary<string, string?> BuildEvent(string name, int collectedRockets = 0, int points = 0, Dictionary<string, object?>? prizes = null,
@@ -69,6 +69,10 @@ public sealed partial class RocketManager
             return;
         _ = send(BuildEvent(name, collectedRockets, points, prizes, milestone, addExplodeAltitude, mesData));
     }
+
+    // The shared utility's hash with an empty salt, without reaching for its singleton.
+    private static string Hash(string text) =>
+        text.Length == 0 ? "" : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

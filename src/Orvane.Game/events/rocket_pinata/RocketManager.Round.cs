@@ -46,7 +46,7 @@ public sealed partial class RocketManager
     {
         if (rocket is null)
             return;
-        roundId = Pellion.Utils.Instance.HashString(string.Concat(rocket.Id,
+        roundId = Hash(string.Concat(rocket.Id,
             rocket.StartDate.ToString(RoundIdDateFormat, CultureInfo.InvariantCulture),
             rocket.EndDate.ToString(RoundIdDateFormat, CultureInfo.InvariantCulture),
             player.GetPlayFabId(),
