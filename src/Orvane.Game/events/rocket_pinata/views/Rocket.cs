@@ -1,5 +1,7 @@
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -35,6 +37,9 @@ public sealed class Rocket : Behaviour
 
     public float accelerationDuration { get; set; }
 
+    /// <summary>The rocket's picture, let go with the rocket.</summary>
+    public AssetHandle<Sprite>? picture { get; set; }
+
     /// <summary>The mover on the rocket's object or its nearest parent with one; none leaves the rocket standing.</summary>
     public Movable? rocketMovable { get; private set; }
 
@@ -61,6 +66,12 @@ public sealed class Rocket : Behaviour
     }
 
     protected override void Awake() => rocketMovable = FindMover();
+
+    protected override void OnDestroy()
+    {
+        picture?.Release();
+        picture = null;
+    }
 
     private Movable? FindMover()
     {
