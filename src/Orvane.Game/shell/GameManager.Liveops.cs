@@ -34,8 +34,9 @@ public sealed partial class GameManager
         });
         liveopsManager.AddManager(gaeEventManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
+        AddRocketToHub(liveopsManager);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
-            rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
+            rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
             collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: null, jackInTheBoxManager: null, ReportTriggerFailure);

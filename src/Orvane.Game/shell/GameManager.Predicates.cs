@@ -27,6 +27,7 @@ public sealed partial class GameManager
             .Add(rewardLinkManager!)
             .Add(widgetDeepLinkManager!)
             .Add(gaeEventManager!)
+            .Add(rocketManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)

@@ -227,6 +227,7 @@ public sealed partial class GameManager
         CreateSocial(facade, player, socialGames);
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
+        CreateRocket(facade, player);
         CreateLiveops(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
@@ -276,6 +277,7 @@ public sealed partial class GameManager
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
+        AddRocketToBuckets(bucketManager);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

@@ -29,6 +29,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new JokerReceivedPopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
         PredicateRow.Of(a => new JokerChoosePopupPredicate((CollectionManager)a[0]!), typeof(CollectionManager)),
         PredicateRow.Of(a => new GaePopUpPredicate((GAEEventManager)a[0]!, (UnlockManager)a[1]!), typeof(GAEEventManager), typeof(UnlockManager)),
+        PredicateRow.Of(a => new RocketPopUpPredicate((RocketManager)a[0]!), typeof(RocketManager)),
         PredicateRow.Of(a => new FriendInvitePopupPredicate((InviteManager)a[0]!), typeof(InviteManager)),
         PredicateRow.Of(a => new FriendInviteRenderOnAvailablePredicate((InviteManager)a[0]!), typeof(InviteManager)),
         PredicateRow.Of(a => new FriendInvitedPredicate((InviteManager)a[0]!), typeof(InviteManager)),
