@@ -37,8 +37,8 @@ public sealed partial class GameManager
         RocketSceneTemplate.RegisterAssets(services.Assets, RocketSceneAssets.Ground, RocketSceneAssets.Rocket, settings);
         RocketSceneTemplate.Register(Host, services.Assets, new AddressablePopupTemplates(services.Assets.Catalogue, utils), utils);
         RocketPopupTemplates.Register(services.Assets, utils);
-        if (!services.Assets.Catalogue.IsAddress(RocketSceneTemplate.RocketPictureAddress))
-            services.Assets.RegisterSprite(RocketSceneTemplate.RocketPictureAddress);
+        foreach (string picture in RocketSceneAssets.Pictures.Where(address => !services.Assets.Catalogue.IsAddress(address)))
+            services.Assets.RegisterSprite(picture);
     }
 
     private void AddRocketToHub(LiveopsManager hub)

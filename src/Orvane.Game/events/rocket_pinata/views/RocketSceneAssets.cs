@@ -6,4 +6,7 @@ public static class RocketSceneAssets
     public const string Ground = "rocket_ground";
 
     public const string Rocket = "rocket_ship";
+
+    /// <summary>The pictures the shipped art and the scene name, drawn by the sprite factory.</summary>
+    public static readonly IReadOnlyList<string> Pictures = ["rocket_badge", "rocket_popup", RocketSceneTemplate.RocketPictureAddress];
 }

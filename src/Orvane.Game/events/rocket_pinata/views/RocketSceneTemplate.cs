@@ -47,7 +47,8 @@ public static class RocketSceneTemplate
     private const float GroundHeight = 330f;
     private const float NumberSize = 56f;
     private const float SmallSize = 40f;
-    private const int PopupsSortOrder = 20;
+    private const int SceneSortOrder = 100;
+    private const int PopupsSortOrder = SceneSortOrder + 20;
 
     private static readonly Rect RocketArea = new(470f, GroundHeight, 140f, 240f);
     private static readonly Rect RulerArea = new(60f, GroundHeight, 36f, 0f);
@@ -119,7 +120,8 @@ public static class RocketSceneTemplate
         var material = new Material(MaterialName);
         var root = new GameObject(scene, "RocketCanvas", ui: true);
         root.SetActive(false);
-        root.AddComponent<Canvas>();
+        // Above the game scene, which stays loaded beneath it while the rocket scene is shown.
+        root.AddComponent<Canvas>().SortOrder = SceneSortOrder;
         root.AddComponent<CanvasGroup>();
         Follow(Fill(root, "Sky", new Rect(0f, 0f, Width, Height)), material, SkyProperty);
         var stars = Fill(root, "Stars", new Rect(0f, Height * 0.55f, Width, Height * 0.45f));
