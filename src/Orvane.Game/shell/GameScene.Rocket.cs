@@ -13,7 +13,8 @@ public static partial class GameScene
 
     private static readonly Color RocketBadgeShade = new(40, 30, 80);
 
-    private static void DressRocketBadge(Sticker badge)
+    /// <summary>Gives the rocket badge its face: picture, rockets, countdown, lock level and notification mark.</summary>
+    public static void DressRocketBadge(Sticker badge)
     {
         var view = badge.GameObject;
         view.AddComponent<Image>().Color = RocketBadgeShade;

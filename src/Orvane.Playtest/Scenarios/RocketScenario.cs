@@ -17,6 +17,8 @@ internal sealed record RocketScenario : IScenario
     public const int Explosion = 6;
     public const int CashoutSecond = 3;
 
+    public const string BackSuffix = "-back";
+
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(150);
 
     public string Name => "rocket";
@@ -38,8 +40,12 @@ internal sealed record RocketScenario : IScenario
         boot.LoginStep = root => LiftedGuestLogin(boot, root);
         var script = new GameObject(game.Host, "PlayRocket").AddComponent<RocketScript>();
         script.Begin(game.Pointer, boot);
+        // The flight after the cash-out is the run's screenshot; the road after the way back goes beside it.
         if (game.ScreenshotPath is { } path)
+        {
+            game.LastFramePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + BackSuffix + Path.GetExtension(path));
             script.OnFlightShown += () => game.SaveScreenshot(path);
+        }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         var held = Held.Of(script.Root);
         return () => CheckAsync(boot, script, held);

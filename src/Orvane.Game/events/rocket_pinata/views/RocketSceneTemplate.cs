@@ -27,7 +27,7 @@ public static class RocketSceneTemplate
     public const string BackText = "Back";
     public const string InfoText = "?";
     public const string AltitudeTemplate = "{0} m";
-    public const string CashoutAltitudeTemplate = "Cashed out at {0} m";
+    public const string CashoutAltitudeTemplate = "Cashed out at {0:N0} m";
     public const string RocketsTemplate = "Rockets {0}";
     public const string CouldHaveWonTitle = "Could win";
     public const string CashedOutTitle = "Cashed out";
@@ -50,6 +50,10 @@ public static class RocketSceneTemplate
     private const int SceneSortOrder = 100;
     private const int PopupsSortOrder = SceneSortOrder + 20;
 
+    private const int StarCount = 14;
+    private const float StarSide = 8f;
+    private static readonly Color StarColor = new(255, 250, 220);
+    private static readonly Rect GroundPictureArea = new(40f, 250f, 200f, 60f);
     private static readonly Rect RocketArea = new(470f, GroundHeight, 140f, 240f);
     private static readonly Rect RulerArea = new(60f, GroundHeight, 36f, 0f);
     private static readonly Rect AltitudeArea = new(0f, 1560f, Width, 90f);
@@ -124,11 +128,10 @@ public static class RocketSceneTemplate
         root.AddComponent<Canvas>().SortOrder = SceneSortOrder;
         root.AddComponent<CanvasGroup>();
         Follow(Fill(root, "Sky", new Rect(0f, 0f, Width, Height)), material, SkyProperty);
-        var stars = Fill(root, "Stars", new Rect(0f, Height * 0.55f, Width, Height * 0.45f));
-        stars.GetComponent<Image>()!.Color = new Color(255, 255, 255, 40);
-        stars.SetActive(false);
+        var stars = Stars(root);
         var groundObject = Fill(root, "Ground", new Rect(0f, 0f, Width, GroundHeight));
         Follow(groundObject, material, GroundProperty);
+        var groundPicture = PopupFrameBuilder.Place(groundObject, "Picture", GroundPictureArea).AddComponent<Image>();
         var rocketHolder = PopupFrameBuilder.Place(root, "RocketHolder", RocketArea);
         var canvas = BuildCanvas(root, data, utils);
         var effects = root.AddComponent<TimeBasedExecutionManager>();
@@ -138,7 +141,7 @@ public static class RocketSceneTemplate
         controller.rocketCanvas = canvas;
         controller.rocketTransform = rocketHolder;
         controller.timeBasedExecutionManager = effects;
-        controller.ground = groundObject.GetComponent<Image>();
+        controller.ground = groundPicture;
         controller.assets = assets;
         controller.enterSceneDelay = data.enterSceneDelay;
         controller.preLaunchDurationDelay = data.preLaunchDurationDelay;
@@ -244,6 +247,20 @@ public static class RocketSceneTemplate
         queue.AddScenePopup(RocketPopupTemplates.BuildUpdateBetPopup(host, queueObject));
         queue.AddScenePopup(RocketPopupTemplates.BuildHigherBetPopup(host, queueObject));
         return queue;
+    }
+
+    // Small stars high in the sky, shown once the rocket is up there.
+    private static GameObject Stars(GameObject root)
+    {
+        var stars = PopupFrameBuilder.Place(root, "Stars", new Rect(0f, 0f, Width, Height));
+        for (int i = 0; i < StarCount; i++)
+        {
+            float x = (i * 397 % 1000) + 40f;
+            float y = Height * 0.5f + (i * 211 % 800);
+            PopupFrameBuilder.Place(stars, "Star", new Rect(x, y, StarSide, StarSide)).AddComponent<Image>().Color = StarColor;
+        }
+        stars.SetActive(false);
+        return stars;
     }
 
     private static PrizePanel Panel(GameObject root, string name, Rect area, string title)

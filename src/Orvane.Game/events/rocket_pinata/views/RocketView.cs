@@ -70,6 +70,8 @@ public class RocketView : IRocketView
         }
         if (router.rocketBadge is not { } badge)
             return;
+        // The badge counts the rockets held.
+        data = new Dictionary<string, object?>(data) { ["show_counter"] = true };
         if (router.popUps is { } popups)
             await popups.WithLoader(() => badge.Render(data, timer));
         else
