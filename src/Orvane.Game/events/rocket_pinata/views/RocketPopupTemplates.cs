@@ -18,6 +18,8 @@ public static class RocketPopupTemplates
     public const string HigherBetTitle = "Higher bet open";
     public const string HigherBetText = "You have enough rockets for a higher bet. Tap the bet button to raise it.";
     public const string UpdateBetTemplate = "Bet x{0}";
+    public const string UnlockText = "Keep playing to open this event.";
+    public const string UnlockTitleTemplate = "Opens at level {0}";
 
     /// <summary>The picture id of the event's popups in its art.</summary>
     public const string PopupPictureId = "rocket_popup";
@@ -32,6 +34,18 @@ public static class RocketPopupTemplates
         ArgumentNullException.ThrowIfNull(registry);
         if (!registry.Catalogue.IsAddress(RocketView.ROCKET_POPUP_ID))
             registry.RegisterPrefab(RocketView.ROCKET_POPUP_ID, (host, parent) => BuildRocketPopup(host, parent, utils).GameObject);
+        // The shared unlock popup, when no other feature has registered it yet.
+        if (!registry.Catalogue.IsAddress(RocketView.UNLOCK_POPUP_ID))
+            registry.RegisterPrefab(RocketView.UNLOCK_POPUP_ID, (host, parent) => BuildUnlockPopup(host, parent, utils).GameObject);
+    }
+
+    /// <summary>The locked event's notice: the level it opens at, the event's button label, a close button.</summary>
+    public static PopUp BuildUnlockPopup(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var popup = Notice(host, parent, RocketView.UNLOCK_POPUP_ID, RocketTitle, UnlockText, "OK", utils);
+        // The level the render hands over is written into the body.
+        popup.bodyTextHolder!.template = UnlockTitleTemplate;
+        return popup;
     }
 
     /// <summary>The entry popup: its picture, its text, Play (which opens the scene) and the close button (which does not).</summary>
