@@ -14,7 +14,8 @@ public sealed class RocketMatchRig
     public const double MaxAltitude = 10_000;
 
     public RocketMatchRig(IReadOnlyDictionary<string, long>? maxPrizes = null, double ratio = 1.25, double bestAltitude = 8_000, int total = 0,
-        int goal = 100, IReadOnlyDictionary<string, int>? scores = null, int explosionAt = 8)
+        int goal = 100, IReadOnlyDictionary<string, int>? scores = null, int explosionAt = 8,
+        VCMultipliersData? multipliers = null, string multiplierId = "", int level = 0)
     {
         Explosion = explosionAt;
         Rig.Answer = (op, _) => op switch
@@ -26,9 +27,9 @@ public sealed class RocketMatchRig
             4 => (4, "{}"),
             _ => null,
         };
-        Bar = Track(total, goal, scores ?? new Dictionary<string, int> { ["rocket_no_cashout"] = 2, ["rocket_cashout"] = 5, ["rocket_best_cashout"] = 10 });
-        Match = new RocketMiniGame(Rig.Calls, "rocket-1", "Rocket", null, maxPrizes ?? new Dictionary<string, long> { ["CN"] = 1_000 }, 10, ratio, Bar,
-            bestAltitude, MaxAltitude, new VCMultipliersData())
+        Bar = Track(total, goal, scores ?? new Dictionary<string, int> { ["rocket_no_cashout"] = 2, ["rocket_cashout"] = 5, ["rocket_best_cashout"] = 10 }, multiplierId);
+        Match = new RocketMiniGame(Rig.Calls, "rocket-1", "Rocket", level > 0 ? LevelPlayer(level) : null, maxPrizes ?? new Dictionary<string, long> { ["CN"] = 1_000 }, 10, ratio, Bar,
+            bestAltitude, MaxAltitude, multipliers ?? new VCMultipliersData())
         {
             Clock = Clock,
             PostToMainThread = action => Rig.Harness.OnLoop(action),
@@ -56,7 +57,7 @@ public sealed class RocketMatchRig
     /// <summary>The op codes sent so far, the join excluded.</summary>
     public List<long> Sent => [.. Rig.Socket.Sent.Select(message => message.OpCode)];
 
-    public static MissionHandler Track(int total, int goal, IReadOnlyDictionary<string, int> scores)
+    public static MissionHandler Track(int total, int goal, IReadOnlyDictionary<string, int> scores, string multiplierId = "")
     {
         var data = new GaeBaseServerData
         {
@@ -64,10 +65,18 @@ public sealed class RocketMatchRig
             rewards = [.. scores.Select(score => new GaeReward { id = score.Key, value = score.Value })],
             possible_rewards = [.. scores.Keys.Select(id => new Dictionary<string, object?> { ["id"] = id, ["section"] = "rocket" })],
             loopLastMission = true,
+            vcmultipliers_id = multiplierId.Length == 0 ? null : multiplierId,
         };
         var handler = new MissionHandler(data, total);
         Assert.True(handler.InitMissionBase().IsCompletedSuccessfully);
         return handler;
+    }
+
+    private static Player LevelPlayer(int level)
+    {
+        var players = new Orvane.Game.Tests.model.support.PlayerFixture();
+        Assert.True(players.Player.SetLevel(level).IsCompletedSuccessfully);
+        return players.Player;
     }
 
     /// <summary>Launches with a bet and starts the timer, as the scene's lift-off does.</summary>
