@@ -209,6 +209,7 @@ public static class IconTable
         add(new(IconShape.Card, Teal), ["unlock_flip"]);
         add(new(Hammer, Silver), ["unlock_hammer"]);
         add(new(IconShape.Rocket, Ruby), ["map_feature_rocket"]);
+        add(new(IconShape.Rocket, Ruby), ["rocket_collectable", "pack_rockets_refill"]);
         add(new(BagToken, Emerald), [TabPrefix + "store"]);
         add(new(BookToken, Sky), [TabPrefix + "collection"]);
         add(new(FlagToken, Tangerine), [TabPrefix + "game"]);

@@ -227,11 +227,11 @@ public sealed partial class RocketCanvas : Behaviour, INavigateable
             ShowBet(value).Forget(Host);
     }
 
-    /// <summary>Launch, cash-out, back, info and bet; never the confirm button.</summary>
+    /// <summary>Launch, cash-out, back, info and bet; never the confirm button. The cash-out takes taps only while a rocket flies uncashed.</summary>
     public void SetSceneInteractable(bool isInteractable)
     {
         SetButton(lunchButton, isInteractable);
-        SetButton(cashoutButton, isInteractable);
+        SetButton(cashoutButton, isInteractable && rocketLunched && !rocketExplode && !isCashout);
         SetButton(backButton, isInteractable);
         SetButton(infoButton, isInteractable);
         betButton?.SetInteractable(isInteractable);

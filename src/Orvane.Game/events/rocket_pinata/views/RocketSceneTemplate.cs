@@ -42,6 +42,8 @@ public static class RocketSceneTemplate
     /// <summary>The prize currencies the two panels show, with their captions.</summary>
     public static readonly IReadOnlyList<(string Code, string Caption)> PanelCurrencies = [("CN", "Coins {0}"), ("GM", "Gems {0}")];
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, object> RegisteredHosts = [];
+
     private const float Width = Canvas.ReferenceWidth;
     private const float Height = Canvas.ReferenceHeight;
     private const float GroundHeight = 330f;
@@ -77,7 +79,9 @@ public static class RocketSceneTemplate
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(assets);
-        host.SceneManager.Register(RocketManager.ROCKET_SCENE_ID, scene => Build(scene, assets, templates, utils));
+        // A reload of the game registers again on the same host: the first registration stands.
+        if (RegisteredHosts.TryAdd(host, RegisteredHosts))
+            host.SceneManager.Register(RocketManager.ROCKET_SCENE_ID, scene => Build(scene, assets, templates, utils));
         if (!assets.Catalogue.IsAddress(RocketManager.ROCKET_SCENE_ID))
             assets.RegisterScene(RocketManager.ROCKET_SCENE_ID, RocketManager.ROCKET_SCENE_ID);
     }

@@ -95,7 +95,8 @@ public sealed class RocketSceneTests
             (false, true, false, false, false),
             (false, false, false, false, false),
             (false, false, true, false, false),
-            (true, true, true, true, true),
+            // No rocket flies: the cash-out stays off.
+            (true, false, true, true, true),
         ], seen);
     }
 
