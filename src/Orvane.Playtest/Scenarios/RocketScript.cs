@@ -55,7 +55,9 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
 
     public override string Stage => root?.rocketManager?.Model?.rockeMiniGame is { } match && phase is Phase.Flying or Phase.Exploding
         ? $"{phase} (second {match.SecondsFromLaunch}, {(match.IsFlying ? "flying" : "landed")}, cashed out at {CashedOutAt}, rockets {root.player?.GetRocketCurrency()}, bet {root.rocketManager.RocketBet?.value}, till {match.SecondsTillExplode})"
-        : phase.ToString();
+        : phase == Phase.Entering && root?.router?.rocketBadge is { } badge
+            ? $"{phase} (badge {(badge.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, {(badge.clickButton?.IsInteractable() == true ? "taps" : "no taps")}, {root.router.popUps?.openPopups.Count} popups)"
+            : phase.ToString();
 
     protected override Phase DonePhase => Phase.Done;
 

@@ -96,7 +96,8 @@ public sealed partial class RocketManager
         {
             StartLoadAddressables();
             InitRocketView();
-            if (rocket!.IsLocked && !player.IsInTutorial)
+            // The badge shows from the scene's load, locked or not: no app-load chain is made to carry the rocket popup.
+            if (!player.IsInTutorial)
                 _ = RenderBadge(false);
         }
         if (tutorialManager is not null)

@@ -63,7 +63,7 @@ public static class RocketSceneTemplate
     private static readonly Rect CashoutAltitudeArea = new(0f, 1480f, Width, 60f);
     private static readonly Rect RocketsArea = new(40f, 1780f, 360f, 80f);
     private static readonly Rect AvatarArea = new(40f, 1660f, 100f, 100f);
-    private static readonly Rect GaeBarArea = new(420f, 1770f, 620f, GaeBarTemplate.Height);
+    private static readonly Rect GaeBarArea = new(420f, Height - GaeBarTemplate.Height - 20f, 620f, GaeBarTemplate.Height);
     private static readonly Rect CouldHaveWonArea = new(700f, 1060f, 340f, 300f);
     private static readonly Rect CashedOutArea = new(700f, 700f, 340f, 300f);
     private static readonly Rect LaunchArea = new(120f, 60f, 400f, 150f);
