@@ -11,7 +11,7 @@ namespace Orvane.LocalServer.Tests.LiveOps.Rocket;
 /// The rocket match on loopback with the shipped "Rocket" event (max CN 5,000 and GM 5 at second 10, ratio 1.25,
 /// best cash-out from altitude 8,000; points 2 / 5 / 10 times the bet; bar one's milestone at 20 pays 300 coins).
 /// </summary>
-[Collection(EconomyCollection.Name)]
+[Collection(RocketCollection.Name)]
 public sealed class RocketMatchTests(EconomyFixture fixture)
 {
     private const string Ticket = "rocket_event";
