@@ -279,4 +279,28 @@ public sealed class RocketManagerTests
         Assert.Equal("bet 2 False", rig.View.Calls[^1]);
         Assert.Contains("bet_clicked", rig.EventNames);
     }
+
+    // The countdown ends mid-visit: the event is unavailable at once, but model and view stay until the player leaves.
+    [Fact]
+    public void TimeEnded_InTheRocketScene_KeepsModelAndViewUntilTheLeave()
+    {
+        var rig = new RocketRig { Explosion = 3 };
+        rig.Enter();
+        rig.Host.SceneManager.Register(RocketManager.ROCKET_SCENE_ID, _ => { });
+        rig.Host.SceneManager.LoadSceneAsync(RocketManager.ROCKET_SCENE_ID);
+        rig.Host.Step(0f);
+        rig.Host.SceneManager.SetActiveScene(rig.Host.SceneManager.GetSceneByName(RocketManager.ROCKET_SCENE_ID)!);
+        var unavailable = new List<string>();
+        rig.Manager.OnUnavailable += unavailable.Add;
+
+        rig.Match.Harness.OnLoop(rig.View.TimeEnded);
+        bool keptInScene = rig.Manager.Model is not null && rig.Manager.View is not null && !rig.View.Disposed;
+        rig.Leave();
+
+        Assert.True(keptInScene);
+        Assert.Equal(["RO"], unavailable);
+        Assert.False(rig.Manager.IsAvailable());
+        Assert.Null(rig.Manager.Model);
+        Assert.True(rig.View.Disposed);
+    }
 }
