@@ -58,9 +58,9 @@ public static class RocketSceneTemplate
     private static readonly Rect GroundPictureArea = new(40f, 250f, 200f, 60f);
     private static readonly Rect RocketArea = new(470f, GroundHeight, 140f, 240f);
     private static readonly Rect RulerArea = new(60f, GroundHeight, 36f, 0f);
-    private static readonly Rect AltitudeArea = new(0f, 1560f, Width, 90f);
+    private static readonly Rect AltitudeArea = new(220f, 1490f, 640f, 90f);
     private static readonly Rect RulerAltitudeArea = new(110f, GroundHeight + 20f, 300f, 60f);
-    private static readonly Rect CashoutAltitudeArea = new(0f, 1480f, Width, 60f);
+    private static readonly Rect CashoutAltitudeArea = new(0f, 1420f, Width, 60f);
     private static readonly Rect RocketsArea = new(40f, 1780f, 360f, 80f);
     private static readonly Rect AvatarArea = new(40f, 1660f, 100f, 100f);
     private static readonly Rect GaeBarArea = new(420f, Height - GaeBarTemplate.Height - 20f, 620f, GaeBarTemplate.Height);
@@ -70,7 +70,7 @@ public static class RocketSceneTemplate
     private static readonly Rect CashoutArea = new(560f, 60f, 400f, 150f);
     private static readonly Rect ConfirmArea = new(340f, 230f, 400f, 90f);
     private static readonly Rect BackArea = new(40f, 1560f, 160f, 80f);
-    private static readonly Rect InfoArea = new(880f, 1560f, 160f, 80f);
+    private static readonly Rect InfoArea = new(880f, 1495f, 160f, 80f);
     private static readonly Rect BetArea = new(120f, 230f, 200f, 90f);
     private static readonly Rect BetBadgeArea = new(760f, 230f, 200f, 90f);
 
