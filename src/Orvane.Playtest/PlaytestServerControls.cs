@@ -10,7 +10,7 @@ namespace Orvane.Playtest;
 /// The embedded server's test controls a run sets itself up and checks its outcome with: balances, draws, levels and
 /// players made beside the guest. Each answers none (or false) when another host is played.
 /// </summary>
-public static class PlaytestServerControls
+public static partial class PlaytestServerControls
 {
     // The embedded server's record of a player's web purchases.
     private const string WebPurchasesKey = "shop.web_payments";

@@ -38,8 +38,9 @@ public sealed partial class GameManager
         liveopsManager.AddManager(tournBManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
         AddPinatasToLiveops(liveopsManager);
+        AddRocketToHub(liveopsManager);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
-            rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: pinataManager,
+            rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: pinataManager,
             collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);

@@ -29,6 +29,7 @@ public sealed partial class GameManager
             .Add(gaeEventManager!)
             .Add(seasonPassManager!)
             .AddList(typeof(TournamentManager), tournAManager!, tournBManager!)
+            .Add(rocketManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)

@@ -233,6 +233,7 @@ public sealed partial class GameManager
         CreateSocial(facade, player, socialGames);
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
+        CreateRocket(facade, player);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
@@ -286,6 +287,7 @@ public sealed partial class GameManager
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
         foreach (var slot in Tournaments)
             bucketManager.AddBucketItemHandlers(slot);
+        AddRocketToBuckets(bucketManager);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

@@ -26,6 +26,7 @@ public static partial class GameScene
         router.dailyMissionBadge = HiddenSticker(badges, "DailyMissionBadge");
         router.islandRushBadge = HiddenSticker(badges, "IslandRushBadge");
         router.rocketBadge = HiddenSticker(badges, "RocketBadge");
+        DressRocketBadge(router.rocketBadge);
         router.facebookBadge = HiddenSticker(badges, "FacebookBadge");
         // The badge has no pictures of its own to load; its face also makes it take taps.
         router.facebookBadge.GameObject.AddComponent<Image>().Sprite = Icons.Get(FacebookView.BADGE_ID);

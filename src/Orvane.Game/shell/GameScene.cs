@@ -84,6 +84,7 @@ public static partial class GameScene
         timers.SeasonPassTimer = new GameObject("SeasonPassTimer", timersObject).AddComponent<Timer>();
         timers.TournamentATimer = new GameObject("TournamentATimer", timersObject).AddComponent<Timer>();
         timers.TournamentBTimer = new GameObject("TournamentBTimer", timersObject).AddComponent<Timer>();
+        timers.RocketTimer = new GameObject("RocketTimer", timersObject).AddComponent<Timer>();
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
         BuildBalanceFlyIns(granter, canvas, router);

@@ -21,5 +21,6 @@ public sealed class LiveOpsModule : IServerModule
         Tournaments.TournamentRpcs.Register(server.Rpcs);
         PromotionRpcs.Register(server.Rpcs);
         Pinata.PinataMatch.Register(server);
+        server.MatchModules.Register(Rocket.RocketMatch.Module, setup => new Rocket.RocketMatch(setup));
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Storage;
@@ -99,7 +100,8 @@ internal static class LiveopsRpcs
                     writer.WriteNumber("status", state.Status);
                     writer.WriteNumber("score", state.Score);
                     writer.WriteNumber("gae_score", state.GaeScore);
-                    writer.WriteNumber("virtual_currency", state.VirtualCurrency);
+                    // The rocket event's currency is a wallet of its own; the record carries its balance.
+                    writer.WriteNumber("virtual_currency", id == Rocket.RocketSettings.Slot ? store.Wallets.Balance(context.UserId, Rocket.RocketSettings.Currency) : state.VirtualCurrency);
                     writer.WriteBoolean("is_complete", state.IsComplete);
                     writer.WriteNumber("album_completion_count", state.AlbumCompletionCount);
                     if (id == DailyMissions.DailyMissionRun.LiveopsId && dailyProgress is not null)
@@ -210,6 +212,24 @@ internal static class LiveopsRpcs
         writer.WriteNumberValue(run.End.ToUnixTimeSeconds());
         writer.WriteEndArray();
     });
+
+    /// <summary>
+    /// The player's run of a slot when they may play it: the run was fetched, is in progress, and their level reaches the
+    /// event's "config.starting_level_available"; none otherwise.
+    /// </summary>
+    public static SlotState? PlayableRun(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now, string id)
+    {
+        if (!content.TryGet<LiveopsContent>(out var liveops) || liveops is null || !liveops.Events.TryGetValue(id, out var liveopsEvent)
+            || liveopsEvent.RunAt(now) is not { } run)
+        {
+            return null;
+        }
+        long opens = liveopsEvent.Part("config") is { } config && config.TryGetProperty("starting_level_available", out var level)
+            && level.TryGetInt64(out long whole) ? whole : 0;
+        return PlayerFacts.Level(store, userId) >= opens && FetchedRunState(store, userId, id, liveopsEvent, run) is { Status: InProgress } state
+            ? state
+            : null;
+    }
 
     /// <summary>The player's state in an "auto" slot's run, started at zero for a new run.</summary>
     public static SlotState RunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>

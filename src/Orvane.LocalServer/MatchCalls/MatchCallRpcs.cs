@@ -193,14 +193,16 @@ internal static class MatchCallRpcs
         }
     }
 
-    // The ticket id names the module; the reply is the new match's id as raw text.
+    // The ticket id names the module; the reply is the new match's id as raw text. A live event's game starts only
+    // within the caller's open run of it.
     private static async ValueTask<string> CreateMinigame(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var ticketId = request.Text("ticketId");
         var version = request.OptionalText("version") ?? string.Empty;
         var platform = request.OptionalText("platform") ?? string.Empty;
-        if (!context.Content.Get<MinigameTickets>().Modules.TryGetValue(ticketId, out var module))
+        var tickets = context.Content.Get<MinigameTickets>();
+        if (!tickets.Modules.TryGetValue(ticketId, out var module))
         {
             throw ApiException.NotFound($"ticketId: no mini-game for ticket '{ticketId}'.");
         }
@@ -209,6 +211,11 @@ internal static class MatchCallRpcs
             && LiveOps.Pinata.PinataEvents.Playable(context.Content, await context.StoreAsync(), context.UserId, module, context.Clock.GetUtcNow()) is null)
         {
             throw LiveOps.Pinata.PinataEvents.Unavailable(module);
+        }
+        if (tickets.Slots.TryGetValue(ticketId, out var slot)
+            && LiveOps.LiveopsRpcs.PlayableRun(context.Content, await context.StoreAsync(), context.UserId, context.Clock.GetUtcNow(), slot) is null)
+        {
+            throw new ApiException(GrpcCode.FailedPrecondition, $"ticketId: the event '{slot}' is not open to you.");
         }
         var parameters = JsonText.BuildString(writer =>
         {

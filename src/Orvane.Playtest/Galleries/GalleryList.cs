@@ -41,6 +41,7 @@ internal static class GalleryList
         new CharactersGallery(),
         new TournamentsGallery(),
         new DailiesGallery(),
+        new RocketGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -36,6 +36,7 @@ internal static class ScenarioList
         new TournamentScenario(),
         new DailyMissionsScenario(),
         new DailyRewardsScenario(),
+        new RocketScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

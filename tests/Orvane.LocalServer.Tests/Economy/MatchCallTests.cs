@@ -76,7 +76,7 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     [Theory]
     [InlineData("Dice", true)]
     [InlineData("dice", true)]
-    [InlineData("Rocket", false)]
+    [InlineData("NoSuchGame", false)]
     [InlineData("Attack", false)]
     public async Task RecreateMinigame_FindsTheModuleByGameId(string game, bool found)
     {

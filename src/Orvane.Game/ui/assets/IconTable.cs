@@ -97,7 +97,7 @@ public static class IconTable
         add(new(Star, Gold), [CurrencyCodes.Stars]);
         add(new(Star, Sky), [CurrencyCodes.BlueStars]);
         add(new(Shield, Sapphire), [CurrencyCodes.Shields]);
-        add(new(Rocket, Ruby), [CurrencyCodes.Rockets]);
+        add(new(IconShape.Rocket, Ruby), [CurrencyCodes.Rockets]);
         add(new(SpinToken, Tangerine), [CurrencyCodes.TrailSpinTokens]);
         add(new(SpinToken, Rose), [CurrencyCodes.PartnersSpinTokens]);
         add(new(DiceToken, Amethyst), [CurrencyCodes.DiceSpinTokens]);
@@ -219,7 +219,8 @@ public static class IconTable
         add(new(MapToken, Lime), ["unlock_zidev"]);
         add(new(IconShape.Card, Teal), ["unlock_flip"]);
         add(new(Hammer, Silver), ["unlock_hammer"]);
-        add(new(Rocket, Ruby), ["map_feature_rocket"]);
+        add(new(IconShape.Rocket, Ruby), ["map_feature_rocket"]);
+        add(new(IconShape.Rocket, Ruby), ["rocket_collectable", "pack_rockets_refill"]);
         add(new(BagToken, Emerald), [TabPrefix + "store"]);
         add(new(BookToken, Sky), [TabPrefix + "collection"]);
         add(new(FlagToken, Tangerine), [TabPrefix + "game"]);

@@ -34,6 +34,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new SeasonPassPremiumPopupPredicate((SeasonPassManager)a[0]!), typeof(SeasonPassManager)),
         PredicateRow.Of(a => new CompletedSeasonPassPopupPredicate((SeasonPassManager)a[0]!), typeof(SeasonPassManager)),
         PredicateRow.Of(a => new SeasonPassPopupPredicate((SeasonPassManager)a[0]!), typeof(SeasonPassManager)),
+        PredicateRow.Of(a => new RocketPopUpPredicate((RocketManager)a[0]!), typeof(RocketManager)),
         PredicateRow.Of(a => new FriendInvitePopupPredicate((InviteManager)a[0]!), typeof(InviteManager)),
         PredicateRow.Of(a => new FriendInviteRenderOnAvailablePredicate((InviteManager)a[0]!), typeof(InviteManager)),
         PredicateRow.Of(a => new FriendInvitedPredicate((InviteManager)a[0]!), typeof(InviteManager)),
