@@ -64,6 +64,10 @@ internal static class LiveopsRpcs
                 records.Add((id, null, null, null));
                 continue;
             }
+            if (id == Dice.DiceBoards.LiveopsId)
+            {
+                Dice.DiceRules.Refresh(context.Content, store, context.UserId, now);
+            }
             records.Add((id, liveops, run, Slot(store, context.UserId, id, liveops, run, trigger, properties)));
         }
         var serverTime = now.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);

@@ -162,7 +162,7 @@ internal static class MatchCallRpcs
     }
 
     // The game's id names its module, as registered or in lower case; the social games are replaced only with their landing.
-    private static ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
+    private static async ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var previous = request.Text("match_id");
@@ -177,18 +177,13 @@ internal static class MatchCallRpcs
             writer.WriteString("previous_match_id", previous);
             writer.WriteEndObject();
         });
-        try
-        {
-            return ValueTask.FromResult(context.Matches.Create(game, parameters, context.UserId));
-        }
-        catch (InvalidOperationException)
-        {
-            return ValueTask.FromResult(Start(context, game.ToLowerInvariant(), parameters));
-        }
+        var module = context.Matches.ModuleNamed(game) ?? game;
+        await CheckCreationAsync(context, module);
+        return Start(context, module, parameters);
     }
 
     // The ticket id names the module; the reply is the new match's id as raw text.
-    private static ValueTask<string> CreateMinigame(RpcContext context, string payload)
+    private static async ValueTask<string> CreateMinigame(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var ticketId = request.Text("ticketId");
@@ -206,7 +201,17 @@ internal static class MatchCallRpcs
             writer.WriteString("platform", platform);
             writer.WriteEndObject();
         });
-        return ValueTask.FromResult(Start(context, module, parameters));
+        await CheckCreationAsync(context, module);
+        return Start(context, module, parameters);
+    }
+
+    // An event's module may refuse a match to a player whose event does not run.
+    private static async ValueTask CheckCreationAsync(RpcContext context, string module)
+    {
+        if (context.Matches.CreationCheck(module) is { } check)
+        {
+            await check(context);
+        }
     }
 
     private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)
