@@ -34,9 +34,10 @@ public sealed partial class GameManager
         });
         liveopsManager.AddManager(gaeEventManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
+        liveopsManager.AddManager(diceEventsManager!);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
-            collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
+            collectionManager, trailEventsManager: null, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: null, jackInTheBoxManager: null, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
@@ -95,6 +96,7 @@ public sealed partial class GameManager
         tutorialManager?.Dispose();
         liveopsManager?.Dispose();
         gaeEventManager?.Dispose();
+        diceEventsManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

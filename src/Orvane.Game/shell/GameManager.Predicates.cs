@@ -27,6 +27,7 @@ public sealed partial class GameManager
             .Add(rewardLinkManager!)
             .Add(widgetDeepLinkManager!)
             .Add(gaeEventManager!)
+            .Add(diceEventsManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)

@@ -162,6 +162,7 @@ public sealed partial class GameManager
             UiEvents = uiEventManager,
         };
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
+        CreateDice(facade);
         CreateCollection(facade, player);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
@@ -231,7 +232,7 @@ public sealed partial class GameManager
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
-            partnersEventsManager: null, diceEventsManager: null);
+            partnersEventsManager: null, diceEventsManager: diceEventsManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
         {
@@ -276,6 +277,7 @@ public sealed partial class GameManager
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
+        bucketManager.AddBucketItemHandlers(diceEventsManager!);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

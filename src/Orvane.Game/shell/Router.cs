@@ -84,6 +84,9 @@ public class Router : Behaviour
     /// <summary>The points event's bar on the road page.</summary>
     public GaeBar? gaeBar { get; set; }
 
+    /// <summary>The dice event's badge on the main screen.</summary>
+    public DiceBadge? diceBadge { get; set; }
+
     /// <summary>The store page behind the shop tab.</summary>
     public StorePage? storePage { get; set; }
 }

@@ -16,4 +16,7 @@ public sealed partial class Player
         virtualCurrency[code] = serverBalance;
         RaiseMoved(code, delta);
     }
+
+    /// <summary>Writes a balance straight into the balance table, raising no change event (a new event's starting dice).</summary>
+    public void SetVirtualCurrencySilently(string code, long amount) => virtualCurrency[code] = amount;
 }

@@ -63,7 +63,7 @@ public sealed class DiceSteppingStone : SteppingStone
 
     public void InitStone() => stoneSortingApplier.ApplySorting();
 
-    public bool HasPrize => prizePanel?.IsShowingPrizes ?? false;
+    public bool HasPrize => IsShowingPrize || (prizePanel?.IsShowingPrizes ?? false);
 
     public int GetSortingOrder => stoneSortingApplier.sortingOrder;
 }

@@ -24,6 +24,12 @@ public class SteppingStone : Behaviour
     /// <summary>The prize shown on the stone.</summary>
     public PrizePanel? prizePanel { get; set; }
 
+    /// <summary>A short text of the prize shown, for stones drawn without prize cards.</summary>
+    public Text? prizeText { get; set; }
+
+    /// <summary>The stone shows a prize.</summary>
+    public bool IsShowingPrize { get; private set; }
+
     public Transform TargetPosition => targetPosition ?? Transform;
 
     public void Land() => OnActive.Invoke();
@@ -35,10 +41,29 @@ public class SteppingStone : Behaviour
     public void CloseAllPrizes()
     {
         OnReset.Invoke();
+        IsShowingPrize = false;
+        if (prizeText is { } text)
+            text.Value = "";
         prizePanel?.CloseAllPrizes();
     }
 
     /// <summary>Shows a prize map on the stone's panel; none shows nothing.</summary>
-    public Task RenderPrize(IReadOnlyDictionary<string, object?>? prize) =>
-        prize is not null && prizePanel is { } panel ? panel.Render(prize) : Task.CompletedTask;
+    public Task RenderPrize(IReadOnlyDictionary<string, object?>? prize)
+    {
+        if (prize is null)
+            return Task.CompletedTask;
+        IsShowingPrize = prize.Count > 0;
+        if (prizeText is { } text)
+            text.Value = Summary(prize);
+        return prizePanel is { } panel ? panel.Render(prize) : Task.CompletedTask;
+    }
+
+    /// <summary>"CN 300" per currency entry, "GIFT" for a wrapped prize, an item's key otherwise; one per line.</summary>
+    public static string Summary(IReadOnlyDictionary<string, object?> prize) => string.Join("\n", prize.Select(entry => entry switch
+    {
+        { Key: "Gift" } => "GIFT",
+        { Value: IReadOnlyDictionary<string, object?> details } when details.TryGetValue("text", out var amount) && amount is long value =>
+            entry.Key + " " + value.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => entry.Key,
+    }));
 }

@@ -38,5 +38,9 @@ public static class PredicateTable
         PredicateRow.Of(a => new FacebookRewardsPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
         PredicateRow.Of(a => new FacebookThankYouPopupPredicate((Player)a[0]!, (FacebookManager)a[1]!), typeof(Player), typeof(FacebookManager)),
         PredicateRow.Of(a => new LikeUsPopUpPredicate((FacebookManager)a[0]!), typeof(FacebookManager)),
+        PredicateRow.Of(a => new DiceEventPopUpPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
+        PredicateRow.Of(a => new DiceEventGoldenBoardUnlockedPopUpPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
+        PredicateRow.Of(a => new DiceEventRewardsGoldenBoardUnlockedPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
+        PredicateRow.Of(a => new DiceEventGrantRegularTransitionRewardsPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
     ];
 }
