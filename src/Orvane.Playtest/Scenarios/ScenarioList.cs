@@ -29,6 +29,7 @@ internal static class ScenarioList
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),
+        new DiceScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

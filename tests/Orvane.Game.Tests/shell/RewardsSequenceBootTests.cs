@@ -42,7 +42,8 @@ public sealed class RewardsSequenceBootTests
         var landed = carried.Where(id => id.Length > 0 && !(id.StartsWith("card_", StringComparison.Ordinal) && id.EndsWith("_bundle", StringComparison.Ordinal))).ToList();
         Assert.NotEmpty(landed);
         Assert.Equal(landed.SelectMany(id => new[] { "with " + id, "road held, blocker held", "road free, blocker free" }), heard);
-        Assert.IsType<GAEEventManager>(Assert.Single(rewards.collectableRewardGranters));
+        // The points event first, the dice event last, as the reward sequence orders them.
+        Assert.Collection(rewards.collectableRewardGranters, g => Assert.IsType<GAEEventManager>(g), g => Assert.IsType<DiceEventsManager>(g));
         string userId = root.client!.session!.UserId;
         Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
         Assert.Empty(boot.Errors);

@@ -101,6 +101,9 @@ public sealed class DiceGamePlay : Behaviour
         catch (Exception e)
         {
             Trace.TraceWarning(EnterSequenceFailed + e.Message);
+            // A sequence that failed half-way must not leave the board locked.
+            canvas?.SetSceneInteractable(true);
+            canvas?.SetSpinButtonInteractable(true);
         }
     }
 

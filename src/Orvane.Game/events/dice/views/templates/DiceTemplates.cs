@@ -393,6 +393,8 @@ public static class DiceTemplates
     // The close button and the action button both close; the close tells it was the close button.
     private static T Closing<T>(T popup) where T : PopUp
     {
+        // The event's pictures are handed to every popup it renders.
+        popup.dynamicImageHolder ??= popup.GameObject.AddComponent<DynamicImageHolder>();
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         popup.OnActionButtonClicked += popup.Close;
         return popup;
