@@ -189,8 +189,16 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 }
                 break;
             case Phase.LeavingGolden:
-                if (GamePlay is null && !ClaimAny())
+                if (ClaimAny())
+                    return;
+                if (GamePlay is null)
                     phase = Phase.Done;
+                // A press the board did not take yet is made again.
+                else if (GamePlay.canvas?.backButton is { Interactable: true } again && (pressWait += SettleSeconds) > EnterSeconds)
+                {
+                    pressWait = 0f;
+                    Tap(again);
+                }
                 break;
         }
     }

@@ -74,14 +74,17 @@ public sealed class DiceMilestonesHolder : Behaviour
         return (isFullBar, isFullBar ? lastWindowStart : Math.Max(0, active - 1));
     }
 
-    public int GetMissionNumber(int index, bool isFullBar, int startMission)
+    public int GetMissionNumber(int index, bool isFullBar, int startMission) =>
+        MissionNumber(index, milestones.Length, _totalMissionsCount, _activeMissionIndex, isFullBar, startMission);
+
+    /// <summary>The mission number a slot shows, or −1 for the "..." before the last slot.</summary>
+    public static int MissionNumber(int index, int slots, int total, int active, bool isFullBar, int startMission)
     {
-        int n = milestones.Length;
-        if (n == 1)
-            return _activeMissionIndex + 1;
-        if (index == n - 1)
-            return _totalMissionsCount;
-        if (index == n - 2 && !isFullBar && _totalMissionsCount > n)
+        if (slots == 1)
+            return active + 1;
+        if (index == slots - 1)
+            return total;
+        if (index == slots - 2 && !isFullBar && total > slots)
             return -1;
         return index + startMission + 1;
     }
