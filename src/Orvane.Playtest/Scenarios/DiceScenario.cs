@@ -97,8 +97,8 @@ internal sealed record DiceScenario(int Rolls = DiceScenario.DefaultRolls, bool 
                 && server.Dice == held.Dice;
             return ScenarioResult.Checked(golden, string.Format(CultureInfo.InvariantCulture,
                 "dice: golden board at tile {0}, grand prize CN {1} -> {2}, {3}", script.GoldenTile, script.CoinsBeforeGrandPrize, script.CoinsAfterGrandPrize,
-                golden ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: golden {0} at tile {1}, DS {2}, CN {3} (device DS {4}, CN {5})",
-                    server.IsGoldenBoard, server.Location, server.Dice, coins, held.Dice, held.Coins)));
+                golden ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: golden {0} at tile {1}, DS {2}, CN {3} (device DS {4}, CN {5}, golden look {6})",
+                    server.IsGoldenBoard, server.Location, server.Dice, coins, held.Dice, held.Coins, script.SawGoldenBoard)));
         }
         if (script.RollsEnded < Rolls)
             return ScenarioResult.Failed($"dice: {script.RollsEnded} of {Rolls} rolls ended before the run stopped");

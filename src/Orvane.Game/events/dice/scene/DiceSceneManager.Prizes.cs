@@ -128,7 +128,14 @@ public sealed partial class DiceSceneManager
         {
             OnDiceCompleted?.Invoke();
             if (grandPrizeRewards is { } grand)
+            {
                 prizeBank.Add(grand, multiplier, 1);
+                // The bank keeps no dice: the grand prize's own currencies reach the player now, as the server paid them.
+                var local = grand.GetVcsPrizes(multiplier, player.GetLevel(), 1).Where(entry => eventLocalPrizes.Contains(entry.Key))
+                    .ToDictionary(entry => entry.Key, entry => entry.Value, StringComparer.Ordinal);
+                if (local.Count > 0)
+                    player.AddVirtualCurrency(local);
+            }
             if (Canvas.ProgressPanel is { } panel)
                 await panel.AllMissionsGranted();
         }

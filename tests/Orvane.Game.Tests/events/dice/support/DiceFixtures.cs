@@ -22,7 +22,8 @@ public static class DiceFixtures
               "vcmultipliers_id": "not_for_tiles",
               "vcmultipliers_id_trail": "tile_multiplier",
               "gae_lobby": {"id": "lobby", "missions": [{"goal": 50}],
-                            "possible_rewards": [{"id": "dice_points", "rowsData": [{"id": "dice_collectable_small", "prize": 2}]}]},
+                            "possible_rewards": [{"id": "dice_collectable_small", "section": "dice"}],
+                            "rewards": [{"id": "dice_collectable_small", "value": 2}]},
               "gae_scene": {
                 "regular": {"id": "regular", "missions": [{"goal": 10, "milestones": [{"goal": 5}]}, {"goal": 20}]},
                 "golden": {"id": "golden", "missions": [{"goal": 40}]}
