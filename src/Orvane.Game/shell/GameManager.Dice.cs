@@ -19,7 +19,8 @@ public sealed partial class GameManager
             deviceNavigationManager, new ShopDiceShop(shopManager!), uiEventManager, services.Preferences)
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
-            FindGamePlay = () => Host.FindObjectOfType<DiceGamePlay>(),
+            // The board scene just made active: an earlier visit's scene may still be unloading.
+            FindGamePlay = () => Host.SceneManager.ActiveScene.Roots.Select(root => root.GetComponent<DiceGamePlay>()).FirstOrDefault(view => view is not null),
             FindBadge = hub => hub.diceBadge,
         };
         diceEventsManager = dice;

@@ -35,6 +35,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
     private float pressWait;
     private long diceAtPress;
     private bool rollTaken;
+    private float goldenWait;
 
     // Seconds of settling the board's entry and a press are given before the next step.
     private const float EnterSeconds = 3f;
@@ -100,7 +101,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
     private IEnumerable<PopUp> OpenPopups() =>
         (root?.router?.popUps?.openPopups ?? []).Concat(GamePlay?.canvas?.popups?.openPopups ?? []).Where(p => p.GameObject.ActiveInHierarchy);
 
-    private DiceGamePlay? GamePlay => Host.FindObjectOfType<DiceGamePlay>();
+    private DiceGamePlay? GamePlay => root?.diceEventsManager?.View?.SceneManager?.GamePlay;
 
     protected override void Observe()
     {
@@ -156,7 +157,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 break;
             case Phase.OnBoard:
                 // The board's enter sequence (and a first visit's introduction) runs before the roll button takes presses.
-                if (GamePlay is { canvas.spinButton.IsInteractable: true } && dice.Model?.DiceMiniGame is { } match && (boardWait += SettleSeconds) > EnterSeconds)
+                if (GamePlay is { canvas.spinButton.IsInteractable: true } && dice.Model?.DiceMiniGame is { } match && (boardWait += Time.DeltaTime) > EnterSeconds)
                 {
                     TileBefore = match.CurrentLocation;
                     PointsBefore = dice.Model.EventSceneGae.Total;
@@ -179,7 +180,9 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 Return(dice);
                 break;
             case Phase.Golden:
-                if (GamePlay is { canvas: { IsSceneInteractable: true, spinButton.IsInteractable: true } } golden && dice.Model?.DiceMiniGame is { } goldenMatch)
+                // As on the first entry, the golden board's introduction plays before its look is taken.
+                if (GamePlay is { canvas: { IsSceneInteractable: true, spinButton.IsInteractable: true } } golden && dice.Model?.DiceMiniGame is { } goldenMatch
+                    && (goldenWait += Time.DeltaTime) > EnterSeconds)
                 {
                     GoldenTile = goldenMatch.CurrentLocation;
                     SawGoldenBoard = goldenMatch.IsGoldenBoard && golden.gameModeChanger is { IsGoldenBoard: true };
@@ -194,7 +197,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 if (GamePlay is null)
                     phase = Phase.Done;
                 // A press the board did not take yet is made again.
-                else if (GamePlay.canvas?.backButton is { Interactable: true } again && (pressWait += SettleSeconds) > EnterSeconds)
+                else if (GamePlay.canvas?.backButton is { Interactable: true } again && (pressWait += Time.DeltaTime) > EnterSeconds)
                 {
                     pressWait = 0f;
                     Tap(again);
@@ -225,7 +228,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
             return;
         }
         // A press the board did not take (still locked) started no turn: it is pressed again.
-        if (turnRunning && dice.View?.SceneManager?.TurnInProgress != true && root!.player!.GetDiceSpinTokens() == diceAtPress && (pressWait += SettleSeconds) > EnterSeconds)
+        if (turnRunning && dice.View?.SceneManager?.TurnInProgress != true && root!.player!.GetDiceSpinTokens() == diceAtPress && (pressWait += Time.DeltaTime) > EnterSeconds)
             turnRunning = false;
         if (turnRunning || canvas?.spinButton is not { IsInteractable: true } roll || dice.View?.SceneManager?.TurnInProgress == true)
             return;

@@ -123,6 +123,9 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
 
     public bool TurnInProgress => turnInProgress;
 
+    /// <summary>The scene view of the visit, while the board is shown.</summary>
+    public DiceGamePlay? GamePlay => diceGamePlay;
+
     /// <summary>The ladder of the board the player is on, chosen at every use.</summary>
     public Bet Bet => diceEvent.IsGoldenBoard() ? goldenBet : regularBet;
 

@@ -155,7 +155,7 @@ public static class DiceTemplates
         changer.rendererToColor = [background];
         changer.regularColor = RegularColor;
         changer.goldenColor = GoldenColor;
-        var goldenMark = PopupFrameBuilder.Label(root, "GoldenTitle", new Rect(250f, 1770f, 580f, 90f), 60f);
+        var goldenMark = PopupFrameBuilder.Label(root, "GoldenTitle", new Rect(230f, 1200f, 620f, 90f), 60f);
         goldenMark.Value = "GOLDEN BOARD";
         goldenMark.Color = Color.White;
         changer.goldenItems = [goldenMark.GameObject];
