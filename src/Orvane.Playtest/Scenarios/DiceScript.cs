@@ -156,6 +156,9 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 }
                 break;
             case Phase.OnBoard:
+                // A first visit's introduction waits for its info popup to be closed.
+                if (ClaimAny())
+                    return;
                 // The board's enter sequence (and a first visit's introduction) runs before the roll button takes presses.
                 if (GamePlay is { canvas.spinButton.IsInteractable: true } && dice.Model?.DiceMiniGame is { } match && (boardWait += Time.DeltaTime) > EnterSeconds)
                 {
@@ -180,6 +183,8 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 Return(dice);
                 break;
             case Phase.Golden:
+                if (ClaimAny())
+                    return;
                 // As on the first entry, the golden board's introduction plays before its look is taken.
                 if (GamePlay is { canvas: { IsSceneInteractable: true, spinButton.IsInteractable: true } } golden && dice.Model?.DiceMiniGame is { } goldenMatch
                     && (goldenWait += Time.DeltaTime) > EnterSeconds)
