@@ -159,6 +159,38 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
         await player.DisposeAsync();
     }
 
+    [Fact]
+    public async Task Restart_ThePlayersPlaceIsKept_ANewMatchJoinsOnItsTile()
+    {
+        using var folder = new TempFolder();
+        var clock = new SteppedClock(fixture.Clock.GetUtcNow());
+        int location;
+        string userId;
+        await using (var first = await EconomyFixture.StartAsync(folder.Path, LocalServerOptions.DefaultContentFolder(), clock))
+        {
+            var session = await TestServers.NewPlayerAsync(TestServers.Client(first));
+            userId = session.UserId;
+            await first.SetLevelAsync(userId, 4);
+            var match = await TestServers.Client(first).RpcAsync(session, "CreateMinigame", JsonSerializer.Serialize(new { ticketId = "dice_event" }));
+            var socket = Socket.From(TestServers.Client(first));
+            var events = new SocketEvents(socket);
+            await socket.ConnectAsync(session);
+            await socket.JoinMatchAsync(match.Payload);
+            await events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            await socket.SendMatchStateAsync(match.Payload, 1, JsonSerializer.Serialize(new { bet = 1, messageId = "m1" }));
+            using var reply = JsonDocument.Parse(Encoding.UTF8.GetString((await events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10))).State));
+            location = reply.RootElement.GetProperty("location").GetInt32();
+            await socket.CloseAsync();
+        }
+
+        await using var second = await EconomyFixture.StartAsync(folder.Path, LocalServerOptions.DefaultContentFolder(), clock);
+        var again = await second.Services.Database.RunAsync(store => store.PlayerState.Get(userId, "liveops.dice.progress"));
+
+        using var kept = JsonDocument.Parse(again!);
+        Assert.Equal(location, kept.RootElement.GetProperty("Location").GetInt32());
+        Assert.Equal("m1", kept.RootElement.GetProperty("LastMessageId").GetString());
+    }
+
     /// <summary>A player at the dice level with a dice match and a socket.</summary>
     private sealed class DicePlayer : IAsyncDisposable
     {
