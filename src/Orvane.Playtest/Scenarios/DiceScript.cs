@@ -200,7 +200,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 if (ClaimAny())
                     return;
                 if (GamePlay is null)
-                    phase = Phase.Done;
+                    Finish();
                 // A press the board did not take yet is made again.
                 else if (GamePlay.canvas?.backButton is { Interactable: true } again && (pressWait += Time.DeltaTime) > EnterSeconds)
                 {
@@ -209,6 +209,13 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
                 }
                 break;
         }
+    }
+
+    // The flow is over: a window run closes with it, as a headless one stops stepping.
+    private void Finish()
+    {
+        phase = Phase.Done;
+        pointer.Finished = true;
     }
 
     private void Roll(DiceEventsManager dice)
@@ -274,7 +281,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
             return;
         }
         if (!IsGoldenRun && !dice.HasRewardsToGrant && !OpenPopups().Any() && popups.OpenPopupsAmount == 0)
-            phase = Phase.Done;
+            Finish();
     }
 
     // The bar's prizes and the grand prize wait in their popups on the board, as they would for a player.
