@@ -179,6 +179,24 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
             LiveOps.Tournaments.TournamentState.Load(store, userId, slot, store.Now) is var state && (state.Current ?? state.Ended) is { } run
                 ? run.Score
                 : (int?)null);
+    /// <summary>Ends the player's dice run now, as its schedule's end would; for tests and scenarios, never reachable over the network.</summary>
+    public Task EndDiceEventAsync(string userId) => WithDiceRunAsync(userId, (store, run) => LiveOps.Dice.DiceRules.End(store, userId, run));
+
+    /// <summary>Puts the player's next dice roll on the end of the regular board; for tests and scenarios, never reachable over the network.</summary>
+    public Task FillDiceBarToARollShortAsync(string userId) =>
+        WithDiceRunAsync(userId, (store, run) => LiveOps.Dice.DiceRules.FillRegularBarToARollShort(store, userId, run, Services.Random));
+
+    /// <summary>Ends the player's running dice matches with op code 137; for tests and scenarios, never reachable over the network.</summary>
+    public Task EndDiceMatchesAsync(string userId) => Services.Matches.EndAllAsync(LiveOps.Dice.DiceMatch.Module, userId);
+
+    private Task WithDiceRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Dice.DiceRules.PlayerRun> change) =>
+        Services.Database.RunAsync(store =>
+        {
+            var run = LiveOps.Dice.DiceRules.Find(Services.Content, store, userId, Services.Clock.GetUtcNow())
+                ?? throw new InvalidOperationException("The dice event is not running for this player.");
+            change(store, run);
+            return true;
+        });
 
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);

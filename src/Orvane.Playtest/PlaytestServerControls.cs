@@ -293,4 +293,32 @@ public static partial class PlaytestServerControls
     /// <summary>The player's hits over a pinata-family edition and bats on the embedded server, or none when another host is played.</summary>
     public static async Task<(int Total, long Bats)?> PinataStateAsync(this IPlaytestBoot boot, string userId, string liveopsId) =>
         await boot.EmbeddedServerAsync() is not { } server ? null : await server.Pinata.StateAsync(userId, liveopsId) is var (total, bats, _) ? (total, bats) : null;
+    /// <summary>Puts the player's next dice roll on the end of the regular board on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> FillDiceBarToARollShortAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.FillDiceBarToARollShortAsync(userId);
+        return true;
+    }
+
+    /// <summary>The player's dice run on the embedded server as the fetch answers it ("DS", the board, its bars), or none.</summary>
+    public static async Task<DiceServerState?> DiceStateAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        return await server.Services.Database.RunAsync(store =>
+        {
+            string? progress = store.PlayerState.Get(userId, "liveops.dice.progress");
+            if (progress is null)
+                return null;
+            using var document = JsonDocument.Parse(progress);
+            var root = document.RootElement;
+            return new DiceServerState(store.Wallets.Balance(userId, CurrencyCodes.DiceSpinTokens), root.GetProperty("Location").GetInt32(),
+                root.GetProperty("IsGoldenBoard").GetBoolean(), root.GetProperty("RegularScore").GetInt32(), root.GetProperty("GoldenScore").GetInt32());
+        });
+    }
 }
+
+/// <summary>A player's dice run on the server: the dice, the pawn's tile, the board and the points on each board's bar.</summary>
+public sealed record DiceServerState(long Dice, int Location, bool IsGoldenBoard, int RegularScore, int GoldenScore);

@@ -39,9 +39,10 @@ public sealed partial class GameManager
         liveopsManager.AddManager(seasonalAlbumsManager!);
         AddPinatasToLiveops(liveopsManager);
         AddRocketToHub(liveopsManager);
+        liveopsManager.AddManager(diceEventsManager!);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: pinataManager,
-            collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
+            collectionManager, trailEventsManager: null, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
@@ -101,6 +102,7 @@ public sealed partial class GameManager
         liveopsManager?.Dispose();
         gaeEventManager?.Dispose();
         seasonPassManager?.Dispose();
+        diceEventsManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

@@ -30,6 +30,7 @@ public sealed partial class GameManager
             .Add(seasonPassManager!)
             .AddList(typeof(TournamentManager), tournAManager!, tournBManager!)
             .Add(rocketManager!)
+            .Add(diceEventsManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)

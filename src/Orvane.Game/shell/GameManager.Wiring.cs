@@ -164,6 +164,7 @@ public sealed partial class GameManager
         CreatePinataManagers(facade, player, catalog);
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateSeasonPass(facade, player, catalog);
+        CreateDice(facade);
         CreateCollection(facade, player);
         CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
@@ -240,7 +241,7 @@ public sealed partial class GameManager
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
-            partnersEventsManager: null, diceEventsManager: null);
+            partnersEventsManager: null, diceEventsManager: diceEventsManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
         {
@@ -288,6 +289,7 @@ public sealed partial class GameManager
         foreach (var slot in Tournaments)
             bucketManager.AddBucketItemHandlers(slot);
         AddRocketToBuckets(bucketManager);
+        bucketManager.AddBucketItemHandlers(diceEventsManager!);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

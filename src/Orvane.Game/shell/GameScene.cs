@@ -85,6 +85,7 @@ public static partial class GameScene
         timers.TournamentATimer = new GameObject("TournamentATimer", timersObject).AddComponent<Timer>();
         timers.TournamentBTimer = new GameObject("TournamentBTimer", timersObject).AddComponent<Timer>();
         timers.RocketTimer = new GameObject("RocketTimer", timersObject).AddComponent<Timer>();
+        timers.DiceTimer = new GameObject("DiceTimer", timersObject).AddComponent<Timer>();
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
         BuildBalanceFlyIns(granter, canvas, router);

@@ -98,6 +98,8 @@ public class Router : Behaviour
 
     /// <summary>Tournament slot B's badge while it runs as a race.</summary>
     public TournamentBadge? raceBBadge { get; set; }
+    /// <summary>The dice event's badge on the main screen.</summary>
+    public DiceBadge? diceBadge { get; set; }
 
     /// <summary>The store page behind the shop tab.</summary>
     public StorePage? storePage { get; set; }

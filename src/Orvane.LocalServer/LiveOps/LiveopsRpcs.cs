@@ -73,6 +73,10 @@ internal static class LiveopsRpcs
                 records.Add((id, null, null, null));
                 continue;
             }
+            if (id == Dice.DiceBoards.LiveopsId)
+            {
+                Dice.DiceRules.Refresh(context.Content, store, context.UserId, now);
+            }
             var slot = Slot(store, context.UserId, id, liveops, run, trigger, properties);
             slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id) ?? slot.VirtualCurrency);
             records.Add((id, liveops, run, slot));

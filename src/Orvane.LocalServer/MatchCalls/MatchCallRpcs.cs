@@ -183,14 +183,9 @@ internal static class MatchCallRpcs
             writer.WriteString("previous_match_id", previous);
             writer.WriteEndObject();
         });
-        try
-        {
-            return context.Matches.Create(game, parameters, context.UserId);
-        }
-        catch (InvalidOperationException)
-        {
-            return Start(context, game.ToLowerInvariant(), parameters);
-        }
+        var module = context.Matches.ModuleNamed(game) ?? game;
+        await CheckCreationAsync(context, module);
+        return Start(context, module, parameters);
     }
 
     // The ticket id names the module; the reply is the new match's id as raw text. A live event's game starts only
@@ -225,7 +220,17 @@ internal static class MatchCallRpcs
             writer.WriteString("platform", platform);
             writer.WriteEndObject();
         });
+        await CheckCreationAsync(context, module);
         return Start(context, module, parameters);
+    }
+
+    // An event's module may refuse a match to a player whose event does not run.
+    private static async ValueTask CheckCreationAsync(RpcContext context, string module)
+    {
+        if (context.Matches.CreationCheck(module) is { } check)
+        {
+            await check(context);
+        }
     }
 
     private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)

@@ -42,6 +42,7 @@ internal static class GalleryList
         new TournamentsGallery(),
         new DailiesGallery(),
         new RocketGallery(),
+        new DiceGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -37,6 +37,7 @@ internal static class ScenarioList
         new DailyMissionsScenario(),
         new DailyRewardsScenario(),
         new RocketScenario(),
+        new DiceScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -70,7 +70,11 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
             """{"includeList":["Rocket"],"trigger":"AppLoad"}""",
             ["FetchAndActivateLiveopsEvents_Started", "FetchAndActivateLiveopsEvents_Started", "FetchAndActivateLiveopsEvents_Completed"]),
         ["GetAllMissions"] = new((c, _) => c.GetAllMissions(), "POST", "GetAllMissions", "", Std("GetAllMissions")),
-        ["CreateMinigame"] = new((c, _) => c.CreateMinigame(SocialEventTableFixture.DiceTicket), "POST", "CreateMinigame",
+        ["CreateMinigame"] = new(async (c, f) =>
+        {
+            await f.Harness.SetLevelAsync(SocialEventTableFixture.DiceLockLevel);
+            await c.CreateMinigame(SocialEventTableFixture.DiceTicket);
+        }, "POST", "CreateMinigame",
             """{"version":"1.0.0","platform":"Android","ticketId":"dice_event"}""", ["CreateMinigame_started", "CreateMinigame_Completed"]),
         ["GetMiniGames"] = new((c, _) => c.GetMiniGames("guessing"), "POST", "GetMiniGame", """{"version":"1.0.0","platform":"Android","type":"guessing"}""",
             ["GetMiniGame_started", "GetMiniGame_Completed"]),

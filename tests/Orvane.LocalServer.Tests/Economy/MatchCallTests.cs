@@ -81,6 +81,7 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     public async Task RecreateMinigame_FindsTheModuleByGameId(string game, bool found)
     {
         var session = await fixture.NewPlayerAsync();
+        await fixture.SetLevelAsync(session, 3);
         var request = new { match_id = "ended.local", match_type = game };
 
         if (found)

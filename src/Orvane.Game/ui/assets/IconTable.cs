@@ -180,6 +180,7 @@ public static class IconTable
         add(new(Gem, Rose, IconLook.Many), ["pack_welcome_gems", "hero_offer_gems"]);
         add(steps, ["pack_steps_follow_up", "limited_steps_offer", "viewed_steps_offer"]);
         add(coins, ["floating_coins_offer", "offer_complete_reward", "pack_tokens_at", "mes_ma_1", "mes_ma_2", "pack_stars_bs"]);
+        add(new(DiceToken, Amethyst, IconLook.Many), ["dice_rolls_offer", "golden_dice_rolls_offer"]);
         add(new(Ticket, Gold, Mark: "P"), ["pack_season_premium", "season_pass_premium_bundle", "ticket_season_pass_premium"]);
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);

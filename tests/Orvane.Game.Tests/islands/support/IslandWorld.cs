@@ -81,7 +81,7 @@ public sealed class IslandWorld : IAsyncDisposable
             Port = 0,
             DataFolder = world._data.Path,
             ContentFolder = world._content.Path,
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new LiveOpsModule(), new StandInMatchModules()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new LiveOpsModule(), new Orvane.LocalServer.LiveOps.Dice.DiceModule()],
             DevMode = true,
             Clock = world.Clock,
             ConfigureLogging = _ => { },

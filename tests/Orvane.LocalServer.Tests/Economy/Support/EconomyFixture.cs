@@ -71,7 +71,7 @@ public sealed class EconomyFixture : IAsyncLifetime
             Port = 0,
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new StandInMatchModules(), new Orvane.LocalServer.LiveOps.LiveOpsModule()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new Orvane.LocalServer.LiveOps.Dice.DiceModule(), new Orvane.LocalServer.LiveOps.LiveOpsModule()],
             DevMode = devMode,
             Clock = clock,
             Seed = Seed,

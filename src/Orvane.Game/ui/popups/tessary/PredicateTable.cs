@@ -49,5 +49,9 @@ public static class PredicateTable
         PredicateRow.Of(a => new DailyMissionsPopupPredicate((DailyMissionsManager)a[0]!, (Vireo.Router)a[1]!), typeof(DailyMissionsManager), typeof(Vireo.Router)),
         PredicateRow.Of(a => new DailyRewardPopupPredicate((DailyRewardManger)a[0]!, (Vireo.Router)a[1]!), typeof(DailyRewardManger), typeof(Vireo.Router)),
         PredicateRow.Of(a => new DailyGiftPopupPredicate((DailyRewardManger)a[0]!, (Vireo.Router)a[1]!), typeof(DailyRewardManger), typeof(Vireo.Router)),
+        PredicateRow.Of(a => new DiceEventPopUpPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
+        PredicateRow.Of(a => new DiceEventGoldenBoardUnlockedPopUpPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
+        PredicateRow.Of(a => new DiceEventRewardsGoldenBoardUnlockedPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
+        PredicateRow.Of(a => new DiceEventGrantRegularTransitionRewardsPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
     ];
 }
