@@ -34,7 +34,7 @@ public sealed partial class GameManager
         });
         liveopsManager.AddManager(gaeEventManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
-        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
+        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
             rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
             collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,

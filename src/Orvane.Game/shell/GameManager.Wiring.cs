@@ -227,6 +227,7 @@ public sealed partial class GameManager
         CreateSocial(facade, player, socialGames);
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
+        CreateMiniGames(facade);
         CreateLiveops(facade, player);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
@@ -299,6 +300,7 @@ public sealed partial class GameManager
             new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
             new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
+            MiniGamesLoadingStep(),
         ];
     }
 
@@ -387,6 +389,7 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
+        MiniGamesSceneHooks(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow(), InviteRewardingFlow() };
         blockingFlows.AddRange(CollectionBlockingFlows());
         if (transitionManager is not null)

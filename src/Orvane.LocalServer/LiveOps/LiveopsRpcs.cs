@@ -26,7 +26,6 @@ internal static class LiveopsRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
-        rpcs.Register("GetMiniGame", GetMiniGame);
         rpcs.Register("IsFortuneChaseComplete", (_, _) => ValueTask.FromResult("false"));
         rpcs.Register("CompleteMes", CompleteMesAsync);
     }
@@ -197,14 +196,6 @@ internal static class LiveopsRpcs
         StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // No ticket mini-game ships yet, so every type has none.
-    private static ValueTask<string> GetMiniGame(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        _ = request.Text("type");
-        return ValueTask.FromResult("{}");
-    }
 
     // A slot completes once; completing it again is no error and changes nothing.
     private static async ValueTask<string> CompleteMesAsync(RpcContext context, string payload)

@@ -167,6 +167,10 @@ internal static class MatchCallRpcs
         using var request = Payload.Parse(payload);
         var previous = request.Text("match_id");
         var game = request.Text("match_type");
+        if (context.Content.Get<MinigameTickets>().Modules.GetValueOrDefault(game) == ChoiceGames.GuessingMatch.Module)
+        {
+            return ChoiceGames.ChoiceGamesModule.RecreateAsync(context, previous, game);
+        }
         if (SocialLandings.Games.Contains(game, StringComparer.OrdinalIgnoreCase))
         {
             throw ApiException.NotFound($"A {game} match is replaced with RecreateMatch.");
@@ -197,6 +201,10 @@ internal static class MatchCallRpcs
         if (!context.Content.Get<MinigameTickets>().Modules.TryGetValue(ticketId, out var module))
         {
             throw ApiException.NotFound($"ticketId: no mini-game for ticket '{ticketId}'.");
+        }
+        if (module == ChoiceGames.GuessingMatch.Module)
+        {
+            return ChoiceGames.ChoiceGamesModule.CreateAsync(context, ticketId);
         }
         var parameters = JsonText.BuildString(writer =>
         {
