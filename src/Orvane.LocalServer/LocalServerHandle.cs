@@ -11,7 +11,7 @@ using Orvane.LocalServer.Turns;
 namespace Orvane.LocalServer;
 
 /// <summary>A running local server: where it listens, its services, and how to stop it.</summary>
-public sealed class LocalServerHandle : IAsyncDisposable
+public sealed partial class LocalServerHandle : IAsyncDisposable
 {
     private const string StoppingDescription = "server stopping";
 

@@ -32,9 +32,6 @@ internal sealed class GuessingMatch : IMatchHandler
         _gameId = parameters.RootElement.TryGetProperty("ticket_id", out var id) ? id.GetString() ?? string.Empty : string.Empty;
     }
 
-    /// <summary>Test controls: the next draw's outcome by user.</summary>
-    public static Dictionary<string, Queue<string>> Scripted { get; } = new(StringComparer.Ordinal);
-
     public async ValueTask<MatchJoinResult> OnJoinAsync(MatchContext match, MatchPresence presence, IReadOnlyDictionary<string, string> metadata)
     {
         if (_creator is null || presence.UserId != _creator || Game(match) is not { } game)
@@ -97,13 +94,13 @@ internal sealed class GuessingMatch : IMatchHandler
                 if (!first && !afterWin)
                     return (Error("no next turn is due"), false);
                 ChoiceGameRules.Advance(visit, game);
-                return (Choice(ChoiceGameRules.Draw(visit, game, target, match.Random.Next(store, _creator!), NextScripted())), false);
+                return (Choice(ChoiceGameRules.Draw(visit, game, target, match.Random.Next(store, _creator!), ChoiceScript.Next(store, _creator!))), false);
             case 2:
                 if (visit.Pending != "loose" || !game.Levels[visit.Level].RetryWithAd || visit.AdUsed)
                     return (Error("no ad retry is due"), false);
                 ChoiceGameRules.Advance(visit, game);
                 visit.RetryCount++;
-                var byAd = ChoiceGameRules.Draw(visit, game, target, match.Random.Next(store, _creator!), NextScripted());
+                var byAd = ChoiceGameRules.Draw(visit, game, target, match.Random.Next(store, _creator!), ChoiceScript.Next(store, _creator!));
                 return (Choice(byAd), false);
             case 3:
                 if (visit.Pending != "loose")
@@ -115,7 +112,7 @@ internal sealed class GuessingMatch : IMatchHandler
                     store.Wallets.TrySpend(_creator!, code, amount);
                 ChoiceGameRules.Advance(visit, game);
                 visit.RetryCount++;
-                return (Choice(ChoiceGameRules.Draw(visit, game, target, match.Random.Next(store, _creator!), NextScripted())), false);
+                return (Choice(ChoiceGameRules.Draw(visit, game, target, match.Random.Next(store, _creator!), ChoiceScript.Next(store, _creator!))), false);
             case 4:
                 bool completed = ReadBool(message.Data, "miniGameCompleted") && ChoiceGameRules.IsTopWon(visit, game);
                 var credited = completed ? ChoiceGameRules.SettleClaim(visit, game, target) : ChoiceGameRules.SettleQuit(visit, game, target);
@@ -127,12 +124,6 @@ internal sealed class GuessingMatch : IMatchHandler
             default:
                 return (Error("unknown message"), false);
         }
-    }
-
-    private string? NextScripted()
-    {
-        lock (Scripted)
-            return Scripted.TryGetValue(_creator!, out var queue) && queue.Count > 0 ? queue.Dequeue() : null;
     }
 
     public ValueTask OnLeaveAsync(MatchContext match, MatchPresence presence)
