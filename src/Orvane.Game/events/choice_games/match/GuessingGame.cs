@@ -109,12 +109,23 @@ public sealed class GuessingGame : SocialGame
     {
         if (op is not (GuessingState.GetNextTurn or GuessingState.RetryWithAd or GuessingState.RetryWithVC))
             throw new ArgumentOutOfRangeException(nameof(op), op, "only a turn or a retry asks for an outcome");
+        var (level, index, next) = (CurrentLevel, CurrentlevelIndex, nextLevel);
         MoveToNextMission();
-        var reply = await Socket.SendMatchStateAsync((long)op)
-            ?? throw new InvalidOperationException($"the guessing match {matchId} did not answer op {(int)op}");
-        var choice = ParseMatchState<Choice>(reply) ?? throw new InvalidOperationException($"the guessing match {matchId} answered op {(int)op} with nothing");
-        if (choice.error is { } refused)
-            throw new InvalidOperationException($"the guessing match {matchId} refused op {(int)op}: {refused}");
+        Choice choice;
+        try
+        {
+            var reply = await Socket.SendMatchStateAsync((long)op)
+                ?? throw new InvalidOperationException($"the guessing match {matchId} did not answer op {(int)op}");
+            choice = ParseMatchState<Choice>(reply) ?? throw new InvalidOperationException($"the guessing match {matchId} answered op {(int)op} with nothing");
+            if (choice.error is { } refused)
+                throw new InvalidOperationException($"the guessing match {matchId} refused op {(int)op}: {refused}");
+        }
+        catch
+        {
+            // A turn the server did not play leaves the match as it was.
+            (CurrentLevel, CurrentlevelIndex, nextLevel) = (level, index, next);
+            throw;
+        }
         nextPrize = choice;
         try
         {
