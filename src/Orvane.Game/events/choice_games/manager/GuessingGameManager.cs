@@ -161,9 +161,10 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
 
     private async Task EnterScene()
     {
+        // Without a scene switcher the scene is already on screen (a gallery, a test): it is entered in place.
         if (transitionManager is null)
         {
-            OnCompletion?.Invoke();
+            await OnSceneEnter();
             return;
         }
         await transitionManager.TranslateToScene(this);

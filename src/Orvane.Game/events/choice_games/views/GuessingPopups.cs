@@ -39,7 +39,7 @@ public class LosePopup : PopUp
         ArgumentNullException.ThrowIfNull(cost);
         this.cost = cost.ToDictionary(entry => entry.Key, entry => entry.Value.ToString(CultureInfo.InvariantCulture));
         prizepanel?.Render(prizes ?? []).Forget(Host);
-        costPanel?.Render(new Dictionary<string, long>(cost));
+        costPanel?.Render(cost.ToDictionary(entry => entry.Key, entry => (object?)new Dictionary<string, object?> { ["text"] = entry.Value })).Forget(Host);
         watchAd?.GameObject.SetActive(isWithAd);
         gems?.SetValue(playerCurrency?.GetValueOrDefault("GM") ?? 0, 0);
         if (isWithAd)
