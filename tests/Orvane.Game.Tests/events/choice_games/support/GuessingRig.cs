@@ -11,7 +11,7 @@ namespace Orvane.Game.Tests.events.choice_games.support;
 /// <summary>A guessing match on a scripted socket: the join answers the given state, each turn or retry the next scripted choice.</summary>
 public sealed class GuessingRig
 {
-    public GuessingRig(string joinState)
+    public GuessingRig(string joinState, bool joined = true)
     {
         Harness = ScriptedHarness.Connected(socket =>
         {
@@ -31,6 +31,8 @@ public sealed class GuessingRig
             };
         });
         Game = new GuessingGame(new FakeMatchCalls(Harness.Wrapper), "m1", "tower", null, Catalogs.Catalog);
+        if (!joined)
+            return;
         var join = Harness.Run(_ => Game.FillMatch());
         Assert.True(join.IsCompletedSuccessfully, join.Exception?.ToString());
     }
@@ -79,7 +81,7 @@ public sealed class GuessingRig
         is_vip = false,
         levels = Enumerable.Range(0, levels).Select(i => new
         {
-            retry_with_vc = coinPrice > 0 ? new Dictionary<string, long> { ["GM"] = 10, ["CN"] = coinPrice } : new Dictionary<string, long> { ["GM"] = 50 },
+            retry_with_vc = coinPrice > 0 ? new Dictionary<string, long> { ["GM"] = 10, ["CN"] = coinPrice } : new Dictionary<string, long> { ["GM"] = 50 + 10 * i },
             retry_with_ad = true,
             choices = new object[]
             {
