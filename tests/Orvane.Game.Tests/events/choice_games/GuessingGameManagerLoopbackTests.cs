@@ -170,4 +170,51 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Equal(ad != "watched", rig.OpenPopup<LosePopup>() is not null);
         Assert.Null(rig.OpenPopup(Popups.LOADING_POPUP_ID));
     }
+
+    [Fact]
+    public async Task ATerminatedMatch_IsReplacedUnderTheLoader_AndTheVisitGoesOnWithItsBank()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+        string first = (await rig.Harness.Server.GuessingMatchIdAsync(rig.Harness.UserId, rig.GameId))!;
+
+        await rig.Harness.Server.EndMatchAsync(first);
+        rig.RunUntil(() => rig.Manager.guessingGame!.matchId != first && rig.OpenPopup(Popups.LOADING_POPUP_ID) is null);
+        rig.Pick();
+        WaitForNextLevel(rig, 3);
+        rig.Tap(rig.View.GetCanvas.backButton);
+        rig.Confirm(leave: true);
+        rig.CloseRewards();
+        rig.RunUntil(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+
+        Assert.Contains(Popups.LOADING_POPUP_ID, rig.Opened);
+        Assert.Equal([(250L, 2)], rig.Manager.Rewards);
+        Assert.Equal(250, await rig.Harness.BalanceAsync("CN"));
+    }
+
+    [Fact]
+    public async Task AFailedReplacement_ClosesTheLoader_AndLeavesByTheQuitPayingTheCurrentBank()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+        string first = (await rig.Harness.Server.GuessingMatchIdAsync(rig.Harness.UserId, rig.GameId))!;
+        rig.Harness.Adapter.Refuse("RecreateMinigame", "no replacement");
+
+        await rig.Harness.Server.EndMatchAsync(first);
+        rig.RunUntil(() => rig.Raised.Contains("quit"));
+        rig.CloseRewards();
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+
+        Assert.Contains(Popups.LOADING_POPUP_ID, rig.Opened);
+        Assert.Null(rig.OpenPopup(Popups.LOADING_POPUP_ID));
+        Assert.Equal([(100L, 1)], rig.Manager.Rewards);
+    }
 }

@@ -40,9 +40,11 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         Router = game.AddComponent<Router>();
         Router.popUps = popups;
         popups.OnActivatePopupsFromEventStart += type => Chains.Add(type);
+        popups.OnPopupOpens += id => Opened.Add(id);
+        var dispatcher = new GameObject(Host, "Dispatcher").AddComponent<MainThreadDispatcher>();
         View = GuessingScenes.Build(Host.SceneManager.ActiveScene, sceneId, GuessingScenes.LoadData(sceneId), templates, utils);
         Player = new PlayerFixture().Player;
-        Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, sceneId)
+        Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId)
         {
             Host = Host,
             Ads = Ads,
@@ -87,6 +89,9 @@ public sealed class GuessingSceneRig : IAsyncDisposable
     public List<Dictionary<string, string?>> Analytics { get; } = [];
 
     public List<TriggerEventsManager.EventType> Chains { get; } = [];
+
+    /// <summary>The ids of the game scene's popups as they opened.</summary>
+    public List<string> Opened { get; } = [];
 
     public double CompletedAt { get; private set; } = -1;
 
@@ -202,8 +207,8 @@ public sealed class GuessingSceneRig : IAsyncDisposable
 }
 
 /// <summary>The manager with its rewards recorded before they are shown.</summary>
-public sealed class RecordingManager(IGuessingCalls calls, Player player, Catalog catalog, string sceneId)
-    : GuessingGameManager(calls, player, catalog, null, null, sceneId, null, null, null)
+public sealed class RecordingManager(IGuessingCalls calls, Player player, Catalog catalog, MainThreadDispatcher? dispatcher, string sceneId)
+    : GuessingGameManager(calls, player, catalog, dispatcher, null, sceneId, null, null, null)
 {
     public List<(long Coins, int Items)> Rewards { get; } = [];
 
