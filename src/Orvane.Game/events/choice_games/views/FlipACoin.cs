@@ -99,7 +99,7 @@ public class FlipACoinLevel : GuessingGameLevel
         OnChoiceClickAfterAnimation.Invoke();
         if (result)
             OnWin.Invoke();
-        else
+        else if (ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.LOOSE)
             OnLose.Invoke();
     }
 }

@@ -244,7 +244,6 @@ public static class GuessingScenes
             var bar = barObject.AddComponent<PrizeBar>();
             var counter = Label(barObject, "Score", new Rect(0f, 0f, 800f, 80f), LabelSize).GameObject.AddComponent<Counter>();
             counter.text = counter.GameObject.GetComponent<Text>();
-            counter.template = "{0}/{1}";
             bar.amountCounter = counter;
             coinCanvas.bar = bar;
         }

@@ -100,12 +100,15 @@ public class ZidevLevel : GuessingGameLevel
         OnChoiceClick.Invoke();
         await this.Wait(showChoicePrizeDuration);
         OnChoiceClickAfterAnimation.Invoke();
-        if (winPrize is not null)
+        // An outcome of another type is neither: the reveal only gives the buttons back.
+        switch (ChoiceWaits.TextOf(winPrize, "choice_type"))
         {
-            if (ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.WIN)
+            case Pellion.Choice.WIN:
                 OnWin.Invoke();
-            else
+                break;
+            case Pellion.Choice.LOOSE:
                 OnLose.Invoke();
+                break;
         }
     }
 }

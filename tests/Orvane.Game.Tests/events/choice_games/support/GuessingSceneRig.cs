@@ -42,7 +42,10 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         popups.OnActivatePopupsFromEventStart += type => Chains.Add(type);
         popups.OnPopupOpens += id => Opened.Add(id);
         var dispatcher = new GameObject(Host, "Dispatcher").AddComponent<MainThreadDispatcher>();
-        View = GuessingScenes.Build(Host.SceneManager.ActiveScene, sceneId, GuessingScenes.LoadData(sceneId), templates, utils);
+        // Built inside a frame, as a scene load does, so the canvas's popup loads continue on the host.
+        GuessingGameView? view = null;
+        harness.Engine.OnMain(() => view = GuessingScenes.Build(Host.SceneManager.ActiveScene, sceneId, GuessingScenes.LoadData(sceneId), templates, utils));
+        View = view!;
         Player = new PlayerFixture().Player;
         Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId)
         {
