@@ -36,6 +36,7 @@ internal static class GalleryList
         new InvitesGallery(),
         new FriendsGallery(),
         new StoreGallery(),
+        new GuessingGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -69,13 +69,15 @@ public static class GuessingScenes
     }
 
     /// <summary>Builds one scene from its data.</summary>
-    public static GuessingGameView Build(Scene scene, string sceneId, JsonElement data, IPopupTemplates templates, Utils? utils)
+    public static GuessingGameView Build(Scene scene, string sceneId, JsonElement data, IPopupTemplates templates, Utils? utils, GameObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         bool coin = data.GetProperty("variant").GetString() == "coin";
-        var root = new GameObject(scene, "Canvas", ui: true);
+        // Under a parent (a gallery's panel) the scene is drawn on that parent's canvas.
+        var root = parent is null ? new GameObject(scene, sceneId, ui: true) : Place(parent, sceneId, new Rect(0f, 0f, 1080f, 1920f));
         root.SetActive(false);
-        root.AddComponent<Canvas>().LetterboxColor = Hex(data, "background");
+        if (parent is null)
+            root.AddComponent<Canvas>().LetterboxColor = Hex(data, "background");
         Fill(root, "Background", Hex(data, "background"));
         var boardArea = Place(root, "Board", new Rect(0f, 360f, 1080f, 1160f));
         GuessingGame game = coin ? CoinGame(boardArea, data, utils) : Tower(boardArea, data, utils);
@@ -291,7 +293,7 @@ public static class GuessingScenes
 
     // Popups.
 
-    private static GuessingEntryPopup EntryPopup(GameHost host, GameObject? parent, string id)
+    public static GuessingEntryPopup EntryPopup(GameHost host, GameObject? parent, string id)
     {
         var frame = PopupFrameBuilder.Build<GuessingEntryPopup>(host, parent, id);
         frame.Header.Value = id.StartsWith(GuessingGameManager.FLIP_A_COIN_GAME_TYPE, StringComparison.Ordinal) ? "Flip a coin" : "Find the prize";
@@ -322,7 +324,7 @@ public static class GuessingScenes
         return frame.Finish();
     }
 
-    private static LosePopup LosePopup(GameHost host, GameObject? parent, Utils? utils)
+    public static LosePopup LosePopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var frame = PopupFrameBuilder.Build<LosePopup>(host, parent, GuessingCanvas.LOSE_POPUP_ID, new Rect(100f, 460f, 880f, 1000f));
         var popup = frame.Popup;
