@@ -248,4 +248,17 @@ public static class PlaytestServerControls
             ? null
             : await server.Services.Database.RunAsync(store =>
                 (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
+    /// <summary>The outcomes the player's next ticket-game draws take, on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> ScriptGuessingAsync(this IPlaytestBoot boot, string userId, params string[] outcomes)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.ScriptGuessingAsync(userId, outcomes);
+        return true;
+    }
+
+    /// <summary>The match of the player's open visit of a ticket game on the embedded server, or none.</summary>
+    public static async Task<string?> GuessingMatchIdAsync(this IPlaytestBoot boot, string userId, string gameId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.GuessingMatchIdAsync(userId, gameId);
 }

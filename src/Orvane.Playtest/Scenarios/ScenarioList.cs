@@ -29,6 +29,8 @@ internal static class ScenarioList
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),
+        new GuessingScenario(Coin: false),
+        new GuessingScenario(Coin: true),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -307,6 +307,8 @@ public static class GuessingScenes
     private static RewardClaimPopup RewardsPopup(GameHost host, GameObject? parent, string id, Utils? utils)
     {
         var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, id);
+        // Claiming closes it; its close pays the bank.
+        popup.OnClaimClick += popup.Close;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return popup;
     }
@@ -400,9 +402,9 @@ public sealed class TowerFollow : Behaviour
     {
         if (camera?.Follow is not { } followed || GameObject.RectTransform is not { } rect)
             return;
-        var parentRect = GameObject.Parent?.RectTransform;
-        float centre = (parentRect?.Size.Y ?? 0f) / 2f;
-        float local = followed.Position.Y - rect.Position.Y;
+        // In the content's own units, whatever the window's scale: the followed point goes to the middle of the view.
+        float centre = (GameObject.Parent?.RectTransform?.Size.Y ?? 0f) / 2f;
+        float local = rect.InverseTransformPoint(followed.Position).Y;
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, centre - local);
     }
 }
