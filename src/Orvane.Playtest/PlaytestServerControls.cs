@@ -318,6 +318,18 @@ public static partial class PlaytestServerControls
                 root.GetProperty("IsGoldenBoard").GetBoolean(), root.GetProperty("RegularScore").GetInt32(), root.GetProperty("GoldenScore").GetInt32());
         });
     }
+    /// <summary>The outcomes the player's next ticket-game draws take, on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> ScriptGuessingAsync(this IPlaytestBoot boot, string userId, params string[] outcomes)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.ScriptGuessingAsync(userId, outcomes);
+        return true;
+    }
+
+    /// <summary>The match of the player's open visit of a ticket game on the embedded server, or none.</summary>
+    public static async Task<string?> GuessingMatchIdAsync(this IPlaytestBoot boot, string userId, string gameId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.GuessingMatchIdAsync(userId, gameId);
 }
 
 /// <summary>A player's dice run on the server: the dice, the pawn's tile, the board and the points on each board's bar.</summary>

@@ -40,7 +40,7 @@ public sealed partial class GameManager
         AddPinatasToLiveops(liveopsManager);
         AddRocketToHub(liveopsManager);
         liveopsManager.AddManager(diceEventsManager!);
-        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
+        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
             rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: pinataManager,
             collectionManager, trailEventsManager: null, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,

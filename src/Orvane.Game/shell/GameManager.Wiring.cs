@@ -235,6 +235,7 @@ public sealed partial class GameManager
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
         CreateRocket(facade, player);
+        CreateMiniGames(facade);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
@@ -317,6 +318,7 @@ public sealed partial class GameManager
             new(TournBInitStep, LoadingGroup.B, () => tournBManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
             new(DailyRewardsInitStep, LoadingGroup.B, () => dailyRewardManger!.Init()),
+            MiniGamesLoadingStep(),
         ];
     }
 
@@ -405,6 +407,7 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
+        MiniGamesSceneHooks(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow(), InviteRewardingFlow() };
         if (PinataBlockingFlow() is { } pinataFlow)
             blockingFlows.Add(pinataFlow);

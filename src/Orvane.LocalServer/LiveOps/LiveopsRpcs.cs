@@ -27,7 +27,6 @@ internal static class LiveopsRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
-        rpcs.Register("GetMiniGame", GetMiniGame);
         rpcs.Register("IsFortuneChaseComplete", (_, _) => ValueTask.FromResult("false"));
         rpcs.Register("CompleteMes", CompleteMesAsync);
     }
@@ -244,14 +243,6 @@ internal static class LiveopsRpcs
         StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // No ticket mini-game ships yet, so every type has none.
-    private static ValueTask<string> GetMiniGame(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        _ = request.Text("type");
-        return ValueTask.FromResult("{}");
-    }
 
     // A slot completes once; completing it again is no error and changes nothing.
     private static async ValueTask<string> CompleteMesAsync(RpcContext context, string payload)

@@ -173,6 +173,10 @@ internal static class MatchCallRpcs
         {
             throw LiveOps.Pinata.PinataEvents.Unavailable(game);
         }
+        if (context.Content.Get<MinigameTickets>().Modules.GetValueOrDefault(game) == ChoiceGames.GuessingMatch.Module)
+        {
+            return await ChoiceGames.ChoiceGamesModule.RecreateAsync(context, previous, game);
+        }
         if (SocialLandings.Games.Contains(game, StringComparer.OrdinalIgnoreCase))
         {
             throw ApiException.NotFound($"A {game} match is replaced with RecreateMatch.");
@@ -211,6 +215,10 @@ internal static class MatchCallRpcs
             && LiveOps.LiveopsRpcs.PlayableRun(context.Content, await context.StoreAsync(), context.UserId, context.Clock.GetUtcNow(), slot) is null)
         {
             throw new ApiException(GrpcCode.FailedPrecondition, $"ticketId: the event '{slot}' is not open to you.");
+        }
+        if (module == ChoiceGames.GuessingMatch.Module)
+        {
+            return await ChoiceGames.ChoiceGamesModule.CreateAsync(context, ticketId);
         }
         var parameters = JsonText.BuildString(writer =>
         {

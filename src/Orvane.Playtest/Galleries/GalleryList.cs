@@ -43,6 +43,7 @@ internal static class GalleryList
         new DailiesGallery(),
         new RocketGallery(),
         new DiceGallery(),
+        new GuessingGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

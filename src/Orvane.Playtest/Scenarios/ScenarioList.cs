@@ -38,6 +38,8 @@ internal static class ScenarioList
         new DailyRewardsScenario(),
         new RocketScenario(),
         new DiceScenario(),
+        new GuessingScenario(Coin: false),
+        new GuessingScenario(Coin: true),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>
