@@ -1,0 +1,60 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager
+{
+    private BrazeNotificationProvider? pushProvider;
+
+    // Made with the player: the islands' and the steps' reminders schedule through it, the login switches it for a self exclusion.
+    private void CreateNotifications(Client facade, Player player)
+    {
+        var platform = services.Notifications;
+        pushProvider = new BrazeNotificationProvider(platform.Push, platform.Permission, services.Preferences);
+        notificationManager = new NotificationManager(new ClientNotificationCalls(facade), new NotificationManagerParts
+        {
+            Device = new NotificationDevice
+            {
+                Preferences = services.Preferences,
+                Scheduler = platform.Scheduler,
+                Permission = platform.Permission,
+                Time = services.Time,
+            },
+            Provider = pushProvider,
+            TitleData = titleData!,
+            PostToMainThread = routine => mainThreadDispatcher!.Enqueue(routine),
+            IsInTutorial = () => player.IsInTutorial,
+            GetLevel = player.GetLevel,
+            UpdateSettings = player.UpdateSettings,
+            SendEvent = map => SendAnalytics(map!).Forget(Host),
+        });
+        player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
+        services.Analytics.Instance.SetNotificationManager(notificationManager);
+    }
+
+    // After the loading's metadata: the local configurations and the first registration.
+    private Task InitNotifications()
+    {
+        if (notificationManager is not { } notifications)
+            return Task.CompletedTask;
+        notifications.Init();
+        return notifications.RegisterToNotifications();
+    }
+
+    private void NotificationSceneHooks(Router hub)
+    {
+        if (notificationManager is not { } notifications)
+            return;
+        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render()).Forget(Host);
+    }
+
+    private void ForwardFocusToPush(bool hasFocus) => pushProvider?.OnApplicationFocus(hasFocus);
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!IsDuplicate && _services is not null)
+            notificationManager?.OnApplicationPause(paused);
+    }
+}
