@@ -46,7 +46,7 @@ public sealed partial class GameManager
     {
         if (notificationManager is not { } notifications)
             return;
-        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render()).Forget(Host);
+        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub).Forget(Host);
     }
 
     private void ForwardFocusToPush(bool hasFocus) => pushProvider?.OnApplicationFocus(hasFocus);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Orvane.Pellion;
+using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
@@ -8,6 +9,10 @@ public sealed partial class NotificationManager
 {
     private const string PushTable = "push_notifications";
     private const string PopupsTable = "popups";
+
+    public const string PUSH_NOTIFICATION_POPUP_ID = "push_notification";
+
+    private Router? router;
 
     /// <summary>Sent as "triggered_by" with the popup's events; nothing sets it yet.</summary>
     public string? isTriggerBy { get; set; }
@@ -53,8 +58,9 @@ public sealed partial class NotificationManager
     /// At each game-scene load: the stored notices drained, the push configuration read, the socket connected, the
     /// toasts started and, in the tutorial with the title flag on, the push registration. A failing step stops the rest.
     /// </summary>
-    public async Task OnSceneLoaded(Action connectSocket, Action? startToasts = null)
+    public async Task OnSceneLoaded(Action connectSocket, Action? startToasts = null, Router? sceneRouter = null)
     {
+        router = sceneRouter;
         await notifications.Init();
         notifications.GetPushNotificationConfig();
         connectSocket();
@@ -70,6 +76,46 @@ public sealed partial class NotificationManager
         properties ??= [];
         properties[LEVEL] = parts.GetLevel();
         return notifications.Triggers is { } triggers && triggers.ArePropertiesMet(eventType, properties);
+    }
+
+    /// <summary>The permission popup with its two buttons wired; none when the scene has no such confirm popup.</summary>
+    public async Task<PopUp?> RenderPopup()
+    {
+        if (router?.popUps is not { } popups || await popups.FindAsync(PUSH_NOTIFICATION_POPUP_ID) is not AreYouSurePopup popup)
+            return null;
+        popup.OnConfirmButton.AddListener(ConfirmPressed);
+        popup.OnCloseButton.AddListener(ClosePressed);
+        return popup;
+
+        void ConfirmPressed()
+        {
+            Unwire();
+            _ = AllowLogged();
+        }
+
+        void ClosePressed()
+        {
+            Unwire();
+            CloseNotificationPopup();
+        }
+
+        void Unwire()
+        {
+            popup.OnConfirmButton.RemoveListener(ConfirmPressed);
+            popup.OnCloseButton.RemoveListener(ClosePressed);
+        }
+    }
+
+    private async Task AllowLogged()
+    {
+        try
+        {
+            await AllowOpenNotificationSetting();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceError("Update ingame notification failed! " + e.Message);
+        }
     }
 
     /// <summary>The permission popup's confirm: both settings on, the system route when the system forbids, the event.</summary>
