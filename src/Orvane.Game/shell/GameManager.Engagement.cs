@@ -7,6 +7,9 @@ public sealed partial class GameManager
 {
     private BrazeNotificationProvider? pushProvider;
 
+    /// <summary>The news feed, fetched at start-up.</summary>
+    public NewsManager? newsManager { get; private set; }
+
     // Made with the player: the islands' and the steps' reminders schedule through it, the login switches it for a self exclusion.
     private void CreateNotifications(Client facade, Player player)
     {
@@ -29,17 +32,28 @@ public sealed partial class GameManager
             UpdateSettings = player.UpdateSettings,
             SendEvent = map => SendAnalytics(map!).Forget(Host),
         });
+        newsManager = new NewsManager(facade.GetNews, titleData!);
         player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
         services.Analytics.Instance.SetNotificationManager(notificationManager);
     }
 
-    // After the loading's metadata: the local configurations and the first registration.
-    private Task InitNotifications()
+    // After the loading's metadata: the local configurations, the first registration and the news feed.
+    private async Task InitNotifications()
     {
-        if (notificationManager is not { } notifications)
-            return Task.CompletedTask;
-        notifications.Init();
-        return notifications.RegisterToNotifications();
+        if (notificationManager is { } notifications)
+        {
+            notifications.Init();
+            await notifications.RegisterToNotifications();
+        }
+        try
+        {
+            await (newsManager?.Init() ?? Task.CompletedTask);
+        }
+        catch (Exception e)
+        {
+            // Without its feed the game goes on; the news only shows nothing unread.
+            System.Diagnostics.Trace.TraceError("newsManager.Init failed: " + e.Message);
+        }
     }
 
     private void NotificationSceneHooks(Router hub)
