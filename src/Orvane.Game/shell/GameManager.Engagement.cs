@@ -10,6 +10,9 @@ public sealed partial class GameManager
     /// <summary>The news feed, fetched at start-up.</summary>
     public NewsManager? newsManager { get; private set; }
 
+    /// <summary>The rate-us prompt.</summary>
+    public RateUsManager? rateUsManager { get; private set; }
+
     // Made with the player: the islands' and the steps' reminders schedule through it, the login switches it for a self exclusion.
     private void CreateNotifications(Client facade, Player player)
     {
@@ -33,6 +36,7 @@ public sealed partial class GameManager
             SendEvent = map => SendAnalytics(map!).Forget(Host),
         });
         newsManager = new NewsManager(facade.GetNews, titleData!);
+        rateUsManager = new RateUsManager(new RateUs(titleData!, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
         player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
         services.Analytics.Instance.SetNotificationManager(notificationManager);
     }
@@ -45,6 +49,7 @@ public sealed partial class GameManager
             notifications.Init();
             await notifications.RegisterToNotifications();
         }
+        rateUsManager?.Init();
         try
         {
             await (newsManager?.Init() ?? Task.CompletedTask);

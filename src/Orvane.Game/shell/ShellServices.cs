@@ -118,4 +118,7 @@ public sealed record ShellServices
 
     /// <summary>The notification permission, local scheduler and push service; the desktop's stand-ins when not given.</summary>
     public NotificationServices Notifications { get; init; } = new();
+
+    /// <summary>The store's in-app review; the desktop's stand-in when not given.</summary>
+    public Platform.Review.IInAppReview Review { get; init; } = new Platform.Review.ReviewStandIn();
 }
