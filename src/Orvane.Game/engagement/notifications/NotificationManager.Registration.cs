@@ -55,15 +55,16 @@ public sealed partial class NotificationManager
     }
 
     /// <summary>
-    /// At each game-scene load: the stored notices drained, the push configuration read, the socket connected, the
-    /// toasts started and, in the tutorial with the title flag on, the push registration. A failing step stops the rest.
+    /// At each game-scene load: the socket connected (what it held while the scene was built is taken in first), the
+    /// stored notices drained, the push configuration read, the toasts started and, in the tutorial with the title
+    /// flag on, the push registration. A failing step stops the ones after it.
     /// </summary>
     public async Task OnSceneLoaded(Action connectSocket, Action? startToasts = null, Router? sceneRouter = null)
     {
         router = sceneRouter;
+        connectSocket();
         await notifications.Init();
         notifications.GetPushNotificationConfig();
-        connectSocket();
         startToasts?.Invoke();
         showPopupBeforeTutorial = ReadBeforeTutorialFlag();
         if (parts.IsInTutorial() && showPopupBeforeTutorial)

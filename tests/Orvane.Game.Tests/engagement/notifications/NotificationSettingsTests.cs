@@ -221,14 +221,14 @@ public sealed class NotificationSettingsTests
     }
 
     [Fact]
-    public async Task WithoutAPushConfiguration_TheSceneSetUpStopsBeforeTheSocket_AndThePopupNeverShows()
+    public async Task WithoutAPushConfiguration_TheSceneSetUpStopsBeforeTheToasts_AndThePopupNeverShows()
     {
         var manager = new NotificationManager(new NotificationManagerTests.FakeCalls());
-        var connected = false;
+        var (connected, toasts) = (false, false);
 
-        await Assert.ThrowsAsync<KeyNotFoundException>(() => manager.OnSceneLoaded(() => connected = true));
+        await Assert.ThrowsAsync<KeyNotFoundException>(() => manager.OnSceneLoaded(() => connected = true, () => toasts = true));
 
-        Assert.False(connected);
+        Assert.Equal((true, false), (connected, toasts));
         Assert.Equal(0, await new NotificationPredicate(manager).ExecPredicate("LevelAchieved", null));
     }
 
