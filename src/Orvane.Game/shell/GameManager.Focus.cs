@@ -164,6 +164,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
             Focus.OnApplicationFocus(hasFocus);
             paymentEvents.RaiseFocus(hasFocus);
             ForwardFocusToPinatas(hasFocus);
+            ForwardFocusToPush(hasFocus);
         }
     }
 

@@ -137,11 +137,12 @@ public sealed partial class GameManager
                 CardsCollection = cardsCollection });
         InitializeAnalytics(facade, player);
         game = new Game(titleData, services.Preferences);
+        CreateNotifications(facade, player);
 
         uiEventManager = new UiEventManager();
         environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
         prizeManager = new PrizeManager(player, catalog, this);
-        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), new RecordingLocalNotifications())
+        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), notificationManager!)
         {
             SendAnalytics = SendAnalytics,
         };
@@ -219,7 +220,7 @@ public sealed partial class GameManager
         CreateLeaderboards(facade, mainMenuManager);
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();
-        islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
+        islandManager = new IslandsManager(player, game, new NoIslandTutorial(), notificationManager!,
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
                 SendAnalytics = payload => analytics?.SendEvent(payload) ?? Task.CompletedTask,
@@ -370,7 +371,7 @@ public sealed partial class GameManager
         var login = loginManager ?? throw new InvalidOperationException("the starting scene has no login");
         return login.Login(client!, player!, identifier,
             new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, FacebookForLogin(login), hostType == HostType.production, selfExclusionService!,
-            new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
+            notificationManager!, new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
     }
 
     // A balance load's moves reach the scene's counters; a reloaded scene takes over from the last one.
@@ -518,6 +519,7 @@ public sealed partial class GameManager
         parts.Road.seasonPassManager = seasonPassManager;
         parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         SocialSceneHooks(hub, parts.Road);
+        NotificationSceneHooks(hub);
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
         DailiesRoadHooks(parts.Turns);
