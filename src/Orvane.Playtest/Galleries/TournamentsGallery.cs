@@ -7,8 +7,9 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Playtest.Galleries;
 
 /// <summary>
-/// The tournament slots' views with sample data: the popup going through its intro, lobby and summary to the running
-/// leaderboard of a bucket of 50 with the player's docked row, and the slots' badges with their rank.
+/// The tournament slots' views with sample data, each popup at half size: the tournament popup going through its intro,
+/// lobby and summary to the running leaderboard of a bucket of 50 with the player's docked row; beside it the race
+/// popup's lanes of the same bucket, the player's first, with their prize tabs; above them the slots' badges with their rank.
 /// </summary>
 internal sealed class TournamentsGallery : IGallery
 {
@@ -16,7 +17,14 @@ internal sealed class TournamentsGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the tournament popup's four states, a bucket of 50 with the player's docked row, and the badges with their rank";
+    public string Description => "the tournament popup's four states, a bucket of 50 with the player's docked row, a race's lanes and prize tabs, and the badges with their rank";
+
+    /// <summary>The popups' scale, two side by side.</summary>
+    public const float Scale = 0.5f;
+
+    public const string TournamentSection = "Tournament";
+
+    public const string RaceSection = "Race";
 
     public const int BucketSize = 50;
 
@@ -50,9 +58,32 @@ internal sealed class TournamentsGallery : IGallery
         var badgeA = TournamentTemplates.Badge(badges, "TournamentABadge", BadgeSide);
         var badgeB = TournamentTemplates.Badge(badges, "RaceBBadge", BadgeSide);
         badgeB.GameObject.RectTransform.AnchoredPosition = new System.Numerics.Vector2(BadgeSide + 20f, 0f);
-        var popup = TournamentTemplates.BuildPopup(host, canvas, Tessary.TournamentView.TOURNAMENT_POPUP_ID, utils);
+        var popup = TournamentTemplates.BuildPopup(host, Section(canvas, TournamentSection, 0f), Tessary.TournamentView.TOURNAMENT_POPUP_ID, utils);
         popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);
-        canvas.AddComponent<GalleryStart>().Action = () => Play(host, popup, badgeA, badgeB).Forget(host);
+        var race = TournamentTemplates.BuildPopup(host, Section(canvas, RaceSection, 540f), Tessary.TournamentView.RACE_POPUP_ID, utils);
+        race.GameObject.FindInChildren("Backdrop")?.SetActive(false);
+        canvas.AddComponent<GalleryStart>().Action = () => Play(host, popup, race, badgeA, badgeB).Forget(host);
+    }
+
+    // Each section holds one popup at half size, below the badges.
+    private static GameObject Section(GameObject canvas, string name, float x)
+    {
+        var section = new GameObject(name, canvas);
+        var rect = section.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = System.Numerics.Vector2.Zero;
+        rect.SizeDelta = new System.Numerics.Vector2(1080f, 1920f);
+        rect.AnchoredPosition = new System.Numerics.Vector2(x, 760f);
+        section.Transform.LocalScale = new System.Numerics.Vector3(Scale, Scale, 1f);
+        return section;
+    }
+
+    /// <summary>The bucket as a race's: each racer joined a minute after the one ranked above it, the player last.</summary>
+    public static Dictionary<string, object?> RaceBucket()
+    {
+        var bucket = Bucket();
+        foreach (var row in (List<Dictionary<string, object?>>)bucket["records"]!)
+            row["create_time"] = (int)row["rank"]! == PlayerRank ? 100_000 : 1_000 + (int)row["rank"]! * 60;
+        return bucket;
     }
 
     /// <summary>The sample popup data of a running tournament.</summary>
@@ -83,9 +114,13 @@ internal sealed class TournamentsGallery : IGallery
         return new Dictionary<string, object?> { ["ownerRecord"] = owner, ["records"] = rows };
     }
 
-    private static async Task Play(GameHost host, TournamentPopup popup, TournamentBadge badgeA, TournamentBadge badgeB)
+    private static async Task Play(GameHost host, TournamentPopup popup, TournamentPopup race, TournamentBadge badgeA, TournamentBadge badgeB)
     {
         popup.GameObject.SetActive(true);
+        race.GameObject.SetActive(true);
+        var raceData = Data();
+        raceData["variant"] = Tessary.TournamentManager.TOURN_B_LIVEOPS;
+        await race.Render(TournamentPopupState.Leaderboard, raceData, Task.FromResult(RaceBucket()), null, null);
         foreach (var badge in new[] { badgeA, badgeB })
         {
             badge.gaeBar = null;

@@ -18,6 +18,9 @@ internal sealed record TournamentScenario(bool Race = false) : IScenario
     /// <summary>The slots' starting level in the shipped content.</summary>
     public const int SlotLevel = 7;
 
+    /// <summary>The leaderboard's shot beside the screenshot: the docked row, or the race's lanes.</summary>
+    public const string BoardSuffix = "-board";
+
     private const float Frame = 1f / 60f;
     private static readonly TimeSpan BootLimit = TimeSpan.FromSeconds(120);
     private const int FramesLimit = 60 * 60 * (Turns + 10);
@@ -52,6 +55,8 @@ internal sealed record TournamentScenario(bool Race = false) : IScenario
         script.Begin(game.Pointer, boot, Turns);
         var tournament = new GameObject(game.Host, "PlayTournament").AddComponent<TournamentScript>();
         tournament.Begin(game.Pointer, boot, script, Slot, Collectable);
+        if (game.ScreenshotPath is { } path)
+            tournament.OnBoardShown += () => game.SaveScreenshot(PurchaseScenario.Beside(path, BoardSuffix));
         game.Run(() => RunHeadless(game, script));
         var root = script.Root;
         var held = (root?.player?.GetCoins() ?? 0, root?.player?.GetSteps() ?? 0);

@@ -13,6 +13,7 @@ internal sealed class TournamentScript : TapScript
 {
     // Real seconds: a headless run steps game time far faster than the server answers.
     private const long StepLimitMilliseconds = 60_000;
+    private const float BoardSeconds = 2f;
 
     private IPlaytestBoot boot = null!;
     private TurnScript turns = null!;
@@ -54,6 +55,9 @@ internal sealed class TournamentScript : TapScript
     public long CoinsAfterCollect { get; private set; }
 
     public bool OpenedByBadge { get; private set; }
+
+    /// <summary>The popup opened by the badge shows its leaderboard (the race: its lanes, run).</summary>
+    public event Action? OnBoardShown;
 
     public bool Finished => step == Step.Done;
 
@@ -132,8 +136,11 @@ internal sealed class TournamentScript : TapScript
                 Tap(button);
                 Next(Step.Looking);
                 break;
-            case Step.Looking when Shown(popups) is { } popup && waited > 1f:
+            // Long enough for the leaderboard to load and a race's runs to end before the shot.
+            case Step.Looking when Shown(popups) is { } popup && waited > BoardSeconds:
                 OpenedByBadge = true;
+                if (popup.State == TournamentPopupState.Leaderboard)
+                    OnBoardShown?.Invoke();
                 if (popup.close is { } close)
                     Tap(close);
                 Next(Step.Ending);

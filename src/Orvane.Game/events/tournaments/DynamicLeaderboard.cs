@@ -4,23 +4,28 @@ using Orvane.Engine.UI;
 namespace Orvane.Vireo;
 
 /// <summary>
-/// The tournament page's list: a data source for a small pool of row views that are filled by index as they come into
-/// view, at most <see cref="MaxItemCount"/> records, with the player's own record also in a docked row outside the list.
+/// The tournament page's list: the data source of a recycling scroll view whose few row views are filled by index as
+/// they come into view, at most <see cref="MaxItemCount"/> records, with the player's own record also in a docked row
+/// outside the list.
 /// </summary>
-public class DynamicLeaderboard : Behaviour
+public class DynamicLeaderboard : Behaviour, IRecyclableScrollRectDataSource
 {
     private const double VisibleMargin = 1.2;
 
-    /// <summary>The row views the list fills, in order; the pool is reused for any record.</summary>
-    public List<LeaderboardItemBase> rows { get; set; } = [];
+    /// <summary>The scroll view whose data source this list is.</summary>
+    public RecyclableScrollRect? recyclableScrollRect { get; set; }
 
     /// <summary>The player's docked row, when set.</summary>
     public LeaderboardItemBase? dockedItem { get; set; }
 
-    /// <summary>The viewport's and one row's heights, for the rows that fit.</summary>
-    public float viewportHeight { get; set; }
+    /// <summary>Address of the row prototype; empty keeps the scroll view's own.</summary>
+    public string prototypeCellAddressableId { get; set; } = "";
 
-    public float rowHeight { get; set; } = 1f;
+    /// <summary>Loads the row prototype; the shared loader when unset.</summary>
+    public Utils? utils { get; set; }
+
+    /// <summary>Rows that fit in the view, fixed when the list wakes.</summary>
+    public int numberOfVisibleItems { get; private set; }
 
     public UIEvent onListEmpty { get; } = new();
 
@@ -38,9 +43,6 @@ public class DynamicLeaderboard : Behaviour
 
     public int MaxItemCount { get; set; }
 
-    /// <summary>The index of the first record in the pool's first row.</summary>
-    public int FirstIndex { get; private set; }
-
     /// <summary>The position the docked row was last rendered at.</summary>
     public int DockedPosition { get; private set; }
 
@@ -50,7 +52,19 @@ public class DynamicLeaderboard : Behaviour
 
     public int GetItemCount() => Math.Min(data.Count, MaxItemCount);
 
-    public int GetNumberOfVisibleItems() => (int)Math.Ceiling(viewportHeight / rowHeight * VisibleMargin);
+    /// <summary>The viewport's height over one row's, with a margin, rounded up.</summary>
+    public int GetNumberOfVisibleItems()
+    {
+        if (recyclableScrollRect is not { } view)
+            return 0;
+        return (int)Math.Ceiling((double)(view.ViewportRect.SizeDelta.Y / view.RowHeight) * VisibleMargin);
+    }
+
+    void IRecyclableScrollRectDataSource.SetCell(RectTransform cell, int index)
+    {
+        if (cell.GameObject.GetComponent<LeaderboardItemBase>() is { } row)
+            SetCell(row, index);
+    }
 
     public bool IsCurrentUser(IReadOnlyDictionary<string, object?> row) => (row.GetValueOrDefault("owner_id") as string ?? "") == ownerId;
 
@@ -72,20 +86,22 @@ public class DynamicLeaderboard : Behaviour
                 row.onCurrentUserExitTheListView.AddListener(CurrentUserExited);
             }
             row.onAvatarTapped += RelayAvatar;
-            _ = row.Render(rowData, index + 1, isCurrentUser, GetNumberOfVisibleItems(), images);
+            _ = row.Render(rowData, index + 1, isCurrentUser, numberOfVisibleItems, images);
         }
         else
         {
-            _ = row.Render(null, 0, false, GetNumberOfVisibleItems(), images);
+            _ = row.Render(null, 0, false, numberOfVisibleItems, images);
         }
     }
 
-    /// <summary>Refills the pool from a first index, as a scroll to it would.</summary>
-    public void ScrollTo(int firstIndex)
+    /// <summary>Loads the row prototype by its address and makes it the scroll view's.</summary>
+    public async Task loadPrototypeCell()
     {
-        FirstIndex = Math.Max(0, firstIndex);
-        for (int i = 0; i < rows.Count; i++)
-            SetCell(rows[i], FirstIndex + i);
+        if (string.IsNullOrEmpty(prototypeCellAddressableId) || recyclableScrollRect is not { } view)
+            return;
+        var prototype = await (utils ?? Utils.Instance).LoadAssetFromAddressable<GameObject>(prototypeCellAddressableId)
+            ?? throw new InvalidOperationException("the row prototype '" + prototypeCellAddressableId + "' did not load");
+        view.PrototypeCell = prototype.RectTransform;
     }
 
     public async Task Render(List<Dictionary<string, object?>>? records, Dictionary<string, object?> userData, List<Dictionary<string, object?>>? dynamicImages)
@@ -93,6 +109,7 @@ public class DynamicLeaderboard : Behaviour
         ArgumentNullException.ThrowIfNull(userData);
         data = records ?? [];
         images = dynamicImages;
+        await loadPrototypeCell();
         (records is not null && records.Count < 2 ? onListEmpty : onListNotEmpty).Invoke();
         (records is not null && records.Count >= MaxItemCount ? OnListFull : OnListNotFull).Invoke();
         ownerId = userData.GetValueOrDefault("owner_id") as string ?? "";
@@ -108,10 +125,37 @@ public class DynamicLeaderboard : Behaviour
             position = rank == MaxItemCount ? MaxItemCount + 1 : rank;
         }
         DockedPosition = position;
-        ScrollTo(0);
+        // The rows show the new records at once rather than at the next enable.
+        recyclableScrollRect?.ReloadData();
         if (dockedItem is { } docked)
-            await docked.Render(userData, position, true, GetNumberOfVisibleItems(), images);
+            await docked.Render(userData, position, true, numberOfVisibleItems, images);
     }
+
+    protected override void Awake()
+    {
+        if (recyclableScrollRect is { } view)
+        {
+            view.DataSource = this;
+            view.OnCellCulled += CellCulled;
+        }
+        numberOfVisibleItems = GetNumberOfVisibleItems();
+        if (dockedItem is { } docked)
+            docked.onAvatarTapped += RelayAvatar;
+    }
+
+    protected override void OnEnable() => recyclableScrollRect?.ReloadData();
+
+    protected override void OnDestroy()
+    {
+        if (recyclableScrollRect is { } view)
+            view.OnCellCulled -= CellCulled;
+    }
+
+    private static void CellCulled(RectTransform cell, bool culled) => cell.GameObject.GetComponent<LeaderboardItemBase>()?.OnCullStateChanged(culled);
+
+    public void OnCurrentUserEnteredTheListView() => onCurrentUserEnteredTheListView.Invoke();
+
+    public void OnCurrentUserExitTheListView() => onCurrentUserExitTheListView.Invoke();
 
     private void CurrentUserEntered() => onCurrentUserEnteredTheListView.Invoke();
 

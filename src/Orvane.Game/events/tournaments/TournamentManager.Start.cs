@@ -221,14 +221,19 @@ public sealed partial class TournamentManager
         return Task.CompletedTask;
     }
 
-    // Only the places 1 to 3 win: a rank of 0 (no place) never does.
     private async Task ActivateWinTrigger(bool isRace, int rank)
     {
-        if (rank < 1 || rank > TOP_RANK_LIMIT || router?.popUps is not { } popups)
+        if (WinTrigger(isRace, rank) is not { } trigger || router?.popUps is not { } popups)
             return;
-        await popups.ActivatePopupsFromEvent(isRace ? TriggerEventsManager.EventType.WinRace : TriggerEventsManager.EventType.WinTournament,
-            new Dictionary<string, object?> { ["preemptivePromotionId"] = rank }, "");
+        await popups.ActivatePopupsFromEvent(trigger.Type, trigger.Properties, "");
     }
+
+    /// <summary>The popup chain a final place opens: only the places 1 to 3 win, a rank of 0 (no place) never does.</summary>
+    public static (TriggerEventsManager.EventType Type, Dictionary<string, object?> Properties)? WinTrigger(bool isRace, int rank) =>
+        rank < 1 || rank > TOP_RANK_LIMIT
+            ? null
+            : (isRace ? TriggerEventsManager.EventType.WinRace : TriggerEventsManager.EventType.WinTournament,
+                new Dictionary<string, object?> { ["preemptivePromotionId"] = rank });
 
     private ITournamentView MakeView(TournamentViewArgs args) =>
         ViewFactory?.Invoke(args) ?? new TournamentView(args) { Preferences = Preferences, Host = Host };

@@ -192,6 +192,12 @@ public class TournamentPopup : PopUp
     protected override void OnDisable()
     {
         base.OnDisable();
+        // Closed by the player: the tables' pictures are given back until the popup is opened again.
+        if (isCloseButtonClick)
+        {
+            tooltipGaeRewardsTable?.ReleaseImages();
+            gaeRewardsTable?.ReleaseImages();
+        }
         SetExternalTimer(null);
     }
 

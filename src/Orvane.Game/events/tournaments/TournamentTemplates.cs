@@ -108,11 +108,17 @@ public static class TournamentTemplates
     private static TournamentLeaderboardPage Page(GameObject panel)
     {
         var area = PopupFrameBuilder.Place(panel, "Leaderboard", ListArea);
+        area.AddComponent<Mask>();
+        var scroll = area.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = new GameObject("Content", area).RectTransform;
+        scroll.Content = content;
+        // One row more than the view holds, so a row is always ready to come in at the edge being scrolled to.
+        for (int i = 0; i <= PoolRows; i++)
+            Row(content.GameObject, "Row " + i, new Rect(0f, 0f, ListArea.Width, RowHeight), RowShade);
+        var scroller = area.AddComponent<RecyclableScrollRect>();
         var list = area.AddComponent<DynamicLeaderboard>();
-        list.viewportHeight = ListArea.Height;
-        list.rowHeight = RowHeight;
-        for (int i = 0; i < PoolRows; i++)
-            list.rows.Add(Row(area, "Row " + i, new Rect(0f, ListArea.Height - (i + 1) * RowHeight, ListArea.Width, RowHeight), RowShade));
+        list.recyclableScrollRect = scroller;
         list.dockedItem = Row(panel, "Docked row", DockedArea, PlayerShade);
         var page = area.AddComponent<TournamentLeaderboardPage>();
         page._tournamentLeaderboard = list;

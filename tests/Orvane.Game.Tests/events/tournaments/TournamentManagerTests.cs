@@ -213,4 +213,58 @@ public sealed class TournamentManagerTests : IDisposable
         Assert.Equal(1, rig.Gae.AutoPlay.Stops);
         Assert.Contains(rig.Analytics, payload => payload["event"] == "player_joined_bucket");
     }
+
+    [Theory]
+    [InlineData(0, false, null)]
+    [InlineData(1, false, 30)]
+    [InlineData(2, true, 31)]
+    [InlineData(3, false, 30)]
+    [InlineData(4, true, null)]
+    [InlineData(-1, false, null)]
+    public void WinTrigger_OnlyThePlacesOneToThree(int rank, bool race, int? eventType)
+    {
+        var trigger = TournamentManager.WinTrigger(race, rank);
+
+        Assert.Equal(eventType, trigger is { } t ? (int)t.Type : null);
+        if (trigger is { } fired)
+            Assert.Equal(rank, fired.Properties["preemptivePromotionId"]);
+    }
+
+    private static List<Dictionary<string, object?>> RankerRules(int start, int end, string name = "ltv_changed") =>
+    [
+        new() { ["statistics_name"] = "other", ["scores"] = new List<object?> { new Dictionary<string, object?> { ["start_value"] = 0, ["end_value"] = -1, ["score"] = 1 } } },
+        new()
+        {
+            ["statistics_name"] = name,
+            ["scores"] = new List<object?>
+            {
+                "not an entry",
+                new Dictionary<string, object?> { ["start_value"] = 0 },
+                new Dictionary<string, object?> { ["start_value"] = start, ["end_value"] = end, ["score"] = 7 },
+                new Dictionary<string, object?> { ["start_value"] = 0, ["end_value"] = -1, ["score"] = 9 },
+            },
+        },
+    ];
+
+    [Theory]
+    [InlineData(150, 100, -1, "ltv_changed", "{\"ltv\":\"150\",\"rank\":\"7\"}")]
+    [InlineData(150, 100, -1, "st_changed", "{\"st\":\"150\",\"rank\":\"7\"}")]
+    [InlineData(120, 100, 120, "ltv_changed", "{\"ltv\":\"120\",\"rank\":\"7\"}")]
+    [InlineData(150, 100, 120, "ltv_changed", "{\"ltv\":\"150\",\"rank\":\"9\"}")]
+    public void GetRankScore_TheFirstMatchingEntryOfTheNamedRule(int score, int start, int end, string name, string json) =>
+        Assert.Equal(json, TournamentManager.GetRankScore(score, RankerRules(start, end, name), name));
+
+    [Fact]
+    public void GetRankScore_NoRuleNoMatchOrNoScore_GivesAnEmptyMap()
+    {
+        var withoutScore = new List<Dictionary<string, object?>>
+        {
+            new() { ["statistics_name"] = "ltv_changed", ["scores"] = new List<object?> { new Dictionary<string, object?> { ["start_value"] = 100, ["end_value"] = 120 } } },
+        };
+
+        Assert.Equal("{}", TournamentManager.GetRankScore(150, null, "ltv_changed"));
+        Assert.Equal("{}", TournamentManager.GetRankScore(150, RankerRules(100, -1), "missing"));
+        Assert.Equal("{}", TournamentManager.GetRankScore(150, withoutScore, "ltv_changed"));
+        Assert.Equal("{}", TournamentManager.GetRankScore(110, withoutScore, "ltv_changed"));
+    }
 }

@@ -24,13 +24,14 @@ public sealed class TournamentViewTests : IDisposable
         return popup;
     }
 
-    private async Task<(TournamentView View, Tournament Model, TournamentPopup Popup)> View(string slot = "TournamentA", int score = 0, int entry = 100)
+    private async Task<(TournamentView View, Tournament Model, TournamentPopup Popup)> View(string slot = "TournamentA", int score = 0, int entry = 100,
+        Router? router = null)
     {
         var shipped = TournamentModelTests.Shipped(slot);
         shipped["config"]!["minimum_entry_score"] = entry;
         var model = (await TournamentModelTests.Build(shipped, rig.Gae.Bars.Prizes.Catalog, level: 10, score: score, slot: slot))!;
         model.Calls = calls;
-        var view = new TournamentView(new TournamentViewArgs(null, model, null, rig.Gae.Bars.Prizes.Catalog, rig.Player, null, rig.Gae.Granter, rig.Gae.Bars.Prizes.Manager,
+        var view = new TournamentView(new TournamentViewArgs(router, model, null, rig.Gae.Bars.Prizes.Catalog, rig.Player, null, rig.Gae.Granter, rig.Gae.Bars.Prizes.Manager,
             null, slot == "TournamentA" ? "TA" : "TB", rig.Gae.AutoPlay))
         {
             Preferences = rig.Gae.Preferences,
@@ -278,5 +279,60 @@ public sealed class TournamentViewTests : IDisposable
             CultureInfo.CurrentCulture = previous;
         }
         Assert.Equal(TournamentManager.Hash("T7_spring2024-06-03T00:00:00Z2024-06-10T00:00:00Z" + rig.Player.GetPlayFabId()), invariant);
+    }
+
+    [Theory]
+    [InlineData(true, 1, new string[0])]
+    [InlineData(false, 0, new[] { "open tournament" })]
+    public async Task BadgeTap_InAutoPlay_OnlyStopsIt(bool autoPlay, int stops, string[] log)
+    {
+        var router = new Engine.GameObject("Router", rig.Gae.Bars.Ui.Root).AddComponent<Router>();
+        router.tournamentABadge = TournamentTemplates.Badge(rig.Gae.Bars.Ui.Root, "TournamentABadge", 100f);
+        router.tournamentABadge.GameObject.SetActive(true);
+        var (view, _, _) = await View(score: 150, router: router);
+        scene.IsAutoPlayOn = autoPlay;
+        int finds = scene.Finds;
+
+        router.tournamentABadge.clickButton!.OnClick.Invoke();
+        await Until(Task.Delay(20));
+
+        Assert.Equal(stops, rig.Gae.AutoPlay.Stops);
+        Assert.Equal(log, scene.Log.Where(line => line.StartsWith("open", StringComparison.Ordinal)));
+        Assert.Equal(autoPlay, scene.Finds == finds);
+    }
+
+    [Fact]
+    public async Task RaceCollect_GrantsOnceWhenTheGiftPopupCloses()
+    {
+        var (view, model, _) = await View(slot: "TournamentB", score: 100);
+        Assert.True(model.IsRace);
+        model.Complete();
+        calls.Completed.Enqueue(() => TournamentModelTests.CompletedReply(2, "TournamentB", race: true));
+        var utils = new Engine.GameObject(rig.Gae.Bars.Ui.Host, "View utils").AddComponent<Orvane.Vireo.Utils>();
+        var registry = new Engine.Assets.AssetRegistry(rig.Gae.Bars.Ui.Host, GameSprites.Factory);
+        utils.Addressables = new RegistryAssets(registry);
+        PrizeTemplates.Register(registry, utils);
+        var gift = PrizeTemplates.BuildGiftPopup(rig.Gae.Bars.Ui.Host, rig.Gae.Bars.Ui.Root, utils);
+        scene.Popups[TournamentView.GIFT_POPUP_ID] = gift;
+        var collected = new List<string>();
+        view.OnCompletedRewardCollected += (variant, _) => collected.Add(variant);
+        long coins = rig.Player.GetCoins();
+
+        await Until(view.OnRaceCollectReward("TournamentB"));
+
+        Assert.Contains("open " + TournamentView.GIFT_POPUP_ID, scene.Log);
+        Assert.Equal(0, calls.Grants);
+        Assert.Equal(coins, rig.Player.GetCoins());
+
+        gift.Deactivate(0f);
+        await Until(Task.Delay(50));
+        long paid = rig.Player.GetCoins();
+        gift.Deactivate(0f);
+        await Until(Task.Delay(50));
+
+        Assert.Equal(1, calls.Grants);
+        Assert.Equal(["TournamentB"], collected);
+        Assert.True(paid > coins);
+        Assert.Equal(paid, rig.Player.GetCoins());
     }
 }
