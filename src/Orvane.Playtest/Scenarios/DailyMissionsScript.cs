@@ -68,6 +68,8 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
     private static string Row(DailyMissionRow row) =>
         $"{row.missionData?.MissionType ?? "-"}:{(row.GameObject.ActiveInHierarchy ? "on" : "off")}/{(row.claimButton?.GameObject.ActiveInHierarchy == true ? "claim" : "no-claim")}";
 
+    protected override bool ClosesDailies => false;
+
     protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps) || TakeCalendar() || CloseStartMissions();
 
     protected override void Observe()

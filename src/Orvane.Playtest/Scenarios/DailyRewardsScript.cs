@@ -40,6 +40,8 @@ internal sealed class DailyRewardsScript : FlowScript<DailyRewardsScript.Phase>
     protected override string TimedOut =>
         $"the daily rewards stopped at {phase} (due {root?.dailyRewardManger?.IsRewardWeekly()}, game tab entered {root?.router?.menuTabs?.GetTab(DailyRewardManger.GAME_TAB_ID)?.counterSelected}, day {root?.dailyRewardManger?.Model?.WeeklyIndexId}, open: {string.Join(", ", root?.router?.popUps?.openPopups.Select(p => p.id) ?? [])})";
 
+    protected override bool ClosesDailies => false;
+
     protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps) || CloseStartPopups();
 
     protected override void Observe()

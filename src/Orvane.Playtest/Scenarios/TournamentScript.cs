@@ -77,6 +77,8 @@ internal sealed class TournamentScript : TapScript
         : model.IsRace ? root?.router?.raceBBadge : root?.router?.tournamentBBadge
         : null;
 
+    protected override bool ClosesTournaments => false;
+
     protected override void Update()
     {
         if (pointer is null)
