@@ -18,6 +18,8 @@ internal static class AlbumSeason
     public const string LiveopsId = "SeasonalAlbums";
 
     private const string SeasonKey = "cards.season";
+    private const string MapUnlockKey = "map_unlock_config";
+    private const string MapAlbumId = "cards";
 
     /// <summary>The running season, or none when the album event is not configured or not running.</summary>
     /// <param name="Bar">The album bar: a points track scored by the distinct album cards held; none when the album has none.</param>
@@ -42,6 +44,43 @@ internal static class AlbumSeason
         var prizes = Prizes.GetValue(liveops, ReadPrizes);
         return new Season(liveops, run, prizes.MultiplierId, prizes.SetPrizes, prizes.CompletionPrizes, prizes.Bar);
     }
+
+    /// <summary>
+    /// The level from which the album takes cards, as the device opens it: the running season's
+    /// "starting_level_available", else the map's "cards" unlock level; 0 when neither says.
+    /// </summary>
+    public static long OpensAt(ServerContent content, DateTimeOffset now)
+    {
+        if (content.TryGet<LiveopsContent>(out var events) && events!.Events.TryGetValue(LiveopsId, out var liveops) && liveops.RunAt(now) is not null
+            && liveops.Part("config") is { } config && config.TryGetProperty("starting_level_available", out var season) && season.TryGetInt64(out var level))
+        {
+            return level;
+        }
+        if (!content.TitleData.TryGet(MapUnlockKey, out var text))
+        {
+            return 0;
+        }
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Array)
+        {
+            return 0;
+        }
+        foreach (var entry in document.RootElement.EnumerateArray())
+        {
+            if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String
+                && id.GetString() == MapAlbumId && entry.TryGetProperty("unlock_level", out var opens) && opens.TryGetInt64(out var unlock))
+            {
+                return unlock;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>The album cards of the bucket, which the draw leaves out while the player is below the album's level.</summary>
+    public static IEnumerable<string> CardsBelowAlbumLevel(ServerContent content, Turns.BucketContent.Bucket bucket, long level, DateTimeOffset now) =>
+        level >= OpensAt(content, now)
+            ? []
+            : bucket.Entries.Where(e => content.Catalogue.TryFind(e.Id, out var item) && item!.ItemClass == Turns.TurnRules.SeasonalCardBundleClass).Select(e => e.Id);
 
     // The prize tables of a configuration, read once per loaded content.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LiveopsContent.LiveopsEvent, PrizeTables> Prizes = new();

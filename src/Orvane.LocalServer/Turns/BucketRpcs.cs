@@ -1,3 +1,4 @@
+using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
@@ -39,6 +40,8 @@ internal static class BucketRpcs
         var store = await context.StoreAsync();
         var unoffered = GaeScoring.Unoffered(context.Content,
             GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(), context.Clock.GetUtcNow()));
+        // Below the album's level the device takes no card, so none is drawn for the server to pay.
+        unoffered.UnionWith(AlbumSeason.CardsBelowAlbumLevel(context.Content, bucket, PlayerFacts.Level(store, context.UserId), context.Clock.GetUtcNow()));
         var items = PillarDraw.WithHead(store, context.UserId,
             PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true, unoffered));
         PillarDraw.SetQueue(store, context.UserId, queueSize, items, fresh: false);

@@ -101,6 +101,7 @@ internal static partial class TurnRpcs
                 var queueSize = context.Content.Get<BucketContent>().QueueSize;
                 var queued = Math.Max(0, PillarDraw.QueueCount(store, context.UserId) - 1);
                 var unoffered = GaeScoring.Unoffered(context.Content, gaeRuns);
+                unoffered.UnionWith(Cards.AlbumSeason.CardsBelowAlbumLevel(context.Content, turn.Bucket, level, context.Clock.GetUtcNow()));
                 next = PillarDraw.WithHead(store, context.UserId,
                     PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false, unoffered));
                 PillarDraw.SetQueue(store, context.UserId, queueSize, next, fresh: false);
@@ -162,7 +163,16 @@ internal static partial class TurnRpcs
             LogLandingNotCredited(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.UserId, itemId);
             return (false, []);
         }
-        return (true, context.Content.Catalogue.TryFind(itemId, out var item) ? LandingCredit.Credit(store, context, item!, level, turn.Bet) : []);
+        if (!context.Content.Catalogue.TryFind(itemId, out var item))
+        {
+            return (true, []);
+        }
+        // A card put ahead by a test or drawn before a content change is not paid below the album's level: the device keeps none.
+        if (item!.ItemClass == TurnRules.SeasonalCardBundleClass && level < Cards.AlbumSeason.OpensAt(context.Content, context.Clock.GetUtcNow()))
+        {
+            return (false, []);
+        }
+        return (true, LandingCredit.Credit(store, context, item, level, turn.Bet));
     }
 
     // ItemId: the item landed on, or none for a fall. SocialGame: the social game landed on ("Attack", "Steal"), whose match the turn's bet pays for.

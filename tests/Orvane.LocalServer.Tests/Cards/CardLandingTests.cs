@@ -102,6 +102,28 @@ public sealed class CardLandingTests : IAsyncLifetime
         Assert.Equal(itemId == "card_1_1_bundle" ? 1 : 0, await CountAsync(session, "card_1_1"));
     }
 
+    // The album opens at level 4: below it the device keeps no card, so the server neither draws one nor pays one put ahead.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public async Task Draw_BelowTheAlbumsLevel_HoldsNoCard_AndALandedOneIsNotPaid(int level, bool cardsOpen)
+    {
+        var session = await PlayerAsync();
+        await _server.SetLevelAsync(session.UserId, level);
+        var drawn = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            using var batch = JsonDocument.Parse(await RpcAsync(session, "GetFromBucket", """{"bucketId":"gameplay_bucket"}"""));
+            drawn.AddRange(batch.RootElement.GetProperty("Items").EnumerateArray().Select(item => item.GetProperty("id").GetString()!));
+        }
+        await QueueAsync(session, "card_1_1_bundle");
+        using var landing = JsonDocument.Parse(await RpcAsync(session, "ProcessTurn", TurnTests.Turn(1, "card_1_1_bundle", 5)));
+
+        Assert.Equal(cardsOpen, drawn.Contains("card_1_1_bundle"));
+        Assert.Equal(cardsOpen, landing.RootElement.GetProperty("landing_credited").GetBoolean());
+        Assert.Equal((cardsOpen ? 1 : 0, cardsOpen ? 1L : 0L), (await CountAsync(session, "card_1_1"), await BalanceAsync(session, "XP")));
+    }
+
     [Fact]
     public async Task ProcessTurn_Replayed_CreditsOnce()
     {

@@ -179,8 +179,12 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         await play.SendAsync(1);
         await play.DisposeAsync();
 
-        fixture.Clock.Advance(TimeSpan.FromMinutes(11));
-        await WaitForAsync(async () => await fixture.Server.GuessingMatchIdAsync(me.UserId, Coin) is null);
+        // The server may take the leave, which restarts the idle timer, after a single step of the clock: step until it settles.
+        await WaitForAsync(async () =>
+        {
+            fixture.Clock.Advance(TimeSpan.FromMinutes(11));
+            return await fixture.Server.GuessingMatchIdAsync(me.UserId, Coin) is null;
+        });
 
         Assert.Equal(100, await fixture.BalanceAsync(me, "CN"));
     }
