@@ -11,7 +11,7 @@ public sealed partial class GameManager
     public const string JACK_IN_THE_BOX_COLLECTABLE = "jack_in_the_box_note_collectable";
 
     private readonly Dictionary<Action, Action<bool>> pinataBlockerEnds = [];
-    private readonly List<Engine.GameObject> hiddenForPinata = [];
+    private readonly List<Engine.GameObject> hiddenBehindEventScene = [];
     private TransitionManager? pinataTransitions;
 
     /// <summary>The pinata instance.</summary>
@@ -81,12 +81,14 @@ public sealed partial class GameManager
         if (transitionManager is { } transitions && !ReferenceEquals(transitions, pinataTransitions))
         {
             pinataTransitions = transitions;
-            transitions.OnBeginSceneLoad += HideGameSceneForPinata;
+            transitions.OnBeginSceneLoad += HideGameSceneBehindEventScene;
+            transitions.OnBeginSceneUnload += _ => ShowGameSceneAgain();
+            transitions.OnSceneLoadFail += _ => ShowGameSceneAgain();
         }
         foreach (var manager in PinataManagers)
         {
-            manager.OnBackClick -= ShowGameSceneAfterPinata;
-            manager.OnBackClick += ShowGameSceneAfterPinata;
+            manager.OnBackClick -= ShowGameSceneAgain;
+            manager.OnBackClick += ShowGameSceneAgain;
             manager.Transitions = transitionManager;
             manager.DeviceNavigation = deviceNavigationManager;
             manager.OnBackClick -= OnLiveOpsGameSceneQuit;
@@ -115,24 +117,25 @@ public sealed partial class GameManager
             });
     }
 
-    // Every camera draws every mesh and the game scene's canvas takes taps: while an event scene shows, the game
-    // scene's objects are switched off, and back on as the way back starts.
-    private void HideGameSceneForPinata(string sceneId)
+    // Every camera draws every mesh and the game scene's canvas takes taps (its side menu even sorts above an event
+    // scene's): while any event scene shows, the game scene's objects are switched off, and back on as the way back
+    // starts or when the load fails.
+    private void HideGameSceneBehindEventScene(string sceneId)
     {
-        if (!PinataManagers.Any(manager => manager.SceneId == sceneId) || Host.SceneManager.GetSceneByName(TransitionManager.GameSceneId) is not { } game)
+        if (sceneId == TransitionManager.GameSceneId || Host.SceneManager.GetSceneByName(TransitionManager.GameSceneId) is not { } game)
             return;
         foreach (var root in game.Roots.Where(root => root.ActiveSelf).ToList())
         {
             root.SetActive(false);
-            hiddenForPinata.Add(root);
+            hiddenBehindEventScene.Add(root);
         }
     }
 
-    private void ShowGameSceneAfterPinata()
+    private void ShowGameSceneAgain()
     {
-        foreach (var root in hiddenForPinata.Where(root => !root.IsDestroyed))
+        foreach (var root in hiddenBehindEventScene.Where(root => !root.IsDestroyed))
             root.SetActive(true);
-        hiddenForPinata.Clear();
+        hiddenBehindEventScene.Clear();
     }
 
     private void ForwardFocusToPinatas(bool hasFocus)

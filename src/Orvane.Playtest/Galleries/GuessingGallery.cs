@@ -84,7 +84,9 @@ internal sealed class GuessingGallery : IGallery
         game.LoadLevel(Outcome("win", 150));
         game.DrawChoices();
         view.GetCanvas.prizePanel?.Render(Prize(100)).Forget(view.Host);
-        view.GetCanvas.InvokeRenderMap([], Prize(2000));
+        // The middle levels' marks, as the manager makes them: ids 0, 1, 2 for five levels.
+        var marks = Enumerable.Range(1, 3).Select(i => new MilestoneViewModel(i - 1, new Dictionary<string, object?>(), 0)).ToList();
+        view.GetCanvas.InvokeRenderMap(marks, Prize(2000));
         view.animal?.Render(GuessingAnimalStates.levelStop);
     }
 

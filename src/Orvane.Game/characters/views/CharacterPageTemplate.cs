@@ -117,7 +117,7 @@ public static class CharacterPageTemplate
         for (int i = 0; i < StepCount; i++)
             page.stepItems.Add(BuildStep(path, i));
         page.currentStepView = BuildCurrentStep(panel);
-        page.progressBar = CharacterMilestoneBar.Build(panel, new Rect(40f, 40f, Width - 80f, 160f));
+        page.progressBar = MilestoneStrip.Build(panel, new Rect(40f, 40f, Width - 80f, 160f));
         return panel;
     }
 

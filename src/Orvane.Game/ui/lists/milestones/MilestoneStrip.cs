@@ -5,8 +5,8 @@ using static Orvane.Vireo.PopupFrameBuilder;
 
 namespace Orvane.Vireo;
 
-/// <summary>The challenge's milestone bar: a strip of milestones over a fill bar.</summary>
-public static class CharacterMilestoneBar
+/// <summary>A strip of milestones over a fill bar, scrolling on as they are reached.</summary>
+public static class MilestoneStrip
 {
     private const int Views = 5;
     private const int ScrollsDistance = 3;

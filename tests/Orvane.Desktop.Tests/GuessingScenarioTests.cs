@@ -1,0 +1,29 @@
+using Orvane.Desktop;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Game.Tests.support;
+using Orvane.Playtest.Scenarios;
+
+namespace Orvane.Desktop.Tests;
+
+/// <summary>
+/// The guessing scenarios headless: the board's own buttons take the taps (the game scene behind the event scene,
+/// whose side menu sorts above it, is switched off), and device and server end equal.
+/// </summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class GuessingScenarioTests
+{
+    [Theory]
+    [InlineData("guessing", @"^guessing: 5 levels, 1 retry, CN 1000 -> 4200, GM 50 -> 35, ticket spent, server agrees\r?\n$")]
+    [InlineData("flip-a-coin", @"^flip-a-coin: quit after 2 of 4, CN 1000 -> 1100, ticket spent, server agrees\r?\n$")]
+    public async Task RunAsync_Headless_PlaysTheBoardByTaps_AndTheServerAgrees(string name, string expected)
+    {
+        using var data = new TempFolder();
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int exit = await DesktopPlaytests.RunAsync(ScenarioList.Find(name)!, new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
+
+        Assert.True(exit == ExitCodes.Success, error.ToString() + output);
+        Assert.Matches(expected, output.ToString());
+    }
+}
