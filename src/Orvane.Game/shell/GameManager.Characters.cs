@@ -16,6 +16,8 @@ public sealed partial class GameManager
         charactersAnalytics = new RecordedCharactersAnalytics();
         characterSelectionManager = new CharacterSelectionManager(signedIn, animalManager: null, tutorialManager, titleData!, prizeManager!,
             uiEventManager, catalog!, facade, charactersAnalytics, SendAnalytics, services.Preferences);
+        if (shopManager is { } shop)
+            characterSelectionManager.HookShop(shop);
         CharacterScreenTemplate.Register(services.Assets);
     }
 

@@ -26,7 +26,8 @@ public sealed class RecordedCharactersAnalytics(ICharactersAnalyticsDataHandler?
     public void SendTradingSystemOpenedEvent() => Record("trading_system_opened", null);
 
     public void SendTradingSystemPurchasedEvent(CatalogItem reward, string offerId, IReadOnlyDictionary<string, long>? itemPrice, string multiplierId) =>
-        Record("trading_system_item_purchased", null, reward.ItemId);
+        Record("trading_system_item_purchased", null,
+            $"{offerId} {reward.ItemId}{string.Concat((reward.virtualCurrencies ?? []).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $" {p.Key}:{p.Value}"))}");
 
     public void SendCharacterUnlockedEvent(string characterName, FeatureSource source) => Record("character_unlocked", null, $"{characterName} {source}");
 

@@ -75,6 +75,19 @@ public sealed partial class CharacterSelectionManager
             uiEventManager.OnSetInteractable += interactable => Page?.SetInteractable(interactable);
     }
 
+    /// <summary>Hears the shop's character-challenge offer: its opening and its purchase reach the character analytics.</summary>
+    public void HookShop(ShopManager shop)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        shop.OnCharacterChallengeOfferOpened += charactersAnalytics.SendTradingSystemOpenedEvent;
+        shop.OnCharacterChallengeOfferPurchased += OnChallengeOfferPurchased;
+    }
+
+    // The offer's valid prize: its bundle, or its backup when the bundle is not valid.
+    internal void OnChallengeOfferPurchased(ShopItem item) =>
+        charactersAnalytics.SendTradingSystemPurchasedEvent(catalog.GetValidPrize(item.Bundle, item.BackupBundle), item.ItemID,
+            item.VirtualCurrencyPrices, item.VCMultipliersID);
+
     public ITutorialManager? TutorialManager { get; }
 
     public Client? Facade { get; }

@@ -81,6 +81,23 @@ public sealed class CharacterSelectionManagerTests
         Assert.True(rig.Tabs.isInteractable);
     }
 
+    // The purchased offer reports its valid prize: the bundle, or its backup when the bundle names nothing the catalogue knows.
+    [Theory]
+    [InlineData("AT", 3u, "offer_1_product  AT:3")]
+    [InlineData("ZZ", 5u, "offer_1_product  CN:50")]
+    public void ChallengeOfferPurchased_ReportsTheOffersValidPrize(string code, uint amount, string detail)
+    {
+        using var rig = new CharacterScreenRig(Ids, ["a"], "[]", "[]");
+        var record = Orvane.Game.Tests.shop.support.StoreRecords.Record("offer_1");
+        record.prize_bundle = new PrizeBundle { virtual_currencies = new Dictionary<string, uint> { [code] = amount } };
+        record.backup_prize_bundle = new PrizeBundle { virtual_currencies = new Dictionary<string, uint> { ["CN"] = 50 } };
+        var item = new ShopItems(new ShopItemServices(new MemoryPreferences(), new Orvane.Game.Tests.shop.support.ShopClock().Time)).CreateShopItem(record, null);
+
+        rig.Manager.OnChallengeOfferPurchased(item);
+
+        Assert.Equal(("trading_system_item_purchased", detail), (rig.Analytics.Calls[^1].Event, rig.Analytics.Calls[^1].Detail));
+    }
+
     [Fact]
     public void InfoPopup_OncePerChallengeInstance_AcrossRestarts()
     {
