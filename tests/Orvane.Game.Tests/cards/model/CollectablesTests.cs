@@ -55,7 +55,7 @@ public sealed class CollectablesTests
         Assert.NotEmpty(collectables.GetCollectables());
     }
 
-    private static async Task<(Collectables, Catalog)> BuildAsync(string multipliers)
+    internal static async Task<(Collectables, Catalog)> BuildAsync(string multipliers)
     {
         var catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
         using var content = JsonDocument.Parse(File.ReadAllText(Path.Combine(LocalServerOptions.DefaultContentFolder(), "catalogue.json")));
