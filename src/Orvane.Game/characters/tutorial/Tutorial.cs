@@ -227,7 +227,8 @@ public class Tutorial
     // The entries with "opponent" as an object, also where the script holds it as text.
     private List<Dictionary<string, object?>> Entries(string key)
     {
-        var entries = MatchValues.Maps(tutorialConfig, key);
+        // A script without socials may leave its matches out.
+        var entries = tutorialConfig.ContainsKey(key) ? MatchValues.Maps(tutorialConfig, key) : [];
         foreach (var entry in entries)
         {
             if (entry.GetValueOrDefault("opponent") is string opponent)
