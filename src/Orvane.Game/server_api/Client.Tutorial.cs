@@ -41,3 +41,15 @@ public sealed partial class Client
     public Task<SelfExclusionCredentialsResponse> GetSelfExclusionCredentials(SelfExclusionCredentialsRequest clientInfoRequest) =>
         RpcCall(SelfExclusionEvents, GET_CREDENTIALS, JsonSerializer.Serialize(clientInfoRequest), NonEmpty(JsonRead<SelfExclusionCredentialsResponse>));
 }
+
+/// <summary>The validated tutorial's three calls.</summary>
+public interface IValidatedTutorialCalls
+{
+    Task<ValidatedTutorialStatus> GetValidatedTutorialStatus();
+
+    Task<Dictionary<string, object?>> GetValidatedTutorialConfig();
+
+    Task UpdateValidatedTutorialStatus(bool isActive);
+}
+
+public sealed partial class Client : IValidatedTutorialCalls;

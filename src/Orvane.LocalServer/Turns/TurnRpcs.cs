@@ -67,7 +67,12 @@ internal static partial class TurnRpcs
             IReadOnlyList<Prizes.PrizeBundle> barPrizes = [];
             if (turn.ItemId is { } landedId)
             {
-                bool queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
+                // A validated tutorial's pillar shows the script's item, not a draw: only that item is taken, and paid.
+                bool queued = turn.ValidatedTutorial
+                    ? ValidatedTutorialState.Take(store, context.UserId, context.Content.Get<TutorialContent>(), landedId)
+                        ? true
+                        : throw Refusals.Refuse($"collectables: '{landedId}' is not the validated tutorial's item.")
+                    : PillarDraw.TakeLanding(store, context.UserId, landedId);
                 // A social game is played only on a pillar the server drew for the player; a reported one is a plain turn.
                 if (turn.SocialGame is { } game)
                 {
@@ -92,11 +97,7 @@ internal static partial class TurnRpcs
                 }
             }
             var next = new List<(string Id, string Type)>();
-            if (turn.Landed && turn.ValidatedTutorial)
-            {
-                ValidatedTutorialState.Advance(store, context.UserId);
-            }
-            else if (turn.Landed)
+            if (turn.Landed && !turn.ValidatedTutorial)
             {
                 var queueSize = context.Content.Get<BucketContent>().QueueSize;
                 var queued = Math.Max(0, PillarDraw.QueueCount(store, context.UserId) - 1);

@@ -13,6 +13,9 @@ internal sealed class TutorialContent
     /// <summary>The validated tutorial's configuration as JSON text: at least "states" and "maxLevel".</summary>
     public required string ValidatedTutorialConfig { get; init; }
 
+    /// <summary>The validated script's groups in order, each its states as (type, id).</summary>
+    public required IReadOnlyList<IReadOnlyList<(string Type, string Id)>> ValidatedGroups { get; init; }
+
     /// <summary>The application key the self-exclusion service sends to the responsible-gaming service.</summary>
     public required string SelfExclusionAppKey { get; init; }
 
@@ -26,6 +29,8 @@ internal sealed class TutorialContent
         return new TutorialContent
         {
             ValidatedTutorialConfig = config.GetRawText(),
+            ValidatedGroups = [.. config.GetProperty("states").EnumerateArray().Select(group => (IReadOnlyList<(string, string)>)[..
+                group.GetProperty("stateList").EnumerateArray().Select(state => (state.GetProperty("type").GetString()!, state.GetProperty("id").GetString()!))])],
             SelfExclusionAppKey = file.RequireText(selfExclusion, "app_key", "self_exclusion.app_key"),
         };
     }

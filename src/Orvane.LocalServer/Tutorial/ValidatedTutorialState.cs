@@ -25,15 +25,38 @@ internal static class ValidatedTutorialState
         StateJson.Set(store, userId, StateKey, status);
     }
 
-    /// <summary>Counts one landed step while the tutorial runs.</summary>
-    public static void Advance(StoreTransaction store, string userId)
+    private const string ScriptedSocialFormat = "script_mode_{0}_collectable";
+
+    /// <summary>
+    /// Takes a validated landing when it is the script's item at the player's position, passing over the skippable
+    /// collectables ("sog", "mog") the device leaves out after failed landings, and moves the position past it. A
+    /// group's first state is the one its pillar shows; a social group is landed as its scripted collectable. False
+    /// when the tutorial does not run or the item is not the one the script puts there.
+    /// </summary>
+    public static bool Take(StoreTransaction store, string userId, TutorialContent content, string landedId)
     {
         var status = Get(store, userId);
         if (!status.IsActive)
         {
-            return;
+            return false;
         }
-        status.Index++;
-        StateJson.Set(store, userId, StateKey, status);
+        var groups = content.ValidatedGroups;
+        for (int group = status.Index; group < groups.Count; group++)
+        {
+            var (type, id) = groups[group][0];
+            string shown = type == "social" ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ScriptedSocialFormat, id.ToLowerInvariant()) : id;
+            if (shown == landedId)
+            {
+                status.Index = group + 1;
+                StateJson.Set(store, userId, StateKey, status);
+                return true;
+            }
+            bool skippable = type == "collectable" && (id.Contains("sog", StringComparison.Ordinal) || id.Contains("mog", StringComparison.Ordinal));
+            if (!skippable || group == groups.Count - 1)
+            {
+                return false;
+            }
+        }
+        return false;
     }
 }

@@ -98,6 +98,7 @@ public sealed class TurnTests(EconomyFixture fixture)
     {
         var session = await PlayerAsync(level: 1, steps: 30);
         await fixture.RpcAsync(session, "GetFromBucket", BucketRequest());
+        await fixture.RpcAsync(session, "UpdateValidatedTutorialStatus", new { IsActive = true });
 
         using var tutorial = JsonDocument.Parse(await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5, validatedTutorial: true)));
         using var landing = JsonDocument.Parse(await fixture.RpcAsync(session, "ProcessTurn", Turn(1, "coins_small", 5)));

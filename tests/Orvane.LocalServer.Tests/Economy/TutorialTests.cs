@@ -25,6 +25,39 @@ public sealed class TutorialTests(EconomyFixture fixture)
         Assert.Equal("""{"IsActive":true,"Index":1}""", await fixture.GetAsync(session, "GetValidatedTutorialStatus"));
     }
 
+    // The shipped script: coins_small, steps_small, the attack, coins_small. A validated landing is taken only when it is
+    // the item the script shows at the server's position, and is then paid; anything else is refused with its steps.
+    [Theory]
+    [InlineData(true, 0, "coins_small", 1, 10)]
+    [InlineData(true, 0, "steps_small", -1, 0)]
+    [InlineData(true, 2, "script_mode_attack_collectable", 3, 0)]
+    [InlineData(true, 2, "coins_small", -1, 0)]
+    [InlineData(false, 0, "coins_small", -1, 0)]
+    public async Task ValidatedLanding_OnlyTheScriptsItemAtThePosition_IsTakenAndPaid(bool active, int position, string itemId, int index, long coins)
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", 10);
+        await fixture.RpcAsync(session, "UpdateValidatedTutorialStatus", new { IsActive = true });
+        for (int i = 0; i < position; i++)
+            await fixture.RpcAsync(session, "ProcessTurn", Validated(new[] { "coins_small", "steps_small" }[i], roadCoins: 0));
+        if (!active)
+            await fixture.RpcAsync(session, "UpdateValidatedTutorialStatus", new { IsActive = false });
+        long before = await fixture.BalanceAsync(session, "CN");
+
+        var turn = Validated(itemId, roadCoins: 0);
+        if (index < 0)
+            await fixture.RefusedAsync(session, "ProcessTurn", turn);
+        else
+            await fixture.RpcAsync(session, "ProcessTurn", turn);
+
+        using var status = JsonDocument.Parse(await fixture.GetAsync(session, "GetValidatedTutorialStatus"));
+        Assert.Equal(index < 0 ? position : index, status.RootElement.GetProperty("Index").GetInt32());
+        Assert.Equal(coins, await fixture.BalanceAsync(session, "CN") - before);
+    }
+
+    private static string Validated(string itemId, int roadCoins) =>
+        TurnTests.Turn(1, itemId, roadCoins, validatedTutorial: true);
+
     [Fact]
     public async Task CompleteTutorial_Twice_CompletesOnce()
     {

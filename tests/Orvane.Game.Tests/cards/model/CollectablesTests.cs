@@ -55,11 +55,19 @@ public sealed class CollectablesTests
         Assert.NotEmpty(collectables.GetCollectables());
     }
 
-    private static async Task<(Collectables, Catalog)> BuildAsync(string multipliers)
+    // The shipped catalogue's collectables, with extra coin collectables of the given ids.
+    internal static async Task<(Collectables, Catalog)> BuildAsync(string multipliers, params string[] extraCollectables)
     {
         var catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
         using var content = JsonDocument.Parse(File.ReadAllText(Path.Combine(LocalServerOptions.DefaultContentFolder(), "catalogue.json")));
-        await catalog.Init([.. content.RootElement.GetProperty("items").EnumerateArray().Select(Source)]);
+        await catalog.Init([.. content.RootElement.GetProperty("items").EnumerateArray().Select(Source), .. extraCollectables.Select(id => new CatalogSourceItem
+        {
+            ItemId = id,
+            ItemClass = "PackBundle",
+            DisplayName = id,
+            Tags = ["Collectable", "Pillar"],
+            Bundle = new CatalogSourceItem.BundleInfo { BundledVirtualCurrencies = new Dictionary<string, uint> { ["CN"] = 10 } },
+        })]);
         var titleData = new TitleData();
         await titleData.Init(new Dictionary<string, string> { [Collectables.MULTIPLIER_ID] = multipliers });
         var collectables = new Collectables(titleData);
