@@ -35,7 +35,9 @@ internal sealed record DailyMissionsScenario : IScenario
     {
         var boot = game.Boot;
         boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        // The claim script closes the start's missions popup and takes the calendar itself.
         var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
+        turns.LeavesDailies = true;
         turns.Begin(game.Pointer, boot, Turns);
         var script = new GameObject(game.Host, "ClaimMission").AddComponent<DailyMissionsScript>();
         script.Begin(game.Pointer, boot, turns);
