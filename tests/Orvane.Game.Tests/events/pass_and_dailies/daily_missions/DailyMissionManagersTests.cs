@@ -72,7 +72,7 @@ public sealed class DailyMissionManagersTests
     internal static UserLiveopEvent Record(JsonObject configuration) =>
         new() { active_event = JsonDocument.Parse(configuration.ToJsonString()).RootElement.Clone(), status = 1 };
 
-    private static LiveopsConfig Config(int level) =>
+    internal static LiveopsConfig Config(int level) =>
         new() { status = 1, playerLevel = level, serverTime = new DateTime(2024, 6, 3, 12, 0, 0, DateTimeKind.Utc) };
 
     private static JsonObject Missions(int startingLevel, params (string Stage, string Type)[] missions)
