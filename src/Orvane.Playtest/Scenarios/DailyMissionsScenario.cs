@@ -74,7 +74,7 @@ internal sealed record DailyMissionsScenario : IScenario
         {
             agrees &= script.PointsAfter == script.PointsBefore;
             return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture,
-                "daily-missions: {0} claimed before today's rerun, shown claimed, CN {1} -> {2}, DY {3} -> {4}, {5}", DailyMissionsScript.MissionId,
+                "daily-missions: {0} already claimed today, shown claimed on the rerun, CN {1} -> {2}, DY {3} -> {4}, {5}", DailyMissionsScript.MissionId,
                 script.CoinsBefore, script.CoinsAfter, script.PointsBefore, script.PointsAfter,
                 agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}, DY {1}", coins, points)));
         }

@@ -64,7 +64,7 @@ internal sealed record DailyRewardsScenario : IScenario
         {
             bool same = coins == script.CoinsAfter && script.CoinsAfter == script.CoinsBefore;
             return ScenarioResult.Checked(same, string.Format(CultureInfo.InvariantCulture,
-                "daily-rewards: day {0} taken before today, no calendar on the rerun, CN {1} -> {2}, {3}", script.Day, script.CoinsBefore, script.CoinsAfter,
+                "daily-rewards: day {0} already taken today, no calendar on the rerun, CN {1} -> {2}, {3}", script.Day, script.CoinsBefore, script.CoinsAfter,
                 same ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}", coins)));
         }
         bool agrees = coins == script.CoinsAfter && script.Day == 1;

@@ -79,7 +79,7 @@ internal sealed class DailyRewardsScript : FlowScript<DailyRewardsScript.Phase>
             case Phase.Booting when root is not null:
                 phase = Phase.Calendar;
                 break;
-            // The calendar is let to settle on screen first.
+            // A rerun the same day: today's gift was taken, so the game tab's entry shows no calendar.
             case Phase.Calendar when Calendar() is null && root!.dailyRewardManger is { Model: { IsWeeklyGift: false } }
                                      && root.router?.menuTabs?.GetTab(DailyRewardManger.GAME_TAB_ID) is { counterSelected: >= 1 }:
                 TakenBefore = true;
@@ -96,6 +96,7 @@ internal sealed class DailyRewardsScript : FlowScript<DailyRewardsScript.Phase>
                 phase = Phase.Done;
                 pointer.Finished = true;
                 break;
+            // The calendar is let to settle on screen first.
             case Phase.Calendar when Calendar() is { button: { } collect } calendar && collect.IsInteractable() && !calendar.alreadyClicked:
                 wait = SettleSeconds;
                 phase = Phase.Shown;
