@@ -192,6 +192,12 @@ internal static class ShopRpcs
     private static ValueTask<string> Grant(RpcContext context, StoreTransaction store, StoreContent.StoreItem item)
     {
         ShopRules.CountUse(store, context.UserId, item);
+        // Only an order the server validated reaches here with a real-money item.
+        if (item.IsRealMoney)
+        {
+            LiveOps.DailyMissions.DailyMissionCounters.Count(context.Content, store, context.UserId, context.Clock.GetUtcNow(),
+                new LiveOps.DailyMissions.DailyMissionReport("PURCHASE", 1));
+        }
         var target = new PrizeTarget(store, context.UserId, context.Content);
         ShopRules.GrantPrize(target, item);
         PromotionRules.GrantScore(target, context.Content.Get<StoreContent>(), item);

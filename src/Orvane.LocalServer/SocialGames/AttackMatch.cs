@@ -52,9 +52,10 @@ internal sealed partial class AttackMatch(MatchSetup setup) : SocialMatch(setup)
                 var result = Shoot(match, store, landing, message, pushes, out var gae, out var tournaments);
                 return new Answer(result, writer => SocialCompleteResults.Write(writer, result, gae, tournaments));
             case QuitOpCode:
-                if (landing is not null)
+                if (landing is { Closed: false })
                 {
                     landing.Closed = true;
+                    CountEnd(match, store, landing, "ATTACK");
                 }
                 return new Answer(QuitOpCode, writer => SocialCompleteResults.Write(writer, QuitOpCode));
             default:

@@ -114,6 +114,11 @@ internal abstract class SocialMatch : IMatchHandler
     protected abstract Answer? Decide(MatchContext match, StoreTransaction store, SocialLanding? landing, MatchMessage message,
         List<StoredNotification> pushes);
 
+    /// <summary>The game the landing played has ended: the daily missions count it by the landing's bet, once, as the quit closes it.</summary>
+    protected void CountEnd(MatchContext match, StoreTransaction store, SocialLanding landing, string missionType) =>
+        LiveOps.DailyMissions.DailyMissionCounters.Count(match.Content, store, Creator!, match.Clock.GetUtcNow(),
+            new LiveOps.DailyMissions.DailyMissionReport(missionType, landing.Bet));
+
     /// <summary>A number member of a message, or none.</summary>
     protected static long? Number(byte[] data, string name)
     {

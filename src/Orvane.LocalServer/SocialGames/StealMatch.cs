@@ -65,6 +65,7 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
         store.Wallets.Add(thief, Coins, StealPrize.Credit(bank, landing));
         landing.Paid = true;
         landing.Closed = true;
+        CountEnd(match, store, landing, "STEAL");
         var gae = GaeScoring.ScoreSocial(new PrizeTarget(store, thief, match.Content), match.Clock.GetUtcNow(),
             StealPrize.IsPerfect(description) ? "perfect_steal" : "steal", landing.Bet);
         var tournaments = LiveOps.Tournaments.TournamentScoring.ScoreSocial(new PrizeTarget(store, thief, match.Content), match.Clock.GetUtcNow(),

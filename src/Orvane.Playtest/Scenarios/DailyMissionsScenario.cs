@@ -35,7 +35,9 @@ internal sealed record DailyMissionsScenario : IScenario
     {
         var boot = game.Boot;
         boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        // The claim script closes the start's missions popup and takes the calendar itself.
         var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
+        turns.LeavesDailies = true;
         turns.Begin(game.Pointer, boot, Turns);
         var script = new GameObject(game.Host, "ClaimMission").AddComponent<DailyMissionsScript>();
         script.Begin(game.Pointer, boot, turns);
@@ -67,7 +69,16 @@ internal sealed record DailyMissionsScenario : IScenario
         if (await boot.BalanceAsync(script.UserId, CurrencyCodes.Coins) is not { } coins
             || await boot.BalanceAsync(script.UserId, CurrencyCodes.DailyMissionsPoints) is not { } points)
             return ScenarioResult.Failed("--play daily-missions needs the embedded server");
-        bool agrees = coins == script.CoinsAfter && points == script.PointsAfter && script.PointsAfter > script.PointsBefore;
+        bool agrees = coins == script.CoinsAfter && points == script.PointsAfter;
+        if (script.ClaimedBefore)
+        {
+            agrees &= script.PointsAfter == script.PointsBefore;
+            return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture,
+                "daily-missions: {0} already claimed today, shown claimed on the rerun, CN {1} -> {2}, DY {3} -> {4}, {5}", DailyMissionsScript.MissionId,
+                script.CoinsBefore, script.CoinsAfter, script.PointsBefore, script.PointsAfter,
+                agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}, DY {1}", coins, points)));
+        }
+        agrees &= script.PointsAfter > script.PointsBefore;
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture,
             "daily-missions: {0} done in {1} turns, claimed, CN {2} -> {3}, DY {4} -> {5}, {6}", DailyMissionsScript.MissionId, script.TurnsToFinish,
             script.CoinsBefore, script.CoinsAfter, script.PointsBefore, script.PointsAfter,

@@ -49,6 +49,14 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
 
     public long PointsAfter { get; private set; }
 
+    /// <summary>
+    /// Whether the mission was claimed before this run (a second run the same day on one data folder): the popup then
+    /// shows it claimed from the server's progress, and nothing is paid again.
+    /// </summary>
+    public bool ClaimedBefore => claimedAtStart == true;
+
+    private bool? claimedAtStart;
+
     public string UserId => root?.client?.session?.UserId ?? "";
 
     public GameManager? Root => root;
@@ -83,6 +91,8 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
                     TurnsToFinish = turns.Played + 1;
             };
         }
+        if (claimedAtStart is null && Mission() is { } mission)
+            claimedAtStart = mission.IsClaimed;
         // The turn script ends the run once its turns are over; the claim still follows.
         if (phase < Phase.Done && turns.Played >= turns.Turns && pointer.Finished && Failure is null)
             pointer.Finished = false;
@@ -129,7 +139,7 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
                 Stop(failure);
                 break;
             case Phase.Playing when turns.Played >= turns.Turns && !turns.ServerWorkInFlight && root!.gamePlayManager is { IsTurnInProgress: false }:
-                if (Mission() is not { IsCompleted: true })
+                if (Mission() is not ({ IsCompleted: true } or { IsClaimed: true }))
                 {
                     Stop(new InvalidOperationException($"{MissionId} is at {Mission()?.Score}/{Mission()?.Goal} after {turns.Played} turns"));
                     return;
@@ -153,7 +163,12 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
                     Tap(again);
                 }
                 break;
-            case Phase.Opening when Popup() is { IsInteractable: true } popup
+            case Phase.Opening when ClaimedBefore && Popup() is { IsInteractable: true } popup
+                                    && popup.dailyMissionRows.Any(r => r.missionData is { MissionType: nameof(MissionType.BET), IsClaimed: true }):
+                wait = SettleSeconds;
+                phase = Phase.Claimed;
+                break;
+            case Phase.Opening when !ClaimedBefore && Popup() is { IsInteractable: true } popup
                                     && popup.dailyMissionRows.FirstOrDefault(r => r.missionData?.MissionType == nameof(MissionType.BET)) is
                                         { claimButton: { GameObject.ActiveInHierarchy: true } claim }:
                 Tap(claim);

@@ -60,6 +60,13 @@ internal sealed record DailyRewardsScenario : IScenario
             return ScenarioResult.Failed($"daily-rewards: the run ended at {script.Stage}");
         if (await boot.BalanceAsync(script.UserId, CurrencyCodes.Coins) is not { } coins)
             return ScenarioResult.Failed("--play daily-rewards needs the embedded server");
+        if (script.TakenBefore)
+        {
+            bool same = coins == script.CoinsAfter && script.CoinsAfter == script.CoinsBefore;
+            return ScenarioResult.Checked(same, string.Format(CultureInfo.InvariantCulture,
+                "daily-rewards: day {0} already taken today, no calendar on the rerun, CN {1} -> {2}, {3}", script.Day, script.CoinsBefore, script.CoinsAfter,
+                same ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}", coins)));
+        }
         bool agrees = coins == script.CoinsAfter && script.Day == 1;
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "daily-rewards: day {0} gift, CN {1} -> {2}, {3}",
             script.Day, script.CoinsBefore, script.CoinsAfter,

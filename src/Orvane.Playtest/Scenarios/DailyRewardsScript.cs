@@ -15,6 +15,7 @@ internal sealed class DailyRewardsScript : FlowScript<DailyRewardsScript.Phase>
         Calendar,
         Shown,
         Collecting,
+        Rerun,
         Done,
     }
 
@@ -32,6 +33,15 @@ internal sealed class DailyRewardsScript : FlowScript<DailyRewardsScript.Phase>
     public long CoinsBefore { get; private set; }
 
     public long CoinsAfter { get; private set; }
+
+    /// <summary>
+    /// Whether today's gift had been taken before this run (a second run the same day on one data folder): the
+    /// calendar must then stay away, and nothing is paid again.
+    /// </summary>
+    public bool TakenBefore { get; private set; }
+
+    // How long a rerun watches for a calendar that must not come.
+    private const float RerunWatchSeconds = 5f;
 
     public string UserId => root?.client?.session?.UserId ?? "";
 
@@ -68,6 +78,23 @@ internal sealed class DailyRewardsScript : FlowScript<DailyRewardsScript.Phase>
         {
             case Phase.Booting when root is not null:
                 phase = Phase.Calendar;
+                break;
+            // A rerun the same day: today's gift was taken, so the game tab's entry shows no calendar.
+            case Phase.Calendar when Calendar() is null && root!.dailyRewardManger is { Model: { IsWeeklyGift: false } }
+                                     && root.router?.menuTabs?.GetTab(DailyRewardManger.GAME_TAB_ID) is { counterSelected: >= 1 }:
+                TakenBefore = true;
+                Day = root.dailyRewardManger.Model.WeeklyIndexId;
+                CoinsBefore = root.player!.GetCoins();
+                wait = RerunWatchSeconds;
+                phase = Phase.Rerun;
+                break;
+            case Phase.Rerun when Calendar() is not null:
+                Stop(new InvalidOperationException("the calendar came again the day its gift was taken"));
+                break;
+            case Phase.Rerun:
+                CoinsAfter = root!.player!.GetCoins();
+                phase = Phase.Done;
+                pointer.Finished = true;
                 break;
             // The calendar is let to settle on screen first.
             case Phase.Calendar when Calendar() is { button: { } collect } calendar && collect.IsInteractable() && !calendar.alreadyClicked:

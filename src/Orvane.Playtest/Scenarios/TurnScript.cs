@@ -76,6 +76,14 @@ internal sealed class TurnScript : TapScript
     /// <summary>Whether the first turn is held to the end, so it misses; the others are timed to land.</summary>
     public bool MissFirst { get; set; }
 
+    /// <summary>
+    /// Whether the daily calendar and missions are left to the flow the turns serve: the script goes on closing the
+    /// start's offers after its last turn, and would close the missions popup that flow opens.
+    /// </summary>
+    public bool LeavesDailies { get; set; }
+
+    protected override bool ClosesDailies => !LeavesDailies;
+
     /// <summary>Raised once after the first turn has ended, with its road still across the gap.</summary>
     public event Action? OnFirstTurnEnded;
 

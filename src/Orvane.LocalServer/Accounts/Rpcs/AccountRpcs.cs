@@ -50,6 +50,9 @@ internal static class AccountRpcs
             if (context.Content.TryGet<Islands.IslandContent>(out var islands))
             {
                 Islands.IslandRules.CloseIsland(store, context.UserId, current, islands!);
+                // The island the server just closed is one completed, for the daily missions.
+                LiveOps.DailyMissions.DailyMissionCounters.Count(context.Content, store, context.UserId, context.Clock.GetUtcNow(),
+                    new LiveOps.DailyMissions.DailyMissionReport("COMPLETE_ISLANDS", 1));
             }
             store.Statistics.Set(context.UserId, PlayerAccounts.LevelStatistic, level);
         }

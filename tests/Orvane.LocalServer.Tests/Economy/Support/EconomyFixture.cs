@@ -14,6 +14,15 @@ public sealed class EconomyFixture : IAsyncLifetime
     public const int Seed = 7;
 
     private readonly TempFolder _folder = new();
+    private readonly string _contentFolder;
+
+    public EconomyFixture()
+        : this(LocalServerOptions.DefaultContentFolder())
+    {
+    }
+
+    /// <summary>A fixture of its own on another content folder (an edited copy), started and disposed by its test.</summary>
+    internal EconomyFixture(string contentFolder) => _contentFolder = contentFolder;
 
     public LocalServerHandle Server { get; private set; } = null!;
 
@@ -56,7 +65,7 @@ public sealed class EconomyFixture : IAsyncLifetime
     });
 
     public async Task InitializeAsync() =>
-        Server = await StartAsync(_folder.Path, LocalServerOptions.DefaultContentFolder(), Clock, Log, devMode: true);
+        Server = await StartAsync(_folder.Path, _contentFolder, Clock, Log, devMode: true);
 
     public async Task DisposeAsync()
     {

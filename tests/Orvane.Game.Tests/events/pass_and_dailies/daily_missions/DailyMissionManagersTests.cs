@@ -69,10 +69,10 @@ public sealed class DailyMissionManagersTests
         Assert.All(_raisers, raiser => Assert.Equal(1, raiser.Listeners));
     }
 
-    private static UserLiveopEvent Record(JsonObject configuration) =>
+    internal static UserLiveopEvent Record(JsonObject configuration) =>
         new() { active_event = JsonDocument.Parse(configuration.ToJsonString()).RootElement.Clone(), status = 1 };
 
-    private static LiveopsConfig Config(int level) =>
+    internal static LiveopsConfig Config(int level) =>
         new() { status = 1, playerLevel = level, serverTime = new DateTime(2024, 6, 3, 12, 0, 0, DateTimeKind.Utc) };
 
     private static JsonObject Missions(int startingLevel, params (string Stage, string Type)[] missions)
@@ -143,7 +143,7 @@ public sealed class DailyMissionManagersTests
         Assert.True(manager.IsEventActive);
     }
 
-    private static JsonObject Bar(params int[] milestones) => new()
+    internal static JsonObject Bar(params int[] milestones) => new()
     {
         ["config"] = new JsonObject { ["id"] = "bar", ["starting_level"] = 1 },
         ["schedule"] = new JsonObject { ["start_time"] = "2024-06-03T00:00:00Z", ["client_end_time"] = "2024-06-04T00:00:00Z" },

@@ -1,0 +1,112 @@
+using System.Text.Json.Nodes;
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Game.Tests.shell.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Game.Tests.ui.popups.support;
+using Orvane.Vireo;
+using Utils = Orvane.Vireo.Utils;
+
+namespace Orvane.Game.Tests.events.pass_and_dailies.daily_missions;
+
+/// <summary>A claim from the missions popup through the real client against the local server: the prize, the points and the popup around them.</summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class DailyMissionClaimLoopbackTests
+{
+    private sealed class Raiser : IDailyMissionUpdater
+    {
+        public event Action<MissionUpdaterData>? OnMissionUpdated;
+
+        public void Raise(MissionUpdaterData report) => OnMissionUpdated?.Invoke(report);
+    }
+
+    // A pack among the prize closes the popup for the pack's own screens, and opens it again after; coins leave it open.
+    [Theory]
+    [InlineData("shop_card_pack", 1)]
+    [InlineData("", 0)]
+    public async Task A_claim_pays_on_the_server_and_a_pack_prize_closes_and_reopens_the_popup(string bundleId, int closings)
+    {
+        await using var harness = await EconomyHarness.StartAsync(contentEdit: folder =>
+        {
+            var path = Path.Combine(folder, "liveops", "DailyMissions.json");
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            root["config"]!["daily_missions"]![0]!["prize_bundle"]!["bundle_id"] = bundleId;
+            File.WriteAllText(path, root.ToJsonString());
+        });
+        await harness.SetLevelAsync(7);
+        await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        var metadata = await harness.Run(c => new MetadataManager(c).GetMetadata());
+        var multipliers = new VCMultipliersData();
+        multipliers.Init(metadata.vc_multipliers_config);
+        var catalog = new Catalog("2.0.1", [], multipliers, _ => Task.CompletedTask);
+        foreach (var code in new[] { "CN", "ST", "GM", "DY" })
+            catalog.AddVcHandler(new CurrencyManager(code));
+        catalog.AddProvider(Catalog.PACK_TICKET, new CardPackTicketProvider());
+        await catalog.Init(metadata.catalog);
+        await catalog.InitializeBundleItems();
+        await harness.StoreAsync(store => store.Wallets.Add(harness.UserId, "ST", 10));
+        for (int i = 0; i < 5; i++)
+            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+        var records = await harness.Run(_ => new ClientLiveopsCalls(harness.Client)
+            .FetchAndActivateLiveopsEvents([DailyMissionLiveopsManager.LIVEOPS_ID, DailyMissionGaeManager.LIVEOPS_ID], ""));
+
+        using var shell = new ShellHost();
+        var player = new PlayerFixture();
+        var utils = new GameObject(shell.Host, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(shell.Registry);
+        PrizeTemplates.Register(shell.Registry, utils);
+        NoticePopup.Register(shell.Registry, Popups.LOADING_POPUP_ID, "Loading");
+        var router = new GameObject("Router", shell.Canvas).AddComponent<Router>();
+        router.popUps = new GameObject("Popups", shell.Canvas).AddComponent<Popups>();
+        var popup = DailyMissionsTemplates.BuildPopup(shell.Host, shell.Canvas, utils);
+        popup.GameObject.SetActive(false);
+        router.popUps.AddScenePopup(popup);
+        var badge = new GameObject("DailyMissionBadge", shell.Canvas);
+        router.dailyMissionBadge = badge.AddComponent<Sticker>();
+        router.dailyMissionBadge.clickButton = badge.AddComponent<Button>();
+        Raiser[] raisers = [new(), new(), new(), new(), new(), new()];
+        var handler = new DailyManagerEventsHandler(raisers[0], raisers[1], raisers[2], raisers[3], player.Player, raisers[4], raisers[5]);
+        var bar = new DailyMissionGaeManager(player.Player, catalog, harness.Client);
+        var missions = new DailyMissionLiveopsManager(player.Player, catalog, harness.Client, handler);
+        var manager = new DailyMissionsManager(missions, bar, player.Player, catalog, null, player.Preferences, _ => Task.CompletedTask)
+        {
+            Clock = TimeProvider.System,
+        };
+        shell.Run(() => manager.OnSceneLoaded(router));
+        LiveopsConfig Config(UserLiveopEvent record) => new()
+        {
+            status = record.status, playerLevel = 7, userGaeScore = record.gae_score, dailyMissionUserProgress = record.daily_missions_progress,
+            serverTime = DateTime.UtcNow,
+        };
+        await bar.Init(Config(records![DailyMissionGaeManager.LIVEOPS_ID]), records[DailyMissionGaeManager.LIVEOPS_ID]);
+        await missions.Init(Config(records[DailyMissionLiveopsManager.LIVEOPS_ID]), records[DailyMissionLiveopsManager.LIVEOPS_ID]);
+        bar.Activate(false);
+        missions.Activate(false);
+        Assert.True(missions.GetMissionsByStage(nameof(EventStage.REGULAR))!.First(m => m.GetUniqueId() == "REGULAR_BET").IsCompleted);
+
+        var opening = shell.Start(() => manager.OpenDailyMissionsPopup());
+        Assert.True(shell.FramesUntilReal(() => opening.IsCompleted, TimeSpan.FromSeconds(10)), "the popup did not open");
+        await opening;
+        Assert.True(popup.GameObject.ActiveInHierarchy);
+        int closed = 0, reopened = 0;
+        popup.OnDeactivate += () => closed++;
+        router.popUps.OnPopupOpens += id => reopened += id == popup.id ? 1 : 0;
+        var row = manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET));
+        long coins = await harness.BalanceAsync("CN");
+
+        var claim = shell.Start(() => manager.OnMissionClaimed(row));
+        Assert.True(shell.FramesUntilReal(() => claim.IsCompleted, TimeSpan.FromSeconds(20)), "the claim did not end");
+        await claim;
+
+        Assert.Equal((closings, closings), (closed, reopened));
+        Assert.True(popup.GameObject.ActiveInHierarchy);
+        Assert.True(popup.IsInteractable);
+        Assert.True(missions.GetMissionsByStage(nameof(EventStage.REGULAR))!.First(m => m.GetUniqueId() == "REGULAR_BET").IsClaimed);
+        Assert.Equal(20, await harness.BalanceAsync("DY"));
+        // The pack comes with the mission's coins.
+        Assert.Equal(coins + 500, await harness.BalanceAsync("CN"));
+    }
+}
