@@ -4,7 +4,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.events.rocket_pinata;
 
-/// <summary>The game started at the rocket event's level: its popup in the start's chain.</summary>
+/// <summary>The game started at the rocket event's level: its popup in the start's chain, the events' fly-ins.</summary>
 [Collection(RootCollection.Name)]
 public sealed class RocketBootTests
 {
@@ -40,6 +40,15 @@ public sealed class RocketBootTests
         boot.RunUntil(() => CloseOthers(boot, hub) && chainEnded);
 
         Assert.Null(Shown(hub));
+        // The main screen's fly-ins of the two events land on their badges, the dice's road points on its bar.
+        var granter = boot.Host.FindWithTag(GameSceneTags.PrizeGrantManager)!.GetComponent<PrizeGranter>()!;
+        foreach (var (code, badge) in new (string, Orvane.Engine.GameObject)[]
+        {
+            (CurrencyCodes.Rockets, hub.rocketBadge!.GameObject), (CurrencyCodes.DiceSpinTokens, hub.diceBadge!.GameObject),
+            (DiceEventsManager.GAE_CURRENCY_ID, hub.diceBadge.GaeBar!.GameObject), (DiceEventsManager.BOARD_GAE_CURRENCY_ID, hub.diceBadge.GameObject),
+            (CurrencyCodes.AnimalTokens, hub.diceBadge.GameObject),
+        })
+            Assert.Same(badge, granter.FindGrantablePrize(code)?.GetParticle(false).destination);
         // Closed, not played: the scene never opened.
         Assert.Null(boot.Host.FindObjectOfType<RocketGamePlayManager>());
         Assert.Empty(boot.Errors);

@@ -20,6 +20,7 @@ public sealed partial class DiceEventsManager
         bar.OnBarEnded += OnRoadBarEnded;
         bar.OnNewBarStarted += OnRoadNewBarStarted;
         gaeBarHandler = bar;
+        ReskinFlyIns(model.DynamicImages);
         var view = new DiceEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, titleData, preferences, mainThreadDispatcher,
             deviceNavigationManager, shopManager, catalog, isNewDiceEvent, prizeManager, badge, FindGamePlay);
         diceEventsView = view;
@@ -41,6 +42,29 @@ public sealed partial class DiceEventsManager
         preferences.SetString(DICE_LIVEOPS, model.UninqueId);
         preferences.Save();
         IsInitialized = true;
+    }
+
+    // The road points and the dice fly with the event's pictures; the view is made without waiting for them.
+    private void ReskinFlyIns(List<Dictionary<string, object?>> images)
+    {
+        if (prizeGranter is not { } granter || router?.popUps is not { } popups)
+            return;
+        var flyIns = new[] { GAE_CURRENCY_ID, CURRENCY_ID }.Select(granter.FindGrantablePrize).OfType<GrantablePrize>().ToList();
+        if (flyIns.Count == 0)
+            return;
+        _ = Reskin(popups, flyIns, images);
+    }
+
+    private static async Task Reskin(Popups popups, List<GrantablePrize> flyIns, List<Dictionary<string, object?>> images)
+    {
+        try
+        {
+            await popups.WithLoader(() => Task.WhenAll(flyIns.Select(flyIn => flyIn.GetParticle(false).ChangeImage(images))), 0f);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error changing the dice fly-in pictures: " + e.Message);
+        }
     }
 
     private void SubscribeView(DiceEventsView view)

@@ -41,6 +41,27 @@ public class RocketView : IRocketView
             badge.OnClickAction += BadgeClick;
             badge.OnEnded += TimeEnded;
         }
+        ReskinFlyIn();
+    }
+
+    // The rockets' fly-in takes the event's pictures under the loader; the view does not wait for it.
+    private void ReskinFlyIn()
+    {
+        if (dynamicImages is not { Count: > 0 } images || prizeGranter?.FindGrantablePrize(currencyKey) is not { } flyIn || router.popUps is not { } popups)
+            return;
+        _ = Reskin(popups, flyIn, images);
+    }
+
+    private static async Task Reskin(Popups popups, GrantablePrize flyIn, List<Dictionary<string, object?>> images)
+    {
+        try
+        {
+            await popups.WithLoader(() => flyIn.GetParticle(false).ChangeImage(images), 0f);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("Error changing the rockets' fly-in picture: " + e.Message);
+        }
     }
 
     public event Action? OnStartOpeningScene;

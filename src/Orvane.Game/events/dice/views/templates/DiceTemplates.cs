@@ -63,7 +63,7 @@ public static class DiceTemplates
             registry.RegisterPrefab(address, builder);
     }
 
-    /// <summary>The main screen's dice badge: a die face, the dice count, the countdown, hidden until the event renders it.</summary>
+    /// <summary>The main screen's dice badge: a die face, the dice count, the countdown and the road bar, hidden until the event renders it.</summary>
     public static DiceBadge BuildBadge(GameObject row, float side)
     {
         var view = PopupFrameBuilder.Place(row, "DiceBadge", new Rect(0f, 0f, side, side));
@@ -80,6 +80,8 @@ public static class DiceTemplates
         counter.text = countText;
         badge.counter = counter;
         badge.timerText = PopupFrameBuilder.Label(view, "Timer", new Rect(0f, 0f, side, side * 0.15f), side * 0.13f);
+        // The road bar the dice collectables fill, under the badge.
+        badge.gaeBar = GaeBarTemplate.Build(view, "RoadBar", new Rect(0f, -side * 0.25f, side, side * 0.25f), null, GaeBarParts.None);
         badge.OnRegularEvent.AddListener(() => face.Color = RegularTile);
         badge.OnGoldenEvent.AddListener(() => face.Color = GoldenTile);
         return badge;
