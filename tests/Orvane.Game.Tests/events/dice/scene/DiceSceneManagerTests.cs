@@ -36,6 +36,44 @@ public sealed class DiceSceneManagerTests
         Assert.Equal(bet, preferences.GetInt(Bet.id + DiceEvent.GOLDEN_BET_CONFIG_KEY));
     }
 
+    // A tile's prize as the board shows it at the bet, and what of it the visit's bank keeps for the leave.
+    [Theory]
+    [InlineData("CN:100", 3, "CN:300", "CN:300@3")]
+    [InlineData("CN:100,DG:10", 2, "Gift[CN:200,DG:20]", "CN:200@2")]
+    [InlineData("DS:5", 1, "DS:5", "")]
+    public async Task TilePrize_ShownAtTheBet_TwoEntriesWrappedAsAGift_TheEventsOwnCurrenciesNeverBanked(string tile, int bet, string shown, string banked)
+    {
+        var prizes = new PrizeFixture();
+        prizes.Catalog.AddVcHandler(new CurrencyManager(DiceEvent.DICE_GEMS_ID));
+        var titleData = new TitleData();
+        await titleData.Init(new Dictionary<string, string> { [DiceEvent.REGULAR_BET_CONFIG_KEY] = Ladder, [DiceEvent.GOLDEN_BET_CONFIG_KEY] = Ladder });
+        var scene = Scene(prizes, titleData, await DiceFixtures.ModelAsync(), false);
+        var prize = new BundleSet
+        {
+            prize_bundle = new PrizeBundle
+            {
+                bundle_id = "",
+                virtual_currencies = tile.Split(',').Select(entry => entry.Split(':')).ToDictionary(pair => pair[0], pair => uint.Parse(pair[1])),
+            },
+        };
+
+        var view = scene.ToViewDicePrize(prize, bet, "");
+        scene.AddPrizeToBank(prize, "", bet);
+
+        Assert.Equal(shown, Text(view.Rewards));
+        Assert.Equal(banked, string.Join(";", scene.PrizeBankOfVisit.Items.Select(entry =>
+            Text(entry.CatalogItem!.ResolvePrizes(entry.VCMultiplierId, prizes.Player.GetLevel(), entry.Bet)) + "@" + entry.Bet)));
+        // What a turn grants of it is the gift's contents.
+        Assert.Equal(shown.StartsWith("Gift", StringComparison.Ordinal) ? shown[5..^1] : shown, Text(DiceSceneManager.ExtractRewardsFromDicePrize(view.Rewards)));
+    }
+
+    private static string Text(Dictionary<string, object?>? rewards) => rewards is null ? "" : string.Join(",", rewards.Select(pair => pair.Value switch
+    {
+        Dictionary<string, object?> entry when entry.GetValueOrDefault(Orvane.Tessary.CatalogItem.TEXT_KEY) is long amount => $"{pair.Key}:{amount}",
+        Dictionary<string, object?> gift when gift.GetValueOrDefault("prizes") is Dictionary<string, object?> inner => $"{pair.Key}[{Text(inner)}]",
+        _ => pair.Key,
+    }));
+
     private static DiceSceneManager Scene(PrizeFixture prizes, TitleData titleData, DiceEvent model, bool firstEntry) =>
         new(prizes.Player, titleData, prizes.Players.Preferences, model, null, null, null, null, new NoOffers(), prizes.Catalog, prizes.Manager, firstEntry);
 
