@@ -293,7 +293,7 @@ public static class DiceTemplates
         return panel;
     }
 
-    private static DiceEventEntryPopup BuildEntryPopup(GameHost host, GameObject? parent, Utils? utils)
+    public static DiceEventEntryPopup BuildEntryPopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var frame = PopupFrameBuilder.Build<DiceEventEntryPopup>(host, parent, DiceEventsView.ENTRY_POPUP_ID);
         var popup = frame.Popup;
@@ -317,7 +317,7 @@ public static class DiceTemplates
         return Closing(frame.Finish());
     }
 
-    private static DiceEventGrandPrizePopup BuildGrandPrizePopup(GameHost host, GameObject? parent, Utils? utils)
+    public static DiceEventGrandPrizePopup BuildGrandPrizePopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var frame = Claim<DiceEventGrandPrizePopup>(host, parent, DiceEventsView.GRAND_PRIZE_POPUP_ID, utils);
         frame.Popup.ribbonImage = Fill(frame.Panel, "Ribbon", GoldenColor, new Rect(0f, 700f, 880f, 30f));
@@ -358,7 +358,7 @@ public static class DiceTemplates
         return Closing(frame.Finish());
     }
 
-    private static DiceMissionsPopup BuildMissionsPopup(GameHost host, GameObject? parent, Utils? utils)
+    public static DiceMissionsPopup BuildMissionsPopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var frame = PopupFrameBuilder.Build<DiceMissionsPopup>(host, parent, DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, new Rect(60f, 360f, 960f, 1200f));
         var popup = frame.Popup;
