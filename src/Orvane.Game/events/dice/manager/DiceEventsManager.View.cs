@@ -44,22 +44,21 @@ public sealed partial class DiceEventsManager
         IsInitialized = true;
     }
 
-    // The road points and the dice fly with the event's pictures; the view is made without waiting for them.
+    // The road points and the dice fly with the event's pictures; the view is made without waiting for them, and no
+    // loader covers the change: a picture that never loads must not leave the screen blocked.
     private void ReskinFlyIns(List<Dictionary<string, object?>> images)
     {
-        if (prizeGranter is not { } granter || router?.popUps is not { } popups)
+        if (prizeGranter is not { } granter)
             return;
-        var flyIns = new[] { GAE_CURRENCY_ID, CURRENCY_ID }.Select(granter.FindGrantablePrize).OfType<GrantablePrize>().ToList();
-        if (flyIns.Count == 0)
-            return;
-        _ = Reskin(popups, flyIns, images);
+        foreach (var flyIn in new[] { GAE_CURRENCY_ID, CURRENCY_ID }.Select(granter.FindGrantablePrize).OfType<GrantablePrize>())
+            _ = Reskin(flyIn, images);
     }
 
-    private static async Task Reskin(Popups popups, List<GrantablePrize> flyIns, List<Dictionary<string, object?>> images)
+    private static async Task Reskin(GrantablePrize flyIn, List<Dictionary<string, object?>> images)
     {
         try
         {
-            await popups.WithLoader(() => Task.WhenAll(flyIns.Select(flyIn => flyIn.GetParticle(false).ChangeImage(images))), 0f);
+            await flyIn.GetParticle(false).ChangeImage(images);
         }
         catch (Exception e)
         {

@@ -44,19 +44,20 @@ public class RocketView : IRocketView
         ReskinFlyIn();
     }
 
-    // The rockets' fly-in takes the event's pictures under the loader; the view does not wait for it.
+    // The rockets' fly-in takes the event's pictures; the view does not wait for it, and no loader covers the change:
+    // a picture that never loads must not leave the screen blocked.
     private void ReskinFlyIn()
     {
-        if (dynamicImages is not { Count: > 0 } images || prizeGranter?.FindGrantablePrize(currencyKey) is not { } flyIn || router.popUps is not { } popups)
+        if (dynamicImages is not { Count: > 0 } images || prizeGranter?.FindGrantablePrize(currencyKey) is not { } flyIn)
             return;
-        _ = Reskin(popups, flyIn, images);
+        _ = Reskin(flyIn, images);
     }
 
-    private static async Task Reskin(Popups popups, GrantablePrize flyIn, List<Dictionary<string, object?>> images)
+    private static async Task Reskin(GrantablePrize flyIn, List<Dictionary<string, object?>> images)
     {
         try
         {
-            await popups.WithLoader(() => flyIn.GetParticle(false).ChangeImage(images), 0f);
+            await flyIn.GetParticle(false).ChangeImage(images);
         }
         catch (Exception e)
         {
