@@ -9,7 +9,7 @@ namespace Orvane.Playtest.Galleries;
 
 /// <summary>
 /// The dice board with sample data: the golden board's look with prized tiles, the pawn on its tile, both dice on
-/// their faces, the dice counter, the bet and the board bar's marker strip; along the top, small, the regular board
+/// their faces, the dice counter, the bet and the board bar's marker strip; along the bottom, small, the regular board
 /// with its prizes and the entry, missions and grand-prize popups.
 /// </summary>
 internal sealed class DiceGallery : IGallery
@@ -25,9 +25,10 @@ internal sealed class DiceGallery : IGallery
     /// <summary>The grand prize the gallery's popup shows.</summary>
     public const long GrandPrizeCoins = 5000;
 
-    // The small views along the top, each a whole screen scaled down.
-    private const float CornerScale = 0.22f;
-    private const float CornerStep = 270f;
+    // The small views along the bottom, each a whole screen scaled down.
+    private const float CornerScale = 0.085f;
+    private const float CornerStep = 110f;
+    private const float CornerLeft = 320f;
 
     public void Build(Scene scene)
     {
@@ -70,8 +71,8 @@ internal sealed class DiceGallery : IGallery
 
     private static GameObject Corner(GameObject front, int index, string name)
     {
-        var corner = PopupFrameBuilder.Place(front, name, new Rect(index * CornerStep, Canvas.ReferenceHeight * (1f - CornerScale), Canvas.ReferenceWidth,
-            Canvas.ReferenceHeight));
+        // In the free band under the roll and bet buttons.
+        var corner = PopupFrameBuilder.Place(front, name, new Rect(CornerLeft + index * CornerStep, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
         corner.Transform.LocalScale = new System.Numerics.Vector3(CornerScale, CornerScale, 1f);
         return corner;
     }
