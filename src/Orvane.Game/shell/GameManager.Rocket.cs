@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
@@ -26,6 +27,7 @@ public sealed partial class GameManager
         catalog!.AddVcHandler(rocketManager);
         deviceNavigationManager?.AddNavigationHandler(rocketManager);
         rocketManager.OnBackClick += OnLiveOpsGameSceneQuit;
+        rocketManager.OnRocketSceneEnter += behaviouralSegments.SetSegment;
         RegisterRocketScene();
     }
 
@@ -39,6 +41,18 @@ public sealed partial class GameManager
         RocketPopupTemplates.Register(services.Assets, utils);
         foreach (string picture in RocketSceneAssets.Pictures.Where(address => !services.Assets.Catalogue.IsAddress(address)))
             services.Assets.RegisterSprite(picture);
+    }
+
+    // Rockets won on the road fly from the middle of the road page to the rocket badge.
+    private void AddRocketFlyIn(Router hub)
+    {
+        if (prize is not { } granter || hub.prizeUi?.GameObject is not { } canvas || hub.rocketBadge is not { } badge
+            || granter.FindGrantablePrize(CurrencyCodes.Rockets) is not null)
+            return;
+        var origin = new GameObject("Rockets fly-in origin", canvas);
+        origin.RectTransform.AnchorMin = origin.RectTransform.AnchorMax = origin.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        var flyIn = UnlockTemplates.AddFlyIn(granter, canvas, origin, badge.GameObject, CurrencyCodes.Rockets, CurrencyCodes.Rockets);
+        flyIn.swarmParticleId = flyIn.particleId;
     }
 
     private void AddRocketToHub(LiveopsManager hub)

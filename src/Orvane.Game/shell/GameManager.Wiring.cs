@@ -429,6 +429,8 @@ public sealed partial class GameManager
         PinataSceneHooks(hub);
         AddGoldPassFlyIn(hub);
         AddTournamentFlyIns(hub);
+        AddDiceFlyIns(hub);
+        AddRocketFlyIn(hub);
         DailiesSceneHooks(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);

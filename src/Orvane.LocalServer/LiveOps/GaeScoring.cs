@@ -35,9 +35,19 @@ internal static class GaeScoring
         [TournamentDefinition.SlotB] = [TournamentDefinition.Collectables[TournamentDefinition.SlotB]],
     };
 
+    /// <summary>The dice event's road bar: its collectables score on the event's own record, by its "gae_lobby" bar.</summary>
+    public const string DiceSlot = Dice.DiceBoards.LiveopsId;
+
+    /// <summary>The dice event's road collectables, in order.</summary>
+    public static readonly IReadOnlyList<string> DiceCollectables = ["dice_collectable_small", "dice_collectable_medium", "dice_collectable_large"];
+
+    // Every slot whose landings score, the dice event's beside the GAE-configured ones.
+    private static IEnumerable<KeyValuePair<string, IReadOnlyList<string>>> ScoredSlots =>
+        Collectables.Append(new KeyValuePair<string, IReadOnlyList<string>>(DiceSlot, DiceCollectables));
+
     /// <summary>The slot whose collectable the item is, or none.</summary>
     public static string? SlotOf(string itemId) =>
-        Collectables.FirstOrDefault(slot => slot.Value.Contains(itemId, StringComparer.Ordinal)).Key;
+        ScoredSlots.FirstOrDefault(slot => slot.Value.Contains(itemId, StringComparer.Ordinal)).Key;
 
     /// <summary>
     /// What a scored result did: the points, the prizes paid in order (one bundle per stop crossed), the run's new total,
@@ -52,7 +62,7 @@ internal static class GaeScoring
     /// <summary>The player's available run of each slot, none where it is not; read once per call.</summary>
     public static IReadOnlyDictionary<string, AvailableRun?> Runs(ServerContent content, StoreTransaction store, string userId,
         IReadOnlyDictionary<string, string> vars, DateTimeOffset now) =>
-        Collectables.Keys.ToDictionary(slot => slot, slot => Find(content, store, userId, vars, now, slot), StringComparer.Ordinal);
+        ScoredSlots.ToDictionary(slot => slot.Key, slot => Find(content, store, userId, vars, now, slot.Key), StringComparer.Ordinal);
 
     /// <summary>
     /// The collectables of every configured slot without an available run; the draw leaves them out. Content that
@@ -65,7 +75,7 @@ internal static class GaeScoring
         {
             return hidden;
         }
-        foreach (var (slot, ids) in Collectables)
+        foreach (var (slot, ids) in ScoredSlots)
         {
             if (liveops.Events.ContainsKey(slot) && runs.GetValueOrDefault(slot) is null)
             {
@@ -90,6 +100,10 @@ internal static class GaeScoring
     public static AvailableRun? Find(ServerContent content, StoreTransaction store, string userId, IReadOnlyDictionary<string, string> vars,
         DateTimeOffset now, string slot)
     {
+        if (slot == DiceSlot)
+        {
+            return Dice.DiceRules.RoadRun(content, store, userId, now);
+        }
         if (!content.TryGet<LiveopsContent>(out var liveops) || liveops is null || !liveops.Events.TryGetValue(slot, out var liveopsEvent)
             || liveopsEvent.RunAt(now) is not { } run)
         {
@@ -126,7 +140,9 @@ internal static class GaeScoring
         {
             return null;
         }
-        int points = checked((int)(value * BoosterMultiplier(target) * bet));
+        // The dice event's road points are the row's score times the bet, as the device counts them.
+        long multiplier = run.Slot == DiceSlot ? 1 : BoosterMultiplier(target);
+        int points = checked((int)(value * multiplier * bet));
         // The points-track module keeps its total in "score"; GAE keeps its own in "gae_score".
         var track = new LiveopsRpcs.SlotState { Score = run.State.GaeScore };
         var now = DateTimeOffset.FromUnixTimeSeconds(target.Store.Now);

@@ -9,7 +9,8 @@ namespace Orvane.Playtest.Galleries;
 
 /// <summary>
 /// The dice board with sample data: the golden board's look with prized tiles, the pawn on its tile, both dice on
-/// their faces, the dice counter, the bet and the board bar's marker strip, and a strip of the regular board's tiles.
+/// their faces, the dice counter, the bet and the board bar's marker strip; along the bottom, small, the regular board
+/// with its prizes and the entry, missions and grand-prize popups.
 /// </summary>
 internal sealed class DiceGallery : IGallery
 {
@@ -17,9 +18,17 @@ internal sealed class DiceGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the dice board, golden and regular, with prized tiles, the pawn, both dice, the counter, the bet and the bar's marker strip";
+    public string Description => "the dice board, golden and regular, with prized tiles, the pawn, both dice, the counter, the bet and the bar's marker strip; the entry, missions and grand-prize popups";
 
     public const int PawnTile = 3;
+
+    /// <summary>The grand prize the gallery's popup shows.</summary>
+    public const long GrandPrizeCoins = 5000;
+
+    // The small views along the bottom, each a whole screen scaled down.
+    private const float CornerScale = 0.085f;
+    private const float CornerStep = 110f;
+    private const float CornerLeft = 320f;
 
     public void Build(Scene scene)
     {
@@ -31,8 +40,19 @@ internal sealed class DiceGallery : IGallery
         var gamePlay = DiceTemplates.BuildScene(scene, registry, utils);
         var board = DiceTemplates.BuildBoard(host, gamePlay.trailBoardInitObject, DiceTemplates.ClassicBoardTiles);
         var canvas = gamePlay.canvas!;
+        var front = new GameObject(scene, "Small views", ui: true);
+        front.AddComponent<Canvas>().SortOrder = 500;
+        var regular = DiceTemplates.BuildBoard(host, Corner(front, 0, "RegularBoard"), DiceTemplates.ClassicBoardTiles);
+        var entry = Shown(DiceTemplates.BuildEntryPopup(host, Corner(front, 1, "EntryPopup"), utils));
+        Shown(DiceTemplates.BuildMissionsPopup(host, Corner(front, 2, "MissionsPopup"), utils));
+        var grand = Shown(DiceTemplates.BuildGrandPrizePopup(host, Corner(front, 3, "GrandPrizePopup"), utils));
         gamePlay.GameObject.AddComponent<GalleryStart>().Action = () =>
         {
+            regular.Initialize(0, 0f);
+            regular.Render(Prizes(), DiceTemplates.ClassicBoardTiles, false, false);
+            entry.bgRegular?.SetActive(true);
+            entry.bgGolden?.SetActive(false);
+            grand.Render(Amount("CN", GrandPrizeCoins), null, "Grand prize", true, false).Forget(host);
             board.Initialize(PawnTile, 0f);
             board.Render(Prizes(), DiceTemplates.ClassicBoardTiles, true, false);
             gamePlay.gameModeChanger!.ChangeGameMode(true);
@@ -47,6 +67,22 @@ internal sealed class DiceGallery : IGallery
             var strip = canvas.progressPanel!.milestonesHolder!;
             strip.Render([], new Dictionary<string, object?> { ["currentMissionIndex"] = 3, ["totalMissionsCount"] = 10 }, []).Forget(host);
         };
+    }
+
+    private static GameObject Corner(GameObject front, int index, string name)
+    {
+        // In the free band under the roll and bet buttons.
+        var corner = PopupFrameBuilder.Place(front, name, new Rect(CornerLeft + index * CornerStep, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+        corner.Transform.LocalScale = new System.Numerics.Vector3(CornerScale, CornerScale, 1f);
+        return corner;
+    }
+
+    // Shown beside the board, not over it: no backdrop.
+    private static T Shown<T>(T popup) where T : PopUp
+    {
+        popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);
+        popup.GameObject.SetActive(true);
+        return popup;
     }
 
     // Coins, board points, dice and a wrapped gift on every other tile.

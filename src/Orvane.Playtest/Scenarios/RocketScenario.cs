@@ -76,6 +76,9 @@ internal sealed record RocketScenario : IScenario
             return ScenarioResult.Failed($"rocket: {failure.Message}");
         if (!script.Finished)
             return ScenarioResult.Failed($"rocket: the run ended at {script.Stage}");
+        // The visit told the behavioural segments where the player went.
+        if (script.Root?.behaviouralSegments.Segments.Contains(RocketManager.ROCKET_LIVEOPS) != true)
+            return ScenarioResult.Failed("rocket: the scene's entry set no behavioural segment");
         string userId = script.UserId;
         if (await boot.BalanceAsync(userId, RocketManager.ROCKET_CURRENCY) is not { } rockets || await boot.BalanceAsync(userId, "CN") is not { } coins
             || await boot.BalanceAsync(userId, "GM") is not { } gems || await boot.RocketGaeScoreAsync(userId) is not { } points)

@@ -5,7 +5,7 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// The rocket flow by taps: the rocket popup (shown at app load, or opened from the badge) and its Play, the scene's
+/// The rocket flow by taps: the rocket popup the start shows closed, the badge, its rocket popup and its Play, the scene's
 /// intro, a launch, the cash-out at a second of the flight, the explosion, the confirm, and the way back.
 /// </summary>
 internal sealed class RocketScript : FlowScript<RocketScript.Phase>
@@ -27,6 +27,7 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
     private RocketGamePlayManager? scene;
     private bool quit;
     private bool seenIntro;
+    private bool badgeTapped;
 
     public int CashoutSecond { get; init; } = 3;
 
@@ -76,6 +77,9 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
         }
     }
 
+    // The start's rocket popup goes like an offer; the flow enters by the badge's.
+    protected override bool ClosesRocketPopup => !badgeTapped;
+
     protected override bool CloseInterruptions() => phase is Phase.Booting or Phase.Entering && CloseStartOffers(holdForChain: false);
 
     protected override void Advance()
@@ -104,6 +108,7 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
                          && router.popUps?.openPopups.Count == 0)
                 {
                     Tap(tap);
+                    badgeTapped = true;
                 }
                 break;
             case Phase.Intro:

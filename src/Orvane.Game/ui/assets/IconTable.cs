@@ -137,6 +137,9 @@ public static class IconTable
         add(new(CrownToken, Amethyst, IconLook.Many), ["gae_collectable_small", "tutorial_gae_collectable_medium"]);
         add(new(Chest, Amethyst), ["gae_collectable_medium"]);
         add(new(Chest, Amethyst, IconLook.Many), ["gae_collectable_large", "tutorial_gae_collectable_large"]);
+        add(new(DiceToken, Amethyst), ["dice_collectable_small"]);
+        add(new(DiceToken, Amethyst, IconLook.Many), ["dice_collectable_medium"]);
+        add(new(DiceToken, Gold, IconLook.Many), ["dice_collectable_large"]);
         add(new(TrophyToken, Gold), ["tournament_a_collectable", "tournament_points", "tournamenta_points", "tournamenta_badge"]);
         add(new(FlagToken, Silver), ["tournament_b_collectable", "tournamentb_points", "tournamentb_badge"]);
         // Twelve sets of nine: each set has its colour, each card its number; a card's pillar item shows the card.

@@ -29,8 +29,11 @@ internal sealed class DiceBoards
     internal sealed record Board(IReadOnlyDictionary<int, Tile> Tiles, JsonElement Raw);
 
     private DiceBoards(int length, Board regular, Board golden, PointsTrack regularBar, PointsTrack goldenBar, PrizeBundle grandPrize,
-        PrizeBundle? grandPrizeBackup, string tileMultiplierId, long startingDice, long startingLevelAvailable)
+        PrizeBundle? grandPrizeBackup, string tileMultiplierId, long startingDice, long startingLevelAvailable, PointsTrack roadBar,
+        IReadOnlyDictionary<string, int> roadRewards)
     {
+        RoadBar = roadBar;
+        RoadRewards = roadRewards;
         Length = length;
         RegularBoard = regular;
         GoldenBoard = golden;
@@ -67,6 +70,12 @@ internal sealed class DiceBoards
     /// <summary>"config.starting_level_available": from this level the event is playable.</summary>
     public long StartingLevelAvailable { get; }
 
+    /// <summary>"gae_lobby": the road bar the dice collectables fill.</summary>
+    public PointsTrack RoadBar { get; }
+
+    /// <summary>"gae_lobby.rewards": the road points of each collectable, before the bet.</summary>
+    public IReadOnlyDictionary<string, int> RoadRewards { get; }
+
     public Board BoardOf(bool golden) => golden ? GoldenBoard : RegularBoard;
 
     public PointsTrack BarOf(bool golden) => golden ? GoldenBar : RegularBar;
@@ -101,8 +110,29 @@ internal sealed class DiceBoards
         var backup = config.TryGetProperty("backup_grand_prize_bundle", out var b) && b.ValueKind == JsonValueKind.Object ? PrizeBundle.TryRead(b) : null;
         string multiplier = root.TryGetProperty("vcmultipliers_id_trail", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString()! : "";
         long startingDice = Whole(file, root, "starting_dice", "starting_dice");
-        file.Require(root, "gae_lobby", "gae_lobby", JsonValueKind.Object);
-        return new DiceBoards(length, regular, golden, regularBar, goldenBar, grand, backup, multiplier, startingDice, available);
+        var lobby = file.Require(root, "gae_lobby", "gae_lobby", JsonValueKind.Object);
+        var roadBar = PointsTrack.TryRead(lobby) ?? throw file.Error("gae_lobby", "must be a points bar with at least one well-formed mission");
+        return new DiceBoards(length, regular, golden, regularBar, goldenBar, grand, backup, multiplier, startingDice, available, roadBar,
+            RoadRewardsOf(file, lobby));
+    }
+
+    private static Dictionary<string, int> RoadRewardsOf(ContentFile file, JsonElement lobby)
+    {
+        var rewards = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (file.Optional(lobby, "rewards", "gae_lobby.rewards", JsonValueKind.Array) is not { } list)
+        {
+            return rewards;
+        }
+        int index = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            string at = $"gae_lobby.rewards[{index++}]";
+            string id = entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("id", out var name) && name.ValueKind == JsonValueKind.String
+                ? name.GetString()!
+                : throw file.Error(at + ".id", "must be a collectable id");
+            rewards[id] = Whole(file, entry, "value", at + ".value");
+        }
+        return rewards;
     }
 
     private static PointsTrack Bar(ContentFile file, JsonElement scene, string key) =>

@@ -64,6 +64,23 @@ internal static class DiceRules
         return progress.Ended ? null : new PlayerRun(dice, run, slot, progress, boards, level);
     }
 
+    /// <summary>
+    /// The player's run as a road bar while it is available to them: a fetch has answered it (a device that never met
+    /// the event never meets its pillars), it runs, the level reaches its playable level and it is not complete.
+    /// </summary>
+    public static GaeScoring.AvailableRun? RoadRun(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
+    {
+        if (DiceBoards.Of(content) is null || !content.TryGet<LiveopsContent>(out var liveops) || liveops is null
+            || !liveops.Events.TryGetValue(DiceBoards.LiveopsId, out var dice) || dice.RunAt(now) is not { } current
+            || LiveopsRpcs.FetchedRunState(store, userId, DiceBoards.LiveopsId, dice, current) is null)
+        {
+            return null;
+        }
+        return Find(content, store, userId, now) is { IsAvailable: true, Slot.Status: LiveopsRpcs.InProgress } run
+            ? new GaeScoring.AvailableRun(DiceBoards.LiveopsId, run.Slot, run.Boards.RoadBar, run.Boards.RoadRewards)
+            : null;
+    }
+
     /// <summary>Keeps the progress and writes what the fetch answers of it into the slot: "DS", the bar score, completion, custom data.</summary>
     public static void Save(StoreTransaction store, string userId, PlayerRun run)
     {

@@ -221,8 +221,9 @@ public sealed class AlbumBootTests
             foreach (var gone in answered.Keys.Where(popup => hub.popUps?.openPopups.Contains(popup) != true).ToList())
                 answered.Remove(gone);
             var top = hub.popUps?.openPopups.LastOrDefault(popup => popup.GameObject.ActiveInHierarchy);
-            // The start's offers come one after another in the same popup: each is closed by its close button.
-            if (top is CommercialPopup { close: { } offerClose })
+            // The start's offers come one after another in the same popup: each is closed by its close button, as is the
+            // rocket popup, which, closed otherwise, plays.
+            if ((top is CommercialPopup || top?.id == RocketView.ROCKET_POPUP_ID) && top.close is { } offerClose)
             {
                 if (offerClose.GameObject.ActiveInHierarchy && offerClose.IsInteractable())
                     boot.Tap(offerClose);

@@ -56,6 +56,25 @@ public sealed class DiceMiniGameLoopbackTests : IAsyncLifetime
         Assert.NotNull(match.BoardConfig?.rewards);
     }
 
+    // The road bar as the device counts a landing (its row's score times the road's bet) and as the server books it.
+    [Theory]
+    [InlineData("dice_collectable_small", 1)]
+    [InlineData("dice_collectable_large", 2)]
+    public async Task RoadLanding_TheServerAddsWhatTheDeviceCounts_TheRowsScoreTimesTheBet(string collectable, int bet)
+    {
+        var model = await FetchModelAsync();
+        await _harness.AddBalanceAsync(CurrencyCodes.Steps, 100);
+        await _harness.Server.HeadDrawAsync(_harness.UserId, collectable);
+        await _harness.Run(c => c.GetFromBucket("gameplay_bucket", "2.0.1"));
+
+        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = collectable, ["amount"] = 1 }], null, 0, bet, "pf", "2.0.1", "gameplay_bucket", false, 0));
+
+        var after = await FetchModelAsync();
+        int counted = model.LobbyGae.GetRewardScore(collectable) * bet;
+        Assert.True(counted > 0);
+        Assert.Equal(model.LobbyGae.Total + counted, after.LobbyGae.Total);
+    }
+
     [Fact]
     public async Task CompletingRoll_ResultNamesTheTileAndRegularBoard_TheMatchHoldsTile0AndTheGoldenBoard()
     {

@@ -260,9 +260,9 @@ public sealed class BootHarness : IAsyncDisposable
     {
         if (GameManager.GetInstance()?.router?.popUps is not { } popups || !popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad))
             return;
-        // The like-us invitation ends the chain at its levels and goes the same way.
+        // The like-us invitation ends the chain at its levels and goes the same way, as does the rocket popup while its event runs.
         if (popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
-                && (p is Orvane.Vireo.CommercialPopup || p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID)) is { close: { } close }
+                && (p is Orvane.Vireo.CommercialPopup || p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID || p.id == RocketView.ROCKET_POPUP_ID)) is { close: { } close }
             && close.GameObject.ActiveInHierarchy && close.IsInteractable())
             Tap(close);
     }

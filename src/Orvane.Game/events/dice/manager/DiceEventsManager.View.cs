@@ -20,6 +20,7 @@ public sealed partial class DiceEventsManager
         bar.OnBarEnded += OnRoadBarEnded;
         bar.OnNewBarStarted += OnRoadNewBarStarted;
         gaeBarHandler = bar;
+        ReskinFlyIns(model.DynamicImages);
         var view = new DiceEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, titleData, preferences, mainThreadDispatcher,
             deviceNavigationManager, shopManager, catalog, isNewDiceEvent, prizeManager, badge, FindGamePlay);
         diceEventsView = view;
@@ -41,6 +42,28 @@ public sealed partial class DiceEventsManager
         preferences.SetString(DICE_LIVEOPS, model.UninqueId);
         preferences.Save();
         IsInitialized = true;
+    }
+
+    // The road points and the dice fly with the event's pictures; the view is made without waiting for them, and no
+    // loader covers the change: a picture that never loads must not leave the screen blocked.
+    private void ReskinFlyIns(List<Dictionary<string, object?>> images)
+    {
+        if (prizeGranter is not { } granter)
+            return;
+        foreach (var flyIn in new[] { GAE_CURRENCY_ID, CURRENCY_ID }.Select(granter.FindGrantablePrize).OfType<GrantablePrize>())
+            _ = Reskin(flyIn, images);
+    }
+
+    private static async Task Reskin(GrantablePrize flyIn, List<Dictionary<string, object?>> images)
+    {
+        try
+        {
+            await flyIn.GetParticle(false).ChangeImage(images);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error changing the dice fly-in pictures: " + e.Message);
+        }
     }
 
     private void SubscribeView(DiceEventsView view)

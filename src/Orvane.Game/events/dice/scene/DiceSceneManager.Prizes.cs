@@ -13,7 +13,7 @@ public sealed partial class DiceSceneManager
     private readonly HashSet<string> eventLocalPrizes = new(StringComparer.Ordinal) { DiceEvent.CURRENCY_ID, DiceEvent.DICE_GEMS_ID };
     private readonly string gaeCurrencyId = DiceEvent.DICE_GEMS_ID;
     private readonly List<string> _dynamicCurrencyParticles;
-    private PrizeBank prizeBank = new();
+    private PrizeBank prizeBank;
     private GaeBarHandler? gaeBarHandler;
     private List<DiceMissionItemData> missionItems = [];
     private CatalogItem? grandPrizeRewards;

@@ -78,6 +78,8 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         _dynamicCurrencyParticles = ["AT"];
+        // The event's own currencies reach the player at once, never through the bank.
+        prizeBank = new PrizeBank(eventLocalPrizes);
         // A first entry into an event starts both ladders from their lowest bet.
         regularBet = new Bet(titleData, preferences, diceEvent.InitialSpinTokenAmount, DiceEvent.REGULAR_BET_CONFIG_KEY, player.GetLevel(),
             firstTimeEnteringEvent, false, 0, false, true);

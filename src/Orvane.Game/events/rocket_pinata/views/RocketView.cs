@@ -41,6 +41,28 @@ public class RocketView : IRocketView
             badge.OnClickAction += BadgeClick;
             badge.OnEnded += TimeEnded;
         }
+        ReskinFlyIn();
+    }
+
+    // The rockets' fly-in takes the event's pictures; the view does not wait for it, and no loader covers the change:
+    // a picture that never loads must not leave the screen blocked.
+    private void ReskinFlyIn()
+    {
+        if (dynamicImages is not { Count: > 0 } images || prizeGranter?.FindGrantablePrize(currencyKey) is not { } flyIn)
+            return;
+        _ = Reskin(flyIn, images);
+    }
+
+    private static async Task Reskin(GrantablePrize flyIn, List<Dictionary<string, object?>> images)
+    {
+        try
+        {
+            await flyIn.GetParticle(false).ChangeImage(images);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("Error changing the rockets' fly-in picture: " + e.Message);
+        }
     }
 
     public event Action? OnStartOpeningScene;

@@ -63,7 +63,7 @@ public static class DiceTemplates
             registry.RegisterPrefab(address, builder);
     }
 
-    /// <summary>The main screen's dice badge: a die face, the dice count, the countdown, hidden until the event renders it.</summary>
+    /// <summary>The main screen's dice badge: a die face, the dice count, the countdown and the road bar, hidden until the event renders it.</summary>
     public static DiceBadge BuildBadge(GameObject row, float side)
     {
         var view = PopupFrameBuilder.Place(row, "DiceBadge", new Rect(0f, 0f, side, side));
@@ -80,6 +80,8 @@ public static class DiceTemplates
         counter.text = countText;
         badge.counter = counter;
         badge.timerText = PopupFrameBuilder.Label(view, "Timer", new Rect(0f, 0f, side, side * 0.15f), side * 0.13f);
+        // The road bar the dice collectables fill, under the badge.
+        badge.gaeBar = GaeBarTemplate.Build(view, "RoadBar", new Rect(0f, -side * 0.25f, side, side * 0.25f), null, GaeBarParts.None);
         badge.OnRegularEvent.AddListener(() => face.Color = RegularTile);
         badge.OnGoldenEvent.AddListener(() => face.Color = GoldenTile);
         return badge;
@@ -291,7 +293,7 @@ public static class DiceTemplates
         return panel;
     }
 
-    private static DiceEventEntryPopup BuildEntryPopup(GameHost host, GameObject? parent, Utils? utils)
+    public static DiceEventEntryPopup BuildEntryPopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var frame = PopupFrameBuilder.Build<DiceEventEntryPopup>(host, parent, DiceEventsView.ENTRY_POPUP_ID);
         var popup = frame.Popup;
@@ -315,7 +317,7 @@ public static class DiceTemplates
         return Closing(frame.Finish());
     }
 
-    private static DiceEventGrandPrizePopup BuildGrandPrizePopup(GameHost host, GameObject? parent, Utils? utils)
+    public static DiceEventGrandPrizePopup BuildGrandPrizePopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var frame = Claim<DiceEventGrandPrizePopup>(host, parent, DiceEventsView.GRAND_PRIZE_POPUP_ID, utils);
         frame.Popup.ribbonImage = Fill(frame.Panel, "Ribbon", GoldenColor, new Rect(0f, 700f, 880f, 30f));
@@ -356,7 +358,7 @@ public static class DiceTemplates
         return Closing(frame.Finish());
     }
 
-    private static DiceMissionsPopup BuildMissionsPopup(GameHost host, GameObject? parent, Utils? utils)
+    public static DiceMissionsPopup BuildMissionsPopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var frame = PopupFrameBuilder.Build<DiceMissionsPopup>(host, parent, DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, new Rect(60f, 360f, 960f, 1200f));
         var popup = frame.Popup;

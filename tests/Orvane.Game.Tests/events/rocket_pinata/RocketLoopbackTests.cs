@@ -1,0 +1,135 @@
+using Orvane.Game.Tests.events.rocket_pinata.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.events.rocket_pinata;
+
+/// <summary>
+/// A rocket round through the real client and socket against the embedded server's rocket module, the device's seconds on
+/// a hand-moved clock and the server's on one moved alike: both sides end equal.
+/// </summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class RocketLoopbackTests : IAsyncLifetime
+{
+    private const int Level = 3;
+    private const int Explosion = 8;
+
+    private readonly ShiftedClock _serverClock = new();
+    private readonly TickClock _clock = new();
+    private EconomyHarness _harness = null!;
+
+    public async Task InitializeAsync()
+    {
+        _harness = await EconomyHarness.StartAsync(serverClock: _serverClock);
+        await _harness.SetLevelAsync(Level);
+        await _harness.AddBalanceAsync(CurrencyCodes.Rockets, 5);
+    }
+
+    public async Task DisposeAsync() => await _harness.DisposeAsync();
+
+    private async Task<Rocket> FetchModelAsync()
+    {
+        var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([Rocket.SOCIAL_ID], "AppLoad"));
+        var record = records![Rocket.SOCIAL_ID];
+        var config = new LiveopsConfig
+        {
+            playerLevel = Level,
+            userGaeScore = record.gae_score,
+            virtualCurrency = record.virtual_currency,
+            isComplete = record.is_complete,
+            custom_data = record.custom_data,
+            status = record.status,
+            serverTime = DateTime.UtcNow,
+        };
+        var model = await _harness.Run(c => LiveopsEvent<Rocket>.Init(Rocket.SOCIAL_ID, record.active_event!, c, null!, config));
+        model!.Clock = _clock;
+        model.DownloadDependencies = _ => Task.CompletedTask;
+        await model.LoadAddressables();
+        return model;
+    }
+
+    // Seconds of flight on both clocks, one tick per second, as the device's timer would fire.
+    private void FlyTo(int second)
+    {
+        _clock.At(second);
+        _serverClock.Offset = TimeSpan.FromSeconds(second);
+        _clock.Tick();
+    }
+
+    private Task<long> ServerBalance(string code) => _harness.BalanceAsync(code);
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(null)]
+    public async Task Round_CashedOutAt5OrNot_ExplodingAt9_RocketsCoinsGemsAndPointsEqualTheServers(int? cashoutAt)
+    {
+        var model = await FetchModelAsync();
+        await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, Explosion);
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        long rockets = await ServerBalance(CurrencyCodes.Rockets);
+        long coins = await ServerBalance(CurrencyCodes.Coins);
+        long gems = await ServerBalance(CurrencyCodes.Gems);
+        int points = -1;
+        match.OnRocketExplode += (_, earned) => points = earned;
+        var bundles = new TaskCompletionSource();
+        match.OnGotGaePrizeBundles += _ => bundles.TrySetResult();
+
+        _clock.At(0);
+        _serverClock.Offset = TimeSpan.Zero;
+        await _harness.Run(_ => match.LaunchRocket(1));
+        Assert.Equal(Explosion, match.SecondsTillExplode);
+        match.StarLaunchTimer();
+        for (int second = 1; second <= Explosion; second++)
+        {
+            FlyTo(second);
+            if (second == cashoutAt)
+                match.Cashout();
+        }
+        Assert.True(match.IsFlying);
+        FlyTo(Explosion + 1);
+        await _harness.Run(async _ => await bundles.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+
+        Assert.False(match.IsFlying);
+        Assert.Equal(rockets - 1, await ServerBalance(CurrencyCodes.Rockets));
+        Assert.Equal(match.TotalCashoutsPrizes.GetValueOrDefault(CurrencyCodes.Coins), await ServerBalance(CurrencyCodes.Coins) - coins);
+        Assert.Equal(match.TotalCashoutsPrizes.GetValueOrDefault(CurrencyCodes.Gems), await ServerBalance(CurrencyCodes.Gems) - gems);
+        Assert.Equal(cashoutAt is null, match.TotalCashoutsPrizes.Values.All(won => won == 0));
+        Assert.True(points > 0);
+        Assert.Equal(model.GaeBase.Total + points, await _harness.Server.RocketGaeScoreAsync(_harness.UserId));
+    }
+
+    [Fact]
+    public async Task Report_AgainAfterTheRoundClosed_PaysNothingMore()
+    {
+        var model = await FetchModelAsync();
+        await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, 2);
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        var bundles = new TaskCompletionSource();
+        match.OnGotGaePrizeBundles += _ => bundles.TrySetResult();
+        _clock.At(0);
+        await _harness.Run(_ => match.LaunchRocket(1));
+        match.StarLaunchTimer();
+        FlyTo(1);
+        match.Cashout();
+        FlyTo(2);
+        FlyTo(3);
+        await _harness.Run(async _ => await bundles.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+        long coins = await ServerBalance(CurrencyCodes.Coins);
+        int? score = await _harness.Server.RocketGaeScoreAsync(_harness.UserId);
+
+        // The same report again: the round is closed on the server, which pays nothing more.
+        await _harness.Run(async _ => await match.RocketExplode());
+
+        Assert.Equal(coins, await ServerBalance(CurrencyCodes.Coins));
+        Assert.Equal(score, await _harness.Server.RocketGaeScoreAsync(_harness.UserId));
+    }
+
+    /// <summary>The system's time moved on by a set offset; timers run on the system's.</summary>
+    private sealed class ShiftedClock : TimeProvider
+    {
+        public TimeSpan Offset { get; set; }
+
+        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Offset;
+    }
+}

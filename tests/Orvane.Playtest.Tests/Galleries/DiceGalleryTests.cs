@@ -1,0 +1,43 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Playtest.Galleries;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class DiceGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public DiceGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, DiceGallery.Name);
+        _host.StepFrames(120, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_TheGoldenBoardWithTheRegularOneBeside_AndTheEntryMissionsAndGrandPrizePopups()
+    {
+        Assert.Empty(_errors);
+        var boards = _host.FindObjectsOfType<TrailCyclicBoard>().ToList();
+        Assert.Equal(2, boards.Count);
+        // One board in gold, the other in its regular tiles, both with their prizes.
+        Assert.Equal([false, true], boards.Select(board => board.steppingStones.All(stone => stone.isGoldenTile)).Order());
+        Assert.All(boards, board => Assert.Equal(DiceTemplates.ClassicBoardTiles, board.SteppingStonesCount));
+        foreach (var id in new[] { DiceEventsView.ENTRY_POPUP_ID, DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, DiceEventsView.GRAND_PRIZE_POPUP_ID })
+            Assert.Contains(_host.FindObjectsOfType<PopUp>(), popup => popup.id == id && popup.GameObject.ActiveInHierarchy);
+        var shown = _backend.LastFrame.TextStrings();
+        Assert.Contains("Lucky Dice", shown);
+        Assert.Contains("Board missions", shown);
+        Assert.Contains(shown, text => text.Contains("5,000", StringComparison.Ordinal) || text.Contains("5000", StringComparison.Ordinal));
+    }
+}
