@@ -33,6 +33,8 @@ internal static class GaeScoring
         [TutorialSlot] = ["tutorial_gae_collectable_small", "tutorial_gae_collectable_medium", "tutorial_gae_collectable_large"],
         [TournamentDefinition.SlotA] = [TournamentDefinition.Collectables[TournamentDefinition.SlotA]],
         [TournamentDefinition.SlotB] = [TournamentDefinition.Collectables[TournamentDefinition.SlotB]],
+        [FortuneChase.FortuneChaseEvents.FortuneChaseId] = FortuneChase.FortuneChaseEvents.Kinds[0].Collectables,
+        [FortuneChase.FortuneChaseEvents.ZarevoDidivozezId] = FortuneChase.FortuneChaseEvents.Kinds[1].Collectables,
     };
 
     /// <summary>The slot whose collectable the item is, or none.</summary>
@@ -105,7 +107,13 @@ internal static class GaeScoring
         {
             return null;
         }
+        // A dig-board event pays from its available level until its last mission is claimed.
+        if (FortuneChase.FortuneChaseEvents.Find(slot) is not null && PlayerFacts.Level(store, userId) < FortuneChase.FortuneChaseEvents.AvailableLevel(liveopsEvent))
+        {
+            return null;
+        }
         return LiveopsRpcs.FetchedRunState(store, userId, slot, liveopsEvent, run) is { Status: LiveopsRpcs.InProgress } state
+            && !(state.IsComplete && FortuneChase.FortuneChaseEvents.Find(slot) is not null)
             ? new AvailableRun(slot, state, settings.Track, settings.Rewards, settings.ExtraRule)
             : null;
     }
@@ -126,7 +134,9 @@ internal static class GaeScoring
         {
             return null;
         }
-        int points = checked((int)(value * BoosterMultiplier(target) * bet));
+        // The dig-board events pay score × bet, as their devices show it.
+        long booster = FortuneChase.FortuneChaseEvents.Find(run.Slot) is null ? BoosterMultiplier(target) : 1;
+        int points = checked((int)(value * booster * bet));
         // The points-track module keeps its total in "score"; GAE keeps its own in "gae_score".
         var track = new LiveopsRpcs.SlotState { Score = run.State.GaeScore };
         var now = DateTimeOffset.FromUnixTimeSeconds(target.Store.Now);
