@@ -48,10 +48,12 @@ public sealed class FortuneChaseRig : IDisposable
 
     /// <summary>Sets the level, then has the manager read its event as a fetch hands it over.</summary>
     public void Fetch(FortuneChaseEventsManager manager, int level, bool complete = false, int status = 1, int balance = 10, string? configId = null,
-        string? gameType = null)
+        string? gameType = null, bool triggerEntryPopup = true)
     {
         Gae.SetLevel(level);
         var configuration = GaeRig.Shipped(manager.LiveopsID);
+        // The shipped events open their entry popup only from the badge; the chains' tests ask for it.
+        configuration["config"]!["trigger_entry_popup"] = triggerEntryPopup;
         if (configId is not null)
             configuration["config"]!["id"] = configId;
         if (gameType is not null)
