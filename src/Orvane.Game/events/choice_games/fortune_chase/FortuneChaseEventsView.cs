@@ -64,6 +64,9 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
 
     public bool TimeFinished { get; private set; }
 
+    /// <summary>Whether auto-play runs; the build button's state unless a test says.</summary>
+    public Func<bool> IsAutoPlayOn { get; init; } = () => false;
+
     private Popups? Popups => router?.popUps;
 
     public void RenderBadge(Dictionary<string, object?> fcData, bool showGae)
@@ -152,7 +155,7 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
     public void BadgeClicked(string stickerId, Sticker sticker, bool isLocked)
     {
         _ = (stickerId, sticker);
-        if (router?.buildButton is { IsAutoPlayOn: true })
+        if (router?.buildButton is { IsAutoPlayOn: true } || IsAutoPlayOn())
         {
             autoPlayManager?.StopAutoplayImmediately();
             return;
