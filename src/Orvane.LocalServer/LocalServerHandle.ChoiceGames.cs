@@ -17,6 +17,9 @@ public sealed partial class LocalServerHandle
     public Task<string?> GuessingMatchIdAsync(string userId, string gameId) =>
         Services.Database.RunAsync(store => ChoiceVisit.Find(store, userId, gameId) is { Open: true } visit ? visit.MatchId : null);
 
+    /// <summary>The dig-board events' controls.</summary>
+    public LiveOps.FortuneChase.FortuneChaseControls FortuneChase => new(Services);
+
     /// <summary>Ends a match from outside, as the server does when it drops one.</summary>
     public Task EndMatchAsync(string matchId) => Services.Matches.EndAsync(matchId);
 }

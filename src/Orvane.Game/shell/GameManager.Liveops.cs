@@ -39,9 +39,10 @@ public sealed partial class GameManager
         liveopsManager.AddManager(seasonalAlbumsManager!);
         AddPinatasToLiveops(liveopsManager);
         AddRocketToHub(liveopsManager);
+        AddFortuneChaseToLiveops(liveopsManager);
         liveopsManager.AddManager(diceEventsManager!);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
-            rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: pinataManager,
+            rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager, pinataManager: pinataManager,
             collectionManager, trailEventsManager: null, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);

@@ -34,6 +34,7 @@ public sealed partial class GameManager
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)
+            .AddList(typeof(FortuneChaseEventsManager), fortuneChaseEventsManager!, zarevoDidivozezEventsManager!)
             .Add(dailyMissionsManager!)
             .Add(dailyRewardManger!)
             .Add(typeof(IPreferenceStore), services.Preferences)

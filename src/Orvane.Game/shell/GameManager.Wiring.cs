@@ -237,12 +237,13 @@ public sealed partial class GameManager
         CreateFacebook(facade, player);
         CreateRocket(facade, player);
         CreateMiniGames(facade);
+        CreateFortuneChase(facade, player, catalog);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
-            socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
+            socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager,
             partnersEventsManager: null, diceEventsManager: diceEventsManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
@@ -291,6 +292,7 @@ public sealed partial class GameManager
         foreach (var slot in Tournaments)
             bucketManager.AddBucketItemHandlers(slot);
         AddRocketToBuckets(bucketManager);
+        AddFortuneChaseToBuckets(bucketManager);
         bucketManager.AddBucketItemHandlers(diceEventsManager!);
     }
 

@@ -34,6 +34,8 @@ public static partial class GameScene
         router.passBadge = SeasonPassTemplates.BuildBadge(badges, "PassBadge", canvas.Host.FindObjectOfType<Utils>());
         TournamentTemplates.BuildBadges(badges, router, StickerSide);
         router.diceBadge = DiceTemplates.BuildBadge(badges, StickerSide);
+        router.fortuneChaseBadge = TournamentTemplates.Badge(badges, "FortuneChaseBadge", StickerSide);
+        router.zarevoDidivozezBadge = TournamentTemplates.Badge(badges, "ZarevoDidivozezBadge", StickerSide);
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
             router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject, router.passBadge.GameObject,

@@ -93,6 +93,12 @@ public class Router : Behaviour
     /// <summary>Tournament slot B's badge while it runs as a tournament.</summary>
     public TournamentBadge? tournamentBBadge { get; set; }
 
+    /// <summary>The fortune chase's badge.</summary>
+    public TournamentBadge? fortuneChaseBadge { get; set; }
+
+    /// <summary>Dovoz's adventure's badge.</summary>
+    public TournamentBadge? zarevoDidivozezBadge { get; set; }
+
     /// <summary>Tournament slot A's badge while it runs as a race.</summary>
     public TournamentBadge? raceABadge { get; set; }
 

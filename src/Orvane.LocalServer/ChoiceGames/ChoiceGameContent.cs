@@ -6,7 +6,8 @@ namespace Orvane.LocalServer.ChoiceGames;
 
 /// <summary>
 /// The ticket games' configurations, one file per game id under "choice_games/" holding {"type", "configuration"}:
-/// the configuration goes to the client as it stands, and the server plays it.
+/// the configuration goes to the client as it stands, and the server plays it. "mode": "board" marks a live event's
+/// dig board, opened without a ticket and dug hole by hole.
 /// </summary>
 internal sealed class ChoiceGameContent
 {
@@ -25,6 +26,8 @@ internal sealed class ChoiceGameContent
 
     internal sealed record Game(string Type, string Configuration, string MultiplierId, PrizeBundle Grand, PrizeBundle GrandBackup, IReadOnlyList<Level> Levels)
     {
+        public bool Board { get; init; }
+
         public static Game Read(ContentFile file)
         {
             var root = file.RootObject();
@@ -50,7 +53,10 @@ internal sealed class ChoiceGameContent
             if (levels.Count == 0)
                 throw file.Error("configuration.levels", "a game needs at least one level");
             return new Game(type, config.GetRawText(), config.TryGetProperty("vcmultipliers_id", out var m) ? m.GetString() ?? string.Empty : string.Empty,
-                Bundle(config, "grand_prize_bundle_v2"), Bundle(config, "grand_prize_backup_bundle_v2"), levels);
+                Bundle(config, "grand_prize_bundle_v2"), Bundle(config, "grand_prize_backup_bundle_v2"), levels)
+            {
+                Board = root.TryGetProperty("mode", out var mode) && mode.ValueKind == JsonValueKind.String && mode.GetString() == "board",
+            };
         }
 
         private static PrizeBundle Bundle(JsonElement parent, string name) =>

@@ -44,6 +44,12 @@ internal static class ChoiceGameRules
                 }
             }
         }
+        return Pend(visit, choice, target);
+    }
+
+    /// <summary>Makes the choice the pending pick; its prize, or the backup when the prize cannot be paid now, is fixed now.</summary>
+    public static ChoiceGameContent.Choice Pend(ChoiceVisit visit, ChoiceGameContent.Choice choice, PrizeTarget target)
+    {
         visit.Pending = choice.Type;
         visit.AdUsed = false;
         if (!choice.Prize.IsEmpty)

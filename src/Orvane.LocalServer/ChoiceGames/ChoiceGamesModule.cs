@@ -40,12 +40,20 @@ public sealed class ChoiceGamesModule : IServerModule
     /// Creates the match of a ticket game: an open visit whose match still runs answers its id again; otherwise one
     /// unspent ticket for the game is spent (an older visit left behind is settled as a quit first).
     /// </summary>
-    internal static async ValueTask<string> CreateAsync(RpcContext context, string gameId)
+    internal static async ValueTask<string> CreateAsync(RpcContext context, string gameId, string? slot = null)
     {
         var content = context.Content.Get<ChoiceGameContent>();
         if (!content.Games.TryGetValue(gameId, out var game))
             throw ApiException.NotFound($"ticketId: no game '{gameId}'.");
         var store = await context.StoreAsync();
+        // A live event's board takes no ticket: only a player who may dig now, and where the run left off.
+        LiveOps.LiveopsRpcs.SlotState? run = null;
+        if (game.Board)
+        {
+            run = slot is null ? null : LiveOps.FortuneChase.FortuneChaseEvents.Playable(context.Content, store, context.UserId, slot, context.Clock.GetUtcNow());
+            if (run is null)
+                throw LiveOps.FortuneChase.FortuneChaseEvents.Unavailable(slot ?? gameId);
+        }
         if (ChoiceVisit.Find(store, context.UserId, gameId) is { Open: true } open)
         {
             if (context.Matches.Exists(open.MatchId))
@@ -53,6 +61,16 @@ public sealed class ChoiceGamesModule : IServerModule
             ChoiceGameRules.SettleQuit(open, game, new Prizes.PrizeTarget(store, context.UserId, context.Content));
             open.Open = false;
             ChoiceVisit.Save(store, context.UserId, gameId, open);
+        }
+        if (run is not null)
+        {
+            var progress = BoardProgress.For(store, context.UserId, slot!, run.Run);
+            var boardMatch = context.Matches.Create(GuessingMatch.Module, Parameters(gameId), context.UserId);
+            ChoiceVisit.Save(store, context.UserId, gameId, new ChoiceVisit
+            {
+                MatchId = boardMatch, Open = true, Level = progress.Level, RetryCount = progress.RetryCount, Slot = slot!, Run = run.Run,
+            });
+            return boardMatch;
         }
         var tickets = context.Content.Catalogue.Items.Where(item => item.ItemClass == "MiniGameTicket" && TicketGame(item.CustomData) == gameId)
             .Select(item => item.ItemId).ToList();

@@ -30,6 +30,11 @@ internal sealed class ChoiceVisit
 
     public List<BankEntry> Bank { get; set; } = [];
 
+    /// <summary>A board's live event and the run it is played in; empty for a ticket game.</summary>
+    public string Slot { get; set; } = string.Empty;
+
+    public string Run { get; set; } = string.Empty;
+
     public sealed class BankEntry
     {
         public string BundleId { get; set; } = string.Empty;

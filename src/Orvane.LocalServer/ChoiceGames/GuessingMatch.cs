@@ -12,7 +12,7 @@ namespace Orvane.LocalServer.ChoiceGames;
 /// A ticket game's match: only its creator joins; every pick is drawn here, retries are charged here, and the end
 /// credits what this server banked, never what the device says. A match left without its end settles as a quit.
 /// </summary>
-internal sealed class GuessingMatch : IMatchHandler
+internal sealed partial class GuessingMatch : IMatchHandler
 {
     public const string Module = "Guessing";
 
@@ -86,6 +86,8 @@ internal sealed class GuessingMatch : IMatchHandler
 
     private (string Reply, bool Ended) Decide(MatchContext match, StoreTransaction store, ChoiceVisit visit, ChoiceGameContent.Game game, PrizeTarget target, MatchMessage message)
     {
+        if (game.Board)
+            return DecideDig(match, store, visit, game, target, message);
         switch (message.OpCode)
         {
             case 1:

@@ -33,6 +33,8 @@ internal static class GaeScoring
         [TutorialSlot] = ["tutorial_gae_collectable_small", "tutorial_gae_collectable_medium", "tutorial_gae_collectable_large"],
         [TournamentDefinition.SlotA] = [TournamentDefinition.Collectables[TournamentDefinition.SlotA]],
         [TournamentDefinition.SlotB] = [TournamentDefinition.Collectables[TournamentDefinition.SlotB]],
+        [FortuneChase.FortuneChaseEvents.FortuneChaseId] = FortuneChase.FortuneChaseEvents.Kinds[0].Collectables,
+        [FortuneChase.FortuneChaseEvents.ZarevoDidivozezId] = FortuneChase.FortuneChaseEvents.Kinds[1].Collectables,
     };
 
     /// <summary>The dice event's road bar: its collectables score on the event's own record, by its "gae_lobby" bar.</summary>
@@ -119,7 +121,13 @@ internal static class GaeScoring
         {
             return null;
         }
+        // A dig-board event pays from its available level until its last mission is claimed.
+        if (FortuneChase.FortuneChaseEvents.Find(slot) is not null && PlayerFacts.Level(store, userId) < FortuneChase.FortuneChaseEvents.AvailableLevel(liveopsEvent))
+        {
+            return null;
+        }
         return LiveopsRpcs.FetchedRunState(store, userId, slot, liveopsEvent, run) is { Status: LiveopsRpcs.InProgress } state
+            && !(state.IsComplete && FortuneChase.FortuneChaseEvents.Find(slot) is not null)
             ? new AvailableRun(slot, state, settings.Track, settings.Rewards, settings.ExtraRule)
             : null;
     }
@@ -140,8 +148,8 @@ internal static class GaeScoring
         {
             return null;
         }
-        // The dice event's road points are the row's score times the bet, as the device counts them.
-        long multiplier = run.Slot == DiceSlot ? 1 : BoosterMultiplier(target);
+        // The dice event's and the dig-board events' road points are the row's score times the bet, as their devices count them.
+        long multiplier = run.Slot == DiceSlot || FortuneChase.FortuneChaseEvents.Find(run.Slot) is not null ? 1 : BoosterMultiplier(target);
         int points = checked((int)(value * multiplier * bet));
         // The points-track module keeps its total in "score"; GAE keeps its own in "gae_score".
         var track = new LiveopsRpcs.SlotState { Score = run.State.GaeScore };

@@ -27,7 +27,7 @@ internal static class LiveopsRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
-        rpcs.Register("IsFortuneChaseComplete", (_, _) => ValueTask.FromResult("false"));
+        rpcs.Register("IsFortuneChaseComplete", FortuneChase.FortuneChaseEvents.IsCompleteAsync);
         rpcs.Register("CompleteMes", CompleteMesAsync);
     }
 
@@ -77,7 +77,8 @@ internal static class LiveopsRpcs
                 Dice.DiceRules.Refresh(context.Content, store, context.UserId, now);
             }
             var slot = Slot(store, context.UserId, id, liveops, run, trigger, properties);
-            slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id) ?? slot.VirtualCurrency);
+            slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id)
+                ?? FortuneChase.FortuneChaseEvents.Balance(store, context.UserId, id) ?? slot.VirtualCurrency);
             records.Add((id, liveops, run, slot));
         }
         var dailyProgress = records.Any(record => record.Id == DailyMissions.DailyMissionRun.LiveopsId && record.State is not null)

@@ -218,7 +218,7 @@ internal static class MatchCallRpcs
         }
         if (module == ChoiceGames.GuessingMatch.Module)
         {
-            return await ChoiceGames.ChoiceGamesModule.CreateAsync(context, ticketId);
+            return await ChoiceGames.ChoiceGamesModule.CreateAsync(context, ticketId, tickets.Slots.GetValueOrDefault(ticketId));
         }
         var parameters = JsonText.BuildString(writer =>
         {

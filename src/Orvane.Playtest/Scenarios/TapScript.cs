@@ -72,6 +72,9 @@ internal abstract class TapScript : Behaviour
     /// <summary>Whether the rocket popup the start shows while the rocket event runs is closed like an offer; the rocket's flow keeps it.</summary>
     protected virtual bool ClosesRocketPopup => true;
 
+    /// <summary>Whether a fortune-chase event's entry popup the start shows from its level on is closed like an offer.</summary>
+    protected virtual bool ClosesFortuneChase => true;
+
     /// <summary>
     /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
     /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
@@ -99,7 +102,8 @@ internal abstract class TapScript : Behaviour
             && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
                 || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
                 || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments)
-                || (p.id == RocketView.ROCKET_POPUP_ID && ClosesRocketPopup)));
+                || (p.id == RocketView.ROCKET_POPUP_ID && ClosesRocketPopup)
+                || (ClosesFortuneChase && GameManager.FortuneChasePopupIds.Contains(p.id))));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;

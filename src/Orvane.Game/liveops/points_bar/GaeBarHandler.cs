@@ -38,6 +38,13 @@ public sealed partial class GaeBarHandler : IDisposable
     private readonly SemaphoreSlim semaphore = new(1, 1);
     private GaeBar? gaeBar;
     private GaeBar? popupGaeBar;
+
+    /// <summary>The entry popup's bar, which the grants redraw while it shows; a view sets it when it renders its popup.</summary>
+    public GaeBar? PopupGaeBar
+    {
+        get => popupGaeBar;
+        set => popupGaeBar = value;
+    }
     private List<CatalogItem> prizesToGive = [];
     private TaskCompletionSource<bool>? grantGaeTask;
     private bool hasFilledABar;

@@ -105,8 +105,8 @@ public static class IconTable
         Color[] slots = [Ruby, Tangerine, Lime, Teal, Sapphire, Amethyst];
         for (int i = 0; i < CurrencyCodes.Mes.Count; i++)
             add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i]]);
-        add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels]);
-        add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez]);
+        add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels, "fc_currency"]);
+        add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez, "ha_currency"]);
         add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_bat"]);
         add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest, "hidden_chest_badge", "hidden_chest_bat"]);
         add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox, "jack_in_the_box_note_collectable", "jack_in_the_box_badge", "jack_in_the_box_bat"]);
@@ -119,8 +119,8 @@ public static class IconTable
         add(new(Gem, Teal), [CurrencyCodes.DiceGems]);
         add(new(FlagToken, Lime), [CurrencyCodes.TrailPoints]);
         add(new(HeartToken, Rose), [CurrencyCodes.PartnersPoints]);
-        add(new(MapToken, Tangerine), [CurrencyCodes.FortuneChasePoints]);
-        add(new(LightningToken, Tangerine), [CurrencyCodes.DidivozezPoints]);
+        add(new(MapToken, Tangerine), [CurrencyCodes.FortuneChasePoints, "fc_small_collectable", "fc_medium_collectable", "fc_large_collectable", "fc_points", "fc_badge"]);
+        add(new(LightningToken, Tangerine), [CurrencyCodes.DidivozezPoints, "ha_small_collectable", "ha_medium_collectable", "ha_large_collectable", "ha_points", "ha_badge"]);
         add(new(BagToken, Lime), [CurrencyCodes.RealMoney]);
     }
 
@@ -184,6 +184,8 @@ public static class IconTable
         add(steps, ["pack_steps_follow_up", "limited_steps_offer", "viewed_steps_offer"]);
         add(coins, ["floating_coins_offer", "offer_complete_reward", "pack_tokens_at", "mes_ma_1", "mes_ma_2", "pack_stars_bs"]);
         add(new(DiceToken, Amethyst, IconLook.Many), ["dice_rolls_offer", "golden_dice_rolls_offer"]);
+        add(new(IconShape.Shovel, Emerald, IconLook.Many), ["shovels_offer"]);
+        add(new(Dynamite, Ruby, IconLook.Many), ["dynamites_offer"]);
         add(new(Ticket, Gold, Mark: "P"), ["pack_season_premium", "season_pass_premium_bundle", "ticket_season_pass_premium"]);
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Ticket, Tangerine, Mark: "G"), ["ticket_guessing_tower", "shop_guessing_pack"]);

@@ -31,6 +31,8 @@ public static class PredicateTable
         PredicateRow.Of(a => new GaePopUpPredicate((GAEEventManager)a[0]!, (UnlockManager)a[1]!), typeof(GAEEventManager), typeof(UnlockManager)),
         PredicateRow.Of(a => new PinataPopUpPredicate((PinataManager)a[0]!, (PinataManager)a[1]!, (PinataManager)a[2]!),
             typeof(PinataManager), typeof(PinataManager), typeof(PinataManager)),
+        PredicateRow.Of(a => new FortuneChasePopupPredicate((FortuneChaseEventsManager)a[0]!, (FortuneChaseEventsManager)a[1]!),
+            typeof(FortuneChaseEventsManager), typeof(FortuneChaseEventsManager)),
         PredicateRow.Of(a => new SeasonPassPremiumPopupPredicate((SeasonPassManager)a[0]!), typeof(SeasonPassManager)),
         PredicateRow.Of(a => new CompletedSeasonPassPopupPredicate((SeasonPassManager)a[0]!), typeof(SeasonPassManager)),
         PredicateRow.Of(a => new SeasonPassPopupPredicate((SeasonPassManager)a[0]!), typeof(SeasonPassManager)),

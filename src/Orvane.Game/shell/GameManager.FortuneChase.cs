@@ -1,0 +1,82 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The fortune-chase family's hold on the root: its two instances, their wiring into the catalogue, the road, the
+// live-ops hub, the reward sequence and the trigger hub.
+public sealed partial class GameManager
+{
+    /// <summary>The fortune chase (shovels).</summary>
+    public FortuneChaseEventsManager? fortuneChaseEventsManager { get; private set; }
+
+    /// <summary>Dovoz's adventure (dynamites).</summary>
+    public FortuneChaseEventsManager? zarevoDidivozezEventsManager { get; private set; }
+
+    /// <summary>Both instances, the fortune chase first.</summary>
+    public IReadOnlyList<FortuneChaseEventsManager> FortuneChaseManagers =>
+        fortuneChaseEventsManager is null ? [] : [fortuneChaseEventsManager, zarevoDidivozezEventsManager!];
+
+    private void CreateFortuneChase(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
+    {
+        fortuneChaseEventsManager = NewFortuneChase(facade, signedIn, prizeCatalog, FortuneChaseEventProperties.FortuneChaseProperties);
+        zarevoDidivozezEventsManager = NewFortuneChase(facade, signedIn, prizeCatalog, FortuneChaseEventProperties.ZarevoDidivozezProperties);
+        foreach (var manager in FortuneChaseManagers)
+            prizeCatalog.AddVcHandler(manager);
+        RegisterFortuneChasePopups();
+    }
+
+    /// <summary>The entry and complete popup of each board kind, by their ids, and the locked popup.</summary>
+    public static IReadOnlyList<string> FortuneChasePopupIds { get; } =
+    [
+        .. FortuneChaseEventProperties.FortuneChaseProperties.SceneTypeMap.Values.Concat(FortuneChaseEventProperties.ZarevoDidivozezProperties.SceneTypeMap.Values)
+            .SelectMany(kind => new[] { kind + "EntryPopup", kind + "CompletePopup" }),
+    ];
+
+    private void RegisterFortuneChasePopups()
+    {
+        var utils = Host.FindObjectOfType<Vireo.Utils>();
+        foreach (string id in FortuneChasePopupIds.Where(id => !services.Assets.Catalogue.IsAddress(id)))
+            GaePopupTemplates.Register(services.Assets, id, utils);
+        UnlockPopupTemplate.Register(services.Assets, utils);
+        foreach (string address in FortuneChaseArtAddresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))
+            services.Assets.RegisterSprite(address);
+    }
+
+    /// <summary>The pictures the shipped events name by address, drawn by the sprite factory.</summary>
+    public static readonly IReadOnlyList<string> FortuneChaseArtAddresses =
+    [
+        .. new[] { "fc", "ha" }.SelectMany(prefix => new[] { "_bg_1", "_bg_2", "_bg_3", "_bg_final", "_bg_blur", "_transition", "_badge", "_currency", "_points" }
+            .Select(name => prefix + name)),
+    ];
+
+    private FortuneChaseEventsManager NewFortuneChase(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, FortuneChaseEventProperties properties) =>
+        new(facade, signedIn, prizeCatalog, game!, uiEventManager, prizeManager, autoPlayManager, properties, FortuneChaseBoards(facade, signedIn, prizeCatalog))
+        {
+            Preferences = services.Preferences,
+            SendAnalytics = SendAnalytics,
+            Errors = new LiveopsEventHandler(SendAnalytics),
+        };
+
+    // The board managers each instance keeps, one per board scene.
+    private Func<string, string, IFortuneChaseBoard>? FortuneChaseBoards(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
+    {
+        _ = (facade, signedIn, prizeCatalog);
+        return null;
+    }
+
+    private void AddFortuneChaseToLiveops(LiveopsManager hub)
+    {
+        foreach (var manager in FortuneChaseManagers)
+        {
+            manager.Cache = cacheManager;
+            hub.AddManager(manager);
+        }
+    }
+
+    private void AddFortuneChaseToBuckets(BucketManager buckets)
+    {
+        foreach (var manager in FortuneChaseManagers)
+            buckets.AddBucketItemHandlers(manager);
+    }
+}
