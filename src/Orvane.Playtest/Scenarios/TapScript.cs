@@ -69,6 +69,9 @@ internal abstract class TapScript : Behaviour
     /// <summary>Whether a tournament's or race's popup the start shows from the slots' level on is closed like an offer.</summary>
     protected virtual bool ClosesTournaments => true;
 
+    /// <summary>Whether a pinata-family entry popup the start shows from the events' level on is closed like an offer.</summary>
+    protected virtual bool ClosesPinataEntries => true;
+
     /// <summary>
     /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
     /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
@@ -95,7 +98,8 @@ internal abstract class TapScript : Behaviour
         var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
             && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
                 || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
-                || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments)));
+                || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments)
+                || (p.id == PinataManager.ENTRY_POPUP_ID && ClosesPinataEntries)));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;
