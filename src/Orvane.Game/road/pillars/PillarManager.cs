@@ -18,7 +18,7 @@ public sealed class PillarManager : Behaviour
 
     /// <summary>
     /// The ids, in order of preference, by which an event's art names the picture its pillars show ("pinata_pillar",
-    /// "collect_tournament_gae"): the first entry whose id holds one is the pillar's.
+    /// "collect_tournament_gae"): without an entry named after the reel id itself, the first entry whose id holds one is the pillar's.
     /// </summary>
     public static readonly IReadOnlyList<string> PillarPictureIds = ["pillar", "collect"];
 
@@ -48,7 +48,7 @@ public sealed class PillarManager : Behaviour
     public void Init(IAssetStore assetStore) => assets = assetStore;
 
     /// <summary>
-    /// Puts an event's pillar picture (the one its art names, <see cref="PillarPictureIds"/>) on the reel entry of the id, on
+    /// Puts an event's pillar picture (the one named after the id, else the one its art names, <see cref="PillarPictureIds"/>) on the reel entry of the id, on
     /// every live pillar and every pillar made later; no pictures, or none that is a pillar's, clear it, the reel's own coming
     /// back. A failed load fails the task and leaves the pillars as they were.
     /// </summary>
@@ -56,7 +56,7 @@ public sealed class PillarManager : Behaviour
     {
         ArgumentNullException.ThrowIfNull(id);
         int version = setVersions[id] = setVersions.GetValueOrDefault(id) + 1;
-        var entry = PillarPicture(images ?? []);
+        var entry = PillarPicture(id, images ?? []);
         if (entry is null)
         {
             pillarDynamicImages.Remove(id);
@@ -72,8 +72,10 @@ public sealed class PillarManager : Behaviour
         Apply(id, picture);
     }
 
-    private static IReadOnlyDictionary<string, object?>? PillarPicture(IReadOnlyList<IReadOnlyDictionary<string, object?>> images)
+    private static IReadOnlyDictionary<string, object?>? PillarPicture(string id, IReadOnlyList<IReadOnlyDictionary<string, object?>> images)
     {
+        if (images.FirstOrDefault(image => Tessary.Utils.NullableToString(image.GetValueOrDefault(DynamicImageHolder.ID_KEY)) == id) is { } own)
+            return own;
         foreach (string wanted in PillarPictureIds)
         {
             var found = images.FirstOrDefault(image => image.TryGetValue(DynamicImageHolder.ID_KEY, out object? value)
