@@ -28,7 +28,7 @@ public sealed partial class GamePlayManager
         float ratio = speedMultiplier > 1f ? 0f : slotManager.SlowSpinratio;
         bool boosted = IsStealBoosterActive();
         target.StartSpinning(ReelName(target, boosted), [boosted ? STEAL_PRIZE_NAME : STEALBOOSTED_PRIZE_NAME],
-            slotManager.SpinTime / speedMultiplier, ratio, []);
+            slotManager.SpinTime / speedMultiplier, ratio, OpenPillarFx());
     }
 
     // The reel shows the collectable, or on a social pillar its game, boosted while the steal booster runs.
@@ -230,6 +230,7 @@ public sealed partial class GamePlayManager
         if (!isLastPillarSocial && collectableToGrant is { } collectable)
         {
             currentPillar?.GrantCollectable(collectable.Id, GaeCollectableIds(), TournamentCollectableIds());
+            PlayPrizeEffect(collectable.Id);
             gameManager.FoundCollectable(collectable);
         }
         currentPillar?.Collect();

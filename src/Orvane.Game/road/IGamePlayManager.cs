@@ -20,6 +20,16 @@ public interface IGamePlayManager
     /// <summary>A bridge was started.</summary>
     event Action? OnTurnStarted;
 
+    /// <summary>
+    /// A pillar's prize flies out: the collectable's id, its particle (none when nothing flies) and the count taken. A road
+    /// without pillar prizes never raises it.
+    /// </summary>
+    event Action<string, Vireo.UiMove?, int>? OnPrizeEffect
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>A social pillar was reached and its turn reported: the social feature starts the game.</summary>
     event Action<ISocialGame>? OnSocial;
 

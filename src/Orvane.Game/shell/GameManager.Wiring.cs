@@ -522,6 +522,7 @@ public sealed partial class GameManager
         gamePlayManager = parts.Road;
         parts.Road.seasonPassManager = seasonPassManager;
         parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
+        PillarDressSceneHooks(parts.Road);
         SocialSceneHooks(hub, parts.Road);
         NotificationSceneHooks(hub);
         RewardsSequenceSceneHooks(hub, parts.Road);

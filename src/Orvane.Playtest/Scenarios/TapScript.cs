@@ -75,6 +75,9 @@ internal abstract class TapScript : Behaviour
     /// <summary>Whether a fortune-chase event's entry popup the start shows from its level on is closed like an offer.</summary>
     protected virtual bool ClosesFortuneChase => true;
 
+    /// <summary>Whether a pinata-family entry popup the start shows from the events' level on is closed like an offer.</summary>
+    protected virtual bool ClosesPinataEntries => true;
+
     /// <summary>
     /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
     /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
@@ -103,7 +106,8 @@ internal abstract class TapScript : Behaviour
                 || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
                 || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments)
                 || (p.id == RocketView.ROCKET_POPUP_ID && ClosesRocketPopup)
-                || (ClosesFortuneChase && GameManager.FortuneChasePopupIds.Contains(p.id))));
+                || (ClosesFortuneChase && GameManager.FortuneChasePopupIds.Contains(p.id))
+                || (p.id == PinataManager.ENTRY_POPUP_ID && ClosesPinataEntries)));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;

@@ -53,6 +53,8 @@ internal sealed record TournamentScenario(bool Race = false) : IScenario
         boot.LoginStep = root => LiftedGuestLogin(boot, root);
         var script = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         script.Begin(game.Pointer, boot, Turns);
+        // The tournament's script closes the popups the points open while the turns go, and opens its own after them.
+        script.LeavesTournaments = true;
         var tournament = new GameObject(game.Host, "PlayTournament").AddComponent<TournamentScript>();
         tournament.Begin(game.Pointer, boot, script, Slot, Collectable);
         if (game.ScreenshotPath is { } path)
@@ -82,7 +84,7 @@ internal sealed record TournamentScenario(bool Race = false) : IScenario
         if (tournament.Failure is { } problem)
             return ScenarioResult.Failed($"tournament: {problem}");
         if (!tournament.Finished)
-            return ScenarioResult.Failed("tournament: the prize was never collected");
+            return ScenarioResult.Failed($"tournament: the prize was never collected ({tournament.Whereabouts})");
         if (tournament.Landings == 0)
             return ScenarioResult.Failed("tournament: no turn landed on the slot's collectable");
         if (await boot.BalancesAsync(userId) is not var (coins, steps) || await boot.TournamentScoreAsync(userId, Slot) is not { } points)

@@ -61,6 +61,11 @@ internal sealed class TournamentScript : TapScript
 
     public bool Finished => step == Step.Done;
 
+    /// <summary>Where the flow is and what it sees, for a run that ends before it.</summary>
+    public string Whereabouts => $"at {step}, turns {turns.Played} of {turns.Turns}, popups shown: "
+        + string.Join(", ", root?.router?.popUps?.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])
+        + "; queued: " + string.Join(", ", root?.router?.popUps?.openPopups.Select(p => p.id + (p.GameObject.ActiveInHierarchy ? "" : " (hidden)")) ?? []);
+
     public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot, TurnScript turnScript, string slotId, string collectableId)
     {
         pointer = backend;

@@ -96,6 +96,11 @@ internal sealed class TurnScript : TapScript
     /// <summary>Whether the turns have started: the boot is over and the guest has its steps.</summary>
     public bool Playing => phase >= Phase.Waiting;
 
+    /// <summary>Whether a tournament's popup is left to another script of the run, whose flow is about it.</summary>
+    public bool LeavesTournaments { get; set; }
+
+    protected override bool ClosesTournaments => !LeavesTournaments;
+
     public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot, int turns)
     {
         pointer = backend;

@@ -104,6 +104,38 @@ public sealed class GameSceneStickerRowsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void EveryBadgeShown_WithAPinataBadgeBelow_EachCentreTapHitsItsOwnBadge()
+    {
+        var router = LoadScene();
+        _h.Host.FindObjectOfType<PagedScroller>()!.GoToPage(GameScene.PageIds.ToList().IndexOf("game"), false);
+        Engine.GameObject[] badges = [router.rocketBadge!.GameObject, router.passBadge!.GameObject,
+            router.tournamentABadge!.GameObject, router.tournamentBBadge!.GameObject, router.raceABadge!.GameObject, router.raceBBadge!.GameObject,
+            router.diceBadge!.GameObject];
+        foreach (var badge in badges)
+            badge.SetActive(true);
+        var pinatas = router.pinataStickersContainer!;
+        pinatas.stickerTemplate = PinataBadgeTemplate.Build;
+        var pinata = pinatas.AddSticker(new Dictionary<string, object?> { [WidgetData.IdKey] = "Pinata" });
+        _h.Frames(2);
+
+        foreach (var view in badges.Append(pinata.GameObject))
+        {
+            var hit = _h.Host.EventSystem.Raycast(view.RectTransform.ScreenRect.Center);
+            Assert.True(hit is not null && IsWithin(hit, view), $"a tap on {view.Name}'s centre hits {hit?.Name} of {hit?.Parent?.Name}");
+        }
+    }
+
+    private static bool IsWithin(Engine.GameObject hit, Engine.GameObject view)
+    {
+        for (var at = hit; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, view))
+                return true;
+        }
+        return false;
+    }
+
     private Router LoadScene()
     {
         _h.Host.SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new AddressablePopupTemplates(_h.Registry.Catalogue, _h.Utils)));

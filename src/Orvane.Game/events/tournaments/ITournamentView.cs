@@ -30,6 +30,9 @@ public interface ITournamentView
 
     Task GrantGae(int amount, int level, float delayTime, bool showTournamentEffect, Task<ProcessTurnResult>? processTurnTask);
 
+    /// <summary>A road collectable of the slot flies in: the badge shows the score on the particle's first arrival.</summary>
+    void PrizeEffect(UiMove? particle, int score);
+
     bool WasRendered(Tournament tournament);
 
     void Complete();

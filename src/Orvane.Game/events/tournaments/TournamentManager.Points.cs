@@ -15,6 +15,15 @@ public sealed partial class TournamentManager
         await view.GrantGae(points, player.GetLevel(), Config.CollectableRewardDelay, Config.ShowCollectableEffect, processTurnTask);
     }
 
+    /// <summary>The road's pillar prize effect: a collectable of this slot ties the badge to its particle, worth its points at the bet.</summary>
+    public void PrizeEffect(string collectableId, Vireo.UiMove? particle, int amount)
+    {
+        _ = amount;
+        if (collectableId != collectableID || tournamentView is not { } view || tournament is not { } model)
+            return;
+        view.PrizeEffect(particle, checked(model.GetRewardScore(COLLECT_REWARD_TYPE) * CurrentBet));
+    }
+
     public async Task GrantSocialReward(SocialGame socialGame)
     {
         ArgumentNullException.ThrowIfNull(socialGame);

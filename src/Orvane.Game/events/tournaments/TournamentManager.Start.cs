@@ -28,9 +28,11 @@ public sealed partial class TournamentManager
             {
                 previous.OnTurnStarted -= TurnStarted;
                 previous.OnTurnEnded -= TurnEnded;
+                previous.OnPrizeEffect -= PrizeEffect;
             }
             road.OnTurnStarted += TurnStarted;
             road.OnTurnEnded += TurnEnded;
+            road.OnPrizeEffect += PrizeEffect;
             gamePlayManager = road;
         }
         if (!sceneHooked && uiEventManager is not null)

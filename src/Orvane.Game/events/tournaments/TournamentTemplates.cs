@@ -24,7 +24,10 @@ public static class TournamentTemplates
     private const float Margin = 40f;
     private const float TextSize = 40f;
     private const float RowHeight = 90f;
-    private const float BarHeight = 90f;
+    // The badge's bar is laid out at a bar's own width and shrunk into the badge's foot, so it stays inside the
+    // badge's place: hung below it, it lay over the sticker row beneath and took that row's taps.
+    private const float BadgeBarWidth = 700f;
+    private const float BadgeBarHeight = 220f;
     private static readonly Rect Panel = new(60f, 140f, 960f, 1640f);
     private static readonly Rect StateArea = new(Margin, 1440f, 880f, 60f);
     private static readonly Rect EntryArea = new(Margin, 1370f, 880f, 60f);
@@ -69,14 +72,19 @@ public static class TournamentTemplates
         var badge = root.AddComponent<TournamentBadge>();
         badge.clickButton = root.AddComponent<Button>();
         badge.internalTimer = new GameObject("Timer", root).AddComponent<Timer>();
-        badge.timerText = PopupFrameBuilder.Label(root, "Time", new Rect(0f, 0f, side, side / 4f), side / 6f);
-        var rankText = PopupFrameBuilder.Label(root, "Rank", new Rect(0f, side * 0.6f, side, side / 3f), side / 4f);
+        float scale = side / BadgeBarWidth;
+        float foot = BadgeBarHeight * scale;
+        badge.timerText = PopupFrameBuilder.Label(root, "Time", new Rect(0f, foot, side, side / 5f), side / 7f);
+        var rankText = PopupFrameBuilder.Label(root, "Rank", new Rect(0f, side * 0.66f, side, side / 3f), side / 4f);
         badge.rankCounter = rankText.GameObject.AddComponent<Counter>();
         badge.rankCounter.text = rankText;
-        var received = PopupFrameBuilder.Label(root, "Received", new Rect(0f, side * 0.3f, side, side / 4f), side / 6f);
+        var received = PopupFrameBuilder.Label(root, "Received", new Rect(0f, foot + side / 5f, side, side / 5f), side / 7f);
         badge.amountReceived = received.GameObject.AddComponent<TextHolder>();
         badge.amountReceived.textEl = received;
-        badge.gaeBar = GaeBarTemplate.Build(root, "Bar", new Rect(0f, -BarHeight, side * 3f, BarHeight), null, GaeBarParts.None);
+        badge.gaeBar = GaeBarTemplate.Build(root, "Bar", new Rect(0f, 0f, BadgeBarWidth, BadgeBarHeight), null, GaeBarParts.None);
+        badge.gaeBar.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // The bar only shows: a tap on it is the badge's.
+        badge.gaeBar.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         return badge;
     }
 

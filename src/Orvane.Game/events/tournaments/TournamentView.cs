@@ -140,6 +140,37 @@ public sealed partial class TournamentView : ITournamentView
 
     public void CloseBadge() => badge?.Close();
 
+    /// <summary>
+    /// Ties the badge to a road collectable's particle: its first arrival shows the score (a race's badge opens), the last
+    /// closes a race's badge. Without a particle nothing flies, and the score shows at once.
+    /// </summary>
+    public void PrizeEffect(UiMove? particle, int score)
+    {
+        if (badge is not { } shown)
+            return;
+        if (particle is null)
+        {
+            shown.UpdateAmountReceived(score);
+            return;
+        }
+        void First()
+        {
+            particle.OnOneFinish.RemoveListener(First);
+            shown.UpdateAmountReceived(score);
+            if (isRace)
+                _ = shown.ParticleEffectEnter();
+        }
+        particle.OnOneFinish.AddListener(First);
+        if (!isRace)
+            return;
+        void All()
+        {
+            particle.OnFinish.RemoveListener(All);
+            _ = shown.ParticleEffectComplete();
+        }
+        particle.OnFinish.AddListener(All);
+    }
+
     public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
 
     /// <summary>The countdown ended and the turn is over: a player who never joined loses the badge; the result is polled for.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 
 namespace Orvane.Vireo;
@@ -15,7 +16,18 @@ public sealed class PillarManager : Behaviour
     /// <summary>Pillars alive at once; the next spawn reuses the oldest.</summary>
     public const int MaxPillars = 5;
 
+    /// <summary>
+    /// The ids, in order of preference, by which an event's art names the picture its pillars show ("pinata_pillar",
+    /// "collect_tournament_gae"): without an entry named after the reel id itself, the first entry whose id holds one is the pillar's.
+    /// </summary>
+    public static readonly IReadOnlyList<string> PillarPictureIds = ["pillar", "collect"];
+
     private readonly Queue<PillarScript> pillars = new();
+    private readonly Dictionary<string, List<IReadOnlyDictionary<string, object?>>> pillarDynamicImages = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> pillarPictures = new(StringComparer.Ordinal);
+    // A later set for an id wins over an earlier one whose load ends after it.
+    private readonly Dictionary<string, int> setVersions = new(StringComparer.Ordinal);
+    private DynamicImage? pictureLoader;
     private IAssetStore assets = null!;
     private Task<Prefab>? loadCurrentPillarTask;
 
@@ -25,7 +37,66 @@ public sealed class PillarManager : Behaviour
     /// <summary>The live pillars, oldest first.</summary>
     public IReadOnlyCollection<PillarScript> Pillars => pillars;
 
+    /// <summary>The live events' pictures last set, by reel id.</summary>
+    public IReadOnlyDictionary<string, List<IReadOnlyDictionary<string, object?>>> DynamicImages => pillarDynamicImages;
+
+    /// <summary>Loads a picture description; the game's dynamic-image loading unless a test sets one.</summary>
+    public Func<IReadOnlyDictionary<string, object?>, Task<Sprite?>> LoadPicture { get; set; }
+
+    public PillarManager() => LoadPicture = LoadThroughDynamicImage;
+
     public void Init(IAssetStore assetStore) => assets = assetStore;
+
+    /// <summary>
+    /// Puts an event's pillar picture (the one named after the id, else the one its art names, <see cref="PillarPictureIds"/>) on the reel entry of the id, on
+    /// every live pillar and every pillar made later; no pictures, or none that is a pillar's, clear it, the reel's own coming
+    /// back. A failed load fails the task and leaves the pillars as they were.
+    /// </summary>
+    public async Task SetDynamicImages(string id, IReadOnlyList<IReadOnlyDictionary<string, object?>>? images)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        int version = setVersions[id] = setVersions.GetValueOrDefault(id) + 1;
+        var entry = PillarPicture(id, images ?? []);
+        if (entry is null)
+        {
+            pillarDynamicImages.Remove(id);
+            pillarPictures.Remove(id);
+            Apply(id, null);
+            return;
+        }
+        pillarDynamicImages[id] = [.. images!];
+        var picture = await LoadPicture(entry);
+        if (setVersions[id] != version || picture is null)
+            return;
+        pillarPictures[id] = picture;
+        Apply(id, picture);
+    }
+
+    private static IReadOnlyDictionary<string, object?>? PillarPicture(string id, IReadOnlyList<IReadOnlyDictionary<string, object?>> images)
+    {
+        if (images.FirstOrDefault(image => Tessary.Utils.NullableToString(image.GetValueOrDefault(DynamicImageHolder.ID_KEY)) == id) is { } own)
+            return own;
+        foreach (string wanted in PillarPictureIds)
+        {
+            var found = images.FirstOrDefault(image => image.TryGetValue(DynamicImageHolder.ID_KEY, out object? value)
+                && Tessary.Utils.NullableToString(value).Contains(wanted, StringComparison.Ordinal));
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private void Apply(string id, Sprite? picture)
+    {
+        foreach (var pillar in pillars)
+            pillar.UpdateImages(id, picture);
+    }
+
+    private Task<Sprite?> LoadThroughDynamicImage(IReadOnlyDictionary<string, object?> entry)
+    {
+        pictureLoader ??= GameObject.AddComponent<DynamicImage>();
+        return pictureLoader.LoadSprite(entry, true);
+    }
 
     /// <summary>Starts loading a level's template ahead of the switch to it.</summary>
     public void StartLoadingCurrentPillar(string pillarId) => loadCurrentPillarTask = Load(pillarId);
@@ -74,6 +145,9 @@ public sealed class PillarManager : Behaviour
             made.Transform.LocalRotation = Quaternion.Identity;
             pillar = made.GetComponent<PillarScript>()
                 ?? throw new InvalidOperationException($"template {template.Address} has no pillar");
+            // A new pillar is dressed like the live ones.
+            foreach (var (id, picture) in pillarPictures)
+                pillar.UpdateImages(id, picture);
         }
         pillars.Enqueue(pillar);
         return pillar;

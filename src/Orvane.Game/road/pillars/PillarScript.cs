@@ -78,6 +78,9 @@ public sealed class PillarScript : Behaviour, ITriggerEnterHandler
 
     public void Collect() => slot.Collect();
 
+    /// <summary>A live event's picture for the reel's entry of the id; none puts the reel's own back.</summary>
+    public void UpdateImages(string id, Orvane.Engine.Imaging.Sprite? picture) => slot.SetLiveopsItemImage(id, picture);
+
     /// <summary>Stores the shape and turns the road's heading by it; an unknown value changes nothing else.</summary>
     public void SetPillarState(PillarState pillarState)
     {

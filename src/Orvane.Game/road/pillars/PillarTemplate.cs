@@ -26,6 +26,9 @@ public static class PillarTemplate
     private const string OpponentName = "Opponent";
     private const float MarkerSize = 0.35f;
 
+    private const float EffectWidth = 1.1f;
+    private const float EffectHeight = 0.05f;
+    private static readonly Color EffectColor = new(255, 210, 60);
     private static readonly Color AttackColor = new(214, 64, 52);
     private static readonly Color StealColor = new(120, 72, 200);
 
@@ -106,7 +109,21 @@ public static class PillarTemplate
         reel.imageUnder = Cell(reelObject, "under", -CellSpacing);
         for (int i = 0; i < ReelCells; i++)
             reel.images.Add(Cell(reelObject, "cell" + i, CellSpacing * (i + 1)));
+        reel.effectFactory = id => Effect(reelObject, id);
         return reel;
+    }
+
+    // An event's pillar effect: a glowing disc under the reel, while the event runs.
+    private static GameObject Effect(GameObject reel, string id)
+    {
+        var effect = new GameObject(id, reel);
+        effect.Transform.LocalPosition = new Vector3(0f, -CellSpacing * 1.5f, 0f);
+        effect.Transform.LocalScale = new Vector3(EffectWidth, EffectHeight, EffectWidth);
+        var glow = effect.AddComponent<MeshRenderer>();
+        glow.Mesh = MeshKind.Cylinder;
+        glow.Color = EffectColor;
+        effect.SetActive(false);
+        return effect;
     }
 
     private static SpriteRenderer Cell(GameObject reel, string name, float height)

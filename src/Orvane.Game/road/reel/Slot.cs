@@ -1,4 +1,5 @@
 using Orvane.Engine;
+using Orvane.Engine.Imaging;
 
 namespace Orvane.Vireo;
 
@@ -12,6 +13,9 @@ public sealed class Slot : Behaviour
         Pausing,
     }
 
+    // The reel's own pictures of the entries a live event has dressed, to put back when the event clears its picture.
+    private readonly Dictionary<string, Sprite?> ownSprites = new(StringComparer.Ordinal);
+
     private Phase phase;
     private float remaining;
     private float slowRatio;
@@ -22,6 +26,9 @@ public sealed class Slot : Behaviour
 
     /// <summary>Optional effects, each known by its pool id.</summary>
     public List<(string Id, GameObject Effect)> fxs { get; } = [];
+
+    /// <summary>Makes the effect of an id the reel has none for, asleep, the first time a render opens it; none leaves it unshown.</summary>
+    public Func<string, GameObject?>? effectFactory { get; set; }
 
     public SpriteRenderer chosenImages { get; set; } = null!;
 
@@ -46,6 +53,11 @@ public sealed class Slot : Behaviour
     public void Render(string collactableId, IReadOnlyCollection<string> omitIdsList, float time, float slowSpeedRatio,
         IReadOnlyCollection<string> openFxList)
     {
+        foreach (string opened in openFxList)
+        {
+            if (effectFactory is { } make && fxs.All(fx => fx.Id != opened) && make(opened) is { } made)
+                fxs.Add((opened, made));
+        }
         foreach (var (fxId, effect) in fxs)
             effect.SetActive(openFxList.Contains(fxId));
         ShowCells(true);
@@ -77,6 +89,24 @@ public sealed class Slot : Behaviour
         remaining = time;
         slowRatio = slowSpeedRatio;
         resumed = false;
+    }
+
+    /// <summary>
+    /// Shows a live event's picture for the entry from the next render on; none puts the reel's own back. An id the
+    /// reel has no entry for changes nothing.
+    /// </summary>
+    public void SetLiveopsItemImage(string id, Sprite? picture)
+    {
+        if (slotItem.FirstOrDefault(item => item.id == id) is not { } entry)
+            return;
+        if (picture is null)
+        {
+            if (ownSprites.Remove(id, out var own))
+                entry.sprite = own;
+            return;
+        }
+        ownSprites.TryAdd(id, entry.sprite);
+        entry.sprite = picture;
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ using Orvane.Tessary;
 
 namespace Orvane.Game.Tests.events.rocket_pinata;
 
-/// <summary>Bats from the road: which event takes a collectable, and what its report says.</summary>
+/// <summary>Bats from the road: which event takes a collectable, what its report says and what its fly-in shows.</summary>
 public sealed class PinataRoadBatsTests
 {
     private static Collectables Road(Catalog catalog, string currency)
@@ -37,17 +37,23 @@ public sealed class PinataRoadBatsTests
         rig.Fetch([10, 15], bats: 4);
         rig.LoadScene();
         rig.Analytics.Clear();
+        long held = rig.Balance(currency);
 
         rig.Bars.Ui.Run(() => rig.Manager.GrantCollectable("pinata_bat_collectable"));
         rig.Frames(20);
 
         var reports = rig.Analytics.Where(payload => payload["event"] == PinataManager.BAT_COLLECTED).ToList();
+        var flights = rig.Bars.Prizes.Log.Where(line => line.StartsWith("fly", StringComparison.Ordinal)).ToList();
         if (!taken)
         {
             Assert.Empty(reports);
+            Assert.Empty(flights);
             return;
         }
         var report = Assert.Single(reports);
         Assert.Equal(("pillar", "5"), (report["source"], report["bats_collected"]));
+        // The collectable's 2 bats at bet 5, which the server credits at the landing; the fly-in itself pays nothing.
+        Assert.Equal([$"fly {currency}:10"], flights);
+        Assert.Equal(held, rig.Balance(currency));
     }
 }

@@ -40,6 +40,18 @@ public sealed class TournamentManagerTests : IDisposable
         Assert.Equal([points], view.Grants);
     }
 
+    // The road's pillar prize effect reaches the slot's badge with the collectable's points at the bet; the other slot's is not its own.
+    [Fact]
+    public void PrizeEffect_OwnCollectable_TiesTheBadgeToItsPointsAtTheBet()
+    {
+        var view = Started(rig.A);
+
+        rig.A.PrizeEffect("tournament_b_collectable", null, 1);
+        rig.A.PrizeEffect("tournament_a_collectable", null, 1);
+
+        Assert.Equal(["PrizeEffect 50"], view.Calls.Where(call => call.StartsWith("PrizeEffect", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("Attack", true, 10)]
     [InlineData("Attack", false, 4)]

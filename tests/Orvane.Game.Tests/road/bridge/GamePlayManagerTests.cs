@@ -83,6 +83,40 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.False(Road.IsTurnInProgress);
     }
 
+    // An open event's effect shows on the reel that spins, and the collectable taken plays its pillar's prize effect once.
+    [Fact]
+    public void PlayTurn_Landing_ShowsTheOpenPillarEffectsAndPlaysTheCollectablesPrizeEffect()
+    {
+        Road.OpenPillarFx = () => ["summer_pillar_fx"];
+        var effects = new List<(string Id, int Amount)>();
+        Road.OnPrizeEffect += (id, particle, amount) => effects.Add((id, amount));
+        var first = Road.targetPillar!;
+
+        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+
+        var (fxId, effect) = Assert.Single(first.slot.fxs);
+        Assert.Equal("summer_pillar_fx", fxId);
+        Assert.True(effect.ActiveSelf);
+        Assert.Equal([("coins_small", 1)], effects);
+    }
+
+    // Of one picture list for several ids, each id takes its own pictures; an id the list has none for keeps its reel.
+    [Fact]
+    public void UpdatePillarImages_SeveralIds_EachTakesOnlyThePicturesNamedForIt()
+    {
+        _scene.Pillars.LoadPicture = entry => Task.FromResult<Engine.Imaging.Sprite?>(new Engine.Imaging.Sprite((string)entry["image_address"]!, new Engine.Imaging.Bitmap(1, 1)));
+        List<IReadOnlyDictionary<string, object?>> images =
+            [new Dictionary<string, object?> { ["id"] = "coins_small", ["image_address"] = "coins_pillar" }];
+
+        var set = _scene.Loop.Start(() => Road.UpdatePillarImages(["fallback", "coins_small"], images));
+        _scene.Loop.RunUntil(() => set.IsCompleted);
+
+        Assert.True(set.IsCompletedSuccessfully);
+        Assert.All(_scene.Pillars.Pillars, pillar => Assert.Equal("coins_pillar", pillar.slot.slotItem.Single(item => item.id == "coins_small").sprite?.Name));
+        Assert.All(_scene.Pillars.Pillars, pillar => Assert.Null(pillar.slot.slotItem.Single(item => item.id == "fallback").sprite));
+        Assert.Equal(["coins_small"], _scene.Pillars.DynamicImages.Keys);
+    }
+
     [Fact]
     public void PlayTurn_HeldToTheEnd_OvershootsFailsAndRevives()
     {

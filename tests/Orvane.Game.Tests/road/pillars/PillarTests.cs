@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Imaging;
 using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.road.support;
 using Orvane.Game.Tests.transport.support;
@@ -129,4 +130,64 @@ public sealed class PillarTests : IDisposable
 
         Assert.Equal(expected, string.Join(' ', raised));
     }
+    [Fact]
+    public void SetDynamicImages_SetReplacedCleared_OnlyTheEventsEntryOnEveryPillarChanges()
+    {
+        LoadTemplate();
+        var pictures = new Dictionary<string, Sprite>();
+        _manager.LoadPicture = entry =>
+        {
+            string address = (string)entry["image_address"]!;
+            return Task.FromResult<Sprite?>(pictures.TryGetValue(address, out var known) ? known : pictures[address] = new Sprite(address, new Bitmap(1, 1)));
+        };
+        var live = new[] { _manager.SpawnNextPillar(Vector3.Zero), _manager.SpawnNextPillar(Vector3.UnitX) };
+        var own = new Sprite("own", new Bitmap(1, 1));
+        foreach (var pillar in live)
+            Entry(pillar, "coins_small").sprite = own;
+
+        Set("coins_small", Art("summer"));
+        var later = _manager.SpawnNextPillar(new Vector3(2f, 0f, 0f));
+        Assert.All(live.Append(later), pillar => Assert.Equal("summer_pillar", Entry(pillar, "coins_small").sprite?.Name));
+        Assert.All(live.Append(later), pillar => Assert.Null(Entry(pillar, "fallback").sprite));
+
+        Set("coins_small", Art("winter"));
+        Assert.All(live.Append(later), pillar => Assert.Equal("winter_pillar", Entry(pillar, "coins_small").sprite?.Name));
+
+        Set("coins_small", []);
+        Assert.All(live, pillar => Assert.Same(own, Entry(pillar, "coins_small").sprite));
+        Assert.Null(Entry(later, "coins_small").sprite);
+        Assert.Null(Entry(_manager.SpawnNextPillar(new Vector3(3f, 0f, 0f)), "coins_small").sprite);
+        Assert.Empty(_manager.DynamicImages);
+    }
+
+    [Fact]
+    public void SetDynamicImages_FailedLoad_FailsAndKeepsThePillarsPicture()
+    {
+        LoadTemplate();
+        var pillar = _manager.SpawnNextPillar(Vector3.Zero);
+        _manager.LoadPicture = entry => Task.FromResult<Sprite?>(new Sprite((string)entry["image_address"]!, new Bitmap(1, 1)));
+        Set("coins_small", Art("summer"));
+        _manager.LoadPicture = _ => Task.FromException<Sprite?>(new InvalidOperationException("no such picture"));
+
+        var failed = _manager.SetDynamicImages("coins_small", Art("winter"));
+
+        Assert.True(failed.IsFaulted);
+        Assert.Equal("summer_pillar", Entry(pillar, "coins_small").sprite?.Name);
+    }
+
+    private void Set(string id, List<IReadOnlyDictionary<string, object?>> images)
+    {
+        var set = _manager.SetDynamicImages(id, images);
+        _loop.RunUntil(() => set.IsCompleted);
+        Assert.True(set.IsCompletedSuccessfully, set.Exception?.ToString());
+    }
+
+    // An event's art: its badge first, then the picture its pillars show.
+    private static List<IReadOnlyDictionary<string, object?>> Art(string name) =>
+    [
+        new Dictionary<string, object?> { ["id"] = name + "_badge", ["image_address"] = name + "_badge" },
+        new Dictionary<string, object?> { ["id"] = name + "_pillar", ["image_address"] = name + "_pillar" },
+    ];
+
+    private static SlotItem Entry(PillarScript pillar, string id) => pillar.slot.slotItem.Single(item => item.id == id);
 }

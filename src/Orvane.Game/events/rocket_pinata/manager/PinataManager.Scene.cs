@@ -71,7 +71,7 @@ public sealed partial class PinataManager
         }
     }
 
-    /// <summary>The granter the bank's currencies fly with; the game scene's unless a test stands in.</summary>
+    /// <summary>The granter the event's currencies fly with, the bank's and the road's bats; the game scene's unless a test stands in.</summary>
     internal IPrizeGranter? BankGranter { get; set; }
 
     /// <summary>How the visit's match is made; the model's server call unless a test stands in.</summary>

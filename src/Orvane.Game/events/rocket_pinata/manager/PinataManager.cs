@@ -330,7 +330,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         int bet = game.bet?.value ?? 1;
         _ = SendEvent(BAT_COLLECTED, exitBy: "pillar", pointCollected: bet);
         var shown = amounts.ToDictionary(entry => entry.Key, entry => entry.Value * bet);
-        if (Config.ShowCollectableEffect && prize is { } granter)
+        if (Config.ShowCollectableEffect && (BankGranter ?? prize) is { } granter)
             await granter.GrantPrize(shown, null, pinataBadge?.GameObject, Config.CollectableRewardDelay, []);
         if (pinataBadge is { } badge)
         {

@@ -64,6 +64,8 @@ public sealed class RecordingTournamentView(TournamentViewArgs args) : ITourname
 
     public void CloseBadge() => Calls.Add("CloseBadge");
 
+    public void PrizeEffect(UiMove? particle, int score) => Calls.Add($"PrizeEffect {score}");
+
     public void SetBadgeInteractable(bool isInteractable) => Calls.Add($"SetBadgeInteractable {isInteractable}");
 
     public void TimerFinished() => OnTimerFinished?.Invoke();
