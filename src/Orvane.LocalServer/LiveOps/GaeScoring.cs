@@ -33,7 +33,14 @@ internal static class GaeScoring
         [TutorialSlot] = ["tutorial_gae_collectable_small", "tutorial_gae_collectable_medium", "tutorial_gae_collectable_large"],
         [TournamentDefinition.SlotA] = [TournamentDefinition.Collectables[TournamentDefinition.SlotA]],
         [TournamentDefinition.SlotB] = [TournamentDefinition.Collectables[TournamentDefinition.SlotB]],
+        [Trail.TrailBoard.LiveopsId] = ["trail_collectable_small", "trail_collectable_medium", "trail_collectable_large"],
     };
+
+    /// <summary>
+    /// Whether the slot's file must carry a "GaeBase" track: the trail's road bar is a part of that event, which can run
+    /// without it (its collectables are then never offered).
+    /// </summary>
+    public static bool RequiresTrack(string slot) => Collectables.ContainsKey(slot) && slot != Trail.TrailBoard.LiveopsId;
 
     /// <summary>The slot whose collectable the item is, or none.</summary>
     public static string? SlotOf(string itemId) =>
@@ -106,6 +113,8 @@ internal static class GaeScoring
             return null;
         }
         return LiveopsRpcs.FetchedRunState(store, userId, slot, liveopsEvent, run) is { Status: LiveopsRpcs.InProgress } state
+            // A completed trail is over for the player: its collectables stop.
+            && !(slot == Trail.TrailBoard.LiveopsId && state.IsComplete)
             ? new AvailableRun(slot, state, settings.Track, settings.Rewards, settings.ExtraRule)
             : null;
     }
@@ -180,7 +189,9 @@ internal static class GaeScoring
         public static GaeDefinition Read(JsonElement root)
         {
             long startingLevel = root.TryGetProperty("config", out var config) && config.ValueKind == JsonValueKind.Object
-                && config.TryGetProperty("starting_level", out var level) && level.TryGetInt64(out long whole) ? whole : 0;
+                // The trail names its playable level "starting_level_available".
+                && (config.TryGetProperty("starting_level", out var level) || config.TryGetProperty("starting_level_available", out level))
+                && level.TryGetInt64(out long whole) ? whole : 0;
             if (!root.TryGetProperty("GaeBase", out var gaeBase))
             {
                 return new GaeDefinition(startingLevel, null, new Dictionary<string, int>());
