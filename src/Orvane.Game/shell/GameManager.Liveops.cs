@@ -40,9 +40,10 @@ public sealed partial class GameManager
         AddPinatasToLiveops(liveopsManager);
         AddRocketToHub(liveopsManager);
         liveopsManager.AddManager(diceEventsManager!);
+        liveopsManager.AddManager(trailEventsManager!);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
             rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: pinataManager,
-            collectionManager, trailEventsManager: null, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
+            collectionManager, trailEventsManager: trailEventsManager, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
@@ -103,6 +104,7 @@ public sealed partial class GameManager
         gaeEventManager?.Dispose();
         seasonPassManager?.Dispose();
         diceEventsManager?.Dispose();
+        trailEventsManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

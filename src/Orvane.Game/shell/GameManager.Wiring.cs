@@ -166,6 +166,7 @@ public sealed partial class GameManager
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateSeasonPass(facade, player, catalog);
         CreateDice(facade);
+        CreateTrail(facade);
         CreateCollection(facade, player);
         CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
@@ -242,7 +243,7 @@ public sealed partial class GameManager
         CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
-            socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
+            socialManager!, collectableManager, trailEventsManager: trailEventsManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
             partnersEventsManager: null, diceEventsManager: diceEventsManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
@@ -292,6 +293,7 @@ public sealed partial class GameManager
             bucketManager.AddBucketItemHandlers(slot);
         AddRocketToBuckets(bucketManager);
         bucketManager.AddBucketItemHandlers(diceEventsManager!);
+        bucketManager.AddBucketItemHandlers(trailEventsManager!);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

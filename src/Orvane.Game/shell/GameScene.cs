@@ -86,6 +86,7 @@ public static partial class GameScene
         timers.TournamentBTimer = new GameObject("TournamentBTimer", timersObject).AddComponent<Timer>();
         timers.RocketTimer = new GameObject("RocketTimer", timersObject).AddComponent<Timer>();
         timers.DiceTimer = new GameObject("DiceTimer", timersObject).AddComponent<Timer>();
+        timers.TrailTimer = new GameObject("TrailTimer", timersObject).AddComponent<Timer>();
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
         BuildBalanceFlyIns(granter, canvas, router);

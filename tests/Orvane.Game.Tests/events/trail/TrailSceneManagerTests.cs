@@ -136,7 +136,7 @@ public sealed class TrailSceneManagerTests
         Assert.DoesNotContain("turn ended", rig.Log);
         Assert.DoesNotContain("unlock", afterQuit);
         Assert.Equal(1, rig.Quitted);
-        var banked = Assert.Single(Assert.Single(rig.Quits));
+        var banked = Assert.Single(Assert.Single(rig.Quits).Items);
         Assert.Equal(1000, banked.CatalogItem!.GetVcsPrizes("", 0, banked.Bet)["CN"]);
         Assert.False(rig.Scene.TurnInProgress);
     }

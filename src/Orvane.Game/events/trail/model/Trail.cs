@@ -115,6 +115,8 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
         return stops;
     }
 
+    public void UpdateStatus(int status) => Status = status;
+
     public int GetCurrentLocation() => TrailMiniGame?.CurrentLocation ?? -1;
 
     public bool IsCompleted() => isCompleted;

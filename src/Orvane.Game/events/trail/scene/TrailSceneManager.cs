@@ -88,7 +88,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public event Action? OnSceneOpened;
 
     /// <summary>The visit's valid bank entries, each with the bet it was won at.</summary>
-    public event Action<IReadOnlyList<PrizeBankItem>>? OnSceneQuit;
+    public event Action<PrizeBank>? OnSceneQuit;
 
     public event Action<string, long>? OnInsufficientFunds;
     public event Action<PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
@@ -619,9 +619,15 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         RemoveFromNavigation();
         shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
         KeepScreenAwake(false);
-        var items = prizeBank.Items.Where(item => item.CatalogItem is { } catalogItem && catalogItem.IsValid()).ToList();
+        // Each entry keeps the bet it was won at, so the grant equals what the stone showed and the server paid.
+        var handed = new PrizeBank();
+        foreach (var entry in prizeBank.Items)
+        {
+            if (entry.CatalogItem is { } item && item.IsValid())
+                handed.Add(item, entry.VCMultiplierId, entry.Bet);
+        }
         prizeBank = NewBank();
-        OnSceneQuit?.Invoke(items);
+        OnSceneQuit?.Invoke(handed);
     }
 
     /// <summary>Sends the quit without waiting and forgets the match.</summary>

@@ -65,7 +65,7 @@ public sealed class TrailSceneRig
 
     public List<string> Log { get; } = [];
 
-    public List<IReadOnlyList<PrizeBankItem>> Quits { get; } = [];
+    public List<PrizeBank> Quits { get; } = [];
 
     /// <summary>The wheel's next results; an exception fails the spin as a lost reply would.</summary>
     public Queue<Func<Task<int>>> Wheel { get; } = new();
