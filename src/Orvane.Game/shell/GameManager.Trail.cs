@@ -13,11 +13,14 @@ public sealed partial class GameManager
             deviceNavigationManager, new ShopTrailShop(shopManager!), uiEventManager, services.Preferences)
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
+            // The scene just made active: an earlier visit's scene may still be unloading.
+            FindGamePlay = () => Host.SceneManager.ActiveScene.Roots.Select(root => root.GetComponent<Vireo.TrailGamePlay>()).FirstOrDefault(view => view is not null),
         };
         trailEventsManager = trail;
         catalog!.AddVcHandler(trail);
         trail.OnSceneQuit += OnTrailLiveOpsSceneQuit;
         trail.OnNewTrail += (ids, _) => RegisterCollectablePictures(ids);
         trail.OnTrailSceneEnter += behaviouralSegments.SetSegment;
+        Vireo.TrailTemplates.Register(Host, services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
 }

@@ -43,7 +43,7 @@ public sealed class RewardsSequenceBootTests
         Assert.NotEmpty(landed);
         Assert.Equal(landed.SelectMany(id => new[] { "with " + id, "road held, blocker held", "road free, blocker free" }), heard);
         // The points event and the tournaments' slots first, the dice event last, as the reward sequence orders them.
-        Assert.Equal([typeof(GAEEventManager), typeof(TournamentManager), typeof(TournamentManager), typeof(DiceEventsManager)],
+        Assert.Equal([typeof(GAEEventManager), typeof(TournamentManager), typeof(TournamentManager), typeof(TrailEventsManager), typeof(DiceEventsManager)],
             rewards.collectableRewardGranters.Select(granter => granter.GetType()));
         string userId = root.client!.session!.UserId;
         Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));
