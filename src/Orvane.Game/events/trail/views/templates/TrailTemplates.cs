@@ -75,6 +75,17 @@ public static class TrailTemplates
         return tile;
     }
 
+    /// <summary>The entry popup shown as it is, for the gallery.</summary>
+    public static GaePopup BuildEntryPopupForGallery(GameHost host, Scene scene, Utils? utils)
+    {
+        var parent = new GameObject(scene, "Entry popup", ui: true);
+        parent.AddComponent<Canvas>().SortOrder = SceneSortOrder + 2;
+        parent.RectTransform.StretchToParent();
+        var popup = EntryPopup(host, parent, utils);
+        popup.GameObject.SetActive(true);
+        return popup;
+    }
+
     private static GaePopup EntryPopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var popup = GaePopupTemplates.BuildPopup(host, parent, TrailEventsView.ENTRY_POPUP_ID, utils);
