@@ -32,7 +32,7 @@ public static class TrailTemplates
     private const float StoneGap = 120f;
     private const float StoneSide = 100f;
     private const float PawnSide = 60f;
-    private const float ViewBottom = 700f;
+    private const float ViewBottom = 140f;
 
     /// <summary>The stones of each shipped tile.</summary>
     public static readonly IReadOnlyDictionary<string, int> TileStones = new Dictionary<string, int>(StringComparer.Ordinal)
@@ -114,7 +114,10 @@ public static class TrailTemplates
         root.AddComponent<Image>().Color = Backdrop;
         var gamePlay = root.AddComponent<TrailGamePlay>();
 
-        var view = PopupFrameBuilder.Place(root, "BoardView", new Rect(0f, 0f, 1080f, 1920f));
+        // A band between the wheel and buttons below and the counters above.
+        var view = PopupFrameBuilder.Place(root, "BoardView", new Rect(0f, 740f, 1080f, 880f));
+        // The stones scroll through the view: those behind or ahead of it are clipped.
+        view.AddComponent<Mask>();
         var board = PopupFrameBuilder.Place(view, "Board", new Rect(0f, 0f, 1080f, 1920f));
         var holder = board.AddComponent<TrailBackGroundTileHolder>();
         holder.tilesToRender = 4;
