@@ -102,4 +102,19 @@ public sealed class TrailEventsManagerTests
 
         Assert.Equal(expected, spinReward);
     }
+
+    [Fact]
+    public async Task TrailCompleted_IsSentTwice_TheSecondWithTheLastSpinsRewards()
+    {
+        await rig.TakeAsync();
+        Manager.SendEvent(TrailEventsManager.ANALYTICS_SPIN, spinResult: 3, rewards: new Dictionary<string, long> { ["CN"] = 30 });
+
+        Manager.SendEvent(TrailEventsManager.ANALYTICS_TRAIL_COMPLETED);
+
+        var completed = rig.Sent.Where(p => p["event"] == TrailEventsManager.ANALYTICS_TRAIL_COMPLETED).ToList();
+        Assert.Equal(2, completed.Count);
+        Assert.False(completed[0].ContainsKey("reward"));
+        Assert.Equal("{\"cn\":30}", completed[1]["reward"]);
+        Assert.True(completed[1].ContainsKey("spin_reward"));
+    }
 }

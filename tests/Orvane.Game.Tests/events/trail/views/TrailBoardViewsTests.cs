@@ -153,3 +153,18 @@ public sealed class TrailBoardViewsTests
         Assert.Equal(91, holder.displayedTiles[^2].startLocation);
     }
 }
+
+/// <summary>The canvas's milestones line.</summary>
+public sealed class TrailCanvasTests
+{
+    [Fact]
+    public void SetMilestones_InSquareOrder_AllButTheLastAreGifts()
+    {
+        var canvas = new TrailCanvas();
+        var milestones = new[] { 20, 5, 39 }.ToDictionary(square => square, square => new TrailPrize(TrailPrizeType.Milestone, square, [], [], null));
+
+        canvas.SetMilestones(milestones);
+
+        Assert.Equal([(0, 5, "Gift"), (1, 20, "Gift"), (2, 39, "GrandPrize")], canvas.MilestoneMarkers);
+    }
+}
