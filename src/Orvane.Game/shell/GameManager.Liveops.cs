@@ -41,9 +41,10 @@ public sealed partial class GameManager
         AddRocketToHub(liveopsManager);
         AddFortuneChaseToLiveops(liveopsManager);
         liveopsManager.AddManager(diceEventsManager!);
+        liveopsManager.AddManager(trailEventsManager!);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
             rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager, pinataManager: pinataManager,
-            collectionManager, trailEventsManager: null, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
+            collectionManager, trailEventsManager: trailEventsManager, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
             hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
@@ -104,6 +105,7 @@ public sealed partial class GameManager
         gaeEventManager?.Dispose();
         seasonPassManager?.Dispose();
         diceEventsManager?.Dispose();
+        trailEventsManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

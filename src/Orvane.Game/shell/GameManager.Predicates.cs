@@ -31,6 +31,7 @@ public sealed partial class GameManager
             .AddList(typeof(TournamentManager), tournAManager!, tournBManager!)
             .Add(rocketManager!)
             .Add(diceEventsManager!)
+            .Add(trailEventsManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)

@@ -166,6 +166,7 @@ public sealed partial class GameManager
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateSeasonPass(facade, player, catalog);
         CreateDice(facade);
+        CreateTrail(facade);
         CreateCollection(facade, player);
         CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
@@ -243,7 +244,7 @@ public sealed partial class GameManager
         CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
-            socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager,
+            socialManager!, collectableManager, trailEventsManager: trailEventsManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager,
             partnersEventsManager: null, diceEventsManager: diceEventsManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
@@ -294,6 +295,7 @@ public sealed partial class GameManager
         AddRocketToBuckets(bucketManager);
         AddFortuneChaseToBuckets(bucketManager);
         bucketManager.AddBucketItemHandlers(diceEventsManager!);
+        bucketManager.AddBucketItemHandlers(trailEventsManager!);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

@@ -36,10 +36,11 @@ public static partial class GameScene
         router.diceBadge = DiceTemplates.BuildBadge(badges, StickerSide);
         router.fortuneChaseBadge = TournamentTemplates.Badge(badges, "FortuneChaseBadge", StickerSide);
         router.zarevoDidivozezBadge = TournamentTemplates.Badge(badges, "ZarevoDidivozezBadge", StickerSide);
+        router.trailBadge = TournamentTemplates.Badge(badges, "TrailBadge", StickerSide);
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
             router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject, router.passBadge.GameObject,
-            router.diceBadge.GameObject);
+            router.diceBadge.GameObject, router.trailBadge.GameObject);
     }
 
     // The rows and badges belong to the road's page: on another page they would cover its content (the store's items, the album's

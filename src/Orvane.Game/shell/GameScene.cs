@@ -88,6 +88,7 @@ public static partial class GameScene
         timers.DiceTimer = new GameObject("DiceTimer", timersObject).AddComponent<Timer>();
         timers.FortuneChaseTimer = new GameObject("FortuneChaseTimer", timersObject).AddComponent<Timer>();
         timers.ZarevoDidivozezTimer = new GameObject("ZarevoDidivozezTimer", timersObject).AddComponent<Timer>();
+        timers.TrailTimer = new GameObject("TrailTimer", timersObject).AddComponent<Timer>();
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
         BuildBalanceFlyIns(granter, canvas, router);

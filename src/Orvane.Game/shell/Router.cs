@@ -107,6 +107,9 @@ public class Router : Behaviour
     /// <summary>The dice event's badge on the main screen.</summary>
     public DiceBadge? diceBadge { get; set; }
 
+    /// <summary>The trail event's badge, with its points bar.</summary>
+    public TournamentBadge? trailBadge { get; set; }
+
     /// <summary>The store page behind the shop tab.</summary>
     public StorePage? storePage { get; set; }
 

@@ -35,6 +35,7 @@ internal static class GaeScoring
         [TournamentDefinition.SlotB] = [TournamentDefinition.Collectables[TournamentDefinition.SlotB]],
         [FortuneChase.FortuneChaseEvents.FortuneChaseId] = FortuneChase.FortuneChaseEvents.Kinds[0].Collectables,
         [FortuneChase.FortuneChaseEvents.ZarevoDidivozezId] = FortuneChase.FortuneChaseEvents.Kinds[1].Collectables,
+        [Trail.TrailBoard.LiveopsId] = ["trail_collectable_small", "trail_collectable_medium", "trail_collectable_large"],
     };
 
     /// <summary>The dice event's road bar: its collectables score on the event's own record, by its "gae_lobby" bar.</summary>
@@ -46,6 +47,12 @@ internal static class GaeScoring
     // Every slot whose landings score, the dice event's beside the GAE-configured ones.
     private static IEnumerable<KeyValuePair<string, IReadOnlyList<string>>> ScoredSlots =>
         Collectables.Append(new KeyValuePair<string, IReadOnlyList<string>>(DiceSlot, DiceCollectables));
+
+    /// <summary>
+    /// Whether the slot's file must carry a "GaeBase" track: the trail's road bar is a part of that event, which can run
+    /// without it (its collectables are then never offered).
+    /// </summary>
+    public static bool RequiresTrack(string slot) => Collectables.ContainsKey(slot) && slot != Trail.TrailBoard.LiveopsId;
 
     /// <summary>The slot whose collectable the item is, or none.</summary>
     public static string? SlotOf(string itemId) =>
@@ -128,6 +135,8 @@ internal static class GaeScoring
         }
         return LiveopsRpcs.FetchedRunState(store, userId, slot, liveopsEvent, run) is { Status: LiveopsRpcs.InProgress } state
             && !(state.IsComplete && FortuneChase.FortuneChaseEvents.Find(slot) is not null)
+            // A completed trail is over for the player: its collectables stop.
+            && !(slot == Trail.TrailBoard.LiveopsId && state.IsComplete)
             ? new AvailableRun(slot, state, settings.Track, settings.Rewards, settings.ExtraRule)
             : null;
     }
@@ -204,7 +213,9 @@ internal static class GaeScoring
         public static GaeDefinition Read(JsonElement root)
         {
             long startingLevel = root.TryGetProperty("config", out var config) && config.ValueKind == JsonValueKind.Object
-                && config.TryGetProperty("starting_level", out var level) && level.TryGetInt64(out long whole) ? whole : 0;
+                // The trail names its playable level "starting_level_available".
+                && (config.TryGetProperty("starting_level", out var level) || config.TryGetProperty("starting_level_available", out level))
+                && level.TryGetInt64(out long whole) ? whole : 0;
             if (!root.TryGetProperty("GaeBase", out var gaeBase))
             {
                 return new GaeDefinition(startingLevel, null, new Dictionary<string, int>());

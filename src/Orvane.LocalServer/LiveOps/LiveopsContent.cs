@@ -125,7 +125,7 @@ internal sealed class LiveopsContent
             bool byTrigger = Activation(file, root);
             var schedule = file.Require(root, "schedule", "schedule", JsonValueKind.Object);
             var definition = GaeScoring.GaeDefinition.Read(root);
-            if (GaeScoring.Collectables.ContainsKey(id) && definition.Track is null)
+            if (GaeScoring.RequiresTrack(id) && definition.Track is null)
             {
                 throw file.Error("GaeBase", "must be a points track with at least one well-formed mission");
             }

@@ -76,6 +76,10 @@ internal static class LiveopsRpcs
             {
                 Dice.DiceRules.Refresh(context.Content, store, context.UserId, now);
             }
+            if (id == Trail.TrailBoard.LiveopsId)
+            {
+                Trail.TrailRules.Refresh(context.Content, store, context.UserId, now);
+            }
             var slot = Slot(store, context.UserId, id, liveops, run, trigger, properties);
             slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id)
                 ?? FortuneChase.FortuneChaseEvents.Balance(store, context.UserId, id) ?? slot.VirtualCurrency);

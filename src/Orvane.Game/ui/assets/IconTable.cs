@@ -142,6 +142,9 @@ public static class IconTable
         add(new(DiceToken, Gold, IconLook.Many), ["dice_collectable_large"]);
         add(new(TrophyToken, Gold), ["tournament_a_collectable", "tournament_points", "tournamenta_points", "tournamenta_badge"]);
         add(new(FlagToken, Silver), ["tournament_b_collectable", "tournamentb_points", "tournamentb_badge"]);
+        add(new(FlagToken, Lime), ["trail_collectable_small"]);
+        add(new(FlagToken, Lime, IconLook.Many), ["trail_collectable_medium"]);
+        add(new(Chest, Lime), ["trail_collectable_large"]);
         // Twelve sets of nine: each set has its colour, each card its number; a card's pillar item shows the card.
         Color[] setColours = [Sky, Emerald, Tangerine, Sapphire, Rose, Gold, Lime, Amethyst, Sky, Emerald, Tangerine, Rose];
         for (int set = 1; set <= 12; set++)
@@ -186,6 +189,7 @@ public static class IconTable
         add(new(DiceToken, Amethyst, IconLook.Many), ["dice_rolls_offer", "golden_dice_rolls_offer"]);
         add(new(IconShape.Shovel, Emerald, IconLook.Many), ["shovels_offer"]);
         add(new(Dynamite, Ruby, IconLook.Many), ["dynamites_offer"]);
+        add(new(SpinToken, Tangerine, IconLook.Many), ["trail_spins_offer"]);
         add(new(Ticket, Gold, Mark: "P"), ["pack_season_premium", "season_pass_premium_bundle", "ticket_season_pass_premium"]);
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Ticket, Tangerine, Mark: "G"), ["ticket_guessing_tower", "shop_guessing_pack"]);

@@ -32,6 +32,12 @@ public class SteppingStone : Behaviour
 
     public Transform TargetPosition => targetPosition ?? Transform;
 
+    /// <summary>Where the pawn stands, as a point: the stone's place on the trail when it is laid out without a transform.</summary>
+    public System.Numerics.Vector3 TargetPoint => targetPosition?.Position ?? BoardPoint;
+
+    /// <summary>The stone's place on the trail (x across, z along), set by whoever lays the stones out.</summary>
+    public System.Numerics.Vector3 BoardPoint { get; set; }
+
     public void Land() => OnActive.Invoke();
 
     public void WinPrize() => OnWinPrize.Invoke();

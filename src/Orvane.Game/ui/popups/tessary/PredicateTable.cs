@@ -55,5 +55,6 @@ public static class PredicateTable
         PredicateRow.Of(a => new DiceEventGoldenBoardUnlockedPopUpPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
         PredicateRow.Of(a => new DiceEventRewardsGoldenBoardUnlockedPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
         PredicateRow.Of(a => new DiceEventGrantRegularTransitionRewardsPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
+        PredicateRow.Of(a => new TrailPopUpPredicate((TrailEventsManager)a[0]!), typeof(TrailEventsManager)),
     ];
 }

@@ -1,0 +1,369 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The trail event's live-ops manager, one for the life of the app: it takes each fetched trail model, decides whether
+/// the event is shown, locked or playable, keeps the per-event preferences, builds the event's view, fills the road
+/// bar from the trail collectables, ends the event with its countdown and feeds the "trail" analytics.
+/// </summary>
+public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder, ILiveopsManager, IDisposable,
+    ICollectableRewardGranter, ITrailTriggers
+{
+    public const string TRAIL_LIVEOPS = "Trail";
+    public const string CURRENCY_ID = CurrencyCodes.TrailSpinTokens;
+    public const string GAE_CURRENCY_ID = CurrencyCodes.TrailPoints;
+    public const string TRAIL_JOINED = "TrailJoined";
+
+    /// <summary>The trail collectables of the road, in order.</summary>
+    public static readonly IReadOnlyList<string> CollectableIds = ["trail_collectable_small", "trail_collectable_medium", "trail_collectable_large"];
+
+    private readonly Client? client;
+    private readonly Game game;
+    private readonly Player player;
+    private readonly Catalog catalog;
+    private readonly PrizeManager prizeManager;
+    private readonly IAutoPlayManager? autoPlayManager;
+    private readonly TitleData titleData;
+    private readonly MainThreadDispatcher? mainThreadDispatcher;
+    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly ITrailShop shopManager;
+    private readonly UiEventManager? uiEventManager;
+    private readonly IPreferenceStore preferences;
+    private Router? router;
+    private PrizeGranter? prizeGranter;
+    private TransitionManager? transitionManager;
+    private Timer? timer;
+    private bool listensToTimer;
+    private bool hooked;
+    private Trail? trail;
+    private GaeBarHandler? gaeBarHandler;
+    private TrailEventsView? trailEventsView;
+    private bool timerFinsihedWhileInScene;
+    private bool isNewTrailEvent;
+
+    public TrailEventsManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager prizeManager, IAutoPlayManager? autoPlayManager,
+        TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager,
+        UiEventManager? uiEventManager, IPreferenceStore preferences)
+    {
+        this.client = client;
+        this.game = game ?? throw new ArgumentNullException(nameof(game));
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        this.autoPlayManager = autoPlayManager;
+        this.titleData = titleData;
+        this.mainThreadDispatcher = mainThreadDispatcher;
+        this.deviceNavigationManager = deviceNavigationManager;
+        this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
+        this.uiEventManager = uiEventManager;
+        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+    }
+
+    public event Action<string>? OnAvailable;
+    public event Action<string>? OnUnavailable;
+    public event Action<IReadOnlyList<string>, List<Dictionary<string, object?>>>? OnNewTrail;
+    public event Action<string>? OnTrailSceneEnter;
+    public event Action<bool>? OnSceneQuit;
+    public event Action<string, long>? OnInsufficientFunds;
+
+    /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
+    public LiveopsEventHandler? Errors { get; init; }
+
+    /// <summary>Loads the event's pictures into the shared cache.</summary>
+    public CacheManager? Cache { get; set; }
+
+    /// <summary>Finds the trail scene's board once the scene has loaded.</summary>
+    public Func<ITrailGamePlay?> FindGamePlay { get; set; } = () => null;
+
+    public string BucketItemId => "";
+    public string[] BucketItemIds => [.. CollectableIds];
+    public string CurrencyItemId => CURRENCY_ID;
+    public List<Dictionary<string, object?>>? Images => trail?.DynamicImages;
+    public string LiveopsID => TRAIL_LIVEOPS;
+    public bool IsConfigFetched => trail is not null;
+    public TaskCompletionSource<bool>? FetchTask { get; set; }
+    public bool IsEventActive => trail is { IsActive: true };
+    public Trail? Model => trail;
+    public TrailEventsView? View => trailEventsView;
+    public bool IsNewTrailEvent => isNewTrailEvent;
+
+    public bool IsAvailable() => IsEventActive && player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
+
+    public bool IsAboveLockStartLevel() => trail is { } model && player.GetLevel() >= model.LockStartingLevel;
+
+    public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
+
+    public async Task Init(LiveopsConfig config, UserLiveopEvent e)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(e);
+            if (e.active_event is null || client is null)
+                return;
+            var model = await LiveopsEvent<Trail>.Init(TRAIL_LIVEOPS, e.active_event, client, catalog, config);
+            TakeModel(model);
+        }
+        catch (Exception failure)
+        {
+            await ReportError(LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR, failure.Message);
+        }
+    }
+
+    /// <summary>Takes a built model; a new event on this device resets its preferences and its tokens to the server's.</summary>
+    public void TakeModel(Trail? model)
+    {
+        if (model is null)
+            return;
+        if (trail is { } held)
+        {
+            if (held.UninqueId == model.UninqueId)
+            {
+                held.UpdateStatus(model.Status);
+                return;
+            }
+            // One view per event: a new event lets the old one's view go.
+            DisposeViewSide();
+        }
+        trail = model;
+        if (!model.IsActive)
+            return;
+        isNewTrailEvent = preferences.GetString(TRAIL_LIVEOPS) != model.UninqueId;
+        if (isNewTrailEvent)
+        {
+            preferences.SetString(TRAIL_LIVEOPS, model.UninqueId);
+            preferences.SetInt(TRAIL_JOINED, 0);
+            player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
+        }
+        Cache?.LoadToCache(model.DynamicImages);
+    }
+
+    public void Activate(bool activateFromTrigger)
+    {
+        try
+        {
+            if (IsAboveLockStartLevel())
+            {
+                OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages);
+                if (router is not null)
+                    InitTrailEventsView();
+            }
+            if (IsAvailable())
+            {
+                JoinTrailEvent();
+                OnAvailable?.Invoke(CURRENCY_ID);
+            }
+        }
+        catch (Exception failure)
+        {
+            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
+        }
+    }
+
+    public void LevelChanged(bool unlockManagerIsActive)
+    {
+        if (!IsEventActive)
+            return;
+        var model = trail!;
+        int level = player.GetLevel();
+        model.LevelChanged(level);
+        bool changed = false;
+        // Equalities: each step runs once, on the level that reaches it.
+        if (level == model.StartingLevelAvailable)
+        {
+            OnAvailable?.Invoke(CURRENCY_ID);
+            JoinTrailEvent();
+            changed = true;
+        }
+        if (level == model.LockStartingLevel)
+        {
+            InitTrailEventsView();
+            changed = true;
+        }
+        if (changed)
+            RenderBadge(false);
+    }
+
+    public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
+    {
+        this.router = router;
+        this.prizeGranter = prizeGranter;
+        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        TakeTimer(timers.TrailTimer);
+        if (!hooked)
+        {
+            hooked = true;
+            prizeManager.OnVcPrizesClaimedAfterEffects += OnPrizesClaimedAfterEffects;
+            if (uiEventManager is not null)
+                uiEventManager.OnSetInteractable += OnSetInteractable;
+        }
+        if (IsAboveLockStartLevel())
+        {
+            OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages);
+            InitTrailEventsView();
+        }
+    }
+
+    // The scene's countdown is kept across events, so a later event of the run has one too.
+    private void TakeTimer(Timer? countdown)
+    {
+        if (listensToTimer && timer is not null)
+            timer.OnTimerFinish.RemoveListener(OnTimerFinished);
+        listensToTimer = false;
+        timer = countdown;
+        if (timer is not null)
+        {
+            timer.OnTimerFinish.AddListener(OnTimerFinished);
+            listensToTimer = true;
+        }
+    }
+
+    public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
+        trail?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
+
+    public void UpdateTimer(DateTime serverTime)
+    {
+        if (!IsAvailable() || timer is null)
+            return;
+        timer.StopTimer(false);
+        timer.StartTimer(trail!.GetSecondsRemaining(serverTime));
+    }
+
+    private void InitTrailEventsView()
+    {
+        if (!IsEventActive || router is null || trailEventsView is not null)
+            return;
+        var model = trail!;
+        var bar = new GaeBarHandler(GAE_CURRENCY_ID, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.Gae,
+            catalog, player, router, router.trailBadge?.gaeBar, prizeGranter, prizeManager, null);
+        bar.OnBarEnded += OnBarEnded;
+        bar.OnNewBarStarted += OnNewBarStarted;
+        bar.OnGaePrizeGrantStart += OnGaePrizeGrantStart;
+        gaeBarHandler = bar;
+        var view = new TrailEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, prizeGranter, titleData, preferences,
+            mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, isNewTrailEvent, prizeManager, FindGamePlay);
+        trailEventsView = view;
+        view.OnSceneQuit += SceneQuit;
+        view.OnInsufficientFunds += RaiseInsufficientFunds;
+        view.OnEntryPopupOpened += MarkEntryPopupSeen;
+        SubscribeAnalytics(view);
+        timer?.StartTimer(model.SecondsRemaining);
+        RenderBadge(true);
+    }
+
+    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
+
+    private void MarkEntryPopupSeen(TrailSceneManager.PopupOpenSource source) =>
+        FeatureSeenTracker.SetFeatureAsSeen(preferences, TRAIL_LIVEOPS, GetCurrentEventUniqueId());
+
+    private void JoinTrailEvent()
+    {
+        if (preferences.GetInt(TRAIL_JOINED) == 1)
+            return;
+        preferences.SetInt(TRAIL_JOINED, 1);
+        SendEvent(ANALYTICS_TRAIL_EVENT_JOINED);
+    }
+
+    public bool ShowEntryPopup() => trail is { TriggerEntryPopup: true } && !HasSeenLiveopsPopup() && IsAvailable();
+
+    public bool HasSeenLiveopsPopup() => FeatureSeenTracker.HasSeenFeature(preferences, TRAIL_LIVEOPS, GetCurrentEventUniqueId());
+
+    public string GetCurrentEventUniqueId() => trail?.UninqueId ?? "";
+
+    public Task<PopUp?> RenderPopup(bool pausePopups) =>
+        trailEventsView?.RenderPopup(TrailSceneManager.PopupOpenSource.auto, pausePopups) ?? Task.FromResult<PopUp?>(null);
+
+    public void RenderBadge(bool showGae)
+    {
+        if (IsEventActive)
+            trailEventsView?.RenderBadge(showGae);
+    }
+
+    private void OnTimerFinished()
+    {
+        if (trailEventsView is { InTrailScene: true })
+        {
+            timerFinsihedWhileInScene = true;
+            return;
+        }
+        OnUnavailable?.Invoke(CURRENCY_ID);
+        trailEventsView?.CloseBadge();
+        Dispose();
+    }
+
+    private void SceneQuit()
+    {
+        if (timerFinsihedWhileInScene)
+        {
+            timerFinsihedWhileInScene = false;
+            OnTimerFinished();
+        }
+        OnSceneQuit?.Invoke(trail is null || trail.IsCompleted());
+    }
+
+    public async Task GrantCollectableReward(string collectableId, Task<ProcessTurnResult>? processTurnTask)
+    {
+        if (!IsAvailable() || !CollectableIds.Contains(collectableId))
+            return;
+        int points = RoadPoints(collectableId);
+        SendEvent(ANALYTICS_TRAIL_PILLAR_COLLECTED, pointsCollected: points);
+        if (trailEventsView is { } view)
+            await view.GrantGae(points, processTurnTask);
+        RenderBadge(false);
+    }
+
+    /// <summary>The road bar's points of a collectable: its row's score times the road's bet.</summary>
+    public int RoadPoints(string collectableId) => trail!.Gae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
+
+    private void OnPrizesClaimedAfterEffects(Dictionary<string, long> prizes)
+    {
+        if (prizes.ContainsKey(CURRENCY_ID))
+            RenderBadge(false);
+    }
+
+    private void OnSetInteractable(bool isInteractable) => trailEventsView?.SetBadgeInteractable(isInteractable);
+
+    private Task ReportError(string eventName, string message) =>
+        Errors?.SendErrorEvent(eventName, TRAIL_LIVEOPS, message) ?? Task.CompletedTask;
+
+    private void DisposeViewSide()
+    {
+        if (trailEventsView is { } view)
+        {
+            view.OnSceneQuit -= SceneQuit;
+            view.OnInsufficientFunds -= RaiseInsufficientFunds;
+            view.OnEntryPopupOpened -= MarkEntryPopupSeen;
+            UnsubscribeAnalytics(view);
+            view.Dispose();
+        }
+        if (gaeBarHandler is { } bar)
+        {
+            bar.OnBarEnded -= OnBarEnded;
+            bar.OnNewBarStarted -= OnNewBarStarted;
+            bar.OnGaePrizeGrantStart -= OnGaePrizeGrantStart;
+            bar.Dispose();
+        }
+        trailEventsView = null;
+        gaeBarHandler = null;
+    }
+
+    /// <summary>Lets the event go; the countdown is kept for a later event of the run, stopped.</summary>
+    public void Dispose()
+    {
+        if (timer is not null && timer.active)
+            timer.StopTimer(true);
+        if (hooked)
+        {
+            hooked = false;
+            prizeManager.OnVcPrizesClaimedAfterEffects -= OnPrizesClaimedAfterEffects;
+            if (uiEventManager is not null)
+                uiEventManager.OnSetInteractable -= OnSetInteractable;
+        }
+        DisposeViewSide();
+        trail = null;
+    }
+}

@@ -1,0 +1,333 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvane.Pellion;
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+using ViewTrailPrize = Orvane.Vireo.TrailPrize;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The trail event on the main screen: its badge with the tokens and the points bar, the entry, locked and completed
+/// popups, the scene controller it enters on play, and the grant of the bank when the player leaves the scene.
+/// </summary>
+public sealed class TrailEventsView : IDisposable
+{
+    public const string CONFIG = "ManagerConfigurations/TrailConfig";
+    public const string ENTRY_POPUP_ID = "trailEntryPopup";
+    public const string UNLOCK_POPUP_ID = "Unlock_Popups";
+    public const string COMPLETE_POPUP_ID = "trailCompletePopup";
+    public const string ENTRY_POPUP_FAILED_EVENT = "trail_entry_popup_failed";
+
+    private readonly Router router;
+    private readonly Trail trail;
+    private readonly Timer? timer;
+    private readonly GaeBarHandler gaeBarHandler;
+    private readonly IAutoPlayManager? autoPlayManager;
+    private readonly TransitionManager? transitionManager;
+    private readonly Player player;
+    private readonly PrizeManager prizeManager;
+    private readonly ConfigurationHolder configHolder;
+    private readonly TournamentBadge? badge;
+    private readonly TrailSceneManager trailSceneManager;
+    private GaePopup? trailEntryPopup;
+    private bool popupsPaused;
+
+    public TrailEventsView(Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
+        TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, TitleData titleData, IPreferenceStore preferences,
+        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
+        bool isNewTrailEvent, PrizeManager prizeManager, Func<ITrailGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    {
+        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
+        this.timer = timer;
+        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
+        this.autoPlayManager = autoPlayManager;
+        this.transitionManager = transitionManager;
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
+        badge = router.trailBadge;
+        trailSceneManager = new TrailSceneManager(player, titleData, preferences, trail, router, timer, mainThreadDispatcher, deviceNavigationManager,
+            shopManager, catalog, isNewTrailEvent) { FindGamePlay = findGamePlay };
+        trailSceneManager.LoadAddressables();
+        if (badge is not null)
+        {
+            badge.OnClickAction += OnBadgeClicked;
+            badge.OnLockedClick.AddListener(RenderUnlockPopup);
+        }
+        Relay(true);
+    }
+
+    public event Action<TrailSceneManager.PopupOpenSource>? OnEntryPopupOpened;
+    public event Action? OnEntryPopupClosed;
+    public event Action? OnEventCompletedPopupOpened;
+    public event Action? OnEventLockedPopupOpened;
+    public event Action? OnSceneQuit;
+    public event Action? OnSceneOpened;
+    public event Action? OnInfoPopupOpened;
+    public event Action? OnInfoPopupClosed;
+    public event Action? OnAutoPlayTurnedOn;
+    public event Action? OnAutoPlayTurnedOff;
+    public event Action? OnBetChanged;
+    public event Action? OnNewMilestoneBegun;
+    public event Action? OnTrailCompleted;
+    public event Action<string, long>? OnInsufficientFunds;
+    public event Action<TrailSceneManager.PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
+    public event Action<TrailSceneManager.PopupActionTaken>? OnOutOfSpinTokensPopupClosed;
+    public event Action<int, bool, bool, Dictionary<string, long>>? OnWheelSpun;
+    public event Action<int>? OnMilestoneReached;
+    public event Action<int>? OnMilestoneRewardCollected;
+
+    /// <summary>Where an error record goes: its event name and message.</summary>
+    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
+        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+
+    /// <summary>The player is in the trail scene: from play in the entry popup until the scene reports the quit.</summary>
+    public bool InTrailScene { get; private set; }
+
+    public TrailSceneManager SceneManager => trailSceneManager;
+
+    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+
+    public void RenderBadge(bool showGae)
+    {
+        if (badge is null)
+            return;
+        var data = trail.ConvertToDictionary();
+        data["counterAmount"] = trail.GetSpinTokens(player);
+        foreach (var (key, value) in gaeBarHandler.FillGaeDataForGaeBar(trail.Gae.CurrentMission))
+            data[key] = value;
+        _ = badge.Render(data, timer, showGae);
+    }
+
+    public void CloseBadge() => badge?.Close();
+
+    public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
+
+    public Dictionary<string, string> GetSceneState(int milestoneLocation)
+    {
+        try
+        {
+            return trailSceneManager.GetSceneState(milestoneLocation, -1);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // A trail without milestones has no scene state to report.
+            return [];
+        }
+    }
+
+    public ViewTrailPrize? GetLastMileStone() => trailSceneManager.GetLastMilestone();
+
+    public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
+    {
+        var config = configHolder.Config;
+        badge?.UpdateAmountReceived(amount);
+        await gaeBarHandler.GrantGae(true, amount, config.CollectableRewardDelay, null, badge is null ? null : badge.ParticleEffectEnter, false,
+            config.ShowCollectableEffect, true, processTurnTask);
+        if (badge is not null)
+            await badge.ParticleEffectComplete();
+    }
+
+    /// <summary>A badge tap: stops the road's auto-play, else the completed popup, else the entry popup.</summary>
+    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    {
+        if (router.buildButton is { IsAutoPlayOn: true })
+        {
+            autoPlayManager?.StopAutoplayImmediately();
+            return;
+        }
+        if (trail.IsCompleted())
+        {
+            OnEventCompletedPopupOpened?.Invoke();
+            if (await Popups.FindAsync(COMPLETE_POPUP_ID) is { } complete)
+                await Popups.Open(complete);
+            return;
+        }
+        if (isLocked)
+            return;
+        if (await RenderPopup(TrailSceneManager.PopupOpenSource.badge_clicked, false) is { } popup)
+            await Popups.Open(popup);
+    }, "Error clicking badge: ");
+
+    private void RenderUnlockPopup() => _ = Logged(async () =>
+    {
+        var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
+        await Popups.WithLoader(() => popup.Render(trail.DynamicImages, trail.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
+            trail.UnlockPopupButtonLabel));
+        OnEventLockedPopupOpened?.Invoke();
+        await Popups.Open(popup);
+    }, "Error rendering unlock popup: ");
+
+    /// <summary>
+    /// The entry popup, rendered but not opened; none when the scene has no such popup, which is reported and lets a
+    /// chain paused for it go on.
+    /// </summary>
+    public async Task<PopUp?> RenderPopup(TrailSceneManager.PopupOpenSource source, bool pausePopups)
+    {
+        if (await Popups.FindAsync(ENTRY_POPUP_ID) is not GaePopup popup)
+        {
+            SendErrorEvent(ENTRY_POPUP_FAILED_EVENT, $"no \"{ENTRY_POPUP_ID}\" popup of the bar kind");
+            if (pausePopups)
+                Popups.Continue();
+            return null;
+        }
+        trailEntryPopup = popup;
+        gaeBarHandler.SetPopupGaeBar(popup.GaeBar);
+        popup.OnDeactivateClose -= OnPopupDeactivateClose;
+        popup.OnDeactivateClose += OnPopupDeactivateClose;
+        popupsPaused = pausePopups;
+        if (pausePopups)
+            Popups.Pause("");
+        OnEntryPopupOpened?.Invoke(source);
+        var gaeData = gaeBarHandler.FillGaeDataForGaeBar(trail.Gae.CurrentMission);
+        var model = new EntryPopupViewModel
+        {
+            gaeData = gaeData,
+            hideCloseButton = trail.HideCloseButton,
+            showProgressBar = trail.EntryPopupShowProgressBar,
+            grandPrizes = trail.EntryPopupShowGrandPrize ? trailSceneManager.GetGrandPrize() : null,
+        };
+        int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
+        await Popups.WithLoader(() => popup.Render(score, timer, model));
+        return popup;
+    }
+
+    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    {
+        if (trailEntryPopup is { } popup)
+            popup.OnDeactivateClose -= OnPopupDeactivateClose;
+        trailEntryPopup = null;
+        OnEntryPopupClosed?.Invoke();
+        if (!closeClicked)
+        {
+            InTrailScene = true;
+            if (transitionManager is { } transitions)
+                _ = transitions.TranslateToScene(trailSceneManager);
+            return Task.CompletedTask;
+        }
+        ContinuePausedChain();
+        return Task.CompletedTask;
+    }, "Error closing trail entry popup: ");
+
+    private void ContinuePausedChain()
+    {
+        if (!popupsPaused)
+            return;
+        popupsPaused = false;
+        router.popUps?.Continue();
+    }
+
+    // The bank is granted once per visit, after one transition time, and only then does a paused chain go on.
+    private void SceneQuit(PrizeBank bank) => _ = Logged(async () =>
+    {
+        InTrailScene = false;
+        RenderBadge(false);
+        OnSceneQuit?.Invoke();
+        try
+        {
+            await router.Delay(transitionManager?.TransitionTime ?? 0f);
+            trailSceneManager.DestroyScene();
+            if (bank.Items.Count > 0)
+                await prizeManager.GrantPrizes(bank, RewardGainSource.Trail);
+        }
+        finally
+        {
+            ContinuePausedChain();
+        }
+    }, "Error quitting trail scene: ");
+
+    private void Relay(bool subscribe)
+    {
+        var scene = trailSceneManager;
+        if (subscribe)
+        {
+            scene.OnSceneQuit += SceneQuit;
+            scene.OnSceneOpened += RaiseSceneOpened;
+            scene.OnInsufficientFunds += RaiseInsufficientFunds;
+            scene.OnOutOfSpinTokensPopupOpened += RaiseOfferOpened;
+            scene.OnOutOfSpinTokensPopupClosed += RaiseOfferClosed;
+            scene.OnInfoPopupOpened += RaiseInfoOpened;
+            scene.OnInfoPopupClosed += RaiseInfoClosed;
+            scene.OnAutoPlayTurnedOn += RaiseAutoPlayOn;
+            scene.OnAutoPlayTurnedOff += RaiseAutoPlayOff;
+            scene.OnWheelSpun += RaiseWheelSpun;
+            scene.OnBetChanged += RaiseBetChanged;
+            scene.OnMilestoneReached += RaiseMilestoneReached;
+            scene.OnNewMilestoneBegun += RaiseNewMilestoneBegun;
+            scene.OnMilestoneRewardCollected += RaiseMilestoneRewardCollected;
+            scene.OnTrailCompleted += RaiseTrailCompleted;
+        }
+        else
+        {
+            scene.OnSceneQuit -= SceneQuit;
+            scene.OnSceneOpened -= RaiseSceneOpened;
+            scene.OnInsufficientFunds -= RaiseInsufficientFunds;
+            scene.OnOutOfSpinTokensPopupOpened -= RaiseOfferOpened;
+            scene.OnOutOfSpinTokensPopupClosed -= RaiseOfferClosed;
+            scene.OnInfoPopupOpened -= RaiseInfoOpened;
+            scene.OnInfoPopupClosed -= RaiseInfoClosed;
+            scene.OnAutoPlayTurnedOn -= RaiseAutoPlayOn;
+            scene.OnAutoPlayTurnedOff -= RaiseAutoPlayOff;
+            scene.OnWheelSpun -= RaiseWheelSpun;
+            scene.OnBetChanged -= RaiseBetChanged;
+            scene.OnMilestoneReached -= RaiseMilestoneReached;
+            scene.OnNewMilestoneBegun -= RaiseNewMilestoneBegun;
+            scene.OnMilestoneRewardCollected -= RaiseMilestoneRewardCollected;
+            scene.OnTrailCompleted -= RaiseTrailCompleted;
+        }
+    }
+
+    private void RaiseSceneOpened() => OnSceneOpened?.Invoke();
+    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
+    private void RaiseOfferOpened(TrailSceneManager.PopupOpenSource source) => OnOutOfSpinTokensPopupOpened?.Invoke(source);
+    private void RaiseOfferClosed(TrailSceneManager.PopupActionTaken action) => OnOutOfSpinTokensPopupClosed?.Invoke(action);
+    private void RaiseInfoOpened() => OnInfoPopupOpened?.Invoke();
+    private void RaiseInfoClosed() => OnInfoPopupClosed?.Invoke();
+    private void RaiseAutoPlayOn() => OnAutoPlayTurnedOn?.Invoke();
+    private void RaiseAutoPlayOff() => OnAutoPlayTurnedOff?.Invoke();
+    private void RaiseWheelSpun(int steps, bool isDouble, bool isMega, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, isDouble, isMega, rewards);
+    private void RaiseBetChanged() => OnBetChanged?.Invoke();
+    private void RaiseMilestoneReached(int location) => OnMilestoneReached?.Invoke(location);
+    private void RaiseNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
+    private void RaiseMilestoneRewardCollected(int location) => OnMilestoneRewardCollected?.Invoke(location);
+    private void RaiseTrailCompleted() => OnTrailCompleted?.Invoke();
+
+    private static async Task Logged(Func<Task> flow, string prefix)
+    {
+        try
+        {
+            await flow();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning(prefix + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (badge is not null)
+        {
+            badge.OnClickAction -= OnBadgeClicked;
+            badge.OnLockedClick.RemoveListener(RenderUnlockPopup);
+        }
+        Relay(false);
+        trailSceneManager.Dispose();
+        if (trailEntryPopup is { } popup)
+            popup.OnDeactivateClose -= OnPopupDeactivateClose;
+        trailEntryPopup = null;
+    }
+}
+
+/// <summary>Offers the trail's entry popup when a trigger event's popup chain runs.</summary>
+public sealed class TrailPopUpPredicate(TrailEventsManager trailEventsManager) : PredicateRender
+{
+    public override Task<int> ExecPredicate(TriggerEventsManager.EventType eventsType, Dictionary<string, object?>? properties) =>
+        Task.FromResult(trailEventsManager.ShowEntryPopup() ? 1 : 0);
+
+    public override async Task<PopUp> Render(TriggerEventsManager.EventType eventsType) =>
+        await trailEventsManager.RenderPopup(true) ?? throw new InvalidOperationException("the trail has no entry popup");
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text.Json;
+using Orvane.Tessary;
+
+namespace Orvane.Pellion;
+
+/// <summary>
+/// The model of one running trail event: its configuration, the player's completion, the road bar and, while the
+/// trail scene is open, the trail match.
+/// </summary>
+public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
+{
+    public const string EMPTY_PRIZE = "empty";
+    public const string DOUBLE_PRIZE = "double";
+    public const string BUNDLE_PRIZE = "bundle";
+    public const string MILESTONE_PRIZE = "milestone";
+    public const string GRAND_PRIZE = "grand_prize";
+    public const string TRAIL_TICKET_ID = "trail_event";
+    public const string BET_CONFIG_KEY = "trail_bet_per_level";
+    public const string CURRENCY_ID = CurrencyCodes.TrailSpinTokens;
+    public const string SOCIAL_GAME_ID = "Trail";
+
+    private const string ServerDateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
+
+    private TrailStructure eventData = new();
+    private ITrailMatchMaker? client;
+    private bool isCompleted;
+
+    public int InitialSpinTokenAmount { get; private set; }
+
+    public List<Dictionary<string, object?>> DynamicImages { get; private set; } = [];
+
+    /// <summary>The open trail match; none outside the scene.</summary>
+    public TrailMiniGame? TrailMiniGame { get; private set; }
+
+    /// <summary>The road bar.</summary>
+    public MissionHandler Gae { get; private set; } = null!;
+
+    public string TimerTextColor { get; private set; } = "";
+
+    public TrailStructure EventConfig => eventData;
+
+    public TrailConfig Config => eventData.config ?? new TrailConfig();
+
+    public TrailGameConfig TrailGameConfig => Config.game_config ?? new TrailGameConfig();
+
+    public bool EntryPopupShowProgressBar => Config.entry_popup_show_progress_bar;
+    public bool EntryPopupShowGrandPrize => Config.entry_popup_show_grand_prize;
+    public bool TriggerEntryPopup => Config.trigger_entry_popup;
+    public bool HideCloseButton => Config.hide_close_button;
+    public string VCMultipliersId => eventData.vcmultipliers_id ?? "";
+    public int TrailLength => eventData.trail_length;
+    public int PatternLength => eventData.pattern_length;
+    public string BetConfigKey => BET_CONFIG_KEY;
+    public string CurrencyId => CURRENCY_ID;
+
+    public override async Task<DateTime?> Init(Client client, object res, Catalog catalog, LiveopsConfig config) =>
+        await Init(new ClientTrailMatchMaker(client), res, config);
+
+    /// <summary>Reads the configuration and the player's state; faults on text that does not parse.</summary>
+    public async Task<DateTime?> Init(ITrailMatchMaker matchMaker, object res, LiveopsConfig config)
+    {
+        client = matchMaker;
+        eventData = JsonSerializer.Deserialize<TrailStructure>(JsonTextOf(res), ModelJson.Options)
+            ?? throw new InvalidDataException("the trail configuration is empty");
+        var settings = eventData.config ?? throw new InvalidDataException("the trail configuration has no \"config\"");
+        var art = eventData.art ?? throw new InvalidDataException("the trail configuration has no \"art\"");
+        var schedule = eventData.schedule ?? throw new InvalidDataException("the trail configuration has no \"schedule\"");
+        Id = settings.id + "_" + art.id;
+        StartDate = ServerDate(schedule.start_time, "start_time");
+        EndDate = ServerDate(schedule.client_end_time, "client_end_time");
+        LockStartingLevel = settings.starting_level_lock;
+        StartingLevelAvailable = settings.starting_level_available;
+        UnlockPopupButtonLabel = settings.unlock_popup_button_label;
+        TimerTextColor = settings.timer_text_color ?? "";
+        IsLocked = config.playerLevel < settings.starting_level_available;
+        DynamicImages = art.images ?? [];
+        InitialSpinTokenAmount = config.virtualCurrency ?? 0;
+        isCompleted = (config.score ?? 0) >= eventData.trail_length - 1;
+        Triggers = new Triggers(settings.triggers);
+        Status = config.status;
+        Gae = new MissionHandler(eventData.GaeBase ?? new GaeBaseServerData(), config.userGaeScore ?? 0);
+        await Gae.InitMissionBase();
+        return config.serverTime;
+    }
+
+    /// <summary>Makes the trail match with the event's ticket and joins it (which reads the player's square).</summary>
+    public async Task<SocialGame> CreateTrailMiniGame(Player? player)
+    {
+        var maker = client ?? throw new InvalidOperationException("the trail model has not been read yet");
+        string matchId = await maker.CreateMinigame(TRAIL_TICKET_ID);
+        TrailMiniGame = maker.NewMatch(matchId, player, eventData);
+        await TrailMiniGame.FillMatch([]);
+        return TrailMiniGame;
+    }
+
+    /// <summary>Asks the open match to quit, without waiting, and forgets it.</summary>
+    public void QuitMiniGame()
+    {
+        TrailMiniGame?.QuitGame();
+        TrailMiniGame = null;
+    }
+
+    public Task<int> SpinWheel(int bet) =>
+        (TrailMiniGame ?? throw new InvalidOperationException("no trail match is open")).SpinWheel(bet);
+
+    /// <summary>Moves the match's square by steps × bet; reaching the grand prize completes the event.</summary>
+    public List<TrailPrize> GetTurnResult(int steps, int bet)
+    {
+        var match = TrailMiniGame ?? throw new InvalidOperationException("no trail match is open");
+        var stops = match.GetTurnResult(steps, bet);
+        if (stops.Count == 0)
+            throw new TrailSpinException("the trail is already at its end");
+        isCompleted = stops[^1].type == GRAND_PRIZE;
+        return stops;
+    }
+
+    public void UpdateStatus(int status) => Status = status;
+
+    public int GetCurrentLocation() => TrailMiniGame?.CurrentLocation ?? -1;
+
+    public bool IsCompleted() => isCompleted;
+
+    public long GetSpinTokens(Player player) => player.GetTrailSpinTokens();
+
+    /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
+    public override Dictionary<string, object?> ConvertToDictionary()
+    {
+        var fields = new Dictionary<string, object?>
+        {
+            ["id"] = Id,
+            ["title"] = Config.title,
+            ["dynamicImages"] = DynamicImages,
+            ["timerTextColor"] = Config.timer_text_color,
+            ["isComplete"] = isCompleted,
+        };
+        foreach (var (key, value) in base.ConvertToDictionary())
+            fields.TryAdd(key, value);
+        foreach (var (key, value) in Gae.ConvertToDictionary())
+            fields.TryAdd(key, value);
+        return fields;
+    }
+
+    private static DateTime ServerDate(string? text, string key) =>
+        DateTime.TryParseExact(text, ServerDateFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
+            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
+            : throw new InvalidDataException($"the trail schedule's \"{key}\" is not a server date: '{text}'");
+}

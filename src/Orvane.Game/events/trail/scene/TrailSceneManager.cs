@@ -1,0 +1,753 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+using ViewTrailPrize = Orvane.Vireo.TrailPrize;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The controller of the trail scene: the turn (check the tokens, take the bet on the device, spin on the server, move
+/// the pawn over the stops, credit the tokens won, bank the rest at the turn's bet), milestones and the grand prize,
+/// auto-play, the out-of-tokens offer, a terminated match's recreation and the hand-over of the bank on leaving. Every
+/// turn ends, whatever its spin brought; a visit is left once.
+/// </summary>
+public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDisposable
+{
+    public const string SCENE_ID = "Minigame-Trail";
+    public const string OUT_OF_SPIN_TOKENS_POPUP_ID = "commercial";
+    public const string GIFT_POPUP_ID = "giftPopup";
+    public const string LOADING_POPUP_ID = "loading";
+    public const string EMPTY_PRIZE_TYPE = Trail.EMPTY_PRIZE;
+    public const string TRAIL_SPIN_FAILED_ERROR = "trail_spin_failed";
+
+    public enum PopupOpenSource
+    {
+        auto = 0,
+        badge_clicked = 1,
+        spin_button_clicked = 2,
+        end_of_turn = 3,
+        scene_entered = 4,
+    }
+
+    public enum PopupActionTaken
+    {
+        purchase = 0,
+        x_button = 1,
+    }
+
+    /// <summary>A turn's stops as view prizes and the wheel's result.</summary>
+    public readonly record struct SpinResult(List<ViewTrailPrize> ViewPrizes, int StepsWon);
+
+    protected readonly Player player;
+    protected readonly Router? router;
+    protected readonly ITrailShop shopManager;
+    protected readonly Bet bet;
+    protected readonly Timer? timer;
+    protected readonly Catalog catalog;
+    protected readonly Trail? trail;
+    protected readonly ITrailEvent trailEvent;
+    protected readonly MainThreadDispatcher? mainThreadDispatcher;
+    protected readonly DeviceNavigationManager? deviceNavigationManager;
+    protected readonly List<Task> addressableTasks = [];
+    protected PrizeBank prizeBank;
+    protected bool turnInProgress;
+    protected long maxSpinResult;
+    protected bool firstTimeEnteringEvent;
+    protected ITrailGamePlay? trailGamePlay;
+    protected SocialGame? trailMiniGame;
+    private ITrailCanvas? trailCanvas;
+    private bool autoPlaySpins;
+    private bool leaving;
+    private bool lockedForOffer;
+    private PopUp? outOfTokensPopup;
+
+    public TrailSceneManager(Player player, TitleData titleData, IPreferenceStore preferences, ITrailEvent trailEvent, Router? router, Timer? timer,
+        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
+        bool firstTimeEnteringEvent)
+    {
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.trailEvent = trailEvent ?? throw new ArgumentNullException(nameof(trailEvent));
+        trail = trailEvent as Trail;
+        this.router = router;
+        this.timer = timer;
+        this.mainThreadDispatcher = mainThreadDispatcher;
+        this.deviceNavigationManager = deviceNavigationManager;
+        this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.firstTimeEnteringEvent = firstTimeEnteringEvent;
+        prizeBank = NewBank();
+        ReloadSpinTokens = () => player.LoadVirtualCurrency(trailEvent.CurrencyId);
+        ShowGiftPopup = ShowGiftFromQueue;
+        bet = new Bet(titleData, preferences, trailEvent.InitialSpinTokenAmount, trailEvent.BetConfigKey, player.GetLevel(), false, false, 0, false, false);
+    }
+
+    public event Action<INavigateable>? OnPushNavigateable;
+    public event Action<INavigateable>? OnPopNavigateable;
+    public event Action? OnSceneOpened;
+
+    /// <summary>The visit's valid bank entries, each with the bet it was won at.</summary>
+    public event Action<PrizeBank>? OnSceneQuit;
+
+    public event Action<string, long>? OnInsufficientFunds;
+    public event Action<PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
+    public event Action<PopupActionTaken>? OnOutOfSpinTokensPopupClosed;
+    public event Action? OnInfoPopupOpened;
+    public event Action? OnInfoPopupClosed;
+    public event Action? OnAutoPlayTurnedOn;
+    public event Action? OnAutoPlayTurnedOff;
+
+    /// <summary>Steps, a double among the stops, a mega move, and the turn's reward totals.</summary>
+    public event Action<int, bool, bool, Dictionary<string, long>>? OnWheelSpun;
+
+    public event Action? OnBetChanged;
+    public event Action<int>? OnMilestoneReached;
+    public event Action? OnNewMilestoneBegun;
+    public event Action<int>? OnMilestoneRewardCollected;
+    public event Action? OnTrailCompleted;
+    public event Action? OnTurnEnded;
+
+    /// <summary>Where an error record goes: its event name and message.</summary>
+    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
+        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+
+    /// <summary>Finds the scene's board once the scene has loaded.</summary>
+    public Func<ITrailGamePlay?> FindGamePlay { get; set; } = () => null;
+
+    /// <summary>Keeps the screen awake while a turn runs; the desktop has no screen sleep.</summary>
+    public Action<bool> KeepScreenAwake { get; set; } = _ => { };
+
+    /// <summary>Downloads an asset's dependencies; the local asset registry holds them already.</summary>
+    public Func<string, Task> DownloadDependencies { get; set; } = _ => Task.CompletedTask;
+
+    /// <summary>Takes the token balance from the server after a spin that may or may not have been applied there.</summary>
+    public Func<Task> ReloadSpinTokens { get; set; }
+
+    /// <summary>Shows the gift popup with the rewards and waits until it is closed.</summary>
+    public Func<Dictionary<string, object?>, GiftPopup.GiftEnum, List<Dictionary<string, object?>>?, Task> ShowGiftPopup { get; set; }
+
+    public virtual string SceneId => SCENE_ID;
+
+    public bool TurnInProgress => turnInProgress;
+
+    public Bet Bet => bet;
+
+    public PrizeBank PrizeBankOfVisit => prizeBank;
+
+    public ITrailGamePlay? GamePlay => trailGamePlay;
+
+    protected ITrailCanvas TrailCanvas => trailCanvas ?? throw new InvalidOperationException("the trail scene has no canvas");
+
+    /// <summary>"Balance": the player's tokens of the event.</summary>
+    protected long Balance => trailEvent.GetSpinTokens(player);
+
+    private PrizeBank NewBank() => new(new HashSet<string>(StringComparer.Ordinal) { trailEvent.CurrencyId });
+
+    public void LoadAddressables()
+    {
+        var game = trailEvent.TrailGameConfig;
+        foreach (var address in game.tile_addressables.Append(game.grand_prize_tile_addressable).Where(a => !string.IsNullOrEmpty(a)))
+            addressableTasks.Add(DownloadDependencies(address));
+    }
+
+    public virtual async Task OnSceneEnter()
+    {
+        prizeBank = NewBank();
+        turnInProgress = false;
+        leaving = false;
+        lockedForOffer = false;
+        var slices = trailEvent.TrailGameConfig.wheel_slice_results;
+        maxSpinResult = slices.Count == 0 ? 0 : slices.Max();
+        var matchTask = CreateMatchAsync();
+        await Task.WhenAll(addressableTasks);
+        trailGamePlay = FindGamePlay() ?? throw new InvalidOperationException("the trail scene has no TrailGamePlay");
+        trailCanvas = trailGamePlay.Canvas;
+        trailMiniGame = await matchTask;
+        if (trailMiniGame is { } match)
+            match.OnMatchTerminate += OnTrailMiniGameOnOnMatchTerminate;
+        AddToNavigation();
+        player.OnTrailSpinTokensChanged += SpinTokensChanged;
+        SubscribeToCanvasEvents();
+        await RenderTrailGamePlay();
+        trailGamePlay.StartSceneEnterSequence(firstTimeEnteringEvent);
+        firstTimeEnteringEvent = false;
+        shopManager.OnPrizeGrantedStarted += GrantPrizesOnShopGrant;
+        OnSceneOpened?.Invoke();
+    }
+
+    /// <summary>Creates and joins the visit's match.</summary>
+    protected virtual async Task<SocialGame?> CreateMatchAsync() =>
+        trail is null ? null : await trail.CreateTrailMiniGame(player);
+
+    protected virtual async Task RenderTrailGamePlay()
+    {
+        var game = trailEvent.TrailGameConfig;
+        var viewModel = new TrailViewModel(trailEvent.DynamicImages, Balance, trailEvent.TrailLength, trailEvent.PatternLength, CurrentMatchLocation(),
+            ToViewTrailPrizeDict(game.path_pattern), ToViewTrailPrizeDict(game.trail_milestones), game.tile_addressables,
+            game.grand_prize_tile_addressable, game.wheel_slice_results);
+        await trailGamePlay!.Render(viewModel, timer, Balance >= bet.value, bet.value, (BetTypes)(int)bet.type, bet.StartingLevelAvailable);
+    }
+
+    /// <summary>The square the match stands on; −1 without one.</summary>
+    protected virtual int CurrentMatchLocation() => trail?.GetCurrentLocation() ?? -1;
+
+    public void BetClicked()
+    {
+        bet.Increase(Balance, false);
+        RenderBet();
+        UpdateIsTurnAllowed(Balance);
+        OnBetChanged?.Invoke();
+    }
+
+    public void SpinTokensChanged(bool added, long amount)
+    {
+        if (trailCanvas is null)
+            return;
+        bet.CheckForNewMaxBetAvailable(Balance);
+        RenderBet();
+        UpdateIsTurnAllowed(Balance);
+    }
+
+    private void RenderBet() => TrailCanvas.RenderBet(bet.value, (BetTypes)(int)bet.type, bet.StartingLevelAvailable, false);
+
+    public void UpdateIsTurnAllowed(long spinTokens) => TrailCanvas.SetIsTurnAllowed(spinTokens >= bet.value);
+
+    /// <summary>A spin asked for by the button or by auto-play; every failure is logged.</summary>
+    public void SpinClicked() => _ = SpinLogged();
+
+    private async Task SpinLogged()
+    {
+        try
+        {
+            await Spin();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error spinning the wheel: " + e.Message);
+        }
+    }
+
+    /// <summary>One turn. A failure inside it is reported and the turn ends; the tokens then follow the server.</summary>
+    public async Task Spin()
+    {
+        if (turnInProgress || leaving)
+            return;
+        if (Balance < bet.value)
+        {
+            await TriggerOutOfSpinTokensPopup(PopupOpenSource.spin_button_clicked);
+            return;
+        }
+        StartTurn(true);
+        int betValue = bet.value;
+        bool failed = false;
+        try
+        {
+            TrailCanvas.SetCounterValue(Balance);
+            var result = await StartSpin(betValue);
+            InvokeOnWheelSpun(result.StepsWon, result.ViewPrizes);
+            await TrailCanvas.StopWheel(result.StepsWon);
+            foreach (var prize in result.ViewPrizes)
+                GrantLiveopsCurrencyRewards(prize.Rewards);
+            await PerformPlayerMovement(result.ViewPrizes, betValue, result.StepsWon);
+        }
+        catch (Exception e)
+        {
+            failed = true;
+            SendErrorEvent(TRAIL_SPIN_FAILED_ERROR, e.Message);
+        }
+        // The grand prize left the scene inside the turn: nothing of the turn's end runs on it.
+        if (leaving)
+            return;
+        await EndTurn(betValue);
+        if (failed)
+            await ReloadTokensLogged();
+    }
+
+    private async Task ReloadTokensLogged()
+    {
+        try
+        {
+            await ReloadSpinTokens();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error reloading the trail tokens: " + e.Message);
+        }
+    }
+
+    public void StartTurn(bool reduceVc)
+    {
+        turnInProgress = true;
+        TrailCanvas.SetSceneInteractable(false);
+        TrailCanvas.UpdateTurnStatus(true);
+        if (reduceVc)
+            player.ReduceVirtualCurrency(new Dictionary<string, long> { [trailEvent.CurrencyId] = bet.value });
+        KeepScreenAwake(true);
+    }
+
+    /// <summary>Starts the wheel, asks the server for the steps, takes the stops and banks their prizes at the turn's bet.</summary>
+    public virtual async Task<SpinResult> StartSpin(int betValue)
+    {
+        TrailCanvas.SpinWheel();
+        int steps = await SpinOnServer(betValue);
+        var stops = TakeStops(steps, betValue);
+        var viewPrizes = stops.Select(stop => ToViewTrailPrize(stop, betValue, 0)).ToList();
+        AddPrizesToBank(stops, betValue);
+        return new SpinResult(viewPrizes, steps);
+    }
+
+    /// <summary>The wheel's steps from the match.</summary>
+    protected virtual Task<int> SpinOnServer(int betValue) =>
+        (trail ?? throw new InvalidOperationException("the trail scene has no trail")).SpinWheel(betValue);
+
+    /// <summary>The stops of a move of steps × bet squares; the match moves with them.</summary>
+    protected virtual List<Pellion.TrailPrize> TakeStops(int steps, int betValue) =>
+        (trail ?? throw new InvalidOperationException("the trail scene has no trail")).GetTurnResult(steps, betValue);
+
+    /// <summary>Banks every stop's valid prize without the event's tokens: path prizes at the turn's bet, milestones at 1.</summary>
+    public void AddPrizesToBank(IEnumerable<Pellion.TrailPrize> prizes, int betValue)
+    {
+        foreach (var prize in prizes)
+        {
+            if (prize.type == EMPTY_PRIZE_TYPE || prize.type == Trail.DOUBLE_PRIZE)
+                continue;
+            var item = catalog.GetValidPrize(prize.prize_bundle ?? new PrizeBundle(), prize.backup_prize_bundle ?? new PrizeBundle());
+            prizeBank.Add(item, trailEvent.VCMultipliersId, prize.type == Trail.BUNDLE_PRIZE ? betValue : 1);
+        }
+    }
+
+    public void InvokeOnWheelSpun(int steps, List<ViewTrailPrize> viewPrizes) =>
+        OnWheelSpun?.Invoke(steps, viewPrizes.Any(p => p.Type == TrailPrizeType.Double), steps == maxSpinResult, CalculateTurnRewards(viewPrizes));
+
+    public virtual Task PerformPlayerMovement(List<ViewTrailPrize> stops, int betValue, int spinResult) =>
+        spinResult == maxSpinResult ? PerformMegaMove(stops) : PerformRegularMovement(stops, betValue);
+
+    public async Task PerformRegularMovement(List<ViewTrailPrize> stops, int betValue)
+    {
+        var board = trailGamePlay!;
+        int stonesToJump = Math.Min(betValue, board.MaximumSteppingStonesToJump);
+        foreach (var stop in stops)
+        {
+            int distance = stop.Location - board.CurrentLocation;
+            if (distance > board.MaximumStonesToTravelWithRegularJump)
+                await board.FlyToLocation(stop, FlightType.Regular);
+            else
+                await board.JumpUpToPrize(stop, stonesToJump);
+            TrailCanvas.UpdateProgressBar(distance);
+            await GrantStopReward(stop);
+            if (leaving)
+                return;
+        }
+    }
+
+    public async Task PerformMegaMove(List<ViewTrailPrize> stops)
+    {
+        var board = trailGamePlay!;
+        foreach (var stop in stops)
+        {
+            int distance = stop.Location - board.CurrentLocation;
+            if (distance < board.MinimumStonesToMoveForMega)
+                await board.JumpUpToPrize(stop, board.StonesToJumpIfMinimumNotMet);
+            else
+                await board.FlyToLocation(stop, FlightType.Mega);
+            TrailCanvas.UpdateProgressBar(distance);
+            await GrantStopReward(stop);
+            if (leaving)
+                return;
+        }
+    }
+
+    public async Task GrantStopReward(ViewTrailPrize stop)
+    {
+        var board = trailGamePlay!;
+        switch (stop.Type)
+        {
+            case TrailPrizeType.Double:
+                await board.ReceiveDouble();
+                await Delay(board.DelayAfterDoubleDashWin);
+                break;
+            case TrailPrizeType.Milestone:
+                OnMilestoneReached?.Invoke(stop.Location);
+                OnNewMilestoneBegun?.Invoke();
+                await OpenGiftPopupAndWaitUntilClosed(stop.Rewards, GiftPopup.GiftEnum.ThirdGift, board.DelayBeforeOpeningGiftPopup,
+                    board.DelayAfterGiftPopupClosed, board.ReceiveMilestone, null);
+                TrailCanvas.ShowCurrentMilestoneTooltip();
+                OnMilestoneRewardCollected?.Invoke(stop.Location);
+                break;
+            case TrailPrizeType.GrandPrize:
+                // Auto-play stops before the grand prize: no spin may start on a match that is being quit.
+                StopAutoPlay();
+                OnTrailCompleted?.Invoke();
+                await OpenGiftPopupAndWaitUntilClosed(stop.Rewards, GiftPopup.GiftEnum.FourthGift, board.GrandPrizeDelayBeforeOpeningGiftPopup,
+                    board.GrandPrizeDelayAfterGiftPopupClosed, board.ReceiveGrandPrize, null);
+                try
+                {
+                    await TrailCanvas.OpenEventCompletePopupAndBlockUntilDeactivated();
+                }
+                finally
+                {
+                    EndTurnForQuit();
+                    SceneQuit();
+                }
+                break;
+        }
+    }
+
+    // The turn that quits the scene ends its own state; the leaving scene is not unlocked.
+    private void EndTurnForQuit()
+    {
+        turnInProgress = false;
+        trailCanvas?.UpdateTurnStatus(false);
+        KeepScreenAwake(false);
+    }
+
+    private void StopAutoPlay()
+    {
+        if (trailCanvas is { IsAutoPlayOn: true } canvas)
+            canvas.TurnAutoPlayOff();
+        if (autoPlaySpins)
+            AutoPlayTurnedOff();
+    }
+
+    public async Task OpenGiftPopupAndWaitUntilClosed(Dictionary<string, object?> rewards, GiftPopup.GiftEnum giftType, float delayBeforePopup,
+        float delayAfterPopup, Func<Task> onReceived, List<Dictionary<string, object?>>? dynamicImages)
+    {
+        await onReceived();
+        await Delay(delayBeforePopup);
+        await ShowGiftPopup(rewards, giftType, dynamicImages);
+        await GrantPrizes(rewards);
+        await Delay(delayAfterPopup);
+    }
+
+    /// <summary>The scene's "giftPopup", rendered and opened until closed; a scene without one fails the step.</summary>
+    protected async Task ShowGiftFromQueue(Dictionary<string, object?> rewards, GiftPopup.GiftEnum giftType, List<Dictionary<string, object?>>? images)
+    {
+        var popups = TrailCanvas.Popups ?? throw new InvalidOperationException("the trail scene has no popups");
+        if (await popups.FindAsync(GIFT_POPUP_ID) is not GiftPopup gift)
+            throw new InvalidOperationException("the trail scene has no gift popup");
+        _ = gift.Render(rewards, giftType);
+        await popups.OpenAndBlockUntilDeactivated(gift);
+    }
+
+    private static Task Delay(float seconds) => seconds > 0 ? Task.Delay(TimeSpan.FromSeconds(seconds)) : Task.CompletedTask;
+
+    /// <summary>True with the amount when the entry is a map with an int64 "text".</summary>
+    public static bool IsValidRewardAmount(object? reward, out long amount)
+    {
+        if (reward is Dictionary<string, object?> entry && entry.GetValueOrDefault(CatalogItem.TEXT_KEY) is long value)
+        {
+            amount = value;
+            return true;
+        }
+        amount = -1;
+        return false;
+    }
+
+    public async Task GrantPrizes(Dictionary<string, object?> prizes)
+    {
+        var amounts = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (code, value) in prizes)
+        {
+            if (IsValidRewardAmount(value, out long amount))
+                amounts[code] = amount;
+        }
+        await TrailCanvas.GrantPrizes(amounts);
+    }
+
+    /// <summary>The event's tokens won on a stop go to the player at once.</summary>
+    public void GrantLiveopsCurrencyRewards(Dictionary<string, object?> rewards)
+    {
+        if (IsValidRewardAmount(rewards.GetValueOrDefault(trailEvent.CurrencyId), out long amount) && amount > 0)
+            player.AddVirtualCurrency(new Dictionary<string, long> { [trailEvent.CurrencyId] = amount });
+    }
+
+    public void GrantPrizesOnShopGrant(Dictionary<string, long> prizes) => _ = ShopGrant(prizes);
+
+    private async Task ShopGrant(Dictionary<string, long> prizes)
+    {
+        try
+        {
+            await TrailCanvas.GrantPrizes(prizes);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error granting prizes on shop grant: " + e.Message);
+        }
+        finally
+        {
+            Unlock();
+        }
+    }
+
+    public async Task EndTurn(int betValue)
+    {
+        UpdateAutoPlayStatus(betValue);
+        TrailCanvas.UpdateTurnStatus(false);
+        turnInProgress = false;
+        if (EndTurnTriggerOutOfTokensPopupPredicate())
+        {
+            TrailCanvas.SetSceneInteractable(true);
+            await TriggerOutOfSpinTokensPopup(PopupOpenSource.end_of_turn);
+        }
+        else
+        {
+            TrailCanvas.SetSceneInteractable(true);
+        }
+        OnTurnEnded?.Invoke();
+        KeepScreenAwake(false);
+    }
+
+    public void UpdateAutoPlayStatus(int betValue)
+    {
+        if (TrailCanvas.IsAutoPlayOn && Balance < betValue)
+            TrailCanvas.TurnAutoPlayOff();
+    }
+
+    public virtual bool EndTurnTriggerOutOfTokensPopupPredicate() => InsufficientFunds();
+
+    public bool InsufficientFunds() => Balance < bet.value && !trailEvent.IsCompleted();
+
+    /// <summary>
+    /// Asks for the out-of-tokens offer. The scene locks only when the shop has an offer to show, and unlocks when the
+    /// offer ends without a grant; without an offer nothing is locked.
+    /// </summary>
+    public async Task TriggerOutOfSpinTokensPopup(PopupOpenSource source)
+    {
+        try
+        {
+            long missing = bet.value - Balance;
+            var properties = new Dictionary<string, object?> { ["Level"] = player.GetLevel(), [trailEvent.CurrencyId] = missing };
+            if (!shopManager.HasPromotions(TriggerEventsManager.EventType.OutOfSpinTokens, properties))
+                return;
+            lockedForOffer = true;
+            TrailCanvas.SetSceneInteractable(false);
+            TrailCanvas.SetSpinButtonInteractable(false);
+            if (await GetOutOfSpinTokensPopup() is { } offer)
+            {
+                outOfTokensPopup = offer;
+                offer.OnDeactivateClose -= OutOfSpinTokensPopupClosed;
+                offer.OnDeactivateClose += OutOfSpinTokensPopupClosed;
+            }
+            OnOutOfSpinTokensPopupOpened?.Invoke(source);
+            OnInsufficientFunds?.Invoke(trailEvent.CurrencyId, missing);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error triggering out of spin tokens popup: " + e.Message);
+            Unlock();
+        }
+    }
+
+    public virtual void TriggerOutOfSpinTokensPopupWhenInsufficientFunds()
+    {
+        if (InsufficientFunds())
+            _ = TriggerOutOfSpinTokensPopup(PopupOpenSource.scene_entered);
+    }
+
+    /// <summary>The offer closed: by its close button, or after a purchase; the scene takes input again either way.</summary>
+    public void OutOfSpinTokensPopupClosed(bool isCloseClick)
+    {
+        if (outOfTokensPopup is { } offer)
+            offer.OnDeactivateClose -= OutOfSpinTokensPopupClosed;
+        outOfTokensPopup = null;
+        // A purchase that ends ungranted must not leave the scene locked; a grant unlocks it as well.
+        Unlock();
+        OnOutOfSpinTokensPopupClosed?.Invoke(isCloseClick ? PopupActionTaken.x_button : PopupActionTaken.purchase);
+    }
+
+    private void Unlock()
+    {
+        lockedForOffer = false;
+        if (trailCanvas is null || turnInProgress || leaving)
+            return;
+        trailCanvas.SetSceneInteractable(true);
+        trailCanvas.SetSpinButtonInteractable(true);
+    }
+
+    /// <summary>Whether the out-of-tokens offer holds the scene locked.</summary>
+    public bool IsLockedForOffer => lockedForOffer;
+
+    protected virtual async Task<PopUp?> GetOutOfSpinTokensPopup() =>
+        router?.popUps is { } popups ? await popups.FindAsync(OUT_OF_SPIN_TOKENS_POPUP_ID) : null;
+
+    public virtual void AutoPlayTurnedOn()
+    {
+        OnAutoPlayTurnedOn?.Invoke();
+        if (!autoPlaySpins)
+        {
+            autoPlaySpins = true;
+            OnTurnEnded += SpinClicked;
+        }
+        if (!turnInProgress)
+            SpinClicked();
+    }
+
+    public virtual void AutoPlayTurnedOff()
+    {
+        OnAutoPlayTurnedOff?.Invoke();
+        if (autoPlaySpins)
+            OnTurnEnded -= SpinClicked;
+        autoPlaySpins = false;
+    }
+
+    /// <summary>The back key and button: nothing mid-turn, else the scene is left.</summary>
+    public virtual void BackClicked()
+    {
+        if (!turnInProgress)
+            SceneQuit();
+    }
+
+    /// <summary>Leaves the scene once per visit: the match is quit, navigation let go and the bank handed over.</summary>
+    public void SceneQuit()
+    {
+        if (leaving)
+            return;
+        leaving = true;
+        if (autoPlaySpins)
+            AutoPlayTurnedOff();
+        if (trailMiniGame is { } match)
+            match.OnMatchTerminate -= OnTrailMiniGameOnOnMatchTerminate;
+        try
+        {
+            QuitMatch();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error quitting TrailMiniGame: " + e.Message);
+        }
+        RemoveFromNavigation();
+        shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
+        KeepScreenAwake(false);
+        // Each entry keeps the bet it was won at, so the grant equals what the stone showed and the server paid.
+        var handed = new PrizeBank();
+        foreach (var entry in prizeBank.Items)
+        {
+            if (entry.CatalogItem is { } item && item.IsValid())
+                handed.Add(item, entry.VCMultiplierId, entry.Bet);
+        }
+        prizeBank = NewBank();
+        OnSceneQuit?.Invoke(handed);
+    }
+
+    /// <summary>Sends the quit without waiting and forgets the match.</summary>
+    protected virtual void QuitMatch() => trail?.QuitMiniGame();
+
+    public bool HasLeft => leaving;
+
+    public void AddToNavigation()
+    {
+        if (deviceNavigationManager is { } navigation)
+        {
+            navigation.AddNavigationHandler(this);
+            if (TrailCanvas.Popups is { } popups)
+                navigation.AddNavigationHandler(popups);
+        }
+        OnPushNavigateable?.Invoke(TrailCanvas);
+    }
+
+    public void RemoveFromNavigation()
+    {
+        if (trailCanvas is not { } canvas)
+            return;
+        OnPopNavigateable?.Invoke(canvas);
+        if (deviceNavigationManager is { } navigation)
+        {
+            if (canvas.Popups is { } popups)
+                navigation.RemoveNavigationHandler(popups);
+            navigation.RemoveNavigationHandler(this);
+        }
+    }
+
+    public void OnTrailMiniGameOnOnMatchTerminate(string prevMatchId, string matchType)
+    {
+        if (mainThreadDispatcher is { } dispatcher)
+            dispatcher.Enqueue(() => Recreate(prevMatchId, matchType));
+        else
+            _ = Recreate(prevMatchId, matchType);
+    }
+
+    /// <summary>The match is replaced behind "loading", which closes on every outcome; a failure leaves by the quit flow, bank granted.</summary>
+    public async Task Recreate(string prevMatchId, string matchType)
+    {
+        if (trailMiniGame is not { } match || leaving)
+            return;
+        var popups = trailCanvas?.Popups;
+        PopUp? loading = null;
+        try
+        {
+            if (popups is not null && await popups.FindAsync(LOADING_POPUP_ID) is { } found)
+            {
+                loading = found;
+                _ = popups.Open(found);
+            }
+            await match.RecreateMatch(prevMatchId, matchType);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error recreating the trail match: " + e.Message);
+            if (popups is not null && loading is not null)
+                popups.Close(loading);
+            SceneQuit();
+            return;
+        }
+        if (popups is not null && loading is not null)
+            popups.Close(loading);
+    }
+
+    public void SubscribeToCanvasEvents()
+    {
+        var canvas = TrailCanvas;
+        canvas.OnBackClicked += BackClicked;
+        canvas.OnBetClick += BetClicked;
+        canvas.OnAutoPlayOn += AutoPlayTurnedOn;
+        canvas.OnAutoPlayOff += AutoPlayTurnedOff;
+        canvas.OnSpinClicked += SpinClicked;
+        canvas.OnUiOpen += TriggerOutOfSpinTokensPopupWhenInsufficientFunds;
+        canvas.OnInfoPopupOpened += InvokeOnInfoPopupOpened;
+        canvas.OnInfoPopupClosed += InvokeOnInfoPopupClosed;
+    }
+
+    public void UnsubscribeFromCanvasEvents()
+    {
+        if (trailCanvas is not { } canvas)
+            return;
+        canvas.OnBackClicked -= BackClicked;
+        canvas.OnBetClick -= BetClicked;
+        canvas.OnAutoPlayOn -= AutoPlayTurnedOn;
+        canvas.OnAutoPlayOff -= AutoPlayTurnedOff;
+        canvas.OnSpinClicked -= SpinClicked;
+        canvas.OnUiOpen -= TriggerOutOfSpinTokensPopupWhenInsufficientFunds;
+        canvas.OnInfoPopupOpened -= InvokeOnInfoPopupOpened;
+        canvas.OnInfoPopupClosed -= InvokeOnInfoPopupClosed;
+    }
+
+    public void InvokeOnSceneOpened() => OnSceneOpened?.Invoke();
+    public void InvokeOnTrailCompleted() => OnTrailCompleted?.Invoke();
+    public void InvokeOnMilestoneReached(int square) => OnMilestoneReached?.Invoke(square);
+    public void InvokeOnNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
+    public void InvokeOnMilestoneRewardCollected(int square) => OnMilestoneRewardCollected?.Invoke(square);
+    public void InvokeOnAutoPlayTurnedOn() => OnAutoPlayTurnedOn?.Invoke();
+    public void InvokeOnAutoPlayTurnedOff() => OnAutoPlayTurnedOff?.Invoke();
+    public void InvokeOnInfoPopupOpened() => OnInfoPopupOpened?.Invoke();
+    public void InvokeOnInfoPopupClosed() => OnInfoPopupClosed?.Invoke();
+
+    public void DestroyScene()
+    {
+        if (trailMiniGame is { } match)
+            match.OnMatchTerminate -= OnTrailMiniGameOnOnMatchTerminate;
+        trailMiniGame = null;
+        player.OnTrailSpinTokensChanged -= SpinTokensChanged;
+        shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
+        UnsubscribeFromCanvasEvents();
+        trailGamePlay?.Dispose();
+        trailGamePlay = null;
+        trailCanvas = null;
+    }
+
+    public virtual void Dispose()
+    {
+        DestroyScene();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,43 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Playtest.Galleries;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class TrailGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+    private readonly TrailGamePlay _scene;
+
+    public TrailGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, TrailGallery.Name);
+        _host.StepFrames(120, Frame);
+        _scene = _host.FindObjectOfType<TrailGamePlay>() ?? throw new InvalidOperationException("no trail scene");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_TheWheelShowsItsSlicesTimesTheBet_ThePawnStandsOnItsStone_TheMarkersShow()
+    {
+        Assert.Empty(_errors);
+        var wheel = (RouletteWheel)_scene.TrailCanvasView.raffleVisualizer!;
+        Assert.Equal(TrailGallery.Slices.Select(slice => slice * TrailGallery.Bet), wheel.sliceCounters);
+        Assert.Equal(TrailGallery.PawnSquare, _scene.CurrentLocation);
+        Assert.Equal([10, 25, 40, 49], _scene.TrailCanvasView.MilestoneMarkers.Select(m => m.Target));
+        var shown = _backend.LastFrame.TextStrings();
+        Assert.Contains("SPIN", shown);
+        Assert.Contains("Spins: 24", shown);
+        Assert.Contains(shown, text => text.Contains("double", StringComparison.Ordinal));
+        Assert.Contains(shown, text => text.Contains("milestone", StringComparison.Ordinal));
+        Assert.Contains(shown, text => text.StartsWith("CN 100", StringComparison.Ordinal));
+    }
+}
