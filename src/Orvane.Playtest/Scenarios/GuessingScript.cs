@@ -27,6 +27,7 @@ internal sealed class GuessingScript : TapScript
     }
 
     private const float SettleSeconds = 1f;
+    private const float CoverSeconds = TransitionCanvas.DefaultSeconds + 0.5f;
 
     private Phase phase = Phase.Booting;
     private float wait;
@@ -37,6 +38,7 @@ internal sealed class GuessingScript : TapScript
     private bool scrolled;
     private bool introTapped;
     private bool rewardsShown;
+    private bool rewardsShot;
     private int quits;
     private string seen = "";
     private BoardChoices? picking;
@@ -160,9 +162,16 @@ internal sealed class GuessingScript : TapScript
             case Phase.Rewards when Shown<RewardClaimPopup>(root!.router!.popUps, GameType + "Rewards") is { claim: { } claim }:
                 if (!rewardsShown)
                 {
+                    // The way back's cover closes over a couple of seconds after the popup opens: the shot waits for it.
                     rewardsShown = true;
-                    wait = SettleSeconds;
+                    wait = CoverSeconds;
+                    break;
+                }
+                if (!rewardsShot)
+                {
+                    rewardsShot = true;
                     OnRewardsShown?.Invoke();
+                    wait = SettleSeconds;
                     break;
                 }
                 Tap(claim);
