@@ -201,8 +201,6 @@ public sealed partial class ShopManager : IShopSurface
         if (await FindSeasonPassPremiumOffer() is not { } item)
             return;
         var popup = await OpenPackPopup(item, null, PopupOpenSource.auto_trigger);
-        // Opened over the pass popup it comes from: drawn under it, its buy button would never take a tap.
-        popup.Transform.SetAsLastSibling();
         await Queue().ForceOpen(popup);
     }
 
