@@ -14,7 +14,8 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
 {
     public const int LiftedLevel = 12;
     public const int Turns = 9;
-    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(60);
+    // Nine turns take about fifty seconds and the claims and purchase some twenty more: a minute would end the pass under them.
+    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(120);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(290);
 
 
@@ -41,6 +42,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         var boot = game.Boot;
         boot.LoginStep = root => LiftedGuestLogin(boot, root);
         var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
+        turns.VisitsTabs = false;
         turns.Begin(game.Pointer, boot, Turns);
         var script = new GameObject(game.Host, "PlaySeasonPass").AddComponent<SeasonPassScript>();
         script.Free = Free;

@@ -59,7 +59,15 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     public event Action? OnGoldPassShown;
 
     public override string Stage =>
-        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}";
+        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}, badge {BadgeState}";
+
+    private string BadgeState => Root?.router?.passBadge switch
+    {
+        null => "none",
+        { clickButton: null } => "without a button",
+        { clickButton: { } button } badge => $"{(badge.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, {(button.IsInteractable() ? "tappable" : "not tappable")}",
+    } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, premium {pass.IsUserPremium}" : ", no pass")
+      + (Root?.gamePlayManager is { } road ? $", turn in progress {road.IsTurnInProgress}, points grant {road.IsGrantingGaeInProgress}, server work {turns.ServerWorkInFlight}" : "");
 
     protected override Phase DonePhase => Phase.Done;
 
@@ -82,6 +90,13 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     private T? Shown<T>(string id) where T : PopUp => Queue?.popUps.OfType<T>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
 
     private PopUp? ShownAny(string id) => Shown<PopUp>(id);
+
+    // The turn script ends the run once its turns are over; the pass's flow still follows.
+    protected override void Observe()
+    {
+        if (phase < Phase.Done && turns.Played >= turnCount && pointer.Finished && turns.Failure is null && Failure is null)
+            pointer.Finished = false;
+    }
 
     // The start's popups stand between the player and the road until the turns are played.
     protected override bool CloseInterruptions()

@@ -84,6 +84,9 @@ internal sealed class TurnScript : TapScript
 
     protected override bool ClosesDailies => !LeavesDailies;
 
+    /// <summary>Whether the other tabs are looked at between turns; a flow racing a countdown plays its turns back to back.</summary>
+    public bool VisitsTabs { get; set; } = true;
+
     /// <summary>Raised once after the first turn has ended, with its road still across the gap.</summary>
     public event Action? OnFirstTurnEnded;
 
@@ -222,7 +225,7 @@ internal sealed class TurnScript : TapScript
                 Played = endedTurns;
                 if (Played == 1)
                     OnFirstTurnEnded?.Invoke();
-                if (Played < Turns)
+                if (Played < Turns && VisitsTabs)
                     StartVisits();
                 else
                     phase = Phase.Waiting;

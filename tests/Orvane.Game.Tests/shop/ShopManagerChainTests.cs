@@ -95,6 +95,46 @@ public sealed class ShopManagerChainTests : IAsyncLifetime
         Assert.DoesNotContain(rig.Queue.openPopups, p => p.id == Popups.LOADING_POPUP_ID);
     }
 
+    // A chain's offer ended by its own countdown is the offer's time up, not a purchase: nothing is waited for.
+    [Theory]
+    [InlineData("its own countdown")]
+    [InlineData("its close button")]
+    public async Task ChainOffer_ClosedWithoutAPurchase_TheChainGoesOnAtOnce(string closedBy)
+    {
+        var rig = await ShopManagerRig.StartAsync(_shop);
+        var item = rig.Manager.GetShopItem("pack_starter_coins")!;
+        var paused = new TaskCompletionSource<bool>();
+        rig.Queue.pauseEventData[ShopManager.ChainPauseId] = new Popups.PauseEventStack();
+        rig.Queue.pauseEventData[ShopManager.ChainPauseId].Push(paused);
+        long coins = _shop.Player.GetCurrency("CN");
+        var closes = new List<bool>();
+        async Task<CommercialPopup> OpenAsync()
+        {
+            var offer = (CommercialPopup)await rig.Manager.OpenPackPopup(item, null, ShopManager.PopupOpenSource.auto_trigger);
+            offer.OnDeactivateClose += closes.Add;
+            rig.Queue.Open(offer).Forget(_shop.Harness.Engine.Host);
+            return offer;
+        }
+        Task<CommercialPopup>? opening = null;
+        _shop.Harness.Engine.OnMain(() => opening = OpenAsync());
+        _shop.Harness.Engine.RunUntil(() => opening!.IsCompleted);
+        var popup = await opening!;
+        _shop.Harness.Engine.Settle();
+
+        _shop.Harness.Engine.OnMain(() =>
+        {
+            if (closedBy == "its own countdown")
+                popup.TimerFinish();
+            else
+                popup.OnClosButtonClick();
+        });
+        _shop.Harness.Engine.RunUntil(() => closes.Count > 0);
+        _shop.Harness.Engine.Settle();
+
+        Assert.True(paused.Task.IsCompleted);
+        Assert.Equal(coins, _shop.Player.GetCurrency("CN"));
+    }
+
     [Fact]
     public async Task ReturnToTheApp_DuringAStorePurchase_KeepsTheLoader_AndLoadsNothing_AtRestReloads()
     {

@@ -85,7 +85,7 @@ public sealed partial class ShopManager
         var popup = popups?.popUps.FirstOrDefault(p => p.id == popupName);
         if (popup is not IMultiOfferPopup multi)
             return;
-        var timedOut = multi.CurrentTimer is { secondsLeft: <= 0 };
+        var timedOut = multi.CurrentTimer is { secondsLeft: <= 0 } || multi is CommercialPopup { TimeIsUp: true };
         if (!closeButtonClick && !timedOut && multi.ReopenAfterClose)
             return;
         StopMultiOfferCloseWatch(popup);
@@ -110,7 +110,7 @@ public sealed partial class ShopManager
         var popup = popups?.popUps.FirstOrDefault(p => p.id == popupName);
         if (popup is not IMultiOfferPopup multi)
             return;
-        var timedOut = multi.CurrentTimer is { secondsLeft: <= 0 };
+        var timedOut = multi.CurrentTimer is { secondsLeft: <= 0 } || multi is CommercialPopup { TimeIsUp: true };
         var bought = boughtPromotionMultiOfferId == multiOfferId;
         if (bought && (closeButtonClick || timedOut))
         {

@@ -130,7 +130,8 @@ public sealed partial class ShopManager : IShopSurface
         ArgumentNullException.ThrowIfNull(popup);
         popup.OnDeactivateClose -= closeAction;
         StopShortageWatch(popup);
-        var timedOut = popup is CommercialPopup { CurrentTimer: { } timer } && timer.secondsLeft <= 0;
+        // A close by the popup's own countdown is the offer's time up as much as one by its badge's: no purchase.
+        var timedOut = popup is CommercialPopup { TimeIsUp: true } or CommercialPopup { CurrentTimer.secondsLeft: <= 0 };
         if (closeButtonClick || timedOut || storeType == PromotionTypeDescription.General)
             popups?.Continue(ChainPauseId);
         else

@@ -59,6 +59,9 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
     /// <summary>The badge timer the popup follows, or none.</summary>
     public Timer? CurrentTimer { get; private set; }
 
+    /// <summary>The countdown shown (the badge's or the popup's own) ran out since the last <see cref="SetTimer"/>.</summary>
+    public bool TimeIsUp { get; private set; }
+
     /// <summary>The id of the offer shown.</summary>
     public string iapItemId { get; protected set; } = string.Empty;
 
@@ -128,9 +131,10 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
             CurrentTimer.OnTick -= UpdateTime;
             CurrentTimer.OnTimerFinish.RemoveListener(TimerFinish);
         }
+        TimeIsUp = false;
         if (timer is null)
         {
-            popupTimer?.StartTimer(iapItem.GetValueOrDefault("timer_seconds_remainig") is int seconds ? seconds : 0);
+            popupTimer?.StartTimer(OwnCountdownSeconds(iapItem));
             return;
         }
         CurrentTimer = timer;
@@ -139,7 +143,22 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
     }
 
     /// <summary>The offer's time is up: the queue closes the popup, which is no close-button close.</summary>
-    public void TimerFinish() => OnClose.Invoke(id);
+    public void TimerFinish()
+    {
+        TimeIsUp = true;
+        OnClose.Invoke(id);
+    }
+
+    // The offer's own time left, or its running offer timer when that ends sooner (a zero offer timer is not running),
+    // as its sticker counts it.
+    private static int OwnCountdownSeconds(IReadOnlyDictionary<string, object?> iapItem)
+    {
+        int? offerSeconds = WidgetData.Int(iapItem, "seconds_remaining");
+        int timerSeconds = Number(iapItem, "timer_seconds_remainig");
+        if (offerSeconds is not { } seconds || (timerSeconds != 0 && timerSeconds < seconds))
+            return timerSeconds;
+        return seconds;
+    }
 
     protected override void Awake()
     {
@@ -154,12 +173,7 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
 
     protected static bool Flag(IReadOnlyDictionary<string, object?> map, string key) => map.GetValueOrDefault(key) is true;
 
-    protected static int Number(IReadOnlyDictionary<string, object?> map, string key) => map.GetValueOrDefault(key) switch
-    {
-        int value => value,
-        long value => (int)value,
-        _ => 0,
-    };
+    protected static int Number(IReadOnlyDictionary<string, object?> map, string key) => StoreItemData.Number(map, key);
 
     private static IReadOnlyDictionary<string, long> Prices(IReadOnlyDictionary<string, object?> map) =>
         map.GetValueOrDefault("virtual_currency") as IReadOnlyDictionary<string, long> ?? new Dictionary<string, long>();

@@ -11,12 +11,8 @@ internal static class StoreItemData
 
     public static bool Flag(IReadOnlyDictionary<string, object?> item, string key) => item.GetValueOrDefault(key) is true;
 
-    public static int Number(IReadOnlyDictionary<string, object?> item, string key) => item.GetValueOrDefault(key) switch
-    {
-        int value => value,
-        long value => (int)value,
-        _ => 0,
-    };
+    // A wider number is capped, not wrapped: far-off seconds stay far off.
+    public static int Number(IReadOnlyDictionary<string, object?> item, string key) => WidgetData.Int(item, key) ?? 0;
 
     /// <summary>The entry when it is a dictionary of prizes.</summary>
     public static IReadOnlyDictionary<string, object?>? Map(IReadOnlyDictionary<string, object?> item, string key) => item.GetValueOrDefault(key) switch

@@ -97,6 +97,60 @@ public sealed class OfferBootTests
         Assert.Equal(shown, boot.Root.shopManager!.GetShopItems(Pellion.PromotionType.Pack, false, false).Exists(i => i.ID == "pack_starter_coins"));
     }
 
+    [Fact]
+    public async Task LimitedOffer_EndingFarAhead_StaysShownUntilClosed_AndTheStartChainGoesOn()
+    {
+        BootHarness? boot = null;
+        // Level 12 brings the limited steps offer, whose end lies further off than an int of seconds reaches.
+        async Task LoginAtLevel12(GameManager root)
+        {
+            await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+            await boot!.Server.Handle.SetLevelAsync(root.client!.session!.UserId, 12);
+            await root.player.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+            root.OnPlayerLogin();
+        }
+        boot = await BootHarness.CreateAsync(loginStep: LoginAtLevel12);
+        await using var _ = boot;
+        boot.CloseStartOffers = false;
+        boot.Start();
+        boot.BootToGame();
+        var popups = boot.Root.router!.popUps!;
+
+        // The offers ahead of it in the chain are closed as a player would.
+        CommercialPopup? limited = null;
+        boot.RunUntil(() =>
+        {
+            var offer = popups.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy);
+            if (offer?.iapItemId == "limited_steps_offer")
+                limited = offer;
+            else if (offer is { close: { GameObject.ActiveInHierarchy: true } close } && close.IsInteractable())
+                boot.Tap(close);
+            return limited is not null;
+        });
+        boot.RunFor(3f);
+        Assert.True(limited!.GameObject.ActiveInHierarchy, "the limited offer closed itself");
+        Assert.True(limited.popupTimer!.secondsLeft > TimeSpan.FromDays(365 * 50).TotalSeconds, $"{limited.popupTimer.secondsLeft} s left");
+        boot.Tap(limited.close!);
+
+        // The rest of the chain (its offers, the events' entries, the day's calendar) is closed as it comes, until it has run.
+        var shownAfter = new List<string>();
+        boot.RunUntil(() =>
+        {
+            if (popups.openPopups.OfType<DailyRewardPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { alreadyClicked: false, button: { } collect }
+                && collect.GameObject.ActiveInHierarchy && collect.IsInteractable())
+                boot.Tap(collect);
+            else if (popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { GameObject.ActiveInHierarchy: true } close } shown
+                && close.IsInteractable())
+            {
+                shownAfter.Add(shown is CommercialPopup offer ? offer.iapItemId : shown.id);
+                boot.Tap(close);
+            }
+            return !popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad);
+        });
+
+        Assert.DoesNotContain("limited_steps_offer", shownAfter);
+    }
+
     // The offers the start's chain shows, each closed by its close button as a player would, until the chain has run.
     private static List<string?> PlayThroughStartChain(BootHarness boot)
     {

@@ -122,6 +122,43 @@ public sealed class OfferPopupsTests
         Assert.True(popup.popupTimer!.active);
     }
 
+    // Without a badge's timer to follow, the popup counts the offer's time left, or its running offer timer when that ends
+    // sooner; an end further off than an int of seconds is capped, never read as no time at all.
+    [Theory]
+    [InlineData(3600, 0, 3600f)]
+    [InlineData(3600, 600, 600f)]
+    [InlineData(5_000_000_000L, 0, (float)int.MaxValue)]
+    [InlineData(null, 90, 90f)]
+    public async Task Render_OwnCountdown_TheOffersTimeLeftOrItsSoonerTimer_FarEndsCapped(object? secondsRemaining, int timerSeconds, float counted)
+    {
+        var popup = Commercial();
+        var closes = new List<string>();
+        popup.OnClose.AddListener(closes.Add);
+        var offer = Offer(("show_timer", true), ("timer_seconds_remainig", timerSeconds));
+        if (secondsRemaining is not null)
+            offer["seconds_remaining"] = secondsRemaining;
+
+        await popup.Render(offer, null, false, false, null);
+
+        Assert.Equal(counted, popup.popupTimer!.durationInSeconds);
+        Assert.True(popup.popupTimer.active);
+        Assert.Empty(closes);
+        Assert.False(popup.TimeIsUp);
+    }
+
+    [Fact]
+    public async Task Render_OwnCountdownRunsOut_ClosesAsTimeUp()
+    {
+        var popup = Commercial();
+        var closes = new List<string>();
+        popup.OnClose.AddListener(closes.Add);
+
+        await popup.Render(Offer(("show_timer", true), ("seconds_remaining", 0)), null, false, false, null);
+
+        Assert.Equal(["commercial"], closes);
+        Assert.True(popup.TimeIsUp);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(3, false)]

@@ -25,4 +25,20 @@ public sealed class ShopPackItemTests
 
         Assert.InRange(timer.secondsLeft, counted - 1, counted);
     }
+
+    [Fact]
+    public void Render_EndFurtherOffThanAnIntOfSeconds_CountsDownTheLongestItCan()
+    {
+        using var widgets = new WidgetHost();
+        var timer = widgets.Build<Timer>(t => t.Clock = widgets.Clock);
+        var sticker = widgets.Build<ShopPackItem>(s => s.internalTimer = timer);
+
+        sticker.Render(new Dictionary<string, object?>
+        {
+            ["id"] = "pack", ["show_timer"] = true, ["seconds_remaining"] = 5_000_000_000L, ["timer_seconds_remainig"] = 0,
+        });
+        widgets.Frames(1);
+
+        Assert.Equal(int.MaxValue, timer.durationInSeconds);
+    }
 }

@@ -39,6 +39,26 @@ internal static class WidgetData
         return list;
     }
 
+    /// <summary>
+    /// A whole number, whichever numeric type carries it, capped to an int: seconds to an end years away must not wrap
+    /// or read as no time at all. Null when absent or not a whole number.
+    /// </summary>
+    public static int? Int(IReadOnlyDictionary<string, object?> data, string key) =>
+        data.TryGetValue(key, out var value) ? CappedInt(value) : null;
+
+    /// <summary>A whole number of any integral or integral-valued type, capped to an int; null for anything else.</summary>
+    public static int? CappedInt(object? value) => value switch
+    {
+        int number => number,
+        long number => (int)Math.Clamp(number, int.MinValue, int.MaxValue),
+        short or byte or sbyte or ushort or uint => Convert.ToInt32(value, CultureInfo.InvariantCulture),
+        ulong number => number > int.MaxValue ? int.MaxValue : (int)number,
+        double number when double.IsFinite(number) && number == Math.Floor(number) => (int)Math.Clamp(number, int.MinValue, int.MaxValue),
+        float number when float.IsFinite(number) && number == MathF.Floor(number) => (int)Math.Clamp(number, int.MinValue, int.MaxValue),
+        decimal number when number == decimal.Floor(number) => (int)Math.Clamp(number, int.MinValue, int.MaxValue),
+        _ => null,
+    };
+
     public const string BalanceKey = Utils.VcBalanceKey;
     public const string CounterAmountKey = Utils.CounterAmountKey;
 

@@ -84,7 +84,7 @@ public partial class Sticker
 
     private void StartOwn(IReadOnlyDictionary<string, object?> data)
     {
-        if (!data.TryGetValue(SecondsRemainingKey, out var seconds) || seconds is not int remaining)
+        if (!data.TryGetValue(SecondsRemainingKey, out var seconds) || WidgetData.CappedInt(seconds) is not { } remaining)
             throw new KeyNotFoundException($"sticker '{stickerId}' shows a countdown but has neither a shared timer nor \"{SecondsRemainingKey}\"");
         // A sticker that went back to its own countdown no longer ends with the shared one.
         DetachExternal();
