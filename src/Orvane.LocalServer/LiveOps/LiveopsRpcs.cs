@@ -17,7 +17,6 @@ internal static class LiveopsRpcs
     /// <summary>The six MES slots.</summary>
     public static readonly IReadOnlySet<string> MesSlots = new HashSet<string>(StringComparer.Ordinal) { "MesA", "MesB", "MesC", "MesD", "MesE", "MesF" };
 
-    private const string CompletedMesKey = "liveops.completed_mes";
     private const string SlotKeyPrefix = "liveops.slot.";
     /// <summary>The status of a run in progress.</summary>
     public const int InProgress = 1;
@@ -28,7 +27,7 @@ internal static class LiveopsRpcs
         rpcs.Register("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
         rpcs.Register("GetMiniGame", GetMiniGame);
         rpcs.Register("IsFortuneChaseComplete", (_, _) => ValueTask.FromResult("false"));
-        rpcs.Register("CompleteMes", CompleteMesAsync);
+        rpcs.Register("CompleteMes", SideEventRules.CompleteMesAsync);
     }
 
     // One transaction: the player's level and balances, then each asked slot's run, activated by a listed trigger.
@@ -59,12 +58,14 @@ internal static class LiveopsRpcs
                 Cards.AlbumSeason.Roll(store, context.UserId, context.Content, season);
             }
             if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel
-                || !GaeScoring.Serves(id, context.Caller?.Vars))
+                || !GaeScoring.Serves(id, context.Caller?.Vars) || !SideEventRules.Serves(id, context.Caller?.Vars))
             {
                 records.Add((id, null, null, null));
                 continue;
             }
-            records.Add((id, liveops, run, Slot(store, context.UserId, id, liveops, run, trigger, properties)));
+            var slotState = Slot(store, context.UserId, id, liveops, run, trigger, properties);
+            SideEventRules.Fill(store, context.UserId, id, liveops, slotState);
+            records.Add((id, liveops, run, slotState));
         }
         var serverTime = now.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);
         return JsonText.BuildString(writer =>
@@ -204,24 +205,5 @@ internal static class LiveopsRpcs
         using var request = Payload.Parse(payload);
         _ = request.Text("type");
         return ValueTask.FromResult("{}");
-    }
-
-    // A slot completes once; completing it again is no error and changes nothing.
-    private static async ValueTask<string> CompleteMesAsync(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        var slot = request.Text("liveopsId");
-        if (!MesSlots.Contains(slot))
-        {
-            throw Refusals.Refuse($"liveopsId: '{slot}' is no MES slot.");
-        }
-        var store = await context.StoreAsync();
-        var completed = StateJson.Get<List<string>>(store, context.UserId, CompletedMesKey);
-        if (!completed.Contains(slot, StringComparer.Ordinal))
-        {
-            completed.Add(slot);
-            StateJson.Set(store, context.UserId, CompletedMesKey, completed);
-        }
-        return string.Empty;
     }
 }
