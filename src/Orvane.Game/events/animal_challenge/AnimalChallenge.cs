@@ -81,11 +81,11 @@ public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
     }
 
     /// <summary>Adds the event animal's own pictures to the event's; missing art is a fault of the content.</summary>
-    public void InitCustomImages(IReadOnlyDictionary<string, List<Dictionary<string, object?>>> charactersImages)
+    public void InitCustomImages(IReadOnlyDictionary<string, CharactersData> charactersData)
     {
-        if (!charactersImages.TryGetValue(challengeUserData.LiveopAnimalId, out var images))
+        if (!charactersData.TryGetValue(challengeUserData.LiveopAnimalId, out var data))
             throw new InvalidDataException($"no character art for the challenge's animal '{challengeUserData.LiveopAnimalId}'");
-        challengeEventData = challengeEventData with { DynamicImages = [.. challengeEventData.DynamicImages, .. images] };
+        challengeEventData = challengeEventData with { DynamicImages = [.. challengeEventData.DynamicImages, .. data.images] };
     }
 
     /// <summary>Buys the current substep on the server, then moves the progress on; a failed call changes nothing.</summary>
@@ -93,10 +93,20 @@ public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
     {
         var backend = client ?? throw new InvalidOperationException("the animal challenge has no client");
         await backend.PurchaseAnimalChallengeStep();
-        int price = GetCurrentSubstepPrice();
-        int oldScore = challengeUserData.Score;
-        UpdateUserData(price);
-        return new PurchaseStepResult(true, GetClaimedMilestones(oldScore + price, oldScore), price);
+        // The server has charged: a fault in the device's own bookkeeping must not turn that into a failure.
+        int price = 0;
+        try
+        {
+            price = GetCurrentSubstepPrice();
+            int oldScore = challengeUserData.Score;
+            UpdateUserData(price);
+            return new PurchaseStepResult(true, GetClaimedMilestones(oldScore + price, oldScore), price);
+        }
+        catch (Exception failure) when (failure is ArgumentException or InvalidOperationException or NullReferenceException)
+        {
+            Trace.TraceWarning("animal challenge progress not advanced after a bought step: " + failure.Message);
+            return new PurchaseStepResult(true, [], price);
+        }
     }
 
     public int GetTotalChallengeSteps() => challengeEventData.ChallengeSteps.Count;
