@@ -2,6 +2,7 @@ using System.Text.Json;
 using Nakama;
 using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.Islands;
 using Orvane.LocalServer.LiveOps;
 using Orvane.LocalServer.Social;
 using Orvane.LocalServer.Tests.Support;
@@ -46,6 +47,18 @@ public sealed class SideEventRulesTests : IAsyncLifetime
     private static async Task<JsonElement> FetchAsync(Client client, ISession me, params string[] ids) =>
         JsonDocument.Parse((await client.RpcAsync(me, "FetchAndActivateLiveopsEvents", JsonSerializer.Serialize(new { includeList = ids, trigger = "AppLoad" }))).Payload)
             .RootElement.Clone();
+
+    // The current island built out, so that the next level may be taken.
+    private async Task LevelUpAsync(Client client, ISession me, long level)
+    {
+        await _server.Services.Database.RunAsync(store =>
+        {
+            var islands = _server.Services.Content.Get<IslandContent>();
+            IslandRules.MarkBuilt(store, me.UserId, level - 1, islands, islands.StoreAt(level - 1).Items.Select(i => IslandContent.ItemId(level - 1, i.Digit)));
+            return true;
+        });
+        await client.RpcAsync(me, "UpdateLevel", JsonSerializer.Serialize(new { Level = level }));
+    }
 
     private Task<long> BalanceAsync(ISession me, string code) => _server.Services.Database.RunAsync(store => store.Wallets.Balance(me.UserId, code));
 
@@ -116,5 +129,40 @@ public sealed class SideEventRulesTests : IAsyncLifetime
         Assert.Equal(9, await BalanceAsync(me, "AT"));
         var progress = (await FetchAsync(client, me, "AnimalChallenge")).GetProperty("AnimalChallenge").GetProperty("custom_data");
         Assert.Equal(0, progress.GetProperty("score").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(1, 2, false, 0, 0)]
+    [InlineData(2, 3, false, 1, 500)]
+    [InlineData(2, 3, true, 0, 0)]
+    public async Task IslandRush_LevelUpAboveTheOpeningAfterTheTutorial_WinsTheNextTierOnTheServer(long from, long to, bool inTutorial, int score, long coins)
+    {
+        var (client, me) = await PlayerAsync(level: from);
+        await _server.Services.Database.RunAsync(store =>
+        {
+            PlayerFacts.SetReadOnly(store, me.UserId, new Dictionary<string, string> { [PlayerFacts.InTutorialKey] = inTutorial ? "true" : "false" });
+            return true;
+        });
+        long before = await BalanceAsync(me, "CN");
+
+        await LevelUpAsync(client, me, to);
+        await client.RpcAsync(me, "UpdateLevel", JsonSerializer.Serialize(new { Level = to }));
+
+        var rush = (await FetchAsync(client, me, "IslandRush")).GetProperty("IslandRush");
+        long islandReward = _server.Services.Content.Get<IslandContent>().StoreAt(from).Rewards.GetValueOrDefault("CN");
+        Assert.Equal((score, coins), (rush.GetProperty("score").GetInt32(), await BalanceAsync(me, "CN") - before - islandReward));
+    }
+
+    [Fact]
+    public async Task IslandRush_MoreLevelUpsThanTiers_StopsAtTheTierCountComplete()
+    {
+        var (client, me) = await PlayerAsync(level: 2);
+        for (long level = 3; level <= 9; level++)
+        {
+            await LevelUpAsync(client, me, level);
+        }
+
+        var rush = (await FetchAsync(client, me, "IslandRush")).GetProperty("IslandRush");
+        Assert.Equal((5, true), (rush.GetProperty("score").GetInt32(), rush.GetProperty("is_complete").GetBoolean()));
     }
 }

@@ -52,6 +52,7 @@ internal static class AccountRpcs
                 Islands.IslandRules.CloseIsland(store, context.UserId, current, islands!);
             }
             store.Statistics.Set(context.UserId, PlayerAccounts.LevelStatistic, level);
+            LiveOps.IslandRushRules.LevelReached(store, context.UserId, context.Content, context.Clock.GetUtcNow(), level);
         }
         else if (level != current)
         {
