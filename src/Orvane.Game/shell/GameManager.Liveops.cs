@@ -34,10 +34,11 @@ public sealed partial class GameManager
         });
         liveopsManager.AddManager(gaeEventManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
+        CreateSideEvents(facade, signedIn, liveopsManager);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
             rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
             collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
-            partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
+            partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: islandRushManager, mesManagers: mesManagers,
             hiddenChestManager: null, jackInTheBoxManager: null, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
     }

@@ -277,6 +277,8 @@ public sealed partial class GameManager
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
+        foreach (var mes in mesManagers)
+            bucketManager.AddBucketItemHandlers(mes);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

@@ -81,6 +81,7 @@ public static partial class GameScene
         var timers = timersObject.AddComponent<Timers>();
         timers.GaeTimer = new GameObject("GaeTimer", timersObject).AddComponent<Timer>();
         timers.GaeExtraRewardTimer = new GameObject("GaeExtraRewardTimer", timersObject).AddComponent<Timer>();
+        BuildSideEventTimers(timers, timersObject);
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();
         BuildBalanceFlyIns(granter, canvas, router);

@@ -9,7 +9,7 @@ namespace Orvane.Tessary;
 /// The island rush on the device. The server counts the tiers from its own level-ups and credits them; the device
 /// counts the same level-ups to show each won tier and mirrors its prize when the reward popup closes.
 /// </summary>
-public sealed class IslandRushManager : ILiveopsManager, IMesAnalyticsManager
+public sealed class IslandRushManager : ILiveopsManager, IMesAnalyticsManager, IIslandRushTriggers
 {
     public const string LIVEOPS_ID = IslandRush.LIVEOPS_ID;
     public const string ISLAND_RUSH_ID_KEY = "islandRushId";

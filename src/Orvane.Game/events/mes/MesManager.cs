@@ -9,7 +9,7 @@ namespace Orvane.Tessary;
 /// One MES slot: its event's model, the slot currency's balance on the device, its countdown and its completion once
 /// the last offer priced in the currency has been bought. Six instances run side by side, one per slot.
 /// </summary>
-public sealed partial class MesManager : ILiveopsManager, IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder
+public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder
 {
     public const string MES_A_LIVEOPS = "MesA";
     public const string MES_B_LIVEOPS = "MesB";

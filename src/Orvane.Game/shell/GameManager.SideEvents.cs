@@ -1,0 +1,51 @@
+using Orvane.Engine;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The side events: six MES slots, the promotion games, the island rush and the animal challenge.
+public sealed partial class GameManager
+{
+    /// <summary>The MES slots, "MesA" to "MesF".</summary>
+    public IReadOnlyList<MesManager> mesManagers { get; private set; } = [];
+
+    public IslandRushManager? islandRushManager { get; private set; }
+
+    public AnimalChallengeManager? animalChallengeManager { get; private set; }
+
+    public PromotionGamesManager? promotionGamesManager { get; private set; }
+
+    private void CreateSideEvents(Pellion.Client facade, Player signedIn, LiveopsManager hub)
+    {
+        var errors = new LiveopsEventHandler(SendAnalytics);
+        promotionGamesManager = new PromotionGamesManager(facade, signedIn) { SendAnalytics = SendAnalytics };
+        islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel) { Preferences = services.Preferences, ErrorEvents = errors };
+        animalChallengeManager = new AnimalChallengeManager(facade, signedIn, catalog!)
+        {
+            Preferences = services.Preferences,
+            ErrorEvents = errors,
+            Shop = shopManager,
+        };
+        // The session says which challenge this player plays; it must be known before the first fetch.
+        animalChallengeManager.ToggleTutorialAnimalChallenge(signedIn.UseTutorialAnimalChallenge);
+        IMesAnalyticsManager[] sinks = [gaeEventManager!, promotionGamesManager, islandRushManager, .. shopManager is { } shop ? [shop] : Array.Empty<IMesAnalyticsManager>()];
+        mesManagers = [.. MesManager.Slots.Select(id => new MesManager(facade, signedIn, id, catalog!)
+        {
+            Preferences = services.Preferences,
+            ErrorEvents = errors,
+            Shop = shopManager,
+            Sinks = sinks,
+            SendAnalytics = SendAnalytics,
+        })];
+        foreach (var mes in mesManagers)
+        {
+            catalog!.AddVcHandler(mes);
+            hub.AddManager(mes);
+        }
+        hub.AddManager(islandRushManager);
+        hub.AddManager(animalChallengeManager);
+        catalog!.AddVcHandler(animalChallengeManager);
+        if (prizeManager is { } prizes)
+            prizes.OnPromotionGameReceived += (item, source, request) => promotionGamesManager.OnPromotionGameReceived(item, source, request).Forget(Host);
+    }
+}
