@@ -156,6 +156,15 @@ public sealed class LocalServerHandle : IAsyncDisposable
                 ? state.GaeScore
                 : (int?)null);
 
+    /// <summary>The player's island rush score on the run now, once it was answered; for tests and scenarios, never reachable over the network.</summary>
+    public Task<int?> IslandRushScoreAsync(string userId) =>
+        Services.Database.RunAsync(store =>
+            Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
+            && liveops.Events.TryGetValue(IslandRushRules.LiveopsId, out var rush) && rush.RunAt(Services.Clock.GetUtcNow()) is { } run
+            && LiveopsRpcs.FetchedRunState(store, userId, IslandRushRules.LiveopsId, rush, run) is { } state
+                ? state.Score
+                : (int?)null);
+
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);
 

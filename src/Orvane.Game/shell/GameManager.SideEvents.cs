@@ -15,11 +15,29 @@ public sealed partial class GameManager
 
     public PromotionGamesManager? promotionGamesManager { get; private set; }
 
+    // The server has credited the prize: the device adds it and flies it in, so the counters land on the server's balance.
+    private async Task PayCreditedPrize(Player signedIn, Pellion.PrizeBundle bundle)
+    {
+        if (bundle.virtual_currencies is not { Count: > 0 } currencies)
+            return;
+        var amounts = currencies.ToDictionary(c => c.Key, c => (long)c.Value);
+        signedIn.AddVirtualCurrency(amounts);
+        if (prize is { IsAlive: true } granter)
+            await granter.GrantPrize(amounts, null, null, 0f, []);
+    }
+
     private void CreateSideEvents(Pellion.Client facade, Player signedIn, LiveopsManager hub)
     {
         var errors = new LiveopsEventHandler(SendAnalytics);
         promotionGamesManager = new PromotionGamesManager(facade, signedIn) { SendAnalytics = SendAnalytics };
-        islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel) { Preferences = services.Preferences, ErrorEvents = errors };
+        // Its tier and reward popups are not part of the scene yet: a won tier is paid as the server pays it, at the level-up.
+        islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
+        {
+            Preferences = services.Preferences,
+            ErrorEvents = errors,
+            GrantWhenWon = true,
+            GrantPrize = bundle => PayCreditedPrize(signedIn, bundle),
+        };
         animalChallengeManager = new AnimalChallengeManager(facade, signedIn, catalog!)
         {
             Preferences = services.Preferences,

@@ -84,12 +84,15 @@ internal static class SideEventRules
     {
         var config = liveops.Part("config") ?? throw new InvalidOperationException("The animal challenge's content has no config.");
         var steps = new List<List<long>>();
-        if (config.TryGetProperty("challenge_steps", out var list) && list.ValueKind == JsonValueKind.Array)
+        // The client's form, "config.challenge_steps[].challenge_substeps"; earlier content files held "steps[].substeps".
+        bool legacy = !config.TryGetProperty("challenge_steps", out var list) && liveops.Part("steps") is { } old && (list = old).ValueKind == JsonValueKind.Array;
+        string substepsKey = legacy ? "substeps" : "challenge_substeps";
+        if (list.ValueKind == JsonValueKind.Array)
         {
             foreach (var step in list.EnumerateArray())
             {
                 var prices = new List<long>();
-                if (step.ValueKind == JsonValueKind.Object && step.TryGetProperty("challenge_substeps", out var substeps) && substeps.ValueKind == JsonValueKind.Array)
+                if (step.ValueKind == JsonValueKind.Object && step.TryGetProperty(substepsKey, out var substeps) && substeps.ValueKind == JsonValueKind.Array)
                 {
                     foreach (var substep in substeps.EnumerateArray())
                     {

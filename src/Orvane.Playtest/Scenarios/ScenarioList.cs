@@ -30,6 +30,7 @@ internal static class ScenarioList
         new FacebookScenario(),
         new LikeUsScenario(),
         new CharactersScenario(),
+        new IslandRushScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

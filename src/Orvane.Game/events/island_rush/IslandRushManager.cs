@@ -109,11 +109,22 @@ public sealed class IslandRushManager : ILiveopsManager, IMesAnalyticsManager, I
             timer?.StartTimer(model.SecondsRemaining);
     }
 
+    /// <summary>Where no reward popup shows the won tier, it is granted as soon as it is won.</summary>
+    public bool GrantWhenWon { get; init; }
+
     public void LevelChanged(bool unlockManagerIsActive)
     {
         if (!IsEventActive)
             return;
+        // The server counts no level of the first-time tutorial; neither does the device.
+        if (player.IsInTutorial)
+        {
+            islandRush!.IsLocked = player.Level < islandRush.StartingLevelAvailable;
+            return;
+        }
         islandRush!.LevelChanged(player.Level);
+        if (GrantWhenWon && wonTiers.Count > 0)
+            _ = GivePrizes();
     }
 
     public void UpdateTimer(DateTime serverTime)
