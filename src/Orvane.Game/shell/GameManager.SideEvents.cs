@@ -15,15 +15,16 @@ public sealed partial class GameManager
 
     public PromotionGamesManager? promotionGamesManager { get; private set; }
 
-    // The server has credited the prize: the device adds it and flies it in, so the counters land on the server's balance.
-    private async Task PayCreditedPrize(Player signedIn, Pellion.PrizeBundle bundle)
+    // The server has credited the prize: the device adds it and the top panel shows the move, as after a balance load.
+    private Task PayCreditedPrize(Player signedIn, Pellion.PrizeBundle bundle)
     {
         if (bundle.virtual_currencies is not { Count: > 0 } currencies)
-            return;
+            return Task.CompletedTask;
         var amounts = currencies.ToDictionary(c => c.Key, c => (long)c.Value);
         signedIn.AddVirtualCurrency(amounts);
-        if (prize is { IsAlive: true } granter)
-            await granter.GrantPrize(amounts, null, null, 0f, []);
+        foreach (var (code, amount) in amounts)
+            router?.topPanel?.ShowReloaded(code, amount, signedIn.GetCurrency(code));
+        return Task.CompletedTask;
     }
 
     private void CreateSideEvents(Pellion.Client facade, Player signedIn, LiveopsManager hub)
