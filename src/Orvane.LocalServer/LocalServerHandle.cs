@@ -11,7 +11,7 @@ using Orvane.LocalServer.Turns;
 namespace Orvane.LocalServer;
 
 /// <summary>A running local server: where it listens, its services, and how to stop it.</summary>
-public sealed class LocalServerHandle : IAsyncDisposable
+public sealed partial class LocalServerHandle : IAsyncDisposable
 {
     private const string StoppingDescription = "server stopping";
 
@@ -55,7 +55,7 @@ public sealed class LocalServerHandle : IAsyncDisposable
     public Task HeadDrawAsync(string userId, string itemId)
     {
         string type = SocialLandings.Games.Contains(itemId) ? BucketContent.SocialType
-            : GaeScoring.SlotOf(itemId) is not null ? PillarDraw.CollectableClass
+            : GaeScoring.SlotOf(itemId) is not null || LiveOps.Pinata.PinataControls.IsCollectable(itemId) ? PillarDraw.CollectableClass
             : Services.Content.Catalogue.TryFind(itemId, out var item) && item!.ItemClass == TurnRules.SeasonalCardBundleClass ? item.ItemClass
             : throw new ArgumentException($"'{itemId}' is neither a social game, a GAE collectable nor an album card's pillar item", nameof(itemId));
         return Services.Database.RunAsync(store =>
@@ -64,6 +64,9 @@ public sealed class LocalServerHandle : IAsyncDisposable
             return true;
         });
     }
+
+    /// <summary>The pinata family's test controls: a player's total or bats, an edition started or ended, the player's matches ended.</summary>
+    public LiveOps.Pinata.PinataControls Pinata => new(Services);
 
     /// <summary>Makes the player's next attack draw a bot that has built nothing; for tests and scenarios, never reachable over the network.</summary>
     public Task DrawEmptyBotNextAttackAsync(string userId) =>
@@ -156,6 +159,44 @@ public sealed class LocalServerHandle : IAsyncDisposable
                 ? state.GaeScore
                 : (int?)null);
 
+    /// <summary>Ends the season pass now, or at the given time, for every player; for tests and scenarios, never reachable over the network.</summary>
+    public void EndSeasonPass(DateTimeOffset? at = null) => Services.SeasonPassEnd.At = at ?? Services.Clock.GetUtcNow();
+
+    /// <summary>The player's season pass on the server: the running one, else the ended one still offered; for tests and scenarios.</summary>
+    public Task<LiveOps.SeasonPass.SeasonPassFacts?> SeasonPassAsync(string userId) =>
+        Services.Database.RunAsync(store => LiveOps.SeasonPass.SeasonPassRpcs.Facts(Services, store, userId));
+    /// <summary>Adds points to the player's run of a tournament slot as landings would, joining it at the entry score. For tests and scenarios.</summary>
+    public Task<bool> GrantTournamentPointsAsync(string userId, string slot, int points) =>
+        Services.Database.RunAsync(store => LiveOps.Tournaments.TournamentRpcs.AddPoints(store, Services.Content, userId, slot, points));
+
+    /// <summary>Ends the player's run of a tournament slot now; false when they have none. For tests and scenarios, never reachable over the network.</summary>
+    public Task<bool> EndTournamentAsync(string userId, string slot) =>
+        Services.Database.RunAsync(store => LiveOps.Tournaments.TournamentRpcs.EndForPlayer(store, userId, slot));
+
+    /// <summary>The player's points in the tournament slot's run being played, or the ended one; none without either. For tests and scenarios.</summary>
+    public Task<int?> TournamentScoreAsync(string userId, string slot) =>
+        Services.Database.RunAsync(store =>
+            LiveOps.Tournaments.TournamentState.Load(store, userId, slot, store.Now) is var state && (state.Current ?? state.Ended) is { } run
+                ? run.Score
+                : (int?)null);
+    /// <summary>Ends the player's dice run now, as its schedule's end would; for tests and scenarios, never reachable over the network.</summary>
+    public Task EndDiceEventAsync(string userId) => WithDiceRunAsync(userId, (store, run) => LiveOps.Dice.DiceRules.End(store, userId, run));
+
+    /// <summary>Puts the player's next dice roll on the end of the regular board; for tests and scenarios, never reachable over the network.</summary>
+    public Task FillDiceBarToARollShortAsync(string userId) =>
+        WithDiceRunAsync(userId, (store, run) => LiveOps.Dice.DiceRules.FillRegularBarToARollShort(store, userId, run, Services.Random));
+
+    /// <summary>Ends the player's running dice matches with op code 137; for tests and scenarios, never reachable over the network.</summary>
+    public Task EndDiceMatchesAsync(string userId) => Services.Matches.EndAllAsync(LiveOps.Dice.DiceMatch.Module, userId);
+
+    private Task WithDiceRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Dice.DiceRules.PlayerRun> change) =>
+        Services.Database.RunAsync(store =>
+        {
+            var run = LiveOps.Dice.DiceRules.Find(Services.Content, store, userId, Services.Clock.GetUtcNow())
+                ?? throw new InvalidOperationException("The dice event is not running for this player.");
+            change(store, run);
+            return true;
+        });
     /// <summary>The player's island rush score on the run now, once it was answered; for tests and scenarios, never reachable over the network.</summary>
     public Task<int?> IslandRushScoreAsync(string userId) =>
         Services.Database.RunAsync(store =>

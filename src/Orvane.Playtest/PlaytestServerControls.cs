@@ -10,13 +10,26 @@ namespace Orvane.Playtest;
 /// The embedded server's test controls a run sets itself up and checks its outcome with: balances, draws, levels and
 /// players made beside the guest. Each answers none (or false) when another host is played.
 /// </summary>
-public static class PlaytestServerControls
+public static partial class PlaytestServerControls
 {
     // The embedded server's record of a player's web purchases.
     private const string WebPurchasesKey = "shop.web_payments";
 
     // The client package on the embedded server, for the players a run makes beside the guest.
     private static Nakama.Client ClientOf(LocalServerHandle server) => new("http", server.BaseAddress.Host, server.Port, server.ServerKey);
+
+    /// <summary>Ends the season pass now or at the given time on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> EndSeasonPassAsync(this IPlaytestBoot boot, DateTimeOffset? at = null)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        server.EndSeasonPass(at);
+        return true;
+    }
+
+    /// <summary>The player's season pass on the embedded server (points, premium, claims, ended), or none.</summary>
+    public static async Task<LocalServer.LiveOps.SeasonPass.SeasonPassFacts?> SeasonPassAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.SeasonPassAsync(userId);
 
     /// <summary>A player's web purchases the embedded server's payment service holds open (unacknowledged), or none when another host is played.</summary>
     public static async Task<int?> OpenWebPurchasesAsync(this IPlaytestBoot boot, string userId) =>
@@ -67,6 +80,14 @@ public static class PlaytestServerControls
         await server.HeadDrawAsync(userId, socialGame);
         return true;
     }
+
+    /// <summary>Ends the player's run of a tournament slot on the embedded server; none when another host is played.</summary>
+    public static async Task<bool?> EndTournamentAsync(this IPlaytestBoot boot, string userId, string slot) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.EndTournamentAsync(userId, slot);
+
+    /// <summary>The player's points in a tournament slot on the embedded server; none without a run or another host.</summary>
+    public static async Task<int?> TournamentScoreAsync(this IPlaytestBoot boot, string userId, string slot) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.TournamentScoreAsync(userId, slot);
 
     /// <summary>Makes the player's next attack draw a bot that has built nothing on the embedded server; false when another host is played.</summary>
     public static async Task<bool> DrawEmptyBotNextAttackAsync(this IPlaytestBoot boot, string userId)
@@ -261,4 +282,59 @@ public static class PlaytestServerControls
             ? null
             : await server.Services.Database.RunAsync(store =>
                 (store.Wallets.Balance(userId, CurrencyCodes.Coins), store.Wallets.Balance(userId, CurrencyCodes.Steps)));
+
+    /// <summary>Starts a pinata-family edition for the player (the hidden chest waits for it) and sets their bats; false when another host is played.</summary>
+    public static async Task<bool> PreparePinataAsync(this IPlaytestBoot boot, string userId, string liveopsId, long bats, bool start)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        if (start)
+            await server.Pinata.StartAsync(userId, liveopsId);
+        await server.Pinata.SetBatsAsync(userId, liveopsId, bats);
+        return true;
+    }
+
+    /// <summary>The player's hits over a pinata-family edition and bats on the embedded server, or none when another host is played.</summary>
+    public static async Task<(int Total, long Bats)?> PinataStateAsync(this IPlaytestBoot boot, string userId, string liveopsId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.Pinata.StateAsync(userId, liveopsId) is var (total, bats, _) ? (total, bats) : null;
+    /// <summary>Puts the player's next dice roll on the end of the regular board on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> FillDiceBarToARollShortAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.FillDiceBarToARollShortAsync(userId);
+        return true;
+    }
+
+    /// <summary>The player's dice run on the embedded server as the fetch answers it ("DS", the board, its bars), or none.</summary>
+    public static async Task<DiceServerState?> DiceStateAsync(this IPlaytestBoot boot, string userId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return null;
+        return await server.Services.Database.RunAsync(store =>
+        {
+            string? progress = store.PlayerState.Get(userId, "liveops.dice.progress");
+            if (progress is null)
+                return null;
+            using var document = JsonDocument.Parse(progress);
+            var root = document.RootElement;
+            return new DiceServerState(store.Wallets.Balance(userId, CurrencyCodes.DiceSpinTokens), root.GetProperty("Location").GetInt32(),
+                root.GetProperty("IsGoldenBoard").GetBoolean(), root.GetProperty("RegularScore").GetInt32(), root.GetProperty("GoldenScore").GetInt32());
+        });
+    }
+    /// <summary>The outcomes the player's next ticket-game draws take, on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> ScriptGuessingAsync(this IPlaytestBoot boot, string userId, params string[] outcomes)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.ScriptGuessingAsync(userId, outcomes);
+        return true;
+    }
+
+    /// <summary>The match of the player's open visit of a ticket game on the embedded server, or none.</summary>
+    public static async Task<string?> GuessingMatchIdAsync(this IPlaytestBoot boot, string userId, string gameId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.GuessingMatchIdAsync(userId, gameId);
 }
+
+/// <summary>A player's dice run on the server: the dice, the pawn's tile, the board and the points on each board's bar.</summary>
+public sealed record DiceServerState(long Dice, int Location, bool IsGoldenBoard, int RegularScore, int GoldenScore);

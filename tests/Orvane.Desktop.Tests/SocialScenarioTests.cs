@@ -18,6 +18,8 @@ public sealed class SocialScenarioTests
         { "attack:empty", @"^attack: nothing to hit at [\w ]+, coins (\d+) -> \1, server agrees\r?\n$" },
         { "steal", @"^steal: (jackpot|mine|cash-out) after \d boxes, bank \d+ x bet 1, coins \d+ -> \d+, server agrees\r?\n$" },
         { "raid", @"^raid: robbed 150, shield spent, coins 500 -> 350, shields 1 -> 0, server agrees\r?\n$" },
+        // The raiders are on the Revenge tab of the attack that follows.
+        { "raid:revenge", @"^raid: robbed 150, shield spent, revenge lists [\w ]+, coins \d+ -> \d+, shields \d -> \d, server agrees\r?\n$" },
     };
 
     [Theory]

@@ -65,17 +65,15 @@ public sealed partial class AssetRegistry
 
     private AssetRegistration? ResolveScene(string key, AssetHandle handle)
     {
+        if (Catalogue.TryGetScene(key, out var scene))
+            return scene;
         if (Catalogue.TryGet(key, out var registration))
-        {
-            return registration.Kind == AssetKind.Scene
-                ? registration
-                : Fail(handle, new AssetLoadException(key, $"\"{key}\" is a {registration.Kind}, not a scene"));
-        }
+            return Fail(handle, new AssetLoadException(key, $"\"{key}\" is a {registration.Kind}, not a scene"));
         if (!Catalogue.IsLabel(key))
             return Fail(handle, Unknown(key));
         foreach (string address in Catalogue.AddressesOf(key))
         {
-            if (Catalogue.TryGet(address, out var named) && named.Kind == AssetKind.Scene)
+            if (Catalogue.TryGetScene(address, out var named))
                 return named;
         }
         return Fail(handle, new AssetLoadException(key, $"the label \"{key}\" names no scene"));

@@ -65,8 +65,8 @@ public sealed partial class GamePlayManager
         if (eventName == StepEvent)
             map["auto_ind"] = isAutoBet && isBuildPerfect ? "1" : "0";
         map["current_bet"] = (CurrentBet()?.value ?? Bet.MINIMUM_BET_AMOUNT).ToString(CultureInfo.InvariantCulture);
-        if (seasonPassManager.IsEventActive)
-            seasonPassManager.AddSeasonPassAnalytics(map);
+        if (seasonPassManager is { IsEventActive: true } seasonPass)
+            seasonPass.AddSeasonPassAnalytics(map);
         try
         {
             await send(map);

@@ -44,8 +44,7 @@ public sealed partial class GamePlayManager
     // While the season pass runs, each landing and fall grants its step points first.
     private async Task GrantStepsRewardingGae(bool isSuccessStep)
     {
-        var seasonPass = seasonPassManager;
-        if (!seasonPass.IsEventActive)
+        if (seasonPassManager is not { IsEventActive: true } seasonPass)
             return;
         var granted = new TaskCompletionSource();
         void Complete()

@@ -96,8 +96,8 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     /// <summary>The road's screen is entered again, with the screen's name.</summary>
     public event Action<string>? OnGameSceneEnter;
 
-    /// <summary>The season pass whose step points each landing and fall grants; inactive until one runs.</summary>
-    public ISeasonPass seasonPassManager { get; set; } = new InactiveSeasonPass();
+    /// <summary>The season pass whose step points each landing and fall grants; none until the shell hands it over.</summary>
+    public ISeasonPass? seasonPassManager { get; set; }
 
     /// <summary>The characters a steal opponent is drawn from.</summary>
     public IRoadCharacters? characters { get; set; }

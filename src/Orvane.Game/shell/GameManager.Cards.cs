@@ -58,6 +58,7 @@ public sealed partial class GameManager : IPrizeOwners
             new CollectionNeighbours
             {
                 InitCardsCollection = InitCardsCollection,
+                Inventory = facade.GetUserInventory,
                 Shop = shopManager,
                 Collectables = collectableManager,
                 Analytics = SendAnalytics,

@@ -163,6 +163,8 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
         {
             Focus.OnApplicationFocus(hasFocus);
             paymentEvents.RaiseFocus(hasFocus);
+            ForwardFocusToPinatas(hasFocus);
+            ForwardFocusToPush(hasFocus);
         }
     }
 
@@ -180,6 +182,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
                 hub.menuTabs?.OnTabSelected.RemoveListener(turnTabSelected);
         }
         turnTabSelected = null;
+        DailiesRoadRelease();
         turnLoop = null;
     }
 

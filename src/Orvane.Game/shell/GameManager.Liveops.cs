@@ -33,13 +33,19 @@ public sealed partial class GameManager
             Events = new LiveopsEventHandler(SendAnalytics),
         });
         liveopsManager.AddManager(gaeEventManager!);
+        liveopsManager.AddManager(seasonPassManager!);
+        liveopsManager.AddManager(tournAManager!);
+        liveopsManager.AddManager(tournBManager!);
         liveopsManager.AddManager(seasonalAlbumsManager!);
+        AddPinatasToLiveops(liveopsManager);
+        AddRocketToHub(liveopsManager);
+        liveopsManager.AddManager(diceEventsManager!);
         CreateSideEvents(facade, signedIn, liveopsManager);
-        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager: null,
-            rocketManager: null, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: null,
-            collectionManager, trailEventsManager: null, diceEventsManager: null, avatarSelectionManager, autoPlayManager, liveopsManager,
+        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
+            rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null, pinataManager: pinataManager,
+            collectionManager, trailEventsManager: null, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
             partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: islandRushManager, mesManagers: mesManagers,
-            hiddenChestManager: null, jackInTheBoxManager: null, ReportTriggerFailure);
+            hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
     }
 
@@ -96,6 +102,8 @@ public sealed partial class GameManager
         tutorialManager?.Dispose();
         liveopsManager?.Dispose();
         gaeEventManager?.Dispose();
+        seasonPassManager?.Dispose();
+        diceEventsManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         liveopsManager = null;

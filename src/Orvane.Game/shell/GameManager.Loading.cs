@@ -139,6 +139,7 @@ public sealed partial class GameManager
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
         InitRoadConfiguration();
         InitLikeUs();
+        await InitNotifications();
         loginManager?.DisplayGreeting(titleData!);
         await player.LoadAvailableAvatars();
         await LoadPillarsInfo();

@@ -27,8 +27,15 @@ public sealed partial class GameManager
             .Add(rewardLinkManager!)
             .Add(widgetDeepLinkManager!)
             .Add(gaeEventManager!)
+            .Add(seasonPassManager!)
+            .AddList(typeof(TournamentManager), tournAManager!, tournBManager!)
+            .Add(rocketManager!)
+            .Add(diceEventsManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
+            .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)
+            .Add(dailyMissionsManager!)
+            .Add(dailyRewardManger!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -8,7 +8,7 @@ public sealed partial class GameManager
     /// <summary>Attack and steal, on both sides.</summary>
     public SocialManager? socialManager { get; private set; }
 
-    /// <summary>The relay of the server's robbed and attacked notices.</summary>
+    /// <summary>The relay of the server's notices, the settings, the local reminders and the push registration.</summary>
     public NotificationManager? notificationManager { get; private set; }
 
     /// <summary>Grants the steps the server's timer regenerated meanwhile.</summary>
@@ -17,7 +17,7 @@ public sealed partial class GameManager
     // Made after the social game factory; the booster manager hands it StealCraze.
     private void CreateSocial(Client facade, Player player, SocialGames games)
     {
-        notificationManager = new NotificationManager(new ClientNotificationCalls(facade));
+        var notificationManager = this.notificationManager ?? throw new InvalidOperationException("the notifications are made with the player");
         socialManager = new SocialManager(game ?? throw new InvalidOperationException("the road's configuration is made before the social games"),
             player, games, notificationManager, new SocialManagerParts
             {
@@ -40,11 +40,6 @@ public sealed partial class GameManager
     {
         if (shopManager is { } shop)
             socialManager?.OnSceneLoaded(hub, road, shop);
-        if (notificationManager is { } notifications)
-        {
-            client?.SocketWrapper?.InitNotifications(notifications);
-            notifications.Init().Forget(Host);
-        }
     }
 
     private void DisposeSocial()

@@ -8,13 +8,11 @@ public sealed partial class GameManager
     /// <summary>The main screen's tab the character fly-in lands on.</summary>
     public const string CHARACTERS_TAB_ID = "characters";
 
-    /// <summary>Flag keys of the features the bar opens; those of pinata and tournaments have no manager yet.</summary>
+    /// <summary>Flag keys of the features the bar opens.</summary>
     public const string GAE_UNLOCKED_KEY = GAEEventManager.GAE_UNLOCKED_KEY;
-    public const string PINATA_UNLOCKED_KEY = "pinata_unlocked";
+    public const string PINATA_UNLOCKED_KEY = PinataManager.UNLOCK_PLAYER_PREFS_KEY;
     public const string ALBUM_UNLOCKED_KEY = "SawUnlockCollectionPage";
     public const string TOURNAMENT_UNLOCKED_KEY = "tournament_unlocked";
-
-    private UnlockableStandIn[] unlockStandIns = [];
 
     /// <summary>Fills the unlock bar from built items and opens its steps.</summary>
     public UnlockManager? unlockManager { get; private set; }
@@ -25,13 +23,11 @@ public sealed partial class GameManager
     /// <summary>The game scene's prize granter, which plays the fly-ins.</summary>
     public PrizeGranter? prize { get; private set; }
 
-    // After the bet and auto-play managers; the features still to come stand in.
+    // After the bet and auto-play managers and the features the bar opens.
     private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
     {
-        UnlockableStandIn pinata = new(PINATA_UNLOCKED_KEY), tournament = new(TOURNAMENT_UNLOCKED_KEY);
-        unlockStandIns = [pinata, tournament];
         unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager!), new RoadAutoPlay(autoPlayManager!, () => router),
-            uiEventManager, betManager!, gaeEventManager!, pinata, tournament, collectionManager!, new UnlockManagerServices
+            uiEventManager, betManager!, gaeEventManager!, pinataManager!, tournAManager!, collectionManager!, new UnlockManagerServices
             {
                 Preferences = services.Preferences,
                 SendAnalytics = map => SendAnalytics(map!),
@@ -54,9 +50,6 @@ public sealed partial class GameManager
         var layer = routerTutorial!;
         var granter = prize!;
         unlockManager!.OnSceneLoaded(hub, client!, granter, layer, triggerEventsManager!, titleData!);
-        // The stand-ins report their start-up once the bar knows its steps, so each flag follows its step's level.
-        foreach (var standIn in unlockStandIns)
-            standIn.InitComplete();
         if (layer.unlockBar is not { } bar)
             return;
         // Hammers come from the island, where the items are built; a character goes from the bar to the characters tab.

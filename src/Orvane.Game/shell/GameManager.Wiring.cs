@@ -137,11 +137,12 @@ public sealed partial class GameManager
                 CardsCollection = cardsCollection });
         InitializeAnalytics(facade, player);
         game = new Game(titleData, services.Preferences);
+        CreateNotifications(facade, player);
 
         uiEventManager = new UiEventManager();
         environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
         prizeManager = new PrizeManager(player, catalog, this);
-        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), new RecordingLocalNotifications())
+        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), notificationManager!)
         {
             SendAnalytics = SendAnalytics,
         };
@@ -161,8 +162,12 @@ public sealed partial class GameManager
             Host = Host,
             UiEvents = uiEventManager,
         };
+        CreatePinataManagers(facade, player, catalog);
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
+        CreateSeasonPass(facade, player, catalog);
+        CreateDice(facade);
         CreateCollection(facade, player);
+        CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
         CreatePredicateManager();
         PrizeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -178,6 +183,7 @@ public sealed partial class GameManager
         SocialGamesTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         AvatarPopupTemplate.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         RegisterGaeAssets();
+        RegisterTournamentAssets();
         consentsManager = new ConsentsManager(services.ConsentPlatform, services.Preferences, services.Consent,
             payload => services.Analytics.Instance.SendEvent(payload));
         avatarSelectionManager = new AvatarSelectionManager(player, titleData, services.Preferences, player.HasFacebookId,
@@ -199,6 +205,8 @@ public sealed partial class GameManager
 
         cacheManager = new CacheManager(BackendUtils);
         gaeEventManager.Cache = cacheManager;
+        foreach (var slot in Tournaments)
+            slot.Cache = cacheManager;
         slotManager = new SlotManager(titleData);
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
@@ -212,7 +220,7 @@ public sealed partial class GameManager
         CreateLeaderboards(facade, mainMenuManager);
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();
-        islandManager = new IslandsManager(player, game, new NoIslandTutorial(), new NoIslandNotifications(),
+        islandManager = new IslandsManager(player, game, new NoIslandTutorial(), notificationManager!,
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
                 SendAnalytics = payload => analytics?.SendEvent(payload) ?? Task.CompletedTask,
@@ -227,12 +235,15 @@ public sealed partial class GameManager
         CreateSocial(facade, player, socialGames);
         CreateInvites(facade, player, catalog, mainMenuManager);
         CreateFacebook(facade, player);
+        CreateRocket(facade, player);
+        CreateMiniGames(facade);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
+        CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager: null, tournBManager: null,
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
             socialManager!, collectableManager, trailEventsManager: null, fortuneChaseEventsManager: null, zarevoDidivozezEventsManager: null,
-            partnersEventsManager: null, diceEventsManager: null);
+            partnersEventsManager: null, diceEventsManager: diceEventsManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
         {
@@ -277,6 +288,10 @@ public sealed partial class GameManager
             new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
+        foreach (var slot in Tournaments)
+            bucketManager.AddBucketItemHandlers(slot);
+        AddRocketToBuckets(bucketManager);
+        bucketManager.AddBucketItemHandlers(diceEventsManager!);
         foreach (var mes in mesManagers)
             bucketManager.AddBucketItemHandlers(mes);
     }
@@ -301,7 +316,12 @@ public sealed partial class GameManager
             new(DeepLinkInitStep, LoadingGroup.B, () => AfterBalances(balancesLoaded, () => deepLinkManager!.Init(DeeplinkType.widget))),
             new(InboxInitStep, LoadingGroup.B, () => inboxManager!.FetchAndPopulate()),
             new(GaeInitStep, LoadingGroup.B, () => gaeEventManager!.Init()),
+            new(SeasonPassInitStep, LoadingGroup.B, () => seasonPassManager!.Init()),
+            new(TournAInitStep, LoadingGroup.B, () => tournAManager!.Init()),
+            new(TournBInitStep, LoadingGroup.B, () => tournBManager!.Init()),
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
+            new(DailyRewardsInitStep, LoadingGroup.B, () => dailyRewardManger!.Init()),
+            MiniGamesLoadingStep(),
         ];
     }
 
@@ -353,7 +373,7 @@ public sealed partial class GameManager
         var login = loginManager ?? throw new InvalidOperationException("the starting scene has no login");
         return login.Login(client!, player!, identifier,
             new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, FacebookForLogin(login), hostType == HostType.production, selfExclusionService!,
-            new EmptyNotificationManager(), new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
+            notificationManager!, new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
     }
 
     // A balance load's moves reach the scene's counters; a reloaded scene takes over from the last one.
@@ -390,8 +410,12 @@ public sealed partial class GameManager
         game!.LoadNewBet(player!.GetSteps(), player.Level, player.IsInTutorial);
         InitMainPopups();
         islandManager!.OnSceneLoaded(hub);
+        MiniGamesSceneHooks(hub);
         var blockingFlows = new List<BlockingFlow> { StartGameSceneFlow(), GaeEventsBlockingFlow(), UnlockBlockingFlow(), InviteRewardingFlow() };
+        if (PinataBlockingFlow() is { } pinataFlow)
+            blockingFlows.Add(pinataFlow);
         blockingFlows.AddRange(CollectionBlockingFlows());
+        blockingFlows.AddRange(SeasonPassBlockingFlows());
         if (transitionManager is not null)
             blockingFlows.Add(new SceneSwitchBlockingFlow(transitionManager));
         if (hub.popUps is { } chains)
@@ -404,6 +428,10 @@ public sealed partial class GameManager
         FollowReloads(hub);
         prizeManager!.OnSceneLoaded(hub);
         AddGaeFlyIn(hub);
+        PinataSceneHooks(hub);
+        AddGoldPassFlyIn(hub);
+        AddTournamentFlyIns(hub);
+        DailiesSceneHooks(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
         chainManager?.OnSceneLoaded(hub);
@@ -490,10 +518,13 @@ public sealed partial class GameManager
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
         });
         gamePlayManager = parts.Road;
+        parts.Road.seasonPassManager = seasonPassManager;
         parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         SocialSceneHooks(hub, parts.Road);
+        NotificationSceneHooks(hub);
         RewardsSequenceSceneHooks(hub, parts.Road);
         turnLoop = parts.Turns;
+        DailiesRoadHooks(parts.Turns);
         parts.Turns.SetExtraReward = gaeEventManager!.SetExtraReward;
         parts.Turns.AddAlbumBarPrizes = prizes => cardsCollection?.AddBarPrizes(prizes);
         parts.Turns.collectableManager = collectableManager;

@@ -26,13 +26,18 @@ public static partial class GameScene
         router.dailyMissionBadge = HiddenSticker(badges, "DailyMissionBadge");
         router.islandRushBadge = HiddenSticker(badges, "IslandRushBadge");
         router.rocketBadge = HiddenSticker(badges, "RocketBadge");
+        DressRocketBadge(router.rocketBadge);
         router.facebookBadge = HiddenSticker(badges, "FacebookBadge");
         // The badge has no pictures of its own to load; its face also makes it take taps.
         router.facebookBadge.GameObject.AddComponent<Image>().Sprite = Icons.Get(FacebookView.BADGE_ID);
         router.inviteBadge = HiddenSticker(badges, "InviteBadge");
+        router.passBadge = SeasonPassTemplates.BuildBadge(badges, "PassBadge", canvas.Host.FindObjectOfType<Utils>());
+        TournamentTemplates.BuildBadges(badges, router, StickerSide);
+        router.diceBadge = DiceTemplates.BuildBadge(badges, StickerSide);
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
-            router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject);
+            router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject, router.passBadge.GameObject,
+            router.diceBadge.GameObject);
     }
 
     // The rows and badges belong to the road's page: on another page they would cover its content (the store's items, the album's

@@ -81,6 +81,11 @@ public static partial class GameScene
         var timers = timersObject.AddComponent<Timers>();
         timers.GaeTimer = new GameObject("GaeTimer", timersObject).AddComponent<Timer>();
         timers.GaeExtraRewardTimer = new GameObject("GaeExtraRewardTimer", timersObject).AddComponent<Timer>();
+        timers.SeasonPassTimer = new GameObject("SeasonPassTimer", timersObject).AddComponent<Timer>();
+        timers.TournamentATimer = new GameObject("TournamentATimer", timersObject).AddComponent<Timer>();
+        timers.TournamentBTimer = new GameObject("TournamentBTimer", timersObject).AddComponent<Timer>();
+        timers.RocketTimer = new GameObject("RocketTimer", timersObject).AddComponent<Timer>();
+        timers.DiceTimer = new GameObject("DiceTimer", timersObject).AddComponent<Timer>();
         BuildSideEventTimers(timers, timersObject);
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();

@@ -41,6 +41,9 @@ public class Router : Behaviour
 
     public Sticker? dailyMissionBadge { get; set; }
 
+    /// <summary>The season pass's badge with its points bar.</summary>
+    public SeasonPassBadge? passBadge { get; set; }
+
     public Sticker? islandRushBadge { get; set; }
 
     public Sticker? rocketBadge { get; set; }
@@ -83,6 +86,20 @@ public class Router : Behaviour
 
     /// <summary>The points event's bar on the road page.</summary>
     public GaeBar? gaeBar { get; set; }
+
+    /// <summary>Tournament slot A's badge while it runs as a tournament.</summary>
+    public TournamentBadge? tournamentABadge { get; set; }
+
+    /// <summary>Tournament slot B's badge while it runs as a tournament.</summary>
+    public TournamentBadge? tournamentBBadge { get; set; }
+
+    /// <summary>Tournament slot A's badge while it runs as a race.</summary>
+    public TournamentBadge? raceABadge { get; set; }
+
+    /// <summary>Tournament slot B's badge while it runs as a race.</summary>
+    public TournamentBadge? raceBBadge { get; set; }
+    /// <summary>The dice event's badge on the main screen.</summary>
+    public DiceBadge? diceBadge { get; set; }
 
     /// <summary>The store page behind the shop tab.</summary>
     public StorePage? storePage { get; set; }

@@ -7,6 +7,7 @@ using Orvane.Platform.Consent;
 using Orvane.Platform.Credentials;
 using Orvane.Platform.Device;
 using Orvane.Platform.Facebook;
+using Orvane.Platform.Notifications;
 using Orvane.Platform.Preferences;
 using Orvane.Platform.Share;
 using Orvane.Platform.Store;
@@ -114,4 +115,10 @@ public sealed record ShellServices
 
     /// <summary>Who answers the external-link notice; its view in the window when none is given.</summary>
     public Platform.ExternalLinks.IExternalLinkConfirmation? ExternalLinkConfirmation { get; init; }
+
+    /// <summary>The notification permission, local scheduler and push service; the desktop's stand-ins when not given.</summary>
+    public NotificationServices Notifications { get; init; } = new();
+
+    /// <summary>The store's in-app review; the desktop's stand-in when not given.</summary>
+    public Platform.Review.IInAppReview Review { get; init; } = new Platform.Review.ReviewStandIn();
 }

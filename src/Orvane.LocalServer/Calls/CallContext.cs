@@ -62,8 +62,18 @@ public abstract class CallContext : IAsyncDisposable
     public MatchRegistry Matches => Server.Matches;
 
     /// <summary>The call's transaction, opened on first use: the writer's turn is taken only then.</summary>
-    public async ValueTask<StoreTransaction> StoreAsync() =>
-        _store ??= ReadOnly ? await Server.Database.BeginReadAsync(Aborted) : await Server.Database.BeginAsync(Aborted);
+    public async ValueTask<StoreTransaction> StoreAsync()
+    {
+        if (_store is null)
+        {
+            _store = ReadOnly ? await Server.Database.BeginReadAsync(Aborted) : await Server.Database.BeginAsync(Aborted);
+            var store = _store;
+            // The daily missions count currencies by every balance change of the call.
+            store.Wallets.Changed = (userId, currency, change) =>
+                LiveOps.DailyMissions.DailyMissionCounters.CountWallet(Content, store, userId, Clock.GetUtcNow(), currency, change);
+        }
+        return _store;
+    }
 
     /// <summary>The caller's seeded generator for this call.</summary>
     public async ValueTask<Random> RandomAsync()

@@ -31,6 +31,8 @@ internal static class CardCredit
         {
             store.Inventory.Grant(context.UserId, card.Id, card.ItemClass, 1);
         }
+        LiveOps.DailyMissions.DailyMissionCounters.Count(context.Content, store, context.UserId, context.Clock.GetUtcNow(),
+            new LiveOps.DailyMissions.DailyMissionReport("COLLECT_CARDS", 1, card.Rarity));
         if (card.IsJoker)
         {
             return [];

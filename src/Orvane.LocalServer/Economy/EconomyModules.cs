@@ -25,6 +25,7 @@ public static class EconomyModules
         new ShopModule(),
         new MatchCallsModule(),
         new SocialGamesModule(),
+        new ChoiceGames.ChoiceGamesModule(),
         new TutorialModule(),
     ];
 }

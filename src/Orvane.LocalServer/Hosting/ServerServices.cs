@@ -54,6 +54,9 @@ public sealed class ServerServices
     /// <summary>The rules a module laid over authentication, or none.</summary>
     public IAuthenticationRules? AuthenticationRules { get; init; }
 
+    /// <summary>A test control's end of the season pass.</summary>
+    public LiveOps.SeasonPass.SeasonPassEnd SeasonPassEnd { get; } = new();
+
     internal ServerKeyCheck ServerKey { get; init; } = null!;
 
     internal ILoggerFactory LoggerFactory { get; init; } = null!;

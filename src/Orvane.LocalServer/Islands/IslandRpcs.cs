@@ -124,6 +124,8 @@ internal static class IslandRpcs
             prices[IslandRules.Coins] = IslandRules.Discounted(prices[IslandRules.Coins], Discount(target));
             Charge(target, prices);
             Credit(target, target.StoreItem.Rewards);
+            LiveOps.DailyMissions.DailyMissionCounters.Count(target.Content, target.Store, target.UserId, context.Clock.GetUtcNow(),
+                new LiveOps.DailyMissions.DailyMissionReport("BUILD", 1));
             items.Add(new IslandRules.PlayerItem
             {
                 Id = target.ItemId,

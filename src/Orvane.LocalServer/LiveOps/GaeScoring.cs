@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.LiveOps.Tournaments;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Turns;
@@ -30,6 +31,8 @@ internal static class GaeScoring
     {
         [GaeSlot] = ["gae_collectable_single", "gae_collectable_small", "gae_collectable_medium", "gae_collectable_large"],
         [TutorialSlot] = ["tutorial_gae_collectable_small", "tutorial_gae_collectable_medium", "tutorial_gae_collectable_large"],
+        [TournamentDefinition.SlotA] = [TournamentDefinition.Collectables[TournamentDefinition.SlotA]],
+        [TournamentDefinition.SlotB] = [TournamentDefinition.Collectables[TournamentDefinition.SlotB]],
     };
 
     /// <summary>The slot whose collectable the item is, or none.</summary>
@@ -97,7 +100,8 @@ internal static class GaeScoring
             return null;
         }
         var settings = liveopsEvent.Definition;
-        if (settings.Track is null || PlayerFacts.Level(store, userId) < settings.StartingLevel)
+        if (settings.Track is null || PlayerFacts.Level(store, userId) < settings.StartingLevel
+            || TournamentState.IsOverFor(store, userId, slot, run, now.ToUnixTimeSeconds()))
         {
             return null;
         }
@@ -113,6 +117,11 @@ internal static class GaeScoring
     /// </summary>
     public static Scored? Score(PrizeTarget target, AvailableRun run, string rewardType, long bet, bool offerExtra = false)
     {
+        if (TournamentDefinition.IsSlot(run.Slot))
+        {
+            // A tournament's collectable is worth its "collect_tournament_gae" points.
+            return TournamentScoring.Score(target, run, SlotOf(rewardType) == run.Slot ? TournamentDefinition.CollectType : rewardType, bet);
+        }
         if (!run.Rewards.TryGetValue(rewardType, out int value) || value <= 0 || bet <= 0)
         {
             return null;

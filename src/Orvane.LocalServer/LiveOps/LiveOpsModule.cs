@@ -11,9 +11,16 @@ public sealed class LiveOpsModule : IServerModule
         server.Content.AddFolder(LiveopsContent.FolderName, LiveopsContent.Load);
         server.Content.AddFolder(PromotionGameContent.FolderName, PromotionGameContent.Load);
         server.Content.Check(PromotionRpcs.CheckChallenge);
+        server.Content.Check(Tournaments.TournamentDefinition.Check);
+        server.Content.Add(DailyRewards.DailyRewardContent.FileName, DailyRewards.DailyRewardContent.Load);
         LiveopsRpcs.Register(server.Rpcs);
-        PassAndDailyRpcs.Register(server.Rpcs);
-        TournamentRpcs.Register(server.Rpcs);
+        DailyMissions.DailyMissionRpcs.Register(server.Rpcs);
+        DailyRewards.DailyRewardRpcs.Register(server.Rpcs);
+        server.Content.Check(SeasonPass.SeasonPassRpcs.CheckContent);
+        SeasonPass.SeasonPassRpcs.Register(server.Rpcs);
+        Tournaments.TournamentRpcs.Register(server.Rpcs);
         PromotionRpcs.Register(server.Rpcs);
+        Pinata.PinataMatch.Register(server);
+        server.MatchModules.Register(Rocket.RocketMatch.Module, setup => new Rocket.RocketMatch(setup));
     }
 }

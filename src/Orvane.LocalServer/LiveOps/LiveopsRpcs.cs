@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Storage;
@@ -25,7 +26,6 @@ internal static class LiveopsRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
-        rpcs.Register("GetMiniGame", GetMiniGame);
         rpcs.Register("IsFortuneChaseComplete", (_, _) => ValueTask.FromResult("false"));
         rpcs.Register("CompleteMes", SideEventRules.CompleteMesAsync);
     }
@@ -50,23 +50,40 @@ internal static class LiveopsRpcs
             ["Level"] = Text(level),
         };
         var records = new List<(string Id, LiveopsContent.LiveopsEvent? Event, LiveopsContent.Run? Run, SlotState? State)>();
+        SeasonPass.SeasonPassRpcs.Answered? seasonPass = null;
         foreach (var id in asked.Distinct(StringComparer.Ordinal))
         {
+            // The season pass keeps its own state, with its claims and a test control's end.
+            if (id == SeasonPass.SeasonPassRpcs.LiveopsId && events.TryGetValue(id, out var pass))
+            {
+                seasonPass = SeasonPass.SeasonPassRpcs.Fetch(context, store, pass, level, now);
+                records.Add((id, seasonPass is null ? null : pass, seasonPass?.Run, seasonPass?.State));
+                continue;
+            }
             // A new album season starts with an empty album, whatever the player's level.
             if (id == Cards.AlbumSeason.LiveopsId && events.TryGetValue(id, out var album) && album.RunAt(now) is { } season)
             {
                 Cards.AlbumSeason.Roll(store, context.UserId, context.Content, season);
             }
             if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel
-                || !GaeScoring.Serves(id, context.Caller?.Vars) || !SideEventRules.Serves(id, context.Caller?.Vars))
+                || !GaeScoring.Serves(id, context.Caller?.Vars) || !SideEventRules.Serves(id, context.Caller?.Vars)
+                || Tournaments.TournamentState.IsOverFor(store, context.UserId, id, run, now.ToUnixTimeSeconds()))
             {
                 records.Add((id, null, null, null));
                 continue;
             }
-            var slotState = Slot(store, context.UserId, id, liveops, run, trigger, properties);
-            SideEventRules.Fill(store, context.UserId, id, liveops, slotState);
-            records.Add((id, liveops, run, slotState));
+            if (id == Dice.DiceBoards.LiveopsId)
+            {
+                Dice.DiceRules.Refresh(context.Content, store, context.UserId, now);
+            }
+            var slot = Slot(store, context.UserId, id, liveops, run, trigger, properties);
+            slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id) ?? slot.VirtualCurrency);
+            SideEventRules.Fill(store, context.UserId, id, liveops, slot);
+            records.Add((id, liveops, run, slot));
         }
+        var dailyProgress = records.Any(record => record.Id == DailyMissions.DailyMissionRun.LiveopsId && record.State is not null)
+            ? DailyMissions.DailyMissionRun.Current(context.Content, store, context.UserId, now)?.ProgressText()
+            : null;
         var serverTime = now.UtcDateTime.ToString(LiveopsContent.DateFormat, CultureInfo.InvariantCulture);
         return JsonText.BuildString(writer =>
         {
@@ -83,13 +100,19 @@ internal static class LiveopsRpcs
                 }
                 else
                 {
-                    writer.WriteRawValue(liveops.AnsweredFor(run));
+                    writer.WriteRawValue(id == SeasonPass.SeasonPassRpcs.LiveopsId ? seasonPass!.Config : liveops.AnsweredFor(run));
                     writer.WriteNumber("status", state.Status);
                     writer.WriteNumber("score", state.Score);
                     writer.WriteNumber("gae_score", state.GaeScore);
-                    writer.WriteNumber("virtual_currency", state.VirtualCurrency);
+                    // The rocket event's currency is a wallet of its own; the record carries its balance.
+                    writer.WriteNumber("virtual_currency", id == Rocket.RocketSettings.Slot ? store.Wallets.Balance(context.UserId, Rocket.RocketSettings.Currency) : state.VirtualCurrency);
                     writer.WriteBoolean("is_complete", state.IsComplete);
                     writer.WriteNumber("album_completion_count", state.AlbumCompletionCount);
+                    if (id == DailyMissions.DailyMissionRun.LiveopsId && dailyProgress is not null)
+                    {
+                        writer.WritePropertyName("daily_missions_progress");
+                        writer.WriteRawValue(dailyProgress);
+                    }
                     writer.WritePropertyName("custom_data");
                     if (state.CustomData is { } custom)
                     {
@@ -98,6 +121,11 @@ internal static class LiveopsRpcs
                     else
                     {
                         writer.WriteNullValue();
+                    }
+                    if (id == SeasonPass.SeasonPassRpcs.LiveopsId)
+                    {
+                        writer.WritePropertyName("season_pass_progress");
+                        writer.WriteRawValue(seasonPass!.Progress);
                     }
                 }
                 writer.WriteString("server_time", serverTime);
@@ -189,6 +217,24 @@ internal static class LiveopsRpcs
         writer.WriteEndArray();
     });
 
+    /// <summary>
+    /// The player's run of a slot when they may play it: the run was fetched, is in progress, and their level reaches the
+    /// event's "config.starting_level_available"; none otherwise.
+    /// </summary>
+    public static SlotState? PlayableRun(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now, string id)
+    {
+        if (!content.TryGet<LiveopsContent>(out var liveops) || liveops is null || !liveops.Events.TryGetValue(id, out var liveopsEvent)
+            || liveopsEvent.RunAt(now) is not { } run)
+        {
+            return null;
+        }
+        long opens = liveopsEvent.Part("config") is { } config && config.TryGetProperty("starting_level_available", out var level)
+            && level.TryGetInt64(out long whole) ? whole : 0;
+        return PlayerFacts.Level(store, userId) >= opens && FetchedRunState(store, userId, id, liveopsEvent, run) is { Status: InProgress } state
+            ? state
+            : null;
+    }
+
     /// <summary>The player's state in an "auto" slot's run, started at zero for a new run.</summary>
     public static SlotState RunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>
         Slot(store, userId, id, liveops, run, string.Empty, new Dictionary<string, string?>());
@@ -198,12 +244,4 @@ internal static class LiveopsRpcs
         StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // No ticket mini-game ships yet, so every type has none.
-    private static ValueTask<string> GetMiniGame(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        _ = request.Text("type");
-        return ValueTask.FromResult("{}");
-    }
 }

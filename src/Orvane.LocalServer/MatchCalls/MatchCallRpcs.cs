@@ -162,11 +162,21 @@ internal static class MatchCallRpcs
     }
 
     // The game's id names its module, as registered or in lower case; the social games are replaced only with their landing.
-    private static ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
+    private static async ValueTask<string> RecreateMinigameAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var previous = request.Text("match_id");
         var game = request.Text("match_type");
+        // A pinata-family match is replaced for the caller alone, while the caller's edition runs (a completed one still quits).
+        if (LiveOps.Pinata.PinataEvents.Find(game) is not null
+            && LiveOps.Pinata.PinataEvents.Running(context.Content, await context.StoreAsync(), context.UserId, game, context.Clock.GetUtcNow()) is null)
+        {
+            throw LiveOps.Pinata.PinataEvents.Unavailable(game);
+        }
+        if (context.Content.Get<MinigameTickets>().Modules.GetValueOrDefault(game) == ChoiceGames.GuessingMatch.Module)
+        {
+            return await ChoiceGames.ChoiceGamesModule.RecreateAsync(context, previous, game);
+        }
         if (SocialLandings.Games.Contains(game, StringComparer.OrdinalIgnoreCase))
         {
             throw ApiException.NotFound($"A {game} match is replaced with RecreateMatch.");
@@ -177,26 +187,38 @@ internal static class MatchCallRpcs
             writer.WriteString("previous_match_id", previous);
             writer.WriteEndObject();
         });
-        try
-        {
-            return ValueTask.FromResult(context.Matches.Create(game, parameters, context.UserId));
-        }
-        catch (InvalidOperationException)
-        {
-            return ValueTask.FromResult(Start(context, game.ToLowerInvariant(), parameters));
-        }
+        var module = context.Matches.ModuleNamed(game) ?? game;
+        await CheckCreationAsync(context, module);
+        return Start(context, module, parameters);
     }
 
-    // The ticket id names the module; the reply is the new match's id as raw text.
-    private static ValueTask<string> CreateMinigame(RpcContext context, string payload)
+    // The ticket id names the module; the reply is the new match's id as raw text. A live event's game starts only
+    // within the caller's open run of it.
+    private static async ValueTask<string> CreateMinigame(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var ticketId = request.Text("ticketId");
         var version = request.OptionalText("version") ?? string.Empty;
         var platform = request.OptionalText("platform") ?? string.Empty;
-        if (!context.Content.Get<MinigameTickets>().Modules.TryGetValue(ticketId, out var module))
+        var tickets = context.Content.Get<MinigameTickets>();
+        if (!tickets.Modules.TryGetValue(ticketId, out var module))
         {
             throw ApiException.NotFound($"ticketId: no mini-game for ticket '{ticketId}'.");
+        }
+        // A pinata-family visit is played only on an edition the caller can play.
+        if (LiveOps.Pinata.PinataEvents.Find(module) is not null
+            && LiveOps.Pinata.PinataEvents.Playable(context.Content, await context.StoreAsync(), context.UserId, module, context.Clock.GetUtcNow()) is null)
+        {
+            throw LiveOps.Pinata.PinataEvents.Unavailable(module);
+        }
+        if (tickets.Slots.TryGetValue(ticketId, out var slot)
+            && LiveOps.LiveopsRpcs.PlayableRun(context.Content, await context.StoreAsync(), context.UserId, context.Clock.GetUtcNow(), slot) is null)
+        {
+            throw new ApiException(GrpcCode.FailedPrecondition, $"ticketId: the event '{slot}' is not open to you.");
+        }
+        if (module == ChoiceGames.GuessingMatch.Module)
+        {
+            return await ChoiceGames.ChoiceGamesModule.CreateAsync(context, ticketId);
         }
         var parameters = JsonText.BuildString(writer =>
         {
@@ -206,7 +228,17 @@ internal static class MatchCallRpcs
             writer.WriteString("platform", platform);
             writer.WriteEndObject();
         });
-        return ValueTask.FromResult(Start(context, module, parameters));
+        await CheckCreationAsync(context, module);
+        return Start(context, module, parameters);
+    }
+
+    // An event's module may refuse a match to a player whose event does not run.
+    private static async ValueTask CheckCreationAsync(RpcContext context, string module)
+    {
+        if (context.Matches.CreationCheck(module) is { } check)
+        {
+            await check(context);
+        }
     }
 
     private static async ValueTask<string> GetRandomSocialAsync(RpcContext context, string payload)

@@ -36,12 +36,23 @@ public sealed class MatchRegistry
         return match.Id;
     }
 
+    /// <summary>The registered name of a module named in any case, or none.</summary>
+    internal string? ModuleNamed(string module) => _modules.NameOf(module);
+
+    /// <summary>The check a creation call runs before starting a match of the module, if it has one.</summary>
+    internal Func<Calls.RpcContext, ValueTask>? CreationCheck(string module) => _modules.CreationCheck(module);
+
     /// <summary>Whether a match is running.</summary>
     public bool Exists(string matchId) => _matches.ContainsKey(matchId);
 
     /// <summary>Ends a match from outside; nothing happens for an unknown or ended match.</summary>
     public Task EndAsync(string matchId) =>
         _matches.TryGetValue(matchId, out var match) ? match.TerminateAsync() : Task.CompletedTask;
+
+    /// <summary>Ends, from outside, every running match of a module that the player is in.</summary>
+    internal Task EndAllAsync(string module, string userId) => Task.WhenAll(_matches.Values
+        .Where(m => m.Module == module && !m.IsEnded && m.Presences.ToArray().Any(p => p.UserId == userId))
+        .Select(m => m.TerminateAsync()));
 
     internal MatchInstance? Find(string matchId) => _matches.TryGetValue(matchId, out var match) ? match : null;
 

@@ -141,8 +141,14 @@ internal static partial class FriendRpcs
     private static ValueTask NotifyRequestAsync(RpcContext context, string receiverId) =>
         context.NotifyAsync(receiverId, new NotificationDraft("friend_request", UserContent(context.UserId), FriendshipRequestedCode));
 
-    private static ValueTask NotifyCreatedAsync(RpcContext context, string receiverId) =>
-        context.NotifyAsync(receiverId, new NotificationDraft("friendship_created", UserContent(context.UserId), FriendshipCreatedCode));
+    // The one who asked learns in their news that the friendship was accepted.
+    private static async ValueTask NotifyCreatedAsync(RpcContext context, string receiverId)
+    {
+        var store = await context.StoreAsync();
+        News.NewsFeed.Write(store, receiverId, News.NewsFeed.FriendshipAccepted, new MatchCalls.Opponents.Opponent(context.UserId, null), 0,
+            context.Content.Get<Accounts.AccountContent>(), context.Clock);
+        await context.NotifyAsync(receiverId, new NotificationDraft("friendship_created", UserContent(context.UserId), FriendshipCreatedCode));
+    }
 
     private static string UserContent(string userId) => Json.JsonText.BuildString(writer =>
     {

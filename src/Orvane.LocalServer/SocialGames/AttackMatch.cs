@@ -49,8 +49,8 @@ internal sealed partial class AttackMatch(MatchSetup setup) : SocialMatch(setup)
         switch (message.OpCode)
         {
             case ShotOpCode:
-                var result = Shoot(match, store, landing, message, pushes, out var gae);
-                return new Answer(result, writer => SocialCompleteResults.Write(writer, result, gae));
+                var result = Shoot(match, store, landing, message, pushes, out var gae, out var tournaments);
+                return new Answer(result, writer => SocialCompleteResults.Write(writer, result, gae, tournaments));
             case QuitOpCode:
                 if (landing is not null)
                 {
@@ -63,9 +63,10 @@ internal sealed partial class AttackMatch(MatchSetup setup) : SocialMatch(setup)
     }
 
     private long Shoot(MatchContext match, StoreTransaction store, SocialLanding? landing, MatchMessage message, List<StoredNotification> pushes,
-        out GaeScoring.Scored? gae)
+        out GaeScoring.Scored? gae, out IReadOnlySet<string>? tournaments)
     {
         gae = null;
+        tournaments = null;
         if (landing is null || !landing.IsUnspent)
         {
             return EndMatch;
@@ -89,6 +90,8 @@ internal sealed partial class AttackMatch(MatchSetup setup) : SocialMatch(setup)
         store.Wallets.Add(attacker, Coins, prize * landing.Bet);
         landing.Paid = true;
         gae = GaeScoring.ScoreSocial(new PrizeTarget(store, attacker, match.Content), match.Clock.GetUtcNow(),
+            result == HitIslandItem ? "attack" : "attack_blocked", landing.Bet);
+        tournaments = LiveOps.Tournaments.TournamentScoring.ScoreSocial(new PrizeTarget(store, attacker, match.Content), match.Clock.GetUtcNow(),
             result == HitIslandItem ? "attack" : "attack_blocked", landing.Bet);
         if (victim is not null)
         {

@@ -1,18 +1,20 @@
 using System.Text.Json;
 using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.LiveOps.Tournaments;
 
 namespace Orvane.LocalServer.SocialGames;
 
 /// <summary>The members of the answer to an attack shot and to a steal quit, after its "Message_Id".</summary>
 internal static class SocialCompleteResults
 {
-    private static readonly string[] TournamentKeys = ["tournament_a_prize_reward", "tournament_b_prize_reward"];
+    private static readonly (string Slot, string Key)[] TournamentKeys =
+        [(TournamentDefinition.SlotA, "tournament_a_prize_reward"), (TournamentDefinition.SlotB, "tournament_b_prize_reward")];
 
     /// <summary>
     /// "opCode" and the three rewards: the GAE one granted when this result scored on the player's run, with one bundle
-    /// per stop it crossed, in order; tournament rewards are granted elsewhere, so none is granted here.
+    /// per stop it crossed, in order; a tournament slot's reward granted when the result scored on it.
     /// </summary>
-    public static void Write(Utf8JsonWriter writer, long opCode, GaeScoring.Scored? gae = null)
+    public static void Write(Utf8JsonWriter writer, long opCode, GaeScoring.Scored? gae = null, IReadOnlySet<string>? tournaments = null)
     {
         writer.WriteNumber("opCode", opCode);
         writer.WriteStartObject("gae_prize_reward");
@@ -24,10 +26,10 @@ internal static class SocialCompleteResults
         }
         writer.WriteEndArray();
         writer.WriteEndObject();
-        foreach (var key in TournamentKeys)
+        foreach (var (slot, key) in TournamentKeys)
         {
             writer.WriteStartObject(key);
-            writer.WriteBoolean("is_granted", false);
+            writer.WriteBoolean("is_granted", tournaments?.Contains(slot) == true);
             writer.WriteStartArray("bundles");
             writer.WriteEndArray();
             writer.WriteEndObject();

@@ -41,18 +41,19 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
                 return new Answer(DoubleOpCode, _ => { });
             case QuitOpCode:
                 GaeScoring.Scored? gae = null;
+                IReadOnlySet<string>? tournaments = null;
                 if (landing is { IsUnspent: true })
                 {
-                    gae = Pay(match, store, landing, message, pushes);
+                    (gae, tournaments) = Pay(match, store, landing, message, pushes);
                 }
-                return new Answer(QuitOpCode, writer => SocialCompleteResults.Write(writer, QuitOpCode, gae));
+                return new Answer(QuitOpCode, writer => SocialCompleteResults.Write(writer, QuitOpCode, gae, tournaments));
             default:
                 return null;
         }
     }
 
     // The GAE score of the paid steal comes back with it: a jackpot is a perfect steal.
-    private GaeScoring.Scored? Pay(MatchContext match, StoreTransaction store, SocialLanding landing, MatchMessage message, List<StoredNotification> pushes)
+    private (GaeScoring.Scored?, IReadOnlySet<string>) Pay(MatchContext match, StoreTransaction store, SocialLanding landing, MatchMessage message, List<StoredNotification> pushes)
     {
         var thief = Creator!;
         if (Number(message.Data, "bet") is { } clientBet && clientBet != landing.Bet)
@@ -66,10 +67,12 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
         landing.Closed = true;
         var gae = GaeScoring.ScoreSocial(new PrizeTarget(store, thief, match.Content), match.Clock.GetUtcNow(),
             StealPrize.IsPerfect(description) ? "perfect_steal" : "steal", landing.Bet);
+        var tournaments = LiveOps.Tournaments.TournamentScoring.ScoreSocial(new PrizeTarget(store, thief, match.Content), match.Clock.GetUtcNow(),
+            StealPrize.IsPerfect(description) ? "perfect_steal" : "steal", landing.Bet);
         var victimId = description.GetProperty("opponent").GetProperty("id").GetString()!;
         if (match.Content.Get<BotContent>().Find(victimId) is not null || store.Users.FindById(victimId) is null)
         {
-            return gae;
+            return (gae, tournaments);
         }
         // The victim loses the bank as found, never the thief's double, bet or booster, and never more than they hold.
         var taken = Math.Min(bank, store.Wallets.Balance(victimId, Coins));
@@ -78,7 +81,7 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
             store.Wallets.TrySpend(victimId, Coins, taken);
         }
         pushes.Add(VictimNotices.Robbed(store, victimId, thief, taken, match.Content.Get<AccountContent>(), match.Clock));
-        return gae;
+        return (gae, tournaments);
     }
 
     [LoggerMessage(EventId = 204, Level = LogLevel.Warning,

@@ -27,8 +27,11 @@ internal static class VictimNotices
         Robbed(store, victimId, new Opponents.Opponent(thiefId, null), amount, accounts, clock);
 
     /// <summary>Stores the notice of a steal by a player or a bot.</summary>
-    public static StoredNotification Robbed(StoreTransaction store, string victimId, Opponents.Opponent thief, long amount, AccountContent accounts, TimeProvider clock) =>
-        Store(store, victimId, RobbedSubject, RobbedCode, clock, Content(store, thief, accounts, clock, writer => writer.WriteNumber("amount", amount)));
+    public static StoredNotification Robbed(StoreTransaction store, string victimId, Opponents.Opponent thief, long amount, AccountContent accounts, TimeProvider clock)
+    {
+        News.NewsFeed.Write(store, victimId, News.NewsFeed.Steal, thief, amount, accounts, clock);
+        return Store(store, victimId, RobbedSubject, RobbedCode, clock, Content(store, thief, accounts, clock, writer => writer.WriteNumber("amount", amount)));
+    }
 
     /// <summary>Stores the notice of an attack in the transaction; push it once that has committed.</summary>
     public static StoredNotification Attacked(StoreTransaction store, string victimId, string attackerId, bool blocked, string itemId,
@@ -37,12 +40,15 @@ internal static class VictimNotices
 
     /// <summary>Stores the notice of an attack by a player or a bot.</summary>
     public static StoredNotification Attacked(StoreTransaction store, string victimId, Opponents.Opponent attacker, bool blocked, string itemId,
-        AccountContent accounts, TimeProvider clock) =>
-        Store(store, victimId, AttackedSubject, AttackedCode, clock, Content(store, attacker, accounts, clock, writer =>
+        AccountContent accounts, TimeProvider clock)
+    {
+        News.NewsFeed.Write(store, victimId, blocked ? News.NewsFeed.AttackBlocked : News.NewsFeed.AttackSucceeded, attacker, 0, accounts, clock);
+        return Store(store, victimId, AttackedSubject, AttackedCode, clock, Content(store, attacker, accounts, clock, writer =>
         {
             writer.WriteBoolean("blocked", blocked);
             writer.WriteString("itemId", itemId);
         }));
+    }
 
     /// <summary>A stored player's record as JSON text, as an item's "attacker_info" keeps it.</summary>
     public static string Record(StoreTransaction store, string userId, AccountContent accounts) =>

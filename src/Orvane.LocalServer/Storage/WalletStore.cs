@@ -5,7 +5,41 @@ public sealed class WalletStore
 {
     private readonly StoreTransaction _store;
 
+    private int _uncounted;
+
     internal WalletStore(StoreTransaction store) => _store = store;
+
+    /// <summary>Hears every balance change of this transaction (player, currency, signed change), but those made <see cref="Uncounted"/>.</summary>
+    internal Action<string, string, long>? Changed { get; set; }
+
+    /// <summary>Until disposed, changes are not passed to <see cref="Changed"/>.</summary>
+    internal IDisposable Uncounted()
+    {
+        _uncounted++;
+        return new UncountedScope(this);
+    }
+
+    private sealed class UncountedScope(WalletStore wallets) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                wallets._uncounted--;
+            }
+        }
+    }
+
+    private void Report(string userId, string currency, long change)
+    {
+        if (_uncounted == 0)
+        {
+            Changed?.Invoke(userId, currency, change);
+        }
+    }
 
     /// <summary>Every balance a player has, by currency code.</summary>
     public IReadOnlyDictionary<string, long> Get(string userId)
@@ -27,13 +61,15 @@ public sealed class WalletStore
     public long Add(string userId, string currency, long amount)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(amount);
-        return (long)_store.Scalar(
+        var balance = (long)_store.Scalar(
             """
             INSERT INTO wallets(user_id, currency, amount) VALUES($1, $2, $3)
             ON CONFLICT(user_id, currency) DO UPDATE SET amount = amount + excluded.amount
             RETURNING amount
             """,
             userId, currency, amount)!;
+        Report(userId, currency, amount);
+        return balance;
     }
 
     /// <summary>Takes a non-negative amount when the balance covers it; false and no change otherwise.</summary>
@@ -41,9 +77,14 @@ public sealed class WalletStore
     {
         ArgumentOutOfRangeException.ThrowIfNegative(amount);
         // Nothing to take is always covered, held or not.
-        return amount == 0
+        bool taken = amount == 0
             || _store.Execute("UPDATE wallets SET amount = amount - $3 WHERE user_id = $1 AND currency = $2 AND amount >= $3",
                 userId, currency, amount) > 0;
+        if (taken)
+        {
+            Report(userId, currency, -amount);
+        }
+        return taken;
     }
 
     /// <summary>Takes a non-negative amount when the balance covers it and returns the balance left; none and no change otherwise.</summary>

@@ -18,7 +18,13 @@ internal static class EnergyCycle
     /// </summary>
     public static long? Spend(StoreTransaction store, string userId, TurnsTitleData config, long steps)
     {
-        if (store.Wallets.Spend(userId, Steps, steps) is not { } left)
+        long? spent;
+        // The turn's step debit counts for no currency mission, as on the device.
+        using (store.Wallets.Uncounted())
+        {
+            spent = store.Wallets.Spend(userId, Steps, steps);
+        }
+        if (spent is not { } left)
         {
             return null;
         }
@@ -53,7 +59,11 @@ internal static class EnergyCycle
         {
             return 0;
         }
-        store.Wallets.Add(userId, Steps, grant);
+        // Regeneration counts for no currency mission either.
+        using (store.Wallets.Uncounted())
+        {
+            store.Wallets.Add(userId, Steps, grant);
+        }
         var cyclesUsed = (grant + config.RegenerationAmount - 1) / config.RegenerationAmount;
         state.CycleStart = balance + grant >= config.MaxEnergy ? null : start + cyclesUsed * config.RegenerationSeconds;
         StepsRegenerationCycle.Write(store, userId, state);

@@ -52,7 +52,14 @@ internal static class LandingCredit
 
     private static void CreditCurrencies(StoreTransaction store, RpcContext context, CatalogueItem item, long level, long bet)
     {
-        foreach (var (code, amount) in context.Content.Get<CollectablesTitleData>().CollectableAmounts(item, level).Where(a => a.Value > 0))
+        var amounts = context.Content.Get<CollectablesTitleData>().CollectableAmounts(item, level).Where(a => a.Value > 0).ToList();
+        // A coin collectable without shields counts its coins as won, as the device reports it.
+        if (!amounts.Any(a => a.Key == Shields) && amounts.FirstOrDefault(a => a.Key == Turns.TurnRpcs.Coins) is { Value: > 0 } coins)
+        {
+            LiveOps.DailyMissions.DailyMissionCounters.Count(context.Content, store, context.UserId, context.Clock.GetUtcNow(),
+                new LiveOps.DailyMissions.DailyMissionReport("WIN_COINS", checked(coins.Value * bet)));
+        }
+        foreach (var (code, amount) in amounts)
         {
             var total = checked(amount * bet);
             if (code != Shields)

@@ -4,6 +4,7 @@ using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
 using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.LiveOps.DailyMissions;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Tutorial;
@@ -47,6 +48,7 @@ internal static partial class TurnRpcs
             }
             var steps = EnergyCycle.Spend(store, context.UserId, config, turn.Bet)
                 ?? throw Refusals.Refuse($"bet: {turn.Bet} is above the steps held.");
+            DailyMissionCounters.Count(context.Content, store, context.UserId, context.Clock.GetUtcNow(), new DailyMissionReport("BET", turn.Bet));
             if (turn.RoadCoins is { } roadCoins)
             {
                 var coinValue = config.CoinValue(level) ?? throw Refusals.Refuse($"No coin value for level {level}.");
@@ -57,6 +59,7 @@ internal static partial class TurnRpcs
                 mismatches.Count(context.Server.LoggerFactory.CreateLogger(typeof(TurnRpcs)), context.Clock.GetUtcNow(), context.UserId, clientSteps, steps);
             }
 
+            LiveOps.SeasonPass.SeasonPassRpcs.ScoreTurn(context, store, turn.Bet);
             var gaeRuns = GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(),
                 context.Clock.GetUtcNow());
             string? extraReward = null;

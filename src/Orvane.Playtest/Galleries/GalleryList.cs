@@ -36,7 +36,14 @@ internal static class GalleryList
         new InvitesGallery(),
         new FriendsGallery(),
         new StoreGallery(),
+        new PinataGallery(),
+        new SeasonPassGallery(),
         new CharactersGallery(),
+        new TournamentsGallery(),
+        new DailiesGallery(),
+        new RocketGallery(),
+        new DiceGallery(),
+        new GuessingGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

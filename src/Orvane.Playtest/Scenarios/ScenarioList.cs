@@ -29,7 +29,17 @@ internal static class ScenarioList
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),
+        new PinataScenario(),
+        new PinataScenario(PinataScenario.Kind.JackInTheBox),
+        new PinataScenario(PinataScenario.Kind.HiddenChest),
         new CharactersScenario(),
+        new TournamentScenario(),
+        new DailyMissionsScenario(),
+        new DailyRewardsScenario(),
+        new RocketScenario(),
+        new DiceScenario(),
+        new GuessingScenario(Coin: false),
+        new GuessingScenario(Coin: true),
         new IslandRushScenario(),
     ];
 

@@ -14,7 +14,8 @@ namespace Orvane.Playtest.Scenarios;
 /// asked to draw the game next, then turns are played until the road lands on it; the attack taps the first item it
 /// can shoot and then OK, the steal opens boxes until the board ends and collects. For an empty attack the server
 /// draws a bot that has built nothing, and the nothing-to-hit notice's OK is tapped. For a raid the guest is given coins
-/// and a shield and a bot robs, then attacks, while the guest idles on the road.
+/// and a shield and a bot robs, then attacks, while the guest idles on the road; for a raid and revenge the attack that
+/// follows opens its Revenge tab first and reads who it lists.
 /// </summary>
 internal sealed class SocialScript : TapScript
 {
@@ -24,6 +25,8 @@ internal sealed class SocialScript : TapScript
         EmptyAttack,
         Steal,
         Raid,
+        // A raid, then an attack whose Revenge tab must list the raider.
+        RaidRevenge,
     }
 
     private enum Phase
@@ -87,6 +90,11 @@ internal sealed class SocialScript : TapScript
     public long Robbed { get; private set; }
 
     public bool ShieldSpent { get; private set; }
+
+    /// <summary>The names the attack's Revenge tab listed (raid and revenge).</summary>
+    public IReadOnlyList<string> RevengeNames { get; private set; } = [];
+
+    private bool revengeOpened;
 
     /// <summary>The toasts shown while the script ran.</summary>
     public IReadOnlyList<string> Toasts => root?.router?.notifications?.Shown ?? [];
@@ -172,7 +180,7 @@ internal sealed class SocialScript : TapScript
         try
         {
             var player = booted.player!;
-            if (Kind == Flow.Raid)
+            if (Kind is Flow.Raid or Flow.RaidRevenge)
             {
                 await Require(boot.SetBalanceAsync(UserId, CurrencyCodes.Coins, RaidCoins));
                 await Require(boot.SetBalanceAsync(UserId, CurrencyCodes.Shields, RaidShields));
@@ -180,7 +188,12 @@ internal sealed class SocialScript : TapScript
                 CoinsBefore = player.GetCoins();
                 ShieldsBefore = player.GetCurrency(CurrencyCodes.Shields);
                 await Raid();
-                return;
+                if (Kind == Flow.Raid)
+                {
+                    phase = Phase.Done;
+                    pointer.Finished = true;
+                    return;
+                }
             }
             Bet = booted.game?.bet?.value ?? 1;
             await Require(boot.TopUpStepsAsync(UserId, MaxTurns * (long)Bet));
@@ -211,8 +224,6 @@ internal sealed class SocialScript : TapScript
             throw new InvalidOperationException("the bot's attack did nothing");
         await WaitFor(() => player.GetCurrency(CurrencyCodes.Shields) < ShieldsBefore && Toasts.Count >= 2, "the attack's notice never arrived");
         ShieldSpent = true;
-        phase = Phase.Done;
-        pointer.Finished = true;
     }
 
     private async Task WaitFor(Func<bool> condition, string problem)
@@ -296,7 +307,42 @@ internal sealed class SocialScript : TapScript
         }
         if (gap > 0f)
             return;
+        if (Kind == Flow.RaidRevenge && RevengeNames.Count == 0 && OpenRevenge(game))
+            return;
         taps.Next(game.attackMiniGame, game.stealMiniGame);
+    }
+
+    // The attack's Revenge tab, tapped once its top panel takes taps; its list is read and the popup closed by its
+    // button, so the attack goes on at the drawn target. True while the tab is being handled.
+    private bool OpenRevenge(SocialMiniGameManager game)
+    {
+        if (game.attackMiniGame is not { topPanel.revenge: { } revenge } attack)
+            return false;
+        var popup = attack.GetPopups?.popUps.OfType<FriendsRevengePopup>()
+            .FirstOrDefault(p => p.id == FriendsRevengePopup.RevengePopupId && p.GameObject.ActiveInHierarchy);
+        if (popup is null)
+        {
+            if (revengeOpened)
+                return waited < AnswerLimitSeconds || Failed("the Revenge tab never opened its list");
+            if (!revenge.GameObject.ActiveInHierarchy || !revenge.IsInteractable())
+                return true;
+            Tap(revenge);
+            revengeOpened = true;
+            return true;
+        }
+        var names = popup.opponents.Where(o => o.GameObject.ActiveInHierarchy).Select(o => o.textName?.Value ?? o.id).ToList();
+        if (names.Count == 0)
+            return Failed("the Revenge tab lists nobody after the raid");
+        RevengeNames = names;
+        if (popup.close is { } close)
+            Tap(close);
+        return true;
+    }
+
+    private bool Failed(string problem)
+    {
+        Fail(problem);
+        return true;
     }
 
     // Down this frame, up the next, over the button's centre; the next tap waits a moment.

@@ -61,6 +61,15 @@ internal abstract class TapScript : Behaviour
     protected virtual bool ClosesLikeUsInvitation => true;
 
     /// <summary>
+    /// Whether the daily calendar and the daily missions the start shows from their level on are taken out of the way
+    /// (the calendar's day collected, the missions closed), as a player going about another flow does; their own flows keep them.
+    /// </summary>
+    protected virtual bool ClosesDailies => true;
+
+    /// <summary>Whether a tournament's or race's popup the start shows from the slots' level on is closed like an offer.</summary>
+    protected virtual bool ClosesTournaments => true;
+
+    /// <summary>
     /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
     /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
     /// of the chain (a restore, the points event) is left to the flow. Without <paramref name="holdForChain"/> the flow
@@ -73,9 +82,20 @@ internal abstract class TapScript : Behaviour
         Watch(popups);
         // The invite popup and the like-us invitation the game shows after the start at their levels go the same way,
         // unless the flow is about them.
+        if (ClosesDailies && popups.openPopups.OfType<DailyRewardPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { } calendar)
+        {
+            offerWait -= Time.DeltaTime;
+            if (offerWait <= 0f && !calendar.alreadyClicked && calendar.button is { } collect && collect.GameObject.ActiveInHierarchy && collect.IsInteractable())
+            {
+                Press(collect);
+                offerWait = OfferSettleSeconds;
+            }
+            return true;
+        }
         var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
             && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
-                || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)));
+                || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
+                || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments)));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;

@@ -127,6 +127,13 @@ internal sealed class TurnScript : TapScript
             Press(next);
             return;
         }
+        // Auto-play left running can land on a social pillar while the tabs are visited or the run winds down; its
+        // game waits for the player's taps like any other, or the turn never ends.
+        if (phase is Phase.Visiting or Phase.Waiting && root?.socialManager?.MiniGameManager is { } started)
+        {
+            PlaySocial(started);
+            return;
+        }
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { turnLoop: not null, gamePlayManager: not null, router.buildButton: not null } booted

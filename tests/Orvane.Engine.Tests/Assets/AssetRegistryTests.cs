@@ -313,6 +313,28 @@ public sealed class AssetRegistryTests : IDisposable
     }
 
     [Fact]
+    public void Address_OfASceneAndItsData_LoadsEachByItsKind_AndEachKindIsRegisteredOnce()
+    {
+        _engine.Host.SceneManager.Register("FairScene", scene => _ = new GameObject(scene, "Fair"));
+        _assets.RegisterScene("fair", "FairScene");
+        _assets.RegisterData("fair", () => new List<string> { "config" });
+
+        var scene = _assets.LoadSceneAsync("fair");
+        var data = _assets.LoadAssetAsync<List<string>>("fair");
+        _engine.Step(2);
+
+        Assert.Equal((AssetStatus.Succeeded, AssetStatus.Succeeded), (scene.Status, data.Status));
+        Assert.Equal("Fair", Assert.Single(scene.Result!.Roots).Name);
+        Assert.Equal(["config"], data.Result!);
+        Assert.Equal(AssetKind.Data, _assets.Catalogue.KindOf("fair"));
+        Assert.Single(_assets.Catalogue.Addresses, address => address == "fair");
+        Assert.Throws<ArgumentException>(() => _assets.RegisterScene("fair", "FairScene"));
+        Assert.Throws<ArgumentException>(() => _assets.RegisterSprite("fair"));
+        scene.Release();
+        data.Release();
+    }
+
+    [Fact]
     public void LoadScene_NameWithoutABuilder_FailsClearly()
     {
         _assets.RegisterScene("island_9", "MissingScene");

@@ -6,6 +6,7 @@ using Orvane.Vireo;
 namespace Orvane.Game.Tests.characters;
 
 /// <summary>The characters tab against the real local server, by taps: listing, choosing, the road figure, a restart and a refusal.</summary>
+[Collection(RootCollection.Name)]
 public sealed class CharactersBootTests
 {
     private const string Fox = "character_fox";

@@ -6,7 +6,7 @@ using Client = Orvane.Pellion.Client;
 
 namespace Orvane.Game.Tests.server_api;
 
-/// <summary>Social and live-event calls through the real client against fixture content: a dice ticket, a running animal challenge, a wheel.</summary>
+/// <summary>Social and live-event calls through the real client against fixture content: the shipped dice ticket, a running animal challenge, a wheel.</summary>
 [Collection(ServerApiCollection.Name)]
 public sealed class EventCallLoopbackTests : IAsyncLifetime
 {
@@ -16,7 +16,6 @@ public sealed class EventCallLoopbackTests : IAsyncLifetime
 
     public async Task InitializeAsync() => _harness = await EconomyHarness.StartAsync(contentEdit: folder =>
     {
-        SocialEventTableFixture.AddDiceTicket(folder);
         Write(folder, "liveops/AnimalChallenge.json", """
             {"config":{"id":"animals"},"schedule":{"start_time":"2000-01-01T00:00:00Z","client_end_time":"2100-01-01T00:00:00Z"},
              "art":{"id":"a"},"steps":[{"substeps":[{"price":30},{"price":40}]}]}
@@ -38,6 +37,7 @@ public sealed class EventCallLoopbackTests : IAsyncLifetime
     [Fact]
     public async Task CreateMinigame_TicketRow_TheBareIdJoinsOnTheSocketWithOpCode0()
     {
+        await _harness.SetLevelAsync(SocialEventTableFixture.DiceLockLevel);
         var matchId = await _harness.Run(c => c.CreateMinigame(SocialEventTableFixture.DiceTicket));
 
         var socket = Socket.From(_harness.Client.client);

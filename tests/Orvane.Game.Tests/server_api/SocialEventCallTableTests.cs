@@ -70,7 +70,11 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
             """{"includeList":["Rocket"],"trigger":"AppLoad"}""",
             ["FetchAndActivateLiveopsEvents_Started", "FetchAndActivateLiveopsEvents_Started", "FetchAndActivateLiveopsEvents_Completed"]),
         ["GetAllMissions"] = new((c, _) => c.GetAllMissions(), "POST", "GetAllMissions", "", Std("GetAllMissions")),
-        ["CreateMinigame"] = new((c, _) => c.CreateMinigame(SocialEventTableFixture.DiceTicket), "POST", "CreateMinigame",
+        ["CreateMinigame"] = new(async (c, f) =>
+        {
+            await f.Harness.SetLevelAsync(SocialEventTableFixture.DiceLockLevel);
+            await c.CreateMinigame(SocialEventTableFixture.DiceTicket);
+        }, "POST", "CreateMinigame",
             """{"version":"1.0.0","platform":"Android","ticketId":"dice_event"}""", ["CreateMinigame_started", "CreateMinigame_Completed"]),
         ["GetMiniGames"] = new((c, _) => c.GetMiniGames("guessing"), "POST", "GetMiniGame", """{"version":"1.0.0","platform":"Android","type":"guessing"}""",
             ["GetMiniGame_started", "GetMiniGame_Completed"]),
@@ -85,7 +89,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["GetCompletedSeasonPass"] = new((c, _) => c.GetCompletedSeasonPass(), "GET", "GetCompletedSeasonPass", null, Done("GetCompletedSeasonPass")),
         ["GrantCompletedSeasonPass"] = new((c, _) => c.GrantCompletedSeasonPass(), "GET", "GrantCompletedSeasonPass", null,
             ["GrantCompletedSeasonPass_failed"], Refused: true),
-        ["CompleteSeasonPass"] = new((c, _) => c.CompleteSeasonPass(), "GET", "CompleteSeasonPass", null, ["CompleteSeasonPass_failed"], Refused: true),
+        ["CompleteSeasonPass"] = new((c, _) => c.CompleteSeasonPass(), "GET", "CompleteSeasonPass", null, Done("CompleteSeasonPass")),
         ["ClaimDailyMissionsReward"] = new((c, _) => c.ClaimDailyMissionsReward("Stage1_Spin"), "POST", "ClaimDailyRewardMission",
             """{"MissionId":"Stage1_Spin"}""", ["ClaimDailyRewardMission_failed"], Refused: true),
         ["GetDailyRewards"] = new((c, _) => c.GetDailyRewards(), "POST", "GetDailyRewards", "", Std("GetDailyRewards")),

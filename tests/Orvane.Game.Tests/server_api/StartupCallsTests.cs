@@ -33,7 +33,8 @@ public sealed class StartupCallsTests : IAsyncLifetime
         Assert.All(liveops.Values, record => Assert.Null(record.active_event));
         Assert.NotNull(missions!.missions);
         Assert.Empty(friends!);
-        Assert.Equal(("{}", "{}"), (guessing, flip));
+        Assert.Equal(["guessing_tower"], System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, Orvane.Pellion.GuessingConfiguration>>(guessing)!.Keys);
+        Assert.Equal(4, System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, Orvane.Pellion.GuessingConfiguration>>(flip)!["flip_coin"].levels.Count);
         Assert.Equal(["consecutive_days", "total_days", "total_days_end_month", "vcMultipliers_id"], daily!.Keys);
         Assert.Null(pass);
         Assert.Null(tournamentA);

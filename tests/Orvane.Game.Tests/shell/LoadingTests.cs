@@ -78,7 +78,7 @@ public sealed class LoadingTests
         boot.BootToGame();
 
         var names = boot.Events.Names;
-        Assert.Equal(["cacheManager.DownloadPreloadAssetsToCache", "bucketManager_Init", "islandManager.Init", "mapManager.Init", "environmentManager.Init", "shopManager.Init", "player.load", "player.LoadVirtualCurrencies", GameManager.DeepLinkInitStep, GameManager.DeepLinkInitStep, GameManager.InboxInitStep, GameManager.GaeInitStep, GameManager.LiveopsInitStep],
+        Assert.Equal(["cacheManager.DownloadPreloadAssetsToCache", "bucketManager_Init", "islandManager.Init", "mapManager.Init", "environmentManager.Init", "shopManager.Init", "player.load", "player.LoadVirtualCurrencies", GameManager.DeepLinkInitStep, GameManager.DeepLinkInitStep, GameManager.InboxInitStep, GameManager.GaeInitStep, GameManager.SeasonPassInitStep, GameManager.TournAInitStep, GameManager.TournBInitStep, GameManager.LiveopsInitStep, GameManager.DailyRewardsInitStep, GameManager.MiniGamesInitStep],
             boot.Root.LoadingSteps().Select(s => s.Name));
         // Both deep-link steps report under one name, so their pairs come twice.
         Assert.All(boot.Root.LoadingSteps().DistinctBy(s => s.Name), s => Assert.Equal(

@@ -40,7 +40,7 @@ public sealed class AlbumCallTests : IAsyncLifetime
             Port = 0,
             DataFolder = folder,
             ContentFolder = LocalServerOptions.DefaultContentFolder(),
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new LiveOpsModule(), new StandInMatchModules()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new LiveOpsModule(), new Orvane.LocalServer.LiveOps.Dice.DiceModule()],
             DevMode = devMode,
             Clock = clock,
             Seed = EconomyFixture.Seed,

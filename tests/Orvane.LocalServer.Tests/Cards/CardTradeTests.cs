@@ -20,7 +20,7 @@ public sealed class CardTradeTests : IAsyncLifetime
         Port = 0,
         DataFolder = _folder.Path,
         ContentFolder = LocalServerOptions.DefaultContentFolder(),
-        Modules = [.. GameModules.Create(), new StandInMatchModules()],
+        Modules = [.. GameModules.Create()],
         DevMode = true,
         Clock = Clock,
         Seed = EconomyFixture.Seed,

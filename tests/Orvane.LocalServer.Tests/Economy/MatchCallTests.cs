@@ -76,11 +76,12 @@ public sealed class MatchCallTests(EconomyFixture fixture)
     [Theory]
     [InlineData("Dice", true)]
     [InlineData("dice", true)]
-    [InlineData("Rocket", false)]
+    [InlineData("NoSuchGame", false)]
     [InlineData("Attack", false)]
     public async Task RecreateMinigame_FindsTheModuleByGameId(string game, bool found)
     {
         var session = await fixture.NewPlayerAsync();
+        await fixture.SetLevelAsync(session, 3);
         var request = new { match_id = "ended.local", match_type = game };
 
         if (found)

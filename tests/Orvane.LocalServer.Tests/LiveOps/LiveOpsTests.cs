@@ -92,7 +92,6 @@ public sealed class LiveOpsTests : IAsyncLifetime
         { "ClaimSeasonPassReward", """{"RewardId":"bar_1","IsPremiumReward":false}""", 5, "bar_1" },
         { "ClaimDailyRewardMission", """{"MissionId":"Stage1_Spin"}""", 5, "Stage1_Spin" },
         { "GrantCompletedTournament", """{"liveopsId":"TournamentA"}""", 5, "TournamentA" },
-        { "GrantDailyReward", "", 9, "daily" },
         { "GrantNewsPromotionPrize", "", 9, "news" },
         { "LoadPromotionGameConfig", """{"game_id":"wheel_9"}""", 5, "wheel_9" },
         { "PurchaseAnimalChallengeStep", """{"TransactionId":"t-1"}""", 9, "animal challenge" },

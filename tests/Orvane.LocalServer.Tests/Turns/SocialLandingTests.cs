@@ -42,10 +42,17 @@ public sealed class SocialLandingTests(EconomyFixture fixture)
     [Fact]
     public async Task ProcessTurn_OnTheTargetsItemAfterANewBatch_TheBatchsSocialHeadStillPlays()
     {
-        var player = await _players.PlayerAsync(level: 3);
-        var target = (await DrawAsync(player))[0];
-        await fixture.Server.HeadDrawAsync(player.UserId, "Attack");
-        var batch = await DrawAsync(player);
+        // The draws are random per player: a player whose new batch holds the old target's item again is the case.
+        Nakama.ISession player = null!;
+        string target = "";
+        List<string> batch = [];
+        for (int tries = 0; tries < 20 && !batch.Contains(target); tries++)
+        {
+            player = await _players.PlayerAsync(level: 3);
+            target = (await DrawAsync(player))[0];
+            await fixture.Server.HeadDrawAsync(player.UserId, "Attack");
+            batch = await DrawAsync(player);
+        }
         Assert.Equal("Attack", batch[0]);
         Assert.Contains(target, batch);
 

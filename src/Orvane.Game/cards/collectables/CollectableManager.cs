@@ -8,7 +8,7 @@ namespace Orvane.Tessary;
 /// events; on arrival the collectable's currencies are credited, times the bet, with their fly-ins, and a card runs its
 /// popups while the road waits. The server credits the same from the turn call.
 /// </summary>
-public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollectables
+public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollectables, IDailyMissionUpdater
 {
     public const string COLLECTION_CARD_POPUP = "collectingCard";
     public const string SET_COMPLETE_POPUP = "setComplete";

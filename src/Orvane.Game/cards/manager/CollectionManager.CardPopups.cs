@@ -2,7 +2,7 @@ using Orvane.Pellion;
 
 namespace Orvane.Tessary;
 
-public sealed partial class CollectionManager
+public sealed partial class CollectionManager : IDailyMissionUpdater
 {
     /// <summary>Daily missions hear of each card collected outside the road.</summary>
     public event Action<MissionUpdaterData>? OnMissionUpdated;

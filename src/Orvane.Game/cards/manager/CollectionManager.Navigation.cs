@@ -9,6 +9,7 @@ public sealed partial class CollectionManager : Vireo.INavigationHandler
     {
         await RenderCollection("tab_select", false);
         HandleInfoPopupOnTabSelected();
+        OpenHeldPacks().Detach();
     }
 
     /// <summary>The preference key of the info popup's seen mark.</summary>

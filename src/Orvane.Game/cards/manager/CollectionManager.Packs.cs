@@ -48,6 +48,43 @@ public sealed partial class CollectionManager
         }
     }
 
+    /// <summary>The source of a pack opened from a ticket the server held.</summary>
+    public const string HeldPackSource = "held_ticket";
+
+    private bool openingHeldPacks;
+
+    /// <summary>
+    /// Pack tickets the server holds for the player (bought or won while the album was closed, or left by an opening
+    /// that failed) are opened once the album is open, one after another in their popups; each opening spends its
+    /// ticket on the server. A failed read or opening leaves the tickets for the next visit.
+    /// </summary>
+    public async Task OpenHeldPacks()
+    {
+        if (openingHeldPacks || !IsAvailable() || isDuringPreRelease || prizeManager is null || neighbours.Inventory is not { } read)
+            return;
+        openingHeldPacks = true;
+        try
+        {
+            var inventory = await read();
+            foreach (var held in inventory.Inventory.Where(i => i.ItemClass == Catalog.PACK_TICKET))
+            {
+                var item = catalog.NewCatalogItemFromBundle(held.ItemId, null);
+                if (item.GetBundleItemByType(Catalog.PACK_TICKET) is not CardPackTicket)
+                    continue;
+                for (int left = Math.Max(1, held.RemainingUses ?? 1); left > 0 && IsAvailable(); left--)
+                    await prizeManager.GrantNonVCBundleItems(item, RewardGainSource.Pack, "", null, HeldPackSource, held.ItemId, null);
+            }
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("held album packs: " + e.Message);
+        }
+        finally
+        {
+            openingHeldPacks = false;
+        }
+    }
+
     /// <summary>A single card from prizes: granted with its set check, then shown; the request completes at the flow's end.</summary>
     public async void OnCardRewardReceived(IBundleItem item, string? source, string? sourceId, RewardGainSource gainSource, PrizeGrantRequest request)
     {

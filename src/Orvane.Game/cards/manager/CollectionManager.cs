@@ -449,6 +449,7 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
                     await RenderCollection("level_unlock", false);
             }
             preferences.SetInt(SAW_COLLECTION_UNLOCK_ID, SEEN_COLLECTION_VALUE);
+            OpenHeldPacks().Detach();
         }
         finally
         {

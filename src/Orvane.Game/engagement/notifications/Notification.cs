@@ -25,19 +25,20 @@ public sealed class Notification
     /// <summary>True when the server itself sent it, not another player.</summary>
     public bool IsFromSystem => SenderId.Length == 0;
 
-    /// <summary>Reads a notification as the client package delivers it; content that is no JSON object reads as an empty map.</summary>
-    public static Notification From(IApiNotification notification)
+    /// <summary>
+    /// Reads a notification as the client package delivers it, its content parsed as the JSON it was sent as (only
+    /// its string literals unescaped, so a name holding a quote arrives whole); content that is no JSON object fails.
+    /// </summary>
+    public static Notification Parse(IApiNotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
-        Dictionary<string, object?> data;
-        try
+        var data = string.IsNullOrEmpty(notification.Content) ? [] : GenericJson.ReadMap(notification.Content);
+        return new Notification(notification.Id ?? "", (NotificationId)notification.Code, data, notification.SenderId ?? "")
         {
-            data = string.IsNullOrEmpty(notification.Content) ? [] : GenericJson.ReadMap(notification.Content);
-        }
-        catch (System.Text.Json.JsonException)
-        {
-            data = [];
-        }
-        return new Notification(notification.Id ?? "", (NotificationId)notification.Code, data, notification.SenderId ?? "");
+            Persistent = notification.Persistent,
+        };
     }
+
+    /// <summary>Whether the server keeps it until deleted; the server's own notices always are.</summary>
+    public bool Persistent { get; init; } = true;
 }

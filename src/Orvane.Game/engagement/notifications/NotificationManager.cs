@@ -5,84 +5,113 @@ using Orvane.Pellion;
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The socket's notification handler: relays the robbed and attacked notices and the friendship notices of the server to the game. At the
-/// scene's load the stored ones are deleted unhandled, since the fresh balances already hold what they did; after
-/// a closed socket or a return from the background each stored one is handled once, deleted before it is raised.
+/// The game's front of notifications: relays the server's notices to the features, the app's pauses to the local
+/// reminders, keeps the two settings in line with the system's permission and registers for push messages.
 /// </summary>
-public sealed class NotificationManager : INotificationHandler
+public sealed partial class NotificationManager : INotificationHandler, INotificationManager, IIslandNotifications, ILocalNotifications,
+    IAnalyticsNotificationStatus
 {
     /// <summary>The stored notifications one list call reads.</summary>
     public const int PageSize = Pellion.Client.NotificationPageSize;
 
-    private readonly INotificationCalls calls;
-    private readonly HashSet<string> processed = new(StringComparer.Ordinal);
+    public const string LEVEL = "Level";
+    public const string NOTIFICATIONS_DISABLED_BY_SELF_EXCLUSION = "NotificationsSelfExcluded";
+    public const string PUSH_POPUP_DEVICE_NOTIFICATION_BEFORE_TUTORIAL_CONFIG_KEY = "push_popup_device_notification_before_tutorial";
 
-    public NotificationManager(INotificationCalls calls) => this.calls = calls;
+    private readonly NotificationManagerParts parts;
+    private readonly Pellion.Notifications notifications;
 
-    /// <summary>A robbed, attacked or friendship notice from the server, raised on the main thread once it was deleted.</summary>
+    public NotificationManager(INotificationCalls calls, NotificationManagerParts? parts = null)
+    {
+        this.parts = parts ?? new NotificationManagerParts();
+        notifications = new Pellion.Notifications(calls, this.parts.PostToMainThread, this.parts.TitleData, this.parts.Provider, this.parts.Device);
+        notifications.OnNotificationReceived += Relay;
+    }
+
+    /// <summary>The app goes to the background (true) or comes back (false).</summary>
+    public event Action<bool>? OnApplicationPaused;
+
+    /// <summary>A server notice from the server itself with a known code, raised on the main thread once it was deleted.</summary>
     public event Action<Notification>? OnNotificationReceived;
 
-    /// <summary>Deletes every stored notification without handling it, a page at a time.</summary>
-    public async Task Init()
+    event Action<bool>? ILocalNotifications.OnApplicationPause
     {
-        while (true)
+        add => OnApplicationPaused += value;
+        remove => OnApplicationPaused -= value;
+    }
+
+    /// <summary>The model underneath.</summary>
+    public Pellion.Notifications Model => notifications;
+
+    public INotificationProvider Provider => parts.Provider;
+
+    /// <summary>Whether the title data asks for the push registration during the tutorial; read at each scene load.</summary>
+    public bool showPopupBeforeTutorial { get; private set; }
+
+    /// <summary>At loading: the local configurations and the device's API level.</summary>
+    public void Init()
+    {
+        notifications.LoadTitleData();
+        notifications.AndroidSDKLevel = parts.Device.Permission.ApiLevel;
+    }
+
+    /// <summary>Drains the stored notifications undelivered (the balances just read hold them) and opens the channel.</summary>
+    public Task InitModel() => notifications.Init();
+
+    public void ReceivedNotification(IApiNotification notification) => notifications.ReceivedNotification(notification);
+
+    public Task InvokeOfflineNotifications() => notifications.InvokeOfflineNotifications();
+
+    /// <summary>Whether this relay passes a notification on: a stored notice the server itself sent, of a code a feature reads.</summary>
+    public static bool IsRelayed(Notification notification) =>
+        notification.Code is NotificationId.Steal or NotificationId.Attack or NotificationId.FriendDelete or NotificationId.PartnershipRequested
+            or NotificationId.PartnershipCreated or NotificationId.PartnershipScoreUpdated or NotificationId.FriendshipRequested
+            or NotificationId.FriendshipCreated
+        && notification.IsFromSystem && notification.Persistent;
+
+    public void OnApplicationPause(bool pauseStatus) => OnApplicationPaused?.Invoke(pauseStatus);
+
+    public LocalNotificationConfig? GetLocalNotificationConfig(int notificationId) => notifications.GetLocalNotificationConfig(notificationId);
+
+    public void ScheduleLocalNotification(LocalNotificationConfig notificationConfig) => notifications.ScheduleLocalNotification(notificationConfig);
+
+    public void UnscheduleLocalNotification(LocalNotificationConfig notificationConfig) => notifications.UnscheduleLocalNotification(notificationConfig);
+
+    LocalNotification? ILocalNotifications.GetLocalNotification(int id) =>
+        GetLocalNotificationConfig(id) is { } config ? new LocalNotification { id = config.id, isActive = config.isActive, secondsToWait = config.secondsToWait } : null;
+
+    // The steps' reminder sets its own delay before each schedule.
+    void ILocalNotifications.Schedule(LocalNotification config)
+    {
+        if (GetLocalNotificationConfig(config.id) is { } found)
         {
-            var page = await calls.ListNotifications();
-            var ids = Ids(page);
-            processed.UnionWith(ids);
-            if (ids.Count > 0)
-                await calls.DeleteNotification(ids);
-            if (page.Count < PageSize)
-                return;
+            found.secondsToWait = config.secondsToWait;
+            ScheduleLocalNotification(found);
         }
     }
 
-    /// <summary>A notification the socket pushed; handled on its own, a failure only logged.</summary>
-    public void ReceivedNotification(IApiNotification notification) => _ = HandleLogged(notification);
-
-    /// <summary>Handles the stored notifications in list order, then deletes every listed one.</summary>
-    public async Task InvokeOfflineNotifications()
+    void ILocalNotifications.Cancel(int id)
     {
-        var page = await calls.ListNotifications();
-        foreach (var notification in page)
-            await HandleLogged(notification);
-        var ids = Ids(page);
-        if (ids.Count > 0)
-            await calls.DeleteNotification(ids);
+        if (GetLocalNotificationConfig(id) is { } found)
+            UnscheduleLocalNotification(found);
     }
 
-    /// <summary>Whether this relay passes a notification on: a robbed or attacked notice that the server itself sent.</summary>
-    public static bool IsRelayed(Notification notification) =>
-        notification.Code is NotificationId.Steal or NotificationId.Attack or NotificationId.FriendDelete or NotificationId.FriendshipRequested
-            or NotificationId.FriendshipCreated && notification.IsFromSystem;
+    public int GetSocialStatus() => notifications.GetSocialNotificationsState();
 
-    // Each id is handled once; a notice whose delete fails is not raised, so it never applies twice.
-    private async Task Handle(IApiNotification received)
+    public int GetGeneralStatus() => notifications.GetGeneralNotificationsState();
+
+    public void SetSocialStatus(int state) => notifications.SetSocialNotifications(state);
+
+    public void SetGeneralStatus(int state) => notifications.SetGeneralNotifications(state);
+
+    /// <summary>The system allows notifications and both in-game settings are on.</summary>
+    public bool IsNotificationEnabled() => notifications.IsSystemNotificationEnabled() && notifications.IsIngameNotificationEnabled();
+
+    private void Relay(Notification notification)
     {
-        var id = received.Id ?? "";
-        if (id.Length == 0 || !processed.Add(id))
-            return;
-        var notification = Notification.From(received);
-        await calls.DeleteNotification([id]);
         if (IsRelayed(notification))
             OnNotificationReceived?.Invoke(notification);
-        else if (notification.Code is NotificationId.Steal or NotificationId.Attack or NotificationId.FriendDelete or NotificationId.FriendshipRequested
-            or NotificationId.FriendshipCreated)
-            Trace.TraceWarning($"notification {id} with code {(int)notification.Code} came from '{notification.SenderId}', not the server; ignored");
+        else
+            Trace.TraceWarning($"notification {notification.Id} with code {(int)notification.Code} from '{notification.SenderId}' ignored");
     }
-
-    private async Task HandleLogged(IApiNotification notification)
-    {
-        try
-        {
-            await Handle(notification);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceError($"notification {notification.Id} was not handled: {e.Message}");
-        }
-    }
-
-    private static List<string> Ids(IEnumerable<IApiNotification> page) =>
-        [.. page.Select(n => n.Id).Where(id => !string.IsNullOrEmpty(id))];
 }

@@ -1,135 +1,285 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Orvane.Engine;
-using Orvane.Engine.Imaging;
-using Orvane.Engine.UI;
-using Orvane.Pellion;
+using System.Text.Json;
+using Nakama;
+using Orvane.Platform.Notifications;
+using Orvane.Tessary;
 
-namespace Orvane.Vireo;
+namespace Orvane.Pellion;
 
 /// <summary>
-/// The in-game toast of a robbed or attacked notice: one at a time across the top of the screen, each for a few
-/// seconds, in the order they were handed over.
+/// The notifications model: takes in the server's notifications (live over the socket or stored while away), each
+/// once, deletes it on the server and hands it on on the main thread; keeps the two player settings and the local
+/// notifications the features schedule.
 /// </summary>
-public sealed class Notifications : Behaviour
+public sealed class Notifications : INotificationHandler
 {
-    public const string ToastName = "Toast";
-    public const string MessageName = "Message";
+    public const string LOCAL_NOTIFICATION_CONFIG_KEY = "local_notifications";
+    public const string PUSH_NOTIFICATION_CONFIG_KEY = "push_notification_trigger";
+    public const string ANDROID_NOTIFICATION_CHANNEL_ID = "orvane_notifications";
+    public const string ANDROID_NOTIFICATION_CHANNEL_NAME = "Orvane Notifications";
+    public const int MAX_NOTIFICATION_COUNT_PER_REQUEST = 100;
+    public const int ANDROID_13_API = 33;
+    public const string GENERAL_NOTIFICATION_KEY = "GeneralNotification";
+    public const string SOCIAL_NOTIFICATION_KEY = "AttackStealNotification";
 
-    /// <summary>The key of a toast that shows its text as it stands.</summary>
-    public const string TextKey = "text";
+    /// <summary>How often an open permission prompt is looked at again.</summary>
+    public static readonly TimeSpan PermissionPollInterval = TimeSpan.FromMilliseconds(1000);
 
-    /// <summary>How long one toast stays up.</summary>
-    public const float ShowSeconds = 3f;
+    private readonly INotificationCalls client;
+    private readonly Action<Func<Task>> postToMainThread;
+    private readonly TitleData titleData;
+    private readonly INotificationProvider notificationProvider;
+    private readonly NotificationDevice device;
 
-    public const float Height = 180f;
+    // Delivered (or drained) ids, and those being taken in now: an id is only marked done once it was delivered,
+    // so one whose delete failed comes again in a later pass.
+    private readonly ConcurrentDictionary<string, byte> processedNotifications = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> takingIn = new(StringComparer.Ordinal);
+    private PushNotificationConfig? pushNotificationConfig;
+    private List<LocalNotificationConfig>? localNotificationConfigs;
 
-    private const float Margin = 40f;
-    private const float TextSize = 44f;
-    private const int MinTextSize = 24;
-    private const float TextPadding = 24f;
-    private const string RobbedFormat = "{0} stole {1} coins from you";
-    private const string BlockedFormat = "{0} attacked you, your shield held";
-    private const string AttackedFormat = "{0} attacked your island";
-    private const string SomeoneName = "Someone";
-
-    /// <summary>The toast's shade, opaque so it reads over anything under it.</summary>
-    public static readonly Color Back = new(40, 30, 60);
-    private static readonly Color Ink = new(255, 240, 220);
-
-    private readonly Queue<IReadOnlyDictionary<string, object?>> waiting = new();
-    private GameObject? toast;
-    private Text? message;
-    private bool showing;
-
-    /// <summary>Every toast shown so far, its text, oldest first.</summary>
-    public List<string> Shown { get; } = [];
-
-    /// <summary>The toasts' layer: above the scene's popups and the islands map, so a notice that comes while one is open is read.</summary>
-    public const int SortOrder = 30;
-
-    /// <summary>Builds the hidden toast strip over the top of <paramref name="canvas"/>.</summary>
-    public static Notifications Build(GameObject canvas, float top)
+    public Notifications(INotificationCalls client, Action<Func<Task>> postToMainThread, TitleData titleData,
+        INotificationProvider notificationProvider, NotificationDevice device)
     {
-        var holder = new GameObject(nameof(Notifications), canvas);
-        holder.RectTransform.StretchToParent();
-        var layer = holder.AddComponent<Canvas>();
-        layer.OverrideSorting = true;
-        layer.SortOrder = SortOrder;
-        // It only tells: the taps go to whatever is under it.
-        holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var view = holder.AddComponent<Notifications>();
-        var strip = new GameObject(ToastName, holder);
-        var rect = strip.RectTransform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -top);
-        rect.SizeDelta = new Vector2(-2 * Margin, Height);
-        strip.AddComponent<Image>().Color = Back;
-        var label = new GameObject(MessageName, strip);
-        label.RectTransform.StretchToParent();
-        label.RectTransform.SizeDelta = new Vector2(-2 * TextPadding, 0f);
-        var text = label.AddComponent<Text>();
-        text.FontSize = TextSize;
-        text.Color = Ink;
-        text.HorizontalAlignment = HorizontalAlign.Center;
-        text.VerticalAlignment = VerticalAlign.Middle;
-        text.BestFit = true;
-        text.MinFontSize = MinTextSize;
-        text.MaxFontSize = (int)TextSize;
-        strip.SetActive(false);
-        view.toast = strip;
-        view.message = text;
-        return view;
+        this.client = client;
+        this.postToMainThread = postToMainThread;
+        this.titleData = titleData;
+        this.notificationProvider = notificationProvider;
+        this.device = device;
     }
 
-    /// <summary>Queues a toast from its map ("name", "amount", "blocked", "notification_code").</summary>
-    public void ShowNotification(IReadOnlyDictionary<string, object?> notification)
-    {
-        waiting.Enqueue(notification);
-        if (!showing)
-            _ = ShowAll();
-    }
+    /// <summary>A delivered server notification, raised on the main thread.</summary>
+    public event Action<Notification>? OnNotificationReceived;
 
-    /// <summary>Queues a toast of a plain line of text.</summary>
-    public void ShowText(string text) => ShowNotification(new Dictionary<string, object?> { [TextKey] = text });
+    /// <summary>Built from the push configuration once it was read; none before.</summary>
+    public Triggers? Triggers { get; private set; }
 
-    /// <summary>The text a toast shows.</summary>
-    public static string Describe(IReadOnlyDictionary<string, object?> notification)
-    {
-        if (notification.TryGetValue(TextKey, out var plain) && plain is string line)
-            return line;
-        var name = notification.TryGetValue("name", out var n) && n is string s && s.Length > 0 ? s : SomeoneName;
-        var code = notification.TryGetValue(Tessary.SocialManager.NotificationCodeKey, out var c) && c is NotificationId id ? id : NotificationId.Steal;
-        if (code == NotificationId.Attack)
-            return string.Format(CultureInfo.InvariantCulture, notification.TryGetValue("blocked", out var b) && b is true ? BlockedFormat : AttackedFormat, name);
-        var amount = Tessary.SocialManager.ToLong(notification.GetValueOrDefault("amount"));
-        return string.Format(CultureInfo.InvariantCulture, RobbedFormat, name, amount.ToString("N0", CultureInfo.InvariantCulture));
-    }
+    /// <summary>The device's Android API level, set at loading; 0 until then.</summary>
+    public int AndroidSDKLevel { get; set; }
 
-    private async Task ShowAll()
+    public bool IsAndroid13OrHigher => AndroidSDKLevel > 32;
+
+    /// <summary>The local-notification configurations; none when the key is missing or unreadable.</summary>
+    public IReadOnlyList<LocalNotificationConfig>? LocalNotificationConfigs => localNotificationConfigs;
+
+    /// <summary>Reads "local_notifications"; a missing or malformed value leaves none.</summary>
+    public void LoadTitleData()
     {
-        showing = true;
+        localNotificationConfigs = null;
+        if (!titleData.Data.TryGetValue(LOCAL_NOTIFICATION_CONFIG_KEY, out var text))
+            return;
         try
         {
-            while (waiting.TryDequeue(out var next))
-            {
-                var text = Describe(next);
-                Shown.Add(text);
-                message!.Value = text;
-                toast!.SetActive(true);
-                await Delay(ShowSeconds);
-                toast.SetActive(false);
-            }
+            localNotificationConfigs = [.. GenericJson.ReadList(text).Select(ReadConfig)];
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is JsonException or InvalidCastException or FormatException or OverflowException)
         {
-            // The scene went away with toasts still waiting; they go with it.
+            Trace.TraceWarning($"local notifications unreadable: {e.Message}");
+        }
+    }
+
+    /// <summary>Drains the stored notifications, then registers the notification channel.</summary>
+    public async Task Init()
+    {
+        await DeleteOfflineNotifications();
+        device.Scheduler.RegisterChannel(ANDROID_NOTIFICATION_CHANNEL_ID, ANDROID_NOTIFICATION_CHANNEL_NAME, ANDROID_NOTIFICATION_CHANNEL_NAME);
+    }
+
+    /// <summary>The socket's callback: the intake runs on the main thread.</summary>
+    public void ReceivedNotification(IApiNotification notification) => postToMainThread(() => IntakeLogged(notification));
+
+    /// <summary>Takes one notification in: once per id, deleted on the server before it is raised.</summary>
+    public async Task ReceivedNotification(INotificationCalls calls, IApiNotification input)
+    {
+        var id = input.Id ?? "";
+        if (id.Length == 0 || processedNotifications.ContainsKey(id) || !takingIn.TryAdd(id, 0))
+            return;
+        try
+        {
+            var notification = Notification.Parse(input);
+            await calls.DeleteNotification([id]);
+            processedNotifications.TryAdd(id, 0);
+            OnNotificationReceived?.Invoke(notification);
         }
         finally
         {
-            showing = false;
+            takingIn.TryRemove(id, out _);
         }
     }
+
+    /// <summary>Takes in the stored notifications one after another in list order, then deletes every listed one.</summary>
+    public async Task InvokeOfflineNotifications()
+    {
+        var listed = await client.ListNotifications();
+        foreach (var notification in listed)
+            await ReceivedNotification(client, notification);
+        await client.DeleteNotification(Ids(listed));
+    }
+
+    /// <summary>Deletes every stored notification undelivered, a page at a time, until a page is not full.</summary>
+    public async Task DeleteOfflineNotifications()
+    {
+        while (true)
+        {
+            var batch = Ids(await client.ListNotifications());
+            foreach (var id in batch)
+                processedNotifications.TryAdd(id, 0);
+            bool last = batch.Count < MAX_NOTIFICATION_COUNT_PER_REQUEST;
+            await client.DeleteNotification(batch);
+            if (last)
+                return;
+        }
+    }
+
+    public int GetGeneralNotificationsState() => device.Preferences.GetInt(GENERAL_NOTIFICATION_KEY);
+
+    public int GetSocialNotificationsState() => device.Preferences.GetInt(SOCIAL_NOTIFICATION_KEY);
+
+    public void SetGeneralNotifications(int state)
+    {
+        device.Preferences.SetInt(GENERAL_NOTIFICATION_KEY, state);
+        device.Preferences.Save();
+        if (state == 0)
+            UnscheduleAllLocalNotificationsByType(LocalNotificationType.General);
+    }
+
+    public void SetSocialNotifications(int state)
+    {
+        device.Preferences.SetInt(SOCIAL_NOTIFICATION_KEY, state);
+        device.Preferences.Save();
+        if (state == 0)
+            UnscheduleAllLocalNotificationsByType(LocalNotificationType.Social);
+    }
+
+    public bool IsSystemNotificationEnabled() => notificationProvider.NotificationsEnabled;
+
+    public bool IsIngameNotificationEnabled() => GetGeneralNotificationsState() == 1 && GetSocialNotificationsState() == 1;
+
+    public LocalNotificationConfig? GetLocalNotificationConfig(int notificationId) =>
+        localNotificationConfigs?.Find(c => c.id == notificationId);
+
+    /// <summary>Schedules under the config's id (replacing what waits there) its title and body after its delay.</summary>
+    public void ScheduleLocalNotification(LocalNotificationConfig notificationConfig)
+    {
+        if (SkipLocalNotification(notificationConfig))
+            return;
+        var fireTime = device.Time.GetLocalNow().DateTime.AddSeconds(notificationConfig.secondsToWait);
+        device.Scheduler.Schedule(new ScheduledNotification(notificationConfig.id, notificationConfig.title, notificationConfig.body, fireTime));
+    }
+
+    /// <summary>Whether the config's type is switched off by its setting.</summary>
+    public bool SkipLocalNotification(LocalNotificationConfig notificationConfig) => notificationConfig.type switch
+    {
+        LocalNotificationType.General => GetGeneralNotificationsState() == 0,
+        LocalNotificationType.Social => GetSocialNotificationsState() == 0,
+        _ => false,
+    };
+
+    public void UnscheduleLocalNotification(LocalNotificationConfig notificationConfig)
+    {
+        if (!SkipLocalNotification(notificationConfig))
+            device.Scheduler.Cancel(notificationConfig.id);
+    }
+
+    /// <summary>Cancels every active config of the type; inactive ones were never scheduled by their features.</summary>
+    public void UnscheduleAllLocalNotificationsByType(LocalNotificationType notificationType)
+    {
+        foreach (var config in localNotificationConfigs ?? [])
+        {
+            if (config.type == notificationType && config.isActive)
+                device.Scheduler.Cancel(config.id);
+        }
+    }
+
+    /// <summary>Cancels every local notification of the app, pending and shown.</summary>
+    public void UnscheduleAllLocalNotifications() => device.Scheduler.CancelAll();
+
+    /// <summary>The push configuration, read once and kept; a missing or malformed one fails and is read again next time.</summary>
+    public PushNotificationConfig GetPushNotificationConfig()
+    {
+        if (pushNotificationConfig is { } cached)
+            return cached;
+        try
+        {
+            var text = titleData.Data.TryGetValue(PUSH_NOTIFICATION_CONFIG_KEY, out var value)
+                ? value
+                : throw new KeyNotFoundException($"no \"{PUSH_NOTIFICATION_CONFIG_KEY}\" in the title data");
+            var config = JsonSerializer.Deserialize<PushNotificationConfig>(text, ContentJson.Shared)
+                ?? throw new JsonException($"\"{PUSH_NOTIFICATION_CONFIG_KEY}\" is null");
+            pushNotificationConfig = config;
+            Triggers = new Triggers(config.triggers);
+            return config;
+        }
+        catch (Exception e)
+        {
+            Trace.TraceError("Notification config failed! " + e.Message);
+            throw;
+        }
+    }
+
+    public void OpenSystemNotificationSettings() => AccessAndroidNotificationSettings();
+
+    /// <summary>Below Android 13 the app's notification settings screen; from 13 on the system's permission prompt.</summary>
+    public void AccessAndroidNotificationSettings()
+    {
+        if (AndroidSDKLevel < ANDROID_13_API)
+        {
+            try
+            {
+                device.Permission.OpenAppNotificationSettings(device.PackageName);
+            }
+            catch (Exception e)
+            {
+                Trace.TraceError("Open Android Notification Settings failed! " + e.Message);
+                throw;
+            }
+            return;
+        }
+        _ = ShowAndroidNotificationsDialog();
+    }
+
+    /// <summary>Asks the system for the permission and waits, a second at a time, for a final answer.</summary>
+    public async Task<bool> ShowAndroidNotificationsDialog()
+    {
+        var request = device.Permission.Request();
+        while (request.Status is PermissionStatus.NotRequested or PermissionStatus.RequestPending)
+            await Task.Delay(PermissionPollInterval, device.Time);
+        return request.Status == PermissionStatus.Allowed;
+    }
+
+    private async Task IntakeLogged(IApiNotification notification)
+    {
+        try
+        {
+            await ReceivedNotification(client, notification);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceError($"notification {notification.Id} was not taken in: {e.Message}");
+        }
+    }
+
+    private static LocalNotificationConfig ReadConfig(object? entry)
+    {
+        var map = entry as Dictionary<string, object?> ?? throw new InvalidCastException("a local notification is not an object");
+        return new LocalNotificationConfig(ReadBool(map.GetValueOrDefault("isActive")),
+            map.GetValueOrDefault("rules") as Dictionary<string, object?> ?? [])
+        {
+            id = ReadInt(map.GetValueOrDefault("id")),
+            type = (LocalNotificationType)ReadInt(map.GetValueOrDefault("type")),
+            title = map.GetValueOrDefault("title") as string ?? "",
+            body = map.GetValueOrDefault("body") as string ?? "",
+            secondsToWait = ReadInt(map.GetValueOrDefault("secondsToWait")),
+            badge = ReadInt(map.GetValueOrDefault("badge")),
+        };
+    }
+
+    private static int ReadInt(object? value) => value is null ? 0 : Convert.ToInt32(value, CultureInfo.InvariantCulture);
+
+    private static bool ReadBool(object? value) => value is bool b ? b : value is string s && bool.TryParse(s, out var parsed) && parsed;
+
+    private static List<string> Ids(IEnumerable<IApiNotification> page) =>
+        [.. page.Select(n => n.Id).Where(id => !string.IsNullOrEmpty(id))];
 }

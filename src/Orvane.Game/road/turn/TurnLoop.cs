@@ -8,7 +8,7 @@ namespace Orvane.Tessary;
 /// The turn side of the root object: keeps the play button in step with steps and bet, takes the bet, credits a
 /// landing's coins, reports each turn with "ProcessTurn" one at a time, and hands the answer to the draw.
 /// </summary>
-public sealed class TurnLoop : IRoadTurnHost
+public sealed class TurnLoop : IRoadTurnHost, IDailyMissionUpdater
 {
     public const string CatalogVersion = "2.0.1";
     public const string CoinsCode = "CN";

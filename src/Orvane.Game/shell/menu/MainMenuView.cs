@@ -39,6 +39,9 @@ public static class MainMenuView
     /// <summary>The settings popup's title.</summary>
     public const string SettingsTitle = "Settings";
 
+    // Between the tutorial layer (10) and the map (15).
+    private const int MenuSortOrder = 12;
+
     private const float MenuCaptionSize = 30f;
     private const float MenuCaptionHeight = 40f;
     private const float BadgeSide = 48f;
@@ -91,6 +94,11 @@ public static class MainMenuView
         // Under the popups, so what its buttons open shows over it.
         if (popups.GameObject.Parent == canvas)
             root.Transform.SetSiblingIndex(popups.Transform.GetSiblingIndex());
+        // Its own layer above the tutorial layer's unlock bar, which would draw over the open panel, and under the
+        // map and the popups its buttons open.
+        var layer = root.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortOrder = MenuSortOrder;
         var menu = root.AddComponent<MainMenu>();
 
         var buttonArea = GameScene.MenuButtonRect;

@@ -144,6 +144,27 @@ public partial class MultiOfferPopup : CommercialPopup, IMultiOfferPopup, IOffer
         }
     }
 
+    /// <summary>
+    /// The popup's title: the words every entry's display name starts with ("Step offer 1", "Step offer: all" give
+    /// "Step offer"), so the popup is named by its own offers; with nothing shared, the default title.
+    /// </summary>
+    public static string SharedTitle(IReadOnlyList<Dictionary<string, object?>> multiOfferItems)
+    {
+        ArgumentNullException.ThrowIfNull(multiOfferItems);
+        string[]? shared = null;
+        foreach (var item in multiOfferItems)
+        {
+            var words = Text(item, "display_name").Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(w => w.TrimEnd(':', ',', '-', '.')).ToArray();
+            if (words.Length == 0)
+                continue;
+            shared = shared is null ? words : [.. shared.Zip(words).TakeWhile(p => p.First == p.Second).Select(p => p.First)];
+        }
+        // A shared trailing number names one entry, not the offer.
+        var title = shared is null ? "" : string.Join(' ', shared.Reverse().SkipWhile(w => w.All(char.IsDigit)).Reverse());
+        return title.Length > 0 ? title : DEFAULT_TITLE;
+    }
+
     public async Task Render(List<Dictionary<string, object?>> multiOfferItems, Timer? timer, int firstActiveIndex, int totalPurchases, int offerUsages, bool showTos)
     {
         ArgumentNullException.ThrowIfNull(multiOfferItems);
@@ -177,6 +198,8 @@ public partial class MultiOfferPopup : CommercialPopup, IMultiOfferPopup, IOffer
             var first = multiOfferItems.FirstOrDefault() ?? [];
             var last = multiOfferItems.LastOrDefault() ?? [];
             iapItemId = Text(first, "multi_offer_id");
+            if (title is not null)
+                title.Value = SharedTitle(multiOfferItems);
             offerAvailability = Number(last, "availability");
             shouldShowCounters = Flag(last, "show_counter");
             ShowCounters();

@@ -141,6 +141,7 @@ public static class MultiOfferTemplates
         var frame = PopupFrameBuilder.Build<MultiOfferPopup>(host, parent, id, PanelArea, true);
         var popup = frame.Popup;
         frame.Header.Value = OfferTemplates.OfferTitle;
+        popup.title = frame.Header;
         frame.Body.GameObject.SetActive(false);
         popup.actionButton = null;
         popup.buttonLabel = null;

@@ -27,7 +27,8 @@ public static class OfferTemplates
     private static readonly Rect AvailabilityArea = new(40f, 320f, 720f, 60f);
     private static readonly Rect TimeArea = new(40f, 390f, 720f, 60f);
     private static readonly Rect PrizeArea = new(40f, 470f, 720f, 360f);
-    private static readonly Rect BonusArea = new(640f, 840f, BadgeSide, BadgeSide);
+    // Below the close button: the badge is only a sticker and never takes a tap meant for the close.
+    private static readonly Rect BonusArea = new(640f, 720f, BadgeSide, BadgeSide);
     private static readonly Rect FloatingArea = new(700f, 1180f, 360f, 420f);
     private static readonly Color OldCostColor = new(150, 150, 160);
     private static readonly Color BonusColor = new(230, 60, 90);
@@ -94,10 +95,13 @@ public static class OfferTemplates
         var popup = Build<LimitedOfferPopup>(host, parent, ShopManager.LIMITED_OFFER_POPUP_NAME, PanelArea, true, utils);
         var panel = popup.GameObject.FindInChildren("Panel") ?? popup.GameObject;
         var holder = PopupFrameBuilder.Place(panel, "Bonus", BonusArea);
-        holder.AddComponent<Image>().Color = BonusColor;
+        var back = holder.AddComponent<Image>();
+        back.Color = BonusColor;
+        back.RaycastTarget = false;
         var badge = holder.AddComponent<Badge>();
         badge.text = PopupFrameBuilder.Label(holder, "BonusValue", new Rect(0f, 0f, BadgeSide, BadgeSide), SmallSize);
         badge.text.Color = PopupFrameBuilder.LabelColor;
+        badge.text.RaycastTarget = false;
         popup.bonusValueBadge = badge;
         popup.OnSaleAvailable.AddListener(() => holder.SetActive(true));
         popup.OnSaleUnavailable.AddListener(() => holder.SetActive(false));

@@ -97,7 +97,7 @@ public static class IconTable
         add(new(Star, Gold), [CurrencyCodes.Stars]);
         add(new(Star, Sky), [CurrencyCodes.BlueStars]);
         add(new(Shield, Sapphire), [CurrencyCodes.Shields]);
-        add(new(Rocket, Ruby), [CurrencyCodes.Rockets]);
+        add(new(IconShape.Rocket, Ruby), [CurrencyCodes.Rockets]);
         add(new(SpinToken, Tangerine), [CurrencyCodes.TrailSpinTokens]);
         add(new(SpinToken, Rose), [CurrencyCodes.PartnersSpinTokens]);
         add(new(DiceToken, Amethyst), [CurrencyCodes.DiceSpinTokens]);
@@ -107,9 +107,9 @@ public static class IconTable
             add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i]]);
         add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels]);
         add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez]);
-        add(new(Bat, Bronze), [CurrencyCodes.PinataBats]);
-        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest]);
-        add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox]);
+        add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_bat"]);
+        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest, "hidden_chest_badge", "hidden_chest_bat"]);
+        add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox, "jack_in_the_box_note_collectable", "jack_in_the_box_badge", "jack_in_the_box_bat"]);
         add(new(CrownToken, Amethyst), [CurrencyCodes.GaePoints]);
         add(new(CalendarToken, Teal), [CurrencyCodes.DailyMissionsPoints]);
         add(new(PiggyToken, Rose), [CurrencyCodes.SeasonPassBank]);
@@ -137,6 +137,8 @@ public static class IconTable
         add(new(CrownToken, Amethyst, IconLook.Many), ["gae_collectable_small", "tutorial_gae_collectable_medium"]);
         add(new(Chest, Amethyst), ["gae_collectable_medium"]);
         add(new(Chest, Amethyst, IconLook.Many), ["gae_collectable_large", "tutorial_gae_collectable_large"]);
+        add(new(TrophyToken, Gold), ["tournament_a_collectable", "tournament_points", "tournamenta_points", "tournamenta_badge"]);
+        add(new(FlagToken, Silver), ["tournament_b_collectable", "tournamentb_points", "tournamentb_badge"]);
         // Twelve sets of nine: each set has its colour, each card its number; a card's pillar item shows the card.
         Color[] setColours = [Sky, Emerald, Tangerine, Sapphire, Rose, Gold, Lime, Amethyst, Sky, Emerald, Tangerine, Rose];
         for (int set = 1; set <= 12; set++)
@@ -178,8 +180,11 @@ public static class IconTable
         add(new(Gem, Rose, IconLook.Many), ["pack_welcome_gems", "hero_offer_gems"]);
         add(steps, ["pack_steps_follow_up", "limited_steps_offer", "viewed_steps_offer"]);
         add(coins, ["floating_coins_offer", "offer_complete_reward", "pack_tokens_at", "mes_ma_1", "mes_ma_2", "pack_stars_bs"]);
+        add(new(DiceToken, Amethyst, IconLook.Many), ["dice_rolls_offer", "golden_dice_rolls_offer"]);
         add(new(Ticket, Gold, Mark: "P"), ["pack_season_premium", "season_pass_premium_bundle", "ticket_season_pass_premium"]);
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
+        add(new(Ticket, Tangerine, Mark: "G"), ["ticket_guessing_tower", "shop_guessing_pack"]);
+        add(new(Ticket, Gold, Mark: "C"), ["ticket_flip_coin", "shop_flip_coin_pack"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);
         add(new(Gift, Rose), ["invite_gift", "invite_reward_1", "gift_box"]);
         add(coins, ["invite_gift_contents", "invite_reward_5", "invite_reward_5_backup"]);
@@ -202,6 +207,13 @@ public static class IconTable
         add(new(DiceToken, Tangerine), ["unlock_bet"]);
         add(new(CrownToken, Amethyst), ["unlock_gae", "gae_points", "gae_badge", "tutorial_gae_points", "tutorial_gae_badge"]);
         add(new(Chest, Amethyst), ["gae_bar", "gae_popup", "tutorial_gae_bar", "tutorial_gae_popup"]);
+        // The daily missions' art and the login calendars' gifts.
+        add(new(CalendarToken, Teal), ["daily_missions_badge", "daily_missions_points", "daily_missions_bar", "mission_bet", "mission_win_coins", "mission_build",
+            "mission_cards", "mission_coins"]);
+        add(new(IconShape.Coin, Gold, IconLook.Many), ["daily_weekly_day_1", "daily_weekly_day_2", "daily_weekly_day_4", "daily_weekly_day_7",
+            "daily_monthly_day_5", "daily_monthly_day_20", "daily_end_month_day_28", "daily_reward_backup"]);
+        add(new(StepsToken, Emerald, IconLook.Many), ["daily_weekly_day_3", "daily_weekly_day_6"]);
+        add(new(Gem, Rose, IconLook.Many), ["daily_weekly_day_5", "daily_monthly_day_10"]);
         add(new(Bat, Bronze), ["unlock_pinata"]);
         add(new(BookToken, Sky), ["unlock_albums", "map_feature_cards"]);
         add(new(BookToken, Sapphire), AlbumPageTemplates.SeasonPictures.ToArray());
@@ -210,7 +222,8 @@ public static class IconTable
         add(new(MapToken, Lime), ["unlock_zidev"]);
         add(new(IconShape.Card, Teal), ["unlock_flip"]);
         add(new(Hammer, Silver), ["unlock_hammer"]);
-        add(new(Rocket, Ruby), ["map_feature_rocket"]);
+        add(new(IconShape.Rocket, Ruby), ["map_feature_rocket"]);
+        add(new(IconShape.Rocket, Ruby), ["rocket_collectable", "pack_rockets_refill"]);
         add(new(BagToken, Emerald), [TabPrefix + "store"]);
         add(new(BookToken, Sky), [TabPrefix + "collection"]);
         add(new(FlagToken, Tangerine), [TabPrefix + "game"]);

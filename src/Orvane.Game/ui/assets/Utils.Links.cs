@@ -73,6 +73,26 @@ public sealed partial class Utils
         callback(Picture(imageUrl, response, out var failure), failure);
     }
 
+    /// <summary>
+    /// A picture named by another player's data (a leaderboard row's avatar): only a link the picture policy allows
+    /// (https to an allowed host, or this machine's server), within its size limit and decoded as a picture. Anything
+    /// else, an asset key among them, or any failure gives the default.
+    /// </summary>
+    public async Task<Sprite?> LoadUntrustedSprite(string? link, Sprite? defaultSprite)
+    {
+        if (!IsUrl(link))
+            return defaultSprite;
+        try
+        {
+            return await LoadSpriteFromUrl(link) ?? defaultSprite;
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"picture \"{link}\" fell back to the default: {e.Message}");
+            return defaultSprite;
+        }
+    }
+
     /// <summary>A sprite for a link or an asset key; the default for an empty source or any failure.</summary>
     public async Task<Sprite?> LoadSprite(string? spriteSource, Sprite? defaultSprite)
     {

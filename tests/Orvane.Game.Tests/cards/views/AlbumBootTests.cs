@@ -162,6 +162,54 @@ public sealed class AlbumBootTests
     // Runs frames until done, answering each other popup as a player would: the card won goes on, the rest close. A
     // popup still up a second after its answer is answered again, and one that went and came back is answered afresh.
     // The loader is left alone, as a player cannot close it: closing it under a running flow moves the queue on.
+    // A pack ticket the server holds (bought while the album was closed) opens in its popup once the album's tab is
+    // selected: its cards reach the album and the server spends the ticket, once.
+    [Fact]
+    public async Task HeldPackTicket_OpensWhenTheAlbumTabIsSelected_AndTheServerSpendsIt()
+    {
+        const string Ticket = "ticket_pack_basic";
+        BootHarness? rig = null;
+        async Task Login(GameManager root)
+        {
+            string device = root.services.Device.DeviceUniqueIdentifier;
+            await root.player!.AnonymousLogin(device);
+            await rig!.Server.Handle.GiveItemAsync(root.client!.session!.UserId, Ticket, 1);
+            await root.player.AnonymousLogin(device);
+            root.OnPlayerLogin();
+        }
+        var serverClock = new StepClock(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        await using var boot = rig = await BootHarness.CreateAsync(loginStep: Login, serverClock: serverClock,
+            accountEdit: account => account["new_player_statistics"]!["Level"] = AlbumLevel);
+        boot.Start();
+        boot.BootToGame();
+        boot.RunUntil(() => boot.Root is { loadingCompleted: true, collectionManager: not null, router.menuTabs.scroller.CurrentPage: GameManager.MAIN_PAGE });
+        var root = boot.Root;
+        var hub = root.router!;
+        var seen = new List<string>();
+        // The start's chain (the season's entry, the like-us invitation) is closed first; the controls come back after it.
+        RunClosingOthers(boot, hub, seen, () => seen.Contains(CollectionManager.ENTRY_POPUP) && hub.buildButton!.IsInteractable
+            && hub.popUps!.openPopups.Count == 0 && !hub.popUps.HasEventInStack(TriggerEventsManager.EventType.AppLoad));
+        Assert.DoesNotContain(CollectionManager.PACK_POPUP, seen);
+        int cardsBefore = root.cardsCollection!.cards.Values.Sum(card => card.Count);
+
+        var albumTab = hub.menuTabs!.GetTab(CollectionManager.CollectionTabId)!;
+        boot.RunUntil(() => albumTab.isInteractable);
+        boot.Tap(albumTab.clickButton!);
+        RunClosingOthers(boot, hub, seen, () => seen.Contains(CollectionManager.PACK_POPUP) && hub.popUps!.openPopups.Count == 0);
+
+        Assert.True(root.cardsCollection.cards.Values.Sum(card => card.Count) > cardsBefore);
+        Assert.Equal(0, await boot.Server.Handle.ItemCountAsync(root.client!.session!.UserId, Ticket));
+        // A second visit finds no ticket and opens nothing.
+        boot.Tap(hub.menuTabs.GetTab(MenuManager.GameTabId)!.clickButton!);
+        boot.RunFor(2f);
+        int opened = seen.Count(id => id == CollectionManager.PACK_POPUP);
+        boot.Tap(hub.menuTabs.GetTab(CollectionManager.CollectionTabId)!.clickButton!);
+        RunClosingOthers(boot, hub, seen, () => hub.popUps!.openPopups.Count == 0);
+        boot.RunFor(3f);
+        Assert.Equal(opened, seen.Count(id => id == CollectionManager.PACK_POPUP));
+        Assert.Empty(boot.Errors);
+    }
+
     private static void RunClosingOthers(BootHarness boot, Router hub, List<string> seen, Func<bool> done)
     {
         const int AnswerAgainFrames = 50;

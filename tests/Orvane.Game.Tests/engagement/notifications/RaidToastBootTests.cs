@@ -31,7 +31,7 @@ public sealed class RaidToastBootTests
         var frame = ((HeadlessBackend)boot.Host.Backend).LastFrame;
         var order = frame.Order.ToList();
         var toast = root.router.notifications!.Shown[0];
-        int at = order.FindIndex(d => d.Kind == DrawKind.Text && frame.Texts[d.Index].Text.Text == toast);
+        int at = order.FindIndex(d => d.Kind == DrawKind.Text && frame.Texts[d.Index].Text.Text == toast.Split('\n')[0]);
         Assert.True(at >= 0, "the toast's text is not drawn");
         var point = frame.Texts[order[at].Index].Text.Position;
         // Nothing drawn after the toast's text covers it.

@@ -6,12 +6,15 @@ namespace Orvane.Game.Tests.server_api.support;
 
 /// <summary>
 /// One signed-in player ready for every social and live-event call: a friend who asked for friendship and for a
-/// partnership, a stranger to hide, a connected-Facebook item, an invited player past the reward level, a ticket
-/// row for the dice mini-game, and stored notifications.
+/// partnership, a stranger to hide, a connected-Facebook item, an invited player past the reward level, the
+/// shipped dice ticket, and stored notifications.
 /// </summary>
 public sealed class SocialEventTableFixture : IAsyncLifetime
 {
     public const string DiceTicket = "dice_event";
+
+    /// <summary>The shipped dice event's lock level: from it the player's event runs and its match can be made.</summary>
+    public const long DiceLockLevel = 3;
 
     public EconomyHarness Harness { get; private set; } = null!;
 
@@ -25,16 +28,9 @@ public sealed class SocialEventTableFixture : IAsyncLifetime
 
     public string StrangerToken { get; private set; } = string.Empty;
 
-    /// <summary>Writes the dice mini-game's ticket row into a copy of the content.</summary>
-    public static void AddDiceTicket(string contentFolder)
-    {
-        var folder = Directory.CreateDirectory(Path.Combine(contentFolder, "minigame_tickets")).FullName;
-        File.WriteAllText(Path.Combine(folder, DiceTicket + ".json"), """{"module":"dice"}""");
-    }
-
     public async Task InitializeAsync()
     {
-        var harness = Harness = await EconomyHarness.StartAsync(contentEdit: AddDiceTicket);
+        var harness = Harness = await EconomyHarness.StartAsync();
         var server = new Nakama.Client("http", "127.0.0.1", harness.Server.Port, "defaultkey");
         var friend = await server.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
         FriendId = friend.UserId;

@@ -130,7 +130,7 @@ public sealed class ShopManagerRig
         Tabs.GetTab(ShopManager.STORE_TAB_ID)!.badge = badge.AddComponent<Badge>();
         router.topPanel = TopPanel = BuildTabs<TopPanel>(root, "Top", ShopManager.GEMS_SECTION_ID, ShopManager.COINS_SECTION_ID);
         Tabs.GetTab("game")!.Select();
-        router.notifications = Notifications.Build(root, 0f);
+        router.notifications = Vireo.Notifications.Build(root, 0f);
         Road = new GameObject(Host, "Road") { Tag = ShopManager.GAME_PLAY_MANAGER_TAG }.AddComponent<TurnRoad>();
         return router;
     }

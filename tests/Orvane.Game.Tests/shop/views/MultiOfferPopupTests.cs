@@ -24,6 +24,23 @@ public sealed class MultiOfferPopupTests : IDisposable
         Assert.True(Popup.closeButton!.Interactable);
     }
 
+    // The title comes from the offers' own names; a name shared by no two entries leaves the default.
+    [Theory]
+    [InlineData(new[] { "Step offer 1", "Step offer 2", "Step offer: all", "Step offer: grand prize" }, "Step offer")]
+    [InlineData(new[] { "Event offer 1" }, "Event offer")]
+    [InlineData(new[] { "Coins", "Gems" }, CommercialPopup.DEFAULT_TITLE)]
+    [InlineData(new[] { "", "" }, CommercialPopup.DEFAULT_TITLE)]
+    public void Render_TitleIsTheNameTheEntriesShare(string[] names, string title)
+    {
+        var entries = MultiOfferRig.Entries(names.Length);
+        for (int i = 0; i < names.Length; i++)
+            entries[i]["display_name"] = names[i];
+
+        _rig.Render(entries, 0);
+
+        Assert.Equal(title, Popup.title!.Value);
+    }
+
     [Theory]
     [InlineData(5, 2, "3/5")]
     [InlineData(0, 2, "before")]

@@ -152,6 +152,25 @@ public sealed class OfferPopupsTests
     }
 
     [Fact]
+    public async Task LimitedOffer_BonusBadgeShown_ItsCloseButtonStillTakesTheTap()
+    {
+        using var rig = new PopupHost();
+        OfferTemplates.Register(rig.Registry, rig.Utils);
+        var found = rig.Start(() => rig.Queue.FindAsync(Orvane.Tessary.ShopManager.LIMITED_OFFER_POPUP_NAME));
+        rig.Frames(3);
+        var popup = (LimitedOfferPopup)(await found)!;
+        rig.Run(() => popup.Render(Offer(("remaining_purchase_count", 2), ("bonus_value", 50), ("bonus_value_display_format", "+{0}%")), null, false, false, null)
+            .Forget(rig.Host));
+        rig.Run(() => rig.Queue.Open(popup).Forget(rig.Host));
+        rig.Frames(10);
+
+        var hit = rig.Host.EventSystem.Raycast(popup.close!.GameObject.RectTransform.ScreenRect.Center);
+
+        Assert.True(popup.bonusValueBadge!.GameObject.ActiveInHierarchy);
+        Assert.Same(popup.close.GameObject, hit?.GetComponentInParent<Orvane.Engine.UI.Button>()?.GameObject);
+    }
+
+    [Fact]
     public async Task FloatingOffer_WithoutATab_FloatsOnTheGameTabWhenShown()
     {
         var popup = OfferTemplates.Build<FloatingOffer>(_host, null, "floating_offer", new Orvane.Engine.Rect(700f, 1180f, 360f, 420f), false, null);

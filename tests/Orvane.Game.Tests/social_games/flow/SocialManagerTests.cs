@@ -23,7 +23,7 @@ public sealed class SocialManagerTests : IDisposable
         var canvas = new GameObject(_rig.Views.Host, "Scene", ui: true);
         canvas.AddComponent<Canvas>();
         _router = canvas.AddComponent<Router>();
-        _router.notifications = Notifications.Build(canvas, 0f);
+        _router.notifications = Vireo.Notifications.Build(canvas, 0f);
         _rig.Manager.OnSceneLoaded(_router, _road, new FakeShop(_rig.Views.Host));
         _rig.Views.Frames(1);
     }
@@ -133,10 +133,11 @@ public sealed class SocialManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(500, "150", 350)]
-    [InlineData(100, "150", 0)]
-    [InlineData(500, "not a number", 500)]
-    public void Robbed_WhileIdle_TakesTheCoinsClampedAtZero_AndShowsTheToastAtOnce(long held, string amount, long left)
+    [InlineData(500, "150", 350, 1)]
+    [InlineData(100, "150", 0, 1)]
+    [InlineData(500, "not a number", 500, 0)]
+    public void Robbed_WhileIdle_TakesTheCoinsClampedAtZero_AndShowsTheToastAtOnce_NoneForAnAmountThatIsNoNumber(long held, string amount, long left,
+        int toasts)
     {
         _rig.Player.GiveCoins(held);
         var changes = 0;
@@ -146,7 +147,7 @@ public sealed class SocialManagerTests : IDisposable
 
         Assert.Equal(left, _rig.Player.GetCoins());
         Assert.Equal(1, changes);
-        Assert.Single(_router.notifications!.Shown);
+        Assert.Equal(toasts, _router.notifications!.Shown.Count);
     }
 
     [Fact]
@@ -157,11 +158,11 @@ public sealed class SocialManagerTests : IDisposable
         Notify(NotificationId.Attack, Keys(new() { ["blocked"] = true, ["itemId"] = "island_1_item_1" }));
         Notify(NotificationId.Attack, Keys(new() { ["blocked"] = "false", ["itemId"] = "island_9_item_9" }));
 
-        _rig.Views.Seconds(Notifications.ShowSeconds + 1);
+        _rig.Views.Seconds(Vireo.Notifications.NotificationDelaySeconds + 1);
 
         Assert.Equal(1, _rig.Player.GetCurrency(CurrencyCodes.Shields));
         Assert.Equal(2, _rig.Events.Count(e => e["event"] == SocialManager.AttackedEvent));
-        Assert.Equal(["x attacked you, your shield held", "x attacked your island"], _router.notifications!.Shown);
+        Assert.Equal(["you blocked x's attack", "x Attacked your island."], _router.notifications!.Shown);
     }
 
     [Fact]
@@ -185,10 +186,10 @@ public sealed class SocialManagerTests : IDisposable
         Notify(NotificationId.Steal, new() { ["amount"] = 200L, ["name"] = "Second" });
         var shownDuring = _router.notifications!.Shown.Count;
         Quit(game);
-        _rig.Views.Seconds(Notifications.ShowSeconds * 2 + 1);
+        _rig.Views.Seconds(Vireo.Notifications.NotificationDelaySeconds * 2 + 1);
 
         Assert.Equal(0, shownDuring);
-        Assert.Equal(["First stole 100 coins from you", "Second stole 200 coins from you"], _router.notifications.Shown);
+        Assert.Equal(["First.\nStole 100 from you.", "Second.\nStole 200 from you."], _router.notifications.Shown);
         // No box was opened: the starting bank of 100 times the bet of 5 came with the quit.
         Assert.Equal(1_000 - 300 + 500, _rig.Player.GetCoins());
     }

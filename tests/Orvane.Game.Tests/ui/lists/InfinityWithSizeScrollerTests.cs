@@ -130,6 +130,21 @@ public sealed class InfinityWithSizeScrollerTests : IDisposable
         Assert.Equal(-1400f, content.AnchoredPosition.Y);
     }
 
+    // Two entries in a view of three put the end (200) above the start (0): the scroll stays between them instead of
+    // failing in the background, which took the whole process down.
+    [Fact]
+    public void ScrollTo_FewerEntriesThanTheViewHolds_StaysInTheRangeAndFinishes()
+    {
+        var (scroller, content, _) = Vertical();
+        scroller.Init(2, 0, 0);
+        scroller.OnScroll(default);
+        var run = _ui.Run(() => scroller.ScrollTo(1));
+        _ui.Frames(30);
+        Assert.True(run.IsCompletedSuccessfully, run.Exception?.ToString());
+        Assert.Equal(["started", "finished"], Scrolls);
+        Assert.InRange(content.AnchoredPosition.Y, 0f, 200f);
+    }
+
     [Fact]
     public void ScrollTo_AlreadyThere_StartsWaitsAFrameAndFinishes()
     {

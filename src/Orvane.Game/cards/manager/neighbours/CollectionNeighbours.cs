@@ -1,3 +1,5 @@
+using Orvane.Pellion;
+
 namespace Orvane.Tessary;
 
 /// <summary>The album's later neighbours: the page, popups, shop, tab, collectables and analytics. Each may be absent.</summary>
@@ -30,6 +32,9 @@ public sealed record CollectionNeighbours
 
     /// <summary>A friend's avatar tapped in the friend list: the avatar popup of that player.</summary>
     public Action<Dictionary<string, object?>>? AvatarTapped { get; init; }
+
+    /// <summary>The player's inventory read afresh from the server, for the pack tickets it holds.</summary>
+    public Func<Task<GetUserInventoryResult>>? Inventory { get; init; }
 
     /// <summary>The shell's album load at the album's start.</summary>
     public Func<Task>? InitCardsCollection { get; init; }

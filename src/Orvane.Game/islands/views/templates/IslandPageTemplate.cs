@@ -30,6 +30,9 @@ public static class IslandPageTemplate
     private static readonly Rect PriceArea = new(280f, 440f, 300f, 60f);
     // The finish buttons' price is in gems: their picture sits left of the figure.
     private static readonly Rect GemIconArea = new(24f, 24f, 72f, 72f);
+    // The coin before the price, so its number reads as coins: placed in the label, left of its text.
+    private const float CoinTextIndent = 60f;
+    private static readonly Rect CoinInLabelArea = new(-CoinTextIndent, 6f, 48f, 48f);
     private static readonly Rect OriginalPriceArea = new(600f, 440f, 300f, 60f);
     private static readonly Rect PriceSlashArea = new(620f, 466f, 260f, 6f);
     private static readonly Rect DiscountArea = new(900f, 440f, 80f, 60f);
@@ -50,6 +53,7 @@ public static class IslandPageTemplate
     private static readonly Rect AdRepairArea = new(520f, 40f, 320f, 120f);
     private static readonly Rect CloseArea = new(900f, 460f, 80f, 80f);
     private static readonly Rect ConfirmPriceArea = new(40f, 300f, 720f, 80f);
+    private const float ConfirmGemSide = 64f;
     private static readonly Color PageColor = new(120, 190, 230);
     private static readonly Color PanelColor = new(250, 246, 236);
     private static readonly Color BuyColor = new(90, 170, 80);
@@ -104,7 +108,7 @@ public static class IslandPageTemplate
         var picture = PopupFrameBuilder.Place(root, "Picture", PictureArea);
         panel.image = picture.AddComponent<Image>();
         panel.itemName = PopupFrameBuilder.Label(root, "Name", NameArea, LabelSize);
-        panel.price = PopupFrameBuilder.Label(root, "Price", PriceArea, LabelSize);
+        panel.price = CoinLabel(root, "Price", PriceArea);
         panel.originalPrice = PopupFrameBuilder.Label(root, "OriginalPrice", OriginalPriceArea, LabelSize);
         panel.priceSlash = Bar(root, "PriceSlash", PriceSlashArea, SlashColor);
         panel.boosterHolder = Bar(root, "Discount", DiscountArea, SlashColor);
@@ -146,7 +150,12 @@ public static class IslandPageTemplate
         var frame = PopupFrameBuilder.Build<ConfirmationItemPopUp>(host, page, CONFIRMATION_ID, ConfirmPanel, backdrop: false);
         var popup = frame.Popup;
         popup.header = frame.Header;
-        popup.price = PopupFrameBuilder.Label(frame.Panel, "Price", ConfirmPriceArea, TitleSize);
+        // The finish is paid in gems: the gem, then the number, about the panel's middle.
+        popup.price = PopupFrameBuilder.Label(frame.Panel, "Price",
+            new Rect(ConfirmPriceArea.Center.X - ConfirmGemSide / 2f, ConfirmPriceArea.Y, ConfirmPriceArea.Width / 2f, ConfirmPriceArea.Height), TitleSize, HorizontalAlign.Left);
+        var gem = PopupFrameBuilder.Place(popup.price.GameObject, "Gem", new Rect(-ConfirmGemSide * 1.25f, (ConfirmPriceArea.Height - ConfirmGemSide) / 2f, ConfirmGemSide, ConfirmGemSide)).AddComponent<Image>();
+        gem.Sprite = GameSprites.Factory.Get(CurrencyCodes.Gems);
+        gem.RaycastTarget = false;
         popup.finalFinishButton = frame.Action;
         frame.ActionLabel.Value = "Finish";
         popup.actionButton = null;
@@ -171,6 +180,17 @@ public static class IslandPageTemplate
         var icon = PopupFrameBuilder.Place(button, "Gem", GemIconArea).AddComponent<Image>();
         icon.Sprite = GameSprites.Factory.Get(CurrencyCodes.Gems);
         icon.RaycastTarget = false;
+    }
+
+    // A coin price: the coin icon, then the number, shown and hidden together.
+    private static Text CoinLabel(GameObject parent, string name, Rect area)
+    {
+        var text = new Rect(area.X + CoinTextIndent, area.Y, area.Width - CoinTextIndent, area.Height);
+        var label = PopupFrameBuilder.Label(parent, name, text, LabelSize, HorizontalAlign.Left);
+        var icon = PopupFrameBuilder.Place(label.GameObject, name + "Coin", CoinInLabelArea).AddComponent<Image>();
+        icon.Sprite = GameSprites.Factory.Get(CurrencyCodes.Coins);
+        icon.RaycastTarget = false;
+        return label;
     }
 
     private static GameObject Bar(GameObject parent, string name, Rect area, Color color)

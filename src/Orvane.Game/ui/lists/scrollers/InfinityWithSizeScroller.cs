@@ -144,10 +144,12 @@ public sealed class InfinityWithSizeScroller : InfiniteScroll
         await NextFrame();
         var content = ScrollView!.Content!;
         var current = content.AnchoredPosition;
+        // Fewer items than the view holds put the end before the start: the content then stays between the two.
+        float low = Math.Min(_endsAt, _startFrom), high = Math.Max(_endsAt, _startFrom);
         var target = IsHorizontal
-            ? new Vector2(Math.Clamp(midOffset + (_startFrom - RecordOffsetX * itemIndex), _endsAt, _startFrom), current.Y)
+            ? new Vector2(Math.Clamp(midOffset + (_startFrom - RecordOffsetX * itemIndex), low, high), current.Y)
             : IsVertical
-                ? new Vector2(current.X, Math.Clamp(midOffset + (_startFrom - RecordOffsetY * itemIndex), _endsAt, _startFrom))
+                ? new Vector2(current.X, Math.Clamp(midOffset + (_startFrom - RecordOffsetY * itemIndex), low, high))
                 : Vector2.Zero;
         float start = Time.Elapsed;
         while (Vector2.Distance(content.AnchoredPosition, target) > ArriveDistance)

@@ -176,7 +176,7 @@ public sealed class GaeRig : IDisposable
         return timer;
     }
 
-    private static Tessary.Game GameAt(int bet)
+    internal static Tessary.Game GameAt(int bet)
     {
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { [Tessary.Game.BetPerLevelKey] = Ladder });

@@ -18,7 +18,7 @@ public sealed class MatchRig
         {
             socket.OnJoin = id =>
             {
-                socket.RaiseMatchState(FakeMatchState.Of(id, 0, "{}"));
+                socket.RaiseMatchState(FakeMatchState.Of(id, 0, JoinState));
                 return Task.FromResult<IMatch>(new FakeMatch(id, 1));
             };
             socket.OnSend = (id, op, text) =>
@@ -36,6 +36,9 @@ public sealed class MatchRig
     public FakeMatchCalls Calls { get; }
 
     public ScriptedSocket Socket => Harness.Socket;
+
+    /// <summary>The join state every join gets.</summary>
+    public string JoinState { get; set; } = "{}";
 
     /// <summary>The reply to a sent message (op code, payload without its "Message_Id"), or none.</summary>
     public Func<long, string, (long OpCode, string Payload)?> Answer { get; set; } = (_, _) => null;

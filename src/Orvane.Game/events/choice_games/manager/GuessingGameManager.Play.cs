@@ -1,0 +1,355 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public partial class GuessingGameManager
+{
+    private void Wire(GuessingGameView view, Pellion.GuessingGame match)
+    {
+        view.OnBackClick += isLoseItAll => SceneQuit(isLoseItAll, view, match, gemsChangedAction, gameType);
+        Action<float>? claim = null;
+        claim = delay =>
+        {
+            view.OnClaim -= claim;
+            Claim(match, delay).Forget(Clock);
+        };
+        view.OnClaim += claim;
+        view.OnClaim += _ => UnsubscribeGems();
+        view.OnClaim += _ => Analytics("grand_prize_collected", null, match.NextBank, match);
+        view.OnBuyClick += () => BuyAndContinue(match, view, CurrencyCodes.Gems, true)();
+        view.OnWatchAdClick += reward => WatchAd(match, view, reward).Forget(Clock);
+        view.OnLoadNextLevel += () => LoadNextLevel(match, view)();
+        view.OnMinigameComplete += () => CompleteMinigame(MISSION_WIN_GUESSING)();
+        view.OnChoiceClickAfterAnimation += choice => Analytics("user_clicked_choice", choice, match.NextBank, match);
+        view.OnMissionStarts += () => Analytics("mission_started", null, match.CurrentBank, match);
+        view.OnMissionEnded += choice => Analytics("mission_ended", choice, match.NextBank, match);
+        view.OnLoosePopupOpend += () => Analytics("loose_popup_popped", null, match.CurrentBank, match);
+        view.OnLoosItAll += () => Analytics("loose_it_all_clicked", null, match.CurrentBank, match);
+        view.OnQuitClick += () => Analytics("quit_button_clicked", null, match.CurrentBank, match);
+        view.OnInfoPopupOpen += () => Analytics("info_popup_popped", null, match.CurrentBank, match);
+        view.OnCancelClick += () => Analytics("cancel_click", null, match.CurrentBank, match);
+        view.OnInfoPopupClose += () => Analytics("info_popup_closed", null, match.CurrentBank, match);
+        view.OnQuitPopupOpen += () => Analytics("are_you_sure_popup_popped", null, match.CurrentBank, match);
+        match.OnUpdatePrizeFailed += error => SendEvent("update_prize_failed", RewardGainSource.None, null, match.CurrentBank, match, null,
+            new Dictionary<string, string> { ["error"] = error }, null, false).Forget(Clock);
+        OnSceneQuit += RemoveFromNavigationOnce;
+    }
+
+    private void RemoveFromNavigationOnce()
+    {
+        OnSceneQuit -= RemoveFromNavigationOnce;
+        RemoveFromNavigation();
+    }
+
+    private void Analytics(string name, Dictionary<string, object?>? choice, Dictionary<string, object?>? bank, Pellion.GuessingGame match) =>
+        SendEvent(name, RewardGainSource.None, choice, bank, match, null, null, null, false).Forget(Clock);
+
+    /// <summary>The next level after a won pick: the next outcome behind the loader, then the view draws it.</summary>
+    public Action LoadNextLevel(Pellion.GuessingGame match, GuessingGameView view) => () => NextLevel(match, view).Forget(Clock);
+
+    private async Task NextLevel(Pellion.GuessingGame match, GuessingGameView view)
+    {
+        try
+        {
+            var popups = router?.popUps;
+            var turn = match.GetNextTurn(GuessingState.GetNextTurn);
+            var outcome = popups is null ? await turn : await popups.WithLoader(turn, view.LoadingPopupGraceTime);
+            match.ValidateLevelHeaderRewards();
+            await view.RenderNextLevel(GetNextPrize(outcome, match), match.CurrentLevel.ToDictionary(), match.NextBank, Balances());
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // No outcome for the next level: leave with what the server banked.
+            Trace.TraceError($"the next level of \"{gameId}\" failed: {e}");
+            SceneQuit(false, view, match, gemsChangedAction, gameType);
+        }
+    }
+
+    /// <summary>The last level was won: the mission counter and the win trigger after the grant.</summary>
+    public Action CompleteMinigame(string missionKey) => () =>
+    {
+        player.UpdateMission(missionKey, 1, 0);
+        winGuessingGame = true;
+    };
+
+    /// <summary>
+    /// A paid retry: every currency of the level's price is checked first; the first short one is reported and
+    /// nothing is taken. Paid, the device takes the price (the server takes its own on op 3) and replays the level.
+    /// </summary>
+    public Action BuyAndContinue(Pellion.GuessingGame match, GuessingGameView view, string currency, bool isCost) => () =>
+    {
+        if (isCost)
+            Analytics("paid_to_stay", null, match.CurrentBank, match);
+        var price = new Dictionary<string, long>(match.CurrentLevel.retry_with_vc, StringComparer.Ordinal);
+        foreach (var (code, amount) in price.OrderBy(entry => entry.Key == currency ? 0 : 1))
+        {
+            long balance = player.GetCurrency(code);
+            if (balance < amount)
+            {
+                RaiseInsufficientFunds(code, amount - balance);
+                BackToGame(match, view, false, false, true, price, null, null).Forget(Clock);
+                return;
+            }
+        }
+        player.ReduceVirtualCurrency(price);
+        if (currency == CurrencyCodes.Gems && price.TryGetValue(CurrencyCodes.Gems, out long gems))
+            router?.topPanel?.ShowReloaded(CurrencyCodes.Gems, -gems, player.GetGems());
+        BackToGame(match, view, true, false, true, price, null, null).Forget(Clock);
+    };
+
+    /// <summary>An ad retry: only an ad watched to its end replays the level.</summary>
+    public async Task WatchAd(Pellion.GuessingGame match, GuessingGameView view, Dictionary<string, string> reward)
+    {
+        Analytics("watch_ad", null, match.CurrentBank, match);
+        var popups = router?.popUps;
+        bool earned = false;
+        try
+        {
+            if (popups is not null)
+                await popups.Open(Popups.LOADING_POPUP_ID);
+            earned = await Ads.WatchAd(PrizeSource.GuessingGame, string.Empty, JsonSerializer.Serialize(reward));
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"the retry's ad failed: {e.Message}");
+        }
+        finally
+        {
+            popups?.Close(Popups.LOADING_POPUP_ID);
+        }
+        await BackToGame(match, view, earned, true, false, null, null, null);
+    }
+
+    public virtual async Task BackToGame(Pellion.GuessingGame game, GuessingGameView view, bool isRewarded, bool isAd, bool isBuy,
+        IReadOnlyDictionary<string, long>? levelRetryWithVc, object? fortuneChase, Task<Pellion.Choice>? getNextTurnTask)
+    {
+        Dictionary<string, object?>? next = null;
+        if (isRewarded)
+        {
+            try
+            {
+                var fetch = GetNextPrize(game, isAd, isBuy, levelRetryWithVc, fortuneChase, getNextTurnTask);
+                next = router?.popUps is { } popups ? await popups.WithLoader(fetch, view.LoadingPopupGraceTime) : await fetch;
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // The server refused or lost the retry: the bank it holds is paid by the quit flow.
+                Trace.TraceError($"the retry of \"{gameId}\" failed: {e}");
+                if (isBuy && levelRetryWithVc is not null)
+                    player.AddVirtualCurrency(levelRetryWithVc);
+                SceneQuit(false, view, game, gemsChangedAction, gameType);
+                return;
+            }
+        }
+        view.BackToGame(isRewarded && next is not null, next, game.CurrentLevel.ToDictionary(), game.NextBank, isBuy,
+            levelRetryWithVc, Balances());
+    }
+
+    /// <summary>The retry's outcome, after the lose popup is closed.</summary>
+    protected virtual async Task<Dictionary<string, object?>> GetNextPrize(Pellion.GuessingGame game, bool isAd, bool isBuy,
+        IReadOnlyDictionary<string, long>? levelRetryWithVc, object? fortuneChase, Task<Pellion.Choice>? getNextTurnTask)
+    {
+        if (guessingMinigameCanvas is { } canvas)
+            await canvas.CloseLoosePopup(true, levelRetryWithVc);
+        Analytics("back_to_game", null, game.CurrentBank, game);
+        var outcome = getNextTurnTask is not null ? await getNextTurnTask
+            : await game.GetNextTurn(isAd ? GuessingState.RetryWithAd : GuessingState.RetryWithVC);
+        return GetNextPrize(outcome, game);
+    }
+
+    private async Task Claim(Pellion.GuessingGame match, float delay)
+    {
+        OpenGuessingRewards(match, delay, gameType, match.NextCatalogItemBank, match.NextBank).Forget(Clock);
+        OnSceneQuit?.Invoke();
+        try
+        {
+            await match.Quit(true);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"the claim's quit of \"{gameId}\" failed; the server settles the match: {e.Message}");
+        }
+    }
+
+    /// <summary>Leaves the scene: losing it all pays nothing; a quit pays the bank of the picks before the pending one.</summary>
+    public virtual void SceneQuit(bool isLoseitAll, GuessingGameView view, Pellion.GuessingGame game, Action? gemsChangedAction, string? gameType) =>
+        Quit(isLoseitAll, view, game, gameType).Forget(Clock);
+
+    private bool quitting;
+
+    private async Task Quit(bool isLoseitAll, GuessingGameView view, Pellion.GuessingGame game, string? type)
+    {
+        if (quitting)
+            return;
+        quitting = true;
+        try
+        {
+            UnsubscribeGems();
+            if (type == GUESSING_GAME_TYPE)
+                Analytics("quit_confirmed_clicked", null, game.CurrentBank, game);
+            OnSceneQuit?.Invoke();
+            if (isLoseitAll)
+            {
+                await Clock.Wait(view.BackDelayNoPrizes);
+                OnCompletion?.Invoke();
+                await Settle(game.LoseItAll());
+                return;
+            }
+            if (game.CurrentBank.Count > 0)
+                OpenGuessingRewards(game, view.BackDelay, type, game.CurrentCatalogItemBank, game.CurrentBank).Forget(Clock);
+            else
+                CompleteAfter(view.BackDelayNoPrizes).Forget(Clock);
+            await Settle(game.Quit(false));
+            OnSceneQuitCompleted?.Invoke();
+        }
+        finally
+        {
+            quitting = false;
+        }
+    }
+
+    private async Task CompleteAfter(float seconds)
+    {
+        await Clock.Wait(seconds);
+        OnCompletion?.Invoke();
+    }
+
+    private static async Task Settle(Task send)
+    {
+        try
+        {
+            await send;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The server settles a match left without its last message.
+            Trace.TraceWarning($"the guessing match's last message failed: {e.Message}");
+        }
+    }
+
+    /// <summary>The rewards popup of the bank; closing it pays the bank.</summary>
+    public virtual async Task OpenGuessingRewards(Pellion.GuessingGame game, float time, string? gameType, List<CatalogItem> prizeList,
+        Dictionary<string, object?> aggregatedPrizes)
+    {
+        Analytics("reward_popup_popped", null, aggregatedPrizes, game);
+        var popups = router?.popUps;
+        if (popups is null || await popups.FindAsync(gameType + "Rewards") is not RewardClaimPopup rewards)
+        {
+            await GivePrize(game, time, gameType, prizeList, aggregatedPrizes, null);
+            return;
+        }
+        await popups.WithLoader(() => rewards.Render(aggregatedPrizes, null, game.Config.is_vip, null, null, null), 0f);
+        Action? closed = null;
+        closed = () => GivePrize(game, time, gameType, prizeList, aggregatedPrizes, closed).Forget(Clock);
+        rewards.OnDeactivate += closed;
+        await popups.Open(rewards);
+    }
+
+    private async Task GivePrize(Pellion.GuessingGame game, float time, string? gameType, List<CatalogItem> prizeList,
+        Dictionary<string, object?> aggregatedPrizes, Action? closed)
+    {
+        Analytics("reward_collected", null, aggregatedPrizes, game);
+        if (closed is not null && router?.popUps is { } popups && popups.popUps.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == gameType + "Rewards") is { } shown)
+            shown.OnDeactivate -= closed;
+        try
+        {
+            if (prizeManager is not null)
+                await prizeManager.GrantPrizes([.. prizeList], game.vcMultiplierId, RewardGainSource.None, prize, GrantSource, game.Config.id, null);
+            await Clock.Wait(time);
+            if (winGuessingGame && router?.popUps is { } chains)
+            {
+                await chains.ActivatePopupsFromEvent(TriggerEventsManager.EventType.WinJackpotZidev,
+                    new Dictionary<string, object?> { ["preemptivePromotionId"] = game.Config.id }, string.Empty);
+            }
+        }
+        finally
+        {
+            winGuessingGame = false;
+            OnCompletion?.Invoke();
+        }
+    }
+
+    // The server ended the match: a replacement keeps the visit; without one the player leaves with the bank.
+    private void OnMatchTerminated(string oldMatchId, string matchType)
+    {
+        if (dispatcher is not null)
+            dispatcher.Enqueue(() => Recreate(oldMatchId));
+        else
+            Recreate(oldMatchId).Forget(Clock);
+    }
+
+    private async Task Recreate(string oldMatchId)
+    {
+        var match = guessingGame;
+        if (match is null || match.matchId != oldMatchId)
+            return;
+        var popups = router?.popUps;
+        try
+        {
+            if (popups is not null)
+                await popups.Open(Popups.LOADING_POPUP_ID);
+            string id = await match.RecreateMatch(oldMatchId, match.socialId);
+            if (id.Length == 0 && match.recreateTask is { } running)
+                await running;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Trace.TraceError($"the guessing match could not be replaced: {e}");
+            if (Clock.FindObjectOfType<GuessingGameView>() is { } view)
+                SceneQuit(false, view, match, gemsChangedAction, gameType);
+        }
+        finally
+        {
+            popups?.Close(Popups.LOADING_POPUP_ID);
+        }
+    }
+
+    /// <summary>One analytics event of the table "guessing".</summary>
+    public virtual Task SendEvent(string eventName, RewardGainSource miniGameSource, Dictionary<string, object?>? choice, Dictionary<string, object?>? bank,
+        Pellion.GuessingGame? guessingGame, object? fortuneChase, Dictionary<string, string>? props, object? mesData, bool isExtraMission)
+    {
+        if (SendAnalytics is not { } send)
+            return Task.CompletedTask;
+        return send(AnalyticsPayload(eventName, miniGameSource, choice, bank, guessingGame, props));
+    }
+
+    /// <summary>The event's text map.</summary>
+    public static Dictionary<string, string?> AnalyticsPayload(string eventName, RewardGainSource miniGameSource, Dictionary<string, object?>? choice,
+        Dictionary<string, object?>? bank, Pellion.GuessingGame? match, Dictionary<string, string>? props)
+    {
+        var map = new Dictionary<string, string?>(StringComparer.Ordinal) { ["table"] = "guessing", ["event"] = eventName };
+        foreach (var (key, value) in props ?? [])
+            map[key] = value;
+        if (match is not null)
+        {
+            if (choice is not null)
+            {
+                map["result"] = ChoiceWaits.TextOf(choice, "choice_type");
+                if (ChoiceWaits.PrizesOf(choice, "reward_prizes") is { Count: > 0 } prizes)
+                {
+                    var first = prizes.First();
+                    map["reward_type"] = first.Key;
+                    if (first.Value is Dictionary<string, object?> entry && entry.TryGetValue(CatalogItem.TEXT_KEY, out var amount))
+                        map["reward_amount"] = Convert.ToString(amount, CultureInfo.InvariantCulture);
+                }
+            }
+            map["is_vip"] = match.Config.is_vip ? "True" : "False";
+            map["mission"] = match.CurrentlevelIndex.ToString(CultureInfo.InvariantCulture);
+            map["milestone"] = match.CurrentLevel.milestone;
+            map["version"] = match.Config.id;
+            foreach (var (key, value) in bank ?? [])
+            {
+                if (value is Dictionary<string, object?> entry && entry.TryGetValue(CatalogItem.TEXT_KEY, out var amount))
+                    map["bank_" + key] = Convert.ToString(amount, CultureInfo.InvariantCulture);
+            }
+            map["gems_cost"] = match.CurrentLevel.retry_with_vc.GetValueOrDefault(CurrencyCodes.Gems).ToString(CultureInfo.InvariantCulture);
+        }
+        if (miniGameSource != RewardGainSource.None)
+            map["source"] = miniGameSource.ToString();
+        return map;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// Owns one game manager per guessing-family scene, opens the one a granted ticket names and relays its events; the
+/// grant holding the ticket goes on when the game has completed.
+/// </summary>
+public sealed class MiniGamesManager : IFundsTriggers
+{
+    private readonly PrizeManager? prizeManager;
+
+    public MiniGamesManager(IGuessingCalls client, Player player, Catalog catalog, PrizeManager? prizeManager, MainThreadDispatcher? dispatcher,
+        DeviceNavigationManager? deviceNavigationManager, UiEventManager? uiEventManager, ShopManager? shopManager)
+    {
+        this.prizeManager = prizeManager;
+        foreach (var (sceneId, type) in GamesSceneTypeMap.Map)
+            miniGames[type] = new GuessingGameManager(client, player, catalog, dispatcher, deviceNavigationManager, sceneId, uiEventManager, null, prizeManager);
+        if (prizeManager is not null)
+            prizeManager.OnMiniGameRewardRecieved += TicketGranted;
+    }
+
+    public event Action? OnSceneQuit;
+
+    public event Action? OnCompletion;
+
+    public event Action<string>? OnGuessingGameSceneEnter;
+
+    public event Action<string, long>? OnInsufficientFunds;
+
+    public Dictionary<string, IMiniGame> miniGames { get; } = new(StringComparer.Ordinal);
+
+    public Router? router { get; private set; }
+
+    public Task Init() => Task.WhenAll(miniGames.Values.Select(game => game.Init()));
+
+    public void OnSceneLoaded(Router router)
+    {
+        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        foreach (var game in miniGames.Values)
+            game.OnSceneLoaded(router);
+    }
+
+    private void TicketGranted(IBundleItem item, RewardGainSource source, PrizeGrantRequest request) =>
+        _ = Redeem(item, source, request.Complete);
+
+    /// <summary>Plays a ticket; <paramref name="completed"/> runs once when the game is over for the player.</summary>
+    public async Task Redeem(IBundleItem item, RewardGainSource source, Action? completed = null)
+    {
+        bool done = false;
+        void Complete()
+        {
+            if (done)
+                return;
+            done = true;
+            OnCompletion?.Invoke();
+            completed?.Invoke();
+        }
+        try
+        {
+            if (router?.popUps is { } popups)
+                await popups.CloseAllOpenPopups();
+            if (item is not MiniGameTicket ticket || ticket.MiniGameType is not { Length: > 0 } type || !miniGames.TryGetValue(type, out var game))
+            {
+                Trace.TraceWarning($"no ticket game plays \"{(item as MiniGameTicket)?.MiniGameType}\"; nothing opens");
+                Complete();
+                return;
+            }
+            var funds = OnInsufficientFunds;
+            var enter = OnGuessingGameSceneEnter;
+            Action? onCompletion = null;
+            Action? onQuit = null;
+            onCompletion = () =>
+            {
+                game.OnCompletion -= onCompletion;
+                Complete();
+            };
+            onQuit = () =>
+            {
+                game.OnSceneQuit -= onQuit;
+                if (funds is not null)
+                    game.OnInsufficientFunds -= funds;
+                if (enter is not null)
+                    game.OnMiniGameSceneEnter -= enter;
+                OnSceneQuit?.Invoke();
+            };
+            if (funds is not null)
+                game.OnInsufficientFunds += funds;
+            game.OnCompletion += onCompletion;
+            game.OnSceneQuit += onQuit;
+            if (enter is not null)
+                game.OnMiniGameSceneEnter += enter;
+            game.OpenMiniGame(ticket.GameId ?? string.Empty, source, type, true);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Trace.TraceError($"a ticket game failed to open: {e}");
+            Complete();
+        }
+    }
+}

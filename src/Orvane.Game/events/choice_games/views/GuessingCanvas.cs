@@ -1,0 +1,230 @@
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The interface layer of a guessing-family scene: back, info and claim buttons, the bank panel, the scene's popup
+/// queue with the information, lose and leave-confirmation popups, and the hooks the variants' bars hang on.
+/// </summary>
+public class GuessingCanvas : Engine.Behaviour, INavigateable
+{
+    public const string GUESSING_INFO_POPUP_ID = "guessingInfoPopup";
+    public const string LOSE_POPUP_ID = "losePopup";
+    public const string CONFIRM_POPUP_ID = "confirmPopup";
+
+    public UIEvent OnStart { get; } = new();
+
+    public UIEvent OnWinGuessingGame { get; } = new();
+
+    public float startTimedelay { get; set; } = 1f;
+
+    public Popups? popups { get; set; }
+
+    public Button? infoButton { get; set; }
+
+    public Button? backButton { get; set; }
+
+    public Button? claim { get; set; }
+
+    public PrizePanel? prizePanel { get; set; }
+
+    public UIEvent OnClaim { get; } = new();
+
+    public UIEvent OnIntroPopupClose { get; } = new();
+
+    public UIEvent OnPlayerPickChoice { get; } = new();
+
+    public event Action<bool>? OnQuitClick;
+
+    public event Action? OnCancelClick;
+
+    public event Action? OnBuyClick;
+
+    public event Action<Dictionary<string, string>>? OnWatchAdClick;
+
+    public event Action? OnLoosItAll;
+
+    public event Action? OnBackClick;
+
+    public event Action? OnInfoPopupOpen;
+
+    public event Action? OnInfoPopupClose;
+
+    public event Action? OnQuitPopupOpen;
+
+    public event Action<List<MilestoneViewModel>, Dictionary<string, object?>?>? OnRenderMap;
+
+    private Action? introClose;
+
+    public Popups GetPopups => popups ?? throw new InvalidOperationException("the guessing canvas has no popup queue");
+
+    public virtual void OnNavigation()
+    {
+        if (backButton is { Interactable: true } back)
+            back.OnClick.Invoke();
+    }
+
+    public virtual async Task Render(List<MilestoneViewModel> milestoneData, Dictionary<string, object?> data)
+    {
+        OnStart.Invoke();
+        if (await GetGuessingInfoPopup() is { } info)
+            info.Render(data);
+        OnRenderMap?.Invoke(milestoneData, ChoiceWaits.PrizesOf(data, "grand_reward_prizes"));
+        await this.Wait(startTimedelay);
+        if (await GetGuessingInfoPopup() is { } shown)
+        {
+            introClose = () => IntroPopupClose().Forget(Host);
+            shown.OnDeactivate += introClose;
+        }
+        OpenInfoPopup();
+    }
+
+    public virtual void OpenInfoPopup()
+    {
+        OnInfoPopupOpen?.Invoke();
+        GetPopups.Open(GUESSING_INFO_POPUP_ID).Forget(Host);
+    }
+
+    public virtual async Task<LosePopup?> GetLosePopup() => await GetPopups.FindAsync(LOSE_POPUP_ID) as LosePopup;
+
+    public virtual async Task CloseLoosePopup(bool retryWithVc, IReadOnlyDictionary<string, long>? levelRetryWithVc)
+    {
+        if (await GetLosePopup() is { } lose)
+            lose.Close();
+    }
+
+    public virtual void LoadNextLevel()
+    {
+    }
+
+    public virtual void FillUpBar()
+    {
+    }
+
+    public virtual void UpdateCurrency(long value)
+    {
+    }
+
+    public virtual async Task IntroPopupClose()
+    {
+        OnInfoPopupClose?.Invoke();
+        if (await GetGuessingInfoPopup() is { } info && introClose is not null)
+            info.OnDeactivate -= introClose;
+        introClose = null;
+        OnIntroPopupClose.Invoke();
+    }
+
+    public async Task<GuessingInfoPopup?> GetGuessingInfoPopup() => await GetPopups.FindAsync(GUESSING_INFO_POPUP_ID) as GuessingInfoPopup;
+
+    public Task<PopUp?> GetConfirmPopup() => GetPopups.FindAsync(CONFIRM_POPUP_ID);
+
+    public async Task OpenLosePopup(Dictionary<string, object?> prizes, Dictionary<string, long>? cost, bool isWithAd, Dictionary<string, long> playerCurrency)
+    {
+        if (await GetLosePopup() is not { } lose)
+            return;
+        lose.Render(prizes, cost ?? [], isWithAd, playerCurrency);
+        await GetPopups.Open(lose);
+    }
+
+    public async Task IncreaseVc(IReadOnlyDictionary<string, long> vc)
+    {
+        if (await GetLosePopup() is { } lose)
+            lose.IncreaseVc(vc);
+    }
+
+    public async Task DecreaseVc(IReadOnlyDictionary<string, long> vc)
+    {
+        if (await GetLosePopup() is { } lose)
+            lose.DecreaseVc(vc);
+    }
+
+    public async Task OpenQuitPopup(bool isLoseitAll)
+    {
+        OnQuitPopupOpen?.Invoke();
+        if (await GetConfirmPopup() is not { } confirm)
+            return;
+        confirm.OnDeactivateClose += ConfirmClose(isLoseitAll, confirm);
+        await GetPopups.Open(confirm);
+    }
+
+    /// <summary>The confirmation's one-shot listener: its close button keeps the player in, anything else leaves.</summary>
+    public Action<bool> ConfirmClose(bool isLoseitAll, PopUp confirmPopup)
+    {
+        ArgumentNullException.ThrowIfNull(confirmPopup);
+        Action<bool>? listener = null;
+        listener = closeClicked =>
+        {
+            confirmPopup.OnDeactivateClose -= listener;
+            if (closeClicked)
+                OnCancelClick?.Invoke();
+            else
+                OnQuitClick?.Invoke(isLoseitAll);
+        };
+        return listener;
+    }
+
+    /// <summary>The lose popup's own close asks to confirm losing the bank; staying reopens it.</summary>
+    public async Task LosePopupClose(bool isLoseItAll)
+    {
+        if (!isLoseItAll)
+            return;
+        OnLoosItAll?.Invoke();
+        if (await GetConfirmPopup() is { } confirm)
+        {
+            Action<bool>? reopen = null;
+            reopen = closeClicked =>
+            {
+                confirm.OnDeactivateClose -= reopen;
+                if (closeClicked)
+                    GetPopups.Open(LOSE_POPUP_ID).Forget(Host);
+            };
+            confirm.OnDeactivateClose += reopen;
+        }
+        await OpenQuitPopup(true);
+    }
+
+    public void InvokeInfoPopupClose()
+    {
+        OnInfoPopupClose?.Invoke();
+        OnIntroPopupClose.Invoke();
+    }
+
+    public void InvokeRenderMap(List<MilestoneViewModel> milestoneData, Dictionary<string, object?>? grandRewardPrizes) =>
+        OnRenderMap?.Invoke(milestoneData, grandRewardPrizes);
+
+    public void SetBackAndInfoButtonsInteractable(bool isInteractable)
+    {
+        if (backButton is not null)
+            backButton.Interactable = isInteractable;
+        if (infoButton is not null)
+            infoButton.Interactable = isInteractable;
+    }
+
+    public void PlayerPickChoice() => OnPlayerPickChoice.Invoke();
+
+    public void WinningGame() => OnWinGuessingGame.Invoke();
+
+    public void UpdateScore(Dictionary<string, object?> prize) => prizePanel?.Render(prize).Forget(Host);
+
+    protected override void Awake()
+    {
+        claim?.OnClick.AddListener(OnClaim.Invoke);
+        infoButton?.OnClick.AddListener(OpenInfoPopup);
+        backButton?.OnClick.AddListener(() =>
+        {
+            OnBackClick?.Invoke();
+            OpenQuitPopup(false).Forget(Host);
+        });
+        if (popups is not null)
+            WireLosePopup().Forget(Host);
+    }
+
+    private async Task WireLosePopup()
+    {
+        if (await GetLosePopup() is not { } lose)
+            return;
+        lose.OnDeactivateClose += closeClicked => LosePopupClose(closeClicked).Forget(Host);
+        lose.OnBuy.AddListener(() => OnBuyClick?.Invoke());
+        lose.OnWatchAd += cost => OnWatchAdClick?.Invoke(cost);
+    }
+}

@@ -1,0 +1,95 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>One level of a guessing board game: its boards (0 regular), the current one, and the pick's reports.</summary>
+public class GuessingGameLevel : Behaviour
+{
+    public UIEvent OnChoiceClick { get; } = new();
+
+    public UIEvent OnChoiceClickAfterAnimation { get; } = new();
+
+    public List<BoardChoices> boards { get; } = [];
+
+    public List<UIEvent> OnChoices { get; } = [];
+
+    public float showChoicePrizeDuration { get; set; } = 1f;
+
+    public Text? levelNumber { get; set; }
+
+    public UIEvent OnRegular { get; } = new();
+
+    public UIEvent OnVip { get; } = new();
+
+    public UIEvent OnWin { get; } = new();
+
+    public UIEvent OnLose { get; } = new();
+
+    public event Action? OnShuffle;
+
+    public event Action? OnTeaseStop;
+
+    public event Action? OnLockedClick;
+
+    public BoardChoices? currBoard { get; set; }
+
+    public Dictionary<string, object?>? winPrize { get; set; }
+
+    protected BoardChoices Board => currBoard ?? (boards.Count > 0 ? boards[0] : throw new InvalidOperationException($"the level '{GameObject.Name}' has no board"));
+
+    public virtual Task Render(Dictionary<string, object?> data, Dictionary<string, object?>? winPrize)
+    {
+        this.winPrize = winPrize;
+        return Board.Render();
+    }
+
+    public virtual void RetryLevel(Dictionary<string, object?>? winPrize, bool isInteractable)
+    {
+        this.winPrize = winPrize;
+        Board.RetryLevel(winPrize, isInteractable);
+    }
+
+    public virtual Task Remove()
+    {
+        foreach (var board in boards)
+            board.Remove().Forget(Host);
+        return Task.CompletedTask;
+    }
+
+    public virtual void ChoiceClick(MenuTab tab) => OnChoiceClick.Invoke();
+
+    public void SubscribeBoardEvents()
+    {
+        foreach (var board in boards)
+        {
+            board.OnTabClicked.AddListener(tab => ChoiceClick(tab));
+            board.OnShuffle += () => OnShuffle?.Invoke();
+            board.OnTeaseStop += () => OnTeaseStop?.Invoke();
+            board.OnTabClickedNotInteractable.AddListener(_ => OnLockedClick?.Invoke());
+        }
+    }
+
+    public void Init(int levelNumber, bool isVip)
+    {
+        GameObject.SetActive(true);
+        if (this.levelNumber is not null)
+            this.levelNumber.Value = levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (isVip)
+            OnVip.Invoke();
+        else
+            OnRegular.Invoke();
+    }
+
+    public void LockBoard(bool isLock)
+    {
+        Board.LockTabs(isLock, null);
+        Board.SetInteractable(!isLock);
+    }
+
+    public Task DrawChoices(Dictionary<string, object?> data, bool isVip) => Board.DrawChoices(data, isVip);
+
+    public void StartShuffle(int levelNumber, bool isInteractable) => Board.StartShuffle(winPrize, levelNumber, isInteractable);
+
+    protected override void Awake() => SubscribeBoardEvents();
+}

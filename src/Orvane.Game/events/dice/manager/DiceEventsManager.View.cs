@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The event's view, the moves in and out of the board with the trigger of each quit, and the steps the predicates call.
+public sealed partial class DiceEventsManager
+{
+    private void InitDiceEventsView()
+    {
+        if (!IsEventActive || router is null)
+            return;
+        var model = diceEvent!;
+        if (IsInitialized && preferences.GetString(DICE_LIVEOPS) == model.UninqueId && diceEventsView is not null)
+            return;
+        var badge = FindBadge(router);
+        var bar = new GaeBarHandler(GAE_CURRENCY_ID, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.LobbyGae,
+            catalog, player, router, badge?.GaeBar, prizeGranter, prizeManager, null);
+        bar.OnBarEnded += OnRoadBarEnded;
+        bar.OnNewBarStarted += OnRoadNewBarStarted;
+        gaeBarHandler = bar;
+        var view = new DiceEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, titleData, preferences, mainThreadDispatcher,
+            deviceNavigationManager, shopManager, catalog, isNewDiceEvent, prizeManager, badge, FindGamePlay);
+        diceEventsView = view;
+        SubscribeView(view);
+        HookPrizeEvents();
+        // The countdown is taken again for each event, so one fetched later in the run has it too.
+        if (timer is not null)
+        {
+            if (!listensToTimer)
+            {
+                timer.OnTimerFinish.AddListener(OnTimerFinished);
+                listensToTimer = true;
+            }
+            timer.StartTimer(model.SecondsRemaining);
+        }
+        RenderBadge(true);
+        view.ShowBadgeNotification(false, 0);
+        localCurrencyHandlers[0].SetImages(model.DynamicImages);
+        preferences.SetString(DICE_LIVEOPS, model.UninqueId);
+        preferences.Save();
+        IsInitialized = true;
+    }
+
+    private void SubscribeView(DiceEventsView view)
+    {
+        view.OnStartTransition += OnStartTransition;
+        view.OnSceneQuit += SceneQuit;
+        view.OnSceneOpened += SceneOpened;
+        view.OnDiceCompleted += OnEventCompleted;
+        view.OnInsufficientFunds += OnViewInsufficientFunds;
+        view.OnEntryPopupOpened += OnEntryPopupOpened;
+        view.OnDiceRolled += OnDiceRolled;
+        view.OnBarEnded += OnSceneBarEnded;
+        view.OnNewBarStarted += OnSceneNewBarStarted;
+        view.OnNewMilestoneStarted += OnSceneNewMilestoneStarted;
+        view.OnMilestoneCompleted += OnSceneMilestoneCompleted;
+        view.OnGaePrizeGranted += OnSceneGaePrizeGranted;
+    }
+
+    private void UnsubscribeView(DiceEventsView view)
+    {
+        view.OnStartTransition -= OnStartTransition;
+        view.OnSceneQuit -= SceneQuit;
+        view.OnSceneOpened -= SceneOpened;
+        view.OnDiceCompleted -= OnEventCompleted;
+        view.OnInsufficientFunds -= OnViewInsufficientFunds;
+        view.OnEntryPopupOpened -= OnEntryPopupOpened;
+        view.OnDiceRolled -= OnDiceRolled;
+        view.OnBarEnded -= OnSceneBarEnded;
+        view.OnNewBarStarted -= OnSceneNewBarStarted;
+        view.OnNewMilestoneStarted -= OnSceneNewMilestoneStarted;
+        view.OnMilestoneCompleted -= OnSceneMilestoneCompleted;
+        view.OnGaePrizeGranted -= OnSceneGaePrizeGranted;
+    }
+
+    private void OnStartTransition() => localCurrencyHandlers[0].SetAvailable(true);
+
+    private void SceneOpened()
+    {
+        analyticsManager.SendDiceWorldOpenedEvent();
+        OnDiceSceneEnter?.Invoke(DICE_LIVEOPS);
+    }
+
+    /// <summary>
+    /// The player left the board. When the countdown ended during the visit, the visit's bank is granted and a paused
+    /// chain continued before the event goes, so nothing of the visit is lost; then the quit's trigger is chosen.
+    /// </summary>
+    public void SceneQuit() => _ = SceneQuitAsync();
+
+    private async Task SceneQuitAsync()
+    {
+        try
+        {
+            NeedGoldenBoardTransition = diceEventsView?.NeedGoldenBoardTransition ?? false;
+            if (timerFinishedWhileInScene)
+            {
+                timerFinishedWhileInScene = false;
+                OnUnavailable?.Invoke(CURRENCY_ID);
+                diceEventsView?.CloseBadge();
+                if (diceEventsView is { } view)
+                {
+                    await GrantBankSafely(view);
+                    view.ContinuePausedChain();
+                }
+                Dispose();
+            }
+            var trigger = GetSceneQuitEvent();
+            OnSceneQuit?.Invoke();
+            OnSceneQuitTrigger?.Invoke(trigger);
+            ShowBadgeNotification(false, 0);
+            localCurrencyHandlers[0].SetAvailable(false);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error quitting dice scene: " + e.Message);
+        }
+    }
+
+    private static async Task GrantBankSafely(DiceEventsView view)
+    {
+        try
+        {
+            await view.GrantHeldBank();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error granting the dice bank: " + e.Message);
+        }
+    }
+
+    /// <summary>The trigger of a quit: a pending golden transition first, then the golden board's, then the end's, then the regular board's.</summary>
+    public TriggerEventsManager.EventType GetSceneQuitEvent()
+    {
+        if (NeedGoldenBoardTransition)
+            return TriggerEventsManager.EventType.DiceGoldenBoardTransition;
+        if (diceEvent is { } model && model.IsGoldenBoard())
+            return IsFirstTimeExitGoldenBoard() ? TriggerEventsManager.EventType.FirstReturnFromGoldenDice : TriggerEventsManager.EventType.BackFromGoldenDice;
+        if (diceEvent is null || diceEvent.IsCompleted())
+            return TriggerEventsManager.EventType.CompleteDice;
+        return TriggerEventsManager.EventType.BackFromRegularDice;
+    }
+
+    private bool IsFirstTimeExitGoldenBoard()
+    {
+        if (diceEvent is not { } model || !model.IsGoldenBoard() || NeedGoldenBoardTransition || preferences.GetInt(DICE_FIRST_EXIT_GOLDEN_KEY) != 1)
+            return false;
+        preferences.SetInt(DICE_FIRST_EXIT_GOLDEN_KEY, 0);
+        return true;
+    }
+
+    private void OnEventCompleted() => analyticsManager.SendOnEventCompleted();
+
+    private void OnViewInsufficientFunds(string id, long missing) => OnInsufficientFunds?.Invoke(id, missing);
+
+    private void OnEntryPopupOpened(DiceSceneManager.PopupOpenSource source) =>
+        FeatureSeenTracker.SetFeatureAsSeen(preferences, DICE_LIVEOPS, diceEvent?.UninqueId);
+
+    public string GetCurrentEventUniqueId() => diceEvent?.UninqueId ?? "";
+
+    public bool HasSeenLiveopsPopup() => FeatureSeenTracker.HasSeenFeature(preferences, DICE_LIVEOPS, GetCurrentEventUniqueId());
+
+    public bool CanShowEntryPopup() =>
+        diceEvent is { } model && IsAvailable() && (model.IsGoldenBoard() ? model.TriggerEntryPopupGolden : model.TriggerEntryPopup) && !HasSeenLiveopsPopup();
+
+    public Task<PopUp> RenderPopup(bool pausePopups) =>
+        (diceEventsView ?? throw new InvalidOperationException("the dice event has no view")).RenderEntryPopup(DiceSceneManager.PopupOpenSource.auto, pausePopups);
+
+    public bool CanShowGoldenBoardTransition()
+    {
+        bool show = IsEventActive && NeedGoldenBoardTransition;
+        diceEventsView?.SetBadgeInteractable(!show);
+        return show;
+    }
+
+    public async Task<PopUp> ChangeToGoldenBoard()
+    {
+        NeedGoldenBoardTransition = false;
+        var model = diceEvent ?? throw new InvalidOperationException("the dice event has no model");
+        diceEventsView?.Badge?.GoldenIntroductionStart();
+        await model.RefreshEventSceneGaeAsync();
+        analyticsManager.SendGoldenBoardJoinedEvent();
+        var mission = model.EventSceneGae.CurrentMission;
+        analyticsManager.SendNewBarStartedEvent(mission, 0, MissionRewards(mission));
+        return await (diceEventsView ?? throw new InvalidOperationException("the dice event has no view")).RenderGoldenBoardUnlockedPopup();
+    }
+
+    /// <summary>The banked prizes of the completing visit; none once the event's view is gone, the pending flag cleared then.</summary>
+    public async Task<PopUp?> GrantGoldenBoardUnlock()
+    {
+        if (!IsEventActive)
+            NeedGoldenBoardTransition = false;
+        if (diceEventsView is not { } view)
+        {
+            NeedGoldenBoardTransition = false;
+            return null;
+        }
+        view.SetBadgeInteractable(false);
+        return await view.RenderGoldenBoardUnlockPrizePopup();
+    }
+
+    public Task<PopUp> GrantRegularTransitionRewards() =>
+        (diceEventsView ?? throw new InvalidOperationException("the dice event has no view")).RenderPrizePopupAfterRegularTransition();
+
+    private void OnRoadBarEnded(Mission? mission, int amount) => analyticsManager.SendPillarBarCompletedEvent(mission);
+
+    private void OnRoadNewBarStarted(Mission? newMission, Mission? completed, int amount) => analyticsManager.SendPillarNewBarStartedEvent();
+
+    private void OnDiceRolled(int bet, int location, Dictionary<string, long>? prizes) => analyticsManager.SendDiceRollEvent(bet, prizes);
+
+    private void OnSceneBarEnded(Mission? mission, int score) =>
+        analyticsManager.SendBarCompleteEvent(mission, mission?.milestones?.Count ?? 0, MissionRewards(mission));
+
+    private void OnSceneNewBarStarted(Mission? newMission, Mission? completed, int score) =>
+        analyticsManager.SendNewBarStartedEvent(newMission, 0, MissionRewards(newMission));
+
+    private void OnSceneNewMilestoneStarted(Mission? barMission, int score)
+    {
+        if (MilestoneAt(barMission, score) is { } found)
+            analyticsManager.SendNewMilestoneStartedEvent(found.Index, MissionRewards(found.Milestone));
+    }
+
+    private void OnSceneMilestoneCompleted(Mission? barMission, int score)
+    {
+        if (MilestoneAt(barMission, score) is { } found)
+            analyticsManager.SendMilestoneCompleteEvent(found.Milestone, found.Index, MissionRewards(found.Milestone));
+    }
+
+    private void OnSceneGaePrizeGranted(Dictionary<string, string> prizes) => analyticsManager.SendDiceSceneGaePrizeGranted(prizes);
+
+    // The first milestone of the bar whose goal is at least the score; none sends no milestone event.
+    private static (int Index, Mission Milestone)? MilestoneAt(Mission? barMission, int score)
+    {
+        var milestones = barMission?.milestones ?? [];
+        int index = milestones.FindIndex(m => m.goal >= score);
+        return index < 0 ? null : (index, milestones[index]);
+    }
+}

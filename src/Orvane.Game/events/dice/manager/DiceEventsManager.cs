@@ -1,0 +1,393 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The dice event's live-ops manager, one for the life of the app: it takes each fetched dice model, decides whether the
+/// event is shown, locked or playable, keeps the per-event preferences, builds the event's view, fills the road bar from
+/// the dice collectables, runs the golden-board steps the predicates call, chooses the trigger fired when the player
+/// leaves the board, and feeds the dice analytics.
+/// </summary>
+public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurrencyHandler, ILiveopsManager, ICollectableRewardGranter, IDiceTriggers
+{
+    public const string CURRENCY_ID = CurrencyCodes.DiceSpinTokens;
+    public const string GAE_CURRENCY_ID = CurrencyCodes.DiceRoadPoints;
+    public const string BOARD_GAE_CURRENCY_ID = CurrencyCodes.DiceGems;
+    public const string DICE_LIVEOPS = "Dice";
+    public const string DICE_JOINED = "DiceJoined";
+    public const string DICE_FIRST_EXIT_GOLDEN_KEY = "DiceFirstExitGolden";
+
+    /// <summary>The dice collectables of the road, in order.</summary>
+    public static readonly IReadOnlyList<string> CollectableIds = ["dice_collectable_small", "dice_collectable_medium", "dice_collectable_large"];
+
+    private readonly Client? client;
+    private readonly Game game;
+    private readonly Player player;
+    private readonly Catalog catalog;
+    private readonly PrizeManager prizeManager;
+    private readonly IAutoPlayManager? autoPlayManager;
+    private readonly TitleData titleData;
+    private readonly MainThreadDispatcher? mainThreadDispatcher;
+    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly IDiceShop shopManager;
+    private readonly UiEventManager? uiEventManager;
+    private readonly IPreferenceStore preferences;
+    private readonly List<EventLocalCurrencyHandler> localCurrencyHandlers;
+    private readonly DiceEventsAnalyticsManager analyticsManager = new();
+    private Router? router;
+    private PrizeGranter? prizeGranter;
+    private TransitionManager? transitionManager;
+    private Timer? timer;
+    private bool listensToTimer;
+    private DiceEvent? diceEvent;
+    private GaeBarHandler? gaeBarHandler;
+    private DiceEventsView? diceEventsView;
+    private bool timerFinishedWhileInScene;
+    private bool isNewDiceEvent;
+    private bool _loginEventSent;
+    private bool sceneHooked;
+
+    public DiceEventsManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager prizeManager, IAutoPlayManager? autoPlayManager,
+        TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager,
+        UiEventManager? uiEventManager, IPreferenceStore preferences)
+    {
+        this.client = client;
+        this.game = game ?? throw new ArgumentNullException(nameof(game));
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        this.autoPlayManager = autoPlayManager;
+        this.titleData = titleData;
+        this.mainThreadDispatcher = mainThreadDispatcher;
+        this.deviceNavigationManager = deviceNavigationManager;
+        this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
+        this.uiEventManager = uiEventManager;
+        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        localCurrencyHandlers = [new EventLocalCurrencyHandler(BOARD_GAE_CURRENCY_ID)];
+    }
+
+    public event Action<string>? OnUnavailable;
+    public event Action<string>? OnAvailable;
+    public event Action<IReadOnlyList<string>, List<Dictionary<string, object?>>>? OnNewDice;
+    public event Action<string>? OnDiceSceneEnter;
+    public event Action? OnSceneQuit;
+    public event Action<TriggerEventsManager.EventType>? OnSceneQuitTrigger;
+    public event Action<string, long>? OnInsufficientFunds;
+
+    /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
+    public LiveopsEventHandler? Errors { get; init; }
+
+    /// <summary>Loads the event's pictures into the shared cache.</summary>
+    public CacheManager? Cache { get; set; }
+
+    /// <summary>Finds the board scene's view once the scene has loaded.</summary>
+    public Func<DiceGamePlay?> FindGamePlay { get; set; } = () => null;
+
+    /// <summary>The main screen's dice badge, once the game scene has one.</summary>
+    public Func<Router, DiceBadge?> FindBadge { get; set; } = _ => null;
+
+    public string BucketItemId => "";
+    public string[] BucketItemIds => [.. CollectableIds];
+    public string CurrencyItemId => CURRENCY_ID;
+    public List<Dictionary<string, object?>>? Images => diceEvent?.DynamicImages;
+    public string LiveopsID => DICE_LIVEOPS;
+    public bool IsConfigFetched => diceEvent is not null;
+    public TaskCompletionSource<bool>? FetchTask { get; set; }
+    public bool IsEventActive => diceEvent is { IsActive: true };
+    public bool IsGoldenBoard => diceEvent?.IsGoldenBoard() ?? false;
+    public bool HasRewardsToGrant => diceEventsView?.HasRewardsToGrant() ?? false;
+    public bool NeedGoldenBoardTransition { get; private set; }
+    public bool IsInitialized { get; private set; }
+    public IReadOnlyList<EventLocalCurrencyHandler> LocalCurrencyHandlers => localCurrencyHandlers;
+    public DiceEvent? Model => diceEvent;
+    public DiceEventsView? View => diceEventsView;
+    public DiceEventsAnalyticsManager Analytics => analyticsManager;
+
+    public bool IsAvailable() => IsEventActive && player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
+
+    public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
+
+    private bool IsAboveLockStartLevel => diceEvent is { } model && player.GetLevel() >= model.LockStartingLevel;
+
+    public async Task Init(LiveopsConfig config, UserLiveopEvent e)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(e);
+            if (e.active_event is null || client is null)
+                return;
+            var model = await LiveopsEvent<DiceEvent>.Init(DICE_LIVEOPS, e.active_event, client, catalog, config);
+            await TakeModel(model);
+        }
+        catch (Exception failure)
+        {
+            await ReportError(LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR, failure.Message);
+        }
+    }
+
+    /// <summary>Takes a built model: the same event only updates its status; a new one replaces the held one.</summary>
+    public Task TakeModel(DiceEvent? model)
+    {
+        if (model is null)
+            return Task.CompletedTask;
+        if (diceEvent is { } held && held.UninqueId == model.UninqueId)
+        {
+            held.UpdateStatus(model.Status);
+            return Task.CompletedTask;
+        }
+        diceEvent = model;
+        var grand = model.DiceEventGrandPrize;
+        var grandItem = catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle);
+        analyticsManager.Init(player, model, catalog.ItemRewardsForAnalytics(grandItem, model.EventSceneGae.VCMultipliersId ?? "", player.GetLevel(), 1));
+        if (model.IsActive)
+        {
+            InitDiceEvent();
+            Cache?.LoadToCache(model.DynamicImages);
+        }
+        return Task.CompletedTask;
+    }
+
+    // A changed unique id is a new event on this device: its preferences start over and the dice are the server's.
+    private void InitDiceEvent()
+    {
+        var model = diceEvent!;
+        isNewDiceEvent = preferences.GetString(DICE_LIVEOPS) != model.UninqueId;
+        if (!isNewDiceEvent)
+            return;
+        IsInitialized = false;
+        NeedGoldenBoardTransition = false;
+        preferences.SetInt(DICE_FIRST_EXIT_GOLDEN_KEY, 1);
+        preferences.SetString(DICE_LIVEOPS, model.UninqueId);
+        preferences.SetInt(DICE_JOINED, 0);
+        player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
+    }
+
+    public void Activate(bool activateFromTrigger)
+    {
+        try
+        {
+            if (!IsEventActive)
+                return;
+            if (IsAboveLockStartLevel)
+            {
+                OnNewDice?.Invoke(CollectableIds, diceEvent!.DynamicImages);
+                if (router is not null)
+                    InitDiceEventsView();
+            }
+            if (IsAvailable())
+            {
+                JoinDiceEvent();
+                OnAvailable?.Invoke(CURRENCY_ID);
+            }
+        }
+        catch (Exception failure)
+        {
+            _ = ReportError(LiveopsEventHandler.POST_INIT_AND_ACTIVATE, failure.Message);
+        }
+    }
+
+    private void JoinDiceEvent()
+    {
+        if (preferences.GetInt(DICE_JOINED) == 1)
+            return;
+        preferences.SetInt(DICE_JOINED, 1);
+        analyticsManager.SendDiceEventJoinedEvent();
+        var mission = diceEvent!.EventSceneGae.CurrentMission;
+        analyticsManager.SendNewBarStartedEvent(mission, 0, MissionRewards(mission));
+    }
+
+    public void LevelChanged(bool unlockManagerIsActive)
+    {
+        if (!IsEventActive)
+            return;
+        var model = diceEvent!;
+        int level = player.GetLevel();
+        model.LevelChanged(level);
+        bool changed = false;
+        if (level == model.StartingLevelAvailable)
+        {
+            OnAvailable?.Invoke(CURRENCY_ID);
+            JoinDiceEvent();
+            changed = true;
+        }
+        if (level == model.LockStartingLevel)
+        {
+            InitDiceEventsView();
+            changed = true;
+        }
+        if (changed)
+            RenderBadge(false);
+    }
+
+    public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
+    {
+        this.router = router;
+        this.prizeGranter = prizeGranter;
+        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        StopListeningToTimer();
+        timer = timers.DiceTimer;
+        if (timer is not null)
+        {
+            timer.OnTimerFinish.AddListener(OnTimerFinished);
+            listensToTimer = true;
+        }
+        Activate(false);
+        if (diceEvent is not null && !_loginEventSent)
+        {
+            _loginEventSent = true;
+            analyticsManager.SendDiceLoginStatusEvent();
+        }
+    }
+
+    public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
+        diceEvent?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
+
+    public void UpdateTimer(DateTime serverTime)
+    {
+        if (!IsAvailable() || timer is null)
+            return;
+        timer.StopTimer(false);
+        timer.StartTimer(diceEvent!.GetSecondsRemaining(serverTime));
+    }
+
+    private void OnTimerFinished()
+    {
+        if (diceEventsView is { InDiceScene: true })
+        {
+            timerFinishedWhileInScene = true;
+            return;
+        }
+        _ = EndEvent();
+    }
+
+    // The end outside the board: the event goes, but a bank a visit left is granted first, and a paused chain goes on.
+    private async Task EndEvent()
+    {
+        OnUnavailable?.Invoke(CURRENCY_ID);
+        diceEventsView?.CloseBadge();
+        if (diceEventsView is { } view)
+        {
+            try
+            {
+                await view.GrantHeldBank();
+            }
+            catch (Exception e)
+            {
+                Trace.TraceWarning("Error granting the dice bank: " + e.Message);
+            }
+            view.ContinuePausedChain();
+        }
+        Dispose();
+    }
+
+    public async Task GrantCollectableReward(string collectableId, Task<ProcessTurnResult>? processTurnTask)
+    {
+        if (!IsAvailable() || !CollectableIds.Contains(collectableId) || diceEventsView is not { } view)
+            return;
+        int points = RoadPoints(collectableId);
+        analyticsManager.SendDicePointsCollectedEvent(new DiceAnalyticsPointsCollectedData { Source = "pillar", Amount = points });
+        await view.GrantGae(points, processTurnTask);
+        RenderBadge(false);
+    }
+
+    /// <summary>The road bar's points of a collectable: its row's score times the road's bet.</summary>
+    public int RoadPoints(string collectableId) => diceEvent!.LobbyGae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
+
+    public void RenderBadge(bool showGae)
+    {
+        if (IsEventActive)
+            diceEventsView?.RenderBadge(showGae);
+    }
+
+    public void ShowBadgeNotification(bool show, int amount) => diceEventsView?.ShowBadgeNotification(show, amount);
+
+    private void OnPrizesClaimedAfterEffects(Dictionary<string, long> prizes)
+    {
+        if (!prizes.ContainsKey(CURRENCY_ID) || diceEventsView is null)
+            return;
+        RenderBadge(false);
+        ShowBadgeNotification(true, (int)Math.Min(int.MaxValue, player.GetDiceSpinTokens()));
+    }
+
+    private void OnPrizesClaimed(Dictionary<string, long> rewards, string? source, string? sourceId, RewardGainSource grantSource, Dictionary<string, long>? itemPrice)
+    {
+        if (grantSource == RewardGainSource.None || !rewards.TryGetValue(CURRENCY_ID, out long amount) || diceEvent is null)
+            return;
+        analyticsManager.SendDiceRollCollectedEvent(new DiceAnalyticsPointsCollectedData
+        {
+            Source = grantSource.ToString(),
+            OfferId = grantSource is RewardGainSource.MultiOffer or RewardGainSource.PackPromotion ? source ?? "" : "",
+            WofId = grantSource == RewardGainSource.PromotionGame ? sourceId ?? "" : "",
+            Amount = (int)Math.Min(int.MaxValue, amount),
+        });
+    }
+
+    private void HookPrizeEvents()
+    {
+        if (sceneHooked)
+            return;
+        sceneHooked = true;
+        prizeManager.OnVcPrizesClaimedAfterEffects += OnPrizesClaimedAfterEffects;
+        prizeManager.OnVcPrizesClaimed += OnPrizesClaimed;
+        if (uiEventManager is not null)
+            uiEventManager.OnSetInteractable += OnSetInteractable;
+    }
+
+    private void OnSetInteractable(bool isInteractable) => diceEventsView?.SetBadgeInteractable(isInteractable);
+
+    private Task ReportError(string eventName, string message) =>
+        Errors?.SendErrorEvent(eventName, DICE_LIVEOPS, message) ?? Task.CompletedTask;
+
+    private void StopListeningToTimer()
+    {
+        if (listensToTimer && timer is not null)
+            timer.OnTimerFinish.RemoveListener(OnTimerFinished);
+        listensToTimer = false;
+    }
+
+    /// <summary>A mission's analytics rewards: the valid one of its prize and backup at bet 1.</summary>
+    public Dictionary<string, long> MissionRewards(Mission? mission)
+    {
+        if (mission is null || diceEvent is null)
+            return [];
+        var item = catalog.GetValidPrize(mission.prize_bundle ?? new PrizeBundle(), mission.backup_prize_bundle ?? new PrizeBundle());
+        return catalog.ItemRewardsForAnalytics(item, diceEvent.EventSceneGae.VCMultipliersId ?? "", player.GetLevel(), 1);
+    }
+
+    /// <summary>
+    /// Lets the event go. The countdown is kept, so a later dice event of the run has one; the preferences and the
+    /// golden transition flag keep their values.
+    /// </summary>
+    public void Dispose()
+    {
+        if (timer is not null && timer.active)
+            timer.StopTimer(true);
+        if (sceneHooked)
+        {
+            sceneHooked = false;
+            prizeManager.OnVcPrizesClaimedAfterEffects -= OnPrizesClaimedAfterEffects;
+            prizeManager.OnVcPrizesClaimed -= OnPrizesClaimed;
+            if (uiEventManager is not null)
+                uiEventManager.OnSetInteractable -= OnSetInteractable;
+        }
+        if (diceEventsView is { } view)
+        {
+            UnsubscribeView(view);
+            view.Dispose();
+        }
+        if (gaeBarHandler is { } bar)
+        {
+            bar.OnBarEnded -= OnRoadBarEnded;
+            bar.OnNewBarStarted -= OnRoadNewBarStarted;
+            bar.Dispose();
+        }
+        diceEventsView = null;
+        gaeBarHandler = null;
+        diceEvent = null;
+        IsInitialized = false;
+    }
+}

@@ -1,0 +1,430 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvane.Pellion;
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The dice event on the main screen: the badge, the popups outside the board, the moves into the board scene, the road
+/// points with the badge's effects, and the relay of the board controller's events. A visit's prize bank waits here until
+/// the prize popup of the quit's chain grants it; a bank still held is granted before a new one is taken.
+/// </summary>
+public sealed class DiceEventsView : IDisposable
+{
+    public const string ENTRY_POPUP_ID = "diceEventEntryPopup";
+    public const string PRIZE_POPUP_ID = "diceEventPrizePopup";
+    public const string GRAND_PRIZE_POPUP_ID = "diceEventGrandPrizePopup";
+    public const string UNLOCK_GB_POPUP_ID = "diceEventUnlockGoldenBoardPopup";
+    public const string UNLOCK_POPUP_ID = "Unlock_Popups";
+    public const string COMPLETE_POPUP_ID = "diceCompletePopup";
+    public const string CONFIG = "ManagerConfigurations/DiceConfig";
+
+    private readonly Router router;
+    private readonly DiceEvent diceEvent;
+    private readonly Timer? timer;
+    private readonly GaeBarHandler gaeBarHandler;
+    private readonly IAutoPlayManager? autoPlayManager;
+    private readonly TransitionManager? transitionManager;
+    private readonly PrizeManager prizeManager;
+    private readonly Catalog catalog;
+    private readonly Player player;
+    private readonly ConfigurationHolder configHolder;
+    private DiceBadge? badge;
+    private DiceSceneManager? diceSceneManager;
+    private DiceEventEntryPopup? entryPopup;
+    private bool popupsPaused;
+    private PrizeBank? _prizesToGrant;
+
+    public DiceEventsView(Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
+        TransitionManager? transitionManager, Player player, TitleData titleData, IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
+        DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager, Catalog catalog, bool isNewDiceEvent, PrizeManager prizeManager,
+        DiceBadge? badge, Func<DiceGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    {
+        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
+        this.timer = timer;
+        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
+        this.autoPlayManager = autoPlayManager;
+        this.transitionManager = transitionManager;
+        this.player = player;
+        this.prizeManager = prizeManager;
+        this.catalog = catalog;
+        this.badge = badge;
+        this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
+        if (badge is not null)
+        {
+            badge.OnClickAction += OnBadgeClicked;
+            badge.OnLockedClick.AddListener(RenderUnlockPopup);
+        }
+        diceSceneManager = new DiceSceneManager(player, titleData, preferences, diceEvent, router, timer, mainThreadDispatcher, deviceNavigationManager,
+            shopManager, catalog, prizeManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
+        diceSceneManager.LoadAddressables();
+        Relay(diceSceneManager, subscribe: true);
+        _ = TransitionGraphics();
+        IsGoldenBoard = diceEvent.IsGoldenBoard();
+    }
+
+    public event Action? OnStartTransition;
+    public event Action? OnSceneQuit;
+    public event Action<string, long>? OnInsufficientFunds;
+    public event Action<DiceSceneManager.PopupOpenSource>? OnEntryPopupOpened;
+    public event Action? OnSceneOpened;
+    public event Action<int, int, Dictionary<string, long>?>? OnDiceRolled;
+    public event Action<Mission?, int>? OnBarEnded;
+    public event Action<Mission?, Mission?, int>? OnNewBarStarted;
+    public event Action<Mission?, int>? OnMilestoneCompleted;
+    public event Action<Mission?, int>? OnNewMilestoneStarted;
+    public event Action<Dictionary<string, string>>? OnGaePrizeGranted;
+    public event Action? OnBetChanged;
+    public event Action? OnDiceCompleted;
+
+    /// <summary>The player is on the board.</summary>
+    public bool InDiceScene { get; private set; }
+
+    /// <summary>The board the main screen shows: golden once the golden-board popup has led the player into it.</summary>
+    public bool IsGoldenBoard { get; private set; }
+
+    public bool NeedGoldenBoardTransition => diceEvent.IsGoldenBoard() && !IsGoldenBoard;
+
+    public DiceSceneManager? SceneManager => diceSceneManager;
+
+    public DiceBadge? Badge => badge;
+
+    public bool HasRewardsToGrant() => _prizesToGrant is { Items.Count: > 0 };
+
+    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+
+    private bool TimerRunning => timer?.active ?? false;
+
+    public void RenderBadge(bool showGae)
+    {
+        if (badge is null)
+            return;
+        var data = diceEvent.ConvertToDictionary();
+        data["counterAmount"] = diceEvent.GetSpinTokens(player);
+        foreach (var (key, value) in gaeBarHandler.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission))
+            data[key] = value;
+        _ = badge.Render(IsGoldenBoard, data, timer, showGae);
+    }
+
+    public void ShowBadgeNotification(bool show, int amount) => badge?.ToggleBadge(show, amount);
+
+    public void CloseBadge() => badge?.Close();
+
+    public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
+
+    public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
+    {
+        var config = configHolder.Config;
+        badge?.UpdateAmountReceived(amount);
+        await gaeBarHandler.GrantGae(true, amount, config.CollectableRewardDelay, null, badge is null ? null : badge.ParticleEffectEnter, false,
+            config.ShowCollectableEffect, true, processTurnTask);
+        if (badge is not null)
+            await badge.ParticleEffectComplete();
+    }
+
+    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    {
+        if (router.buildButton is { IsAutoPlayOn: true })
+        {
+            autoPlayManager?.StopAutoplayImmediately();
+            return;
+        }
+        if (diceEvent.IsCompleted())
+        {
+            await Popups.Open(COMPLETE_POPUP_ID);
+            return;
+        }
+        if (isLocked)
+            return;
+        var popup = await RenderEntryPopup(DiceSceneManager.PopupOpenSource.badge_clicked, false);
+        await Popups.Open(popup);
+    }, "Error clicking badge: ");
+
+    private void RenderUnlockPopup()
+    {
+        if (diceEvent.IsCompleted())
+        {
+            OnBadgeClicked(badge?.stickerId ?? "", badge!, true);
+            return;
+        }
+        _ = Logged(async () =>
+        {
+            var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
+            await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
+                diceEvent.UnlockPopupButtonLabel));
+            await Popups.Open(popup);
+        }, "Error rendering unlock popup: ");
+    }
+
+    /// <summary>The entry popup: from a chain it never offers its close button; from a badge tap the event's switch decides.</summary>
+    public async Task<PopUp> RenderEntryPopup(DiceSceneManager.PopupOpenSource source, bool pausePopups)
+    {
+        var gaeData = gaeBarHandler.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission);
+        var popup = await Popups.FindAsync(ENTRY_POPUP_ID) as DiceEventEntryPopup ?? throw new InvalidOperationException("no dice entry popup");
+        entryPopup = popup;
+        gaeBarHandler.SetPopupGaeBar(popup.GaeBar);
+        popup.OnDeactivateClose -= OnPopupDeactivateClose;
+        popup.OnDeactivateClose += OnPopupDeactivateClose;
+        popupsPaused = pausePopups;
+        if (pausePopups)
+            Popups.Pause("");
+        var model = new EntryPopupViewModel
+        {
+            gaeData = gaeData,
+            hideCloseButton = source == DiceSceneManager.PopupOpenSource.auto || (IsGoldenBoard ? diceEvent.HideCloseButtonGolden : diceEvent.HideCloseButton),
+            showProgressBar = IsGoldenBoard ? diceEvent.EntryPopupShowProgressBarGolden : diceEvent.EntryPopupShowProgressBar,
+            grandPrizes = !IsGoldenBoard && diceEvent.EntryPopupShowGrandPrize ? GrandPrizes() : null,
+        };
+        OnEntryPopupOpened?.Invoke(source);
+        int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
+        await Popups.WithLoader(() => popup.Render(score, timer, model, IsGoldenBoard));
+        return popup;
+    }
+
+    private Dictionary<string, object?> GrandPrizes()
+    {
+        var grand = diceEvent.DiceEventGrandPrize;
+        return catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle)
+            .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), player.GetLevel(), 1);
+    }
+
+    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    {
+        if (entryPopup is not null)
+            entryPopup.OnDeactivateClose -= OnPopupDeactivateClose;
+        if (!closeClicked && TimerRunning)
+        {
+            EnterBoard();
+            return Task.CompletedTask;
+        }
+        ContinuePausedChain();
+        return Task.CompletedTask;
+    }, "Error closing dice entry popup: ");
+
+    private void EnterBoard()
+    {
+        InDiceScene = true;
+        OnStartTransition?.Invoke();
+        if (transitionManager is { } transitions && diceSceneManager is { } scene)
+            _ = transitions.TranslateToScene(scene);
+    }
+
+    /// <summary>Continues the chain the entry popup paused, if it did.</summary>
+    public void ContinuePausedChain()
+    {
+        if (!popupsPaused)
+            return;
+        popupsPaused = false;
+        router.popUps?.Continue();
+    }
+
+    private async Task TransitionGraphics()
+    {
+        try
+        {
+            await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error updating dice transition graphics: " + e.Message);
+        }
+    }
+
+    public async Task UpdateTransitionGraphics(List<Dictionary<string, object?>> images, bool isGoldenBoard)
+    {
+        var selected = GetTransitionImagesList(images, isGoldenBoard);
+        if (transitionManager is { } transitions && diceSceneManager is { } scene)
+            await transitions.UpdateTransitionCanvasGraphics(scene, selected);
+    }
+
+    /// <summary>At most two pictures, in the images' order: the title and the background of the board shown.</summary>
+    public static List<IReadOnlyDictionary<string, object?>> GetTransitionImagesList(List<Dictionary<string, object?>> images, bool isGoldenBoard)
+    {
+        var selected = new List<IReadOnlyDictionary<string, object?>>(2);
+        foreach (var image in images)
+        {
+            if (image.GetValueOrDefault("id") is not string id)
+                continue;
+            if (id == "transition_title" || id == (isGoldenBoard ? "transition_gold_bg" : "transition_bg"))
+            {
+                if (isGoldenBoard && id == "transition_gold_bg")
+                    image["id"] = "transition_bg";
+                selected.Add(image);
+            }
+            if (selected.Count == 2)
+                break;
+        }
+        return selected;
+    }
+
+    private void SceneQuit(PrizeBank prizeBank) => _ = Logged(async () =>
+    {
+        // A bank the last visit left is granted before this visit's is taken, so none is lost.
+        if (HasRewardsToGrant())
+            await GrantHeldBank();
+        _prizesToGrant = prizeBank;
+        InDiceScene = false;
+        RenderBadge(false);
+        OnSceneQuit?.Invoke();
+        await router.Delay(transitionManager?.TransitionTime ?? 0f);
+        diceSceneManager?.DestroyScene();
+        ContinuePausedChain();
+    }, "Error quitting dice scene: ");
+
+    /// <summary>Grants a held bank now with the event's gain source and forgets it.</summary>
+    public async Task GrantHeldBank()
+    {
+        if (_prizesToGrant is not { } bank)
+            return;
+        _prizesToGrant = null;
+        if (bank.Items.Count > 0)
+            await prizeManager.GrantPrizes(bank, RewardGainSource.Dice);
+    }
+
+    public async Task<PopUp> RenderPrizePopupAfterRegularTransition()
+    {
+        Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
+        var rewards = prizeManager.CreatePrizesDictionary(_prizesToGrant ?? new PrizeBank(), player.GetLevel(), true, true);
+        var popup = await Popups.FindAsync(PRIZE_POPUP_ID) as DiceEventPrizePopup ?? throw new InvalidOperationException("no dice prize popup");
+        popup.OnDeactivateClose += OnBankPopupClosed;
+        await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Great work!", true, false));
+        bankPopup = popup;
+        return popup;
+    }
+
+    public async Task<PopUp> RenderGoldenBoardUnlockPrizePopup()
+    {
+        var popup = await Popups.FindAsync(GRAND_PRIZE_POPUP_ID) as DiceEventGrandPrizePopup ?? throw new InvalidOperationException("no dice grand prize popup");
+        var rewards = prizeManager.CreatePrizesDictionary(_prizesToGrant ?? new PrizeBank(), player.GetLevel(), true, true);
+        popup.OnDeactivateClose += OnBankPopupClosed;
+        Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
+        await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Event Completed", false, true));
+        bankPopup = popup;
+        return popup;
+    }
+
+    private PopUp? bankPopup;
+
+    // However the popup closed, the bank is granted and the chain goes on.
+    private void OnBankPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    {
+        if (bankPopup is not null)
+            bankPopup.OnDeactivateClose -= OnBankPopupClosed;
+        bankPopup = null;
+        try
+        {
+            await GrantHeldBank();
+        }
+        finally
+        {
+            router.popUps?.Continue(DiceEvent.SOCIAL_GAME_ID);
+        }
+    }, "Error closing prize popup after regular transition: ");
+
+    public async Task<PopUp> RenderGoldenBoardUnlockedPopup()
+    {
+        var popup = await Popups.FindAsync(UNLOCK_GB_POPUP_ID) ?? throw new InvalidOperationException("no golden board popup");
+        popup.OnDeactivateClose += OnGoldenBoardUnlockedPopupClosed;
+        unlockedPopup = popup;
+        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, null, null, timer));
+        return popup;
+    }
+
+    private PopUp? unlockedPopup;
+
+    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    {
+        if (unlockedPopup is not null)
+            unlockedPopup.OnDeactivateClose -= OnGoldenBoardUnlockedPopupClosed;
+        unlockedPopup = null;
+        if (TimerRunning)
+        {
+            InDiceScene = true;
+            IsGoldenBoard = true;
+            if (diceSceneManager is { } scene)
+                scene.ShowGoldenIntroduction = true;
+            OnStartTransition?.Invoke();
+            await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
+            if (transitionManager is { } transitions && diceSceneManager is { } board)
+                await transitions.TranslateToScene(board);
+        }
+        else
+        {
+            ContinuePausedChain();
+        }
+        SetBadgeInteractable(true);
+    }, "Error closing golden board unlocked popup: ");
+
+    private void Relay(DiceSceneManager scene, bool subscribe)
+    {
+        if (subscribe)
+        {
+            scene.OnSceneOpened += RelaySceneOpened;
+            scene.OnSceneQuit += SceneQuit;
+            scene.OnInsufficientFunds += RelayInsufficientFunds;
+            scene.OnDiceRoll += RelayDiceRoll;
+            scene.OnBetChanged += RelayBetChanged;
+            scene.OnDiceCompleted += RelayDiceCompleted;
+            scene.OnBarEnded += RelayBarEnded;
+            scene.OnNewBarStarted += RelayNewBarStarted;
+            scene.OnMilestoneCompleted += RelayMilestoneCompleted;
+            scene.OnNewMilestoneStarted += RelayNewMilestoneStarted;
+            scene.OnGaePrizeGranted += RelayGaePrizeGranted;
+            return;
+        }
+        scene.OnSceneOpened -= RelaySceneOpened;
+        scene.OnSceneQuit -= SceneQuit;
+        scene.OnInsufficientFunds -= RelayInsufficientFunds;
+        scene.OnDiceRoll -= RelayDiceRoll;
+        scene.OnBetChanged -= RelayBetChanged;
+        scene.OnDiceCompleted -= RelayDiceCompleted;
+        scene.OnBarEnded -= RelayBarEnded;
+        scene.OnNewBarStarted -= RelayNewBarStarted;
+        scene.OnMilestoneCompleted -= RelayMilestoneCompleted;
+        scene.OnNewMilestoneStarted -= RelayNewMilestoneStarted;
+        scene.OnGaePrizeGranted -= RelayGaePrizeGranted;
+    }
+
+    private void RelaySceneOpened() => OnSceneOpened?.Invoke();
+    private void RelayInsufficientFunds(string id, long missing) => OnInsufficientFunds?.Invoke(id, missing);
+    private void RelayDiceRoll(int bet, int value, Dictionary<string, long>? rewards) => OnDiceRolled?.Invoke(bet, value, rewards);
+    private void RelayBetChanged() => OnBetChanged?.Invoke();
+    private void RelayDiceCompleted() => OnDiceCompleted?.Invoke();
+    private void RelayBarEnded(Mission? mission, int score) => OnBarEnded?.Invoke(mission, score);
+    private void RelayNewBarStarted(Mission? completed, Mission? newMission, int score) => OnNewBarStarted?.Invoke(newMission, completed, score);
+    private void RelayMilestoneCompleted(Mission? mission, int score) => OnMilestoneCompleted?.Invoke(mission, score);
+    private void RelayNewMilestoneStarted(Mission? mission, int score) => OnNewMilestoneStarted?.Invoke(mission, score);
+    private void RelayGaePrizeGranted(Dictionary<string, string> prizes) => OnGaePrizeGranted?.Invoke(prizes);
+
+    public void Dispose()
+    {
+        if (badge is not null)
+        {
+            badge.OnClickAction -= OnBadgeClicked;
+            badge.OnLockedClick.RemoveListener(RenderUnlockPopup);
+        }
+        if (diceSceneManager is { } scene)
+        {
+            Relay(scene, subscribe: false);
+            scene.Dispose();
+        }
+        badge = null;
+        diceSceneManager = null;
+    }
+
+    private static async Task Logged(Func<Task> step, string prefix)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning(prefix + e.Message);
+        }
+    }
+}

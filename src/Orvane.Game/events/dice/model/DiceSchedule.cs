@@ -1,0 +1,9 @@
+namespace Orvane.Pellion;
+
+/// <summary>The dice event's dates in the server date form.</summary>
+public sealed class DiceSchedule
+{
+    public string? start_time { get; set; }
+
+    public string? client_end_time { get; set; }
+}

@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The dice board's interface: the roll button (hold for auto-play), the bet, back, info and missions buttons, the dice
+/// and their counter, the board bar, and the scene's own popups. It turns presses into events for the scene controller.
+/// </summary>
+public class DiceCanvas : Behaviour, INavigateable
+{
+    public const string INFO_POPUP_ID = "infoPopup";
+    public const string EXTENDED_PROGRESS_POPUP_ID = "extendedProgressPopup";
+    public const string GRAND_PRIZE_POPUP_ID = "diceEventGrandPrizePopup";
+
+    private readonly List<long> diceSliceResults = [1, 2, 3, 4, 5, 6];
+    private bool isGoldenBoard;
+    private List<Dictionary<string, object?>> dynamicImages = [];
+    private DiceEventInfoPopup? infoPopup;
+
+    public UIEvent OnInfoPopupClosed { get; } = new();
+    public UIEvent OnBetClick { get; } = new();
+    public UIEvent OnUiOpen { get; } = new();
+    public UIEvent OnBackClicked { get; } = new();
+
+    public event Action? OnAutoPlayOn;
+    public event Action? OnAutoPlayOff;
+    public event Action? OnRollClicked;
+    public event Action? OnInfoPopupOpened;
+
+    public DiceEventRaffleVisualizer? eventRaffleVisualizer { get; set; }
+    public PlayButton? spinButton { get; set; }
+    public BetButton? betButton { get; set; }
+    public Popups? popups { get; set; }
+    public Button? infoButton { get; set; }
+    public Button? backButton { get; set; }
+    public Button? missionInfoButton { get; set; }
+    public PrizeGranter? prizeGranter { get; set; }
+    public DiceProgressPanel? progressPanel { get; set; }
+
+    public float openUIDelay { get; set; }
+    public float setInteractableDelay { get; set; }
+    public float goldenIntroductionDelay { get; set; }
+    public float uiOpenDelayAfterInfoClose { get; set; }
+    public float showInfoPopupDelay { get; set; }
+
+    public Popups Popups => popups ?? throw new InvalidOperationException("the dice canvas has no popup queue");
+
+    public bool IsAutoPlayOn => spinButton?.IsAutoPlayOn ?? false;
+
+    public DiceProgressPanel? ProgressPanel => progressPanel;
+
+    /// <summary>Whether the back, info, missions and bet buttons take input.</summary>
+    public bool IsSceneInteractable { get; private set; } = true;
+
+    public void InitButtons()
+    {
+        betButton?.OnBetClick.AddListener(RaiseBetClick);
+        infoButton?.OnClick.AddListener(OpenInfoPopup);
+        backButton?.OnClick.AddListener(RaiseBackClicked);
+        missionInfoButton?.OnClick.AddListener(OpenMissionsPopup);
+        if (spinButton is { } roll)
+        {
+            roll.OnAutoPlayOn += RaiseAutoPlayOn;
+            roll.OnAutoPlayOff += RaiseAutoPlayOff;
+            roll.OnButtonClicked += RaiseRollClicked;
+            roll.SetIsAutoPlayAllowed(true);
+        }
+    }
+
+    public async Task Render(List<string> eventCurrencies, List<Dictionary<string, object?>> dynamicImages, Dictionary<string, object?> gaeData,
+        List<DiceMissionItemData> missionItems, Dictionary<string, object?> grandPrize, long tokenCount, bool isGoldenBoard, Timer? timer,
+        bool isTurnAllowed, int betValue, BetTypes betType, int levelUnlockBets)
+    {
+        this.dynamicImages = dynamicImages;
+        this.isGoldenBoard = isGoldenBoard;
+        var tasks = new List<Task>
+        {
+            eventRaffleVisualizer?.Render(diceSliceResults, dynamicImages) ?? Task.CompletedTask,
+            progressPanel?.Render(dynamicImages, gaeData, grandPrize, timer) ?? Task.CompletedTask,
+        };
+        infoPopup = await GetInfoPopup();
+        if (infoPopup is not null)
+        {
+            infoPopup.OnDeactivate -= CloseInfoPopup;
+            infoPopup.OnDeactivate += CloseInfoPopup;
+        }
+        if (await GetExtendedProgressPopup() is { } missions)
+            tasks.Add(missions.Initialize(gaeData, grandPrize, missionItems, timer));
+        SetCounterValue(tokenCount);
+        betButton?.Render(betValue, betType, levelUnlockBets);
+        SetIsTurnAllowed(isTurnAllowed);
+        await Task.WhenAll(tasks);
+    }
+
+    public async Task StartEnterSequence(bool showInfoPopup, bool waitGoldenIntroduction)
+    {
+        SetSceneInteractable(false);
+        SetSpinButtonInteractable(false);
+        await Delay(openUIDelay);
+        eventRaffleVisualizer?.StartEnterSequence();
+        OnUiOpen.Invoke();
+        if (showInfoPopup)
+        {
+            await Delay(showInfoPopupDelay);
+            await OpenInfoPopupAndWaitClose();
+        }
+        else
+        {
+            await Delay(waitGoldenIntroduction ? goldenIntroductionDelay : setInteractableDelay);
+        }
+        SetSceneInteractable(true);
+        SetSpinButtonInteractable(true);
+    }
+
+    public void SetCounterValue(long counterValue) => eventRaffleVisualizer?.SetCounterValue(counterValue);
+
+    public void RenderBet(int betValue, BetTypes betType, int levelUnlockBets) => betButton?.Render(betValue, betType, levelUnlockBets);
+
+    public void RollDice() => eventRaffleVisualizer?.StartRaffle();
+
+    public Task StopRollDice(int spinResult) => eventRaffleVisualizer?.StopRaffle(spinResult) ?? Task.CompletedTask;
+
+    public void UpdateTurnStatus(bool turnInProgress) => spinButton?.UpdateRoundStatus(turnInProgress);
+
+    public void SetIsTurnAllowed(bool isTurnAllowed) => spinButton?.SetIsTurnAllowed(isTurnAllowed);
+
+    public virtual void SetSceneInteractable(bool isInteractable)
+    {
+        IsSceneInteractable = isInteractable;
+        foreach (var button in new[] { backButton, infoButton, missionInfoButton })
+        {
+            if (button is not null)
+                button.Interactable = isInteractable;
+        }
+        betButton?.SetInteractable(isInteractable);
+    }
+
+    public void SetSpinButtonInteractable(bool isInteractable) => spinButton?.SetInteractable(isInteractable);
+
+    public void TurnAutoPlayOff()
+    {
+        if (spinButton is { IsAutoPlayOn: true } roll)
+            roll.SetPlayMode(false);
+    }
+
+    public Task GrantPrizes(Dictionary<string, long> prizes) =>
+        prizeGranter is { } granter ? granter.GrantPrize(prizes, null, null, 0f, []) : Task.CompletedTask;
+
+    public async Task<DiceEventInfoPopup?> GetInfoPopup() => await Popups.FindAsync(INFO_POPUP_ID) as DiceEventInfoPopup;
+
+    public async Task<DiceMissionsPopup?> GetExtendedProgressPopup() => await Popups.FindAsync(EXTENDED_PROGRESS_POPUP_ID) as DiceMissionsPopup;
+
+    public async Task<DiceEventGrandPrizePopup?> GetGrandPrizePopup() => await Popups.FindAsync(GRAND_PRIZE_POPUP_ID) as DiceEventGrandPrizePopup;
+
+    public void OpenInfoPopup() => _ = Logged(async () =>
+    {
+        var popup = await GetInfoPopup() ?? throw new InvalidOperationException("no dice info popup");
+        await Popups.WithLoader(() => popup.Render(dynamicImages, null, null, isGoldenBoard));
+        OnInfoPopupOpened?.Invoke();
+        await Popups.Open(popup);
+    }, "Error opening DiceCanvas info popup: ");
+
+    public async Task OpenInfoPopupAndWaitClose()
+    {
+        var popup = await GetInfoPopup() ?? throw new InvalidOperationException("no dice info popup");
+        await popup.Render(dynamicImages, null, null, isGoldenBoard);
+        OnInfoPopupOpened?.Invoke();
+        await Popups.OpenAndBlockUntilDeactivated(popup);
+    }
+
+    public void CloseInfoPopup() => _ = Logged(async () =>
+    {
+        await Delay(uiOpenDelayAfterInfoClose);
+        OnInfoPopupClosed.Invoke();
+    }, "Error closing DiceCanvas info popup: ");
+
+    public void OpenMissionsPopup() => _ = Logged(async () =>
+    {
+        var popup = await GetExtendedProgressPopup() ?? throw new InvalidOperationException("no dice missions popup");
+        await Popups.WithLoader(() => popup.Render(dynamicImages));
+        await Popups.Open(popup);
+    }, "Error opening DiceCanvas missions popup: ");
+
+    public void UpdateMissionProgress(List<DiceMissionItemData> missions, Dictionary<string, object?> gaeData) => _ = Logged(async () =>
+    {
+        if (await GetExtendedProgressPopup() is { } popup)
+            popup.UpdateData(missions, gaeData);
+    }, "Error updating DiceCanvas mission progress: ");
+
+    public void OnStartSceneQuitting()
+    {
+        if (infoPopup is not null)
+            infoPopup.OnDeactivate -= CloseInfoPopup;
+    }
+
+    /// <summary>The back key reached the scene: it presses the back button when that takes input.</summary>
+    public virtual void OnNavigation()
+    {
+        if (backButton is { } back && back.Interactable)
+            back.OnClick.Invoke();
+    }
+
+    public virtual void Dispose()
+    {
+        betButton?.OnBetClick.RemoveListener(RaiseBetClick);
+        infoButton?.OnClick.RemoveListener(OpenInfoPopup);
+        backButton?.OnClick.RemoveListener(RaiseBackClicked);
+        missionInfoButton?.OnClick.RemoveListener(OpenMissionsPopup);
+        if (spinButton is { } roll)
+        {
+            roll.OnAutoPlayOn -= RaiseAutoPlayOn;
+            roll.OnAutoPlayOff -= RaiseAutoPlayOff;
+            roll.OnButtonClicked -= RaiseRollClicked;
+        }
+        progressPanel?.Dispose();
+    }
+
+    private void RaiseBetClick() => OnBetClick.Invoke();
+    private void RaiseBackClicked() => OnBackClicked.Invoke();
+    private void RaiseAutoPlayOn() => OnAutoPlayOn?.Invoke();
+    private void RaiseAutoPlayOff() => OnAutoPlayOff?.Invoke();
+    private void RaiseRollClicked() => OnRollClicked?.Invoke();
+
+    private static async Task Logged(Func<Task> step, string prefix)
+    {
+        try
+        {
+            await step();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning(prefix + e.Message);
+        }
+    }
+}

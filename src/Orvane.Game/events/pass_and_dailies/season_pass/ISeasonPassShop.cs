@@ -1,0 +1,13 @@
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+/// <summary>The shop's two season-pass offers.</summary>
+public interface ISeasonPassShop
+{
+    /// <summary>Opens the premium offer's pack popup, when the shop holds one.</summary>
+    Task OpenSeasonPassPremiumOffer();
+
+    /// <summary>The last-chance offer's popup rendered with the prizes; none when the shop holds no such offer.</summary>
+    Task<PopUp?> SetupSeasonPassLastChanceOffer(IReadOnlyDictionary<string, object?> prizes);
+}

@@ -1,0 +1,269 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The running pass's popups: the entry popup and its seen flag, the premium upgrade, and the claims made in the pass popup.
+public sealed partial class SeasonPassManager
+{
+    private readonly ISeasonPassShop? shopManager;
+
+    /// <summary>The entry popup of a new pass, ready for the chain to open; the chain waits until the pass popup after it is closed.</summary>
+    public async Task<PopUp?> SetupEntryPopup()
+    {
+        PopupQueue?.Pause("");
+        if (seasonPassView is not { } view || seasonPass is not { } pass || await view.GetEntryPopup() is not { } popup)
+        {
+            PopupQueue?.Continue();
+            return null;
+        }
+        await popup.Render(pass.DynamicImages);
+        Action? closed = null;
+        closed = () =>
+        {
+            popup.OnDeactivate -= closed;
+            Observe(AfterEntryPopup(), "entry popup");
+        };
+        popup.OnDeactivate += closed;
+        _ = SendEvent(pass, ANALYTICS_EVENT_START_POPUP);
+        return popup;
+    }
+
+    private async Task AfterEntryPopup()
+    {
+        if (!IsInProgress() || seasonPassView is not { } view || await view.RenderPopup(false, false, true) is not { } passPopup)
+        {
+            PopupQueue?.Continue();
+            return;
+        }
+        await OpenPopup(passPopup);
+    }
+
+    public bool HasSeenPopup() => FeatureSeenTracker.HasSeenFeature(Preferences, SP_LIVEOPS, GetCurrentEventUniqueId());
+
+    public void SetPopupAsSeen() => FeatureSeenTracker.SetFeatureAsSeen(Preferences, SP_LIVEOPS, GetCurrentEventUniqueId());
+
+    private void OnPopupOpened()
+    {
+        SetPopupAsSeen();
+        _ = SendEvent(seasonPass, ANALYTICS_WORLD_ENTERED);
+    }
+
+    private void OnSeasonPassPopupDeactivateClose(bool isCloseClick) => _ = SendEvent(seasonPass, ANALYTICS_WORLD_EXITED);
+
+    private void OnActivateButtonClicked() => Observe(ActivateButtonClicked(), "premium offer");
+
+    /// <summary>The pass popup's activate button: the shop's premium offer.</summary>
+    public async Task ActivateButtonClicked()
+    {
+        _ = SendEvent(seasonPass, ANALYTICS_ACTIVATE_BUTTON_CLICKED, activationSource: SOURCE_WORLD);
+        if (shopManager is not null)
+            await shopManager.OpenSeasonPassPremiumOffer();
+    }
+
+    /// <summary>Whether the inventory holds a premium ticket not yet used.</summary>
+    public Task<bool> HasPremiumTicket() => HasItemOfClass(PREMIUM_TICKET_CLASS);
+
+    /// <summary>Whether the inventory holds a last-chance ticket not yet used.</summary>
+    public Task<bool> HasLastChanceTicket() => HasItemOfClass(LAST_CHANCE_TICKET_CLASS);
+
+    private async Task<bool> HasItemOfClass(string itemClass)
+    {
+        if (HasInventoryItem is { } check)
+            return await check(itemClass);
+        if (client is null)
+            return false;
+        var inventory = await client.GetUserInventory();
+        return inventory.Inventory?.Any(item => item.ItemClass == itemClass) == true;
+    }
+
+    // The prize manager's grant of a premium ticket waits on the request: every outcome completes it.
+    public void OnPremiumTicketReceived(PrizeGrantRequest request) => Observe(PremiumTicketReceived(request), "premium ticket");
+
+    private async Task PremiumTicketReceived(PrizeGrantRequest request)
+    {
+        PopupQueue?.Pause("");
+        try
+        {
+            if (seasonPassView is not { } view || await view.GetPremiumPopup() is not { } popup)
+            {
+                EndPremiumFlowWithoutPass();
+                return;
+            }
+            AddOnCloseAction(popup, request);
+            await view.ClosePassPopup();
+            await view.ShowPremiumPopup(popup);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            EndPremiumFlowWithoutPass();
+            _ = SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e);
+        }
+        finally
+        {
+            // Without a premium popup (no view, or it failed) nothing converts: the grant still goes on.
+            if (!premiumRequests.Contains(request))
+                request.Complete();
+        }
+    }
+
+    /// <summary>The premium predicate's popup for a ticket already held, ready for the chain to open.</summary>
+    public async Task<PopUp?> SetupPremiumPopup()
+    {
+        PopupQueue?.Pause("");
+        if (seasonPassView is not { } view || seasonPass is not { } pass || await view.GetPremiumPopup() is not { } popup)
+        {
+            PopupQueue?.Continue();
+            return null;
+        }
+        await popup.Render(pass.DynamicImages);
+        AddOnCloseAction(popup, null);
+        return popup;
+    }
+
+    private readonly List<PrizeGrantRequest> premiumRequests = [];
+
+    /// <summary>Converts the pass when the premium popup closes; every outcome ends the flow.</summary>
+    public void AddOnCloseAction(PopUp popup, PrizeGrantRequest? request)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (request is not null)
+            premiumRequests.Add(request);
+        Action? closed = null;
+        Action undo = () => popup.OnDeactivate -= closed;
+        closed = () =>
+        {
+            _disposeAnonimousSubsctiptions.Remove(undo);
+            undo();
+            Observe(ConvertOnClose(request), "premium conversion");
+        };
+        popup.OnDeactivate += closed;
+        _disposeAnonimousSubsctiptions.Add(undo);
+    }
+
+    private async Task ConvertOnClose(PrizeGrantRequest? request)
+    {
+        if (seasonPass is not { } pass)
+        {
+            PopupQueue?.Continue();
+            FinishPremiumRequest(request);
+            OnPremiumTicketGranted?.Invoke();
+            return;
+        }
+        OnPremiumFlowStarted?.Invoke();
+        bool continued = false;
+        try
+        {
+            await pass.ConvertToPremium();
+            if (prize is not null)
+                await prize.GrantPrize(new Dictionary<string, long> { [PREMIUM_PRIZE_ID] = 1 }, null, null, 0f, []);
+            if (seasonPassView is { } view)
+            {
+                await view.RenderBadge(true);
+                if (IsInProgress() && await view.RenderPopup(true, false, false) is { } passPopup)
+                {
+                    Action? closed = null;
+                    Action undo = () => passPopup.OnDeactivate -= closed;
+                    closed = () =>
+                    {
+                        _disposeAnonimousSubsctiptions.Remove(undo);
+                        undo();
+                        // Claims made meanwhile are granted by the close button's flow, which continues the chain.
+                        if (claimedPrizes.Count == 0)
+                            PopupQueue?.Continue();
+                    };
+                    passPopup.OnDeactivate += closed;
+                    _disposeAnonimousSubsctiptions.Add(undo);
+                    continued = true;
+                    PopupQueue?.Open(passPopup).Forget(passPopup.Host);
+                }
+            }
+            _ = SendEvent(pass, ANALYTICS_COMPLETE_ACTIVATE, activationSource: SOURCE_WORLD);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _ = SendFailure(ANALYTICS_COMPLETE_ACTIVATE, e);
+        }
+        finally
+        {
+            if (!continued)
+                PopupQueue?.Continue();
+            FinishPremiumRequest(request);
+            OnPremiumTicketGranted?.Invoke();
+            OnPremiumFlowEnded?.Invoke();
+        }
+    }
+
+    private void EndPremiumFlowWithoutPass()
+    {
+        PopupQueue?.Continue();
+        OnPremiumTicketGranted?.Invoke();
+    }
+
+    private void FinishPremiumRequest(PrizeGrantRequest? request)
+    {
+        if (request is null)
+            return;
+        premiumRequests.Remove(request);
+        request.Complete();
+    }
+
+    private void OnClaimRewardClicked(int index, bool isPremium) => Observe(ClaimReward(index, isPremium), "reward claim");
+
+    /// <summary>Claims one reward: collected for the grant only once the server accepted it; a refusal leaves it claimable.</summary>
+    public async Task ClaimReward(int index, bool isPremium)
+    {
+        if (seasonPass is not { } pass || pass.GetReward(index, isPremium) is not { } reward)
+            return;
+        try
+        {
+            await pass.ClaimReward(index, isPremium);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            seasonPassView?.CancelClaiming(index, isPremium);
+            _ = SendFailure(ANALYTICS_REWARD_COLLECTED, e);
+            return;
+        }
+        var item = catalog.GetValidPrize(reward.bundle, reward.backup_bundle);
+        var rewards = catalog.ItemRewardsForAnalytics(item, pass.Gae.VCMultipliersId ?? "", player.GetLevel(), 1);
+        claimedPrizes.Add(item);
+        seasonPassView?.FinishClaiming(index, isPremium);
+        _ = SendEvent(pass, ANALYTICS_REWARD_COLLECTED, claimedMilestone: index, claimedPremium: isPremium,
+            freeRewards: isPremium ? null : rewards, premiumRewards: isPremium ? rewards : null);
+    }
+
+    private void OnPassPopupDeactivateClose(bool isCloseClick)
+    {
+        if (isCloseClick)
+            Observe(ShowPrizesGranting(), "claimed prizes");
+    }
+
+    /// <summary>Shows and grants the prizes claimed since the last grant; nothing claimed shows nothing.</summary>
+    public async Task ShowPrizesGranting()
+    {
+        if (claimedPrizes.Count == 0 || seasonPassView is not { } view || seasonPass is not { } pass)
+            return;
+        OnRewardClaimFlowStarted?.Invoke();
+        var claimed = claimedPrizes;
+        claimedPrizes = [];
+        try
+        {
+            var prizes = prizeManager?.CreatePrizesDictionary(claimed, player.GetLevel(), pass.Gae.VCMultipliersId ?? "", true, false) ?? [];
+            await view.ShowPrizesPopup(prizes, claimed);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // The block goes and the chain moves on; the prizes are the server's already and load with the balances.
+            OnRewardClaimFlowEnded?.Invoke();
+            PopupQueue?.Continue();
+            _ = SendFailure(ANALYTICS_REWARD_COLLECTED, e);
+        }
+    }
+
+    private async Task OpenPopup(PopUp popup)
+    {
+        if (PopupQueue is { } popups)
+            await popups.Open(popup);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Orvane.Vireo;
+
+/// <summary>The pass popup's bank strip: the banked amount against the capacity, and its locks.</summary>
+public sealed record BankViewModel
+{
+    public int bankAmount { get; init; }
+
+    public int bankTotal { get; init; }
+
+    public bool isFull { get; init; }
+
+    /// <summary>The bars completed have not come to the bank bars.</summary>
+    public bool isLocked { get; init; }
+
+    public bool isPremiumLocked { get; init; }
+
+    public bool shouldShowBankActivation { get; init; }
+
+    public List<Dictionary<string, object?>> dynamicImages { get; init; } = [];
+
+    public Dictionary<string, string> currencies { get; init; } = [];
+
+    public Timer? timer { get; init; }
+
+    /// <summary>The strip's one state: the activation first, then the locks, then full.</summary>
+    public BankProgress Progress => shouldShowBankActivation ? BankProgress.Activating
+        : isLocked ? BankProgress.Locked
+        : isPremiumLocked ? BankProgress.PremiumLocked
+        : isFull ? BankProgress.Full
+        : BankProgress.Filling;
+}

@@ -1,0 +1,231 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The scene visit: entry (bar engine, match, render), the bar's and the cards' prizes during it, the server ending the
+// match, and the quit that credits the bank.
+public sealed partial class RocketManager
+{
+    /// <summary>Finds the loaded scene's controller; the scene's own component in play.</summary>
+    public Func<IRocketScene?>? SceneFinder { get; init; }
+
+    /// <summary>The transition has loaded the rocket scene: the visit starts.</summary>
+    public async Task OnSceneEnter()
+    {
+        gaePrizes = [];
+        if (rocket is not { } model)
+            return;
+        var scene = SceneFinder is { } find ? find() : router?.Host.FindObjectOfType<RocketGamePlayManager>();
+        if (scene is null)
+            throw new InvalidOperationException("the rocket scene has no scene controller");
+        rocketGamePlayManager = scene;
+        BindScene(scene);
+        var canvas = scene.RocketCanvas;
+        await BuildBar(model, canvas);
+        var data = model.ConvertToDictionary();
+        data["counterAmount"] = Rockets;
+        data["score"] = model.GaeBase.Score;
+        data["avatar"] = player.Avatar;
+        data["entryPopupViewModel"] = new EntryPopupViewModel { gaeData = gaeBarHandler?.FillGaeDataForGaeBar() ?? [] };
+        var match = await model.CreateRocketMiniGame(player, vcMultipliersData);
+        rocketMiniGame = match;
+        match.OnMatchTerminate += OnMatchTerminate;
+        data["initPrizes"] = model.MaxPrizes.ToDictionary(prize => prize.Key, prize => (object?)PrizeCard(prize.Key, prize.Value));
+        if (rocketView is { } view)
+            await view.RenderRocketGamePlay(scene, data);
+        if (collectionManager is not null && canvas?.PrizeGranter is { } granter)
+        {
+            collectionManager.SetPrizeGranter(granter, false);
+            collectionManager.OnCardsGrantedWithVc += OnCardChestReceived;
+            collectionManager.OnSetGranted += OnSetGranted;
+        }
+        if (rocketBet is not null)
+            rocketView?.RenderBet(rocketBet.value, rocketBet.type, model.StartingLevelAvailable, true);
+        SendEvent("rocket_world_entered");
+        OnRocketSceneEnter?.Invoke(ROCKET_LIVEOPS);
+        if (canvas is not null)
+            OnPushNavigateable?.Invoke(canvas);
+        hasFinalMissionGoalCompleted = false;
+    }
+
+    /// <summary>The scene's back button: reports, drops the bar, quits the match, goes back and credits the bank.</summary>
+    public async Task SceneQuit()
+    {
+        SendEvent("rocket_world_exited");
+        if (collectionManager is not null)
+        {
+            collectionManager.OnCardsGrantedWithVc -= OnCardChestReceived;
+            collectionManager.OnSetGranted -= OnSetGranted;
+        }
+        DestroyBar();
+        var credit = new Dictionary<string, long>();
+        var totals = new Dictionary<string, object?>();
+        if (rocket?.rockeMiniGame is { } match)
+        {
+            foreach (var (code, amount) in match.TotalCashoutsPrizes.Where(total => total.Value >= 1))
+            {
+                credit[code] = amount;
+                totals[code] = amount;
+            }
+        }
+        foreach (var (code, value) in gaePrizes)
+        {
+            if (!totals.TryGetValue(code, out var shown))
+                totals[code] = value;
+            else if (shown is long sum && value is long more)
+                totals[code] = sum + more;
+        }
+        if (collectionManager is not null && mainScenePrizeGranter is not null)
+            collectionManager.SetPrizeGranter(mainScenePrizeGranter, true);
+        var quit = rocketView?.SceneQuit(totals, transitionManager?.TransitionTime ?? TransitionManager.DefaultTransitionTime) ?? Task.CompletedTask;
+        if (rocketMiniGame is not null)
+            rocketMiniGame.OnMatchTerminate -= OnMatchTerminate;
+        rocketMiniGame = null;
+        rocket?.QuitMiniGame();
+        if (rocketGamePlayManager is { } scene)
+        {
+            if (scene.RocketCanvas is { } canvas)
+                OnPopNavigateable?.Invoke(canvas);
+            UnbindScene(scene);
+        }
+        rocketGamePlayManager = null;
+        OnBackClick?.Invoke();
+        try
+        {
+            await quit;
+        }
+        finally
+        {
+            if (credit.Count > 0)
+                player.AddVirtualCurrency(credit);
+            OnSceneQuit?.Invoke(hasFinalMissionGoalCompleted);
+        }
+    }
+
+    // Posted to the main thread by the socket's listener. The loader closes on every outcome; a replacement that
+    // cannot be made ends the visit by the quit, so the bank is still credited.
+    private void OnMatchTerminate(string prevMatchId, string matchType)
+    {
+        void Handle() => _ = RecreateMatch(prevMatchId, matchType);
+        if (PostToMainThread is { } post)
+            post(Handle);
+        else
+            Handle();
+    }
+
+    private async Task RecreateMatch(string prevMatchId, string matchType)
+    {
+        if (rocketMiniGame is not { } match)
+            return;
+        rocketView?.ToggleLoading(true);
+        bool failed = false;
+        try
+        {
+            string id = await match.RecreateMatch(prevMatchId, matchType);
+            // Another replacement was already under way: this one is done when that one is.
+            if (id.Length == 0 && match.recreateTask is { } pending)
+                await pending;
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("the rocket match could not be replaced: " + e.Message);
+            failed = true;
+        }
+        finally
+        {
+            rocketView?.ToggleLoading(false);
+        }
+        if (failed && ReferenceEquals(rocketMiniGame, match))
+            await SceneQuit();
+    }
+
+    private async Task BuildBar(Pellion.Rocket model, RocketCanvas? canvas)
+    {
+        var popup = canvas is not null ? await canvas.GetGaePopup() : null;
+        gaeBarHandler = new GaeBarHandler(ROCKET_CURRENCY + ROCKET_GAE_KEY, model.DynamicImages, null, model.StartingLevelAvailable, model.Id,
+            model.GaeBase, catalog, player, router, canvas?.GaeBar, canvas?.PrizeGranter, prizeManager, popup?.gaeBar);
+        gaeBarHandler.OnGaePrizeClaimed += GaePrizeClaimed;
+        gaeBarHandler.OnGaePrizeGrantStart += GaePrizeGrantStart;
+        gaeBarHandler.OnNewMilestoned += NewMilestoned;
+        gaeBarHandler.OnMilestoneCompleted += MilestoneCompleted;
+        gaeBarHandler.OnFinalMissionCompleted += FinalMissionCompleted;
+        gaeBarHandler.OnMiniGameRewardRecieved += MiniGameRewardRecieved;
+    }
+
+    private void DestroyBar()
+    {
+        if (gaeBarHandler is not { } bar)
+            return;
+        bar.OnGaePrizeClaimed -= GaePrizeClaimed;
+        bar.OnGaePrizeGrantStart -= GaePrizeGrantStart;
+        bar.OnNewMilestoned -= NewMilestoned;
+        bar.OnMilestoneCompleted -= MilestoneCompleted;
+        bar.OnFinalMissionCompleted -= FinalMissionCompleted;
+        bar.OnMiniGameRewardRecieved -= MiniGameRewardRecieved;
+        bar.Dispose();
+        gaeBarHandler = null;
+    }
+
+    private void BindScene(IRocketScene scene)
+    {
+        scene.OnLaunchClicked += LaunchClicked;
+        scene.OnLaunch += StarLaunchTimer;
+        scene.OnCashoutClicked += CashoutClicked;
+        scene.OnBetClick += BetClicked;
+        scene.OnBackClicked += BackClicked;
+    }
+
+    private void UnbindScene(IRocketScene scene)
+    {
+        scene.OnLaunchClicked -= LaunchClicked;
+        scene.OnLaunch -= StarLaunchTimer;
+        scene.OnCashoutClicked -= CashoutClicked;
+        scene.OnBetClick -= BetClicked;
+        scene.OnBackClicked -= BackClicked;
+    }
+
+    private void LaunchClicked() => _ = LaunchRocketClicked();
+
+    private void BackClicked() => _ = SceneQuit();
+
+    private void GaePrizeGrantStart(Dictionary<string, long> prizes, Mission? mission, int amountGaeToGive, int milestoneToClaim)
+    {
+        var cashout = rocket?.rockeMiniGame is { } match ? Boxed(match.CashoutPrizes) : null;
+        if (gaeBarHandler is { } bar && amountGaeToGive + bar.GetCurrentScore() < bar.GetCurrentMissionGoal())
+            SendEvent("milestone_collected", points: amountGaeToGive, prizes: cashout, milestone: milestoneToClaim, mesData: mesAnalyticsData);
+        else
+            SendEvent("bar_filled", points: amountGaeToGive, prizes: cashout, milestone: milestoneToClaim);
+    }
+
+    private void GaePrizeClaimed(Dictionary<string, long> prizes, Mission? mission, int amount, int score)
+    {
+        foreach (var (code, value) in prizes)
+            gaePrizes[code] = (gaePrizes.GetValueOrDefault(code) is long sum ? sum : 0) + value;
+    }
+
+    private void NewMilestoned(int milestoneToClaim) => SendEvent("milestone_started", milestone: milestoneToClaim);
+
+    private void MilestoneCompleted(Mission? mission, int milestoneToClaim) => SendEvent("milestone_completed", milestone: milestoneToClaim);
+
+    private void FinalMissionCompleted() => hasFinalMissionGoalCompleted = true;
+
+    private void MiniGameRewardRecieved(IBundleItem item, RewardGainSource source) => OnMiniGameRewardRecieved?.Invoke(item, source);
+
+    private void OnCardChestReceived(Dictionary<string, long> cardDict)
+    {
+        foreach (var (code, value) in cardDict)
+            gaePrizes[code] = (gaePrizes.GetValueOrDefault(code) is long sum ? sum : 0) + value;
+    }
+
+    private void OnSetGranted(Dictionary<string, object?>? setDict)
+    {
+        foreach (var (code, value) in setDict ?? [])
+        {
+            if (!gaePrizes.TryGetValue(code, out var present))
+                gaePrizes[code] = value;
+            else if (present is long a && value is long b)
+                gaePrizes[code] = a + b;
+        }
+    }
+}

@@ -1,0 +1,221 @@
+using System.Text.Json;
+using Orvane.Tessary;
+
+namespace Orvane.Pellion;
+
+/// <summary>
+/// The server match of one visit to the rocket scene: a launch with a bet, a growth step every second counted from the
+/// launch by the clock, the cash-out snapshot, the explosion with its report, the visit's bank and the quit. The timer
+/// ticks on a worker thread; every tick's work is handed to the main thread, so the round's values are only ever
+/// touched there.
+/// </summary>
+public sealed partial class RocketMiniGame : SocialGame
+{
+    /// <summary>The timer interval in milliseconds.</summary>
+    public const int SECOND = 1000;
+
+    /// <summary>The reward ids of a round, looked up in the bar's reward scores.</summary>
+    public enum GaeRewardType
+    {
+        rocket_no_cashout = 0,
+        rocket_cashout = 1,
+        rocket_best_cashout = 2,
+    }
+
+    private readonly IReadOnlyDictionary<string, long> maxPrizes;
+    private readonly int maxTimeSeconds;
+    private readonly double maxAltitude;
+    private readonly double gaeBestCashoutAltitude;
+    private readonly double exponentPrizeRatio;
+    private readonly VCMultipliersData vcMultipliersData;
+    private ITimer? launchTimer;
+    private DateTimeOffset? launchTime;
+    private readonly Dictionary<string, long> prizes = [];
+    private readonly Dictionary<string, long> prizesDiff = [];
+    private int secondsFromLaunch;
+    private int cashoutSeconds;
+    private int secondsTillExplode;
+    private int rocketBet;
+    private string? vcMultipliersId;
+    private int playerLevel;
+    private int flight;
+
+    public RocketMiniGame(IMatchCalls client, string matchId, string socialId, Player? player, IReadOnlyDictionary<string, long> maxPrizes,
+        int maxTimeSeconds, double exponentPrizeRatio, MissionHandler gaeBase, double gaeBestCashoutAltitude, double maxAltitude,
+        VCMultipliersData vcMultipliersData)
+        : base(client, matchId, socialId, player)
+    {
+        this.maxPrizes = maxPrizes;
+        this.maxTimeSeconds = maxTimeSeconds;
+        this.exponentPrizeRatio = exponentPrizeRatio;
+        GaeBase = gaeBase;
+        this.gaeBestCashoutAltitude = gaeBestCashoutAltitude;
+        this.maxAltitude = maxAltitude;
+        this.vcMultipliersData = vcMultipliersData;
+        foreach (var code in maxPrizes.Keys)
+        {
+            prizes[code] = 0;
+            prizesDiff[code] = 0;
+            TotalCashoutsPrizes[code] = 0;
+        }
+    }
+
+    /// <summary>A round exploded: the won amounts (empty when not cashed out), the round's points.</summary>
+    public event Action<Dictionary<string, long>, int>? OnRocketExplode;
+
+    /// <summary>The round's bar prizes from the report's reply; none when it brought none or the report failed.</summary>
+    public event Action<List<PrizeBundle>?>? OnGotGaePrizeBundles;
+
+    /// <summary>A growth step: the change of every prize (the same map each step, overwritten), the climb.</summary>
+    public event Action<Dictionary<string, long>, double>? OnPrizesUpdated;
+
+    /// <summary>Where the seconds come from and the timer runs.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Hands a timer tick to the main thread; run at once when none is set.</summary>
+    public Action<Action>? PostToMainThread { get; init; }
+
+    /// <summary>The cash-out snapshot; the won amounts after the explosion; empty when the round was not cashed out.</summary>
+    public Dictionary<string, long> CashoutPrizes { get; private set; } = [];
+
+    /// <summary>The bank of the visit: the sum of every round's won amounts.</summary>
+    public Dictionary<string, long> TotalCashoutsPrizes { get; } = [];
+
+    public MissionHandler GaeBase { get; }
+
+    public double Altitude { get; private set; }
+
+    /// <summary>The altitude at the cash-out; 0 when there was none.</summary>
+    public double CashoutAltitude { get; private set; }
+
+    /// <summary>The round's current prizes.</summary>
+    public IReadOnlyDictionary<string, long> Prizes => prizes;
+
+    /// <summary>The whole seconds of the flight at the last tick.</summary>
+    public int SecondsFromLaunch => secondsFromLaunch;
+
+    /// <summary>The last second of the flight, as the launch's reply fixed it.</summary>
+    public int SecondsTillExplode => secondsTillExplode;
+
+    public int RocketBet => rocketBet;
+
+    /// <summary>A round is launched and has not exploded yet.</summary>
+    public bool IsFlying => launchTime is not null;
+
+    public override MiniGameType GameType => MiniGameType.rocket;
+
+    public override async Task FillMatch(Dictionary<string, object?> matchData)
+    {
+        await JoinMatchAsync();
+        vcMultipliersId = GaeBase.VCMultipliersId;
+        playerLevel = player?.GetLevel() ?? 0;
+    }
+
+    public override long GetPrize() => 0;
+
+    public override bool IsGaeGranted() => false;
+
+    public override bool GetSuccess() => true;
+
+    public override IReadOnlyDictionary<string, string> AnalyticsKeys() => new Dictionary<string, string>();
+
+    /// <summary>Starts a round: resets its values, sends the bet and keeps the reply's last second; the timer is started apart.</summary>
+    public async Task LaunchRocket(int bet)
+    {
+        launchTime = Clock.GetUtcNow();
+        cashoutSeconds = 0;
+        secondsFromLaunch = 0;
+        rocketBet = bet;
+        Altitude = 0;
+        CashoutAltitude = 0;
+        CashoutPrizes = [];
+        foreach (var code in maxPrizes.Keys)
+        {
+            prizes[code] = 0;
+            prizesDiff[code] = 0;
+        }
+        try
+        {
+            var reply = await Socket.SendMatchStateAsync(RocketMessages.LaunchRocket, new Dictionary<string, object?> { [RocketMessages.RocketBetKey] = bet })
+                ?? throw new PellionException("the launch got no reply", PellionErrorCode.ServiceUnavailable);
+            secondsTillExplode = ParseMatchState(reply) is { } state && state.GetValueOrDefault(RocketMessages.SecondsTillExplodeKey) is { } seconds
+                ? Convert.ToInt32(seconds, System.Globalization.CultureInfo.InvariantCulture)
+                : throw new PellionException("the launch was refused: " + SocialGame.ParseState(reply), PellionErrorCode.FailedPrecondition);
+        }
+        catch
+        {
+            // No round flies: a late tick of it must find nothing to do.
+            launchTime = null;
+            throw;
+        }
+    }
+
+    /// <summary>Starts the one-second timer of the round just launched.</summary>
+    public void StarLaunchTimer()
+    {
+        StopTimer();
+        int round = ++flight;
+        launchTimer = Clock.CreateTimer(_ => Post(() => OnTimedEvent(round)), null, TimeSpan.FromMilliseconds(SECOND), TimeSpan.FromMilliseconds(SECOND));
+    }
+
+    /// <summary>Takes the snapshot of the current prizes; a later call replaces it.</summary>
+    public Dictionary<string, long> Cashout()
+    {
+        CashoutAltitude = Altitude;
+        cashoutSeconds = secondsFromLaunch;
+        CashoutPrizes = new Dictionary<string, long>(prizes);
+        return CashoutPrizes;
+    }
+
+    /// <summary>Stops the timer and sends the quit; an unreported round is dropped.</summary>
+    public async Task QuitGame()
+    {
+        StopTimer();
+        launchTime = null;
+        await QuitGame(RocketMessages.Quit, null);
+    }
+
+    /// <summary>
+    /// One tick, on the main thread: the seconds from the launch by the clock; past the last second the explosion
+    /// starts with no growth; otherwise every prize and the altitude move to that second's values.
+    /// </summary>
+    public void OnTimedEvent(int round)
+    {
+        if (round != flight || launchTime is not { } launched)
+            return;
+        int s = (int)Math.Truncate((Clock.GetUtcNow() - launched).TotalSeconds);
+        secondsFromLaunch = s;
+        if (s > secondsTillExplode)
+        {
+            StopTimer();
+            _ = RocketExplode();
+            return;
+        }
+        double f = Math.Pow(exponentPrizeRatio, s - maxTimeSeconds);
+        foreach (var (code, max) in maxPrizes)
+        {
+            long old = prizes[code];
+            long raw = (long)(f * max);
+            prizes[code] = vcMultipliersData.MultiplyAndRoundValue(vcMultipliersId, playerLevel, code, raw);
+            prizesDiff[code] = prizes[code] - old;
+        }
+        double altitude = f * maxAltitude;
+        double step = altitude - Altitude;
+        Altitude = altitude;
+        OnPrizesUpdated?.Invoke(prizesDiff, step);
+    }
+
+    private void Post(Action work)
+    {
+        if (PostToMainThread is { } post)
+            post(work);
+        else
+            work();
+    }
+
+    private void StopTimer()
+    {
+        launchTimer?.Dispose();
+        launchTimer = null;
+    }
+}

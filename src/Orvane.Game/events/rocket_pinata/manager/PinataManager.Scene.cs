@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using Orvane.Engine;
+using Orvane.Pellion;
+using Orvane.Vireo;
+using Pinata = Orvane.Pellion.Pinata;
+
+namespace Orvane.Tessary;
+
+// One visit of the event's scene: the entry with its match, a match the server ended, and the leave with the bank.
+public sealed partial class PinataManager
+{
+    /// <summary>Logged when a terminated match could not be replaced, followed by the message.</summary>
+    public const string RECREATE_FAILED = "Pinata match recreation failed: ";
+
+    private bool isGameActive;
+    private PinataMinigameManager? sceneController;
+    private PinataMiniGame? visitMatch;
+    private Action? backAction;
+
+    /// <summary>A visit of the event scene is under way.</summary>
+    public bool IsGameActive => isGameActive;
+
+    /// <summary>The match made during the visit under way or the last one; none while its creation has not finished.</summary>
+    public PinataMiniGame? VisitMatch => visitMatch;
+
+    /// <summary>The scene has loaded and is active: the controller is wired, the match made and joined, the scene drawn.</summary>
+    public async Task OnSceneEnter()
+    {
+        isGameActive = true;
+        visitMatch = null;
+        var host = Waits ?? throw new InvalidOperationException("the pinata visit needs the main thread's host");
+        var controller = host.FindObjectOfType<PinataMinigameManager>()
+            ?? throw new InvalidOperationException($"the scene \"{SceneId}\" has no pinata controller");
+        await EnterWith(controller);
+    }
+
+    /// <summary>The visit's steps once its controller is known.</summary>
+    internal async Task EnterWith(PinataMinigameManager controller)
+    {
+        isGameActive = true;
+        visitMatch = null;
+        var model = pinata ?? throw new InvalidOperationException("the pinata visit needs a model");
+        sceneController = controller;
+        controller.OnBackClick += OnSceneQuitFromScene;
+        controller.OnOpenOutOfBatsPopup += OutOfBatsOpened;
+        controller.OnOpenPinataIntroPopup += IntroOpened;
+        controller.OnNewPinataStart += NewPinataStarted;
+        controller.OnEventComplete.AddListener(EventCompletePopped);
+        model.GetSecondsRemaining(player.ServerTime);
+        visitMatch = (PinataMiniGame)await CreateMatch(model);
+        _ = SendEvent(PINATA_WORLD_ENTERED);
+        OnPinataSceneEnter?.Invoke(liveopsId);
+        var canvas = controller.GetPinataCanvas;
+        if (canvas?.GetPopups is { } queue)
+            deviceNavigation?.AddNavigationHandler(queue);
+        await controller.Render(model, player, CurrencyItemId, catalog);
+        visitMatch.OnMatchTerminate += OnMatchTerminated;
+        if (canvas is not null)
+        {
+            Action? back = null;
+            back = () =>
+            {
+                OnBackClick -= back;
+                if (!canvas.IsDestroyed && canvas.GetPopups is { } popups)
+                    deviceNavigation?.RemoveNavigationHandler(popups);
+                OnPopNavigateable?.Invoke(canvas);
+            };
+            backAction = back;
+            OnPushNavigateable?.Invoke(canvas);
+            OnBackClick += back;
+        }
+    }
+
+    /// <summary>The granter the bank's currencies fly with; the game scene's unless a test stands in.</summary>
+    internal IPrizeGranter? BankGranter { get; set; }
+
+    /// <summary>How the visit's match is made; the model's server call unless a test stands in.</summary>
+    internal Func<Pinata, Task<SocialGame>>? MatchFactory { get; set; }
+
+    private Task<SocialGame> CreateMatch(Pinata model) => MatchFactory?.Invoke(model) ?? model.CreateMiniGame(ticketId, player);
+
+    // Posted from the socket: the replacement runs under "loading", which closes however it ends; the counters stay the client's.
+    private void OnMatchTerminated(string endedMatchId, string socialId)
+    {
+        _ = socialId;
+        if (dispatcher is { } main)
+            main.Enqueue(() => RecreateMatch(endedMatchId));
+        else
+            _ = RecreateMatch(endedMatchId);
+    }
+
+    internal async Task RecreateMatch(string endedMatchId)
+    {
+        if (visitMatch is not { } match || !isGameActive)
+            return;
+        try
+        {
+            var popups = sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps;
+            var recreation = match.RecreateMatch(endedMatchId, liveopsId);
+            if (popups is not null)
+                await popups.WithLoader(recreation);
+            else
+                await recreation;
+        }
+        catch (Exception failure)
+        {
+            Trace.TraceError(RECREATE_FAILED + failure.Message);
+        }
+    }
+
+    /// <summary>The shell's focus: losing it in the event's scene leaves the scene at once.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus || Waits is not { } host || SceneId.Length == 0 || host.SceneManager.ActiveScene.Name != SceneId)
+            return;
+        _ = OnSceneQuit(GO_TO_BACKGROUND);
+    }
+
+    private void OnSceneQuitFromScene(string reason) => _ = OnSceneQuit(reason);
+
+    /// <summary>Leaves the visit: analytics, the badge, the way back, the bank granted, the quit sent, the chain let go.</summary>
+    public async Task OnSceneQuit(string reason)
+    {
+        if (!isGameActive)
+            return;
+        var model = pinata;
+        if (model is { IsCompleted: true } && liveopsId == PINATA_LIVEOPS_ID)
+            player.UpdateMission(COMPLETE_PINATA_MISSION, 1, 0);
+        isGameActive = false;
+        _ = SendEvent(EXIT_PINATA_WORLD, exitBy: reason);
+        if (model is not null)
+        {
+            model.GetSecondsRemaining(player.ServerTime);
+            RenderBadge(model.ConvertToDictionary());
+        }
+        UnwireController();
+        OnBackClick?.Invoke();
+        if (Waits is { } host)
+            await host.Delay(Transitions?.TransitionTime ?? 0f);
+        var match = visitMatch;
+        try
+        {
+            if (match is not null)
+                await GrantBank(match);
+        }
+        finally
+        {
+            if (match is not null)
+                _ = QuitQuietly(match);
+            OnSceneQuitCompleted?.Invoke(model?.IsCompleted ?? false);
+            if (popupsPaused)
+            {
+                popupsPaused = false;
+                router?.popUps?.Continue();
+            }
+        }
+    }
+
+    /// <summary>The visit's prizes, one by one in completion order, each awaited.</summary>
+    internal async Task GrantBank(PinataMiniGame match)
+    {
+        if (prizeManager is not { } prizes)
+            return;
+        string uniqueId = pinata?.UninqueId ?? "";
+        string multiplier = pinata?.VcMultiplierid ?? "";
+        var bank = match.BundlePrizeBank.ToList();
+        match.BundlePrizeBank.Clear();
+        foreach (var item in bank)
+            await prizes.GrantPrizes(item, multiplier, GrantSource, BankGranter ?? prize, liveopsId, uniqueId);
+    }
+
+    // Nobody waits for the quit; its failure changes nothing here.
+    private static async Task QuitQuietly(PinataMiniGame match)
+    {
+        try
+        {
+            await match.QuitGame();
+        }
+        catch (Exception failure)
+        {
+            Trace.TraceWarning("pinata quit: " + failure.Message);
+        }
+    }
+
+    private void UnwireController()
+    {
+        if (sceneController is not { } controller)
+            return;
+        controller.OnBackClick -= OnSceneQuitFromScene;
+        controller.OnOpenOutOfBatsPopup -= OutOfBatsOpened;
+        controller.OnOpenPinataIntroPopup -= IntroOpened;
+        controller.OnNewPinataStart -= NewPinataStarted;
+        controller.OnEventComplete.RemoveListener(EventCompletePopped);
+        if (visitMatch is { } match)
+            match.OnMatchTerminate -= OnMatchTerminated;
+        sceneController = null;
+    }
+
+    private void OutOfBatsOpened() => _ = SendEvent(OUT_OF_BATS_POPUP_POPPED);
+
+    private void IntroOpened() => _ = SendEvent(PINATA_INTRO_POPUP_POPPED);
+
+    private void NewPinataStarted() => _ = SendEvent(PINATA_START);
+
+    private void EventCompletePopped() => _ = SendEvent(PINATA_EVENT_COMPLETED_POPPED);
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+
+namespace Orvane.Vireo;
+
+/// <summary>
+/// The tournament slots' views built in code: the four badges with their points bar and rank, and the two popups
+/// ("tournament" with the scrolling leaderboard and its docked row, "tournamentRace" with the race's rows).
+/// </summary>
+public static class TournamentTemplates
+{
+    /// <summary>The id of the points picture among a tournament's art.</summary>
+    public const string POINTS_IMAGE_ID = "tournament_points";
+
+    public const string PlayText = "Play";
+    public const string ShowRewardsText = "Result";
+    public const string CollectText = "Collect";
+
+    /// <summary>Rows the list's pool holds; a bucket scrolls through them.</summary>
+    public const int PoolRows = 7;
+
+    private const float Margin = 40f;
+    private const float TextSize = 40f;
+    private const float RowHeight = 90f;
+    private const float BarHeight = 90f;
+    private static readonly Rect Panel = new(60f, 140f, 960f, 1640f);
+    private static readonly Rect StateArea = new(Margin, 1440f, 880f, 60f);
+    private static readonly Rect EntryArea = new(Margin, 1370f, 880f, 60f);
+    private static readonly Rect ScoreArea = new(Margin, 1300f, 880f, 60f);
+    private static readonly Rect BarArea = new(Margin, 1190f, 880f, GaeBarTemplate.Height);
+    private static readonly Rect ListArea = new(Margin, 300f, 880f, PoolRows * RowHeight);
+    private static readonly Rect DockedArea = new(Margin, 200f, 880f, RowHeight);
+    private static readonly Rect RankArea = new(Margin, 1050f, 880f, 60f);
+    private static readonly Rect ButtonsArea = new(Margin, 945f, 880f, 90f);
+    private static readonly Color RowShade = new(236, 228, 210);
+    /// <summary>The player's own row, the docked one.</summary>
+    public static readonly Color PlayerShade = new(250, 214, 120);
+
+    /// <summary>The slots' badges, hidden until their tournament renders them.</summary>
+    public static void BuildBadges(GameObject row, Router router, float side)
+    {
+        ArgumentNullException.ThrowIfNull(router);
+        router.tournamentABadge = Badge(row, "TournamentABadge", side);
+        router.tournamentBBadge = Badge(row, "TournamentBBadge", side);
+        router.raceABadge = Badge(row, "RaceABadge", side);
+        router.raceBBadge = Badge(row, "RaceBBadge", side);
+    }
+
+    /// <summary>Registers both popups unless the registry holds their addresses already.</summary>
+    public static void Register(AssetRegistry registry, Utils? utils = null)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        foreach (var id in new[] { Tessary.TournamentView.TOURNAMENT_POPUP_ID, Tessary.TournamentView.RACE_POPUP_ID })
+        {
+            if (!registry.Catalogue.IsAddress(id))
+                registry.RegisterPrefab(id, (host, parent) => BuildPopup(host, parent, id, utils).GameObject);
+        }
+        UnlockPopupTemplate.Register(registry, utils);
+    }
+
+    /// <summary>A badge: the sticker's face and counter, the rank, the points received and the points bar under it.</summary>
+    public static TournamentBadge Badge(GameObject parent, string name, float side)
+    {
+        var root = PopupFrameBuilder.Place(parent, name, new Rect(0f, 0f, side, side));
+        root.SetActive(false);
+        root.AddComponent<Image>().Color = new Color(60, 90, 160);
+        var badge = root.AddComponent<TournamentBadge>();
+        badge.clickButton = root.AddComponent<Button>();
+        badge.internalTimer = new GameObject("Timer", root).AddComponent<Timer>();
+        badge.timerText = PopupFrameBuilder.Label(root, "Time", new Rect(0f, 0f, side, side / 4f), side / 6f);
+        var rankText = PopupFrameBuilder.Label(root, "Rank", new Rect(0f, side * 0.6f, side, side / 3f), side / 4f);
+        badge.rankCounter = rankText.GameObject.AddComponent<Counter>();
+        badge.rankCounter.text = rankText;
+        var received = PopupFrameBuilder.Label(root, "Received", new Rect(0f, side * 0.3f, side, side / 4f), side / 6f);
+        badge.amountReceived = received.GameObject.AddComponent<TextHolder>();
+        badge.amountReceived.textEl = received;
+        badge.gaeBar = GaeBarTemplate.Build(root, "Bar", new Rect(0f, -BarHeight, side * 3f, BarHeight), null, GaeBarParts.None);
+        return badge;
+    }
+
+    /// <summary>The popup, hidden, under the parent or as a canvas of its own.</summary>
+    public static TournamentPopup BuildPopup(GameHost host, GameObject? parent, string id, Utils? utils)
+    {
+        var frame = PopupFrameBuilder.Build<TournamentPopup>(host, parent, id, Panel);
+        var popup = frame.Popup;
+        frame.Header.Value = id == Tessary.TournamentView.RACE_POPUP_ID ? "Race" : "Tournament";
+        // The states show their own texts; the frame's body stays out of the leaderboard's way.
+        frame.Body.GameObject.SetActive(false);
+        popup.bodyTextHolder = null;
+        popup.actionButton = null;
+        popup.timeText = popup.tmpTimer = PopupFrameBuilder.Label(frame.Panel, "Time", StateArea, TextSize);
+        popup.minimumEntryScoreText = PopupFrameBuilder.Label(frame.Panel, "Entry score", EntryArea, TextSize);
+        popup.currentScoreText = PopupFrameBuilder.Label(frame.Panel, "Score", ScoreArea, TextSize);
+        popup.finalRank = PopupFrameBuilder.Label(frame.Panel, "Final rank", RankArea, TextSize);
+        popup.gaeBar = GaeBarTemplate.Build(frame.Panel, "Bar", BarArea, utils, GaeBarParts.None);
+        popup.dynamicImageHolder = frame.Panel.AddComponent<DynamicImageHolder>();
+        popup.leaderboardPage = id == Tessary.TournamentView.RACE_POPUP_ID ? RacePage(frame.Panel) : Page(frame.Panel);
+        popup.playButton = frame.Action;
+        frame.ActionLabel.Value = PlayText;
+        popup.showRewardsButton = Button(frame.Panel, "Show rewards", ShowRewardsText, new Rect(ButtonsArea.X, ButtonsArea.Y, 420f, ButtonsArea.Height));
+        popup.collectRewardButton = Button(frame.Panel, "Collect", CollectText, new Rect(ButtonsArea.X + 460f, ButtonsArea.Y, 420f, ButtonsArea.Height));
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return frame.Finish();
+    }
+
+    private static TournamentLeaderboardPage Page(GameObject panel)
+    {
+        var area = PopupFrameBuilder.Place(panel, "Leaderboard", ListArea);
+        area.AddComponent<Mask>();
+        var scroll = area.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = new GameObject("Content", area).RectTransform;
+        scroll.Content = content;
+        // One row more than the view holds, so a row is always ready to come in at the edge being scrolled to.
+        for (int i = 0; i <= PoolRows; i++)
+            Row(content.GameObject, "Row " + i, new Rect(0f, 0f, ListArea.Width, RowHeight), RowShade);
+        var scroller = area.AddComponent<RecyclableScrollRect>();
+        var list = area.AddComponent<DynamicLeaderboard>();
+        list.recyclableScrollRect = scroller;
+        list.dockedItem = Row(panel, "Docked row", DockedArea, PlayerShade);
+        var page = area.AddComponent<TournamentLeaderboardPage>();
+        page._tournamentLeaderboard = list;
+        return page;
+    }
+
+    /// <summary>Lanes of the race: one per place of a bucket.</summary>
+    public const int RaceLanes = 50;
+
+    private static readonly Color LaneShade = new(236, 228, 210);
+    private static readonly Color RacerShade = new(60, 140, 230);
+    private static readonly Color PlayerRacerShade = new(240, 150, 40);
+
+    // The lanes stand side by side; each racer is a column growing from the start line at the bottom with its run.
+    private static RaceLeaderboardPage RacePage(GameObject panel)
+    {
+        var area = PopupFrameBuilder.Place(panel, "Race", ListArea);
+        var lanes = area.AddComponent<RaceLeaderboard>();
+        lanes.numberOfVisibleItems = RaceLanes;
+        float width = ListArea.Width / RaceLanes;
+        float tabHeight = 30f;
+        for (int i = 0; i < RaceLanes; i++)
+        {
+            var lane = PopupFrameBuilder.Place(area, "Lane " + i, new Rect(i * width, tabHeight, width - 2f, ListArea.Height - tabHeight));
+            lane.AddComponent<Image>().Color = LaneShade;
+            var racer = new GameObject("Racer", lane);
+            racer.RectTransform.AnchorMin = System.Numerics.Vector2.Zero;
+            racer.RectTransform.AnchorMax = new System.Numerics.Vector2(1f, 0f);
+            racer.RectTransform.OffsetMin = racer.RectTransform.OffsetMax = System.Numerics.Vector2.Zero;
+            var racerImage = racer.AddComponent<Image>();
+            racerImage.Color = RacerShade;
+            var item = lane.AddComponent<RaceLeaderboardItem>();
+            item.racer = racer.RectTransform;
+            item.initialAnchorValue = new System.Numerics.Vector2(1f, 0f);
+            item.onCurrentUser.AddListener(() => racerImage.Color = PlayerRacerShade);
+            item.onOtherUser.AddListener(() => racerImage.Color = RacerShade);
+            lanes.items.Add(item);
+            var tab = PopupFrameBuilder.Place(area, "Prize " + i, new Rect(i * width, 0f, width - 2f, tabHeight)).AddComponent<RacePrize>();
+            tab.rankTxt = PopupFrameBuilder.Label(tab.GameObject, "Rank", new Rect(0f, 0f, width, tabHeight), 9f);
+            tab.prizeData = [.. Enumerable.Range(0, RaceLanes + 1).Select(rank => new RacePrize.RacePrizeData(rank, null))];
+            lanes.racecPrizes.Add(tab);
+        }
+        var page = area.AddComponent<RaceLeaderboardPage>();
+        page.raceLeaderboard = lanes;
+        return page;
+    }
+
+    private static TournamentLeaderboardItem Row(GameObject parent, string name, Rect area, Color shade)
+    {
+        var root = PopupFrameBuilder.Place(parent, name, area);
+        var content = PopupFrameBuilder.Place(root, "Content", new Rect(0f, 0f, area.Width, area.Height));
+        content.AddComponent<Image>().Color = shade;
+        var row = root.AddComponent<TournamentLeaderboardItem>();
+        row.item = content;
+        row.rank = PopupFrameBuilder.Label(content, "Rank", new Rect(0f, 0f, 100f, area.Height), TextSize * 0.8f);
+        row.playerName = PopupFrameBuilder.Label(content, "Name", new Rect(110f, 0f, 420f, area.Height), TextSize * 0.8f, HorizontalAlign.Left);
+        row.score = PopupFrameBuilder.Label(content, "Score", new Rect(540f, 0f, 160f, area.Height), TextSize * 0.8f);
+        row.prizes = PopupFrameBuilder.Label(content, "Prize", new Rect(710f, 0f, 170f, area.Height), TextSize * 0.6f);
+        content.SetActive(false);
+        return row;
+    }
+
+    private static Button Button(GameObject panel, string name, string label, Rect area)
+    {
+        var root = PopupFrameBuilder.Place(panel, name, area);
+        root.AddComponent<Image>().Color = PopupFrameBuilder.ActionColor;
+        PopupFrameBuilder.Label(root, "Label", new Rect(0f, 0f, area.Width, area.Height), TextSize).Value = label;
+        return root.AddComponent<Button>();
+    }
+}

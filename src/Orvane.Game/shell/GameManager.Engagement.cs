@@ -1,0 +1,79 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+public sealed partial class GameManager
+{
+    private BrazeNotificationProvider? pushProvider;
+
+    /// <summary>The news feed, fetched at start-up.</summary>
+    public NewsManager? newsManager { get; private set; }
+
+    /// <summary>The rate-us prompt.</summary>
+    public RateUsManager? rateUsManager { get; private set; }
+
+    // Made with the player: the islands' and the steps' reminders schedule through it, the login switches it for a self exclusion.
+    private void CreateNotifications(Client facade, Player player)
+    {
+        var platform = services.Notifications;
+        pushProvider = new BrazeNotificationProvider(platform.Push, platform.Permission, services.Preferences);
+        notificationManager = new NotificationManager(new ClientNotificationCalls(facade), new NotificationManagerParts
+        {
+            Device = new NotificationDevice
+            {
+                Preferences = services.Preferences,
+                Scheduler = platform.Scheduler,
+                Permission = platform.Permission,
+                Time = services.Time,
+            },
+            Provider = pushProvider,
+            TitleData = titleData!,
+            PostToMainThread = routine => mainThreadDispatcher!.Enqueue(routine),
+            IsInTutorial = () => player.IsInTutorial,
+            GetLevel = player.GetLevel,
+            UpdateSettings = player.UpdateSettings,
+            SendEvent = map => SendAnalytics(map!).Forget(Host),
+        });
+        newsManager = new NewsManager(facade.GetNews, titleData!);
+        rateUsManager = new RateUsManager(new RateUs(titleData!, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
+        player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
+        services.Analytics.Instance.SetNotificationManager(notificationManager);
+    }
+
+    // After the loading's metadata: the local configurations, the first registration and the news feed.
+    private async Task InitNotifications()
+    {
+        if (notificationManager is { } notifications)
+        {
+            notifications.Init();
+            await notifications.RegisterToNotifications();
+        }
+        rateUsManager?.Init();
+        try
+        {
+            await (newsManager?.Init() ?? Task.CompletedTask);
+        }
+        catch (Exception e)
+        {
+            // Without its feed the game goes on; the news only shows nothing unread.
+            System.Diagnostics.Trace.TraceError("newsManager.Init failed: " + e.Message);
+        }
+    }
+
+    private void NotificationSceneHooks(Router hub)
+    {
+        if (notificationManager is not { } notifications)
+            return;
+        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub).Forget(Host);
+    }
+
+    private void ForwardFocusToPush(bool hasFocus) => pushProvider?.OnApplicationFocus(hasFocus);
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!IsDuplicate && _services is not null)
+            notificationManager?.OnApplicationPause(paused);
+    }
+}

@@ -1,0 +1,28 @@
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The ticket games: built with the other managers, started among the loading steps, handed the game scene.
+public sealed partial class GameManager
+{
+    public const string MiniGamesInitStep = "miniGamesManager.Init";
+
+    public MiniGamesManager? miniGamesManager { get; private set; }
+
+    private void CreateMiniGames(Pellion.Client facade)
+    {
+        miniGamesManager = new MiniGamesManager(new ClientGuessingCalls(facade), player!, catalog!, prizeManager, mainThreadDispatcher,
+            deviceNavigationManager, uiEventManager, shopManager);
+        foreach (var game in miniGamesManager.miniGames.Values.OfType<GuessingGameManager>())
+        {
+            game.SendAnalytics = SendAnalytics;
+            game.Host = Host;
+        }
+        miniGamesManager.OnSceneQuit += OnLiveOpsGameSceneQuit;
+        GuessingScenes.Register(services.Assets, Host, Host.FindObjectOfType<Vireo.Utils>());
+    }
+
+    private LoadingStep MiniGamesLoadingStep() => new(MiniGamesInitStep, LoadingGroup.B, () => miniGamesManager!.Init());
+
+    private void MiniGamesSceneHooks(Router hub) => miniGamesManager?.OnSceneLoaded(hub);
+}

@@ -1,0 +1,143 @@
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The pinata family's hold on the root: its three instances, their wiring into the catalogue, the road, the unlock bar,
+// the trigger hub, the blocker, the back-key and focus, and their scenes and popups.
+public sealed partial class GameManager
+{
+    /// <summary>The road collectable the pinata and the hidden chest share, and the jack-in-the-box's own.</summary>
+    public const string PINATA_BAT_COLLECTABLE = "pinata_bat_collectable";
+    public const string JACK_IN_THE_BOX_COLLECTABLE = "jack_in_the_box_note_collectable";
+
+    private readonly Dictionary<Action, Action<bool>> pinataBlockerEnds = [];
+    private readonly List<Engine.GameObject> hiddenForPinata = [];
+    private TransitionManager? pinataTransitions;
+
+    /// <summary>The pinata instance.</summary>
+    public PinataManager? pinataManager { get; private set; }
+
+    /// <summary>The hidden-chest instance.</summary>
+    public PinataManager? hiddenChestManager { get; private set; }
+
+    /// <summary>The jack-in-the-box instance.</summary>
+    public PinataManager? jackInTheBoxManager { get; private set; }
+
+    /// <summary>The three instances in the shell's order: pinata, hidden chest, jack-in-the-box.</summary>
+    public IReadOnlyList<PinataManager> PinataManagers =>
+        pinataManager is null ? [] : [pinataManager, hiddenChestManager!, jackInTheBoxManager!];
+
+    // After the points event and before the unlock bar, which opens the pinata.
+    private void CreatePinataManagers(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
+    {
+        pinataManager = NewPinata(facade, signedIn, prizeCatalog, CurrencyCodes.PinataBats, PinataManager.PINATA_LIVEOPS_ID, "pinata_event", PINATA_BAT_COLLECTABLE);
+        hiddenChestManager = NewPinata(facade, signedIn, prizeCatalog, CurrencyCodes.HiddenChest, PinataManager.HIDDEN_CHEST_LIVEOPS_ID, "hidden_chest_event",
+            PINATA_BAT_COLLECTABLE);
+        jackInTheBoxManager = NewPinata(facade, signedIn, prizeCatalog, CurrencyCodes.JackInTheBox, PinataManager.JACK_IN_THE_BOX_LIVEOPS_ID,
+            "jack_in_the_box_event", JACK_IN_THE_BOX_COLLECTABLE);
+        foreach (var manager in PinataManagers)
+            prizeCatalog.AddVcHandler(manager);
+        // The pinata alone decides whether the shared collectable is shown; the hidden chest only takes its bats.
+        collectables?.AddHandler(pinataManager);
+        var utils = Host.FindObjectOfType<Vireo.Utils>();
+        PinataSceneTemplates.Register(Host, services.Assets, services.Preferences, new AddressablePopupTemplates(services.Assets.Catalogue, utils), utils);
+        GaePopupTemplates.Register(services.Assets, PinataManager.ENTRY_POPUP_ID, utils);
+        foreach (string address in PinataArtAddresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))
+            services.Assets.RegisterSprite(address);
+    }
+
+    /// <summary>The pictures the shipped editions name by address, drawn by the sprite factory.</summary>
+    public static readonly IReadOnlyList<string> PinataArtAddresses =
+    [
+        "pinata_badge", "pinata_popup", "pinata_bat", "pinata_pillar", "hidden_chest_badge", "hidden_chest_popup", "hidden_chest_bat", "hidden_chest_pillar",
+        "jack_in_the_box_badge", "jack_in_the_box_popup", "jack_in_the_box_bat", "jack_in_the_box_pillar",
+    ];
+
+    private PinataManager NewPinata(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, string currency, string liveopsId, string ticket, string collectable) =>
+        new(facade, game!, signedIn, prizeCatalog, prizeManager, uiEventManager, collectables, mainThreadDispatcher, null, currency, liveopsId, ticket, autoPlayManager,
+            collectable)
+        {
+            Preferences = services.Preferences,
+            SendAnalytics = SendAnalytics,
+            Errors = new LiveopsEventHandler(SendAnalytics),
+            Host = Host,
+            Assets = services.Assets,
+        };
+
+    private void AddPinatasToLiveops(LiveopsManager hub)
+    {
+        foreach (var manager in PinataManagers)
+        {
+            manager.Cache = cacheManager;
+            hub.AddManager(manager);
+        }
+    }
+
+    // Beside the other scene hooks: badges, the way back from each scene, and the back key's handlers.
+    private void PinataSceneHooks(Router hub)
+    {
+        if (hub.pinataStickersContainer is { stickerTemplate: null } container)
+            container.stickerTemplate = PinataBadgeTemplate.Build;
+        if (transitionManager is { } transitions && !ReferenceEquals(transitions, pinataTransitions))
+        {
+            pinataTransitions = transitions;
+            transitions.OnBeginSceneLoad += HideGameSceneForPinata;
+        }
+        foreach (var manager in PinataManagers)
+        {
+            manager.OnBackClick -= ShowGameSceneAfterPinata;
+            manager.OnBackClick += ShowGameSceneAfterPinata;
+            manager.Transitions = transitionManager;
+            manager.DeviceNavigation = deviceNavigationManager;
+            manager.OnBackClick -= OnLiveOpsGameSceneQuit;
+            manager.OnBackClick += OnLiveOpsGameSceneQuit;
+            if (deviceNavigationManager is { } navigation && !navigation.ContainsHandler(manager))
+                navigation.AddNavigationHandler(manager);
+        }
+    }
+
+    // The pinata's leave blocks the interface until its bank is granted.
+    private ManagerBlockingFlow? PinataBlockingFlow()
+    {
+        if (pinataManager is not { } manager)
+            return null;
+        return new(BlockingFlowSlot.Pinata, manager, h => manager.OnBackClick += h, h => manager.OnBackClick -= h,
+            h =>
+            {
+                Action<bool> end = _ => h();
+                pinataBlockerEnds[h] = end;
+                manager.OnSceneQuitCompleted += end;
+            },
+            h =>
+            {
+                if (pinataBlockerEnds.Remove(h, out var end))
+                    manager.OnSceneQuitCompleted -= end;
+            });
+    }
+
+    // Every camera draws every mesh and the game scene's canvas takes taps: while an event scene shows, the game
+    // scene's objects are switched off, and back on as the way back starts.
+    private void HideGameSceneForPinata(string sceneId)
+    {
+        if (!PinataManagers.Any(manager => manager.SceneId == sceneId) || Host.SceneManager.GetSceneByName(TransitionManager.GameSceneId) is not { } game)
+            return;
+        foreach (var root in game.Roots.Where(root => root.ActiveSelf).ToList())
+        {
+            root.SetActive(false);
+            hiddenForPinata.Add(root);
+        }
+    }
+
+    private void ShowGameSceneAfterPinata()
+    {
+        foreach (var root in hiddenForPinata.Where(root => !root.IsDestroyed))
+            root.SetActive(true);
+        hiddenForPinata.Clear();
+    }
+
+    private void ForwardFocusToPinatas(bool hasFocus)
+    {
+        foreach (var manager in PinataManagers)
+            manager.OnApplicationFocus(hasFocus);
+    }
+}

@@ -1,0 +1,55 @@
+using Orvane.Engine.Imaging;
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The rocket event's hold on the root: its manager, its registrations, its scene and popups, and the way back.
+public sealed partial class GameManager
+{
+    /// <summary>The rocket event's manager.</summary>
+    public RocketManager? rocketManager { get; private set; }
+
+    private void CreateRocket(Client facade, Player signedIn)
+    {
+        rocketManager = new RocketManager(facade, game, signedIn, catalog!, titleData!, vcMultipliersData!, tutorialManager, uiEventManager, collectables,
+            shopManager, prizeManager, collectionManager, autoPlayManager)
+        {
+            Preferences = services.Preferences,
+            Errors = new LiveopsEventHandler(SendAnalytics),
+            SendAnalytics = SendAnalytics,
+            PostToMainThread = action => mainThreadDispatcher!.Enqueue(action),
+            Clock = services.Time,
+            DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
+            Cache = cacheManager,
+        };
+        catalog!.AddVcHandler(rocketManager);
+        deviceNavigationManager?.AddNavigationHandler(rocketManager);
+        rocketManager.OnBackClick += OnLiveOpsGameSceneQuit;
+        RegisterRocketScene();
+    }
+
+    // The scene, its two shipped assets (by address only) and the main scene's popup.
+    private void RegisterRocketScene()
+    {
+        var utils = Host.FindObjectOfType<Vireo.Utils>();
+        var settings = RocketSceneSettings.Load();
+        RocketSceneTemplate.RegisterAssets(services.Assets, RocketSceneAssets.Ground, RocketSceneAssets.Rocket, settings);
+        RocketSceneTemplate.Register(Host, services.Assets, new AddressablePopupTemplates(services.Assets.Catalogue, utils), utils);
+        RocketPopupTemplates.Register(services.Assets, utils);
+        foreach (string picture in RocketSceneAssets.Pictures.Where(address => !services.Assets.Catalogue.IsAddress(address)))
+            services.Assets.RegisterSprite(picture);
+    }
+
+    private void AddRocketToHub(LiveopsManager hub)
+    {
+        if (rocketManager is { } rocket)
+            hub.AddManager(rocket);
+    }
+
+    private void AddRocketToBuckets(BucketManager buckets)
+    {
+        if (rocketManager is { } rocket)
+            buckets.AddBucketItemHandlers(rocket);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Orvane.LocalServer.LiveOps.Rocket;
+
+/// <summary>
+/// A player's rocket state, kept with the player so a replacement match plays on: the match that is theirs, the open
+/// round, the test's fixed next explosion and the answers given by "messageId", so a resent message is answered alike
+/// and counts once.
+/// </summary>
+internal sealed class RocketRound
+{
+    /// <summary>The player-state key.</summary>
+    public const string Key = "rocket.round";
+
+    /// <summary>How many answers are kept for resent messages.</summary>
+    public const int RepliesKept = 50;
+
+    public string MatchId { get; set; } = "";
+
+    public bool Open { get; set; }
+
+    public long Bet { get; set; }
+
+    /// <summary>The server's clock at the launch, in Unix milliseconds.</summary>
+    public long LaunchedAtMs { get; set; }
+
+    public int SecondsTillExplode { get; set; }
+
+    /// <summary>A test's fixed second for the next launch; drawn when none.</summary>
+    public int? NextExplosion { get; set; }
+
+    public List<KeptReply> Replies { get; set; } = [];
+
+    /// <summary>One answer given: the message it answered, its op code and its text.</summary>
+    public sealed class KeptReply
+    {
+        public string MessageId { get; set; } = "";
+
+        public long OpCode { get; set; }
+
+        public string Payload { get; set; } = "";
+    }
+
+    /// <summary>Keeps an answer, dropping the oldest past <see cref="RepliesKept"/>.</summary>
+    public void Keep(string messageId, long opCode, string payload)
+    {
+        Replies.Add(new KeptReply { MessageId = messageId, OpCode = opCode, Payload = payload });
+        if (Replies.Count > RepliesKept)
+        {
+            Replies.RemoveAt(0);
+        }
+    }
+}

@@ -1,0 +1,107 @@
+namespace Orvane.Platform.Ads;
+
+/// <summary>
+/// The desktop's ad mediation: each unit's loads follow a script (a revenue, or null for a failure), a loaded unit
+/// is ready unless told otherwise, and a shown ad stays up, as the overlay does, until it is closed.
+/// </summary>
+public sealed class AdMediationStandIn : IAdMediation
+{
+    private readonly Dictionary<string, Queue<double?>> scripts = [];
+    private readonly Dictionary<string, AdInfo> loaded = [];
+
+    public event Action? Initialised;
+
+    public event Action<string, AdInfo>? Loaded;
+
+    public event Action<string, string>? LoadFailed;
+
+    public event Action<string, string, AdInfo>? DisplayFailed;
+
+    public event Action<string, AdInfo>? Hidden;
+
+    public event Action<string, AdInfo>? RevenuePaid;
+
+    /// <summary>Whether initialising reports back; a service that never does is how a hung start-up looks.</summary>
+    public bool ReportsInitialised { get; set; } = true;
+
+    /// <summary>Units whose loaded ad is not ready to show.</summary>
+    public HashSet<string> NotReady { get; } = [];
+
+    /// <summary>Units whose show fails to display.</summary>
+    public HashSet<string> FailsToDisplay { get; } = [];
+
+    /// <summary>Every load asked, by unit, in order.</summary>
+    public List<string> Loads { get; } = [];
+
+    /// <summary>The ad on screen, if any.</summary>
+    public AdInfo? Showing { get; private set; }
+
+    public bool? Consent { get; private set; }
+
+    public Dictionary<string, string> ExtraParameters { get; } = [];
+
+    public Dictionary<(string Unit, string Key), string> UnitParameters { get; } = [];
+
+    /// <summary>Adds the outcomes of a unit's next loads.</summary>
+    public void Script(string unitId, params double?[] revenues)
+    {
+        if (!scripts.TryGetValue(unitId, out var queue))
+            scripts[unitId] = queue = new Queue<double?>();
+        foreach (var revenue in revenues)
+            queue.Enqueue(revenue);
+    }
+
+    public void SetHasUserConsent(bool consent) => Consent = consent;
+
+    public void SetExtraParameter(string key, string value) => ExtraParameters[key] = value;
+
+    public void SetUnitExtraParameter(string unitId, string key, string value) => UnitParameters[(unitId, key)] = value;
+
+    public void Initialise()
+    {
+        if (ReportsInitialised)
+            Initialised?.Invoke();
+    }
+
+    // A unit with nothing scripted stays loading.
+    public void Load(string unitId)
+    {
+        Loads.Add(unitId);
+        if (!scripts.TryGetValue(unitId, out var queue) || !queue.TryDequeue(out var revenue))
+            return;
+        if (revenue is { } value)
+        {
+            var info = new AdInfo(unitId, value, "stand-in", "exact");
+            loaded[unitId] = info;
+            Loaded?.Invoke(unitId, info);
+        }
+        else
+        {
+            LoadFailed?.Invoke(unitId, "NoFill");
+        }
+    }
+
+    public bool IsReady(string unitId) => loaded.ContainsKey(unitId) && !NotReady.Contains(unitId);
+
+    public void Show(string unitId)
+    {
+        if (!loaded.Remove(unitId, out var info))
+            return;
+        if (FailsToDisplay.Contains(unitId))
+        {
+            DisplayFailed?.Invoke(unitId, "DisplayFailed", info);
+            return;
+        }
+        Showing = info;
+        RevenuePaid?.Invoke(unitId, info);
+    }
+
+    /// <summary>The overlay's close: the ad on screen is hidden.</summary>
+    public void Close()
+    {
+        if (Showing is not { } info)
+            return;
+        Showing = null;
+        Hidden?.Invoke(info.AdUnitId, info);
+    }
+}

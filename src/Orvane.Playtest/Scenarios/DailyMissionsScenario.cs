@@ -1,0 +1,76 @@
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// "--play daily-missions": a guest at the missions' level plays turns until "REGULAR_BET" is done, opens the missions
+/// popup by its badge and claims it; the coins and the missions' points are checked against the server's.
+/// </summary>
+internal sealed record DailyMissionsScenario : IScenario
+{
+    /// <summary>The shipped missions' starting level.</summary>
+    public const int MissionsLevel = 7;
+
+    /// <summary>Turns at a bet of one that finish the shipped bet mission.</summary>
+    public const int Turns = 5;
+
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(280);
+
+    public string Name => "daily-missions";
+
+    public string Syntax => "daily-missions";
+
+    public string Description =>
+        $"a guest at level {MissionsLevel} plays until the bet mission is done, opens the missions popup by its badge and claims it; check the coins and points against the server";
+
+    public string? Configure(string? argument, out IScenario configured)
+    {
+        configured = this;
+        return SocialScenario.NoArgument(Name, argument);
+    }
+
+    public Func<Task<ScenarioResult>> Play(ScenarioGame game)
+    {
+        var boot = game.Boot;
+        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
+        turns.Begin(game.Pointer, boot, Turns);
+        var script = new GameObject(game.Host, "ClaimMission").AddComponent<DailyMissionsScript>();
+        script.Begin(game.Pointer, boot, turns);
+        if (game.ScreenshotPath is { } path)
+        {
+            game.LastFramePath = null;
+            script.OnClaimedShown += () => game.SaveScreenshot(path);
+        }
+        game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
+        return () => CheckAsync(boot, script);
+    }
+
+    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
+    {
+        string device = root.services.Device.DeviceUniqueIdentifier;
+        await root.player!.AnonymousLogin(device);
+        if (!await boot.SetLevelAsync(root.client!.session!.UserId, MissionsLevel))
+            throw new InvalidOperationException("--play daily-missions needs the embedded server");
+        await root.player.AnonymousLogin(device);
+        root.OnPlayerLogin();
+    }
+
+    private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, DailyMissionsScript script)
+    {
+        if (script.Failure is { } failure)
+            return ScenarioResult.Failed($"daily-missions: {failure.Message}");
+        if (!script.Finished)
+            return ScenarioResult.Failed($"daily-missions: the run ended at {script.Stage}");
+        if (await boot.BalanceAsync(script.UserId, CurrencyCodes.Coins) is not { } coins
+            || await boot.BalanceAsync(script.UserId, CurrencyCodes.DailyMissionsPoints) is not { } points)
+            return ScenarioResult.Failed("--play daily-missions needs the embedded server");
+        bool agrees = coins == script.CoinsAfter && points == script.PointsAfter && script.PointsAfter > script.PointsBefore;
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture,
+            "daily-missions: {0} done in {1} turns, claimed, CN {2} -> {3}, DY {4} -> {5}, {6}", DailyMissionsScript.MissionId, script.TurnsToFinish,
+            script.CoinsBefore, script.CoinsAfter, script.PointsBefore, script.PointsAfter,
+            agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}, DY {1}", coins, points)));
+    }
+}

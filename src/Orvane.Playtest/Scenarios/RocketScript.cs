@@ -1,0 +1,185 @@
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// The rocket flow by taps: the rocket popup (shown at app load, or opened from the badge) and its Play, the scene's
+/// intro, a launch, the cash-out at a second of the flight, the explosion, the confirm, and the way back.
+/// </summary>
+internal sealed class RocketScript : FlowScript<RocketScript.Phase>
+{
+    internal enum Phase
+    {
+        Booting,
+        Entering,
+        Intro,
+        Launching,
+        Flying,
+        Exploding,
+        Confirmed,
+        Leaving,
+        Done,
+    }
+
+    private GameManager? root;
+    private RocketGamePlayManager? scene;
+    private bool quit;
+    private bool seenIntro;
+
+    public int CashoutSecond { get; init; } = 3;
+
+    /// <summary>Raised once, mid-flight after the cash-out, for the run's screenshot.</summary>
+    public event Action? OnFlightShown;
+
+    public int ShotSecond { get; init; } = 5;
+
+    public long RocketsBefore { get; private set; } = -1;
+
+    public long RocketsAfter { get; private set; } = -1;
+
+    public long CoinsBefore { get; private set; } = -1;
+
+    public long CoinsAfter { get; private set; } = -1;
+
+    public long WonCoins { get; private set; }
+
+    public int CashedOutAt { get; private set; } = -1;
+
+    public int ExplodedAfter { get; private set; } = -1;
+
+    public string UserId => root?.client?.session?.UserId ?? "";
+
+    public GameManager? Root => root;
+
+    public override string Stage => root?.rocketManager?.Model?.rockeMiniGame is { } match && phase is Phase.Flying or Phase.Exploding
+        ? $"{phase} (second {match.SecondsFromLaunch}, {(match.IsFlying ? "flying" : "landed")}, cashed out at {CashedOutAt}, rockets {root.player?.GetRocketCurrency()}, bet {root.rocketManager.RocketBet?.value}, till {match.SecondsTillExplode})"
+        : phase == Phase.Entering && root?.router?.rocketBadge is { } badge
+            ? $"{phase} (badge {(badge.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, {(badge.clickButton?.IsInteractable() == true ? "taps" : "no taps")}, {root.router.popUps?.openPopups.Count} popups)"
+            : phase.ToString();
+
+    protected override Phase DonePhase => Phase.Done;
+
+    protected override float LimitSeconds => 90f;
+
+    protected override bool Started => phase != Phase.Booting;
+
+    protected override string TimedOut => $"the rocket flow stopped at {Stage}";
+
+    protected override void Observe()
+    {
+        if (root is null && GameManager.GetInstance() is { rocketManager: not null, router: not null } booted && booted.player is not null)
+        {
+            root = booted;
+            booted.rocketManager!.OnSceneQuit += _ => quit = true;
+        }
+    }
+
+    protected override bool CloseInterruptions() => phase is Phase.Booting or Phase.Entering && CloseStartOffers(holdForChain: false);
+
+    protected override void Advance()
+    {
+        if (root?.rocketManager is not { } rocket || root.router is not { } router)
+            return;
+        switch (phase)
+        {
+            case Phase.Booting:
+                if (!rocket.IsAvailable() || rocket.View is null)
+                    return;
+                RocketsBefore = root.player!.GetRocketCurrency();
+                CoinsBefore = root.player.GetCoins();
+                phase = Phase.Entering;
+                break;
+            case Phase.Entering:
+                if (Host.FindObjectOfType<RocketGamePlayManager>() is not null)
+                {
+                    phase = Phase.Intro;
+                }
+                else if (Shown(router.popUps, RocketView.ROCKET_POPUP_ID) is { } popup && Named(popup, "Action") is { } play)
+                {
+                    Tap(play);
+                }
+                else if (router.rocketBadge is { } badge && badge.GameObject.ActiveInHierarchy && badge.clickButton is { } tap && tap.IsInteractable()
+                         && router.popUps?.openPopups.Count == 0)
+                {
+                    Tap(tap);
+                }
+                break;
+            case Phase.Intro:
+                // The intro opens behind the transition's cover: it is tapped until it has gone.
+                scene ??= Host.FindObjectOfType<RocketGamePlayManager>();
+                if (scene?.rocketCanvas is not { } canvas)
+                    return;
+                if (Shown(canvas.popups, RocketCanvas.INFO_POPUP_ID) is { } intro)
+                {
+                    if (Named(intro, "Action") is { } ok)
+                        Tap(ok);
+                }
+                else if (seenIntro)
+                {
+                    phase = Phase.Launching;
+                }
+                seenIntro |= Shown(canvas.popups, RocketCanvas.INFO_POPUP_ID) is not null;
+                break;
+            case Phase.Launching:
+                // The intro's close plays out before the launch button takes the tap; a tap that went nowhere is made again.
+                if (rocket.Model?.rockeMiniGame is { IsFlying: true })
+                    phase = Phase.Flying;
+                else if (scene?.rocketCanvas?.lunchButton is { } launch && launch.IsInteractable() && launch.GameObject.ActiveInHierarchy)
+                    Tap(launch);
+                break;
+            case Phase.Flying:
+                Fly(rocket);
+                break;
+            case Phase.Exploding:
+                if (scene?.rocketCanvas?.resetButton is { } confirm && confirm.IsInteractable())
+                {
+                    var match = rocket.Model?.rockeMiniGame;
+                    WonCoins = match?.CashoutPrizes.GetValueOrDefault("CN") ?? 0;
+                    ExplodedAfter = match?.SecondsTillExplode ?? -1;
+                    Tap(confirm);
+                    phase = Phase.Confirmed;
+                }
+                break;
+            case Phase.Confirmed:
+                if (scene?.rocketCanvas?.backButton is { } back && back.IsInteractable())
+                {
+                    Tap(back);
+                    phase = Phase.Leaving;
+                }
+                break;
+            case Phase.Leaving:
+                if (!quit || Host.SceneManager.ActiveScene.Name != TransitionManager.GameSceneId)
+                    return;
+                RocketsAfter = root.player!.GetRocketCurrency();
+                CoinsAfter = root.player.GetCoins();
+                phase = Phase.Done;
+                pointer.Finished = true;
+                break;
+        }
+    }
+
+    private void Fly(RocketManager rocket)
+    {
+        if (rocket.Model?.rockeMiniGame is not { } match || scene?.rocketCanvas is not { } canvas)
+            return;
+        if (CashedOutAt < 0 && match.IsFlying && match.SecondsFromLaunch >= CashoutSecond && canvas.cashoutButton is { } cashout && cashout.IsInteractable())
+        {
+            CashedOutAt = match.SecondsFromLaunch;
+            Press(cashout);
+            return;
+        }
+        if (CashedOutAt >= 0 && match.SecondsFromLaunch >= ShotSecond)
+        {
+            var shown = OnFlightShown;
+            OnFlightShown = null;
+            shown?.Invoke();
+        }
+        if (!match.IsFlying && CashedOutAt >= 0)
+            phase = Phase.Exploding;
+    }
+
+    private static PopUp? Shown(Popups? popups, string id) =>
+        popups?.popUps.FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
+}

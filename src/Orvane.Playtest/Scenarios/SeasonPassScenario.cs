@@ -1,0 +1,101 @@
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending a minute after the boot (the server's
+/// test control), plays past bar 1, claims free bar 0 from the badge, buys the Gold Pass in the stand-in store and claims
+/// premium bar 0; after the end the badge's late claim takes what is left (":free": no purchase, the last-chance offer
+/// closed). The points, claims, premium flag, coins and ended pass are then checked against the server's.
+/// </summary>
+internal sealed record SeasonPassScenario(bool Free = false) : IScenario
+{
+    public const int LiftedLevel = 12;
+    public const int Turns = 9;
+    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(290);
+
+
+    public string Name => "season-pass";
+
+    public string Syntax => "season-pass[:free]";
+
+    public string Description =>
+        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then takes the late claim after the pass ends a minute after the boot (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
+
+    public string? Configure(string? argument, out IScenario configured)
+    {
+        configured = this;
+        if (argument is null)
+            return null;
+        if (argument != "free")
+            return $"'{argument}' is not \"free\"";
+        configured = this with { Free = true };
+        return null;
+    }
+
+    public Func<Task<ScenarioResult>> Play(ScenarioGame game)
+    {
+        var boot = game.Boot;
+        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
+        turns.Begin(game.Pointer, boot, Turns);
+        var script = new GameObject(game.Host, "PlaySeasonPass").AddComponent<SeasonPassScript>();
+        script.Free = Free;
+        script.Begin(game.Pointer, boot);
+        script.Play(turns, Turns);
+        if (game.ScreenshotPath is { } path)
+        {
+            bool saved = false;
+            void Save()
+            {
+                if (saved)
+                    return;
+                saved = true;
+                game.SaveScreenshot(path);
+            }
+            if (Free)
+                script.OnLateClaimShown += Save;
+            else
+                script.OnGoldPassShown += Save;
+        }
+        game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
+        var root = script.Root;
+        long coins = root?.player?.GetCoins() ?? 0;
+        string userId = root?.client?.session?.UserId ?? "";
+        return () => CheckAsync(boot, script, coins, userId);
+    }
+
+    // The guest is made, lifted on the server, the pass's end set, and logged in again so its session carries the level.
+    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
+    {
+        string device = root.services.Device.DeviceUniqueIdentifier;
+        await root.player!.AnonymousLogin(device);
+        string userId = root.client!.session!.UserId;
+        await boot.SetLevelAsync(userId, LiftedLevel);
+        await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + EndsAfter);
+        await root.player.AnonymousLogin(device);
+        root.OnPlayerLogin();
+    }
+
+    private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, SeasonPassScript script, long coins, string userId)
+    {
+        if (script.Failure is { } failure)
+            return ScenarioResult.Failed($"season-pass: {failure.Message}");
+        if (!script.Finished)
+            return ScenarioResult.Failed($"season-pass: the flow did not end (at {script.Stage})");
+        if (await boot.SeasonPassAsync(userId) is not { } facts || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins)
+            return ScenarioResult.Failed("--play season-pass needs the embedded server and its season pass");
+        int claimed = facts.FreeClaimed.Count + facts.PremiumClaimed.Count;
+        bool agrees = facts.Ended && facts.Points == script.PointsAtEnd && facts.IsPremium == !Free && serverCoins == coins
+            && claimed == script.Claimed + script.Late && script.Root?.seasonPassManager?.completedSeasonPass is null;
+        string verdict = agrees
+            ? "server agrees"
+            : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, claimed {1}, premium {2}, CN {3}", facts.Points, claimed, facts.IsPremium,
+                serverCoins);
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "season-pass: points {0} -> {1}, claimed {2}, late {3}, CN {4} -> {5}, {6}",
+            script.PointsBefore, script.PointsAtEnd, script.Claimed, script.Late, script.CoinsBefore, coins, verdict));
+    }
+}

@@ -1,0 +1,220 @@
+using Orvane.Game.Tests.events.choice_games.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.events.choice_games;
+
+/// <summary>The ticket games played by their scene's buttons and cards against the embedded server.</summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class GuessingGameManagerLoopbackTests
+{
+    private const string Tower = GamesSceneTypeMap.GuessingScene;
+    private const string Coin = GamesSceneTypeMap.FlipACoinScene;
+
+    private static void WaitForNextLevel(GuessingSceneRig rig, int level) => rig.RunUntil(() => rig.View.guessingGame!.levelNumber == level && rig.BoardOrNone is { } board && board.Cards.All(c => c.isInteractable));
+
+    [Fact]
+    public async Task AClaimAfterTheTopWin_GrantsTheWholeBankWithTheGrandPrize_ThenTheWinTrigger_ThenCompletion()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win", "win", "win", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        for (int level = 1; level <= 5; level++)
+        {
+            WaitForNextLevel(rig, level);
+            rig.Pick();
+        }
+        rig.RunUntil(() => rig.View.GetCanvas.claim!.GameObject.ActiveSelf && rig.Manager.winGuessingGame);
+        rig.Tap(rig.View.GetCanvas.claim);
+        rig.RunUntil(() => rig.Raised.Contains("quit"));
+        rig.CloseRewards();
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+
+        Assert.Equal([(1500L + 2000L, 6)], rig.Manager.Rewards);
+        Assert.Equal(["quit", "completion"], rig.Raised);
+        Assert.Equal([TriggerEventsManager.EventType.WinJackpotZidev], rig.Chains);
+        Assert.Contains("grand_prize_collected", rig.EventNames);
+        rig.RunUntil(() => rig.Harness.BalanceAsync("CN").Result == 3500);
+        Assert.Equal(5, await rig.Harness.BalanceAsync("GM"));
+    }
+
+    [Fact]
+    public async Task AQuitWithLevel1sPickPending_AfterAWonLevel0_GrantsOnlyLevel0sPrize()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+
+        rig.Tap(rig.View.GetCanvas.backButton);
+        rig.Confirm(leave: true);
+        rig.RunUntil(() => rig.Raised.Contains("quit completed"));
+        rig.CloseRewards();
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+
+        Assert.Equal([(100L, 1)], rig.Manager.Rewards);
+        Assert.Equal(["quit", "quit completed", "completion"], rig.Raised);
+        Assert.Equal(100, await rig.Harness.BalanceAsync("CN"));
+        Assert.Empty(rig.Chains);
+    }
+
+    [Theory]
+    [InlineData(Tower)]
+    [InlineData(Coin)]
+    public async Task AQuitWithAnEmptyBank_ShowsNoRewards_CompletesAfterTheNoPrizeDelay_AndStillEndsTheMatch(string scene)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(scene, 0, "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+
+        rig.Tap(rig.View.GetCanvas.backButton);
+        rig.Confirm(leave: true);
+        double confirmed = rig.Host.Time.ElapsedAsDouble;
+        rig.RunUntil(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+
+        Assert.Empty(rig.Manager.Rewards);
+        Assert.InRange(rig.CompletedAt - confirmed, rig.View.BackDelayNoPrizes, rig.View.BackDelayNoPrizes + 0.5);
+        Assert.Null(await rig.Harness.Server.GuessingMatchIdAsync(rig.Harness.UserId, rig.GameId));
+        // The guessing game's own events never go out for the coin game.
+        string[] guessingOnly = ["guessing_game_granted", "guessing_game_started", "quit_confirmed_clicked"];
+        if (scene == Coin)
+            Assert.DoesNotContain(rig.EventNames, guessingOnly.Contains);
+        else
+            Assert.All(guessingOnly, name => Assert.Contains(name, rig.EventNames));
+        Assert.All(["quit_button_clicked", "are_you_sure_popup_popped", "mission_started", "info_popup_closed"], name => Assert.Contains(name, rig.EventNames));
+    }
+
+    [Fact]
+    public async Task LosingItAll_CompletesBeforeOp5_GrantsNothing_AndNeverCompletesTheQuit()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "loose");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+        rig.Pick();
+        var lose = rig.WaitForLosePopup();
+
+        rig.Harness.Engine.OnMain(lose.OnClosButtonClick);
+        rig.Confirm(leave: true);
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+        rig.RunUntil(() => rig.Harness.Server.GuessingMatchIdAsync(rig.Harness.UserId, rig.GameId).Result is null);
+        rig.Wait(2);
+
+        Assert.Equal(rig.Sent - 1, rig.SentAtCompletion);
+        Assert.Equal(["quit", "completion"], rig.Raised);
+        Assert.Empty(rig.Manager.Rewards);
+        Assert.Equal(0, await rig.Harness.BalanceAsync("CN"));
+        Assert.Contains("loose_it_all_clicked", rig.EventNames);
+    }
+
+    [Fact]
+    public async Task AGemsRetry_WithTooFewGems_ReportsTheShortfall_TakingNothing_WithEnough_TakesThePriceAndReplays()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 4, "loose", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        var lose = rig.WaitForLosePopup();
+
+        rig.Tap(lose.buy);
+        rig.RunUntil(() => rig.Raised.Contains("short GM 6"));
+        rig.Wait(1);
+        bool stillOpen = rig.OpenPopup<LosePopup>() is not null;
+        long deviceAfterShort = rig.Player.GetGems();
+        rig.Player.virtualCurrency["GM"] = 14;
+        await rig.Harness.AddBalanceAsync("GM", 10);
+        rig.Tap(lose.buy);
+        rig.RunUntil(() => rig.OpenPopup<LosePopup>() is null);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+
+        Assert.True(stillOpen);
+        Assert.Equal(4, deviceAfterShort);
+        Assert.Equal(4, rig.Player.GetGems());
+        Assert.Equal(4, await rig.Harness.BalanceAsync("GM"));
+        Assert.Contains("paid_to_stay", rig.EventNames);
+        Assert.Contains("back_to_game", rig.EventNames);
+    }
+
+    [Theory]
+    [InlineData("watched")]
+    [InlineData("skipped")]
+    [InlineData("failed")]
+    public async Task AnAdRetry_OnlyAnAdWatchedToItsEnd_SendsTheRetry(string ad)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "loose", "win");
+        rig.Ads.Result = ad switch
+        {
+            "watched" => () => Task.FromResult(true),
+            "skipped" => () => Task.FromResult(false),
+            _ => () => Task.FromException<bool>(new InvalidOperationException("no fill")),
+        };
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        var lose = rig.WaitForLosePopup();
+
+        rig.Tap(lose.watchAd);
+        rig.RunUntil(() => rig.Ads.Shown == 1);
+        rig.Wait(3);
+
+        Assert.Equal(ad == "watched", rig.EventNames.Contains("back_to_game"));
+        Assert.Equal(ad != "watched", rig.OpenPopup<LosePopup>() is not null);
+        Assert.Null(rig.OpenPopup(Popups.LOADING_POPUP_ID));
+    }
+
+    [Fact]
+    public async Task ATerminatedMatch_IsReplacedUnderTheLoader_AndTheVisitGoesOnWithItsBank()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+        string first = (await rig.Harness.Server.GuessingMatchIdAsync(rig.Harness.UserId, rig.GameId))!;
+
+        await rig.Harness.Server.EndMatchAsync(first);
+        rig.RunUntil(() => rig.Manager.guessingGame!.matchId != first && rig.OpenPopup(Popups.LOADING_POPUP_ID) is null);
+        rig.Pick();
+        WaitForNextLevel(rig, 3);
+        rig.Tap(rig.View.GetCanvas.backButton);
+        rig.Confirm(leave: true);
+        rig.CloseRewards();
+        rig.RunUntil(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+
+        Assert.Contains(Popups.LOADING_POPUP_ID, rig.Opened);
+        Assert.Equal([(250L, 2)], rig.Manager.Rewards);
+        Assert.Equal(250, await rig.Harness.BalanceAsync("CN"));
+    }
+
+    [Fact]
+    public async Task AFailedReplacement_ClosesTheLoader_AndLeavesByTheQuitPayingTheCurrentBank()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+        string first = (await rig.Harness.Server.GuessingMatchIdAsync(rig.Harness.UserId, rig.GameId))!;
+        rig.Harness.Adapter.Refuse("RecreateMinigame", "no replacement");
+
+        await rig.Harness.Server.EndMatchAsync(first);
+        rig.RunUntil(() => rig.Raised.Contains("quit"));
+        rig.CloseRewards();
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+
+        Assert.Contains(Popups.LOADING_POPUP_ID, rig.Opened);
+        Assert.Null(rig.OpenPopup(Popups.LOADING_POPUP_ID));
+        Assert.Equal([(100L, 1)], rig.Manager.Rewards);
+    }
+}

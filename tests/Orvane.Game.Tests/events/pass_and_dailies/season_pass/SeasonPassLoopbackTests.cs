@@ -1,0 +1,119 @@
+using System.Globalization;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.LocalServer.LiveOps;
+using Orvane.LocalServer.LiveOps.SeasonPass;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass;
+
+/// <summary>The shipped season pass through the real facade and the embedded server: the device's model and the server's books agree.</summary>
+public sealed class SeasonPassLoopbackTests : IAsyncLifetime
+{
+    private const int Level = 12;
+    private const int RewardBarsTotal = 1460;
+
+    // Inside a fortnightly run of the shipped pass.
+    private readonly StepClock _clock = new(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
+    private readonly PlayerFixture _device = new();
+    private ClientHarness _harness = null!;
+    private string _userId = "";
+
+    public async Task InitializeAsync()
+    {
+        _harness = await ClientHarness.StartAsync(serverClock: _clock, modules: Orvane.LocalServer.GameModules.Create());
+        await _harness.LoginAsync();
+        _userId = _harness.Client.session!.UserId;
+        await _harness.Host.Server.SetLevelAsync(_userId, Level);
+        foreach (string code in new[] { "CN", "GM", "ST", "SB" })
+            _device.Catalog.AddVcHandler(new CurrencyManager(code));
+    }
+
+    public async Task DisposeAsync() => await _harness.DisposeAsync();
+
+    private Task<long> ServerBalance(string code) => _harness.Host.Server.Services.Database.RunAsync(store => store.Wallets.Balance(_userId, code));
+
+    private Task ServerState(int points, bool premium = false, long banked = 0) => _harness.Host.Server.Services.Database.RunAsync(store =>
+    {
+        var liveops = _harness.Host.Server.Services.Content.Get<LiveopsContent>().Events[SeasonPassRpcs.LiveopsId];
+        var record = SeasonPassLedger.Current(store, _userId, SeasonPassLedger.RunAt(liveops, _clock.GetUtcNow(), null)!);
+        record.Score = points;
+        record.IsPremium = premium;
+        SeasonPassLedger.Save(store, _userId, record);
+        if (banked > 0)
+            store.Wallets.Add(_userId, "SB", banked);
+        return true;
+    });
+
+    private async Task<SeasonPass> FetchPass()
+    {
+        var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], ""));
+        var record = records![SeasonPassManager.SP_LIVEOPS];
+        var config = new LiveopsConfig
+        {
+            playerLevel = Level,
+            userGaeScore = record.gae_score,
+            seasonPassUserProgress = record.season_pass_progress,
+            status = record.status,
+            serverTime = DateTime.SpecifyKind(DateTime.ParseExact(record.server_time!, Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture), DateTimeKind.Utc),
+        };
+        return (await _harness.Run(c => LiveopsEvent<SeasonPass>.Init(SeasonPassManager.SP_LIVEOPS, record.active_event!, c, _device.Catalog, config)))!;
+    }
+
+    [Fact]
+    public async Task Claim_PaysOnce_OnTheServer_AndTheModelCountsItOnce()
+    {
+        await ServerState(points: 30);
+        var pass = await FetchPass();
+        Assert.Equal((1, 1), (pass.Gae.Mission, pass.ClaimableRewardsCounter));
+        long coins = await ServerBalance("CN");
+
+        await _harness.Run(_ => pass.ClaimReward(0, false));
+        await _harness.Run(_ => pass.ClaimReward(0, false));
+        await _harness.Run(c => c.ClaimSeasonPassReward(pass.BarId(0), false));
+
+        Assert.Equal(coins + 500, await ServerBalance("CN"));
+        Assert.Equal((true, 0), (pass.GetReward(0, false)!.is_claimed, pass.ClaimableRewardsCounter));
+        Assert.True((await FetchPass()).GetReward(0, false)!.is_claimed);
+    }
+
+    // A refused claim used to be collected anyway; the model keeps it claimable.
+    [Fact]
+    public async Task PremiumClaim_OfAPlayerWithoutPremium_IsRefused_AndStaysUnclaimed()
+    {
+        await ServerState(points: 30);
+        var pass = await FetchPass();
+
+        long gems = await ServerBalance("GM");
+
+        await Assert.ThrowsAsync<PellionException>(() => _harness.Run(_ => pass.ClaimReward(0, true)));
+
+        Assert.False(pass.GetReward(0, true)!.is_claimed);
+        Assert.Equal(gems, await ServerBalance("GM"));
+    }
+
+    [Fact]
+    public async Task LateClaim_PremiumHolderAfterTheEndAndARestart_DeviceAndServerEndEqual()
+    {
+        await ServerState(points: RewardBarsTotal + 300, premium: true, banked: 500);
+        _harness.Host.Server.EndSeasonPass();
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        _device.Player.AddVirtualCurrency(new Dictionary<string, long> { ["SB"] = 500 });
+
+        // A restart's start-up fetch.
+        var ended = (await _harness.Run(c => CompletedSeasonPass.Fetch(c, _device.Catalog, _device.Player)))!;
+        var items = ended.GetClaimableRewards(true, true);
+        long deviceCoins = items.Sum(item => item.GetVcsPrizes(ended.Gae.VCMultipliersId ?? "", Level, 1).GetValueOrDefault("CN"))
+            + ended.Bank.GetBankBalance(_device.Player)["CN"];
+        long before = await ServerBalance("CN");
+        await _harness.Run(_ => ended.Grant());
+        ended.Bank.ResetBank(_device.Player);
+
+        Assert.True(ended.IsUserPremium);
+        Assert.Equal(20, items.Count);
+        Assert.Equal(deviceCoins, await ServerBalance("CN") - before);
+        Assert.Equal((0L, 0L), (await ServerBalance("SB"), _device.Player.GetCurrency("SB")));
+        Assert.Null(await _harness.Run(c => CompletedSeasonPass.Fetch(c, _device.Catalog, _device.Player)));
+    }
+}

@@ -1,0 +1,26 @@
+using Orvane.Pellion;
+
+namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
+
+/// <summary>The pass's server calls, logged; a call named in <see cref="Refuse"/> fails as the server's refusal would.</summary>
+public sealed class RecordingPassCalls(List<string> log) : ISeasonPassCalls
+{
+    public HashSet<string> Refuse { get; } = [];
+
+    public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward) => Call($"ClaimSeasonPassReward {rewardId} {(isPremiumReward ? "premium" : "free")}");
+
+    public Task ConvertToSeasonPassPremium() => Call("ConvertToSeasonPassPremium");
+
+    public Task GrantCompletedSeasonPass() => Call("GrantCompletedSeasonPass");
+
+    public Task CompleteSeasonPass() => Call("CompleteSeasonPass");
+
+    private Task Call(string call)
+    {
+        log.Add(call);
+        string name = call.Split(' ')[0];
+        return Refuse.Contains(name)
+            ? Task.FromException(new PellionException(name + " refused", PellionErrorCode.Other))
+            : Task.CompletedTask;
+    }
+}

@@ -1,0 +1,22 @@
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
+
+/// <summary>The shop's season-pass offers: the last-chance popup the test gives (none when unset), and a log.</summary>
+public sealed class RecordingShop(List<string> log) : ISeasonPassShop
+{
+    public PopUp? LastChanceOffer { get; set; }
+
+    public Task OpenSeasonPassPremiumOffer()
+    {
+        log.Add("premium offer");
+        return Task.CompletedTask;
+    }
+
+    public Task<PopUp?> SetupSeasonPassLastChanceOffer(IReadOnlyDictionary<string, object?> prizes)
+    {
+        log.Add($"last-chance offer {string.Join(",", prizes.Keys.Order())}");
+        return Task.FromResult(LastChanceOffer);
+    }
+}

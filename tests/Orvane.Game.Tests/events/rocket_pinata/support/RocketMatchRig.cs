@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Orvane.Game.Tests.social_games.match.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.events.rocket_pinata.support;
+
+/// <summary>
+/// A rocket match on a scripted socket and a hand-moved clock: the launch is answered with <see cref="Explosion"/>, the
+/// report with <see cref="Bundles"/>; ticks reach the match through the test loop, as the dispatcher hands them over.
+/// </summary>
+public sealed class RocketMatchRig
+{
+    public const double MaxAltitude = 10_000;
+
+    public RocketMatchRig(IReadOnlyDictionary<string, long>? maxPrizes = null, double ratio = 1.25, double bestAltitude = 8_000, int total = 0,
+        int goal = 100, IReadOnlyDictionary<string, int>? scores = null, int explosionAt = 8,
+        VCMultipliersData? multipliers = null, string multiplierId = "", int level = 0)
+    {
+        Explosion = explosionAt;
+        Rig.Answer = (op, _) => op switch
+        {
+            1 when LaunchReply is { } reply => (1, reply),
+            1 => (1, $$"""{"secondsTillExplode": {{Explosion}}}"""),
+            2 when ReportReply is { } reply => (2, reply),
+            2 => (2, $$"""{"gaePrizeBundles": {{Bundles}}}"""),
+            4 => (4, "{}"),
+            _ => null,
+        };
+        Bar = Track(total, goal, scores ?? new Dictionary<string, int> { ["rocket_no_cashout"] = 2, ["rocket_cashout"] = 5, ["rocket_best_cashout"] = 10 }, multiplierId);
+        Match = new RocketMiniGame(Rig.Calls, "rocket-1", "Rocket", level > 0 ? LevelPlayer(level) : null, maxPrizes ?? new Dictionary<string, long> { ["CN"] = 1_000 }, 10, ratio, Bar,
+            bestAltitude, MaxAltitude, multipliers ?? new VCMultipliersData())
+        {
+            Clock = Clock,
+            PostToMainThread = action => Rig.Harness.OnLoop(action),
+        };
+        Assert.True(Rig.Run(() => Match.FillMatch([])).IsCompletedSuccessfully);
+    }
+
+    public MatchRig Rig { get; } = new();
+
+    public TickClock Clock { get; } = new();
+
+    public MissionHandler Bar { get; }
+
+    public RocketMiniGame Match { get; }
+
+    public int Explosion { get; set; } = 8;
+
+    public string Bundles { get; set; } = "[]";
+
+    /// <summary>A launch reply of its own (without "Message_Id"); the explosion second when none.</summary>
+    public string? LaunchReply { get; set; }
+
+    public string? ReportReply { get; set; }
+
+    /// <summary>The op codes sent so far, the join excluded.</summary>
+    public List<long> Sent => [.. Rig.Socket.Sent.Select(message => message.OpCode)];
+
+    public static MissionHandler Track(int total, int goal, IReadOnlyDictionary<string, int> scores, string multiplierId = "")
+    {
+        var data = new GaeBaseServerData
+        {
+            missions = [new Mission { goal = goal }, new Mission { goal = goal * 2 }],
+            rewards = [.. scores.Select(score => new GaeReward { id = score.Key, value = score.Value })],
+            possible_rewards = [.. scores.Keys.Select(id => new Dictionary<string, object?> { ["id"] = id, ["section"] = "rocket" })],
+            loopLastMission = true,
+            vcmultipliers_id = multiplierId.Length == 0 ? null : multiplierId,
+        };
+        var handler = new MissionHandler(data, total);
+        Assert.True(handler.InitMissionBase().IsCompletedSuccessfully);
+        return handler;
+    }
+
+    private static Player LevelPlayer(int level)
+    {
+        var players = new Orvane.Game.Tests.model.support.PlayerFixture();
+        Assert.True(players.Player.SetLevel(level).IsCompletedSuccessfully);
+        return players.Player;
+    }
+
+    /// <summary>Launches with a bet and starts the timer, as the scene's lift-off does.</summary>
+    public void Launch(int bet = 1)
+    {
+        var launch = Rig.Run(() => Match.LaunchRocket(bet));
+        Assert.True(launch.IsCompletedSuccessfully, launch.Exception?.ToString());
+        Match.StarLaunchTimer();
+    }
+
+    /// <summary>A tick at a whole second after the launch, and what it sets going.</summary>
+    public void TickAt(double seconds)
+    {
+        Clock.At(seconds);
+        Clock.Tick();
+        Rig.Harness.Loop.RunUntilIdle();
+    }
+
+    public JsonElement LastReport => JsonDocument.Parse(Rig.Socket.Sent.Last(message => message.OpCode == 2).State).RootElement;
+}

@@ -1,0 +1,277 @@
+using System.Text;
+using System.Text.Json;
+using Nakama;
+using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.Support;
+
+namespace Orvane.LocalServer.Tests.LiveOps.Dice;
+
+/// <summary>The dice board match on the shipped content, through the real client on loopback.</summary>
+[Collection(EconomyCollection.Name)]
+public sealed class DiceMatchTests(EconomyFixture fixture)
+{
+    private const int TrailLength = 20;
+
+    [Fact]
+    public async Task CreateMinigame_BelowTheLockLevel_RefusedWithCode9()
+    {
+        var session = await fixture.NewPlayerAsync();
+
+        var refused = await fixture.RefusedAsync(session, "CreateMinigame", new { ticketId = "dice_event" });
+
+        Assert.Equal(9, refused.GrpcStatusCode);
+    }
+
+    [Fact]
+    public async Task Rolls_SeededDice_MoveByTwoToTwelvePayTheTileAndTakeTheBet()
+    {
+        var player = await DicePlayer.StartAsync(fixture);
+        var join = await player.JoinAsync();
+        int location = join.GetProperty("location").GetInt32();
+        long dice = await fixture.BalanceAsync(player.Session, "DS");
+        int score = join.GetProperty("gae_scores").GetProperty("DG").GetInt32();
+
+        for (int roll = 0; roll < 5; roll++)
+        {
+            var reply = await player.RollAsync(1);
+            int landed = reply.GetProperty("location").GetInt32();
+            int steps = (landed + TrailLength - location) % TrailLength;
+            Assert.InRange(steps, 2, 12);
+            var reward = reply.GetProperty("reward");
+            long tileDice = 0;
+            if (reward.ValueKind == JsonValueKind.Object)
+            {
+                var currencies = reward.GetProperty("prize_bundle").GetProperty("virtual_currencies");
+                score += currencies.TryGetProperty("DG", out var dg) ? dg.GetInt32() : 0;
+                tileDice = currencies.TryGetProperty("DS", out var ds) ? ds.GetInt64() : 0;
+            }
+            Assert.False(reply.GetProperty("board_completed").GetBoolean());
+            dice = dice - 1 + tileDice;
+            location = landed;
+        }
+
+        var state = await player.FetchAsync();
+        // The bar's milestones pay dice too: the fetch answers the wallet, at least what the rolls left.
+        long balance = await fixture.BalanceAsync(player.Session, "DS");
+        Assert.True(balance >= dice);
+        Assert.Equal(balance, state.GetProperty("virtual_currency").GetInt64());
+        Assert.Equal(score, state.GetProperty("custom_data").GetProperty("gae_scene_scores").GetProperty("regular").GetInt32());
+        Assert.Equal(location, (await player.RejoinAsync()).GetProperty("location").GetInt32());
+        await player.DisposeAsync();
+    }
+
+    [Theory]
+    [InlineData(4, "ladder")]
+    [InlineData(0, "bet")]
+    [InlineData(2, "enough dice")]
+    public async Task Roll_BetOffTheLadderOrNotCovered_RefusedAndNothingChanges(int bet, string why)
+    {
+        var player = await DicePlayer.StartAsync(fixture);
+        var join = await player.JoinAsync();
+        if (why == "enough dice")
+        {
+            await fixture.SetBalanceAsync(player.Session, "DS", 1);
+        }
+        long dice = await fixture.BalanceAsync(player.Session, "DS");
+
+        var reply = await player.RollAsync(bet);
+
+        Assert.Contains(why, reply.GetProperty("error").GetString());
+        Assert.Equal(dice, await fixture.BalanceAsync(player.Session, "DS"));
+        Assert.Equal(join.GetProperty("location").GetInt32(), (await player.RejoinAsync()).GetProperty("location").GetInt32());
+        await player.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Roll_ResentMessageId_RollsOnceAndAnswersTheSame()
+    {
+        var player = await DicePlayer.StartAsync(fixture);
+        await player.JoinAsync();
+        long dice = await fixture.BalanceAsync(player.Session, "DS");
+        var id = Guid.NewGuid().ToString();
+
+        var first = await player.RollAsync(1, id);
+        var again = await player.RollAsync(1, id);
+        await player.RecreateAsync();
+        var afterRecreation = await player.RollAsync(1, id);
+
+        Assert.Equal(first.GetRawText(), again.GetRawText());
+        Assert.Equal(first.GetRawText(), afterRecreation.GetRawText());
+        long tileDice = first.GetProperty("reward") is { ValueKind: JsonValueKind.Object } reward
+            && reward.GetProperty("prize_bundle").GetProperty("virtual_currencies").TryGetProperty("DS", out var ds) ? ds.GetInt64() : 0;
+        Assert.Equal(dice - 1 + tileDice, await fixture.BalanceAsync(player.Session, "DS"));
+        await player.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Roll_EndingTheRegularBar_PaysTheGrandPrizeAndMovesToTheGoldenBoardAtTile0()
+    {
+        var player = await DicePlayer.StartAsync(fixture);
+        await fixture.Server.FillDiceBarToARollShortAsync(player.Session.UserId);
+        await player.JoinAsync();
+        long coins = await fixture.BalanceAsync(player.Session, "CN");
+
+        var reply = await player.RollAsync(1);
+        var join = await player.RejoinAsync();
+        var state = await player.FetchAsync();
+
+        Assert.True(reply.GetProperty("board_completed").GetBoolean());
+        Assert.NotEqual(0, reply.GetProperty("location").GetInt32());
+        Assert.True(join.GetProperty("is_golden_board").GetBoolean());
+        Assert.Equal(0, join.GetProperty("location").GetInt32());
+        Assert.Equal(0, join.GetProperty("gae_scores").GetProperty("DG").GetInt32());
+        Assert.True(state.GetProperty("custom_data").GetProperty("is_golden_board").GetBoolean());
+        Assert.False(state.GetProperty("is_complete").GetBoolean());
+        Assert.True(await fixture.BalanceAsync(player.Session, "CN") >= coins + 5000);
+        await player.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task TerminatedMatch_Recreated_NextRollPlaysOnFromTheKeptState()
+    {
+        var player = await DicePlayer.StartAsync(fixture);
+        await player.JoinAsync();
+        var before = await player.RollAsync(1);
+
+        await fixture.Server.EndDiceMatchesAsync(player.Session.UserId);
+        await player.Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        var join = await player.RecreateAsync();
+        var after = await player.RollAsync(1);
+
+        Assert.Equal(before.GetProperty("location").GetInt32(), join.GetProperty("location").GetInt32());
+        int steps = (after.GetProperty("location").GetInt32() + TrailLength - before.GetProperty("location").GetInt32()) % TrailLength;
+        Assert.InRange(steps, 2, 12);
+        await player.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task EndedEvent_RollRefusedAndNoMatchMade()
+    {
+        var player = await DicePlayer.StartAsync(fixture);
+        await player.JoinAsync();
+        await fixture.Server.EndDiceEventAsync(player.Session.UserId);
+
+        var reply = await player.RollAsync(1);
+        var refused = await fixture.RefusedAsync(player.Session, "CreateMinigame", new { ticketId = "dice_event" });
+
+        Assert.Contains("not running", reply.GetProperty("error").GetString());
+        Assert.Equal(9, refused.GrpcStatusCode);
+        await player.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Restart_ThePlayersPlaceIsKept_ANewMatchJoinsOnItsTile()
+    {
+        using var folder = new TempFolder();
+        var clock = new SteppedClock(fixture.Clock.GetUtcNow());
+        int location;
+        string userId;
+        await using (var first = await EconomyFixture.StartAsync(folder.Path, LocalServerOptions.DefaultContentFolder(), clock))
+        {
+            var session = await TestServers.NewPlayerAsync(TestServers.Client(first));
+            userId = session.UserId;
+            await first.SetLevelAsync(userId, 4);
+            var match = await TestServers.Client(first).RpcAsync(session, "CreateMinigame", JsonSerializer.Serialize(new { ticketId = "dice_event" }));
+            var socket = Socket.From(TestServers.Client(first));
+            var events = new SocketEvents(socket);
+            await socket.ConnectAsync(session);
+            await socket.JoinMatchAsync(match.Payload);
+            await events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            await socket.SendMatchStateAsync(match.Payload, 1, JsonSerializer.Serialize(new { bet = 1, messageId = "m1" }));
+            using var reply = JsonDocument.Parse(Encoding.UTF8.GetString((await events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10))).State));
+            location = reply.RootElement.GetProperty("location").GetInt32();
+            await socket.CloseAsync();
+        }
+
+        await using var second = await EconomyFixture.StartAsync(folder.Path, LocalServerOptions.DefaultContentFolder(), clock);
+        var again = await second.Services.Database.RunAsync(store => store.PlayerState.Get(userId, "liveops.dice.progress"));
+
+        using var kept = JsonDocument.Parse(again!);
+        Assert.Equal(location, kept.RootElement.GetProperty("Location").GetInt32());
+        Assert.Equal("m1", kept.RootElement.GetProperty("LastMessageId").GetString());
+    }
+
+    /// <summary>A player at the dice level with a dice match and a socket.</summary>
+    private sealed class DicePlayer : IAsyncDisposable
+    {
+        private readonly EconomyFixture _fixture;
+        private ISocket _socket = null!;
+
+        private DicePlayer(EconomyFixture fixture, ISession session)
+        {
+            _fixture = fixture;
+            Session = session;
+        }
+
+        public ISession Session { get; }
+
+        public string MatchId { get; private set; } = "";
+
+        public SocketEvents Events { get; private set; } = null!;
+
+        public static async Task<DicePlayer> StartAsync(EconomyFixture fixture)
+        {
+            var session = await fixture.NewPlayerAsync();
+            await fixture.SetLevelAsync(session, 4);
+            var player = new DicePlayer(fixture, session);
+            await player.FetchAsync();
+            player._socket = Socket.From(fixture.Client());
+            player.Events = new SocketEvents(player._socket);
+            await player._socket.ConnectAsync(session);
+            return player;
+        }
+
+        public async Task<JsonElement> FetchAsync()
+        {
+            var reply = await _fixture.RpcAsync(Session, "FetchAndActivateLiveopsEvents", new { includeList = new[] { "Dice" }, trigger = "AppLoad" });
+            using var document = JsonDocument.Parse(reply);
+            return document.RootElement.GetProperty("Dice").Clone();
+        }
+
+        public async Task<JsonElement> JoinAsync()
+        {
+            MatchId = await _fixture.RpcAsync(Session, "CreateMinigame", new { ticketId = "dice_event" });
+            return await JoinMatchAsync();
+        }
+
+        public async Task<JsonElement> RejoinAsync()
+        {
+            await _socket.LeaveMatchAsync(MatchId);
+            return await JoinAsync();
+        }
+
+        public async Task<JsonElement> RecreateAsync()
+        {
+            MatchId = await _fixture.RpcAsync(Session, "RecreateMinigame", new { match_id = MatchId, match_type = "Dice" });
+            return await JoinMatchAsync();
+        }
+
+        public async Task<JsonElement> RollAsync(int bet, string? messageId = null)
+        {
+            var id = messageId ?? Guid.NewGuid().ToString();
+            await _socket.SendMatchStateAsync(MatchId, 1, JsonSerializer.Serialize(new { bet, messageId = id }));
+            while (true)
+            {
+                var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
+                using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
+                if (document.RootElement.TryGetProperty("Message_Id", out var answered) && answered.GetString() == id)
+                {
+                    var reply = JsonSerializer.SerializeToElement(
+                        document.RootElement.EnumerateObject().Where(p => p.Name != "Message_Id").ToDictionary(p => p.Name, p => p.Value));
+                    return reply;
+                }
+            }
+        }
+
+        private async Task<JsonElement> JoinMatchAsync()
+        {
+            await _socket.JoinMatchAsync(MatchId);
+            var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(0, state.OpCode);
+            using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
+            return document.RootElement.Clone();
+        }
+
+        public async ValueTask DisposeAsync() => await _socket.CloseAsync();
+    }
+}

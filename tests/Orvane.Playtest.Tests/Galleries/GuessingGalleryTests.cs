@@ -1,0 +1,45 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Playtest.Galleries;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class GuessingGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public GuessingGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, GuessingGallery.Name);
+        _host.StepFrames(180, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_TheTowerAtItsSecondLevel_TheCoinWithItsBar_TheLosePopupAndTheEntryPopup()
+    {
+        Assert.Empty(_errors);
+        var tower = _host.FindObjectOfType<ZidevGame>()!;
+        var coin = _host.FindObjectOfType<FlipACoinCanvas>()!;
+        var lose = _host.FindObjectOfType<LosePopup>()!;
+        Assert.Equal(2, tower.levelNumber);
+        Assert.All(tower.currLevel!.currBoard!.Cards, cup => Assert.Equal(GuessingScenes.CupColor, cup.GameObject.GetComponent<Image>()!.Color));
+        Assert.Equal(1, coin.bar!.amountCounter!.Value);
+        Assert.Equal(new Dictionary<string, string> { ["GM"] = "20" }, lose.cost);
+        Assert.True(lose.watchAd!.GameObject.ActiveInHierarchy);
+        Assert.True(_host.FindObjectOfType<GuessingEntryPopup>()!.GameObject.ActiveInHierarchy);
+        var shown = _backend.LastFrame.TextStrings();
+        Assert.Contains("Ready?", shown);
+        Assert.Contains("Missed!", shown);
+        Assert.Contains("Find the prize", shown);
+    }
+}
