@@ -47,13 +47,23 @@ public sealed partial class GameManager
         };
         // The session says which challenge this player plays; it must be known before the first fetch.
         animalChallengeManager.ToggleTutorialAnimalChallenge(signedIn.UseTutorialAnimalChallenge);
-        IMesAnalyticsManager[] sinks = [gaeEventManager!, promotionGamesManager, islandRushManager, .. shopManager is { } shop ? [shop] : Array.Empty<IMesAnalyticsManager>()];
+        // The sinks in their fixed order: points event, rocket, promotion games, island rush, the two tournaments, store.
+        IMesAnalyticsManager?[] ordered = [gaeEventManager, rocketManager, promotionGamesManager, islandRushManager, tournAManager, tournBManager, shopManager];
+        IMesAnalyticsManager[] sinks = [.. ordered.OfType<IMesAnalyticsManager>()];
+        var feeds = new List<MesFeed>();
+        if (gaeEventManager is { } gae)
+            feeds.Add(new MesFeed(h => gae.OnMesCollected += h, h => gae.OnRequestMesData += h, nameof(GAEEventManager)));
+        if (rocketManager is { } rocket)
+            feeds.Add(new MesFeed(h => rocket.OnMesCollected += h));
+        foreach (var tournament in Tournaments)
+            feeds.Add(new MesFeed(h => tournament.OnMesCollected += h, h => tournament.OnRequestMesData += h));
         mesManagers = [.. MesManager.Slots.Select(id => new MesManager(facade, signedIn, id, catalog!)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
             Shop = shopManager,
             Sinks = sinks,
+            Feeds = feeds,
             SendAnalytics = SendAnalytics,
         })];
         foreach (var mes in mesManagers)

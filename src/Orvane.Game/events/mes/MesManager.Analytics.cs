@@ -21,6 +21,11 @@ public sealed partial class MesManager
     /// <summary>The store's requests and MES moments, heard by every slot; each acts on its own currency only.</summary>
     public void HandleAnalyticsListeners()
     {
+        foreach (var feed in Feeds)
+        {
+            feed.Collected?.Invoke(RelayCollected);
+            feed.Requested?.Invoke((code, amount) => SendMesDataToInterface(code, amount, feed.RequestSink));
+        }
         if (Shop is not { } shop)
             return;
         shop.OnRequestMesData += code => SendMesDataToInterface(code, 0, nameof(ShopManager));
@@ -28,6 +33,12 @@ public sealed partial class MesManager
         shop.OnMesCurrencyUsed += (code, id, section) => Relay(ANALYTICS_MES_USED, code, id, section);
         shop.OnMesRewardCollected += (code, id, section) => Relay(ANALYTICS_MES_REWARD_COLLECTED, code, id, section);
         shop.OnMesNewMissionStarted += (code, id) => Relay(ANALYTICS_MES_NEW_MISSION_STARTED, code, id, 0);
+    }
+
+    private void RelayCollected(string code, Dictionary<string, string> source, long amount)
+    {
+        if (code == currencyCode && mes is { } model)
+            _ = SendEvent(ANALYTICS_MES_COLLECTED, model, code, "", source, amount, 0);
     }
 
     private void Relay(string eventName, string code, string shopItemId, int section)

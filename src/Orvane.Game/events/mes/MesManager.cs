@@ -67,6 +67,9 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
     /// <summary>The features that attach the MES state to their analytics, in their fixed order.</summary>
     public IReadOnlyList<IMesAnalyticsManager> Sinks { get; init; } = [];
 
+    /// <summary>The other features' MES moments, heard from the first start on.</summary>
+    public IReadOnlyList<MesFeed> Feeds { get; init; } = [];
+
     /// <summary>Sends one analytics payload.</summary>
     public Func<Dictionary<string, string?>, Task> SendAnalytics { get; init; } = _ => Task.CompletedTask;
 

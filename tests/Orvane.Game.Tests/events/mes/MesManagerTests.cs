@@ -124,6 +124,27 @@ public sealed class MesManagerTests
         Assert.Equal(1, clears);
     }
 
+    // A slot's second run must not hear the other features' MES moments twice.
+    [Fact]
+    public async Task The_features_feeds_are_subscribed_once_over_two_runs()
+    {
+        await fixture.Player.SetLevel(5);
+        int collected = 0, requested = 0;
+        var manager = new MesManager(null!, fixture.Player, "MesA", fixture.Catalog)
+        {
+            Preferences = fixture.Preferences,
+            ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+            Feeds = [new MesFeed(_ => collected++, _ => requested++)],
+        };
+
+        await Fetch(manager);
+        manager.Activate(false);
+        await Fetch(manager);
+        manager.Activate(false);
+
+        Assert.Equal((1, 1), (collected, requested));
+    }
+
     [Theory]
     [InlineData(MesManager.ANALYTICS_MES_NEW_MISSION_STARTED, "c_p3", 5, "c_p4")]
     [InlineData(MesManager.ANALYTICS_MES_NEW_MISSION_STARTED, "c_p5", 5, "c_p5")]
