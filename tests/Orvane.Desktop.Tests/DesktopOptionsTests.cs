@@ -30,6 +30,7 @@ public class DesktopOptionsTests
         { "--play island-complete", new DesktopOptions { Play = new IslandCompleteScenario() } },
         { "--play island-rush", new DesktopOptions { Play = new IslandRushScenario() } },
         { "--play animal-challenge", new DesktopOptions { Play = new AnimalChallengeScenario() } },
+        { "--play wheel", new DesktopOptions { Play = new WheelScenario() } },
         { "--play invite-accept", new DesktopOptions { Play = new InviteAcceptScenario() } },
     };
 

@@ -30,7 +30,21 @@ public sealed partial class GameManager
     private void CreateSideEvents(Pellion.Client facade, Player signedIn, LiveopsManager hub)
     {
         var errors = new LiveopsEventHandler(SendAnalytics);
-        promotionGamesManager = new PromotionGamesManager(facade, signedIn) { SendAnalytics = SendAnalytics };
+        PromotionGameTemplates.Register(services.Assets, () => Host.FindObjectOfType<Vireo.Utils>());
+        promotionGamesManager = new PromotionGamesManager(facade, signedIn)
+        {
+            SendAnalytics = SendAnalytics,
+            FindPopup = async id => router?.popUps is { } popups ? await popups.FindAsync(id) as PlayablePromotionGamePopup : null,
+            FindClaimPopup = async prize =>
+            {
+                if (router?.popUps is not { } popups || await popups.FindAsync(PromotionGameTemplates.PRIZE_POPUP_ID) is not PromotionGamePrizePopup claim)
+                    return null;
+                await claim.RenderPrize(prize);
+                return claim;
+            },
+            Open = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
+            PayPrize = bundle => PayCreditedPrize(signedIn, bundle),
+        };
         // Its tier and reward popups are not part of the scene yet: a won tier is paid as the server pays it, at the level-up.
         islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
         {

@@ -42,6 +42,7 @@ internal static class ScenarioList
         new GuessingScenario(Coin: true),
         new IslandRushScenario(),
         new AnimalChallengeScenario(),
+        new WheelScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -46,6 +46,9 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager
 
     public Func<Dictionary<string, string?>, Task> SendAnalytics { get; init; } = _ => Task.CompletedTask;
 
+    /// <summary>Pays on the device the prize the server credited; without one the balances take it directly.</summary>
+    public Func<PrizeBundle, Task>? PayPrize { get; init; }
+
     public event Action? OnPromotionGameGranted;
 
     /// <summary>The prize drawn by the last play, for the claim and for tests.</summary>
@@ -134,20 +137,39 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager
         void Claim()
         {
             claim.OnButtonClicked -= Claim;
-            // The server credited the drawn prize with the play; the device adds what it was told.
-            Mirror(prize);
-            OnPromotionGameGranted?.Invoke();
-            Continue("");
-            request.Complete();
+            _ = Claimed(prize, request);
         }
         claim.OnButtonClicked += Claim;
         await Open(claim);
     }
 
-    private void Mirror(PromotionGamePrize prize)
+    // The server credited the drawn prize with the play; the device adds what it was told, and the grant goes on whatever the payment does.
+    private async Task Claimed(PromotionGamePrize prize, PrizeGrantRequest request)
     {
-        if ((prize.prize_bundle ?? prize.backup_prize_bundle)?.virtual_currencies is { Count: > 0 } currencies)
-            player.AddVirtualCurrency(currencies.ToDictionary(c => c.Key, c => (long)c.Value));
+        try
+        {
+            await Mirror(prize);
+            OnPromotionGameGranted?.Invoke();
+        }
+        catch (Exception failure)
+        {
+            Trace.TraceWarning("promotion game prize not shown on the device: " + failure.Message);
+        }
+        finally
+        {
+            Continue("");
+            request.Complete();
+        }
+    }
+
+    private Task Mirror(PromotionGamePrize prize)
+    {
+        if ((prize.prize_bundle ?? prize.backup_prize_bundle) is not { virtual_currencies.Count: > 0 } bundle)
+            return Task.CompletedTask;
+        if (PayPrize is { } pay)
+            return pay(bundle);
+        player.AddVirtualCurrency(bundle.virtual_currencies.ToDictionary(c => c.Key, c => (long)c.Value));
+        return Task.CompletedTask;
     }
 
     // A failed step closes what it opened, says so, and lets the waiting grant go on without this prize.

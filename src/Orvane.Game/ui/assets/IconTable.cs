@@ -185,6 +185,7 @@ public static class IconTable
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Ticket, Tangerine, Mark: "G"), ["ticket_guessing_tower", "shop_guessing_pack"]);
         add(new(Ticket, Gold, Mark: "C"), ["ticket_flip_coin", "shop_flip_coin_pack"]);
+        add(new(Ticket, Ruby, Mark: "W"), ["ticket_wheel_of_fortune", "shop_wheel_pack"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);
         add(new(Gift, Rose), ["invite_gift", "invite_reward_1", "gift_box"]);
         add(coins, ["invite_gift_contents", "invite_reward_5", "invite_reward_5_backup"]);
