@@ -55,7 +55,7 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
     public Task HeadDrawAsync(string userId, string itemId)
     {
         string type = SocialLandings.Games.Contains(itemId) ? BucketContent.SocialType
-            : GaeScoring.SlotOf(itemId) is not null || LiveOps.Pinata.PinataControls.IsCollectable(itemId) ? PillarDraw.CollectableClass
+            : GaeScoring.SlotOf(itemId) is not null || LiveOps.Pinata.PinataControls.IsCollectable(itemId) || SideEventRules.MesCollectables.ContainsKey(itemId) ? PillarDraw.CollectableClass
             : Services.Content.Catalogue.TryFind(itemId, out var item) && item!.ItemClass == TurnRules.SeasonalCardBundleClass ? item.ItemClass
             : throw new ArgumentException($"'{itemId}' is neither a social game, a GAE collectable nor an album card's pillar item", nameof(itemId));
         return Services.Database.RunAsync(store =>

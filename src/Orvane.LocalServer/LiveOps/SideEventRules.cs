@@ -24,6 +24,18 @@ internal static class SideEventRules
         ["MesA"] = "MA", ["MesB"] = "MB", ["MesC"] = "MC", ["MesD"] = "MD", ["MesE"] = "ME", ["MesF"] = "MF",
     };
 
+    /// <summary>The slot of each MES collectable, "mes_{letter}_collectable".</summary>
+    public static readonly IReadOnlyDictionary<string, string> MesCollectables =
+        MesCurrencies.Keys.ToDictionary(slot => $"mes_{char.ToLowerInvariant(slot[^1])}_collectable", slot => slot, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether a landing on the item credits it: any item that is no MES collectable does; an MES collectable only while
+    /// its slot is playable for the player (fetched, running, at its level) and not completed.
+    /// </summary>
+    public static bool CreditsLanding(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now, string itemId) =>
+        !MesCollectables.TryGetValue(itemId, out var slot)
+        || LiveopsRpcs.PlayableRun(content, store, userId, now, slot) is { IsComplete: false };
+
     /// <summary>Whether the slot is an animal challenge's.</summary>
     public static bool IsChallenge(string id) => id is PromotionRpcs.AnimalChallengeId or TutorialChallengeId;
 

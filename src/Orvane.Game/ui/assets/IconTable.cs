@@ -104,7 +104,7 @@ public static class IconTable
         add(new(PawToken, Bronze), [CurrencyCodes.AnimalTokens]);
         Color[] slots = [Ruby, Tangerine, Lime, Teal, Sapphire, Amethyst];
         for (int i = 0; i < CurrencyCodes.Mes.Count; i++)
-            add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i]]);
+            add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i], $"mes_{(char)('a' + i)}_collectable"]);
         add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels]);
         add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez]);
         add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_bat"]);
