@@ -55,7 +55,7 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
     public Task HeadDrawAsync(string userId, string itemId)
     {
         string type = SocialLandings.Games.Contains(itemId) ? BucketContent.SocialType
-            : GaeScoring.SlotOf(itemId) is not null || LiveOps.Pinata.PinataControls.IsCollectable(itemId) ? PillarDraw.CollectableClass
+            : GaeScoring.SlotOf(itemId) is not null || LiveOps.Pinata.PinataControls.IsCollectable(itemId) || SideEventRules.MesCollectables.ContainsKey(itemId) ? PillarDraw.CollectableClass
             : Services.Content.Catalogue.TryFind(itemId, out var item) && item!.ItemClass == TurnRules.SeasonalCardBundleClass ? item.ItemClass
             : throw new ArgumentException($"'{itemId}' is neither a social game, a GAE collectable nor an album card's pillar item", nameof(itemId));
         return Services.Database.RunAsync(store =>
@@ -197,6 +197,14 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
             change(store, run);
             return true;
         });
+    /// <summary>The player's island rush score on the run now, once it was answered; for tests and scenarios, never reachable over the network.</summary>
+    public Task<int?> IslandRushScoreAsync(string userId) =>
+        Services.Database.RunAsync(store =>
+            Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
+            && liveops.Events.TryGetValue(IslandRushRules.LiveopsId, out var rush) && rush.RunAt(Services.Clock.GetUtcNow()) is { } run
+            && LiveopsRpcs.FetchedRunState(store, userId, IslandRushRules.LiveopsId, rush, run) is { } state
+                ? state.Score
+                : (int?)null);
 
     /// <summary>A bot robs or attacks the player now; true when it took something. For tests and scenarios, never reachable over the network.</summary>
     public Task<bool> RaidAsync(string userId, BotRaidKind kind) => BotRaids.RaidAsync(Services, userId, kind);

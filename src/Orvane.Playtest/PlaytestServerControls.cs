@@ -134,6 +134,10 @@ public static partial class PlaytestServerControls
     /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
     public static async Task<int?> GaeScoreAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.GaeScoreAsync(userId);
 
+    /// <summary>The player's island rush score on the embedded server, or none when another host is played or no run was answered.</summary>
+    public static async Task<int?> IslandRushScoreAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.IslandRushScoreAsync(userId);
+
     /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
     public static async Task<bool> SetBalanceAsync(this IPlaytestBoot boot, string userId, string code, long amount)
     {

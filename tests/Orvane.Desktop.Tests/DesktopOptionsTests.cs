@@ -28,6 +28,9 @@ public class DesktopOptionsTests
         { "--play attack", new DesktopOptions { Play = new AttackScenario() } },
         { "--play attack:Empty --headless", new DesktopOptions { Play = new AttackScenario(Empty: true), Headless = true } },
         { "--play island-complete", new DesktopOptions { Play = new IslandCompleteScenario() } },
+        { "--play island-rush", new DesktopOptions { Play = new IslandRushScenario() } },
+        { "--play animal-challenge", new DesktopOptions { Play = new AnimalChallengeScenario() } },
+        { "--play wheel", new DesktopOptions { Play = new WheelScenario() } },
         { "--play invite-accept", new DesktopOptions { Play = new InviteAcceptScenario() } },
     };
 

@@ -10,11 +10,11 @@ public sealed partial class GameManager
     /// <summary>Takes the character analytics until their event builder is part of the game.</summary>
     public RecordedCharactersAnalytics? charactersAnalytics { get; private set; }
 
-    // No animal challenge yet: the screen lists the characters and chooses among them.
+    // The screen lists the characters and chooses among them; the animal challenge runs on it.
     private void CreateCharacters(Pellion.Client facade, Player signedIn)
     {
         charactersAnalytics = new RecordedCharactersAnalytics();
-        characterSelectionManager = new CharacterSelectionManager(signedIn, animalManager: null, tutorialManager, titleData!, prizeManager!,
+        characterSelectionManager = new CharacterSelectionManager(signedIn, animalManager: animalChallengeManager, tutorialManager, titleData!, prizeManager!,
             uiEventManager, catalog!, facade, charactersAnalytics, SendAnalytics, services.Preferences);
         if (shopManager is { } shop)
             characterSelectionManager.HookShop(shop);

@@ -42,10 +42,11 @@ public sealed partial class GameManager
         AddFortuneChaseToLiveops(liveopsManager);
         liveopsManager.AddManager(diceEventsManager!);
         liveopsManager.AddManager(trailEventsManager!);
+        CreateSideEvents(facade, signedIn, liveopsManager);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
             rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager, pinataManager: pinataManager,
             collectionManager, trailEventsManager: trailEventsManager, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
-            partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: null, mesManagers: null,
+            partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: islandRushManager, mesManagers: mesManagers,
             hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
     }

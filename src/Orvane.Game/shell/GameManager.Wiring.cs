@@ -296,6 +296,8 @@ public sealed partial class GameManager
         AddFortuneChaseToBuckets(bucketManager);
         bucketManager.AddBucketItemHandlers(diceEventsManager!);
         bucketManager.AddBucketItemHandlers(trailEventsManager!);
+        foreach (var mes in mesManagers)
+            bucketManager.AddBucketItemHandlers(mes);
     }
 
     /// <summary>The monitored loading steps, in table order.</summary>

@@ -18,7 +18,6 @@ internal static class LiveopsRpcs
     /// <summary>The six MES slots.</summary>
     public static readonly IReadOnlySet<string> MesSlots = new HashSet<string>(StringComparer.Ordinal) { "MesA", "MesB", "MesC", "MesD", "MesE", "MesF" };
 
-    private const string CompletedMesKey = "liveops.completed_mes";
     private const string SlotKeyPrefix = "liveops.slot.";
     /// <summary>The status of a run in progress.</summary>
     public const int InProgress = 1;
@@ -28,7 +27,7 @@ internal static class LiveopsRpcs
     {
         rpcs.Register("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
         rpcs.Register("IsFortuneChaseComplete", FortuneChase.FortuneChaseEvents.IsCompleteAsync);
-        rpcs.Register("CompleteMes", CompleteMesAsync);
+        rpcs.Register("CompleteMes", SideEventRules.CompleteMesAsync);
     }
 
     // One transaction: the player's level and balances, then each asked slot's run, activated by a listed trigger.
@@ -67,7 +66,8 @@ internal static class LiveopsRpcs
                 Cards.AlbumSeason.Roll(store, context.UserId, context.Content, season);
             }
             if (!events.TryGetValue(id, out var liveops) || liveops.RunAt(now) is not { } run || level < liveops.LockLevel
-                || !GaeScoring.Serves(id, context.Caller?.Vars) || Tournaments.TournamentState.IsOverFor(store, context.UserId, id, run, now.ToUnixTimeSeconds()))
+                || !GaeScoring.Serves(id, context.Caller?.Vars) || !SideEventRules.Serves(id, context.Caller?.Vars)
+                || Tournaments.TournamentState.IsOverFor(store, context.UserId, id, run, now.ToUnixTimeSeconds()))
             {
                 records.Add((id, null, null, null));
                 continue;
@@ -83,6 +83,7 @@ internal static class LiveopsRpcs
             var slot = Slot(store, context.UserId, id, liveops, run, trigger, properties);
             slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id)
                 ?? FortuneChase.FortuneChaseEvents.Balance(store, context.UserId, id) ?? slot.VirtualCurrency);
+            SideEventRules.Fill(store, context.UserId, id, liveops, slot);
             records.Add((id, liveops, run, slot));
         }
         var dailyProgress = records.Any(record => record.Id == DailyMissions.DailyMissionRun.LiveopsId && record.State is not null)
@@ -248,23 +249,4 @@ internal static class LiveopsRpcs
         StateJson.Set(store, userId, SlotKeyPrefix + id, state);
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // A slot completes once; completing it again is no error and changes nothing.
-    private static async ValueTask<string> CompleteMesAsync(RpcContext context, string payload)
-    {
-        using var request = Payload.Parse(payload);
-        var slot = request.Text("liveopsId");
-        if (!MesSlots.Contains(slot))
-        {
-            throw Refusals.Refuse($"liveopsId: '{slot}' is no MES slot.");
-        }
-        var store = await context.StoreAsync();
-        var completed = StateJson.Get<List<string>>(store, context.UserId, CompletedMesKey);
-        if (!completed.Contains(slot, StringComparer.Ordinal))
-        {
-            completed.Add(slot);
-            StateJson.Set(store, context.UserId, CompletedMesKey, completed);
-        }
-        return string.Empty;
-    }
 }

@@ -34,7 +34,11 @@ internal static class LandingCredit
     {
         if (item.ItemClass == PillarDraw.CollectableClass)
         {
-            CreditCurrencies(store, context, item, level, bet);
+            // An event's collectable pays only while its event is the player's to play.
+            if (LiveOps.SideEventRules.CreditsLanding(context.Content, store, context.UserId, context.Clock.GetUtcNow(), item.ItemId))
+            {
+                CreditCurrencies(store, context, item, level, bet);
+            }
         }
         else if (item.ItemClass == TurnRules.SeasonalCardBundleClass
                  && AlbumContent.CardIdOf(item.CustomData) is { } cardId

@@ -45,6 +45,7 @@ internal static class GalleryList
         new DiceGallery(),
         new GuessingGallery(),
         new TrailGallery(),
+        new SideEventsGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

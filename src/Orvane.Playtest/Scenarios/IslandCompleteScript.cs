@@ -31,7 +31,10 @@ internal sealed class IslandCompleteScript : FlowScript<IslandCompleteScript.Pha
 
     // Gems enough to finish the item at once, whatever it has left to build.
     private const long GemsEnough = 1000;
-    private const int NextLevel = 2;
+    /// <summary>The level whose island the taps finish; the island rush plays the second.</summary>
+    public int StartLevel { get; set; } = 1;
+
+    private int NextLevel => StartLevel + 1;
 
     private GameManager? root;
     private Vireo.IslandItem? item;
@@ -169,8 +172,8 @@ internal sealed class IslandCompleteScript : FlowScript<IslandCompleteScript.Pha
             var player = booted.player!;
             if (LevelAtStart is null)
                 throw new InvalidOperationException("--play island-complete needs the embedded server");
-            if (LevelAtStart != 1)
-                throw new InvalidOperationException($"the guest is at level {LevelAtStart}, past island 1: --play island-complete needs a fresh data folder");
+            if (LevelAtStart != StartLevel)
+                throw new InvalidOperationException($"the guest is at level {LevelAtStart}, past island {StartLevel}: the scenario needs a fresh data folder");
             string userId = booted.client?.session?.UserId ?? "";
             var island = (Pellion.Island)player.island!;
             var model = island.IslandItems.FirstOrDefault(i => i.Id == LastItemId)

@@ -41,6 +41,9 @@ internal static class ScenarioList
         new GuessingScenario(Coin: false),
         new GuessingScenario(Coin: true),
         new TrailScenario(),
+        new IslandRushScenario(),
+        new AnimalChallengeScenario(),
+        new WheelScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

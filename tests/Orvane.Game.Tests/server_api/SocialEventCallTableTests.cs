@@ -79,7 +79,8 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["GetMiniGames"] = new((c, _) => c.GetMiniGames("guessing"), "POST", "GetMiniGame", """{"version":"1.0.0","platform":"Android","type":"guessing"}""",
             ["GetMiniGame_started", "GetMiniGame_Completed"]),
         ["IsFortuneChaseComplete"] = new((c, _) => c.IsFortuneChaseComplete(), "POST", "IsFortuneChaseComplete", "", Std("IsFortuneChaseComplete")),
-        ["CompleteMes"] = new((c, _) => c.CompleteMes("MesC"), "POST", "CompleteMes", """{"liveopsId":"MesC"}""", Std("CompleteMes")),
+        // No run of the slot was answered to this player: the server refuses it.
+        ["CompleteMes"] = new((c, _) => c.CompleteMes("MesC"), "POST", "CompleteMes", """{"liveopsId":"MesC"}""", Refused("CompleteMes"), Refused: true),
 
         ["ClaimSeasonPassReward"] = new((c, _) => c.ClaimSeasonPassReward("bar_3", true), "POST", "ClaimSeasonPassReward",
             """{"RewardId":"bar_3","IsPremiumReward":true}""", ["ClaimSeasonPassReward_failed"], Refused: true),

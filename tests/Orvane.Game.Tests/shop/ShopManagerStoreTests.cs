@@ -34,11 +34,10 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
         _rig.Manager.RenderStore(false, false);
 
         var page = _rig.StorePage;
-        Assert.Equal(["shop_coins_1", "shop_gems_1", "shop_coins_gems", "shop_steps_coins", "shop_guessing_ticket", "shop_flip_coin_ticket", "shop_gems_big",
-                "shop_card_pack_1", "shop_daily_coins"],
-            page.Items.Select(i => i["id"]));
+        Assert.Equal(["shop_coins_1", "shop_gems_1", "shop_coins_gems", "shop_steps_coins", "shop_guessing_ticket", "shop_flip_coin_ticket", "shop_wheel_ticket",
+            "shop_gems_big", "shop_card_pack_1", "shop_daily_coins"], page.Items.Select(i => i["id"]));
         Assert.All(page.Items, i => Assert.IsType<Dictionary<string, object?>>(i["prizes"]));
-        Assert.Equal(["shop_coins_gems", "shop_steps_coins", "shop_guessing_ticket", "shop_flip_coin_ticket", "shop_gems_big", "shop_card_pack_1"],
+        Assert.Equal(["shop_coins_gems", "shop_steps_coins", "shop_guessing_ticket", "shop_flip_coin_ticket", "shop_wheel_ticket", "shop_gems_big", "shop_card_pack_1"],
             page.Items.Where(i => i.ContainsKey("prices")).Select(i => i["id"]));
         Assert.Equal(_shop.Player.Level, page.RenderedLevel);
         Assert.Equal(new Dictionary<string, int> { ["cardPack"] = 999 }, page.Requirements);

@@ -112,12 +112,13 @@ public sealed class LiveOpsTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task CompleteMes_Twice_BothSucceed()
+    public async Task CompleteMes_SlotNotRunning_RefusedWithCode9()
     {
         var (client, me) = await PlayerAsync();
 
-        await client.RpcAsync(me, "CompleteMes", """{"liveopsId":"MesA"}""");
-        await client.RpcAsync(me, "CompleteMes", """{"liveopsId":"MesA"}""");
+        var error = await Assert.ThrowsAsync<ApiResponseException>(() => client.RpcAsync(me, "CompleteMes", """{"liveopsId":"MesA"}"""));
+
+        Assert.Equal(9, error.GrpcStatusCode);
     }
 
     private static async Task<JsonElement> FetchAsync(Client client, ISession me, string trigger, params string[] ids)

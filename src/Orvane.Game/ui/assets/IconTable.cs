@@ -104,7 +104,7 @@ public static class IconTable
         add(new(PawToken, Bronze), [CurrencyCodes.AnimalTokens]);
         Color[] slots = [Ruby, Tangerine, Lime, Teal, Sapphire, Amethyst];
         for (int i = 0; i < CurrencyCodes.Mes.Count; i++)
-            add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i]]);
+            add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i], $"mes_{(char)('a' + i)}_collectable"]);
         add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels, "fc_currency"]);
         add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez, "ha_currency"]);
         add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_bat"]);
@@ -194,6 +194,7 @@ public static class IconTable
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Ticket, Tangerine, Mark: "G"), ["ticket_guessing_tower", "shop_guessing_pack"]);
         add(new(Ticket, Gold, Mark: "C"), ["ticket_flip_coin", "shop_flip_coin_pack"]);
+        add(new(Ticket, Ruby, Mark: "W"), ["ticket_wheel_of_fortune", "shop_wheel_pack"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);
         add(new(Gift, Rose), ["invite_gift", "invite_reward_1", "gift_box"]);
         add(coins, ["invite_gift_contents", "invite_reward_5", "invite_reward_5_backup"]);

@@ -55,6 +55,7 @@ internal static class AccountRpcs
                     new LiveOps.DailyMissions.DailyMissionReport("COMPLETE_ISLANDS", 1));
             }
             store.Statistics.Set(context.UserId, PlayerAccounts.LevelStatistic, level);
+            LiveOps.IslandRushRules.LevelReached(store, context.UserId, context.Content, context.Clock.GetUtcNow(), level);
         }
         else if (level != current)
         {

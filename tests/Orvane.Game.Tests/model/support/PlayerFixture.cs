@@ -9,7 +9,14 @@ public sealed class PlayerFixture
     public static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     public PlayerFixture()
+        : this("fox", "owl")
     {
+    }
+
+    /// <summary>The same with the characters of the given ids.</summary>
+    public PlayerFixture(params string[] characterIds)
+    {
+        Characters = new StandInCharacters(characterIds);
         Catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
         Player = new Player(Calls, Catalog, new TitleData(), "2.0.1", null, new PlayerServices
         {
@@ -31,7 +38,7 @@ public sealed class PlayerFixture
 
     public Dictionary<int, Island> Islands { get; } = [];
 
-    public StandInCharacters Characters { get; } = new("fox", "owl");
+    public StandInCharacters Characters { get; }
 
     public List<string> Downloads { get; } = [];
 

@@ -1,0 +1,42 @@
+using System.Text.Json;
+using Orvane.LocalServer.LiveOps;
+
+namespace Orvane.LocalServer;
+
+// The animal challenge's controls for tests and scenarios, never reachable over the network.
+public sealed partial class LocalServerHandle
+{
+    /// <summary>A player's progress in the normal animal challenge's run now, as the server booked it.</summary>
+    public sealed record ChallengeProgress(int Step, int Substep, long Score, int MilestonesReached, int Milestones);
+
+    /// <summary>The player's progress in the animal challenge running now; none without a run answered to them.</summary>
+    public Task<ChallengeProgress?> AnimalChallengeProgressAsync(string userId) =>
+        Services.Database.RunAsync(store =>
+        {
+            if (!Services.Content.TryGet<LiveopsContent>(out var liveops) || liveops is null
+                || !liveops.Events.TryGetValue(PromotionRpcs.AnimalChallengeId, out var challenge) || challenge.RunAt(Services.Clock.GetUtcNow()) is not { } run
+                || LiveopsRpcs.FetchedRunState(store, userId, PromotionRpcs.AnimalChallengeId, challenge, run) is not { } state)
+            {
+                return null;
+            }
+            int step = 0, substep = 0;
+            if (state.CustomData is { } text)
+            {
+                using var progress = JsonDocument.Parse(text);
+                step = progress.RootElement.TryGetProperty("current_step", out var s) && s.TryGetInt32(out var sv) ? sv : 0;
+                substep = progress.RootElement.TryGetProperty("current_substep", out var u) && u.TryGetInt32(out var uv) ? uv : 0;
+            }
+            var milestones = SideEventRules.Read(challenge).Milestones.Keys;
+            return new ChallengeProgress(step, substep, state.Score, milestones.Count(key => key <= state.Score), milestones.Count);
+        });
+
+    /// <summary>What every substep of the animal challenge running now costs together; none without one.</summary>
+    public long? AnimalChallengeTotalPrice() =>
+        Services.Content.TryGet<LiveopsContent>(out var liveops) && liveops is not null
+        && liveops.Events.TryGetValue(PromotionRpcs.AnimalChallengeId, out var challenge) && challenge.RunAt(Services.Clock.GetUtcNow()) is not null
+            ? SideEventRules.Read(challenge).Prices.Sum(step => step.Sum())
+            : null;
+
+    /// <summary>Whether the player's inventory holds the item, a character included.</summary>
+    public Task<bool> OwnsItemAsync(string userId, string itemId) => Services.Database.RunAsync(store => Economy.Holdings.Owns(store, userId, itemId));
+}

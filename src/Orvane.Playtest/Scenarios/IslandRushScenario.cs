@@ -1,0 +1,69 @@
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// "--play island-rush": while the island rush runs (open from level 1), a fresh guest's island 1 is built on the server
+/// but its last item; the guest finishes it by taps as in "island-complete". The level-up wins the rush's first tier
+/// on the server, and the device pays what the server credited: coins, level and tier checked against the server's.
+/// </summary>
+internal sealed record IslandRushScenario : IScenario
+{
+    private const long IslandLevel = 1;
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(180);
+
+    public string Name => "island-rush";
+
+    public string Syntax => "island-rush";
+
+    public string Description =>
+        "during the island rush a fresh guest finishes island 1 by taps; the level-up wins tier 1 of the rush, checked with coins, level and tier against the server";
+
+    public string? Configure(string? argument, out IScenario configured)
+    {
+        configured = this;
+        return SocialScenario.NoArgument(Name, argument);
+    }
+
+    public Func<Task<ScenarioResult>> Play(ScenarioGame game)
+    {
+        var script = new GameObject(game.Host, "PlayIslandRush").AddComponent<IslandCompleteScript>();
+        script.StartLevel = (int)IslandLevel;
+        script.Begin(game.Pointer, game.Boot);
+        var signIn = game.Boot.LoginStep;
+        game.Boot.LoginStep = async root =>
+        {
+            if (signIn is not null)
+                await signIn(root);
+            string userId = root.client?.session?.UserId ?? "";
+            var level = await game.Boot.LevelAsync(userId);
+            script.LevelAtStart = level;
+            if (level == IslandLevel)
+                script.LastItemId = await game.Boot.BuildIslandButLastAsync(userId, IslandLevel) ?? "";
+        };
+        game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
+        var root = script.Root;
+        var held = (Coins: root?.player?.GetCoins() ?? 0, Level: root?.player?.Level ?? 0, Tier: root?.islandRushManager?.Model?.Score ?? -1,
+            Tiers: root?.islandRushManager?.Model?.Prizes.Count ?? 0);
+        string userId = root?.client?.session?.UserId ?? "";
+        return () => CheckAsync(game.Boot, script, held, userId);
+    }
+
+    private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, IslandCompleteScript script, (long Coins, long Level, int Tier, int Tiers) held,
+        string userId)
+    {
+        if (script.Failure is { } failure)
+            return ScenarioResult.Failed($"island-rush: {failure.Message}");
+        if (!script.Finished)
+            return ScenarioResult.Failed($"island-rush: the run ended at {script.Stage}");
+        if (await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } coins || await boot.LevelAsync(userId) is not { } level
+            || await boot.IslandRushScoreAsync(userId) is not { } score)
+            return ScenarioResult.Failed("--play island-rush needs the embedded server");
+        bool agrees = coins == held.Coins && level == held.Level && score == held.Tier && held.Tier == 1;
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "island-rush: level {0} -> {1}, tier {2} of {3}, CN {4} -> {5}, {6}",
+            script.LevelBefore, held.Level, held.Tier, held.Tiers, script.CoinsBefore, held.Coins,
+            agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}, level {1}, tier {2}", coins, level, score)));
+    }
+}

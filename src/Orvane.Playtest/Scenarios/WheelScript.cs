@@ -1,0 +1,148 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// Buys the wheel's ticket pack in the store by taps, spins the wheel the ticket opens, waits for it to stop and close,
+/// and claims the drawn prize.
+/// </summary>
+internal sealed class WheelScript : TapScript
+{
+    private enum Phase
+    {
+        Booting,
+        OpeningTab,
+        Opening,
+        Confirming,
+        Wheel,
+        Spinning,
+        Claim,
+        Settle,
+        Done,
+    }
+
+    private const float SettleSeconds = 1f;
+
+    /// <summary>The store section the wheel's ticket pack is sold in.</summary>
+    public const string PackSection = "steps";
+
+    private Phase phase = Phase.Booting;
+    private float wait;
+    private bool scrolled;
+    private WheelOfFortunePopup? spun;
+
+    public string ShopItemId { get; set; } = "";
+
+    public GameManager? Root { get; private set; }
+
+    public string? Failure { get; private set; }
+
+    public bool Finished => phase == Phase.Done && Failure is null;
+
+    public string Stage => $"{phase}" + (Root?.router?.popUps is { } popups ? $" (popups: {string.Join(", ", popups.openPopups.Select(p => p.id).DefaultIfEmpty("none"))})" : "");
+
+    public long CoinsBefore { get; private set; }
+
+    public long GemsBefore { get; private set; }
+
+    /// <summary>The turn the wheel came to rest at, for the check that it rests on the drawn prize.</summary>
+    public float StoppedAngle { get; private set; }
+
+    /// <summary>Raised while the wheel is turning to its stop, for the screenshot.</summary>
+    public event Action? OnSpinning;
+
+    public void Begin(ScriptedPointerBackend backend) => pointer = backend;
+
+    private T? Shown<T>(string? id = null) where T : PopUp =>
+        Root?.router?.popUps?.openPopups.OfType<T>().FirstOrDefault(p => (id is null || p.id == id) && p.GameObject.ActiveInHierarchy);
+
+    protected override void Update()
+    {
+        if (pointer is null || phase == Phase.Done)
+            return;
+        if (ReleasePress())
+            return;
+        if (phase < Phase.Confirming && CloseStartOffers())
+            return;
+        wait -= Time.DeltaTime;
+        if (wait > 0f)
+            return;
+        if (phase is Phase.OpeningTab or Phase.Opening && CloseAlbumEntry(Root?.router?.popUps))
+        {
+            wait = SettleSeconds;
+            return;
+        }
+        switch (phase)
+        {
+            case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, shopManager.shop: not null, promotionGamesManager: not null } booted:
+                Root = booted;
+                CoinsBefore = booted.player!.GetCoins();
+                GemsBefore = booted.player.GetGems();
+                phase = Phase.OpeningTab;
+                break;
+            case Phase.OpeningTab when Root!.router!.menuTabs is { scroller.CurrentPage: GameManager.MAIN_PAGE } tabs && Root.router.popUps!.OpenPopupsAmount == 0:
+                Tap(tabs.GetTab(ShopManager.STORE_TAB_ID)!.clickButton!);
+                phase = Phase.Opening;
+                break;
+            case Phase.Opening when Root!.router!.menuTabs!.scroller!.CurrentPage != GameScene.StorePageIndex:
+                phase = Phase.OpeningTab;
+                break;
+            // The ticket pack sits beside the steps: the page is brought to that section as a swipe would.
+            case Phase.Opening when ShownItem() is { clickButton: { } item }:
+                if (!scrolled && Root!.router!.storePage is { } page)
+                {
+                    page.GoToStoreSection(PackSection, false);
+                    scrolled = true;
+                    wait = SettleSeconds;
+                    break;
+                }
+                Tap(item);
+                phase = Phase.Confirming;
+                break;
+            // A price in coins may go straight through, without the confirmation.
+            case Phase.Confirming when Shown<WheelOfFortunePopup>() is not null:
+                phase = Phase.Wheel;
+                break;
+            case Phase.Confirming when Shown<PopUp>(ShopManager.CONFIRMATION_ITEM_POPUP_ID) is { } confirm && Named(confirm, "Action") is { } buy:
+                Tap(buy);
+                phase = Phase.Wheel;
+                break;
+            case Phase.Wheel when Shown<WheelOfFortunePopup>() is { playButton: { } spin } wheel && spin.GameObject.ActiveInHierarchy && spin.IsInteractable():
+                Tap(spin);
+                spun = wheel;
+                phase = Phase.Spinning;
+                break;
+            case Phase.Spinning when Shown<WheelOfFortunePopup>() is not null:
+                OnSpinning?.Invoke();
+                break;
+            // The wheel has stopped and closed; it keeps the turn it came to rest at until it is shown again.
+            case Phase.Spinning when Shown<PromotionGamePrizePopup>() is not null:
+                StoppedAngle = spun?.lastRotation ?? float.NaN;
+                phase = Phase.Claim;
+                break;
+            case Phase.Claim when Shown<PromotionGamePrizePopup>() is { button: { } claim } && claim.IsInteractable():
+                Tap(claim);
+                phase = Phase.Settle;
+                wait = 2 * SettleSeconds;
+                break;
+            case Phase.Settle when Shown<PromotionGamePrizePopup>() is null:
+                phase = Phase.Done;
+                pointer.Finished = true;
+                break;
+        }
+    }
+
+    private StoreItem? ShownItem() =>
+        Root?.router is { storePage: { } page, menuTabs: { } tabs } && tabs.GetCurrentTab()?.id == ShopManager.STORE_TAB_ID
+            ? page.storeSections.SelectMany(s => s.storeItems).FirstOrDefault(v => v.StoreItemId == ShopItemId && v.GameObject.ActiveInHierarchy)
+            : null;
+
+    private void Tap(Button button)
+    {
+        Press(button);
+        wait = SettleSeconds;
+    }
+}

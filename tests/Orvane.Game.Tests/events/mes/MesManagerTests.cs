@@ -1,0 +1,187 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.events.mes;
+
+/// <summary>One MES slot's availability, start, end and completion; the completion call against the real server.</summary>
+public sealed class MesManagerTests
+{
+    private static readonly DateTime Now = new(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly PlayerFixture fixture = new();
+    private readonly List<Dictionary<string, string?>> sent = [];
+
+    private static object ActiveEvent(int available = 3) => JsonDocument.Parse(new JsonObject
+    {
+        ["config"] = new JsonObject { ["id"] = "mes_a", ["starting_level_lock"] = 1, ["starting_level_available"] = available },
+        ["schedule"] = new JsonObject { ["start_time"] = "2026-12-28T00:00:00Z", ["client_end_time"] = "2026-12-30T00:00:00Z" },
+        ["art"] = new JsonObject { ["id"] = "art", ["images"] = new JsonArray() },
+        ["seconds_remaining"] = 10,
+    }.ToJsonString()).RootElement.Clone();
+
+    private MesManager Manager(Client? client = null) => new(client!, fixture.Player, "MesA", fixture.Catalog)
+    {
+        Preferences = fixture.Preferences,
+        ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+        SendAnalytics = payload =>
+        {
+            sent.Add(payload);
+            return Task.CompletedTask;
+        },
+    };
+
+    private static Task Fetch(MesManager manager, int status = 1, bool complete = false, int balance = 200, object? activeEvent = null) =>
+        manager.Init(new LiveopsConfig { status = status, isComplete = complete, virtualCurrency = balance, serverTime = Now, playerLevel = 1 },
+            new UserLiveopEvent { active_event = activeEvent ?? ActiveEvent() });
+
+    [Theory]
+    [InlineData(1, false, 3, true)]
+    [InlineData(1, false, 2, false)]
+    [InlineData(1, true, 5, false)]
+    [InlineData(0, false, 5, false)]
+    [InlineData(2, false, 5, false)]
+    public async Task Availability_follows_status_completion_and_level(int status, bool complete, int level, bool available)
+    {
+        await fixture.Player.SetLevel(level);
+        var manager = Manager();
+        await Fetch(manager, status, complete);
+
+        Assert.Equal(available, manager.IsAvailable());
+        Assert.Equal(available ? null : ["mes_a_collectable"], manager.GetInactiveCollectables());
+    }
+
+    [Fact]
+    public async Task OnAvailable_on_a_level_change_only_at_the_starting_level()
+    {
+        await fixture.Player.SetLevel(1);
+        var manager = Manager();
+        await Fetch(manager);
+        var available = new List<int>();
+        manager.OnAvailable += _ => available.Add(fixture.Player.Level);
+
+        foreach (var level in new[] { 2, 3, 4 })
+        {
+            await fixture.Player.SetLevel(level);
+            manager.LevelChanged(false);
+        }
+
+        Assert.Equal([3], available);
+    }
+
+    [Fact]
+    public async Task The_start_writes_the_servers_balance_quietly_and_the_countdown_end_raises_unavailable_then_complete_and_zeroes()
+    {
+        await fixture.Player.SetLevel(5);
+        fixture.Player.virtualCurrency["MA"] = 7;
+        var manager = Manager();
+        await Fetch(manager, balance: 200);
+        var heard = new List<string>();
+        fixture.Player.OnMesChanged += (code, _) => heard.Add("changed " + code);
+        manager.OnUnavailable += code => heard.Add("unavailable " + code);
+        manager.OnCompleteEvent += () => heard.Add("complete");
+
+        manager.Activate(false);
+        Assert.Equal(200, fixture.Player.GetCurrency("MA"));
+        manager.OnTimerEnded();
+        manager.OnTimerEnded();
+
+        Assert.Equal(["unavailable MA", "complete"], heard);
+        Assert.Equal((0, false), (fixture.Player.GetCurrency("MA"), manager.IsConfigFetched));
+    }
+
+    [Fact]
+    public async Task The_joined_event_goes_once_per_run_and_two_starts_attach_the_handlers_once()
+    {
+        await fixture.Player.SetLevel(5);
+        var manager = Manager();
+        await Fetch(manager);
+        int clears = 0;
+        var sink = new CountingSink(() => clears++);
+        var withSink = new MesManager(null!, fixture.Player, "MesA", fixture.Catalog)
+        {
+            Preferences = fixture.Preferences,
+            ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+            Sinks = [sink],
+            SendAnalytics = payload =>
+            {
+                sent.Add(payload);
+                return Task.CompletedTask;
+            },
+        };
+        await Fetch(withSink);
+
+        withSink.Activate(false);
+        withSink.Activate(false);
+        await Fetch(withSink);
+        withSink.Activate(false);
+        fixture.Player.AddVirtualCurrency(new Dictionary<string, long> { ["CN"] = 1 });
+
+        Assert.Single(sent, p => p["event"] == MesManager.ANALYTICS_MES_EVENT_JOINED);
+        Assert.Equal(1, clears);
+    }
+
+    // A slot's second run must not hear the other features' MES moments twice.
+    [Fact]
+    public async Task The_features_feeds_are_subscribed_once_over_two_runs()
+    {
+        await fixture.Player.SetLevel(5);
+        int collected = 0, requested = 0;
+        var manager = new MesManager(null!, fixture.Player, "MesA", fixture.Catalog)
+        {
+            Preferences = fixture.Preferences,
+            ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+            Feeds = [new MesFeed(_ => collected++, _ => requested++)],
+        };
+
+        await Fetch(manager);
+        manager.Activate(false);
+        await Fetch(manager);
+        manager.Activate(false);
+
+        Assert.Equal((1, 1), (collected, requested));
+    }
+
+    [Theory]
+    [InlineData(MesManager.ANALYTICS_MES_NEW_MISSION_STARTED, "c_p3", 5, "c_p4")]
+    [InlineData(MesManager.ANALYTICS_MES_NEW_MISSION_STARTED, "c_p5", 5, "c_p5")]
+    [InlineData(MesManager.ANALYTICS_GET_DISTINCT, "a_p_b_p2", 5, "a_p_b")]
+    [InlineData(MesManager.ANALYTICS_MES_NEW_MISSION_STARTED, "c_px", 5, "c_px")]
+    [InlineData(MesManager.ANALYTICS_MES_USED, "c_p3", 5, "c_p3")]
+    [InlineData(MesManager.ANALYTICS_GET_DISTINCT, "plain", 5, "plain")]
+    public void AdjustShopItemId_moves_to_the_next_step_or_the_chain_prefix(string eventName, string id, int chainLength, string expected) =>
+        Assert.Equal(expected, MesManager.AdjustShopItemId(eventName, id, chainLength));
+
+    [Fact]
+    public async Task Completion_on_the_server_zeroes_the_balance_and_a_refused_call_changes_nothing()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        await fixture.Player.SetLevel(5);
+        var manager = Manager(harness.Client);
+        await Fetch(manager, balance: 200);
+        manager.Activate(false);
+        var ended = 0;
+        manager.OnCompleteEvent += () => ended++;
+
+        // The server has not answered this slot's run to the player yet: it refuses, and the slot stays as it was.
+        await harness.Run(_ => manager.OnEventCompleted());
+        Assert.Equal((0, 200L, false), (ended, fixture.Player.GetCurrency("MA"), manager.Model!.IsCompleted));
+
+        await harness.StoreAsync(store => { store.Statistics.Set(harness.UserId, Orvane.LocalServer.Accounts.PlayerAccounts.LevelStatistic, 5); return 0; });
+        await harness.Run(c => c.FetchAndActivateLiveopsEvents(["MesA"], "AppLoad"));
+        await harness.Run(_ => manager.OnEventCompleted());
+        Assert.Equal((1, 0L, true), (ended, fixture.Player.GetCurrency("MA"), manager.Model!.IsCompleted));
+    }
+
+    private sealed class CountingSink(Action onClear) : IMesAnalyticsManager
+    {
+        public void MesCollected(IMesAnalytics mes, string mesCurrency, Dictionary<string, string> mesData)
+        {
+        }
+
+        public void ClearMesData() => onClear();
+    }
+}

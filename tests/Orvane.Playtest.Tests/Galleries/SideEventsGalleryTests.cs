@@ -1,0 +1,40 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Playtest.Galleries;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class SideEventsGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public SideEventsGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, SideEventsGallery.Name);
+        _host.StepFrames(180, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_OneWheelReadyToSpin_OneAtRestOnItsFourthPrize_AndTheClaim()
+    {
+        Assert.Empty(_errors);
+        var wheels = _host.FindObjectsOfType<WheelOfFortunePopup>().OrderBy(w => w.lastRotation).ToList();
+        Assert.Equal([0f, 90f], wheels.Select(w => w.lastRotation));
+        Assert.True(wheels[0].playButton!.GameObject.ActiveInHierarchy);
+        Assert.False(wheels[1].playButton!.GameObject.ActiveInHierarchy);
+        Assert.All(wheels, w => Assert.Equal(PromotionGameTemplates.WheelColor, w.wheel!.GameObject.GetComponent<Image>()!.Color));
+        var shown = _backend.LastFrame.TextStrings();
+        Assert.Contains("Spin", shown);
+        Assert.Contains("You won!", shown);
+    }
+}
