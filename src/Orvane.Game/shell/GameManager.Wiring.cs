@@ -228,6 +228,7 @@ public sealed partial class GameManager
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
                 Shop = shopManager,
+                Ads = Ads,
                 AvatarTapped = SceneAvatarTapped,
                 PrizeGranter = new SceneIslandPrizeGranter(() => prize),
             });
