@@ -134,6 +134,15 @@ public static partial class PlaytestServerControls
     /// <summary>The player's points on the regular points-event run, or none when another host is played or no run was fetched.</summary>
     public static async Task<int?> GaeScoreAsync(this IPlaytestBoot boot, string userId) => await boot.EmbeddedServerAsync() is not { } server ? null : await server.GaeScoreAsync(userId);
 
+    /// <summary>Ends a store item's cooldown for the player on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> ResetShopItemAsync(this IPlaytestBoot boot, string userId, string itemId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.ResetShopItemUsageAsync(userId, itemId);
+        return true;
+    }
+
     /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
     public static async Task<bool> SetBalanceAsync(this IPlaytestBoot boot, string userId, string code, long amount)
     {

@@ -9,6 +9,9 @@ public sealed partial class GameManager
     private AdsManager? adsManager;
     private AdOverlay? adOverlay;
 
+    /// <summary>The desktop's ad screen, when the mediation is the stand-in.</summary>
+    public AdOverlay? adsOverlay => adOverlay;
+
     /// <summary>The one ads manager, made on first use.</summary>
     public AdsManager Ads => adsManager ??= CreateAds();
 

@@ -40,6 +40,7 @@ internal static class ScenarioList
         new DiceScenario(),
         new GuessingScenario(Coin: false),
         new GuessingScenario(Coin: true),
+        new AdStickerScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>
