@@ -192,6 +192,7 @@ internal static class ShopRpcs
     private static ValueTask<string> Grant(RpcContext context, StoreTransaction store, StoreContent.StoreItem item)
     {
         ShopRules.CountUse(store, context.UserId, item);
+        News.NewsRecovery.Granted(store, context.UserId, item.Id);
         var target = new PrizeTarget(store, context.UserId, context.Content);
         ShopRules.GrantPrize(target, item);
         PromotionRules.GrantScore(target, context.Content.Get<StoreContent>(), item);
