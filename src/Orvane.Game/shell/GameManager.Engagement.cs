@@ -36,6 +36,8 @@ public sealed partial class GameManager
             SendEvent = map => SendAnalytics(map!).Forget(Host),
         });
         newsManager = new NewsManager(facade.GetNews, titleData!);
+        var catalogue = services.Assets.Catalogue;
+        NewsTemplate.Register(services.Assets, avatar => NewsAvatars.Load(avatar, catalogue));
         rateUsManager = new RateUsManager(new RateUs(titleData!, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
         player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
         services.Analytics.Instance.SetNotificationManager(notificationManager);
@@ -61,8 +63,36 @@ public sealed partial class GameManager
         }
     }
 
+    // The menu's news button opens the feed afresh.
+    private void ShowNewsFromTheMenu(MainMenuManager menu) =>
+        menu.OnNewsClicked += () => (newsManager?.OpenFromMenu() ?? Task.CompletedTask).Forget(Host);
+
+    private void NewsSceneHooks(Router hub)
+    {
+        if (newsManager is not { } news || shopManager is not { } shop || player is not { } signedIn || client is not { } facade)
+            return;
+        news.OnSceneLoaded(new NewsScene
+        {
+            Router = hub,
+            Host = Host,
+            Player = signedIn,
+            PromotionAvailable = id => shop.GetShopItem(id) is { IsActive: true },
+            PurchasePromotion = shop.PurchaseAdPromotion,
+            GrantPrize = facade.GrantNewsPromotionPrize,
+            Credit = coins =>
+            {
+                if (prizeManager is { } prizes)
+                    return prizes.GrantVirtualCurrencies(coins, RewardGainSource.None, null, null, NewsManager.STEAL_RECOVER_ID, null, null, null);
+                signedIn.AddVirtualCurrency(coins);
+                return Task.CompletedTask;
+            },
+            SendEvent = map => SendAnalytics(map).Forget(Host),
+        });
+    }
+
     private void NotificationSceneHooks(Router hub)
     {
+        NewsSceneHooks(hub);
         if (notificationManager is not { } notifications)
             return;
         notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub).Forget(Host);

@@ -36,6 +36,7 @@ public sealed partial class GameManager
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)
             .Add(dailyMissionsManager!)
             .Add(dailyRewardManger!)
+            .Add(newsManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -216,7 +216,7 @@ public sealed partial class GameManager
             services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
             consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
-        ShowComingSoonFromTheMenu(mainMenuManager);
+        ShowNewsFromTheMenu(mainMenuManager);
         CreateLeaderboards(facade, mainMenuManager);
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();

@@ -27,7 +27,7 @@ internal static class NewsRecovery
     public static async ValueTask<string> GrantAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
-        return await context.OnceAsync(request.Text("TransactionId"), store =>
+        return await context.OnceAsync(request.Text("transaction_id"), store =>
         {
             int credits = StateJson.Get<int>(store, context.UserId, CreditsKey);
             if (credits <= 0)

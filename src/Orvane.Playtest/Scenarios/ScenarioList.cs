@@ -41,6 +41,7 @@ internal static class ScenarioList
         new GuessingScenario(Coin: false),
         new GuessingScenario(Coin: true),
         new AdStickerScenario(),
+        new NewsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

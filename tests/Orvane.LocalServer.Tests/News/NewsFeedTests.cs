@@ -76,7 +76,7 @@ public sealed class NewsFeedTests(EconomyFixture fixture)
     [InlineData(2_345_678_901, 2_340_000_000)]
     public void RoundedAmount_FollowsTheDevicesRounding(long amount, long rounded) => Assert.Equal(rounded, NewsFeed.Round(amount));
 
-    private static object Recovery(string transactionId) => new { TransactionId = transactionId };
+    private static object Recovery(string transactionId) => new { transaction_id = transactionId };
 
     private async Task<List<JsonElement>> NewsAsync(Nakama.ISession session)
     {
