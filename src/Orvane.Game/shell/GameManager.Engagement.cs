@@ -75,7 +75,6 @@ public sealed partial class GameManager
         {
             Router = hub,
             Host = Host,
-            Player = signedIn,
             PromotionAvailable = id => shop.GetShopItem(id) is { IsActive: true },
             PurchasePromotion = shop.PurchaseAdPromotion,
             GrantPrize = facade.GrantNewsPromotionPrize,

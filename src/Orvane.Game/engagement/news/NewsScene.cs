@@ -10,8 +10,6 @@ public sealed record NewsScene
 
     public required GameHost Host { get; init; }
 
-    public required Player Player { get; init; }
-
     /// <summary>Whether the shop has a promotion on offer.</summary>
     public required Func<string, bool> PromotionAvailable { get; init; }
 
