@@ -38,6 +38,7 @@ public sealed partial class GameManager
         newsManager = new NewsManager(facade.GetNews, titleData!);
         var catalogue = services.Assets.Catalogue;
         NewsTemplate.Register(services.Assets, avatar => NewsAvatars.Load(avatar, catalogue));
+        RateUsTemplate.Register(services.Assets);
         rateUsManager = new RateUsManager(new RateUs(titleData!, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
         player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
         services.Analytics.Instance.SetNotificationManager(notificationManager);
@@ -92,12 +93,18 @@ public sealed partial class GameManager
     private void NotificationSceneHooks(Router hub)
     {
         NewsSceneHooks(hub);
+        rateUsManager?.OnSceneLoaded(hub);
         if (notificationManager is not { } notifications)
             return;
         notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub).Forget(Host);
     }
 
-    private void ForwardFocusToPush(bool hasFocus) => pushProvider?.OnApplicationFocus(hasFocus);
+    private void ForwardFocusToPush(bool hasFocus)
+    {
+        pushProvider?.OnApplicationFocus(hasFocus);
+        if (hasFocus)
+            rateUsManager?.OnApplicationFocus();
+    }
 
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)

@@ -37,6 +37,7 @@ public sealed partial class GameManager
             .Add(dailyMissionsManager!)
             .Add(dailyRewardManger!)
             .Add(newsManager!)
+            .Add(rateUsManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

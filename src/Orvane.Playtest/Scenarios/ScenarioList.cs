@@ -42,6 +42,7 @@ internal static class ScenarioList
         new GuessingScenario(Coin: true),
         new AdStickerScenario(),
         new NewsScenario(),
+        new RateUsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -66,6 +66,9 @@ internal abstract class TapScript : Behaviour
     /// </summary>
     protected virtual bool ClosesDailies => true;
 
+    /// <summary>Whether the rate-us prompt of the trigger levels is closed like an offer (starless); the rate-us flow keeps it.</summary>
+    protected virtual bool ClosesRateUs => true;
+
     /// <summary>Whether the news the start shows for unread news is closed like an offer; the news flow keeps it.</summary>
     protected virtual bool ClosesNews => true;
 
@@ -98,7 +101,7 @@ internal abstract class TapScript : Behaviour
         var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
             && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
                 || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
-                || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments) || (p is News && ClosesNews)));
+                || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments) || (p is News && ClosesNews) || (p is RateUsPopup && ClosesRateUs)));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;
