@@ -26,8 +26,11 @@ internal static class NewsRecovery
     /// <summary>Answers {"CN": amount} of the recovered steal; refused (failed precondition) without an unused grant or an unrecovered steal.</summary>
     public static async ValueTask<string> GrantAsync(RpcContext context, string payload)
     {
-        using var request = Payload.Parse(payload);
-        return await context.OnceAsync(request.Text("transaction_id"), store =>
+        string transactionId = TransactionId(payload);
+        // A call without its id is told first what is missing to recover; a repeat with its id gets its first answer.
+        if (string.IsNullOrWhiteSpace(transactionId) && StateJson.Get<int>(await context.StoreAsync(), context.UserId, CreditsKey) <= 0)
+            throw new ApiException(GrpcCode.FailedPrecondition, "No news promotion was bought.");
+        return await context.OnceAsync(transactionId, store =>
         {
             int credits = StateJson.Get<int>(store, context.UserId, CreditsKey);
             if (credits <= 0)
@@ -41,5 +44,19 @@ internal static class NewsRecovery
             store.Wallets.Add(context.UserId, "CN", steal.RoundedAmount);
             return ValueTask.FromResult(StateJson.Text(new Dictionary<string, long> { ["CN"] = steal.RoundedAmount }));
         });
+    }
+
+    // An unreadable payload has no id; the call is then refused for what it lacks.
+    private static string TransactionId(string payload)
+    {
+        try
+        {
+            using var request = Payload.Parse(payload, emptyIsObject: true);
+            return request.Text("transaction_id");
+        }
+        catch (ApiException)
+        {
+            return "";
+        }
     }
 }

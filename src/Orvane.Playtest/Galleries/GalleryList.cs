@@ -44,6 +44,7 @@ internal static class GalleryList
         new RocketGallery(),
         new DiceGallery(),
         new GuessingGallery(),
+        new EngagementGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>
