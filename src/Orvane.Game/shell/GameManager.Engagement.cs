@@ -39,6 +39,7 @@ public sealed partial class GameManager
         var catalogue = services.Assets.Catalogue;
         NewsTemplate.Register(services.Assets, avatar => NewsAvatars.Load(avatar, catalogue));
         RateUsTemplate.Register(services.Assets);
+        PushNotificationPopupTemplate.Register(services.Assets);
         rateUsManager = new RateUsManager(new RateUs(titleData!, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
         player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
         services.Analytics.Instance.SetNotificationManager(notificationManager);

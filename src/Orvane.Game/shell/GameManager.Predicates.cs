@@ -38,6 +38,7 @@ public sealed partial class GameManager
             .Add(dailyRewardManger!)
             .Add(newsManager!)
             .Add(rateUsManager!)
+            .Add(notificationManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

@@ -9,14 +9,14 @@ namespace Orvane.Playtest.Galleries;
 
 /// <summary>
 /// The engagement views with sample data: the rate-us popup with four stars lit, the news popup with its docked steal
-/// over three lines, the road's ad sticker, the attack and steal toasts, and the ad overlay's countdown; buttons switch
+/// over three lines, the road's ad sticker, the attack and steal toasts, the notifications prompt, and the ad overlay's countdown; buttons switch
 /// between them.
 /// </summary>
 internal sealed class EngagementGallery : IGallery
 {
     public const string Name = "engagement";
 
-    private static readonly string[] Views = ["Rate us", "News", "Sticker", "Toasts", "Ad"];
+    private static readonly string[] Views = ["Rate us", "News", "Sticker", "Toasts", "Push", "Ad"];
 
     private static readonly Dictionary<int, string> Templates = new()
     {
@@ -26,7 +26,7 @@ internal sealed class EngagementGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the rate-us stars, the news popup with its docked steal, the ad sticker, the attack and steal toasts and the ad overlay";
+    public string Description => "the rate-us stars, the news popup with its docked steal, the ad sticker, the attack and steal toasts, the notifications prompt and the ad overlay";
 
     public void Build(Scene scene)
     {
@@ -40,13 +40,14 @@ internal sealed class EngagementGallery : IGallery
         row.stickerTemplate = AdStickerTemplate.Build;
         var toasts = PopupFrameBuilder.Place(canvas, "Toasts", new Rect(0f, 0f, 1080f, 1920f));
         var toastView = Vireo.Notifications.Build(toasts, 0f);
+        var push = PushNotificationPopupTemplate.Build(host, canvas);
         var overlayRoot = PopupFrameBuilder.Place(canvas, "Ad", new Rect(0f, 0f, 1080f, 1920f));
         var overlay = AdOverlay.BuildInto(overlayRoot);
-        GameObject[] views = [rate.GameObject, news.GameObject, stickerRow, toasts, overlayRoot];
+        GameObject[] views = [rate.GameObject, news.GameObject, stickerRow, toasts, push.GameObject, overlayRoot];
         for (int i = 0; i < Views.Length; i++)
         {
             int index = i;
-            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i], new Rect(20f + i * 210f, 20f, 200f, 100f), PopupFrameBuilder.ActionColor, 34f);
+            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i], new Rect(15f + i * 177f, 20f, 165f, 100f), PopupFrameBuilder.ActionColor, 30f);
             label.Value = Views[i];
             button.OnClick.AddListener(() => Show(views, index));
         }

@@ -66,6 +66,9 @@ internal abstract class TapScript : Behaviour
     /// </summary>
     protected virtual bool ClosesDailies => true;
 
+    /// <summary>Whether the notifications prompt is answered "Maybe later"; the push-popup flow keeps it.</summary>
+    protected virtual bool ClosesPushPopup => true;
+
     /// <summary>Whether the rate-us prompt of the trigger levels is closed like an offer (starless); the rate-us flow keeps it.</summary>
     protected virtual bool ClosesRateUs => true;
 
@@ -94,6 +97,18 @@ internal abstract class TapScript : Behaviour
             if (offerWait <= 0f && !calendar.alreadyClicked && calendar.button is { } collect && collect.GameObject.ActiveInHierarchy && collect.IsInteractable())
             {
                 Press(collect);
+                offerWait = OfferSettleSeconds;
+            }
+            return true;
+        }
+        // The notifications prompt of a level up is answered "Maybe later", as a player going about another flow does.
+        if (ClosesPushPopup && popups.openPopups.OfType<AreYouSurePopup>().FirstOrDefault(p => p.id == NotificationManager.PUSH_NOTIFICATION_POPUP_ID
+                && p.GameObject.ActiveInHierarchy) is { cancelButton: { } later })
+        {
+            offerWait -= Time.DeltaTime;
+            if (offerWait <= 0f && later.GameObject.ActiveInHierarchy && later.IsInteractable())
+            {
+                Press(later);
                 offerWait = OfferSettleSeconds;
             }
             return true;
