@@ -6,6 +6,26 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     private BrazeNotificationProvider? pushProvider;
+    private GooglePlayGamesManager? playGamesManager;
+
+    /// <summary>The achievements, kept for the life of the root.</summary>
+    public GooglePlayGamesManager PlayGames => playGamesManager ??= new GooglePlayGamesManager(services.PlayGames);
+
+    // The game's events reach the achievements; the managers are new at each wiring, so each subscribes once.
+    private void InitAchievements()
+    {
+        var games = PlayGames;
+        if (player is { } signedIn)
+            games.Player = () => (signedIn.GetLevel(), signedIn.IsInTutorial, signedIn.HasFacebookId());
+        if (islandManager is { } islands)
+            islands.OnIslandComplete += games.OnIslandCompleted;
+        if (collectionManager is { } collection)
+            collection.OnSetComplete += games.OnSetComplete;
+        if (socialManager is { } social)
+            social.OnMiniGameComplete += type => games.OnMiniGameComplete((int)type);
+        if (shopManager is { } shop)
+            shop.OnShopItemGranted += (item, _, _, _) => games.OnPurchaseCompleted(item.IsRealMoney());
+    }
 
     /// <summary>The news feed, fetched at start-up.</summary>
     public NewsManager? newsManager { get; private set; }
@@ -54,6 +74,8 @@ public sealed partial class GameManager
             await notifications.RegisterToNotifications();
         }
         rateUsManager?.Init();
+        InitAchievements();
+        PlayGames.RequestSyncAchievements();
         try
         {
             await (newsManager?.Init() ?? Task.CompletedTask);
