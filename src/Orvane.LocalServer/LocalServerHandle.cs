@@ -40,6 +40,14 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
     /// <summary>The server's services: store, sessions, notifications, matches, content.</summary>
     public ServerServices Services { get; }
 
+    /// <summary>Forgets a player's uses of a store item, ending its cooldown; for tests and scenarios, never reachable over the network.</summary>
+    public Task ResetShopItemUsageAsync(string userId, string itemId) =>
+        Services.Database.RunAsync(store =>
+        {
+            Shop.ShopRules.SaveUsage(store, userId, itemId, new Shop.ShopRules.Usage());
+            return true;
+        });
+
     /// <summary>Puts a player in the first-time tutorial or takes them out of it; for tests, never reachable over the network.</summary>
     public Task SetInTutorialAsync(string userId, bool inTutorial) =>
         Services.Database.RunAsync(store =>

@@ -138,6 +138,15 @@ public static partial class PlaytestServerControls
     public static async Task<int?> IslandRushScoreAsync(this IPlaytestBoot boot, string userId) =>
         await boot.EmbeddedServerAsync() is not { } server ? null : await server.IslandRushScoreAsync(userId);
 
+    /// <summary>Ends a store item's cooldown for the player on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> ResetShopItemAsync(this IPlaytestBoot boot, string userId, string itemId)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.ResetShopItemUsageAsync(userId, itemId);
+        return true;
+    }
+
     /// <summary>Sets a balance on the embedded server; false when another host is played.</summary>
     public static async Task<bool> SetBalanceAsync(this IPlaytestBoot boot, string userId, string code, long amount)
     {

@@ -81,7 +81,16 @@ public sealed partial class Client : IInboxCalls
         RpcCall(CallEvents.None, GET_NEWS, CallPayload.Empty,
             text => (ParseModes.Full<NewsList>(text) ?? throw new JsonException("The news reply is null.")).ToDictionary());
 
-    /// <summary>Grants the prize of a bought news promotion.</summary>
-    public Task GrantNewsPromotionPrize() =>
-        RpcCall(CallEvents.Standard(GRANT_NEWS_PROMOTION_PRIZE), GRANT_NEWS_PROMOTION_PRIZE, CallPayload.Empty, ParseModes.NoResult);
+    /// <summary>
+    /// Credits the first unrecovered steal after a bought recovery: the coins the server booked. The id is made once per
+    /// recovery, so a retry gets the first answer; without a bought recovery or a steal the server refuses.
+    /// </summary>
+    public Task<long> GrantNewsPromotionPrize()
+    {
+        var transactionId = NewTransactionId();
+        return RpcCall(CallEvents.Standard(GRANT_NEWS_PROMOTION_PRIZE), GRANT_NEWS_PROMOTION_PRIZE,
+            CallPayload.Of(() => new Dictionary<string, object?> { [TRANSACTION_ID_KEY] = transactionId }),
+            text => ParseModes.Full<Dictionary<string, long>>(text)?.GetValueOrDefault(Tessary.CurrencyCodes.Coins)
+                ?? throw new JsonException("The news promotion reply is null."));
+    }
 }

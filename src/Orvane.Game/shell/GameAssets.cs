@@ -22,7 +22,6 @@ public static class GameAssets
         LoaderPopupTemplate.Register(registry);
         QuitPopupTemplate.Register(registry);
         AreYouSurePopupTemplate.Register(registry);
-        ComingSoonPopupTemplate.Register(registry);
         LinkNotOpenedPopupTemplate.Register(registry);
         UnlockPopupTemplate.Register(registry);
         registry.RegisterLabel(CacheManager.PRELOAD_LABEL);

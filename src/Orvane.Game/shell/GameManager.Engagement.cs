@@ -6,6 +6,26 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     private BrazeNotificationProvider? pushProvider;
+    private GooglePlayGamesManager? playGamesManager;
+
+    /// <summary>The achievements, kept for the life of the root.</summary>
+    public GooglePlayGamesManager PlayGames => playGamesManager ??= new GooglePlayGamesManager(services.PlayGames);
+
+    // The game's events reach the achievements; the managers are new at each wiring, so each subscribes once.
+    private void InitAchievements()
+    {
+        var games = PlayGames;
+        if (player is { } signedIn)
+            games.Player = () => (signedIn.GetLevel(), signedIn.IsInTutorial, signedIn.HasFacebookId());
+        if (islandManager is { } islands)
+            islands.OnIslandComplete += games.OnIslandCompleted;
+        if (collectionManager is { } collection)
+            collection.OnSetComplete += games.OnSetComplete;
+        if (socialManager is { } social)
+            social.OnMiniGameComplete += type => games.OnMiniGameComplete((int)type);
+        if (shopManager is { } shop)
+            shop.OnShopItemGranted += (item, _, _, _) => games.OnPurchaseCompleted(item.IsRealMoney());
+    }
 
     /// <summary>The news feed, fetched at start-up.</summary>
     public NewsManager? newsManager { get; private set; }
@@ -36,6 +56,10 @@ public sealed partial class GameManager
             SendEvent = map => SendAnalytics(map!).Forget(Host),
         });
         newsManager = new NewsManager(facade.GetNews, titleData!);
+        var catalogue = services.Assets.Catalogue;
+        NewsTemplate.Register(services.Assets, avatar => NewsAvatars.Load(avatar, catalogue));
+        RateUsTemplate.Register(services.Assets);
+        PushNotificationPopupTemplate.Register(services.Assets);
         rateUsManager = new RateUsManager(new RateUs(titleData!, services.Preferences, services.Review), player.GetLevel, map => SendAnalytics(map!).Forget(Host));
         player.OnLevelChanged += () => notificationManager?.SetCustomAttribute("level", player.GetLevel());
         services.Analytics.Instance.SetNotificationManager(notificationManager);
@@ -50,6 +74,8 @@ public sealed partial class GameManager
             await notifications.RegisterToNotifications();
         }
         rateUsManager?.Init();
+        InitAchievements();
+        PlayGames.RequestSyncAchievements();
         try
         {
             await (newsManager?.Init() ?? Task.CompletedTask);
@@ -61,14 +87,47 @@ public sealed partial class GameManager
         }
     }
 
+    // The menu's news button opens the feed afresh.
+    private void ShowNewsFromTheMenu(MainMenuManager menu) =>
+        menu.OnNewsClicked += () => (newsManager?.OpenFromMenu() ?? Task.CompletedTask).Forget(Host);
+
+    private void NewsSceneHooks(Router hub)
+    {
+        if (newsManager is not { } news || shopManager is not { } shop || player is not { } signedIn || client is not { } facade)
+            return;
+        news.OnSceneLoaded(new NewsScene
+        {
+            Router = hub,
+            Host = Host,
+            PromotionAvailable = id => shop.GetShopItem(id) is { IsActive: true },
+            PurchasePromotion = shop.PurchaseAdPromotion,
+            GrantPrize = facade.GrantNewsPromotionPrize,
+            Credit = coins =>
+            {
+                if (prizeManager is { } prizes)
+                    return prizes.GrantVirtualCurrencies(coins, RewardGainSource.None, null, null, NewsManager.STEAL_RECOVER_ID, null, null, null);
+                signedIn.AddVirtualCurrency(coins);
+                return Task.CompletedTask;
+            },
+            SendEvent = map => SendAnalytics(map).Forget(Host),
+        });
+    }
+
     private void NotificationSceneHooks(Router hub)
     {
+        NewsSceneHooks(hub);
+        rateUsManager?.OnSceneLoaded(hub);
         if (notificationManager is not { } notifications)
             return;
         notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub).Forget(Host);
     }
 
-    private void ForwardFocusToPush(bool hasFocus) => pushProvider?.OnApplicationFocus(hasFocus);
+    private void ForwardFocusToPush(bool hasFocus)
+    {
+        pushProvider?.OnApplicationFocus(hasFocus);
+        if (hasFocus)
+            rateUsManager?.OnApplicationFocus();
+    }
 
     /// <inheritdoc />
     protected override void OnApplicationPause(bool paused)

@@ -135,6 +135,7 @@ public sealed partial class GameManager
         StartupTrace.Mark(StartupTrace.CardsFetched);
         await catalog!.InitializeBundleItems();
         await serverTime;
+        await InitAds();
         StartupTrace.Mark(StartupTrace.BundleItems);
         vcMultipliersData!.vcMultipliersConfig = metadata.vc_multipliers_config;
         InitRoadConfiguration();

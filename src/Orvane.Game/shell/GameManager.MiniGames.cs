@@ -17,6 +17,7 @@ public sealed partial class GameManager
         {
             game.SendAnalytics = SendAnalytics;
             game.Host = Host;
+            game.Ads = Ads;
         }
         miniGamesManager.OnSceneQuit += OnLiveOpsGameSceneQuit;
         GuessingScenes.Register(services.Assets, Host, Host.FindObjectOfType<Vireo.Utils>());

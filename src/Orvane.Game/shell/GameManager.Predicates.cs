@@ -38,6 +38,9 @@ public sealed partial class GameManager
             .AddList(typeof(FortuneChaseEventsManager), fortuneChaseEventsManager!, zarevoDidivozezEventsManager!)
             .Add(dailyMissionsManager!)
             .Add(dailyRewardManger!)
+            .Add(newsManager!)
+            .Add(rateUsManager!)
+            .Add(notificationManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));
         predicates.OnSceneLoaded(hub);

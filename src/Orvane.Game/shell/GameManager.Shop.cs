@@ -43,6 +43,7 @@ public sealed partial class GameManager
         var shop = new ShopManager(new ShopManagerParts
         {
             Calderis = calderisPayments,
+            Ads = Ads,
             Calls = new ClientShopCalls(facade)
             {
                 FailValidation = () => services.PhoneStoreSettings.FailNextValidation && services.Once.Take(PhoneStoreSettings.FailNextValidationKey),

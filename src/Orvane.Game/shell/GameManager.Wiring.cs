@@ -215,9 +215,9 @@ public sealed partial class GameManager
         deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
         mainMenuManager = new MainMenuManager(new PlayerMenuAccount(player), new LoginMenuAccess(() => loginManager, player), soundManager, maxLevel,
             services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
-            consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
+            googlePlayGamesManager: PlayGames, consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
-        ShowComingSoonFromTheMenu(mainMenuManager);
+        ShowNewsFromTheMenu(mainMenuManager);
         CreateLeaderboards(facade, mainMenuManager);
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();
@@ -229,6 +229,7 @@ public sealed partial class GameManager
                 LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
                 Clock = services.Time,
                 Shop = shopManager,
+                Ads = Ads,
                 AvatarTapped = SceneAvatarTapped,
                 PrizeGranter = new SceneIslandPrizeGranter(() => prize),
             });
@@ -377,7 +378,7 @@ public sealed partial class GameManager
         var login = loginManager ?? throw new InvalidOperationException("the starting scene has no login");
         return login.Login(client!, player!, identifier,
             new DeeplinkLoginRouter(deepLinkManager!), mainThreadDispatcher!, FacebookForLogin(login), hostType == HostType.production, selfExclusionService!,
-            notificationManager!, new EmptyGooglePlayGamesManager(), consentsManager!, hostType != HostType.production);
+            notificationManager!, PlayGames, consentsManager!, hostType != HostType.production);
     }
 
     // A balance load's moves reach the scene's counters; a reloaded scene takes over from the last one.

@@ -119,6 +119,12 @@ public sealed record ShellServices
     /// <summary>The notification permission, local scheduler and push service; the desktop's stand-ins when not given.</summary>
     public NotificationServices Notifications { get; init; } = new();
 
+    /// <summary>The games service and its achievements; the desktop's stand-in, signed in, when not given.</summary>
+    public Platform.PlayGames.IPlayGames PlayGames { get; init; } = new Platform.PlayGames.PlayGamesStandIn(AchievementIds.All);
+
+    /// <summary>The ad mediation; the desktop's stand-in, whose units load at a small revenue, when not given.</summary>
+    public Platform.Ads.IAdMediation Ads { get; init; } = new Platform.Ads.AdMediationStandIn { DefaultRevenue = 0.02 };
+
     /// <summary>The store's in-app review; the desktop's stand-in when not given.</summary>
     public Platform.Review.IInAppReview Review { get; init; } = new Platform.Review.ReviewStandIn();
 }

@@ -150,8 +150,11 @@ public sealed partial class ShopManager
             UnblockPopup(item);
     }
 
-    /// <summary>A rewarded-ad promotion: "loading" only while the ad is asked for; the purchase starts without waiting for the ad.</summary>
-    public async Task BuyAdPromotion(string iapItem, PrizeSource source)
+    /// <summary>
+    /// A rewarded-ad promotion: "loading" while the ad is asked for; the purchase starts once the ad was watched
+    /// through, and its outcome comes through the store's events. Whether the ad was watched through.
+    /// </summary>
+    public async Task<bool> BuyAdPromotion(string iapItem, PrizeSource source)
     {
         var queue = Queue();
         queue.Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
@@ -169,6 +172,7 @@ public sealed partial class ShopManager
         OnAdWatched?.Invoke();
         if (watched)
             shop!.BuyProductId(iapItem, player.virtualCurrency);
+        return watched;
     }
 
     public async Task PurchaseAdPack(string iapItem, PopUp popup)
@@ -188,7 +192,16 @@ public sealed partial class ShopManager
     public async Task RegularPackPurchase(ShopItem iapItem, Tessary.CatalogItem? additionalRewards)
     {
         ArgumentNullException.ThrowIfNull(iapItem);
-        var bundle = GetActiveBundle(iapItem, additionalRewards) ?? throw new InvalidOperationException($"{iapItem.ID} has no prize");
+        var found = GetActiveBundle(iapItem, additionalRewards);
+        // An ad-priced item without a prize of its own (the steal's recovery) is paid by the feature that bought it.
+        if (found is null && iapItem.IsAd)
+        {
+            OnPrizeGrantedEnded?.Invoke();
+            UpdateStoreItems(false).Forget(parts.Host);
+            isRefreshStoreOn = true;
+            return;
+        }
+        var bundle = found ?? throw new InvalidOperationException($"{iapItem.ID} has no prize");
         OnPrizeGrantedStarted?.Invoke(GetBundlePrize(bundle, iapItem.VCMultipliersID, 0));
         if (IsOnGameSceneWithoutAfterPurchase())
             boughtPromotionId = iapItem.ID;

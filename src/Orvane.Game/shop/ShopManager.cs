@@ -139,6 +139,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         BindStorePage(hub);
         BindStoreControls();
         BindShopView(hub);
+        BindMainScreenAds(hub);
         RenderStore(true, true);
         popups?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () => parts.LoadToCache(AfterAppLoadImages()));
     }
@@ -159,6 +160,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
         OnStoreItemsUpdated?.Invoke();
         RenderStore(updateBadge, false);
         parts.ShopView.RenderPacks(false);
+        mainScreenAds?.Render();
         UpdateActivatedPromotions();
     }
 

@@ -11,9 +11,7 @@ internal static class NewsRpcs
     public static void Register(RpcRegistry rpcs)
     {
         rpcs.Register("GetNews", GetNewsAsync);
-        // The steal's recovery is paid for by an ad-priced promotion, which this server does not sell yet.
-        rpcs.Register("GrantNewsPromotionPrize", (_, _) =>
-            throw new ApiException(GrpcCode.FailedPrecondition, "No news promotion was bought."));
+        rpcs.Register("GrantNewsPromotionPrize", NewsRecovery.GrantAsync);
     }
 
     private static async ValueTask<string> GetNewsAsync(RpcContext context, string payload)

@@ -198,6 +198,7 @@ internal static class ShopRpcs
             LiveOps.DailyMissions.DailyMissionCounters.Count(context.Content, store, context.UserId, context.Clock.GetUtcNow(),
                 new LiveOps.DailyMissions.DailyMissionReport("PURCHASE", 1));
         }
+        News.NewsRecovery.Granted(store, context.UserId, item.Id);
         var target = new PrizeTarget(store, context.UserId, context.Content);
         ShopRules.GrantPrize(target, item);
         PromotionRules.GrantScore(target, context.Content.Get<StoreContent>(), item);

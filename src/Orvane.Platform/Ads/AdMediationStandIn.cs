@@ -21,6 +21,12 @@ public sealed class AdMediationStandIn : IAdMediation
 
     public event Action<string, AdInfo>? RevenuePaid;
 
+    /// <summary>An ad came on screen; the overlay shows it until <see cref="Close"/>.</summary>
+    public event Action<AdInfo>? Shown;
+
+    /// <summary>The revenue a unit with nothing scripted loads at; none leaves it loading.</summary>
+    public double? DefaultRevenue { get; set; }
+
     /// <summary>Whether initialising reports back; a service that never does is how a hung start-up looks.</summary>
     public bool ReportsInitialised { get; set; } = true;
 
@@ -63,11 +69,16 @@ public sealed class AdMediationStandIn : IAdMediation
             Initialised?.Invoke();
     }
 
-    // A unit with nothing scripted stays loading.
+    // A unit with nothing scripted loads at the default revenue, or stays loading without one.
     public void Load(string unitId)
     {
         Loads.Add(unitId);
-        if (!scripts.TryGetValue(unitId, out var queue) || !queue.TryDequeue(out var revenue))
+        double? revenue;
+        if (scripts.TryGetValue(unitId, out var queue) && queue.TryDequeue(out var scripted))
+            revenue = scripted;
+        else if (DefaultRevenue is { } fallback)
+            revenue = fallback;
+        else
             return;
         if (revenue is { } value)
         {
@@ -94,6 +105,7 @@ public sealed class AdMediationStandIn : IAdMediation
         }
         Showing = info;
         RevenuePaid?.Invoke(unitId, info);
+        Shown?.Invoke(info);
     }
 
     /// <summary>The overlay's close: the ad on screen is hidden.</summary>

@@ -46,6 +46,7 @@ internal static class GalleryList
         new GuessingGallery(),
         new TrailGallery(),
         new SideEventsGallery(),
+        new EngagementGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

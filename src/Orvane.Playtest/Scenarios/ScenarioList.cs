@@ -44,6 +44,9 @@ internal static class ScenarioList
         new IslandRushScenario(),
         new AnimalChallengeScenario(),
         new WheelScenario(),
+        new AdStickerScenario(),
+        new NewsScenario(),
+        new RateUsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

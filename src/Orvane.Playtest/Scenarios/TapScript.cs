@@ -66,6 +66,15 @@ internal abstract class TapScript : Behaviour
     /// </summary>
     protected virtual bool ClosesDailies => true;
 
+    /// <summary>Whether the notifications prompt is answered "Maybe later"; the push-popup flow keeps it.</summary>
+    protected virtual bool ClosesPushPopup => true;
+
+    /// <summary>Whether the rate-us prompt of the trigger levels is closed like an offer (starless); the rate-us flow keeps it.</summary>
+    protected virtual bool ClosesRateUs => true;
+
+    /// <summary>Whether the news the start shows for unread news is closed like an offer; the news flow keeps it.</summary>
+    protected virtual bool ClosesNews => true;
+
     /// <summary>Whether a tournament's or race's popup the start shows from the slots' level on is closed like an offer.</summary>
     protected virtual bool ClosesTournaments => true;
 
@@ -101,13 +110,26 @@ internal abstract class TapScript : Behaviour
             }
             return true;
         }
+        // The notifications prompt of a level up is answered "Maybe later", as a player going about another flow does.
+        if (ClosesPushPopup && popups.openPopups.OfType<AreYouSurePopup>().FirstOrDefault(p => p.id == NotificationManager.PUSH_NOTIFICATION_POPUP_ID
+                && p.GameObject.ActiveInHierarchy) is { cancelButton: { } later })
+        {
+            offerWait -= Time.DeltaTime;
+            if (offerWait <= 0f && later.GameObject.ActiveInHierarchy && later.IsInteractable())
+            {
+                Press(later);
+                offerWait = OfferSettleSeconds;
+            }
+            return true;
+        }
         var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
             && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
                 || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
                 || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments)
                 || (p.id == RocketView.ROCKET_POPUP_ID && ClosesRocketPopup)
                 || (ClosesFortuneChase && GameManager.FortuneChasePopupIds.Contains(p.id))
-                || (p.id == PinataManager.ENTRY_POPUP_ID && ClosesPinataEntries)));
+                || (p.id == PinataManager.ENTRY_POPUP_ID && ClosesPinataEntries)
+                || (p is News && ClosesNews) || (p is RateUsPopup && ClosesRateUs)));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;

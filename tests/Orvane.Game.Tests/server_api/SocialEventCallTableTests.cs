@@ -48,8 +48,8 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["ListNotifications"] = new((c, _) => c.ListNotifications(), "list", "/v2/notification?limit=100&", null, Std("ListNotifications")),
         ["DeleteNotification"] = new((c, _) => c.DeleteNotification(["n1"]), "delete", "/v2/notification?ids=n1&", null, Std("DeleteNotification")),
         ["GetNews"] = new((c, _) => c.GetNews(), "POST", "GetNews", "", []),
-        ["GrantNewsPromotionPrize"] = new((c, _) => c.GrantNewsPromotionPrize(), "POST", "GrantNewsPromotionPrize", "",
-            Refused("GrantNewsPromotionPrize"), Refused: true),
+        ["GrantNewsPromotionPrize"] = new((c, _) => c.GrantNewsPromotionPrize(), "POST", "GrantNewsPromotionPrize", null,
+            Refused("GrantNewsPromotionPrize"), ["transaction_id"], Refused: true),
 
         ["GetInviteData"] = new((c, _) => c.GetInviteData(), "GET", "GetInviteData", null, Std("GetInviteData")),
         ["GenerateInviteLink"] = new((c, _) => c.GenerateInviteLink(), "GET", "GenerateInviteLink", null, Std("GenerateInviteLink")),

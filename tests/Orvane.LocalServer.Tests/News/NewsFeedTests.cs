@@ -39,8 +39,34 @@ public sealed class NewsFeedTests(EconomyFixture fixture)
         var player = await _players.PlayerAsync(level: 1);
 
         Assert.Empty(await NewsAsync(player));
-        await Assert.ThrowsAnyAsync<Exception>(() => fixture.GetAsync(player, "GrantNewsPromotionPrize"));
+        await Assert.ThrowsAnyAsync<Exception>(() => fixture.RpcAsync(player, "GrantNewsPromotionPrize", Recovery("none")));
         Assert.Equal(0, await _players.CoinsAsync(player));
+    }
+
+    [Fact]
+    public async Task StealRecovery_CreditsTheStoredSteal_OnlyAfterThePromotionsAdGrant_Once_ReplayingItsFirstReply()
+    {
+        var victim = await _players.PlayerAsync(level: 1, coins: 500, shields: 1, builtDigits: [1, 2]);
+        Assert.True(await fixture.Server.RaidAsync(victim.UserId, BotRaidKind.Theft));
+        long afterTheft = await _players.CoinsAsync(victim);
+
+        // No ad grant yet: refused with code 9, nothing credited.
+        var unbought = await fixture.RefusedAsync(victim, "GrantNewsPromotionPrize", Recovery("first"));
+        Assert.Equal(9, unbought.GrpcStatusCode);
+
+        await fixture.RpcAsync(victim, "PurchaseWithVC", Orvane.LocalServer.Tests.Economy.ShopTests.Purchase(NewsRecovery.PromotionId));
+        var reply = await fixture.RpcAsync(victim, "GrantNewsPromotionPrize", Recovery("second"));
+        var replayed = await fixture.RpcAsync(victim, "GrantNewsPromotionPrize", Recovery("second"));
+
+        Assert.Equal(150, JsonDocument.Parse(reply).RootElement.GetProperty("CN").GetInt64());
+        Assert.Equal(reply, replayed);
+        Assert.Equal(afterTheft + 150, await _players.CoinsAsync(victim));
+        Assert.True((await NewsAsync(victim)).Single(e => e.GetProperty("type").GetInt32() == NewsFeed.Steal).GetProperty("is_promotion_used").GetBoolean());
+
+        // A second grant of the promotion finds no steal left to recover.
+        await fixture.RpcAsync(victim, "PurchaseWithVC", Orvane.LocalServer.Tests.Economy.ShopTests.Purchase(NewsRecovery.PromotionId));
+        Assert.Equal(9, (await fixture.RefusedAsync(victim, "GrantNewsPromotionPrize", Recovery("third"))).GrpcStatusCode);
+        Assert.Equal(afterTheft + 150, await _players.CoinsAsync(victim));
     }
 
     [Theory]
@@ -49,6 +75,8 @@ public sealed class NewsFeedTests(EconomyFixture fixture)
     [InlineData(1_234_567, 1_230_000)]
     [InlineData(2_345_678_901, 2_340_000_000)]
     public void RoundedAmount_FollowsTheDevicesRounding(long amount, long rounded) => Assert.Equal(rounded, NewsFeed.Round(amount));
+
+    private static object Recovery(string transactionId) => new { transaction_id = transactionId };
 
     private async Task<List<JsonElement>> NewsAsync(Nakama.ISession session)
     {

@@ -35,6 +35,7 @@ public sealed class AdsManager : IAdsManager, IIslandAds
     private readonly Dictionary<string, int> unitAdsRetries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Show> shows = new(StringComparer.Ordinal);
     private List<string>? opportunisticAdIds;
+    private bool initStarted;
 
     public AdsManager(IAdMediation service, Action<Dictionary<string, string?>> sendEvent, Func<TimeSpan, Task>? wait = null)
     {
@@ -42,6 +43,9 @@ public sealed class AdsManager : IAdsManager, IIslandAds
         this.sendEvent = sendEvent;
         this.wait = wait ?? (delay => Task.Delay(delay));
     }
+
+    /// <summary>A manager that is never set up: every watch answers false, as without ads.</summary>
+    public static AdsManager Off() => new(new AdMediationStandIn(), _ => { });
 
     /// <summary>A shown ad was closed.</summary>
     public event Action<AdInfo>? OnAdView;
@@ -57,6 +61,10 @@ public sealed class AdsManager : IAdsManager, IIslandAds
     /// </summary>
     public async Task Init(bool consent, TitleData titleData, TimeSpan? timeout = null)
     {
+        // The manager lives for the app: a full reload's start-up finds it set up already.
+        if (initStarted)
+            return;
+        initStarted = true;
         adsConfig = ReadConfig(titleData);
         if (adsConfig is null)
             return;

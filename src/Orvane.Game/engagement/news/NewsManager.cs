@@ -57,6 +57,88 @@ public sealed class NewsManager
 
     public Task<Dictionary<string, object?>> LoadNews() => data = getNews();
 
+    /// <summary>The game scene's side: its popups, the shop's promotion, the server's recovery, the player's balances.</summary>
+    public NewsScene? scene { get; private set; }
+
+    /// <summary>Whether a steal's recovery is under way; its button stays off meanwhile.</summary>
+    public bool IsRecovering { get; private set; }
+
+    /// <summary>Binds the scene: the menu's news button opens the feed afresh.</summary>
+    public void OnSceneLoaded(NewsScene bound) => scene = bound ?? throw new ArgumentNullException(nameof(bound));
+
+    /// <summary>The shop has the steal's recovery on offer.</summary>
+    public bool NewsPromotionAvailable() => scene?.PromotionAvailable(STEAL_RECOVER_ID) ?? false;
+
+    /// <summary>The popup of the queue; none when the scene has no news popup.</summary>
+    public async Task<Vireo.News?> GetNewsPopup() =>
+        scene?.Router.popUps is { } popups ? await popups.FindAsync(NEWS_POPUP_ID) as Vireo.News : null;
+
+    /// <summary>From the menu: a fresh fetch, the popup rendered from it and opened.</summary>
+    public async Task OpenFromMenu()
+    {
+        _ = LoadNews();
+        if (await RenderNews("menu") is { } popup && scene?.Router.popUps is { } popups)
+            await popups.Open(popup);
+    }
+
+    /// <summary>Renders the popup from the latest request and records its opening.</summary>
+    public async Task<Vireo.News?> RenderNews(string source)
+    {
+        bool promoAvailable = NewsPromotionAvailable();
+        scene?.SendEvent(new Dictionary<string, string?> { ["table"] = "menu", ["event"] = "News_popup_opened", ["source"] = source });
+        if (await GetNewsPopup() is not { } popup || data is not { } request)
+            return null;
+        Bind(popup);
+        Vireo.DetachedTask.Forget(popup.Render(request, templates, promoAvailable), scene!.Host);
+        popup.SetPlayAdInteractable(!IsRecovering);
+        return popup;
+    }
+
+    /// <summary>
+    /// The docked steal's play-ad button: the shop shows the recovery's ad and buys it, then the server credits the
+    /// steal it stored; the device adds what the server booked. A failed ad or purchase credits nothing, and a tap
+    /// while one runs starts nothing.
+    /// </summary>
+    public async Task<bool> PurchaseNewsPromotion(long roundedStolenAmount)
+    {
+        if (IsRecovering || scene is not { } bound)
+            return false;
+        IsRecovering = true;
+        var popup = await GetNewsPopup();
+        popup?.SetPlayAdInteractable(false);
+        try
+        {
+            if (!await bound.PurchasePromotion(STEAL_RECOVER_ID, PrizeSource.NewsPromotion))
+                return false;
+            long coins = await bound.GrantPrize();
+            popup?.AfterPromotionPurchase();
+            await bound.Credit(new Dictionary<string, long> { [CurrencyCodes.Coins] = coins });
+            bound.SendEvent(new Dictionary<string, string?> { ["table"] = "menu", ["event"] = "news_promotion_purchased" });
+            return true;
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("the steal's recovery failed: " + e.Message);
+            return false;
+        }
+        finally
+        {
+            IsRecovering = false;
+            popup?.SetPlayAdInteractable(true);
+        }
+    }
+
+    private Vireo.News? boundPopup;
+
+    // The popup is kept by the queue: its play-ad event is taken once.
+    private void Bind(Vireo.News popup)
+    {
+        if (ReferenceEquals(popup, boundPopup))
+            return;
+        boundPopup = popup;
+        popup.OnPlayAdButton += amount => Vireo.DetachedTask.Forget(PurchaseNewsPromotion(amount), scene!.Host);
+    }
+
     /// <summary>True at the first entry whose "is_read" is not true.</summary>
     public static bool CheckUnreadNews(IEnumerable<Dictionary<string, object?>> entries) =>
         entries.Any(e => e.GetValueOrDefault("is_read") is not true);

@@ -41,6 +41,44 @@ public sealed class RateUsManager(RateUs rateUs, Func<int> getLevel, Action<Dict
     /// <summary>The popup showed.</summary>
     public void PopupOpened() => SendEvent("rate_us_popup_opened", 0);
 
+    /// <summary>The game scene's popups, set again at each scene load.</summary>
+    public Vireo.Router? router { get; private set; }
+
+    /// <summary>The popup last rendered.</summary>
+    public Vireo.RateUsPopup? popup { get; private set; }
+
+    public void OnSceneLoaded(Vireo.Router hub) => router = hub;
+
+    public async Task<Vireo.RateUsPopup?> GetRateUsPopup() =>
+        router?.popUps is { } popups ? await popups.FindAsync(RATE_US_POPUP_ID) as Vireo.RateUsPopup : null;
+
+    /// <summary>Records the showing and hands the popup, its stars unlit, its rating heard once.</summary>
+    public async Task<Vireo.RateUsPopup?> RenderPopup()
+    {
+        PopupOpened();
+        if (await GetRateUsPopup() is not { } shown)
+            return null;
+        popup = shown;
+        shown.ResetRating();
+        shown.OnRateSelected -= RateSelected;
+        shown.OnRateSelected += RateSelected;
+        return shown;
+    }
+
+    /// <summary>Back from the store's review: the prompt closes.</summary>
+    public void OnApplicationFocus()
+    {
+        if (rateUs.ViewedNativeRate && popup is { GameObject.ActiveSelf: true } shown)
+            shown.Close();
+    }
+
+    private void RateSelected(int rating)
+    {
+        if (popup is { } shown)
+            shown.OnRateSelected -= RateSelected;
+        _ = OnRateSelected(rating);
+    }
+
     /// <summary>The popup closed with a rating (0 without a star): recorded; high enough, the store's review starts.</summary>
     public async Task OnRateSelected(int rating)
     {

@@ -130,7 +130,7 @@ public static class IconTable
         var steps = new SpriteIcon(StepsToken, Emerald, IconLook.Many);
         add(coins, ["coins_small", "unlock_prize_coins", "unlock_backup_coins", "shop_coins_small", "coins_pack_small", "facebook_like_reward_bundle"]);
         add(steps, ["shop_steps_pack", "steps_pack_small", "pack_steps_gems", "facebook_reward_bundle"]);
-        add(new(StepsToken, Emerald), ["steps_small", "ad_steps"]);
+        add(new(StepsToken, Emerald), ["steps_small", "ad_steps", "shop_out_of_energy_badge_ad"]);
         add(new(Shield, Sapphire), ["shield_single"]);
         add(new(Gem, Rose, IconLook.Many), ["shop_gems_small"]);
         add(new(CrownToken, Amethyst), ["gae_collectable_single", "tutorial_gae_collectable_small"]);
@@ -204,7 +204,7 @@ public static class IconTable
         add(new(PersonToken, Sapphire, Mark: "f"), [FacebookView.BADGE_ID]);
         add(new(Hammer, Emerald), ["island_repair_promotion"]);
         add(new(Swords, Ruby), ["Attack"]);
-        add(new(Sack, Bronze), [GamePlayManager.STEAL_PRIZE_NAME]);
+        add(new(Sack, Bronze), [GamePlayManager.STEAL_PRIZE_NAME, "steal_recover_promotion"]);
         add(new(Chest, Bronze), [StealMiniGameTemplate.ClosedBoxIcon]);
         add(new(IconShape.Coin, Gold), [StealMiniGameTemplate.EmptyBoxIcon]);
         add(new(IconShape.Coin, Gold, IconLook.Many), [StealMiniGameTemplate.JackpotBoxIcon]);

@@ -25,7 +25,7 @@ public sealed class ManagerRig : IAsyncDisposable
 
     public FakeNotifications Notifications { get; private set; } = null!;
 
-    public ScriptedIslandAds Ads { get; } = new();
+    public FakeIslandAds Ads { get; } = new();
 
     public Router Router { get; private set; } = null!;
 

@@ -16,7 +16,7 @@ public sealed class MenuButtonsBootTests
     [InlineData("Map", Map, "")]
     [InlineData("Settings", MainMenuManager.SettingsPopupId, MainMenuView.SettingsTitle)]
     [InlineData("Leaderboard", LeaderboardPopUp.LEADERBOARD_POPUP_ID, LeaderboardTemplate.Title)]
-    [InlineData("News", ComingSoonPopupTemplate.POPUP_ID, "News will open in a coming update.")]
+    [InlineData("News", NewsManager.NEWS_POPUP_ID, News.EmptyText)]
     [InlineData("Invite", InviteManager.INVITE_POPUP, InviteTemplates.Header)]
     [InlineData("Inbox", InboxManager.INBOX_POPUP, InboxTemplate.EmptyText)]
     [InlineData("Friends", InviteManager.FRIENDS_LIST_POPUP, FriendsTemplates.EmptyText)]

@@ -2,6 +2,7 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
 using Orvane.Pellion;
+using Orvane.Platform.Ads;
 using Orvane.Platform.Store;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -35,6 +36,17 @@ public sealed class ShopManagerRig
 
     public RecordingStorePage StorePage { get; } = new();
 
+    /// <summary>The desktop's ad mediation; each shown ad is closed after a full view unless <see cref="WatchesThrough"/> is off.</summary>
+    public AdMediationStandIn AdService { get; } = new() { DefaultRevenue = 0.02 };
+
+    public bool WatchesThrough { get; set; } = true;
+
+    /// <summary>The ads manager's events, apart from the shop's.</summary>
+    public List<Dictionary<string, string?>> AdEvents { get; } = [];
+
+    /// <summary>The real ads manager over <see cref="AdService"/>, set up from the server's "ads_config".</summary>
+    public AdsManager Ads { get; private set; } = null!;
+
     public Orvane.Game.Tests.ui.popups.support.FakeBrowser Browser { get; } = new();
 
     public TurnRoad Road { get; private set; } = null!;
@@ -62,11 +74,19 @@ public sealed class ShopManagerRig
     {
         var rig = new ShopManagerRig(shop);
         var router = rig.BuildScene();
+        rig.Ads = new AdsManager(rig.AdService, map => rig.AdEvents.Add(map), _ => Task.CompletedTask);
+        rig.AdService.Shown += _ =>
+        {
+            if (rig.WatchesThrough)
+                rig.Host.Post(rig.AdService.Close);
+        };
+        await shop.Harness.Run(_ => rig.Ads.Init(true, shop.TitleData));
         var prizes = rig.Prizes = new PrizeManager(shop.Player, shop.Catalog);
         prizes.OnSceneLoaded(router);
         rig.Manager = new ShopManager(new ShopManagerParts
         {
             Calls = calls ?? shop.Calls,
+            Ads = rig.Ads,
             Player = shop.Player,
             Catalog = shop.Catalog,
             TitleData = shop.TitleData,
@@ -131,6 +151,9 @@ public sealed class ShopManagerRig
         router.topPanel = TopPanel = BuildTabs<TopPanel>(root, "Top", ShopManager.GEMS_SECTION_ID, ShopManager.COINS_SECTION_ID);
         Tabs.GetTab("game")!.Select();
         router.notifications = Vireo.Notifications.Build(root, 0f);
+        var adRow = new GameObject("GameAds", root);
+        adRow.RectTransform.SizeDelta = new System.Numerics.Vector2(150f, 600f);
+        router.gameAds = adRow.AddComponent<StickerContainer>();
         Road = new GameObject(Host, "Road") { Tag = ShopManager.GAME_PLAY_MANAGER_TAG }.AddComponent<TurnRoad>();
         return router;
     }

@@ -1,0 +1,33 @@
+using Orvane.Platform.Ads;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The ads manager lives as long as the root: the shop, the islands and the guessing games show their ads through it.
+public sealed partial class GameManager
+{
+    private AdsManager? adsManager;
+    private AdOverlay? adOverlay;
+
+    /// <summary>The desktop's ad screen, when the mediation is the stand-in.</summary>
+    public AdOverlay? adsOverlay => adOverlay;
+
+    /// <summary>The one ads manager, made on first use.</summary>
+    public AdsManager Ads => adsManager ??= CreateAds();
+
+    private AdsManager CreateAds()
+    {
+        var service = services.Ads;
+        if (service is AdMediationStandIn standIn)
+            adOverlay = AdOverlay.Build(Host, standIn);
+        return new AdsManager(service, map => SendAnalytics(map).Forget(Host), delay => Host.DelayUnscaled(delay.TotalSeconds));
+    }
+
+    // Right after the server time: bounded, so a service that never reports back leaves the game without ads.
+    private async Task InitAds()
+    {
+        var consents = consentsManager!;
+        consents.OnConsentChanged += Ads.OnConsentChanged;
+        await Ads.Init(consents.IsConsentAllowed, titleData!);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Platform.Review;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// "--play rate-us": a guest back at a level of "levelTriggers" is asked for a rating at the start, taps the fifth
+/// star and Rate; the store's review is launched and the device is marked reviewed.
+/// </summary>
+internal sealed record RateUsScenario : IScenario
+{
+    /// <summary>A level of the content's "levelTriggers".</summary>
+    public const int RateUsLevel = 5;
+
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
+
+    public string Name => "rate-us";
+
+    public string Syntax => "rate-us";
+
+    public string Description => $"a guest back at level {RateUsLevel} rates the game five stars; check the store's review was launched";
+
+    public string? Configure(string? argument, out IScenario configured)
+    {
+        configured = this;
+        return SocialScenario.NoArgument(Name, argument);
+    }
+
+    public Func<Task<ScenarioResult>> Play(ScenarioGame game)
+    {
+        var boot = game.Boot;
+        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        var script = new GameObject(game.Host, "PlayRateUs").AddComponent<RateUsScript>();
+        script.Begin(game.Pointer, boot);
+        // The five lit stars are the run's screenshot; the frame after the review beside it.
+        if (game.ScreenshotPath is { } path)
+        {
+            game.LastFramePath = PurchaseScenario.Beside(path, "-reviewed");
+            script.OnRated += () => game.SaveScreenshot(path);
+        }
+        game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
+        return () => Task.FromResult(Check(script));
+    }
+
+    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
+    {
+        string device = root.services.Device.DeviceUniqueIdentifier;
+        await root.player!.AnonymousLogin(device);
+        if (!await boot.SetLevelAsync(root.client!.session!.UserId, RateUsLevel))
+            throw new InvalidOperationException("--play rate-us needs the embedded server");
+        await root.player.AnonymousLogin(device);
+        root.OnPlayerLogin();
+    }
+
+    private static ScenarioResult Check(RateUsScript script)
+    {
+        if (script.Failure is { } failure)
+            return ScenarioResult.Failed($"rate-us: {failure.Message}");
+        if (!script.Finished)
+            return ScenarioResult.Failed($"rate-us: the run ended at {script.Stage}");
+        bool launched = script.Root?.services.Review is ReviewStandIn review && review.Launched.Count == 1;
+        bool reviewed = script.Root?.services.Preferences.GetInt(RateUs.RATE_US_OPENED) == 1;
+        bool agrees = launched && reviewed && script.Rating == 5;
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "rate-us: {0} stars, {1}, {2}", script.Rating,
+            launched ? "review launched" : "no review", agrees ? "server agrees" : "device not marked reviewed"));
+    }
+}
