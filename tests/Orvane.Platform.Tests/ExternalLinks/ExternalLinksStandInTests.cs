@@ -25,15 +25,24 @@ public sealed class ExternalLinksStandInTests
     public async Task Calls_AnswerOffTheCallersThread_WithAFreshTokenEachTime()
     {
         var links = new ExternalLinksStandIn(new ExternalLinksSettings(), new Answer(true));
-        int caller = Environment.CurrentManagedThreadId;
+        int caller = 0;
         int answeredOn = 0;
+        string first = "";
 
         await links.Initialize();
-        var first = await links.GetExternalTransactionToken().ContinueWith(t =>
+        // The call is made on a thread of its own that blocks for the answer, so a pool thread freed by an await cannot
+        // pass for "another thread": only an answer given on the caller's own thread would match it.
+        var calling = new Thread(() =>
         {
-            answeredOn = Environment.CurrentManagedThreadId;
-            return t.Result;
-        }, TaskContinuationOptions.ExecuteSynchronously);
+            caller = Environment.CurrentManagedThreadId;
+            first = links.GetExternalTransactionToken().ContinueWith(t =>
+            {
+                answeredOn = Environment.CurrentManagedThreadId;
+                return t.Result;
+            }, TaskContinuationOptions.ExecuteSynchronously).GetAwaiter().GetResult();
+        });
+        calling.Start();
+        calling.Join();
         var second = await links.GetExternalTransactionToken();
 
         Assert.NotEqual(caller, answeredOn);
