@@ -67,8 +67,19 @@ internal sealed record DiceScenario(int Rolls = DiceScenario.DefaultRolls, bool 
         };
         if (game.ScreenshotPath is { } path)
         {
-            script.OnBoardShown += () => game.SaveScreenshot(path);
-            script.OnGoldenBoardShown += () => game.SaveScreenshot(PurchaseScenario.Beside(path, GoldenSuffix));
+            bool boardShot = false;
+            script.OnBoardShown += () =>
+            {
+                boardShot = true;
+                game.SaveScreenshot(path);
+            };
+            // A run that goes to the golden board without leaving the regular one by back takes its look as the run's too.
+            script.OnGoldenBoardShown += () =>
+            {
+                game.SaveScreenshot(PurchaseScenario.Beside(path, GoldenSuffix));
+                if (!boardShot)
+                    game.SaveScreenshot(path);
+            };
         }
         // The board's own look is the run's picture; the main screen after it is not written over it.
         game.LastFramePath = null;

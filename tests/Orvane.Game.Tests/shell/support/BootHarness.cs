@@ -201,7 +201,9 @@ public sealed class BootHarness : IAsyncDisposable
             if (CloseStartOffers)
                 CloseStartOffer();
             if (wall.Elapsed > WallLimit)
-                throw new TimeoutException("the boot did not get there in time; events: " + string.Join(", ", Events.Names)
+                throw new TimeoutException("the boot did not get there in time; popups: "
+                    + string.Join(", ", GameManager.GetInstance()?.router?.popUps?.openPopups.Select(p => $"{p.id}{(p.GameObject.ActiveInHierarchy ? "" : " (hidden)")}") ?? [])
+                    + "; scene: " + Host.SceneManager.ActiveScene.Name + "; events: " + string.Join(", ", Events.Names)
                     + "; errors: " + string.Join(" | ", Errors.Select(e => e.ToString())) + "; calls: " + string.Join(", ", Adapter.Paths));
             Host.Step(FrameSeconds);
             // Waiting for loopback traffic, which no clock can step.

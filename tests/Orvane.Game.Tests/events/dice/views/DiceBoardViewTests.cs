@@ -75,7 +75,9 @@ public sealed class DiceBoardViewTests : IDisposable
         Board.steppingStones[3].OnWinPrize.AddListener(() => hooks.Add("reveal"));
 
         var move = pawn.JumpUpToPrize(Prizes(3)[3], 3);
-        for (int frame = 0; frame < 600 && !move.IsCompleted; frame++)
+        // Some of the move's waits finish off the frame loop: frames go on until it ends, a busy machine included.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!move.IsCompleted && wall.Elapsed < TimeSpan.FromSeconds(20))
             _host.StepFrames(1, Frame);
 
         Assert.True(move.IsCompletedSuccessfully);
