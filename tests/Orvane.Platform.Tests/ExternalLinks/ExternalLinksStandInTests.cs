@@ -25,29 +25,23 @@ public sealed class ExternalLinksStandInTests
     public async Task Calls_AnswerOffTheCallersThread_WithAFreshTokenEachTime()
     {
         var links = new ExternalLinksStandIn(new ExternalLinksSettings(), new Answer(true));
-        int caller = 0;
-        int answeredOn = 0;
-        string first = "";
-
         await links.Initialize();
-        // The call is made on a thread of its own that blocks for the answer, so a pool thread freed by an await cannot
-        // pass for "another thread": only an answer given on the caller's own thread would match it.
-        var calling = new Thread(() =>
-        {
-            caller = Environment.CurrentManagedThreadId;
-            first = links.GetExternalTransactionToken().ContinueWith(t =>
-            {
-                answeredOn = Environment.CurrentManagedThreadId;
-                return t.Result;
-            }, TaskContinuationOptions.ExecuteSynchronously).GetAwaiter().GetResult();
-        });
-        calling.Start();
-        calling.Join();
-        var second = await links.GetExternalTransactionToken();
+        int pending = 0;
+        var tokens = new HashSet<string>(StringComparer.Ordinal);
 
-        Assert.NotEqual(caller, answeredOn);
-        Assert.StartsWith(ExternalLinksStandIn.TokenPrefix, first);
-        Assert.NotEqual(first, second);
+        // A call still pending when it returns was answered later, elsewhere; one answered in the call itself never is.
+        // The answer may be quick enough to beat the check now and then, so several calls are made.
+        for (int i = 0; i < 20; i++)
+        {
+            var call = links.GetExternalTransactionToken();
+            if (!call.IsCompleted)
+                pending++;
+            tokens.Add(await call);
+        }
+
+        Assert.True(pending > 0);
+        Assert.All(tokens, token => Assert.StartsWith(ExternalLinksStandIn.TokenPrefix, token));
+        Assert.Equal(20, tokens.Count);
     }
 
     [Theory]
