@@ -6,7 +6,7 @@ using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
-namespace Orvane.Desktop.Tests.Booted;
+namespace Orvane.Desktop.Tests;
 
 /// <summary>The album played end to end on a booted guest at the album's level, by taps, against the server on loopback.</summary>
 // Run in this project's process: in the game tests' own, after thousands of other tests, its start's loader was left

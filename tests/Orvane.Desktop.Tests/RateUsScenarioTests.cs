@@ -3,7 +3,7 @@ using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
 using Orvane.Playtest.Scenarios;
 
-namespace Orvane.Desktop.Tests.engagement;
+namespace Orvane.Desktop.Tests;
 
 /// <summary>"--play rate-us" headless: five stars launch the review; the reviewed device is not asked again on the same folder.</summary>
 [Collection(ServerApiCollection.Name)]
