@@ -54,12 +54,13 @@ internal sealed record GaeScenario(int Turns = GaeScenario.DefaultTurns) : IScen
         game.Run(() => RunHeadless(game, script));
         var root = script.Root;
         var gae = root?.gaeEventManager?.GetGae;
-        var held = new Held(root?.player?.GetCoins() ?? 0, root?.player?.GetSteps() ?? 0, gae?.GaeBase.Total ?? -1, (gae?.GaeBase.Mission ?? -1) + 1);
+        var held = new Held(root?.player?.GetCoins() ?? 0, root?.player?.GetSteps() ?? 0, gae?.GaeBase.Total ?? -1, (gae?.GaeBase.Mission ?? -1) + 1,
+            root?.gamePlayManager?.IsGrantingGaeInProgress == true);
         string userId = root?.client?.session?.UserId ?? "";
         return () => CheckAsync(boot, joiner, script, held, userId);
     }
 
-    private sealed record Held(long Coins, long Steps, int Points, int Bar);
+    private sealed record Held(long Coins, long Steps, int Points, int Bar, bool Granting);
 
     // The guest is made, lifted on the server, and logged in again so its session carries the level.
     private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
@@ -90,8 +91,8 @@ internal sealed record GaeScenario(int Turns = GaeScenario.DefaultTurns) : IScen
         bool agrees = points == held.Points && coins == held.Coins && steps == held.Steps;
         string verdict = agrees
             ? "server agrees"
-            : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, coins {1}, steps {2} (device {3}, {4}, {5})", points, coins, steps,
-                held.Points, held.Coins, held.Steps);
+            : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, coins {1}, steps {2} (device {3}, {4}, {5}; {6} claims{7})", points, coins, steps,
+                held.Points, held.Coins, held.Steps, joiner.Claims, held.Granting ? "; a points grant still running" : "");
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "gae: {0} landings, points {1} -> {2}, bar {3} -> {4}, {5}",
             joiner.Landings, joiner.PointsBefore, held.Points, joiner.BarBefore, held.Bar, verdict));
     }

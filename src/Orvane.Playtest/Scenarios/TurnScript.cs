@@ -113,7 +113,9 @@ internal sealed class TurnScript : TapScript
 
     private const float CounterSettleSeconds = 3f;
     private float finishing;
-    private float granting;
+    // Real time: the grant waits on loads and server answers, which take longer than frames on a busy machine.
+    private System.Diagnostics.Stopwatch? granting;
+    private const float GrantLimitSeconds = 90f;
 
     // What held the play button, for the failure line.
     private static string Covering(GameManager root)
@@ -177,10 +179,11 @@ internal sealed class TurnScript : TapScript
             // A turn auto-play started is over before the balances are compared: its bet is taken at its start and
             // reported at its landing.
             case Phase.Waiting when Played >= Turns && !ServerWorkInFlight && !root!.gamePlayManager!.IsTurnInProgress:
-                if (root!.gamePlayManager!.IsGrantingGaeInProgress && granting < AnswerLimitSeconds)
+                if (root!.gamePlayManager!.IsGrantingGaeInProgress)
                 {
-                    granting += Time.DeltaTime;
-                    break;
+                    granting ??= System.Diagnostics.Stopwatch.StartNew();
+                    if (granting.Elapsed.TotalSeconds < GrantLimitSeconds)
+                        break;
                 }
                 finishing += Time.DeltaTime;
                 if (!CountersShowBalances() && finishing < CounterSettleSeconds)
