@@ -18,7 +18,7 @@ public sealed class AlbumBootTests
     private const string Duplicate = "card_1_2";
     private const string JokerPick = "card_2_5";
 
-    [Fact(Skip = "Under the CI machine's full load the start's loader stays open over its first popup and this boot never gets there; it passes alone. Found, not yet mended.")]
+    [Fact]
     public async Task Album_JokerTabSetAndTradeState_RunByTaps_AndTheSeasonsEndClosesTheOpenSet()
     {
         BootHarness? rig = null;
@@ -166,7 +166,7 @@ public sealed class AlbumBootTests
     // The loader is left alone, as a player cannot close it: closing it under a running flow moves the queue on.
     // A pack ticket the server holds (bought while the album was closed) opens in its popup once the album's tab is
     // selected: its cards reach the album and the server spends the ticket, once.
-    [Fact(Skip = "Under the CI machine's full load the start's loader stays open over its first popup and this boot never gets there; it passes alone. Found, not yet mended.")]
+    [Fact]
     public async Task HeldPackTicket_OpensWhenTheAlbumTabIsSelected_AndTheServerSpendsIt()
     {
         const string Ticket = "ticket_pack_basic";

@@ -53,7 +53,7 @@ public sealed class BootEconomyTests
         boot.RunUntil(() => root.gameBoosterManager!.Data is not null);
     }
 
-    [Fact(Skip = "Under the CI machine's full load the start's loader stays open over its first popup and this boot never gets there; it passes alone. Found, not yet mended.")]
+    [Fact]
     public async Task Boot_TurnsByThePlayButtonThenATimerGrant_DeviceAndServerBalancesStayEqual()
     {
         var serverClock = new StepClock(ServerStart);

@@ -12,14 +12,15 @@ public static class LayerSingletons
 
     /// <summary>
     /// The singleton of the current host: a host that replaced an earlier one in the process (each launch of the game
-    /// in a test run has its own) gets its own, so nothing waits on the frames of a host that no longer runs.
+    /// in a test run has its own) gets its own, so nothing waits on the frames of a host that no longer runs; with no
+    /// host set, none is handed out.
     /// </summary>
     internal static T Current<T>(ref T? instance, Func<T> create) where T : Behaviour
     {
         lock (Gate)
         {
             var current = instance;
-            if (current is null || current.GameObject.IsDestroyed || (Host is { } host && current.GameObject.Host != host))
+            if (current is null || current.GameObject.IsDestroyed || current.GameObject.Host != Host)
                 instance = current = create();
             return current;
         }

@@ -10,7 +10,7 @@ public sealed class TournamentBootTests
 {
     private const int Level = 10;
 
-    [Fact(Skip = "Under the CI machine's full load the start's loader stays open over its first popup and this boot never gets there; it passes alone. Found, not yet mended.")]
+    [Fact]
     public async Task Restart_WithAnEndedUncollectedTournament_AppLoadOffersItsResultFirst_TheCollectPaysWhatTheServerGranted()
     {
         BootHarness? rig = null;

@@ -1,3 +1,4 @@
+using Orvane.Pellion;
 using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
@@ -46,6 +47,9 @@ public sealed class BootHarness : IAsyncDisposable
     {
         Server = server;
         Host.UnhandledException += e => Errors.Add(e);
+        // As the desktop's shell does: the layers' singletons belong to this launch's host, never to one an earlier
+        // test left behind, whose frames no longer run and whose loads would never finish.
+        LayerSingletons.Host = Host;
         Registry = new AssetRegistry(Host);
         GameAssets.Register(Registry);
         var views = new GameObject(Host, "View utils").AddComponent<Orvane.Vireo.Utils>();

@@ -97,7 +97,7 @@ public sealed class OfferBootTests
         Assert.Equal(shown, boot.Root.shopManager!.GetShopItems(Pellion.PromotionType.Pack, false, false).Exists(i => i.ID == "pack_starter_coins"));
     }
 
-    [Fact(Skip = "Under the CI machine's full load the start's loader stays open over its first popup and this boot never gets there; it passes alone. Found, not yet mended.")]
+    [Fact]
     public async Task LimitedOffer_EndingFarAhead_StaysShownUntilClosed_AndTheStartChainGoesOn()
     {
         BootHarness? boot = null;

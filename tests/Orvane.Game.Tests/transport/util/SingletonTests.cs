@@ -6,8 +6,13 @@ using TessaryUtils = Orvane.Tessary.Utils;
 namespace Orvane.Game.Tests.transport.util;
 
 /// <summary>The only tests that read the layers' process-wide instances; they run one after the other.</summary>
-public class SingletonTests
+public sealed class SingletonTests : IDisposable
 {
+    // The hosts made here never run a frame: a later test must not find one of them as the singletons' host.
+    private readonly GameHost? _hostBefore = LayerSingletons.Host;
+
+    public void Dispose() => LayerSingletons.Host = _hostBefore;
+
     [Fact]
     public void Instance_EachLayer_MakesOnePersistentComponentNamedAfterItsType()
     {
@@ -45,5 +50,16 @@ public class SingletonTests
         Assert.NotSame(old, current);
         Assert.Same(next, current.GameObject.Host);
         Assert.Same(current, Utils.Instance);
+    }
+
+    [Fact]
+    public void Instance_WithTheHostClearedAfterAnEarlierOne_HandsOutNothingRatherThanTheStaleComponent()
+    {
+        LayerSingletons.Host = new GameHost(new HeadlessBackend());
+        _ = Utils.Instance;
+
+        LayerSingletons.Host = null;
+
+        Assert.Throws<InvalidOperationException>(() => Utils.Instance);
     }
 }

@@ -172,11 +172,23 @@ public sealed class MilestoneScroll : Map
     /// <inheritdoc />
     public override async Task InitinfiniteScroll(int startFromIndex, int itemInd, int scrollToIndex)
     {
+        // A render after this one, or the strip's teardown, makes this set-up stale: it stops rather than reach
+        // item views that are gone.
+        int generation = ++initGeneration;
         await NextFrame();
+        if (IsStale(generation))
+            return;
         infiniteScroll!.Init(Math.Max(milestones.Count, scrollsDistance), startFromIndex, itemInd);
         await NextFrame();
+        if (IsStale(generation))
+            return;
         infiniteScroll.ScrollTo(scrollToIndex).Forget();
     }
+
+    private int initGeneration;
+
+    private bool IsStale(int generation) =>
+        generation != initGeneration || IsDestroyed || infiniteScroll is null || infiniteScroll.IsDestroyed || infiniteScroll.GameObject.IsDestroyed;
 
     /// <inheritdoc />
     protected override void OnBind(InfinityWithSizeScroller scroller)
