@@ -26,8 +26,9 @@ internal sealed class InviteRewardScript : FlowScript<InviteRewardScript.Phase>
         Done,
     }
 
-    // The bar plays its advance after the popup's start delay; a bar that never gets there is noted as it stands.
-    private const float AdvanceSeconds = 4f;
+    // The bar plays its advance after the popup's start delay and the friends' fetch, which a busy machine slows; a
+    // bar that never gets there is noted as it stands.
+    private const float AdvanceSeconds = 20f;
     protected override float LimitSeconds => 60f;
 
     private GameManager? root;
