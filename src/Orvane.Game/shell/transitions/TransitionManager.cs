@@ -145,10 +145,11 @@ public class TransitionManager : Behaviour
             OnSceneLoadFail?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, SceneLoadFailFormat, handle.Status, handle.Error?.Message));
             return;
         }
+        TransitionCanvas? canvas = null;
         try
         {
             string target = sceneToLoad.SceneId;
-            var canvas = Canvas(target);
+            canvas = Canvas(target);
             sceneLoader = handle;
             OnSceneClosed?.Invoke();
             Host.SceneManager.SetActiveScene(handle.Result!);
@@ -159,7 +160,31 @@ public class TransitionManager : Behaviour
         catch (Exception exception)
         {
             OnSceneLoadFail?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, CompleteFailFormat, exception));
+            await BackToGameScene(canvas);
             throw;
+        }
+    }
+
+    // A scene its manager could not enter (its match refused, its data missing) is left at once: the player is back
+    // on the game scene rather than before a loading screen that never closes.
+    private async Task BackToGameScene(TransitionCanvas? canvas)
+    {
+        try
+        {
+            if (sceneLoader?.Result is { Name: not GameSceneId } failed)
+            {
+                unloadedSceneId = failed.Name;
+                OnBeginSceneUnload?.Invoke(failed.Name);
+                UnloadScene(failed.Name);
+            }
+            if (Host.SceneManager.GetSceneByName(GameSceneId) is { IsLoaded: true } game)
+                Host.SceneManager.SetActiveScene(game);
+            if (canvas is not null)
+                await canvas.Close();
+        }
+        catch (Exception failure)
+        {
+            Trace.TraceError($"could not go back to the game scene after a failed scene entry: {failure}");
         }
     }
 

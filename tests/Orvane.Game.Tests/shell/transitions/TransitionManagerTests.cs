@@ -91,7 +91,7 @@ public sealed class TransitionManagerTests : IDisposable
     }
 
     [Fact]
-    public void TranslateToScene_EntryThrows_ReportsCompleteFail()
+    public void TranslateToScene_EntryThrows_ReportsCompleteFailAndGoesBackToTheGameScene()
     {
         var failing = new Failing("Dice");
 
@@ -99,6 +99,12 @@ public sealed class TransitionManagerTests : IDisposable
 
         Assert.Contains(_rig.Log, entry => entry.StartsWith("fail complete_fail_", StringComparison.Ordinal));
         Assert.DoesNotContain("end_load Dice", _rig.Log);
+        // The player is not left before a loading screen: the canvas closes on the game scene, the failed one goes.
+        Assert.Contains("begin_unload Dice", _rig.Log);
+        Assert.Contains("canvas_close default", _rig.Log);
+        Assert.False(_rig.DefaultCanvas.GameObject.ActiveSelf);
+        Assert.Equal("Game", _rig.ActiveScene);
+        Assert.Null(_shell.Host.SceneManager.GetSceneByName("Dice"));
     }
 
     [Fact]

@@ -156,6 +156,27 @@ public class StickerTests
         Assert.False(parts.Timer.active);
     }
 
+    // An event badge drawn without a countdown of its own (the rocket's) must still lock below its level.
+    [Fact]
+    public async Task Render_SharedTimerOnAStickerWithoutItsOwn_StillLocksAndShowsTheTicks()
+    {
+        using var widgets = new WidgetHost();
+        var parts = new StickerParts(widgets);
+        parts.Sticker.internalTimer = null;
+        var shared = widgets.Build<Timer>(t => t.Clock = widgets.Clock);
+        shared.StartTimer(2);
+        int ended = 0;
+        parts.Sticker.OnEnded += _ => ended++;
+
+        await parts.Sticker.Render(Data(("id", "rocket"), ("show_timer", true), ("isLocked", true), ("startingLevelAvailable", 3)), shared);
+        widgets.AdvanceRealtime(1);
+
+        Assert.True(parts.Sticker.IsLocked);
+        Assert.Equal("00:01", parts.TimerText.Value);
+        widgets.AdvanceRealtime(1);
+        Assert.Equal(1, ended);
+    }
+
     [Fact]
     public async Task Render_SharedTimerFinishingSoon_RaisesOwnFinishSoonAtOnce()
     {

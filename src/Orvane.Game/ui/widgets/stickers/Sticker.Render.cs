@@ -63,23 +63,28 @@ public partial class Sticker
         }
     }
 
+    // A sticker drawn without a countdown of its own still follows the shared one (its text, its end), and the rest
+    // of its render (the lock among it) still applies.
     private void FollowShared(Timer shared)
     {
         activeTimer = shared;
-        var own = OwnTimer();
-        own.StopTimer(false);
+        var own = internalTimer;
+        own?.StopTimer(false);
         UnwireOwnTimer();
         if (externalTimer != shared)
         {
             DetachExternal();
             externalTimer = shared;
             shared.OnTick += ShowSharedTick;
-            shared.OnLastDay.AddListener(own.OnLastDay.Invoke);
-            shared.OnFinishSoon.AddListener(own.OnFinishSoon.Invoke);
+            if (own is not null)
+            {
+                shared.OnLastDay.AddListener(own.OnLastDay.Invoke);
+                shared.OnFinishSoon.AddListener(own.OnFinishSoon.Invoke);
+            }
             shared.OnTimerFinish.AddListener(TimerFinish);
         }
         if (shared.IsFinishingSoon)
-            own.OnFinishSoon.Invoke();
+            own?.OnFinishSoon.Invoke();
     }
 
     private void StartOwn(IReadOnlyDictionary<string, object?> data)
