@@ -53,7 +53,17 @@ internal sealed class AdStickerScript : FlowScript<AdStickerScript.Phase>
     {
         switch (phase)
         {
+            // An offer opening late (a busy machine's start) would cover the sticker: the shot and the tap wait until
+            // the screen has shown the sticker with nothing over it for a moment.
             case Phase.Sticker when Sticker() is { GameObject.ActiveInHierarchy: true, clickButton: { } button } && button.IsInteractable():
+                if (root!.router!.popUps?.openPopups.Exists(p => p.GameObject.ActiveInHierarchy) == true)
+                {
+                    clear = 0f;
+                    break;
+                }
+                clear += Time.DeltaTime;
+                if (clear < SettleSeconds)
+                    break;
                 StepsBefore = root!.player!.GetSteps();
                 OnStickerShown?.Invoke();
                 Tap(button);
@@ -79,6 +89,8 @@ internal sealed class AdStickerScript : FlowScript<AdStickerScript.Phase>
     }
 
     private Sticker? Sticker() => root?.router?.gameAds?.FindStickerItem(MainScreenAds.AD_ID);
+
+    private float clear;
 
     private bool LoadingShown() => root!.router!.popUps?.openPopups.Exists(p => p.id == Popups.LOADING_POPUP_ID && p.GameObject.ActiveInHierarchy) ?? false;
 }
