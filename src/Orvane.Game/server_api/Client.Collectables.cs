@@ -36,8 +36,28 @@ public sealed partial class Client
         RpcCall(CallEvents.Standard(REVOKE_COLLECTABLE), REVOKE_COLLECTABLE, Write(new() { ["ItemId"] = itemId, ["CatalogVersion"] = version }),
             _ => true, detail: $" | itemId: {itemId}, version: {version}");
 
-    /// <summary>Grants the unlock bar's prize of the player's level; sent without a body.</summary>
-    public Task GrantUnlockPrize() => RpcCall(CallEvents.Standard(GRANT_UNLOCK_PRIZE), GRANT_UNLOCK_PRIZE, null, _ => true);
+    /// <summary>
+    /// Grants the unlock bar's prize of the player's level; sent without a body. True when this call granted it; false
+    /// when the server had granted that level's prize before (a reply without the flag counts as granted).
+    /// </summary>
+    public Task<bool> GrantUnlockPrize() => RpcCall(CallEvents.Standard(GRANT_UNLOCK_PRIZE), GRANT_UNLOCK_PRIZE, null, UnlockPrizeGranted);
+
+    private static bool UnlockPrizeGranted(string reply)
+    {
+        if (string.IsNullOrWhiteSpace(reply))
+            return true;
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(reply);
+            return document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object
+                || !document.RootElement.TryGetProperty("granted", out var granted)
+                || granted.ValueKind != System.Text.Json.JsonValueKind.False;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return true;
+        }
+    }
 
     /// <summary>The active character's id as the reply text, unparsed; empty before the first choice.</summary>
     public Task<string> GetCharacter() =>

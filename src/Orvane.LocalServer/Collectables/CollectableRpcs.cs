@@ -98,9 +98,11 @@ internal static class CollectableRpcs
             throw Refusals.Refuse($"Level {level} has no unlock prize.");
         }
         var granted = StateJson.Get<List<long>>(store, context.UserId, GrantedUnlocksKey);
+        // The reply says whether this call granted the prize, so a device whose bar went back a step (its place lives
+        // only on the device) pays nothing the server did not book.
         if (granted.Contains(level))
         {
-            return string.Empty;
+            return UnlockReply(granted: false);
         }
         var catalogue = context.Content.Catalogue;
         var prize = step.PrizeId.Length > 0 && catalogue.TryFind(step.PrizeId, out var prizeItem) ? PrizeRoutine.FromItem(catalogue, prizeItem) : null;
@@ -108,8 +110,10 @@ internal static class CollectableRpcs
         PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), prize, backup, multiplierId: null, level, bet: 1);
         granted.Add(level);
         StateJson.Set(store, context.UserId, GrantedUnlocksKey, granted);
-        return string.Empty;
+        return UnlockReply(granted: true);
     }
+
+    private static string UnlockReply(bool granted) => granted ? "{\"granted\":true}" : "{\"granted\":false}";
 
     // The raw id, "" before the first choice.
     private static async ValueTask<string> GetCharacterAsync(RpcContext context, string payload) =>

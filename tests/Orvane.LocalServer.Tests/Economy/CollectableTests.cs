@@ -14,9 +14,11 @@ public sealed class CollectableTests(EconomyFixture fixture)
         var session = await fixture.NewPlayerAsync();
         await fixture.SetLevelAsync(session, level);
 
-        await fixture.GetAsync(session, "GrantUnlockPrize");
-        await fixture.GetAsync(session, "GrantUnlockPrize");
+        string first = await fixture.GetAsync(session, "GrantUnlockPrize");
+        string second = await fixture.GetAsync(session, "GrantUnlockPrize");
 
+        // The second answer says it granted nothing, so a device reaching the step again pays nothing.
+        Assert.Equal(("{\"granted\":true}", "{\"granted\":false}"), (first, second));
         Assert.Equal(coins, await fixture.BalanceAsync(session, "CN"));
         Assert.Equal(tickets, await fixture.StoreAsync(store => Holdings.Count(store, session.UserId, "ticket_pack_basic")));
     }

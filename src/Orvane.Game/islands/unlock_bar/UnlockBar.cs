@@ -12,7 +12,7 @@ public sealed partial class UnlockBar
     public const string LEVEL_KEY = "unlock_bar_level";
     public const string FILL_KEY = "unlock_bar_fill";
 
-    private readonly Func<Task> grantUnlockPrize;
+    private readonly Func<Task<bool>> grantUnlockPrize;
     private readonly IPreferenceStore preferences;
 
     /// <summary>The bar over the facade's server grant.</summary>
@@ -21,8 +21,14 @@ public sealed partial class UnlockBar
     {
     }
 
-    /// <summary>The bar over any server grant; reads the configuration and brings the saved place in line.</summary>
+    /// <summary>The bar over a server grant that does not say whether it granted: every grant counts as granted.</summary>
     public UnlockBar(Func<Task> grantUnlockPrize, TitleData titleData, IPreferenceStore preferences, int level, int completedItems)
+        : this(Granted(grantUnlockPrize ?? throw new ArgumentNullException(nameof(grantUnlockPrize))), titleData, preferences, level, completedItems)
+    {
+    }
+
+    /// <summary>The bar over any server grant; reads the configuration and brings the saved place in line.</summary>
+    public UnlockBar(Func<Task<bool>> grantUnlockPrize, TitleData titleData, IPreferenceStore preferences, int level, int completedItems)
     {
         ArgumentNullException.ThrowIfNull(titleData);
         this.grantUnlockPrize = grantUnlockPrize ?? throw new ArgumentNullException(nameof(grantUnlockPrize));
@@ -33,6 +39,15 @@ public sealed partial class UnlockBar
         MaxUnlockLevel = Unlocks.Count == 0 ? 0 : Unlocks.Max(unlock => unlock.level);
         ValidateBarState(level, completedItems);
     }
+
+    /// <summary>Whether the last granted step's prize was granted by the server with that grant (not before it).</summary>
+    public bool LastPrizeGranted { get; private set; }
+
+    internal static Func<Task<bool>> Granted(Func<Task> grant) => async () =>
+    {
+        await grant();
+        return true;
+    };
 
     /// <summary>The highest step level.</summary>
     public int MaxUnlockLevel { get; }
@@ -96,11 +111,12 @@ public sealed partial class UnlockBar
     {
         var step = CurrentUnlock();
         int stepLevel = GetBarLevel() + 1;
+        LastPrizeGranted = false;
         if (!string.IsNullOrEmpty(step.prizeBundleId))
         {
             if (levelSaved is not null)
                 await levelSaved();
-            await grantUnlockPrize();
+            LastPrizeGranted = await grantUnlockPrize();
         }
         SetBarLevel(stepLevel);
         SetBarFill(0);

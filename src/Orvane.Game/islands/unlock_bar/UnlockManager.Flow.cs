@@ -109,8 +109,13 @@ public sealed partial class UnlockManager
                 await grant;
                 CloseBar();
             }
+            // The server grants each level's prize once: a step reached again (the bar's place went back on this
+            // device) pays nothing the server did not book this time.
             if (!string.IsNullOrEmpty(step.prizeBundleId))
-                await GrantUnlockPrize(step);
+            {
+                if (model.LastPrizeGranted)
+                    await GrantUnlockPrize(step);
+            }
             else if (step.unlockId == UnlockId.Character)
                 await GrantCharacter(step);
             await PerformFeatureUnlock(step);

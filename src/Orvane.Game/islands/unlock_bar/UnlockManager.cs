@@ -99,6 +99,12 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
 
     /// <summary>Builds this scene's bar and, while it runs, draws it and listens to the grant moments.</summary>
     public void OnSceneLoaded(Router router, Func<Task> grantUnlockPrize, IUnlockFlyIns prizeGranter, RouterTutorial routerTutorial,
+        IUnlockTriggerEvents triggerEventsManager, TitleData titleData) =>
+        OnSceneLoaded(router, Pellion.UnlockBar.Granted(grantUnlockPrize ?? throw new ArgumentNullException(nameof(grantUnlockPrize))), prizeGranter,
+            routerTutorial, triggerEventsManager, titleData);
+
+    /// <summary>As above, over a grant that says whether it granted the prize now; a prize granted before is not paid again.</summary>
+    public void OnSceneLoaded(Router router, Func<Task<bool>> grantUnlockPrize, IUnlockFlyIns prizeGranter, RouterTutorial routerTutorial,
         IUnlockTriggerEvents triggerEventsManager, TitleData titleData)
     {
         ArgumentNullException.ThrowIfNull(router);

@@ -184,7 +184,7 @@ public sealed class UnlockFlowTests : IDisposable
     public static TheoryData<string, Action<UnlockRig>> Failures => new()
     {
         { "missing reached popup", rig => rig.MissingPopups.Add(nameof(UnlockId.Gae)) },
-        { "refused server grant", rig => rig.ServerGrant = () => Task.FromException(new PellionException("refused", PellionErrorCode.Other)) },
+        { "refused server grant", rig => rig.ServerGrant = () => Task.FromException<bool>(new PellionException("refused", PellionErrorCode.Other)) },
         { "failing feature", rig => rig.Features[UnlockId.Gae].UnlockFailure = new InvalidOperationException("feature broke") },
         { "introduction yields none", rig => rig.Features[UnlockId.Gae].Intro = () => Task.FromResult<PopUp?>(null) },
     };
@@ -208,7 +208,7 @@ public sealed class UnlockFlowTests : IDisposable
     [Fact]
     public void ChainFlow_ServerRefuses_LeavesTheBarWhereItWasAndDrawsItBack()
     {
-        RunChain(UnlockConfigs.Steps(), rig => rig.ServerGrant = () => Task.FromException(new PellionException("refused", PellionErrorCode.Other)));
+        RunChain(UnlockConfigs.Steps(), rig => rig.ServerGrant = () => Task.FromException<bool>(new PellionException("refused", PellionErrorCode.Other)));
 
         _rig.CloseReached("Prize");
 

@@ -125,4 +125,31 @@ public sealed class UnlockLoopbackTests
         Assert.Equal(500, await rig.World.ServerBalanceAsync("CN") - server);
         Assert.Equal((2, 3), (bar.Model.GetBarLevel(), bar.Model.CurrentUnlock().level));
     }
+
+    // The bar's place lives on the device only: a place that went back a step (a game killed before its preferences
+    // were written) reaches a step whose prize the server already granted; the server grants it no second time and
+    // the device must not pay it again either.
+    [Fact]
+    public async Task AppLoad_ABarBackOnAStepTheServerAlreadyGranted_PaysNothingAndMovesOn()
+    {
+        await using var rig = await Started();
+        await BuildEverything(rig);
+        await rig.Run(() => rig.World.Player.SetLevel(2));
+        await rig.World.Run(c => c.GrantUnlockPrize());
+        rig.World.Preferences.SetInt(Pellion.UnlockBar.LEVEL_KEY, 1);
+        await rig.World.ReloadAsync();
+        using var bar = Bar(rig);
+        bar.Load(rig.World.TitleData);
+        var server = await rig.World.ServerBalanceAsync("CN");
+        long device = rig.World.Player.GetCoins();
+
+        bar.OnMain(bar.Triggers.AppLoadEnded);
+        Until(rig, () => bar.Trace.Contains("open Prize"));
+        bar.CloseReached("Prize");
+        Until(rig, () => bar.Trace.Contains("flow ended"));
+
+        Assert.Equal((server, server), (await rig.World.ServerBalanceAsync("CN"), device));
+        Assert.Equal(device, rig.World.Player.GetCoins());
+        Assert.Equal((2, 3), (bar.Model.GetBarLevel(), bar.Model.CurrentUnlock().level));
+    }
 }

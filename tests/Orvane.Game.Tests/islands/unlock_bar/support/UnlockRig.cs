@@ -89,7 +89,7 @@ public sealed class UnlockRig : IDisposable
 
     public JsonObject Config { get; set; }
 
-    public Func<Task> ServerGrant { get; set; } = () => Task.CompletedTask;
+    public Func<Task<bool>> ServerGrant { get; set; } = () => Task.FromResult(true);
 
     public UnlockManager Manager { get; }
 
