@@ -1,10 +1,14 @@
 using Orvane.Engine;
+using Orvane.Engine.Imaging;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Pellion;
+using Orvane.Platform.WebRequests;
 using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.events.trail.views;
 
-/// <summary>The trail scene as built from its shipped data: its cues, its timings and the wheel's minimal spin on the scene's clock.</summary>
+/// <summary>The trail scene as built from its shipped data: its cues, its timings, the wheel's pictures and its minimal spin on the scene's clock.</summary>
 public sealed class TrailSceneCuesTests : IDisposable
 {
     private readonly PopupHost ui = new();
@@ -66,6 +70,30 @@ public sealed class TrailSceneCuesTests : IDisposable
         var data = TrailSceneCues.Parse("""{"pawn": {"jumpHeight": 2}}""");
 
         Assert.Throws<InvalidDataException>(() => data.Apply(gamePlay.player!, "pawn"));
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example/wheel.png", 1, true)]
+    [InlineData("http://cdn.example/wheel.png", 0, false)]
+    [InlineData("https://elsewhere.example/wheel.png", 0, false)]
+    [InlineData("file:///etc/wheel.png", 0, false)]
+    public void WheelPicture_ALinkIsFetchedOnlyWhenTheViewLayerAllowsIt_AndTheWheelEntersEitherWay(string link, int requests, bool shown)
+    {
+        var web = new ScriptedWebRequests(new WebResponse(WebRequestResult.Success, 200, Png.Encode(new Bitmap(16, 16)), ""));
+        ui.Utils.WebRequests = web;
+        ui.Utils.SpriteLinks = new SpriteLinkPolicy { AllowedHosts = ["cdn.example"] };
+        var wheel = Wheel;
+        var entered = 0;
+        wheel.OnEnter.AddListener(() => entered++);
+        var images = new List<Dictionary<string, object?>> { new() { ["id"] = TrailTemplates.WheelPictureId, ["image_url"] = link } };
+
+        ui.Run(() => wheel.Render([1, 2, 3, 5, 10], 1, images).Forget(ui.Host));
+        ui.Frames(40);
+
+        Assert.Equal(1, entered);
+        Assert.Equal(requests, web.Requests.Count);
+        var face = wheel.dynamicImageHolder!.dynamicImages[0].GameObject.GetComponent<Engine.UI.Image>()!;
+        Assert.Equal(shown, face.Sprite is not null);
     }
 
     [Theory]

@@ -19,6 +19,9 @@ public static class TrailTemplates
     public const string RiverTile = "trail_tile_river";
     public const string GrandPrizeTile = "trail_tile_grand_prize";
 
+    /// <summary>The id, among the event's pictures, of the wheel's face.</summary>
+    public const string WheelPictureId = "trail_wheel";
+
     /// <summary>Over the game scene's layers and under its popups, like the dice board.</summary>
     public const int SceneSortOrder = 16;
 
@@ -158,7 +161,7 @@ public static class TrailTemplates
         canvasObject.RectTransform.StretchToParent();
         var canvas = canvasObject.AddComponent<TrailCanvas>();
         gamePlay.canvas = canvas;
-        var wheel = Wheel(canvasObject);
+        var wheel = Wheel(canvasObject, utils);
         cues.Apply(wheel, "wheel");
         cues.Bind(wheel, sounds);
         canvas.raffleVisualizer = wheel;
@@ -253,11 +256,22 @@ public static class TrailTemplates
         board.RectTransform.AnchoredPosition = new Vector2(0f, ViewBottom - point.Z * StoneGap);
     }
 
-    private static RouletteWheel Wheel(GameObject canvas)
+    private static RouletteWheel Wheel(GameObject canvas, Utils? utils)
     {
         var area = PopupFrameBuilder.Place(canvas, "Wheel", new Rect(340f, 300f, 400f, 400f));
         area.AddComponent<Image>().Color = WheelColor;
         var wheel = area.AddComponent<RouletteWheel>();
+        // The event's wheel face, when its pictures name one.
+        var face = PopupFrameBuilder.Place(area, "Face", new Rect(100f, 100f, 200f, 200f));
+        var faceImage = face.AddComponent<Image>();
+        faceImage.Color = Color.White.WithAlpha(0);
+        face.AddComponent<UIImageChanger>();
+        var picture = face.AddComponent<DynamicImage>();
+        picture.Id = WheelPictureId;
+        picture.Utilities = utils;
+        wheel.dynamicImageHolder = area.AddComponent<DynamicImageHolder>();
+        wheel.dynamicImageHolder.dynamicImages = [picture];
+        wheel.OnEnter.AddListener(() => faceImage.Color = faceImage.Sprite is null ? Color.White.WithAlpha(0) : Color.White);
         // The minimal spin time is measured on the clock the wheel waits on: the scene's, stepped in tests.
         wheel.Wait = seconds => seconds > 0 ? canvas.Host.Delay(seconds) : Task.CompletedTask;
         wheel.Now = () => DateTime.UnixEpoch.AddSeconds(canvas.Host.Time.ElapsedAsDouble);
