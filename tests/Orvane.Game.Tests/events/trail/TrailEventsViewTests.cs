@@ -12,7 +12,7 @@ public sealed class TrailEventsViewTests : IDisposable
 {
     private const string PredicateName = "Orvane.Tessary.TrailPopUpPredicate";
 
-    private readonly TrailViewRig rig = new();
+    private TrailViewRig rig = new();
 
     public void Dispose() => rig.Dispose();
 
@@ -111,6 +111,22 @@ public sealed class TrailEventsViewTests : IDisposable
 
         Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
         Assert.Equal(coins + 40, coinsAtChainEnd);
+    }
+
+    [Fact]
+    public void ChainEntryPopup_OfTheWrongKind_IsReportedAndTheChainGoesOn()
+    {
+        rig.Dispose();
+        rig = new TrailViewRig(ui => ui.Template<PopUp>(TrailEventsView.ENTRY_POPUP_ID));
+        rig.Fetch();
+        var errors = new List<string>();
+        rig.View.SendErrorEvent = (name, _) => errors.Add(name);
+
+        var chain = StartChain();
+
+        Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
+        Assert.Equal([TrailEventsView.ENTRY_POPUP_FAILED_EVENT], errors);
+        Assert.Empty(rig.Shown);
     }
 
     [Fact]

@@ -16,9 +16,11 @@ namespace Orvane.Game.Tests.events.trail.support;
 /// </summary>
 public sealed class TrailViewRig : IDisposable
 {
-    public TrailViewRig()
+    /// <summary>A rig whose scene may register popups of its own before the trail's (those addresses keep theirs).</summary>
+    public TrailViewRig(Action<PopupHost>? registerFirst = null)
     {
         var ui = Gae.Bars.Ui;
+        registerFirst?.Invoke(ui);
         Gae.Bars.Prizes.Catalog.AddVcHandler(new EventCurrency("TS"));
         TrailTemplates.Register(ui.Host, ui.Registry, ui.Utils);
         UnlockPopupTemplate.Register(ui.Registry, ui.Utils);
