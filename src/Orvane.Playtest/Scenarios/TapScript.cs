@@ -87,6 +87,9 @@ internal abstract class TapScript : Behaviour
     /// <summary>Whether a pinata-family entry popup the start shows from the events' level on is closed like an offer.</summary>
     protected virtual bool ClosesPinataEntries => true;
 
+    /// <summary>Whether the trail's entry popup the start shows once per event from its level on is closed like an offer.</summary>
+    protected virtual bool ClosesTrailEntry => true;
+
     /// <summary>
     /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
     /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
@@ -129,6 +132,7 @@ internal abstract class TapScript : Behaviour
                 || (p.id == RocketView.ROCKET_POPUP_ID && ClosesRocketPopup)
                 || (ClosesFortuneChase && GameManager.FortuneChasePopupIds.Contains(p.id))
                 || (p.id == PinataManager.ENTRY_POPUP_ID && ClosesPinataEntries)
+                || (p.id == TrailEventsView.ENTRY_POPUP_ID && ClosesTrailEntry)
                 || (p is News && ClosesNews) || (p is RateUsPopup && ClosesRateUs)));
         if (offer is null)
         {

@@ -8,7 +8,7 @@ namespace Orvane.Game.Tests.model.player;
 [Collection(ServerApiCollection.Name)]
 public sealed class EconomyLoopbackTests
 {
-    private static (Orvane.Tessary.Player Player, MemoryPreferences Preferences) PlayerOver(EconomyHarness harness)
+    internal static (Orvane.Tessary.Player Player, MemoryPreferences Preferences) PlayerOver(EconomyHarness harness)
     {
         var preferences = new MemoryPreferences();
         var player = new Orvane.Tessary.Player(

@@ -19,6 +19,7 @@ public sealed class TrailEventsView : IDisposable
     public const string UNLOCK_POPUP_ID = "Unlock_Popups";
     public const string COMPLETE_POPUP_ID = "trailCompletePopup";
     public const string ENTRY_POPUP_FAILED_EVENT = "trail_entry_popup_failed";
+    public const string SCENE_ENTRY_FAILED_EVENT = "trail_scene_entry_failed";
 
     private readonly Router router;
     private readonly Trail trail;
@@ -205,12 +206,30 @@ public sealed class TrailEventsView : IDisposable
         {
             InTrailScene = true;
             if (transitionManager is { } transitions)
+            {
+                transitions.OnSceneLoadFail -= OnSceneEntryFailed;
+                transitions.OnSceneLoadFail += OnSceneEntryFailed;
                 _ = transitions.TranslateToScene(trailSceneManager);
+            }
             return Task.CompletedTask;
         }
         ContinuePausedChain();
         return Task.CompletedTask;
     }, "Error closing trail entry popup: ");
+
+    // A scene that fails to open leaves by the quit flow, so the shell goes back to the game and a chain paused for the
+    // entry popup goes on; a visit that already started its match quits it there.
+    private void OnSceneEntryFailed(string error)
+    {
+        if (transitionManager is { } transitions)
+            transitions.OnSceneLoadFail -= OnSceneEntryFailed;
+        if (!InTrailScene)
+            return;
+        SendErrorEvent(SCENE_ENTRY_FAILED_EVENT, error);
+        trailSceneManager.SceneQuit();
+        if (InTrailScene)
+            SceneQuit(new PrizeBank());
+    }
 
     private void ContinuePausedChain()
     {
@@ -224,6 +243,8 @@ public sealed class TrailEventsView : IDisposable
     private void SceneQuit(PrizeBank bank) => _ = Logged(async () =>
     {
         InTrailScene = false;
+        if (transitionManager is { } transitions)
+            transitions.OnSceneLoadFail -= OnSceneEntryFailed;
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         try
@@ -315,6 +336,8 @@ public sealed class TrailEventsView : IDisposable
             badge.OnLockedClick.RemoveListener(RenderUnlockPopup);
         }
         Relay(false);
+        if (transitionManager is { } transitions)
+            transitions.OnSceneLoadFail -= OnSceneEntryFailed;
         trailSceneManager.Dispose();
         if (trailEntryPopup is { } popup)
             popup.OnDeactivateClose -= OnPopupDeactivateClose;
@@ -329,5 +352,8 @@ public sealed class TrailPopUpPredicate(TrailEventsManager trailEventsManager) :
         Task.FromResult(trailEventsManager.ShowEntryPopup() ? 1 : 0);
 
     public override async Task<PopUp> Render(TriggerEventsManager.EventType eventsType) =>
-        await trailEventsManager.RenderPopup(true) ?? throw new InvalidOperationException("the trail has no entry popup");
+        await RenderOrNone(eventsType) ?? throw new InvalidOperationException("the trail has no entry popup");
+
+    // A missing popup was reported and its pause released by the view: the chain goes on to its next predicate.
+    public override Task<PopUp?> RenderOrNone(TriggerEventsManager.EventType eventsType) => trailEventsManager.RenderPopup(true);
 }

@@ -57,6 +57,9 @@ public sealed class RouletteWheel : RaffleVisualizer
 
     public int startingSlice { get; set; }
 
+    /// <summary>Loads the event's pictures onto the wheel.</summary>
+    public DynamicImageHolder? dynamicImageHolder { get; set; }
+
     /// <summary>One number per slice, in slice order; the display counts them up and down.</summary>
     public List<long> sliceCounters { get; set; } = [];
 
@@ -87,7 +90,7 @@ public sealed class RouletteWheel : RaffleVisualizer
 
     public Random random { get; set; } = new();
 
-    public override Task Render(IReadOnlyList<long> results, int betValue, List<Dictionary<string, object?>>? dynamicImages)
+    public override async Task Render(IReadOnlyList<long> results, int betValue, List<Dictionary<string, object?>>? dynamicImages)
     {
         if (sliceCounters.Count == 0)
             throw new InvalidOperationException(NoCounters);
@@ -96,12 +99,29 @@ public sealed class RouletteWheel : RaffleVisualizer
         sliceResults.Clear();
         sliceResults.AddRange(results);
         currentBetValue = betValue;
+        var images = LoadImages(dynamicImages);
         degreesPerSlice = TOTAL_DEGREES / sliceCounters.Count;
         RotateToSlice(startingSlice);
         currentBetResults = ApplyBetToSliceResults(betValue);
         SetCounterValues(currentBetResults);
+        await images;
         OnEnter.Invoke();
-        return Task.CompletedTask;
+    }
+
+    // The event's pictures come from server data: addresses of the asset store, or links the view layer checks before
+    // fetching. One that fails keeps the wheel's own look.
+    private async Task LoadImages(List<Dictionary<string, object?>>? dynamicImages)
+    {
+        if (dynamicImageHolder is not { } holder || dynamicImages is null)
+            return;
+        try
+        {
+            await holder.CreateAssets(dynamicImages, false, null);
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("RouletteWheel - a picture did not load: " + e.Message);
+        }
     }
 
     public List<long> ApplyBetToSliceResults(int betValue) => sliceResults.Select(value => value * betValue).ToList();

@@ -9,7 +9,7 @@ namespace Orvane.Game.Tests.events.trail.support;
 /// <summary>The trail events manager over the prize fixture's player and catalogue, with no game scene and no shop offers.</summary>
 public sealed class TrailManagerRig
 {
-    private const string Ladder = """
+    public const string Ladder = """
         {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [
           {"betNumber": 1, "stepOpens": 0, "type": 1}, {"betNumber": 3, "stepOpens": 0, "type": 1}]}]}
         """;
@@ -61,18 +61,24 @@ public sealed class TrailManagerRig
     /// <summary>A model of the configuration, taken as a fetch would hand it.</summary>
     public async Task<Trail> TakeAsync(string id = "trail_test", int tokens = 10, int score = 0, int level = 4)
     {
-        var model = new Trail();
-        model.SetLiveopsId(Trail.SOCIAL_GAME_ID);
-        await model.Init(new NoMatches(), Configuration(id).ToJsonString(), new LiveopsConfig
-        {
-            playerLevel = level, virtualCurrency = tokens, score = score, status = (int)LiveopsStatus.InProgress,
-            serverTime = new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc),
-        });
-        Manager.TakeModel(model);
+        Manager.TakeModel(await Model(Configuration(id), tokens, score, level, new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc)));
         return Manager.Model!;
     }
 
-    private sealed class NoOffers : ITrailShop
+    /// <summary>A model of a configuration as a fetch at the server time hands it over.</summary>
+    public static async Task<Trail> Model(JsonObject configuration, int tokens, int score, int level, DateTime serverTime)
+    {
+        var model = new Trail();
+        model.SetLiveopsId(Trail.SOCIAL_GAME_ID);
+        await model.Init(new NoMatches(), configuration.ToJsonString(), new LiveopsConfig
+        {
+            playerLevel = level, virtualCurrency = tokens, score = score, status = (int)LiveopsStatus.InProgress, serverTime = serverTime,
+        });
+        model.GetSecondsRemaining(serverTime);
+        return model;
+    }
+
+    public sealed class NoOffers : ITrailShop
     {
         public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
 

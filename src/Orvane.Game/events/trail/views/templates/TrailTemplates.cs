@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Audio;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
 
@@ -17,6 +18,9 @@ public static class TrailTemplates
     public const string MeadowTile = "trail_tile_meadow";
     public const string RiverTile = "trail_tile_river";
     public const string GrandPrizeTile = "trail_tile_grand_prize";
+
+    /// <summary>The id, among the event's pictures, of the wheel's face.</summary>
+    public const string WheelPictureId = "trail_wheel";
 
     /// <summary>Over the game scene's layers and under its popups, like the dice board.</summary>
     public const int SceneSortOrder = 16;
@@ -105,14 +109,18 @@ public static class TrailTemplates
     }
 
     /// <summary>The scene: the board that follows the pawn, the pawn, the canvas with the wheel and buttons, and the scene's popups.</summary>
-    public static TrailGamePlay BuildScene(Scene scene, AssetRegistry registry, Utils? utils)
+    public static TrailGamePlay BuildScene(Scene scene, AssetRegistry registry, Utils? utils, TrailSceneCues? cues = null)
     {
+        cues ??= TrailSceneCues.Load();
         var root = new GameObject(scene, "TrailScene", ui: true);
         root.SetActive(false);
         root.AddComponent<Canvas>().SortOrder = SceneSortOrder;
         root.RectTransform.StretchToParent();
         root.AddComponent<Image>().Color = Backdrop;
+        var sounds = root.AddComponent<AudioSource>();
         var gamePlay = root.AddComponent<TrailGamePlay>();
+        cues.Apply(gamePlay, "board");
+        cues.Bind(gamePlay, sounds);
 
         // A band between the wheel and buttons below and the counters above.
         var view = PopupFrameBuilder.Place(root, "BoardView", new Rect(0f, 740f, 1080f, 880f));
@@ -122,7 +130,7 @@ public static class TrailTemplates
         var holder = board.AddComponent<TrailBackGroundTileHolder>();
         holder.tilesToRender = 4;
         holder.tilesToRenderBehind = 1;
-        holder.Place = prefab => PlaceTile(board, prefab);
+        holder.Place = prefab => PlaceTile(board, prefab, cues, sounds);
         holder.Release = tile => tile.GameObject.SetActive(false);
         gamePlay.tileHolder = holder;
         gamePlay.LayTile = tile => LayTile(tile);
@@ -130,6 +138,8 @@ public static class TrailTemplates
         var pawnObject = PopupFrameBuilder.Place(board, "Pawn", new Rect(0f, 0f, PawnSide, PawnSide));
         pawnObject.AddComponent<Image>().Color = PawnColor;
         var pawn = pawnObject.AddComponent<TrailPlayer>();
+        cues.Apply(pawn, "pawn");
+        cues.Bind(pawn, sounds);
         pawn.Wait = seconds => seconds > 0 ? root.Host.Delay(seconds) : Task.CompletedTask;
         pawn.Show = point => Follow(board, pawnObject, point);
         pawn.MoveTo = async (target, duration, progress) =>
@@ -151,7 +161,10 @@ public static class TrailTemplates
         canvasObject.RectTransform.StretchToParent();
         var canvas = canvasObject.AddComponent<TrailCanvas>();
         gamePlay.canvas = canvas;
-        canvas.raffleVisualizer = Wheel(canvasObject);
+        var wheel = Wheel(canvasObject, utils);
+        cues.Apply(wheel, "wheel");
+        cues.Bind(wheel, sounds);
+        canvas.raffleVisualizer = wheel;
         canvas.spinButton = SpinButton(canvasObject);
         canvas.betButton = BetButtonView(canvasObject);
         canvas.backButton = SmallButton(canvasObject, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
@@ -193,7 +206,7 @@ public static class TrailTemplates
         holder.grandPrizeTilePrefab = TilePrefab(board.Host, board, grandPrizeAddress, closing);
     }
 
-    private static TrailBackGroundTile PlaceTile(GameObject board, TrailBackGroundTile prefab)
+    private static TrailBackGroundTile PlaceTile(GameObject board, TrailBackGroundTile prefab, TrailSceneCues cues, AudioSource sounds)
     {
         var root = PopupFrameBuilder.Place(board, "Tile", new Rect(0f, 0f, 0f, 0f));
         var tile = root.AddComponent<TrailBackGroundTile>();
@@ -208,6 +221,7 @@ public static class TrailTemplates
             stone.prizeText.Color = PopupFrameBuilder.InkColor;
             stone.OnActive.AddListener(() => face.Tint = new Color(255, 255, 200));
             stone.OnInActive.AddListener(() => face.Tint = Color.White);
+            cues.Bind(stone, sounds);
             tile.steppingStones.Add(stone);
         }
         return tile;
@@ -242,12 +256,25 @@ public static class TrailTemplates
         board.RectTransform.AnchoredPosition = new Vector2(0f, ViewBottom - point.Z * StoneGap);
     }
 
-    private static RouletteWheel Wheel(GameObject canvas)
+    private static RouletteWheel Wheel(GameObject canvas, Utils? utils)
     {
         var area = PopupFrameBuilder.Place(canvas, "Wheel", new Rect(340f, 300f, 400f, 400f));
         area.AddComponent<Image>().Color = WheelColor;
         var wheel = area.AddComponent<RouletteWheel>();
+        // The event's wheel face, when its pictures name one.
+        var face = PopupFrameBuilder.Place(area, "Face", new Rect(100f, 100f, 200f, 200f));
+        var faceImage = face.AddComponent<Image>();
+        faceImage.Color = Color.White.WithAlpha(0);
+        face.AddComponent<UIImageChanger>();
+        var picture = face.AddComponent<DynamicImage>();
+        picture.Id = WheelPictureId;
+        picture.Utilities = utils;
+        wheel.dynamicImageHolder = area.AddComponent<DynamicImageHolder>();
+        wheel.dynamicImageHolder.dynamicImages = [picture];
+        wheel.OnEnter.AddListener(() => faceImage.Color = faceImage.Sprite is null ? Color.White.WithAlpha(0) : Color.White);
+        // The minimal spin time is measured on the clock the wheel waits on: the scene's, stepped in tests.
         wheel.Wait = seconds => seconds > 0 ? canvas.Host.Delay(seconds) : Task.CompletedTask;
+        wheel.Now = () => DateTime.UnixEpoch.AddSeconds(canvas.Host.Time.ElapsedAsDouble);
         wheel.spinableTransform = area.Transform;
         wheel.sliceCounters = [0, 0, 0, 0, 0];
         for (int i = 0; i < 5; i++)
