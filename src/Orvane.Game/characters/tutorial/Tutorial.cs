@@ -8,7 +8,7 @@ namespace Orvane.Pellion;
 /// The first-time tutorial's script: the road's items step by step, the assisted baby steps and the fail count that
 /// brings them back, and the scripted attack and steal games played in place of server matches. No view, no call.
 /// </summary>
-public class Tutorial
+public class Tutorial : IIslandTutorial
 {
     public const string TUTORIAL_CONFIG_KEY = "tutorial_new_end_values";
     public const string StepCompletedFormat = "step_{0}_completed_{1}";
@@ -63,6 +63,8 @@ public class Tutorial
     public bool isBabySteps { get; private set; }
 
     public List<string> CompletedIslandItems { get; private set; } = [];
+
+    IReadOnlyList<string> IIslandTutorial.CompletedIslandItems => CompletedIslandItems;
 
     public StateList currentState { get; private set; } = new();
 
