@@ -49,7 +49,8 @@ public sealed class ValidatedTutorial : Tutorial
     /// <summary>Reads the server's script and status; builds the scripted games only while the script still has a way to go.</summary>
     public new async Task Init()
     {
-        tutorialConfig = await calls.GetValidatedTutorialConfig();
+        // The reply's values come as they were read; the script is read as plain maps, lists and numbers.
+        tutorialConfig = GenericJson.ReadMap(JsonSerializer.Serialize(await calls.GetValidatedTutorialConfig()));
         states = JsonSerializer.Deserialize<List<StateList>>(JsonSerializer.Serialize(MatchValues.Required(tutorialConfig, "states")))
             ?? throw new InvalidDataException("the validated tutorial's \"states\" is empty");
         maxLevel = MatchValues.Required(tutorialConfig, MAX_LEVEL_KEY) switch
