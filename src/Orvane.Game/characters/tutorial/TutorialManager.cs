@@ -100,6 +100,9 @@ public sealed class TutorialManager : ITutorialManager
     /// <summary>The claim has been sent and has not answered yet.</summary>
     public bool IsClaiming { get; private set; }
 
+    /// <summary>The steps the reward popup shows: the target less the balance, below zero when the balance is above it.</summary>
+    public long RewardShown { get; private set; }
+
     public long RewardStepsForTutorial => tutorial.grantVc.GetValueOrDefault(CurrencyCodes.Steps);
 
     /// <summary>Starts the tutorial on the loaded game scene: the menus are locked and the hooks subscribed.</summary>
@@ -426,7 +429,8 @@ public sealed class TutorialManager : ITutorialManager
         }
         popup.OnClaimClick += Clicked;
         parts.RenderPacks(false);
-        popup.Render(new Dictionary<string, long> { [CurrencyCodes.Steps] = RewardStepsForTutorial - player.GetSteps() }, null, tutorial.Images, null, null);
+        RewardShown = RewardStepsForTutorial - player.GetSteps();
+        popup.Render(new Dictionary<string, long> { [CurrencyCodes.Steps] = RewardShown }, null, tutorial.Images, null, null);
         await queue!.Open(popup);
     }
 
@@ -477,11 +481,9 @@ public sealed class TutorialManager : ITutorialManager
     private async Task OfferRetry()
     {
         var queue = scene!.router.popUps;
+        // Without the popup the account stays in the tutorial, which the next start plays again.
         if (queue is null || await queue.FindAsync(CLAIM_RETRY_POPUP_ID) is not RewardClaimPopup retry)
-        {
-            await CompleteOnServer();
             return;
-        }
         void Again()
         {
             retry.OnClaimClick -= Again;
