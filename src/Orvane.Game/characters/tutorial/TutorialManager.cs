@@ -430,7 +430,7 @@ public sealed class TutorialManager : ITutorialManager
         popup.OnClaimClick += Clicked;
         parts.RenderPacks(false);
         RewardShown = RewardStepsForTutorial - player.GetSteps();
-        popup.Render(new Dictionary<string, long> { [CurrencyCodes.Steps] = RewardShown }, null, tutorial.Images, null, null);
+        popup.Render(StepsPrize(RewardShown), null, false, tutorial.Images, null, null).Forget(scene.router.Host);
         await queue!.Open(popup);
     }
 
@@ -491,9 +491,13 @@ public sealed class TutorialManager : ITutorialManager
             parts.Forget(CompleteOnServer());
         }
         retry.OnClaimClick += Again;
-        retry.Render(new Dictionary<string, long>(), null, null, RetryHeader, RetryBody);
+        retry.Render(new Dictionary<string, object?>(), null, false, null, RetryHeader, RetryBody).Forget(scene.router.Host);
         await queue.Open(retry);
     }
+
+    /// <summary>A steps prize as the prize cards show it.</summary>
+    public static Dictionary<string, object?> StepsPrize(long amount) =>
+        new() { [CurrencyCodes.Steps] = new Dictionary<string, object?> { [CatalogItem.TEXT_KEY] = amount } };
 
     public const string RetryHeader = "No connection";
     public const string RetryBody = "Your reward is waiting. Try again to claim it.";
