@@ -69,6 +69,13 @@ public sealed partial class GameManager
         new(ValidatedTutorialInitStep, LoadingGroup.B, () => validatedTutorial!.Init()),
     ];
 
+    // A scripted social landing completes its step once the server has answered its turn.
+    private void ValidatedSocialStepCompleted()
+    {
+        if (validatedTutorial is { } validated && validated.IsRunning())
+            validated.StepCompleted();
+    }
+
     private async Task AfterRoad(Action then)
     {
         await roadBuilt;

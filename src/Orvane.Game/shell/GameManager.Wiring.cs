@@ -527,6 +527,7 @@ public sealed partial class GameManager
             Popups = hub.popUps,
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
+            ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
         });
         gamePlayManager = parts.Road;
         parts.Road.seasonPassManager = seasonPassManager;
