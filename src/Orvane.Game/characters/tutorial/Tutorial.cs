@@ -114,12 +114,13 @@ public class Tutorial : IIslandTutorial
                 case { type: State.CollectableType } when collectables.ById(state.id) is { } collectable:
                     items.Add(collectable);
                     break;
-                case { type: State.SocialType, id: State.AttackId }:
+                // A script asking for more games than it lists leaves the pillar plain rather than stop the road.
+                case { type: State.SocialType, id: State.AttackId } when attacksQueue.TryDequeue(out var attack):
                     attacksCounter++;
-                    items.Add(attacksQueue.Dequeue());
+                    items.Add(attack);
                     break;
-                case { type: State.SocialType, id: State.StealId }:
-                    items.Add(stealQueue.Dequeue());
+                case { type: State.SocialType, id: State.StealId } when stealQueue.TryDequeue(out var steal):
+                    items.Add(steal);
                     break;
             }
         }
