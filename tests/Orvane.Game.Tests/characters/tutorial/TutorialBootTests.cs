@@ -9,7 +9,7 @@ namespace Orvane.Game.Tests.characters.tutorial;
 public sealed class TutorialBootTests
 {
     [Fact]
-    public async Task Boot_PlayerInTheTutorial_MenusLockedOnTheCharacterScreen_APickOpensTheIslandIntro()
+    public async Task Boot_PlayerInTheTutorial_MenusLockedOnTheCharacterScreen_APickOpensTheIslandIntro_TheFirstItemBoughtOnTheDevice()
     {
         await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
         boot.Start();
@@ -39,5 +39,22 @@ public sealed class TutorialBootTests
         Assert.True(tabs.GetTab(TutorialManager.CharactersTab)!.IsLocked);
         Assert.True(root.routerTutorial!.GameObject.ActiveSelf);
         Assert.True(root.player.IsInTutorial);
+
+        // The first item: selected and bought on the device, the island tutorial moving on.
+        var page = (IslandPage)root.router.islandPage!;
+        boot.RunUntil(() => page.currentIsland is { Items.Count: > 0 });
+        var item = page.currentIsland!.Items.OfType<Vireo.IslandItem>().First(i => i.id == root.tutorial!.CompletedIslandItems[0]);
+        boot.Host.Post(item.button!.OnClick.Invoke);
+        boot.RunUntil(() => page.itemPopUp?.buyButton is { GameObject.ActiveInHierarchy: true } buy && buy.IsInteractable());
+        boot.Host.Post(page.itemPopUp!.buyButton!.OnClick.Invoke);
+        var stages = new List<string>();
+        foreach (var (stage, raised) in root.routerTutorial.islandTutorial!.events)
+            raised.AddListener(() => stages.Add(stage.ToString()));
+        long coinsBeforeBuy = root.player.GetCoins();
+        boot.RunFor(2f);
+
+        Assert.Equal(["firstBuy"], stages);
+        Assert.True(root.player.GetCoins() < coinsBeforeBuy);
+        Assert.Contains(boot.Events.Names, name => name == "ftue_part_end");
     }
 }
