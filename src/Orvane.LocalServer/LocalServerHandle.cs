@@ -56,6 +56,14 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
+    /// <summary>Sets a player's validated-tutorial flag and position; for tests, never reachable over the network.</summary>
+    public Task SetValidatedTutorialAsync(string userId, bool isActive, int index = 0) =>
+        Services.Database.RunAsync(store =>
+        {
+            Tutorial.ValidatedTutorialState.Set(store, userId, isActive, index);
+            return true;
+        });
+
     /// <summary>
     /// Puts "Attack", "Steal", a GAE collectable or an album card's pillar item first in the player's next pillar draw,
     /// so it is queued for them; for tests and scenarios, never reachable over the network.

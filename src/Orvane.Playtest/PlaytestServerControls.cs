@@ -72,6 +72,24 @@ public static partial class PlaytestServerControls
         return true;
     }
 
+    /// <summary>Puts a player in the first-time tutorial or past it on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> SetInTutorialAsync(this IPlaytestBoot boot, string userId, bool inTutorial)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.SetInTutorialAsync(userId, inTutorial);
+        return true;
+    }
+
+    /// <summary>Sets a player's validated-tutorial flag and position on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> SetValidatedTutorialAsync(this IPlaytestBoot boot, string userId, bool isActive, int index = 0)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.SetValidatedTutorialAsync(userId, isActive, index);
+        return true;
+    }
+
     /// <summary>Puts "Attack", "Steal" or a points-event collectable first in the player's next draw on the embedded server; false when another host is played.</summary>
     public static async Task<bool> HeadDrawAsync(this IPlaytestBoot boot, string userId, string socialGame)
     {

@@ -11,7 +11,6 @@ public sealed partial class GameManager
     /// <summary>The loading step of the hub's start-up fetch.</summary>
     public const string LiveopsInitStep = "liveopsManager.Init";
 
-    private TutorialManagerStandIn? tutorialManager;
     private Task triggersHooked = Task.CompletedTask;
 
     /// <summary>The live-ops hub.</summary>
@@ -101,7 +100,6 @@ public sealed partial class GameManager
     {
         OnAppLoad -= RunAppLoad;
         triggerEventsManager?.Dispose();
-        tutorialManager?.Dispose();
         liveopsManager?.Dispose();
         gaeEventManager?.Dispose();
         seasonPassManager?.Dispose();
@@ -109,6 +107,7 @@ public sealed partial class GameManager
         trailEventsManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
+        tutorialSceneHooked = false;
         liveopsManager = null;
     }
 }

@@ -93,6 +93,7 @@ public sealed partial class GameManager
                 ?? throw new InvalidOperationException($"the game scene has no object tagged {GameSceneTags.CanvasRouter}");
             FindTutorialObjects();
             SceneHooks(router);
+            AddTutorialStartCurrencies();
             SendEvent(EVENT_SCENE_LOADING_COMPLETED, elapsedTime: (services.Time.GetUtcNow() - startTime).TotalSeconds * MillisecondsPerSecond);
             OnSceneLoadingCompleted?.Invoke();
             return true;
@@ -116,6 +117,7 @@ public sealed partial class GameManager
             SceneFailed("StartGameScene failed - " + e.Message);
         }
         var hub = router!;
+        var tutorialStart = StartTutorialScene();
         if (!player!.IsInTutorial)
         {
             hub.menuTabs?.SetPage(MAIN_PAGE);
@@ -126,6 +128,7 @@ public sealed partial class GameManager
             return;
         }
         OnFinishStartGameScene?.Invoke();
+        await tutorialStart;
         hub.menuTabs?.SetPage(TUTORIAL_PAGE);
         ShowTutorialLayer();
     }

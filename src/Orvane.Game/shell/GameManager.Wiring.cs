@@ -153,7 +153,8 @@ public sealed partial class GameManager
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
         gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
-        tutorialManager = new TutorialManagerStandIn(player);
+        CreateTutorials(facade, player);
+        CreateValidatedTutorialManager();
         gaeEventManager = new GAEEventManager(facade, game, player, catalog, tutorialManager, VERSION, prizeManager, autoPlayManager)
         {
             Preferences = services.Preferences,
@@ -176,6 +177,7 @@ public sealed partial class GameManager
         AlbumPageTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         CardViewTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         UnlockTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        TutorialViews.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandContent.RegisterData(services.Assets);
         IslandTemplates.Register(services.Assets, services.Preferences);
         EnvironmentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -221,7 +223,7 @@ public sealed partial class GameManager
         CreateLeaderboards(facade, mainMenuManager);
         CreateInbox(facade, mainMenuManager, player);
         AddAlbumToInbox();
-        islandManager = new IslandsManager(player, game, new NoIslandTutorial(), notificationManager!,
+        islandManager = new IslandsManager(player, game, tutorial!, notificationManager!,
             islandsInfo ?? throw new InvalidOperationException("the island list is loaded before the managers"), titleData, new IslandsManagerServices
             {
                 SendAnalytics = payload => analytics?.SendEvent(payload) ?? Task.CompletedTask,
@@ -288,7 +290,7 @@ public sealed partial class GameManager
         dailySpendManager!.Init();
         collectables!.FetchAll(catalog!);
         bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.ById, socialGames!,
-            new PlayerTutorials(player!), VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
+            BucketTutorials!, VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
         foreach (var slot in Tournaments)
@@ -327,6 +329,7 @@ public sealed partial class GameManager
             new(LiveopsInitStep, LoadingGroup.B, () => liveopsManager!.Init()),
             new(DailyRewardsInitStep, LoadingGroup.B, () => dailyRewardManger!.Init()),
             MiniGamesLoadingStep(),
+            .. TutorialLoadingSteps(),
         ];
     }
 
@@ -451,6 +454,7 @@ public sealed partial class GameManager
             mapManager!.OnSceneLoaded(islandsMap, unlockManager, h => islandManager.OnOpenMap += h, h => mainMenuManager!.OnOpenMapClicked += h);
         environmentManager!.OnSceneLoaded(hub);
         var road = BuildRoad(hub);
+        roadBuilt = road;
         road.Forget(Host);
         SetLevelChange(LevelChangeParts(hub));
         SubscribeLevelHandlers(islandManager);
@@ -523,6 +527,7 @@ public sealed partial class GameManager
             Popups = hub.popUps,
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
+            ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
         });
         gamePlayManager = parts.Road;
         parts.Road.seasonPassManager = seasonPassManager;
@@ -538,6 +543,7 @@ public sealed partial class GameManager
         parts.Turns.collectableManager = collectableManager;
         CollectablesSceneHooks(hub, parts.Road);
         hub.buildButton = parts.PlayButton;
+        parts.PlayButton.mainTabTutorial ??= TutorialViews.AttachMainTab(parts.PlayButton);
         parts.Turns.IsAutoPlayLock = autoPlayManager!.IsAutoPlayLock;
         hub.betButton?.OnBetClick.AddListener(parts.Turns.OnBetClicked);
         if (hub.autoPlayBar is { } bar)
@@ -666,7 +672,7 @@ public sealed partial class GameManager
             SendEvent = (name, error) => SendEvent(name, error),
             FullReload = ReloadFromStartingScene,
             IsUnlockBarActive = unlockManager!.IsActive,
-            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!, collectionManager!),
+            Neighbours = new ShellLevelChangeNeighbours(shopManager!, liveopsManager!, collectionManager!, TutorialLevelChanged),
         };
     }
 }

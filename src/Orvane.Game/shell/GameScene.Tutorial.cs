@@ -40,6 +40,8 @@ public static partial class GameScene
             queue.popUps.Add(UnlockTemplates.BuildReachedPopup(scene.Host, queueObject, name, utils));
         queueObject.SetActive(true);
         routerTutorial.unlockPopups = queue;
+        (routerTutorial.islandTutorial, routerTutorial.gameTutorial) = TutorialViews.Build(canvas, templates, TutorialSceneSettings.Load());
+        TutorialViews.BuildCameras(scene);
         canvas.SetActive(true);
         return routerTutorial;
     }

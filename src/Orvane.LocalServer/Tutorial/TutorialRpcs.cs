@@ -11,6 +11,7 @@ internal static partial class TutorialRpcs
 {
     private const string CompletedKey = "tutorial.completed";
     private const string Coins = "CN";
+    private const string Steps = "ST";
     /// <summary>The signing purpose of the self-exclusion token, which the status service checks.</summary>
     internal const string SelfExclusionPurpose = "self-exclusion-token";
     private const int FirstIslandLevel = 1;
@@ -58,12 +59,17 @@ internal static partial class TutorialRpcs
         }
         var config = context.Content.Get<TutorialTitleData>();
         TutorialStartGrant.Grant(store, context.UserId, config);
+        // Steps end exactly at their target, as the reward popup showed; other currencies are only raised to theirs.
         foreach (var (code, target) in config.TargetBalances)
         {
             var balance = store.Wallets.Balance(context.UserId, code);
             if (balance < target)
             {
                 store.Wallets.Add(context.UserId, code, target - balance);
+            }
+            else if (code == Steps && balance > target)
+            {
+                store.Wallets.TrySpend(context.UserId, code, balance - target);
             }
         }
         IslandRules.MarkBuilt(store, context.UserId, FirstIslandLevel, context.Content.Get<IslandContent>(), config.CompletedItems);

@@ -25,6 +25,13 @@ internal static class ValidatedTutorialState
         StateJson.Set(store, userId, StateKey, status);
     }
 
+    /// <summary>Sets the flag and the position at once; for test controls.</summary>
+    public static void Set(StoreTransaction store, string userId, bool isActive, int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        StateJson.Set(store, userId, StateKey, new Status { IsActive = isActive, Index = index });
+    }
+
     private const string ScriptedSocialFormat = "script_mode_{0}_collectable";
 
     /// <summary>

@@ -47,6 +47,7 @@ internal static class GalleryList
         new TrailGallery(),
         new SideEventsGallery(),
         new EngagementGallery(),
+        new TutorialGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

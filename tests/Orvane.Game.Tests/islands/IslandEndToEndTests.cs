@@ -223,7 +223,7 @@ public sealed class IslandEndToEndTests
             Router.islandPage = Page;
             Router.menuTabs = tabs;
             Func<string, Task<object?>> load = address => utils.LoadAssetFromAddressable<object>(address);
-            Manager = new IslandsManager(world.Player, null!, new NoIslandTutorial(), new NoIslandNotifications(), info, world.TitleData,
+            Manager = new IslandsManager(world.Player, null!, new NoTutorialItems(), new NoIslandNotifications(), info, world.TitleData,
                 new IslandsManagerServices { SendAnalytics = _ => Task.CompletedTask, DownloadDependencies = _ => Task.CompletedTask, LoadAsset = load, Clock = world.Clock });
             Map = new MapManager(new MapManagerParts { Level = () => world.Player.Level, TitleData = world.TitleData, LoadAsset = load });
             Map.OnSceneLoaded(MapView, null);

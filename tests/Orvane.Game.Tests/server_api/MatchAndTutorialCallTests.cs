@@ -72,7 +72,7 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
         var next = await _harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
 
         Assert.Equal("false", next.playfabResult.InfoResultPayload!.UserReadOnlyData!["inTutorial"].Value);
-        Assert.Equal((1000L, 50L), (await _harness.BalanceAsync("CN"), await _harness.BalanceAsync("ST")));
+        Assert.Equal((1000L, 30L), (await _harness.BalanceAsync("CN"), await _harness.BalanceAsync("ST")));
     }
 
     [Fact]

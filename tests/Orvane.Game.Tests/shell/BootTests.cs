@@ -29,7 +29,7 @@ public sealed class BootTests(ITestOutputHelper output)
         Assert.Equal(root.player!.GetCoins(), root.router!.topPanel!.coins!.Value);
         var kept = await boot.KeptEventNames();
         Assert.Contains(GameManager.EVENT_SCENE_LOADING_COMPLETED, kept);
-        Assert.All(root.LoadingSteps(), step => Assert.Contains(step.Name + GameManager.COMPLETED_SUFFIX, kept));
+        Assert.All(root.LoadingSteps().Where(step => step.When?.Invoke() ?? true), step => Assert.Contains(step.Name + GameManager.COMPLETED_SUFFIX, kept));
         var drawn = ((HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings();
         Assert.All(GameScene.TabLabels, label => Assert.Contains(label, drawn));
         Assert.Contains(root.router.topPanel.coins.text!.Value, drawn);

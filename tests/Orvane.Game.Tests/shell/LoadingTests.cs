@@ -78,11 +78,12 @@ public sealed class LoadingTests
         boot.BootToGame();
 
         var names = boot.Events.Names;
-        Assert.Equal(["cacheManager.DownloadPreloadAssetsToCache", "bucketManager_Init", "islandManager.Init", "mapManager.Init", "environmentManager.Init", "shopManager.Init", "player.load", "player.LoadVirtualCurrencies", GameManager.DeepLinkInitStep, GameManager.DeepLinkInitStep, GameManager.InboxInitStep, GameManager.GaeInitStep, GameManager.SeasonPassInitStep, GameManager.TournAInitStep, GameManager.TournBInitStep, GameManager.LiveopsInitStep, GameManager.DailyRewardsInitStep, GameManager.MiniGamesInitStep],
+        Assert.Equal(["cacheManager.DownloadPreloadAssetsToCache", "bucketManager_Init", "islandManager.Init", "mapManager.Init", "environmentManager.Init", "shopManager.Init", "player.load", "player.LoadVirtualCurrencies", GameManager.DeepLinkInitStep, GameManager.DeepLinkInitStep, GameManager.InboxInitStep, GameManager.GaeInitStep, GameManager.SeasonPassInitStep, GameManager.TournAInitStep, GameManager.TournBInitStep, GameManager.LiveopsInitStep, GameManager.DailyRewardsInitStep, GameManager.MiniGamesInitStep,
+            GameManager.TutorialInitStep, GameManager.ValidatedTutorialInitStep],
             boot.Root.LoadingSteps().Select(s => s.Name));
-        // Both deep-link steps report under one name, so their pairs come twice.
+        // Both deep-link steps report under one name, so their pairs come twice; a player out of the tutorial skips its step.
         Assert.All(boot.Root.LoadingSteps().DistinctBy(s => s.Name), s => Assert.Equal(
-            s.Name == GameManager.DeepLinkInitStep ? 2 : 1,
+            s.Name == GameManager.DeepLinkInitStep ? 2 : s.Name == GameManager.TutorialInitStep ? 0 : 1,
             names.Count(n => n == s.Name + GameManager.COMPLETED_SUFFIX)));
         Assert.All(boot.Root.LoadingSteps(), s => Assert.Equal(
             names.Count(n => n == s.Name + GameManager.STARTED_SUFFIX),

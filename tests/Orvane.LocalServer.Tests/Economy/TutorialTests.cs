@@ -55,6 +55,23 @@ public sealed class TutorialTests(EconomyFixture fixture)
         Assert.Equal(coins, await fixture.BalanceAsync(session, "CN") - before);
     }
 
+    // The control sets the position the server's rule then walks from: at 2 the script shows its attack.
+    [Fact]
+    public async Task SetValidatedTutorial_StatusAndPosition_AreWhatTheRuleReadsNext()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", 10);
+
+        await fixture.Server.SetValidatedTutorialAsync(session.UserId, isActive: true, index: 2);
+        var set = await fixture.GetAsync(session, "GetValidatedTutorialStatus");
+        await fixture.RefusedAsync(session, "ProcessTurn", Validated("coins_small", roadCoins: 0));
+        await fixture.RpcAsync(session, "ProcessTurn", Validated("script_mode_attack_collectable", roadCoins: 0));
+        await fixture.Server.SetValidatedTutorialAsync(session.UserId, isActive: false);
+
+        Assert.Equal("""{"IsActive":true,"Index":2}""", set);
+        Assert.Equal("""{"IsActive":false,"Index":0}""", await fixture.GetAsync(session, "GetValidatedTutorialStatus"));
+    }
+
     private static string Validated(string itemId, int roadCoins) =>
         TurnTests.Turn(1, itemId, roadCoins, validatedTutorial: true);
 
@@ -69,13 +86,28 @@ public sealed class TutorialTests(EconomyFixture fixture)
         await fixture.RpcAsync(session, "CompleteTutorial", complete);
         await fixture.RpcAsync(session, "CompleteTutorial", complete);
 
-        // "start_vc" adds 1,000 coins and 30 steps once; "grant_vc" brings the steps up to 50; "Amount" is only compared.
-        Assert.Equal((1000L, 50L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));
+        // "start_vc" adds 1,000 coins and 30 steps once; "grant_vc" sets the steps to 30; "Amount" is only compared.
+        Assert.Equal((1000L, 30L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));
         Assert.Equal(("false", (string?)null), await fixture.StoreAsync(store =>
             (PlayerFacts.ReadOnlyValue(store, session.UserId, "inTutorial"), PlayerFacts.ReadOnlyValue(store, session.UserId, "invite_sender_id"))));
         var items = await fixture.RpcAsync(session, "GetPlayerIslandItems", new { Level = 1, CatalogVersion = "2.0.1" });
         Assert.Equal(2, JsonDocument.Parse(items).RootElement.GetProperty("items").EnumerateArray().Count(i => i.GetProperty("completed").GetBoolean()));
         Assert.Contains(fixture.Log.Lines, line => line.Contains(session.UserId) && line.Contains("999999"));
+    }
+
+    // The steps end at the reward's target from either side, as the device's popup showed them.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(55)]
+    public async Task CompleteTutorial_StepsEndAtTheTarget(long steps)
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "ST", steps);
+
+        await fixture.RpcAsync(session, "CompleteTutorial", Complete(0, ""));
+
+        Assert.Equal(30L, await fixture.BalanceAsync(session, "ST"));
     }
 
     // Only the link's claim records an inviter; the completion's "InviteSenderId" names nobody.

@@ -38,6 +38,9 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
     /// <summary>A collectable was granted at turn time, with the turn's server call; the call is null in the tutorial.</summary>
     public event Action<string, Task<ProcessTurnResult>?>? OnCollectableGranted;
 
+    /// <summary>One shield of a collectable announced in the tutorial, which shows the shield's stage for each.</summary>
+    public event Action? OnShieldInTutorial;
+
     /// <summary>A found card's flow starts: the road pauses and the interface is blocked until <see cref="OnCardGranted"/>.</summary>
     public event Action? OnBeginCardGrant;
 
@@ -85,6 +88,12 @@ public sealed partial class CollectableManager : IRoadCollectables, IAlbumCollec
             return [];
         if (player.IsInTutorial)
         {
+            if (collectable is Collectable { Type: CollectableType.PackBundle } shieldPack
+                && shieldPack.GetVcs(player.Level).TryGetValue(CurrencyCodes.Shields, out long shields))
+            {
+                for (long shield = 0; shield < shields; shield++)
+                    OnShieldInTutorial?.Invoke();
+            }
             OnCollectableGranted?.Invoke(collectable.Id, null);
             return [];
         }

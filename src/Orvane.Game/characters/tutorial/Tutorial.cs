@@ -8,7 +8,7 @@ namespace Orvane.Pellion;
 /// The first-time tutorial's script: the road's items step by step, the assisted baby steps and the fail count that
 /// brings them back, and the scripted attack and steal games played in place of server matches. No view, no call.
 /// </summary>
-public class Tutorial
+public class Tutorial : IIslandTutorial
 {
     public const string TUTORIAL_CONFIG_KEY = "tutorial_new_end_values";
     public const string StepCompletedFormat = "step_{0}_completed_{1}";
@@ -64,6 +64,8 @@ public class Tutorial
 
     public List<string> CompletedIslandItems { get; private set; } = [];
 
+    IReadOnlyList<string> IIslandTutorial.CompletedIslandItems => CompletedIslandItems;
+
     public StateList currentState { get; private set; } = new();
 
     /// <summary>Failed landings counted while baby steps are off.</summary>
@@ -112,12 +114,13 @@ public class Tutorial
                 case { type: State.CollectableType } when collectables.ById(state.id) is { } collectable:
                     items.Add(collectable);
                     break;
-                case { type: State.SocialType, id: State.AttackId }:
+                // A script asking for more games than it lists leaves the pillar plain rather than stop the road.
+                case { type: State.SocialType, id: State.AttackId } when attacksQueue.TryDequeue(out var attack):
                     attacksCounter++;
-                    items.Add(attacksQueue.Dequeue());
+                    items.Add(attack);
                     break;
-                case { type: State.SocialType, id: State.StealId }:
-                    items.Add(stealQueue.Dequeue());
+                case { type: State.SocialType, id: State.StealId } when stealQueue.TryDequeue(out var steal):
+                    items.Add(steal);
                     break;
             }
         }

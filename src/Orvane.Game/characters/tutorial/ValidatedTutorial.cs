@@ -15,6 +15,7 @@ public sealed class ValidatedTutorial : Tutorial
     public const string ATTACK = State.AttackId;
     public const string STEAL = State.StealId;
     public const string IndexPreference = "ValidatedTutorialIndex";
+    public const string IndexAccountPreference = "ValidatedTutorialIndexAccount";
 
     private readonly IValidatedTutorialCalls calls;
     private readonly Player validatedPlayer;
@@ -34,6 +35,9 @@ public sealed class ValidatedTutorial : Tutorial
         this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
     }
 
+    /// <summary>The signed-in account, whose stored position alone counts.</summary>
+    public Func<string> AccountId { get; init; } = () => "";
+
     /// <summary>The index of the next group to play.</summary>
     public int ValidatedTutorialIndex => validatedTutorialIndex;
 
@@ -45,7 +49,8 @@ public sealed class ValidatedTutorial : Tutorial
     /// <summary>Reads the server's script and status; builds the scripted games only while the script still has a way to go.</summary>
     public new async Task Init()
     {
-        tutorialConfig = await calls.GetValidatedTutorialConfig();
+        // The reply's values come as they were read; the script is read as plain maps, lists and numbers.
+        tutorialConfig = GenericJson.ReadMap(JsonSerializer.Serialize(await calls.GetValidatedTutorialConfig()));
         states = JsonSerializer.Deserialize<List<StateList>>(JsonSerializer.Serialize(MatchValues.Required(tutorialConfig, "states")))
             ?? throw new InvalidDataException("the validated tutorial's \"states\" is empty");
         maxLevel = MatchValues.Required(tutorialConfig, MAX_LEVEL_KEY) switch
@@ -57,7 +62,15 @@ public sealed class ValidatedTutorial : Tutorial
         };
         await GetPlayerValidatedTutorialStatus();
         if (validatedTutorialIndex >= states.Count || maxLevel < validatedPlayer.Level)
+        {
+            // Past the script or its levels nothing can be handed out: the road goes back to the draw, here and on the server.
+            if (validatedPlayer.IsInValidatedTutorial)
+            {
+                validatedPlayer.ValidatedTutorialStatusChanged(false);
+                await FinishValidatedTutorial();
+            }
             return;
+        }
         await Task.WhenAll(FetchAttacks(), FetchSteals());
         if (validatedPlayer.IsInValidatedTutorial)
             RemoveCompletedSocials();
@@ -170,7 +183,16 @@ public sealed class ValidatedTutorial : Tutorial
         }
     }
 
-    public int getPrefsTutorialIndex() => preferences.GetInt(IndexPreference, -1);
+    /// <summary>The stored position; −1 when there is none or it belongs to another account on the device.</summary>
+    public int getPrefsTutorialIndex() =>
+        preferences.HasKey(IndexPreference) && preferences.GetString(IndexAccountPreference, "") == AccountId()
+            ? preferences.GetInt(IndexPreference, -1)
+            : -1;
 
-    public void setPrefsTutorialIndex(int index) => preferences.SetInt(IndexPreference, index);
+    public void setPrefsTutorialIndex(int index)
+    {
+        preferences.SetInt(IndexPreference, index);
+        preferences.SetString(IndexAccountPreference, AccountId());
+        preferences.Save();
+    }
 }

@@ -79,17 +79,18 @@ public sealed partial class Player
         OnAvatarAndNicknameChanged?.Invoke();
     }
 
-    /// <summary>Ends the tutorial; until the server confirms, a marker makes the next start send it again.</summary>
+    /// <summary>
+    /// Ends the tutorial once the server has completed it; a call that fails leaves the player in the tutorial, so the
+    /// claim can be tried again and a restart plays the tutorial again rather than skip its grants.
+    /// </summary>
     public async Task CompleteTutorial(string inviterId)
     {
+        await client.CompleteTutorial(GetCoins(), inviterId, services.AppVersion);
         IsInTutorial = false;
         OnIsInTutorialChange?.Invoke(false);
-        services.Preferences.SetString(PENDING_TUTORIAL_COMPLETION_KEY, inviterId);
-        services.Preferences.Save();
-        await SendTutorialCompletion(inviterId);
     }
 
-    /// <summary>Sends a tutorial completion left unconfirmed by an earlier run; none pending does nothing.</summary>
+    /// <summary>Sends a tutorial completion an earlier version left unconfirmed; none pending does nothing.</summary>
     public async Task ResendPendingTutorialCompletion()
     {
         if (!services.Preferences.HasKey(PENDING_TUTORIAL_COMPLETION_KEY))

@@ -66,8 +66,9 @@ public sealed class BucketManager
         var fallback = GetDefaultBucketItem().FirstOrDefault();
         if (tutorials.InFirstTimeTutorial)
             return tutorials.FirstTimeNextItems().FirstOrDefault();
-        if (tutorials.InValidatedTutorial)
-            return tutorials.ValidatedNextItems().FirstOrDefault();
+        // A validated script with nothing left to hand out gives the road back to the draw.
+        if (tutorials.InValidatedTutorial && tutorials.ValidatedNextItems().FirstOrDefault() is { } scripted)
+            return scripted;
 
         PromoteHead();
         IBucketItem? result;

@@ -16,6 +16,9 @@ public sealed class PlayButton : Behaviour, IPointerDownHandler, IPointerUpHandl
     private bool isTurnAllowed;
     private bool isButtonDown;
 
+    /// <summary>The first-time tutorial's hints on the button.</summary>
+    public Tessary.MainTab? mainTabTutorial { get; set; }
+
     /// <summary>Hold needed to switch auto-play on; 0 disables holding.</summary>
     public float requiredHoldTime { get; set; }
 

@@ -39,6 +39,22 @@ public sealed class CollectableManagerTests
         Assert.Same(tutorial ? null : turn, handed);
     }
 
+    // In the tutorial each shield a collectable holds shows the shield's stage; out of it, or without shields, none.
+    [Theory]
+    [InlineData(true, 2L, 2)]
+    [InlineData(true, 0L, 0)]
+    [InlineData(false, 2L, 0)]
+    public void ProcessCollectable_ShieldsInTheTutorial_AnnouncedOneByOne(bool tutorial, long shields, int announced)
+    {
+        var manager = new CollectableManager(new FakeCollectablePlayer { IsInTutorial = tutorial });
+        int heard = 0;
+        manager.OnShieldInTutorial += () => heard++;
+
+        manager.ProcessCollectable(Collectable("shield", currencies: new Dictionary<string, long> { [CurrencyCodes.Shields] = shields, [CurrencyCodes.Coins] = 5 }), null);
+
+        Assert.Equal(announced, heard);
+    }
+
     [Fact]
     public void ProcessCollectable_AnItemOfNoCatalogueKind_IsAnnouncedOnlyInTheTutorial()
     {

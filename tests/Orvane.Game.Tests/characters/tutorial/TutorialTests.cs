@@ -122,6 +122,22 @@ public sealed class TutorialTests
         await Assert.ThrowsAsync<InvalidDataException>(() => new Tutorial(null, collectables, null, titleData, _ => Task.CompletedTask).Init());
     }
 
+    // The script lists one attack for two attack steps: the second pillar stands plain, the road goes on.
+    [Fact]
+    public async Task GetNextItem_MoreAttackStepsThanGames_LeavesThePillarPlain()
+    {
+        var tutorial = await StartAsync(Script(0, 0, 2, """
+            [{"stateList":[{"type":"social","id":"Attack"}]},{"stateList":[{"type":"social","id":"Attack"}]}]
+            """));
+
+        var first = tutorial.GetNextItem()!;
+        tutorial.StepCompleted();
+        var second = tutorial.GetNextItem()!;
+
+        Assert.IsType<TutorialAttackGame>(Assert.Single(first));
+        Assert.Empty(second);
+    }
+
     private static async Task<Tutorial> StartAsync(string script)
     {
         var (collectables, _) = await CollectablesTests.BuildAsync(Multipliers);

@@ -33,6 +33,32 @@ public sealed class ValidatedTutorialTests
         Assert.Equal((expected, expected), (rig.Tutorial.ValidatedTutorialIndex, rig.Player.Preferences.GetInt(ValidatedTutorial.IndexPreference, -9)));
     }
 
+    // The position belongs to the account that stored it: another account on the device takes the server's.
+    [Theory]
+    [InlineData("first", 1)]
+    [InlineData("second", 3)]
+    public async Task Init_PositionStoredByAnotherAccount_CountsUnknown(string signedIn, int expected)
+    {
+        var first = await Rig.StartAsync(stored: -1, server: 1, account: "first");
+
+        var rig = await Rig.StartAsync(stored: -1, server: 3, account: signedIn, preferencesOf: first);
+
+        Assert.Equal(expected, rig.Tutorial.ValidatedTutorialIndex);
+        Assert.Equal(signedIn, first.Player.Preferences.GetString(ValidatedTutorial.IndexAccountPreference));
+    }
+
+    // The server holds the player in the tutorial but nothing is left to hand out: it ends on both sides.
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(0, 4)]
+    public async Task Init_ActiveButPastTheScriptOrItsLevels_EndsItOnDeviceAndServer(int stored, int level)
+    {
+        var rig = await Rig.StartAsync(stored, server: 0, serverActive: true, level: level);
+
+        Assert.False(rig.Player.Player.IsInValidatedTutorial);
+        Assert.Equal([false], rig.Calls.Updates);
+    }
+
     [Fact]
     public async Task GetNextItem_TwoFailures_SkipTheMogGroup_ButNeverInTheLastGroup()
     {
@@ -94,16 +120,20 @@ public sealed class ValidatedTutorialTests
 
     private sealed record Rig(PlayerFixture Player, FakeCalls Calls, ValidatedTutorial Tutorial)
     {
-        public static async Task<Rig> StartAsync(int stored, int server, bool active = false)
+        public static async Task<Rig> StartAsync(int stored, int server, bool active = false, string account = "", Rig? preferencesOf = null,
+            bool serverActive = false, int level = 1)
         {
             var (collectables, _) = await CollectablesTests.BuildAsync(Multipliers, "mog_coins");
             var player = new PlayerFixture();
+            var preferences = preferencesOf?.Player.Preferences ?? player.Preferences;
             if (stored >= 0)
                 player.Preferences.SetInt(ValidatedTutorial.IndexPreference, stored);
-            var calls = new FakeCalls(server, active);
+            if (level > 1)
+                await player.Player.SetLevel(level);
+            var calls = new FakeCalls(server, active || serverActive);
             var titleData = new TitleData();
             await titleData.Init([]);
-            var tutorial = new ValidatedTutorial(calls, collectables, player.Player, titleData, player.Preferences);
+            var tutorial = new ValidatedTutorial(calls, collectables, player.Player, titleData, preferences) { AccountId = () => account };
             await tutorial.Init();
             if (active)
                 await tutorial.StartValidatedTutorial();

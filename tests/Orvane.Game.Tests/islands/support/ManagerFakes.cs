@@ -78,3 +78,9 @@ public sealed class FakeFundsPopup : Orvane.Vireo.PopUp, IInsufficientFundsPopUp
 
     public void Ok() => OnOkClick?.Invoke();
 }
+
+/// <summary>A tutorial that emphasises no island item.</summary>
+public sealed class NoTutorialItems : IIslandTutorial
+{
+    public IReadOnlyList<string> CompletedIslandItems => [];
+}

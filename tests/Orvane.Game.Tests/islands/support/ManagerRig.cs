@@ -52,7 +52,7 @@ public sealed class ManagerRig : IAsyncDisposable
         rig.Shop = new FakeShop(rig.Trace);
         rig.Notifications = new FakeNotifications(rig.Trace);
         notifications?.Invoke(rig.Notifications);
-        rig.Manager = new IslandsManager(rig.World.Player, null!, new NoIslandTutorial(), rig.Notifications, islands ?? TenIslands(), rig.World.TitleData,
+        rig.Manager = new IslandsManager(rig.World.Player, null!, new NoTutorialItems(), rig.Notifications, islands ?? TenIslands(), rig.World.TitleData,
             new IslandsManagerServices
             {
                 SendAnalytics = payload =>

@@ -65,13 +65,27 @@ public class AccountTests
     }
 
     [Fact]
-    public async Task CompleteTutorial_FirstCallFails_PendingMarkerResentUntilConfirmed()
+    public async Task CompleteTutorial_FirstCallFails_StaysInTheTutorialUntilARetrySucceeds()
     {
         P.IsInTutorial = true;
+        var changes = new List<bool>();
+        P.OnIsInTutorialChange += changes.Add;
         _f.Calls.FailNext("CompleteTutorial", "down");
         await Assert.ThrowsAsync<PellionException>(() => P.CompleteTutorial("inviter"));
+        Assert.True(P.IsInTutorial);
+        Assert.Empty(changes);
+        await P.CompleteTutorial("inviter");
         Assert.False(P.IsInTutorial);
-        Assert.Equal("inviter", _f.Preferences.GetString(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY));
+        Assert.Equal([false], changes);
+    }
+
+    [Fact]
+    public async Task CompleteTutorial_MarkerLeftByAnEarlierVersion_ResentUntilConfirmed()
+    {
+        _f.Preferences.SetString(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY, "inviter");
+        _f.Calls.FailNext("CompleteTutorial", "down");
+        await Assert.ThrowsAsync<PellionException>(() => P.ResendPendingTutorialCompletion());
+        Assert.True(_f.Preferences.HasKey(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY));
         await P.ResendPendingTutorialCompletion();
         Assert.False(_f.Preferences.HasKey(Orvane.Tessary.Player.PENDING_TUTORIAL_COMPLETION_KEY));
         await P.ResendPendingTutorialCompletion();

@@ -1,0 +1,38 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Playtest.Galleries;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class TutorialGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public TutorialGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, TutorialGallery.Name);
+        _host.StepFrames(120, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_HandsHintsIntrosAndTheRewardWithItsSteps()
+    {
+        Assert.Empty(_errors);
+        var shown = _backend.LastFrame.TextStrings();
+        foreach (var text in new[] { TutorialGallery.CharacterScreenTitle, TutorialViews.IntroTitle, TutorialViews.PlayHints[MainTabEnum.babyStep]!,
+                     "Attack", "Steal", "22" })
+            Assert.Contains(text, shown);
+        var hands = _host.FindObjectsOfType<Engine.UI.Image>().Where(image => image.GameObject.Name == TutorialViews.HandName && image.GameObject.ActiveInHierarchy).ToList();
+        Assert.True(hands.Count >= 3);
+        Assert.All(hands, hand => Assert.Equal(TutorialViews.HandColor, hand.Color));
+    }
+}
