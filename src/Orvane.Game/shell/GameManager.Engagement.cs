@@ -119,7 +119,8 @@ public sealed partial class GameManager
         rateUsManager?.OnSceneLoaded(hub);
         if (notificationManager is not { } notifications)
             return;
-        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub).Forget(Host);
+        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub,
+            mainMenuManager).Forget(Host);
     }
 
     private void ForwardFocusToPush(bool hasFocus)

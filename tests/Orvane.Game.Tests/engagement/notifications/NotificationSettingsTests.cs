@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Platform.Notifications;
 using Orvane.Tessary;
@@ -258,6 +259,25 @@ public sealed class NotificationSettingsTests
         manager.IngameNotificationChange(isNotificationOff: true);
         Assert.Equal(0, _permission.Prompts);
         manager.IngameNotificationChange(isNotificationOff: false);
+
+        Assert.Equal((0, 0), (manager.GetGeneralStatus(), manager.GetSocialStatus()));
+        Assert.Equal([(true, true)], _serverSettings);
+        Assert.Equal(1, _permission.Prompts);
+    }
+
+    [Fact]
+    public async Task MenuHooks_MovedAtEachSceneLoad_TheSettingsOpeningSwitchesOffOnce_AToggleOnOpensTheRoute()
+    {
+        using var shell = new ShellHost();
+        var menu = new MenuRig(shell).Manager;
+        var manager = Manager(grantOnPrompt: false);
+        manager.SetGeneralStatus(1);
+        manager.SetSocialStatus(1);
+        await manager.OnSceneLoaded(() => { }, menu: menu);
+        await manager.OnSceneLoaded(() => { }, menu: menu);
+
+        menu.SettingsClicked();
+        menu.SettingsButtonClickedHandler(MainMenuManager.GeneralNotificationKey, 1);
 
         Assert.Equal((0, 0), (manager.GetGeneralStatus(), manager.GetSocialStatus()));
         Assert.Equal([(true, true)], _serverSettings);
