@@ -11,7 +11,7 @@ public sealed partial class GameManager
     /// <summary>The achievements, kept for the life of the root.</summary>
     public GooglePlayGamesManager PlayGames => playGamesManager ??= new GooglePlayGamesManager(services.PlayGames);
 
-    // The game's events reach the achievements; the managers are new at each wiring, so each subscribes once.
+    // Before the login, the game's events reach the achievements; the managers are new at each wiring, so each subscribes once.
     private void InitAchievements()
     {
         var games = PlayGames;
@@ -25,7 +25,20 @@ public sealed partial class GameManager
             social.OnMiniGameComplete += type => games.OnMiniGameComplete((int)type);
         if (shopManager is { } shop)
             shop.OnShopItemGranted += (item, _, _, _) => games.OnPurchaseCompleted(item.IsRealMoney());
+        if (player is { } missions)
+            missions.OnMissionUpdate += (key, rank, _) => games.OnPlayerMissionUpdated(key, rank);
+        if (inviteManager is { } invites)
+            invites.OnRewardingStarted += games.OnInvitedFriendReachedLevel;
+        // The login outlives a reload of the game, so its hook is moved rather than added again.
+        if (loginManager is { } login)
+        {
+            login.OnFacebookLoginSucceeded -= games.OnFacebookLoggedIn;
+            login.OnFacebookLoginSucceeded += games.OnFacebookLoggedIn;
+        }
     }
+
+    /// <summary>The first-time tutorial's completion, for the achievements; the tutorial's wiring calls it.</summary>
+    public void AchievementsOnTutorialCompleted() => PlayGames.OnTutorialCompleted();
 
     /// <summary>The news feed, fetched at start-up.</summary>
     public NewsManager? newsManager { get; private set; }
@@ -74,7 +87,6 @@ public sealed partial class GameManager
             await notifications.RegisterToNotifications();
         }
         rateUsManager?.Init();
-        InitAchievements();
         PlayGames.RequestSyncAchievements();
         try
         {
