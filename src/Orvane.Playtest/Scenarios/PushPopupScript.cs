@@ -13,6 +13,7 @@ internal sealed class PushPopupScript : FlowScript<PushPopupScript.Phase>
     {
         Booting,
         Asking,
+        Shown,
         Allowing,
         Checking,
         Done,
@@ -67,7 +68,12 @@ internal sealed class PushPopupScript : FlowScript<PushPopupScript.Phase>
     {
         switch (phase)
         {
-            case Phase.Asking when Popup() is { confirmButton: { } allow } && allow.IsInteractable():
+            // The chain's loader still over the prompt would hide it from the player and the screenshot.
+            case Phase.Asking when Popup() is { confirmButton: { } allow } && allow.IsInteractable() && !Loading():
+                wait = SettleSeconds;
+                phase = Phase.Shown;
+                break;
+            case Phase.Shown when Popup() is { confirmButton: { } allow } && allow.IsInteractable():
                 OnAsked?.Invoke();
                 Tap(allow);
                 phase = Phase.Allowing;
@@ -97,6 +103,9 @@ internal sealed class PushPopupScript : FlowScript<PushPopupScript.Phase>
                 break;
         }
     }
+
+    private bool Loading() =>
+        Root?.router?.popUps?.popUps.Exists(p => p.id == Popups.LOADING_POPUP_ID && p.GameObject.ActiveInHierarchy) ?? false;
 
     private AreYouSurePopup? Popup() =>
         Root?.router?.popUps?.openPopups.OfType<AreYouSurePopup>()

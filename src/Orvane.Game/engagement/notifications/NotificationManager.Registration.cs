@@ -103,6 +103,8 @@ public sealed partial class NotificationManager
             return null;
         popup.OnConfirmButton.AddListener(ConfirmPressed);
         popup.OnCloseButton.AddListener(ClosePressed);
+        // The corner's X closes it too: it answers "Maybe later", and a later showing must not find these handlers still wired.
+        popup.OnClose.AddListener(Closed);
         return popup;
 
         void ConfirmPressed()
@@ -117,10 +119,13 @@ public sealed partial class NotificationManager
             CloseNotificationPopup();
         }
 
+        void Closed(string _) => ClosePressed();
+
         void Unwire()
         {
             popup.OnConfirmButton.RemoveListener(ConfirmPressed);
             popup.OnCloseButton.RemoveListener(ClosePressed);
+            popup.OnClose.RemoveListener(Closed);
         }
     }
 
