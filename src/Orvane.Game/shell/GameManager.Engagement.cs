@@ -9,7 +9,17 @@ public sealed partial class GameManager
     private GooglePlayGamesManager? playGamesManager;
 
     /// <summary>The achievements, kept for the life of the root.</summary>
-    public GooglePlayGamesManager PlayGames => playGamesManager ??= new GooglePlayGamesManager(services.PlayGames);
+    public GooglePlayGamesManager PlayGames => playGamesManager ??= CreatePlayGames();
+
+    /// <summary>The desktop's achievements screen, when the games service is the stand-in.</summary>
+    public AchievementsOverlay? achievementsOverlay { get; private set; }
+
+    private GooglePlayGamesManager CreatePlayGames()
+    {
+        if (services.PlayGames is Platform.PlayGames.PlayGamesStandIn standIn)
+            achievementsOverlay = AchievementsOverlay.Build(Host, standIn);
+        return new GooglePlayGamesManager(services.PlayGames);
+    }
 
     // Before the login, the game's events reach the achievements; the managers are new at each wiring, so each subscribes once.
     private void InitAchievements()

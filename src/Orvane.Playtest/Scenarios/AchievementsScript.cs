@@ -79,7 +79,8 @@ internal sealed class AchievementsScript : FlowScript<AchievementsScript.Phase>
             case Phase.TappingTrophies:
                 phase = Phase.OpeningMenu;
                 break;
-            case Phase.Listing when Root!.services.PlayGames is PlayGamesStandIn { Shown.Count: > 0 } && Root.PlayGames.LastSync.IsCompleted:
+            case Phase.Listing when Root!.services.PlayGames is PlayGamesStandIn { Shown.Count: > 0 } && Root.PlayGames.LastSync.IsCompleted
+                                    && Root.achievementsOverlay is { GameObject.ActiveInHierarchy: true }:
                 OnListed?.Invoke();
                 wait = SettleSeconds;
                 phase = Phase.Done;
