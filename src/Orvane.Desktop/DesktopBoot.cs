@@ -37,6 +37,9 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// <summary>The Facebook stand-in's current token, kept across launches.</summary>
     public const string FacebookTokenFile = "facebook_token.json";
 
+    /// <summary>The games service stand-in's achievements, in the data folder.</summary>
+    public const string AchievementsFile = "achievements.json";
+
     /// <summary>The Apple stand-in's credential states.</summary>
     public const string AppleStateFile = "apple_credentials.json";
 
@@ -376,6 +379,12 @@ internal sealed class DesktopBoot : IPlaytestBoot
             Attribution = OpenHook(host),
             LoginStep = LoginStep,
             Browser = Browser ?? new Platform.Browser.SystemBrowser(),
+            Notifications = new Platform.Notifications.NotificationServices(_desktop.Notifications),
+            // The achievements are the player's on this machine, so they stay in the data folder across runs.
+            PlayGames = new Platform.PlayGames.PlayGamesStandIn(AchievementIds.All, Path.Combine(DataFolder, AchievementsFile))
+            {
+                SignsIn = _desktop.PlayGamesSignIn,
+            },
         };
     }
 

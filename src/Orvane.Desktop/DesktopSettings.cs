@@ -49,6 +49,14 @@ public sealed class DesktopSettings
     /// <summary>Whether the share stand-in answers Messenger installed; false by default, so the Messenger invite button hides.</summary>
     public const string ShareMessengerInstalledKey = "share.messengerInstalled";
 
+    /// <summary>Whether the games service's sign-in succeeds; on unless set to false.</summary>
+    public const string PlayGamesSignInKey = "playGames.signIn";
+
+    /// <summary>The Android API level the notification stand-ins claim (33 by default) and the permission the player gives.</summary>
+    public const string NotificationsApiLevelKey = "notifications.apiLevel";
+    public const string NotificationsPermissionGrantedKey = "notifications.permissionGranted";
+    public const string NotificationsGrantOnPromptKey = "notifications.grantOnPrompt";
+
     private readonly Dictionary<string, string> _values;
 
     private DesktopSettings(Dictionary<string, string> values) => _values = values;
@@ -180,6 +188,27 @@ public sealed class DesktopSettings
                     AvailabilityError = Get(PaymentsExternalLinksAvailabilityErrorKey),
                 },
                 LoseNextAcknowledgement = Flag(PaymentsLoseNextAcknowledgementKey),
+            };
+        }
+    }
+
+    /// <summary>Whether the games service signs the player in ("playGames.signIn"); on unless set to false.</summary>
+    public bool PlayGamesSignIn => Get(PlayGamesSignInKey) is null || Flag(PlayGamesSignInKey);
+
+    /// <summary>The notification stand-ins' level and permission ("notifications.*"); unset ones keep their defaults.</summary>
+    public Platform.Notifications.NotificationPlatformSettings Notifications
+    {
+        get
+        {
+            var defaults = new Platform.Notifications.NotificationPlatformSettings();
+            return new()
+            {
+                ApiLevel = Get(NotificationsApiLevelKey) is not { } level ? defaults.ApiLevel
+                    : int.TryParse(level, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int parsed) && parsed > 0
+                        ? parsed
+                        : throw new ShellSettingsException($"\"{NotificationsApiLevelKey}\" must be a positive whole number, not \"{level}\""),
+                PermissionGranted = Get(NotificationsPermissionGrantedKey) is null ? defaults.PermissionGranted : Flag(NotificationsPermissionGrantedKey),
+                GrantOnPrompt = Get(NotificationsGrantOnPromptKey) is null ? defaults.GrantOnPrompt : Flag(NotificationsGrantOnPromptKey),
             };
         }
     }

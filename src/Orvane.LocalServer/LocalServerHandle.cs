@@ -158,6 +158,12 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
+    /// <summary>The player's stored "isSocialNotificationsOff", none before the first; for tests and scenarios, never reachable over the network.</summary>
+    public Task<bool?> SocialNotificationsOffAsync(string userId) =>
+        Services.Database.RunAsync(store => store.PlayerState.Get(userId, Accounts.Rpcs.AccountRpcs.SocialNotificationsOffKey) is { } off
+            ? off == "true"
+            : (bool?)null);
+
     /// <summary>Starts (or restarts) the player's "BarBreaker" booster for some seconds; for tests and scenarios, never reachable over the network.</summary>
     public Task StartBarBreakerAsync(string userId, long seconds) =>
         Services.Database.RunAsync(store =>

@@ -145,6 +145,10 @@ public static partial class PlaytestServerControls
         return true;
     }
 
+    /// <summary>The player's stored social-notifications switch on the embedded server (true: off), or none when another host is played or none was stored.</summary>
+    public static async Task<bool?> SocialNotificationsOffAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.SocialNotificationsOffAsync(userId);
+
     /// <summary>The player's level on the embedded server, or none when another host is played.</summary>
     public static async Task<long?> LevelAsync(this IPlaytestBoot boot, string userId) =>
         await boot.EmbeddedServerAsync() is not { } server ? null : await server.Services.Database.RunAsync(store => PlayerAccounts.Level(store, userId));

@@ -90,6 +90,28 @@ public sealed class DesktopSettingsTests
         Assert.Equal((true, true, true), (set.PhoneStore.LoseNextConfirmation, set.PhoneStore.FailNextValidation, set.Payments.LoseNextAcknowledgement));
     }
 
+    [Theory]
+    [InlineData(null, null, true, 33, false)]
+    [InlineData("notifications.apiLevel", "32", true, 32, false)]
+    [InlineData("notifications.permissionGranted", "true", true, 33, true)]
+    [InlineData("playGames.signIn", "false", false, 33, false)]
+    [InlineData("notifications.apiLevel", "-1", null, 0, false)]
+    [InlineData("notifications.apiLevel", "thirteen", null, 0, false)]
+    [InlineData("playGames.signIn", "maybe", null, 0, false)]
+    public void GamesServiceAndNotifications_DefaultsAndOverrides_AnythingElseIsAClearError(string? key, string? value, bool? signsIn, int apiLevel,
+        bool granted)
+    {
+        var settings = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), key is null ? [] : [new(key, value!)]);
+
+        if (signsIn is null)
+        {
+            Assert.Throws<ShellSettingsException>(() => (settings.PlayGamesSignIn, settings.Notifications));
+            return;
+        }
+        Assert.Equal((signsIn.Value, apiLevel, granted, true),
+            (settings.PlayGamesSignIn, settings.Notifications.ApiLevel, settings.Notifications.PermissionGranted, settings.Notifications.GrantOnPrompt));
+    }
+
     [Fact]
     public void Support_OneKeySet_OverridesItAndKeepsTheOtherDefaults()
     {

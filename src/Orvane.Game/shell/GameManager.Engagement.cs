@@ -9,9 +9,19 @@ public sealed partial class GameManager
     private GooglePlayGamesManager? playGamesManager;
 
     /// <summary>The achievements, kept for the life of the root.</summary>
-    public GooglePlayGamesManager PlayGames => playGamesManager ??= new GooglePlayGamesManager(services.PlayGames);
+    public GooglePlayGamesManager PlayGames => playGamesManager ??= CreatePlayGames();
 
-    // The game's events reach the achievements; the managers are new at each wiring, so each subscribes once.
+    /// <summary>The desktop's achievements screen, when the games service is the stand-in.</summary>
+    public AchievementsOverlay? achievementsOverlay { get; private set; }
+
+    private GooglePlayGamesManager CreatePlayGames()
+    {
+        if (services.PlayGames is Platform.PlayGames.PlayGamesStandIn standIn)
+            achievementsOverlay = AchievementsOverlay.Build(Host, standIn);
+        return new GooglePlayGamesManager(services.PlayGames);
+    }
+
+    // Before the login, the game's events reach the achievements; the managers are new at each wiring, so each subscribes once.
     private void InitAchievements()
     {
         var games = PlayGames;
@@ -25,7 +35,20 @@ public sealed partial class GameManager
             social.OnMiniGameComplete += type => games.OnMiniGameComplete((int)type);
         if (shopManager is { } shop)
             shop.OnShopItemGranted += (item, _, _, _) => games.OnPurchaseCompleted(item.IsRealMoney());
+        if (player is { } missions)
+            missions.OnMissionUpdate += (key, rank, _) => games.OnPlayerMissionUpdated(key, rank);
+        if (inviteManager is { } invites)
+            invites.OnRewardingStarted += games.OnInvitedFriendReachedLevel;
+        // The login outlives a reload of the game, so its hook is moved rather than added again.
+        if (loginManager is { } login)
+        {
+            login.OnFacebookLoginSucceeded -= games.OnFacebookLoggedIn;
+            login.OnFacebookLoginSucceeded += games.OnFacebookLoggedIn;
+        }
     }
+
+    /// <summary>The first-time tutorial's completion, for the achievements; the tutorial's wiring calls it.</summary>
+    public void AchievementsOnTutorialCompleted() => PlayGames.OnTutorialCompleted();
 
     /// <summary>The news feed, fetched at start-up.</summary>
     public NewsManager? newsManager { get; private set; }
@@ -74,7 +97,6 @@ public sealed partial class GameManager
             await notifications.RegisterToNotifications();
         }
         rateUsManager?.Init();
-        InitAchievements();
         PlayGames.RequestSyncAchievements();
         try
         {
@@ -119,7 +141,8 @@ public sealed partial class GameManager
         rateUsManager?.OnSceneLoaded(hub);
         if (notificationManager is not { } notifications)
             return;
-        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub).Forget(Host);
+        notifications.OnSceneLoaded(() => client?.SocketWrapper?.InitNotifications(notifications), () => hub.notifications?.Render(), hub,
+            mainMenuManager).Forget(Host);
     }
 
     private void ForwardFocusToPush(bool hasFocus)

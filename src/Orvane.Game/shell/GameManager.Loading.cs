@@ -100,6 +100,7 @@ public sealed partial class GameManager
         OnPushNavigateable?.Invoke(this);
         InitMainPopups();
         string identifier = DeviceIdentifier();
+        InitAchievements();
         if (loginManager is not null)
             loginManager.OnPlayerLogin += _ => OnPlayerLogin();
         await consentsManager!.Initialize();

@@ -59,10 +59,14 @@ public sealed class PlayGamesStandIn : IPlayGames
         Save();
     }
 
+    /// <summary>Raised with the lines of each opening of the achievements screen, for a view that draws them.</summary>
+    public event Action<IReadOnlyList<string>>? OnShown;
+
     public void ShowAchievementsUI()
     {
-        foreach (var a in achievements.Values)
-            Shown.Add($"{a.Id} {a.CurrentSteps}/{a.TotalSteps}{(a.Completed ? " done" : "")}");
+        var lines = achievements.Values.Select(a => $"{a.Id} {a.CurrentSteps}/{a.TotalSteps}{(a.Completed ? " done" : "")}").ToList();
+        Shown.AddRange(lines);
+        OnShown?.Invoke(lines);
     }
 
     private void Load()

@@ -47,6 +47,8 @@ internal static class ScenarioList
         new AdStickerScenario(),
         new NewsScenario(),
         new RateUsScenario(),
+        new PushPopupScenario(),
+        new AchievementsScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -78,6 +78,7 @@ public static class CharacterModels
         opponent.facePosition = head.Transform;
         opponent.Enabled = false;
         Animate(root, figure, character);
+        Voice(character, CharacterSounds.For(id));
         return root;
     }
 
@@ -114,6 +115,26 @@ public static class CharacterModels
             animator.Play(ReviveState);
         };
         character.OnRemoved += () => root.Transform.DoScale(0f, ExitSeconds).SetLink(root).OnComplete(() => character.Deactivate(0f));
+    }
+
+    // The moments worth hearing play the model's own sounds on its source, which the loader routes to its group.
+    private static void Voice(Character character, IReadOnlyDictionary<string, AudioClip> sounds)
+    {
+        void Play(string name)
+        {
+            if (character.audioSource is { } source)
+                source.PlayOneShot(sounds[name]);
+        }
+
+        character.OnCoinCollected += () => Play(CharacterSounds.Coin);
+        character.OnHitGood += () => Play(CharacterSounds.Hit);
+        character.OnHitGreat += () => Play(CharacterSounds.Hit);
+        character.OnHitPerfect += () => Play(CharacterSounds.Hit);
+        character.OnFallDown += () => Play(CharacterSounds.Fall);
+        character.OnRevive += () => Play(CharacterSounds.Revive);
+        character.OnLevelComplete += () => Play(CharacterSounds.LevelComplete);
+        character.OnSelect += () => Play(CharacterSounds.Select);
+        character.OnUnlock += () => Play(CharacterSounds.Select);
     }
 
     private static MeshRenderer Part(GameObject parent, string name, MeshKind kind, Color color, Vector3 position, Vector3 scale)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Rendering;
 
 namespace Orvane.Vireo;
@@ -33,6 +34,7 @@ public sealed class CharacterStage : Behaviour
         var stage = root.AddComponent<CharacterStage>();
         stage.sceneCamera = sceneCamera;
         stage.characters = new GameObject("StageCharacters", root).AddComponent<CharacterManager>();
+        stage.characters.audioMixerGroup = host.Audio.Mixer.FindGroup(AudioMixer.FxGroup);
         var backdrop = new GameObject("Backdrop", root);
         backdrop.Transform.LocalPosition = new Vector3(0f, 0f, BackdropDistance);
         backdrop.Transform.LocalScale = new Vector3(BackdropSize, BackdropSize, 0.1f);

@@ -13,6 +13,7 @@ public sealed partial class NotificationManager
     public const string PUSH_NOTIFICATION_POPUP_ID = "push_notification";
 
     private Router? router;
+    private MainMenuManager? hookedMenu;
 
     /// <summary>Sent as "triggered_by" with the popup's events; nothing sets it yet.</summary>
     public string? isTriggerBy { get; set; }
@@ -59,16 +60,32 @@ public sealed partial class NotificationManager
     /// stored notices drained, the push configuration read, the toasts started and, in the tutorial with the title
     /// flag on, the push registration. A failing step stops the ones after it.
     /// </summary>
-    public async Task OnSceneLoaded(Action connectSocket, Action? startToasts = null, Router? sceneRouter = null)
+    public async Task OnSceneLoaded(Action connectSocket, Action? startToasts = null, Router? sceneRouter = null, MainMenuManager? menu = null)
     {
         router = sceneRouter;
         connectSocket();
         await notifications.Init();
         notifications.GetPushNotificationConfig();
         startToasts?.Invoke();
+        HookMenu(menu);
         showPopupBeforeTutorial = ReadBeforeTutorialFlag();
         if (parts.IsInTutorial() && showPopupBeforeTutorial)
             RegisterToPushNotificationsAsync();
+    }
+
+    // The menu lives across scene loads, so each load moves the two hooks rather than adding them again.
+    private void HookMenu(MainMenuManager? menu)
+    {
+        if (hookedMenu is { } old)
+        {
+            old.OnSettingsClicked -= SystemNotificationChecker;
+            old.OnNotificationChanged -= IngameNotificationChange;
+        }
+        hookedMenu = menu;
+        if (menu is null)
+            return;
+        menu.OnSettingsClicked += SystemNotificationChecker;
+        menu.OnNotificationChanged += IngameNotificationChange;
     }
 
     /// <summary>The trigger event matches the push configuration, with the player's level as "Level".</summary>
@@ -86,6 +103,8 @@ public sealed partial class NotificationManager
             return null;
         popup.OnConfirmButton.AddListener(ConfirmPressed);
         popup.OnCloseButton.AddListener(ClosePressed);
+        // The corner's X closes it too: it answers "Maybe later", and a later showing must not find these handlers still wired.
+        popup.OnClose.AddListener(Closed);
         return popup;
 
         void ConfirmPressed()
@@ -100,10 +119,13 @@ public sealed partial class NotificationManager
             CloseNotificationPopup();
         }
 
+        void Closed(string _) => ClosePressed();
+
         void Unwire()
         {
             popup.OnConfirmButton.RemoveListener(ConfirmPressed);
             popup.OnCloseButton.RemoveListener(ClosePressed);
+            popup.OnClose.RemoveListener(Closed);
         }
     }
 

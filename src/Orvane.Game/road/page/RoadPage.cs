@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvane.Engine;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Cameras;
 using Orvane.Engine.Physics;
 using Orvane.Engine.UI;
@@ -74,6 +75,7 @@ public static class RoadPage
         // The road's character model is loaded here once the player's choice is known; it turns with the player.
         var roadCharacter = new GameObject("CharacterManager", player.GameObject) { Tag = CharacterManager.CharacterManagerTag }.AddComponent<CharacterManager>();
         player.rotatables = roadCharacter.Transform;
+        roadCharacter.audioMixerGroup = host.Audio.Mixer.FindGroup(AudioMixer.FxGroup);
 
         var failArea = new GameObject(host, "FailArea") { Tag = piecesExploder.FailAreaTag };
         failArea.Transform.Position = new Vector3(0f, -FailAreaDepth, 0f);

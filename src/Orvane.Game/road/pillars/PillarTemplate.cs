@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Audio;
 using Orvane.Engine.Physics;
 using Orvane.Engine.Rendering;
 using Orvane.Tessary;
@@ -88,6 +89,7 @@ public static class PillarTemplate
             // Beside the marker, not under it: the opponent stands on the pillar from the draw, before the game starts.
             var opponents = new GameObject(OpponentName, root).AddComponent<CharacterManager>();
             opponents.InstantiateModel = opponentModels;
+            opponents.audioMixerGroup = root.Host.Audio.Mixer.FindGroup(AudioMixer.FxGroup);
             stealScript.opponentCharacterManager = opponents;
             script = stealScript;
         }

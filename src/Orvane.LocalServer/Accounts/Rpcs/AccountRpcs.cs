@@ -13,7 +13,7 @@ internal static class AccountRpcs
     /// <summary>The oldest age a player can give.</summary>
     public const int MaxAge = 150;
 
-    private const string SocialNotificationsOffKey = "account.social_notifications_off";
+    internal const string SocialNotificationsOffKey = "account.social_notifications_off";
 
     public static void Register(RpcRegistry rpcs)
     {

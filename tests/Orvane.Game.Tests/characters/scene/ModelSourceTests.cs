@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
+using Orvane.Engine.Audio;
 using Orvane.Game.Tests.characters.support;
 using Orvane.Game.Tests.transport.support;
 using Orvane.Vireo;
@@ -81,5 +82,37 @@ public sealed class ModelSourceTests : IDisposable
         Assert.StartsWith("00:", tab.timerText.Value);
         Assert.Equal(["on", "on", "on", "off"], badges);
         Assert.False(holder.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(CharacterMoment.CoinCollected, CharacterSounds.Coin)]
+    [InlineData(CharacterMoment.HitPerfect, CharacterSounds.Hit)]
+    [InlineData(CharacterMoment.FallDown, CharacterSounds.Fall)]
+    [InlineData(CharacterMoment.LevelComplete, CharacterSounds.LevelComplete)]
+    public void LoadedModel_PlaysItsOwnSoundThroughTheLoadersGroup_AndFollowsThatGroupsSwitch(CharacterMoment moment, string sound)
+    {
+        var registry = new AssetRegistry(_loop.Host);
+        CharacterModels.Register(registry);
+        var utils = new GameObject(_loop.Host, "View utils").AddComponent<Utils>();
+        utils.Addressables = new RegistryAssets(registry);
+        var fx = _loop.Host.Audio.Mixer.GetGroup(AudioMixer.FxGroup);
+        var manager = new GameObject(_loop.Host, "CharacterManager").AddComponent<CharacterManager>();
+        manager.audioMixerGroup = fx;
+        _loop.Frames(1);
+        _loop.Start(() => manager.SetCharacter("character_fox_model", turnOn: true));
+        _loop.Frames(30);
+        var played = (SilentAudioBackend)_loop.Host.Audio.Backend;
+        var fox = manager.currentCharacter!;
+
+        fox.Raise(moment);
+        _loop.Host.Audio.Mixer.SetVolume(AudioMixer.FxGroup, AudioMixer.SilentDecibels);
+        fox.Raise(moment);
+
+        Assert.Same(fx, fox.audioSource!.Output);
+        Assert.Equal(2, played.Played.Count);
+        Assert.All(played.Played, p => Assert.Same(CharacterSounds.For("character_fox")[sound], p.Clip));
+        Assert.True(played.Played[0].Gain > 0f);
+        Assert.Equal(0f, played.Played[1].Gain);
+        Assert.NotSame(CharacterSounds.For("character_bear")[sound], played.Played[0].Clip);
     }
 }

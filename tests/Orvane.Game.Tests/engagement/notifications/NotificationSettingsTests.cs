@@ -1,7 +1,10 @@
+using Orvane.Engine;
 using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Pellion;
 using Orvane.Platform.Notifications;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.engagement.notifications;
 
@@ -262,6 +265,50 @@ public sealed class NotificationSettingsTests
         Assert.Equal((0, 0), (manager.GetGeneralStatus(), manager.GetSocialStatus()));
         Assert.Equal([(true, true)], _serverSettings);
         Assert.Equal(1, _permission.Prompts);
+    }
+
+    [Fact]
+    public async Task MenuHooks_MovedAtEachSceneLoad_TheSettingsOpeningSwitchesOffOnce_AToggleOnOpensTheRoute()
+    {
+        using var shell = new ShellHost();
+        var menu = new MenuRig(shell).Manager;
+        var manager = Manager(grantOnPrompt: false);
+        manager.SetGeneralStatus(1);
+        manager.SetSocialStatus(1);
+        await manager.OnSceneLoaded(() => { }, menu: menu);
+        await manager.OnSceneLoaded(() => { }, menu: menu);
+
+        menu.SettingsClicked();
+        menu.SettingsButtonClickedHandler(MainMenuManager.GeneralNotificationKey, 1);
+
+        Assert.Equal((0, 0), (manager.GetGeneralStatus(), manager.GetSocialStatus()));
+        Assert.Equal([(true, true)], _serverSettings);
+        Assert.Equal(1, _permission.Prompts);
+    }
+
+    [Fact]
+    public async Task PermissionPopup_ClosedByItsCorner_AnswersMaybeLater_AndALaterShowingConfirmsOnce()
+    {
+        using var shell = new ShellHost();
+        var popups = new MenuRig(shell).Settings.Popups;
+        var popup = PushNotificationPopupTemplate.Build(shell.Host, popups.GameObject);
+        popups.popUps.Add(popup);
+        var router = new GameObject("Router", shell.Canvas).AddComponent<Router>();
+        router.popUps = popups;
+        var manager = Manager(granted: true);
+        manager.SetGeneralStatus(0);
+        manager.SetSocialStatus(0);
+        await manager.OnSceneLoaded(() => { }, sceneRouter: router);
+
+        Assert.Same(popup, await manager.RenderPopup());
+        popup.Close();
+        await manager.RenderPopup();
+        popup.OnConfirmButton.Invoke();
+        popup.Close();
+        shell.Frames(2);
+
+        Assert.Equal(["Maybe_Later", "Yes"], _events.Where(e => e["event"] == "push_notification_popup_opened").Select(e => e["action_taken"]));
+        Assert.Equal([(false, false)], _serverSettings);
     }
 
     [Fact]
