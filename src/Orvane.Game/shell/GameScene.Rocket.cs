@@ -27,6 +27,9 @@ public static partial class GameScene
         holder.textEl = level;
         holder.template = RocketBadgeLockTemplate;
         badge.lockText = holder;
+        // The level it opens at shows only while it is locked.
+        badge.OnLock.AddListener(() => level.GameObject.SetActive(true));
+        badge.OnUnlock.AddListener(() => level.GameObject.SetActive(false));
         var mark = Area(view, "Notification", new Rect(StickerSide - RocketBadgeLine, StickerSide - RocketBadgeLine, RocketBadgeLine, RocketBadgeLine));
         mark.AddComponent<Image>().Color = new Color(214, 64, 52);
         var count = Label(mark, "Count", "", new Rect(0f, 0f, RocketBadgeLine, RocketBadgeLine), RocketBadgeTextSize * 0.8f);

@@ -126,6 +126,21 @@ public sealed class GameSceneStickerRowsTests : IDisposable
         }
     }
 
+    // Its level shows while it is locked and goes once the level is reached; it stayed on the unlocked badge.
+    [Fact]
+    public void RocketBadge_LockedThenUnlocked_ShowsItsLevelOnlyWhileLocked()
+    {
+        var router = LoadScene();
+        var badge = router.rocketBadge!;
+        var level = badge.lockText!.GameObject;
+
+        badge.Lock(true);
+        bool shownLocked = level.ActiveSelf;
+        badge.Lock(false);
+
+        Assert.Equal((true, false), (shownLocked, level.ActiveSelf));
+    }
+
     private static bool IsWithin(Engine.GameObject hit, Engine.GameObject view)
     {
         for (var at = hit; at is not null; at = at.Parent)
