@@ -1,0 +1,119 @@
+using System.Text.Json;
+using Orvane.Game.Tests.events.dice.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.events.dice.scene;
+
+/// <summary>The board's turn over a scripted match: the dice it takes, the out-of-dice offer, a failed roll and the event's end mid-turn.</summary>
+public sealed class DiceTurnTests : IDisposable
+{
+    private DiceTurnRig? _rig;
+
+    public void Dispose() => _rig?.Dispose();
+
+    private DiceTurnRig Rig(long dice, bool golden = false, bool offers = false) => _rig = new DiceTurnRig(dice, golden, offers);
+
+    private static List<int> RollBets(DiceTurnRig rig) => rig.Sent.Where(sent => sent.OpCode == (long)DiceMiniGameState.Throw)
+        .Select(sent => JsonDocument.Parse(sent.Text).RootElement.GetProperty("bet").GetInt32()).ToList();
+
+    [Theory]
+    [InlineData(3, true, 0)]
+    [InlineData(2, false, 2)]
+    public void Roll_ABalanceEqualToTheBetRollsToNone_BelowItWithNoOfferStartsNoTurnAndOpensNothing(long dice, bool rolls, long after)
+    {
+        var rig = Rig(dice);
+        rig.Enter(bet: 3);
+        rig.Rolls.Enqueue(DiceTurnRig.Landing(5));
+
+        rig.Run(rig.Scene.Roll);
+
+        Assert.Equal(rolls ? [3] : [], RollBets(rig));
+        Assert.Equal(after, rig.Dice);
+        Assert.Equal(rolls, rig.Log.Contains("turn ended"));
+        Assert.Equal(rolls ? 5 : 0, rig.GamePlay.player!.CurrentLocation);
+        Assert.DoesNotContain(rig.Log, line => line.StartsWith("offer", StringComparison.Ordinal));
+        Assert.False(rig.Scene.TurnInProgress);
+        Assert.True(rig.Canvas.IsSceneInteractable);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, TriggerEventsManager.EventType.OutOfDiceRolls)]
+    [InlineData(true, TriggerEventsManager.EventType.OutOfDiceRollsGold)]
+    public void Roll_ShortOfDice_AsksForTheBoardsOfferWithTheMissingDice_AndTheSceneTakesInputAgain(bool golden, TriggerEventsManager.EventType trigger)
+    {
+        var rig = Rig(dice: 1, golden: golden, offers: true);
+        var insufficient = new List<(string, long)>();
+        rig.Scene.OnInsufficientFunds += (code, missing) => insufficient.Add((code, missing));
+        rig.Enter(bet: 3);
+        rig.Shop.Asked.Clear();
+
+        rig.Run(rig.Scene.Roll);
+
+        var (asked, properties) = Assert.Single(rig.Shop.Asked);
+        Assert.Equal(trigger, asked);
+        Assert.Equal(new Dictionary<string, object?> { ["Level"] = rig.Prizes.Player.GetLevel(), [DiceEvent.CURRENCY_ID] = 2L }, properties);
+        Assert.Contains("offer spin_button_clicked", rig.Log);
+        Assert.Equal([(DiceEvent.CURRENCY_ID, 2L)], insufficient);
+        Assert.Empty(RollBets(rig));
+        Assert.Equal(1, rig.Dice);
+        Assert.True(rig.Canvas.IsSceneInteractable);
+    }
+
+    // A roll the server refused, or whose answer no pair of dice could show, still ends its turn; the dice follow the server's.
+    [Theory]
+    [InlineData("""{"error": "the bet is not on the ladder"}""", "the server refused the roll")]
+    [InlineData("""{"location": 0, "board_completed": false}""", "no pair of dice shows")]
+    public void Roll_FailedAnswer_EndsTheTurnReportsItAndTakesTheServersDice(string reply, string reason)
+    {
+        var rig = Rig(dice: 10);
+        rig.Prizes.Players.Calls.Balances = new Dictionary<string, long> { [DiceEvent.CURRENCY_ID] = 10 };
+        rig.Enter(bet: 1);
+        rig.Rolls.Enqueue(reply);
+
+        rig.Run(rig.Scene.Roll);
+        rig.StepUntil(() => rig.Dice == 10);
+
+        Assert.Contains(rig.Log, line => line.StartsWith("error " + DiceSceneManager.ROLL_FAILED_EVENT, StringComparison.Ordinal) && line.Contains(reason));
+        Assert.Contains("turn ended", rig.Log);
+        Assert.False(rig.Scene.TurnInProgress);
+        Assert.True(rig.Canvas.IsSceneInteractable);
+        Assert.Empty(rig.Scene.PrizeBankOfVisit.Items);
+        Assert.Equal(0, rig.GamePlay.player!.CurrentLocation);
+    }
+
+    [Fact]
+    public void Countdown_EndingMidTurn_TheTurnCompletes_AutoPlayStops_ThenTheEndedPopup_ThenTheLeave()
+    {
+        // Three tiles from 18 onto the prized tile 1.
+        var rig = Rig(dice: 10);
+        rig.JoinLocation = 18;
+        rig.Enter(bet: 1);
+
+        rig.Begin(() => rig.Canvas.spinButton!.SetPlayMode(true));
+        rig.StepUntil(() => rig.RollWaiting);
+        rig.EndCountdown();
+        Assert.False(rig.Countdown.active);
+        Assert.True(rig.Scene.TurnInProgress);
+        rig.Answer(DiceTurnRig.Landing(1, prize: true));
+        rig.StepUntil(() => rig.Open(DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID) is not null);
+
+        // The turn played out: the pawn on the prized tile, its prize banked; auto-play off and no further roll.
+        Assert.Equal(1, rig.GamePlay.player!.CurrentLocation);
+        Assert.Single(rig.Scene.PrizeBankOfVisit.Items);
+        Assert.Contains("auto-play off", rig.Log);
+        Assert.False(rig.Canvas.IsAutoPlayOn);
+        Assert.False(rig.Scene.TurnInProgress);
+        Assert.Equal([1], RollBets(rig));
+        Assert.Empty(rig.Quits);
+
+        rig.Open(DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID)!.OnClosButtonClick();
+        rig.StepUntil(() => rig.Quits.Count == 1);
+
+        Assert.Single(rig.Quits[0].Items);
+        Assert.Contains(rig.Sent, sent => sent.OpCode == (long)DiceMiniGameState.Quit);
+        Assert.Equal([1], RollBets(rig));
+        Assert.Empty(rig.Errors);
+    }
+}

@@ -1,0 +1,251 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Nakama;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.prizes.support;
+using Orvane.Game.Tests.social_games.match.support;
+using Orvane.Game.Tests.transport.socket.support;
+using Orvane.Game.Tests.ui.widgets.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Game.Tests.events.dice.support;
+
+/// <summary>
+/// The shipped board scene on a headless host, run by its controller over a scripted dice match: the join puts the pawn
+/// on <see cref="JoinLocation"/> of the fixture's board (a 100 CN prize on tile 1), each roll is answered by
+/// <see cref="Rolls"/> (or held until <see cref="Answer"/>), and the countdown runs on a clock the test moves.
+/// </summary>
+public sealed class DiceTurnRig : IDisposable
+{
+    public const string MatchId = "dice-match-1";
+    private const string SceneName = "dice turn test";
+    private const float Frame = 1f / 60f;
+    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(60);
+
+    // Bets 1 and 3 on both boards.
+    private const string Ladder = """
+        {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [
+          {"betNumber": 1, "stepOpens": 0, "type": 1}, {"betNumber": 3, "stepOpens": 0, "type": 2}]}]}
+        """;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private DiceGamePlay? _gamePlay;
+    private Timer? _timer;
+    private string? _heldMessageId;
+
+    public DiceTurnRig(long dice = 10, bool golden = false, bool offers = false)
+    {
+        Host = new GameHost(_backend);
+        Host.UnhandledException += Errors.Add;
+        Prizes.Catalog.AddVcHandler(new CurrencyManager(DiceEvent.DICE_GEMS_ID));
+        Harness = ScriptedHarness.Connected(socket =>
+        {
+            socket.OnJoin = id =>
+            {
+                socket.RaiseMatchState(FakeMatchState.Of(id, 0, JoinState()));
+                return Task.FromResult<IMatch>(new FakeMatch(id, 1));
+            };
+            socket.OnSend = (id, op, text) =>
+            {
+                Sent.Add((op, text));
+                if (op == (long)DiceMiniGameState.Throw)
+                {
+                    if (Rolls.Count == 0)
+                        _heldMessageId = MessageId(text);
+                    else
+                        socket.RaiseMatchState(FakeMatchState.Of(id, op, Stamp(Rolls.Dequeue(), text)));
+                }
+                return Task.CompletedTask;
+            };
+        });
+        Golden = golden;
+        Shop = new RecordingShop(offers);
+        Host.SceneManager.Register(SceneName, scene =>
+        {
+            var registry = new AssetRegistry(scene.Host, GameSprites.Factory);
+            var utils = new GameObject(scene, "View utils").AddComponent<Orvane.Vireo.Utils>();
+            utils.Addressables = new RegistryAssets(registry);
+            LoaderPopupTemplate.Register(registry);
+            PrizeTemplates.Register(registry, utils);
+            DiceTemplates.Register(scene.Host, registry, utils);
+            _gamePlay = DiceTemplates.BuildScene(scene, registry, utils);
+            _timer = new GameObject(scene, "Dice timer").AddComponent<Timer>();
+            _timer.Clock = Clock;
+        });
+        Host.SceneManager.LoadSceneAsync(SceneName);
+        Host.StepFrames(3, Frame);
+        Countdown.StartTimer(3600);
+
+        var titleData = new TitleData();
+        titleData.Init(new Dictionary<string, string> { [DiceEvent.REGULAR_BET_CONFIG_KEY] = Ladder, [DiceEvent.GOLDEN_BET_CONFIG_KEY] = Ladder });
+        Model = new DiceEvent();
+        Model.SetLiveopsId(DiceEvent.SOCIAL_GAME_ID);
+        var init = Model.Init(new Maker(this), DiceFixtures.Configuration().ToJsonString(),
+            DiceFixtures.State(golden ? """{"is_golden_board": true, "gae_scene_scores": {}}""" : """{"is_golden_board": false, "gae_scene_scores": {}}""", (int)dice));
+        Assert.True(init.IsCompletedSuccessfully, init.Exception?.ToString());
+        SetDice(dice);
+        Scene = new DiceSceneManager(Prizes.Player, titleData, Prizes.Players.Preferences, Model, null, Countdown, null, null, Shop, Prizes.Catalog,
+            Prizes.Manager, false)
+        {
+            FindGamePlay = () => _gamePlay,
+            SendErrorEvent = (name, message) => Log.Add($"error {name}: {message}"),
+        };
+        Scene.OnTurnEnded += () => Log.Add("turn ended");
+        Scene.OnSceneQuit += bank => Quits.Add(bank);
+        Scene.OnAutoPlayTurnedOff += () => Log.Add("auto-play off");
+        Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
+        Scene.OnDiceRoll += (bet, location, prizes) => Log.Add($"rolled at {bet} to {location}");
+    }
+
+    public GameHost Host { get; }
+
+    public PrizeFixture Prizes { get; } = new();
+
+    public ScriptedHarness Harness { get; }
+
+    public ManualRealtimeClock Clock { get; } = new();
+
+    public DiceEvent Model { get; }
+
+    public DiceSceneManager Scene { get; }
+
+    public RecordingShop Shop { get; }
+
+    public bool Golden { get; }
+
+    public int JoinLocation { get; set; }
+
+    /// <summary>The roll replies still to come, in order, without their message id.</summary>
+    public Queue<string> Rolls { get; } = new();
+
+    /// <summary>Every message sent to the match: its op code and text.</summary>
+    public List<(long OpCode, string Text)> Sent { get; } = [];
+
+    public List<string> Log { get; } = [];
+
+    public List<PrizeBank> Quits { get; } = [];
+
+    public List<Exception> Errors { get; } = [];
+
+    public Timer Countdown => _timer ?? throw new InvalidOperationException("the scene was not built");
+
+    public DiceGamePlay GamePlay => _gamePlay ?? throw new InvalidOperationException("the scene was not built");
+
+    public DiceCanvas Canvas => GamePlay.Canvas;
+
+    public long Dice => Prizes.Player.GetDiceSpinTokens();
+
+    /// <summary>A popup of the board scene's own queue that is open now.</summary>
+    public PopUp? Open(string id) => Canvas.Popups.openPopups.FirstOrDefault(popup => popup.id == id && popup.GameObject.ActiveInHierarchy);
+
+    public void SetDice(long amount) => Prizes.Player.SetVirtualCurrencySilently(DiceEvent.CURRENCY_ID, amount);
+
+    /// <summary>The server's answer to a roll onto a tile; the board and prize are the fixture's regular ones.</summary>
+    public static string Landing(int location, bool prize = false, bool completed = false) =>
+        new JsonObject
+        {
+            ["location"] = location,
+            ["reward"] = prize ? JsonNode.Parse("""{"prize_bundle": {"bundle_id": "", "virtual_currencies": {"CN": 100}}}""") : null,
+            ["board_config"] = DiceFixtures.Configuration()["config"]!["board_config"]!.DeepClone(),
+            ["board_completed"] = completed,
+        }.ToJsonString();
+
+    /// <summary>Enters the board and waits for its entry sequence to hand the board to the player; the bet is set after.</summary>
+    public void Enter(int bet = 1)
+    {
+        bool opened = false;
+        Canvas.OnUiOpen.AddListener(() => opened = true);
+        Run(Scene.OnSceneEnter);
+        StepUntil(() => opened && Canvas.IsSceneInteractable);
+        while (Scene.Bet.value != bet)
+            Scene.Bet.Increase(100, false);
+    }
+
+    /// <summary>Starts work on the host's main thread and steps frames until it has ended.</summary>
+    public void Run(Func<Task> work)
+    {
+        Task? task = null;
+        Host.Post(() => task = work());
+        StepUntil(() => task is { IsCompleted: true });
+        Assert.True(task!.IsCompletedSuccessfully, task.Exception?.ToString());
+    }
+
+    /// <summary>Starts work on the host's main thread and steps frames only until it has started.</summary>
+    public void Begin(Action work)
+    {
+        Host.Post(work);
+        Host.StepFrames(2, Frame);
+    }
+
+    /// <summary>Steps frames until the condition holds; the wall-clock bound only ends a run that would never get there.</summary>
+    public void StepUntil(Func<bool> condition)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && wall.Elapsed < WallLimit)
+            Host.StepFrames(1, Frame);
+        Assert.True(condition(), "the scene never got there: " + string.Join(", ", Log));
+    }
+
+    /// <summary>Answers the roll that is waiting for its reply.</summary>
+    public void Answer(string reply)
+    {
+        string id = _heldMessageId ?? throw new InvalidOperationException("no roll waits for its answer");
+        _heldMessageId = null;
+        Host.Post(() => Harness.Socket.RaiseMatchState(FakeMatchState.Of(MatchId, (long)DiceMiniGameState.Throw, Stamp(reply, id, true))));
+    }
+
+    public bool RollWaiting => _heldMessageId is not null;
+
+    /// <summary>The countdown reaches its end on the next tick.</summary>
+    public void EndCountdown()
+    {
+        Clock.Advance(7200);
+        Host.StepFrames(2, Frame);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    private string JoinState() => new JsonObject
+    {
+        ["location"] = JoinLocation,
+        ["is_golden_board"] = Golden,
+        ["gae_scores"] = new JsonObject { ["DG"] = 0 },
+        ["board_config"] = DiceFixtures.Configuration()["config"]![Golden ? "golden_board_config" : "board_config"]!.DeepClone(),
+    }.ToJsonString();
+
+    private static string MessageId(string sent) => JsonDocument.Parse(sent).RootElement.GetProperty(SocketWrapper.MessageIdKey).GetString()!;
+
+    private static string Stamp(string payload, string sentOrId, bool isId = false)
+    {
+        var reply = JsonNode.Parse(payload)!.AsObject();
+        reply[SocketWrapper.ReplyMessageIdKey] = isId ? sentOrId : MessageId(sentOrId);
+        return reply.ToJsonString();
+    }
+
+    private sealed class Maker(DiceTurnRig rig) : IDiceMatchMaker
+    {
+        public Task<string> CreateMinigame(string ticketId) => Task.FromResult(MatchId);
+
+        public DiceMiniGame NewMatch(string matchId, Player? player, DiceConfig config, bool isGoldenBoard) =>
+            new(new FakeMatchCalls(rig.Harness.Wrapper), matchId, DiceEvent.SOCIAL_GAME_ID, player, config, isGoldenBoard);
+    }
+
+    /// <summary>A shop that answers each promotion question as set and keeps what it was asked.</summary>
+    public sealed class RecordingShop(bool offers) : IDiceShop
+    {
+        public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
+
+        public List<(TriggerEventsManager.EventType Trigger, Dictionary<string, object?> Properties)> Asked { get; } = [];
+
+        public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties)
+        {
+            Asked.Add((trigger, properties));
+            return offers;
+        }
+    }
+}
