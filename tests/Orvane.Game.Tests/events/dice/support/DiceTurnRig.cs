@@ -27,12 +27,6 @@ public sealed class DiceTurnRig : IDisposable
     private const float Frame = 1f / 60f;
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(60);
 
-    // Bets 1 and 3 on both boards.
-    private const string Ladder = """
-        {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [
-          {"betNumber": 1, "stepOpens": 0, "type": 1}, {"betNumber": 3, "stepOpens": 0, "type": 2}]}]}
-        """;
-
     private readonly HeadlessBackend _backend = new(1080, 1920);
     private DiceGamePlay? _gamePlay;
     private Timer? _timer;
@@ -81,8 +75,7 @@ public sealed class DiceTurnRig : IDisposable
         Host.StepFrames(3, Frame);
         Countdown.StartTimer(3600);
 
-        var titleData = new TitleData();
-        titleData.Init(new Dictionary<string, string> { [DiceEvent.REGULAR_BET_CONFIG_KEY] = Ladder, [DiceEvent.GOLDEN_BET_CONFIG_KEY] = Ladder });
+        var titleData = DiceFixtures.Ladders();
         Model = new DiceEvent();
         Model.SetLiveopsId(DiceEvent.SOCIAL_GAME_ID);
         var init = Model.Init(new Maker(this), DiceFixtures.Configuration().ToJsonString(),
