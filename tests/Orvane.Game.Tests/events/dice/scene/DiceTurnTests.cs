@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Orvane.Game.Tests.events.dice.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -12,7 +13,21 @@ public sealed class DiceTurnTests : IDisposable
 
     public void Dispose() => _rig?.Dispose();
 
-    private DiceTurnRig Rig(long dice, bool golden = false, bool offers = false) => _rig = new DiceTurnRig(dice, golden, offers);
+    private DiceTurnRig Rig(long dice, bool golden = false, bool offers = false, Action<JsonObject>? configure = null) =>
+        _rig = new DiceTurnRig(dice, golden, offers, configure);
+
+    // A regular bar of 10 with milestones at 3 and 6, then a last one of 20; every crossing pays coins of its own.
+    private static void TwoPrizedBars(JsonObject config) => config["gae_scene"]!["regular"] = JsonNode.Parse("""
+        {"id": "regular", "missions": [
+          {"goal": 10, "prize_bundle": {"bundle_id": "", "virtual_currencies": {"CN": 50}},
+           "milestones": [{"goal": 3, "prize_bundle": {"bundle_id": "", "virtual_currencies": {"CN": 5}}},
+                          {"goal": 6, "prize_bundle": {"bundle_id": "", "virtual_currencies": {"CN": 6}}}]},
+          {"goal": 20, "prize_bundle": {"bundle_id": "", "virtual_currencies": {"CN": 200}}}]}
+        """);
+
+    private static string Banked(DiceTurnRig rig) => string.Join(" ", rig.Scene.PrizeBankOfVisit.Items.Select(entry =>
+        string.Join(",", entry.CatalogItem!.GetVcsPrizes(entry.VCMultiplierId, rig.Prizes.Player.GetLevel(), entry.Bet).Select(pair => $"{pair.Key}:{pair.Value}"))
+        + "@" + entry.Bet));
 
     private static List<int> RollBets(DiceTurnRig rig) => rig.Sent.Where(sent => sent.OpCode == (long)DiceMiniGameState.Throw)
         .Select(sent => JsonDocument.Parse(sent.Text).RootElement.GetProperty("bet").GetInt32()).ToList();
@@ -96,7 +111,7 @@ public sealed class DiceTurnTests : IDisposable
         rig.EndCountdown();
         Assert.False(rig.Countdown.active);
         Assert.True(rig.Scene.TurnInProgress);
-        rig.Answer(DiceTurnRig.Landing(1, prize: true));
+        rig.Answer(DiceTurnRig.Landing(1, """{"CN": 100}"""));
         rig.StepUntil(() => rig.Open(DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID) is not null);
 
         // The turn played out: the pawn on the prized tile, its prize banked; auto-play off and no further roll.
@@ -114,6 +129,59 @@ public sealed class DiceTurnTests : IDisposable
         Assert.Single(rig.Quits[0].Items);
         Assert.Contains(rig.Sent, sent => sent.OpCode == (long)DiceMiniGameState.Quit);
         Assert.Equal([1], RollBets(rig));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Roll_CoinsAndBoardPoints_CoinsBankedAtTheBet_PointsToThePlayerAndTheBar_TheCrossedPrizesInOnePopupBankedAtBetOne()
+    {
+        // 4 DG at bet 3 fill 12 points: the milestones at 3 and 6 and the first bar's end.
+        var rig = Rig(dice: 10, configure: TwoPrizedBars);
+        rig.JoinLocation = 18;
+        rig.Enter(bet: 3);
+        rig.Rolls.Enqueue(DiceTurnRig.Landing(1, """{"CN": 100, "DG": 4}"""));
+
+        rig.Begin(rig.Scene.RollClicked);
+        rig.StepUntil(() => rig.Open(DiceSceneManager.PRIZE_POPUP_ID) is not null);
+        rig.Open(DiceSceneManager.PRIZE_POPUP_ID)!.OnClosButtonClick();
+        rig.StepUntil(() => rig.Log.Contains("turn ended"));
+
+        Assert.Single(rig.Log, line => line == $"opens {DiceSceneManager.PRIZE_POPUP_ID}");
+        Assert.Equal(12, rig.Prizes.Player.GetCurrency(DiceEvent.DICE_GEMS_ID));
+        Assert.Equal(12, rig.Model.EventSceneGae.Total);
+        Assert.Equal("CN:300@3 CN:5@1 CN:6@1 CN:50@1", Banked(rig));
+        Assert.DoesNotContain("dice completed", rig.Log);
+        Assert.Empty(rig.Quits);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Roll_EndingTheLastBar_AutoPlayOff_GrandPrizeBanked_ThenTheGrandPrizePopup_ThenTheLeaveOnTheGoldenBoard()
+    {
+        // 30 DG end both bars; the server completes the board with the same roll.
+        var rig = Rig(dice: 10, configure: TwoPrizedBars);
+        rig.JoinLocation = 18;
+        rig.Enter(bet: 1);
+        rig.Rolls.Enqueue(DiceTurnRig.Landing(1, """{"DG": 30}""", completed: true));
+
+        rig.Begin(() => rig.Canvas.spinButton!.SetPlayMode(true));
+        rig.StepUntil(() => rig.Open(DiceSceneManager.PRIZE_POPUP_ID) is not null);
+        rig.Open(DiceSceneManager.PRIZE_POPUP_ID)!.OnClosButtonClick();
+        rig.StepUntil(() => rig.Open(DiceEventsView.GRAND_PRIZE_POPUP_ID) is not null);
+
+        Assert.Contains("auto-play off", rig.Log);
+        Assert.Contains("dice completed", rig.Log);
+        Assert.Equal("CN:5@1 CN:6@1 CN:50@1 CN:200@1 CN:5000@1", Banked(rig));
+        Assert.Empty(rig.Quits);
+
+        rig.Open(DiceEventsView.GRAND_PRIZE_POPUP_ID)!.OnClosButtonClick();
+        rig.StepUntil(() => rig.Quits.Count == 1);
+
+        Assert.True(rig.Model.IsGoldenBoard());
+        Assert.Equal(DiceEvent.GOLDEN_BET_CONFIG_KEY, rig.Scene.Bet.betPath);
+        Assert.Equal(5, rig.Quits[0].Items.Count);
+        Assert.Equal([1], RollBets(rig));
+        Assert.DoesNotContain("turn ended", rig.Log);
         Assert.Empty(rig.Errors);
     }
 }

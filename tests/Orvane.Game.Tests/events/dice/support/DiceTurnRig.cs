@@ -32,7 +32,7 @@ public sealed class DiceTurnRig : IDisposable
     private Timer? _timer;
     private string? _heldMessageId;
 
-    public DiceTurnRig(long dice = 10, bool golden = false, bool offers = false)
+    public DiceTurnRig(long dice = 10, bool golden = false, bool offers = false, Action<JsonObject>? configure = null)
     {
         Host = new GameHost(_backend);
         Host.UnhandledException += Errors.Add;
@@ -78,7 +78,7 @@ public sealed class DiceTurnRig : IDisposable
         var titleData = DiceFixtures.Ladders();
         Model = new DiceEvent();
         Model.SetLiveopsId(DiceEvent.SOCIAL_GAME_ID);
-        var init = Model.Init(new Maker(this), DiceFixtures.Configuration().ToJsonString(),
+        var init = Model.Init(new Maker(this), DiceFixtures.Configuration(configure).ToJsonString(),
             DiceFixtures.State(golden ? """{"is_golden_board": true, "gae_scene_scores": {}}""" : """{"is_golden_board": false, "gae_scene_scores": {}}""", (int)dice));
         Assert.True(init.IsCompletedSuccessfully, init.Exception?.ToString());
         SetDice(dice);
@@ -93,6 +93,12 @@ public sealed class DiceTurnRig : IDisposable
         Scene.OnAutoPlayTurnedOff += () => Log.Add("auto-play off");
         Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
         Scene.OnDiceRoll += (bet, location, prizes) => Log.Add($"rolled at {bet} to {location}");
+        Scene.OnDiceCompleted += () => Log.Add("dice completed");
+        Canvas.Popups.OnPopupOpens += id =>
+        {
+            if (id != DiceSceneManager.LOADING_POPUP_ID)
+                Log.Add($"opens {id}");
+        };
     }
 
     public GameHost Host { get; }
@@ -138,12 +144,15 @@ public sealed class DiceTurnRig : IDisposable
 
     public void SetDice(long amount) => Prizes.Player.SetVirtualCurrencySilently(DiceEvent.CURRENCY_ID, amount);
 
-    /// <summary>The server's answer to a roll onto a tile; the board and prize are the fixture's regular ones.</summary>
-    public static string Landing(int location, bool prize = false, bool completed = false) =>
+    /// <summary>The server's answer to a roll onto a tile with the prize's currencies (a JSON object) or none; the board is the fixture's regular one.</summary>
+    public static string Landing(int location, string? prize = null, bool completed = false) =>
         new JsonObject
         {
             ["location"] = location,
-            ["reward"] = prize ? JsonNode.Parse("""{"prize_bundle": {"bundle_id": "", "virtual_currencies": {"CN": 100}}}""") : null,
+            ["reward"] = prize is null ? null : new JsonObject
+            {
+                ["prize_bundle"] = new JsonObject { ["bundle_id"] = "", ["virtual_currencies"] = JsonNode.Parse(prize) },
+            },
             ["board_config"] = DiceFixtures.Configuration()["config"]!["board_config"]!.DeepClone(),
             ["board_completed"] = completed,
         }.ToJsonString();
