@@ -1,0 +1,92 @@
+using Orvane.Game.Tests.events.dice.support;
+using Orvane.Tessary;
+using EventType = Orvane.Tessary.TriggerEventsManager.EventType;
+
+namespace Orvane.Game.Tests.events.dice;
+
+/// <summary>The dice event on the game scene: the countdown's end with a visit's bank held, a later event's countdown, and the golden transition's chain.</summary>
+public sealed class DiceEventsManagerSceneTests : IDisposable
+{
+    private readonly DiceManagerSceneRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    // On the board the end waits for the leave; off it, the bank the last visit left is paid before the event goes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Countdown_EndingWithAVisitsBank_PaysTheBankBeforeTheEventGoes(bool onTheBoard)
+    {
+        var rig = _rig;
+        rig.Start();
+        long coins = rig.Coins;
+        rig.EnterBoard();
+        if (onTheBoard)
+        {
+            rig.EndCountdown();
+            Assert.NotNull(rig.Manager.View);
+            Assert.True(rig.View.InDiceScene);
+            rig.LeaveWithCoins();
+        }
+        else
+        {
+            rig.LeaveWithCoins();
+            Assert.True(rig.View.HasRewardsToGrant());
+            rig.EndCountdown();
+        }
+        rig.StepUntil(() => rig.Manager.View is null && rig.Coins == coins + 300);
+
+        Assert.Null(rig.Manager.Model);
+        Assert.False(rig.Countdown.active);
+        Assert.Equal(onTheBoard ? EventType.CompleteDice : EventType.BackFromRegularDice, Assert.Single(rig.Triggers));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Countdown_ALaterEventOfTheRun_HasOneToo_AndItsEndEndsIt()
+    {
+        var rig = _rig;
+        rig.Start("dice_first");
+        rig.EndCountdown();
+        rig.StepUntil(() => rig.Manager.View is null);
+
+        rig.Start("dice_second");
+
+        Assert.NotNull(rig.Manager.View);
+        Assert.True(rig.Countdown.active);
+        rig.EndCountdown();
+        rig.StepUntil(() => rig.Manager.View is null);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void GoldenTransitionChain_TheBankShownAndPaidOnClose_ThenTheGoldenBoardsPopupLeadsIn_EvenClosedByItsCloseButton()
+    {
+        var rig = _rig;
+        rig.Start();
+        long coins = rig.Coins;
+        rig.EnterBoard();
+        rig.Manager.Model!.OnRollComplete(true);
+        rig.LeaveWithCoins();
+        Assert.Equal([EventType.DiceGoldenBoardTransition], rig.Triggers);
+
+        var chain = rig.RunChain(EventType.DiceGoldenBoardTransition);
+        rig.StepUntil(() => rig.Open(DiceEventsView.GRAND_PRIZE_POPUP_ID) is not null);
+        Assert.Equal(coins, rig.Coins);
+        rig.OnMain(() => rig.Open(DiceEventsView.GRAND_PRIZE_POPUP_ID)!.OnClosButtonClick());
+        rig.StepUntil(() => rig.Open(DiceEventsView.UNLOCK_GB_POPUP_ID) is not null);
+        Assert.Equal(coins + 300, rig.Coins);
+        Assert.False(rig.View.InDiceScene);
+        rig.OnMain(() => rig.Open(DiceEventsView.UNLOCK_GB_POPUP_ID)!.OnClosButtonClick());
+        rig.StepUntil(() => chain.IsCompleted);
+
+        Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
+        Assert.Equal([$"opens {DiceEventsView.GRAND_PRIZE_POPUP_ID}", $"opens {DiceEventsView.UNLOCK_GB_POPUP_ID}"], rig.Log[^2..]);
+        Assert.True(rig.View.InDiceScene);
+        Assert.True(rig.View.IsGoldenBoard);
+        Assert.True(rig.View.SceneManager!.ShowGoldenIntroduction);
+        Assert.False(rig.Manager.NeedGoldenBoardTransition);
+        Assert.Equal(coins + 300, rig.Coins);
+        Assert.Empty(rig.Errors);
+    }
+}
