@@ -184,4 +184,40 @@ public sealed class DiceTurnTests : IDisposable
         Assert.DoesNotContain("turn ended", rig.Log);
         Assert.Empty(rig.Errors);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MatchEnded_ReplacedBehindTheLoadingPopup_TheNextRollCountsFromTheKeptTile_AFailedReplacementLeavesWithTheBank(bool replaced)
+    {
+        var rig = Rig(dice: 10);
+        rig.JoinLocation = 18;
+        rig.Enter(bet: 1);
+        rig.Rolls.Enqueue(DiceTurnRig.Landing(1, """{"CN": 100}"""));
+        rig.Run(rig.Scene.Roll);
+        // The server keeps the player's tile for the replacement.
+        rig.JoinLocation = 1;
+        if (!replaced)
+            rig.Calls.OnRecreate = (_, _) => Task.FromException<string>(new PellionException("no match", PellionErrorCode.Other));
+
+        rig.Terminate();
+        rig.StepUntil(() => rig.Calls.Requests.Count == 1 && rig.Open(DiceSceneManager.LOADING_POPUP_ID) is null && (replaced || rig.Quits.Count == 1));
+
+        Assert.Equal(("RecreateMinigame", DiceTurnRig.MatchId, DiceEvent.SOCIAL_GAME_ID), rig.Calls.Requests[0]);
+        Assert.Contains($"opens {DiceSceneManager.LOADING_POPUP_ID}", rig.Log);
+        if (replaced)
+        {
+            rig.Rolls.Enqueue(DiceTurnRig.Landing(4));
+            rig.Run(rig.Scene.Roll);
+            Assert.Equal(4, rig.GamePlay.player!.CurrentLocation);
+            Assert.Equal(8, rig.Dice);
+            Assert.Empty(rig.Quits);
+        }
+        else
+        {
+            Assert.Single(rig.Quits[0].Items);
+            Assert.Contains(rig.Log, line => line.StartsWith("error " + DiceSceneManager.RECREATE_FAILED_EVENT, StringComparison.Ordinal));
+        }
+        Assert.Empty(rig.Errors);
+    }
 }

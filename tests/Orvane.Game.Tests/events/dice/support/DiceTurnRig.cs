@@ -23,6 +23,7 @@ namespace Orvane.Game.Tests.events.dice.support;
 public sealed class DiceTurnRig : IDisposable
 {
     public const string MatchId = "dice-match-1";
+    public const string ReplacementMatchId = "dice-match-2";
     private const string SceneName = "dice turn test";
     private const float Frame = 1f / 60f;
     private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(60);
@@ -58,6 +59,7 @@ public sealed class DiceTurnRig : IDisposable
             };
         });
         Golden = golden;
+        Calls = new FakeMatchCalls(Harness.Wrapper) { OnRecreate = (_, _) => Task.FromResult(ReplacementMatchId) };
         Shop = new RecordingShop(offers);
         Host.SceneManager.Register(SceneName, scene =>
         {
@@ -94,11 +96,7 @@ public sealed class DiceTurnRig : IDisposable
         Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
         Scene.OnDiceRoll += (bet, location, prizes) => Log.Add($"rolled at {bet} to {location}");
         Scene.OnDiceCompleted += () => Log.Add("dice completed");
-        Canvas.Popups.OnPopupOpens += id =>
-        {
-            if (id != DiceSceneManager.LOADING_POPUP_ID)
-                Log.Add($"opens {id}");
-        };
+        Canvas.Popups.OnPopupOpens += id => Log.Add($"opens {id}");
     }
 
     public GameHost Host { get; }
@@ -106,6 +104,9 @@ public sealed class DiceTurnRig : IDisposable
     public PrizeFixture Prizes { get; } = new();
 
     public ScriptedHarness Harness { get; }
+
+    /// <summary>The match calls of every dice match; a replacement gets <see cref="ReplacementMatchId"/> unless set otherwise.</summary>
+    public FakeMatchCalls Calls { get; }
 
     public ManualRealtimeClock Clock { get; } = new();
 
@@ -203,6 +204,9 @@ public sealed class DiceTurnRig : IDisposable
 
     public bool RollWaiting => _heldMessageId is not null;
 
+    /// <summary>The server ends the open match.</summary>
+    public void Terminate() => Host.Post(() => Harness.Socket.RaiseMatchState(FakeMatchState.Of(MatchId, 137, "{}")));
+
     /// <summary>The countdown reaches its end on the next tick.</summary>
     public void EndCountdown()
     {
@@ -234,7 +238,7 @@ public sealed class DiceTurnRig : IDisposable
         public Task<string> CreateMinigame(string ticketId) => Task.FromResult(MatchId);
 
         public DiceMiniGame NewMatch(string matchId, Player? player, DiceConfig config, bool isGoldenBoard) =>
-            new(new FakeMatchCalls(rig.Harness.Wrapper), matchId, DiceEvent.SOCIAL_GAME_ID, player, config, isGoldenBoard);
+            new(rig.Calls, matchId, DiceEvent.SOCIAL_GAME_ID, player, config, isGoldenBoard);
     }
 
     /// <summary>A shop that answers each promotion question as set and keeps what it was asked.</summary>
