@@ -89,4 +89,32 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
         Assert.Equal(coins + 300, rig.Coins);
         Assert.Empty(rig.Errors);
     }
+
+    // The fixture's event shows from level 3 and opens at level 4.
+    [Fact]
+    public void LevelChanged_TheLockLevelShowsTheBadge_TheOpeningLevelJoins_LevelsPastThemChangeNothing()
+    {
+        var rig = _rig;
+        var available = new List<string>();
+        rig.Manager.OnAvailable += available.Add;
+        void Reach(int level)
+        {
+            Assert.True(rig.Prizes.Player.SetLevel(level).IsCompletedSuccessfully);
+            rig.OnMain(() => rig.Manager.LevelChanged(false));
+        }
+        Assert.True(rig.Prizes.Player.SetLevel(2).IsCompletedSuccessfully);
+        rig.Start();
+        Assert.Null(rig.Manager.View);
+
+        Reach(3);
+        Assert.NotNull(rig.Manager.View);
+        Assert.Empty(available);
+        Assert.Equal(0, rig.Prizes.Players.Preferences.GetInt(DiceEventsManager.DICE_JOINED));
+
+        Reach(4);
+        Reach(5);
+        Assert.Equal([DiceEventsManager.CURRENCY_ID], available);
+        Assert.Equal(1, rig.Prizes.Players.Preferences.GetInt(DiceEventsManager.DICE_JOINED));
+        Assert.Empty(rig.Errors);
+    }
 }

@@ -13,8 +13,8 @@ public sealed class DiceTurnTests : IDisposable
 
     public void Dispose() => _rig?.Dispose();
 
-    private DiceTurnRig Rig(long dice, bool golden = false, bool offers = false, Action<JsonObject>? configure = null) =>
-        _rig = new DiceTurnRig(dice, golden, offers, configure);
+    private DiceTurnRig Rig(long dice, bool golden = false, bool offers = false, Action<JsonObject>? configure = null, int regularScore = 0) =>
+        _rig = new DiceTurnRig(dice, golden, offers, configure, regularScore);
 
     // A regular bar of 10 with milestones at 3 and 6, then a last one of 20; every crossing pays coins of its own.
     private static void TwoPrizedBars(JsonObject config) => config["gae_scene"]!["regular"] = JsonNode.Parse("""
@@ -31,6 +31,22 @@ public sealed class DiceTurnTests : IDisposable
 
     private static List<int> RollBets(DiceTurnRig rig) => rig.Sent.Where(sent => sent.OpCode == (long)DiceMiniGameState.Throw)
         .Select(sent => JsonDocument.Parse(sent.Text).RootElement.GetProperty("bet").GetInt32()).ToList();
+
+    // The board bar starts from the match's points when its join names them, else from the event's record.
+    [Theory]
+    [InlineData("""{"DG": 20}""", 20)]
+    [InlineData("""{}""", 12)]
+    [InlineData(null, 12)]
+    public void Enter_TheJoinsBoardPoints_OrTheRecordsWithoutThem(string? scores, int total)
+    {
+        var rig = Rig(dice: 10, regularScore: 12);
+        rig.JoinScores = scores is null ? null : JsonNode.Parse(scores)!.AsObject();
+
+        rig.Enter();
+
+        Assert.Equal(total, rig.Model.EventSceneGae.Total);
+        Assert.Empty(rig.Errors);
+    }
 
     [Theory]
     [InlineData(3, true, 0)]

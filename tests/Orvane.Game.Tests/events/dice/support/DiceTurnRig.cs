@@ -33,7 +33,7 @@ public sealed class DiceTurnRig : IDisposable
     private Timer? _timer;
     private string? _heldMessageId;
 
-    public DiceTurnRig(long dice = 10, bool golden = false, bool offers = false, Action<JsonObject>? configure = null)
+    public DiceTurnRig(long dice = 10, bool golden = false, bool offers = false, Action<JsonObject>? configure = null, int regularScore = 0)
     {
         Host = new GameHost(_backend);
         Host.UnhandledException += Errors.Add;
@@ -81,7 +81,8 @@ public sealed class DiceTurnRig : IDisposable
         Model = new DiceEvent();
         Model.SetLiveopsId(DiceEvent.SOCIAL_GAME_ID);
         var init = Model.Init(new Maker(this), DiceFixtures.Configuration(configure).ToJsonString(),
-            DiceFixtures.State(golden ? """{"is_golden_board": true, "gae_scene_scores": {}}""" : """{"is_golden_board": false, "gae_scene_scores": {}}""", (int)dice));
+            DiceFixtures.State(new JsonObject { ["is_golden_board"] = golden, ["gae_scene_scores"] = new JsonObject { ["regular"] = regularScore } }.ToJsonString(),
+                (int)dice));
         Assert.True(init.IsCompletedSuccessfully, init.Exception?.ToString());
         SetDice(dice);
         Scene = new DiceSceneManager(Prizes.Player, titleData, Prizes.Players.Preferences, Model, null, Countdown, null, null, Shop, Prizes.Catalog,
@@ -119,6 +120,9 @@ public sealed class DiceTurnRig : IDisposable
     public bool Golden { get; }
 
     public int JoinLocation { get; set; }
+
+    /// <summary>The join state's scores; the board's points are under "DG".</summary>
+    public JsonObject? JoinScores { get; set; } = new() { ["DG"] = 0 };
 
     /// <summary>The roll replies still to come, in order, without their message id.</summary>
     public Queue<string> Rolls { get; } = new();
@@ -220,7 +224,7 @@ public sealed class DiceTurnRig : IDisposable
     {
         ["location"] = JoinLocation,
         ["is_golden_board"] = Golden,
-        ["gae_scores"] = new JsonObject { ["DG"] = 0 },
+        ["gae_scores"] = JoinScores?.DeepClone(),
         ["board_config"] = DiceFixtures.Configuration()["config"]![Golden ? "golden_board_config" : "board_config"]!.DeepClone(),
     }.ToJsonString();
 
