@@ -148,6 +148,25 @@ public sealed class DiceTurnTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    // The tile's dice reach the player with the landing, also out of a gift of two entries; only its coins wait in the bank.
+    [Theory]
+    [InlineData("""{"DS": 5}""", 22, "")]
+    [InlineData("""{"CN": 100, "DS": 2}""", 13, "CN:300@3")]
+    public void Roll_TheTilesDiceToThePlayerAtOnce_NeverIntoTheBank(string prize, long dice, string banked)
+    {
+        var rig = Rig(dice: 10);
+        rig.JoinLocation = 18;
+        rig.Enter(bet: 3);
+        rig.Rolls.Enqueue(DiceTurnRig.Landing(1, prize));
+
+        rig.Run(rig.Scene.Roll);
+
+        Assert.Equal(dice, rig.Dice);
+        Assert.Equal(banked, Banked(rig));
+        Assert.Contains("turn ended", rig.Log);
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public void Roll_CoinsAndBoardPoints_CoinsBankedAtTheBet_PointsToThePlayerAndTheBar_TheCrossedPrizesInOnePopupBankedAtBetOne()
     {
