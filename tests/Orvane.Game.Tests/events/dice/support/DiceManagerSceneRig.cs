@@ -1,7 +1,4 @@
 using Orvane.Engine;
-using Orvane.Engine.Assets;
-using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Game.Tests.ui.popups.support;
@@ -22,10 +19,8 @@ namespace Orvane.Game.Tests.events.dice.support;
 public sealed class DiceManagerSceneRig : IDisposable
 {
     public const int Level = 4;
-    private const string SceneName = "dice manager test";
-    private const float Frame = 1f / 60f;
-    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(60);
 
+    private readonly DiceHost _host;
     private Router? _router;
     private PrizeGranter? _granter;
     private Timers? _timers;
@@ -33,48 +28,23 @@ public sealed class DiceManagerSceneRig : IDisposable
 
     public DiceManagerSceneRig()
     {
-        Host = new GameHost(new HeadlessBackend(1080, 1920));
-        Host.UnhandledException += Errors.Add;
-        Host.SceneManager.Register(SceneName, scene =>
+        _host = new DiceHost((scene, registry, utils) =>
         {
-            var registry = new AssetRegistry(scene.Host, GameSprites.Factory);
-            var utils = new GameObject(scene, "View utils").AddComponent<Orvane.Vireo.Utils>();
-            utils.Addressables = new RegistryAssets(registry);
-            LoaderPopupTemplate.Register(registry);
-            PrizeTemplates.Register(registry, utils);
-            DiceTemplates.Register(scene.Host, registry, utils);
-            var root = new GameObject(scene, "Game scene", ui: true);
-            root.AddComponent<Canvas>();
-            root.RectTransform.StretchToParent();
-            _router = root.AddComponent<Router>();
-            var popupsObject = new GameObject("Popups", root);
-            popupsObject.RectTransform.StretchToParent();
-            var popups = popupsObject.AddComponent<Popups>();
-            popups.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
-            _router.popUps = popups;
-            _router.buildButton = new GameObject("Play", root).AddComponent<PlayButton>();
-            _router.diceBadge = DiceTemplates.BuildBadge(root, 200f);
-            _granter = new GameObject("Prize granter", root).AddComponent<PrizeGranter>();
+            _router = DiceHost.GameScene(scene, registry, utils);
+            _granter = new GameObject("Prize granter", _router.GameObject).AddComponent<PrizeGranter>();
             _timers = new GameObject(scene, "Timers").AddComponent<Timers>();
             _timers.DiceTimer = new GameObject("Dice timer", _timers.GameObject).AddComponent<Timer>();
             _timers.DiceTimer.Clock = Clock;
         });
-        Host.SceneManager.LoadSceneAsync(SceneName);
-        Host.StepFrames(3, Frame);
-
         Assert.True(Prizes.Player.SetLevel(Level).IsCompletedSuccessfully);
         Game = new Tessary.Game(DiceFixtures.Ladders(), new MemoryPreferences());
-        Manager = new DiceEventsManager(null, Game, Prizes.Player, Prizes.Catalog, Prizes.Manager, null, DiceFixtures.Ladders(), null, null, new NoOffers(),
-            null, Prizes.Players.Preferences)
+        Manager = new DiceEventsManager(null, Game, Prizes.Player, Prizes.Catalog, Prizes.Manager, null, DiceFixtures.Ladders(), null, null,
+            new RecordingDiceShop(offers: false), null, Prizes.Players.Preferences)
         {
             FindBadge = router => router.diceBadge,
         };
         Manager.OnSceneQuitTrigger += trigger => Triggers.Add(trigger);
-        Popups.OnPopupOpens += id =>
-        {
-            if (id != DiceSceneManager.LOADING_POPUP_ID)
-                Log.Add($"opens {id}");
-        };
+        DiceHost.LogOpens(Popups, Log);
         Popups.predicateManager = new NamedPredicates()
             .Add(nameof(DiceEventRewardsGoldenBoardUnlockedPredicate), new DiceEventRewardsGoldenBoardUnlockedPredicate(Manager))
             .Add(nameof(DiceEventGoldenBoardUnlockedPopUpPredicate), new DiceEventGoldenBoardUnlockedPopUpPredicate(Manager))
@@ -86,8 +56,6 @@ public sealed class DiceManagerSceneRig : IDisposable
             new(EventType.BackFromRegularDice, 0f, [new(nameof(DiceEventGrantRegularTransitionRewardsPredicate))]),
         ];
     }
-
-    public GameHost Host { get; }
 
     public PrizeFixture Prizes { get; } = new();
 
@@ -101,7 +69,7 @@ public sealed class DiceManagerSceneRig : IDisposable
 
     public List<string> Log { get; } = [];
 
-    public List<Exception> Errors { get; } = [];
+    public List<Exception> Errors => _host.Errors;
 
     public Router Router => _router ?? throw new InvalidOperationException("the scene was not built");
 
@@ -156,39 +124,19 @@ public sealed class DiceManagerSceneRig : IDisposable
     public void EndCountdown()
     {
         Clock.Advance(7200);
-        Host.StepFrames(5, Frame);
+        _host.StepFrames(5);
     }
 
-    public Task RunChain(EventType trigger)
-    {
-        Task? chain = null;
-        Host.Post(() => chain = Popups.ActivatePopupsFromEvent(trigger, null, DiceEvent.SOCIAL_GAME_ID));
-        Host.StepFrames(2, Frame);
-        return chain!;
-    }
+    public Task RunChain(EventType trigger) =>
+        _host.OnMain(() => Popups.ActivatePopupsFromEvent(trigger, null, DiceEvent.SOCIAL_GAME_ID), _ => true, State);
 
-    public PopUp? Open(string id) => Popups.openPopups.FirstOrDefault(popup => popup.id == id && popup.GameObject.ActiveInHierarchy);
+    public PopUp? Open(string id) => DiceHost.Open(Popups, id);
 
-    public void OnMain(Action action)
-    {
-        Host.Post(action);
-        Host.StepFrames(10, Frame);
-    }
+    public void OnMain(Action action) => _host.OnMain(action);
 
-    public void StepUntil(Func<bool> condition)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && wall.Elapsed < WallLimit)
-            Host.StepFrames(1, Frame);
-        Assert.True(condition(), "the event never got there: " + string.Join(", ", Log));
-    }
+    public void StepUntil(Func<bool> condition) => _host.StepUntil(condition, State);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _host.Dispose();
 
-    private sealed class NoOffers : IDiceShop
-    {
-        public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
-
-        public bool HasPromotions(EventType trigger, Dictionary<string, object?> properties) => false;
-    }
+    private string State() => string.Join(", ", Log);
 }

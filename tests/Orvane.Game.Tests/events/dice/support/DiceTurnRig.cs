@@ -2,8 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Nakama;
 using Orvane.Engine;
-using Orvane.Engine.Assets;
-using Orvane.Engine.Rendering;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Game.Tests.social_games.match.support;
 using Orvane.Game.Tests.transport.socket.support;
@@ -24,19 +22,14 @@ public sealed class DiceTurnRig : IDisposable
 {
     public const string MatchId = "dice-match-1";
     public const string ReplacementMatchId = "dice-match-2";
-    private const string SceneName = "dice turn test";
-    private const float Frame = 1f / 60f;
-    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(60);
 
-    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly DiceHost _host;
     private DiceGamePlay? _gamePlay;
     private Timer? _timer;
     private string? _heldMessageId;
 
     public DiceTurnRig(long dice = 10, bool golden = false, bool offers = false, Action<JsonObject>? configure = null, int regularScore = 0)
     {
-        Host = new GameHost(_backend);
-        Host.UnhandledException += Errors.Add;
         Prizes.Catalog.AddVcHandler(new CurrencyManager(DiceEvent.DICE_GEMS_ID));
         Harness = ScriptedHarness.Connected(socket =>
         {
@@ -60,21 +53,13 @@ public sealed class DiceTurnRig : IDisposable
         });
         Golden = golden;
         Calls = new FakeMatchCalls(Harness.Wrapper) { OnRecreate = (_, _) => Task.FromResult(ReplacementMatchId) };
-        Shop = new RecordingShop(offers);
-        Host.SceneManager.Register(SceneName, scene =>
+        Shop = new RecordingDiceShop(offers);
+        _host = new DiceHost((scene, registry, utils) =>
         {
-            var registry = new AssetRegistry(scene.Host, GameSprites.Factory);
-            var utils = new GameObject(scene, "View utils").AddComponent<Orvane.Vireo.Utils>();
-            utils.Addressables = new RegistryAssets(registry);
-            LoaderPopupTemplate.Register(registry);
-            PrizeTemplates.Register(registry, utils);
-            DiceTemplates.Register(scene.Host, registry, utils);
             _gamePlay = DiceTemplates.BuildScene(scene, registry, utils);
             _timer = new GameObject(scene, "Dice timer").AddComponent<Timer>();
             _timer.Clock = Clock;
         });
-        Host.SceneManager.LoadSceneAsync(SceneName);
-        Host.StepFrames(3, Frame);
         Countdown.StartTimer(3600);
 
         var titleData = DiceFixtures.Ladders();
@@ -97,10 +82,10 @@ public sealed class DiceTurnRig : IDisposable
         Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
         Scene.OnDiceRoll += (bet, location, prizes) => Log.Add($"rolled at {bet} to {location}");
         Scene.OnDiceCompleted += () => Log.Add("dice completed");
-        Canvas.Popups.OnPopupOpens += id => Log.Add($"opens {id}");
+        DiceHost.LogOpens(Canvas.Popups, Log, withLoader: true);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => _host.Host;
 
     public PrizeFixture Prizes { get; } = new();
 
@@ -115,7 +100,7 @@ public sealed class DiceTurnRig : IDisposable
 
     public DiceSceneManager Scene { get; }
 
-    public RecordingShop Shop { get; }
+    public RecordingDiceShop Shop { get; }
 
     public bool Golden { get; }
 
@@ -134,7 +119,7 @@ public sealed class DiceTurnRig : IDisposable
 
     public List<PrizeBank> Quits { get; } = [];
 
-    public List<Exception> Errors { get; } = [];
+    public List<Exception> Errors => _host.Errors;
 
     public Timer Countdown => _timer ?? throw new InvalidOperationException("the scene was not built");
 
@@ -145,7 +130,7 @@ public sealed class DiceTurnRig : IDisposable
     public long Dice => Prizes.Player.GetDiceSpinTokens();
 
     /// <summary>A popup of the board scene's own queue that is open now.</summary>
-    public PopUp? Open(string id) => Canvas.Popups.openPopups.FirstOrDefault(popup => popup.id == id && popup.GameObject.ActiveInHierarchy);
+    public PopUp? Open(string id) => DiceHost.Open(Canvas.Popups, id);
 
     public void SetDice(long amount) => Prizes.Player.SetVirtualCurrencySilently(DiceEvent.CURRENCY_ID, amount);
 
@@ -176,27 +161,14 @@ public sealed class DiceTurnRig : IDisposable
     /// <summary>Starts work on the host's main thread and steps frames until it has ended.</summary>
     public void Run(Func<Task> work)
     {
-        Task? task = null;
-        Host.Post(() => task = work());
-        StepUntil(() => task is { IsCompleted: true });
-        Assert.True(task!.IsCompletedSuccessfully, task.Exception?.ToString());
+        var task = _host.OnMain(work, started => started.IsCompleted, State);
+        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
     }
 
     /// <summary>Starts work on the host's main thread and steps frames only until it has started.</summary>
-    public void Begin(Action work)
-    {
-        Host.Post(work);
-        Host.StepFrames(2, Frame);
-    }
+    public void Begin(Action work) => _host.OnMain(work, frames: 2);
 
-    /// <summary>Steps frames until the condition holds; the wall-clock bound only ends a run that would never get there.</summary>
-    public void StepUntil(Func<bool> condition)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && wall.Elapsed < WallLimit)
-            Host.StepFrames(1, Frame);
-        Assert.True(condition(), "the scene never got there: " + string.Join(", ", Log));
-    }
+    public void StepUntil(Func<bool> condition) => _host.StepUntil(condition, State);
 
     /// <summary>Answers the roll that is waiting for its reply.</summary>
     public void Answer(string reply)
@@ -215,10 +187,12 @@ public sealed class DiceTurnRig : IDisposable
     public void EndCountdown()
     {
         Clock.Advance(7200);
-        Host.StepFrames(2, Frame);
+        _host.StepFrames(2);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _host.Dispose();
+
+    private string State() => string.Join(", ", Log);
 
     private string JoinState() => new JsonObject
     {
@@ -243,19 +217,5 @@ public sealed class DiceTurnRig : IDisposable
 
         public DiceMiniGame NewMatch(string matchId, Player? player, DiceConfig config, bool isGoldenBoard) =>
             new(rig.Calls, matchId, DiceEvent.SOCIAL_GAME_ID, player, config, isGoldenBoard);
-    }
-
-    /// <summary>A shop that answers each promotion question as set and keeps what it was asked.</summary>
-    public sealed class RecordingShop(bool offers) : IDiceShop
-    {
-        public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
-
-        public List<(TriggerEventsManager.EventType Trigger, Dictionary<string, object?> Properties)> Asked { get; } = [];
-
-        public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties)
-        {
-            Asked.Add((trigger, properties));
-            return offers;
-        }
     }
 }

@@ -1,8 +1,5 @@
-using System.Text.Json.Nodes;
 using Orvane.Engine;
-using Orvane.Engine.Assets;
-using Orvane.Engine.Rendering;
-using Orvane.Engine.UI;
+using Orvane.Game.Tests.liveops.gae.support;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Game.Tests.ui.widgets.support;
@@ -21,42 +18,18 @@ namespace Orvane.Game.Tests.events.dice.support;
 /// </summary>
 public sealed class DiceViewRig : IDisposable
 {
-    private const string SceneName = "dice view test";
-    private const float Frame = 1f / 60f;
-    private static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(60);
-
+    private readonly DiceHost _host;
     private Router? _router;
     private Timer? _timer;
 
     public DiceViewRig(bool complete = false, bool hideCloseSwitch = false)
     {
-        Host = new GameHost(new HeadlessBackend(1080, 1920));
-        Host.UnhandledException += Errors.Add;
-        Host.SceneManager.Register(SceneName, scene =>
+        _host = new DiceHost((scene, registry, utils) =>
         {
-            var registry = new AssetRegistry(scene.Host, GameSprites.Factory);
-            var utils = new GameObject(scene, "View utils").AddComponent<Orvane.Vireo.Utils>();
-            utils.Addressables = new RegistryAssets(registry);
-            LoaderPopupTemplate.Register(registry);
-            PrizeTemplates.Register(registry, utils);
-            DiceTemplates.Register(scene.Host, registry, utils);
-            var root = new GameObject(scene, "Game scene", ui: true);
-            root.AddComponent<Canvas>();
-            root.RectTransform.StretchToParent();
-            _router = root.AddComponent<Router>();
-            var popupsObject = new GameObject("Popups", root);
-            popupsObject.RectTransform.StretchToParent();
-            var popups = popupsObject.AddComponent<Popups>();
-            popups.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
-            _router.popUps = popups;
-            _router.buildButton = new GameObject("Play", root).AddComponent<PlayButton>();
-            _router.diceBadge = DiceTemplates.BuildBadge(root, 200f);
-            _router.diceBadge.GameObject.SetActive(true);
+            _router = DiceHost.GameScene(scene, registry, utils);
             _timer = new GameObject(scene, "Dice timer").AddComponent<Timer>();
             _timer.Clock = new ManualRealtimeClock();
         });
-        Host.SceneManager.LoadSceneAsync(SceneName);
-        Host.StepFrames(3, Frame);
         Countdown.StartTimer(3600);
 
         var configuration = DiceFixtures.Configuration(c => c["config"]!["hide_close_button"] = hideCloseSwitch);
@@ -66,22 +39,15 @@ public sealed class DiceViewRig : IDisposable
         var bar = new GaeBarHandler(DiceEventsManager.GAE_CURRENCY_ID, Model.DynamicImages, Model.TimerTextColor, Model.StartingLevelAvailable, Model.Id,
             Model.LobbyGae, Prizes.Catalog, Prizes.Player, Router, Badge.GaeBar, null, Prizes.Manager, null);
         View = new DiceEventsView(Router, Model, Countdown, bar, AutoPlay, null, Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, null, null,
-            new NoOffers(), Prizes.Catalog, false, Prizes.Manager, Badge, () => null);
+            new RecordingDiceShop(offers: false), Prizes.Catalog, false, Prizes.Manager, Badge, () => null);
         View.OnStartTransition += () => Log.Add("transition");
         View.OnEntryPopupOpened += source => Log.Add($"entry {source}");
-        // The loader comes and goes with every popup taken from the assets; the popups themselves are what counts.
-        Popups.OnPopupOpens += id =>
-        {
-            if (id != DiceSceneManager.LOADING_POPUP_ID)
-                Log.Add($"opens {id}");
-        };
+        DiceHost.LogOpens(Popups, Log);
         Popups.predicateManager = new NamedPredicates()
             .Add("entry", new EntryPredicate(View))
             .Add("next", new ScriptedPredicate("next", 0, Log));
         Popups.events = [new(EventType.AppLoad, 0f, [new("entry"), new("next")])];
     }
-
-    public GameHost Host { get; }
 
     public PrizeFixture Prizes { get; } = new();
 
@@ -89,11 +55,11 @@ public sealed class DiceViewRig : IDisposable
 
     public DiceEventsView View { get; }
 
-    public StoppingAutoPlay AutoPlay { get; } = new();
+    public GaeRig.StoppingAutoPlay AutoPlay { get; } = new();
 
     public List<string> Log { get; } = [];
 
-    public List<Exception> Errors { get; } = [];
+    public List<Exception> Errors => _host.Errors;
 
     public Router Router => _router ?? throw new InvalidOperationException("the scene was not built");
 
@@ -103,76 +69,28 @@ public sealed class DiceViewRig : IDisposable
 
     public Timer Countdown => _timer ?? throw new InvalidOperationException("the scene was not built");
 
-    /// <summary>An open popup of the game scene's queue.</summary>
-    public PopUp? Open(string id) => Popups.openPopups.FirstOrDefault(popup => popup.id == id && popup.GameObject.ActiveInHierarchy);
+    public PopUp? Open(string id) => DiceHost.Open(Popups, id);
 
     /// <summary>Starts the AppLoad chain under the empty event id, on the host's main thread.</summary>
-    public Task StartChain()
-    {
-        Task? chain = null;
-        Host.Post(() => chain = Popups.ActivatePopupsFromEvent(EventType.AppLoad, null, ""));
-        Host.StepFrames(2, Frame);
-        return chain!;
-    }
+    public Task StartChain() => _host.OnMain(() => Popups.ActivatePopupsFromEvent(EventType.AppLoad, null, ""), _ => true, State);
 
-    /// <summary>Runs an action on the host's main thread and a few frames after it.</summary>
-    public void OnMain(Action action)
-    {
-        Host.Post(action);
-        Host.StepFrames(5, Frame);
-    }
+    public void OnMain(Action action) => _host.OnMain(action, frames: 5);
 
-    public T OnMain<T>(Func<Task<T>> work)
-    {
-        Task<T>? task = null;
-        Host.Post(() => task = work());
-        StepUntil(() => task is { IsCompleted: true });
-        return task!.Result;
-    }
+    public T OnMain<T>(Func<Task<T>> work) => _host.OnMain(work, task => task.IsCompleted, State).Result;
 
-    public void StepUntil(Func<bool> condition)
-    {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition() && wall.Elapsed < WallLimit)
-            Host.StepFrames(1, Frame);
-        Assert.True(condition(), "the view never got there: " + string.Join(", ", Log));
-    }
+    public void StepUntil(Func<bool> condition) => _host.StepUntil(condition, State);
 
     /// <summary>Frames enough for any popup the last step set going to have opened.</summary>
-    public void Settle() => Host.StepFrames(30, Frame);
+    public void Settle() => _host.StepFrames(30);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _host.Dispose();
+
+    private string State() => string.Join(", ", Log);
 
     private sealed class EntryPredicate(DiceEventsView view) : PredicateRender
     {
         public override Task<int> ExecPredicate(EventType eventsType, Dictionary<string, object?>? properties) => Task.FromResult(1);
 
         public override Task<PopUp> Render(EventType eventsType) => view.RenderEntryPopup(DiceSceneManager.PopupOpenSource.auto, true);
-    }
-
-    public sealed class StoppingAutoPlay : IAutoPlayManager
-    {
-        public int Stops { get; private set; }
-
-        public int StartingLevelAvailable => 1;
-
-#pragma warning disable CS0067
-        public event Action<float>? OnAutoPlayRoundStart;
-#pragma warning restore CS0067
-
-        public bool IsAutoPlayLock() => false;
-
-        public Task<PopUp> RenderAutoPlayPopupOnEvent() => throw new NotSupportedException();
-
-        public void StopAutoPlay() => Stops++;
-
-        public void StopAutoplayImmediately() => Stops++;
-    }
-
-    private sealed class NoOffers : IDiceShop
-    {
-        public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
-
-        public bool HasPromotions(EventType trigger, Dictionary<string, object?> properties) => false;
     }
 }
