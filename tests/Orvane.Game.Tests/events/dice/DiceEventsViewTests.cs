@@ -82,6 +82,12 @@ public sealed class DiceEventsViewTests : IDisposable
 
         rig.OnMain(() => rig.Badge.clickButton!.OnClick.Invoke());
         rig.Settle();
+        // What the tap opened is closed: nothing else comes after it.
+        if (opens != "")
+        {
+            rig.OnMain(() => rig.Open(opens)!.OnClosButtonClick());
+            rig.Settle();
+        }
 
         Assert.Equal(opens == "" ? [] : [$"opens {opens}"], rig.Log.Where(line => line.StartsWith("opens", StringComparison.Ordinal)));
         Assert.Equal(stops, rig.AutoPlay.Stops);
