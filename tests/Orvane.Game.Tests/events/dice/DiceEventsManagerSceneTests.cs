@@ -117,4 +117,26 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
         Assert.Equal(1, rig.Prizes.Players.Preferences.GetInt(DiceEventsManager.DICE_JOINED));
         Assert.Empty(rig.Errors);
     }
+
+    // The fixture's small collectable scores 2 at the road's bet of 1.
+    [Theory]
+    [InlineData("dice_collectable_small", 2)]
+    [InlineData("coins_collectable", 0)]
+    public void RoadCollectable_OnlyTheEventsOwnFillTheRoadBar_ByTheRowsScoreTimesTheBet(string collectable, int points)
+    {
+        var rig = _rig;
+        var model = rig.Start();
+        int before = model.LobbyGae.Total;
+
+        Task? grant = null;
+        rig.OnMain(() => grant = rig.Manager.GrantCollectableReward(collectable, null));
+        rig.StepUntil(() => grant is { IsCompleted: true });
+
+        Assert.True(grant!.IsCompletedSuccessfully, grant.Exception?.ToString());
+        Assert.Equal(before + points, model.LobbyGae.Total);
+        // The badge's bar shows the road bar's score against its goal.
+        var counter = rig.Router.diceBadge!.GaeBar!.AmountCounter!;
+        Assert.Equal((before + points, 50L), ((long)counter.Value, counter.capacity));
+        Assert.Empty(rig.Errors);
+    }
 }
