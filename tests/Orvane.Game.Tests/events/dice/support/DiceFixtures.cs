@@ -45,6 +45,18 @@ public static class DiceFixtures
         serverTime = new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc),
     };
 
+    /// <summary>Title data with both boards' ladders: bets 1 and 3.</summary>
+    public static TitleData Ladders()
+    {
+        const string ladder = """
+            {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [
+              {"betNumber": 1, "stepOpens": 0, "type": 1}, {"betNumber": 3, "stepOpens": 0, "type": 2}]}]}
+            """;
+        var titleData = new TitleData();
+        titleData.Init(new Dictionary<string, string> { [DiceEvent.REGULAR_BET_CONFIG_KEY] = ladder, [DiceEvent.GOLDEN_BET_CONFIG_KEY] = ladder });
+        return titleData;
+    }
+
     /// <summary>A model read from the configuration and state; its match maker opens no match.</summary>
     public static async Task<DiceEvent> ModelAsync(JsonObject? configuration = null, LiveopsConfig? state = null)
     {

@@ -73,6 +73,8 @@ public static class DiceTemplates
         var badge = view.AddComponent<DiceBadge>();
         badge.stickerId = DiceEventsManager.DICE_LIVEOPS;
         badge.clickButton = view.AddComponent<Button>();
+        // The sticker follows the event's countdown through a timer of its own; without it no render gets past the countdown.
+        badge.internalTimer = new GameObject("Timer", view).AddComponent<Timer>();
         var glyph = PopupFrameBuilder.Label(view, "Glyph", new Rect(0f, side * 0.35f, side, side * 0.6f), side * 0.45f);
         glyph.Value = "DICE";
         var countText = PopupFrameBuilder.Label(view, "Count", new Rect(0f, side * 0.15f, side, side * 0.25f), side * 0.2f);

@@ -1,0 +1,142 @@
+using Orvane.Game.Tests.events.dice.support;
+using Orvane.Tessary;
+using EventType = Orvane.Tessary.TriggerEventsManager.EventType;
+
+namespace Orvane.Game.Tests.events.dice;
+
+/// <summary>The dice event on the game scene: the countdown's end with a visit's bank held, a later event's countdown, and the golden transition's chain.</summary>
+public sealed class DiceEventsManagerSceneTests : IDisposable
+{
+    private readonly DiceManagerSceneRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    // On the board the end waits for the leave; off it, the bank the last visit left is paid before the event goes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Countdown_EndingWithAVisitsBank_PaysTheBankBeforeTheEventGoes(bool onTheBoard)
+    {
+        var rig = _rig;
+        rig.Start();
+        long coins = rig.Coins;
+        rig.EnterBoard();
+        if (onTheBoard)
+        {
+            rig.EndCountdown();
+            Assert.NotNull(rig.Manager.View);
+            Assert.True(rig.View.InDiceScene);
+            rig.LeaveWithCoins();
+        }
+        else
+        {
+            rig.LeaveWithCoins();
+            Assert.True(rig.View.HasRewardsToGrant());
+            rig.EndCountdown();
+        }
+        rig.StepUntil(() => rig.Manager.View is null && rig.Coins == coins + 300);
+
+        Assert.Null(rig.Manager.Model);
+        Assert.False(rig.Countdown.active);
+        Assert.Equal(onTheBoard ? EventType.CompleteDice : EventType.BackFromRegularDice, Assert.Single(rig.Triggers));
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void Countdown_ALaterEventOfTheRun_HasOneToo_AndItsEndEndsIt()
+    {
+        var rig = _rig;
+        rig.Start("dice_first");
+        rig.EndCountdown();
+        rig.StepUntil(() => rig.Manager.View is null);
+
+        rig.Start("dice_second");
+
+        Assert.NotNull(rig.Manager.View);
+        Assert.True(rig.Countdown.active);
+        rig.EndCountdown();
+        rig.StepUntil(() => rig.Manager.View is null);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void GoldenTransitionChain_TheBankShownAndPaidOnClose_ThenTheGoldenBoardsPopupLeadsIn_EvenClosedByItsCloseButton()
+    {
+        var rig = _rig;
+        rig.Start();
+        long coins = rig.Coins;
+        rig.EnterBoard();
+        rig.Manager.Model!.OnRollComplete(true);
+        rig.LeaveWithCoins();
+        Assert.Equal([EventType.DiceGoldenBoardTransition], rig.Triggers);
+
+        var chain = rig.RunChain(EventType.DiceGoldenBoardTransition);
+        rig.StepUntil(() => rig.Open(DiceEventsView.GRAND_PRIZE_POPUP_ID) is not null);
+        Assert.Equal(coins, rig.Coins);
+        rig.OnMain(() => rig.Open(DiceEventsView.GRAND_PRIZE_POPUP_ID)!.OnClosButtonClick());
+        rig.StepUntil(() => rig.Open(DiceEventsView.UNLOCK_GB_POPUP_ID) is not null);
+        Assert.Equal(coins + 300, rig.Coins);
+        Assert.False(rig.View.InDiceScene);
+        rig.OnMain(() => rig.Open(DiceEventsView.UNLOCK_GB_POPUP_ID)!.OnClosButtonClick());
+        rig.StepUntil(() => chain.IsCompleted);
+
+        Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
+        Assert.Equal([$"opens {DiceEventsView.GRAND_PRIZE_POPUP_ID}", $"opens {DiceEventsView.UNLOCK_GB_POPUP_ID}"], rig.Log[^2..]);
+        Assert.True(rig.View.InDiceScene);
+        Assert.True(rig.View.IsGoldenBoard);
+        Assert.True(rig.View.SceneManager!.ShowGoldenIntroduction);
+        Assert.False(rig.Manager.NeedGoldenBoardTransition);
+        Assert.Equal(coins + 300, rig.Coins);
+        Assert.Empty(rig.Errors);
+    }
+
+    // The fixture's event shows from level 3 and opens at level 4.
+    [Fact]
+    public void LevelChanged_TheLockLevelShowsTheBadge_TheOpeningLevelJoins_LevelsPastThemChangeNothing()
+    {
+        var rig = _rig;
+        var available = new List<string>();
+        rig.Manager.OnAvailable += available.Add;
+        void Reach(int level)
+        {
+            Assert.True(rig.Prizes.Player.SetLevel(level).IsCompletedSuccessfully);
+            rig.OnMain(() => rig.Manager.LevelChanged(false));
+        }
+        Assert.True(rig.Prizes.Player.SetLevel(2).IsCompletedSuccessfully);
+        rig.Start();
+        Assert.Null(rig.Manager.View);
+
+        Reach(3);
+        Assert.NotNull(rig.Manager.View);
+        Assert.Empty(available);
+        Assert.Equal(0, rig.Prizes.Players.Preferences.GetInt(DiceEventsManager.DICE_JOINED));
+
+        Reach(4);
+        Reach(5);
+        Assert.Equal([DiceEventsManager.CURRENCY_ID], available);
+        Assert.Equal(1, rig.Prizes.Players.Preferences.GetInt(DiceEventsManager.DICE_JOINED));
+        Assert.Empty(rig.Errors);
+    }
+
+    // The fixture's small collectable scores 2 at the road's bet of 1.
+    [Theory]
+    [InlineData("dice_collectable_small", 2)]
+    [InlineData("coins_collectable", 0)]
+    public void RoadCollectable_OnlyTheEventsOwnFillTheRoadBar_ByTheRowsScoreTimesTheBet(string collectable, int points)
+    {
+        var rig = _rig;
+        var model = rig.Start();
+        int before = model.LobbyGae.Total;
+
+        Task? grant = null;
+        rig.OnMain(() => grant = rig.Manager.GrantCollectableReward(collectable, null));
+        rig.StepUntil(() => grant is { IsCompleted: true });
+
+        Assert.True(grant!.IsCompletedSuccessfully, grant.Exception?.ToString());
+        Assert.Equal(before + points, model.LobbyGae.Total);
+        // The badge's bar shows the road bar's score against its goal.
+        var counter = rig.Router.diceBadge!.GaeBar!.AmountCounter!;
+        Assert.Equal((before + points, 50L), ((long)counter.Value, counter.capacity));
+        Assert.Empty(rig.Errors);
+    }
+}

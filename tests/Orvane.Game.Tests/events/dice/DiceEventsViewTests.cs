@@ -1,0 +1,97 @@
+using Orvane.Game.Tests.events.dice.support;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using Source = Orvane.Tessary.DiceSceneManager.PopupOpenSource;
+
+namespace Orvane.Game.Tests.events.dice;
+
+/// <summary>The dice event's main-screen side: the entry popup's close button and its close, and the badge's taps.</summary>
+public sealed class DiceEventsViewTests : IDisposable
+{
+    private DiceViewRig? _rig;
+
+    public void Dispose() => _rig?.Dispose();
+
+    private DiceViewRig Rig(bool complete = false, bool hideCloseSwitch = false) => _rig = new DiceViewRig(complete, hideCloseSwitch);
+
+    [Theory]
+    [InlineData(Source.auto, false, true)]
+    [InlineData(Source.badge_clicked, false, false)]
+    [InlineData(Source.badge_clicked, true, true)]
+    public void EntryPopup_FromAChainNeverOffersItsClose_FromTheBadgeTheEventsSwitchDecides(Source source, bool switchHides, bool hidden)
+    {
+        var rig = Rig(hideCloseSwitch: switchHides);
+
+        var popup = Assert.IsType<DiceEventEntryPopup>(rig.OnMain(() => rig.View.RenderEntryPopup(source, false)));
+
+        Assert.Equal(hidden, popup.LastViewModel!.hideCloseButton);
+        Assert.Equal(!hidden, popup.close!.GameObject.ActiveSelf);
+        Assert.Equal([$"entry {source}"], rig.Log);
+    }
+
+    // The chain the entry popup paused goes on at once when the player declines (or the event has ended), and only after
+    // the board visit when the player goes in.
+    [Theory]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    public void EntryPopupOfAChain_Closed_TheChainGoesOnAtOnce_OrAfterTheBoardVisitItStarted(bool byCloseButton, bool countdownRunning, bool entersBoard)
+    {
+        var rig = Rig();
+        var chain = rig.StartChain();
+        rig.StepUntil(() => rig.Open(DiceEventsView.ENTRY_POPUP_ID) is not null);
+        if (!countdownRunning)
+            rig.Countdown.StopTimer();
+        var popup = rig.Open(DiceEventsView.ENTRY_POPUP_ID)!;
+
+        rig.OnMain(() =>
+        {
+            if (byCloseButton)
+                popup.OnClosButtonClick();
+            else
+                popup.Close();
+        });
+        rig.Settle();
+
+        Assert.Equal(entersBoard, rig.Log.Contains("transition"));
+        Assert.Equal(entersBoard, rig.View.InDiceScene);
+        Assert.Equal(!entersBoard, rig.Log.Contains("exec next"));
+        if (entersBoard)
+        {
+            rig.OnMain(() => rig.View.SceneManager!.SceneQuit());
+            rig.StepUntil(() => rig.Log.Contains("exec next"));
+            Assert.False(rig.View.InDiceScene);
+        }
+        rig.StepUntil(() => chain.IsCompleted);
+        Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
+        Assert.Empty(rig.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, "", 1)]
+    [InlineData(false, true, false, DiceEventsView.COMPLETE_POPUP_ID, 0)]
+    [InlineData(false, true, true, DiceEventsView.COMPLETE_POPUP_ID, 0)]
+    [InlineData(false, false, false, DiceEventsView.ENTRY_POPUP_ID, 0)]
+    public void BadgeTap_AutoPlayOnlyStops_ACompletedEventShowsItsPopupOnceEvenLocked_ElseTheEntryPopup(bool autoPlay, bool complete, bool locked,
+        string opens, int stops)
+    {
+        var rig = Rig(complete: complete);
+        if (autoPlay)
+            rig.Router.buildButton!.SetPlayMode(true);
+        rig.Badge.Lock(locked);
+
+        rig.OnMain(() => rig.Badge.clickButton!.OnClick.Invoke());
+        rig.Settle();
+        // What the tap opened is closed: nothing else comes after it.
+        if (opens != "")
+        {
+            rig.OnMain(() => rig.Open(opens)!.OnClosButtonClick());
+            rig.Settle();
+        }
+
+        Assert.Equal(opens == "" ? [] : [$"opens {opens}"], rig.Log.Where(line => line.StartsWith("opens", StringComparison.Ordinal)));
+        Assert.Equal(stops, rig.AutoPlay.Stops);
+        Assert.Equal(opens == DiceEventsView.ENTRY_POPUP_ID, rig.Log.Contains($"entry {Source.badge_clicked}"));
+        Assert.False(rig.View.InDiceScene);
+    }
+}
