@@ -224,8 +224,8 @@ public sealed class AlbumBootTests
                 answered.Remove(gone);
             var top = hub.popUps?.openPopups.LastOrDefault(popup => popup.GameObject.ActiveInHierarchy);
             // The start's offers come one after another in the same popup: each is closed by its close button, as is the
-            // rocket popup, which, closed otherwise, plays.
-            if ((top is CommercialPopup || top?.id == RocketView.ROCKET_POPUP_ID) && top.close is { } offerClose)
+            // rocket popup and the trail's entry, which, closed otherwise, play.
+            if ((top is CommercialPopup || top?.id == RocketView.ROCKET_POPUP_ID || top?.id == TrailEventsView.ENTRY_POPUP_ID) && top.close is { } offerClose)
             {
                 if (offerClose.GameObject.ActiveInHierarchy && offerClose.IsInteractable())
                     boot.Tap(offerClose);

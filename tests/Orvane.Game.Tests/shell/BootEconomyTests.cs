@@ -105,9 +105,12 @@ public sealed class BootEconomyTests
         return false;
     }
 
+    // The album's season entry and the trail's entry popup hold the app-load popups; the player closes each by its close
+    // button (the trail's, closed any other way, opens its board).
     private static bool CloseAlbumEntry(BootHarness boot, GameManager root)
     {
-        if (root.router?.popUps?.openPopups.FirstOrDefault(p => p.id == CollectionManager.ENTRY_POPUP && p.GameObject.ActiveInHierarchy) is not { } entry)
+        if (root.router?.popUps?.openPopups.FirstOrDefault(p => (p.id == CollectionManager.ENTRY_POPUP || p.id == TrailEventsView.ENTRY_POPUP_ID)
+                && p.GameObject.ActiveInHierarchy) is not { } entry)
             return false;
         boot.Host.Post(entry.OnClosButtonClick);
         return true;
