@@ -31,6 +31,7 @@ public sealed partial class GameManager
     {
         var errors = new LiveopsEventHandler(SendAnalytics);
         PromotionGameTemplates.Register(services.Assets, () => Host.FindObjectOfType<Vireo.Utils>());
+        MesTemplates.Register(services.Assets);
         promotionGamesManager = new PromotionGamesManager(facade, signedIn)
         {
             SendAnalytics = SendAnalytics,
