@@ -8,8 +8,8 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Playtest.Galleries;
 
 /// <summary>
-/// The side events' views with sample data, three panels: the wheel of fortune ready to spin with its twelve prizes, the
-/// wheel come to rest on its fourth prize, and the claim of a drawn prize.
+/// The side events' views with sample data, four panels: the wheel of fortune ready to spin with its twelve prizes, the
+/// wheel come to rest on its fourth prize, the claim of a drawn prize, and an MES chain step's offer priced in its currency.
 /// </summary>
 internal sealed class SideEventsGallery : IGallery
 {
@@ -20,7 +20,7 @@ internal sealed class SideEventsGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the wheel of fortune ready to spin and at rest on a prize, and the claim of the drawn prize";
+    public string Description => "the wheel of fortune ready to spin and at rest on a prize, the claim of the drawn prize, and an MES chain step's offer";
 
     public void Build(Scene scene)
     {
@@ -31,9 +31,11 @@ internal sealed class SideEventsGallery : IGallery
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
         PrizeTemplates.Register(registry, utils);
+        MesTemplates.Register(registry);
         var ready = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Ready", 0f, 960f), utils);
         var stopped = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Stopped", 540f, 960f), utils);
         var prize = PromotionGameTemplates.BuildPrizePopup(host, Panel(canvas, "Prize", 0f, 0f), utils);
+        var mes = OfferTemplates.Build<MesPopup>(host, Panel(canvas, "Mes", 540f, 0f), Tessary.ShopManager.MES, OfferTemplates.PanelArea, true, utils);
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             var prizes = Prizes();
@@ -41,6 +43,8 @@ internal sealed class SideEventsGallery : IGallery
             StopOn(stopped, prizes).Forget(host);
             prize.GameObject.SetActive(true);
             prize.RenderPrize(new Dictionary<string, object?> { ["GM"] = 5L }).Forget(host);
+            mes.GameObject.SetActive(true);
+            mes.Render(MesStep(), null, false, false, null).Forget(host);
         };
     }
 
@@ -59,6 +63,31 @@ internal sealed class SideEventsGallery : IGallery
         wheel.PlayPressed();
         await wheel.StopAnimation(StoppedIndex);
     }
+
+    // The chain's first step as the store hands it: its prize, its price over the slot's currency art and the balance that pays it.
+    private static Dictionary<string, object?> MesStep() => new()
+    {
+        ["id"] = "mes_a_p1",
+        ["display_name"] = "Event offer 1",
+        ["store_type"] = "pack",
+        ["show_counter"] = true,
+        ["availability"] = 1,
+        ["usages"] = 0,
+        ["virtual_currency"] = new Dictionary<string, long> { ["MA"] = 50 },
+        [Utils.VcBalanceKey] = new Dictionary<string, long> { ["MA"] = 200 },
+        ["prizes"] = new Dictionary<string, object?> { ["CN"] = 1000L },
+        ["prices"] = new Dictionary<string, object?>
+        {
+            ["MA"] = new Dictionary<string, object?>
+            {
+                ["text"] = 50L,
+                ["dynamicImages"] = new List<Dictionary<string, object?>>
+                {
+                    new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = "mes_a_currency" },
+                },
+            },
+        },
+    };
 
     private static List<Dictionary<string, object?>> Prizes() =>
     [

@@ -37,4 +37,15 @@ public sealed class SideEventsGalleryTests : IDisposable
         Assert.Contains("Spin", shown);
         Assert.Contains("You won!", shown);
     }
+
+    [Fact]
+    public void Gallery_MesStep_ShowsItsOfferWithTheBalanceThatPaysIt_PriceTextHidden()
+    {
+        Assert.Empty(_errors);
+        var mes = Assert.Single(_host.FindObjectsOfType<MesPopup>());
+        Assert.True(mes.GameObject.ActiveInHierarchy);
+        Assert.Equal("mes_a_p1", mes.iapItemId);
+        Assert.False(mes.cost_text!.GameObject.ActiveInHierarchy);
+        Assert.Contains("Event offer 1", _backend.LastFrame.TextStrings());
+    }
 }
