@@ -80,6 +80,7 @@ public sealed partial class GameManager
             Sinks = sinks,
             Feeds = feeds,
             SendAnalytics = SendAnalytics,
+            CurrentBet = () => game?.bet?.value ?? 1,
         })];
         foreach (var mes in mesManagers)
         {
