@@ -62,14 +62,18 @@ public sealed partial class GameManager
         };
         // The session says which challenge this player plays; it must be known before the first fetch.
         animalChallengeManager.ToggleTutorialAnimalChallenge(signedIn.UseTutorialAnimalChallenge);
-        // The sinks in their fixed order: points event, rocket, promotion games, island rush, the two tournaments, store.
-        IMesAnalyticsManager?[] ordered = [gaeEventManager, rocketManager, promotionGamesManager, islandRushManager, tournAManager, tournBManager, shopManager];
+        // The sinks in their fixed order: points event, the first fortune chase, rocket, promotion games, island rush, the
+        // two tournaments, store. The second fortune chase is no sink: its requests refresh the first one's snapshot.
+        IMesAnalyticsManager?[] ordered =
+            [gaeEventManager, fortuneChaseEventsManager, rocketManager, promotionGamesManager, islandRushManager, tournAManager, tournBManager, shopManager];
         IMesAnalyticsManager[] sinks = [.. ordered.OfType<IMesAnalyticsManager>()];
         var feeds = new List<MesFeed>();
         if (gaeEventManager is { } gae)
             feeds.Add(new MesFeed(h => gae.OnMesCollected += h, h => gae.OnRequestMesData += h, nameof(GAEEventManager)));
         if (rocketManager is { } rocket)
             feeds.Add(new MesFeed(h => rocket.OnMesCollected += h));
+        foreach (var chase in FortuneChaseManagers)
+            feeds.Add(new MesFeed(h => chase.OnMesCollected += h, h => chase.OnRequestMesData += h, nameof(FortuneChaseEventsManager)));
         foreach (var tournament in Tournaments)
             feeds.Add(new MesFeed(h => tournament.OnMesCollected += h, h => tournament.OnRequestMesData += h));
         mesManagers = [.. MesManager.Slots.Select(id => new MesManager(facade, signedIn, id, catalog!)
@@ -81,6 +85,7 @@ public sealed partial class GameManager
             Feeds = feeds,
             SendAnalytics = SendAnalytics,
             CurrentBet = () => game?.bet?.value ?? 1,
+            ChainProgress = chainId => chainManager?.GetChainProgressForMesAnalytics(chainId) ?? 1,
         })];
         foreach (var mes in mesManagers)
         {
