@@ -27,8 +27,9 @@ public sealed class IslandRushItem : Interactable
         if (step is not null)
             step.Value = tier.StepNumber.ToString(CultureInfo.InvariantCulture);
         ShowState();
+        // A bare currency amount is drawn as a prize card is: its amount over the currency's picture.
         if (prizePanel is not null)
-            await prizePanel.Render(tier.Prizes);
+            await prizePanel.Render(StoreItemData.PrizeEntries(tier.Prizes));
     }
 
     protected override void OnEnable()
