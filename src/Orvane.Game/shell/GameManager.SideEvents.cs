@@ -54,11 +54,22 @@ public sealed partial class GameManager
             GrantWhenWon = true,
             GrantPrize = bundle => PayCreditedPrize(signedIn, bundle),
         };
+        AnimalChallengeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        IslandRushTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         animalChallengeManager = new AnimalChallengeManager(facade, signedIn, catalog!)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
             Shop = shopManager,
+            FindPopup = async id => router?.popUps is { } popups ? await popups.FindAsync(id) : null,
+            OpenPopup = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
+            OpenCharactersTab = () =>
+            {
+                if (router?.menuTabs?.GetTab(AnimalChallengeManager.CHARACTER_MENU_BUTTON_ID) is not { } tab)
+                    return false;
+                tab.Select(true);
+                return tab.IsSelected();
+            },
         };
         // The session says which challenge this player plays; it must be known before the first fetch.
         animalChallengeManager.ToggleTutorialAnimalChallenge(signedIn.UseTutorialAnimalChallenge);
