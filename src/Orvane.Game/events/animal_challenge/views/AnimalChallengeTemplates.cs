@@ -19,7 +19,7 @@ public static class AnimalChallengeTemplates
 
     private static readonly Rect PanelArea = new(120f, 620f, 840f, 700f);
     private static readonly Rect TimeArea = new(40f, 150f, 760f, 50f);
-    private static readonly Rect ArtArea = new(350f, 400f, 140f, 140f);
+    private static readonly Rect ArtArea = new(360f, 450f, 120f, 120f);
 
     /// <summary>The event's art the popups show: its token.</summary>
     public const string TokenImageId = "challenge_token";
