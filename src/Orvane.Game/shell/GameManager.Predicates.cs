@@ -41,6 +41,7 @@ public sealed partial class GameManager
             .Add(newsManager!)
             .Add(rateUsManager!)
             .Add(animalChallengeManager!)
+            .Add(islandRushManager!)
             .Add(notificationManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));

@@ -53,6 +53,7 @@ public sealed partial class GameManager
             ErrorEvents = errors,
             GrantWhenWon = true,
             GrantPrize = bundle => PayCreditedPrize(signedIn, bundle),
+            AutoPlay = autoPlayManager,
         };
         AnimalChallengeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandRushTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
