@@ -37,6 +37,37 @@ public sealed partial class LocalServerHandle
             ? SideEventRules.Read(challenge).Prices.Sum(step => step.Sum())
             : null;
 
+    /// <summary>A player's MES slot as the server holds it: the slot currency's balance and whether the run is complete.</summary>
+    public sealed record MesSlot(long Balance, bool IsComplete);
+
+    /// <summary>The player's MES slot running now; none when the slot runs no event the player fetched.</summary>
+    public Task<MesSlot?> MesSlotAsync(string userId, string slot) =>
+        Services.Database.RunAsync(store =>
+        {
+            if (!SideEventRules.MesCurrencies.TryGetValue(slot, out var currency)
+                || !Services.Content.TryGet<LiveopsContent>(out var liveops) || liveops is null
+                || !liveops.Events.TryGetValue(slot, out var mes) || mes.RunAt(Services.Clock.GetUtcNow()) is not { } run
+                || LiveopsRpcs.FetchedRunState(store, userId, slot, mes, run) is not { } state)
+            {
+                return null;
+            }
+            return new MesSlot(store.Wallets.Balance(userId, currency), state.IsComplete);
+        });
+
+    /// <summary>Makes every pillar item the player is drawn an MES slot's collectable, so each landing is on one; an empty id ends it.</summary>
+    public Task FillDrawAsync(string userId, string collectableId)
+    {
+        if (collectableId.Length > 0 && !SideEventRules.MesCollectables.ContainsKey(collectableId))
+        {
+            throw new ArgumentException($"'{collectableId}' is no MES collectable", nameof(collectableId));
+        }
+        return Services.Database.RunAsync(store =>
+        {
+            Turns.PillarDraw.SetFill(store, userId, collectableId, Turns.PillarDraw.CollectableClass);
+            return true;
+        });
+    }
+
     /// <summary>Whether the player's inventory holds the item, a character included.</summary>
     public Task<bool> OwnsItemAsync(string userId, string itemId) => Services.Database.RunAsync(store => Economy.Holdings.Owns(store, userId, itemId));
 }

@@ -31,6 +31,7 @@ public class DesktopOptionsTests
         { "--play island-rush", new DesktopOptions { Play = new IslandRushScenario() } },
         { "--play animal-challenge", new DesktopOptions { Play = new AnimalChallengeScenario() } },
         { "--play wheel", new DesktopOptions { Play = new WheelScenario() } },
+        { "--play mes", new DesktopOptions { Play = new MesScenario() } },
         { "--play invite-accept", new DesktopOptions { Play = new InviteAcceptScenario() } },
     };
 

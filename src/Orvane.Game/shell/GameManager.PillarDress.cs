@@ -2,7 +2,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
-// What the live events put on the road's pillars: the tournaments' and the pinata-type events' pictures on their
+// What the live events put on the road's pillars: the tournaments', the MES slots' and the pinata-type events' pictures on their
 // collectables' reels, those events' reel effects while available, and the particle a tournament's collectable flies by.
 public sealed partial class GameManager
 {
@@ -20,6 +20,13 @@ public sealed partial class GameManager
             slot.OnNewTournament += DressPillars;
             if (slot.IsEventActive && slot.Images is { } images)
                 _ = road.UpdatePillarImages(slot.BucketItemId, images);
+        }
+        foreach (var mes in mesManagers)
+        {
+            mes.OnNewMes -= DressPillars;
+            mes.OnNewMes += DressPillars;
+            if (mes.IsEventActive && mes.Images is { } images)
+                _ = road.UpdatePillarImages(mes.BucketItemId, images);
         }
         foreach (var pinata in PillarPinatas)
         {

@@ -40,6 +40,8 @@ public sealed partial class GameManager
             .Add(dailyRewardManger!)
             .Add(newsManager!)
             .Add(rateUsManager!)
+            .Add(animalChallengeManager!)
+            .Add(islandRushManager!)
             .Add(notificationManager!)
             .Add(typeof(IPreferenceStore), services.Preferences)
             .Add(typeof(IAutoPlayManager), autoPlayManager!));

@@ -31,6 +31,7 @@ public sealed partial class GameManager
     {
         var errors = new LiveopsEventHandler(SendAnalytics);
         PromotionGameTemplates.Register(services.Assets, () => Host.FindObjectOfType<Vireo.Utils>());
+        MesTemplates.Register(services.Assets);
         promotionGamesManager = new PromotionGamesManager(facade, signedIn)
         {
             SendAnalytics = SendAnalytics,
@@ -52,23 +53,39 @@ public sealed partial class GameManager
             ErrorEvents = errors,
             GrantWhenWon = true,
             GrantPrize = bundle => PayCreditedPrize(signedIn, bundle),
+            AutoPlay = autoPlayManager,
         };
+        AnimalChallengeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
+        IslandRushTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         animalChallengeManager = new AnimalChallengeManager(facade, signedIn, catalog!)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
             Shop = shopManager,
+            FindPopup = async id => router?.popUps is { } popups ? await popups.FindAsync(id) : null,
+            OpenPopup = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
+            OpenCharactersTab = () =>
+            {
+                if (router?.menuTabs?.GetTab(AnimalChallengeManager.CHARACTER_MENU_BUTTON_ID) is not { } tab)
+                    return false;
+                tab.Select(true);
+                return tab.IsSelected();
+            },
         };
         // The session says which challenge this player plays; it must be known before the first fetch.
         animalChallengeManager.ToggleTutorialAnimalChallenge(signedIn.UseTutorialAnimalChallenge);
-        // The sinks in their fixed order: points event, rocket, promotion games, island rush, the two tournaments, store.
-        IMesAnalyticsManager?[] ordered = [gaeEventManager, rocketManager, promotionGamesManager, islandRushManager, tournAManager, tournBManager, shopManager];
+        // The sinks in their fixed order: points event, the first fortune chase, rocket, promotion games, island rush, the
+        // two tournaments, store. The second fortune chase is no sink: its requests refresh the first one's snapshot.
+        IMesAnalyticsManager?[] ordered =
+            [gaeEventManager, fortuneChaseEventsManager, rocketManager, promotionGamesManager, islandRushManager, tournAManager, tournBManager, shopManager];
         IMesAnalyticsManager[] sinks = [.. ordered.OfType<IMesAnalyticsManager>()];
         var feeds = new List<MesFeed>();
         if (gaeEventManager is { } gae)
             feeds.Add(new MesFeed(h => gae.OnMesCollected += h, h => gae.OnRequestMesData += h, nameof(GAEEventManager)));
         if (rocketManager is { } rocket)
             feeds.Add(new MesFeed(h => rocket.OnMesCollected += h));
+        foreach (var chase in FortuneChaseManagers)
+            feeds.Add(new MesFeed(h => chase.OnMesCollected += h, h => chase.OnRequestMesData += h, nameof(FortuneChaseEventsManager)));
         foreach (var tournament in Tournaments)
             feeds.Add(new MesFeed(h => tournament.OnMesCollected += h, h => tournament.OnRequestMesData += h));
         mesManagers = [.. MesManager.Slots.Select(id => new MesManager(facade, signedIn, id, catalog!)
@@ -79,6 +96,8 @@ public sealed partial class GameManager
             Sinks = sinks,
             Feeds = feeds,
             SendAnalytics = SendAnalytics,
+            CurrentBet = () => game?.bet?.value ?? 1,
+            ChainProgress = chainId => chainManager?.GetChainProgressForMesAnalytics(chainId) ?? 1,
         })];
         foreach (var mes in mesManagers)
         {

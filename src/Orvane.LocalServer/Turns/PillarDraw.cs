@@ -13,6 +13,8 @@ internal static class PillarDraw
 
     private const string HeadKey = "turns.draw_head";
 
+    private const string FillKey = "turns.draw_fill";
+
     /// <summary>The most drawn ids kept; older ones can no longer be landed on.</summary>
     public const int MaxQueuedIds = 64;
 
@@ -67,9 +69,23 @@ internal static class PillarDraw
     public static void SetHead(StoreTransaction store, string userId, string itemId, string type) =>
         StateJson.Set(store, userId, HeadKey, new Head { Game = itemId, Type = type });
 
-    /// <summary>Puts the waiting head, if any, first among the drawn items and forgets it; the count stays.</summary>
+    /// <summary>Makes every item the player's draws give the one item, until cleared with an empty id.</summary>
+    public static void SetFill(StoreTransaction store, string userId, string itemId, string type) =>
+        StateJson.Set(store, userId, FillKey, new Head { Game = itemId, Type = type });
+
+    /// <summary>
+    /// Puts the waiting head, if any, first among the drawn items and forgets it; the count stays. A fill a test set
+    /// replaces every drawn item first.
+    /// </summary>
     public static List<(string Id, string Type)> WithHead(StoreTransaction store, string userId, List<(string Id, string Type)> drawn)
     {
+        if (StateJson.Get<Head>(store, userId, FillKey) is { Game.Length: > 0 } fill)
+        {
+            for (var i = 0; i < drawn.Count; i++)
+            {
+                drawn[i] = (fill.Game, fill.Type);
+            }
+        }
         var head = StateJson.Get<Head>(store, userId, HeadKey);
         if (head.Game.Length == 0 || drawn.Count == 0)
         {

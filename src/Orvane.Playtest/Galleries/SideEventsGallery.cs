@@ -8,19 +8,22 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Playtest.Galleries;
 
 /// <summary>
-/// The side events' views with sample data, three panels: the wheel of fortune ready to spin with its twelve prizes, the
-/// wheel come to rest on its fourth prize, and the claim of a drawn prize.
+/// The side events' views with sample data, seven panels: the wheel of fortune ready to spin with its twelve prizes, the
+/// wheel come to rest on its fourth prize, the claim of a drawn prize, an MES chain step's offer priced in its currency,
+/// the island rush's tiers (two passed, two of islands coming soon), and the animal challenge's entry and reminder.
 /// </summary>
 internal sealed class SideEventsGallery : IGallery
 {
     public const string Name = "side-events";
 
-    private const float PanelScale = 0.5f;
+    private const float PanelScale = 1f / 3f;
+    private const float Column = 360f;
+    private const float Row = 640f;
     private const int StoppedIndex = 3;
 
     string IGallery.Name => Name;
 
-    public string Description => "the wheel of fortune ready to spin and at rest on a prize, and the claim of the drawn prize";
+    public string Description => "the wheel of fortune ready to spin and at rest, the drawn prize's claim, an MES chain step's offer, the island rush's tiers and the animal challenge's entry and reminder";
 
     public void Build(Scene scene)
     {
@@ -31,9 +34,17 @@ internal sealed class SideEventsGallery : IGallery
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
         PrizeTemplates.Register(registry, utils);
-        var ready = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Ready", 0f, 960f), utils);
-        var stopped = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Stopped", 540f, 960f), utils);
-        var prize = PromotionGameTemplates.BuildPrizePopup(host, Panel(canvas, "Prize", 0f, 0f), utils);
+        MesTemplates.Register(registry);
+        IslandRushTemplates.Register(registry, utils);
+        var ready = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Ready", 0f, 2 * Row), utils);
+        var stopped = PromotionGameTemplates.BuildWheel(host, Panel(canvas, "Stopped", Column, 2 * Row), utils);
+        var prize = PromotionGameTemplates.BuildPrizePopup(host, Panel(canvas, "Prize", 2 * Column, 2 * Row), utils);
+        var mes = OfferTemplates.Build<MesPopup>(host, Panel(canvas, "Mes", 0f, Row), Tessary.ShopManager.MES, OfferTemplates.PanelArea, true, utils);
+        var tiers = IslandRushTemplates.BuildTierPopup(host, Panel(canvas, "Tiers", Column, Row), utils);
+        tiers.islandsInfo = new Tessary.IslandsInfo([new Tessary.IslandInfo("island_1", "Harbour", "harbour", false, 1),
+            new Tessary.IslandInfo("island_2", "Dunes", "dunes", false, 2), new Tessary.IslandInfo("island_3", "Orchard", "orchard", false, 3)]);
+        var entry = AnimalChallengeTemplates.BuildEntry(host, Panel(canvas, "ChallengeEntry", 2 * Column, Row), utils);
+        var reminder = AnimalChallengeTemplates.BuildReminder(host, Panel(canvas, "ChallengeReminder", 0f, 0f), utils);
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             var prizes = Prizes();
@@ -41,6 +52,15 @@ internal sealed class SideEventsGallery : IGallery
             StopOn(stopped, prizes).Forget(host);
             prize.GameObject.SetActive(true);
             prize.RenderPrize(new Dictionary<string, object?> { ["GM"] = 5L }).Forget(host);
+            mes.GameObject.SetActive(true);
+            mes.Render(MesStep(), null, false, false, null).Forget(host);
+            tiers.GameObject.SetActive(true);
+            tiers.Render(null, TierRows(), null, false).Forget(host);
+            foreach (var challenge in new[] { entry, reminder })
+            {
+                challenge.GameObject.SetActive(true);
+                challenge.Render([new Dictionary<string, object?> { ["id"] = AnimalChallengeTemplates.TokenImageId, ["image_address"] = "AT" }]).Forget(host);
+            }
         };
     }
 
@@ -59,6 +79,38 @@ internal sealed class SideEventsGallery : IGallery
         wheel.PlayPressed();
         await wheel.StopAnimation(StoppedIndex);
     }
+
+    // The chain's first step as the store hands it: its prize, its price over the slot's currency art and the balance that pays it.
+    private static Dictionary<string, object?> MesStep() => new()
+    {
+        ["id"] = "mes_a_p1",
+        ["display_name"] = "Event offer 1",
+        ["store_type"] = "pack",
+        ["show_counter"] = true,
+        ["availability"] = 1,
+        ["usages"] = 0,
+        ["virtual_currency"] = new Dictionary<string, long> { ["MA"] = 50 },
+        [Utils.VcBalanceKey] = new Dictionary<string, long> { ["MA"] = 200 },
+        ["prizes"] = new Dictionary<string, object?> { ["CN"] = 1000L },
+        ["prices"] = new Dictionary<string, object?>
+        {
+            ["MA"] = new Dictionary<string, object?>
+            {
+                ["text"] = 50L,
+                ["dynamicImages"] = new List<Dictionary<string, object?>>
+                {
+                    new() { ["id"] = Tessary.CurrencyManager.CURRENCY_SPRITE_ID, ["image_address"] = "mes_a_currency" },
+                },
+            },
+        },
+    };
+
+    // Levels 1 and 2 passed, 3 to play, 4 and 5 of islands not made yet.
+    private static List<Tessary.TierData> TierRows() =>
+    [
+        .. Enumerable.Range(1, IslandRushTemplates.Tiers)
+            .Select(level => new Tessary.TierData("", level, level <= 2, new Dictionary<string, object?> { ["CN"] = 500L * level }, level >= 4)),
+    ];
 
     private static List<Dictionary<string, object?>> Prizes() =>
     [

@@ -62,7 +62,7 @@ internal sealed class AnimalChallengeScript : TapScript
         wait -= Time.DeltaTime;
         if (wait > 0f)
             return;
-        if (ClaimMilestone())
+        if (ClaimMilestone() || CloseInfoPopup())
             return;
         switch (phase)
         {
@@ -154,6 +154,17 @@ internal sealed class AnimalChallengeScript : TapScript
         for (int i = 0; i < Math.Min(data.CurrentStep, steps.Count); i++)
             total += steps[i].challenge_substeps?.Count ?? 0;
         return total + data.CurrentSubstep;
+    }
+
+    // The page's first visit of a run shows the challenge's info popup over it; the player reads it and closes it.
+    private bool CloseInfoPopup()
+    {
+        if (Root?.router?.popUps?.openPopups.FirstOrDefault(p => p.id == AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID && p.GameObject.ActiveInHierarchy)
+                is not { close: { } close } || !close.IsInteractable())
+            return false;
+        Press(close);
+        wait = SettleSeconds;
+        return true;
     }
 
     // A claimed popup holds the flow until it has closed, so one popup is claimed once.

@@ -44,6 +44,7 @@ internal static class ScenarioList
         new IslandRushScenario(),
         new AnimalChallengeScenario(),
         new WheelScenario(),
+        new MesScenario(),
         new AdStickerScenario(),
         new NewsScenario(),
         new RateUsScenario(),

@@ -127,12 +127,19 @@ internal sealed class TurnScript : TapScript
     private bool CountersShowBalances() =>
         root?.router is { } router && router.steps?.Value == root.player?.GetSteps() && router.topPanel?.coins?.Value == root.player?.GetCoins();
 
+    /// <summary>Whether the last turn ends the run; a flow that goes on after its turns keeps it running.</summary>
+    public bool EndsRun { get; set; } = true;
+
+    /// <summary>Whether the turns are played and their balances settled.</summary>
+    public bool Finished => phase == Phase.Done;
+
     /// <summary>Whether the last turn's server report is still on its way.</summary>
     public bool ServerWorkInFlight => root?.turnLoop?.concurrentTask is { IsCompleted: false };
 
     protected override void Update()
     {
-        if (pointer is null)
+        // Done, the script leaves the screen to the flow that goes on after the turns.
+        if (pointer is null || phase == Phase.Done)
             return;
         if (ReleasePress())
             return;
@@ -189,7 +196,7 @@ internal sealed class TurnScript : TapScript
                 if (!CountersShowBalances() && finishing < CounterSettleSeconds)
                     break;
                 phase = Phase.Done;
-                pointer.Finished = true;
+                pointer.Finished = EndsRun;
                 break;
             case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
                 // The controls are locked until the game scene has started and between turns, and a shown popup (the

@@ -61,4 +61,30 @@ public sealed class MesLandingTests : IAsyncLifetime
 
         Assert.Equal(credited, await BalanceAsync(player, "MA"));
     }
+
+    // The scenarios' fill: every item drawn is the collectable until cleared, so landing after landing pays; the slot's
+    // facts follow the books, and completing zeroes the balance.
+    [Fact]
+    public async Task A_filled_draw_gives_only_the_collectable_each_landing_pays_and_the_slot_facts_follow_completion()
+    {
+        var player = await TestServers.NewPlayerAsync(Client());
+        await _server.SetLevelAsync(player.UserId, 5);
+        await _server.Services.Database.RunAsync(store => store.Wallets.Add(player.UserId, "ST", 1000));
+        await RpcAsync(player, "FetchAndActivateLiveopsEvents", """{"includeList":["MesA"],"trigger":"AppLoad"}""");
+        await _server.FillDrawAsync(player.UserId, Collectable);
+
+        using var batch = JsonDocument.Parse(await RpcAsync(player, "GetFromBucket",
+            """{"bucketId":"gameplay_bucket","CatalogVersion":"2.0.1","version":"1.0.0","platform":"Android"}"""));
+        for (int turn = 0; turn < 2; turn++)
+            await RpcAsync(player, "ProcessTurn", TurnTests.Turn(1, Collectable, 0));
+        var running = await _server.MesSlotAsync(player.UserId, "MesA");
+        await RpcAsync(player, "CompleteMes", JsonSerializer.Serialize(new { liveopsId = "MesA" }));
+        await _server.FillDrawAsync(player.UserId, "");
+
+        Assert.Contains(Collectable, batch.RootElement.GetRawText(), StringComparison.Ordinal);
+        Assert.DoesNotContain("coins_small", batch.RootElement.GetRawText(), StringComparison.Ordinal);
+        Assert.Equal(new LocalServerHandle.MesSlot(100, false), running);
+        Assert.Equal(new LocalServerHandle.MesSlot(0, true), await _server.MesSlotAsync(player.UserId, "MesA"));
+        await Assert.ThrowsAsync<ArgumentException>(() => _server.FillDrawAsync(player.UserId, "coins_small"));
+    }
 }

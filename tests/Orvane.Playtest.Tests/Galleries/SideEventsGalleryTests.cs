@@ -37,4 +37,28 @@ public sealed class SideEventsGalleryTests : IDisposable
         Assert.Contains("Spin", shown);
         Assert.Contains("You won!", shown);
     }
+
+    [Fact]
+    public void Gallery_MesStep_ShowsItsOfferWithTheBalanceThatPaysIt_PriceTextHidden()
+    {
+        Assert.Empty(_errors);
+        var mes = Assert.Single(_host.FindObjectsOfType<MesPopup>());
+        Assert.True(mes.GameObject.ActiveInHierarchy);
+        Assert.Equal("mes_a_p1", mes.iapItemId);
+        Assert.False(mes.cost_text!.GameObject.ActiveInHierarchy);
+        Assert.Contains("Event offer 1", _backend.LastFrame.TextStrings());
+    }
+
+    [Fact]
+    public void Gallery_IslandRushTiers_TwoPassedTwoComingSoon_AndTheChallengesEntryAndReminder()
+    {
+        Assert.Empty(_errors);
+        var tiers = Assert.Single(_host.FindObjectsOfType<IslandRushPopup>());
+        Assert.Equal([true, true, false], tiers.items.Take(3).Select(i => i.IsLocked));
+        Assert.Equal(["1. Harbour", "2. Dunes", "3. Orchard", IslandRushPopup.DEFAULT_COMING_SOON_TEXT, IslandRushPopup.DEFAULT_COMING_SOON_TEXT],
+            tiers.items.Select(i => i.islandName!.Value));
+        var challenge = _host.FindObjectsOfType<PopUp>().Where(p => AnimalChallengeTemplates.PopupIds.Contains(p.id)).ToList();
+        Assert.Equal(2, challenge.Count(p => p.GameObject.ActiveInHierarchy));
+        Assert.Contains(AnimalChallengeTemplates.EntryTitle, _backend.LastFrame.TextStrings());
+    }
 }

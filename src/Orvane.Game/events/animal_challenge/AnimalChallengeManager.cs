@@ -11,7 +11,7 @@ namespace Orvane.Tessary;
 /// The animal challenge on the device: the current run's model, the token balance the server holds, the countdowns to
 /// the grace period and to the end, and the step purchase, which the server charges and the device mirrors.
 /// </summary>
-public sealed class AnimalChallengeManager : ILiveopsManager, ILiveopAnimalManager, IVirtualCurrencyHandler
+public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAnimalManager, IVirtualCurrencyHandler
 {
     public const string ANIMAL_CHALLEGNE_LIVEOP_ID = "AnimalChallenge";
     public const string TUTORIAL_ANIMAL_CHALLENGE_LIVEOPS_ID = "TutorialAnimalChallenge";
@@ -113,7 +113,6 @@ public sealed class AnimalChallengeManager : ILiveopsManager, ILiveopAnimalManag
 
     public RectTransform? GetMainMenuFlyingTokensDestination() => null;
 
-    public void ShowChallengeInfoPopup() => OnInfoPopupDeactivated?.Invoke();
 
     public int GetTimeUntilGracePeriod() =>
         animalChallenge is { } model ? Math.Max(0, model.SecondsRemaining - model.ChallengeEventData.GracePeriodInSeconds) : 0;

@@ -9,7 +9,7 @@ namespace Orvane.Tessary;
 /// The island rush on the device. The server counts the tiers from its own level-ups and credits them; the device
 /// counts the same level-ups to show each won tier and mirrors its prize when the reward popup closes.
 /// </summary>
-public sealed class IslandRushManager : ILiveopsManager, IMesAnalyticsManager, IIslandRushTriggers
+public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsManager, IIslandRushTriggers
 {
     public const string LIVEOPS_ID = IslandRush.LIVEOPS_ID;
     public const string ISLAND_RUSH_ID_KEY = "islandRushId";
@@ -105,8 +105,12 @@ public sealed class IslandRushManager : ILiveopsManager, IMesAnalyticsManager, I
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         timer = timers.IslandRushTimer;
+        this.router = router;
         if (IsEventActive && islandRush is { } model)
+        {
             timer?.StartTimer(model.SecondsRemaining);
+            InitIslandRushView();
+        }
     }
 
     /// <summary>Where no reward popup shows the won tier, it is granted as soon as it is won.</summary>

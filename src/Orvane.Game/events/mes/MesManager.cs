@@ -128,6 +128,8 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         this.router = router;
+        this.prizeGranter = prizeGranter;
+        HookRoad(FindRoad(router));
         timer = liveopsId switch
         {
             MES_A_LIVEOPS => timers.MesATimer,
@@ -201,6 +203,7 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
             countdown.StartTimer(model.SecondsRemaining);
             countdown.OnTimerFinish.AddListener(OnTimerEnded);
         }
+        AimAtChain();
         if (IsNewMes())
         {
             _ = SendEvent(ANALYTICS_MES_EVENT_JOINED, model, currencyCode, "", null, 0, 0);

@@ -29,6 +29,9 @@ public sealed partial class ShopManager
         return found;
     }
 
+    /// <summary>The main-screen sticker of an offer (a multi-offer's by its multi-offer id), or none.</summary>
+    public Vireo.Sticker? GetShopItemSticker(string offerId) => parts.ShopView.FindStickerItem(offerId);
+
     /// <summary>The promotions priced in the currency that can still be bought.</summary>
     public List<ShopItem> GetAllCurrencyPricedPromotions(string vc) =>
         GetCurrencyPricedPromotions(vc, true, true).Where(IsUnusedUp).ToList();

@@ -43,6 +43,7 @@ public static class OfferTemplates
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var id in CommercialIds)
             Add(registry, id, (host, parent) => Build<CommercialPopup>(host, parent, id, PanelArea, true, utils).GameObject);
+        Add(registry, ShopManager.MES, (host, parent) => Build<MesPopup>(host, parent, ShopManager.MES, PanelArea, true, utils).GameObject);
         Add(registry, ShopManager.LIMITED_OFFER_POPUP_NAME, (host, parent) => BuildLimitedOffer(host, parent, utils).GameObject);
         Add(registry, ShopManager.FLOATING_OFFER_POPUP_ID, (host, parent) => BuildFloatingOffer(host, parent, utils).GameObject);
     }

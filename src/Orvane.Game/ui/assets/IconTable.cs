@@ -104,7 +104,8 @@ public static class IconTable
         add(new(PawToken, Bronze), [CurrencyCodes.AnimalTokens]);
         Color[] slots = [Ruby, Tangerine, Lime, Teal, Sapphire, Amethyst];
         for (int i = 0; i < CurrencyCodes.Mes.Count; i++)
-            add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()), [CurrencyCodes.Mes[i], $"mes_{(char)('a' + i)}_collectable"]);
+            add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()),
+                [CurrencyCodes.Mes[i], $"mes_{(char)('a' + i)}_collectable", $"mes_{(char)('a' + i)}_currency"]);
         add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels, "fc_currency"]);
         add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez, "ha_currency"]);
         add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_bat"]);
@@ -185,7 +186,7 @@ public static class IconTable
         add(new(Chest, Amethyst), ["offer_seq_grand"]);
         add(new(Gem, Rose, IconLook.Many), ["pack_welcome_gems", "hero_offer_gems"]);
         add(steps, ["pack_steps_follow_up", "limited_steps_offer", "viewed_steps_offer"]);
-        add(coins, ["floating_coins_offer", "offer_complete_reward", "pack_tokens_at", "mes_ma_1", "mes_ma_2", "pack_stars_bs"]);
+        add(coins, ["floating_coins_offer", "offer_complete_reward", "pack_tokens_at", "mes_a_p1", "mes_a_p2", "mes_a_p3", "pack_stars_bs"]);
         add(new(DiceToken, Amethyst, IconLook.Many), ["dice_rolls_offer", "golden_dice_rolls_offer"]);
         add(new(IconShape.Shovel, Emerald, IconLook.Many), ["shovels_offer"]);
         add(new(Dynamite, Ruby, IconLook.Many), ["dynamites_offer"]);

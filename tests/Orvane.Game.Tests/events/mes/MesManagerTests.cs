@@ -176,6 +176,32 @@ public sealed class MesManagerTests
         Assert.Equal((1, 0L, true), (ended, fixture.Player.GetCurrency("MA"), manager.Model!.IsCompleted));
     }
 
+    // Without a chain's sticker the currency flies to the main screen's sticker row; the fly-in is one bet's worth and
+    // only a picture: the balance stays as the road credited it.
+    [Fact]
+    public async Task Without_a_chain_sticker_the_collect_flies_to_the_main_screen_stickers_and_leaves_the_balance()
+    {
+        using var host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
+        var canvas = new Orvane.Engine.GameObject(host, "Canvas", ui: true);
+        var router = new Orvane.Engine.GameObject("Router", canvas).AddComponent<Vireo.Router>();
+        router.gameAds = new Orvane.Engine.GameObject("Stickers", canvas).AddComponent<Vireo.StickerContainer>();
+        var granter = new Orvane.Engine.GameObject("Granter", canvas).AddComponent<Vireo.PrizeGranter>();
+        var elsewhere = new Orvane.Engine.GameObject("Elsewhere", canvas);
+        var flyIn = Vireo.UnlockTemplates.AddFlyIn(granter, canvas, elsewhere, elsewhere, "MA", "MA");
+        var timers = new Orvane.Engine.GameObject("Timers", canvas).AddComponent<Vireo.Timers>();
+        await fixture.Player.SetLevel(5);
+        var manager = Manager();
+        await Fetch(manager, balance: 200);
+
+        manager.OnSceneLoaded(router, granter, timers);
+        manager.GrantCollectable("mes_a_collectable");
+        host.StepFrames(100, 0.1f);
+
+
+        Assert.Same(router.gameAds.GameObject, flyIn.GetParticle(false).destination);
+        Assert.Equal(200, fixture.Player.GetCurrency("MA"));
+    }
+
     private sealed class CountingSink(Action onClear) : IMesAnalyticsManager
     {
         public void MesCollected(IMesAnalytics mes, string mesCurrency, Dictionary<string, string> mesData)

@@ -58,6 +58,11 @@ public static class PredicateTable
         PredicateRow.Of(a => new TrailPopUpPredicate((TrailEventsManager)a[0]!), typeof(TrailEventsManager)),
         PredicateRow.Of(a => new NotificationPredicate((NotificationManager)a[0]!), typeof(NotificationManager)),
         PredicateRow.Of(a => new RateUsPopupPredicate((RateUsManager)a[0]!), typeof(RateUsManager)),
+        PredicateRow.Of(a => new AnimalChallengePopUpPredicate((Player)a[0]!, (AnimalChallengeManager)a[1]!), typeof(Player), typeof(AnimalChallengeManager)),
+        PredicateRow.Of(a => new AnimalChallengeReminderPopupPredicate((AnimalChallengeManager)a[0]!), typeof(AnimalChallengeManager)),
+        PredicateRow.Of(a => new IslandRushPopUpPredicate((IslandRushManager)a[0]!), typeof(IslandRushManager)),
+        PredicateRow.Of(a => new IslandRushLevelChangePopUpPredicate((IslandRushManager)a[0]!), typeof(IslandRushManager)),
+        PredicateRow.Of(a => new IslandRushRewardPopupPredicate((IslandRushManager)a[0]!), typeof(IslandRushManager)),
         PredicateRow.Of(a => new NewsPopupPredicate((NewsManager)a[0]!, (Vireo.Router)a[1]!), typeof(NewsManager), typeof(Vireo.Router)),
     ];
 }

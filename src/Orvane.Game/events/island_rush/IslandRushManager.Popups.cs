@@ -1,0 +1,104 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+// The rush on screen: its view over the badge, the tier popup (from the badge, a trigger or a level-up with its bar
+// animation) and the won tier's claim, whose closing pays what the server credited.
+public sealed partial class IslandRushManager
+{
+    private Router? router;
+    private IslandRushView? islandRushView;
+
+    /// <summary>Stops auto-play when the badge is tapped during it.</summary>
+    public IAutoPlayManager? AutoPlay { get; init; }
+
+    /// <summary>The badge's view; none before a running event's scene.</summary>
+    public IslandRushView? View => islandRushView;
+
+    /// <summary>A new view over the scene's badge: its taps open the tiers, its end drops the event.</summary>
+    public void InitIslandRushView()
+    {
+        if (!IsEventActive || router is not { } scene)
+            return;
+        if (islandRushView is { } old)
+        {
+            old.OnBadgeClick -= BadgeClick;
+            old.OnTimeEnded -= ViewTimeEnded;
+            old.OnLevelAchievedEnded -= LevelAchievedEnded;
+        }
+        var view = new IslandRushView(scene, timer, AutoPlay);
+        view.OnBadgeClick += BadgeClick;
+        view.OnTimeEnded += ViewTimeEnded;
+        view.OnLevelAchievedEnded += LevelAchievedEnded;
+        islandRushView = view;
+    }
+
+    private void ViewTimeEnded() => _ = TimeEnded();
+
+    private void BadgeClick() => _ = OpenFromBadge();
+
+    private async Task OpenFromBadge()
+    {
+        if (router?.popUps is not { } popups || await RenderIslandRushPopup(false) is not { } popup)
+            return;
+        await popups.Open(popup);
+    }
+
+    /// <summary>The tier popup of a trigger event.</summary>
+    public async Task<PopUp> RenderIslandRush()
+    {
+        var popup = await RenderIslandRushPopup(false) ?? throw new InvalidOperationException($"no \"{IslandRushPopup.POPUP_ID}\" popup");
+        showPopupOnTrigger = false;
+        return popup;
+    }
+
+    /// <summary>The tier popup of a level-up: the bar grows to the won tier, and it closes itself.</summary>
+    public async Task<PopUp> IslandRushOnLevelChangePopUp() =>
+        await RenderIslandRushPopup(true) ?? throw new InvalidOperationException($"no \"{IslandRushPopup.POPUP_ID}\" popup");
+
+    /// <summary>The won tier's claim; the chain waits until its closing has paid the prize.</summary>
+    public async Task<PopUp> IslandRushRewardPopup()
+    {
+        if (islandRushView is not { } view || router?.popUps is not { } popups)
+            throw new InvalidOperationException("the island rush has no view in this scene");
+        var prizes = new Dictionary<string, object?>();
+        foreach (int tier in wonTiers)
+            foreach (var (code, amount) in TierPrize(tier)?.virtual_currencies ?? [])
+                prizes[code] = (prizes.GetValueOrDefault(code) as long? ?? 0) + amount;
+        popups.Pause("");
+        void Give()
+        {
+            view.OnGivePrize -= Give;
+            _ = GiveAndContinue(popups);
+        }
+        view.OnGivePrize += Give;
+        return await view.RenderIslandRushRewardPopup(prizes) ?? throw new InvalidOperationException($"no \"{IslandRushView.REWARDS_POPUP_ID}\" popup");
+    }
+
+    // The chain goes on whatever the grant did: a failed mirror is reloaded with the next balances.
+    private async Task GiveAndContinue(Popups popups)
+    {
+        try
+        {
+            await GivePrizes();
+        }
+        finally
+        {
+            popups.Continue("");
+        }
+    }
+
+    /// <summary>The tier popup for the player's window of tiers, rendered behind the loader; none without the popup.</summary>
+    public async Task<IslandRushPopup?> RenderIslandRushPopup(bool showLastPrizeAnimation)
+    {
+        if (islandRushView is not { } view || islandRush is not { } model || router?.popUps is not { } popups
+            || await view.GetIslandRushPopup() is not { } popup)
+            return null;
+        int n = popup.GetTiersCount();
+        int start = WindowStart(n, model.Score, player.Level, showLastPrizeAnimation, model.IsComplete, Preferences.GetInt(ISLAND_RUSH_LEVEL_KEY));
+        var rows = CreateTiers(start, start + n);
+        await popups.WithLoader(() => popup.Render(null, rows, timer, showLastPrizeAnimation), 0f);
+        return popup;
+    }
+}
