@@ -40,7 +40,8 @@ public static partial class GameScene
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
             router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject, router.passBadge.GameObject,
-            router.diceBadge.GameObject, router.trailBadge.GameObject);
+            router.diceBadge.GameObject, router.trailBadge.GameObject, router.fortuneChaseBadge.GameObject, router.zarevoDidivozezBadge.GameObject,
+            router.tournamentABadge!.GameObject, router.tournamentBBadge!.GameObject, router.raceABadge!.GameObject, router.raceBBadge!.GameObject);
     }
 
     // The rows and badges belong to the road's page: on another page they would cover its content (the store's items, the album's

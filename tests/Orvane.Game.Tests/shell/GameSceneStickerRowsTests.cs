@@ -20,7 +20,8 @@ public sealed class GameSceneStickerRowsTests : IDisposable
         var router = _h.Host.FindWithTag(GameSceneTags.CanvasRouter)!.GetComponent<Router>()!;
         var pager = _h.Host.FindObjectOfType<PagedScroller>()!;
         Engine.GameObject[] rows = [router.leftShopPacks!.GameObject, router.rightShopPacks!.GameObject, router.gameAds!.GameObject,
-            router.pinataStickersContainer!.GameObject, router.gameBoosterContainer!.GameObject, router.facebookBadge!.GameObject, router.inviteBadge!.GameObject];
+            router.pinataStickersContainer!.GameObject, router.gameBoosterContainer!.GameObject, router.facebookBadge!.GameObject, router.inviteBadge!.GameObject,
+            router.fortuneChaseBadge!.GameObject, router.zarevoDidivozezBadge!.GameObject, router.tournamentABadge!.GameObject, router.raceBBadge!.GameObject];
 
         foreach (int page in new[] { GameScene.StorePageIndex, GameScene.AlbumPageIndex, GameScene.IslandPageIndex })
         {
