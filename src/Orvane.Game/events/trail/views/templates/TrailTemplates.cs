@@ -259,6 +259,9 @@ public static class TrailTemplates
     private static RouletteWheel Wheel(GameObject canvas, Utils? utils)
     {
         var area = PopupFrameBuilder.Place(canvas, "Wheel", new Rect(340f, 300f, 400f, 400f));
+        // It turns (and punches) about its centre, not its corner, so it stays in its place.
+        area.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        area.RectTransform.AnchoredPosition = new Vector2(340f + 200f, 300f + 200f);
         area.AddComponent<Image>().Color = WheelColor;
         var wheel = area.AddComponent<RouletteWheel>();
         // The event's wheel face, when its pictures name one.
