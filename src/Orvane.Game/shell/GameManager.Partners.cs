@@ -29,5 +29,6 @@ public sealed partial class GameManager
         partners.OnSceneQuit += OnLiveOpsGameSceneQuit;
         partners.OnNewPartners += (ids, _) => RegisterCollectablePictures(ids);
         partners.OnPartnersSceneEnter += behaviouralSegments.SetSegment;
+        Vireo.PartnersTemplates.Register(services.Assets, services.Time);
     }
 }

@@ -43,6 +43,8 @@ public static class FriendPopupTemplates
             [(AcceptButtonId, "Accept"), (DismissButtonId, "Dismiss")]),
         [InviteManager.INVITE_FRIEND_JOINED_POPUP] = new("Your friend joined!", "A player you invited has joined the game.",
             [(OkButtonId, "Great")]),
+        [PartnersEventsManager.PARTNERS_INBOX_APPROVAL_POPUP] = new("Partner request", "wants to be your partner.",
+            [(AcceptButtonId, "Accept"), (DismissButtonId, "Dismiss")]),
     };
 
     public static IReadOnlyCollection<string> Ids => Layouts.Keys;
@@ -66,7 +68,7 @@ public static class FriendPopupTemplates
         var popup = frame.Popup;
         popup.utils = utils;
         // The inbox's request opens over the inbox, which stays behind it.
-        popup.isCanBeOverlay = id == InviteManager.INVITE_INBOX_APPROVAL_POPUP;
+        popup.isCanBeOverlay = id is InviteManager.INVITE_INBOX_APPROVAL_POPUP or PartnersEventsManager.PARTNERS_INBOX_APPROVAL_POPUP;
         frame.Header.Value = layout.Header;
         frame.Body.GameObject.RectTransform.SizeDelta = BodyArea.Size;
         frame.Body.GameObject.RectTransform.AnchoredPosition = BodyArea.Position;

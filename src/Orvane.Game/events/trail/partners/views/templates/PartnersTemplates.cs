@@ -1,5 +1,7 @@
 using Orvane.Engine;
+using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
+using Orvane.Tessary;
 
 namespace Orvane.Vireo;
 
@@ -12,6 +14,15 @@ public static class PartnersTemplates
     private static readonly Color SlotColor = new(40, 60, 110);
     private static readonly Color MarkColor = new(230, 60, 60);
     private static readonly Color LockColor = new(20, 24, 36, 170);
+
+    /// <summary>The partner invite popup: the friends' suggestions popup under the partners id, when the registry lacks it.</summary>
+    public static void Register(AssetRegistry registry, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (!registry.Catalogue.IsAddress(PartnersEventsManager.PARTNERS_INVITE_POPUP))
+            registry.RegisterPrefab(PartnersEventsManager.PARTNERS_INVITE_POPUP,
+                (host, parent) => FriendsTemplates.BuildSuggestionsPopup(host, parent, PartnersEventsManager.PARTNERS_INVITE_POPUP, clock).GameObject);
+    }
 
     /// <summary>The tournament badge's face with an info button and a row of slots under it.</summary>
     public static PartnersBadge Badge(GameObject parent, string name, float side)
