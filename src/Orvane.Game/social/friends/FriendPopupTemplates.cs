@@ -47,7 +47,8 @@ public static class FriendPopupTemplates
             [(AcceptButtonId, "Accept"), (DismissButtonId, "Dismiss")]),
     };
 
-    public static IReadOnlyCollection<string> Ids => Layouts.Keys;
+    /// <summary>The friends' own popups; the partners event's request approval shares their layout.</summary>
+    public static IReadOnlyCollection<string> Ids => [.. Layouts.Keys.Where(id => id != PartnersEventsManager.PARTNERS_INBOX_APPROVAL_POPUP)];
 
     /// <summary>Registers the popups the registry lacks.</summary>
     public static void Register(AssetRegistry registry, Utils? utils)

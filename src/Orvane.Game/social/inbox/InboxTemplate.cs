@@ -139,6 +139,9 @@ public static class InboxTemplate
         return variant;
     }
 
+    /// <summary>A partnership request row on its own, for the partners gallery.</summary>
+    public static InboxPartnersItem BuildPartnersRowForGallery(GameObject row, float width) => Partners(row, width);
+
     private static InboxPartnersItem Partners(GameObject row, float width)
     {
         var (holder, variant, label) = Variant<InboxPartnersItem>(row, "Partnership", width);

@@ -33,6 +33,7 @@ public static class PartnersTemplates
         info.AddComponent<Image>().Color = new Color(90, 160, 230);
         PopupFrameBuilder.Label(info, "I", new Rect(0f, 0f, side * 0.25f, side * 0.25f), side / 6f);
         badge.infoButton = info.AddComponent<Button>();
+        badge.defaultAvatar = GameSprites.Factory.Get("avatar_default");
         float slotSide = side / Slots;
         for (int i = 0; i < Slots; i++)
             badge.avatarProgressList.Add(Slot(root, i, new Rect(i * slotSide, -slotSide, slotSide, slotSide)));
