@@ -7,7 +7,7 @@ namespace Orvane.Pellion;
 /// The realtime match of a partners visit, serving every partnership (each message names its partner). The server
 /// draws the points; the client moves one side of a pair over the milestones and keeps the shown scores.
 /// </summary>
-public sealed class PartnersMiniGame : SocialGame
+public sealed class PartnersMiniGame : SocialGame, IPartnersMatch
 {
     public const string QuitFailedPrefix = "Error quitting PartnersMiniGame: ";
 
@@ -120,4 +120,20 @@ public sealed class PartnersMiniGame : SocialGame
     public override bool GetSuccess() => true;
 
     public override IReadOnlyDictionary<string, string> AnalyticsKeys() => new Dictionary<string, string>();
+}
+
+/// <summary>What the partners trail controller plays through: the partners match's moves.</summary>
+public interface IPartnersMatch
+{
+    event Action<string, string>? OnMatchTerminate;
+
+    Task<int> Spin(string partnerUserId, int bet);
+
+    Task Update(string partnerUserId, int partnerScore);
+
+    List<TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress);
+
+    void QuitGame();
+
+    Task<string> RecreateMatch(string prevMatchId, string matchType);
 }
