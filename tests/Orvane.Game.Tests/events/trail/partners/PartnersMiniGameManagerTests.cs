@@ -119,14 +119,14 @@ public sealed class PartnersMiniGameManagerTests
         match.Gates.Enqueue(gate.Task);
         match.Points.Enqueue(1);
         canvas.AutoPlay(scene);
-        await Until(() => match.Spins == 1);
+        await Until(() => match.Spins >= 1);
 
         Notify(7);
         await Task.Yield();
         Assert.Empty(match.Updates);
         gate.SetResult(1);
 
-        await Until(() => match.Spins == 2);
+        await Until(() => match.Spins >= 2);
         Assert.Equal([7], match.Updates);
         var order = log.Where(l => l is "spin" or "update" or "partner +4").ToList();
         Assert.Equal(["spin", "update", "partner +4", "spin"], order.Take(4));
