@@ -1,5 +1,6 @@
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
+using Orvane.Game.Tests.transport.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -21,6 +22,7 @@ public sealed class PartnersMiniGameManagerTests
     private const float Spacing = 2f;
 
     private readonly PrizeFixture prizes = new();
+    private readonly TestLoop loop = new();
     private readonly List<string> log = [];
     private readonly List<(DateTime Due, TaskCompletionSource Done)> waits = [];
     private readonly Match match;
@@ -60,9 +62,20 @@ public sealed class PartnersMiniGameManagerTests
         scene.OnTurnEnded += () => log.Add("turn ended");
         scene.OnOutOfSpinTokensPopupOpened += source => log.Add($"offer {source}");
         scene.UseMiniGame(Task.FromResult<IPartnersMatch>(match));
-        await scene.OnSceneEnter(new GamePlay(canvas));
-        await scene.ZoomInToMiniGame(0, model.PartnershipScoresHandler.GetPartnershipScore("p1")!.Value, "p1", "Rowan", "", null);
+        bool entered = false;
+        Run(async () =>
+        {
+            await scene.OnSceneEnter(new GamePlay(canvas));
+            await scene.ZoomInToMiniGame(0, model.PartnershipScoresHandler.GetPartnershipScore("p1")!.Value, "p1", "Rowan", "", null);
+            entered = true;
+        });
+        Until(() => entered);
     }
+
+    // Every step of the scene runs on one loop, as on the main thread; the test pumps it.
+    private void Run(Func<Task> step) => loop.Start(() => _ = step());
+
+    private void Run(Action step) => loop.Start(step);
 
     // The scene's timing values pass through here: each wait ends when the stepped clock reaches it.
     private Task Wait(double seconds, CancellationToken token)
@@ -80,19 +93,25 @@ public sealed class PartnersMiniGameManagerTests
         now = now.AddSeconds(seconds);
         foreach (var (due, done) in waits.Where(w => w.Due <= now).ToList())
             done.TrySetResult();
+        loop.RunPending();
     }
 
-    private static async Task Until(Func<bool> condition)
+    private void Until(Func<bool> condition)
     {
-        for (int i = 0; i < 2000 && !condition(); i++)
-            await Task.Yield();
+        for (int i = 0; i < 10_000 && !condition(); i++)
+        {
+            loop.RunPending();
+            if (!condition())
+                Thread.Yield();
+        }
         Assert.True(condition());
     }
 
     private void Notify(int partnerScore)
     {
         model.PartnershipScoresHandler.SetPendingUpdate("p1", partnerScore);
-        _ = scene.PartnerScoreUpdated();
+        Run(scene.PartnerScoreUpdated);
+        loop.RunPending();
     }
 
     [Fact]
@@ -103,7 +122,13 @@ public sealed class PartnersMiniGameManagerTests
         match.Points.Enqueue(3);
         match.PartnerScoreInReply = 9;
 
-        await scene.Spin();
+        bool spun = false;
+        Run(async () =>
+        {
+            await scene.Spin();
+            spun = true;
+        });
+        Until(() => spun);
 
         Assert.Equal(new PartnershipScore(8, 3), model.PartnershipScoresHandler.GetPartnershipScore("p1"));
         Assert.Equal(9, model.PartnershipScoresHandler.GetPendingUpdate("p1"));
@@ -118,15 +143,15 @@ public sealed class PartnersMiniGameManagerTests
         var gate = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         match.Gates.Enqueue(gate.Task);
         match.Points.Enqueue(1);
-        canvas.AutoPlay(scene);
-        await Until(() => match.Spins >= 1);
+        Run(() => canvas.AutoPlay(scene));
+        Until(() => match.Spins >= 1);
 
         Notify(7);
-        await Task.Yield();
+        loop.RunPending();
         Assert.Empty(match.Updates);
-        gate.SetResult(1);
+        Run(() => gate.SetResult(1));
 
-        await Until(() => match.Spins >= 2);
+        Until(() => match.Spins >= 2);
         Assert.Equal([7], match.Updates);
         var order = log.Where(l => l is "spin" or "update" or "partner +4").ToList();
         Assert.Equal(["spin", "update", "partner +4", "spin"], order.Take(4));
@@ -137,16 +162,16 @@ public sealed class PartnersMiniGameManagerTests
     {
         await EnterAsync();
         Notify(5);
-        await Until(() => match.Updates.Count == 1);
+        Until(() => match.Updates.Count == 1);
 
         Advance(0.5);
         Notify(6);
         Notify(8);
-        await Task.Yield();
+        loop.RunPending();
         Assert.Single(match.Updates);
         Advance(Spacing);
 
-        await Until(() => match.Updates.Count == 2);
+        Until(() => match.Updates.Count == 2);
         Assert.Equal([5, 8], match.Updates);
         Assert.Equal(new PartnershipScore(2, 8), model.PartnershipScoresHandler.GetPartnershipScore("p1"));
     }
@@ -156,12 +181,12 @@ public sealed class PartnersMiniGameManagerTests
     {
         await EnterAsync();
         Notify(5);
-        await Until(() => match.Updates.Count == 1);
+        Until(() => match.Updates.Count == 1);
         Notify(9);
 
-        scene.BackClicked();
+        Run(scene.BackClicked);
         Advance(Spacing * 2);
-        await Task.Yield();
+        loop.RunPending();
 
         Assert.Single(match.Updates);
         Assert.Equal(9, model.PartnershipScoresHandler.GetPendingUpdate("p1"));
@@ -172,15 +197,15 @@ public sealed class PartnersMiniGameManagerTests
     public async Task AnOpenOffer_HoldsReplaysUntilItCloses()
     {
         await EnterAsync(offers: true, tokens: 0);
-        await scene.TriggerOutOfSpinTokensPopup(TrailSceneManager.PopupOpenSource.spin_button_clicked);
-        Assert.True(scene.UpdatesBlocked);
+        Run(() => scene.TriggerOutOfSpinTokensPopup(TrailSceneManager.PopupOpenSource.spin_button_clicked));
+        Until(() => scene.UpdatesBlocked);
 
         Notify(5);
-        await Task.Yield();
+        loop.RunPending();
         Assert.Empty(match.Updates);
-        scene.OutOfSpinTokensPopupClosed(true);
+        Run(() => scene.OutOfSpinTokensPopupClosed(true));
 
-        await Until(() => match.Updates.Count == 1);
+        Until(() => match.Updates.Count == 1);
         Assert.False(scene.UpdatesBlocked);
     }
 
@@ -188,16 +213,16 @@ public sealed class PartnersMiniGameManagerTests
     public async Task ZoomInWithPendingProgress_ReplaysItFirst_AndOnlyThatReplayMayOpenTheTurnEndOffer()
     {
         await EnterAsync(offers: true, tokens: 0, pending: 6);
-        await Until(() => match.Updates.Count == 1);
+        Until(() => match.Updates.Count == 1);
         Advance(model.TrailLength);
-        await Until(() => log.Contains("turn ended"));
+        Until(() => log.Contains("turn ended"));
         Assert.Contains("offer end_of_turn", log);
 
         log.Clear();
-        scene.OutOfSpinTokensPopupClosed(true);
+        Run(() => scene.OutOfSpinTokensPopupClosed(true));
         Advance(Spacing);
         Notify(8);
-        await Until(() => log.Contains("turn ended"));
+        Until(() => log.Contains("turn ended"));
         Assert.DoesNotContain("offer end_of_turn", log);
     }
 
@@ -205,8 +230,8 @@ public sealed class PartnersMiniGameManagerTests
     public async Task AReplayWithoutAScoreBeyondTheShownOne_MovesNothing()
     {
         await EnterAsync(partnerScore: 5);
-        _ = scene.PartnerScoreUpdated();
-        await Until(() => log.Contains("turn ended"));
+        Run(scene.PartnerScoreUpdated);
+        Until(() => log.Contains("turn ended"));
 
         Assert.Empty(match.Updates);
         Assert.Equal(new PartnershipScore(2, 5), model.PartnershipScoresHandler.GetPartnershipScore("p1"));
@@ -219,9 +244,9 @@ public sealed class PartnersMiniGameManagerTests
         var backs = 0;
         scene.OnBackClicked += () => backs++;
         match.Points.Enqueue(5);
-        canvas.AutoPlay(scene);
+        Run(() => canvas.AutoPlay(scene));
 
-        await Until(() => backs == 1);
+        Until(() => backs == 1);
 
         Assert.Contains($"gift {GiftPopup.GiftEnum.DynamicGift}", log);
         Assert.Contains("auto-play off", log);
