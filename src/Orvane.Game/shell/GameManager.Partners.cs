@@ -16,10 +16,13 @@ public sealed partial class GameManager
     {
         var partnerships = new PartnershipsManager(facade, notificationManager);
         var provider = new PartnersInboxPayloadProvider(signedIn);
-        var partners = new PartnersEventsManager(facade, game!, signedIn, catalog!, prizeManager!, autoPlayManager, titleData!, uiEventManager,
-            notificationManager, partnerships, provider, inboxManager, inviteManager, services.Preferences)
+        var partners = new PartnersEventsManager(facade, game!, signedIn, catalog!, prizeManager!, autoPlayManager, titleData!, mainThreadDispatcher,
+            deviceNavigationManager, new ShopTrailShop(shopManager!), uiEventManager, notificationManager, partnerships, provider, inboxManager, inviteManager,
+            services.Preferences)
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
+            // The scene just made active: an earlier visit's scene may still be unloading.
+            FindGamePlay = () => Host.SceneManager.ActiveScene.Roots.Select(root => root.GetComponent<Vireo.PartnersGamePlay>()).FirstOrDefault(view => view is not null),
         };
         partnershipsManager = partnerships;
         partnersEventsManager = partners;
@@ -29,6 +32,6 @@ public sealed partial class GameManager
         partners.OnSceneQuit += OnLiveOpsGameSceneQuit;
         partners.OnNewPartners += (ids, _) => RegisterCollectablePictures(ids);
         partners.OnPartnersSceneEnter += behaviouralSegments.SetSegment;
-        Vireo.PartnersTemplates.Register(services.Assets, services.Time);
+        Vireo.PartnersTemplates.Register(Host, services.Assets, services.Time, Host.FindObjectOfType<Vireo.Utils>());
     }
 }

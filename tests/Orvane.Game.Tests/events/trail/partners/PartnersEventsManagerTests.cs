@@ -20,8 +20,8 @@ public sealed class PartnersEventsManagerTests
         titleData.Init(new Dictionary<string, string>());
         var game = new Tessary.Game(titleData, new MemoryPreferences());
         prizes.Catalog.AddVcHandler(new EventCurrency("PS"));
-        manager = new PartnersEventsManager(null, game, prizes.Player, prizes.Catalog, prizes.Manager, null, titleData, null, null, partnerships, null, null,
-            null, prizes.Players.Preferences)
+        manager = new PartnersEventsManager(null, game, prizes.Player, prizes.Catalog, prizes.Manager, null, titleData, null, null, new NoOffers(), null, null,
+            partnerships, null, null, null, prizes.Players.Preferences)
         {
             SendAnalytics = payload =>
             {
@@ -220,6 +220,13 @@ public sealed class PartnersEventsManagerTests
     [InlineData(86_399, 0)]
     [InlineData(-5, 0)]
     public void InboxRow_ShowsWholeDaysLeft(int seconds, int days) => Assert.Equal(days, Vireo.InboxPartnersItem.Days(seconds));
+
+    private sealed class NoOffers : ITrailShop
+    {
+        public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
+
+        public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties) => false;
+    }
 
     private sealed class NoCalls : IPartnershipCalls
     {

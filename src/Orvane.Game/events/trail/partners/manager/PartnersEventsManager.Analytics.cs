@@ -132,6 +132,7 @@ public sealed partial class PartnersEventsManager
 
     private void SubscribeToAnalyticsEvents(PartnersEventsView view)
     {
+        view.OnSceneOpened += WorldOpened;
         view.OnSceneQuit += WorldClosed;
         view.OnInfoPopupOpened += InfoPopupOpened;
         view.OnInfoPopupClosed += InfoPopupClosed;
@@ -143,6 +144,7 @@ public sealed partial class PartnersEventsManager
 
     private void UnSubscribeFromAnalyticsEvents(PartnersEventsView view)
     {
+        view.OnSceneOpened -= WorldOpened;
         view.OnSceneQuit -= WorldClosed;
         view.OnInfoPopupOpened -= InfoPopupOpened;
         view.OnInfoPopupClosed -= InfoPopupClosed;

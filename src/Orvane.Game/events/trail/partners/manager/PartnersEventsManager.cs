@@ -35,6 +35,9 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private readonly IAutoPlayManager? autoPlayManager;
     private readonly TitleData titleData;
     private readonly UiEventManager? uiEventManager;
+    private readonly MainThreadDispatcher? mainThreadDispatcher;
+    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly ITrailShop shopManager;
     private readonly NotificationManager? notificationManager;
     private readonly PartnershipsManager partnershipsManager;
     private readonly PartnersInboxPayloadProvider? payloadProvider;
@@ -56,9 +59,13 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private bool requestResponseGotError;
 
     public PartnersEventsManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager prizeManager, IAutoPlayManager? autoPlayManager,
-        TitleData titleData, UiEventManager? uiEventManager, NotificationManager? notificationManager, PartnershipsManager partnershipsManager,
+        TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager,
+        UiEventManager? uiEventManager, NotificationManager? notificationManager, PartnershipsManager partnershipsManager,
         PartnersInboxPayloadProvider? payloadProvider, InboxManager? inboxManager, InviteManager? inviteManager, IPreferenceStore preferences)
     {
+        this.mainThreadDispatcher = mainThreadDispatcher;
+        this.deviceNavigationManager = deviceNavigationManager;
+        this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         this.client = client;
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -91,6 +98,9 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
 
     /// <summary>Loads the event's pictures into the shared cache.</summary>
     public CacheManager? Cache { get; set; }
+
+    /// <summary>Finds the partners scene's view root once the scene has loaded.</summary>
+    public Func<IPartnersLobbyGamePlay?> FindGamePlay { get; set; } = () => null;
 
     public Action<string>? RemoveItem { get; set; }
 
@@ -291,10 +301,13 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         bar.OnGaePrizeGrantStart += GaePrizeGrantStart;
         gaeBarHandler = bar;
         var view = new PartnersEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, prizeGranter, prizeManager,
-            partnershipsManager, catalog, inboxManager, inviteManager);
+            partnershipsManager, titleData, preferences, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, inboxManager, inviteManager,
+            isNewPartnersEvent, FindGamePlay);
         partnersEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.OnEventCompleted += EventCompleted;
+        view.OnInsufficientFunds += RaiseInsufficientFunds;
+        view.OnBackClick += RaiseBackClick;
         SubscribeToAnalyticsEvents(view);
         if (!hooked)
         {
@@ -519,6 +532,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         {
             view.OnSceneQuit -= SceneQuit;
             view.OnEventCompleted -= EventCompleted;
+            view.OnInsufficientFunds -= RaiseInsufficientFunds;
+            view.OnBackClick -= RaiseBackClick;
             UnSubscribeFromAnalyticsEvents(view);
             view.Dispose();
         }

@@ -15,6 +15,7 @@ namespace Orvane.Tessary;
 public sealed class PartnersEventsView : IDisposable
 {
     public const string INFO_POPUP_ID = "infoPopup";
+    public const string COMPLETE_POPUP_ID = "partnersCompletePopup";
     public const string CONFIG = "ManagerConfigurations/PartnersConfig";
     public const string AUTO_SOURCE = "auto";
     public const string BADGE_CLICKED_SOURCE = "badge_clicked";
@@ -36,12 +37,17 @@ public sealed class PartnersEventsView : IDisposable
     private readonly ConfigurationHolder configHolder;
     private readonly AvatarTapHandler? avatarTapHandler;
     private readonly Dictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks = [];
+    private readonly TransitionManager? transitionManager;
+    private readonly PartnersSceneManager partnersSceneManager;
     private PartnersBadge? badge;
 
     public PartnersEventsView(Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
         TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, PrizeManager prizeManager, PartnershipsManager partnershipsManager,
-        Catalog catalog, InboxManager? inboxManager, InviteManager? inviteManager, ConfigurationHolder? configHolder = null)
+        TitleData titleData, Orvane.Platform.Preferences.IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
+        DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog, InboxManager? inboxManager, InviteManager? inviteManager,
+        bool isNewPartnersEvent, Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
     {
+        this.transitionManager = transitionManager;
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
         this.timer = timer;
@@ -57,7 +63,15 @@ public sealed class PartnersEventsView : IDisposable
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
         badge = router.partnersBadge;
+        partnersSceneManager = new PartnersSceneManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager,
+            shopManager, catalog, partnershipsManager, isNewPartnersEvent, partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
         LoadPartnerAvatars();
+        partnersSceneManager.DownloadAddressables();
+        partnersSceneManager.OnSceneQuit += SceneQuitFromScene;
+        partnersSceneManager.OnBackClick += RaiseBackClick;
+        partnersSceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
+        partnersSceneManager.OnPartnersItemLockClicked += InviteFromScene;
+        partnersSceneManager.OnGrandPrizeCollected += RaiseGrandPrizeCollected;
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
@@ -69,7 +83,10 @@ public sealed class PartnersEventsView : IDisposable
             inboxManager.OnInboxPopupClosed += InboxPopupClosed;
     }
 
+    public event Action? OnSceneOpened;
     public event Action? OnSceneQuit;
+    public event Action? OnBackClick;
+    public event Action<string, long>? OnInsufficientFunds;
     public event Action<string>? OnInfoPopupOpened;
     public event Action? OnInfoPopupClosed;
     public event Action<string, double, Partnerships.RequestResponse>? OnPartnershipRequestSent;
@@ -84,6 +101,16 @@ public sealed class PartnersEventsView : IDisposable
     public Sprite? DefaultAvatar => badge?.defaultAvatar;
 
     public IReadOnlyDictionary<int, Task<Sprite?>> PartnersAvatarLoadingTasks => partnersAvatarLoadingTasks;
+
+    public PartnersSceneManager SceneManager => partnersSceneManager;
+
+    private void RaiseBackClick() => OnBackClick?.Invoke();
+
+    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
+
+    private void RaiseGrandPrizeCollected(Dictionary<string, long> rewards) => OnGrandPrizeCollected?.Invoke(rewards);
+
+    private void InviteFromScene() => _ = OpenPartnersInvitePopup(IN_PARTNERS_SCENE_SOURCE);
 
     private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
@@ -152,10 +179,8 @@ public sealed class PartnersEventsView : IDisposable
 
     public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
 
-    /// <summary>Quits the scene's running partner match; none runs outside the scene.</summary>
-    public void QuitGame()
-    {
-    }
+    /// <summary>Quits the scene's running partner match.</summary>
+    public void QuitGame() => partnersSceneManager.QuitGame();
 
     public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
     {
@@ -168,18 +193,21 @@ public sealed class PartnersEventsView : IDisposable
             await badge.ParticleEffectComplete();
     }
 
-    /// <summary>A badge tap: stops the road's auto-play; a locked badge does nothing.</summary>
+    /// <summary>A badge tap: stops the road's auto-play, else starts the match and enters the partners scene; a locked badge does nothing.</summary>
     public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked)
     {
-        if (isLocked)
+        if (isLocked || InPartnersScene)
             return;
         if (router.buildButton is { IsAutoPlayOn: true })
         {
             autoPlayManager?.StopAutoplayImmediately();
             return;
         }
-        // The partners scene is entered from here once it ships; until then the tap offers the partner invite.
-        _ = OpenPartnersInvitePopup(BADGE_CLICKED_SOURCE);
+        InPartnersScene = true;
+        partnersSceneManager.CreateMiniGame();
+        if (transitionManager is { } transitions)
+            _ = Logged(() => transitions.TranslateToScene(partnersSceneManager), "Error entering the partners scene: ");
+        OnSceneOpened?.Invoke();
     }
 
     private void AvatarProgressClicked() => OnBadgeClicked("", badge!, false);
@@ -290,7 +318,9 @@ public sealed class PartnersEventsView : IDisposable
             return;
         if (player.friendsInfo.TryGetValue(partnerUserId, out var friend))
             LoadAvatar(partnershipId, friend);
-        if (badge is not null && !InPartnersScene)
+        if (InPartnersScene)
+            partnersSceneManager.PartnershipCreated(partnerUserId);
+        else if (badge is not null)
             await badge.PartnershipCreated(partnershipId, GetAvatarProgressViewModel(partnerUserId), partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId),
                 false);
     }, "Error showing a new partnership: ");
@@ -305,8 +335,17 @@ public sealed class PartnersEventsView : IDisposable
 
     public void PartnerScoreUpdated(int partnershipId)
     {
-        if (!InPartnersScene)
+        if (InPartnersScene)
+            partnersSceneManager.PartnerScoreUpdated(partnershipId);
+        else
             badge?.PartnerScoreUpdated(partnershipId);
+    }
+
+    // The scene's bank: every valid entry's item, the match quit and the scene let go once the transition has run.
+    private void SceneQuitFromScene(PrizeBank bank)
+    {
+        var items = bank.Items.Where(entry => entry.CatalogItem is not null).Select(entry => entry.CatalogItem!).ToList();
+        _ = SceneQuit(items, transitionManager?.TransitionTime ?? 0f);
     }
 
     /// <summary>
@@ -348,6 +387,8 @@ public sealed class PartnersEventsView : IDisposable
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         await router.Delay(transitionTime);
+        partnersSceneManager.QuitGame();
+        partnersSceneManager.OnSceneExit();
         var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
         if (prizes.Count > 0)
             await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners);
@@ -355,9 +396,7 @@ public sealed class PartnersEventsView : IDisposable
             return;
         var config = partners.Config;
         var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
-        var rewards = catalog.ItemRewardsForAnalytics(grand, config.vcmultipliers_id ?? "", player.GetLevel(), 1);
         await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter);
-        OnGrandPrizeCollected?.Invoke(rewards);
         OnEventCompleted?.Invoke();
     }, "Error quitting the partners scene: ");
 
@@ -386,6 +425,12 @@ public sealed class PartnersEventsView : IDisposable
         if (inboxManager is not null)
             inboxManager.OnInboxPopupClosed -= InboxPopupClosed;
         gaeBarHandler = null;
+        partnersSceneManager.OnSceneQuit -= SceneQuitFromScene;
+        partnersSceneManager.OnBackClick -= RaiseBackClick;
+        partnersSceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
+        partnersSceneManager.OnPartnersItemLockClicked -= InviteFromScene;
+        partnersSceneManager.OnGrandPrizeCollected -= RaiseGrandPrizeCollected;
+        partnersSceneManager.Dispose();
     }
 }
 

@@ -92,7 +92,7 @@ public static class TrailTemplates
         return popup;
     }
 
-    private static PopUp Plain(GameHost host, GameObject? parent, string id, string header, string action)
+    internal static PopUp Plain(GameHost host, GameObject? parent, string id, string header, string action)
     {
         var frame = PopupFrameBuilder.Build<PopUp>(host, parent, id);
         frame.Header.Value = header;
@@ -242,7 +242,7 @@ public static class TrailTemplates
         board.RectTransform.AnchoredPosition = new Vector2(0f, ViewBottom - point.Z * StoneGap);
     }
 
-    private static RouletteWheel Wheel(GameObject canvas)
+    internal static RouletteWheel Wheel(GameObject canvas)
     {
         var area = PopupFrameBuilder.Place(canvas, "Wheel", new Rect(340f, 300f, 400f, 400f));
         area.AddComponent<Image>().Color = WheelColor;
@@ -260,7 +260,7 @@ public static class TrailTemplates
         return wheel;
     }
 
-    private static PlayButton SpinButton(GameObject canvas)
+    internal static PlayButton SpinButton(GameObject canvas)
     {
         var area = PopupFrameBuilder.Place(canvas, "Spin", new Rect(390f, 100f, 300f, 160f));
         area.AddComponent<Image>().Color = ButtonColor;
@@ -271,7 +271,7 @@ public static class TrailTemplates
         return button;
     }
 
-    private static BetButton BetButtonView(GameObject canvas)
+    internal static BetButton BetButtonView(GameObject canvas)
     {
         var area = PopupFrameBuilder.Place(canvas, "Bet", new Rect(760f, 110f, 240f, 140f));
         area.SetActive(false);
@@ -284,7 +284,7 @@ public static class TrailTemplates
         return button;
     }
 
-    private static Button SmallButton(GameObject canvas, string name, string text, Rect area)
+    internal static Button SmallButton(GameObject canvas, string name, string text, Rect area)
     {
         var place = PopupFrameBuilder.Place(canvas, name, area);
         place.AddComponent<Image>().Color = new Color(30, 40, 70);
@@ -292,7 +292,7 @@ public static class TrailTemplates
         return place.AddComponent<Button>();
     }
 
-    private static Text Label(GameObject parent, string name, Rect area, float size)
+    internal static Text Label(GameObject parent, string name, Rect area, float size)
     {
         var label = PopupFrameBuilder.Label(parent, name, area, size);
         label.Color = Color.White;
