@@ -59,8 +59,8 @@ internal static class PartnerRpcs
         var inbox = Partnerships.Requests(store, partnerId);
         inbox.Add(new Partnerships.Request { LiveopsId = liveopsId, SenderId = context.UserId, Time = store.Now, Run = run.Slot.Run });
         Partnerships.SaveRequests(store, partnerId, inbox);
-        await context.NotifyAsync(partnerId, new NotificationDraft("partnership_request", Content(liveopsId, context.UserId),
-            PartnersRules.RequestedCode, context.UserId));
+        // The server's own notice: the device takes only those; the player it concerns is in its content.
+        await context.NotifyAsync(partnerId, new NotificationDraft("partnership_request", Content(liveopsId, context.UserId), PartnersRules.RequestedCode));
         return string.Empty;
     }
 
@@ -90,8 +90,7 @@ internal static class PartnerRpcs
             DropRequest(store, senderId, context.UserId, own.Slot.Run);
             var sender = PartnersRules.Find(context.Content, store, senderId, now)!;
             PartnersRules.Pair(store, own, context.UserId, sender, senderId);
-            await context.NotifyAsync(senderId, new NotificationDraft("partnership_created", Content(liveopsId, context.UserId),
-                PartnersRules.CreatedCode, context.UserId));
+            await context.NotifyAsync(senderId, new NotificationDraft("partnership_created", Content(liveopsId, context.UserId), PartnersRules.CreatedCode));
             return string.Empty;
         }
         Partnerships.SaveRequests(store, context.UserId, inbox);

@@ -141,7 +141,7 @@ internal sealed class PartnersMatch(MatchSetup setup) : IMatchHandler
                 writer.WriteString("partnerUserId", _creator);
                 writer.WriteNumber("currentPartnerScore", points);
                 writer.WriteEndObject();
-            }), PartnersRules.ScoreUpdatedCode, _creator!, Persistent: false));
+            }), PartnersRules.ScoreUpdatedCode, Persistent: false));
         }
         else
         {

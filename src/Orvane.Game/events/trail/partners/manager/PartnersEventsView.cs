@@ -274,7 +274,8 @@ public sealed class PartnersEventsView : IDisposable
     private async Task<FriendItemContainerData> Candidates(PopUp popup, string source)
     {
         var candidates = partnershipsManager.GetPotentialPartners(PartnersEventsManager.PARTNERS_LIVEOPS);
-        await Task.WhenAll(candidates, popup.Render(partners.DynamicImages));
+        // The friends' popup shows no event pictures of its own.
+        await Task.WhenAll(candidates, popup.dynamicImageHolder is null ? Task.CompletedTask : popup.Render(partners.DynamicImages));
         var ordered = OrderCandidates(await candidates);
         var rows = ordered.Select(candidate =>
         {

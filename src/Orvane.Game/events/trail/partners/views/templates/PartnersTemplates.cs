@@ -37,9 +37,29 @@ public static class PartnersTemplates
             host.SceneManager.Register(PartnersSceneManager.SCENE_ID, scene => BuildScene(scene, registry, utils));
         }
         if (!registry.Catalogue.IsAddress(PartnersEventsManager.PARTNERS_INVITE_POPUP))
-            registry.RegisterPrefab(PartnersEventsManager.PARTNERS_INVITE_POPUP,
-                (host, parent) => FriendsTemplates.BuildSuggestionsPopup(host, parent, PartnersEventsManager.PARTNERS_INVITE_POPUP, clock).GameObject);
+            registry.RegisterPrefab(PartnersEventsManager.PARTNERS_INVITE_POPUP, (h, parent) => BuildInvitePopup(h, parent, clock).GameObject);
     }
+
+    /// <summary>The friends' suggestions popup whose friend rows each carry a button that asks that friend to partner.</summary>
+    public static FriendSuggestionsPopup BuildInvitePopup(GameHost host, GameObject? parent, TimeProvider clock)
+    {
+        var popup = FriendsTemplates.BuildSuggestionsPopup(host, parent, PartnersEventsManager.PARTNERS_INVITE_POPUP, clock);
+        foreach (var row in popup.friendsItemContainer?.GameObject.GetComponentsInChildren<FriendTabItem>(true) ?? [])
+        {
+            var size = row.GameObject.RectTransform.SizeDelta;
+            var (button, label) = PopupFrameBuilder.ButtonWithLabel(row.GameObject, "Partner", new Rect(size.X - 440f, (size.Y - 90f) / 2f, 200f, 90f),
+                PopupFrameBuilder.ActionColor, 34f);
+            label.Value = "Partner";
+            var ask = button.GameObject.AddComponent<BaseButton>();
+            ask.id = InviteButtonId;
+            ask.clickButton = button;
+            row.buttons = [ask];
+        }
+        return popup;
+    }
+
+    /// <summary>The id the partner button of an invite row reports.</summary>
+    public const string InviteButtonId = "partner";
 
     /// <summary>The tournament badge's face with an info button and a row of slots under it.</summary>
     public static PartnersBadge Badge(GameObject parent, string name, float side)
