@@ -47,7 +47,8 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
 
     public string PartnerId => candidate?.Session.UserId ?? "";
 
-    public string PartnerName => candidate?.Name ?? "";
+    /// <summary>The partner's name as the friends list shows it.</summary>
+    public string PartnerName => root?.player?.friendsInfo.GetValueOrDefault(PartnerId)?.Name ?? candidate?.Name ?? "";
 
     public long TokensBefore { get; private set; }
 
