@@ -64,7 +64,7 @@ public sealed class EconomyHarness : IAsyncDisposable
             DataFolder = harness._data.Path,
             ContentFolder = harness._content.Path,
             Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new NewsModule(), new LiveOpsModule(),
-                new Orvane.LocalServer.LiveOps.Dice.DiceModule()],
+                new Orvane.LocalServer.LiveOps.Dice.DiceModule(), new Orvane.LocalServer.LiveOps.Partners.PartnersModule()],
             DevMode = true,
             Clock = serverClock ?? TimeProvider.System,
             ConfigureLogging = _ => { },
