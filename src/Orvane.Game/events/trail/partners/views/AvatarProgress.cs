@@ -76,9 +76,8 @@ public sealed class AvatarProgress : Behaviour
             ShowNotification();
         else
             HideNotification();
-        // Names come from other players: shown as plain text.
-        if (nameText is not null)
-            nameText.Value = viewModel.userName;
+        // Names come from other players: shown as plain text, colour tags not read.
+        InboxInviteItem.ShowPlain(nameText, viewModel.userName);
         if (progressText is not null)
             progressText.Value = viewModel.isCompleted ? "Done" : $"{viewModel.barScore}/{viewModel.barGoal}";
         if (progressFill is not null)
