@@ -12,5 +12,5 @@ namespace Orvane.LocalServer;
 public static class GameModules
 {
     /// <summary>Every module of the game, with default settings.</summary>
-    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings()), .. EconomyModules.Create(), new SocialModule(), new NewsModule(), new LiveOpsModule(), new LiveOps.Dice.DiceModule(), new LiveOps.Trail.TrailModule(), new SelfExclusionModule()];
+    public static IReadOnlyList<IServerModule> Create() => [new AccountModule(new AccountSettings()), .. EconomyModules.Create(), new SocialModule(), new NewsModule(), new LiveOpsModule(), new LiveOps.Dice.DiceModule(), new LiveOps.Trail.TrailModule(), new LiveOps.Partners.PartnersModule(), new SelfExclusionModule()];
 }

@@ -41,11 +41,12 @@ public sealed partial class GameManager
         AddFortuneChaseToLiveops(liveopsManager);
         liveopsManager.AddManager(diceEventsManager!);
         liveopsManager.AddManager(trailEventsManager!);
+        liveopsManager.AddManager(partnersEventsManager!);
         CreateSideEvents(facade, signedIn, liveopsManager);
         triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
             rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager, pinataManager: pinataManager,
             collectionManager, trailEventsManager: trailEventsManager, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
-            partnersEventsManager: null, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: islandRushManager, mesManagers: mesManagers,
+            partnersEventsManager: partnersEventsManager, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: islandRushManager, mesManagers: mesManagers,
             hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);
         betManager!.Init(triggerEventsManager);
     }
@@ -105,6 +106,7 @@ public sealed partial class GameManager
         seasonPassManager?.Dispose();
         diceEventsManager?.Dispose();
         trailEventsManager?.Dispose();
+        partnersEventsManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         tutorialSceneHooked = false;

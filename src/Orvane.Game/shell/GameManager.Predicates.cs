@@ -32,6 +32,7 @@ public sealed partial class GameManager
             .Add(rocketManager!)
             .Add(diceEventsManager!)
             .Add(trailEventsManager!)
+            .Add(partnersEventsManager!)
             .Add(inviteManager!)
             .Add(facebookManager!)
             .AddList(typeof(PinataManager), pinataManager!, jackInTheBoxManager!, hiddenChestManager!)

@@ -242,13 +242,14 @@ public sealed partial class GameManager
         CreateRocket(facade, player);
         CreateMiniGames(facade);
         CreateFortuneChase(facade, player, catalog);
+        CreatePartners(facade, player);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
         gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
             socialManager!, collectableManager, trailEventsManager: trailEventsManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager,
-            partnersEventsManager: null, diceEventsManager: diceEventsManager);
+            partnersEventsManager: partnersEventsManager, diceEventsManager: diceEventsManager);
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
         {
@@ -299,6 +300,7 @@ public sealed partial class GameManager
         AddFortuneChaseToBuckets(bucketManager);
         bucketManager.AddBucketItemHandlers(diceEventsManager!);
         bucketManager.AddBucketItemHandlers(trailEventsManager!);
+        bucketManager.AddBucketItemHandlers(partnersEventsManager!);
         foreach (var mes in mesManagers)
             bucketManager.AddBucketItemHandlers(mes);
     }

@@ -37,11 +37,12 @@ public static partial class GameScene
         router.fortuneChaseBadge = TournamentTemplates.Badge(badges, "FortuneChaseBadge", StickerSide);
         router.zarevoDidivozezBadge = TournamentTemplates.Badge(badges, "ZarevoDidivozezBadge", StickerSide);
         router.trailBadge = TournamentTemplates.Badge(badges, "TrailBadge", StickerSide);
+        router.partnersBadge = PartnersTemplates.Badge(badges, "PartnersBadge", StickerSide);
         ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
             router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
             router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject, router.passBadge.GameObject,
             router.diceBadge.GameObject, router.trailBadge.GameObject, router.fortuneChaseBadge.GameObject, router.zarevoDidivozezBadge.GameObject,
-            router.tournamentABadge!.GameObject, router.tournamentBBadge!.GameObject, router.raceABadge!.GameObject, router.raceBBadge!.GameObject);
+            router.tournamentABadge!.GameObject, router.tournamentBBadge!.GameObject, router.raceABadge!.GameObject, router.raceBBadge!.GameObject, router.partnersBadge.GameObject);
     }
 
     // The rows and badges belong to the road's page: on another page they would cover its content (the store's items, the album's

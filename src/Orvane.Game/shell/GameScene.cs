@@ -89,6 +89,7 @@ public static partial class GameScene
         timers.FortuneChaseTimer = new GameObject("FortuneChaseTimer", timersObject).AddComponent<Timer>();
         timers.ZarevoDidivozezTimer = new GameObject("ZarevoDidivozezTimer", timersObject).AddComponent<Timer>();
         timers.TrailTimer = new GameObject("TrailTimer", timersObject).AddComponent<Timer>();
+        timers.PartnersTimer = new GameObject("PartnersTimer", timersObject).AddComponent<Timer>();
         BuildSideEventTimers(timers, timersObject);
         TransitionView.Build(scene);
         var granter = new GameObject(scene, GameSceneTags.PrizeGrantManager) { Tag = GameSceneTags.PrizeGrantManager }.AddComponent<PrizeGranter>();

@@ -110,6 +110,9 @@ public class Router : Behaviour
     /// <summary>The trail event's badge, with its points bar.</summary>
     public TournamentBadge? trailBadge { get; set; }
 
+    /// <summary>The partners event's badge, with its partner slots and points bar.</summary>
+    public PartnersBadge? partnersBadge { get; set; }
+
     /// <summary>The store page behind the shop tab.</summary>
     public StorePage? storePage { get; set; }
 

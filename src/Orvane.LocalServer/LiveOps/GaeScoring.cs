@@ -36,6 +36,7 @@ internal static class GaeScoring
         [FortuneChase.FortuneChaseEvents.FortuneChaseId] = FortuneChase.FortuneChaseEvents.Kinds[0].Collectables,
         [FortuneChase.FortuneChaseEvents.ZarevoDidivozezId] = FortuneChase.FortuneChaseEvents.Kinds[1].Collectables,
         [Trail.TrailBoard.LiveopsId] = ["trail_collectable_small", "trail_collectable_medium", "trail_collectable_large"],
+        [Partners.PartnersBoard.LiveopsId] = ["partners_collectable_small", "partners_collectable_medium", "partners_collectable_large"],
     };
 
     /// <summary>The dice event's road bar: its collectables score on the event's own record, by its "gae_lobby" bar.</summary>
@@ -52,7 +53,8 @@ internal static class GaeScoring
     /// Whether the slot's file must carry a "GaeBase" track: the trail's road bar is a part of that event, which can run
     /// without it (its collectables are then never offered).
     /// </summary>
-    public static bool RequiresTrack(string slot) => Collectables.ContainsKey(slot) && slot != Trail.TrailBoard.LiveopsId;
+    public static bool RequiresTrack(string slot) =>
+        Collectables.ContainsKey(slot) && slot != Trail.TrailBoard.LiveopsId && slot != Partners.PartnersBoard.LiveopsId;
 
     /// <summary>The slot whose collectable the item is, or none.</summary>
     public static string? SlotOf(string itemId) =>

@@ -80,6 +80,10 @@ internal static class LiveopsRpcs
             {
                 Trail.TrailRules.Refresh(context.Content, store, context.UserId, now);
             }
+            if (id == Partners.PartnersBoard.LiveopsId)
+            {
+                Partners.PartnersRules.Refresh(context.Content, store, context.UserId, now);
+            }
             var slot = Slot(store, context.UserId, id, liveops, run, trigger, properties);
             slot.VirtualCurrency = (int)Math.Min(int.MaxValue, Pinata.PinataEvents.Bats(store, context.UserId, id)
                 ?? FortuneChase.FortuneChaseEvents.Balance(store, context.UserId, id) ?? slot.VirtualCurrency);
@@ -126,6 +130,11 @@ internal static class LiveopsRpcs
                     else
                     {
                         writer.WriteNullValue();
+                    }
+                    if (id == Partners.PartnersBoard.LiveopsId && Partners.PartnersRules.Find(context.Content, store, context.UserId, now) is { } partners)
+                    {
+                        writer.WritePropertyName("partnership_score_event_state");
+                        Partners.PartnersRules.WriteEventState(writer, context.Content, store, partners, now);
                     }
                     if (id == SeasonPass.SeasonPassRpcs.LiveopsId)
                     {

@@ -13,10 +13,11 @@ internal static class FriendRecords
 
     /// <summary>One player's record as a JSON object text.</summary>
     public static string One(RpcContext context, StoreTransaction store, UserRecord user) =>
-        JsonText.BuildString(writer => Write(writer, context, store, user));
+        JsonText.BuildString(writer => Write(writer, context, store, user, true));
 
     /// <summary>The records of the players with these ids, in order, skipping ids without a user; "[]" for none.</summary>
-    public static string List(RpcContext context, StoreTransaction store, IEnumerable<string> userIds) =>
+    /// <param name="isAvailable">Whether each player may be asked for what the list is for; all may when none.</param>
+    public static string List(RpcContext context, StoreTransaction store, IEnumerable<string> userIds, Func<string, bool>? isAvailable = null) =>
         JsonText.BuildString(writer =>
         {
             writer.WriteStartArray();
@@ -24,7 +25,7 @@ internal static class FriendRecords
             {
                 if (store.Users.FindById(id) is { } user)
                 {
-                    Write(writer, context, store, user);
+                    Write(writer, context, store, user, isAvailable?.Invoke(id) ?? true);
                 }
             }
             writer.WriteEndArray();
@@ -34,7 +35,7 @@ internal static class FriendRecords
     public static long LastActive(RpcContext context, StoreTransaction store, UserRecord user) =>
         context.Server.Realtime.LastClosed(user.Id) ?? PlayerAccounts.LastLogin(store, user.Id) ?? user.UpdateTime;
 
-    private static void Write(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, UserRecord user)
+    private static void Write(Utf8JsonWriter writer, RpcContext context, StoreTransaction store, UserRecord user, bool isAvailable)
     {
         writer.WriteStartObject();
         writer.WriteString("id", user.Id);
@@ -42,7 +43,7 @@ internal static class FriendRecords
         writer.WriteString("avatar", user.AvatarUrl);
         writer.WriteString("avatar_default", string.Empty);
         writer.WriteNumber("xp", store.Wallets.Balance(user.Id, Experience));
-        writer.WriteBoolean("isAvailable", true);
+        writer.WriteBoolean("isAvailable", isAvailable);
         writer.WriteBoolean("isOnline", context.Server.Realtime.IsOnline(user.Id));
         writer.WriteString("logoutTimeStamp", Timestamps.Format(LastActive(context, store, user)));
         writer.WriteEndObject();

@@ -131,6 +131,9 @@ internal static class InboxRpcs
             {
                 writer.WriteString("liveops_id", partnership.LiveopsId);
                 writer.WriteString("addresser_id", partnership.SenderId);
+                writer.WriteBoolean("isAvailable", true);
+                writer.WriteNumber("unlockLevel", 0);
+                writer.WriteString("event_id", partnership.LiveopsId);
             }), partnership.Time));
         }
         return entries;

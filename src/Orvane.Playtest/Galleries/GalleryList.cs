@@ -45,6 +45,7 @@ internal static class GalleryList
         new DiceGallery(),
         new GuessingGallery(),
         new TrailGallery(),
+        new PartnersGallery(),
         new SideEventsGallery(),
         new EngagementGallery(),
         new TutorialGallery(),

@@ -41,6 +41,7 @@ internal static class ScenarioList
         new GuessingScenario(Coin: false),
         new GuessingScenario(Coin: true),
         new TrailScenario(),
+        new PartnersScenario(),
         new IslandRushScenario(),
         new AnimalChallengeScenario(),
         new WheelScenario(),

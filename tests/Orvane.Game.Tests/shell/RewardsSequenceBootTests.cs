@@ -42,9 +42,10 @@ public sealed class RewardsSequenceBootTests
         var landed = carried.Where(id => id.Length > 0 && !(id.StartsWith("card_", StringComparison.Ordinal) && id.EndsWith("_bundle", StringComparison.Ordinal))).ToList();
         Assert.NotEmpty(landed);
         Assert.Equal(landed.SelectMany(id => new[] { "with " + id, "road held, blocker held", "road free, blocker free" }), heard);
-        // The points event and the tournaments' slots first, the trail, the two fortune-chase events, the dice event last, as the reward sequence orders them.
+        // The points event and the tournaments' slots first, the trail, the two fortune-chase events, the partners event, the dice event last, as the
+        // reward sequence orders them.
         Assert.Equal([typeof(GAEEventManager), typeof(TournamentManager), typeof(TournamentManager), typeof(TrailEventsManager), typeof(FortuneChaseEventsManager),
-            typeof(FortuneChaseEventsManager), typeof(DiceEventsManager)],
+            typeof(FortuneChaseEventsManager), typeof(PartnersEventsManager), typeof(DiceEventsManager)],
             rewards.collectableRewardGranters.Select(granter => granter.GetType()));
         string userId = root.client!.session!.UserId;
         Assert.Equal((root.player!.GetCoins(), root.player.GetSteps()), await Balances(boot, userId));

@@ -148,13 +148,16 @@ public sealed class SocialContractTests(SocialFixture fixture) : IClassFixture<S
     {
         var me = await fixture.NewPlayerAsync();
         var friend = await fixture.NewPlayerAsync();
+        // The partners event is playable from level 4.
+        await fixture.Server.SetLevelAsync(me.UserId, 4);
+        await fixture.Server.SetLevelAsync(friend.UserId, 4);
         await fixture.BefriendAsync(me, friend);
         Assert.Equal([friend.UserId], SocialFixture.Ids(await fixture.RpcAsync(me, "GetPotentialPartners", new { liveopsID = "Partners" })));
 
         await fixture.RpcAsync(friend, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = me.UserId });
         await fixture.RpcAsync(me, "RespondToPartnershipRequest", new { liveopsID = "Partners", partnerUserId = friend.UserId, acceptRequest = true });
 
-        Assert.Equal("[]", await fixture.RpcAsync(me, "GetPotentialPartners", new { liveopsID = "Partners" }));
+        Assert.Contains("\"isAvailable\":false", await fixture.RpcAsync(me, "GetPotentialPartners", new { liveopsID = "Partners" }));
         var again = await fixture.RefusedAsync(friend, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = me.UserId });
         Assert.Contains("PartnershipValidationError", again.Message, StringComparison.Ordinal);
     }

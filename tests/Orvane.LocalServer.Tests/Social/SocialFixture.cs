@@ -64,7 +64,7 @@ public sealed class SocialFixture : IAsyncLifetime
             Port = 0,
             DataFolder = _folder.Path,
             ContentFolder = LocalServerOptions.DefaultContentFolder(),
-            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule()],
+            Modules = [new AccountModule(), .. EconomyModules.Create(), new SocialModule(), new Orvane.LocalServer.LiveOps.LiveOpsModule(), new Orvane.LocalServer.LiveOps.Partners.PartnersModule()],
             Clock = Clock,
         });
 

@@ -64,12 +64,15 @@ public static class TournamentTemplates
     }
 
     /// <summary>A badge: the sticker's face and counter, the rank, the points received and the points bar under it.</summary>
-    public static TournamentBadge Badge(GameObject parent, string name, float side)
+    public static TournamentBadge Badge(GameObject parent, string name, float side) => Badge<TournamentBadge>(parent, name, side);
+
+    /// <summary>A badge of a tournament badge's kind, with the same face.</summary>
+    public static T Badge<T>(GameObject parent, string name, float side) where T : TournamentBadge, new()
     {
         var root = PopupFrameBuilder.Place(parent, name, new Rect(0f, 0f, side, side));
         root.SetActive(false);
         root.AddComponent<Image>().Color = new Color(60, 90, 160);
-        var badge = root.AddComponent<TournamentBadge>();
+        var badge = root.AddComponent<T>();
         badge.clickButton = root.AddComponent<Button>();
         badge.internalTimer = new GameObject("Timer", root).AddComponent<Timer>();
         float scale = side / BadgeBarWidth;

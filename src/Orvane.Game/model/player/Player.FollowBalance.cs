@@ -17,6 +17,14 @@ public sealed partial class Player
         RaiseMoved(code, delta);
     }
 
+    /// <summary>Sets a balance to a new event's starting amount, with its change event, so every view of it follows.</summary>
+    public void ResetVirtualCurrency(string code, long amount)
+    {
+        long delta = amount - GetCurrency(code);
+        virtualCurrency[code] = amount;
+        RaiseMoved(code, delta);
+    }
+
     /// <summary>Writes a balance straight into the balance table, raising no change event (a new event's starting dice).</summary>
     public void SetVirtualCurrencySilently(string code, long amount) => virtualCurrency[code] = amount;
 }

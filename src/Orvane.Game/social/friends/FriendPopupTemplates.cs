@@ -43,9 +43,12 @@ public static class FriendPopupTemplates
             [(AcceptButtonId, "Accept"), (DismissButtonId, "Dismiss")]),
         [InviteManager.INVITE_FRIEND_JOINED_POPUP] = new("Your friend joined!", "A player you invited has joined the game.",
             [(OkButtonId, "Great")]),
+        [PartnersEventsManager.PARTNERS_INBOX_APPROVAL_POPUP] = new("Partner request", "wants to be your partner.",
+            [(AcceptButtonId, "Accept"), (DismissButtonId, "Dismiss")]),
     };
 
-    public static IReadOnlyCollection<string> Ids => Layouts.Keys;
+    /// <summary>The friends' own popups; the partners event's request approval shares their layout.</summary>
+    public static IReadOnlyCollection<string> Ids => [.. Layouts.Keys.Where(id => id != PartnersEventsManager.PARTNERS_INBOX_APPROVAL_POPUP)];
 
     /// <summary>Registers the popups the registry lacks.</summary>
     public static void Register(AssetRegistry registry, Utils? utils)
@@ -66,7 +69,7 @@ public static class FriendPopupTemplates
         var popup = frame.Popup;
         popup.utils = utils;
         // The inbox's request opens over the inbox, which stays behind it.
-        popup.isCanBeOverlay = id == InviteManager.INVITE_INBOX_APPROVAL_POPUP;
+        popup.isCanBeOverlay = id is InviteManager.INVITE_INBOX_APPROVAL_POPUP or PartnersEventsManager.PARTNERS_INBOX_APPROVAL_POPUP;
         frame.Header.Value = layout.Header;
         frame.Body.GameObject.RectTransform.SizeDelta = BodyArea.Size;
         frame.Body.GameObject.RectTransform.AnchoredPosition = BodyArea.Position;

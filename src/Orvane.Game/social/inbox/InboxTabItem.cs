@@ -32,11 +32,11 @@ public class InboxTabItem : TabItemBase
         await activeTabItem.Render(data, images);
     }
 
-    // The partners event adds its own variant for "partnership_request".
     private static bool Matches(TabItemBase variant, string? type) => variant switch
     {
         InboxTradingItem => type == Pellion.InboxData.TRADING_INBOX_TYPE,
         InboxInviteItem => type == Pellion.InboxData.INVITE_INBOX_TYPE,
+        InboxPartnersItem => type == Tessary.PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE,
         _ => false,
     };
 }

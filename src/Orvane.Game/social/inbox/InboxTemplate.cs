@@ -104,6 +104,7 @@ public static class InboxTemplate
         var row = rowObject.AddComponent<InboxTabItem>();
         row.tabItems.Add(Trading(rowObject, width));
         row.tabItems.Add(Invite(rowObject, width));
+        row.tabItems.Add(Partners(rowObject, width));
         return row;
     }
 
@@ -135,6 +136,20 @@ public static class InboxTemplate
         var (holder, variant, label) = Variant<InboxInviteItem>(row, "Friendship", width);
         variant.timeRemainingText = Days(holder, width);
         label.Value = AcceptLabel;
+        return variant;
+    }
+
+    /// <summary>A partnership request row on its own, for the partners gallery.</summary>
+    public static InboxPartnersItem BuildPartnersRowForGallery(GameObject row, float width) => Partners(row, width);
+
+    private static InboxPartnersItem Partners(GameObject row, float width)
+    {
+        var (holder, variant, label) = Variant<InboxPartnersItem>(row, "Partnership", width);
+        variant.timeRemainingText = Days(holder, width);
+        label.Value = AcceptLabel;
+        var button = variant.buttons![0].GameObject;
+        variant.OnPartnersAvailable.AddListener(() => button.SetActive(true));
+        variant.OnPartnersFilled.AddListener(() => button.SetActive(false));
         return variant;
     }
 

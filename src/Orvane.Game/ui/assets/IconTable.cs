@@ -146,6 +146,9 @@ public static class IconTable
         add(new(FlagToken, Lime), ["trail_collectable_small"]);
         add(new(FlagToken, Lime, IconLook.Many), ["trail_collectable_medium"]);
         add(new(Chest, Lime), ["trail_collectable_large"]);
+        add(new(FlagToken, Rose), ["partners_collectable_small"]);
+        add(new(FlagToken, Rose, IconLook.Many), ["partners_collectable_medium"]);
+        add(new(Chest, Rose), ["partners_collectable_large"]);
         // Twelve sets of nine: each set has its colour, each card its number; a card's pillar item shows the card.
         Color[] setColours = [Sky, Emerald, Tangerine, Sapphire, Rose, Gold, Lime, Amethyst, Sky, Emerald, Tangerine, Rose];
         for (int set = 1; set <= 12; set++)
@@ -191,6 +194,7 @@ public static class IconTable
         add(new(IconShape.Shovel, Emerald, IconLook.Many), ["shovels_offer"]);
         add(new(Dynamite, Ruby, IconLook.Many), ["dynamites_offer"]);
         add(new(SpinToken, Tangerine, IconLook.Many), ["trail_spins_offer"]);
+        add(new(SpinToken, Rose, IconLook.Many), ["partners_spins_offer"]);
         add(new(Ticket, Gold, Mark: "P"), ["pack_season_premium", "season_pass_premium_bundle", "ticket_season_pass_premium"]);
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Ticket, Tangerine, Mark: "G"), ["ticket_guessing_tower", "shop_guessing_pack"]);

@@ -70,7 +70,8 @@ internal sealed class TrailBoard
         content.TryGet<TrailContentCache>(out var cache) && cache is not null ? cache.Board : null;
 
     /// <summary>Reads and checks the parts; a fault names the file and the member.</summary>
-    internal static TrailBoard Read(ContentFile file)
+    /// <param name="gameMember">The member of "config" that holds the board; the partners event keeps it elsewhere.</param>
+    internal static TrailBoard Read(ContentFile file, string gameMember = "game_config")
     {
         var root = file.RootObject();
         int length = Whole(file, root, "trail_length", "trail_length");
@@ -85,41 +86,41 @@ internal sealed class TrailBoard
         }
         var config = file.Require(root, "config", "config", JsonValueKind.Object);
         long available = config.TryGetProperty("starting_level_available", out var level) && level.TryGetInt64(out long whole) ? whole : 0;
-        var game = file.Require(config, "game_config", "config.game_config", JsonValueKind.Object);
-        var pattern = Squares(file, game, "path_pattern", patternLength);
-        var milestones = Squares(file, game, "trail_milestones", length);
+        var game = file.Require(config, gameMember, "config." + gameMember, JsonValueKind.Object);
+        var pattern = Squares(file, game, gameMember, "path_pattern", patternLength);
+        var milestones = Squares(file, game, gameMember, "trail_milestones", length);
         if (!milestones.TryGetValue(length - 1, out var last) || last.Type != GrandPrize || last.Prize is null)
         {
-            throw file.Error("config.game_config.trail_milestones", $"must hold the last square {length - 1} with a \"{GrandPrize}\" prize");
+            throw file.Error("config." + gameMember + ".trail_milestones", $"must hold the last square {length - 1} with a \"{GrandPrize}\" prize");
         }
         if (milestones.Any(m => m.Value.Type is not (Milestone or GrandPrize) || m.Value.Prize is null))
         {
-            throw file.Error("config.game_config.trail_milestones", "must hold milestone prizes with a prize bundle");
+            throw file.Error("config." + gameMember + ".trail_milestones", "must hold milestone prizes with a prize bundle");
         }
         if (pattern.Values.Any(square => square.Type is Milestone or GrandPrize))
         {
-            throw file.Error("config.game_config.path_pattern", "must hold only empty, double and bundle squares");
+            throw file.Error("config." + gameMember + ".path_pattern", "must hold only empty, double and bundle squares");
         }
-        var sliceList = file.Require(game, "wheel_slice_results", "config.game_config.wheel_slice_results", JsonValueKind.Array);
+        var sliceList = file.Require(game, "wheel_slice_results", "config." + gameMember + ".wheel_slice_results", JsonValueKind.Array);
         var slices = new List<long>();
         foreach (var slice in sliceList.EnumerateArray())
         {
             slices.Add(slice.ValueKind == JsonValueKind.Number && slice.TryGetInt64(out long value) && value >= 1
                 ? value
-                : throw file.Error("config.game_config.wheel_slice_results", "must be whole numbers of 1 or more"));
+                : throw file.Error("config." + gameMember + ".wheel_slice_results", "must be whole numbers of 1 or more"));
         }
         if (slices.Count == 0)
         {
-            throw file.Error("config.game_config.wheel_slice_results", "must hold at least one slice");
+            throw file.Error("config." + gameMember + ".wheel_slice_results", "must hold at least one slice");
         }
         string multiplier = root.TryGetProperty("vcmultipliers_id", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString()! : "";
         long tokens = Whole(file, root, "starting_spin_tokens", "starting_spin_tokens");
         return new TrailBoard(length, patternLength, pattern, milestones, slices, multiplier, tokens, available);
     }
 
-    private static Dictionary<int, Square> Squares(ContentFile file, JsonElement game, string member, int below)
+    private static Dictionary<int, Square> Squares(ContentFile file, JsonElement game, string gameMember, string member, int below)
     {
-        string at = "config.game_config." + member;
+        string at = "config." + gameMember + "." + member;
         var squares = new Dictionary<int, Square>();
         foreach (var entry in file.Require(game, member, at, JsonValueKind.Object).EnumerateObject())
         {

@@ -35,6 +35,9 @@ public sealed class SocialEventTableFixture : IAsyncLifetime
         var friend = await server.AuthenticateDeviceAsync("friend-" + Guid.NewGuid().ToString("N"));
         FriendId = friend.UserId;
         await harness.BefriendAsync(FriendId);
+        // The partners event takes requests between players at its playable level.
+        await harness.SetLevelAsync(4);
+        await harness.Server.SetLevelAsync(FriendId, 4);
         await server.RpcAsync(friend, "SendPartnershipRequest", JsonSerializer.Serialize(new { liveopsID = "Partners", partnerUserId = harness.UserId }));
         var stranger = await server.AuthenticateDeviceAsync("stranger-" + Guid.NewGuid().ToString("N"));
         StrangerId = stranger.UserId;

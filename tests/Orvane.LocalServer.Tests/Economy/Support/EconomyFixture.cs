@@ -8,7 +8,7 @@ using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.Economy.Support;
 
-/// <summary>One server with the economy modules (dev flag on), the live events, the shipped content, the stand-in match modules and a stepped clock.</summary>
+/// <summary>One server with the economy modules (dev flag on), the live events, the social calls, the shipped content, the stand-in match modules and a stepped clock.</summary>
 public sealed class EconomyFixture : IAsyncLifetime
 {
     public const int Seed = 7;
@@ -81,6 +81,7 @@ public sealed class EconomyFixture : IAsyncLifetime
             DataFolder = dataFolder,
             ContentFolder = contentFolder,
             Modules = [new AccountModule(), .. EconomyModules.Create(), new Orvane.LocalServer.LiveOps.Dice.DiceModule(), new Orvane.LocalServer.LiveOps.Trail.TrailModule(),
+                new Orvane.LocalServer.LiveOps.Partners.PartnersModule(), new Orvane.LocalServer.Social.SocialModule(),
                 new Orvane.LocalServer.LiveOps.LiveOpsModule(),
                 new Orvane.LocalServer.News.NewsModule()],
             DevMode = devMode,

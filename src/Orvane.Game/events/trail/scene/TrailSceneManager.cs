@@ -139,6 +139,12 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
 
     protected ITrailCanvas TrailCanvas => trailCanvas ?? throw new InvalidOperationException("the trail scene has no canvas");
 
+    /// <summary>A variant that draws no board of its own plays on this canvas; none lets it go.</summary>
+    protected void UseCanvas(ITrailCanvas? canvas) => trailCanvas = canvas;
+
+    /// <summary>A new bank for a visit that does not enter through <see cref="OnSceneEnter"/>.</summary>
+    protected void ResetPrizeBank() => prizeBank = NewBank();
+
     /// <summary>"Balance": the player's tokens of the event.</summary>
     protected long Balance => trailEvent.GetSpinTokens(player);
 

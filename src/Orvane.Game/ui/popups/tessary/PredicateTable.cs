@@ -56,6 +56,7 @@ public static class PredicateTable
         PredicateRow.Of(a => new DiceEventRewardsGoldenBoardUnlockedPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
         PredicateRow.Of(a => new DiceEventGrantRegularTransitionRewardsPredicate((DiceEventsManager)a[0]!), typeof(DiceEventsManager)),
         PredicateRow.Of(a => new TrailPopUpPredicate((TrailEventsManager)a[0]!), typeof(TrailEventsManager)),
+        PredicateRow.Of(a => new PartnersInfoPopUpPredicate((PartnersEventsManager)a[0]!), typeof(PartnersEventsManager)),
         PredicateRow.Of(a => new NotificationPredicate((NotificationManager)a[0]!), typeof(NotificationManager)),
         PredicateRow.Of(a => new RateUsPopupPredicate((RateUsManager)a[0]!), typeof(RateUsManager)),
         PredicateRow.Of(a => new AnimalChallengePopUpPredicate((Player)a[0]!, (AnimalChallengeManager)a[1]!), typeof(Player), typeof(AnimalChallengeManager)),

@@ -96,7 +96,7 @@ public static class TrailTemplates
         return popup;
     }
 
-    private static PopUp Plain(GameHost host, GameObject? parent, string id, string header, string action)
+    internal static PopUp Plain(GameHost host, GameObject? parent, string id, string header, string action)
     {
         var frame = PopupFrameBuilder.Build<PopUp>(host, parent, id);
         frame.Header.Value = header;
@@ -256,7 +256,7 @@ public static class TrailTemplates
         board.RectTransform.AnchoredPosition = new Vector2(0f, ViewBottom - point.Z * StoneGap);
     }
 
-    private static RouletteWheel Wheel(GameObject canvas, Utils? utils)
+    internal static RouletteWheel Wheel(GameObject canvas, Utils? utils = null)
     {
         var area = PopupFrameBuilder.Place(canvas, "Wheel", new Rect(340f, 300f, 400f, 400f));
         // It turns (and punches) about its centre, not its corner, so it stays in its place.
@@ -290,7 +290,7 @@ public static class TrailTemplates
         return wheel;
     }
 
-    private static PlayButton SpinButton(GameObject canvas)
+    internal static PlayButton SpinButton(GameObject canvas)
     {
         var area = PopupFrameBuilder.Place(canvas, "Spin", new Rect(390f, 100f, 300f, 160f));
         area.AddComponent<Image>().Color = ButtonColor;
@@ -301,7 +301,7 @@ public static class TrailTemplates
         return button;
     }
 
-    private static BetButton BetButtonView(GameObject canvas)
+    internal static BetButton BetButtonView(GameObject canvas)
     {
         var area = PopupFrameBuilder.Place(canvas, "Bet", new Rect(760f, 110f, 240f, 140f));
         area.SetActive(false);
@@ -314,7 +314,7 @@ public static class TrailTemplates
         return button;
     }
 
-    private static Button SmallButton(GameObject canvas, string name, string text, Rect area)
+    internal static Button SmallButton(GameObject canvas, string name, string text, Rect area)
     {
         var place = PopupFrameBuilder.Place(canvas, name, area);
         place.AddComponent<Image>().Color = new Color(30, 40, 70);
@@ -322,7 +322,7 @@ public static class TrailTemplates
         return place.AddComponent<Button>();
     }
 
-    private static Text Label(GameObject parent, string name, Rect area, float size)
+    internal static Text Label(GameObject parent, string name, Rect area, float size)
     {
         var label = PopupFrameBuilder.Label(parent, name, area, size);
         label.Color = Color.White;

@@ -1,0 +1,577 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The partners event's live-ops manager, one for the life of the app: it takes each fetched partners model, keeps the
+/// event's partner ids and preferences, builds one view per event, fills the road bar from the partners collectables,
+/// answers partner notifications and partnership-request taps in the inbox, and ends the event with its countdown.
+/// </summary>
+public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtualCurrencyHandler, IImagesHolder, ILiveopsManager, IDisposable,
+    ICollectableRewardGranter, IInboxPayloadManager, IPartnersTriggers
+{
+    public const string PARTNERS_LIVEOPS = Partners.SOCIAL_GAME_ID;
+    public const string PARTNERS_INVITE_POPUP = "Invite_Partner_Popup";
+    public const string PARTNERS_INBOX_APPROVAL_POPUP = "partners_Approve_Popup";
+    public const string PARTNERS_JOINED = "PartnersJoined";
+    public const string PARTNERSHIP_REQUEST_TYPE = "partnership_request";
+    public const string CURRENCY_ID = CurrencyCodes.PartnersSpinTokens;
+    public const string GAE_CURRENCY_ID = CurrencyCodes.PartnersPoints;
+    public const string ACCEPT_BUTTON = "accept";
+    public const string DISMISS_BUTTON = "dismiss";
+
+    /// <summary>The partners collectables of the road, in order.</summary>
+    public static readonly IReadOnlyList<string> CollectableIds = ["partners_collectable_small", "partners_collectable_medium", "partners_collectable_large"];
+
+    private readonly Client? client;
+    private readonly Game game;
+    private readonly Player player;
+    private readonly Catalog catalog;
+    private readonly PrizeManager prizeManager;
+    private readonly IAutoPlayManager? autoPlayManager;
+    private readonly TitleData titleData;
+    private readonly UiEventManager? uiEventManager;
+    private readonly MainThreadDispatcher? mainThreadDispatcher;
+    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly ITrailShop shopManager;
+    private readonly NotificationManager? notificationManager;
+    private readonly PartnershipsManager partnershipsManager;
+    private readonly PartnersInboxPayloadProvider? payloadProvider;
+    private readonly InboxManager? inboxManager;
+    private readonly InviteManager? inviteManager;
+    private readonly IPreferenceStore preferences;
+    private Router? router;
+    private PrizeGranter? prizeGranter;
+    private TransitionManager? transitionManager;
+    private Timer? timer;
+    private bool listensToTimer;
+    private bool hooked;
+    private bool listensToPartnerships;
+    private Partners? partners;
+    private PartnersEventsView? partnersEventsView;
+    private GaeBarHandler? gaeBarHandler;
+    private bool isNewPartnersEvent;
+    private bool timerFinsihedWhileInScene;
+    private bool requestResponseGotError;
+
+    public PartnersEventsManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager prizeManager, IAutoPlayManager? autoPlayManager,
+        TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager,
+        UiEventManager? uiEventManager, NotificationManager? notificationManager, PartnershipsManager partnershipsManager,
+        PartnersInboxPayloadProvider? payloadProvider, InboxManager? inboxManager, InviteManager? inviteManager, IPreferenceStore preferences)
+    {
+        this.mainThreadDispatcher = mainThreadDispatcher;
+        this.deviceNavigationManager = deviceNavigationManager;
+        this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
+        this.client = client;
+        this.game = game ?? throw new ArgumentNullException(nameof(game));
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        this.autoPlayManager = autoPlayManager;
+        this.titleData = titleData;
+        this.uiEventManager = uiEventManager;
+        this.notificationManager = notificationManager;
+        this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
+        this.payloadProvider = payloadProvider;
+        this.inboxManager = inboxManager;
+        this.inviteManager = inviteManager;
+        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        if (notificationManager is not null)
+            notificationManager.OnNotificationReceived += NotificationHandler;
+    }
+
+    public event Action<string, long>? OnInsufficientFunds;
+    public event Action<string>? OnAvailable;
+    public event Action<string>? OnUnavailable;
+    public event Action<IReadOnlyList<string>, List<Dictionary<string, object?>>>? OnNewPartners;
+    public event Action<string>? OnPartnersSceneEnter;
+    public event Action? OnSceneQuit;
+    public event Action? OnEventCompleted;
+    public event Action? OnBackClick;
+
+    /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
+    public LiveopsEventHandler? Errors { get; init; }
+
+    /// <summary>Loads the event's pictures into the shared cache.</summary>
+    public CacheManager? Cache { get; set; }
+
+    /// <summary>Finds the partners scene's view root once the scene has loaded.</summary>
+    public Func<IPartnersLobbyGamePlay?> FindGamePlay { get; set; } = () => null;
+
+    public Action<string>? RemoveItem { get; set; }
+
+    public string BucketItemId => "";
+    public string[] BucketItemIds => [.. CollectableIds];
+    public string CurrencyItemId => CURRENCY_ID;
+    public List<Dictionary<string, object?>>? Images => partners?.DynamicImages;
+    public string LiveopsID => PARTNERS_LIVEOPS;
+    public bool IsConfigFetched => partners is not null;
+    public TaskCompletionSource<bool>? FetchTask { get; set; }
+    public bool IsEventActive => partners is { IsActive: true };
+    public Partners? Model => partners;
+    public PartnersEventsView? View => partnersEventsView;
+    public bool HasSeenInfoPopup => !isNewPartnersEvent;
+
+    public bool IsAvailable() => IsEventActive && player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
+
+    public List<string>? GetInactiveCollectables()
+    {
+        if (!IsAvailable())
+            return [.. CollectableIds];
+        var rewarded = partners!.Gae.RewardedFrom.Select(reward => reward.id).ToHashSet(StringComparer.Ordinal);
+        return CollectableIds.Where(id => !rewarded.Contains(id)).ToList();
+    }
+
+    public int GetStartingLevelAvailable() => partners?.StartingLevelAvailable ?? 0;
+
+    public async Task Init(LiveopsConfig config, UserLiveopEvent e)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(e);
+            if (e.active_event is null || client is null)
+                return;
+            TakeModel(await LiveopsEvent<Partners>.Init(PARTNERS_LIVEOPS, e.active_event, client, catalog, config));
+        }
+        catch (Exception failure)
+        {
+            await ReportError(LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR, failure.Message);
+        }
+    }
+
+    /// <summary>
+    /// Takes a built model. The same event fetched again keeps its model and view (the view is built once per event);
+    /// a new event lets the old one's view go first.
+    /// </summary>
+    public void TakeModel(Partners? model)
+    {
+        if (model is null)
+            return;
+        if (partners is { } held && held.UninqueId == model.UninqueId)
+        {
+            held.Status = model.Status;
+            partnershipsManager.SetPartnerUserIds(PARTNERS_LIVEOPS, model.PartnerUserIdsAtInit);
+            held.PartnershipScoresHandler.UpdatePartnershipScoresFromStatuses(Statuses(model));
+            return;
+        }
+        if (partners is not null)
+            DisposeViewSide();
+        partners = model;
+        if (model.IsActive)
+            InitPartnersEvent(model);
+    }
+
+    private static IReadOnlyDictionary<string, PartnershipScoreStatus> Statuses(Partners model) =>
+        model.PartnershipScoresHandler.GetPartnershipScores().ToDictionary(pair => pair.Key, pair => new PartnershipScoreStatus
+        {
+            userScore = pair.Value.UserScore,
+            lastSeenPartnerScore = pair.Value.PartnerScore,
+            currentPartnerScore = Math.Max(pair.Value.PartnerScore, model.PartnershipScoresHandler.GetPendingUpdate(pair.Key)),
+        });
+
+    private void InitPartnersEvent(Partners model)
+    {
+        payloadProvider?.Init(model);
+        if (model.ShowFriendSuggestions)
+            _ = Logged(player.GetSuggestedFriends, "Error fetching friend suggestions: ");
+        partnershipsManager.SetPartnerUserIds(PARTNERS_LIVEOPS, model.PartnerUserIdsAtInit);
+        ListenToPartnerships(true);
+        isNewPartnersEvent = preferences.GetString(PARTNERS_LIVEOPS) != model.UninqueId;
+        if (isNewPartnersEvent)
+        {
+            preferences.SetString(PARTNERS_LIVEOPS, model.UninqueId);
+            preferences.SetInt(PARTNERS_JOINED, 0);
+            player.ResetVirtualCurrency(CURRENCY_ID, model.InitialSpinTokenAmount);
+        }
+        Cache?.LoadToCache(model.DynamicImages);
+        if (!IsAvailable())
+            return;
+        OnAvailable?.Invoke(CURRENCY_ID);
+        JoinPartnersEvent();
+        if (router is not null)
+            InitPartnersEventsView();
+    }
+
+    private void ListenToPartnerships(bool listen)
+    {
+        if (listen == listensToPartnerships)
+            return;
+        listensToPartnerships = listen;
+        if (listen)
+        {
+            partnershipsManager.OnPartnershipCreated += PartnershipCreated;
+            partnershipsManager.OnPartnershipRequested += PartnershipRequested;
+        }
+        else
+        {
+            partnershipsManager.OnPartnershipCreated -= PartnershipCreated;
+            partnershipsManager.OnPartnershipRequested -= PartnershipRequested;
+        }
+    }
+
+    private void JoinPartnersEvent()
+    {
+        if (preferences.GetInt(PARTNERS_JOINED) == 1)
+            return;
+        preferences.SetInt(PARTNERS_JOINED, 1);
+        SendEvent(ANALYTICS_PARTNERS_EVENT_JOINED);
+    }
+
+    /// <summary>Shows the event. Below its starting level nothing is offered, as at initialisation.</summary>
+    public void Activate(bool activateFromTrigger)
+    {
+        if (!IsEventActive)
+            return;
+        OnNewPartners?.Invoke(CollectableIds, partners!.DynamicImages);
+        if (!IsAvailable())
+            return;
+        OnAvailable?.Invoke(CURRENCY_ID);
+        JoinPartnersEvent();
+        if (router is not null)
+            InitPartnersEventsView();
+    }
+
+    public void LevelChanged(bool unlockManagerIsActive)
+    {
+        if (!IsEventActive)
+            return;
+        int level = player.GetLevel();
+        partners!.LevelChanged(level);
+        if (level == partners.StartingLevelAvailable && IsAvailable())
+        {
+            OnAvailable?.Invoke(CURRENCY_ID);
+            JoinPartnersEvent();
+            if (router is not null)
+                InitPartnersEventsView();
+        }
+    }
+
+    public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
+    {
+        this.router = router;
+        this.prizeGranter = prizeGranter;
+        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        TakeTimer(timers.PartnersTimer);
+        if (!IsAvailable())
+            return;
+        if (InitPartnersEventsView())
+            SendEvent(ANALYTICS_PARTNERS_LOGIN_STATUS);
+    }
+
+    // The scene's countdown is kept across events, so a later event of the run has one too.
+    private void TakeTimer(Timer? countdown)
+    {
+        if (listensToTimer && timer is not null)
+            timer.OnTimerFinish.RemoveListener(CompleteEvent);
+        listensToTimer = false;
+        timer = countdown;
+        if (timer is not null)
+        {
+            timer.OnTimerFinish.AddListener(CompleteEvent);
+            listensToTimer = true;
+        }
+    }
+
+    public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
+        partners?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
+
+    public void UpdateTimer(DateTime serverTime)
+    {
+        if (!IsAvailable() || timer is null)
+            return;
+        timer.StopTimer(false);
+        timer.StartTimer(partners!.GetSecondsRemaining(serverTime));
+    }
+
+    /// <summary>Builds the event's one view; a second request while it exists changes nothing. True when it was built now.</summary>
+    private bool InitPartnersEventsView()
+    {
+        if (!IsEventActive || router is null || partnersEventsView is not null)
+            return false;
+        var model = partners!;
+        OnNewPartners?.Invoke(CollectableIds, model.DynamicImages);
+        var bar = new GaeBarHandler(GAE_CURRENCY_ID, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.Gae,
+            catalog, player, router, router.partnersBadge?.gaeBar, prizeGranter, prizeManager, null);
+        bar.OnBarEnded += BarEnded;
+        bar.OnNewBarStarted += NewBarStarted;
+        bar.OnGaePrizeGrantStart += GaePrizeGrantStart;
+        gaeBarHandler = bar;
+        var view = new PartnersEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, prizeGranter, prizeManager,
+            partnershipsManager, titleData, preferences, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, inboxManager, inviteManager,
+            isNewPartnersEvent, FindGamePlay);
+        partnersEventsView = view;
+        view.OnSceneQuit += SceneQuit;
+        view.OnEventCompleted += EventCompleted;
+        view.OnInsufficientFunds += RaiseInsufficientFunds;
+        view.OnBackClick += RaiseBackClick;
+        SubscribeToAnalyticsEvents(view);
+        if (!hooked)
+        {
+            hooked = true;
+            prizeManager.OnVcPrizesClaimedAfterEffects += OnVcPrizesClaimedAfterEffectsHandler;
+            if (uiEventManager is not null)
+                uiEventManager.OnSetInteractable += SetBadgeInteractable;
+        }
+        timer?.StartTimer(model.SecondsRemaining);
+        RenderBadge(true);
+        return true;
+    }
+
+    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
+
+    private void RaiseBackClick() => OnBackClick?.Invoke();
+
+    public void RenderBadge(bool showGae)
+    {
+        if (partners is not null)
+            partnersEventsView?.RenderBadge(showGae);
+    }
+
+    public void SetBadgeInteractable(bool isInteractable) => partnersEventsView?.SetBadgeInteractable(isInteractable);
+
+    /// <summary>The info popup for the popup chain; shown once per event.</summary>
+    public async Task<PopUp?> RenderInfoPopup()
+    {
+        isNewPartnersEvent = false;
+        return partnersEventsView is { } view ? await view.RenderInfoPopup(PartnersEventsView.AUTO_SOURCE) : null;
+    }
+
+    /// <summary>The invite popup's friends list takes invites when the popup comes into the queue.</summary>
+    public void NewPopupAdded(PopUp popUp)
+    {
+        if (popUp?.id == PARTNERS_INVITE_POPUP && popUp is FriendSuggestionsPopup invite && invite.GetInviteHandler() is { } handler)
+            inviteManager?.AddInviteHandler(handler);
+    }
+
+    public async Task GrantCollectableReward(string collectableId, Task<ProcessTurnResult>? processTurnTask)
+    {
+        if (!IsAvailable() || !CollectableIds.Contains(collectableId))
+            return;
+        int points = partners!.Gae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
+        SendEvent(ANALYTICS_PARTNERS_PILLAR_COLLECTED, pointsCollected: points);
+        if (partnersEventsView is { } view)
+            await view.GrantGae(points, processTurnTask);
+        RenderBadge(false);
+    }
+
+    private void OnVcPrizesClaimedAfterEffectsHandler(Dictionary<string, long> prizes)
+    {
+        if (prizes.ContainsKey(CURRENCY_ID))
+            RenderBadge(false);
+    }
+
+    /// <summary>
+    /// Code 6: a partner moved. Only for this event, only from a listed partner, and only above the score shown; a
+    /// listed partner without a stored score yet starts at 0 and 0 with the score pending.
+    /// </summary>
+    public void NotificationHandler(Notification notification)
+    {
+        if (notification.Code != NotificationId.PartnershipScoreUpdated || partners is not { } model)
+            return;
+        try
+        {
+            var liveopsId = PartnershipsManager.TextOf(notification.Data, "liveopsId");
+            var partnerUserId = PartnershipsManager.TextOf(notification.Data, "partnerUserId");
+            int score = int.Parse(PartnershipsManager.TextOf(notification.Data, "currentPartnerScore"), System.Globalization.CultureInfo.InvariantCulture);
+            if (liveopsId != PARTNERS_LIVEOPS)
+                return;
+            int partnershipId = partnershipsManager.GetPartnershipId(PARTNERS_LIVEOPS, partnerUserId);
+            if (partnershipId < 0)
+                return;
+            var scores = model.PartnershipScoresHandler;
+            if (scores.GetPartnershipScore(partnerUserId) is not { } stored)
+                scores.UpdatePartnershipScore(partnerUserId, 0, 0);
+            else if (stored.PartnerScore >= score)
+                return;
+            scores.SetPendingUpdate(partnerUserId, score);
+            partnersEventsView?.PartnerScoreUpdated(partnershipId);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or FormatException or OverflowException)
+        {
+            Trace.TraceWarning("Error reading a partner score notification: " + e.Message);
+        }
+    }
+
+    private void PartnershipCreated(string partnerUserId, string liveopsId)
+    {
+        if (liveopsId != PARTNERS_LIVEOPS || partners is not { } model)
+            return;
+        model.PartnershipScoresHandler.UpdatePartnershipScore(partnerUserId, 0, 0);
+        partnersEventsView?.PartnershipCreated(partnerUserId);
+    }
+
+    private void PartnershipRequested(string partnerUserId, string liveopsId)
+    {
+        if (liveopsId != PARTNERS_LIVEOPS)
+            return;
+        _ = Logged(async () =>
+        {
+            if (inboxManager is not null)
+                await inboxManager.FetchAndPopulate();
+            partnersEventsView?.PartnershipRequested(partnerUserId);
+        }, "Error showing a partnership request: ");
+    }
+
+    public void OnItemTapped(string entryId, InboxPayload payload) =>
+        _ = Logged(() => RenderPartnersInboxApprovePopup(entryId, payload), "Error opening the partnership approval: ");
+
+    private async Task RenderPartnersInboxApprovePopup(string entryId, InboxPayload payload)
+    {
+        var popups = router?.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+        if (await popups.FindAsync(PARTNERS_INBOX_APPROVAL_POPUP) is not AvatarWithButtonPopup popup)
+            return;
+        popup.Render(payload.avatar_url ?? "", partnersEventsView?.DefaultAvatar, payload.subject ?? "");
+        popup.SetUserAvailability(true);
+        requestResponseGotError = false;
+        var approval = new Approval(this, popup, entryId, payload.addresser_id ?? "");
+        popup.OnDeactivate += approval.Deactivated;
+        popup.OnButtonClicked += approval.ButtonClicked;
+        await popups.Open(popup);
+    }
+
+    // One opened approval popup: its button answer and its close.
+    private sealed class Approval(PartnersEventsManager manager, AvatarWithButtonPopup popup, string entryId, string partnerUserId)
+    {
+        public void ButtonClicked(string buttonId) => _ = Logged(() => Answer(buttonId), "Error answering a partnership request: ");
+
+        private async Task Answer(string buttonId)
+        {
+            if (manager.requestResponseGotError)
+            {
+                manager.router?.popUps?.Close(popup);
+                return;
+            }
+            bool accept = buttonId == ACCEPT_BUTTON;
+            if (!accept && buttonId != DISMISS_BUTTON)
+                return;
+            var partnerships = manager.partnershipsManager;
+            var popups = manager.router?.popUps;
+            var call = accept
+                ? partnerships.AcceptPartnershipRequest(PARTNERS_LIVEOPS, partnerUserId)
+                : partnerships.DismissPartnershipRequest(PARTNERS_LIVEOPS, partnerUserId);
+            var response = popups is null ? await call : await popups.WithLoader(call);
+            manager.SendEvent(accept ? ANALYTICS_PARTNERSHIP_REQUEST_ACCEPTED : ANALYTICS_PARTNERSHIP_REQUEST_DISMISSED, partnerUserId: partnerUserId,
+                partnerDaysSinceLastSeen: manager.DaysSinceLastSeen(partnerUserId), partnershipRequestResponse: response.ToString());
+            if (response != Partnerships.RequestResponse.Success)
+            {
+                popup.SetUserAvailability(false);
+                manager.requestResponseGotError = true;
+                return;
+            }
+            manager.RemoveItem?.Invoke(entryId);
+            manager.router?.popUps?.Close(popup);
+        }
+
+        public void Deactivated()
+        {
+            popup.OnDeactivate -= Deactivated;
+            popup.OnButtonClicked -= ButtonClicked;
+            // A request the server would not take leaves the inbox too.
+            if (manager.requestResponseGotError)
+                manager.RemoveItem?.Invoke(entryId);
+        }
+    }
+
+    /// <summary>Days since a friend was last seen: 0 online, −1 for a player who is no known friend.</summary>
+    public double DaysSinceLastSeen(string partnerUserId) => player.friendsInfo.TryGetValue(partnerUserId, out var friend)
+        ? friend.IsOnline ? 0 : (DateTime.UtcNow - friend.LogoutTime.ToUniversalTime()).TotalDays
+        : -1;
+
+    /// <summary>The event's end: deferred to the scene's exit while the player is in it.</summary>
+    public void CompleteEvent()
+    {
+        if (partnersEventsView is not { } view)
+            return;
+        if (view.InPartnersScene)
+        {
+            timerFinsihedWhileInScene = true;
+            return;
+        }
+        OnUnavailable?.Invoke(CURRENCY_ID);
+        view.CloseBadge();
+        view.QuitGame();
+        DisposeViewSide();
+        partners = null;
+        ListenToPartnerships(false);
+        inboxManager?.RemoveEntriesOfType(PARTNERSHIP_REQUEST_TYPE);
+    }
+
+    private void SceneQuit()
+    {
+        if (timerFinsihedWhileInScene)
+        {
+            timerFinsihedWhileInScene = false;
+            CompleteEvent();
+        }
+        OnSceneQuit?.Invoke();
+    }
+
+    private void EventCompleted()
+    {
+        CompleteEvent();
+        OnEventCompleted?.Invoke();
+    }
+
+    private Task ReportError(string eventName, string message) =>
+        Errors?.SendErrorEvent(eventName, PARTNERS_LIVEOPS, message) ?? Task.CompletedTask;
+
+    private void DisposeViewSide()
+    {
+        if (hooked)
+        {
+            hooked = false;
+            prizeManager.OnVcPrizesClaimedAfterEffects -= OnVcPrizesClaimedAfterEffectsHandler;
+            if (uiEventManager is not null)
+                uiEventManager.OnSetInteractable -= SetBadgeInteractable;
+        }
+        if (partnersEventsView is { } view)
+        {
+            view.OnSceneQuit -= SceneQuit;
+            view.OnEventCompleted -= EventCompleted;
+            view.OnInsufficientFunds -= RaiseInsufficientFunds;
+            view.OnBackClick -= RaiseBackClick;
+            UnSubscribeFromAnalyticsEvents(view);
+            view.Dispose();
+        }
+        if (gaeBarHandler is { } bar)
+        {
+            bar.OnBarEnded -= BarEnded;
+            bar.OnNewBarStarted -= NewBarStarted;
+            bar.OnGaePrizeGrantStart -= GaePrizeGrantStart;
+            bar.Dispose();
+        }
+        partnersEventsView = null;
+        gaeBarHandler = null;
+        if (timer is not null && timer.active)
+            timer.StopTimer(true);
+    }
+
+    private static async Task Logged(Func<Task> flow, string prefix)
+    {
+        try
+        {
+            await flow();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning(prefix + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        ListenToPartnerships(false);
+        if (notificationManager is not null)
+            notificationManager.OnNotificationReceived -= NotificationHandler;
+        DisposeViewSide();
+        if (listensToTimer && timer is not null)
+            timer.OnTimerFinish.RemoveListener(CompleteEvent);
+        listensToTimer = false;
+        timer = null;
+        partners = null;
+    }
+}

@@ -1,0 +1,446 @@
+using System.Diagnostics;
+using System.Globalization;
+using Orvane.Engine.Imaging;
+using Orvane.Pellion;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The partners event on the main screen: its badge with the partner slots and the points bar, the info and invite
+/// popups, partnership requests sent from the invite popup, new partnerships and partner progress on the badge, and
+/// the grant of the prizes a scene visit banked.
+/// </summary>
+public sealed class PartnersEventsView : IDisposable
+{
+    public const string INFO_POPUP_ID = "infoPopup";
+    public const string COMPLETE_POPUP_ID = "partnersCompletePopup";
+    public const string CONFIG = "ManagerConfigurations/PartnersConfig";
+    public const string AUTO_SOURCE = "auto";
+    public const string BADGE_CLICKED_SOURCE = "badge_clicked";
+    public const string IN_PARTNERS_SCENE_SOURCE = "in_partners_scene";
+    public const string INVITE_OPEN_SOURCE = "partners";
+
+    private readonly Router router;
+    private readonly Partners partners;
+    private readonly Timer? timer;
+    private GaeBarHandler? gaeBarHandler;
+    private readonly IAutoPlayManager? autoPlayManager;
+    private readonly Player player;
+    private readonly PrizeGranter? prizeGranter;
+    private readonly PrizeManager prizeManager;
+    private readonly PartnershipsManager partnershipsManager;
+    private readonly Catalog catalog;
+    private readonly InboxManager? inboxManager;
+    private readonly InviteManager? inviteManager;
+    private readonly ConfigurationHolder configHolder;
+    private readonly AvatarTapHandler? avatarTapHandler;
+    private readonly Dictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks = [];
+    private readonly TransitionManager? transitionManager;
+    private readonly PartnersSceneManager partnersSceneManager;
+    private PartnersBadge? badge;
+
+    public PartnersEventsView(Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
+        TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, PrizeManager prizeManager, PartnershipsManager partnershipsManager,
+        TitleData titleData, Orvane.Platform.Preferences.IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
+        DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog, InboxManager? inboxManager, InviteManager? inviteManager,
+        bool isNewPartnersEvent, Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    {
+        this.transitionManager = transitionManager;
+        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
+        this.timer = timer;
+        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
+        this.autoPlayManager = autoPlayManager;
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.prizeGranter = prizeGranter;
+        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.inboxManager = inboxManager;
+        this.inviteManager = inviteManager;
+        this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
+        avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
+        badge = router.partnersBadge;
+        partnersSceneManager = new PartnersSceneManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager,
+            shopManager, catalog, partnershipsManager, isNewPartnersEvent, partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
+        LoadPartnerAvatars();
+        partnersSceneManager.DownloadAddressables();
+        partnersSceneManager.OnSceneQuit += SceneQuitFromScene;
+        partnersSceneManager.OnBackClick += RaiseBackClick;
+        partnersSceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
+        partnersSceneManager.OnPartnersItemLockClicked += InviteFromScene;
+        partnersSceneManager.OnGrandPrizeCollected += RaiseGrandPrizeCollected;
+        if (badge is not null)
+        {
+            badge.OnClickAction += OnBadgeClicked;
+            badge.OnInfoButtonClicked += BadgeInfoButtonClicked;
+            badge.OnAvatarProgressClicked += AvatarProgressClicked;
+            badge.OnAvatarProgressLockClicked += AvatarProgressLockClicked;
+        }
+        if (inboxManager is not null)
+            inboxManager.OnInboxPopupClosed += InboxPopupClosed;
+    }
+
+    public event Action? OnSceneOpened;
+    public event Action? OnSceneQuit;
+    public event Action? OnBackClick;
+    public event Action<string, long>? OnInsufficientFunds;
+    public event Action<string>? OnInfoPopupOpened;
+    public event Action? OnInfoPopupClosed;
+    public event Action<string, double, Partnerships.RequestResponse>? OnPartnershipRequestSent;
+    public event Action<string, IReadOnlyList<string>, IReadOnlyList<string>>? OnPartnersInvitePopupOpened;
+    public event Action? OnPartnersInvitePopupClosed;
+    public event Action? OnEventCompleted;
+    public event Action<Dictionary<string, long>>? OnGrandPrizeCollected;
+
+    /// <summary>The player is in the partners scene: from the badge tap until the scene reports its quit.</summary>
+    public bool InPartnersScene { get; set; }
+
+    public Sprite? DefaultAvatar => badge?.defaultAvatar;
+
+    public IReadOnlyDictionary<int, Task<Sprite?>> PartnersAvatarLoadingTasks => partnersAvatarLoadingTasks;
+
+    public PartnersSceneManager SceneManager => partnersSceneManager;
+
+    private void RaiseBackClick() => OnBackClick?.Invoke();
+
+    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
+
+    private void RaiseGrandPrizeCollected(Dictionary<string, long> rewards) => OnGrandPrizeCollected?.Invoke(rewards);
+
+    private void InviteFromScene() => _ = OpenPartnersInvitePopup(IN_PARTNERS_SCENE_SOURCE);
+
+    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+
+    private List<string> PartnerIds => partnershipsManager.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
+
+    private void LoadPartnerAvatars()
+    {
+        var ids = PartnerIds;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (player.friendsInfo.TryGetValue(ids[i], out var friend))
+                LoadAvatar(i, friend);
+        }
+    }
+
+    // Through the checked loader: a refused or failing link shows the default picture.
+    private void LoadAvatar(int partnershipId, OtherPlayerInfo friend) =>
+        partnersAvatarLoadingTasks[partnershipId] = Vireo.Utils.Instance?.LoadSprite(friend.AvatarStr, DefaultAvatar) ?? Task.FromResult(DefaultAvatar);
+
+    public void RenderBadge(bool showGae)
+    {
+        if (badge is null)
+            return;
+        var data = partners.ConvertToDictionary();
+        data["counterAmount"] = player.GetPartnersSpinTokens();
+        if (gaeBarHandler is { } bar)
+        {
+            foreach (var (key, value) in bar.FillGaeDataForGaeBar(partners.Gae.CurrentMission))
+                data[key] = value;
+        }
+        var models = new Dictionary<int, AvatarProgress.AvatarProgressViewModel>();
+        var ids = PartnerIds;
+        for (int i = 0; i < ids.Count; i++)
+            models[i] = GetAvatarProgressViewModel(ids[i]);
+        _ = Logged(() => badge.Render(models, partnersAvatarLoadingTasks, data, timer, showGae, HasUnseenRequests()), "Error rendering the partners badge: ");
+    }
+
+    private bool HasUnseenRequests() => (inboxManager?.CountEntriesOfType(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, false) ?? 0) > 0;
+
+    /// <summary>A partner's slot: progress towards the pair's next milestone, the partner's name and avatar link.</summary>
+    public AvatarProgress.AvatarProgressViewModel GetAvatarProgressViewModel(string partnerUserId)
+    {
+        var score = partners.PartnershipScoresHandler.GetPartnershipScore(partnerUserId) ?? new PartnershipScore(0, 0);
+        int location = PartnersMiniGame.CalculateScore(score.UserScore, score.PartnerScore);
+        bool isCompleted = partners.TrailProgress.IsCompleted(location);
+        var milestones = partners.TrailGameConfig.trail_milestones.OrderBy(m => m.Key).ToList();
+        int goal = 0, done = 0;
+        Dictionary<string, object?> prize = [];
+        if (milestones.Count > 0)
+        {
+            int index = milestones.FindIndex(m => m.Key > location);
+            if (index < 0)
+                index = milestones.Count - 1;
+            int previous = index == 0 ? 0 : milestones[index - 1].Key;
+            goal = milestones[index].Key - previous;
+            done = Math.Clamp(location - previous, 0, goal);
+            var item = catalog.GetValidPrize(milestones[index].Value.prize_bundle ?? new PrizeBundle(), milestones[index].Value.backup_prize_bundle ?? new PrizeBundle());
+            prize = item.ResolvePrizes(partners.VCMultipliersId, player.GetLevel(), 1);
+        }
+        var friend = player.friendsInfo.GetValueOrDefault(partnerUserId);
+        bool pending = !isCompleted && partners.PartnershipScoresHandler.GetPendingUpdate(partnerUserId) > 0;
+        return new AvatarProgress.AvatarProgressViewModel(goal, done, prize, pending, isCompleted, friend?.Name ?? "", friend?.AvatarStr ?? "");
+    }
+
+    public void CloseBadge() => badge?.Close();
+
+    public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
+
+    /// <summary>Quits the scene's running partner match.</summary>
+    public void QuitGame() => partnersSceneManager.QuitGame();
+
+    public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
+    {
+        var config = configHolder.Config;
+        badge?.UpdateAmountReceived(amount);
+        if (gaeBarHandler is { } bar)
+            await bar.GrantGae(true, amount, config.CollectableRewardDelay, null, badge is null ? null : badge.ParticleEffectEnter, false,
+                config.ShowCollectableEffect, true, processTurnTask);
+        if (badge is not null)
+            await badge.ParticleEffectComplete();
+    }
+
+    /// <summary>A badge tap: stops the road's auto-play, else starts the match and enters the partners scene; a locked badge does nothing.</summary>
+    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked)
+    {
+        if (isLocked || InPartnersScene)
+            return;
+        if (router.buildButton is { IsAutoPlayOn: true })
+        {
+            autoPlayManager?.StopAutoplayImmediately();
+            return;
+        }
+        InPartnersScene = true;
+        partnersSceneManager.CreateMiniGame();
+        if (transitionManager is { } transitions)
+            _ = Logged(() => transitions.TranslateToScene(partnersSceneManager), "Error entering the partners scene: ");
+        OnSceneOpened?.Invoke();
+    }
+
+    private void AvatarProgressClicked() => OnBadgeClicked("", badge!, false);
+
+    private void BadgeInfoButtonClicked() => _ = Logged(async () =>
+    {
+        if (router.buildButton is { IsAutoPlayOn: true })
+        {
+            autoPlayManager?.StopAutoplayImmediately();
+            return;
+        }
+        if (await RenderInfoPopup(BADGE_CLICKED_SOURCE) is { } popup)
+            await Popups.Open(popup);
+    }, "Error opening the partners info popup: ");
+
+    /// <summary>The info popup, rendered but not opened; none when the scene has none.</summary>
+    public async Task<PopUp?> RenderInfoPopup(string source)
+    {
+        OnInfoPopupOpened?.Invoke(source);
+        if (await Popups.FindAsync(INFO_POPUP_ID) is not { } popup)
+            return null;
+        popup.OnDeactivate -= InfoPopupClosed;
+        popup.OnDeactivate += InfoPopupClosed;
+        await Popups.WithLoader(() => popup.Render(partners.DynamicImages));
+        return popup;
+    }
+
+    private void InfoPopupClosed() => _ = Logged(async () =>
+    {
+        OnInfoPopupClosed?.Invoke();
+        if (await Popups.FindAsync(INFO_POPUP_ID) is { } popup)
+            popup.OnDeactivate -= InfoPopupClosed;
+    }, "Error closing the partners info popup: ");
+
+    private void AvatarProgressLockClicked(bool isAvatarProgressShowingPendingRequestNotification)
+    {
+        if (isAvatarProgressShowingPendingRequestNotification && inboxManager is not null)
+            _ = Logged(inboxManager.OpenInboxPopup, "Error opening the inbox: ");
+        else
+            _ = OpenPartnersInvitePopup(BADGE_CLICKED_SOURCE);
+    }
+
+    private void InboxPopupClosed() => badge?.TogglePendingPartnershipRequestNotification(HasUnseenRequests());
+
+    /// <summary>The partner invite popup over the friends who could be asked; a request goes from its entries.</summary>
+    public Task OpenPartnersInvitePopup(string source) => Logged(async () =>
+    {
+        if (await Popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || inviteManager is null || avatarTapHandler is null)
+            return;
+        Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => _ = PartnerInviteEntryClicked(row);
+        popup.OnFriendEntryTapped += entryClicked;
+        void Closed()
+        {
+            popup.OnDeactivate -= Closed;
+            popup.OnFriendEntryTapped -= entryClicked;
+            OnPartnersInvitePopupClosed?.Invoke();
+        }
+        popup.OnDeactivate += Closed;
+        inviteManager.StartFriendSuggestionsPopupRenderRoutine(popup, avatarTapHandler, partners.ShowFriendSuggestions, Candidates(popup, source),
+            INVITE_OPEN_SOURCE);
+        await Popups.Open(popup);
+    }, "Error opening the partner invite popup: ");
+
+    private async Task<FriendItemContainerData> Candidates(PopUp popup, string source)
+    {
+        var candidates = partnershipsManager.GetPotentialPartners(PartnersEventsManager.PARTNERS_LIVEOPS);
+        // The friends' popup shows no event pictures of its own.
+        await Task.WhenAll(candidates, popup.dynamicImageHolder is null ? Task.CompletedTask : popup.Render(partners.DynamicImages));
+        var ordered = OrderCandidates(await candidates);
+        var rows = ordered.Select(candidate =>
+        {
+            var row = candidate.ToDictionary();
+            row["is_new"] = player.IsFriendNew(candidate.Id ?? "");
+            return (IReadOnlyDictionary<string, object?>)row;
+        }).ToList();
+        if (OnPartnersInvitePopupOpened is not null)
+        {
+            var reversed = Enumerable.Reverse(ordered).ToList();
+            OnPartnersInvitePopupOpened(source, reversed.Select(c => c.Id ?? "").ToList(), reversed.Select(c => DaysText(c, DateTime.UtcNow)).ToList());
+        }
+        return new FriendItemContainerData(rows);
+    }
+
+    /// <summary>Unavailable candidates first, offline before online, the longest logged out first; the order is stable.</summary>
+    public static List<OtherPlayerInfo> OrderCandidates(IEnumerable<OtherPlayerInfo> candidates) =>
+        [.. candidates.OrderBy(c => c.IsAvailable).ThenBy(c => c.IsOnline).ThenBy(c => c.LogoutTime.ToUniversalTime())];
+
+    private static string DaysText(OtherPlayerInfo candidate, DateTime now) =>
+        candidate.IsOnline ? "0" : (now - candidate.LogoutTime.ToUniversalTime()).TotalDays.ToString(CultureInfo.InvariantCulture);
+
+    private Task PartnerInviteEntryClicked(IReadOnlyDictionary<string, object?> row) => Logged(async () =>
+    {
+        var info = new OtherPlayerInfo(row);
+        var partnerUserId = info.Id ?? "";
+        var response = await Popups.WithLoader(partnershipsManager.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
+        double days = info.IsOnline ? 0 : (DateTime.UtcNow - info.LogoutTime.ToUniversalTime()).TotalDays;
+        OnPartnershipRequestSent?.Invoke(partnerUserId, days, response);
+        if (response != Partnerships.RequestResponse.Success && await Popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is FriendSuggestionsPopup popup)
+            popup.EntryErrorOccured(partnerUserId, false);
+    }, "Error sending a partnership request: ");
+
+    /// <summary>A new partnership shows on its slot, with the partner's avatar once the friends list knows them.</summary>
+    public void PartnershipCreated(string partnerUserId) => _ = Logged(async () =>
+    {
+        if (!player.friendsInfo.ContainsKey(partnerUserId))
+            await player.GetFriendsInfo();
+        int partnershipId = partnershipsManager.GetPartnershipId(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId);
+        if (partnershipId < 0)
+            return;
+        if (player.friendsInfo.TryGetValue(partnerUserId, out var friend))
+            LoadAvatar(partnershipId, friend);
+        if (InPartnersScene)
+            partnersSceneManager.PartnershipCreated(partnerUserId);
+        else if (badge is not null)
+            await badge.PartnershipCreated(partnershipId, GetAvatarProgressViewModel(partnerUserId), partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId),
+                false);
+    }, "Error showing a new partnership: ");
+
+    public void PartnershipRequested(string partnerUserId) => _ = Logged(async () =>
+    {
+        if (!player.friendsInfo.ContainsKey(partnerUserId))
+            await player.GetFriendsInfo();
+        if (!InPartnersScene)
+            badge?.TogglePendingPartnershipRequestNotification(true);
+    }, "Error showing a partnership request: ");
+
+    public void PartnerScoreUpdated(int partnershipId)
+    {
+        if (InPartnersScene)
+            partnersSceneManager.PartnerScoreUpdated(partnershipId);
+        else
+            badge?.PartnerScoreUpdated(partnershipId);
+    }
+
+    // The scene's bank: every valid entry's item, the match quit and the scene let go once the transition has run.
+    private void SceneQuitFromScene(PrizeBank bank)
+    {
+        var items = bank.Items.Where(entry => entry.CatalogItem is not null).Select(entry => entry.CatalogItem!).ToList();
+        _ = SceneQuit(items, transitionManager?.TransitionTime ?? 0f);
+    }
+
+    /// <summary>
+    /// The prizes of a visit's milestone items: each bundle item that is valid, without "PS" (those were granted as they
+    /// were won); an item without bundle items counts as itself, so plain currency prizes are not lost.
+    /// </summary>
+    public static List<CatalogItem> VisitPrizes(Catalog catalog, IEnumerable<CatalogItem> milestoneItems, string currencyId)
+    {
+        var prizes = new List<CatalogItem>();
+        foreach (var milestone in milestoneItems)
+        {
+            var parts = milestone.BundleItems.Count == 0 ? [milestone] : catalog.ExtractItemsFromBundle(milestone);
+            foreach (var item in parts)
+            {
+                if (item is null || !item.IsValid())
+                    continue;
+                if (item.GetVcsPrizes("", 0, 1).ContainsKey(currencyId))
+                {
+                    var copy = item.Clone();
+                    copy.RemoveVc(currencyId);
+                    prizes.Add(copy);
+                }
+                else
+                {
+                    prizes.Add(item);
+                }
+            }
+        }
+        return prizes;
+    }
+
+    /// <summary>
+    /// Leaving the scene: the banked milestone prizes are granted, then, for a completed event, the grand prize (or its
+    /// backup) before the event reports itself complete.
+    /// </summary>
+    public Task SceneQuit(IReadOnlyList<CatalogItem> milestoneItems, float transitionTime) => Logged(async () =>
+    {
+        InPartnersScene = false;
+        RenderBadge(false);
+        OnSceneQuit?.Invoke();
+        await router.Delay(transitionTime);
+        partnersSceneManager.QuitGame();
+        partnersSceneManager.OnSceneExit();
+        var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
+        if (prizes.Count > 0)
+            await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners);
+        if (!partners.IsCompleted())
+            return;
+        var config = partners.Config;
+        var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
+        await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter);
+        OnEventCompleted?.Invoke();
+    }, "Error quitting the partners scene: ");
+
+    private static async Task Logged(Func<Task> flow, string prefix)
+    {
+        try
+        {
+            await flow();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning(prefix + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (badge is not null)
+        {
+            badge.OnClickAction -= OnBadgeClicked;
+            badge.OnInfoButtonClicked -= BadgeInfoButtonClicked;
+            badge.OnAvatarProgressClicked -= AvatarProgressClicked;
+            badge.OnAvatarProgressLockClicked -= AvatarProgressLockClicked;
+            badge = null;
+        }
+        if (inboxManager is not null)
+            inboxManager.OnInboxPopupClosed -= InboxPopupClosed;
+        gaeBarHandler = null;
+        partnersSceneManager.OnSceneQuit -= SceneQuitFromScene;
+        partnersSceneManager.OnBackClick -= RaiseBackClick;
+        partnersSceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
+        partnersSceneManager.OnPartnersItemLockClicked -= InviteFromScene;
+        partnersSceneManager.OnGrandPrizeCollected -= RaiseGrandPrizeCollected;
+        partnersSceneManager.Dispose();
+    }
+}
+
+/// <summary>Offers the partners info popup once per event while the event is available.</summary>
+public sealed class PartnersInfoPopUpPredicate(PartnersEventsManager partnersEventsManager) : PredicateRender
+{
+    public override Task<int> ExecPredicate(TriggerEventsManager.EventType eventsType, Dictionary<string, object?>? properties) =>
+        Task.FromResult(partnersEventsManager.IsAvailable() && !partnersEventsManager.HasSeenInfoPopup ? 1 : 0);
+
+    public override async Task<PopUp> Render(TriggerEventsManager.EventType eventsType) =>
+        await partnersEventsManager.RenderInfoPopup() ?? throw new InvalidOperationException("the partners event has no info popup");
+}

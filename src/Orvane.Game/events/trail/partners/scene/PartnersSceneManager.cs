@@ -1,0 +1,327 @@
+using System.Diagnostics;
+using Orvane.Engine.Imaging;
+using Orvane.Pellion;
+using Orvane.Platform.Preferences;
+using Orvane.Vireo;
+using Timer = Orvane.Vireo.Timer;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// The partners scene: a lobby of one slot per partnership, which zooms into a partnership's shared trail and back.
+/// Partnerships made while the scene is open are revealed one at a time, in the order they were made, once the lobby
+/// shows; partner progress marks its slot, or is replayed on the open trail.
+/// </summary>
+public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, IDisposable
+{
+    public const string SCENE_ID = "Minigame-Partners";
+    public const string IN_PARTNERS_SCENE = "in_partners_scene";
+
+    private readonly Player player;
+    private readonly Partners partners;
+    private readonly Timer? timer;
+    private readonly Catalog catalog;
+    private readonly PartnershipsManager partnershipsManager;
+    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly IReadOnlyDictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks;
+    private readonly List<Task> addressableTasks = [];
+    private readonly PartnersMiniGameManager partnersMiniGameManager;
+    private readonly Queue<string> newPartnerUserIdsQueue = new();
+    private IPartnersLobbyGamePlay? partnersGamePlay;
+    private bool firstTimeEnteringEvent;
+    private int focusedPartnershipId = -1;
+    private int previousFocusedPartnershipId;
+    private Dictionary<string, long> grandPrizeRewardsForAnalytics = [];
+    private bool isSceneExited = true;
+    private bool navigationAdded;
+
+    public PartnersSceneManager(Player player, TitleData titleData, IPreferenceStore preferences, Partners partners, Router? router, Timer? timer,
+        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
+        PartnershipsManager partnershipsManager, bool firstTimeEnteringEvent, IReadOnlyDictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks)
+    {
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
+        this.timer = timer;
+        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
+        this.deviceNavigationManager = deviceNavigationManager;
+        this.firstTimeEnteringEvent = firstTimeEnteringEvent;
+        this.partnersAvatarLoadingTasks = partnersAvatarLoadingTasks;
+        partnersMiniGameManager = new PartnersMiniGameManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher,
+            deviceNavigationManager, shopManager, catalog);
+        partnersMiniGameManager.OnBackClicked += HandleBackClicked;
+        partnersMiniGameManager.OnInsufficientFunds += RaiseInsufficientFunds;
+        partnersMiniGameManager.OnMiniGameCompletedRewardCollected += RaiseMiniGameCompletedRewardCollected;
+    }
+
+    public event Action<INavigateable>? OnPushNavigateable;
+    public event Action<INavigateable>? OnPopNavigateable;
+    public event Action<string, long>? OnInsufficientFunds;
+    public event Action<PrizeBank>? OnSceneQuit;
+    public event Action? OnPartnersItemLockClicked;
+    public event Action? OnZoomInToMiniGame;
+    public event Action? OnZoomOutToLobby;
+    public event Action? OnBackClick;
+    public event Action<string>? OnInfoPopupOpened;
+    public event Action? OnInfoPopupClosed;
+    public event Action? OnMiniGameCompletedRewardCollected;
+    public event Action<Dictionary<string, long>>? OnGrandPrizeCollected;
+
+    public string SceneId => SCENE_ID;
+
+    /// <summary>Finds the scene's view root once the scene has loaded.</summary>
+    public Func<IPartnersLobbyGamePlay?> FindGamePlay { get; set; } = () => null;
+
+    /// <summary>Downloads an asset's dependencies; the local asset registry holds them already.</summary>
+    public Func<string, Task> DownloadDependencies { get; set; } = _ => Task.CompletedTask;
+
+    /// <summary>The shared trail of the open partnership.</summary>
+    public PartnersMiniGameManager MiniGame => partnersMiniGameManager;
+
+    public int FocusedPartnershipId => focusedPartnershipId;
+
+    private List<string> PartnerIds => partnershipsManager.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
+
+    public void DownloadAddressables()
+    {
+        var art = partners.FullConfig.art;
+        foreach (var address in new[] { art?.raffle_visualizer_addressable, art?.partners_item_holder_addressable, SCENE_ID })
+        {
+            if (!string.IsNullOrEmpty(address))
+                addressableTasks.Add(DownloadDependencies(address));
+        }
+    }
+
+    public void CreateMiniGame() => partnersMiniGameManager.CreateMiniGame();
+
+    public async Task OnSceneEnter()
+    {
+        isSceneExited = false;
+        var gamePlay = FindGamePlay() ?? throw new InvalidOperationException("the partners scene has no view root");
+        partnersGamePlay = gamePlay;
+        gamePlay.OnPartnersItemClicked += PartnersItemClicked;
+        gamePlay.OnPartnersItemLockClicked += PartnersItemLockClicked;
+        gamePlay.LobbyCanvas.OnBackClicked += LobbyBackClicked;
+        gamePlay.LobbyCanvas.OnInfoPopupOpened += LobbyInfoPopupOpened;
+        gamePlay.LobbyCanvas.OnInfoPopupClosed += LobbyInfoPopupClosed;
+        newPartnerUserIdsQueue.Clear();
+        focusedPartnershipId = -1;
+        var config = partners.Config;
+        var valid = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
+        grandPrizeRewardsForAnalytics = catalog.ItemRewardsForAnalytics(valid, config.vcmultipliers_id ?? "", player.GetLevel(), 1);
+        await Task.WhenAll(addressableTasks);
+        var grandPrize = valid.ResolvePrizes(config.vcmultipliers_id ?? "", player.GetLevel(), 1);
+        var trail = partnersMiniGameManager.OnSceneEnter(gamePlay);
+        var lobby = gamePlay.OnSceneEnter(partners.FullConfig.art?.partners_item_holder_addressable, timer, player.GetPartnersSpinTokens(),
+            config.grand_prize_description ?? "", grandPrize, GetPartnersItemViewModels(), partners.DynamicImages, partnersAvatarLoadingTasks);
+        AddToNavigation();
+        await Task.WhenAll(trail, lobby);
+        gamePlay.StartSceneEnterSequence(firstTimeEnteringEvent);
+        firstTimeEnteringEvent = false;
+    }
+
+    public PartnersItemViewModel GetPartnersItemViewModel(string partnerUserId)
+    {
+        var score = partners.PartnershipScoresHandler.GetPartnershipScore(partnerUserId) ?? new PartnershipScore(0, 0);
+        int location = PartnersMiniGame.CalculateScore(score.UserScore, score.PartnerScore);
+        var state = partnersMiniGameManager.GetMilestoneState(location, -1);
+        var friend = player.friendsInfo.GetValueOrDefault(partnerUserId);
+        bool isCompleted = partners.TrailProgress.IsCompleted(location);
+        bool showNotification = !isCompleted && partners.PartnershipScoresHandler.GetPendingUpdate(partnerUserId) > 0;
+        var avatar = new AvatarProgress.AvatarProgressViewModel(state.DistanceBetweenCurrentMilestones,
+            state.DistanceBetweenCurrentMilestones - state.DistanceToCurrentMilestone, state.Milestone.Rewards, showNotification, isCompleted,
+            friend?.Name ?? "", friend?.AvatarStr ?? "");
+        return new PartnersItemViewModel(state.MilestoneIndex, isCompleted, avatar);
+    }
+
+    /// <summary>Every shown partnership by slot; those waiting to be revealed stay empty.</summary>
+    public Dictionary<int, PartnersItemViewModel> GetPartnersItemViewModels()
+    {
+        var models = new Dictionary<int, PartnersItemViewModel>();
+        var ids = PartnerIds;
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (!newPartnerUserIdsQueue.Contains(ids[i], StringComparer.Ordinal))
+                models[i] = GetPartnersItemViewModel(ids[i]);
+        }
+        return models;
+    }
+
+    public AvatarProgress.AvatarProgressViewModel GetAvatarProgressViewModel(string partnerUserId) => GetPartnersItemViewModel(partnerUserId).AvatarProgress;
+
+    private void PartnersItemClicked(int partnershipId)
+    {
+        var ids = PartnerIds;
+        if (partnersGamePlay is not { } gamePlay || partnershipId < 0 || partnershipId >= ids.Count)
+            return;
+        var partnerUserId = ids[partnershipId];
+        var score = partners.PartnershipScoresHandler.GetPartnershipScore(partnerUserId) ?? new PartnershipScore(0, 0);
+        if (partners.TrailProgress.IsCompleted(PartnersMiniGame.CalculateScore(score.UserScore, score.PartnerScore)))
+            return;
+        var friend = player.friendsInfo.GetValueOrDefault(partnerUserId);
+        gamePlay.LobbyCanvas.SetSceneInteractable(false);
+        _ = Logged(() => partnersMiniGameManager.ZoomInToMiniGame(partnershipId, score, partnerUserId, friend?.Name ?? "", friend?.AvatarStr ?? "",
+            partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId)), "Error opening a partnership: ");
+        OnPushNavigateable?.Invoke(gamePlay.MiniGameCanvas);
+        OnZoomInToMiniGame?.Invoke();
+        focusedPartnershipId = partnershipId;
+    }
+
+    private void PartnersItemLockClicked(int partnershipId) => OnPartnersItemLockClicked?.Invoke();
+
+    private void LobbyBackClicked()
+    {
+        OnBackClick?.Invoke();
+        SceneQuit();
+    }
+
+    private void LobbyInfoPopupOpened() => OnInfoPopupOpened?.Invoke(IN_PARTNERS_SCENE);
+
+    private void LobbyInfoPopupClosed() => OnInfoPopupClosed?.Invoke();
+
+    private void HandleBackClicked() => _ = Logged(ZoomOutToLobby, "Error returning to the partners lobby: ");
+
+    /// <summary>Back to the lobby: a completed event ends the visit; else the slots are drawn again and new partnerships revealed.</summary>
+    public async Task ZoomOutToLobby()
+    {
+        var gamePlay = partnersGamePlay ?? throw new InvalidOperationException("the partners scene is not open");
+        OnZoomOutToLobby?.Invoke();
+        previousFocusedPartnershipId = focusedPartnershipId;
+        focusedPartnershipId = -1;
+        gamePlay.LobbyCanvas.SetSceneInteractable(false);
+        OnPopNavigateable?.Invoke(gamePlay.MiniGameCanvas);
+        if (partners.IsCompleted())
+        {
+            await gamePlay.EventCompleted();
+            OnGrandPrizeCollected?.Invoke(grandPrizeRewardsForAnalytics);
+            SceneQuit();
+            return;
+        }
+        await gamePlay.ZoomOutToLobby(previousFocusedPartnershipId, GetPartnersItemViewModels(), partnersAvatarLoadingTasks);
+        if (newPartnerUserIdsQueue.Count > 0)
+        {
+            await partnersMiniGameManager.Wait(gamePlay.DelayAfterZoomingOutToLobbyToShowNewCreatedPartnerships, CancellationToken.None);
+            await ShowNewPartnerships(false);
+        }
+        gamePlay.LobbyCanvas.SetSceneInteractable(true);
+    }
+
+    /// <summary>A partnership made while the scene is open: revealed now on the lobby, or after the next zoom-out.</summary>
+    public void PartnershipCreated(string partnerUserId)
+    {
+        newPartnerUserIdsQueue.Enqueue(partnerUserId);
+        if (focusedPartnershipId == -1 && partnersGamePlay is not null)
+            _ = Logged(() => ShowNewPartnerships(true), "Error revealing a partnership: ");
+    }
+
+    private async Task ShowNewPartnerships(bool changeSceneInteractiblility)
+    {
+        var gamePlay = partnersGamePlay!;
+        if (changeSceneInteractiblility)
+            gamePlay.LobbyCanvas.SetSceneInteractable(false);
+        while (newPartnerUserIdsQueue.TryDequeue(out var partnerUserId))
+        {
+            int partnershipId = partnershipsManager.GetPartnershipId(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId);
+            await gamePlay.PartnershipCreated(GetPartnersItemViewModel(partnerUserId), partnershipId, partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId));
+            if (newPartnerUserIdsQueue.Count > 0)
+                await partnersMiniGameManager.Wait(gamePlay.DelayBetweenShowingNewCreatedPartnerships, CancellationToken.None);
+        }
+        if (changeSceneInteractiblility)
+            gamePlay.LobbyCanvas.SetSceneInteractable(true);
+    }
+
+    public void PartnerScoreUpdated(int partnershipId)
+    {
+        if (partnershipId == focusedPartnershipId)
+            _ = Logged(partnersMiniGameManager.PartnerScoreUpdated, "Error replaying partner progress: ");
+        else
+            partnersGamePlay?.LobbyCanvas.PartnerScoreUpdated(partnershipId);
+    }
+
+    public Dictionary<string, string> GetMiniGameState(int milestoneLocation, bool addIsPartnerProgressField)
+    {
+        int partnershipId = focusedPartnershipId == -1 ? previousFocusedPartnershipId : focusedPartnershipId;
+        var ids = PartnerIds;
+        var partnerUserId = partnershipId >= 0 && partnershipId < ids.Count ? ids[partnershipId] : "";
+        return partnersMiniGameManager.GetMiniGameState(partnershipId, partnerUserId, milestoneLocation, addIsPartnerProgressField);
+    }
+
+    public void QuitGame() => partnersMiniGameManager.QuitGame();
+
+    private void SceneQuit()
+    {
+        RemoveFromNavigation();
+        OnSceneQuit?.Invoke(partnersMiniGameManager.PrizeBank);
+    }
+
+    private void AddToNavigation()
+    {
+        if (partnersGamePlay is not { } gamePlay || navigationAdded)
+            return;
+        navigationAdded = true;
+        if (deviceNavigationManager is { } navigation)
+        {
+            navigation.AddNavigationHandler(this);
+            if (gamePlay.LobbyCanvas.Popups is { } popups)
+                navigation.AddNavigationHandler(popups);
+        }
+        OnPushNavigateable?.Invoke(gamePlay.LobbyCanvas);
+    }
+
+    private void RemoveFromNavigation()
+    {
+        if (partnersGamePlay is not { } gamePlay || !navigationAdded)
+            return;
+        navigationAdded = false;
+        OnPopNavigateable?.Invoke(gamePlay.LobbyCanvas);
+        if (deviceNavigationManager is { } navigation)
+        {
+            if (gamePlay.LobbyCanvas.Popups is { } popups)
+                navigation.RemoveNavigationHandler(popups);
+            navigation.RemoveNavigationHandler(this);
+        }
+    }
+
+    /// <summary>Tears the scene's side down, once per visit.</summary>
+    public void OnSceneExit()
+    {
+        if (isSceneExited)
+            return;
+        isSceneExited = true;
+        partnersMiniGameManager.Dispose();
+        if (partnersGamePlay is { } gamePlay)
+        {
+            gamePlay.OnPartnersItemClicked -= PartnersItemClicked;
+            gamePlay.OnPartnersItemLockClicked -= PartnersItemLockClicked;
+            gamePlay.LobbyCanvas.OnBackClicked -= LobbyBackClicked;
+            gamePlay.LobbyCanvas.OnInfoPopupOpened -= LobbyInfoPopupOpened;
+            gamePlay.LobbyCanvas.OnInfoPopupClosed -= LobbyInfoPopupClosed;
+            gamePlay.Dispose();
+        }
+        partnersGamePlay = null;
+    }
+
+    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
+
+    private void RaiseMiniGameCompletedRewardCollected() => OnMiniGameCompletedRewardCollected?.Invoke();
+
+    private static async Task Logged(Func<Task> flow, string prefix)
+    {
+        try
+        {
+            await flow();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning(prefix + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        partnersMiniGameManager.OnBackClicked -= HandleBackClicked;
+        partnersMiniGameManager.OnInsufficientFunds -= RaiseInsufficientFunds;
+        partnersMiniGameManager.OnMiniGameCompletedRewardCollected -= RaiseMiniGameCompletedRewardCollected;
+        OnSceneExit();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>The lobby: one slot per partnership, the grand prize, the tokens, the countdown, back and info.</summary>
+public sealed class PartnersLobbyCanvas : Behaviour, IPartnersLobbyCanvas
+{
+    public List<AvatarProgress> slots { get; } = [];
+
+    public Button? backButton { get; set; }
+
+    public Button? infoButton { get; set; }
+
+    public Text? tokensText { get; set; }
+
+    public Text? grandPrizeText { get; set; }
+
+    public Popups? popups { get; set; }
+
+    public event Action? OnBackClicked;
+
+    public event Action? OnInfoPopupOpened;
+
+    public event Action? OnInfoPopupClosed;
+
+    public Popups? Popups => popups;
+
+    public bool IsSceneInteractable { get; private set; } = true;
+
+    protected override void Awake()
+    {
+        backButton?.OnClick.AddListener(BackClicked);
+        infoButton?.OnClick.AddListener(InfoClicked);
+    }
+
+    protected override void OnDestroy()
+    {
+        backButton?.OnClick.RemoveListener(BackClicked);
+        infoButton?.OnClick.RemoveListener(InfoClicked);
+    }
+
+    private void BackClicked() => OnBackClicked?.Invoke();
+
+    private void InfoClicked() => _ = OpenInfo();
+
+    private async Task OpenInfo()
+    {
+        if (popups is null || await popups.FindAsync(TrailCanvas.INFO_POPUP_ID) is not { } popup)
+            return;
+        OnInfoPopupOpened?.Invoke();
+        void Closed()
+        {
+            popup.OnDeactivate -= Closed;
+            OnInfoPopupClosed?.Invoke();
+        }
+        popup.OnDeactivate += Closed;
+        await popups.Open(popup);
+    }
+
+    public void ShowHeader(long tokenCount, string grandPrizeDescription, Dictionary<string, object?> grandPrize)
+    {
+        if (tokensText is not null)
+            tokensText.Value = tokenCount.ToString(CultureInfo.InvariantCulture);
+        if (grandPrizeText is not null)
+        {
+            var amounts = grandPrize.Select(p => p.Value is Dictionary<string, object?> entry && entry.GetValueOrDefault(CatalogItem.TEXT_KEY) is long amount
+                ? $"{amount} {p.Key}" : p.Key);
+            grandPrizeText.Value = grandPrizeDescription + ": " + string.Join(", ", amounts);
+        }
+    }
+
+    public void SetSceneInteractable(bool interactable)
+    {
+        IsSceneInteractable = interactable;
+        foreach (var slot in slots)
+            slot.SetInteractable(interactable);
+        if (backButton is not null)
+            backButton.Interactable = interactable;
+    }
+
+    public void PartnerScoreUpdated(int partnershipId)
+    {
+        if (partnershipId >= 0 && partnershipId < slots.Count)
+            slots[partnershipId].ShowNotification();
+    }
+
+    public void OnNavigation()
+    {
+        if (IsSceneInteractable)
+            BackClicked();
+    }
+}

@@ -1,0 +1,161 @@
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+
+namespace Orvane.Vireo;
+
+/// <summary>The partners event's views built in code: the badge with its partner slots.</summary>
+public static class PartnersTemplates
+{
+    /// <summary>Partner slots on the badge: the lobby's four.</summary>
+    public const int Slots = 4;
+
+    private static readonly Color SlotColor = new(40, 60, 110);
+    private static readonly Color MarkColor = new(230, 60, 60);
+    private static readonly Color LockColor = new(20, 24, 36, 170);
+
+    /// <summary>The lobby's backdrop.</summary>
+    public static readonly Color Backdrop = new(92, 64, 140);
+
+    private static readonly Color PartnershipBackdrop = new(52, 110, 120);
+
+    /// <summary>
+    /// The partner invite popup (the friends' suggestions popup under the partners id), the completion popup and the
+    /// partners scene, each when the registry lacks it.
+    /// </summary>
+    public static void Register(GameHost host, AssetRegistry registry, TimeProvider clock, Utils? utils)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(registry);
+        if (!registry.Catalogue.IsAddress(PartnersEventsView.COMPLETE_POPUP_ID))
+            registry.RegisterPrefab(PartnersEventsView.COMPLETE_POPUP_ID,
+                (h, parent) => TrailTemplates.Plain(h, parent, PartnersEventsView.COMPLETE_POPUP_ID, "Partners event complete!", "OK").GameObject);
+        if (!registry.Catalogue.IsAddress(PartnersSceneManager.SCENE_ID))
+        {
+            registry.RegisterScene(PartnersSceneManager.SCENE_ID, PartnersSceneManager.SCENE_ID);
+            host.SceneManager.Register(PartnersSceneManager.SCENE_ID, scene => BuildScene(scene, registry, utils));
+        }
+        if (!registry.Catalogue.IsAddress(PartnersEventsManager.PARTNERS_INVITE_POPUP))
+            registry.RegisterPrefab(PartnersEventsManager.PARTNERS_INVITE_POPUP, (h, parent) => BuildInvitePopup(h, parent, clock).GameObject);
+    }
+
+    /// <summary>The friends' suggestions popup whose friend rows each carry a button that asks that friend to partner.</summary>
+    public static FriendSuggestionsPopup BuildInvitePopup(GameHost host, GameObject? parent, TimeProvider clock)
+    {
+        var popup = FriendsTemplates.BuildSuggestionsPopup(host, parent, PartnersEventsManager.PARTNERS_INVITE_POPUP, clock);
+        foreach (var row in popup.friendsItemContainer?.GameObject.GetComponentsInChildren<FriendTabItem>(true) ?? [])
+        {
+            var size = row.GameObject.RectTransform.SizeDelta;
+            var (button, label) = PopupFrameBuilder.ButtonWithLabel(row.GameObject, "Partner", new Rect(size.X - 440f, (size.Y - 90f) / 2f, 200f, 90f),
+                PopupFrameBuilder.ActionColor, 34f);
+            label.Value = "Partner";
+            var ask = button.GameObject.AddComponent<BaseButton>();
+            ask.id = InviteButtonId;
+            ask.clickButton = button;
+            row.buttons = [ask];
+        }
+        return popup;
+    }
+
+    /// <summary>The id the partner button of an invite row reports.</summary>
+    public const string InviteButtonId = "partner";
+
+    /// <summary>The tournament badge's face with an info button and a row of slots under it.</summary>
+    public static PartnersBadge Badge(GameObject parent, string name, float side)
+    {
+        var badge = TournamentTemplates.Badge<PartnersBadge>(parent, name, side);
+        var root = badge.GameObject;
+        var info = PopupFrameBuilder.Place(root, "Info", new Rect(side * 0.75f, side * 0.75f, side * 0.25f, side * 0.25f));
+        info.AddComponent<Image>().Color = new Color(90, 160, 230);
+        PopupFrameBuilder.Label(info, "I", new Rect(0f, 0f, side * 0.25f, side * 0.25f), side / 6f);
+        badge.infoButton = info.AddComponent<Button>();
+        badge.defaultAvatar = GameSprites.Factory.Get("avatar_default");
+        float slotSide = side / Slots;
+        for (int i = 0; i < Slots; i++)
+            badge.avatarProgressList.Add(Slot(root, i, new Rect(i * slotSide, -slotSide, slotSide, slotSide)));
+        return badge;
+    }
+
+    /// <summary>The partners scene: the lobby with its four slots, the partnership layer over it, and the scene's popups.</summary>
+    public static PartnersGamePlay BuildScene(Scene scene, AssetRegistry registry, Utils? utils)
+    {
+        var root = new GameObject(scene, "PartnersScene", ui: true);
+        root.SetActive(false);
+        root.AddComponent<Canvas>().SortOrder = TrailTemplates.SceneSortOrder;
+        root.RectTransform.StretchToParent();
+        var gamePlay = root.AddComponent<PartnersGamePlay>();
+
+        var lobby = PopupFrameBuilder.Place(root, "Lobby", new Rect(0f, 0f, 1080f, 1920f));
+        lobby.AddComponent<Image>().Color = Backdrop;
+        var lobbyCanvas = lobby.AddComponent<PartnersLobbyCanvas>();
+        TrailTemplates.Label(lobby, "Title", new Rect(40f, 1640f, 1000f, 90f), 64f).Value = "Partners";
+        lobbyCanvas.tokensText = TrailTemplates.Label(lobby, "Tokens", new Rect(300f, 1780f, 480f, 70f), 52f);
+        lobbyCanvas.grandPrizeText = TrailTemplates.Label(lobby, "Grand prize", new Rect(40f, 1540f, 1000f, 70f), 36f);
+        lobbyCanvas.backButton = TrailTemplates.SmallButton(lobby, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
+        lobbyCanvas.infoButton = TrailTemplates.SmallButton(lobby, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
+        const float side = 420f;
+        for (int i = 0; i < Slots; i++)
+            lobbyCanvas.slots.Add(Slot(lobby, i, new Rect(90f + i % 2 * (side + 60f), 980f - i / 2 * (side + 60f), side, side)));
+        gamePlay.lobbyCanvas = lobbyCanvas;
+        gamePlay.lobbyLayer = lobby;
+
+        var partnership = PopupFrameBuilder.Place(root, "Partnership", new Rect(0f, 0f, 1080f, 1920f));
+        partnership.AddComponent<Image>().Color = PartnershipBackdrop;
+        var canvas = partnership.AddComponent<PartnersMiniGameCanvas>();
+        canvas.raffleVisualizer = TrailTemplates.Wheel(partnership);
+        canvas.spinButton = TrailTemplates.SpinButton(partnership);
+        canvas.betButton = TrailTemplates.BetButtonView(partnership);
+        canvas.backButton = TrailTemplates.SmallButton(partnership, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
+        canvas.infoButton = TrailTemplates.SmallButton(partnership, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
+        canvas.tokensText = TrailTemplates.Label(partnership, "Tokens", new Rect(300f, 1780f, 480f, 70f), 52f);
+        canvas.timerText = TrailTemplates.Label(partnership, "Timer", new Rect(300f, 1720f, 480f, 50f), 34f);
+        canvas.progressText = TrailTemplates.Label(partnership, "Milestones", new Rect(40f, 1640f, 1000f, 60f), 36f);
+        canvas.userNameText = TrailTemplates.Label(partnership, "You", new Rect(40f, 1300f, 480f, 70f), 44f);
+        canvas.userScoreText = TrailTemplates.Label(partnership, "Your score", new Rect(40f, 1180f, 480f, 110f), 90f);
+        canvas.partnerNameText = TrailTemplates.Label(partnership, "Partner", new Rect(560f, 1300f, 480f, 70f), 44f);
+        canvas.partnerScoreText = TrailTemplates.Label(partnership, "Partner score", new Rect(560f, 1180f, 480f, 110f), 90f);
+        canvas.prizeGranter = partnership.AddComponent<PrizeGranter>();
+        gamePlay.miniGameCanvas = canvas;
+        gamePlay.partnershipLayer = partnership;
+        partnership.SetActive(false);
+
+        var popupsObject = new GameObject("Popups", root);
+        popupsObject.RectTransform.StretchToParent();
+        var popupsLayer = popupsObject.AddComponent<Canvas>();
+        popupsLayer.OverrideSorting = true;
+        popupsLayer.SortOrder = TrailTemplates.SceneSortOrder + 1;
+        var popups = popupsObject.AddComponent<Popups>();
+        popups.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
+        canvas.popups = popups;
+        lobbyCanvas.popups = popups;
+        gamePlay.WireSlots();
+        root.SetActive(true);
+        canvas.InitButtons();
+        return gamePlay;
+    }
+
+    /// <summary>One partner slot: avatar, name, progress, the locked look and the mark.</summary>
+    public static AvatarProgress Slot(GameObject parent, int index, Rect area)
+    {
+        var root = PopupFrameBuilder.Place(parent, "Slot" + index, area);
+        root.AddComponent<Image>().Color = SlotColor;
+        var slot = root.AddComponent<AvatarProgress>();
+        slot.locationIndex = index;
+        var side = area.Width;
+        slot.avatar = PopupFrameBuilder.Place(root, "Avatar", new Rect(side * 0.1f, side * 0.3f, side * 0.8f, side * 0.6f)).AddComponent<Image>();
+        slot.nameText = PopupFrameBuilder.Label(root, "Name", new Rect(0f, side * 0.15f, side, side * 0.15f), side / 7f);
+        slot.progressText = PopupFrameBuilder.Label(root, "Progress", new Rect(0f, 0f, side, side * 0.15f), side / 7f);
+        var locked = PopupFrameBuilder.Place(root, "Locked", new Rect(0f, 0f, side, side));
+        locked.AddComponent<Image>().Color = LockColor;
+        PopupFrameBuilder.Label(locked, "+", new Rect(0f, 0f, side, side), side / 2f);
+        slot.lockedLook = locked;
+        var mark = PopupFrameBuilder.Place(root, "Mark", new Rect(side * 0.7f, side * 0.7f, side * 0.3f, side * 0.3f));
+        mark.AddComponent<Image>().Color = MarkColor;
+        PopupFrameBuilder.Label(mark, "!", new Rect(0f, 0f, side * 0.3f, side * 0.3f), side / 5f);
+        mark.SetActive(false);
+        slot.notification = mark;
+        slot.button = root.AddComponent<Button>();
+        return slot;
+    }
+}

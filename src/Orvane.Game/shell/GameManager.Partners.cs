@@ -1,0 +1,37 @@
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+// The partners event's hold on the root: the partnerships, the request inbox entries, the manager and its quit back to the game.
+public sealed partial class GameManager
+{
+    /// <summary>The partnerships of every live event, kept for the life of the app.</summary>
+    public PartnershipsManager? partnershipsManager { get; private set; }
+
+    /// <summary>The partners event's live-ops manager.</summary>
+    public PartnersEventsManager? partnersEventsManager { get; private set; }
+
+    // After the inbox, the invites and the notifications, which the manager answers and fills.
+    private void CreatePartners(Pellion.Client facade, Player signedIn)
+    {
+        var partnerships = new PartnershipsManager(facade, notificationManager);
+        var provider = new PartnersInboxPayloadProvider(signedIn);
+        var partners = new PartnersEventsManager(facade, game!, signedIn, catalog!, prizeManager!, autoPlayManager, titleData!, mainThreadDispatcher,
+            deviceNavigationManager, new ShopTrailShop(shopManager!), uiEventManager, notificationManager, partnerships, provider, inboxManager, inviteManager,
+            services.Preferences)
+        {
+            Errors = new LiveopsEventHandler(SendAnalytics),
+            // The scene just made active: an earlier visit's scene may still be unloading.
+            FindGamePlay = () => Host.SceneManager.ActiveScene.Roots.Select(root => root.GetComponent<Vireo.PartnersGamePlay>()).FirstOrDefault(view => view is not null),
+        };
+        partnershipsManager = partnerships;
+        partnersEventsManager = partners;
+        catalog!.AddVcHandler(partners);
+        inboxManager?.AddPayloadManager(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, partners);
+        inboxManager?.AddPayloadProvider(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, provider);
+        partners.OnSceneQuit += OnLiveOpsGameSceneQuit;
+        partners.OnNewPartners += (ids, _) => RegisterCollectablePictures(ids);
+        partners.OnPartnersSceneEnter += behaviouralSegments.SetSegment;
+        Vireo.PartnersTemplates.Register(Host, services.Assets, services.Time, Host.FindObjectOfType<Vireo.Utils>());
+    }
+}

@@ -1,0 +1,34 @@
+namespace Orvane.LocalServer.LiveOps.Partners;
+
+/// <summary>A player's side of one partners edition: the partners in creation order and each pair's own points and last-seen score.</summary>
+internal sealed class PartnersProgress
+{
+    /// <summary>The edition the progress belongs to: its run id and dates.</summary>
+    public string Run { get; set; } = "";
+
+    /// <summary>Partner ids in the order the partnerships were made: a partner's index is its slot on the device.</summary>
+    public List<string> PartnerIds { get; set; } = [];
+
+    /// <summary>This player's side of each pair, by partner id.</summary>
+    public Dictionary<string, PairSide> Pairs { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>The event's grand prize was paid.</summary>
+    public bool GrandPrizePaid { get; set; }
+
+    /// <summary>A test control ended the edition for this player.</summary>
+    public bool Ended { get; set; }
+
+    /// <summary>Recent answers by "messageId", so a resend to this match or a replacement is answered, not applied again.</summary>
+    public List<Answered> Answers { get; set; } = [];
+
+    public sealed class PairSide
+    {
+        /// <summary>The points this player won on the pair's trail.</summary>
+        public int Points { get; set; }
+
+        /// <summary>The partner's points as this player last saw them move.</summary>
+        public int LastSeenPartnerPoints { get; set; }
+    }
+
+    public sealed record Answered(string MessageId, string Reply);
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Tessary;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// "--play partners[:N]": a guest at the partners level invites a friend made for the run from the badge; the friend
+/// accepts by its own client; the lobby shows the new partner, the guest opens the pair's trail and spins N times
+/// (default 3), then leaves. The pair's score and "PS" are checked against the server's.
+/// </summary>
+internal sealed record PartnersScenario(int Spins = PartnersScenario.DefaultSpins) : IScenario
+{
+    public const int DefaultSpins = 3;
+
+    /// <summary>The shipped event's playable level.</summary>
+    public const int LiftedLevel = 4;
+
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(300);
+
+    public string Name => "partners";
+
+    public string Syntax => "partners[:N]";
+
+    public string Description =>
+        $"a guest invites a friend made for the run from the partners badge, the friend accepts, the lobby shows them; open the pair's trail, spin N times (default {DefaultSpins}), check score and PS against the server";
+
+    public string? Configure(string? argument, out IScenario configured)
+    {
+        configured = this;
+        if (argument is null)
+            return null;
+        if (!int.TryParse(argument, NumberStyles.None, CultureInfo.InvariantCulture, out int spins) || spins <= 0)
+            return $"'{argument}' is not a positive whole number of spins";
+        configured = this with { Spins = spins };
+        return null;
+    }
+
+    public Func<Task<ScenarioResult>> Play(ScenarioGame game)
+    {
+        var boot = game.Boot;
+        var script = new GameObject(game.Host, "PlayPartners").AddComponent<PartnersScript>();
+        script.Setup(Spins);
+        script.Begin(game.Pointer, boot);
+        boot.LoginStep = async root =>
+        {
+            string device = root.services.Device.DeviceUniqueIdentifier;
+            await root.player!.AnonymousLogin(device);
+            string userId = root.client!.session!.UserId;
+            await boot.SetLevelAsync(userId, LiftedLevel);
+            await root.player.AnonymousLogin(device);
+            root.OnPlayerLogin();
+        };
+        // The lobby with the new partner's slot is the run's screenshot.
+        if (game.ScreenshotPath is { } path)
+            script.OnLobbyShown += () => game.SaveScreenshot(path);
+        game.LastFramePath = null;
+        game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
+        string userId = script.Root?.client?.session?.UserId ?? "";
+        return () => CheckAsync(boot, script, userId);
+    }
+
+    private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, PartnersScript script, string userId)
+    {
+        if (script.Failure is { } failure)
+            return ScenarioResult.Failed($"partners: {failure.Message}");
+        if (!script.Finished)
+            return ScenarioResult.Failed($"partners: the run ended at {script.Stage}");
+        if (await boot.PartnersStateAsync(userId) is not { } server)
+            return ScenarioResult.Failed("--play partners needs the embedded server and a partners edition");
+        if (script.SpinsEnded < Spins)
+            return ScenarioResult.Failed($"partners: {script.SpinsEnded} of {Spins} spins ended before the run stopped");
+        var pair = server.Pairs.FirstOrDefault(p => p.PartnerId == script.PartnerId);
+        var device = script.DeviceScore;
+        bool agrees = pair.PartnerId is not null && device is { } score && score.UserScore == pair.Points && score.PartnerScore == pair.LastSeenPartnerPoints
+            && server.Tokens == script.TokensAfter;
+        return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "partners: partnered with {0}, {1} spins, score {2} -> {3}, PS {4} -> {5}, {6}",
+            script.PartnerName, script.SpinsEnded, script.ScoreBefore, script.ScoreAfter, script.TokensBefore, script.TokensAfter,
+            agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture, "server disagrees: pair {0}/{1}, PS {2}", pair.Points, pair.LastSeenPartnerPoints,
+                server.Tokens)));
+    }
+}

@@ -1,0 +1,375 @@
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.prizes.support;
+using Orvane.Game.Tests.transport.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+using ViewTrailPrize = Orvane.Vireo.TrailPrize;
+
+namespace Orvane.Game.Tests.events.trail.partners;
+
+/// <summary>
+/// One partnership's trail (20 squares, milestones 12 and 19) on a scripted match, a recording canvas and a stepped
+/// clock: the player's spins and the partner's replays, their spacing, the offer holding them, and leaving.
+/// </summary>
+public sealed class PartnersMiniGameManagerTests
+{
+    private const string Ladder = """
+        {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [
+          {"betNumber": 1, "stepOpens": 0, "type": 1}, {"betNumber": 2, "stepOpens": 0, "type": 2}]}]}
+        """;
+
+    private const float Spacing = 2f;
+
+    private readonly PrizeFixture prizes = new();
+    private readonly TestLoop loop = new();
+    private readonly List<string> log = [];
+    private readonly List<(DateTime Due, TaskCompletionSource Done)> waits = [];
+    private readonly Match match;
+    private readonly Canvas canvas;
+    private DateTime now = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+    private Partners model = null!;
+    private PartnersMiniGameManager scene = null!;
+
+    public PartnersMiniGameManagerTests()
+    {
+        prizes.Catalog.AddVcHandler(new EventCurrency("PS"));
+        canvas = new Canvas(log);
+        match = new Match(this);
+    }
+
+    private async Task EnterAsync(bool offers = false, long tokens = 10, int userScore = 2, int partnerScore = 3, int pending = -1)
+    {
+        var titleData = new TitleData();
+        await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = Ladder });
+        model = await PartnersModel.TakeAsync();
+        model.PartnershipScoresHandler.UpdatePartnershipScore("p1", userScore, partnerScore);
+        if (pending > 0)
+            model.PartnershipScoresHandler.SetPendingUpdate("p1", pending);
+        prizes.Player.SetVirtualCurrencySilently("PS", tokens);
+        scene = new PartnersMiniGameManager(prizes.Player, titleData, prizes.Players.Preferences, model, null, null, null, null, new Shop(offers),
+            prizes.Catalog)
+        {
+            UtcNow = () => now,
+            Wait = Wait,
+            ShowGiftPopup = (rewards, kind, images) =>
+            {
+                log.Add($"gift {kind}");
+                return Task.CompletedTask;
+            },
+            SendErrorEvent = (name, message) => log.Add($"error {name}: {message}"),
+        };
+        scene.OnTurnEnded += () => log.Add("turn ended");
+        scene.OnOutOfSpinTokensPopupOpened += source => log.Add($"offer {source}");
+        scene.UseMiniGame(Task.FromResult<IPartnersMatch>(match));
+        bool entered = false;
+        Run(async () =>
+        {
+            await scene.OnSceneEnter(new GamePlay(canvas));
+            await scene.ZoomInToMiniGame(0, model.PartnershipScoresHandler.GetPartnershipScore("p1")!.Value, "p1", "Rowan", "", null);
+            entered = true;
+        });
+        Until(() => entered);
+    }
+
+    // Every step of the scene runs on one loop, as on the main thread; the test pumps it.
+    private void Run(Func<Task> step) => loop.Start(() => _ = step());
+
+    private void Run(Action step) => loop.Start(step);
+
+    // The scene's timing values pass through here: each wait ends when the stepped clock reaches it.
+    private Task Wait(double seconds, CancellationToken token)
+    {
+        if (seconds <= 0)
+            return Task.CompletedTask;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        token.Register(() => done.TrySetCanceled(token));
+        waits.Add((now.AddSeconds(seconds), done));
+        return done.Task;
+    }
+
+    private void Advance(double seconds)
+    {
+        now = now.AddSeconds(seconds);
+        foreach (var (due, done) in waits.Where(w => w.Due <= now).ToList())
+            done.TrySetResult();
+        loop.RunPending();
+    }
+
+    private void Until(Func<bool> condition)
+    {
+        for (int i = 0; i < 10_000 && !condition(); i++)
+        {
+            loop.RunPending();
+            if (!condition())
+                Thread.Yield();
+        }
+        Assert.True(condition());
+    }
+
+    private void Notify(int partnerScore)
+    {
+        model.PartnershipScoresHandler.SetPendingUpdate("p1", partnerScore);
+        Run(scene.PartnerScoreUpdated);
+        loop.RunPending();
+    }
+
+    [Fact]
+    public async Task Spin_MovesPointsTimesBetOnTheUserCounter_AndAHigherPartnerScoreOnlyGoesPending()
+    {
+        await EnterAsync();
+        scene.Bet.Increase(100, false);
+        match.Points.Enqueue(3);
+        match.PartnerScoreInReply = 9;
+
+        bool spun = false;
+        Run(async () =>
+        {
+            await scene.Spin();
+            spun = true;
+        });
+        Until(() => spun);
+
+        Assert.Equal(new PartnershipScore(8, 3), model.PartnershipScoresHandler.GetPartnershipScore("p1"));
+        Assert.Equal(9, model.PartnershipScoresHandler.GetPendingUpdate("p1"));
+        Assert.Equal(["user +6"], log.Where(l => l.StartsWith("user", StringComparison.Ordinal) || l.StartsWith("partner", StringComparison.Ordinal)));
+        Assert.Equal(8, prizes.Player.GetPartnersSpinTokens());
+    }
+
+    [Fact]
+    public async Task ANotificationMidTurn_ReplaysAfterTheTurn_AndAutoPlayGoesOnAfterTheReplay()
+    {
+        await EnterAsync();
+        var gate = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        match.Gates.Enqueue(gate.Task);
+        match.Points.Enqueue(1);
+        Run(() => canvas.AutoPlay(scene));
+        Until(() => match.Spins >= 1);
+
+        Notify(7);
+        loop.RunPending();
+        Assert.Empty(match.Updates);
+        Run(() => gate.SetResult(1));
+
+        Until(() => match.Spins >= 2);
+        Assert.Equal([7], match.Updates);
+        var order = log.Where(l => l is "spin" or "update" or "partner +4").ToList();
+        Assert.Equal(["spin", "update", "partner +4", "spin"], order.Take(4));
+    }
+
+    [Fact]
+    public async Task TwoNotificationsWithinTheSpacing_OneReplayOfTheHighestScore()
+    {
+        await EnterAsync();
+        Notify(5);
+        Until(() => match.Updates.Count == 1);
+
+        Advance(0.5);
+        Notify(6);
+        Notify(8);
+        loop.RunPending();
+        Assert.Single(match.Updates);
+        Advance(Spacing);
+
+        Until(() => match.Updates.Count == 2);
+        Assert.Equal([5, 8], match.Updates);
+        Assert.Equal(new PartnershipScore(2, 8), model.PartnershipScoresHandler.GetPartnershipScore("p1"));
+    }
+
+    [Fact]
+    public async Task LeavingThePartnership_CancelsAWaitingReplay_TheScoreStaysPending()
+    {
+        await EnterAsync();
+        Notify(5);
+        Until(() => match.Updates.Count == 1);
+        Notify(9);
+
+        Run(scene.BackClicked);
+        Advance(Spacing * 2);
+        loop.RunPending();
+
+        Assert.Single(match.Updates);
+        Assert.Equal(9, model.PartnershipScoresHandler.GetPendingUpdate("p1"));
+        Assert.Equal(-1, scene.CurrentScore);
+    }
+
+    [Fact]
+    public async Task AnOpenOffer_HoldsReplaysUntilItCloses()
+    {
+        await EnterAsync(offers: true, tokens: 0);
+        Run(() => scene.TriggerOutOfSpinTokensPopup(TrailSceneManager.PopupOpenSource.spin_button_clicked));
+        Until(() => scene.UpdatesBlocked);
+
+        Notify(5);
+        loop.RunPending();
+        Assert.Empty(match.Updates);
+        Run(() => scene.OutOfSpinTokensPopupClosed(true));
+
+        Until(() => match.Updates.Count == 1);
+        Assert.False(scene.UpdatesBlocked);
+    }
+
+    [Fact]
+    public async Task ZoomInWithPendingProgress_ReplaysItFirst_AndOnlyThatReplayMayOpenTheTurnEndOffer()
+    {
+        await EnterAsync(offers: true, tokens: 0, pending: 6);
+        Until(() => match.Updates.Count == 1);
+        Advance(model.TrailLength);
+        Until(() => log.Contains("turn ended"));
+        Assert.Contains("offer end_of_turn", log);
+
+        log.Clear();
+        Run(() => scene.OutOfSpinTokensPopupClosed(true));
+        Advance(Spacing);
+        Notify(8);
+        Until(() => log.Contains("turn ended"));
+        Assert.DoesNotContain("offer end_of_turn", log);
+    }
+
+    [Fact]
+    public async Task AReplayWithoutAScoreBeyondTheShownOne_MovesNothing()
+    {
+        await EnterAsync(partnerScore: 5);
+        Run(scene.PartnerScoreUpdated);
+        Until(() => log.Contains("turn ended"));
+
+        Assert.Empty(match.Updates);
+        Assert.Equal(new PartnershipScore(2, 5), model.PartnershipScoresHandler.GetPartnershipScore("p1"));
+    }
+
+    [Fact]
+    public async Task ReachingTheEnd_ShowsTheGrandPrizeGiftTurnsAutoPlayOffAndZoomsOut()
+    {
+        await EnterAsync(userScore: 9, partnerScore: 8);
+        var backs = 0;
+        scene.OnBackClicked += () => backs++;
+        match.Points.Enqueue(5);
+        Run(() => canvas.AutoPlay(scene));
+
+        Until(() => backs == 1);
+
+        Assert.Contains($"gift {GiftPopup.GiftEnum.DynamicGift}", log);
+        Assert.Contains("auto-play off", log);
+        Assert.Equal(new PartnershipScore(11, 8), model.PartnershipScoresHandler.GetPartnershipScore("p1"));
+    }
+
+    private sealed class Match(PartnersMiniGameManagerTests test) : IPartnersMatch
+    {
+        public event Action<string, string>? OnMatchTerminate { add { } remove { } }
+
+        public Queue<int> Points { get; } = new();
+
+        public Queue<Task<int>> Gates { get; } = new();
+
+        public int? PartnerScoreInReply { get; set; }
+
+        public int Spins { get; private set; }
+
+        public List<int> Updates { get; } = [];
+
+        public async Task<int> Spin(string partnerUserId, int bet)
+        {
+            Spins++;
+            test.log.Add("spin");
+            if (Gates.Count > 0)
+                await Gates.Dequeue();
+            if (PartnerScoreInReply is { } partner && test.model.PartnershipScoresHandler.GetPartnershipScore(partnerUserId)!.Value.PartnerScore < partner)
+                test.model.PartnershipScoresHandler.SetPendingUpdate(partnerUserId, partner);
+            return Points.Count > 0 ? Points.Dequeue() : 1;
+        }
+
+        public Task Update(string partnerUserId, int partnerScore)
+        {
+            test.log.Add("update");
+            Updates.Add(partnerScore);
+            return Task.CompletedTask;
+        }
+
+        public List<Pellion.TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress) =>
+            PartnersMiniGame.Move(test.model.PartnershipScoresHandler, test.model.TrailProgress, partnerUserId, partnershipScore, pointsWon, isPartnerProgress);
+
+        public void QuitGame() => test.log.Add("quit");
+
+        public Task<string> RecreateMatch(string prevMatchId, string matchType) => Task.FromResult("m2");
+    }
+
+    private sealed class Shop(bool offers) : ITrailShop
+    {
+        public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
+
+        public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties) => offers;
+    }
+
+    private sealed class GamePlay(Canvas canvas) : IPartnersGamePlay
+    {
+        public IPartnersMiniGameCanvas MiniGameCanvas => canvas;
+        public float DelayToShowProgressAfterWheelStopped => 0f;
+        public float ShowProgressDuration => 0f;
+        public float DelayBeforeShowingPartnerProgress => 1f;
+        public float MinimumTimeBetweenPartnerUpdates => Spacing;
+        public float DelayBeforeOpeningGiftPopup => 0f;
+        public float DelayAfterGiftPopupClosed => 0f;
+        public float GrandPrizeDelayBeforeOpeningGiftPopup => 0f;
+        public float GrandPrizeDelayAfterGiftPopupClosed => 0f;
+
+        public Task ZoomInToMiniGame(PartnersZoomIn partnership) => Task.CompletedTask;
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class Canvas(List<string> log) : IPartnersMiniGameCanvas
+    {
+        public event Action? OnBackClicked { add { } remove { } }
+        public event Action? OnBetClick { add { } remove { } }
+        public event Action? OnAutoPlayOn { add { } remove { } }
+        public event Action? OnAutoPlayOff { add { } remove { } }
+        public event Action? OnSpinClicked { add { } remove { } }
+        public event Action? OnUiOpen { add { } remove { } }
+        public event Action? OnInfoPopupOpened { add { } remove { } }
+        public event Action? OnInfoPopupClosed { add { } remove { } }
+
+        public Popups? Popups => null;
+        public bool IsAutoPlayOn { get; private set; }
+        public int UserScoreShown { get; private set; }
+        public int PartnerScoreShown { get; private set; }
+
+        public void AutoPlay(PartnersMiniGameManager scene)
+        {
+            IsAutoPlayOn = true;
+            scene.AutoPlayTurnedOn();
+        }
+
+        public void IncreaseScore(int amount, bool isPartnerProgress)
+        {
+            log.Add(isPartnerProgress ? $"partner +{amount}" : $"user +{amount}");
+            if (isPartnerProgress)
+                PartnerScoreShown += amount;
+            else
+                UserScoreShown += amount;
+        }
+
+        public Task LoadRaffleVisualizer(string? address) => Task.CompletedTask;
+        public void OnNavigation() { }
+        public void SetCounterValue(long value) { }
+        public void SetSceneInteractable(bool interactable) { }
+        public void SetSpinButtonInteractable(bool interactable) { }
+        public void RenderBet(int betValue, BetTypes betType, int levelUnlockBets, bool firstEntrance) { }
+        public void SpinWheel() { }
+        public Task StopWheel(int result) => Task.CompletedTask;
+        public void UpdateTurnStatus(bool inProgress) { }
+        public void SetIsTurnAllowed(bool allowed) { }
+
+        public void TurnAutoPlayOff()
+        {
+            log.Add("auto-play off");
+            IsAutoPlayOn = false;
+        }
+
+        public Task GrantPrizes(Dictionary<string, long> prizes) => Task.CompletedTask;
+        public Task OpenEventCompletePopupAndBlockUntilDeactivated() => Task.CompletedTask;
+        public void UpdateProgressBar(int distance) { }
+        public void ShowCurrentMilestoneTooltip() { }
+    }
+}
