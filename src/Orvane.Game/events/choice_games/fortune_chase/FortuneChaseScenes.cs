@@ -109,6 +109,7 @@ public static class FortuneChaseScenes
         view.camera = camera;
         view.nextLevelButton = next;
         view.preferences = preferences;
+        view.utils = utils;
         Timings(view, data.GetProperty("view"));
         root.SetActive(true);
         return view;

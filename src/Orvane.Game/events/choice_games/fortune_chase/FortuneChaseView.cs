@@ -32,6 +32,9 @@ public class FortuneChaseView : GuessingGameView
 
     public float timeBeforeTransition { get; set; } = 1f;
 
+    /// <summary>Downloads the pictures' dependencies ahead.</summary>
+    public Utils? utils { get; set; }
+
     /// <summary>Where the board state is kept; the shell's store in the game.</summary>
     public IPreferenceStore? preferences { get; set; }
 
@@ -94,8 +97,8 @@ public class FortuneChaseView : GuessingGameView
         var eventImages = ImagesOf(game, "event_images");
         foreach (var image in images)
         {
-            if (image.GetValueOrDefault("image_address") is { } address)
-                Utils.Instance.AddressableDownloadDependencies(Convert.ToString(address, CultureInfo.InvariantCulture)!).Forget(Host);
+            if (utils is not null && image.GetValueOrDefault("image_address") is { } address)
+                utils.AddressableDownloadDependencies(Convert.ToString(address, CultureInfo.InvariantCulture)!).Forget(Host);
         }
         var store = preferences ?? throw new InvalidOperationException("the board view has no preference store");
         var state = new FortuneChaseBoardState(store, isEnteredFirstTime, IntOf(game, "current_level"), IntOf(game, "retry_count"), ChoiceWaits.TextOf(game, "state_id"));
