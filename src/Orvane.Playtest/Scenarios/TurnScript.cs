@@ -99,6 +99,12 @@ internal sealed class TurnScript : TapScript
     /// <summary>Whether the turns have started: the boot is over and the guest has its steps.</summary>
     public bool Playing => phase >= Phase.Waiting;
 
+    /// <summary>Whether the turns are over and their balances settled.</summary>
+    public bool Done => phase == Phase.Done;
+
+    /// <summary>Whether the run ends with the turns; another script of the run may go on after them.</summary>
+    public bool EndsRun { get; set; } = true;
+
     /// <summary>Whether a tournament's popup is left to another script of the run, whose flow is about it.</summary>
     public bool LeavesTournaments { get; set; }
 
@@ -189,7 +195,8 @@ internal sealed class TurnScript : TapScript
                 if (!CountersShowBalances() && finishing < CounterSettleSeconds)
                     break;
                 phase = Phase.Done;
-                pointer.Finished = true;
+                if (EndsRun)
+                    pointer.Finished = true;
                 break;
             case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
                 // The controls are locked until the game scene has started and between turns, and a shown popup (the

@@ -138,7 +138,11 @@ public class FortuneChaseGame : GuessingGame
         this.isVip = isVip;
         Top.GameObject.SetActive(true);
         if (Top != Current)
+        {
             Top.Render(data[^1], null).Forget(Host);
+            // On this screen the last board would lie over the board in play; it shows when its mission comes.
+            Top.GameObject.SetActive(false);
+        }
         Current.Render(LevelData, winPrize).Forget(Host);
     }
 

@@ -223,7 +223,7 @@ public static class FortuneChaseScenes
         var bar = barObject.AddComponent<PrizeBar>();
         var score = Label(barObject, "Score", new Rect(0f, 0f, 800f, 80f), LabelSize).GameObject.AddComponent<Counter>();
         score.text = score.GameObject.GetComponent<Text>();
-        score.template = "Mission {0}";
+        score.template = "Missions won: {0}";
         bar.amountCounter = score;
         canvas.bar = bar;
         var treasure = Place(holder, "Treasure", new Rect(240f, 290f, 600f, 130f));
