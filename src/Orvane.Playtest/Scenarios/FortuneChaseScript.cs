@@ -38,6 +38,7 @@ internal sealed class FortuneChaseScript : TapScript
     private bool completed;
     private bool shot;
     private TurnScript turns = null!;
+    private IPlaytestBoot boot = null!;
     private FortuneChaseEventProperties properties = null!;
     private string collectable = "";
 
@@ -67,12 +68,12 @@ internal sealed class FortuneChaseScript : TapScript
     public event Action? OnBoardShot;
 
     public string Stage => $"{phase}, step {step} of {Plan.Length}, scene {Host.SceneManager.ActiveScene.Name}, turns {turns.Played}, digs {Digs}, landings {Landings}, badge {(Root is null ? "-" : Badge() is { } b ? $"{b.GameObject.ActiveInHierarchy}/{b.clickButton?.Interactable} (hidden under {Hidden(b.GameObject)}, destroyed {b.GameObject.IsDestroyed}, router destroyed {Root.router!.GameObject.IsDestroyed}, routers {Host.FindObjectsOfType<Router>().Count()})" : "none")}, view {Manager?.View is not null}, retaps {retaps}, locked {(Root is null ? null : Badge()?.IsLocked)}, auto {Root?.router?.buildButton?.IsAutoPlayOn}"
-        + (Root?.router?.popUps is { } popups ? $", popups: {string.Join(", ", popups.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id).DefaultIfEmpty("none"))}" : "");
+        + (Root?.router?.popUps is { } popups ? $", popups: {string.Join(", ", popups.openPopups.Select(p => p.id + (p.GameObject.ActiveInHierarchy ? "" : " (hidden)")).DefaultIfEmpty("none"))}" : "");
 
     public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot, TurnScript turnScript, FortuneChaseEventProperties eventProperties, string collectableId)
     {
         pointer = backend;
-        _ = desktopBoot;
+        boot = desktopBoot;
         turns = turnScript;
         properties = eventProperties;
         collectable = collectableId;
@@ -99,6 +100,8 @@ internal sealed class FortuneChaseScript : TapScript
                     Landings++;
             };
             events.OnCompletion += _ => completed = true;
+            // Every turn's draw is headed with the collectable, so each landing is one.
+            booted.gamePlayManager.OnTurnEnded += () => _ = HeadDraw();
             phase = Phase.Turns;
             return;
         }
@@ -209,6 +212,18 @@ internal sealed class FortuneChaseScript : TapScript
                 step++;
                 Next(Phase.Leaving);
                 break;
+        }
+    }
+
+    private async Task HeadDraw()
+    {
+        try
+        {
+            await boot.HeadDrawAsync(Root!.client!.session!.UserId, collectable);
+        }
+        catch (Exception error)
+        {
+            Failure ??= "the draw could not be headed: " + error.Message;
         }
     }
 
