@@ -50,6 +50,7 @@ internal sealed record FortuneChaseScenario(bool Dovoz = false) : IScenario
         turns.Begin(game.Pointer, boot, Turns);
         turns.EndsRun = false;
         turns.VisitsTabs = false;
+        turns.LeavesFortuneChase = true;
         var script = new GameObject(game.Host, "PlayFortuneChase").AddComponent<FortuneChaseScript>();
         script.Begin(game.Pointer, boot, turns, Properties, Collectable);
         if (game.ScreenshotPath is { } path)

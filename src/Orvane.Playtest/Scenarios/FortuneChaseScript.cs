@@ -29,6 +29,7 @@ internal sealed class FortuneChaseScript : TapScript
     private const float SettleSeconds = 1f;
     private const float StepLimitSeconds = 90f;
     private const float RetapSeconds = 8f;
+    private const int MaxRetaps = 4;
     private int retaps;
 
     private Phase phase = Phase.Booting;
@@ -153,7 +154,11 @@ internal sealed class FortuneChaseScript : TapScript
                 break;
             // A tap the badge did not take (the road's last move settling under it) is given again.
             case Phase.Entry when waited > RetapSeconds:
-                retaps++;
+                if (++retaps > MaxRetaps)
+                {
+                    Fail("the badge never opened the entry popup");
+                    break;
+                }
                 Next(Phase.Badge);
                 break;
             case Phase.Intro when View is { fortuneChaseBoardState: { } state } view:

@@ -110,6 +110,11 @@ internal sealed class TurnScript : TapScript
 
     protected override bool ClosesTournaments => !LeavesTournaments;
 
+    /// <summary>Whether the fortune-chase family's popups are left to another script of the run, whose flow is about them.</summary>
+    public bool LeavesFortuneChase { get; set; }
+
+    protected override bool ClosesFortuneChase => !LeavesFortuneChase;
+
     public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot, int turns)
     {
         pointer = backend;
