@@ -353,6 +353,15 @@ public static partial class PlaytestServerControls
         return true;
     }
 
+    /// <summary>Sets the player's digging currency of a fortune-chase event on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> SetFortuneChaseBalanceAsync(this IPlaytestBoot boot, string userId, string liveopsId, long amount)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.FortuneChase.SetBalanceAsync(userId, liveopsId, amount);
+        return true;
+    }
+
     /// <summary>A player's fortune-chase run on the embedded server: points, mission, retries, digging currency; none when another host is played.</summary>
     public static async Task<(int GaeScore, int Level, int RetryCount, long Balance, bool IsComplete)?> FortuneChaseStateAsync(this IPlaytestBoot boot, string userId,
         string liveopsId) =>

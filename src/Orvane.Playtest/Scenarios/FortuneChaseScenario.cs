@@ -76,7 +76,9 @@ internal sealed record FortuneChaseScenario(bool Dovoz = false) : IScenario
         string userId = root.client!.session!.UserId;
         await boot.SetLevelAsync(userId, LiftedLevel);
         await boot.HeadDrawAsync(userId, Collectable);
-        await boot.ScriptFortuneDigsAsync(userId, "loose", "win", "loose", "loose");
+        if (!await boot.ScriptFortuneDigsAsync(userId, "loose", "win", "loose", "loose")
+            || !await boot.SetFortuneChaseBalanceAsync(userId, Properties.LiveOpsId, StartBalance))
+            throw new InvalidOperationException($"--play {Syntax} needs the embedded server");
         await root.player.AnonymousLogin(device);
         root.OnPlayerLogin();
     }

@@ -68,7 +68,7 @@ internal sealed class FortuneChaseScript : TapScript
 
     public event Action? OnBoardShot;
 
-    public string Stage => $"{phase}, step {step} of {Plan.Length}, scene {Host.SceneManager.ActiveScene.Name}, turns {turns.Played}, digs {Digs}, landings {Landings}, badge {(Root is null ? "-" : Badge() is { } b ? $"{b.GameObject.ActiveInHierarchy}/{b.clickButton?.Interactable} (hidden under {Hidden(b.GameObject)}, destroyed {b.GameObject.IsDestroyed}, router destroyed {Root.router!.GameObject.IsDestroyed}, routers {Host.FindObjectsOfType<Router>().Count()})" : "none")}, view {Manager?.View is not null}, retaps {retaps}, locked {(Root is null ? null : Badge()?.IsLocked)}, auto {Root?.router?.buildButton?.IsAutoPlayOn}"
+    public string Stage => $"{phase}, step {step} of {Plan.Length}, scene {Host.SceneManager.ActiveScene.Name}, turns {turns.Played}, digs {Digs}, landings {Landings}, badge {(Root is null ? "-" : Badge() is { } b ? $"{b.GameObject.ActiveInHierarchy}/{b.clickButton?.Interactable} (hidden under {Hidden(b.GameObject)}, destroyed {b.GameObject.IsDestroyed}, router destroyed {Root.router!.GameObject.IsDestroyed}, routers {Host.FindObjectsOfType<Router>().Count()})" : "none")}, view {Manager?.View is not null}, retaps {retaps}, {Board()}, locked {(Root is null ? null : Badge()?.IsLocked)}, auto {Root?.router?.buildButton?.IsAutoPlayOn}"
         + (Root?.router?.popUps is { } popups ? $", popups: {string.Join(", ", popups.openPopups.Select(p => p.id + (p.GameObject.ActiveInHierarchy ? "" : " (hidden)")).DefaultIfEmpty("none"))}" : "");
 
     public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot, TurnScript turnScript, FortuneChaseEventProperties eventProperties, string collectableId)
@@ -79,8 +79,6 @@ internal sealed class FortuneChaseScript : TapScript
         properties = eventProperties;
         collectable = collectableId;
     }
-
-    protected override bool ClosesFortuneChase => phase < Phase.Badge;
 
     private FortuneChaseView? View => Host.FindObjectOfType<FortuneChaseView>();
 
@@ -188,6 +186,13 @@ internal sealed class FortuneChaseScript : TapScript
     private void Dig(FortuneChaseView view)
     {
         var canvas = view.GetCanvas;
+        // The transition's cover may still take the first tap: the introduction is tapped until it has gone.
+        if (canvas.popups?.openPopups.OfType<GuessingInfoPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { } info && Named(info, "Action") is { } go)
+        {
+            Press(go);
+            wait = SettleSeconds;
+            return;
+        }
         switch (Plan[step])
         {
             case "dig" when Holes(view).FirstOrDefault(h => h.isInteractable) is { clickButton: { } hole }:
@@ -219,6 +224,12 @@ internal sealed class FortuneChaseScript : TapScript
                 break;
         }
     }
+
+    private string Board() => View is not { } view ? "no board" : string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "holes {0}/{1} dug {2}, mission {3}, {4} {5} (view {6}), scene popups {7}, back {8}", Holes(view).Count(), Holes(view).Count(h => h.isInteractable),
+        Holes(view).Count(h => h.IsDug), view.BoardGame.levelNumber, properties.CurrencyId, Root?.player?.GetCurrency(properties.CurrencyId),
+        view.playerCurrency.GetValueOrDefault(properties.CurrencyId), string.Join("/", view.GetCanvas.popups?.openPopups.Select(p => p.id + (p.GameObject.ActiveInHierarchy ? "" : "-")) ?? []),
+        view.GetCanvas.backButton?.Interactable);
 
     private async Task HeadDraw()
     {
