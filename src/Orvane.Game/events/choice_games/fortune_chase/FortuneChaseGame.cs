@@ -260,6 +260,8 @@ public class FortuneChaseLevel : GuessingGameLevel
             currBoard = null;
             layouts?.ReleaseInstance(instance);
         }
+        // The next mission plays on another level object; this one waits hidden for the pool to reach it again.
+        GameObject.SetActive(false);
     }
 
     public override void ChoiceClick(MenuTab tab) => Dig(tab).Forget(Host);

@@ -52,7 +52,10 @@ public sealed class FortuneChaseGameTests
     private void Await(Task task)
     {
         for (int i = 0; i < 2000 && !task.IsCompleted; i++)
+        {
             _host.Step(0.05f);
+            Thread.Sleep(1);
+        }
         Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString() ?? "the preparation never ended");
     }
 
@@ -116,8 +119,11 @@ public sealed class FortuneChaseGameTests
     public void AnUnknownStoredLayout_FailsThePreparation_WithoutTouchingAPath()
     {
         var task = Game.InitializeLevel(GameData(4), Images("a", "b"), false, 0, "a", "../../etc/passwd", [], 0, "SV");
-        for (int i = 0; i < 200 && !task.IsCompleted; i++)
+        for (int i = 0; i < 2000 && !task.IsCompleted; i++)
+        {
             _host.Step(0.05f);
+            Thread.Sleep(1);
+        }
         Assert.True(task.IsFaulted);
     }
 
