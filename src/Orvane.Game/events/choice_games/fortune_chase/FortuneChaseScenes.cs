@@ -233,16 +233,7 @@ public static class FortuneChaseScenes
         var bank = Place(holder, "Bank", new Rect(140f, 1650f, 800f, 110f));
         bank.AddComponent<Image>().Color = new Color(0, 0, 0, 90);
         canvas.prizePanel = GaeBarTemplate.PrizeRow(Place(bank, "Prizes", new Rect(0f, 0f, 800f, 110f)), utils, 100f);
-        var queueObject = new GameObject("Popups", holder);
-        queueObject.SetActive(false);
-        queueObject.RectTransform.StretchToParent();
-        var layer = queueObject.AddComponent<Canvas>();
-        layer.OverrideSorting = true;
-        layer.SortOrder = 50;
-        var queue = queueObject.AddComponent<Popups>();
-        queue.templates = templates;
-        queueObject.SetActive(true);
-        canvas.popups = queue;
+        canvas.popups = GuessingScenes.SceneQueue(holder, templates);
         holder.SetActive(true);
         return canvas;
     }
