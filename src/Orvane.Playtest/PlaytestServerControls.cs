@@ -365,6 +365,29 @@ public static partial class PlaytestServerControls
     /// <summary>The match of the player's open visit of a ticket game on the embedded server, or none.</summary>
     public static async Task<string?> GuessingMatchIdAsync(this IPlaytestBoot boot, string userId, string gameId) =>
         await boot.EmbeddedServerAsync() is not { } server ? null : await server.GuessingMatchIdAsync(userId, gameId);
+
+    /// <summary>The outcomes the player's next digs on a fortune-chase board take, on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> ScriptFortuneDigsAsync(this IPlaytestBoot boot, string userId, params string[] outcomes)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.FortuneChase.ScriptDigsAsync(userId, outcomes);
+        return true;
+    }
+
+    /// <summary>Sets the player's digging currency of a fortune-chase event on the embedded server; false when another host is played.</summary>
+    public static async Task<bool> SetFortuneChaseBalanceAsync(this IPlaytestBoot boot, string userId, string liveopsId, long amount)
+    {
+        if (await boot.EmbeddedServerAsync() is not { } server)
+            return false;
+        await server.FortuneChase.SetBalanceAsync(userId, liveopsId, amount);
+        return true;
+    }
+
+    /// <summary>A player's fortune-chase run on the embedded server: points, mission, retries, digging currency; none when another host is played.</summary>
+    public static async Task<(int GaeScore, int Level, int RetryCount, long Balance, bool IsComplete)?> FortuneChaseStateAsync(this IPlaytestBoot boot, string userId,
+        string liveopsId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.FortuneChase.StateAsync(userId, liveopsId);
 }
 
 /// <summary>A player's dice run on the server: the dice, the pawn's tile, the board and the points on each board's bar.</summary>

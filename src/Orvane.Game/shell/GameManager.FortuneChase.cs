@@ -22,8 +22,12 @@ public sealed partial class GameManager
         fortuneChaseEventsManager = NewFortuneChase(facade, signedIn, prizeCatalog, FortuneChaseEventProperties.FortuneChaseProperties);
         zarevoDidivozezEventsManager = NewFortuneChase(facade, signedIn, prizeCatalog, FortuneChaseEventProperties.ZarevoDidivozezProperties);
         foreach (var manager in FortuneChaseManagers)
+        {
             prizeCatalog.AddVcHandler(manager);
+            manager.OnSceneQuit += OnLiveOpsGameSceneQuit;
+        }
         RegisterFortuneChasePopups();
+        FortuneChaseScenes.Register(services.Assets, Host, Host.FindObjectOfType<Vireo.Utils>(), services.Preferences);
     }
 
     /// <summary>The entry and complete popup of each board kind, by their ids, and the locked popup.</summary>
@@ -48,22 +52,25 @@ public sealed partial class GameManager
     [
         .. new[] { "fc", "ha" }.SelectMany(prefix => new[] { "_bg_1", "_bg_2", "_bg_3", "_bg_final", "_bg_blur", "_transition", "_badge", "_currency", "_points" }
             .Select(name => prefix + name)),
+        .. FortuneChaseManager.BoardFormat.Keys.Select(kind => kind + "_board_info"),
     ];
 
     private FortuneChaseEventsManager NewFortuneChase(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, FortuneChaseEventProperties properties) =>
-        new(facade, signedIn, prizeCatalog, game!, uiEventManager, prizeManager, autoPlayManager, properties, FortuneChaseBoards(facade, signedIn, prizeCatalog))
+        new(facade, signedIn, prizeCatalog, game!, uiEventManager, prizeManager, autoPlayManager, properties, FortuneChaseBoards(facade, signedIn, prizeCatalog, properties))
         {
             Preferences = services.Preferences,
             SendAnalytics = SendAnalytics,
             Errors = new LiveopsEventHandler(SendAnalytics),
         };
 
-    // The board managers each instance keeps, one per board scene.
-    private Func<string, string, IFortuneChaseBoard>? FortuneChaseBoards(Pellion.Client facade, Player signedIn, Catalog prizeCatalog)
-    {
-        _ = (facade, signedIn, prizeCatalog);
-        return null;
-    }
+    // The board managers each instance keeps, one per board scene, made with the instance's currency and state key.
+    private Func<string, string, IFortuneChaseBoard> FortuneChaseBoards(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, FortuneChaseEventProperties properties) =>
+        (scene, _) => new FortuneChaseManager(new ClientGuessingCalls(facade), signedIn, prizeCatalog, mainThreadDispatcher, deviceNavigationManager, scene,
+            uiEventManager, shopManager, prizeManager, properties.SceneTypeMap, properties.CurrencyId, properties.StateId)
+        {
+            SendAnalytics = SendAnalytics,
+            Host = Host,
+        };
 
     private void AddFortuneChaseToLiveops(LiveopsManager hub)
     {

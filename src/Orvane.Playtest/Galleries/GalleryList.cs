@@ -44,6 +44,7 @@ internal static class GalleryList
         new RocketGallery(),
         new DiceGallery(),
         new GuessingGallery(),
+        new FortuneChaseGallery(),
         new TrailGallery(),
         new PartnersGallery(),
         new SideEventsGallery(),

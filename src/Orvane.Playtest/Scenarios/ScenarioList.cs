@@ -32,6 +32,8 @@ internal static class ScenarioList
         new PinataScenario(),
         new PinataScenario(PinataScenario.Kind.JackInTheBox),
         new PinataScenario(PinataScenario.Kind.HiddenChest),
+        new FortuneChaseScenario(),
+        new FortuneChaseScenario(Dovoz: true),
         new CharactersScenario(),
         new TournamentScenario(),
         new DailyMissionsScenario(),

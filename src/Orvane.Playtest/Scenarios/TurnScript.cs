@@ -99,10 +99,21 @@ internal sealed class TurnScript : TapScript
     /// <summary>Whether the turns have started: the boot is over and the guest has its steps.</summary>
     public bool Playing => phase >= Phase.Waiting;
 
+    /// <summary>Whether the turns are over and their balances settled.</summary>
+    public bool Done => phase == Phase.Done;
+
+    /// <summary>Whether the run ends with the turns; another script of the run may go on after them.</summary>
+    public bool EndsRun { get; set; } = true;
+
     /// <summary>Whether a tournament's popup is left to another script of the run, whose flow is about it.</summary>
     public bool LeavesTournaments { get; set; }
 
     protected override bool ClosesTournaments => !LeavesTournaments;
+
+    /// <summary>Whether the fortune-chase family's popups are left to another script of the run, whose flow is about them.</summary>
+    public bool LeavesFortuneChase { get; set; }
+
+    protected override bool ClosesFortuneChase => !LeavesFortuneChase;
 
     public void Begin(ScriptedPointerBackend backend, IPlaytestBoot desktopBoot, int turns)
     {
@@ -126,9 +137,6 @@ internal sealed class TurnScript : TapScript
 
     private bool CountersShowBalances() =>
         root?.router is { } router && router.steps?.Value == root.player?.GetSteps() && router.topPanel?.coins?.Value == root.player?.GetCoins();
-
-    /// <summary>Whether the last turn ends the run; a flow that goes on after its turns keeps it running.</summary>
-    public bool EndsRun { get; set; } = true;
 
     /// <summary>Whether the turns are played and their balances settled.</summary>
     public bool Finished => phase == Phase.Done;
@@ -196,7 +204,8 @@ internal sealed class TurnScript : TapScript
                 if (!CountersShowBalances() && finishing < CounterSettleSeconds)
                     break;
                 phase = Phase.Done;
-                pointer.Finished = EndsRun;
+                if (EndsRun)
+                    pointer.Finished = true;
                 break;
             case Phase.Waiting when Played < Turns && !root!.gamePlayManager!.IsTurnInProgress && !ServerWorkInFlight:
                 // The controls are locked until the game scene has started and between turns, and a shown popup (the

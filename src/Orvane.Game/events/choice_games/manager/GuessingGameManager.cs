@@ -65,7 +65,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
 
     public virtual string SceneId => sceneId;
 
-    public string? gameType { get; }
+    public string? gameType { get; protected init; }
 
     /// <summary>The ads service of the retry; the stand-in answers at once.</summary>
     public IAdsManager Ads { get; set; } = AdsManager.Off();
@@ -84,9 +84,9 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
 
     public Dictionary<string, GuessingConfiguration> activeGuessingGames { get; private set; } = [];
 
-    public string gameId { get; private set; } = string.Empty;
+    public string gameId { get; protected set; } = string.Empty;
 
-    public bool isEnteredFirstTime { get; private set; }
+    public bool isEnteredFirstTime { get; protected set; }
 
     public bool winGuessingGame { get; private set; }
 
@@ -103,7 +103,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
 
     private bool initialised;
 
-    private GameHost Clock => Host ?? dispatcher?.Host ?? router?.Host ?? throw new InvalidOperationException("the guessing manager has no host to wait on");
+    protected GameHost Clock => Host ?? dispatcher?.Host ?? router?.Host ?? throw new InvalidOperationException("the guessing manager has no host to wait on");
 
     public virtual async Task Init()
     {
@@ -159,7 +159,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         }
     }
 
-    private async Task EnterScene()
+    protected async Task EnterScene()
     {
         // Without a scene switcher the scene is already on screen (a gallery, a test): it is entered in place.
         if (transitionManager is null)

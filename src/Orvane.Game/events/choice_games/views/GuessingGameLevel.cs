@@ -91,5 +91,11 @@ public class GuessingGameLevel : Behaviour
 
     public void StartShuffle(int levelNumber, bool isInteractable) => Board.StartShuffle(winPrize, levelNumber, isInteractable);
 
+    protected void RaiseShuffle() => OnShuffle?.Invoke();
+
+    protected void RaiseTeaseStop() => OnTeaseStop?.Invoke();
+
+    protected void RaiseLocked() => OnLockedClick?.Invoke();
+
     protected override void Awake() => SubscribeBoardEvents();
 }

@@ -251,6 +251,14 @@ public static class GuessingScenes
             bar.amountCounter = counter;
             coinCanvas.bar = bar;
         }
+        canvas.popups = SceneQueue(holder, templates);
+        holder.SetActive(true);
+        return canvas;
+    }
+
+    /// <summary>A scene's own popup queue, drawn over the scene's interface.</summary>
+    public static Popups SceneQueue(GameObject holder, IPopupTemplates templates)
+    {
         var queueObject = new GameObject("Popups", holder);
         queueObject.SetActive(false);
         queueObject.RectTransform.StretchToParent();
@@ -260,9 +268,7 @@ public static class GuessingScenes
         var queue = queueObject.AddComponent<Popups>();
         queue.templates = templates;
         queueObject.SetActive(true);
-        canvas.popups = queue;
-        holder.SetActive(true);
-        return canvas;
+        return queue;
     }
 
     private static Button Named(Button button, Text label, string text)

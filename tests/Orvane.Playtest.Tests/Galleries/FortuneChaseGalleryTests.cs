@@ -1,0 +1,43 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Engine.UI;
+using Orvane.Playtest.Galleries;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Tests.Galleries;
+
+public sealed class FortuneChaseGalleryTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private readonly HeadlessBackend _backend = new(1080, 1920);
+    private readonly GameHost _host;
+    private readonly List<Exception> _errors = [];
+
+    public FortuneChaseGalleryTests()
+    {
+        _host = new GameHost(_backend);
+        _host.UnhandledException += _errors.Add;
+        GalleryList.Open(_host, FortuneChaseGallery.Name);
+        _host.StepFrames(180, Frame);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Gallery_TheBoardMidMissionWithItsDugHoles_DovozsBoard_AndTheEntryPopup()
+    {
+        Assert.Empty(_errors);
+        var boards = _host.FindObjectsOfType<FortuneChaseGame>().ToList();
+        Assert.Equal(2, boards.Count);
+        var fortune = boards.Single(b => b.currencyID == "SV");
+        var holes = fortune.currLevel!.currBoard!.Cards.OfType<FortuneChaseChoice>().ToList();
+        Assert.Equal(["2", "5"], holes.Where(h => h.IsDug).Select(h => h.id));
+        Assert.All(holes.Where(h => h.IsDug), hole => Assert.Equal(FortuneChaseScenes.DugColor, hole.GameObject.GetComponent<Image>()!.Color));
+        Assert.Equal(2, fortune.levelNumber);
+        var shown = _backend.LastFrame.TextStrings();
+        Assert.Contains("Shovels: 7", shown);
+        Assert.Contains("Dynamites: 3", shown);
+        Assert.True(_host.FindObjectOfType<GaePopup>()!.GameObject.ActiveInHierarchy);
+    }
+}
