@@ -62,11 +62,13 @@ public sealed partial class Popups : Behaviour, INavigationHandler
         popup.SubscribeDeactivatePopupEvent(() => ClosingPopup(popup).Forget(Host));
     }
 
-    /// <summary>Appends to the normal queue and shows at once, whatever its flags; does not register it.</summary>
+    /// <summary>Appends to the normal queue and shows at once over whatever is shown, whatever its flags; does not register it.</summary>
     public async Task ForceOpen(PopUp popup)
     {
         ArgumentNullException.ThrowIfNull(popup);
         openPopups.Add(popup);
+        // Drawn and hit in scene order: one made before the popup it opens over would sit under it and lose its taps.
+        popup.Transform.SetAsLastSibling();
         await SetPopupActive(popup);
     }
 

@@ -141,6 +141,30 @@ public sealed class PopupsQueueTests : IDisposable
         Assert.True(blocked.IsCompletedSuccessfully);
     }
 
+    // A popup forced open over one shown later in the scene (an offer over the pass that opened it) takes the taps.
+    [Fact]
+    public void ForceOpen_OverAPopupMadeLater_DrawsAndTakesTapsOnTop()
+    {
+        _host.Queue.GameObject.RectTransform.StretchToParent();
+        var offer = FullScreen("offer");
+        var pass = FullScreen("pass");
+        _host.Run(() => _host.Queue.Open(pass).Forget(_host.Host));
+
+        _host.Run(() => _host.Queue.ForceOpen(offer).Forget(_host.Host));
+        _host.Frames(1);
+
+        var centre = new System.Numerics.Vector2(_host.Backend.Width / 2f, _host.Backend.Height / 2f);
+        Assert.Same(offer.GameObject, _host.Host.Canvases.Raycast(centre));
+        Assert.True(pass.GameObject.ActiveSelf);
+        Assert.Equal([pass, offer], _host.Queue.openPopups);
+    }
+
+    private PopUp FullScreen(string id) => _host.Popup<PopUp>(id, p =>
+    {
+        p.GameObject.RectTransform.StretchToParent();
+        p.GameObject.AddComponent<Orvane.Engine.UI.Image>();
+    });
+
     [Fact]
     public void CloseButton_ClickWithoutListener_RaisesRequestAndStaysOpen()
     {
