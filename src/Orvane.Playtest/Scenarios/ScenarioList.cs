@@ -34,6 +34,7 @@ internal static class ScenarioList
         new PinataScenario(PinataScenario.Kind.HiddenChest),
         new CharactersScenario(),
         new TournamentScenario(),
+        new SeasonPassScenario(),
         new DailyMissionsScenario(),
         new DailyRewardsScenario(),
         new RocketScenario(),

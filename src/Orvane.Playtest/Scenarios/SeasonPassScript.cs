@@ -59,7 +59,22 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     public event Action? OnGoldPassShown;
 
     public override string Stage =>
-        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}, badge {BadgeState}";
+        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}{ChainState}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}, badge {BadgeState}";
+
+    // The chain's last popup and the pauses still held tell a chain left waiting from one still showing.
+    private string ChainState =>
+        $" (last chain popup {lastChainPopup ?? "none"}, pauses held: {(Queue?.pauseEventData.Count(p => !p.Value.IsEmpty) ?? 0)}, scene {Host.SceneManager.ActiveScene.Name})";
+
+    private string? lastChainPopup;
+    private Popups? watched;
+
+    private void WatchChain()
+    {
+        if (Queue is not { } popups || ReferenceEquals(popups, watched))
+            return;
+        watched = popups;
+        popups.OnTriggerPopup += (popup, _) => lastChainPopup = popup.id;
+    }
 
     private string BadgeState => Root?.router?.passBadge switch
     {
@@ -85,15 +100,53 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     private SeasonPassManager? Manager => Root?.seasonPassManager;
 
-    private Popups? Queue => Root?.router?.popUps;
+    private Popups? Queue => (Root ?? GameManager.GetInstance())?.router?.popUps;
 
     private T? Shown<T>(string id) where T : PopUp => Queue?.popUps.OfType<T>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
 
     private PopUp? ShownAny(string id) => Shown<PopUp>(id);
 
+    private const float DragStep = 24f;
+    private bool dragging;
+    private float dragged;
+
+    // Bar 0's row is off the track's window once the track stands at a later bar: a player drags it back into view,
+    // lifting the finger and taking hold again when the drag runs out of window, then lets the track settle.
+    private bool DragIntoView(PassPopup popup, Button target)
+    {
+        if (popup.uiScroller?.GameObject.Parent is not { } viewport)
+            return false;
+        var window = viewport.RectTransform.ScreenRect;
+        var centre = target.GameObject.RectTransform.ScreenRect.Center;
+        float margin = window.Height * 0.2f;
+        bool inView = centre.Y > window.Y + margin && centre.Y < window.YMax - margin;
+        if (inView && !dragging)
+            return false;
+        float toward = Math.Sign(window.Center.Y - centre.Y);
+        if (inView || dragged > window.Height * 0.6f)
+        {
+            pointer.PointerHeld = false;
+            dragging = false;
+            wait = SettleSeconds;
+            return true;
+        }
+        if (!dragging)
+        {
+            pointer.PointerPosition = new System.Numerics.Vector2(window.Center.X, window.Center.Y - toward * window.Height * 0.3f);
+            pointer.PointerHeld = true;
+            dragging = true;
+            dragged = 0f;
+            return true;
+        }
+        pointer.PointerPosition += new System.Numerics.Vector2(0f, toward * DragStep);
+        dragged += DragStep;
+        return true;
+    }
+
     // The turn script ends the run once its turns are over; the pass's flow still follows.
     protected override void Observe()
     {
+        WatchChain();
         if (phase < Phase.Done && turns.Played >= turnCount && pointer.Finished && turns.Failure is null && Failure is null)
             pointer.Finished = false;
     }
@@ -101,6 +154,12 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     // The start's popups stand between the player and the road until the turns are played.
     protected override bool CloseInterruptions()
     {
+        // The pass's information follows its first opening by itself; a player reads it and closes it.
+        if (ShownAny(SeasonPassView.INFO_POPUP_ID) is { close: { } read } && read.IsInteractable())
+        {
+            Press(read);
+            return true;
+        }
         if (phase > Phase.Turning)
             return false;
         if (Queue is not { } popups)
@@ -111,8 +170,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
             return true;
         if (CloseAlbumEntry(popups))
             return true;
-        // The points event's entry popup is joined from, as the chain expects of it.
-        if (popups.popUps.OfType<GaePopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { play: { } play } && play.IsInteractable())
+        // The points event's entry popup is joined from, as the chain expects of it. Only that one: the pinata's entry
+        // popup is of the same kind, and its play leaves for the pinata's scene, the chain held until the player is back.
+        if (popups.popUps.OfType<GaePopup>().FirstOrDefault(p => p.id == GAEEventManager.GAE_POPUP_ID && p.GameObject.ActiveInHierarchy) is { play: { } play }
+            && play.IsInteractable())
         {
             Press(play);
             return true;
@@ -132,6 +193,9 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     protected override void Advance()
     {
+        if (phase is Phase.ClaimFree or Phase.ClaimPremium && Shown<PassPopup>(SeasonPassView.SEASON_PASS) is { rows.Count: > 0 } open
+            && open.rows[0].Tile(phase == Phase.ClaimPremium)?.claimButton is { } target && DragIntoView(open, target))
+            return;
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, seasonPassManager.View: not null } booted:

@@ -1,4 +1,4 @@
-using Orvane.Game.Tests.ui.lists.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Vireo;
 using Timer = Orvane.Vireo.Timer;
 
@@ -6,7 +6,9 @@ namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass.views;
 
 public sealed class PassPopupTests : IDisposable
 {
-    private readonly UiHost _ui = new();
+    private readonly PopupHost _ui = new();
+
+    public PassPopupTests() => SeasonPassTemplates.Register(_ui.Registry, _ui.Utils);
 
     public void Dispose() => _ui.Dispose();
 
@@ -22,9 +24,17 @@ public sealed class PassPopupTests : IDisposable
 
     private PassPopup Popup()
     {
-        var popup = SeasonPassTemplates.BuildPassPopup(_ui.Host, _ui.Root);
+        var popup = SeasonPassTemplates.BuildPassPopup(_ui.Host, _ui.Root, _ui.Utils);
         popup.GameObject.SetActive(true);
         return popup;
+    }
+
+    // The first render copies the rows from their template through the store, which answers over frames.
+    private Task Render(PassPopup popup, PassPopupViewModel model)
+    {
+        var render = _ui.Start(() => popup.Render(model));
+        _ui.Frames(5);
+        return render;
     }
 
     // Each row used to index both reward lists, so a pass with fewer reward bars than rows failed its render.
@@ -33,7 +43,7 @@ public sealed class PassPopupTests : IDisposable
     {
         var popup = Popup();
 
-        var render = popup.Render(Model(3, _ => Reward()));
+        var render = Render(popup, Model(3, _ => Reward()));
 
         Assert.True(render.IsCompletedSuccessfully);
         Assert.Equal([true, true, true, false, false], popup.rows.Take(5).Select(row => row.GameObject.ActiveSelf));
@@ -44,10 +54,10 @@ public sealed class PassPopupTests : IDisposable
     public void Render_AReusedRow_TakesItsClaimButtonFromItsTileEachTime()
     {
         var popup = Popup();
-        popup.Render(Model(2, _ => Reward(claimed: true)));
+        Render(popup, Model(2, _ => Reward(claimed: true)));
         popup.OnFinishClaiming(0, false);
 
-        popup.Render(Model(2, _ => Reward()));
+        Render(popup, Model(2, _ => Reward()));
 
         Assert.Equal([true, true], popup.rows.Take(2).Select(row => row.freeTile!.claimButton!.Interactable));
         Assert.Equal([false, false], popup.rows.Take(2).Select(row => row.premiumTile!.claimButton!.Interactable));
@@ -59,14 +69,13 @@ public sealed class PassPopupTests : IDisposable
         var popup = Popup();
         var claims = new List<(int, bool)>();
         popup.OnClaimRewardClicked += (bar, premium) => claims.Add((bar, premium));
-        popup.Render(Model(3, i => Reward(locked: i == 2)));
+        Render(popup, Model(3, i => Reward(locked: i == 2)));
 
         _ui.Run(() =>
         {
             popup.rows[1].freeTile!.claimButton!.OnClick.Invoke();
             popup.rows[2].freeTile!.claimButton!.OnClick.Invoke();
             popup.rows[0].premiumTile!.claimButton!.OnClick.Invoke();
-            return true;
         });
 
         Assert.Equal([(1, false)], claims);
@@ -76,15 +85,97 @@ public sealed class PassPopupTests : IDisposable
     public void Render_TwiceWithOneCountdown_KeepsOneTickSubscription()
     {
         var popup = Popup();
-        var timer = _ui.Add<Timer>("Countdown");
+        var timer = new Orvane.Engine.GameObject("Countdown", _ui.Root).AddComponent<Timer>();
         timer.StartTimer(600);
 
-        popup.Render(Model(2, _ => Reward()) with { timer = timer });
-        popup.Render(Model(2, _ => Reward()) with { timer = timer });
+        Render(popup, Model(2, _ => Reward()) with { timer = timer });
+        Render(popup, Model(2, _ => Reward()) with { timer = timer });
 
         var ticks = (Delegate?)typeof(Timer).GetField(nameof(Timer.OnTick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .GetValue(timer);
         Assert.Single(ticks!.GetInvocationList());
+    }
+
+    [Fact]
+    public void FirstRender_CopiesOneRowPerPositionFromTheTemplateOnce_UnderTheTrack()
+    {
+        var popup = Popup();
+        Assert.Empty(popup.rows);
+
+        Render(popup, Model(3, _ => Reward()));
+        Render(popup, Model(3, _ => Reward()));
+
+        Assert.Equal(popup.passMissionItemsPositions.Count, popup.rows.Count);
+        Assert.All(popup.rows, row => Assert.Same(popup.passMissionItemsParent, row.GameObject.Parent));
+        Assert.Equal(popup.passMissionItemsPositions, popup.rows.Select(row => row.GameObject.RectTransform.AnchoredPosition));
+    }
+
+    // A template that is not there fails the render and leaves the rows to the next one.
+    [Fact]
+    public void FirstRender_TemplateMissing_FailsAndTheNextRenderTriesAgain()
+    {
+        var popup = Popup();
+        string address = popup.passMissionItemAssetName;
+        popup.passMissionItemAssetName = "no_such_row";
+
+        var failed = Render(popup, Model(3, _ => Reward()));
+        Assert.True(failed.IsFaulted);
+        Assert.False(popup.alreadyInstantiated);
+        Assert.Empty(popup.rows);
+
+        popup.passMissionItemAssetName = address;
+        var retried = Render(popup, Model(3, _ => Reward()));
+
+        Assert.True(retried.IsCompletedSuccessfully);
+        Assert.Equal(popup.passMissionItemsPositions.Count, popup.rows.Count);
+    }
+
+    // Where the track starts and how it reaches the bar being filled: right after the Gold Pass from the first point, on
+    // a first visit from the default one, else straight there. The index stops at the number of rows, which past the
+    // last point is the scroller's default.
+    [Theory]
+    [InlineData(true, true, 4, 0, 4)]
+    [InlineData(true, false, 4, 0, 4)]
+    [InlineData(false, false, 4, Default, 4)]
+    [InlineData(false, true, 4, NoAnimation, 4)]
+    [InlineData(false, false, 25, Default, 9)]
+    [InlineData(false, true, 25, NoAnimation, Default)]
+    public void Scroll_PremiumUnlockingOverFirstVisitOverTheRest_IndexCapped(bool premiumUnlocking, bool seen, int bar, int startPoint, int endPoint)
+    {
+        var popup = Popup();
+        var scroller = popup.uiScroller!;
+        // Distinct points within the track's ends, where the drag view leaves them.
+        scroller.points = [.. Enumerable.Range(0, popup.passMissionItemsPositions.Count).Select(i => new System.Numerics.Vector2(0f, -30f * i))];
+        scroller.defaultIndex = 7;
+        var starts = new List<System.Numerics.Vector2>();
+        scroller.onAnimateStart.AddListener(() => starts.Add(scroller.rectTransform!.AnchoredPosition));
+
+        Render(popup, Model(10, _ => Reward()) with { hasSeenPopup = seen, isPremiumUnlocking = premiumUnlocking, currentMission = bar });
+        _ui.Frames(60);
+
+        System.Numerics.Vector2 Point(int index) => scroller.points[index == Default ? scroller.defaultIndex : index];
+        if (startPoint == NoAnimation)
+            Assert.Empty(starts);
+        else
+            Assert.Equal([Point(startPoint)], starts);
+        Assert.Equal(Point(endPoint), scroller.rectTransform!.AnchoredPosition);
+    }
+
+    private const int Default = -1;
+    private const int NoAnimation = -2;
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Render_ForAPlayerWhoHadNotSeenIt_RaisesFirstOpenAtTheEnd(bool seen, int firstOpens)
+    {
+        var popup = Popup();
+        int opened = 0;
+        popup.OnFirstOpen += () => opened++;
+
+        Render(popup, Model(3, _ => Reward()) with { hasSeenPopup = seen });
+
+        Assert.Equal(firstOpens, opened);
     }
 
     [Theory]
