@@ -66,6 +66,35 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         $" (last chain popup {lastChainPopup ?? "none"}, pauses held: {(Queue?.pauseEventData.Count(p => !p.Value.IsEmpty) ?? 0)}, scene {Host.SceneManager.ActiveScene.Name})";
 
     private string? lastChainPopup;
+
+    // The game's logs are switched off at its start; a flow's failures logged after it are kept for the failure line.
+    private readonly ErrorLines errors = new();
+
+    private sealed class ErrorLines : System.Diagnostics.TraceListener
+    {
+        public string? LastError { get; private set; }
+
+        public override void Write(string? message)
+        {
+        }
+
+        public override void WriteLine(string? message)
+        {
+        }
+
+        public override void TraceEvent(System.Diagnostics.TraceEventCache? eventCache, string source, System.Diagnostics.TraceEventType eventType, int id, string? message)
+        {
+            if (eventType <= System.Diagnostics.TraceEventType.Error)
+                LastError = message;
+        }
+
+        public override void TraceEvent(System.Diagnostics.TraceEventCache? eventCache, string source, System.Diagnostics.TraceEventType eventType, int id,
+            string? format, params object?[]? args)
+        {
+            if (eventType <= System.Diagnostics.TraceEventType.Error)
+                LastError = args is { Length: > 0 } && format is not null ? string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args) : format;
+        }
+    }
     private Popups? watched;
 
     private void WatchChain()
@@ -81,7 +110,9 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         null => "none",
         { clickButton: null } => "without a button",
         { clickButton: { } button } badge => $"{(badge.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, {(button.IsInteractable() ? "tappable" : "not tappable")}",
-    } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, premium {pass.IsUserPremium}" : ", no pass")
+    } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, bar {pass.Gae.Mission}, claimed {pass.ClaimedRewardsCounter}, premium {pass.IsUserPremium}" : ", no pass")
+      + (Queue?.popUps.OfType<PassPopup>().FirstOrDefault() is { rows.Count: > 0 } popup ? $", bar 0 tiles {popup.rows[0].freeTile?.State}/{popup.rows[0].premiumTile?.State}" : "")
+      + (errors.LastError is { } error ? $", last error: {error}" : "")
       + (Root?.gamePlayManager is { } road ? $", turn in progress {road.IsTurnInProgress}, points grant {road.IsGrantingGaeInProgress}, server work {turns.ServerWorkInFlight}" : "");
 
     protected override Phase DonePhase => Phase.Done;
@@ -200,6 +231,8 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, seasonPassManager.View: not null } booted:
                 Root = booted;
+                if (!System.Diagnostics.Trace.Listeners.Contains(errors))
+                    System.Diagnostics.Trace.Listeners.Add(errors);
                 PointsBefore = booted.seasonPassManager!.seasonPass!.TotalScore;
                 CoinsBefore = booted.player!.GetCoins();
                 phase = Phase.Turning;
