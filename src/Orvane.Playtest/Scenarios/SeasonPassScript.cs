@@ -59,13 +59,14 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     public event Action? OnGoldPassShown;
 
     public override string Stage =>
-        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}{ChainState}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}, badge {BadgeState}";
+        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}{ChainState}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])} (queued: {string.Join(", ", Queue?.openPopups.Where(p => !p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}; badge taps {badgeTaps}), badge {BadgeState}";
 
     // The chain's last popup and the pauses still held tell a chain left waiting from one still showing.
     private string ChainState =>
         $" (last chain popup {lastChainPopup ?? "none"}, pauses held: {(Queue?.pauseEventData.Count(p => !p.Value.IsEmpty) ?? 0)}, scene {Host.SceneManager.ActiveScene.Name})";
 
     private string? lastChainPopup;
+    private int badgeTaps;
 
     // The game's logs are switched off at its start; a flow's failures logged after it are kept for the failure line.
     private readonly ErrorLines errors = new();
@@ -231,6 +232,8 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, seasonPassManager.View: not null } booted:
                 Root = booted;
+                if (booted.router?.passBadge is { } passBadge)
+                    passBadge.OnClickAction += (_, _, _) => badgeTaps++;
                 if (!System.Diagnostics.Trace.Listeners.Contains(errors))
                     System.Diagnostics.Trace.Listeners.Add(errors);
                 PointsBefore = booted.seasonPassManager!.seasonPass!.TotalScore;

@@ -15,7 +15,6 @@ public sealed class PassPopup : PopUp
 {
     public const string BarTemplate = "Bar {0}: {1}/{2}";
     public const string AllBarsDone = "Every bar is done!";
-    public const string BankTemplate = "Bank {0}/{1}";
 
     public List<PassRow> rows { get; set; } = [];
 
@@ -40,7 +39,7 @@ public sealed class PassPopup : PopUp
 
     public Text? barText { get; set; }
 
-    public Text? bankText { get; set; }
+    public BankProgress? bankProgress { get; set; }
 
     public Button? activateButton { get; set; }
 
@@ -91,8 +90,8 @@ public sealed class PassPopup : PopUp
             barText.Value = viewModel.areAllMissionsCompleted
                 ? AllBarsDone
                 : string.Format(CultureInfo.InvariantCulture, BarTemplate, viewModel.currentMission + 1, viewModel.missionScore, viewModel.missionGoal);
-        if (bankText is not null)
-            bankText.Value = BankLine(viewModel.bankViewModel);
+        if (bankProgress is not null)
+            await bankProgress.Render(viewModel.bankViewModel);
         activateButton?.GameObject.SetActive(!viewModel.isUserPremium);
         if (viewModel.timer is { } timer)
             RenderTimer(timer);
@@ -175,17 +174,4 @@ public sealed class PassPopup : PopUp
 
     private RewardTile? TileOf(int mission, bool isPremium) =>
         rows.FirstOrDefault(row => row.Index == mission && row.GameObject.ActiveSelf)?.Tile(isPremium);
-
-    private static string BankLine(BankViewModel bank)
-    {
-        string amounts = string.Format(CultureInfo.InvariantCulture, BankTemplate, bank.bankAmount, bank.bankTotal);
-        return bank.Progress switch
-        {
-            BankProgress.Locked => amounts + " - fills after the last reward bar",
-            BankProgress.PremiumLocked => amounts + " - paid out with the Gold Pass",
-            BankProgress.Full => amounts + " - full!",
-            BankProgress.Activating => amounts + " - the bank is open!",
-            _ => amounts,
-        };
-    }
 }

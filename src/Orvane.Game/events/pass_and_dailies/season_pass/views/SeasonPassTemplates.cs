@@ -74,7 +74,7 @@ public static class SeasonPassTemplates
         var size = PassPanel.Size;
         popup.timeText = PopupFrameBuilder.Label(frame.Panel, "Countdown", new Rect(40f, size.Y - 200f, size.X - 80f, 50f), TextSize);
         popup.barText = PopupFrameBuilder.Label(frame.Panel, "Bar", new Rect(40f, size.Y - 260f, size.X - 80f, 50f), TextSize);
-        popup.bankText = PopupFrameBuilder.Label(frame.Panel, "Bank", new Rect(40f, size.Y - 320f, size.X - 80f, 50f), TextSize);
+        popup.bankProgress = BuildBankStrip(frame.Panel, new Rect(40f, size.Y - 320f, size.X - 80f, 50f));
         var header = PopupFrameBuilder.Place(frame.Panel, "Columns", new Rect(40f, size.Y - 390f, size.X - 80f, 60f));
         PopupFrameBuilder.Label(header, "Free", new Rect(140f, 0f, TileWidth, 60f), TextSize).Value = "Free";
         var gold = PopupFrameBuilder.Label(header, "Gold", new Rect(140f + TileWidth + 40f, 0f, TileWidth, 60f), TextSize);
@@ -133,6 +133,24 @@ public static class SeasonPassTemplates
             AnimationCurve = EaseOut,
         });
         popup.uiScroller = scroller;
+    }
+
+    // The amount, then what the strip's state says of it.
+    private static BankProgress BuildBankStrip(GameObject panel, Rect area)
+    {
+        var root = PopupFrameBuilder.Place(panel, "Bank", area);
+        var strip = root.AddComponent<BankProgress>();
+        strip.amountText = PopupFrameBuilder.Label(root, "Amount", new Rect(0f, 0f, area.Width * 0.35f, area.Height), TextSize, HorizontalAlign.Right);
+        var state = PopupFrameBuilder.Label(root, "State", new Rect(area.Width * 0.37f, 0f, area.Width * 0.63f, area.Height), TextSize, HorizontalAlign.Left);
+        strip.bankActivationDelay = SeasonPassViewSettings.Default.bankActivationDelay;
+        strip.OnLocked.AddListener(() => state.Value = "fills after the last reward bar");
+        strip.OnPremiumLocked.AddListener(() => state.Value = "paid out with the Gold Pass");
+        strip.OnFull.AddListener(() => state.Value = "full!");
+        strip.OnActive.AddListener(() => state.Value = "filling");
+        strip.OnActivateFree.AddListener(() => state.Value = "open - paid out with the Gold Pass");
+        strip.OnActivateBankInProgessPremiumUser.AddListener(() => state.Value = "the bank is open!");
+        strip.OnActivateBankFullPremiumUser.AddListener(() => state.Value = "the bank is open and full!");
+        return strip;
     }
 
     private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);

@@ -11,6 +11,9 @@ public sealed record SeasonPassViewSettings
     /// <summary>Wait before the pass popup opens in its bank-activation form.</summary>
     public float bankActivationOpeningDelay { get; init; } = 0.8f;
 
+    /// <summary>Wait before the bank strip's activation plays, counted in whole seconds.</summary>
+    public float bankActivationDelay { get; init; } = 1.5f;
+
     /// <summary>Wait after the first render of a pass before its information popup follows by itself.</summary>
     public float infoPopupOpeningDelay { get; init; } = 1.2f;
 

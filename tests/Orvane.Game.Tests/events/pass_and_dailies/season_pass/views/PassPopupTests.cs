@@ -179,17 +179,56 @@ public sealed class PassPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, false, false, false, BankProgress.Activating)]
-    [InlineData(false, true, false, true, BankProgress.Locked)]
-    [InlineData(false, false, true, true, BankProgress.PremiumLocked)]
-    [InlineData(false, false, false, true, BankProgress.Full)]
-    [InlineData(false, false, false, false, BankProgress.Filling)]
-    public void BankStrip_OneStateInPriorityOrder(bool activating, bool locked, bool premiumLocked, bool full, BankProgress shown) =>
-        Assert.Equal(shown, new BankViewModel { shouldShowBankActivation = activating, isLocked = locked, isPremiumLocked = premiumLocked, isFull = full }.Progress);
+    [InlineData(true, false, false, false, BankStripState.Activating)]
+    [InlineData(false, true, false, true, BankStripState.Full)]
+    [InlineData(false, true, true, true, BankStripState.PremiumLocked)]
+    [InlineData(false, true, false, false, BankStripState.Locked)]
+    [InlineData(false, false, false, true, BankStripState.Full)]
+    [InlineData(false, false, false, false, BankStripState.Active)]
+    public void BankStrip_OneStateInPriorityOrder(bool activating, bool locked, bool premiumLocked, bool full, BankStripState shown) =>
+        Assert.Equal(shown, new BankViewModel { shouldShowBankActivation = activating, isLocked = locked, isPremiumLocked = premiumLocked, isFull = full }.State);
+
+    // Each showing raises the one event of the last render's state; the activation waits its delay cut to whole
+    // seconds, then plays in the form of the player's pass and the bank's fill.
+    [Theory]
+    [InlineData(false, true, false, 0.9f, 0, "premium locked")]
+    [InlineData(false, false, true, 0.9f, 0, "full")]
+    [InlineData(true, true, false, 2.7f, 2, "activate free")]
+    [InlineData(true, false, true, 2.7f, 2, "activate full")]
+    [InlineData(true, false, false, 1.5f, 1, "activate filling")]
+    public void BankStrip_RaisesItsStateOnShowing_TheActivationAfterWholeSeconds(bool activating, bool premiumLocked, bool full, float delay, int waitSeconds, string shown)
+    {
+        var strip = new Orvane.Engine.GameObject("Strip", _ui.Root).AddComponent<BankProgress>();
+        strip.bankActivationDelay = delay;
+        var events = new List<string>();
+        strip.OnPremiumLocked.AddListener(() => events.Add("premium locked"));
+        strip.OnFull.AddListener(() => events.Add("full"));
+        strip.OnLocked.AddListener(() => events.Add("locked"));
+        strip.OnActive.AddListener(() => events.Add("active"));
+        strip.OnActivateFree.AddListener(() => events.Add("activate free"));
+        strip.OnActivateBankFullPremiumUser.AddListener(() => events.Add("activate full"));
+        strip.OnActivateBankInProgessPremiumUser.AddListener(() => events.Add("activate filling"));
+        var model = new BankViewModel { shouldShowBankActivation = activating, isPremiumLocked = premiumLocked, isFull = full, isLocked = true };
+
+        _ui.Run(() => strip.Render(model).Forget(_ui.Host));
+        if (waitSeconds > 0)
+        {
+            _ui.Frames(waitSeconds * 10 - 1);
+            Assert.Empty(events);
+        }
+        _ui.Frames(2);
+        Assert.Equal([shown], events);
+
+        _ui.Run(() => strip.GameObject.SetActive(false));
+        _ui.Run(() => strip.GameObject.SetActive(true));
+        _ui.Frames(waitSeconds * 10 + 2);
+        Assert.Equal([shown, shown], events);
+    }
 
     [Theory]
     [InlineData(true, false, false, RewardTileState.Claimed)]
-    [InlineData(false, true, true, RewardTileState.Locked)]
+    [InlineData(false, true, true, RewardTileState.PremiumLocked)]
+    [InlineData(false, true, false, RewardTileState.Locked)]
     [InlineData(false, false, true, RewardTileState.PremiumLocked)]
     [InlineData(false, false, false, RewardTileState.Available)]
     public void Tile_OneStateInPriorityOrder(bool claimed, bool locked, bool premiumLocked, RewardTileState shown) =>
