@@ -5,17 +5,17 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending a minute after the boot (the server's
-/// test control), plays past bar 1, claims free bar 0 from the badge, buys the Gold Pass in the stand-in store and claims
-/// premium bar 0; after the end the badge's late claim takes what is left (":free": no purchase, the last-chance offer
+/// "--play season-pass[:free]": a guest lifted to the pass's level plays past bar 1, claims free bar 0 from the badge, buys
+/// the Gold Pass in the stand-in store and claims premium bar 0; the server then ends the pass (its test control), the app
+/// starts again and the late claim takes what is left (":free": no purchase, the last-chance offer
 /// closed). The points, claims, premium flag, coins and ended pass are then checked against the server's.
 /// </summary>
 internal sealed record SeasonPassScenario(bool Free = false) : IScenario
 {
     public const int LiftedLevel = 12;
     public const int Turns = 9;
-    // Nine turns take about fifty seconds and the claims and purchase some twenty more: a minute would end the pass under them.
-    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(120);
+    // Far past the turns and claims however long a busy machine makes them; the flow ends the pass itself once done.
+    public static readonly TimeSpan EndsAfter = TimeSpan.FromHours(1);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(290);
 
 
@@ -24,7 +24,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
     public string Syntax => "season-pass[:free]";
 
     public string Description =>
-        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then takes the late claim after the pass ends a minute after the boot (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
+        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then the server ends the pass and the next start's late claim takes bar 1 (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
 
     public string? Configure(string? argument, out IScenario configured)
     {
@@ -40,7 +40,12 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        bool first = true;
+        boot.LoginStep = async root =>
+        {
+            await LiftedGuestLogin(boot, root, first);
+            first = false;
+        };
         var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         turns.VisitsTabs = false;
         turns.Begin(game.Pointer, boot, Turns);
@@ -70,15 +75,19 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         return () => CheckAsync(boot, script, coins, userId);
     }
 
-    // The guest is made, lifted on the server, the pass's end set, and logged in again so its session carries the level.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
+    // The guest is made, lifted on the server, the pass's end set, and logged in again so its session carries the level;
+    // the start after the pass has ended logs the same guest in as it is.
+    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root, bool first)
     {
         string device = root.services.Device.DeviceUniqueIdentifier;
         await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        await boot.SetLevelAsync(userId, LiftedLevel);
-        await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + EndsAfter);
-        await root.player.AnonymousLogin(device);
+        if (first)
+        {
+            string userId = root.client!.session!.UserId;
+            await boot.SetLevelAsync(userId, LiftedLevel);
+            await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + EndsAfter);
+            await root.player.AnonymousLogin(device);
+        }
         root.OnPlayerLogin();
     }
 

@@ -6,8 +6,8 @@ namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
 /// The season pass's player: leaves the start's popups, lets the turns fill the first bars, claims free bar 0 from the
-/// badge, buys the Gold Pass in the stand-in store (not with "free") and claims premium bar 0, then after the end takes
-/// the late claim from the badge (and closes the last-chance offer with "free").
+/// badge, buys the Gold Pass in the stand-in store (not with "free") and claims premium bar 0; then the server ends the
+/// pass, the app starts again and the player takes the late claim it offers (and closes the last-chance offer with "free").
 /// </summary>
 internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 {
@@ -28,7 +28,8 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         ClosePremium,
         CollectPremium,
         WaitEnd,
-        TapEnded,
+        Ending,
+        Relaunching,
         LateClaim,
         CloseOffer,
         Released,
@@ -59,7 +60,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     public event Action? OnGoldPassShown;
 
     public override string Stage =>
-        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}{ChainState}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])} (queued: {string.Join(", ", Queue?.openPopups.Where(p => !p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}; badge taps {badgeTaps}), badge {BadgeState}";
+        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}{ChainState}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])} (turns {turnsDoneAt - bootedAt:0} s; queued: {string.Join(", ", Queue?.openPopups.Where(p => !p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}; badge taps {badgeTaps}), badge {BadgeState}";
 
     // The chain's last popup and the pauses still held tell a chain left waiting from one still showing.
     private string ChainState =>
@@ -67,6 +68,8 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     private string? lastChainPopup;
     private int badgeTaps;
+    private float bootedAt;
+    private float turnsDoneAt;
 
     // The game's logs are switched off at its start; a flow's failures logged after it are kept for the failure line.
     private readonly ErrorLines errors = new();
@@ -111,14 +114,14 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         null => "none",
         { clickButton: null } => "without a button",
         { clickButton: { } button } badge => $"{(badge.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, {(button.IsInteractable() ? "tappable" : "not tappable")}",
-    } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, bar {pass.Gae.Mission}, claimed {pass.ClaimedRewardsCounter}, premium {pass.IsUserPremium}" : ", no pass")
+    } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, bar {pass.Gae.Mission}, claimed {pass.ClaimedRewardsCounter}, premium {pass.IsUserPremium}, locked {pass.IsLocked}, {pass.doCalculateSecondsRemaining(Root!.player!.ServerTime)} s left" : ", no pass")
       + (Queue?.popUps.OfType<PassPopup>().FirstOrDefault() is { rows.Count: > 0 } popup ? $", bar 0 tiles {popup.rows[0].freeTile?.State}/{popup.rows[0].premiumTile?.State}" : "")
       + (errors.LastError is { } error ? $", last error: {error}" : "")
       + (Root?.gamePlayManager is { } road ? $", turn in progress {road.IsTurnInProgress}, points grant {road.IsGrantingGaeInProgress}, server work {turns.ServerWorkInFlight}" : "");
 
     protected override Phase DonePhase => Phase.Done;
 
-    protected override float LimitSeconds => 200f;
+    protected override float LimitSeconds => 260f;
 
     protected override bool Started => phase > Phase.Booting;
 
@@ -137,6 +140,21 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     private T? Shown<T>(string id) where T : PopUp => Queue?.popUps.OfType<T>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
 
     private PopUp? ShownAny(string id) => Shown<PopUp>(id);
+
+    private bool? endedOnServer;
+    private GameManager? launched;
+
+    private async Task EndOnTheServer()
+    {
+        try
+        {
+            endedOnServer = await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow);
+        }
+        catch (Exception)
+        {
+            endedOnServer = false;
+        }
+    }
 
     private const float DragStep = 24f;
     private bool dragging;
@@ -237,6 +255,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 if (!System.Diagnostics.Trace.Listeners.Contains(errors))
                     System.Diagnostics.Trace.Listeners.Add(errors);
                 PointsBefore = booted.seasonPassManager!.seasonPass!.TotalScore;
+                bootedAt = spent;
                 CoinsBefore = booted.player!.GetCoins();
                 phase = Phase.Turning;
                 break;
@@ -244,7 +263,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Stop(failure);
                 break;
             case Phase.Turning when turns.Played >= turnCount && Root!.gamePlayManager is { IsTurnInProgress: false }:
+                // The pass's popups are this flow's from here; the turns' player would close its offers.
+                turns.Enabled = false;
                 phase = Phase.OpenForFree;
+                turnsDoneAt = spent;
                 break;
             case Phase.OpenForFree or Phase.OpenForPremium when Root!.router!.passBadge is { clickButton: { } badge } && badge.IsInteractable():
                 Tap(badge);
@@ -286,12 +308,30 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Tap(great);
                 phase = Phase.ClaimPremium;
                 break;
-            case Phase.WaitEnd when Manager is { View: not null, CompletedView: not null, completedSeasonPass: not null } manager:
-                PointsAtEnd = manager.completedSeasonPass.TotalScore;
-                phase = Phase.TapEnded;
+            // The server ends the pass and the app starts again, as a player coming back after the end: the pass's
+            // end does not wait on how long the turns took.
+            case Phase.WaitEnd:
+                PointsAtEnd = Manager?.seasonPass?.TotalScore ?? 0;
+                phase = Phase.Ending;
+                _ = EndOnTheServer();
                 break;
-            case Phase.TapEnded when Root!.router!.passBadge is { clickButton: { } ended } && ended.IsInteractable():
-                Tap(ended);
+            case Phase.Ending when endedOnServer is { } ended:
+                if (!ended)
+                {
+                    Stop(new InvalidOperationException("the embedded server did not end the season pass"));
+                    break;
+                }
+                launched = Root;
+                Root!.ReloadFromStartingScene();
+                Root = null;
+                // The next start's offers and dailies are closed by the turns' player again.
+                turns.Enabled = true;
+                phase = Phase.Relaunching;
+                break;
+            case Phase.Relaunching when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, seasonPassManager.completedSeasonPass: { } completed } relaunched
+                && !ReferenceEquals(relaunched, launched):
+                Root = relaunched;
+                PointsAtEnd = completed.TotalScore;
                 phase = Phase.LateClaim;
                 break;
             case Phase.LateClaim when Shown<RewardClaimPopup>(SeasonPassView.COLLECT_PRIZES_POPUP_ID) is { claim: { } late } && late.IsInteractable():
@@ -299,6 +339,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Late = Manager?.completedSeasonPass?.GetClaimableRewards(true, !Free).Count ?? 0;
                 Tap(late);
                 phase = Free ? Phase.CloseOffer : Phase.Released;
+                break;
+            // The turns' player closes offers too: a decline made by it ends the same way.
+            case Phase.CloseOffer when Manager is { completedSeasonPass: null }:
+                phase = Phase.Released;
                 break;
             case Phase.CloseOffer when Queue?.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { } decline }
                 && decline.IsInteractable():
