@@ -167,9 +167,9 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         if (popup.uiScroller?.GameObject.Parent is not { } viewport)
             return false;
         var window = viewport.RectTransform.ScreenRect;
-        var centre = target.GameObject.RectTransform.ScreenRect.Center;
-        float margin = window.Height * 0.2f;
-        bool inView = centre.Y > window.Y + margin && centre.Y < window.YMax - margin;
+        var button = target.GameObject.RectTransform.ScreenRect;
+        var centre = button.Center;
+        bool inView = button.Y >= window.Y && button.YMax <= window.YMax;
         if (inView && !dragging)
             return false;
         float toward = Math.Sign(window.Center.Y - centre.Y);
@@ -182,7 +182,8 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         }
         if (!dragging)
         {
-            pointer.PointerPosition = new System.Numerics.Vector2(window.Center.X, window.Center.Y - toward * window.Height * 0.3f);
+            // Taken by the rows' numbers, clear of the tiles, so letting go claims nothing.
+            pointer.PointerPosition = new System.Numerics.Vector2(window.X + 40f, window.Center.Y - toward * window.Height * 0.3f);
             pointer.PointerHeld = true;
             dragging = true;
             dragged = 0f;

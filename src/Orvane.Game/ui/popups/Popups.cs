@@ -62,13 +62,11 @@ public sealed partial class Popups : Behaviour, INavigationHandler
         popup.SubscribeDeactivatePopupEvent(() => ClosingPopup(popup).Forget(Host));
     }
 
-    /// <summary>Appends to the normal queue and shows at once over whatever is shown, whatever its flags; does not register it.</summary>
+    /// <summary>Appends to the normal queue and shows at once, whatever its flags; does not register it.</summary>
     public async Task ForceOpen(PopUp popup)
     {
         ArgumentNullException.ThrowIfNull(popup);
         openPopups.Add(popup);
-        // Drawn and hit in scene order: one made before the popup it opens over would sit under it and lose its taps.
-        popup.Transform.SetAsLastSibling();
         await SetPopupActive(popup);
     }
 
@@ -190,6 +188,10 @@ public sealed partial class Popups : Behaviour, INavigationHandler
             return;
         OnPopupOpensBeforeDelay?.Invoke(popup.id);
         await Wait(popup.beforeOpenDelay);
+        // Popups are drawn and hit in scene order: one shown over others that was made before them would sit under
+        // them and lose its taps.
+        if (QueueOf(popup).Exists(open => open != popup && open.GameObject.ActiveSelf))
+            popup.Transform.SetAsLastSibling();
         OnPushNavigateable?.Invoke(popup);
         popup.GameObject.SetActive(true);
         OnPopupOpens?.Invoke(popup.id);

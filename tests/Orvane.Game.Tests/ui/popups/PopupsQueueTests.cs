@@ -141,16 +141,20 @@ public sealed class PopupsQueueTests : IDisposable
         Assert.True(blocked.IsCompletedSuccessfully);
     }
 
-    // A popup forced open over one shown later in the scene (an offer over the pass that opened it) takes the taps.
-    [Fact]
-    public void ForceOpen_OverAPopupMadeLater_DrawsAndTakesTapsOnTop()
+    // A popup shown over one made later in the scene (an offer over the pass popup that opened it, the payment choice
+    // over that offer) takes the taps.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShownOverAPopupMadeLater_ForcedOrOverlay_DrawsAndTakesTapsOnTop(bool forced)
     {
         _host.Queue.GameObject.RectTransform.StretchToParent();
         var offer = FullScreen("offer");
+        offer.isCanBeOverlay = !forced;
         var pass = FullScreen("pass");
         _host.Run(() => _host.Queue.Open(pass).Forget(_host.Host));
 
-        _host.Run(() => _host.Queue.ForceOpen(offer).Forget(_host.Host));
+        _host.Run(() => (forced ? _host.Queue.ForceOpen(offer) : _host.Queue.Open(offer)).Forget(_host.Host));
         _host.Frames(1);
 
         var centre = new System.Numerics.Vector2(_host.Backend.Width / 2f, _host.Backend.Height / 2f);
