@@ -46,10 +46,15 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
             await LiftedGuestLogin(boot, root, first);
             first = false;
         };
-        var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
+        // Both players outlive the start again after the pass has ended.
+        var turnsHolder = new GameObject(game.Host, "PlayTurns");
+        game.Host.DontDestroyOnLoad(turnsHolder);
+        var turns = turnsHolder.AddComponent<TurnScript>();
         turns.VisitsTabs = false;
         turns.Begin(game.Pointer, boot, Turns);
-        var script = new GameObject(game.Host, "PlaySeasonPass").AddComponent<SeasonPassScript>();
+        var scriptHolder = new GameObject(game.Host, "PlaySeasonPass");
+        game.Host.DontDestroyOnLoad(scriptHolder);
+        var script = scriptHolder.AddComponent<SeasonPassScript>();
         script.Free = Free;
         script.Begin(game.Pointer, boot);
         script.Play(turns, Turns);

@@ -296,6 +296,10 @@ public sealed class SeasonPassView : ISeasonPassView
         if (await GetPassPopup() is not { } popup)
             return;
         await Wait(popup, popup.infoPopupOpeningDelay);
+        // Closed before its information came, the pass popup takes it along: it would land over the road, under the
+        // player's next tap.
+        if (!popup.GameObject.ActiveSelf)
+            return;
         await ShowInfoPopup();
     }
 

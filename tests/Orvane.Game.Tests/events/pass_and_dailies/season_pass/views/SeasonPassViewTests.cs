@@ -58,6 +58,19 @@ public sealed class SeasonPassViewTests : IDisposable
     }
 
     [Fact]
+    public void FirstVisit_PassPopupClosedBeforeTheWait_NoInformationLandsOverTheRoad()
+    {
+        var view = View(hasSeenPopup: false);
+        var popup = OpenPassPopup(view);
+        _rig.Ui.Run(() => _rig.Ui.Queue.Close(popup));
+
+        _rig.Ui.Frames((int)(popup.infoPopupOpeningDelay / 0.1f) + 10);
+
+        Assert.Null(ShownInfo());
+        Assert.Empty(_rig.Ui.Queue.openPopups);
+    }
+
+    [Fact]
     public void SeenBefore_NothingFollows_TheInfoButtonOpensIt()
     {
         var view = View(hasSeenPopup: true);
