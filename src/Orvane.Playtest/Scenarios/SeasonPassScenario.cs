@@ -5,17 +5,18 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play season-pass[:free]": a guest lifted to the pass's level plays past bar 1, claims free bar 0 from the badge, buys
-/// the Gold Pass in the stand-in store and claims premium bar 0; the server then ends the pass (its test control), the app
-/// starts again and the late claim takes what is left (":free": no purchase, the last-chance offer
+/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending 150 s after the login (the server's
+/// test control), plays past bar 1, claims free bar 0 from the badge, buys the Gold Pass in the stand-in store and claims
+/// premium bar 0; after the end the badge's late claim takes what is left (":free": no purchase, the last-chance offer
 /// closed). The points, claims, premium flag, coins and ended pass are then checked against the server's.
 /// </summary>
 internal sealed record SeasonPassScenario(bool Free = false) : IScenario
 {
     public const int LiftedLevel = 12;
     public const int Turns = 9;
-    // Far past the turns and claims however long a busy machine makes them; the flow ends the pass itself once done.
-    public static readonly TimeSpan EndsAfter = TimeSpan.FromHours(1);
+    // The start's chain and nine turns take a minute or more, the claims and the purchase some forty seconds: the end
+    // comes after them with room to spare, and the late claim within the run's limit.
+    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(150);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(290);
 
 
@@ -24,7 +25,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
     public string Syntax => "season-pass[:free]";
 
     public string Description =>
-        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then the server ends the pass and the next start's late claim takes bar 1 (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
+        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then after the pass ends 150 s after the login the badge's late claim takes bar 1 (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
 
     public string? Configure(string? argument, out IScenario configured)
     {

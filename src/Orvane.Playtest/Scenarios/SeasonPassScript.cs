@@ -6,8 +6,8 @@ namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
 /// The season pass's player: leaves the start's popups, lets the turns fill the first bars, claims free bar 0 from the
-/// badge, buys the Gold Pass in the stand-in store (not with "free") and claims premium bar 0; then the server ends the
-/// pass, the app starts again and the player takes the late claim it offers (and closes the last-chance offer with "free").
+/// badge, buys the Gold Pass in the stand-in store (not with "free") and claims premium bar 0, then after the end takes
+/// the late claim from the badge (and closes the last-chance offer with "free").
 /// </summary>
 internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 {
@@ -28,8 +28,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         ClosePremium,
         CollectPremium,
         WaitEnd,
-        Ending,
-        Relaunching,
+        TapEnded,
         LateClaim,
         CloseOffer,
         Released,
@@ -117,6 +116,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, bar {pass.Gae.Mission}, claimed {pass.ClaimedRewardsCounter}, premium {pass.IsUserPremium}, locked {pass.IsLocked}, {pass.doCalculateSecondsRemaining(Root!.player!.ServerTime)} s left" : ", no pass")
       + (Queue?.popUps.OfType<PassPopup>().FirstOrDefault() is { rows.Count: > 0 } popup ? $", bar 0 tiles {popup.rows[0].freeTile?.State}/{popup.rows[0].premiumTile?.State}" : "")
       + (errors.LastError is { } error ? $", last error: {error}" : "")
+      + (GameManager.GetInstance() is { } current ? $", start: scene loaded {current.sceneLoaded}, loading completed {current.loadingCompleted}, retry offered {current.retryPopup is not null}" : ", no game")
       + (Root?.gamePlayManager is { } road ? $", turn in progress {road.IsTurnInProgress}, points grant {road.IsGrantingGaeInProgress}, server work {turns.ServerWorkInFlight}" : "");
 
     protected override Phase DonePhase => Phase.Done;
@@ -140,21 +140,6 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     private T? Shown<T>(string id) where T : PopUp => Queue?.popUps.OfType<T>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
 
     private PopUp? ShownAny(string id) => Shown<PopUp>(id);
-
-    private bool? endedOnServer;
-    private GameManager? launched;
-
-    private async Task EndOnTheServer()
-    {
-        try
-        {
-            endedOnServer = await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow);
-        }
-        catch (Exception)
-        {
-            endedOnServer = false;
-        }
-    }
 
     private const float DragStep = 24f;
     private bool dragging;
@@ -198,6 +183,9 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     protected override void Observe()
     {
         WatchChain();
+        // Each start switches the game's logs off again.
+        if (phase > Phase.Booting && !System.Diagnostics.Trace.Listeners.Contains(errors))
+            System.Diagnostics.Trace.Listeners.Add(errors);
         if (phase < Phase.Done && turns.Played >= turnCount && pointer.Finished && turns.Failure is null && Failure is null)
             pointer.Finished = false;
     }
@@ -309,30 +297,12 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Tap(great);
                 phase = Phase.ClaimPremium;
                 break;
-            // The server ends the pass and the app starts again, as a player coming back after the end: the pass's
-            // end does not wait on how long the turns took.
-            case Phase.WaitEnd:
-                PointsAtEnd = Manager?.seasonPass?.TotalScore ?? 0;
-                phase = Phase.Ending;
-                _ = EndOnTheServer();
+            case Phase.WaitEnd when Manager is { View: not null, CompletedView: not null, completedSeasonPass: not null } manager:
+                PointsAtEnd = manager.completedSeasonPass.TotalScore;
+                phase = Phase.TapEnded;
                 break;
-            case Phase.Ending when endedOnServer is { } ended:
-                if (!ended)
-                {
-                    Stop(new InvalidOperationException("the embedded server did not end the season pass"));
-                    break;
-                }
-                launched = Root;
-                Root!.ReloadFromStartingScene();
-                Root = null;
-                // The next start's offers and dailies are closed by the turns' player again.
-                turns.Enabled = true;
-                phase = Phase.Relaunching;
-                break;
-            case Phase.Relaunching when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, seasonPassManager.completedSeasonPass: { } completed } relaunched
-                && !ReferenceEquals(relaunched, launched):
-                Root = relaunched;
-                PointsAtEnd = completed.TotalScore;
+            case Phase.TapEnded when Root!.router!.passBadge is { clickButton: { } ended } && ended.IsInteractable():
+                Tap(ended);
                 phase = Phase.LateClaim;
                 break;
             case Phase.LateClaim when Shown<RewardClaimPopup>(SeasonPassView.COLLECT_PRIZES_POPUP_ID) is { claim: { } late } && late.IsInteractable():
