@@ -103,15 +103,17 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
             return ScenarioResult.Failed($"season-pass: {failure.Message}");
         if (!script.Finished)
             return ScenarioResult.Failed($"season-pass: the flow did not end (at {script.Stage})");
-        if (await boot.SeasonPassAsync(userId) is not { } facts || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins)
+        if (script.FactsAtEnd is not { } facts || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins)
             return ScenarioResult.Failed("--play season-pass needs the embedded server and its season pass");
+        // The late claim's release drops the ended pass on the server as on the device; its coins are the server's.
+        bool dropped = await boot.SeasonPassAsync(userId) is not { Ended: true };
         int claimed = facts.FreeClaimed.Count + facts.PremiumClaimed.Count;
         bool agrees = facts.Ended && facts.Points == script.PointsAtEnd && facts.IsPremium == !Free && serverCoins == coins
-            && claimed == script.Claimed + script.Late && script.Root?.seasonPassManager?.completedSeasonPass is null;
+            && claimed == script.Claimed && dropped && script.Root?.seasonPassManager?.completedSeasonPass is null;
         string verdict = agrees
             ? "server agrees"
-            : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, claimed {1}, premium {2}, CN {3}", facts.Points, claimed, facts.IsPremium,
-                serverCoins);
+            : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, claimed {1}, premium {2}, CN {3}, ended pass {4}", facts.Points, claimed,
+                facts.IsPremium, serverCoins, dropped ? "dropped" : "kept");
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "season-pass: points {0} -> {1}, claimed {2}, late {3}, CN {4} -> {5}, {6}",
             script.PointsBefore, script.PointsAtEnd, script.Claimed, script.Late, script.CoinsBefore, coins, verdict));
     }

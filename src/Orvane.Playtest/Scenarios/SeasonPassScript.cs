@@ -141,6 +141,23 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     private PopUp? ShownAny(string id) => Shown<PopUp>(id);
 
+    /// <summary>The server's ended pass as the late claim found it; none until read, or without the embedded server.</summary>
+    public LocalServer.LiveOps.SeasonPass.SeasonPassFacts? FactsAtEnd { get; private set; }
+
+    private async Task CaptureEndedPass(string userId)
+    {
+        try
+        {
+            FactsAtEnd = await boot.SeasonPassAsync(userId);
+            if (FactsAtEnd is null)
+                Stop(new InvalidOperationException("--play season-pass needs the embedded server and its season pass"));
+        }
+        catch (Exception failure)
+        {
+            Stop(failure);
+        }
+    }
+
     private const float DragStep = 24f;
     private bool dragging;
     private float dragged;
@@ -300,8 +317,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
             case Phase.WaitEnd when Manager is { View: not null, CompletedView: not null, completedSeasonPass: not null } manager:
                 PointsAtEnd = manager.completedSeasonPass.TotalScore;
                 phase = Phase.TapEnded;
+                _ = CaptureEndedPass(Root!.client?.session?.UserId ?? "");
                 break;
-            case Phase.TapEnded when Root!.router!.passBadge is { clickButton: { } ended } && ended.IsInteractable():
+            // The server's ended pass is read before the late claim, which drops it on both sides.
+            case Phase.TapEnded when FactsAtEnd is not null && Root!.router!.passBadge is { clickButton: { } ended } && ended.IsInteractable():
                 Tap(ended);
                 phase = Phase.LateClaim;
                 break;
