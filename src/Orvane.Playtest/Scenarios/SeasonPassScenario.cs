@@ -105,15 +105,17 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
             return ScenarioResult.Failed($"season-pass: the flow did not end (at {script.Stage})");
         if (script.FactsAtEnd is not { } facts || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins)
             return ScenarioResult.Failed("--play season-pass needs the embedded server and its season pass");
-        // The late claim's release drops the ended pass on the server as on the device; its coins are the server's.
-        bool dropped = await boot.SeasonPassAsync(userId) is not { Ended: true };
+        // After the late claim the server's ended pass is gone (a declined one) or holds the late rewards claimed, so it
+        // offers nothing again; the coins are the server's.
+        bool settled = await boot.SeasonPassAsync(userId) is not { Ended: true } after
+            || after.FreeClaimed.Count + after.PremiumClaimed.Count == script.Claimed + script.Late;
         int claimed = facts.FreeClaimed.Count + facts.PremiumClaimed.Count;
         bool agrees = facts.Ended && facts.Points == script.PointsAtEnd && facts.IsPremium == !Free && serverCoins == coins
-            && claimed == script.Claimed && dropped && script.Root?.seasonPassManager?.completedSeasonPass is null;
+            && claimed == script.Claimed && settled && script.Root?.seasonPassManager?.completedSeasonPass is null;
         string verdict = agrees
             ? "server agrees"
             : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, claimed {1}, premium {2}, CN {3}, ended pass {4}", facts.Points, claimed,
-                facts.IsPremium, serverCoins, dropped ? "dropped" : "kept");
+                facts.IsPremium, serverCoins, settled ? "settled" : "still open");
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "season-pass: points {0} -> {1}, claimed {2}, late {3}, CN {4} -> {5}, {6}",
             script.PointsBefore, script.PointsAtEnd, script.Claimed, script.Late, script.CoinsBefore, coins, verdict));
     }
