@@ -5,7 +5,7 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending 150 s after the login (the server's
+/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending 150 s after the login (200 s in a window; the server's
 /// test control), plays past bar 1, claims free bar 0 from the badge, buys the Gold Pass in the stand-in store and claims
 /// premium bar 0; after the end the badge's late claim takes what is left (":free": no purchase, the last-chance offer
 /// closed). The points, claims, premium flag, coins and ended pass are then checked against the server's.
@@ -17,6 +17,8 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
     // The start's chain and nine turns take a minute or more, the claims and the purchase some forty seconds: the end
     // comes after them with room to spare, and the late claim within the run's limit.
     public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(150);
+    // A window draws every frame in software, and its turns take longer.
+    public static readonly TimeSpan EndsAfterInAWindow = TimeSpan.FromSeconds(200);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(290);
 
 
@@ -44,7 +46,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         bool first = true;
         boot.LoginStep = async root =>
         {
-            await LiftedGuestLogin(boot, root, first);
+            await LiftedGuestLogin(boot, root, first, game.Headless ? EndsAfter : EndsAfterInAWindow);
             first = false;
         };
         // Both players outlive the start again after the pass has ended.
@@ -83,7 +85,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
 
     // The guest is made, lifted on the server, the pass's end set, and logged in again so its session carries the level;
     // the start after the pass has ended logs the same guest in as it is.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root, bool first)
+    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root, bool first, TimeSpan endsAfter)
     {
         string device = root.services.Device.DeviceUniqueIdentifier;
         await root.player!.AnonymousLogin(device);
@@ -91,7 +93,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         {
             string userId = root.client!.session!.UserId;
             await boot.SetLevelAsync(userId, LiftedLevel);
-            await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + EndsAfter);
+            await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + endsAfter);
             await root.player.AnonymousLogin(device);
         }
         root.OnPlayerLogin();

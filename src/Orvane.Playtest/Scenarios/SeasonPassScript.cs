@@ -121,7 +121,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     protected override Phase DonePhase => Phase.Done;
 
-    protected override float LimitSeconds => 260f;
+    protected override float LimitSeconds => 280f;
 
     protected override bool Started => phase > Phase.Booting;
 
