@@ -44,7 +44,7 @@ internal sealed class SeasonPassGallery : IGallery
         PrizeTemplates.Register(registry, utils);
         SeasonPassTemplates.Register(registry, utils);
 
-        var pass = Undimmed(SeasonPassTemplates.BuildPassPopup(host, Section(canvas, "Pass", 0f, 120f, PassScale)));
+        var pass = Undimmed(SeasonPassTemplates.BuildPassPopup(host, Section(canvas, "Pass", 0f, 120f, PassScale), utils));
         var lateClaim = Undimmed(PrizeTemplates.BuildRewardClaimPopup(host, Section(canvas, "Late claim", 620f, 1020f, SideScale), utils, CompletedSeasonPassView.COLLECT_PRIZES_POPUP_ID));
         var bank = Undimmed(PrizeTemplates.BuildRewardClaimPopup(host, Section(canvas, "Bank", 620f, 320f, SideScale), utils, CompletedSeasonPassView.COLLECT_BANK_POPUP_ID));
         var badgeArea = PopupFrameBuilder.Place(canvas, "Badge area", new Rect(760f, 1700f, 150f, 150f));

@@ -5,7 +5,7 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending a minute after the boot (the server's
+/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending 150 s after the login (200 s in a window; the server's
 /// test control), plays past bar 1, claims free bar 0 from the badge, buys the Gold Pass in the stand-in store and claims
 /// premium bar 0; after the end the badge's late claim takes what is left (":free": no purchase, the last-chance offer
 /// closed). The points, claims, premium flag, coins and ended pass are then checked against the server's.
@@ -14,8 +14,11 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
 {
     public const int LiftedLevel = 12;
     public const int Turns = 9;
-    // Nine turns take about fifty seconds and the claims and purchase some twenty more: a minute would end the pass under them.
-    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(120);
+    // The start's chain and nine turns take a minute or more, the claims and the purchase some forty seconds: the end
+    // comes after them with room to spare, and the late claim within the run's limit.
+    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(150);
+    // A window draws every frame in software, and its turns take longer.
+    public static readonly TimeSpan EndsAfterInAWindow = TimeSpan.FromSeconds(200);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(290);
 
 
@@ -24,7 +27,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
     public string Syntax => "season-pass[:free]";
 
     public string Description =>
-        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then takes the late claim after the pass ends a minute after the boot (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
+        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then after the pass ends 150 s after the login the badge's late claim takes bar 1 (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
 
     public string? Configure(string? argument, out IScenario configured)
     {
@@ -40,11 +43,21 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
-        var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
+        bool first = true;
+        boot.LoginStep = async root =>
+        {
+            await LiftedGuestLogin(boot, root, first, game.Headless ? EndsAfter : EndsAfterInAWindow);
+            first = false;
+        };
+        // Both players outlive the start again after the pass has ended.
+        var turnsHolder = new GameObject(game.Host, "PlayTurns");
+        game.Host.DontDestroyOnLoad(turnsHolder);
+        var turns = turnsHolder.AddComponent<TurnScript>();
         turns.VisitsTabs = false;
         turns.Begin(game.Pointer, boot, Turns);
-        var script = new GameObject(game.Host, "PlaySeasonPass").AddComponent<SeasonPassScript>();
+        var scriptHolder = new GameObject(game.Host, "PlaySeasonPass");
+        game.Host.DontDestroyOnLoad(scriptHolder);
+        var script = scriptHolder.AddComponent<SeasonPassScript>();
         script.Free = Free;
         script.Begin(game.Pointer, boot);
         script.Play(turns, Turns);
@@ -70,15 +83,19 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         return () => CheckAsync(boot, script, coins, userId);
     }
 
-    // The guest is made, lifted on the server, the pass's end set, and logged in again so its session carries the level.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
+    // The guest is made, lifted on the server, the pass's end set, and logged in again so its session carries the level;
+    // the start after the pass has ended logs the same guest in as it is.
+    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root, bool first, TimeSpan endsAfter)
     {
         string device = root.services.Device.DeviceUniqueIdentifier;
         await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        await boot.SetLevelAsync(userId, LiftedLevel);
-        await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + EndsAfter);
-        await root.player.AnonymousLogin(device);
+        if (first)
+        {
+            string userId = root.client!.session!.UserId;
+            await boot.SetLevelAsync(userId, LiftedLevel);
+            await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + endsAfter);
+            await root.player.AnonymousLogin(device);
+        }
         root.OnPlayerLogin();
     }
 
@@ -88,15 +105,19 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
             return ScenarioResult.Failed($"season-pass: {failure.Message}");
         if (!script.Finished)
             return ScenarioResult.Failed($"season-pass: the flow did not end (at {script.Stage})");
-        if (await boot.SeasonPassAsync(userId) is not { } facts || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins)
+        if (script.FactsAtEnd is not { } facts || await boot.BalanceAsync(userId, CurrencyCodes.Coins) is not { } serverCoins)
             return ScenarioResult.Failed("--play season-pass needs the embedded server and its season pass");
+        // After the late claim the server's ended pass is gone (a declined one) or holds the late rewards claimed, so it
+        // offers nothing again; the coins are the server's.
+        bool settled = await boot.SeasonPassAsync(userId) is not { Ended: true } after
+            || after.FreeClaimed.Count + after.PremiumClaimed.Count == script.Claimed + script.Late;
         int claimed = facts.FreeClaimed.Count + facts.PremiumClaimed.Count;
         bool agrees = facts.Ended && facts.Points == script.PointsAtEnd && facts.IsPremium == !Free && serverCoins == coins
-            && claimed == script.Claimed + script.Late && script.Root?.seasonPassManager?.completedSeasonPass is null;
+            && claimed == script.Claimed && settled && script.Root?.seasonPassManager?.completedSeasonPass is null;
         string verdict = agrees
             ? "server agrees"
-            : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, claimed {1}, premium {2}, CN {3}", facts.Points, claimed, facts.IsPremium,
-                serverCoins);
+            : string.Format(CultureInfo.InvariantCulture, "server disagrees: points {0}, claimed {1}, premium {2}, CN {3}, ended pass {4}", facts.Points, claimed,
+                facts.IsPremium, serverCoins, settled ? "settled" : "still open");
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture, "season-pass: points {0} -> {1}, claimed {2}, late {3}, CN {4} -> {5}, {6}",
             script.PointsBefore, script.PointsAtEnd, script.Claimed, script.Late, script.CoinsBefore, coins, verdict));
     }

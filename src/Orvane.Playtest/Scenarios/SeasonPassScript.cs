@@ -59,19 +59,69 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     public event Action? OnGoldPassShown;
 
     public override string Stage =>
-        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}, badge {BadgeState}";
+        $"{phase}, {turns.Played} turns played{(turns.Playing ? "" : " (turns not started)")}, app-load chain {(Queue?.HasEventInStack(TriggerEventsManager.EventType.AppLoad) == true ? "running" : "over")}{ChainState}, popups shown: {string.Join(", ", Queue?.openPopups.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])} (turns {turnsDoneAt - bootedAt:0} s; queued: {string.Join(", ", Queue?.openPopups.Where(p => !p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])}; badge taps {badgeTaps}), badge {BadgeState}";
+
+    // The chain's last popup and the pauses still held tell a chain left waiting from one still showing.
+    private string ChainState =>
+        $" (last chain popup {lastChainPopup ?? "none"}, pauses held: {(Queue?.pauseEventData.Count(p => !p.Value.IsEmpty) ?? 0)}, scene {Host.SceneManager.ActiveScene.Name})";
+
+    private string? lastChainPopup;
+    private int badgeTaps;
+    private float bootedAt;
+    private float turnsDoneAt;
+
+    // The game's logs are switched off at its start; a flow's failures logged after it are kept for the failure line.
+    private readonly ErrorLines errors = new();
+
+    private sealed class ErrorLines : System.Diagnostics.TraceListener
+    {
+        public string? LastError { get; private set; }
+
+        public override void Write(string? message)
+        {
+        }
+
+        public override void WriteLine(string? message)
+        {
+        }
+
+        public override void TraceEvent(System.Diagnostics.TraceEventCache? eventCache, string source, System.Diagnostics.TraceEventType eventType, int id, string? message)
+        {
+            if (eventType <= System.Diagnostics.TraceEventType.Error)
+                LastError = message;
+        }
+
+        public override void TraceEvent(System.Diagnostics.TraceEventCache? eventCache, string source, System.Diagnostics.TraceEventType eventType, int id,
+            string? format, params object?[]? args)
+        {
+            if (eventType <= System.Diagnostics.TraceEventType.Error)
+                LastError = args is { Length: > 0 } && format is not null ? string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args) : format;
+        }
+    }
+    private Popups? watched;
+
+    private void WatchChain()
+    {
+        if (Queue is not { } popups || ReferenceEquals(popups, watched))
+            return;
+        watched = popups;
+        popups.OnTriggerPopup += (popup, _) => lastChainPopup = popup.id;
+    }
 
     private string BadgeState => Root?.router?.passBadge switch
     {
         null => "none",
         { clickButton: null } => "without a button",
         { clickButton: { } button } badge => $"{(badge.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, {(button.IsInteractable() ? "tappable" : "not tappable")}",
-    } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, premium {pass.IsUserPremium}" : ", no pass")
+    } + (Manager?.seasonPass is { } pass ? $", points {pass.TotalScore}, bar {pass.Gae.Mission}, claimed {pass.ClaimedRewardsCounter}, premium {pass.IsUserPremium}, locked {pass.IsLocked}, {pass.doCalculateSecondsRemaining(Root!.player!.ServerTime)} s left" : ", no pass")
+      + (Queue?.popUps.OfType<PassPopup>().FirstOrDefault() is { rows.Count: > 0 } popup ? $", bar 0 tiles {popup.rows[0].freeTile?.State}/{popup.rows[0].premiumTile?.State}" : "")
+      + (errors.LastError is { } error ? $", last error: {error}" : "")
+      + (GameManager.GetInstance() is { } current ? $", start: scene loaded {current.sceneLoaded}, loading completed {current.loadingCompleted}, retry offered {current.retryPopup is not null}" : ", no game")
       + (Root?.gamePlayManager is { } road ? $", turn in progress {road.IsTurnInProgress}, points grant {road.IsGrantingGaeInProgress}, server work {turns.ServerWorkInFlight}" : "");
 
     protected override Phase DonePhase => Phase.Done;
 
-    protected override float LimitSeconds => 200f;
+    protected override float LimitSeconds => 280f;
 
     protected override bool Started => phase > Phase.Booting;
 
@@ -85,15 +135,74 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     private SeasonPassManager? Manager => Root?.seasonPassManager;
 
-    private Popups? Queue => Root?.router?.popUps;
+    private Popups? Queue => (Root ?? GameManager.GetInstance())?.router?.popUps;
 
     private T? Shown<T>(string id) where T : PopUp => Queue?.popUps.OfType<T>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
 
     private PopUp? ShownAny(string id) => Shown<PopUp>(id);
 
+    /// <summary>The server's ended pass as the late claim found it; none until read, or without the embedded server.</summary>
+    public LocalServer.LiveOps.SeasonPass.SeasonPassFacts? FactsAtEnd { get; private set; }
+
+    private async Task CaptureEndedPass(string userId)
+    {
+        try
+        {
+            FactsAtEnd = await boot.SeasonPassAsync(userId);
+            if (FactsAtEnd is null)
+                Stop(new InvalidOperationException("--play season-pass needs the embedded server and its season pass"));
+        }
+        catch (Exception failure)
+        {
+            Stop(failure);
+        }
+    }
+
+    private const float DragStep = 24f;
+    private bool dragging;
+    private float dragged;
+
+    // Bar 0's row is off the track's window once the track stands at a later bar: a player drags it back into view,
+    // lifting the finger and taking hold again when the drag runs out of window, then lets the track settle.
+    private bool DragIntoView(PassPopup popup, Button target)
+    {
+        if (popup.uiScroller?.GameObject.Parent is not { } viewport)
+            return false;
+        var window = viewport.RectTransform.ScreenRect;
+        var button = target.GameObject.RectTransform.ScreenRect;
+        var centre = button.Center;
+        bool inView = button.Y >= window.Y && button.YMax <= window.YMax;
+        if (inView && !dragging)
+            return false;
+        float toward = Math.Sign(window.Center.Y - centre.Y);
+        if (inView || dragged > window.Height * 0.6f)
+        {
+            pointer.PointerHeld = false;
+            dragging = false;
+            wait = SettleSeconds;
+            return true;
+        }
+        if (!dragging)
+        {
+            // Taken by the rows' numbers, clear of the tiles, so letting go claims nothing.
+            pointer.PointerPosition = new System.Numerics.Vector2(window.X + 40f, window.Center.Y - toward * window.Height * 0.3f);
+            pointer.PointerHeld = true;
+            dragging = true;
+            dragged = 0f;
+            return true;
+        }
+        pointer.PointerPosition += new System.Numerics.Vector2(0f, toward * DragStep);
+        dragged += DragStep;
+        return true;
+    }
+
     // The turn script ends the run once its turns are over; the pass's flow still follows.
     protected override void Observe()
     {
+        WatchChain();
+        // Each start switches the game's logs off again.
+        if (phase > Phase.Booting && !System.Diagnostics.Trace.Listeners.Contains(errors))
+            System.Diagnostics.Trace.Listeners.Add(errors);
         if (phase < Phase.Done && turns.Played >= turnCount && pointer.Finished && turns.Failure is null && Failure is null)
             pointer.Finished = false;
     }
@@ -101,6 +210,12 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
     // The start's popups stand between the player and the road until the turns are played.
     protected override bool CloseInterruptions()
     {
+        // The pass's information follows its first opening by itself; a player reads it and closes it.
+        if (ShownAny(SeasonPassView.INFO_POPUP_ID) is { close: { } read } && read.IsInteractable())
+        {
+            Press(read);
+            return true;
+        }
         if (phase > Phase.Turning)
             return false;
         if (Queue is not { } popups)
@@ -111,8 +226,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
             return true;
         if (CloseAlbumEntry(popups))
             return true;
-        // The points event's entry popup is joined from, as the chain expects of it.
-        if (popups.popUps.OfType<GaePopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { play: { } play } && play.IsInteractable())
+        // The points event's entry popup is joined from, as the chain expects of it. Only that one: the pinata's entry
+        // popup is of the same kind, and its play leaves for the pinata's scene, the chain held until the player is back.
+        if (popups.popUps.OfType<GaePopup>().FirstOrDefault(p => p.id == GAEEventManager.GAE_POPUP_ID && p.GameObject.ActiveInHierarchy) is { play: { } play }
+            && play.IsInteractable())
         {
             Press(play);
             return true;
@@ -132,11 +249,19 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     protected override void Advance()
     {
+        if (phase is Phase.ClaimFree or Phase.ClaimPremium && Shown<PassPopup>(SeasonPassView.SEASON_PASS) is { rows.Count: > 0 } open
+            && open.rows[0].Tile(phase == Phase.ClaimPremium)?.claimButton is { } target && DragIntoView(open, target))
+            return;
         switch (phase)
         {
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, seasonPassManager.View: not null } booted:
                 Root = booted;
+                if (booted.router?.passBadge is { } passBadge)
+                    passBadge.OnClickAction += (_, _, _) => badgeTaps++;
+                if (!System.Diagnostics.Trace.Listeners.Contains(errors))
+                    System.Diagnostics.Trace.Listeners.Add(errors);
                 PointsBefore = booted.seasonPassManager!.seasonPass!.TotalScore;
+                bootedAt = spent;
                 CoinsBefore = booted.player!.GetCoins();
                 phase = Phase.Turning;
                 break;
@@ -144,7 +269,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Stop(failure);
                 break;
             case Phase.Turning when turns.Played >= turnCount && Root!.gamePlayManager is { IsTurnInProgress: false }:
+                // The pass's popups are this flow's from here; the turns' player would close its offers.
+                turns.Enabled = false;
                 phase = Phase.OpenForFree;
+                turnsDoneAt = spent;
                 break;
             case Phase.OpenForFree or Phase.OpenForPremium when Root!.router!.passBadge is { clickButton: { } badge } && badge.IsInteractable():
                 Tap(badge);
@@ -189,8 +317,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
             case Phase.WaitEnd when Manager is { View: not null, CompletedView: not null, completedSeasonPass: not null } manager:
                 PointsAtEnd = manager.completedSeasonPass.TotalScore;
                 phase = Phase.TapEnded;
+                _ = CaptureEndedPass(Root!.client?.session?.UserId ?? "");
                 break;
-            case Phase.TapEnded when Root!.router!.passBadge is { clickButton: { } ended } && ended.IsInteractable():
+            // The server's ended pass is read before the late claim, which drops it on both sides.
+            case Phase.TapEnded when FactsAtEnd is not null && Root!.router!.passBadge is { clickButton: { } ended } && ended.IsInteractable():
                 Tap(ended);
                 phase = Phase.LateClaim;
                 break;
@@ -199,6 +329,10 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Late = Manager?.completedSeasonPass?.GetClaimableRewards(true, !Free).Count ?? 0;
                 Tap(late);
                 phase = Free ? Phase.CloseOffer : Phase.Released;
+                break;
+            // The turns' player closes offers too: a decline made by it ends the same way.
+            case Phase.CloseOffer when Manager is { completedSeasonPass: null }:
+                phase = Phase.Released;
                 break;
             case Phase.CloseOffer when Queue?.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { } decline }
                 && decline.IsInteractable():

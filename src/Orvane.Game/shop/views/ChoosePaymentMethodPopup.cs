@@ -56,6 +56,9 @@ public sealed class ChoosePaymentMethodPopup : PopUp, IChoosePaymentMethodPopup
     {
         var frame = PopupFrameBuilder.Build<ChoosePaymentMethodPopup>(host, parent, id, PanelArea);
         var popup = frame.Popup;
+        // Asked for from an offer popup that stays open (one over the pass popup among them): queued behind it, the
+        // choice would never show and the purchase would wait for good.
+        popup.isCanBeOverlay = true;
         frame.Header.Value = Title;
         frame.Body.Value = "";
         frame.Action.GameObject.SetActive(false);

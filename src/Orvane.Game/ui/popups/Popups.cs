@@ -188,6 +188,10 @@ public sealed partial class Popups : Behaviour, INavigationHandler
             return;
         OnPopupOpensBeforeDelay?.Invoke(popup.id);
         await Wait(popup.beforeOpenDelay);
+        // Popups are drawn and hit in scene order: one shown over others that was made before them would sit under
+        // them and lose its taps.
+        if (QueueOf(popup).Exists(open => open != popup && open.GameObject.ActiveSelf))
+            popup.Transform.SetAsLastSibling();
         OnPushNavigateable?.Invoke(popup);
         popup.GameObject.SetActive(true);
         OnPopupOpens?.Invoke(popup.id);

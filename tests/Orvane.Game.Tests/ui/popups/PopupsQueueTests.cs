@@ -141,6 +141,34 @@ public sealed class PopupsQueueTests : IDisposable
         Assert.True(blocked.IsCompletedSuccessfully);
     }
 
+    // A popup shown over one made later in the scene (an offer over the pass popup that opened it, the payment choice
+    // over that offer) takes the taps.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShownOverAPopupMadeLater_ForcedOrOverlay_DrawsAndTakesTapsOnTop(bool forced)
+    {
+        _host.Queue.GameObject.RectTransform.StretchToParent();
+        var offer = FullScreen("offer");
+        offer.isCanBeOverlay = !forced;
+        var pass = FullScreen("pass");
+        _host.Run(() => _host.Queue.Open(pass).Forget(_host.Host));
+
+        _host.Run(() => (forced ? _host.Queue.ForceOpen(offer) : _host.Queue.Open(offer)).Forget(_host.Host));
+        _host.Frames(1);
+
+        var centre = new System.Numerics.Vector2(_host.Backend.Width / 2f, _host.Backend.Height / 2f);
+        Assert.Same(offer.GameObject, _host.Host.Canvases.Raycast(centre));
+        Assert.True(pass.GameObject.ActiveSelf);
+        Assert.Equal([pass, offer], _host.Queue.openPopups);
+    }
+
+    private PopUp FullScreen(string id) => _host.Popup<PopUp>(id, p =>
+    {
+        p.GameObject.RectTransform.StretchToParent();
+        p.GameObject.AddComponent<Orvane.Engine.UI.Image>();
+    });
+
     [Fact]
     public void CloseButton_ClickWithoutListener_RaisesRequestAndStaysOpen()
     {

@@ -45,6 +45,8 @@ public sealed partial class SeasonPassManager
 
     private void OnPopupOpened()
     {
+        // Open again before the claims landed: they are collected at this popup's close.
+        showClaimsWhenAnswered = false;
         SetPopupAsSeen();
         _ = SendEvent(seasonPass, ANALYTICS_WORLD_ENTERED);
     }
@@ -215,27 +217,49 @@ public sealed partial class SeasonPassManager
     {
         if (seasonPass is not { } pass || pass.GetReward(index, isPremium) is not { } reward)
             return;
+        claimsInFlight++;
         try
         {
             await pass.ClaimReward(index, isPremium);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
+            claimsInFlight--;
             seasonPassView?.CancelClaiming(index, isPremium);
             _ = SendFailure(ANALYTICS_REWARD_COLLECTED, e);
+            ShowClaimsAnsweredAfterClose();
             return;
         }
+        claimsInFlight--;
         var item = catalog.GetValidPrize(reward.bundle, reward.backup_bundle);
         var rewards = catalog.ItemRewardsForAnalytics(item, pass.Gae.VCMultipliersId ?? "", player.GetLevel(), 1);
         claimedPrizes.Add(item);
         seasonPassView?.FinishClaiming(index, isPremium);
         _ = SendEvent(pass, ANALYTICS_REWARD_COLLECTED, claimedMilestone: index, claimedPremium: isPremium,
             freeRewards: isPremium ? null : rewards, premiumRewards: isPremium ? rewards : null);
+        ShowClaimsAnsweredAfterClose();
+    }
+
+    // Claims still waiting on the server when the popup closed are collected once the last is answered, or they would
+    // wait, granted on the server only, for the popup's next close.
+    private int claimsInFlight;
+    private bool showClaimsWhenAnswered;
+
+    private void ShowClaimsAnsweredAfterClose()
+    {
+        if (!showClaimsWhenAnswered || claimsInFlight > 0)
+            return;
+        showClaimsWhenAnswered = false;
+        Observe(ShowPrizesGranting(), "claimed prizes");
     }
 
     private void OnPassPopupDeactivateClose(bool isCloseClick)
     {
-        if (isCloseClick)
+        if (!isCloseClick)
+            return;
+        if (claimsInFlight > 0)
+            showClaimsWhenAnswered = true;
+        else
             Observe(ShowPrizesGranting(), "claimed prizes");
     }
 

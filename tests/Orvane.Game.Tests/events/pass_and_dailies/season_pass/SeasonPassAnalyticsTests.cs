@@ -67,4 +67,35 @@ public sealed class SeasonPassAnalyticsTests : IDisposable
         Assert.False(record.ContainsKey("season_pass_bar_point_status"));
         Assert.Equal("""{"SB":500}""", record["season_pass_bank_bar_reward"]);
     }
+
+    // The late claim's events carry the ended pass's rewards by its flags: the free list unless the last chance is
+    // bought; the premium list (the bank in it, and apart, when it holds any) for a premium pass, the last chance, or
+    // the last-chance offer's own event.
+    [Theory]
+    [InlineData(false, 0, SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM, false, "free")]
+    [InlineData(false, 1500, SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM_POPUP_OPENED, false, "free")]
+    [InlineData(false, 0, SeasonPassManager.ANALYTICS_LAST_CHANCE_POPUP_OPENED, false, "free premium")]
+    [InlineData(false, 0, SeasonPassManager.ANALYTICS_LAST_CHANCE_POPUP_OPENED, true, "premium")]
+    [InlineData(false, 1500, SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM, true, "premium bank")]
+    [InlineData(true, 0, SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM, false, "free premium")]
+    [InlineData(true, 1500, SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM_POPUP_OPENED, false, "free premium bank")]
+    public void LateClaimEvents_CarryTheEndedPassesRewardsByItsFlags(bool premium, long banked, string eventName, bool lastChance, string lists)
+    {
+        _rig.Start(PassData.Config(3, 1), PassData.Progress(3), 10);
+        _rig.Fetches.Enqueue(_rig.Ended(3, 1, PassData.Progress(3, premium: premium, freeClaimed: [0]), 30));
+        _rig.Ui.Run(() => _rig.View.EndCountdown());
+        _rig.Ui.Frames(2);
+        Assert.NotNull(Manager.completedSeasonPass);
+        if (banked > 0)
+            _rig.Player.AddVirtualCurrency(new Dictionary<string, long> { ["SB"] = banked });
+
+        var map = Manager.BuildEvent(Manager.seasonPass!, eventName, isLastChancePrizes: lastChance);
+
+        var carried = new[] { ("free", "free_reward"), ("premium", "premium_reward"), ("bank", "bank_reward") }.Where(key => map.ContainsKey(key.Item2)).Select(key => key.Item1);
+        Assert.Equal(lists, string.Join(' ', carried));
+        if (map.TryGetValue("premium_reward", out string? premiumList))
+            Assert.Equal(banked > 0, premiumList!.Contains("\"SB\"", StringComparison.Ordinal));
+        if (map.TryGetValue("free_reward", out string? freeList))
+            Assert.DoesNotContain("\"SB\"", freeList!, StringComparison.Ordinal);
+    }
 }

@@ -128,6 +128,34 @@ public sealed class SeasonPassManagerTests : IDisposable
         Assert.Equal(["0", "0"], collected.Select(map => map["claimed_bar"]));
     }
 
+    // A claim the server answered after the popup had closed waited, granted on the server only, for the next close.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Claim_AnsweredAfterThePopupClosed_IsCollectedOnceAnswered(bool reopened)
+    {
+        Start(score: 10);
+        var answer = _rig.Calls.Held["ClaimSeasonPassReward"] = new TaskCompletionSource();
+        _rig.Log.Clear();
+
+        _rig.Ui.Run(() => _rig.View.TapClaim(0, false));
+        _rig.Ui.Run(() => _rig.View.ClosePopup(withCloseButton: true));
+        _rig.Ui.Frames(2);
+        Assert.DoesNotContain(_rig.Log, line => line.StartsWith("collect popup", StringComparison.Ordinal));
+        if (reopened)
+            _rig.Run(() => _rig.View.RenderPopup(false, false, false));
+        _rig.Ui.Run(answer.SetResult);
+        _rig.Ui.Frames(2);
+
+        Assert.Equal(reopened ? 0 : 1, _rig.Log.Count(line => line == "collect popup CN"));
+        if (reopened)
+        {
+            _rig.Ui.Run(() => _rig.View.ClosePopup(withCloseButton: true));
+            _rig.Ui.Frames(2);
+            Assert.Equal(1, _rig.Log.Count(line => line == "collect popup CN"));
+        }
+    }
+
     // A refused claim used to be collected and paid anyway.
     [Fact]
     public void Claim_RefusedByTheServer_CollectsNothing_AndTheTileTakesAClaimAgain()

@@ -22,10 +22,10 @@ public sealed record BankViewModel
 
     public Timer? timer { get; init; }
 
-    /// <summary>The strip's one state: the activation first, then the locks, then full.</summary>
-    public BankProgress Progress => shouldShowBankActivation ? BankProgress.Activating
-        : isLocked ? BankProgress.Locked
-        : isPremiumLocked ? BankProgress.PremiumLocked
-        : isFull ? BankProgress.Full
-        : BankProgress.Filling;
+    /// <summary>The strip's one state: the activation first, then the premium lock, full, the lock, else filling.</summary>
+    public BankStripState State => shouldShowBankActivation ? BankStripState.Activating
+        : isPremiumLocked ? BankStripState.PremiumLocked
+        : isFull ? BankStripState.Full
+        : isLocked ? BankStripState.Locked
+        : BankStripState.Active;
 }

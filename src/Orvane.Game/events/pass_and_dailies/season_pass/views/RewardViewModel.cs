@@ -13,9 +13,10 @@ public sealed record RewardViewModel
 
     public bool PrizeHasSpecialTooltip { get; init; }
 
-    /// <summary>The tile's state, in the order its looks take precedence.</summary>
+    /// <summary>The tile's state, in the order its looks take precedence: a player without the Gold Pass sees every
+    /// premium tile premium-locked, its bar done or not.</summary>
     public RewardTileState State => IsClaimed ? RewardTileState.Claimed
-        : IsLocked ? RewardTileState.Locked
         : IsPremiumLocked ? RewardTileState.PremiumLocked
+        : IsLocked ? RewardTileState.Locked
         : RewardTileState.Available;
 }

@@ -33,7 +33,10 @@ public static class SeasonPassTemplates
 
     public static readonly Color ActivatedGold = new(255, 226, 120);
 
-    private const float RowHeight = 95f;
+    private const float RowHeight = 130f;
+    private const float InfoSide = 80f;
+    private static readonly Rect TrackViewport = new(40f, 170f, 920f, 1040f);
+    private static readonly Color InfoColor = new(70, 110, 190);
     private const float RowGap = 8f;
     private const float TileWidth = 330f;
     private const float TextSize = 38f;
@@ -50,7 +53,7 @@ public static class SeasonPassTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         Add(registry, ROW_ADDRESS, (host, parent) => BuildRow(host, parent).GameObject);
-        Add(registry, SeasonPassView.SEASON_PASS, (host, parent) => BuildPassPopup(host, parent).GameObject);
+        Add(registry, SeasonPassView.SEASON_PASS, (host, parent) => BuildPassPopup(host, parent, utils).GameObject);
         Add(registry, SeasonPassView.ENTRY_POPUP_ID, (host, parent) => BuildPlain(host, parent, SeasonPassView.ENTRY_POPUP_ID, EntryTitle, EntryBody, EntryButton).GameObject);
         Add(registry, SeasonPassView.PREMIUM_POPUP_ID,
             (host, parent) => BuildPlain(host, parent, SeasonPassView.PREMIUM_POPUP_ID, PremiumTitle, PremiumBody, PremiumButton).GameObject);
@@ -59,8 +62,11 @@ public static class SeasonPassTemplates
             (host, parent) => Closable(PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, CompletedSeasonPassView.COLLECT_BANK_POPUP_ID)).GameObject);
     }
 
-    /// <summary>The pass popup: header, countdown, bar, bank strip, the rows and the activate button.</summary>
-    public static PassPopup BuildPassPopup(GameHost host, GameObject? parent)
+    /// <summary>
+    /// The pass popup: header, countdown, bar, bank strip, the rows' track and the activate and information buttons.
+    /// The rows are copied from <see cref="ROW_ADDRESS"/> at the first render, through the store of <paramref name="utils"/>.
+    /// </summary>
+    public static PassPopup BuildPassPopup(GameHost host, GameObject? parent, Utils? utils = null)
     {
         var frame = PopupFrameBuilder.Build<PassPopup>(host, parent, SeasonPassView.SEASON_PASS, PassPanel);
         var popup = frame.Popup;
@@ -68,20 +74,16 @@ public static class SeasonPassTemplates
         var size = PassPanel.Size;
         popup.timeText = PopupFrameBuilder.Label(frame.Panel, "Countdown", new Rect(40f, size.Y - 200f, size.X - 80f, 50f), TextSize);
         popup.barText = PopupFrameBuilder.Label(frame.Panel, "Bar", new Rect(40f, size.Y - 260f, size.X - 80f, 50f), TextSize);
-        popup.bankText = PopupFrameBuilder.Label(frame.Panel, "Bank", new Rect(40f, size.Y - 320f, size.X - 80f, 50f), TextSize);
+        popup.bankProgress = BuildBankStrip(frame.Panel, new Rect(40f, size.Y - 320f, size.X - 80f, 50f));
         var header = PopupFrameBuilder.Place(frame.Panel, "Columns", new Rect(40f, size.Y - 390f, size.X - 80f, 60f));
         PopupFrameBuilder.Label(header, "Free", new Rect(140f, 0f, TileWidth, 60f), TextSize).Value = "Free";
         var gold = PopupFrameBuilder.Label(header, "Gold", new Rect(140f + TileWidth + 40f, 0f, TileWidth, 60f), TextSize);
         gold.Value = "Gold Pass";
         gold.Color = Gold;
-        var rows = PopupFrameBuilder.Place(frame.Panel, "Rows", new Rect(40f, 170f, size.X - 80f, RowCount * (RowHeight + RowGap)));
-        for (int i = 0; i < RowCount; i++)
-        {
-            var row = BuildRow(host, rows);
-            row.GameObject.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, (RowCount - 1 - i) * (RowHeight + RowGap));
-            row.GameObject.SetActive(false);
-            popup.rows.Add(row);
-        }
+        var (info, infoLabel) = PopupFrameBuilder.ButtonWithLabel(frame.Panel, "Info", new Rect(40f, size.Y - 140f, InfoSide, InfoSide), InfoColor, TextSize);
+        infoLabel.Value = "i";
+        popup.infoButton = info;
+        BuildTrack(popup, frame.Panel, utils);
         popup.activateButton = frame.Action;
         frame.ActionLabel.Value = ActivateLabel;
         popup.actionButton = null;
@@ -90,10 +92,75 @@ public static class SeasonPassTemplates
         return frame.Finish();
     }
 
+    // The rows' track in a masked window: row 0 at the top, each scroll point showing its bar below the one before it,
+    // within the track's ends. Dragged by the player, or scrolled to the bar being filled.
+    private static void BuildTrack(PassPopup popup, GameObject panel, Utils? utils)
+    {
+        const float stride = RowHeight + RowGap;
+        float trackHeight = RowCount * stride - RowGap;
+        var viewport = PopupFrameBuilder.Place(panel, "Viewport", TrackViewport);
+        viewport.AddComponent<Image>().Color = Color.Clear;
+        viewport.AddComponent<Mask>();
+        var track = PopupFrameBuilder.Place(viewport, "Rows", new Rect(0f, TrackViewport.Height - trackHeight, TrackViewport.Width, trackHeight));
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Content = track.RectTransform;
+        scroll.Horizontal = false;
+        popup.passMissionItemsParent = track;
+        popup.passMissionItemAssetName = ROW_ADDRESS;
+        popup.shouldInstantiateItems = true;
+        popup.utils = utils;
+        popup.passMissionItemsPositions = [.. Enumerable.Range(0, RowCount).Select(i => new System.Numerics.Vector2(0f, (RowCount - 1 - i) * stride))];
+        var scroller = track.AddComponent<UIScroller>();
+        scroller.rectTransform = track.RectTransform;
+        scroller.freezeX = true;
+        float top = TrackViewport.Height - trackHeight;
+        scroller.points = [.. Enumerable.Range(0, RowCount).Select(i => new System.Numerics.Vector2(0f, Math.Clamp(TrackViewport.Height - RowHeight - (RowCount - i) * stride, top, 0f)))];
+        // The track rests at its end, the last bars in view: a first visit scrolls back from there to the bar being filled.
+        scroller.defaultIndex = RowCount - 1;
+        var settings = popup.settings;
+        scroller.uiScrollerAnimationStateSettings.Add(new UIScrollerAnimationStateSettings
+        {
+            State = UIScrollerState.FirstEnter,
+            DelayBeforeAnimateStart = settings.firstEnterScrollDelay,
+            MovementTimeInSeconds = settings.firstEnterScrollSeconds,
+            AnimationCurve = EaseOut,
+        });
+        scroller.uiScrollerAnimationStateSettings.Add(new UIScrollerAnimationStateSettings
+        {
+            State = UIScrollerState.PremiumEnter,
+            DelayBeforeAnimateStart = settings.premiumEnterScrollDelay,
+            MovementTimeInSeconds = settings.premiumEnterScrollSeconds,
+            AnimationCurve = EaseOut,
+        });
+        popup.uiScroller = scroller;
+    }
+
+    // The amount, then what the strip's state says of it.
+    private static BankProgress BuildBankStrip(GameObject panel, Rect area)
+    {
+        var root = PopupFrameBuilder.Place(panel, "Bank", area);
+        var strip = root.AddComponent<BankProgress>();
+        strip.amountText = PopupFrameBuilder.Label(root, "Amount", new Rect(0f, 0f, area.Width * 0.35f, area.Height), TextSize, HorizontalAlign.Right);
+        var state = PopupFrameBuilder.Label(root, "State", new Rect(area.Width * 0.37f, 0f, area.Width * 0.63f, area.Height), TextSize, HorizontalAlign.Left);
+        strip.bankActivationDelay = SeasonPassViewSettings.Default.bankActivationDelay;
+        strip.OnLocked.AddListener(() => state.Value = "fills after the last reward bar");
+        strip.OnPremiumLocked.AddListener(() => state.Value = "paid out with the Gold Pass");
+        strip.OnFull.AddListener(() => state.Value = "full!");
+        strip.OnActive.AddListener(() => state.Value = "filling");
+        strip.OnActivateFree.AddListener(() => state.Value = "open - paid out with the Gold Pass");
+        strip.OnActivateBankInProgessPremiumUser.AddListener(() => state.Value = "the bank is open!");
+        strip.OnActivateBankFullPremiumUser.AddListener(() => state.Value = "the bank is open and full!");
+        return strip;
+    }
+
+    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+
     /// <summary>One row: the bar's number, then its free and its premium tile.</summary>
     public static PassRow BuildRow(GameHost host, GameObject? parent)
     {
         var root = parent is null ? new GameObject(host, ROW_ADDRESS, ui: true) : new GameObject(ROW_ADDRESS, parent);
+        // Woken only once built, so the tiles find their buttons.
+        root.SetActive(false);
         root.RectTransform.AnchorMin = root.RectTransform.AnchorMax = root.RectTransform.Pivot = System.Numerics.Vector2.Zero;
         root.RectTransform.SizeDelta = new System.Numerics.Vector2(920f, RowHeight);
         root.AddComponent<Image>().Color = RowColor;
@@ -101,6 +168,7 @@ public static class SeasonPassTemplates
         row.indexText = PopupFrameBuilder.Label(root, "Index", new Rect(10f, 0f, 110f, RowHeight), 48f);
         row.freeTile = BuildTile(root, "FreeTile", 140f);
         row.premiumTile = BuildTile(root, "PremiumTile", 140f + TileWidth + 40f);
+        root.SetActive(true);
         return row;
     }
 
@@ -168,8 +236,8 @@ public static class SeasonPassTemplates
         var tile = area.AddComponent<RewardTile>();
         tile.face = area.AddComponent<Image>();
         tile.claimButton = area.AddComponent<Button>();
-        tile.prizeText = PopupFrameBuilder.Label(area, "Prize", new Rect(10f, 32f, TileWidth - 20f, 45f), 34f);
-        tile.stateText = PopupFrameBuilder.Label(area, "State", new Rect(10f, 2f, TileWidth - 20f, 32f), 26f);
+        tile.prizeText = PopupFrameBuilder.Label(area, "Prize", new Rect(10f, 50f, TileWidth - 20f, 50f), 36f);
+        tile.stateText = PopupFrameBuilder.Label(area, "State", new Rect(10f, 8f, TileWidth - 20f, 36f), 28f);
         tile.Show(RewardTileState.Locked);
         return tile;
     }

@@ -286,6 +286,35 @@ public sealed class SeasonPassView : ISeasonPassView
         await popups.Open(popup);
     }
 
+    private void OpenInfoPopup() => Observe(ShowInfoPopup());
+
+    // The first time a player sees the pass popup, its information follows by itself.
+    private void OpenInfoPopupWithDelay() => Observe(ShowInfoPopupAfterDelay());
+
+    private async Task ShowInfoPopupAfterDelay()
+    {
+        if (await GetPassPopup() is not { } popup)
+            return;
+        await Wait(popup, popup.infoPopupOpeningDelay);
+        // Closed before its information came, the pass popup takes it along: it would land over the road, under the
+        // player's next tap.
+        if (!popup.GameObject.ActiveSelf)
+            return;
+        await ShowInfoPopup();
+    }
+
+    private async Task ShowInfoPopup()
+    {
+        if (router.popUps is not { } popups || await popups.FindAsync(INFO_POPUP_ID) is not { } info)
+            return;
+        await popups.WithLoader(() => info.Render(seasonPass.DynamicImages), 0f);
+        // Queued behind the pass popup it explains, it would only show once that had closed.
+        if (await GetPassPopup() is { GameObject.ActiveSelf: true })
+            await popups.ForceOpen(info);
+        else
+            await popups.Open(info);
+    }
+
     private async Task<PassPopup?> GetPassPopup() => router.popUps is { } popups ? await popups.FindAsync(SEASON_PASS) as PassPopup : null;
 
     private async Task WithPassPopup(Action<PassPopup> act)
@@ -297,14 +326,20 @@ public sealed class SeasonPassView : ISeasonPassView
     private void SubscribeSeasonPassPopupToEvents(PassPopup popup)
     {
         Action<int, bool> claim = (index, premium) => OnClaimRewardClicked?.Invoke(index, premium);
+        Action info = OpenInfoPopup;
+        Action firstOpen = OpenInfoPopupWithDelay;
         Action activate = () => OnActivateButtonClicked?.Invoke();
         Action<bool> closed = isCloseClick => SeasonPassPopupDeactivateClose?.Invoke(isCloseClick);
         Action<string> close = _ => Observe(RenderBadge(false));
         popup.OnClaimRewardClicked += claim;
+        popup.OnInfoButtonClicked += info;
+        popup.OnFirstOpen += firstOpen;
         popup.OnActivateButtonClicked += activate;
         popup.OnDeactivateClose += closed;
         popup.OnClose.AddListener(close);
         disposeAnonimousSubscriptions.Add(() => popup.OnClaimRewardClicked -= claim);
+        disposeAnonimousSubscriptions.Add(() => popup.OnInfoButtonClicked -= info);
+        disposeAnonimousSubscriptions.Add(() => popup.OnFirstOpen -= firstOpen);
         disposeAnonimousSubscriptions.Add(() => popup.OnActivateButtonClicked -= activate);
         disposeAnonimousSubscriptions.Add(() => popup.OnDeactivateClose -= closed);
         disposeAnonimousSubscriptions.Add(() => popup.OnClose.RemoveListener(close));

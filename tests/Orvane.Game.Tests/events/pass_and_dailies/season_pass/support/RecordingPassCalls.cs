@@ -7,6 +7,9 @@ public sealed class RecordingPassCalls(List<string> log) : ISeasonPassCalls
 {
     public HashSet<string> Refuse { get; } = [];
 
+    /// <summary>Calls by name whose answers wait until the test sets them.</summary>
+    public Dictionary<string, TaskCompletionSource> Held { get; } = [];
+
     public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward) => Call($"ClaimSeasonPassReward {rewardId} {(isPremiumReward ? "premium" : "free")}");
 
     public Task ConvertToSeasonPassPremium() => Call("ConvertToSeasonPassPremium");
@@ -19,6 +22,8 @@ public sealed class RecordingPassCalls(List<string> log) : ISeasonPassCalls
     {
         log.Add(call);
         string name = call.Split(' ')[0];
+        if (Held.TryGetValue(name, out var answer))
+            return answer.Task;
         return Refuse.Contains(name)
             ? Task.FromException(new PellionException(name + " refused", PellionErrorCode.Other))
             : Task.CompletedTask;
