@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 
@@ -23,6 +24,12 @@ public static partial class GameScene
         var badgeRow = badges.AddComponent<HorizontalLayoutGroup>();
         badgeRow.ChildAlignment = TextAnchor.UpperLeft;
         badgeRow.Spacing = BadgeGap;
+        // Shrunk from its top-left corner when more badges show than fit at full size.
+        badges.RectTransform.Pivot = new Vector2(0f, 1f);
+        badges.RectTransform.AnchoredPosition = new Vector2(0f, StickerRowTop + StickerSide);
+        var fit = badges.AddComponent<FitBadgeRow>();
+        fit.badgeWidth = StickerSide;
+        fit.gap = BadgeGap;
         router.dailyMissionBadge = HiddenSticker(badges, "DailyMissionBadge");
         router.islandRushBadge = HiddenSticker(badges, "IslandRushBadge");
         router.rocketBadge = HiddenSticker(badges, "RocketBadge");

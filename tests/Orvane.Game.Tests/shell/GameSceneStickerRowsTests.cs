@@ -125,7 +125,18 @@ public sealed class GameSceneStickerRowsTests : IDisposable
             var hit = _h.Host.EventSystem.Raycast(view.RectTransform.ScreenRect.Center);
             Assert.True(hit is not null && IsWithin(hit, view), $"a tap on {view.Name}'s centre hits {hit?.Name} of {hit?.Parent?.Name}");
         }
+        // Seven badges are more than the row holds at full size: it shrinks so the last stays on the screen.
+        float screenWidth = _h.Host.FindWithTag(GameSceneTags.CanvasRouter)!.RectTransform.ScreenRect.XMax;
+        Assert.All(badges, badge => Assert.True(badge.RectTransform.ScreenRect.XMax <= screenWidth + 0.5f,
+            $"{badge.Name} ends at {badge.RectTransform.ScreenRect.XMax}, past the screen's {screenWidth}"));
     }
+
+    [Theory]
+    [InlineData(3, 1f)]
+    [InlineData(0, 1f)]
+    [InlineData(8, 0.75f)]
+    public void FitBadgeRow_ScalesOnlyARowTooWideForItsBadges(int shown, float scale) =>
+        Assert.Equal(scale, FitBadgeRow.FitScale(shown, 100f, 0f, 600f), 3);
 
     // Its level shows while it is locked and goes once the level is reached; it stayed on the unlocked badge.
     [Fact]
