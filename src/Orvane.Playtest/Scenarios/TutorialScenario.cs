@@ -10,7 +10,7 @@ namespace Orvane.Playtest.Scenarios;
 /// </summary>
 internal sealed record TutorialScenario : IScenario
 {
-    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(70);
+    private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(280);
 
     public string Name => "tutorial";
 

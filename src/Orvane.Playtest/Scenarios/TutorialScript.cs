@@ -63,7 +63,7 @@ internal sealed class TutorialScript : TapScript
             return "no island page";
         var first = page.currentIsland?.Items.OfType<Vireo.IslandItem>().FirstOrDefault(i => i.id == Root.tutorial?.CompletedIslandItems.ElementAtOrDefault(boughtItems));
         return $"island tab selected {Root.router.menuTabs?.GetTab(TutorialManager.IslandTab)?.IsSelected()}, page {Root.router.menuTabs?.scroller?.CurrentPage} (island {GameScene.IslandPageIndex}), items {page.currentIsland?.Items.Count}, "
-            + $"first item button {first?.button?.IsInteractable()} at {first?.button?.GameObject.RectTransform.ScreenRect.Center}, ready {first?.IsReady}, "
+            + $"first item button {first?.button?.IsInteractable()} at {first?.button?.GameObject.RectTransform.ScreenRect} active {first?.button?.GameObject.ActiveInHierarchy} item at {first?.GameObject.RectTransform.ScreenRect}, ready {first?.IsReady}, "
             + $"panel selected {page.itemPopUp?.IsItemSelected}, buy shown {Shows(page.itemPopUp?.buyButton)}, finish shown {Shows(page.itemPopUp?.finishButtonTutorial)}/{Shows(page.itemPopUp?.finishButton)}, confirm {page.confirmationItemPopUp?.GameObject.ActiveInHierarchy}/{Shows(page.confirmationItemPopUp?.finalFinishButton)}, clickable {first?.Clickable}";
     }
 
