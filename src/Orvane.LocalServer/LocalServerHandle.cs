@@ -56,6 +56,16 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
+    /// <summary>What the server holds of a player's tutorials; for tests and scenarios, never reachable over the network.</summary>
+    public Task<TutorialFacts> TutorialFactsAsync(string userId) =>
+        Services.Database.RunAsync(store =>
+        {
+            bool inTutorial = ReadOnlyData.Get(store, userId).TryGetValue(ReadOnlyData.InTutorialKey, out var flag) && flag.Value == "true";
+            var validated = Tutorial.ValidatedTutorialState.Get(store, userId);
+            var built = Islands.IslandRules.Items(store, userId, 1).Where(i => i.Completed).Select(i => i.Id).ToList();
+            return new TutorialFacts(inTutorial, validated.IsActive, validated.Index, built);
+        });
+
     /// <summary>Sets a player's validated-tutorial flag and position; for tests, never reachable over the network.</summary>
     public Task SetValidatedTutorialAsync(string userId, bool isActive, int index = 0) =>
         Services.Database.RunAsync(store =>
@@ -253,3 +263,6 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
     /// <summary>Stops the server.</summary>
     public async ValueTask DisposeAsync() => await StopAsync();
 }
+
+/// <summary>A player's tutorials as the server holds them: the first-time flag, the validated flag and position, the first island's built items.</summary>
+public sealed record TutorialFacts(bool InTutorial, bool ValidatedActive, int ValidatedIndex, IReadOnlyList<string> FirstIslandBuilt);

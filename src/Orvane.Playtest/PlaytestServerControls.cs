@@ -90,6 +90,10 @@ public static partial class PlaytestServerControls
         return true;
     }
 
+    /// <summary>What the embedded server holds of a player's tutorials; null when another host is played.</summary>
+    public static async Task<LocalServer.TutorialFacts?> TutorialFactsAsync(this IPlaytestBoot boot, string userId) =>
+        await boot.EmbeddedServerAsync() is not { } server ? null : await server.TutorialFactsAsync(userId);
+
     /// <summary>Puts "Attack", "Steal" or a points-event collectable first in the player's next draw on the embedded server; false when another host is played.</summary>
     public static async Task<bool> HeadDrawAsync(this IPlaytestBoot boot, string userId, string socialGame)
     {

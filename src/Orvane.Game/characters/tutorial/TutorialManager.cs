@@ -198,6 +198,7 @@ public sealed class TutorialManager : ITutorialManager
             island.Lock(false);
             island.SetInteractable(true);
             island.Select(dummyClick: true);
+            ShowPage(tabs, island);
         }
         Send("move_to_island_screen", 0, null);
         tabs?.GetTab(CharactersTab)?.Lock(true);
@@ -243,6 +244,14 @@ public sealed class TutorialManager : ITutorialManager
 
     public void FinishNowConfirmed(string id) => Send("item_finish_clicked", 0, null);
 
+    // The locked menu's scroll view is switched off and glides nowhere, so the tutorial's own page changes jump there.
+    private static void ShowPage(MenuTabs tabs, MenuTab tab)
+    {
+        int page = tabs.tabs.IndexOf(tab);
+        if (tabs.scroller is { } scroller && page >= 0 && page < scroller.PageCount)
+            scroller.GoToPage(page, animate: false);
+    }
+
     private string? IslandItem(int index) => index < tutorial.CompletedIslandItems.Count ? tutorial.CompletedIslandItems[index] : null;
 
     private void HighlightFirstItem()
@@ -268,6 +277,8 @@ public sealed class TutorialManager : ITutorialManager
         gameTabClick = null;
         if (scene is null)
             return;
+        if (scene.router.menuTabs is { } tabs && tabs.GetTab(GameTab) is { } game)
+            ShowPage(tabs, game);
         if (scene.router.menuTabs?.GetTab(IslandTab) is { } island)
         {
             island.Lock(true);

@@ -44,6 +44,9 @@ public sealed class TutorialBootTests
         var page = (IslandPage)root.router.islandPage!;
         boot.RunUntil(() => page.currentIsland is { Items.Count: > 0 });
         var item = page.currentIsland!.Items.OfType<Vireo.IslandItem>().First(i => i.id == root.tutorial!.CompletedIslandItems[0]);
+        // The island page is on screen, though the locked menu's scroll view takes no part: the item is where a tap finds it.
+        Assert.Equal(GameScene.IslandPageIndex, tabs.scroller!.CurrentPage);
+        Assert.InRange(item.button!.GameObject.RectTransform.ScreenRect.Center.X, 0f, float.MaxValue);
         boot.Host.Post(item.button!.OnClick.Invoke);
         boot.RunUntil(() => page.itemPopUp?.buyButton is { GameObject.ActiveInHierarchy: true } buy && buy.IsInteractable());
         boot.Host.Post(page.itemPopUp!.buyButton!.OnClick.Invoke);

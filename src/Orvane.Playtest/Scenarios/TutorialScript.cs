@@ -1,0 +1,296 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Playtest.Scenarios;
+
+/// <summary>
+/// Plays the first-time tutorial as a new player: picks the character, buys the two island items, taps the game tab,
+/// plays the road by the play button through the baby steps, the scripted attack and steal (their intros closed),
+/// claims the reward, then plays the validated tutorial's scripted landings until it ends or its turns run out.
+/// </summary>
+internal sealed class TutorialScript : TapScript
+{
+    private enum Phase
+    {
+        Booting,
+        Character,
+        Island,
+        GameTab,
+        Road,
+        Validated,
+        Done,
+    }
+
+    private const float SettleSeconds = 0.8f;
+    private const float TapGapSeconds = 0.6f;
+    private const int ValidatedTurnLimit = 16;
+
+    private readonly MiniGameTaps taps;
+    private Phase phase = Phase.Booting;
+    private float wait;
+    private float holdLeft;
+    private bool holding;
+    private bool turnRunning;
+    private int endedTurns;
+    private int endedAtPress;
+    private SocialMiniGameManager? playing;
+    private int boughtItems;
+    private string? buying;
+
+    public TutorialScript()
+    {
+        taps = new MiniGameTaps(Tap);
+        taps.OnResultShown += () => SocialGames++;
+    }
+
+    public GameManager? Root { get; private set; }
+
+    public string? Failure { get; private set; }
+
+    public string Stage => phase switch
+    {
+        Phase.Island => $"the island, {boughtItems} items built, buying {buying ?? "none"}, {IslandState()}{Shown()}",
+        Phase.Road => $"the road after {TutorialTurns} turns{Shown()}",
+        Phase.Validated => $"the validated tutorial after {ValidatedTurns} turns{Shown()}",
+        _ => phase + Shown(),
+    };
+
+    private string IslandState()
+    {
+        if (Root?.router?.islandPage is not IslandPage page)
+            return "no island page";
+        var first = page.currentIsland?.Items.OfType<Vireo.IslandItem>().FirstOrDefault(i => i.id == Root.tutorial?.CompletedIslandItems.ElementAtOrDefault(boughtItems));
+        return $"island tab selected {Root.router.menuTabs?.GetTab(TutorialManager.IslandTab)?.IsSelected()}, page {Root.router.menuTabs?.scroller?.CurrentPage} (island {GameScene.IslandPageIndex}), items {page.currentIsland?.Items.Count}, "
+            + $"first item button {first?.button?.IsInteractable()} at {first?.button?.GameObject.RectTransform.ScreenRect} active {first?.button?.GameObject.ActiveInHierarchy} item at {first?.GameObject.RectTransform.ScreenRect}, ready {first?.IsReady}, "
+            + $"panel selected {page.itemPopUp?.IsItemSelected}, buy shown {Shows(page.itemPopUp?.buyButton)}, finish shown {Shows(page.itemPopUp?.finishButtonTutorial)}/{Shows(page.itemPopUp?.finishButton)}, confirm {page.confirmationItemPopUp?.GameObject.ActiveInHierarchy}/{Shows(page.confirmationItemPopUp?.finalFinishButton)}, clickable {first?.Clickable}";
+    }
+
+    private string Shown() =>
+        Root?.router?.popUps?.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id).ToList() is { Count: > 0 } shown
+            ? $" (popups shown: {string.Join(", ", shown)})"
+            : "";
+
+    public bool Finished => phase == Phase.Done && Failure is null;
+
+    /// <summary>Road turns played in the first-time tutorial.</summary>
+    public int TutorialTurns { get; private set; }
+
+    /// <summary>Turns played in the validated tutorial.</summary>
+    public int ValidatedTurns { get; private set; }
+
+    /// <summary>Scripted attack and steal games played to their result.</summary>
+    public int SocialGames { get; private set; }
+
+    /// <summary>Whether baby steps were on at the first turn.</summary>
+    public bool BabyStepsAtStart { get; private set; }
+
+    /// <summary>The steps the reward popup showed.</summary>
+    public long RewardShown { get; private set; }
+
+    /// <summary>Whether the menus were locked when the character screen came up.</summary>
+    public bool MenusLockedAtStart { get; private set; }
+
+    /// <summary>Raised when the reward popup shows, for its screenshot.</summary>
+    public event Action? OnReward;
+
+    public void Begin(ScriptedPointerBackend backend) => pointer = backend;
+
+    // The tutorial shows no start offers; only once it is over does the start's chain of a reload matter.
+    protected override void Update()
+    {
+        if (pointer is null || phase == Phase.Done || Failure is not null)
+            return;
+        if (holding)
+        {
+            holdLeft -= Time.DeltaTime;
+            if (holdLeft <= 0f)
+            {
+                pointer.PointerHeld = false;
+                holding = false;
+                turnRunning = true;
+            }
+            return;
+        }
+        if (ReleasePress())
+            return;
+        wait -= Time.DeltaTime;
+        if (wait > 0f)
+            return;
+        if (phase == Phase.Booting)
+        {
+            if (GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, TutorialFlow.isInTutorial: true } booted
+                && booted.router?.characterSelectionPage?.currentPage?.selectButton is not null)
+            {
+                Root = booted;
+                var tabs = booted.router.menuTabs!;
+                MenusLockedAtStart = new[] { TutorialManager.StoreTab, TutorialManager.CollectionTab, TutorialManager.GameTab, TutorialManager.IslandTab }
+                    .All(id => tabs.GetTab(id)?.IsLocked == true);
+                phase = Phase.Character;
+                wait = SettleSeconds;
+            }
+            return;
+        }
+        var root = Root!;
+        if (CloseTutorialPopup(root))
+            return;
+        switch (phase)
+        {
+            case Phase.Character when root.router!.characterSelectionPage!.currentPage?.selectButton is { } select && select.IsInteractable():
+                Tap(select);
+                phase = Phase.Island;
+                wait = 2 * SettleSeconds;
+                break;
+            case Phase.Island:
+                BuyItems(root);
+                break;
+            case Phase.GameTab when root.router!.menuTabs!.GetTab(TutorialManager.GameTab) is { IsLocked: false, isInteractable: true, clickButton: { } game }:
+                Tap(game);
+                phase = Phase.Road;
+                wait = 2 * SettleSeconds;
+                break;
+            case Phase.Road:
+                if (root.router!.popUps?.popUps.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == TutorialManager.REFILLED_STEPS_POPUP_ID
+                        && p.GameObject.ActiveInHierarchy) is { claim: { } claim } && claim.IsInteractable())
+                {
+                    RewardShown = root.TutorialFlow!.RewardShown;
+                    OnReward?.Invoke();
+                    Tap(claim);
+                    phase = Phase.Validated;
+                    wait = 3 * SettleSeconds;
+                    break;
+                }
+                if (PlayTurn(root))
+                    TutorialTurns++;
+                break;
+            case Phase.Validated:
+                if (root.TutorialFlow!.IsClaiming || root.player!.IsInTutorial)
+                    break;
+                if (root.validatedTutorial?.IsRunning() != true || ValidatedTurns >= ValidatedTurnLimit)
+                {
+                    if (turnRunning || root.gamePlayManager!.IsTurnInProgress || root.turnLoop?.concurrentTask is { IsCompleted: false })
+                        break;
+                    phase = Phase.Done;
+                    pointer.Finished = true;
+                    break;
+                }
+                if (CloseStartOffers())
+                    break;
+                if (PlayTurn(root))
+                    ValidatedTurns++;
+                break;
+        }
+    }
+
+    // The two configured items, each tapped, bought and waited for; the game tab opens after the second.
+    private void BuyItems(GameManager root)
+    {
+        if (root.router!.islandPage is not IslandPage page || page.currentIsland is not { Items.Count: > 0 } island)
+            return;
+        var ids = root.tutorial!.CompletedIslandItems;
+        if (boughtItems >= ids.Count)
+        {
+            phase = Phase.GameTab;
+            return;
+        }
+        var item = island.Items.OfType<Vireo.IslandItem>().FirstOrDefault(i => i.id == ids[boughtItems]);
+        if (item is null)
+        {
+            Fail($"the island shows no item \"{ids[boughtItems]}\"");
+            return;
+        }
+        if (item.IsReady && buying == item.id)
+        {
+            boughtItems++;
+            buying = null;
+            wait = SettleSeconds;
+            return;
+        }
+        // A bought item builds on a timer, which the tutorial has the player finish at once.
+        if (page.confirmationItemPopUp is { GameObject.ActiveInHierarchy: true, finalFinishButton: { } confirm } && Shows(confirm))
+        {
+            Tap(confirm);
+            return;
+        }
+        if (page.itemPopUp is { } panel && new[] { panel.buyButton, panel.finishButtonTutorial, panel.finishButton }.FirstOrDefault(Shows) is { } next)
+        {
+            Tap(next);
+            buying = item.id;
+            return;
+        }
+        if (item.button is { } button && button.IsInteractable())
+        {
+            Tap(button);
+            wait = 2 * SettleSeconds;
+        }
+    }
+
+    private static bool Shows(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
+
+    // One turn by the play button held to the target; true when a turn this script started has ended.
+    private bool PlayTurn(GameManager root)
+    {
+        if (root.socialManager?.MiniGameManager is { } social)
+        {
+            if (!ReferenceEquals(social, playing))
+            {
+                playing = social;
+                taps.Reset();
+            }
+            taps.Next(social.attackMiniGame, social.stealMiniGame);
+            return false;
+        }
+        var road = root.gamePlayManager!;
+        if (turnRunning)
+        {
+            if (endedTurns <= endedAtPress || root.turnLoop?.concurrentTask is { IsCompleted: false })
+                return false;
+            turnRunning = false;
+            wait = SettleSeconds;
+            return true;
+        }
+        if (road.IsTurnInProgress || road.currentPillar is null || road.targetPillar is null || root.router!.buildButton is not { IsInteractable: true } play
+            || root.router.popUps?.popUps.Any(p => p.GameObject.ActiveInHierarchy) == true)
+            return false;
+        if (endedTurns == 0 && TutorialTurns == 0)
+        {
+            BabyStepsAtStart = root.TutorialFlow!.isBabySteps;
+            road.OnTurnEnded += () => endedTurns++;
+        }
+        endedAtPress = endedTurns;
+        holdLeft = TurnScript.PerfectHoldSeconds(road);
+        pointer.PointerPosition = play.GameObject.RectTransform.ScreenRect.Center;
+        pointer.PointerHeld = true;
+        holding = true;
+        return false;
+    }
+
+    // The tutorial's intro popups (the unlock bar's, the attack's, the steal's) are read and closed by a player.
+    private bool CloseTutorialPopup(GameManager root)
+    {
+        if (root.router?.popUps is not { } popups)
+            return false;
+        var intros = root.routerTutorial?.gameTutorial;
+        var shown = popups.popUps.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
+            && (ReferenceEquals(p, intros?.attack) || ReferenceEquals(p, intros?.steal) || ReferenceEquals(p, intros?.unlockBarPopup)));
+        if (shown is null)
+            return false;
+        if ((shown.close is { } close && close.GameObject.ActiveInHierarchy && close.IsInteractable() ? close : Named(shown, "Action") ?? Named(shown, "Close")) is { } button)
+            Tap(button);
+        return true;
+    }
+
+    private void Tap(Button button)
+    {
+        Press(button);
+        wait = TapGapSeconds;
+    }
+
+    private void Fail(string problem)
+    {
+        Failure = problem;
+        pointer.PointerHeld = false;
+        pointer.Finished = true;
+    }
+}
