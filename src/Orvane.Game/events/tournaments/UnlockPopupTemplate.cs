@@ -50,9 +50,9 @@ public static class UnlockPopupTemplate
         image.Utilities = utils;
         popup.dynamicImageHolder = frame.Panel.AddComponent<DynamicImageHolder>();
         popup.dynamicImageHolder.dynamicImages = [image];
-        // The body sits under the picture.
-        frame.Body.GameObject.RectTransform.SizeDelta = new System.Numerics.Vector2(size.X - 80f, 150f);
-        frame.Body.GameObject.RectTransform.AnchoredPosition = new System.Numerics.Vector2(40f, 210f);
+        // The body sits between the picture and the button, clear of both.
+        frame.Body.GameObject.RectTransform.SizeDelta = new System.Numerics.Vector2(size.X - 80f, 80f);
+        frame.Body.GameObject.RectTransform.AnchoredPosition = new System.Numerics.Vector2(40f, 170f);
         popup.OnActionButtonClicked += popup.Close;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return frame.Finish();

@@ -37,6 +37,20 @@ public sealed class UnlockPopupTemplateTests : IDisposable
         Assert.Equal(shown, popup.buttonLabel.Value);
     }
 
+    // The level the event opens at was drawn under the picture and could not be read.
+    [Fact]
+    public void Build_TheBodyLiesClearOfThePictureAndTheButton()
+    {
+        var popup = UnlockPopupTemplate.Build(_ui.Host, _ui.Root, null);
+        _ui.Run(() => Task.CompletedTask);
+        var body = popup.bodyTextHolder!.textEl!.GameObject.RectTransform.ScreenRect;
+        var picture = popup.dynamicImageHolder!.dynamicImages[0].GameObject.RectTransform.ScreenRect;
+        var button = popup.buttonLabel!.GameObject.RectTransform.ScreenRect;
+
+        Assert.False(body.Overlaps(picture), $"the body {body} overlaps the picture {picture}");
+        Assert.False(body.Overlaps(button), $"the body {body} overlaps the button {button}");
+    }
+
     [Fact]
     public void ActionButton_ClosesThePopup()
     {
