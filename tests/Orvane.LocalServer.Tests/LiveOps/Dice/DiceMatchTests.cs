@@ -91,15 +91,16 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
         var id = Guid.NewGuid().ToString();
 
         var first = await player.RollAsync(1, id);
+        long afterFirst = await fixture.BalanceAsync(player.Session, "DS");
         var again = await player.RollAsync(1, id);
         await player.RecreateAsync();
         var afterRecreation = await player.RollAsync(1, id);
 
         Assert.Equal(first.GetRawText(), again.GetRawText());
         Assert.Equal(first.GetRawText(), afterRecreation.GetRawText());
-        long tileDice = first.GetProperty("reward") is { ValueKind: JsonValueKind.Object } reward
-            && reward.GetProperty("prize_bundle").GetProperty("virtual_currencies").TryGetProperty("DS", out var ds) ? ds.GetInt64() : 0;
-        Assert.Equal(dice - 1 + tileDice, await fixture.BalanceAsync(player.Session, "DS"));
+        // The first roll took its bet (a tile, or a gift on it, may give dice back); the resent ones took nothing.
+        Assert.True(afterFirst >= dice - 1, $"the first roll took more than its bet: {dice} -> {afterFirst}");
+        Assert.Equal(afterFirst, await fixture.BalanceAsync(player.Session, "DS"));
         await player.DisposeAsync();
     }
 

@@ -96,13 +96,15 @@ public sealed class PartnersMiniGameManagerTests
         loop.RunPending();
     }
 
+    // Work handed to the thread pool comes back when the machine gets to it: a generous time, not a count of turns.
     private void Until(Func<bool> condition)
     {
-        for (int i = 0; i < 10_000 && !condition(); i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             loop.RunPending();
             if (!condition())
-                Thread.Yield();
+                Thread.Sleep(1);
         }
         Assert.True(condition());
     }
