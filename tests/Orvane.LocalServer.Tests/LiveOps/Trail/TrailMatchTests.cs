@@ -67,7 +67,11 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
         Assert.Equal(location, record.GetProperty("score").GetInt32());
         Assert.Equal(await fixture.BalanceAsync(player.Session, "TS"), record.GetProperty("virtual_currency").GetInt64());
         Assert.Equal(1, record.GetProperty("status").GetInt32());
-        Assert.Equal(location, (await player.RejoinAsync()).GetProperty("current_location").GetInt32());
+        // Lucky spins can reach the grand prize's square: a completed trail is not entered again.
+        if (location >= 49)
+            Assert.Equal(9, (await fixture.RefusedAsync(player.Session, "CreateMinigame", new { ticketId = "trail_event" })).GrpcStatusCode);
+        else
+            Assert.Equal(location, (await player.RejoinAsync()).GetProperty("current_location").GetInt32());
         await player.DisposeAsync();
     }
 
