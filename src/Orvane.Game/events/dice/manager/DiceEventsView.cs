@@ -146,11 +146,10 @@ public sealed class DiceEventsView : IDisposable
 
     private void RenderUnlockPopup()
     {
+        // A tap on the locked badge also reaches the badge's own click, which opens a completed event's popup: it is
+        // asked for once.
         if (diceEvent.IsCompleted())
-        {
-            OnBadgeClicked(badge?.stickerId ?? "", badge!, true);
             return;
-        }
         _ = Logged(async () =>
         {
             var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
