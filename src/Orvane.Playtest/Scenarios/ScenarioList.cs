@@ -36,7 +36,6 @@ internal static class ScenarioList
         new FortuneChaseScenario(Dovoz: true),
         new CharactersScenario(),
         new TournamentScenario(),
-        new SeasonPassScenario(),
         new DailyMissionsScenario(),
         new DailyRewardsScenario(),
         new RocketScenario(),
