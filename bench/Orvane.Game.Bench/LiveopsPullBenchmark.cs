@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Orvane.Bench.Shared;
-using Orvane.LocalServer.LiveOps;
 using Orvane.Pellion;
 
 namespace Orvane.Game.Bench;
@@ -22,7 +21,6 @@ public class LiveopsPullBenchmark
         "triggers":[{"id":"OutOfCoins","properties":{"CN":{"min":0,"max":-1}}}]},
         "schedule":{"epoch":"2024-01-01T00:00:00Z","period_seconds":604800,"duration_seconds":604800},"art":{"id":"a"}}
         """;
-    private const string PointsTrack = "GaeBase";
 
     private LoopbackGame _game = null!;
 
@@ -41,7 +39,8 @@ public class LiveopsPullBenchmark
     public Dictionary<string, UserLiveopEvent>? Pull() => _game.Run(() => _game.Client.FetchAndActivateLiveopsEvents(LiveopsIds, Trigger));
 
     // The shipped content with one running event per slot; every other slot's event waits for missing coins. A slot the
-    // server scores turns with keeps the shipped event's points track, which the server's content requires of it.
+    // shipped content holds keeps its own configuration, whose keys the server's content check asks of that event, with
+    // the activation, triggers and schedule of the bench written over it.
     private static string ContentWithEvents(string folder)
     {
         ShippedContent.CopyTo(folder);
@@ -51,15 +50,16 @@ public class LiveopsPullBenchmark
         {
             string activation = i % 2 == 0 ? "auto" : "trigger";
             var path = Path.Combine(liveops, LiveopsIds[i] + ".json");
-            var text = "{\"activation\":\"" + activation + "\",\"config\":{\"id\":\"" + LiveopsIds[i] + "_bench\"," + EventBody;
-            if (GaeScoring.Collectables.ContainsKey(LiveopsIds[i]))
+            var written = JsonNode.Parse("{\"activation\":\"" + activation + "\",\"config\":{\"id\":\"" + LiveopsIds[i] + "_bench\"," + EventBody)!.AsObject();
+            if (File.Exists(path))
             {
                 var shipped = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-                var written = JsonNode.Parse(text)!.AsObject();
-                written[PointsTrack] = shipped[PointsTrack]!.DeepClone();
-                text = written.ToJsonString();
+                shipped["activation"] = activation;
+                shipped["config"]!["triggers"] = written["config"]!["triggers"]!.DeepClone();
+                shipped["schedule"] = written["schedule"]!.DeepClone();
+                written = shipped;
             }
-            File.WriteAllText(path, text);
+            File.WriteAllText(path, written.ToJsonString());
         }
         return folder;
     }

@@ -5,8 +5,9 @@ using System.Globalization;
 // only prints (this one, with --print-only), in the same run. The app's start-up lines time each moment of its start
 // from launch (the window up, the server ready, the sign-in, each step of the loading sequence, the game scene, the
 // start's popups) up to "turn-started", the play button answering the first hold, which is "playable"; the launch is
-// also timed to its exit after the turn. Each moment's "startup-count" line gives the main thread's frames and the
-// methods compiled at run time by then.
+// also timed to its exit after the turn. Each moment's "startup-count" line gives the main thread's frames, the
+// methods compiled at run time and the hops (the times the main thread took up posted work, as a reply's
+// continuation) by then; an older build writes no hops.
 // With --window the turn is played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...).
 // With --at-once the scenario closes the start's offers as soon as they can be tapped (the road's own cost); the time
 // the offers stood open is reported apart, as the content's. With --returning every run starts on a data folder a
@@ -26,7 +27,7 @@ const string TracePrefix = "startup ";
 const string CountPrefix = "startup-count ";
 const string Playable = "turn-started";
 var apps = new List<string>();
-int runs = 10;
+int runs = 7;
 bool window = false, atOnce = false, returning = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -141,15 +142,16 @@ foreach (var result in results)
     // The main thread's frames and the methods compiled between one step and the next, in the order reached.
     if (result.Counts.Count > 0)
     {
-        Console.WriteLine("steps in order: ms, frames and compiled methods since the step before (medians)");
-        double lastMs = 0, lastFrames = 0, lastMethods = 0;
+        Console.WriteLine("steps in order: ms, frames, hops and compiled methods since the step before (medians)");
+        double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0;
         foreach (var (moment, counts) in result.Counts.OrderBy(c => Median(moments.GetValueOrDefault(c.Key) ?? [0])))
         {
             double ms = moments.TryGetValue(moment, out var at) ? Median(at) : double.NaN;
-            double frames = Median(counts.Frames), methods = Median(counts.Methods);
+            double frames = Median(counts.Frames), methods = Median(counts.Methods), hops = Median(counts.Hops);
+            string hopText = double.IsNaN(hops) ? "" : string.Create(CultureInfo.InvariantCulture, $"  +{Math.Max(hops - lastHops, 0),4:F0} hops");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0})  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0})"));
-            (lastMs, lastFrames, lastMethods) = (ms, frames, methods);
+                $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0}){hopText}  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0})"));
+            (lastMs, lastFrames, lastMethods, lastHops) = (ms, frames, methods, double.IsNaN(hops) ? lastHops : hops);
         }
     }
     Console.WriteLine();
@@ -206,14 +208,20 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, R
     {
         if (line.StartsWith(CountPrefix, StringComparison.Ordinal))
         {
-            // "startup-count NAME FRAMES METHODS"; a name may hold spaces, the two counts are the last words.
+            // "startup-count NAME FRAMES METHODS HOPS" (an older build: no HOPS); names hold no spaces.
             string[] words = line[CountPrefix.Length..].Split(' ');
+            long hops = -1;
+            if (words.Length >= 4 && long.TryParse(words[^1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long counted))
+            {
+                hops = counted;
+                words = words[..^1];
+            }
             if (seen is not null && words.Length >= 3
                 && int.TryParse(words[^2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames)
                 && long.TryParse(words[^1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long methods))
             {
                 lock (seen)
-                    seen.Counts.TryAdd(string.Join(' ', words[..^2]), (frames, methods));
+                    seen.Counts.TryAdd(string.Join(' ', words[..^2]), (frames, methods, hops));
             }
         }
         else if (line.StartsWith(TracePrefix, StringComparison.Ordinal))
@@ -259,7 +267,7 @@ internal sealed class Run
 {
     public Dictionary<string, double> Moments { get; } = new(StringComparer.Ordinal);
 
-    public Dictionary<string, (int Frames, long Methods)> Counts { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, (int Frames, long Methods, long Hops)> Counts { get; } = new(StringComparer.Ordinal);
 }
 
 // Every timed launch of one app.
@@ -273,7 +281,7 @@ internal sealed class AppRuns(string app)
 
     public Dictionary<string, List<double>> Moments { get; } = new(StringComparer.Ordinal);
 
-    public Dictionary<string, (List<double> Frames, List<double> Methods)> Counts { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, (List<double> Frames, List<double> Methods, List<double> Hops)> Counts { get; } = new(StringComparer.Ordinal);
 
     // Per launch, how long the start's offers stood open in all (the content's cost, not the code's) and how many.
     public List<double> OffersOpen { get; } = [];
@@ -288,12 +296,14 @@ internal sealed class AppRuns(string app)
                 Moments[moment] = list = [];
             list.Add(ms);
         }
-        foreach (var (moment, (frames, methods)) in run.Counts)
+        foreach (var (moment, (frames, methods, hops)) in run.Counts)
         {
             if (!Counts.TryGetValue(moment, out var lists))
-                Counts[moment] = lists = ([], []);
+                Counts[moment] = lists = ([], [], []);
             lists.Frames.Add(frames);
             lists.Methods.Add(methods);
+            if (hops >= 0)
+                lists.Hops.Add(hops);
         }
         double open = 0;
         int shown = 0;

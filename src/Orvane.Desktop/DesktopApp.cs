@@ -81,7 +81,9 @@ internal static class DesktopApp
             return new HeadlessBackend(options.Width, options.Height, HeadlessDpi);
         try
         {
-            return new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle));
+            // The host paces the frames itself and takes server replies in the spare time; a window that also waited
+            // out each frame inside its own swap would leave no spare time, and each reply would wait a frame.
+            return new RaylibBackend(new RaylibBackendOptions(options.Width, options.Height, WindowTitle) { TargetFrameRate = 0 });
         }
         catch (WindowUnavailableException e)
         {

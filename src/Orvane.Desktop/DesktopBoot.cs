@@ -82,6 +82,12 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// <summary>Replaces the login scene's sign-in, as scripted runs need; none keeps the login scene's own.</summary>
     public Func<GameManager, Task>? LoginStep { get; set; }
 
+    /// <summary>
+    /// Whether the embedded server makes the players of a replaced sign-in past both tutorials, as scripted runs of
+    /// flows other than the tutorial need; set before the first scene.
+    /// </summary>
+    public bool NewAccountsPastTutorial { get; set; }
+
     /// <summary>Opens the game's outside links; the desktop's opener when none is set (a scenario sets a scripted one).</summary>
     public Platform.Browser.IBrowser? Browser { get; set; }
 
@@ -236,7 +242,10 @@ internal sealed class DesktopBoot : IPlaytestBoot
     {
         StartupTrace.Mark(StartupTrace.BackendUp);
         if (StartupTrace.IsOn)
+        {
             StartupTrace.Frames = () => host.Time.FrameCount;
+            StartupTrace.Hops = () => host.PostedWorkDrains;
+        }
         host.SceneManager.Register(GameManager.STARTING_SCENE_ID, scene =>
         {
             var services = _services ??= CreateServices(host);
@@ -377,7 +386,10 @@ internal sealed class DesktopBoot : IPlaytestBoot
             DataFolder = DataFolder,
             NetworkUI = NetworkUIView.Build(host),
             Attribution = OpenHook(host),
-            LoginStep = LoginStep,
+            AppAnalytics = new Platform.AppAnalytics.AppAnalyticsStandIn(Path.Combine(DataFolder, Platform.AppAnalytics.AppAnalyticsStandIn.FileName)),
+            Behavioural = new Platform.Behavioural.BehaviouralStandIn(Path.Combine(DataFolder, Platform.Behavioural.BehaviouralStandIn.FileName)),
+            BehaviouralAppToken = _desktop.BehaviouralAppToken,
+            LoginStep = LoginStep is { } step ? root => SignInScriptedAsync(step, root) : null,
             Browser = Browser ?? new Platform.Browser.SystemBrowser(),
             Notifications = new Platform.Notifications.NotificationServices(_desktop.Notifications),
             // The achievements are the player's on this machine, so they stay in the data folder across runs.
@@ -386,6 +398,23 @@ internal sealed class DesktopBoot : IPlaytestBoot
                 SignsIn = _desktop.PlayGamesSignIn,
             },
         };
+    }
+
+    // The server's rule for new players is set before the replaced sign-in can make one.
+    private async Task SignInScriptedAsync(Func<GameManager, Task> step, GameManager root)
+    {
+        if (_serverStart is not null)
+        {
+            try
+            {
+                (await _serverStart).NewAccountsPastTutorial = NewAccountsPastTutorial;
+            }
+            catch (DesktopStartException)
+            {
+                // The sign-in meets the failed start itself; the boot reports it.
+            }
+        }
+        await step(root);
     }
 
     // The hook opens with the first scene, so that a second launch on the folder finds this game while it boots.

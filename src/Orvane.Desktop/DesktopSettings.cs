@@ -57,6 +57,9 @@ public sealed class DesktopSettings
     public const string NotificationsPermissionGrantedKey = "notifications.permissionGranted";
     public const string NotificationsGrantOnPromptKey = "notifications.grantOnPrompt";
 
+    /// <summary>The behavioural service's application token: a public client id, not a secret.</summary>
+    public const string BehaviouralAppTokenKey = "behavioural.appToken";
+
     private readonly Dictionary<string, string> _values;
 
     private DesktopSettings(Dictionary<string, string> values) => _values = values;
@@ -212,6 +215,9 @@ public sealed class DesktopSettings
             };
         }
     }
+
+    /// <summary>The behavioural service's token ("behavioural.appToken"); empty when unset, which its start refuses.</summary>
+    public string BehaviouralAppToken => Get(BehaviouralAppTokenKey) ?? "";
 
     /// <summary>Whether the Apple stand-in is on ("signIn.apple"); off unless set to true.</summary>
     public bool AppleSignIn => bool.TryParse(Get(AppleSignInKey), out bool on) && on;

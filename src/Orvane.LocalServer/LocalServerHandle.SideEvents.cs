@@ -54,12 +54,16 @@ public sealed partial class LocalServerHandle
             return new MesSlot(store.Wallets.Balance(userId, currency), state.IsComplete);
         });
 
-    /// <summary>Makes every pillar item the player is drawn an MES slot's collectable, so each landing is on one; an empty id ends it.</summary>
+    /// <summary>
+    /// Makes every pillar item the player is drawn an MES slot's or a currency event's collectable, so each landing is on
+    /// one; an empty id ends it.
+    /// </summary>
     public Task FillDrawAsync(string userId, string collectableId)
     {
-        if (collectableId.Length > 0 && !SideEventRules.MesCollectables.ContainsKey(collectableId))
+        if (collectableId.Length > 0 && !SideEventRules.MesCollectables.ContainsKey(collectableId) && !CurrencyCollectables.Contains(collectableId)
+            && GaeScoring.SlotOf(collectableId) is null)
         {
-            throw new ArgumentException($"'{collectableId}' is no MES collectable", nameof(collectableId));
+            throw new ArgumentException($"'{collectableId}' is no MES, points or currency event collectable", nameof(collectableId));
         }
         return Services.Database.RunAsync(store =>
         {

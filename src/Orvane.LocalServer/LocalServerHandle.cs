@@ -56,6 +56,13 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
             return true;
         });
 
+    /// <summary>Makes players from now on start past both tutorials, whatever the content says (or back to the content's rule); for tests and scenarios, never reachable over the network.</summary>
+    public bool NewAccountsPastTutorial
+    {
+        get => Services.NewAccountsPastTutorial;
+        set => Services.NewAccountsPastTutorial = value;
+    }
+
     /// <summary>What the server holds of a player's tutorials; for tests and scenarios, never reachable over the network.</summary>
     public Task<TutorialFacts> TutorialFactsAsync(string userId) =>
         Services.Database.RunAsync(store =>
@@ -75,13 +82,13 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
         });
 
     /// <summary>
-    /// Puts "Attack", "Steal", a GAE collectable or an album card's pillar item first in the player's next pillar draw,
+    /// Puts "Attack", "Steal", an event's collectable or an album card's pillar item first in the player's next pillar draw,
     /// so it is queued for them; for tests and scenarios, never reachable over the network.
     /// </summary>
     public Task HeadDrawAsync(string userId, string itemId)
     {
         string type = SocialLandings.Games.Contains(itemId) ? BucketContent.SocialType
-            : GaeScoring.SlotOf(itemId) is not null || LiveOps.Pinata.PinataControls.IsCollectable(itemId) || SideEventRules.MesCollectables.ContainsKey(itemId) ? PillarDraw.CollectableClass
+            : GaeScoring.SlotOf(itemId) is not null || CurrencyCollectables.Contains(itemId) || SideEventRules.MesCollectables.ContainsKey(itemId) ? PillarDraw.CollectableClass
             : Services.Content.Catalogue.TryFind(itemId, out var item) && item!.ItemClass == TurnRules.SeasonalCardBundleClass ? item.ItemClass
             : throw new ArgumentException($"'{itemId}' is neither a social game, a GAE collectable nor an album card's pillar item", nameof(itemId));
         return Services.Database.RunAsync(store =>

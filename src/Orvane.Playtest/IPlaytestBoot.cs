@@ -17,6 +17,9 @@ public interface IPlaytestBoot : IAsyncDisposable
     /// <summary>Replaces the login scene's sign-in; none keeps the login scene's own.</summary>
     Func<GameManager, Task>? LoginStep { get; set; }
 
+    /// <summary>Whether the embedded server makes the replaced sign-in's players past both tutorials; set before the first scene.</summary>
+    bool NewAccountsPastTutorial { get; set; }
+
     /// <summary>Opens the game's outside links; the desktop's opener when none is set.</summary>
     IBrowser? Browser { get; set; }
 

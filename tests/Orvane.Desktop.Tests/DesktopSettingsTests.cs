@@ -160,4 +160,15 @@ public sealed class DesktopSettingsTests
             (payments.ServiceHostFor(host), payments.PageFor(false, host), payments.CertificateHostFor(host)));
         Assert.Null(payments.CountryCode);
     }
+
+    // The behavioural service's token is a public client id of the shipped settings, overridable like any other.
+    [Fact]
+    public void BehaviouralToken_ShippedInTheSettingsInTheServicesForm_AndOverridable()
+    {
+        var shipped = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), []);
+        var overridden = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable { ["THORNVALE_behavioural__appToken"] = "z9y8x7w6v5" }, []);
+
+        Assert.Matches("^[a-z0-9]{10}$", shipped.BehaviouralAppToken);
+        Assert.Equal("z9y8x7w6v5", overridden.BehaviouralAppToken);
+    }
 }

@@ -11,7 +11,7 @@ public sealed class GaeScenarioTests
     // The first run's perfect bridges leave the auto-play bar full, so the second run's long holds switch auto-play
     // on and its tab taps stop it between turns. A turn auto-play started may land on a steal or an attack while the tabs
     // are visited; its game is played too, so the run still ends with every turn over and reported.
-    [Fact(Skip = "A found fault, not yet mended: on the second run the server sometimes holds 50 coins more than the device, with points and steps equal and no grant running.")]
+    [Fact]
     public async Task RunAsync_SecondRunOnTheSameFolder_StopsAutoPlayAndTheServerAgrees()
     {
         using var data = new TempFolder();

@@ -10,6 +10,9 @@ internal sealed class MainThreadQueue
 
     public int Count => _items.Count;
 
+    /// <summary>How many drains have run work: each one a time the main thread took up queued work, as a reply's continuation.</summary>
+    public long WorkingDrains { get; private set; }
+
     /// <summary>Queues work; <paramref name="wake"/> (work from another thread) also ends a <see cref="WaitForWork"/> between frames.</summary>
     public void Enqueue(SendOrPostCallback callback, object? state, bool wake)
     {
@@ -25,6 +28,8 @@ internal sealed class MainThreadQueue
     public void Drain(Action<Exception> report)
     {
         int count = _items.Count;
+        if (count > 0)
+            WorkingDrains++;
         for (int i = 0; i < count && _items.TryDequeue(out var item); i++)
         {
             try

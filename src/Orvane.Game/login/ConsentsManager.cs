@@ -8,7 +8,7 @@ namespace Orvane.Tessary;
 /// The ads consent: asks the consent platform at launch and from the settings, keeps the answer on the device
 /// and tells the ads and attribution services when it changes.
 /// </summary>
-public sealed class ConsentsManager : IConsentCollector
+public sealed class ConsentsManager : IConsentCollector, IConsentChanges
 {
     public const string EVENT_ADS_CONSENT = "ads_tracking_consent";
     public const string ADS_CONSENT_KEY = "ads_consent";

@@ -13,7 +13,7 @@ namespace Orvane.Tessary;
 /// The starting scene's sign-in: one <see cref="Login"/> per start runs consent, privacy, Facebook set-up, the
 /// stored-token, stored-Apple-id or device login, friends, the invite link, the login panel and the gates.
 /// </summary>
-public sealed partial class LoginManager : Behaviour
+public sealed partial class LoginManager : Behaviour, ILoginFlowEvents
 {
     public const string LOGIN_POPUP_ID = "loginPopup";
     public const string PRIVACY_POLICY_POPUP_ID = "privacyPolicyPopup";

@@ -40,7 +40,28 @@ public sealed partial class Client
     /// Grants the unlock bar's prize of the player's level; sent without a body. True when this call granted it; false
     /// when the server had granted that level's prize before (a reply without the flag counts as granted).
     /// </summary>
-    public Task<bool> GrantUnlockPrize() => RpcCall(CallEvents.Standard(GRANT_UNLOCK_PRIZE), GRANT_UNLOCK_PRIZE, null, UnlockPrizeGranted);
+    public async Task<bool> GrantUnlockPrize() => (await GrantUnlockPrizeReply()).Granted;
+
+    /// <summary>The unlock grant with the server's choice: whether it paid the step's backup (none when the reply does not say).</summary>
+    public Task<UnlockPrizeReply> GrantUnlockPrizeReply() =>
+        RpcCall(CallEvents.Standard(GRANT_UNLOCK_PRIZE), GRANT_UNLOCK_PRIZE, null, reply => new UnlockPrizeReply(UnlockPrizeGranted(reply), UnlockPrizeBackup(reply)));
+
+    private static bool? UnlockPrizeBackup(string reply)
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(reply);
+            return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && document.RootElement.TryGetProperty("backup", out var backup)
+                && backup.ValueKind is System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False
+                ? backup.GetBoolean()
+                : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
 
     private static bool UnlockPrizeGranted(string reply)
     {
@@ -126,3 +147,6 @@ public sealed partial class Client
         }
     }
 }
+
+/// <summary>The unlock grant's reply: whether this call granted the step's prize, and whether the server paid its backup.</summary>
+public sealed record UnlockPrizeReply(bool Granted, bool? Backup);

@@ -7,13 +7,16 @@ public sealed partial class GameManager
     /// <summary>The character screen's logic, for the life of the app.</summary>
     public CharacterSelectionManager? characterSelectionManager { get; private set; }
 
-    /// <summary>Takes the character analytics until their event builder is part of the game.</summary>
-    public RecordedCharactersAnalytics? charactersAnalytics { get; private set; }
+    /// <summary>The "character" analytics of the screen, the unlocks and the animal challenge.</summary>
+    public CharactersAnalyticsManager? charactersAnalytics { get; private set; }
 
     // The screen lists the characters and chooses among them; the animal challenge runs on it.
     private void CreateCharacters(Pellion.Client facade, Player signedIn)
     {
-        charactersAnalytics = new RecordedCharactersAnalytics();
+        charactersAnalytics = new CharactersAnalyticsManager(SendAnalytics);
+        charactersAnalytics.Init(animalChallengeManager, prizeManager, catalog);
+        if (animalChallengeManager is { } challenge)
+            challenge.Analytics = charactersAnalytics;
         characterSelectionManager = new CharacterSelectionManager(signedIn, animalManager: animalChallengeManager, tutorialManager, titleData!, prizeManager!,
             uiEventManager, catalog!, facade, charactersAnalytics, SendAnalytics, services.Preferences);
         if (shopManager is { } shop)

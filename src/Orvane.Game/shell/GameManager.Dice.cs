@@ -9,9 +9,6 @@ public sealed partial class GameManager
     /// <summary>The dice event's live-ops manager.</summary>
     public DiceEventsManager? diceEventsManager { get; private set; }
 
-    /// <summary>The behavioural segments the event scenes set on entry.</summary>
-    public BehaviouralSegmentSink behaviouralSegments { get; } = new();
-
     // After the shop, whose out-of-dice offers the board asks for.
     private void CreateDice(Pellion.Client facade)
     {
@@ -29,7 +26,6 @@ public sealed partial class GameManager
             catalog.AddVcHandler(local);
         dice.OnSceneQuit += OnLiveOpsGameSceneQuit;
         dice.OnNewDice += (ids, _) => RegisterCollectablePictures(ids);
-        dice.OnDiceSceneEnter += behaviouralSegments.SetSegment;
         DiceTemplates.Register(Host, services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
 

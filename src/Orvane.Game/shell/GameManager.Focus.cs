@@ -84,6 +84,7 @@ public sealed partial class GameManager : INavigateable, INavigationHandler, ISc
     public void Dispose()
     {
         services.Analytics.Instance.Dispose();
+        DisposeMarketing();
         catalog?.Dispose();
         DisposeSubscriptions();
         DisposeManagers();

@@ -1,3 +1,4 @@
+using Orvane.Engine;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
@@ -71,6 +72,31 @@ public sealed partial class GameManager
             SendAnalytics = SendAnalytics,
             Host = Host,
         };
+
+    // Each instance's digging currency flies from the middle of the road page to its badge, its points to the badge's bar.
+    private void AddFortuneChaseFlyIns(Router hub)
+    {
+        if (prize is not { } granter || hub.prizeUi?.GameObject is not { } canvas)
+            return;
+        foreach (var (properties, badge) in new[]
+        {
+            (FortuneChaseEventProperties.FortuneChaseProperties, hub.fortuneChaseBadge),
+            (FortuneChaseEventProperties.ZarevoDidivozezProperties, hub.zarevoDidivozezBadge),
+        })
+        {
+            if (badge is null)
+                continue;
+            foreach (var (code, destination) in new[] { (properties.CurrencyId, badge.GameObject), (properties.GaeScoreId, badge.GaeBar?.GameObject ?? badge.GameObject) })
+            {
+                if (granter.FindGrantablePrize(code) is not null)
+                    continue;
+                var origin = new GameObject(code + " fly-in origin", canvas);
+                origin.RectTransform.AnchorMin = origin.RectTransform.AnchorMax = origin.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+                var flyIn = UnlockTemplates.AddFlyIn(granter, canvas, origin, destination, code, code);
+                flyIn.swarmParticleId = flyIn.particleId;
+            }
+        }
+    }
 
     private void AddFortuneChaseToLiveops(LiveopsManager hub)
     {

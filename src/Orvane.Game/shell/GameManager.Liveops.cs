@@ -107,6 +107,7 @@ public sealed partial class GameManager
         diceEventsManager?.Dispose();
         trailEventsManager?.Dispose();
         partnersEventsManager?.Dispose();
+        promotionGamesManager?.Dispose();
         triggerEventsManager = null;
         tutorialManager = null;
         tutorialSceneHooked = false;

@@ -72,6 +72,7 @@ public sealed partial class GameManager
         GAEEventManager.ToggleTutorialGae(player.UseTutorialGae);
         Trace.TraceInformation(PlayFabIdLogPrefix + PlayFabID);
         services.CrashReporting.SetUserId(PlayFabID);
+        quagoEventsManager?.SetUserId(PlayFabID);
         OnUserIdObtained?.Invoke(USER_ID_OBTAINED);
     }
 

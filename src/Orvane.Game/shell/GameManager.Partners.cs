@@ -31,7 +31,6 @@ public sealed partial class GameManager
         inboxManager?.AddPayloadProvider(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, provider);
         partners.OnSceneQuit += OnLiveOpsGameSceneQuit;
         partners.OnNewPartners += (ids, _) => RegisterCollectablePictures(ids);
-        partners.OnPartnersSceneEnter += behaviouralSegments.SetSegment;
         Vireo.PartnersTemplates.Register(Host, services.Assets, services.Time, Host.FindObjectOfType<Vireo.Utils>());
     }
 }

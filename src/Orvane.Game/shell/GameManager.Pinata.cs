@@ -73,6 +73,13 @@ public sealed partial class GameManager
         }
     }
 
+    // The road is built after the scene hooks: its landings bring each instance's bats.
+    private void PinataRoadHooks(GamePlayManager road)
+    {
+        foreach (var manager in PinataManagers)
+            manager.HookRoad(road);
+    }
+
     // Beside the other scene hooks: badges, the way back from each scene, and the back key's handlers.
     private void PinataSceneHooks(Router hub)
     {

@@ -27,7 +27,6 @@ public sealed partial class GameManager
         catalog!.AddVcHandler(rocketManager);
         deviceNavigationManager?.AddNavigationHandler(rocketManager);
         rocketManager.OnBackClick += OnLiveOpsGameSceneQuit;
-        rocketManager.OnRocketSceneEnter += behaviouralSegments.SetSegment;
         RegisterRocketScene();
     }
 
@@ -42,6 +41,9 @@ public sealed partial class GameManager
         foreach (string picture in RocketSceneAssets.Pictures.Where(address => !services.Assets.Catalogue.IsAddress(address)))
             services.Assets.RegisterSprite(picture);
     }
+
+    // The road is built after the scene hooks: its landings show the rockets flying in.
+    private void RocketRoadHooks(GamePlayManager road) => rocketManager?.HookRoad(road);
 
     // Rockets won on the road fly from the middle of the road page to the rocket badge.
     private void AddRocketFlyIn(Router hub)

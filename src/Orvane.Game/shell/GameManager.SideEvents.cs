@@ -27,6 +27,30 @@ public sealed partial class GameManager
         return Task.CompletedTask;
     }
 
+    // Each MES currency flies from the middle of the road page in the currency's own picture; the slot aims it at its
+    // chain's sticker, or at the main screen's stickers, and dresses it in its event's art when the event starts.
+    private void AddMesFlyIns(Router hub)
+    {
+        if (prize is not { } granter || hub.prizeUi?.GameObject is not { } canvas)
+            return;
+        var destination = hub.gameAds?.GameObject ?? canvas;
+        GameObject? origin = null;
+        foreach (var (liveopsId, collectable) in MesManager.CollectableMap)
+        {
+            string code = MesManager.CurrencyOf(liveopsId);
+            if (granter.FindGrantablePrize(code) is not null)
+                continue;
+            if (origin is null)
+            {
+                origin = new GameObject("MES fly-in origin", canvas);
+                origin.RectTransform.AnchorMin = origin.RectTransform.AnchorMax = origin.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            }
+            var flyIn = UnlockTemplates.AddFlyIn(granter, canvas, origin, destination, code,
+                collectable.Replace("_collectable", "_currency", StringComparison.Ordinal), null, MesManager.FLY_IN_IMAGE_ID);
+            flyIn.swarmParticleId = flyIn.particleId;
+        }
+    }
+
     private void CreateSideEvents(Pellion.Client facade, Player signedIn, LiveopsManager hub)
     {
         var errors = new LiveopsEventHandler(SendAnalytics);
@@ -36,6 +60,9 @@ public sealed partial class GameManager
         {
             SendAnalytics = SendAnalytics,
             FindPopup = async id => router?.popUps is { } popups ? await popups.FindAsync(id) as PlayablePromotionGamePopup : null,
+            FindTooltipPopup = async id => router?.popUps is { } popups ? await popups.FindAsync(id) as PromotionGameTooltipPopup : null,
+            Browser = services.Browser,
+            OddsPageAddress = services.Support.OddsPageAddress,
             FindClaimPopup = async prize =>
             {
                 if (router?.popUps is not { } popups || await popups.FindAsync(PromotionGameTemplates.PRIZE_POPUP_ID) is not PromotionGamePrizePopup claim)
@@ -46,14 +73,16 @@ public sealed partial class GameManager
             Open = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
             PayPrize = bundle => PayCreditedPrize(signedIn, bundle),
         };
-        // Its tier and reward popups are not part of the scene yet: a won tier is paid as the server pays it, at the level-up.
+        // The server credits a won tier at the level-up; the device pays it when the tier's claim closes.
         islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
-            GrantWhenWon = true,
+            SendAnalytics = SendAnalytics,
+            IslandCoinsCoverIsland = () => islandManager?.IsIslandReadyForPurchase() ?? false,
             GrantPrize = bundle => PayCreditedPrize(signedIn, bundle),
             AutoPlay = autoPlayManager,
+            UiEvents = uiEventManager,
         };
         AnimalChallengeTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
         IslandRushTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
@@ -84,6 +113,8 @@ public sealed partial class GameManager
             feeds.Add(new MesFeed(h => gae.OnMesCollected += h, h => gae.OnRequestMesData += h, nameof(GAEEventManager)));
         if (rocketManager is { } rocket)
             feeds.Add(new MesFeed(h => rocket.OnMesCollected += h));
+        var rush = islandRushManager;
+        feeds.Add(new MesFeed(h => rush.OnMesCollected += h));
         foreach (var chase in FortuneChaseManagers)
             feeds.Add(new MesFeed(h => chase.OnMesCollected += h, h => chase.OnRequestMesData += h, nameof(FortuneChaseEventsManager)));
         foreach (var tournament in Tournaments)

@@ -20,7 +20,6 @@ public sealed partial class GameManager
         catalog!.AddVcHandler(trail);
         trail.OnSceneQuit += OnTrailLiveOpsSceneQuit;
         trail.OnNewTrail += (ids, _) => RegisterCollectablePictures(ids);
-        trail.OnTrailSceneEnter += behaviouralSegments.SetSegment;
         Vireo.TrailTemplates.Register(Host, services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
 }

@@ -85,11 +85,20 @@ public sealed partial class GameManager
     /// <summary>Changes of level reach the validated tutorial, which ends past its last level.</summary>
     public Task TutorialLevelChanged() => validatedTutorial?.LevelChanged() ?? Task.CompletedTask;
 
-    // At the game-scene load of a player in the tutorial: the start currencies on the device only.
+    // At the game-scene load of a player in the tutorial: the start currencies on the device only. The counters took
+    // their values before, so they show the move, as after a balance load.
     private void AddTutorialStartCurrencies()
     {
-        if (player!.IsInTutorial && tutorial is { vc.Count: > 0 } script)
-            player.AddVirtualCurrency(script.vc);
+        if (!player!.IsInTutorial || tutorial is not { vc.Count: > 0 } script)
+            return;
+        player.AddVirtualCurrency(script.vc);
+        foreach (var (code, amount) in script.vc)
+        {
+            if (code == CurrencyCodes.Steps)
+                router?.steps?.ShowMove(amount);
+            else
+                router?.topPanel?.ShowReloaded(code, amount, player.GetCurrency(code));
+        }
     }
 
     // When the game scene starts: the tutorials' scene hooks, then, once the road is built, the tutorial itself for a
@@ -101,8 +110,14 @@ public sealed partial class GameManager
         {
             tutorialSceneHooked = true;
             flow.OnFinishTutorialSteps += () => player!.ValidatedTutorialStatusChanged(true);
-            flow.OnTutorialCompleted += () => validatedTutorialManager!.StartValidatedTutorial(Host).Forget(Host);
+            flow.OnTutorialCompleted += () =>
+            {
+                validatedTutorialManager!.StartValidatedTutorial(Host).Forget(Host);
+                SendInitialAdsBids();
+            };
             flow.OnTutorialCompleted += PlayGames.OnTutorialCompleted;
+            if (islandRushManager is { } rush)
+                flow.OnTutorialCompleted += rush.TutorialCompleted;
             player!.OnIsInTutorialChange += inTutorial => flow.isInTutorial = inTutorial;
             collectableManager!.OnShieldInTutorial += flow.ShieldCollected;
             flow.Hook(islandManager, socialManager, collectableManager);

@@ -274,6 +274,7 @@ public sealed partial class GameManager
         deepLinkManager = new DeepLinkManager();
         CreateLinks(facade, deepLinkManager);
         RegisterToWidget();
+        CreateMarketing();
         if (services.Attribution is { } attribution)
         {
             attribution.Handler = deepLinkManager;
@@ -378,7 +379,7 @@ public sealed partial class GameManager
     }
 
     // The login's collaborators of features not built yet are its empty ones.
-    private Task Login(string identifier)
+    internal Task Login(string identifier)
     {
         var login = loginManager ?? throw new InvalidOperationException("the starting scene has no login");
         return login.Login(client!, player!, identifier,
@@ -443,6 +444,8 @@ public sealed partial class GameManager
         AddTournamentFlyIns(hub);
         AddDiceFlyIns(hub);
         AddRocketFlyIn(hub);
+        AddFortuneChaseFlyIns(hub);
+        AddMesFlyIns(hub);
         DailiesSceneHooks(hub);
         LiveopsSceneHooks();
         shopManager!.OnSceneLoaded(hub).Forget(Host);
@@ -535,6 +538,8 @@ public sealed partial class GameManager
         parts.Road.seasonPassManager = seasonPassManager;
         parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         PillarDressSceneHooks(parts.Road);
+        PinataRoadHooks(parts.Road);
+        RocketRoadHooks(parts.Road);
         SocialSceneHooks(hub, parts.Road);
         NotificationSceneHooks(hub);
         RewardsSequenceSceneHooks(hub, parts.Road);
@@ -568,6 +573,7 @@ public sealed partial class GameManager
             popUps = hub.popUps,
         }, parts.Road, uiEventManager);
         CharactersSceneHooks(hub, parts.Road);
+        MarketingSceneHooks(parts.Road);
     }
 
     private Task SendAnalytics(Dictionary<string, string?> map) => analytics?.SendEvent(map) ?? Task.CompletedTask;

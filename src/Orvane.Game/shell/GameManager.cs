@@ -8,7 +8,7 @@ namespace Orvane.Tessary;
 /// The persistent root of the client: it boots the game (maintenance check, managers, login, loading, game scene),
 /// owns the backend facade, every model and every manager for the life of the app, and is how features reach them.
 /// </summary>
-public sealed partial class GameManager : PersistentRoot
+public sealed partial class GameManager : PersistentRoot, IShellLoadingEvents
 {
     public const string ISLANDS_INFO_PATH = "EnvironmentData/IslandsInfo";
     public const string STARTING_SCENE_ID = "StartingScene";

@@ -12,9 +12,17 @@ public static partial class GameScene
     /// <summary>The auto-play bar's place on the road page, above the play button.</summary>
     public static readonly Rect AutoPlayBarRect = new(240f, 430f, 600f, 80f);
 
-    /// <summary>The points event's bar on the road page, under the top panel, between the side rows of offers so that
-    /// none covers its ends or its prizes.</summary>
-    public static readonly Rect GaeBarRect = new(StickerRowWidth, 1000f, ReferenceWidth - 2 * StickerRowWidth, GaeBarTemplate.Height);
+    /// <summary>The points event's bar on the road page, as it shows: just under the event badges, right of the left
+    /// column of stickers, and short and narrow enough to leave the sky clear where the road's next pillar holds its
+    /// collectable, up and to the right.</summary>
+    public static readonly Rect GaeBarRect = new(StickerRowWidth, StickerRowTop - BadgeGap - GaeBarShownHeight - TabBarHeight,
+        GaeBarShownWidth, GaeBarShownHeight);
+
+    // The bar is laid out at a bar's own size and shrunk into its place, so every part keeps its room.
+    private const float GaeBarScale = 0.65f;
+    private const float GaeBarLayoutWidth = 740f;
+    private const float GaeBarShownWidth = GaeBarLayoutWidth * GaeBarScale;
+    private const float GaeBarShownHeight = GaeBarTemplate.Height * GaeBarScale;
 
     /// <summary>The bet button's background for each bet type, and while locked.</summary>
     public static readonly Color RegularBetColor = new(90, 160, 90);
@@ -40,7 +48,9 @@ public static partial class GameScene
         router.betButton = BuildBetButton(page);
         router.autoPlayBar = BuildAutoPlayBar(page);
         // Hidden until the points event shows it. Its prize cards load through the running game's asset utilities.
-        router.gaeBar = GaeBarTemplate.Build(page, "GaeBar", GaeBarRect, scene.Host.FindObjectOfType<Utils>(), GaeBarParts.All);
+        var layout = new Rect(GaeBarRect.X, GaeBarRect.Y, GaeBarLayoutWidth, GaeBarTemplate.Height);
+        router.gaeBar = GaeBarTemplate.Build(page, "GaeBar", layout, scene.Host.FindObjectOfType<Utils>(), GaeBarParts.All);
+        router.gaeBar.Transform.LocalScale = new Vector3(GaeBarScale, GaeBarScale, 1f);
         router.gaeBar.GameObject.SetActive(false);
     }
 

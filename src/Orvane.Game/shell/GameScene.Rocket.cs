@@ -9,6 +9,7 @@ public static partial class GameScene
 {
     private const float RocketBadgeLine = 40f;
     private const float RocketBadgeTextSize = 30f;
+    private const int RocketBadgeMinTextSize = 16;
     private const string RocketBadgeLockTemplate = "Lv {0}";
 
     private static readonly Color RocketBadgeShade = new(40, 30, 80);
@@ -21,6 +22,10 @@ public static partial class GameScene
         var picture = Area(view, "Picture", new Rect(StickerSide * 0.2f, StickerSide * 0.3f, StickerSide * 0.6f, StickerSide * 0.6f));
         picture.AddComponent<Image>().Sprite = Icons.Get(CurrencyCodes.Rockets);
         var time = Label(view, "Time", "", new Rect(0f, 0f, StickerSide, RocketBadgeLine), RocketBadgeTextSize);
+        // Days, hours and minutes are wider than the badge at the full size; broken over two lines they fell out of it.
+        time.BestFit = true;
+        time.MinFontSize = RocketBadgeMinTextSize;
+        time.MaxFontSize = (int)RocketBadgeTextSize;
         badge.timerText = time;
         var level = Label(view, "Level", "", new Rect(0f, RocketBadgeLine, StickerSide, RocketBadgeLine), RocketBadgeTextSize);
         var holder = level.GameObject.AddComponent<TextHolder>();

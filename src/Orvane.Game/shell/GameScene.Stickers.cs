@@ -14,10 +14,14 @@ public static partial class GameScene
     private static void BuildStickers(GameObject canvas, Router router, PagedScroller pager)
     {
         float rowBottom = StickerRowTop - StickerRowHeight;
-        router.leftShopPacks = ShopPackRow(canvas, "LeftShopPacks", new Rect(0f, rowBottom, StickerRowWidth, StickerRowHeight));
-        router.rightShopPacks = ShopPackRow(canvas, "RightShopPacks", new Rect(ReferenceWidth - StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
-        router.gameAds = StickerRow(canvas, "GameAds", new Rect(StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
-        router.pinataStickersContainer = StickerRow(canvas, "PinataStickers", new Rect(ReferenceWidth - 2 * StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
+        // The ad and pinata stickers stand in the edge columns under the offers rather than in columns of their own
+        // further in: there they covered the points bar and the sky where the road's next pillar stands.
+        var left = StickerColumn(canvas, "LeftColumn", new Rect(0f, rowBottom, StickerRowWidth, StickerRowHeight));
+        var right = StickerColumn(canvas, "RightColumn", new Rect(ReferenceWidth - StickerRowWidth, rowBottom, StickerRowWidth, StickerRowHeight));
+        router.leftShopPacks = ShopPackRow(left, "LeftShopPacks");
+        router.gameAds = ShopPackRow(left, "GameAds");
+        router.rightShopPacks = ShopPackRow(right, "RightShopPacks");
+        router.pinataStickersContainer = ShopPackRow(right, "PinataStickers");
         router.gameBoosterContainer = StickerRow(canvas, "GameBoosters", new Rect(StickerRowWidth, TabBarHeight, ReferenceWidth - 2 * StickerRowWidth, StickerSide));
         // The badges shown at a time stand side by side, in this order, rather than one over the other.
         var badges = Area(canvas, "Badges", new Rect(0f, StickerRowTop, ReferenceWidth - StickerRowWidth, StickerSide));
@@ -32,6 +36,7 @@ public static partial class GameScene
         fit.gap = BadgeGap;
         router.dailyMissionBadge = HiddenSticker(badges, "DailyMissionBadge");
         router.islandRushBadge = HiddenSticker(badges, "IslandRushBadge");
+        IslandRushTemplates.DressBadge(router.islandRushBadge, StickerSide);
         router.rocketBadge = HiddenSticker(badges, "RocketBadge");
         DressRocketBadge(router.rocketBadge);
         router.facebookBadge = HiddenSticker(badges, "FacebookBadge");
@@ -69,14 +74,23 @@ public static partial class GameScene
         });
     }
 
-    // The offers shown stand one under the other from the top: one bought or gone leaves no gap.
-    private static StickerContainer ShopPackRow(GameObject canvas, string name, Rect area)
+    // An edge column: its rows stand one under the other from the top, each as tall as the stickers it shows.
+    private static GameObject StickerColumn(GameObject canvas, string name, Rect area)
     {
-        var row = StickerRow(canvas, name, area);
-        var column = row.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAnchor.UpperLeft;
-        column.Spacing = BadgeGap;
-        column.Padding = new RectOffset(0f, 0f, BadgeGap, 0f);
+        var column = Area(canvas, name, area);
+        var rows = column.AddComponent<VerticalLayoutGroup>();
+        rows.ChildAlignment = TextAnchor.UpperLeft;
+        return column;
+    }
+
+    // The stickers shown stand one under the other from the top: one bought or gone leaves no gap.
+    private static StickerContainer ShopPackRow(GameObject column, string name)
+    {
+        var row = StickerRow(column, name, new Rect(0f, 0f, StickerRowWidth, StickerRowHeight));
+        var stack = row.GameObject.AddComponent<VerticalLayoutGroup>();
+        stack.ChildAlignment = TextAnchor.UpperLeft;
+        stack.Spacing = BadgeGap;
+        stack.Padding = new RectOffset(0f, 0f, BadgeGap, 0f);
         return row;
     }
 

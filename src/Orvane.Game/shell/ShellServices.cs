@@ -92,6 +92,15 @@ public sealed record ShellServices
     /// <summary>The attribution service with its link hook and the widget service; none receives no links.</summary>
     public AttributionStandIn? Attribution { get; init; }
 
+    /// <summary>The app-analytics service the marketing funnel reports to; an in-memory recorder when not given.</summary>
+    public Platform.AppAnalytics.IAppAnalytics AppAnalytics { get; init; } = new Platform.AppAnalytics.AppAnalyticsStandIn();
+
+    /// <summary>The behavioural service the segments go to; an in-memory recorder when not given.</summary>
+    public Platform.Behavioural.IBehaviouralAnalytics Behavioural { get; init; } = new Platform.Behavioural.BehaviouralStandIn();
+
+    /// <summary>The behavioural service's application token, a public client id from the settings; none fails its start.</summary>
+    public string BehaviouralAppToken { get; init; } = "";
+
     /// <summary>The phone's share sheet; none shares into nothing but the stand-in's record.</summary>
     public IShareSheet Share { get; init; } = new ShareStandIn(new ShareSettings(), null);
 

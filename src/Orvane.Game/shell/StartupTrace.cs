@@ -4,7 +4,8 @@ namespace Orvane.Tessary;
 /// Start-up moments (the window up, the server ready, the sign-in, each step of the loading sequence, the game scene,
 /// the start's popup chain, the play button first answering) written as "startup NAME" lines to the error output when
 /// ORVANE_STARTUP_TRACE is 1, so that the start-up benchmark can time a launch from outside. Each is followed by a
-/// "startup-count NAME FRAMES METHODS" line: the main thread's frames so far and the methods compiled at run time so far.
+/// "startup-count NAME FRAMES METHODS HOPS" line: the main thread's frames so far, the methods compiled at run time so
+/// far and the times the main thread took up posted work (a reply's continuation) so far.
 /// </summary>
 public static class StartupTrace
 {
@@ -107,6 +108,9 @@ public static class StartupTrace
     /// <summary>The main thread's frame count, set by the boot once the host is up.</summary>
     public static Func<int>? Frames { get; set; }
 
+    /// <summary>How many times the main thread took up posted work, set by the boot once the host is up.</summary>
+    public static Func<long>? Hops { get; set; }
+
     private static readonly HashSet<string> Marked = [];
 
     /// <summary>Marks the first thing the player can tap, with what it is.</summary>
@@ -127,9 +131,10 @@ public static class StartupTrace
                 return;
         }
         int frames = Frames?.Invoke() ?? 0;
+        long hops = Hops?.Invoke() ?? 0;
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         Console.Error.WriteLine("startup " + moment);
-        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods}"));
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods} {hops}"));
         Console.Error.Flush();
     }
 }

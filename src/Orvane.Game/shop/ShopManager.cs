@@ -9,7 +9,7 @@ namespace Orvane.Tessary;
 /// The shop: it makes the store model and carries purchases from the tap to the granted prizes, reloads the
 /// store, offers a waiting purchase for restore and writes the "offers" analytics.
 /// </summary>
-public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers
+public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers, IShopValidations
 {
     public const string VERSION = "2.0.1";
     public const string STORE_VERSION = "3";

@@ -32,8 +32,11 @@ public static class PlayerAccounts
     private const int AccountIdLength = 16;
     private const int AccountIdAttempts = 5;
 
-    /// <summary>Makes a player with a new player-account id and the new-player start of the content.</summary>
-    public static UserRecord Create(StoreTransaction store, ServerContent content)
+    /// <summary>
+    /// Makes a player with a new player-account id and the new-player start of the content; <paramref name="inTutorial"/>
+    /// overrides the content's "new_accounts_in_tutorial".
+    /// </summary>
+    public static UserRecord Create(StoreTransaction store, ServerContent content, bool? inTutorial = null)
     {
         for (var attempt = 0; attempt < AccountIdAttempts; attempt++)
         {
@@ -41,7 +44,7 @@ public static class PlayerAccounts
             if (store.Users.FindByUsername(accountId) is null)
             {
                 var user = store.Users.Create(accountId);
-                Adopt(store, user, content);
+                Adopt(store, user, content, inTutorial);
                 return user;
             }
         }
@@ -52,13 +55,14 @@ public static class PlayerAccounts
     /// Gives a user made by the game server alone the new-player start, so the account service can serve it. A player
     /// who starts outside the tutorial gets the tutorial's starting balance here, once; inside, the tutorial grants it.
     /// </summary>
-    public static void Adopt(StoreTransaction store, UserRecord user, ServerContent serverContent)
+    public static void Adopt(StoreTransaction store, UserRecord user, ServerContent serverContent, bool? inTutorial = null)
     {
         if (IsAccountPlayer(store, user.Id))
         {
             return;
         }
         var content = serverContent.Get<AccountContent>();
+        bool startsInTutorial = inTutorial ?? content.NewAccountsInTutorial;
         store.PlayerState.Set(user.Id, CreatedKey, store.Now.ToString(CultureInfo.InvariantCulture));
         foreach (var (name, value) in content.NewPlayerStatistics)
         {
@@ -69,9 +73,9 @@ public static class PlayerAccounts
         }
         ReadOnlyData.Set(store, user.Id, new Dictionary<string, string>
         {
-            [ReadOnlyData.InTutorialKey] = content.NewAccountsInTutorial ? "true" : "false",
+            [ReadOnlyData.InTutorialKey] = startsInTutorial ? "true" : "false",
         });
-        if (!content.NewAccountsInTutorial)
+        if (!startsInTutorial)
         {
             TutorialStartGrant.GrantOnCreation(store, user.Id, serverContent);
         }

@@ -107,10 +107,11 @@ internal static class CollectableRpcs
         var catalogue = context.Content.Catalogue;
         var prize = step.PrizeId.Length > 0 && catalogue.TryFind(step.PrizeId, out var prizeItem) ? PrizeRoutine.FromItem(catalogue, prizeItem) : null;
         var backup = step.BackupPrizeId.Length > 0 && catalogue.TryFind(step.BackupPrizeId, out var backupItem) ? PrizeRoutine.FromItem(catalogue, backupItem) : null;
-        PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), prize, backup, multiplierId: null, level, bet: 1);
+        var grant = PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), prize, backup, multiplierId: null, level, bet: 1);
         granted.Add(level);
         StateJson.Set(store, context.UserId, GrantedUnlocksKey, granted);
-        return UnlockReply(granted: true);
+        // Which of the two was paid: the device pays the same one, whatever its own view of the prize is then.
+        return grant.FromBackup || prize is null ? "{\"granted\":true,\"backup\":true}" : "{\"granted\":true,\"backup\":false}";
     }
 
     private static string UnlockReply(bool granted) => granted ? "{\"granted\":true}" : "{\"granted\":false}";

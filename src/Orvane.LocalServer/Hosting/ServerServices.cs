@@ -57,6 +57,21 @@ public sealed class ServerServices
     /// <summary>A test control's end of the season pass.</summary>
     public LiveOps.SeasonPass.SeasonPassEnd SeasonPassEnd { get; } = new();
 
+    private volatile bool _newAccountsPastTutorial;
+
+    /// <summary>
+    /// A test control: players made from now on start past the first-time tutorial (the validated one off), whatever
+    /// the content says, so a scripted run of another flow finds a player it knows. Never reachable over the network.
+    /// </summary>
+    public bool NewAccountsPastTutorial
+    {
+        get => _newAccountsPastTutorial;
+        set => _newAccountsPastTutorial = value;
+    }
+
+    /// <summary>Whether a player made now starts in the first-time tutorial: the content's rule unless the test control overrides it.</summary>
+    public bool NewAccountsInTutorial => Content.Get<Accounts.AccountContent>().NewAccountsInTutorial && !NewAccountsPastTutorial;
+
     internal ServerKeyCheck ServerKey { get; init; } = null!;
 
     internal ILoggerFactory LoggerFactory { get; init; } = null!;

@@ -166,7 +166,9 @@ internal static class GaeScoring
         var track = new LiveopsRpcs.SlotState { Score = run.State.GaeScore };
         var now = DateTimeOffset.FromUnixTimeSeconds(target.Store.Now);
         var extra = GaeExtraRule.Running(run.State.CustomData, now);
-        var outcome = PointsTrackGrant.Apply(target, run.Track, track, points, PlayerFacts.Level(target.Store, target.UserId), extra);
+        // The trail's bar pays its spin tokens while the trail is played, as the device does.
+        string? own = run.Slot == Trail.TrailBoard.LiveopsId ? Trail.TrailRules.Tokens : null;
+        var outcome = PointsTrackGrant.Apply(target, run.Track, track, points, PlayerFacts.Level(target.Store, target.UserId), extra, own);
         run.State.GaeScore = track.Score;
         // Paid with its bar or run out: the run keeps no extra prize.
         if (extra is null || outcome.ExtraPaid)

@@ -97,11 +97,27 @@ internal sealed class LiveopsContent
         public bool RunsAt(DateTimeOffset now) => RunAt(now) is not null;
 
         /// <summary>A part of the event's own, or none.</summary>
-        public JsonElement? Part(string name)
+        public JsonElement? Part(string name) => Root.TryGetProperty(name, out var part) ? part : null;
+
+        /// <summary>The configuration read once: a turn asks for parts of it on every call.</summary>
+        public JsonElement Root
         {
-            using var document = JsonDocument.Parse(Configuration);
-            return document.RootElement.TryGetProperty(name, out var part) ? part.Clone() : null;
+            get
+            {
+                if (_root is not { } read || !ReferenceEquals(read.Text, Configuration))
+                {
+                    using var document = JsonDocument.Parse(Configuration);
+                    read = new ReadRoot(Configuration, document.RootElement.Clone());
+                    _root = read;
+                }
+                return read.Element;
+            }
         }
+
+        // Replaced whole like the answer; a cloned element is safe to read from many threads.
+        private ReadRoot? _root;
+
+        private sealed record ReadRoot(string Text, JsonElement Element);
     }
 
     internal static LiveopsContent Load(IReadOnlyList<ContentFile> files)

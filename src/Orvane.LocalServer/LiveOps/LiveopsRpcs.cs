@@ -222,7 +222,7 @@ internal static class LiveopsRpcs
         return state.Run == RunId(liveops, run) ? state : null;
     }
 
-    private static string RunId(LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) => JsonText.BuildString(writer =>
+    internal static string RunId(LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) => JsonText.BuildString(writer =>
     {
         writer.WriteStartArray();
         writer.WriteStringValue(liveops.ConfigId);

@@ -14,6 +14,9 @@ internal static partial class PromotionRules
     private const string ScoreKeyPrefix = "shop.score.";
 
     /// <summary>The player's points on a multi-offer's bar; 0 for an item of no multi-offer.</summary>
+    /// <summary>Reads the player's bar scores of every multi-offer at once, for a call that looks at each item.</summary>
+    public static void ReadScores(StoreTransaction store, string userId) => store.PlayerState.ReadPrefix(userId, ScoreKeyPrefix);
+
     public static int CurrentScore(StoreTransaction store, string userId, StoreContent.StoreItem item)
     {
         ArgumentNullException.ThrowIfNull(item);

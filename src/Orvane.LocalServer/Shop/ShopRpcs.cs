@@ -209,14 +209,17 @@ internal static class ShopRpcs
     {
         var storeContent = context.Content.Get<StoreContent>();
         var store = await context.StoreAsync();
-        var items = storeContent.Items.Where(i => ShopRules.IsOffered(i, store.Now) && wanted(i)).ToList();
+        var now = store.Now;
+        var items = storeContent.Items.Where(i => ShopRules.IsOffered(i, now) && wanted(i)).ToList();
+        ShopRules.ReadUsages(store, context.UserId);
+        PromotionRules.ReadScores(store, context.UserId);
         return JsonText.BuildString(writer =>
         {
             writer.WriteStartArray();
             foreach (var item in items)
             {
-                ShopRules.Write(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item),
-                    PromotionRules.CurrentScore(store, context.UserId, item), store.Now);
+                ShopRules.WriteServed(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item),
+                    PromotionRules.CurrentScore(store, context.UserId, item), now);
             }
             writer.WriteEndArray();
         });

@@ -52,6 +52,9 @@ internal static class ShopRules
         return usage;
     }
 
+    /// <summary>Reads the player's usage of every item at once, for a call that looks at each.</summary>
+    public static void ReadUsages(StoreTransaction store, string userId) => store.PlayerState.ReadPrefix(userId, UsageKeyPrefix);
+
     public static void SaveUsage(StoreTransaction store, string userId, string itemId, Usage usage) =>
         StateJson.Set(store, userId, UsageKeyPrefix + itemId, usage);
 
@@ -202,6 +205,29 @@ internal static class ShopRules
         }
         writer.WriteEndObject();
     }
+
+    /// <summary>
+    /// The same record, copied from the one written for this second when the player has never used or viewed the item
+    /// and holds no bar score: most of the store, for most players, is that.
+    /// </summary>
+    public static void WriteServed(Utf8JsonWriter writer, StoreContent store, StoreContent.StoreItem item, Usage usage, int currentScore, long now)
+    {
+        if (usage.Usages != 0 || usage.Views != 0 || usage.LastUse != 0 || currentScore != 0)
+        {
+            Write(writer, store, item, usage, currentScore, now);
+            return;
+        }
+        if (!UnusedRecords.TryGetValue(item, out var kept) || kept.Now != now)
+        {
+            kept = new UnusedRecord(now, JsonText.Build(w => Write(w, store, item, new Usage(), 0, now)));
+            UnusedRecords.AddOrUpdate(item, kept);
+        }
+        writer.WriteRawValue(kept.Json, skipInputValidation: true);
+    }
+
+    private sealed record UnusedRecord(long Now, byte[] Json);
+
+    private static readonly ConditionalWeakTable<StoreContent.StoreItem, UnusedRecord> UnusedRecords = [];
 
     // The catalogue's part of a record comes from the content alone, so it is written once per item and then copied.
     private static readonly ConditionalWeakTable<StoreContent.StoreItem, byte[]> StoreParts = [];

@@ -4,6 +4,7 @@ using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Cards;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps.Partners;
 using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Social;
@@ -42,6 +43,7 @@ internal static class InboxRpcs
     private static async ValueTask<string> GetInboxItemsAsync(RpcContext context, string payload)
     {
         var store = await context.StoreAsync();
+        DropStalePartnershipRequests(store, context.UserId, PartnersRules.RunningEditionId(context.Content, context.Clock.GetUtcNow()));
         var entries = Entries(store, context.UserId, context.Content.Get<AlbumContent>());
         var accounts = context.Content.Get<AccountContent>();
         var fetched = StateJson.Get<List<string>>(store, context.UserId, FetchedKey).ToHashSet(StringComparer.Ordinal);
@@ -95,6 +97,17 @@ internal static class InboxRpcs
             Partnerships.SaveRequests(store, userId, partners);
         }
         return string.Empty;
+    }
+
+    // A partners request belongs to the edition it was made in: once that edition is over it can no longer be answered,
+    // so it leaves the inbox rather than wait there for a refusal.
+    private static void DropStalePartnershipRequests(StoreTransaction store, string userId, string? runningEdition)
+    {
+        var requests = Partnerships.Requests(store, userId);
+        if (requests.RemoveAll(r => r.LiveopsId == PartnersBoard.LiveopsId && r.Run != runningEdition) > 0)
+        {
+            Partnerships.SaveRequests(store, userId, requests);
+        }
     }
 
     private static List<Entry> Entries(StoreTransaction store, string userId, AlbumContent album)

@@ -133,8 +133,7 @@ internal static class LeaderboardRpcs
                         WHERE w.currency = '{balance}' AND w.amount = $1 AND (u.create_time < $2 OR (u.create_time = $2 AND u.id < $3)))
                 """,
                 own.Score, user.CreateTime, user.Id)!
-            : (long)store.Scalar($"SELECT count(*) FROM wallets WHERE currency = '{balance}' AND amount > 0")!
-                + unscored.CountOlder(store, balance, $"w.currency = '{balance}' AND w.amount > 0", user, context.Clock.GetUtcNow());
+            : unscored.CountBefore(store, balance, $"w.currency = '{balance}' AND w.amount > 0", user, context.Clock.GetUtcNow());
         return (top, own, before + 1);
     }
 

@@ -3,10 +3,11 @@ using Orvane.LocalServer.Storage;
 namespace Orvane.LocalServer.Social;
 
 /// <summary>
-/// The accounts without a score on the leaderboard, by age, read again at most every few seconds. A caller with no
-/// score ranks after every scored player and the unscored ones older than them; counting those in the store read
-/// each account at every call. Accounts made since the read are counted from the store, so only a player who scored
-/// meanwhile can be a place out, for no longer than the read is kept.
+/// The accounts without a score on the leaderboard, by age, and the number of scored ones, read again at most every few
+/// seconds. A caller with no score ranks after every scored player and the unscored ones older than them; counting
+/// those in the store read each account at every call, so a call cost more the more players there were. Accounts made
+/// since the read are counted from the store, so only a player who scored meanwhile can be a place out, for no longer
+/// than the read is kept.
 /// </summary>
 internal sealed class UnscoredPlayers
 {
@@ -16,8 +17,8 @@ internal sealed class UnscoredPlayers
     private readonly object _lock = new();
     private Held? _held;
 
-    /// <summary>How many accounts without a score are older than the caller's (made before, or at the same second with a lower id).</summary>
-    public long CountOlder(StoreTransaction store, string balance, string scoredWhere, UserRecord caller, DateTimeOffset now)
+    /// <summary>How many accounts rank before an unscored caller: every scored one, and the unscored ones older than the caller's.</summary>
+    public long CountBefore(StoreTransaction store, string balance, string scoredWhere, UserRecord caller, DateTimeOffset now)
     {
         Held held;
         lock (_lock)
@@ -32,11 +33,11 @@ internal sealed class UnscoredPlayers
         var newer = (long)store.Scalar(
             $"""
             SELECT count(*) FROM users u
-            WHERE u.rowid > $1 AND (u.create_time < $2 OR (u.create_time = $2 AND u.id < $3))
-              AND NOT EXISTS (SELECT 1 FROM wallets w WHERE w.user_id = u.id AND {scoredWhere})
+            WHERE u.rowid > $1 AND (EXISTS (SELECT 1 FROM wallets w WHERE w.user_id = u.id AND {scoredWhere})
+              OR (u.create_time < $2 OR (u.create_time = $2 AND u.id < $3)))
             """,
             held.LastRow, caller.CreateTime, caller.Id)!;
-        return older + newer;
+        return held.Scored + older + newer;
     }
 
     private static Held Read(StoreTransaction store, string balance, string scoredWhere, DateTimeOffset now)
@@ -54,7 +55,8 @@ internal sealed class UnscoredPlayers
         {
             byAge.Add((reader.GetInt64(0), reader.GetString(1)));
         }
-        return new Held(balance, now, lastRow, byAge);
+        var scored = (long)store.Scalar($"SELECT count(*) FROM wallets w WHERE {scoredWhere}")!;
+        return new Held(balance, now, lastRow, byAge, scored);
     }
 
     // The number of entries ordered before the key.
@@ -77,5 +79,5 @@ internal sealed class UnscoredPlayers
         return low;
     }
 
-    private sealed record Held(string Balance, DateTimeOffset Read, long LastRow, List<(long Created, string Id)> ByAge);
+    private sealed record Held(string Balance, DateTimeOffset Read, long LastRow, List<(long Created, string Id)> ByAge, long Scored);
 }

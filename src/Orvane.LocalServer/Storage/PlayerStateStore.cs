@@ -37,11 +37,42 @@ public sealed class PlayerStateStore
         (_parsed ??= [])[(userId, key)] = (value, parsed);
     }
 
+    // Key prefixes of a player read whole: a key under one that was not read is not stored.
+    private List<(string UserId, string Prefix)>? _readPrefixes;
+
+    /// <summary>
+    /// Reads every key of the player under a prefix in one query, so a call that looks at many of them (the store's
+    /// usage of each item) does not ask the store once per key.
+    /// </summary>
+    public void ReadPrefix(string userId, string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        if (_readPrefixes?.Contains((userId, prefix)) == true)
+        {
+            return;
+        }
+        // Every key under the prefix sorts from the prefix itself up to the prefix with its last character raised.
+        var end = prefix[..^1] + (char)(prefix[^1] + 1);
+        using (var reader = _store.Query("SELECT key, value FROM player_state WHERE user_id = $1 AND key >= $2 AND key < $3", userId, prefix, end))
+        {
+            while (reader.Read())
+            {
+                // What this transaction wrote already stands over what the store held.
+                _known.TryAdd((userId, reader.GetString(0)), reader.GetString(1));
+            }
+        }
+        (_readPrefixes ??= []).Add((userId, prefix));
+    }
+
     /// <summary>The value under a key, or none.</summary>
     public string? Get(string userId, string key)
     {
         if (!_known.TryGetValue((userId, key), out var value))
         {
+            if (_readPrefixes is not null && _readPrefixes.Exists(p => p.UserId == userId && key.StartsWith(p.Prefix, StringComparison.Ordinal)))
+            {
+                return null;
+            }
             value = _store.Scalar("SELECT value FROM player_state WHERE user_id = $1 AND key = $2", userId, key) as string;
             _known[(userId, key)] = value;
         }

@@ -42,6 +42,7 @@ internal static class BucketRpcs
             GaeScoring.Runs(context.Content, store, context.UserId, context.Caller?.Vars ?? new Dictionary<string, string>(), context.Clock.GetUtcNow()));
         // Below the album's level the device takes no card, so none is drawn for the server to pay.
         unoffered.UnionWith(AlbumSeason.CardsBelowAlbumLevel(context.Content, bucket, PlayerFacts.Level(store, context.UserId), context.Clock.GetUtcNow()));
+        unoffered.UnionWith(CurrencyCollectables.Unoffered(context.Content, store, context.UserId, context.Clock.GetUtcNow()));
         var items = PillarDraw.WithHead(store, context.UserId,
             PillarDraw.Draw(context.Content, bucket, await context.RandomAsync(), queueSize, collectableFirst: true, unoffered));
         PillarDraw.SetQueue(store, context.UserId, queueSize, items, fresh: false);

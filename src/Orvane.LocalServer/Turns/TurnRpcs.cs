@@ -103,6 +103,7 @@ internal static partial class TurnRpcs
                 var queued = Math.Max(0, PillarDraw.QueueCount(store, context.UserId) - 1);
                 var unoffered = GaeScoring.Unoffered(context.Content, gaeRuns);
                 unoffered.UnionWith(Cards.AlbumSeason.CardsBelowAlbumLevel(context.Content, turn.Bucket, level, context.Clock.GetUtcNow()));
+                unoffered.UnionWith(CurrencyCollectables.Unoffered(context.Content, store, context.UserId, context.Clock.GetUtcNow()));
                 next = PillarDraw.WithHead(store, context.UserId,
                     PillarDraw.Draw(context.Content, turn.Bucket, await context.RandomAsync(), queueSize - queued, collectableFirst: false, unoffered));
                 PillarDraw.SetQueue(store, context.UserId, queueSize, next, fresh: false);

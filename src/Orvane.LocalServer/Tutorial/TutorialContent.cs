@@ -10,7 +10,7 @@ internal sealed class TutorialContent
     /// <summary>The file under the content folder.</summary>
     public const string FileName = "tutorial.json";
 
-    /// <summary>The validated tutorial's configuration as JSON text: at least "states" and "maxLevel".</summary>
+    /// <summary>The validated tutorial's configuration as JSON text: "states", "maxLevel", "attacks" and "steals".</summary>
     public required string ValidatedTutorialConfig { get; init; }
 
     /// <summary>The validated script's groups in order, each its states as (type, id).</summary>
@@ -23,7 +23,7 @@ internal sealed class TutorialContent
     {
         var root = file.RootObject();
         var config = file.Require(root, "validated_tutorial", "validated_tutorial", JsonValueKind.Object);
-        TutorialStates.Check(file, config, "validated_tutorial");
+        TutorialMatches.Check(file, config, "validated_tutorial", TutorialStates.Check(file, config, "validated_tutorial"));
         ContentReads.Int(file, config, "maxLevel", "validated_tutorial.maxLevel", min: 1);
         var selfExclusion = file.Require(root, "self_exclusion", "self_exclusion", JsonValueKind.Object);
         return new TutorialContent

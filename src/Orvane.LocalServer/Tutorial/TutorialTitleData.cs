@@ -10,9 +10,6 @@ internal sealed class TutorialTitleData
     /// <summary>The title-data key.</summary>
     public const string Key = "tutorial_new_end_values";
 
-    private const string AttackId = "Attack";
-    private const string StealId = "Steal";
-
     /// <summary>"start_vc": currencies the device adds when the tutorial's scene loads.</summary>
     public required IReadOnlyDictionary<string, long> StartCurrencies { get; init; }
 
@@ -29,13 +26,7 @@ internal sealed class TutorialTitleData
         ContentReads.Int(file, config, "baby_steps_count_from_beginning", Key + ".baby_steps_count_from_beginning");
         ContentReads.Int(file, config, "active_baby_step_after_fail_count", Key + ".active_baby_step_after_fail_count");
         file.Require(config, "images", Key + ".images", JsonValueKind.Array);
-        foreach (var (game, member) in new[] { (AttackId, "attacks"), (StealId, "steals") })
-        {
-            if (file.Require(config, member, $"{Key}.{member}", JsonValueKind.Array).GetArrayLength() < socials.GetValueOrDefault(game))
-            {
-                throw file.Error($"{Key}.{member}", $"needs one scripted match for each {game} state of the script");
-            }
-        }
+        TutorialMatches.Check(file, config, Key, socials);
         return new TutorialTitleData
         {
             StartCurrencies = ContentReads.Amounts(file, config, "start_vc", Key + ".start_vc"),

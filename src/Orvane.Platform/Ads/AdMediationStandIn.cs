@@ -11,6 +11,9 @@ public sealed class AdMediationStandIn : IAdMediation
 
     public event Action? Initialised;
 
+    /// <summary>The configuration's country code the impressions carry.</summary>
+    public string CountryCode { get; set; } = "US";
+
     public event Action<string, AdInfo>? Loaded;
 
     public event Action<string, string>? LoadFailed;

@@ -18,6 +18,9 @@ public interface IAdMediation
 
     event Action<string, AdInfo>? RevenuePaid;
 
+    /// <summary>The country code of the service's configuration, as its impressions report it.</summary>
+    string CountryCode => "";
+
     void SetHasUserConsent(bool consent);
 
     void SetExtraParameter(string key, string value);

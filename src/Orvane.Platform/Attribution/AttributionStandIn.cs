@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
+using Orvane.Platform.Recording;
+using Orvane.Platform.Store;
 using Orvane.Platform.Widgets;
 
 namespace Orvane.Platform.Attribution;
@@ -8,10 +10,20 @@ namespace Orvane.Platform.Attribution;
 /// <summary>
 /// The attribution service on the desktop: the link the app was launched with, and a local hook where later links
 /// arrive one per line on a socket in a folder only the user can open. Widget links go to the widget service's
-/// listener, every other link to the handler, each on the main thread through the given post.
+/// listener, every other link to the handler, each on the main thread through the given post. Its events, revenue,
+/// purchases, user id and data-sharing calls are recorded, and logged as JSON lines in the data folder.
 /// </summary>
-public sealed class AttributionStandIn : IDisposable
+public sealed class AttributionStandIn : IAttributionService, IDisposable
 {
+    /// <summary>The log's file name in the data folder.</summary>
+    public const string LogFileName = "attribution.jsonl";
+
+    public const string EventCall = "event";
+    public const string AdRevenueCall = "ad_revenue";
+    public const string PurchaseCall = "purchase";
+    public const string UserIdCall = "custom_user_id";
+    public const string DataSharingCall = "limit_data_sharing";
+
     /// <summary>The folder of the hook, under the data folder.</summary>
     public const string SocketFolderName = "links";
 
@@ -47,7 +59,29 @@ public sealed class AttributionStandIn : IDisposable
         _widgets = widgets ?? throw new ArgumentNullException(nameof(widgets));
         _post = post ?? throw new ArgumentNullException(nameof(post));
         _launchLink = launchLink;
+        Log = new ServiceLog(Path.Combine(dataFolder, LogFileName));
     }
+
+    /// <summary>Every event, revenue, purchase, user id and data-sharing call, in order.</summary>
+    public ServiceLog Log { get; }
+
+    /// <summary>The names of the events recorded, in order.</summary>
+    public IReadOnlyList<string> Events => Log.Names(EventCall);
+
+    public void Event(string name) => Log.Record(EventCall, name);
+
+    public void Event(string name, params (string Key, object? Value)[] attributes) =>
+        Log.Record(EventCall, name, attributes.Select(pair => new KeyValuePair<string, object?>(pair.Key, pair.Value)));
+
+    public void Event(string name, IReadOnlyDictionary<string, object?> attributes) => Log.Record(EventCall, name, attributes);
+
+    public void AdRevenue(AttributionAdData data) => Log.Record(AdRevenueCall, data.Platform, data.ToAttributes());
+
+    public void InAppPurchase(StoreProduct product, IReadOnlyDictionary<string, object?> attributes) => Log.Record(PurchaseCall, product.Id, attributes);
+
+    public void SetCustomUserId(string id) => Log.Record(UserIdCall, id);
+
+    public void LimitDataSharing(bool limited) => Log.Record(DataSharingCall, limited ? "on" : "off");
 
     /// <summary>Where resolved links other than widget links go; set before <see cref="Initialize"/>.</summary>
     public ISingularLinkHandler? Handler { get; set; }

@@ -13,7 +13,8 @@ namespace Orvane.Playtest.Galleries;
 
 /// <summary>
 /// The fortune chase with sample data: its board mid-mission (two holes dug, the background, the shovel counter, the
-/// mission bar and the treasure), Dovoz's board on its first mission, the event's badge and its entry popup.
+/// mission bar and the treasure), Dovoz's board on its first mission, the event's badge and its entry popup, and the
+/// tile-blast board dealt from a tile-matching matrix with one group hinted.
 /// </summary>
 internal sealed class FortuneChaseGallery : IGallery
 {
@@ -23,7 +24,7 @@ internal sealed class FortuneChaseGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the dig board mid-mission with dug holes, Dovoz's board, the event's badge and its entry popup";
+    public string Description => "the dig board mid-mission with dug holes, Dovoz's board, the event's badge and its entry popup, the tile-blast board with a hint";
 
     public void Build(Scene scene)
     {
@@ -46,6 +47,9 @@ internal sealed class FortuneChaseGallery : IGallery
         badge.GameObject.RectTransform.AnchoredPosition = new Vector2(100f, 1500f);
         GaePopupTemplates.Register(registry, "fortunechaseEntryPopup", utils);
         var entryPanel = Panel(canvas, "Entry", 540f, 0f);
+        var tiles = TileBlastTemplates.Build(lower, GuessingScenes.LoadData(TileBlastTemplates.SceneId), TileColumns);
+        tiles.GameObject.RectTransform.AnchoredPosition = new Vector2(0f, -360f);
+        tiles.random = new Random(2);
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             fortune.Start("SV", 7, "fc");
@@ -53,7 +57,14 @@ internal sealed class FortuneChaseGallery : IGallery
             badge.GameObject.SetActive(true);
             badge.UpdateCounter(7);
             Entry().Forget(host);
+            Tiles().Forget(host);
         };
+
+        async Task Tiles()
+        {
+            await tiles.Render(TileQueues(), 2, 1f);
+            tiles.ActivateHint();
+        }
 
         async Task Entry()
         {
@@ -64,6 +75,23 @@ internal sealed class FortuneChaseGallery : IGallery
             popup.GameObject.SetActive(true);
             await popup.Render(120, null, new EntryPopupViewModel { showProgressBar = false, grandPrizes = Prize("CN", 5000) });
         }
+    }
+
+    private const int TileColumns = Pellion.Grid.Columns;
+
+    // The tile-matching matrix deals the first five rows; seeded fillers refill blasted columns.
+    private static Dictionary<int, Queue<string>> TileQueues()
+    {
+        var columns = new Pellion.Grid(["steps", "shields", "stars"], "bonus", null, new Dictionary<string, int> { ["coins"] = 3, ["gems"] = 2 }, new Random(1))
+            .GetMatrix("AACDEBBDECDECXDEACDBECDAE|||||X|||A3:B2");
+        var random = new Random(7);
+        string[] fillers = ["coins", "gems", "bonus", "steps", "shields", "stars"];
+        foreach (var queue in columns.Values)
+        {
+            for (int i = 0; i < 60; i++)
+                queue.Enqueue(fillers[random.Next(fillers.Length)]);
+        }
+        return columns;
     }
 
     private static GameObject Panel(GameObject canvas, string name, float x, float y)

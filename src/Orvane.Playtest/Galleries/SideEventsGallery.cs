@@ -8,9 +8,10 @@ using Utils = Orvane.Vireo.Utils;
 namespace Orvane.Playtest.Galleries;
 
 /// <summary>
-/// The side events' views with sample data, seven panels: the wheel of fortune ready to spin with its twelve prizes, the
+/// The side events' views with sample data, eight panels: the wheel of fortune ready to spin with its twelve prizes, the
 /// wheel come to rest on its fourth prize, the claim of a drawn prize, an MES chain step's offer priced in its currency,
-/// the island rush's tiers (two passed, two of islands coming soon), and the animal challenge's entry and reminder.
+/// the island rush's tiers (two passed, two of islands coming soon), the animal challenge's entry and reminder, and the
+/// wheel's prizes as a ticket's tooltip opens them.
 /// </summary>
 internal sealed class SideEventsGallery : IGallery
 {
@@ -23,7 +24,7 @@ internal sealed class SideEventsGallery : IGallery
 
     string IGallery.Name => Name;
 
-    public string Description => "the wheel of fortune ready to spin and at rest, the drawn prize's claim, an MES chain step's offer, the island rush's tiers and the animal challenge's entry and reminder";
+    public string Description => "the wheel of fortune ready to spin and at rest, the drawn prize's claim, an MES chain step's offer, the island rush's tiers, the animal challenge's entry and reminder, and the wheel's prizes from a ticket's tooltip";
 
     public void Build(Scene scene)
     {
@@ -45,11 +46,14 @@ internal sealed class SideEventsGallery : IGallery
             new Tessary.IslandInfo("island_2", "Dunes", "dunes", false, 2), new Tessary.IslandInfo("island_3", "Orchard", "orchard", false, 3)]);
         var entry = AnimalChallengeTemplates.BuildEntry(host, Panel(canvas, "ChallengeEntry", 2 * Column, Row), utils);
         var reminder = AnimalChallengeTemplates.BuildReminder(host, Panel(canvas, "ChallengeReminder", 0f, 0f), utils);
+        var tooltip = PromotionGameTemplates.BuildTooltip(host, Panel(canvas, "Tooltip", Column, 0f), utils);
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             var prizes = Prizes();
             Show(ready, prizes).Forget(host);
             StopOn(stopped, prizes).Forget(host);
+            tooltip.GameObject.SetActive(true);
+            tooltip.Render(prizes, null).Forget(host);
             prize.GameObject.SetActive(true);
             prize.RenderPrize(new Dictionary<string, object?> { ["GM"] = 5L }).Forget(host);
             mes.GameObject.SetActive(true);

@@ -96,6 +96,18 @@ internal sealed class TournamentsGallery : IGallery
         ["variant"] = Tessary.TournamentManager.TOURN_A_LIVEOPS,
         ["is_completed"] = false,
         ["gae_bar"] = new Dictionary<string, object?>(),
+        ["dynamicImages"] = new List<Dictionary<string, object?>>(),
+        ["possibleRewards"] = new List<Dictionary<string, object?>>
+        {
+            Points(("collect_tournament_gae", "Cup token", 10)),
+            Points(("attack", "Attack", 12), ("attack_blocked", "Attack Blocked", 6), ("steal", "Steal", 8), ("perfect_steal", "Perfect Steal", 12)),
+        },
+    };
+
+    // A group of the intro's points table, as the points bar's handler builds it from the track's rewards.
+    private static Dictionary<string, object?> Points(params (string Id, string Title, int Value)[] rows) => new()
+    {
+        ["rowsData"] = rows.Select(row => (object?)new Dictionary<string, object?> { ["id"] = row.Id, ["title"] = row.Title, ["prize"] = row.Value }).ToList(),
     };
 
     /// <summary>A bucket of 50, the player at <see cref="PlayerRank"/>.</summary>

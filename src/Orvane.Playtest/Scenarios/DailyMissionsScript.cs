@@ -78,7 +78,8 @@ internal sealed class DailyMissionsScript : FlowScript<DailyMissionsScript.Phase
 
     protected override bool ClosesDailies => false;
 
-    protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps) || TakeCalendar() || CloseStartMissions();
+    protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps) || TakeBarPrize(root?.router?.popUps)
+        || TakeCalendar() || CloseStartMissions();
 
     protected override void Observe()
     {

@@ -52,7 +52,8 @@ internal sealed class DailyRewardsScript : FlowScript<DailyRewardsScript.Phase>
 
     protected override bool ClosesDailies => false;
 
-    protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps) || CloseStartPopups();
+    protected override bool CloseInterruptions() => CloseStartOffers(holdForChain: false) || CloseAlbumEntry(root?.router?.popUps) || TakeBarPrize(root?.router?.popUps)
+        || CloseStartPopups();
 
     protected override void Observe()
     {

@@ -75,7 +75,8 @@ internal sealed record FortuneChaseScenario(bool Dovoz = false) : IScenario
         await root.player!.AnonymousLogin(device);
         string userId = root.client!.session!.UserId;
         await boot.SetLevelAsync(userId, LiftedLevel);
-        await boot.HeadDrawAsync(userId, Collectable);
+        // Every turn lands on the event's collectable, so each of the four counts.
+        await boot.FillDrawAsync(userId, Collectable);
         if (!await boot.ScriptFortuneDigsAsync(userId, "loose", "win", "loose", "loose")
             || !await boot.SetFortuneChaseBalanceAsync(userId, Properties.LiveOpsId, StartBalance))
             throw new InvalidOperationException($"--play {Syntax} needs the embedded server");

@@ -18,6 +18,12 @@ internal interface IScenario
     /// <summary>Settings the flow needs, applied over the command line's.</summary>
     IReadOnlyList<KeyValuePair<string, string>> Settings => [];
 
+    /// <summary>
+    /// Whether a new guest starts as the content has new players start (in the first-time tutorial); other flows have
+    /// their guest made past both tutorials, so they find the player they script.
+    /// </summary>
+    bool NewGuestInTutorial => false;
+
     /// <summary>This scenario set up by ARG (null when none is given); returns the problem with ARG, or null.</summary>
     string? Configure(string? argument, out IScenario configured);
 

@@ -5,13 +5,14 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play island-rush": while the island rush runs (open from level 1), a fresh guest's island 1 is built on the server
-/// but its last item; the guest finishes it by taps as in "island-complete". The level-up wins the rush's first tier
-/// on the server, and the device pays what the server credited: coins, level and tier checked against the server's.
+/// "--play island-rush": while the island rush runs (open from level 2), a fresh guest is put at level 2 and its island is
+/// built on the server but its last item; the guest finishes it by taps as in "island-complete". The level-up wins the
+/// rush's first tier on the server; the level's chain shows the tiers and the tier's claim, whose claim pays on the
+/// device what the server credited: coins, level and tier checked against the server's.
 /// </summary>
 internal sealed record IslandRushScenario : IScenario
 {
-    private const long IslandLevel = 1;
+    private const long IslandLevel = 2;
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(180);
 
     public string Name => "island-rush";
@@ -19,7 +20,7 @@ internal sealed record IslandRushScenario : IScenario
     public string Syntax => "island-rush";
 
     public string Description =>
-        "during the island rush a fresh guest finishes island 1 by taps; the level-up wins tier 1 of the rush, checked with coins, level and tier against the server";
+        "during the island rush a fresh guest at level 2 finishes its island by taps; the level-up wins tier 1 of the rush, claimed from its popup, checked with coins, level and tier against the server";
 
     public string? Configure(string? argument, out IScenario configured)
     {
@@ -39,6 +40,13 @@ internal sealed record IslandRushScenario : IScenario
                 await signIn(root);
             string userId = root.client?.session?.UserId ?? "";
             var level = await game.Boot.LevelAsync(userId);
+            // A fresh guest starts at level 1, where the rush opens only at the next level.
+            if (level == IslandLevel - 1 && await game.Boot.SetLevelAsync(userId, IslandLevel))
+            {
+                level = IslandLevel;
+                // Signed in again so the session carries the level.
+                await root.player!.AnonymousLogin(root.services.Device.DeviceUniqueIdentifier);
+            }
             script.LevelAtStart = level;
             if (level == IslandLevel)
                 script.LastItemId = await game.Boot.BuildIslandButLastAsync(userId, IslandLevel) ?? "";

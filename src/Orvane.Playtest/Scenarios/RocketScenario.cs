@@ -77,7 +77,7 @@ internal sealed record RocketScenario : IScenario
         if (!script.Finished)
             return ScenarioResult.Failed($"rocket: the run ended at {script.Stage}");
         // The visit told the behavioural segments where the player went.
-        if (script.Root?.behaviouralSegments.Segments.Contains(RocketManager.ROCKET_LIVEOPS) != true)
+        if ((script.Root?.Behavioural as Orvane.Platform.Behavioural.BehaviouralStandIn)?.Segments.Contains(RocketManager.ROCKET_LIVEOPS) != true)
             return ScenarioResult.Failed("rocket: the scene's entry set no behavioural segment");
         string userId = script.UserId;
         if (await boot.BalanceAsync(userId, RocketManager.ROCKET_CURRENCY) is not { } rockets || await boot.BalanceAsync(userId, "CN") is not { } coins

@@ -36,6 +36,7 @@ internal static class ScenarioList
         new FortuneChaseScenario(Dovoz: true),
         new CharactersScenario(),
         new TournamentScenario(),
+        new SeasonPassScenario(),
         new DailyMissionsScenario(),
         new DailyRewardsScenario(),
         new RocketScenario(),
@@ -53,6 +54,7 @@ internal static class ScenarioList
         new RateUsScenario(),
         new PushPopupScenario(),
         new AchievementsScenario(),
+        new TutorialScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

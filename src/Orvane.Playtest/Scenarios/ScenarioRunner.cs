@@ -28,6 +28,7 @@ internal static class ScenarioRunner
             {
                 host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
                 boot.LoginStep = GuestLogin;
+                boot.NewAccountsPastTutorial = !scenario.NewGuestInTutorial;
                 // A scenario is a launch of its own, also when a test process runs several.
                 boot.ConsentProcess = new Orvane.Platform.Consent.ConsentProcessFlag();
                 // The scenes are built while the server starts; a failed start quits the frames.

@@ -5,20 +5,15 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play season-pass[:free]": a guest lifted to the pass's level, the pass ending 150 s after the login (200 s in a window; the server's
-/// test control), plays past bar 1, claims free bar 0 from the badge, buys the Gold Pass in the stand-in store and claims
-/// premium bar 0; after the end the badge's late claim takes what is left (":free": no purchase, the last-chance offer
-/// closed). The points, claims, premium flag, coins and ended pass are then checked against the server's.
+/// "--play season-pass[:free]": a guest lifted to the pass's level plays past bar 1, claims free bar 0 from the badge,
+/// buys the Gold Pass in the stand-in store and claims premium bar 0; the server then ends the pass (its test control)
+/// and the device's countdown with it, and the badge's late claim takes what is left (":free": no purchase, the
+/// last-chance offer closed). The points, claims, premium flag, coins and ended pass are then checked against the server's.
 /// </summary>
 internal sealed record SeasonPassScenario(bool Free = false) : IScenario
 {
     public const int LiftedLevel = 12;
     public const int Turns = 9;
-    // The start's chain and nine turns take a minute or more, the claims and the purchase some forty seconds: the end
-    // comes after them with room to spare, and the late claim within the run's limit.
-    public static readonly TimeSpan EndsAfter = TimeSpan.FromSeconds(150);
-    // A window draws every frame in software, and its turns take longer.
-    public static readonly TimeSpan EndsAfterInAWindow = TimeSpan.FromSeconds(200);
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(290);
 
 
@@ -27,7 +22,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
     public string Syntax => "season-pass[:free]";
 
     public string Description =>
-        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then after the pass ends 150 s after the login the badge's late claim takes bar 1 (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
+        "a guest at the season pass's level plays past bar 1, claims free bar 0, buys the Gold Pass and claims premium bar 0, then the server ends the pass and the badge's late claim takes bar 1 (free: no purchase, the last-chance offer closed); check the server's points, claims and coins";
 
     public string? Configure(string? argument, out IScenario configured)
     {
@@ -46,7 +41,7 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         bool first = true;
         boot.LoginStep = async root =>
         {
-            await LiftedGuestLogin(boot, root, first, game.Headless ? EndsAfter : EndsAfterInAWindow);
+            await LiftedGuestLogin(boot, root, first);
             first = false;
         };
         // Both players outlive the start again after the pass has ended.
@@ -63,6 +58,8 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         script.Play(turns, Turns);
         if (game.ScreenshotPath is { } path)
         {
+            // The shot is the flow's own moment, not the road the run ends on.
+            game.LastFramePath = null;
             bool saved = false;
             void Save()
             {
@@ -83,9 +80,9 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         return () => CheckAsync(boot, script, coins, userId);
     }
 
-    // The guest is made, lifted on the server, the pass's end set, and logged in again so its session carries the level;
-    // the start after the pass has ended logs the same guest in as it is.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root, bool first, TimeSpan endsAfter)
+    // The guest is made, lifted on the server and logged in again so its session carries the level; a later start logs
+    // the same guest in as it is.
+    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root, bool first)
     {
         string device = root.services.Device.DeviceUniqueIdentifier;
         await root.player!.AnonymousLogin(device);
@@ -93,7 +90,6 @@ internal sealed record SeasonPassScenario(bool Free = false) : IScenario
         {
             string userId = root.client!.session!.UserId;
             await boot.SetLevelAsync(userId, LiftedLevel);
-            await boot.EndSeasonPassAsync(DateTimeOffset.UtcNow + endsAfter);
             await root.player.AnonymousLogin(device);
         }
         root.OnPlayerLogin();

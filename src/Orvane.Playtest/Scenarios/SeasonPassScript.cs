@@ -7,7 +7,8 @@ namespace Orvane.Playtest.Scenarios;
 /// <summary>
 /// The season pass's player: leaves the start's popups, lets the turns fill the first bars, claims free bar 0 from the
 /// badge, buys the Gold Pass in the stand-in store (not with "free") and claims premium bar 0, then after the end takes
-/// the late claim from the badge (and closes the last-chance offer with "free").
+/// the late claim from the badge (and closes the last-chance offer with "free"). The pass ends when these are done: the
+/// server's test control ends it, and the device's countdown is set to that end, as a device told it at the start would be.
 /// </summary>
 internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 {
@@ -67,6 +68,7 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
 
     private string? lastChainPopup;
     private int badgeTaps;
+    private bool endAsked;
     private float bootedAt;
     private float turnsDoneAt;
 
@@ -158,6 +160,27 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
         }
     }
 
+    // The server ends the pass at this whole second; the device's pass is given the same end, so the ended pass it
+    // fetches is the same run, and its countdown restarted from the server's time runs out.
+    private async Task EndPass()
+    {
+        try
+        {
+            var now = DateTimeOffset.UtcNow;
+            var end = new DateTimeOffset(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, TimeSpan.Zero);
+            if (!await boot.EndSeasonPassAsync(end))
+                throw new InvalidOperationException("--play season-pass needs the embedded server and its season pass");
+            if (Manager is not { seasonPass: { } pass } manager)
+                throw new InvalidOperationException("the season pass was gone before its end");
+            pass.EndDate = end.UtcDateTime;
+            manager.UpdateTimer(Root!.player!.ServerTime);
+        }
+        catch (Exception failure)
+        {
+            Stop(failure);
+        }
+    }
+
     private const float DragStep = 24f;
     private bool dragging;
     private float dragged;
@@ -216,9 +239,17 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
             Press(read);
             return true;
         }
-        if (phase > Phase.Turning)
-            return false;
         if (Queue is not { } popups)
+            return false;
+        // An event's points bar filled by the turns (a trail's, the points event's) pays in its claim popup, which
+        // covers the road and the badge until a player takes it; under load its grant may end after the last turn.
+        if (popups.popUps.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == GaeBarHandler.PRIZE_POPUP_ID && p.GameObject.ActiveInHierarchy)
+                is { claim: { } take } && take.IsInteractable())
+        {
+            Press(take);
+            return true;
+        }
+        if (phase > Phase.Turning)
             return false;
         // The turns' script closes the start's offers; a second press on the same button in step with its own would
         // keep the pointer down between them, and the offer would never see a tap.
@@ -314,6 +345,11 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Tap(great);
                 phase = Phase.ClaimPremium;
                 break;
+            // The turns' reports are in before the end, so the server's points are the device's.
+            case Phase.WaitEnd when !endAsked && !turns.ServerWorkInFlight && Root!.gamePlayManager is { IsTurnInProgress: false }:
+                endAsked = true;
+                _ = EndPass();
+                break;
             case Phase.WaitEnd when Manager is { View: not null, CompletedView: not null, completedSeasonPass: not null } manager:
                 PointsAtEnd = manager.completedSeasonPass.TotalScore;
                 phase = Phase.TapEnded;
@@ -339,7 +375,9 @@ internal sealed class SeasonPassScript : FlowScript<SeasonPassScript.Phase>
                 Tap(decline);
                 phase = Phase.Released;
                 break;
-            case Phase.Released when Manager is { completedSeasonPass: null }:
+            // An event bar's grant still running pays its claim after the server has: the run ends once it is paid.
+            case Phase.Released when Manager is { completedSeasonPass: null } && Root!.gamePlayManager is { IsGrantingGaeInProgress: false }
+                && Queue?.popUps.OfType<RewardClaimPopup>().Any(p => p.id == GaeBarHandler.PRIZE_POPUP_ID && p.GameObject.ActiveInHierarchy) != true:
                 phase = Phase.Done;
                 pointer.Finished = true;
                 break;

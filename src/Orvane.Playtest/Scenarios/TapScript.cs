@@ -44,6 +44,19 @@ internal abstract class TapScript : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Takes an event bar's prize when its claim popup shows (a trail's or the points event's bar filled by the turns):
+    /// it covers the road and the badges until a player taps Claim.
+    /// </summary>
+    protected bool TakeBarPrize(Vireo.Popups? popups)
+    {
+        if (popups?.popUps.OfType<Vireo.RewardClaimPopup>().FirstOrDefault(p => p.id == Tessary.GaeBarHandler.PRIZE_POPUP_ID && p.GameObject.ActiveInHierarchy)
+                is not { claim: { } claim } || !claim.IsInteractable())
+            return false;
+        Press(claim);
+        return true;
+    }
+
     /// <summary>Lets go of the last frame's press; true when it did, so that frame does nothing more.</summary>
     protected bool ReleasePress()
     {
@@ -91,6 +104,28 @@ internal abstract class TapScript : Behaviour
     protected virtual bool ClosesTrailEntry => true;
 
     /// <summary>
+    /// Whether the island rush's tiers (the start's and a level-up's, once they take taps) and the animal challenge's
+    /// entry and reminder are closed like an offer, and a won tier's claim is claimed; their own flows keep them.
+    /// </summary>
+    protected virtual bool ClosesSideEventPopups => true;
+
+    /// <summary>The side events' popups a flow about something else closes.</summary>
+    protected static readonly IReadOnlySet<string> SideEventPopupIds = new HashSet<string>
+    {
+        IslandRushPopup.POPUP_ID, AnimalChallengeManager.ANIMAL_CHALLENGE_ENTRY_POPUP_ID, AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP,
+    };
+
+    /// <summary>Claims a won island rush tier's prize when its claim shows; true when it pressed.</summary>
+    protected bool ClaimIslandRushTier(Popups? popups)
+    {
+        if (popups?.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == IslandRushView.REWARDS_POPUP_ID && p.GameObject.ActiveInHierarchy)
+                is not { claim: { } claim } || !claim.GameObject.ActiveInHierarchy || !claim.IsInteractable())
+            return false;
+        Press(claim);
+        return true;
+    }
+
+    /// <summary>
     /// Closes, by its close button as a player would, any offer the start's "AppLoad" chain shows (and the invite popup and the like-us invitation),
     /// and holds the flow until that chain has ended, so the flow's own taps never land under an offer opening over them. Another popup
     /// of the chain (a restore, the points event) is left to the flow. Without <paramref name="holdForChain"/> the flow
@@ -125,8 +160,15 @@ internal abstract class TapScript : Behaviour
             }
             return true;
         }
+        if (ClosesSideEventPopups && popups.openPopups.Exists(p => p.id == IslandRushView.REWARDS_POPUP_ID && p.GameObject.ActiveInHierarchy))
+        {
+            offerWait -= Time.DeltaTime;
+            if (offerWait <= 0f && ClaimIslandRushTier(popups))
+                offerWait = OfferSettleSeconds;
+            return true;
+        }
         var offer = popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
-            && (p is CommercialPopup || (p is InvitePopup && ClosesInvitePopup)
+            && (p is CommercialPopup || (ClosesSideEventPopups && SideEventPopupIds.Contains(p.id)) || (p is InvitePopup && ClosesInvitePopup)
                 || (p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID && ClosesLikeUsInvitation)
                 || (p is DailyMissionPopup && ClosesDailies) || (p is TournamentPopup && ClosesTournaments)
                 || (p.id == RocketView.ROCKET_POPUP_ID && ClosesRocketPopup)
@@ -147,6 +189,13 @@ internal abstract class TapScript : Behaviour
             offerWait = OfferSettleSeconds;
         }
         return true;
+    }
+
+    /// <summary>Starts following the start's chain without touching anything, for a script that waits for another to finish first.</summary>
+    protected void WatchStartChain()
+    {
+        if (GameManager.GetInstance()?.router?.popUps is { } popups)
+            Watch(popups);
     }
 
     // A reload brings a new scene's popups and a new start chain.

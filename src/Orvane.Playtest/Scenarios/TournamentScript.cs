@@ -157,6 +157,12 @@ internal sealed class TournamentScript : TapScript
                 Tap(badgeButton);
                 Next(Step.Collect);
                 break;
+            // The final leaderboard shows the player's result, and with it the collect button, at the show-rewards button.
+            case Step.Collect when Shown(popups) is { State: TournamentPopupState.Summary, collectRewardButton: { } collect } summary && waited > 1f
+                                   && !collect.GameObject.ActiveInHierarchy:
+                if (summary.showRewardsButton is { } show && show.GameObject.ActiveInHierarchy && show.IsInteractable())
+                    Tap(show);
+                break;
             case Step.Collect when Shown(popups) is { State: TournamentPopupState.Summary, collectRewardButton: { } collect } && waited > 1f:
                 // By now every grant of the turns has landed, a race's after its flight.
                 PointsAfter = Manager?.Tournament?.TotalScore ?? -1;

@@ -36,12 +36,18 @@ internal sealed class TurnScript : TapScript
     // A tap the tab did not answer (something passing over it took it) is made again, as a player would.
     private const float RetapSeconds = 3f;
     private const float TapGapSeconds = 0.6f;
+    private const float LostPressSeconds = 5f;
+    private const int LostPressLimit = 3;
 
     private IPlaytestBoot boot = null!;
     private Phase phase = Phase.Booting;
     private float holdLeft;
     private int endedTurns;
     private int endedAtPress;
+    private int startedTurns;
+    private int startedAtPress;
+    private float sinceRelease;
+    private int lostPresses;
     private GameManager? root;
     private readonly Queue<MenuTab> visits = new();
     private MenuTab? visiting;
@@ -99,11 +105,20 @@ internal sealed class TurnScript : TapScript
     /// <summary>Whether the turns have started: the boot is over and the guest has its steps.</summary>
     public bool Playing => phase >= Phase.Waiting;
 
+    /// <summary>Where the script stands, for the line of a run that ended early.</summary>
+    public string Stage => $"{phase}, turn in progress {root?.gamePlayManager?.IsTurnInProgress}, report in flight {ServerWorkInFlight}{Covering(root ?? GameManager.GetInstance())}";
+
     /// <summary>Whether the turns are over and their balances settled.</summary>
     public bool Done => phase == Phase.Done;
 
     /// <summary>Whether the run ends with the turns; another script of the run may go on after them.</summary>
     public bool EndsRun { get; set; } = true;
+
+    /// <summary>Whether a script of the run that goes first (the tutorial) is done; the turns wait for it, touching nothing.</summary>
+    public Func<bool>? StartsAfter { get; set; }
+
+    /// <summary>Whether the turns wait for the start's chain to end; after the first-time tutorial it has come and gone.</summary>
+    public bool HoldsForStartChain { get; set; } = true;
 
     /// <summary>Whether a tournament's popup is left to another script of the run, whose flow is about it.</summary>
     public bool LeavesTournaments { get; set; }
@@ -129,10 +144,10 @@ internal sealed class TurnScript : TapScript
     private const float GrantLimitSeconds = 90f;
 
     // What held the play button, for the failure line.
-    private static string Covering(GameManager root)
+    private static string Covering(GameManager? root)
     {
-        var shown = root.router?.popUps?.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id).ToList() ?? [];
-        return $" (popups shown: {(shown.Count == 0 ? "none" : string.Join(", ", shown))}; button interactable: {root.router?.buildButton?.IsInteractable})";
+        var shown = root?.router?.popUps?.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id).ToList() ?? [];
+        return $" (popups shown: {(shown.Count == 0 ? "none" : string.Join(", ", shown))}; button interactable: {root?.router?.buildButton?.IsInteractable})";
     }
 
     private bool CountersShowBalances() =>
@@ -149,10 +164,25 @@ internal sealed class TurnScript : TapScript
         // Done, the script leaves the screen to the flow that goes on after the turns.
         if (pointer is null || phase == Phase.Done)
             return;
+        if (StartsAfter is { } before && !before())
+        {
+            // The start's chain ends while the first script plays; the offers of a later one are closed as usual.
+            WatchStartChain();
+            return;
+        }
         if (ReleasePress())
             return;
-        if (CloseStartOffers())
+        if (CloseStartOffers(HoldsForStartChain))
             return;
+        // The avatar and name choice that follows the first-time tutorial is closed, keeping what it offers.
+        if ((root ?? GameManager.GetInstance())?.router?.popUps?.popUps.OfType<AvatarSelectionPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { close: { } closeAvatar })
+        {
+            if (tapGap <= 0f && closeAvatar.GameObject.ActiveInHierarchy && closeAvatar.IsInteractable())
+                Tap(closeAvatar);
+            else
+                tapGap -= Time.DeltaTime;
+            return;
+        }
         // A card found on the road waits for its popup's next tap, as a player gives it.
         if (phase != Phase.Booting && root?.router?.popUps?.popUps.OfType<Vireo.CollectionCardPopup>()
                 .FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { nextButton: { } next })
@@ -175,6 +205,7 @@ internal sealed class TurnScript : TapScript
                 CoinsBefore = booted.player!.GetCoins();
                 StepsBefore = booted.player.GetSteps();
                 booted.gamePlayManager.OnTurnEnded += () => endedTurns++;
+                booted.gamePlayManager.OnTurnStarted += () => startedTurns++;
                 phase = Phase.ToppingUp;
                 _ = TopUp(booted);
                 break;
@@ -225,6 +256,7 @@ internal sealed class TurnScript : TapScript
                 pointer.PointerPosition = root.router.buildButton.GameObject.RectTransform.ScreenRect.Center;
                 pointer.PointerHeld = true;
                 endedAtPress = endedTurns;
+                startedAtPress = startedTurns;
                 phase = Phase.Holding;
                 break;
             case Phase.Holding:
@@ -232,11 +264,26 @@ internal sealed class TurnScript : TapScript
                 if (holdLeft > 0f)
                     break;
                 pointer.PointerHeld = false;
+                sinceRelease = 0f;
                 phase = Phase.Playing;
                 break;
             // A social pillar's game is played by taps too; its turn ends once the road goes on after it.
             case Phase.Playing when root!.socialManager?.MiniGameManager is { } social:
                 PlaySocial(social);
+                break;
+            // A press that started no turn (something passing over the button took it) is made again, as a player
+            // would; only a few, so a button that takes none still fails the run.
+            case Phase.Playing when startedTurns == startedAtPress && endedTurns == endedAtPress && !root!.gamePlayManager!.IsTurnInProgress:
+                sinceRelease += Time.DeltaTime;
+                if (sinceRelease < LostPressSeconds)
+                    break;
+                if (++lostPresses > LostPressLimit)
+                {
+                    Fail($"{lostPresses} presses of the play button started no turn" + Covering(root));
+                    break;
+                }
+                waited = 0f;
+                phase = Phase.Waiting;
                 break;
             // Only the end of the turn this press started counts it: an auto-played turn that ended after the last count
             // would otherwise count the new turn as over while its bridge is still out.
@@ -402,8 +449,7 @@ internal sealed class TurnScript : TapScript
     // The hold that grows the road from its starting length to the target's centre.
     internal static float PerfectHoldSeconds(GamePlayManager road)
     {
-        var settings = new RoadSettings();
         float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
-        return (gap - settings.startingLength) / (gap + settings.bridgeLengthOffset - settings.startingLength) * settings.GrowthSeconds;
+        return new RoadSettings().HoldSecondsToCentre(gap);
     }
 }

@@ -4,7 +4,7 @@ using Orvane.Engine;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play turns:N": the guest plays N turns through the play button's input path from the balance it starts with,
+/// "--play turns:N": a guest in the first-time tutorial plays it first by taps; then the guest plays N turns through the play button's input path from the balance it starts with,
 /// looking at every tab of the bottom menu between turns; then the device's coins and steps are checked against the
 /// server's. With a screenshot asked for, the first turn misses and its frame is kept beside the last one.
 /// </summary>
@@ -17,6 +17,7 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
 
     // Generous limits: the boot takes a few seconds, a turn and the tab visits after it a few seconds of game time.
     private static readonly TimeSpan BootLimit = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan TutorialLimit = TimeSpan.FromSeconds(280);
     private const int FramesPerTurnLimit = 60 * 60;
 
     public string Name => "turns";
@@ -37,16 +38,29 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
         return null;
     }
 
+    public bool NewGuestInTutorial => true;
+
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
+        // A guest in the first-time tutorial plays it first, as a player would; the turns count from where it leaves them.
+        var tutorial = new GameObject(game.Host, "PlayTutorial").AddComponent<TutorialScript>();
+        tutorial.Begin(game.Pointer);
+        tutorial.EndsRun = false;
         var script = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         script.Begin(game.Pointer, game.Boot, Turns);
+        script.StartsAfter = () =>
+        {
+            script.HoldsForStartChain = !tutorial.Finished;
+            return tutorial.Finished || tutorial.Skipped;
+        };
         if (game.ScreenshotPath is { } path)
         {
             script.MissFirst = true;
             script.OnFirstTurnEnded += () => game.SaveScreenshot(MissScreenshotPath(path));
         }
-        game.Run(() => RunHeadless(game, script));
+        game.Run(() => RunHeadless(game, tutorial, script));
+        string stage = script.Stage + $"; tutorial finished {tutorial.Finished}, skipped {tutorial.Skipped}, at {tutorial.Stage}";
+        string? tutorialFailure = tutorial.Failure is { } failed ? $"{failed} (at {tutorial.Stage})" : null;
         var root = script.Root;
         long coins = root?.player?.GetCoins() ?? 0;
         long steps = root?.player?.GetSteps() ?? 0;
@@ -54,20 +68,22 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
         // What the player reads: the top bar's coins and the road's steps.
         double? shownCoins = root?.router?.topPanel?.coins?.Value;
         double? shownSteps = root?.router?.steps?.Value;
-        return () => CheckAsync(game.Boot, script, (coins, steps), (shownCoins, shownSteps), userId);
+        return () => CheckAsync(game.Boot, script, stage, tutorialFailure, (coins, steps), (shownCoins, shownSteps), userId);
     }
 
     /// <summary>Where the missed first turn's frame goes: beside the screenshot, "-miss" added to its name.</summary>
     public static string MissScreenshotPath(string path) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + MissSuffix + Path.GetExtension(path));
 
-    private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, TurnScript script, (long Coins, long Steps) held, (double? Coins, double? Steps) shown,
-        string userId)
+    private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, TurnScript script, string stage, string? tutorialFailure, (long Coins, long Steps) held,
+        (double? Coins, double? Steps) shown, string userId)
     {
+        if (tutorialFailure is not null)
+            return ScenarioResult.Failed($"the tutorial before the turns could not be played: {tutorialFailure}");
         if (script.Failure is { } failure)
             return ScenarioResult.Failed($"the turns could not be played: {failure.Message}");
         if (script.Played < Turns)
-            return ScenarioResult.Failed($"played {script.Played} of {Turns} turns before the run ended");
+            return ScenarioResult.Failed($"played {script.Played} of {Turns} turns before the run ended (at {stage})");
         var (coins, steps) = held;
         if (shown.Coins != coins || shown.Steps != steps)
             return ScenarioResult.Failed(string.Format(CultureInfo.InvariantCulture, "the counters show coins {0}, steps {1}, but the device holds coins {2}, steps {3}",
@@ -89,8 +105,9 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
 
     // The boot runs on real time. The turns then move a frame at a time, but game time stands still while a turn's
     // report is on its way: loopback traffic cannot be stepped, so a transport time-out never runs out early.
-    private void RunHeadless(ScenarioGame game, TurnScript script)
+    private void RunHeadless(ScenarioGame game, TutorialScript tutorial, TurnScript script)
     {
+        game.StepRealTime(() => tutorial.Finished || tutorial.Skipped || tutorial.Failure is not null, TutorialLimit);
         game.StepRealTime(() => script.Playing, BootLimit);
         long limit = FramesPerTurnLimit * (Turns + 1L);
         for (long frame = 0; !game.Pointer.CloseRequested && frame < limit; frame++)

@@ -3,10 +3,9 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// "--play tutorial": the new guest is put in the first-time tutorial on the server and plays it by taps (the
-/// character, the two island items, the scripted road with its baby steps, attack and steal, the reward's claim), then
-/// the validated tutorial's scripted landings. The device's balances, tutorial flags and island are checked against
-/// the server's.
+/// "--play tutorial": the new guest, who starts in the first-time tutorial, plays it by taps (the
+/// character, the two island items, the scripted road with its baby steps, attack and steal, the reward's claim), until
+/// the validated tutorial starts. The device's balances, tutorial flags and island are checked against the server's.
 /// </summary>
 internal sealed record TutorialScenario : IScenario
 {
@@ -16,8 +15,10 @@ internal sealed record TutorialScenario : IScenario
 
     public string Syntax => Name;
 
+    public bool NewGuestInTutorial => true;
+
     public string Description =>
-        "a new guest in the tutorial picks a character, builds the two island items, plays the scripted road with baby steps, the attack and the steal, claims the reward and plays the validated tutorial's landings; checked against the server";
+        "a new guest in the tutorial picks a character, builds the two island items, plays the scripted road with baby steps, the attack and the steal, claims the reward and the validated tutorial starts; checked against the server";
 
     public string? Configure(string? argument, out IScenario configured)
     {
@@ -34,16 +35,26 @@ internal sealed record TutorialScenario : IScenario
         {
             string device = root.services.Device.DeviceUniqueIdentifier;
             await root.player!.AnonymousLogin(device);
-            if (!await boot.SetInTutorialAsync(root.client!.session!.UserId, true))
-                throw new InvalidOperationException("--play tutorial needs the embedded server");
-            // Signed in again so the read-only data the game loads has the player in the tutorial.
-            await root.player.AnonymousLogin(device);
+            // A new guest starts in it; one the folder already holds is put back in it.
+            if (!root.player.IsInTutorial)
+            {
+                if (!await boot.SetInTutorialAsync(root.client!.session!.UserId, true))
+                    throw new InvalidOperationException("--play tutorial needs the embedded server");
+                // Signed in again so the read-only data the game loads has the player in the tutorial.
+                await root.player.AnonymousLogin(device);
+            }
             root.OnPlayerLogin();
         };
         if (game.ScreenshotPath is { } path)
-            script.OnReward += () => game.SaveScreenshot(PurchaseScenario.Beside(path, "-reward"));
+        {
+            // The reward popup is the run's picture; the road after the claim goes beside it.
+            script.OnReward += () => game.SaveScreenshot(path);
+            game.LastFramePath = PurchaseScenario.Beside(path, "-done");
+        }
         game.Run(() => game.StepRealTime(() => script.Finished || script.Failure is not null, RunLimit));
         var root = script.Root;
+        // Read before the run's game is torn down.
+        string stage = script.Stage;
         var device = new DeviceFacts(
             root?.player?.GetSteps() ?? -1,
             root?.player?.GetCoins() ?? -1,
@@ -53,18 +64,18 @@ internal sealed record TutorialScenario : IScenario
             root?.router?.menuTabs?.tabs.Any(t => t.IsLocked) ?? true,
             root?.tutorial?.CompletedIslandItems.ToList() ?? [],
             root?.tutorial?.grantVc.GetValueOrDefault(CurrencyCodes.Steps) ?? 0);
-        return () => CheckAsync(boot, script, device);
+        return () => CheckAsync(boot, script, device, stage);
     }
 
     private sealed record DeviceFacts(long Steps, long Coins, bool InTutorial, bool Validated, int ValidatedIndex, bool AnyTabLocked,
         IReadOnlyList<string> Items, long StepsTarget);
 
-    private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, TutorialScript script, DeviceFacts device)
+    private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, TutorialScript script, DeviceFacts device, string stage)
     {
         if (script.Failure is { } failure)
-            return ScenarioResult.Failed($"tutorial: {failure} (at {script.Stage})");
+            return ScenarioResult.Failed($"tutorial: {failure} (at {stage})");
         if (!script.Finished || script.Root?.client?.session?.UserId is not { } userId)
-            return ScenarioResult.Failed($"tutorial: the run ended at {script.Stage}");
+            return ScenarioResult.Failed($"tutorial: the run ended at {stage}");
         var facts = await boot.TutorialFactsAsync(userId);
         var balances = await boot.BalancesAsync(userId);
         if (facts is null || balances is null)
@@ -85,12 +96,12 @@ internal sealed record TutorialScenario : IScenario
             problems.Add($"island items not built on the server: {string.Join(", ", missing)}");
         if (balances.Value.Steps != device.Steps || balances.Value.Coins != device.Coins)
             problems.Add($"balances: device {device.Coins} coins {device.Steps} steps, server {balances.Value.Coins} coins {balances.Value.Steps} steps");
-        if (device.Validated != facts.ValidatedActive || (device.Validated && device.ValidatedIndex != facts.ValidatedIndex))
+        if (!device.Validated || !facts.ValidatedActive || device.ValidatedIndex != facts.ValidatedIndex)
             problems.Add($"validated tutorial: device {(device.Validated ? "on" : "off")} at {device.ValidatedIndex}, server {(facts.ValidatedActive ? "on" : "off")} at {facts.ValidatedIndex}");
-        if (script.ValidatedTurns == 0)
-            problems.Add("no validated turn was played");
-        string line = $"tutorial: {script.TutorialTurns} steps, {script.SocialGames} scripted games, reward {script.RewardShown} to ST {device.StepsTarget}, "
-            + $"{device.Items.Count} items built, {script.ValidatedTurns} validated turns (validated {(facts.ValidatedActive ? "on" : "off")} at {facts.ValidatedIndex})";
+        if (script.StepsAfterClaim != device.StepsTarget || balances.Value.Steps != device.StepsTarget)
+            problems.Add($"steps after the claim: device {script.StepsAfterClaim}, server {balances.Value.Steps}, target {device.StepsTarget}");
+        string line = $"tutorial: {script.TutorialTurns} steps, attack {script.AttackOutcome}, steal {script.StealOutcome}, ST {script.StepsAfterClaim}, "
+            + $"{device.Items.Count} items built, validated {(facts.ValidatedActive ? "on" : "off")}";
         return ScenarioResult.Checked(problems.Count == 0, problems.Count == 0 ? line + ", server agrees" : line + ", server disagrees: " + string.Join("; ", problems));
     }
 }

@@ -8,7 +8,7 @@ namespace Orvane.Playtest.Scenarios;
 /// <summary>
 /// Plays the first-time tutorial as a new player: picks the character, buys the two island items, taps the game tab,
 /// plays the road by the play button through the baby steps, the scripted attack and steal (their intros closed),
-/// claims the reward, then plays the validated tutorial's scripted landings until it ends or its turns run out.
+/// claims the reward and waits for the validated tutorial to start.
 /// </summary>
 internal sealed class TutorialScript : TapScript
 {
@@ -19,19 +19,23 @@ internal sealed class TutorialScript : TapScript
         Island,
         GameTab,
         Road,
-        Validated,
+        Claimed,
         Done,
     }
 
     private const float SettleSeconds = 0.8f;
     private const float TapGapSeconds = 0.6f;
-    private const int ValidatedTurnLimit = 16;
+    private const float BabyStepHoldLimit = 10f;
 
     private readonly MiniGameTaps taps;
     private Phase phase = Phase.Booting;
     private float wait;
     private float holdLeft;
     private bool holding;
+    private bool maxLengthReached;
+    private int fails;
+    private int babySuccesses;
+    private int granted;
     private bool turnRunning;
     private int endedTurns;
     private int endedAtPress;
@@ -42,7 +46,19 @@ internal sealed class TutorialScript : TapScript
     public TutorialScript()
     {
         taps = new MiniGameTaps(Tap);
-        taps.OnResultShown += () => SocialGames++;
+        taps.OnResultShown += () =>
+        {
+            SocialGames++;
+            switch (playing?.socialGame)
+            {
+                case Pellion.AttackGames attack:
+                    AttackOutcome = attack.AttackResult == Pellion.AttackGames.AttackState.HitShield ? "blocked" : "hit";
+                    break;
+                case Pellion.StealGames steal:
+                    StealOutcome = steal.stealResult == Pellion.StealResult.JackPot ? "jackpot" : steal.stealResult?.ToString().ToLowerInvariant() ?? "none";
+                    break;
+            }
+        };
     }
 
     public GameManager? Root { get; private set; }
@@ -52,10 +68,29 @@ internal sealed class TutorialScript : TapScript
     public string Stage => phase switch
     {
         Phase.Island => $"the island, {boughtItems} items built, buying {buying ?? "none"}, {IslandState()}{Shown()}",
-        Phase.Road => $"the road after {TutorialTurns} turns{Shown()}",
-        Phase.Validated => $"the validated tutorial after {ValidatedTurns} turns{Shown()}",
+        Phase.Road => $"the road after {TutorialTurns} turns{Shown()}{RoadState()}",
+        Phase.Claimed => $"the claim{Shown()}",
         _ => phase + Shown(),
     };
+
+    private string RoadState()
+    {
+        if (Root is not { } root)
+            return "";
+        var road = root.gamePlayManager;
+        return $", turn in progress {road?.IsTurnInProgress}, pillars {road?.currentPillar is not null}/{road?.targetPillar is not null}, play interactable {root.router?.buildButton?.IsInteractable}, "
+            + $"game tab selected {root.router?.menuTabs?.GetTab(TutorialManager.GameTab)?.IsSelected()}, page {root.router?.menuTabs?.scroller?.CurrentPage}, social {root.socialManager?.MiniGameManager is not null}, "
+            + $"hit {(root.router?.buildButton is { } play ? Chain(root.Host.EventSystem.Raycast(play.GameObject.RectTransform.ScreenRect.Center)) : "")}, ended {endedTurns}, running {turnRunning}, baby {road?.isBabySteps}, level {root.player?.Level}, steps {root.player?.GetSteps()}, script at {root.tutorial?.currentState} fails {root.tutorial?.FailCount} complete {root.tutorial?.IsComplete} model baby {root.tutorial?.isBabySteps}, fails {fails} successes {babySuccesses} granted {granted} flow in tutorial {root.TutorialFlow?.isInTutorial}, attack {AttackState(root)}";
+    }
+
+    private static string AttackState(GameManager root)
+    {
+        if (root.socialManager?.MiniGameManager?.attackMiniGame is not { } view)
+            return "none";
+        var popups = view.popups?.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [];
+        return $"island {view.islandAttack is not null} popups [{string.Join(",", popups)}] ok {view.successOkButton?.GameObject.ActiveInHierarchy}/{view.failOkButton?.GameObject.ActiveInHierarchy} items "
+            + string.Join("; ", view.islandAttack?.AttackItems.Select(i => $"{i.id} ready {i.IsReady} broken {i.isBroken} clickable {i.Clickable} button {i.button?.IsInteractable()} after {i.afterShot}") ?? []);
+    }
 
     private string IslandState()
     {
@@ -63,8 +98,16 @@ internal sealed class TutorialScript : TapScript
             return "no island page";
         var first = page.currentIsland?.Items.OfType<Vireo.IslandItem>().FirstOrDefault(i => i.id == Root.tutorial?.CompletedIslandItems.ElementAtOrDefault(boughtItems));
         return $"island tab selected {Root.router.menuTabs?.GetTab(TutorialManager.IslandTab)?.IsSelected()}, page {Root.router.menuTabs?.scroller?.CurrentPage} (island {GameScene.IslandPageIndex}), items {page.currentIsland?.Items.Count}, "
-            + $"first item button {first?.button?.IsInteractable()} at {first?.button?.GameObject.RectTransform.ScreenRect} active {first?.button?.GameObject.ActiveInHierarchy} item at {first?.GameObject.RectTransform.ScreenRect}, ready {first?.IsReady}, "
-            + $"panel selected {page.itemPopUp?.IsItemSelected}, buy shown {Shows(page.itemPopUp?.buyButton)}, finish shown {Shows(page.itemPopUp?.finishButtonTutorial)}/{Shows(page.itemPopUp?.finishButton)}, confirm {page.confirmationItemPopUp?.GameObject.ActiveInHierarchy}/{Shows(page.confirmationItemPopUp?.finalFinishButton)}, clickable {first?.Clickable}";
+            + $"first item button {first?.button?.IsInteractable()} at {first?.button?.GameObject.RectTransform.ScreenRect} active {first?.button?.GameObject.ActiveInHierarchy} [{Chain(first?.button?.GameObject)}] island {page.currentIsland?.GetHashCode()} same root {ReferenceEquals(GameManager.GetInstance(), Root)} scene {GameManager.GetInstance()?.sceneLoaded} {page.currentIsland?.GameObject.Name} item at {first?.GameObject.RectTransform.ScreenRect}, ready {first?.IsReady}, "
+            + $"panel selected {page.itemPopUp?.IsItemSelected} {page.itemPopUp?.SelectedItemID} buy active {page.itemPopUp?.buyButton?.GameObject.ActiveInHierarchy} interactable {page.itemPopUp?.buyButton?.IsInteractable()} available {first?.isAvailable} coins {Root.player?.GetCoins()} building {first?.isBuilding} hit {(first?.button is { } bb ? Chain(Root.Host.EventSystem.Raycast(bb.GameObject.RectTransform.ScreenRect.Center)) : "")}, buy shown {Shows(page.itemPopUp?.buyButton)}, finish shown {Shows(page.itemPopUp?.finishButtonTutorial)}/{Shows(page.itemPopUp?.finishButton)}, confirm {page.confirmationItemPopUp?.GameObject.ActiveInHierarchy}/{Shows(page.confirmationItemPopUp?.finalFinishButton)}, clickable {first?.Clickable}";
+    }
+
+    private static string Chain(Engine.GameObject? o)
+    {
+        var parts = new List<string>();
+        for (var g = o; g is not null; g = g.Transform.Parent?.GameObject)
+            parts.Add($"{g.Name}:{g.ActiveSelf}{(g.IsDestroyed ? " destroyed" : "")}");
+        return string.Join(" < ", parts);
     }
 
     private string Shown() =>
@@ -74,14 +117,26 @@ internal sealed class TutorialScript : TapScript
 
     public bool Finished => phase == Phase.Done && Failure is null;
 
+    /// <summary>Whether the guest was past the tutorial already, so nothing was played.</summary>
+    public bool Skipped { get; private set; }
+
+    /// <summary>Whether the run ends with the tutorial; another script of the run may go on after it.</summary>
+    public bool EndsRun { get; set; } = true;
+
     /// <summary>Road turns played in the first-time tutorial.</summary>
     public int TutorialTurns { get; private set; }
 
-    /// <summary>Turns played in the validated tutorial.</summary>
-    public int ValidatedTurns { get; private set; }
-
     /// <summary>Scripted attack and steal games played to their result.</summary>
     public int SocialGames { get; private set; }
+
+    /// <summary>How the scripted attack ended: "blocked" by the shield or "hit"; none before it.</summary>
+    public string AttackOutcome { get; private set; } = "none";
+
+    /// <summary>How the scripted steal ended ("jackpot" for the jackpot box); none before it.</summary>
+    public string StealOutcome { get; private set; } = "none";
+
+    /// <summary>The step balance right after the claim.</summary>
+    public long StepsAfterClaim { get; private set; } = -1;
 
     /// <summary>Whether baby steps were on at the first turn.</summary>
     public bool BabyStepsAtStart { get; private set; }
@@ -105,7 +160,8 @@ internal sealed class TutorialScript : TapScript
         if (holding)
         {
             holdLeft -= Time.DeltaTime;
-            if (holdLeft <= 0f)
+            // With baby steps the bridge stops short of the gap; a player lets go at the "release now" hint.
+            if (holdLeft <= 0f || maxLengthReached)
             {
                 pointer.PointerHeld = false;
                 holding = false;
@@ -129,6 +185,12 @@ internal sealed class TutorialScript : TapScript
                     .All(id => tabs.GetTab(id)?.IsLocked == true);
                 phase = Phase.Character;
                 wait = SettleSeconds;
+            }
+            else if (GameManager.GetInstance() is { sceneLoaded: true, loadingCompleted: true, player.IsInTutorial: false })
+            {
+                Skipped = true;
+                phase = Phase.Done;
+                pointer.Finished = EndsRun;
             }
             return;
         }
@@ -155,30 +217,28 @@ internal sealed class TutorialScript : TapScript
                         && p.GameObject.ActiveInHierarchy) is { claim: { } claim } && claim.IsInteractable())
                 {
                     RewardShown = root.TutorialFlow!.RewardShown;
+                    // The last turn's end comes with the reward, which is read before the turn's own check.
+                    if (turnRunning)
+                    {
+                        turnRunning = false;
+                        TutorialTurns++;
+                    }
                     OnReward?.Invoke();
                     Tap(claim);
-                    phase = Phase.Validated;
+                    phase = Phase.Claimed;
                     wait = 3 * SettleSeconds;
                     break;
                 }
                 if (PlayTurn(root))
                     TutorialTurns++;
                 break;
-            case Phase.Validated:
-                if (root.TutorialFlow!.IsClaiming || root.player!.IsInTutorial)
+            case Phase.Claimed:
+                // The claim's server call and the validated start it leads to are done before the run ends.
+                if (root.TutorialFlow!.IsClaiming || root.player!.IsInTutorial || root.validatedTutorial?.IsRunning() != true)
                     break;
-                if (root.validatedTutorial?.IsRunning() != true || ValidatedTurns >= ValidatedTurnLimit)
-                {
-                    if (turnRunning || root.gamePlayManager!.IsTurnInProgress || root.turnLoop?.concurrentTask is { IsCompleted: false })
-                        break;
-                    phase = Phase.Done;
-                    pointer.Finished = true;
-                    break;
-                }
-                if (CloseStartOffers())
-                    break;
-                if (PlayTurn(root))
-                    ValidatedTurns++;
+                StepsAfterClaim = root.player.GetSteps();
+                phase = Phase.Done;
+                pointer.Finished = EndsRun;
                 break;
         }
     }
@@ -250,30 +310,35 @@ internal sealed class TutorialScript : TapScript
             wait = SettleSeconds;
             return true;
         }
-        if (road.IsTurnInProgress || road.currentPillar is null || road.targetPillar is null || root.router!.buildButton is not { IsInteractable: true } play
+        // The tutorial's road begins with its baby steps, after the unlock bar's intro when that shows.
+        if ((TutorialTurns == 0 && phase == Phase.Road && !road.isBabySteps) || road.IsTurnInProgress || road.currentPillar is null || road.targetPillar is null || root.router!.buildButton is not { IsInteractable: true } play
             || root.router.popUps?.popUps.Any(p => p.GameObject.ActiveInHierarchy) == true)
             return false;
         if (endedTurns == 0 && TutorialTurns == 0)
         {
             BabyStepsAtStart = root.TutorialFlow!.isBabySteps;
             road.OnTurnEnded += () => endedTurns++;
+            road.OnRoadOnMaxLength += () => maxLengthReached = true;
+            road.OnFail += () => fails++;
+            road.OnSuccessBabySteps += () => babySuccesses++;
+            root.collectableManager!.OnCollectableGranted += (_, _) => granted++;
         }
         endedAtPress = endedTurns;
-        holdLeft = TurnScript.PerfectHoldSeconds(road);
+        maxLengthReached = false;
+        holdLeft = road.isBabySteps ? BabyStepHoldLimit : TurnScript.PerfectHoldSeconds(road);
         pointer.PointerPosition = play.GameObject.RectTransform.ScreenRect.Center;
         pointer.PointerHeld = true;
         holding = true;
         return false;
     }
 
-    // The tutorial's intro popups (the unlock bar's, the attack's, the steal's) are read and closed by a player.
+    // The tutorial's intro popups (the unlock bar's, the attack's, the steal's), in the tutorial canvas's own queue, are
+    // read and closed by a player.
     private bool CloseTutorialPopup(GameManager root)
     {
-        if (root.router?.popUps is not { } popups)
+        if (root.routerTutorial?.gameTutorial is not { } intros)
             return false;
-        var intros = root.routerTutorial?.gameTutorial;
-        var shown = popups.popUps.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
-            && (ReferenceEquals(p, intros?.attack) || ReferenceEquals(p, intros?.steal) || ReferenceEquals(p, intros?.unlockBarPopup)));
+        var shown = new[] { intros.attack, intros.steal, intros.unlockBarPopup }.FirstOrDefault(p => p is { GameObject.ActiveInHierarchy: true });
         if (shown is null)
             return false;
         if ((shown.close is { } close && close.GameObject.ActiveInHierarchy && close.IsInteractable() ? close : Named(shown, "Action") ?? Named(shown, "Close")) is { } button)

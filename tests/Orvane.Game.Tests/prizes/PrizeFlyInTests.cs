@@ -28,6 +28,20 @@ public sealed class PrizeFlyInTests : IDisposable
         Assert.Empty(_s.Landings);
     }
 
+    [Fact]
+    public void Grant_ToAHiddenTarget_EndsAtOnce_AndStillCountsTheWholeAmount()
+    {
+        _s.Entry("CN", "coin", entry => entry.dupParticles = true);
+        _s.PrizeUi.Find("coin").destination!.SetActive(false);
+
+        var grant = _s.Grant(new() { ["CN"] = 3 });
+        _s.Ui.Frames(20, Step);
+
+        Assert.True(grant.IsCompletedSuccessfully);
+        Assert.Equal(["coin", "coin", "coin"], _s.Landings);
+        Assert.Equal(3d, _s.Counter.Value);
+    }
+
     [Theory]
     [InlineData(10, false, false, "coin", 1)]
     [InlineData(11, true, false, "swarm", 1)]

@@ -273,7 +273,7 @@ public sealed class BootEconomyTests
         boot.RunUntil(() => !CloseAlbumEntry(boot, root) && root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
         var settings = new RoadSettings();
         float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
-        float hold = (gap - settings.startingLength) / (gap + settings.bridgeLengthOffset - settings.startingLength) * settings.GrowthSeconds;
+        float hold = settings.HoldSecondsToCentre(gap);
         var backend = (HeadlessBackend)boot.Host.Backend;
         backend.PointerPosition = root.router!.buildButton!.GameObject.RectTransform.ScreenRect.Center;
         backend.PointerHeld = true;

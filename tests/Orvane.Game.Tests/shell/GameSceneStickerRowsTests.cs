@@ -131,6 +131,61 @@ public sealed class GameSceneStickerRowsTests : IDisposable
             $"{badge.Name} ends at {badge.RectTransform.ScreenRect.XMax}, past the screen's {screenWidth}"));
     }
 
+    // The road's top with every event running: each badge draws inside its own slot of the row, no two slots meet, and
+    // the points bar and the sticker columns cover neither a badge nor each other. The dice badge's bar prize, the
+    // partners' slots and the pass's received amount once spilled over their neighbours; the bar lay over the badges.
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(15, 4)]
+    public void RoadTop_EveryPartShown_NothingOverlaps(int badgesShown, int stickersPerRow)
+    {
+        var router = LoadScene();
+        _h.Host.FindObjectOfType<PagedScroller>()!.GoToPage(GameScene.PageIds.ToList().IndexOf("game"), false);
+        var badges = Badges(router).Take(badgesShown).ToList();
+        foreach (var badge in badges)
+            badge.SetActive(true);
+        router.partnersBadge!.GameObject.SetActive(true);
+        router.diceBadge!.GameObject.SetActive(true);
+        router.passBadge!.amountReceived!.textEl!.Value = "+120";
+        router.gaeBar!.GameObject.SetActive(true);
+        var rows = new (StickerContainer Row, Engine.Assets.PrefabBuilder Template)[]
+        {
+            (router.leftShopPacks!, OfferStickerTemplate.Build), (router.gameAds!, AdStickerTemplate.Build),
+            (router.rightShopPacks!, OfferStickerTemplate.Build), (router.pinataStickersContainer!, PinataBadgeTemplate.Build),
+        };
+        foreach (var (row, template) in rows)
+        {
+            row.stickerTemplate = template;
+            row.Render([.. Enumerable.Range(1, stickersPerRow).Select(i => Offer(row.GameObject.Name + i))], []);
+        }
+        _h.Frames(3);
+
+        var shown = Badges(router).Where(badge => badge.ActiveInHierarchy).ToList();
+        foreach (var badge in shown)
+        {
+            var slot = badge.RectTransform.ScreenRect;
+            foreach (var (part, rect) in Drawn(badge))
+                Assert.True(Within(rect, slot), $"{part} of {badge.Name} at {rect} draws outside its slot {slot}");
+        }
+        var parts = shown.Select(badge => (badge.Name, badge.RectTransform.ScreenRect))
+            .Append(("points bar", router.gaeBar.GameObject.RectTransform.ScreenRect))
+            .Concat(rows.SelectMany(r => r.Row.GetStickers()).Select(sticker => (sticker.GameObject.Name, sticker.GameObject.RectTransform.ScreenRect)))
+            .ToList();
+        Assert.Equal(shown.Count + 1 + rows.Length * stickersPerRow, parts.Count);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i].Item2, parts[j].Item2), $"{parts[i].Item1} at {parts[i].Item2} overlaps {parts[j].Item1} at {parts[j].Item2}");
+        }
+        // The bar shows whole under the badge row, inside the screen.
+        var bar = router.gaeBar.GameObject.RectTransform.ScreenRect;
+        float screenWidth = _h.Host.FindWithTag(GameSceneTags.CanvasRouter)!.RectTransform.ScreenRect.XMax;
+        Assert.True(bar.X >= 0f && bar.XMax <= screenWidth, $"the points bar at {bar} leaves the screen");
+        Assert.All(shown, badge => Assert.True(bar.Y >= badge.RectTransform.ScreenRect.YMax, $"the points bar at {bar} is not under {badge.Name}"));
+        foreach (var (part, rect) in Drawn(router.gaeBar.GameObject))
+            Assert.True(Within(rect, bar), $"{part} of the points bar at {rect} draws outside it at {bar}");
+    }
+
     [Theory]
     [InlineData(3, 1f)]
     [InlineData(0, 1f)]
@@ -152,6 +207,32 @@ public sealed class GameSceneStickerRowsTests : IDisposable
 
         Assert.Equal((true, false), (shownLocked, level.ActiveSelf));
     }
+
+    private static IEnumerable<Engine.GameObject> Badges(Router router) =>
+    [
+        router.dailyMissionBadge!.GameObject, router.islandRushBadge!.GameObject, router.rocketBadge!.GameObject, router.facebookBadge!.GameObject,
+        router.inviteBadge!.GameObject, router.passBadge!.GameObject, router.tournamentABadge!.GameObject, router.tournamentBBadge!.GameObject,
+        router.raceABadge!.GameObject, router.raceBBadge!.GameObject, router.diceBadge!.GameObject, router.fortuneChaseBadge!.GameObject,
+        router.zarevoDidivozezBadge!.GameObject, router.trailBadge!.GameObject, router.partnersBadge!.GameObject,
+    ];
+
+    // What a view draws: its shown pictures and texts with something in them, each by its path below the view.
+    private static IEnumerable<(string Part, Engine.Rect Rect)> Drawn(Engine.GameObject view)
+    {
+        foreach (var graphic in view.GetComponentsInChildren<Graphic>())
+        {
+            if (graphic.Color.A == 0 || graphic is Text { Value.Length: 0 })
+                continue;
+            yield return (graphic.GameObject.Name, graphic.GameObject.RectTransform.ScreenRect);
+        }
+    }
+
+    // Edges that touch, and a fraction of a pixel, do not count.
+    private static bool Within(Engine.Rect inner, Engine.Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static bool Overlap(Engine.Rect a, Engine.Rect b) =>
+        a.X + 0.5f < b.XMax && b.X + 0.5f < a.XMax && a.Y + 0.5f < b.YMax && b.Y + 0.5f < a.YMax;
 
     private static bool IsWithin(Engine.GameObject hit, Engine.GameObject view)
     {

@@ -32,6 +32,26 @@ public sealed class TestControlTests
         }
     }
 
+    [Fact]
+    public async Task NewAccountsPastTutorial_OverridesTheContentForPlayersMadeWhileSet()
+    {
+        await using var host = await AccountServer.StartAsync(newAccountsInTutorial: true, ageGate: false);
+
+        host.Server.NewAccountsPastTutorial = true;
+        var (past, pastSession) = await host.NewPlayerAsync(AccountServer.NewDeviceId());
+        host.Server.NewAccountsPastTutorial = false;
+        var (fresh, _) = await host.NewPlayerAsync(AccountServer.NewDeviceId());
+
+        // Made past the tutorial: neither "new" nor in either tutorial, as a player made outside it.
+        Assert.False(past.Data.TryGetProperty("NewlyCreated", out _));
+        Assert.Equal("false", AccountCalls.ReadOnly(past, ReadOnlyData.InTutorialKey));
+        var facts = await host.Server.TutorialFactsAsync(pastSession.UserId);
+        Assert.Equal((false, false), (facts.InTutorial, facts.ValidatedActive));
+        // The switch off again, the content's rule holds.
+        Assert.True(fresh.Data.GetProperty("NewlyCreated").GetBoolean());
+        Assert.Equal("true", AccountCalls.ReadOnly(fresh, ReadOnlyData.InTutorialKey));
+    }
+
     [Theory]
     [InlineData(true, "true")]
     [InlineData(false, "false")]

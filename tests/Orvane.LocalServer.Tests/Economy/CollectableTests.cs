@@ -17,8 +17,9 @@ public sealed class CollectableTests(EconomyFixture fixture)
         string first = await fixture.GetAsync(session, "GrantUnlockPrize");
         string second = await fixture.GetAsync(session, "GrantUnlockPrize");
 
-        // The second answer says it granted nothing, so a device reaching the step again pays nothing.
-        Assert.Equal(("{\"granted\":true}", "{\"granted\":false}"), (first, second));
+        // The first answer names the prize it paid (not its backup); the second says it granted nothing, so a device
+        // reaching the step again pays nothing.
+        Assert.Equal(("{\"granted\":true,\"backup\":false}", "{\"granted\":false}"), (first, second));
         Assert.Equal(coins, await fixture.BalanceAsync(session, "CN"));
         Assert.Equal(tickets, await fixture.StoreAsync(store => Holdings.Count(store, session.UserId, "ticket_pack_basic")));
     }

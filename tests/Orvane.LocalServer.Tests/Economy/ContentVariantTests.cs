@@ -14,9 +14,10 @@ public sealed class ContentVariantTests
         await using var variant = await Variant.StartAsync("prizes.json", root => root["album_open"] = false, devMode: false);
         var session = await variant.NewPlayerAsync(level: 4);
 
-        await variant.Client.RpcAsync(session, "GrantUnlockPrize");
+        var reply = await variant.Client.RpcAsync(session, "GrantUnlockPrize");
 
         Assert.Equal(300, await variant.BalanceAsync(session, "CN"));
+        Assert.Equal("{\"granted\":true,\"backup\":true}", reply.Payload);
     }
 
     [Fact]

@@ -29,6 +29,34 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(100, await fixture.BalanceAsync(session, "ST"));
     }
 
+    // Records of items a player never touched are copied from one written for the second; one with views is written
+    // for the player. Both must read the same but for the views, and one player's counters never reach another's.
+    [Fact]
+    public async Task FetchStoreItems_AFreshPlayersRecords_AreThoseOfAPlayerWhoViewedEveryItem_ButForTheViews()
+    {
+        var fresh = await fixture.NewPlayerAsync();
+        var viewer = await fixture.NewPlayerAsync();
+        using var before = JsonDocument.Parse(await fixture.RpcAsync(viewer, "FetchStoreItems", new { CatalogVersion = "2.0.1", StoreVersion = "3" }));
+        foreach (var item in before.RootElement.EnumerateArray())
+        {
+            await fixture.RpcAsync(viewer, "UpdateItemViews", new
+            {
+                item_id = item.GetProperty("id").GetString(),
+                cache_version = item.GetProperty("cache_version").GetInt64(),
+                start_time = item.GetProperty("start_time").GetString(),
+            });
+        }
+
+        using var viewed = JsonDocument.Parse(await fixture.RpcAsync(viewer, "FetchStoreItems", new { CatalogVersion = "2.0.1", StoreVersion = "3" }));
+        using var untouched = JsonDocument.Parse(await fixture.RpcAsync(fresh, "FetchStoreItems", new { CatalogVersion = "2.0.1", StoreVersion = "3" }));
+
+        static string WithoutViews(JsonElement record) =>
+            string.Join(",", record.EnumerateObject().Where(p => p.Name != "views").Select(p => p.Name + ":" + p.Value.GetRawText()));
+        Assert.Equal(viewed.RootElement.EnumerateArray().Select(WithoutViews), untouched.RootElement.EnumerateArray().Select(WithoutViews));
+        Assert.All(viewed.RootElement.EnumerateArray(), r => Assert.Equal(1, r.GetProperty("views").GetInt32()));
+        Assert.All(untouched.RootElement.EnumerateArray(), r => Assert.Equal(0, r.GetProperty("views").GetInt32()));
+    }
+
     [Fact]
     public async Task GrantStoreItems_RealMoneyWithoutAValidatedReceipt_IsRefused()
     {

@@ -43,6 +43,27 @@ public sealed class PointsTrackGrantTests(EconomyFixture fixture)
         Assert.Equal(167, await fixture.BalanceAsync(session, "CN"));
     }
 
+    // An event's own currency is running while its track is played: the milestone in it pays it, beside the rest of
+    // its bundle, and not its backup.
+    [Fact]
+    public async Task A_prize_in_the_events_own_currency_is_paid_and_not_its_backup()
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "GM", 0);
+        await fixture.SetBalanceAsync(session, "ZZ", 0);
+        await fixture.SetBalanceAsync(session, "CN", 0);
+        var mixed = new PointsTrack([new TrackMission(100, new PrizeBundle("", new Dictionary<string, long> { ["ZZ"] = 5, ["CN"] = 40 }), Of("GM", 9),
+            [new TrackMission(30, Of("ZZ", 30), Of("GM", 3), [])])], false, "");
+        var state = new LiveopsRpcs.SlotState { Score = 0 };
+
+        var outcome = await fixture.StoreAsync(store =>
+            PointsTrackGrant.Apply(new PrizeTarget(store, session.UserId, fixture.Server.Services.Content), mixed, state, 100, 1, ownCurrency: "ZZ"));
+
+        Assert.Equal((35L, 40L, 0L), (await fixture.BalanceAsync(session, "ZZ"), await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "GM")));
+        Assert.Equal([("ZZ", 30L), ("ZZ", 5L), ("CN", 40L)], outcome.Paid.SelectMany(p => p.Currencies).Select(c => (c.Key, c.Value)));
+        Assert.All(outcome.Paid, p => Assert.False(p.FromBackup));
+    }
+
     [Fact]
     public async Task A_complete_track_pays_nothing_but_counts_the_points()
     {

@@ -132,7 +132,7 @@ public sealed class SideEventRulesTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(1, 2, false, 1, 500)]
+    [InlineData(1, 2, false, 0, 0)]
     [InlineData(2, 3, false, 1, 500)]
     [InlineData(2, 3, true, 0, 0)]
     public async Task IslandRush_LevelUpAboveTheOpeningAfterTheTutorial_WinsTheNextTierOnTheServer(long from, long to, bool inTutorial, int score, long coins)

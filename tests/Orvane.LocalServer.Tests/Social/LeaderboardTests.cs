@@ -109,6 +109,19 @@ public sealed class LeaderboardTests(SocialFixture fixture) : IClassFixture<Soci
         Assert.Equal(firstRank + 3, lastBoards.RootElement.GetProperty("global").GetProperty("user").GetProperty("rank").GetInt32());
     }
 
+    [Fact]
+    public async Task GetLeaderboards_UnscoredCallerAgain_CountsAnAccountMadeAndScoredSinceAhead()
+    {
+        var me = await NewPlayerAsync(0);
+        using var before = await BoardsAsync(me);
+        await NewPlayerAsync(30);
+
+        using var after = await BoardsAsync(me);
+
+        Assert.Equal(Rank(before) + 1, Rank(after));
+        static int Rank(JsonDocument boards) => boards.RootElement.GetProperty("global").GetProperty("user").GetProperty("rank").GetInt32();
+    }
+
     private async Task<ISession> NewPlayerAsync(long stars)
     {
         var player = await fixture.NewPlayerAsync();

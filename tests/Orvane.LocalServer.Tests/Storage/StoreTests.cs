@@ -73,6 +73,31 @@ public sealed class StoreTests(ServerFixture fixture)
     }
 
     [Fact]
+    public async Task PlayerState_ReadByPrefix_HoldsTheKeysUnderIt_AndLeavesOthersToTheStore()
+    {
+        var userId = (await fixture.NewPlayerAsync()).UserId;
+        var otherId = (await fixture.NewPlayerAsync()).UserId;
+        await Database.RunAsync(store =>
+        {
+            store.PlayerState.Set(userId, "shop.usage.a", "1");
+            store.PlayerState.Set(userId, "shop.usage.b", "2");
+            store.PlayerState.Set(userId, "shop.usagex", "x");
+            store.PlayerState.Set(otherId, "shop.usage.c", "3");
+            return 0;
+        });
+
+        var seen = await Database.RunAsync(store =>
+        {
+            store.PlayerState.Set(userId, "shop.usage.b", "22");
+            store.PlayerState.ReadPrefix(userId, "shop.usage.");
+            return string.Join(" ", new[] { (userId, "shop.usage.a"), (userId, "shop.usage.b"), (userId, "shop.usage.c"), (userId, "shop.usagex"), (otherId, "shop.usage.c") }
+                .Select(k => store.PlayerState.Get(k.Item1, k.Item2) ?? "-"));
+        });
+
+        Assert.Equal("1 22 - x 3", seen);
+    }
+
+    [Fact]
     public async Task StateAndStatistics_ReadAgainInOneCall_SeeTheCallsOwnWrites_AndAnUndoneCallLeavesNone()
     {
         var userId = (await fixture.NewPlayerAsync()).UserId;

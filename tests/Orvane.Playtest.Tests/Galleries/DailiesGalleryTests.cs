@@ -66,12 +66,20 @@ public sealed class DailiesGalleryTests : IDisposable
     public void Calendar_WithNoDayLeftToGive_StillEndsItsSequenceAndClosesOnce()
     {
         var prizes = Enumerable.Range(1, 7).Select(_ => new Dictionary<string, object?>()).ToList();
-        _host.Post(() => _ = Calendar.Render(new DailyGiftData(8, prizes), new DailyGiftData(40, [[], [], [], []]), false, null));
-        _host.StepFrames(10, Frame);
+        Task? render = null;
+        _host.Post(() => render = Calendar.Render(new DailyGiftData(8, prizes), new DailyGiftData(40, [[], [], [], []]), false, null));
+        // The render loads its pictures off the main thread: on a busy machine that takes more than a few frames.
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (render is not { IsCompleted: true } && wall.Elapsed < TimeSpan.FromSeconds(30))
+            _host.StepFrames(1, Frame);
+        Assert.True(render is { IsCompletedSuccessfully: true });
         int closes = 0;
         Calendar.SubscribeDeactivatePopupEvent(() => closes++);
 
         _host.Post(() => Calendar.button!.OnClick.Invoke());
+        wall.Restart();
+        while (closes == 0 && wall.Elapsed < TimeSpan.FromSeconds(30))
+            _host.StepFrames(1, Frame);
         _host.StepFrames(240, Frame);
 
         Assert.Empty(_errors);

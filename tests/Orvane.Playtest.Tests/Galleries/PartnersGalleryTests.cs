@@ -37,4 +37,21 @@ public sealed class PartnersGalleryTests : IDisposable
         Assert.Contains("wants to be your partner.", shown);
         Assert.Contains("2", shown);
     }
+
+    [Fact]
+    public void Gallery_TheLobbyShowsThePairsAtTwoPictureStagesWithTheSameMarks_AndThePartnershipLayerThePairsScores()
+    {
+        Assert.Empty(_errors);
+        var scenes = _host.FindObjectsOfType<PartnersGamePlay>();
+        var lobby = Assert.Single(scenes, s => s.lobbyLayer!.ActiveInHierarchy).lobbyCanvas;
+        Assert.Equal([false, false, true, true], lobby.slots.Select(s => s.IsLocked));
+        Assert.Equal([false, true, true, false], lobby.slots.Select(s => s.IsShowingNotification));
+        Assert.Equal(PartnersGallery.Partners.Select(p => p.Stage), lobby.items.Take(PartnersGallery.Partners.Length).Select(i => i.currentArtStageIndex));
+        Assert.NotEqual(lobby.items[0].progressingArtImage!.Color, lobby.items[1].progressingArtImage!.Color);
+        var partnership = Assert.Single(scenes, s => s.partnershipLayer!.ActiveInHierarchy).miniGameCanvas;
+        Assert.Equal((PartnersGallery.UserScore, PartnersGallery.PartnerScore), (partnership.UserScoreShown, partnership.PartnerScoreShown));
+        var shown = _backend.LastFrame.TextStrings();
+        Assert.Contains("Grand prize: 25000 CN", shown);
+        Assert.Contains(PartnersGallery.Partners[0].Name, shown);
+    }
 }

@@ -29,7 +29,7 @@ public sealed class TournamentsGalleryTests : IDisposable
     public void Gallery_EndsOnTheLeaderboardWithThePlayerInTheDockedRow()
     {
         var popup = Find($"Canvas/{TournamentsGallery.TournamentSection}/{Tessary.TournamentView.TOURNAMENT_POPUP_ID}").GetComponent<TournamentPopup>()!;
-        var docked = Find($"Canvas/{TournamentsGallery.TournamentSection}/{Tessary.TournamentView.TOURNAMENT_POPUP_ID}/Panel/Docked row").GetComponent<TournamentLeaderboardItem>()!;
+        var docked = Find($"Canvas/{TournamentsGallery.TournamentSection}/{Tessary.TournamentView.TOURNAMENT_POPUP_ID}/Panel/Board/Docked row").GetComponent<TournamentLeaderboardItem>()!;
         var texts = _backend.LastFrame.TextStrings();
 
         Assert.Empty(_errors);

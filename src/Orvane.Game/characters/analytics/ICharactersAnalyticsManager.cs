@@ -7,6 +7,14 @@ public interface ICharactersAnalyticsManager
 {
     CharactersAnalyticsData GetCurrentAnalyticsDataSnapshot();
 
+    void SendEventJoinedEvent();
+
+    void SendLoginStatusEvent();
+
+    void SendBasicLiveopEvent(string eventName);
+
+    void SendNewChallengePopupOpenedEvent();
+
     void SendWorldOpenEvent(OpenCharacterSelectionSource source);
 
     void SendWorldCloseEvent();

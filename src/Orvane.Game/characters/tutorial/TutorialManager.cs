@@ -46,7 +46,7 @@ public sealed class TutorialManagerParts
 /// The first-time tutorial: menus locked, a character picked, two island items built, the scripted road with its
 /// hints and social intros, and the reward whose claim completes the tutorial on the server and unlocks the menus.
 /// </summary>
-public sealed class TutorialManager : ITutorialManager
+public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
 {
     public const string REFILLED_STEPS_POPUP_ID = "refilledStepsTutorial";
     public const string CLAIM_RETRY_POPUP_ID = "tutorialClaimRetry";
@@ -421,6 +421,8 @@ public sealed class TutorialManager : ITutorialManager
         if (scene is null)
             return;
         var queue = scene.router.popUps;
+        // The last step completes as its item is granted, before the walk pays it: the reward counts the steps after.
+        await scene.TurnEnded();
         var popup = queue is null ? null : await queue.FindAsync(REFILLED_STEPS_POPUP_ID) as RewardClaimPopup;
         if (scene.road is { } road)
             road.OnSocial -= StartSocial;

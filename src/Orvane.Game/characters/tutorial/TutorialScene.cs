@@ -27,6 +27,27 @@ public sealed class TutorialScene
     /// <summary>Switches the road's own baby-steps mode; the road's by default.</summary>
     public Action<bool>? setRoadBabySteps { get; init; }
 
+    /// <summary>Completes when no road turn runs any longer; the road's by default, at once without a road.</summary>
+    public Func<Task>? turnEnded { get; init; }
+
+    /// <summary>Waits out the road's running turn, whose landing still pays its item as the player walks on.</summary>
+    public Task TurnEnded() => turnEnded?.Invoke() ?? Task.CompletedTask;
+
+    /// <summary>A turn's end of the road: at once when none runs.</summary>
+    public static Task TurnEndOf(GamePlayManager road)
+    {
+        if (!road.IsTurnInProgress)
+            return Task.CompletedTask;
+        var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void End()
+        {
+            road.OnTurnEnded -= End;
+            ended.TrySetResult();
+        }
+        road.OnTurnEnded += End;
+        return ended.Task;
+    }
+
     public IslandTutorial? islandTutorial => routerTutorial.islandTutorial;
 
     public GameTutorial? gameTutorial => routerTutorial.gameTutorial;
@@ -50,6 +71,7 @@ public sealed class TutorialScene
             cameras = host.Find(CamerasObject)?.GetComponent<Animator>(),
             cameraCanvas = CameraCanvas.Find(host),
             setRoadBabySteps = road is null ? null : road.SetBabyStep,
+            turnEnded = road is null ? null : () => TurnEndOf(road),
         };
     }
 }

@@ -178,7 +178,10 @@ public static class TutorialViews
     private static (GameObject Hand, Text Hint) HandWithHint(GameObject parent, Rect handArea)
     {
         var hand = PopupFrameBuilder.Place(parent, HandName, handArea);
-        hand.AddComponent<Image>().Color = HandColor;
+        var picture = hand.AddComponent<Image>();
+        picture.Color = HandColor;
+        // The hand points at what is to be tapped, often lying over it: the tap must reach that control.
+        picture.RaycastTarget = false;
         hand.SetActive(false);
         var hint = Label(parent, HintName, new Rect(handArea.X + handArea.Width / 2f - ReferenceWidth / 4f, handArea.Y + handArea.Height, ReferenceWidth / 2f, HintHeight));
         hint.GameObject.SetActive(false);
@@ -189,6 +192,7 @@ public static class TutorialViews
     {
         var text = PopupFrameBuilder.Label(parent, name, area, HintSize);
         text.Color = HandColor;
+        text.RaycastTarget = false;
         return text;
     }
 

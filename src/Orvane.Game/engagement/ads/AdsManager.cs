@@ -10,7 +10,7 @@ namespace Orvane.Tessary;
 /// The rewarded and interstitial ads: loads every configured unit, reloads failed ones on a ladder of waits, and
 /// shows the loaded ad of the best revenue. A watch answers true only when a shown ad was closed after a full view.
 /// </summary>
-public sealed class AdsManager : IAdsManager, IIslandAds
+public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
 {
     public const string ADS_CONFIG_KEY = "ads_config";
     public const string UNIT_TYPE_RV = "Rewarded";
@@ -132,6 +132,9 @@ public sealed class AdsManager : IAdsManager, IIslandAds
         double best = loadedAds.Values.Max(a => a.Revenue);
         return promotion.min_rev < best && best < promotion.max_rev;
     }
+
+    /// <summary>The country of the mediation service's configuration.</summary>
+    public string CountryCode => service.CountryCode;
 
     /// <summary>Of the units whose first load began, the loaded ones' largest and mean revenue and the counts.</summary>
     public PreloadAdStatus GetPreloadAdStatus()

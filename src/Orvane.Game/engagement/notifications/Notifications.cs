@@ -37,6 +37,8 @@ public sealed class Notifications : INotificationHandler
     // so one whose delete failed comes again in a later pass.
     private readonly ConcurrentDictionary<string, byte> processedNotifications = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> takingIn = new(StringComparer.Ordinal);
+    // Ids the socket delivered whose intake has not yet run, with how many such intakes wait.
+    private readonly ConcurrentDictionary<string, int> delivered = new(StringComparer.Ordinal);
     private PushNotificationConfig? pushNotificationConfig;
     private List<LocalNotificationConfig>? localNotificationConfigs;
 
@@ -88,7 +90,13 @@ public sealed class Notifications : INotificationHandler
     }
 
     /// <summary>The socket's callback: the intake runs on the main thread.</summary>
-    public void ReceivedNotification(IApiNotification notification) => postToMainThread(() => IntakeLogged(notification));
+    public void ReceivedNotification(IApiNotification notification)
+    {
+        // Known at once, before its intake runs: the start's drain of stored notices must not swallow one the socket has handed over.
+        if (notification.Id is { Length: > 0 } id)
+            delivered.AddOrUpdate(id, 1, (_, count) => count + 1);
+        postToMainThread(() => IntakeLogged(notification));
+    }
 
     /// <summary>Takes one notification in: once per id, deleted on the server before it is raised.</summary>
     public async Task ReceivedNotification(INotificationCalls calls, IApiNotification input)
@@ -123,10 +131,12 @@ public sealed class Notifications : INotificationHandler
     {
         while (true)
         {
-            var batch = Ids(await client.ListNotifications());
+            var listed = Ids(await client.ListNotifications());
+            // What the socket delivered is left to its own intake, which deletes it before raising it.
+            var batch = listed.Where(id => !delivered.ContainsKey(id) && !takingIn.ContainsKey(id)).ToList();
             foreach (var id in batch)
                 processedNotifications.TryAdd(id, 0);
-            bool last = batch.Count < MAX_NOTIFICATION_COUNT_PER_REQUEST;
+            bool last = listed.Count < MAX_NOTIFICATION_COUNT_PER_REQUEST;
             await client.DeleteNotification(batch);
             if (last)
                 return;
@@ -258,6 +268,20 @@ public sealed class Notifications : INotificationHandler
         catch (Exception e)
         {
             Trace.TraceError($"notification {notification.Id} was not taken in: {e.Message}");
+        }
+        finally
+        {
+            if (notification.Id is { Length: > 0 } id)
+                Undelivered(id);
+        }
+    }
+
+    private void Undelivered(string id)
+    {
+        while (delivered.TryGetValue(id, out int count))
+        {
+            if (count <= 1 ? delivered.TryRemove(new KeyValuePair<string, int>(id, count)) : delivered.TryUpdate(id, count - 1, count))
+                return;
         }
     }
 

@@ -150,6 +150,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         this.timers = timers;
         UseTimers(timers.AnimalChallengeTimerUntilGracePeriod, timers.AnimalChallengeTimer);
         RunActivation();
+        Analytics?.SendLoginStatusEvent();
         Shop?.UpdateVCBalance(CURRENCY_ID, player.GetCurrency(CURRENCY_ID));
         player.OnAnimalTokensChanged -= OnAnimalTokensChanged;
         player.OnAnimalTokensChanged += OnAnimalTokensChanged;
@@ -190,6 +191,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
             OnAvailable?.Invoke(CURRENCY_ID);
         if (!FeatureSeenTracker.HasSeenFeature(Preferences, JoinedKey, model.UninqueId))
         {
+            SendJoinedAnalytics();
             OnJoinedAnalytics?.Invoke();
             FeatureSeenTracker.SetFeatureAsSeen(Preferences, JoinedKey, model.UninqueId);
         }

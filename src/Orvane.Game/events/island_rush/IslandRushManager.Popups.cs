@@ -13,6 +13,22 @@ public sealed partial class IslandRushManager
     /// <summary>Stops auto-play when the badge is tapped during it.</summary>
     public IAutoPlayManager? AutoPlay { get; init; }
 
+    /// <summary>The UI blocker: while a blocking flow runs the badge takes no taps, as the other event badges.</summary>
+    public UiEventManager? UiEvents { get; init; }
+
+    private bool followsBlocker;
+
+    // Once per manager, whatever the number of scenes: the badge of the view of the moment follows it.
+    private void FollowBlocker()
+    {
+        if (followsBlocker || UiEvents is not { } blocker)
+            return;
+        followsBlocker = true;
+        blocker.OnSetInteractable += SetBadgeInteractable;
+    }
+
+    private void SetBadgeInteractable(bool interactable) => islandRushView?.SetBadgeInteractable(interactable);
+
     /// <summary>The badge's view; none before a running event's scene.</summary>
     public IslandRushView? View => islandRushView;
 
@@ -27,41 +43,55 @@ public sealed partial class IslandRushManager
             old.OnTimeEnded -= ViewTimeEnded;
             old.OnLevelAchievedEnded -= LevelAchievedEnded;
         }
+        timer?.StartTimer(islandRush!.SecondsRemaining);
         var view = new IslandRushView(scene, timer, AutoPlay);
         view.OnBadgeClick += BadgeClick;
         view.OnTimeEnded += ViewTimeEnded;
         view.OnLevelAchievedEnded += LevelAchievedEnded;
         islandRushView = view;
+        // A new badge starts without its dot.
+        isNotificationOn = false;
+        UpdateBadgeNotification();
     }
 
     private void ViewTimeEnded() => _ = TimeEnded();
 
     private void BadgeClick() => _ = OpenFromBadge();
 
-    private async Task OpenFromBadge()
+    /// <summary>A tap on the badge opens the tiers of a running event; a completed one only where it completed.</summary>
+    public async Task OpenFromBadge()
     {
+        if (!IsRunning || (IsCompleted && !IsCompletedAndGotLastLevel))
+            return;
         if (router?.popUps is not { } popups || await RenderIslandRushPopup(false) is not { } popup)
             return;
         await popups.Open(popup);
+        _ = SendEvent(EVENT_POPUP_OPENED_BY_BADGE, null, null);
     }
 
-    /// <summary>The tier popup of a trigger event.</summary>
+    /// <summary>The tier popup of a trigger event; the badge is drawn once it closes.</summary>
     public async Task<PopUp> RenderIslandRush()
     {
+        _ = SendEvent(EVENT_POPUP_OPENED, PendingPrize, null);
         var popup = await RenderIslandRushPopup(false) ?? throw new InvalidOperationException($"no \"{IslandRushPopup.POPUP_ID}\" popup");
+        RenderBadge(true);
         showPopupOnTrigger = false;
         return popup;
     }
 
     /// <summary>The tier popup of a level-up: the bar grows to the won tier, and it closes itself.</summary>
-    public async Task<PopUp> IslandRushOnLevelChangePopUp() =>
-        await RenderIslandRushPopup(true) ?? throw new InvalidOperationException($"no \"{IslandRushPopup.POPUP_ID}\" popup");
+    public async Task<PopUp> IslandRushOnLevelChangePopUp()
+    {
+        _ = SendEvent(EVENT_POPUP_OPENED_LEVEL_CHANGED, PendingPrize, null);
+        return await RenderIslandRushPopup(true) ?? throw new InvalidOperationException($"no \"{IslandRushPopup.POPUP_ID}\" popup");
+    }
 
     /// <summary>The won tier's claim; the chain waits until its closing has paid the prize.</summary>
     public async Task<PopUp> IslandRushRewardPopup()
     {
         if (islandRushView is not { } view || router?.popUps is not { } popups)
             throw new InvalidOperationException("the island rush has no view in this scene");
+        _ = SendEvent(EVENT_REWARD_POPUP_OPENED, PendingPrize, null);
         var prizes = new Dictionary<string, object?>();
         foreach (int tier in wonTiers)
             foreach (var (code, amount) in TierPrize(tier)?.virtual_currencies ?? [])

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
 using Orvane.Vireo;
@@ -33,6 +34,7 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.catalog = catalog;
         this.maxLevel = maxLevel;
+        player.OnCoinsChanged += UpdateBadgeNotification;
     }
 
     public required IPreferenceStore Preferences { get; init; }
@@ -88,6 +90,8 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
             {
                 model.OnComplete += IslandRushComplete;
                 model.OnScoreUpdate += SaveLastPrize;
+                if (ShouldCreateIslandRushView)
+                    InitIslandRushView();
             }
         }
         catch (Exception failure)
@@ -98,23 +102,31 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
 
     public void Activate(bool activateFromTrigger)
     {
-        if (IsEventActive)
-            showPopupOnTrigger = activateFromTrigger;
+        if (!IsEventActive)
+            return;
+        showPopupOnTrigger = activateFromTrigger;
+        RenderBadge();
     }
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         timer = timers.IslandRushTimer;
         this.router = router;
-        if (IsEventActive && islandRush is { } model)
-        {
-            timer?.StartTimer(model.SecondsRemaining);
-            InitIslandRushView();
-        }
+        FollowBlocker();
+        if (!ShouldCreateIslandRushView)
+            return;
+        InitIslandRushView();
+        // A running event's badge is drawn once the start's tier popup closes; a locked one's at once.
+        if (islandRush!.IsLocked && !player.IsInTutorial)
+            RenderBadge();
     }
 
-    /// <summary>Where no reward popup shows the won tier, it is granted as soon as it is won.</summary>
-    public bool GrantWhenWon { get; init; }
+    /// <summary>The first-time tutorial ended: a locked event's badge shows.</summary>
+    public void TutorialCompleted()
+    {
+        if (IsEventActive && islandRush!.IsLocked)
+            RenderBadge();
+    }
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
@@ -126,9 +138,13 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
             islandRush!.IsLocked = player.Level < islandRush.StartingLevelAvailable;
             return;
         }
-        islandRush!.LevelChanged(player.Level);
-        if (GrantWhenWon && wonTiers.Count > 0)
-            _ = GivePrizes();
+        var model = islandRush!;
+        model.LevelChanged(player.Level);
+        if (player.Level == model.LockStartingLevel || player.Level == model.StartingLevelAvailable)
+        {
+            InitIslandRushView();
+            RenderBadge();
+        }
     }
 
     public void UpdateTimer(DateTime serverTime)
@@ -141,6 +157,7 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
 
     private void IslandRushComplete()
     {
+        RenderBadge();
         Preferences.SetString(ISLAND_RUSH_ID_KEY, islandRush!.UninqueId);
         Preferences.SetInt(ISLAND_RUSH_LEVEL_KEY, player.Level);
         Preferences.Save();
@@ -170,6 +187,7 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
                 await grant(prize);
             else if (prize.virtual_currencies is { Count: > 0 } currencies)
                 player.AddVirtualCurrency(currencies.ToDictionary(c => c.Key, c => (long)c.Value));
+            _ = SendEvent(EVENT_REWARD_GRANTED, prize, mesAnalyticsData);
         }
         if (islandRush is { IsComplete: true })
             OnIslandRushComplete?.Invoke();
@@ -258,6 +276,10 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
 
     public void Dispose()
     {
+        player.OnCoinsChanged -= UpdateBadgeNotification;
+        if (followsBlocker && UiEvents is { } blocker)
+            blocker.OnSetInteractable -= SetBadgeInteractable;
+        followsBlocker = false;
     }
 }
 

@@ -53,6 +53,52 @@ public sealed partial class MesManager
         }
     }
 
+    /// <summary>
+    /// Both movers of the slot currency (single and swarm) take the event's pictures, without holding the start. A run
+    /// without pictures keeps the currency's own.
+    /// </summary>
+    // No loader over the wait: a run starts on a level-up too, while the level's popup chain shows, and the loader
+    // taking the queue's front there left the chain's prize popup waiting under it.
+    public void DressFlyIns(List<Dictionary<string, object?>> images)
+    {
+        if (images.Count == 0 || prizeGranter?.FindGrantablePrize(currencyCode) is not { } prize)
+            return;
+        var changes = new List<Task>();
+        var dressed = new List<UiMove>();
+        foreach (bool swarm in new[] { false, true })
+        {
+            try
+            {
+                var mover = prize.GetParticle(swarm);
+                // A prize whose swarm is its single mover is dressed once.
+                if (dressed.Contains(mover))
+                    continue;
+                dressed.Add(mover);
+                changes.Add(mover.ChangeImage(images));
+            }
+            catch (InvalidOperationException)
+            {
+                // A prize view without that mover has nothing to dress.
+            }
+        }
+        if (changes.Count == 0)
+            return;
+        _ = Dressed(Task.WhenAll(changes));
+    }
+
+    private async Task Dressed(Task change)
+    {
+        try
+        {
+            await change;
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // The currency keeps its own picture; the run goes on.
+            Trace.TraceWarning($"{liveopsId}: the fly-in's pictures did not load: {failure.Message}");
+        }
+    }
+
     /// <summary>Both movers of the slot currency fly to the chain's sticker, or to the main screen's stickers without one.</summary>
     public void UpdatePrizeDestination()
     {

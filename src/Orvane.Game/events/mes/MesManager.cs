@@ -34,6 +34,12 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
 
     public static readonly IReadOnlyList<string> MesKeys = ShopManager.MesKeys;
 
+    /// <summary>The event image the currency's fly-in shows: "currency_sprite" among the event's art.</summary>
+    public const string FLY_IN_IMAGE_ID = "currency";
+
+    /// <summary>The currency code of a slot's live-ops id.</summary>
+    public static string CurrencyOf(string liveopsId) => CurrencyMap[liveopsId];
+
     private readonly Client client;
     private readonly Player player;
     private readonly Catalog catalog;
@@ -203,6 +209,7 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
             countdown.StartTimer(model.SecondsRemaining);
             countdown.OnTimerFinish.AddListener(OnTimerEnded);
         }
+        DressFlyIns(model.DynamicImages);
         AimAtChain();
         if (IsNewMes())
         {

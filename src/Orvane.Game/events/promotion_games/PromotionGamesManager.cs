@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Orvane.Pellion;
+using Orvane.Platform.Browser;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
@@ -10,12 +11,13 @@ namespace Orvane.Tessary;
 /// prize the server draws and credits, and the claim that mirrors that prize on the device. The prize grant that
 /// handed over the ticket waits for the flow's end, whichever way it ends.
 /// </summary>
-public sealed class PromotionGamesManager : IMesAnalyticsManager
+public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
 {
     public const string EVENT_GRANTED = "wheel_of_fortune_granted";
     public const string EVENT_SPIN = "spin";
     public const string EVENT_REWARD_COLLECTED = "reward_collected";
     public const string FAILED_EVENT = "promotion_game_failed";
+    public const string TOOLTIP_POPUP_SUFFIX = "_tooltippopup";
 
     private readonly Client client;
     private readonly Player player;
@@ -26,7 +28,20 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager
     {
         this.client = client;
         this.player = player ?? throw new ArgumentNullException(nameof(player));
+        PromotionGameTooltip.OnTooltipOpen += OpenTooltip;
     }
+
+    // The tooltip event is shared by every scene: a manager of an earlier session leaves it.
+    public void Dispose() => PromotionGameTooltip.OnTooltipOpen -= OpenTooltip;
+
+    /// <summary>The tooltip popup of a game type's id ("{game_type}_tooltippopup"), or none.</summary>
+    public Func<string, Task<PromotionGameTooltipPopup?>> FindTooltipPopup { get; init; } = _ => Task.FromResult<PromotionGameTooltipPopup?>(null);
+
+    /// <summary>Opens the odds-and-probabilities article; none leaves the link inert.</summary>
+    public IBrowser? Browser { get; init; }
+
+    /// <summary>The odds-and-probabilities article's address, a deployment setting.</summary>
+    public string OddsPageAddress { get; init; } = "";
 
     /// <summary>Runs a server call behind the loader popup.</summary>
     public Func<Func<Task>, Task> WithLoader { get; init; } = work => work();
@@ -85,7 +100,46 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager
         }
     }
 
-    private async Task ShowPromotionGamePopup(PlayablePromotionGamePopup popup, PromotionGameConfig config)
+    private void OpenTooltip(string? gameId, Engine.GameObject origin) => _ = OpenTooltipPopup(gameId, origin);
+
+    /// <summary>
+    /// A ticket's tooltip asked for its game's prizes: the game's small popup, its button opening the odds article until
+    /// it closes, flies in from the tooltip and closes after its delay. A tooltip naming no game opens nothing.
+    /// </summary>
+    public async Task OpenTooltipPopup(string? gameId, Engine.GameObject? origin)
+    {
+        if (string.IsNullOrEmpty(gameId))
+            return;
+        try
+        {
+            var config = await GetPromotionGameConfig(gameId);
+            var popup = await FindTooltipPopup(config.game_type + TOOLTIP_POPUP_SUFFIX)
+                        ?? throw new InvalidDataException($"no tooltip popup for '{config.game_type}'");
+            popup.OnButtonClicked += PromotionGameTooltipPopupUrlClicked;
+            void Deactivated()
+            {
+                popup.UnsubscribeDeactivatePopupEvent(Deactivated);
+                popup.OnButtonClicked -= PromotionGameTooltipPopupUrlClicked;
+            }
+            popup.SubscribeDeactivatePopupEvent(Deactivated);
+            await ShowPromotionGamePopup(popup, config);
+            await popup.MoveToCenter(origin);
+        }
+        catch (Exception failure)
+        {
+            // Only a prize list failed to show: the player is told nothing and plays on.
+            Trace.TraceWarning("promotion game tooltip not shown: " + failure.Message);
+        }
+    }
+
+    /// <summary>The tooltip popup's link: the odds article in the browser, when it is an http or https address.</summary>
+    public void PromotionGameTooltipPopupUrlClicked()
+    {
+        if (Browser is { } browser)
+            LinkOpener.Open(browser, OddsPageAddress);
+    }
+
+    private async Task ShowPromotionGamePopup(PromotionGamePopup popup, PromotionGameConfig config)
     {
         var prizes = (config.prize_bundle_ids ?? []).Select(PrizeDictionary).ToList();
         await WithLoader(() => popup.Render(prizes, config.Images));

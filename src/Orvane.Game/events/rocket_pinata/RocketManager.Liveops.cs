@@ -75,6 +75,20 @@ public sealed partial class RocketManager
             _ = RenderBadge(false);
     }
 
+    /// <summary>
+    /// The road loop whose landings show rockets flying in. The game scene builds its road after the scene hand-over,
+    /// so the shell hands the built road here too; one loop at a time is heard.
+    /// </summary>
+    public void HookRoad(IGamePlayManager? road)
+    {
+        if (road is null || ReferenceEquals(gamePlayManager, road))
+            return;
+        if (gamePlayManager is { } previous)
+            previous.OnFinishMoving -= GrantCollectable;
+        gamePlayManager = road;
+        road.OnFinishMoving += GrantCollectable;
+    }
+
     /// <summary>The game scene is handed over; an event active since start-up starts on screen here.</summary>
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
@@ -82,11 +96,7 @@ public sealed partial class RocketManager
         timer = timers?.RocketTimer;
         transitionManager = router.Host?.FindObjectOfType<TransitionManager>();
         mainScenePrizeGranter = prizeGranter;
-        if (gamePlayManager is null && router.Host?.FindWithTag(GameSceneTags.GamePlayManager)?.GetComponent<GamePlayManager>() is { } road)
-        {
-            gamePlayManager = road;
-            road.OnFinishMoving += GrantCollectable;
-        }
+        HookRoad(router.Host?.FindWithTag(GameSceneTags.GamePlayManager)?.GetComponent<GamePlayManager>());
         if (uiEventManager is not null)
         {
             uiEventManager.OnSetInteractable -= OnSetInteractable;

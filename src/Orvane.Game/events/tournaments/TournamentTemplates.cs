@@ -17,6 +17,13 @@ public static class TournamentTemplates
     public const string PlayText = "Play";
     public const string ShowRewardsText = "Result";
     public const string CollectText = "Collect";
+    public const string EntryCaption = "Entry score";
+    public const string ScoreCaption = "Your points";
+    public const string RankCaption = "Final rank";
+    public const string LobbyHint = "Reach the entry score to join the leaderboard";
+
+    /// <summary>The intro's points table: the groups headed by the slot's collectable and by an attack.</summary>
+    public static readonly IReadOnlyList<string> TableKinds = ["collect_tournament_gae", "attack"];
 
     /// <summary>Rows the list's pool holds; a bucket scrolls through them.</summary>
     public const int PoolRows = 7;
@@ -32,8 +39,10 @@ public static class TournamentTemplates
     private static readonly Rect StateArea = new(Margin, 1440f, 880f, 60f);
     private static readonly Rect EntryArea = new(Margin, 1370f, 880f, 60f);
     private static readonly Rect ScoreArea = new(Margin, 1300f, 880f, 60f);
-    private static readonly Rect BarArea = new(Margin, 1190f, 880f, GaeBarTemplate.Height);
+    private static readonly Rect BarArea = new(Margin, 1110f, 880f, GaeBarTemplate.Height);
     private static readonly Rect ListArea = new(Margin, 300f, 880f, PoolRows * RowHeight);
+    private static readonly Rect TableArea = new(Margin, 880f, 880f, 340f);
+    private static readonly Rect HintArea = new(Margin, 1160f, 880f, 60f);
     private static readonly Rect DockedArea = new(Margin, 200f, 880f, RowHeight);
     private static readonly Rect RankArea = new(Margin, 1050f, 880f, 60f);
     private static readonly Rect ButtonsArea = new(Margin, 945f, 880f, 90f);
@@ -102,18 +111,66 @@ public static class TournamentTemplates
         popup.bodyTextHolder = null;
         popup.actionButton = null;
         popup.timeText = popup.tmpTimer = PopupFrameBuilder.Label(frame.Panel, "Time", StateArea, TextSize);
-        popup.minimumEntryScoreText = PopupFrameBuilder.Label(frame.Panel, "Entry score", EntryArea, TextSize);
-        popup.currentScoreText = PopupFrameBuilder.Label(frame.Panel, "Score", ScoreArea, TextSize);
-        popup.finalRank = PopupFrameBuilder.Label(frame.Panel, "Final rank", RankArea, TextSize);
-        popup.gaeBar = GaeBarTemplate.Build(frame.Panel, "Bar", BarArea, utils, GaeBarParts.None);
+        var entry = Part(frame.Panel, "Entry and points");
+        PopupFrameBuilder.Label(entry, "Entry caption", EntryArea, TextSize, HorizontalAlign.Left).Value = EntryCaption;
+        popup.minimumEntryScoreText = PopupFrameBuilder.Label(entry, "Entry score", EntryArea, TextSize, HorizontalAlign.Right);
+        PopupFrameBuilder.Label(entry, "Score caption", ScoreArea, TextSize, HorizontalAlign.Left).Value = ScoreCaption;
+        popup.currentScoreText = PopupFrameBuilder.Label(entry, "Score", ScoreArea, TextSize, HorizontalAlign.Right);
+        var lobbyHint = PopupFrameBuilder.Label(frame.Panel, "Lobby hint", HintArea, TextSize * 0.8f);
+        lobbyHint.Value = LobbyHint;
+        popup.gaeRewardsTable = GaePopupTemplates.Table(PopupFrameBuilder.Place(frame.Panel, "Points table", TableArea), utils, TableKinds, POINTS_IMAGE_ID);
+        bool race = id == Tessary.TournamentView.RACE_POPUP_ID;
+        var bar = Part(frame.Panel, "Bar part");
+        // A race's points go to its run, not to a prize bar: its popup has none.
+        popup.gaeBar = race ? null : GaeBarTemplate.Build(bar, "Bar", BarArea, utils, GaeBarParts.None);
         popup.dynamicImageHolder = frame.Panel.AddComponent<DynamicImageHolder>();
-        popup.leaderboardPage = id == Tessary.TournamentView.RACE_POPUP_ID ? RacePage(frame.Panel) : Page(frame.Panel);
+        var board = Part(frame.Panel, "Board");
+        popup.leaderboardPage = race ? RacePage(board) : Page(board);
         popup.playButton = frame.Action;
         frame.ActionLabel.Value = PlayText;
-        popup.showRewardsButton = Button(frame.Panel, "Show rewards", ShowRewardsText, new Rect(ButtonsArea.X, ButtonsArea.Y, 420f, ButtonsArea.Height));
-        popup.collectRewardButton = Button(frame.Panel, "Collect", CollectText, new Rect(ButtonsArea.X + 460f, ButtonsArea.Y, 420f, ButtonsArea.Height));
+        popup.showRewardsButton = Button(frame.Panel, "Show rewards", ShowRewardsText, new Rect(ButtonsArea.X, ButtonsArea.Y, ButtonsArea.Width, ButtonsArea.Height));
+        var result = Part(frame.Panel, "Result");
+        PopupFrameBuilder.Label(result, "Rank caption", RankArea, TextSize, HorizontalAlign.Left).Value = RankCaption;
+        popup.finalRank = PopupFrameBuilder.Label(result, "Final rank", RankArea, TextSize, HorizontalAlign.Right);
+        popup.collectRewardButton = Button(result, "Collect", CollectText, new Rect(ButtonsArea.X, ButtonsArea.Y, ButtonsArea.Width, ButtonsArea.Height));
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        ShowByState(popup, new StateParts(entry, lobbyHint.GameObject, popup.gaeRewardsTable.GameObject, frame.Action.GameObject, bar, board, popup.showRewardsButton.GameObject, result));
         return frame.Finish();
+    }
+
+    /// <summary>The popup's parts that come and go with its state.</summary>
+    public sealed record StateParts(GameObject EntryAndPoints, GameObject LobbyHint, GameObject PointsTable, GameObject Play, GameObject Bar, GameObject Board,
+        GameObject ShowRewards, GameObject Result)
+    {
+        public IEnumerable<GameObject> All => [EntryAndPoints, LobbyHint, PointsTable, Play, Bar, Board, ShowRewards, Result];
+    }
+
+    // Each state's rendered event shows that state's parts and hides the rest; a deactivated popup hides them all, so an
+    // opening never shows the parts of the state it had before. The result (rank, collect) comes only with the player's
+    // result, after the final leaderboard's show-rewards button.
+    private static void ShowByState(TournamentPopup popup, StateParts parts)
+    {
+        void Show(params GameObject[] shown)
+        {
+            foreach (var part in parts.All)
+                part.SetActive(shown.Contains(part));
+        }
+        popup.OnIntroRendered.AddListener(() => Show(parts.EntryAndPoints, parts.PointsTable, parts.Play));
+        popup.OnLobbyRendered.AddListener(() => Show(parts.EntryAndPoints, parts.LobbyHint));
+        popup.OnLeaderboardRendered.AddListener(() => Show(parts.Bar, parts.Board));
+        popup.OnSammaryRendered.AddListener(() => Show(parts.Board, parts.ShowRewards));
+        popup.OnCompletedRendered.AddListener(() => Show(parts.Board, parts.Result));
+        popup.OnResetVisibility.AddListener(() => Show());
+        // The leaderboard shows once its bar has filled; play goes at once so it is not pressed twice meanwhile.
+        popup.playButton?.OnClick.AddListener(() => parts.Play.SetActive(false));
+        Show();
+    }
+
+    private static GameObject Part(GameObject panel, string name)
+    {
+        var part = new GameObject(name, panel);
+        part.RectTransform.StretchToParent();
+        return part;
     }
 
     private static TournamentLeaderboardPage Page(GameObject panel)

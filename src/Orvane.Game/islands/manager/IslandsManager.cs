@@ -8,7 +8,7 @@ namespace Orvane.Tessary;
 /// The game-logic manager of the player's island: it loads and renders the island of the level, runs the item
 /// actions, keeps the price marks and badges in step, applies the island boom and completes the island.
 /// </summary>
-public sealed partial class IslandsManager : IDailyMissionUpdater, INavigationHandler, IIslandGameBooster, IIslandTriggers
+public sealed partial class IslandsManager : IDailyMissionUpdater, INavigationHandler, IIslandGameBooster, IIslandTriggers, IIslandItemPurchases
 {
     public const string ISLANDS_FOLDER = "Islands/";
     public const string PILLARS_INFO_PATH = "EnvironmentData/PillarsInfo";

@@ -155,9 +155,19 @@ public sealed partial class UnlockManager
         await view.Delay(view.unlockFeatureAfterReloadDelay);
     }
 
+    // The item the server paid, when its reply says which; else the device's own choice. At the albums' level the album
+    // is not open yet on the device when the prize is paid, so its own choice would be the backup the server did not pay.
     private async Task GrantUnlockPrize(Unlock step)
     {
-        if (prizes.GetValidPrize(step.prizeBundleId ?? "", step.backupPrizeBundleId ?? "") is { } item)
+        string prize = step.prizeBundleId ?? "", backup = step.backupPrizeBundleId ?? "";
+        var item = serverPaidBackup switch
+        {
+            true => prizes.GetValidPrize(backup, backup),
+            false => prizes.GetValidPrize(prize, prize),
+            null => prizes.GetValidPrize(prize, backup),
+        };
+        serverPaidBackup = null;
+        if (item is not null)
             await prizes.GrantPrizes(item);
     }
 

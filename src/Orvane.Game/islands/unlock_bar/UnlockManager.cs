@@ -25,6 +25,9 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
 
     private readonly IUnlockPlayer player;
     private readonly IUnlockPrizes prizes;
+
+    // The server's choice for the step it granted last: its backup, its prize, or unknown (an older reply).
+    private bool? serverPaidBackup;
     private readonly IUnlockAutoPlay autoPlayManager;
     private readonly UiEventManager? uiEventManager;
     private readonly UnlockManagerServices services;
@@ -95,7 +98,20 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
     /// <summary>Hands the loaded game scene over with the facade's grant and the scene's fly-in player.</summary>
     public void OnSceneLoaded(Router router, Client client, PrizeGranter prizeGranter, RouterTutorial routerTutorial,
         IUnlockTriggerEvents triggerEventsManager, TitleData titleData) =>
-        OnSceneLoaded(router, client.GrantUnlockPrize, new PrizeGranterFlyIns(prizeGranter), routerTutorial, triggerEventsManager, titleData);
+        OnSceneLoaded(router, client.GrantUnlockPrizeReply, new PrizeGranterFlyIns(prizeGranter), routerTutorial, triggerEventsManager, titleData);
+
+    /// <summary>As below, with a grant whose reply also says whether the server paid the step's backup, which the device then pays too.</summary>
+    public void OnSceneLoaded(Router router, Func<Task<UnlockPrizeReply>> grantUnlockPrize, IUnlockFlyIns prizeGranter, RouterTutorial routerTutorial,
+        IUnlockTriggerEvents triggerEventsManager, TitleData titleData)
+    {
+        ArgumentNullException.ThrowIfNull(grantUnlockPrize);
+        OnSceneLoaded(router, async () =>
+        {
+            var reply = await grantUnlockPrize();
+            serverPaidBackup = reply.Backup;
+            return reply.Granted;
+        }, prizeGranter, routerTutorial, triggerEventsManager, titleData);
+    }
 
     /// <summary>Builds this scene's bar and, while it runs, draws it and listens to the grant moments.</summary>
     public void OnSceneLoaded(Router router, Func<Task> grantUnlockPrize, IUnlockFlyIns prizeGranter, RouterTutorial routerTutorial,

@@ -4,7 +4,7 @@ using Orvane.Pellion;
 namespace Orvane.Tessary;
 
 /// <summary>The signed-in player: account, statistics, balances, level, flags, missions, friends and their events.</summary>
-public sealed partial class Player
+public sealed partial class Player : IFunnelPlayer
 {
     public const string CREATED_KEY = "Created";
     public const string PLAYFAB_ID_KEY = "PlayFabId";

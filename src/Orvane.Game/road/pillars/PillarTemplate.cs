@@ -59,6 +59,8 @@ public static class PillarTemplate
 
         var spawn = new GameObject(SpawnName, root);
         var spawnPos = new GameObject(SpawnPosName, spawn);
+        // Ahead of the centre along the heading: the baby step's and auto-play's lengths are measured from here.
+        spawnPos.Transform.LocalPosition = new Vector3(settings.spawnOffset, 0f, 0f);
         var anchor = new GameObject(AnchorName, root);
 
         var pillar = root.AddComponent<PillarScript>();

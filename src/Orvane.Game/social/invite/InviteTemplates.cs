@@ -123,8 +123,7 @@ public static class InviteTemplates
         cell.dayTemplate = CellCaption;
         var prizes = PopupFrameBuilder.Place(root, "Prize", new Rect(10f, 40f, CellSide - 20f, CellPrizeSide + 20f));
         cell.prizePanel = GaeBarTemplate.PrizeRow(prizes, utils, CellPrizeSide);
-        // The cards are laid out at their own size and drawn smaller, so the gap takes the difference back.
-        prizes.GetComponent<HorizontalLayoutGroup>()!.Spacing = CellPrizeSide - PrizeTemplates.PrizeSide + 8f;
+        prizes.GetComponent<HorizontalLayoutGroup>()!.Spacing = 8f;
         var locked = PopupFrameBuilder.Place(root, "Lock", new Rect(0f, 0f, CellSide, CellSide + 60f));
         locked.AddComponent<Image>().Color = LockShade;
         locked.SetActive(false);

@@ -188,7 +188,9 @@ public sealed partial class SocialMiniGameManager
         attack.SetBet(BetValue);
         var island = player.island as Island;
         var list = attack.GetIslandItems().Select(item => (IPlayerIslandItem)new PlayerIslandItem(island, null, item, false, null)).ToList();
-        var view = miniGames.StartAttackMiniGame(new AttackGame(attack, list, player.Avatar), player.IsInTutorial, "", BetValue, BetType,
+        // The scripted attack points at its item; a matched one points at none.
+        var view = miniGames.StartAttackMiniGame(new AttackGame(attack, list, player.Avatar), player.IsInTutorial,
+            (attack as TutorialAttackGame)?.TutorialAttackableItem ?? "", BetValue, BetType,
             player.HasFacebookId(), parts.IsFacebookAvailable(), player.friendsInfo.Count > 0);
         attackMiniGame = view;
         miniGames.OnQuitAttackGame.AddListener(LoadPlayerEnvironment);

@@ -12,10 +12,14 @@ internal static class MatchValues
     public static T Exact<T>(IReadOnlyDictionary<string, object?> map, string key) =>
         Required(map, key) is T typed ? typed : throw new FormatException($"the match data's \"{key}\" is not a {typeof(T).Name}");
 
-    /// <summary>A list of maps; an element that is not a map fails.</summary>
-    public static List<Dictionary<string, object?>> Maps(IReadOnlyDictionary<string, object?> map, string key) =>
-        [.. Exact<List<object?>>(map, key).Select(entry => entry as Dictionary<string, object?>
-            ?? throw new FormatException($"an entry of the match data's \"{key}\" is not an object"))];
+    /// <summary>A list of maps, also one already read into maps; an element that is not a map fails.</summary>
+    public static List<Dictionary<string, object?>> Maps(IReadOnlyDictionary<string, object?> map, string key) => Required(map, key) switch
+    {
+        List<Dictionary<string, object?>> maps => [.. maps],
+        List<object?> entries => [.. entries.Select(entry => entry as Dictionary<string, object?>
+            ?? throw new FormatException($"an entry of the match data's \"{key}\" is not an object"))],
+        _ => throw new FormatException($"the match data's \"{key}\" is not a List`1"),
+    };
 
     /// <summary>The value's text: strings as they are, numbers and flags in their invariant form.</summary>
     public static string Text(IReadOnlyDictionary<string, object?> map, string key) =>

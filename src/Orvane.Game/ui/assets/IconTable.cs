@@ -101,7 +101,7 @@ public static class IconTable
         add(new(SpinToken, Tangerine), [CurrencyCodes.TrailSpinTokens]);
         add(new(SpinToken, Rose), [CurrencyCodes.PartnersSpinTokens]);
         add(new(DiceToken, Amethyst), [CurrencyCodes.DiceSpinTokens]);
-        add(new(PawToken, Bronze), [CurrencyCodes.AnimalTokens]);
+        add(new(PawToken, Bronze), [CurrencyCodes.AnimalTokens, AnimalChallengeTemplates.TokenArtAddress]);
         Color[] slots = [Ruby, Tangerine, Lime, Teal, Sapphire, Amethyst];
         for (int i = 0; i < CurrencyCodes.Mes.Count; i++)
             add(new(TargetToken, slots[i], Mark: ((char)('A' + i)).ToString()),

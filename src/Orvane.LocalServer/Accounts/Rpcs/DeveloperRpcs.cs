@@ -56,7 +56,7 @@ internal static class DeveloperRpcs
         }
         ReadOnlyData.Set(store, context.UserId, new Dictionary<string, string>
         {
-            [ReadOnlyData.InTutorialKey] = content.NewAccountsInTutorial ? "true" : "false",
+            [ReadOnlyData.InTutorialKey] = context.Server.NewAccountsInTutorial ? "true" : "false",
         });
         store.Users.UpdateProfile(context.UserId, displayName: string.Empty, avatarUrl: string.Empty, metadata: "{}");
         store.PlayerState.Delete(context.UserId, ProfileRpc.ChangesKey);

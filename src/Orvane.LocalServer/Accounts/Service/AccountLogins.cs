@@ -37,13 +37,13 @@ internal static class AccountLogins
             {
                 throw AccountRefusals.AccountNotFound();
             }
-            user = PlayerAccounts.Create(store, context.Content);
+            user = PlayerAccounts.Create(store, context.Content, context.Server.NewAccountsInTutorial);
             store.Users.AddDevice(user.Id, deviceId);
             created = true;
         }
         else
         {
-            PlayerAccounts.Adopt(store, user, context.Content);
+            PlayerAccounts.Adopt(store, user, context.Content, context.Server.NewAccountsInTutorial);
         }
         return Complete(context, store, user, created, request);
     }
@@ -56,7 +56,7 @@ internal static class AccountLogins
         var store = await context.StoreAsync();
         // Only the device login makes players; social identities reach players that linked them.
         var user = store.Users.FindBySocial(provider, identity.SocialId) ?? throw AccountRefusals.AccountNotFound();
-        PlayerAccounts.Adopt(store, user, context.Content);
+        PlayerAccounts.Adopt(store, user, context.Content, context.Server.NewAccountsInTutorial);
         return Complete(context, store, user, created: false, request);
     }
 
@@ -78,7 +78,7 @@ internal static class AccountLogins
             info.Statistics ? PlayerData.Statistics(store, user.Id, info.StatisticNames) : null,
             info.Profile ? PlayerData.Profile(user, store.Now, content, info.ShowLocations) : null);
         // A new player is reported as new only when new players start in the tutorial: the client takes every new player for one in it.
-        var newlyCreated = created && content.NewAccountsInTutorial ? true : (bool?)null;
+        var newlyCreated = created && context.Server.NewAccountsInTutorial ? true : (bool?)null;
         return new LoginReply(user.Username, context.Server.AccountTickets.Issue(user.Id, user.Username), newlyCreated,
             PlayerData.Format(previousLogin), payload);
     }

@@ -34,6 +34,9 @@ internal sealed class DailyMissionRun
     public DailyMissionState State { get; }
 
     /// <summary>The player's run at the instant, when one is scheduled and their level reaches its "starting_level"; none otherwise.</summary>
+    // The missions read once per loaded content: every turn and every balance change counts them.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LiveopsContent.LiveopsEvent, IReadOnlyList<DailyMissionDefinition>> Definitions = new();
+
     public static DailyMissionRun? Current(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
     {
         if (!content.TryGet<LiveopsContent>(out var liveops) || liveops is null || !liveops.Events.TryGetValue(LiveopsId, out var liveopsEvent)
@@ -46,7 +49,7 @@ internal sealed class DailyMissionRun
         {
             return null;
         }
-        var missions = DailyMissionDefinition.ReadAll(config);
+        var missions = Definitions.GetValue(liveopsEvent, e => DailyMissionDefinition.ReadAll(e.Part("config")!.Value));
         string runId = liveopsEvent.ConfigId + "@" + run.Start.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         var state = StateJson.Get<DailyMissionState>(store, userId, StateKey);
         if (state.Run != runId || state.Missions.Count != missions.Count)

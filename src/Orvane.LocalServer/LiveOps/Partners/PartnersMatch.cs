@@ -141,7 +141,7 @@ internal sealed class PartnersMatch(MatchSetup setup) : IMatchHandler
                 writer.WriteString("partnerUserId", _creator);
                 writer.WriteNumber("currentPartnerScore", points);
                 writer.WriteEndObject();
-            }), PartnersRules.ScoreUpdatedCode, Persistent: false));
+            }), PartnersRules.ScoreUpdatedCode));
         }
         else
         {

@@ -161,6 +161,11 @@ internal static class PartnersRules
         Partnerships.Requests(store, partnerId).Any(r => IsPartnersRequest(r, runId) && r.SenderId == userId)
         || Partnerships.Requests(store, userId).Any(r => IsPartnersRequest(r, runId) && r.SenderId == partnerId);
 
+    /// <summary>The id of the partners edition running now, without beginning it for anyone; none between editions.</summary>
+    public static string? RunningEditionId(ServerContent content, DateTimeOffset now) =>
+        content.TryGet<LiveopsContent>(out var liveops) && liveops is not null && liveops.Events.TryGetValue(PartnersBoard.LiveopsId, out var partners)
+            && partners.RunAt(now) is { } run ? LiveopsRpcs.RunId(partners, run) : null;
+
     public static bool IsPartnersRequest(Partnerships.Request request, string runId) =>
         request.LiveopsId == PartnersBoard.LiveopsId && request.Run == runId;
 

@@ -8,15 +8,9 @@ namespace Orvane.LocalServer.LiveOps.Pinata;
 /// </summary>
 public sealed class PinataControls
 {
-    /// <summary>The road collectables whose bats the family's events count.</summary>
-    public static readonly IReadOnlyList<string> Collectables = ["pinata_bat_collectable", "jack_in_the_box_note_collectable"];
-
     private readonly ServerServices _services;
 
     internal PinataControls(ServerServices services) => _services = services;
-
-    /// <summary>Whether the item is one of the family's road collectables.</summary>
-    public static bool IsCollectable(string itemId) => Collectables.Contains(itemId, StringComparer.Ordinal);
 
     /// <summary>Sets the player's hits over the edition; a total covering the ladder completes it.</summary>
     public Task SetTotalAsync(string userId, string liveopsId, int total) => Change(userId, liveopsId, edition =>

@@ -291,11 +291,11 @@ internal static class SeasonPassRpcs
         writer.WriteEndObject();
     });
 
-    private static SeasonPassDefinition Definition(LiveopsContent.LiveopsEvent liveops)
-    {
-        using var document = JsonDocument.Parse(liveops.Configuration);
-        return SeasonPassDefinition.Read(LiveopsContent.FolderName + "/" + LiveopsId + ".json", document.RootElement);
-    }
+    // Read once per loaded content: every turn scores the pass.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LiveopsContent.LiveopsEvent, SeasonPassDefinition> Definitions = new();
+
+    private static SeasonPassDefinition Definition(LiveopsContent.LiveopsEvent liveops) =>
+        Definitions.GetValue(liveops, e => SeasonPassDefinition.Read(LiveopsContent.FolderName + "/" + LiveopsId + ".json", e.Root));
 
     private static ApiException NotRunning(string why) => new(GrpcCode.FailedPrecondition, why);
 }

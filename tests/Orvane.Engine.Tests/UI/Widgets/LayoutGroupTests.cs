@@ -195,6 +195,35 @@ public sealed class LayoutGroupTests : IDisposable
         Assert.Equal(new Vector2(10 + (ParentWidth - 30 - 80) / 2, 30 + (ParentHeight - 70 - 60) / 2), children[1].RectTransform.ScreenRect.Position - origin);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Horizontal_ChildrenScaledToHalf_SitBySizeTheyAreDrawnAtOnlyWhenAsked(bool useChildScale)
+    {
+        var (parent, children) = Build(Kind.Horizontal, TextAnchor.UpperLeft);
+        ((HorizontalLayoutGroup)parent.GetComponent<LayoutGroup>()!).UseChildScale = useChildScale;
+        foreach (var child in children)
+            child.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+
+        _engine.Step();
+
+        var drawn = children.Select(child => child.RectTransform.ScreenRect).ToList();
+        for (int i = 0; i < drawn.Count; i++)
+            Assert.Equal(ChildSizes[i] / 2, drawn[i].Size);
+        var gaps = drawn.Zip(drawn.Skip(1), (left, right) => right.Position.X - (left.Position.X + left.Size.X)).ToList();
+        if (useChildScale)
+        {
+            // Drawn rects follow each other by the spacing, from the padding on.
+            Assert.Equal(10f, drawn[0].Position.X - parent.RectTransform.ScreenRect.Position.X, 3);
+            Assert.All(gaps, gap => Assert.Equal(5f, gap, 3));
+        }
+        else
+        {
+            // Unscaled sizes space them: the shrunk cards stand apart.
+            Assert.All(gaps, gap => Assert.True(gap > 40f, $"gap {gap}"));
+        }
+    }
+
     private (GameObject Parent, List<GameObject> Children) Build(Kind kind, TextAnchor alignment)
     {
         var parent = UiBuilder.Rect(_canvas, "Parent", 100, 100, ParentWidth, ParentHeight);

@@ -73,6 +73,8 @@ public sealed class AlbumTradingFlowTests
         // The server has fewer copies than the device shows, so it refuses the send.
         await rig.Album.Harness.StoreAsync(store => Orvane.LocalServer.Economy.Holdings.TryTake(store, rig.Album.Harness.UserId, Card, 1));
         TapAndSettle(rig, () => list.Tap(Trading.TRADE_TYPE_SEND, new() { ["id"] = friend }));
+        // The refusal's reply can take longer than a moment of quiet on a busy machine.
+        rig.Album.Harness.Engine.RunUntil(() => list.Renders.Count >= 2);
 
         Assert.Equal(2, list.Renders.Count);
         Assert.Equal((2, 0, true), (list.Renders[1].cardCount, list.Renders[1].currentTradeCount, list.Renders[1].tradeDataList[0]["isAvailable"]));

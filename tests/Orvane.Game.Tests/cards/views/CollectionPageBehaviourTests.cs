@@ -90,7 +90,7 @@ public sealed class CollectionPageBehaviourTests : IDisposable
     [Fact]
     public async Task OpenSet_ScrollKeptInTheAlbum_BackAndTheSeasonsEndCloseIt_TheOpenedTileLosesItsBadge()
     {
-        var grid = new Grid();
+        var grid = new AlbumPageRig.Grid();
         _rig.Page.cardsView = grid;
         var opened = new List<string>();
         _rig.Page.OnClickOnSetAction += id =>
@@ -120,7 +120,7 @@ public sealed class CollectionPageBehaviourTests : IDisposable
     [Fact]
     public void SeasonsEnd_NoSetOpen_LeavesTheGridAlone()
     {
-        var grid = new Grid();
+        var grid = new AlbumPageRig.Grid();
         int backs = 0;
         grid.OnBackButtonClick.AddListener(() => backs++);
         _rig.Page.cardsView = grid;

@@ -83,9 +83,9 @@ public sealed class CharacterSelectionManagerTests
 
     // The purchased offer reports its valid prize: the bundle, or its backup when the bundle names nothing the catalogue knows.
     [Theory]
-    [InlineData("AT", 3u, "offer_1_product  AT:3")]
-    [InlineData("ZZ", 5u, "offer_1_product  CN:50")]
-    public void ChallengeOfferPurchased_ReportsTheOffersValidPrize(string code, uint amount, string detail)
+    [InlineData("AT", 3u, """{"at":"3"}""")]
+    [InlineData("ZZ", 5u, """{"cn":"50"}""")]
+    public void ChallengeOfferPurchased_ReportsTheOffersValidPrize(string code, uint amount, string reward)
     {
         using var rig = new CharacterScreenRig(Ids, ["a"], "[]", "[]");
         var record = Orvane.Game.Tests.shop.support.StoreRecords.Record("offer_1");
@@ -95,7 +95,8 @@ public sealed class CharacterSelectionManagerTests
 
         rig.Manager.OnChallengeOfferPurchased(item);
 
-        Assert.Equal(("trading_system_item_purchased", detail), (rig.Analytics.Calls[^1].Event, rig.Analytics.Calls[^1].Detail));
+        var sent = rig.CharacterEvents[^1];
+        Assert.Equal(("trading_system_item_purchased", "offer_1_product", reward), (sent["event"], sent["offer_id"], sent["reward"]));
     }
 
     [Fact]

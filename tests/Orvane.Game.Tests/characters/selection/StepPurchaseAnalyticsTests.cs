@@ -56,18 +56,19 @@ public sealed class StepPurchaseAnalyticsTests
         Assert.Equal(events, rig.AnalyticsNames.Where(e => e is not ("world_open" or "character_unlocked")));
         Assert.False(rig.Screen.currentPage.isPurchaseInProgress);
         Assert.Equal(claimed.Keys.Sum(k => k * 10L), rig.Player.GetCoins() - coins);
-        var calls = rig.Analytics.Calls.ToList();
-        Assert.All(calls.Where(c => c.Event == "item_completed"), c => Assert.Equal((before[2], price.ToString(System.Globalization.CultureInfo.InvariantCulture)), (c.Snapshot.CurrentScore, c.Detail)));
+        var calls = rig.CharacterEvents;
+        Assert.All(calls.Where(c => c["event"] == "item_completed"),
+            c => Assert.Equal((Text(before[2]), Text(price)), (c.GetValueOrDefault("bar_points_acc"), c.GetValueOrDefault("at_amount"))));
         if (purchase == "two milestones")
         {
-            var started = calls.Where(c => c.Event == "milestone_started").Select(c => c.Snapshot).ToList();
-            Assert.Equal((0, 1), (started[0].CurrentScore, started[0].TotalMilestonesCompleted));
-            Assert.Equal((2, 0), (started[1].CurrentScore, started[1].TotalMilestonesCompleted));
+            var started = calls.Where(c => c["event"] == "milestone_started").ToList();
+            Assert.Equal(("0", "1"), (started[0]["bar_points_acc"], started[0]["total_milestone_completed"]));
+            Assert.Equal(("2", "0"), (started[1]["bar_points_acc"], started[1]["total_milestone_completed"]));
         }
         if (purchase == "finishing")
         {
             Assert.Equal([FeatureSource.AnimalChallenge], rig.Characters.Grants["e"]);
-            Assert.Contains(calls, c => c.Event == "grand_reward_collected" && c.Detail is not null);
+            Assert.Contains(calls, c => c["event"] == "grand_reward_collected" && c.ContainsKey("reward"));
         }
         else
         {
@@ -95,6 +96,8 @@ public sealed class StepPurchaseAnalyticsTests
         Assert.Equal((3L, 5L, 1), (shownMeanwhile, page.pageViewModel.CharacterLiveopViewModel.PlayerLiveopCurrency, failed));
         Assert.DoesNotContain(rig.AnalyticsNames, e => e == "item_completed");
     }
+
+    private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static AnimalChallengePrize Prize(uint coins) =>
         new() { prize_bundle = new PrizeBundle { virtual_currencies = new Dictionary<string, uint> { ["CN"] = coins } } };

@@ -27,7 +27,6 @@ public sealed class CharacterScreenRig : IDisposable
         Calls.Calls.Clear();
         Player.IsInTutorial = inTutorial;
         Challenge = challenge;
-        Analytics = new RecordedCharactersAnalytics(challenge);
         Preferences = preferences ?? new MemoryPreferences();
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { ["characters_priority"] = priority, ["active_characters"] = active });
@@ -36,6 +35,12 @@ public sealed class CharacterScreenRig : IDisposable
         Catalog.AddVcHandler(new CurrencyManager("AT"));
         Loop.Start(() => Catalog.Init(new List<CatalogSourceItem>()));
         Prizes = new PrizeManager(Player, Catalog);
+        Analytics = new CharactersAnalyticsManager(payload =>
+        {
+            CharacterEvents.Add(payload);
+            return Task.CompletedTask;
+        });
+        Analytics.Init(challenge, Prizes, Catalog);
         Manager = new CharacterSelectionManager(Player, challenge, null, titleData, Prizes, null, Catalog, null, Analytics,
             payload =>
             {
@@ -56,8 +61,11 @@ public sealed class CharacterScreenRig : IDisposable
     public MemoryPreferences Preferences { get; }
     public Catalog Catalog { get; }
     public PrizeManager Prizes { get; }
-    public RecordedCharactersAnalytics Analytics { get; }
+    public CharactersAnalyticsManager Analytics { get; }
     public List<Dictionary<string, string?>> Events { get; } = [];
+
+    /// <summary>The "character" table's events the analytics manager built, in order.</summary>
+    public List<Dictionary<string, string?>> CharacterEvents { get; } = [];
     public CharacterSelectionManager Manager { get; }
     public Router Router { get; private set; } = null!;
     public MenuTabs Tabs { get; private set; } = null!;
@@ -65,7 +73,7 @@ public sealed class CharacterScreenRig : IDisposable
     public CharacterManager RoadCharacter { get; private set; } = null!;
     public PlayerController Road { get; private set; } = null!;
 
-    public IEnumerable<string> AnalyticsNames => Analytics.Calls.Select(c => c.Event);
+    public IEnumerable<string> AnalyticsNames => CharacterEvents.Select(e => e.GetValueOrDefault("event") ?? "");
 
     /// <summary>Taps the characters tab and lets its page load.</summary>
     public void OpenCharacters()

@@ -1,3 +1,6 @@
+using Orvane.Engine;
+using Orvane.Engine.UI;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Game.Tests.ui.widgets.support;
 using Orvane.Vireo;
 
@@ -55,5 +58,31 @@ public sealed class TutorialHooksTests : IDisposable
         Assert.Equal(Enum.GetValues<GameTutorialEnum>().Length, game.events.Values.Distinct().Count());
         Assert.Equal(Enum.GetValues<IslandTutorialEnum>().Length, island.events.Values.Distinct().Count());
         Assert.Equal([CharacterTutorialEnum.bear, CharacterTutorialEnum.deer], island.characterEvents.Keys.Order());
+    }
+
+    // The hand and its hint lie over the building or button they point at (the second building's hint did): a tap
+    // on them must reach that control, not stop on the guidance.
+    [Theory]
+    [InlineData(IslandTutorialEnum.buyHand)]
+    [InlineData(IslandTutorialEnum.firstReady)]
+    [InlineData(IslandTutorialEnum.finishNow)]
+    public void IslandHints_ShownOverAControl_LetItsTapThrough(IslandTutorialEnum stage)
+    {
+        using var popups = new PopupHost();
+        var under = new GameObject("Building", popups.Root);
+        under.RectTransform.StretchToParent();
+        under.AddComponent<Image>();
+        under.AddComponent<Button>();
+        var canvas = new GameObject("Tutorial", popups.Root);
+        canvas.RectTransform.StretchToParent();
+        var (island, _) = TutorialViews.Build(canvas, popups.Queue.templates!, new TutorialSceneSettings());
+
+        island.Render(stage);
+        popups.Host.Step(0);
+        var shown = island.GameObject.GetComponentsInChildren<Graphic>().Where(g => g.GameObject.ActiveInHierarchy).ToList();
+
+        Assert.Contains(shown, g => g.GameObject.Name == TutorialViews.HandName);
+        Assert.Contains(shown, g => g.GameObject.Name == TutorialViews.HintName);
+        Assert.All(shown, g => Assert.Same(under, popups.Host.EventSystem.Raycast(g.RectTransform.ScreenRect.Center)));
     }
 }

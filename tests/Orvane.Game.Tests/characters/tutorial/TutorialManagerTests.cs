@@ -23,6 +23,7 @@ public sealed class TutorialManagerTests : IDisposable
     private readonly List<Task> pending = [];
     private TutorialManager manager = null!;
     private TutorialScene scene = null!;
+    private TaskCompletionSource? turnEnd;
     private Tutorial tutorial = null!;
 
     public void Dispose() => host.Dispose();
@@ -141,6 +142,29 @@ public sealed class TutorialManagerTests : IDisposable
         var claim = reports[^1];
         Assert.Equal(("ftue_claim_reward", "0"), (claim["ftue_part_desc"], claim["ftue_ind"]));
         Assert.Equal(reports.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), claim["ftue_part"]);
+    }
+
+    // The last step completes as its item is granted; the walk that pays it ends the turn. The reward waits for that,
+    // so the steps it shows and the claim's target count the paid item, as the server's target does.
+    [Fact]
+    public async Task Reward_WaitsForTheLastTurnsEnd_AndCountsTheStepsItPaid()
+    {
+        await StartAsync();
+        fixture.Player.GiveSteps(8 - fixture.Player.GetSteps());
+        turnEnd = new TaskCompletionSource();
+
+        var showing = host.Start(manager.CompleteTutorial);
+        for (int frame = 0; frame < 60; frame++)
+            host.Host.Step(PopupHost.Frame);
+        bool shownEarly = host.Queue.popUps.Any(p => p.id == TutorialManager.REFILLED_STEPS_POPUP_ID && p.GameObject.ActiveInHierarchy);
+        fixture.Player.GiveSteps(2);
+        turnEnd.SetResult();
+        await Pump(showing);
+        long prizeShown = manager.RewardShown;
+        await ClaimAsync((RewardClaimPopup)host.Queue.popUps.Single(p => p.id == TutorialManager.REFILLED_STEPS_POPUP_ID));
+
+        Assert.False(shownEarly);
+        Assert.Equal((20, 30), (prizeShown, fixture.Player.GetSteps()));
     }
 
     // A refused completion keeps the tutorial on and the menus locked; the retry popup sends it again, the steps stay.
@@ -273,7 +297,10 @@ public sealed class TutorialManagerTests : IDisposable
         island.onCharacter2.AddListener(() => stages.Add("deer"));
         foreach (var (stage, raised) in routerTutorial.gameTutorial.events)
             raised.AddListener(() => stages.Add(stage.ToString()));
-        return new TutorialScene { router = router, routerTutorial = routerTutorial, setRoadBabySteps = roadBabySteps.Add };
+        return new TutorialScene
+        {
+            router = router, routerTutorial = routerTutorial, setRoadBabySteps = roadBabySteps.Add, turnEnded = () => turnEnd?.Task ?? Task.CompletedTask,
+        };
     }
 }
 

@@ -112,6 +112,24 @@ public sealed class TutorialTests
         await Assert.ThrowsAsync<InvalidOperationException>(() => game.GetNextItem(false));
     }
 
+    // The games come from Init, whose reading of the matches the games' own fill must accept; the pillar is dressed
+    // from the opponent before the game opens.
+    [Fact]
+    public async Task Init_HandsFilledScriptedGames_ThatDressTheirPillars()
+    {
+        var tutorial = await StartAsync(Script(0, 0, 2, """
+            [{"stateList":[{"type":"social","id":"Attack"}]},{"stateList":[{"type":"social","id":"Steal"}]}]
+            """));
+
+        var attack = Assert.IsType<TutorialAttackGame>(Assert.Single(tutorial.GetNextItem()!));
+        tutorial.StepCompleted();
+        var steal = Assert.IsType<TutorialStealGame>(Assert.Single(tutorial.GetNextItem()!));
+
+        Assert.Equal((true, 3, "item_c"), (attack.IsAvailable, attack.IslandItems.Count, attack.TutorialAttackableItem));
+        Assert.Equal(("Attack", "2", "Olo"), (attack.ConvertToMap()["type"], attack.ConvertToMap()["levelId"], attack.ConvertToMap()["avatarName"]));
+        Assert.Equal(("Steal", "3", 100), (steal.ConvertToMap()["type"], steal.ConvertToMap()["levelId"], steal.BankAmount));
+    }
+
     [Fact]
     public async Task Init_WithoutTheScript_Fails()
     {
@@ -153,13 +171,13 @@ public sealed class TutorialTests
          "baby_steps_count_from_beginning": {{leading}}, "start_vc": {"CN": 100}, "grant_vc": {"ST": 30},
          "active_baby_step_after_fail_count": {{threshold}}, "completed_items": ["island_1_item_1", "island_1_item_2"], "images": [],
          "attacks": [{{AttackText("false")}}],
-         "steals": [{"opponent": "{\"name\":\"Bo\",\"avatar\":\"\"}", "opponent_type": "bot", "potential_prize": 500, "minimum_prize": 100, "turns": []}]}
+         "steals": [{"opponent": "{\"name\":\"Bo\",\"avatar\":\"\",\"level\":3}", "opponent_type": "bot", "potential_prize": 500, "minimum_prize": 100, "turns": []}]}
         """;
 
     private static Dictionary<string, object?> Attack(string shield) => Map(AttackText(shield));
 
     private static string AttackText(string shield) => $$"""
-        {"opponent": {"name": "Olo", "avatar": ""}, "opponent_type": "bot", "has_sheild": "{{shield}}", "success_prize": 40, "fail_prize": 5,
+        {"opponent": {"name": "Olo", "avatar": "", "level": 2}, "opponent_type": "bot", "has_sheild": "{{shield}}", "success_prize": 40, "fail_prize": 5,
          "island_items": [{{Item("item_a", "false")}}, {{Item("item_b", "true")}}, {{Item("item_c", "true")}}]}
         """;
 

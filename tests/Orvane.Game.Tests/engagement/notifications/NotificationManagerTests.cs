@@ -41,6 +41,25 @@ public sealed class NotificationManagerTests
         }
     }
 
+    // The socket hands a notice over while the start's drain lists the same stored one: the notice still comes, once.
+    [Fact]
+    public async Task Drain_OfANoticeTheSocketDeliveredBeforeItsIntakeRan_LeavesItToTheIntake()
+    {
+        var waiting = new List<Func<Task>>();
+        var relay = new NotificationManager(_calls, new NotificationManagerParts { PostToMainThread = waiting.Add });
+        relay.OnNotificationReceived += n => _raised.Add($"{n.Id} {(int)n.Code} deleted={_calls.Deleted.Contains(n.Id)}");
+        _calls.Stored.AddRange([Notice("live", 1), Notice("old", 1)]);
+
+        relay.ReceivedNotification(Notice("live", 1));
+        await relay.InitModel();
+        foreach (var intake in waiting)
+            await intake();
+        await relay.InitModel();
+
+        Assert.Equal(["live 1 deleted=True"], _raised);
+        Assert.Equal(["live", "old"], _calls.Deleted.Order());
+    }
+
     [Fact]
     public async Task OfflinePass_RaisesEachRelayedCodeOnce_InListOrder_EachDeletedBeforeItIsRaised()
     {

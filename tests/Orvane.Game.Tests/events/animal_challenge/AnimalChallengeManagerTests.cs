@@ -87,6 +87,31 @@ public sealed class AnimalChallengeManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task The_analytics_snapshot_describes_the_running_step_and_the_joined_events_start_from_it()
+    {
+        var sent = new List<Dictionary<string, string?>>();
+        var manager = Manager();
+        var analytics = new CharactersAnalyticsManager(payload =>
+        {
+            sent.Add(payload);
+            return Task.CompletedTask;
+        });
+        analytics.Init(manager, null, fixture.Catalog);
+        manager.Analytics = analytics;
+        var before = manager.GetCurrentAnalyticsDataSnapshot();
+        await manager.Init(Config(), Record(1000, 10));
+        manager.Activate(false);
+
+        var running = manager.GetCurrentAnalyticsDataSnapshot();
+
+        Assert.False(before.IsEventActive);
+        Assert.Equal((true, 1, 1, 1, 10, 10, 1, 5L), (running.IsEventActive, running.CurrentLevel, running.CurrentItem, running.TotalLevelsInEvent,
+            running.ItemCost, running.TotalMilestoneBarPoints, running.ItemsInLevel, running.CurrentAnimalTokens));
+        Assert.Equal(["event_joined", "level_started", "milestone_started"], sent.Select(e => e["event"]));
+        Assert.All(sent, e => Assert.Equal(("character", "10"), (e["table"], e["bar_points_length"])));
+    }
+
+    [Fact]
     public async Task Short_of_tokens_or_without_a_model_a_purchase_fails_without_a_call()
     {
         var none = await Manager().PurchaseStep();

@@ -75,6 +75,20 @@ public sealed class AnimalChallengePopupsTests : IDisposable
         Assert.Equal(1, await new AnimalChallengeReminderPopupPredicate(manager).ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
     }
 
+    // Below the challenge's level neither popup is due from its predicate, however many tokens are held.
+    [Fact]
+    public async Task BothPredicates_BelowTheChallengesLevel_NotDue()
+    {
+        var manager = await Fetched(100, 20, 1f, available: 3);
+        manager.Activate(false);
+        await fixture.Player.SetLevel(2);
+        int entry = await new AnimalChallengePopUpPredicate(fixture.Player, manager).ExecPredicate(TriggerEventsManager.EventType.AppLoad, null);
+        FeatureSeenTracker.SetFeatureAsSeen(fixture.Preferences, manager.PopupSeenKey, manager.Model!.UninqueId);
+        int reminder = await new AnimalChallengeReminderPopupPredicate(manager).ExecPredicate(TriggerEventsManager.EventType.AppLoad, null);
+
+        Assert.Equal((0, 0), (entry, reminder));
+    }
+
     // The popup's button leads to the characters tab, once per tap however often the popup was filled.
     [Fact]
     public async Task ReminderPopup_ItsButtonOpensTheCharactersTabOnce_AfterTwoFills()
@@ -92,8 +106,9 @@ public sealed class AnimalChallengePopupsTests : IDisposable
         Assert.Equal(1, opened);
     }
 
-    private async Task<AnimalChallengeManager> Fetched(int tokens, int price, float threshold)
+    private async Task<AnimalChallengeManager> Fetched(int tokens, int price, float threshold, int available = 1)
     {
+        await fixture.Player.SetLevel(5);
         var manager = new AnimalChallengeManager(null!, fixture.Player, fixture.Catalog)
         {
             Preferences = fixture.Preferences,
@@ -110,7 +125,7 @@ public sealed class AnimalChallengePopupsTests : IDisposable
             {
                 ["config"] = new JsonObject
                 {
-                    ["id"] = "ac", ["starting_level_available"] = 1, ["grace_period_in_seconds"] = 100, ["reminder_popup_threshold"] = threshold,
+                    ["id"] = "ac", ["starting_level_available"] = available, ["grace_period_in_seconds"] = 100, ["reminder_popup_threshold"] = threshold,
                     ["milestones"] = new JsonObject { ["10"] = new JsonObject { ["prize_bundle"] = new JsonObject { ["bundle_id"] = "" } } },
                     ["challenge_steps"] = new JsonArray(new JsonObject { ["challenge_substeps"] = new JsonArray(new JsonObject { ["price"] = price }) }),
                 },

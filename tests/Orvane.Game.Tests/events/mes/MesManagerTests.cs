@@ -202,6 +202,45 @@ public sealed class MesManagerTests
         Assert.Equal(200, fixture.Player.GetCurrency("MA"));
     }
 
+    // The run's start dresses the currency's fly-in in the event's currency picture: the flyers made before and after.
+    [Fact]
+    public async Task The_start_dresses_the_currencys_fly_in_in_the_events_picture()
+    {
+        using var host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
+        using var registry = new Orvane.Engine.Assets.AssetRegistry(host);
+        registry.RegisterSprite("mes_a_currency");
+        var utils = new Orvane.Engine.GameObject(host, "View utils").AddComponent<Vireo.Utils>();
+        utils.Addressables = new Vireo.RegistryAssets(registry);
+        var canvas = new Orvane.Engine.GameObject(host, "Canvas", ui: true);
+        var router = new Orvane.Engine.GameObject("Router", canvas).AddComponent<Vireo.Router>();
+        var granter = new Orvane.Engine.GameObject("Granter", canvas).AddComponent<Vireo.PrizeGranter>();
+        var elsewhere = new Orvane.Engine.GameObject("Elsewhere", canvas);
+        var flyIn = Vireo.UnlockTemplates.AddFlyIn(granter, canvas, elsewhere, elsewhere, "MA", "MA", null, MesManager.FLY_IN_IMAGE_ID);
+        var timers = new Orvane.Engine.GameObject("Timers", canvas).AddComponent<Vireo.Timers>();
+        var pool = flyIn.GetParticle(false).poolManage!;
+        var before = pool.poolAbles[0].GameObject.GetComponent<Orvane.Engine.UI.Image>()!.Sprite;
+        pool.poolAbles[0].GameObject.GetComponent<Vireo.DynamicImage>()!.Utilities = utils;
+        var art = JsonNode.Parse(JsonSerializer.Serialize(ActiveEvent()))!;
+        art["art"]!["images"] = new JsonArray(new JsonObject { ["id"] = "currency_sprite", ["image_address"] = "mes_a_currency" });
+        var manager = Manager();
+        await Fetch(manager, activeEvent: JsonDocument.Parse(art.ToJsonString()).RootElement.Clone());
+
+        var shown = pool.poolAbles[0].GameObject.GetComponent<Orvane.Engine.UI.Image>()!;
+        manager.OnSceneLoaded(router, granter, timers);
+        // The picture loads off the frame clock: frames run until it shows, within a generous limit.
+        for (int i = 0; i < 600 && ReferenceEquals(shown.Sprite, before); i++)
+        {
+            host.StepFrames(1, 0.1f);
+            await Task.Delay(10);
+        }
+        var after = pool.poolAbles[0].GameObject.GetComponent<Orvane.Engine.UI.Image>()!.Sprite;
+        var copy = pool.poolAbles[0].Builder!(host, canvas).GetComponent<Orvane.Engine.UI.Image>()!.Sprite;
+
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.Same(after, copy);
+    }
+
     private sealed class CountingSink(Action onClear) : IMesAnalyticsManager
     {
         public void MesCollected(IMesAnalytics mes, string mesCurrency, Dictionary<string, string> mesData)

@@ -74,6 +74,8 @@ public sealed class PromotionGamesManagerTests : IDisposable
         await harness.Run(_ => manager.OnPromotionGameReceived(Ticket(), "shop", request));
         wheel.PlayPressed();
         wheel.PlayPressed();
+        // The draw is a loopback call: wait for its claim, then a little more for a second draw that must not come.
+        harness.Engine.RunUntil(() => pauses > 0, moveClock: true);
         harness.Engine.RunUntil(Task.Delay(300));
         Assert.Equal((1, false, 1, 0), (pauses, request.IsDone, sent.Count(e => e["event"] == "spin"), granted));
         claim.button!.OnClick.Invoke();
@@ -101,5 +103,40 @@ public sealed class PromotionGamesManagerTests : IDisposable
 
         Assert.True(unknown.IsDone && noPopup.IsDone);
         Assert.Equal(2, sent.Count(e => e["event"] == PromotionGamesManager.FAILED_EVENT));
+    }
+
+    // The tooltip's popup shows the game's prizes; its button opens the odds article only while it is up.
+    [Fact]
+    public async Task A_tooltip_shows_its_games_prizes_and_links_the_odds_page_until_closed_an_empty_id_asks_nothing()
+    {
+        await using var harness = await EconomyHarness.StartAsync(contentEdit: WheelContent);
+        var browser = new FakeBrowser();
+        var tooltip = host.Popup<PromotionGameTooltipPopup>("wheel_tooltippopup", p => p.button = host.Button(p.GameObject));
+        var asked = new List<string>();
+        var manager = new PromotionGamesManager(harness.Client, fixture.Player)
+        {
+            FindTooltipPopup = id =>
+            {
+                asked.Add(id);
+                return Task.FromResult<PromotionGameTooltipPopup?>(tooltip);
+            },
+            Browser = browser,
+            OddsPageAddress = "https://help.example/odds",
+        };
+        try
+        {
+            await harness.Run(_ => manager.OpenTooltipPopup("", null));
+            await harness.Run(_ => manager.OpenTooltipPopup("wheel_test", null));
+            tooltip.button!.OnClick.Invoke();
+            tooltip.Deactivate(0f);
+            tooltip.button.OnClick.Invoke();
+        }
+        finally
+        {
+            manager.Dispose();
+        }
+
+        Assert.Equal(["wheel_tooltippopup"], asked);
+        Assert.Equal(["https://help.example/odds"], browser.Opened);
     }
 }

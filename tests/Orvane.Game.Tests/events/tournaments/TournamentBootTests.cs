@@ -35,8 +35,12 @@ public sealed class TournamentBootTests
         var manager = root.tournAManager!;
         string userId = root.client!.session!.UserId;
 
-        boot.RunUntil(() => CloseOthers(boot, hub) && Shown(hub) is { State: TournamentPopupState.Summary } popup && popup.collectRewardButton is { } button
+        boot.RunUntil(() => CloseOthers(boot, hub) && Shown(hub) is { State: TournamentPopupState.Summary } popup && popup.showRewardsButton is { } button
             && button.GameObject.ActiveInHierarchy && button.IsInteractable());
+        // The collect button comes with the player's result.
+        Assert.False(Shown(hub)!.collectRewardButton!.GameObject.ActiveInHierarchy);
+        boot.Tap(Shown(hub)!.showRewardsButton!);
+        boot.RunUntil(() => Shown(hub)?.collectRewardButton is { } collect && collect.GameObject.ActiveInHierarchy && collect.IsInteractable());
         Assert.True(manager.HasCompletedTournament());
         Assert.Null(manager.View);
         long serverBefore = await ServerCoins(boot, userId);

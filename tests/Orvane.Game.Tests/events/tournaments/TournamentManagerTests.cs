@@ -197,18 +197,40 @@ public sealed class TournamentManagerTests : IDisposable
         Assert.Contains(rigWithResult.Analytics, payload => payload["event"] == "tourn_end_reward_collection");
     }
 
-    [Fact]
-    public async Task StartUpResult_ThatFails_TurnsTheSlotOffForTheRun()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task StartUpResult_ThatFails_TurnsTheSlotOffForTheRun(bool fetchFails)
     {
         var reply = TournamentModelTests.CompletedReply(1);
         reply.config!["tiers"] = null;
-        using var rigWithResult = new TournamentRig(callsA: new TournamentModelTests.StaticCalls(reply));
+        var calls = fetchFails
+            ? new TournamentModelTests.StaticCalls(null, resultFailure: new PellionException("the server is down", PellionErrorCode.Other))
+            : new TournamentModelTests.StaticCalls(reply);
+        using var rigWithResult = new TournamentRig(callsA: calls);
 
         await rigWithResult.A.Init();
         rigWithResult.Fetch(rigWithResult.A, 10);
 
         Assert.Contains(rigWithResult.Errors, payload => payload["event"] == LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR && payload["liveops_id"] == "TournamentA");
         Assert.False(rigWithResult.A.IsConfigFetched);
+    }
+
+    [Fact]
+    public void Fetch_ATierPrizeTheCatalogueLacks_ReportsTheErrorAndRunsNothing()
+    {
+        var configuration = TournamentRig.Shipped("TournamentA");
+        var tier = configuration["config"]!["tiers"]![0]!.AsObject();
+        tier.Remove("prize_bundle");
+        tier.Remove("backup_prize_bundle");
+        tier["prize"] = "nope";
+
+        rig.Fetch(rig.A, 10, configuration);
+        rig.A.Activate(false);
+
+        Assert.Contains(rig.Errors, payload => payload["event"] == LiveopsEventHandler.INIT_AND_ACTIVATE_ERROR && payload["liveops_id"] == "TournamentA");
+        Assert.False(rig.A.IsConfigFetched);
+        Assert.Empty(rig.Views);
     }
 
     [Fact]

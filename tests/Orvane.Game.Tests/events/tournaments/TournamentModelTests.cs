@@ -182,6 +182,24 @@ public sealed class TournamentModelTests
     }
 
     [Fact]
+    public async Task RunningSchedule_InABuddhistCalendarCulture_ReadsTheUtcDates()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("th-TH");
+        try
+        {
+            var model = (await Build(Shipped(), catalog.Catalog))!;
+
+            Assert.Equal((Start, DateTimeKind.Utc), (model.StartDate, model.StartDate.Kind));
+            Assert.Equal((Start.AddDays(7), DateTimeKind.Utc), (model.EndDate, model.EndDate.Kind));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
     public async Task CompletedTournament_InAnotherCultureAndZone_ReadsUtcDatesAndTheFinalRank()
     {
         var previous = CultureInfo.CurrentCulture;
@@ -234,13 +252,15 @@ public sealed class TournamentModelTests
         ParseModes.Small<CompletedTournamentFullConfigServerData>(text)!;
 
     /// <summary>Answers the tournament calls with fixed replies.</summary>
-    public sealed class StaticCalls(CompletedTournamentFullConfigServerData? completed, TournamentLeaderboard? leaderboard = null) : ITournamentCalls
+    public sealed class StaticCalls(CompletedTournamentFullConfigServerData? completed, TournamentLeaderboard? leaderboard = null, Exception? resultFailure = null)
+        : ITournamentCalls
     {
         public int Grants { get; private set; }
 
         public Task<TournamentLeaderboard?> GetTournamentLeaderboard(string variant) => Task.FromResult(leaderboard);
 
-        public Task<CompletedTournamentFullConfigServerData?> GetCompletedTournament(string variant) => Task.FromResult(completed);
+        public Task<CompletedTournamentFullConfigServerData?> GetCompletedTournament(string variant) =>
+            resultFailure is null ? Task.FromResult(completed) : Task.FromException<CompletedTournamentFullConfigServerData?>(resultFailure);
 
         public Task GrantCompletedTournament(string variant)
         {

@@ -96,6 +96,25 @@ public sealed class TournamentPredicateAndAnalyticsTests : IDisposable
         Assert.DoesNotContain("bucket_id", payload.Keys);
     }
 
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, "1")]
+    [InlineData(12, "12")]
+    public async Task RunningEvent_CarriesTheRankOnlyFromFirstPlaceOn(int rank, string? expected)
+    {
+        var model = (await TournamentModelTests.Build(TournamentModelTests.Shipped(), rig.Gae.Bars.Prizes.Catalog, score: 120))!;
+        model.Calls = new TournamentModelTests.StaticCalls(null, new TournamentLeaderboard
+        {
+            ownerRecord = new TournamentLeaderboardRecord { owner_id = "me", rank = rank, score = 120 },
+            records = [],
+        });
+        await model.GetLeaderboard();
+
+        var payload = TournamentManager.BuildEvent(model, TournamentManager.PointsCollected, "", "", 5, null, null, null, "acc");
+
+        Assert.Equal(expected, payload.GetValueOrDefault("current_rank"));
+    }
+
     [Fact]
     public async Task Rewards_AreLowerCaseWithTheJokerCount()
     {

@@ -263,6 +263,24 @@ public sealed class TournamentViewTests : IDisposable
     public void RaceGift_ByFinalRank(int rank, GiftPopup.GiftEnum gift) => Assert.Equal(gift, TournamentView.GiftTypeOf(rank));
 
     [Fact]
+    public async Task Leaderboard_RanksOutsideTheTiers_ShowNoPrizeAndTheRestStillShow()
+    {
+        var (view, _, _) = await View(score: 100);
+        var board = new TournamentLeaderboard
+        {
+            ownerRecord = new TournamentLeaderboardRecord { owner_id = "me", rank = 0 },
+            records = [new() { owner_id = "bot1", rank = 1, score = 300 }, new() { owner_id = "bot60", rank = 60, score = 2 }],
+        };
+
+        var data = await view.ConvertLeaderboardToDictionary(Task.FromResult(board));
+
+        var rows = (List<Dictionary<string, object?>>)data["records"]!;
+        Assert.NotEmpty((Dictionary<string, object?>)rows[0]["prizes"]!);
+        Assert.Empty((Dictionary<string, object?>)rows[1]["prizes"]!);
+        Assert.Empty((Dictionary<string, object?>)((Dictionary<string, object?>)data["ownerRecord"]!)["cardPrize"]!);
+    }
+
+    [Fact]
     public async Task SourceId_IsTheSameInAnyCulture()
     {
         var (view, _, _) = await View();

@@ -136,6 +136,8 @@ public sealed class UnlockBootTests
         Assert.Equal(island.Rewards[CurrencyCodes.Coins].ToString(System.Globalization.CultureInfo.InvariantCulture),
             coinCard.GameObject.GetComponentInChildren<Text>()!.Value);
         Assert.Equal(0, flights);
+        // The claim takes taps once the popup has finished opening, which a busy machine can make later than a second.
+        boot.RunUntil(() => reward.claim!.IsInteractable());
         boot.Tap(reward.claim!);
         var reached = root.routerTutorial.unlockPopups!.popUps.Single(p => p.id == nameof(UnlockId.Prize));
         boot.RunUntil(() => reached.GameObject.ActiveInHierarchy);

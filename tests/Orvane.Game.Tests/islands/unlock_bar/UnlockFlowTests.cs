@@ -74,6 +74,24 @@ public sealed class UnlockFlowTests : IDisposable
         Assert.Equal(0, _rig.Bar.amountCounter!.Value);
     }
 
+    // The device pays the item the server says it paid, whatever its own view of the prize is at that moment (at the
+    // albums' level the album opens only after the prize, so the device alone would pick the backup); an older reply
+    // that does not say leaves the device's own choice.
+    [Theory]
+    [InlineData("coins_only", "two_packs", true, "prize two_packs")]
+    [InlineData("coins_only", "two_packs", false, "prize coins_only")]
+    [InlineData("no_such_item", "coins_only", null, "prize coins_only")]
+    public void AppLoadFlow_ServerNamesItsChoice_TheDevicePaysThatItem(string prize, string backup, bool? serverPaidBackup, string paid)
+    {
+        ReachAtAppLoad(With(UnlockConfigs.Step(3, UnlockId.Prize, prize, backup)),
+            rig => rig.ServerReply = () => Task.FromResult(new Pellion.UnlockPrizeReply(true, serverPaidBackup)));
+
+        _rig.CloseReached("Prize");
+
+        Assert.Contains(paid, _rig.Trace);
+        Assert.Single(_rig.Trace, line => line.StartsWith("prize ", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AppLoadFlow_CharacterStep_GrantsTheCharacterFromTheUnlockManager()
     {

@@ -63,7 +63,7 @@ public sealed class GamePlayManagerTests : IDisposable
         string? finished = null;
         Road.OnFinishMoving += id => finished = id;
 
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
 
         Assert.Equal(["Perfect"], grades);
         Assert.Equal("coins_small", first.slot._item!.id);
@@ -92,7 +92,7 @@ public sealed class GamePlayManagerTests : IDisposable
         Road.OnPrizeEffect += (id, particle, amount) => effects.Add((id, amount));
         var first = Road.targetPillar!;
 
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
 
         var (fxId, effect) = Assert.Single(first.slot.fxs);
         Assert.Equal("summer_pillar_fx", fxId);
@@ -179,7 +179,7 @@ public sealed class GamePlayManagerTests : IDisposable
         var target = Road.targetPillar!;
 
         Road.StartBridge(false, false, 1f);
-        _scene.Frames(_scene.HoldFramesFor(_scene.Gap));
+        _scene.Frames(_scene.HoldFramesToCentre());
         Road.ReleaseBridge();
         _scene.Seconds(1f);
         Assert.Equal([true], pass.Grants);
@@ -238,10 +238,10 @@ public sealed class GamePlayManagerTests : IDisposable
     [Fact]
     public void PlayTurn_SixthRoad_ReusesTheOldest()
     {
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
         var oldest = Road.Roads.First();
         for (int turn = 0; turn < 5; turn++)
-            _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+            _scene.PlayTurn(_scene.HoldFramesToCentre());
 
         Assert.Equal(GamePlayManager.RoadPoolSize, Road.Roads.Count);
         Assert.Same(oldest, Road.Roads.Last());
@@ -254,13 +254,13 @@ public sealed class GamePlayManagerTests : IDisposable
         _scene.Turns.Failure = new KeyNotFoundException("coins_values_per_level[1]");
         var start = Road.currentPillar;
 
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
 
         Assert.False(Road.MoveCar);
         Assert.Null(Road.currentRoad);
         Assert.Same(start, Road.currentPillar);
         _scene.Turns.Failure = null;
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
         Assert.Equal(2, _scene.Turns.Turns.Count);
     }
 
@@ -271,13 +271,13 @@ public sealed class GamePlayManagerTests : IDisposable
         var draw = _scene.Turns.NextItem;
         _scene.Turns.NextItem = () => throw new KeyNotFoundException("unknown collectable");
 
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
         var plain = Road.targetPillar!;
         Assert.True(plain.GameObject.ActiveSelf);
         Assert.False(plain.GetIsSocialPillar());
         Assert.Equal("fallback", Road.TargetCollectableId);
         _scene.Turns.NextItem = draw;
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
 
         Assert.Equal([(true, "coins_small"), (true, "fallback")], _scene.Turns.Turns.Select(turn => (turn.Success, turn.ItemId)));
         Assert.Same(plain, Road.currentPillar);
@@ -291,7 +291,7 @@ public sealed class GamePlayManagerTests : IDisposable
         Road.defaultBucket = new TestItem("fallback");
         _scene.Turns.Overrides.Add("coins_small");
 
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
 
         Assert.Equal("fallback", _scene.Turns.Turns.Single().ItemId);
     }
@@ -333,6 +333,60 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.False(Road.MoveCar);
     }
 
+    // Gap draws 0, 30, 60, 99 give gaps 4.5, 4, 3.5, 3. "centre" holds for the target's centre, "end" holds until the
+    // road stops growing, "withinGood" lets go as soon as the road is short by no more than goodDistance, "short" well before.
+    [Theory]
+    [InlineData(0, false, "centre", "Perfect")]
+    [InlineData(99, false, "centre", "Perfect")]
+    [InlineData(0, false, "end", "Fail")]
+    [InlineData(60, false, "end", "Fail")]
+    [InlineData(99, false, "end", "Fail")]
+    [InlineData(0, true, "end", "Perfect")]
+    [InlineData(30, true, "end", "Perfect")]
+    [InlineData(60, true, "end", "Perfect")]
+    [InlineData(99, true, "end", "Perfect")]
+    [InlineData(0, true, "withinGood", "Perfect")]
+    [InlineData(99, true, "withinGood", "Perfect")]
+    [InlineData(0, true, "short", "BabyStepFail")]
+    [InlineData(99, true, "short", "BabyStepFail")]
+    public void PlayTurn_GapAndBabySteps_LandsWhereTheHoldAims(int gapDraw, bool babySteps, string hold, string outcome)
+    {
+        using var scene = new RoadScene(new ScriptedRandom(0, gapDraw));
+        var road = scene.Road;
+        road.SetBabyStep(babySteps);
+        var grades = new List<string>();
+        road.OnHitPerfect += _ => grades.Add("Perfect");
+        road.OnHitGreat += () => grades.Add("Great");
+        road.OnHitGood += () => grades.Add("Good");
+        int fails = 0;
+        road.OnFail += () => fails++;
+        float gap = scene.Gap;
+
+        road.StartBridge(false, false, 1f);
+        switch (hold)
+        {
+            case "centre":
+                scene.Frames(scene.HoldFramesToCentre());
+                break;
+            case "end":
+                scene.Seconds(scene.Settings.GrowthSeconds + 0.5f);
+                break;
+            default:
+                float shortBy = hold == "withinGood" ? scene.Settings.goodDistance - 0.02f : scene.Settings.goodDistance + 0.3f;
+                for (int frame = 0; frame < 600 && (road.currentRoad?.Length ?? 0f) < gap - shortBy; frame++)
+                    scene.Frames(1);
+                break;
+        }
+        road.ReleaseBridge();
+        scene.RunUntilTurnEnds(0);
+
+        string actual = grades.Count == 1 && fails == 0 ? grades[0]
+            : fails == 1 && scene.Turns.Turns.Count == 0 ? "BabyStepFail"
+            : fails == 1 && scene.Turns.Turns is [{ Success: false }] ? "Fail"
+            : $"grades [{string.Join(",", grades)}], fails {fails}, turns {scene.Turns.Turns.Count}";
+        Assert.Equal(outcome, actual);
+    }
+
     [Theory]
     [InlineData(0, 7)]
     [InlineData(60, 5)]
@@ -342,7 +396,7 @@ public sealed class GamePlayManagerTests : IDisposable
         using var scene = new RoadScene(new ScriptedRandom(0, gapDraw),
             new RoadSettings { firstPillarPosition = new Vector3(0.37f, 0f, -1.13f) });
 
-        scene.PlayTurn(scene.HoldFramesFor(scene.Gap));
+        scene.PlayTurn(scene.HoldFramesToCentre());
 
         Assert.Equal(coins, scene.Turns.Turns.Single().Coins);
     }
@@ -369,7 +423,7 @@ public sealed class GamePlayManagerTests : IDisposable
     public void Landing_Reel_SettlesOnlyAfterSpinAndPause()
     {
         Road.StartBridge(false, false, 1f);
-        _scene.Frames(_scene.HoldFramesFor(_scene.Gap));
+        _scene.Frames(_scene.HoldFramesToCentre());
         Road.ReleaseBridge();
         _scene.Seconds(0.5f + 0.9f);
         Assert.True(Road.targetPillar!.slot.IsSpinning);
@@ -395,7 +449,7 @@ public sealed class GamePlayManagerTests : IDisposable
         if (kind == "babyStep")
             Road.SetBabyStep(true);
 
-        _scene.PlayTurn(kind == "landing" ? _scene.HoldFramesFor(_scene.Gap) : kind == "babyStep" ? 10 : 200);
+        _scene.PlayTurn(kind == "landing" ? _scene.HoldFramesToCentre() : kind == "babyStep" ? 10 : 200);
 
         var step = Assert.Single(sent);
         Assert.Equal(("steps", "step", score, coins), (step["table"], step["event"], step["score"], step["step_CN"]));
@@ -423,7 +477,7 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal((9, 8), (first.Priority, second.Priority));
         Assert.Same(Road.targetPillar!.Transform, group1.Members[1].Target);
 
-        _scene.PlayTurn(_scene.HoldFramesFor(_scene.Gap));
+        _scene.PlayTurn(_scene.HoldFramesToCentre());
 
         Assert.Equal((8, 9), (first.Priority, second.Priority));
         Assert.Same(second, Road.currentVcam);

@@ -109,7 +109,9 @@ public sealed class RoadObjectTests : IDisposable
         Assert.False(stopped);
         Assert.True(road.IsBuilding);
         Assert.Equal(2.5f, road.Length);
-        Assert.InRange(maxLength, 25, 40);
+        // Every frame after the growth time, give or take the first and last frames.
+        int atFull = 120 - (int)MathF.Round(_settings.GrowthSeconds / Frame);
+        Assert.InRange(maxLength, atFull - 3, atFull + 1);
     }
 
     [Fact]

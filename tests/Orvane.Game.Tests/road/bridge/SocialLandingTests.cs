@@ -36,7 +36,7 @@ public sealed class SocialLandingTests : IDisposable
     private void LandOnTarget()
     {
         Road.StartBridge(false, false, 1f);
-        _scene.Frames(_scene.HoldFramesFor(_scene.Gap));
+        _scene.Frames(_scene.HoldFramesToCentre());
         Road.ReleaseBridge();
         _scene.Seconds(3f);
     }

@@ -76,19 +76,23 @@ public sealed class PillarTests : IDisposable
         Assert.Equal(2, _store.Loads.Count);
     }
 
+    // The road grows from ahead of the centre, towards the pillar it leaves for.
     [Theory]
-    [InlineData(PillarState.StraightRight, 0f, true)]
-    [InlineData(PillarState.StraightUp, 270f, false)]
-    [InlineData(PillarState.CornerUp, 270f, true)]
-    [InlineData(PillarState.CornerRight, 0f, false)]
-    public void SetPillarState_State_TurnsSpawnAndSetsSide(PillarState state, float yaw, bool side)
+    [InlineData(PillarState.StraightRight, 0f, true, 1f, 0f)]
+    [InlineData(PillarState.StraightUp, 270f, false, 0f, 1f)]
+    [InlineData(PillarState.CornerUp, 270f, true, 0f, 1f)]
+    [InlineData(PillarState.CornerRight, 0f, false, 1f, 0f)]
+    public void SetPillarState_State_TurnsSpawnAndSetsSide(PillarState state, float yaw, bool side, float aheadX, float aheadZ)
     {
         LoadTemplate();
-        var pillar = _manager.SpawnNextPillar(Vector3.Zero);
+        var at = new Vector3(3f, 0f, 2f);
+        var pillar = _manager.SpawnNextPillar(at);
 
         pillar.SetPillarState(state);
 
         Assert.Equal(yaw, pillar.GetSpawnRot().Y, 3);
+        var ahead = (pillar.GetSpawnPos() - at) / new RoadSettings().spawnOffset;
+        Assert.Equal((aheadX, 0f, aheadZ), (MathF.Round(ahead.X, 3), MathF.Round(ahead.Y, 3), MathF.Round(ahead.Z, 3)));
         Assert.Equal(side, pillar.rightOrleft);
     }
 

@@ -151,10 +151,7 @@ public sealed class RoadLoopback : IAsyncDisposable
     /// <summary>Frames of holding for the road to reach the target's centre.</summary>
     public int PerfectHoldFrames()
     {
-        var settings = new RoadSettings();
-        float full = Gap + settings.bridgeLengthOffset;
-        float seconds = (Gap - settings.startingLength) / (full - settings.startingLength) * settings.GrowthSeconds;
-        return (int)MathF.Round(seconds / Frame);
+        return (int)MathF.Round(new RoadSettings().HoldSecondsToCentre(Gap) / Frame);
     }
 
     /// <summary>Presses the play button with the pointer, holds it for the frames, lets go, and plays on until the turn ends.</summary>

@@ -75,13 +75,16 @@ public sealed class RoadScene : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
 
-    /// <summary>Frames of holding for the road to reach a length on a normal build.</summary>
+    /// <summary>Frames of holding for the road to reach a length, measured from where it grows, on a normal build.</summary>
     public int HoldFramesFor(float length)
     {
         float full = Gap + Settings.bridgeLengthOffset;
         float seconds = (length - Settings.startingLength) / (full - Settings.startingLength) * Settings.GrowthSeconds;
         return (int)MathF.Round(seconds / Frame);
     }
+
+    /// <summary>Frames of holding for the road's end to reach the target's centre on a normal build.</summary>
+    public int HoldFramesToCentre() => (int)MathF.Round(Settings.HoldSecondsToCentre(Gap) / Frame);
 
     /// <summary>Presses, holds for the frames, releases, then runs until the turn ends.</summary>
     public void PlayTurn(int holdFrames, float limitSeconds = 10f)

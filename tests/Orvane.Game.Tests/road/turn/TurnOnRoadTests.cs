@@ -55,7 +55,7 @@ public sealed class TurnOnRoadTests : IDisposable
     public void Press_StepsEqualToBet_PlaysAndLandsOnce()
     {
         Press();
-        _scene.Frames(_scene.HoldFramesFor(_scene.Gap));
+        _scene.Frames(_scene.HoldFramesToCentre());
         _button.OnPointerUp(null!);
         Press();
         _scene.RunUntilTurnEnds(0);

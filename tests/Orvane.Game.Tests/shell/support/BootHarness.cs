@@ -207,6 +207,7 @@ public sealed class BootHarness : IAsyncDisposable
             if (wall.Elapsed > WallLimit)
                 throw new TimeoutException("the boot did not get there in time; popups: "
                     + string.Join(", ", GameManager.GetInstance()?.router?.popUps?.openPopups.Select(p => $"{p.id}{(p.GameObject.ActiveInHierarchy ? "" : " (hidden)")}") ?? [])
+                    + "; shown: " + string.Join(", ", GameManager.GetInstance()?.router?.popUps?.popUps.Where(p => p.GameObject.ActiveInHierarchy).Select(p => p.id) ?? [])
                     + "; scene: " + Host.SceneManager.ActiveScene.Name + "; events: " + string.Join(", ", Events.Names)
                     + "; errors: " + string.Join(" | ", Errors.Select(e => e.ToString())) + "; calls: " + string.Join(", ", Adapter.Paths));
             Host.Step(FrameSeconds);
@@ -264,11 +265,16 @@ public sealed class BootHarness : IAsyncDisposable
 
     private void CloseStartOffer()
     {
-        if (GameManager.GetInstance()?.router?.popUps is not { } popups || !popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad))
+        if (GameManager.GetInstance()?.router?.popUps is not { } popups)
+            return;
+        // The island rush's tiers follow the start's chain, and the animal challenge's entry is among it: both close the same way.
+        bool sideEvent(Orvane.Vireo.PopUp p) => p.id is Orvane.Vireo.IslandRushPopup.POPUP_ID or AnimalChallengeManager.ANIMAL_CHALLENGE_ENTRY_POPUP_ID
+            or AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP;
+        if (!popups.HasEventInStack(TriggerEventsManager.EventType.AppLoad) && !popups.openPopups.Exists(p => p.GameObject.ActiveInHierarchy && sideEvent(p)))
             return;
         // The like-us invitation ends the chain at its levels and goes the same way, as does the rocket popup while its event runs.
         if (popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy
-                && (p is Orvane.Vireo.CommercialPopup || p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID || p.id == RocketView.ROCKET_POPUP_ID)) is { close: { } close }
+                && (p is Orvane.Vireo.CommercialPopup || p.id == FacebookManager.FACEBOOK_LIKE_US_POPUP_ID || p.id == RocketView.ROCKET_POPUP_ID || sideEvent(p))) is { close: { } close }
             && close.GameObject.ActiveInHierarchy && close.IsInteractable())
             Tap(close);
     }

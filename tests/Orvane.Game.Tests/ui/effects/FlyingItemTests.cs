@@ -96,16 +96,42 @@ public sealed class FlyingItemTests : IDisposable
         Assert.Equal(new Vector3(100, 0, 0), Items(mover).Single().Transform.Position);
     }
 
-    [Fact]
-    public void Run_DestroyedDestination_UsesTheComponentsOwn()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Run_DestroyedOrHiddenDestination_UsesTheComponentsOwn(bool destroyed)
     {
         var mover = Mover(1);
         var gone = _ui.Child("Gone");
         gone.Transform.Position = new Vector3(-50, 0, 0);
-        _ui.Host.DestroyImmediate(gone);
+        if (destroyed)
+            _ui.Host.DestroyImmediate(gone);
+        else
+            gone.SetActive(false);
         _ui.Run(() => mover.MoveToRoutine([new Vector3(0, 10, 0)], gone, null));
         _ui.Frames(6);
         Assert.Equal(new Vector3(100, 0, 0), Items(mover).Single().Transform.Position);
+    }
+
+    // A badge not shown must not hold whoever waits on the flight, nor take items out of sight.
+    [Theory]
+    [InlineData("target")]
+    [InlineData("its parent")]
+    public void Run_OwnTargetHidden_NothingFlies_EveryItemLandsAtOnce(string hidden)
+    {
+        var mover = Mover(3);
+        var row = _ui.Child("Badges");
+        var badge = new GameObject("Badge", row);
+        mover.destination = badge;
+        (hidden == "target" ? badge : row).SetActive(false);
+        var given = _ui.Child("Not shown either");
+        given.SetActive(false);
+
+        var run = _ui.Run(() => mover.MoveToRoutine(null, given, null));
+
+        Assert.True(run.IsCompletedSuccessfully);
+        Assert.Equal(["start", "one", "callback", "first", "one", "callback", "one", "callback", "finish"], _trace);
+        Assert.Empty(Items(mover));
     }
 
     [Fact]

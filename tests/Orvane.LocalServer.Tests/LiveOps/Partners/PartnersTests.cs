@@ -106,6 +106,28 @@ public sealed class PartnersTests(EconomyFixture fixture)
     }
 
     [Fact]
+    public async Task ARequestOfAnEarlierEdition_LeavesTheInboxAndCannotBeAnswered_ANewOneIsListed()
+    {
+        await using var a = await PartnersPlayer.StartAsync(fixture);
+        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await fixture.Server.BefriendAsync(a.Session.UserId, b.Session.UserId);
+        await fixture.RpcAsync(a.Session, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = b.Session.UserId });
+        Assert.Single(await InboxAsync(b.Session));
+
+        // A week on is the next edition; the sessions are refreshed past their own lifetime.
+        fixture.Clock.Advance(TimeSpan.FromDays(7));
+        var sessionA = await fixture.Client().SessionRefreshAsync(a.Session);
+        var sessionB = await fixture.Client().SessionRefreshAsync(b.Session);
+
+        Assert.Empty(await InboxAsync(sessionB));
+        var refused = await fixture.RefusedAsync(sessionB, "RespondToPartnershipRequest",
+            new { liveopsID = "Partners", partnerUserId = sessionA.UserId, acceptRequest = true });
+        Assert.Equal(5, refused.GrpcStatusCode);
+        await fixture.RpcAsync(sessionA, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = sessionB.UserId });
+        Assert.Equal(sessionA.UserId, (await InboxEntryAsync(sessionB)).GetProperty("addresser_id").GetString());
+    }
+
+    [Fact]
     public async Task Accept_WhenTheAddresseeHasNoFreeSlot_RefusedAndNothingChanges()
     {
         await using var a = await PartnersPlayer.StartAsync(fixture);

@@ -189,6 +189,26 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
         await player.DisposeAsync();
     }
 
+    [Fact]
+    public async Task RoadLanding_CrossingTheTrailBarsMilestone_PaysItsSpinTokensAsTheDeviceDoes()
+    {
+        // The bar's first milestone (30 points) gives 2 spin tokens, with 50 coins only as its backup: the device, whose
+        // trail runs, pays the tokens, so the server must too.
+        var player = await TrailPlayer.StartAsync(fixture);
+        await fixture.SetBalanceAsync(player.Session, "ST", 1000);
+        long coins = await fixture.BalanceAsync(player.Session, "CN");
+        long tokens = await fixture.BalanceAsync(player.Session, "TS");
+        await fixture.Server.HeadDrawAsync(player.Session.UserId, "trail_collectable_large");
+        await fixture.RpcAsync(player.Session, "GetFromBucket",
+            """{"bucketId":"gameplay_bucket","CatalogVersion":"2.0.1","version":"1.0.0","platform":"Android"}""");
+
+        await fixture.RpcAsync(player.Session, "ProcessTurn", TurnTests.Turn(1, "trail_collectable_large", 0));
+
+        Assert.Equal(tokens + 2, await fixture.BalanceAsync(player.Session, "TS"));
+        Assert.Equal(coins, await fixture.BalanceAsync(player.Session, "CN"));
+        await player.DisposeAsync();
+    }
+
     /// <summary>A player at a level with a fetched trail edition and a socket.</summary>
     private sealed class TrailPlayer : IAsyncDisposable
     {

@@ -24,6 +24,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>Sizes the children's heights: filling a row, or sharing the height of a column.</summary>
     public bool ChildForceExpandHeight { get; set; }
 
+    /// <summary>
+    /// Lays the children out by their drawn size, their scale counted: a row of cards shrunk by their scale sits
+    /// side by side instead of spaced by their full size. Off by default, so a pulsing child never moves its neighbours.
+    /// </summary>
+    public bool UseChildScale { get; set; }
+
     /// <summary>0 for a row (children laid out along x), 1 for a column (along y, top to bottom).</summary>
     private protected abstract int MainAxis { get; }
 
@@ -67,10 +73,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             float along = LayoutRebuilder.Component(preferred, main) + extra;
             float across = expandCross ? areaCross : LayoutRebuilder.Component(preferred, cross);
             float offset = LayoutRebuilder.Component(start, cross) + (areaCross - across) * LayoutRebuilder.Component(align, cross);
+            var scale = UseChildScale ? Scale(children[i]) : Vector2.One;
             if (main == 0)
-                LayoutRebuilder.SetChildRect(children[i], position, offset, new Vector2(along, across));
+                LayoutRebuilder.SetChildRect(children[i], position, offset, new Vector2(along, across), scale);
             else
-                LayoutRebuilder.SetChildRect(children[i], offset, position, new Vector2(across, along));
+                LayoutRebuilder.SetChildRect(children[i], offset, position, new Vector2(across, along), scale);
             position += along + Spacing;
         }
     }
@@ -81,7 +88,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var children = LayoutChildren();
         _sizes.Clear();
         foreach (var child in children)
-            _sizes.Add(LayoutRebuilder.PreferredSize(child, pass, ChildForceExpandWidth, ChildForceExpandHeight));
+        {
+            var size = LayoutRebuilder.PreferredSize(child, pass, ChildForceExpandWidth, ChildForceExpandHeight);
+            _sizes.Add(UseChildScale ? size * Scale(child) : size);
+        }
         return children;
+    }
+
+    // A zero scale would leave no size to set back: such a child is laid out as unscaled.
+    private static Vector2 Scale(RectTransform child)
+    {
+        var scale = child.GameObject.Transform.LocalScale;
+        return new Vector2(scale.X == 0f ? 1f : MathF.Abs(scale.X), scale.Y == 0f ? 1f : MathF.Abs(scale.Y));
     }
 }

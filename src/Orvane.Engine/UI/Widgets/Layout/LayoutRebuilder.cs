@@ -69,12 +69,15 @@ public static class LayoutRebuilder
     }
 
     /// <summary>Places a child by its top-left corner, measured from the parent's top-left corner downwards.</summary>
-    internal static void SetChildRect(RectTransform child, float left, float top, Vector2 size)
+    internal static void SetChildRect(RectTransform child, float left, float top, Vector2 size) => SetChildRect(child, left, top, size, Vector2.One);
+
+    /// <summary>Places a child whose drawn rect (its size times its scale, around its pivot) is the given one.</summary>
+    internal static void SetChildRect(RectTransform child, float left, float top, Vector2 size, Vector2 scale)
     {
         var topLeft = new Vector2(0f, 1f);
         child.AnchorMin = topLeft;
         child.AnchorMax = topLeft;
-        child.SizeDelta = size;
+        child.SizeDelta = size / scale;
         var pivot = child.Pivot;
         child.AnchoredPosition = new Vector2(left + pivot.X * size.X, -(top + (1f - pivot.Y) * size.Y));
     }

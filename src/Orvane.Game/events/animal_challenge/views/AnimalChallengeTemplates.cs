@@ -24,6 +24,9 @@ public static class AnimalChallengeTemplates
     /// <summary>The event's art the popups show: its token.</summary>
     public const string TokenImageId = "challenge_token";
 
+    /// <summary>The address the shipped editions give their token's picture.</summary>
+    public const string TokenArtAddress = "animal_token";
+
     public static void Register(AssetRegistry registry, Utils? utils = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -31,6 +34,9 @@ public static class AnimalChallengeTemplates
             registry.RegisterPrefab(AnimalChallengeManager.ANIMAL_CHALLENGE_ENTRY_POPUP_ID, (host, parent) => BuildEntry(host, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP))
             registry.RegisterPrefab(AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP, (host, parent) => BuildReminder(host, parent, utils).GameObject);
+        // Without its picture the entry popup's render fails, and with it the rest of the start's chain.
+        if (!registry.Catalogue.IsAddress(TokenArtAddress))
+            registry.RegisterSprite(TokenArtAddress);
     }
 
     public static PopUp BuildEntry(GameHost host, GameObject? parent, Utils? utils = null) =>

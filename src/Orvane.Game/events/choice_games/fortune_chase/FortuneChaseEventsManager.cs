@@ -19,6 +19,9 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
     /// <summary>The fortune chase's key of the last run taken; Dovoz's adventure adds its live-op id, so the two never reset each other.</summary>
     public const string EVENT_SENT_KEY = "fortunechaseEventSent";
 
+    /// <summary>The longest the loader covers the change of the fly-ins' pictures.</summary>
+    public const float RESKIN_LOADER_SECONDS = 5f;
+
     private readonly FortuneChaseEventProperties properties;
     private readonly Client? client;
     private readonly Player player;
@@ -256,6 +259,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         {
             Cache?.LoadToCache([.. model.DynamicImages, .. model.Gae.PossibleRewardsData ?? []]);
             InitGaeBarHandler(model);
+            ReskinFlyIns(model.DynamicImages);
             var args = new FortuneChaseEventsViewArgs(router, model, timer, gaeBarHandler, badge, autoPlayManager, catalog, player);
             var view = ViewFactory?.Invoke(args) ?? new FortuneChaseEventsView(args);
             fortuneChaseEventsView = view;
@@ -272,6 +276,49 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         {
             Trace.TraceError($"{LiveopsID}: the view could not be made: {failure.Message}");
         }
+    }
+
+    // The points and the digging currency fly with the run's pictures; the loader covers the change and the view is
+    // made meanwhile. A picture that never loads must not leave the screen blocked: the loader waits so long at most.
+    private void ReskinFlyIns(List<Dictionary<string, object?>> images)
+    {
+        if (prize is not { } granter || router is null)
+            return;
+        var flyIns = new[] { properties.GaeScoreId, properties.CurrencyId }.Select(granter.FindGrantablePrize).OfType<GrantablePrize>().ToList();
+        if (flyIns.Count == 0)
+            return;
+        var host = router.Host;
+        async Task Change()
+        {
+            var change = Task.WhenAll(flyIns.Select(flyIn => flyIn.GetParticle(false).ChangeImage(images)));
+            // The limit is set from the main thread, so whichever ends first is decided there.
+            var limit = new TaskCompletionSource();
+            async Task Limit()
+            {
+                await host.DelayUnscaled(RESKIN_LOADER_SECONDS);
+                limit.TrySetResult();
+            }
+            Limit().Forget(host);
+            if (await Task.WhenAny(change, limit.Task) != change)
+            {
+                Trace.TraceWarning($"{LiveopsID}: the fly-in pictures are still loading after {RESKIN_LOADER_SECONDS} s; the loader closes");
+                Watch(change).Forget(host);
+                return;
+            }
+            await Watch(change);
+        }
+        async Task Watch(Task change)
+        {
+            try
+            {
+                await change;
+            }
+            catch (Exception failure)
+            {
+                Trace.TraceWarning($"{LiveopsID}: the fly-in pictures did not change: {failure.Message}");
+            }
+        }
+        (router.popUps is { } popups ? popups.WithLoader(Change) : Change()).Forget(host);
     }
 
     private void InitGaeBarHandler(FortuneChase model)

@@ -124,6 +124,9 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         view.OnMissionStarts += () => Send(ANALYTICS_MISSION_STARTED, null, match);
         view.OnMissionEnded += (choice, last) =>
         {
+            // The claim button shows before the board's finish is raised; a quick claim still gets the gift popup.
+            if (last)
+                finishedAllLevel = true;
             GetMesAnalyics(choice);
             SendEvent(ANALYTICS_MISSION_COMPLETED, RewardGainSource.None, choice, null, match, fortuneChase, null, MesAnalyticsData, false).Forget(Clock);
             Win(match, view);

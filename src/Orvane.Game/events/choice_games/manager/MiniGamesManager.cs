@@ -8,7 +8,7 @@ namespace Orvane.Tessary;
 /// Owns one game manager per guessing-family scene, opens the one a granted ticket names and relays its events; the
 /// grant holding the ticket goes on when the game has completed.
 /// </summary>
-public sealed class MiniGamesManager : IFundsTriggers
+public sealed class MiniGamesManager : IFundsTriggers, IGuessingSegments
 {
     private readonly PrizeManager? prizeManager;
 

@@ -45,6 +45,38 @@ public static class IslandRushTemplates
             registry.RegisterPrefab(REWARDS_POPUP_ID, (host, parent) => BuildRewardsPopup(host, parent, utils).GameObject);
     }
 
+    /// <summary>The badge's shade behind its island picture.</summary>
+    public static readonly Color BadgeShade = new(24, 110, 120);
+    private static readonly Color DotColor = new(214, 64, 52);
+    private const string BadgeLockTemplate = "Lv {0}";
+
+    /// <summary>
+    /// The main screen's rush badge: the island picture over its shade, the countdown along its foot, the level it opens
+    /// at while locked, and the dot while the island's items are affordable. A bare badge would take taps unseen.
+    /// </summary>
+    public static void DressBadge(Sticker badge, float side)
+    {
+        ArgumentNullException.ThrowIfNull(badge);
+        var view = badge.GameObject;
+        view.AddComponent<Image>().Color = BadgeShade;
+        float line = side * 0.27f;
+        var picture = PopupFrameBuilder.Place(view, "Picture", new Rect(side * 0.2f, side * 0.3f, side * 0.6f, side * 0.6f));
+        picture.AddComponent<Image>().Sprite = GameSprites.Factory.Get(IconTable.TabPrefix + Tessary.IslandsManager.IslandPageTabId);
+        badge.timerText = PopupFrameBuilder.Label(view, "Time", new Rect(0f, 0f, side, line), SmallSize);
+        var level = PopupFrameBuilder.Label(view, "Level", new Rect(0f, line, side, line), SmallSize);
+        var holder = level.GameObject.AddComponent<TextHolder>();
+        holder.textEl = level;
+        holder.template = BadgeLockTemplate;
+        badge.lockText = holder;
+        badge.OnLock.AddListener(() => level.GameObject.SetActive(true));
+        badge.OnUnlock.AddListener(() => level.GameObject.SetActive(false));
+        var mark = PopupFrameBuilder.Place(view, "Notification", new Rect(side - line, side - line, line, line));
+        mark.AddComponent<Image>().Color = DotColor;
+        var dot = mark.AddComponent<Badge>();
+        dot.text = PopupFrameBuilder.Label(mark, "Count", new Rect(0f, 0f, line, line), SmallSize * 0.8f);
+        badge.badge = dot;
+    }
+
     /// <summary>The tier popup: five tiers left to right over the bar, the avatar and the countdown above them.</summary>
     public static IslandRushPopup BuildTierPopup(GameHost host, GameObject? parent, Utils? utils)
     {
@@ -84,6 +116,8 @@ public static class IslandRushTemplates
     public static RewardClaimPopup BuildRewardsPopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, REWARDS_POPUP_ID);
+        // The claim closes it, and its closing pays the tier.
+        popup.OnClaimClick += popup.Close;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return popup;
     }

@@ -14,12 +14,18 @@ public static class PromotionGameTemplates
     /// <summary>The wheel's popup: its game type followed by "popup", as a ticket names it.</summary>
     public const string WHEEL_POPUP_ID = "wheel_of_fortunepopup";
 
+    /// <summary>The wheel's prize list a ticket's tooltip opens: its game type followed by "_tooltippopup".</summary>
+    public const string WHEEL_TOOLTIP_POPUP_ID = "wheel_of_fortune_tooltippopup";
+
     /// <summary>The claim popup of a promotion game's prize.</summary>
     public const string PRIZE_POPUP_ID = "promotionGamePrize";
 
     public const string WheelTitle = "Wheel of fortune";
     public const string SpinLabel = "Spin";
     public const string PrizeTitle = "You won!";
+    public const string TooltipTitle = "Wheel prizes";
+    public const string OddsLabel = "Odds";
+    private const string TicketPicture = "ticket_wheel_of_fortune";
     public const int Segments = 12;
 
     /// <summary>The wheel's red.</summary>
@@ -29,6 +35,9 @@ public static class PromotionGameTemplates
     private static readonly Color SegmentColor = new(250, 240, 222);
     private static readonly Rect WheelPanel = new(90f, 420f, 900f, 1100f);
     private static readonly Rect PrizePanelArea = new(110f, 620f, 860f, 640f);
+    private static readonly Rect TooltipPanelArea = new(90f, 560f, 900f, 760f);
+    private const int TooltipColumns = 4;
+    private const float TooltipCell = 150f;
     private const float WheelSide = 700f;
     private const float SegmentSide = 104f;
     private const float SegmentRadius = 280f;
@@ -43,6 +52,38 @@ public static class PromotionGameTemplates
             registry.RegisterPrefab(WHEEL_POPUP_ID, (host, parent) => BuildWheel(host, parent, utils()).GameObject);
         if (!registry.Catalogue.IsAddress(PRIZE_POPUP_ID))
             registry.RegisterPrefab(PRIZE_POPUP_ID, (host, parent) => BuildPrizePopup(host, parent, utils()).GameObject);
+        if (!registry.Catalogue.IsAddress(WHEEL_TOOLTIP_POPUP_ID))
+            registry.RegisterPrefab(WHEEL_TOOLTIP_POPUP_ID, (host, parent) => BuildTooltip(host, parent, utils()).GameObject);
+    }
+
+    /// <summary>
+    /// The wheel's prizes as a ticket's tooltip shows them: the twelve prizes in rows of four, the odds button and the
+    /// close; the ticket's picture flies from the tooltip to it, and it closes by itself after its delay.
+    /// </summary>
+    public static PromotionGameTooltipPopup BuildTooltip(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var frame = PopupFrameBuilder.Build<PromotionGameTooltipPopup>(host, parent, WHEEL_TOOLTIP_POPUP_ID, TooltipPanelArea);
+        var popup = frame.Popup;
+        frame.Header.Value = TooltipTitle;
+        frame.Body.GameObject.SetActive(false);
+        frame.ActionLabel.Value = OddsLabel;
+        // The odds button opens the article and leaves the prizes up.
+        popup.actionButton = null;
+        popup.button = frame.Action;
+        popup.dynamicImageHolder = frame.Panel.AddComponent<DynamicImageHolder>();
+        float left = (TooltipPanelArea.Width - TooltipColumns * TooltipCell) / 2f;
+        for (int i = 0; i < Segments; i++)
+        {
+            int row = i / TooltipColumns;
+            var cell = PopupFrameBuilder.Place(frame.Panel, "Prize" + i,
+                new Rect(left + i % TooltipColumns * TooltipCell, TooltipPanelArea.Height - 240f - row * TooltipCell, TooltipCell, TooltipCell));
+            var prizes = PrizeRow(cell, utils);
+            prizes.prizeWidth = prizes.prizeHeight = PrizeSide;
+            popup.prizePanels.Add(prizes);
+        }
+        popup.uiMover = UnlockTemplates.Mover(frame.Panel, frame.Panel, frame.Panel, WHEEL_TOOLTIP_POPUP_ID, TicketPicture);
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return frame.Finish();
     }
 
     /// <summary>The wheel: twelve panels at 30° steps on a wheel turned about its centre, the pointer above, Spin below.</summary>

@@ -225,18 +225,27 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
         pinata?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
 
+    /// <summary>
+    /// The road loop whose landings bring bats. The game scene builds its road after the scene hand-over, so the shell
+    /// hands the built road here too; one loop at a time is heard.
+    /// </summary>
+    public void HookRoad(IGamePlayManager? road)
+    {
+        if (road is null || ReferenceEquals(gamePlayManager, road))
+            return;
+        if (gamePlayManager is { } previous)
+            previous.OnFinishMoving -= GrantCollectable;
+        gamePlayManager = road;
+        road.OnFinishMoving += GrantCollectable;
+    }
+
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         _ = timers;
         this.router = router;
         prize = prizeGranter;
         Transitions ??= router.Host.FindObjectOfType<TransitionManager>();
-        gamePlayManager = router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>();
-        if (gamePlayManager is { } road)
-        {
-            road.OnFinishMoving -= GrantCollectable;
-            road.OnFinishMoving += GrantCollectable;
-        }
+        HookRoad(router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>());
         if (uiEventManager is { } ui)
         {
             ui.OnSetInteractable -= BadgeInteractable;

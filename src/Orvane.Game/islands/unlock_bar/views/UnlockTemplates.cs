@@ -148,10 +148,10 @@ public static class UnlockTemplates
 
     /// <summary>Adds a fly-in to a scene's prize granter: the prize's picture flies from the origin to the destination.</summary>
     public static GrantablePrize AddFlyIn(PrizeGranter granter, GameObject canvas, GameObject origin, GameObject destination, string prizeId,
-        string picture, Card? card = null)
+        string picture, Card? card = null, string? dressImageId = null)
     {
         ArgumentNullException.ThrowIfNull(granter);
-        var mover = Mover(canvas, origin, destination, prizeId, picture);
+        var mover = Mover(canvas, origin, destination, prizeId, picture, dressImageId);
         var uiObject = mover.GameObject;
         uiObject.SetActive(false);
         var prizeUi = uiObject.AddComponent<PrizeUi>();
@@ -167,17 +167,21 @@ public static class UnlockTemplates
         return entry;
     }
 
-    /// <summary>A mover of the picture from the origin to the destination, with its own pool of flyers.</summary>
-    public static UiMove Mover(GameObject canvas, GameObject origin, GameObject destination, string id, string picture)
+    /// <summary>
+    /// A mover of the picture from the origin to the destination, with its own pool of flyers. With an image id the
+    /// flyers take an event's pictures of that id (the pool's image change), and later copies keep the change.
+    /// </summary>
+    public static UiMove Mover(GameObject canvas, GameObject origin, GameObject destination, string id, string picture, string? dressImageId = null)
     {
         var pool = new GameObject(id + " pool", canvas);
         pool.RectTransform.StretchToParent();
         var flyers = pool.AddComponent<PoolableManager>();
         var sprite = GameSprites.Factory.Get(picture);
-        var template = Flyer(pool, sprite);
+        var template = Flyer(pool, sprite, dressImageId);
         template.GameObject.SetActive(false);
         template.SetId(id);
-        template.Builder = (_, parent) => Flyer(parent!, sprite).GameObject;
+        var shown = template.GameObject.GetComponent<Image>();
+        template.Builder = (_, parent) => Flyer(parent!, shown?.Sprite ?? sprite, dressImageId).GameObject;
         flyers.poolAbles.Add(template);
         var mover = new GameObject(id + " fly-in", canvas).AddComponent<UiMove>();
         mover.id = id;
@@ -191,12 +195,15 @@ public static class UnlockTemplates
         return mover;
     }
 
+    public const string ReachedHeader = "New unlock!";
+
     /// <summary>A reached-unlock popup: the step's pictures and title beside the bear or the deer.</summary>
     public static UnlockFeaturePopup BuildReachedPopup(GameHost host, GameObject? parent, string id, Utils? utils)
     {
         var frame = PopupFrameBuilder.Build<UnlockFeaturePopup>(host, parent, id, ReachedPanel);
         var popup = frame.Popup;
-        frame.Header.Value = id;
+        // The step's own title is in the body; its id ("Gae", "Zidev") is no word for a player.
+        frame.Header.Value = ReachedHeader;
         frame.Body.RectTransform.SizeDelta = TitleArea.Size;
         frame.Body.RectTransform.AnchoredPosition = TitleArea.Position;
         popup.defaultButtonText = ContinueText;
@@ -366,7 +373,7 @@ public static class UnlockTemplates
         return holder;
     }
 
-    private static PoolableSceneObject Flyer(GameObject parent, Sprite sprite)
+    private static Poolable Flyer(GameObject parent, Sprite sprite, string? dressImageId = null)
     {
         var flyer = new GameObject("Flyer", parent);
         var rect = flyer.RectTransform;
@@ -375,7 +382,16 @@ public static class UnlockTemplates
         var image = flyer.AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = false;
-        return flyer.AddComponent<PoolableSceneObject>();
+        if (dressImageId is null)
+            return flyer.AddComponent<PoolableSceneObject>();
+        flyer.AddComponent<UIImageChanger>();
+        var picture = flyer.AddComponent<DynamicImage>();
+        picture.Id = dressImageId;
+        var holder = flyer.AddComponent<DynamicImageHolder>();
+        holder.dynamicImages = [picture];
+        var dressed = flyer.AddComponent<PoolableSpriteRenderer>();
+        dressed.dynamicImageHolder = holder;
+        return dressed;
     }
 
     private static GameObject Picture(GameObject area, string address)

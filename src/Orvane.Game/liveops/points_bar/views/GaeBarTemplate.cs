@@ -93,6 +93,8 @@ public static class GaeBarTemplate
         var layout = area.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = Margin;
+        // The cards are scaled down to the row's side: they sit by the size they are drawn at.
+        layout.UseChildScale = true;
         var panel = area.AddComponent<PrizePanel>();
         panel.utils = utils;
         panel.prizeWidth = (int)side;

@@ -58,7 +58,9 @@ public class GaePopup : PopUp
             renders.Add(gaeRewardsTable.Render(GaeRewardsTable.DictionaryList(rewards) ?? [], dynamicImages));
         if (gaeBar is not null)
         {
-            if (popupData.showProgressBar == false)
+            // The pinata family's entry popups send only their pictures: a bar with no current mission cannot be drawn,
+            // and failing it would take the whole popup down with it.
+            if (popupData.showProgressBar == false || !gaeData.ContainsKey(CURRENT_MISSION_KEY))
             {
                 gaeBar.GameObject.SetActive(false);
             }

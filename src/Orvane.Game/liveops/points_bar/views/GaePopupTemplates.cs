@@ -82,18 +82,19 @@ public static class GaePopupTemplates
         return frame.Finish();
     }
 
-    private static GaeRewardsTable Table(GameObject area, Utils? utils)
+    /// <summary>A points table in the area: one item per kind, each row's points beside the picture the points id names.</summary>
+    internal static GaeRewardsTable Table(GameObject area, Utils? utils, IReadOnlyList<string>? kinds = null, string pointsImageId = POINTS_IMAGE_ID)
     {
         var layout = area.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = ItemGap;
         var table = area.AddComponent<GaeRewardsTable>();
         table.gaeRewardsTableItemsHolder = area;
-        table.gaeRewardsTableItems = [.. TableKinds.Select(kind => Item(area, kind, utils))];
-        table.gaeRewardsTableItem = (_, parent) => Item(parent!, "", utils).GameObject;
+        table.gaeRewardsTableItems = [.. (kinds ?? TableKinds).Select(kind => Item(area, kind, utils, pointsImageId))];
+        table.gaeRewardsTableItem = (_, parent) => Item(parent!, "", utils, pointsImageId).GameObject;
         return table;
     }
 
-    private static GaeRewardsTableItem Item(GameObject holder, string kind, Utils? utils)
+    private static GaeRewardsTableItem Item(GameObject holder, string kind, Utils? utils, string pointsImageId)
     {
         var root = new GameObject(kind.Length == 0 ? "Kind" : kind, holder);
         root.RectTransform.SizeDelta = new Vector2(TableArea.Width, ItemHeight);
@@ -105,12 +106,12 @@ public static class GaePopupTemplates
         layout.Spacing = RowGap;
         layout.ChildAlignment = TextAnchor.MiddleLeft;
         item.rowParent = rows;
-        item.row = (_, parent) => Row(parent!, utils).GameObject;
+        item.row = (_, parent) => Row(parent!, utils, pointsImageId).GameObject;
         root.SetActive(false);
         return item;
     }
 
-    private static GaeRowText Row(GameObject parent, Utils? utils)
+    private static GaeRowText Row(GameObject parent, Utils? utils, string pointsImageId)
     {
         var root = new GameObject("Row", parent);
         root.RectTransform.SizeDelta = new Vector2(RowWidth, ItemHeight - 20f);
@@ -122,7 +123,7 @@ public static class GaePopupTemplates
         row.rewardedFrom.MaxFontSize = (int)TitleSize;
         row.amount = PopupFrameBuilder.Label(root, "Points", new Rect(4f, 14f, RowWidth - PointsIconSide - 12f, 60f), PointsSize);
         var icon = PopupFrameBuilder.Place(root, "Points icon", new Rect(RowWidth - PointsIconSide - 6f, 22f, PointsIconSide, PointsIconSide));
-        row.dynamicImageHolder = Pictures(icon, POINTS_IMAGE_ID, utils);
+        row.dynamicImageHolder = Pictures(icon, pointsImageId, utils);
         return row;
     }
 

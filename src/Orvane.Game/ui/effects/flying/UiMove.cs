@@ -106,11 +106,17 @@ public class UiMove : Behaviour
     {
         long count = amountVfxDup;
         var starts = origins is { Count: > 0 } ? origins : [origin!.Transform.Position];
-        var target = destination is { IsDestroyed: false } ? destination : this.destination!;
         // A run of nothing would wait forever for a last arrival.
         if (count <= 0)
         {
             OnFinish.Invoke();
+            return;
+        }
+        // A hidden target (an event's badge not shown) takes the mover's own; when that is hidden too nothing flies
+        // out of sight, and whoever waits on the run sees every item land at once.
+        if ((Shown(destination) ?? Shown(this.destination)) is not { } target)
+        {
+            LandAll(count);
             return;
         }
         await WaitReal(waitBeforAllMove);
@@ -136,6 +142,25 @@ public class UiMove : Behaviour
             await WaitReal(rateOfNew);
         }
         await done.Task;
+        OnFinish.Invoke();
+    }
+
+    private static GameObject? Shown(GameObject? target) => target is { IsDestroyed: false, ActiveInHierarchy: true } ? target : null;
+
+    private void LandAll(long count)
+    {
+        OnStartMoving.Invoke();
+        isFirstOne = true;
+        for (long i = 0; i < count; i++)
+        {
+            OnOneFinish.Invoke();
+            OneFinish?.Invoke();
+            if (isFirstOne)
+            {
+                OnFirstOne?.Invoke();
+                isFirstOne = false;
+            }
+        }
         OnFinish.Invoke();
     }
 

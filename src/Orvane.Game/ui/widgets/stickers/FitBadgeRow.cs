@@ -29,10 +29,11 @@ public sealed class FitBadgeRow : Behaviour
 
     protected override void LateUpdate()
     {
+        // By index: a foreach over the children's read-only list boxes its enumerator on every frame.
         int shown = 0;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            if (child.GameObject.ActiveSelf)
+            if (Transform.GetChild(i).GameObject.ActiveSelf)
                 shown++;
         }
         float scale = FitScale(shown, badgeWidth, gap, GameObject.RectTransform.SizeDelta.X);

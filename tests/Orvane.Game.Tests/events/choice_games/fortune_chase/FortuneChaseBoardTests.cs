@@ -1,6 +1,7 @@
 using Orvane.Game.Tests.events.choice_games.fortune_chase.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Platform.Preferences;
+using Orvane.Tessary;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.events.choice_games.fortune_chase;
@@ -114,5 +115,137 @@ public sealed class FortuneChaseBoardTests
         var grand = rig.Analytics.Where(e => e["event"] == "grand_prize_collected").ToList();
         Assert.Equal(2, grand.Count);
         Assert.Equal("{\"current\":5,\"max\":4}", grand[1]["mission"]);
+    }
+
+    [Fact]
+    public async Task TheClaimAfterTheLastMission_ShowsTheGrandPrizeInTheGiftPopup_PayingTheRestAtOnce_AndTheGrandPrizeOnItsClose()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(2, ["win"], withPrizes: true);
+        await rig.Harness.Server.FortuneChase.SetBoardAsync(rig.Harness.UserId, "FortuneChase", 3, 0);
+        rig.Enter(first: false);
+
+        rig.Dig();
+        // Claimed as soon as the button shows, before the board's finish is raised.
+        rig.RunUntil(() => rig.Canvas.claim!.GameObject.ActiveSelf);
+        Assert.DoesNotContain("finished", rig.Raised);
+        rig.Tap(rig.Canvas.claim);
+        rig.RunUntil(() => rig.OpenPopup<GiftPopup>() is not null && rig.Raised.Contains("completion"));
+        var gift = rig.OpenPopup<GiftPopup>()!;
+        long serverCoins = await rig.Harness.BalanceAsync("CN");
+        long beforeClose = rig.Player.GetCurrency("CN");
+
+        Assert.Equal(GiftPopup.GiftEnum.FourthGift, gift.currTypeToInvoke);
+        Assert.InRange(beforeClose, 0, serverCoins - 1);
+        rig.Harness.Engine.OnMain(gift.Close);
+        rig.RunUntil(() => rig.Player.GetCurrency("CN") == serverCoins);
+        rig.Wait(2);
+        Assert.Equal(serverCoins, rig.Player.GetCurrency("CN"));
+        Assert.Equal(await rig.Harness.BalanceAsync("GM"), rig.Player.GetCurrency("GM"));
+        Assert.Equal(2, rig.EventNames.Count(e => e == "grand_prize_collected"));
+    }
+
+    [Fact]
+    public async Task WonMissionsMes_AddUpOverTheVisit_AndTheWayBackStartsThemAgain()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(3, ["loose"]);
+        var asked = new List<(string, long)>();
+        rig.Manager.OnRequestMesData += (code, amount) => asked.Add((code, amount));
+        rig.Enter(first: true);
+        static Dictionary<string, object?> Won(long amount) => new()
+        {
+            ["choice_type"] = "win",
+            ["reward_prizes"] = new Dictionary<string, object?> { ["CN"] = new Dictionary<string, object?> { ["text"] = 100L }, ["MA"] = new Dictionary<string, object?> { ["text"] = amount } },
+        };
+
+        rig.Harness.Engine.OnMain(() =>
+        {
+            rig.Manager.GetMesAnalyics(Won(50));
+            rig.Manager.GetMesAnalyics(Won(80));
+        });
+        Assert.Equal([("MA", 50L), ("MA", 130L)], asked);
+
+        rig.RunUntil(() => rig.Canvas.backButton!.Interactable);
+        rig.Tap(rig.Canvas.backButton);
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+        Assert.Empty(rig.Manager.mesAdditionalAmount);
+        rig.Harness.Engine.OnMain(() => rig.Manager.GetMesAnalyics(Won(50)));
+        Assert.Equal(("MA", 50L), asked[^1]);
+    }
+
+    // The device counts an empty dig the server never saw, so the server's next empty hole comes where the device sees one hole left.
+    [Fact]
+    public async Task AnEmptyHoleServedWithOneHoleLeft_IsReportedAsAMismatch_AndPlayGoesOn()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(10, ["loose", "loose", "loose", "loose", "loose", "loose"]);
+        rig.Enter(first: true);
+        int holes = rig.Holes.Count();
+        for (int dug = 1; dug <= holes - 3; dug++)
+        {
+            rig.Dig();
+            int expected = dug;
+            rig.RunUntil(() => rig.Player.GetCurrency("SV") == 10 - expected && rig.Holes.Any(h => h.isInteractable));
+        }
+        Assert.DoesNotContain(FortuneChaseManager.ANALYTICS_RETRY_COUNT_MISMATCH_ERROR, rig.EventNames);
+        rig.Harness.Engine.OnMain(() => rig.View!.fortuneChaseBoardState!.Dig("unseen", false));
+
+        rig.Dig();
+        rig.RunUntil(() => rig.EventNames.Contains(FortuneChaseManager.ANALYTICS_RETRY_COUNT_MISMATCH_ERROR));
+        rig.RunUntil(() => rig.Holes.Any(h => h.isInteractable));
+
+        Assert.Equal(holes - 1, rig.View!.fortuneChaseBoardState!.RetryCount);
+        Assert.Equal(holes - 2, (await rig.ServerAsync()).RetryCount);
+        Assert.Single(rig.EventNames, e => e == FortuneChaseManager.ANALYTICS_RETRY_COUNT_MISMATCH_ERROR);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public async Task ATerminatedMatch_IsRecreatedUnderTheLoader_AndTheNextDigIsChargedOnBothSides()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(3, ["loose", "loose", "win"]);
+        var opened = new List<string>();
+        rig.Router.popUps!.OnPopupOpens += opened.Add;
+        rig.Enter(first: true);
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 2);
+        string first = (await rig.Harness.Server.FortuneChase.MatchIdAsync(rig.Harness.UserId, rig.GameId))!;
+
+        await rig.Harness.Server.FortuneChase.EndMatchAsync(first);
+        rig.RunUntil(() => rig.Manager.guessingGame!.matchId != first && rig.OpenPopup<PopUp>() is not { id: Popups.LOADING_POPUP_ID });
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 1);
+        rig.Wait(2);
+
+        Assert.Contains(Popups.LOADING_POPUP_ID, opened);
+        var server = await rig.ServerAsync();
+        Assert.Equal((2, 1L), (server.RetryCount, server.Balance));
+        Assert.Equal(2, rig.View!.fortuneChaseBoardState!.RetryCount);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public async Task APurchaseWhileTheOfferShows_ClosesIt_AndTheBoughtShovelsReopenTheUndugHoles_ForADigBothSidesCharge()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(1, ["loose", "loose", "loose"]);
+        OfferTemplates.Register(rig.Registry, rig.Utils);
+        rig.Enter(first: true);
+        rig.Dig();
+        rig.RunUntil(() => rig.Raised.Contains("short SV 1"));
+        var offer = (CommercialPopup)(await rig.Router.popUps!.FindAsync(FortuneChaseManager.COMMERCIAL_POPUP_ID))!;
+        rig.Harness.Engine.OnMain(() => rig.Router.popUps!.Open(offer).Forget(rig.Host));
+        rig.RunUntil(() => offer.GameObject.ActiveInHierarchy);
+
+        await rig.Harness.Server.FortuneChase.SetBalanceAsync(rig.Harness.UserId, "FortuneChase", 2);
+        rig.Player.virtualCurrency["SV"] = 2;
+        rig.Harness.Engine.OnMain(() => rig.Manager.BuyPromotion(new Dictionary<string, long> { ["SV"] = 2 }));
+        rig.RunUntil(() => !offer.GameObject.ActiveInHierarchy && rig.Holes.Count(h => h.isInteractable) == rig.Holes.Count() - 1);
+
+        var closed = rig.Analytics.Single(e => e["event"] == FortuneChaseManager.ANALYTICS_INSUFFICIENT_SHOVELS_POPUP_CLOSED);
+        Assert.Equal("purchase", closed["action_taken"]);
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 1);
+        rig.Wait(2);
+        var server = await rig.ServerAsync();
+        Assert.Equal((1L, 2), (server.Balance, server.RetryCount));
+        Assert.Equal(2, rig.View!.fortuneChaseBoardState!.RetryCount);
     }
 }

@@ -1,6 +1,8 @@
 using Orvane.Game.Tests.events.choice_games.fortune_chase.support;
+using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.events.choice_games.fortune_chase;
 
@@ -190,5 +192,88 @@ public sealed class FortuneChaseEventsManagerTests
         Assert.Equal(1, rig.ViewOf(rig.FortuneChase)!.Calls.Count(call => call == "popup"));
         // Both popups were shown in this run: no trigger counts them again.
         Assert.Equal(0, await predicate.ExecPredicate(TriggerEventsManager.EventType.AppLoad, null));
+    }
+
+    [Fact]
+    public void MakingTheView_DressesItsPointsAndCurrencyFlyIns_UnderTheLoader_WhichClosesWhenTheyAreDone()
+    {
+        using var rig = new FortuneChaseRig();
+        var manager = rig.FortuneChase;
+        var pictures = new TaskCompletionSource();
+        var dressed = new Dictionary<string, IReadOnlyList<IReadOnlyDictionary<string, object?>>>();
+        foreach (string code in new[] { "MP", "SV", "MS", "DM" })
+        {
+            var flyIn = UnlockTemplates.AddFlyIn(rig.Gae.Granter, rig.Gae.Bars.Ui.Root, rig.Gae.Bars.Ui.Root, rig.Gae.Bars.Ui.Root, code, code);
+            var recorder = new Engine.GameObject(code + " pictures", rig.Gae.Bars.Ui.Root).AddComponent<RecordingPictures>();
+            recorder.OnChange = images => { dressed[code] = images; return pictures.Task; };
+            flyIn.GetParticle(false).poolManage!.poolAbles.Insert(0, recorder);
+        }
+        rig.Fetch(manager, 5);
+        rig.LoadScene(manager);
+        rig.Gae.Frames(5);
+        bool LoaderOpen() => rig.Gae.Bars.Ui.Queue.popUps.Any(popup => popup.id == Popups.LOADING_POPUP_ID && popup.GameObject.ActiveSelf);
+
+        Assert.NotNull(manager.View);
+        Assert.Equal(["MP", "SV"], dressed.Keys.Order());
+        Assert.All(dressed.Values, images => Assert.Equal(manager.Model!.DynamicImages, images));
+        bool openWhileLoading = LoaderOpen();
+        pictures.SetResult();
+        rig.Gae.Seconds(2);
+
+        Assert.True(openWhileLoading);
+        Assert.False(LoaderOpen());
+    }
+
+    [Fact]
+    public void APictureThatNeverLoads_HoldsTheLoaderNoLongerThanItsLimit()
+    {
+        using var rig = new FortuneChaseRig();
+        var flyIn = UnlockTemplates.AddFlyIn(rig.Gae.Granter, rig.Gae.Bars.Ui.Root, rig.Gae.Bars.Ui.Root, rig.Gae.Bars.Ui.Root, "SV", "SV");
+        var never = new Engine.GameObject("SV pictures", rig.Gae.Bars.Ui.Root).AddComponent<RecordingPictures>();
+        never.OnChange = _ => new TaskCompletionSource().Task;
+        flyIn.GetParticle(false).poolManage!.poolAbles.Insert(0, never);
+        rig.Fetch(rig.FortuneChase, 5);
+        rig.LoadScene(rig.FortuneChase);
+        bool LoaderOpen() => rig.Gae.Bars.Ui.Queue.popUps.Any(popup => popup.id == Popups.LOADING_POPUP_ID && popup.GameObject.ActiveSelf);
+        rig.Gae.Frames(5);
+        bool openWhileLoading = LoaderOpen();
+
+        rig.Gae.Frames((int)((FortuneChaseEventsManager.RESKIN_LOADER_SECONDS + 1) / PopupHost.Frame));
+
+        Assert.True(openWhileLoading);
+        Assert.False(LoaderOpen());
+        Assert.NotNull(rig.FortuneChase.View);
+    }
+
+    // Shovels bought on the road fly to the event's badge; with the badge not shown the grant must still end.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShovelsGrantedInTheGameScene_EndTheirGrant_WhetherTheBadgeShowsOrNot(bool badgeShown)
+    {
+        using var rig = new FortuneChaseRig();
+        var badge = new Engine.GameObject("Fortune chase badge", rig.Gae.Bars.Ui.Root);
+        badge.SetActive(badgeShown);
+        UnlockTemplates.AddFlyIn(rig.Gae.Granter, rig.Gae.Bars.Ui.Root, rig.Gae.Bars.Ui.Root, badge, "SV", "SV");
+        rig.Fetch(rig.FortuneChase, 5, balance: 2);
+        rig.LoadScene(rig.FortuneChase);
+        rig.Gae.Frames(10);
+        var view = rig.ViewOf(rig.FortuneChase)!;
+        view.Calls.Clear();
+
+        var grant = rig.Gae.Run(() => rig.Gae.Bars.Prizes.Manager.GrantVirtualCurrencies(new() { ["SV"] = 3 }, RewardGainSource.None, null, rig.Gae.Granter,
+            "shop", null, null, null));
+
+        Assert.True(grant.IsCompletedSuccessfully, grant.Exception?.ToString());
+        Assert.Equal(5, rig.Player.GetCurrency("SV"));
+        // The grant's end reached the event, which shows the new balance on its badge.
+        Assert.Contains("badge", view.Calls);
+    }
+
+    private sealed class RecordingPictures : Vireo.Poolable, Vireo.IPoolableImageChanger
+    {
+        public Func<IReadOnlyList<IReadOnlyDictionary<string, object?>>, Task> OnChange { get; set; } = _ => Task.CompletedTask;
+
+        public Task ChangeImage(IReadOnlyList<IReadOnlyDictionary<string, object?>> images) => OnChange(images);
     }
 }

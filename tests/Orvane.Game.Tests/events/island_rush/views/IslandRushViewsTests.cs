@@ -93,7 +93,7 @@ public sealed class IslandRushViewsTests : IDisposable
     }
 
     [Fact]
-    public async Task RenderIslandRushRewardPopup_ItsNextCloseGivesThePrizeOnce()
+    public async Task RenderIslandRushRewardPopup_ItsClaimClosesIt_TheNextCloseGivesThePrizeOnce()
     {
         var router = Router();
         var view = new IslandRushView(router, null, null);
@@ -105,14 +105,17 @@ public sealed class IslandRushViewsTests : IDisposable
         Assert.True(render.IsCompleted);
         var popup = (await render)!;
         popup.GameObject.SetActive(true);
-        popup.Deactivate(0f);
+        rig.Frames(1);
+        // The claim is the player's way out: it closes the popup, whose closing gives the prize.
+        popup.claim!.OnClick.Invoke();
         rig.Frames(5);
+        int givenByClaim = given;
         popup.GameObject.SetActive(true);
         popup.Deactivate(0f);
         rig.Frames(5);
 
         Assert.Equal(IslandRushView.REWARDS_POPUP_ID, popup.id);
-        Assert.Equal(1, given);
+        Assert.Equal((1, 1), (givenByClaim, given));
     }
 
     private IslandRushPopup TierPopup()

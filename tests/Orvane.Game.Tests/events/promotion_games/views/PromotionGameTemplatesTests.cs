@@ -51,4 +51,38 @@ public sealed class PromotionGameTemplatesTests : IDisposable
         Assert.Equal(1, claims);
         Assert.Contains(popup.prizePanel!.GameObject.GetComponentsInChildren<Text>(), text => text.Value == "5");
     }
+
+    // The manager asks the queue for its game type's "_tooltippopup": the shipped wheel's is there, draws every prize,
+    // its odds button leaves it up, and after the ticket's fly-in it closes by itself.
+    [Fact]
+    public async Task The_wheels_tooltip_is_found_by_its_game_type_draws_its_prizes_and_closes_after_its_fly_in()
+    {
+        PrizeTemplates.Register(host.Registry, host.Utils);
+        PromotionGameTemplates.Register(host.Registry, () => host.Utils);
+        var prizes = Enumerable.Range(1, PromotionGameTemplates.Segments)
+            .Select(i => new Dictionary<string, object?> { ["CN"] = 10L * i, ["bundle_id"] = "" }).ToList();
+
+        var finding = host.Start(() => host.Queue.FindAsync("wheel_of_fortune" + Tessary.PromotionGamesManager.TOOLTIP_POPUP_SUFFIX));
+        host.Frames(5);
+        var popup = Assert.IsType<PromotionGameTooltipPopup>(await finding);
+        var render = host.Start(() => popup.Render(prizes, null));
+        host.Frames(20);
+        await render;
+        var drawn = popup.prizePanels.Select(panel => panel.GameObject.GetComponentsInChildren<Text>(true).Select(text => text.Value).ToList()).ToList();
+        int odds = 0;
+        popup.OnButtonClicked += () => odds++;
+        bool closed = false;
+        popup.SubscribeDeactivatePopupEvent(() => closed = true);
+        host.Run(() => host.Queue.Open(popup).Forget(host.Host));
+        popup.button!.OnClick.Invoke();
+        bool closedByOdds = closed;
+        var flying = host.Start(() => popup.MoveToCenter(null));
+        for (int i = 0; i < 200 && !flying.IsCompleted; i++)
+            host.Frames(1, 0.1f);
+
+        Assert.True(flying.IsCompleted);
+        Assert.Equal((1, false, true), (odds, closedByOdds, closed));
+        Assert.Equal(PromotionGameTemplates.Segments, drawn.Count);
+        Assert.Contains("120", drawn[11]);
+    }
 }

@@ -316,6 +316,10 @@ public sealed class PartnersMiniGameManagerTests
 
         public Task ZoomInToMiniGame(PartnersZoomIn partnership) => Task.CompletedTask;
 
+        public Task ProgressItemArt(int partnershipId) => Task.CompletedTask;
+
+        public Task ReachedFinalArt(int partnershipId) => Task.CompletedTask;
+
         public void Dispose()
         {
         }

@@ -26,6 +26,8 @@ public sealed class PartnersSceneManagerTests
     private PartnersSceneManager scene = null!;
     private View view = null!;
 
+    private DeviceNavigationManager? navigation;
+
     private async Task EnterAsync(params string[] partnerIds)
     {
         var titleData = new TitleData();
@@ -38,7 +40,7 @@ public sealed class PartnersSceneManagerTests
         foreach (var id in partnerIds)
             model.PartnershipScoresHandler.UpdatePartnershipScore(id, 1, 1);
         view = new View(log);
-        scene = new PartnersSceneManager(prizes.Player, titleData, prizes.Players.Preferences, model, null, null, null, null, new Shop(), prizes.Catalog,
+        scene = new PartnersSceneManager(prizes.Player, titleData, prizes.Players.Preferences, model, null, null, null, navigation, new Shop(), prizes.Catalog,
             partnerships, false, new Dictionary<int, Task<Sprite?>>())
         {
             FindGamePlay = () => view,
@@ -186,6 +188,30 @@ public sealed class PartnersSceneManagerTests
         Assert.Equal(1, view.Disposed);
     }
 
+    [Fact]
+    public async Task TheBackKey_ReachesTheLobbyThenTheOpenPairsCanvas_AndASceneLeftWithoutItsQuitLeavesNothingOnTheStack()
+    {
+        // The key's watch is never started here: the stack is read, not pressed.
+        navigation = new DeviceNavigationManager(null!);
+        await EnterAsync("p0");
+        Assert.Same(view, navigation.Top);
+        Assert.True(navigation.ContainsHandler(scene));
+
+        loop.Start(() => view.Tap(0));
+        Until(() => scene.FocusedPartnershipId == 0);
+        Assert.Same(view.MiniGameCanvas, navigation.Top);
+        loop.Start(scene.MiniGame.BackClicked);
+        Until(() => view.LobbyInteractable);
+        Assert.Same(view, navigation.Top);
+
+        loop.Start(() => view.Tap(0));
+        Until(() => scene.FocusedPartnershipId == 0);
+        scene.OnSceneExit();
+
+        Assert.Equal(0, navigation.Count);
+        Assert.False(navigation.ContainsHandler(scene));
+    }
+
     private sealed class Match(PartnersSceneManagerTests test) : IPartnersMatch
     {
         public event Action<string, string>? OnMatchTerminate { add { } remove { } }
@@ -270,6 +296,10 @@ public sealed class PartnersSceneManagerTests
         }
 
         public Task ZoomInToMiniGame(PartnersZoomIn partnership) => Task.CompletedTask;
+
+        public Task ProgressItemArt(int partnershipId) => Task.CompletedTask;
+
+        public Task ReachedFinalArt(int partnershipId) => Task.CompletedTask;
 
         public Task ZoomOutToLobby(int previousFocusedPartnershipId, IReadOnlyDictionary<int, PartnersItemViewModel> items,
             IReadOnlyDictionary<int, Task<Sprite?>> avatarLoadingTasks)

@@ -178,6 +178,18 @@ public sealed class PartnershipsTests
         Assert.Equal(0, provider.GetRemainingSeconds(created, Entry("f1")));
     }
 
+    [Fact]
+    public async Task InboxRemainingSeconds_ARequestFromBeforeTheRunningEventBegan_HasNone()
+    {
+        var now = new DateTime(2099, 12, 30, 0, 0, 0, DateTimeKind.Utc);
+        var provider = new PartnersInboxPayloadProvider(null, () => now);
+        provider.Init(await PartnersModel.TakeAsync());
+
+        // The test event began on 2024-01-01.
+        Assert.Equal(0, provider.GetRemainingSeconds(new DateTime(2023, 12, 31, 23, 59, 59, DateTimeKind.Utc), Entry("f1")));
+        Assert.Equal(2 * 86400, provider.GetRemainingSeconds(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc), Entry("f1")));
+    }
+
     private static InboxServerEntry Entry(string sender) => new()
     {
         id = "partnership_request:Partners:" + sender,

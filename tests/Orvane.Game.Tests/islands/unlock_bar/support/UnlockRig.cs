@@ -91,6 +91,9 @@ public sealed class UnlockRig : IDisposable
 
     public Func<Task<bool>> ServerGrant { get; set; } = () => Task.FromResult(true);
 
+    /// <summary>When set, the grant goes through the reply that names the server's choice of prize or backup.</summary>
+    public Func<Task<Pellion.UnlockPrizeReply>>? ServerReply { get; set; }
+
     public UnlockManager Manager { get; }
 
     public Router Router { get; private set; } = null!;
@@ -126,11 +129,18 @@ public sealed class UnlockRig : IDisposable
     public void Load(Pellion.TitleData? titleData = null, StandInTriggers? triggers = null)
     {
         var data = titleData ?? UnlockConfigs.TitleData(Config).Result;
-        OnMain(() => Manager.OnSceneLoaded(Router, () =>
-        {
-            Trace.Add("server grant");
-            return ServerGrant();
-        }, new RecordingFlyIns(Trace), Tutorial, triggers ?? Triggers, data));
+        if (ServerReply is { } reply)
+            OnMain(() => Manager.OnSceneLoaded(Router, () =>
+            {
+                Trace.Add("server grant");
+                return reply();
+            }, new RecordingFlyIns(Trace), Tutorial, triggers ?? Triggers, data));
+        else
+            OnMain(() => Manager.OnSceneLoaded(Router, () =>
+            {
+                Trace.Add("server grant");
+                return ServerGrant();
+            }, new RecordingFlyIns(Trace), Tutorial, triggers ?? Triggers, data));
         Frames(5);
         Trace.Clear();
     }

@@ -35,6 +35,16 @@ public sealed class GaePopupTests : IDisposable
         Assert.Empty(_rig.Errors);
     }
 
+    [Fact]
+    public void Render_BarAskedForButDataWithoutAMission_ShowsThePopupWithTheBarHidden()
+    {
+        // As a pinata-family event sends it: its pictures only, with its switch to show the bar on.
+        _rig.Render(0, null, new EntryPopupViewModel { showProgressBar = true, gaeData = new Dictionary<string, object?> { ["dynamicImages"] = new List<object?>() } });
+
+        Assert.False(Popup.GaeBar!.GameObject.ActiveSelf);
+        Assert.Empty(_rig.Errors);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

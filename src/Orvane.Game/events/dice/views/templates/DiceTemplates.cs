@@ -48,7 +48,6 @@ public static class DiceTemplates
         Prefab(registry, DiceEventsView.UNLOCK_GB_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.UNLOCK_GB_POPUP_ID, "Golden board!", "Play").GameObject);
         Prefab(registry, DiceEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceEventsView.COMPLETE_POPUP_ID, "Dice complete!", "OK").GameObject);
         Prefab(registry, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, (h, parent) => Plain<PopUp>(h, parent, DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID, "The dice event has ended", "OK").GameObject);
-        Prefab(registry, DiceCanvas.INFO_POPUP_ID, (h, parent) => BuildInfoPopup(h, parent).GameObject);
         Prefab(registry, DiceCanvas.EXTENDED_PROGRESS_POPUP_ID, (h, parent) => BuildMissionsPopup(h, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(DiceSceneManager.SCENE_ID))
         {
@@ -63,6 +62,9 @@ public static class DiceTemplates
             registry.RegisterPrefab(address, builder);
     }
 
+    private const float RoadBarWidth = 700f;
+    private const float RoadBarHeight = 220f;
+
     /// <summary>The main screen's dice badge: a die face, the dice count, the countdown and the road bar, hidden until the event renders it.</summary>
     public static DiceBadge BuildBadge(GameObject row, float side)
     {
@@ -75,15 +77,22 @@ public static class DiceTemplates
         badge.clickButton = view.AddComponent<Button>();
         // The sticker follows the event's countdown through a timer of its own; without it no render gets past the countdown.
         badge.internalTimer = new GameObject("Timer", view).AddComponent<Timer>();
-        var glyph = PopupFrameBuilder.Label(view, "Glyph", new Rect(0f, side * 0.35f, side, side * 0.6f), side * 0.45f);
-        glyph.Value = "DICE";
-        var countText = PopupFrameBuilder.Label(view, "Count", new Rect(0f, side * 0.15f, side, side * 0.25f), side * 0.2f);
+        // The road bar the dice collectables fill, in the badge's foot: laid out at a bar's own width and shrunk, so
+        // its track and prize stay inside the badge instead of spilling over its neighbours.
+        float scale = side / RoadBarWidth;
+        float foot = RoadBarHeight * scale;
+        badge.gaeBar = GaeBarTemplate.Build(view, "RoadBar", new Rect(0f, 0f, RoadBarWidth, RoadBarHeight), null, GaeBarParts.None);
+        badge.gaeBar.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // The bar only shows: a tap on it is the badge's.
+        badge.gaeBar.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        badge.timerText = PopupFrameBuilder.Label(view, "Timer", new Rect(0f, foot, side, side * 0.13f), side * 0.11f);
+        var countText = PopupFrameBuilder.Label(view, "Count", new Rect(0f, foot + side * 0.13f, side, side * 0.2f), side * 0.17f);
         var counter = countText.GameObject.AddComponent<Counter>();
         counter.text = countText;
         badge.counter = counter;
-        badge.timerText = PopupFrameBuilder.Label(view, "Timer", new Rect(0f, 0f, side, side * 0.15f), side * 0.13f);
-        // The road bar the dice collectables fill, under the badge.
-        badge.gaeBar = GaeBarTemplate.Build(view, "RoadBar", new Rect(0f, -side * 0.25f, side, side * 0.25f), null, GaeBarParts.None);
+        float glyphBottom = foot + side * 0.33f;
+        var glyph = PopupFrameBuilder.Label(view, "Glyph", new Rect(0f, glyphBottom, side, side - glyphBottom), side * 0.3f);
+        glyph.Value = "DICE";
         badge.OnRegularEvent.AddListener(() => face.Color = RegularTile);
         badge.OnGoldenEvent.AddListener(() => face.Color = GoldenTile);
         return badge;
@@ -195,6 +204,8 @@ public static class DiceTemplates
         popupsLayer.SortOrder = SceneSortOrder + 1;
         var popups = popupsObject.AddComponent<Popups>();
         popups.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
+        // The board's own "infoPopup": the game's one address of that id is the picture popup the album and the pass show.
+        popups.AddScenePopup(BuildInfoPopup(root.Host, popupsObject));
         canvas.popups = popups;
         root.SetActive(true);
         return gamePlay;

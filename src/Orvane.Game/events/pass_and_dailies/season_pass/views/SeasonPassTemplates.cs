@@ -190,14 +190,16 @@ public static class SeasonPassTemplates
         badge.waitForBarOpenDelay = settings.badgeBarOpenDelay;
         badge.hideBarDelay = settings.badgeBarHideDelay;
         badge.counterUpdateDelay = settings.badgeCounterDelay;
-        var title = PopupFrameBuilder.Label(root, "Title", new Rect(0f, 60f, BadgeSide, 60f), 34f);
+        // Every line stands inside the badge, left of the bubble's corner where they would meet it: the badges
+        // beside this one sit right against it.
+        var title = PopupFrameBuilder.Label(root, "Title", new Rect(0f, 75f, BadgeSide - BubbleSide, 40f), 34f);
         title.Value = "Pass";
-        var time = PopupFrameBuilder.Label(root, "Time", new Rect(0f, 5f, BadgeSide, 45f), 28f);
+        var time = PopupFrameBuilder.Label(root, "Time", new Rect(0f, 0f, BadgeSide, 40f), 28f);
         badge.timerText = time;
         var own = new GameObject("OwnTimer", root).AddComponent<Timer>();
         own.text = time;
         badge.internalTimer = own;
-        var level = PopupFrameBuilder.Label(root, "Level", new Rect(0f, 110f, BadgeSide, 40f), 26f);
+        var level = PopupFrameBuilder.Label(root, "Level", new Rect(0f, 115f, BadgeSide - BubbleSide, 35f), 26f);
         badge.lockText = level.GameObject.AddComponent<TextHolder>();
         badge.lockText.textEl = level;
         badge.lockText.template = "Lv {0}";
@@ -206,7 +208,7 @@ public static class SeasonPassTemplates
         badge.badge = bubble.AddComponent<Badge>();
         badge.badge.text = PopupFrameBuilder.Label(bubble, "Count", new Rect(0f, 0f, BubbleSide, BubbleSide), 32f);
         badge.badge.text.Color = PopupFrameBuilder.LabelColor;
-        var received = PopupFrameBuilder.Label(root, "Received", new Rect(BadgeSide, 60f, 120f, 50f), 34f, HorizontalAlign.Left);
+        var received = PopupFrameBuilder.Label(root, "Received", new Rect(0f, 40f, BadgeSide, 35f), 30f);
         badge.amountReceived = received.GameObject.AddComponent<TextHolder>();
         badge.amountReceived.textEl = received;
         badge.amountReceived.template = "+{0}";

@@ -24,15 +24,38 @@ public sealed partial class PartnersEventsManager
     public const string ANALYTICS_PARTNERS_INVITE_POPUP_CLOSED = "partners_invite_popup_closed";
     public const string ANALYTICS_NEW_MILESTONE_BEGAN = "new_milestone_began";
     public const string ANALYTICS_FINAL_EVENT_REWARD_COLLECTED = "final_event_reward_collected";
+    public const string ANALYTICS_MINIGAME_OPENED = "minigame_opened";
+    public const string ANALYTICS_MINIGAME_CLOSED = "minigame_closed";
+    public const string ANALYTICS_CHANGE_BET = "change_bet";
+    public const string ANALYTICS_SPIN = "spin";
+    public const string ANALYTICS_PARTNER_SPIN_UPDATE = "partner_spin_update";
+    public const string ANALYTICS_REACHED_MILESTONE = "reached_milestone";
+    public const string ANALYTICS_MILESTONE_REWARD_COLLECTED = "milestone_reward_collected";
+    public const string ANALYTICS_MINIGAME_COMPLETED = "minigame_completed";
+    public const string ANALYTICS_MINIGAME_REWARD_COLLECTED = "minigame_reward_collected";
+    public const string ANALYTICS_INSUFFICIENT_TOKENS_POPUP_OPENED = "insufficient_tokens_popup_opened";
+    public const string ANALYTICS_INSUFFICIENT_TOKENS_POPUP_CLOSED = "insufficient_tokens_popup_closed";
+    public const string ANALYTICS_AUTOPLAY_TURNED_ON = "autoplay_turned_on";
+    public const string ANALYTICS_AUTOPLAY_TURNED_OFF = "autoplay_turned_off";
 
     public static readonly IReadOnlyList<string> GaeBarEvents =
         [ANALYTICS_BAR_COMPLETED, ANALYTICS_NEW_BAR_STARTED, ANALYTICS_BAR_REWARD_COLLECTED, ANALYTICS_PARTNERS_PILLAR_COLLECTED];
+
+    public static readonly IReadOnlyList<string> AddIsPartnerProgressFieldEvents =
+        [ANALYTICS_REACHED_MILESTONE, ANALYTICS_NEW_MILESTONE_BEGAN, ANALYTICS_MILESTONE_REWARD_COLLECTED, ANALYTICS_MINIGAME_COMPLETED,
+            ANALYTICS_MINIGAME_REWARD_COLLECTED];
+
+    public static readonly IReadOnlyList<string> InMiniGameEvents =
+        [ANALYTICS_MINIGAME_OPENED, ANALYTICS_MINIGAME_CLOSED, ANALYTICS_CHANGE_BET, ANALYTICS_SPIN, ANALYTICS_PARTNER_SPIN_UPDATE,
+            ANALYTICS_REACHED_MILESTONE, ANALYTICS_NEW_MILESTONE_BEGAN, ANALYTICS_MILESTONE_REWARD_COLLECTED, ANALYTICS_MINIGAME_COMPLETED,
+            ANALYTICS_MINIGAME_REWARD_COLLECTED, ANALYTICS_INSUFFICIENT_TOKENS_POPUP_OPENED, ANALYTICS_INSUFFICIENT_TOKENS_POPUP_CLOSED,
+            ANALYTICS_AUTOPLAY_TURNED_ON, ANALYTICS_AUTOPLAY_TURNED_OFF];
 
     /// <summary>Where a finished payload goes.</summary>
     public Func<Dictionary<string, string?>, Task> SendAnalytics { get; set; } = payload => EventsManager.Instance.SendEvent(payload);
 
     /// <summary>Builds and sends one "partners" event; nothing without an event. A field left at its "none" value is not sent.</summary>
-    public void SendEvent(string eventName, int pointsCollected = -1, int spinResult = -1, string popupOpenSource = "", string popupActionTaken = "",
+    public void SendEvent(string eventName, int pointsCollected = -1, int spinResult = -1, int milestoneLocation = -1, string popupOpenSource = "", string popupActionTaken = "",
         string partnerUserId = "", double partnerDaysSinceLastSeen = -1, string partnershipRequestResponse = "",
         IReadOnlyList<string>? availablePartnersUserIds = null, IReadOnlyList<string>? availablePartnersDaysSinceLastSeen = null,
         Dictionary<string, long>? rewards = null)
@@ -61,6 +84,11 @@ public sealed partial class PartnersEventsManager
         {
             payload["all_partner_statuses"] = JsonSerializer.Serialize(PartnerStatuses().ToDictionary(p => Text(p.Key), p => p.Value));
             payload["pending_partnership_invites"] = Text(inboxManager?.CountEntriesOfType(PARTNERSHIP_REQUEST_TYPE, true) ?? 0);
+        }
+        if (InMiniGameEvents.Contains(eventName) && partnersEventsView is { } view)
+        {
+            foreach (var (key, value) in view.GetMiniGameState(milestoneLocation, AddIsPartnerProgressFieldEvents.Contains(eventName)))
+                payload[key] = value;
         }
         if (popupOpenSource.Length > 0)
             payload["source"] = popupOpenSource;
@@ -140,6 +168,20 @@ public sealed partial class PartnersEventsManager
         view.OnPartnersInvitePopupOpened += InvitePopupOpened;
         view.OnPartnersInvitePopupClosed += InvitePopupClosed;
         view.OnGrandPrizeCollected += GrandPrizeCollected;
+        view.OnZoomInToMiniGame += MiniGameOpened;
+        view.OnZoomOutToLobby += MiniGameClosed;
+        view.OnOutOfSpinTokensPopupOpened += InsufficientTokensPopupOpened;
+        view.OnOutOfSpinTokensPopupClosed += InsufficientTokensPopupClosed;
+        view.OnAutoPlayTurnedOn += AutoPlayTurnedOn;
+        view.OnAutoPlayTurnedOff += AutoPlayTurnedOff;
+        view.OnPartnerUpdate += PartnerSpinUpdate;
+        view.OnWheelSpun += Spin;
+        view.OnBetChanged += BetChanged;
+        view.OnMilestoneReached += MilestoneReached;
+        view.OnNewMilestoneBegun += NewMilestoneBegan;
+        view.OnMilestoneRewardCollected += MilestoneRewardCollected;
+        view.OnMiniGameCompleted += MiniGameCompleted;
+        view.OnMiniGameCompletedRewardCollected += MiniGameRewardCollected;
     }
 
     private void UnSubscribeFromAnalyticsEvents(PartnersEventsView view)
@@ -152,6 +194,20 @@ public sealed partial class PartnersEventsManager
         view.OnPartnersInvitePopupOpened -= InvitePopupOpened;
         view.OnPartnersInvitePopupClosed -= InvitePopupClosed;
         view.OnGrandPrizeCollected -= GrandPrizeCollected;
+        view.OnZoomInToMiniGame -= MiniGameOpened;
+        view.OnZoomOutToLobby -= MiniGameClosed;
+        view.OnOutOfSpinTokensPopupOpened -= InsufficientTokensPopupOpened;
+        view.OnOutOfSpinTokensPopupClosed -= InsufficientTokensPopupClosed;
+        view.OnAutoPlayTurnedOn -= AutoPlayTurnedOn;
+        view.OnAutoPlayTurnedOff -= AutoPlayTurnedOff;
+        view.OnPartnerUpdate -= PartnerSpinUpdate;
+        view.OnWheelSpun -= Spin;
+        view.OnBetChanged -= BetChanged;
+        view.OnMilestoneReached -= MilestoneReached;
+        view.OnNewMilestoneBegun -= NewMilestoneBegan;
+        view.OnMilestoneRewardCollected -= MilestoneRewardCollected;
+        view.OnMiniGameCompleted -= MiniGameCompleted;
+        view.OnMiniGameCompletedRewardCollected -= MiniGameRewardCollected;
     }
 
     private void WorldOpened()
@@ -175,6 +231,37 @@ public sealed partial class PartnersEventsManager
     private void InvitePopupClosed() => SendEvent(ANALYTICS_PARTNERS_INVITE_POPUP_CLOSED);
 
     private void GrandPrizeCollected(Dictionary<string, long> rewards) => SendEvent(ANALYTICS_FINAL_EVENT_REWARD_COLLECTED, rewards: rewards);
+
+    private void MiniGameOpened() => SendEvent(ANALYTICS_MINIGAME_OPENED);
+
+    private void MiniGameClosed() => SendEvent(ANALYTICS_MINIGAME_CLOSED);
+
+    private void InsufficientTokensPopupOpened(string source) => SendEvent(ANALYTICS_INSUFFICIENT_TOKENS_POPUP_OPENED, popupOpenSource: source);
+
+    private void InsufficientTokensPopupClosed(string action) => SendEvent(ANALYTICS_INSUFFICIENT_TOKENS_POPUP_CLOSED, popupActionTaken: action);
+
+    private void AutoPlayTurnedOn() => SendEvent(ANALYTICS_AUTOPLAY_TURNED_ON);
+
+    private void AutoPlayTurnedOff() => SendEvent(ANALYTICS_AUTOPLAY_TURNED_OFF);
+
+    private void PartnerSpinUpdate(int points, Dictionary<string, long> rewards) => SendEvent(ANALYTICS_PARTNER_SPIN_UPDATE, spinResult: points, rewards: rewards);
+
+    private void Spin(int steps, Dictionary<string, long> rewards) => SendEvent(ANALYTICS_SPIN, spinResult: steps, rewards: rewards);
+
+    private void BetChanged() => SendEvent(ANALYTICS_CHANGE_BET);
+
+    private void MilestoneReached(int location) => SendEvent(ANALYTICS_REACHED_MILESTONE, milestoneLocation: location);
+
+    private void NewMilestoneBegan() => SendEvent(ANALYTICS_NEW_MILESTONE_BEGAN);
+
+    private void MilestoneRewardCollected(int location) => SendEvent(ANALYTICS_MILESTONE_REWARD_COLLECTED, milestoneLocation: location);
+
+    // The trail's end is its last square.
+    private void MiniGameCompleted() => SendEvent(ANALYTICS_MINIGAME_COMPLETED, milestoneLocation: LastSquare());
+
+    private void MiniGameRewardCollected() => SendEvent(ANALYTICS_MINIGAME_REWARD_COLLECTED, milestoneLocation: LastSquare());
+
+    private int LastSquare() => (partners?.TrailLength ?? 0) - 1;
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

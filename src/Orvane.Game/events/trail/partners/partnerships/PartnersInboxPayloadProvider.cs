@@ -39,11 +39,12 @@ public sealed class PartnersInboxPayloadProvider(Player? player, Func<DateTime>?
 
     /// <summary>
     /// Whole seconds from now to the event's end, 0 once past or without an event; counting from now lets the time
-    /// shown fall as the event runs down.
+    /// shown fall as the event runs down. A request made before the running event began is an earlier edition's, which
+    /// can no longer be answered: 0, so the inbox leaves it out.
     /// </summary>
     public override int GetRemainingSeconds(DateTime createTime, InboxServerEntry serverData)
     {
-        if (partners is null)
+        if (partners is null || createTime.ToUniversalTime() < DateTime.SpecifyKind(partners.StartDate, DateTimeKind.Utc))
             return 0;
         var left = DateTime.SpecifyKind(partners.EndDate, DateTimeKind.Utc) - UtcNow();
         return left <= TimeSpan.Zero ? 0 : (int)Math.Min(int.MaxValue, Math.Floor(left.TotalSeconds));

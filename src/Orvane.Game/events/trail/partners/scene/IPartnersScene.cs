@@ -48,4 +48,10 @@ public interface IPartnersGamePlay : IDisposable
 
     /// <summary>Renders the partnership canvas and starts its enter sequence.</summary>
     Task ZoomInToMiniGame(PartnersZoomIn partnership);
+
+    /// <summary>The partnership's lobby picture advances a stage: a milestone's gift was received.</summary>
+    Task ProgressItemArt(int partnershipId);
+
+    /// <summary>The grand prize's gift closed on the partnership's completed picture.</summary>
+    Task ReachedFinalArt(int partnershipId);
 }

@@ -165,7 +165,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
                 InvokeOnMilestoneReached(stop.Location);
                 InvokeOnNewMilestoneBegun();
                 await OpenGiftPopupAndWaitUntilClosed(stop.Rewards, GiftPopup.GiftEnum.DynamicGift, gamePlay.DelayBeforeOpeningGiftPopup,
-                    gamePlay.DelayAfterGiftPopupClosed, () => Task.CompletedTask, stop.DynamicImages);
+                    gamePlay.DelayAfterGiftPopupClosed, ProgressFocusedItemArt(), stop.DynamicImages);
                 TrailCanvas.ShowCurrentMilestoneTooltip();
                 InvokeOnMilestoneRewardCollected(stop.Location);
                 break;
@@ -173,12 +173,22 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
                 InvokeOnTrailCompleted();
                 if (TrailCanvas.IsAutoPlayOn)
                     TrailCanvas.TurnAutoPlayOff();
+                int partnershipId = focusedPartnershipId;
                 await OpenGiftPopupAndWaitUntilClosed(stop.Rewards, GiftPopup.GiftEnum.DynamicGift, gamePlay.GrandPrizeDelayBeforeOpeningGiftPopup,
-                    gamePlay.GrandPrizeDelayAfterGiftPopupClosed, () => Task.CompletedTask, stop.DynamicImages);
+                    gamePlay.GrandPrizeDelayAfterGiftPopupClosed, ProgressFocusedItemArt(), stop.DynamicImages);
                 OnMiniGameCompletedRewardCollected?.Invoke();
+                await gamePlay.ReachedFinalArt(partnershipId);
                 BackClicked();
                 break;
         }
+    }
+
+    // The open pair's lobby picture moves on as its gift is received; the pair is fixed when the gift opens.
+    private Func<Task> ProgressFocusedItemArt()
+    {
+        var gamePlay = partnersGamePlay!;
+        int partnershipId = focusedPartnershipId;
+        return () => gamePlay.ProgressItemArt(partnershipId);
     }
 
     /// <summary>A partner-score notification for the open partnership: replayed once no turn runs, one waiter at a time.</summary>

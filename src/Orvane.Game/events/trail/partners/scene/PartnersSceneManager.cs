@@ -49,9 +49,47 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         this.partnersAvatarLoadingTasks = partnersAvatarLoadingTasks;
         partnersMiniGameManager = new PartnersMiniGameManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher,
             deviceNavigationManager, shopManager, catalog);
-        partnersMiniGameManager.OnBackClicked += HandleBackClicked;
-        partnersMiniGameManager.OnInsufficientFunds += RaiseInsufficientFunds;
-        partnersMiniGameManager.OnMiniGameCompletedRewardCollected += RaiseMiniGameCompletedRewardCollected;
+        SubscribeToMiniGame(true);
+    }
+
+    // The trail controller's events, relayed one to one; the offer's reasons go by their names, the spin without its two flags.
+    private void SubscribeToMiniGame(bool subscribe)
+    {
+        var m = partnersMiniGameManager;
+        if (subscribe)
+        {
+            m.OnBackClicked += HandleBackClicked;
+            m.OnInsufficientFunds += RaiseInsufficientFunds;
+            m.OnAutoPlayTurnedOn += RaiseAutoPlayTurnedOn;
+            m.OnAutoPlayTurnedOff += RaiseAutoPlayTurnedOff;
+            m.OnOutOfSpinTokensPopupOpened += RaiseOutOfSpinTokensPopupOpened;
+            m.OnOutOfSpinTokensPopupClosed += RaiseOutOfSpinTokensPopupClosed;
+            m.OnPartnerUpdate += RaisePartnerUpdate;
+            m.OnWheelSpun += RaiseWheelSpun;
+            m.OnBetChanged += RaiseBetChanged;
+            m.OnMilestoneReached += RaiseMilestoneReached;
+            m.OnNewMilestoneBegun += RaiseNewMilestoneBegun;
+            m.OnMilestoneRewardCollected += RaiseMilestoneRewardCollected;
+            m.OnTrailCompleted += RaiseMiniGameCompleted;
+            m.OnMiniGameCompletedRewardCollected += RaiseMiniGameCompletedRewardCollected;
+        }
+        else
+        {
+            m.OnBackClicked -= HandleBackClicked;
+            m.OnInsufficientFunds -= RaiseInsufficientFunds;
+            m.OnAutoPlayTurnedOn -= RaiseAutoPlayTurnedOn;
+            m.OnAutoPlayTurnedOff -= RaiseAutoPlayTurnedOff;
+            m.OnOutOfSpinTokensPopupOpened -= RaiseOutOfSpinTokensPopupOpened;
+            m.OnOutOfSpinTokensPopupClosed -= RaiseOutOfSpinTokensPopupClosed;
+            m.OnPartnerUpdate -= RaisePartnerUpdate;
+            m.OnWheelSpun -= RaiseWheelSpun;
+            m.OnBetChanged -= RaiseBetChanged;
+            m.OnMilestoneReached -= RaiseMilestoneReached;
+            m.OnNewMilestoneBegun -= RaiseNewMilestoneBegun;
+            m.OnMilestoneRewardCollected -= RaiseMilestoneRewardCollected;
+            m.OnTrailCompleted -= RaiseMiniGameCompleted;
+            m.OnMiniGameCompletedRewardCollected -= RaiseMiniGameCompletedRewardCollected;
+        }
     }
 
     public event Action<INavigateable>? OnPushNavigateable;
@@ -66,6 +104,17 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     public event Action? OnInfoPopupClosed;
     public event Action? OnMiniGameCompletedRewardCollected;
     public event Action<Dictionary<string, long>>? OnGrandPrizeCollected;
+    public event Action? OnAutoPlayTurnedOn;
+    public event Action? OnAutoPlayTurnedOff;
+    public event Action<string>? OnOutOfSpinTokensPopupOpened;
+    public event Action<string>? OnOutOfSpinTokensPopupClosed;
+    public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
+    public event Action<int, Dictionary<string, long>>? OnWheelSpun;
+    public event Action? OnBetChanged;
+    public event Action<int>? OnMilestoneReached;
+    public event Action? OnNewMilestoneBegun;
+    public event Action<int>? OnMilestoneRewardCollected;
+    public event Action? OnMiniGameCompleted;
 
     public string SceneId => SCENE_ID;
 
@@ -288,6 +337,14 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         if (isSceneExited)
             return;
         isSceneExited = true;
+        // Left without its quit (a reload, the app closing): the back key must not reach canvases that are gone.
+        if (navigationAdded && partnersGamePlay is { } shown)
+        {
+            if (focusedPartnershipId != -1)
+                OnPopNavigateable?.Invoke(shown.MiniGameCanvas);
+            RemoveFromNavigation();
+        }
+        focusedPartnershipId = -1;
         partnersMiniGameManager.Dispose();
         if (partnersGamePlay is { } gamePlay)
         {
@@ -305,6 +362,29 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
 
     private void RaiseMiniGameCompletedRewardCollected() => OnMiniGameCompletedRewardCollected?.Invoke();
 
+    private void RaiseAutoPlayTurnedOn() => OnAutoPlayTurnedOn?.Invoke();
+
+    private void RaiseAutoPlayTurnedOff() => OnAutoPlayTurnedOff?.Invoke();
+
+    private void RaiseOutOfSpinTokensPopupOpened(TrailSceneManager.PopupOpenSource source) => OnOutOfSpinTokensPopupOpened?.Invoke(source.ToString());
+
+    private void RaiseOutOfSpinTokensPopupClosed(TrailSceneManager.PopupActionTaken action) => OnOutOfSpinTokensPopupClosed?.Invoke(action.ToString());
+
+    private void RaisePartnerUpdate(int points, Dictionary<string, long> rewards) => OnPartnerUpdate?.Invoke(points, rewards);
+
+    private void RaiseWheelSpun(int steps, bool isMegaResult, bool isDouble, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, rewards);
+
+    private void RaiseBetChanged() => OnBetChanged?.Invoke();
+
+    private void RaiseMilestoneReached(int location) => OnMilestoneReached?.Invoke(location);
+
+    private void RaiseNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
+
+    private void RaiseMilestoneRewardCollected(int location) => OnMilestoneRewardCollected?.Invoke(location);
+
+    private void RaiseMiniGameCompleted() => OnMiniGameCompleted?.Invoke();
+
+
     private static async Task Logged(Func<Task> flow, string prefix)
     {
         try
@@ -319,9 +399,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
 
     public void Dispose()
     {
-        partnersMiniGameManager.OnBackClicked -= HandleBackClicked;
-        partnersMiniGameManager.OnInsufficientFunds -= RaiseInsufficientFunds;
-        partnersMiniGameManager.OnMiniGameCompletedRewardCollected -= RaiseMiniGameCompletedRewardCollected;
+        SubscribeToMiniGame(false);
         OnSceneExit();
     }
 }

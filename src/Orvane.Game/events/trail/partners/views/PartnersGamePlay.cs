@@ -18,6 +18,9 @@ public sealed class PartnersGamePlay : Behaviour, IPartnersLobbyGamePlay
 
     public GameObject? partnershipLayer { get; set; }
 
+    /// <summary>Shown on a slot while or when its partner's picture is not loaded.</summary>
+    public Sprite? defaultAvatar { get; set; }
+
     public float delayToShowProgressAfterWheelStopped { get; set; } = 0.3f;
 
     public float showProgressDuration { get; set; } = 0.4f;
@@ -83,8 +86,14 @@ public sealed class PartnersGamePlay : Behaviour, IPartnersLobbyGamePlay
     }
 
     private Task RenderSlots(IReadOnlyDictionary<int, PartnersItemViewModel> items, IReadOnlyDictionary<int, Task<Sprite?>> avatarLoadingTasks) =>
-        Task.WhenAll(lobbyCanvas.slots.Select(slot => slot.Render(items.GetValueOrDefault(slot.locationIndex)?.AvatarProgress,
-            avatarLoadingTasks.GetValueOrDefault(slot.locationIndex), null)));
+        Task.WhenAll(lobbyCanvas.slots.Select(slot => RenderSlot(slot, items.GetValueOrDefault(slot.locationIndex), avatarLoadingTasks.GetValueOrDefault(slot.locationIndex))));
+
+    private Task RenderSlot(AvatarProgress slot, PartnersItemViewModel? item, Task<Sprite?>? avatarLoading) =>
+        lobbyCanvas.ItemAt(slot.locationIndex) is { } picture ? picture.Render(item, avatarLoading, defaultAvatar) : slot.Render(item?.AvatarProgress, avatarLoading, defaultAvatar);
+
+    public Task ProgressItemArt(int partnershipId) => lobbyCanvas.ItemAt(partnershipId)?.ProgressItemArt() ?? Task.CompletedTask;
+
+    public Task ReachedFinalArt(int partnershipId) => lobbyCanvas.ItemAt(partnershipId)?.ReachedFinalArt() ?? Task.CompletedTask;
 
     public void StartSceneEnterSequence(bool firstTimeEnteringEvent) => OnHook?.Invoke("OnLobbyOpened");
 
@@ -112,8 +121,9 @@ public sealed class PartnersGamePlay : Behaviour, IPartnersLobbyGamePlay
         if (partnershipId < 0 || partnershipId >= lobbyCanvas.slots.Count)
             return;
         var slot = lobbyCanvas.slots[partnershipId];
-        await slot.Render(item.AvatarProgress, avatarLoadingTask, null);
+        await slot.Render(item.AvatarProgress, avatarLoadingTask, defaultAvatar);
         await slot.ShowUnlocking();
+        await RenderSlot(slot, item, avatarLoadingTask);
         OnHook?.Invoke("OnPartnershipRevealed");
     }
 

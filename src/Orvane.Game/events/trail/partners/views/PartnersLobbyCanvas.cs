@@ -10,6 +10,11 @@ public sealed class PartnersLobbyCanvas : Behaviour, IPartnersLobbyCanvas
 {
     public List<AvatarProgress> slots { get; } = [];
 
+    /// <summary>The slots' pictures, in slot order; a slot without one shows its avatar alone.</summary>
+    public List<PartnersItem> items { get; } = [];
+
+    public PartnersItem? ItemAt(int partnershipId) => items.Find(item => item.LocationIndex == partnershipId);
+
     public Button? backButton { get; set; }
 
     public Button? infoButton { get; set; }

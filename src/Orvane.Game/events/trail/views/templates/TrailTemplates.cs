@@ -54,8 +54,6 @@ public static class TrailTemplates
             Prefab(registry, address, (h, parent) => TilePrefab(h, parent, address, stones).GameObject);
         Prefab(registry, TrailEventsView.ENTRY_POPUP_ID, (h, parent) => EntryPopup(h, parent, utils).GameObject);
         Prefab(registry, TrailEventsView.COMPLETE_POPUP_ID, (h, parent) => Plain(h, parent, TrailEventsView.COMPLETE_POPUP_ID, "Trail complete!", "OK").GameObject);
-        Prefab(registry, TrailCanvas.INFO_POPUP_ID, (h, parent) =>
-            Plain(h, parent, TrailCanvas.INFO_POPUP_ID, "Spin the wheel, walk the trail, reach the grand prize!", "OK").GameObject);
         Prefab(registry, TrailSceneManager.GIFT_POPUP_ID, (h, parent) => PrizeTemplates.BuildGiftPopup(h, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(TrailSceneManager.SCENE_ID))
         {
@@ -181,6 +179,8 @@ public static class TrailTemplates
         popupsLayer.SortOrder = SceneSortOrder + 1;
         var popups = popupsObject.AddComponent<Popups>();
         popups.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
+        // The trail's own "infoPopup", kept in its scene: the game's address of that id is the album's picture popup.
+        popups.AddScenePopup(Plain(root.Host, popupsObject, TrailCanvas.INFO_POPUP_ID, "Spin the wheel, walk the trail, reach the grand prize!", "OK"));
         canvas.popups = popups;
         gamePlay.LoadTiles = (addresses, grand) => UseTiles(holder, registry, addresses, grand, board);
         root.SetActive(true);

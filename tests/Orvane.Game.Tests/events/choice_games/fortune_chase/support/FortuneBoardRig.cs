@@ -23,7 +23,7 @@ public sealed class FortuneBoardRig : IAsyncDisposable
     public const float Frame = 0.05f;
     public const string Ticket = "fortunechase_board";
 
-    private FortuneBoardRig(EconomyHarness harness, string sceneId, IPreferenceStore preferences)
+    private FortuneBoardRig(EconomyHarness harness, string sceneId, IPreferenceStore preferences, bool withPrizes)
     {
         Harness = harness;
         SceneId = sceneId;
@@ -51,7 +51,8 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         Player = new PlayerFixture().Player;
         var properties = sceneId == "Minigame-ZarevoDidivozez" ? FortuneChaseEventProperties.ZarevoDidivozezProperties : FortuneChaseEventProperties.FortuneChaseProperties;
         Currency = properties.CurrencyId;
-        Manager = new FortuneChaseManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, Dispatcher, null, sceneId, null, null, null,
+        Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
+        Manager = new FortuneChaseManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, Dispatcher, null, sceneId, null, null, Prizes,
             properties.SceneTypeMap, properties.CurrencyId, properties.StateId)
         {
             Host = Host,
@@ -66,6 +67,12 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         Manager.OnFinishAllLevel += () => Raised.Add("finished");
         Manager.OnInsufficientFunds += (code, amount) => Raised.Add($"short {code} {amount}");
         Manager.OnSceneLoaded(Router);
+        if (Prizes is { } prizes)
+        {
+            var granter = new GameObject("Prize granter", game) { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG };
+            granter.AddComponent<PrizeGranter>();
+            prizes.OnSceneLoaded(Router);
+        }
     }
 
     public EconomyHarness Harness { get; }
@@ -92,6 +99,9 @@ public sealed class FortuneBoardRig : IAsyncDisposable
 
     public FortuneChaseManager Manager { get; }
 
+    /// <summary>The device's prize manager, when the test follows the grants.</summary>
+    public PrizeManager? Prizes { get; }
+
     public FortuneChaseView? View { get; private set; }
 
     public List<string> Raised { get; } = [];
@@ -104,11 +114,12 @@ public sealed class FortuneBoardRig : IAsyncDisposable
 
     public string LiveOpsId => Currency == "DM" ? "ZarevoDidivozez" : "FortuneChase";
 
-    public static async Task<FortuneBoardRig> StartAsync(long balance, string[] outcomes, string sceneId = "Minigame-FortuneChase", IPreferenceStore? preferences = null)
+    public static async Task<FortuneBoardRig> StartAsync(long balance, string[] outcomes, string sceneId = "Minigame-FortuneChase", IPreferenceStore? preferences = null,
+        bool withPrizes = false)
     {
         var harness = await EconomyHarness.StartAsync();
         await harness.SetLevelAsync(5);
-        var rig = new FortuneBoardRig(harness, sceneId, preferences ?? new MemoryPreferenceStore());
+        var rig = new FortuneBoardRig(harness, sceneId, preferences ?? new MemoryPreferenceStore(), withPrizes);
         await harness.Run(c => c.FetchAndActivateLiveopsEvents([rig.LiveOpsId], ""));
         await harness.Server.FortuneChase.SetBalanceAsync(harness.UserId, rig.LiveOpsId, balance);
         await harness.Server.FortuneChase.ScriptDigsAsync(harness.UserId, outcomes);
@@ -187,7 +198,9 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         double start = Host.Time.ElapsedAsDouble;
         while (!done())
         {
-            if (Host.Time.ElapsedAsDouble - start > limitSeconds || wall.Elapsed > TimeSpan.FromSeconds(90))
+            // Game time runs far ahead of the wall clock here; a loopback reply on a busy machine needs wall time, so
+            // the game-time limit only counts once a few real seconds have passed too.
+            if ((Host.Time.ElapsedAsDouble - start > limitSeconds && wall.Elapsed > TimeSpan.FromSeconds(15)) || wall.Elapsed > TimeSpan.FromSeconds(90))
                 throw new TimeoutException($"the board never got there; raised: {string.Join(", ", Raised)}; events: {string.Join(", ", EventNames)}; errors: {string.Join(" | ", Errors)} {string.Join(" | ", Analytics.Where(a => a.ContainsKey("error")).Select(a => a["error"]))}");
             Host.Step(Frame);
             Thread.Sleep(1);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Engine.UI;
@@ -66,14 +67,22 @@ public static class PartnersTemplates
     {
         var badge = TournamentTemplates.Badge<PartnersBadge>(parent, name, side);
         var root = badge.GameObject;
+        float slotSide = side / Slots;
+        // The face shrinks into the badge above the slots, so the slots stand inside the badge's place: hung under
+        // it, they lay over whatever the main screen shows below the badge row.
+        float faceScale = (side - slotSide) / side;
+        foreach (var part in root.Transform.Children.OfType<RectTransform>())
+        {
+            part.AnchoredPosition = part.AnchoredPosition * faceScale + new Vector2(side * (1f - faceScale) / 2f, slotSide);
+            part.LocalScale *= faceScale;
+        }
         var info = PopupFrameBuilder.Place(root, "Info", new Rect(side * 0.75f, side * 0.75f, side * 0.25f, side * 0.25f));
         info.AddComponent<Image>().Color = new Color(90, 160, 230);
         PopupFrameBuilder.Label(info, "I", new Rect(0f, 0f, side * 0.25f, side * 0.25f), side / 6f);
         badge.infoButton = info.AddComponent<Button>();
         badge.defaultAvatar = GameSprites.Factory.Get("avatar_default");
-        float slotSide = side / Slots;
         for (int i = 0; i < Slots; i++)
-            badge.avatarProgressList.Add(Slot(root, i, new Rect(i * slotSide, -slotSide, slotSide, slotSide)));
+            badge.avatarProgressList.Add(Slot(root, i, new Rect(i * slotSide, 0f, slotSide, slotSide)));
         return badge;
     }
 
@@ -84,6 +93,12 @@ public static class PartnersTemplates
         root.SetActive(false);
         root.AddComponent<Canvas>().SortOrder = TrailTemplates.SceneSortOrder;
         root.RectTransform.StretchToParent();
+        return BuildLayers(root, registry, utils);
+    }
+
+    /// <summary>The scene's view root on <paramref name="root"/>: lobby, partnership layer and popups; the root ends active.</summary>
+    public static PartnersGamePlay BuildLayers(GameObject root, AssetRegistry registry, Utils? utils)
+    {
         var gamePlay = root.AddComponent<PartnersGamePlay>();
 
         var lobby = PopupFrameBuilder.Place(root, "Lobby", new Rect(0f, 0f, 1080f, 1920f));
@@ -96,9 +111,14 @@ public static class PartnersTemplates
         lobbyCanvas.infoButton = TrailTemplates.SmallButton(lobby, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
         const float side = 420f;
         for (int i = 0; i < Slots; i++)
-            lobbyCanvas.slots.Add(Slot(lobby, i, new Rect(90f + i % 2 * (side + 60f), 980f - i / 2 * (side + 60f), side, side)));
+        {
+            var slot = Slot(lobby, i, new Rect(90f + i % 2 * (side + 60f), 980f - i / 2 * (side + 60f), side, side));
+            lobbyCanvas.slots.Add(slot);
+            lobbyCanvas.items.Add(Item(slot, side));
+        }
         gamePlay.lobbyCanvas = lobbyCanvas;
         gamePlay.lobbyLayer = lobby;
+        gamePlay.defaultAvatar = GameSprites.Factory.Get("avatar_default");
 
         var partnership = PopupFrameBuilder.Place(root, "Partnership", new Rect(0f, 0f, 1080f, 1920f));
         partnership.AddComponent<Image>().Color = PartnershipBackdrop;
@@ -133,6 +153,29 @@ public static class PartnersTemplates
         root.SetActive(true);
         canvas.InitButtons();
         return gamePlay;
+    }
+
+    /// <summary>The pictures' stages: one per milestone of the shipped trail (two gifts and the grand prize) and the completed one.</summary>
+    public static readonly Color[] ArtStages = [new(70, 90, 70), new(90, 140, 80), new(120, 190, 90), new(240, 200, 60)];
+
+    // The picture sits behind the avatar, filling the slot; the lock and the mark stay over it.
+    private static PartnersItem Item(AvatarProgress slot, float side)
+    {
+        var root = slot.GameObject;
+        var art = PopupFrameBuilder.Place(root, "Art", new Rect(0f, side * 0.3f, side, side * 0.7f));
+        art.RectTransform.SetSiblingIndex(0);
+        // The avatar sits small in the picture's corner so the picture's stage shows around it.
+        if (slot.avatar is { } avatar)
+        {
+            avatar.GameObject.RectTransform.SizeDelta = new System.Numerics.Vector2(side * 0.35f, side * 0.35f);
+            avatar.GameObject.RectTransform.AnchoredPosition = new System.Numerics.Vector2(side * 0.05f, side * 0.32f);
+        }
+        var item = root.AddComponent<PartnersItem>();
+        item.avatarProgress = slot;
+        item.progressingArtImage = art.AddComponent<Image>();
+        item.artStages = [.. ArtStages];
+        item.progressingArtImage.Color = ArtStages[0];
+        return item;
     }
 
     /// <summary>One partner slot: avatar, name, progress, the locked look and the mark.</summary>
