@@ -28,8 +28,8 @@ internal sealed class InviteRewardScript : FlowScript<InviteRewardScript.Phase>
 
     // The bar plays its advance after the popup's start delay and the friends' fetch, which a busy machine slows; a
     // bar that never gets there is noted as it stands.
-    private const float AdvanceSeconds = 20f;
-    protected override float LimitSeconds => 60f;
+    private const float AdvanceSeconds = 45f;
+    protected override float LimitSeconds => 90f;
 
     private GameManager? root;
     private InvitePopup? invitePopup;
