@@ -126,16 +126,13 @@ public sealed partial class GameManager
 
     // Every camera draws every mesh and the game scene's canvas takes taps (its side menu even sorts above an event
     // scene's): while any event scene shows, the game scene's objects are switched off, and back on as the way back
-    // starts or when the load fails.
+    // starts or when the load fails. Its popup queue stays on: the offers that an event scene's shortage raises
+    // (out of shovels, dynamites, dice) open there, over the event scene.
     private void HideGameSceneBehindEventScene(string sceneId)
     {
         if (sceneId == TransitionManager.GameSceneId || Host.SceneManager.GetSceneByName(TransitionManager.GameSceneId) is not { } game)
             return;
-        foreach (var root in game.Roots.Where(root => root.ActiveSelf).ToList())
-        {
-            root.SetActive(false);
-            hiddenBehindEventScene.Add(root);
-        }
+        hiddenBehindEventScene.AddRange(SceneHiding.HideAllBut(game.Roots, router?.popUps?.GameObject));
     }
 
     private void ShowGameSceneAgain()

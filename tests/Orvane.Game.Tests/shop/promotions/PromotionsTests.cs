@@ -236,6 +236,23 @@ public sealed class PromotionsTests : IAsyncLifetime
         Assert.Contains("offer_popup_opened badge_clicked", _rig.Sent("source"));
     }
 
+    // The dig boards raise these when the digging currency runs out; the shipped chains must show the event's offer.
+    [Theory]
+    [InlineData(EventType.OutOfShovels, "SV")]
+    [InlineData(EventType.OutOfDynamites, "DM")]
+    public async Task ShippedChain_OutOfDiggingCurrency_OpensTheOfferOfThatMoment(EventType type, string currency)
+    {
+        await StartAsync(Promo("digging_offer", trigger: type.ToString()), Promo("app_load_pack"));
+        var chain = RunChain(events: PopupChainConfig.Load(PopupChainConfig.DefaultPath), type: type,
+            properties: new() { [currency] = 1L });
+
+        Engine.RunUntil(() => Open("commercial") is not null);
+
+        Assert.Equal("digging_offer", ((CommercialPopup)Open("commercial")!).iapItemId);
+        Close("commercial", byButton: true);
+        Engine.RunUntil(() => chain.IsCompleted);
+    }
+
     [Fact]
     public async Task AppLoadImages_AreTheAppLoadPromotions_TheOthersFollowAfterTheChain()
     {
@@ -293,7 +310,8 @@ public sealed class PromotionsTests : IAsyncLifetime
         return shown;
     }
 
-    private Task RunChain(Type? predicate = null)
+    private Task RunChain(Type? predicate = null, List<Popups.PopupEvent>? events = null, EventType type = EventType.AppLoad,
+        Dictionary<string, object?>? properties = null)
     {
         predicate ??= typeof(PromotionPopupPredicate);
         var manager = new Orvane.Tessary.PredicateManager(
@@ -304,9 +322,9 @@ public sealed class PromotionsTests : IAsyncLifetime
         manager.Init(new PredicateCollaborators().Add(_rig.Manager).Add(_shop.Player));
         manager.OnSceneLoaded(_rig.Manager.router!);
         _rig.Queue.predicateManager = manager;
-        _rig.Queue.events = [new Popups.PopupEvent(EventType.AppLoad, 0f, [new Popups.PopupPredicate(predicate.FullName!)])];
+        _rig.Queue.events = events ?? [new Popups.PopupEvent(EventType.AppLoad, 0f, [new Popups.PopupPredicate(predicate.FullName!)])];
         Task? chain = null;
-        Engine.OnMain(() => chain = _rig.Queue.ActivatePopupsFromEvent(EventType.AppLoad, null, ""));
+        Engine.OnMain(() => chain = _rig.Queue.ActivatePopupsFromEvent(type, properties, ""));
         return chain!;
     }
 

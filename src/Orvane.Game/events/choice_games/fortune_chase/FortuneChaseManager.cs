@@ -267,7 +267,11 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
                 await Clock.Wait(offer.afterCloseDelay);
             }
             if (fortuneChaseView is { } view)
+            {
                 await view.BuyFromPromotions(prizes);
+                // The shop has paid the device already; the board's counter shows that balance, fly-in or not.
+                view.GetCanvas.UpdateCurrency(player.GetCurrency(currencyID));
+            }
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

@@ -241,6 +241,7 @@ public sealed class FortuneChaseBoardTests
 
         var closed = rig.Analytics.Single(e => e["event"] == FortuneChaseManager.ANALYTICS_INSUFFICIENT_SHOVELS_POPUP_CLOSED);
         Assert.Equal("purchase", closed["action_taken"]);
+        Assert.Equal(2, rig.Canvas.CurrencyCounter!.Value);
         rig.Dig();
         rig.RunUntil(() => rig.Player.GetCurrency("SV") == 1);
         rig.Wait(2);
