@@ -38,6 +38,7 @@ public sealed class TrailSceneManagerTests
 
         Assert.True(rig.Log.IndexOf("TS 13") < rig.Log.IndexOf("jump to 6 by 3"), string.Join(", ", rig.Log));
         Assert.Equal(13, rig.Prizes.Player.GetTrailSpinTokens());
+        Assert.Equal(13, rig.Board.FakeCanvas.Counter);
         var banked = Assert.Single(rig.Scene.PrizeBankOfVisit.Items);
         Assert.Equal(3, banked.Bet);
         Assert.Equal(new Dictionary<string, long> { ["CN"] = 10 }, banked.CatalogItem!.GetVcsPrizes("", 0, 1));

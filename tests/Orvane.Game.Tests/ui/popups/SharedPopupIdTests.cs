@@ -26,4 +26,22 @@ public sealed class SharedPopupIdTests : IDisposable
         Assert.IsNotType<DiceEventInfoPopup>(info);
         Assert.DoesNotContain(info.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>(true), text => text.Value.Contains("trail", StringComparison.OrdinalIgnoreCase) || text.Value.Contains("dice", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Fact]
+    public async Task PartnersScenesInfoPopup_IsItsOwn_NotTheAlbumsPicturePopup()
+    {
+        PrizeTemplates.Register(_h.Registry, _h.Utils);
+        AlbumPageTemplates.Register(_h.Registry, _h.Utils);
+        var root = new Orvane.Engine.GameObject("PartnersScene", _h.Root);
+        root.SetActive(false);
+        var scene = PartnersTemplates.BuildLayers(root, _h.Registry, _h.Utils);
+
+        var found = _h.Start(() => scene.LobbyCanvas.Popups!.FindAsync(TrailCanvas.INFO_POPUP_ID));
+        _h.Frames(5);
+
+        var info = Assert.IsAssignableFrom<PopUp>(await found);
+        var texts = info.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>(true).Select(t => t.Value).ToList();
+        Assert.Contains(texts, text => text.Contains("partners", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(texts, text => text.Contains("album", StringComparison.OrdinalIgnoreCase));
+    }
 }

@@ -210,6 +210,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     {
         if (trailCanvas is null)
             return;
+        // Tokens won on a stop (or bought) change the balance mid-visit: the counter follows it, not only the turn's start.
+        TrailCanvas.SetCounterValue(Balance);
         bet.CheckForNewMaxBetAvailable(Balance);
         RenderBet();
         UpdateIsTurnAllowed(Balance);

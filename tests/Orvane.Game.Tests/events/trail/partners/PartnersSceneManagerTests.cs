@@ -1,4 +1,6 @@
+using Orvane.Engine;
 using Orvane.Engine.Imaging;
+using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Game.Tests.transport.support;
@@ -125,6 +127,34 @@ public sealed class PartnersSceneManagerTests
         Assert.Equal(["reveal 1", "reveal 2", "reveal 3"], log.Where(l => l.StartsWith("reveal", StringComparison.Ordinal)));
         Assert.Equal($"wait {Between}", log.Last(l => l.StartsWith("wait", StringComparison.Ordinal)));
         Assert.Equal(2, log.Count(l => l == $"wait {Between}"));
+    }
+
+    [Fact]
+    public async Task ScenePopups_AreTheLobbysOwnWhileTheSceneIsOpen_AndNoneOnceItIsLeft()
+    {
+        using var shell = new ShellHost();
+        var popups = new GameObject("Popups", shell.Canvas).AddComponent<Popups>();
+        await EnterAsync("p0");
+        view.Popups = popups;
+
+        Assert.Same(popups, scene.ScenePopups);
+        scene.OnSceneExit();
+        Assert.Null(scene.ScenePopups);
+    }
+
+    [Fact]
+    public async Task ZoomingOut_ShowsTheTokensTheTrailLeft_NotThoseOfTheSceneEntry()
+    {
+        await EnterAsync("p0");
+        loop.Start(() => view.Tap(0));
+        Until(() => scene.FocusedPartnershipId == 0);
+        long entered = prizes.Player.GetPartnersSpinTokens();
+        prizes.Player.AddVirtualCurrency(new Dictionary<string, long> { ["PS"] = 3 });
+
+        loop.Start(scene.MiniGame.BackClicked);
+        Until(() => log.Contains("zoom out"));
+
+        Assert.Equal($"tokens {entered + 3}", log[log.IndexOf("zoom out") - 1]);
     }
 
     [Fact]
@@ -260,7 +290,7 @@ public sealed class PartnersSceneManagerTests
 
         public IPartnersMiniGameCanvas MiniGameCanvas => canvas;
         public IPartnersLobbyCanvas LobbyCanvas => this;
-        public Popups? Popups => null;
+        public Popups? Popups { get; set; }
         public bool LobbyInteractable { get; private set; } = true;
         public List<int> ShownOnZoomOut { get; } = [];
         public int Disposed { get; private set; }
@@ -280,6 +310,8 @@ public sealed class PartnersSceneManagerTests
         public void TapLocked(int slot) => OnPartnersItemLockClicked?.Invoke(slot);
 
         public void SetSceneInteractable(bool interactable) => LobbyInteractable = interactable;
+
+        public void SetTokenCount(long tokenCount) => log.Add($"tokens {tokenCount}");
 
         public void PartnerScoreUpdated(int partnershipId) => log.Add($"mark {partnershipId}");
 

@@ -272,9 +272,9 @@ public sealed class TrailSceneRig
             OnAutoPlayOn?.Invoke();
         }
 
-        public void SetCounterValue(long value)
-        {
-        }
+        public long Counter { get; private set; }
+
+        public void SetCounterValue(long value) => Counter = value;
 
         public void SetSceneInteractable(bool interactable)
         {

@@ -209,6 +209,9 @@ public sealed class PartnersEventsView : IDisposable
 
     private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
+    // Inside the partners scene the game scene's queue is hidden behind it: the invite opens on the scene's own.
+    private Popups InvitePopups => InPartnersScene && partnersSceneManager.ScenePopups is { } scene ? scene : Popups;
+
     private List<string> PartnerIds => partnershipsManager.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
 
     private void LoadPartnerAvatars()
@@ -350,9 +353,10 @@ public sealed class PartnersEventsView : IDisposable
     /// <summary>The partner invite popup over the friends who could be asked; a request goes from its entries.</summary>
     public Task OpenPartnersInvitePopup(string source) => Logged(async () =>
     {
-        if (await Popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || inviteManager is null || avatarTapHandler is null)
+        var popups = InvitePopups;
+        if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || inviteManager is null || avatarTapHandler is null)
             return;
-        Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => _ = PartnerInviteEntryClicked(row);
+        Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => _ = PartnerInviteEntryClicked(popups, row);
         popup.OnFriendEntryTapped += entryClicked;
         void Closed()
         {
@@ -363,7 +367,7 @@ public sealed class PartnersEventsView : IDisposable
         popup.OnDeactivate += Closed;
         inviteManager.StartFriendSuggestionsPopupRenderRoutine(popup, avatarTapHandler, partners.ShowFriendSuggestions, Candidates(popup, source),
             INVITE_OPEN_SOURCE);
-        await Popups.Open(popup);
+        await popups.Open(popup);
     }, "Error opening the partner invite popup: ");
 
     private async Task<FriendItemContainerData> Candidates(PopUp popup, string source)
@@ -393,14 +397,14 @@ public sealed class PartnersEventsView : IDisposable
     private static string DaysText(OtherPlayerInfo candidate, DateTime now) =>
         candidate.IsOnline ? "0" : (now - candidate.LogoutTime.ToUniversalTime()).TotalDays.ToString(CultureInfo.InvariantCulture);
 
-    private Task PartnerInviteEntryClicked(IReadOnlyDictionary<string, object?> row) => Logged(async () =>
+    private Task PartnerInviteEntryClicked(Popups popups, IReadOnlyDictionary<string, object?> row) => Logged(async () =>
     {
         var info = new OtherPlayerInfo(row);
         var partnerUserId = info.Id ?? "";
-        var response = await Popups.WithLoader(partnershipsManager.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
+        var response = await popups.WithLoader(partnershipsManager.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
         double days = info.IsOnline ? 0 : (DateTime.UtcNow - info.LogoutTime.ToUniversalTime()).TotalDays;
         OnPartnershipRequestSent?.Invoke(partnerUserId, days, response);
-        if (response != Partnerships.RequestResponse.Success && await Popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is FriendSuggestionsPopup popup)
+        if (response != Partnerships.RequestResponse.Success && await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is FriendSuggestionsPopup popup)
             popup.EntryErrorOccured(partnerUserId, false);
     }, "Error sending a partnership request: ");
 

@@ -18,6 +18,9 @@ public interface IPartnersLobbyCanvas : INavigateable
 
     void SetSceneInteractable(bool interactable);
 
+    /// <summary>The header's partner spin tokens.</summary>
+    void SetTokenCount(long tokenCount);
+
     /// <summary>The slot shows its mark: the partner has progressed.</summary>
     void PartnerScoreUpdated(int partnershipId);
 }

@@ -129,6 +129,9 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
 
     public int FocusedPartnershipId => focusedPartnershipId;
 
+    /// <summary>The open scene's own popup queue; none before the scene is entered or once it is left.</summary>
+    public Popups? ScenePopups => isSceneExited ? null : partnersGamePlay?.LobbyCanvas.Popups;
+
     private List<string> PartnerIds => partnershipsManager.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
 
     public void DownloadAddressables()
@@ -246,6 +249,8 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
             SceneQuit();
             return;
         }
+        // The trail spent and won tokens since the lobby's header was drawn.
+        gamePlay.LobbyCanvas.SetTokenCount(player.GetPartnersSpinTokens());
         await gamePlay.ZoomOutToLobby(previousFocusedPartnershipId, GetPartnersItemViewModels(), partnersAvatarLoadingTasks);
         if (newPartnerUserIdsQueue.Count > 0)
         {

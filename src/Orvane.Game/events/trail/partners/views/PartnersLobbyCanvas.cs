@@ -65,10 +65,15 @@ public sealed class PartnersLobbyCanvas : Behaviour, IPartnersLobbyCanvas
         await popups.Open(popup);
     }
 
-    public void ShowHeader(long tokenCount, string grandPrizeDescription, Dictionary<string, object?> grandPrize)
+    public void SetTokenCount(long tokenCount)
     {
         if (tokensText is not null)
             tokensText.Value = tokenCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowHeader(long tokenCount, string grandPrizeDescription, Dictionary<string, object?> grandPrize)
+    {
+        SetTokenCount(tokenCount);
         if (grandPrizeText is not null)
         {
             var amounts = grandPrize.Select(p => p.Value is Dictionary<string, object?> entry && entry.GetValueOrDefault(CatalogItem.TEXT_KEY) is long amount

@@ -147,6 +147,9 @@ public static class PartnersTemplates
         popupsLayer.SortOrder = TrailTemplates.SceneSortOrder + 1;
         var popups = popupsObject.AddComponent<Popups>();
         popups.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
+        // The scene's own "infoPopup", as the trail keeps one: the game's address of that id is the album's picture popup.
+        popups.AddScenePopup(TrailTemplates.Plain(root.Host, popupsObject, TrailCanvas.INFO_POPUP_ID,
+            "Spin with your partners on trails you share, and finish three of them for the grand prize!", "OK"));
         canvas.popups = popups;
         lobbyCanvas.popups = popups;
         gamePlay.WireSlots();
