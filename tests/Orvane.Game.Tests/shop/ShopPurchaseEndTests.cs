@@ -1,5 +1,6 @@
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.shop.support;
+using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
@@ -48,6 +49,33 @@ public sealed class ShopPurchaseEndTests
         Assert.Contains("ST", changed);
         Assert.DoesNotContain(rig.Queue.openPopups, p => p.id == Popups.LOADING_POPUP_ID && p.GameObject.ActiveSelf);
         Assert.False(rig.Manager.IsPurchasing);
+    }
+
+    [Fact]
+    public async Task Purchase_AnsweredBeforeTheTapReturns_EndsWithinTheTap_AndASecondTapInTheSameFrameBuysAgain()
+    {
+        await using var shop = await ShopRig.StartAsync();
+        var rig = await ShopManagerRig.StartAsync(shop);
+        var bought = await Funded(shop, rig);
+        shop.Harness.Adapter.AnsweredAtOnce = Client.PURCHASE_WITH_VC;
+        var afterTheFirstTap = (Bought: -1, Purchasing: true);
+
+        shop.Harness.Engine.OnMain(() =>
+        {
+            rig.Manager.BuyProduct(Item);
+            afterTheFirstTap = (bought(), rig.Manager.IsPurchasing);
+            rig.Manager.BuyProduct(Item);
+        });
+        shop.Harness.Engine.RunUntil(() => bought() == 2 && rig.Manager.isRefreshStoreOn && !rig.Manager.IsPurchasing);
+        shop.Harness.Engine.Settle();
+
+        // The first purchase had ended, so the second tap is a purchase of its own, not one to refuse.
+        Assert.Equal((1, false), afterTheFirstTap);
+        Assert.Equal(2, shop.Harness.Adapter.To(Client.PURCHASE_WITH_VC).Count);
+        Assert.Empty(rig.Manager.router!.notifications!.Shown);
+        await AssertSameOnBothSides(shop, "ST");
+        await AssertSameOnBothSides(shop, "CN");
+        Assert.DoesNotContain(rig.Queue.openPopups, p => p.id == Popups.LOADING_POPUP_ID && p.GameObject.ActiveSelf);
     }
 
     private static async Task<Func<int>> Funded(ShopRig shop, ShopManagerRig rig)
