@@ -40,7 +40,7 @@ public sealed partial class ShopManager
                 if (open)
                     hub.popUps?.Open(Popups.LOADING_POPUP_ID).Forget(host);
                 else
-                    hub.popUps?.Close(Popups.LOADING_POPUP_ID);
+                    hub.popUps?.CloseLoader();
             },
             BundlePrizes = item => GetBundlePrize(GetActiveBundle(item, null), item.VCMultipliersID, player.Level),
             AnimatePrizes = GrantGooglePointsPrizes,

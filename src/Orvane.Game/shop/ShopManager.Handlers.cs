@@ -75,7 +75,7 @@ public sealed partial class ShopManager
         EndPurchaseFlow();
         isRefreshStoreOn = true;
         SetItemInteractable(item).Forget(parts.Host);
-        popups?.Close(Popups.LOADING_POPUP_ID);
+        popups?.CloseLoader();
         UnblockPopup(item);
     }
 

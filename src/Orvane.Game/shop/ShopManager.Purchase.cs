@@ -167,7 +167,7 @@ public sealed partial class ShopManager
         }
         finally
         {
-            queue.Close(Popups.LOADING_POPUP_ID);
+            queue.CloseLoader();
         }
         OnAdWatched?.Invoke();
         if (watched)
@@ -201,7 +201,18 @@ public sealed partial class ShopManager
             isRefreshStoreOn = true;
             return;
         }
-        var bundle = found ?? throw new InvalidOperationException($"{iapItem.ID} has no prize");
+        if (found is null)
+        {
+            // The server has booked the purchase, but this device's catalogue cannot say what it brought: the
+            // balances come from the server instead, so both sides stay equal and the purchase still ends.
+            Trace.TraceWarning($"{iapItem.ID} has no prize in this device's catalogue; its balances are loaded from the server");
+            await ReloadBalances(iapItem);
+            OnPrizeGrantedEnded?.Invoke();
+            UpdateStoreItems(false).Forget(parts.Host);
+            isRefreshStoreOn = true;
+            return;
+        }
+        var bundle = found;
         OnPrizeGrantedStarted?.Invoke(GetBundlePrize(bundle, iapItem.VCMultipliersID, 0));
         if (IsOnGameSceneWithoutAfterPurchase())
             boughtPromotionId = iapItem.ID;
@@ -254,7 +265,7 @@ public sealed partial class ShopManager
     {
         ArgumentNullException.ThrowIfNull(shopItem);
         var queue = Queue();
-        queue.Close(Popups.LOADING_POPUP_ID);
+        queue.CloseLoader();
         UnblockPopup(shopItem);
         if (!MesKeys.Contains(vc))
             return;
@@ -356,21 +367,23 @@ public sealed partial class ShopManager
         // Bought is bought: a close of its offer reports it even while its prizes are still being granted.
         if (iapItem is MultiOfferItem multi)
             lastMultiOfferItemPurchased = multi;
-        var price = iapItem.VirtualCurrencyPrices.FirstOrDefault();
-        if (price.Key == CurrencyCodes.Gems)
-            router?.topPanel?.gems?.DecreaseValue(price.Value, 1);
-        else if (price.Key == CurrencyCodes.Coins)
-            router?.topPanel?.coins?.DecreaseValue(price.Value, 1);
-        if (price.Key == CurrencyCodes.RealMoney)
-            OnMissionUpdated?.Invoke(new MissionUpdaterData(MissionType.PURCHASE, 1));
-        if (price.Key is not null)
-            player.OnPurchaseShop(price, paymentMethod);
-        popups?.Close(Popups.LOADING_POPUP_ID);
-        StorePage?.ItemPurchased(iapItem.ToDictionary());
-        SendEvent(ANALYTICS_INAPP_PURCHASE_CLIENT, popUpOpenSource: popupOpenSourceSession, shopItem: iapItem, paymentMethod: paymentMethod,
-            additionalRewards: additionalRewards);
+        // Whatever happens from here, the purchase ends: the loader goes, the next tap may buy and the store reloads
+        // again, or the game would wait for this purchase for the rest of the session.
         try
         {
+            var price = iapItem.VirtualCurrencyPrices.FirstOrDefault();
+            if (price.Key == CurrencyCodes.Gems)
+                router?.topPanel?.gems?.DecreaseValue(price.Value, 1);
+            else if (price.Key == CurrencyCodes.Coins)
+                router?.topPanel?.coins?.DecreaseValue(price.Value, 1);
+            if (price.Key == CurrencyCodes.RealMoney)
+                OnMissionUpdated?.Invoke(new MissionUpdaterData(MissionType.PURCHASE, 1));
+            if (price.Key is not null)
+                player.OnPurchaseShop(price, paymentMethod);
+            popups?.CloseLoader();
+            StorePage?.ItemPurchased(iapItem.ToDictionary());
+            SendEvent(ANALYTICS_INAPP_PURCHASE_CLIENT, popUpOpenSource: popupOpenSourceSession, shopItem: iapItem, paymentMethod: paymentMethod,
+                additionalRewards: additionalRewards);
             if (iapItem is MultiOfferItem multiOffer)
             {
                 await MultiOfferItemPurchase(multiOffer, additionalRewards, paymentMethod);
@@ -383,6 +396,7 @@ public sealed partial class ShopManager
         }
         catch (Exception)
         {
+            popups?.CloseLoader();
             OnOfferGrantFailed?.Invoke(iapItem);
             throw;
         }
@@ -390,6 +404,7 @@ public sealed partial class ShopManager
         {
             EndPurchaseFlow();
             EndRestore();
+            isRefreshStoreOn = true;
         }
     }
 

@@ -42,7 +42,7 @@ public sealed partial class ShopManager
         if (shop?.GrantRestorePurchase() != true)
         {
             // Nothing waited after all: the chain must not stay paused.
-            queue.Close(Popups.LOADING_POPUP_ID);
+            queue.CloseLoader();
             EndRestore();
         }
     }

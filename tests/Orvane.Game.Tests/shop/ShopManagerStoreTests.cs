@@ -197,10 +197,13 @@ public sealed class ShopManagerStoreTests : IAsyncLifetime
         for (int i = 0; i < usages.Length; i++)
             calls.Store.Add(MultiRecord($"offer_a_{i + 1}", "offer_a", i, usages[i]));
         calls.Store.Add(MultiRecord("offer_b_1", "offer_b", 0, 0));
+        // The store still offers them when the purchase reloads it.
+        calls.OfferedIds.AddRange(calls.Store.Select(r => r.id!));
         var rig = await ShopManagerRig.StartAsync(_shop, calls: calls, store: new FakePhoneStore());
         // The last multi-offer item bought is another offer's.
         _shop.Harness.Engine.OnMain(() => rig.Manager.ItemPurchased(rig.Manager.GetShopItem("offer_b_1")!, null, Shop.VC_PAYMENT_METHOD));
         _shop.Harness.Engine.RunUntil(() => rig.Manager.lastMultiOfferItemPurchased is not null);
+        _shop.Harness.Engine.Settle();
 
         Assert.Equal(expected, rig.Manager.GetShopItemFromMultiofferItems("offer_a")?.ID);
         Assert.Equal("offer_b_1", rig.Manager.GetShopItemFromMultiofferItems("offer_b")?.ID);

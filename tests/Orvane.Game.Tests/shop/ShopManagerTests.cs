@@ -107,12 +107,22 @@ public sealed class ShopManagerTests : IAsyncLifetime
         var price = _rig.Manager.shop!.FindShopItem("shop_steps_coins")!.VirtualCurrencyPrices["CN"];
         var bought = 0;
         _rig.Manager.shop.OnItemSuccessfullyPurchase += (_, _, _) => bought++;
+        // The first purchase's reply waits until both taps are made, so the second comes while the first runs
+        // however fast the server answers.
+        var taken = new TaskCompletionSource();
+        _shop.Harness.Adapter.Before = async sent =>
+        {
+            if (sent.Path == "/v2/rpc/" + Client.PURCHASE_WITH_VC)
+                await taken.Task;
+            return null;
+        };
 
         _shop.Harness.Engine.OnMain(() =>
         {
             _rig.Manager.BuyProduct("shop_steps_coins");
             _rig.Manager.BuyProduct("shop_steps_coins");
         });
+        taken.SetResult();
         _shop.Harness.Engine.RunUntil(() => _rig.Manager.isRefreshStoreOn && bought == 1);
         _shop.Harness.Engine.Settle();
         var afterTheFirst = (await _shop.Harness.BalanceAsync("CN"), _shop.Player.GetCurrency("CN"));

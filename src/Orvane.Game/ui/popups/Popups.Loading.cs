@@ -10,7 +10,8 @@ public sealed partial class Popups
     private readonly SemaphoreSlim popupSemaphore = new(1, 1);
     private readonly SemaphoreSlim backgroundPopupSemaphore = new(1, 1);
     private readonly Dictionary<string, int> pendingOpens = [];
-    private readonly HashSet<string> closedWhileOpening = [];
+    // Closes of an id while opens of it were still loading: every open begun before such a close is dropped.
+    private readonly Dictionary<string, int> closesWhileOpening = [];
     private Task<PopUp?>? loaderLoad;
 
     /// <summary>Loader requests in flight.</summary>
@@ -27,19 +28,37 @@ public sealed partial class Popups
     public async Task Open(string id)
     {
         pendingOpens[id] = pendingOpens.GetValueOrDefault(id) + 1;
+        int closesBefore = closesWhileOpening.GetValueOrDefault(id);
         PopUp popup;
+        bool closed;
         try
         {
             popup = await Found(id);
         }
         finally
         {
+            closed = closesWhileOpening.GetValueOrDefault(id) != closesBefore;
             if (--pendingOpens[id] == 0)
+            {
                 pendingOpens.Remove(id);
+                closesWhileOpening.Remove(id);
+            }
         }
-        if (closedWhileOpening.Remove(id))
+        if (closed)
             return;
         await AddToQueue(popup);
+    }
+
+    /// <summary>
+    /// Closes the loader if it is shown or on its way; nothing when there is none. The end of a flow calls it on
+    /// every outcome, so a loader that never loaded must not stop that flow.
+    /// </summary>
+    public void CloseLoader()
+    {
+        if (pendingOpens.ContainsKey(LOADING_POPUP_ID))
+            closesWhileOpening[LOADING_POPUP_ID] = closesWhileOpening.GetValueOrDefault(LOADING_POPUP_ID) + 1;
+        foreach (var loader in popUps.FindAll(popup => popup.id == LOADING_POPUP_ID))
+            loader.Deactivate(0f);
     }
 
     /// <summary>Finds or loads the popup, opens it and completes when it has been deactivated.</summary>

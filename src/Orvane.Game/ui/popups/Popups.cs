@@ -88,7 +88,7 @@ public sealed partial class Popups : Behaviour, INavigationHandler
         var matches = popUps.FindAll(popup => popup.id == id);
         if (matches.Count == 0 && pendingOpens.ContainsKey(id))
         {
-            closedWhileOpening.Add(id);
+            closesWhileOpening[id] = closesWhileOpening.GetValueOrDefault(id) + 1;
             return;
         }
         if (matches.Count != 1)

@@ -46,10 +46,16 @@ public sealed class EconomyAdapter : IHttpAdapter
         {
             return reply;
         }
-        var answer = await _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken);
+        // The reply is in before the caller looks, as when the caller's thread was held up while the server answered.
+        var answer = AnsweredAtOnce is { } rpcId && sent.Path == "/v2/rpc/" + rpcId
+            ? Task.Run(() => _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken)).GetAwaiter().GetResult()
+            : await _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken);
         After?.Invoke(sent);
         return answer;
     }
+
+    /// <summary>An RPC whose requests are sent and answered before the request returns to its caller.</summary>
+    public string? AnsweredAtOnce { get; set; }
 
     /// <summary>Loses the server's first reply to an RPC (the call was applied), so the game-server client sends it again.</summary>
     public void LoseFirstReply(string rpcId)

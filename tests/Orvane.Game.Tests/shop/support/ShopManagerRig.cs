@@ -70,10 +70,10 @@ public sealed class ShopManagerRig
 
     /// <summary>The manager over the shop rig; a web-payment manager given replaces the rig's logging fake.</summary>
     public static async Task<ShopManagerRig> StartAsync(ShopRig shop, PhoneStoreSettings? settings = null, ICalderisPaymentsManager? calderis = null,
-        IShopCalls? calls = null, IPhoneStore? store = null)
+        IShopCalls? calls = null, IPhoneStore? store = null, bool withLoader = true)
     {
         var rig = new ShopManagerRig(shop);
-        var router = rig.BuildScene();
+        var router = rig.BuildScene(withLoader);
         rig.Ads = new AdsManager(rig.AdService, map => rig.AdEvents.Add(map), _ => Task.CompletedTask);
         rig.AdService.Shown += _ =>
         {
@@ -117,14 +117,15 @@ public sealed class ShopManagerRig
     /// <summary>The events' names with one key each, for a compact comparison.</summary>
     public List<string> Sent(string key) => Analytics.Select(a => $"{a["event"]} {a.GetValueOrDefault(key)}".Trim()).ToList();
 
-    private Router BuildScene()
+    private Router BuildScene(bool withLoader)
     {
         var root = new GameObject(Host, "GameCanvas", ui: true);
         root.AddComponent<Canvas>();
         var registry = new AssetRegistry(Host);
         var utils = new GameObject(Host, "View utils").AddComponent<Vireo.Utils>();
         utils.Addressables = new RegistryAssets(registry);
-        Template<PopUp>(registry, Popups.LOADING_POPUP_ID, loader => loader.isCanBeOverlay = true);
+        if (withLoader)
+            Template<PopUp>(registry, Popups.LOADING_POPUP_ID, loader => loader.isCanBeOverlay = true);
         Template<RecordingChoosePaymentPopup>(registry, "choosePaymentMethod_v1", choose => choose.Tap = ChooseTap);
         PrizeTemplates.Register(registry, utils);
         ShopTemplates.Register(registry, utils);

@@ -198,6 +198,19 @@ public sealed class PopupsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void CloseLoader_NoneRegisteredOrLoading_DoesNothing()
+    {
+        var other = _host.Popup<PopUp>("A");
+        _host.Run(() => _host.Queue.Open(other).Forget(_host.Host));
+
+        _host.Run(() => _host.Queue.CloseLoader());
+        _host.Frames(1);
+
+        Assert.True(other.GameObject.ActiveSelf);
+        Assert.Equal([other], _host.Queue.openPopups);
+    }
+
+    [Fact]
     public void OpenLoaderById_WhileWorkRunsWithTheLoader_MakesOneLoaderThatOneCloseHides()
     {
         var open = _host.Start(() => _host.Queue.Open(Vireo.Popups.LOADING_POPUP_ID));
