@@ -258,7 +258,7 @@ public sealed partial class GameManager
             LoadAsset = key => BackendUtils.LoadAssetFromAddressable<object>(key),
             DownloadDependencies = key => BackendUtils.AddressableDownloadDependencies(key),
             OpenLoader = () => mainPopups?.Open(Popups.LOADING_POPUP_ID) ?? Task.CompletedTask,
-            CloseLoader = () => mainPopups?.Close(Popups.LOADING_POPUP_ID),
+            CloseLoader = () => mainPopups?.CloseLoader(),
             ReportFailure = message => SendEvent(MapOpenFailedEvent, message),
         });
         gameBoosterManager.AddHandler(GameBoosterDataWrapper.IslandBoom, new IslandBoosterHandler(islandManager, Host));

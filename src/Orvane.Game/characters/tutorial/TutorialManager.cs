@@ -476,7 +476,7 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
         catch (Exception e)
         {
             IsClaiming = false;
-            queue?.Close(Popups.LOADING_POPUP_ID);
+            queue?.CloseLoader();
             System.Diagnostics.Trace.TraceWarning($"the tutorial's completion failed: {e.Message}");
             await OfferRetry();
             return;
@@ -485,7 +485,7 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
         await Quietly(parts.ReloadBalances);
         await Quietly(parts.ApproveFriendRequest);
         await Quietly(parts.RewardLinkTutorialComplete);
-        queue?.Close(Popups.LOADING_POPUP_ID);
+        queue?.CloseLoader();
         EndTutorialOnScene();
         OnTutorialCompleted?.Invoke();
         Send("ftue_claim_reward", 0, null);

@@ -14,7 +14,14 @@ public sealed class RouterTournamentScene(Router? router, GameHost? host) : ITou
 
     public void Close(PopUp popup) => Popups.Close(popup);
 
-    public void Close(string id) => Popups.Close(id);
+    // The loader may never have come up; closing it then is nothing to do.
+    public void Close(string id)
+    {
+        if (id == Popups.LOADING_POPUP_ID)
+            Popups.CloseLoader();
+        else
+            Popups.Close(id);
+    }
 
     public Task OpenLoading() => Popups.Open(Popups.LOADING_POPUP_ID);
 

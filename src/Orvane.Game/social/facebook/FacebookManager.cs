@@ -146,7 +146,7 @@ public sealed partial class FacebookManager : IFacebookManager, IFacebookTrigger
         }
         finally
         {
-            popups.Close(Popups.LOADING_POPUP_ID);
+            popups.CloseLoader();
         }
         if (result == LoginManager.FacebookConnection.login)
             OnExistingUserLoggedIn?.Invoke();

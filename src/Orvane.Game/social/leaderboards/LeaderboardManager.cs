@@ -101,7 +101,7 @@ public sealed class LeaderboardManager : ILeaderboardTriggers
             OnExistingUserLoggedIn?.Invoke();
             return;
         }
-        popups.Close(Popups.LOADING_POPUP_ID);
+        popups.CloseLoader();
         (await GetLeaderboardPopup())?.Close();
     }
 

@@ -90,8 +90,8 @@ public sealed partial class SocialManager
 
     private void EndFailedStart(SocialMiniGameManager? manager, SocialGame socialGame, Exception error)
     {
-        router?.popUps?.Close(Popups.LOADING_POPUP_ID);
-        manager?.GetPopups()?.Close(Popups.LOADING_POPUP_ID);
+        router?.popUps?.CloseLoader();
+        manager?.GetPopups()?.CloseLoader();
         SendQualityEvent(StartSocialFailedEvent, socialGame.socialId, error.ToString(), error.Message);
         manager?.CloseWithoutPrize();
         OnQuitSocialGame(socialGame);
@@ -185,12 +185,12 @@ public sealed partial class SocialManager
         catch (Exception e)
         {
             SendQualityEvent(RecreateMatchFailedEvent, socialId, e.ToString(), e.Message);
-            popups?.Close(Popups.LOADING_POPUP_ID);
+            popups?.CloseLoader();
             if (miniGameManager is { } manager && ReferenceEquals(manager.socialGame, socialGame))
                 MiniGameComplete(socialGame.GameType);
             return;
         }
-        popups?.Close(Popups.LOADING_POPUP_ID);
+        popups?.CloseLoader();
     }
 
     private async Task Refresh(string socialId, string opponentId)

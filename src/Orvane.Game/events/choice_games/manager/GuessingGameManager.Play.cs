@@ -119,7 +119,7 @@ public partial class GuessingGameManager
         }
         finally
         {
-            popups?.Close(Popups.LOADING_POPUP_ID);
+            popups?.CloseLoader();
         }
         await BackToGame(match, view, earned, true, false, null, null, null);
     }
@@ -304,7 +304,7 @@ public partial class GuessingGameManager
         }
         finally
         {
-            popups?.Close(Popups.LOADING_POPUP_ID);
+            popups?.CloseLoader();
         }
     }
 
