@@ -26,6 +26,8 @@ public class EventArtContentTests
     [InlineData("Partners.json", CurrencyCodes.PartnersSpinTokens)]
     [InlineData("Dice.json", CurrencyCodes.DiceSpinTokens)]
     [InlineData("Rocket.json", CurrencyCodes.Rockets)]
+    [InlineData("FortuneChase.json", CurrencyCodes.Shovels)]
+    [InlineData("ZarevoDidivozez.json", CurrencyCodes.FortuneChaseDidivozez)]
     [InlineData("MesA.json", CurrencyCodes.MesA)]
     public void EventArt_ItsCurrencyAsAPrize_NamesTheCurrencysPicture(string file, string code)
     {
