@@ -10,11 +10,24 @@ public sealed partial class GameManager
     public static readonly IReadOnlyList<string> GaeArtAddresses =
         ["gae_bar", "gae_points", "gae_badge", "gae_popup", "tutorial_gae_bar", "tutorial_gae_points", "tutorial_gae_badge", "tutorial_gae_popup"];
 
+    /// <summary>The pictures the shipped points tables' rows name: each group shows its first row's.</summary>
+    public static readonly IReadOnlyList<string> PointsTablePictures =
+    [
+        "gae_collectable_single", "gae_collectable_small", "gae_collectable_medium", "gae_collectable_large",
+        "tutorial_gae_collectable_small", "tutorial_gae_collectable_medium", "tutorial_gae_collectable_large",
+        "Attack", AttackMiniGameTemplate.ShieldIcon, GamePlayManager.STEAL_PRIZE_NAME,
+    ];
+
     private void RegisterGaeAssets()
     {
-        foreach (string address in GaeArtAddresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))
-            services.Assets.RegisterSprite(address);
+        RegisterPictures(GaeArtAddresses.Concat(PointsTablePictures));
         GaePopupTemplates.Register(services.Assets, GAEEventManager.GAE_POPUP_ID, Host.FindObjectOfType<Vireo.Utils>());
+    }
+
+    private void RegisterPictures(IEnumerable<string> addresses)
+    {
+        foreach (string address in addresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))
+            services.Assets.RegisterSprite(address);
     }
 
     // The points fly from the middle of the road page to the event's bar, one picture or a swarm.

@@ -41,8 +41,7 @@ public sealed partial class GameManager
 
     private void RegisterTournamentAssets()
     {
-        foreach (string address in TournamentArtAddresses.Where(address => !services.Assets.Catalogue.IsAddress(address)))
-            services.Assets.RegisterSprite(address);
+        RegisterPictures(TournamentArtAddresses.Concat(PointsTablePictures));
         TournamentTemplates.Register(services.Assets, Host.FindObjectOfType<Vireo.Utils>());
     }
 

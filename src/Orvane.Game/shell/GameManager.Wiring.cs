@@ -535,6 +535,7 @@ public sealed partial class GameManager
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
         });
         gamePlayManager = parts.Road;
+        hub.RoadBuilt(parts.Road);
         parts.Road.seasonPassManager = seasonPassManager;
         parts.Road.GaeCollectableIds = () => GAEEventManager.CollectableIds;
         PillarDressSceneHooks(parts.Road);

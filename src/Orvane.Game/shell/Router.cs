@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Engine.Audio;
+using Orvane.Tessary;
 
 namespace Orvane.Vireo;
 
@@ -118,4 +119,27 @@ public class Router : Behaviour
 
     /// <summary>The character screen behind the characters tab.</summary>
     public CharacterSelectionPage? characterSelectionPage { get; set; }
+
+    private readonly List<Action<IGamePlayManager>> roadHooks = [];
+
+    /// <summary>The road loop, once the road page is built: the scene's features get the router before that.</summary>
+    public IGamePlayManager? road { get; private set; }
+
+    /// <summary>Hands the hook the road loop now when there is one, and each road loop built from now on.</summary>
+    public void WhenRoadBuilt(Action<IGamePlayManager> hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        roadHooks.Add(hook);
+        if ((road ?? Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>()) is { } built)
+            hook(built);
+    }
+
+    /// <summary>A road loop is built: every hook gets it.</summary>
+    public void RoadBuilt(IGamePlayManager loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        road = loop;
+        foreach (var hook in roadHooks.ToList())
+            hook(loop);
+    }
 }

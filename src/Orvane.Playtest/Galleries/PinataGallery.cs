@@ -25,6 +25,10 @@ internal sealed class PinataGallery : IGallery
     public const int Goal = 15;
     public const int Score = 6;
     public const int CurrentMission = 1;
+
+    /// <summary>The entry popup's heading, the shipped pinata's title.</summary>
+    public const string EntryTitle = "Pinata party";
+
     public static readonly int[] Goals = [10, 15, 20, 30];
 
     public void Build(Scene scene)
@@ -86,7 +90,7 @@ internal sealed class PinataGallery : IGallery
         badge.UpdateCounter(Bats);
         badge.ToggleBadge(true);
         entry.GameObject.SetActive(true);
-        await entry.Render(0, null, new EntryPopupViewModel { showProgressBar = false, grandPrizes = Prize(5000), gaeData = [] });
+        await entry.Render(0, null, new EntryPopupViewModel { showProgressBar = false, grandPrizes = Prize(5000), gaeData = [], title = EntryTitle });
     }
 
     /// <summary>The view data the model would hand the scene: mission 1 of four, six hits into a goal of 15.</summary>

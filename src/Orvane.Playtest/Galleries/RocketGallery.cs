@@ -82,7 +82,7 @@ internal sealed class RocketGallery : IGallery
         canvas.RenderBet(Bet, BetTypes.mid, 1, true);
         await badge.Render(BadgeData(), null);
         badge.ToggleBadge(true, Rockets);
-        await popup.Render(null, null, null, null);
+        await popup.Render(Art(), null, null, null);
         await controller.LaunchRocket(Bet);
         await controller.Delay(settings.canvas.preLaunchDurationDelay);
         long coins = 0;
@@ -132,6 +132,13 @@ internal sealed class RocketGallery : IGallery
         data["rocketGameObjectAddress"] = RocketSceneAssets.Rocket;
         return data;
     }
+
+    // The event's art as its content names it: the entry popup shows its picture.
+    private static List<IReadOnlyDictionary<string, object?>> Art() =>
+    [
+        new Dictionary<string, object?> { ["id"] = "rocket_badge", [DynamicImage.IMAGE_ADDRESS_KEY] = "rocket_badge" },
+        new Dictionary<string, object?> { ["id"] = RocketPopupTemplates.PopupPictureId, [DynamicImage.IMAGE_ADDRESS_KEY] = "rocket_popup" },
+    ];
 
     private static Dictionary<string, object?> BadgeData() => new()
     {

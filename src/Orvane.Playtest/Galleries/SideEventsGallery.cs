@@ -59,7 +59,7 @@ internal sealed class SideEventsGallery : IGallery
             mes.GameObject.SetActive(true);
             mes.Render(MesStep(), null, false, false, null).Forget(host);
             tiers.GameObject.SetActive(true);
-            tiers.Render(null, TierRows(), null, false).Forget(host);
+            tiers.Render(null, TierRows(), RushTimer(canvas), false).Forget(host);
             foreach (var challenge in new[] { entry, reminder })
             {
                 challenge.GameObject.SetActive(true);
@@ -110,6 +110,16 @@ internal sealed class SideEventsGallery : IGallery
     };
 
     // Levels 1 and 2 passed, 3 to play, 4 and 5 of islands not made yet.
+    // The event's countdown the tier popup follows, a few days from its end.
+    private static Vireo.Timer RushTimer(GameObject canvas)
+    {
+        var timer = new GameObject("Rush timer", canvas).AddComponent<Vireo.Timer>();
+        timer.StartTimer(RushSecondsLeft);
+        return timer;
+    }
+
+    public const int RushSecondsLeft = 3 * 86_400 + 5 * 3_600;
+
     private static List<Tessary.TierData> TierRows() =>
     [
         .. Enumerable.Range(1, IslandRushTemplates.Tiers)

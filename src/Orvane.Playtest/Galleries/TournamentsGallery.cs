@@ -9,7 +9,8 @@ namespace Orvane.Playtest.Galleries;
 /// <summary>
 /// The tournament slots' views with sample data, each popup at half size: the tournament popup going through its intro,
 /// lobby and summary to the running leaderboard of a bucket of 50 with the player's docked row; beside it the race
-/// popup's lanes of the same bucket, the player's first, with their prize tabs; above them the slots' badges with their rank.
+/// popup's lanes of the same bucket, the player's first, with their prize tabs; above them the slots' badges with their rank;
+/// below them a second tournament popup held at its intro, its points table showing each group's picture.
 /// </summary>
 internal sealed class TournamentsGallery : IGallery
 {
@@ -25,6 +26,8 @@ internal sealed class TournamentsGallery : IGallery
     public const string TournamentSection = "Tournament";
 
     public const string RaceSection = "Race";
+
+    public const string IntroSection = "Intro";
 
     public const int BucketSize = 50;
 
@@ -53,6 +56,8 @@ internal sealed class TournamentsGallery : IGallery
         var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
+        foreach (string picture in Pictures)
+            registry.RegisterSprite(picture);
 
         var badges = PopupFrameBuilder.Place(canvas, "Badges", new Rect(60f, 1785f, 960f, BadgeSide));
         var badgeA = TournamentTemplates.Badge(badges, "TournamentABadge", BadgeSide);
@@ -62,17 +67,23 @@ internal sealed class TournamentsGallery : IGallery
         popup.GameObject.FindInChildren("Backdrop")?.SetActive(false);
         var race = TournamentTemplates.BuildPopup(host, Section(canvas, RaceSection, 540f), Tessary.TournamentView.RACE_POPUP_ID, utils);
         race.GameObject.FindInChildren("Backdrop")?.SetActive(false);
-        canvas.AddComponent<GalleryStart>().Action = () => Play(host, popup, race, badgeA, badgeB).Forget(host);
+        var intro = TournamentTemplates.BuildPopup(host, Section(canvas, IntroSection, 0f, IntroSectionY), Tessary.TournamentView.TOURNAMENT_POPUP_ID, utils);
+        intro.GameObject.FindInChildren("Backdrop")?.SetActive(false);
+        canvas.AddComponent<GalleryStart>().Action = () => Play(host, popup, race, intro, badgeA, badgeB).Forget(host);
     }
 
+    // The intro's section sits below the other two, its popup's foot at the screen's.
+    private const float SectionY = 760f;
+    private const float IntroSectionY = -60f;
+
     // Each section holds one popup at half size, below the badges.
-    private static GameObject Section(GameObject canvas, string name, float x)
+    private static GameObject Section(GameObject canvas, string name, float x, float y = SectionY)
     {
         var section = new GameObject(name, canvas);
         var rect = section.RectTransform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = System.Numerics.Vector2.Zero;
         rect.SizeDelta = new System.Numerics.Vector2(1080f, 1920f);
-        rect.AnchoredPosition = new System.Numerics.Vector2(x, 760f);
+        rect.AnchoredPosition = new System.Numerics.Vector2(x, y);
         section.Transform.LocalScale = new System.Numerics.Vector3(Scale, Scale, 1f);
         return section;
     }
@@ -96,18 +107,33 @@ internal sealed class TournamentsGallery : IGallery
         ["variant"] = Tessary.TournamentManager.TOURN_A_LIVEOPS,
         ["is_completed"] = false,
         ["gae_bar"] = new Dictionary<string, object?>(),
-        ["dynamicImages"] = new List<Dictionary<string, object?>>(),
+        // The art and the rows' pictures as the first slot's content names them.
+        ["dynamicImages"] = new List<Dictionary<string, object?>>
+        {
+            Picture("tournament_badge", "tournamenta_badge"),
+            Picture(TournamentTemplates.POINTS_IMAGE_ID, "tournamenta_points"),
+            Picture("collect_tournament_gae", "tournament_a_collectable"),
+        },
         ["possibleRewards"] = new List<Dictionary<string, object?>>
         {
-            Points(("collect_tournament_gae", "Cup token", 10)),
-            Points(("attack", "Attack", 12), ("attack_blocked", "Attack Blocked", 6), ("steal", "Steal", 8), ("perfect_steal", "Perfect Steal", 12)),
+            Points(("collect_tournament_gae", "Cup token", 10, "tournament_a_collectable")),
+            Points(("attack", "Attack", 12, "Attack"), ("attack_blocked", "Attack Blocked", 6, "attack_shield"), ("steal", "Steal", 8, "Steal"),
+                ("perfect_steal", "Perfect Steal", 12, "Steal")),
         },
     };
 
+    // Every picture the sample data names, drawn by the game's sprite factory.
+    private static readonly string[] Pictures = ["tournamenta_badge", "tournamenta_points", "tournament_a_collectable", "Attack", "attack_shield", "Steal"];
+
+    private static Dictionary<string, object?> Picture(string id, string address) => new() { ["id"] = id, [DynamicImage.IMAGE_ADDRESS_KEY] = address };
+
     // A group of the intro's points table, as the points bar's handler builds it from the track's rewards.
-    private static Dictionary<string, object?> Points(params (string Id, string Title, int Value)[] rows) => new()
+    private static Dictionary<string, object?> Points(params (string Id, string Title, int Value, string Picture)[] rows) => new()
     {
-        ["rowsData"] = rows.Select(row => (object?)new Dictionary<string, object?> { ["id"] = row.Id, ["title"] = row.Title, ["prize"] = row.Value }).ToList(),
+        ["rowsData"] = rows.Select(row => (object?)new Dictionary<string, object?>
+        {
+            ["id"] = row.Id, ["title"] = row.Title, ["prize"] = row.Value, [DynamicImage.IMAGE_ADDRESS_KEY] = row.Picture,
+        }).ToList(),
     };
 
     /// <summary>A bucket of 50, the player at <see cref="PlayerRank"/>.</summary>
@@ -126,10 +152,12 @@ internal sealed class TournamentsGallery : IGallery
         return new Dictionary<string, object?> { ["ownerRecord"] = owner, ["records"] = rows };
     }
 
-    private static async Task Play(GameHost host, TournamentPopup popup, TournamentPopup race, TournamentBadge badgeA, TournamentBadge badgeB)
+    private static async Task Play(GameHost host, TournamentPopup popup, TournamentPopup race, TournamentPopup intro, TournamentBadge badgeA, TournamentBadge badgeB)
     {
         popup.GameObject.SetActive(true);
         race.GameObject.SetActive(true);
+        intro.GameObject.SetActive(true);
+        await intro.Render(TournamentPopupState.Intro, Data(), null, null, null);
         var raceData = Data();
         raceData["variant"] = Tessary.TournamentManager.TOURN_B_LIVEOPS;
         await race.Render(TournamentPopupState.Leaderboard, raceData, Task.FromResult(RaceBucket()), null, null);

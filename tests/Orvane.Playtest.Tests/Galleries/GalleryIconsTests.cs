@@ -41,4 +41,31 @@ public sealed class GalleryIconsTests
                 $"{gallery}: \"{sprite.Name}\" is not drawn by the game's icon table");
         Assert.Empty(GameSprites.Factory.Monograms.Intersect(codes.Select(sprite => sprite.Name)));
     }
+
+    // A picture slot left without a sprite draws as a plain white box.
+    [Theory]
+    [InlineData(TournamentsGallery.Name)]
+    [InlineData(RocketGallery.Name)]
+    [InlineData(TutorialGallery.Name)]
+    public void Gallery_EveryPictureSlotShown_HasItsPicture(string gallery)
+    {
+        using var host = new GameHost(new HeadlessBackend(1080, 1920));
+        var errors = new List<Exception>();
+        host.UnhandledException += errors.Add;
+        GalleryList.Open(host, gallery);
+        host.StepFrames(180, Frame);
+
+        var slots = host.FindObjectsOfType<DynamicImage>()
+            .Select(picture => picture.GameObject.GetComponent<Image>())
+            .Where(image => image is { Enabled: true } && image.GameObject.ActiveInHierarchy)
+            .ToList();
+        var empty = slots.Where(image => image!.Sprite is null).Select(image => Path(image!.GameObject)).ToList();
+
+        Assert.Empty(errors);
+        Assert.NotEmpty(slots);
+        Assert.Empty(empty);
+    }
+
+    private static string Path(GameObject gameObject) =>
+        gameObject.Parent is { } parent ? Path(parent) + "/" + gameObject.Name : gameObject.Name;
 }

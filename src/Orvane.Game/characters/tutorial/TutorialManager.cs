@@ -508,9 +508,16 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
         await queue.Open(retry);
     }
 
-    /// <summary>A steps prize as the prize cards show it.</summary>
-    public static Dictionary<string, object?> StepsPrize(long amount) =>
-        new() { [CurrencyCodes.Steps] = new Dictionary<string, object?> { [CatalogItem.TEXT_KEY] = amount } };
+    /// <summary>A steps prize as the prize cards show it: the amount and the steps' pictures, without which the card's
+    /// picture stayed an empty box.</summary>
+    public static Dictionary<string, object?> StepsPrize(long amount) => new()
+    {
+        [CurrencyCodes.Steps] = new Dictionary<string, object?>
+        {
+            [CatalogItem.DYNAMIC_IMAGES_KEY] = new CurrencyManager(CurrencyCodes.Steps).Images,
+            [CatalogItem.TEXT_KEY] = amount,
+        },
+    };
 
     public const string RetryHeader = "No connection";
     public const string RetryBody = "Your reward is waiting. Try again to claim it.";

@@ -17,18 +17,15 @@ public sealed partial class MesManager
     public Func<long> CurrentBet { get; init; } = () => 1;
 
     // One road loop at a time hears the landings; a new scene's loop replaces the old one.
-    private void HookRoad(IGamePlayManager? loop)
+    private void HookRoad(IGamePlayManager loop)
     {
-        if (loop is null || ReferenceEquals(road, loop))
+        if (ReferenceEquals(road, loop))
             return;
         if (road is { } previous)
             previous.OnFinishMoving -= GrantCollectable;
         loop.OnFinishMoving += GrantCollectable;
         road = loop;
     }
-
-    private static IGamePlayManager? FindRoad(Router router) =>
-        router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>();
 
     /// <summary>A landing on the slot's collectable while available flies the currency in; the road credits it.</summary>
     public void GrantCollectable(string collectableId)

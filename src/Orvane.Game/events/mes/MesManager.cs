@@ -135,7 +135,8 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
     {
         this.router = router;
         this.prizeGranter = prizeGranter;
-        HookRoad(FindRoad(router));
+        // At start the road is built after the scene's features get the router: its landings are heard from then on.
+        router.WhenRoadBuilt(HookRoad);
         timer = liveopsId switch
         {
             MES_A_LIVEOPS => timers.MesATimer,

@@ -11,7 +11,9 @@ public sealed partial class TournamentManager
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         prize = prizeGranter;
         timer = liveopsID == TOURN_A_LIVEOPS ? timers?.TournamentATimer : timers?.TournamentBTimer;
-        HookScene(router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>());
+        // At start the road is built after the scene's features get the router: its turns and prize effects are heard from then on.
+        HookScene(null);
+        router.WhenRoadBuilt(HookScene);
         if (completedTournament is { } completed)
             StartCompletedTournament(completed);
         else if (IsEventActive)

@@ -12,7 +12,8 @@ public sealed partial class GAEEventManager
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         prize = prizeGranter;
         this.timers = timers;
-        gamePlayManager = router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>();
+        // At start the road is built after the scene's features get the router: its turns are seen from then on.
+        router.WhenRoadBuilt(road => gamePlayManager = road);
         if (UiEvents is { } uiEvents && !ReferenceEquals(subscribedUiEvents, uiEvents))
         {
             uiEvents.OnSetInteractable += SetBarClickable;

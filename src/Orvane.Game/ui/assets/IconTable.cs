@@ -239,6 +239,8 @@ public static class IconTable
         add(new(Hammer, Silver), ["unlock_hammer"]);
         add(new(IconShape.Rocket, Ruby), ["map_feature_rocket"]);
         add(new(IconShape.Rocket, Ruby), ["rocket_collectable", "pack_rockets_refill"]);
+        // The rocket event's art: drawn by its words, "rocket_popup" came out a bare panel in the entry popup.
+        add(new(IconShape.Rocket, Ruby), ["rocket_badge", "rocket_popup"]);
         add(new(BagToken, Emerald), [TabPrefix + "store"]);
         add(new(BookToken, Sky), [TabPrefix + "collection"]);
         add(new(FlagToken, Tangerine), [TabPrefix + "game"]);

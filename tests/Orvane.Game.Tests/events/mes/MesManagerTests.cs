@@ -202,6 +202,34 @@ public sealed class MesManagerTests
         Assert.Equal(200, fixture.Player.GetCurrency("MA"));
     }
 
+    // At start the road is built after the scene's features get the router: its landings must still fly the currency in.
+    [Fact]
+    public async Task A_road_built_after_the_scene_loaded_still_flies_its_landings_in()
+    {
+        using var host = new Orvane.Engine.GameHost(new Orvane.Engine.Rendering.HeadlessBackend());
+        var canvas = new Orvane.Engine.GameObject(host, "Canvas", ui: true);
+        var router = new Orvane.Engine.GameObject("Router", canvas).AddComponent<Vireo.Router>();
+        router.gameAds = new Orvane.Engine.GameObject("Stickers", canvas).AddComponent<Vireo.StickerContainer>();
+        var granter = new Orvane.Engine.GameObject("Granter", canvas).AddComponent<Vireo.PrizeGranter>();
+        var elsewhere = new Orvane.Engine.GameObject("Elsewhere", canvas);
+        var flyIn = Vireo.UnlockTemplates.AddFlyIn(granter, canvas, elsewhere, elsewhere, "MA", "MA");
+        var timers = new Orvane.Engine.GameObject("Timers", canvas).AddComponent<Vireo.Timers>();
+        await fixture.Player.SetLevel(5);
+        var manager = Manager();
+        await Fetch(manager, balance: 200);
+
+        manager.OnSceneLoaded(router, granter, timers);
+        var road = new Orvane.Engine.GameObject("Road", canvas).AddComponent<choice_games.fortune_chase.support.TurnRoad>();
+        bool flown = false;
+        flyIn.GetParticle(false).OnStartMoving.AddListener(() => flown = true);
+        router.RoadBuilt(road);
+        road.FinishMoving("mes_a_collectable");
+        host.StepFrames(100, 0.1f);
+
+        Assert.True(flown);
+        Assert.Same(router.gameAds.GameObject, flyIn.GetParticle(false).destination);
+    }
+
     // The run's start dresses the currency's fly-in in the event's currency picture: the flyers made before and after.
     [Fact]
     public async Task The_start_dresses_the_currencys_fly_in_in_the_events_picture()

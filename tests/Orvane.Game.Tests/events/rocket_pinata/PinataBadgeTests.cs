@@ -126,6 +126,30 @@ public sealed class PinataBadgeTests : IDisposable
         Assert.Equal(!seen, _rig.Manager.ShowEntryPopup());
     }
 
+    // The family shares one entry popup: it was headed "Points event" for all three. Each edition heads it with its
+    // content's title; one without a title shows the layout's heading, not the previous edition's.
+    [Fact]
+    public void EntryPopup_IsHeadedWithTheEditionsTitle_AndAnUntitledOneKeepsNoOtherTitle()
+    {
+        GaePopupTemplates.Register(_rig.Bars.Ui.Registry, PinataManager.ENTRY_POPUP_ID, _rig.Bars.Ui.Utils);
+        _rig.Fetch([3, 5], title: "Jack's fair");
+        _rig.LoadScene();
+        string Header()
+        {
+            var render = _rig.Run(() => _rig.Manager.RenderPopup(false));
+            Assert.True(render.IsCompletedSuccessfully, render.Exception?.ToString());
+            var popup = _rig.Manager.GetPinataEntryPopup();
+            Assert.True(popup.IsCompletedSuccessfully);
+            return popup.Result!.header!.Value;
+        }
+
+        string titled = Header();
+        _rig.Fetch([3, 5]);
+        string untitled = Header();
+
+        Assert.Equal(("Jack's fair", GaePopupTemplates.Header), (titled, untitled));
+    }
+
     [Fact]
     public void MissionAnalytics_ForTheSecondOfFiveMissions_CarryItsIndexGoalBundle_AndZeroForAMissingCurrency()
     {

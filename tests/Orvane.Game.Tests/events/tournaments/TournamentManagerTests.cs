@@ -52,6 +52,20 @@ public sealed class TournamentManagerTests : IDisposable
         Assert.Equal(["PrizeEffect 50"], view.Calls.Where(call => call.StartsWith("PrizeEffect", StringComparison.Ordinal)));
     }
 
+    // At start the road is built after the scene's features get the router: its prize effects must still reach the badge.
+    [Fact]
+    public void PrizeEffect_OfARoadBuiltAfterTheSceneLoaded_ReachesTheBadge()
+    {
+        Started(rig.A);
+        var road = new Engine.GameObject("Road", rig.Gae.Bars.Ui.Root).AddComponent<choice_games.fortune_chase.support.TurnRoad>();
+        rig.Gae.Bars.Ui.Run(() => rig.A.OnSceneLoaded(rig.Gae.Router, rig.Gae.Granter, rig.Gae.Timers));
+
+        rig.Gae.Router.RoadBuilt(road);
+        road.PrizeEffect("tournament_a_collectable");
+
+        Assert.Contains("PrizeEffect 50", rig.ViewOf(rig.A).Calls);
+    }
+
     [Theory]
     [InlineData("Attack", true, 10)]
     [InlineData("Attack", false, 4)]

@@ -20,10 +20,12 @@ public sealed class GAEEventManagerPopupTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    // The test registry draws no pictures, so the run here has none to wait for.
+    // The test registry draws no pictures, so the run here has none to wait for: neither the art's nor the points table rows'.
     private static System.Text.Json.Nodes.JsonObject WithoutArt(System.Text.Json.Nodes.JsonObject configuration)
     {
         configuration["art"]!["images"] = new System.Text.Json.Nodes.JsonArray();
+        foreach (var row in configuration["GaeBase"]?["possible_rewards"]?.AsArray() ?? [])
+            row?.AsObject().Remove(DynamicImage.IMAGE_ADDRESS_KEY);
         return configuration;
     }
 

@@ -204,6 +204,28 @@ public sealed class GAEEventManagerTests : IDisposable
         Assert.Null(rig.Manager.BarHandler);
     }
 
+    // At start the road is built after the scene's features get the router: a walk on it must still hold the reset back.
+    [Fact]
+    public void A_countdown_ending_mid_move_on_a_road_built_after_the_scene_loaded_resets_the_run_after_the_move()
+    {
+        var road = rig.Road;
+        road.GameObject.Tag = "";
+        rig.Fetch(5);
+        rig.LoadScene();
+        rig.Bars.Ui.Run(() => rig.Router.RoadBuilt(road));
+        int deactivated = 0;
+        rig.Manager.OnDeactivateGae += () => deactivated++;
+        road.IsTurnInProgress = true;
+
+        rig.Bars.Ui.Run(rig.Manager.OnGaeEnded);
+        int duringTheMove = deactivated;
+        road.FinishMoving();
+        rig.Frames(5);
+
+        Assert.Equal((0, 1), (duringTheMove, deactivated));
+        Assert.Null(rig.Manager.GetGae);
+    }
+
     // The run's own countdown running out during a walk: the bar stays until the avatar stands, then closes with the
     // run; the next poll's run brings the bar back with its own countdown.
     [Fact]

@@ -95,6 +95,7 @@ public partial class IconTableTests
     [InlineData("IslandItems/Well_building", IconShape.Well, IconLook.Building)]
     [InlineData("IslandItems/Well_broken", IconShape.Well, IconLook.Broken)]
     [InlineData("tab_island", IconShape.HouseToken, IconLook.Single)]
+    [InlineData("rocket_popup", IconShape.Rocket, IconLook.Single)]
     public void Find_CodeOrSuffixedCode_GivesItsIconInThatLook(string address, IconShape shape, IconLook look)
     {
         var icon = IconTable.Find(address);

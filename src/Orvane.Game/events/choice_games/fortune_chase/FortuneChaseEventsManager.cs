@@ -207,7 +207,9 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         foreach (var board in fortuneChaseGames.Values)
             board.OnSceneLoaded(router);
         prize = prizeGranter;
-        HookScene(router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>());
+        // At start the road is built after the scene's features get the router: its turns are heard from then on.
+        HookScene(null);
+        router.WhenRoadBuilt(HookScene);
         if (ShouldHaveView())
             CreateView();
     }
@@ -291,7 +293,9 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         async Task Change()
         {
             var change = Task.WhenAll(flyIns.Select(flyIn => flyIn.GetParticle(false).ChangeImage(images)));
-            // The limit is set from the main thread, so whichever ends first is decided there.
+            // The limit is set from the main thread, so whichever ends first is decided there: the host's waits end
+            // their tasks with asynchronous continuations, and a Task.WhenAny straight over the delay would decide on
+            // a pool thread, racing the frames.
             var limit = new TaskCompletionSource();
             async Task Limit()
             {

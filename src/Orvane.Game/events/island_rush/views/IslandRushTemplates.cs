@@ -16,7 +16,8 @@ public static class IslandRushTemplates
     public const string Title = "Island rush";
 
     public static readonly Rect PanelArea = new(60f, 520f, 960f, 880f);
-    private static readonly Rect TimeArea = new(40f, 730f, 880f, 50f);
+    // Beside the avatar and below the heading, which fills the panel's top 150: laid at 730 it ran through the title.
+    private static readonly Rect TimeArea = new(170f, 630f, 750f, 50f);
     private static readonly Rect AvatarArea = new(40f, 600f, 110f, 110f);
     private static readonly Rect BarArea = new(60f, 520f, 840f, 30f);
     private static readonly Rect RowArea = new(20f, 140f, 920f, 360f);

@@ -176,6 +176,8 @@ public sealed partial class PinataManager
             showProgressBar = model.EntryPopupShowProgressBar,
             grandPrizes = grand,
             gaeData = model.GetEntryPopupData(),
+            // The family shares one entry popup: each edition heads it with its own name.
+            title = model.Title,
         };
     }
 

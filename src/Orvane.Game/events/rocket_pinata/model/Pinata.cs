@@ -44,6 +44,9 @@ public sealed class Pinata : LiveopsEvent<Pinata>
 
     public string SceneId { get; private set; } = "";
 
+    /// <summary>The event's name from its content; empty when it names none.</summary>
+    public string Title { get; private set; } = "";
+
     public string VcMultiplierid { get; private set; } = "";
 
     public List<Dictionary<string, object?>> DynamicImages { get; private set; } = [];
@@ -74,6 +77,7 @@ public sealed class Pinata : LiveopsEvent<Pinata>
         var art = full.art ?? throw new InvalidDataException("the pinata configuration has no \"art\"");
 
         SceneId = settings.scene_id ?? "";
+        Title = settings.title ?? "";
         Id = settings.id + "_" + art.id;
         StartDate = ServerDate(schedule.start_time, "start_time");
         EndDate = ServerDate(schedule.client_end_time, "client_end_time");

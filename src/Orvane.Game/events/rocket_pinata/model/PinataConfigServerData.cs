@@ -11,6 +11,9 @@ public sealed class PinataConfigServerData
 
     public string? unlock_popup_button_label { get; set; }
 
+    /// <summary>The event's name, the heading of its entry popup.</summary>
+    public string? title { get; set; }
+
     /// <summary>The event's scene, and the address of the scene's games configuration.</summary>
     public string? scene_id { get; set; }
 

@@ -11,6 +11,9 @@ public sealed record EntryPopupViewModel
     /// <summary>The grand prize; null hides its panel.</summary>
     public Dictionary<string, object?>? grandPrizes { get; set; }
 
+    /// <summary>The popup's heading; null or empty shows the layout's own.</summary>
+    public string? title { get; set; }
+
     /// <summary>The bar data the points-bar engine builds.</summary>
     public Dictionary<string, object?> gaeData { get; set; } = [];
 }

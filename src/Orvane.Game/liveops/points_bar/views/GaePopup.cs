@@ -35,6 +35,12 @@ public class GaePopup : PopUp
 
     public Button? play { get; set; }
 
+    /// <summary>The heading, when the layout has one.</summary>
+    public Text? header { get; set; }
+
+    /// <summary>The heading shown when a render brings no title of its own.</summary>
+    public string defaultHeader { get; set; } = "";
+
     /// <summary>The popup's own countdown, started from the event's.</summary>
     public Timer? popupTimer { get; set; }
 
@@ -71,6 +77,9 @@ public class GaePopup : PopUp
             }
         }
         HideCloseButton(popupData.hideCloseButton);
+        // A popup shared by several events must not keep the last one's title.
+        if (header is not null)
+            header.Value = string.IsNullOrEmpty(popupData.title) ? defaultHeader : popupData.title;
         if (grandPrizePanel is not null)
         {
             grandPrizePanel.GameObject.SetActive(popupData.grandPrizes is not null);

@@ -64,6 +64,8 @@ public static class GaePopupTemplates
         var frame = PopupFrameBuilder.Build<GaePopup>(host, parent, id, Panel);
         var popup = frame.Popup;
         frame.Header.Value = Header;
+        popup.header = frame.Header;
+        popup.defaultHeader = Header;
         frame.Body.GameObject.SetActive(false);
         popup.bodyTextHolder = null;
         popup.play = frame.Action;

@@ -105,6 +105,25 @@ public sealed class FortuneChaseEventsManagerTests
         Assert.Null(manager.Model);
     }
 
+    // At start the road is built after the scene's features get the router: its turn must still hold the release back.
+    [Fact]
+    public void ARoadBuiltAfterTheSceneLoaded_StillHoldsTheReleaseToTheMovesEnd()
+    {
+        using var rig = new FortuneChaseRig();
+        var manager = rig.FortuneChase;
+        rig.Fetch(manager, 5);
+        rig.Gae.Bars.Ui.Run(() => manager.OnSceneLoaded(rig.Gae.Router, rig.Gae.Granter, rig.Gae.Timers));
+        rig.Gae.Router.RoadBuilt(rig.Road);
+
+        rig.Road.StartTurn();
+        rig.ViewOf(manager)!.FinishTimer();
+        bool heldOn = manager.Model is not null;
+        rig.Road.FinishMoving();
+
+        Assert.True(heldOn);
+        Assert.Null(manager.Model);
+    }
+
     [Fact]
     public void ALevelChangeToExactlyTheLockLevel_CreatesTheView_AJumpPastItDoesNot()
     {

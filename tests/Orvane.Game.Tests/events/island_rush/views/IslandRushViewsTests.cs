@@ -118,6 +118,20 @@ public sealed class IslandRushViewsTests : IDisposable
         Assert.Equal((1, 1), (givenByClaim, given));
     }
 
+    // The countdown was laid through the popup's title.
+    [Fact]
+    public void TierPopup_CountdownLiesClearOfTheTitleAndTheAvatar()
+    {
+        var popup = TierPopup();
+        rig.Run(() => { });
+        var time = popup.timerText!.GameObject.RectTransform.ScreenRect;
+        var title = popup.GameObject.FindInChildren("Header")!.RectTransform.ScreenRect;
+        var avatar = popup.playerImage!.GameObject.RectTransform.ScreenRect;
+
+        Assert.False(time.Overlaps(title), $"the countdown {time} overlaps the title {title}");
+        Assert.False(time.Overlaps(avatar), $"the countdown {time} overlaps the avatar {avatar}");
+    }
+
     private IslandRushPopup TierPopup()
     {
         var popup = IslandRushTemplates.BuildTierPopup(rig.Host, rig.Root, rig.Utils);

@@ -96,10 +96,16 @@ public sealed class PinataRig : IDisposable
     public IEnumerable<string?> EventNames => Analytics.Select(payload => payload["event"]);
 
     /// <summary>Reads an edition of the ladder as a fetch hands it over, at a level, total and bats.</summary>
-    public PinataModel Fetch(int[] goals, int total = 0, int bats = 0, int level = 5, int status = 1, DateTime? end = null)
+    public PinataModel Fetch(int[] goals, int total = 0, int bats = 0, int level = 5, int status = 1, DateTime? end = null, string? title = null)
     {
         Assert.True(Player.SetLevel(level).IsCompletedSuccessfully);
         var text = PinataModelTests.Configuration(goals);
+        if (title is not null)
+        {
+            var edition = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+            edition["config"]!["title"] = title;
+            text = edition.ToJsonString();
+        }
         if (end is { } until)
             text = text.Replace("2024-06-08T00:00:00Z", until.ToString(PinataModel.DateFormat, System.Globalization.CultureInfo.InvariantCulture));
         var record = new UserLiveopEvent { id = Manager.LiveopsID, active_event = JsonDocument.Parse(text).RootElement.Clone() };

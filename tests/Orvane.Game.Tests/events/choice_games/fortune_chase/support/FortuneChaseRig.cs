@@ -120,6 +120,8 @@ public sealed class TurnRoad : Behaviour, IGamePlayManager
 
     public event Action<ISocialGame>? OnSocial { add { } remove { } }
 
+    public event Action<string, UiMove?, int>? OnPrizeEffect;
+
     public bool IsTurnInProgress { get; set; }
 
     public string TargetCollectableId { get; set; } = "";
@@ -128,7 +130,10 @@ public sealed class TurnRoad : Behaviour, IGamePlayManager
 
     public void StartTurn() => OnTurnStarted?.Invoke();
 
-    public void FinishMoving() => OnFinishMoving?.Invoke("");
+    public void FinishMoving(string collectableId = "") => OnFinishMoving?.Invoke(collectableId);
+
+    /// <summary>A pillar's prize flies out without a particle.</summary>
+    public void PrizeEffect(string collectableId) => OnPrizeEffect?.Invoke(collectableId, null, 1);
 
     public void EndTurn() => OnTurnEnded?.Invoke();
 
