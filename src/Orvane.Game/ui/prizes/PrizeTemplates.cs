@@ -17,6 +17,12 @@ public static class PrizeTemplates
     /// <summary>Address of the prize card of an album card: a tap on it opens the card's tooltip.</summary>
     public const string CARD_PRIZE_ADDRESS = "cardPrize";
 
+    /// <summary>Address of the prize card of a promotion-game ticket: a tap on it opens the game's prize list.</summary>
+    public const string TICKET_PRIZE_ADDRESS = "promotionGameTicketPrize";
+
+    /// <summary>The picture id a promotion-game ticket names for itself.</summary>
+    public const string TicketImageId = "ticket_image";
+
     /// <summary>Side of a prize card in the reference space.</summary>
     public const float PrizeSide = 180f;
 
@@ -50,6 +56,7 @@ public static class PrizeTemplates
         RegisterPicture(registry, GiftPicture);
         RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
         RegisterPrefab(registry, CARD_PRIZE_ADDRESS, (host, parent) => BuildCardPrize(host, parent, utils).GameObject);
+        RegisterPrefab(registry, TICKET_PRIZE_ADDRESS, (host, parent) => BuildTicketPrize(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => Closable(BuildRewardClaimPopup(host, parent, utils)).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.PRIZE_POPUP_ID, (host, parent) => Closable(BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.PRIZE_POPUP_ID)).GameObject);
         RegisterPrefab(registry, PrizeManager.DAILY_GIFT_POPUP_ID, (host, parent) => BuildGiftPopup(host, parent, utils).GameObject);
@@ -111,9 +118,40 @@ public static class PrizeTemplates
         return view;
     }
 
-    /// <summary>The template a prize row clones for a prize type: album cards get their preview.</summary>
-    public static string AddressOf(string prizeType) =>
-        prizeType == nameof(PrizeTypes.SeasonalCard) ? CARD_PRIZE_ADDRESS : PRIZE_CARD_ADDRESS;
+    /// <summary>
+    /// The prize card of a promotion-game ticket: the ticket's picture, and the game's tooltip, whose tap asks for the
+    /// game's prize list flying in from the card.
+    /// </summary>
+    public static PrizeCard BuildTicketPrize(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var view = BuildPrizeCard(host, parent, utils);
+        var cardObject = view.card!.GameObject;
+        var picture = PopupFrameBuilder.Place(cardObject, "TicketPicture", new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide));
+        picture.AddComponent<Image>();
+        picture.AddComponent<UIImageChanger>();
+        var image = picture.AddComponent<DynamicImage>();
+        image.Id = TicketImageId;
+        image.Utilities = utils;
+        var holder = (DynamicImageHolder)view.card.dynamicImageHolder!;
+        holder.dynamicImages = [.. holder.dynamicImages, image];
+        var tooltip = cardObject.AddComponent<PromotionGameTooltip>();
+        tooltip.tooltipButton = cardObject.AddComponent<Button>();
+        view.tooltip = tooltip;
+        view.isTooltip = true;
+        return view;
+    }
+
+    /// <summary>The template a prize row clones for a prize type: album cards get their preview, promotion-game tickets their tooltip.</summary>
+    public static string AddressOf(string prizeType) => prizeType switch
+    {
+        nameof(PrizeTypes.SeasonalCard) => CARD_PRIZE_ADDRESS,
+        nameof(PrizeTypes.PromotionGameTicket) => TICKET_PRIZE_ADDRESS,
+        _ => PRIZE_CARD_ADDRESS,
+    };
+
+    /// <summary>The template of a row that shows every prize on the plain card, but a promotion-game ticket with its tooltip.</summary>
+    public static string RowAddressOf(string prizeType) =>
+        prizeType == nameof(PrizeTypes.PromotionGameTicket) ? TICKET_PRIZE_ADDRESS : PRIZE_CARD_ADDRESS;
 
     /// <summary>The reward-claim popup: header, body, a prize row of cloned prize cards ordered by type, and a claim button.</summary>
     public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils) =>
