@@ -33,6 +33,10 @@ public static class PrizeTemplates
     private const float GiftSide = 220f;
     private const float GiftLabelSize = 48f;
     private const string GiftGlyph = "Gift";
+    private const float InfoSide = 54f;
+    private const float InfoSize = 40f;
+    private const string InfoGlyph = "i";
+    private static readonly Color InfoColor = new(56, 104, 196);
 
     private static readonly Rect ClaimPanel = new(90f, 560f, 900f, 760f);
     private static readonly Rect BodyArea = new(40f, 500f, 820f, 70f);
@@ -134,8 +138,16 @@ public static class PrizeTemplates
         image.Utilities = utils;
         var holder = (DynamicImageHolder)view.card.dynamicImageHolder!;
         holder.dynamicImages = [.. holder.dynamicImages, image];
+        // The tooltip's button is the info badge in the corner, so a tap elsewhere on the ticket still reaches the
+        // view it sits in (a store item buys on a tap).
+        var info = PopupFrameBuilder.Place(cardObject, "TicketInfo", new Rect(PrizeSide - InfoSide - 4f, PrizeSide - InfoSide - 4f, InfoSide, InfoSide));
+        info.AddComponent<Image>().Color = InfoColor;
+        var mark = PopupFrameBuilder.Label(info, "Mark", new Rect(0f, 0f, InfoSide, InfoSide), InfoSize);
+        mark.Value = InfoGlyph;
+        mark.Color = PopupFrameBuilder.LabelColor;
+        mark.RaycastTarget = false;
         var tooltip = cardObject.AddComponent<PromotionGameTooltip>();
-        tooltip.tooltipButton = cardObject.AddComponent<Button>();
+        tooltip.tooltipButton = info.AddComponent<Button>();
         view.tooltip = tooltip;
         view.isTooltip = true;
         return view;
