@@ -69,8 +69,8 @@ public static class PrizeTemplates
     /// <summary>The pictures the card packs and their tickets name; a prize card draws them.</summary>
     public static readonly IReadOnlyList<string> PackPictures = ["card_pack_basic", "card_pack_small", "card_pack_big"];
 
-    /// <summary>The pictures the content's mini-game tickets name; a prize card draws them in the pack picture's place.</summary>
-    public static readonly IReadOnlyList<string> TicketPictures = ["ticket_guessing_tower", "ticket_flip_coin"];
+    /// <summary>The pictures the content's mini-game and promotion-game tickets name; a prize card draws them in the pack picture's place.</summary>
+    public static readonly IReadOnlyList<string> TicketPictures = ["ticket_guessing_tower", "ticket_flip_coin", "ticket_wheel_of_fortune"];
 
     /// <summary>The picture the content's gifts name; a prize card of a gift draws it.</summary>
     public const string GiftPicture = "gift_box";

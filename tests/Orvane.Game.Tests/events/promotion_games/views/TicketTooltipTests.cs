@@ -38,7 +38,9 @@ public sealed class TicketTooltipTests : IDisposable
 
         var prizes = Assert.IsType<PromotionGameTooltipPopup>(Shown(TooltipPopupId));
         Assert.True(popup?.GameObject.ActiveInHierarchy ?? true);
+        // The first prize of the shipped wheel, its amount over the coin's picture.
         Assert.Contains("500", prizes.prizePanels[0].GameObject.GetComponentsInChildren<Text>(true).Select(text => text.Value));
+        Assert.Contains(CurrencyCodes.Coins, prizes.prizePanels[0].GameObject.GetComponentsInChildren<Image>().Select(image => image.Sprite?.Name));
         Assert.Empty(host.Errors);
     }
 
@@ -65,7 +67,6 @@ public sealed class TicketTooltipTests : IDisposable
     {
         PrizeTemplates.Register(host.Registry, host.Utils);
         PromotionGameTemplates.Register(host.Registry, () => host.Utils);
-        host.Registry.RegisterSprite(TicketPicture);
         var manager = new PromotionGamesManager(harness.Client, fixture.Player)
         {
             FindTooltipPopup = async id => await host.Queue.FindAsync(id) as PromotionGameTooltipPopup,
