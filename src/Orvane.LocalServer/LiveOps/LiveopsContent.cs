@@ -10,8 +10,9 @@ namespace Orvane.LocalServer.LiveOps;
 /// whole configuration with its "config" (holding "id", and optionally "starting_level_lock" and "triggers"), its
 /// "schedule" and its "art", besides parts of its own. "activation" is "auto" (in progress whenever scheduled, the
 /// default) or "trigger" (in progress once a fetch names one of its triggers and they accept the player). A schedule
-/// is fixed dates ("start_time", "client_end_time" in the server date form) or a repeating run ("epoch" in that form,
-/// "period_seconds", "duration_seconds").
+/// is fixed dates ("start_time", "client_end_time" in the server date form, and "end_time" where the event reads it)
+/// or a repeating run ("epoch" in that form, "period_seconds", "duration_seconds"), answered with the run's own
+/// "start_time", "client_end_time" and "end_time".
 /// </summary>
 internal sealed class LiveopsContent
 {
@@ -55,7 +56,11 @@ internal sealed class LiveopsContent
         /// <summary>The points-event part: "config.starting_level", the "GaeBase" track and its points per reward type.</summary>
         public GaeScoring.GaeDefinition Definition { get; init; } = new(0, null, new Dictionary<string, int>());
 
-        /// <summary>The configuration as answered for a run: a repeating run's dates written into its schedule (kept for the run).</summary>
+        /// <summary>
+        /// The configuration as answered for a run: a repeating run's dates written into its schedule (kept for the run).
+        /// Its end is both the countdown's ("client_end_time") and the schedule's own ("end_time"): a date the file
+        /// holds would name some earlier run.
+        /// </summary>
         public string AnsweredFor(Run run)
         {
             if (Fixed is not null)
@@ -69,7 +74,9 @@ internal sealed class LiveopsContent
             var root = JsonNode.Parse(Configuration)!.AsObject();
             var schedule = root["schedule"]!.AsObject();
             schedule["start_time"] = run.Start.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
-            schedule["client_end_time"] = run.End.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
+            string end = run.End.UtcDateTime.ToString(DateFormat, CultureInfo.InvariantCulture);
+            schedule["client_end_time"] = end;
+            schedule["end_time"] = end;
             string text = root.ToJsonString();
             _answered = new Answer(run.Start, text);
             return text;

@@ -66,11 +66,17 @@ public sealed class BootEconomyTests
         await TopUpSteps(boot, userId, Turns * bet);
         int ended = 0;
         root.gamePlayManager!.OnTurnEnded += () => ended++;
+        // A found card's flow starts before the walk ends and may outlast the turn's end: its popup can come after
+        // it on a busy machine, and the road stays held until the flow ends. The turn is over only then.
+        int cardFlows = 0;
+        var found = root.collectableManager!;
+        found.OnBeginCardGrant += () => cardFlows++;
+        found.OnCardGranted += (_, _, _) => cardFlows--;
 
         for (int turn = 0; turn < Turns; turn++)
         {
             PlayTurn(boot, root);
-            boot.RunUntil(() => (ended > turn || root.socialManager!.MiniGameManager is not null || CloseCardPopup(boot, root))
+            boot.RunUntil(() => !CloseCardPopup(boot, root) && (ended > turn && cardFlows == 0 || root.socialManager!.MiniGameManager is not null)
                                 && root.turnLoop!.concurrentTask is not { IsCompleted: false });
             if (root.socialManager!.MiniGameManager is { } social)
             {
@@ -98,6 +104,7 @@ public sealed class BootEconomyTests
     // The draw holds social pillars: an attack is left without a shot, a steal opens every box and collects, so both
     // sides settle the game the same way.
     // A card landed on the road waits for the player's next tap on its popup; the tap is posted and the wait goes on.
+    // Called on every poll of a turn's wait, whatever else it waits for.
     private static bool CloseCardPopup(BootHarness boot, GameManager root)
     {
         if (root.router?.popUps?.popUps.OfType<Orvane.Vireo.CollectionCardPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy) is { } card)
@@ -269,8 +276,10 @@ public sealed class BootEconomyTests
     {
         var road = root.gamePlayManager!;
         // The controls stay locked until the scene has started and between turns, and while the album's season entry
-        // popup holds the app-load popups, which the player closes.
-        boot.RunUntil(() => !CloseAlbumEntry(boot, root) && root.router!.buildButton!.IsInteractable && !road.IsTurnInProgress);
+        // popup holds the app-load popups, which the player closes. A press while the road is held (a found card's
+        // flow) would grow nothing and the turn would be lost.
+        boot.RunUntil(() => !CloseAlbumEntry(boot, root) && !CloseCardPopup(boot, root) && root.router!.buildButton!.IsInteractable
+                            && !road.IsTurnInProgress && !road.pause);
         var settings = new RoadSettings();
         float gap = Vector3.Distance(road.currentPillar!.Transform.Position, road.targetPillar!.Transform.Position);
         float hold = settings.HoldSecondsToCentre(gap);

@@ -153,6 +153,22 @@ public sealed class SideEventRulesTests : IAsyncLifetime
         Assert.Equal((score, coins), (rush.GetProperty("score").GetInt32(), await BalanceAsync(me, "CN") - before - islandReward));
     }
 
+    // The schedule's own end, which the rush's analytics report, is that of the run the clock is in, as the
+    // countdown's is: never a date the content file was written with.
+    [Theory]
+    [InlineData(0, "2026-12-28T00:00:00Z", "2027-01-04T00:00:00Z")]
+    [InlineData(7, "2027-01-04T00:00:00Z", "2027-01-11T00:00:00Z")]
+    public async Task IslandRush_Fetch_TheScheduleEndsWithTheRunningWeek(int daysLater, string start, string end)
+    {
+        _clock.Advance(TimeSpan.FromDays(daysLater));
+        var (client, me) = await PlayerAsync(level: 2);
+
+        var schedule = (await FetchAsync(client, me, "IslandRush")).GetProperty("IslandRush").GetProperty("active_event").GetProperty("schedule");
+
+        Assert.Equal((start, end, end), (schedule.GetProperty("start_time").GetString(), schedule.GetProperty("client_end_time").GetString(),
+            schedule.GetProperty("end_time").GetString()));
+    }
+
     [Fact]
     public async Task IslandRush_MoreLevelUpsThanTiers_StopsAtTheTierCountComplete()
     {

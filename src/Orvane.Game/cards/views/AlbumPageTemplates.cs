@@ -363,7 +363,7 @@ public static class AlbumPageTemplates
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         var panel = row.AddComponent<PrizePanel>();
         panel.utils = utils;
-        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
+        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.RowAddressOf(type) })];
         panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         return panel;
     }

@@ -19,12 +19,19 @@ public class PromotionGamePopup : ButtonPopUp
         await Task.WhenAll(prizePanels.Select((panel, i) => panel.Render(Shown(prizeData[i]))));
     }
 
-    /// <summary>A prize as a panel draws it: each amount under "text", as the prize dictionaries hold them; an entry that is no amount is left out.</summary>
+    /// <summary>
+    /// A prize as a panel draws it: each amount under "text" over its currency's picture, as the prize dictionaries
+    /// hold them; an entry that is no amount is left out.
+    /// </summary>
     public static Dictionary<string, object?> Shown(IReadOnlyDictionary<string, object?> prize) =>
         prize.Where(entry => entry.Value is long or int || entry.Value is IReadOnlyDictionary<string, object?>)
             .ToDictionary(entry => entry.Key, entry => entry.Value is IReadOnlyDictionary<string, object?> drawn
                 ? (object?)drawn
-                : new Dictionary<string, object?> { [Orvane.Tessary.PrizeManager.TEXT_KEY] = Convert.ToInt64(entry.Value, System.Globalization.CultureInfo.InvariantCulture) });
+                : new Dictionary<string, object?>
+                {
+                    [Orvane.Tessary.PrizeManager.TEXT_KEY] = Convert.ToInt64(entry.Value, System.Globalization.CultureInfo.InvariantCulture),
+                    [WidgetData.DynamicImagesKey] = new Orvane.Tessary.CurrencyManager(entry.Key).Images,
+                });
 
     /// <summary>Waits the delay, then closes.</summary>
     public virtual async Task DelayClose()

@@ -62,9 +62,39 @@ public sealed partial class UnlockBar
 
     public int GetBarFill() => preferences.GetInt(FILL_KEY);
 
-    public void SetBarLevel(int level) => preferences.SetInt(LEVEL_KEY, level);
+    public void SetBarLevel(int level)
+    {
+        preferences.SetInt(LEVEL_KEY, level);
+        Keep();
+    }
 
-    public void SetBarFill(int fill) => preferences.SetInt(FILL_KEY, fill);
+    public void SetBarFill(int fill)
+    {
+        preferences.SetInt(FILL_KEY, fill);
+        Keep();
+    }
+
+    // The place lives on this device only, so each move is written through at once: a game closed right after a step
+    // was shown (under the pack popup of its prize, say) starts where the player saw the bar, not a step behind
+    // with the same step to show again. A store that cannot write keeps the place for this run.
+    private void Keep()
+    {
+        try
+        {
+            preferences.Save();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            System.Diagnostics.Trace.TraceWarning("unlock bar place not saved: " + failure.Message);
+        }
+    }
+
+    private void SetPlace(int level, int fill)
+    {
+        preferences.SetInt(LEVEL_KEY, level);
+        preferences.SetInt(FILL_KEY, fill);
+        Keep();
+    }
 
     /// <summary>Brings the saved place in line with the player's level and built items; one level behind stays.</summary>
     public void ValidateBarState(int level, int completedItems)
@@ -73,8 +103,7 @@ public sealed partial class UnlockBar
         bool runs = UnlockConfigIsActive && level < MaxUnlockLevel;
         if (runs && (barLevel < 1 || barLevel > level || barLevel + 1 < level))
         {
-            SetBarLevel(level);
-            SetBarFill(completedItems);
+            SetPlace(level, completedItems);
         }
         else if (runs && barLevel == level && GetBarFill() > completedItems)
         {
@@ -118,8 +147,7 @@ public sealed partial class UnlockBar
                 await levelSaved();
             LastPrizeGranted = await grantUnlockPrize();
         }
-        SetBarLevel(stepLevel);
-        SetBarFill(0);
+        SetPlace(stepLevel, 0);
         return step;
     }
 

@@ -77,7 +77,7 @@ public sealed class ChoosePaymentMethodPopup : PopUp, IChoosePaymentMethodPopup
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         popup.prizePanel = row.AddComponent<PrizePanel>();
         popup.prizePanel.utils = utils;
-        popup.prizePanel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
+        popup.prizePanel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.RowAddressOf(type) })];
         popup.prizePanel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         var (store, storeLabel) = PopupFrameBuilder.ButtonWithLabel(frame.Panel, "StoreButton", StoreButtonArea, StoreColor, ButtonLabelSize);
         // The phone store's button carries the store's name.

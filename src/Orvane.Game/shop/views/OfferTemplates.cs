@@ -84,7 +84,7 @@ public static class OfferTemplates
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         popup.prizePanel = row.AddComponent<PrizePanel>();
         popup.prizePanel.utils = utils;
-        popup.prizePanel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
+        popup.prizePanel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.RowAddressOf(type) })];
         popup.prizePanel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
         return frame.Finish();

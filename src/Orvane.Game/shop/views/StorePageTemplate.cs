@@ -227,7 +227,7 @@ public static class StorePageTemplate
         panel.utils = utils;
         panel.prizeWidth = side;
         panel.prizeHeight = side;
-        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
+        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.RowAddressOf(type) })];
         panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         return panel;
     }

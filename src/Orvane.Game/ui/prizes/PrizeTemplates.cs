@@ -17,6 +17,12 @@ public static class PrizeTemplates
     /// <summary>Address of the prize card of an album card: a tap on it opens the card's tooltip.</summary>
     public const string CARD_PRIZE_ADDRESS = "cardPrize";
 
+    /// <summary>Address of the prize card of a promotion-game ticket: a tap on it opens the game's prize list.</summary>
+    public const string TICKET_PRIZE_ADDRESS = "promotionGameTicketPrize";
+
+    /// <summary>The picture id a promotion-game ticket names for itself.</summary>
+    public const string TicketImageId = "ticket_image";
+
     /// <summary>Side of a prize card in the reference space.</summary>
     public const float PrizeSide = 180f;
 
@@ -27,6 +33,10 @@ public static class PrizeTemplates
     private const float GiftSide = 220f;
     private const float GiftLabelSize = 48f;
     private const string GiftGlyph = "Gift";
+    private const float InfoSide = 54f;
+    private const float InfoSize = 40f;
+    private const string InfoGlyph = "i";
+    private static readonly Color InfoColor = new(56, 104, 196);
 
     private static readonly Rect ClaimPanel = new(90f, 560f, 900f, 760f);
     private static readonly Rect BodyArea = new(40f, 500f, 820f, 70f);
@@ -50,6 +60,7 @@ public static class PrizeTemplates
         RegisterPicture(registry, GiftPicture);
         RegisterPrefab(registry, PRIZE_CARD_ADDRESS, (host, parent) => BuildPrizeCard(host, parent, utils).GameObject);
         RegisterPrefab(registry, CARD_PRIZE_ADDRESS, (host, parent) => BuildCardPrize(host, parent, utils).GameObject);
+        RegisterPrefab(registry, TICKET_PRIZE_ADDRESS, (host, parent) => BuildTicketPrize(host, parent, utils).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.REWARD_CLAIM_POPUP_ID, (host, parent) => Closable(BuildRewardClaimPopup(host, parent, utils)).GameObject);
         RegisterPrefab(registry, RewardClaimPopup.PRIZE_POPUP_ID, (host, parent) => Closable(BuildRewardClaimPopup(host, parent, utils, RewardClaimPopup.PRIZE_POPUP_ID)).GameObject);
         RegisterPrefab(registry, PrizeManager.DAILY_GIFT_POPUP_ID, (host, parent) => BuildGiftPopup(host, parent, utils).GameObject);
@@ -58,8 +69,8 @@ public static class PrizeTemplates
     /// <summary>The pictures the card packs and their tickets name; a prize card draws them.</summary>
     public static readonly IReadOnlyList<string> PackPictures = ["card_pack_basic", "card_pack_small", "card_pack_big"];
 
-    /// <summary>The pictures the content's mini-game tickets name; a prize card draws them in the pack picture's place.</summary>
-    public static readonly IReadOnlyList<string> TicketPictures = ["ticket_guessing_tower", "ticket_flip_coin"];
+    /// <summary>The pictures the content's mini-game and promotion-game tickets name; a prize card draws them in the pack picture's place.</summary>
+    public static readonly IReadOnlyList<string> TicketPictures = ["ticket_guessing_tower", "ticket_flip_coin", "ticket_wheel_of_fortune"];
 
     /// <summary>The picture the content's gifts name; a prize card of a gift draws it.</summary>
     public const string GiftPicture = "gift_box";
@@ -111,9 +122,48 @@ public static class PrizeTemplates
         return view;
     }
 
-    /// <summary>The template a prize row clones for a prize type: album cards get their preview.</summary>
-    public static string AddressOf(string prizeType) =>
-        prizeType == nameof(PrizeTypes.SeasonalCard) ? CARD_PRIZE_ADDRESS : PRIZE_CARD_ADDRESS;
+    /// <summary>
+    /// The prize card of a promotion-game ticket: the ticket's picture, and the game's tooltip, whose tap asks for the
+    /// game's prize list flying in from the card.
+    /// </summary>
+    public static PrizeCard BuildTicketPrize(GameHost host, GameObject? parent, Utils? utils)
+    {
+        var view = BuildPrizeCard(host, parent, utils);
+        var cardObject = view.card!.GameObject;
+        var picture = PopupFrameBuilder.Place(cardObject, "TicketPicture", new Rect((PrizeSide - PictureSide) / 2f, AmountHeight, PictureSide, PictureSide));
+        picture.AddComponent<Image>();
+        picture.AddComponent<UIImageChanger>();
+        var image = picture.AddComponent<DynamicImage>();
+        image.Id = TicketImageId;
+        image.Utilities = utils;
+        var holder = (DynamicImageHolder)view.card.dynamicImageHolder!;
+        holder.dynamicImages = [.. holder.dynamicImages, image];
+        // The tooltip's button is the info badge in the corner, so a tap elsewhere on the ticket still reaches the
+        // view it sits in (a store item buys on a tap).
+        var info = PopupFrameBuilder.Place(cardObject, "TicketInfo", new Rect(PrizeSide - InfoSide - 4f, PrizeSide - InfoSide - 4f, InfoSide, InfoSide));
+        info.AddComponent<Image>().Color = InfoColor;
+        var mark = PopupFrameBuilder.Label(info, "Mark", new Rect(0f, 0f, InfoSide, InfoSide), InfoSize);
+        mark.Value = InfoGlyph;
+        mark.Color = PopupFrameBuilder.LabelColor;
+        mark.RaycastTarget = false;
+        var tooltip = cardObject.AddComponent<PromotionGameTooltip>();
+        tooltip.tooltipButton = info.AddComponent<Button>();
+        view.tooltip = tooltip;
+        view.isTooltip = true;
+        return view;
+    }
+
+    /// <summary>The template a prize row clones for a prize type: album cards get their preview, promotion-game tickets their tooltip.</summary>
+    public static string AddressOf(string prizeType) => prizeType switch
+    {
+        nameof(PrizeTypes.SeasonalCard) => CARD_PRIZE_ADDRESS,
+        nameof(PrizeTypes.PromotionGameTicket) => TICKET_PRIZE_ADDRESS,
+        _ => PRIZE_CARD_ADDRESS,
+    };
+
+    /// <summary>The template of a row that shows every prize on the plain card, but a promotion-game ticket with its tooltip.</summary>
+    public static string RowAddressOf(string prizeType) =>
+        prizeType == nameof(PrizeTypes.PromotionGameTicket) ? TICKET_PRIZE_ADDRESS : PRIZE_CARD_ADDRESS;
 
     /// <summary>The reward-claim popup: header, body, a prize row of cloned prize cards ordered by type, and a claim button.</summary>
     public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils) =>

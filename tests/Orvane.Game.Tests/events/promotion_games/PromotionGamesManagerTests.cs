@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Orvane.Game.Tests.events.promotion_games.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.ui.popups.support;
@@ -9,16 +10,24 @@ using Orvane.Vireo;
 namespace Orvane.Game.Tests.events.promotion_games;
 
 /// <summary>A ticket's game against the real server: the cached configuration, the play, the claim and the failures that release the grant.</summary>
+[Collection(TooltipEventCollection.Name)]
 public sealed class PromotionGamesManagerTests : IDisposable
 {
     private readonly PopupHost host = new();
     private readonly PlayerFixture fixture = new();
     private readonly List<Dictionary<string, string?>> sent = [];
+    private readonly List<PromotionGamesManager> managers = [];
     private int loaders;
     private int pauses;
     private int continues;
 
-    public void Dispose() => host.Dispose();
+    // Every manager hears the shared tooltip event: each one made here leaves it with the test.
+    public void Dispose()
+    {
+        foreach (var manager in managers)
+            manager.Dispose();
+        host.Dispose();
+    }
 
     private static void WheelContent(string folder)
     {
@@ -34,7 +43,7 @@ public sealed class PromotionGamesManagerTests : IDisposable
             new JsonObject { ["id"] = "wheel_test", ["game_type"] = "wheel", ["prize_bundle_ids"] = slots }.ToJsonString());
     }
 
-    private PromotionGamesManager Manager(Client client, WheelOfFortunePopup? wheel, ButtonPopUp? claim) => new(client, fixture.Player)
+    private PromotionGamesManager Manager(Client client, WheelOfFortunePopup? wheel, ButtonPopUp? claim) => Kept(new(client, fixture.Player)
     {
         WithLoader = work =>
         {
@@ -50,7 +59,13 @@ public sealed class PromotionGamesManagerTests : IDisposable
             sent.Add(payload);
             return Task.CompletedTask;
         },
-    };
+    });
+
+    private PromotionGamesManager Kept(PromotionGamesManager manager)
+    {
+        managers.Add(manager);
+        return manager;
+    }
 
     private WheelOfFortunePopup Wheel() => host.Popup<WheelOfFortunePopup>("wheelpopup", p =>
     {

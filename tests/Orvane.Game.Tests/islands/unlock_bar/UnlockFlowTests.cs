@@ -20,9 +20,9 @@ public sealed class UnlockFlowTests : IDisposable
         UnlockConfigs.Steps(stepAt: level => level == 3 ? stepAtThree : UnlockConfigs.Step(level, UnlockId.Prize, "coins_only"));
 
     // The bar one level behind at app load fills and reaches the step of level 3.
-    private void ReachAtAppLoad(JsonObject config, Action<UnlockRig>? arrange = null)
+    private void ReachAtAppLoad(JsonObject config, Action<UnlockRig>? arrange = null, IUnlockPrizes? prizes = null)
     {
-        _rig = new UnlockRig(config, arrange);
+        _rig = new UnlockRig(config, arrange, prizes: prizes);
         _rig.Saved(2, 2);
         _rig.Player.Level = 3;
         _rig.Load();
@@ -32,9 +32,9 @@ public sealed class UnlockFlowTests : IDisposable
     }
 
     // The island of level 3 completed before the level is raised: the chain shows the reward, then the step of level 4.
-    private Task RunChain(JsonObject config, Action<UnlockRig>? arrange = null, int level = 3)
+    private Task RunChain(JsonObject config, Action<UnlockRig>? arrange = null, int level = 3, IUnlockPrizes? prizes = null)
     {
-        _rig = new UnlockRig(config, arrange);
+        _rig = new UnlockRig(config, arrange, prizes: prizes);
         _rig.Saved(level, 5);
         _rig.Player.Level = level;
         _rig.Player.CompletedItems = 8;
@@ -47,6 +47,59 @@ public sealed class UnlockFlowTests : IDisposable
         _rig.Frames();
         _rig.Close(_rig.Reward);
         return chain;
+    }
+
+    // The bar's place lives on the device only. A game closed while the shown step's prize is still on screen (a
+    // pack's popup) starts again from what was saved: past the step shown, never with the same step to show again.
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public async Task Flow_GameClosedUnderThePrizesPopup_TheNextStartBeginsAfterTheShownStep(bool islandComplete, int shown)
+    {
+        var pack = new HeldPrizes();
+        var steps = UnlockConfigs.Steps(stepAt: level => UnlockConfigs.Step(level, UnlockId.Prize, "coins_only"));
+        // The place before the step, as an earlier run wrote it.
+        void Written(UnlockRig rig)
+        {
+            rig.Saved(shown - 1, islandComplete ? 5 : 2);
+            rig.Preferences.Save();
+        }
+        if (islandComplete)
+            _ = RunChain(steps, Written, prizes: pack);
+        else
+            ReachAtAppLoad(steps, Written, prizes: pack);
+        _rig.CloseReached(nameof(UnlockId.Prize));
+        Assert.True(pack.Open, string.Join(", ", _rig.Trace));
+
+        var stored = new Orvane.Game.Tests.model.support.MemoryPreferences();
+        foreach (var (key, value) in _rig.Preferences.Stored)
+            stored.Values[key] = value;
+        // The next start comes at the level the step belongs to, whose item the server has raised.
+        var next = new Pellion.UnlockBar(() => Task.FromResult(true), await UnlockConfigs.TitleData(_rig.Config), stored, shown, 0);
+        pack.Close();
+        _rig.Frames();
+
+        Assert.Equal((shown, shown + 1), (next.GetBarLevel(), next.CurrentUnlock().level));
+        Assert.Contains("flow ended", _rig.Trace);
+    }
+
+    // The prize's own popup stays up until the player closes it.
+    private sealed class HeldPrizes : IUnlockPrizes
+    {
+        private static readonly Orvane.Game.Tests.model.support.CatalogFixture Catalog = new();
+        private readonly TaskCompletionSource closed = new();
+
+        public bool Open { get; private set; }
+
+        public Tessary.CatalogItem? GetValidPrize(string prizeId, string backupPrizeId) => Catalog.Catalog.GetValidPrize(prizeId, backupPrizeId);
+
+        public Task GrantPrizes(Tessary.CatalogItem item)
+        {
+            Open = true;
+            return closed.Task;
+        }
+
+        public void Close() => closed.TrySetResult();
     }
 
     public static TheoryData<string, JsonObject, string[]> StepKinds => new()

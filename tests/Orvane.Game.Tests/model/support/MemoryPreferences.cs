@@ -27,5 +27,12 @@ public sealed class MemoryPreferences : IPreferenceStore
 
     public void DeleteAll() => Values.Clear();
 
-    public void Save() => Saves++;
+    /// <summary>The values as the last save wrote them: what the next start of the game would read.</summary>
+    public Dictionary<string, object> Stored { get; private set; } = [];
+
+    public void Save()
+    {
+        Saves++;
+        Stored = new Dictionary<string, object>(Values);
+    }
 }

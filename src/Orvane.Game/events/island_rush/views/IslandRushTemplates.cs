@@ -137,7 +137,7 @@ public static class IslandRushTemplates
         panel.utils = utils;
         panel.prizeWidth = (int)(ItemWidth - 40f);
         panel.prizeHeight = 150;
-        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
+        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.RowAddressOf(type) })];
         panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         item.prizePanel = panel;
         item.OnLock.AddListener(() => back.Color = PassedColor);

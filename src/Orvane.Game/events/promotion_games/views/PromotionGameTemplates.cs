@@ -64,6 +64,8 @@ public static class PromotionGameTemplates
     {
         var frame = PopupFrameBuilder.Build<PromotionGameTooltipPopup>(host, parent, WHEEL_TOOLTIP_POPUP_ID, TooltipPanelArea);
         var popup = frame.Popup;
+        // Tickets sit in prize rows of popups too; the prize list shows over them.
+        popup.isCanBeOverlay = true;
         frame.Header.Value = TooltipTitle;
         frame.Body.GameObject.SetActive(false);
         frame.ActionLabel.Value = OddsLabel;

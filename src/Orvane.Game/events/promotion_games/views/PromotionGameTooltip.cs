@@ -15,7 +15,14 @@ public class PromotionGameTooltip : Tooltip
         await base.Render(value);
         if (value is IReadOnlyDictionary<string, object?> data && data.TryGetValue(GameIdKey, out var id))
             gameId = id as string;
+        // Its content is the game's prize list, which the tap asks for: the button takes taps while a game is named.
+        if (tooltipButton is not null)
+            tooltipButton.Interactable = !string.IsNullOrEmpty(gameId);
     }
 
     public void SetupPopup() => OnTooltipOpen?.Invoke(gameId, GameObject);
+
+    protected override void OnEnable() => tooltipButton?.OnClick.AddListener(SetupPopup);
+
+    protected override void OnDisable() => tooltipButton?.OnClick.RemoveListener(SetupPopup);
 }

@@ -99,7 +99,7 @@ public static class GaeBarTemplate
         panel.utils = utils;
         panel.prizeWidth = (int)side;
         panel.prizeHeight = (int)side;
-        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.PRIZE_CARD_ADDRESS })];
+        panel.items = [.. Enum.GetNames<PrizeTypes>().Select(type => new PrizePanelItemHolder { id = type, address = PrizeTemplates.RowAddressOf(type) })];
         panel.prizesOrder = [.. Enum.GetValues<PrizeTypes>()];
         return panel;
     }

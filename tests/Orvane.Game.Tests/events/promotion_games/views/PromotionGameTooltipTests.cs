@@ -1,10 +1,12 @@
 using Orvane.Engine;
 using Orvane.Engine.Rendering;
+using Orvane.Game.Tests.events.promotion_games.support;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.events.promotion_games.views;
 
 // A ticket's tooltip: the game it names, its ask for the prize popup, and the popup's fly-in and close.
+[Collection(TooltipEventCollection.Name)]
 public sealed class PromotionGameTooltipTests : IDisposable
 {
     private readonly GameHost host = new(new HeadlessBackend());
