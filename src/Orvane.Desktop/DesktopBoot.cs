@@ -319,6 +319,15 @@ internal sealed class DesktopBoot : IPlaytestBoot
 
     public async ValueTask DisposeAsync()
     {
+        // What the game set but never asked to write (a feature that only sets) is kept for the next start.
+        try
+        {
+            _services?.Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: the preferences could not be written at exit: {e.Message}");
+        }
         _attribution?.Dispose();
         _web.Dispose();
         if (_serverStart is not null)

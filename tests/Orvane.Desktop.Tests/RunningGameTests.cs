@@ -54,6 +54,30 @@ public sealed class RunningGameTests
         Assert.Contains(data.Path, refused.Message);
     }
 
+    [Fact]
+    public async Task Close_WithPreferencesSetButNeverWritten_WritesThemForTheNextStart()
+    {
+        using var data = new TempFolder();
+        var boot = await StartAsync(data.Path);
+        using (var host = new GameHost(new HeadlessBackend()))
+        {
+            boot.Register(host);
+            _ = host.SceneManager.LoadSceneAsync(GameManager.STARTING_SCENE_ID);
+            var wall = Stopwatch.StartNew();
+            // An earlier test's root may still be the instance: wait for this launch's own.
+            while (GameManager.GetInstance() is not { } root || root.Host != host)
+            {
+                Assert.True(wall.Elapsed < Limit, "the game root never came up");
+                host.Step(1f / 60f);
+            }
+            GameManager.GetInstance()!.services.Preferences.SetString("unsaved_at_exit", "kept");
+            await boot.DisposeAsync();
+        }
+
+        var next = new Orvane.Platform.Preferences.JsonPreferenceStore(data.Path);
+        Assert.Equal("kept", next.GetString("unsaved_at_exit"));
+    }
+
     private static Task<DesktopBoot> StartAsync(string dataFolder) =>
         DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true },
             DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), []));
