@@ -1,4 +1,6 @@
 using System.Globalization;
+using Orvane.Engine;
+using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
 
@@ -154,8 +156,20 @@ public sealed partial class StealMiniGame
     {
         stealGame?.EndGame(isBoosted);
         isEndGame = true;
-        if (quitButton is not null)
-            quitButton.Interactable = true;
+        SetCollectable(true);
+    }
+
+    /// <summary>The tint of the collect button while there is nothing to collect yet.</summary>
+    public static readonly Color CollectOffTint = new(130, 130, 130);
+
+    // Collecting waits for the board's end; until then the button is greyed, so a press that does nothing never looks live.
+    private void SetCollectable(bool on)
+    {
+        if (quitButton is null)
+            return;
+        quitButton.Interactable = on;
+        if ((quitButton.TargetGraphic ?? quitButton.GetComponent<Graphic>()) is { } graphic)
+            graphic.Tint = on ? Color.White : CollectOffTint;
     }
 
     private void CollectClicked() => Collect().Forget(Host);
@@ -166,8 +180,7 @@ public sealed partial class StealMiniGame
         if (_collecting || _collected || stealGame is null)
             return;
         _collecting = true;
-        if (quitButton is not null)
-            quitButton.Interactable = false;
+        SetCollectable(false);
         try
         {
             var quit = QuitAndWait(stealGame);
@@ -181,8 +194,7 @@ public sealed partial class StealMiniGame
         {
             System.Diagnostics.Trace.TraceWarning("steal collect failed: " + e.Message);
             _collecting = false;
-            if (quitButton is not null)
-                quitButton.Interactable = true;
+            SetCollectable(true);
             return;
         }
         _collecting = false;

@@ -147,6 +147,7 @@ public sealed partial class StealMiniGame : MiniGame
         destroyed = false;
         isFirstItem = false;
         isEndGame = false;
+        SetCollectable(false);
         if (potentialCoins is not null)
             potentialCoins.Value = stealGame.PotentialCoins.ToString("N0", CultureInfo.InvariantCulture);
         LoadOpponentAvatar(stealGame, avatarCard);

@@ -236,11 +236,16 @@ public sealed class PromotionsTests : IAsyncLifetime
         Assert.Contains("offer_popup_opened badge_clicked", _rig.Sent("source"));
     }
 
-    // The dig boards raise these when the digging currency runs out; the shipped chains must show the event's offer.
+    // The event scenes raise these when their currency runs out; the shipped chains must show the event's offer.
     [Theory]
     [InlineData(EventType.OutOfShovels, "SV")]
     [InlineData(EventType.OutOfDynamites, "DM")]
-    public async Task ShippedChain_OutOfDiggingCurrency_OpensTheOfferOfThatMoment(EventType type, string currency)
+    [InlineData(EventType.OutOfRockets, "RO")]
+    [InlineData(EventType.OutOfSpinTokens, "TS")]
+    [InlineData(EventType.OutOfPartnersSpinTokens, "PS")]
+    [InlineData(EventType.OutOfDiceRolls, "DS")]
+    [InlineData(EventType.OutOfDiceRollsGold, "DS")]
+    public async Task ShippedChain_OutOfEventCurrency_OpensTheOfferOfThatMoment(EventType type, string currency)
     {
         await StartAsync(Promo("digging_offer", trigger: type.ToString()), Promo("app_load_pack"));
         var chain = RunChain(events: PopupChainConfig.Load(PopupChainConfig.DefaultPath), type: type,

@@ -44,6 +44,7 @@ public sealed class StealMiniGameTests : IDisposable
         Assert.False(view.board3DBoosted!.ActiveSelf);
         Assert.False(view.boosterBanner!.ActiveSelf);
         Assert.False(view.quitButton!.Interactable);
+        Assert.Equal(StealMiniGame.CollectOffTint, CollectTint(view));
         Assert.Equal(["Captain Pip"], [view.avatarName!.Value]);
         Assert.Empty(_rig.Errors);
     }
@@ -113,7 +114,7 @@ public sealed class StealMiniGameTests : IDisposable
         _game.Then(3, 0);
 
         Pick(view, 2);
-        bool ended = view.isEndGame && view.quitButton!.Interactable;
+        bool ended = view.isEndGame && view.quitButton!.Interactable && CollectTint(view) == Orvane.Engine.Color.White;
         _rig.Seconds(0.5);
         double prizeBeforeDelay = view.score!.totalCurrentValue;
         _rig.Seconds(3);
@@ -261,4 +262,6 @@ public sealed class StealMiniGameTests : IDisposable
         Assert.Same(_game.GetOpponentDefaultSprite, view.avatarCard.image!.Sprite);
         Assert.Equal([_game.GetOpponentSpriteURL], _rig.AvatarLoads);
     }
+
+    private static Orvane.Engine.Color CollectTint(StealMiniGame view) => view.quitButton!.GetComponent<Orvane.Engine.UI.Graphic>()!.Tint;
 }

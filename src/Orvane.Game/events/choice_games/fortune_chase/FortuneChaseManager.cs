@@ -129,7 +129,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
                 finishedAllLevel = true;
             GetMesAnalyics(choice);
             SendEvent(ANALYTICS_MISSION_COMPLETED, RewardGainSource.None, choice, null, match, fortuneChase, null, MesAnalyticsData, false).Forget(Clock);
-            Win(match, view);
+            Win(match, view, last);
         };
         view.OnQuitClick += () => Quit(view, match);
         view.OnFinishAllLevel += () =>
@@ -152,6 +152,11 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
     private void LeftBoard()
     {
         OnSceneQuit -= LeftBoard;
+        // After the last treasure only the claim leaves, and the server charges the dig with it; any other way out
+        // leaves the dig unbooked, so the device drops it too.
+        if (treasureDigDue is { WithClaim: true })
+            ChargeTreasureDig();
+        treasureDigDue = null;
         mesAdditionalAmount.Clear();
         StopListeningToShop();
     }
@@ -191,11 +196,25 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
 
     private Dictionary<string, long> Price(Pellion.GuessingGame match) => new(match.CurrentLevel.retry_with_vc, StringComparer.Ordinal);
 
-    private void Win(Pellion.GuessingGame match, FortuneChaseView view)
+    // The server learns of a treasure dig only with the next mission's request (or the claim after the last one) and
+    // charges it then; the device charges it when that request is answered, so both show the same balance meanwhile.
+    private void Win(Pellion.GuessingGame match, FortuneChaseView view, bool last)
     {
-        player.ReduceVirtualCurrency(Price(match));
-        view.GetCanvas.UpdateCurrency(player.GetCurrency(currencyID));
         canShowPromotion = false;
+        treasureDigDue = (Price(match), view, last);
+    }
+
+    private (Dictionary<string, long> Price, FortuneChaseView View, bool WithClaim)? treasureDigDue;
+
+    protected override void NextLevelBooked() => ChargeTreasureDig();
+
+    private void ChargeTreasureDig()
+    {
+        if (treasureDigDue is not { } due)
+            return;
+        treasureDigDue = null;
+        player.ReduceVirtualCurrency(due.Price);
+        due.View.GetCanvas.UpdateCurrency(player.GetCurrency(currencyID));
     }
 
     // An empty hole: the counter shows the balance after the charge, then the board is replayed with the outcome asked for at the tap.

@@ -58,6 +58,7 @@ public partial class GuessingGameManager
             var popups = router?.popUps;
             var turn = match.GetNextTurn(GuessingState.GetNextTurn);
             var outcome = popups is null ? await turn : await popups.WithLoader(turn, view.LoadingPopupGraceTime);
+            NextLevelBooked();
             match.ValidateLevelHeaderRewards();
             await view.RenderNextLevel(GetNextPrize(outcome, match), match.CurrentLevel.ToDictionary(), match.NextBank, Balances());
         }
@@ -67,6 +68,11 @@ public partial class GuessingGameManager
             Trace.TraceError($"the next level of \"{gameId}\" failed: {e}");
             SceneQuit(false, view, match, gemsChangedAction, gameType);
         }
+    }
+
+    /// <summary>The server has answered the next level's request, and booked what it settles with it.</summary>
+    protected virtual void NextLevelBooked()
+    {
     }
 
     /// <summary>The last level was won: the mission counter and the win trigger after the grant.</summary>

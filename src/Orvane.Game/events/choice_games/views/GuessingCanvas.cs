@@ -192,12 +192,23 @@ public class GuessingCanvas : Engine.Behaviour, INavigateable
     public void InvokeRenderMap(List<MilestoneViewModel> milestoneData, Dictionary<string, object?>? grandRewardPrizes) =>
         OnRenderMap?.Invoke(milestoneData, grandRewardPrizes);
 
+    /// <summary>The tint of the back and info buttons while they are switched off.</summary>
+    public static readonly Engine.Color OffTint = new(130, 130, 130);
+
     public void SetBackAndInfoButtonsInteractable(bool isInteractable)
     {
-        if (backButton is not null)
-            backButton.Interactable = isInteractable;
-        if (infoButton is not null)
-            infoButton.Interactable = isInteractable;
+        SetInteractable(backButton, isInteractable);
+        SetInteractable(infoButton, isInteractable);
+    }
+
+    // A switched-off button is greyed, so a press that will do nothing never looks as if it should.
+    private static void SetInteractable(Button? button, bool isInteractable)
+    {
+        if (button is null)
+            return;
+        button.Interactable = isInteractable;
+        if ((button.TargetGraphic ?? button.GetComponent<Graphic>()) is { } graphic)
+            graphic.Tint = isInteractable ? Engine.Color.White : OffTint;
     }
 
     public void PlayerPickChoice() => OnPlayerPickChoice.Invoke();

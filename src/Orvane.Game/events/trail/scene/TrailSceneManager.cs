@@ -512,6 +512,9 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             TrailCanvas.TurnAutoPlayOff();
     }
 
+    // The shortage the trigger hub raises for this scene's currency; its chain shows the offer looked up here.
+    protected virtual TriggerEventsManager.EventType OutOfTokensTrigger => TriggerEventsManager.EventType.OutOfSpinTokens;
+
     public virtual bool EndTurnTriggerOutOfTokensPopupPredicate() => InsufficientFunds();
 
     public bool InsufficientFunds() => Balance < bet.value && !trailEvent.IsCompleted();
@@ -526,7 +529,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         {
             long missing = bet.value - Balance;
             var properties = new Dictionary<string, object?> { ["Level"] = player.GetLevel(), [trailEvent.CurrencyId] = missing };
-            if (!shopManager.HasPromotions(TriggerEventsManager.EventType.OutOfSpinTokens, properties))
+            if (!shopManager.HasPromotions(OutOfTokensTrigger, properties))
                 return;
             lockedForOffer = true;
             TrailCanvas.SetSceneInteractable(false);

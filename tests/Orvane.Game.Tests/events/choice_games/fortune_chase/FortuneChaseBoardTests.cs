@@ -24,9 +24,12 @@ public sealed class FortuneChaseBoardTests
 
         rig.Dig();
         rig.RunUntil(() => rig.EventNames.Contains("mission_completed"));
-        Assert.Equal(1, rig.Player.GetCurrency("SV"));
-        Assert.Equal(1, rig.Canvas.CurrencyCounter.Value);
-        Assert.Equal(2, (await rig.ServerAsync()).Balance);
+        // The server books the treasure dig with the next mission; until then both sides show the balance before it,
+        // and the back button, which cannot leave now, is greyed as well as off.
+        rig.Wait(2);
+        Assert.Equal((2L, 2L, 2L), (rig.Player.GetCurrency("SV"), rig.Canvas.CurrencyCounter.Value, (await rig.ServerAsync()).Balance));
+        Assert.False(rig.Canvas.backButton!.Interactable);
+        Assert.Equal(GuessingCanvas.OffTint, rig.Canvas.backButton.GetComponent<Orvane.Engine.UI.Graphic>()!.Tint);
 
         rig.NextMission();
         rig.RunUntil(() => rig.Game.levelNumber == 2 && rig.Holes.Any(h => h.isInteractable));
@@ -35,7 +38,9 @@ public sealed class FortuneChaseBoardTests
         Assert.Equal((1, 0, 1L), (server.Level, server.RetryCount, server.Balance));
         Assert.Equal((1, 0), (state.Level, state.RetryCount));
         Assert.Empty(state.SelectedXs);
-        Assert.Equal(1, rig.Player.GetCurrency("SV"));
+        Assert.Equal((1L, 1L), (rig.Player.GetCurrency("SV"), rig.Canvas.CurrencyCounter.Value));
+        Assert.True(rig.Canvas.backButton.Interactable);
+        Assert.Equal(Orvane.Engine.Color.White, rig.Canvas.backButton.GetComponent<Orvane.Engine.UI.Graphic>()!.Tint);
         Assert.Equal(2, rig.EventNames.Count(e => e == "mission_started") - 1);
         Assert.Empty(rig.Errors);
     }

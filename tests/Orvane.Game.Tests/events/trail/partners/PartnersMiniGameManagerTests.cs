@@ -299,7 +299,9 @@ public sealed class PartnersMiniGameManagerTests
     {
         public event Action<Dictionary<string, long>>? OnPrizeGrantedStarted { add { } remove { } }
 
-        public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties) => offers;
+        // Offers are sold for the partners' own shortage, so only that trigger with its currency finds one.
+        public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties) =>
+            offers && trigger == TriggerEventsManager.EventType.OutOfPartnersSpinTokens && properties.ContainsKey("PS");
     }
 
     private sealed class GamePlay(Canvas canvas) : IPartnersGamePlay

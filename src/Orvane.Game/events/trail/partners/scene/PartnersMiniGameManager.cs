@@ -296,6 +296,8 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     public override bool EndTurnTriggerOutOfTokensPopupPredicate() =>
         InsufficientFunds() && (!isPartnerProgress || isFirstUpdateOnEnter) && focusedPartnerUserId.Length > 0;
 
+    protected override TriggerEventsManager.EventType OutOfTokensTrigger => TriggerEventsManager.EventType.OutOfPartnersSpinTokens;
+
     public override void TriggerOutOfSpinTokensPopupWhenInsufficientFunds()
     {
         if (!hasPendingUpdate)
