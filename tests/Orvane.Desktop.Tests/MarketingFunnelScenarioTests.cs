@@ -11,6 +11,7 @@ using Orvane.Engine;
 using Orvane.Playtest;
 using Orvane.Playtest.Scenarios;
 using Orvane.Tessary;
+using Orvane.Vireo;
 
 namespace Orvane.Desktop.Tests;
 
@@ -23,9 +24,7 @@ namespace Orvane.Desktop.Tests;
 [Collection(ServerApiCollection.Name)]
 public sealed class MarketingFunnelScenarioTests
 {
-    // The tutorial's run does not yet finish here (its island step stalls), and the game's own login does not end
-    // when it follows a scripted sign-in, so the run cannot reach the purchase.
-    [Fact(Skip = "waits for the tutorial run to finish its island step and for a login flow a scripted sign-in can hand over to")]
+    [Fact]
     public async Task TutorialThenAFirstPurchase_FunnelAndSegmentsLogged_AndTheServerKeptTheBridgesEvents()
     {
         using var data = new TempFolder();
@@ -85,15 +84,32 @@ public sealed class MarketingFunnelScenarioTests
             set
             {
                 _step = value;
-                inner.LoginStep = value is null ? null : async root =>
-                {
-                    await value(root);
-                    await root.Login(root.services.Device.DeviceUniqueIdentifier);
-                };
+                inner.LoginStep = value is null ? null : SignInByTheLoginScreen;
             }
         }
 
         public bool NewAccountsPastTutorial { get => inner.NewAccountsPastTutorial; set => inner.NewAccountsPastTutorial = value; }
+
+        // The game's own login in place of the scenario's sign-in, answered as a new player answers it: the privacy
+        // policy accepted, then the guest button and the reminder's. Its guest login makes the account (the scenario's
+        // tutorial rule already set on the server) or finds the one the earlier run made.
+        private static async Task SignInByTheLoginScreen(GameManager root)
+        {
+            var login = root.Login(root.services.Device.DeviceUniqueIdentifier);
+            var tapped = new HashSet<Engine.UI.Button>();
+            while (!login.IsCompleted)
+            {
+                var manager = root.loginManager;
+                var privacy = manager?.popups?.popUps.OfType<DynamicPopup>().FirstOrDefault(p => p.id == LoginManager.PRIVACY_POLICY_POPUP_ID);
+                foreach (var button in new[] { privacy?.confirmButton, manager?.login?.GuestButton, manager?.login?.GuestSecondButton })
+                {
+                    if (DesktopRun.Ready(button) && tapped.Add(button!))
+                        button!.OnClick.Invoke();
+                }
+                await root.Host.Delay(0.2);
+            }
+            await login;
+        }
 
         public IBrowser? Browser { get => inner.Browser; set => inner.Browser = value; }
 

@@ -68,11 +68,24 @@ internal static partial class TurnRpcs
             if (turn.ItemId is { } landedId)
             {
                 // A validated tutorial's pillar shows the script's item, not a draw: only that item is taken, and paid.
-                bool queued = turn.ValidatedTutorial
-                    ? ValidatedTutorialState.Take(store, context.UserId, context.Content.Get<TutorialContent>(), landedId)
-                        ? true
-                        : throw Refusals.Refuse($"collectables: '{landedId}' is not the validated tutorial's item.")
-                    : PillarDraw.TakeLanding(store, context.UserId, landedId);
+                bool queued;
+                if (turn.ValidatedTutorial)
+                {
+                    var tutorial = context.Content.Get<TutorialContent>();
+                    var group = ValidatedTutorialState.Take(store, context.UserId, tutorial, landedId)
+                        ?? throw Refusals.Refuse($"collectables: '{landedId}' is not the validated tutorial's item.");
+                    // The scripted game plays with no match, its result written in the script: its prize is booked here,
+                    // at the turn's bet, as the device pays it when the game closes.
+                    if (ValidatedTutorialState.ScriptedPrize(tutorial, group) is { } prize)
+                    {
+                        store.Wallets.Add(context.UserId, Coins, prize * turn.Bet);
+                    }
+                    queued = true;
+                }
+                else
+                {
+                    queued = PillarDraw.TakeLanding(store, context.UserId, landedId);
+                }
                 // A social game is played only on a pillar the server drew for the player; a reported one is a plain turn.
                 if (turn.SocialGame is { } game)
                 {

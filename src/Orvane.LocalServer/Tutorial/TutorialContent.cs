@@ -16,6 +16,9 @@ internal sealed class TutorialContent
     /// <summary>The validated script's groups in order, each its states as (type, id).</summary>
     public required IReadOnlyList<IReadOnlyList<(string Type, string Id)>> ValidatedGroups { get; init; }
 
+    /// <summary>The coins each scripted attack and steal pays at a bet of 1, by game ("Attack", "Steal") in script order.</summary>
+    public required IReadOnlyDictionary<string, IReadOnlyList<long>> ValidatedPrizes { get; init; }
+
     /// <summary>The application key the self-exclusion service sends to the responsible-gaming service.</summary>
     public required string SelfExclusionAppKey { get; init; }
 
@@ -31,6 +34,11 @@ internal sealed class TutorialContent
             ValidatedTutorialConfig = config.GetRawText(),
             ValidatedGroups = [.. config.GetProperty("states").EnumerateArray().Select(group => (IReadOnlyList<(string, string)>)[..
                 group.GetProperty("stateList").EnumerateArray().Select(state => (state.GetProperty("type").GetString()!, state.GetProperty("id").GetString()!))])],
+            ValidatedPrizes = new Dictionary<string, IReadOnlyList<long>>(StringComparer.Ordinal)
+            {
+                ["Attack"] = TutorialMatches.Prizes(file, config, "validated_tutorial", "Attack"),
+                ["Steal"] = TutorialMatches.Prizes(file, config, "validated_tutorial", "Steal"),
+            },
             SelfExclusionAppKey = file.RequireText(selfExclusion, "app_key", "self_exclusion.app_key"),
         };
     }

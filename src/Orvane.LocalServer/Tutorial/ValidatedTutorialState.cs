@@ -37,15 +37,15 @@ internal static class ValidatedTutorialState
     /// <summary>
     /// Takes a validated landing when it is the script's item at the player's position, passing over the skippable
     /// collectables ("sog", "mog") the device leaves out after failed landings, and moves the position past it. A
-    /// group's first state is the one its pillar shows; a social group is landed as its scripted collectable. False
-    /// when the tutorial does not run or the item is not the one the script puts there.
+    /// group's first state is the one its pillar shows; a social group is landed as its scripted collectable. The group
+    /// taken; none when the tutorial does not run or the item is not the one the script puts there.
     /// </summary>
-    public static bool Take(StoreTransaction store, string userId, TutorialContent content, string landedId)
+    public static int? Take(StoreTransaction store, string userId, TutorialContent content, string landedId)
     {
         var status = Get(store, userId);
         if (!status.IsActive)
         {
-            return false;
+            return null;
         }
         var groups = content.ValidatedGroups;
         for (int group = status.Index; group < groups.Count; group++)
@@ -56,14 +56,30 @@ internal static class ValidatedTutorialState
             {
                 status.Index = group + 1;
                 StateJson.Set(store, userId, StateKey, status);
-                return true;
+                return group;
             }
             bool skippable = type == "collectable" && (id.Contains("sog", StringComparison.Ordinal) || id.Contains("mog", StringComparison.Ordinal));
             if (!skippable || group == groups.Count - 1)
             {
-                return false;
+                return null;
             }
         }
-        return false;
+        return null;
+    }
+
+    /// <summary>
+    /// The coins at a bet of 1 that the scripted game of a social group pays, as the device plays it; none for a
+    /// collectable group. The device keeps one queue per game and takes a match out for every such state of a group
+    /// done, so the match is the one after those of the earlier groups.
+    /// </summary>
+    public static long? ScriptedPrize(TutorialContent content, int group)
+    {
+        var (type, id) = content.ValidatedGroups[group][0];
+        if (type != "social" || !content.ValidatedPrizes.TryGetValue(id, out var prizes))
+        {
+            return null;
+        }
+        var earlier = content.ValidatedGroups.Take(group).Sum(states => states.Count(state => state.Type == "social" && state.Id == id));
+        return earlier < prizes.Count ? prizes[earlier] : null;
     }
 }

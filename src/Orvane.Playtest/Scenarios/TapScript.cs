@@ -175,7 +175,9 @@ internal abstract class TapScript : Behaviour
                 || (ClosesFortuneChase && GameManager.FortuneChasePopupIds.Contains(p.id))
                 || (p.id == PinataManager.ENTRY_POPUP_ID && ClosesPinataEntries)
                 || (p.id == TrailEventsView.ENTRY_POPUP_ID && ClosesTrailEntry)
-                || (p is News && ClosesNews) || (p is RateUsPopup && ClosesRateUs)));
+                || (p is News && ClosesNews) || (p is RateUsPopup && ClosesRateUs)
+                // The avatar and name choice a launch after the first-time tutorial offers, kept for later.
+                || p is AvatarSelectionPopup));
         if (offer is null)
         {
             offerWait = OfferSettleSeconds;

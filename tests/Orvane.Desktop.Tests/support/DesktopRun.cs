@@ -56,6 +56,10 @@ public sealed class DesktopRun : IAsyncDisposable
         var loaded = DesktopSettings.Load(DesktopSettings.DefaultFile(), new Hashtable(), overrides);
         var boot = await DesktopBoot.StartAsync(new DesktopOptions { DataFolder = dataFolder, Headless = true }, loaded);
         boot.LoginStep = loginStep;
+        // These runs are about the game after the tutorials: their new players start past both, also by the login scene.
+        boot.NewAccountsPastTutorial = true;
+        if (await boot.EmbeddedServerAsync() is { } server)
+            server.NewAccountsPastTutorial = true;
         // Each run is a launch of its own, as a new process would be.
         boot.ConsentProcess = new ConsentProcessFlag();
         var run = new DesktopRun(boot, backend);

@@ -38,6 +38,8 @@ public sealed class AccountServer : IAsyncDisposable
             DevMode = devMode,
             ConfigureLogging = _ => { },
         });
+        // The shipped content starts new players in the tutorial; these tests choose.
+        server.Server.NewAccountsPastTutorial = !newAccountsInTutorial;
         return server;
     }
 

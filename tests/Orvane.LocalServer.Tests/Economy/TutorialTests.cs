@@ -26,11 +26,12 @@ public sealed class TutorialTests(EconomyFixture fixture)
     }
 
     // The shipped script: coins_small, steps_small, the attack, coins_small. A validated landing is taken only when it is
-    // the item the script shows at the server's position, and is then paid; anything else is refused with its steps.
+    // the item the script shows at the server's position, and is then paid (the attack its scripted hit's 20 at bet 1,
+    // which the device pays when the game closes); anything else is refused with its steps.
     [Theory]
     [InlineData(true, 0, "coins_small", 1, 10)]
     [InlineData(true, 0, "steps_small", -1, 0)]
-    [InlineData(true, 2, "script_mode_attack_collectable", 3, 0)]
+    [InlineData(true, 2, "script_mode_attack_collectable", 3, 20)]
     [InlineData(true, 2, "coins_small", -1, 0)]
     [InlineData(false, 0, "coins_small", -1, 0)]
     public async Task ValidatedLanding_OnlyTheScriptsItemAtThePosition_IsTakenAndPaid(bool active, int position, string itemId, int index, long coins)

@@ -32,6 +32,9 @@ public sealed class IslandTutorial : Behaviour
 
     public float preIntroDuration { get; set; }
 
+    /// <summary>What the intro asks the player to tap now, where its hand points; none keeps the hand where it is.</summary>
+    public Func<RectTransform?>? handTarget { get; set; }
+
     public float introDuration { get; set; }
 
     public UIEvent OnPreTitleTutorial { get; } = new();

@@ -254,6 +254,25 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
 
     private string? IslandItem(int index) => index < tutorial.CompletedIslandItems.Count ? tutorial.CompletedIslandItems[index] : null;
 
+    // Where the island intro's hand points: the first of the tutorial's items not yet bought, as the island page lays it
+    // out (once selected, the buy button of its popup); while one builds, where it is; with both built, the road's tab.
+    private RectTransform? IslandHandTarget()
+    {
+        if (scene?.router.islandPage is not IslandPage { currentIsland: { } island } page)
+            return null;
+        for (int index = 0; IslandItem(index) is { } id; index++)
+        {
+            if (island.IslandItems.FirstOrDefault(item => item.id == id) is not { } item || item.isBuilding)
+                return null;
+            if (item.IsReady)
+                continue;
+            if (page.itemPopUp?.buyButton is { GameObject.ActiveInHierarchy: true } buy)
+                return buy.GameObject.RectTransform;
+            return item.button?.GameObject.RectTransform ?? item.GameObject.RectTransform;
+        }
+        return scene.router.menuTabs?.GetTab(GameTab)?.GameObject.RectTransform;
+    }
+
     private void HighlightFirstItem()
     {
         if (IslandItem(0) is { } first && scene?.router.islandPage is IslandPage page)
@@ -549,6 +568,7 @@ public sealed class TutorialManager : ITutorialManager, ITutorialFunnel
     {
         if (gameScene.islandTutorial is { } island)
         {
+            island.handTarget = IslandHandTarget;
             island.OnTutorialStart.AddListener(HighlightFirstItem);
             island.OnIslandTutorialFinish.AddListener(IslandTutorialFinished);
         }

@@ -101,14 +101,27 @@ public static class TutorialViews
         island.OnTutorialStart.AddListener(() =>
         {
             title.GameObject.SetActive(false);
+            PointAt(hand, hint, island.handTarget?.Invoke());
             Show(hand, hint, BuyHint);
         });
-        island.OnShowBuyHand.AddListener(() => Show(hand, hint, BuyHint));
+        island.OnShowBuyHand.AddListener(() =>
+        {
+            PointAt(hand, hint, island.handTarget?.Invoke());
+            Show(hand, hint, BuyHint);
+        });
         island.OnFirstBuy.AddListener(() => Show(hand, hint, null));
-        island.OnFirstReady.AddListener(() => Show(hand, hint, SecondBuyHint));
+        island.OnFirstReady.AddListener(() =>
+        {
+            PointAt(hand, hint, island.handTarget?.Invoke());
+            Show(hand, hint, SecondBuyHint);
+        });
         island.OnSecondBuy.AddListener(() => Show(hand, hint, null));
         island.OnFinishNow.AddListener(() => Show(hand, hint, FinishNowHint));
-        island.OnIslandTutorialFinish.AddListener(() => Show(hand, hint, GameTabHint));
+        island.OnIslandTutorialFinish.AddListener(() =>
+        {
+            PointAt(hand, hint, island.handTarget?.Invoke());
+            Show(hand, hint, GameTabHint);
+        });
         island.OnIslandTutorialClose.AddListener(() => Show(hand, hint, null));
         islandObject.SetActive(true);
 
@@ -186,6 +199,18 @@ public static class TutorialViews
         var hint = Label(parent, HintName, new Rect(handArea.X + handArea.Width / 2f - ReferenceWidth / 4f, handArea.Y + handArea.Height, ReferenceWidth / 2f, HintHeight));
         hint.GameObject.SetActive(false);
         return (hand, hint);
+    }
+
+    // The hand goes over the middle of the item, wherever the island lays it out; its hint stays just above it.
+    private static void PointAt(GameObject hand, Text hint, RectTransform? target)
+    {
+        if (target is null || hand.RectTransform.Parent is not RectTransform parent)
+            return;
+        var centre = parent.ScreenToLocal(target.ScreenRect.Center) - parent.Rect.Position;
+        var handRect = hand.RectTransform;
+        var moved = centre - handRect.SizeDelta / 2f - handRect.AnchoredPosition;
+        handRect.AnchoredPosition += moved;
+        hint.GameObject.RectTransform.AnchoredPosition += moved;
     }
 
     private static Text Label(GameObject parent, string name, Rect area)

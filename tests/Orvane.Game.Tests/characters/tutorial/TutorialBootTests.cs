@@ -47,6 +47,13 @@ public sealed class TutorialBootTests
         // The island page is on screen, though the locked menu's scroll view takes no part: the item is where a tap finds it.
         Assert.Equal(GameScene.IslandPageIndex, tabs.scroller!.CurrentPage);
         Assert.InRange(item.button!.GameObject.RectTransform.ScreenRect.Center.X, 0f, float.MaxValue);
+        // The intro's hand lies over the item it asks for, not over another one.
+        var hand = root.routerTutorial.islandTutorial!.GameObject.FindInChildren(TutorialViews.HandName)!;
+        boot.RunUntil(() => hand.ActiveInHierarchy);
+        var handCentre = hand.RectTransform.ScreenRect.Center;
+        var second = page.currentIsland.Items.OfType<Vireo.IslandItem>().First(i => i.id == root.tutorial!.CompletedIslandItems[1]);
+        Assert.True(item.button.GameObject.RectTransform.ScreenRect.Contains(handCentre), $"the hand at {handCentre} is not over {item.id}");
+        Assert.False(second.button!.GameObject.RectTransform.ScreenRect.Contains(handCentre));
         boot.Host.Post(item.button!.OnClick.Invoke);
         boot.RunUntil(() => page.itemPopUp?.buyButton is { GameObject.ActiveInHierarchy: true } buy && buy.IsInteractable());
         boot.Host.Post(page.itemPopUp!.buyButton!.OnClick.Invoke);

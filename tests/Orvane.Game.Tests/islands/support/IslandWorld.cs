@@ -87,6 +87,8 @@ public sealed class IslandWorld : IAsyncDisposable
             Clock = world.Clock,
             ConfigureLogging = _ => { },
         });
+        // Its players start past the tutorials, as the tests here expect.
+        world.Server.NewAccountsPastTutorial = true;
         var device = new DesktopDeviceInfo(world._device.Path);
         var web = new RecordingWebRequests();
         var random = () => new Random(TransportUtils.Seed);

@@ -24,7 +24,7 @@ public sealed class AccountTestServer : IAsyncDisposable
         Action<JsonObject>? contentEdit = null, IReadOnlyList<IServerModule>? modules = null)
     {
         var host = new AccountTestServer();
-        host.CopyContent(contentEdit);
+        var inTutorial = host.CopyContent(contentEdit);
         host.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
@@ -35,6 +35,8 @@ public sealed class AccountTestServer : IAsyncDisposable
             Clock = clock ?? TimeProvider.System,
             ConfigureLogging = _ => { },
         });
+        // Its players start past the tutorials unless the test's edit asks for them.
+        host.Server.NewAccountsPastTutorial = !inTutorial;
         return host;
     }
 
@@ -46,7 +48,7 @@ public sealed class AccountTestServer : IAsyncDisposable
     }
 
     // The shipped content, its account file edited for the test.
-    private void CopyContent(Action<JsonObject>? edit)
+    private bool CopyContent(Action<JsonObject>? edit)
     {
         var shipped = LocalServerOptions.DefaultContentFolder();
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
@@ -57,11 +59,13 @@ public sealed class AccountTestServer : IAsyncDisposable
         }
         if (edit is null)
         {
-            return;
+            return false;
         }
         var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
         var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+        var inTutorial = Orvane.Game.Tests.support.TutorialStart.EditAsksForTutorial(edit, account);
         edit(account);
         File.WriteAllText(accountFile, account.ToJsonString());
+        return inTutorial;
     }
 }

@@ -56,7 +56,7 @@ public sealed class EconomyHarness : IAsyncDisposable
         TimeProvider? serverClock = null, Action<string>? contentEdit = null)
     {
         var harness = new EconomyHarness();
-        harness.CopyContent(accountEdit);
+        var inTutorial = harness.CopyContent(accountEdit);
         contentEdit?.Invoke(harness._content.Path);
         harness.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
@@ -71,6 +71,8 @@ public sealed class EconomyHarness : IAsyncDisposable
             ConfigureLogging = _ => { },
             ReturnLinks = link => harness.ReturnLinks?.Invoke(link),
         });
+        // Its players start past the tutorials unless the test's edit asks for them.
+        harness.Server.NewAccountsPastTutorial = !inTutorial;
         var device = new DesktopDeviceInfo(harness._device.Path) { ReceiptPlatform = receipts };
         var random = () => new Random(TransportUtils.Seed);
         harness.Client = new Client(ClientSettings.ForLocalServer(harness.Server.BaseAddress), new ClientServices
@@ -198,7 +200,7 @@ public sealed class EconomyHarness : IAsyncDisposable
     }
 
     // The shipped content, its account file edited for the test.
-    private void CopyContent(Action<JsonObject>? edit)
+    private bool CopyContent(Action<JsonObject>? edit)
     {
         var shipped = LocalServerOptions.DefaultContentFolder();
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
@@ -207,12 +209,13 @@ public sealed class EconomyHarness : IAsyncDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        if (edit is not null)
-        {
-            var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
-            var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
-            edit(account);
-            File.WriteAllText(accountFile, account.ToJsonString());
-        }
+        if (edit is null)
+            return false;
+        var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
+        var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+        var inTutorial = Orvane.Game.Tests.support.TutorialStart.EditAsksForTutorial(edit, account);
+        edit(account);
+        File.WriteAllText(accountFile, account.ToJsonString());
+        return inTutorial;
     }
 }

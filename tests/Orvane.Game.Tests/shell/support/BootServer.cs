@@ -23,7 +23,7 @@ public sealed class BootServer : IAsyncDisposable
     public static async Task<BootServer> StartAsync(Action<JsonObject>? accountEdit = null, TimeProvider? clock = null, Action<string>? contentEdit = null)
     {
         var server = new BootServer();
-        server.CopyContent(accountEdit);
+        var inTutorial = server.CopyContent(accountEdit);
         contentEdit?.Invoke(server._content.Path);
         server.Handle = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
@@ -34,6 +34,8 @@ public sealed class BootServer : IAsyncDisposable
             ConfigureLogging = _ => { },
             Clock = clock ?? TimeProvider.System,
         });
+        // Its players start past the tutorials unless the test's edit asks for them.
+        server.Handle.NewAccountsPastTutorial = !inTutorial;
         return server;
     }
 
@@ -44,7 +46,7 @@ public sealed class BootServer : IAsyncDisposable
         _content.Dispose();
     }
 
-    private void CopyContent(Action<JsonObject>? edit)
+    private bool CopyContent(Action<JsonObject>? edit)
     {
         var shipped = LocalServerOptions.DefaultContentFolder();
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
@@ -54,10 +56,12 @@ public sealed class BootServer : IAsyncDisposable
             File.Copy(file, target);
         }
         if (edit is null)
-            return;
+            return false;
         var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
         var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+        var inTutorial = Orvane.Game.Tests.support.TutorialStart.EditAsksForTutorial(edit, account);
         edit(account);
         File.WriteAllText(accountFile, account.ToJsonString());
+        return inTutorial;
     }
 }

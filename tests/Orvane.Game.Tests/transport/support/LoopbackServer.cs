@@ -67,6 +67,8 @@ public sealed class LoopbackServer : IAsyncLifetime, IAsyncDisposable
             Clock = _clock,
             ConfigureLogging = _ => { },
         });
+        // Its players start past the tutorials, as the tests here expect.
+        Server.NewAccountsPastTutorial = true;
         Port = Server.Port;
     }
 }

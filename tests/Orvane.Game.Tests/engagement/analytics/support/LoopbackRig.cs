@@ -52,6 +52,8 @@ public sealed class LoopbackRig : IAsyncDisposable
             DataFolder = Path.Combine(rig._folder.Path, "server"),
             ConfigureLogging = _ => { },
         });
+        // Its players start past the tutorials, as the tests here expect.
+        rig.Server.NewAccountsPastTutorial = true;
         var client = new Client("http", "127.0.0.1", rig.Server.Port, rig.Server.ServerKey, Pellion.HttpRequestAdapter.WithGzip())
         {
             // The package still retries a refused connection, only without waiting on real back-off.

@@ -29,6 +29,8 @@ public sealed class ContentServer : IAsyncLifetime
                 ContentFolder = LocalServerOptions.DefaultContentFolder(),
                 ConfigureLogging = _ => { },
             });
+            // Its players start past the tutorials, as the tests here expect.
+            Server.NewAccountsPastTutorial = true;
             if (!Server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture).Contains(AbortDigits, StringComparison.Ordinal))
                 return;
             await Server.DisposeAsync();

@@ -1,0 +1,23 @@
+using System.Text.Json.Nodes;
+
+namespace Orvane.Game.Tests.support;
+
+/// <summary>
+/// Test servers make their players past the tutorials unless a test's account edit puts new accounts in it: most tests
+/// are about the game after it, while the shipped content starts a new player in the tutorial.
+/// </summary>
+public static class TutorialStart
+{
+    private const string Key = "new_accounts_in_tutorial";
+
+    /// <summary>Whether the edit, given the shipped account file, turns new accounts in the tutorial on itself.</summary>
+    public static bool EditAsksForTutorial(Action<JsonObject>? edit, JsonObject account)
+    {
+        if (edit is null)
+            return false;
+        var probe = account.DeepClone().AsObject();
+        probe[Key] = false;
+        edit(probe);
+        return probe[Key]?.GetValue<bool>() == true;
+    }
+}
