@@ -96,6 +96,10 @@ public static class TutorialViews
         var title = Label(islandObject, "IntroTitle", new Rect(0f, IntroTop, ReferenceWidth, HintHeight * 2));
         title.GameObject.SetActive(false);
         var (hand, hint) = HandWithHint(islandObject, new Rect((ReferenceWidth - HandSide) / 2f, IntroTop - 400f, HandSide, HandSide));
+        // The intro's events come just before the island's own state follows them (an item ready, a popup's buy button
+        // shown), so the hand keeps following its target while it shows rather than only at each event.
+        var follower = hand.AddComponent<TutorialHandFollower>();
+        follower.Follow = () => PointAt(hand, hint, island.handTarget?.Invoke());
         island.OnPreTitleTutorial.AddListener(() => ShowText(title, IntroPreTitle));
         island.OnTitleTutorial.AddListener(() => ShowText(title, IntroTitle));
         island.OnTutorialStart.AddListener(() =>
@@ -232,4 +236,12 @@ public static class TutorialViews
         label.Value = text ?? "";
         label.GameObject.SetActive(text is not null);
     }
+}
+
+/// <summary>Keeps a tutorial hand over what it asks for, each frame it shows.</summary>
+internal sealed class TutorialHandFollower : Behaviour
+{
+    public Action? Follow { get; set; }
+
+    protected override void LateUpdate() => Follow?.Invoke();
 }

@@ -56,6 +56,9 @@ public sealed class TutorialBootTests
         Assert.False(second.button!.GameObject.RectTransform.ScreenRect.Contains(handCentre));
         boot.Host.Post(item.button!.OnClick.Invoke);
         boot.RunUntil(() => page.itemPopUp?.buyButton is { GameObject.ActiveInHierarchy: true } buy && buy.IsInteractable());
+        // Selected, the item's popup shows its buy button a moment after the intro's event: the hand follows it there.
+        var buyRect = page.itemPopUp!.buyButton!.GameObject.RectTransform;
+        boot.RunUntil(() => buyRect.ScreenRect.Contains(hand.RectTransform.ScreenRect.Center));
         boot.Host.Post(page.itemPopUp!.buyButton!.OnClick.Invoke);
         var stages = new List<string>();
         foreach (var (stage, raised) in root.routerTutorial.islandTutorial!.events)
