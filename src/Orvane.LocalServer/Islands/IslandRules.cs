@@ -131,9 +131,11 @@ internal static class IslandRules
         store.PlayerState.Set(userId, RepairPromotionsKey, count.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Marks items of a level built, as bought and finished (the first-time tutorial builds its guided items).</summary>
-    public static void MarkBuilt(StoreTransaction store, string userId, long level, IslandContent content, IEnumerable<string> itemIds)
+    /// <summary>Marks the items built; answers the store items that were not built before.</summary>
+    public static IReadOnlyList<IslandContent.Item> MarkBuilt(StoreTransaction store, string userId, long level, IslandContent content, IEnumerable<string> itemIds)
     {
         var items = Items(store, userId, level);
+        var newlyBuilt = new List<IslandContent.Item>();
         foreach (var itemId in itemIds)
         {
             var storeItem = content.FindItem(level, itemId);
@@ -146,9 +148,14 @@ internal static class IslandRules
             {
                 items.Add(item = new PlayerItem { Id = itemId, BuildStart = store.Now, BuildDuration = storeItem.BuildTime });
             }
+            if (!item.Completed)
+            {
+                newlyBuilt.Add(storeItem);
+            }
             item.Completed = true;
         }
         Save(store, userId, level, items);
+        return newlyBuilt;
     }
 
     private static string StateKey(long level) => StateKeyPrefix + level.ToString(CultureInfo.InvariantCulture);

@@ -72,7 +72,14 @@ internal static partial class TutorialRpcs
                 store.Wallets.TrySpend(context.UserId, code, balance - target);
             }
         }
-        IslandRules.MarkBuilt(store, context.UserId, FirstIslandLevel, context.Content.Get<IslandContent>(), config.CompletedItems);
+        // The items the player built in the tutorial give what a build gives (their stars), as the device showed.
+        foreach (var built in IslandRules.MarkBuilt(store, context.UserId, FirstIslandLevel, context.Content.Get<IslandContent>(), config.CompletedItems))
+        {
+            foreach (var (code, reward) in built.Rewards.Where(r => r.Value > 0))
+            {
+                store.Wallets.Add(context.UserId, code, reward);
+            }
+        }
 
         // "InviteSenderId" is not read: the inviter is the one the link's claim recorded, whose record now moves on.
         PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [PlayerFacts.InTutorialKey] = "false" });

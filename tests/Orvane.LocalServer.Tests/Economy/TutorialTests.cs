@@ -93,6 +93,8 @@ public sealed class TutorialTests(EconomyFixture fixture)
             (PlayerFacts.ReadOnlyValue(store, session.UserId, "inTutorial"), PlayerFacts.ReadOnlyValue(store, session.UserId, "invite_sender_id"))));
         var items = await fixture.RpcAsync(session, "GetPlayerIslandItems", new { Level = 1, CatalogVersion = "2.0.1" });
         Assert.Equal(2, JsonDocument.Parse(items).RootElement.GetProperty("items").EnumerateArray().Count(i => i.GetProperty("completed").GetBoolean()));
+        // The two built items' stars (the hut's 5 and the well's 10), paid once as a build pays them.
+        Assert.Equal(15L, await fixture.BalanceAsync(session, "XP"));
         Assert.Contains(fixture.Log.Lines, line => line.Contains(session.UserId) && line.Contains("999999"));
     }
 
