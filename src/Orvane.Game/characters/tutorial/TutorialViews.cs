@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Orvane.Engine;
 using Orvane.Engine.Animation;
@@ -76,6 +77,15 @@ public static class TutorialViews
         var root = new GameObject("MainTabTutorial", button.GameObject);
         root.RectTransform.StretchToParent();
         var (hand, hint) = HandWithHint(root, new Rect(0f, 0f, HandSide, HandSide));
+        // Whatever the button's size: the hand on its lower middle, where a thumb presses, the hint above it in the clear.
+        var handRect = hand.RectTransform;
+        handRect.AnchorMin = handRect.AnchorMax = new Vector2(0.5f, 0.3f);
+        handRect.Pivot = new Vector2(0.5f, 0.5f);
+        handRect.AnchoredPosition = Vector2.Zero;
+        var hintRect = hint.GameObject.RectTransform;
+        hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 1f);
+        hintRect.Pivot = new Vector2(0.5f, 0f);
+        hintRect.AnchoredPosition = new Vector2(0f, 10f);
         var tab = root.AddComponent<MainTab>();
         foreach (var (stage, text) in PlayHints)
             tab.events[stage].AddListener(() => Show(hand, hint, text));
