@@ -10,6 +10,19 @@ public static class TutorialStart
 {
     private const string Key = "new_accounts_in_tutorial";
 
+    /// <summary>Applies the edit to the content folder's account file; answers whether it puts new accounts in the tutorial.</summary>
+    public static bool EditAccount(string contentFolder, Action<JsonObject>? edit)
+    {
+        if (edit is null)
+            return false;
+        var accountFile = Path.Combine(contentFolder, Orvane.LocalServer.Accounts.AccountContent.FileName);
+        var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
+        var inTutorial = EditAsksForTutorial(edit, account);
+        edit(account);
+        File.WriteAllText(accountFile, account.ToJsonString());
+        return inTutorial;
+    }
+
     /// <summary>Whether the edit, given the shipped account file, turns new accounts in the tutorial on itself.</summary>
     public static bool EditAsksForTutorial(Action<JsonObject>? edit, JsonObject account)
     {

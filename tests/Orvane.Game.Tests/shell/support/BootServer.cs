@@ -55,13 +55,6 @@ public sealed class BootServer : IAsyncDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
-        if (edit is null)
-            return false;
-        var accountFile = Path.Combine(_content.Path, AccountContent.FileName);
-        var account = JsonNode.Parse(File.ReadAllText(accountFile))!.AsObject();
-        var inTutorial = Orvane.Game.Tests.support.TutorialStart.EditAsksForTutorial(edit, account);
-        edit(account);
-        File.WriteAllText(accountFile, account.ToJsonString());
-        return inTutorial;
+        return Orvane.Game.Tests.support.TutorialStart.EditAccount(_content.Path, edit);
     }
 }
