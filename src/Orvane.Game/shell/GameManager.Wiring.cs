@@ -568,6 +568,7 @@ public sealed partial class GameManager
         bottomMenuManager!.OnSceneLoaded(new MenuLockControls
         {
             playButton = parts.PlayButton.SetInteractable,
+            betButton = hub.betButton is { } bet ? bet.SetInteractable : null,
             menuTabs = hub.menuTabs,
             topPanel = hub.topPanel,
             mainMenu = hub.mainMenu,

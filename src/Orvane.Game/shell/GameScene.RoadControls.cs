@@ -62,6 +62,8 @@ public static partial class GameScene
         var background = holder.AddComponent<Image>();
         background.Color = RegularBetColor;
         var button = holder.AddComponent<BetButton>();
+        // Its taps come through a button of its own, as on the event scenes' bet buttons.
+        button.clickButton = holder.AddComponent<Button>();
         button.background = background;
         float half = BetButtonRect.Height / 2f;
         button.text = Label(holder, "Bet", "", new Rect(0f, half, BetButtonRect.Width, half), BetTextSize);

@@ -53,6 +53,29 @@ public sealed class BootEconomyTests
         boot.RunUntil(() => root.gameBoosterManager!.Data is not null);
     }
 
+    // The road's bet button takes a tap as a player gives it: the pointer down and up over it raises the bet.
+    [Fact]
+    public async Task Boot_GuestPastTheBetsLevel_ATapOnTheBetButtonRaisesTheBet()
+    {
+        await using var boot = await BootOnTheRoad(new StepClock(ServerStart), new SteppedRealtime(), AutoPlayLevel);
+        var root = boot.Root;
+        await TopUpSteps(boot, root.client!.session!.UserId, 100);
+        var button = root.router!.betButton!;
+        int before = root.game!.bet!.value;
+        boot.RunUntil(() => !CloseAlbumEntry(boot, root) && !CloseCardPopup(boot, root) && root.router.buildButton!.IsInteractable
+                            && !root.router.popUps!.openPopups.Exists(p => p.GameObject.ActiveInHierarchy));
+
+        var backend = (HeadlessBackend)boot.Host.Backend;
+        backend.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        backend.PointerHeld = true;
+        boot.Host.Step(BootHarness.FrameSeconds);
+        backend.PointerHeld = false;
+        boot.RunUntil(() => root.game.bet.value != before);
+
+        Assert.True(root.game.bet.value > before);
+        Assert.Equal(root.game.bet.value.ToString(CultureInfo.InvariantCulture), button.text!.Value);
+    }
+
     [Fact]
     public async Task Boot_TurnsByThePlayButtonThenATimerGrant_DeviceAndServerBalancesStayEqual()
     {
