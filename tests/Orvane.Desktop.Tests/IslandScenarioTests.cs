@@ -18,7 +18,7 @@ public sealed class IslandScenarioTests
 
         int exit = await DesktopPlaytests.RunAsync(new IslandScenario(), new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
 
-        Assert.True(exit == ExitCodes.Success, error.ToString());
+        Assert.True(exit == ExitCodes.Success, error.ToString() + output);
         Assert.Matches(@"^built island_1_item_1: coins 1000 -> \d+, server agrees\r?\n$", output.ToString());
     }
 }

@@ -21,7 +21,7 @@ public sealed class TurnsScenarioTests
 
         int exit = await DesktopPlaytests.RunAsync(new TurnsScenario(turns), new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
 
-        Assert.True(exit == ExitCodes.Success, error.ToString());
+        Assert.True(exit == ExitCodes.Success, error.ToString() + output);
         Assert.Matches(expected, output.ToString());
     }
 }
