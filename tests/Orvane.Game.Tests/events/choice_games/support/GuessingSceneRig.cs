@@ -46,7 +46,10 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         GuessingGameView? view = null;
         harness.Engine.OnMain(() => view = GuessingScenes.Build(Host.SceneManager.ActiveScene, sceneId, GuessingScenes.LoadData(sceneId), templates, utils));
         View = view!;
-        Player = new PlayerFixture().Player;
+        var player = new PlayerFixture();
+        // The device reloads its balances from the server it plays against.
+        player.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        Player = player.Player;
         Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId)
         {
             Host = Host,
