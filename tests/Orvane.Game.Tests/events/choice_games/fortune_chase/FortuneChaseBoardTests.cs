@@ -290,4 +290,28 @@ public sealed class FortuneChaseBoardTests
         Assert.Contains(("SV", -1L), moved);
         Assert.Empty(rig.Errors);
     }
+    // An empty hole asks for the next dig at the tap and the server charges it then; its replies all lost, the device
+    // gives the price back and leaves, then takes the server's balance.
+    [Fact]
+    public async Task TheEmptyHolesRetryUnanswered_AfterTheServerChargedIt_LeavesTheBoardOnTheServersBalance()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(3, ["loose", "loose"], withPrizes: true);
+        var moved = new List<(string, long)>();
+        rig.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+        rig.Enter(first: true);
+
+        rig.Harness.MatchReplies.LoseReplies((long)Orvane.Pellion.GuessingState.RetryWithVC);
+        rig.Dig();
+        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion"));
+        var server = await rig.ServerAsync();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == server.Balance, limitSeconds: 30);
+        rig.Wait(2);
+
+        Assert.Equal((1, 2L), (server.RetryCount, server.Balance));
+        Assert.Equal(2, rig.Player.GetCurrency("SV"));
+        Assert.Equal(4, rig.Harness.MatchReplies.Lost);
+        // Taken at the reveal, given back on the failure, taken again by the reload.
+        Assert.Equal([("SV", -1L), ("SV", 1L), ("SV", -1L)], moved.Where(m => m.Item1 == "SV"));
+        Assert.Empty(rig.Errors);
+    }
 }
