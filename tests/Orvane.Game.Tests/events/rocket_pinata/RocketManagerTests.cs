@@ -47,6 +47,30 @@ public sealed class RocketManagerTests
         Assert.DoesNotContain(rig.View.Calls, call => call.StartsWith("launch", StringComparison.Ordinal));
     }
 
+    // The server took the bet, then every copy of its answer was lost: nothing is taken at the failure, and the
+    // reload after it brings the server's balance with its change event.
+    [Fact]
+    public void Launch_UnansweredAfterTheServerTookTheBet_EndsOnTheServersRockets()
+    {
+        var rig = new RocketRig();
+        rig.Enter(rockets: 10, bet: 2);
+        rig.Players.Calls.Balances = new() { [RocketManager.ROCKET_CURRENCY] = 8 };
+        rig.Match.Answer = (op, text) =>
+        {
+            rig.Messages.Add((op, text));
+            return null;
+        };
+        var moved = new List<(string, long)>();
+        rig.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+
+        rig.Launch();
+
+        Assert.Equal(8, rig.Player.GetRocketCurrency());
+        Assert.Equal([(RocketManager.ROCKET_CURRENCY, -2L)], moved);
+        Assert.Contains("out of rockets", rig.Scene.Calls);
+        Assert.DoesNotContain(rig.View.Calls, call => call.StartsWith("launch", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Launch_TheRocketsAreTakenOnlyAfterTheLaunchReply()
     {
