@@ -160,14 +160,7 @@ public sealed class GuessingGameManagerLoopbackTests
         rig.Pick();
         if (op == Orvane.Pellion.GuessingState.RetryWithVC)
             rig.Tap(rig.WaitForLosePopup().buy);
-        var clock = rig.Harness.Engine.Clock;
-        rig.RunUntil(() =>
-        {
-            // The socket's waits run on their own clock.
-            if (rig.Harness.MatchReplies.Lost > 0 && clock.NextDue is { } due)
-                clock.Advance(due - clock.Now);
-            return rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed");
-        });
+        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
         long serverGems = await rig.Harness.BalanceAsync("GM");
         long serverCoins = await rig.Harness.BalanceAsync("CN");
         rig.RunUntil(() => (rig.Player.GetGems(), rig.Player.GetCurrency("CN")) == (serverGems, serverCoins), limitSeconds: 30);

@@ -275,7 +275,7 @@ public sealed class FortuneChaseBoardTests
         if (lostCopies == 1)
             rig.RunMovingSocketClock(() => rig.Game.levelNumber == 2 && rig.Holes.Any(h => h.isInteractable) && rig.Player.GetCurrency("SV") < 3);
         else
-            rig.RunMovingSocketClock(() => rig.Raised.Contains("completion"));
+            rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
         var server = await rig.ServerAsync();
         long coins = await rig.Harness.BalanceAsync("CN");
         rig.RunUntil(() => (rig.Player.GetCurrency("SV"), rig.Player.GetCurrency("CN")) == (server.Balance, coins), limitSeconds: 30);
@@ -302,7 +302,7 @@ public sealed class FortuneChaseBoardTests
 
         rig.Harness.MatchReplies.LoseReplies((long)Orvane.Pellion.GuessingState.RetryWithVC);
         rig.Dig();
-        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion"));
+        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
         var server = await rig.ServerAsync();
         rig.RunUntil(() => rig.Player.GetCurrency("SV") == server.Balance, limitSeconds: 30);
         rig.Wait(2);

@@ -67,6 +67,7 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         };
         Manager.OnSceneQuit += () => Raised.Add("quit");
         Manager.OnCompletion += () => Raised.Add("completion");
+        Manager.OnSceneQuitCompleted += () => Raised.Add("quit completed");
         Manager.OnFinishAllLevel += () => Raised.Add("finished");
         Manager.OnInsufficientFunds += (code, amount) => Raised.Add($"short {code} {amount}");
         Manager.OnSceneLoaded(Router);
