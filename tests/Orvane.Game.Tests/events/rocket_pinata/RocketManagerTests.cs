@@ -177,6 +177,26 @@ public sealed class RocketManagerTests
         Assert.Contains(4L, rig.Messages.Select(m => m.OpCode));
     }
 
+    // Every answer to the round's report lost: the server paid the round all the same. Leaving credits the device's
+    // bank first, then the device takes the server's balances, with their change events.
+    [Fact]
+    public void Leave_AfterAnUnansweredReport_CreditsTheBank_ThenEndsOnTheServersBalances()
+    {
+        var rig = new RocketRig { Explosion = 10, DropReport = true };
+        rig.Enter(rockets: 10, configuration: WithPrizes(1_000));
+        rig.Round(cashoutAt: 10);
+        rig.Confirm();
+        long coins = rig.Player.GetCoins();
+        rig.Players.Calls.Balances = new() { ["CN"] = coins + 1_250, [RocketManager.ROCKET_CURRENCY] = 9 };
+        var moved = new List<(string, long)>();
+        rig.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+
+        rig.Leave();
+
+        Assert.Equal((coins + 1_250, 9L), (rig.Player.GetCoins(), rig.Player.GetRocketCurrency()));
+        Assert.Equal([("CN", 1_000L), ("CN", 250L)], moved.Where(m => m.Item1 == "CN"));
+    }
+
     [Fact]
     public void Joined_IsReportedOncePerEventAndDevice()
     {
