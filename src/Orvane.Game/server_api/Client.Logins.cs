@@ -231,7 +231,9 @@ public sealed partial class Client
         session = signedIn;
         _reauthenticate = reauthenticate ?? authenticate;
         socketWrapper?.Dispose();
-        socketWrapper = new SocketWrapper(client, _services.Host, _services.Clock);
+        socketWrapper = _services.WrapRealtimeSocket is { } wrap
+            ? new SocketWrapper(() => wrap(NakamaRealtimeSocket.Create(client, _services.Host)), _services.Clock)
+            : new SocketWrapper(client, _services.Host, _services.Clock);
         try
         {
             await socketWrapper.Init(signedIn);

@@ -37,6 +37,9 @@ public sealed record ClientServices
     /// <summary>The engine host the realtime socket's adapters live on.</summary>
     public required GameHost Host { get; init; }
 
+    /// <summary>Wraps each realtime socket the facade opens; tests lose match replies with it.</summary>
+    internal Func<IRealtimeSocket, IRealtimeSocket>? WrapRealtimeSocket { get; init; }
+
     /// <summary>The game-server client's HTTP adapter; none gives the transport's default one.</summary>
     public IHttpAdapter? Adapter { get; init; }
 

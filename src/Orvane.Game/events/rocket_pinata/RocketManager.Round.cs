@@ -30,15 +30,29 @@ public sealed partial class RocketManager
         }
         catch (Exception e)
         {
-            // A refused or lost launch takes nothing and leaves the scene usable.
+            // A refused or lost launch takes nothing here and leaves the scene usable; a launch the server applied
+            // before its answer was lost took the bet there, so the rockets follow the server's balance.
             System.Diagnostics.Trace.TraceWarning("the rocket launch failed: " + e.Message);
             rocketView?.ToggleLoading(false);
             scene.OutOfRockets();
+            await ReloadRockets();
             return;
         }
         rocketView?.ToggleLoading(false);
         player.ReduceVirtualCurrency(new Dictionary<string, long> { [ROCKET_CURRENCY] = bet });
         rocketView?.LaunchRocket(bet);
+    }
+
+    private async Task ReloadRockets()
+    {
+        try
+        {
+            await player.LoadVirtualCurrency(ROCKET_CURRENCY);
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("the rockets after a failed launch could not be loaded: " + e.Message);
+        }
     }
 
     /// <summary>The scene's lift-off: the round's id, its report, and the match's one-second timer.</summary>

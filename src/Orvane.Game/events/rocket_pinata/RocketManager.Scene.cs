@@ -61,8 +61,10 @@ public sealed partial class RocketManager
         DestroyBar();
         var credit = new Dictionary<string, long>();
         var totals = new Dictionary<string, object?>();
+        bool reportInDoubt = false;
         if (rocket?.rockeMiniGame is { } match)
         {
+            reportInDoubt = match.ReportUnanswered;
             foreach (var (code, amount) in match.TotalCashoutsPrizes.Where(total => total.Value >= 1))
             {
                 credit[code] = amount;
@@ -100,6 +102,22 @@ public sealed partial class RocketManager
             if (credit.Count > 0)
                 player.AddVirtualCurrency(credit);
             OnSceneQuit?.Invoke(hasFinalMissionGoalCompleted);
+        }
+        // The server pays a report it got, its bar prizes too, whether or not the answer came back; once the visit's
+        // bank is credited here, the device takes the server's balances.
+        if (reportInDoubt)
+            await ReloadBalancesAfterVisit();
+    }
+
+    private async Task ReloadBalancesAfterVisit()
+    {
+        try
+        {
+            await player.LoadVirtualCurrencies();
+        }
+        catch (Exception e)
+        {
+            System.Diagnostics.Trace.TraceWarning("the balances after an unanswered rocket report could not be loaded: " + e.Message);
         }
     }
 

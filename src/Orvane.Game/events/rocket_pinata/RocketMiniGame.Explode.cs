@@ -6,6 +6,9 @@ namespace Orvane.Pellion;
 
 public sealed partial class RocketMiniGame
 {
+    /// <summary>A round's report of this match went unanswered or unread: the server may have paid it all the same.</summary>
+    public bool ReportUnanswered { get; private set; }
+
     /// <summary>
     /// The explosion: the won amounts and the bank, the round's points, the explosion event (before the report, so a
     /// listener can wait for the bundles), then the report and its bundles. A failed report still raises the bundles
@@ -36,10 +39,12 @@ public sealed partial class RocketMiniGame
                 [RocketMessages.PrizesKey] = new Dictionary<string, long>(CashoutPrizes),
                 [RocketMessages.CashoutAltitudeKey] = CashoutAltitude,
             });
+            ReportUnanswered |= reply is null;
             bundles = reply is not null ? ReadBundles(reply) : null;
         }
         catch (Exception e) when (e is PellionException or JsonException or InvalidOperationException)
         {
+            ReportUnanswered = true;
             Trace.TraceWarning("the rocket report failed: " + e.Message);
         }
         OnGotGaePrizeBundles?.Invoke(bundles is { Count: > 0 } ? bundles : null);

@@ -143,6 +143,34 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Contains("back_to_game", rig.EventNames);
     }
 
+    // Every reply to the message lost after the server applied it: the next level's banks the won pick there, the
+    // gems retry's takes the price there. The scene is left, and the device ends on the server's balances.
+    [Theory]
+    [InlineData(Orvane.Pellion.GuessingState.GetNextTurn, 0L, new[] { "win", "win" })]
+    [InlineData(Orvane.Pellion.GuessingState.RetryWithVC, 10L, new[] { "loose", "win" })]
+    public async Task EveryReplyLost_AfterTheServerBookedTheMessage_LeavesTheSceneWithTheServersBalances(Orvane.Pellion.GuessingState op, long gems, string[] outcomes)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, gems, outcomes);
+        var moved = new List<string>();
+        rig.Player.OnVcUpdated += (code, _) => moved.Add(code);
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Harness.MatchReplies.LoseReplies((long)op);
+        rig.Pick();
+        if (op == Orvane.Pellion.GuessingState.RetryWithVC)
+            rig.Tap(rig.WaitForLosePopup().buy);
+        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+        long serverGems = await rig.Harness.BalanceAsync("GM");
+        long serverCoins = await rig.Harness.BalanceAsync("CN");
+        rig.RunUntil(() => (rig.Player.GetGems(), rig.Player.GetCurrency("CN")) == (serverGems, serverCoins), limitSeconds: 30);
+
+        Assert.Equal(4, rig.Harness.MatchReplies.Lost);
+        // What the lost message booked: the retry's price, or the won pick's prize paid with the quit.
+        Assert.Equal(op == Orvane.Pellion.GuessingState.RetryWithVC ? (0L, 0L) : (0L, 100L), (serverGems, serverCoins));
+        Assert.Contains(op == Orvane.Pellion.GuessingState.RetryWithVC ? "GM" : "CN", moved);
+    }
+
     [Theory]
     [InlineData("watched")]
     [InlineData("skipped")]

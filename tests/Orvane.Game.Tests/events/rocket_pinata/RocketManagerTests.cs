@@ -47,6 +47,30 @@ public sealed class RocketManagerTests
         Assert.DoesNotContain(rig.View.Calls, call => call.StartsWith("launch", StringComparison.Ordinal));
     }
 
+    // The server took the bet, then every copy of its answer was lost: nothing is taken at the failure, and the
+    // reload after it brings the server's balance with its change event.
+    [Fact]
+    public void Launch_UnansweredAfterTheServerTookTheBet_EndsOnTheServersRockets()
+    {
+        var rig = new RocketRig();
+        rig.Enter(rockets: 10, bet: 2);
+        rig.Players.Calls.Balances = new() { [RocketManager.ROCKET_CURRENCY] = 8 };
+        rig.Match.Answer = (op, text) =>
+        {
+            rig.Messages.Add((op, text));
+            return null;
+        };
+        var moved = new List<(string, long)>();
+        rig.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+
+        rig.Launch();
+
+        Assert.Equal(8, rig.Player.GetRocketCurrency());
+        Assert.Equal([(RocketManager.ROCKET_CURRENCY, -2L)], moved);
+        Assert.Contains("out of rockets", rig.Scene.Calls);
+        Assert.DoesNotContain(rig.View.Calls, call => call.StartsWith("launch", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Launch_TheRocketsAreTakenOnlyAfterTheLaunchReply()
     {
@@ -151,6 +175,26 @@ public sealed class RocketManagerTests
         Assert.Equal([false], quits);
         Assert.Equal(1, backs);
         Assert.Contains(4L, rig.Messages.Select(m => m.OpCode));
+    }
+
+    // Every answer to the round's report lost: the server paid the round all the same. Leaving credits the device's
+    // bank first, then the device takes the server's balances, with their change events.
+    [Fact]
+    public void Leave_AfterAnUnansweredReport_CreditsTheBank_ThenEndsOnTheServersBalances()
+    {
+        var rig = new RocketRig { Explosion = 10, DropReport = true };
+        rig.Enter(rockets: 10, configuration: WithPrizes(1_000));
+        rig.Round(cashoutAt: 10);
+        rig.Confirm();
+        long coins = rig.Player.GetCoins();
+        rig.Players.Calls.Balances = new() { ["CN"] = coins + 1_250, [RocketManager.ROCKET_CURRENCY] = 9 };
+        var moved = new List<(string, long)>();
+        rig.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+
+        rig.Leave();
+
+        Assert.Equal((coins + 1_250, 9L), (rig.Player.GetCoins(), rig.Player.GetRocketCurrency()));
+        Assert.Equal([("CN", 1_000L), ("CN", 250L)], moved.Where(m => m.Item1 == "CN"));
     }
 
     [Fact]

@@ -86,7 +86,14 @@ public sealed class FakePlayerCalls : IPlayerCalls
         return value;
     }
 
-    public Task<Dictionary<string, long>?> GetVirtualCurrency() => Answer(nameof(GetVirtualCurrency), Balances);
+    /// <summary>Where the balances are read instead of <see cref="Balances"/>, such as a real server.</summary>
+    public Func<Task<Dictionary<string, long>?>>? BalancesSource { get; set; }
+
+    public async Task<Dictionary<string, long>?> GetVirtualCurrency()
+    {
+        var read = await Answer(nameof(GetVirtualCurrency), Balances);
+        return BalancesSource is { } source ? await source() : read;
+    }
 
     /// <summary>The seconds "GetEnergyTimer" answers.</summary>
     public int EnergyTimer { get; set; }

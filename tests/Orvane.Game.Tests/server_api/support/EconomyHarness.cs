@@ -36,6 +36,9 @@ public sealed class EconomyHarness : IAsyncDisposable
 
     public EconomyAdapter Adapter { get; } = new();
 
+    /// <summary>Loses match replies on the player's realtime socket.</summary>
+    public LossyMatchReplies MatchReplies { get; } = new();
+
     public RecordingWebRequests Web { get; } = new();
 
     public FakeProbe Probe { get; } = new();
@@ -86,6 +89,7 @@ public sealed class EconomyHarness : IAsyncDisposable
             Clock = harness.Engine.Clock,
             Host = harness.Engine.Host,
             Adapter = harness.Adapter,
+            WrapRealtimeSocket = harness.MatchReplies.Wrap,
             RandomFactory = random,
             Utilities = new Utils { Clock = harness.Engine.Clock, WebRequests = harness.Web, RandomFactory = random },
         });

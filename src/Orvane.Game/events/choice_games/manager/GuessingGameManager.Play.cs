@@ -66,6 +66,7 @@ public partial class GuessingGameManager
         {
             // No outcome for the next level: leave with what the server banked.
             Trace.TraceError($"the next level of \"{gameId}\" failed: {e}");
+            answerInDoubt = true;
             SceneQuit(false, view, match, gemsChangedAction, gameType);
         }
     }
@@ -147,6 +148,7 @@ public partial class GuessingGameManager
                 Trace.TraceError($"the retry of \"{gameId}\" failed: {e}");
                 if (isBuy && levelRetryWithVc is not null)
                     player.AddVirtualCurrency(levelRetryWithVc);
+                answerInDoubt = true;
                 SceneQuit(false, view, game, gemsChangedAction, gameType);
                 return;
             }
@@ -187,6 +189,9 @@ public partial class GuessingGameManager
 
     private bool quitting;
 
+    // A turn or retry went unanswered or unread: the server may have booked it (a price taken, a pick banked).
+    private bool answerInDoubt;
+
     private async Task Quit(bool isLoseitAll, GuessingGameView view, Pellion.GuessingGame game, string? type)
     {
         if (quitting)
@@ -205,16 +210,49 @@ public partial class GuessingGameManager
                 await Settle(game.LoseItAll());
                 return;
             }
+            var paid = answerInDoubt ? NextCompletion() : null;
+            answerInDoubt = false;
             if (game.CurrentBank.Count > 0)
                 OpenGuessingRewards(game, view.BackDelay, type, game.CurrentCatalogItemBank, game.CurrentBank).Forget(Clock);
             else
                 CompleteAfter(view.BackDelayNoPrizes).Forget(Clock);
             await Settle(game.Quit(false));
             OnSceneQuitCompleted?.Invoke();
+            if (paid is not null)
+                TakeServerBalances(paid).Forget(Clock);
         }
         finally
         {
             quitting = false;
+        }
+    }
+
+    // Raised once the device has paid the bank it holds.
+    private Task NextCompletion()
+    {
+        var done = new TaskCompletionSource();
+        Action? raised = null;
+        raised = () =>
+        {
+            OnCompletion -= raised;
+            done.TrySetResult();
+        };
+        OnCompletion += raised;
+        return done.Task;
+    }
+
+    // The device guessed what an unanswered message cost and won; once the quit has settled on the server and the
+    // device has paid its bank, the server's balances replace the guess, with their change events.
+    private async Task TakeServerBalances(Task paid)
+    {
+        await paid;
+        try
+        {
+            await player.LoadVirtualCurrencies();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"the balances after the unanswered message of \"{gameId}\" could not be loaded: {e.Message}");
         }
     }
 

@@ -254,4 +254,64 @@ public sealed class FortuneChaseBoardTests
         Assert.Equal((1L, 2), (server.Balance, server.RetryCount));
         Assert.Equal(2, rig.View!.fortuneChaseBoardState!.RetryCount);
     }
+
+    // The server charges the treasure dig and banks its prize when the next mission's request reaches it. With one
+    // reply lost the transport's copy gets the same answer replayed; with every reply lost the board is left, and the
+    // device takes the server's balances so both sides end equal.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(int.MaxValue)]
+    public async Task TheNextMissionsReplyLost_AfterTheServerChargedTheTreasure_LeavesBothSidesOnTheSameBalances(int lostCopies)
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(3, ["win", "loose"], withPrizes: true);
+        var moved = new List<(string, long)>();
+        rig.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+        rig.Enter(first: true);
+        rig.Dig();
+        rig.RunUntil(() => rig.EventNames.Contains("mission_completed"));
+
+        rig.Harness.MatchReplies.LoseReplies((long)Orvane.Pellion.GuessingState.GetNextTurn, lostCopies);
+        rig.NextMission();
+        if (lostCopies == 1)
+            rig.RunMovingSocketClock(() => rig.Game.levelNumber == 2 && rig.Holes.Any(h => h.isInteractable) && rig.Player.GetCurrency("SV") < 3);
+        else
+            rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+        var server = await rig.ServerAsync();
+        long coins = await rig.Harness.BalanceAsync("CN");
+        rig.RunUntil(() => (rig.Player.GetCurrency("SV"), rig.Player.GetCurrency("CN")) == (server.Balance, coins), limitSeconds: 30);
+        rig.Wait(2);
+
+        Assert.Equal((server.Balance, coins), (rig.Player.GetCurrency("SV"), rig.Player.GetCurrency("CN")));
+        Assert.Equal((server.Balance, coins), (await rig.Harness.BalanceAsync("SV"), await rig.Harness.BalanceAsync("CN")));
+        Assert.Equal(lostCopies == 1 ? 1 : 4, rig.Harness.MatchReplies.Lost);
+        Assert.Equal((1, 2L), (server.Level, server.Balance));
+        // Left after the treasure, the server paid its prize with the bank.
+        Assert.Equal(lostCopies != 1, coins > 0);
+        Assert.Contains(("SV", -1L), moved);
+        Assert.Empty(rig.Errors);
+    }
+    // An empty hole asks for the next dig at the tap and the server charges it then; its replies all lost, the device
+    // gives the price back and leaves, then takes the server's balance.
+    [Fact]
+    public async Task TheEmptyHolesRetryUnanswered_AfterTheServerChargedIt_LeavesTheBoardOnTheServersBalance()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(3, ["loose", "loose"], withPrizes: true);
+        var moved = new List<(string, long)>();
+        rig.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+        rig.Enter(first: true);
+
+        rig.Harness.MatchReplies.LoseReplies((long)Orvane.Pellion.GuessingState.RetryWithVC);
+        rig.Dig();
+        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+        var server = await rig.ServerAsync();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == server.Balance, limitSeconds: 30);
+        rig.Wait(2);
+
+        Assert.Equal((1, 2L), (server.RetryCount, server.Balance));
+        Assert.Equal(2, rig.Player.GetCurrency("SV"));
+        Assert.Equal(4, rig.Harness.MatchReplies.Lost);
+        // Taken at the reveal, given back on the failure, taken again by the reload.
+        Assert.Equal([("SV", -1L), ("SV", 1L), ("SV", -1L)], moved.Where(m => m.Item1 == "SV"));
+        Assert.Empty(rig.Errors);
+    }
 }

@@ -46,7 +46,10 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         GuessingGameView? view = null;
         harness.Engine.OnMain(() => view = GuessingScenes.Build(Host.SceneManager.ActiveScene, sceneId, GuessingScenes.LoadData(sceneId), templates, utils));
         View = view!;
-        Player = new PlayerFixture().Player;
+        var player = new PlayerFixture();
+        // The device reloads its balances from the server it plays against.
+        player.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        Player = player.Player;
         Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId)
         {
             Host = Host,
@@ -144,6 +147,27 @@ public sealed class GuessingSceneRig : IAsyncDisposable
             Host.Step(Frame);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// The same, with the socket's own clock moved on to its next wait after a quiet moment, so a reply that never
+    /// comes times out (and a copy's answer has time to land first).
+    /// </summary>
+    public void RunMovingSocketClock(Func<bool> done)
+    {
+        var clock = Harness.Engine.Clock;
+        var quiet = Stopwatch.StartNew();
+        RunUntil(() =>
+        {
+            if (done())
+                return true;
+            if (quiet.Elapsed > TimeSpan.FromMilliseconds(500) && clock.NextDue is { } due)
+            {
+                clock.Advance(due - clock.Now);
+                quiet.Restart();
+            }
+            return false;
+        });
     }
 
     public void Wait(double seconds)

@@ -134,6 +134,8 @@ public sealed class RocketRig
         Assert.True(Player.SetLevel(level).IsCompletedSuccessfully);
         var record = new UserLiveopEvent { id = RocketManager.ROCKET_LIVEOPS, active_event = JsonDocument.Parse((configuration ?? Shipped()).ToJsonString()).RootElement.Clone() };
         var config = new LiveopsConfig { status = status, playerLevel = level, userGaeScore = score, virtualCurrency = rockets, serverTime = PlayerFixture.Start.UtcDateTime };
+        // The server holds the rockets the fetch hands over, for a reload to find.
+        Players.Calls.Balances = new() { [RocketManager.ROCKET_CURRENCY] = rockets };
         var init = Manager.Init(config, record);
         Assert.True(init.IsCompletedSuccessfully, init.Exception?.ToString());
         if (Manager.Model is { } model)

@@ -48,7 +48,10 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         Router = game.AddComponent<Router>();
         Router.popUps = popups;
         Dispatcher = new GameObject(Host, "Dispatcher").AddComponent<MainThreadDispatcher>();
-        Player = new PlayerFixture().Player;
+        var player = new PlayerFixture();
+        // The device reloads its balances from the server it plays against.
+        player.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        Player = player.Player;
         var properties = sceneId == "Minigame-ZarevoDidivozez" ? FortuneChaseEventProperties.ZarevoDidivozezProperties : FortuneChaseEventProperties.FortuneChaseProperties;
         Currency = properties.CurrencyId;
         Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
@@ -64,6 +67,7 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         };
         Manager.OnSceneQuit += () => Raised.Add("quit");
         Manager.OnCompletion += () => Raised.Add("completion");
+        Manager.OnSceneQuitCompleted += () => Raised.Add("quit completed");
         Manager.OnFinishAllLevel += () => Raised.Add("finished");
         Manager.OnInsufficientFunds += (code, amount) => Raised.Add($"short {code} {amount}");
         Manager.OnSceneLoaded(Router);
@@ -205,6 +209,27 @@ public sealed class FortuneBoardRig : IAsyncDisposable
             Host.Step(Frame);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>
+    /// The same, with the socket's own clock moved on to its next wait after a quiet moment, so a reply that never
+    /// comes times out (and a copy's answer has time to land first).
+    /// </summary>
+    public void RunMovingSocketClock(Func<bool> done)
+    {
+        var clock = Harness.Engine.Clock;
+        var quiet = Stopwatch.StartNew();
+        RunUntil(() =>
+        {
+            if (done())
+                return true;
+            if (quiet.Elapsed > TimeSpan.FromMilliseconds(500) && clock.NextDue is { } due)
+            {
+                clock.Advance(due - clock.Now);
+                quiet.Restart();
+            }
+            return false;
+        });
     }
 
     public void Wait(double seconds)

@@ -1,0 +1,124 @@
+using System.Collections.Concurrent;
+using System.Text;
+using System.Text.Json;
+using Nakama;
+using Orvane.Pellion;
+
+namespace Orvane.Game.Tests.server_api.support;
+
+/// <summary>
+/// Loses a match's replies on the way to the device after the server has applied the message, as a dropped
+/// connection would: the first message sent with a chosen op code has its replies lost, for as many of its copies
+/// as asked (every copy by default, so the transport gives up on it).
+/// </summary>
+public sealed class LossyMatchReplies
+{
+    private readonly object _gate = new();
+    private readonly ConcurrentQueue<(long OpCode, string MessageId)> _sent = new();
+    private long? _opCode;
+    private int _copies;
+    private string? _messageId;
+
+    /// <summary>How many replies were lost.</summary>
+    public int Lost { get; private set; }
+
+    /// <summary>The op codes of the messages the device sent, in order (copies included).</summary>
+    public IReadOnlyList<long> SentOps => [.. _sent.Select(s => s.OpCode)];
+
+    /// <summary>Loses the replies to the next message sent with the op code, for the given number of its copies.</summary>
+    public void LoseReplies(long opCode, int copies = int.MaxValue)
+    {
+        lock (_gate)
+        {
+            (_opCode, _copies, _messageId) = (opCode, copies, null);
+        }
+    }
+
+    public IRealtimeSocket Wrap(IRealtimeSocket inner) => new Socket(inner, this);
+
+    private void Sent(long opCode, string state)
+    {
+        string? id = IdOf(state, SocketWrapper.MessageIdKey);
+        _sent.Enqueue((opCode, id ?? string.Empty));
+        lock (_gate)
+        {
+            if (_opCode == opCode && _messageId is null)
+                _messageId = id;
+        }
+    }
+
+    private bool Drops(IMatchState state)
+    {
+        lock (_gate)
+        {
+            if (_messageId is null || _copies <= 0 || IdOf(Encoding.UTF8.GetString(state.State), SocketWrapper.ReplyMessageIdKey) != _messageId)
+                return false;
+            _copies--;
+            Lost++;
+            return true;
+        }
+    }
+
+    private static string? IdOf(string json, string key)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(key, out var id)
+                && id.ValueKind == JsonValueKind.String ? id.GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private sealed class Socket : IRealtimeSocket
+    {
+        private readonly IRealtimeSocket _inner;
+        private readonly LossyMatchReplies _rule;
+
+        public Socket(IRealtimeSocket inner, LossyMatchReplies rule)
+        {
+            (_inner, _rule) = (inner, rule);
+            _inner.ReceivedMatchState += state =>
+            {
+                if (!_rule.Drops(state))
+                    ReceivedMatchState?.Invoke(state);
+            };
+        }
+
+        public bool IsConnected => _inner.IsConnected;
+
+        public event Action<string> Closed { add => _inner.Closed += value; remove => _inner.Closed -= value; }
+
+        public event Action<Exception> ReceivedError { add => _inner.ReceivedError += value; remove => _inner.ReceivedError -= value; }
+
+        public event Action<IMatchState>? ReceivedMatchState;
+
+        public event Action<IApiNotification> ReceivedNotification { add => _inner.ReceivedNotification += value; remove => _inner.ReceivedNotification -= value; }
+
+        public event Action<IStatusPresenceEvent> ReceivedStatusPresence { add => _inner.ReceivedStatusPresence += value; remove => _inner.ReceivedStatusPresence -= value; }
+
+        public Task ConnectAsync(ISession session, bool appearOnline, int connectTimeoutSec, string langTag) =>
+            _inner.ConnectAsync(session, appearOnline, connectTimeoutSec, langTag);
+
+        public Task CloseAsync() => _inner.CloseAsync();
+
+        public Task UpdateStatusAsync(string status) => _inner.UpdateStatusAsync(status);
+
+        public Task<IMatch> JoinMatchAsync(string matchId) => _inner.JoinMatchAsync(matchId);
+
+        public Task SendMatchStateAsync(string matchId, long opCode, string state)
+        {
+            _rule.Sent(opCode, state);
+            return _inner.SendMatchStateAsync(matchId, opCode, state);
+        }
+
+        public Task FollowUsersAsync(IReadOnlyList<string> userIds) => _inner.FollowUsersAsync(userIds);
+
+        public Task UnfollowUsersAsync(IReadOnlyList<string> userIds) => _inner.UnfollowUsersAsync(userIds);
+
+        public void DestroyAdapter() => _inner.DestroyAdapter();
+    }
+}
