@@ -44,7 +44,7 @@ foreach (string path in paths)
 }
 
 // A runtime that names its box otherwise would leave the profile empty and the start as slow as without it: say so.
-if (typeof(AsyncTaskMethodBuilder<>).GetNestedType("AsyncStateMachineBox`1", BindingFlags.NonPublic) is not { } boxDefinition)
+if (AsyncBoxes.Definition is not { } boxDefinition)
 {
     Console.Error.WriteLine("error: this runtime's task builder has no AsyncStateMachineBox`1; the profile cannot name the boxes");
     return 1;
@@ -52,11 +52,8 @@ if (typeof(AsyncTaskMethodBuilder<>).GetNestedType("AsyncStateMachineBox`1", Bin
 var boxes = new List<(Type Box, Assembly Owner)>();
 foreach (var assembly in assemblies)
 {
-    foreach (var machine in StateMachines(assembly))
-    {
-        if (BoxOf(machine, boxDefinition) is { } box)
-            boxes.Add((box, assembly));
-    }
+    foreach (var box in AsyncBoxes.Of(assembly, boxDefinition))
+        boxes.Add((box, assembly));
 }
 
 // Each method with the assemblies its group names: its definition's first, then those of its type arguments.
@@ -128,60 +125,6 @@ Directory.CreateDirectory(Path.GetDirectoryName(output)!);
 profile.Save(output);
 Console.WriteLine($"{output}: {methods} methods, of them {listed} from the list and the rest of {boxes.Count} state machines' boxes");
 return 0;
-
-static IEnumerable<Type> StateMachines(Assembly assembly)
-{
-    Type?[] types;
-    try
-    {
-        types = assembly.GetTypes();
-    }
-    catch (ReflectionTypeLoadException e)
-    {
-        types = e.Types;
-    }
-    foreach (var type in types)
-    {
-        if (type is { IsValueType: true } && typeof(IAsyncStateMachine).IsAssignableFrom(type))
-            yield return type;
-    }
-}
-
-// The box a state machine runs in when its builder's result is shared code; none when the compiler already has it.
-static Type? BoxOf(Type machine, Type boxDefinition)
-{
-    var shared = machine;
-    if (machine.IsGenericTypeDefinition)
-    {
-        // Shared code stands for every instantiation over reference types; one over value types is its own.
-        var generic = machine.GetGenericArguments();
-        if (generic.Any(p => (p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0
-                || p.GetGenericParameterConstraints().Length > 0))
-            return null;
-        try
-        {
-            shared = machine.MakeGenericType(generic.Select(_ => typeof(object)).ToArray());
-        }
-        catch (ArgumentException)
-        {
-            return null;
-        }
-    }
-    var builder = shared.GetField("<>t__builder", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.FieldType;
-    if (builder is null)
-        return null;
-    Type result;
-    if (builder == typeof(AsyncTaskMethodBuilder) || builder == typeof(AsyncVoidMethodBuilder))
-        result = typeof(Task).Assembly.GetType("System.Threading.Tasks.VoidTaskResult", throwOnError: true)!;
-    else if (builder.IsGenericType && (builder.GetGenericTypeDefinition() == typeof(AsyncTaskMethodBuilder<>)
-            || builder.GetGenericTypeDefinition() == typeof(AsyncValueTaskMethodBuilder<>)))
-        result = builder.GetGenericArguments()[0];
-    else
-        return null;
-    if (result.IsValueType && !machine.IsGenericTypeDefinition)
-        return null;
-    return boxDefinition.MakeGenericType(result, shared);
-}
 
 static IEnumerable<Assembly> Assemblies(Type type) =>
     type.IsGenericType
