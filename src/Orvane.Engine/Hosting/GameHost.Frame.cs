@@ -38,15 +38,33 @@ public sealed partial class GameHost
         }
     }
 
+    /// <summary>
+    /// Waits between two frames for up to <paramref name="wait"/>, running work another thread posts (a server reply's
+    /// continuation) as it arrives instead of at the next frame, as the window loop does while it paces its frames; a
+    /// loop that steps its own frames (a headless run) waits here in place of sleeping.
+    /// </summary>
+    public void WaitBetweenFrames(TimeSpan wait)
+    {
+        ThrowIfDisposed();
+        if (_frameThreadId != -1)
+            throw new InvalidOperationException("a frame is running; WaitBetweenFrames is called between frames");
+        var clock = Stopwatch.StartNew();
+        WaitForWork(clock, wait.TotalSeconds);
+    }
+
     private void Pace(Stopwatch clock, double frameStart)
     {
         if (Time.TargetFrameRate <= 0)
             return;
-        double frameEnd = frameStart + 1.0 / Time.TargetFrameRate;
-        // Frame pacing of the window loop only; game waits never block, they run on the stepped clock. Work posted
-        // meanwhile (a server reply's continuation) runs as it arrives instead of a frame later, so a chain of calls
-        // does not lose a frame to each of its steps.
-        for (double spare = frameEnd - clock.Elapsed.TotalSeconds; spare > 0; spare = frameEnd - clock.Elapsed.TotalSeconds)
+        // Frame pacing of the window loop only; game waits never block, they run on the stepped clock.
+        WaitForWork(clock, frameStart + 1.0 / Time.TargetFrameRate);
+    }
+
+    // Work posted until the clock reaches the end runs as it arrives, so a chain of calls does not lose a frame to
+    // each of its steps.
+    private void WaitForWork(Stopwatch clock, double end)
+    {
+        for (double spare = end - clock.Elapsed.TotalSeconds; spare > 0; spare = end - clock.Elapsed.TotalSeconds)
         {
             if (!_queue.WaitForWork(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond))))
                 break;

@@ -21,8 +21,11 @@ public static class StartupTrace
     /// <summary>The starting scene and the root are built.</summary>
     public const string StartingScene = "starting-scene";
 
-    /// <summary>The first thing the player can tap is up: the login panel, the privacy popup or the start's first popup.</summary>
+    /// <summary>The first thing the player can tap is up: the login panel, the privacy popup, the tutorial's character screen or the start's first popup.</summary>
     public const string TakesTaps = "takes-taps";
+
+    /// <summary>The first-time tutorial's character screen takes taps: a new player's first screen.</summary>
+    public const string CharacterSelection = "character-selection";
 
     /// <summary>The login panel is shown.</summary>
     public const string LoginPanel = "login-panel";

@@ -10,6 +10,8 @@ internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer
 {
     private const float Frame = 1f / 60f;
 
+    private static readonly TimeSpan BetweenFrames = TimeSpan.FromMilliseconds(1);
+
     public GameHost Host { get; } = host;
 
     public ScriptedPointerBackend Pointer { get; } = pointer;
@@ -60,8 +62,9 @@ internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer
             double now = clock.Elapsed.TotalSeconds;
             Host.Step((float)Math.Min(now - last, Frame));
             last = now;
-            // Waiting for loopback traffic and real-time timers, which no clock can step.
-            Thread.Sleep(1);
+            // Waiting for loopback traffic and real-time timers, which no clock can step; a reply that comes meanwhile
+            // is taken up at once, as the window loop does, so a chain of calls does not wait a frame for each.
+            Host.WaitBetweenFrames(BetweenFrames);
         }
     }
 }

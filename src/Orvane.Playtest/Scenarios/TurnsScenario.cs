@@ -115,7 +115,7 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
             if (script.ServerWorkInFlight)
             {
                 game.Host.Step(0f);
-                Thread.Sleep(1);
+                game.Host.WaitBetweenFrames(TimeSpan.FromMilliseconds(1));
                 continue;
             }
             game.Host.StepFrames(1, Frame);

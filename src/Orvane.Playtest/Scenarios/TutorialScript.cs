@@ -180,6 +180,8 @@ internal sealed class TutorialScript : TapScript
                 && booted.router?.characterSelectionPage?.currentPage?.selectButton is not null)
             {
                 Root = booted;
+                if (booted.router.characterSelectionPage.currentPage.selectButton.IsInteractable())
+                    StartupTrace.MarkTakesTaps(StartupTrace.CharacterSelection);
                 var tabs = booted.router.menuTabs!;
                 MenusLockedAtStart = new[] { TutorialManager.StoreTab, TutorialManager.CollectionTab, TutorialManager.GameTab, TutorialManager.IslandTab }
                     .All(id => tabs.GetTab(id)?.IsLocked == true);
@@ -200,6 +202,7 @@ internal sealed class TutorialScript : TapScript
         switch (phase)
         {
             case Phase.Character when root.router!.characterSelectionPage!.currentPage?.selectButton is { } select && select.IsInteractable():
+                StartupTrace.MarkTakesTaps(StartupTrace.CharacterSelection);
                 Tap(select);
                 phase = Phase.Island;
                 wait = 2 * SettleSeconds;

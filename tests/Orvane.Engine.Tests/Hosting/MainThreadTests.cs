@@ -158,4 +158,39 @@ public sealed class MainThreadTests : IDisposable
         Assert.Equal(1, ranAtFrame);
         Assert.Equal(2, ownPostAtFrame);
     }
+    [Fact]
+    public void WaitBetweenFrames_WorkFromAnotherThread_RunsOnTheFrameThreadBeforeTheNextFrame()
+    {
+        var host = _engine.Host;
+        _engine.Step();
+        int ranAtFrame = -1;
+        bool onFrameThread = false;
+        int ownPostAtFrame = -1;
+        var worker = new Thread(() => host.Post(() =>
+        {
+            (ranAtFrame, onFrameThread) = (host.Time.FrameCount, host.IsFrameThread);
+            host.Post(() => ownPostAtFrame = host.Time.FrameCount);
+        }));
+        worker.Start();
+
+        // The work runs on this thread, inside the wait; long enough for the worker on a loaded machine.
+        for (int i = 0; i < 100 && ranAtFrame == -1; i++)
+            host.WaitBetweenFrames(TimeSpan.FromMilliseconds(50));
+        worker.Join();
+
+        Assert.Equal(1, ranAtFrame);
+        Assert.True(onFrameThread);
+        Assert.Equal(-1, ownPostAtFrame);
+        _engine.Step();
+        Assert.Equal(2, ownPostAtFrame);
+    }
+
+    [Fact]
+    public void WaitBetweenFrames_InsideAFrame_IsRefused()
+    {
+        Exception? refused = null;
+        _engine.Host.Post(() => refused = Record.Exception(() => _engine.Host.WaitBetweenFrames(TimeSpan.Zero)));
+        _engine.Step();
+        Assert.IsType<InvalidOperationException>(refused);
+    }
 }
