@@ -92,9 +92,12 @@ public sealed class PinataSceneTests : IDisposable
     {
         Visit([1, 3, 5], total: 0, bats: 5);
         var first = Scene.pinataContainers[0];
+        var winningText = Scene.GetPinataCanvas!.prize!;
 
         _rig.Bars.Ui.Run(Scene.PinataHIT);
-        _rig.Frames(120);
+        _rig.Frames(10);
+        Assert.True(winningText.IsShowingPrizes);
+        _rig.Frames(110);
 
         Assert.True(Scene.completion is { IsCompleted: true }, $"{Scene.completion?.Status} {Scene.completionFailure}");
         Assert.Null(Scene.completionFailure);
@@ -103,6 +106,8 @@ public sealed class PinataSceneTests : IDisposable
         Assert.True(Scene.pinataContainers[1].pinata!.GameObject.ActiveSelf);
         Assert.Equal(8f - first.Transform.Parent!.LocalPosition.X, first.Transform.LocalPosition.X);
         Assert.Equal([(6L, 1)], _rig.Sent);
+        // The broken pinata's prize is gone once the next one is in play.
+        Assert.False(winningText.IsShowingPrizes);
     }
 
     [Fact]
