@@ -59,6 +59,19 @@ public sealed class PinataSceneTests : IDisposable
     }
 
     [Fact]
+    public void Bar_FillsWithTheHitsOfTheMissionInPlay_FromTheJoinOn()
+    {
+        Visit([4, 5], total: 1, bats: 2);
+        var fill = Scene.GetPinataCanvas!.pinataBar!.fillAnimation!.imageToFill!;
+        Assert.Equal(0.25f, fill.FillAmount, 0.01f);
+
+        _rig.Bars.Ui.Run(Scene.PinataHIT);
+        _rig.Frames(30);
+
+        Assert.Equal(0.5f, fill.FillAmount, 0.01f);
+    }
+
+    [Fact]
     public void LastBat_ShortOfTheGoal_LocksAtOnce_AndThePopupWaitsForTheNextTap()
     {
         Visit([3, 5], total: 0, bats: 1);

@@ -205,14 +205,19 @@ public static class PinataSceneTemplates
     private static PinataBar Bar(GameObject root, Utils? utils)
     {
         var area = Area(root, "Pinata bar", new Rect(90f, ReferenceHeight - 380f, 900f, 130f), Panel);
-        var fill = Area(area, "Fill", new Rect(10f, 10f, 600f, 110f), new Color(120, 180, 90));
+        // Built asleep, so the bar wakes with its counter and fill set and the fill follows the counter.
+        area.SetActive(false);
+        // The fill grows over a darker track with the hits, so the bar shows how near the pinata is to breaking.
+        var track = Area(area, "Track", new Rect(10f, 10f, 600f, 110f), new Color(60, 90, 45));
         var bar = area.AddComponent<PinataBar>();
-        bar.fillColors.Add(fill.GetComponent<Image>()!);
+        bar.fillAnimation = GaeBarTemplate.Fill(track, new Color(120, 180, 90));
+        bar.fillColors.Add(bar.fillAnimation.imageToFill!);
         var score = Label(area, "Score", new Rect(10f, 10f, 600f, 110f), 50f);
         bar.amountCounter = score.GameObject.AddComponent<Counter>();
         bar.amountCounter.text = score;
         bar.amountCounter.template = "{0}/{1}";
         bar.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(area, "Prize", new Rect(630f, 5f, 260f, 120f)), utils, 110f);
+        area.SetActive(true);
         return bar;
     }
 
