@@ -241,6 +241,21 @@ public sealed class PinataSceneTests : IDisposable
         Assert.Equal("6/7", map.missionsText!.Value);
     }
 
+    [Fact]
+    public void Map_MarksTheBrokenStepsTheOneInPlayAndThoseAhead_AndMovesTheMarkAStepOnWithABreak()
+    {
+        Visit([1, 3, 5], total: 0, bats: 5);
+        var map = Scene.GetPinataCanvas!.pinataMap!;
+        Engine.Color Marker(string id) => map.items.Single(item => item.id == id).pinataIcon!.Color;
+        Assert.Equal([PinataSceneTemplates.StepInPlay, PinataSceneTemplates.StepAhead, PinataSceneTemplates.StepAhead], [Marker("0"), Marker("1"), Marker("2")]);
+
+        _rig.Bars.Ui.Run(Scene.PinataHIT);
+        _rig.Frames(120);
+
+        Assert.Equal("2/3", map.missionsText!.Value);
+        Assert.Equal([PinataSceneTemplates.StepReached, PinataSceneTemplates.StepInPlay, PinataSceneTemplates.StepAhead], [Marker("0"), Marker("1"), Marker("2")]);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.15625f)]

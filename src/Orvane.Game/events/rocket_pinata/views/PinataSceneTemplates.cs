@@ -34,6 +34,9 @@ public static class PinataSceneTemplates
     private static readonly Color Sky = new(120, 170, 220);
     private static readonly Color Panel = new(250, 246, 236, 230);
     private static readonly Color Ink = new(34, 40, 58);
+    internal static readonly Color StepReached = new(255, 255, 255);
+    internal static readonly Color StepInPlay = new(255, 196, 40);
+    internal static readonly Color StepAhead = new(140, 140, 140);
     private static readonly Color[] SetColors = [new(230, 90, 120), new(90, 190, 140), new(250, 190, 60), new(120, 110, 220), new(212, 175, 55)];
 
     /// <summary>Registers each scene, its games configuration and its completion popup, unless already there.</summary>
@@ -243,6 +246,13 @@ public static class PinataSceneTemplates
         var circle = Area(row, "Circle", new Rect(41f, 100f, 80f, 80f), new Color(255, 255, 255));
         item.circle = circle;
         item.pinataIcon = circle.GetComponent<Image>();
+        // The step's marker tells the path: broken pinatas white, the one in play gold, those ahead grey.
+        var marker = item.pinataIcon!;
+        item.OnUnlock.AddListener(() => marker.Color = StepReached);
+        item.OnCompleting.AddListener(() => marker.Color = StepReached);
+        item.OnLock.AddListener(() => marker.Color = StepAhead);
+        item.OnCurrent.AddListener(() => marker.Color = StepInPlay);
+        item.OnUnlocking.AddListener(() => marker.Color = StepInPlay);
         item.upperLine = Area(row, "Upper line", new Rect(120f, 170f, 110f, 8f), Ink);
         item.lowerLine = Area(row, "Lower line", new Rect(120f, 40f, 110f, 8f), Ink);
         var crown = Area(row, "Crown", new Rect(30f, 185f, 60f, 30f), new Color(212, 175, 55));
