@@ -12,7 +12,7 @@ namespace Orvane.LocalServer.Tests.LiveOps;
 [Collection(EconomyCollection.Name)]
 public sealed class CurrencyCollectableDrawTests(EconomyFixture fixture)
 {
-    // At the shipped weights one item in thirty to fifty is the event's: this many batches of five meet it for sure.
+    // At the shipped weights at least one item in sixty is the event's: this many batches of five meet it for sure.
     private const int Batches = 120;
 
     private async Task<ISession> PlayerAsync(string liveopsId, long level, string state)

@@ -108,9 +108,11 @@ public static class IconTable
                 [CurrencyCodes.Mes[i], $"mes_{(char)('a' + i)}_collectable", $"mes_{(char)('a' + i)}_currency"]);
         add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels, "fc_currency"]);
         add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez, "ha_currency"]);
-        add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_bat"]);
-        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest, "hidden_chest_badge", "hidden_chest_bat"]);
-        add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox, "jack_in_the_box_note_collectable", "jack_in_the_box_badge", "jack_in_the_box_bat"]);
+        // The pinata family's popup art is drawn by its event's icon: by its words alone it came out a bare panel.
+        add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_popup", "pinata_bat"]);
+        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest, "hidden_chest_badge", "hidden_chest_popup", "hidden_chest_bat"]);
+        add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox, "jack_in_the_box_note_collectable", "jack_in_the_box_badge", "jack_in_the_box_popup",
+            "jack_in_the_box_bat"]);
         add(new(CrownToken, Amethyst), [CurrencyCodes.GaePoints]);
         add(new(CalendarToken, Teal), [CurrencyCodes.DailyMissionsPoints]);
         add(new(PiggyToken, Rose), [CurrencyCodes.SeasonPassBank]);

@@ -59,6 +59,19 @@ public sealed class PinataSceneTests : IDisposable
     }
 
     [Fact]
+    public void Bar_FillsWithTheHitsOfTheMissionInPlay_FromTheJoinOn()
+    {
+        Visit([4, 5], total: 1, bats: 2);
+        var fill = Scene.GetPinataCanvas!.pinataBar!.fillAnimation!.imageToFill!;
+        Assert.Equal(0.25f, fill.FillAmount, 0.01f);
+
+        _rig.Bars.Ui.Run(Scene.PinataHIT);
+        _rig.Frames(30);
+
+        Assert.Equal(0.5f, fill.FillAmount, 0.01f);
+    }
+
+    [Fact]
     public void LastBat_ShortOfTheGoal_LocksAtOnce_AndThePopupWaitsForTheNextTap()
     {
         Visit([3, 5], total: 0, bats: 1);
@@ -92,9 +105,12 @@ public sealed class PinataSceneTests : IDisposable
     {
         Visit([1, 3, 5], total: 0, bats: 5);
         var first = Scene.pinataContainers[0];
+        var winningText = Scene.GetPinataCanvas!.prize!;
 
         _rig.Bars.Ui.Run(Scene.PinataHIT);
-        _rig.Frames(120);
+        _rig.Frames(10);
+        Assert.True(winningText.IsShowingPrizes);
+        _rig.Frames(110);
 
         Assert.True(Scene.completion is { IsCompleted: true }, $"{Scene.completion?.Status} {Scene.completionFailure}");
         Assert.Null(Scene.completionFailure);
@@ -103,6 +119,8 @@ public sealed class PinataSceneTests : IDisposable
         Assert.True(Scene.pinataContainers[1].pinata!.GameObject.ActiveSelf);
         Assert.Equal(8f - first.Transform.Parent!.LocalPosition.X, first.Transform.LocalPosition.X);
         Assert.Equal([(6L, 1)], _rig.Sent);
+        // The broken pinata's prize is gone once the next one is in play.
+        Assert.False(winningText.IsShowingPrizes);
     }
 
     [Fact]
@@ -221,6 +239,21 @@ public sealed class PinataSceneTests : IDisposable
         Assert.False(boss.upperLine!.ActiveSelf || boss.lowerLine!.ActiveSelf);
         Assert.Equal(PinataMapItem.normalSize, here.rect!.SizeDelta);
         Assert.Equal("6/7", map.missionsText!.Value);
+    }
+
+    [Fact]
+    public void Map_MarksTheBrokenStepsTheOneInPlayAndThoseAhead_AndMovesTheMarkAStepOnWithABreak()
+    {
+        Visit([1, 3, 5], total: 0, bats: 5);
+        var map = Scene.GetPinataCanvas!.pinataMap!;
+        Engine.Color Marker(string id) => map.items.Single(item => item.id == id).pinataIcon!.Color;
+        Assert.Equal([PinataSceneTemplates.StepInPlay, PinataSceneTemplates.StepAhead, PinataSceneTemplates.StepAhead], [Marker("0"), Marker("1"), Marker("2")]);
+
+        _rig.Bars.Ui.Run(Scene.PinataHIT);
+        _rig.Frames(120);
+
+        Assert.Equal("2/3", map.missionsText!.Value);
+        Assert.Equal([PinataSceneTemplates.StepReached, PinataSceneTemplates.StepInPlay, PinataSceneTemplates.StepAhead], [Marker("0"), Marker("1"), Marker("2")]);
     }
 
     [Theory]

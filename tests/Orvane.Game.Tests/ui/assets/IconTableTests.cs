@@ -96,6 +96,9 @@ public partial class IconTableTests
     [InlineData("IslandItems/Well_broken", IconShape.Well, IconLook.Broken)]
     [InlineData("tab_island", IconShape.HouseToken, IconLook.Single)]
     [InlineData("rocket_popup", IconShape.Rocket, IconLook.Single)]
+    [InlineData("pinata_popup", IconShape.Bat, IconLook.Single)]
+    [InlineData("hidden_chest_popup", IconShape.Chest, IconLook.Single)]
+    [InlineData("jack_in_the_box_popup", IconShape.JackBox, IconLook.Single)]
     public void Find_CodeOrSuffixedCode_GivesItsIconInThatLook(string address, IconShape shape, IconLook look)
     {
         var icon = IconTable.Find(address);

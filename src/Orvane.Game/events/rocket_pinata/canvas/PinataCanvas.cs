@@ -205,6 +205,8 @@ public class PinataCanvas : Behaviour, INavigateable
 
     public void NextPinata(IReadOnlyDictionary<string, object?> data)
     {
+        // The broken pinata's prize stays up through its explosion; the next pinata falls in without it.
+        prize?.CloseAllPrizes();
         if (pinataBar is not null)
             _ = pinataBar.Open(data);
         pinataMap?.NextPinata(data);

@@ -34,6 +34,9 @@ public static class PinataSceneTemplates
     private static readonly Color Sky = new(120, 170, 220);
     private static readonly Color Panel = new(250, 246, 236, 230);
     private static readonly Color Ink = new(34, 40, 58);
+    internal static readonly Color StepReached = new(255, 255, 255);
+    internal static readonly Color StepInPlay = new(255, 196, 40);
+    internal static readonly Color StepAhead = new(140, 140, 140);
     private static readonly Color[] SetColors = [new(230, 90, 120), new(90, 190, 140), new(250, 190, 60), new(120, 110, 220), new(212, 175, 55)];
 
     /// <summary>Registers each scene, its games configuration and its completion popup, unless already there.</summary>
@@ -205,14 +208,19 @@ public static class PinataSceneTemplates
     private static PinataBar Bar(GameObject root, Utils? utils)
     {
         var area = Area(root, "Pinata bar", new Rect(90f, ReferenceHeight - 380f, 900f, 130f), Panel);
-        var fill = Area(area, "Fill", new Rect(10f, 10f, 600f, 110f), new Color(120, 180, 90));
+        // Built asleep, so the bar wakes with its counter and fill set and the fill follows the counter.
+        area.SetActive(false);
+        // The fill grows over a darker track with the hits, so the bar shows how near the pinata is to breaking.
+        var track = Area(area, "Track", new Rect(10f, 10f, 600f, 110f), new Color(60, 90, 45));
         var bar = area.AddComponent<PinataBar>();
-        bar.fillColors.Add(fill.GetComponent<Image>()!);
+        bar.fillAnimation = GaeBarTemplate.Fill(track, new Color(120, 180, 90));
+        bar.fillColors.Add(bar.fillAnimation.imageToFill!);
         var score = Label(area, "Score", new Rect(10f, 10f, 600f, 110f), 50f);
         bar.amountCounter = score.GameObject.AddComponent<Counter>();
         bar.amountCounter.text = score;
         bar.amountCounter.template = "{0}/{1}";
         bar.prizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(area, "Prize", new Rect(630f, 5f, 260f, 120f)), utils, 110f);
+        area.SetActive(true);
         return bar;
     }
 
@@ -238,6 +246,13 @@ public static class PinataSceneTemplates
         var circle = Area(row, "Circle", new Rect(41f, 100f, 80f, 80f), new Color(255, 255, 255));
         item.circle = circle;
         item.pinataIcon = circle.GetComponent<Image>();
+        // The step's marker tells the path: broken pinatas white, the one in play gold, those ahead grey.
+        var marker = item.pinataIcon!;
+        item.OnUnlock.AddListener(() => marker.Color = StepReached);
+        item.OnCompleting.AddListener(() => marker.Color = StepReached);
+        item.OnLock.AddListener(() => marker.Color = StepAhead);
+        item.OnCurrent.AddListener(() => marker.Color = StepInPlay);
+        item.OnUnlocking.AddListener(() => marker.Color = StepInPlay);
         item.upperLine = Area(row, "Upper line", new Rect(120f, 170f, 110f, 8f), Ink);
         item.lowerLine = Area(row, "Lower line", new Rect(120f, 40f, 110f, 8f), Ink);
         var crown = Area(row, "Crown", new Rect(30f, 185f, 60f, 30f), new Color(212, 175, 55));

@@ -33,6 +33,9 @@ public class GaePopup : PopUp
     /// <summary>The goal of the current bar.</summary>
     public Text? amountText { get; set; }
 
+    /// <summary>The words before the goal, shown only with one.</summary>
+    public Engine.GameObject? goalCaption { get; set; }
+
     public Button? play { get; set; }
 
     /// <summary>The heading, when the layout has one.</summary>
@@ -86,8 +89,12 @@ public class GaePopup : PopUp
             if (popupData.grandPrizes is { } prizes)
                 renders.Add(grandPrizePanel.Render(prizes));
         }
-        if (amountText is not null && gaeData.GetValueOrDefault(CURRENT_MISSION_KEY) is IReadOnlyDictionary<string, object?> mission)
-            amountText.Value = Conversion.RoundToKMBString(Convert.ToInt32(mission.GetValueOrDefault(GOAL_KEY), CultureInfo.InvariantCulture), AmountDigits);
+        var currentMission = gaeData.GetValueOrDefault(CURRENT_MISSION_KEY) as IReadOnlyDictionary<string, object?>;
+        // Without a mission there is no goal to name: the caption goes with it rather than standing alone.
+        goalCaption?.SetActive(currentMission is not null);
+        amountText?.GameObject.SetActive(currentMission is not null);
+        if (amountText is not null && currentMission is not null)
+            amountText.Value = Conversion.RoundToKMBString(Convert.ToInt32(currentMission.GetValueOrDefault(GOAL_KEY), CultureInfo.InvariantCulture), AmountDigits);
         if (timer is { active: true })
         {
             // The popup closes itself when the event ends.

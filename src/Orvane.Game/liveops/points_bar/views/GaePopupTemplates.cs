@@ -74,7 +74,9 @@ public static class GaePopupTemplates
         popup.timeText = PopupFrameBuilder.Label(frame.Panel, "Time", TimeArea, TimeSize);
         popup.dynamicImageHolder = frame.Panel.AddComponent<DynamicImageHolder>();
         popup.gaeBar = GaeBarTemplate.Build(frame.Panel, "Bar", BarArea, utils, GaeBarParts.None);
-        PopupFrameBuilder.Label(frame.Panel, "Goal caption", GoalCaptionArea, CaptionSize, HorizontalAlign.Left).Value = GoalCaption;
+        var goalCaption = PopupFrameBuilder.Label(frame.Panel, "Goal caption", GoalCaptionArea, CaptionSize, HorizontalAlign.Left);
+        goalCaption.Value = GoalCaption;
+        popup.goalCaption = goalCaption.GameObject;
         popup.amountText = PopupFrameBuilder.Label(frame.Panel, "Goal", GoalArea, CaptionSize, HorizontalAlign.Right);
         PopupFrameBuilder.Label(frame.Panel, "Grand prize caption", GrandCaptionArea, CaptionSize).Value = GrandPrizeCaption;
         popup.grandPrizePanel = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(frame.Panel, "Grand prize", GrandArea), utils, PrizeTemplates.PrizeSide);

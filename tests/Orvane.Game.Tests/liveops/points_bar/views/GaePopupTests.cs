@@ -22,6 +22,7 @@ public sealed class GaePopupTests : IDisposable
         Assert.Equal(40, Popup.GaeBar.amountCounter!.Value);
         Assert.Equal("1.5K", Popup.amountText!.Value);
         Assert.Contains("40/1,500", _rig.Backend.LastFrame.TextStrings());
+        Assert.Contains(GaePopupTemplates.GoalCaption, _rig.Backend.LastFrame.TextStrings());
         Assert.Empty(_rig.Errors);
     }
 
@@ -42,6 +43,8 @@ public sealed class GaePopupTests : IDisposable
         _rig.Render(0, null, new EntryPopupViewModel { showProgressBar = true, gaeData = new Dictionary<string, object?> { ["dynamicImages"] = new List<object?>() } });
 
         Assert.False(Popup.GaeBar!.GameObject.ActiveSelf);
+        // No goal to name, so no caption left standing without one.
+        Assert.DoesNotContain(GaePopupTemplates.GoalCaption, _rig.Backend.LastFrame.TextStrings());
         Assert.Empty(_rig.Errors);
     }
 
