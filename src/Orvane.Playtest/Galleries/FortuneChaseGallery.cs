@@ -73,7 +73,8 @@ internal sealed class FortuneChaseGallery : IGallery
             if (popup is null)
                 return;
             popup.GameObject.SetActive(true);
-            await popup.Render(120, null, new EntryPopupViewModel { showProgressBar = false, grandPrizes = Prize("CN", 5000) });
+            // Headed as the shipped chase heads it.
+            await popup.Render(120, null, new EntryPopupViewModel { showProgressBar = false, grandPrizes = Prize("CN", 5000), title = "Fortune Chase" });
         }
     }
 

@@ -92,6 +92,18 @@ public static class TutorialViews
         return tab;
     }
 
+    /// <summary>The hand on a button's lower middle, hidden; it lets the button take its taps.</summary>
+    public static GameObject ButtonHand(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var hand = Hand(button.GameObject, new Rect(0f, 0f, HandSide, HandSide));
+        var handRect = hand.RectTransform;
+        handRect.AnchorMin = handRect.AnchorMax = new Vector2(0.5f, 0.3f);
+        handRect.Pivot = new Vector2(0.5f, 0.5f);
+        handRect.AnchoredPosition = Vector2.Zero;
+        return hand;
+    }
+
     /// <summary>The island and game tutorials on the tutorial canvas, with their intro popups in a queue of their own.</summary>
     public static (IslandTutorial Island, GameTutorial Game) Build(GameObject canvas, IPopupTemplates templates, TutorialSceneSettings settings)
     {
@@ -202,7 +214,7 @@ public static class TutorialViews
         return frame.Finish();
     }
 
-    private static (GameObject Hand, Text Hint) HandWithHint(GameObject parent, Rect handArea)
+    private static GameObject Hand(GameObject parent, Rect handArea)
     {
         var hand = PopupFrameBuilder.Place(parent, HandName, handArea);
         var picture = hand.AddComponent<Image>();
@@ -210,6 +222,12 @@ public static class TutorialViews
         // The hand points at what is to be tapped, often lying over it: the tap must reach that control.
         picture.RaycastTarget = false;
         hand.SetActive(false);
+        return hand;
+    }
+
+    private static (GameObject Hand, Text Hint) HandWithHint(GameObject parent, Rect handArea)
+    {
+        var hand = Hand(parent, handArea);
         var hint = Label(parent, HintName, new Rect(handArea.X + handArea.Width / 2f - ReferenceWidth / 4f, handArea.Y + handArea.Height, ReferenceWidth / 2f, HintHeight));
         hint.GameObject.SetActive(false);
         return (hand, hint);

@@ -66,6 +66,10 @@ public static class CharacterPageTemplate
         page.OnSelectedCharacter.AddListener(() => Chosen(select, selectLabel, true));
         page.OnNonSelectedCharacter.AddListener(() => Chosen(select, selectLabel, false));
         page.OnSelectCharacterClick.AddListener(() => Chosen(select, selectLabel, true));
+        // The first-time tutorial starts on this page: its hand shows the new player where to choose.
+        var hand = TutorialViews.ButtonHand(select);
+        page.OnTutorial.AddListener(() => hand.SetActive(true));
+        page.OnSelectCharacterClick.AddListener(() => hand.SetActive(false));
 
         var challenge = BuildChallenge(root, page);
         challenge.SetActive(false);

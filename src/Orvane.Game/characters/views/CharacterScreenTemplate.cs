@@ -18,6 +18,8 @@ public static class CharacterScreenTemplate
 
     private const float CardWidth = 190f;
     private const float CardGap = 16f;
+    private const float PictureBottom = 70f;
+    private const float LockBandBottom = PictureBottom + CardWidth - 60f;
     private static readonly Color StripColour = new(60, 40, 30, 210);
     private static readonly Color CardColour = new(250, 246, 236);
     private static readonly Color Selected = new(250, 205, 40);
@@ -81,7 +83,7 @@ public static class CharacterScreenTemplate
         frame.Color = CardColour;
         var tab = view.AddComponent<CharacterTab>();
         tab.clickButton = view.AddComponent<Button>();
-        var picture = Place(view, "Picture", new Rect(20f, 70f, CardWidth - 40f, CardWidth - 60f));
+        var picture = Place(view, "Picture", new Rect(20f, PictureBottom, CardWidth - 40f, CardWidth - 60f));
         var image = picture.AddComponent<Image>();
         var name = Label(view, "Name", new Rect(0f, 10f, CardWidth, 56f), 34f);
         var text = name.GameObject.AddComponent<TextHolder>();
@@ -92,12 +94,15 @@ public static class CharacterScreenTemplate
         card.lockColor = new Color(90, 90, 100);
         card.unlockColor = Color.White;
         tab.card = card;
-        var lockMark = Label(view, "Locked", new Rect(0f, 70f, CardWidth, CardWidth - 60f), 40f);
-        lockMark.Value = "Locked";
-        lockMark.Color = Color.White;
-        lockMark.GameObject.SetActive(false);
-        card.OnLock.AddListener(() => lockMark.GameObject.SetActive(true));
-        card.OnUnlock.AddListener(() => lockMark.GameObject.SetActive(false));
+        // A band above the face, so the shaded face still shows who it is.
+        var lockMark = Place(view, "Locked", new Rect(0f, LockBandBottom, CardWidth, StripHeight - LockBandBottom));
+        lockMark.AddComponent<Image>().Color = StripColour;
+        var lockText = Label(lockMark, "Text", new Rect(0f, 0f, CardWidth, StripHeight - LockBandBottom), 30f);
+        lockText.Value = "Locked";
+        lockText.Color = Color.White;
+        lockMark.SetActive(false);
+        card.OnLock.AddListener(() => lockMark.SetActive(true));
+        card.OnUnlock.AddListener(() => lockMark.SetActive(false));
         tab.OnTabSelected.AddListener(() => frame.Color = Selected);
         tab.OnTabDeselected.AddListener(() => frame.Color = CardColour);
         view.SetActive(true);

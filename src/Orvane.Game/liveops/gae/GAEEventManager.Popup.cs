@@ -68,6 +68,8 @@ public sealed partial class GAEEventManager
         hideCloseButton = false,
         showProgressBar = true,
         grandPrizes = null,
+        // The layout is shared with other points events: the run heads it with its own name.
+        title = gae?.Title,
     };
 
     /// <summary>Draws the entry popup with the bar, the countdown and the points table; the run's popup counts as seen.</summary>

@@ -73,6 +73,23 @@ public sealed class PagedScrollerTests : IDisposable
         Assert.Equal([2], _changes);
     }
 
+    // Screens that lock their controls switch the scroll view off, sometimes in the very frame a page was asked for.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GoToPage_Animated_ScrollViewSwitchedOffBeforeOrMidway_ShowsThePageItReported(bool offBefore)
+    {
+        if (offBefore)
+            _pager.ScrollRect.Enabled = false;
+
+        _pager.GoToPage(2);
+        _pager.ScrollRect.Enabled = false;
+        _engine.Step(5);
+
+        Assert.Equal([2], _changes);
+        Assert.Equal(-2 * PagerArea.Width, ContentX, 0.01f);
+    }
+
     [Fact]
     public void GoToPage_OutOfRange_FailsNamingThePageCount()
     {

@@ -37,6 +37,40 @@ public sealed class CharacterSelectionManagerTests
         Assert.Equal(["a", "c"], rig.Manager.CardOrder());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Page_InTheFirstTimeTutorial_ShowsTheHandOnChoose_UntilTheChoice(bool inTutorial)
+    {
+        using var rig = new CharacterScreenRig(Ids, owned: ["a", "c"], priority: """["a","c"]""", active: """["d"]""", inTutorial: inTutorial);
+        rig.OpenCharacters();
+        var screen = rig.Screen;
+        rig.RunUntil(() => screen.currentPage is not null && screen.PageSwitch.IsCompleted);
+        var select = screen.currentPage!.selectButton!;
+        var hand = select.GameObject.FindInChildren(Vireo.TutorialViews.HandName)!;
+        bool shown = hand.ActiveInHierarchy;
+
+        select.OnClick.Invoke();
+        rig.Loop.Frames(2);
+
+        Assert.Equal((inTutorial, false), (shown, hand.ActiveSelf));
+    }
+
+    [Fact]
+    public void LockedCard_ItsMarkStandsClearOfTheFace()
+    {
+        using var rig = new CharacterScreenRig(Ids, owned: ["a", "c"], priority: """["a","c"]""", active: """["d"]""");
+        rig.OpenCharacters();
+        rig.RunUntil(() => rig.Screen.currentPage is not null && rig.Screen.PageSwitch.IsCompleted);
+        var locked = rig.Screen.CharacterTabs.Single(t => t.id == "d").GameObject;
+
+        var mark = locked.FindInChildren("Locked")!;
+        var face = locked.FindInChildren("Picture")!.RectTransform.ScreenRect;
+
+        Assert.True(mark.ActiveInHierarchy);
+        Assert.False(mark.RectTransform.ScreenRect.Overlaps(face), $"the lock mark at {mark.RectTransform.ScreenRect} covers the face at {face}");
+    }
+
     [Fact]
     public void Choice_SavesIt_SwapsTheRoadModel_LocksTheTabs_ThenTheGameTabOpensAsATap()
     {

@@ -50,6 +50,17 @@ public sealed class TrailEventsViewTests : IDisposable
     }
 
     [Fact]
+    public void EntryPopup_IsHeadedWithTheTrailsTitle_NotTheSharedLayoutsHeading()
+    {
+        rig.Fetch();
+
+        rig.Ui.Run(() => rig.View.OnBadgeClicked("", null!, isLocked: false));
+        rig.Gae.Frames(20);
+
+        Assert.Equal("Trail", rig.Popup<GaePopup>(TrailEventsView.ENTRY_POPUP_ID).header!.Value);
+    }
+
+    [Fact]
     public void LockedBadgeClick_ShowsTheUnlockPopupWithTheStartLevel()
     {
         rig.Fetch(level: 3);

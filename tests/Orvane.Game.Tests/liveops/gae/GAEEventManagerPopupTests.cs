@@ -38,6 +38,18 @@ public sealed class GAEEventManagerPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_entry_popup_is_headed_with_the_runs_title_not_the_shared_layouts_heading()
+    {
+        rig.Fetch(5, WithoutArt(GaeRig.Shipped()));
+        rig.LoadScene();
+
+        var popup = Assert.IsType<GaePopup>(OpenByEvent(unlockOnClose: false));
+
+        // The shipped run's title.
+        Assert.Equal("Sea Treasures", popup.header!.Value);
+    }
+
+    [Fact]
     public void Closing_the_predicates_popup_on_an_unjoined_run_unlocks_and_joins_and_a_later_one_skips_the_unlock()
     {
         rig.Fetch(5, WithoutArt(GaeRig.Shipped()));

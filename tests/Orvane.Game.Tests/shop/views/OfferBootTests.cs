@@ -68,9 +68,9 @@ public sealed class OfferBootTests
     }
 
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(2, true)]
-    public async Task StarterOffer_BoughtUpToItsPurchaseLimit_IsNotShownAtLaunch(int bought, bool shown)
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public async Task StarterOffer_OnceBought_IsNotShownAtLaunchAgain(int bought, bool shown)
     {
         BootHarness? boot = null;
         // The player's purchases are on the server before the shop loads its items.

@@ -137,6 +137,21 @@ public class MenuTabsTests
     }
 
     [Fact]
+    public void Click_WhoseSelectionTurnsTheGroupOff_StillShowsTheClickedTabsPage()
+    {
+        using var group = new TabGroup(withScroller: true);
+        group.Tabs[0].Select();
+        // A page whose entry starts a flow locks the tabs while the pages are still sliding there.
+        group.Group.OnTabSwitch.AddListener((_, _) => group.Group.SetInteractable(false));
+
+        group.Click(2);
+        group.Frames(10);
+
+        Assert.Same(group.Tabs[2], group.Group.GetCurrentTab());
+        Assert.Equal(-2 * PagerBuilder.PageWidth, group.Scroller!.ScrollRect.Content!.AnchoredPosition.X, 0.01f);
+    }
+
+    [Fact]
     public void SetInteractable_SwitchesScrollViewAndTabs()
     {
         using var group = new TabGroup(withScroller: true);
@@ -218,6 +233,8 @@ public class MenuTabsTests
         public List<string> Trace { get; } = [];
 
         public void Click(int index) => Buttons[index].OnPointerClick(null!);
+
+        public void Frames(int count) => _widgets.Frames(count);
 
         /// <summary>Drags the pager sideways through the headless pointer, one frame a step, and lets go.</summary>
         public void Swipe(float dx)

@@ -45,7 +45,8 @@ public sealed class PagedScroller : Behaviour
         CurrentPage = index;
         OnPageChanged.Invoke(index);
         var target = PagePosition(index);
-        if (animate)
+        // A scroll view switched off does not move: the page is shown at once.
+        if (animate && ScrollRect.IsActiveAndEnabled)
             ScrollRect.GlideTo(target, SnapTime);
         else
             ScrollRect.JumpTo(target);

@@ -116,6 +116,10 @@ public sealed partial class ScrollRect : Behaviour
     protected override void OnDisable()
     {
         IsDragging = false;
+        // A glide asked for a place: switched off midway, the view lands there rather than stopping short, where a
+        // pager would show another page than the one it reported.
+        if (_glideTarget is { } target && Content is not null)
+            SetContentPosition(target, anyAxis: true);
         StopMovement();
     }
 

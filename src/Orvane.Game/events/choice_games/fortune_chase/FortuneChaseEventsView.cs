@@ -131,6 +131,8 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
             hideCloseButton = fortuneChase.HideCloseButton,
             showProgressBar = fortuneChase.EntryPopupShowProgressBar,
             grandPrizes = grand,
+            // The entry popup is the points events' shared layout: the chase heads it with its own name.
+            title = fortuneChase.Title,
         };
     }
 

@@ -60,6 +60,9 @@ public sealed partial class RocketCanvas : Behaviour, INavigateable
     public GaeBar? gaeBar { get; set; }
     public Image? avatar { get; set; }
 
+    /// <summary>The picture of a player without an avatar of their own.</summary>
+    public Sprite? defaultAvatar { get; set; }
+
     public float preLaunchDurationDelay { get; set; }
     public float explodeDuration { get; set; }
     public float resetDuration { get; set; }
@@ -101,8 +104,9 @@ public sealed partial class RocketCanvas : Behaviour, INavigateable
         introPending = true;
         rocketsCounter?.SetValue(counterAmount, 0);
         gaeScore = score;
-        if (avatar is not null && picture is not null)
-            avatar.Sprite = picture;
+        // An image without a picture draws as a white box.
+        if (avatar is not null)
+            avatar.Sprite = picture ?? defaultAvatar;
         await Task.WhenAll(
             dynamicImageHolder is not null && dyImages is not null ? dynamicImageHolder.CreateAssets(dyImages, false, null) : Task.CompletedTask,
             gaeBar?.Render(data, gaeScore, null, false, false, false) ?? Task.CompletedTask,

@@ -178,6 +178,7 @@ public static class RocketSceneTemplate
         canvas.cashoutAltitudeTxts.Add(holder);
         canvas.rocketsCounter = NewCounter(root, "Rockets", RocketsArea, SmallSize, RocketsTemplate, HorizontalAlign.Left);
         canvas.avatar = PopupFrameBuilder.Place(root, "Avatar", AvatarArea).AddComponent<Image>();
+        canvas.defaultAvatar = GameSprites.Factory.Get(GameManager.DEFAULT_AVATAR_ADDRESS);
         canvas.gaeBar = GaeBarTemplate.Build(root, "GaeBar", GaeBarArea, utils, GaeBarParts.None);
         canvas.couldHaveWonPrizes = Panel(root, "CouldHaveWon", CouldHaveWonArea, CouldHaveWonTitle);
         canvas.cashoutPrizes = Panel(root, "CashedOut", CashedOutArea, CashedOutTitle);

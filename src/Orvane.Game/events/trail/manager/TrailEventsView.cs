@@ -190,6 +190,8 @@ public sealed class TrailEventsView : IDisposable
             hideCloseButton = trail.HideCloseButton,
             showProgressBar = trail.EntryPopupShowProgressBar,
             grandPrizes = trail.EntryPopupShowGrandPrize ? trailSceneManager.GetGrandPrize() : null,
+            // The entry popup is the points events' shared layout: the trail heads it with its own name.
+            title = trail.Config.title,
         };
         int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
         await Popups.WithLoader(() => popup.Render(score, timer, model));

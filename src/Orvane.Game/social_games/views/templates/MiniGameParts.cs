@@ -17,9 +17,12 @@ public static class MiniGameParts
     private const float AvatarSide = 170f;
     private const string BetLabel = "BET";
 
-    private static readonly Rect AvatarArea = new(40f, 1710f, AvatarSide, AvatarSide);
-    private static readonly Rect NameArea = new(230f, 1745f, 540f, 100f);
+    private const float Gap = 20f;
+
+    // The game scene's menu button stays on screen over the views: the opponent starts right of it.
+    private static readonly Rect AvatarArea = new(GameScene.MenuButtonRect.XMax + Gap, 1710f, AvatarSide, AvatarSide);
     private static readonly Rect BetArea = new(820f, 1720f, 220f, 150f);
+    private static readonly Rect NameArea = new(AvatarArea.XMax + Gap, 1745f, BetArea.X - Gap - (AvatarArea.XMax + Gap), 100f);
 
     /// <summary>A full-screen root holding the view, hidden until the canvas opens it.</summary>
     public static GameObject Root(GameHost host, GameObject? parent, string name, Color background)

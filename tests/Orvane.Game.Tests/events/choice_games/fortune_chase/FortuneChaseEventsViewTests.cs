@@ -43,6 +43,21 @@ public sealed class FortuneChaseEventsViewTests
         }
     }
 
+    [Fact]
+    public void TheEntryPopup_IsHeadedWithTheChasesTitle_NotTheSharedLayoutsHeading()
+    {
+        var (rig, view, _, _) = ViewOf(complete: false);
+        using (rig)
+        {
+            rig.Gae.Bars.Ui.Run(() => view.BadgeClicked("", null!, isLocked: false));
+            rig.Gae.Bars.Ui.Frames(20);
+            var popup = rig.Gae.Bars.Ui.Queue.openPopups.OfType<GaePopup>().Single(p => p.id == "fortunechaseEntryPopup");
+
+            // The shipped chase's title.
+            Assert.Equal("Fortune Chase", popup.header!.Value);
+        }
+    }
+
     [Theory]
     [InlineData(true, "x_button")]
     [InlineData(false, "start_button")]

@@ -10,6 +10,26 @@ public sealed class RocketSceneTests
         (canvas.lunchButton!.Interactable, canvas.cashoutButton!.Interactable, canvas.resetButton!.Interactable,
             canvas.backButton!.Interactable, canvas.infoButton!.Interactable);
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Render_ShowsThePlayersAvatar_OrTheDefaultOneWhenTheyHaveNone(bool hasAvatar)
+    {
+        using var rig = new RocketSceneRig();
+        var own = new Orvane.Engine.Imaging.SpriteFactory().Get("own_avatar");
+        var data = new Dictionary<string, object?>
+        {
+            ["counterAmount"] = 3L, ["score"] = 0, ["avatar"] = hasAvatar ? own : null, ["initPrizes"] = new Dictionary<string, object?>(),
+            ["dynamicImages"] = new List<Dictionary<string, object?>>(),
+        };
+
+        rig.Ui.Run(() => rig.Canvas.Render(data).Forget(rig.Ui.Host));
+        rig.Ui.Frames(2);
+
+        Assert.Same(hasAvatar ? own : rig.Canvas.defaultAvatar, rig.Canvas.avatar!.Sprite);
+        Assert.NotNull(rig.Canvas.avatar.Sprite);
+    }
+
     [Fact]
     public void Handover_TwoStepsInAFrame_ReachTheCanvasAsTheLater()
     {

@@ -17,7 +17,10 @@ public sealed class PartnersEventsManagerTests
     public PartnersEventsManagerTests()
     {
         var titleData = new TitleData();
-        titleData.Init(new Dictionary<string, string>());
+        // The bet ladder the main-screen view reads when it is built.
+        titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = """
+            {"levelStartLock": 1, "levelUnlockBets": 1, "levelGroupBets": [{"startLevel": 1, "possibleBets": [{"betNumber": 1, "stepOpens": 0, "type": 1}]}]}
+            """ });
         var game = new Tessary.Game(titleData, new MemoryPreferences());
         prizes.Catalog.AddVcHandler(new EventCurrency("PS"));
         manager = new PartnersEventsManager(null, game, prizes.Player, prizes.Catalog, prizes.Manager, null, titleData, null, null, new NoOffers(), null, null,
@@ -213,6 +216,32 @@ public sealed class PartnersEventsManagerTests
         };
 
         Assert.Equal(["taken", "long", "recent", "online"], PartnersEventsView.OrderCandidates(candidates).Select(c => c.Id));
+    }
+
+    [Fact]
+    public async Task InfoPopup_OnTheMainScreen_IsThePartnersOwn_EvenOnceTheAlbumsInfoIsLoaded()
+    {
+        using var ui = new ui.popups.support.PopupHost();
+        Vireo.PrizeTemplates.Register(ui.Registry, ui.Utils);
+        Vireo.AlbumPageTemplates.Register(ui.Registry, ui.Utils);
+        Vireo.PartnersTemplates.Register(ui.Host, ui.Registry, TimeProvider.System, ui.Utils);
+        var album = ui.Start(() => ui.Queue.FindAsync(Vireo.CollectionPage.INFO_POPUP_ID));
+        ui.Frames(5);
+        Assert.NotNull(await album);
+        await prizes.Player.SetLevel(4);
+        await TakeAsync();
+        var router = new Engine.GameObject("Router", ui.Root).AddComponent<Vireo.Router>();
+        router.popUps = ui.Queue;
+        manager.OnSceneLoaded(router, new Engine.GameObject("Granter", ui.Root).AddComponent<Vireo.PrizeGranter>(),
+            new Engine.GameObject("Timers", ui.Root).AddComponent<Vireo.Timers>());
+
+        Assert.NotNull(manager.View);
+        var found = ui.Start(manager.RenderInfoPopup);
+        ui.Frames(5);
+
+        var texts = (await found)!.GameObject.GetComponentsInChildren<Engine.UI.Text>(true).Select(t => t.Value).ToList();
+        Assert.Contains(texts, text => text.Contains("partners", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(texts, text => text.Contains("album", StringComparison.OrdinalIgnoreCase));
     }
 
     [Theory]

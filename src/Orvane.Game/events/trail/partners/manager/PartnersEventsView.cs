@@ -14,7 +14,8 @@ namespace Orvane.Tessary;
 /// </summary>
 public sealed class PartnersEventsView : IDisposable
 {
-    public const string INFO_POPUP_ID = "infoPopup";
+    // The event's own info on the main screen: the game scene's "infoPopup" is the album's picture popup.
+    public const string INFO_POPUP_ID = "partnersInfoPopup";
     public const string COMPLETE_POPUP_ID = "partnersCompletePopup";
     public const string CONFIG = "ManagerConfigurations/PartnersConfig";
     public const string AUTO_SOURCE = "auto";

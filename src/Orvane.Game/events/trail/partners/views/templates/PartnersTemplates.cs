@@ -21,14 +21,19 @@ public static class PartnersTemplates
 
     private static readonly Color PartnershipBackdrop = new(52, 110, 120);
 
+    /// <summary>What the event's info popups say, on the main screen and in the scene.</summary>
+    public const string InfoText = "Spin with your partners on trails you share, and finish three of them for the grand prize!";
+
     /// <summary>
-    /// The partner invite popup (the friends' suggestions popup under the partners id), the completion popup and the
-    /// partners scene, each when the registry lacks it.
+    /// The partner invite popup (the friends' suggestions popup under the partners id), the info and completion
+    /// popups and the partners scene, each when the registry lacks it.
     /// </summary>
     public static void Register(GameHost host, AssetRegistry registry, TimeProvider clock, Utils? utils)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(registry);
+        if (!registry.Catalogue.IsAddress(PartnersEventsView.INFO_POPUP_ID))
+            registry.RegisterPrefab(PartnersEventsView.INFO_POPUP_ID, (h, parent) => TrailTemplates.Plain(h, parent, PartnersEventsView.INFO_POPUP_ID, InfoText, "OK").GameObject);
         if (!registry.Catalogue.IsAddress(PartnersEventsView.COMPLETE_POPUP_ID))
             registry.RegisterPrefab(PartnersEventsView.COMPLETE_POPUP_ID,
                 (h, parent) => TrailTemplates.Plain(h, parent, PartnersEventsView.COMPLETE_POPUP_ID, "Partners event complete!", "OK").GameObject);
@@ -148,8 +153,7 @@ public static class PartnersTemplates
         var popups = popupsObject.AddComponent<Popups>();
         popups.templates = new AddressablePopupTemplates(registry.Catalogue, utils);
         // The scene's own "infoPopup", as the trail keeps one: the game's address of that id is the album's picture popup.
-        popups.AddScenePopup(TrailTemplates.Plain(root.Host, popupsObject, TrailCanvas.INFO_POPUP_ID,
-            "Spin with your partners on trails you share, and finish three of them for the grand prize!", "OK"));
+        popups.AddScenePopup(TrailTemplates.Plain(root.Host, popupsObject, TrailCanvas.INFO_POPUP_ID, InfoText, "OK"));
         canvas.popups = popups;
         lobbyCanvas.popups = popups;
         gamePlay.WireSlots();
