@@ -50,7 +50,7 @@ public sealed class CharacterSelectionManagerTests
         var hand = select.GameObject.FindInChildren(Vireo.TutorialViews.HandName)!;
         bool shown = hand.ActiveInHierarchy;
 
-        select.OnClick.Invoke();
+        rig.OnMainThread(() => select.OnClick.Invoke());
         rig.Loop.Frames(2);
 
         Assert.Equal((inTutorial, false), (shown, hand.ActiveSelf));
@@ -78,9 +78,9 @@ public sealed class CharacterSelectionManagerTests
         rig.OpenCharacters();
         var screen = rig.Screen;
 
-        screen.GetTab("c")!.Select(dummyClick: true);
+        rig.OnMainThread(() => screen.GetTab("c")!.Select(dummyClick: true));
         rig.RunUntil(() => screen.currentPage is not null && screen.PageSwitch.IsCompleted);
-        screen.currentPage!.selectButton!.OnClick.Invoke();
+        rig.OnMainThread(() => screen.currentPage!.selectButton!.OnClick.Invoke());
         rig.Loop.Frames(2);
         bool lockedMeanwhile = !rig.Tabs.isInteractable && screen.CharacterTabs.All(t => !t.isInteractable);
         rig.RunUntil(() => rig.Tabs.GetCurrentTab()!.id == CharacterSelectionManager.GAME_TAB_NAME);
@@ -104,9 +104,9 @@ public sealed class CharacterSelectionManagerTests
         using var rig = new CharacterScreenRig(Ids, owned: ["a", "c"], priority: """["a","c"]""", active: "[]", inTutorial: true);
         rig.OpenCharacters();
 
-        rig.Screen.GetTab("c")!.Select(dummyClick: true);
+        rig.OnMainThread(() => rig.Screen.GetTab("c")!.Select(dummyClick: true));
         rig.RunUntil(() => rig.Screen.currentPage is not null && rig.Screen.PageSwitch.IsCompleted);
-        rig.Screen.currentPage!.selectButton!.OnClick.Invoke();
+        rig.OnMainThread(() => rig.Screen.currentPage!.selectButton!.OnClick.Invoke());
         rig.Loop.Frames(15);
 
         Assert.Equal("c", rig.Player.character);
@@ -141,7 +141,7 @@ public sealed class CharacterSelectionManagerTests
         using (var first = new CharacterScreenRig(Ids, ["a"], "[]", "[]", challenge, preferences))
         {
             first.OpenCharacters();
-            first.Tabs.GetTab("game")!.Select(dummyClick: true);
+            first.OnMainThread(() => first.Tabs.GetTab("game")!.Select(dummyClick: true));
             first.OpenCharacters();
         }
         using (var restarted = new CharacterScreenRig(Ids, ["a"], "[]", "[]", challenge, preferences))
@@ -161,7 +161,7 @@ public sealed class CharacterSelectionManagerTests
         rig.OpenCharacters();
         var page = rig.Screen.currentPage!;
 
-        rig.Tabs.GetTab("game")!.Select(dummyClick: true);
+        rig.OnMainThread(() => rig.Tabs.GetTab("game")!.Select(dummyClick: true));
         rig.Loop.Frames(1);
 
         Assert.True(page.GameObject.IsDestroyed);

@@ -49,12 +49,12 @@ public sealed class StepPurchaseAnalyticsTests
         long coins = rig.Player.GetCoins();
         rig.OpenCharacters();
 
-        rig.Screen.currentPage!.currentStepView!.purchaseButton!.OnClick.Invoke();
-        rig.RunUntil(() => !rig.Screen.currentPage.isPurchaseInProgress);
+        rig.OnMainThread(() => rig.Screen.currentPage!.currentStepView!.purchaseButton!.OnClick.Invoke());
+        rig.RunUntil(() => !rig.Screen.currentPage!.isPurchaseInProgress);
         rig.Loop.Frames(20);
 
         Assert.Equal(events, rig.AnalyticsNames.Where(e => e is not ("world_open" or "character_unlocked")));
-        Assert.False(rig.Screen.currentPage.isPurchaseInProgress);
+        Assert.False(rig.Screen.currentPage!.isPurchaseInProgress);
         Assert.Equal(claimed.Keys.Sum(k => k * 10L), rig.Player.GetCoins() - coins);
         var calls = rig.CharacterEvents;
         Assert.All(calls.Where(c => c["event"] == "item_completed"),
@@ -89,7 +89,7 @@ public sealed class StepPurchaseAnalyticsTests
         int failed = 0;
         page.OnProgressFailed.AddListener(() => failed++);
 
-        page.currentStepView!.purchaseButton!.OnClick.Invoke();
+        rig.OnMainThread(() => page.currentStepView!.purchaseButton!.OnClick.Invoke());
         long shownMeanwhile = page.pageViewModel!.CharacterLiveopViewModel!.PlayerLiveopCurrency;
         rig.RunUntil(() => !page.isPurchaseInProgress);
 

@@ -78,8 +78,18 @@ public sealed class CharacterScreenRig : IDisposable
     /// <summary>Taps the characters tab and lets its page load.</summary>
     public void OpenCharacters()
     {
-        Tabs.GetTab(CharacterSelectionManager.CHARACTERS_TAB_NAME)!.Select(dummyClick: true);
+        OnMainThread(() => Tabs.GetTab(CharacterSelectionManager.CHARACTERS_TAB_NAME)!.Select(dummyClick: true));
         Settle();
+    }
+
+    /// <summary>
+    /// Runs a tap or a selection inside a frame, as the game does: what it starts then resumes on the host's main
+    /// thread, not on the test runner's threads beside the frames.
+    /// </summary>
+    public void OnMainThread(Action action)
+    {
+        Loop.Host.Post(action);
+        Loop.Host.Step(0);
     }
 
     public void Settle()

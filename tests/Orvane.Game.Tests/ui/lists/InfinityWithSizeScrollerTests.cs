@@ -54,6 +54,18 @@ public sealed class InfinityWithSizeScrollerTests : IDisposable
         Assert.Equal(-1400f, scroller._endsAt);
     }
 
+    // A list rebuilt between a set-up's frames: a focus its content does not hold must not be set up (it threw).
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(3, 3, false)]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 0, false)]
+    public void CanInit_OnlyWhenTheContentHoldsTheFocusAndAPitch(int items, int focus, bool expected)
+    {
+        var (scroller, _, _) = Vertical(items);
+        Assert.Equal(expected, scroller.CanInit(focus));
+    }
+
     [Theory]
     [InlineData(3, 0f)]
     [InlineData(2, 200f)]

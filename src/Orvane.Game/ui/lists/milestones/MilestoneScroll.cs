@@ -176,9 +176,9 @@ public sealed class MilestoneScroll : Map
         // item views that are gone.
         int generation = ++initGeneration;
         await NextFrame();
-        if (IsStale(generation))
+        if (IsStale(generation) || !infiniteScroll!.CanInit(itemInd))
             return;
-        infiniteScroll!.Init(Math.Max(milestones.Count, scrollsDistance), startFromIndex, itemInd);
+        infiniteScroll.Init(Math.Max(milestones.Count, scrollsDistance), startFromIndex, itemInd);
         await NextFrame();
         if (IsStale(generation))
             return;

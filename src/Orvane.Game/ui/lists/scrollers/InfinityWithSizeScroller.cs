@@ -61,6 +61,13 @@ public sealed class InfinityWithSizeScroller : InfiniteScroll
     /// <summary>True when the two differ by less than the tolerance.</summary>
     public static bool IsEqual(float a, float b, float epsilon = DefaultEpsilon) => Math.Abs(a - b) < epsilon;
 
+    /// <summary>
+    /// True when the content holds the entry to focus and the two that give the pitch: a list rebuilt between a set-up's
+    /// frames may not hold them yet, and its own set-up follows.
+    /// </summary>
+    public bool CanInit(int beginitemId) =>
+        GetComponent<ScrollRect>()?.Content?.Children.Count is { } count && count >= 2 && beginitemId >= 0 && beginitemId < count;
+
     /// <summary>Captures the items, places the focused entry and computes the content's range.</summary>
     public void Init(int dataSize, int begin, int beginitemId)
     {
