@@ -11,9 +11,11 @@ using System.Globalization;
 // With --window the turn is played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...).
 // With --at-once the scenario closes the start's offers as soon as they can be tapped (the road's own cost); the time
 // the offers stood open is reported apart, as the content's. With --returning every run starts on a data folder a
-// first untimed launch has left. --app may be given more than once (an older build beside a newer): the launches are
+// first untimed launch has left. With --first-screen every run starts on a fresh data folder and ends where a new
+// player first taps (the first-time tutorial's character screen): the app is stopped there, so no exit is timed and the
+// tutorial is not played through. --app may be given more than once (an older build beside a newer): the launches are
 // interleaved, each app once per run, and every figure is a median.
-//   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--window] [--at-once] [--returning]
+//   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--window] [--at-once] [--returning | --first-screen]
 
 if (args is ["--print-only"])
 {
@@ -26,9 +28,10 @@ const string OffersVariable = "ORVANE_STARTUP_OFFERS";
 const string TracePrefix = "startup ";
 const string CountPrefix = "startup-count ";
 const string Playable = "turn-started";
+const string FirstScreen = "character-selection";
 var apps = new List<string>();
 int runs = 7;
-bool window = false, atOnce = false, returning = false;
+bool window = false, atOnce = false, returning = false, firstScreen = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -42,6 +45,9 @@ for (int i = 0; i < args.Length; i++)
         case "--returning":
             returning = true;
             break;
+        case "--first-screen":
+            firstScreen = true;
+            break;
         case "--app" when i + 1 < args.Length:
             apps.Add(Path.GetFullPath(args[++i]));
             break;
@@ -50,9 +56,14 @@ for (int i = 0; i < args.Length; i++)
             i++;
             break;
         default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path>, --runs <N>, --window, --at-once and --returning");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; use --app <path>, --runs <N>, --window, --at-once, --returning and --first-screen");
             return 2;
     }
+}
+if (returning && firstScreen)
+{
+    Console.Error.WriteLine("--first-screen starts on a fresh data folder: it cannot be given with --returning");
+    return 2;
 }
 if (apps.Count == 0)
     apps.Add(DefaultApp());
@@ -77,10 +88,11 @@ var results = apps.Select(app => new AppRuns(app)).ToList();
 // One untimed launch of each first, so that the disk cache is as warm for the first timed run as for the last; a
 // returning folder is the one this launch leaves.
 Launch(self, ["--print-only"], null, null, false);
+string? stopAt = firstScreen ? FirstScreen : null;
 foreach (var result in results)
 {
     result.Folder = FreshFolder();
-    Launch(result.App, play, result.Folder, null, atOnce);
+    Launch(result.App, play, result.Folder, null, atOnce, stopAt);
     if (!returning)
         DeleteFolder(result.Folder);
 }
@@ -93,7 +105,7 @@ for (int i = 0; i < runs; i++)
         var result = results[(i + k) % results.Count];
         var seen = new Run();
         string folder = returning ? result.Folder! : FreshFolder();
-        result.Exits.Add(Launch(result.App, play, folder, seen, atOnce));
+        result.Exits.Add(Launch(result.App, play, folder, seen, atOnce, stopAt));
         if (!returning)
             DeleteFolder(folder);
         result.Add(seen);
@@ -113,22 +125,37 @@ foreach (var result in results)
     double played = Median(playing);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app                 {result.App}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"runs                {runs}{(window ? ", in a window" : ", headless")}{(returning ? ", returning data folder" : ", fresh data folder")}{(atOnce ? ", offers closed at once" : "")}"));
+        $"runs                {runs}{(window ? ", in a window" : ", headless")}{(returning ? ", returning data folder" : ", fresh data folder")}{(firstScreen ? ", stopped at the first screen" : "")}{(atOnce ? ", offers closed at once" : "")}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
     foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment.PadRight(19)} median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
-    if (moments.TryGetValue(Playable, out var playableRuns))
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
+    if (firstScreen)
+    {
+        if (moments.TryGetValue(FirstScreen, out var screenRuns))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first screen        median {Median(screenRuns):F0} ms, ratio to print only {Median(screenRuns) / print:F2}"));
+        else
+            Console.WriteLine($"first screen        not seen: the app wrote no \"{FirstScreen}\" line");
+    }
     else
-        Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
+    {
+        if (moments.TryGetValue(Playable, out var playableRuns))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
+        else
+            Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
+    }
 
     // What a player waits for, each beside the printing program.
     Console.WriteLine("what a player waits for (medians; ratio to print only)");
     Waited("first frame drawn", "first-frame");
     Waited("first frame taking taps", "takes-taps");
-    Waited(atOnce ? "road taking taps (offers at once)" : "road taking taps", "play-answers");
-    Waited("first played turn", Playable);
+    if (firstScreen)
+        Waited("tutorial's character screen", FirstScreen);
+    else
+    {
+        Waited(atOnce ? "road taking taps (offers at once)" : "road taking taps", "play-answers");
+        Waited("first played turn", Playable);
+    }
     if (result.OffersOpen.Count > 0)
     {
         double offers = Median(result.OffersOpen);
@@ -166,8 +193,10 @@ foreach (var result in results)
 }
 return 0;
 
-// Launches and times to exit; with "seen", the app's start-up lines are timed on the same clock as they arrive.
-static double Launch(string program, string[] arguments, string? dataFolder, Run? seen, bool atOnce)
+// Launches and times to exit; with "seen", the app's start-up lines are timed on the same clock as they arrive. With
+// "stopAt" the app is stopped once it writes that moment's line (it then needs the lines on), and the time to the line
+// is returned.
+static double Launch(string program, string[] arguments, string? dataFolder, Run? seen, bool atOnce, string? stopAt = null)
 {
     var start = new ProcessStartInfo(program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet" : program)
     {
@@ -185,31 +214,51 @@ static double Launch(string program, string[] arguments, string? dataFolder, Run
         start.ArgumentList.Add(dataFolder);
     }
     // The offers' mode needs the lines on, so the untimed launch runs with them too (their lines unread).
-    if (seen is not null || atOnce)
+    if (seen is not null || atOnce || stopAt is not null)
         start.Environment[TraceVariable] = "1";
     if (atOnce)
         start.Environment[OffersVariable] = "at-once";
     var clock = Stopwatch.StartNew();
     using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start '{program}'");
     var output = process.StandardOutput.ReadToEndAsync();
-    var error = ReadErrorAsync(process.StandardError, clock, seen);
+    var reached = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+    var error = ReadErrorAsync(process.StandardError, clock, seen, stopAt, reached);
+    if (stopAt is not null)
+    {
+        // The line, or the app's exit without it (its failure is then reported as any other).
+        Task.WaitAny(reached.Task, process.WaitForExitAsync());
+        if (reached.Task.IsCompleted)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            error.Wait();
+            return reached.Task.Result;
+        }
+    }
     process.WaitForExit();
     double ms = clock.Elapsed.TotalMilliseconds;
-    if (process.ExitCode != 0)
-        throw new InvalidOperationException($"'{program}' exited with {process.ExitCode}: {output.Result}{error.Result}");
+    if (process.ExitCode != 0 || stopAt is not null)
+    {
+        string ended = process.ExitCode != 0 ? $"exited with {process.ExitCode}" : $"ended without its \"{stopAt}\" line";
+        throw new InvalidOperationException($"'{program}' {ended}: {output.Result}{error.Result}");
+    }
     error.Wait();
     return ms;
 }
 
-static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, Run? seen)
+static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, Run? seen, string? stopAt, TaskCompletionSource<double> reached)
 {
     var text = new System.Text.StringBuilder();
+    double? stopLineAt = null;
     while (await reader.ReadLineAsync() is { } line)
     {
         if (line.StartsWith(CountPrefix, StringComparison.Ordinal))
         {
             // "startup-count NAME FRAMES METHODS HOPS" (an older build: no HOPS); names hold no spaces.
             string[] words = line[CountPrefix.Length..].Split(' ');
+            // The moment's count line follows its line: the app is stopped once both are read.
+            if (stopLineAt is { } stopped && words[0] == stopAt)
+                reached.TrySetResult(stopped);
             long hops = -1;
             if (words.Length >= 4 && long.TryParse(words[^1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long counted))
             {
@@ -226,10 +275,13 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, R
         }
         else if (line.StartsWith(TracePrefix, StringComparison.Ordinal))
         {
+            double at = clock.Elapsed.TotalMilliseconds;
+            if (stopAt is not null && line.AsSpan(TracePrefix.Length).SequenceEqual(stopAt))
+                stopLineAt = at;
             if (seen is not null)
             {
                 lock (seen)
-                    seen.Moments.TryAdd(line[TracePrefix.Length..], clock.Elapsed.TotalMilliseconds);
+                    seen.Moments.TryAdd(line[TracePrefix.Length..], at);
             }
         }
         else

@@ -34,8 +34,9 @@ public sealed partial class GameManager
     private void RegisterRocketScene()
     {
         var utils = Host.FindObjectOfType<Vireo.Utils>();
-        var settings = RocketSceneSettings.Load();
-        RocketSceneTemplate.RegisterAssets(services.Assets, RocketSceneAssets.Ground, RocketSceneAssets.Rocket, settings);
+        // The scene's settings are a file read and parsed; a player who never visits the rocket never needs them.
+        var settings = new Lazy<RocketSceneSettings>(() => RocketSceneSettings.Load());
+        RocketSceneTemplate.RegisterAssets(services.Assets, RocketSceneAssets.Ground, RocketSceneAssets.Rocket, () => settings.Value);
         RocketSceneTemplate.Register(Host, services.Assets, new AddressablePopupTemplates(services.Assets.Catalogue, utils), utils);
         RocketPopupTemplates.Register(services.Assets, utils);
         foreach (string picture in RocketSceneAssets.Pictures.Where(address => !services.Assets.Catalogue.IsAddress(address)))

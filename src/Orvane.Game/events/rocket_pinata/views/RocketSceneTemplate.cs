@@ -89,11 +89,19 @@ public static class RocketSceneTemplate
     /// <summary>Registers the scene's two assets under the addresses the shipped event names, unless the store holds them.</summary>
     public static void RegisterAssets(AssetRegistry assets, string groundAddress, string rocketAddress, RocketSceneSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(settings);
+        RegisterAssets(assets, groundAddress, rocketAddress, () => settings);
+    }
+
+    /// <summary>As the other, with the settings read only when the rocket is first made.</summary>
+    public static void RegisterAssets(AssetRegistry assets, string groundAddress, string rocketAddress, Func<RocketSceneSettings> settings)
+    {
         ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(settings);
         if (!assets.Catalogue.IsAddress(groundAddress))
             assets.RegisterSprite(groundAddress, 540, 165);
         if (!assets.Catalogue.IsAddress(rocketAddress))
-            assets.RegisterPrefab(rocketAddress, (host, parent) => BuildRocket(host, parent, assets, settings).GameObject);
+            assets.RegisterPrefab(rocketAddress, (host, parent) => BuildRocket(host, parent, assets, settings()).GameObject);
     }
 
     /// <summary>The rocket object: its picture, its mover and its flight settings.</summary>
