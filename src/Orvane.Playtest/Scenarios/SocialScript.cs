@@ -198,7 +198,13 @@ internal sealed class SocialScript : TapScript
             Bet = booted.game?.bet?.value ?? 1;
             await Require(boot.TopUpStepsAsync(UserId, MaxTurns * (long)Bet));
             if (Kind == Flow.EmptyAttack)
+            {
+                // The road's draw builds each attack it queues, meeting its opponent then: a fill still going would
+                // take the empty bot for an attack the reset below throws away, so the queue settles first.
+                await booted.bucketManager!.Reset();
+                await booted.bucketManager.Settled();
                 await Require(boot.DrawEmptyBotNextAttackAsync(UserId));
+            }
             await Require(boot.HeadDrawAsync(UserId, Kind == Flow.Steal ? SocialGames.StealId : SocialGames.AttackId));
             await player.LoadVirtualCurrencies();
             // The target pillar holds its item already; the new draw's head is the next pillar's.

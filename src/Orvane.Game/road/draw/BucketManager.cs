@@ -60,6 +60,22 @@ public sealed class BucketManager
         await head.Preparation;
     }
 
+    /// <summary>Ends once every item of the queue is prepared or has failed: each social game meets its opponent then.</summary>
+    public async Task Settled()
+    {
+        var pending = nextItems.Select(item => item.Preparation).ToList();
+        if (currentItemAsync is { } current)
+            pending.Add(current.Preparation);
+        try
+        {
+            await Task.WhenAll(pending);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // A failed item is skipped at its hand-out; settled is all that is asked here.
+        }
+    }
+
     /// <summary>The item for the pillar being spawned.</summary>
     public IBucketItem? GetNextItem()
     {
