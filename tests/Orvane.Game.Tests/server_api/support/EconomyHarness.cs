@@ -45,6 +45,27 @@ public sealed class EconomyHarness : IAsyncDisposable
 
     public SteppedEngine Engine { get; } = new();
 
+    /// <summary>
+    /// A condition to run frames until, that also moves the socket's own clock on to its next wait after a quiet
+    /// moment, so a reply that never comes times out (and a copy's answer has time to land first).
+    /// </summary>
+    public Func<bool> MovingSocketClock(Func<bool> done)
+    {
+        var clock = Engine.Clock;
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        return () =>
+        {
+            if (done())
+                return true;
+            if (quiet.Elapsed > TimeSpan.FromMilliseconds(500) && clock.NextDue is { } due)
+            {
+                clock.Advance(due - clock.Now);
+                quiet.Restart();
+            }
+            return false;
+        };
+    }
+
     public EventLog Events { get; } = new();
 
     public LoginResult Login { get; private set; } = null!;

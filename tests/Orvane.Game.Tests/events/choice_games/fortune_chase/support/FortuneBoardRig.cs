@@ -211,26 +211,8 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         }
     }
 
-    /// <summary>
-    /// The same, with the socket's own clock moved on to its next wait after a quiet moment, so a reply that never
-    /// comes times out (and a copy's answer has time to land first).
-    /// </summary>
-    public void RunMovingSocketClock(Func<bool> done)
-    {
-        var clock = Harness.Engine.Clock;
-        var quiet = Stopwatch.StartNew();
-        RunUntil(() =>
-        {
-            if (done())
-                return true;
-            if (quiet.Elapsed > TimeSpan.FromMilliseconds(500) && clock.NextDue is { } due)
-            {
-                clock.Advance(due - clock.Now);
-                quiet.Restart();
-            }
-            return false;
-        });
-    }
+    /// <summary>The same, with the socket's own clock moved on so a reply that never comes times out.</summary>
+    public void RunMovingSocketClock(Func<bool> done) => RunUntil(Harness.MovingSocketClock(done));
 
     public void Wait(double seconds)
     {
