@@ -17,7 +17,8 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
     public const string TUTORIAL_ANIMAL_CHALLENGE_LIVEOPS_ID = "TutorialAnimalChallenge";
     public const string ANIMAL_CHALLENGE_ENTRY_POPUP_ID = "animal_challenge_entry_popup";
     public const string ANIMAL_CHALLENGE_REMINDER_POPUP = "animal_challenge_reminder_popup";
-    public const string ANIMAL_CHALLENGE_INFO_POPUP_ID = "infoPopup";
+    // Its own id: the game scene's "infoPopup" is the album's.
+    public const string ANIMAL_CHALLENGE_INFO_POPUP_ID = "animalChallengeInfoPopup";
     public const string PopupSeenKeySuffix = "popup_seen";
     public const string NewLiveopKeySuffix = "new_liveop";
     public const string JoinedNewEventAnalyticSuffix = "joinedNewEventAnalytic";

@@ -106,6 +106,35 @@ public sealed class AnimalChallengePopupsTests : IDisposable
         Assert.Equal(1, opened);
     }
 
+    // The game scene's "infoPopup" is the album's: the character page's info must be the challenge's own.
+    [Fact]
+    public async Task InfoPopup_IsTheChallengesOwn_EvenOnceTheAlbumsInfoIsLoaded()
+    {
+        using var ui = new ui.popups.support.PopupHost();
+        PrizeTemplates.Register(ui.Registry, ui.Utils);
+        AlbumPageTemplates.Register(ui.Registry, ui.Utils);
+        AnimalChallengeTemplates.Register(ui.Registry, ui.Utils);
+        var album = ui.Start(() => ui.Queue.FindAsync(CollectionPage.INFO_POPUP_ID));
+        ui.Frames(5);
+        Assert.NotNull(await album);
+        var manager = await Fetched(100, 20, 1f);
+        manager.FindPopup = id => ui.Queue.FindAsync(id);
+        PopUp? opened = null;
+        manager.OpenPopup = popup =>
+        {
+            opened = popup;
+            return Task.CompletedTask;
+        };
+
+        var shown = ui.Start(manager.ShowChallengeInfoPopupAsync);
+        ui.Frames(5);
+        await shown;
+
+        var texts = opened!.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>(true).Select(t => t.Value).ToList();
+        Assert.Contains(AnimalChallengeTemplates.InfoBody, texts);
+        Assert.DoesNotContain(texts, text => text.Contains("album", StringComparison.OrdinalIgnoreCase));
+    }
+
     private async Task<AnimalChallengeManager> Fetched(int tokens, int price, float threshold, int available = 1)
     {
         await fixture.Player.SetLevel(5);

@@ -13,9 +13,12 @@ public static class AnimalChallengeTemplates
     public const string ReminderTitle = "Your tokens are waiting";
     public const string ReminderBody = "You have enough tokens for the next steps of the animal challenge.";
     public const string ActionLabel = "Let's go";
+    public const string InfoBody = "Buy the challenge's steps with the tokens you find on the road: each step brings its prizes, and the last one unlocks the new friend.";
+    public const string InfoLabel = "OK";
 
     public static readonly IReadOnlyList<string> PopupIds =
-        [AnimalChallengeManager.ANIMAL_CHALLENGE_ENTRY_POPUP_ID, AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP];
+        [AnimalChallengeManager.ANIMAL_CHALLENGE_ENTRY_POPUP_ID, AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP,
+            AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID];
 
     private static readonly Rect PanelArea = new(120f, 620f, 840f, 700f);
     private static readonly Rect TimeArea = new(40f, 150f, 760f, 50f);
@@ -34,6 +37,8 @@ public static class AnimalChallengeTemplates
             registry.RegisterPrefab(AnimalChallengeManager.ANIMAL_CHALLENGE_ENTRY_POPUP_ID, (host, parent) => BuildEntry(host, parent, utils).GameObject);
         if (!registry.Catalogue.IsAddress(AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP))
             registry.RegisterPrefab(AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP, (host, parent) => BuildReminder(host, parent, utils).GameObject);
+        if (!registry.Catalogue.IsAddress(AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID))
+            registry.RegisterPrefab(AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID, (host, parent) => BuildInfo(host, parent, utils).GameObject);
         // Without its picture the entry popup's render fails, and with it the rest of the start's chain.
         if (!registry.Catalogue.IsAddress(TokenArtAddress))
             registry.RegisterSprite(TokenArtAddress);
@@ -45,15 +50,20 @@ public static class AnimalChallengeTemplates
     public static PopUp BuildReminder(GameHost host, GameObject? parent, Utils? utils = null) =>
         Build(host, parent, AnimalChallengeManager.ANIMAL_CHALLENGE_REMINDER_POPUP, ReminderTitle, ReminderBody, utils);
 
+    /// <summary>The character page's info on the challenge; its OK closes it.</summary>
+    public static PopUp BuildInfo(GameHost host, GameObject? parent, Utils? utils = null) =>
+        Build(host, parent, AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID, EntryTitle, InfoBody, utils, InfoLabel);
+
     // Its action leads to the characters tab and closes the popup, as its close does.
-    private static PopUp Build(GameHost host, GameObject? parent, string id, string title, string body, Utils? utils)
+    private static PopUp Build(GameHost host, GameObject? parent, string id, string title, string body, Utils? utils,
+        string actionLabel = ActionLabel)
     {
         var frame = PopupFrameBuilder.Build<PopUp>(host, parent, id, PanelArea);
         var popup = frame.Popup;
         frame.Header.Value = title;
         frame.Body.Value = body;
-        frame.ActionLabel.Value = ActionLabel;
-        popup.defaultButtonText = ActionLabel;
+        frame.ActionLabel.Value = actionLabel;
+        popup.defaultButtonText = actionLabel;
         popup.timeText = PopupFrameBuilder.Label(frame.Panel, "Time", TimeArea, 30f);
         var art = PopupFrameBuilder.Place(frame.Panel, "Art", ArtArea);
         art.AddComponent<Image>();
