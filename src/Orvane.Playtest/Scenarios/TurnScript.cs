@@ -334,8 +334,10 @@ internal sealed class TurnScript : TapScript
             waited = 0f;
         }
         var tab = visiting;
-        // The album's info popup opens once a season on the first visit to its tab; a player closes it.
-        if (root.router.popUps?.popUps.FirstOrDefault(p => p.id == Vireo.CollectionPage.INFO_POPUP_ID && p.GameObject.ActiveInHierarchy)
+        // The album's info popup opens once a season on the first visit to its tab, the animal challenge's on the
+        // first visit of a challenge to the characters tab; a player closes them.
+        if (root.router.popUps?.popUps.FirstOrDefault(p => p.id is Vireo.CollectionPage.INFO_POPUP_ID or AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID
+                && p.GameObject.ActiveInHierarchy)
                 is { close: { } infoClose } && infoClose.GameObject.ActiveInHierarchy && infoClose.IsInteractable())
         {
             Press(infoClose);
