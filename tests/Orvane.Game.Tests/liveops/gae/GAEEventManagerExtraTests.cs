@@ -98,14 +98,14 @@ public sealed class GAEEventManagerExtraTests : IDisposable
         int ended = 0;
         rig.Manager.OnBoosterTimerEnded += () => ended++;
 
-        rig.Manager.ActivateBooster(GAEEventManagerTests.BoosterData(3, 600));
+        rig.Bars.Ui.Run(() => rig.Manager.ActivateBooster(GAEEventManagerTests.BoosterData(3, 600)));
         Assert.Equal(3, rig.Manager.PointsFor(GaeRewardType.gae_collectable_medium) / 15);
         Assert.True(rig.Manager.IsBoosterActive);
 
         rig.Manager.DeactivateBooster();
         Assert.Equal(15, rig.Manager.PointsFor(GaeRewardType.gae_collectable_medium));
 
-        rig.Manager.ActivateBooster(GAEEventManagerTests.BoosterData(3, 0));
+        rig.Bars.Ui.Run(() => rig.Manager.ActivateBooster(GAEEventManagerTests.BoosterData(3, 0)));
         Assert.Equal(1, ended);
         Assert.False(rig.Manager.IsBoosterActive);
     }

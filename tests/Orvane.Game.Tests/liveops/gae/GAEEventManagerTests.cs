@@ -63,7 +63,7 @@ public sealed class GAEEventManagerTests : IDisposable
         rig.Fetch(5);
         rig.LoadScene();
         if (booster > 0)
-            rig.Manager.ActivateBooster(Booster(booster, 600));
+            rig.Bars.Ui.Run(() => rig.Manager.ActivateBooster(Booster(booster, 600)));
 
         var grant = rig.Run(() => rig.Manager.GrantCollectableReward(collectableId, null));
 
