@@ -101,11 +101,18 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
     /// <summary>The pinata family's test controls: a player's total or bats, an edition started or ended, the player's matches ended.</summary>
     public LiveOps.Pinata.PinataControls Pinata => new(Services);
 
-    /// <summary>Makes the player's next attack draw a bot that has built nothing; for tests and scenarios, never reachable over the network.</summary>
-    public Task DrawEmptyBotNextAttackAsync(string userId) =>
+    /// <summary>
+    /// While on, every attack the player draws meets a bot that has built nothing: a draw's attacks meet their
+    /// opponents side by side, so a flag for the next one only could go to any of them. For tests and scenarios,
+    /// never reachable over the network.
+    /// </summary>
+    public Task DrawEmptyBotAttacksAsync(string userId, bool on) =>
         Services.Database.RunAsync(store =>
         {
-            store.PlayerState.Set(userId, MatchCalls.Opponents.EmptyBotNextKey, "true");
+            if (on)
+                store.PlayerState.Set(userId, MatchCalls.Opponents.EmptyBotKey, "true");
+            else
+                store.PlayerState.Delete(userId, MatchCalls.Opponents.EmptyBotKey);
             return true;
         });
 

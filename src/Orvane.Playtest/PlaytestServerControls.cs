@@ -111,12 +111,12 @@ public static partial class PlaytestServerControls
     public static async Task<int?> TournamentScoreAsync(this IPlaytestBoot boot, string userId, string slot) =>
         await boot.EmbeddedServerAsync() is not { } server ? null : await server.TournamentScoreAsync(userId, slot);
 
-    /// <summary>Makes the player's next attack draw a bot that has built nothing on the embedded server; false when another host is played.</summary>
-    public static async Task<bool> DrawEmptyBotNextAttackAsync(this IPlaytestBoot boot, string userId)
+    /// <summary>While on, every attack the player draws on the embedded server meets a bot that has built nothing; false when another host is played.</summary>
+    public static async Task<bool> DrawEmptyBotAttacksAsync(this IPlaytestBoot boot, string userId, bool on)
     {
         if (await boot.EmbeddedServerAsync() is not { } server)
             return false;
-        await server.DrawEmptyBotNextAttackAsync(userId);
+        await server.DrawEmptyBotAttacksAsync(userId, on);
         return true;
     }
 

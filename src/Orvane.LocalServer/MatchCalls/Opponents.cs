@@ -25,8 +25,8 @@ internal static class Opponents
     private const string Experience = "XP";
     private const string NeverText = "0001-01-01T00:00:00Z";
 
-    /// <summary>The player state key that makes the player's next attack draw a bot with nothing built (tests and scenarios only).</summary>
-    public const string EmptyBotNextKey = "test.attack_empty_bot";
+    /// <summary>The player state key that makes each attack the player draws meet a bot with nothing built (tests and scenarios only).</summary>
+    public const string EmptyBotKey = "test.attack_empty_bot";
 
     /// <summary>An opponent: a stored player's id, or a bot; a bot with nothing built stands on an empty island.</summary>
     public sealed record Opponent(string? UserId, BotContent.Bot? Bot, bool NothingBuilt = false);
@@ -37,7 +37,7 @@ internal static class Opponents
     /// <summary>A seeded pick among the most recent other players and the bots; an attack skips a player with nothing to hit.</summary>
     public static Opponent Pick(StoreTransaction store, string userId, BotContent bots, Random random, bool attack)
     {
-        if (attack && store.PlayerState.Delete(userId, EmptyBotNextKey))
+        if (attack && store.PlayerState.Get(userId, EmptyBotKey) is not null)
         {
             return new Opponent(null, bots.Bots[random.Next(bots.Bots.Count)], NothingBuilt: true);
         }

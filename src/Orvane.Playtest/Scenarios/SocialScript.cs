@@ -167,7 +167,17 @@ internal sealed class SocialScript : TapScript
                 Play();
                 break;
             case Phase.Leaving when !root!.socialManager!.SocialGameActive && endedTurns > turns - 1 && !root.gamePlayManager!.IsTurnInProgress:
-                Finish();
+                if (IsTheDrawnGame())
+                {
+                    Finish();
+                    break;
+                }
+                // The pillar the road stood before at the set-up held a game of its own: played out, the road goes on.
+                taps.Reset();
+                Played = null;
+                waited = 0f;
+                gap = SettleSeconds;
+                phase = Phase.Waiting;
                 break;
             case Phase.Leaving when waited > AnswerLimitSeconds:
                 Fail("the road did not go on after the game");
@@ -200,15 +210,21 @@ internal sealed class SocialScript : TapScript
             if (Kind == Flow.EmptyAttack)
             {
                 // The road's draw builds each attack it queues, meeting its opponent then: a fill still going would
-                // take the empty bot for an attack the reset below throws away, so the queue settles first.
+                // meet an empty bot for an attack the reset below throws away, so the queue settles first.
                 await booted.bucketManager!.Reset();
                 await booted.bucketManager.Settled();
-                await Require(boot.DrawEmptyBotNextAttackAsync(UserId));
+                await Require(boot.DrawEmptyBotAttacksAsync(UserId, on: true));
             }
             await Require(boot.HeadDrawAsync(UserId, Kind == Flow.Steal ? SocialGames.StealId : SocialGames.AttackId));
             await player.LoadVirtualCurrencies();
             // The target pillar holds its item already; the new draw's head is the next pillar's.
             await booted.bucketManager!.Reset();
+            if (Kind == Flow.EmptyAttack)
+            {
+                // The new draw's attacks meet their opponents side by side: all of them meet empty bots.
+                await booted.bucketManager.Settled();
+                await Require(boot.DrawEmptyBotAttacksAsync(UserId, on: false));
+            }
             waited = 0f;
             phase = Phase.Waiting;
         }
@@ -357,6 +373,14 @@ internal sealed class SocialScript : TapScript
         Press(button);
         gap = TapGapSeconds;
     }
+
+    private bool IsTheDrawnGame() => Kind switch
+    {
+        Flow.EmptyAttack => taps.NothingToHit,
+        Flow.Steal => Played is StealGames,
+        Flow.Attack or Flow.RaidRevenge => Played is AttackGames,
+        _ => true,
+    };
 
     private void Finish()
     {

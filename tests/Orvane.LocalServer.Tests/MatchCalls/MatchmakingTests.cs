@@ -110,18 +110,21 @@ public sealed class MatchmakingTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task DrawEmptyBotNextAttack_TheNextAttackMeetsABotWithNothingBuilt_ItsShotFindsNothingLeft_TheOneAfterIsWhole()
+    public async Task DrawEmptyBotAttacks_WhileOnEveryAttackMeetsABotWithNothingBuilt_ItsShotFindsNothingLeft_OffTheNextIsWhole()
     {
         var player = await _players.PlayerAsync();
-        await fixture.Server.DrawEmptyBotNextAttackAsync(player.UserId);
+        await fixture.Server.DrawEmptyBotAttacksAsync(player.UserId, on: true);
 
         var (matchId, found) = await _players.MatchAsync(player, "Attack", 1, null);
+        var second = await _players.FindAsync(player, "Attack", "");
         await using var play = await _players.JoinAsync(player, matchId);
         var shot = await play.SendAsync(AttackMatch.ShotOpCode, new { attackedItem = SocialPlayers.Item(1, 1), bet = 1 });
+        await fixture.Server.DrawEmptyBotAttacksAsync(player.UserId, on: false);
         var after = await _players.FindAsync(player, "Attack", "");
 
         Assert.Equal("bot", found.GetProperty("opponent_type").GetString());
         Assert.Empty(found.GetProperty("island_items").EnumerateArray());
+        Assert.Empty(second.GetProperty("island_items").EnumerateArray());
         Assert.Equal(AttackMatch.NothingLeft, shot.OpCode);
         Assert.NotEmpty(after.GetProperty("island_items").EnumerateArray());
     }
