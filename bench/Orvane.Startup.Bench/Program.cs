@@ -11,9 +11,9 @@ using System.Globalization;
 // With --window the turn is played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...).
 // With --at-once the scenario closes the start's offers as soon as they can be tapped (the road's own cost); the time
 // the offers stood open is reported apart, as the content's. With --returning every run starts on a data folder a
-// first untimed launch has left. With --first-screen every run starts on a fresh data folder and ends where a new
-// player first taps (the first-time tutorial's character screen): the app is stopped there, so no exit is timed and the
-// tutorial is not played through. --app may be given more than once (an older build beside a newer): the launches are
+// first untimed launch has left. With --first-screen every run is launched as a player launches the game (no scenario:
+// the real sign-in) on a fresh data folder and ends at the first thing a new player can tap (the privacy popup): the
+// app is stopped there, so no exit is timed. A scenario signs in by itself and never shows that popup. --app may be given more than once (an older build beside a newer): the launches are
 // interleaved, each app once per run, and every figure is a median.
 //   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--window] [--at-once] [--returning | --first-screen]
 
@@ -28,7 +28,7 @@ const string OffersVariable = "ORVANE_STARTUP_OFFERS";
 const string TracePrefix = "startup ";
 const string CountPrefix = "startup-count ";
 const string Playable = "turn-started";
-const string FirstScreen = "character-selection";
+const string FirstScreen = "takes-taps";
 var apps = new List<string>();
 int runs = 7;
 bool window = false, atOnce = false, returning = false, firstScreen = false;
@@ -82,7 +82,9 @@ if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")
     Console.Error.WriteLine("--window needs a display: run it under xvfb-run");
     return 2;
 }
-string[] play = window ? ["--play", "turns:1"] : ["--headless", "--play", "turns:1"];
+string[] play = firstScreen
+    ? window ? [] : ["--headless"]
+    : window ? ["--play", "turns:1"] : ["--headless", "--play", "turns:1"];
 var printing = new List<double>();
 var results = apps.Select(app => new AppRuns(app)).ToList();
 // One untimed launch of each first, so that the disk cache is as warm for the first timed run as for the last; a
@@ -132,7 +134,10 @@ foreach (var result in results)
     if (firstScreen)
     {
         if (moments.TryGetValue(FirstScreen, out var screenRuns))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first screen        median {Median(screenRuns):F0} ms, ratio to print only {Median(screenRuns) / print:F2}"));
+        {
+            string what = string.Join(", ", moments.Keys.Where(m => m is "privacy-popup" or "login-panel" || m.StartsWith("popup:", StringComparison.Ordinal)));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first screen        median {Median(screenRuns):F0} ms ({what}), ratio to print only {Median(screenRuns) / print:F2}"));
+        }
         else
             Console.WriteLine($"first screen        not seen: the app wrote no \"{FirstScreen}\" line");
     }
@@ -149,9 +154,7 @@ foreach (var result in results)
     Console.WriteLine("what a player waits for (medians; ratio to print only)");
     Waited("first frame drawn", "first-frame");
     Waited("first frame taking taps", "takes-taps");
-    if (firstScreen)
-        Waited("tutorial's character screen", FirstScreen);
-    else
+    if (!firstScreen)
     {
         Waited(atOnce ? "road taking taps (offers at once)" : "road taking taps", "play-answers");
         Waited("first played turn", Playable);
