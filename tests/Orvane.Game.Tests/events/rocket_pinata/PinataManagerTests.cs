@@ -145,6 +145,29 @@ public sealed class PinataManagerTests : IDisposable
     }
 
     [Fact]
+    public void MissionReport_TheServerRefuses_ItsPrizeIsNotPaid_AndTheLeaveTakesTheServersBalances()
+    {
+        _rig.Fetch([1, 3], bats: 3);
+        _rig.LoadScene();
+        Assert.True(_rig.Enter().IsCompletedSuccessfully);
+        _rig.Bars.Prizes.Players.Calls.Balances = new Dictionary<string, long> { ["CN"] = 5_000, ["PI"] = 3 };
+        var moved = new List<string>();
+        _rig.Player.OnVcUpdated += (code, _) => moved.Add(code);
+        _rig.RefusedOps.Add(PinataMessages.MissionCompleted);
+
+        // The scene spends a bat for each hit.
+        _rig.Bars.Ui.Run(() => _rig.Player.ReduceVirtualCurrency(new Dictionary<string, long> { ["PI"] = 1 }));
+        Hit(1);
+        Assert.True(_rig.Match!.Refused);
+        Assert.Empty(_rig.Match.BundlePrizeBank);
+        Assert.True(_rig.Run(() => _rig.Manager.OnSceneQuit("backButton")).IsCompletedSuccessfully);
+
+        Assert.Equal((5_000L, 3L), (_rig.Balance("CN"), _rig.Balance("PI")));
+        Assert.Contains("CN", moved);
+        Assert.Contains("PI", moved);
+    }
+
+    [Fact]
     public void Recreation_ThatFails_ClosesTheLoader_AndThePlayerCanStillLeaveWithTheBank()
     {
         _rig.Fetch([1, 3], bats: 3);

@@ -42,6 +42,9 @@ public sealed class PinataMiniGame : SocialGame
     /// <summary>Hits not yet reported to the server.</summary>
     public int Hits { get; private set; }
 
+    /// <summary>The server refused a mission report of this visit: the device's balances are no longer the server's.</summary>
+    public bool Refused { get; private set; }
+
     /// <summary>The visit's prizes, in completion order.</summary>
     public List<Tessary.CatalogItem> BundlePrizeBank { get; } = [];
 
@@ -86,7 +89,8 @@ public sealed class PinataMiniGame : SocialGame
         if (Score == current.goal)
         {
             Score = 0;
-            BundlePrizeBank.Add(catalog.GetValidPrize(current.prize_bundle ?? new PrizeBundle(), current.backup_prize_bundle ?? new PrizeBundle()));
+            var banked = catalog.GetValidPrize(current.prize_bundle ?? new PrizeBundle(), current.backup_prize_bundle ?? new PrizeBundle());
+            BundlePrizeBank.Add(banked);
             LastMission = current;
             Mission++;
             var payload = new Dictionary<string, object?> { [PinataMessages.HitsKey] = Hits };
@@ -104,8 +108,15 @@ public sealed class PinataMiniGame : SocialGame
                 OnCompleteEvent?.Invoke();
                 opCode = PinataMessages.LastMissionCompleted;
             }
-            _ = await Socket.SendMatchStateAsync(opCode, payload)
+            var answer = await Socket.SendMatchStateAsync(opCode, payload)
                 ?? throw new PellionException($"the pinata mission message (op {opCode}) got no answer", PellionErrorCode.ServiceUnavailable);
+            // A refused report booked nothing on the server: its prize is not the player's, and the bats it spent are
+            // still there. The manager takes the balances from the server at the leave.
+            if (ParseMatchState(answer)?.ContainsKey(PinataMessages.ErrorKey) == true)
+            {
+                BundlePrizeBank.Remove(banked);
+                Refused = true;
+            }
         }
         OnCurrentMissionChanged?.Invoke(Score, CurrentMission!.goal);
     }

@@ -14,4 +14,7 @@ public static class PinataMessages
 
     /// <summary>Integer: the hits of the mission just finished, or of the current one on a quit.</summary>
     public const string HitsKey = "hits";
+
+    /// <summary>Present in the server's answer to a report it refused.</summary>
+    public const string ErrorKey = "error";
 }

@@ -30,7 +30,8 @@ public sealed class PinataRig : IDisposable
             {
                 Sent.Add((op, JsonDocument.Parse(text).RootElement.GetProperty("hits").GetInt32()));
                 string messageId = JsonDocument.Parse(text).RootElement.GetProperty(SocketWrapper.MessageIdKey).GetString()!;
-                socket.RaiseMatchState(FakeMatchState.Of(id, op, $$"""{"{{SocketWrapper.ReplyMessageIdKey}}":"{{messageId}}"}"""));
+                string error = RefusedOps.Contains(op) ? ",\"error\":\"refused\"" : "";
+                socket.RaiseMatchState(FakeMatchState.Of(id, op, $$"""{"{{SocketWrapper.ReplyMessageIdKey}}":"{{messageId}}"{{error}}}"""));
                 return Task.CompletedTask;
             };
         });
@@ -85,6 +86,9 @@ public sealed class PinataRig : IDisposable
 
     /// <summary>When set, the visit's match cannot be made.</summary>
     public Exception? MatchFailure { get; set; }
+
+    /// <summary>The op codes the server answers with a refusal.</summary>
+    public HashSet<long> RefusedOps { get; } = [];
 
     /// <summary>Every match message: op code and hits.</summary>
     public List<(long OpCode, int Hits)> Sent { get; } = [];
