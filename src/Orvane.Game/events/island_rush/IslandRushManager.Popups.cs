@@ -128,7 +128,7 @@ public sealed partial class IslandRushManager
         int n = popup.GetTiersCount();
         int start = WindowStart(n, model.Score, player.Level, showLastPrizeAnimation, model.IsComplete, Preferences.GetInt(ISLAND_RUSH_LEVEL_KEY));
         var rows = CreateTiers(start, start + n);
-        await popups.WithLoader(() => popup.Render(null, rows, timer, showLastPrizeAnimation), 0f);
+        await popups.WithLoader(() => popup.Render(player.Avatar, rows, timer, showLastPrizeAnimation), 0f);
         return popup;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Engine;
+using Orvane.Engine.Imaging;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
@@ -29,6 +30,8 @@ public sealed class IslandRushPopupsTests : IDisposable
     public async Task TwoTiersWon_LevelChangeShowsTheWindow_TheClaimSumsBoth_ItsCloseGrantsThemOnce()
     {
         var manager = await Running();
+        fixture.Pictures["avatar://me"] = new Sprite("me", new Bitmap(1, 1));
+        await fixture.Player.SetAvatar("avatar://me");
         foreach (int level in new[] { 3, 4 })
         {
             await fixture.Player.SetLevel(level);
@@ -52,6 +55,8 @@ public sealed class IslandRushPopupsTests : IDisposable
         Assert.Empty(rig.Errors);
         Assert.Equal(2, due);
         Assert.Equal(IslandRushTemplates.Tiers, tiers.items.Count(i => i.tierData is not null));
+        Assert.NotNull(fixture.Player.Avatar);
+        Assert.Same(fixture.Player.Avatar, tiers.playerImage!.Sprite);
         Assert.Equal(before + 100 + 200, fixture.Player.GetCoins());
         Assert.Equal(0, await reward.ExecPredicate(TriggerEventsManager.EventType.LevelAchieved, null));
     }

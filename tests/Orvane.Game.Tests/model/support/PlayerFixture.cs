@@ -1,3 +1,4 @@
+using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
@@ -24,7 +25,7 @@ public sealed class PlayerFixture
             Credentials = Credentials,
             Time = Clock,
             ContentHost = new Uri("https://content.thornvale.test"),
-            LoadSprite = (_, fallback) => Task.FromResult(fallback),
+            LoadSprite = (source, fallback) => Task.FromResult(source is not null && Pictures.TryGetValue(source, out var picture) ? picture : fallback),
             SpriteLocations = label => Labels.TryGetValue(label, out var addresses) ? addresses : throw new KeyNotFoundException(label),
             DownloadDependencies = key =>
             {
@@ -35,6 +36,9 @@ public sealed class PlayerFixture
     }
 
     public FakePlayerCalls Calls { get; } = new();
+
+    /// <summary>The pictures a link or address loads; any other loads the fallback.</summary>
+    public Dictionary<string, Sprite?> Pictures { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<int, Island> Islands { get; } = [];
 

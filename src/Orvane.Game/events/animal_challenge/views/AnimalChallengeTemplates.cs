@@ -21,7 +21,8 @@ public static class AnimalChallengeTemplates
             AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID];
 
     private static readonly Rect PanelArea = new(120f, 620f, 840f, 700f);
-    private static readonly Rect TimeArea = new(40f, 150f, 760f, 50f);
+    // Between the action button (up to 170) and the body (from 210).
+    private static readonly Rect TimeArea = new(40f, 174f, 760f, 34f);
     private static readonly Rect ArtArea = new(360f, 450f, 120f, 120f);
 
     /// <summary>The event's art the popups show: its token.</summary>
