@@ -216,6 +216,8 @@ public static class PinataSceneTemplates
         bar.fillAnimation = GaeBarTemplate.Fill(track, new Color(120, 180, 90));
         bar.fillColors.Add(bar.fillAnimation.imageToFill!);
         var score = Label(area, "Score", new Rect(10f, 10f, 600f, 110f), 50f);
+        // Light on the dark track and on the fill alike.
+        score.Color = PopupFrameBuilder.LabelColor;
         bar.amountCounter = score.GameObject.AddComponent<Counter>();
         bar.amountCounter.text = score;
         bar.amountCounter.template = "{0}/{1}";
