@@ -30,10 +30,12 @@ internal sealed class CardPopupsGallery : IGallery
         var registry = new AssetRegistry(host, GameSprites.Factory);
         var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(registry);
+        // The cards' pictures, as the game registers them.
+        CardViewTemplates.Register(registry, utils);
         // No waits here: the duplicate shows its stars counted at once.
         var settings = CardViewSettings.Default with { showA2bDelay = 0f, closeDelay = 600f };
-        var first = CardTemplates.BuildCardPopup(host, Section(canvas, "First copy", -75f, 1190f), CollectionCardPopup.COLLECTION_CARD_POPUP, settings, null, false);
-        var duplicate = CardTemplates.BuildCardPopup(host, Section(canvas, "Duplicate", 295f, 1190f), CollectionCardPopup.COLLECTION_CARD_POPUP, settings, null, false);
+        var first = CardTemplates.BuildCardPopup(host, Section(canvas, "First copy", -75f, 1190f), CollectionCardPopup.COLLECTION_CARD_POPUP, settings, utils, null, false);
+        var duplicate = CardTemplates.BuildCardPopup(host, Section(canvas, "Duplicate", 295f, 1190f), CollectionCardPopup.COLLECTION_CARD_POPUP, settings, utils, null, false);
         var sealedPack = CardTemplates.BuildPackPopup(host, Section(canvas, "Sealed pack", -25f, 720f), settings, utils, null, false);
         var openedPack = CardTemplates.BuildPackPopup(host, Section(canvas, "Opened pack", 455f, 720f), settings, utils, null, false);
         var (trading, friends) = CardTemplates.BuildTradingPopup(host, Section(canvas, "Friends", -10f, 150f), settings, null, false);
@@ -118,6 +120,6 @@ internal sealed class CardPopupsGallery : IGallery
         ["rarity"] = rarity,
         ["isNew"] = count == 1,
         ["isConsumable"] = false,
-        ["dynamicImages"] = new List<object?>(),
+        ["dynamicImages"] = new List<object?> { new Dictionary<string, object?> { ["id"] = Pellion.Card.CARD_IMAGE_ID, [DynamicImage.IMAGE_ADDRESS_KEY] = id } },
     };
 }

@@ -59,8 +59,8 @@ public static class CardTemplates
     {
         ArgumentNullException.ThrowIfNull(registry);
         var values = settings ?? CardViewSettings.Default;
-        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP, values).GameObject);
-        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, values).GameObject);
+        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP, values, utils).GameObject);
+        Prefab(registry, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, (host, parent) => BuildCardPopup(host, parent, CollectionCardPopup.COLLECTION_CARD_POPUP_TRADING, values, utils).GameObject);
         Prefab(registry, ChestRewardPopup.PACK_POPUP, (host, parent) => BuildPackPopup(host, parent, values, utils).GameObject);
         Prefab(registry, TradingItemContainer.TRADING_POPUP, (host, parent) => BuildTradingPopup(host, parent, values).Popup.GameObject);
         Prefab(registry, JOKER_RECEIVE_POPUP, (host, parent) => BuildMessagePopup(host, parent, JOKER_RECEIVE_POPUP, "A joker card!", "Pick any card you are missing.", "Great").GameObject);
@@ -160,7 +160,8 @@ public static class CardTemplates
     }
 
     /// <summary>The card-won popup: the card, the blue-star counter and a next button; done closes it.</summary>
-    public static CollectionCardPopup BuildCardPopup(GameHost host, GameObject? parent, string id, CardViewSettings settings, Rect? panelArea = null, bool backdrop = true)
+    public static CollectionCardPopup BuildCardPopup(GameHost host, GameObject? parent, string id, CardViewSettings settings, Utils? utils = null, Rect? panelArea = null,
+        bool backdrop = true)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var area = panelArea ?? CardPanel;
@@ -172,7 +173,7 @@ public static class CardTemplates
         popup.close = null;
         float cardHeight = Math.Min(area.Height - ContentBottom - ContentTop, CardHeight * 1.6f);
         float cardWidth = cardHeight * CardWidth / CardHeight;
-        popup.cardItem = BuildCard(frame.Panel, new Rect((area.Width - cardWidth) / 2f, ContentBottom, cardWidth, cardHeight));
+        popup.cardItem = CardGridTemplates.Face<CardItem>(frame.Panel, new Rect((area.Width - cardWidth) / 2f, ContentBottom, cardWidth, cardHeight), utils);
         popup.playerBlueStarsCounter = BuildBlueStarCounter(frame.Panel, new Rect((area.Width - CounterWidth) / 2f, CounterBottom, CounterWidth, CounterHeight));
         popup.particleMove = StarMover(frame.Panel, popup.cardItem.GameObject, popup.playerBlueStarsCounter.GameObject);
         popup.nextButton = frame.Action;
@@ -360,7 +361,7 @@ public static class CardTemplates
         float width = height * CardWidth / CardHeight;
         float startX = (area.Width - size * width - (size - 1) * gap) / 2f;
         for (int i = 0; i < size; i++)
-            collection.cardItem.Add(BuildCard(root, new Rect(startX + i * (width + gap), (area.Height - height) / 2f, width, height)));
+            collection.cardItem.Add(CardGridTemplates.Face<CardItem>(root, new Rect(startX + i * (width + gap), (area.Height - height) / 2f, width, height), utils));
         panel.items = [new PrizePanelItemHolder { id = ChestRewardPopup.CARD_LIST_KEY, prizeItem = collection }];
         root.SetActive(false);
         return panel;

@@ -10,7 +10,12 @@ public sealed class CardPopupsTests : IDisposable
 {
     private readonly PopupHost _h = new();
 
-    public CardPopupsTests() => CardTemplates.Register(_h.Registry, _h.Utils, CardViewSettings.Default with { showA2bDelay = 0f });
+    public CardPopupsTests()
+    {
+        // The cards' pictures, as the game registers them.
+        CardViewTemplates.Register(_h.Registry, _h.Utils);
+        CardTemplates.Register(_h.Registry, _h.Utils, CardViewSettings.Default with { showA2bDelay = 0f });
+    }
 
     public void Dispose() => _h.Dispose();
 
@@ -30,6 +35,8 @@ public sealed class CardPopupsTests : IDisposable
         _h.Frames(5);
         var popup = _h.Queue.popUps.OfType<CollectionCardPopup>().Single();
         bool openBeforeNext = popup.GameObject.ActiveSelf && !shown.IsCompleted;
+        var art = popup.cardItem!.image!.GetComponent<Orvane.Engine.UI.Image>()!;
+        Assert.Equal("card_1_1", art.Sprite?.Name);
         popup.nextButton!.OnClick.Invoke();
         _h.Frames(5);
 
