@@ -13,7 +13,8 @@ namespace Orvane.LocalServer.LiveOps.Rocket;
 /// The match of one visit to the rocket scene. Only its creator joins (op code 0 with <c>{}</c>). A launch (op 1) takes
 /// the bet and fixes the second of the explosion; the report (op 2) is paid from the server's own clock, draw and
 /// content, the device's figures only compared; the quit (op 4) ends the match. The round and the answers live with the
-/// player, so a replacement match keeps the round and a resent message counts once.
+/// player, so a replacement match keeps the round and a resent message counts once. A round never reported closes,
+/// paying nothing, at the leave, at a new visit, or at a launch once it has exploded by the server's clock.
 /// </summary>
 internal sealed partial class RocketMatch : IMatchHandler
 {
@@ -164,8 +165,14 @@ internal sealed partial class RocketMatch : IMatchHandler
         }
         if (round.Open)
         {
-            writer.WriteString("error", "a round is already flying");
-            return;
+            // A round whose launch answer never reached the device is never reported. Once it has exploded by this
+            // clock it is over, paying nothing, as an unreported round is at the leave; one still in the air holds.
+            if (now.ToUnixTimeMilliseconds() - round.LaunchedAtMs < (round.SecondsTillExplode + ClockSlackSeconds) * 1000L)
+            {
+                writer.WriteString("error", "a round is already flying");
+                return;
+            }
+            round.Open = false;
         }
         if (!store.Wallets.TrySpend(_creator!, RocketSettings.Currency, bet))
         {

@@ -42,6 +42,39 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    // A visit whose roll got no answer may have been paid more on the server (here 50 coins the device never saw): the
+    // device takes the server's balances once the visit's bank is credited, or at once when it banked nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVisitWhoseRollGotNoAnswer_EndsOnTheServersBalances_OnceItsBankIsCredited(bool banked)
+    {
+        var rig = _rig;
+        rig.Start();
+        long coins = rig.Coins;
+        rig.Prizes.Players.Calls.Balances = new Dictionary<string, long> { ["CN"] = coins + (banked ? 300 : 0) + 50 };
+        var moved = new List<(string, long)>();
+        rig.Prizes.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
+        rig.EnterBoard();
+        rig.View.SceneManager!.AnswerLost = true;
+
+        if (banked)
+        {
+            rig.LeaveWithCoins();
+            Assert.Equal(coins, rig.Coins);
+            rig.EndCountdown();
+        }
+        else
+        {
+            rig.OnMain(rig.View.SceneManager!.SceneQuit);
+        }
+        rig.StepUntil(() => rig.Coins != coins && (!banked || rig.Manager.View is null));
+
+        Assert.Equal(coins + (banked ? 300 : 0) + 50, rig.Coins);
+        Assert.Contains(("CN", 50L), moved);
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public void Countdown_ALaterEventOfTheRun_HasOneToo_AndItsEndEndsIt()
     {

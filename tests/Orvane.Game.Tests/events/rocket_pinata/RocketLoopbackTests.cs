@@ -125,6 +125,40 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
         Assert.Equal(score, await _harness.Server.RocketGaeScoreAsync(_harness.UserId));
     }
 
+    // Every answer to the launch lost after the server took the bet: no round flies on the device, and the server's
+    // open round ends by its own clock, paying nothing, so a later launch flies; one while it is still in the air is refused.
+    [Fact]
+    public async Task LaunchWhoseEveryAnswerIsLost_ItsRoundEndsByTheServersClock_PayingNothing_AndTheNextLaunchFlies()
+    {
+        var model = await FetchModelAsync();
+        await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, 2);
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        long coins = await ServerBalance(CurrencyCodes.Coins);
+        long gems = await ServerBalance(CurrencyCodes.Gems);
+        int? score = await _harness.Server.RocketGaeScoreAsync(_harness.UserId);
+        _clock.At(0);
+        _serverClock.Offset = TimeSpan.Zero;
+
+        _harness.MatchReplies.LoseReplies(RocketMessages.LaunchRocket);
+        await Assert.ThrowsAsync<PellionException>(() => _harness.Run(_ => match.LaunchRocket(1)));
+        Assert.True(_harness.MatchReplies.Lost > 1);
+        Assert.False(match.IsFlying);
+        Assert.Equal(4, await ServerBalance(CurrencyCodes.Rockets));
+
+        var inTheAir = await Record.ExceptionAsync(() => _harness.Run(_ => match.LaunchRocket(1)));
+        _serverClock.Offset = TimeSpan.FromSeconds(2 + RocketMatchSlack + 1);
+        await _harness.Run(_ => match.LaunchRocket(1));
+
+        Assert.IsType<PellionException>(inTheAir);
+        Assert.Contains("already flying", inTheAir.Message);
+        Assert.True(match.SecondsTillExplode > 0);
+        Assert.Equal(3, await ServerBalance(CurrencyCodes.Rockets));
+        Assert.Equal((coins, gems), (await ServerBalance(CurrencyCodes.Coins), await ServerBalance(CurrencyCodes.Gems)));
+        Assert.Equal(score, await _harness.Server.RocketGaeScoreAsync(_harness.UserId));
+    }
+
+    private const int RocketMatchSlack = Orvane.LocalServer.LiveOps.Rocket.RocketMatch.ClockSlackSeconds;
+
     /// <summary>The system's time moved on by a set offset; timers run on the system's.</summary>
     private sealed class ShiftedClock : TimeProvider
     {

@@ -102,14 +102,21 @@ public sealed class TrailEventsViewTests : IDisposable
         Assert.False(rig.Manager.ShowEntryPopup());
     }
 
-    [Fact]
-    public void ChainEntryPopup_Played_KeepsTheChainPausedThroughTheVisit_UntilTheBankIsGranted()
+    // A visit whose spin got no answer may have been paid more on the server (here 25 coins of a stop the device never
+    // saw): once its bank is credited, the device takes the server's balances before the chain goes on.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChainEntryPopup_Played_KeepsTheChainPausedThroughTheVisit_UntilTheBankIsGranted(bool answerLost)
     {
         rig.Fetch();
         var chain = StartChain();
         var coinsAtChainEnd = -1L;
         rig.Ui.Queue.OnActivatePopupsFromEventEnd += _ => coinsAtChainEnd = rig.Gae.Player.GetCoins();
         long coins = rig.Gae.Player.GetCoins();
+        rig.Gae.Players.Calls.Balances = new Dictionary<string, long> { ["CN"] = coins + 40 + 25 };
+        var moved = new List<(string, long)>();
+        rig.Gae.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
 
         rig.Ui.Run(() => rig.Popup<GaePopup>(TrailEventsView.ENTRY_POPUP_ID).play!.OnClick.Invoke());
         rig.Gae.Frames(40);
@@ -117,11 +124,13 @@ public sealed class TrailEventsViewTests : IDisposable
         Assert.False(chain.IsCompleted);
 
         rig.View.SceneManager.PrizeBankOfVisit.Add(rig.Gae.Bars.Prizes.Item("trail_coins", new() { ["CN"] = 40 }), "", 1);
+        rig.View.SceneManager.AnswerLost = answerLost;
         rig.Ui.Run(rig.View.SceneManager.SceneQuit);
         rig.Gae.Frames(40);
 
         Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
-        Assert.Equal(coins + 40, coinsAtChainEnd);
+        Assert.Equal(coins + 40 + (answerLost ? 25 : 0), coinsAtChainEnd);
+        Assert.Equal(answerLost, moved.Contains(("CN", 25)));
     }
 
     [Fact]

@@ -96,6 +96,29 @@ public sealed class TrailSceneLoopbackTests : IAsyncLifetime
         Assert.Equal(server.Location, again.GetCurrentLocation());
     }
 
+    // Every answer to the spin lost after the server booked it (tokens taken, square moved): the visit ends with the
+    // server's tokens on the device, and the next entry stands on the server's square.
+    [Fact]
+    public async Task SpinWhoseEveryAnswerIsLost_LeavesTheVisitOnTheServersTokens_AndReentryStandsOnTheServersSquare()
+    {
+        var (model, scene) = await EnterAsync();
+        int start = model.GetCurrentLocation();
+
+        harness.MatchReplies.LoseReplies(TrailMessages.SpinWheel);
+        await harness.Run(_ => scene.Spin());
+
+        var server = await ServerAsync();
+        Assert.True(harness.MatchReplies.Lost > 1);
+        Assert.True(server.Location > start);
+        Assert.Contains("quit", log);
+        Assert.True(scene.AnswerLost);
+        Assert.False(scene.TurnInProgress);
+        Assert.True(board.FakeCanvas.SceneInteractable);
+        Assert.Equal(server.Tokens, player.GetTrailSpinTokens());
+        var (again, _) = await EnterAsync();
+        Assert.Equal(server.Location, again.GetCurrentLocation());
+    }
+
     [Fact]
     public async Task TerminatedMatch_IsReplacedKeepingTheSquare_AndTheNextSpinStillAgreesWithTheServer()
     {

@@ -61,18 +61,24 @@ public sealed class TrailSceneManagerTests
         Assert.Equal(5, banked.CatalogItem!.GetVcsPrizes("", 0, 1)["GM"]);
     }
 
-    [Fact]
-    public async Task Spin_ALostReply_EndsTheTurnReportsItAndTakesTheServersTokens()
+    // A refusal booked nothing: the turn ends and the visit goes on. No answer at all may have been booked: the visit
+    // is left, and its hand-over takes the server's balances.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Spin_FailedOnTheServer_ReportsItAndTakesTheServersTokens_NoAnswerAtAllLeavesTheVisit(bool refused)
     {
         var rig = new TrailSceneRig(tokens: 10) { ServerTokens = 10 };
         await rig.EnterAsync(bet: 2);
-        rig.Wheel.Enqueue(() => Task.FromException<int>(new TimeoutException("no answer")));
+        rig.Wheel.Enqueue(() => Task.FromException<int>(refused ? new TrailSpinException("no answer", refused: true) : new TimeoutException("no answer")));
 
         await rig.Scene.Spin();
 
         Assert.Contains("error trail_spin_failed: no answer", rig.Log);
-        Assert.Contains("turn ended", rig.Log);
-        Assert.True(rig.Log.IndexOf("turn ended") < rig.Log.IndexOf("reload TS"));
+        Assert.Equal(refused, rig.Log.Contains("turn ended"));
+        Assert.Equal(!refused, rig.Log.Contains("quit"));
+        Assert.Equal(!refused, rig.Scene.AnswerLost);
+        Assert.True(rig.Log.IndexOf(refused ? "turn ended" : "reload TS") < rig.Log.IndexOf(refused ? "reload TS" : "quit"));
         Assert.Equal(10, rig.Prizes.Player.GetTrailSpinTokens());
         Assert.False(rig.Scene.TurnInProgress);
         Assert.True(rig.Board.FakeCanvas.SceneInteractable);

@@ -38,6 +38,9 @@ public sealed class DiceEventsView : IDisposable
     private bool popupsPaused;
     private PrizeBank? _prizesToGrant;
 
+    // The held bank's visit lost a roll's answer: once the bank is credited, the balances are the server's.
+    private bool _heldBankInDoubt;
+
     public DiceEventsView(Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
         TransitionManager? transitionManager, Player player, TitleData titleData, IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
         DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager, Catalog catalog, bool isNewDiceEvent, PrizeManager prizeManager,
@@ -262,10 +265,19 @@ public sealed class DiceEventsView : IDisposable
 
     private void SceneQuit(PrizeBank prizeBank) => _ = Logged(async () =>
     {
+        bool inDoubt = diceSceneManager?.AnswerLost ?? false;
         // A bank the last visit left is granted before this visit's is taken, so none is lost.
         if (HasRewardsToGrant())
             await GrantHeldBank();
         _prizesToGrant = prizeBank;
+        _heldBankInDoubt = inDoubt;
+        // Nothing banked waits for its popup: the server's balances are taken at once.
+        if (inDoubt && prizeBank.Items.Count == 0)
+        {
+            _prizesToGrant = null;
+            _heldBankInDoubt = false;
+            await TakeServerBalances();
+        }
         InDiceScene = false;
         RenderBadge(false);
         OnSceneQuit?.Invoke();
@@ -279,9 +291,33 @@ public sealed class DiceEventsView : IDisposable
     {
         if (_prizesToGrant is not { } bank)
             return;
+        bool inDoubt = _heldBankInDoubt;
         _prizesToGrant = null;
-        if (bank.Items.Count > 0)
-            await prizeManager.GrantPrizes(bank, RewardGainSource.Dice);
+        _heldBankInDoubt = false;
+        try
+        {
+            if (bank.Items.Count > 0)
+                await prizeManager.GrantPrizes(bank, RewardGainSource.Dice);
+        }
+        finally
+        {
+            if (inDoubt)
+                await TakeServerBalances();
+        }
+    }
+
+    // The server booked what it answered and maybe a roll whose answer was lost; the device ends on its balances,
+    // each change raising its event.
+    private async Task TakeServerBalances()
+    {
+        try
+        {
+            await player.LoadVirtualCurrencies();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("Error taking the balances after a dice roll that got no answer: " + e.Message);
+        }
     }
 
     public async Task<PopUp> RenderPrizePopupAfterRegularTransition()

@@ -61,7 +61,7 @@ public sealed class DiceMiniGame : SocialGame
             ?? throw new DiceRollException("the dice roll got no answer");
         var reply = ParseMatchState<DiceRollMatchState>(state) ?? throw new DiceRollException("the dice roll's answer is empty");
         if (!string.IsNullOrEmpty(reply.error))
-            throw new DiceRollException("the server refused the roll: " + reply.error);
+            throw new DiceRollException("the server refused the roll: " + reply.error, refused: true);
         int steps = StepsBetween(CurrentLocation, reply.location, TrailLength);
         if (reply.board_completed)
         {

@@ -133,6 +133,12 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
 
     public PrizeBank PrizeBankOfVisit => prizeBank;
 
+    /// <summary>
+    /// A roll of this visit got no answer at all: the server may have booked it (dice taken, pawn moved, prizes paid),
+    /// so once the visit's bank is credited the device takes the server's balances.
+    /// </summary>
+    public bool AnswerLost { get; internal set; }
+
     private bool TimerRunning => timer?.active ?? false;
 
     private DiceCanvas Canvas => diceCanvas ?? throw new InvalidOperationException("the dice scene has no canvas");
@@ -143,6 +149,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     {
         turnInProgress = false;
         leaving = false;
+        AnswerLost = false;
         prizeBank = new PrizeBank(eventLocalPrizes);
         await Task.WhenAll(addressableTasks);
         diceGamePlay = FindGamePlay() ?? throw new InvalidOperationException("the dice scene has no DiceGamePlay");
@@ -192,7 +199,10 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         }
     }
 
-    /// <summary>One turn. A roll that brought no usable answer ends the turn, reports it and takes the dice balance from the server.</summary>
+    /// <summary>
+    /// One turn. A roll that brought no usable answer ends the turn, reports it and takes the dice balance from the
+    /// server; a roll that got no answer at all also ends the visit.
+    /// </summary>
     public async Task Roll()
     {
         if (!TimerRunning)
@@ -210,9 +220,10 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         }
         StartTurn(bet);
         RollResult result;
+        bool answered = false;
         try
         {
-            result = await ServerRoll(bet);
+            result = await ServerRoll(bet, () => answered = true);
             await Canvas.StopRollDice(result.Steps);
             await diceGamePlay!.Jump(result.PrizeView, result.Steps);
             if (result.PrizeView is { } prize)
@@ -224,7 +235,10 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         }
         catch (Exception e)
         {
-            await RecoverFromFailedRoll(bet, e);
+            if (!answered && e is not DiceRollException { Refused: true })
+                await LeaveAfterLostRoll(e);
+            else
+                await RecoverFromFailedRoll(bet, e);
             return;
         }
         diceEvent.OnRollComplete(result.BoardCompleted);
@@ -250,10 +264,11 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     // The server's roll: the tile's prize banked and shown at the bet, the board in force after it laid out at the same bet.
-    private async Task<RollResult> ServerRoll(int bet)
+    private async Task<RollResult> ServerRoll(int bet, Action answered)
     {
         Canvas.RollDice();
         var roll = await diceEvent.RollDice(bet);
+        answered();
         if (roll.Steps is < DiceMiniGame.MinSteps or > DiceMiniGame.MaxSteps)
             throw new DiceRollException($"the dice roll moves {roll.Steps} tiles, which no pair of dice shows");
         DiceTilePrize? prizeView = null;
@@ -277,6 +292,31 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         Trace.TraceWarning("Error rolling dice: " + failure.Message);
         SendErrorEvent(ROLL_FAILED_EVENT, failure.Message);
         EndTurn(bet);
+        await ReloadDice();
+    }
+
+    // The server may have booked the roll while this device knows nothing of it: the pawn's tile, the board and its bar
+    // are the server's again at the next entry, and the balances follow the server once the bank is credited. The
+    // board is let go first, so no auto-play roll follows.
+    private async Task LeaveAfterLostRoll(Exception failure)
+    {
+        Trace.TraceWarning("The dice roll got no answer: " + failure.Message);
+        SendErrorEvent(ROLL_FAILED_EVENT, failure.Message);
+        AnswerLost = true;
+        StopAutoPlayRolls();
+        if (Canvas.IsAutoPlayOn)
+            Canvas.TurnAutoPlayOff();
+        Canvas.UpdateTurnStatus(false);
+        turnInProgress = false;
+        Canvas.SetSceneInteractable(true);
+        Canvas.SetSpinButtonInteractable(true);
+        KeepScreenAwake(false);
+        await ReloadDice();
+        SceneQuit();
+    }
+
+    private async Task ReloadDice()
+    {
         try
         {
             await player.LoadVirtualCurrency(DiceEvent.CURRENCY_ID);

@@ -244,6 +244,7 @@ public sealed class TrailEventsView : IDisposable
     // The bank is granted once per visit, after one transition time, and only then does a paused chain go on.
     private void SceneQuit(PrizeBank bank) => _ = Logged(async () =>
     {
+        bool inDoubt = trailSceneManager.AnswerLost;
         InTrailScene = false;
         if (transitionManager is { } transitions)
             transitions.OnSceneLoadFail -= OnSceneEntryFailed;
@@ -258,9 +259,25 @@ public sealed class TrailEventsView : IDisposable
         }
         finally
         {
+            // A spin of the visit got no answer: once its bank is credited the device ends on the server's balances.
+            if (inDoubt)
+                await TakeServerBalances(player, "trail");
             ContinuePausedChain();
         }
     }, "Error quitting trail scene: ");
+
+    /// <summary>Replaces the balances with the server's, each change raising its event; a failure is only logged.</summary>
+    internal static async Task TakeServerBalances(Player player, string eventName)
+    {
+        try
+        {
+            await player.LoadVirtualCurrencies();
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning($"Error taking the balances after a {eventName} spin that got no answer: " + e.Message);
+        }
+    }
 
     private void Relay(bool subscribe)
     {

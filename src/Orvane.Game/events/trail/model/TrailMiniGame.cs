@@ -44,7 +44,7 @@ public sealed class TrailMiniGame : SocialGame
             ?? throw new TrailSpinException("the trail spin got no answer");
         var reply = ParseMatchState<TrailSpinMatchState>(state) ?? throw new TrailSpinException("the trail spin's answer is empty");
         if (!string.IsNullOrEmpty(reply.error))
-            throw new TrailSpinException("the server refused the spin: " + reply.error);
+            throw new TrailSpinException("the server refused the spin: " + reply.error, refused: true);
         return reply.steps ?? throw new TrailSpinException("the trail spin's answer has no steps");
     }
 
@@ -84,8 +84,11 @@ public sealed class TrailMiniGame : SocialGame
     public override IReadOnlyDictionary<string, string> AnalyticsKeys() => new Dictionary<string, string>();
 }
 
-/// <summary>A trail spin or move that could not be made.</summary>
-public sealed class TrailSpinException(string message) : Exception(message);
+/// <summary>A trail spin or move that could not be made; <see cref="Refused"/> when the server answered with a refusal, which books nothing.</summary>
+public sealed class TrailSpinException(string message, bool refused = false) : Exception(message)
+{
+    public bool Refused { get; } = refused;
+}
 
 /// <summary>What the trail model needs of the backend to open its match.</summary>
 public interface ITrailMatchMaker

@@ -135,6 +135,12 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
 
     public PrizeBank PrizeBankOfVisit => prizeBank;
 
+    /// <summary>
+    /// A spin of this visit got no answer at all: the server may have booked it (tokens taken, square moved, stops
+    /// paid), so once the visit's bank is credited the device takes the server's balances.
+    /// </summary>
+    public bool AnswerLost { get; internal set; }
+
     public ITrailGamePlay? GamePlay => trailGamePlay;
 
     protected ITrailCanvas TrailCanvas => trailCanvas ?? throw new InvalidOperationException("the trail scene has no canvas");
@@ -163,6 +169,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         turnInProgress = false;
         leaving = false;
         lockedForOffer = false;
+        AnswerLost = false;
         var slices = trailEvent.TrailGameConfig.wheel_slice_results;
         maxSpinResult = slices.Count == 0 ? 0 : slices.Max();
         var matchTask = CreateMatchAsync();
@@ -236,7 +243,10 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         }
     }
 
-    /// <summary>One turn. A failure inside it is reported and the turn ends; the tokens then follow the server.</summary>
+    /// <summary>
+    /// One turn. A failure inside it is reported and the turn ends; the tokens then follow the server. A spin that got
+    /// no answer at all ends the visit as well.
+    /// </summary>
     public async Task Spin()
     {
         if (turnInProgress || leaving)
@@ -267,6 +277,11 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         // The grand prize left the scene inside the turn: nothing of the turn's end runs on it.
         if (leaving)
             return;
+        if (failed && AnswerLost)
+        {
+            await LeaveAfterLostAnswer();
+            return;
+        }
         await EndTurn(betValue);
         if (failed)
             await ReloadTokensLogged();
@@ -298,12 +313,46 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public virtual async Task<SpinResult> StartSpin(int betValue)
     {
         TrailCanvas.SpinWheel();
-        int steps = await SpinOnServer(betValue);
+        int steps = await Answer(SpinOnServer(betValue));
         var stops = TakeStops(steps, betValue);
         var viewPrizes = stops.Select(stop => ToViewTrailPrize(stop, betValue, 0)).ToList();
         AddPrizesToBank(stops, betValue);
         return new SpinResult(viewPrizes, steps);
     }
+
+    /// <summary>The server's answer to a spin; anything but a refusal in its place leaves the spin in doubt.</summary>
+    protected async Task<T> Answer<T>(Task<T> call)
+    {
+        try
+        {
+            return await call;
+        }
+        catch (Exception e) when (e is not TrailSpinException { Refused: true })
+        {
+            AnswerLost = true;
+            throw;
+        }
+    }
+
+    // The server may have booked the spin while this device knows nothing of it: the square is the server's again at
+    // the next entry, and the balances follow the server once the bank is credited. Auto-play stops first, so no spin
+    // follows, and the scene takes input again until it is left.
+    private async Task LeaveAfterLostAnswer()
+    {
+        if (TrailCanvas.IsAutoPlayOn)
+            TrailCanvas.TurnAutoPlayOff();
+        if (autoPlaySpins)
+            AutoPlayTurnedOff();
+        TrailCanvas.UpdateTurnStatus(false);
+        turnInProgress = false;
+        TrailCanvas.SetSceneInteractable(true);
+        KeepScreenAwake(false);
+        await ReloadTokensLogged();
+        LeaveVisit();
+    }
+
+    /// <summary>Ends the visit after a spin that got no answer.</summary>
+    protected virtual void LeaveVisit() => SceneQuit();
 
     /// <summary>The wheel's steps from the match.</summary>
     protected virtual Task<int> SpinOnServer(int betValue) =>

@@ -114,6 +114,34 @@ public sealed class DiceTurnTests : IDisposable
         Assert.Equal(0, rig.GamePlay.player!.CurrentLocation);
     }
 
+    // No answer at all to a roll, every copy of it sent: the server may have booked it (dice taken, pawn moved, prizes
+    // paid), so the visit is left once, auto-play off and no roll after it, with the server's dice; the next entry's
+    // join brings the server's tile, and the bank's hand-over takes the server's balances.
+    [Fact]
+    public void Roll_EveryAnswerLost_UnderAutoPlay_LeavesTheVisitOnceWithTheServersDice_AndNoRollFollows()
+    {
+        var rig = Rig(dice: 10);
+        rig.Prizes.Players.Calls.Balances = new Dictionary<string, long> { [DiceEvent.CURRENCY_ID] = 9 };
+        rig.Enter(bet: 1);
+
+        rig.Begin(() => rig.Canvas.spinButton!.SetPlayMode(true));
+        rig.StepUntil(() => rig.RollWaiting);
+        rig.LoseHeldRoll();
+        rig.StepUntil(() => rig.Quits.Count > 0);
+
+        var rolls = rig.Sent.Where(sent => sent.OpCode == (long)DiceMiniGameState.Throw)
+            .Select(sent => JsonDocument.Parse(sent.Text).RootElement.GetProperty(Orvane.Pellion.SocketWrapper.MessageIdKey).GetString()).ToList();
+        Assert.True(rolls.Count > 1);
+        Assert.Single(rolls.Distinct());
+        Assert.Single(rig.Quits);
+        Assert.True(rig.Scene.AnswerLost);
+        Assert.Contains(rig.Log, line => line.StartsWith("error " + DiceSceneManager.ROLL_FAILED_EVENT, StringComparison.Ordinal));
+        Assert.Equal(9, rig.Dice);
+        Assert.False(rig.Scene.TurnInProgress);
+        Assert.False(rig.Canvas.IsAutoPlayOn);
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public void Countdown_EndingMidTurn_TheTurnCompletes_AutoPlayStops_ThenTheEndedPopup_ThenTheLeave()
     {

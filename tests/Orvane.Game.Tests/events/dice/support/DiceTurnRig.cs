@@ -180,6 +180,20 @@ public sealed class DiceTurnRig : IDisposable
 
     public bool RollWaiting => _heldMessageId is not null;
 
+    /// <summary>The roll waiting for its answer never gets one: the socket's clock moves on through its retries until the turn has gone.</summary>
+    public void LoseHeldRoll()
+    {
+        var clock = Harness.Loop.Clock;
+        StepUntil(() =>
+        {
+            if (!Scene.TurnInProgress)
+                return true;
+            if (clock.NextDue is { } due)
+                clock.Advance(due - clock.Now);
+            return false;
+        });
+    }
+
     /// <summary>The server ends the open match.</summary>
     public void Terminate() => Host.Post(() => Harness.Socket.RaiseMatchState(FakeMatchState.Of(MatchId, 137, "{}")));
 

@@ -242,11 +242,48 @@ public sealed class PartnersSceneManagerTests
         Assert.False(navigation.ContainsHandler(scene));
     }
 
+    // A refusal booked nothing: the pair's trail stays open. No answer at all may have been booked (tokens taken, the
+    // pair's score moved): the scene is left with the pair's canvas off the back stack and the server's tokens on the
+    // device, so the next entry's join brings the server's scores; the bank's hand-over then takes the balances.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ASpinThatFailsOnTheServer_ARefusalKeepsThePairOpen_NoAnswerAtAllLeavesTheScene(bool refused)
+    {
+        navigation = new DeviceNavigationManager(null!);
+        await EnterAsync("p0");
+        prizes.Player.SetVirtualCurrencySilently("PS", 5);
+        prizes.Players.Calls.Balances = new Dictionary<string, long> { ["PS"] = 4 };
+        var quits = new List<PrizeBank>();
+        scene.OnSceneQuit += quits.Add;
+        loop.Start(() => view.Tap(0));
+        Until(() => scene.FocusedPartnershipId == 0);
+        spin = () => Task.FromException<int>(refused ? new TrailSpinException("no", refused: true) : new TimeoutException("no answer"));
+
+        bool spun = false;
+        loop.Start(() => { _ = Spun(); });
+        async Task Spun()
+        {
+            await scene.MiniGame.Spin();
+            spun = true;
+        }
+        Until(() => spun && !scene.MiniGame.TurnInProgress);
+
+        Assert.Equal(refused ? 0 : 1, quits.Count);
+        Assert.Equal(!refused, scene.MiniGame.AnswerLost);
+        Assert.Equal(refused ? 0 : -1, scene.FocusedPartnershipId);
+        Assert.Equal(refused ? 2 : 0, navigation.Count);
+        Assert.Equal(4, prizes.Player.GetPartnersSpinTokens());
+        Assert.Equal(new PartnershipScore(1, 1), model.PartnershipScoresHandler.GetPartnershipScore("p0"));
+    }
+
+    private Func<Task<int>> spin = () => Task.FromResult(1);
+
     private sealed class Match(PartnersSceneManagerTests test) : IPartnersMatch
     {
         public event Action<string, string>? OnMatchTerminate { add { } remove { } }
 
-        public Task<int> Spin(string partnerUserId, int bet) => Task.FromResult(1);
+        public Task<int> Spin(string partnerUserId, int bet) => test.spin();
 
         public Task Update(string partnerUserId, int partnerScore)
         {

@@ -484,21 +484,31 @@ public sealed class PartnersEventsView : IDisposable
     /// </summary>
     public Task SceneQuit(IReadOnlyList<CatalogItem> milestoneItems, float transitionTime) => Logged(async () =>
     {
+        bool inDoubt = partnersSceneManager.MiniGame.AnswerLost;
         InPartnersScene = false;
         RenderBadge(false);
         OnSceneQuit?.Invoke();
-        await router.Delay(transitionTime);
-        partnersSceneManager.QuitGame();
-        partnersSceneManager.OnSceneExit();
-        var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
-        if (prizes.Count > 0)
-            await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners);
-        if (!partners.IsCompleted())
-            return;
-        var config = partners.Config;
-        var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
-        await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter);
-        OnEventCompleted?.Invoke();
+        try
+        {
+            await router.Delay(transitionTime);
+            partnersSceneManager.QuitGame();
+            partnersSceneManager.OnSceneExit();
+            var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
+            if (prizes.Count > 0)
+                await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners);
+            if (!partners.IsCompleted())
+                return;
+            var config = partners.Config;
+            var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
+            await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter);
+            OnEventCompleted?.Invoke();
+        }
+        finally
+        {
+            // A spin of the visit got no answer: once its bank is credited the device ends on the server's balances.
+            if (inDoubt)
+                await TrailEventsView.TakeServerBalances(player, "partners");
+        }
     }, "Error quitting the partners scene: ");
 
     private static async Task Logged(Func<Task> flow, string prefix)

@@ -53,7 +53,7 @@ public sealed class PartnersMiniGame : SocialGame, IPartnersMatch
             ?? throw new TrailSpinException("the partners spin got no answer");
         var reply = ParseMatchState<PartnersSpinState>(state) ?? throw new TrailSpinException("the partners spin's answer is empty");
         if (!string.IsNullOrEmpty(reply.error))
-            throw new TrailSpinException("the server refused the spin: " + reply.error);
+            throw new TrailSpinException("the server refused the spin: " + reply.error, refused: true);
         RecordIfAhead(partnerUserId, reply.currentPartnerScore);
         return reply.pointsWon ?? throw new TrailSpinException("the partners spin's answer has no \"pointsWon\"");
     }
@@ -66,7 +66,7 @@ public sealed class PartnersMiniGame : SocialGame, IPartnersMatch
             ?? throw new InvalidOperationException($"Receive null from SendMatchStateAsync. partnerUserId:{partnerUserId} partnerScore:{partnerScore}");
         var reply = ParseMatchState<PartnersUpdateState>(state) ?? throw new TrailSpinException("the partners update's answer is empty");
         if (!string.IsNullOrEmpty(reply.error))
-            throw new TrailSpinException("the server refused the update: " + reply.error);
+            throw new TrailSpinException("the server refused the update: " + reply.error, refused: true);
         RecordIfAhead(partnerUserId, reply.currentPartnerScore);
     }
 

@@ -39,6 +39,9 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         this.partners = partners;
 
     public event Action? OnBackClicked;
+
+    /// <summary>A spin got no answer at all: the partners scene is left, so the next entry joins on the server's scores.</summary>
+    public event Action? OnAnswerLost;
     public event Action? OnMiniGameCompletedRewardCollected;
     public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
 
@@ -74,6 +77,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         miniGameCanvas = gamePlay.MiniGameCanvas;
         UseCanvas(miniGameCanvas);
         ResetPrizeBank();
+        AnswerLost = false;
         maxSpinResult = int.MaxValue;
         var wheel = miniGameCanvas.LoadRaffleVisualizer(partners.FullConfig.art?.raffle_visualizer_addressable);
         if (!subscribed)
@@ -127,7 +131,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     {
         TrailCanvas.SpinWheel();
         var match = partnersMiniGame ?? throw new InvalidOperationException("the partners match is not open");
-        int pointsWon = await match.Spin(focusedPartnerUserId, betValue);
+        int pointsWon = await Answer(match.Spin(focusedPartnerUserId, betValue));
         var score = partners.PartnershipScoresHandler.GetPartnershipScore(focusedPartnerUserId)
             ?? throw new InvalidOperationException("the open partnership has no scores");
         currentScore = PartnersMiniGame.CalculateScore(score.UserScore, score.PartnerScore);
@@ -324,6 +328,14 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     }
 
     public override void AutoPlayTurnedOff() => InvokeOnAutoPlayTurnedOff();
+
+    protected override void LeaveVisit()
+    {
+        CancelWaiter();
+        blockUpdatesTask?.TrySetResult(false);
+        blockUpdatesTask = null;
+        OnAnswerLost?.Invoke();
+    }
 
     /// <summary>Leaves the partnership for the lobby; a waiting replay is dropped, its score stays pending.</summary>
     public override void BackClicked()

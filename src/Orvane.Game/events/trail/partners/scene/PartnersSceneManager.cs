@@ -59,6 +59,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         if (subscribe)
         {
             m.OnBackClicked += HandleBackClicked;
+            m.OnAnswerLost += LeaveAfterLostAnswer;
             m.OnInsufficientFunds += RaiseInsufficientFunds;
             m.OnAutoPlayTurnedOn += RaiseAutoPlayTurnedOn;
             m.OnAutoPlayTurnedOff += RaiseAutoPlayTurnedOff;
@@ -76,6 +77,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         else
         {
             m.OnBackClicked -= HandleBackClicked;
+            m.OnAnswerLost -= LeaveAfterLostAnswer;
             m.OnInsufficientFunds -= RaiseInsufficientFunds;
             m.OnAutoPlayTurnedOn -= RaiseAutoPlayTurnedOn;
             m.OnAutoPlayTurnedOff -= RaiseAutoPlayTurnedOff;
@@ -230,6 +232,18 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     private void LobbyInfoPopupOpened() => OnInfoPopupOpened?.Invoke(IN_PARTNERS_SCENE);
 
     private void LobbyInfoPopupClosed() => OnInfoPopupClosed?.Invoke();
+
+    // A spin got no answer: the open pair's trail is let go and the scene left, its bank handed over.
+    private void LeaveAfterLostAnswer()
+    {
+        if (focusedPartnershipId != -1 && partnersGamePlay is { } gamePlay)
+        {
+            previousFocusedPartnershipId = focusedPartnershipId;
+            OnPopNavigateable?.Invoke(gamePlay.MiniGameCanvas);
+        }
+        focusedPartnershipId = -1;
+        SceneQuit();
+    }
 
     private void HandleBackClicked() => _ = Logged(ZoomOutToLobby, "Error returning to the partners lobby: ");
 
