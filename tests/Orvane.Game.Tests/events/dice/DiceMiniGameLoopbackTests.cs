@@ -87,7 +87,8 @@ public sealed class DiceMiniGameLoopbackTests : IAsyncLifetime
         var roll = await _harness.Run(_ => model.RollDice(1));
         bool goldenBeforeLatch = model.IsGoldenBoard();
         model.OnRollComplete(roll.BoardCompleted);
-        model.QuitMiniGame();
+        // Inside a frame, as the game quits: its send then goes out before the next match is asked for.
+        _harness.Engine.OnMain(model.QuitMiniGame);
 
         Assert.True(roll.BoardCompleted);
         Assert.NotEqual(0, roll.Location);
