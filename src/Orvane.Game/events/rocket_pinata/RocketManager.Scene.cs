@@ -109,17 +109,7 @@ public sealed partial class RocketManager
             await ReloadBalancesAfterVisit();
     }
 
-    private async Task ReloadBalancesAfterVisit()
-    {
-        try
-        {
-            await player.LoadVirtualCurrencies();
-        }
-        catch (Exception e)
-        {
-            System.Diagnostics.Trace.TraceWarning("the balances after an unanswered rocket report could not be loaded: " + e.Message);
-        }
-    }
+    private Task ReloadBalancesAfterVisit() => player.TryLoadVirtualCurrencies("an unanswered rocket report");
 
     // Posted to the main thread by the socket's listener. The loader closes on every outcome; a replacement that
     // cannot be made ends the visit by the quit, so the bank is still credited.

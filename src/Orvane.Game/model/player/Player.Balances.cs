@@ -227,6 +227,22 @@ public sealed partial class Player : ITurnPlayer
         }
     }
 
+    /// <summary>
+    /// Takes the server's balances after a flow whose outcome the device cannot know (an answer lost, a report
+    /// refused); a failed load is only logged, <paramref name="after"/> naming the flow, and the next load mends them.
+    /// </summary>
+    public async Task TryLoadVirtualCurrencies(string after)
+    {
+        try
+        {
+            await LoadVirtualCurrencies();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            System.Diagnostics.Trace.TraceWarning($"the balances after {after} could not be loaded: {e.Message}");
+        }
+    }
+
     /// <summary>The event step of one changed code: its family's event, then the general one.</summary>
     public void InvokeUpdateVirtualCurrency(string code, bool added, long amount)
     {

@@ -246,14 +246,7 @@ public partial class GuessingGameManager
     private async Task TakeServerBalances(Task paid)
     {
         await paid;
-        try
-        {
-            await player.LoadVirtualCurrencies();
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            Trace.TraceWarning($"the balances after the unanswered message of \"{gameId}\" could not be loaded: {e.Message}");
-        }
+        await player.TryLoadVirtualCurrencies($"the unanswered message of \"{gameId}\"");
     }
 
     private async Task CompleteAfter(float seconds)

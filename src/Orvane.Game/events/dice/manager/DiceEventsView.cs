@@ -308,17 +308,7 @@ public sealed class DiceEventsView : IDisposable
 
     // The server booked what it answered and maybe a roll whose answer was lost; the device ends on its balances,
     // each change raising its event.
-    private async Task TakeServerBalances()
-    {
-        try
-        {
-            await player.LoadVirtualCurrencies();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error taking the balances after a dice roll that got no answer: " + e.Message);
-        }
-    }
+    private Task TakeServerBalances() => player.TryLoadVirtualCurrencies("a dice roll that got no answer");
 
     public async Task<PopUp> RenderPrizePopupAfterRegularTransition()
     {

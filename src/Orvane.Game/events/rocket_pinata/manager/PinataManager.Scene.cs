@@ -143,8 +143,9 @@ public sealed partial class PinataManager
             if (match is not null)
             {
                 await GrantBank(match);
+                // After a refused report the server's balances are the truth.
                 if (match.Refused)
-                    await ReloadBalances();
+                    await player.TryLoadVirtualCurrencies("a refused pinata report");
             }
         }
         finally
@@ -171,19 +172,6 @@ public sealed partial class PinataManager
         match.BundlePrizeBank.Clear();
         foreach (var item in bank)
             await prizes.GrantPrizes(item, multiplier, GrantSource, BankGranter ?? prize, liveopsId, uniqueId);
-    }
-
-    // After a refused report the server's balances are the truth; a failed reload leaves the next one to mend them.
-    private async Task ReloadBalances()
-    {
-        try
-        {
-            await player.LoadVirtualCurrencies();
-        }
-        catch (Exception failure)
-        {
-            Trace.TraceWarning("pinata balances reload: " + failure.Message);
-        }
     }
 
     // Nobody waits for the quit; its failure changes nothing here.

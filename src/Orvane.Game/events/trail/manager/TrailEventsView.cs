@@ -261,23 +261,10 @@ public sealed class TrailEventsView : IDisposable
         {
             // A spin of the visit got no answer: once its bank is credited the device ends on the server's balances.
             if (inDoubt)
-                await TakeServerBalances(player, "trail");
+                await player.TryLoadVirtualCurrencies("a trail spin that got no answer");
             ContinuePausedChain();
         }
     }, "Error quitting trail scene: ");
-
-    /// <summary>Replaces the balances with the server's, each change raising its event; a failure is only logged.</summary>
-    internal static async Task TakeServerBalances(Player player, string eventName)
-    {
-        try
-        {
-            await player.LoadVirtualCurrencies();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning($"Error taking the balances after a {eventName} spin that got no answer: " + e.Message);
-        }
-    }
 
     private void Relay(bool subscribe)
     {

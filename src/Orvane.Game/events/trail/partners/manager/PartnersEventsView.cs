@@ -507,7 +507,7 @@ public sealed class PartnersEventsView : IDisposable
         {
             // A spin of the visit got no answer: once its bank is credited the device ends on the server's balances.
             if (inDoubt)
-                await TrailEventsView.TakeServerBalances(player, "partners");
+                await player.TryLoadVirtualCurrencies("a partners spin that got no answer");
         }
     }, "Error quitting the partners scene: ");
 
