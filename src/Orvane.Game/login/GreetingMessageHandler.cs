@@ -20,5 +20,7 @@ public sealed class GreetingMessageHandler : Behaviour
         greetingMessage.GameObject.SetActive(false);
         greetingMessage.GameObject.SetActive(true);
         greetingMessage.Value = message;
+        if (BG is not null)
+            BG.Enabled = true;
     }
 }

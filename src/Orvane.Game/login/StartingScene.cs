@@ -78,6 +78,8 @@ public static partial class StartingScene
         var handler = area.AddComponent<GreetingMessageHandler>();
         handler.BG = area.AddComponent<Image>();
         handler.BG.Color = GreetingBackColor;
+        // No backdrop until there is a greeting to stand behind: before the sign-in it was an empty dark band.
+        handler.BG.Enabled = false;
         var text = new GameObject("GreetingText", area).AddComponent<Text>();
         text.GameObject.RectTransform.StretchToParent();
         text.FontSize = GreetingSize;

@@ -233,6 +233,22 @@ public sealed class LoginViewsTests : IDisposable
         Assert.Contains(frame.Quads, q => q.Quad.Color == StartingScene.LoaderBackColor);
     }
 
+    [Fact]
+    public void Greeting_BackdropShowsOnlyWithAGreeting()
+    {
+        using var rig = new LoginRig();
+        rig.PrivacyAccepted();
+        _ = rig.Start();
+        rig.Frames(1);
+        var before = ((HeadlessBackend)rig.Host.Backend).LastFrame;
+        Assert.DoesNotContain(before.Quads, q => q.Quad.Color == StartingScene.GreetingBackColor);
+
+        rig.Manager.greetingMessageHandler!.DisplayMessage("Good morning!");
+        rig.Frames(1);
+
+        Assert.Contains(((HeadlessBackend)rig.Host.Backend).LastFrame.Quads, q => q.Quad.Color == StartingScene.GreetingBackColor);
+    }
+
     // A pointer press and release over the button, one short frame each.
     private void Tap(Button button)
     {
