@@ -29,6 +29,19 @@ internal static class RpcEndpoint
         {
             throw ApiException.NotFound(RpcNotFound);
         }
+        if (rpc.Escaped is { } escaped)
+        {
+            using var literal = await RpcDispatch.RunEscapedAsync(server, rpc, escaped, identity, payload, http.RequestAborted);
+            await ApiReplies.WriteAsync(http, writer =>
+            {
+                writer.WriteStartObject();
+                writer.WriteString("id", id);
+                writer.WritePropertyName("payload");
+                writer.WriteRawValue(literal.Literal, skipInputValidation: true);
+                writer.WriteEndObject();
+            });
+            return;
+        }
         var reply = await RpcDispatch.RunAsync(server, rpc, identity, payload, http.RequestAborted);
         await ApiReplies.WriteAsync(http, writer =>
         {

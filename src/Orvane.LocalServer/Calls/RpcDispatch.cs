@@ -14,8 +14,17 @@ namespace Orvane.LocalServer.Calls;
 internal static class RpcDispatch
 {
     /// <summary>Runs a registered call for a caller and returns its reply payload; refusals are <see cref="ApiException"/>s.</summary>
-    public static async ValueTask<string> RunAsync(ServerServices server, RegisteredRpc rpc, SessionIdentity caller, string payload,
-        CancellationToken aborted)
+    public static ValueTask<string> RunAsync(ServerServices server, RegisteredRpc rpc, SessionIdentity caller, string payload,
+        CancellationToken aborted) =>
+        RunAsync(server, rpc, caller, aborted, context => rpc.Handler(context, payload));
+
+    /// <summary>Runs a call's escaped handler the same way; the caller disposes the reply.</summary>
+    public static ValueTask<EscapedReply> RunEscapedAsync(ServerServices server, RegisteredRpc rpc, EscapedRpcHandler handler,
+        SessionIdentity caller, string payload, CancellationToken aborted) =>
+        RunAsync(server, rpc, caller, aborted, context => handler(context, payload));
+
+    private static async ValueTask<T> RunAsync<T>(ServerServices server, RegisteredRpc rpc, SessionIdentity caller, CancellationToken aborted,
+        Func<RpcContext, ValueTask<T>> run)
     {
         // A socket's session was checked when it opened; a logout or the expiry since then ends its calls too.
         if (!server.Sessions.IsLive(caller))
@@ -24,8 +33,16 @@ internal static class RpcDispatch
         }
         await using var context = new RpcContext(server, caller, rpc.Id, aborted);
         await SelfExclusionGate.CheckAsync(context);
-        var reply = await rpc.Handler(context, payload);
-        await context.CompleteAsync();
+        var reply = await run(context);
+        try
+        {
+            await context.CompleteAsync();
+        }
+        catch
+        {
+            (reply as IDisposable)?.Dispose();
+            throw;
+        }
         return reply;
     }
 }

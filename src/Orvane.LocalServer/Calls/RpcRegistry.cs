@@ -13,15 +13,29 @@ public sealed class RpcRegistry
     /// Adds a handler; an id can be registered once, and only before the server starts. A <paramref name="readOnly"/>
     /// call reads the store beside other calls and never waits for the writer; a write from it fails.
     /// </summary>
-    public void Register(string id, RpcHandler handler, bool readOnly = false)
+    public void Register(string id, RpcHandler handler, bool readOnly = false) => Add(new RegisteredRpc(id, handler), readOnly);
+
+    /// <summary>Adds a handler whose reply comes escaped already, as <see cref="Register(string, RpcHandler, bool)"/> does.</summary>
+    public void RegisterEscaped(string id, EscapedRpcHandler handler, bool readOnly = false)
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(id);
         ArgumentNullException.ThrowIfNull(handler);
+        Add(new RegisteredRpc(id, async (context, payload) =>
+        {
+            using var reply = await handler(context, payload);
+            return reply.ToText();
+        }, handler), readOnly);
+    }
+
+    private void Add(RegisteredRpc rpc, bool readOnly)
+    {
+        var id = rpc.Id;
+        ArgumentException.ThrowIfNullOrWhiteSpace(id);
+        ArgumentNullException.ThrowIfNull(rpc.Handler);
         if (_frozen is not null)
         {
             throw new InvalidOperationException($"RPC '{id}' registered after the server started.");
         }
-        if (!_rpcs.TryAdd(id, new RegisteredRpc(id, handler)))
+        if (!_rpcs.TryAdd(id, rpc))
         {
             throw new InvalidOperationException($"RPC '{id}' is registered twice.");
         }

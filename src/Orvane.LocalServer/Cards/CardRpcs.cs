@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
@@ -51,37 +52,11 @@ internal static class CardRpcs
                 writer.WriteEndObject();
             }
             writer.WriteEndObject();
-            writer.WriteStartObject("Sets");
-            foreach (var set in album.Sets)
-            {
-                writer.WriteStartObject(set.Id);
-                writer.WriteStartArray("CardCollection");
-                foreach (var card in set.CardIds.Select(id => album.Cards[id]))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteString("Id", card.Id);
-                    writer.WriteString("Name", card.Name);
-                    writer.WriteString("SetId", card.SetId);
-                    writer.WriteNumber("Rarity", card.Rarity);
-                    writer.WriteBoolean("IsConsumable", card.IsJoker);
-                    writer.WriteString("ItemClass", card.ItemClass);
-                    writer.WriteString("ImageAddress", card.ImageAddress);
-                    writer.WriteEndObject();
-                }
-                writer.WriteEndArray();
-                writer.WriteEndObject();
-            }
-            writer.WriteEndObject();
-            writer.WriteStartObject("TradingConfig");
-            writer.WriteStartArray("tradable_rarities");
-            foreach (var rarity in album.TradableRarities)
-            {
-                writer.WriteNumberValue(rarity);
-            }
-            writer.WriteEndArray();
-            writer.WriteNumber("trade_limit_per_user", album.TradeLimitPerUser);
-            writer.WriteNumber("trade_life_time_days", album.TradeLifeTimeDays);
-            writer.WriteEndObject();
+            // The sets and the trading rules come from the content alone: written once per content, copied here.
+            writer.WritePropertyName("Sets");
+            writer.WriteRawValue(SetsParts.GetValue(album, WriteSets), skipInputValidation: true);
+            writer.WritePropertyName("TradingConfig");
+            writer.WriteRawValue(TradingConfigs.GetValue(album, WriteTradingConfig), skipInputValidation: true);
             writer.WriteStartObject("TradeCountData");
             writer.WriteNumber("trade_count", trading.TradeCount);
             writer.WriteString("last_daily_trade_time", trading.LastTradeTime is { } last ? Timestamps.Format(last) : NeverText);
@@ -89,6 +64,48 @@ internal static class CardRpcs
             writer.WriteEndObject();
         });
     }
+
+    private static readonly ConditionalWeakTable<AlbumContent, byte[]> SetsParts = [];
+    private static readonly ConditionalWeakTable<AlbumContent, byte[]> TradingConfigs = [];
+
+    private static byte[] WriteSets(AlbumContent album) => JsonText.Build(writer =>
+    {
+        writer.WriteStartObject();
+        foreach (var set in album.Sets)
+        {
+            writer.WriteStartObject(set.Id);
+            writer.WriteStartArray("CardCollection");
+            foreach (var card in set.CardIds.Select(id => album.Cards[id]))
+            {
+                writer.WriteStartObject();
+                writer.WriteString("Id", card.Id);
+                writer.WriteString("Name", card.Name);
+                writer.WriteString("SetId", card.SetId);
+                writer.WriteNumber("Rarity", card.Rarity);
+                writer.WriteBoolean("IsConsumable", card.IsJoker);
+                writer.WriteString("ItemClass", card.ItemClass);
+                writer.WriteString("ImageAddress", card.ImageAddress);
+                writer.WriteEndObject();
+            }
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        writer.WriteEndObject();
+    });
+
+    private static byte[] WriteTradingConfig(AlbumContent album) => JsonText.Build(writer =>
+    {
+        writer.WriteStartObject();
+        writer.WriteStartArray("tradable_rarities");
+        foreach (var rarity in album.TradableRarities)
+        {
+            writer.WriteNumberValue(rarity);
+        }
+        writer.WriteEndArray();
+        writer.WriteNumber("trade_limit_per_user", album.TradeLimitPerUser);
+        writer.WriteNumber("trade_life_time_days", album.TradeLifeTimeDays);
+        writer.WriteEndObject();
+    });
 
     private static ValueTask<string> GetAllCardPackTypes(RpcContext context, string payload) =>
         ValueTask.FromResult(JsonText.BuildString(writer =>

@@ -74,6 +74,17 @@ public static class JsonText
         }
     }
 
+    /// <summary>UTF-8 text escaped as the content of a JSON string (without its quotes), as the writer escapes a string value.</summary>
+    public static byte[] Escape(ReadOnlySpan<byte> utf8)
+    {
+        var buffer = new ArrayBufferWriter<byte>(utf8.Length + utf8.Length / 4 + 2);
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStringValue(utf8);
+        }
+        return buffer.WrittenSpan[1..^1].ToArray();
+    }
+
     /// <summary>Writes a string-to-string map as a JSON object.</summary>
     public static void WriteStringMap(Utf8JsonWriter writer, IEnumerable<KeyValuePair<string, string>> map)
     {

@@ -16,8 +16,8 @@ internal static class ShopRpcs
     public static void Register(RpcRegistry rpcs)
     {
         // The store's reads write nothing, so they never wait for the writer.
-        rpcs.Register("FetchStoreItems", FetchStoreItemsAsync, readOnly: true);
-        rpcs.Register("FetchStoreItemsByIds", FetchStoreItemsByIdsAsync, readOnly: true);
+        rpcs.RegisterEscaped("FetchStoreItems", FetchStoreItemsAsync, readOnly: true);
+        rpcs.RegisterEscaped("FetchStoreItemsByIds", FetchStoreItemsByIdsAsync, readOnly: true);
         rpcs.Register("FetchStoreItemIds", FetchStoreItemIds, readOnly: true);
         rpcs.Register("GrantStoreItems", GrantStoreItemsAsync);
         rpcs.Register("PurchaseWithVC", PurchaseWithVcAsync);
@@ -26,13 +26,13 @@ internal static class ShopRpcs
         rpcs.Register("GrantEPaymentsRewards", GrantEPaymentsRewardsAsync);
     }
 
-    private static async ValueTask<string> FetchStoreItemsAsync(RpcContext context, string payload)
+    private static async ValueTask<EscapedReply> FetchStoreItemsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         return await WriteItemsAsync(context, _ => true);
     }
 
-    private static async ValueTask<string> FetchStoreItemsByIdsAsync(RpcContext context, string payload)
+    private static async ValueTask<EscapedReply> FetchStoreItemsByIdsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var ids = request.Texts("ItemIds").ToHashSet(StringComparer.Ordinal);
@@ -205,7 +205,9 @@ internal static class ShopRpcs
         return ValueTask.FromResult(string.Empty);
     }
 
-    private static async ValueTask<string> WriteItemsAsync(RpcContext context, Func<StoreContent.StoreItem, bool> wanted)
+    // The reply goes out escaped: most records are copied from the ones kept for this second, and the whole list
+    // is never turned into text and escaped again per call.
+    private static async ValueTask<EscapedReply> WriteItemsAsync(RpcContext context, Func<StoreContent.StoreItem, bool> wanted)
     {
         var storeContent = context.Content.Get<StoreContent>();
         var store = await context.StoreAsync();
@@ -213,15 +215,19 @@ internal static class ShopRpcs
         var items = storeContent.Items.Where(i => ShopRules.IsOffered(i, now) && wanted(i)).ToList();
         ShopRules.ReadUsages(store, context.UserId);
         PromotionRules.ReadScores(store, context.UserId);
-        return JsonText.BuildString(writer =>
+        var pieces = new List<byte[]>(items.Count * 2 + 1);
+        for (var i = 0; i < items.Count; i++)
         {
-            writer.WriteStartArray();
-            foreach (var item in items)
-            {
-                ShopRules.WriteServed(writer, storeContent, item, ShopRules.GetUsage(store, context.UserId, item),
-                    PromotionRules.CurrentScore(store, context.UserId, item), now);
-            }
-            writer.WriteEndArray();
-        });
+            pieces.Add(i == 0 ? ListStart : Comma);
+            pieces.Add(ShopRules.ServedEscaped(storeContent, items[i], ShopRules.GetUsage(store, context.UserId, items[i]),
+                PromotionRules.CurrentScore(store, context.UserId, items[i]), now));
+        }
+        pieces.Add(items.Count == 0 ? EmptyList : ListEnd);
+        return EscapedReply.Join(pieces);
     }
+
+    private static readonly byte[] ListStart = "["u8.ToArray();
+    private static readonly byte[] Comma = ","u8.ToArray();
+    private static readonly byte[] ListEnd = "]"u8.ToArray();
+    private static readonly byte[] EmptyList = "[]"u8.ToArray();
 }

@@ -207,25 +207,25 @@ internal static class ShopRules
     }
 
     /// <summary>
-    /// The same record, copied from the one written for this second when the player has never used or viewed the item
-    /// and holds no bar score: most of the store, for most players, is that.
+    /// The same record escaped as the content of a JSON string, for a reply sent escaped. It is copied from the one
+    /// escaped for this second when the player has never used or viewed the item and holds no bar score: most of the
+    /// store, for most players, is that.
     /// </summary>
-    public static void WriteServed(Utf8JsonWriter writer, StoreContent store, StoreContent.StoreItem item, Usage usage, int currentScore, long now)
+    public static byte[] ServedEscaped(StoreContent store, StoreContent.StoreItem item, Usage usage, int currentScore, long now)
     {
         if (usage.Usages != 0 || usage.Views != 0 || usage.LastUse != 0 || currentScore != 0)
         {
-            Write(writer, store, item, usage, currentScore, now);
-            return;
+            return JsonText.Escape(JsonText.Build(w => Write(w, store, item, usage, currentScore, now)));
         }
         if (!UnusedRecords.TryGetValue(item, out var kept) || kept.Now != now)
         {
-            kept = new UnusedRecord(now, JsonText.Build(w => Write(w, store, item, new Usage(), 0, now)));
+            kept = new UnusedRecord(now, JsonText.Escape(JsonText.Build(w => Write(w, store, item, new Usage(), 0, now))));
             UnusedRecords.AddOrUpdate(item, kept);
         }
-        writer.WriteRawValue(kept.Json, skipInputValidation: true);
+        return kept.Escaped;
     }
 
-    private sealed record UnusedRecord(long Now, byte[] Json);
+    private sealed record UnusedRecord(long Now, byte[] Escaped);
 
     private static readonly ConditionalWeakTable<StoreContent.StoreItem, UnusedRecord> UnusedRecords = [];
 

@@ -139,6 +139,67 @@ public sealed class CardTests(EconomyFixture fixture)
         Assert.Equal(["id", "item_id", "ticket_id", "images"], types[0].EnumerateObject().Select(p => p.Name));
     }
 
+    // The sets and trading rules are copied from bytes written once per content; the reply must be the very text
+    // written plainly, for a player with trades pending and for one without, so no player's part is kept for another.
+    [Fact]
+    public async Task GetCollection_IsTheTextWrittenPlainly_ForAPlayerWithTradesAndOneWithout()
+    {
+        var (sender, receiver) = await FriendsAsync();
+        await GiveAsync(sender, "card_1_1", 3);
+        await fixture.RpcAsync(sender, "SendAlbumCard", Send(receiver));
+        var plain = await fixture.NewPlayerAsync();
+
+        foreach (var (session, hasTrades) in new[] { (sender, true), (plain, false), (sender, true) })
+        {
+            var reply = await fixture.RpcAsync(session, "GetCollection", "");
+
+            using var parsed = JsonDocument.Parse(reply);
+            var album = fixture.Server.Services.Content.Get<Orvane.LocalServer.Cards.AlbumContent>();
+            var expected = Orvane.LocalServer.Json.JsonText.BuildString(writer =>
+            {
+                writer.WriteStartObject();
+                writer.WritePropertyName("PendingTrades");
+                parsed.RootElement.GetProperty("PendingTrades").WriteTo(writer);
+                writer.WriteStartObject("Sets");
+                foreach (var set in album.Sets)
+                {
+                    writer.WriteStartObject(set.Id);
+                    writer.WriteStartArray("CardCollection");
+                    foreach (var card in set.CardIds.Select(id => album.Cards[id]))
+                    {
+                        writer.WriteStartObject();
+                        writer.WriteString("Id", card.Id);
+                        writer.WriteString("Name", card.Name);
+                        writer.WriteString("SetId", card.SetId);
+                        writer.WriteNumber("Rarity", card.Rarity);
+                        writer.WriteBoolean("IsConsumable", card.IsJoker);
+                        writer.WriteString("ItemClass", card.ItemClass);
+                        writer.WriteString("ImageAddress", card.ImageAddress);
+                        writer.WriteEndObject();
+                    }
+                    writer.WriteEndArray();
+                    writer.WriteEndObject();
+                }
+                writer.WriteEndObject();
+                writer.WriteStartObject("TradingConfig");
+                writer.WriteStartArray("tradable_rarities");
+                foreach (var rarity in album.TradableRarities)
+                {
+                    writer.WriteNumberValue(rarity);
+                }
+                writer.WriteEndArray();
+                writer.WriteNumber("trade_limit_per_user", album.TradeLimitPerUser);
+                writer.WriteNumber("trade_life_time_days", album.TradeLifeTimeDays);
+                writer.WriteEndObject();
+                writer.WritePropertyName("TradeCountData");
+                parsed.RootElement.GetProperty("TradeCountData").WriteTo(writer);
+                writer.WriteEndObject();
+            });
+            Assert.Equal(expected, reply);
+            Assert.Equal(hasTrades, parsed.RootElement.GetProperty("PendingTrades").EnumerateObject().Any());
+        }
+    }
+
     private static object Send(ISession receiver, string? transactionId = null) => transactionId is null
         ? new { set_id = "set_1", card_id = "card_1_1", receiver_user_id = receiver.UserId }
         : new { set_id = "set_1", card_id = "card_1_1", receiver_user_id = receiver.UserId, transaction_id = transactionId };

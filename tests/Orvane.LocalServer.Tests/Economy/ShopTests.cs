@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Nakama;
+using Orvane.LocalServer.Shop;
 using Orvane.LocalServer.Tests.Economy.Support;
 using Orvane.LocalServer.Tests.Support;
 
@@ -55,6 +56,54 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(viewed.RootElement.EnumerateArray().Select(WithoutViews), untouched.RootElement.EnumerateArray().Select(WithoutViews));
         Assert.All(viewed.RootElement.EnumerateArray(), r => Assert.Equal(1, r.GetProperty("views").GetInt32()));
         Assert.All(untouched.RootElement.EnumerateArray(), r => Assert.Equal(0, r.GetProperty("views").GetInt32()));
+    }
+
+    // The store's reply is sent escaped from records kept between calls; what goes over the wire must be the very
+    // bytes of the envelope written the plain way: each record written for the player, the list as text, escaped whole.
+    [Theory]
+    [InlineData("FetchStoreItems", "{}")]
+    [InlineData("FetchStoreItemsByIds", """{"ItemIds":["shop_steps_coins","shop_coins_1","no_such_item"]}""")]
+    [InlineData("FetchStoreItemsByIds", """{"ItemIds":[]}""")]
+    public async Task FetchStoreItems_TheWireBytes_AreThoseOfTheEnvelopeWrittenPlainly(string rpc, string payload)
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "CN", 500);
+        await fixture.RpcAsync(session, "PurchaseWithVC", Purchase("shop_steps_coins"));
+        await fixture.RpcAsync(session, "UpdateItemViews", new { item_id = RealMoneyItem, cache_version = 1, start_time = StartOfRealMoneyItem });
+        var body = JsonSerializer.Serialize(payload);
+
+        // Twice: the second is copied from the records kept for this second.
+        var first = await RawHttp.SendAsync(fixture.Server, HttpMethod.Post, "/v2/rpc/" + rpc, body, session.AuthToken);
+        var second = await RawHttp.SendAsync(fixture.Server, HttpMethod.Post, "/v2/rpc/" + rpc, body, session.AuthToken);
+
+        var wanted = payload.Contains("ItemIds", StringComparison.Ordinal)
+            ? JsonDocument.Parse(payload).RootElement.GetProperty("ItemIds").EnumerateArray().Select(i => i.GetString()).ToHashSet()
+            : null;
+        var expected = await fixture.StoreAsync(store =>
+        {
+            var content = fixture.Server.Services.Content.Get<StoreContent>();
+            var list = Orvane.LocalServer.Json.JsonText.BuildString(writer =>
+            {
+                writer.WriteStartArray();
+                foreach (var item in content.Items.Where(i => ShopRules.IsOffered(i, store.Now) && (wanted is null || wanted.Contains(i.Id))))
+                {
+                    ShopRules.Write(writer, content, item, ShopRules.GetUsage(store, session.UserId, item),
+                        PromotionRules.CurrentScore(store, session.UserId, item), store.Now);
+                }
+                writer.WriteEndArray();
+            });
+            return Orvane.LocalServer.Json.JsonText.BuildString(writer =>
+            {
+                writer.WriteStartObject();
+                writer.WriteString("id", rpc);
+                writer.WriteString("payload", list);
+                writer.WriteEndObject();
+            });
+        });
+        Assert.Equal((200, expected), first);
+        Assert.Equal((200, expected), second);
+        // The fixture player's own counters are in it, so the per-player path is compared too.
+        Assert.True(wanted is { Count: 0 } || expected.Contains("\\\"usages\\\":1", StringComparison.Ordinal));
     }
 
     [Fact]
