@@ -92,13 +92,13 @@ public static class TutorialViews
         return tab;
     }
 
-    /// <summary>The hand on a button's lower middle, hidden; it lets the button take its taps.</summary>
+    /// <summary>The hand towards a button's lower end, clear of its centred label, hidden; it lets the button take its taps.</summary>
     public static GameObject ButtonHand(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
         var hand = Hand(button.GameObject, new Rect(0f, 0f, HandSide, HandSide));
         var handRect = hand.RectTransform;
-        handRect.AnchorMin = handRect.AnchorMax = new Vector2(0.5f, 0.3f);
+        handRect.AnchorMin = handRect.AnchorMax = new Vector2(0.86f, 0.3f);
         handRect.Pivot = new Vector2(0.5f, 0.5f);
         handRect.AnchoredPosition = Vector2.Zero;
         return hand;

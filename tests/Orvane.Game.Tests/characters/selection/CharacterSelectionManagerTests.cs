@@ -49,6 +49,9 @@ public sealed class CharacterSelectionManagerTests
         var select = screen.currentPage!.selectButton!;
         var hand = select.GameObject.FindInChildren(Vireo.TutorialViews.HandName)!;
         bool shown = hand.ActiveInHierarchy;
+        var label = select.GameObject.GetComponentInChildren<Orvane.Engine.UI.Text>()!;
+        // The hand leaves the button's word readable.
+        Assert.False(hand.RectTransform.ScreenRect.Contains(label.GameObject.RectTransform.ScreenRect.Center));
 
         rig.OnMainThread(() => select.OnClick.Invoke());
         rig.Loop.Frames(2);
