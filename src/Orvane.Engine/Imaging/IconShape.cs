@@ -21,6 +21,7 @@ public enum IconShape
     Sack,
     Swords,
     JackBox,
+    Hand,
 
     StepsToken,
     LightningToken,

@@ -9,6 +9,7 @@ internal static partial class SpriteArtist
     private static readonly Color Steel = new(176, 188, 204);
     private static readonly Color Flame = new(255, 150, 40);
     private static readonly Color Paper = new(250, 246, 236);
+    private static readonly Color Sleeve = new(80, 170, 240);
 
     private static void DrawObject(SKCanvas c, UnitSquare sq, IconShape shape, Color colour)
     {
@@ -28,6 +29,7 @@ internal static partial class SpriteArtist
             case IconShape.Bat: Bat(c, sq, colour); break;
             case IconShape.Dynamite: Dynamite(c, sq, colour); break;
             case IconShape.Sack: Sack(c, sq, colour); break;
+            case IconShape.Hand: Hand(c, sq, colour); break;
             default: Swords(c, sq, colour); break;
         }
     }
@@ -234,6 +236,32 @@ internal static partial class SpriteArtist
             foreach (float v in new[] { 0.64f, 0.72f, 0.8f })
                 Line(c, sq, Color.White.WithAlpha(0.7f), 0.02f, (0.45f, v), (0.55f, v - 0.03f));
         }
+    }
+
+    // A pointing hand in the given skin tone: the index finger's tip at the top middle, so the picture's top is
+    // what it points at; the rest of the square stays clear so what lies under it shows.
+    private static void Hand(SKCanvas c, UnitSquare sq, Color skin)
+    {
+        using var cuff = Rounded(sq, 0.3f, 0.82f, 0.44f, 0.15f, 0.05f);
+        Body(c, sq, cuff, Sleeve, gloss: false);
+        using var finger = Rounded(sq, 0.395f, 0.03f, 0.2f, 0.6f, 0.1f);
+        using var fist = Rounded(sq, 0.26f, 0.4f, 0.5f, 0.46f, 0.14f);
+        using var hand = finger.Op(fist, SKPathOp.Union) ?? new SKPath(fist);
+        Body(c, sq, hand, skin);
+        // The three curled fingers, folded against the palm beside the pointing one.
+        foreach (float v in new[] { 0.42f, 0.54f, 0.66f })
+        {
+            using var curled = Rounded(sq, 0.54f, v, 0.26f, 0.13f, 0.065f);
+            Body(c, sq, curled, skin, shadow: false, gloss: false);
+        }
+        // The thumb, tucked across the front of the fist.
+        using (Turned(c, sq, 0.43f, 0.72f, -18f))
+        {
+            using var thumb = Rounded(sq, 0.24f, 0.66f, 0.36f, 0.13f, 0.065f);
+            Body(c, sq, thumb, skin, shadow: false, gloss: false);
+        }
+        using var nail = Rounded(sq, 0.445f, 0.07f, 0.1f, 0.1f, 0.045f);
+        Fill(c, nail, Lighter(skin).WithAlpha(0.85f));
     }
 
     private static void Dynamite(SKCanvas c, UnitSquare sq, Color colour)

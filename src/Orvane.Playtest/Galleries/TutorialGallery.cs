@@ -78,7 +78,7 @@ internal sealed class TutorialGallery : IGallery
     private static (GameObject Cell, GameObject Hand) HandOn(GameObject cell, Rect area)
     {
         var hand = PopupFrameBuilder.Place(cell, TutorialViews.HandName, area);
-        hand.AddComponent<Image>().Color = TutorialViews.HandColor;
+        TutorialViews.ShowHandPicture(hand.AddComponent<Image>());
         hand.SetActive(false);
         return (cell, hand);
     }

@@ -33,6 +33,6 @@ public sealed class TutorialGalleryTests : IDisposable
             Assert.Contains(text, shown);
         var hands = _host.FindObjectsOfType<Engine.UI.Image>().Where(image => image.GameObject.Name == TutorialViews.HandName && image.GameObject.ActiveInHierarchy).ToList();
         Assert.True(hands.Count >= 3);
-        Assert.All(hands, hand => Assert.Equal(TutorialViews.HandColor, hand.Color));
+        Assert.All(hands, hand => Assert.Equal((TutorialViews.HandSprite, Color.White), (hand.Sprite?.Name, hand.Color)));
     }
 }

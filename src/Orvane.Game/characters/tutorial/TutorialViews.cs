@@ -34,10 +34,13 @@ public sealed class TutorialSceneSettings
 /// </summary>
 public static class TutorialViews
 {
-    /// <summary>The hand's colour, a warm yellow that reads over every page.</summary>
+    /// <summary>The hints' colour, a warm yellow that reads over every page.</summary>
     public static readonly Color HandColor = new(0xFF, 0xD2, 0x3F);
 
     public const string HandName = "TutorialHand";
+
+    /// <summary>The address of the hand's picture: a hand pointing up, its fingertip at the top middle.</summary>
+    public const string HandSprite = "tutorial_hand";
     public const string HintName = "TutorialHint";
     public const string AttackIntroId = "tutorialAttackIntro";
     public const string StealIntroId = "tutorialStealIntro";
@@ -218,11 +221,18 @@ public static class TutorialViews
     {
         var hand = PopupFrameBuilder.Place(parent, HandName, handArea);
         var picture = hand.AddComponent<Image>();
-        picture.Color = HandColor;
+        ShowHandPicture(picture);
         // The hand points at what is to be tapped, often lying over it: the tap must reach that control.
         picture.RaycastTarget = false;
         hand.SetActive(false);
         return hand;
+    }
+
+    /// <summary>Dresses an image as the tutorial's hand: its picture, untinted.</summary>
+    public static void ShowHandPicture(Image picture)
+    {
+        picture.Sprite = GameSprites.Factory.Get(HandSprite);
+        picture.Color = Color.White;
     }
 
     private static (GameObject Hand, Text Hint) HandWithHint(GameObject parent, Rect handArea)

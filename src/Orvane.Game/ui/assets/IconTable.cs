@@ -40,6 +40,7 @@ public static class IconTable
     public static readonly Color Brown = new(140, 90, 52);
     public static readonly Color Silver = new(176, 186, 204);
     public static readonly Color Slate = new(96, 108, 132);
+    public static readonly Color Skin = new(255, 212, 170);
 
     private static readonly (string Suffix, IconLook Look)[] Looks =
         [(ManySuffix, IconLook.Many), (PlanSuffix, IconLook.Plan), (BuildingSuffix, IconLook.Building), (BrokenSuffix, IconLook.Broken)];
@@ -249,6 +250,7 @@ public static class IconTable
         add(new(HouseToken, Teal), [TabPrefix + "island"]);
         add(new(PersonToken, Amethyst), [TabPrefix + "characters"]);
         add(new(MenuToken, Slate), [MenuIcon]);
+        add(new(IconShape.Hand, Skin), [TutorialViews.HandSprite]);
     }
 
     private static void AddIsland(Action<SpriteIcon, string[]> add)

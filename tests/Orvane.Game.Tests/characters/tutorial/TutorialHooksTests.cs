@@ -81,7 +81,10 @@ public sealed class TutorialHooksTests : IDisposable
         popups.Host.Step(0);
         var shown = island.GameObject.GetComponentsInChildren<Graphic>().Where(g => g.GameObject.ActiveInHierarchy).ToList();
 
-        Assert.Contains(shown, g => g.GameObject.Name == TutorialViews.HandName);
+        var hand = Assert.IsType<Image>(Assert.Single(shown, g => g.GameObject.Name == TutorialViews.HandName));
+        // The hand is its picture, untinted: a flat tint over the control would hide what it points at.
+        Assert.Equal(TutorialViews.HandSprite, hand.Sprite?.Name);
+        Assert.Equal(Color.White, hand.Color);
         Assert.Contains(shown, g => g.GameObject.Name == TutorialViews.HintName);
         Assert.All(shown, g => Assert.Same(under, popups.Host.EventSystem.Raycast(g.RectTransform.ScreenRect.Center)));
     }

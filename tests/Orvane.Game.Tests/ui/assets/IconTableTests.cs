@@ -99,6 +99,7 @@ public partial class IconTableTests
     [InlineData("pinata_popup", IconShape.Bat, IconLook.Single)]
     [InlineData("hidden_chest_popup", IconShape.Chest, IconLook.Single)]
     [InlineData("jack_in_the_box_popup", IconShape.JackBox, IconLook.Single)]
+    [InlineData("tutorial_hand", IconShape.Hand, IconLook.Single)]
     public void Find_CodeOrSuffixedCode_GivesItsIconInThatLook(string address, IconShape shape, IconLook look)
     {
         var icon = IconTable.Find(address);
