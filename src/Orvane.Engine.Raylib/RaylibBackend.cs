@@ -37,14 +37,25 @@ public sealed partial class RaylibBackend : IRenderBackend
         if (s_open)
             throw new InvalidOperationException("a Raylib window is already open");
 
-        using (var display = DisplayProbe.Connect())
+        // The UI font is the one pictures and captures draw with, unless this window is given its own. Its glyphs are
+        // rasterised while the window and its GL context come up, which take as long.
+        RL.SetTraceLogLevel(TraceLevel);
+        var glyphs = RaylibFont.RasteriseAsync(() => options.FontPath is { } configured
+            ? FontLocator.Resolve(configured, FontLocator.QueryFontconfig, Console.Error)
+            : UiFont.FilePath);
+        try
         {
-            RL.SetTraceLogLevel(TraceLevel);
+            using var display = DisplayProbe.Connect();
             RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             RL.InitWindow(options.Width, options.Height, options.Title);
             // Before any GL call: a window that did not come up has no GL functions loaded.
             if (!RL.IsWindowReady())
                 throw new WindowUnavailableException($"Could not open a window on {display.Name}: it went away or offers no usable OpenGL.");
+        }
+        catch
+        {
+            glyphs.ContinueWith(static made => made.Result.Free(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            throw;
         }
         s_open = true;
         FitToScreen();
@@ -52,11 +63,7 @@ public sealed partial class RaylibBackend : IRenderBackend
         // Escape is the game's back key, not a way to quit.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFrameRate);
-        // The UI font is the one pictures and captures draw with, unless this window is given its own.
-        string? fontPath = options.FontPath is { } configured
-            ? FontLocator.Resolve(configured, FontLocator.QueryFontconfig, Console.Error)
-            : UiFont.FilePath;
-        _font = RaylibFont.Load(fontPath, Console.Error);
+        _font = RaylibFont.Load(glyphs, Console.Error);
         _fogShader = FogShader.Load(Console.Error);
         _target = LoadTarget(Width, Height);
         _focused = RL.IsWindowFocused();

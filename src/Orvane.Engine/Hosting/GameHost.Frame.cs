@@ -6,6 +6,9 @@ public sealed partial class GameHost
 {
     private const double MillisecondsPerSecond = 1000.0;
 
+    /// <summary>How many times a wait between two frames takes up work this thread posted, before leaving the rest to the next frame.</summary>
+    internal const int OwnDrainsBetweenFrames = 32;
+
     // Minimising the window pauses the app and restoring it resumes it.
     private bool _minimized;
 
@@ -61,12 +64,16 @@ public sealed partial class GameHost
     }
 
     // Work posted until the clock reaches the end runs as it arrives, so a chain of calls does not lose a frame to
-    // each of its steps.
+    // each of its steps: another thread's work wakes the wait, and what this thread posted meanwhile (that work's own
+    // continuations, or the frame's) runs right after it. Those drains have a budget, so that work which keeps posting
+    // itself cannot turn the wait into a spin; past it, this thread's posts wait for the next frame.
     private void WaitForWork(Stopwatch clock, double end)
     {
+        int ownDrains = 0;
         for (double spare = end - clock.Elapsed.TotalSeconds; spare > 0; spare = end - clock.Elapsed.TotalSeconds)
         {
-            if (!_queue.WaitForWork(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond))))
+            bool queued = _queue.Count > 0 && ownDrains++ < OwnDrainsBetweenFrames;
+            if (!queued && !_queue.WaitForWork(TimeSpan.FromMilliseconds(Math.Floor(spare * MillisecondsPerSecond))))
                 break;
             if (_queue.Count > 0)
                 RunOnFrameThread(_drainQueue);

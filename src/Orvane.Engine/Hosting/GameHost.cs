@@ -83,7 +83,7 @@ public sealed partial class GameHost : IDisposable
     /// <summary>How many times the main thread has taken up posted work (at a frame's drain or between frames); read on the main thread.</summary>
     public long PostedWorkDrains => _queue.WorkingDrains;
 
-    /// <summary>Queues work for the main thread; safe from any thread, run at the next frame's drain (in the window loop, work from another thread as soon as it comes between frames).</summary>
+    /// <summary>Queues work for the main thread; safe from any thread, run at the next frame's drain (in the window loop, work from another thread as soon as it comes between frames, with what it posts in turn).</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);

@@ -137,27 +137,32 @@ public sealed class MainThreadTests : IDisposable
         Assert.Equal(3, _engine.Host.Time.FrameCount);
     }
 
-    // A reply that comes while the window loop waits for its next frame is taken then, not a frame later; work the
-    // main thread posts itself still waits for the next frame's drain.
+    // A reply that comes while the window loop waits for its next frame is taken then, not a frame later, and so is
+    // the continuation it posts on the main thread: a chain of replies does not wait a frame for each of its steps.
     [Fact]
-    public void Run_WorkFromAnotherThreadBetweenFrames_RunsBeforeTheNextFrame()
+    public void Run_WorkFromAnotherThreadBetweenFrames_RunsBeforeTheNextFrame_WithWhatItPosts()
     {
         var host = _engine.Host;
         host.Time.TargetFrameRate = 5;
         int ranAtFrame = -1;
-        int ownPostAtFrame = -1;
+        var ownPostsAtFrame = new List<int>();
         var worker = new Thread(() => host.Post(() =>
         {
             ranAtFrame = host.Time.FrameCount;
-            host.Post(() => ownPostAtFrame = host.Time.FrameCount);
+            host.Post(() =>
+            {
+                ownPostsAtFrame.Add(host.Time.FrameCount);
+                host.Post(() => ownPostsAtFrame.Add(host.Time.FrameCount));
+            });
         }));
         host.Post(() => worker.Start());
 
         host.Run(maxFrames: 3);
 
         Assert.Equal(1, ranAtFrame);
-        Assert.Equal(2, ownPostAtFrame);
+        Assert.Equal([1, 1], ownPostsAtFrame);
     }
+
     [Fact]
     public void WaitBetweenFrames_WorkFromAnotherThread_RunsOnTheFrameThreadBeforeTheNextFrame()
     {
@@ -174,15 +179,36 @@ public sealed class MainThreadTests : IDisposable
         worker.Start();
 
         // The work runs on this thread, inside the wait; long enough for the worker on a loaded machine.
-        for (int i = 0; i < 100 && ranAtFrame == -1; i++)
+        for (int i = 0; i < 100 && ownPostAtFrame == -1; i++)
             host.WaitBetweenFrames(TimeSpan.FromMilliseconds(50));
         worker.Join();
 
         Assert.Equal(1, ranAtFrame);
         Assert.True(onFrameThread);
-        Assert.Equal(-1, ownPostAtFrame);
+        Assert.Equal(1, ownPostAtFrame);
+    }
+
+    // Work that posts itself again and again takes up a wait between frames only up to the budget, then waits for the
+    // next frame's drain as before: the wait never turns into a spin.
+    [Fact]
+    public void WaitBetweenFrames_WorkThatKeepsPostingItself_RunsUpToTheBudgetThenWaitsForTheNextFrame()
+    {
+        var host = _engine.Host;
         _engine.Step();
-        Assert.Equal(2, ownPostAtFrame);
+        int runs = 0;
+        void Again()
+        {
+            runs++;
+            host.Post(Again);
+        }
+        // Posted from off the frame, as another thread's work is: it wakes the wait.
+        host.Post(Again);
+
+        host.WaitBetweenFrames(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(GameHost.OwnDrainsBetweenFrames + 1, runs);
+        _engine.Step();
+        Assert.Equal(GameHost.OwnDrainsBetweenFrames + 2, runs);
     }
 
     [Fact]
