@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Json;
 
 namespace Orvane.LocalServer.Api;
@@ -31,6 +32,30 @@ public static class ApiReplies
             ArrayPool<byte>.Shared.Return(body);
         }
     }
+
+    /// <summary>
+    /// Writes <c>{"id","payload"}</c> around a payload already escaped, straight into the response: the store's list is
+    /// a big reply, and building the envelope first copied it twice more on every call.
+    /// </summary>
+    internal static async Task WriteRpcAsync(HttpContext context, string id, EscapedReply payload)
+    {
+        var idLiteral = JsonText.Build(writer => writer.WriteStringValue(id));
+        var literal = payload.Literal;
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = JsonContentType;
+        context.Response.ContentLength = RpcHead.Length + idLiteral.Length + RpcPayloadName.Length + literal.Length + 1;
+        var body = context.Response.BodyWriter;
+        body.Write(RpcHead);
+        body.Write(idLiteral);
+        body.Write(RpcPayloadName);
+        body.Write(literal);
+        body.Write("}"u8);
+        await body.FlushAsync(context.RequestAborted);
+    }
+
+    private static ReadOnlySpan<byte> RpcHead => "{\"id\":"u8;
+
+    private static ReadOnlySpan<byte> RpcPayloadName => ",\"payload\":"u8;
 
     /// <summary>Writes the empty object reply that calls without a result get.</summary>
     public static async Task WriteEmptyAsync(HttpContext context)

@@ -32,14 +32,7 @@ internal static class RpcEndpoint
         if (rpc.Escaped is { } escaped)
         {
             using var literal = await RpcDispatch.RunEscapedAsync(server, rpc, escaped, identity, payload, http.RequestAborted);
-            await ApiReplies.WriteAsync(http, writer =>
-            {
-                writer.WriteStartObject();
-                writer.WriteString("id", id);
-                writer.WritePropertyName("payload");
-                writer.WriteRawValue(literal.Literal, skipInputValidation: true);
-                writer.WriteEndObject();
-            });
+            await ApiReplies.WriteRpcAsync(http, id, literal);
             return;
         }
         var reply = await RpcDispatch.RunAsync(server, rpc, identity, payload, http.RequestAborted);

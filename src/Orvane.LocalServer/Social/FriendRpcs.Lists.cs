@@ -77,7 +77,7 @@ internal static partial class FriendRpcs
         // Logged-in players by their last login; then those by their record's last change, which is a player's activity
         // only when they have no login.
         using (var reader = store.Query(
-            $"SELECT user_id, update_time FROM player_state WHERE key = '{PlayerAccounts.LastLoginKey}' ORDER BY update_time DESC LIMIT $1", count))
+            $"SELECT user_id, update_time FROM player_state WHERE key = '{PlayerAccounts.LastLoginKey}' ORDER BY update_time DESC LIMIT {StoreTransaction.Limit(count)}"))
         {
             while (reader.Read())
             {
@@ -88,7 +88,7 @@ internal static partial class FriendRpcs
         }
         var more = read == count;
         read = 0;
-        using (var reader = store.Query("SELECT id, update_time FROM users ORDER BY update_time DESC LIMIT $1", count))
+        using (var reader = store.Query($"SELECT id, update_time FROM users ORDER BY update_time DESC LIMIT {StoreTransaction.Limit(count)}"))
         {
             while (reader.Read())
             {

@@ -109,9 +109,8 @@ internal static class LeaderboardRpcs
             $"""
             SELECT {UserColumns}, w.amount FROM wallets w JOIN users u ON u.id = w.user_id
             WHERE w.currency = '{balance}' AND w.amount > 0
-            ORDER BY w.amount DESC, u.create_time, u.id LIMIT $1
-            """,
-            limit);
+            ORDER BY w.amount DESC, u.create_time, u.id LIMIT {StoreTransaction.Limit(limit)}
+            """);
         if (top.Count < limit)
         {
             // Then those with no score yet, by account age.
@@ -119,9 +118,8 @@ internal static class LeaderboardRpcs
                 $"""
                 SELECT {UserColumns}, 0 FROM users u
                 WHERE NOT EXISTS (SELECT 1 FROM wallets w WHERE w.user_id = u.id AND w.currency = '{balance}' AND w.amount > 0)
-                ORDER BY u.create_time, u.id LIMIT $1
-                """,
-                limit - top.Count));
+                ORDER BY u.create_time, u.id LIMIT {StoreTransaction.Limit(limit - top.Count)}
+                """));
         }
         var user = store.Users.FindById(userId) ?? throw Refusals.Refuse("The caller is no player.");
         var own = new Scored(user, store.Wallets.Balance(userId, balance));
@@ -137,9 +135,9 @@ internal static class LeaderboardRpcs
         return (top, own, before + 1);
     }
 
-    private static List<Scored> ReadScored(StoreTransaction store, string sql, int limit)
+    private static List<Scored> ReadScored(StoreTransaction store, string sql)
     {
-        using var reader = store.Query(sql, limit);
+        using var reader = store.Query(sql);
         var scored = new List<Scored>();
         while (reader.Read())
         {

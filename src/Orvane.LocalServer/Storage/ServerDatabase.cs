@@ -59,6 +59,15 @@ public sealed class ServerDatabase : IAsyncDisposable
     // process's locks on it, SQLite's included.
     private readonly FileStream _file;
 
+    // SQLite counts every allocation under one process-wide lock unless told otherwise; with a reader per core that
+    // lock was where the reads spent most of their time. The setting holds only if made before SQLite first starts,
+    // so a later server in the same process (tests) finds it made already, or keeps the counting.
+    static ServerDatabase()
+    {
+        Batteries_V2.Init();
+        _ = raw.sqlite3_config(raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     private ServerDatabase(StoreConnection writer, string connectionString, string path, TimeProvider clock, TimeSpan idempotencyRetention, ILogger logger,
         Task? indexFillGate)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Orvane.LocalServer.Storage;
@@ -79,6 +80,12 @@ public sealed class StoreTransaction : IAsyncDisposable
         }
         return command;
     }
+
+    /// <summary>
+    /// A row limit to write into a query's text rather than pass: SQLite plans with the value of a passed limit, so it
+    /// prepares the statement again each time one is passed, and that cost a leaderboard or suggestion call more than its reads.
+    /// </summary>
+    internal static string Limit(int rows) => rows.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs a query on a kept statement; the caller disposes the reader.</summary>
     internal StoreReader Query(string sql, params object?[] values)
