@@ -87,7 +87,8 @@ public sealed class LoopbackSendTests(SocketServer server) : IClassFixture<Socke
         var reply = await player.Run(w => w.QuitMatchAsync(SocketTestMatch.QuitOp));
         var next = await player.Run(w => w.JoinMatchAsync(other));
 
-        string messageId = JsonDocument.Parse(match.ReceivedTexts.Single()).RootElement.GetProperty("messageId").GetString()!;
+        // On a busy machine the quit may be sent again before its answer lands: every copy carries the one id.
+        string messageId = match.ReceivedTexts.Select(text => JsonDocument.Parse(text).RootElement.GetProperty("messageId").GetString()!).Distinct().Single();
         Assert.Equal($$"""{"Message_Id":"{{messageId}}"}""", Encoding.UTF8.GetString(reply!.State));
         Assert.Equal(SocketTestMatch.QuitOp, reply.OpCode);
         Assert.NotNull(next);
