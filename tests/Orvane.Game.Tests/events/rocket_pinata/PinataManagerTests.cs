@@ -168,6 +168,25 @@ public sealed class PinataManagerTests : IDisposable
     }
 
     [Fact]
+    public void MissionReport_EveryAnswerLost_TheLeavePaysTheBankThenTakesTheServersBalances()
+    {
+        _rig.Fetch([1, 3], bats: 3);
+        _rig.LoadScene();
+        Assert.True(_rig.Enter().IsCompletedSuccessfully);
+        // The server booked the report (bat spent, 100 coins paid) but its answer never came back.
+        _rig.Bars.Prizes.Players.Calls.Balances = new Dictionary<string, long> { ["CN"] = 5_000, ["PI"] = 2 };
+        _rig.LostOps.Add(PinataMessages.MissionCompleted);
+
+        _rig.Bars.Ui.Run(() => _rig.Player.ReduceVirtualCurrency(new Dictionary<string, long> { ["PI"] = 1 }));
+        Hit(1);
+        _rig.RunSocketUntil(() => _rig.Match!.AnswerLost);
+        Assert.True(_rig.Match!.AnswerLost);
+        Assert.True(_rig.Run(() => _rig.Manager.OnSceneQuit("backButton")).IsCompletedSuccessfully);
+
+        Assert.Equal((5_000L, 2L), (_rig.Balance("CN"), _rig.Balance("PI")));
+    }
+
+    [Fact]
     public void Recreation_ThatFails_ClosesTheLoader_AndThePlayerCanStillLeaveWithTheBank()
     {
         _rig.Fetch([1, 3], bats: 3);

@@ -143,9 +143,9 @@ public sealed partial class PinataManager
             if (match is not null)
             {
                 await GrantBank(match);
-                // After a refused report the server's balances are the truth.
-                if (match.Refused)
-                    await player.TryLoadVirtualCurrencies("a refused pinata report");
+                // After a refused or unanswered report the server's balances are the truth.
+                if (match.Refused || match.AnswerLost)
+                    await player.TryLoadVirtualCurrencies("a refused or unanswered pinata report");
             }
         }
         finally

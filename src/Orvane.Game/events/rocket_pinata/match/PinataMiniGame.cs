@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nakama;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -44,6 +45,9 @@ public sealed class PinataMiniGame : SocialGame
 
     /// <summary>The server refused a mission report of this visit: the device's balances are no longer the server's.</summary>
     public bool Refused { get; private set; }
+
+    /// <summary>A mission report of this visit got no answer: whether the server booked it is not known here.</summary>
+    public bool AnswerLost { get; private set; }
 
     /// <summary>The visit's prizes, in completion order.</summary>
     public List<Tessary.CatalogItem> BundlePrizeBank { get; } = [];
@@ -108,8 +112,23 @@ public sealed class PinataMiniGame : SocialGame
                 OnCompleteEvent?.Invoke();
                 opCode = PinataMessages.LastMissionCompleted;
             }
-            var answer = await Socket.SendMatchStateAsync(opCode, payload)
-                ?? throw new PellionException($"the pinata mission message (op {opCode}) got no answer", PellionErrorCode.ServiceUnavailable);
+            IMatchState? answer;
+            try
+            {
+                answer = await Socket.SendMatchStateAsync(opCode, payload);
+            }
+            catch
+            {
+                AnswerLost = true;
+                throw;
+            }
+            // No answer to any copy: the server may or may not have booked the report, so the bank keeps its prize
+            // and the manager takes the balances from the server at the leave, after paying it.
+            if (answer is null)
+            {
+                AnswerLost = true;
+                throw new PellionException($"the pinata mission message (op {opCode}) got no answer", PellionErrorCode.ServiceUnavailable);
+            }
             // A refused report booked nothing on the server: its prize is not the player's, and the bats it spent are
             // still there. The manager takes the balances from the server at the leave.
             if (ParseMatchState(answer)?.ContainsKey(PinataMessages.ErrorKey) == true)

@@ -30,6 +30,8 @@ public sealed class PinataRig : IDisposable
             {
                 Sent.Add((op, JsonDocument.Parse(text).RootElement.GetProperty("hits").GetInt32()));
                 string messageId = JsonDocument.Parse(text).RootElement.GetProperty(SocketWrapper.MessageIdKey).GetString()!;
+                if (LostOps.Contains(op))
+                    return Task.CompletedTask;
                 string error = RefusedOps.Contains(op) ? ",\"error\":\"refused\"" : "";
                 socket.RaiseMatchState(FakeMatchState.Of(id, op, $$"""{"{{SocketWrapper.ReplyMessageIdKey}}":"{{messageId}}"{{error}}}"""));
                 return Task.CompletedTask;
@@ -89,6 +91,19 @@ public sealed class PinataRig : IDisposable
 
     /// <summary>The op codes the server answers with a refusal.</summary>
     public HashSet<long> RefusedOps { get; } = [];
+
+    /// <summary>The op codes whose every answer is lost on the way.</summary>
+    public HashSet<long> LostOps { get; } = [];
+
+    /// <summary>Steps the frames and the socket's clock together until the condition holds or a minute of the socket's time passed.</summary>
+    public void RunSocketUntil(Func<bool> done)
+    {
+        for (int second = 0; second < 60 && !done(); second++)
+        {
+            Socket.Loop.Clock.Advance(1000);
+            Frames(2);
+        }
+    }
 
     /// <summary>Every match message: op code and hits.</summary>
     public List<(long OpCode, int Hits)> Sent { get; } = [];
