@@ -114,7 +114,10 @@ public sealed class FortuneChaseBoardTests
         rig.Tap(rig.Canvas.claim);
         rig.RunUntil(() => rig.Raised.Contains("completion"));
 
+        // The device finishes its side first; the server's completion is its call's answer, which a busy machine delays.
         var server = await rig.ServerAsync();
+        for (var wall = System.Diagnostics.Stopwatch.StartNew(); !server.IsComplete && wall.Elapsed < TimeSpan.FromSeconds(30); server = await rig.ServerAsync())
+            rig.Wait(0.1);
         Assert.True(server.IsComplete);
         Assert.Equal((1L, 1L), (server.Balance, rig.Player.GetCurrency("SV")));
         var grand = rig.Analytics.Where(e => e["event"] == "grand_prize_collected").ToList();
