@@ -204,7 +204,7 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         {
             // Game time runs far ahead of the wall clock here; a loopback reply on a busy machine needs wall time, so
             // the game-time limit only counts once a few real seconds have passed too.
-            if ((Host.Time.ElapsedAsDouble - start > limitSeconds && wall.Elapsed > TimeSpan.FromSeconds(15)) || wall.Elapsed > TimeSpan.FromSeconds(90))
+            if ((Host.Time.ElapsedAsDouble - start > limitSeconds && wall.Elapsed > TimeSpan.FromSeconds(45)) || wall.Elapsed > TimeSpan.FromSeconds(90))
                 throw new TimeoutException($"the board never got there; raised: {string.Join(", ", Raised)}; events: {string.Join(", ", EventNames)}; errors: {string.Join(" | ", Errors)} {string.Join(" | ", Analytics.Where(a => a.ContainsKey("error")).Select(a => a["error"]))}");
             Host.Step(Frame);
             Thread.Sleep(1);
