@@ -44,7 +44,10 @@ internal sealed class RaylibFont : IDisposable
     {
         if (atlas.TryUpload() is { } font)
         {
-            RL.GenTextureMipmaps(ref font.Texture);
+            // The atlas comes with its smaller levels made on the rasterising thread; a software GL driver takes a tenth
+            // of a second to make them itself, on the main thread, before the first frame.
+            if (font.Texture.Mipmaps <= 1)
+                RL.GenTextureMipmaps(ref font.Texture);
             RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             return new RaylibFont(font, owned: true, spacingPerPixel: 0f);
         }
@@ -137,6 +140,8 @@ internal sealed class RaylibFont : IDisposable
                 RL.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
             }
+            // After the glyphs are cut, which read the first level only.
+            RL.ImageMipmaps(&image);
             atlas._font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
             atlas._image = image;
             atlas._held = true;

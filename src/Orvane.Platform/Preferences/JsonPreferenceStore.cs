@@ -105,6 +105,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(key);
         lock (_gate)
         {
+            // A value set again as it stands changes nothing on disk: the start sets several, and each write waits on the disk.
+            if (_values.TryGetValue(key, out var current) && current.SameAs(value))
+                return;
             _values[key] = value;
             _dirty = true;
         }
@@ -147,13 +150,18 @@ public sealed class JsonPreferenceStore : IPreferenceStore, IDisposable
         [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public int? Int { get; set; }
 
+        // A float set to NaN or an infinity is written by name: a plain number writer refuses it, and every later save would fail.
         [JsonPropertyName("float")]
         [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        [JsonNumberHandling(JsonNumberHandling.AllowNamedFloatingPointLiterals)]
         public float? Float { get; set; }
 
         [JsonPropertyName("string")]
         [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
         public string? String { get; set; }
+
+        public bool SameAs(PrefValue other) =>
+            Int == other.Int && Nullable.Equals(Float, other.Float) && string.Equals(String, other.String, StringComparison.Ordinal);
     }
 }
 

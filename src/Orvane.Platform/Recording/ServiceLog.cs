@@ -55,23 +55,39 @@ public sealed class ServiceLog(string? file = null)
 
     private static void Append(string path, ServiceCall recorded)
     {
-        var line = new Dictionary<string, object>
-        {
-            ["call"] = recorded.Call,
-            ["name"] = recorded.Name,
-            ["values"] = recorded.Values.ToDictionary(pair => pair.Key, pair => pair.Value),
-        };
         try
         {
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
                 Directory.CreateDirectory(folder);
-            System.IO.File.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
+            System.IO.File.AppendAllText(path, Line(recorded));
         }
         catch (IOException e)
         {
             // The log is only a record; the game goes on without it.
             System.Diagnostics.Trace.TraceWarning($"could not write {path}: {e.Message}");
         }
+    }
+
+    // One JSON object a line: {"call":..,"name":..,"values":{..}}, a key given twice keeping its last value. Written
+    // by hand: the serialiser's reflection path costs the start a first call of over ten milliseconds.
+    private static string Line(ServiceCall recorded)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in recorded.Values)
+            values[key] = value;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("call", recorded.Call);
+            writer.WriteString("name", recorded.Name);
+            writer.WriteStartObject("values");
+            foreach (var (key, value) in values)
+                writer.WriteString(key, value);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 
     // Numbers and flags in the invariant culture, so a record reads the same on every machine.

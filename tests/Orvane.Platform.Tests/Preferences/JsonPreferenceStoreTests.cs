@@ -25,6 +25,36 @@ public class JsonPreferenceStoreTests
         Assert.False(File.Exists(Path.Combine(dir.Path, JsonPreferenceStore.FileName + ".tmp")));
     }
 
+    [Theory]
+    [InlineData("same", false)]
+    [InlineData("changed", true)]
+    [InlineData("other kind", true)]
+    public void Save_AfterSettingValuesAsTheyStand_LeavesTheFileAlone(string set, bool written)
+    {
+        using var dir = new TempFolder();
+        var store = new JsonPreferenceStore(dir.Path);
+        store.SetString("id", "abc");
+        store.SetFloat("volume", float.NaN);
+        store.Save();
+        string path = Path.Combine(dir.Path, JsonPreferenceStore.FileName);
+        var old = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, old);
+
+        store.SetFloat("volume", float.NaN);
+        switch (set)
+        {
+            case "same": store.SetString("id", "abc"); break;
+            case "changed": store.SetString("id", "abd"); break;
+            default: store.SetInt("id", 1); break;
+        }
+        store.Save();
+
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path) != old);
+        var again = new JsonPreferenceStore(dir.Path);
+        Assert.Equal(set == "changed" ? "abd" : set == "same" ? "abc" : "", again.GetString("id"));
+        Assert.True(float.IsNaN(again.GetFloat("volume")));
+    }
+
     [Fact]
     public void Get_MissingKeyOrOtherKind_YieldsDefault()
     {
