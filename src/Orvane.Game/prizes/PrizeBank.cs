@@ -12,6 +12,12 @@ public sealed class PrizeBank
         this.excludedVcs = excludedVcs ?? new HashSet<string>(StringComparer.Ordinal);
     }
 
+    /// <summary>
+    /// Set when the server books the bank's prizes as they are won: the balances' mark at the first of them. A take
+    /// of the server's balances since then already holds some, and the grant leaves their currencies out.
+    /// </summary>
+    public BalanceMark? BookedSince { get; init; }
+
     /// <summary>The entries in the order they were added.</summary>
     public IReadOnlyList<PrizeBankItem> Items => items;
 

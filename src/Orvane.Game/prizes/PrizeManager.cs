@@ -85,34 +85,45 @@ public sealed partial class PrizeManager
             ?? throw new InvalidOperationException($"the loaded scene has no object tagged \"{PRIZE_GRANT_MANAGER_TAG}\" with a prize granter");
     }
 
-    /// <summary>Grants one item: its currencies, then its bundle items.</summary>
+    /// <summary>
+    /// Grants one item: its currencies, then its bundle items. With <paramref name="bookedSince"/> the server booked the
+    /// item when it was won: a currency whose balance was taken from the server since then is not credited again.
+    /// </summary>
     public async Task GrantPrizes(CatalogItem item, string vcMultiplierId, RewardGainSource grantSource, IPrizeGranter? prizeGranter = null,
-        string? source = null, string? sourceId = null, GameObject? origin = null, Dictionary<string, long>? itemPrice = null)
+        string? source = null, string? sourceId = null, GameObject? origin = null, Dictionary<string, long>? itemPrice = null,
+        BalanceMark? bookedSince = null)
     {
         ArgumentNullException.ThrowIfNull(item);
         OnPrizesGrantStarted?.Invoke();
-        var amounts = item.GetVcsPrizes(vcMultiplierId, player.GetLevel(), SingleBet);
+        var amounts = player.NotTakenSince(item.GetVcsPrizes(vcMultiplierId, player.GetLevel(), SingleBet), bookedSince);
         await GrantVirtualCurrencies(amounts, grantSource, itemPrice, prizeGranter, source, sourceId, origin, []);
         await GrantNonVCBundleItems(item, grantSource, vcMultiplierId, prizeGranter, source, sourceId, itemPrice);
         OnPrizesGranted?.Invoke(source, [item]);
     }
 
-    /// <summary>Grants a list: the currencies of all items together, then each item's bundle items in order.</summary>
+    /// <summary>
+    /// Grants a list: the currencies of all items together, then each item's bundle items in order; booked since a
+    /// mark as the item overload.
+    /// </summary>
     public async Task GrantPrizes(List<CatalogItem> catalogItems, string vcMultiplierId, RewardGainSource grantSource, IPrizeGranter? prizeGranter = null,
-        string? source = null, string? sourceId = null, string[]? dontUseParticleIds = null)
+        string? source = null, string? sourceId = null, string[]? dontUseParticleIds = null, BalanceMark? bookedSince = null)
     {
         ArgumentNullException.ThrowIfNull(catalogItems);
         OnPrizesGrantStarted?.Invoke();
         var amounts = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var item in catalogItems)
             AddAmounts(amounts, item.GetVcsPrizes(vcMultiplierId, player.GetLevel(), SingleBet));
+        amounts = player.NotTakenSince(amounts, bookedSince);
         await GrantVirtualCurrencies(amounts, grantSource, null, prizeGranter, source, sourceId, null, dontUseParticleIds ?? []);
         foreach (var item in catalogItems)
             await GrantNonVCBundleItems(item, grantSource, vcMultiplierId, prizeGranter, source, sourceId, null);
         OnPrizesGranted?.Invoke(source, catalogItems);
     }
 
-    /// <summary>Grants a bank: every entry resolved with its own multiplier id and bet, in one credit.</summary>
+    /// <summary>
+    /// Grants a bank: every entry resolved with its own multiplier id and bet, in one credit; a bank the server booked
+    /// as it was won leaves out the currencies a take of the server's balances has brought in since.
+    /// </summary>
     public async Task GrantPrizes(PrizeBank prizeBank, RewardGainSource grantSource, IPrizeGranter? prizeGranter = null,
         string? source = null, string? sourceId = null)
     {
@@ -124,6 +135,7 @@ public sealed partial class PrizeManager
             if (entry.CatalogItem is { } item)
                 AddAmounts(amounts, item.GetVcsPrizes(entry.VCMultiplierId, player.GetLevel(), entry.Bet));
         }
+        amounts = player.NotTakenSince(amounts, prizeBank.BookedSince);
         await GrantVirtualCurrencies(amounts, grantSource, null, prizeGranter, source, sourceId, null, []);
         foreach (var entry in prizeBank.Items)
         {

@@ -14,6 +14,7 @@ public sealed partial class RocketManager
     public async Task OnSceneEnter()
     {
         gaePrizes = [];
+        visitMark = player.MarkBalances();
         if (rocket is not { } model)
             return;
         var scene = SceneFinder is { } find ? find() : router?.Host.FindObjectOfType<RocketGamePlayManager>();
@@ -59,6 +60,8 @@ public sealed partial class RocketManager
             collectionManager.OnSetGranted -= OnSetGranted;
         }
         DestroyBar();
+        var mark = visitMark ?? player.MarkBalances();
+        visitMark = null;
         var credit = new Dictionary<string, long>();
         var totals = new Dictionary<string, object?>();
         bool reportInDoubt = false;
@@ -100,14 +103,18 @@ public sealed partial class RocketManager
         finally
         {
             if (credit.Count > 0)
-                player.AddVirtualCurrency(credit);
+                player.AddVirtualCurrency(player.NotTakenSince(credit, mark));
             OnSceneQuit?.Invoke(hasFinalMissionGoalCompleted);
         }
         // The server pays a report it got, its bar prizes too, whether or not the answer came back; once the visit's
         // bank is credited here, the device takes the server's balances.
-        if (reportInDoubt)
+        // A balance load taken during the visit held the cashouts reported before it: the rest is only on the server.
+        if (reportInDoubt || mark.LeftOut)
             await ReloadBalancesAfterVisit();
     }
+
+    // The server pays each cashout at its report; the visit's total waits for the device from the visit's start.
+    private BalanceMark? visitMark;
 
     private Task ReloadBalancesAfterVisit() => player.TryLoadVirtualCurrencies("an unanswered rocket report");
 

@@ -154,6 +154,7 @@ public sealed partial class Player : ITurnPlayer
     {
         long delta = serverSteps - GetSteps();
         virtualCurrency[CurrencyCodes.Steps] = serverSteps;
+        CountTake(CurrencyCodes.Steps);
         RaiseMoved(CurrencyCodes.Steps, delta);
     }
 
@@ -165,6 +166,7 @@ public sealed partial class Player : ITurnPlayer
             return;
         long delta = serverSteps - GetSteps();
         virtualCurrency[CurrencyCodes.Steps] = serverSteps;
+        CountTake(CurrencyCodes.Steps);
         RaiseMoved(CurrencyCodes.Steps, delta);
     }
 
@@ -217,6 +219,7 @@ public sealed partial class Player : ITurnPlayer
         virtualCurrency.Clear();
         foreach (var (code, balance) in balances)
             virtualCurrency[code] = balance;
+        CountFullTake();
         // Views follow the change events; a reload that moved nothing tells nobody.
         foreach (var (code, balance) in virtualCurrency)
             RaiseMoved(code, balance - before.GetValueOrDefault(code));

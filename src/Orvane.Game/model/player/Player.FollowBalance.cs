@@ -14,6 +14,7 @@ public sealed partial class Player
             serverBalance = 0;
         long delta = serverBalance - GetCurrency(code);
         virtualCurrency[code] = serverBalance;
+        CountTake(code);
         RaiseMoved(code, delta);
     }
 

@@ -75,6 +75,55 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
         Assert.Empty(rig.Errors);
     }
 
+    // The server pays a visit's prizes roll by roll, so a balance load taken while the device still holds the bank
+    // brings them in: the bank's popup adds nothing more. A load in the middle of the visit holds only the rolls before
+    // it; the rest comes with the server's balances once more. Every move raises its change event.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void ABalanceLoadWhileTheBankIsHeld_TheDeviceEndsOnTheServersBalances_NotAboveThem(bool answerLost, bool loadMidVisit)
+    {
+        var rig = _rig;
+        rig.Start();
+        long coins = rig.Coins;
+        long unseen = answerLost ? 50 : 0;
+        var server = new Dictionary<string, long>();
+        rig.Prizes.Players.Calls.Balances = server;
+        long moved = 0;
+        rig.Prizes.Player.OnVcUpdated += (code, amount) => moved += code == "CN" ? amount : 0;
+        rig.EnterBoard();
+        rig.View.SceneManager!.AnswerLost = answerLost;
+        long won = 300;
+        if (loadMidVisit)
+        {
+            rig.BankCoins();
+            server["CN"] = coins + 300;
+            Load(rig, coins + 300);
+            won = 600;
+        }
+        server["CN"] = coins + won + unseen;
+        rig.LeaveWithCoins();
+        if (!loadMidVisit)
+            Load(rig, coins + won + unseen);
+        Assert.True(rig.View.HasRewardsToGrant());
+
+        rig.EndCountdown();
+        rig.StepUntil(() => rig.Manager.View is null);
+        rig.StepUntil(() => rig.Coins >= coins + won + unseen);
+
+        Assert.Equal(coins + won + unseen, rig.Coins);
+        Assert.Equal(won + unseen, moved);
+        Assert.Empty(rig.Errors);
+    }
+
+    private static void Load(DiceManagerSceneRig rig, long expected)
+    {
+        rig.OnMain(() => _ = rig.Prizes.Player.LoadVirtualCurrencies());
+        rig.StepUntil(() => rig.Coins == expected);
+    }
+
     [Fact]
     public void Countdown_ALaterEventOfTheRun_HasOneToo_AndItsEndEndsIt()
     {

@@ -133,6 +133,34 @@ public sealed class TrailEventsViewTests : IDisposable
         Assert.Equal(answerLost, moved.Contains(("CN", 25)));
     }
 
+    // The server pays each spin as it answers it: a balance load in the middle of the visit brought in the stop before
+    // it, so the bank's grant does not add that one again and the stop after it comes with the server's balances.
+    [Fact]
+    public void ABalanceLoadDuringTheVisit_TheBankEndsOnTheServersBalances_NotAbove()
+    {
+        rig.Fetch();
+        var chain = StartChain();
+        long coins = rig.Gae.Player.GetCoins();
+        var server = new Dictionary<string, long>();
+        rig.Gae.Players.Calls.Balances = server;
+        rig.Ui.Run(() => rig.Popup<GaePopup>(TrailEventsView.ENTRY_POPUP_ID).play!.OnClick.Invoke());
+        rig.Gae.Frames(40);
+        var bank = rig.View.SceneManager.PrizeBankOfVisit;
+
+        bank.Add(rig.Gae.Bars.Prizes.Item("trail_coins", new() { ["CN"] = 40 }), "", 1);
+        server["CN"] = coins + 40;
+        rig.Ui.Run(() => _ = rig.Gae.Player.LoadVirtualCurrencies());
+        rig.Gae.Frames(5);
+        Assert.Equal(coins + 40, rig.Gae.Player.GetCoins());
+        bank.Add(rig.Gae.Bars.Prizes.Item("trail_more_coins", new() { ["CN"] = 25 }), "", 1);
+        server["CN"] = coins + 65;
+        rig.Ui.Run(rig.View.SceneManager.SceneQuit);
+        rig.Gae.Frames(40);
+
+        Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
+        Assert.Equal(coins + 65, rig.Gae.Player.GetCoins());
+    }
+
     [Fact]
     public void ChainEntryPopup_OfTheWrongKind_IsReportedAndTheChainGoesOn()
     {

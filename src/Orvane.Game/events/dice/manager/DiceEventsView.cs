@@ -286,7 +286,10 @@ public sealed class DiceEventsView : IDisposable
         ContinuePausedChain();
     }, "Error quitting dice scene: ");
 
-    /// <summary>Grants a held bank now with the event's gain source and forgets it.</summary>
+    /// <summary>
+    /// Grants a held bank now with the event's gain source and forgets it. The server paid its prizes roll by roll, so a
+    /// balance load taken since the visit began already holds them: those are shown but not credited a second time.
+    /// </summary>
     public async Task GrantHeldBank()
     {
         if (_prizesToGrant is not { } bank)
@@ -294,21 +297,16 @@ public sealed class DiceEventsView : IDisposable
         bool inDoubt = _heldBankInDoubt;
         _prizesToGrant = null;
         _heldBankInDoubt = false;
-        try
-        {
-            if (bank.Items.Count > 0)
-                await prizeManager.GrantPrizes(bank, RewardGainSource.Dice);
-        }
-        finally
-        {
-            if (inDoubt)
-                await TakeServerBalances();
-        }
+        var mark = bank.BookedSince ?? player.MarkBalances();
+        await player.GrantBooked(mark, inDoubt, () => bank.Items.Count > 0 ? prizeManager.GrantPrizes(bank, RewardGainSource.Dice) : Task.CompletedTask,
+            inDoubt ? LostRoll : "a dice visit's bank");
     }
+
+    private const string LostRoll = "a dice roll that got no answer";
 
     // The server booked what it answered and maybe a roll whose answer was lost; the device ends on its balances,
     // each change raising its event.
-    private Task TakeServerBalances() => player.TryLoadVirtualCurrencies("a dice roll that got no answer");
+    private Task TakeServerBalances() => player.TryLoadVirtualCurrencies(LostRoll);
 
     public async Task<PopUp> RenderPrizePopupAfterRegularTransition()
     {

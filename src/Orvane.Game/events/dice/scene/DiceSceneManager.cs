@@ -79,7 +79,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         _dynamicCurrencyParticles = ["AT"];
         // The event's own currencies reach the player at once, never through the bank.
-        prizeBank = new PrizeBank(eventLocalPrizes);
+        prizeBank = NewBank();
         // A first entry into an event starts both ladders from their lowest bet.
         regularBet = new Bet(titleData, preferences, diceEvent.InitialSpinTokenAmount, DiceEvent.REGULAR_BET_CONFIG_KEY, player.GetLevel(),
             firstTimeEnteringEvent, false, 0, false, true);
@@ -133,6 +133,9 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
 
     public PrizeBank PrizeBankOfVisit => prizeBank;
 
+    // The server pays each roll's prizes as it answers it; the bank holds them for the device from the visit's start.
+    private PrizeBank NewBank() => new(eventLocalPrizes) { BookedSince = player.MarkBalances() };
+
     /// <summary>
     /// A roll of this visit got no answer at all: the server may have booked it (dice taken, pawn moved, prizes paid),
     /// so once the visit's bank is credited the device takes the server's balances.
@@ -150,7 +153,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         turnInProgress = false;
         leaving = false;
         AnswerLost = false;
-        prizeBank = new PrizeBank(eventLocalPrizes);
+        prizeBank = NewBank();
         await Task.WhenAll(addressableTasks);
         diceGamePlay = FindGamePlay() ?? throw new InvalidOperationException("the dice scene has no DiceGamePlay");
         diceCanvas = diceGamePlay.Canvas;

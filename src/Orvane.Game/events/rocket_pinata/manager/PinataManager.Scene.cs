@@ -15,6 +15,9 @@ public sealed partial class PinataManager
     private bool isGameActive;
     private PinataMinigameManager? sceneController;
     private PinataMiniGame? visitMatch;
+
+    // The server pays each mission's prize at its report; the bank holds them for the device from the visit's start.
+    private BalanceMark? visitMark;
     private Action? backAction;
 
     /// <summary>A visit of the event scene is under way.</summary>
@@ -28,6 +31,7 @@ public sealed partial class PinataManager
     {
         isGameActive = true;
         visitMatch = null;
+        visitMark = player.MarkBalances();
         var host = Waits ?? throw new InvalidOperationException("the pinata visit needs the main thread's host");
         var controller = host.FindObjectOfType<PinataMinigameManager>()
             ?? throw new InvalidOperationException($"the scene \"{SceneId}\" has no pinata controller");
@@ -39,6 +43,7 @@ public sealed partial class PinataManager
     {
         isGameActive = true;
         visitMatch = null;
+        visitMark = player.MarkBalances();
         var model = pinata ?? throw new InvalidOperationException("the pinata visit needs a model");
         sceneController = controller;
         controller.OnBackClick += OnSceneQuitFromScene;
@@ -142,10 +147,11 @@ public sealed partial class PinataManager
         {
             if (match is not null)
             {
-                await GrantBank(match);
-                // After a refused or unanswered report the server's balances are the truth.
-                if (match.Refused || match.AnswerLost)
-                    await player.TryLoadVirtualCurrencies("a refused or unanswered pinata report");
+                // After a refused or unanswered report, or a balance load that already brought in what the server
+                // paid, the server's balances are the truth.
+                bool inDoubt = match.Refused || match.AnswerLost;
+                await player.GrantBooked(visitMark ??= player.MarkBalances(), inDoubt, () => GrantBank(match),
+                    inDoubt ? "a refused or unanswered pinata report" : "a pinata visit's bank");
             }
         }
         finally
@@ -171,7 +177,7 @@ public sealed partial class PinataManager
         var bank = match.BundlePrizeBank.ToList();
         match.BundlePrizeBank.Clear();
         foreach (var item in bank)
-            await prizes.GrantPrizes(item, multiplier, GrantSource, BankGranter ?? prize, liveopsId, uniqueId);
+            await prizes.GrantPrizes(item, multiplier, GrantSource, BankGranter ?? prize, liveopsId, uniqueId, bookedSince: visitMark);
     }
 
     // Nobody waits for the quit; its failure changes nothing here.

@@ -252,16 +252,18 @@ public sealed class TrailEventsView : IDisposable
         OnSceneQuit?.Invoke();
         try
         {
-            await router.Delay(transitionManager?.TransitionTime ?? 0f);
-            trailSceneManager.DestroyScene();
-            if (bank.Items.Count > 0)
-                await prizeManager.GrantPrizes(bank, RewardGainSource.Trail);
+            // A spin of the visit got no answer, or a balance load already brought in what the server paid: once the
+            // bank is credited the device ends on the server's balances.
+            await player.GrantBooked(bank.BookedSince ?? player.MarkBalances(), inDoubt, async () =>
+            {
+                await router.Delay(transitionManager?.TransitionTime ?? 0f);
+                trailSceneManager.DestroyScene();
+                if (bank.Items.Count > 0)
+                    await prizeManager.GrantPrizes(bank, RewardGainSource.Trail);
+            }, inDoubt ? "a trail spin that got no answer" : "a trail visit's bank");
         }
         finally
         {
-            // A spin of the visit got no answer: once its bank is credited the device ends on the server's balances.
-            if (inDoubt)
-                await player.TryLoadVirtualCurrencies("a trail spin that got no answer");
             ContinuePausedChain();
         }
     }, "Error quitting trail scene: ");

@@ -154,7 +154,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     /// <summary>"Balance": the player's tokens of the event.</summary>
     protected long Balance => trailEvent.GetSpinTokens(player);
 
-    private PrizeBank NewBank() => new(new HashSet<string>(StringComparer.Ordinal) { trailEvent.CurrencyId });
+    // The server pays each spin's prizes as it answers it; the bank holds them for the device from the visit's start.
+    private PrizeBank NewBank() => new(new HashSet<string>(StringComparer.Ordinal) { trailEvent.CurrencyId }) { BookedSince = player.MarkBalances() };
 
     public void LoadAddressables()
     {
@@ -680,7 +681,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
         KeepScreenAwake(false);
         // Each entry keeps the bet it was won at, so the grant equals what the stone showed and the server paid.
-        var handed = new PrizeBank();
+        var handed = new PrizeBank { BookedSince = prizeBank.BookedSince };
         foreach (var entry in prizeBank.Items)
         {
             if (entry.CatalogItem is { } item && item.IsValid())

@@ -113,12 +113,15 @@ public sealed class DiceManagerSceneRig : IDisposable
         Assert.True(View.InDiceScene);
     }
 
-    /// <summary>The board's controller leaves with a bank of 100 CN at bet 3.</summary>
+    /// <summary>A roll of the visit banks 100 CN at bet 3.</summary>
+    public void BankCoins() =>
+        View.SceneManager!.AddPrizeToBank(new BundleSet { prize_bundle = new PrizeBundle { bundle_id = "", virtual_currencies = new() { ["CN"] = 100 } } }, "", 3);
+
+    /// <summary>The board's controller leaves with a bank of 100 CN at bet 3 more.</summary>
     public void LeaveWithCoins()
     {
-        var scene = View.SceneManager!;
-        scene.AddPrizeToBank(new BundleSet { prize_bundle = new PrizeBundle { bundle_id = "", virtual_currencies = new() { ["CN"] = 100 } } }, "", 3);
-        OnMain(scene.SceneQuit);
+        BankCoins();
+        OnMain(View.SceneManager!.SceneQuit);
     }
 
     public void EndCountdown()

@@ -446,7 +446,7 @@ public sealed class PartnersEventsView : IDisposable
     private void SceneQuitFromScene(PrizeBank bank)
     {
         var items = bank.Items.Where(entry => entry.CatalogItem is not null).Select(entry => entry.CatalogItem!).ToList();
-        _ = SceneQuit(items, transitionManager?.TransitionTime ?? 0f);
+        _ = SceneQuit(items, transitionManager?.TransitionTime ?? 0f, bank.BookedSince);
     }
 
     /// <summary>
@@ -482,33 +482,30 @@ public sealed class PartnersEventsView : IDisposable
     /// Leaving the scene: the banked milestone prizes are granted, then, for a completed event, the grand prize (or its
     /// backup) before the event reports itself complete.
     /// </summary>
-    public Task SceneQuit(IReadOnlyList<CatalogItem> milestoneItems, float transitionTime) => Logged(async () =>
+    public Task SceneQuit(IReadOnlyList<CatalogItem> milestoneItems, float transitionTime, BalanceMark? bookedSince = null) => Logged(async () =>
     {
         bool inDoubt = partnersSceneManager.MiniGame.AnswerLost;
         InPartnersScene = false;
         RenderBadge(false);
         OnSceneQuit?.Invoke();
-        try
+        // A spin of the visit got no answer, or a balance load already brought in what the server paid as the spins
+        // crossed the milestones: once the bank is credited the device ends on the server's balances.
+        var mark = bookedSince ?? player.MarkBalances();
+        await player.GrantBooked(mark, inDoubt, async () =>
         {
             await router.Delay(transitionTime);
             partnersSceneManager.QuitGame();
             partnersSceneManager.OnSceneExit();
             var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
             if (prizes.Count > 0)
-                await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners);
+                await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners, bookedSince: mark);
             if (!partners.IsCompleted())
                 return;
             var config = partners.Config;
             var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
-            await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter);
+            await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter, bookedSince: mark);
             OnEventCompleted?.Invoke();
-        }
-        finally
-        {
-            // A spin of the visit got no answer: once its bank is credited the device ends on the server's balances.
-            if (inDoubt)
-                await player.TryLoadVirtualCurrencies("a partners spin that got no answer");
-        }
+        }, inDoubt ? "a partners spin that got no answer" : "a partners visit's bank");
     }, "Error quitting the partners scene: ");
 
     private static async Task Logged(Func<Task> flow, string prefix)
