@@ -61,6 +61,46 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Empty(rig.Chains);
     }
 
+    // The server pays the bank with the quit. A load of the balances before the rewards popup closes holds that
+    // payment, so the popup adds only what no load brought in; closed before the quit's answer is in, the device
+    // waits for it. Every move raises its change event.
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("all", false)]
+    [InlineData("CN", false)]
+    [InlineData("all", true)]
+    public async Task ALoadBeforeTheRewardsClose_HoldsTheQuitsPayment_AndTheDeviceEndsOnTheServersBalance(string load, bool answerLate)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, true, 0, "win", "win");
+        long moved = 0;
+        rig.Player.OnVcUpdated += (code, amount) => moved += code == "CN" ? amount : 0;
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        WaitForNextLevel(rig, 2);
+        if (answerLate)
+            rig.Harness.MatchReplies.LoseReplies((long)Orvane.Pellion.GuessingState.Quit, 1);
+
+        rig.Tap(rig.View.GetCanvas.backButton);
+        rig.Confirm(leave: true);
+        rig.RunUntil(() => answerLate ? rig.Harness.MatchReplies.Lost == 1 : rig.Raised.Contains("quit completed"));
+        Assert.Equal(100, await rig.Harness.BalanceAsync("CN"));
+        if (load == "all")
+            rig.Harness.Engine.OnMain(() => _ = rig.Player.LoadVirtualCurrencies());
+        else if (load.Length > 0)
+            rig.Harness.Engine.OnMain(() => _ = rig.Player.LoadVirtualCurrency(load));
+        if (load.Length > 0)
+            rig.RunUntil(() => rig.Player.GetCurrency("CN") == 100);
+        rig.CloseRewards();
+        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+        rig.Wait(2);
+
+        Assert.Equal((100L, 100L), (rig.Player.GetCurrency("CN"), await rig.Harness.BalanceAsync("CN")));
+        Assert.Equal(100, moved);
+        Assert.Empty(rig.Errors);
+    }
+
     [Theory]
     [InlineData(Tower)]
     [InlineData(Coin)]

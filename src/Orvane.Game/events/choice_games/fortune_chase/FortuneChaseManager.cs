@@ -308,10 +308,12 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
 
     /// <summary>
     /// The bank on the device: after the last mission the rest at once and the grand prize when the gift popup
-    /// showing it closes; otherwise the bank after the way back.
+    /// showing it closes; otherwise the bank after the way back. The server pays all of it with the claim or quit, so
+    /// each credit goes by what it answered.
     /// </summary>
     public override async Task OpenGuessingRewards(Pellion.GuessingGame game, float time, string? gameType, List<CatalogItem> prizeList, Dictionary<string, object?> aggregatedPrizes)
     {
+        var payment = TakePayment();
         try
         {
             float transition = transitionManager?.transitionTime ?? 0f;
@@ -327,22 +329,22 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
                 closed = () =>
                 {
                     gift.OnDeactivate -= closed;
-                    GrantGrand(grand, game).Forget(Clock);
+                    GrantGrand(grand, game, payment).Forget(Clock);
                 };
                 gift.OnDeactivate += closed;
                 var shown = prizeManager?.CreatePrizesDictionary([grand], player.GetLevel(), "", true, true) ?? [];
                 await gift.Render(shown, GiftPopup.GiftEnum.FourthGift);
                 await Clock.Wait(transition);
-                if (prizeManager is not null)
-                    await prizeManager.GrantPrizes(rest, game.vcMultiplierId, RewardGainSource.FortuneChase, null, null, null, null);
+                if (prizeManager is { } prizes)
+                    await CreditPaid(payment, mark => prizes.GrantPrizes(rest, game.vcMultiplierId, RewardGainSource.FortuneChase, null, null, null, null, mark));
                 await popups.Open(gift);
                 finishedAllLevel = false;
             }
             else
             {
                 await Clock.Wait(transition);
-                if (prizeManager is not null)
-                    await prizeManager.GrantPrizes(rest, game.vcMultiplierId, RewardGainSource.FortuneChase, prize, GrantSourceFortuneChase, gameId, null);
+                if (prizeManager is { } prizes)
+                    await CreditPaid(payment, mark => prizes.GrantPrizes(rest, game.vcMultiplierId, RewardGainSource.FortuneChase, prize, GrantSourceFortuneChase, gameId, null, mark));
             }
         }
         catch (Exception e) when (e is not OperationCanceledException)
@@ -355,12 +357,12 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         }
     }
 
-    private async Task GrantGrand(CatalogItem grand, Pellion.GuessingGame game)
+    private async Task GrantGrand(CatalogItem grand, Pellion.GuessingGame game, BankPayment? payment)
     {
         try
         {
-            if (prizeManager is not null)
-                await prizeManager.GrantPrizes(grand, game.vcMultiplierId, RewardGainSource.None, null, FORTUNE_CHASE_EVENT_TYPE, null);
+            if (prizeManager is { } prizes)
+                await CreditPaid(payment, mark => prizes.GrantPrizes(grand, game.vcMultiplierId, RewardGainSource.None, null, FORTUNE_CHASE_EVENT_TYPE, null, bookedSince: mark));
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

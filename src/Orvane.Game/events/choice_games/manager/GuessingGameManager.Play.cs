@@ -171,16 +171,10 @@ public partial class GuessingGameManager
 
     private async Task Claim(Pellion.GuessingGame match, float delay)
     {
+        var payment = StartPayment();
         OpenGuessingRewards(match, delay, gameType, match.NextCatalogItemBank, match.NextBank).Forget(Clock);
         OnSceneQuit?.Invoke();
-        try
-        {
-            await match.Quit(true);
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            Trace.TraceWarning($"the claim's quit of \"{gameId}\" failed; the server settles the match: {e.Message}");
-        }
+        await SendPayment(payment, () => match.Quit(true), "the claim");
     }
 
     /// <summary>Leaves the scene: losing it all pays nothing; a quit pays the bank of the picks before the pending one.</summary>
@@ -212,11 +206,12 @@ public partial class GuessingGameManager
             }
             var paid = answerInDoubt ? NextCompletion() : null;
             answerInDoubt = false;
+            var payment = StartPayment();
             if (game.CurrentBank.Count > 0)
                 OpenGuessingRewards(game, view.BackDelay, type, game.CurrentCatalogItemBank, game.CurrentBank).Forget(Clock);
             else
                 CompleteAfter(view.BackDelayNoPrizes).Forget(Clock);
-            await Settle(game.Quit(false));
+            await SendPayment(payment, () => game.Quit(false), "the quit");
             OnSceneQuitCompleted?.Invoke();
             if (paid is not null)
                 TakeServerBalances(paid).Forget(Clock);
@@ -272,30 +267,31 @@ public partial class GuessingGameManager
     public virtual async Task OpenGuessingRewards(Pellion.GuessingGame game, float time, string? gameType, List<CatalogItem> prizeList,
         Dictionary<string, object?> aggregatedPrizes)
     {
+        var payment = TakePayment();
         Analytics("reward_popup_popped", null, aggregatedPrizes, game);
         var popups = router?.popUps;
         if (popups is null || await popups.FindAsync(gameType + "Rewards") is not RewardClaimPopup rewards)
         {
-            await GivePrize(game, time, gameType, prizeList, aggregatedPrizes, null);
+            await GivePrize(game, time, gameType, prizeList, aggregatedPrizes, payment, null);
             return;
         }
         await popups.WithLoader(() => rewards.Render(aggregatedPrizes, null, game.Config.is_vip, null, null, null), 0f);
         Action? closed = null;
-        closed = () => GivePrize(game, time, gameType, prizeList, aggregatedPrizes, closed).Forget(Clock);
+        closed = () => GivePrize(game, time, gameType, prizeList, aggregatedPrizes, payment, closed).Forget(Clock);
         rewards.OnDeactivate += closed;
         await popups.Open(rewards);
     }
 
     private async Task GivePrize(Pellion.GuessingGame game, float time, string? gameType, List<CatalogItem> prizeList,
-        Dictionary<string, object?> aggregatedPrizes, Action? closed)
+        Dictionary<string, object?> aggregatedPrizes, BankPayment? payment, Action? closed)
     {
         Analytics("reward_collected", null, aggregatedPrizes, game);
         if (closed is not null && router?.popUps is { } popups && popups.popUps.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == gameType + "Rewards") is { } shown)
             shown.OnDeactivate -= closed;
         try
         {
-            if (prizeManager is not null)
-                await prizeManager.GrantPrizes([.. prizeList], game.vcMultiplierId, RewardGainSource.None, prize, GrantSource, game.Config.id, null);
+            if (prizeManager is { } prizes)
+                await CreditPaid(payment, mark => prizes.GrantPrizes([.. prizeList], game.vcMultiplierId, RewardGainSource.None, prize, GrantSource, game.Config.id, null, mark));
             await Clock.Wait(time);
             if (winGuessingGame && router?.popUps is { } chains)
             {

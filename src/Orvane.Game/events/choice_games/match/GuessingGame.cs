@@ -145,6 +145,21 @@ public sealed class GuessingGame : SocialGame
     public Task<Nakama.IMatchState?> Quit(bool miniGameCompleted) =>
         QuitGame((long)GuessingState.Quit, new Dictionary<string, object?> { ["miniGameCompleted"] = miniGameCompleted });
 
+    /// <summary>What the answer to a quit says: booked, refused (it carries an "error"), or none when nothing readable came.</summary>
+    public static bool? QuitBooked(Nakama.IMatchState? reply)
+    {
+        if (reply is null)
+            return null;
+        try
+        {
+            return ParseMatchState(reply) is { } answer ? !answer.ContainsKey("error") : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     public override long GetPrize() => 0;
 
     public override bool IsGaeGranted() => false;

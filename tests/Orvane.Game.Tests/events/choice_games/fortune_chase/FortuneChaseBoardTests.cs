@@ -152,6 +152,44 @@ public sealed class FortuneChaseBoardTests
         Assert.Equal(2, rig.EventNames.Count(e => e == "grand_prize_collected"));
     }
 
+    // The server pays the whole bank with the claim. A load of the balances before the gift popup closes holds the
+    // grand prize, so its close adds nothing more; a claim the server refuses (the last treasure's dig unaffordable
+    // there) pays nothing on either side, and the device ends on the server's balances.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public async Task TheClaimsPayment_LoadedBeforeTheGiftCloses_OrRefused_LeavesBothSidesOnTheSameBalances(bool load, bool refused)
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(2, ["win"], withPrizes: true);
+        await rig.Harness.Server.FortuneChase.SetBoardAsync(rig.Harness.UserId, "FortuneChase", 3, 0);
+        rig.Enter(first: false);
+        rig.Dig();
+        rig.RunUntil(() => rig.Canvas.claim!.GameObject.ActiveSelf);
+        if (refused)
+            Assert.True(await rig.Harness.StoreAsync(store => store.Wallets.TrySpend(rig.Harness.UserId, rig.Currency, 2)));
+
+        rig.Tap(rig.Canvas.claim);
+        rig.RunUntil(() => rig.OpenPopup<GiftPopup>() is not null && rig.Raised.Contains("completion"));
+        var server = await rig.ServerAsync();
+        for (var wall = System.Diagnostics.Stopwatch.StartNew(); !refused && !server.IsComplete && wall.Elapsed < TimeSpan.FromSeconds(30); server = await rig.ServerAsync())
+            rig.Wait(0.1);
+        long coins = await rig.Harness.BalanceAsync("CN");
+        if (load)
+        {
+            rig.Harness.Engine.OnMain(() => _ = rig.Player.LoadVirtualCurrencies());
+            rig.RunUntil(() => rig.Player.GetCurrency("CN") == coins);
+        }
+        rig.Harness.Engine.OnMain(rig.OpenPopup<GiftPopup>()!.Close);
+        rig.Wait(3);
+
+        Assert.Equal(!refused, server.IsComplete);
+        Assert.Equal(refused, coins == 0);
+        Assert.Equal((coins, server.Balance), (rig.Player.GetCurrency("CN"), rig.Player.GetCurrency("SV")));
+        Assert.Equal(await rig.Harness.BalanceAsync("GM"), rig.Player.GetCurrency("GM"));
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public async Task WonMissionsMes_AddUpOverTheVisit_AndTheWayBackStartsThemAgain()
     {

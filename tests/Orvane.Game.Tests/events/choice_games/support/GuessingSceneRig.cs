@@ -19,7 +19,7 @@ public sealed class GuessingSceneRig : IAsyncDisposable
 {
     public const float Frame = 0.05f;
 
-    private GuessingSceneRig(EconomyHarness harness, string sceneId)
+    private GuessingSceneRig(EconomyHarness harness, string sceneId, bool withPrizes)
     {
         Harness = harness;
         SceneId = sceneId;
@@ -50,7 +50,8 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         // The device reloads its balances from the server it plays against.
         player.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
         Player = player.Player;
-        Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId)
+        Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
+        Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId, Prizes)
         {
             Host = Host,
             Ads = Ads,
@@ -70,6 +71,12 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         };
         Manager.OnInsufficientFunds += (code, amount) => Raised.Add($"short {code} {amount}");
         Manager.OnSceneLoaded(Router);
+        if (Prizes is { } prizes)
+        {
+            var granter = new GameObject("Prize granter", game) { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG };
+            granter.AddComponent<PrizeGranter>();
+            prizes.OnSceneLoaded(Router);
+        }
     }
 
     public EconomyHarness Harness { get; }
@@ -87,6 +94,9 @@ public sealed class GuessingSceneRig : IAsyncDisposable
     public Player Player { get; }
 
     public RecordingManager Manager { get; }
+
+    /// <summary>The device's prize manager, when the test follows the grants.</summary>
+    public PrizeManager? Prizes { get; }
 
     public ScriptedAds Ads { get; } = new();
 
@@ -107,10 +117,12 @@ public sealed class GuessingSceneRig : IAsyncDisposable
 
     public IEnumerable<string> EventNames => Analytics.Select(map => map["event"]!);
 
-    public static async Task<GuessingSceneRig> StartAsync(string sceneId, long gems = 0, params string[] outcomes)
+    public static Task<GuessingSceneRig> StartAsync(string sceneId, long gems = 0, params string[] outcomes) => StartAsync(sceneId, false, gems, outcomes);
+
+    public static async Task<GuessingSceneRig> StartAsync(string sceneId, bool withPrizes, long gems, params string[] outcomes)
     {
         var harness = await EconomyHarness.StartAsync();
-        var rig = new GuessingSceneRig(harness, sceneId);
+        var rig = new GuessingSceneRig(harness, sceneId, withPrizes);
         rig.Player.virtualCurrency["GM"] = gems;
         rig.Player.virtualCurrency["CN"] = 0;
         await harness.AddBalanceAsync("GM", gems);
@@ -216,8 +228,9 @@ public sealed class GuessingSceneRig : IAsyncDisposable
 }
 
 /// <summary>The manager with its rewards recorded before they are shown.</summary>
-public sealed class RecordingManager(IGuessingCalls calls, Player player, Catalog catalog, MainThreadDispatcher? dispatcher, string sceneId)
-    : GuessingGameManager(calls, player, catalog, dispatcher, null, sceneId, null, null, null)
+public sealed class RecordingManager(IGuessingCalls calls, Player player, Catalog catalog, MainThreadDispatcher? dispatcher, string sceneId,
+    PrizeManager? prizes = null)
+    : GuessingGameManager(calls, player, catalog, dispatcher, null, sceneId, null, null, prizes)
 {
     public List<(long Coins, int Items)> Rewards { get; } = [];
 
