@@ -14,7 +14,8 @@ using System.Globalization;
 // first untimed launch has left. With --first-screen every run is launched as a player launches the game (no scenario:
 // the real sign-in) on a fresh data folder and ends at the first thing a new player can tap (the privacy popup): the
 // app is stopped there, so no exit is timed. A scenario signs in by itself and never shows that popup. --app may be given more than once (an older build beside a newer): the launches are
-// interleaved, each app once per run, and every figure is a median.
+// interleaved, each app once per run, and every figure is a median. The waits the content sets on the start's path (the
+// game-start delay, the chain's delay before its first popup) are reported apart, as the offers are.
 //   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--window] [--at-once] [--returning | --first-screen]
 
 if (args is ["--print-only"])
@@ -27,6 +28,7 @@ const string TraceVariable = "ORVANE_STARTUP_TRACE";
 const string OffersVariable = "ORVANE_STARTUP_OFFERS";
 const string TracePrefix = "startup ";
 const string CountPrefix = "startup-count ";
+const string WaitPrefix = "startup-wait ";
 const string Playable = "turn-started";
 const string FirstScreen = "takes-taps";
 var apps = new List<string>();
@@ -168,6 +170,16 @@ foreach (var result in results)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {"start offers open (content)",-36}{offers,7:F0} ms over {Median(result.OffersShown):F0} offers{road}"));
     }
+    // The content's own waits: in a window they are wall time; headless, the stepped clock passes them in a few frames.
+    if (result.ContentWaits.Count > 0)
+    {
+        double waits = Median(result.ContentWaits);
+        string road = window && moments.TryGetValue("play-answers", out var answers)
+            ? string.Create(CultureInfo.InvariantCulture, $"; the road without them and the offers {Median(answers) - waits - (result.OffersOpen.Count > 0 ? Median(result.OffersOpen) : 0):F0} ms")
+            : "";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {"content waits (" + string.Join(", ", result.WaitNames) + ")",-36}{waits,7:F0} ms{road}"));
+    }
 
     // The main thread's frames and the methods compiled between one step and the next, in the order reached.
     if (result.Counts.Count > 0)
@@ -255,7 +267,17 @@ static async Task<string> ReadErrorAsync(StreamReader reader, Stopwatch clock, R
     double? stopLineAt = null;
     while (await reader.ReadLineAsync() is { } line)
     {
-        if (line.StartsWith(CountPrefix, StringComparison.Ordinal))
+        if (line.StartsWith(WaitPrefix, StringComparison.Ordinal))
+        {
+            // "startup-wait NAME MILLISECONDS": a wait the content sets on the start's path (an older build writes none).
+            string[] words = line[WaitPrefix.Length..].Split(' ');
+            if (seen is not null && words.Length == 2 && double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double waited))
+            {
+                lock (seen)
+                    seen.Waits.TryAdd(words[0], waited);
+            }
+        }
+        else if (line.StartsWith(CountPrefix, StringComparison.Ordinal))
         {
             // "startup-count NAME FRAMES METHODS HOPS" (an older build: no HOPS); names hold no spaces.
             string[] words = line[CountPrefix.Length..].Split(' ');
@@ -323,6 +345,9 @@ internal sealed class Run
     public Dictionary<string, double> Moments { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<string, (int Frames, long Methods, long Hops)> Counts { get; } = new(StringComparer.Ordinal);
+
+    // The waits the content sets on the start's path (the game-start delay, the chain's delay), in ms.
+    public Dictionary<string, double> Waits { get; } = new(StringComparer.Ordinal);
 }
 
 // Every timed launch of one app.
@@ -343,6 +368,11 @@ internal sealed class AppRuns(string app)
 
     public List<double> OffersShown { get; } = [];
 
+    // Per launch, the content's waits on the start's path in all, and their names.
+    public List<double> ContentWaits { get; } = [];
+
+    public SortedSet<string> WaitNames { get; } = new(StringComparer.Ordinal);
+
     public void Add(Run run)
     {
         foreach (var (moment, ms) in run.Moments)
@@ -359,6 +389,11 @@ internal sealed class AppRuns(string app)
             lists.Methods.Add(methods);
             if (hops >= 0)
                 lists.Hops.Add(hops);
+        }
+        if (run.Waits.Count > 0)
+        {
+            ContentWaits.Add(run.Waits.Values.Sum());
+            WaitNames.UnionWith(run.Waits.Keys);
         }
         double open = 0;
         int shown = 0;

@@ -139,7 +139,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             hosts.ClientSettingsFor(shell.hostType);
 
         var folderLock = DataFolderLock.TryTake(data) ?? throw DesktopStartException.AlreadyRunning(data);
-        DrawAhead();
+        DrawAhead(data);
         LoopbackListener? listener = null;
         Task<LocalServerHandle>? serverStart = null;
         try
@@ -211,10 +211,35 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// <summary>The embedded server once it answers; none when another host is played.</summary>
     public async Task<LocalServerHandle?> EmbeddedServerAsync() => _serverStart is null ? null : await _serverStart;
 
-    // Pictures the starting scene's root needs, drawn on the thread pool while the window opens and the server starts;
-    // the root takes them from the factory's cache, or draws them itself (with the same failure) if this has not run.
-    private static void DrawAhead() =>
+    // Pictures the starting scene's root needs, and those the last start drew, drawn on the thread pool while the
+    // window opens and the server starts; the scenes take them from the factory's cache, or draw them themselves (with
+    // the same failure) if this has not run.
+    private static void DrawAhead(string data)
+    {
         Task.Run(GameManager.DefaultAvatar).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
+        StartPictures.DrawAhead(data, GameSprites.Factory).ContinueWith(drawn => drawn.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    // Once the start's popups are over, what it drew is the next start's list, written off the main thread.
+    private void KeepStartPictures(GameManager root)
+    {
+        root.OnSceneLoadingCompleted += () =>
+        {
+            if (root.router?.popUps is not { } popups)
+                return;
+            Action<TriggerEventsManager.EventType>? ended = null;
+            ended = type =>
+            {
+                if (type != TriggerEventsManager.EventType.AppLoad)
+                    return;
+                popups.OnActivatePopupsFromEventEnd -= ended;
+                Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
+                    .ContinueWith(kept => System.Diagnostics.Trace.TraceWarning($"the start's pictures were not kept: {kept.Exception!.InnerException!.Message}"),
+                        TaskContinuationOptions.OnlyOnFaulted);
+            };
+            popups.OnActivatePopupsFromEventEnd += ended;
+        };
+    }
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
     private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder, LoopbackListener listener)
@@ -251,6 +276,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             var services = _services ??= CreateServices(host);
             var login = StartingScene.Build(scene, _startingServices ??= StartingServices(services));
             var root = GameManager.Create(scene, services, login);
+            KeepStartPictures(root);
             if (StartupTrace.IsOn)
                 TraceStart(root);
         });

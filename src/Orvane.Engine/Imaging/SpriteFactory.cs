@@ -42,6 +42,9 @@ public sealed class SpriteFactory
     /// <summary>Number of distinct (address, size) pictures made so far.</summary>
     public int CachedCount => _cache.Count;
 
+    /// <summary>The address and size of every picture made, or being made, so far.</summary>
+    public IReadOnlyList<(string Address, int Width, int Height)> Made => [.. _cache.Keys];
+
     /// <summary>The picture for an address at the default size.</summary>
     public Sprite Get(string address) => Get(address, DefaultSize, DefaultSize);
 

@@ -121,7 +121,9 @@ public sealed partial class GameManager
         if (!player!.IsInTutorial)
         {
             hub.menuTabs?.SetPage(MAIN_PAGE);
-            await Delay(hub.GetComponent<GameSceneStart>()?.gameStartDelay ?? 0f);
+            float startDelay = hub.GetComponent<GameSceneStart>()?.gameStartDelay ?? 0f;
+            StartupTrace.MarkWait(StartupTrace.GameStartDelayWait, startDelay);
+            await Delay(startDelay);
             OnFinishStartGameScene?.Invoke();
             OnAppLoad?.Invoke();
             ShowTutorialLayer();

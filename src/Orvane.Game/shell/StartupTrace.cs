@@ -123,6 +123,32 @@ public static class StartupTrace
         Mark(TakesTaps);
     }
 
+    /// <summary>The prefix of a wait the content sets on the start's path: "startup-wait NAME MILLISECONDS".</summary>
+    public const string WaitPrefix = "startup-wait ";
+
+    /// <summary>The game-start delay, the scene's value.</summary>
+    public const string GameStartDelayWait = "game-start-delay";
+
+    /// <summary>The start's popup chain's delay before its first popup, the chain content's value.</summary>
+    public const string ChainStartWait = "chain-start-delay";
+
+    /// <summary>
+    /// Writes a content wait's line, once per process: the benchmark counts such waits apart, as the content's cost
+    /// and not the code's.
+    /// </summary>
+    public static void MarkWait(string name, double seconds)
+    {
+        if (!IsOn)
+            return;
+        lock (Marked)
+        {
+            if (!Marked.Add(WaitPrefix + name))
+                return;
+        }
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{WaitPrefix}{name} {seconds * 1000:F0}"));
+        Console.Error.Flush();
+    }
+
     /// <summary>Writes a moment's line, once per process.</summary>
     public static void Mark(string moment)
     {

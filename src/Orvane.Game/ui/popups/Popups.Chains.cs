@@ -41,6 +41,8 @@ public sealed partial class Popups
             var entry = events.Find(candidate => candidate.type == type);
             if (entry?.popup is { } predicates)
             {
+                if (type == TriggerEventsManager.EventType.AppLoad)
+                    StartupTrace.MarkWait(StartupTrace.ChainStartWait, PopupDelays.ToWaitSeconds(entry.beforeStartDelay));
                 await Wait(entry.beforeStartDelay);
                 foreach (var name in predicates)
                 {
