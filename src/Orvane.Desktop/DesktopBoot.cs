@@ -221,25 +221,11 @@ internal sealed class DesktopBoot : IPlaytestBoot
     }
 
     // Once the start's popups are over, what it drew is the next start's list, written off the main thread.
-    private void KeepStartPictures(GameManager root)
-    {
-        root.OnSceneLoadingCompleted += () =>
-        {
-            if (root.router?.popUps is not { } popups)
-                return;
-            Action<TriggerEventsManager.EventType>? ended = null;
-            ended = type =>
-            {
-                if (type != TriggerEventsManager.EventType.AppLoad)
-                    return;
-                popups.OnActivatePopupsFromEventEnd -= ended;
-                Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
-                    .ContinueWith(kept => System.Diagnostics.Trace.TraceWarning($"the start's pictures were not kept: {kept.Exception!.InnerException!.Message}"),
-                        TaskContinuationOptions.OnlyOnFaulted);
-            };
-            popups.OnActivatePopupsFromEventEnd += ended;
-        };
-    }
+    private void KeepStartPictures(GameManager root) =>
+        root.OnSceneLoadingCompleted += () => root.router?.popUps?.ContinueWithAfterEvent(TriggerEventsManager.EventType.AppLoad, () =>
+            Task.Run(() => StartPictures.Keep(DataFolder, GameSprites.Factory))
+                .ContinueWith(kept => System.Diagnostics.Trace.TraceWarning($"the start's pictures were not kept: {kept.Exception!.InnerException!.Message}"),
+                    TaskContinuationOptions.OnlyOnFaulted));
 
     // The payment page's return links reach the game through its link hook, as a phone would hand them over.
     private static async Task<LocalServerHandle> StartServerAsync(string folder, string gameDataFolder, LoopbackListener listener)
