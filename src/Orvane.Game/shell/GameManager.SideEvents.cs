@@ -65,6 +65,9 @@ public sealed partial class GameManager
             },
             Open = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
             PayPrize = bundle => PayCreditedPrize(signedIn, bundle, "a promotion game's prize"),
+            // The chain the ticket came in waits for the claim.
+            Pause = id => router?.popUps?.Pause(id),
+            Continue = id => router?.popUps?.Continue(id),
         };
         // The server credits a won tier at the level-up; the device pays it when the tier's claim closes.
         islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
