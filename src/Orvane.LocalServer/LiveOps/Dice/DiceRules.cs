@@ -1,8 +1,8 @@
-using System.Text.Json;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Turns;
@@ -41,28 +41,11 @@ internal static class DiceRules
     /// The player's run while the event runs and their level reaches its lock level, begun (with the starting "DS")
     /// the first time the run meets the player; none otherwise.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (DiceBoards.Of(content) is not { } boards || !content.TryGet<LiveopsContent>(out var liveops) || liveops is null
-            || !liveops.Events.TryGetValue(DiceBoards.LiveopsId, out var dice) || dice.RunAt(now) is not { } run)
-        {
-            return null;
-        }
-        long level = PlayerFacts.Level(store, userId);
-        if (level < dice.LockLevel)
-        {
-            return null;
-        }
-        var slot = LiveopsRpcs.RunState(store, userId, DiceBoards.LiveopsId, dice, run);
-        var progress = StateJson.Get<DiceProgress>(store, userId, ProgressKey);
-        if (progress.Run != slot.Run)
-        {
-            progress = new DiceProgress { Run = slot.Run };
-            SetBalance(store, userId, Dice, boards.StartingDice);
-            Save(store, userId, new PlayerRun(dice, run, slot, progress, boards, level));
-        }
-        return progress.Ended ? null : new PlayerRun(dice, run, slot, progress, boards, level);
-    }
+    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        DiceBoards.Of(content) is { } boards
+            ? BoardRuns.Find<DiceProgress, PlayerRun>(content, store, userId, now, new(DiceBoards.LiveopsId, ProgressKey, Dice, boards.StartingDice),
+                found => new PlayerRun(found.Event, found.Run, found.Slot, found.Progress, boards, found.Level), run => Save(store, userId, run))
+            : null;
 
     /// <summary>
     /// The player's run as a road bar while it is available to them: a fetch has answered it (a device that never met
@@ -113,16 +96,8 @@ internal static class DiceRules
     });
 
     /// <summary>The bets of the ladder of the player's board at their level; none when the title data has no such ladder.</summary>
-    public static IReadOnlyList<long>? Bets(ServerContent content, bool golden, long level)
-    {
-        var key = golden ? GoldenLadderKey : RegularLadderKey;
-        if (!content.TitleData.TryGet(key, out var text))
-        {
-            return null;
-        }
-        using var document = JsonDocument.Parse(text);
-        return BetLadder.Read(new ContentFile(ServerTitleData.FileName, document.RootElement), document.RootElement, key).BetsAt(level);
-    }
+    public static IReadOnlyList<long>? Bets(ServerContent content, bool golden, long level) =>
+        BoardRuns.Bets(content, golden ? GoldenLadderKey : RegularLadderKey, level);
 
     /// <summary>Why a bet cannot be rolled now, or none when it can.</summary>
     public static string? Refusal(ServerContent content, StoreTransaction store, string userId, PlayerRun run, long? bet)
@@ -135,16 +110,9 @@ internal static class DiceRules
         {
             return "the dice event is not playable at this level";
         }
-        if (bet is not { } value || value < 1)
-        {
-            return "bet: a whole number of 1 or more";
-        }
-        if (Bets(content, run.Progress.IsGoldenBoard, run.Level) is not { } bets || !bets.Contains(value))
-        {
-            return $"bet: {value} is not on the {(run.Progress.IsGoldenBoard ? DiceBoards.Golden : DiceBoards.Regular)} board's ladder at level {run.Level}";
-        }
-        long dice = store.Wallets.Balance(userId, Dice);
-        return dice < value ? $"not enough dice: {dice} for a bet of {value}" : null;
+        bool golden = run.Progress.IsGoldenBoard;
+        return BoardRuns.BetRefusal(store, userId, bet, Bets(content, golden, run.Level), $"the {(golden ? DiceBoards.Golden : DiceBoards.Regular)} board's",
+            run.Level, Dice, "dice");
     }
 
     /// <summary>
@@ -186,23 +154,12 @@ internal static class DiceRules
     // The valid one of the tile's prize and backup, as the device chooses; its "DG" goes to the bar, not the wallet.
     private static int PayTile(PrizeTarget target, PlayerRun run, DiceBoards.Tile tile, long bet)
     {
-        var catalogue = target.Content.Catalogue;
-        var chosen = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(catalogue, tile.Prize)) ? tile.Prize : tile.Backup;
-        if (chosen is null)
+        var valid = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(target.Content.Catalogue, tile.Prize));
+        if ((valid ? tile.Prize : tile.Backup) is not { } chosen)
         {
             return 0;
         }
-        var multiplier = run.Boards.TileMultiplierId;
-        var multipliers = target.Content.Get<MultiplierTable>();
-        long points = chosen.Currencies.TryGetValue(BoardPoints, out long raw)
-            ? checked(bet * multipliers.MultiplyAndRound(multiplier, run.Level, BoardPoints, raw))
-            : 0;
-        var rest = chosen with { Currencies = chosen.Currencies.Where(c => c.Key != BoardPoints).ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal) };
-        if (!rest.IsEmpty)
-        {
-            PrizeRoutine.Grant(target, PrizeRoutine.FromBundle(catalogue, rest), null, multiplier, run.Level, bet);
-        }
-        return (int)Math.Min(int.MaxValue, points);
+        return (int)Math.Min(int.MaxValue, BoardPrizes.PayAside(target, chosen, BoardPoints, run.Boards.TileMultiplierId, run.Level, bet));
     }
 
     // True when these points end the board's last bar; the grand prize is paid then.
@@ -245,22 +202,5 @@ internal static class DiceRules
     }
 
     /// <summary>Ends the player's run now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run)
-    {
-        run.Progress.Ended = true;
-        Save(store, userId, run);
-    }
-
-    private static void SetBalance(StoreTransaction store, string userId, string code, long amount)
-    {
-        long current = store.Wallets.Balance(userId, code);
-        if (amount > current)
-        {
-            store.Wallets.Add(userId, code, amount - current);
-        }
-        else if (amount < current)
-        {
-            store.Wallets.TrySpend(userId, code, current - amount);
-        }
-    }
+    public static void End(StoreTransaction store, string userId, PlayerRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.LiveOps.Trail;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Social;
@@ -28,8 +29,11 @@ internal static class PartnersRules
     public const int CreatedCode = 5;
     public const int ScoreUpdatedCode = 6;
 
+    /// <summary>The refusals of a message while the event is not open to the caller, or for a pair not theirs.</summary>
+    public const string NotRunning = "the partners event is not running";
+    public const string NotAPartner = "partnerUserId: not a partner of the player";
+
     private const string ProgressKey = "liveops.partners.progress";
-    private const int KeptAnswers = 16;
 
     /// <summary>A player's edition now.</summary>
     internal sealed record PlayerRun(string UserId, LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, LiveopsRpcs.SlotState Slot,
@@ -48,28 +52,12 @@ internal static class PartnersRules
     /// The player's edition while the event runs and their level reaches its lock level, begun (with the starting "PS"
     /// and no partners) the first time the edition meets the player; none otherwise or once a test control ended it.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (PartnersBoard.Of(content) is not { } board || !content.TryGet<LiveopsContent>(out var liveops) || liveops is null
-            || !liveops.Events.TryGetValue(PartnersBoard.LiveopsId, out var partners) || partners.RunAt(now) is not { } run)
-        {
-            return null;
-        }
-        long level = PlayerFacts.Level(store, userId);
-        if (level < partners.LockLevel)
-        {
-            return null;
-        }
-        var slot = LiveopsRpcs.RunState(store, userId, PartnersBoard.LiveopsId, partners, run);
-        var progress = StateJson.Get<PartnersProgress>(store, userId, ProgressKey);
-        if (progress.Run != slot.Run)
-        {
-            progress = new PartnersProgress { Run = slot.Run };
-            SetBalance(store, userId, Tokens, board.Trail.StartingTokens);
-            Save(store, userId, new PlayerRun(userId, partners, run, slot, progress, board, level));
-        }
-        return progress.Ended ? null : new PlayerRun(userId, partners, run, slot, progress, board, level);
-    }
+    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        PartnersBoard.Of(content) is { } board
+            ? BoardRuns.Find<PartnersProgress, PlayerRun>(content, store, userId, now,
+                new(PartnersBoard.LiveopsId, ProgressKey, Tokens, board.Trail.StartingTokens),
+                found => new PlayerRun(userId, found.Event, found.Run, found.Slot, found.Progress, board, found.Level), run => Save(store, userId, run))
+            : null;
 
     /// <summary>The player's edition when it can be played now; none otherwise.</summary>
     public static PlayerRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
@@ -183,61 +171,24 @@ internal static class PartnersRules
         }
     }
 
-    /// <summary>The bets of the ladder at the level; none when the title data has no such ladder.</summary>
-    public static IReadOnlyList<long>? Bets(ServerContent content, long level)
-    {
-        if (!content.TitleData.TryGet(LadderKey, out var text))
-        {
-            return null;
-        }
-        using var document = JsonDocument.Parse(text);
-        return BetLadder.Read(new ContentFile(ServerTitleData.FileName, document.RootElement), document.RootElement, LadderKey).BetsAt(level);
-    }
-
-    /// <summary>A kept answer for a resent message, or none.</summary>
-    public static string? Answered(PlayerRun run, string? messageId) =>
-        messageId is null ? null : run.Progress.Answers.FirstOrDefault(a => a.MessageId == messageId)?.Reply;
-
-    /// <summary>Keeps the answer of a message for its resends.</summary>
-    public static void Keep(PlayerRun run, string? messageId, string reply)
-    {
-        if (messageId is null)
-        {
-            return;
-        }
-        run.Progress.Answers.Add(new PartnersProgress.Answered(messageId, reply));
-        if (run.Progress.Answers.Count > KeptAnswers)
-        {
-            run.Progress.Answers.RemoveRange(0, run.Progress.Answers.Count - KeptAnswers);
-        }
-    }
-
     /// <summary>Why this spin cannot be made, or none when it can.</summary>
     public static string? SpinRefusal(ServerContent content, StoreTransaction store, string userId, PlayerRun? run, string? partnerId, long? bet)
     {
         if (run is null || !run.IsAvailable)
         {
-            return "the partners event is not running";
+            return NotRunning;
         }
         if (partnerId is null || !run.Progress.PartnerIds.Contains(partnerId, StringComparer.Ordinal))
         {
-            return "partnerUserId: not a partner of the player";
+            return NotAPartner;
         }
         var side = run.Progress.Pairs.GetValueOrDefault(partnerId) ?? new PartnersProgress.PairSide();
         if (run.Board.Trail.Layout.IsCompleted(side.Points + side.LastSeenPartnerPoints))
         {
             return "the pair's trail is complete";
         }
-        if (bet is not { } value || value < 1)
-        {
-            return "bet: a whole number of 1 or more";
-        }
-        if (Bets(content, run.Level) is not { } bets || !bets.Contains(value))
-        {
-            return $"bet: {value} is not on the partners ladder at level {run.Level}";
-        }
-        long tokens = store.Wallets.Balance(userId, Tokens);
-        return tokens < value ? $"not enough partner spin tokens: {tokens} for a bet of {value}" : null;
+        return BoardRuns.BetRefusal(store, userId, bet, BoardRuns.Bets(content, LadderKey, run.Level), "the partners", run.Level, Tokens,
+            "partner spin tokens");
     }
 
     /// <summary>
@@ -309,33 +260,8 @@ internal static class PartnersRules
         }
     }
 
-    // The valid one of the prize and its backup, at bet 1, as the device chooses; "PS" goes straight to the wallet.
-    private static void Pay(PrizeTarget target, PlayerRun run, PrizeBundle prize, PrizeBundle? backup)
-    {
-        var catalogue = target.Content.Catalogue;
-        var chosen = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(catalogue, WithoutTokens(prize))) ? prize : backup;
-        if (chosen is null)
-        {
-            return;
-        }
-        var multiplier = run.Board.Trail.MultiplierId;
-        if (chosen.Currencies.TryGetValue(Tokens, out long raw))
-        {
-            long tokens = target.Content.Get<MultiplierTable>().MultiplyAndRound(multiplier, run.Level, Tokens, raw);
-            if (tokens > 0)
-            {
-                target.Store.Wallets.Add(target.UserId, Tokens, tokens);
-            }
-        }
-        var rest = WithoutTokens(chosen);
-        if (!rest.IsEmpty)
-        {
-            PrizeRoutine.Grant(target, PrizeRoutine.FromBundle(catalogue, rest), null, multiplier, run.Level, 1);
-        }
-    }
-
-    private static PrizeBundle WithoutTokens(PrizeBundle bundle) =>
-        bundle with { Currencies = bundle.Currencies.Where(c => c.Key != Tokens).ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal) };
+    private static void Pay(PrizeTarget target, PlayerRun run, PrizeBundle prize, PrizeBundle? backup) =>
+        BoardPrizes.PayWithTokens(target, prize, backup, Tokens, run.Board.Trail.MultiplierId, run.Level, 1);
 
     /// <summary>Sets one side's points and last-seen score of a pair; for tests and scenarios.</summary>
     public static void SetPair(StoreTransaction store, string userId, PlayerRun run, string partnerId, int points, int lastSeen)
@@ -352,27 +278,10 @@ internal static class PartnersRules
     /// <summary>Sets the player's "PS"; for tests and scenarios.</summary>
     public static void SetTokens(StoreTransaction store, string userId, PlayerRun run, long amount)
     {
-        SetBalance(store, userId, Tokens, Math.Max(0, amount));
+        BoardRuns.SetBalance(store, userId, Tokens, Math.Max(0, amount));
         Save(store, userId, run);
     }
 
     /// <summary>Ends the player's edition now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run)
-    {
-        run.Progress.Ended = true;
-        Save(store, userId, run);
-    }
-
-    private static void SetBalance(StoreTransaction store, string userId, string code, long amount)
-    {
-        long current = store.Wallets.Balance(userId, code);
-        if (amount > current)
-        {
-            store.Wallets.Add(userId, code, amount - current);
-        }
-        else if (amount < current)
-        {
-            store.Wallets.TrySpend(userId, code, current - amount);
-        }
-    }
+    public static void End(StoreTransaction store, string userId, PlayerRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }
