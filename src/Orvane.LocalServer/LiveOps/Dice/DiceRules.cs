@@ -26,14 +26,6 @@ internal static class DiceRules
 
     private const string ProgressKey = "liveops.dice.progress";
 
-    /// <summary>A player's run now: the event, its run, its slot and the progress; none while no run holds the player.</summary>
-    internal sealed record PlayerRun(LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, LiveopsRpcs.SlotState Slot, DiceProgress Progress,
-        DiceBoards Boards, long Level)
-    {
-        /// <summary>Running, at the playable level and not complete: rolls and road points count.</summary>
-        public bool IsAvailable => Level >= Boards.StartingLevelAvailable && !Progress.IsComplete;
-    }
-
     /// <summary>What one roll did.</summary>
     internal sealed record Roll(int First, int Second, int Location, DiceBoards.Tile? Tile, DiceBoards.Board Board, bool BoardCompleted);
 
@@ -41,10 +33,10 @@ internal static class DiceRules
     /// The player's run while the event runs and their level reaches its lock level, begun (with the starting "DS")
     /// the first time the run meets the player; none otherwise.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+    public static DiceRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
         DiceBoards.Of(content) is { } boards
-            ? BoardRuns.Find<DiceProgress, PlayerRun>(content, store, userId, now, new(DiceBoards.LiveopsId, ProgressKey, Dice, boards.StartingDice),
-                found => new PlayerRun(found.Event, found.Run, found.Slot, found.Progress, boards, found.Level), run => Save(store, userId, run))
+            ? BoardRuns.Find<DiceProgress, DiceRun>(content, store, userId, now, new(DiceBoards.LiveopsId, ProgressKey, Dice, boards.StartingDice),
+                found => new DiceRun(found.Event, found.Run, found.Slot, found.Progress, boards, found.Level), run => Save(store, userId, run))
             : null;
 
     /// <summary>
@@ -65,7 +57,7 @@ internal static class DiceRules
     }
 
     /// <summary>Keeps the progress and writes what the fetch answers of it into the slot: "DS", the bar score, completion, custom data.</summary>
-    public static void Save(StoreTransaction store, string userId, PlayerRun run)
+    public static void Save(StoreTransaction store, string userId, DiceRun run)
     {
         StateJson.Set(store, userId, ProgressKey, run.Progress);
         run.Slot.VirtualCurrency = (int)Math.Min(int.MaxValue, store.Wallets.Balance(userId, Dice));
@@ -100,7 +92,7 @@ internal static class DiceRules
         BoardRuns.Bets(content, golden ? GoldenLadderKey : RegularLadderKey, level);
 
     /// <summary>Why a bet cannot be rolled now, or none when it can.</summary>
-    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, PlayerRun run, long? bet)
+    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, DiceRun run, long? bet)
     {
         if (run.Progress.IsComplete)
         {
@@ -120,7 +112,7 @@ internal static class DiceRules
     /// onto the board bar), the bar prizes crossed and, after the last bar, the grand prize, both at bet 1; the last bar
     /// completes the board, and the regular board's completion moves play to the golden board at tile 0.
     /// </summary>
-    public static Roll RollDice(PrizeTarget target, PlayerRun run, Random random, long bet)
+    public static Roll RollDice(PrizeTarget target, DiceRun run, Random random, long bet)
     {
         var progress = run.Progress;
         var boards = run.Boards;
@@ -152,7 +144,7 @@ internal static class DiceRules
     }
 
     // The valid one of the tile's prize and backup, as the device chooses; its "DG" goes to the bar, not the wallet.
-    private static int PayTile(PrizeTarget target, PlayerRun run, DiceBoards.Tile tile, long bet)
+    private static int PayTile(PrizeTarget target, DiceRun run, DiceBoards.Tile tile, long bet)
     {
         var valid = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(target.Content.Catalogue, tile.Prize));
         if ((valid ? tile.Prize : tile.Backup) is not { } chosen)
@@ -163,7 +155,7 @@ internal static class DiceRules
     }
 
     // True when these points end the board's last bar; the grand prize is paid then.
-    private static bool FeedBar(PrizeTarget target, PlayerRun run, int points)
+    private static bool FeedBar(PrizeTarget target, DiceRun run, int points)
     {
         var progress = run.Progress;
         var bar = run.Boards.BarOf(progress.IsGoldenBoard);
@@ -184,7 +176,7 @@ internal static class DiceRules
     /// next roll of the player's seeded dice lands on a tile that holds "DG". The dice are drawn here as the roll will
     /// draw them, so nothing else may draw for the player before that roll.
     /// </summary>
-    public static void FillRegularBarToARollShort(StoreTransaction store, string userId, PlayerRun run, PlayerRandom random)
+    public static void FillRegularBarToARollShort(StoreTransaction store, string userId, DiceRun run, PlayerRandom random)
     {
         var boards = run.Boards;
         long draw = store.Random.NextDraw(userId) + 1;
@@ -202,5 +194,5 @@ internal static class DiceRules
     }
 
     /// <summary>Ends the player's run now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
+    public static void End(StoreTransaction store, string userId, DiceRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }

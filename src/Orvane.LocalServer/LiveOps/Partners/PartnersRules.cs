@@ -35,16 +35,6 @@ internal static class PartnersRules
 
     private const string ProgressKey = "liveops.partners.progress";
 
-    /// <summary>A player's edition now.</summary>
-    internal sealed record PlayerRun(string UserId, LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, LiveopsRpcs.SlotState Slot,
-        PartnersProgress Progress, PartnersBoard Board, long Level)
-    {
-        /// <summary>Running at the playable level: requests, spins and matches count.</summary>
-        public bool IsAvailable => Level >= Board.Trail.StartingLevelAvailable;
-
-        public bool HasFreeSlot => Progress.PartnerIds.Count < Board.Slots;
-    }
-
     /// <summary>One pair as one side sees it.</summary>
     internal readonly record struct PairView(int UserScore, int LastSeenPartnerScore, int CurrentPartnerScore);
 
@@ -52,19 +42,19 @@ internal static class PartnersRules
     /// The player's edition while the event runs and their level reaches its lock level, begun (with the starting "PS"
     /// and no partners) the first time the edition meets the player; none otherwise or once a test control ended it.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+    public static PartnersRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
         PartnersBoard.Of(content) is { } board
-            ? BoardRuns.Find<PartnersProgress, PlayerRun>(content, store, userId, now,
+            ? BoardRuns.Find<PartnersProgress, PartnersRun>(content, store, userId, now,
                 new(PartnersBoard.LiveopsId, ProgressKey, Tokens, board.Trail.StartingTokens),
-                found => new PlayerRun(userId, found.Event, found.Run, found.Slot, found.Progress, board, found.Level), run => Save(store, userId, run))
+                found => new PartnersRun(userId, found.Event, found.Run, found.Slot, found.Progress, board, found.Level), run => Save(store, userId, run))
             : null;
 
     /// <summary>The player's edition when it can be played now; none otherwise.</summary>
-    public static PlayerRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+    public static PartnersRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
         Find(content, store, userId, now) is { IsAvailable: true } run ? run : null;
 
     /// <summary>Keeps the progress and writes what the fetch answers of it into the slot: "PS" and completion.</summary>
-    public static void Save(StoreTransaction store, string userId, PlayerRun run)
+    public static void Save(StoreTransaction store, string userId, PartnersRun run)
     {
         StateJson.Set(store, userId, ProgressKey, run.Progress);
         var slot = LiveopsRpcs.RunState(store, userId, PartnersBoard.LiveopsId, run.Event, run.Run);
@@ -83,17 +73,17 @@ internal static class PartnersRules
     }
 
     /// <summary>The pair as <paramref name="run"/>'s player sees it; the partner's points are read from the partner's side.</summary>
-    public static PairView View(ServerContent content, StoreTransaction store, PlayerRun run, string partnerId, DateTimeOffset now)
+    public static PairView View(ServerContent content, StoreTransaction store, PartnersRun run, string partnerId, DateTimeOffset now)
     {
         var own = run.Progress.Pairs.GetValueOrDefault(partnerId) ?? new PartnersProgress.PairSide();
         return new PairView(own.Points, own.LastSeenPartnerPoints, PartnerPoints(content, store, partnerId, run, now));
     }
 
-    private static int PartnerPoints(ServerContent content, StoreTransaction store, string partnerId, PlayerRun run, DateTimeOffset now) =>
+    private static int PartnerPoints(ServerContent content, StoreTransaction store, string partnerId, PartnersRun run, DateTimeOffset now) =>
         Find(content, store, partnerId, now) is { } partner && partner.Progress.Pairs.TryGetValue(run.UserId, out var side) ? side.Points : 0;
 
     /// <summary>The "partnership_score_event_state" of the fetch: each pair's scores and the partners in slot order.</summary>
-    public static void WriteEventState(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PlayerRun run, DateTimeOffset now)
+    public static void WriteEventState(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PartnersRun run, DateTimeOffset now)
     {
         writer.WriteStartObject();
         WriteScores(writer, content, store, run, now);
@@ -107,7 +97,7 @@ internal static class PartnersRules
     }
 
     /// <summary>"partnership_scores": one object per pair of the player.</summary>
-    public static void WriteScores(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PlayerRun run, DateTimeOffset now)
+    public static void WriteScores(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PartnersRun run, DateTimeOffset now)
     {
         writer.WriteStartObject("partnership_scores");
         foreach (var id in run.Progress.PartnerIds)
@@ -158,7 +148,7 @@ internal static class PartnersRules
         request.LiveopsId == PartnersBoard.LiveopsId && request.Run == runId;
 
     /// <summary>Makes the pair: each appended to the other's partners in creation order, both sides at 0 and 0.</summary>
-    public static void Pair(StoreTransaction store, PlayerRun one, string oneId, PlayerRun other, string otherId)
+    public static void Pair(StoreTransaction store, PartnersRun one, string oneId, PartnersRun other, string otherId)
     {
         foreach (var (run, userId, partnerId) in new[] { (one, oneId, otherId), (other, otherId, oneId) })
         {
@@ -172,7 +162,7 @@ internal static class PartnersRules
     }
 
     /// <summary>Why this spin cannot be made, or none when it can.</summary>
-    public static string? SpinRefusal(ServerContent content, StoreTransaction store, string userId, PlayerRun? run, string? partnerId, long? bet)
+    public static string? SpinRefusal(ServerContent content, StoreTransaction store, string userId, PartnersRun? run, string? partnerId, long? bet)
     {
         if (run is null || !run.IsAvailable)
         {
@@ -195,7 +185,7 @@ internal static class PartnersRules
     /// Spins for a checked bet: takes the tokens, draws a slice, moves the caller's points over the view's trail (path
     /// prizes off) and pays the milestones the view crosses. Answers the slice and the caller's new points.
     /// </summary>
-    public static (long Slice, int Points) Spin(PrizeTarget target, PlayerRun run, string partnerId, Random random, long bet)
+    public static (long Slice, int Points) Spin(PrizeTarget target, PartnersRun run, string partnerId, Random random, long bet)
     {
         var board = run.Board.Trail;
         if (!target.Store.Wallets.TrySpend(target.UserId, Tokens, bet))
@@ -218,7 +208,7 @@ internal static class PartnersRules
     /// Shows the caller the partner's points: the last-seen score moves up to <paramref name="shown"/>, never below what
     /// was seen, past the partner's points or past the trail's end; milestones the view crosses are paid.
     /// </summary>
-    public static void ShowPartner(PrizeTarget target, PlayerRun run, string partnerId, int shown, int partnerPoints)
+    public static void ShowPartner(PrizeTarget target, PartnersRun run, string partnerId, int shown, int partnerPoints)
     {
         var side = run.Progress.Pairs.TryGetValue(partnerId, out var kept) ? kept : run.Progress.Pairs[partnerId] = new PartnersProgress.PairSide();
         int last = run.Board.Trail.Length - 1;
@@ -235,11 +225,11 @@ internal static class PartnersRules
     }
 
     /// <summary>Pairs whose view reaches the last square.</summary>
-    public static int FinishedPairs(PlayerRun run) =>
+    public static int FinishedPairs(PartnersRun run) =>
         run.Progress.PartnerIds.Count(id => run.Progress.Pairs.TryGetValue(id, out var side)
             && run.Board.Trail.Layout.IsCompleted(side.Points + side.LastSeenPartnerPoints));
 
-    private static void PayGrandPrizeOnce(PrizeTarget target, PlayerRun run)
+    private static void PayGrandPrizeOnce(PrizeTarget target, PartnersRun run)
     {
         if (run.Progress.GrandPrizePaid || FinishedPairs(run) < run.Board.PartnersCount)
         {
@@ -249,7 +239,7 @@ internal static class PartnersRules
         Pay(target, run, run.Board.GrandPrize, run.Board.GrandPrizeBackup);
     }
 
-    private static void PayMilestones(PrizeTarget target, PlayerRun run, IReadOnlyList<TrailLayout.Stop> stops)
+    private static void PayMilestones(PrizeTarget target, PartnersRun run, IReadOnlyList<TrailLayout.Stop> stops)
     {
         foreach (var stop in stops)
         {
@@ -260,11 +250,11 @@ internal static class PartnersRules
         }
     }
 
-    private static void Pay(PrizeTarget target, PlayerRun run, PrizeBundle prize, PrizeBundle? backup) =>
+    private static void Pay(PrizeTarget target, PartnersRun run, PrizeBundle prize, PrizeBundle? backup) =>
         BoardPrizes.PayWithTokens(target, prize, backup, Tokens, run.Board.Trail.MultiplierId, run.Level, 1);
 
     /// <summary>Sets one side's points and last-seen score of a pair; for tests and scenarios.</summary>
-    public static void SetPair(StoreTransaction store, string userId, PlayerRun run, string partnerId, int points, int lastSeen)
+    public static void SetPair(StoreTransaction store, string userId, PartnersRun run, string partnerId, int points, int lastSeen)
     {
         if (!run.Progress.PartnerIds.Contains(partnerId, StringComparer.Ordinal))
         {
@@ -276,12 +266,12 @@ internal static class PartnersRules
     }
 
     /// <summary>Sets the player's "PS"; for tests and scenarios.</summary>
-    public static void SetTokens(StoreTransaction store, string userId, PlayerRun run, long amount)
+    public static void SetTokens(StoreTransaction store, string userId, PartnersRun run, long amount)
     {
         BoardRuns.SetBalance(store, userId, Tokens, Math.Max(0, amount));
         Save(store, userId, run);
     }
 
     /// <summary>Ends the player's edition now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
+    public static void End(StoreTransaction store, string userId, PartnersRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }

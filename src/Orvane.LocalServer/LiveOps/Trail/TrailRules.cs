@@ -21,33 +21,25 @@ internal static class TrailRules
 
     private const string ProgressKey = "liveops.trail.progress";
 
-    /// <summary>A player's edition now: the event, its run, its slot and the progress.</summary>
-    internal sealed record PlayerRun(LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, LiveopsRpcs.SlotState Slot, TrailProgress Progress,
-        TrailBoard Board, long Level)
-    {
-        /// <summary>Running, at the playable level and not complete: spins, matches and road points count.</summary>
-        public bool IsAvailable => Level >= Board.StartingLevelAvailable && !Progress.IsComplete;
-    }
-
     /// <summary>What one spin did: the slice drawn, the stops in order and the new square.</summary>
     internal sealed record Spin(long Steps, IReadOnlyList<TrailLayout.Stop> Stops, int Location);
+
+    /// <summary>The player's edition when it can be played now; none otherwise.</summary>
+    public static TrailRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        Find(content, store, userId, now) is { IsAvailable: true } run ? run : null;
 
     /// <summary>
     /// The player's edition while the event runs and their level reaches its lock level, begun (with the starting "TS")
     /// the first time the edition meets the player; none otherwise or once a test control ended it.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+    public static TrailRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
         TrailBoard.Of(content) is { } board
-            ? BoardRuns.Find<TrailProgress, PlayerRun>(content, store, userId, now, new(TrailBoard.LiveopsId, ProgressKey, Tokens, board.StartingTokens),
-                found => new PlayerRun(found.Event, found.Run, found.Slot, found.Progress, board, found.Level), run => Save(store, userId, run))
+            ? BoardRuns.Find<TrailProgress, TrailRun>(content, store, userId, now, new(TrailBoard.LiveopsId, ProgressKey, Tokens, board.StartingTokens),
+                found => new TrailRun(found.Event, found.Run, found.Slot, found.Progress, board, found.Level), run => Save(store, userId, run))
             : null;
 
-    /// <summary>The player's edition when it can be played now; none otherwise.</summary>
-    public static PlayerRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
-        Find(content, store, userId, now) is { IsAvailable: true } run ? run : null;
-
     /// <summary>Keeps the progress and writes what the fetch answers of it into the slot: the square, "TS", completion.</summary>
-    public static void Save(StoreTransaction store, string userId, PlayerRun run)
+    public static void Save(StoreTransaction store, string userId, TrailRun run)
     {
         StateJson.Set(store, userId, ProgressKey, run.Progress);
         // The slot is read again: road points may have been added to it in the same transaction.
@@ -68,7 +60,7 @@ internal static class TrailRules
     }
 
     /// <summary>Why a bet cannot be spun now, or none when it can.</summary>
-    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, PlayerRun? run, long? bet)
+    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, TrailRun? run, long? bet)
     {
         if (run is null)
         {
@@ -89,7 +81,7 @@ internal static class TrailRules
     /// Spins for a bet already checked: takes the tokens, draws a slice, moves slice × bet squares and pays every stop:
     /// path prizes at the bet, milestones and the grand prize at 1, "TS" included. Reaching the last square completes.
     /// </summary>
-    public static Spin SpinWheel(PrizeTarget target, PlayerRun run, Random random, long bet)
+    public static Spin SpinWheel(PrizeTarget target, TrailRun run, Random random, long bet)
     {
         var board = run.Board;
         if (!target.Store.Wallets.TrySpend(target.UserId, Tokens, bet))
@@ -116,7 +108,7 @@ internal static class TrailRules
     }
 
     /// <summary>Puts the player on a square; for tests and scenarios.</summary>
-    public static void Place(StoreTransaction store, string userId, PlayerRun run, int location)
+    public static void Place(StoreTransaction store, string userId, TrailRun run, int location)
     {
         run.Progress.Location = Math.Clamp(location, 0, run.Board.Length - 1);
         run.Progress.IsComplete = run.Board.Layout.IsCompleted(run.Progress.Location);
@@ -124,12 +116,12 @@ internal static class TrailRules
     }
 
     /// <summary>Sets the player's "TS"; for tests and scenarios.</summary>
-    public static void SetTokens(StoreTransaction store, string userId, PlayerRun run, long amount)
+    public static void SetTokens(StoreTransaction store, string userId, TrailRun run, long amount)
     {
         BoardRuns.SetBalance(store, userId, Tokens, Math.Max(0, amount));
         Save(store, userId, run);
     }
 
     /// <summary>Ends the player's edition now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
+    public static void End(StoreTransaction store, string userId, TrailRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }
