@@ -16,15 +16,20 @@ public sealed partial class GameManager
     public PromotionGamesManager? promotionGamesManager { get; private set; }
 
     // The server has credited the prize: the device adds it and the top panel shows the move, as after a balance load.
-    private Task PayCreditedPrize(Player signedIn, Pellion.PrizeBundle bundle)
+    // The server paid the prize already, scaled by its multiplier at its level: the device takes what it paid, the
+    // server's balance of each of the prize's currencies, and shows the difference.
+    private async Task PayCreditedPrize(Player signedIn, Pellion.PrizeBundle bundle, string after)
     {
         if (bundle.virtual_currencies is not { Count: > 0 } currencies)
-            return Task.CompletedTask;
-        var amounts = currencies.ToDictionary(c => c.Key, c => (long)c.Value);
-        signedIn.AddVirtualCurrency(amounts);
-        foreach (var (code, amount) in amounts)
-            router?.topPanel?.ShowReloaded(code, amount, signedIn.GetCurrency(code));
-        return Task.CompletedTask;
+            return;
+        var before = currencies.Keys.ToDictionary(code => code, signedIn.GetCurrency, StringComparer.Ordinal);
+        await ServerClaim.PayFromServer(signedIn, before.Keys, after);
+        foreach (var (code, balance) in before)
+        {
+            long paid = signedIn.GetCurrency(code) - balance;
+            if (paid != 0)
+                router?.topPanel?.ShowReloaded(code, paid, signedIn.GetCurrency(code));
+        }
     }
 
     // Each MES currency flies from the middle of the road page in the currency's own picture; the slot aims it at its
@@ -71,7 +76,7 @@ public sealed partial class GameManager
                 return claim;
             },
             Open = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
-            PayPrize = bundle => PayCreditedPrize(signedIn, bundle),
+            PayPrize = bundle => PayCreditedPrize(signedIn, bundle, "a promotion game's prize"),
         };
         // The server credits a won tier at the level-up; the device pays it when the tier's claim closes.
         islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
@@ -80,7 +85,7 @@ public sealed partial class GameManager
             ErrorEvents = errors,
             SendAnalytics = SendAnalytics,
             IslandCoinsCoverIsland = () => islandManager?.IsIslandReadyForPurchase() ?? false,
-            GrantPrize = bundle => PayCreditedPrize(signedIn, bundle),
+            GrantPrize = bundle => PayCreditedPrize(signedIn, bundle, "an island rush tier"),
             AutoPlay = autoPlayManager,
             UiEvents = uiEventManager,
         };

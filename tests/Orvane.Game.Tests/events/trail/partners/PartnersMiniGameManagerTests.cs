@@ -290,7 +290,11 @@ public sealed class PartnersMiniGameManagerTests
         public List<Pellion.TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress) =>
             PartnersMiniGame.Move(test.model.PartnershipScoresHandler, test.model.TrailProgress, partnerUserId, partnershipScore, pointsWon, isPartnerProgress);
 
-        public void QuitGame() => test.log.Add("quit");
+        public Task<Nakama.IMatchState?> QuitGame()
+        {
+            test.log.Add("quit");
+            return Task.FromResult<Nakama.IMatchState?>(Orvane.Game.Tests.transport.socket.support.FakeMatchState.Of("m", 0, "{}"));
+        }
 
         public Task<string> RecreateMatch(string prevMatchId, string matchType) => Task.FromResult("m2");
     }
