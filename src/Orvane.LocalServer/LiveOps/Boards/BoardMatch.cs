@@ -80,16 +80,17 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
             answer = Answer(new BoardTurn(match, store, _maker, message));
             store.Commit();
         }
-        match.Reply(message, Encoding.UTF8.GetBytes(answer.Reply));
-        if (answer.Notice is { } notice)
-        {
-            await match.Notifications.SendAsync(notice.UserId, notice.Draft);
-        }
+        // The end timer is set before the answer goes out: its wait counts from the answer the device sees.
         if (answer.EndsVisit && !_visitEnded)
         {
             _visitEnded = true;
             match.CancelTimer(IdleTimer);
             match.SetTimer(EndTimer, rules.EndAfterQuit);
+        }
+        match.Reply(message, Encoding.UTF8.GetBytes(answer.Reply));
+        if (answer.Notice is { } notice)
+        {
+            await match.Notifications.SendAsync(notice.UserId, notice.Draft);
         }
     }
 
