@@ -120,9 +120,12 @@ internal static class ShopRules
             Resolve(target.Content, item, item.BackupBundleId, item.BackupPrize), item.MultiplierId, level, bet: 1);
     }
 
-    /// <summary>Whether the server can pay the item now: its prize when that can be granted, else a backup it has.</summary>
+    /// <summary>
+    /// Whether the server can pay the item now: its prize when that can be granted, else a backup it has. An item with
+    /// no prize of its own (a promotion another call pays out) has nothing to refuse.
+    /// </summary>
     public static bool CanPay(ServerContent content, StoreContent.StoreItem item) =>
-        (Resolve(content, item, item.BundleId, item.Prize) is { } prize && PrizeRoutine.IsValid(content, prize))
+        Resolve(content, item, item.BundleId, item.Prize) is not { } prize || PrizeRoutine.IsValid(content, prize)
         || Resolve(content, item, item.BackupBundleId, item.BackupPrize) is not null;
 
     /// <summary>The store item a request names; refused when the store has none of that id.</summary>
