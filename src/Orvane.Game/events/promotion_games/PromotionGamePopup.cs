@@ -134,7 +134,7 @@ public class WheelOfFortunePopup : PlayablePromotionGamePopup
     /// <summary>The wheel turns while the draw lasts, then comes to rest on the drawn prize's segment, index × 30°.</summary>
     public override async Task StopAnimation(float index)
     {
-        var stop = stopping = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var stop = stopping = new TaskCompletionSource();
         try
         {
             float r = Draw();
