@@ -18,6 +18,7 @@ public sealed class LossyMatchReplies
     private long? _opCode;
     private int _copies;
     private string? _messageId;
+    private (long OpCode, Func<Exception> Failure)? _failing;
 
     /// <summary>How many replies were lost.</summary>
     public int Lost { get; private set; }
@@ -31,6 +32,23 @@ public sealed class LossyMatchReplies
         lock (_gate)
         {
             (_opCode, _copies, _messageId) = (opCode, copies, null);
+        }
+    }
+
+    /// <summary>Every send of a message with the op code fails with the transport's exception, as a dropped connection's would; none sends again.</summary>
+    public void FailSends(long opCode, Func<Exception>? failure)
+    {
+        lock (_gate)
+        {
+            _failing = failure is null ? null : (opCode, failure);
+        }
+    }
+
+    private Exception? SendFailure(long opCode)
+    {
+        lock (_gate)
+        {
+            return _failing is { } failing && failing.OpCode == opCode ? failing.Failure() : null;
         }
     }
 
@@ -112,6 +130,8 @@ public sealed class LossyMatchReplies
         public Task SendMatchStateAsync(string matchId, long opCode, string state)
         {
             _rule.Sent(opCode, state);
+            if (_rule.SendFailure(opCode) is { } failure)
+                return Task.FromException(failure);
             return _inner.SendMatchStateAsync(matchId, opCode, state);
         }
 
