@@ -26,7 +26,9 @@ public class AttackShotBenchmark
         _loopback = LoopbackGame.Start();
         var client = _loopback.Client;
         _loopback.Give("ST", Bet);
-        // The landing the server pays the attack from.
+        // The server pays only a landing it drew itself: the attack heads the draw the turn lands on.
+        _loopback.Server.HeadDrawAsync(_loopback.UserId, SocialGames.AttackId).GetAwaiter().GetResult();
+        _loopback.Run(() => client.GetFromBucket(LoopbackGame.BucketId, TurnLoop.CatalogVersion));
         _loopback.Run(() => client.ProcessTurn([new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 0 }], null, 0, Bet,
             _loopback.PlayerId, TurnLoop.CatalogVersion, LoopbackGame.BucketId, false, 0));
         var games = new SocialGames(client, null);

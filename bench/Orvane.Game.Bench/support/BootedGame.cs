@@ -62,6 +62,8 @@ public sealed class BootedGame : IAsyncDisposable
         var host = new GameHost(backend);
         var game = new BootedGame(boot, host, backend, folder);
         boot.LoginStep = GuestLogin;
+        // The frames measured are a returning player's road, not the first-time tutorial a new guest starts in.
+        boot.NewAccountsPastTutorial = true;
         boot.ConsentProcess = new ConsentProcessFlag();
         boot.Register(host);
         boot.QuitOnServerFailure(host);

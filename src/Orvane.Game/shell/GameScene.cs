@@ -19,20 +19,12 @@ public static partial class GameScene
     /// <summary>The tab labels, in page order.</summary>
     public static readonly IReadOnlyList<string> TabLabels = ["Shop", "Album", "Play", "Island", "Heroes"];
 
-    /// <summary>The pages whose features are still to come; each says so.</summary>
-    public static readonly IReadOnlyList<string> ComingPageIds = [];
-
-    /// <summary>What a page of a feature still to come shows, filled with its tab's label.</summary>
-    public const string ComingPageFormat = "{0}\ncoming soon";
-
     private const float ReferenceWidth = 1080f;
     private const float ReferenceHeight = 1920f;
     private const float CaptionSize = 40f;
     private const float StickerRowWidth = 170f;
     private const float StickerRowHeight = 700f;
     private const float FieldOfView = 50f;
-    private const float ComingCaptionHeight = 260f;
-    private const float ComingCaptionSize = 80f;
 
     private static readonly Color Sky = new(120, 180, 235);
     private static readonly Color Light = new(250, 250, 250);
@@ -127,9 +119,6 @@ public static partial class GameScene
         {
             var page = Area(content.GameObject, PageIds[i], new Rect(i * ReferenceWidth, 0f, ReferenceWidth, height));
             page.AddComponent<Image>().Color = PageColors[i];
-            if (ComingPageIds.Contains(PageIds[i]))
-                Label(page, "ComingSoon", string.Format(System.Globalization.CultureInfo.InvariantCulture, ComingPageFormat, TabLabels[i]),
-                    new Rect(0f, height / 2f, ReferenceWidth, ComingCaptionHeight), ComingCaptionSize);
         }
         var pager = view.AddComponent<PagedScroller>();
         // Off until the root sets the starting page, so that page selects its tab.

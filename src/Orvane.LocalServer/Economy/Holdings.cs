@@ -44,6 +44,28 @@ internal static class Holdings
         return true;
     }
 
+    /// <summary>
+    /// Uses one of an item, the oldest held first: a stacked row loses one use (and goes at its last), an item held
+    /// without a count goes whole. The row it was taken from; none, changing nothing, when the player holds none.
+    /// </summary>
+    public static InventoryItem? TakeOne(StoreTransaction store, string userId, string itemId)
+    {
+        var held = store.Inventory.List(userId).FirstOrDefault(item => item.ItemId == itemId && item.RemainingUses is null or > 0);
+        if (held is null)
+        {
+            return null;
+        }
+        if (held.RemainingUses is > 1)
+        {
+            store.Inventory.SetRemainingUses(userId, held.InstanceId, held.RemainingUses.Value - 1);
+        }
+        else
+        {
+            store.Inventory.Remove(userId, held.InstanceId);
+        }
+        return held;
+    }
+
     /// <summary>Whether the player holds a durable item (a character).</summary>
     public static bool Owns(StoreTransaction store, string userId, string itemId) =>
         store.Inventory.List(userId).Any(item => item.ItemId == itemId);

@@ -242,12 +242,15 @@ internal static class LiveopsRpcs
         {
             return null;
         }
-        long opens = liveopsEvent.Part("config") is { } config && config.TryGetProperty("starting_level_available", out var level)
-            && level.TryGetInt64(out long whole) ? whole : 0;
-        return PlayerFacts.Level(store, userId) >= opens && FetchedRunState(store, userId, id, liveopsEvent, run) is { Status: InProgress } state
+        return PlayerFacts.Level(store, userId) >= OpensAt(liveopsEvent) && FetchedRunState(store, userId, id, liveopsEvent, run) is { Status: InProgress } state
             ? state
             : null;
     }
+
+    /// <summary>The level from which the event may be played: its "config.starting_level_available", 0 without one.</summary>
+    public static long OpensAt(LiveopsContent.LiveopsEvent liveops) =>
+        liveops.Part("config") is { } config && config.TryGetProperty("starting_level_available", out var level)
+            && level.TryGetInt64(out long whole) ? whole : 0;
 
     /// <summary>The player's state in an "auto" slot's run, started at zero for a new run.</summary>
     public static SlotState RunState(StoreTransaction store, string userId, string id, LiveopsContent.LiveopsEvent liveops, LiveopsContent.Run run) =>

@@ -42,11 +42,10 @@ internal static class PromotionRpcs
         var transactionId = request.Text("transaction_id");
         return await context.OnceAsync(transactionId, async store =>
         {
-            if (game.TicketItemId.Length > 0)
+            // Tickets stack in one row whose uses are the count: a play takes one of them.
+            if (game.TicketItemId.Length > 0 && Holdings.TakeOne(store, context.UserId, game.TicketItemId) is null)
             {
-                var ticket = store.Inventory.List(context.UserId).FirstOrDefault(i => i.ItemId == game.TicketItemId)
-                    ?? throw new ApiException(GrpcCode.FailedPrecondition, $"game_id: no ticket '{game.TicketItemId}' to play '{game.Id}'.");
-                store.Inventory.Remove(context.UserId, ticket.InstanceId);
+                throw new ApiException(GrpcCode.FailedPrecondition, $"game_id: no ticket '{game.TicketItemId}' to play '{game.Id}'.");
             }
             var slot = Draw(game.Slots, await context.RandomAsync());
             PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), slot.Prize, slot.Backup,

@@ -173,6 +173,12 @@ internal static class SideEventRules
             {
                 throw new ApiException(GrpcCode.FailedPrecondition, "No animal challenge is running.");
             }
+            // Below its lock the player is answered no challenge, and below its opening level it is not playable.
+            long level = PlayerFacts.Level(store, context.UserId);
+            if (level < liveops.LockLevel || level < LiveopsRpcs.OpensAt(liveops))
+            {
+                throw new ApiException(GrpcCode.FailedPrecondition, "The animal challenge is not playable at this level.");
+            }
             var challenge = Read(liveops);
             var state = LiveopsRpcs.RunState(store, context.UserId, id, liveops, run);
             var progress = state.CustomData is { } text ? JsonDocument.Parse(text).RootElement.Clone() : default;
@@ -195,7 +201,6 @@ internal static class SideEventRules
                 substep = 0;
             }
             var target = new PrizeTarget(store, context.UserId, context.Content);
-            long level = PlayerFacts.Level(store, context.UserId);
             foreach (var (key, prize) in challenge.Milestones.Where(m => oldScore < m.Key && m.Key <= score))
             {
                 PrizeRoutine.Grant(target, prize.Prize, prize.Backup, challenge.MultiplierId.Length == 0 ? null : challenge.MultiplierId, level, bet: 1);
@@ -208,7 +213,8 @@ internal static class SideEventRules
             state.Score = (int)Math.Min(int.MaxValue, score);
             state.CustomData = Progress(step, substep, score, challenge.Animal);
             LiveopsRpcs.SaveRunState(store, context.UserId, id, state);
-            return ValueTask.FromResult(string.Empty);
+            // The answer is the progress the step booked: a device that lost it gets it again with the same id.
+            return ValueTask.FromResult(state.CustomData);
         });
     }
 

@@ -10,19 +10,19 @@ internal static class ContainerOperation
 {
     public static void Register(AccountOperationRegistry operations) => operations.Register("UnlockContainerItem", UnlockAsync);
 
-    // A container the player does not hold, or of another catalogue version, opens nothing and changes nothing.
+    // A container the player does not hold, or of another catalogue version, opens nothing and changes nothing; an
+    // unlock opens one of a stack.
     private static async ValueTask<object?> UnlockAsync(AccountCallContext context, JsonElement request)
     {
         var itemId = Accounts.Service.AccountRequest.RequireText(request, "ContainerItemId");
         var version = Text(request, "CatalogVersion");
         var catalogue = context.Content.Catalogue;
         var store = await context.StoreAsync();
-        var held = store.Inventory.List(context.UserId).FirstOrDefault(i => i.ItemId == itemId);
-        if (held is null || (version is not null && version != catalogue.Version) || !catalogue.TryFind(itemId, out var container))
+        if ((version is not null && version != catalogue.Version) || !catalogue.TryFind(itemId, out var container)
+            || Holdings.TakeOne(store, context.UserId, itemId) is not { } held)
         {
             return new { UnlockedItemId = itemId, GrantedItems = Array.Empty<object>() };
         }
-        store.Inventory.Remove(context.UserId, held.InstanceId);
         PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), PrizeRoutine.FromItem(catalogue, container), backup: null,
             multiplierId: null, PlayerFacts.Level(store, context.UserId), bet: 1);
         return new { UnlockedItemId = itemId, UnlockedItemInstanceId = held.InstanceId };

@@ -10,7 +10,7 @@ namespace Orvane.Playtest.Galleries;
 /// <summary>
 /// The side events' views with sample data, eight panels: the wheel of fortune ready to spin with its twelve prizes, the
 /// wheel come to rest on its fourth prize, the claim of a drawn prize, an MES chain step's offer priced in its currency,
-/// the island rush's tiers (two passed, two of islands coming soon), the animal challenge's entry and reminder, and the
+/// the island rush's tiers (two passed, two of islands still ahead), the animal challenge's entry and reminder, and the
 /// wheel's prizes as a ticket's tooltip opens them.
 /// </summary>
 internal sealed class SideEventsGallery : IGallery

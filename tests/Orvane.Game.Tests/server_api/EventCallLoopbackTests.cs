@@ -1,5 +1,6 @@
 using Nakama;
 using Orvane.Game.Tests.server_api.support;
+using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Storage;
 using Orvane.Pellion;
 using Client = Orvane.Pellion.Client;
@@ -64,13 +65,79 @@ public sealed class EventCallLoopbackTests : IAsyncLifetime
         Assert.Equal(before + 100, await _harness.BalanceAsync("CN"));
     }
 
+    private const string WheelTicket = "ticket_wheel_of_fortune";
+    private const string Container = "unlock_prize_coins";
+
+    private Task<int> HeldAsync(string itemId) => _harness.StoreAsync(store => Holdings.Count(store, _harness.UserId, itemId));
+
+    private async Task<string> PlayShippedWheelAsync(string transactionId) => (await _harness.Client.client.RpcAsync(_harness.Client.session,
+        Client.GRANT_PROMOTION_GAME_REWARD, $$"""{"game_id":"wheel_of_fortune","playfab_id":"x","transaction_id":"{{transactionId}}"}""")).Payload;
+
+    // Tickets stack in one row whose uses are the count: a spin takes one, not the row.
+    [Fact]
+    public async Task GrantPromotionGameReward_TwoTicketsHeld_OneSpinLeavesOne_AndNoneLeftIsRefused()
+    {
+        await _harness.GiveAsync(WheelTicket, "PromotionGameTicket", 2);
+
+        await _harness.Run(c => c.GrantPromotionGameReward(new() { ["game_id"] = "wheel_of_fortune", ["playfab_id"] = "x" }));
+        Assert.Equal(1, await HeldAsync(WheelTicket));
+        await _harness.Run(c => c.GrantPromotionGameReward(new() { ["game_id"] = "wheel_of_fortune", ["playfab_id"] = "x" }));
+        var refused = await Assert.ThrowsAnyAsync<Exception>(() =>
+            _harness.Run(c => c.GrantPromotionGameReward(new() { ["game_id"] = "wheel_of_fortune", ["playfab_id"] = "x" })));
+
+        Assert.Equal(0, await HeldAsync(WheelTicket));
+        Assert.Contains("no ticket", refused.Message, StringComparison.Ordinal);
+    }
+
+    // The retry storm: one transaction id sent 50 times at once is one spin; 50 ids on 3 tickets stop at 3.
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public async Task GrantPromotionGameReward_FiftyAtOnce_SpendsOneTicketPerSpinAndStopsAtTheTickets(bool oneId, int left)
+    {
+        await _harness.GiveAsync(WheelTicket, "PromotionGameTicket", 3);
+        var id = Guid.NewGuid().ToString("D");
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(async _ =>
+        {
+            try
+            {
+                return await PlayShippedWheelAsync(oneId ? id : Guid.NewGuid().ToString("D"));
+            }
+            catch (ApiResponseException)
+            {
+                return null;
+            }
+        }));
+
+        Assert.Equal(left, await HeldAsync(WheelTicket));
+        Assert.Equal(oneId ? 50 : 3, replies.Count(r => r is not null));
+        if (oneId)
+            Assert.Single(replies.Distinct());
+    }
+
+    // An unlock opens one of a stack; 50 unlocks at once on 3 open 3 and the rest open nothing.
+    [Theory]
+    [InlineData(1, 2, 500)]
+    [InlineData(50, 0, 1500)]
+    public async Task OpenContainer_ThreeStacked_EachUnlockOpensOne(int unlocks, int left, long coins)
+    {
+        await _harness.GiveAsync(Container, "Bundle", 3);
+        string version = _harness.Server.Services.Content.Catalogue.Version;
+
+        await _harness.Run(c => Task.WhenAll(Enumerable.Range(0, unlocks).Select(_ => c.OpenContainer(Container, version))));
+
+        Assert.Equal(left, await HeldAsync(Container));
+        Assert.Equal(coins, await _harness.BalanceAsync("CN"));
+    }
+
     [Fact]
     public async Task PurchaseAnimalChallengeStep_ServerPrice_ChargesItsOwnPriceAndRefusesWhenShort()
     {
         await _harness.AddBalanceAsync("AT", 50);
 
-        await _harness.Run(c => c.PurchaseAnimalChallengeStep());
-        var error = await Assert.ThrowsAnyAsync<Exception>(() => _harness.Run(c => c.PurchaseAnimalChallengeStep()));
+        await _harness.Run(c => c.PurchaseAnimalChallengeStep(Client.NewTransactionId()));
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => _harness.Run(c => c.PurchaseAnimalChallengeStep(Client.NewTransactionId())));
 
         Assert.Equal(20, await _harness.BalanceAsync("AT"));
         Assert.Equal("InsufficientFunds", error.Message);

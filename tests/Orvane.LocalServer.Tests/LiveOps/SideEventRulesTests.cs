@@ -117,6 +117,48 @@ public sealed class SideEventRulesTests : IAsyncLifetime
         Assert.Equal(9, finished.GrpcStatusCode);
     }
 
+    // The fetch answers no challenge below its level; a step bought there anyway is refused as well.
+    [Fact]
+    public async Task PurchaseStep_BelowTheChallengesLevel_RefusedAndNothingCharged()
+    {
+        var (client, me) = await PlayerAsync(level: 1, tokens: 200);
+
+        var refused = await Assert.ThrowsAsync<ApiResponseException>(() => client.RpcAsync(me, "PurchaseAnimalChallengeStep", """{"TransactionId":"t-1"}"""));
+
+        Assert.Equal(9, refused.GrpcStatusCode);
+        Assert.Contains("not playable at this level", refused.Message, StringComparison.Ordinal);
+        Assert.Equal((200, 0L), (await BalanceAsync(me, "AT"), await BalanceAsync(me, "CN")));
+    }
+
+    // The retry storm: one transaction id sent 50 times at once buys one substep; 50 ids on tokens for three stop at three.
+    [Theory]
+    [InlineData(true, 20)]
+    [InlineData(false, 0)]
+    public async Task PurchaseStep_FiftyAtOnce_ChargesEachSubstepOnceAndStopsAtTheBalance(bool oneId, long left)
+    {
+        var (client, me) = await PlayerAsync(tokens: 30);
+        await FetchAsync(client, me, "AnimalChallenge");
+
+        var bought = await Task.WhenAll(Enumerable.Range(0, 50).Select(async i =>
+        {
+            try
+            {
+                await client.RpcAsync(me, "PurchaseAnimalChallengeStep", JsonSerializer.Serialize(new { TransactionId = oneId ? "t-storm" : "t-" + i }));
+                return true;
+            }
+            catch (ApiResponseException)
+            {
+                return false;
+            }
+        }));
+
+        Assert.Equal(left, await BalanceAsync(me, "AT"));
+        Assert.Equal(oneId ? 50 : 3, bought.Count(b => b));
+        var progress = (await FetchAsync(client, me, "AnimalChallenge")).GetProperty("AnimalChallenge").GetProperty("custom_data");
+        Assert.Equal(oneId ? 1 : 0, progress.GetProperty("current_substep").GetInt32());
+        Assert.Equal(30 - left, progress.GetProperty("score").GetInt32());
+    }
+
     [Fact]
     public async Task PurchaseStep_ShortOfTokens_InsufficientFundsAndNoProgress()
     {

@@ -57,8 +57,8 @@ public sealed class TutorialAttackGame : AttackGames
 
     public override Task QuitGame() => Task.CompletedTask;
 
-    /// <summary>The tutorial offers no other target.</summary>
-    public override void MatchRefresh(string opponentId) => throw new NotImplementedException("the tutorial's attack has no other target");
+    /// <summary>The tutorial has no other target: a refresh asks for the scripted one again.</summary>
+    public override void MatchRefresh(string opponentId) => OnMatchRefreshInvoke(opponentId);
 
     public override IReadOnlyDictionary<string, string> AnalyticsKeys() => new Dictionary<string, string>
     {

@@ -170,7 +170,7 @@ public sealed partial class SocialManager
     private void SubscribeOnSocialGameEvents(SocialGame socialGame)
     {
         socialGame.OnMatchTerminate += (matchId, socialId) => Recreate(socialGame, matchId, socialId).Forget(parts.Host);
-        socialGame.OnMatchRefresh += (socialId, opponentId) => Refresh(socialId, opponentId).Forget(parts.Host);
+        socialGame.OnMatchRefresh += (socialId, opponentId) => Refresh(socialGame, socialId, opponentId).Forget(parts.Host);
     }
 
     // A match that cannot be made again ends the game with what it has: "loading" closes and the game completes.
@@ -193,10 +193,11 @@ public sealed partial class SocialManager
         popups?.CloseLoader();
     }
 
-    private async Task Refresh(string socialId, string opponentId)
+    // The tutorial's scripted attack has its one target: the server is not asked for another, the same one comes back.
+    private async Task Refresh(SocialGame refreshed, string socialId, string opponentId)
     {
         var manager = miniGameManager;
-        var found = await FindNowSocial(socialId, opponentId);
+        var found = refreshed is TutorialAttackGame ? refreshed : await FindNowSocial(socialId, opponentId);
         if (manager is not null && found is not null)
             await manager.MatchRefresh(found);
     }

@@ -175,12 +175,12 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
         for (int second = 1; second <= 3; second++)
             FlyTo(second);
         Cashout(match);
-        _harness.MatchReplies.FailSends(RocketMessages.RocketExplode, () => new InvalidOperationException("held back"));
+        _harness.MatchReplies.FailSends(RocketMessages.RocketExplode, new InvalidOperationException("held back"));
         FlyTo(4);
         FlyTo(5);
         await _harness.Run(async _ => await bundles.Task.WaitAsync(TimeSpan.FromSeconds(10)));
         long tapped = match.CashoutPrizes[CurrencyCodes.Coins];
-        _harness.MatchReplies.FailSends(RocketMessages.RocketExplode, null);
+        _harness.MatchReplies.StopFailingSends();
 
         var reply = await _harness.Run(c => c.SocketWrapper!.SendMatchStateAsync(RocketMessages.RocketExplode, new Dictionary<string, object?>
         {

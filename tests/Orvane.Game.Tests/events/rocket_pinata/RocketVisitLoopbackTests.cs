@@ -32,7 +32,7 @@ public sealed class RocketVisitLoopbackTests
         for (int second = 1; second <= 5; second++)
             rig.FlyTo(second);
         rig.Cashout();
-        rig.Harness.MatchReplies.FailSends(RocketMessages.RocketExplode, () => new SocketException((int)error));
+        rig.Harness.MatchReplies.FailSends(RocketMessages.RocketExplode, new SocketException((int)error));
 
         rig.FlyToExplosion(6);
         rig.Confirm();

@@ -18,7 +18,7 @@ public sealed class LossyMatchReplies
     private long? _opCode;
     private int _copies;
     private string? _messageId;
-    private (long OpCode, Func<Exception> Failure)? _failing;
+    private (long OpCode, Exception Failure)? _failing;
 
     /// <summary>How many replies were lost.</summary>
     public int Lost { get; private set; }
@@ -35,24 +35,33 @@ public sealed class LossyMatchReplies
         }
     }
 
-    /// <summary>Every send of a message with the op code fails with the transport's exception, as a dropped connection's would; none sends again.</summary>
-    public void FailSends(long opCode, Func<Exception>? failure)
+    /// <summary>Every later send of a message with the op code fails with the exception, before it leaves the device.</summary>
+    public void FailSends(long opCode, Exception failure)
     {
         lock (_gate)
         {
-            _failing = failure is null ? null : (opCode, failure);
+            _failing = (opCode, failure);
         }
     }
 
-    private Exception? SendFailure(long opCode)
+    /// <summary>Sends go out again.</summary>
+    public void StopFailingSends()
     {
         lock (_gate)
         {
-            return _failing is { } failing && failing.OpCode == opCode ? failing.Failure() : null;
+            _failing = null;
         }
     }
 
     public IRealtimeSocket Wrap(IRealtimeSocket inner) => new Socket(inner, this);
+
+    private Exception? Failure(long opCode)
+    {
+        lock (_gate)
+        {
+            return _failing is { } failing && failing.OpCode == opCode ? failing.Failure : null;
+        }
+    }
 
     private void Sent(long opCode, string state)
     {
@@ -129,9 +138,9 @@ public sealed class LossyMatchReplies
 
         public Task SendMatchStateAsync(string matchId, long opCode, string state)
         {
-            _rule.Sent(opCode, state);
-            if (_rule.SendFailure(opCode) is { } failure)
+            if (_rule.Failure(opCode) is { } failure)
                 return Task.FromException(failure);
+            _rule.Sent(opCode, state);
             return _inner.SendMatchStateAsync(matchId, opCode, state);
         }
 

@@ -113,6 +113,28 @@ public sealed class SocialManagerTests : IDisposable
         Assert.Empty(_rig.Views.Errors);
     }
 
+    // The tutorial's scripted attack has one target: a refresh (a failed island, a tap on a friend) brings it back
+    // without asking the server for a match.
+    [Fact]
+    public void TutorialAttack_Refreshed_ShowsTheScriptedTargetAgain_AndAsksTheServerNothing()
+    {
+        var tutorial = new TutorialAttackGame(State.AttackId, null, GenericJson.ReadMap("""
+            {"opponent": {"id": "tutorial_opponent", "name": "Olo", "avatar": "", "xp": 40, "level": 2, "isAvailable": true},
+             "opponent_type": "bot", "has_sheild": "false", "success_prize": 40, "fail_prize": 5, "island_items": []}
+            """));
+        _rig.Views.Run(() => tutorial.FillMatch([]));
+        var game = Start(tutorial);
+        var before = game.attackMiniGame!.attackGame;
+
+        _rig.Views.Run(() => before!.MatchRefresh(null));
+        _rig.Views.Frames(5);
+
+        Assert.Same(tutorial, game.socialGame);
+        Assert.NotSame(before, game.attackMiniGame!.attackGame);
+        Assert.Empty(_rig.Calls.Requests);
+        Assert.Empty(_rig.Views.Errors);
+    }
+
     // The attack was found when its pillar was drawn; a bot that raided since is on the server's list as the view opens.
     [Theory]
     [InlineData(true)]

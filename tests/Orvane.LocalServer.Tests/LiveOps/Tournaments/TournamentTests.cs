@@ -1,6 +1,8 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy;
+using Orvane.LocalServer.Tests.Economy.Support;
 using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.LiveOps.Tournaments;
@@ -17,20 +19,34 @@ public sealed class TournamentTests : IAsyncLifetime
     private readonly SteppedClock _clock = new(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
     private LocalServerHandle _server = null!;
 
-    public async Task InitializeAsync() =>
-        _server = await LocalServer.StartAsync(new LocalServerOptions
+    private ContentCopy? _content;
+
+    public async Task InitializeAsync() => _server = await StartAsync(LocalServerOptions.DefaultContentFolder());
+
+    private Task<LocalServerHandle> StartAsync(string contentFolder) =>
+        LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
             DataFolder = _data.Path,
-            ContentFolder = LocalServerOptions.DefaultContentFolder(),
+            ContentFolder = contentFolder,
             Modules = GameModules.Create(),
             Clock = _clock,
             Seed = 3,
         });
 
+    // The same data on a copy of the content with one slot's file changed.
+    private async Task RestartWithSlotAsync(string slot, Action<JsonNode> edit)
+    {
+        await _server.DisposeAsync();
+        _content = new ContentCopy();
+        _content.Edit($"liveops/{slot}.json", edit);
+        _server = await StartAsync(_content.Path);
+    }
+
     public async Task DisposeAsync()
     {
         await _server.DisposeAsync();
+        _content?.Dispose();
         _data.Dispose();
     }
 
@@ -172,6 +188,36 @@ public sealed class TournamentTests : IAsyncLifetime
         Assert.Equal(expected > 0, paid > 0);
         Assert.Equal(coins + paid, await BalanceAsync(player, "CN"));
         Assert.Equal(string.Empty, await CompletedAsync(player, SlotA));
+    }
+
+    // A bucket of three, the player last with the entry score: a collect that names rank 1 is paid the third's prize.
+    [Fact]
+    public async Task Collect_NamingABetterRank_PaysThePrizeOfTheRankTheServerComputed()
+    {
+        await RestartWithSlotAsync(SlotA, root =>
+        {
+            var config = root["config"]!;
+            config["bucket_capacity"] = 3;
+            config["vcmultipliers_id"] = "";
+            config["tiers"] = JsonNode.Parse("""
+                [{"start":1,"end":1,"prize":"","prize_bundle":{"bundle_id":"","virtual_currencies":{"CN":5000}}},
+                 {"start":2,"end":2,"prize":"","prize_bundle":{"bundle_id":"","virtual_currencies":{"CN":3000}}},
+                 {"start":3,"end":3,"prize":"","prize_bundle":{"bundle_id":"","virtual_currencies":{"CN":1000}}}]
+                """);
+        });
+        var player = await PlayerAsync(10);
+        await LandAsync(player, "tournament_a_collectable", 5, times: 2);
+        await _server.EndTournamentAsync(player.UserId, SlotA);
+        using var completed = JsonDocument.Parse(await CompletedAsync(player, SlotA));
+        var records = completed.RootElement.GetProperty("records").EnumerateArray().ToList();
+        Assert.Equal(3, records.Count);
+        Assert.Equal((3, player.UserId), (completed.RootElement.GetProperty("ownerRecord").GetProperty("rank").GetInt32(), records[2].GetProperty("owner_id").GetString()));
+        long coins = await BalanceAsync(player, "CN");
+
+        await RpcAsync(player, "GrantCompletedTournament", """{"liveopsId":"TournamentA","rank":1,"ownerRecord":{"rank":1}}""");
+        await RpcAsync(player, "GrantCompletedTournament", """{"liveopsId":"TournamentA","rank":1}""");
+
+        Assert.Equal(coins + 1000, await BalanceAsync(player, "CN"));
     }
 
     [Fact]

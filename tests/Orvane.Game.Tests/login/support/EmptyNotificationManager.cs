@@ -1,4 +1,6 @@
-namespace Orvane.Tessary;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.login.support;
 
 /// <summary>Notifications with nothing scheduled.</summary>
 public sealed class EmptyNotificationManager : INotificationManager

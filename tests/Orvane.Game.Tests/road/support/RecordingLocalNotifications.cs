@@ -1,4 +1,6 @@
-namespace Orvane.Tessary;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.road.support;
 
 /// <summary>Local notifications kept in memory: what is scheduled, by id, until the device's scheduler takes over.</summary>
 public sealed class RecordingLocalNotifications : ILocalNotifications

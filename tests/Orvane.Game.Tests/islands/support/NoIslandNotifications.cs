@@ -1,4 +1,6 @@
-namespace Orvane.Tessary;
+using Orvane.Tessary;
+
+namespace Orvane.Game.Tests.islands.support;
 
 /// <summary>Stands in until local notifications are configured: there are none, so nothing is scheduled.</summary>
 public sealed class NoIslandNotifications : IIslandNotifications
