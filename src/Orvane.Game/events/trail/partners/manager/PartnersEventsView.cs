@@ -446,14 +446,17 @@ public sealed class PartnersEventsView : IDisposable
 
     /// <summary>
     /// The prizes of a visit's milestone items: each bundle item that is valid, without "PS" (those were granted as they
-    /// were won); an item without bundle items counts as itself, so plain currency prizes are not lost.
+    /// were won); an item without bundle items counts as itself, and one with both keeps its own currencies beside its
+    /// extracted items, as the server paid both.
     /// </summary>
     public static List<CatalogItem> VisitPrizes(Catalog catalog, IEnumerable<CatalogItem> milestoneItems, string currencyId)
     {
         var prizes = new List<CatalogItem>();
         foreach (var milestone in milestoneItems)
         {
-            var parts = milestone.BundleItems.Count == 0 ? [milestone] : catalog.ExtractItemsFromBundle(milestone);
+            List<CatalogItem?> parts = milestone.BundleItems.Count == 0 ? [milestone] : catalog.ExtractItemsFromBundle(milestone);
+            if (milestone.BundleItems.Count > 0 && milestone.virtualCurrencies is { Count: > 0 } own)
+                parts.Add(catalog.NewCatalogItemFromBundle(null, own));
             foreach (var item in parts)
             {
                 if (item is null || !item.IsValid())
