@@ -17,6 +17,13 @@ public sealed partial class LocalServerHandle
     public Task<string?> GuessingMatchIdAsync(string userId, string gameId) =>
         Services.Database.RunAsync(store => ChoiceVisit.Find(store, userId, gameId) is { Open: true } visit ? visit.MatchId : null);
 
+    /// <summary>What the player's open visit of a game holds by currency: a quit's pay, or a won top's claim; none without a visit.</summary>
+    public Task<Dictionary<string, long>?> GuessingBankAsync(string userId, string gameId, bool claim = false) =>
+        Services.Database.ReadAsync(store =>
+            ChoiceVisit.Find(store, userId, gameId) is { Open: true } visit && Services.Content.Get<ChoiceGameContent>().Games.GetValueOrDefault(gameId) is { } game
+                ? ChoiceGameRules.Held(visit, game, Services.Content, Economy.PlayerFacts.Level(store, userId), claim)
+                : null);
+
     /// <summary>The dig-board events' controls.</summary>
     public LiveOps.FortuneChase.FortuneChaseControls FortuneChase => new(Services);
 

@@ -370,6 +370,12 @@ public static partial class PlaytestServerControls
     public static async Task<string?> GuessingMatchIdAsync(this IPlaytestBoot boot, string userId, string gameId) =>
         await boot.EmbeddedServerAsync() is not { } server ? null : await server.GuessingMatchIdAsync(userId, gameId);
 
+    /// <summary>The coins the player's open visit of a ticket game holds on the embedded server (a quit's, or a won top's claim), or none.</summary>
+    public static async Task<long?> GuessingBankCoinsAsync(this IPlaytestBoot boot, string userId, string gameId, bool claim) =>
+        await boot.EmbeddedServerAsync() is { } server && await server.GuessingBankAsync(userId, gameId, claim) is { } held
+            ? held.GetValueOrDefault(CurrencyCodes.Coins)
+            : null;
+
     /// <summary>The outcomes the player's next digs on a fortune-chase board take, on the embedded server; false when another host is played.</summary>
     public static async Task<bool> ScriptFortuneDigsAsync(this IPlaytestBoot boot, string userId, params string[] outcomes)
     {

@@ -13,7 +13,7 @@ namespace Orvane.Desktop.Tests;
 public sealed class GuessingScenarioTests
 {
     [Theory]
-    [InlineData("guessing", @"^guessing: 5 levels, 1 retry, CN 1000 -> 4200, GM 50 -> 35, ticket spent, server agrees\r?\n$")]
+    [InlineData("guessing", @"^level 1: bank 100 = server 100\r?\nlevel 2: bank 250 = server 250\r?\nlevel 3: bank 500 = server 500\r?\nlevel 4: bank 900 = server 900\r?\nlevel 5: bank 3500 = server 3500\r?\nguessing: 5 levels, 1 retry, CN 1000 -> 4200, GM 50 -> 35, ticket spent, server agrees\r?\n$")]
     [InlineData("flip-a-coin", @"^flip-a-coin: quit after 2 of 4, CN 1000 -> 1100, ticket spent, server agrees\r?\n$")]
     public async Task RunAsync_Headless_PlaysTheBoardByTaps_AndTheServerAgrees(string name, string expected)
     {

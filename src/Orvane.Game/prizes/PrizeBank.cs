@@ -42,6 +42,9 @@ public sealed class PrizeBank
     public List<CatalogItem> GetCatalogItems() =>
         items.Where(entry => entry.CatalogItem is not null).Select(entry => entry.CatalogItem!).ToList();
 
+    /// <summary>Drops the entries whose prize is no longer valid, as at a leave that grants them now.</summary>
+    public void KeepValid() => items.RemoveAll(entry => entry.CatalogItem is not { } item || !item.IsValid());
+
     /// <summary>Empties the bank; the exclusions stay.</summary>
     public void Clear() => items.Clear();
 

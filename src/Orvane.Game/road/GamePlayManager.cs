@@ -168,6 +168,9 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         playerController.TriggerBabystep(babySteps);
     }
 
+    /// <summary>Starts loading a level's pillar template ahead of <see cref="SetLevel"/>, which then takes that load.</summary>
+    public void StartLoadingCurrentPillar(string pillarId) => pillarManager.StartLoadingCurrentPillar(pillarId);
+
     /// <summary>Builds a level's road from its pillar template: the starting pillar, the first target and the player on it.</summary>
     public async Task SetLevel(int newLevel, string pillarId, string? nextPillarId)
     {

@@ -82,12 +82,12 @@ public sealed partial class Client : IInboxCalls
             text => (ParseModes.Full<NewsList>(text) ?? throw new JsonException("The news reply is null.")).ToDictionary());
 
     /// <summary>
-    /// Credits the first unrecovered steal after a bought recovery: the coins the server booked. The id is made once per
-    /// recovery, so a retry gets the first answer; without a bought recovery or a steal the server refuses.
+    /// Credits the first unrecovered steal after a bought recovery: the coins the server booked. The id is the
+    /// recovery's claim's, so a retry gets the first answer; without a bought recovery or a steal the server refuses.
     /// </summary>
-    public Task<long> GrantNewsPromotionPrize()
+    public Task<long> GrantNewsPromotionPrize(string transactionId)
     {
-        var transactionId = NewTransactionId();
+        ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
         return RpcCall(CallEvents.Standard(GRANT_NEWS_PROMOTION_PRIZE), GRANT_NEWS_PROMOTION_PRIZE,
             CallPayload.Of(() => new Dictionary<string, object?> { [TRANSACTION_ID_KEY] = transactionId }),
             text => ParseModes.Full<Dictionary<string, long>>(text)?.GetValueOrDefault(Tessary.CurrencyCodes.Coins)

@@ -25,10 +25,16 @@ public sealed partial class Client
             return request;
         }), ParseModes.Small<PromotionGamePrize>);
 
-    /// <summary>Buys the animal challenge's next step; the server charges its own price. Each call carries a new transaction id.</summary>
-    public Task PurchaseAnimalChallengeStep() =>
-        RpcCall(CallEvents.Standard("PuchaseAnimalChallengeStep"), PURCHASE_ANIMAL_CHALLENGE_STEP,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["TransactionId"] = NewTransactionId() }), ParseModes.NoResult);
+    /// <summary>
+    /// Buys the animal challenge's next step under the step's claim id; the server charges its own price and answers
+    /// the progress it booked (none from a server that answers nothing). A repeat of the id gets the first answer.
+    /// </summary>
+    public Task<AnimalChallengeCustomData?> PurchaseAnimalChallengeStep(string transactionId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
+        return RpcCall(CallEvents.Standard("PuchaseAnimalChallengeStep"), PURCHASE_ANIMAL_CHALLENGE_STEP,
+            CallPayload.Of(() => new Dictionary<string, object?> { ["TransactionId"] = transactionId }), ParseModes.SmallOrNull<AnimalChallengeCustomData>);
+    }
 
     /// <summary>The characters the player has seen in the animal challenge.</summary>
     public Task<List<string>?> GetSeenCharacters() =>

@@ -124,6 +124,7 @@ public sealed partial class GameManager
             PromotionAvailable = id => shop.GetShopItem(id) is { IsActive: true },
             PurchasePromotion = shop.PurchaseAdPromotion,
             GrantPrize = facade.GrantNewsPromotionPrize,
+            Player = signedIn,
             Credit = coins =>
             {
                 if (prizeManager is { } prizes)

@@ -145,7 +145,7 @@ public sealed partial class GameManager
         await InitNotifications();
         loginManager?.DisplayGreeting(titleData!);
         await player.LoadAvailableAvatars();
-        await LoadPillarsInfo();
+        await PreLoadPillar();
 
         StartupTrace.Mark(StartupTrace.GroupA);
         var steps = LoadingSteps();

@@ -15,17 +15,10 @@ public sealed partial class GameManager
 
     public PromotionGamesManager? promotionGamesManager { get; private set; }
 
-    // The server has credited the prize: the device adds it and the top panel shows the move, as after a balance load.
-    private Task PayCreditedPrize(Player signedIn, Pellion.PrizeBundle bundle)
-    {
-        if (bundle.virtual_currencies is not { Count: > 0 } currencies)
-            return Task.CompletedTask;
-        var amounts = currencies.ToDictionary(c => c.Key, c => (long)c.Value);
-        signedIn.AddVirtualCurrency(amounts);
-        foreach (var (code, amount) in amounts)
-            router?.topPanel?.ShowReloaded(code, amount, signedIn.GetCurrency(code));
-        return Task.CompletedTask;
-    }
+    // The server paid the prize already, scaled by its multiplier at the player's level: the device takes the server's
+    // balance of each of the prize's currencies, and the load's own change event moves the top panel's counters.
+    private static Task PayCreditedPrize(Player signedIn, Pellion.PrizeBundle bundle, string after) =>
+        bundle.virtual_currencies is { Count: > 0 } currencies ? ServerClaim.PayFromServer(signedIn, currencies.Keys, after) : Task.CompletedTask;
 
     // Each MES currency flies from the middle of the road page in the currency's own picture; the slot aims it at its
     // chain's sticker, or at the main screen's stickers, and dresses it in its event's art when the event starts.
@@ -71,7 +64,10 @@ public sealed partial class GameManager
                 return claim;
             },
             Open = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
-            PayPrize = bundle => PayCreditedPrize(signedIn, bundle),
+            PayPrize = bundle => PayCreditedPrize(signedIn, bundle, "a promotion game's prize"),
+            // The chain the ticket came in waits for the claim.
+            Pause = id => router?.popUps?.Pause(id),
+            Continue = id => router?.popUps?.Continue(id),
         };
         // The server credits a won tier at the level-up; the device pays it when the tier's claim closes.
         islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
@@ -80,7 +76,7 @@ public sealed partial class GameManager
             ErrorEvents = errors,
             SendAnalytics = SendAnalytics,
             IslandCoinsCoverIsland = () => islandManager?.IsIslandReadyForPurchase() ?? false,
-            GrantPrize = bundle => PayCreditedPrize(signedIn, bundle),
+            GrantPrize = bundle => PayCreditedPrize(signedIn, bundle, "an island rush tier"),
             AutoPlay = autoPlayManager,
             UiEvents = uiEventManager,
         };

@@ -648,10 +648,15 @@ public sealed partial class GameManager
             ?? throw new InvalidDataException($"\"{ISLANDS_INFO_PATH}\" is not an island list"));
     }
 
-    // The road registers its pillar templates as its page is built, after this point; only the list is loaded here.
-    private async Task LoadPillarsInfo() =>
+    // The list's templates are registered here, their look set when the road is built, so the island manager can
+    // preload the player's level's one now.
+    private async Task PreLoadPillar()
+    {
         pillarsInfo = await BackendUtils.LoadAssetFromAddressable<PillarsInfo>(PillarsInfo.ADDRESS)
             ?? throw new InvalidDataException($"\"{PillarsInfo.ADDRESS}\" is not a pillar list");
+        PillarTemplates.Of(services.Assets).Register(pillarsInfo.pillarResourceNames);
+        await islandManager!.PreLoadPillar(player!.Level);
+    }
 
     // A level's pillar template; the road's own one while the list's is not registered.
     private string PillarOf(int level)
@@ -660,7 +665,7 @@ public sealed partial class GameManager
         return services.Assets.Catalogue.IsAddress(PillarsInfo.PILLARS_FOLDER + name) ? name : RoadPage.DefaultPillarId;
     }
 
-    private LevelChangeParts LevelChangeParts(Router hub)
+    internal LevelChangeParts LevelChangeParts(Router hub)
     {
         var signedIn = player!;
         var islands = islandManager!;
@@ -674,6 +679,7 @@ public sealed partial class GameManager
             ResetBucket = bucketManager!.Reset,
             WithLoader = work => (hub.popUps ?? throw new InvalidOperationException("the game scene has no popup queue")).WithLoader(work),
             UnlockLevelOnMap = map.UnlockLevelOnMap,
+            StartLoadingCurrentPillar = level => gamePlayManager?.StartLoadingCurrentPillar(PillarOf(level)),
             RoadSetLevel = level => gamePlayManager?.SetLevel(level, PillarOf(level), PillarOf(level + 1)) ?? Task.CompletedTask,
             EnvironmentLoadNewLevel = level => environmentManager!.LoadNewLevel(level, EnvChangersTypes.CompletedLevel),
             IslandsLevelChanged = islands.LevelChanged,

@@ -1,3 +1,4 @@
+using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
@@ -81,6 +82,34 @@ internal static class ChoiceGameRules
         missions[WinMission] = missions.GetValueOrDefault(WinMission) + 1;
         StateJson.Set(target.Store, target.UserId, MissionsKey, missions);
         return credited;
+    }
+
+    /// <summary>
+    /// The currencies the visit holds for the player now, without paying them: what a quit would pay, or with
+    /// <paramref name="claim"/> a top win's claim (bank, pending prize, grand prize).
+    /// </summary>
+    public static Dictionary<string, long> Held(ChoiceVisit visit, ChoiceGameContent.Game game, ServerContent content, long level, bool claim)
+    {
+        var multipliers = content.Get<MultiplierTable>();
+        var held = new Dictionary<string, long>(StringComparer.Ordinal);
+        void Add(PrizeItem? item)
+        {
+            foreach (var (code, amount) in item?.Currencies ?? [])
+                held[code] = held.GetValueOrDefault(code) + multipliers.MultiplyAndRound(game.MultiplierId, level, code, amount);
+        }
+        foreach (var entry in visit.Bank)
+            Add(PrizeRoutine.FromBundle(content.Catalogue, entry.ToBundle()));
+        if (claim && IsTopWon(visit, game))
+        {
+            if (visit.PendingPrize is { } pending)
+                Add(PrizeRoutine.FromBundle(content.Catalogue, pending.ToBundle()));
+            if (!(game.Grand.IsEmpty && game.GrandBackup.IsEmpty))
+            {
+                var grand = PrizeRoutine.FromBundle(content.Catalogue, game.Grand);
+                Add(PrizeRoutine.IsValid(content, grand) ? grand : PrizeRoutine.FromBundle(content.Catalogue, game.GrandBackup));
+            }
+        }
+        return held;
     }
 
     private static Dictionary<string, long> Credit(List<ChoiceVisit.BankEntry> entries, ChoiceGameContent.Game game, PrizeTarget target, ChoiceGameContent.Game? grand)

@@ -213,7 +213,8 @@ internal static class SideEventRules
             state.Score = (int)Math.Min(int.MaxValue, score);
             state.CustomData = Progress(step, substep, score, challenge.Animal);
             LiveopsRpcs.SaveRunState(store, context.UserId, id, state);
-            return ValueTask.FromResult(string.Empty);
+            // The answer is the progress the step booked: a device that lost it gets it again with the same id.
+            return ValueTask.FromResult(state.CustomData);
         });
     }
 

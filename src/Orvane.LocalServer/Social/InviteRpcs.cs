@@ -69,25 +69,37 @@ internal static class InviteRpcs
         public long Multiplier { get; set; }
     }
 
-    /// <summary>The tutorial ended for a player: the record of the inviter the claim recorded moves to joined.</summary>
-    public static void MarkJoined(StoreTransaction store, string invitedUserId) => MoveTo(store, invitedUserId, InviteStates.JoinedGame);
+    /// <summary>
+    /// The tutorial ended for a player: the record of the inviter the claim recorded moves to joined, and the friend
+    /// who joined counts once for the inviter's daily missions.
+    /// </summary>
+    public static void MarkJoined(ServerContent content, StoreTransaction store, string invitedUserId, DateTimeOffset now)
+    {
+        if (MoveTo(store, invitedUserId, InviteStates.JoinedGame) is { } inviterId)
+        {
+            LiveOps.DailyMissions.DailyMissionCounters.Count(content, store, inviterId, now, new LiveOps.DailyMissions.DailyMissionReport("INVITE", 1));
+        }
+    }
 
     /// <summary>The invited player and the inviter became friends: the inviter's record moves to accepted.</summary>
     public static void MarkAccepted(StoreTransaction store, string invitedUserId) => MoveTo(store, invitedUserId, InviteStates.AcceptedRequest);
 
-    private static void MoveTo(StoreTransaction store, string invitedUserId, int state)
+    // The inviter whose record moved on, or none when it was already there.
+    private static string? MoveTo(StoreTransaction store, string invitedUserId, int state)
     {
         if (PlayerFacts.ReadOnlyValue(store, invitedUserId, InviteSenderKey) is not { Length: > 0 } senderAccount
             || store.Users.FindByUsername(senderAccount) is not { } sender)
         {
-            return;
+            return null;
         }
         var invited = StateJson.Get<List<Invited>>(store, sender.Id, InvitedKey);
-        if (invited.FirstOrDefault(i => i.UserId == invitedUserId) is { } record && record.State < state)
+        if (invited.FirstOrDefault(i => i.UserId == invitedUserId) is not { } record || record.State >= state)
         {
-            record.State = state;
-            StateJson.Set(store, sender.Id, InvitedKey, invited);
+            return null;
         }
+        record.State = state;
+        StateJson.Set(store, sender.Id, InvitedKey, invited);
+        return sender.Id;
     }
 
     /// <summary>The read-only key naming the account that invited this player.</summary>

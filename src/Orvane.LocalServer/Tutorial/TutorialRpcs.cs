@@ -83,7 +83,7 @@ internal static partial class TutorialRpcs
 
         // "InviteSenderId" is not read: the inviter is the one the link's claim recorded, whose record now moves on.
         PlayerFacts.SetReadOnly(store, context.UserId, new Dictionary<string, string> { [PlayerFacts.InTutorialKey] = "false" });
-        Social.InviteRpcs.MarkJoined(store, context.UserId);
+        Social.InviteRpcs.MarkJoined(context.Content, store, context.UserId, context.Clock.GetUtcNow());
         store.PlayerState.Set(context.UserId, CompletedKey, Timestamps.Format(store.Now));
 
         var coins = store.Wallets.Balance(context.UserId, Coins);

@@ -45,6 +45,7 @@ internal sealed record GuessingScenario(bool Coin) : IScenario
         boot.LoginStep = root => FundedGuestLogin(boot, root);
         var script = new GameObject(game.Host, "PlayGuessing").AddComponent<GuessingScript>();
         (script.ShopItemId, script.GameType, script.Plan, script.Coin) = (ShopItem, Coin ? GuessingGameManager.FLIP_A_COIN_GAME_TYPE : GuessingGameManager.GUESSING_GAME_TYPE, Plan, Coin);
+        script.ServerBank = claim => script.Root?.client?.session?.UserId is { } user ? boot.GuessingBankCoinsAsync(user, GameId, claim) : Task.FromResult<long?>(null);
         script.Begin(game.Pointer);
         // The coin board before the back tap, or the claim popup of the tower, is the run's screenshot.
         if (game.ScreenshotPath is { } path)
@@ -89,13 +90,25 @@ internal sealed record GuessingScenario(bool Coin) : IScenario
             || await boot.ItemCountAsync(userId, Ticket) is not { } tickets)
             return ScenarioResult.Failed($"--play {Name} needs the embedded server");
         bool open = await boot.GuessingMatchIdAsync(userId, GameId) is not null;
-        bool agrees = serverCoins == coins && serverGems == gems && tickets == 0 && !open;
+        // Each won level's bank as the box showed it beside what the server held for the visit then.
+        var banks = new System.Text.StringBuilder();
+        bool banksAgree = true;
+        foreach (var (level, shown, heldTask) in script.Banks)
+        {
+            long? held = await heldTask;
+            bool same = held is { } h && shown == h.ToString(CultureInfo.InvariantCulture);
+            banksAgree &= same;
+            banks.Append(string.Format(CultureInfo.InvariantCulture, same ? "level {0}: bank {1} = server {2}" : "level {0}: bank {1}, but server {2}", level, shown ?? "none",
+                held?.ToString(CultureInfo.InvariantCulture) ?? "none")).Append(Environment.NewLine);
+        }
+        bool agrees = serverCoins == coins && serverGems == gems && tickets == 0 && !open && banksAgree && (Coin || script.Banks.Count == script.Levels);
         string verdict = agrees ? "server agrees" : string.Format(CultureInfo.InvariantCulture,
-            "server disagrees: CN {0}, GM {1}, tickets {2}{3}", serverCoins, serverGems, tickets, open ? ", visit still open" : "");
+            "server disagrees: CN {0}, GM {1}, tickets {2}{3}{4}", serverCoins, serverGems, tickets, open ? ", visit still open" : "",
+            banksAgree && (Coin || script.Banks.Count == script.Levels) ? "" : $", {script.Banks.Count} of {script.Levels} banks shown as held");
         string line = Coin
             ? string.Format(CultureInfo.InvariantCulture, "flip-a-coin: quit after {0} of 4, CN {1} -> {2}, ticket spent, {3}", script.Levels - 1, script.CoinsBefore, coins, verdict)
             : string.Format(CultureInfo.InvariantCulture, "guessing: {0} levels, {1} retry, CN {2} -> {3}, GM {4} -> {5}, ticket spent, {6}", script.Levels,
                 script.Retries, script.CoinsBefore, coins, script.GemsBefore, gems, verdict);
-        return ScenarioResult.Checked(agrees, line);
+        return ScenarioResult.Checked(agrees, banks + line);
     }
 }

@@ -75,6 +75,12 @@ internal sealed class GuessingScript : TapScript
     /// <summary>Gem retries bought.</summary>
     public int Retries { get; private set; }
 
+    /// <summary>Asks the server for the coins the visit holds (a won top's claim when told); asked each time a won level's bank is on screen.</summary>
+    public Func<bool, Task<long?>>? ServerBank { get; set; }
+
+    /// <summary>Per level won: the coins the bank box showed and what the server held then.</summary>
+    public List<(int Level, string? Shown, Task<long?> Held)> Banks { get; } = [];
+
     /// <summary>Raised once when the step of this index is about to be taken, for a screenshot.</summary>
     public int ShotBeforeStep { get; set; } = -1;
 
@@ -204,6 +210,10 @@ internal sealed class GuessingScript : TapScript
         }
         seen = $"level {game.levelNumber}, cards {string.Join("", (Board(game)?.Cards ?? []).Select(c => c.isInteractable ? "+" : "-"))}, scene popups {canvas.popups?.OpenPopupsAmount}";
         level = Math.Max(level, game.levelNumber);
+        NoteBank(game, canvas);
+        // The next pick waits for the server's answer: it would change what the visit holds.
+        if (Banks.Count > 0 && !Banks[^1].Held.IsCompleted)
+            return;
         bool taken = Plan[step] switch
         {
             "pick" => Pick(game),
@@ -215,6 +225,19 @@ internal sealed class GuessingScript : TapScript
         };
         if (taken)
             step++;
+    }
+
+    // Between picks nothing is on its way to the server: the next level ready, or the top's claim shown.
+    private void NoteBank(GuessingGame game, GuessingCanvas canvas)
+    {
+        if (Coin || ServerBank is null)
+            return;
+        bool topWon = canvas.claim is { GameObject.ActiveInHierarchy: true };
+        bool ready = Board(game)?.Cards.All(c => c.isInteractable) == true && canvas.popups?.OpenPopupsAmount == 0;
+        int won = topWon ? game.levelNumber : game.levelNumber - 1;
+        if ((!topWon && !ready) || won <= (Banks.Count > 0 ? Banks[^1].Level : 0))
+            return;
+        Banks.Add((won, canvas.prizePanel?.ShownText(CurrencyCodes.Coins), ServerBank(topWon)));
     }
 
     // A pick counts once the board has taken it (its cards lock); a tap that missed is tried again.

@@ -179,8 +179,8 @@ public sealed class CallTemplateTests : IAsyncLifetime
     {
         _harness.Adapter.Answer(Client.PURCHASE_ANIMAL_CHALLENGE_STEP, string.Empty);
 
-        await _harness.Run(c => c.PurchaseAnimalChallengeStep());
-        await _harness.Run(c => c.PurchaseAnimalChallengeStep());
+        await _harness.Run(c => c.PurchaseAnimalChallengeStep(Client.NewTransactionId()));
+        await _harness.Run(c => c.PurchaseAnimalChallengeStep(Client.NewTransactionId()));
 
         var ids = _harness.Adapter.Payloads(Client.PURCHASE_ANIMAL_CHALLENGE_STEP)
             .Select(p => JsonDocument.Parse(p).RootElement.GetProperty("TransactionId").GetString()!).ToList();

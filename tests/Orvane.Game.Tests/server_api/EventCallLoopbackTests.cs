@@ -136,8 +136,8 @@ public sealed class EventCallLoopbackTests : IAsyncLifetime
     {
         await _harness.AddBalanceAsync("AT", 50);
 
-        await _harness.Run(c => c.PurchaseAnimalChallengeStep());
-        var error = await Assert.ThrowsAnyAsync<Exception>(() => _harness.Run(c => c.PurchaseAnimalChallengeStep()));
+        await _harness.Run(c => c.PurchaseAnimalChallengeStep(Client.NewTransactionId()));
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => _harness.Run(c => c.PurchaseAnimalChallengeStep(Client.NewTransactionId())));
 
         Assert.Equal(20, await _harness.BalanceAsync("AT"));
         Assert.Equal("InsufficientFunds", error.Message);

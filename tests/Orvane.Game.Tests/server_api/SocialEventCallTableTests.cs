@@ -48,7 +48,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["ListNotifications"] = new((c, _) => c.ListNotifications(), "list", "/v2/notification?limit=100&", null, Std("ListNotifications")),
         ["DeleteNotification"] = new((c, _) => c.DeleteNotification(["n1"]), "delete", "/v2/notification?ids=n1&", null, Std("DeleteNotification")),
         ["GetNews"] = new((c, _) => c.GetNews(), "POST", "GetNews", "", []),
-        ["GrantNewsPromotionPrize"] = new((c, _) => c.GrantNewsPromotionPrize(), "POST", "GrantNewsPromotionPrize", null,
+        ["GrantNewsPromotionPrize"] = new((c, _) => c.GrantNewsPromotionPrize("news-recovery-1"), "POST", "GrantNewsPromotionPrize", null,
             Refused("GrantNewsPromotionPrize"), ["transaction_id"], Refused: true),
 
         ["GetInviteData"] = new((c, _) => c.GetInviteData(), "GET", "GetInviteData", null, Std("GetInviteData")),
@@ -114,7 +114,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["GrantPromotionGameReward"] = new((c, _) => c.GrantPromotionGameReward(new() { ["game_id"] = "no_game", ["playfab_id"] = "pf-1" }), "POST",
             "GrantPromotionGameReward", """{"game_id":"no_game","playfab_id":"pf-1","transaction_id":"{guid}"}""", Refused("GrantPromotionGameReward"),
             Refused: true),
-        ["PurchaseAnimalChallengeStep"] = new((c, _) => c.PurchaseAnimalChallengeStep(), "POST", "PurchaseAnimalChallengeStep",
+        ["PurchaseAnimalChallengeStep"] = new((c, _) => c.PurchaseAnimalChallengeStep(Client.NewTransactionId()), "POST", "PurchaseAnimalChallengeStep",
             """{"TransactionId":"{guid}"}""", Refused("PuchaseAnimalChallengeStep"), Refused: true),
         ["GetSeenCharacters"] = new((c, _) => c.GetSeenCharacters(), "POST", "GetAnimalChallengeSeenCharacters", "", Std("GetSeenCharacters")),
     };

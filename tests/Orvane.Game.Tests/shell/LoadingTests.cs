@@ -31,6 +31,31 @@ public sealed class LoadingTests
         Assert.DoesNotContain(whileHeld, name => name.EndsWith(GameManager.STARTED_SUFFIX, StringComparison.Ordinal));
     }
 
+    // The start preloads the template the island manager names for the player's level; at a level change the shell
+    // starts loading the new level's one on the road before the road switches to it (two levels on: the road already
+    // asked for the next one's).
+    [Fact]
+    public async Task StartLoading_PreloadsTheLevelsPillar_ALevelChangeStartsTheRoadsLoadOfTheNextLevels()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        var names = root.pillarsInfo!.pillarResourceNames;
+        string preloaded = PillarsInfo.PILLARS_FOLDER + names[root.islandManager!.GetIslandInfoLevel(root.player!.Level)];
+        string next = root.pillarsInfo.GetPillarName(root.player.Level + 2);
+        Assert.NotEqual(RoadPage.DefaultPillarId, next);
+        bool heldBefore = boot.Registry.IsLoaded(PillarsInfo.PILLARS_FOLDER + next);
+
+        boot.Host.Post(() => root.LevelChangeParts(root.router!).StartLoadingCurrentPillar(root.player.Level + 2));
+        boot.RunFor(0.5f);
+
+        Assert.True(boot.Registry.IsLoaded(preloaded));
+        Assert.False(heldBefore);
+        Assert.True(boot.Registry.IsLoaded(PillarsInfo.PILLARS_FOLDER + next));
+        Assert.Empty(boot.Errors);
+    }
+
     [Theory]
     [InlineData(Missions, "player.load")]
     [InlineData(Balances, "player.LoadVirtualCurrencies")]

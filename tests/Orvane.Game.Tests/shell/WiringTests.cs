@@ -49,6 +49,33 @@ public sealed class WiringTests
         Assert.False(root.selfExclusionService!.Configurations.IsProd);
     }
 
+    // A promotion game waiting for its claim holds the chain it came in: the shell hands it the scene's popup queue.
+    [Fact]
+    public async Task PromotionGames_PauseAndContinue_HoldAndReleaseTheScenesRunningChain()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin);
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        var popups = root.router!.popUps!;
+        var games = root.promotionGamesManager!;
+
+        bool held = false, released = false;
+        boot.Host.Post(() =>
+        {
+            popups.activePopupEvents.Add(TriggerEventsManager.EventType.AppLoad);
+            games.Pause("");
+            held = popups.pauseEventData.TryGetValue("", out var stack) && !stack.IsEmpty;
+            games.Continue("");
+            released = stack is { IsEmpty: true };
+            popups.activePopupEvents.Remove(TriggerEventsManager.EventType.AppLoad);
+        });
+        boot.RunFor(0.1f);
+
+        Assert.True(held);
+        Assert.True(released);
+    }
+
     [Fact]
     public async Task InstantiateManagers_Production_SelfExclusionServiceGetsTheProductionFlag()
     {

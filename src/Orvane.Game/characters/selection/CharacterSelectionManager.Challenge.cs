@@ -91,15 +91,15 @@ public sealed partial class CharacterSelectionManager
         string multiplierId = animalManager!.GetEventData().VcMultiplierId;
         var shown = prizeManager.CreatePrizesDictionary(prizes, player.GetLevel(), multiplierId, true, false);
         AddCharacterPrize(shown, prizes);
-        await ClaimPrizes(shown, prizes, multiplierId);
+        await ClaimPrizes(shown, prizes, multiplierId, result.BookedSince ?? player.MarkBalances());
     }
 
     // The claim pays; a popup closed any other way, or none to show, pays too, so no prize is lost and the flow ends.
-    private async Task ClaimPrizes(Dictionary<string, object?> shown, List<CatalogItem> prizes, string multiplierId)
+    private async Task ClaimPrizes(Dictionary<string, object?> shown, List<CatalogItem> prizes, string multiplierId, BalanceMark bookedSince)
     {
         if (router?.popUps is not { } popups || await popups.FindAsync(COLLECT_PRIZES_POPUP_ID) is not RewardClaimPopup popup)
         {
-            await Grant(prizes, multiplierId);
+            await Grant(prizes, multiplierId, bookedSince);
             return;
         }
         try
@@ -109,7 +109,7 @@ public sealed partial class CharacterSelectionManager
         catch (Exception e) when (e is not OperationCanceledException)
         {
             System.Diagnostics.Trace.TraceWarning($"milestone claim popup not drawn, its prizes are granted without it: {e.Message}");
-            await Grant(prizes, multiplierId);
+            await Grant(prizes, multiplierId, bookedSince);
             return;
         }
         var paid = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -127,7 +127,7 @@ public sealed partial class CharacterSelectionManager
                 popups.Close(popup);
             try
             {
-                await Grant(prizes, multiplierId);
+                await Grant(prizes, multiplierId, bookedSince);
                 paid.TrySetResult();
             }
             catch (Exception e)
@@ -143,6 +143,8 @@ public sealed partial class CharacterSelectionManager
         await paid.Task;
     }
 
-    private Task Grant(List<CatalogItem> prizes, string multiplierId) =>
-        prizeManager.GrantPrizes(prizes, multiplierId, RewardGainSource.AnimalChallenge, null, ANIMAL_CHALLENGE_SOURCE_NAME, "", NoFlyInIds);
+    // The server paid the milestones with the step: what a balance load since the step's mark brought in is not paid again.
+    private Task Grant(List<CatalogItem> prizes, string multiplierId, BalanceMark bookedSince) =>
+        player.GrantBooked(bookedSince, false, () => prizeManager.GrantPrizes(prizes, multiplierId, RewardGainSource.AnimalChallenge, null,
+            ANIMAL_CHALLENGE_SOURCE_NAME, "", NoFlyInIds, bookedSince), "the animal challenge's milestones");
 }

@@ -110,9 +110,19 @@ public sealed class NewsManager
         {
             if (!await bound.PurchasePromotion(STEAL_RECOVER_ID, PrizeSource.NewsPromotion))
                 return false;
-            long coins = await bound.GrantPrize();
-            popup?.AfterPromotionPurchase();
-            await bound.Credit(new Dictionary<string, long> { [CurrencyCodes.Coins] = coins });
+            // The recovery is bought: its credit is a claim, asked once more after a lost answer (the server replays it).
+            var claim = new ServerClaim(bound.Player, "the steal's recovery");
+            long coins = 0;
+            Task<ClaimOutcome> Try() => claim.Run(async transactionId => coins = await bound.GrantPrize(transactionId), async mark =>
+            {
+                popup?.AfterPromotionPurchase();
+                await bound.Credit(bound.Player.NotTakenSince(new Dictionary<string, long> { [CurrencyCodes.Coins] = coins }, mark));
+            });
+            var outcome = await Try();
+            if (outcome is ClaimOutcome.Failed)
+                outcome = await Try();
+            if (outcome is not ClaimOutcome.Paid)
+                return false;
             bound.SendEvent(new Dictionary<string, string?> { ["table"] = "menu", ["event"] = "news_promotion_purchased" });
             return true;
         }

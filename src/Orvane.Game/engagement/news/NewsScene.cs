@@ -16,8 +16,11 @@ public sealed record NewsScene
     /// <summary>Shows a promotion's ad and buys it; true once the server granted it.</summary>
     public required Func<string, PrizeSource, Task<bool>> PurchasePromotion { get; init; }
 
-    /// <summary>The server's credit of the recovered steal: the coins it booked.</summary>
-    public required Func<Task<long>> GrantPrize { get; init; }
+    /// <summary>The server's credit of the recovered steal under the claim's transaction id: the coins it booked.</summary>
+    public required Func<string, Task<long>> GrantPrize { get; init; }
+
+    /// <summary>The player whose balances the recovery's claim marks, and takes from the server when an answer is lost.</summary>
+    public required Player Player { get; init; }
 
     /// <summary>Adds the booked coins on the device and flies them in.</summary>
     public required Func<Dictionary<string, long>, Task> Credit { get; init; }

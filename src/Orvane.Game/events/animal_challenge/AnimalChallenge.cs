@@ -88,19 +88,31 @@ public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
         challengeEventData = challengeEventData with { DynamicImages = [.. challengeEventData.DynamicImages, .. data.images] };
     }
 
-    /// <summary>Buys the current substep on the server, then moves the progress on; a failed call changes nothing.</summary>
-    public async Task<PurchaseStepResult> PurchaseLiveopStep()
+    /// <summary>
+    /// Buys the current substep on the server under the step's claim id, then takes the progress the server answered
+    /// (or moves it on by the substep when it answered none); a failed call changes nothing. The price is the score the
+    /// server added, so a step whose first answer was lost counts once.
+    /// </summary>
+    public async Task<PurchaseStepResult> PurchaseLiveopStep(string transactionId)
     {
         var backend = client ?? throw new InvalidOperationException("the animal challenge has no client");
-        await backend.PurchaseAnimalChallengeStep();
+        var booked = await backend.PurchaseAnimalChallengeStep(transactionId);
         // The server has charged: a fault in the device's own bookkeeping must not turn that into a failure.
         int price = 0;
         try
         {
-            price = GetCurrentSubstepPrice();
             int oldScore = challengeUserData.Score;
-            UpdateUserData(price);
-            return new PurchaseStepResult(true, GetClaimedMilestones(oldScore + price, oldScore), price);
+            if (booked is null)
+            {
+                price = GetCurrentSubstepPrice();
+                UpdateUserData(price);
+            }
+            else
+            {
+                challengeUserData = challengeUserData with { CurrentStep = booked.current_step, CurrentSubstep = booked.current_substep, Score = booked.score };
+                price = Math.Max(0, booked.score - oldScore);
+            }
+            return new PurchaseStepResult(true, GetClaimedMilestones(challengeUserData.Score, oldScore), price);
         }
         catch (Exception failure) when (failure is ArgumentException or InvalidOperationException or NullReferenceException)
         {

@@ -269,36 +269,40 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         OnAnimalLiveopEnded?.Invoke();
     }
 
+    // The step's claim: a step whose answer was lost is asked again, under its id, at the next tap.
+    private ServerClaim? stepClaim;
+
     /// <summary>
     /// Buys the current substep. Short of tokens nothing is sent; once the server has charged, the result is a success
-    /// even when the device's own bookkeeping then fails, so the page never gives back what the server took.
+    /// even when the device's own bookkeeping then fails, so the page never gives back what the server took. A lost
+    /// answer takes the server's balances, and the next tap asks the same step again: the server answers the progress
+    /// it booked, and the device charges only what no balance load has brought in.
     /// </summary>
     public async Task<PurchaseStepResult> PurchaseStep()
     {
         if (animalChallenge is not { } model)
             return new PurchaseStepResult(false, null, 0);
         int price = model.GetCurrentSubstepPrice();
-        if (player.GetCurrency(CURRENCY_ID) < price)
+        var claim = stepClaim ??= new ServerClaim(player, "the animal challenge's step");
+        if (claim.InFlight || (!claim.InDoubt && player.GetCurrency(CURRENCY_ID) < price))
             return new PurchaseStepResult(false, null, price);
-        PurchaseStepResult result;
-        try
+        PurchaseStepResult? result = null;
+        var outcome = await claim.Run(async transactionId => result = await model.PurchaseLiveopStep(transactionId), mark =>
         {
-            result = await model.PurchaseLiveopStep();
-        }
-        catch (Exception failure)
-        {
-            Trace.TraceWarning("animal challenge step purchase failed: " + failure.Message);
-            return new PurchaseStepResult(false, null, price);
-        }
-        try
-        {
-            player.ReduceVirtualCurrency(new Dictionary<string, long> { [CURRENCY_ID] = result.PurchasePrice });
-        }
-        catch (Exception failure)
-        {
-            Trace.TraceWarning("animal challenge step bought, device balance not updated: " + failure.Message);
-        }
-        return result;
+            result = result! with { BookedSince = mark };
+            var charge = player.NotTakenSince(new Dictionary<string, long> { [CURRENCY_ID] = result.PurchasePrice }, mark);
+            try
+            {
+                if (charge.GetValueOrDefault(CURRENCY_ID) > 0)
+                    player.ReduceVirtualCurrency(charge);
+            }
+            catch (Exception failure) when (failure is not OperationCanceledException)
+            {
+                Trace.TraceWarning("animal challenge step bought, device balance not updated: " + failure.Message);
+            }
+            return Task.CompletedTask;
+        });
+        return outcome is ClaimOutcome.Paid && result is not null ? result : new PurchaseStepResult(false, null, price);
     }
 
     public void Dispose()

@@ -245,20 +245,26 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
             _ = OnEventCompleted();
     }
 
-    /// <summary>Completes on the server, then ends; a failed call leaves everything as it was, so the next signal tries again.</summary>
+    // The completion's claim: a try whose answer was lost is asked again once, the server answering a done run as done.
+    private ServerClaim? completion;
+
+    /// <summary>
+    /// Completes on the server, then ends. A lost answer takes the server's balances and asks once more; a call that
+    /// still fails leaves the slot for the next signal, on the server's balances.
+    /// </summary>
     public async Task OnEventCompleted()
     {
         if (mes is not { } model)
             return;
-        try
-        {
-            await model.CompleteMes();
-        }
-        catch (Exception)
-        {
+        var claim = completion ??= new ServerClaim(player, $"the completion of \"{liveopsId}\"");
+        var outcome = await claim.Run(_ => model.CompleteMes(), _ => Task.CompletedTask);
+        if (outcome is ClaimOutcome.Failed)
+            outcome = await claim.Run(_ => model.CompleteMes(), _ => Task.CompletedTask);
+        if (outcome is ClaimOutcome.Busy or ClaimOutcome.Failed)
             return;
-        }
-        CompleteEvent();
+        completion = null;
+        if (outcome is ClaimOutcome.Paid)
+            CompleteEvent();
     }
 
     private void CompleteEvent()

@@ -96,17 +96,8 @@ public sealed partial class TournamentView
             if (await getTournamentToCollectRewardFor(forVariant) is not { } target || target.Variant != forVariant)
                 return;
             Scene.Close(TOURNAMENT_POPUP_ID);
-            _ = Scene.OpenLoading();
-            try
-            {
-                await target.Grant();
-            }
-            finally
-            {
-                // The loader never outlives the call: after a failure the prize stays collectable in the Summary.
-                Scene.Close(Popups.LOADING_POPUP_ID);
-            }
-            var prizeData = await PayFinalPrize(target, RewardGainSource.Tournament, "tournament");
+            if (await Collect(target, RewardGainSource.Tournament, "tournament") is not { } prizeData)
+                return;
             OnMissionUpdate?.Invoke(target);
             OnCompletedRewardCollected?.Invoke(forVariant, prizeData);
         }
@@ -161,16 +152,8 @@ public sealed partial class TournamentView
     {
         try
         {
-            _ = Scene.OpenLoading();
-            try
-            {
-                await target.Grant();
-            }
-            finally
-            {
-                Scene.Close(Popups.LOADING_POPUP_ID);
-            }
-            var prizeData = await PayFinalPrize(target, RewardGainSource.Race, "race");
+            if (await Collect(target, RewardGainSource.Race, "race") is not { } prizeData)
+                return;
             OnMissionUpdate?.Invoke(target);
             OnCompletedRewardCollected?.Invoke(target.Variant, prizeData);
         }
@@ -180,13 +163,37 @@ public sealed partial class TournamentView
         }
     }
 
+    // The collect's claim lives until it is paid or refused: a retry after a lost answer keeps its balance mark.
+    private ServerClaim? collectClaim;
+
+    /// <summary>The collect's claim under the loader: the prize data once paid, none when the prize stays to collect.</summary>
+    private async Task<Dictionary<string, object?>?> Collect(CompletedTournament target, RewardGainSource source, string sourceName)
+    {
+        var claim = collectClaim ??= new ServerClaim(player, $"the {sourceName} collect of \"{target.Variant}\"");
+        Dictionary<string, object?>? prizeData = null;
+        _ = Scene.OpenLoading();
+        try
+        {
+            await claim.Run(_ => target.Grant(), async mark => prizeData = await PayFinalPrize(target, source, sourceName, mark));
+        }
+        finally
+        {
+            // The loader never outlives the call: after a failure the prize stays collectable in the Summary.
+            Scene.Close(Popups.LOADING_POPUP_ID);
+        }
+        if (prizeData is not null)
+            collectClaim = null;
+        return prizeData;
+    }
+
     // Past the tiers there is no prize: the server granted none, and the device pays none.
-    private async Task<Dictionary<string, object?>> PayFinalPrize(CompletedTournament target, RewardGainSource source, string sourceName)
+    private async Task<Dictionary<string, object?>> PayFinalPrize(CompletedTournament target, RewardGainSource source, string sourceName, BalanceMark mark)
     {
         if (target.FinalPrize is not { } item || prizeManager is null)
             return [];
-        await prizeManager.GrantPrizes(item, target.VCMultipliersId, source, prize, sourceName, GetCompletedTournamentId(target));
-        return prizeManager.CreatePrizesDictionary([item], player.GetLevel(), target.VCMultipliersId, true, true);
+        var prizeData = prizeManager.CreatePrizesDictionary([item], player.GetLevel(), target.VCMultipliersId, true, true);
+        await prizeManager.GrantPrizes(item, target.VCMultipliersId, source, prize, sourceName, GetCompletedTournamentId(target), bookedSince: mark);
+        return prizeData;
     }
 
     private Dictionary<string, object?> Row(TournamentLeaderboardRecord record, TournamentTiers tiers, string multiplierId)

@@ -63,10 +63,11 @@ public static class RoadPage
         colors.pillarColors = PillarColours;
         var pillarColour = colors.Apply(setup.Preferences, camera);
 
-        // A rebuilt page (the scene reloaded) keeps the template registered the first time.
-        string template = PillarManager.PillarsFolder + setup.PillarId;
-        if (!setup.Assets.Catalogue.IsAddress(template))
-            setup.Assets.RegisterPrefab(template, PillarTemplate.Builder(settings, pillarColour, () => ReelItems(setup)));
+        // The templates may be registered already (the start preloads its level's, a reloaded scene built them before):
+        // they all build this page's look.
+        var templates = PillarTemplates.Of(setup.Assets);
+        templates.Look = PillarTemplate.Builder(settings, pillarColour, () => ReelItems(setup));
+        templates.Register([setup.PillarId]);
         var pillars = new GameObject(host, "Pillars").AddComponent<PillarManager>();
         pillars.Init(new RegistryAssets(setup.Assets));
 

@@ -56,6 +56,12 @@ public class PrizePanel : Behaviour, IPrizePanel
         Render(boxed).Forget(Host);
     }
 
+    /// <summary>What the shown view of a prize key reads (its amount as the player sees it), or none when it is not shown.</summary>
+    public string? ShownText(string id) =>
+        items.FirstOrDefault(slot => slot.id == id) is { } held && (held.prizeItem ?? held.clonedPrizeItems?.FirstOrDefault()) is { GameObject.ActiveInHierarchy: true } view
+            ? view.GameObject.GetComponentsInChildren<Engine.UI.Text>().FirstOrDefault(text => text.GameObject.ActiveInHierarchy && text.Value.Length > 0)?.Value
+            : null;
+
     /// <summary>Hides every fixed view and clone.</summary>
     public void CloseAllPrizes()
     {

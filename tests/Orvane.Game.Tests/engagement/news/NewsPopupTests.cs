@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
+using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.social_games.views.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
@@ -83,7 +84,8 @@ public sealed class NewsPopupTests : IDisposable
                 Assert.Equal((NewsManager.STEAL_RECOVER_ID, PrizeSource.NewsPromotion), (id, source));
                 return purchase.Task;
             },
-            GrantPrize = () =>
+            Player = new PlayerFixture().Player,
+            GrantPrize = _ =>
             {
                 granted++;
                 return Task.FromResult(12_000L);

@@ -39,6 +39,84 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Equal(5, await rig.Harness.BalanceAsync("GM"));
     }
 
+    // After each win the bank box shows everything won so far, the pick just revealed included, as the server holds
+    // it for the visit: a quit's pay, and at the top the whole claim with the grand prize.
+    [Fact]
+    public async Task TheBankBox_AfterEachWin_ShowsTheWholeBank_AsTheServerHoldsIt()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win", "win", "win", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        var shown = new List<string?>();
+        var held = new List<string?>();
+        for (int level = 1; level <= 5; level++)
+        {
+            WaitForNextLevel(rig, level);
+            rig.Pick();
+            if (level < 5)
+                WaitForNextLevel(rig, level + 1);
+            else
+                rig.RunUntil(() => rig.View.GetCanvas.claim!.GameObject.ActiveSelf);
+            rig.Wait(0.5);
+            shown.Add(rig.View.GetCanvas.prizePanel!.ShownText("CN"));
+            var bank = await rig.Harness.Server.GuessingBankAsync(rig.Harness.UserId, rig.GameId, claim: level == 5);
+            held.Add(bank?.GetValueOrDefault("CN").ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(["100", "250", "500", "900", "3500"], shown);
+        Assert.Equal(held, shown);
+    }
+
+    // The outcome is on the device before the pick, under the cups: no cup shows a mark or a prize until the pick
+    // lifts one, which then shows the server's outcome.
+    [Theory]
+    [InlineData("loose")]
+    [InlineData("win")]
+    public async Task TheComingOutcome_ShowsOnNoCupBeforeThePick_AndOnThePickedCupAfterIt(string outcome)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, outcome, "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        var cups = rig.Board.Cards.OfType<ZidevChoice>().ToList();
+        bool Marked(ZidevChoice cup) => cup.failSign!.ActiveInHierarchy;
+        bool Prized(ZidevChoice cup) => cup.prizePanel!.ShownText("CN") is not null;
+        var before = cups.Select(cup => Marked(cup) || Prized(cup)).ToList();
+
+        rig.Pick();
+        rig.RunUntil(() => cups.Any(cup => cup.IsSelected()) && rig.EventNames.Contains("user_clicked_choice"));
+        var picked = cups.Single(cup => cup.IsSelected());
+
+        Assert.All(before, Assert.False);
+        Assert.Equal(outcome == "loose", Marked(picked));
+        Assert.Equal(outcome == "win", Prized(picked));
+        Assert.All(cups.Where(cup => cup != picked), cup => Assert.False(Marked(cup) || Prized(cup)));
+    }
+
+    // A second miss after a paid retry: the popup counts the gems the retry left, as the server and the counter do,
+    // and its price carries the gems' picture.
+    [Fact]
+    public async Task TheSecondMiss_AfterAPaidRetry_ShowsTheGemsTheRetryLeft()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 30, "loose", "loose");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        var lose = rig.WaitForLosePopup();
+        double first = lose.gems!.Value;
+        rig.Tap(lose.buy);
+        rig.RunUntil(() => rig.OpenPopup<LosePopup>() is null);
+        rig.Pick();
+        lose = rig.WaitForLosePopup();
+        rig.Wait(3);
+
+        Assert.Equal(30, first);
+        Assert.Equal(20, await rig.Harness.BalanceAsync("GM"));
+        Assert.Equal((20L, 20d), (rig.Player.GetGems(), lose.gems!.Value));
+        Assert.Equal("10", lose.costPanel!.ShownText("GM"));
+    }
+
     [Fact]
     public async Task AQuitWithLevel1sPickPending_AfterAWonLevel0_GrantsOnlyLevel0sPrize()
     {

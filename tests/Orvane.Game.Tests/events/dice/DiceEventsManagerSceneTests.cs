@@ -56,7 +56,7 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
         var moved = new List<(string, long)>();
         rig.Prizes.Player.OnVcUpdated += (code, amount) => moved.Add((code, amount));
         rig.EnterBoard();
-        rig.View.SceneManager!.AnswerLost = true;
+        rig.View.SceneManager!.Visit.MarkInDoubt("a test roll got no answer");
 
         if (banked)
         {
@@ -94,7 +94,8 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
         long moved = 0;
         rig.Prizes.Player.OnVcUpdated += (code, amount) => moved += code == "CN" ? amount : 0;
         rig.EnterBoard();
-        rig.View.SceneManager!.AnswerLost = answerLost;
+        if (answerLost)
+            rig.View.SceneManager!.Visit.MarkInDoubt("a test roll got no answer");
         long won = 300;
         if (loadMidVisit)
         {

@@ -88,7 +88,7 @@ public sealed class DiceMiniGameLoopbackTests : IAsyncLifetime
         bool goldenBeforeLatch = model.IsGoldenBoard();
         model.OnRollComplete(roll.BoardCompleted);
         // Inside a frame, as the game quits: its send then goes out before the next match is asked for.
-        _harness.Engine.OnMain(model.QuitMiniGame);
+        _harness.Engine.OnMain(() => _ = model.QuitMiniGame());
 
         Assert.True(roll.BoardCompleted);
         Assert.NotEqual(0, roll.Location);

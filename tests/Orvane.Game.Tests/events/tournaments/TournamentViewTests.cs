@@ -226,7 +226,8 @@ public sealed class TournamentViewTests : IDisposable
         var (view, model, _) = await View(score: 100);
         model.Complete();
         calls.Completed.Enqueue(() => TournamentModelTests.CompletedReply(2));
-        calls.GrantOutcomes.Enqueue(new PellionException("offline", PellionErrorCode.Other));
+        // Refused: nothing was booked, so the retry pays in full (a lost answer is the loopback tests' case).
+        calls.GrantOutcomes.Enqueue(new PellionException("refused", PellionErrorCode.Other, 400, 3, null));
         var collected = new List<string>();
         view.OnCompletedRewardCollected += (variant, _) => collected.Add(variant);
         long coins = rig.Player.GetCoins();

@@ -124,7 +124,8 @@ public sealed class TrailEventsViewTests : IDisposable
         Assert.False(chain.IsCompleted);
 
         rig.View.SceneManager.PrizeBankOfVisit.Add(rig.Gae.Bars.Prizes.Item("trail_coins", new() { ["CN"] = 40 }), "", 1);
-        rig.View.SceneManager.AnswerLost = answerLost;
+        if (answerLost)
+            rig.View.SceneManager.Visit.MarkInDoubt("a test spin got no answer");
         rig.Ui.Run(rig.View.SceneManager.SceneQuit);
         rig.Gae.Frames(40);
 

@@ -18,6 +18,7 @@ public sealed class LossyMatchReplies
     private long? _opCode;
     private int _copies;
     private string? _messageId;
+    private (long OpCode, Exception Failure)? _failing;
 
     /// <summary>How many replies were lost.</summary>
     public int Lost { get; private set; }
@@ -34,7 +35,24 @@ public sealed class LossyMatchReplies
         }
     }
 
+    /// <summary>Every later send of a message with the op code fails with the exception, before it leaves the device.</summary>
+    public void FailSends(long opCode, Exception failure)
+    {
+        lock (_gate)
+        {
+            _failing = (opCode, failure);
+        }
+    }
+
     public IRealtimeSocket Wrap(IRealtimeSocket inner) => new Socket(inner, this);
+
+    private Exception? Failure(long opCode)
+    {
+        lock (_gate)
+        {
+            return _failing is { } failing && failing.OpCode == opCode ? failing.Failure : null;
+        }
+    }
 
     private void Sent(long opCode, string state)
     {
@@ -111,6 +129,8 @@ public sealed class LossyMatchReplies
 
         public Task SendMatchStateAsync(string matchId, long opCode, string state)
         {
+            if (_rule.Failure(opCode) is { } failure)
+                return Task.FromException(failure);
             _rule.Sent(opCode, state);
             return _inner.SendMatchStateAsync(matchId, opCode, state);
         }

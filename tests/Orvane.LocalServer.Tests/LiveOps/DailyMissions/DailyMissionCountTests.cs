@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Nakama;
+using Orvane.LocalServer.Accounts;
 using Orvane.LocalServer.Islands;
 using Orvane.LocalServer.Tests.Economy.Support;
 using Orvane.LocalServer.Tests.SocialGames.Support;
@@ -9,13 +10,13 @@ using Orvane.LocalServer.Tests.Support;
 namespace Orvane.LocalServer.Tests.LiveOps.DailyMissions;
 
 /// <summary>
-/// The moments the server counts from its own records: an island it closed, a real-money order it validated, and the
-/// attack and steal matches it ran, by their landing's bet. Each counts once however often its call is repeated.
+/// The moments the server counts from its own records: an island it closed, a real-money order it validated, the
+/// attack and steal matches it ran, by their landing's bet, and an invited friend who finished the tutorial. Each counts once however often its call is repeated.
 /// </summary>
 public sealed class DailyMissionCountTests : IAsyncLifetime
 {
     private const long Level = 7;
-    private static readonly string[] Types = ["ATTACK", "STEAL", "COMPLETE_ISLANDS", "PURCHASE"];
+    private static readonly string[] Types = ["ATTACK", "STEAL", "COMPLETE_ISLANDS", "PURCHASE", "INVITE"];
 
     private readonly ContentCopy _content = new();
     private EconomyFixture _fixture = null!;
@@ -123,6 +124,26 @@ public sealed class DailyMissionCountTests : IAsyncLifetime
         }
 
         Assert.Equal(Expected(("ATTACK", 3), ("STEAL", 2)), await ScoresAsync(player));
+    }
+
+    // The inviter's mission counts the friend once, when the friend's tutorial ends; the friend counts nothing.
+    [Fact]
+    public async Task AnInvitedFriendWhoJoins_CountsOnceForTheInviter_ARepeatedTutorialEndNothing()
+    {
+        var inviter = await _players.PlayerAsync(level: Level);
+        var invited = await _fixture.NewPlayerAsync();
+        await _fixture.StoreAsync(store =>
+        {
+            ReadOnlyData.Set(store, invited.UserId, new Dictionary<string, string> { [ReadOnlyData.InTutorialKey] = "true" });
+            return 0;
+        });
+        Assert.NotEmpty(await _fixture.RpcAsync(invited, "SetLinkSenderData", new { token = inviter.Username }));
+        Assert.Equal(Expected(), await ScoresAsync(inviter));
+
+        await _fixture.RpcAsync(invited, "CompleteTutorial", new { Amount = 0, InviteSenderId = "", isFB = false });
+        await _fixture.RpcAsync(invited, "CompleteTutorial", new { Amount = 0, InviteSenderId = "", isFB = false });
+
+        Assert.Equal(Expected(("INVITE", 1)), await ScoresAsync(inviter));
     }
 
     private async Task<(string Receipt, string Signature)> BuyAsync(ISession session, string productId)

@@ -357,7 +357,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         }
     }
 
-    private async Task GrantGrand(CatalogItem grand, Pellion.GuessingGame game, BankPayment? payment)
+    private async Task GrantGrand(CatalogItem grand, Pellion.GuessingGame game, EventVisitBank? payment)
     {
         try
         {

@@ -17,6 +17,8 @@ namespace Orvane.Vireo;
 /// </summary>
 public static class FortuneChaseScenes
 {
+    public const string DigRules = "Each dig takes a shovel. Dig up the treasure to win its prize and go on to the next mission; an empty hole leaves you to dig again.";
+
     /// <summary>The dug holes' brown, which the gallery's check looks for.</summary>
     public static readonly Color DugColor = new(0x7A, 0x4A, 0x26);
 
@@ -202,6 +204,7 @@ public static class FortuneChaseScenes
         holder.SetActive(false);
         var canvas = holder.AddComponent<FortuneChaseCanvas>();
         canvas.startTimedelay = Number(data.GetProperty("canvas"), "startTimedelay", 1f);
+        canvas.rules = DigRules;
         var (back, backLabel) = PopupFrameBuilder.ButtonWithLabel(holder, "Back", new Rect(30f, 1780f, 200f, 110f), new Color(196, 70, 70), LabelSize);
         backLabel.Value = "Back";
         canvas.backButton = back;

@@ -174,7 +174,7 @@ public partial class GuessingGameManager
         var payment = StartPayment();
         OpenGuessingRewards(match, delay, gameType, match.NextCatalogItemBank, match.NextBank).Forget(Clock);
         OnSceneQuit?.Invoke();
-        await SendPayment(payment, () => match.Quit(true), "the claim");
+        await SendPayment(payment, () => match.Quit(true));
     }
 
     /// <summary>Leaves the scene: losing it all pays nothing; a quit pays the bank of the picks before the pending one.</summary>
@@ -204,44 +204,25 @@ public partial class GuessingGameManager
                 await Settle(game.LoseItAll());
                 return;
             }
-            var paid = answerInDoubt ? NextCompletion() : null;
-            answerInDoubt = false;
             var payment = StartPayment();
-            if (game.CurrentBank.Count > 0)
+            if (answerInDoubt)
+                payment.MarkInDoubt("a turn or retry went unanswered or unread");
+            answerInDoubt = false;
+            bool banked = game.CurrentBank.Count > 0;
+            if (banked)
                 OpenGuessingRewards(game, view.BackDelay, type, game.CurrentCatalogItemBank, game.CurrentBank).Forget(Clock);
             else
                 CompleteAfter(view.BackDelayNoPrizes).Forget(Clock);
-            await SendPayment(payment, () => game.Quit(false), "the quit");
+            await SendPayment(payment, () => game.Quit(false));
             OnSceneQuitCompleted?.Invoke();
-            if (paid is not null)
-                TakeServerBalances(paid).Forget(Clock);
+            // No rewards popup settles an empty bank: the visit settles here, on the server's balances when in doubt.
+            if (!banked)
+                await payment.Settle(_ => Task.CompletedTask);
         }
         finally
         {
             quitting = false;
         }
-    }
-
-    // Raised once the device has paid the bank it holds.
-    private Task NextCompletion()
-    {
-        var done = new TaskCompletionSource();
-        Action? raised = null;
-        raised = () =>
-        {
-            OnCompletion -= raised;
-            done.TrySetResult();
-        };
-        OnCompletion += raised;
-        return done.Task;
-    }
-
-    // The device guessed what an unanswered message cost and won; once the quit has settled on the server and the
-    // device has paid its bank, the server's balances replace the guess, with their change events.
-    private async Task TakeServerBalances(Task paid)
-    {
-        await paid;
-        await player.TryLoadVirtualCurrencies($"the unanswered message of \"{gameId}\"");
     }
 
     private async Task CompleteAfter(float seconds)
@@ -283,7 +264,7 @@ public partial class GuessingGameManager
     }
 
     private async Task GivePrize(Pellion.GuessingGame game, float time, string? gameType, List<CatalogItem> prizeList,
-        Dictionary<string, object?> aggregatedPrizes, BankPayment? payment, Action? closed)
+        Dictionary<string, object?> aggregatedPrizes, EventVisitBank? payment, Action? closed)
     {
         Analytics("reward_collected", null, aggregatedPrizes, game);
         if (closed is not null && router?.popUps is { } popups && popups.popUps.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == gameType + "Rewards") is { } shown)

@@ -79,10 +79,21 @@ public class GuessingCanvas : Engine.Behaviour, INavigateable
         OpenInfoPopup();
     }
 
+    /// <summary>The rules of this scene's game, shown in the information popup; none keeps the popup's own text.</summary>
+    public string? rules { get; set; }
+
     public virtual void OpenInfoPopup()
     {
         OnInfoPopupOpen?.Invoke();
+        ShowRules().Forget(Host);
         GetPopups.Open(GUESSING_INFO_POPUP_ID).Forget(Host);
+    }
+
+    // One popup serves every game of the family: each opening says this game's rules.
+    private async Task ShowRules()
+    {
+        if (rules is { } text && await GetGuessingInfoPopup() is { rulesText: { } label })
+            label.Value = text;
     }
 
     public virtual async Task<LosePopup?> GetLosePopup() => await GetPopups.FindAsync(LOSE_POPUP_ID) as LosePopup;

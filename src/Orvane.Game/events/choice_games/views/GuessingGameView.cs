@@ -141,6 +141,7 @@ public class GuessingGameView : Behaviour
         Dictionary<string, long> playerCurrency)
     {
         OnMissionStarts?.Invoke();
+        KeepBalances(playerCurrency);
         Arm(level, nextPrize, bank);
         Board.LoadLevel(nextPrize);
         await this.Wait(transitionDuration);
@@ -160,6 +161,7 @@ public class GuessingGameView : Behaviour
             return;
         try
         {
+            KeepBalances(playerCurrency);
             GetCanvas.SetBackAndInfoButtonsInteractable(true);
             Arm(level, nextPrize, bank);
             Animal.Render(GuessingAnimalStates.returnToGame);
@@ -179,6 +181,16 @@ public class GuessingGameView : Behaviour
 
     public void GiveRewards(Dictionary<string, object?> nextPrize) =>
         GetCanvas.prizePanel?.Render(ChoiceWaits.PrizesOf(nextPrize, "reward_prizes") ?? []).Forget(Host);
+
+    /// <summary>The bank box shows everything won so far, the pick just revealed included: what leaving takes.</summary>
+    public void ShowBank(Dictionary<string, object?> bank) => GetCanvas.prizePanel?.Render(bank ?? []).Forget(Host);
+
+    // A loss opens its popup with the balances of the latest call: after a paid retry the gems it took are gone.
+    private void KeepBalances(Dictionary<string, long>? balances)
+    {
+        if (balances is not null)
+            playerCurrency = balances;
+    }
 
     /// <summary>The reveal listener of an armed pick; it removes itself at its end.</summary>
     protected virtual Action<bool> ChoiceClickAfterAnimation(Dictionary<string, object?> level, Dictionary<string, object?> nextPrize, Dictionary<string, object?> bank)
@@ -248,9 +260,9 @@ public class GuessingGameView : Behaviour
                 case Pellion.Choice.WIN:
                     OnMissionEnded?.Invoke(nextPrize);
                     if (last)
-                        await WinLast(nextPrize);
+                        await WinLast(bank);
                     else
-                        await WinMiddle(nextPrize);
+                        await WinMiddle(bank);
                     break;
                 case Pellion.Choice.LOOSE:
                     OnLoseClick.Invoke();
@@ -269,10 +281,11 @@ public class GuessingGameView : Behaviour
         }
     }
 
-    private async Task WinLast(Dictionary<string, object?> nextPrize)
+    // The bank of the top win holds the grand prize: the box shows the whole claim.
+    private async Task WinLast(Dictionary<string, object?> bank)
     {
         await this.Wait(bankResultDelay);
-        GiveRewards(nextPrize);
+        ShowBank(bank);
         await this.Wait(updateBankDuration);
         Animal.Render(GuessingAnimalStates.winGuessingGame);
         await this.Wait(winAnimationDuration);
@@ -280,16 +293,14 @@ public class GuessingGameView : Behaviour
         await this.Wait(barAnimationDuration);
         GetCanvas.OnWinGuessingGame.Invoke();
         await this.Wait(updateBankJackPotDuration);
-        if (ChoiceWaits.PrizesOf(game, "grand_reward_prizes") is { } grand)
-            GetCanvas.prizePanel?.Render(grand).Forget(Host);
         OnMinigameComplete?.Invoke();
     }
 
-    private async Task WinMiddle(Dictionary<string, object?> nextPrize)
+    private async Task WinMiddle(Dictionary<string, object?> bank)
     {
         Animal.Render(GuessingAnimalStates.winPrize);
         await this.Wait(bankResultDelay);
-        GiveRewards(nextPrize);
+        ShowBank(bank);
         await this.Wait(updateBankDuration);
         Animal.Render(GuessingAnimalStates.levelChange);
         await this.Wait(animalIntroStartDuration);

@@ -39,7 +39,11 @@ public class LosePopup : PopUp
         ArgumentNullException.ThrowIfNull(cost);
         this.cost = cost.ToDictionary(entry => entry.Key, entry => entry.Value.ToString(CultureInfo.InvariantCulture));
         prizepanel?.Render(prizes ?? []).Forget(Host);
-        costPanel?.Render(cost.ToDictionary(entry => entry.Key, entry => (object?)new Dictionary<string, object?> { ["text"] = entry.Value })).Forget(Host);
+        costPanel?.Render(cost.ToDictionary(entry => entry.Key, entry => (object?)new Dictionary<string, object?>
+        {
+            [Tessary.CatalogItem.DYNAMIC_IMAGES_KEY] = new Tessary.CurrencyManager(entry.Key).Images,
+            [Tessary.CatalogItem.TEXT_KEY] = entry.Value,
+        })).Forget(Host);
         watchAd?.GameObject.SetActive(isWithAd);
         gems?.SetValue(playerCurrency?.GetValueOrDefault("GM") ?? 0, 0);
         if (isWithAd)
@@ -72,10 +76,15 @@ public class GuessingInfoPopup : PopUp
 
     public Text? levelsText { get; set; }
 
+    /// <summary>The label the game's own rules go in.</summary>
+    public Text? rulesText { get; set; }
+
+    public const string LevelsTemplate = "{0} levels to the top";
+
     public void Render(Dictionary<string, object?> data)
     {
         if (data.TryGetValue("levels", out var levels) && levels is System.Collections.ICollection list && levelsText is not null)
-            levelsText.Value = list.Count.ToString(CultureInfo.InvariantCulture);
+            levelsText.Value = string.Format(CultureInfo.InvariantCulture, LevelsTemplate, list.Count);
         if (data.TryGetValue("is_vip", out var vip) && vip is true)
             OnVip.Invoke();
         else

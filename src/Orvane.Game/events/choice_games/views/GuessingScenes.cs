@@ -18,6 +18,8 @@ public static class GuessingScenes
 {
     public const string ScenesFolder = "scenes";
     public const string ConfirmText = "Leave the game?";
+    public const string TowerRules = "Watch the cup with the prize and pick it when the cups stop. A right pick adds its prize to your bank and takes you a level up. Leave before a pick to take your bank; a miss loses it unless you retry.";
+    public const string CoinRules = "Call the side the coin lands on. A right call adds its prize to your bank and moves you on. Leave before a call to take your bank; a wrong call loses it unless you retry.";
 
     /// <summary>The cups' copper, which the gallery's check looks for.</summary>
     public static readonly Color CupColor = new(200, 116, 58);
@@ -25,6 +27,8 @@ public static class GuessingScenes
     private static readonly Color Ink = new(250, 246, 236);
     private static readonly Color ButtonColor = new(236, 140, 48);
     private const float CardSide = 200f;
+    private const float CupLift = 140f;
+    private static readonly Color PlateColor = new(60, 52, 46);
     private const float LabelSize = 44f;
 
     /// <summary>Registers both scenes and every popup of the family, unless already registered.</summary>
@@ -131,12 +135,13 @@ public static class GuessingScenes
         {
             var board = Board(row, count, (cardParent, i) =>
             {
-                var cup = Card<ZidevChoice>(cardParent, "Cup " + (i + 1), Hex(data, "cardColor"), data, utils);
-                var fail = Label(cup.GameObject, "Fail", new Rect(0f, CardSide - 60f, CardSide, 60f), 40f);
+                var cup = Card<ZidevChoice>(cardParent, "Cup " + (i + 1), PlateColor, data, utils);
+                var fail = Label(cup.GameObject, "Fail", new Rect(0f, 40f, CardSide, 120f), 110f);
                 fail.Value = "X";
                 fail.Color = new Color(196, 40, 40);
                 cup.failSign = fail.GameObject;
                 fail.GameObject.SetActive(false);
+                Cup(cup, Hex(data, "cardColor"));
                 return cup;
             }, data);
             level.boards.Add(board);
@@ -223,12 +228,34 @@ public static class GuessingScenes
         return card;
     }
 
+    // The cup over a plate: down over what the plate holds, or lifted above it.
+    private static void Cup(ZidevChoice choice, Color copper)
+    {
+        var cup = Place(choice.GameObject, "Cup", new Rect(10f, 0f, CardSide - 20f, CardSide));
+        var body = cup.AddComponent<Image>();
+        body.Color = copper;
+        body.RaycastTarget = false;
+        var rim = Place(cup, "Rim", new Rect(-10f, 0f, CardSide, 28f));
+        var rimImage = rim.AddComponent<Image>();
+        rimImage.Color = new Color((byte)(copper.R * 3 / 4), (byte)(copper.G * 3 / 4), (byte)(copper.B * 3 / 4));
+        rimImage.RaycastTarget = false;
+        var top = Place(cup, "Top", new Rect(40f, CardSide - 24f, CardSide - 100f, 24f));
+        var topImage = top.AddComponent<Image>();
+        topImage.Color = rimImage.Color;
+        topImage.RaycastTarget = false;
+        var rect = cup.RectTransform;
+        var down = rect.AnchoredPosition;
+        choice.OnCupDown.AddListener(() => rect.AnchoredPosition = down);
+        choice.OnCupUp.AddListener(() => rect.AnchoredPosition = down + new Vector2(0f, CupLift));
+    }
+
     private static GuessingCanvas Canvas(GameObject root, bool coin, JsonElement data, IPopupTemplates templates, Utils? utils)
     {
         var holder = Place(root, "Interface", new Rect(0f, 0f, 1080f, 1920f));
         holder.SetActive(false);
         GuessingCanvas canvas = coin ? holder.AddComponent<FlipACoinCanvas>() : holder.AddComponent<ZidevCanvas>();
         canvas.startTimedelay = Number(data.GetProperty("canvas"), "startTimedelay", 1f);
+        canvas.rules = coin ? CoinRules : TowerRules;
         canvas.backButton = PopupFrameBuilder.ButtonWithLabel(holder, "Back", new Rect(30f, 1780f, 200f, 110f), new Color(196, 70, 70), LabelSize) is var (back, backLabel) ? Named(back, backLabel, "Back") : null;
         canvas.infoButton = PopupFrameBuilder.ButtonWithLabel(holder, "Info", new Rect(850f, 1780f, 200f, 110f), new Color(70, 110, 196), LabelSize) is var (info, infoLabel) ? Named(info, infoLabel, "Info") : null;
         var (claim, claimLabel) = PopupFrameBuilder.ButtonWithLabel(holder, "Claim", new Rect(390f, 120f, 300f, 120f), ButtonColor, LabelSize);
@@ -304,8 +331,11 @@ public static class GuessingScenes
     public static GuessingEntryPopup EntryPopup(GameHost host, GameObject? parent, string id)
     {
         var frame = PopupFrameBuilder.Build<GuessingEntryPopup>(host, parent, id);
-        frame.Header.Value = id.StartsWith(GuessingGameManager.FLIP_A_COIN_GAME_TYPE, StringComparison.Ordinal) ? "Flip a coin" : "Find the prize";
-        frame.Body.Value = "Pick right to climb, and keep what you win.";
+        bool coin = id.StartsWith(GuessingGameManager.FLIP_A_COIN_GAME_TYPE, StringComparison.Ordinal);
+        frame.Header.Value = coin ? "Flip a coin" : "Cup tower";
+        frame.Body.Value = coin
+            ? "Call the coin right to win its prizes. Leave between calls to take your bank; a wrong call loses it unless you retry."
+            : "Pick the cup with the prize to climb the tower. Leave between picks to take your bank; a miss loses it unless you retry.";
         frame.ActionLabel.Value = "Play";
         frame.Action.OnClick.AddListener(() => frame.Popup.Close());
         frame.Popup.OnClose.AddListener(_ => frame.Popup.Deactivate(0f));
@@ -325,10 +355,11 @@ public static class GuessingScenes
     {
         var frame = PopupFrameBuilder.Build<GuessingInfoPopup>(host, parent, GuessingCanvas.GUESSING_INFO_POPUP_ID);
         frame.Header.Value = "How to play";
-        frame.Body.Value = "Pick a card. Win to go up a level; lose and you may retry.";
+        frame.Body.Value = "Pick right to win and go on; a miss loses the bank unless you retry.";
         frame.ActionLabel.Value = "Go";
         frame.Popup.levelsText = Label(frame.Panel, "Levels", new Rect(40f, 560f, 800f, 80f), LabelSize);
         frame.Popup.levelsText.Color = PopupFrameBuilder.InkColor;
+        frame.Popup.rulesText = frame.Body;
         frame.Action.OnClick.AddListener(() => frame.Popup.Close());
         frame.Popup.OnClose.AddListener(_ => frame.Popup.Deactivate(0f));
         return frame.Finish();
@@ -339,7 +370,7 @@ public static class GuessingScenes
         var frame = PopupFrameBuilder.Build<LosePopup>(host, parent, GuessingCanvas.LOSE_POPUP_ID, new Rect(100f, 460f, 880f, 1000f));
         var popup = frame.Popup;
         frame.Header.Value = "Missed!";
-        frame.Body.Value = "Retry to keep your bank:";
+        frame.Body.Value = "Your bank is lost unless you retry:";
         frame.Body.RectTransform.AnchoredPosition = new Vector2(40f, 760f);
         frame.Body.RectTransform.SizeDelta = new Vector2(800f, 80f);
         popup.prizepanel = GaeBarTemplate.PrizeRow(Place(frame.Panel, "Bank", new Rect(40f, 600f, 800f, 140f)), utils, 120f);

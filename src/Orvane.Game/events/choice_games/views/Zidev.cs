@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Engine.Cameras;
+using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
 
@@ -93,7 +94,11 @@ public class ZidevLevel : GuessingGameLevel
         return base.Render(data, winPrize);
     }
 
-    public override void ChoiceClick(MenuTab tab) => Pick().Forget(Host);
+    public override void ChoiceClick(MenuTab tab)
+    {
+        (tab as ZidevChoice)?.Lift();
+        Pick().Forget(Host);
+    }
 
     private async Task Pick()
     {
@@ -113,23 +118,37 @@ public class ZidevLevel : GuessingGameLevel
     }
 }
 
-/// <summary>A cup: after the shuffle every cup holds the server's outcome, so whichever is picked shows it.</summary>
+/// <summary>
+/// A cup: after the shuffle every cup holds the server's outcome, so whichever is picked shows it. What a cup holds
+/// shows only while it is up: drawn face up, put down for the shuffle and kept down until the player picks it, so no
+/// cup shows the coming outcome before the pick.
+/// </summary>
 public class ZidevChoice : Choice
 {
     public GameObject? failSign { get; set; }
 
+    /// <summary>Raised when the cup goes down over what it holds, and when it is lifted.</summary>
+    public UIEvent OnCupDown { get; } = new();
+
+    public UIEvent OnCupUp { get; } = new();
+
+    /// <summary>Whether the cup is down, hiding what it holds.</summary>
+    public bool IsDown { get; private set; }
+
+    private bool loosing;
+
     public override void Render(Dictionary<string, object?>? prize, string choiceType, bool isVip)
     {
         base.Render(prize, choiceType, isVip);
-        failSign?.SetActive(choiceType == Pellion.Choice.LOOSE);
-        UpdatePrize(ChoiceWaits.PrizesOf(prize, "reward_prizes"));
+        Hold(choiceType, ChoiceWaits.PrizesOf(prize, "reward_prizes"));
+        Lift();
     }
 
     public override async Task StartShuffle(Dictionary<string, object?>? winPrize, int levelNumber, bool isInteractable)
     {
+        PutDown();
         await base.StartShuffle(winPrize, levelNumber, isInteractable);
-        failSign?.SetActive(ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.LOOSE);
-        UpdatePrize(ChoiceWaits.PrizesOf(winPrize, "reward_prizes"));
+        Hold(ChoiceWaits.TextOf(winPrize, "choice_type"), ChoiceWaits.PrizesOf(winPrize, "reward_prizes"));
         SetInteractable(true);
     }
 
@@ -141,13 +160,38 @@ public class ZidevChoice : Choice
             prizePanel?.CloseAllPrizes();
     }
 
+    /// <summary>The pick lifts the cup: what it holds shows.</summary>
+    public void Lift()
+    {
+        IsDown = false;
+        failSign?.SetActive(loosing);
+        prizePanel?.GameObject.SetActive(true);
+        OnCupUp.Invoke();
+    }
+
+    public void PutDown()
+    {
+        IsDown = true;
+        failSign?.SetActive(false);
+        prizePanel?.GameObject.SetActive(false);
+        OnCupDown.Invoke();
+    }
+
+    private void Hold(string choiceType, Dictionary<string, object?>? prize)
+    {
+        loosing = choiceType == Pellion.Choice.LOOSE;
+        failSign?.SetActive(loosing && !IsDown);
+        UpdatePrize(prize);
+    }
+
     protected override void Awake()
     {
         base.Awake();
+        OnStartOver.AddListener(PutDown);
         OnRetryLevel += winPrize =>
         {
-            failSign?.SetActive(ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.LOOSE);
-            UpdatePrize(ChoiceWaits.PrizesOf(winPrize, "reward_prizes"));
+            PutDown();
+            Hold(ChoiceWaits.TextOf(winPrize, "choice_type"), ChoiceWaits.PrizesOf(winPrize, "reward_prizes"));
         };
     }
 }

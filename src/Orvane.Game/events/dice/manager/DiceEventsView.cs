@@ -36,10 +36,8 @@ public sealed class DiceEventsView : IDisposable
     private DiceSceneManager? diceSceneManager;
     private DiceEventEntryPopup? entryPopup;
     private bool popupsPaused;
-    private PrizeBank? _prizesToGrant;
-
-    // The held bank's visit lost a roll's answer: once the bank is credited, the balances are the server's.
-    private bool _heldBankInDoubt;
+    // The last visit, held until the prize popup of the quit's chain settles its bank.
+    private EventVisitBank? _visitToSettle;
 
     public DiceEventsView(Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
         TransitionManager? transitionManager, Player player, TitleData titleData, IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
@@ -96,7 +94,7 @@ public sealed class DiceEventsView : IDisposable
 
     public DiceBadge? Badge => badge;
 
-    public bool HasRewardsToGrant() => _prizesToGrant is { Items.Count: > 0 };
+    public bool HasRewardsToGrant() => _visitToSettle is { Prizes.Items.Count: > 0 };
 
     private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
@@ -263,27 +261,24 @@ public sealed class DiceEventsView : IDisposable
         return selected;
     }
 
-    private void SceneQuit(PrizeBank prizeBank) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
     {
-        bool inDoubt = diceSceneManager?.AnswerLost ?? false;
         // A bank the last visit left is granted before this visit's is taken, so none is lost.
-        if (HasRewardsToGrant())
+        if (_visitToSettle is not null)
             await GrantHeldBank();
-        _prizesToGrant = prizeBank;
-        _heldBankInDoubt = inDoubt;
-        // Nothing banked waits for its popup: the server's balances are taken at once.
-        if (inDoubt && prizeBank.Items.Count == 0)
-        {
-            _prizesToGrant = null;
-            _heldBankInDoubt = false;
-            await TakeServerBalances();
-        }
+        _visitToSettle = visit;
         InDiceScene = false;
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         await router.Delay(transitionManager?.TransitionTime ?? 0f);
         diceSceneManager?.DestroyScene();
         ContinuePausedChain();
+        // Nothing banked waits for its popup: the visit settles now, on the server's balances when in doubt.
+        if (visit.Prizes.Items.Count == 0 && _visitToSettle == visit)
+        {
+            await GrantHeldBank();
+            RenderBadge(false);
+        }
     }, "Error quitting dice scene: ");
 
     /// <summary>
@@ -292,26 +287,16 @@ public sealed class DiceEventsView : IDisposable
     /// </summary>
     public async Task GrantHeldBank()
     {
-        if (_prizesToGrant is not { } bank)
+        if (_visitToSettle is not { } visit)
             return;
-        bool inDoubt = _heldBankInDoubt;
-        _prizesToGrant = null;
-        _heldBankInDoubt = false;
-        var mark = bank.BookedSince ?? player.MarkBalances();
-        await player.GrantBooked(mark, inDoubt, () => bank.Items.Count > 0 ? prizeManager.GrantPrizes(bank, RewardGainSource.Dice) : Task.CompletedTask,
-            inDoubt ? LostRoll : "a dice visit's bank");
+        _visitToSettle = null;
+        await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? prizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Dice) : Task.CompletedTask);
     }
-
-    private const string LostRoll = "a dice roll that got no answer";
-
-    // The server booked what it answered and maybe a roll whose answer was lost; the device ends on its balances,
-    // each change raising its event.
-    private Task TakeServerBalances() => player.TryLoadVirtualCurrencies(LostRoll);
 
     public async Task<PopUp> RenderPrizePopupAfterRegularTransition()
     {
         Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
-        var rewards = prizeManager.CreatePrizesDictionary(_prizesToGrant ?? new PrizeBank(), player.GetLevel(), true, true);
+        var rewards = prizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), player.GetLevel(), true, true);
         var popup = await Popups.FindAsync(PRIZE_POPUP_ID) as DiceEventPrizePopup ?? throw new InvalidOperationException("no dice prize popup");
         popup.OnDeactivateClose += OnBankPopupClosed;
         await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Great work!", true, false));
@@ -322,7 +307,7 @@ public sealed class DiceEventsView : IDisposable
     public async Task<PopUp> RenderGoldenBoardUnlockPrizePopup()
     {
         var popup = await Popups.FindAsync(GRAND_PRIZE_POPUP_ID) as DiceEventGrandPrizePopup ?? throw new InvalidOperationException("no dice grand prize popup");
-        var rewards = prizeManager.CreatePrizesDictionary(_prizesToGrant ?? new PrizeBank(), player.GetLevel(), true, true);
+        var rewards = prizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), player.GetLevel(), true, true);
         popup.OnDeactivateClose += OnBankPopupClosed;
         Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
         await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Event Completed", false, true));

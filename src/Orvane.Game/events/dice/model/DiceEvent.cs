@@ -148,11 +148,12 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
         return DiceMiniGame;
     }
 
-    /// <summary>Asks the open match to quit, without waiting, and forgets it.</summary>
-    public void QuitMiniGame()
+    /// <summary>Sends the open match's quit and forgets the match; the task ends with the server's answer (none without a match).</summary>
+    public Task<Nakama.IMatchState?> QuitMiniGame()
     {
-        DiceMiniGame?.QuitGame();
+        var match = DiceMiniGame;
         DiceMiniGame = null;
+        return match?.QuitGame() ?? Task.FromResult<Nakama.IMatchState?>(null);
     }
 
     public Task<DiceRollResult> RollDice(int bet) =>

@@ -13,7 +13,6 @@ public sealed class DiceMiniGame : SocialGame
     public const int MinSteps = 2;
     public const int MaxSteps = 12;
 
-    public const string QuitFailedPrefix = "Error quitting DiceMiniGame: ";
 
     private readonly DiceConfig diceConfig;
 
@@ -87,20 +86,8 @@ public sealed class DiceMiniGame : SocialGame
     /// <summary>The golden latch of the match alone.</summary>
     public void OnRollComplete(bool isBoardCompleted) => IsGoldenBoard = IsGoldenBoard || isBoardCompleted;
 
-    /// <summary>Sends the quit and leaves the match; nothing waits for it, and a failure is only logged.</summary>
-    public void QuitGame() => _ = QuitSafely();
-
-    private async Task QuitSafely()
-    {
-        try
-        {
-            await QuitGame((long)DiceMiniGameState.Quit, null);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(QuitFailedPrefix + e.Message);
-        }
-    }
+    /// <summary>Sends the quit and leaves the match; the task ends with the server's answer, none when it gave none.</summary>
+    public Task<Nakama.IMatchState?> QuitGame() => QuitGame((long)DiceMiniGameState.Quit, null);
 
     public override long GetPrize() => 0;
 

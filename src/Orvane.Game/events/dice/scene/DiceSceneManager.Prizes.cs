@@ -13,7 +13,7 @@ public sealed partial class DiceSceneManager
     private readonly HashSet<string> eventLocalPrizes = new(StringComparer.Ordinal) { DiceEvent.CURRENCY_ID, DiceEvent.DICE_GEMS_ID };
     private readonly string gaeCurrencyId = DiceEvent.DICE_GEMS_ID;
     private readonly List<string> _dynamicCurrencyParticles;
-    private PrizeBank prizeBank;
+    private EventVisitBank visit;
     private GaeBarHandler? gaeBarHandler;
     private List<DiceMissionItemData> missionItems = [];
     private CatalogItem? grandPrizeRewards;
@@ -64,7 +64,7 @@ public sealed partial class DiceSceneManager
     public void AddPrizeToBank(BundleSet prize, string vcMultiplierId, int prizeBet)
     {
         if (GetTileValidPrize(prize) is { } item)
-            prizeBank.Add(item, vcMultiplierId, prizeBet);
+            visit.Prizes.Add(item, vcMultiplierId, prizeBet);
     }
 
     /// <summary>A tile's rewards to grant: a gift's "prizes", else the rewards themselves.</summary>
@@ -122,14 +122,14 @@ public sealed partial class DiceSceneManager
         OnGaePrizeGranted?.Invoke(PrizeManager.CreatePrizeAnalyticsDict(display, false));
         UpdateMissionStates();
         Canvas.UpdateMissionProgress(missionItems, bar.FillGaeDataForGaeBar());
-        prizeBank.Add(items, multiplier, 1);
+        visit.Prizes.Add(items, multiplier, 1);
         UpdateMilestones();
         if (allDone)
         {
             OnDiceCompleted?.Invoke();
             if (grandPrizeRewards is { } grand)
             {
-                prizeBank.Add(grand, multiplier, 1);
+                visit.Prizes.Add(grand, multiplier, 1);
                 // The bank keeps no dice: the grand prize's own currencies reach the player now, as the server paid them.
                 var local = grand.GetVcsPrizes(multiplier, player.GetLevel(), 1).Where(entry => eventLocalPrizes.Contains(entry.Key))
                     .ToDictionary(entry => entry.Key, entry => entry.Value, StringComparer.Ordinal);

@@ -79,7 +79,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         _dynamicCurrencyParticles = ["AT"];
         // The event's own currencies reach the player at once, never through the bank.
-        prizeBank = NewBank();
+        visit = NewVisit();
         // A first entry into an event starts both ladders from their lowest bet.
         regularBet = new Bet(titleData, preferences, diceEvent.InitialSpinTokenAmount, DiceEvent.REGULAR_BET_CONFIG_KEY, player.GetLevel(),
             firstTimeEnteringEvent, false, 0, false, true);
@@ -88,7 +88,8 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     public event Action? OnSceneOpened;
-    public event Action<PrizeBank>? OnSceneQuit;
+    /// <summary>The visit leaves: its quit sent, its bank to settle.</summary>
+    public event Action<EventVisitBank>? OnSceneQuit;
     public event Action<string, long>? OnInsufficientFunds;
     public event Action<PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
     public event Action<PopupActionTaken>? OnOutOfSpinTokensPopupClosed;
@@ -131,16 +132,15 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     /// <summary>The ladder of the board the player is on, chosen at every use.</summary>
     public Bet Bet => diceEvent.IsGoldenBoard() ? goldenBet : regularBet;
 
-    public PrizeBank PrizeBankOfVisit => prizeBank;
-
-    // The server pays each roll's prizes as it answers it; the bank holds them for the device from the visit's start.
-    private PrizeBank NewBank() => new(eventLocalPrizes) { BookedSince = player.MarkBalances() };
+    public PrizeBank PrizeBankOfVisit => visit.Prizes;
 
     /// <summary>
-    /// A roll of this visit got no answer at all: the server may have booked it (dice taken, pawn moved, prizes paid),
-    /// so once the visit's bank is credited the device takes the server's balances.
+    /// The visit under way: the server pays each roll's prizes as it answers it, and the bank holds them for the device
+    /// from the visit's start. A roll that failed in any way leaves it in doubt.
     /// </summary>
-    public bool AnswerLost { get; internal set; }
+    public EventVisitBank Visit => visit;
+
+    private EventVisitBank NewVisit() => new(player, "a dice visit", eventLocalPrizes);
 
     private bool TimerRunning => timer?.active ?? false;
 
@@ -152,8 +152,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     {
         turnInProgress = false;
         leaving = false;
-        AnswerLost = false;
-        prizeBank = NewBank();
+        visit = NewVisit();
         await Task.WhenAll(addressableTasks);
         diceGamePlay = FindGamePlay() ?? throw new InvalidOperationException("the dice scene has no DiceGamePlay");
         diceCanvas = diceGamePlay.Canvas;
@@ -238,6 +237,8 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         }
         catch (Exception e)
         {
+            // Refused, lost or unusable: the device no longer knows what the server booked.
+            visit.MarkInDoubt("a roll failed: " + e.Message);
             if (!answered && e is not DiceRollException { Refused: true })
                 await LeaveAfterLostRoll(e);
             else
@@ -305,7 +306,6 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     {
         Trace.TraceWarning("The dice roll got no answer: " + failure.Message);
         SendErrorEvent(ROLL_FAILED_EVENT, failure.Message);
-        AnswerLost = true;
         StopAutoPlayRolls();
         if (Canvas.IsAutoPlayOn)
             Canvas.TurnAutoPlayOff();
@@ -557,7 +557,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
             popups.Close(loading);
     }
 
-    /// <summary>Leaves the board: the match is quit, the scene's inputs let go, and the visit's bank handed over.</summary>
+    /// <summary>Leaves the board: the match's quit sent, the scene's inputs let go, and the visit handed over to settle.</summary>
     public void SceneQuit()
     {
         if (leaving)
@@ -567,19 +567,13 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         diceCanvas?.OnStartSceneQuitting();
         if (diceMiniGame is { } match)
             match.OnMatchTerminate -= OnMatchTerminate;
-        try
-        {
-            diceEvent.QuitMiniGame();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error quitting DiceMiniGame: " + e.Message);
-        }
+        if (diceEvent.DiceMiniGame is not null)
+            _ = visit.Quit(diceEvent.QuitMiniGame);
         UnregisterNavigation();
         shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
         StopAutoPlayRolls();
         KeepScreenAwake(false);
-        OnSceneQuit?.Invoke(prizeBank);
+        OnSceneQuit?.Invoke(visit);
     }
 
     public void DestroyScene()

@@ -8,16 +8,24 @@ public sealed partial class DailyMissionsManager
 {
     private void OnMissionClaimedClicked(MissionDataViewModel row) => Observe(OnMissionClaimed(row));
 
+    // A mission's claim lives until it is paid or refused: a retry after a lost answer keeps its balance mark.
+    private ServerClaims? missionClaims;
+
     /// <summary>
     /// Claims on the server, then pays the prize and the points the server booked. Whatever fails, the popup gets its
-    /// buttons back, so a refused or lost claim never leaves it frozen.
+    /// buttons back, so a refused or lost claim never leaves it frozen; a lost one has taken the server's balances.
     /// </summary>
     public async Task OnMissionClaimed(MissionDataViewModel row)
     {
         ArgumentNullException.ThrowIfNull(row);
         try
         {
-            await Claim(row);
+            var mission = dailyMissionLiveopsManager.FindMissionByData(row, row.EventStage)
+                ?? throw new InvalidOperationException($"no mission of stage {row.EventStage} matches the claimed {row.MissionType}");
+            var claims = missionClaims ??= new ServerClaims(player, "the daily-mission claim");
+            if (await claims.Run(mission.GetUniqueId(), _ => dailyMissionLiveopsManager.OnMissionClaimed(row), mark => Pay(row, mission, mark))
+                is not ClaimOutcome.Paid)
+                (await GetDailyMissionPopup())?.SetPopupInteractable();
         }
         catch
         {
@@ -26,11 +34,8 @@ public sealed partial class DailyMissionsManager
         }
     }
 
-    private async Task Claim(MissionDataViewModel row)
+    private async Task Pay(MissionDataViewModel row, DailyMission mission, BalanceMark mark)
     {
-        await dailyMissionLiveopsManager.OnMissionClaimed(row);
-        var mission = dailyMissionLiveopsManager.FindMissionByData(row, row.EventStage)
-            ?? throw new InvalidOperationException($"no mission of stage {row.EventStage} matches the claimed {row.MissionType}");
         var prize = dailyMissionLiveopsManager.GetMissionPrizeById(mission);
         var popup = await GetDailyMissionPopup() ?? throw new InvalidOperationException($"no \"{DAILY_MISSION_POPUP_NAME}\" popup");
         bool closed = false;
@@ -43,7 +48,7 @@ public sealed partial class DailyMissionsManager
             missionType: row.MissionType, missionGoal: row.Goal, missionCurrentPoints: mission.DailyMissionsGaePoints,
             missionReward: dailyMissionLiveopsManager.GetMissionTotalPrizeById(mission)));
         popup.SetNewMissionsData(CreateRewardViewModels());
-        await Grant(prize);
+        await Grant(prize, mark);
         if (closed && router?.popUps is { } popups)
             await popups.Open(popup);
         popup.OnFirstRewardGranted();
@@ -53,12 +58,12 @@ public sealed partial class DailyMissionsManager
             return;
         }
         AimPoints(popup);
-        await Grant(dailyMissionLiveopsManager.CreateCatalogItemWithGaePrize(mission)!);
+        await Grant(dailyMissionLiveopsManager.CreateCatalogItemWithGaePrize(mission)!, mark);
         await OnDailyMissionScoreAdded(mission.DailyMissionsGaePoints);
     }
 
-    private Task Grant(CatalogItem item) => prizeManager?.GrantPrizes(item, dailyMissionLiveopsManager.VcMultipliersId, RewardGainSource.DailyMissions,
-        prizeGranter, DailyMissionLiveopsManager.LIVEOPS_ID, DailyMissionLiveopsManager.LIVEOPS_ID) ?? Task.CompletedTask;
+    private Task Grant(CatalogItem item, BalanceMark mark) => prizeManager?.GrantPrizes(item, dailyMissionLiveopsManager.VcMultipliersId, RewardGainSource.DailyMissions,
+        prizeGranter, DailyMissionLiveopsManager.LIVEOPS_ID, DailyMissionLiveopsManager.LIVEOPS_ID, bookedSince: mark) ?? Task.CompletedTask;
 
     // The points fly to the popup's own target, or to its bar.
     private void AimPoints(DailyMissionPopup popup)

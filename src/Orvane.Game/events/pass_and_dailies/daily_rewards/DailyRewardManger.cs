@@ -115,22 +115,34 @@ public sealed partial class DailyRewardManger
 
     public static Dictionary<string, object?> RetrieveDailyRewardItemPrizes(DailyRewardItem item) => new() { ["prizes"] = item.Prizes };
 
-    /// <summary>The day's claim, made once: true when the server took it. A failure is the loader's to report.</summary>
+    /// <summary>
+    /// The day's claim, made once: true when the server took it. A failure is the loader's to report; a lost answer has
+    /// taken the server's balances, so a gift the server booked is on the device without being paid again.
+    /// </summary>
     public Task<bool> ClaimDay() => dayClaim ??= Claim();
+
+    // The day's claim mark: the gifts paid after it leave out what a balance load since has brought in.
+    private BalanceMark? dayMark;
 
     private async Task<bool> Claim()
     {
         var model = dailyRewards ?? throw new InvalidOperationException("the daily rewards are not loaded");
-        bool claimed = false;
+        var claim = new ServerClaim(player, "the day's daily reward claim");
+        var outcome = ClaimOutcome.Failed;
         async Task Grant()
         {
-            await model.Grant();
-            claimed = true;
+            outcome = await claim.Run(_ => model.Grant(), mark =>
+            {
+                dayMark = mark;
+                return Task.CompletedTask;
+            });
+            if (outcome is not ClaimOutcome.Paid && claim.Failure is { } failure)
+                throw failure;
         }
         if (router?.popUps is { } popups)
         {
             await popups.WithLoader(Grant, 0f);
-            return claimed;
+            return outcome is ClaimOutcome.Paid;
         }
         try
         {
@@ -140,10 +152,13 @@ public sealed partial class DailyRewardManger
         {
             Trace.TraceError("the day's daily reward claim failed: " + failure.Message);
         }
-        return claimed;
+        return outcome is ClaimOutcome.Paid;
     }
 
-    /// <summary>Adds a gift's currencies in one batch and grants its character when not owned; bundle items are not here.</summary>
+    /// <summary>
+    /// Adds a gift's currencies in one batch (less what a balance load since the day's claim brought in) and grants its
+    /// character when not owned; bundle items are not here.
+    /// </summary>
     public void GivePrize(DailyRewardItem item)
     {
         var amounts = new Dictionary<string, long>(StringComparer.Ordinal);
@@ -154,8 +169,11 @@ public sealed partial class DailyRewardManger
             else if (key == DailyRewards.CharacterKey && value is Dictionary<string, object?> character && character.GetValueOrDefault("id") is string id)
                 GrantCharacter?.Invoke(id);
         }
+        amounts = player.NotTakenSince(amounts, dayMark);
         if (amounts.Count > 0)
             player.AddVirtualCurrency(amounts);
+        if (dayMark is { LeftOut: true })
+            _ = player.TryLoadVirtualCurrencies("the day's daily reward");
     }
 
     public async Task GrantNonVCBundleItems(DailyRewardItem item)

@@ -8,9 +8,12 @@ public interface ICompletedSeasonPassView
     /// <summary>The claim popup "Your Unclaimed Rewards", rendered and not yet opened.</summary>
     Task<RewardClaimPopup?> RenderCompletedPopup(Dictionary<string, object?> prizeDict, bool isLastChancePrizes);
 
-    /// <summary>Grants the claimed items on the device, with their fly-in.</summary>
-    Task GrantPrizes(List<CatalogItem> catalogItems);
+    /// <summary>Grants the claimed items on the device, with their fly-in, less what a balance load since the mark brought in.</summary>
+    Task GrantPrizes(List<CatalogItem> catalogItems, BalanceMark bookedSince);
 
-    /// <summary>Shows the bank payout popup; completes once the bank is paid out and the popup closed.</summary>
-    Task OpenBankPopup();
+    /// <summary>
+    /// Shows the bank the server paid with the late claim; completes once the popup is closed, by its claim or not,
+    /// and the bank is paid out on the device.
+    /// </summary>
+    Task OpenBankPopup(BalanceMark bookedSince);
 }

@@ -49,7 +49,7 @@ public interface ISeasonPassView : IDisposable
     Task<PopUp?> GetEntryPopup();
 
     /// <summary>Shows the claimed rewards; their collection grants them and raises <see cref="OnFinishGrantingPrizes"/>.</summary>
-    Task ShowPrizesPopup(Dictionary<string, object?> prizesDict, List<CatalogItem> catalogItems);
+    Task ShowPrizesPopup(Dictionary<string, object?> prizesDict, List<CatalogItem> catalogItems, BalanceMark bookedSince);
 
     void StartBadgeAnimation();
 

@@ -212,28 +212,45 @@ public sealed partial class SeasonPassManager
 
     private void OnClaimRewardClicked(int index, bool isPremium) => Observe(ClaimReward(index, isPremium), "reward claim");
 
+    // A reward's claim lives until it is paid or refused; a second claim of one reward while one is at the server sends nothing.
+    private ServerClaims? rewardClaims;
+
+    // The mark of the first claim collected since the last grant: the grant leaves out what a balance load since brought in.
+    private BalanceMark? claimedSince;
+
     /// <summary>Claims one reward: collected for the grant only once the server accepted it; a refusal leaves it claimable.</summary>
     public async Task ClaimReward(int index, bool isPremium)
     {
-        if (seasonPass is not { } pass || pass.GetReward(index, isPremium) is not { } reward)
+        if (seasonPass is not { } pass || pass.GetReward(index, isPremium) is not { is_claimed: false } reward)
+            return;
+        var claims = rewardClaims ??= new ServerClaims(player, "the season-pass reward claim");
+        string id = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{pass.BarId(index)}/{index}/{(isPremium ? "premium" : "free")}");
+        if (claims.InFlight(id))
             return;
         claimsInFlight++;
+        ClaimOutcome outcome;
         try
         {
-            await pass.ClaimReward(index, isPremium);
+            outcome = await claims.Run(id, _ => pass.ClaimReward(index, isPremium), mark =>
+            {
+                claimedSince ??= mark;
+                claimedPrizes.Add(catalog.GetValidPrize(reward.bundle, reward.backup_bundle));
+                return Task.CompletedTask;
+            });
         }
-        catch (Exception e) when (e is not OperationCanceledException)
+        finally
         {
             claimsInFlight--;
+        }
+        if (outcome is not ClaimOutcome.Paid)
+        {
             seasonPassView?.CancelClaiming(index, isPremium);
-            _ = SendFailure(ANALYTICS_REWARD_COLLECTED, e);
+            _ = SendFailure(ANALYTICS_REWARD_COLLECTED, claims.For(id).Failure ?? new InvalidOperationException($"the reward claim ended {outcome}"));
             ShowClaimsAnsweredAfterClose();
             return;
         }
-        claimsInFlight--;
         var item = catalog.GetValidPrize(reward.bundle, reward.backup_bundle);
         var rewards = catalog.ItemRewardsForAnalytics(item, pass.Gae.VCMultipliersId ?? "", player.GetLevel(), 1);
-        claimedPrizes.Add(item);
         seasonPassView?.FinishClaiming(index, isPremium);
         _ = SendEvent(pass, ANALYTICS_REWARD_COLLECTED, claimedMilestone: index, claimedPremium: isPremium,
             freeRewards: isPremium ? null : rewards, premiumRewards: isPremium ? rewards : null);
@@ -270,11 +287,13 @@ public sealed partial class SeasonPassManager
             return;
         OnRewardClaimFlowStarted?.Invoke();
         var claimed = claimedPrizes;
+        var mark = claimedSince ?? player.MarkBalances();
         claimedPrizes = [];
+        claimedSince = null;
         try
         {
             var prizes = prizeManager?.CreatePrizesDictionary(claimed, player.GetLevel(), pass.Gae.VCMultipliersId ?? "", true, false) ?? [];
-            await view.ShowPrizesPopup(prizes, claimed);
+            await view.ShowPrizesPopup(prizes, claimed, mark);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

@@ -166,7 +166,10 @@ public sealed partial class SeasonPassManager
         return popup;
     }
 
-    // The server grants at the tap; the device pays only what it granted.
+    // The late claim lives until it is paid or refused: a retry after a lost answer keeps its balance mark.
+    private ServerClaim? lateClaim;
+
+    // The server grants at the tap; the device pays only what it granted, the bank with it.
     private async Task Claim(List<CatalogItem> catalogItems, bool grantPremium, bool grantBank)
     {
         var completed = completedSeasonPass;
@@ -176,28 +179,22 @@ public sealed partial class SeasonPassManager
             PopupQueue?.Continue();
             return;
         }
-        try
+        var claim = lateClaim ??= new ServerClaim(player, "the late claim of the ended pass");
+        var outcome = await claim.Run(_ => completed.Grant(), async mark =>
         {
-            await completed.Grant();
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
+            await view.GrantPrizes(catalogItems, mark);
+            if (grantBank)
+                await view.OpenBankPopup(mark);
+        });
+        if (claim.Failure is { } failure)
+            _ = SendFailure(ANALYTICS_EVENT_END_REWARD_CLAIM, failure);
+        if (outcome is not ClaimOutcome.Paid)
         {
-            _ = SendFailure(ANALYTICS_EVENT_END_REWARD_CLAIM, e);
             OfferLateClaimAgain();
             PopupQueue?.Continue();
             return;
         }
-        try
-        {
-            await view.GrantPrizes(catalogItems);
-            if (grantBank)
-                await view.OpenBankPopup();
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            // The server has granted them: the next balance load shows them.
-            _ = SendFailure(ANALYTICS_EVENT_END_REWARD_CLAIM, e);
-        }
+        lateClaim = null;
         if (grantPremium)
         {
             ReleaseSeasonPass();

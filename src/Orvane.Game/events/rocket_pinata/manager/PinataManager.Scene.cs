@@ -17,7 +17,7 @@ public sealed partial class PinataManager
     private PinataMiniGame? visitMatch;
 
     // The server pays each mission's prize at its report; the bank holds them for the device from the visit's start.
-    private BalanceMark? visitMark;
+    private EventVisitBank? visit;
     private Action? backAction;
 
     /// <summary>A visit of the event scene is under way.</summary>
@@ -31,7 +31,6 @@ public sealed partial class PinataManager
     {
         isGameActive = true;
         visitMatch = null;
-        visitMark = player.MarkBalances();
         var host = Waits ?? throw new InvalidOperationException("the pinata visit needs the main thread's host");
         var controller = host.FindObjectOfType<PinataMinigameManager>()
             ?? throw new InvalidOperationException($"the scene \"{SceneId}\" has no pinata controller");
@@ -43,7 +42,7 @@ public sealed partial class PinataManager
     {
         isGameActive = true;
         visitMatch = null;
-        visitMark = player.MarkBalances();
+        visit = NewVisit();
         var model = pinata ?? throw new InvalidOperationException("the pinata visit needs a model");
         sceneController = controller;
         controller.OnBackClick += OnSceneQuitFromScene;
@@ -143,21 +142,22 @@ public sealed partial class PinataManager
         if (Waits is { } host)
             await host.Delay(Transitions?.TransitionTime ?? 0f);
         var match = visitMatch;
+        var bank = visit ??= NewVisit();
         try
         {
             if (match is not null)
             {
-                // After a refused or unanswered report, or a balance load that already brought in what the server
-                // paid, the server's balances are the truth.
-                bool inDoubt = match.Refused || match.AnswerLost;
-                await player.GrantBooked(visitMark ??= player.MarkBalances(), inDoubt, () => GrantBank(match),
-                    inDoubt ? "a refused or unanswered pinata report" : "a pinata visit's bank");
+                if (match.Refused)
+                    bank.MarkRefused("a mission report");
+                else if (match.AnswerLost)
+                    bank.MarkInDoubt("a mission report got no answer");
+                // The quit spends the bats of the hits it carries: it is booked before the balances are taken.
+                _ = bank.Quit(match.QuitGame);
+                await bank.Settle(_ => GrantBank(match));
             }
         }
         finally
         {
-            if (match is not null)
-                _ = QuitQuietly(match);
             OnSceneQuitCompleted?.Invoke(model?.IsCompleted ?? false);
             if (popupsPaused)
             {
@@ -177,21 +177,10 @@ public sealed partial class PinataManager
         var bank = match.BundlePrizeBank.ToList();
         match.BundlePrizeBank.Clear();
         foreach (var item in bank)
-            await prizes.GrantPrizes(item, multiplier, GrantSource, BankGranter ?? prize, liveopsId, uniqueId, bookedSince: visitMark);
+            await prizes.GrantPrizes(item, multiplier, GrantSource, BankGranter ?? prize, liveopsId, uniqueId, bookedSince: visit?.Mark);
     }
 
-    // Nobody waits for the quit; its failure changes nothing here.
-    private static async Task QuitQuietly(PinataMiniGame match)
-    {
-        try
-        {
-            await match.QuitGame();
-        }
-        catch (Exception failure)
-        {
-            Trace.TraceWarning("pinata quit: " + failure.Message);
-        }
-    }
+    private EventVisitBank NewVisit() => new(player, $"a visit of \"{liveopsId}\"");
 
     private void UnwireController()
     {

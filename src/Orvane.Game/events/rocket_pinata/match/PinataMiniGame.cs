@@ -140,8 +140,8 @@ public sealed class PinataMiniGame : SocialGame
         OnCurrentMissionChanged?.Invoke(Score, CurrentMission!.goal);
     }
 
-    /// <summary>Reports the unreported hits (op 5) and leaves the match.</summary>
-    public Task QuitGame() => QuitGame(PinataMessages.Quit, new Dictionary<string, object?> { [PinataMessages.HitsKey] = Hits });
+    /// <summary>Reports the unreported hits (op 5) and leaves the match; the task ends with the server's answer, none when it gave none.</summary>
+    public Task<IMatchState?> QuitGame() => QuitGame(PinataMessages.Quit, new Dictionary<string, object?> { [PinataMessages.HitsKey] = Hits });
 
     /// <summary>The mission in progress is the last.</summary>
     public bool IsBoss() => Missions.Count == Mission + 1;

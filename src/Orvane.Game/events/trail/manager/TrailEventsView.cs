@@ -230,7 +230,7 @@ public sealed class TrailEventsView : IDisposable
         SendErrorEvent(SCENE_ENTRY_FAILED_EVENT, error);
         trailSceneManager.SceneQuit();
         if (InTrailScene)
-            SceneQuit(new PrizeBank());
+            SceneQuit(new EventVisitBank(player, "a trail visit that did not open"));
     }
 
     private void ContinuePausedChain()
@@ -242,9 +242,8 @@ public sealed class TrailEventsView : IDisposable
     }
 
     // The bank is granted once per visit, after one transition time, and only then does a paused chain go on.
-    private void SceneQuit(PrizeBank bank) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
     {
-        bool inDoubt = trailSceneManager.AnswerLost;
         InTrailScene = false;
         if (transitionManager is { } transitions)
             transitions.OnSceneLoadFail -= OnSceneEntryFailed;
@@ -252,15 +251,9 @@ public sealed class TrailEventsView : IDisposable
         OnSceneQuit?.Invoke();
         try
         {
-            // A spin of the visit got no answer, or a balance load already brought in what the server paid: once the
-            // bank is credited the device ends on the server's balances.
-            await player.GrantBooked(bank.BookedSince ?? player.MarkBalances(), inDoubt, async () =>
-            {
-                await router.Delay(transitionManager?.TransitionTime ?? 0f);
-                trailSceneManager.DestroyScene();
-                if (bank.Items.Count > 0)
-                    await prizeManager.GrantPrizes(bank, RewardGainSource.Trail);
-            }, inDoubt ? "a trail spin that got no answer" : "a trail visit's bank");
+            await router.Delay(transitionManager?.TransitionTime ?? 0f);
+            trailSceneManager.DestroyScene();
+            await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? prizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Trail) : Task.CompletedTask);
         }
         finally
         {

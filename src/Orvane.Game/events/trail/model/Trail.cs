@@ -94,11 +94,12 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
         return TrailMiniGame;
     }
 
-    /// <summary>Asks the open match to quit, without waiting, and forgets it.</summary>
-    public void QuitMiniGame()
+    /// <summary>Sends the open match's quit and forgets the match; the task ends with the server's answer, none without a match.</summary>
+    public Task<Nakama.IMatchState?>? QuitMiniGame()
     {
-        TrailMiniGame?.QuitGame();
+        var match = TrailMiniGame;
         TrailMiniGame = null;
+        return match?.QuitGame();
     }
 
     public Task<int> SpinWheel(int bet) =>

@@ -9,7 +9,6 @@ namespace Orvane.Pellion;
 /// </summary>
 public sealed class TrailMiniGame : SocialGame
 {
-    public const string QuitFailedPrefix = "Error quitting TrailMiniGame: ";
 
     private readonly int trailLength;
     private readonly TrailProgress trailProgress;
@@ -60,20 +59,8 @@ public sealed class TrailMiniGame : SocialGame
         return stops;
     }
 
-    /// <summary>Sends the quit and leaves the match; nothing waits for it, and a failure is only logged.</summary>
-    public void QuitGame() => _ = QuitSafely();
-
-    private async Task QuitSafely()
-    {
-        try
-        {
-            await QuitGame(TrailMessages.Quit, null);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(QuitFailedPrefix + e.Message);
-        }
-    }
+    /// <summary>Sends the quit and leaves the match; the task ends with the server's answer, none when it gave none.</summary>
+    public Task<Nakama.IMatchState?> QuitGame() => QuitGame(TrailMessages.Quit, null);
 
     public override long GetPrize() => 0;
 

@@ -51,7 +51,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     protected readonly MainThreadDispatcher? mainThreadDispatcher;
     protected readonly DeviceNavigationManager? deviceNavigationManager;
     protected readonly List<Task> addressableTasks = [];
-    protected PrizeBank prizeBank;
+    protected EventVisitBank visit;
     protected bool turnInProgress;
     protected long maxSpinResult;
     protected bool firstTimeEnteringEvent;
@@ -77,7 +77,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
-        prizeBank = NewBank();
+        visit = NewVisit();
         ReloadSpinTokens = () => player.LoadVirtualCurrency(trailEvent.CurrencyId);
         ShowGiftPopup = ShowGiftFromQueue;
         bet = new Bet(titleData, preferences, trailEvent.InitialSpinTokenAmount, trailEvent.BetConfigKey, player.GetLevel(), false, false, 0, false, false);
@@ -87,8 +87,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public event Action<INavigateable>? OnPopNavigateable;
     public event Action? OnSceneOpened;
 
-    /// <summary>The visit's valid bank entries, each with the bet it was won at.</summary>
-    public event Action<PrizeBank>? OnSceneQuit;
+    /// <summary>The visit leaves: its quit sent, its valid bank entries each with the bet it was won at.</summary>
+    public event Action<EventVisitBank>? OnSceneQuit;
 
     public event Action<string, long>? OnInsufficientFunds;
     public event Action<PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
@@ -133,13 +133,16 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
 
     public Bet Bet => bet;
 
-    public PrizeBank PrizeBankOfVisit => prizeBank;
+    public PrizeBank PrizeBankOfVisit => visit.Prizes;
+
+    /// <summary>The visit under way: the server pays each spin's prizes as it answers it; a failed spin leaves it in doubt.</summary>
+    public EventVisitBank Visit => visit;
 
     /// <summary>
     /// A spin of this visit got no answer at all: the server may have booked it (tokens taken, square moved, stops
-    /// paid), so once the visit's bank is credited the device takes the server's balances.
+    /// paid), so the visit is left, in doubt.
     /// </summary>
-    public bool AnswerLost { get; internal set; }
+    public bool AnswerLost { get; private set; }
 
     public ITrailGamePlay? GamePlay => trailGamePlay;
 
@@ -148,14 +151,18 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     /// <summary>A variant that draws no board of its own plays on this canvas; none lets it go.</summary>
     protected void UseCanvas(ITrailCanvas? canvas) => trailCanvas = canvas;
 
-    /// <summary>A new bank for a visit that does not enter through <see cref="OnSceneEnter"/>.</summary>
-    protected void ResetPrizeBank() => prizeBank = NewBank();
+    /// <summary>A new visit that does not enter through <see cref="OnSceneEnter"/>.</summary>
+    protected void ResetVisit()
+    {
+        visit = NewVisit();
+        AnswerLost = false;
+    }
 
     /// <summary>"Balance": the player's tokens of the event.</summary>
     protected long Balance => trailEvent.GetSpinTokens(player);
 
-    // The server pays each spin's prizes as it answers it; the bank holds them for the device from the visit's start.
-    private PrizeBank NewBank() => new(new HashSet<string>(StringComparer.Ordinal) { trailEvent.CurrencyId }) { BookedSince = player.MarkBalances() };
+    // The event's own tokens reach the player at once, never through the bank.
+    private EventVisitBank NewVisit() => new(player, $"a visit of \"{SceneId}\"", new HashSet<string>(StringComparer.Ordinal) { trailEvent.CurrencyId });
 
     public void LoadAddressables()
     {
@@ -166,11 +173,10 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
 
     public virtual async Task OnSceneEnter()
     {
-        prizeBank = NewBank();
+        ResetVisit();
         turnInProgress = false;
         leaving = false;
         lockedForOffer = false;
-        AnswerLost = false;
         var slices = trailEvent.TrailGameConfig.wheel_slice_results;
         maxSpinResult = slices.Count == 0 ? 0 : slices.Max();
         var matchTask = CreateMatchAsync();
@@ -273,6 +279,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         catch (Exception e)
         {
             failed = true;
+            // Refused, lost or unusable: the device no longer knows what the server booked.
+            visit.MarkInDoubt("a spin failed: " + e.Message);
             SendErrorEvent(TRAIL_SPIN_FAILED_ERROR, e.Message);
         }
         // The grand prize left the scene inside the turn: nothing of the turn's end runs on it.
@@ -321,12 +329,12 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         return new SpinResult(viewPrizes, steps);
     }
 
-    /// <summary>The server's answer to a spin; anything but a refusal in its place leaves the spin in doubt.</summary>
+    /// <summary>The server's answer to a call of the visit: any failure leaves the visit in doubt, anything but a refusal ends it.</summary>
     protected async Task<T> Answer<T>(Task<T> call)
     {
         try
         {
-            return await call;
+            return await visit.Answer(() => call);
         }
         catch (Exception e) when (e is not TrailSpinException { Refused: true })
         {
@@ -371,7 +379,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             if (prize.type == EMPTY_PRIZE_TYPE || prize.type == Trail.DOUBLE_PRIZE)
                 continue;
             var item = catalog.GetValidPrize(prize.prize_bundle ?? new PrizeBundle(), prize.backup_prize_bundle ?? new PrizeBundle());
-            prizeBank.Add(item, trailEvent.VCMultipliersId, prize.type == Trail.BUNDLE_PRIZE ? betValue : 1);
+            visit.Prizes.Add(item, trailEvent.VCMultipliersId, prize.type == Trail.BUNDLE_PRIZE ? betValue : 1);
         }
     }
 
@@ -669,30 +677,20 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             AutoPlayTurnedOff();
         if (trailMiniGame is { } match)
             match.OnMatchTerminate -= OnTrailMiniGameOnOnMatchTerminate;
-        try
-        {
-            QuitMatch();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error quitting TrailMiniGame: " + e.Message);
-        }
+        if (QuitMatch() is { } quit)
+            _ = visit.Quit(() => quit);
         RemoveFromNavigation();
         shopManager.OnPrizeGrantedStarted -= GrantPrizesOnShopGrant;
         KeepScreenAwake(false);
         // Each entry keeps the bet it was won at, so the grant equals what the stone showed and the server paid.
-        var handed = new PrizeBank { BookedSince = prizeBank.BookedSince };
-        foreach (var entry in prizeBank.Items)
-        {
-            if (entry.CatalogItem is { } item && item.IsValid())
-                handed.Add(item, entry.VCMultiplierId, entry.Bet);
-        }
-        prizeBank = NewBank();
+        var handed = visit;
+        handed.Prizes.KeepValid();
+        visit = NewVisit();
         OnSceneQuit?.Invoke(handed);
     }
 
-    /// <summary>Sends the quit without waiting and forgets the match.</summary>
-    protected virtual void QuitMatch() => trail?.QuitMiniGame();
+    /// <summary>Sends the quit and forgets the match; the task ends with the server's answer, none without a match.</summary>
+    protected virtual Task<Nakama.IMatchState?>? QuitMatch() => trail?.QuitMiniGame();
 
     public bool HasLeft => leaving;
 

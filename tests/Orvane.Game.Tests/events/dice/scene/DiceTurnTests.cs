@@ -134,7 +134,7 @@ public sealed class DiceTurnTests : IDisposable
         Assert.True(rolls.Count > 1);
         Assert.Single(rolls.Distinct());
         Assert.Single(rig.Quits);
-        Assert.True(rig.Scene.AnswerLost);
+        Assert.True(rig.Scene.Visit.InDoubt);
         Assert.Contains(rig.Log, line => line.StartsWith("error " + DiceSceneManager.ROLL_FAILED_EVENT, StringComparison.Ordinal));
         Assert.Equal(9, rig.Dice);
         Assert.False(rig.Scene.TurnInProgress);

@@ -77,7 +77,7 @@ public sealed class DiceTurnRig : IDisposable
             SendErrorEvent = (name, message) => Log.Add($"error {name}: {message}"),
         };
         Scene.OnTurnEnded += () => Log.Add("turn ended");
-        Scene.OnSceneQuit += bank => Quits.Add(bank);
+        Scene.OnSceneQuit += visit => Quits.Add(visit.Prizes);
         Scene.OnAutoPlayTurnedOff += () => Log.Add("auto-play off");
         Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
         Scene.OnDiceRoll += (bet, location, prizes) => Log.Add($"rolled at {bet} to {location}");

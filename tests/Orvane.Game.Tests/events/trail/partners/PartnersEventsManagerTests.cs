@@ -204,6 +204,19 @@ public sealed class PartnersEventsManagerTests
     }
 
     [Fact]
+    public void VisitPrizes_OfAMilestoneWithCurrenciesAndBundleItems_KeepItsOwnCurrenciesBesideTheExtractedItems()
+    {
+        var catalog = new CatalogFixture().Catalog;
+        var mixed = catalog.NewCatalogItemFromBundle("two_packs", new Dictionary<string, uint> { ["GM"] = 7 });
+
+        var granted = PartnersEventsView.VisitPrizes(catalog, [mixed], "PS");
+
+        Assert.Equal(["pack_ticket", "pack_ticket"], granted.Where(item => item.ItemId.Length > 0).Select(item => item.ItemId));
+        var own = granted.Where(item => item.ItemId.Length == 0).SelectMany(item => item.GetVcsPrizes("", 0, 1)).ToDictionary();
+        Assert.Equal(new Dictionary<string, long> { ["CN"] = 500, ["GM"] = 7 }, own);
+    }
+
+    [Fact]
     public void InviteCandidates_UnavailableFirstThenOfflineThenTheLongestLoggedOut()
     {
         var day = new DateTime(2024, 6, 1, 0, 0, 0, DateTimeKind.Utc);

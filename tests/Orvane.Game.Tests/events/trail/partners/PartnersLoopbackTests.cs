@@ -82,7 +82,7 @@ public sealed class PartnersLoopbackTests
             ConfigOf(await Fetch(c), 4)) ?? throw new InvalidOperationException("A has no partners event"));
         var matchA = await harness.Run(_ => modelA.CreateMiniGame(deviceA.Player));
         int pointsWon = await harness.Run(_ => matchA.Spin(b, 1));
-        harness.Engine.OnMain(matchA.QuitGame);
+        harness.Engine.OnMain(() => _ = matchA.QuitGame());
 
         harness.Engine.RunUntil(() => router.partnersBadge.avatarProgressList[0].IsShowingNotification);
         Assert.Equal(pointsWon, manager.Model!.PartnershipScoresHandler.GetPendingUpdate(a));

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.events.trail.partners.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Game.Tests.transport.support;
@@ -26,7 +27,7 @@ public sealed class PartnersMiniGameManagerTests
     private readonly List<string> log = [];
     private readonly List<(DateTime Due, TaskCompletionSource Done)> waits = [];
     private readonly Match match;
-    private readonly Canvas canvas;
+    private readonly RecordingPartnersCanvas canvas;
     private DateTime now = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);
     private Partners model = null!;
     private PartnersMiniGameManager scene = null!;
@@ -34,7 +35,7 @@ public sealed class PartnersMiniGameManagerTests
     public PartnersMiniGameManagerTests()
     {
         prizes.Catalog.AddVcHandler(new EventCurrency("PS"));
-        canvas = new Canvas(log);
+        canvas = new RecordingPartnersCanvas(log);
         match = new Match(this);
     }
 
@@ -65,7 +66,7 @@ public sealed class PartnersMiniGameManagerTests
         bool entered = false;
         Run(async () =>
         {
-            await scene.OnSceneEnter(new GamePlay(canvas));
+            await scene.OnSceneEnter(new RecordingPartnersGamePlay(canvas, Spacing));
             await scene.ZoomInToMiniGame(0, model.PartnershipScoresHandler.GetPartnershipScore("p1")!.Value, "p1", "Rowan", "", null);
             entered = true;
         });
@@ -290,7 +291,11 @@ public sealed class PartnersMiniGameManagerTests
         public List<Pellion.TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress) =>
             PartnersMiniGame.Move(test.model.PartnershipScoresHandler, test.model.TrailProgress, partnerUserId, partnershipScore, pointsWon, isPartnerProgress);
 
-        public void QuitGame() => test.log.Add("quit");
+        public Task<Nakama.IMatchState?> QuitGame()
+        {
+            test.log.Add("quit");
+            return Task.FromResult<Nakama.IMatchState?>(Orvane.Game.Tests.transport.socket.support.FakeMatchState.Of("m", 0, "{}"));
+        }
 
         public Task<string> RecreateMatch(string prevMatchId, string matchType) => Task.FromResult("m2");
     }
@@ -302,82 +307,5 @@ public sealed class PartnersMiniGameManagerTests
         // Offers are sold for the partners' own shortage, so only that trigger with its currency finds one.
         public bool HasPromotions(TriggerEventsManager.EventType trigger, Dictionary<string, object?> properties) =>
             offers && trigger == TriggerEventsManager.EventType.OutOfPartnersSpinTokens && properties.ContainsKey("PS");
-    }
-
-    private sealed class GamePlay(Canvas canvas) : IPartnersGamePlay
-    {
-        public IPartnersMiniGameCanvas MiniGameCanvas => canvas;
-        public float DelayToShowProgressAfterWheelStopped => 0f;
-        public float ShowProgressDuration => 0f;
-        public float DelayBeforeShowingPartnerProgress => 1f;
-        public float MinimumTimeBetweenPartnerUpdates => Spacing;
-        public float DelayBeforeOpeningGiftPopup => 0f;
-        public float DelayAfterGiftPopupClosed => 0f;
-        public float GrandPrizeDelayBeforeOpeningGiftPopup => 0f;
-        public float GrandPrizeDelayAfterGiftPopupClosed => 0f;
-
-        public Task ZoomInToMiniGame(PartnersZoomIn partnership) => Task.CompletedTask;
-
-        public Task ProgressItemArt(int partnershipId) => Task.CompletedTask;
-
-        public Task ReachedFinalArt(int partnershipId) => Task.CompletedTask;
-
-        public void Dispose()
-        {
-        }
-    }
-
-    private sealed class Canvas(List<string> log) : IPartnersMiniGameCanvas
-    {
-        public event Action? OnBackClicked { add { } remove { } }
-        public event Action? OnBetClick { add { } remove { } }
-        public event Action? OnAutoPlayOn { add { } remove { } }
-        public event Action? OnAutoPlayOff { add { } remove { } }
-        public event Action? OnSpinClicked { add { } remove { } }
-        public event Action? OnUiOpen { add { } remove { } }
-        public event Action? OnInfoPopupOpened { add { } remove { } }
-        public event Action? OnInfoPopupClosed { add { } remove { } }
-
-        public Popups? Popups => null;
-        public bool IsAutoPlayOn { get; private set; }
-        public int UserScoreShown { get; private set; }
-        public int PartnerScoreShown { get; private set; }
-
-        public void AutoPlay(PartnersMiniGameManager scene)
-        {
-            IsAutoPlayOn = true;
-            scene.AutoPlayTurnedOn();
-        }
-
-        public void IncreaseScore(int amount, bool isPartnerProgress)
-        {
-            log.Add(isPartnerProgress ? $"partner +{amount}" : $"user +{amount}");
-            if (isPartnerProgress)
-                PartnerScoreShown += amount;
-            else
-                UserScoreShown += amount;
-        }
-
-        public Task LoadRaffleVisualizer(string? address) => Task.CompletedTask;
-        public void OnNavigation() { }
-        public void SetCounterValue(long value) { }
-        public void SetSceneInteractable(bool interactable) { }
-        public void SetSpinButtonInteractable(bool interactable) { }
-        public void RenderBet(int betValue, BetTypes betType, int levelUnlockBets, bool firstEntrance) { }
-        public void SpinWheel() { }
-        public Task StopWheel(int result) => Task.CompletedTask;
-        public void UpdateTurnStatus(bool inProgress) { }
-        public void SetIsTurnAllowed(bool allowed) { }
-
-        public void TurnAutoPlayOff()
-        {
-            log.Add("auto-play off");
-            IsAutoPlayOn = false;
-        }
-
-        public Task GrantPrizes(Dictionary<string, long> prizes) => Task.CompletedTask;
-        public Task OpenEventCompletePopupAndBlockUntilDeactivated() => Task.CompletedTask;
-        public void UpdateProgressBar(int distance) { }
-        public void ShowCurrentMilestoneTooltip() { }
     }
 }

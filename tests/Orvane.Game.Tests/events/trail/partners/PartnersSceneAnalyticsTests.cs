@@ -139,9 +139,7 @@ public sealed class PartnersSceneAnalyticsTests : IDisposable
 
         public List<Pellion.TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress) => [];
 
-        public void QuitGame()
-        {
-        }
+        public Task<Nakama.IMatchState?> QuitGame() => Task.FromResult<Nakama.IMatchState?>(Orvane.Game.Tests.transport.socket.support.FakeMatchState.Of("m", 0, "{}"));
 
         public Task<string> RecreateMatch(string prevMatchId, string matchType) => Task.FromResult(prevMatchId);
     }

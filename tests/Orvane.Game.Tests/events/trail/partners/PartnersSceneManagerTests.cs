@@ -182,7 +182,7 @@ public sealed class PartnersSceneManagerTests
             model.PartnershipScoresHandler.UpdatePartnershipScore(id, 10, 9);
         var quits = new List<PrizeBank>();
         var grand = new List<Dictionary<string, long>>();
-        scene.OnSceneQuit += quits.Add;
+        scene.OnSceneQuit += visit => quits.Add(visit.Prizes);
         scene.OnGrandPrizeCollected += grand.Add;
         model.PartnershipScoresHandler.UpdatePartnershipScore("p2", 10, 5);
         loop.Start(() => view.Tap(2));
@@ -255,7 +255,7 @@ public sealed class PartnersSceneManagerTests
         prizes.Player.SetVirtualCurrencySilently("PS", 5);
         prizes.Players.Calls.Balances = new Dictionary<string, long> { ["PS"] = 4 };
         var quits = new List<PrizeBank>();
-        scene.OnSceneQuit += quits.Add;
+        scene.OnSceneQuit += visit => quits.Add(visit.Prizes);
         loop.Start(() => view.Tap(0));
         Until(() => scene.FocusedPartnershipId == 0);
         spin = () => Task.FromException<int>(refused ? new TrailSpinException("no", refused: true) : new TimeoutException("no answer"));
@@ -294,7 +294,11 @@ public sealed class PartnersSceneManagerTests
         public List<Pellion.TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress) =>
             PartnersMiniGame.Move(test.model.PartnershipScoresHandler, test.model.TrailProgress, partnerUserId, partnershipScore, pointsWon, isPartnerProgress);
 
-        public void QuitGame() => test.log.Add("quit");
+        public Task<Nakama.IMatchState?> QuitGame()
+        {
+            test.log.Add("quit");
+            return Task.FromResult<Nakama.IMatchState?>(Orvane.Game.Tests.transport.socket.support.FakeMatchState.Of("m", 0, "{}"));
+        }
 
         public Task<string> RecreateMatch(string prevMatchId, string matchType) => Task.FromResult("m2");
     }

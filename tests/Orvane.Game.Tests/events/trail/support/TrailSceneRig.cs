@@ -46,7 +46,7 @@ public sealed class TrailSceneRig
         Board = new FakeBoard(Log);
         SetTokens(tokens);
         Scene.OnTurnEnded += () => Log.Add("turn ended");
-        Scene.OnSceneQuit += items => Quits.Add(items);
+        Scene.OnSceneQuit += visit => Quits.Add(visit.Prizes);
         Scene.OnOutOfSpinTokensPopupOpened += source => Log.Add($"offer {source}");
         Scene.OnWheelSpun += (steps, dbl, mega, totals) => Log.Add($"spun {steps} double={dbl} mega={mega}");
         Scene.OnTrailCompleted += () => Log.Add("completed");
@@ -168,10 +168,11 @@ public sealed class TrailSceneRig
             return stops;
         }
 
-        protected override void QuitMatch()
+        protected override Task<Nakama.IMatchState?>? QuitMatch()
         {
             rig.Quitted++;
             rig.Log.Add("quit");
+            return Task.FromResult<Nakama.IMatchState?>(Orvane.Game.Tests.transport.socket.support.FakeMatchState.Of("trail", 0, "{}"));
         }
     }
 

@@ -38,16 +38,19 @@ public sealed class CompletedSeasonPassView : ICompletedSeasonPassView
         return popup;
     }
 
-    public async Task GrantPrizes(List<CatalogItem> catalogItems)
+    public async Task GrantPrizes(List<CatalogItem> catalogItems, BalanceMark bookedSince)
     {
         OnClaimClicked?.Invoke();
         if (prizeManager is not null)
             await prizeManager.GrantPrizes(catalogItems, completedSeasonPass.Gae.VCMultipliersId ?? "", RewardGainSource.SeasonPass, null,
-                SeasonPassView.PRIZE_SOURCE, "");
+                SeasonPassView.PRIZE_SOURCE, "", bookedSince: bookedSince);
     }
 
-    /// <summary>Shows the bank and pays it out at the tap: the balance then is what is paid, and the bank is emptied on the device.</summary>
-    public async Task OpenBankPopup()
+    /// <summary>
+    /// Shows the bank and pays it out when the popup closes, by its claim or not: the server paid it with the late
+    /// claim and offers no later one. The balance then is what is paid, and the bank is emptied on the device.
+    /// </summary>
+    public async Task OpenBankPopup(BalanceMark bookedSince)
     {
         var popups = router.popUps ?? throw new InvalidOperationException("the bank popup needs the scene's popup queue");
         var popup = await ClaimPopup(COLLECT_BANK_POPUP_ID);
@@ -57,34 +60,32 @@ public sealed class CompletedSeasonPassView : ICompletedSeasonPassView
         var paid = new TaskCompletionSource();
         Action? claim = null;
         Action? closed = null;
+        void Pay()
+        {
+            popup.OnClaimClick -= claim;
+            popup.OnDeactivate -= closed;
+            _ = GrantBank(paid, bookedSince);
+        }
         claim = () =>
         {
-            popup.OnClaimClick -= claim;
-            popup.OnDeactivate -= closed;
+            Pay();
             popups.Close(popup);
-            _ = GrantBank(paid);
         };
-        // Closed without its claim: the bank stays on the server and the device, for the next late claim.
-        closed = () =>
-        {
-            popup.OnClaimClick -= claim;
-            popup.OnDeactivate -= closed;
-            paid.TrySetResult();
-        };
+        closed = Pay;
         popup.OnClaimClick += claim;
         popup.OnDeactivate += closed;
         popups.Open(popup).Forget(popup.Host);
         await paid.Task;
     }
 
-    private async Task GrantBank(TaskCompletionSource paid)
+    private async Task GrantBank(TaskCompletionSource paid, BalanceMark bookedSince)
     {
         try
         {
-            var balance = completedSeasonPass.Bank.GetBankBalance(player);
+            var balance = player.NotTakenSince(completedSeasonPass.Bank.GetBankBalance(player), bookedSince);
+            completedSeasonPass.Bank.ResetBank(player);
             if (prizeManager is not null)
                 await prizeManager.GrantVirtualCurrencies(balance, RewardGainSource.SeasonPass, null, null, SeasonPassView.PRIZE_SOURCE, null, null, []);
-            completedSeasonPass.Bank.ResetBank(player);
             paid.TrySetResult();
         }
         catch (Exception e) when (e is not OperationCanceledException)

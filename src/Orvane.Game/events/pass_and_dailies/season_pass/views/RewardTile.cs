@@ -61,10 +61,14 @@ public sealed class RewardTile : Behaviour
     /// <inheritdoc />
     protected override void Awake() => claimButton?.OnClick.AddListener(Claim);
 
+    // The first tap takes the button until the claim has ended: the manager then shows the tile claimed or available again.
     private void Claim()
     {
-        if (State == RewardTileState.Available)
-            OnClaim?.Invoke();
+        if (State != RewardTileState.Available || claimButton is { Interactable: false })
+            return;
+        if (claimButton is not null)
+            claimButton.Interactable = false;
+        OnClaim?.Invoke();
     }
 
     // "500 CN" for each currency, the item's id for anything else.

@@ -154,20 +154,33 @@ public sealed class SeasonPassView : ISeasonPassView
         await popups.Open(popup);
     }
 
-    public async Task ShowPrizesPopup(Dictionary<string, object?> prizesDict, List<CatalogItem> catalogItems)
+    /// <summary>Shows the claimed prizes the server has paid; any close of the popup pays them on the device.</summary>
+    public async Task ShowPrizesPopup(Dictionary<string, object?> prizesDict, List<CatalogItem> catalogItems, BalanceMark bookedSince)
     {
         if (router.popUps is not { } popups || await popups.FindAsync(COLLECT_PRIZES_POPUP_ID) is not RewardClaimPopup popup)
             throw new InvalidOperationException($"no claim popup \"{COLLECT_PRIZES_POPUP_ID}\" is registered");
         await popup.Render(prizesDict, null, false, seasonPass.DynamicImages, CLAIMED_REWARDS_POPUP_HEADER_TEXT, "");
         Action? collect = null;
-        collect = () =>
+        Action? closed = null;
+        void Unsubscribe()
         {
             popup.OnClaimClick -= collect;
+            popup.OnDeactivate -= closed;
+        }
+        collect = () =>
+        {
+            Unsubscribe();
             popups.Close(popup);
-            Observe(Collect(catalogItems));
+            Observe(Collect(catalogItems, bookedSince));
+        };
+        closed = () =>
+        {
+            Unsubscribe();
+            Observe(Collect(catalogItems, bookedSince));
         };
         popup.OnClaimClick += collect;
-        disposeAnonimousSubscriptions.Add(() => popup.OnClaimClick -= collect);
+        popup.OnDeactivate += closed;
+        disposeAnonimousSubscriptions.Add(Unsubscribe);
         popups.Open(popup).Forget(popup.Host);
     }
 
@@ -346,12 +359,13 @@ public sealed class SeasonPassView : ISeasonPassView
     }
 
     // Granted when collected; the end reaches whoever listens then, and the chain moves on.
-    private async Task Collect(List<CatalogItem> items)
+    private async Task Collect(List<CatalogItem> items, BalanceMark bookedSince)
     {
         try
         {
-            if (prizeManager is not null)
-                await prizeManager.GrantPrizes(items, seasonPass.Gae.VCMultipliersId ?? "", RewardGainSource.SeasonPass, null, PRIZE_SOURCE, "");
+            if (prizeManager is { } prizes)
+                await player.GrantBooked(bookedSince, false, () => prizes.GrantPrizes(items, seasonPass.Gae.VCMultipliersId ?? "",
+                    RewardGainSource.SeasonPass, null, PRIZE_SOURCE, "", bookedSince: bookedSince), "the season-pass prizes");
         }
         finally
         {

@@ -493,7 +493,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         }
         OnUnavailable?.Invoke(CURRENCY_ID);
         view.CloseBadge();
-        view.QuitGame();
+        _ = view.QuitGame();
         DisposeViewSide();
         partners = null;
         ListenToPartnerships(false);

@@ -278,8 +278,8 @@ public sealed class PartnersEventsView : IDisposable
 
     public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
 
-    /// <summary>Quits the scene's running partner match.</summary>
-    public void QuitGame() => partnersSceneManager.QuitGame();
+    /// <summary>Quits the scene's running partner match; the task never ends with a failure.</summary>
+    public Task QuitGame() => partnersSceneManager.QuitGame();
 
     public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
     {
@@ -442,23 +442,21 @@ public sealed class PartnersEventsView : IDisposable
             badge?.PartnerScoreUpdated(partnershipId);
     }
 
-    // The scene's bank: every valid entry's item, the match quit and the scene let go once the transition has run.
-    private void SceneQuitFromScene(PrizeBank bank)
-    {
-        var items = bank.Items.Where(entry => entry.CatalogItem is not null).Select(entry => entry.CatalogItem!).ToList();
-        _ = SceneQuit(items, transitionManager?.TransitionTime ?? 0f, bank.BookedSince);
-    }
+    private void SceneQuitFromScene(EventVisitBank visit) => _ = SceneQuit(visit, transitionManager?.TransitionTime ?? 0f);
 
     /// <summary>
     /// The prizes of a visit's milestone items: each bundle item that is valid, without "PS" (those were granted as they
-    /// were won); an item without bundle items counts as itself, so plain currency prizes are not lost.
+    /// were won); an item without bundle items counts as itself, and one with both keeps its own currencies beside its
+    /// extracted items, as the server paid both.
     /// </summary>
     public static List<CatalogItem> VisitPrizes(Catalog catalog, IEnumerable<CatalogItem> milestoneItems, string currencyId)
     {
         var prizes = new List<CatalogItem>();
         foreach (var milestone in milestoneItems)
         {
-            var parts = milestone.BundleItems.Count == 0 ? [milestone] : catalog.ExtractItemsFromBundle(milestone);
+            List<CatalogItem?> parts = milestone.BundleItems.Count == 0 ? [milestone] : catalog.ExtractItemsFromBundle(milestone);
+            if (milestone.BundleItems.Count > 0 && milestone.virtualCurrencies is { Count: > 0 } own)
+                parts.Add(catalog.NewCatalogItemFromBundle(null, own));
             foreach (var item in parts)
             {
                 if (item is null || !item.IsValid())
@@ -479,23 +477,21 @@ public sealed class PartnersEventsView : IDisposable
     }
 
     /// <summary>
-    /// Leaving the scene: the banked milestone prizes are granted, then, for a completed event, the grand prize (or its
-    /// backup) before the event reports itself complete.
+    /// Leaving the scene once the transition has run: the quit is sent and awaited, the banked milestone prizes are
+    /// granted, then, for a completed event, the grand prize (or its backup) before the event reports itself complete.
+    /// A visit in doubt then ends on the server's balances.
     /// </summary>
-    public Task SceneQuit(IReadOnlyList<CatalogItem> milestoneItems, float transitionTime, BalanceMark? bookedSince = null) => Logged(async () =>
+    public Task SceneQuit(EventVisitBank visit, float transitionTime) => Logged(async () =>
     {
-        bool inDoubt = partnersSceneManager.MiniGame.AnswerLost;
         InPartnersScene = false;
         RenderBadge(false);
         OnSceneQuit?.Invoke();
-        // A spin of the visit got no answer, or a balance load already brought in what the server paid as the spins
-        // crossed the milestones: once the bank is credited the device ends on the server's balances.
-        var mark = bookedSince ?? player.MarkBalances();
-        await player.GrantBooked(mark, inDoubt, async () =>
+        await router.Delay(transitionTime);
+        _ = partnersSceneManager.QuitGame();
+        partnersSceneManager.OnSceneExit();
+        var milestoneItems = visit.Prizes.GetCatalogItems();
+        await visit.Settle(async mark =>
         {
-            await router.Delay(transitionTime);
-            partnersSceneManager.QuitGame();
-            partnersSceneManager.OnSceneExit();
             var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
             if (prizes.Count > 0)
                 await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners, bookedSince: mark);
@@ -505,7 +501,7 @@ public sealed class PartnersEventsView : IDisposable
             var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
             await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter, bookedSince: mark);
             OnEventCompleted?.Invoke();
-        }, inDoubt ? "a partners spin that got no answer" : "a partners visit's bank");
+        });
     }, "Error quitting the partners scene: ");
 
     private static async Task Logged(Func<Task> flow, string prefix)

@@ -9,7 +9,6 @@ namespace Orvane.Pellion;
 /// </summary>
 public sealed class PartnersMiniGame : SocialGame, IPartnersMatch
 {
-    public const string QuitFailedPrefix = "Error quitting PartnersMiniGame: ";
 
     public enum PartnersMiniGameState
     {
@@ -76,20 +75,8 @@ public sealed class PartnersMiniGame : SocialGame, IPartnersMatch
             partnershipScoresHandler.SetPendingUpdate(partnerUserId, current);
     }
 
-    /// <summary>Sends the quit and leaves the match; nothing waits for it, and a failure is only logged.</summary>
-    public void QuitGame() => _ = QuitSafely();
-
-    private async Task QuitSafely()
-    {
-        try
-        {
-            await QuitGame((long)PartnersMiniGameState.Quit, null);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(QuitFailedPrefix + e.Message);
-        }
-    }
+    /// <summary>Sends the quit and leaves the match; the task ends with the server's answer, none when it gave none.</summary>
+    public Task<Nakama.IMatchState?> QuitGame() => QuitGame((long)PartnersMiniGameState.Quit, null);
 
     public List<TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress) =>
         Move(partnershipScoresHandler, trailProgress, partnerUserId, partnershipScore, pointsWon, isPartnerProgress);
@@ -133,7 +120,7 @@ public interface IPartnersMatch
 
     List<TrailPrize> GetTurnResult(string partnerUserId, PartnershipScore partnershipScore, int pointsWon, bool isPartnerProgress);
 
-    void QuitGame();
+    Task<Nakama.IMatchState?> QuitGame();
 
     Task<string> RecreateMatch(string prevMatchId, string matchType);
 }

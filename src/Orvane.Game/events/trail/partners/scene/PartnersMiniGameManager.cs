@@ -68,7 +68,8 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     /// <summary>Hands in a match made elsewhere (a test, a scenario's own).</summary>
     public void UseMiniGame(Task<IPartnersMatch> match) => createMiniGameTask = match;
 
-    public void QuitGame() => partnersMiniGame?.QuitGame();
+    /// <summary>Sends the match's quit through the visit, once; the task ends when the quit did, never with a failure.</summary>
+    public Task QuitGame() => partnersMiniGame is { } match ? Visit.Quit(match.QuitGame) : Task.CompletedTask;
 
     /// <summary>Takes the scene's canvas, then waits for the match started before the scene was entered.</summary>
     public async Task OnSceneEnter(IPartnersGamePlay gamePlay)
@@ -76,8 +77,7 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         partnersGamePlay = gamePlay ?? throw new ArgumentNullException(nameof(gamePlay));
         miniGameCanvas = gamePlay.MiniGameCanvas;
         UseCanvas(miniGameCanvas);
-        ResetPrizeBank();
-        AnswerLost = false;
+        ResetVisit();
         maxSpinResult = int.MaxValue;
         var wheel = miniGameCanvas.LoadRaffleVisualizer(partners.FullConfig.art?.raffle_visualizer_addressable);
         if (!subscribed)
@@ -268,7 +268,8 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         var started = UtcNow();
         lastUpdateStartTime = started;
         var match = partnersMiniGame ?? throw new InvalidOperationException("the partners match is not open");
-        await match.Update(focusedPartnerUserId, partnerScore);
+        // The server books the replay as it answers: a lost or refused answer leaves the visit in doubt.
+        await visit.Answer(() => match.Update(focusedPartnerUserId, partnerScore));
         if (delayBeforeShowingPartnerProgress > 0)
             await Wait(Math.Max(0, delayBeforeShowingPartnerProgress - (UtcNow() - started).TotalSeconds), CancellationToken.None);
         int points = prev.UserScore + partnerScore - currentScore;

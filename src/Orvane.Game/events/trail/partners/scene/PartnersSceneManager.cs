@@ -97,7 +97,7 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     public event Action<INavigateable>? OnPushNavigateable;
     public event Action<INavigateable>? OnPopNavigateable;
     public event Action<string, long>? OnInsufficientFunds;
-    public event Action<PrizeBank>? OnSceneQuit;
+    public event Action<EventVisitBank>? OnSceneQuit;
     public event Action? OnPartnersItemLockClicked;
     public event Action? OnZoomInToMiniGame;
     public event Action? OnZoomOutToLobby;
@@ -314,12 +314,12 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
         return partnersMiniGameManager.GetMiniGameState(partnershipId, partnerUserId, milestoneLocation, addIsPartnerProgressField);
     }
 
-    public void QuitGame() => partnersMiniGameManager.QuitGame();
+    public Task QuitGame() => partnersMiniGameManager.QuitGame();
 
     private void SceneQuit()
     {
         RemoveFromNavigation();
-        OnSceneQuit?.Invoke(partnersMiniGameManager.PrizeBank);
+        OnSceneQuit?.Invoke(partnersMiniGameManager.Visit);
     }
 
     private void AddToNavigation()

@@ -17,13 +17,13 @@ public sealed class RecordingCompletedView(GameHost host, GameObject root, List<
         return Task.FromResult<RewardClaimPopup?>(Popup);
     }
 
-    public Task GrantPrizes(List<CatalogItem> catalogItems)
+    public Task GrantPrizes(List<CatalogItem> catalogItems, BalanceMark bookedSince)
     {
         log.Add($"granted {catalogItems.Count}");
         return Task.CompletedTask;
     }
 
-    public Task OpenBankPopup()
+    public Task OpenBankPopup(BalanceMark bookedSince)
     {
         log.Add("bank popup");
         return Task.CompletedTask;

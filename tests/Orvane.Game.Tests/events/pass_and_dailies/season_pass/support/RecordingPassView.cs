@@ -72,7 +72,7 @@ public sealed class RecordingPassView(Orvane.Pellion.SeasonPass pass, List<strin
 
     public Task<PopUp?> GetEntryPopup() => Task.FromResult(EntryPopup);
 
-    public Task ShowPrizesPopup(Dictionary<string, object?> prizesDict, List<CatalogItem> catalogItems)
+    public Task ShowPrizesPopup(Dictionary<string, object?> prizesDict, List<CatalogItem> catalogItems, BalanceMark bookedSince)
     {
         log.Add($"collect popup {string.Join(",", prizesDict.Keys.Order())}");
         ShownPrizes.AddRange(catalogItems);

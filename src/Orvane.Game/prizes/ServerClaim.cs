@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+/// <summary>
+/// One claim of a grant the server books outside the visits (a pass reward, a tournament prize, a mission, a day's
+/// gift). Its transaction id and its balance mark hold from the first try until the claim ends, so a retry after a
+/// lost answer is answered as the first was and pays nothing a balance load since has brought in; a try still at the
+/// server refuses another.
+/// </summary>
+public sealed class ServerClaim
+{
+    private readonly Player player;
+    private readonly string name;
+    private BalanceMark? mark;
+    private bool inDoubt;
+
+    /// <summary>A claim of the player's; <paramref name="name"/> names it for a balance load that fails.</summary>
+    public ServerClaim(Player player, string name)
+    {
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        this.name = name ?? throw new ArgumentNullException(nameof(name));
+    }
+
+    /// <summary>The id every try of this claim sends, until the claim is paid or refused.</summary>
+    public string TransactionId { get; private set; } = NewTransactionId();
+
+    /// <summary>A try is at the server: the claim's button stays disabled and a second tap sends nothing.</summary>
+    public bool InFlight { get; private set; }
+
+    /// <summary>What broke the last try: the call's refusal or failure, or a device payment that broke off after the server booked it.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>An earlier try's answer was lost: the server may have booked it.</summary>
+    public bool InDoubt => inDoubt;
+
+    /// <summary>
+    /// One try: <paramref name="call"/> asks the server to book the claim with the transaction id; once it answered,
+    /// <paramref name="pay"/> pays on the device what it booked, leaving out (through the mark) what a balance load
+    /// since the first try brought in. A lost answer or a failed call takes the server's balances before the claim is
+    /// offered again; a refusal after such a try does too.
+    /// </summary>
+    public async Task<ClaimOutcome> Run(Func<string, Task> call, Func<BalanceMark, Task> pay)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        ArgumentNullException.ThrowIfNull(pay);
+        if (InFlight)
+            return ClaimOutcome.Busy;
+        InFlight = true;
+        var booked = mark ??= player.MarkBalances();
+        Failure = null;
+        try
+        {
+            try
+            {
+                await call(TransactionId);
+            }
+            catch (PellionException refusal) when (refusal.IsClientError)
+            {
+                Trace.TraceWarning($"{name} refused: {refusal.Message}");
+                Failure = refusal;
+                bool doubt = inDoubt;
+                End();
+                if (doubt)
+                    await player.TryLoadVirtualCurrencies(name);
+                return ClaimOutcome.Refused;
+            }
+            catch (Exception failure) when (failure is not OperationCanceledException)
+            {
+                // The server may have booked it: its balances say what the device holds before the claim is offered again.
+                Trace.TraceWarning($"{name} failed: {failure.Message}");
+                Failure = failure;
+                inDoubt = true;
+                await player.TryLoadVirtualCurrencies(name);
+                return ClaimOutcome.Failed;
+            }
+            bool wasInDoubt = inDoubt;
+            End();
+            try
+            {
+                await player.GrantBooked(booked, wasInDoubt, () => pay(booked), name);
+            }
+            catch (Exception failure) when (failure is not OperationCanceledException)
+            {
+                // The server booked it: a device payment that broke off ends on the server's balances.
+                Trace.TraceWarning($"{name} paid on the server, its device payment failed: {failure.Message}");
+                Failure = failure;
+                if (!wasInDoubt)
+                    await player.TryLoadVirtualCurrencies(name);
+            }
+            return ClaimOutcome.Paid;
+        }
+        finally
+        {
+            InFlight = false;
+        }
+    }
+
+    /// <summary>
+    /// Pays a grant the server booked without a claim call of its own (a level-up's tier, a drawn prize): the device
+    /// takes the server's balance of each currency the grant pays, so it ends on what the server paid.
+    /// </summary>
+    public static async Task PayFromServer(Player player, IEnumerable<string> codes, string after)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(codes);
+        foreach (var code in codes.Distinct(StringComparer.Ordinal))
+        {
+            try
+            {
+                await player.LoadVirtualCurrency(code);
+            }
+            catch (Exception failure) when (failure is not OperationCanceledException)
+            {
+                Trace.TraceWarning($"the balance of {code} after {after} could not be loaded: {failure.Message}");
+            }
+        }
+    }
+
+    private void End()
+    {
+        mark = null;
+        inDoubt = false;
+        TransactionId = NewTransactionId();
+    }
+
+    private static string NewTransactionId() => Pellion.Client.NewTransactionId();
+}

@@ -1,0 +1,91 @@
+using Orvane.Engine;
+using Orvane.Game.Tests.model.player;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.prizes.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.events.rocket_pinata;
+
+/// <summary>
+/// A pinata visit over the real client and socket against the embedded server: the first mission's report (10 hits,
+/// 1000 coins) goes astray, two more hits follow, and the player leaves; the quit carries those two hits.
+/// </summary>
+[Collection(ServerApiCollection.Name)]
+public sealed class PinataVisitLoopbackTests : IAsyncLifetime
+{
+    private const string LiveopsId = "Pinata";
+    private const string Bats = "PI";
+
+    private EconomyHarness harness = null!;
+    private Player player = null!;
+    private readonly List<string> log = [];
+
+    public async Task InitializeAsync()
+    {
+        harness = await EconomyHarness.StartAsync();
+        await harness.SetLevelAsync(5);
+        player = EconomyLoopbackTests.PlayerOver(harness).Player;
+        await harness.Run(_ => player.SetLevel(5));
+        foreach (var code in CurrencyCodes.All)
+            player.catalog.AddVcHandler(new EventCurrency(code));
+        await harness.Server.Pinata.SetBatsAsync(harness.UserId, LiveopsId, 30);
+        await harness.Run(_ => player.LoadVirtualCurrencies());
+    }
+
+    public async Task DisposeAsync() => await harness.DisposeAsync();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ALeaveAfterALostOrRefusedReport_SendsTheQuitFirst_AndEndsOnTheServersBatsAndCoins(bool refused)
+    {
+        var (manager, controller) = await EnterAsync();
+        var match = manager.VisitMatch!;
+        if (refused)
+            await harness.StoreAsync(store => store.Wallets.TrySpend(harness.UserId, Bats, 25)); // the device still shows 30: the server refuses the 10
+        else
+            harness.MatchReplies.LoseReplies(PinataMessages.MissionCompleted);
+
+        for (int i = 0; i < 10; i++)
+            harness.Engine.OnMain(controller.PinataHIT);
+        harness.Engine.RunUntil(() => match.AnswerLost || match.Refused, moveClock: true);
+        harness.Engine.OnMain(controller.PinataHIT);
+        harness.Engine.OnMain(controller.PinataHIT);
+        await harness.Run(_ => manager.OnSceneQuit("backButton"));
+
+        var server = await harness.Server.Pinata.StateAsync(harness.UserId, LiveopsId);
+        Assert.Equal(refused ? 2 : 12, server.Total);
+        Assert.Equal(refused ? 3 : 18, server.Bats);
+        Assert.Equal(server.Bats, player.GetCurrency(Bats));
+        Assert.Equal(await harness.BalanceAsync(CurrencyCodes.Coins), player.GetCoins());
+        Assert.Contains(PinataMessages.Quit, harness.MatchReplies.SentOps);
+    }
+
+    private async Task<(PinataManager Manager, PinataMinigameManager Controller)> EnterAsync()
+    {
+        var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([LiveopsId], "AppLoad")))![LiveopsId];
+        var config = new LiveopsConfig
+        {
+            playerLevel = 5, virtualCurrency = record.virtual_currency, score = record.score, isComplete = record.is_complete, status = record.status,
+            serverTime = DateTime.UtcNow,
+        };
+        var preferences = new MemoryPreferences();
+        var manager = new PinataManager(harness.Client, new Tessary.Game(new TitleData(), preferences), player, player.catalog,
+            new PrizeManager(player, player.catalog), null, null, null, null, Bats, LiveopsId, "pinata_event", null, "pinata_bat_collectable")
+        {
+            Preferences = preferences,
+            Host = harness.Engine.Host,
+            Warn = log.Add,
+            BankGranter = new FakeGranter(log),
+        };
+        await harness.Run(_ => manager.Init(config, record));
+        await harness.Run(_ => manager.InitPinata());
+        Assert.Equal(30, player.GetCurrency(Bats));
+        var controller = new GameObject(harness.Engine.Host, "Pinata controller").AddComponent<PinataMinigameManager>();
+        await harness.Run(_ => manager.EnterWith(controller));
+        return (manager, controller);
+    }
+}
