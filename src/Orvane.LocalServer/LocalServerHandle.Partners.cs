@@ -26,7 +26,7 @@ public sealed partial class LocalServerHandle
                     ? (id, side.Points, side.LastSeenPartnerPoints) : (id, 0, 0)).ToList()
                 : (IReadOnlyList<(string, int, int)>?)null);
 
-    private Task WithPartnersRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Partners.PartnersRules.PlayerRun> change) =>
+    private Task WithPartnersRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Partners.PartnersRun> change) =>
         Services.Database.RunAsync(store =>
         {
             var run = LiveOps.Partners.PartnersRules.Find(Services.Content, store, userId, Services.Clock.GetUtcNow())

@@ -22,7 +22,7 @@ public sealed partial class LocalServerHandle
         Services.Database.RunAsync(store =>
             LiveOps.Trail.TrailRules.Find(Services.Content, store, userId, Services.Clock.GetUtcNow()) is { } run ? run.Progress.Location : (int?)null);
 
-    private Task WithTrailRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Trail.TrailRules.PlayerRun> change) =>
+    private Task WithTrailRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Trail.TrailRun> change) =>
         Services.Database.RunAsync(store =>
         {
             var run = LiveOps.Trail.TrailRules.Find(Services.Content, store, userId, Services.Clock.GetUtcNow())

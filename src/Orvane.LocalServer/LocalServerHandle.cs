@@ -235,7 +235,7 @@ public sealed partial class LocalServerHandle : IAsyncDisposable
     /// <summary>Ends the player's running dice matches with op code 137; for tests and scenarios, never reachable over the network.</summary>
     public Task EndDiceMatchesAsync(string userId) => Services.Matches.EndAllAsync(LiveOps.Dice.DiceMatch.Module, userId);
 
-    private Task WithDiceRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Dice.DiceRules.PlayerRun> change) =>
+    private Task WithDiceRunAsync(string userId, Action<Storage.StoreTransaction, LiveOps.Dice.DiceRun> change) =>
         Services.Database.RunAsync(store =>
         {
             var run = LiveOps.Dice.DiceRules.Find(Services.Content, store, userId, Services.Clock.GetUtcNow())

@@ -5,11 +5,12 @@ using Orvane.Playtest.Scenarios;
 
 namespace Orvane.Desktop.Tests;
 
-/// <summary>"--play rocket" headless, twice on one folder: each visit cashes out, and device and server end equal.</summary>
+/// <summary>"--play rocket" headless, twice on one folder: the first visit buys its rockets through the refill offer, each
+/// cashes out, and device and server end equal.</summary>
 [Collection(ServerApiCollection.Name)]
 public sealed class RocketScenarioTests
 {
-    private const string Expected = @"^rocket: cashed out at 3 s of 6, won CN \d+, RO (\d+) -> (\d+), CN \d+ -> \d+, server agrees\r?\n$";
+    private const string Expected = @"^rocket: cashed out at 3 s of 6, won CN \d+, (refill RO 0 -> 10, )?RO (\d+) -> (\d+), CN \d+ -> \d+, server agrees\r?\n$";
 
     [Fact]
     public async Task RunAsync_HeadlessTwiceOnOneFolder_CashesOutEachTime_AndTheServerAgrees()
@@ -28,7 +29,8 @@ public sealed class RocketScenarioTests
             Assert.Matches(Expected, output.ToString());
             runs.Add(System.Text.RegularExpressions.Regex.Match(output.ToString(), Expected));
         }
-        // The bet of 1 is taken once a visit.
-        Assert.Equal(int.Parse(runs[0].Groups[2].Value) - 1, int.Parse(runs[1].Groups[2].Value));
+        // A fresh guest holds no rockets: only the first visit refills; the bet of 1 is taken once a visit.
+        Assert.Equal((true, false), (runs[0].Groups[1].Success, runs[1].Groups[1].Success));
+        Assert.Equal(int.Parse(runs[0].Groups[3].Value) - 1, int.Parse(runs[1].Groups[3].Value));
     }
 }

@@ -126,7 +126,9 @@ public static partial class GameScene
         return pager;
     }
 
-    private const int PopupsSortOrder = 20;
+    // Above the event scenes opened over the game too (the rocket's at 100, its own popups at 120): an offer such a
+    // scene raises, the rocket refill, opens here and must be seen and tapped there.
+    private const int PopupsSortOrder = 150;
 
     private static Popups BuildPopups(GameObject canvas, IPopupTemplates templates)
     {

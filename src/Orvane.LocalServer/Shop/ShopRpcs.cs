@@ -116,6 +116,11 @@ internal static class ShopRpcs
             }
             ShopRules.CheckSale(store, context.UserId, item);
             PromotionRules.Check(context.Content.Get<StoreContent>(), store, context.UserId, item);
+            // The price goes only with its prize: a prize this server cannot pay is no sale.
+            if (!ShopRules.CanPay(context.Content, item))
+            {
+                throw Refusals.Refuse($"item_id: '{item.Id}' pays a prize this server cannot grant now; nothing was charged.");
+            }
             var prices = ShopRules.ShownPrices(context.Content, item, PlayerFacts.Level(store, context.UserId));
             if (prices.Any(price => store.Wallets.Balance(context.UserId, price.Key) < price.Value))
             {

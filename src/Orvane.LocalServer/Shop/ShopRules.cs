@@ -120,6 +120,11 @@ internal static class ShopRules
             Resolve(target.Content, item, item.BackupBundleId, item.BackupPrize), item.MultiplierId, level, bet: 1);
     }
 
+    /// <summary>Whether the server can pay the item now: its prize when that can be granted, else a backup it has.</summary>
+    public static bool CanPay(ServerContent content, StoreContent.StoreItem item) =>
+        (Resolve(content, item, item.BundleId, item.Prize) is { } prize && PrizeRoutine.IsValid(content, prize))
+        || Resolve(content, item, item.BackupBundleId, item.BackupPrize) is not null;
+
     /// <summary>The store item a request names; refused when the store has none of that id.</summary>
     public static StoreContent.StoreItem Named(ServerContent content, Payload request)
     {

@@ -19,6 +19,9 @@ internal sealed record RocketScenario : IScenario
 
     public const string BackSuffix = "-back";
 
+    /// <summary>The refill offer's price in gems.</summary>
+    private const long RefillGems = 10;
+
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(150);
 
     public string Name => "rocket";
@@ -62,9 +65,10 @@ internal sealed record RocketScenario : IScenario
         string device = root.services.Device.DeviceUniqueIdentifier;
         await root.player!.AnonymousLogin(device);
         string userId = root.client!.session!.UserId;
+        // A guest without rockets buys them through the refill offer its launch brings up.
         await boot.SetLevelAsync(userId, RocketLevel);
-        if (await boot.BalanceAsync(userId, RocketManager.ROCKET_CURRENCY) is < 1)
-            await boot.SetBalanceAsync(userId, RocketManager.ROCKET_CURRENCY, 10);
+        if (await boot.BalanceAsync(userId, "GM") is < RefillGems)
+            await boot.SetBalanceAsync(userId, "GM", RefillGems);
         await boot.FixNextRocketExplosionAsync(userId, Explosion);
         await root.player.AnonymousLogin(device);
         root.OnPlayerLogin();
@@ -88,8 +92,10 @@ internal sealed record RocketScenario : IScenario
             ? "server agrees"
             : string.Format(CultureInfo.InvariantCulture, "server disagrees: RO {0}, CN {1}, GM {2}, points {3} (device {4}, {5}, {6}, {7})",
                 rockets, coins, gems, points, held.Rockets, held.Coins, held.Gems, held.Points);
+        string refill = script.RefillBefore < 0 ? ""
+            : string.Format(CultureInfo.InvariantCulture, "refill RO {0} -> {1}, ", script.RefillBefore, script.RefillAfter);
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture,
-            "rocket: cashed out at {0} s of {1}, won CN {2}, RO {3} -> {4}, CN {5} -> {6}, {7}",
-            script.CashedOutAt, script.ExplodedAfter, script.WonCoins, script.RocketsBefore, script.RocketsAfter, script.CoinsBefore, script.CoinsAfter, verdict));
+            "rocket: cashed out at {0} s of {1}, won CN {2}, {3}RO {4} -> {5}, CN {6} -> {7}, {8}",
+            script.CashedOutAt, script.ExplodedAfter, script.WonCoins, refill, script.RocketsBefore, script.RocketsAfter, script.CoinsBefore, script.CoinsAfter, verdict));
     }
 }

@@ -23,6 +23,8 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
         Done,
     }
 
+    public const string RefillItemId = "pack_rockets_refill";
+
     private GameManager? root;
     private RocketGamePlayManager? scene;
     private bool quit;
@@ -42,6 +44,11 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
 
     public long CoinsBefore { get; private set; } = -1;
 
+    /// <summary>The rockets before and after the refill offer the launch brought up; -1 when none was bought.</summary>
+    public long RefillBefore { get; private set; } = -1;
+
+    public long RefillAfter { get; private set; } = -1;
+
     public long CoinsAfter { get; private set; } = -1;
 
     public long WonCoins { get; private set; }
@@ -58,7 +65,9 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
         ? $"{phase} (second {match.SecondsFromLaunch}, {(match.IsFlying ? "flying" : "landed")}, cashed out at {CashedOutAt}, rockets {root.player?.GetRocketCurrency()}, bet {root.rocketManager.RocketBet?.value}, till {match.SecondsTillExplode})"
         : phase == Phase.Entering && root?.router?.rocketBadge is { } badge
             ? $"{phase} (badge {(badge.GameObject.ActiveInHierarchy ? "shown" : "hidden")}, {(badge.clickButton?.IsInteractable() == true ? "taps" : "no taps")}, {root.router.popUps?.openPopups.Count} popups)"
-            : phase.ToString();
+            : phase == Phase.Launching
+                ? $"{phase} (rockets {root?.player?.GetRocketCurrency()}, gems {root?.player?.GetGems()}, refill {RefillBefore} -> {RefillAfter}, popups [{string.Join(", ", (root?.router?.popUps?.openPopups ?? []).Select(p => p.id))}], scene popups [{string.Join(", ", (scene?.rocketCanvas?.popups?.openPopups ?? []).Select(p => p.id))}])"
+                : phase.ToString();
 
     protected override Phase DonePhase => Phase.Done;
 
@@ -131,6 +140,14 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
                 // The intro's close plays out before the launch button takes the tap; a tap that went nowhere is made again.
                 if (rocket.Model?.rockeMiniGame is { IsFlying: true })
                     phase = Phase.Flying;
+                else if (Refill(router))
+                    return;
+                // Ten rockets unlock a higher bet: its notice is closed before the launch.
+                else if (Shown(scene?.rocketCanvas?.popups, RocketCanvas.HIGHER_BET_POPUP_ID) is { } higher)
+                {
+                    if (Named(higher, "Action") is { } ok)
+                        Tap(ok);
+                }
                 else if (scene?.rocketCanvas?.lunchButton is { } launch && launch.IsInteractable() && launch.GameObject.ActiveInHierarchy)
                     Tap(launch);
                 break;
@@ -163,6 +180,35 @@ internal sealed class RocketScript : FlowScript<RocketScript.Phase>
                 pointer.Finished = true;
                 break;
         }
+    }
+
+    // Without rockets the launch brings up the refill offer, bought as a player does; once paid the launch is tapped again.
+    private bool Refill(Router router)
+    {
+        if (root?.shopManager is { IsPurchasing: true })
+            return true;
+        if (router.popUps is not { } popups)
+            return false;
+        if (popups.openPopups.OfType<CommercialPopup>().FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.iapItemId == RefillItemId) is { buy: { } buy })
+        {
+            if (RefillBefore < 0 && buy.IsInteractable())
+            {
+                RefillBefore = root!.player!.GetRocketCurrency();
+                Tap(buy);
+            }
+            return true;
+        }
+        if (RefillBefore < 0 || RefillAfter >= 0)
+            return false;
+        // The prize's own popups are tapped through before the rockets are read.
+        if (popups.openPopups.FirstOrDefault(p => p.GameObject.ActiveInHierarchy && p.id != Popups.LOADING_POPUP_ID) is { } shown)
+        {
+            if (shown.actionButton is { } action && action.GameObject.ActiveInHierarchy && action.IsInteractable())
+                Tap(action);
+            return true;
+        }
+        RefillAfter = root!.player!.GetRocketCurrency();
+        return false;
     }
 
     private void Fly(RocketManager rocket)

@@ -42,6 +42,22 @@ public sealed class ContentVariantTests
         Assert.Equal(20, await variant.BalanceAsync(session, "GM"));
     }
 
+    [Fact]
+    public async Task PurchaseWithVC_APrizeTheServerCannotPay_IsRefused_AndChargesNothing()
+    {
+        await using var variant = await Variant.StartAsync("prizes.json",
+            root => root["running_currencies"] = new JsonArray(root["running_currencies"]!.AsArray().Select(c => c!.GetValue<string>()).Where(c => c != "RO").Select(c => (JsonNode)c!).ToArray()),
+            devMode: false);
+        var session = await variant.NewPlayerAsync(level: 3);
+        await variant.SetBalanceAsync(session, "GM", 10);
+
+        var error = await Assert.ThrowsAsync<ApiResponseException>(() => variant.Client.RpcAsync(session, "PurchaseWithVC",
+            System.Text.Json.JsonSerializer.Serialize(ShopTests.Purchase("pack_rockets_refill"))));
+
+        Assert.Equal((3, "item_id: 'pack_rockets_refill' pays a prize this server cannot grant now; nothing was charged."), (error.GrpcStatusCode, error.Message));
+        Assert.Equal((10L, 0L), (await variant.BalanceAsync(session, "GM"), await variant.BalanceAsync(session, "RO")));
+    }
+
     [Theory]
     [InlineData("GrantItemsToPlayer")]
     [InlineData("GrantCollectable")]

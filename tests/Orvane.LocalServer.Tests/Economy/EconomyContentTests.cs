@@ -17,6 +17,44 @@ public sealed class EconomyContentTests
         Assert.True(server.Services.Rpcs.TryGet("ProcessTurn", out _));
     }
 
+    // A prize in a currency left out of the running ones falls back to its backup, and a sale without one is refused:
+    // so every currency the shipped store, catalogue and events pay must be running.
+    [Fact]
+    public void ShippedContent_EveryCurrencyItPays_IsRunning()
+    {
+        var folder = LocalServerOptions.DefaultContentFolder();
+        var running = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "prizes.json")))!["running_currencies"]!.AsArray()
+            .Select(c => c!.GetValue<string>()).ToHashSet();
+        var paid = new SortedSet<string>(StringComparer.Ordinal);
+        void Walk(JsonNode? node)
+        {
+            if (node is JsonObject obj)
+            {
+                foreach (var (key, value) in obj)
+                {
+                    if (key is "virtual_currencies" or "bundled_currencies" && value is JsonObject codes)
+                    {
+                        paid.UnionWith(codes.Select(c => c.Key));
+                    }
+                    Walk(value);
+                }
+            }
+            else if (node is JsonArray array)
+            {
+                foreach (var item in array)
+                {
+                    Walk(item);
+                }
+            }
+        }
+        foreach (var file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories))
+        {
+            Walk(JsonNode.Parse(File.ReadAllText(file)));
+        }
+
+        Assert.Equal([], paid.Except(running));
+    }
+
     // Each case breaks one value the rules rely on; the start must stop and name where.
     public static TheoryData<string, Action<JsonNode>, string, string> BrokenContent => new()
     {

@@ -304,6 +304,20 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(5000, await fixture.BalanceAsync(other, "CN"));
     }
 
+    // An event's own currency is a prize the store pays like any other: the refill's gems buy its rockets.
+    [Theory]
+    [InlineData("pack_rockets_refill", "GM", 10, "RO", 10)]
+    [InlineData("pack_tokens_at", "AT", 20, "CN", 2500)]
+    public async Task PurchaseWithVC_AnEventCurrencyOffer_TakesThePriceWithThePrize(string itemId, string price, long cost, string prize, long amount)
+    {
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, price, cost);
+
+        await fixture.RpcAsync(session, "PurchaseWithVC", Purchase(itemId));
+
+        Assert.Equal((0L, amount), (await fixture.BalanceAsync(session, price), await fixture.BalanceAsync(session, prize)));
+    }
+
     [Fact]
     public async Task PurchaseWithVC_RepeatedTransactionId_ReplaysTheFirstReply_ChargingOnce()
     {

@@ -84,7 +84,7 @@ public sealed class SocialRewardTests(SocialFixture fixture) : IClassFixture<Soc
     {
         using var content = new ContentCopy();
         content.Edit("deeplinks.json", root =>
-            root["links"]!["widget-daily"]!["bundle_set"]!["prize_bundle"]!["virtual_currencies"] = new JsonObject { ["AT"] = 5 });
+            root["links"]!["widget-daily"]!["bundle_set"]!["prize_bundle"]!["virtual_currencies"] = new JsonObject { ["PC"] = 5 });
         using var data = new TempFolder();
         await using var server = await LocalServer.StartAsync(new LocalServerOptions
         {
@@ -95,7 +95,7 @@ public sealed class SocialRewardTests(SocialFixture fixture) : IClassFixture<Soc
         });
         var client = TestServers.Client(server);
         var me = await TestServers.NewPlayerAsync(client);
-        Task<(long, long)> Balances() => server.Services.Database.RunAsync(store => (store.Wallets.Balance(me.UserId, "CN"), store.Wallets.Balance(me.UserId, "AT")));
+        Task<(long, long)> Balances() => server.Services.Database.RunAsync(store => (store.Wallets.Balance(me.UserId, "CN"), store.Wallets.Balance(me.UserId, "PC")));
         var (coins, _) = await Balances();
         var claim = JsonSerializer.Serialize(new { token = "widget-daily", destination = "widget", transaction_id = "claim-1" });
 

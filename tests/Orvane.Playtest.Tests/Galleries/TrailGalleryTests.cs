@@ -39,5 +39,7 @@ public sealed class TrailGalleryTests : IDisposable
         Assert.Contains(shown, text => text.Contains("double", StringComparison.Ordinal));
         Assert.Contains(shown, text => text.Contains("milestone", StringComparison.Ordinal));
         Assert.Contains(shown, text => text.StartsWith("CN 100", StringComparison.Ordinal));
+        Assert.Contains(TrailGallery.EntryTitle, shown);
+        Assert.DoesNotContain(GaePopupTemplates.Header, shown);
     }
 }

@@ -153,27 +153,32 @@ public sealed class Rocket : LiveopsEvent<Rocket>
 
     public Dictionary<string, long> Cashout() => Current.Cashout();
 
-    /// <summary>Starts the match's quit without waiting for it and lets the match go.</summary>
-    public void QuitMiniGame()
+    /// <summary>
+    /// Starts the match's quit and lets the match go; the task says whether the server answered the quit, for a leave
+    /// that takes the server's balances only once the quit is booked.
+    /// </summary>
+    public Task<bool> QuitMiniGame()
     {
         if (rockeMiniGame is not { } match)
-            return;
-        _ = QuitQuietly(match);
+            return Task.FromResult(true);
+        var quit = QuitQuietly(match);
         match.OnRocketExplode -= ForwardExplode;
         match.OnPrizesUpdated -= ForwardPrizes;
         rockeMiniGame = null;
+        return quit;
     }
 
-    private static async Task QuitQuietly(RocketMiniGame match)
+    private static async Task<bool> QuitQuietly(RocketMiniGame match)
     {
         try
         {
-            await match.QuitGame();
+            return await match.QuitGame() is not null;
         }
         catch (Exception e)
         {
             // The match ends on the server by itself; the visit is over either way.
             System.Diagnostics.Trace.TraceWarning("the rocket match's quit failed: " + e.Message);
+            return false;
         }
     }
 

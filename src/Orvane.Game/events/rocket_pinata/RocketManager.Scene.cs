@@ -67,7 +67,8 @@ public sealed partial class RocketManager
         bool reportInDoubt = false;
         if (rocket?.rockeMiniGame is { } match)
         {
-            reportInDoubt = match.ReportUnanswered;
+            // A report still at the server pays what its answer would have brought into the bank.
+            reportInDoubt = match.ReportUnanswered || match.ReportPending;
             foreach (var (code, amount) in match.TotalCashoutsPrizes.Where(total => total.Value >= 1))
             {
                 credit[code] = amount;
@@ -87,7 +88,7 @@ public sealed partial class RocketManager
         if (rocketMiniGame is not null)
             rocketMiniGame.OnMatchTerminate -= OnMatchTerminate;
         rocketMiniGame = null;
-        rocket?.QuitMiniGame();
+        var quitMatch = rocket?.QuitMiniGame() ?? Task.FromResult(true);
         if (rocketGamePlayManager is { } scene)
         {
             if (scene.RocketCanvas is { } canvas)
@@ -106,14 +107,16 @@ public sealed partial class RocketManager
                 player.AddVirtualCurrency(player.NotTakenSince(credit, mark));
             OnSceneQuit?.Invoke(hasFinalMissionGoalCompleted);
         }
-        // The server pays a report it got, its bar prizes too, whether or not the answer came back; once the visit's
-        // bank is credited here, the device takes the server's balances.
-        // A balance load taken during the visit held the cashouts reported before it: the rest is only on the server.
-        if (reportInDoubt || mark.LeftOut)
+        // The server pays a report it got, its bar prizes too, whether or not the answer came back, and the quit pays
+        // an exploded round's tap that was never reported: once the quit is booked, a visit in doubt takes the
+        // server's balances. A balance load taken during the visit held the cashouts reported before it: the rest is
+        // only on the server.
+        bool quitAnswered = await quitMatch;
+        if (reportInDoubt || !quitAnswered || mark.LeftOut)
             await ReloadBalancesAfterVisit();
     }
 
-    // The server pays each cashout at its report; the visit's total waits for the device from the visit's start.
+    // The server pays each cashout at its report and its answer says what; the visit's total waits for the device from the visit's start.
     private BalanceMark? visitMark;
 
     private Task ReloadBalancesAfterVisit() => player.TryLoadVirtualCurrencies("an unanswered rocket report");

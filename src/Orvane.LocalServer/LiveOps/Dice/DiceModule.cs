@@ -1,5 +1,4 @@
-using Orvane.LocalServer.Api;
-using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.LiveOps.Dice;
@@ -11,16 +10,7 @@ public sealed class DiceModule : IServerModule
     public void Register(ServerModuleBuilder server)
     {
         server.Content.AddFolder(LiveopsContent.FolderName, DiceContentCache.Load);
-        server.MatchModules.Register(DiceMatch.Module, setup => new DiceMatch(setup));
-        server.MatchModules.RegisterCreationCheck(DiceMatch.Module, CheckRunningAsync);
-    }
-
-    private static async ValueTask CheckRunningAsync(RpcContext context)
-    {
-        var store = await context.StoreAsync();
-        if (DiceRules.Find(context.Content, store, context.UserId, context.Clock.GetUtcNow()) is null)
-        {
-            throw new ApiException(GrpcCode.FailedPrecondition, "The dice event is not running for this player.");
-        }
+        BoardMatch.Register(server, DiceMatch.Module, _ => new DiceMatch(),
+            (content, store, userId, now) => DiceRules.Find(content, store, userId, now) is not null, "The dice event is not running for this player.");
     }
 }

@@ -1,7 +1,9 @@
+using Orvane.LocalServer.LiveOps.Boards;
+
 namespace Orvane.LocalServer.LiveOps.Dice;
 
 /// <summary>A player's place in one run of the dice event, kept across matches and restarts.</summary>
-internal sealed class DiceProgress
+internal sealed class DiceProgress : IBoardProgress
 {
     /// <summary>The run the progress belongs to: its id and dates.</summary>
     public string Run { get; set; } = "";
@@ -23,11 +25,6 @@ internal sealed class DiceProgress
 
     /// <summary>A test control ended the run for this player.</summary>
     public bool Ended { get; set; }
-
-    /// <summary>The last roll's "messageId" and answer, so a resend to a replacement match rolls nothing.</summary>
-    public string? LastMessageId { get; set; }
-
-    public string? LastReply { get; set; }
 
     /// <summary>"DG" on the current board's bar.</summary>
     public int BoardScore

@@ -1,8 +1,8 @@
-using System.Text.Json;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Turns;
@@ -26,14 +26,6 @@ internal static class DiceRules
 
     private const string ProgressKey = "liveops.dice.progress";
 
-    /// <summary>A player's run now: the event, its run, its slot and the progress; none while no run holds the player.</summary>
-    internal sealed record PlayerRun(LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, LiveopsRpcs.SlotState Slot, DiceProgress Progress,
-        DiceBoards Boards, long Level)
-    {
-        /// <summary>Running, at the playable level and not complete: rolls and road points count.</summary>
-        public bool IsAvailable => Level >= Boards.StartingLevelAvailable && !Progress.IsComplete;
-    }
-
     /// <summary>What one roll did.</summary>
     internal sealed record Roll(int First, int Second, int Location, DiceBoards.Tile? Tile, DiceBoards.Board Board, bool BoardCompleted);
 
@@ -41,28 +33,11 @@ internal static class DiceRules
     /// The player's run while the event runs and their level reaches its lock level, begun (with the starting "DS")
     /// the first time the run meets the player; none otherwise.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (DiceBoards.Of(content) is not { } boards || !content.TryGet<LiveopsContent>(out var liveops) || liveops is null
-            || !liveops.Events.TryGetValue(DiceBoards.LiveopsId, out var dice) || dice.RunAt(now) is not { } run)
-        {
-            return null;
-        }
-        long level = PlayerFacts.Level(store, userId);
-        if (level < dice.LockLevel)
-        {
-            return null;
-        }
-        var slot = LiveopsRpcs.RunState(store, userId, DiceBoards.LiveopsId, dice, run);
-        var progress = StateJson.Get<DiceProgress>(store, userId, ProgressKey);
-        if (progress.Run != slot.Run)
-        {
-            progress = new DiceProgress { Run = slot.Run };
-            SetBalance(store, userId, Dice, boards.StartingDice);
-            Save(store, userId, new PlayerRun(dice, run, slot, progress, boards, level));
-        }
-        return progress.Ended ? null : new PlayerRun(dice, run, slot, progress, boards, level);
-    }
+    public static DiceRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        DiceBoards.Of(content) is { } boards
+            ? BoardRuns.Find<DiceProgress, DiceRun>(content, store, userId, now, new(DiceBoards.LiveopsId, ProgressKey, Dice, boards.StartingDice),
+                found => new DiceRun(found.Event, found.Run, found.Slot, found.Progress, boards, found.Level), run => Save(store, userId, run))
+            : null;
 
     /// <summary>
     /// The player's run as a road bar while it is available to them: a fetch has answered it (a device that never met
@@ -82,7 +57,7 @@ internal static class DiceRules
     }
 
     /// <summary>Keeps the progress and writes what the fetch answers of it into the slot: "DS", the bar score, completion, custom data.</summary>
-    public static void Save(StoreTransaction store, string userId, PlayerRun run)
+    public static void Save(StoreTransaction store, string userId, DiceRun run)
     {
         StateJson.Set(store, userId, ProgressKey, run.Progress);
         run.Slot.VirtualCurrency = (int)Math.Min(int.MaxValue, store.Wallets.Balance(userId, Dice));
@@ -113,19 +88,11 @@ internal static class DiceRules
     });
 
     /// <summary>The bets of the ladder of the player's board at their level; none when the title data has no such ladder.</summary>
-    public static IReadOnlyList<long>? Bets(ServerContent content, bool golden, long level)
-    {
-        var key = golden ? GoldenLadderKey : RegularLadderKey;
-        if (!content.TitleData.TryGet(key, out var text))
-        {
-            return null;
-        }
-        using var document = JsonDocument.Parse(text);
-        return BetLadder.Read(new ContentFile(ServerTitleData.FileName, document.RootElement), document.RootElement, key).BetsAt(level);
-    }
+    public static IReadOnlyList<long>? Bets(ServerContent content, bool golden, long level) =>
+        BoardRuns.Bets(content, golden ? GoldenLadderKey : RegularLadderKey, level);
 
     /// <summary>Why a bet cannot be rolled now, or none when it can.</summary>
-    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, PlayerRun run, long? bet)
+    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, DiceRun run, long? bet)
     {
         if (run.Progress.IsComplete)
         {
@@ -135,16 +102,9 @@ internal static class DiceRules
         {
             return "the dice event is not playable at this level";
         }
-        if (bet is not { } value || value < 1)
-        {
-            return "bet: a whole number of 1 or more";
-        }
-        if (Bets(content, run.Progress.IsGoldenBoard, run.Level) is not { } bets || !bets.Contains(value))
-        {
-            return $"bet: {value} is not on the {(run.Progress.IsGoldenBoard ? DiceBoards.Golden : DiceBoards.Regular)} board's ladder at level {run.Level}";
-        }
-        long dice = store.Wallets.Balance(userId, Dice);
-        return dice < value ? $"not enough dice: {dice} for a bet of {value}" : null;
+        bool golden = run.Progress.IsGoldenBoard;
+        return BoardRuns.BetRefusal(store, userId, bet, Bets(content, golden, run.Level), $"the {(golden ? DiceBoards.Golden : DiceBoards.Regular)} board's",
+            run.Level, Dice, "dice");
     }
 
     /// <summary>
@@ -152,7 +112,7 @@ internal static class DiceRules
     /// onto the board bar), the bar prizes crossed and, after the last bar, the grand prize, both at bet 1; the last bar
     /// completes the board, and the regular board's completion moves play to the golden board at tile 0.
     /// </summary>
-    public static Roll RollDice(PrizeTarget target, PlayerRun run, Random random, long bet)
+    public static Roll RollDice(PrizeTarget target, DiceRun run, Random random, long bet)
     {
         var progress = run.Progress;
         var boards = run.Boards;
@@ -184,29 +144,18 @@ internal static class DiceRules
     }
 
     // The valid one of the tile's prize and backup, as the device chooses; its "DG" goes to the bar, not the wallet.
-    private static int PayTile(PrizeTarget target, PlayerRun run, DiceBoards.Tile tile, long bet)
+    private static int PayTile(PrizeTarget target, DiceRun run, DiceBoards.Tile tile, long bet)
     {
-        var catalogue = target.Content.Catalogue;
-        var chosen = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(catalogue, tile.Prize)) ? tile.Prize : tile.Backup;
-        if (chosen is null)
+        var valid = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(target.Content.Catalogue, tile.Prize));
+        if ((valid ? tile.Prize : tile.Backup) is not { } chosen)
         {
             return 0;
         }
-        var multiplier = run.Boards.TileMultiplierId;
-        var multipliers = target.Content.Get<MultiplierTable>();
-        long points = chosen.Currencies.TryGetValue(BoardPoints, out long raw)
-            ? checked(bet * multipliers.MultiplyAndRound(multiplier, run.Level, BoardPoints, raw))
-            : 0;
-        var rest = chosen with { Currencies = chosen.Currencies.Where(c => c.Key != BoardPoints).ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal) };
-        if (!rest.IsEmpty)
-        {
-            PrizeRoutine.Grant(target, PrizeRoutine.FromBundle(catalogue, rest), null, multiplier, run.Level, bet);
-        }
-        return (int)Math.Min(int.MaxValue, points);
+        return (int)Math.Min(int.MaxValue, BoardPrizes.PayAside(target, chosen, BoardPoints, run.Boards.TileMultiplierId, run.Level, bet));
     }
 
     // True when these points end the board's last bar; the grand prize is paid then.
-    private static bool FeedBar(PrizeTarget target, PlayerRun run, int points)
+    private static bool FeedBar(PrizeTarget target, DiceRun run, int points)
     {
         var progress = run.Progress;
         var bar = run.Boards.BarOf(progress.IsGoldenBoard);
@@ -227,7 +176,7 @@ internal static class DiceRules
     /// next roll of the player's seeded dice lands on a tile that holds "DG". The dice are drawn here as the roll will
     /// draw them, so nothing else may draw for the player before that roll.
     /// </summary>
-    public static void FillRegularBarToARollShort(StoreTransaction store, string userId, PlayerRun run, PlayerRandom random)
+    public static void FillRegularBarToARollShort(StoreTransaction store, string userId, DiceRun run, PlayerRandom random)
     {
         var boards = run.Boards;
         long draw = store.Random.NextDraw(userId) + 1;
@@ -245,22 +194,5 @@ internal static class DiceRules
     }
 
     /// <summary>Ends the player's run now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run)
-    {
-        run.Progress.Ended = true;
-        Save(store, userId, run);
-    }
-
-    private static void SetBalance(StoreTransaction store, string userId, string code, long amount)
-    {
-        long current = store.Wallets.Balance(userId, code);
-        if (amount > current)
-        {
-            store.Wallets.Add(userId, code, amount - current);
-        }
-        else if (amount < current)
-        {
-            store.Wallets.TrySpend(userId, code, current - amount);
-        }
-    }
+    public static void End(StoreTransaction store, string userId, DiceRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }

@@ -1,5 +1,4 @@
-using Orvane.LocalServer.Api;
-using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.LiveOps.Partners;
@@ -11,16 +10,7 @@ public sealed class PartnersModule : IServerModule
     public void Register(ServerModuleBuilder server)
     {
         server.Content.AddFolder(LiveopsContent.FolderName, PartnersContentCache.Load);
-        server.MatchModules.Register(PartnersMatch.Module, setup => new PartnersMatch(setup));
-        server.MatchModules.RegisterCreationCheck(PartnersMatch.Module, CheckRunningAsync);
-    }
-
-    private static async ValueTask CheckRunningAsync(RpcContext context)
-    {
-        var store = await context.StoreAsync();
-        if (PartnersRules.Available(context.Content, store, context.UserId, context.Clock.GetUtcNow()) is null)
-        {
-            throw new ApiException(GrpcCode.FailedPrecondition, "partners event not running");
-        }
+        BoardMatch.Register(server, PartnersMatch.Module, _ => new PartnersMatch(),
+            (content, store, userId, now) => PartnersRules.Available(content, store, userId, now) is not null, "partners event not running");
     }
 }

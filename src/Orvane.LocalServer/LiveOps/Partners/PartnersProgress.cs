@@ -1,7 +1,9 @@
+using Orvane.LocalServer.LiveOps.Boards;
+
 namespace Orvane.LocalServer.LiveOps.Partners;
 
 /// <summary>A player's side of one partners edition: the partners in creation order and each pair's own points and last-seen score.</summary>
-internal sealed class PartnersProgress
+internal sealed class PartnersProgress : IBoardProgress
 {
     /// <summary>The edition the progress belongs to: its run id and dates.</summary>
     public string Run { get; set; } = "";
@@ -18,9 +20,6 @@ internal sealed class PartnersProgress
     /// <summary>A test control ended the edition for this player.</summary>
     public bool Ended { get; set; }
 
-    /// <summary>Recent answers by "messageId", so a resend to this match or a replacement is answered, not applied again.</summary>
-    public List<Answered> Answers { get; set; } = [];
-
     public sealed class PairSide
     {
         /// <summary>The points this player won on the pair's trail.</summary>
@@ -29,6 +28,4 @@ internal sealed class PartnersProgress
         /// <summary>The partner's points as this player last saw them move.</summary>
         public int LastSeenPartnerPoints { get; set; }
     }
-
-    public sealed record Answered(string MessageId, string Reply);
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.LiveOps.Trail;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Social;
@@ -28,18 +29,11 @@ internal static class PartnersRules
     public const int CreatedCode = 5;
     public const int ScoreUpdatedCode = 6;
 
+    /// <summary>The refusals of a message while the event is not open to the caller, or for a pair not theirs.</summary>
+    public const string NotRunning = "the partners event is not running";
+    public const string NotAPartner = "partnerUserId: not a partner of the player";
+
     private const string ProgressKey = "liveops.partners.progress";
-    private const int KeptAnswers = 16;
-
-    /// <summary>A player's edition now.</summary>
-    internal sealed record PlayerRun(string UserId, LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, LiveopsRpcs.SlotState Slot,
-        PartnersProgress Progress, PartnersBoard Board, long Level)
-    {
-        /// <summary>Running at the playable level: requests, spins and matches count.</summary>
-        public bool IsAvailable => Level >= Board.Trail.StartingLevelAvailable;
-
-        public bool HasFreeSlot => Progress.PartnerIds.Count < Board.Slots;
-    }
 
     /// <summary>One pair as one side sees it.</summary>
     internal readonly record struct PairView(int UserScore, int LastSeenPartnerScore, int CurrentPartnerScore);
@@ -48,35 +42,19 @@ internal static class PartnersRules
     /// The player's edition while the event runs and their level reaches its lock level, begun (with the starting "PS"
     /// and no partners) the first time the edition meets the player; none otherwise or once a test control ended it.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (PartnersBoard.Of(content) is not { } board || !content.TryGet<LiveopsContent>(out var liveops) || liveops is null
-            || !liveops.Events.TryGetValue(PartnersBoard.LiveopsId, out var partners) || partners.RunAt(now) is not { } run)
-        {
-            return null;
-        }
-        long level = PlayerFacts.Level(store, userId);
-        if (level < partners.LockLevel)
-        {
-            return null;
-        }
-        var slot = LiveopsRpcs.RunState(store, userId, PartnersBoard.LiveopsId, partners, run);
-        var progress = StateJson.Get<PartnersProgress>(store, userId, ProgressKey);
-        if (progress.Run != slot.Run)
-        {
-            progress = new PartnersProgress { Run = slot.Run };
-            SetBalance(store, userId, Tokens, board.Trail.StartingTokens);
-            Save(store, userId, new PlayerRun(userId, partners, run, slot, progress, board, level));
-        }
-        return progress.Ended ? null : new PlayerRun(userId, partners, run, slot, progress, board, level);
-    }
+    public static PartnersRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        PartnersBoard.Of(content) is { } board
+            ? BoardRuns.Find<PartnersProgress, PartnersRun>(content, store, userId, now,
+                new(PartnersBoard.LiveopsId, ProgressKey, Tokens, board.Trail.StartingTokens),
+                found => new PartnersRun(userId, found.Event, found.Run, found.Slot, found.Progress, board, found.Level), run => Save(store, userId, run))
+            : null;
 
     /// <summary>The player's edition when it can be played now; none otherwise.</summary>
-    public static PlayerRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+    public static PartnersRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
         Find(content, store, userId, now) is { IsAvailable: true } run ? run : null;
 
     /// <summary>Keeps the progress and writes what the fetch answers of it into the slot: "PS" and completion.</summary>
-    public static void Save(StoreTransaction store, string userId, PlayerRun run)
+    public static void Save(StoreTransaction store, string userId, PartnersRun run)
     {
         StateJson.Set(store, userId, ProgressKey, run.Progress);
         var slot = LiveopsRpcs.RunState(store, userId, PartnersBoard.LiveopsId, run.Event, run.Run);
@@ -95,17 +73,17 @@ internal static class PartnersRules
     }
 
     /// <summary>The pair as <paramref name="run"/>'s player sees it; the partner's points are read from the partner's side.</summary>
-    public static PairView View(ServerContent content, StoreTransaction store, PlayerRun run, string partnerId, DateTimeOffset now)
+    public static PairView View(ServerContent content, StoreTransaction store, PartnersRun run, string partnerId, DateTimeOffset now)
     {
         var own = run.Progress.Pairs.GetValueOrDefault(partnerId) ?? new PartnersProgress.PairSide();
         return new PairView(own.Points, own.LastSeenPartnerPoints, PartnerPoints(content, store, partnerId, run, now));
     }
 
-    private static int PartnerPoints(ServerContent content, StoreTransaction store, string partnerId, PlayerRun run, DateTimeOffset now) =>
+    private static int PartnerPoints(ServerContent content, StoreTransaction store, string partnerId, PartnersRun run, DateTimeOffset now) =>
         Find(content, store, partnerId, now) is { } partner && partner.Progress.Pairs.TryGetValue(run.UserId, out var side) ? side.Points : 0;
 
     /// <summary>The "partnership_score_event_state" of the fetch: each pair's scores and the partners in slot order.</summary>
-    public static void WriteEventState(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PlayerRun run, DateTimeOffset now)
+    public static void WriteEventState(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PartnersRun run, DateTimeOffset now)
     {
         writer.WriteStartObject();
         WriteScores(writer, content, store, run, now);
@@ -119,7 +97,7 @@ internal static class PartnersRules
     }
 
     /// <summary>"partnership_scores": one object per pair of the player.</summary>
-    public static void WriteScores(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PlayerRun run, DateTimeOffset now)
+    public static void WriteScores(Utf8JsonWriter writer, ServerContent content, StoreTransaction store, PartnersRun run, DateTimeOffset now)
     {
         writer.WriteStartObject("partnership_scores");
         foreach (var id in run.Progress.PartnerIds)
@@ -170,7 +148,7 @@ internal static class PartnersRules
         request.LiveopsId == PartnersBoard.LiveopsId && request.Run == runId;
 
     /// <summary>Makes the pair: each appended to the other's partners in creation order, both sides at 0 and 0.</summary>
-    public static void Pair(StoreTransaction store, PlayerRun one, string oneId, PlayerRun other, string otherId)
+    public static void Pair(StoreTransaction store, PartnersRun one, string oneId, PartnersRun other, string otherId)
     {
         foreach (var (run, userId, partnerId) in new[] { (one, oneId, otherId), (other, otherId, oneId) })
         {
@@ -183,68 +161,31 @@ internal static class PartnersRules
         }
     }
 
-    /// <summary>The bets of the ladder at the level; none when the title data has no such ladder.</summary>
-    public static IReadOnlyList<long>? Bets(ServerContent content, long level)
-    {
-        if (!content.TitleData.TryGet(LadderKey, out var text))
-        {
-            return null;
-        }
-        using var document = JsonDocument.Parse(text);
-        return BetLadder.Read(new ContentFile(ServerTitleData.FileName, document.RootElement), document.RootElement, LadderKey).BetsAt(level);
-    }
-
-    /// <summary>A kept answer for a resent message, or none.</summary>
-    public static string? Answered(PlayerRun run, string? messageId) =>
-        messageId is null ? null : run.Progress.Answers.FirstOrDefault(a => a.MessageId == messageId)?.Reply;
-
-    /// <summary>Keeps the answer of a message for its resends.</summary>
-    public static void Keep(PlayerRun run, string? messageId, string reply)
-    {
-        if (messageId is null)
-        {
-            return;
-        }
-        run.Progress.Answers.Add(new PartnersProgress.Answered(messageId, reply));
-        if (run.Progress.Answers.Count > KeptAnswers)
-        {
-            run.Progress.Answers.RemoveRange(0, run.Progress.Answers.Count - KeptAnswers);
-        }
-    }
-
     /// <summary>Why this spin cannot be made, or none when it can.</summary>
-    public static string? SpinRefusal(ServerContent content, StoreTransaction store, string userId, PlayerRun? run, string? partnerId, long? bet)
+    public static string? SpinRefusal(ServerContent content, StoreTransaction store, string userId, PartnersRun? run, string? partnerId, long? bet)
     {
         if (run is null || !run.IsAvailable)
         {
-            return "the partners event is not running";
+            return NotRunning;
         }
         if (partnerId is null || !run.Progress.PartnerIds.Contains(partnerId, StringComparer.Ordinal))
         {
-            return "partnerUserId: not a partner of the player";
+            return NotAPartner;
         }
         var side = run.Progress.Pairs.GetValueOrDefault(partnerId) ?? new PartnersProgress.PairSide();
         if (run.Board.Trail.Layout.IsCompleted(side.Points + side.LastSeenPartnerPoints))
         {
             return "the pair's trail is complete";
         }
-        if (bet is not { } value || value < 1)
-        {
-            return "bet: a whole number of 1 or more";
-        }
-        if (Bets(content, run.Level) is not { } bets || !bets.Contains(value))
-        {
-            return $"bet: {value} is not on the partners ladder at level {run.Level}";
-        }
-        long tokens = store.Wallets.Balance(userId, Tokens);
-        return tokens < value ? $"not enough partner spin tokens: {tokens} for a bet of {value}" : null;
+        return BoardRuns.BetRefusal(store, userId, bet, BoardRuns.Bets(content, LadderKey, run.Level), "the partners", run.Level, Tokens,
+            "partner spin tokens");
     }
 
     /// <summary>
     /// Spins for a checked bet: takes the tokens, draws a slice, moves the caller's points over the view's trail (path
     /// prizes off) and pays the milestones the view crosses. Answers the slice and the caller's new points.
     /// </summary>
-    public static (long Slice, int Points) Spin(PrizeTarget target, PlayerRun run, string partnerId, Random random, long bet)
+    public static (long Slice, int Points) Spin(PrizeTarget target, PartnersRun run, string partnerId, Random random, long bet)
     {
         var board = run.Board.Trail;
         if (!target.Store.Wallets.TrySpend(target.UserId, Tokens, bet))
@@ -267,7 +208,7 @@ internal static class PartnersRules
     /// Shows the caller the partner's points: the last-seen score moves up to <paramref name="shown"/>, never below what
     /// was seen, past the partner's points or past the trail's end; milestones the view crosses are paid.
     /// </summary>
-    public static void ShowPartner(PrizeTarget target, PlayerRun run, string partnerId, int shown, int partnerPoints)
+    public static void ShowPartner(PrizeTarget target, PartnersRun run, string partnerId, int shown, int partnerPoints)
     {
         var side = run.Progress.Pairs.TryGetValue(partnerId, out var kept) ? kept : run.Progress.Pairs[partnerId] = new PartnersProgress.PairSide();
         int last = run.Board.Trail.Length - 1;
@@ -284,11 +225,11 @@ internal static class PartnersRules
     }
 
     /// <summary>Pairs whose view reaches the last square.</summary>
-    public static int FinishedPairs(PlayerRun run) =>
+    public static int FinishedPairs(PartnersRun run) =>
         run.Progress.PartnerIds.Count(id => run.Progress.Pairs.TryGetValue(id, out var side)
             && run.Board.Trail.Layout.IsCompleted(side.Points + side.LastSeenPartnerPoints));
 
-    private static void PayGrandPrizeOnce(PrizeTarget target, PlayerRun run)
+    private static void PayGrandPrizeOnce(PrizeTarget target, PartnersRun run)
     {
         if (run.Progress.GrandPrizePaid || FinishedPairs(run) < run.Board.PartnersCount)
         {
@@ -298,7 +239,7 @@ internal static class PartnersRules
         Pay(target, run, run.Board.GrandPrize, run.Board.GrandPrizeBackup);
     }
 
-    private static void PayMilestones(PrizeTarget target, PlayerRun run, IReadOnlyList<TrailLayout.Stop> stops)
+    private static void PayMilestones(PrizeTarget target, PartnersRun run, IReadOnlyList<TrailLayout.Stop> stops)
     {
         foreach (var stop in stops)
         {
@@ -309,36 +250,11 @@ internal static class PartnersRules
         }
     }
 
-    // The valid one of the prize and its backup, at bet 1, as the device chooses; "PS" goes straight to the wallet.
-    private static void Pay(PrizeTarget target, PlayerRun run, PrizeBundle prize, PrizeBundle? backup)
-    {
-        var catalogue = target.Content.Catalogue;
-        var chosen = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(catalogue, WithoutTokens(prize))) ? prize : backup;
-        if (chosen is null)
-        {
-            return;
-        }
-        var multiplier = run.Board.Trail.MultiplierId;
-        if (chosen.Currencies.TryGetValue(Tokens, out long raw))
-        {
-            long tokens = target.Content.Get<MultiplierTable>().MultiplyAndRound(multiplier, run.Level, Tokens, raw);
-            if (tokens > 0)
-            {
-                target.Store.Wallets.Add(target.UserId, Tokens, tokens);
-            }
-        }
-        var rest = WithoutTokens(chosen);
-        if (!rest.IsEmpty)
-        {
-            PrizeRoutine.Grant(target, PrizeRoutine.FromBundle(catalogue, rest), null, multiplier, run.Level, 1);
-        }
-    }
-
-    private static PrizeBundle WithoutTokens(PrizeBundle bundle) =>
-        bundle with { Currencies = bundle.Currencies.Where(c => c.Key != Tokens).ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal) };
+    private static void Pay(PrizeTarget target, PartnersRun run, PrizeBundle prize, PrizeBundle? backup) =>
+        BoardPrizes.PayWithTokens(target, prize, backup, Tokens, run.Board.Trail.MultiplierId, run.Level, 1);
 
     /// <summary>Sets one side's points and last-seen score of a pair; for tests and scenarios.</summary>
-    public static void SetPair(StoreTransaction store, string userId, PlayerRun run, string partnerId, int points, int lastSeen)
+    public static void SetPair(StoreTransaction store, string userId, PartnersRun run, string partnerId, int points, int lastSeen)
     {
         if (!run.Progress.PartnerIds.Contains(partnerId, StringComparer.Ordinal))
         {
@@ -350,29 +266,12 @@ internal static class PartnersRules
     }
 
     /// <summary>Sets the player's "PS"; for tests and scenarios.</summary>
-    public static void SetTokens(StoreTransaction store, string userId, PlayerRun run, long amount)
+    public static void SetTokens(StoreTransaction store, string userId, PartnersRun run, long amount)
     {
-        SetBalance(store, userId, Tokens, Math.Max(0, amount));
+        BoardRuns.SetBalance(store, userId, Tokens, Math.Max(0, amount));
         Save(store, userId, run);
     }
 
     /// <summary>Ends the player's edition now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run)
-    {
-        run.Progress.Ended = true;
-        Save(store, userId, run);
-    }
-
-    private static void SetBalance(StoreTransaction store, string userId, string code, long amount)
-    {
-        long current = store.Wallets.Balance(userId, code);
-        if (amount > current)
-        {
-            store.Wallets.Add(userId, code, amount - current);
-        }
-        else if (amount < current)
-        {
-            store.Wallets.TrySpend(userId, code, current - amount);
-        }
-    }
+    public static void End(StoreTransaction store, string userId, PartnersRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }

@@ -1,5 +1,4 @@
-using Orvane.LocalServer.Api;
-using Orvane.LocalServer.Calls;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.LiveOps.Trail;
@@ -11,16 +10,7 @@ public sealed class TrailModule : IServerModule
     public void Register(ServerModuleBuilder server)
     {
         server.Content.AddFolder(LiveopsContent.FolderName, TrailContentCache.Load);
-        server.MatchModules.Register(TrailMatch.Module, setup => new TrailMatch(setup));
-        server.MatchModules.RegisterCreationCheck(TrailMatch.Module, CheckRunningAsync);
-    }
-
-    private static async ValueTask CheckRunningAsync(RpcContext context)
-    {
-        var store = await context.StoreAsync();
-        if (TrailRules.Available(context.Content, store, context.UserId, context.Clock.GetUtcNow()) is null)
-        {
-            throw new ApiException(GrpcCode.FailedPrecondition, "trail event not running");
-        }
+        BoardMatch.Register(server, TrailMatch.Module, _ => new TrailMatch(),
+            (content, store, userId, now) => TrailRules.Available(content, store, userId, now) is not null, "trail event not running");
     }
 }

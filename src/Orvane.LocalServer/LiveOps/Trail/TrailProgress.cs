@@ -1,7 +1,9 @@
+using Orvane.LocalServer.LiveOps.Boards;
+
 namespace Orvane.LocalServer.LiveOps.Trail;
 
 /// <summary>A player's place in one edition of the trail event, kept across matches and restarts.</summary>
-internal sealed class TrailProgress
+internal sealed class TrailProgress : IBoardProgress
 {
     /// <summary>The edition the progress belongs to: its run id and dates.</summary>
     public string Run { get; set; } = "";
@@ -14,9 +16,4 @@ internal sealed class TrailProgress
 
     /// <summary>A test control ended the edition for this player.</summary>
     public bool Ended { get; set; }
-
-    /// <summary>The last spin's "messageId" and answer, so a resend to a replacement match spins nothing.</summary>
-    public string? LastMessageId { get; set; }
-
-    public string? LastReply { get; set; }
 }

@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Orvane.LocalServer.Content;
 using Orvane.LocalServer.Economy;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
 using Orvane.LocalServer.Turns;
@@ -21,50 +21,25 @@ internal static class TrailRules
 
     private const string ProgressKey = "liveops.trail.progress";
 
-    /// <summary>A player's edition now: the event, its run, its slot and the progress.</summary>
-    internal sealed record PlayerRun(LiveopsContent.LiveopsEvent Event, LiveopsContent.Run Run, LiveopsRpcs.SlotState Slot, TrailProgress Progress,
-        TrailBoard Board, long Level)
-    {
-        /// <summary>Running, at the playable level and not complete: spins, matches and road points count.</summary>
-        public bool IsAvailable => Level >= Board.StartingLevelAvailable && !Progress.IsComplete;
-    }
-
     /// <summary>What one spin did: the slice drawn, the stops in order and the new square.</summary>
     internal sealed record Spin(long Steps, IReadOnlyList<TrailLayout.Stop> Stops, int Location);
+
+    /// <summary>The player's edition when it can be played now; none otherwise.</summary>
+    public static TrailRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        Find(content, store, userId, now) is { IsAvailable: true } run ? run : null;
 
     /// <summary>
     /// The player's edition while the event runs and their level reaches its lock level, begun (with the starting "TS")
     /// the first time the edition meets the player; none otherwise or once a test control ended it.
     /// </summary>
-    public static PlayerRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (TrailBoard.Of(content) is not { } board || !content.TryGet<LiveopsContent>(out var liveops) || liveops is null
-            || !liveops.Events.TryGetValue(TrailBoard.LiveopsId, out var trail) || trail.RunAt(now) is not { } run)
-        {
-            return null;
-        }
-        long level = PlayerFacts.Level(store, userId);
-        if (level < trail.LockLevel)
-        {
-            return null;
-        }
-        var slot = LiveopsRpcs.RunState(store, userId, TrailBoard.LiveopsId, trail, run);
-        var progress = StateJson.Get<TrailProgress>(store, userId, ProgressKey);
-        if (progress.Run != slot.Run)
-        {
-            progress = new TrailProgress { Run = slot.Run };
-            SetBalance(store, userId, Tokens, board.StartingTokens);
-            Save(store, userId, new PlayerRun(trail, run, slot, progress, board, level));
-        }
-        return progress.Ended ? null : new PlayerRun(trail, run, slot, progress, board, level);
-    }
-
-    /// <summary>The player's edition when it can be played now; none otherwise.</summary>
-    public static PlayerRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
-        Find(content, store, userId, now) is { IsAvailable: true } run ? run : null;
+    public static TrailRun? Find(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        TrailBoard.Of(content) is { } board
+            ? BoardRuns.Find<TrailProgress, TrailRun>(content, store, userId, now, new(TrailBoard.LiveopsId, ProgressKey, Tokens, board.StartingTokens),
+                found => new TrailRun(found.Event, found.Run, found.Slot, found.Progress, board, found.Level), run => Save(store, userId, run))
+            : null;
 
     /// <summary>Keeps the progress and writes what the fetch answers of it into the slot: the square, "TS", completion.</summary>
-    public static void Save(StoreTransaction store, string userId, PlayerRun run)
+    public static void Save(StoreTransaction store, string userId, TrailRun run)
     {
         StateJson.Set(store, userId, ProgressKey, run.Progress);
         // The slot is read again: road points may have been added to it in the same transaction.
@@ -84,19 +59,8 @@ internal static class TrailRules
         }
     }
 
-    /// <summary>The bets of the ladder at the level; none when the title data has no such ladder.</summary>
-    public static IReadOnlyList<long>? Bets(ServerContent content, long level)
-    {
-        if (!content.TitleData.TryGet(LadderKey, out var text))
-        {
-            return null;
-        }
-        using var document = JsonDocument.Parse(text);
-        return BetLadder.Read(new ContentFile(ServerTitleData.FileName, document.RootElement), document.RootElement, LadderKey).BetsAt(level);
-    }
-
     /// <summary>Why a bet cannot be spun now, or none when it can.</summary>
-    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, PlayerRun? run, long? bet)
+    public static string? Refusal(ServerContent content, StoreTransaction store, string userId, TrailRun? run, long? bet)
     {
         if (run is null)
         {
@@ -110,23 +74,14 @@ internal static class TrailRules
         {
             return "the trail event is not playable at this level";
         }
-        if (bet is not { } value || value < 1)
-        {
-            return "bet: a whole number of 1 or more";
-        }
-        if (Bets(content, run.Level) is not { } bets || !bets.Contains(value))
-        {
-            return $"bet: {value} is not on the trail's ladder at level {run.Level}";
-        }
-        long tokens = store.Wallets.Balance(userId, Tokens);
-        return tokens < value ? $"not enough spin tokens: {tokens} for a bet of {value}" : null;
+        return BoardRuns.BetRefusal(store, userId, bet, BoardRuns.Bets(content, LadderKey, run.Level), "the trail's", run.Level, Tokens, "spin tokens");
     }
 
     /// <summary>
     /// Spins for a bet already checked: takes the tokens, draws a slice, moves slice × bet squares and pays every stop:
     /// path prizes at the bet, milestones and the grand prize at 1, "TS" included. Reaching the last square completes.
     /// </summary>
-    public static Spin SpinWheel(PrizeTarget target, PlayerRun run, Random random, long bet)
+    public static Spin SpinWheel(PrizeTarget target, TrailRun run, Random random, long bet)
     {
         var board = run.Board;
         if (!target.Store.Wallets.TrySpend(target.UserId, Tokens, bet))
@@ -144,7 +99,7 @@ internal static class TrailRules
         {
             if (stop.Square.Prize is { } prize && stop.Type is TrailBoard.Bundle or TrailBoard.Milestone or TrailBoard.GrandPrize)
             {
-                PayStop(target, run, prize, stop.Square.Backup, stop.Type == TrailBoard.Bundle ? bet : 1);
+                BoardPrizes.PayWithTokens(target, prize, stop.Square.Backup, Tokens, board.MultiplierId, run.Level, stop.Type == TrailBoard.Bundle ? bet : 1);
             }
         }
         run.Progress.Location = stops[^1].Location;
@@ -152,37 +107,8 @@ internal static class TrailRules
         return new Spin(steps, stops, run.Progress.Location);
     }
 
-    // The valid one of the stop's prize and backup, as the device chooses. "TS" counts as running here (the player is
-    // spinning the trail) and goes straight to the wallet; the rest goes through the prize routine.
-    private static void PayStop(PrizeTarget target, PlayerRun run, PrizeBundle prize, PrizeBundle? backup, long bet)
-    {
-        var catalogue = target.Content.Catalogue;
-        var chosen = PrizeRoutine.IsValid(target.Content, PrizeRoutine.FromBundle(catalogue, WithoutTokens(prize))) ? prize : backup;
-        if (chosen is null)
-        {
-            return;
-        }
-        var multiplier = run.Board.MultiplierId;
-        if (chosen.Currencies.TryGetValue(Tokens, out long raw))
-        {
-            long tokens = checked(bet * target.Content.Get<MultiplierTable>().MultiplyAndRound(multiplier, run.Level, Tokens, raw));
-            if (tokens > 0)
-            {
-                target.Store.Wallets.Add(target.UserId, Tokens, tokens);
-            }
-        }
-        var rest = WithoutTokens(chosen);
-        if (!rest.IsEmpty)
-        {
-            PrizeRoutine.Grant(target, PrizeRoutine.FromBundle(catalogue, rest), null, multiplier, run.Level, bet);
-        }
-    }
-
-    private static PrizeBundle WithoutTokens(PrizeBundle bundle) =>
-        bundle with { Currencies = bundle.Currencies.Where(c => c.Key != Tokens).ToDictionary(c => c.Key, c => c.Value, StringComparer.Ordinal) };
-
     /// <summary>Puts the player on a square; for tests and scenarios.</summary>
-    public static void Place(StoreTransaction store, string userId, PlayerRun run, int location)
+    public static void Place(StoreTransaction store, string userId, TrailRun run, int location)
     {
         run.Progress.Location = Math.Clamp(location, 0, run.Board.Length - 1);
         run.Progress.IsComplete = run.Board.Layout.IsCompleted(run.Progress.Location);
@@ -190,29 +116,12 @@ internal static class TrailRules
     }
 
     /// <summary>Sets the player's "TS"; for tests and scenarios.</summary>
-    public static void SetTokens(StoreTransaction store, string userId, PlayerRun run, long amount)
+    public static void SetTokens(StoreTransaction store, string userId, TrailRun run, long amount)
     {
-        SetBalance(store, userId, Tokens, Math.Max(0, amount));
+        BoardRuns.SetBalance(store, userId, Tokens, Math.Max(0, amount));
         Save(store, userId, run);
     }
 
     /// <summary>Ends the player's edition now, as the end of its schedule would.</summary>
-    public static void End(StoreTransaction store, string userId, PlayerRun run)
-    {
-        run.Progress.Ended = true;
-        Save(store, userId, run);
-    }
-
-    private static void SetBalance(StoreTransaction store, string userId, string code, long amount)
-    {
-        long current = store.Wallets.Balance(userId, code);
-        if (amount > current)
-        {
-            store.Wallets.Add(userId, code, amount - current);
-        }
-        else if (amount < current)
-        {
-            store.Wallets.TrySpend(userId, code, current - amount);
-        }
-    }
+    public static void End(StoreTransaction store, string userId, TrailRun run) => BoardRuns.End(run, run.Progress, ended => Save(store, userId, ended));
 }

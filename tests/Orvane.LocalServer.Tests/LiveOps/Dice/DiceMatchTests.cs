@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.LiveOps.Boards;
 using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.LiveOps.Dice;
@@ -25,7 +26,7 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task Rolls_SeededDice_MoveByTwoToTwelvePayTheTileAndTakeTheBet()
     {
-        var player = await DicePlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);
         var join = await player.JoinAsync();
         int location = join.GetProperty("location").GetInt32();
         long dice = await fixture.BalanceAsync(player.Session, "DS");
@@ -33,7 +34,7 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
 
         for (int roll = 0; roll < 5; roll++)
         {
-            var reply = await player.RollAsync(1);
+            var reply = await player.SendAsync(1, new { bet = 1 });
             int landed = reply.GetProperty("location").GetInt32();
             int steps = (landed + TrailLength - location) % TrailLength;
             Assert.InRange(steps, 2, 12);
@@ -66,7 +67,7 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
     [InlineData(2, "enough dice")]
     public async Task Roll_BetOffTheLadderOrNotCovered_RefusedAndNothingChanges(int bet, string why)
     {
-        var player = await DicePlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);
         var join = await player.JoinAsync();
         if (why == "enough dice")
         {
@@ -74,7 +75,7 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
         }
         long dice = await fixture.BalanceAsync(player.Session, "DS");
 
-        var reply = await player.RollAsync(bet);
+        var reply = await player.SendAsync(1, new { bet });
 
         Assert.Contains(why, reply.GetProperty("error").GetString());
         Assert.Equal(dice, await fixture.BalanceAsync(player.Session, "DS"));
@@ -85,16 +86,16 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task Roll_ResentMessageId_RollsOnceAndAnswersTheSame()
     {
-        var player = await DicePlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);
         await player.JoinAsync();
         long dice = await fixture.BalanceAsync(player.Session, "DS");
         var id = Guid.NewGuid().ToString();
 
-        var first = await player.RollAsync(1, id);
+        var first = await player.SendAsync(1, new { bet = 1 }, id);
         long afterFirst = await fixture.BalanceAsync(player.Session, "DS");
-        var again = await player.RollAsync(1, id);
+        var again = await player.SendAsync(1, new { bet = 1 }, id);
         await player.RecreateAsync();
-        var afterRecreation = await player.RollAsync(1, id);
+        var afterRecreation = await player.SendAsync(1, new { bet = 1 }, id);
 
         Assert.Equal(first.GetRawText(), again.GetRawText());
         Assert.Equal(first.GetRawText(), afterRecreation.GetRawText());
@@ -107,12 +108,12 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task Roll_EndingTheRegularBar_PaysTheGrandPrizeAndMovesToTheGoldenBoardAtTile0()
     {
-        var player = await DicePlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);
         await fixture.Server.FillDiceBarToARollShortAsync(player.Session.UserId);
         await player.JoinAsync();
         long coins = await fixture.BalanceAsync(player.Session, "CN");
 
-        var reply = await player.RollAsync(1);
+        var reply = await player.SendAsync(1, new { bet = 1 });
         var join = await player.RejoinAsync();
         var state = await player.FetchAsync();
 
@@ -130,14 +131,14 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task TerminatedMatch_Recreated_NextRollPlaysOnFromTheKeptState()
     {
-        var player = await DicePlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);
         await player.JoinAsync();
-        var before = await player.RollAsync(1);
+        var before = await player.SendAsync(1, new { bet = 1 });
 
         await fixture.Server.EndDiceMatchesAsync(player.Session.UserId);
         await player.Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
         var join = await player.RecreateAsync();
-        var after = await player.RollAsync(1);
+        var after = await player.SendAsync(1, new { bet = 1 });
 
         Assert.Equal(before.GetProperty("location").GetInt32(), join.GetProperty("location").GetInt32());
         int steps = (after.GetProperty("location").GetInt32() + TrailLength - before.GetProperty("location").GetInt32()) % TrailLength;
@@ -148,11 +149,11 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task EndedEvent_RollRefusedAndNoMatchMade()
     {
-        var player = await DicePlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);
         await player.JoinAsync();
         await fixture.Server.EndDiceEventAsync(player.Session.UserId);
 
-        var reply = await player.RollAsync(1);
+        var reply = await player.SendAsync(1, new { bet = 1 });
         var refused = await fixture.RefusedAsync(player.Session, "CreateMinigame", new { ticketId = "dice_event" });
 
         Assert.Contains("not running", reply.GetProperty("error").GetString());
@@ -186,93 +187,11 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
 
         await using var second = await EconomyFixture.StartAsync(folder.Path, LocalServerOptions.DefaultContentFolder(), clock);
         var again = await second.Services.Database.RunAsync(store => store.PlayerState.Get(userId, "liveops.dice.progress"));
+        var answers = await second.Services.Database.RunAsync(store => store.PlayerState.Get(userId, "board_answers:Dice"));
 
         using var kept = JsonDocument.Parse(again!);
         Assert.Equal(location, kept.RootElement.GetProperty("Location").GetInt32());
-        Assert.Equal("m1", kept.RootElement.GetProperty("LastMessageId").GetString());
-    }
-
-    /// <summary>A player at the dice level with a dice match and a socket.</summary>
-    private sealed class DicePlayer : IAsyncDisposable
-    {
-        private readonly EconomyFixture _fixture;
-        private ISocket _socket = null!;
-
-        private DicePlayer(EconomyFixture fixture, ISession session)
-        {
-            _fixture = fixture;
-            Session = session;
-        }
-
-        public ISession Session { get; }
-
-        public string MatchId { get; private set; } = "";
-
-        public SocketEvents Events { get; private set; } = null!;
-
-        public static async Task<DicePlayer> StartAsync(EconomyFixture fixture)
-        {
-            var session = await fixture.NewPlayerAsync();
-            await fixture.SetLevelAsync(session, 4);
-            var player = new DicePlayer(fixture, session);
-            await player.FetchAsync();
-            player._socket = Socket.From(fixture.Client());
-            player.Events = new SocketEvents(player._socket);
-            await player._socket.ConnectAsync(session);
-            return player;
-        }
-
-        public async Task<JsonElement> FetchAsync()
-        {
-            var reply = await _fixture.RpcAsync(Session, "FetchAndActivateLiveopsEvents", new { includeList = new[] { "Dice" }, trigger = "AppLoad" });
-            using var document = JsonDocument.Parse(reply);
-            return document.RootElement.GetProperty("Dice").Clone();
-        }
-
-        public async Task<JsonElement> JoinAsync()
-        {
-            MatchId = await _fixture.RpcAsync(Session, "CreateMinigame", new { ticketId = "dice_event" });
-            return await JoinMatchAsync();
-        }
-
-        public async Task<JsonElement> RejoinAsync()
-        {
-            await _socket.LeaveMatchAsync(MatchId);
-            return await JoinAsync();
-        }
-
-        public async Task<JsonElement> RecreateAsync()
-        {
-            MatchId = await _fixture.RpcAsync(Session, "RecreateMinigame", new { match_id = MatchId, match_type = "Dice" });
-            return await JoinMatchAsync();
-        }
-
-        public async Task<JsonElement> RollAsync(int bet, string? messageId = null)
-        {
-            var id = messageId ?? Guid.NewGuid().ToString();
-            await _socket.SendMatchStateAsync(MatchId, 1, JsonSerializer.Serialize(new { bet, messageId = id }));
-            while (true)
-            {
-                var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
-                using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
-                if (document.RootElement.TryGetProperty("Message_Id", out var answered) && answered.GetString() == id)
-                {
-                    var reply = JsonSerializer.SerializeToElement(
-                        document.RootElement.EnumerateObject().Where(p => p.Name != "Message_Id").ToDictionary(p => p.Name, p => p.Value));
-                    return reply;
-                }
-            }
-        }
-
-        private async Task<JsonElement> JoinMatchAsync()
-        {
-            await _socket.JoinMatchAsync(MatchId);
-            var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
-            Assert.Equal(0, state.OpCode);
-            using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
-            return document.RootElement.Clone();
-        }
-
-        public async ValueTask DisposeAsync() => await _socket.CloseAsync();
+        using var answered = JsonDocument.Parse(answers!);
+        Assert.Equal("m1", answered.RootElement.GetProperty("Entries")[0].GetProperty("MessageId").GetString());
     }
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy;
 using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.LiveOps.Boards;
 using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.LiveOps.Partners;
@@ -19,15 +20,15 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task RequestAndAccept_NotifiesBothWaysPairsInCreationOrderAndJoinShowsZeroScores()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await fixture.Server.BefriendAsync(a.Session.UserId, b.Session.UserId);
-        Assert.True(Available(await a.PotentialAsync())[b.Session.UserId]);
+        Assert.True(Available(await PotentialAsync(a))[b.Session.UserId]);
 
         await fixture.RpcAsync(a.Session, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = b.Session.UserId });
         var requested = await b.NotificationAsync(4);
         Assert.Equal(a.Session.UserId, Json(requested.Content).GetProperty("partnerUserId").GetString());
-        Assert.False(Available(await a.PotentialAsync())[b.Session.UserId]);
+        Assert.False(Available(await PotentialAsync(a))[b.Session.UserId]);
         var entry = await InboxEntryAsync(b.Session);
         Assert.Equal(a.Session.UserId, entry.GetProperty("addresser_id").GetString());
         Assert.Equal("Partners", entry.GetProperty("event_id").GetString());
@@ -41,7 +42,7 @@ public sealed class PartnersTests(EconomyFixture fixture)
         var scores = (await a.JoinAsync()).GetProperty("partnership_scores").GetProperty(b.Session.UserId);
         Assert.Equal((0, 0, 0), (scores.GetProperty("userScore").GetInt32(), scores.GetProperty("lastSeenPartnerScore").GetInt32(),
             scores.GetProperty("currentPartnerScore").GetInt32()));
-        Assert.False(Available(await b.PotentialAsync())[a.Session.UserId]);
+        Assert.False(Available(await PotentialAsync(b))[a.Session.UserId]);
         Assert.Empty(await InboxAsync(b.Session));
     }
 
@@ -62,8 +63,8 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [InlineData(Refusal.OtherEvent)]
     public async Task SendRequest_ToAnUnavailablePlayer_RefusedWithCode3AndAFixedText(Refusal why)
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture, level: why == Refusal.BelowTheStartLevel ? 3 : 4);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, why == Refusal.BelowTheStartLevel ? 3 : 4);
         if (why != Refusal.NotAFriend)
         {
             await fixture.Server.BefriendAsync(a.Session.UserId, b.Session.UserId);
@@ -84,9 +85,9 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task Respond_WithoutARequestFromThatPlayer_RefusedWithCode5AndADismissDropsTheRequest()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
-        await using var c = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var c = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await fixture.Server.BefriendAsync(a.Session.UserId, b.Session.UserId);
         await fixture.RpcAsync(a.Session, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = b.Session.UserId });
 
@@ -102,14 +103,14 @@ public sealed class PartnersTests(EconomyFixture fixture)
             Assert.StartsWith("PendingPartnershipRequestNotFoundError", refused.Message, StringComparison.Ordinal);
         });
         Assert.Empty(await fixture.Server.PartnershipsAsync(a.Session.UserId) ?? []);
-        Assert.True(Available(await a.PotentialAsync())[b.Session.UserId]);
+        Assert.True(Available(await PotentialAsync(a))[b.Session.UserId]);
     }
 
     [Fact]
     public async Task ARequestOfAnEarlierEdition_LeavesTheInboxAndCannotBeAnswered_ANewOneIsListed()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await fixture.Server.BefriendAsync(a.Session.UserId, b.Session.UserId);
         await fixture.RpcAsync(a.Session, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = b.Session.UserId });
         Assert.Single(await InboxAsync(b.Session));
@@ -130,13 +131,13 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task Accept_WhenTheAddresseeHasNoFreeSlot_RefusedAndNothingChanges()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await fixture.Server.BefriendAsync(a.Session.UserId, b.Session.UserId);
         await fixture.RpcAsync(a.Session, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = b.Session.UserId });
         for (int i = 0; i < 4; i++)
         {
-            await using var other = await PartnersPlayer.StartAsync(fixture);
+            await using var other = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
             await PairAsync(b, other);
         }
 
@@ -151,8 +152,8 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task Spin_MovesOwnPointsTakesTheBetAndNotifiesThePartnerWhoseUpdateIsClamped()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await PairAsync(a, b);
         await a.JoinAsync();
         await b.JoinAsync();
@@ -182,8 +183,8 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [InlineData(3, "not enough partner spin tokens")]
     public async Task Spin_BetOffTheLadderOrNotCovered_RefusedWithoutPointsAndNothingChanges(int bet, string why)
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await PairAsync(a, b);
         await a.JoinAsync();
         await fixture.Server.SetPartnersTokensAsync(a.Session.UserId, 2);
@@ -199,9 +200,9 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task Spin_OnAPairThatIsNotTheCallers_Refused()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
-        await using var c = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var c = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await PairAsync(a, b);
         await c.JoinAsync();
 
@@ -216,8 +217,8 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task Spin_ResentMessageId_CountsOnceEvenOnAReplacementMatch()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await PairAsync(a, b);
         await a.JoinAsync();
         var id = Guid.NewGuid().ToString();
@@ -238,8 +239,8 @@ public sealed class PartnersTests(EconomyFixture fixture)
     public async Task Update_CrossingAMilestoneInTheCallersView_PaysIt()
     {
         // A at 5 sees B at 3; B has 6: showing B's 6 moves A's view from 8 to 11, past the milestone on 10 (500 CN, 3 PS).
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        await using var b = await PartnersPlayer.StartAsync(fixture);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        await using var b = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
         await PairAsync(a, b);
         await fixture.Server.SetPartnershipScoresAsync(a.Session.UserId, b.Session.UserId, 5, 3);
         await fixture.Server.SetPartnershipScoresAsync(b.Session.UserId, a.Session.UserId, 6, 5);
@@ -256,11 +257,11 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task GrandPrize_PaidOnceWhenTheThirdPairReachesTheEndInTheCallersView()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture);
-        var partners = new List<PartnersPlayer>();
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
+        var partners = new List<BoardPlayer>();
         for (int i = 0; i < 3; i++)
         {
-            var partner = await PartnersPlayer.StartAsync(fixture);
+            var partner = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 4);
             partners.Add(partner);
             await PairAsync(a, partner);
         }
@@ -289,19 +290,22 @@ public sealed class PartnersTests(EconomyFixture fixture)
     [Fact]
     public async Task CreateMinigame_BelowTheStartLevel_RefusedWithCode9()
     {
-        await using var a = await PartnersPlayer.StartAsync(fixture, level: 3);
+        await using var a = await BoardPlayer.StartAsync(fixture, BoardEvent.Partners, 3);
 
         var refused = await fixture.RefusedAsync(a.Session, "CreateMinigame", new { ticketId = "partners_event" });
 
         Assert.Equal(9, refused.GrpcStatusCode);
     }
 
-    private async Task PairAsync(PartnersPlayer a, PartnersPlayer b)
+    private async Task PairAsync(BoardPlayer a, BoardPlayer b)
     {
         await fixture.Server.BefriendAsync(a.Session.UserId, b.Session.UserId);
         await fixture.RpcAsync(a.Session, "SendPartnershipRequest", new { liveopsID = "Partners", partnerUserId = b.Session.UserId });
         await fixture.RpcAsync(b.Session, "RespondToPartnershipRequest", new { liveopsID = "Partners", partnerUserId = a.Session.UserId, acceptRequest = true });
     }
+
+    private async Task<JsonElement> PotentialAsync(BoardPlayer player) =>
+        Json(await fixture.RpcAsync(player.Session, "GetPotentialPartners", new { liveopsID = "Partners" }));
 
     private async Task<List<JsonElement>> InboxAsync(ISession session)
     {
@@ -321,99 +325,4 @@ public sealed class PartnersTests(EconomyFixture fixture)
 
     private static Dictionary<string, bool> Available(JsonElement list) =>
         list.EnumerateArray().ToDictionary(p => p.GetProperty("id").GetString()!, p => p.GetProperty("isAvailable").GetBoolean());
-
-    /// <summary>A player at a level with a fetched partners edition and a socket.</summary>
-    private sealed class PartnersPlayer : IAsyncDisposable
-    {
-        private readonly EconomyFixture _fixture;
-        private ISocket _socket = null!;
-
-        private PartnersPlayer(EconomyFixture fixture, ISession session)
-        {
-            _fixture = fixture;
-            Session = session;
-        }
-
-        public ISession Session { get; }
-
-        public string MatchId { get; private set; } = "";
-
-        public SocketEvents Events { get; private set; } = null!;
-
-        public static async Task<PartnersPlayer> StartAsync(EconomyFixture fixture, long level = 4)
-        {
-            var session = await fixture.NewPlayerAsync();
-            await fixture.SetLevelAsync(session, level);
-            var player = new PartnersPlayer(fixture, session);
-            await player.FetchAsync();
-            player._socket = Socket.From(fixture.Client());
-            player.Events = new SocketEvents(player._socket);
-            await player._socket.ConnectAsync(session);
-            return player;
-        }
-
-        public async Task<JsonElement> FetchAsync()
-        {
-            var reply = await _fixture.RpcAsync(Session, "FetchAndActivateLiveopsEvents", new { includeList = new[] { "Partners" }, trigger = "AppLoad" });
-            using var document = JsonDocument.Parse(reply);
-            return document.RootElement.GetProperty("Partners").Clone();
-        }
-
-        /// <summary>The next notification of the code, passing over others.</summary>
-        public async Task<IApiNotification> NotificationAsync(int code)
-        {
-            while (true)
-            {
-                var notification = await Events.NotificationAsync().WaitAsync(TimeSpan.FromSeconds(10));
-                if (notification.Code == code)
-                {
-                    return notification;
-                }
-            }
-        }
-
-        public async Task<JsonElement> PotentialAsync() =>
-            Json(await _fixture.RpcAsync(Session, "GetPotentialPartners", new { liveopsID = "Partners" }));
-
-        public async Task<JsonElement> JoinAsync()
-        {
-            MatchId = await _fixture.RpcAsync(Session, "CreateMinigame", new { ticketId = "partners_event" });
-            return await JoinMatchAsync();
-        }
-
-        public async Task<JsonElement> RecreateAsync()
-        {
-            MatchId = await _fixture.RpcAsync(Session, "RecreateMinigame", new { match_id = MatchId, match_type = "Partners" });
-            return await JoinMatchAsync();
-        }
-
-        public async Task<JsonElement> SendAsync(long opCode, object content, string? messageId = null)
-        {
-            var id = messageId ?? Guid.NewGuid().ToString();
-            var body = JsonSerializer.SerializeToNode(content)!.AsObject();
-            body["messageId"] = id;
-            await _socket.SendMatchStateAsync(MatchId, opCode, body.ToJsonString());
-            while (true)
-            {
-                var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
-                using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
-                if (document.RootElement.TryGetProperty("Message_Id", out var answered) && answered.GetString() == id)
-                {
-                    return JsonSerializer.SerializeToElement(
-                        document.RootElement.EnumerateObject().Where(p => p.Name != "Message_Id").ToDictionary(p => p.Name, p => p.Value));
-                }
-            }
-        }
-
-        private async Task<JsonElement> JoinMatchAsync()
-        {
-            await _socket.JoinMatchAsync(MatchId);
-            var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
-            Assert.Equal(0, state.OpCode);
-            using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
-            return document.RootElement.Clone();
-        }
-
-        public async ValueTask DisposeAsync() => await _socket.CloseAsync();
-    }
 }

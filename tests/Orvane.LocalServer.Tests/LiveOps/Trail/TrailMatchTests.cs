@@ -3,6 +3,7 @@ using System.Text.Json;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy;
 using Orvane.LocalServer.Tests.Economy.Support;
+using Orvane.LocalServer.Tests.LiveOps.Boards;
 using Orvane.LocalServer.Tests.Support;
 
 namespace Orvane.LocalServer.Tests.LiveOps.Trail;
@@ -26,7 +27,7 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     [InlineData(Unavailable.Ended)]
     public async Task CreateMinigame_WithoutAPlayableTrail_RefusedWithCode9(Unavailable why)
     {
-        var player = await TrailPlayer.StartAsync(fixture, level: why == Unavailable.BelowTheStartLevel ? 3 : 4);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, why == Unavailable.BelowTheStartLevel ? 3 : 4);
         switch (why)
         {
             case Unavailable.Completed:
@@ -47,7 +48,7 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task Spins_DrawASliceTakeTheBetAndTheFetchAndReentryAgreeWithTheServer()
     {
-        var player = await TrailPlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, 4);
         var record = await player.FetchAsync();
         Assert.Equal(10, record.GetProperty("virtual_currency").GetInt64());
         Assert.Equal(0, (await player.JoinAsync()).GetProperty("current_location").GetInt32());
@@ -55,7 +56,7 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
         for (int spin = 0; spin < 3; spin++)
         {
             long before = await fixture.BalanceAsync(player.Session, "TS");
-            var reply = await player.SpinAsync(2);
+            var reply = await player.SendAsync(1, new { bet = 2 });
             Assert.Contains(reply.GetProperty("steps").GetInt64(), Slices);
             // A bundle or milestone may pay tokens back; the bet is always taken.
             Assert.True(await fixture.BalanceAsync(player.Session, "TS") >= before - 2);
@@ -81,11 +82,11 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     [InlineData(3, "not enough spin tokens")]
     public async Task Spin_BetOffTheLadderOrNotCovered_RefusedWithoutStepsAndNothingChanges(int bet, string why)
     {
-        var player = await TrailPlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, 4);
         await player.JoinAsync();
         await fixture.Server.SetTrailTokensAsync(player.Session.UserId, 2);
 
-        var reply = await player.SpinAsync(bet);
+        var reply = await player.SendAsync(1, new { bet });
 
         Assert.Contains(why, reply.GetProperty("error").GetString());
         Assert.False(reply.TryGetProperty("steps", out _));
@@ -97,16 +98,16 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task Spin_ResentMessageId_CountsOnceEvenOnAReplacementMatch()
     {
-        var player = await TrailPlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, 4);
         await player.JoinAsync();
         var id = Guid.NewGuid().ToString();
 
-        var first = await player.SpinAsync(1, id);
+        var first = await player.SendAsync(1, new { bet = 1 }, id);
         int location = (await fixture.Server.TrailLocationAsync(player.Session.UserId))!.Value;
         long tokens = await fixture.BalanceAsync(player.Session, "TS");
-        var again = await player.SpinAsync(1, id);
+        var again = await player.SendAsync(1, new { bet = 1 }, id);
         await player.RecreateAsync();
-        var afterRecreation = await player.SpinAsync(1, id);
+        var afterRecreation = await player.SendAsync(1, new { bet = 1 }, id);
 
         Assert.Equal(first.GetRawText(), again.GetRawText());
         Assert.Equal(first.GetRawText(), afterRecreation.GetRawText());
@@ -118,7 +119,7 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     [Fact]
     public async Task TerminatedMatch_Recreated_JoinsOnTheKeptSquare()
     {
-        var player = await TrailPlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, 4);
         await fixture.Server.SetTrailLocationAsync(player.Session.UserId, 12);
         await player.JoinAsync();
 
@@ -127,21 +128,21 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
         var join = await player.RecreateAsync();
 
         Assert.Equal(12, join.GetProperty("current_location").GetInt32());
-        Assert.Contains((await player.SpinAsync(1)).GetProperty("steps").GetInt64(), Slices);
+        Assert.Contains((await player.SendAsync(1, new { bet = 1 })).GetProperty("steps").GetInt64(), Slices);
         await player.DisposeAsync();
     }
 
     [Fact]
     public async Task Spin_ReachingTheEnd_PaysTheGrandPrizeOnceCompletesAndRefusesMore()
     {
-        var player = await TrailPlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, 4);
         await fixture.Server.SetTrailLocationAsync(player.Session.UserId, 48);
         await player.JoinAsync();
         long coins = await fixture.BalanceAsync(player.Session, "CN");
         long gems = await fixture.BalanceAsync(player.Session, "GM");
 
-        await player.SpinAsync(1);
-        var refused = await player.SpinAsync(1);
+        await player.SendAsync(1, new { bet = 1 });
+        var refused = await player.SendAsync(1, new { bet = 1 });
         var record = await player.FetchAsync();
 
         Assert.Equal(49, await fixture.Server.TrailLocationAsync(player.Session.UserId));
@@ -158,12 +159,12 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     public async Task Spin_LandingOnAMilestone_PaysItAtBetOne()
     {
         // From 9 every slice at bet 1 passes or reaches the milestone on 10 (500 CN and 3 TS) before 25.
-        var player = await TrailPlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, 4);
         await fixture.Server.SetTrailLocationAsync(player.Session.UserId, 9);
         await player.JoinAsync();
         long coins = await fixture.BalanceAsync(player.Session, "CN");
 
-        await player.SpinAsync(1);
+        await player.SendAsync(1, new { bet = 1 });
 
         Assert.True(await fixture.BalanceAsync(player.Session, "CN") - coins >= 500);
         Assert.True(await fixture.BalanceAsync(player.Session, "TS") >= 10 - 1 + 3);
@@ -175,7 +176,7 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     [InlineData(3, 3, 0)]
     public async Task RoadLanding_OnATrailCollectable_AddsItsPointsTimesTheBetWhileTheTrailIsAvailable(long level, int bet, int points)
     {
-        var player = await TrailPlayer.StartAsync(fixture, level);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, level);
         await fixture.SetBalanceAsync(player.Session, "ST", 1000);
         await fixture.Server.HeadDrawAsync(player.Session.UserId, "trail_collectable_small");
         await fixture.RpcAsync(player.Session, "GetFromBucket",
@@ -194,7 +195,7 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
     {
         // The bar's first milestone (30 points) gives 2 spin tokens, with 50 coins only as its backup: the device, whose
         // trail runs, pays the tokens, so the server must too.
-        var player = await TrailPlayer.StartAsync(fixture);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Trail, 4);
         await fixture.SetBalanceAsync(player.Session, "ST", 1000);
         long coins = await fixture.BalanceAsync(player.Session, "CN");
         long tokens = await fixture.BalanceAsync(player.Session, "TS");
@@ -207,88 +208,5 @@ public sealed class TrailMatchTests(EconomyFixture fixture)
         Assert.Equal(tokens + 2, await fixture.BalanceAsync(player.Session, "TS"));
         Assert.Equal(coins, await fixture.BalanceAsync(player.Session, "CN"));
         await player.DisposeAsync();
-    }
-
-    /// <summary>A player at a level with a fetched trail edition and a socket.</summary>
-    private sealed class TrailPlayer : IAsyncDisposable
-    {
-        private readonly EconomyFixture _fixture;
-        private ISocket _socket = null!;
-
-        private TrailPlayer(EconomyFixture fixture, ISession session)
-        {
-            _fixture = fixture;
-            Session = session;
-        }
-
-        public ISession Session { get; }
-
-        public string MatchId { get; private set; } = "";
-
-        public SocketEvents Events { get; private set; } = null!;
-
-        public static async Task<TrailPlayer> StartAsync(EconomyFixture fixture, long level = 4)
-        {
-            var session = await fixture.NewPlayerAsync();
-            await fixture.SetLevelAsync(session, level);
-            var player = new TrailPlayer(fixture, session);
-            await player.FetchAsync();
-            player._socket = Socket.From(fixture.Client());
-            player.Events = new SocketEvents(player._socket);
-            await player._socket.ConnectAsync(session);
-            return player;
-        }
-
-        public async Task<JsonElement> FetchAsync()
-        {
-            var reply = await _fixture.RpcAsync(Session, "FetchAndActivateLiveopsEvents", new { includeList = new[] { "Trail" }, trigger = "AppLoad" });
-            using var document = JsonDocument.Parse(reply);
-            return document.RootElement.GetProperty("Trail").Clone();
-        }
-
-        public async Task<JsonElement> JoinAsync()
-        {
-            MatchId = await _fixture.RpcAsync(Session, "CreateMinigame", new { ticketId = "trail_event" });
-            return await JoinMatchAsync();
-        }
-
-        public async Task<JsonElement> RejoinAsync()
-        {
-            await _socket.LeaveMatchAsync(MatchId);
-            return await JoinAsync();
-        }
-
-        public async Task<JsonElement> RecreateAsync()
-        {
-            MatchId = await _fixture.RpcAsync(Session, "RecreateMinigame", new { match_id = MatchId, match_type = "Trail" });
-            return await JoinMatchAsync();
-        }
-
-        public async Task<JsonElement> SpinAsync(int bet, string? messageId = null)
-        {
-            var id = messageId ?? Guid.NewGuid().ToString();
-            await _socket.SendMatchStateAsync(MatchId, 1, JsonSerializer.Serialize(new { bet, messageId = id }));
-            while (true)
-            {
-                var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
-                using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
-                if (document.RootElement.TryGetProperty("Message_Id", out var answered) && answered.GetString() == id)
-                {
-                    return JsonSerializer.SerializeToElement(
-                        document.RootElement.EnumerateObject().Where(p => p.Name != "Message_Id").ToDictionary(p => p.Name, p => p.Value));
-                }
-            }
-        }
-
-        private async Task<JsonElement> JoinMatchAsync()
-        {
-            await _socket.JoinMatchAsync(MatchId);
-            var state = await Events.MatchStateAsync().WaitAsync(TimeSpan.FromSeconds(10));
-            Assert.Equal(0, state.OpCode);
-            using var document = JsonDocument.Parse(Encoding.UTF8.GetString(state.State));
-            return document.RootElement.Clone();
-        }
-
-        public async ValueTask DisposeAsync() => await _socket.CloseAsync();
     }
 }

@@ -1,0 +1,149 @@
+using System.Text;
+using Microsoft.Extensions.Logging;
+using Orvane.LocalServer.Api;
+using Orvane.LocalServer.Content;
+using Orvane.LocalServer.Matches;
+using Orvane.LocalServer.Modules;
+using Orvane.LocalServer.Storage;
+
+namespace Orvane.LocalServer.LiveOps.Boards;
+
+/// <summary>
+/// The match of one visit to an event's board, with the event's rules passed in. Only its maker joins. Each message of
+/// a known op code is answered by its rule in one transaction, with the answer kept with the player, so a resend to
+/// this match or to its replacement gets that answer and changes nothing again; any other op code is refused. Every
+/// refusal is {"error": reason}. A visit nobody plays ends at the idle time-out; an answer that ends the visit ends
+/// the match shortly after.
+/// </summary>
+internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : IMatchHandler
+{
+    /// <summary>The join refusal of anyone but the match's maker.</summary>
+    public const string OnlyTheMaker = "Only the player who made this match may join it.";
+
+    private const string IdleTimer = "idle";
+    private const string EndTimer = "end";
+
+    private readonly string? _maker = setup.CreatorUserId;
+    private bool _visitEnded;
+
+    /// <summary>
+    /// Registers an event's board module; a match is made only for a player <paramref name="canCreate"/> accepts, the
+    /// others are refused with code 9 and <paramref name="notRunning"/>.
+    /// </summary>
+    public static void Register(ServerModuleBuilder server, string module, Func<MatchSetup, BoardRules> rules,
+        Func<ServerContent, StoreTransaction, string, DateTimeOffset, bool>? canCreate = null, string notRunning = "")
+    {
+        server.MatchModules.Register(module, setup => new BoardMatch(setup, rules(setup)));
+        if (canCreate is null)
+        {
+            return;
+        }
+        server.MatchModules.RegisterCreationCheck(module, async context =>
+        {
+            var store = await context.StoreAsync();
+            if (!canCreate(context.Content, store, context.UserId, context.Clock.GetUtcNow()))
+            {
+                throw new ApiException(GrpcCode.FailedPrecondition, notRunning);
+            }
+        });
+    }
+
+    public async ValueTask<MatchJoinResult> OnJoinAsync(MatchContext match, MatchPresence presence, IReadOnlyDictionary<string, string> metadata)
+    {
+        if (_maker is null || presence.UserId != _maker)
+        {
+            return MatchJoinResult.Reject(OnlyTheMaker);
+        }
+        MatchJoinResult result;
+        await using (var store = await match.Database.BeginAsync())
+        {
+            result = rules.Join(new BoardTurn(match, store, _maker, message: null));
+            store.Commit();
+        }
+        if (result.Accepted)
+        {
+            KeepAlive(match);
+        }
+        return result;
+    }
+
+    public async ValueTask OnDataAsync(MatchContext match, MatchMessage message)
+    {
+        if (_maker is null || message.Sender.UserId != _maker)
+        {
+            return;
+        }
+        KeepAlive(match);
+        BoardAnswer answer;
+        await using (var store = await match.Database.BeginAsync())
+        {
+            answer = Answer(new BoardTurn(match, store, _maker, message));
+            store.Commit();
+        }
+        // The end timer is set before the answer goes out: its wait counts from the answer the device sees.
+        if (answer.EndsVisit && !_visitEnded)
+        {
+            _visitEnded = true;
+            match.CancelTimer(IdleTimer);
+            match.SetTimer(EndTimer, rules.EndAfterQuit);
+        }
+        match.Reply(message, Encoding.UTF8.GetBytes(answer.Reply));
+        if (answer.Notice is { } notice)
+        {
+            await match.Notifications.SendAsync(notice.UserId, notice.Draft);
+        }
+    }
+
+    // The kept answer of a resent message, else the rule's, kept for later copies.
+    private BoardAnswer Answer(BoardTurn turn)
+    {
+        var message = turn.Message!;
+        var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module);
+        if (kept?.Find(message.MessageId!) is { } earlier)
+        {
+            return new BoardAnswer(earlier.Reply, EndsVisit: earlier.EndsVisit);
+        }
+        BoardAnswer answer;
+        if (rules.Op(message.OpCode) is { } op)
+        {
+            answer = op.Play(turn);
+            if (answer.Refused)
+            {
+                LogRefused(turn.Match.Services.Logger, setup.Module, op.Name, turn.UserId, answer.Reply);
+            }
+        }
+        else
+        {
+            answer = BoardAnswer.Refuse($"op code {message.OpCode} is no {rules.EventName} message");
+        }
+        kept?.Keep(turn.Store, turn.UserId, setup.Module, message.MessageId!, answer);
+        return answer;
+    }
+
+    // A player who leaves may come back while the match lives; the idle time-out ends a match nobody returns to.
+    public ValueTask OnLeaveAsync(MatchContext match, MatchPresence presence) => ValueTask.CompletedTask;
+
+    public async ValueTask OnTimerAsync(MatchContext match, string timer)
+    {
+        if (timer == IdleTimer && _maker is not null)
+        {
+            await using var store = await match.Database.BeginAsync();
+            rules.OnIdle(new BoardTurn(match, store, _maker, message: null));
+            store.Commit();
+        }
+        match.End();
+    }
+
+    public ValueTask OnTerminateAsync(MatchContext match) => ValueTask.CompletedTask;
+
+    private void KeepAlive(MatchContext match)
+    {
+        if (!_visitEnded)
+        {
+            match.SetTimer(IdleTimer, rules.EndWhenIdle);
+        }
+    }
+
+    [LoggerMessage(EventId = 410, Level = LogLevel.Debug, Message = "{Module} {Op} of {UserId} refused: {Reply}")]
+    private static partial void LogRefused(ILogger logger, string module, string op, string userId, string reply);
+}
