@@ -4,6 +4,7 @@ using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
 using Orvane.LocalServer.Matches;
 using Orvane.LocalServer.Prizes;
+using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.ChoiceGames;
@@ -100,6 +101,10 @@ internal sealed partial class GuessingMatch : IMatchHandler
             case 2:
                 if (visit.Pending != "loose" || !game.Levels[visit.Level].RetryWithAd || visit.AdUsed)
                     return (Error("no ad retry is due"), false);
+                // The retry is paid by an ad the network reported watched, spent here; never on the device's word.
+                string? record = MatchReplies.ReadText(message.Data, WatchedAds.RecordIdKey);
+                if (!WatchedAds.TrySpend(store, match.Services.DataFolder, _creator!, WatchedAds.GuessingRetryPlacement, record))
+                    return (Error(WatchedAds.NoRecordMessage), false);
                 ChoiceGameRules.Advance(visit, game);
                 visit.RetryCount++;
                 var byAd = ChoiceGameRules.Draw(visit, game, target, match.Random.Next(store, _creator!), ChoiceScript.Next(store, _creator!));

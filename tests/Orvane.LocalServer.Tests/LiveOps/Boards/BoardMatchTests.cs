@@ -6,7 +6,7 @@ namespace Orvane.LocalServer.Tests.LiveOps.Boards;
 [Collection(EconomyCollection.Name)]
 public sealed class BoardMatchTests(EconomyFixture fixture)
 {
-    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners"];
+    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners", "Pinata"];
 
     // Each board with its quit's op code.
     public static TheoryData<string, long> Quits => new()
