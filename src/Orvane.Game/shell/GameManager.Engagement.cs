@@ -17,7 +17,10 @@ public sealed partial class GameManager
     private GooglePlayGamesManager CreatePlayGames()
     {
         if (services.PlayGames is Platform.PlayGames.PlayGamesStandIn standIn)
+        {
             achievementsOverlay = AchievementsOverlay.Build(Host, standIn);
+            achievementsOverlay.maxLevel = () => maxLevel > 0 ? maxLevel : null;
+        }
         return new GooglePlayGamesManager(services.PlayGames);
     }
 

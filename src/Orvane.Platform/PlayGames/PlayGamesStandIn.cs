@@ -59,14 +59,14 @@ public sealed class PlayGamesStandIn : IPlayGames
         Save();
     }
 
-    /// <summary>Raised with the lines of each opening of the achievements screen, for a view that draws them.</summary>
-    public event Action<IReadOnlyList<string>>? OnShown;
+    /// <summary>Raised with the achievements as they stand at each opening of the achievements screen, for a view that draws them.</summary>
+    public event Action<IReadOnlyList<PlayGamesAchievement>>? OnShown;
 
     public void ShowAchievementsUI()
     {
-        var lines = achievements.Values.Select(a => $"{a.Id} {a.CurrentSteps}/{a.TotalSteps}{(a.Completed ? " done" : "")}").ToList();
-        Shown.AddRange(lines);
-        OnShown?.Invoke(lines);
+        var listed = achievements.Values.ToList();
+        Shown.AddRange(listed.Select(a => $"{a.Id} {a.CurrentSteps}/{a.TotalSteps}{(a.Completed ? " done" : "")}"));
+        OnShown?.Invoke(listed);
     }
 
     private void Load()

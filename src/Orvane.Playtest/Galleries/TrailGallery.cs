@@ -20,6 +20,7 @@ internal sealed class TrailGallery : IGallery
     public string Description => "the trail scene: tiles with bundle, double and milestone markers, the pawn, the wheel (slices times the bet), spin and bet, tokens, countdown, milestones, and the entry popup";
 
     public const int PawnSquare = 12;
+    public const string EntryTitle = "Treasure Trail";
     public const int Bet = 2;
     public static readonly IReadOnlyList<long> Slices = [1, 2, 3, 5, 10];
 
@@ -40,6 +41,14 @@ internal sealed class TrailGallery : IGallery
             gamePlay.player!.StartSceneEnterSequence();
             var entry = TrailTemplates.BuildEntryPopupForGallery(host, scene, utils);
             entry.GameObject.RectTransform.LocalScale = new System.Numerics.Vector3(0.45f, 0.45f, 1f);
+            // Headed as the trail's view heads it, by the event's own title.
+            entry.Render(0, null, new EntryPopupViewModel
+            {
+                showProgressBar = true,
+                gaeData = [],
+                grandPrizes = new() { ["CN"] = new Dictionary<string, object?> { ["text"] = 5000L } },
+                title = EntryTitle,
+            }).Forget(host);
         };
     }
 

@@ -34,17 +34,10 @@ internal sealed record WheelScenario : IScenario
         var script = new GameObject(game.Host, "PlayWheel").AddComponent<WheelScript>();
         script.ShopItemId = ShopItem;
         script.Begin(game.Pointer);
-        // The wheel turning to its stop is the run's screenshot; the store after the claim goes beside it.
+        // The wheel at rest on the drawn prize is the run's screenshot; the store after the claim goes beside it.
         if (game.ScreenshotPath is { } path)
         {
-            bool shot = false;
-            script.OnSpinning += () =>
-            {
-                if (shot)
-                    return;
-                shot = true;
-                game.SaveScreenshot(path);
-            };
+            script.OnStopped += () => game.SaveScreenshot(path);
             game.LastFramePath = PurchaseScenario.Beside(path, "-done");
         }
         game.Run(() => game.StepRealTime(() => script.Finished || script.Failure is not null, RunLimit));
@@ -65,12 +58,14 @@ internal sealed record WheelScenario : IScenario
             || await boot.OwnsItemAsync(userId, Ticket) is not { } ticketLeft)
             return ScenarioResult.Failed("--play wheel needs the embedded server");
         int index = int.TryParse(held.Prize, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : -1;
-        bool rests = index >= 0 && Math.Abs(script.StoppedAngle - index * Vireo.WheelOfFortunePopup.DEGREES_OF_SEPARATION) < 0.01f;
+        // The turn the program set, and the segment drawn under the pointer.
+        bool rests = index >= 0 && Math.Abs(script.StoppedAngle - index * Vireo.WheelOfFortunePopup.DEGREES_OF_SEPARATION) < 0.01f && script.PointerSegment == index;
         bool agrees = coins == held.Coins && gems == held.Gems && !ticketLeft && rests;
         return ScenarioResult.Checked(agrees, string.Format(CultureInfo.InvariantCulture,
             "wheel: prize {0} of {1}, CN {2} -> {3}, GM {4} -> {5}, {6}, {7}", index + 1, Vireo.PromotionGameTemplates.Segments,
             script.CoinsBefore, held.Coins, script.GemsBefore, held.Gems, ticketLeft ? "ticket kept" : "ticket spent",
             agrees ? "server agrees"
-                : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}, GM {1}, wheel at {2}°", coins, gems, script.StoppedAngle)));
+                : string.Format(CultureInfo.InvariantCulture, "server disagrees: CN {0}, GM {1}, wheel at {2}°, pointer on prize {3}", coins, gems, script.StoppedAngle,
+                    script.PointerSegment + 1)));
     }
 }

@@ -51,8 +51,18 @@ internal sealed class WheelScript : TapScript
     /// <summary>The turn the wheel came to rest at, for the check that it rests on the drawn prize.</summary>
     public float StoppedAngle { get; private set; }
 
-    /// <summary>Raised while the wheel is turning to its stop, for the screenshot.</summary>
-    public event Action? OnSpinning;
+    /// <summary>
+    /// The segment the pointer ends on, as drawn: the one whose centre on screen is nearest the pointer's once the
+    /// wheel has stopped; -1 before.
+    /// </summary>
+    public int PointerSegment { get; private set; } = -1;
+
+    /// <summary>Raised once when the wheel has come to rest, before it closes, for the screenshot.</summary>
+    public event Action? OnStopped;
+
+    private bool stopped;
+    private bool shot;
+    private const float ShotDelay = 0.3f;
 
     public void Begin(ScriptedPointerBackend backend) => pointer = backend;
 
@@ -113,10 +123,22 @@ internal sealed class WheelScript : TapScript
             case Phase.Wheel when Shown<WheelOfFortunePopup>() is { playButton: { } spin } wheel && spin.GameObject.ActiveInHierarchy && spin.IsInteractable():
                 Tap(spin);
                 spun = wheel;
+                wheel.OnStop.AddListener(Stopped);
+                wheel.OnStopSlow.AddListener(Stopped);
                 phase = Phase.Spinning;
                 break;
-            case Phase.Spinning when Shown<WheelOfFortunePopup>() is not null:
-                OnSpinning?.Invoke();
+            case Phase.Spinning when Shown<WheelOfFortunePopup>() is { } wheel:
+                if (stopped && PointerSegment < 0)
+                {
+                    PointerSegment = UnderPointer(wheel);
+                    // The frame drawn before the stop is the one a shot would read now: it waits for the next ones.
+                    wait = ShotDelay;
+                }
+                else if (PointerSegment >= 0 && !shot)
+                {
+                    shot = true;
+                    OnStopped?.Invoke();
+                }
                 break;
             // The wheel has stopped and closed; it keeps the turn it came to rest at until it is shown again.
             case Phase.Spinning when Shown<PromotionGamePrizePopup>() is not null:
@@ -133,6 +155,22 @@ internal sealed class WheelScript : TapScript
                 pointer.Finished = true;
                 break;
         }
+    }
+
+    private void Stopped()
+    {
+        spun?.OnStop.RemoveListener(Stopped);
+        spun?.OnStopSlow.RemoveListener(Stopped);
+        stopped = true;
+    }
+
+    private static int UnderPointer(WheelOfFortunePopup wheel)
+    {
+        if (wheel.GameObject.GetComponentsInChildren<Image>().FirstOrDefault(picture => picture.GameObject.Name == "Pointer")?.RectTransform is not { } pointer)
+            return -1;
+        var at = pointer.ScreenRect.Center;
+        return wheel.prizePanels.Select((panel, i) => (i, d: System.Numerics.Vector2.Distance(panel.GameObject.RectTransform.ScreenRect.Center, at)))
+            .MinBy(entry => entry.d).i;
     }
 
     private StoreItem? ShownItem() =>

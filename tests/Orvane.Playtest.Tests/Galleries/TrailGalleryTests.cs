@@ -5,6 +5,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class TrailGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -39,5 +40,7 @@ public sealed class TrailGalleryTests : IDisposable
         Assert.Contains(shown, text => text.Contains("double", StringComparison.Ordinal));
         Assert.Contains(shown, text => text.Contains("milestone", StringComparison.Ordinal));
         Assert.Contains(shown, text => text.StartsWith("CN 100", StringComparison.Ordinal));
+        Assert.Contains(TrailGallery.EntryTitle, shown);
+        Assert.DoesNotContain(GaePopupTemplates.Header, shown);
     }
 }

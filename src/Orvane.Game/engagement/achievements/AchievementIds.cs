@@ -23,6 +23,30 @@ public static class AchievementIds
         ("achievement_level_100", 100), ("achievement_level_150", 150), ("achievement_level_200", 200),
     ];
 
+    private static readonly Dictionary<string, string> Titles = new(StringComparer.Ordinal)
+    {
+        [FacebookConnection] = "Connect with Facebook",
+        [Tutorial] = "Finish the tutorial",
+        [Attacks] = "Attack 50 times",
+        [Steals] = "Steal 50 times",
+        [TournamentWin] = "Win a tournament",
+        [CardSet] = "Complete a card set",
+        [InvitedFriend] = "Invite a friend",
+        [InvitedFriends] = "Invite 10 friends",
+        [FirstPurchase] = "Make your first purchase",
+        [PurchasesA] = "Make 5 purchases",
+        [PurchasesB] = "Make 20 purchases",
+    };
+
+    /// <summary>What the player reads for an achievement; an unknown id reads as itself.</summary>
+    public static string Title(string id) =>
+        Titles.TryGetValue(id, out var title) ? title
+        : Levels.FirstOrDefault(level => level.Id == id) is { Id: not null } reached ? $"Reach level {reached.TotalSteps}"
+        : id;
+
+    /// <summary>The level an achievement counts to, for a level achievement; none for the others.</summary>
+    public static int? LevelOf(string id) => Levels.FirstOrDefault(level => level.Id == id) is { Id: not null } reached ? reached.TotalSteps : null;
+
     /// <summary>All 22, with their totals (1 for an unlock).</summary>
     public static readonly IReadOnlyList<(string Id, int TotalSteps)> All =
     [

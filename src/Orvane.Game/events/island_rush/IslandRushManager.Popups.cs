@@ -92,10 +92,16 @@ public sealed partial class IslandRushManager
         if (islandRushView is not { } view || router?.popUps is not { } popups)
             throw new InvalidOperationException("the island rush has no view in this scene");
         _ = SendEvent(EVENT_REWARD_POPUP_OPENED, PendingPrize, null);
-        var prizes = new Dictionary<string, object?>();
+        var amounts = new Dictionary<string, long>();
         foreach (int tier in wonTiers)
             foreach (var (code, amount) in TierPrize(tier)?.virtual_currencies ?? [])
-                prizes[code] = (prizes.GetValueOrDefault(code) as long? ?? 0) + amount;
+                amounts[code] = amounts.GetValueOrDefault(code) + amount;
+        // The claim's row draws each amount over its currency's picture.
+        var prizes = amounts.ToDictionary(pair => pair.Key, pair => (object?)new Dictionary<string, object?>
+        {
+            [CatalogItem.DYNAMIC_IMAGES_KEY] = new CurrencyManager(pair.Key).Images,
+            [CatalogItem.TEXT_KEY] = pair.Value,
+        });
         popups.Pause("");
         void Give()
         {

@@ -85,8 +85,8 @@ public abstract class PlayablePromotionGamePopup : PromotionGamePopup
 }
 
 /// <summary>
-/// The wheel: twelve segments of 30°. The server's drawn prize decides where it stops; now and then it stops slowly
-/// and the popup stays open longer.
+/// The wheel: twelve segments of 30°. It turns until the server's drawn prize decides where it stops, and stays open
+/// on that prize for its close delay (longer after a slow stop) before it closes.
 /// </summary>
 public class WheelOfFortunePopup : PlayablePromotionGamePopup
 {
@@ -123,33 +123,67 @@ public class WheelOfFortunePopup : PlayablePromotionGamePopup
         }
     }
 
-    /// <summary>The wheel comes to rest on the drawn prize's segment, index × 30°.</summary>
+    /// <summary>Degrees a second the wheel turns while the prize is being drawn.</summary>
+    public float spinSpeed { get; set; } = 540f;
+
+    // The turn drawn on top of the wheel's angle while it spins; none once it has stopped.
+    private float spin;
+    private bool spinning;
+    private TaskCompletionSource? stopping;
+
+    /// <summary>The wheel turns while the draw lasts, then comes to rest on the drawn prize's segment, index × 30°.</summary>
     public override async Task StopAnimation(float index)
     {
-        float r = Draw();
-        useStopSlow = r <= stopSlowProbability;
-        await DelayStopAnimation();
-        lastRotation = index * DEGREES_OF_SEPARATION;
-        RotateWheel(lastRotation);
-        if (useStopSlow)
-            OnStopSlow.Invoke();
-        else
-            OnStop.Invoke();
+        var stop = stopping = new TaskCompletionSource();
+        try
+        {
+            float r = Draw();
+            useStopSlow = r <= stopSlowProbability;
+            spinning = true;
+            await DelayStopAnimation();
+            spinning = false;
+            spin = 0f;
+            lastRotation = index * DEGREES_OF_SEPARATION;
+            RotateWheel(lastRotation);
+            if (useStopSlow)
+                OnStopSlow.Invoke();
+            else
+                OnStop.Invoke();
+        }
+        finally
+        {
+            spinning = false;
+            stop.TrySetResult();
+        }
     }
 
+    /// <summary>The close delay counts from the stop: the player sees the wheel at rest on the prize before it closes.</summary>
     public override async Task DelayClose()
     {
+        if (stopping is { } stop)
+            await stop.Task;
         await Wait(useStopSlow ? stopSlowCloseDelay : closeDelay);
         Close();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!spinning)
+            return;
+        spin = (spin - spinSpeed * Host.Time.UnscaledDeltaTime) % 360f;
+        Turn();
     }
 
     private void RotateWheel(float degrees)
     {
         WheelAngle += degrees;
+        Turn();
+    }
+
+    private void Turn()
+    {
         if (wheel is { } transform)
-        {
-            var angles = transform.LocalEulerAngles;
-            transform.LocalEulerAngles = angles with { Z = angles.Z + degrees };
-        }
+            transform.LocalEulerAngles = transform.LocalEulerAngles with { Z = WheelAngle + spin };
     }
 }

@@ -153,28 +153,16 @@ public sealed class Rocket : LiveopsEvent<Rocket>
 
     public Dictionary<string, long> Cashout() => Current.Cashout();
 
-    /// <summary>Starts the match's quit without waiting for it and lets the match go.</summary>
-    public void QuitMiniGame()
+    /// <summary>Starts the match's quit and lets the match go; none when no match runs. The task is the quit's answer.</summary>
+    public Task<Nakama.IMatchState?>? QuitMiniGame()
     {
         if (rockeMiniGame is not { } match)
-            return;
-        _ = QuitQuietly(match);
+            return null;
+        var quit = match.QuitGame();
         match.OnRocketExplode -= ForwardExplode;
         match.OnPrizesUpdated -= ForwardPrizes;
         rockeMiniGame = null;
-    }
-
-    private static async Task QuitQuietly(RocketMiniGame match)
-    {
-        try
-        {
-            await match.QuitGame();
-        }
-        catch (Exception e)
-        {
-            // The match ends on the server by itself; the visit is over either way.
-            System.Diagnostics.Trace.TraceWarning("the rocket match's quit failed: " + e.Message);
-        }
+        return quit;
     }
 
     private RocketMiniGame Current => rockeMiniGame ?? throw new InvalidOperationException("no rocket match is running");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Orvane.Tessary;
 
@@ -5,9 +6,10 @@ namespace Orvane.Pellion;
 
 /// <summary>
 /// The server match of one visit to the rocket scene: a launch with a bet, a growth step every second counted from the
-/// launch by the clock, the cash-out snapshot, the explosion with its report, the visit's bank and the quit. The timer
-/// ticks on a worker thread; every tick's work is handed to the main thread, so the round's values are only ever
-/// touched there.
+/// launch by the clock, the cash-out snapshot sent to the server as the player taps, the explosion the server sends
+/// when its clock reaches it, the report, the visit's bank of what the server paid, and the quit. The timer ticks on a
+/// worker thread and the server's states come on the socket's; both are handed to the main thread, so the round's
+/// values are only ever touched there.
 /// </summary>
 public sealed partial class RocketMiniGame : SocialGame
 {
@@ -34,7 +36,12 @@ public sealed partial class RocketMiniGame : SocialGame
     private readonly Dictionary<string, long> prizesDiff = [];
     private int secondsFromLaunch;
     private int cashoutSeconds;
-    private int secondsTillExplode;
+    private int secondsTillExplode = -1;
+    private bool explosionReceived;
+    // The server's number of the round in the air; none until its launch is answered, so the late explosion of an
+    // earlier round never ends this one.
+    private long? serverRound;
+    private Task<CashoutAnswer?>? cashoutAnswer;
     private int rocketBet;
     private string? vcMultipliersId;
     private int playerLevel;
@@ -94,7 +101,7 @@ public sealed partial class RocketMiniGame : SocialGame
     /// <summary>The whole seconds of the flight at the last tick.</summary>
     public int SecondsFromLaunch => secondsFromLaunch;
 
-    /// <summary>The last second of the flight, as the launch's reply fixed it.</summary>
+    /// <summary>The last second of the flight, as the server named it with the explosion; -1 until then.</summary>
     public int SecondsTillExplode => secondsTillExplode;
 
     public int RocketBet => rocketBet;
@@ -106,6 +113,8 @@ public sealed partial class RocketMiniGame : SocialGame
 
     public override async Task FillMatch(Dictionary<string, object?> matchData)
     {
+        Socket.OnMatchStatePushed -= OnServerState;
+        Socket.OnMatchStatePushed += OnServerState;
         await JoinMatchAsync();
         vcMultipliersId = GaeBase.VCMultipliersId;
         playerLevel = player?.GetLevel() ?? 0;
@@ -119,12 +128,16 @@ public sealed partial class RocketMiniGame : SocialGame
 
     public override IReadOnlyDictionary<string, string> AnalyticsKeys() => new Dictionary<string, string>();
 
-    /// <summary>Starts a round: resets its values, sends the bet and keeps the reply's last second; the timer is started apart.</summary>
+    /// <summary>Starts a round: resets its values and sends the bet; the timer is started apart, the explosion comes from the server.</summary>
     public async Task LaunchRocket(int bet)
     {
         launchTime = Clock.GetUtcNow();
         cashoutSeconds = 0;
         secondsFromLaunch = 0;
+        secondsTillExplode = -1;
+        explosionReceived = false;
+        serverRound = null;
+        cashoutAnswer = null;
         rocketBet = bet;
         Altitude = 0;
         CashoutAltitude = 0;
@@ -138,13 +151,13 @@ public sealed partial class RocketMiniGame : SocialGame
         {
             var reply = await Socket.SendMatchStateAsync(RocketMessages.LaunchRocket, new Dictionary<string, object?> { [RocketMessages.RocketBetKey] = bet })
                 ?? throw new PellionException("the launch got no reply", PellionErrorCode.ServiceUnavailable);
-            secondsTillExplode = ParseMatchState(reply) is { } state && state.GetValueOrDefault(RocketMessages.SecondsTillExplodeKey) is { } seconds
-                ? Convert.ToInt32(seconds, System.Globalization.CultureInfo.InvariantCulture)
-                : throw new PellionException("the launch was refused: " + SocialGame.ParseState(reply), PellionErrorCode.FailedPrecondition);
+            if (Refusal(reply) is { } refusal)
+                throw new PellionException("the launch was refused: " + refusal, PellionErrorCode.FailedPrecondition);
+            serverRound = Number(reply, RocketMessages.RoundKey) ?? 0;
         }
         catch
         {
-            // No round flies: a late tick of it must find nothing to do.
+            // No round flies: a late tick or explosion of it must find nothing to do.
             launchTime = null;
             throw;
         }
@@ -158,26 +171,32 @@ public sealed partial class RocketMiniGame : SocialGame
         launchTimer = Clock.CreateTimer(_ => Post(() => OnTimedEvent(round)), null, TimeSpan.FromMilliseconds(SECOND), TimeSpan.FromMilliseconds(SECOND));
     }
 
-    /// <summary>Takes the snapshot of the current prizes; a later call replaces it.</summary>
+    /// <summary>
+    /// Takes the snapshot of the current prizes and sends the tap to the server, which holds the win of the second its
+    /// clock saw; a later call replaces both.
+    /// </summary>
     public Dictionary<string, long> Cashout()
     {
         CashoutAltitude = Altitude;
         cashoutSeconds = secondsFromLaunch;
         CashoutPrizes = new Dictionary<string, long>(prizes);
+        if (launchTime is not null)
+            cashoutAnswer = SendCashout(cashoutSeconds);
         return CashoutPrizes;
     }
 
     /// <summary>Stops the timer and sends the quit; an unreported round is dropped.</summary>
-    public async Task QuitGame()
+    public Task<Nakama.IMatchState?> QuitGame()
     {
         StopTimer();
         launchTime = null;
-        await QuitGame(RocketMessages.Quit, null);
+        Socket.OnMatchStatePushed -= OnServerState;
+        return QuitGame(RocketMessages.Quit, null);
     }
 
     /// <summary>
-    /// One tick, on the main thread: the seconds from the launch by the clock; past the last second the explosion
-    /// starts with no growth; otherwise every prize and the altitude move to that second's values.
+    /// One tick, on the main thread: the seconds from the launch by the clock; once the server's explosion has come the
+    /// explosion starts with no growth; otherwise every prize and the altitude move to that second's values.
     /// </summary>
     public void OnTimedEvent(int round)
     {
@@ -185,7 +204,7 @@ public sealed partial class RocketMiniGame : SocialGame
             return;
         int s = (int)Math.Truncate((Clock.GetUtcNow() - launched).TotalSeconds);
         secondsFromLaunch = s;
-        if (s > secondsTillExplode)
+        if (explosionReceived)
         {
             StopTimer();
             _ = RocketExplode();
@@ -203,6 +222,44 @@ public sealed partial class RocketMiniGame : SocialGame
         double step = altitude - Altitude;
         Altitude = altitude;
         OnPrizesUpdated?.Invoke(prizesDiff, step);
+    }
+
+    /// <summary>
+    /// The server's explosion, on the main thread: a flying rocket explodes at once; one whose timer has not started yet
+    /// explodes at its first tick, as a flight with no second would.
+    /// </summary>
+    public void Exploded(long? round, int lastSecond)
+    {
+        if (launchTime is null || serverRound is not { } flying || (round is { } named && named != flying))
+            return;
+        secondsTillExplode = lastSecond;
+        if (launchTimer is null)
+        {
+            explosionReceived = true;
+            return;
+        }
+        StopTimer();
+        _ = RocketExplode();
+    }
+
+    // The socket's thread: only the explosion is the server's own news here.
+    private void OnServerState(Nakama.IMatchState state)
+    {
+        if (state.OpCode != RocketMessages.Exploded)
+            return;
+        long? round = null;
+        int second = -1;
+        try
+        {
+            round = Number(state, RocketMessages.RoundKey);
+            second = (int)(Number(state, RocketMessages.SecondsTillExplodeKey) ?? -1);
+        }
+        catch (Exception e)
+        {
+            // The second is only told for the round's account; the explosion holds without it.
+            Trace.TraceWarning("the rocket's explosion could not be read: " + e.Message);
+        }
+        Post(() => Exploded(round, second));
     }
 
     private void Post(Action work)

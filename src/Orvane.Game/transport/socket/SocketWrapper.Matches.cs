@@ -156,6 +156,8 @@ public sealed partial class SocketWrapper
                 break;
             default:
                 OnReceivedMatchState?.Invoke(state);
+                if (GetMessageId(state.State) is null)
+                    OnMatchStatePushed?.Invoke(state);
                 break;
         }
     }

@@ -79,6 +79,9 @@ public sealed partial class SocketWrapper : IDisposable
 
     private event Action<IMatchState>? OnReceivedMatchState;
 
+    /// <summary>A state of the ongoing match that answers no message of ours: the server's own news.</summary>
+    public event Action<IMatchState>? OnMatchStatePushed;
+
     private event Action? OnQuitMatch;
 
     /// <summary>Where the quality events go; tests listen here instead of the shared relay.</summary>

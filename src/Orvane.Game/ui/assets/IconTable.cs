@@ -101,7 +101,8 @@ public static class IconTable
         add(new(IconShape.Rocket, Ruby), [CurrencyCodes.Rockets]);
         add(new(SpinToken, Tangerine), [CurrencyCodes.TrailSpinTokens]);
         add(new(SpinToken, Rose), [CurrencyCodes.PartnersSpinTokens]);
-        add(new(DiceToken, Amethyst), [CurrencyCodes.DiceSpinTokens]);
+        // An event's badge face and its scene's transition title are its own icon: their words alone tell nothing to draw.
+        add(new(DiceToken, Amethyst), [CurrencyCodes.DiceSpinTokens, "dice_badge", "dice_transition_title"]);
         add(new(PawToken, Bronze), [CurrencyCodes.AnimalTokens, AnimalChallengeTemplates.TokenArtAddress]);
         Color[] slots = [Ruby, Tangerine, Lime, Teal, Sapphire, Amethyst];
         for (int i = 0; i < CurrencyCodes.Mes.Count; i++)
@@ -110,21 +111,22 @@ public static class IconTable
         add(new(IconShape.Shovel, Emerald), [CurrencyCodes.Shovels, "fc_currency"]);
         add(new(Dynamite, Ruby), [CurrencyCodes.FortuneChaseDidivozez, "ha_currency"]);
         // The pinata family's popup art is drawn by its event's icon: by its words alone it came out a bare panel.
-        add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_popup", "pinata_bat"]);
-        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest, "hidden_chest_badge", "hidden_chest_popup", "hidden_chest_bat"]);
+        add(new(Bat, Bronze), [CurrencyCodes.PinataBats, "pinata_bat_collectable", "pinata_badge", "pinata_popup", "pinata_bat", "pinata_pillar"]);
+        add(new(Chest, Amethyst), [CurrencyCodes.HiddenChest, "hidden_chest_badge", "hidden_chest_popup", "hidden_chest_bat", "hidden_chest_pillar"]);
         add(new(JackBox, Sapphire), [CurrencyCodes.JackInTheBox, "jack_in_the_box_note_collectable", "jack_in_the_box_badge", "jack_in_the_box_popup",
-            "jack_in_the_box_bat"]);
+            "jack_in_the_box_bat", "jack_in_the_box_pillar"]);
         add(new(CrownToken, Amethyst), [CurrencyCodes.GaePoints]);
         add(new(CalendarToken, Teal), [CurrencyCodes.DailyMissionsPoints]);
         add(new(PiggyToken, Rose), [CurrencyCodes.SeasonPassBank]);
+        add(new(Ticket, Gold, Mark: "P"), ["season_pass_badge", "season_pass_bar"]);
         add(new(TrophyToken, Gold), [CurrencyCodes.TournamentA]);
         add(new(TrophyToken, Silver), [CurrencyCodes.TournamentB]);
         add(new(DiceToken, Sapphire), [CurrencyCodes.DiceRoadPoints]);
         add(new(Gem, Teal), [CurrencyCodes.DiceGems]);
-        add(new(FlagToken, Lime), [CurrencyCodes.TrailPoints]);
-        add(new(HeartToken, Rose), [CurrencyCodes.PartnersPoints]);
-        add(new(MapToken, Tangerine), [CurrencyCodes.FortuneChasePoints, "fc_small_collectable", "fc_medium_collectable", "fc_large_collectable", "fc_points", "fc_badge"]);
-        add(new(LightningToken, Tangerine), [CurrencyCodes.DidivozezPoints, "ha_small_collectable", "ha_medium_collectable", "ha_large_collectable", "ha_points", "ha_badge"]);
+        add(new(FlagToken, Lime), [CurrencyCodes.TrailPoints, "trail_badge", "trail_transition_title"]);
+        add(new(HeartToken, Rose), [CurrencyCodes.PartnersPoints, "partners_badge", "partners_transition_title"]);
+        add(new(MapToken, Tangerine), [CurrencyCodes.FortuneChasePoints, "fc_small_collectable", "fc_medium_collectable", "fc_large_collectable", "fc_points", "fc_badge", "fc_transition"]);
+        add(new(LightningToken, Tangerine), [CurrencyCodes.DidivozezPoints, "ha_small_collectable", "ha_medium_collectable", "ha_large_collectable", "ha_points", "ha_badge", "ha_transition"]);
         add(new(BagToken, Lime), [CurrencyCodes.RealMoney]);
     }
 

@@ -11,10 +11,12 @@ namespace Orvane.LocalServer.LiveOps.Rocket;
 
 /// <summary>
 /// The match of one visit to the rocket scene. Only its creator joins (op code 0 with <c>{}</c>). A launch (op 1) takes
-/// the bet and fixes the second of the explosion; the report (op 2) is paid from the server's own clock, draw and
-/// content, the device's figures only compared; the quit (op 4) ends the match. The round and the answers live with the
-/// player, so a replacement match keeps the round and a resent message counts once. A round never reported closes,
-/// paying nothing, at the leave, at a new visit, or at a launch once it has exploded by the server's clock.
+/// the bet and draws the second of the explosion, which the server keeps to itself; the cash-out (op 3) is the
+/// player's tap, held at the second the server's clock saw; the explosion (op 5) goes to the device when the server's
+/// clock reaches it; the report (op 2) that follows pays the round from the server's own second, draw and content,
+/// answering what it paid; the quit (op 4) ends the match. The round and the answers live with the player, so a
+/// replacement match keeps the round and a resent message counts once. A round never reported closes at the leave, at
+/// a new visit or at a launch: once exploded by the server's clock it pays its held cash-out, otherwise nothing.
 /// </summary>
 internal sealed partial class RocketMatch : IMatchHandler
 {
@@ -23,12 +25,20 @@ internal sealed partial class RocketMatch : IMatchHandler
 
     public const long LaunchOpCode = 1;
     public const long ReportOpCode = 2;
+    public const long CashoutOpCode = 3;
     public const long QuitOpCode = 4;
 
-    /// <summary>The device's timer may start a second before the server's clock has it.</summary>
+    /// <summary>The server's own message: the rocket has exploded.</summary>
+    public const long ExplodedOpCode = 5;
+
+    /// <summary>
+    /// The device counts its flight from the moment it sent the launch, so its tap's second may run a second ahead of
+    /// the server's: a cash-out second up to this far ahead is taken as the device names it.
+    /// </summary>
     public const int ClockSlackSeconds = 1;
 
     private const string IdleTimer = "idle";
+    private const string ExplodeTimer = "explode";
     private const string EndTimer = "end";
     private static readonly TimeSpan EndWhenIdle = TimeSpan.FromMinutes(30);
     private static readonly TimeSpan EndAfterQuit = TimeSpan.FromSeconds(2);
@@ -75,14 +85,19 @@ internal sealed partial class RocketMatch : IMatchHandler
             {
                 return MatchJoinResult.Reject("Only the player's own rocket match can be replaced.");
             }
+            var now = match.Clock.GetUtcNow();
             if (_previousMatchId is null && round.MatchId != match.MatchId)
             {
-                round.Open = false;
+                Close(match, store, round, now);
                 round.Replies.Clear();
             }
             round.MatchId = match.MatchId;
             Save(store, _creator, round);
             store.Commit();
+            if (round.Open)
+            {
+                ArmExplosion(match, round, now);
+            }
         }
         KeepAlive(match);
         return MatchJoinResult.Accept(JoinState);
@@ -119,8 +134,11 @@ internal sealed partial class RocketMatch : IMatchHandler
                     case ReportOpCode:
                         Report(match, store, round, message.Data, writer);
                         break;
+                    case CashoutOpCode:
+                        Cashout(match, store, round, message.Data, writer);
+                        break;
                     case QuitOpCode:
-                        round.Open = false;
+                        Close(match, store, round, match.Clock.GetUtcNow());
                         break;
                     default:
                         writer.WriteString("error", $"op code {message.OpCode} is no rocket message");
@@ -141,10 +159,29 @@ internal sealed partial class RocketMatch : IMatchHandler
     // A player who leaves may come back with a replacement; the idle time-out ends a match nobody returns to.
     public ValueTask OnLeaveAsync(MatchContext match, MatchPresence presence) => ValueTask.CompletedTask;
 
-    public ValueTask OnTimerAsync(MatchContext match, string timer)
+    public async ValueTask OnTimerAsync(MatchContext match, string timer)
     {
-        match.End();
-        return ValueTask.CompletedTask;
+        if (timer != ExplodeTimer)
+        {
+            match.End();
+            return;
+        }
+        RocketRound round;
+        await using (var store = await match.Database.BeginAsync())
+        {
+            round = Round(store, _creator!);
+        }
+        var now = match.Clock.GetUtcNow();
+        if (!round.Open || round.MatchId != match.MatchId)
+        {
+            return;
+        }
+        if (!round.ExplodedAt(now))
+        {
+            ArmExplosion(match, round, now);
+            return;
+        }
+        SendExplosion(match, round);
     }
 
     public ValueTask OnTerminateAsync(MatchContext match) => ValueTask.CompletedTask;
@@ -166,13 +203,13 @@ internal sealed partial class RocketMatch : IMatchHandler
         if (round.Open)
         {
             // A round whose launch answer never reached the device is never reported. Once it has exploded by this
-            // clock it is over, paying nothing, as an unreported round is at the leave; one still in the air holds.
-            if (now.ToUnixTimeMilliseconds() - round.LaunchedAtMs < (round.SecondsTillExplode + ClockSlackSeconds) * 1000L)
+            // clock it is over, as an unreported round is at the leave; one still in the air holds.
+            if (!round.ExplodedAt(now))
             {
                 writer.WriteString("error", "a round is already flying");
                 return;
             }
-            round.Open = false;
+            Close(match, store, round, now);
         }
         if (!store.Wallets.TrySpend(_creator!, RocketSettings.Currency, bet))
         {
@@ -185,70 +222,148 @@ internal sealed partial class RocketMatch : IMatchHandler
         round.Bet = bet;
         round.LaunchedAtMs = now.ToUnixTimeMilliseconds();
         round.SecondsTillExplode = seconds;
-        writer.WriteNumber("secondsTillExplode", seconds);
+        round.CashoutSecond = null;
+        round.Number++;
+        // The answer names no second, only the round: a device that knew the second could cash out at its last moment
+        // every time.
+        writer.WriteNumber("round", round.Number);
+        ArmExplosion(match, round, now);
     }
 
-    private void Report(MatchContext match, StoreTransaction store, RocketRound round, byte[] data, Utf8JsonWriter writer)
+    // The tap's second by the server's clock: the device's own second when it is within the slack of it, otherwise the
+    // server's; a tap after the explosion holds nothing.
+    private void Cashout(MatchContext match, StoreTransaction store, RocketRound round, byte[] data, Utf8JsonWriter writer)
     {
+        var now = match.Clock.GetUtcNow();
         if (!round.Open)
         {
             writer.WriteString("error", "no round is flying");
             return;
         }
-        round.Open = false;
-        var now = match.Clock.GetUtcNow();
-        var state = RocketPlay.PlayableRun(match.Content, store, _creator!, now, out var rocket, out var settings);
-        var report = RocketReport.Read(data);
-        writer.WriteStartArray("gaePrizeBundles");
-        if (state is not null && settings is not null && rocket is not null && report is not null)
+        if (round.ExplodedAt(now))
         {
-            long elapsed = (now.ToUnixTimeMilliseconds() - round.LaunchedAtMs) / 1000;
-            bool cashedOut = report.Prizes.Count > 0;
-            // A cash-out the server's clock and draw cannot have seen is paid nothing at all.
-            if (!cashedOut || (report.CashoutSeconds >= 0 && report.CashoutSeconds <= round.SecondsTillExplode
-                               && report.CashoutSeconds <= elapsed + ClockSlackSeconds))
-            {
-                foreach (var bundle in Pay(match, store, round, state, rocket, settings, cashedOut, report))
-                {
-                    bundle.Write(writer);
-                }
-            }
-            else
-            {
-                LogRefusedCashout(match.Services.Logger, _creator!, report.CashoutSeconds, round.SecondsTillExplode, elapsed);
-            }
+            writer.WriteString("error", ExplodedMessage);
+            return;
+        }
+        if (RocketPlay.PlayableRun(match.Content, store, _creator!, now, out var rocket, out var settings) is null || settings is null || rocket is null)
+        {
+            writer.WriteString("error", "the rocket event is not open to you");
+            return;
+        }
+        int seen = (int)((now.ToUnixTimeMilliseconds() - round.LaunchedAtMs) / 1000);
+        int second = Number(data, "cashoutSeconds") is { } claimed && claimed >= 0 && claimed <= seen + ClockSlackSeconds ? (int)claimed : seen;
+        second = Math.Min(second, round.SecondsTillExplode);
+        round.CashoutSecond = second;
+        var win = RocketPlay.Win(settings, match.Content.Get<MultiplierTable>(), rocket.Definition.Track?.MultiplierId,
+            PlayerFacts.Level(store, _creator!), round.Bet, second);
+        writer.WriteNumber("cashoutSeconds", second);
+        WriteAmounts(writer, "prizes", win);
+    }
+
+    private void Report(MatchContext match, StoreTransaction store, RocketRound round, byte[] data, Utf8JsonWriter writer)
+    {
+        var now = match.Clock.GetUtcNow();
+        if (!round.Open)
+        {
+            writer.WriteString("error", "no round is flying");
+            return;
+        }
+        if (!round.ExplodedAt(now))
+        {
+            writer.WriteString("error", "the rocket is still flying");
+            return;
+        }
+        var (paid, bundles) = Settle(match, store, round, now, withPoints: true);
+        // The device's figures are only compared: a report of a later second than the tap's is paid the tap's.
+        if (RocketReport.Read(data) is { Prizes.Count: > 0 } report && !SameWin(paid, report.Prizes))
+        {
+            LogWinMismatch(match.Services.Logger, _creator!, JsonSerializer.Serialize(report.Prizes), JsonSerializer.Serialize(paid));
+        }
+        WriteAmounts(writer, "prizes", paid);
+        writer.WriteStartArray("gaePrizeBundles");
+        foreach (var bundle in bundles)
+        {
+            bundle.Write(writer);
         }
         writer.WriteEndArray();
     }
 
-    private IReadOnlyList<PrizeBundle> Pay(MatchContext match, StoreTransaction store, RocketRound round, LiveopsRpcs.SlotState state,
-        LiveopsContent.LiveopsEvent rocket, RocketSettings settings, bool cashedOut, RocketReport report)
+    // A round left without its report: once exploded it pays its held cash-out (the device never saw its points);
+    // one still in the air was given up and pays nothing.
+    private void Close(MatchContext match, StoreTransaction store, RocketRound round, DateTimeOffset now)
     {
+        if (round.Open && round.ExplodedAt(now))
+        {
+            Settle(match, store, round, now, withPoints: false);
+        }
+        round.Open = false;
+        round.CashoutSecond = null;
+        match.CancelTimer(ExplodeTimer);
+    }
+
+    /// <summary>Pays an exploded round: the held cash-out's win and the round's points, while the run is open to the player.</summary>
+    private (IReadOnlyDictionary<string, long> Paid, IReadOnlyList<PrizeBundle> Bundles) Settle(MatchContext match, StoreTransaction store,
+        RocketRound round, DateTimeOffset now, bool withPoints)
+    {
+        round.Open = false;
+        int? cashout = round.CashoutSecond;
+        round.CashoutSecond = null;
+        var state = RocketPlay.PlayableRun(match.Content, store, _creator!, now, out var rocket, out var settings);
+        if (state is null || settings is null || rocket is null)
+        {
+            // The run ended while the rocket flew: the round pays nothing.
+            return (new Dictionary<string, long>(), []);
+        }
         long level = PlayerFacts.Level(store, _creator!);
         var definition = rocket.Definition;
-        var win = cashedOut
-            ? RocketPlay.Win(settings, match.Content.Get<MultiplierTable>(), definition.Track?.MultiplierId, level, round.Bet, report.CashoutSeconds)
+        var win = cashout is { } second
+            ? RocketPlay.Win(settings, match.Content.Get<MultiplierTable>(), definition.Track?.MultiplierId, level, round.Bet, second)
             : [];
-        if (cashedOut && !SameWin(win, report.Prizes))
-        {
-            LogWinMismatch(match.Services.Logger, _creator!, JsonSerializer.Serialize(report.Prizes), JsonSerializer.Serialize(win));
-        }
         foreach (var (code, amount) in win.Where(w => w.Value > 0))
         {
             store.Wallets.Add(_creator!, code, amount);
         }
-        string rewardId = RocketPlay.RewardId(settings, cashedOut, cashedOut ? RocketPlay.CashoutAltitude(settings, report.CashoutSeconds) : 0);
+        if (!withPoints)
+        {
+            return (win, []);
+        }
+        string rewardId = RocketPlay.RewardId(settings, cashout is not null, cashout is { } at ? RocketPlay.CashoutAltitude(settings, at) : 0);
         int points = RocketPlay.Points(definition, state.GaeScore, rewardId, round.Bet);
         if (points <= 0 || definition.Track is not { } track)
         {
-            return [];
+            return (win, []);
         }
         // The track grant keeps its total in "score"; the event keeps its own in "gae_score".
         var totals = new LiveopsRpcs.SlotState { Score = state.GaeScore };
         var outcome = PointsTrackGrant.Apply(new PrizeTarget(store, _creator!, match.Content), track, totals, points, level);
         state.GaeScore = totals.Score;
         LiveopsRpcs.SaveRunState(store, _creator!, RocketSettings.Slot, state);
-        return outcome.Bundles;
+        return (win, outcome.Bundles);
+    }
+
+    // The explosion's own timer, at the server's second of it; a replacement match sets it again, and one joined after
+    // the second sends it once the join is done, so the device that just joined hears it.
+    private static void ArmExplosion(MatchContext match, RocketRound round, DateTimeOffset now) =>
+        match.SetTimer(ExplodeTimer, TimeSpan.FromMilliseconds(Math.Max(0, round.ExplodesAtMs - now.ToUnixTimeMilliseconds())));
+
+    // Names the second now that it has passed, for the device's account of the round.
+    private static void SendExplosion(MatchContext match, RocketRound round) =>
+        match.Broadcast(ExplodedOpCode, JsonText.Build(writer =>
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("round", round.Number);
+            writer.WriteNumber("secondsTillExplode", round.SecondsTillExplode);
+            writer.WriteEndObject();
+        }));
+
+    private static void WriteAmounts(Utf8JsonWriter writer, string name, IReadOnlyDictionary<string, long> amounts)
+    {
+        writer.WriteStartObject(name);
+        foreach (var (code, amount) in amounts)
+        {
+            writer.WriteNumber(code, amount);
+        }
+        writer.WriteEndObject();
     }
 
     private static long? Number(byte[] data, string name)
@@ -264,6 +379,9 @@ internal sealed partial class RocketMatch : IMatchHandler
             return null;
         }
     }
+
+    /// <summary>The refusal of a cash-out tapped after the explosion.</summary>
+    public const string ExplodedMessage = "the rocket has exploded";
 
     private static bool SameWin(IReadOnlyDictionary<string, long> win, IReadOnlyDictionary<string, long> reported) =>
         win.Count == reported.Count && win.All(w => reported.TryGetValue(w.Key, out long amount) && amount == w.Value);
@@ -291,8 +409,4 @@ internal sealed partial class RocketMatch : IMatchHandler
     [LoggerMessage(EventId = 401, Level = LogLevel.Warning,
         Message = "Rocket report of {UserId}: the device's win {Reported} differs from the server's {Computed}; the server's is paid.")]
     private static partial void LogWinMismatch(ILogger logger, string userId, string reported, string computed);
-
-    [LoggerMessage(EventId = 402, Level = LogLevel.Warning,
-        Message = "Rocket report of {UserId}: a cash-out at second {Second} cannot be (explosion at {Explosion}, {Elapsed} s since launch); nothing is paid.")]
-    private static partial void LogRefusedCashout(ILogger logger, string userId, int second, int explosion, long elapsed);
 }

@@ -2,7 +2,7 @@ namespace Orvane.LocalServer.LiveOps.Rocket;
 
 /// <summary>
 /// A player's rocket state, kept with the player so a replacement match plays on: the match that is theirs, the open
-/// round, the test's fixed next explosion and the answers given by "messageId", so a resent message is answered alike
+/// round with its held cash-out, the test's fixed next explosion and the answers given by "messageId", so a resent message is answered alike
 /// and counts once.
 /// </summary>
 internal sealed class RocketRound
@@ -22,7 +22,20 @@ internal sealed class RocketRound
     /// <summary>The server's clock at the launch, in Unix milliseconds.</summary>
     public long LaunchedAtMs { get; set; }
 
+    /// <summary>The last second of the flight; the rocket explodes as the next one begins. Never told to the device before.</summary>
     public int SecondsTillExplode { get; set; }
+
+    /// <summary>The count of the player's launches: the launch's answer and its explosion name it.</summary>
+    public int Number { get; set; }
+
+    /// <summary>The second of the player's cash-out tap by the server's clock; none when not cashed out.</summary>
+    public int? CashoutSecond { get; set; }
+
+    /// <summary>The server's clock at the explosion, in Unix milliseconds.</summary>
+    public long ExplodesAtMs => LaunchedAtMs + (SecondsTillExplode + 1) * 1000L;
+
+    /// <summary>Whether the round's rocket has exploded by the server's clock.</summary>
+    public bool ExplodedAt(DateTimeOffset now) => now.ToUnixTimeMilliseconds() >= ExplodesAtMs;
 
     /// <summary>A test's fixed second for the next launch; drawn when none.</summary>
     public int? NextExplosion { get; set; }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
+using Orvane.Engine.UI;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Pellion;
@@ -48,11 +49,17 @@ public sealed class IslandRushPopupsTests : IDisposable
         var claiming = rig.Start(() => reward.Render(TriggerEventsManager.EventType.LevelAchieved));
         rig.Frames(5);
         var claim = (RewardClaimPopup)await claiming;
+        // The server credited both tiers at the level-ups; the close takes its balance.
+        fixture.Calls.Balances = new() { ["CN"] = before + 100 + 200 };
         claim.GameObject.SetActive(true);
+        rig.Frames(2);
+        // The claim says what it pays for and what: the two tiers' coins on its prize row.
+        var said = (claim.GameObject.GetComponentsInChildren<Text>().Any(text => text.Value == IslandRushTemplates.RewardTitle && text.GameObject.ActiveInHierarchy), claim.prizepanel?.ShownText("CN"));
         claim.Deactivate(0f);
         rig.Frames(5);
 
         Assert.Empty(rig.Errors);
+        Assert.Equal((true, "300"), said);
         Assert.Equal(2, due);
         Assert.Equal(IslandRushTemplates.Tiers, tiers.items.Count(i => i.tierData is not null));
         Assert.NotNull(fixture.Player.Avatar);

@@ -67,6 +67,42 @@ public sealed class WheelOfFortunePopupTests : IDisposable
         Assert.Equal([3f, close], waits);
     }
 
+    // The manager starts the stop and the close together: the close's delay counts from the stop, so the wheel is
+    // seen at rest on the drawn prize for that long instead of closing the moment it gets there.
+    [Fact]
+    public async Task The_close_waits_its_delay_after_the_stop_so_the_wheel_is_seen_on_the_prize()
+    {
+        var asked = new List<(float Seconds, TaskCompletionSource Done)>();
+        var wheel = host.Popup<WheelOfFortunePopup>("wheel", p =>
+        {
+            p.Draw = () => 100f;
+            p.stopSlowProbability = 0f;
+            p.Waiter = seconds =>
+            {
+                var done = new TaskCompletionSource();
+                asked.Add((seconds, done));
+                return done.Task;
+            };
+        });
+        List<float>? askedAtStop = null;
+        wheel.OnStop.AddListener(() => askedAtStop = [.. asked.Select(a => a.Seconds)]);
+
+        var stop = wheel.StopAnimation(3);
+        var close = wheel.DelayClose();
+        var beforeStop = asked.Select(a => a.Seconds).ToList();
+        asked[0].Done.SetResult();
+        await stop;
+        host.Frames(2);
+        bool openAfterStop = !close.IsCompleted;
+        asked[^1].Done.SetResult();
+        await close;
+
+        Assert.Equal([3f], beforeStop);
+        Assert.Equal([3f], askedAtStop!);
+        Assert.Equal((true, 90f), (openAfterStop, wheel.WheelAngle));
+        Assert.Equal([3f, 3f], asked.Select(a => a.Seconds));
+    }
+
     [Fact]
     public async Task Play_pressed_twice_in_one_showing_plays_once()
     {

@@ -15,7 +15,7 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
     private const int Level = 3;
     private const int Explosion = 8;
 
-    private readonly ShiftedClock _serverClock = new();
+    private readonly ShiftedServerClock _serverClock = new();
     private readonly TickClock _clock = new();
     private EconomyHarness _harness = null!;
 
@@ -30,31 +30,29 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
 
     private async Task<Rocket> FetchModelAsync()
     {
-        var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([Rocket.SOCIAL_ID], "AppLoad"));
-        var record = records![Rocket.SOCIAL_ID];
-        var config = new LiveopsConfig
-        {
-            playerLevel = Level,
-            userGaeScore = record.gae_score,
-            virtualCurrency = record.virtual_currency,
-            isComplete = record.is_complete,
-            custom_data = record.custom_data,
-            status = record.status,
-            serverTime = DateTime.UtcNow,
-        };
+        var (record, config) = await RocketVisitRig.FetchAsync(_harness, Level);
         var model = await _harness.Run(c => LiveopsEvent<Rocket>.Init(Rocket.SOCIAL_ID, record.active_event!, c, null!, config));
         model!.Clock = _clock;
+        model.PostToMainThread = action => _harness.Engine.Host.Post(action);
         model.DownloadDependencies = _ => Task.CompletedTask;
         await model.LoadAddressables();
         return model;
     }
 
-    // Seconds of flight on both clocks, one tick per second, as the device's timer would fire.
+    // Seconds of flight on both clocks, one tick per second, as the device's timer would fire; the server's explosion
+    // comes by itself once its clock passes the last second.
     private void FlyTo(int second)
     {
         _clock.At(second);
         _serverClock.Offset = TimeSpan.FromSeconds(second);
         _clock.Tick();
+        _harness.Engine.Settle();
+    }
+
+    private void Cashout(RocketMiniGame match)
+    {
+        _harness.Engine.OnMain(() => match.Cashout());
+        _harness.Engine.Settle();
     }
 
     private Task<long> ServerBalance(string code) => _harness.BalanceAsync(code);
@@ -78,19 +76,21 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
         _clock.At(0);
         _serverClock.Offset = TimeSpan.Zero;
         await _harness.Run(_ => match.LaunchRocket(1));
-        Assert.Equal(Explosion, match.SecondsTillExplode);
+        // The device learns the last second only with the explosion.
+        Assert.Equal(-1, match.SecondsTillExplode);
         match.StarLaunchTimer();
         for (int second = 1; second <= Explosion; second++)
         {
             FlyTo(second);
             if (second == cashoutAt)
-                match.Cashout();
+                Cashout(match);
         }
         Assert.True(match.IsFlying);
         FlyTo(Explosion + 1);
         await _harness.Run(async _ => await bundles.Task.WaitAsync(TimeSpan.FromSeconds(10)));
 
         Assert.False(match.IsFlying);
+        Assert.Equal(Explosion, match.SecondsTillExplode);
         Assert.Equal(rockets - 1, await ServerBalance(CurrencyCodes.Rockets));
         Assert.Equal(match.TotalCashoutsPrizes.GetValueOrDefault(CurrencyCodes.Coins), await ServerBalance(CurrencyCodes.Coins) - coins);
         Assert.Equal(match.TotalCashoutsPrizes.GetValueOrDefault(CurrencyCodes.Gems), await ServerBalance(CurrencyCodes.Gems) - gems);
@@ -111,7 +111,7 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
         await _harness.Run(_ => match.LaunchRocket(1));
         match.StarLaunchTimer();
         FlyTo(1);
-        match.Cashout();
+        Cashout(match);
         FlyTo(2);
         FlyTo(3);
         await _harness.Run(async _ => await bundles.Task.WaitAsync(TimeSpan.FromSeconds(10)));
@@ -151,19 +151,64 @@ public sealed class RocketLoopbackTests : IAsyncLifetime
 
         Assert.IsType<PellionException>(inTheAir);
         Assert.Contains("already flying", inTheAir.Message);
-        Assert.True(match.SecondsTillExplode > 0);
+        Assert.True(match.IsFlying);
         Assert.Equal(3, await ServerBalance(CurrencyCodes.Rockets));
         Assert.Equal((coins, gems), (await ServerBalance(CurrencyCodes.Coins), await ServerBalance(CurrencyCodes.Gems)));
         Assert.Equal(score, await _harness.Server.RocketGaeScoreAsync(_harness.UserId));
     }
 
-    private const int RocketMatchSlack = Orvane.LocalServer.LiveOps.Rocket.RocketMatch.ClockSlackSeconds;
-
-    /// <summary>The system's time moved on by a set offset; timers run on the system's.</summary>
-    private sealed class ShiftedClock : TimeProvider
+    // A cheating device, its own report held back, reports the explosion's second and the event's most after a tap at
+    // second 3: the server pays the tap's second, and its answer says what it paid.
+    [Fact]
+    public async Task Report_OfALaterSecondThanTheTap_PaysNoMoreThanTheTap()
     {
-        public TimeSpan Offset { get; set; }
+        var model = await FetchModelAsync();
+        await _harness.Server.FixNextRocketExplosionAsync(_harness.UserId, 4);
+        var match = (RocketMiniGame)await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+        long coins = await ServerBalance(CurrencyCodes.Coins);
+        var bundles = new TaskCompletionSource();
+        match.OnGotGaePrizeBundles += _ => bundles.TrySetResult();
+        _clock.At(0);
+        _serverClock.Offset = TimeSpan.Zero;
+        await _harness.Run(_ => match.LaunchRocket(1));
+        match.StarLaunchTimer();
+        for (int second = 1; second <= 3; second++)
+            FlyTo(second);
+        Cashout(match);
+        _harness.MatchReplies.FailSends(RocketMessages.RocketExplode, new InvalidOperationException("held back"));
+        FlyTo(4);
+        FlyTo(5);
+        await _harness.Run(async _ => await bundles.Task.WaitAsync(TimeSpan.FromSeconds(10)));
+        long tapped = match.CashoutPrizes[CurrencyCodes.Coins];
+        _harness.MatchReplies.StopFailingSends();
 
-        public override DateTimeOffset GetUtcNow() => base.GetUtcNow() + Offset;
+        var reply = await _harness.Run(c => c.SocketWrapper!.SendMatchStateAsync(RocketMessages.RocketExplode, new Dictionary<string, object?>
+        {
+            [RocketMessages.CashoutSecondsKey] = 4,
+            [RocketMessages.PrizesKey] = new Dictionary<string, long> { [CurrencyCodes.Coins] = 5_000, [CurrencyCodes.Gems] = 5 },
+            [RocketMessages.CashoutAltitudeKey] = 10_000.0,
+        }));
+
+        using var paid = System.Text.Json.JsonDocument.Parse(reply!.State);
+        Assert.InRange(tapped, 1, 4_999);
+        Assert.Equal(tapped, paid.RootElement.GetProperty(RocketMessages.PrizesKey).GetProperty(CurrencyCodes.Coins).GetInt64());
+        Assert.Equal(tapped, await ServerBalance(CurrencyCodes.Coins) - coins);
     }
+
+    [Fact]
+    public async Task LaunchReply_NamesTheRoundButNoExplosionSecond()
+    {
+        var model = await FetchModelAsync();
+        await _harness.Run(_ => model.CreateRocketMiniGame(null!, new VCMultipliersData()));
+
+        var reply = await _harness.Run(c => c.SocketWrapper!.SendMatchStateAsync(RocketMessages.LaunchRocket,
+            new Dictionary<string, object?> { [RocketMessages.RocketBetKey] = 1 }));
+
+        using var launch = System.Text.Json.JsonDocument.Parse(reply!.State);
+        Assert.False(launch.RootElement.TryGetProperty(RocketMessages.SecondsTillExplodeKey, out _));
+        Assert.True(launch.RootElement.TryGetProperty(RocketMessages.RoundKey, out _));
+        Assert.Equal(4, await ServerBalance(CurrencyCodes.Rockets));
+    }
+
+    private const int RocketMatchSlack = Orvane.LocalServer.LiveOps.Rocket.RocketMatch.ClockSlackSeconds;
 }

@@ -177,10 +177,10 @@ public sealed class RocketManagerTests
         Assert.Contains(4L, rig.Messages.Select(m => m.OpCode));
     }
 
-    // Every answer to the round's report lost: the server paid the round all the same. Leaving credits the device's
-    // bank first, then the device takes the server's balances, with their change events.
+    // Every answer to the round's report lost: the server paid the round all the same. The bank holds nothing of it,
+    // so the leave credits nothing of it and the device takes the server's balances, with their change events.
     [Fact]
-    public void Leave_AfterAnUnansweredReport_CreditsTheBank_ThenEndsOnTheServersBalances()
+    public void Leave_AfterAnUnansweredReport_CreditsNothingOfIt_AndEndsOnTheServersBalances()
     {
         var rig = new RocketRig { Explosion = 10, DropReport = true };
         rig.Enter(rockets: 10, configuration: WithPrizes(1_000));
@@ -194,7 +194,8 @@ public sealed class RocketManagerTests
         rig.Leave();
 
         Assert.Equal((coins + 1_250, 9L), (rig.Player.GetCoins(), rig.Player.GetRocketCurrency()));
-        Assert.Equal([("CN", 1_000L), ("CN", 250L)], moved.Where(m => m.Item1 == "CN"));
+        // The device banks only what an answer said the server paid: the round comes in once, with the server's balances.
+        Assert.Equal([("CN", 1_250L)], moved.Where(m => m.Item1 == "CN"));
     }
 
     [Fact]

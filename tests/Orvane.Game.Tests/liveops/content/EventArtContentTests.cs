@@ -58,4 +58,25 @@ public class EventArtContentTests
             Assert.True(address is not null && IconTable.Find(address) is not null, $"{file}: the group of \"{kind}\" has no picture the table draws");
         }
     }
+    // Every picture an event's art names is drawn as a picture: one the icon set lacks and whose words tell nothing comes
+    // out as a tile of the address's letters (the dice badge's face, the pinata family's pillars).
+    [Fact]
+    public void EveryEventsArt_NamesNoPictureDrawnAsItsLetters()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "server", "liveops");
+        var factory = GameSprites.Create();
+        var addresses = Directory.GetFiles(folder, "*.json")
+            .SelectMany(file => JsonNode.Parse(File.ReadAllText(file))!["art"]?["images"]?.AsArray()
+                .Select(image => image?[DynamicImage.IMAGE_ADDRESS_KEY]?.GetValue<string>()) ?? [])
+            .OfType<string>()
+            .Where(address => address.Length > 0 && !address.Contains("://", StringComparison.Ordinal))
+            .Distinct()
+            .ToList();
+
+        foreach (var address in addresses)
+            factory.Get(address);
+
+        Assert.NotEmpty(addresses);
+        Assert.True(factory.Monograms.Count == 0, string.Join(", ", factory.Monograms.Order(StringComparer.Ordinal)));
+    }
 }

@@ -44,6 +44,15 @@ public sealed class LossyMatchReplies
         }
     }
 
+    /// <summary>Sends go out again.</summary>
+    public void StopFailingSends()
+    {
+        lock (_gate)
+        {
+            _failing = null;
+        }
+    }
+
     public IRealtimeSocket Wrap(IRealtimeSocket inner) => new Socket(inner, this);
 
     private Exception? Failure(long opCode)

@@ -47,17 +47,34 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
     private static Task<IMatchState> ReportAsync(MatchPlay play, int second, object prizes, double altitude = 0, string? messageId = null) =>
         play.SendAsync(2, new Dictionary<string, object> { ["cashoutSeconds"] = second, ["prizes"] = prizes, ["cashoutAltitude"] = altitude }, messageId);
 
+    private static Task<IMatchState> CashoutAsync(MatchPlay play, int second, string? messageId = null) =>
+        play.SendAsync(3, new { cashoutSeconds = second }, messageId);
+
     private void Wait(int seconds) => fixture.Clock.Advance(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Moves the server's clock on and takes the explosion it sends by itself.</summary>
+    private async Task<JsonElement> ExplodeAsync(MatchPlay play, int seconds)
+    {
+        Wait(seconds);
+        var exploded = await play.Events.MatchStateAsync();
+        Assert.Equal(5L, exploded.OpCode);
+        return MatchPlay.Json(exploded);
+    }
 
     private static List<string> Bundles(IMatchState reply) =>
         [.. MatchPlay.Json(reply).GetProperty("gaePrizeBundles").EnumerateArray().Select(b => b.GetRawText())];
 
-    // Second 5: trunc(5,000 x 1.25^-5) = 1,638 and trunc(5 x 1.25^-5) = 1; second 10 pays the max prizes.
+    private static (long Coins, long Gems) Prizes(JsonElement reply) =>
+        (reply.GetProperty("prizes").TryGetProperty("CN", out var coins) ? coins.GetInt64() : 0,
+         reply.GetProperty("prizes").TryGetProperty("GM", out var gems) ? gems.GetInt64() : 0);
+
+    // Second 5: trunc(5,000 x 1.25^-5) = 1,638 and trunc(5 x 1.25^-5) = 1; second 10 pays the max prizes. The report
+    // names a later second and a made-up win: the tap's second is paid, and the report's answer says what.
     [Theory]
     [InlineData(2, 5, 3_270, 2, 10, 0)]
     [InlineData(1, 10, 5_000, 5, 10, 0)]
     [InlineData(4, 10, 20_000, 20, 40, 1)]
-    public async Task Report_CashedOut_PaysTheServersWinTimesTheBet_AndThePointsOfItsReward(int bet, int second, long coins, long gems, int points, int bundles)
+    public async Task Cashout_ThenTheServersExplosion_TheReportIsPaidTheTapsSecond_AndThePointsOfItsReward(int bet, int second, long coins, long gems, int points, int bundles)
     {
         var player = await PlayerAsync();
         await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 10);
@@ -65,9 +82,14 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
 
         var launch = MatchPlay.Json(await LaunchAsync(play, bet));
         Wait(second);
-        var report = await ReportAsync(play, second, new { CN = 999_999_999, GM = 1 }, 1);
+        var cashout = MatchPlay.Json(await CashoutAsync(play, second));
+        var exploded = await ExplodeAsync(play, 11 - second);
+        var report = await ReportAsync(play, 10, new { CN = 999_999_999, GM = 1 }, 1);
 
-        Assert.Equal(10, launch.GetProperty("secondsTillExplode").GetInt32());
+        Assert.False(launch.TryGetProperty("secondsTillExplode", out _));
+        Assert.Equal((second, coins, gems), (cashout.GetProperty("cashoutSeconds").GetInt32(), Prizes(cashout).Coins, Prizes(cashout).Gems));
+        Assert.Equal(10, exploded.GetProperty("secondsTillExplode").GetInt32());
+        Assert.Equal((coins, gems), Prizes(MatchPlay.Json(report)));
         Assert.Equal(bundles, Bundles(report).Count);
         Assert.Equal(coins + (bundles > 0 ? 300 : 0), await fixture.BalanceAsync(player, "CN"));
         Assert.Equal(gems, await fixture.BalanceAsync(player, "GM"));
@@ -77,22 +99,93 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         Assert.Contains(fixture.Log.Lines, line => line.Contains(player.UserId) && line.Contains("999999999"));
     }
 
+    // The server's clock has seen 4 seconds. A tap named within a second of that is taken as named; one further ahead,
+    // or none, is held at the server's second; one after the explosion holds nothing.
     [Theory]
-    [InlineData(6, 5, 0)]   // reported after the explosion's second
-    [InlineData(4, 5, 2)]   // more than a second ahead of the server's clock
-    public async Task Report_ACashoutTheServerCannotHaveSeen_CreditsNothing_ButIsAnswered(int second, int explosion, int waited)
+    [InlineData(4, 4, 4)]
+    [InlineData(5, 4, 5)]
+    [InlineData(9, 4, 4)]
+    [InlineData(-1, 4, 4)]
+    [InlineData(2, 4, 2)]
+    public async Task Cashout_IsHeldAtTheSecondTheServersClockSaw_WithinOneSecondOfSlack(int claimed, int waited, int held)
     {
         var player = await PlayerAsync();
-        await fixture.Server.FixNextRocketExplosionAsync(player.UserId, explosion);
+        await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 8);
         await using var play = await VisitAsync(player);
         await LaunchAsync(play, 1);
         Wait(waited);
 
-        var report = await ReportAsync(play, second, new { CN = 10, GM = 0 });
+        var cashout = MatchPlay.Json(await CashoutAsync(play, claimed));
+        await ExplodeAsync(play, 9 - waited);
+        var report = MatchPlay.Json(await ReportAsync(play, 8, new { CN = 4_000, GM = 4 }));
 
-        Assert.Empty(Bundles(report));
+        long expected = RocketWin(held);
+        Assert.Equal(held, cashout.GetProperty("cashoutSeconds").GetInt32());
+        Assert.Equal(expected, Prizes(report).Coins);
+        Assert.Equal(expected, await fixture.BalanceAsync(player, "CN"));
+    }
+
+    private static long RocketWin(int second) => (long)(Math.Pow(1.25, second - 10) * 5_000) switch
+    {
+        >= 1_000 and var coins => coins - coins % 10,
+        var coins => coins,
+    };
+
+    [Fact]
+    public async Task Cashout_AfterTheServersExplosion_IsRefused_AndTheRoundPaysNoWin()
+    {
+        var player = await PlayerAsync();
+        await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 3);
+        await using var play = await VisitAsync(player);
+        await LaunchAsync(play, 1);
+        await ExplodeAsync(play, 4);
+
+        var late = MatchPlay.Json(await CashoutAsync(play, 3));
+        var report = MatchPlay.Json(await ReportAsync(play, 3, new { CN = 2_560, GM = 2 }));
+
+        Assert.Contains("exploded", late.GetProperty("error").GetString());
+        Assert.Equal((0L, 0L), Prizes(report));
+        Assert.Equal(0, await fixture.BalanceAsync(player, "CN"));
+        Assert.Equal(2, await fixture.Server.RocketGaeScoreAsync(player.UserId));
+    }
+
+    [Fact]
+    public async Task Explosion_ReachesTheDeviceAsTheServersClockPassesItsLastSecond_NotBefore()
+    {
+        var player = await PlayerAsync();
+        await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 4);
+        await using var play = await VisitAsync(player);
+        await LaunchAsync(play, 1);
+
+        Wait(4);
+        // Nothing came by itself before the report's answer.
+        var tooSoon = await ReportAsync(play, 0, new { });
+        var exploded = await ExplodeAsync(play, 1);
+
+        Assert.Equal(2L, tooSoon.OpCode);
+        Assert.Contains("still flying", MatchPlay.Json(tooSoon).GetProperty("error").GetString());
+        Assert.Equal(4, exploded.GetProperty("secondsTillExplode").GetInt32());
+    }
+
+    // The run ends on the server after the tap and before the explosion: the report is answered and pays nothing.
+    [Fact]
+    public async Task Report_TheRunEndedBetweenCashoutAndExplosion_AnswersNothingPaid()
+    {
+        var player = await PlayerAsync();
+        await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 8);
+        await using var play = await VisitAsync(player);
+        await LaunchAsync(play, 1);
+        Wait(5);
+        var cashout = MatchPlay.Json(await CashoutAsync(play, 5));
+        await fixture.Server.EndRocketEventAsync(player.UserId);
+        await ExplodeAsync(play, 4);
+
+        var report = MatchPlay.Json(await ReportAsync(play, 5, new { CN = 1_630, GM = 1 }));
+
+        Assert.Equal(1_630, Prizes(cashout).Coins);
+        Assert.Equal((0L, 0L), Prizes(report));
+        Assert.Empty(report.GetProperty("gaePrizeBundles").EnumerateArray());
         Assert.Equal((0L, 0L), (await fixture.BalanceAsync(player, "CN"), await fixture.BalanceAsync(player, "GM")));
-        Assert.Equal(0, await fixture.Server.RocketGaeScoreAsync(player.UserId));
     }
 
     [Fact]
@@ -102,13 +195,76 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 2);
         await using var play = await VisitAsync(player);
         await LaunchAsync(play, 2);
-        Wait(3);
+        await ExplodeAsync(play, 3);
 
         var report = await ReportAsync(play, 0, new { });
 
         Assert.Empty(Bundles(report));
         Assert.Equal(0, await fixture.BalanceAsync(player, "CN"));
         Assert.Equal(4, await fixture.Server.RocketGaeScoreAsync(player.UserId));
+    }
+
+    // A retry storm: one message id sent 50 times at once is applied once and every copy gets the first answer.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(2)]
+    public async Task OneMessageIdSent50TimesAtOnce_AppliesOnce(long opCode)
+    {
+        var player = await PlayerAsync();
+        await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 6);
+        await using var play = await VisitAsync(player);
+        if (opCode != 1)
+        {
+            await LaunchAsync(play, 2);
+            Wait(4);
+        }
+        if (opCode == 2)
+        {
+            await CashoutAsync(play, 4);
+            await ExplodeAsync(play, 3);
+        }
+        object data = opCode switch
+        {
+            1 => new { rocketBet = 2 },
+            3 => new { cashoutSeconds = 4 },
+            _ => new Dictionary<string, object> { ["cashoutSeconds"] = 4, ["prizes"] = new { CN = 3_270, GM = 2 }, ["cashoutAltitude"] = 4_096 },
+        };
+        var message = JsonSerializer.SerializeToNode(data)!.AsObject();
+        message["messageId"] = "storm-1";
+        string text = message.ToJsonString();
+
+        await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => play.Socket.SendMatchStateAsync(play.MatchId, opCode, text)));
+        var answers = new List<string>();
+        for (int i = 0; i < 50; i++)
+        {
+            answers.Add(MatchPlay.Json(await play.Events.MatchStateAsync()).GetRawText());
+        }
+
+        Assert.Single(answers.Distinct());
+        Assert.DoesNotContain("error", answers[0]);
+        Assert.Equal(8, await fixture.BalanceAsync(player, "RO"));
+        var (coins, gems) = opCode == 2 ? (RocketWin(4) * 2, 2L) : (0L, 0L);
+        Assert.Equal((coins, gems), (await fixture.BalanceAsync(player, "CN"), await fixture.BalanceAsync(player, "GM")));
+    }
+
+    // Fifty launches with ids of their own at once: one round flies, one bet is taken, the others are refused.
+    [Fact]
+    public async Task FiftyLaunchesAtOnce_OneFlies_AndOneBetIsTaken()
+    {
+        var player = await PlayerAsync();
+        await using var play = await VisitAsync(player);
+
+        await Task.WhenAll(Enumerable.Range(0, 50).Select(i =>
+            play.Socket.SendMatchStateAsync(play.MatchId, 1, JsonSerializer.Serialize(new { rocketBet = 1, messageId = $"launch-{i}" }))));
+        var answers = new List<JsonElement>();
+        for (int i = 0; i < 50; i++)
+        {
+            answers.Add(MatchPlay.Json(await play.Events.MatchStateAsync()));
+        }
+
+        Assert.Single(answers, answer => !answer.TryGetProperty("error", out _));
+        Assert.Equal(9, await fixture.BalanceAsync(player, "RO"));
     }
 
     [Theory]
@@ -122,7 +278,6 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         var reply = MatchPlay.Json(await LaunchAsync(play, bet));
 
         Assert.True(reply.TryGetProperty("error", out _));
-        Assert.False(reply.TryGetProperty("secondsTillExplode", out _));
         Assert.Equal(rockets, await fixture.BalanceAsync(player, "RO"));
     }
 
@@ -143,19 +298,21 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task Recreated_KeepsTheRound_AndAResentReportCountsOnce()
+    public async Task Recreated_KeepsTheRoundAndItsExplosion_AndAResentReportCountsOnce()
     {
         var player = await PlayerAsync();
         await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 8);
         await using var play = await VisitAsync(player);
         await LaunchAsync(play, 1);
         Wait(5);
+        await CashoutAsync(play, 5);
         var ended = play.MatchId;
 
         await fixture.Server.EndRocketMatchAsync(player.UserId);
         Assert.Equal(137L, (await play.Events.MatchStateAsync()).OpCode);
         var replacement = await fixture.RpcAsync(player, "RecreateMinigame", new { match_id = ended, match_type = "Rocket" });
         await play.JoinAsync(replacement);
+        await ExplodeAsync(play, 4);
         var first = await ReportAsync(play, 5, new { CN = 1_630, GM = 1 }, messageId: "report-1");
         var resent = await ReportAsync(play, 5, new { CN = 1_630, GM = 1 }, messageId: "report-1");
 
@@ -178,14 +335,23 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await Assert.ThrowsAnyAsync<Exception>(() => otherPlay.Socket.JoinMatchAsync(replacement));
     }
 
-    [Fact]
-    public async Task Quit_IsAnswered_AndTheOpenRoundIsNeverPaid()
+    // A quit while the rocket flies gives the round up; one after the explosion whose report never came pays the
+    // tap's win (the device, whose report went unanswered, takes the server's balances), never its points.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Quit_IsAnswered_AndAnUnreportedRoundPaysOnlyAnExplodedTap(bool exploded)
     {
         var player = await PlayerAsync();
         await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 9);
         var play = await VisitAsync(player);
         await LaunchAsync(play, 1);
         Wait(4);
+        await CashoutAsync(play, 4);
+        if (exploded)
+        {
+            await ExplodeAsync(play, 6);
+        }
 
         var quit = MatchPlay.Json(await play.SendAsync(4, new { }));
         await play.DisposeAsync();
@@ -194,8 +360,9 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
 
         Assert.Equal(["Message_Id"], quit.EnumerateObject().Select(p => p.Name));
         Assert.True(late.TryGetProperty("error", out _));
-        Assert.Equal(0, await fixture.BalanceAsync(player, "CN"));
+        Assert.Equal(exploded ? RocketWin(4) : 0, await fixture.BalanceAsync(player, "CN"));
         Assert.Equal(9, await fixture.BalanceAsync(player, "RO"));
+        Assert.Equal(0, await fixture.Server.RocketGaeScoreAsync(player.UserId));
     }
 
     [Theory]

@@ -1,12 +1,14 @@
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Platform.PlayGames;
+using Orvane.Tessary;
 
 namespace Orvane.Vireo;
 
 /// <summary>
 /// The desktop's achievements screen: while the stand-in games service is asked to show its achievements, a card
-/// lists them (id, steps of the total, done) over the game until its close.
+/// lists them (name, steps of the total, done) over the game until its close. Levels past the game's last level
+/// cannot be reached and are left out.
 /// </summary>
 public sealed class AchievementsOverlay : Behaviour
 {
@@ -27,6 +29,9 @@ public sealed class AchievementsOverlay : Behaviour
     public Text? list { get; set; }
 
     public Button? closeButton { get; set; }
+
+    /// <summary>The game's last level as it stands; none (or none known yet) lists every level achievement.</summary>
+    public Func<int?>? maxLevel { get; set; }
 
     /// <summary>A hidden overlay on its own persistent canvas, following the stand-in's openings.</summary>
     public static AchievementsOverlay Build(GameHost host, PlayGamesStandIn service)
@@ -71,6 +76,22 @@ public sealed class AchievementsOverlay : Behaviour
         GameObject.SetActive(true);
     }
 
+    /// <summary>Shows the achievements of one opening by name, without the levels past the last one.</summary>
+    public void Show(IReadOnlyList<PlayGamesAchievement> achievements)
+    {
+        ArgumentNullException.ThrowIfNull(achievements);
+        int? last = maxLevel?.Invoke();
+        Show([.. achievements.Where(a => !(AchievementIds.LevelOf(a.Id) > last)).Select(Line)]);
+    }
+
+    /// <summary>One achievement's line: its name, its steps of the total, and whether it is done.</summary>
+    public static string Line(PlayGamesAchievement achievement)
+    {
+        ArgumentNullException.ThrowIfNull(achievement);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{AchievementIds.Title(achievement.Id)}  {achievement.CurrentSteps}/{achievement.TotalSteps}{(achievement.Completed ? "  done" : "")}");
+    }
+
     public void Close() => GameObject.SetActive(false);
 
     /// <inheritdoc />
@@ -81,5 +102,5 @@ public sealed class AchievementsOverlay : Behaviour
     }
 
     // The menu asks on the main thread, but the post keeps the card's drawing off the caller's stack.
-    private void OnShown(IReadOnlyList<string> lines) => Host.Post(() => Show(lines));
+    private void OnShown(IReadOnlyList<PlayGamesAchievement> achievements) => Host.Post(() => Show(achievements));
 }

@@ -9,6 +9,8 @@ namespace Orvane.Vireo;
 public static class IslandRushTemplates
 {
     public const string REWARDS_POPUP_ID = IslandRushView.REWARDS_POPUP_ID;
+    public const string RewardTitle = "Island rush prize!";
+    public const string RewardText = "Your new level reached a tier of the island rush.";
 
     /// <summary>The tiers the popup shows at once.</summary>
     public const int Tiers = 5;
@@ -117,6 +119,12 @@ public static class IslandRushTemplates
     public static RewardClaimPopup BuildRewardsPopup(GameHost host, GameObject? parent, Utils? utils)
     {
         var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, REWARDS_POPUP_ID);
+        // The claim is rendered without a title or text: the popup's own say what the prize is for.
+        if (popup.headerTMP is { } title)
+            title.Value = RewardTitle;
+        if (popup.bodyTMP is { } body)
+            body.Value = RewardText;
+        (popup.headerTMP, popup.bodyTMP) = (null, null);
         // The claim closes it, and its closing pays the tier.
         popup.OnClaimClick += popup.Close;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));

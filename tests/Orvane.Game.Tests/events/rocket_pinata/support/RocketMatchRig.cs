@@ -6,8 +6,8 @@ using Orvane.Tessary;
 namespace Orvane.Game.Tests.events.rocket_pinata.support;
 
 /// <summary>
-/// A rocket match on a scripted socket and a hand-moved clock: the launch is answered with <see cref="Explosion"/>, the
-/// report with <see cref="Bundles"/>; ticks reach the match through the test loop, as the dispatcher hands them over.
+/// A rocket match on a scripted socket and a hand-moved clock, the server's side scripted by <see cref="Server"/>; ticks
+/// and the server's explosion reach the match through the test loop, as the dispatcher hands them over.
 /// </summary>
 public sealed class RocketMatchRig
 {
@@ -17,16 +17,8 @@ public sealed class RocketMatchRig
         int goal = 100, IReadOnlyDictionary<string, int>? scores = null, int explosionAt = 8,
         VCMultipliersData? multipliers = null, string multiplierId = "", int level = 0)
     {
-        Explosion = explosionAt;
-        Rig.Answer = (op, _) => op switch
-        {
-            1 when LaunchReply is { } reply => (1, reply),
-            1 => (1, $$"""{"secondsTillExplode": {{Explosion}}}"""),
-            2 when ReportReply is { } reply => (2, reply),
-            2 => (2, $$"""{"gaePrizeBundles": {{Bundles}}}"""),
-            4 => (4, "{}"),
-            _ => null,
-        };
+        Server.Explosion = explosionAt;
+        Rig.Answer = Server.Answer;
         Bar = Track(total, goal, scores ?? new Dictionary<string, int> { ["rocket_no_cashout"] = 2, ["rocket_cashout"] = 5, ["rocket_best_cashout"] = 10 }, multiplierId);
         Match = new RocketMiniGame(Rig.Calls, "rocket-1", "Rocket", level > 0 ? LevelPlayer(level) : null, maxPrizes ?? new Dictionary<string, long> { ["CN"] = 1_000 }, 10, ratio, Bar,
             bestAltitude, MaxAltitude, multipliers ?? new VCMultipliersData())
@@ -45,14 +37,19 @@ public sealed class RocketMatchRig
 
     public RocketMiniGame Match { get; }
 
-    public int Explosion { get; set; } = 8;
+    public RocketServerScript Server { get; } = new();
 
-    public string Bundles { get; set; } = "[]";
+    public string? LaunchReply
+    {
+        get => Server.LaunchReply;
+        set => Server.LaunchReply = value;
+    }
 
-    /// <summary>A launch reply of its own (without "Message_Id"); the explosion second when none.</summary>
-    public string? LaunchReply { get; set; }
-
-    public string? ReportReply { get; set; }
+    public string? ReportReply
+    {
+        get => Server.ReportReply;
+        set => Server.ReportReply = value;
+    }
 
     /// <summary>The op codes sent so far, the join excluded.</summary>
     public List<long> Sent => [.. Rig.Socket.Sent.Select(message => message.OpCode)];
@@ -91,6 +88,8 @@ public sealed class RocketMatchRig
     public void TickAt(double seconds)
     {
         Clock.At(seconds);
+        Server.ExplodeIfDue(Rig, seconds);
+        Rig.Harness.Loop.RunUntilIdle();
         Clock.Tick();
         Rig.Harness.Loop.RunUntilIdle();
     }

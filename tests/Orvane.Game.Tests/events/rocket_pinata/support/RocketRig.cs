@@ -30,16 +30,7 @@ public sealed class RocketRig
         Match.Answer = (op, text) =>
         {
             Messages.Add((op, text));
-            return op switch
-            {
-                1 when LaunchReply is { } reply => (1, reply),
-                1 => (1, $$"""{"secondsTillExplode": {{Explosion}}}"""),
-                2 when ReportReply is { } reply => (2, reply),
-                2 when DropReport => null,
-                2 => (2, $$"""{"gaePrizeBundles": {{Bundles}}}"""),
-                4 => (4, "{}"),
-                _ => null,
-            };
+            return Server.Answer(op, text);
         };
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { [RocketManager.BET_CONFIG_KEY] = Ladder });
@@ -93,16 +84,38 @@ public sealed class RocketRig
 
     public int ViewsMade { get; private set; }
 
-    public int Explosion { get; set; } = 8;
+    public RocketServerScript Server { get; } = new();
 
-    public string Bundles { get; set; } = "[]";
+    public int Explosion
+    {
+        get => Server.Explosion;
+        set => Server.Explosion = value;
+    }
 
-    public string? LaunchReply { get; set; }
+    public string Bundles
+    {
+        get => Server.Bundles;
+        set => Server.Bundles = value;
+    }
 
-    public string? ReportReply { get; set; }
+    public string? LaunchReply
+    {
+        get => Server.LaunchReply;
+        set => Server.LaunchReply = value;
+    }
+
+    public string? ReportReply
+    {
+        get => Server.ReportReply;
+        set => Server.ReportReply = value;
+    }
 
     /// <summary>The report goes unanswered, as when its reply is lost.</summary>
-    public bool DropReport { get; set; }
+    public bool DropReport
+    {
+        get => Server.DropReport;
+        set => Server.DropReport = value;
+    }
 
     public List<(long OpCode, string Text)> Messages { get; } = [];
 
@@ -176,6 +189,8 @@ public sealed class RocketRig
     public void TickAt(double seconds)
     {
         Clock.At(seconds);
+        Server.ExplodeIfDue(Match, seconds, Manager.Model?.rockeMiniGame?.matchId ?? "rocket-1");
+        Match.Harness.Loop.RunUntilIdle();
         Clock.Tick();
         Match.Harness.Loop.RunUntilIdle();
     }
