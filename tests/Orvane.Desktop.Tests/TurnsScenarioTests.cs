@@ -1,4 +1,5 @@
 using Orvane.Desktop;
+using Orvane.Desktop.Tests.support;
 using Orvane.Playtest.Scenarios;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
@@ -23,5 +24,22 @@ public sealed class TurnsScenarioTests
 
         Assert.True(exit == ExitCodes.Success, error.ToString() + output);
         Assert.Matches(expected, output.ToString());
+    }
+
+    // A shutdown mid-run stops the flow at its next frame: the app ends by itself (its own exit code, not a signal's
+    // death), says why, and closes its server, so the next launch on the folder starts.
+    [Fact]
+    public async Task SIGTERM_DuringALongRun_EndsTheRunCleanly_AndTheFolderStartsAgain()
+    {
+        using var data = new TempFolder();
+
+        var run = await ThornvaleProcess.RunTerminatedAsync(["--headless", "--data", data.Path, "--play", "turns:1000"],
+            () => File.Exists(Path.Combine(data.Path, "preferences.json")));
+        var again = await ThornvaleProcess.HeadlessAsync(data.Path);
+
+        Assert.True(run.ExitCode == ExitCodes.Failure, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains("turns: stopped before its flow ended, as the game was asked to quit", run.ErrorLines);
+        Assert.Equal("", run.Output);
+        Assert.True(again.ExitCode == ExitCodes.Success, again.Error);
     }
 }
