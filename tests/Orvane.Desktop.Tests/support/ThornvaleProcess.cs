@@ -46,49 +46,6 @@ public sealed record ThornvaleProcess(int ExitCode, string Output, string Error)
         return new ThornvaleProcess(process.ExitCode, await output, await error);
     }
 
-    /// <summary>
-    /// Runs the app and, once <paramref name="ready"/> holds, sends it SIGTERM as a shutdown does; fails when it has not
-    /// ended by itself within the limit after the signal.
-    /// </summary>
-    public static async Task<ThornvaleProcess> RunTerminatedAsync(IEnumerable<string> args, Func<bool> ready)
-    {
-        var start = new ProcessStartInfo
-        {
-            FileName = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Thornvale.exe" : "Thornvale"),
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in args)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the app did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        try
-        {
-            using (var readyLimit = new CancellationTokenSource(Limit))
-            {
-                while (!ready() && !process.HasExited)
-                    await Task.Delay(50, readyLimit.Token);
-            }
-            if (Kill(process.Id, SigTerm) != 0)
-                throw new InvalidOperationException("the signal could not be sent");
-            using var limit = new CancellationTokenSource(Limit);
-            await process.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the app did not end within {Limit.TotalSeconds} s of the signal: {string.Join(' ', start.ArgumentList)}");
-        }
-        return new ThornvaleProcess(process.ExitCode, await output, await error);
-    }
-
-    private const int SigTerm = 15;
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
-
     // The tests' own folder may lie under folders only its owner can enter (a checkout in a private temporary
     // folder), so another user runs a linked copy of the built app from a folder everyone can reach.
     private static readonly Lazy<Task<string>> ReachableAppFolder = new(async () =>
