@@ -239,7 +239,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
                 BotRaids = true,
                 Modules = GameModules.Create(),
                 ReturnLinks = link => AttributionStandIn.TryForward(gameDataFolder, link),
-                ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
+                // Standard output is the scenarios' result line; the server's log goes to standard error.
+                ConfigureLogging = logging => logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning),
             });
         }
         catch (Exception e)
@@ -413,6 +414,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
             LoginStep = LoginStep is { } step ? root => SignInScriptedAsync(step, root) : null,
             Browser = Browser ?? new Platform.Browser.SystemBrowser(),
             Notifications = new Platform.Notifications.NotificationServices(_desktop.Notifications),
+            Ads = new Platform.Ads.AdMediationStandIn { DefaultRevenue = 0.02, VerifyReward = _serverStart is null ? null : VerifyAdRewardAsync },
             // The achievements are the player's on this machine, so they stay in the data folder across runs.
             PlayGames = new Platform.PlayGames.PlayGamesStandIn(AchievementIds.All, Path.Combine(DataFolder, AchievementsFile))
             {
@@ -420,6 +422,11 @@ internal sealed class DesktopBoot : IPlaytestBoot
             },
         };
     }
+
+    // The ad network's server-side verification of a watched ad: it reaches the embedded server in the process, by no
+    // call the device's client could make.
+    private async Task<string> VerifyAdRewardAsync(string userId, string placement, string adUnitId) =>
+        await (await _serverStart!).IssueAdRewardAsync(userId, placement, adUnitId);
 
     // The server's rule for new players is set before the replaced sign-in can make one.
     private async Task SignInScriptedAsync(Func<GameManager, Task> step, GameManager root)

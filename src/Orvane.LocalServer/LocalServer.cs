@@ -220,7 +220,7 @@ public static class LocalServer
         var random = new PlayerRandom(options.Seed);
         var notifications = new NotificationService(database, realtime, clock);
         var matchServices = new MatchServices(realtime, database, content, random, notifications, clock,
-            loggerFactory.CreateLogger<MatchRegistry>());
+            loggerFactory.CreateLogger<MatchRegistry>(), options.DataFolder);
         return new ServerServices
         {
             Options = options,

@@ -6,7 +6,6 @@ public sealed partial class Client
     public const string RECREATE_MATCH = "RecreateMatch";
     public const string RECREATE_MINIGAME = "RecreateMinigame";
     public const string GET_RANDOM_SOCIAL = "GetRandomSocial";
-    public const string RECORD_WATCHED_AD = "RecordWatchedAd";
     public const string AD_RECORD_ID_KEY = "ad_record_id";
 
     private const string FindPrefix = "Find";
@@ -56,14 +55,4 @@ public sealed partial class Client
     /// <summary>The reply text of "GetRandomSocial", unparsed; nothing in the game calls it.</summary>
     public Task<string> GetRandomSocial(string version) =>
         RpcCall(CallEvents.None, GET_RANDOM_SOCIAL, Write(new() { ["CatalogVersion"] = version }), text => text);
-
-    /// <summary>
-    /// Reports a rewarded ad that was watched, as an ad network reports it to the server; the record's id is what a
-    /// reward paid for the ad names. A reply without an id fails.
-    /// </summary>
-    public Task<string> RecordWatchedAd() =>
-        RpcCall(new CallEvents("RecordWatchedAd_started", "RecordWatchedAd_Completed", "RecordWatchedAd_failed"), RECORD_WATCHED_AD, "{}",
-            text => GenericJson.ReadMap(text).GetValueOrDefault(AD_RECORD_ID_KEY) as string is { Length: > 0 } id
-                ? id
-                : throw new FormatException($"the watched-ad record has no \"{AD_RECORD_ID_KEY}\""));
 }

@@ -61,19 +61,25 @@ public sealed partial class Client
             funds: FundsRule.ExactMessage);
     }
 
-    /// <summary>Buys a store item with virtual currency; the failure goes to the error log too.</summary>
-    public async Task PurchaseWithVC(string itemId, string playFabId, DateTime start_time, long cacheVersion)
+    /// <summary>
+    /// Buys a store item with virtual currency, or an ad-priced one with the reward record of its watched ad; the
+    /// failure goes to the error log too.
+    /// </summary>
+    public async Task PurchaseWithVC(string itemId, string playFabId, DateTime start_time, long cacheVersion, string? adRecord = null)
     {
         var startTime = ServerTimeText(start_time);
         var transactionId = NewTransactionId();
-        var payload = Write(new()
+        var fields = new Dictionary<string, object?>
         {
             ["item_id"] = itemId,
             ["PlayFabId"] = playFabId,
             ["start_time"] = startTime,
             ["TransactionId"] = transactionId,
             ["cache_version"] = cacheVersion,
-        });
+        };
+        if (adRecord is not null)
+            fields[AD_RECORD_ID_KEY] = adRecord;
+        var payload = Write(fields);
         Report(PURCHASE_WITH_VC + StartedSuffix);
         try
         {

@@ -26,6 +26,9 @@ public sealed partial class GameManager
     // Right after the server time: bounded, so a service that never reports back leaves the game without ads.
     private async Task InitAds()
     {
+        // A reload may have signed another player in: the network reports rewards for the one playing now.
+        if (client?.session?.UserId is { Length: > 0 } userId)
+            Ads.SetUserId(userId);
         var consents = consentsManager!;
         consents.OnConsentChanged += Ads.OnConsentChanged;
         await Ads.Init(consents.IsConsentAllowed, titleData!);

@@ -15,8 +15,8 @@ public sealed class ClientShopCalls(Client client) : IShopCalls
     public Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
         client.GrantStoreItem(itemId, playFabId, version, storeVerion, startTime, cacheVersion, transactionId);
 
-    public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) =>
-        client.PurchaseWithVC(itemId, playFabId, startTime, cacheVersion);
+    public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion, string? adRecord = null) =>
+        client.PurchaseWithVC(itemId, playFabId, startTime, cacheVersion, adRecord);
 
     public Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
         client.GrantEPaymentsRewards(itemId, playFabId, startTime, cacheVersion, signedData, signature, platformType);

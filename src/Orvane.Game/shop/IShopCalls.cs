@@ -11,7 +11,7 @@ public interface IShopCalls
 
     Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId);
 
-    Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion);
+    Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion, string? adRecord = null);
 
     Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType);
 

@@ -19,9 +19,12 @@ public sealed partial class Shop
     // Confirmed orders are never delivered again, so only the last few granted ones are worth keeping.
     private const int GrantedOrdersKept = 20;
 
-    /// <summary>Starts a purchase; its outcome comes only through the events.</summary>
-    public void BuyProductId(string itemId, IReadOnlyDictionary<string, long> virtualCurrency) =>
-        Observe(BuyProductIdAsync(itemId, virtualCurrency), nameof(BuyProductId));
+    /// <summary>
+    /// Starts a purchase; its outcome comes only through the events. An ad-priced item names the reward record of its
+    /// watched ad, without which the server refuses it.
+    /// </summary>
+    public void BuyProductId(string itemId, IReadOnlyDictionary<string, long> virtualCurrency, string? adRecord = null) =>
+        Observe(BuyProductIdAsync(itemId, virtualCurrency, adRecord), nameof(BuyProductId));
 
     /// <summary>Grants what waits for a restore; false when nothing waits, so the caller is not left waiting.</summary>
     public bool GrantRestorePurchase()
@@ -52,7 +55,7 @@ public sealed partial class Shop
         return false;
     }
 
-    private async Task BuyProductIdAsync(string itemId, IReadOnlyDictionary<string, long> virtualCurrency)
+    private async Task BuyProductIdAsync(string itemId, IReadOnlyDictionary<string, long> virtualCurrency, string? adRecord)
     {
         if (!await WaitForInitialization(itemId, STORE_PAYMENT_METHOD))
             return;
@@ -70,7 +73,7 @@ public sealed partial class Shop
         }
         if (item.IsAd)
         {
-            Observe(HandlePayWithVC(item), nameof(HandlePayWithVC));
+            Observe(HandlePayWithVC(item, adRecord), nameof(HandlePayWithVC));
             return;
         }
         if (item.VirtualCurrencyPrices.Count == 0)
@@ -328,11 +331,11 @@ public sealed partial class Shop
     }
 
     // Any failure of the server purchase ends it with an event, not only a shortage, so no loader stays up.
-    private async Task HandlePayWithVC(ShopItem item)
+    private async Task HandlePayWithVC(ShopItem item, string? adRecord = null)
     {
         try
         {
-            await item.PurchaseWithVC(client, playFabId);
+            await item.PurchaseWithVC(client, playFabId, adRecord);
         }
         catch (Exception e)
         {

@@ -50,9 +50,10 @@ public partial class ShopItem
         return true;
     }
 
-    public async Task PurchaseWithVC(IShopCalls client, string playFabId)
+    /// <summary>A currency purchase, or an ad-priced one paid by the reward record of its watched ad.</summary>
+    public async Task PurchaseWithVC(IShopCalls client, string playFabId, string? adRecord = null)
     {
-        await client.PurchaseWithVC(ID, playFabId, StartTime, CacheVersion);
+        await client.PurchaseWithVC(ID, playFabId, StartTime, CacheVersion, adRecord);
         Granted();
     }
 

@@ -158,21 +158,22 @@ public sealed partial class ShopManager
     {
         var queue = Queue();
         queue.Open(Popups.LOADING_POPUP_ID).Forget(parts.Host);
-        bool watched;
+        AdWatch watch;
         try
         {
             var item = shop?.FindShopItem(iapItem) ?? throw new InvalidOperationException($"no shop item {iapItem}");
             var prizes = GetBundlePrize(item.GetCatalogBundle(parts.Catalog), item.VCMultipliersID, player.Level);
-            watched = await parts.Ads.WatchAd(source, iapItem, JsonSerializer.Serialize(prizes));
+            watch = await parts.Ads.WatchAd(source, iapItem, JsonSerializer.Serialize(prizes));
         }
         finally
         {
             queue.CloseLoader();
         }
         OnAdWatched?.Invoke();
-        if (watched)
-            shop!.BuyProductId(iapItem, player.virtualCurrency);
-        return watched;
+        // The server pays only against the reward record the ad network had it issue; a missing one is refused there.
+        if (watch.Watched)
+            shop!.BuyProductId(iapItem, player.virtualCurrency, watch.RewardRecord);
+        return watch.Watched;
     }
 
     public async Task PurchaseAdPack(string iapItem, PopUp popup)

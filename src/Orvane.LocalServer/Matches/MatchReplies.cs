@@ -57,7 +57,8 @@ internal sealed class MatchReplies
         return reply;
     }
 
-    private static string? ReadText(ReadOnlySpan<byte> data, string key)
+    /// <summary>A top-level text of a state, when it is a JSON object that holds one under the key.</summary>
+    public static string? ReadText(ReadOnlySpan<byte> data, string key)
     {
         var reader = new Utf8JsonReader(data);
         try

@@ -14,4 +14,5 @@ internal sealed record MatchServices(
     PlayerRandom Random,
     NotificationService Notifications,
     TimeProvider Clock,
-    ILogger Logger);
+    ILogger Logger,
+    string DataFolder);

@@ -53,7 +53,8 @@ internal static class ShopRpcs
         }));
     }
 
-    // "TransactionId" names the phone-store order of a real-money item; free and advert items need none. An order
+    // "TransactionId" names the phone-store order of a real-money item; free and advert items need none, an advert
+    // item its reward record ("ad_record_id"). An order
     // is a once-only key for good: its repeat, on any later day or run, is answered "already granted", so the device
     // confirms it to the store instead of holding it for ever or paying it twice.
     private static async ValueTask<string> GrantStoreItemsAsync(RpcContext context, string payload)
@@ -87,8 +88,18 @@ internal static class ShopRpcs
             ShopRules.Served(context.Content, request, store.Now);
             ShopRules.CheckSale(store, context.UserId, item);
             PromotionRules.Check(context.Content.Get<StoreContent>(), store, context.UserId, item);
+            SpendAdRecord(context, store, request, item);
             return Grant(context, store, item);
         });
+    }
+
+    // An ad-priced item is paid by one reward record the ad network had this server issue for it, spent once.
+    private static void SpendAdRecord(RpcContext context, StoreTransaction store, Payload request, StoreContent.StoreItem item)
+    {
+        if (item.IsAd)
+        {
+            SocialGames.WatchedAds.Spend(store, context.Server.Options.DataFolder, context.UserId, item.Id, request.OptionalText(SocialGames.WatchedAds.RecordIdKey));
+        }
     }
 
     // Read in the call's own transaction, so a repeat sent beside the first waits for its commit.
@@ -126,6 +137,7 @@ internal static class ShopRpcs
             {
                 throw Refusals.InsufficientFunds();
             }
+            SpendAdRecord(context, store, request, item);
             foreach (var (code, amount) in prices)
             {
                 store.Wallets.TrySpend(context.UserId, code, amount);

@@ -120,10 +120,14 @@ internal static class ShopRules
             Resolve(target.Content, item, item.BackupBundleId, item.BackupPrize), item.MultiplierId, level, bet: 1);
     }
 
-    /// <summary>Whether the server can pay the item now: its prize when that can be granted, else a backup it has.</summary>
+    /// <summary>
+    /// Whether the server can pay the item now: its prize when that can be granted, else a backup it has. An item that
+    /// names no prize at all (the steal's recovery, paid by its own feature) has nothing to fail to pay.
+    /// </summary>
     public static bool CanPay(ServerContent content, StoreContent.StoreItem item) =>
         (Resolve(content, item, item.BundleId, item.Prize) is { } prize && PrizeRoutine.IsValid(content, prize))
-        || Resolve(content, item, item.BackupBundleId, item.BackupPrize) is not null;
+        || Resolve(content, item, item.BackupBundleId, item.BackupPrize) is not null
+        || (item.Prize.IsEmpty && item.BundleId.Length == 0 && item.BackupPrize.IsEmpty && item.BackupBundleId.Length == 0);
 
     /// <summary>The store item a request names; refused when the store has none of that id.</summary>
     public static StoreContent.StoreItem Named(ServerContent content, Payload request)

@@ -30,7 +30,9 @@ internal sealed partial class StealMatch(MatchSetup setup) : SocialMatch(setup)
         {
             case DoubleOpCode:
                 // The double is paid against an ad the server recorded as watched, spent here; once per landing.
-                if (landing is { IsUnspent: true, Doubled: false } && WatchedAds.TrySpend(store, Creator!, Text(message.Data, WatchedAds.RecordIdKey)))
+                string? record = Text(message.Data, WatchedAds.RecordIdKey);
+                if (landing is { IsUnspent: true, Doubled: false }
+                    && WatchedAds.TrySpend(store, match.Services.DataFolder, Creator!, WatchedAds.StealDoublePlacement, record))
                 {
                     landing.Doubled = true;
                 }

@@ -2,7 +2,9 @@ namespace Orvane.Platform.Ads;
 
 /// <summary>
 /// The desktop's ad mediation: each unit's loads follow a script (a revenue, or null for a failure), a loaded unit
-/// is ready unless told otherwise, and a shown ad stays up, as the overlay does, until it is closed.
+/// is ready unless told otherwise, and a shown ad stays up, as the overlay does, until it is closed. A closed ad was
+/// watched to its end: as a network's server-side verification does, the stand-in has the game server issue its
+/// reward record through <see cref="VerifyReward"/>, a path the device's own calls never take.
 /// </summary>
 public sealed class AdMediationStandIn : IAdMediation
 {
@@ -23,6 +25,20 @@ public sealed class AdMediationStandIn : IAdMediation
     public event Action<string, AdInfo>? Hidden;
 
     public event Action<string, AdInfo>? RevenuePaid;
+
+    public event Action<string, string>? Rewarded;
+
+    /// <summary>
+    /// The network's server-to-server callback: the player, the placement and the unit of an ad watched to its end;
+    /// answers the reward record the game server issued. None rewards nothing, as a network without verification set up.
+    /// </summary>
+    public Func<string, string, string, Task<string>>? VerifyReward { get; set; }
+
+    /// <summary>The player rewards are reported for.</summary>
+    public string? UserId { get; private set; }
+
+    /// <summary>The placement of the ad on screen.</summary>
+    public string? Placement { get; private set; }
 
     /// <summary>An ad came on screen; the overlay shows it until <see cref="Close"/>.</summary>
     public event Action<AdInfo>? Shown;
@@ -97,7 +113,9 @@ public sealed class AdMediationStandIn : IAdMediation
 
     public bool IsReady(string unitId) => loaded.ContainsKey(unitId) && !NotReady.Contains(unitId);
 
-    public void Show(string unitId)
+    public void SetUserId(string userId) => UserId = userId;
+
+    public void Show(string unitId, string placement)
     {
         if (!loaded.Remove(unitId, out var info))
             return;
@@ -107,16 +125,33 @@ public sealed class AdMediationStandIn : IAdMediation
             return;
         }
         Showing = info;
+        Placement = placement;
         RevenuePaid?.Invoke(unitId, info);
         Shown?.Invoke(info);
     }
 
-    /// <summary>The overlay's close: the ad on screen is hidden.</summary>
-    public void Close()
+    /// <summary>The overlay's close, offered once the ad played to its end: the reward is verified, then the ad is hidden.</summary>
+    public void Close() => _ = CloseAsync();
+
+    /// <summary>The close, done once the reward's verification answered and the ad was hidden.</summary>
+    public async Task CloseAsync()
     {
         if (Showing is not { } info)
             return;
         Showing = null;
-        Hidden?.Invoke(info.AdUnitId, info);
+        try
+        {
+            if (VerifyReward is { } verify && UserId is { Length: > 0 } user)
+                Rewarded?.Invoke(info.AdUnitId, await verify(user, Placement ?? "", info.AdUnitId));
+        }
+        catch (Exception e)
+        {
+            // The ad is still closed; its reward is simply not paid, as when a network's callback fails.
+            System.Diagnostics.Trace.TraceWarning($"the ad's reward was not verified: {e.Message}");
+        }
+        finally
+        {
+            Hidden?.Invoke(info.AdUnitId, info);
+        }
     }
 }

@@ -18,6 +18,12 @@ public interface IAdMediation
 
     event Action<string, AdInfo>? RevenuePaid;
 
+    /// <summary>
+    /// A shown ad was watched to its end and the network's server-side verification had the game server issue its
+    /// reward record: the unit and the record; raised before the ad's <see cref="Hidden"/>.
+    /// </summary>
+    event Action<string, string>? Rewarded;
+
     /// <summary>The country code of the service's configuration, as its impressions report it.</summary>
     string CountryCode => "";
 
@@ -33,5 +39,9 @@ public interface IAdMediation
 
     bool IsReady(string unitId);
 
-    void Show(string unitId);
+    /// <summary>The player the network's server-side verification reports rewards for.</summary>
+    void SetUserId(string userId);
+
+    /// <summary>Shows a loaded ad at a placement, which the reward record is bound to.</summary>
+    void Show(string unitId, string placement);
 }

@@ -99,8 +99,10 @@ public sealed class ShopTests : IAsyncLifetime
         await _rig.Harness.Run(_ => _rig.Player.LoadVirtualCurrencies());
         var shop = _rig.NewShop();
         await _rig.Init(shop);
+        // An ad-priced item is paid by the record of its watched ad, which the network's verification had the server issue.
+        string? record = itemId == "ad_steps" ? await _rig.Harness.Server.IssueAdRewardAsync(_rig.Harness.UserId, itemId, "test-unit") : null;
 
-        _rig.RunUntilEvents(() => shop.BuyProductId(itemId, _rig.Player.virtualCurrency), 3);
+        _rig.RunUntilEvents(() => shop.BuyProductId(itemId, _rig.Player.virtualCurrency, record), 3);
 
         Assert.Equal([$"origination {itemId} VC", $"granted {itemId} VC", $"{(success.Length > 0 ? success : "item purchased")} {itemId} VC"], _rig.Events);
     }

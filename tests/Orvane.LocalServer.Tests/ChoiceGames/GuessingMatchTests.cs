@@ -108,7 +108,7 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         var tooEarly = MatchPlay.Json(await play.SendAsync(3));
         await play.SendAsync(1);
         var shortOfGems = MatchPlay.Json(await play.SendAsync(3));
-        var byAd = MatchPlay.Json(await play.SendAsync(2));
+        var byAd = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
         await fixture.SetBalanceAsync(me, "GM", 10);
         var paid = MatchPlay.Json(await play.SendAsync(3));
 
@@ -117,10 +117,58 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         Assert.Equal("loose", byAd.GetProperty("choice_type").GetString());
         Assert.Equal("loose", paid.GetProperty("choice_type").GetString());
         Assert.Equal(0, await fixture.BalanceAsync(me, "GM"));
-        var secondAd = MatchPlay.Json(await play.SendAsync(2));
+        var secondAd = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
         Assert.Equal("win", secondAd.GetProperty("choice_type").GetString());
-        var adAfterAWin = MatchPlay.Json(await play.SendAsync(2));
+        var adAfterAWin = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
         Assert.True(adAfterAWin.TryGetProperty("error", out _));
+    }
+
+    // The ad network's verification of an ad the player watched to its end, as the server hears it.
+    private async Task<object> AdAsync(ISession player, string placement = "GuessingGame") =>
+        new { ad_record_id = await fixture.Server.IssueAdRewardAsync(player.UserId, placement, "test-unit") };
+
+    [Theory]
+    [InlineData("none")]
+    [InlineData("forged")]
+    [InlineData("the steal's")]
+    [InlineData("spent")]
+    public async Task AnAdRetry_WithoutAnUnspentRecordOfThePlacement_IsRefused_AndTheLossStands(string record)
+    {
+        var me = await PlayerWithTicketAsync();
+        await fixture.Server.ScriptGuessingAsync(me.UserId, "loose", "loose", "win");
+        await using var play = await JoinAsync(me, Tower);
+        await play.SendAsync(1);
+        object? data = record switch
+        {
+            "none" => null,
+            "forged" => new { ad_record_id = "eyJhbGciOiJIUzI1NiJ9.e30.AAAA" },
+            "the steal's" => await AdAsync(me, "Social"),
+            _ => await AdAsync(me),
+        };
+        if (record == "spent")
+            await play.SendAsync(2, data);
+
+        var refused = MatchPlay.Json(await play.SendAsync(2, data));
+        var paid = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
+
+        Assert.Equal("No watched ad pays for this reward.", refused.GetProperty("error").GetString());
+        Assert.Equal(record == "spent" ? "win" : "loose", paid.GetProperty("choice_type").GetString());
+    }
+
+    // The retry storm: one record's retry sent 50 times at once, each its own message, retries once.
+    [Fact]
+    public async Task AnAdRetry_OneRecordFiftyTimesAtOnce_RetriesOnce()
+    {
+        var me = await PlayerWithTicketAsync();
+        await fixture.Server.ScriptGuessingAsync(me.UserId, "loose", "loose", "win");
+        await using var play = await JoinAsync(me, Tower);
+        await play.SendAsync(1);
+        var ad = await AdAsync(me);
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(async _ => MatchPlay.Json(await play.SendAsync(2, ad))));
+
+        Assert.Equal(1, replies.Count(r => r.TryGetProperty("choice_type", out _)));
+        Assert.Equal(49, replies.Count(r => r.TryGetProperty("error", out _)));
     }
 
     [Fact]

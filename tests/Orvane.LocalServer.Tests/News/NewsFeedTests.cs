@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Nakama;
 using Orvane.LocalServer.News;
 using Orvane.LocalServer.SocialGames;
 using Orvane.LocalServer.Tests.Economy.Support;
@@ -54,7 +55,7 @@ public sealed class NewsFeedTests(EconomyFixture fixture)
         var unbought = await fixture.RefusedAsync(victim, "GrantNewsPromotionPrize", Recovery("first"));
         Assert.Equal(9, unbought.GrpcStatusCode);
 
-        await fixture.RpcAsync(victim, "PurchaseWithVC", Orvane.LocalServer.Tests.Economy.ShopTests.Purchase(NewsRecovery.PromotionId));
+        await BuyRecoveryAsync(victim);
         var reply = await fixture.RpcAsync(victim, "GrantNewsPromotionPrize", Recovery("second"));
         var replayed = await fixture.RpcAsync(victim, "GrantNewsPromotionPrize", Recovery("second"));
 
@@ -64,9 +65,20 @@ public sealed class NewsFeedTests(EconomyFixture fixture)
         Assert.True((await NewsAsync(victim)).Single(e => e.GetProperty("type").GetInt32() == NewsFeed.Steal).GetProperty("is_promotion_used").GetBoolean());
 
         // A second grant of the promotion finds no steal left to recover.
-        await fixture.RpcAsync(victim, "PurchaseWithVC", Orvane.LocalServer.Tests.Economy.ShopTests.Purchase(NewsRecovery.PromotionId));
+        await BuyRecoveryAsync(victim);
         Assert.Equal(9, (await fixture.RefusedAsync(victim, "GrantNewsPromotionPrize", Recovery("third"))).GrpcStatusCode);
         Assert.Equal(afterTheft + 150, await _players.CoinsAsync(victim));
+    }
+
+    // The promotion's ad watched to its end: the network's verification has the server issue its record, which the grant spends.
+    private async Task BuyRecoveryAsync(ISession player)
+    {
+        string record = await fixture.Server.IssueAdRewardAsync(player.UserId, NewsRecovery.PromotionId, "test-unit");
+        await fixture.RpcAsync(player, "PurchaseWithVC", new
+        {
+            item_id = NewsRecovery.PromotionId, PlayFabId = "x", start_time = "2024-01-01T00:00:00Z", TransactionId = Guid.NewGuid().ToString("D"),
+            cache_version = 1, ad_record_id = record,
+        });
     }
 
     [Theory]

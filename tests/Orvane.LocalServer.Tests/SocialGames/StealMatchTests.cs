@@ -79,6 +79,7 @@ public sealed class StealMatchTests(EconomyFixture fixture)
     [InlineData("none")]
     [InlineData("forged")]
     [InlineData("another player's")]
+    [InlineData("another placement's")]
     [InlineData("spent on an earlier steal")]
     [InlineData("spent twice on this steal")]
     public async Task Double_WithoutAnUnspentRecordOfTheServers_PaysTheBankOnce(string record)
@@ -89,6 +90,7 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         {
             "forged" => Guid.NewGuid().ToString("D"),
             "another player's" => await WatchAdAsync(other),
+            "another placement's" => await fixture.Server.IssueAdRewardAsync(thief.UserId, "GuessingGame", "test-unit"),
             "none" => null,
             _ => await WatchAdAsync(thief),
         };
@@ -319,11 +321,8 @@ public sealed class StealMatchTests(EconomyFixture fixture)
         return 0;
     });
 
-    private async Task<string> WatchAdAsync(ISession session)
-    {
-        using var reply = JsonDocument.Parse(await fixture.RpcAsync(session, "RecordWatchedAd", "{}"));
-        return reply.RootElement.GetProperty("ad_record_id").GetString()!;
-    }
+    // The ad network's verification of an ad the player watched, as the server hears it.
+    private Task<string> WatchAdAsync(ISession session) => fixture.Server.IssueAdRewardAsync(session.UserId, "Social", "test-unit");
 
     private static string Board(JsonElement found) =>
         $"{found.GetProperty("turns").GetRawText()} {found.GetProperty("potential_prize")} {found.GetProperty("minimum_prize")}";

@@ -89,6 +89,7 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
         service.LoadFailed += OnLoadFailed;
         service.DisplayFailed += OnDisplayFailed;
         service.Hidden += OnHidden;
+        service.Rewarded += OnRewarded;
         service.RevenuePaid += OnRevenuePaid;
         _ = InitializeUnits(adsConfig.ad_rewarded_units_android ?? [], UNIT_TYPE_RV);
         _ = InitializeUnits(adsConfig.ad_interstitial_units_android ?? [], UNIT_TYPE_INTR);
@@ -98,13 +99,14 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
     public void OnConsentChanged(bool consent) => service.SetHasUserConsent(consent);
 
     /// <summary>
-    /// Shows the loaded ad of the best revenue; true once it was closed after a full view, false when nothing is
-    /// loaded, the chosen unit is not ready, or its display fails. The offer travels with this show alone.
+    /// Shows the loaded ad of the best revenue; watched once it was closed after a full view, with the reward record the
+    /// server issued for it, if any; not watched when nothing is loaded, the chosen unit is not ready, or its display
+    /// fails. The offer travels with this show alone.
     /// </summary>
-    public Task<bool> WatchAd(PrizeSource source, string offerId, string reward)
+    public Task<AdWatch> WatchAd(PrizeSource source, string offerId, string reward)
     {
         if (!IsOn || loadedAds.Count == 0)
-            return Task.FromResult(false);
+            return Task.FromResult(AdWatch.NotWatched);
         var (unit, (revenue, _)) = loadedAds.MaxBy(a => a.Value.Revenue);
         var show = new Show(source, offerId, reward);
         if (!service.IsReady(unit))
@@ -112,14 +114,18 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
             loadedAds.Remove(unit);
             SendEvent("failed_to_show_ad", show, null, unit);
             service.Load(unit);
-            return Task.FromResult(false);
+            return Task.FromResult(AdWatch.NotWatched);
         }
         shows[unit] = show;
-        service.Show(unit);
+        // A store item's reward record is bound to the item; any other to where the ad was asked for.
+        service.Show(unit, offerId.Length > 0 ? offerId : source.ToString());
         return show.Done.Task;
     }
 
-    public Task<bool> WatchAd(int source, string offerId, string reward) => WatchAd((PrizeSource)source, offerId, reward);
+    public async Task<bool> WatchAd(int source, string offerId, string reward) => (await WatchAd((PrizeSource)source, offerId, reward)).Watched;
+
+    /// <summary>The player whose watched ads the network reports to the server.</summary>
+    public void SetUserId(string userId) => service.SetUserId(userId);
 
     public bool IsOpportunisticPromotion(string id) => GetOpportunisticAdIds().Contains(id);
 
@@ -201,7 +207,7 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
         if (shows.Remove(unit, out var show))
         {
             SendEvent("failed_to_show_ad", show, info, unit);
-            show.Done.TrySetResult(false);
+            show.Done.TrySetResult(AdWatch.NotWatched);
         }
         service.Load(unit);
     }
@@ -212,8 +218,15 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
         shows.Remove(unit, out var show);
         SendEvent("ad_closed_and_was_rewarded", show, info, "");
         OnAdView?.Invoke(info);
-        show?.Done.TrySetResult(true);
+        if (show is not null)
+            show.Done.TrySetResult(new AdWatch(true, show.Record));
         service.Load(unit);
+    }
+
+    private void OnRewarded(string unit, string record)
+    {
+        if (shows.TryGetValue(unit, out var show))
+            show.Record = record;
     }
 
     private void OnRevenuePaid(string unit, AdInfo info) => loadedAds.Remove(unit);
@@ -267,6 +280,8 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
 
     private sealed record Show(PrizeSource Source, string OfferId, string Reward)
     {
-        public TaskCompletionSource<bool> Done { get; } = new();
+        public TaskCompletionSource<AdWatch> Done { get; } = new();
+
+        public string? Record { get; set; }
     }
 }

@@ -134,7 +134,11 @@ public class CommercialPopup : PopUp, ICommercialOfferPopup, IOfferPopup, IPackP
         TimeIsUp = false;
         if (timer is null)
         {
-            popupTimer?.StartTimer(OwnCountdownSeconds(iapItem));
+            int seconds = OwnCountdownSeconds(iapItem);
+            popupTimer?.StartTimer(seconds);
+            // An offer without an end shows no time line at all.
+            if (seconds >= Timer.NoEnd)
+                (timeLine ?? timeText?.GameObject)?.SetActive(false);
             return;
         }
         CurrentTimer = timer;

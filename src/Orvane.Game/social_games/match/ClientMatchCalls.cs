@@ -14,6 +14,4 @@ public sealed class ClientMatchCalls(Client client) : IMatchCalls
     public Task<string> RecreateMatch(string prevMatchID, string matchType) => client.RecreateMatch(prevMatchID, matchType);
 
     public Task<string> RecreateMinigame(string prevMatchID, string matchType) => client.RecreateMinigame(prevMatchID, matchType);
-
-    public Task<string> RecordWatchedAd() => client.RecordWatchedAd();
 }

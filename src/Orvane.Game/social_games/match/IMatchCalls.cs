@@ -15,7 +15,4 @@ public interface IMatchCalls
     Task<string> RecreateMatch(string prevMatchID, string matchType);
 
     Task<string> RecreateMinigame(string prevMatchID, string matchType);
-
-    /// <summary>The server's record of a rewarded ad just watched: the id a reward paid for it names.</summary>
-    Task<string> RecordWatchedAd();
 }

@@ -92,18 +92,19 @@ public sealed partial class StealGame : StealGames
 
     /// <summary>
     /// The rewarded ad's outcome: a watched ad doubles the bank and tells the match, without waiting for it, naming
-    /// the server's record of the ad; the server pays the double only against that record, from its own record of the match.
+    /// the reward record the ad network had the server issue; the server pays the double only against that record,
+    /// from its own record of the match. An ad without a record doubles nothing.
     /// </summary>
-    public void OnAdWatchReward(bool isRewarded, bool isBoosterActive)
+    public void OnAdWatchReward(bool isRewarded, bool isBoosterActive, string? adRecord)
     {
-        if (!isRewarded)
+        if (!isRewarded || adRecord is null)
         {
             SendEvent("double_reward_failed", isBoosterActive);
             return;
         }
         isDoubled = true;
         BankAmount *= 2;
-        _ = SendDouble();
+        _ = SendDouble(adRecord);
         SendEvent("double_reward_granted", isBoosterActive);
     }
 
@@ -128,12 +129,10 @@ public sealed partial class StealGame : StealGames
 
     public override bool IsGaeGranted() => isGaeGranted;
 
-    private async Task SendDouble()
+    private async Task SendDouble(string record)
     {
         try
         {
-            // The desktop's ads show no network's ad, so the watched ad is reported to the server here, as the network would.
-            string record = await Calls.RecordWatchedAd();
             await Socket.SendMatchStateAsync(StealMessages.AdWatchReward, new Dictionary<string, object?> { [StealMessages.AdRecordIdKey] = record });
         }
         catch (Exception e)

@@ -19,6 +19,8 @@ internal abstract class BoardRules(string eventName, IReadOnlyList<BoardOp> ops)
     /// <summary>Once the visit ended, the match waits this long for the device to let go of it.</summary>
     public static readonly TimeSpan DefaultEndAfterQuit = TimeSpan.FromSeconds(2);
 
+    private readonly List<BoardOp> _ops = [.. ops];
+
     public string EventName => eventName;
 
     public virtual TimeSpan EndWhenIdle => DefaultEndWhenIdle;
@@ -26,7 +28,10 @@ internal abstract class BoardRules(string eventName, IReadOnlyList<BoardOp> ops)
     public virtual TimeSpan EndAfterQuit => DefaultEndAfterQuit;
 
     /// <summary>The op of a code, or none for a code the event does not play.</summary>
-    public BoardOp? Op(long code) => ops.FirstOrDefault(op => op.Code == code);
+    public BoardOp? Op(long code) => _ops.Find(op => op.Code == code);
+
+    /// <summary>Adds op codes whose rules work with this match's own state, which the constructor's list cannot reach.</summary>
+    protected void Plays(params BoardOp[] more) => _ops.AddRange(more);
 
     /// <summary>The join state, or why the player cannot join now.</summary>
     public abstract MatchJoinResult Join(BoardTurn turn);

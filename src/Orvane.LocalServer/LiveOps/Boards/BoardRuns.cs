@@ -51,6 +51,16 @@ internal static class BoardRuns
         return progress.Ended ? null : make(new Found<TProgress>(liveopsEvent, run, slot, progress, level));
     }
 
+    /// <summary>Writes a found run's slot again for the fetch, with the balances of now; nothing without a run.</summary>
+    public static void Refresh<TRun>(TRun? run, Action<TRun> save)
+        where TRun : class
+    {
+        if (run is not null)
+        {
+            save(run);
+        }
+    }
+
     /// <summary>Ends the player's run now, as the end of its schedule would.</summary>
     public static void End<TRun>(TRun run, IBoardProgress progress, Action<TRun> save)
     {

@@ -67,13 +67,8 @@ internal static class DiceRules
     }
 
     /// <summary>The fetch's view of the dice slot: begins the run, then answers it with the player's current "DS" and board.</summary>
-    public static void Refresh(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (Find(content, store, userId, now) is { } run)
-        {
-            Save(store, userId, run);
-        }
-    }
+    public static void Refresh(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        BoardRuns.Refresh(Find(content, store, userId, now), run => Save(store, userId, run));
 
     /// <summary>{"is_golden_board","gae_scene_scores":{"regular","golden"}}, always present.</summary>
     public static string CustomData(DiceProgress progress) => JsonText.BuildString(writer =>

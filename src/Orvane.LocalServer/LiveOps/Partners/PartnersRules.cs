@@ -64,13 +64,8 @@ internal static class PartnersRules
     }
 
     /// <summary>The fetch's view of the partners slot: begins the edition.</summary>
-    public static void Refresh(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (Find(content, store, userId, now) is { } run)
-        {
-            Save(store, userId, run);
-        }
-    }
+    public static void Refresh(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        BoardRuns.Refresh(Find(content, store, userId, now), run => Save(store, userId, run));
 
     /// <summary>The pair as <paramref name="run"/>'s player sees it; the partner's points are read from the partner's side.</summary>
     public static PairView View(ServerContent content, StoreTransaction store, PartnersRun run, string partnerId, DateTimeOffset now)

@@ -21,9 +21,6 @@ internal static class TrailRules
 
     private const string ProgressKey = "liveops.trail.progress";
 
-    /// <summary>What one spin did: the slice drawn, the stops in order and the new square.</summary>
-    internal sealed record Spin(long Steps, IReadOnlyList<TrailLayout.Stop> Stops, int Location);
-
     /// <summary>The player's edition when it can be played now; none otherwise.</summary>
     public static TrailRun? Available(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
         Find(content, store, userId, now) is { IsAvailable: true } run ? run : null;
@@ -51,13 +48,8 @@ internal static class TrailRules
     }
 
     /// <summary>The fetch's view of the trail slot: begins the edition, then answers it with the player's square and "TS".</summary>
-    public static void Refresh(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now)
-    {
-        if (Find(content, store, userId, now) is { } run)
-        {
-            Save(store, userId, run);
-        }
-    }
+    public static void Refresh(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now) =>
+        BoardRuns.Refresh(Find(content, store, userId, now), run => Save(store, userId, run));
 
     /// <summary>Why a bet cannot be spun now, or none when it can.</summary>
     public static string? Refusal(ServerContent content, StoreTransaction store, string userId, TrailRun? run, long? bet)
@@ -76,6 +68,9 @@ internal static class TrailRules
         }
         return BoardRuns.BetRefusal(store, userId, bet, BoardRuns.Bets(content, LadderKey, run.Level), "the trail's", run.Level, Tokens, "spin tokens");
     }
+
+    /// <summary>What one spin did: the slice drawn, the stops in order and the new square.</summary>
+    internal sealed record Spin(long Steps, IReadOnlyList<TrailLayout.Stop> Stops, int Location);
 
     /// <summary>
     /// Spins for a bet already checked: takes the tokens, draws a slice, moves slice × bet squares and pays every stop:

@@ -37,7 +37,9 @@ public sealed class AdsManagerTests
     {
         _service.Script("rv1", rewarded);
         _service.Script("in1", interstitial);
+        _service.VerifyReward = (user, placement, unit) => Task.FromResult($"{user}|{placement}|{unit}");
         await Start();
+        _ads.SetUserId("player-1");
 
         var watch = _ads.WatchAd(PrizeSource.NewsPromotion, "steal_recover_promotion", "{\"CN\":150}");
         Assert.Equal(shown, _service.Showing?.AdUnitId);
@@ -45,7 +47,8 @@ public sealed class AdsManagerTests
         Assert.DoesNotContain(_events, e => e["offer_id"] is not null);
         _service.Close();
 
-        Assert.True(await watch);
+        // The network's verification answered for this player, the offer's placement and the unit shown.
+        Assert.Equal(new AdWatch(true, $"player-1|steal_recover_promotion|{shown}"), await watch);
         var closed = Assert.Single(_events, e => e["event"] == "ad_closed_and_was_rewarded");
         Assert.Equal(("steal_recover_promotion", "{\"CN\":150}", "NewsPromotion"), (closed["offer_id"], closed["reward"], closed["source"]));
     }
@@ -62,8 +65,8 @@ public sealed class AdsManagerTests
         var second = _ads.WatchAd(PrizeSource.Store, "b", "");
         _service.Close();
 
-        Assert.Equal((true, true), (await first, await second));
-        Assert.False(await _ads.WatchAd(PrizeSource.Store, "c", ""));
+        Assert.Equal((true, true), ((await first).Watched, (await second).Watched));
+        Assert.False((await _ads.WatchAd(PrizeSource.Store, "c", "")).Watched);
     }
 
     [Fact]
@@ -74,12 +77,12 @@ public sealed class AdsManagerTests
         _service.NotReady.Add("rv1");
         int loads = _service.Loads.Count(u => u == "rv1");
 
-        Assert.False(await _ads.WatchAd(PrizeSource.Island, "offer", "r"));
+        Assert.False((await _ads.WatchAd(PrizeSource.Island, "offer", "r")).Watched);
 
         var failed = Assert.Single(_events, e => e["event"] == "failed_to_show_ad");
         Assert.Equal("offer", failed["offer_id"]);
         Assert.Equal(loads + 1, _service.Loads.Count(u => u == "rv1"));
-        Assert.False(await _ads.WatchAd(PrizeSource.Island, "offer", "r"));
+        Assert.False((await _ads.WatchAd(PrizeSource.Island, "offer", "r")).Watched);
     }
 
     [Fact]
@@ -89,7 +92,7 @@ public sealed class AdsManagerTests
         await Start();
         _service.FailsToDisplay.Add("rv1");
 
-        Assert.False(await _ads.WatchAd(PrizeSource.Store, "o", "r"));
+        Assert.False((await _ads.WatchAd(PrizeSource.Store, "o", "r")).Watched);
     }
 
     [Theory]
@@ -101,7 +104,7 @@ public sealed class AdsManagerTests
         await Start(config);
 
         Assert.False(_ads.IsOn);
-        Assert.False(await _ads.WatchAd(PrizeSource.Store, "o", "r"));
+        Assert.False((await _ads.WatchAd(PrizeSource.Store, "o", "r")).Watched);
         Assert.Equal(AdsManager.AdsOffEvent, Assert.Single(_events)["event"]);
     }
 
@@ -123,7 +126,7 @@ public sealed class AdsManagerTests
         await Start("""{"ad_promotions_config":[],"ad_rewarded_units_android":[],"ad_rewarded_units_ios":[],"ad_interstitial_units_android":[],"ad_interstitial_units_ios":[]}""");
 
         Assert.Equal(new PreloadAdStatus(0, 0, 0, 0), _ads.GetPreloadAdStatus());
-        Assert.False(await _ads.WatchAd(PrizeSource.Store, "o", "r"));
+        Assert.False((await _ads.WatchAd(PrizeSource.Store, "o", "r")).Watched);
         Assert.DoesNotContain(_events, e => e["table"] == "ads");
     }
 

@@ -48,7 +48,12 @@ public sealed class GuessingContractTests : IAsyncLifetime
                     await _harness.Run(_ => game.LoseItAll());
                     break;
                 default:
-                    await _harness.Run(_ => game.GetNextTurn((GuessingState)int.Parse(op, System.Globalization.CultureInfo.InvariantCulture)));
+                    var state = (GuessingState)int.Parse(op, System.Globalization.CultureInfo.InvariantCulture);
+                    // An ad retry names the record the ad network had the server issue for the watched ad.
+                    string? record = state == GuessingState.RetryWithAd
+                        ? await _harness.Server.IssueAdRewardAsync(_harness.UserId, "GuessingGame", "test-unit")
+                        : null;
+                    await _harness.Run(_ => game.GetNextTurn(state, record));
                     break;
             }
         }

@@ -168,7 +168,7 @@ public sealed class PinataManagerTests : IDisposable
     }
 
     [Fact]
-    public void MissionReport_EveryAnswerLost_TheLeavePaysTheBankThenTakesTheServersBalances()
+    public void MissionReport_EveryAnswerLost_LeavesNothingInTheBank_AndTheLeaveTakesTheServersBalances()
     {
         _rig.Fetch([1, 3], bats: 3);
         _rig.LoadScene();
@@ -181,6 +181,7 @@ public sealed class PinataManagerTests : IDisposable
         Hit(1);
         _rig.RunSocketUntil(() => _rig.Match!.AnswerLost);
         Assert.True(_rig.Match!.AnswerLost);
+        Assert.Empty(_rig.Match.BundlePrizeBank);
         Assert.True(_rig.Run(() => _rig.Manager.OnSceneQuit("backButton")).IsCompletedSuccessfully);
 
         Assert.Equal((5_000L, 2L), (_rig.Balance("CN"), _rig.Balance("PI")));

@@ -30,8 +30,8 @@ public sealed class FaultyShopCalls(IShopCalls inner) : IShopCalls
     public Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
         Call(nameof(GrantStoreItem), () => inner.GrantStoreItem(itemId, playFabId, version, storeVerion, startTime, cacheVersion, transactionId));
 
-    public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) =>
-        Call(nameof(PurchaseWithVC), () => inner.PurchaseWithVC(itemId, playFabId, startTime, cacheVersion));
+    public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion, string? adRecord = null) =>
+        Call(nameof(PurchaseWithVC), () => inner.PurchaseWithVC(itemId, playFabId, startTime, cacheVersion, adRecord));
 
     public Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
         Call(nameof(GrantEPaymentsRewards), () => inner.GrantEPaymentsRewards(itemId, playFabId, startTime, cacheVersion, signedData, signature, platformType));

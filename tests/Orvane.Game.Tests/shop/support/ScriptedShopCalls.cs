@@ -24,7 +24,7 @@ public sealed class ScriptedShopCalls : IShopCalls
     public Task<bool> GrantStoreItem(string itemId, string playFabId, string version, string storeVerion, DateTime startTime, long cacheVersion, string? transactionId) =>
         Answer("GrantStoreItem:" + itemId, () => true);
 
-    public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion) => Answer("PurchaseWithVC:" + itemId, () => true);
+    public Task PurchaseWithVC(string itemId, string playFabId, DateTime startTime, long cacheVersion, string? adRecord = null) => Answer("PurchaseWithVC:" + itemId, () => true);
 
     public Task<bool> GrantEPaymentsRewards(string itemId, string playFabId, DateTime startTime, long cacheVersion, string signedData, string signature, string platformType) =>
         Answer("GrantEPaymentsRewards:" + itemId, () => true);

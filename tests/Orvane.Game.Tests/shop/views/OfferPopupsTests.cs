@@ -123,13 +123,14 @@ public sealed class OfferPopupsTests
     }
 
     // Without a badge's timer to follow, the popup counts the offer's time left, or its running offer timer when that ends
-    // sooner; an end further off than an int of seconds is capped, never read as no time at all.
+    // sooner; an end further off than an int of seconds is capped, never read as no time at all, and is no end: no
+    // countdown of some 24855 days shows.
     [Theory]
-    [InlineData(3600, 0, 3600f)]
-    [InlineData(3600, 600, 600f)]
-    [InlineData(5_000_000_000L, 0, (float)int.MaxValue)]
-    [InlineData(null, 90, 90f)]
-    public async Task Render_OwnCountdown_TheOffersTimeLeftOrItsSoonerTimer_FarEndsCapped(object? secondsRemaining, int timerSeconds, float counted)
+    [InlineData(3600, 0, 3600f, true)]
+    [InlineData(3600, 600, 600f, true)]
+    [InlineData(5_000_000_000L, 0, (float)int.MaxValue, false)]
+    [InlineData(null, 90, 90f, true)]
+    public async Task Render_OwnCountdown_TheOffersTimeLeftOrItsSoonerTimer_FarEndsCapped(object? secondsRemaining, int timerSeconds, float counted, bool shown)
     {
         var popup = Commercial();
         var closes = new List<string>();
@@ -141,7 +142,7 @@ public sealed class OfferPopupsTests
         await popup.Render(offer, null, false, false, null);
 
         Assert.Equal(counted, popup.popupTimer!.durationInSeconds);
-        Assert.True(popup.popupTimer.active);
+        Assert.Equal((shown, shown), (popup.popupTimer.active, (popup.timeLine ?? popup.timeText!.GameObject).ActiveSelf));
         Assert.Empty(closes);
         Assert.False(popup.TimeIsUp);
     }

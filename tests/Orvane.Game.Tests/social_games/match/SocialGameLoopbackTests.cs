@@ -49,7 +49,8 @@ public sealed class SocialGameLoopbackTests : IAsyncLifetime
         if (watched)
         {
             // The double goes out without being awaited, as a player's ad takes its time: the test waits for the server to record it.
-            _harness.Engine.OnMain(() => game.OnAdWatchReward(true, false));
+            string record = await _harness.Server.IssueAdRewardAsync(_harness.UserId, "Social", "test-unit");
+            _harness.Engine.OnMain(() => game.OnAdWatchReward(true, false, record));
             Task<bool>? doubled = null;
             _harness.Engine.RunUntil(() =>
             {

@@ -96,7 +96,7 @@ public sealed class StealGameTests
         Play(("steal_empty", 50), ("steal_mine", 0));
         Open();
 
-        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false));
+        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false, "ad-record-1"));
         _rig.Answer = (op, _) => (op, "{}");
         _rig.Run(() => _game.QuitGame(false));
 
@@ -113,7 +113,7 @@ public sealed class StealGameTests
         Play(("steal_empty", 50), ("steal_mine", 0));
         Open();
 
-        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(false, true));
+        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(false, true, null));
 
         Assert.Equal((150, false), (_game.BankAmount, _game.isDoubled));
         Assert.Empty(_rig.Socket.Sent);
@@ -126,7 +126,7 @@ public sealed class StealGameTests
         Play(("steal_mine", 0));
         _rig.SendFailure = new TimeoutException("send timed out");
 
-        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false));
+        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false, "ad-record-1"));
         _rig.Harness.Loop.RunUntilIdle();
 
         Assert.Equal(200, _game.BankAmount);
@@ -135,15 +135,14 @@ public sealed class StealGameTests
     }
 
     [Fact]
-    public void OnAdWatchReward_TheAdsRecordFails_NoDoubleIsSent_TheBankStaysDoubledAndNothingEscapes()
+    public void OnAdWatchReward_WatchedWithoutARewardRecord_DoublesNothing_AndSendsNothing()
     {
         Play(("steal_mine", 0));
-        _rig.Calls.OnRecordWatchedAd = () => Task.FromException<string>(new PellionException("no record", PellionErrorCode.ServiceUnavailable));
 
-        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false));
+        _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false, null));
         _rig.Harness.Loop.RunUntilIdle();
 
-        Assert.Equal(200, _game.BankAmount);
+        Assert.Equal((100, false), (_game.BankAmount, _game.isDoubled));
         Assert.Empty(_rig.Socket.Sent);
     }
 
@@ -221,7 +220,7 @@ public sealed class StealGameTests
         Play(("steal_empty", 50), ("steal_mine", 0));
         Open();
         if (doubled)
-            _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false));
+            _rig.Harness.OnLoop(() => _game.OnAdWatchReward(true, false, "ad-record-1"));
         if (!running)
             _game.EndGame(false);
 

@@ -29,6 +29,26 @@ public class TimerTests
         Assert.Equal(expected, text.Value);
     }
 
+    // An end that is not set comes as the clamped largest count: no countdown of some 24855 days shows, before or after
+    // a running one.
+    [Fact]
+    public void StartTimer_WithoutAnEnd_ShowsNoCountdown()
+    {
+        using var widgets = new WidgetHost();
+        var (timer, text) = Make(widgets);
+        var ticks = new List<string>();
+        timer.OnTick += ticks.Add;
+        timer.StartTimer(90);
+
+        timer.StartTimer(Timer.NoEnd);
+        widgets.AdvanceRealtime(5);
+
+        Assert.Equal(["01:30"], ticks);
+        Assert.DoesNotContain("D:", text.Value);
+        Assert.False(timer.active);
+        Assert.False(timer.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void StartTimer_90Seconds_CountsDownAndFinishesHidden()
     {

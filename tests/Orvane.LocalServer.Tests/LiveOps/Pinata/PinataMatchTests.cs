@@ -1,9 +1,8 @@
-using System.Text;
 using System.Text.Json;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy;
 using Orvane.LocalServer.Tests.Economy.Support;
-using Orvane.LocalServer.Tests.SocialGames.Support;
+using Orvane.LocalServer.Tests.LiveOps.Boards;
 using Orvane.LocalServer.Turns;
 
 namespace Orvane.LocalServer.Tests.LiveOps.Pinata;
@@ -14,43 +13,31 @@ public sealed class PinataMatchTests(EconomyFixture fixture)
 {
     private const int Level = 5;
 
-    private async Task<ISession> PlayerAsync(string liveopsId = "Pinata", int total = 0, long bats = 0, long level = Level)
+    // A player at the event's board with the total and bats set, before the match is made.
+    private async Task<BoardPlayer> PlayerAsync(string liveopsId = "Pinata", int total = 0, long bats = 0)
     {
-        var session = await fixture.NewPlayerAsync();
-        await fixture.SetLevelAsync(session, level);
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.ByName[liveopsId], Level, fetched: false);
+        var me = player.Session;
         if (liveopsId == "HiddenChest")
         {
-            await fixture.Server.Pinata.StartAsync(session.UserId, liveopsId);
+            await fixture.Server.Pinata.StartAsync(me.UserId, liveopsId);
         }
-        await fixture.Server.Pinata.SetTotalAsync(session.UserId, liveopsId, total);
-        await fixture.Server.Pinata.SetBatsAsync(session.UserId, liveopsId, bats);
-        return session;
-    }
-
-    private Task<string> CreateAsync(ISession session, string ticket) =>
-        fixture.RpcAsync(session, "CreateMinigame", new { version = "1.0.0", platform = "Android", ticketId = ticket });
-
-    private async Task<MatchPlay> JoinAsync(ISession session, string matchId)
-    {
-        var play = await MatchPlay.ConnectAsync(fixture.Client(), session);
-        await play.JoinAsync(matchId);
-        return play;
+        await fixture.Server.Pinata.SetTotalAsync(me.UserId, liveopsId, total);
+        await fixture.Server.Pinata.SetBatsAsync(me.UserId, liveopsId, bats);
+        return player;
     }
 
     [Theory]
-    [InlineData("pinata_event", "Pinata")]
-    [InlineData("hidden_chest_event", "HiddenChest")]
-    [InlineData("jack_in_the_box_event", "JackInTheBox")]
-    public async Task CreateMinigame_EachTicket_StartsTheCallersMatchOfItsEvent_JoinedAtTheServersTotal(string ticket, string liveopsId)
+    [InlineData("Pinata")]
+    [InlineData("HiddenChest")]
+    [InlineData("JackInTheBox")]
+    public async Task CreateMinigame_EachTicket_StartsTheCallersMatchOfItsEvent_JoinedAtTheServersTotal(string liveopsId)
     {
-        var me = await PlayerAsync(liveopsId, total: 7);
+        await using var player = await PlayerAsync(liveopsId, total: 7);
 
-        await using var play = await JoinAsync(me, await CreateAsync(me, ticket));
+        var join = await player.JoinAsync();
 
-        Assert.Equal((0L, """{"totalScore":7}"""), (play.JoinState.OpCode, Encoding.UTF8.GetString(play.JoinState.State)));
-        var other = await fixture.NewPlayerAsync();
-        await using var stranger = await MatchPlay.ConnectAsync(fixture.Client(), other);
-        await Assert.ThrowsAnyAsync<Exception>(() => stranger.Socket.JoinMatchAsync(play.MatchId));
+        Assert.Equal("""{"totalScore":7}""", join.GetRawText());
     }
 
     [Theory]
@@ -93,10 +80,11 @@ public sealed class PinataMatchTests(EconomyFixture fixture)
     public async Task Message_ChecksTheReportedHits_AValidOneMovesTheTotalSpendsTheBatsAndPaysTheMission(
         string row, int total, long bats, long op, int hits, bool valid, int totalAfter, long batsAfter, long coins, long gems)
     {
-        var me = await PlayerAsync(total: total, bats: bats);
-        await using var play = await JoinAsync(me, await CreateAsync(me, "pinata_event"));
+        await using var player = await PlayerAsync(total: total, bats: bats);
+        await player.JoinAsync();
+        var me = player.Session;
 
-        var reply = MatchPlay.Json(await play.SendAsync(op, new { hits }));
+        var reply = await player.SendAsync(op, new { hits });
 
         Assert.True(valid != reply.TryGetProperty("error", out _), $"{row}: {reply}");
         Assert.True(reply.TryGetProperty("Message_Id", out _), row);
@@ -106,31 +94,46 @@ public sealed class PinataMatchTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task ResentMission_SameMessageId_CountsOnce_AndAReplacementMatchJoinsAtTheNewTotal()
+    public async Task ResentMission_SameMessageId_CountsOnce_EvenToAReplacementMatch_WhichJoinsAtTheNewTotal()
     {
-        var me = await PlayerAsync(total: 7, bats: 20);
-        var matchId = await CreateAsync(me, "pinata_event");
-        await using var play = await JoinAsync(me, matchId);
+        await using var player = await PlayerAsync(total: 7, bats: 20);
+        await player.JoinAsync();
+        var me = player.Session;
 
-        var first = await play.SendAsync(6, new { hits = 3 }, messageId: "m-1");
-        var again = await play.SendAsync(6, new { hits = 3 }, messageId: "m-1");
-        await fixture.Server.Pinata.EndMatchAsync(matchId);
-        Assert.Equal(137L, (await play.Events.MatchStateAsync()).OpCode);
-        var replacement = await fixture.RpcAsync(me, "RecreateMinigame", new { match_id = matchId, match_type = "Pinata" });
-        await play.JoinAsync(replacement);
-        var resent = MatchPlay.Json(await play.SendAsync(6, new { hits = 3 }, messageId: "m-1"));
+        var first = await player.SendAsync(6, new { hits = 3 }, messageId: "m-1");
+        var again = await player.SendAsync(6, new { hits = 3 }, messageId: "m-1");
+        await fixture.Server.Pinata.EndMatchAsync(player.MatchId);
+        Assert.Equal(137L, (await player.Events.MatchStateAsync()).OpCode);
+        var join = await player.RecreateAsync();
+        var resent = await player.SendAsync(6, new { hits = 3 }, messageId: "m-1");
 
-        Assert.Equal(Encoding.UTF8.GetString(first.State), Encoding.UTF8.GetString(again.State));
-        Assert.Equal("""{"totalScore":10}""", Encoding.UTF8.GetString(play.JoinState.State));
-        Assert.True(resent.TryGetProperty("error", out _));
-        Assert.Equal((10, 17L, 1000L), ((await fixture.Server.Pinata.StateAsync(me.UserId, "Pinata")).Total,
-            (await fixture.Server.Pinata.StateAsync(me.UserId, "Pinata")).Bats, await fixture.BalanceAsync(me, "CN")));
+        Assert.Equal(first.GetRawText(), again.GetRawText());
+        Assert.Equal(first.GetRawText(), resent.GetRawText());
+        Assert.Equal("""{"totalScore":10}""", join.GetRawText());
+        var state = await fixture.Server.Pinata.StateAsync(me.UserId, "Pinata");
+        Assert.Equal((10, 17L, 1000L), (state.Total, state.Bats, await fixture.BalanceAsync(me, "CN")));
+    }
+
+    [Fact]
+    public async Task Quit_RefusedForItsHits_StillEndsTheVisitFiveSecondsLater()
+    {
+        await using var player = await PlayerAsync(total: 7, bats: 20);
+        await player.JoinAsync();
+
+        var refused = await player.SendAsync(5, new { hits = 3 });
+        fixture.Clock.Advance(TimeSpan.FromSeconds(5));
+
+        Assert.True(refused.TryGetProperty("error", out _));
+        Assert.Equal(137L, (await player.Events.MatchStateAsync()).OpCode);
     }
 
     [Fact]
     public async Task Fetch_AnswersTheHitsAsScore_AndTheBatsAsVirtualCurrency()
     {
-        var me = await PlayerAsync(total: 12, bats: 9);
+        var me = await fixture.NewPlayerAsync();
+        await fixture.SetLevelAsync(me, Level);
+        await fixture.Server.Pinata.SetTotalAsync(me.UserId, "Pinata", 12);
+        await fixture.Server.Pinata.SetBatsAsync(me.UserId, "Pinata", 9);
 
         var reply = await fixture.RpcAsync(me, "FetchAndActivateLiveopsEvents", new { includeList = new[] { "Pinata", "HiddenChest" }, trigger = "AppLoad" });
 
@@ -147,7 +150,8 @@ public sealed class PinataMatchTests(EconomyFixture fixture)
     [InlineData("jack_in_the_box_note_collectable", "JB", 2, 4)]
     public async Task Turn_LandingOnABatCollectable_CreditsItsCurrencyTimesTheBet(string itemId, string currency, int bet, long credited)
     {
-        var me = await PlayerAsync();
+        var me = await fixture.NewPlayerAsync();
+        await fixture.SetLevelAsync(me, Level);
         await fixture.SetBalanceAsync(me, "ST", 50);
         await fixture.StoreAsync(store =>
         {

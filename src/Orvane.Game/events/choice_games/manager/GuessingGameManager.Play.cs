@@ -118,7 +118,9 @@ public partial class GuessingGameManager
         {
             if (popups is not null)
                 await popups.Open(Popups.LOADING_POPUP_ID);
-            earned = await Ads.WatchAd(PrizeSource.GuessingGame, string.Empty, JsonSerializer.Serialize(reward));
+            var watch = await Ads.WatchAd(PrizeSource.GuessingGame, string.Empty, JsonSerializer.Serialize(reward));
+            earned = watch.Watched;
+            adRecord = watch.RewardRecord;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -165,7 +167,8 @@ public partial class GuessingGameManager
             await canvas.CloseLoosePopup(true, levelRetryWithVc);
         Analytics("back_to_game", null, game.CurrentBank, game);
         var outcome = getNextTurnTask is not null ? await getNextTurnTask
-            : await game.GetNextTurn(isAd ? GuessingState.RetryWithAd : GuessingState.RetryWithVC);
+            : isAd ? await game.GetNextTurn(GuessingState.RetryWithAd, TakeAdRecord())
+            : await game.GetNextTurn(GuessingState.RetryWithVC);
         return GetNextPrize(outcome, game);
     }
 
@@ -182,6 +185,16 @@ public partial class GuessingGameManager
         Quit(isLoseitAll, view, game, gameType).Forget(Clock);
 
     private bool quitting;
+
+    // The reward record of the retry's watched ad, which the server spends for the retry; taken once.
+    private string? adRecord;
+
+    private string? TakeAdRecord()
+    {
+        var record = adRecord;
+        adRecord = null;
+        return record;
+    }
 
     // A turn or retry went unanswered or unread: the server may have booked it (a price taken, a pick banked).
     private bool answerInDoubt;

@@ -104,8 +104,11 @@ public sealed class GuessingGame : SocialGame
         Config.grand_reward_prizes = GetValidBundleVc(Config.grand_prize_bundle_v2, Config.grand_prize_backup_bundle_v2);
     }
 
-    /// <summary>Advances the level when due, sends the op and banks the outcome it answers.</summary>
-    public async Task<Choice> GetNextTurn(GuessingState op)
+    /// <summary>
+    /// Advances the level when due, sends the op and banks the outcome it answers. An ad retry names the reward record
+    /// of its watched ad, without which the server refuses it.
+    /// </summary>
+    public async Task<Choice> GetNextTurn(GuessingState op, string? adRecord = null)
     {
         if (op is not (GuessingState.GetNextTurn or GuessingState.RetryWithAd or GuessingState.RetryWithVC))
             throw new ArgumentOutOfRangeException(nameof(op), op, "only a turn or a retry asks for an outcome");
@@ -114,7 +117,8 @@ public sealed class GuessingGame : SocialGame
         Choice choice;
         try
         {
-            var reply = await Socket.SendMatchStateAsync((long)op)
+            var data = adRecord is null ? null : new Dictionary<string, object?> { [Client.AD_RECORD_ID_KEY] = adRecord };
+            var reply = await Socket.SendMatchStateAsync((long)op, data)
                 ?? throw new InvalidOperationException($"the guessing match {matchId} did not answer op {(int)op}");
             choice = ParseMatchState<Choice>(reply) ?? throw new InvalidOperationException($"the guessing match {matchId} answered op {(int)op} with nothing");
             if (choice.error is { } refused)

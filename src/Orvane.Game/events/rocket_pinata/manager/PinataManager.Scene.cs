@@ -26,6 +26,9 @@ public sealed partial class PinataManager
     /// <summary>The match made during the visit under way or the last one; none while its creation has not finished.</summary>
     public PinataMiniGame? VisitMatch => visitMatch;
 
+    /// <summary>The bank of the visit under way or the last one.</summary>
+    public EventVisitBank? Visit => visit;
+
     /// <summary>The scene has loaded and is active: the controller is wired, the match made and joined, the scene drawn.</summary>
     public async Task OnSceneEnter()
     {

@@ -119,14 +119,12 @@ public sealed class PinataMiniGame : SocialGame
             }
             catch
             {
-                AnswerLost = true;
+                Unanswered(banked);
                 throw;
             }
-            // No answer to any copy: the server may or may not have booked the report, so the bank keeps its prize
-            // and the manager takes the balances from the server at the leave, after paying it.
             if (answer is null)
             {
-                AnswerLost = true;
+                Unanswered(banked);
                 throw new PellionException($"the pinata mission message (op {opCode}) got no answer", PellionErrorCode.ServiceUnavailable);
             }
             // A refused report booked nothing on the server: its prize is not the player's, and the bats it spent are
@@ -138,6 +136,14 @@ public sealed class PinataMiniGame : SocialGame
             }
         }
         OnCurrentMissionChanged?.Invoke(Score, CurrentMission!.goal);
+    }
+
+    // No answer to any copy, or a send that failed: the server may or may not have booked the report. The bank holds
+    // only what an answer carried, so the prize leaves it; the manager ends the visit on the server's balances.
+    private void Unanswered(Tessary.CatalogItem banked)
+    {
+        BundlePrizeBank.Remove(banked);
+        AnswerLost = true;
     }
 
     /// <summary>Reports the unreported hits (op 5) and leaves the match; the task ends with the server's answer, none when it gave none.</summary>

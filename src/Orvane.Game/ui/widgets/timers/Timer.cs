@@ -95,9 +95,25 @@ public class Timer : Behaviour
     /// <summary>The real-time clock the countdown reads; tests put a stepped one here.</summary>
     public IRealtimeClock Clock { get; set; } = RealtimeClock.Default;
 
-    /// <summary>Starts (or restarts) the countdown, shows the timer and ticks at once, then every second.</summary>
+    /// <summary>
+    /// The seconds of an end that is not set: the largest count a remaining time is clamped to (about 68 years), which
+    /// no countdown shows.
+    /// </summary>
+    public const int NoEnd = int.MaxValue;
+
+    /// <summary>
+    /// Starts (or restarts) the countdown, shows the timer and ticks at once, then every second. Without an end
+    /// (<see cref="NoEnd"/>) there is nothing to count down: the timer stops hidden.
+    /// </summary>
     public void StartTimer(int seconds)
     {
+        if (seconds >= NoEnd)
+        {
+            _starts++;
+            secondsLeft = durationInSeconds = seconds;
+            StopTimer();
+            return;
+        }
         _starts++;
         secondsLeft = seconds;
         durationInSeconds = seconds;

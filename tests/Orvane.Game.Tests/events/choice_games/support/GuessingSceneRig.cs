@@ -23,6 +23,8 @@ public sealed class GuessingSceneRig : IAsyncDisposable
     {
         Harness = harness;
         SceneId = sceneId;
+        // A watched ad is reported to the server as the network's verification does.
+        Ads.Issue = placement => harness.Server.IssueAdRewardAsync(harness.UserId, placement, "test-unit");
         Host.UnhandledException += Errors.Add;
         Registry = new AssetRegistry(Host);
         var utils = new GameObject(Host, "View utils").AddComponent<Utils>();
@@ -248,11 +250,16 @@ public sealed class ScriptedAds : IAdsManager
 {
     public Func<Task<bool>> Result { get; set; } = () => Task.FromResult(true);
 
+    /// <summary>The network's verification of a watched ad: the record the server issued for the placement.</summary>
+    public Func<string, Task<string>>? Issue { get; set; }
+
     public int Shown { get; private set; }
 
-    public Task<bool> WatchAd(PrizeSource source, string offerId, string reward)
+    public async Task<AdWatch> WatchAd(PrizeSource source, string offerId, string reward)
     {
         Shown++;
-        return Result();
+        if (!await Result())
+            return AdWatch.NotWatched;
+        return new AdWatch(true, Issue is null ? null : await Issue(offerId.Length > 0 ? offerId : source.ToString()));
     }
 }

@@ -16,8 +16,6 @@ public sealed class FakeMatchCalls(SocketWrapper? socket) : IMatchCalls
 
     public Func<string, string, Task<string>> OnRecreate { get; set; } = (id, _) => Task.FromResult("recreated." + id);
 
-    public Func<Task<string>> OnRecordWatchedAd { get; set; } = () => Task.FromResult("ad-record-1");
-
     public Task<Dictionary<string, object?>> FindMatch(string matchLable)
     {
         Requests.Add(("Find" + matchLable + "Match", "", ""));
@@ -46,11 +44,5 @@ public sealed class FakeMatchCalls(SocketWrapper? socket) : IMatchCalls
     {
         Requests.Add(("RecreateMinigame", prevMatchID, matchType));
         return OnRecreate(prevMatchID, matchType);
-    }
-
-    public Task<string> RecordWatchedAd()
-    {
-        Requests.Add(("RecordWatchedAd", "", ""));
-        return OnRecordWatchedAd();
     }
 }
