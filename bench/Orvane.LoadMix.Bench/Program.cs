@@ -5,7 +5,8 @@ using Nakama;
 using Orvane.LoadMix.Bench;
 
 // The server's calls under a mixed load, through the real client package on loopback, the server in a process of its own.
-// "kinds": each kind alone with 50 callers; "mix": 200 callers, half turns, the rest the reads; "sizes": the leaderboards
+// "kinds": each kind alone with 50 callers; "mix": 200 callers, half turns, the rest the reads, then 50 turns beside
+// 50 callers reading the tournament board and the live events; "sizes": the leaderboards
 // and the suggestions for one caller at 1,000 and at 10,000 players. No argument runs all three. "--seconds N" sets each phase's length.
 if (args is [MixServer.ServeCommand, var servedFolder])
 {
@@ -39,6 +40,8 @@ const int PlayersUnderLoad = 1_000;
 const int KindCallers = 50;
 const int MixCallers = 200;
 const string BoardPayload = """{"leaderboards":["friends","global","local"],"id":"XP"}""";
+const string TournamentPayload = """{"liveopsId":"TournamentA"}""";
+const string EventsPayload = """{"includeList":["TournamentA","TournamentB","Dice","Rocket","MesA","SeasonPass","DailyMissions"],"trigger":"AppLoad"}""";
 
 var kinds = new (string Name, Func<Client, ISession, Task> Call)[]
 {
@@ -48,6 +51,11 @@ var kinds = new (string Name, Func<Client, ISession, Task> Call)[]
     ("store items", (c, s) => c.RpcAsync(s, "FetchStoreItems", "{}")),
     ("leaderboards", (c, s) => c.RpcAsync(s, "GetLeaderboards", BoardPayload)),
     ("suggestions", (c, s) => c.RpcAsync(s, "GetSuggestedFriends", "{}")),
+};
+var eventReads = new (string Name, Func<Client, ISession, Task> Call)[]
+{
+    ("tournament", (c, s) => c.RpcAsync(s, "GetTournamentLeaderboard", TournamentPayload)),
+    ("live events", (c, s) => c.RpcAsync(s, "FetchAndActivateLiveopsEvents", EventsPayload)),
 };
 
 Console.WriteLine($"{Environment.ProcessorCount} cores, phases of {phase.TotalSeconds:F0} s");
@@ -60,7 +68,7 @@ if (modes.Contains("kinds") || modes.Contains("mix"))
     {
         Console.WriteLine($"each kind alone, {KindCallers} callers");
         Bench.PrintHeading();
-        foreach (var kind in kinds)
+        foreach (var kind in kinds.Concat(eventReads))
         {
             var results = await Bench.RunAsync(players.Take(KindCallers).Select(p => (p, kind)).ToList(), phase);
             Bench.Print(results, phase);
@@ -75,6 +83,12 @@ if (modes.Contains("kinds") || modes.Contains("mix"))
         Console.WriteLine($"mixed, {MixCallers} callers: half turns, the rest the reads");
         Bench.PrintHeading();
         Bench.Print(await Bench.RunAsync(mixed, phase), phase);
+        var beside = Enumerable.Range(0, KindCallers * 2)
+            .Select(i => (players[i % players.Count], i < KindCallers ? kinds[0] : eventReads[i % 2]))
+            .ToList();
+        Console.WriteLine($"{KindCallers} turns beside {KindCallers} callers reading the tournament board and the live events");
+        Bench.PrintHeading();
+        Bench.Print(await Bench.RunAsync(beside, phase), phase);
     }
 }
 if (modes.Contains("sizes"))

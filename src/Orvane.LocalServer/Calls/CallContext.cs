@@ -68,6 +68,7 @@ public abstract class CallContext : IAsyncDisposable
         {
             _store = ReadOnly ? await Server.Database.BeginReadAsync(Aborted) : await Server.Database.BeginAsync(Aborted);
             var store = _store;
+            store.MovesToWriter = ReadOnly && !Server.Rpcs.IsReadOnly(CallName);
             // The daily missions count currencies by every balance change of the call.
             store.Wallets.Changed = (userId, currency, change) =>
                 LiveOps.DailyMissions.DailyMissionCounters.CountWallet(Content, store, userId, Clock.GetUtcNow(), currency, change);

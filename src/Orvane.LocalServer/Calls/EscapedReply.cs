@@ -12,12 +12,17 @@ public sealed class EscapedReply : IDisposable
 {
     private byte[]? _rented;
     private readonly int _length;
+    private readonly bool _pooled;
 
-    private EscapedReply(byte[] rented, int length)
+    private EscapedReply(byte[] rented, int length, bool pooled = true)
     {
         _rented = rented;
         _length = length;
+        _pooled = pooled;
     }
+
+    /// <summary>A literal kept between calls, sent as it is; it is never changed nor returned to the pool.</summary>
+    public static EscapedReply Kept(byte[] literal) => new(literal, literal.Length, pooled: false);
 
     /// <summary>The literal: a JSON string whose value is the payload.</summary>
     public ReadOnlySpan<byte> Literal => (_rented ?? throw new ObjectDisposedException(nameof(EscapedReply))).AsSpan(0, _length);
@@ -55,7 +60,10 @@ public sealed class EscapedReply : IDisposable
         if (_rented is { } rented)
         {
             _rented = null;
-            ArrayPool<byte>.Shared.Return(rented);
+            if (_pooled)
+            {
+                ArrayPool<byte>.Shared.Return(rented);
+            }
         }
     }
 }

@@ -2,6 +2,7 @@ using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Hosting;
 using Orvane.LocalServer.SelfExclusion;
 using Orvane.LocalServer.Sessions;
+using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.Calls;
 
@@ -31,7 +32,23 @@ internal static class RpcDispatch
         {
             throw ApiException.Unauthenticated("Auth token invalid.");
         }
-        await using var context = new RpcContext(server, caller, rpc.Id, aborted);
+        if (server.Rpcs.ReadsFirst(rpc.Id))
+        {
+            try
+            {
+                return await RunInAsync(new RpcContext(server, caller, rpc.Id, readOnly: true, aborted), run);
+            }
+            catch (WriterNeededException)
+            {
+                // Nothing was kept of the reader's try: the writer's run starts over and answers.
+            }
+        }
+        return await RunInAsync(new RpcContext(server, caller, rpc.Id, server.Rpcs.IsReadOnly(rpc.Id), aborted), run);
+    }
+
+    private static async ValueTask<T> RunInAsync<T>(RpcContext created, Func<RpcContext, ValueTask<T>> run)
+    {
+        await using var context = created;
         await SelfExclusionGate.CheckAsync(context);
         var reply = await run(context);
         try

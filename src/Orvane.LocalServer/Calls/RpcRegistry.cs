@@ -7,6 +7,7 @@ public sealed class RpcRegistry
 {
     private readonly Dictionary<string, RegisteredRpc> _rpcs = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _readOnly = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> _readsFirst = new(StringComparer.OrdinalIgnoreCase);
     private FrozenDictionary<string, RegisteredRpc>? _frozen;
 
     /// <summary>
@@ -14,6 +15,17 @@ public sealed class RpcRegistry
     /// call reads the store beside other calls and never waits for the writer; a write from it fails.
     /// </summary>
     public void Register(string id, RpcHandler handler, bool readOnly = false) => Add(new RegisteredRpc(id, handler), readOnly);
+
+    /// <summary>
+    /// Adds a handler that runs on a reader first and, only when it has something to write, again from the start on the
+    /// writer: a read that changes nothing never waits for the writer, and the answer is the one the writer would give.
+    /// The handler's effects must all go through the call's transaction.
+    /// </summary>
+    public void RegisterReadingFirst(string id, RpcHandler handler)
+    {
+        Add(new RegisteredRpc(id, handler), readOnly: false);
+        _readsFirst.Add(id);
+    }
 
     /// <summary>Adds a handler whose reply comes escaped already, as <see cref="Register(string, RpcHandler, bool)"/> does.</summary>
     public void RegisterEscaped(string id, EscapedRpcHandler handler, bool readOnly = false)
@@ -47,6 +59,9 @@ public sealed class RpcRegistry
 
     /// <summary>Whether the call with an id (in any spelling) only reads the store.</summary>
     public bool IsReadOnly(string id) => _readOnly.Contains(id);
+
+    /// <summary>Whether the call with an id tries a reader before the writer.</summary>
+    public bool ReadsFirst(string id) => _readsFirst.Contains(id);
 
     /// <summary>The call an id names, in any spelling.</summary>
     public bool TryGet(string id, out RegisteredRpc rpc)

@@ -25,7 +25,8 @@ internal static class LiveopsRpcs
 
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
+        // A fetch with nothing to activate or refresh reads only.
+        rpcs.RegisterReadingFirst("FetchAndActivateLiveopsEvents", FetchAndActivateAsync);
         rpcs.Register("IsFortuneChaseComplete", FortuneChase.FortuneChaseEvents.IsCompleteAsync);
         rpcs.Register("CompleteMes", SideEventRules.CompleteMesAsync);
     }

@@ -11,7 +11,7 @@ namespace Orvane.LocalServer.Shop;
 // points bar's rules. The offer's first item with missions, by section, holds the bar, as the game reads it.
 internal static partial class PromotionRules
 {
-    private const string ScoreKeyPrefix = "shop.score.";
+    internal const string ScoreKeyPrefix = "shop.score.";
 
     /// <summary>The player's points on a multi-offer's bar; 0 for an item of no multi-offer.</summary>
     /// <summary>Reads the player's bar scores of every multi-offer at once, for a call that looks at each item.</summary>

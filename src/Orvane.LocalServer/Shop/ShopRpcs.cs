@@ -29,7 +29,7 @@ internal static class ShopRpcs
     private static async ValueTask<EscapedReply> FetchStoreItemsAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
-        return await WriteItemsAsync(context, _ => true);
+        return await WriteItemsAsync(context, null);
     }
 
     private static async ValueTask<EscapedReply> FetchStoreItemsByIdsAsync(RpcContext context, string payload)
@@ -224,14 +224,20 @@ internal static class ShopRpcs
 
     // The reply goes out escaped: most records are copied from the ones kept for this second, and the whole list
     // is never turned into text and escaped again per call.
-    private static async ValueTask<EscapedReply> WriteItemsAsync(RpcContext context, Func<StoreContent.StoreItem, bool> wanted)
+    // The whole store (no filter) is kept for the second by the player's counters and scores.
+    private static async ValueTask<EscapedReply> WriteItemsAsync(RpcContext context, Func<StoreContent.StoreItem, bool>? wanted)
     {
         var storeContent = context.Content.Get<StoreContent>();
         var store = await context.StoreAsync();
         var now = store.Now;
-        var items = storeContent.Items.Where(i => ShopRules.IsOffered(i, now) && wanted(i)).ToList();
         ShopRules.ReadUsages(store, context.UserId);
         PromotionRules.ReadScores(store, context.UserId);
+        var state = wanted is null ? ShopRules.ListStateKey(store, context.UserId) : null;
+        if (state is not null && ServedLists.Find(storeContent, now, state) is { } kept)
+        {
+            return EscapedReply.Kept(kept);
+        }
+        var items = storeContent.Items.Where(i => ShopRules.IsOffered(i, now) && (wanted is null || wanted(i))).ToList();
         var pieces = new List<byte[]>(items.Count * 2 + 1);
         for (var i = 0; i < items.Count; i++)
         {
@@ -240,7 +246,12 @@ internal static class ShopRpcs
                 PromotionRules.CurrentScore(store, context.UserId, items[i]), now));
         }
         pieces.Add(items.Count == 0 ? EmptyList : ListEnd);
-        return EscapedReply.Join(pieces);
+        var reply = EscapedReply.Join(pieces);
+        if (state is not null)
+        {
+            ServedLists.Keep(storeContent, now, state, reply.Literal.ToArray());
+        }
+        return reply;
     }
 
     private static readonly byte[] ListStart = "["u8.ToArray();

@@ -55,6 +55,10 @@ internal static class ShopRules
     /// <summary>Reads the player's usage of every item at once, for a call that looks at each.</summary>
     public static void ReadUsages(StoreTransaction store, string userId) => store.PlayerState.ReadPrefix(userId, UsageKeyPrefix);
 
+    /// <summary>The player's counters and bar scores as one key of the served list, once both were read.</summary>
+    public static string ListStateKey(StoreTransaction store, string userId) =>
+        ServedLists.StateKey(store, userId, UsageKeyPrefix, PromotionRules.ScoreKeyPrefix);
+
     public static void SaveUsage(StoreTransaction store, string userId, string itemId, Usage usage) =>
         StateJson.Set(store, userId, UsageKeyPrefix + itemId, usage);
 

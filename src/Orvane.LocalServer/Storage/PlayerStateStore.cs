@@ -64,6 +64,27 @@ public sealed class PlayerStateStore
         (_readPrefixes ??= []).Add((userId, prefix));
     }
 
+    /// <summary>The keys and values this transaction knows of the player under any of the prefixes (none removed).</summary>
+    internal List<(string Key, string Value)> KnownUnder(string userId, IReadOnlyList<string> prefixes)
+    {
+        var rows = new List<(string, string)>();
+        foreach (var ((user, key), value) in _known)
+        {
+            if (value is not null && user == userId)
+            {
+                foreach (var prefix in prefixes)
+                {
+                    if (key.StartsWith(prefix, StringComparison.Ordinal))
+                    {
+                        rows.Add((key, value));
+                        break;
+                    }
+                }
+            }
+        }
+        return rows;
+    }
+
     /// <summary>The value under a key, or none.</summary>
     public string? Get(string userId, string key)
     {
@@ -79,9 +100,13 @@ public sealed class PlayerStateStore
         return value;
     }
 
-    /// <summary>Sets the value under a key.</summary>
+    /// <summary>Sets the value under a key; the same value as the store holds writes nothing, so a read that changes nothing needs no writer.</summary>
     public void Set(string userId, string key, string value)
     {
+        if (_known.TryGetValue((userId, key), out var known) && known == value)
+        {
+            return;
+        }
         _store.Execute(
             """
             INSERT INTO player_state(user_id, key, value, update_time) VALUES($1, $2, $3, $4)

@@ -35,6 +35,9 @@ public sealed class StoreTransaction : IAsyncDisposable
     /// <summary>Whether this is a reading transaction, which cannot write.</summary>
     public bool ReadOnly { get; }
 
+    /// <summary>A reading transaction of a call that runs again on the writer at its first write.</summary>
+    internal bool MovesToWriter { get; set; }
+
     /// <summary>Users and their linked identities.</summary>
     public UserStore Users { get; }
 
@@ -98,6 +101,10 @@ public sealed class StoreTransaction : IAsyncDisposable
     internal int Execute(string sql, params object?[] values)
     {
         ObjectDisposedException.ThrowIf(_ended, this);
+        if (ReadOnly && MovesToWriter)
+        {
+            throw new WriterNeededException();
+        }
         return _connection.Execute(sql, values);
     }
 
@@ -159,3 +166,6 @@ public sealed class StoreTransaction : IAsyncDisposable
         return ValueTask.CompletedTask;
     }
 }
+
+/// <summary>A call that read first has something to write: it runs again on the writer.</summary>
+internal sealed class WriterNeededException() : Exception("The call has something to write.");

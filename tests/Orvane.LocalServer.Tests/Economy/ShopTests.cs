@@ -30,6 +30,27 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(100, await fixture.BalanceAsync(session, "ST"));
     }
 
+    // The whole list is kept for the second by the player's counters: a purchase in the same second is served at once,
+    // and players without counters share the list of a fresh player.
+    [Fact]
+    public async Task FetchStoreItems_InOneSecond_ARepeatIsTheSame_APurchaseShowsAtOnce_AndReachesNoOtherPlayer()
+    {
+        var fetch = new { CatalogVersion = "2.0.1", StoreVersion = "3" };
+        var session = await fixture.NewPlayerAsync();
+        await fixture.SetBalanceAsync(session, "CN", 500);
+        var fresh = await fixture.RpcAsync(session, "FetchStoreItems", fetch);
+
+        await fixture.RpcAsync(session, "PurchaseWithVC", Purchase("shop_steps_coins"));
+        var bought = await fixture.RpcAsync(session, "FetchStoreItems", fetch);
+        var other = await fixture.NewPlayerAsync();
+
+        Assert.Equal(bought, await fixture.RpcAsync(session, "FetchStoreItems", fetch));
+        Assert.Equal(fresh, await fixture.RpcAsync(other, "FetchStoreItems", fetch));
+        using var items = JsonDocument.Parse(bought);
+        Assert.Equal(1, items.RootElement.EnumerateArray().Single(i => i.GetProperty("id").GetString() == "shop_steps_coins").GetProperty("usages").GetInt32());
+        Assert.NotEqual(fresh, bought);
+    }
+
     // Records of items a player never touched are copied from one written for the second; one with views is written
     // for the player. Both must read the same but for the views, and one player's counters never reach another's.
     [Fact]

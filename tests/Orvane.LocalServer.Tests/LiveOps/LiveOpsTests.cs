@@ -63,6 +63,41 @@ public sealed class LiveOpsTests : IAsyncLifetime
         return (client, await TestServers.NewPlayerAsync(client));
     }
 
+    // The fetch reads first: the first ones activate the run once, on the writer; a repeat writes nothing.
+    [Fact]
+    public async Task Fetch_FirstOnesSentTogether_ActivateTheRunOnce_AnswerAlike_ARepeatWritesNothing()
+    {
+        _clock.Advance(TimeSpan.FromHours(12));
+        var (client, me) = await PlayerAsync();
+        const string Fetch = """{"includeList":["Rocket","Dice"],"trigger":"AppLoad"}""";
+
+        var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => client.RpcAsync(me, "FetchAndActivateLiveopsEvents", Fetch)));
+        var activated = await SlotRowsAsync(me.UserId);
+        var repeat = (await client.RpcAsync(me, "FetchAndActivateLiveopsEvents", Fetch)).Payload;
+
+        Assert.Single(replies.Select(r => r.Payload).Distinct());
+        using (var document = JsonDocument.Parse(replies[0].Payload))
+        {
+            Assert.Equal(1, document.RootElement.GetProperty("Rocket").GetProperty("status").GetInt32());
+        }
+        Assert.Contains("liveops.slot.Rocket", activated, StringComparison.Ordinal);
+        Assert.Equal(replies[0].Payload, repeat);
+        Assert.Equal(activated, await SlotRowsAsync(me.UserId));
+    }
+
+    // Each slot row with the time it was written: a write that changed nothing would still move its time.
+    private async Task<string> SlotRowsAsync(string userId)
+    {
+        await using var store = await _server.Services.Database.BeginReadAsync();
+        using var rows = store.Query("SELECT key, value, update_time FROM player_state WHERE user_id = $1 AND key LIKE 'liveops.slot.%' ORDER BY key", userId);
+        var text = new System.Text.StringBuilder();
+        while (rows.Read())
+        {
+            text.Append(rows.GetString(0)).Append('=').Append(rows.GetString(1)).Append('@').Append(rows.GetInt64(2)).Append(';');
+        }
+        return text.ToString();
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(12 * 3600, true)]

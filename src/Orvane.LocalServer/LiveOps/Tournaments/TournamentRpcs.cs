@@ -19,7 +19,7 @@ internal static class TournamentRpcs
 {
     public static void Register(RpcRegistry rpcs)
     {
-        rpcs.Register("GetTournamentLeaderboard", GetTournamentLeaderboardAsync);
+        rpcs.RegisterReadingFirst("GetTournamentLeaderboard", GetTournamentLeaderboardAsync);
         rpcs.Register("GetCompletedTournament", GetCompletedTournamentAsync);
         rpcs.Register("GrantCompletedTournament", GrantCompletedTournamentAsync);
     }
