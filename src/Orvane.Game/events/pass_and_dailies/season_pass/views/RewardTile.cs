@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Engine;
+using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -16,7 +17,11 @@ public sealed class RewardTile : Behaviour
 
     public Image? face { get; set; }
 
-    public Text? prizeText { get; set; }
+    /// <summary>The tile's prize places, each a picture with its amount beside it; prizes past the last place are not drawn.</summary>
+    public List<(Image Picture, Text Amount)> prizeSlots { get; set; } = [];
+
+    /// <summary>The picture of a prize's code or item id.</summary>
+    public Func<string, Sprite?> pictureOf { get; set; } = _ => null;
 
     public Text? stateText { get; set; }
 
@@ -29,8 +34,18 @@ public sealed class RewardTile : Behaviour
     public void Render(RewardViewModel reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        if (prizeText is not null)
-            prizeText.Value = PrizeLine(reward.Prizes);
+        var prizes = reward.Prizes.ToList();
+        for (int i = 0; i < prizeSlots.Count; i++)
+        {
+            var (picture, amount) = prizeSlots[i];
+            bool shown = i < prizes.Count;
+            picture.GameObject.SetActive(shown);
+            amount.GameObject.SetActive(shown);
+            if (!shown)
+                continue;
+            picture.Sprite = pictureOf(prizes[i].Key);
+            amount.Value = AmountOf(prizes[i].Value);
+        }
         Show(reward.State);
     }
 
@@ -71,11 +86,16 @@ public sealed class RewardTile : Behaviour
         OnClaim?.Invoke();
     }
 
-    // "500 CN" for each currency, the item's id for anything else.
-    private static string PrizeLine(Dictionary<string, object?> prizes) => string.Join(" ", prizes.Select(entry => entry.Value switch
+    // A currency's amount as the player reads it; an item shows its picture alone.
+    private static string AmountOf(object? prize) => prize switch
     {
-        Dictionary<string, object?> shown when shown.TryGetValue("text", out object? text) => string.Format(CultureInfo.InvariantCulture, "{0} {1}", text, entry.Key),
-        long amount => string.Format(CultureInfo.InvariantCulture, "{0} {1}", amount, entry.Key),
-        _ => entry.Key,
-    }));
+        Dictionary<string, object?> shown when shown.TryGetValue("text", out object? text) => text switch
+        {
+            long amount => amount.ToString("N0", CultureInfo.InvariantCulture),
+            int amount => amount.ToString("N0", CultureInfo.InvariantCulture),
+            _ => Convert.ToString(text, CultureInfo.InvariantCulture) ?? "",
+        },
+        long amount => amount.ToString("N0", CultureInfo.InvariantCulture),
+        _ => "",
+    };
 }

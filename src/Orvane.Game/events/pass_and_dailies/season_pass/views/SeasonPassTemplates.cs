@@ -39,6 +39,7 @@ public static class SeasonPassTemplates
     private static readonly Color InfoColor = new(70, 110, 190);
     private const float RowGap = 8f;
     private const float TileWidth = 330f;
+    private const float PrizeSide = 60f;
     private const float TextSize = 38f;
     private const float BadgeSide = 150f;
     private const float BubbleSide = 56f;
@@ -238,7 +239,17 @@ public static class SeasonPassTemplates
         var tile = area.AddComponent<RewardTile>();
         tile.face = area.AddComponent<Image>();
         tile.claimButton = area.AddComponent<Button>();
-        tile.prizeText = PopupFrameBuilder.Label(area, "Prize", new Rect(10f, 50f, TileWidth - 20f, 50f), 36f);
+        // Two prizes side by side, each its picture with the amount beside it.
+        const float slotWidth = (TileWidth - 20f) / 2f;
+        for (int i = 0; i < 2; i++)
+        {
+            float left = 10f + i * slotWidth;
+            var picture = PopupFrameBuilder.Place(area, "Prize" + i, new Rect(left, 48f, PrizeSide, PrizeSide)).AddComponent<Image>();
+            picture.RaycastTarget = false;
+            var amount = PopupFrameBuilder.Label(area, "Amount" + i, new Rect(left + PrizeSide + 4f, 48f, slotWidth - PrizeSide - 8f, PrizeSide), 32f, HorizontalAlign.Left);
+            tile.prizeSlots.Add((picture, amount));
+        }
+        tile.pictureOf = code => GameSprites.Factory.Get(code);
         tile.stateText = PopupFrameBuilder.Label(area, "State", new Rect(10f, 8f, TileWidth - 20f, 36f), 28f);
         tile.Show(RewardTileState.Locked);
         return tile;

@@ -49,6 +49,23 @@ public sealed class PassPopupTests : IDisposable
         Assert.Equal([true, true, true, false, false], popup.rows.Take(5).Select(row => row.GameObject.ActiveSelf));
     }
 
+    // A tile read "500 CN": each prize is its currency's picture with the amount beside it, and no code shows.
+    [Fact]
+    public void Render_ATilesPrize_IsItsPictureAndAmount_NotItsCode()
+    {
+        var popup = Popup();
+
+        Render(popup, Model(1, _ => Reward()));
+
+        var tile = popup.rows[0].freeTile!;
+        var texts = tile.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Value).ToList();
+        Assert.Equal(Orvane.Vireo.GameSprites.Factory.Get("CN"), tile.prizeSlots[0].Picture.Sprite);
+        Assert.True(tile.prizeSlots[0].Picture.GameObject.ActiveInHierarchy);
+        Assert.Contains("500", texts);
+        Assert.DoesNotContain(texts, t => t.Contains("CN", StringComparison.Ordinal));
+        Assert.False(tile.prizeSlots[1].Picture.GameObject.ActiveSelf);
+    }
+
     // Nothing re-enabled a reused row's claim button, so a row claimed before stayed dead for a new pass.
     [Fact]
     public void Render_AReusedRow_TakesItsClaimButtonFromItsTileEachTime()
