@@ -327,7 +327,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             await Harness.Run(_ => scene.QuitGame());
             await Harness.Run(_ => visit.Settle(mark => Test.prizes.GrantPrizes(
                 PartnersEventsView.VisitPrizes(Test.player.catalog, visit.Prizes.GetCatalogItems(), Tokens), model.VCMultipliersId, RewardGainSource.Partners,
-                bookedSince: mark)));
+                new support.FakeGranter(Test.log), bookedSince: mark)));
             return visit;
         }
     }
