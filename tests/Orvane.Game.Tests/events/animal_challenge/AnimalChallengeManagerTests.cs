@@ -154,4 +154,48 @@ public sealed class AnimalChallengeManagerTests : IDisposable
         Assert.True(manager.DidFinishChallenge());
         Assert.True(await harness.StoreAsync(store => store.Inventory.List(harness.UserId).Any(i => i.ItemId == "character_owl")));
     }
+
+    // The second step is booked by the server (tokens, progress, milestone) and every answer lost: the device takes the
+    // server's balances, the next tap asks the same step again and is answered with what was booked, and the run ends
+    // on the server's tokens and score with the animal granted.
+    [Fact]
+    public async Task Loopback_a_step_whose_every_answer_is_lost_then_the_next_taps_end_on_the_servers_tokens_and_score()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        fixture.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        await harness.StoreAsync(store =>
+        {
+            store.Statistics.Set(harness.UserId, Orvane.LocalServer.Accounts.PlayerAccounts.LevelStatistic, 5);
+            store.Wallets.Add(harness.UserId, "AT", 200);
+            return 0;
+        });
+        var records = (await harness.Run(c => c.FetchAndActivateLiveopsEvents(["AnimalChallenge"], "AppLoad")))!;
+        var record = records["AnimalChallenge"];
+        var manager = Manager(harness.Client);
+        await manager.Init(new LiveopsConfig
+        {
+            status = record.status, playerLevel = 5, virtualCurrency = record.virtual_currency, serverTime = DateTime.UtcNow, custom_data = record.custom_data,
+        }, record);
+        manager.Activate(false);
+        var milestones = new List<int>();
+
+        Assert.True((await harness.Run(_ => manager.PurchaseStep())).IsSuccess);
+        harness.Adapter.LoseReplies(Client.PURCHASE_ANIMAL_CHALLENGE_STEP);
+        Assert.False((await harness.Run(_ => manager.PurchaseStep())).IsSuccess);
+        Assert.Equal(await harness.BalanceAsync("AT"), fixture.Player.GetCurrency("AT"));
+        harness.Adapter.After = null;
+        for (int taps = 0; taps < 12 && !manager.DidFinishChallenge(); taps++)
+        {
+            var result = await harness.Run(_ => manager.PurchaseStep());
+            Assert.True(result.IsSuccess);
+            milestones.AddRange(result.ClaimedMilestonePrizes!.Keys);
+        }
+
+        var progress = (await harness.Server.AnimalChallengeProgressAsync(harness.UserId))!;
+        Assert.True(manager.DidFinishChallenge());
+        Assert.Equal((20L, 20L), (fixture.Player.GetCurrency("AT"), await harness.BalanceAsync("AT")));
+        Assert.Equal(progress.Score, (long)manager.GetUserData().Score);
+        Assert.Equal([30, 90, 180], milestones);
+        Assert.True(await harness.StoreAsync(store => store.Inventory.List(harness.UserId).Any(i => i.ItemId == "character_owl")));
+    }
 }

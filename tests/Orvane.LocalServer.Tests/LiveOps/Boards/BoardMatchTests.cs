@@ -6,7 +6,17 @@ namespace Orvane.LocalServer.Tests.LiveOps.Boards;
 [Collection(EconomyCollection.Name)]
 public sealed class BoardMatchTests(EconomyFixture fixture)
 {
-    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners", "Pinata"];
+    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners", "Pinata", "FortuneChase"];
+
+    // Each board with its name in a refusal: the event's, or the ticket game's id.
+    public static TheoryData<string, string> Names => new()
+    {
+        { "Dice", "dice" },
+        { "Trail", "trail" },
+        { "Partners", "partners" },
+        { "Pinata", "pinata" },
+        { "FortuneChase", "fortunechase_board" },
+    };
 
     // Each board with its quit's op code.
     public static TheoryData<string, long> Quits => new()
@@ -30,8 +40,8 @@ public sealed class BoardMatchTests(EconomyFixture fixture)
     }
 
     [Theory]
-    [MemberData(nameof(Boards))]
-    public async Task Message_OfAnOpCodeTheEventDoesNotPlay_RefusedInTheOneFormEvenWhenResent(string board)
+    [MemberData(nameof(Names))]
+    public async Task Message_OfAnOpCodeTheEventDoesNotPlay_RefusedInTheOneFormEvenWhenResent(string board, string name)
     {
         await using var player = await BoardPlayer.StartAsync(fixture, BoardEvent.ByName[board]);
         await player.JoinAsync();
@@ -40,7 +50,7 @@ public sealed class BoardMatchTests(EconomyFixture fixture)
         await player.RecreateAsync();
         var resent = await player.SendAsync(9, new { bet = 1 }, "unknown-1");
 
-        Assert.Equal($"op code 9 is no {board.ToLowerInvariant()} message", refused.GetProperty("error").GetString());
+        Assert.Equal($"op code 9 is no {name} message", refused.GetProperty("error").GetString());
         Assert.Equal(refused.GetRawText(), resent.GetRawText());
     }
 
