@@ -19,4 +19,21 @@ public sealed class TurnsScenarioTests
         using var data = await TutorialDone.CopyAsync();
         (await ScenarioRun.PlayAsync($"turns:{turns}", data.Path)).Prints(expected);
     }
+
+    // A shutdown mid-run stops the flow at its next frame: the game ends by itself (its own exit code, not a signal's
+    // death), says why, and closes its server, so the next launch on the folder starts.
+    [Fact]
+    public async Task SIGTERM_DuringALongRun_EndsTheRunCleanly_AndTheFolderStartsAgain()
+    {
+        using var data = new TempFolder();
+
+        // The signal goes once the game plays: it has written its first analytics.
+        var run = await ScenarioRun.PlayTerminatedAsync("turns:1000", data.Path, () => File.Exists(Path.Combine(data.Path, "app_analytics.jsonl")));
+        var again = await ScenarioRun.LaunchAsync(data.Path);
+
+        Assert.True(run.ExitCode == Orvane.Desktop.ExitCodes.Failure, $"exit {run.ExitCode}: {run.Error}{run.Output}");
+        Assert.Contains("turns: stopped before its flow ended, as the game was asked to quit", run.Error, StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+        Assert.True(again.Passed, again.Error);
+    }
 }
