@@ -143,6 +143,8 @@ public sealed class DailyMissionClaimLoopbackTests
         var lost = shell.Start(() => manager.OnMissionClaimed(row));
         Assert.True(shell.FramesUntilReal(() => lost.IsCompleted, TimeSpan.FromSeconds(20)), "the lost claim did not end");
         harness.Adapter.After = null;
+        // The lost claim has asked the server for its balances already: the device is not left below it.
+        Assert.Equal(await harness.BalanceAsync("CN"), player.Player.GetCurrency("CN"));
         await harness.Run(_ => player.Player.TryLoadVirtualCurrencies("a shop purchase"));
         Assert.True(popup.IsInteractable);
         var retry = shell.Start(() => manager.OnMissionClaimed(row));
