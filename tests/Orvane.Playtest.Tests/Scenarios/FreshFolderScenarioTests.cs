@@ -13,6 +13,8 @@ public sealed class FreshFolderScenarioTests
     {
         { "island-complete", @"^island-complete: CN \d+ -> \d+, GM \d+ -> \d+, level 1 -> 2, server agrees\r?\n$" },
         { "invite-accept", @"^invite-accept: friends [0-9a-f-]{36} and [0-9a-f-]{36}, server agrees\r?\n$" },
+        // The link handed to the game once it runs, through the hook a later launch on the folder reaches.
+        { "deeplink-running", @"^deeplink-running: friends [0-9a-f-]{36} and [0-9a-f-]{36}, server agrees\r?\n$" },
         { "island-rush", @"^island-rush: level 2 -> 3, tier 1 of 5, CN \d+ -> \d+, server agrees\r?\n$" },
         { "animal-challenge", @"^animal-challenge: 9 substeps, AT 180 -> 0, milestones 0 -> 3, character_owl owned, server agrees\r?\n$" },
         { "wheel", @"^wheel: prize \d+ of 12, CN 1000 -> \d+, GM 0 -> \d+, ticket spent, server agrees\r?\n$" },
