@@ -56,6 +56,9 @@ public sealed class BoardPlayer : IAsyncDisposable
 
     public string MatchId { get; private set; } = "";
 
+    /// <summary>The join state of the match last joined.</summary>
+    public JsonElement JoinState { get; private set; }
+
     public SocketEvents Events { get; }
 
     /// <summary>A new player at the level (the event's own unless given), their event fetched unless told not to, with a socket.</summary>
@@ -121,7 +124,8 @@ public sealed class BoardPlayer : IAsyncDisposable
             if (state.MatchId == matchId)
             {
                 Assert.Equal(0, state.OpCode);
-                return Json(state);
+                JoinState = Json(state);
+                return JoinState;
             }
         }
     }
