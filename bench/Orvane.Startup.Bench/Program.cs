@@ -1,21 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// Launch to playable: the built app played for one turn headless on a fresh data folder, beside a dotnet program that
-// only prints (this one, with --print-only), in the same run. The app's start-up lines time each moment of its start
-// from launch (the window up, the server ready, the sign-in, each step of the loading sequence, the game scene, the
-// start's popups) up to "turn-started", the play button answering the first hold, which is "playable"; the launch is
-// also timed to its exit after the turn. Each moment's "startup-count" line gives the main thread's frames, the
-// methods compiled at run time and the hops (the times the main thread took up posted work, as a reply's
-// continuation) by then; an older build writes no hops.
-// With --window the turn is played in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...).
+// Launch to playable, on the paths a player takes, each beside a dotnet program that only prints (this one, with
+// --print-only), in the same run: a new player launched as a player launches the game (no scenario: the real sign-in)
+// on a fresh data folder, up to the first thing that player can tap (the privacy popup; the app is stopped there, so
+// no exit is timed); and a returning player, `--play turns:1` on a data folder a first untimed launch has left (that
+// launch plays the new player's tutorial), up to "turn-started", the play button answering the first hold, and to its
+// exit after the turn. The app's start-up lines time each moment of its start from launch (the window up, the server
+// ready, the sign-in, each step of the loading sequence, the game scene, the start's popups); each moment's
+// "startup-count" line gives the main thread's frames, the methods compiled at run time and the hops (the times the
+// main thread took up posted work, as a reply's continuation) by then; an older build writes no hops.
+// With --first-screen only the new player is measured, with --returning only the returning one.
+// With --window the runs are in a window (under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run ...).
 // With --at-once the scenario closes the start's offers as soon as they can be tapped (the road's own cost); the time
-// the offers stood open is reported apart, as the content's. With --returning every run starts on a data folder a
-// first untimed launch has left. With --first-screen every run is launched as a player launches the game (no scenario:
-// the real sign-in) on a fresh data folder and ends at the first thing a new player can tap (the privacy popup): the
-// app is stopped there, so no exit is timed. A scenario signs in by itself and never shows that popup. --app may be given more than once (an older build beside a newer): the launches are
-// interleaved, each app once per run, and every figure is a median. The waits the content sets on the start's path (the
-// game-start delay, the chain's delay before its first popup) are reported apart, as the offers are.
+// the offers stood open is reported apart, as the content's. --app may be given more than once (an older build beside
+// a newer): the launches are interleaved, each app once per run, and every figure is a median. The waits the content
+// sets on the start's path (the game-start delay, the chain's delay before its first popup) are reported apart, as the
+// offers are.
 //   dotnet run -c Release --project bench/Orvane.Startup.Bench -- [--app <Thornvale.dll or the published Thornvale>]... [--runs N] [--window] [--at-once] [--returning | --first-screen]
 
 if (args is ["--print-only"])
@@ -77,136 +78,144 @@ foreach (var app in apps)
         return 2;
     }
 }
-string self = typeof(Program).Assembly.Location;
-
 if (window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
     Console.Error.WriteLine("--window needs a display: run it under xvfb-run");
     return 2;
 }
-string[] play = firstScreen
-    ? window ? [] : ["--headless"]
-    : window ? ["--play", "turns:1"] : ["--headless", "--play", "turns:1"];
-var printing = new List<double>();
-var results = apps.Select(app => new AppRuns(app)).ToList();
-// One untimed launch of each first, so that the disk cache is as warm for the first timed run as for the last; a
-// returning folder is the one this launch leaves.
-Launch(self, ["--print-only"], null, null, false);
-string? stopAt = firstScreen ? FirstScreen : null;
-foreach (var result in results)
-{
-    result.Folder = FreshFolder();
-    Launch(result.App, play, result.Folder, null, atOnce, stopAt);
-    if (!returning)
-        DeleteFolder(result.Folder);
-}
-for (int i = 0; i < runs; i++)
-{
-    printing.Add(Launch(self, ["--print-only"], null, null, false));
-    // The apps take turns in the first place, so that neither always runs on the machine the other has just warmed.
-    for (int k = 0; k < results.Count; k++)
-    {
-        var result = results[(i + k) % results.Count];
-        var seen = new Run();
-        string folder = returning ? result.Folder! : FreshFolder();
-        result.Exits.Add(Launch(result.App, play, folder, seen, atOnce, stopAt));
-        if (!returning)
-            DeleteFolder(folder);
-        result.Add(seen);
-    }
-}
-if (returning)
-{
-    foreach (var result in results)
-        DeleteFolder(result.Folder!);
-}
-
-double print = Median(printing);
-foreach (var result in results)
-{
-    var moments = result.Moments;
-    var playing = result.Exits;
-    double played = Median(playing);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app                 {result.App}"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"runs                {runs}{(window ? ", in a window" : ", headless")}{(returning ? ", returning data folder" : ", fresh data folder")}{(firstScreen ? ", stopped at the first screen" : "")}{(atOnce ? ", offers closed at once" : "")}"));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
-    foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment.PadRight(19)} median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
-    if (firstScreen)
-    {
-        if (moments.TryGetValue(FirstScreen, out var screenRuns))
-        {
-            string what = string.Join(", ", moments.Keys.Where(m => m is "privacy-popup" or "login-panel" || m.StartsWith("popup:", StringComparison.Ordinal)));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first screen        median {Median(screenRuns):F0} ms ({what}), ratio to print only {Median(screenRuns) / print:F2}"));
-        }
-        else
-            Console.WriteLine($"first screen        not seen: the app wrote no \"{FirstScreen}\" line");
-    }
-    else
-    {
-        if (moments.TryGetValue(Playable, out var playableRuns))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
-        else
-            Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
-    }
-
-    // What a player waits for, each beside the printing program.
-    Console.WriteLine("what a player waits for (medians; ratio to print only)");
-    Waited("first frame drawn", "first-frame");
-    Waited("first frame taking taps", "takes-taps");
-    if (!firstScreen)
-    {
-        Waited(atOnce ? "road taking taps (offers at once)" : "road taking taps", "play-answers");
-        Waited("first played turn", Playable);
-    }
-    if (result.OffersOpen.Count > 0)
-    {
-        double offers = Median(result.OffersOpen);
-        string road = moments.TryGetValue("play-answers", out var answers)
-            ? string.Create(CultureInfo.InvariantCulture, $"; the road without them {Median(answers) - offers:F0} ms")
-            : "";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {"start offers open (content)",-36}{offers,7:F0} ms over {Median(result.OffersShown):F0} offers{road}"));
-    }
-    // The content's own waits: in a window they are wall time; headless, the stepped clock passes them in a few frames.
-    if (result.ContentWaits.Count > 0)
-    {
-        double waits = Median(result.ContentWaits);
-        string road = window && moments.TryGetValue("play-answers", out var answers)
-            ? string.Create(CultureInfo.InvariantCulture, $"; the road without them and the offers {Median(answers) - waits - (result.OffersOpen.Count > 0 ? Median(result.OffersOpen) : 0):F0} ms")
-            : "";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {"content waits (" + string.Join(", ", result.WaitNames) + ")",-36}{waits,7:F0} ms{road}"));
-    }
-
-    // The main thread's frames and the methods compiled between one step and the next, in the order reached.
-    if (result.Counts.Count > 0)
-    {
-        Console.WriteLine("steps in order: ms, frames, hops and compiled methods since the step before (medians)");
-        double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0;
-        foreach (var (moment, counts) in result.Counts.OrderBy(c => Median(moments.GetValueOrDefault(c.Key) ?? [0])))
-        {
-            double ms = moments.TryGetValue(moment, out var at) ? Median(at) : double.NaN;
-            double frames = Median(counts.Frames), methods = Median(counts.Methods), hops = Median(counts.Hops);
-            string hopText = double.IsNaN(hops) ? "" : string.Create(CultureInfo.InvariantCulture, $"  +{Math.Max(hops - lastHops, 0),4:F0} hops");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0}){hopText}  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0})"));
-            (lastMs, lastFrames, lastMethods, lastHops) = (ms, frames, methods, double.IsNaN(hops) ? lastHops : hops);
-        }
-    }
-    Console.WriteLine();
-
-    void Waited(string what, string moment)
-    {
-        if (moments.TryGetValue(moment, out var list))
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-36}{Median(list),7:F0} ms, ratio {Median(list) / print:F2}"));
-        else
-            Console.WriteLine($"  {what,-36}not seen");
-    }
-}
+string self = typeof(Program).Assembly.Location;
+// Without --returning or --first-screen both are measured, one after the other: a new player's first tap on a fresh
+// folder, then a returning player's road and first turn (the new player's tutorial is played once, untimed).
+(bool FirstScreen, bool Returning)[] modes = returning ? [(false, true)] : firstScreen ? [(true, false)] : [(true, false), (false, true)];
+foreach (var (modeFirstScreen, modeReturning) in modes)
+    Measure(modeFirstScreen, modeReturning);
 return 0;
+
+void Measure(bool firstScreen, bool returning)
+{
+    string[] play = firstScreen
+        ? window ? [] : ["--headless"]
+        : window ? ["--play", "turns:1"] : ["--headless", "--play", "turns:1"];
+    var printing = new List<double>();
+    var results = apps.Select(app => new AppRuns(app)).ToList();
+    // One untimed launch of each first, so that the disk cache is as warm for the first timed run as for the last; a
+    // returning folder is the one this launch leaves.
+    Launch(self, ["--print-only"], null, null, false);
+    string? stopAt = firstScreen ? FirstScreen : null;
+    foreach (var result in results)
+    {
+        result.Folder = FreshFolder();
+        Launch(result.App, play, result.Folder, null, atOnce, stopAt);
+        if (!returning)
+            DeleteFolder(result.Folder);
+    }
+    for (int i = 0; i < runs; i++)
+    {
+        printing.Add(Launch(self, ["--print-only"], null, null, false));
+        // The apps take turns in the first place, so that neither always runs on the machine the other has just warmed.
+        for (int k = 0; k < results.Count; k++)
+        {
+            var result = results[(i + k) % results.Count];
+            var seen = new Run();
+            string folder = returning ? result.Folder! : FreshFolder();
+            result.Exits.Add(Launch(result.App, play, folder, seen, atOnce, stopAt));
+            if (!returning)
+                DeleteFolder(folder);
+            result.Add(seen);
+        }
+    }
+    if (returning)
+    {
+        foreach (var result in results)
+            DeleteFolder(result.Folder!);
+    }
+
+    double print = Median(printing);
+    foreach (var result in results)
+    {
+        var moments = result.Moments;
+        var playing = result.Exits;
+        double played = Median(playing);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"app                 {result.App}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"runs                {runs}{(window ? ", in a window" : ", headless")}{(returning ? ", returning data folder" : ", fresh data folder")}{(firstScreen ? ", stopped at the first screen" : "")}{(atOnce ? ", offers closed at once" : "")}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"print only          median {print:F0} ms (min {printing.Min():F0}, max {printing.Max():F0})"));
+        foreach (var (moment, list) in moments.OrderBy(m => Median(m.Value)))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{moment.PadRight(19)} median {Median(list):F0} ms (min {list.Min():F0}, max {list.Max():F0}, seen in {list.Count} runs)"));
+        if (firstScreen)
+        {
+            if (moments.TryGetValue(FirstScreen, out var screenRuns))
+            {
+                string what = string.Join(", ", moments.Keys.Where(m => m is "privacy-popup" or "login-panel" || m.StartsWith("popup:", StringComparison.Ordinal)));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first screen        median {Median(screenRuns):F0} ms ({what}), ratio to print only {Median(screenRuns) / print:F2}"));
+            }
+            else
+                Console.WriteLine($"first screen        not seen: the app wrote no \"{FirstScreen}\" line");
+        }
+        else
+        {
+            if (moments.TryGetValue(Playable, out var playableRuns))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"playable            median {Median(playableRuns):F0} ms, ratio to print only {Median(playableRuns) / print:F2}"));
+            else
+                Console.WriteLine($"playable            not seen: the app wrote no \"{Playable}\" line");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play turns:1 (exit) median {played:F0} ms (min {playing.Min():F0}, max {playing.Max():F0}), ratio to print only {played / print:F2}"));
+        }
+
+        // What a player waits for, each beside the printing program.
+        Console.WriteLine("what a player waits for (medians; ratio to print only)");
+        Waited("first frame drawn", "first-frame");
+        Waited("first frame taking taps", "takes-taps");
+        if (!firstScreen)
+        {
+            Waited(atOnce ? "road taking taps (offers at once)" : "road taking taps", "play-answers");
+            Waited("first played turn", Playable);
+        }
+        if (result.OffersOpen.Count > 0)
+        {
+            double offers = Median(result.OffersOpen);
+            string road = moments.TryGetValue("play-answers", out var answers)
+                ? string.Create(CultureInfo.InvariantCulture, $"; the road without them {Median(answers) - offers:F0} ms")
+                : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {"start offers open (content)",-36}{offers,7:F0} ms over {Median(result.OffersShown):F0} offers{road}"));
+        }
+        // The content's own waits: in a window they are wall time; headless, the stepped clock passes them in a few frames.
+        if (result.ContentWaits.Count > 0)
+        {
+            double waits = Median(result.ContentWaits);
+            string road = window && moments.TryGetValue("play-answers", out var answers)
+                ? string.Create(CultureInfo.InvariantCulture, $"; the road without them and the offers {Median(answers) - waits - (result.OffersOpen.Count > 0 ? Median(result.OffersOpen) : 0):F0} ms")
+                : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {"content waits (" + string.Join(", ", result.WaitNames) + ")",-36}{waits,7:F0} ms{road}"));
+        }
+
+        // The main thread's frames and the methods compiled between one step and the next, in the order reached.
+        if (result.Counts.Count > 0)
+        {
+            Console.WriteLine("steps in order: ms, frames, hops and compiled methods since the step before (medians)");
+            double lastMs = 0, lastFrames = 0, lastMethods = 0, lastHops = 0;
+            foreach (var (moment, counts) in result.Counts.OrderBy(c => Median(moments.GetValueOrDefault(c.Key) ?? [0])))
+            {
+                double ms = moments.TryGetValue(moment, out var at) ? Median(at) : double.NaN;
+                double frames = Median(counts.Frames), methods = Median(counts.Methods), hops = Median(counts.Hops);
+                string hopText = double.IsNaN(hops) ? "" : string.Create(CultureInfo.InvariantCulture, $"  +{Math.Max(hops - lastHops, 0),4:F0} hops");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {moment,-34}{ms,7:F0} ms  +{ms - lastMs,6:F0} ms  +{Math.Max(frames - lastFrames, 0),4:F0} frames (at {frames:F0}){hopText}  +{Math.Max(methods - lastMethods, 0),6:F0} methods (at {methods:F0})"));
+                (lastMs, lastFrames, lastMethods, lastHops) = (ms, frames, methods, double.IsNaN(hops) ? lastHops : hops);
+            }
+        }
+        Console.WriteLine();
+
+        void Waited(string what, string moment)
+        {
+            if (moments.TryGetValue(moment, out var list))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-36}{Median(list),7:F0} ms, ratio {Median(list) / print:F2}"));
+            else
+                Console.WriteLine($"  {what,-36}not seen");
+        }
+    }
+}
 
 // Launches and times to exit; with "seen", the app's start-up lines are timed on the same clock as they arrive. With
 // "stopAt" the app is stopped once it writes that moment's line (it then needs the lines on), and the time to the line

@@ -239,7 +239,8 @@ internal sealed class DesktopBoot : IPlaytestBoot
                 BotRaids = true,
                 Modules = GameModules.Create(),
                 ReturnLinks = link => AttributionStandIn.TryForward(gameDataFolder, link),
-                ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
+                // Standard output is the scenarios' result line; the server's log goes to standard error.
+                ConfigureLogging = logging => logging.AddConsole(console => console.LogToStandardErrorThreshold = LogLevel.Trace).SetMinimumLevel(LogLevel.Warning),
             });
         }
         catch (Exception e)

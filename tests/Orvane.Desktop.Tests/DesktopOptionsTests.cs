@@ -33,6 +33,7 @@ public class DesktopOptionsTests
         { "--play wheel", new DesktopOptions { Play = new WheelScenario() } },
         { "--play mes", new DesktopOptions { Play = new MesScenario() } },
         { "--play invite-accept", new DesktopOptions { Play = new InviteAcceptScenario() } },
+        { "--play deeplink-running", new DesktopOptions { Play = new InviteAcceptScenario { Running = true } } },
     };
 
     [Theory]

@@ -69,14 +69,13 @@ public sealed partial class GameManager
             Pause = id => router?.popUps?.Pause(id),
             Continue = id => router?.popUps?.Continue(id),
         };
-        // The server credits a won tier at the level-up; the device pays it when the tier's claim closes.
+        // The server credits a won tier at the level-up; the device takes what it paid when the tier's claim closes.
         islandRushManager = new IslandRushManager(facade, signedIn, catalog!, maxLevel)
         {
             Preferences = services.Preferences,
             ErrorEvents = errors,
             SendAnalytics = SendAnalytics,
             IslandCoinsCoverIsland = () => islandManager?.IsIslandReadyForPurchase() ?? false,
-            GrantPrize = bundle => PayCreditedPrize(signedIn, bundle, "an island rush tier"),
             AutoPlay = autoPlayManager,
             UiEvents = uiEventManager,
         };

@@ -3,6 +3,7 @@ using Orvane.LocalServer.Api;
 using Orvane.LocalServer.Calls;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Modules;
 
 namespace Orvane.LocalServer.ChoiceGames;
@@ -14,7 +15,7 @@ public sealed class ChoiceGamesModule : IServerModule
     {
         ArgumentNullException.ThrowIfNull(server);
         server.Content.AddFolder(ChoiceGameContent.FolderName, ChoiceGameContent.Load);
-        server.MatchModules.Register(GuessingMatch.Module, setup => new GuessingMatch(setup));
+        BoardMatch.Register(server, GuessingMatch.Module, setup => new GuessingMatch(setup));
         server.Rpcs.Register("GetMiniGame", GetMiniGame);
     }
 

@@ -1,7 +1,5 @@
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.LiveOps.FortuneChase;
-using Orvane.LocalServer.Matches;
-using Orvane.LocalServer.Prizes;
-using Orvane.LocalServer.Storage;
 
 namespace Orvane.LocalServer.ChoiceGames;
 
@@ -10,56 +8,58 @@ namespace Orvane.LocalServer.ChoiceGames;
 // one the player cannot pay. The mission and retries outlive the visit.
 internal sealed partial class GuessingMatch
 {
-    private (string Reply, bool Ended) DecideDig(MatchContext match, StoreTransaction store, ChoiceVisit visit, ChoiceGameContent.Game game, PrizeTarget target, MatchMessage message)
+    private BoardAnswer DecideDig(BoardTurn turn, ChoiceVisit visit, ChoiceGameContent.Game game, long op)
     {
+        var store = turn.Store;
+        var target = turn.Target;
         int last = game.Levels.Count - 1;
-        switch (message.OpCode)
+        switch (op)
         {
             case 1:
                 if (visit.Pending == "win" && visit.Level < last)
                 {
-                    if (!Charge(store, game.Levels[visit.Level]))
-                        return (Error("insufficient funds"), false);
+                    if (!Charge(turn, game.Levels[visit.Level]))
+                        return Error("insufficient funds");
                     Bank(visit);
                     visit.Level++;
                     visit.RetryCount = 0;
                 }
                 else if (visit.Pending.Length != 0)
                 {
-                    return (Error("no next turn is due"), false);
+                    return Error("no next turn is due");
                 }
-                return (Dig(match, store, visit, game, target), false);
+                return Dig(turn, visit, game);
             case 3:
                 if (visit.Pending != "loose")
-                    return (Error("no retry is due"), false);
-                if (!Charge(store, game.Levels[visit.Level]))
-                    return (Error("insufficient funds"), false);
+                    return Error("no retry is due");
+                if (!Charge(turn, game.Levels[visit.Level]))
+                    return Error("insufficient funds");
                 Bank(visit);
                 visit.RetryCount++;
-                return (Dig(match, store, visit, game, target), false);
+                return Dig(turn, visit, game);
             case 4:
-                bool claim = ReadBool(message.Data, "miniGameCompleted") && visit.Pending == "win" && visit.Level == last;
-                if (claim && !Charge(store, game.Levels[visit.Level]))
-                    return (Error("insufficient funds"), false);
+                bool claim = turn.Flag("miniGameCompleted") && visit.Pending == "win" && visit.Level == last;
+                if (claim && !Charge(turn, game.Levels[visit.Level]))
+                    return Error("insufficient funds");
                 var credited = claim ? ChoiceGameRules.SettleClaim(visit, game, target) : ChoiceGameRules.SettleQuit(visit, game, target);
                 visit.Open = false;
                 if (claim)
-                    FortuneChaseEvents.Complete(match.Content, store, _creator!, visit.Slot, visit.Run, match.Clock.GetUtcNow());
-                BoardProgress.Keep(store, _creator!, visit);
-                return (Credited(credited, claim), true);
+                    FortuneChaseEvents.Complete(turn.Content, store, turn.UserId, visit.Slot, visit.Run, turn.Now);
+                BoardProgress.Keep(store, turn.UserId, visit);
+                return Credited(credited, claim);
             default:
-                return (Error("unknown message"), false);
+                return Error("unknown message");
         }
     }
 
     // Draws the next dig: the treasure with chance 1 / holes left (certain with one left), else one of the level's empty holes.
-    private ChoiceGameContent.Choice DigChoice(MatchContext match, StoreTransaction store, ChoiceVisit visit, ChoiceGameContent.Game game)
+    private static ChoiceGameContent.Choice DigChoice(BoardTurn turn, ChoiceVisit visit, ChoiceGameContent.Game game)
     {
         var level = game.Levels[visit.Level];
         var empty = level.Choices.Where(c => c.Type != "win").ToList();
         int holesLeft = level.Choices.Count - visit.RetryCount;
-        var random = match.Random.Next(store, _creator!);
-        bool win = ChoiceScript.Next(store, _creator!) switch
+        var random = turn.NextRandom();
+        bool win = ChoiceScript.Next(turn.Store, turn.UserId) switch
         {
             "win" => true,
             "loose" => false,
@@ -70,10 +70,10 @@ internal sealed partial class GuessingMatch
         return win ? level.Choices.First(c => c.Type == "win") : empty[random.Next(empty.Count)];
     }
 
-    private string Dig(MatchContext match, StoreTransaction store, ChoiceVisit visit, ChoiceGameContent.Game game, PrizeTarget target)
+    private static BoardAnswer Dig(BoardTurn turn, ChoiceVisit visit, ChoiceGameContent.Game game)
     {
-        var choice = ChoiceGameRules.Pend(visit, DigChoice(match, store, visit, game), target);
-        BoardProgress.Keep(store, _creator!, visit);
+        var choice = ChoiceGameRules.Pend(visit, DigChoice(turn, visit, game), turn.Target);
+        BoardProgress.Keep(turn.Store, turn.UserId, visit);
         return Choice(choice);
     }
 
@@ -84,12 +84,13 @@ internal sealed partial class GuessingMatch
         visit.PendingPrize = null;
     }
 
-    private bool Charge(StoreTransaction store, ChoiceGameContent.Level level)
+    private static bool Charge(BoardTurn turn, ChoiceGameContent.Level level)
     {
-        if (level.RetryWithVc.Any(p => store.Wallets.Balance(_creator!, p.Key) < p.Value))
+        var wallets = turn.Store.Wallets;
+        if (level.RetryWithVc.Any(p => wallets.Balance(turn.UserId, p.Key) < p.Value))
             return false;
         foreach (var (code, amount) in level.RetryWithVc)
-            store.Wallets.TrySpend(_creator!, code, amount);
+            wallets.TrySpend(turn.UserId, code, amount);
         return true;
     }
 }

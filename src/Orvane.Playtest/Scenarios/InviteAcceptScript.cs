@@ -14,6 +14,7 @@ internal sealed class InviteAcceptScript : FlowScript<InviteAcceptScript.Phase>
     internal enum Phase
     {
         Booting,
+        Handing,
         Asking,
         Accepting,
         Done,
@@ -29,7 +30,12 @@ internal sealed class InviteAcceptScript : FlowScript<InviteAcceptScript.Phase>
 
     protected override bool Started => phase != Phase.Booting;
 
-    protected override string TimedOut => phase == Phase.Asking ? "\"Be friends?\" never showed" : $"the accept never ended (at {phase})";
+    protected override string TimedOut => phase switch
+    {
+        Phase.Asking => "\"Be friends?\" never showed",
+        Phase.Handing => "the running game never took the link",
+        _ => $"the accept never ended (at {phase})",
+    };
 
     /// <summary>Raised while "Be friends?" shows, before Accept is tapped.</summary>
     public event Action? OnAsked;
@@ -39,6 +45,12 @@ internal sealed class InviteAcceptScript : FlowScript<InviteAcceptScript.Phase>
     /// <summary>The player whose link the game was launched with.</summary>
     public string InviterId { get; set; } = "";
 
+    /// <summary>
+    /// Hands the link to the game once it has started and its start chain has ended, as a later launch would; true
+    /// once taken. None when the game was launched with the link.
+    /// </summary>
+    public Func<bool>? HandOver { get; set; }
+
     protected override void Advance()
     {
         switch (phase)
@@ -46,7 +58,11 @@ internal sealed class InviteAcceptScript : FlowScript<InviteAcceptScript.Phase>
             case Phase.Booting when GameManager.GetInstance() is { sceneLoaded: true, inviteManager: not null, router.popUps: not null } booted && booted.loadingCompleted:
                 root = booted;
                 spent = 0f;
-                phase = Phase.Asking;
+                phase = HandOver is null ? Phase.Asking : Phase.Handing;
+                break;
+            case Phase.Handing when root!.router!.popUps!.openPopups.Count == 0:
+                if (HandOver!())
+                    phase = Phase.Asking;
                 break;
             case Phase.Asking when root!.router!.popUps!.popUps.Find(p => p.id == InviteManager.INVITE_REQUEST_POPUP && p.GameObject.ActiveInHierarchy) is AvatarWithButtonPopup popup
                                    && popup.buttons.Find(b => b.id == FriendPopupTemplates.AcceptButtonId).button is { GameObject.ActiveInHierarchy: true } accept

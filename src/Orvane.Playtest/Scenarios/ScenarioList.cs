@@ -26,6 +26,7 @@ internal static class ScenarioList
         new InviteScenario(),
         new InviteRewardScenario(),
         new InviteAcceptScenario(),
+        new InviteAcceptScenario { Running = true },
         new OffersScenario(),
         new FacebookScenario(),
         new LikeUsScenario(),

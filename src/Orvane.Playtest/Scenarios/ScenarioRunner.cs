@@ -23,10 +23,15 @@ internal static class ScenarioRunner
             Func<Task<ScenarioResult>> check;
             bool screenshotFailed;
             ShownCounters? shown;
+            bool stopped;
             // The window is closed on the thread that opened it, before anything is awaited.
             using (var host = new GameHost(backend))
             {
                 host.Post(() => StartupTrace.Mark(StartupTrace.FirstFrame));
+                // A shutdown or Ctrl+C ends the scenario's frames at the next one, as for the game itself, whatever
+                // loop the flow runs them in; the server is then closed as after any run.
+                using var stop = QuitSignals.Listen(host);
+                backend.Stopping = () => host.QuitRequested;
                 boot.LoginStep = GuestLogin;
                 boot.NewAccountsPastTutorial = !scenario.NewGuestInTutorial;
                 // A scenario is a launch of its own, also when a test process runs several.
@@ -37,11 +42,17 @@ internal static class ScenarioRunner
                 var game = new ScenarioGame(host, backend, boot, launcher, error);
                 check = scenario.Play(game);
                 screenshotFailed = game.ScreenshotFailed;
-                shown = ShownCounters.Settle(host);
+                stopped = host.QuitRequested && !backend.Finished;
+                shown = stopped ? null : ShownCounters.Settle(host);
             }
             if (boot.ServerFailure is { } failure)
             {
                 error.WriteLine($"error: {failure.Message}");
+                return false;
+            }
+            if (stopped)
+            {
+                error.WriteLine($"{scenario.Name}: stopped before its flow ended, as the game was asked to quit");
                 return false;
             }
             var result = await check();

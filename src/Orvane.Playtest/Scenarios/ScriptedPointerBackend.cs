@@ -33,7 +33,10 @@ internal sealed class ScriptedPointerBackend(IRenderBackend inner) : IRenderBack
 
     public float Dpi => Inner.Dpi;
 
-    public bool CloseRequested => Finished || Inner.CloseRequested;
+    /// <summary>Whether the run was asked to stop before its script finished (a shutdown signal, the game's own quit).</summary>
+    public Func<bool>? Stopping { get; set; }
+
+    public bool CloseRequested => Finished || Inner.CloseRequested || Stopping?.Invoke() == true;
 
     public InputSnapshot PollInput()
     {

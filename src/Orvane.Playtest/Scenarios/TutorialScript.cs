@@ -23,8 +23,10 @@ internal sealed class TutorialScript : TapScript
         Done,
     }
 
-    private const float SettleSeconds = 0.8f;
-    private const float TapGapSeconds = 0.6f;
+    // A tap's press and release take two frames; the gaps only let the tapped view start to answer, the rest is waiting
+    // on what the game shows.
+    private const float SettleSeconds = 0.3f;
+    private const float TapGapSeconds = 0.2f;
     private const float BabyStepHoldLimit = 10f;
 
     private readonly MiniGameTaps taps;
@@ -229,7 +231,6 @@ internal sealed class TutorialScript : TapScript
                     OnReward?.Invoke();
                     Tap(claim);
                     phase = Phase.Claimed;
-                    wait = 3 * SettleSeconds;
                     break;
                 }
                 if (PlayTurn(root))
@@ -310,7 +311,6 @@ internal sealed class TutorialScript : TapScript
             if (endedTurns <= endedAtPress || root.turnLoop?.concurrentTask is { IsCompleted: false })
                 return false;
             turnRunning = false;
-            wait = SettleSeconds;
             return true;
         }
         // The tutorial's road begins with its baby steps, after the unlock bar's intro when that shows.

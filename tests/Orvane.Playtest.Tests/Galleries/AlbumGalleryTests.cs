@@ -5,6 +5,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class AlbumGalleryTests : IDisposable
 {
     private const float Frame = 0.05f;

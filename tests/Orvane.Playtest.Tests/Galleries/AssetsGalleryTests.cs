@@ -7,6 +7,7 @@ using Orvane.Engine.UI;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class AssetsGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -8,6 +8,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class AttackGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -6,6 +6,7 @@ using Orvane.Game.Tests.login;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class ComplianceGalleryTests : IDisposable
 {
     private const float Frame = 0.1f;

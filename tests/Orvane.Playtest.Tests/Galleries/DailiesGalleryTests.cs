@@ -7,6 +7,7 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Tests.Galleries;
 
 /// <summary>The dailies gallery, and through it the calendar's and the missions popup's behaviour on their sample data.</summary>
+[Collection(GalleryCollection.Name)]
 public sealed class DailiesGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

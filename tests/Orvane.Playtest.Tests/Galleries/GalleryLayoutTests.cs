@@ -4,6 +4,7 @@ using Orvane.Game.Tests.support;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class GalleryLayoutTests
 {
     // Long enough for every gallery's entrance animations and sample timers to settle.

@@ -4,6 +4,7 @@ using Orvane.Engine.Rendering;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class ListsGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -7,6 +7,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class LoginGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

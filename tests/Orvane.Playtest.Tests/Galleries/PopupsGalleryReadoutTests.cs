@@ -8,6 +8,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class PopupsGalleryReadoutTests
 {
     private const float Frame = 0.1f;

@@ -7,6 +7,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed partial class PopupsGalleryTests : IDisposable
 {
     private const float Frame = 0.1f;

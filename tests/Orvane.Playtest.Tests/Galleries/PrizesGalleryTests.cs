@@ -6,6 +6,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class PrizesGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

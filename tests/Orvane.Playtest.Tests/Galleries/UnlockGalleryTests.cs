@@ -8,6 +8,7 @@ using Orvane.Game.Tests.islands.unlock_bar.support;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class UnlockGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -5,6 +5,7 @@ using Orvane.Vireo;
 
 namespace Orvane.Playtest.Tests.Galleries;
 
+[Collection(GalleryCollection.Name)]
 public sealed class WidgetsGalleryTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -41,7 +41,10 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
 
     public required LiveopsEventHandler ErrorEvents { get; init; }
 
-    /// <summary>Mirrors on the device a tier's prize the server has credited; by default its currencies are added.</summary>
+    /// <summary>
+    /// Mirrors on the device a tier's prize the server has credited; by default the device takes the server's balance of
+    /// each of its currencies, as the server scaled them by the tier's multiplier at its level.
+    /// </summary>
     public Func<PrizeBundle, Task>? GrantPrize { get; init; }
 
     public event Action? OnIslandRushComplete;
@@ -186,7 +189,7 @@ public sealed partial class IslandRushManager : ILiveopsManager, IMesAnalyticsMa
             if (GrantPrize is { } grant)
                 await grant(prize);
             else if (prize.virtual_currencies is { Count: > 0 } currencies)
-                player.AddVirtualCurrency(currencies.ToDictionary(c => c.Key, c => (long)c.Value));
+                await ServerClaim.PayFromServer(player, currencies.Keys, "an island rush tier");
             _ = SendEvent(EVENT_REWARD_GRANTED, prize, mesAnalyticsData);
         }
         if (islandRush is { IsComplete: true })

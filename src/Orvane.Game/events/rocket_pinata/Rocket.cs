@@ -153,33 +153,16 @@ public sealed class Rocket : LiveopsEvent<Rocket>
 
     public Dictionary<string, long> Cashout() => Current.Cashout();
 
-    /// <summary>
-    /// Starts the match's quit and lets the match go; the task says whether the server answered the quit, for a leave
-    /// that takes the server's balances only once the quit is booked.
-    /// </summary>
-    public Task<bool> QuitMiniGame()
+    /// <summary>Starts the match's quit and lets the match go; none when no match runs. The task is the quit's answer.</summary>
+    public Task<Nakama.IMatchState?>? QuitMiniGame()
     {
         if (rockeMiniGame is not { } match)
-            return Task.FromResult(true);
-        var quit = QuitQuietly(match);
+            return null;
+        var quit = match.QuitGame();
         match.OnRocketExplode -= ForwardExplode;
         match.OnPrizesUpdated -= ForwardPrizes;
         rockeMiniGame = null;
         return quit;
-    }
-
-    private static async Task<bool> QuitQuietly(RocketMiniGame match)
-    {
-        try
-        {
-            return await match.QuitGame() is not null;
-        }
-        catch (Exception e)
-        {
-            // The match ends on the server by itself; the visit is over either way.
-            System.Diagnostics.Trace.TraceWarning("the rocket match's quit failed: " + e.Message);
-            return false;
-        }
     }
 
     private RocketMiniGame Current => rockeMiniGame ?? throw new InvalidOperationException("no rocket match is running");

@@ -32,7 +32,7 @@ public sealed partial class RocketManager
         {
             // A refused or lost launch takes nothing here and leaves the scene usable; a launch the server applied
             // before its answer was lost took the bet there, so the rockets follow the server's balance.
-            System.Diagnostics.Trace.TraceWarning("the rocket launch failed: " + e.Message);
+            visit?.MarkInDoubt("the rocket launch failed: " + e.Message);
             rocketView?.ToggleLoading(false);
             scene.OutOfRockets();
             await ReloadRockets();

@@ -14,7 +14,7 @@ public sealed partial class RocketManager
     public async Task OnSceneEnter()
     {
         gaePrizes = [];
-        visitMark = player.MarkBalances();
+        visit = NewVisit();
         if (rocket is not { } model)
             return;
         var scene = SceneFinder is { } find ? find() : router?.Host.FindObjectOfType<RocketGamePlayManager>();
@@ -60,15 +60,15 @@ public sealed partial class RocketManager
             collectionManager.OnSetGranted -= OnSetGranted;
         }
         DestroyBar();
-        var mark = visitMark ?? player.MarkBalances();
-        visitMark = null;
+        var bank = visit ?? NewVisit();
+        visit = null;
         var credit = new Dictionary<string, long>();
         var totals = new Dictionary<string, object?>();
-        bool reportInDoubt = false;
         if (rocket?.rockeMiniGame is { } match)
         {
-            // A report still at the server pays what its answer would have brought into the bank.
-            reportInDoubt = match.ReportUnanswered || match.ReportPending;
+            // A report unanswered, or still at the server, may have been paid there: its answer is not in the bank.
+            if (match.ReportUnanswered || match.ReportPending)
+                bank.MarkInDoubt("a rocket report got no answer");
             foreach (var (code, amount) in match.TotalCashoutsPrizes.Where(total => total.Value >= 1))
             {
                 credit[code] = amount;
@@ -88,7 +88,9 @@ public sealed partial class RocketManager
         if (rocketMiniGame is not null)
             rocketMiniGame.OnMatchTerminate -= OnMatchTerminate;
         rocketMiniGame = null;
-        var quitMatch = rocket?.QuitMiniGame() ?? Task.FromResult(true);
+        // The quit pays an exploded round's tap that was never reported: it is booked before the balances are taken.
+        if (rocket?.QuitMiniGame() is { } quitMatch)
+            _ = bank.Quit(() => quitMatch);
         if (rocketGamePlayManager is { } scene)
         {
             if (scene.RocketCanvas is { } canvas)
@@ -103,23 +105,26 @@ public sealed partial class RocketManager
         }
         finally
         {
-            if (credit.Count > 0)
-                player.AddVirtualCurrency(player.NotTakenSince(credit, mark));
-            OnSceneQuit?.Invoke(hasFinalMissionGoalCompleted);
+            try
+            {
+                await bank.Settle(mark =>
+                {
+                    if (credit.Count > 0)
+                        player.AddVirtualCurrency(player.NotTakenSince(credit, mark));
+                    return Task.CompletedTask;
+                });
+            }
+            finally
+            {
+                OnSceneQuit?.Invoke(hasFinalMissionGoalCompleted);
+            }
         }
-        // The server pays a report it got, its bar prizes too, whether or not the answer came back, and the quit pays
-        // an exploded round's tap that was never reported: once the quit is booked, a visit in doubt takes the
-        // server's balances. A balance load taken during the visit held the cashouts reported before it: the rest is
-        // only on the server.
-        bool quitAnswered = await quitMatch;
-        if (reportInDoubt || !quitAnswered || mark.LeftOut)
-            await ReloadBalancesAfterVisit();
     }
 
-    // The server pays each cashout at its report and its answer says what; the visit's total waits for the device from the visit's start.
-    private BalanceMark? visitMark;
+    // The visit's bank holds what the reports' answers said the server paid; the leave credits it.
+    private EventVisitBank? visit;
 
-    private Task ReloadBalancesAfterVisit() => player.TryLoadVirtualCurrencies("an unanswered rocket report");
+    private EventVisitBank NewVisit() => new(player, "a rocket visit");
 
     // Posted to the main thread by the socket's listener. The loader closes on every outcome; a replacement that
     // cannot be made ends the visit by the quit, so the bank is still credited.

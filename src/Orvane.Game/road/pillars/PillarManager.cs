@@ -27,7 +27,8 @@ public sealed class PillarManager : Behaviour
     private readonly Dictionary<string, Sprite> pillarPictures = new(StringComparer.Ordinal);
     // A later set for an id wins over an earlier one whose load ends after it.
     private readonly Dictionary<string, int> setVersions = new(StringComparer.Ordinal);
-    private DynamicImage? pictureLoader;
+    // One loader per picture: a loader holds one asset, so a later load through a shared one dropped the earlier's.
+    private readonly Dictionary<string, DynamicImage> pictureLoaders = new(StringComparer.Ordinal);
     private IAssetStore assets = null!;
     private Task<Prefab>? loadCurrentPillarTask;
 
@@ -94,8 +95,10 @@ public sealed class PillarManager : Behaviour
 
     private Task<Sprite?> LoadThroughDynamicImage(IReadOnlyDictionary<string, object?> entry)
     {
-        pictureLoader ??= GameObject.AddComponent<DynamicImage>();
-        return pictureLoader.LoadSprite(entry, true);
+        string picture = Tessary.Utils.NullableToString(entry.GetValueOrDefault(DynamicImage.IMAGE_ADDRESS_KEY) ?? entry.GetValueOrDefault(DynamicImage.IMAGE_URL_KEY));
+        if (!pictureLoaders.TryGetValue(picture, out var loader))
+            pictureLoaders[picture] = loader = GameObject.AddComponent<DynamicImage>();
+        return loader.LoadSprite(entry, true);
     }
 
     /// <summary>Starts loading a level's template ahead of the switch to it.</summary>

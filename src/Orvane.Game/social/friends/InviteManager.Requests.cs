@@ -71,7 +71,10 @@ public sealed partial class InviteManager
     {
         if (linkSenderDataCache.Count == 0)
             return;
-        var (token, record) = linkSenderDataCache.First();
+        // The sender the request popup shows: the resolved link's, else the one recorded first.
+        var (token, record) = linkSenderDataCache.TryGetValue(resolvedToken, out var resolved)
+            ? new KeyValuePair<string, OtherPlayerInfo>(resolvedToken, resolved)
+            : linkSenderDataCache.First();
         if (router?.popUps is { } popups)
             await popups.WithLoader(() => Befriend(token, record), ApproveGraceSeconds);
         else

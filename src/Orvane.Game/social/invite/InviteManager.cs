@@ -25,6 +25,9 @@ public sealed partial class InviteManager : IDeeplinkManager, IInboxPayloadManag
     public const string INVITE_REQUEST_APPROVED_POPUP = "inviteApprovedPopup";
     public const string MESSENGER_APP_TARGET_ID = "com.facebook.orca";
 
+    // The source the request popup reports when a link reached the running game.
+    private const string InviteRequestSourceRunning = "deeplink";
+
     private readonly MainMenuManager mainMenuManager;
     private readonly Player player;
     private readonly Catalog catalog;
@@ -86,18 +89,41 @@ public sealed partial class InviteManager : IDeeplinkManager, IInboxPayloadManag
         await invite.Init();
         if (IsNewInvitedUser)
             await CacheSender(player.InviteSenderID, claim: false);
-        if (resolvedToken.Length > 0 && !player.FriendExists(resolvedToken) && resolvedToken != player.GetPlayFabId())
-        {
-            if (player.IsInTutorial && !player.IsInvited)
-                await CacheSender(resolvedToken, claim: true);
-            else if (!linkSenderDataCache.ContainsKey(resolvedToken))
-                await CacheSender(resolvedToken, claim: false);
-        }
+        await TakeUpLinkSender(resolvedToken);
+    }
+
+    // A new player in the tutorial claims the link's sender as its inviter; any other only learns who sent it.
+    private async Task TakeUpLinkSender(string token)
+    {
+        if (token.Length == 0 || player.FriendExists(token) || token == player.GetPlayFabId())
+            return;
+        if (player.IsInTutorial && !player.IsInvited)
+            await CacheSender(token, claim: true);
+        else if (!linkSenderDataCache.ContainsKey(token))
+            await CacheSender(token, claim: false);
     }
 
     public Task OnApplicationFocus() => Task.CompletedTask;
 
-    public void OnDeeplinkResolved(string destination, string token) => Observe(SendEvent("game_open_with_deeplink", token, destination + "_link"));
+    public void OnDeeplinkResolved(string destination, string token)
+    {
+        Observe(SendEvent("game_open_with_deeplink", token, destination + "_link"));
+        // A link handed to the running game is taken up as a launch with it would be: its sender, then "Be friends?".
+        if (wiredRouter?.popUps is { } popups)
+        {
+            if (player.IsInTutorial)
+                Observe(TakeUpLinkSender(token));
+            else
+                Observe(AskLinkSender(popups, token));
+        }
+    }
+
+    private async Task AskLinkSender(Popups popups, string token)
+    {
+        await TakeUpLinkSender(token);
+        if (linkSenderDataCache.ContainsKey(token) && ReferenceEquals(wiredRouter?.popUps, popups))
+            await popups.Open(await InviteRequestPopup(InviteRequestSourceRunning));
+    }
 
     /// <summary>The player is in the tutorial and came in through an invite link.</summary>
     public bool IsNewInvitedUser => player.IsInTutorial && player.IsInvited;

@@ -125,10 +125,9 @@ public sealed class AnimalChallengeManagerTests : IDisposable
         Assert.Equal((false, 10, 9L, 0), (shortOfOne.IsSuccess, shortOfOne.PurchasePrice, fixture.Player.GetCurrency("AT"), manager.GetUserData().Score));
     }
 
-    [Fact]
-    public async Task Loopback_every_substep_is_charged_once_by_the_server_and_the_last_grants_the_animal_there()
+    // A level-5 player with 200 tokens whose challenge the server answers at its fetch.
+    private async Task<AnimalChallengeManager> Running(EconomyHarness harness)
     {
-        await using var harness = await EconomyHarness.StartAsync();
         await harness.StoreAsync(store =>
         {
             store.Statistics.Set(harness.UserId, Orvane.LocalServer.Accounts.PlayerAccounts.LevelStatistic, 5);
@@ -143,6 +142,14 @@ public sealed class AnimalChallengeManagerTests : IDisposable
             status = record.status, playerLevel = 5, virtualCurrency = record.virtual_currency, serverTime = DateTime.UtcNow, custom_data = record.custom_data,
         }, record);
         manager.Activate(false);
+        return manager;
+    }
+
+    [Fact]
+    public async Task Loopback_every_substep_is_charged_once_by_the_server_and_the_last_grants_the_animal_there()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        var manager = await Running(harness);
         var results = new List<PurchaseStepResult>();
 
         for (int i = 0; i < 9; i++)
@@ -152,6 +159,37 @@ public sealed class AnimalChallengeManagerTests : IDisposable
         Assert.Equal([30, 90, 180], results.SelectMany(r => r.ClaimedMilestonePrizes!.Keys).ToList());
         Assert.Equal((20L, 20L), (fixture.Player.GetCurrency("AT"), await harness.BalanceAsync("AT")));
         Assert.True(manager.DidFinishChallenge());
+        Assert.True(await harness.StoreAsync(store => store.Inventory.List(harness.UserId).Any(i => i.ItemId == "character_owl")));
+    }
+
+    // The second step is booked by the server (tokens, progress, milestone) and every answer lost: the device takes the
+    // server's balances, the next tap asks the same step again and is answered with what was booked, and the run ends
+    // on the server's tokens and score with the animal granted.
+    [Fact]
+    public async Task Loopback_a_step_whose_every_answer_is_lost_then_the_next_taps_end_on_the_servers_tokens_and_score()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        fixture.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        var manager = await Running(harness);
+        var milestones = new List<int>();
+
+        Assert.True((await harness.Run(_ => manager.PurchaseStep())).IsSuccess);
+        harness.Adapter.LoseReplies(Client.PURCHASE_ANIMAL_CHALLENGE_STEP);
+        Assert.False((await harness.Run(_ => manager.PurchaseStep())).IsSuccess);
+        Assert.Equal(await harness.BalanceAsync("AT"), fixture.Player.GetCurrency("AT"));
+        harness.Adapter.After = null;
+        for (int taps = 0; taps < 12 && !manager.DidFinishChallenge(); taps++)
+        {
+            var result = await harness.Run(_ => manager.PurchaseStep());
+            Assert.True(result.IsSuccess);
+            milestones.AddRange(result.ClaimedMilestonePrizes!.Keys);
+        }
+
+        var progress = (await harness.Server.AnimalChallengeProgressAsync(harness.UserId))!;
+        Assert.True(manager.DidFinishChallenge());
+        Assert.Equal((20L, 20L), (fixture.Player.GetCurrency("AT"), await harness.BalanceAsync("AT")));
+        Assert.Equal(progress.Score, (long)manager.GetUserData().Score);
+        Assert.Equal([30, 90, 180], milestones);
         Assert.True(await harness.StoreAsync(store => store.Inventory.List(harness.UserId).Any(i => i.ItemId == "character_owl")));
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
@@ -35,6 +36,12 @@ public sealed class IslandRushManagerTests
         {
             Preferences = fixture.Preferences,
             ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+            // Queueing and granting are tested here; what the device pays is the loopback test's.
+            GrantPrize = bundle =>
+            {
+                fixture.Player.AddVirtualCurrency(bundle.virtual_currencies!.ToDictionary(c => c.Key, c => (long)c.Value));
+                return Task.CompletedTask;
+            },
         };
         await manager.Init(new LiveopsConfig { status = 1, playerLevel = level, serverTime = Now }, Record(tiers));
         return manager;
@@ -120,5 +127,48 @@ public sealed class IslandRushManagerTests
         };
         await done.Init(new LiveopsConfig { status = 1, playerLevel = 5, score = 1, serverTime = Now }, Record(1));
         Assert.Equal(0, await done.EntryPopupCount((int)TriggerEventsManager.EventType.PostAppLoad));
+    }
+
+    // The server scales a won tier by the event's multiplier at the level-up: the device pays what the server paid, not
+    // the tier's own amount.
+    [Fact]
+    public async Task Loopback_a_tier_with_a_multiplier_pays_on_the_device_what_the_server_paid()
+    {
+        await using var harness = await EconomyHarness.StartAsync(contentEdit: folder =>
+        {
+            var rushPath = Path.Combine(folder, "liveops", "IslandRush.json");
+            var rush = JsonNode.Parse(File.ReadAllText(rushPath))!;
+            rush["config"]!["vcmultipliers_id"] = "rush_double";
+            rush["config"]!["prize_bundle_ids"]![0]!["prize_bundle"]!["virtual_currencies"] = new JsonObject { ["GM"] = 10 };
+            File.WriteAllText(rushPath, rush.ToJsonString());
+            var metadataPath = Path.Combine(folder, "metadata.json");
+            var metadata = JsonNode.Parse(File.ReadAllText(metadataPath))!;
+            metadata["vc_multipliers_config"]!["VCMultipliers"]!["rush_double"] = new JsonObject { ["GM"] = new JsonObject { ["-1"] = 2.0 } };
+            File.WriteAllText(metadataPath, metadata.ToJsonString());
+        });
+        fixture.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        foreach (var code in new[] { "CN", "GM" })
+            fixture.Catalog.AddVcHandler(new CurrencyManager(code));
+        await harness.SetLevelAsync(2);
+        await fixture.Player.SetLevel(2);
+        var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([IslandRushManager.LIVEOPS_ID], "AppLoad")))![IslandRushManager.LIVEOPS_ID];
+        var manager = new IslandRushManager(harness.Client, fixture.Player, fixture.Catalog, 50)
+        {
+            Preferences = fixture.Preferences,
+            ErrorEvents = new LiveopsEventHandler(_ => Task.CompletedTask),
+        };
+        await manager.Init(new LiveopsConfig { status = record.status, playerLevel = 2, serverTime = DateTime.UtcNow, userGaeScore = record.gae_score }, record);
+
+        await harness.Server.BuildIslandAsync(harness.UserId, 2, 0);
+        long gems = await harness.BalanceAsync("GM");
+        await harness.Run(c => c.UpdateLevel(3, "islands_1"));
+        long tier = await harness.BalanceAsync("GM") - gems;
+        await LevelUp(manager, 3);
+        Assert.True(manager.IsRewarded);
+        await harness.Run(_ => manager.GivePrizes());
+
+        // The level-up's own island rewards are the server's too.
+        Assert.InRange(tier, 20, long.MaxValue);
+        Assert.Equal(await harness.BalanceAsync("GM"), fixture.Player.GetCurrency("GM"));
     }
 }

@@ -49,6 +49,8 @@ public sealed class IslandRushPopupsTests : IDisposable
         var claiming = rig.Start(() => reward.Render(TriggerEventsManager.EventType.LevelAchieved));
         rig.Frames(5);
         var claim = (RewardClaimPopup)await claiming;
+        // The server credited both tiers at the level-ups; the close takes its balance.
+        fixture.Calls.Balances = new() { ["CN"] = before + 100 + 200 };
         claim.GameObject.SetActive(true);
         rig.Frames(2);
         // The claim says what it pays for and what: the two tiers' coins on its prize row.

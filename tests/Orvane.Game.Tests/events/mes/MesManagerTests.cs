@@ -176,6 +176,36 @@ public sealed class MesManagerTests
         Assert.Equal((1, 0L, true), (ended, fixture.Player.GetCurrency("MA"), manager.Model!.IsCompleted));
     }
 
+    // The server completed the run and every answer was lost: the slot's balance is the server's at once, and the next
+    // signal ends the slot on the server's answer that the run is done.
+    [Fact]
+    public async Task A_completion_whose_every_answer_is_lost_ends_on_the_servers_balance_and_the_next_signal_ends_the_slot()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        await fixture.Player.SetLevel(5);
+        fixture.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        await harness.StoreAsync(store =>
+        {
+            store.Statistics.Set(harness.UserId, Orvane.LocalServer.Accounts.PlayerAccounts.LevelStatistic, 5);
+            store.Wallets.Add(harness.UserId, "MA", 200);
+            return 0;
+        });
+        await harness.Run(c => c.FetchAndActivateLiveopsEvents(["MesA"], "AppLoad"));
+        var manager = Manager(harness.Client);
+        await Fetch(manager, balance: 200);
+        manager.Activate(false);
+        var ended = 0;
+        manager.OnCompleteEvent += () => ended++;
+        harness.Adapter.LoseReplies(Client.COMPLETE_MES);
+
+        await harness.Run(_ => manager.OnEventCompleted());
+        Assert.Equal(await harness.BalanceAsync("MA"), fixture.Player.GetCurrency("MA"));
+
+        harness.Adapter.After = null;
+        await harness.Run(_ => manager.OnEventCompleted());
+        Assert.Equal((1, 0L, 0L), (ended, fixture.Player.GetCurrency("MA"), await harness.BalanceAsync("MA")));
+    }
+
     // Without a chain's sticker the currency flies to the main screen's sticker row; the fly-in is one bet's worth and
     // only a picture: the balance stays as the road credited it.
     [Fact]

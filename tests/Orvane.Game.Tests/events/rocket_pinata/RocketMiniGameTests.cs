@@ -65,6 +65,27 @@ public sealed class RocketMiniGameTests
         Assert.Equal(0, rig.Clock.LiveTimers);
     }
 
+    // The late explosion of a round the device never saw fly (its launch answer lost) does not end the round in the
+    // air; the explosion naming this round does.
+    [Fact]
+    public void Explosion_OfAnotherRound_IsIgnored_ThisRoundsEndsTheFlight()
+    {
+        var rig = new RocketMatchRig(explosionAt: 20);
+        rig.LaunchReply = """{"round": 2}""";
+        rig.Launch();
+        rig.TickAt(1);
+
+        rig.Rig.Receive("rocket-1", RocketMessages.Exploded, """{"round": 1, "secondsTillExplode": 0}""");
+        rig.TickAt(2);
+        bool flyingAfterTheOther = rig.Match.IsFlying;
+        rig.Rig.Receive("rocket-1", RocketMessages.Exploded, """{"round": 2, "secondsTillExplode": 2}""");
+        rig.Rig.Harness.Loop.RunUntilIdle();
+
+        Assert.True(flyingAfterTheOther);
+        Assert.False(rig.Match.IsFlying);
+        Assert.Equal(2, rig.Match.SecondsTillExplode);
+    }
+
     [Theory]
     [InlineData(12_345, 12_340)]
     [InlineData(1_234_567, 1_230_000)]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvane.Game.Tests.events.tournaments.support;
+using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -242,6 +243,53 @@ public sealed class TournamentViewTests : IDisposable
         Assert.Equal(2, calls.Grants);
         Assert.Equal(["TournamentA"], collected);
         Assert.True(rig.Player.GetCoins() > coins);
+    }
+
+    // The first collect is booked and its every answer lost, an ordinary flow then loads the server's balances, and the
+    // retry is answered as done: the device ends on the server's coins, the prize paid once.
+    [Fact]
+    public async Task Loopback_ACollectWhoseAnswerIsLost_ThenABalanceLoad_ThenTheRetry_EndsOnTheServersCoins()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        await harness.SetLevelAsync(10);
+        Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentA", 2000));
+        Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
+        rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        var completed = (await harness.Run(_ => CompletedTournament.Fetch(new ClientTournamentCalls(harness.Client), rig.Gae.Bars.Prizes.Catalog, "TournamentA")))!;
+        var view = new TournamentView(new TournamentViewArgs(null, null, completed, rig.Gae.Bars.Prizes.Catalog, rig.Player, null, rig.Gae.Granter,
+            rig.Gae.Bars.Prizes.Manager, null, "TA", rig.Gae.AutoPlay))
+        {
+            Preferences = rig.Gae.Preferences,
+            Scene = scene,
+        };
+        Popup(TournamentView.TOURNAMENT_POPUP_ID);
+        await harness.Run(_ => rig.Player.TryLoadVirtualCurrencies("the start"));
+        var collected = new List<string>();
+        view.OnCompletedRewardCollected += (variant, _) => collected.Add(variant);
+
+        harness.Adapter.LoseReplies(Client.GRANT_COMPLETED_TOURNAMENT);
+        OnBoth(harness, () => view.OnTournamentCollectReward("TournamentA"));
+        harness.Adapter.After = null;
+        await harness.Run(_ => rig.Player.TryLoadVirtualCurrencies("a shop purchase"));
+        OnBoth(harness, () => view.OnTournamentCollectReward("TournamentA"));
+
+        long server = await harness.BalanceAsync(CurrencyCodes.Coins);
+        Assert.True(server > 0, "the prize paid nothing");
+        Assert.Equal(server, rig.Player.GetCoins());
+        Assert.Equal(["TournamentA"], collected);
+    }
+
+    // Runs a flow on the client's engine, whose waits and calls it steps, while the view's frames run too.
+    private void OnBoth(EconomyHarness harness, Func<Task> flow)
+    {
+        var task = harness.Engine.Start(flow);
+        harness.Engine.RunUntil(() =>
+        {
+            rig.Gae.Bars.Ui.Host.StepFrames(1, 0.1f);
+            return task.IsCompleted;
+        }, moveClock: true);
+        if (task.IsFaulted)
+            throw task.Exception!;
     }
 
     [Fact]

@@ -70,6 +70,23 @@ public sealed class EconomyAdapter : IHttpAdapter
         };
     }
 
+    /// <summary>
+    /// Loses every reply to an RPC after the server applied it, until <paramref name="count"/> are lost: the reply
+    /// breaks off in transport, a failure the client does not retry by itself, so the caller sees the call fail
+    /// although the server booked it.
+    /// </summary>
+    public void LoseReplies(string rpcId, int count = int.MaxValue)
+    {
+        var lost = 0;
+        After = sent =>
+        {
+            if (sent.Path == "/v2/rpc/" + rpcId && Interlocked.Increment(ref lost) <= count)
+            {
+                throw new IOException("the reply broke off");
+            }
+        };
+    }
+
     /// <summary>Answers every request to an RPC with a payload text instead of the server.</summary>
     public void Answer(string rpcId, string payload) =>
         Before = sent => Task.FromResult(sent.Path == "/v2/rpc/" + rpcId ? RpcReply(rpcId, payload) : null);

@@ -18,7 +18,19 @@ public sealed class RecordingAdapter : IHttpAdapter
     /// <summary>Answers a request instead of the server: a reply text, or null to pass it on; may throw to fail it.</summary>
     public Func<SentRequest, string?>? Script { get; set; }
 
+    /// <summary>Runs on the server's reply: it may throw, so the reply is lost after the server applied the call.</summary>
+    public Action<SentRequest>? After { get; set; }
+
     public IReadOnlyList<SentRequest> Sent => [.. _sent];
+
+    /// <summary>Loses every reply to an RPC after the server applied it, in a transport failure the client does not retry by itself.</summary>
+    public void LoseReplies(string rpcId) => After = sent =>
+    {
+        if (sent.Path.Split('?')[0] == "/v2/rpc/" + rpcId)
+        {
+            throw new IOException("the reply broke off");
+        }
+    };
 
     public ILogger? Logger { get => _inner.Logger; set => _inner.Logger = value; }
 
@@ -36,6 +48,8 @@ public sealed class RecordingAdapter : IHttpAdapter
         {
             return reply;
         }
-        return await _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken);
+        var answer = await _inner.SendAsync(method, uri, headers, body!, timeout, userCancelToken);
+        After?.Invoke(sent);
+        return answer;
     }
 }

@@ -77,7 +77,7 @@ public sealed class WidgetDeepLinkManagerTests : IAsyncLifetime
         {
             var file = Path.Combine(folder, "deeplinks.json");
             var root = JsonNode.Parse(File.ReadAllText(file))!;
-            root["links"]![LinkRig.WidgetToken]!["bundle_set"]!["prize_bundle"]!["virtual_currencies"] = new JsonObject { ["AT"] = 5 };
+            root["links"]![LinkRig.WidgetToken]!["bundle_set"]!["prize_bundle"]!["virtual_currencies"] = new JsonObject { ["PC"] = 5 };
             File.WriteAllText(file, root.ToJsonString());
         });
         var manager = rig.Widget(await FlagOnAsync());

@@ -6,7 +6,18 @@ namespace Orvane.LocalServer.Tests.LiveOps.Boards;
 [Collection(EconomyCollection.Name)]
 public sealed class BoardMatchTests(EconomyFixture fixture)
 {
-    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners", "Pinata"];
+    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners", "Pinata", "Rocket", "FortuneChase"];
+
+    // Each board with its name in a refusal: the event's, or the ticket game's id.
+    public static TheoryData<string, string> Names => new()
+    {
+        { "Dice", "dice" },
+        { "Trail", "trail" },
+        { "Partners", "partners" },
+        { "Pinata", "pinata" },
+        { "Rocket", "rocket" },
+        { "FortuneChase", "fortunechase_board" },
+    };
 
     // Each board with its quit's op code.
     public static TheoryData<string, long> Quits => new()
@@ -14,6 +25,7 @@ public sealed class BoardMatchTests(EconomyFixture fixture)
         { "Dice", 2 },
         { "Trail", 2 },
         { "Partners", 3 },
+        { "Rocket", 4 },
     };
 
     [Theory]
@@ -30,8 +42,8 @@ public sealed class BoardMatchTests(EconomyFixture fixture)
     }
 
     [Theory]
-    [MemberData(nameof(Boards))]
-    public async Task Message_OfAnOpCodeTheEventDoesNotPlay_RefusedInTheOneFormEvenWhenResent(string board)
+    [MemberData(nameof(Names))]
+    public async Task Message_OfAnOpCodeTheEventDoesNotPlay_RefusedInTheOneFormEvenWhenResent(string board, string name)
     {
         await using var player = await BoardPlayer.StartAsync(fixture, BoardEvent.ByName[board]);
         await player.JoinAsync();
@@ -40,7 +52,7 @@ public sealed class BoardMatchTests(EconomyFixture fixture)
         await player.RecreateAsync();
         var resent = await player.SendAsync(9, new { bet = 1 }, "unknown-1");
 
-        Assert.Equal($"op code 9 is no {board.ToLowerInvariant()} message", refused.GetProperty("error").GetString());
+        Assert.Equal($"op code 9 is no {name} message", refused.GetProperty("error").GetString());
         Assert.Equal(refused.GetRawText(), resent.GetRawText());
     }
 

@@ -20,7 +20,7 @@ public sealed record BoardEvent(string LiveopsId, string Ticket, string MatchTyp
     public static readonly BoardEvent HiddenChest = new("HiddenChest", "hidden_chest_event", "HiddenChest", 5);
     public static readonly BoardEvent JackInTheBox = new("JackInTheBox", "jack_in_the_box_event", "JackInTheBox", 5);
     public static readonly BoardEvent Rocket = new("Rocket", "rocket_event", "Rocket", 3);
-    public static readonly BoardEvent FortuneChase = new("FortuneChase", "fortunechase_board", "Guessing", 5);
+    public static readonly BoardEvent FortuneChase = new("FortuneChase", "fortunechase_board", "fortunechase_board", 5);
 
     public static readonly IReadOnlyDictionary<string, BoardEvent> ByName = new[] { Dice, Trail, Partners, Pinata, HiddenChest, JackInTheBox, Rocket, FortuneChase }
         .ToDictionary(board => board.LiveopsId);
@@ -100,14 +100,20 @@ public sealed class BoardPlayer : IAsyncDisposable
         return await JoinMatchAsync(MatchId);
     }
 
-    /// <summary>Joins a match by id; the join state.</summary>
+    /// <summary>Joins a match by id; the join state, passing over the end of a match it replaced.</summary>
     public async Task<JsonElement> JoinMatchAsync(string matchId)
     {
         await _socket.JoinMatchAsync(matchId);
         MatchId = matchId;
-        var state = await Events.MatchStateAsync().WaitAsync(Wait);
-        Assert.Equal(0, state.OpCode);
-        return Json(state);
+        while (true)
+        {
+            var state = await Events.MatchStateAsync().WaitAsync(Wait);
+            if (state.MatchId == matchId)
+            {
+                Assert.Equal(0, state.OpCode);
+                return Json(state);
+            }
+        }
     }
 
     /// <summary>Sends a message with a "messageId" (a new one unless given) and returns its answer, passing over other states.</summary>

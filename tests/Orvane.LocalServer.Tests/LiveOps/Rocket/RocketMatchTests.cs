@@ -248,6 +248,25 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         Assert.Equal((coins, gems), (await fixture.BalanceAsync(player, "CN"), await fixture.BalanceAsync(player, "GM")));
     }
 
+    // Fifty launches with ids of their own at once: one round flies, one bet is taken, the others are refused.
+    [Fact]
+    public async Task FiftyLaunchesAtOnce_OneFlies_AndOneBetIsTaken()
+    {
+        var player = await PlayerAsync();
+        await using var play = await VisitAsync(player);
+
+        await Task.WhenAll(Enumerable.Range(0, 50).Select(i =>
+            play.Socket.SendMatchStateAsync(play.MatchId, 1, JsonSerializer.Serialize(new { rocketBet = 1, messageId = $"launch-{i}" }))));
+        var answers = new List<JsonElement>();
+        for (int i = 0; i < 50; i++)
+        {
+            answers.Add(MatchPlay.Json(await play.Events.MatchStateAsync()));
+        }
+
+        Assert.Single(answers, answer => !answer.TryGetProperty("error", out _));
+        Assert.Equal(9, await fixture.BalanceAsync(player, "RO"));
+    }
+
     [Theory]
     [InlineData(3, 10)]  // not a bet of the ladder
     [InlineData(4, 3)]   // more than the rockets held

@@ -53,8 +53,8 @@ public sealed class Notifications : Behaviour
     /// <summary>Every toast shown so far, its text, oldest first.</summary>
     public List<string> Shown { get; } = [];
 
-    /// <summary>The toasts' layer: above the scene's popups and the islands map, so a notice that comes while one is open is read.</summary>
-    public const int SortOrder = 30;
+    /// <summary>The toasts' layer: above the scene's popups (which sit above the event scenes) and the islands map, so a notice that comes while one is open is read.</summary>
+    public const int SortOrder = 160;
 
     /// <summary>Builds the hidden toast strip over the top of <paramref name="canvas"/>.</summary>
     public static Notifications Build(GameObject canvas, float top)

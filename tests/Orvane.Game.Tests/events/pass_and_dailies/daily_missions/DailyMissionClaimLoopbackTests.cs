@@ -23,13 +23,20 @@ public sealed class DailyMissionClaimLoopbackTests
         public void Raise(MissionUpdaterData report) => OnMissionUpdated?.Invoke(report);
     }
 
-    // A pack among the prize closes the popup for the pack's own screens, and opens it again after; coins leave it open.
-    [Theory]
-    [InlineData("shop_card_pack", 1)]
-    [InlineData("", 0)]
-    public async Task A_claim_pays_on_the_server_and_a_pack_prize_closes_and_reopens_the_popup(string bundleId, int closings)
+    private sealed record Rig(EconomyHarness Harness, ShellHost Shell, PlayerFixture Player, DailyMissionsManager Manager,
+        DailyMissionLiveopsManager Missions, DailyMissionPopup Popup, Router Router) : IAsyncDisposable
     {
-        await using var harness = await EconomyHarness.StartAsync(contentEdit: folder =>
+        public async ValueTask DisposeAsync()
+        {
+            Shell.Dispose();
+            await Harness.DisposeAsync();
+        }
+    }
+
+    // A level-7 player whose regular bet mission is done, its popup open, the mission's prize bundle the one given.
+    private static async Task<Rig> StartAsync(string bundleId)
+    {
+        var harness = await EconomyHarness.StartAsync(contentEdit: folder =>
         {
             var path = Path.Combine(folder, "liveops", "DailyMissions.json");
             var root = JsonNode.Parse(File.ReadAllText(path))!;
@@ -53,8 +60,9 @@ public sealed class DailyMissionClaimLoopbackTests
         var records = await harness.Run(_ => new ClientLiveopsCalls(harness.Client)
             .FetchAndActivateLiveopsEvents([DailyMissionLiveopsManager.LIVEOPS_ID, DailyMissionGaeManager.LIVEOPS_ID], ""));
 
-        using var shell = new ShellHost();
+        var shell = new ShellHost();
         var player = new PlayerFixture();
+        player.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
         var utils = new GameObject(shell.Host, "View utils").AddComponent<Utils>();
         utils.Addressables = new RegistryAssets(shell.Registry);
         PrizeTemplates.Register(shell.Registry, utils);
@@ -91,9 +99,20 @@ public sealed class DailyMissionClaimLoopbackTests
         Assert.True(shell.FramesUntilReal(() => opening.IsCompleted, TimeSpan.FromSeconds(10)), "the popup did not open");
         await opening;
         Assert.True(popup.GameObject.ActiveInHierarchy);
+        return new Rig(harness, shell, player, manager, missions, popup, router);
+    }
+
+    // A pack among the prize closes the popup for the pack's own screens, and opens it again after; coins leave it open.
+    [Theory]
+    [InlineData("shop_card_pack", 1)]
+    [InlineData("", 0)]
+    public async Task A_claim_pays_on_the_server_and_a_pack_prize_closes_and_reopens_the_popup(string bundleId, int closings)
+    {
+        await using var rig = await StartAsync(bundleId);
+        var (harness, shell, _, manager, missions, popup, router) = rig;
         int closed = 0, reopened = 0;
         popup.OnDeactivate += () => closed++;
-        router.popUps.OnPopupOpens += id => reopened += id == popup.id ? 1 : 0;
+        router.popUps!.OnPopupOpens += id => reopened += id == popup.id ? 1 : 0;
         var row = manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET));
         long coins = await harness.BalanceAsync("CN");
 
@@ -108,5 +127,31 @@ public sealed class DailyMissionClaimLoopbackTests
         Assert.Equal(20, await harness.BalanceAsync("DY"));
         // The pack comes with the mission's coins.
         Assert.Equal(coins + 500, await harness.BalanceAsync("CN"));
+    }
+
+    // The claim is booked and its every answer lost, an ordinary flow loads the balances, and the retry is answered as
+    // done: the prize and the points are not paid on the device a second time.
+    [Fact]
+    public async Task A_claim_whose_answer_is_lost_then_a_balance_load_then_the_retry_ends_on_the_servers_balances()
+    {
+        await using var rig = await StartAsync("");
+        var (harness, shell, player, manager, _, popup, _) = rig;
+        await harness.Run(_ => player.Player.TryLoadVirtualCurrencies("the start"));
+        var row = manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET));
+
+        harness.Adapter.LoseReplies(Client.CLAIM_DAILY_REWARD_MISSION);
+        var lost = shell.Start(() => manager.OnMissionClaimed(row));
+        Assert.True(shell.FramesUntilReal(() => lost.IsCompleted, TimeSpan.FromSeconds(20)), "the lost claim did not end");
+        harness.Adapter.After = null;
+        // The lost claim has asked the server for its balances already: the device is not left below it.
+        Assert.Equal(await harness.BalanceAsync("CN"), player.Player.GetCurrency("CN"));
+        await harness.Run(_ => player.Player.TryLoadVirtualCurrencies("a shop purchase"));
+        Assert.True(popup.IsInteractable);
+        var retry = shell.Start(() => manager.OnMissionClaimed(row));
+        Assert.True(shell.FramesUntilReal(() => retry.IsCompleted, TimeSpan.FromSeconds(20)), "the retry did not end");
+
+        foreach (var code in new[] { "CN", "DY" })
+            Assert.Equal((code, await harness.BalanceAsync(code)), (code, player.Player.GetCurrency(code)));
+        Assert.Equal(20, await harness.BalanceAsync("DY"));
     }
 }

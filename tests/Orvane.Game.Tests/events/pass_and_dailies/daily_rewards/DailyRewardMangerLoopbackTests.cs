@@ -103,4 +103,21 @@ public sealed class DailyRewardMangerLoopbackTests
         Assert.Equal((device, server), (Coins, await harness.BalanceAsync("CN")));
         Assert.DoesNotContain(_sent, map => map["event"] is "rewards_calendar_weekly_granted" or "rewards_calendar_monthly_granted");
     }
+
+    // The server booked the day and every answer was lost: the device asks the server for its balances instead of
+    // keeping the day as failed below it.
+    [Fact]
+    public async Task A_day_claim_whose_every_answer_is_lost_ends_the_device_on_the_servers_coins()
+    {
+        var (harness, manager) = await StartAsync(7);
+        await using var _ = harness;
+        _player.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        harness.Adapter.LoseReplies(Client.GRANT_DAILY_REWARD);
+
+        await harness.Run(_ => manager.GiveWeeklyPrize());
+
+        long server = await harness.BalanceAsync("CN");
+        Assert.Equal(500, server);
+        Assert.Equal(server, Coins);
+    }
 }

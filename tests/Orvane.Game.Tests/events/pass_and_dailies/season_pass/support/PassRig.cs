@@ -34,7 +34,7 @@ public sealed class PassRig : IDisposable
             },
             Host = Ui.Host,
             CreateView = pass => View = new RecordingPassView(pass, Log),
-            CreateCompletedView = _ => CompletedView,
+            CreateCompletedView = pass => CompletedViewOf?.Invoke(pass) ?? CompletedView,
             FetchCompleted = () =>
             {
                 Log.Add("fetch ended pass");
@@ -71,6 +71,9 @@ public sealed class PassRig : IDisposable
     public RecordingPassCalls Calls { get; }
 
     public RecordingCompletedView CompletedView { get; }
+
+    /// <summary>The ended pass's view instead of the recording one, such as the game's own.</summary>
+    public Func<CompletedSeasonPass, ICompletedSeasonPassView>? CompletedViewOf { get; set; }
 
     public RecordingPassView View { get; private set; } = null!;
 

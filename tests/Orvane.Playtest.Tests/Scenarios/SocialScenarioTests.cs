@@ -1,15 +1,12 @@
-using Orvane.Desktop;
-using Orvane.Playtest.Scenarios;
-using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
+using Orvane.Playtest.Tests.Scenarios.support;
 
-namespace Orvane.Desktop.Tests;
+namespace Orvane.Playtest.Tests.Scenarios;
 
 /// <summary>
-/// The three social flows end to end: a guest on the embedded server, the real socket and matches, pointer taps, and
-/// the device's balances checked against the server's.
+/// The social flows end to end: a guest on the embedded server, the real socket and matches, pointer taps, and the
+/// device's balances checked against the server's.
 /// </summary>
-[Collection(ServerApiCollection.Name)]
 public sealed class SocialScenarioTests
 {
     public static TheoryData<string, string> Runs => new()
@@ -27,15 +24,6 @@ public sealed class SocialScenarioTests
     public async Task RunAsync_HeadlessOnAFreshFolder_PlaysTheFlowAndTheServerAgrees(string name, string expected)
     {
         using var data = new TempFolder();
-        var output = new StringWriter();
-        var error = new StringWriter();
-
-        string[] parts = name.Split(':', 2);
-        Assert.Null(ScenarioList.Find(parts[0])!.Configure(parts.Length > 1 ? parts[1] : null, out var scenario));
-
-        int exit = await DesktopPlaytests.RunAsync(scenario, new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
-
-        Assert.True(exit == ExitCodes.Success, error.ToString() + output);
-        Assert.Matches(expected, output.ToString());
+        (await ScenarioRun.PlayAsync(name, data.Path)).Prints(expected);
     }
 }

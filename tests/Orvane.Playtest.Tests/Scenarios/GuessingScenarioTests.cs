@@ -1,15 +1,12 @@
-using Orvane.Desktop;
-using Orvane.Game.Tests.server_api.support;
 using Orvane.Game.Tests.support;
-using Orvane.Playtest.Scenarios;
+using Orvane.Playtest.Tests.Scenarios.support;
 
-namespace Orvane.Desktop.Tests;
+namespace Orvane.Playtest.Tests.Scenarios;
 
 /// <summary>
 /// The guessing scenarios headless: the board's own buttons take the taps (the game scene behind the event scene,
 /// whose side menu sorts above it, is switched off), and device and server end equal.
 /// </summary>
-[Collection(ServerApiCollection.Name)]
 public sealed class GuessingScenarioTests
 {
     [Theory]
@@ -18,12 +15,6 @@ public sealed class GuessingScenarioTests
     public async Task RunAsync_Headless_PlaysTheBoardByTaps_AndTheServerAgrees(string name, string expected)
     {
         using var data = new TempFolder();
-        var output = new StringWriter();
-        var error = new StringWriter();
-
-        int exit = await DesktopPlaytests.RunAsync(ScenarioList.Find(name)!, new DesktopOptions { Headless = true, DataFolder = data.Path }, output, error);
-
-        Assert.True(exit == ExitCodes.Success, error.ToString() + output);
-        Assert.Matches(expected, output.ToString());
+        (await ScenarioRun.PlayAsync(name, data.Path)).Prints(expected);
     }
 }

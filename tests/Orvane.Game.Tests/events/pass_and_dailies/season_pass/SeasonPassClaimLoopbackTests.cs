@@ -1,0 +1,181 @@
+using System.Globalization;
+using Orvane.Engine;
+using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
+using Orvane.Game.Tests.model.support;
+using Orvane.Game.Tests.server_api.support;
+using Orvane.Pellion;
+using Orvane.Tessary;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.events.pass_and_dailies.season_pass;
+
+/// <summary>
+/// The pass's claims through the manager, the game's own ended-pass view and the real client against the embedded
+/// server: the device ends on the server's balances however the claim went.
+/// </summary>
+public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
+{
+    private const int Level = 12;
+    private const int RewardBarsTotal = 1460;
+
+    // Inside a fortnightly run of the shipped pass.
+    private readonly StepClock _clock = new(new DateTimeOffset(2024, 6, 5, 12, 0, 0, TimeSpan.Zero));
+    private readonly PassRig _rig = new();
+    private ClientHarness _harness = null!;
+    private string _userId = "";
+
+    public async Task InitializeAsync()
+    {
+        _harness = await ClientHarness.StartAsync(serverClock: _clock, modules: Orvane.LocalServer.GameModules.Create());
+        await _harness.LoginAsync();
+        _userId = _harness.Client.session!.UserId;
+        await _harness.Host.Server.SetLevelAsync(_userId, Level);
+        _rig.SetLevel(Level);
+        _rig.Prizes.Catalog.AddVcHandler(new CurrencyManager("SB"));
+        _rig.Prizes.Players.Calls.BalancesSource = async () => await _harness.Client.GetVirtualCurrency();
+        PrizeTemplates.Register(_rig.Ui.Registry, _rig.Ui.Utils);
+        SeasonPassTemplates.Register(_rig.Ui.Registry, _rig.Ui.Utils);
+        new GameObject("Prize granter", _rig.Ui.Root) { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG }.AddComponent<PrizeGranter>();
+        _rig.Prizes.Manager.OnSceneLoaded(_rig.Router);
+        _rig.CompletedViewOf = pass => new CompletedSeasonPassView(_rig.Router, pass, _rig.Player, _rig.Prizes.Manager, _rig.Prizes.Catalog);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _rig.Dispose();
+        await _harness.DisposeAsync();
+    }
+
+    private Task<long> ServerBalance(string code) => _harness.Host.Server.Services.Database.RunAsync(store => store.Wallets.Balance(_userId, code));
+
+    private Task ServerState(int points, bool premium = false, long banked = 0) =>
+        ServerPass.SetAsync(_harness.Host.Server, _userId, _clock, points, premium, banked);
+
+    private Task LoadBalances(string after) => _harness.Run(_ => _rig.Player.TryLoadVirtualCurrencies(after));
+
+    private async Task AssertDeviceOnServer(params string[] codes)
+    {
+        foreach (var code in codes)
+            Assert.Equal((code, await ServerBalance(code)), (code, _rig.Player.GetCurrency(code)));
+    }
+
+    // Frames with a moment of real time each, for the loopback answers, until the condition holds; the wall limit only
+    // stops a flow that hangs.
+    private void FramesUntil(Func<bool> condition)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (limit.Elapsed < TimeSpan.FromSeconds(45) && !condition())
+        {
+            _rig.Ui.Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.True(condition(), "the flow did not get there; log: " + string.Join(" | ", _rig.Log) + "; open: "
+            + string.Join(",", _rig.Ui.Queue.openPopups.Select(p => $"{p.id}:{p.GetType().Name}:{p.GameObject.ActiveInHierarchy}")) + "; errors: " + string.Join(" | ", _rig.Ui.Errors) + "; sent: " + string.Join(",", _rig.Analytics.Select(m => string.Join("/", m.Select(e => e.Key + "=" + e.Value)))) + $"; SB {_rig.Player.GetCurrency("SB")}");
+    }
+
+    private RewardClaimPopup? Open(string id) =>
+        _rig.Ui.Queue.openPopups.OfType<RewardClaimPopup>().FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
+
+    // A premium holder's pass ended on the server with a bank: the device holds the bank, the manager the ended pass.
+    private async Task EndPremiumPassWithBank(long banked)
+    {
+        await ServerState(points: RewardBarsTotal + 300, premium: true, banked: banked);
+        _harness.Host.Server.EndSeasonPass();
+        _clock.Advance(TimeSpan.FromSeconds(1));
+        await LoadBalances("the start");
+        var ended = (await _harness.Run(c => CompletedSeasonPass.Fetch(c, _rig.Prizes.Catalog, _rig.Player)))!;
+        _rig.Start(PassData.Config(3, 1), PassData.Progress(3), 10, Level);
+        _rig.Fetches.Enqueue(ended);
+        _rig.Ui.Run(() => _rig.View.EndCountdown());
+        _rig.Ui.Frames(2);
+    }
+
+    // The badge offers the claim again once a try has ended: it is tapped until the claim's popup shows.
+    private void TapLateClaim()
+    {
+        FramesUntil(() =>
+        {
+            if (Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID)?.claim?.IsInteractable() == true)
+                return true;
+            _rig.Ui.Run(() => _rig.View.TapEndedBadge());
+            return false;
+        });
+        var popup = Open(SeasonPassView.COLLECT_PRIZES_POPUP_ID)!;
+        _rig.Ui.Run(() => popup.claim!.OnClick.Invoke());
+    }
+
+    // The server pays the bank with the late claim and offers no later one: the bank's popup closed any other way
+    // than by its claim pays the bank on the device all the same.
+    [Fact]
+    public async Task TheBankPopup_ClosedWithoutItsClaim_PaysTheBankTheServerPaid()
+    {
+        await EndPremiumPassWithBank(banked: 1500);
+        Assert.Equal(1500, _rig.Player.GetCurrency("SB"));
+
+        TapLateClaim();
+        FramesUntil(() => Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is not null);
+        _rig.Ui.Run(() => _rig.Ui.Queue.Close(Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID)!));
+        FramesUntil(() => _rig.Manager.completedSeasonPass is null);
+
+        await AssertDeviceOnServer("CN", "SB", "GM");
+        Assert.Equal(0, _rig.Player.GetCurrency("SB"));
+    }
+
+    // The late claim is booked and its every answer lost, an ordinary flow loads the balances, and the retry is
+    // answered as done: the rewards are not paid on the device a second time.
+    [Fact]
+    public async Task TheLateClaim_AnswerLost_ThenABalanceLoad_ThenTheRetry_EndsOnTheServersBalances()
+    {
+        await EndPremiumPassWithBank(banked: 1500);
+
+        _harness.Adapter.LoseReplies(Client.GRANT_COMPLETED_SEASON_PASS);
+        TapLateClaim();
+        FramesUntil(() => _rig.Sent().Contains(SeasonPassManager.ANALYTICS_EVENT_END_REWARD_CLAIM + "_failed"));
+        _rig.Ui.Frames(5);
+        _harness.Adapter.After = null;
+        await LoadBalances("a shop purchase");
+        TapLateClaim();
+        FramesUntil(() => Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is not null || _rig.Manager.completedSeasonPass is null);
+        if (Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is { } bank)
+            _rig.Ui.Run(() => bank.claim!.OnClick.Invoke());
+        FramesUntil(() => _rig.Manager.completedSeasonPass is null);
+
+        await AssertDeviceOnServer("CN", "SB", "GM");
+    }
+
+    // Two taps on one reward while its claim is at the server: one claim is sent, and the reward is collected once.
+    [Fact]
+    public async Task TwoClaimsOfOneReward_WhileTheFirstIsAtTheServer_SendOneClaim()
+    {
+        await ServerState(points: 30);
+        var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], ""));
+        var record = records![SeasonPassManager.SP_LIVEOPS];
+        var settings = new LiveopsConfig
+        {
+            playerLevel = Level,
+            userGaeScore = record.gae_score,
+            seasonPassUserProgress = record.season_pass_progress,
+            status = record.status,
+            serverTime = DateTime.SpecifyKind(DateTime.ParseExact(record.server_time!, Pellion.Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture), DateTimeKind.Utc),
+        };
+        var init = _rig.Ui.Start(() => _rig.Manager.Init(settings, record));
+        FramesUntil(() => init.IsCompleted);
+        _rig.Manager.seasonPass!.calls = new ClientSeasonPassCalls(_harness.Client);
+        _rig.Ui.Run(() => _rig.Manager.OnSceneLoaded(_rig.Router, null!, _rig.Timers));
+        _rig.Ui.Frames(2);
+        await LoadBalances("the start");
+        long coins = await ServerBalance("CN");
+
+        Task first = null!, second = null!;
+        _rig.Ui.Run(() =>
+        {
+            first = _rig.Manager.ClaimReward(0, false);
+            second = _rig.Manager.ClaimReward(0, false);
+        });
+        FramesUntil(() => first.IsCompleted && second.IsCompleted);
+
+        Assert.Single(_harness.Adapter.Sent, s => s.Path.EndsWith(Client.CLAIM_SEASON_PASS_REWARD, StringComparison.Ordinal));
+        Assert.Equal(coins + 500, await ServerBalance("CN"));
+        Assert.True(_rig.Manager.seasonPass.GetReward(0, false)!.is_claimed);
+    }
+}
