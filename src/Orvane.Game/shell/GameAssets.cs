@@ -5,7 +5,7 @@ using Orvane.Vireo;
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The assets the boot needs in the game's registry: the loader, quit, confirmation, coming-soon and event-unlock popups, the
+/// The assets the boot needs in the game's registry: the loader, quit, confirmation, link-not-opened and event-unlock popups, the
 /// preload label, the currency and avatar pictures.
 /// </summary>
 public static class GameAssets

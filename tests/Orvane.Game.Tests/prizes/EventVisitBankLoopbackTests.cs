@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using Orvane.Engine;
+using Orvane.Game.Tests.events.trail.partners.support;
 using Orvane.Game.Tests.events.trail.support;
 using Orvane.Game.Tests.model.player;
 using Orvane.Game.Tests.server_api.support;
@@ -21,6 +22,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
     public enum Visit
     {
         Trail,
+        Partners,
         Pinata,
     }
 
@@ -81,6 +83,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
         VisitDriver visit = kind switch
         {
             Visit.Trail => new TrailVisit(this),
+            Visit.Partners => new PartnersVisit(this),
             _ => new PinataVisit(this),
         };
         await visit.EnterAsync();
@@ -154,7 +157,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
     private LiveopsConfig ConfigOf(UserLiveopEvent record) => new()
     {
         playerLevel = player.GetLevel(), virtualCurrency = record.virtual_currency, score = record.score, isComplete = record.is_complete,
-        status = record.status, serverTime = DateTime.UtcNow,
+        status = record.status, partnershipScoreEventState = record.partnership_score_event_state, serverTime = DateTime.UtcNow,
     };
 
     private abstract class VisitDriver(EventVisitBankLoopbackTests test)
@@ -252,6 +255,79 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             await Harness.Run(_ => visit.Settle(_ => visit.Prizes.Items.Count > 0
                 ? Test.prizes.GrantPrizes(visit.Prizes, RewardGainSource.Trail, new support.FakeGranter(Test.log))
                 : Task.CompletedTask));
+            return visit;
+        }
+    }
+
+    // Partners: one partnership's trail on a recording canvas; the leave quits and settles as the partners view does.
+    private sealed class PartnersVisit(EventVisitBankLoopbackTests test) : VisitDriver(test)
+    {
+        private string partnerId = "";
+        private Partners model = null!;
+        private PartnersMiniGameManager scene = null!;
+
+        public override long PlayOp => (long)PartnersMiniGame.PartnersMiniGameState.Spin;
+
+        public override long QuitOp => (long)PartnersMiniGame.PartnersMiniGameState.Quit;
+
+        public override string Tokens => CurrencyCodes.PartnersSpinTokens;
+
+        public override bool TakesTaps => !scene.TurnInProgress;
+
+        public override async Task EnterAsync()
+        {
+            var partner = await Harness.OtherPlayerAsync();
+            partnerId = partner.session!.UserId;
+            await Harness.Server.SetLevelAsync(partnerId, 5);
+            await Harness.Server.BefriendAsync(Harness.UserId, partnerId);
+            await Harness.Run(c => new ClientPartnershipCalls(c).SendPartnershipRequest(Partners.SOCIAL_GAME_ID, partnerId));
+            await Harness.Run(_ => new ClientPartnershipCalls(partner).RespondToPartnershipRequest(Partners.SOCIAL_GAME_ID, Harness.UserId, true));
+            await Test.FetchAsync(Partners.SOCIAL_GAME_ID);
+            await Harness.Server.SetPartnersTokensAsync(Harness.UserId, 30);
+            await Harness.Run(_ => Test.player.LoadVirtualCurrencies());
+            var record = await Test.FetchAsync(Partners.SOCIAL_GAME_ID);
+            var config = Test.ConfigOf(record);
+            model = (await Harness.Run(c => LiveopsEvent<Partners>.Init(Partners.SOCIAL_GAME_ID, record.active_event!, c, Test.player.catalog, config)))!;
+            var titleData = new TitleData();
+            await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = TrailManagerRig.Ladder });
+            scene = new PartnersMiniGameManager(Test.player, titleData, new Orvane.Game.Tests.model.support.MemoryPreferences(), model, null, null, null, null,
+                new TrailManagerRig.NoOffers(), Test.player.catalog)
+            {
+                Wait = (_, _) => Task.CompletedTask,
+                SendErrorEvent = (name, message) => Test.log.Add($"error {name}: {message}"),
+                ShowGiftPopup = (_, kind, _) =>
+                {
+                    Test.log.Add($"gift {kind}");
+                    return Task.CompletedTask;
+                },
+            };
+            scene.CreateMiniGame();
+            await Harness.Run(_ => scene.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas(Test.log))));
+            var score = model.PartnershipScoresHandler.GetPartnershipScore(partnerId) ?? new PartnershipScore(0, 0);
+            await Harness.Run(_ => scene.ZoomInToMiniGame(0, score, partnerId, "Rowan", "", null));
+        }
+
+        public override Task PlayAsync() => Harness.Run(_ => scene.Spin());
+
+        public override async Task DropMatchAsync()
+        {
+            var match = (PartnersMiniGame)scene.Match!;
+            string ended = match.matchId;
+            await Harness.Server.EndPartnersMatchesAsync(Harness.UserId);
+            Harness.Engine.RunUntil(() => match.matchId != ended && match.matchId.Length > 0, moveClock: true);
+            Harness.Engine.Settle();
+        }
+
+        public override Task EndEventAsync() => Harness.Server.EndPartnersEventAsync(Harness.UserId);
+
+        public override async Task<EventVisitBank> LeaveAsync(bool countdown)
+        {
+            _ = countdown;
+            var visit = scene.Visit;
+            await Harness.Run(_ => scene.QuitGame());
+            await Harness.Run(_ => visit.Settle(mark => Test.prizes.GrantPrizes(
+                PartnersEventsView.VisitPrizes(Test.player.catalog, visit.Prizes.GetCatalogItems(), Tokens), model.VCMultipliersId, RewardGainSource.Partners,
+                new support.FakeGranter(Test.log), bookedSince: mark)));
             return visit;
         }
     }
