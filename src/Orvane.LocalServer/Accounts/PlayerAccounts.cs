@@ -107,13 +107,21 @@ public static class PlayerAccounts
         : store.PlayerState.Get(user.Id, SignInNameKey) is { Length: > 0 } signedIn ? signedIn
         : content.DefaultPlayerName;
 
-    /// <summary>Keeps the name of a social identity the player signed in with or linked; an identity without a name keeps the last.</summary>
+    /// <summary>
+    /// Keeps the name of a social identity the player signed in with or linked; an identity without a name keeps the last.
+    /// A player without a name of its own takes it as its display name, so its own account reads the name others see.
+    /// </summary>
     public static void RememberSignInName(StoreTransaction store, string userId, Sessions.SocialIdentity identity)
     {
         var name = $"{identity.FirstName} {identity.LastName}".Trim();
-        if (name.Length > 0)
+        if (name.Length == 0)
         {
-            store.PlayerState.Set(userId, SignInNameKey, name);
+            return;
+        }
+        store.PlayerState.Set(userId, SignInNameKey, name);
+        if (store.Users.FindById(userId) is { DisplayName.Length: 0 })
+        {
+            store.Users.UpdateProfile(userId, displayName: name);
         }
     }
 

@@ -21,6 +21,6 @@ public sealed class LiveOpsModule : IServerModule
         Tournaments.TournamentRpcs.Register(server.Rpcs);
         PromotionRpcs.Register(server.Rpcs);
         Pinata.PinataMatch.Register(server);
-        server.MatchModules.Register(Rocket.RocketMatch.Module, setup => new Rocket.RocketMatch(setup));
+        Boards.BoardMatch.Register(server, Rocket.RocketMatch.Module, setup => new Rocket.RocketMatch(setup));
     }
 }

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
@@ -85,19 +86,7 @@ public sealed class ServerClaimLoopbackTests
         foreach (string code in new[] { "CN", "GM", "ST", "SB" })
             device.Catalog.AddVcHandler(new CurrencyManager(code));
         await harness.SetLevelAsync(PassLevel);
-        var services = harness.Server.Services;
-        await services.Database.RunAsync(store =>
-        {
-            var liveops = services.Content.Get<Orvane.LocalServer.LiveOps.LiveopsContent>().Events[Orvane.LocalServer.LiveOps.SeasonPass.SeasonPassRpcs.LiveopsId];
-            var record = Orvane.LocalServer.LiveOps.SeasonPass.SeasonPassLedger.Current(store, harness.UserId,
-                Orvane.LocalServer.LiveOps.SeasonPass.SeasonPassLedger.RunAt(liveops, clock.GetUtcNow(), null)!);
-            record.Score = ended ? 1760 : 30;
-            record.IsPremium = ended;
-            Orvane.LocalServer.LiveOps.SeasonPass.SeasonPassLedger.Save(store, harness.UserId, record);
-            if (ended)
-                store.Wallets.Add(harness.UserId, "SB", 1500);
-            return true;
-        });
+        await ServerPass.SetAsync(harness.Server, harness.UserId, clock, ended ? 1760 : 30, premium: ended, banked: ended ? 1500 : 0);
         if (!ended)
         {
             var records = await harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], ""));

@@ -134,6 +134,10 @@ public sealed class RootRuntimeTests
         Assert.Same(menu, root.deviceNavigationManager!.Top);
         Assert.Equal($"{root.player!.Level}/{root.maxLevel}", panel.levelCountText!.Value);
         Assert.Equal(root.player.DisplayName, panel.playerName!.Value);
+        // The characters owned of all the game knows, as the characters tab lists them.
+        var characters = root.player.characters;
+        Assert.NotEmpty(characters.All);
+        Assert.Equal($"{characters.OwnedCharacters.Count}/{characters.All.Count}", panel.characterCountText!.Value);
 
         backend.PressKey(Key.Escape);
         boot.RunFor(0.5f);

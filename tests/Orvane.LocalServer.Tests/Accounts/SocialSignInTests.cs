@@ -74,6 +74,28 @@ public sealed class SocialSignInTests(AccountFixture fixture)
         Assert.Equal(ownFacebook, (await Host.Client().GetAccountAsync(session)).User.FacebookId);
     }
 
+    // The player's own account reads the sign-in's name, as others see it; a nickname of its own is kept.
+    [Theory]
+    [InlineData("", "Ada Lovelace")]
+    [InlineData("Wren", "Wren")]
+    public async Task FacebookLogin_TheOwnAccountReadsTheSignInsName_UnlessThePlayerHasANickname(string nickname, string shown)
+    {
+        var (player, playerSession) = await Host.NewPlayerAsync();
+        if (nickname.Length > 0)
+            await Host.Server.Services.Database.RunAsync(store =>
+            {
+                store.Users.UpdateProfile(playerSession.UserId, displayName: nickname);
+                return true;
+            });
+        var token = await Accounts.FacebookTokenAsync("fb-" + Guid.NewGuid().ToString("N"));
+        await Accounts.CallAsync("LinkFacebookAccount", new() { ["AccessToken"] = token, ["ForceLink"] = false }, player.SessionTicket);
+
+        await Accounts.LoginAsync("LoginWithFacebook", new() { ["AccessToken"] = token, ["CreateAccount"] = false });
+        var session = await Host.Client().AuthenticateFacebookAsync(token, create: false);
+
+        Assert.Equal(shown, (await Host.Client().GetAccountAsync(session)).User.DisplayName);
+    }
+
     [Fact]
     public async Task FacebookLogin_UnlinkedIdentity_IsUserNotFoundAndTheServerMakesNoPlayer()
     {

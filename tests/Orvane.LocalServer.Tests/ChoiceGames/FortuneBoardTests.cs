@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy.Support;
-using Orvane.LocalServer.Tests.SocialGames.Support;
+using Orvane.LocalServer.Tests.LiveOps.Boards;
 
 namespace Orvane.LocalServer.Tests.ChoiceGames;
 
@@ -26,20 +26,19 @@ public sealed class FortuneBoardTests(EconomyFixture fixture)
     private async Task<JsonElement> FetchAsync(ISession me, string id = Event) =>
         JsonDocument.Parse(await fixture.RpcAsync(me, "FetchAndActivateLiveopsEvents", $$"""{"includeList":["{{id}}"],"trigger":""}""")).RootElement.GetProperty(id);
 
-    private async Task<MatchPlay> JoinAsync(ISession me, string board = Board)
+    private async Task<BoardPlayer> JoinAsync(ISession me)
     {
-        var matchId = await fixture.RpcAsync(me, "CreateMinigame", new { version = "1.0.0", platform = "Android", ticketId = board });
-        var play = await MatchPlay.ConnectAsync(fixture.Client(), me);
-        await play.JoinAsync(matchId);
+        var play = await BoardPlayer.ConnectAsync(fixture, BoardEvent.FortuneChase, me);
+        await play.JoinAsync();
         return play;
     }
 
-    private static async Task<JsonElement> SendAsync(MatchPlay play, string op) => MatchPlay.Json(op switch
+    private static Task<JsonElement> SendAsync(BoardPlayer play, string op) => op switch
     {
-        "4t" => await play.SendAsync(4, new { miniGameCompleted = true }),
-        "4f" => await play.SendAsync(4, new { miniGameCompleted = false }),
-        _ => await play.SendAsync(long.Parse(op, System.Globalization.CultureInfo.InvariantCulture)),
-    });
+        "4t" => play.SendAsync(4, new { miniGameCompleted = true }),
+        "4f" => play.SendAsync(4, new { miniGameCompleted = false }),
+        _ => play.SendAsync(long.Parse(op, System.Globalization.CultureInfo.InvariantCulture)),
+    };
 
     [Theory]
     [InlineData("below the available level", 4L, false, false)]
@@ -93,7 +92,7 @@ public sealed class FortuneBoardTests(EconomyFixture fixture)
         long coins;
         await using (var first = await JoinAsync(me))
         {
-            var join = MatchPlay.Json(first.JoinState);
+            var join = first.JoinState;
             Assert.Equal((0, 0), (join.GetProperty("current_level").GetInt32(), join.GetProperty("retry_count").GetInt32()));
             await SendAsync(first, "1");
             var empty = await SendAsync(first, "1");
@@ -105,7 +104,7 @@ public sealed class FortuneBoardTests(EconomyFixture fixture)
         }
 
         await using var again = await JoinAsync(me);
-        var rejoin = MatchPlay.Json(again.JoinState);
+        var rejoin = again.JoinState;
 
         Assert.Equal((1, 1), (rejoin.GetProperty("current_level").GetInt32(), rejoin.GetProperty("retry_count").GetInt32()));
         Assert.Equal(coins, await fixture.BalanceAsync(me, "CN"));
@@ -172,21 +171,21 @@ public sealed class FortuneBoardTests(EconomyFixture fixture)
     {
         var me = await PlayerAsync();
         await fixture.Server.FortuneChase.ScriptDigsAsync(me.UserId, "win", "loose");
-        var matchId = await fixture.RpcAsync(me, "CreateMinigame", new { version = "1.0.0", platform = "Android", ticketId = Board });
-        await using (var play = await MatchPlay.ConnectAsync(fixture.Client(), me))
+        string matchId;
+        await using (var play = await JoinAsync(me))
         {
-            await play.JoinAsync(matchId);
+            matchId = play.MatchId;
             await SendAsync(play, "1");
             await SendAsync(play, "1");
         }
         await fixture.Server.FortuneChase.EndMatchAsync(matchId);
 
         var replaced = await fixture.RpcAsync(me, "RecreateMinigame", new { match_id = matchId, match_type = Board });
-        await using var again = await MatchPlay.ConnectAsync(fixture.Client(), me);
-        await again.JoinAsync(replaced);
+        await using var again = await BoardPlayer.ConnectAsync(fixture, BoardEvent.FortuneChase, me);
+        await again.JoinMatchAsync(replaced);
         var quit = await SendAsync(again, "4f");
 
-        Assert.Equal(1, MatchPlay.Json(again.JoinState).GetProperty("current_level").GetInt32());
+        Assert.Equal(1, again.JoinState.GetProperty("current_level").GetInt32());
         Assert.Equal(500, quit.GetProperty("credited").GetProperty("CN").GetInt64());
     }
 }

@@ -155,20 +155,27 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         Assert.Equal(record == "spent" ? "win" : "loose", paid.GetProperty("choice_type").GetString());
     }
 
-    // The retry storm: one record's retry sent 50 times at once, each its own message, retries once.
-    [Fact]
-    public async Task AnAdRetry_OneRecordFiftyTimesAtOnce_RetriesOnce()
+    // The retry storm: one message sent 50 times at once is one retry, every copy answered with it; 50 messages on
+    // one record retry once and the rest are refused.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AnAdRetry_OneRecordFiftyTimesAtOnce_RetriesOnce(bool oneMessage)
     {
         var me = await PlayerWithTicketAsync();
         await fixture.Server.ScriptGuessingAsync(me.UserId, "loose", "loose", "win");
         await using var play = await JoinAsync(me, Tower);
         await play.SendAsync(1);
         var ad = await AdAsync(me);
+        string id = Guid.NewGuid().ToString("D");
 
-        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(async _ => MatchPlay.Json(await play.SendAsync(2, ad))));
+        var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(async _ =>
+            MatchPlay.Json(await play.SendAsync(2, ad, oneMessage ? id : null)).GetRawText()));
 
-        Assert.Equal(1, replies.Count(r => r.TryGetProperty("choice_type", out _)));
-        Assert.Equal(49, replies.Count(r => r.TryGetProperty("error", out _)));
+        Assert.Equal(oneMessage ? 50 : 1, replies.Count(r => r.Contains("\"choice_type\"", StringComparison.Ordinal)));
+        Assert.Equal(oneMessage ? 0 : 49, replies.Count(r => r.Contains("No watched ad pays for this reward.", StringComparison.Ordinal)));
+        if (oneMessage)
+            Assert.Single(replies.Distinct());
     }
 
     [Fact]

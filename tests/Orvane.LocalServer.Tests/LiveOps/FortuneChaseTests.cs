@@ -72,9 +72,8 @@ public sealed class FortuneChaseTests(EconomyFixture fixture)
 
     private async Task ClaimLastMissionAsync(ISession me)
     {
-        var matchId = await fixture.RpcAsync(me, "CreateMinigame", new { version = "1.0.0", platform = "Android", ticketId = "fortunechase_board" });
-        await using var play = await SocialGames.Support.MatchPlay.ConnectAsync(fixture.Client(), me);
-        await play.JoinAsync(matchId);
+        await using var play = await Boards.BoardPlayer.ConnectAsync(fixture, Boards.BoardEvent.FortuneChase, me);
+        await play.JoinAsync();
         await play.SendAsync(1);
         await play.SendAsync(4, new { miniGameCompleted = true });
     }

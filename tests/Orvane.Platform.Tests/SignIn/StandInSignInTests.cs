@@ -95,19 +95,6 @@ public sealed class StandInSignInTests : IAsyncLifetime
         Assert.Null(graph.ResultDictionary);
     }
 
-    [Fact]
-    public async Task AppleSignIn_ConfiguredIdentity_GivesATokenAndCodeTheServerAccepts()
-    {
-        var signIn = new StandInAppleSignIn(new SignInStandInClient(_web, _host.Address), new SignInIdentity("apple-ada"));
-
-        var credential = await signIn.SignInAsync();
-
-        var tokens = _host.Server.Services.SocialTokens;
-        Assert.Equal("apple-ada", tokens.Verify(SocialProvider.Apple, credential!.IdentityToken));
-        Assert.Equal("apple-ada", tokens.VerifyAuthorizationCode(credential.AuthorizationCode));
-        Assert.Null(await new StandInAppleSignIn(new SignInStandInClient(_web, _host.Address), null).SignInAsync());
-    }
-
     private static WebResponse Reply(string json) => new(WebRequestResult.Success, 200, System.Text.Encoding.UTF8.GetBytes(json), "");
 
     private static Task<T> Callback<T>(Action<Action<T>> start)

@@ -2,7 +2,7 @@ using Orvane.Engine.Imaging;
 
 namespace Orvane.Tessary;
 
-/// <summary>The signed-in player as the side menu shows it; the character list comes with the characters feature.</summary>
+/// <summary>The signed-in player as the side menu shows it, its characters from the player's character list.</summary>
 public sealed class PlayerMenuAccount(Player player) : IMenuAccount
 {
     private const string StarsCode = "XP";
@@ -19,11 +19,11 @@ public sealed class PlayerMenuAccount(Player player) : IMenuAccount
 
     public string GameServerId => player.GetNakamaId() ?? "";
 
-    public int CharactersOwned => 0;
+    public int CharactersOwned => player.characters.AvailableCharacter();
 
-    public int CharactersTotal => 0;
+    public int CharactersTotal => player.characters.All.Count;
 
-    public IReadOnlyList<IReadOnlyDictionary<string, object?>> Characters => [];
+    public IReadOnlyList<IReadOnlyDictionary<string, object?>> Characters => [.. player.characters.All.Select(c => c.ConvertCharacterToDictionary())];
 
     public string SelectedCharacterModel => player.character;
 

@@ -20,8 +20,9 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
     /// <summary>The join refusal of anyone but the match's maker.</summary>
     public const string OnlyTheMaker = "Only the player who made this match may join it.";
 
-    private const string IdleTimer = "idle";
-    private const string EndTimer = "end";
+    /// <summary>The timers the match sets itself; the rules name theirs otherwise.</summary>
+    public const string IdleTimer = "idle";
+    public const string EndTimer = "end";
 
     private readonly string? _maker = setup.CreatorUserId;
     private bool _visitEnded;
@@ -125,11 +126,23 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
 
     public async ValueTask OnTimerAsync(MatchContext match, string timer)
     {
-        if (timer == IdleTimer && _maker is not null)
+        if (_maker is not null && timer != EndTimer)
         {
             await using var store = await match.Database.BeginAsync();
-            rules.OnIdle(new BoardTurn(match, store, _maker, message: null));
+            var turn = new BoardTurn(match, store, _maker, message: null);
+            if (timer == IdleTimer)
+            {
+                rules.OnIdle(turn);
+            }
+            else
+            {
+                rules.OnTimer(turn, timer);
+            }
             store.Commit();
+            if (timer != IdleTimer)
+            {
+                return;
+            }
         }
         match.End();
     }

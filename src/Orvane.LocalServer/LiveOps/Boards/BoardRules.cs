@@ -41,6 +41,11 @@ internal abstract class BoardRules(string eventName, IReadOnlyList<BoardOp> ops)
     {
     }
 
+    /// <summary>A timer the rules set themselves went off; the match goes on.</summary>
+    public virtual void OnTimer(BoardTurn turn, string timer)
+    {
+    }
+
     /// <summary>A join state written by the rules, as one object.</summary>
     protected static MatchJoinResult Accepted(Action<Utf8JsonWriter> write) => MatchJoinResult.Accept(JsonText.Build(writer =>
     {

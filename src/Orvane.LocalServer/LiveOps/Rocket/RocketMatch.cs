@@ -1,8 +1,8 @@
-using System.Text;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Json;
+using Orvane.LocalServer.LiveOps.Boards;
 using Orvane.LocalServer.Matches;
 using Orvane.LocalServer.Prizes;
 using Orvane.LocalServer.Storage;
@@ -10,15 +10,15 @@ using Orvane.LocalServer.Storage;
 namespace Orvane.LocalServer.LiveOps.Rocket;
 
 /// <summary>
-/// The match of one visit to the rocket scene. Only its creator joins (op code 0 with <c>{}</c>). A launch (op 1) takes
+/// The rules of one visit to the rocket scene, in its board match; the join state is <c>{}</c>. A launch (op 1) takes
 /// the bet and draws the second of the explosion, which the server keeps to itself; the cash-out (op 3) is the
 /// player's tap, held at the second the server's clock saw; the explosion (op 5) goes to the device when the server's
 /// clock reaches it; the report (op 2) that follows pays the round from the server's own second, draw and content,
-/// answering what it paid; the quit (op 4) ends the match. The round and the answers live with the player, so a
-/// replacement match keeps the round and a resent message counts once. A round never reported closes at the leave, at
+/// answering what it paid; the quit (op 4) ends the visit. The round lives with the player, so a replacement match
+/// keeps it. A round never reported closes at the leave, at
 /// a new visit or at a launch: once exploded by the server's clock it pays its held cash-out, otherwise nothing.
 /// </summary>
-internal sealed partial class RocketMatch : IMatchHandler
+internal sealed partial class RocketMatch : BoardRules
 {
     /// <summary>The module name, which is also the match type the device recreates by.</summary>
     public const string Module = "Rocket";
@@ -37,20 +37,17 @@ internal sealed partial class RocketMatch : IMatchHandler
     /// </summary>
     public const int ClockSlackSeconds = 1;
 
-    private const string IdleTimer = "idle";
     private const string ExplodeTimer = "explode";
-    private const string EndTimer = "end";
-    private static readonly TimeSpan EndWhenIdle = TimeSpan.FromMinutes(30);
-    private static readonly TimeSpan EndAfterQuit = TimeSpan.FromSeconds(2);
-    private static readonly byte[] JoinState = "{}"u8.ToArray();
 
-    private readonly string? _creator;
     private readonly string? _previousMatchId;
-    private bool _quit;
 
     public RocketMatch(MatchSetup setup)
+        : base("rocket", [
+            new(LaunchOpCode, "launch", turn => Play(turn, Launch)),
+            new(ReportOpCode, "report", turn => Play(turn, Report)),
+            new(CashoutOpCode, "cash-out", turn => Play(turn, Cashout)),
+            new(QuitOpCode, "quit", turn => Play(turn, Quit))])
     {
-        _creator = setup.CreatorUserId;
         try
         {
             using var parameters = JsonDocument.Parse(setup.Parameters);
@@ -71,134 +68,71 @@ internal sealed partial class RocketMatch : IMatchHandler
     /// <summary>Keeps the player's rocket state.</summary>
     public static void Save(StoreTransaction store, string userId, RocketRound round) => StateJson.Set(store, userId, RocketRound.Key, round);
 
-    // A new visit drops a round left open; a replacement must name the player's own match and keeps it.
-    public async ValueTask<MatchJoinResult> OnJoinAsync(MatchContext match, MatchPresence presence, IReadOnlyDictionary<string, string> metadata)
+    // A new visit closes a round left open; a replacement must name the player's own match and keeps it.
+    public override MatchJoinResult Join(BoardTurn turn)
     {
-        if (_creator is null || presence.UserId != _creator)
+        var round = Round(turn.Store, turn.UserId);
+        string matchId = turn.Match.MatchId;
+        if (_previousMatchId is { } previous && round.MatchId != previous && round.MatchId != matchId)
         {
-            return MatchJoinResult.Reject("Only the player who made this match may join it.");
+            return MatchJoinResult.Reject("Only the player's own rocket match can be replaced.");
         }
-        await using (var store = await match.Database.BeginAsync())
+        if (_previousMatchId is null && round.MatchId != matchId)
         {
-            var round = Round(store, _creator);
-            if (_previousMatchId is { } previous && round.MatchId != previous && round.MatchId != match.MatchId)
-            {
-                return MatchJoinResult.Reject("Only the player's own rocket match can be replaced.");
-            }
-            var now = match.Clock.GetUtcNow();
-            if (_previousMatchId is null && round.MatchId != match.MatchId)
-            {
-                Close(match, store, round, now);
-                round.Replies.Clear();
-            }
-            round.MatchId = match.MatchId;
-            Save(store, _creator, round);
-            store.Commit();
-            if (round.Open)
-            {
-                ArmExplosion(match, round, now);
-            }
+            Close(turn, round);
         }
-        KeepAlive(match);
-        return MatchJoinResult.Accept(JoinState);
+        round.MatchId = matchId;
+        Save(turn.Store, turn.UserId, round);
+        if (round.Open)
+        {
+            ArmExplosion(turn, round);
+        }
+        return Accepted(_ => { });
     }
 
-    public async ValueTask OnDataAsync(MatchContext match, MatchMessage message)
+    // The explosion's own timer: the device hears of it once the server's clock reaches its second.
+    public override void OnTimer(BoardTurn turn, string timer)
     {
-        if (_creator is null || message.Sender.UserId != _creator)
+        var round = Round(turn.Store, turn.UserId);
+        if (timer != ExplodeTimer || !round.Open || round.MatchId != turn.Match.MatchId)
         {
             return;
         }
-        KeepAlive(match);
-        string payload;
-        await using (var store = await match.Database.BeginAsync())
+        if (!round.ExplodedAt(turn.Now))
         {
-            var round = Round(store, _creator);
-            if (message.MessageId is { } id && round.Replies.Find(r => r.MessageId == id) is { } earlier)
-            {
-                Send(match, message, earlier.Payload);
-                return;
-            }
-            payload = JsonText.BuildString(writer =>
-            {
-                writer.WriteStartObject();
-                if (message.MessageId is { } messageId)
-                {
-                    writer.WriteString(MatchReplies.ReplyIdKey, messageId);
-                }
-                switch (message.OpCode)
-                {
-                    case LaunchOpCode:
-                        Launch(match, store, round, message.Data, writer);
-                        break;
-                    case ReportOpCode:
-                        Report(match, store, round, message.Data, writer);
-                        break;
-                    case CashoutOpCode:
-                        Cashout(match, store, round, message.Data, writer);
-                        break;
-                    case QuitOpCode:
-                        Close(match, store, round, match.Clock.GetUtcNow());
-                        break;
-                    default:
-                        writer.WriteString("error", $"op code {message.OpCode} is no rocket message");
-                        break;
-                }
-                writer.WriteEndObject();
-            });
-            if (message.MessageId is { } kept)
-            {
-                round.Keep(kept, message.OpCode, payload);
-            }
-            Save(store, _creator, round);
-            store.Commit();
+            ArmExplosion(turn, round);
+            return;
         }
-        Send(match, message, payload);
+        SendExplosion(turn.Match, round);
     }
 
-    // A player who leaves may come back with a replacement; the idle time-out ends a match nobody returns to.
-    public ValueTask OnLeaveAsync(MatchContext match, MatchPresence presence) => ValueTask.CompletedTask;
-
-    public async ValueTask OnTimerAsync(MatchContext match, string timer)
+    // Each message works on the player's round, kept again after it.
+    private static BoardAnswer Play(BoardTurn turn, Func<BoardTurn, RocketRound, BoardAnswer> rule)
     {
-        if (timer != ExplodeTimer)
-        {
-            match.End();
-            return;
-        }
-        RocketRound round;
-        await using (var store = await match.Database.BeginAsync())
-        {
-            round = Round(store, _creator!);
-        }
-        var now = match.Clock.GetUtcNow();
-        if (!round.Open || round.MatchId != match.MatchId)
-        {
-            return;
-        }
-        if (!round.ExplodedAt(now))
-        {
-            ArmExplosion(match, round, now);
-            return;
-        }
-        SendExplosion(match, round);
+        var round = Round(turn.Store, turn.UserId);
+        var answer = rule(turn, round);
+        Save(turn.Store, turn.UserId, round);
+        return answer;
     }
 
-    public ValueTask OnTerminateAsync(MatchContext match) => ValueTask.CompletedTask;
-
-    private void Launch(MatchContext match, StoreTransaction store, RocketRound round, byte[] data, Utf8JsonWriter writer)
+    private static BoardAnswer Quit(BoardTurn turn, RocketRound round)
     {
-        var now = match.Clock.GetUtcNow();
-        if (RocketPlay.PlayableRun(match.Content, store, _creator!, now, out _, out var settings) is null || settings is null)
+        Close(turn, round);
+        return BoardAnswer.Done with { EndsVisit = true };
+    }
+
+    private static BoardAnswer Launch(BoardTurn turn, RocketRound round)
+    {
+        var store = turn.Store;
+        var now = turn.Now;
+        if (RocketPlay.PlayableRun(turn.Content, store, turn.UserId, now, out _, out var settings) is null || settings is null)
         {
-            writer.WriteString("error", "the rocket event is not open to you");
-            return;
+            return BoardAnswer.Refuse("the rocket event is not open to you");
         }
-        long level = PlayerFacts.Level(store, _creator!);
-        if (Number(data, "rocketBet") is not { } bet || !settings.Bets.BetsAt(level).Contains(bet))
+        long level = PlayerFacts.Level(store, turn.UserId);
+        if (turn.Number("rocketBet") is not { } bet || !settings.Bets.BetsAt(level).Contains(bet))
         {
-            writer.WriteString("error", "rocketBet: not a rocket bet at your level");
-            return;
+            return BoardAnswer.Refuse("rocketBet: not a rocket bet at your level");
         }
         if (round.Open)
         {
@@ -206,17 +140,15 @@ internal sealed partial class RocketMatch : IMatchHandler
             // clock it is over, as an unreported round is at the leave; one still in the air holds.
             if (!round.ExplodedAt(now))
             {
-                writer.WriteString("error", "a round is already flying");
-                return;
+                return BoardAnswer.Refuse("a round is already flying");
             }
-            Close(match, store, round, now);
+            Close(turn, round);
         }
-        if (!store.Wallets.TrySpend(_creator!, RocketSettings.Currency, bet))
+        if (!store.Wallets.TrySpend(turn.UserId, RocketSettings.Currency, bet))
         {
-            writer.WriteString("error", Refusals.InsufficientFundsMessage);
-            return;
+            return BoardAnswer.Refuse(Refusals.InsufficientFundsMessage);
         }
-        int seconds = round.NextExplosion ?? settings.DrawExplosion(match.Random.Next(store, _creator!));
+        int seconds = round.NextExplosion ?? settings.DrawExplosion(turn.NextRandom());
         round.NextExplosion = null;
         round.Open = true;
         round.Bet = bet;
@@ -224,104 +156,107 @@ internal sealed partial class RocketMatch : IMatchHandler
         round.SecondsTillExplode = seconds;
         round.CashoutSecond = null;
         round.Number++;
+        ArmExplosion(turn, round);
         // The answer names no second, only the round: a device that knew the second could cash out at its last moment
         // every time.
-        writer.WriteNumber("round", round.Number);
-        ArmExplosion(match, round, now);
+        return BoardAnswer.Of(writer => writer.WriteNumber("round", round.Number));
     }
 
     // The tap's second by the server's clock: the device's own second when it is within the slack of it, otherwise the
     // server's; a tap after the explosion holds nothing.
-    private void Cashout(MatchContext match, StoreTransaction store, RocketRound round, byte[] data, Utf8JsonWriter writer)
+    private static BoardAnswer Cashout(BoardTurn turn, RocketRound round)
     {
-        var now = match.Clock.GetUtcNow();
+        var now = turn.Now;
         if (!round.Open)
         {
-            writer.WriteString("error", "no round is flying");
-            return;
+            return BoardAnswer.Refuse("no round is flying");
         }
         if (round.ExplodedAt(now))
         {
-            writer.WriteString("error", ExplodedMessage);
-            return;
+            return BoardAnswer.Refuse(ExplodedMessage);
         }
-        if (RocketPlay.PlayableRun(match.Content, store, _creator!, now, out var rocket, out var settings) is null || settings is null || rocket is null)
+        if (RocketPlay.PlayableRun(turn.Content, turn.Store, turn.UserId, now, out var rocket, out var settings) is null || settings is null
+            || rocket is null)
         {
-            writer.WriteString("error", "the rocket event is not open to you");
-            return;
+            return BoardAnswer.Refuse("the rocket event is not open to you");
         }
         int seen = (int)((now.ToUnixTimeMilliseconds() - round.LaunchedAtMs) / 1000);
-        int second = Number(data, "cashoutSeconds") is { } claimed && claimed >= 0 && claimed <= seen + ClockSlackSeconds ? (int)claimed : seen;
+        int second = turn.Number("cashoutSeconds") is { } claimed && claimed >= 0 && claimed <= seen + ClockSlackSeconds ? (int)claimed : seen;
         second = Math.Min(second, round.SecondsTillExplode);
         round.CashoutSecond = second;
-        var win = RocketPlay.Win(settings, match.Content.Get<MultiplierTable>(), rocket.Definition.Track?.MultiplierId,
-            PlayerFacts.Level(store, _creator!), round.Bet, second);
-        writer.WriteNumber("cashoutSeconds", second);
-        WriteAmounts(writer, "prizes", win);
+        var win = RocketPlay.Win(settings, turn.Content.Get<MultiplierTable>(), rocket.Definition.Track?.MultiplierId,
+            PlayerFacts.Level(turn.Store, turn.UserId), round.Bet, second);
+        return BoardAnswer.Of(writer =>
+        {
+            writer.WriteNumber("cashoutSeconds", second);
+            WriteAmounts(writer, "prizes", win);
+        });
     }
 
-    private void Report(MatchContext match, StoreTransaction store, RocketRound round, byte[] data, Utf8JsonWriter writer)
+    private static BoardAnswer Report(BoardTurn turn, RocketRound round)
     {
-        var now = match.Clock.GetUtcNow();
         if (!round.Open)
         {
-            writer.WriteString("error", "no round is flying");
-            return;
+            return BoardAnswer.Refuse("no round is flying");
         }
-        if (!round.ExplodedAt(now))
+        if (!round.ExplodedAt(turn.Now))
         {
-            writer.WriteString("error", "the rocket is still flying");
-            return;
+            return BoardAnswer.Refuse("the rocket is still flying");
         }
-        var (paid, bundles) = Settle(match, store, round, now, withPoints: true);
+        var (paid, bundles) = Settle(turn, round, withPoints: true);
         // The device's figures are only compared: a report of a later second than the tap's is paid the tap's.
-        if (RocketReport.Read(data) is { Prizes.Count: > 0 } report && !SameWin(paid, report.Prizes))
+        if (RocketReport.Read(turn.Message!.Data) is { Prizes.Count: > 0 } report && !SameWin(paid, report.Prizes))
         {
-            LogWinMismatch(match.Services.Logger, _creator!, JsonSerializer.Serialize(report.Prizes), JsonSerializer.Serialize(paid));
+            LogWinMismatch(turn.Match.Services.Logger, turn.UserId, JsonSerializer.Serialize(report.Prizes), JsonSerializer.Serialize(paid));
         }
-        WriteAmounts(writer, "prizes", paid);
-        writer.WriteStartArray("gaePrizeBundles");
-        foreach (var bundle in bundles)
+        return BoardAnswer.Of(writer =>
         {
-            bundle.Write(writer);
-        }
-        writer.WriteEndArray();
+            WriteAmounts(writer, "prizes", paid);
+            writer.WriteStartArray("gaePrizeBundles");
+            foreach (var bundle in bundles)
+            {
+                bundle.Write(writer);
+            }
+            writer.WriteEndArray();
+        });
     }
 
     // A round left without its report: once exploded it pays its held cash-out (the device never saw its points);
     // one still in the air was given up and pays nothing.
-    private void Close(MatchContext match, StoreTransaction store, RocketRound round, DateTimeOffset now)
+    private static void Close(BoardTurn turn, RocketRound round)
     {
-        if (round.Open && round.ExplodedAt(now))
+        if (round.Open && round.ExplodedAt(turn.Now))
         {
-            Settle(match, store, round, now, withPoints: false);
+            Settle(turn, round, withPoints: false);
         }
         round.Open = false;
         round.CashoutSecond = null;
-        match.CancelTimer(ExplodeTimer);
+        turn.Match.CancelTimer(ExplodeTimer);
     }
 
     /// <summary>Pays an exploded round: the held cash-out's win and the round's points, while the run is open to the player.</summary>
-    private (IReadOnlyDictionary<string, long> Paid, IReadOnlyList<PrizeBundle> Bundles) Settle(MatchContext match, StoreTransaction store,
-        RocketRound round, DateTimeOffset now, bool withPoints)
+    private static (IReadOnlyDictionary<string, long> Paid, IReadOnlyList<PrizeBundle> Bundles) Settle(BoardTurn turn, RocketRound round,
+        bool withPoints)
     {
+        var store = turn.Store;
+        string userId = turn.UserId;
         round.Open = false;
         int? cashout = round.CashoutSecond;
         round.CashoutSecond = null;
-        var state = RocketPlay.PlayableRun(match.Content, store, _creator!, now, out var rocket, out var settings);
+        var state = RocketPlay.PlayableRun(turn.Content, store, userId, turn.Now, out var rocket, out var settings);
         if (state is null || settings is null || rocket is null)
         {
             // The run ended while the rocket flew: the round pays nothing.
             return (new Dictionary<string, long>(), []);
         }
-        long level = PlayerFacts.Level(store, _creator!);
+        long level = PlayerFacts.Level(store, userId);
         var definition = rocket.Definition;
         var win = cashout is { } second
-            ? RocketPlay.Win(settings, match.Content.Get<MultiplierTable>(), definition.Track?.MultiplierId, level, round.Bet, second)
+            ? RocketPlay.Win(settings, turn.Content.Get<MultiplierTable>(), definition.Track?.MultiplierId, level, round.Bet, second)
             : [];
         foreach (var (code, amount) in win.Where(w => w.Value > 0))
         {
-            store.Wallets.Add(_creator!, code, amount);
+            store.Wallets.Add(userId, code, amount);
         }
         if (!withPoints)
         {
@@ -335,16 +270,16 @@ internal sealed partial class RocketMatch : IMatchHandler
         }
         // The track grant keeps its total in "score"; the event keeps its own in "gae_score".
         var totals = new LiveopsRpcs.SlotState { Score = state.GaeScore };
-        var outcome = PointsTrackGrant.Apply(new PrizeTarget(store, _creator!, match.Content), track, totals, points, level);
+        var outcome = PointsTrackGrant.Apply(turn.Target, track, totals, points, level);
         state.GaeScore = totals.Score;
-        LiveopsRpcs.SaveRunState(store, _creator!, RocketSettings.Slot, state);
+        LiveopsRpcs.SaveRunState(store, userId, RocketSettings.Slot, state);
         return (win, outcome.Bundles);
     }
 
     // The explosion's own timer, at the server's second of it; a replacement match sets it again, and one joined after
     // the second sends it once the join is done, so the device that just joined hears it.
-    private static void ArmExplosion(MatchContext match, RocketRound round, DateTimeOffset now) =>
-        match.SetTimer(ExplodeTimer, TimeSpan.FromMilliseconds(Math.Max(0, round.ExplodesAtMs - now.ToUnixTimeMilliseconds())));
+    private static void ArmExplosion(BoardTurn turn, RocketRound round) =>
+        turn.Match.SetTimer(ExplodeTimer, TimeSpan.FromMilliseconds(Math.Max(0, round.ExplodesAtMs - turn.Now.ToUnixTimeMilliseconds())));
 
     // Names the second now that it has passed, for the device's account of the round.
     private static void SendExplosion(MatchContext match, RocketRound round) =>
@@ -366,45 +301,11 @@ internal sealed partial class RocketMatch : IMatchHandler
         writer.WriteEndObject();
     }
 
-    private static long? Number(byte[] data, string name)
-    {
-        try
-        {
-            using var document = JsonDocument.Parse(data);
-            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty(name, out var value)
-                && value.TryGetInt64(out long number) ? number : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
     /// <summary>The refusal of a cash-out tapped after the explosion.</summary>
     public const string ExplodedMessage = "the rocket has exploded";
 
     private static bool SameWin(IReadOnlyDictionary<string, long> win, IReadOnlyDictionary<string, long> reported) =>
         win.Count == reported.Count && win.All(w => reported.TryGetValue(w.Key, out long amount) && amount == w.Value);
-
-    // Once the quit is answered the match only waits for the device to let go of it.
-    private void Send(MatchContext match, MatchMessage message, string payload)
-    {
-        match.Send(message.Sender, message.OpCode, Encoding.UTF8.GetBytes(payload));
-        if (message.OpCode == QuitOpCode && !_quit)
-        {
-            _quit = true;
-            match.CancelTimer(IdleTimer);
-            match.SetTimer(EndTimer, EndAfterQuit);
-        }
-    }
-
-    private void KeepAlive(MatchContext match)
-    {
-        if (!_quit)
-        {
-            match.SetTimer(IdleTimer, EndWhenIdle);
-        }
-    }
 
     [LoggerMessage(EventId = 401, Level = LogLevel.Warning,
         Message = "Rocket report of {UserId}: the device's win {Reported} differs from the server's {Computed}; the server's is paid.")]

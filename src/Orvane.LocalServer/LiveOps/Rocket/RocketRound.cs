@@ -2,16 +2,12 @@ namespace Orvane.LocalServer.LiveOps.Rocket;
 
 /// <summary>
 /// A player's rocket state, kept with the player so a replacement match plays on: the match that is theirs, the open
-/// round with its held cash-out, the test's fixed next explosion and the answers given by "messageId", so a resent message is answered alike
-/// and counts once.
+/// round with its held cash-out and the test's fixed next explosion.
 /// </summary>
 internal sealed class RocketRound
 {
     /// <summary>The player-state key.</summary>
     public const string Key = "rocket.round";
-
-    /// <summary>How many answers are kept for resent messages.</summary>
-    public const int RepliesKept = 50;
 
     public string MatchId { get; set; } = "";
 
@@ -39,26 +35,4 @@ internal sealed class RocketRound
 
     /// <summary>A test's fixed second for the next launch; drawn when none.</summary>
     public int? NextExplosion { get; set; }
-
-    public List<KeptReply> Replies { get; set; } = [];
-
-    /// <summary>One answer given: the message it answered, its op code and its text.</summary>
-    public sealed class KeptReply
-    {
-        public string MessageId { get; set; } = "";
-
-        public long OpCode { get; set; }
-
-        public string Payload { get; set; } = "";
-    }
-
-    /// <summary>Keeps an answer, dropping the oldest past <see cref="RepliesKept"/>.</summary>
-    public void Keep(string messageId, long opCode, string payload)
-    {
-        Replies.Add(new KeptReply { MessageId = messageId, OpCode = opCode, Payload = payload });
-        if (Replies.Count > RepliesKept)
-        {
-            Replies.RemoveAt(0);
-        }
-    }
 }

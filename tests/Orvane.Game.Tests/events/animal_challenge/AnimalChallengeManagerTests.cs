@@ -125,10 +125,9 @@ public sealed class AnimalChallengeManagerTests : IDisposable
         Assert.Equal((false, 10, 9L, 0), (shortOfOne.IsSuccess, shortOfOne.PurchasePrice, fixture.Player.GetCurrency("AT"), manager.GetUserData().Score));
     }
 
-    [Fact]
-    public async Task Loopback_every_substep_is_charged_once_by_the_server_and_the_last_grants_the_animal_there()
+    // A level-5 player with 200 tokens whose challenge the server answers at its fetch.
+    private async Task<AnimalChallengeManager> Running(EconomyHarness harness)
     {
-        await using var harness = await EconomyHarness.StartAsync();
         await harness.StoreAsync(store =>
         {
             store.Statistics.Set(harness.UserId, Orvane.LocalServer.Accounts.PlayerAccounts.LevelStatistic, 5);
@@ -143,6 +142,14 @@ public sealed class AnimalChallengeManagerTests : IDisposable
             status = record.status, playerLevel = 5, virtualCurrency = record.virtual_currency, serverTime = DateTime.UtcNow, custom_data = record.custom_data,
         }, record);
         manager.Activate(false);
+        return manager;
+    }
+
+    [Fact]
+    public async Task Loopback_every_substep_is_charged_once_by_the_server_and_the_last_grants_the_animal_there()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        var manager = await Running(harness);
         var results = new List<PurchaseStepResult>();
 
         for (int i = 0; i < 9; i++)
@@ -163,20 +170,7 @@ public sealed class AnimalChallengeManagerTests : IDisposable
     {
         await using var harness = await EconomyHarness.StartAsync();
         fixture.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
-        await harness.StoreAsync(store =>
-        {
-            store.Statistics.Set(harness.UserId, Orvane.LocalServer.Accounts.PlayerAccounts.LevelStatistic, 5);
-            store.Wallets.Add(harness.UserId, "AT", 200);
-            return 0;
-        });
-        var records = (await harness.Run(c => c.FetchAndActivateLiveopsEvents(["AnimalChallenge"], "AppLoad")))!;
-        var record = records["AnimalChallenge"];
-        var manager = Manager(harness.Client);
-        await manager.Init(new LiveopsConfig
-        {
-            status = record.status, playerLevel = 5, virtualCurrency = record.virtual_currency, serverTime = DateTime.UtcNow, custom_data = record.custom_data,
-        }, record);
-        manager.Activate(false);
+        var manager = await Running(harness);
         var milestones = new List<int>();
 
         Assert.True((await harness.Run(_ => manager.PurchaseStep())).IsSuccess);

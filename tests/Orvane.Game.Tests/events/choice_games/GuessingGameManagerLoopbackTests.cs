@@ -289,6 +289,25 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Contains(op == Orvane.Pellion.GuessingState.RetryWithVC ? "GM" : "CN", moved);
     }
 
+    // An ad the network never reported to the server pays no retry: the server refuses it, and the visit ends on what it banked.
+    [Fact]
+    public async Task AnAdRetry_WatchedButNeverReportedToTheServer_IsRefused_AndTheVisitEnds()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "loose", "win");
+        rig.Ads.Issue = null;
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Pick();
+        var lose = rig.WaitForLosePopup();
+
+        rig.Tap(lose.watchAd);
+        rig.RunUntil(() => rig.Raised.Contains("quit"));
+
+        Assert.Equal(1, rig.Ads.Shown);
+        Assert.Null(rig.OpenPopup(Popups.LOADING_POPUP_ID));
+    }
+
     [Theory]
     [InlineData("watched")]
     [InlineData("skipped")]

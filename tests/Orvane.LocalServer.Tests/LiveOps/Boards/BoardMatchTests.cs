@@ -6,7 +6,7 @@ namespace Orvane.LocalServer.Tests.LiveOps.Boards;
 [Collection(EconomyCollection.Name)]
 public sealed class BoardMatchTests(EconomyFixture fixture)
 {
-    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners", "Pinata", "FortuneChase"];
+    public static TheoryData<string> Boards => ["Dice", "Trail", "Partners", "Pinata", "Rocket", "FortuneChase"];
 
     // Each board with its name in a refusal: the event's, or the ticket game's id.
     public static TheoryData<string, string> Names => new()
@@ -15,6 +15,7 @@ public sealed class BoardMatchTests(EconomyFixture fixture)
         { "Trail", "trail" },
         { "Partners", "partners" },
         { "Pinata", "pinata" },
+        { "Rocket", "rocket" },
         { "FortuneChase", "fortunechase_board" },
     };
 
@@ -24,6 +25,7 @@ public sealed class BoardMatchTests(EconomyFixture fixture)
         { "Dice", 2 },
         { "Trail", 2 },
         { "Partners", 3 },
+        { "Rocket", 4 },
     };
 
     [Theory]

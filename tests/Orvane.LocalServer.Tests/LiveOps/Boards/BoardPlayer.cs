@@ -39,20 +39,25 @@ public sealed class BoardPlayer : IAsyncDisposable
 
     private readonly EconomyFixture _fixture;
     private readonly BoardEvent _board;
-    private readonly ISocket _socket;
 
     private BoardPlayer(EconomyFixture fixture, BoardEvent board, ISession session, ISocket socket)
     {
         _fixture = fixture;
         _board = board;
         Session = session;
-        _socket = socket;
+        Socket = socket;
         Events = new SocketEvents(socket);
     }
 
     public ISession Session { get; }
 
+    /// <summary>The socket itself, for messages sent as a storm of copies.</summary>
+    public ISocket Socket { get; }
+
     public string MatchId { get; private set; } = "";
+
+    /// <summary>The join state of the match last joined.</summary>
+    public JsonElement JoinState { get; private set; }
 
     public SocketEvents Events { get; }
 
@@ -61,7 +66,7 @@ public sealed class BoardPlayer : IAsyncDisposable
     {
         var session = await fixture.NewPlayerAsync();
         await fixture.SetLevelAsync(session, level ?? board.Level);
-        var socket = Socket.From(fixture.Client());
+        var socket = Nakama.Socket.From(fixture.Client());
         var player = new BoardPlayer(fixture, board, session, socket);
         if (fetched)
         {
@@ -69,6 +74,14 @@ public sealed class BoardPlayer : IAsyncDisposable
         }
         await socket.ConnectAsync(session);
         return player;
+    }
+
+    /// <summary>A player set up by the test, with a socket of their own.</summary>
+    public static async Task<BoardPlayer> ConnectAsync(EconomyFixture fixture, BoardEvent board, ISession session)
+    {
+        var socket = Nakama.Socket.From(fixture.Client());
+        await socket.ConnectAsync(session);
+        return new BoardPlayer(fixture, board, session, socket);
     }
 
     /// <summary>The event's record as the fetch answers it.</summary>
@@ -89,7 +102,7 @@ public sealed class BoardPlayer : IAsyncDisposable
     /// <summary>Leaves the match and joins the event again.</summary>
     public async Task<JsonElement> RejoinAsync()
     {
-        await _socket.LeaveMatchAsync(MatchId);
+        await Socket.LeaveMatchAsync(MatchId);
         return await JoinAsync();
     }
 
@@ -103,7 +116,7 @@ public sealed class BoardPlayer : IAsyncDisposable
     /// <summary>Joins a match by id; the join state, passing over the end of a match it replaced.</summary>
     public async Task<JsonElement> JoinMatchAsync(string matchId)
     {
-        await _socket.JoinMatchAsync(matchId);
+        await Socket.JoinMatchAsync(matchId);
         MatchId = matchId;
         while (true)
         {
@@ -111,7 +124,8 @@ public sealed class BoardPlayer : IAsyncDisposable
             if (state.MatchId == matchId)
             {
                 Assert.Equal(0, state.OpCode);
-                return Json(state);
+                JoinState = Json(state);
+                return JoinState;
             }
         }
     }
@@ -122,7 +136,7 @@ public sealed class BoardPlayer : IAsyncDisposable
         var id = messageId ?? Guid.NewGuid().ToString("D");
         var body = content is null ? new JsonObject() : JsonSerializer.SerializeToNode(content)!.AsObject();
         body["messageId"] = id;
-        await _socket.SendMatchStateAsync(MatchId, opCode, body.ToJsonString());
+        await Socket.SendMatchStateAsync(MatchId, opCode, body.ToJsonString());
         while (true)
         {
             var answer = Json(await Events.MatchStateAsync().WaitAsync(Wait));
@@ -152,5 +166,5 @@ public sealed class BoardPlayer : IAsyncDisposable
         return document.RootElement.Clone();
     }
 
-    public async ValueTask DisposeAsync() => await _socket.CloseAsync();
+    public async ValueTask DisposeAsync() => await Socket.CloseAsync();
 }

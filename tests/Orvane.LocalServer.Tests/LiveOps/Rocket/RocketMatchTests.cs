@@ -2,7 +2,7 @@ using System.Text.Json;
 using Nakama;
 using Orvane.LocalServer.Tests.Economy;
 using Orvane.LocalServer.Tests.Economy.Support;
-using Orvane.LocalServer.Tests.SocialGames.Support;
+using Orvane.LocalServer.Tests.LiveOps.Boards;
 using Orvane.LocalServer.Turns;
 
 namespace Orvane.LocalServer.Tests.LiveOps.Rocket;
@@ -34,35 +34,34 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         return reply.RootElement.GetProperty("Rocket").Clone();
     }
 
-    private async Task<MatchPlay> VisitAsync(ISession session)
+    private async Task<BoardPlayer> VisitAsync(ISession session)
     {
-        var matchId = await fixture.RpcAsync(session, "CreateMinigame", new { ticketId = Ticket });
-        var play = await MatchPlay.ConnectAsync(fixture.Client(), session);
-        await play.JoinAsync(matchId);
+        var play = await BoardPlayer.ConnectAsync(fixture, BoardEvent.Rocket, session);
+        await play.JoinAsync();
         return play;
     }
 
-    private static Task<IMatchState> LaunchAsync(MatchPlay play, int bet, string? messageId = null) => play.SendAsync(1, new { rocketBet = bet }, messageId);
+    private static Task<JsonElement> LaunchAsync(BoardPlayer play, int bet, string? messageId = null) => play.SendAsync(1, new { rocketBet = bet }, messageId);
 
-    private static Task<IMatchState> ReportAsync(MatchPlay play, int second, object prizes, double altitude = 0, string? messageId = null) =>
+    private static Task<JsonElement> ReportAsync(BoardPlayer play, int second, object prizes, double altitude = 0, string? messageId = null) =>
         play.SendAsync(2, new Dictionary<string, object> { ["cashoutSeconds"] = second, ["prizes"] = prizes, ["cashoutAltitude"] = altitude }, messageId);
 
-    private static Task<IMatchState> CashoutAsync(MatchPlay play, int second, string? messageId = null) =>
+    private static Task<JsonElement> CashoutAsync(BoardPlayer play, int second, string? messageId = null) =>
         play.SendAsync(3, new { cashoutSeconds = second }, messageId);
 
     private void Wait(int seconds) => fixture.Clock.Advance(TimeSpan.FromSeconds(seconds));
 
     /// <summary>Moves the server's clock on and takes the explosion it sends by itself.</summary>
-    private async Task<JsonElement> ExplodeAsync(MatchPlay play, int seconds)
+    private async Task<JsonElement> ExplodeAsync(BoardPlayer play, int seconds)
     {
         Wait(seconds);
         var exploded = await play.Events.MatchStateAsync();
         Assert.Equal(5L, exploded.OpCode);
-        return MatchPlay.Json(exploded);
+        return BoardPlayer.Json(exploded);
     }
 
-    private static List<string> Bundles(IMatchState reply) =>
-        [.. MatchPlay.Json(reply).GetProperty("gaePrizeBundles").EnumerateArray().Select(b => b.GetRawText())];
+    private static List<string> Bundles(JsonElement reply) =>
+        [.. reply.GetProperty("gaePrizeBundles").EnumerateArray().Select(b => b.GetRawText())];
 
     private static (long Coins, long Gems) Prizes(JsonElement reply) =>
         (reply.GetProperty("prizes").TryGetProperty("CN", out var coins) ? coins.GetInt64() : 0,
@@ -80,16 +79,16 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 10);
         await using var play = await VisitAsync(player);
 
-        var launch = MatchPlay.Json(await LaunchAsync(play, bet));
+        var launch = await LaunchAsync(play, bet);
         Wait(second);
-        var cashout = MatchPlay.Json(await CashoutAsync(play, second));
+        var cashout = await CashoutAsync(play, second);
         var exploded = await ExplodeAsync(play, 11 - second);
         var report = await ReportAsync(play, 10, new { CN = 999_999_999, GM = 1 }, 1);
 
         Assert.False(launch.TryGetProperty("secondsTillExplode", out _));
         Assert.Equal((second, coins, gems), (cashout.GetProperty("cashoutSeconds").GetInt32(), Prizes(cashout).Coins, Prizes(cashout).Gems));
         Assert.Equal(10, exploded.GetProperty("secondsTillExplode").GetInt32());
-        Assert.Equal((coins, gems), Prizes(MatchPlay.Json(report)));
+        Assert.Equal((coins, gems), Prizes(report));
         Assert.Equal(bundles, Bundles(report).Count);
         Assert.Equal(coins + (bundles > 0 ? 300 : 0), await fixture.BalanceAsync(player, "CN"));
         Assert.Equal(gems, await fixture.BalanceAsync(player, "GM"));
@@ -115,9 +114,9 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await LaunchAsync(play, 1);
         Wait(waited);
 
-        var cashout = MatchPlay.Json(await CashoutAsync(play, claimed));
+        var cashout = await CashoutAsync(play, claimed);
         await ExplodeAsync(play, 9 - waited);
-        var report = MatchPlay.Json(await ReportAsync(play, 8, new { CN = 4_000, GM = 4 }));
+        var report = await ReportAsync(play, 8, new { CN = 4_000, GM = 4 });
 
         long expected = RocketWin(held);
         Assert.Equal(held, cashout.GetProperty("cashoutSeconds").GetInt32());
@@ -140,8 +139,8 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await LaunchAsync(play, 1);
         await ExplodeAsync(play, 4);
 
-        var late = MatchPlay.Json(await CashoutAsync(play, 3));
-        var report = MatchPlay.Json(await ReportAsync(play, 3, new { CN = 2_560, GM = 2 }));
+        var late = await CashoutAsync(play, 3);
+        var report = await ReportAsync(play, 3, new { CN = 2_560, GM = 2 });
 
         Assert.Contains("exploded", late.GetProperty("error").GetString());
         Assert.Equal((0L, 0L), Prizes(report));
@@ -162,8 +161,7 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         var tooSoon = await ReportAsync(play, 0, new { });
         var exploded = await ExplodeAsync(play, 1);
 
-        Assert.Equal(2L, tooSoon.OpCode);
-        Assert.Contains("still flying", MatchPlay.Json(tooSoon).GetProperty("error").GetString());
+        Assert.Contains("still flying", tooSoon.GetProperty("error").GetString());
         Assert.Equal(4, exploded.GetProperty("secondsTillExplode").GetInt32());
     }
 
@@ -176,11 +174,11 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await using var play = await VisitAsync(player);
         await LaunchAsync(play, 1);
         Wait(5);
-        var cashout = MatchPlay.Json(await CashoutAsync(play, 5));
+        var cashout = await CashoutAsync(play, 5);
         await fixture.Server.EndRocketEventAsync(player.UserId);
         await ExplodeAsync(play, 4);
 
-        var report = MatchPlay.Json(await ReportAsync(play, 5, new { CN = 1_630, GM = 1 }));
+        var report = await ReportAsync(play, 5, new { CN = 1_630, GM = 1 });
 
         Assert.Equal(1_630, Prizes(cashout).Coins);
         Assert.Equal((0L, 0L), Prizes(report));
@@ -238,7 +236,7 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         var answers = new List<string>();
         for (int i = 0; i < 50; i++)
         {
-            answers.Add(MatchPlay.Json(await play.Events.MatchStateAsync()).GetRawText());
+            answers.Add(BoardPlayer.Json(await play.Events.MatchStateAsync()).GetRawText());
         }
 
         Assert.Single(answers.Distinct());
@@ -260,7 +258,7 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         var answers = new List<JsonElement>();
         for (int i = 0; i < 50; i++)
         {
-            answers.Add(MatchPlay.Json(await play.Events.MatchStateAsync()));
+            answers.Add(BoardPlayer.Json(await play.Events.MatchStateAsync()));
         }
 
         Assert.Single(answers, answer => !answer.TryGetProperty("error", out _));
@@ -275,7 +273,7 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         var player = await PlayerAsync(rockets: rockets);
         await using var play = await VisitAsync(player);
 
-        var reply = MatchPlay.Json(await LaunchAsync(play, bet));
+        var reply = await LaunchAsync(play, bet);
 
         Assert.True(reply.TryGetProperty("error", out _));
         Assert.Equal(rockets, await fixture.BalanceAsync(player, "RO"));
@@ -288,9 +286,9 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await fixture.Server.FixNextRocketExplosionAsync(player.UserId, 7);
         await using var play = await VisitAsync(player);
 
-        var first = MatchPlay.Json(await LaunchAsync(play, 1, "launch-1"));
-        var resent = MatchPlay.Json(await LaunchAsync(play, 1, "launch-1"));
-        var second = MatchPlay.Json(await LaunchAsync(play, 1));
+        var first = await LaunchAsync(play, 1, "launch-1");
+        var resent = await LaunchAsync(play, 1, "launch-1");
+        var second = await LaunchAsync(play, 1);
 
         Assert.Equal(first.GetRawText(), resent.GetRawText());
         Assert.True(second.TryGetProperty("error", out _));
@@ -311,12 +309,12 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await fixture.Server.EndRocketMatchAsync(player.UserId);
         Assert.Equal(137L, (await play.Events.MatchStateAsync()).OpCode);
         var replacement = await fixture.RpcAsync(player, "RecreateMinigame", new { match_id = ended, match_type = "Rocket" });
-        await play.JoinAsync(replacement);
+        await play.JoinMatchAsync(replacement);
         await ExplodeAsync(play, 4);
         var first = await ReportAsync(play, 5, new { CN = 1_630, GM = 1 }, messageId: "report-1");
         var resent = await ReportAsync(play, 5, new { CN = 1_630, GM = 1 }, messageId: "report-1");
 
-        Assert.Equal(MatchPlay.Json(first).GetRawText(), MatchPlay.Json(resent).GetRawText());
+        Assert.Equal(first.GetRawText(), resent.GetRawText());
         Assert.Equal((1_630L, 1L), (await fixture.BalanceAsync(player, "CN"), await fixture.BalanceAsync(player, "GM")));
         Assert.Equal(5, await fixture.Server.RocketGaeScoreAsync(player.UserId));
     }
@@ -330,7 +328,7 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
         await fixture.Server.EndRocketMatchAsync(owner.UserId);
 
         var replacement = await fixture.RpcAsync(other, "RecreateMinigame", new { match_id = ownerPlay.MatchId, match_type = "Rocket" });
-        await using var otherPlay = await MatchPlay.ConnectAsync(fixture.Client(), other);
+        await using var otherPlay = await BoardPlayer.ConnectAsync(fixture, BoardEvent.Rocket, other);
 
         await Assert.ThrowsAnyAsync<Exception>(() => otherPlay.Socket.JoinMatchAsync(replacement));
     }
@@ -353,10 +351,10 @@ public sealed class RocketMatchTests(EconomyFixture fixture)
             await ExplodeAsync(play, 6);
         }
 
-        var quit = MatchPlay.Json(await play.SendAsync(4, new { }));
+        var quit = await play.SendAsync(4, new { });
         await play.DisposeAsync();
         await using var next = await VisitAsync(player);
-        var late = MatchPlay.Json(await ReportAsync(next, 4, new { CN = 1_310, GM = 1 }));
+        var late = await ReportAsync(next, 4, new { CN = 1_310, GM = 1 });
 
         Assert.Equal(["Message_Id"], quit.EnumerateObject().Select(p => p.Name));
         Assert.True(late.TryGetProperty("error", out _));

@@ -1,10 +1,8 @@
-using Orvane.Engine;
 using System.Globalization;
+using Orvane.Engine;
 using Orvane.Game.Tests.events.pass_and_dailies.season_pass.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.server_api.support;
-using Orvane.LocalServer.LiveOps;
-using Orvane.LocalServer.LiveOps.SeasonPass;
 using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -50,17 +48,8 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
 
     private Task<long> ServerBalance(string code) => _harness.Host.Server.Services.Database.RunAsync(store => store.Wallets.Balance(_userId, code));
 
-    private Task ServerState(int points, bool premium = false, long banked = 0) => _harness.Host.Server.Services.Database.RunAsync(store =>
-    {
-        var liveops = _harness.Host.Server.Services.Content.Get<LiveopsContent>().Events[SeasonPassRpcs.LiveopsId];
-        var record = SeasonPassLedger.Current(store, _userId, SeasonPassLedger.RunAt(liveops, _clock.GetUtcNow(), null)!);
-        record.Score = points;
-        record.IsPremium = premium;
-        SeasonPassLedger.Save(store, _userId, record);
-        if (banked > 0)
-            store.Wallets.Add(_userId, "SB", banked);
-        return true;
-    });
+    private Task ServerState(int points, bool premium = false, long banked = 0) =>
+        ServerPass.SetAsync(_harness.Host.Server, _userId, _clock, points, premium, banked);
 
     private Task LoadBalances(string after) => _harness.Run(_ => _rig.Player.TryLoadVirtualCurrencies(after));
 
