@@ -116,7 +116,9 @@ internal static partial class TutorialRpcs
         }));
     }
 
-    [LoggerMessage(EventId = 111, Level = LogLevel.Warning,
-        Message = "Tutorial of {UserId} completed with {DeviceCoins} coins on the device and {ServerCoins} on the server; the server's stand")]
+    // The tutorial builds and pays its scripted games on the device alone, so the device's coins differ as a rule: a
+    // note, not a warning.
+    [LoggerMessage(EventId = 111, Level = LogLevel.Information,
+        Message = "Tutorial of {UserId} completed with {DeviceCoins} coins on the device and {ServerCoins} on the server; the server's balance stands")]
     private static partial void LogCoinsMismatch(ILogger logger, string userId, long deviceCoins, long serverCoins);
 }

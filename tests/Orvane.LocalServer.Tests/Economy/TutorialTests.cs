@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Extensions.Logging;
 using Nakama;
 using Orvane.LocalServer.Economy;
 using Orvane.LocalServer.Tests.Economy.Support;
@@ -95,7 +96,10 @@ public sealed class TutorialTests(EconomyFixture fixture)
         Assert.Equal(2, JsonDocument.Parse(items).RootElement.GetProperty("items").EnumerateArray().Count(i => i.GetProperty("completed").GetBoolean()));
         // The two built items' stars (the hut's 5 and the well's 10), paid once as a build pays them.
         Assert.Equal(15L, await fixture.BalanceAsync(session, "XP"));
-        Assert.Contains(fixture.Log.Lines, line => line.Contains(session.UserId) && line.Contains("999999"));
+        // The device's tutorial coins differ as a rule: noted whole, never a warning.
+        var noted = Assert.Single(fixture.Log.LeveledLines, entry => entry.Line.Contains(session.UserId) && entry.Line.Contains("999999"));
+        Assert.Equal(LogLevel.Information, noted.Level);
+        Assert.EndsWith("the server's balance stands", noted.Line);
     }
 
     // The steps end at the reward's target from either side, as the device's popup showed them.

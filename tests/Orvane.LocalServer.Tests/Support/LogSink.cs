@@ -7,8 +7,12 @@ namespace Orvane.LocalServer.Tests.Support;
 public sealed class LogSink : ILoggerProvider
 {
     private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ConcurrentQueue<(LogLevel, string)> _leveled = new();
 
     public IReadOnlyList<string> Lines => [.. _lines];
+
+    /// <summary>Every line with the level it was written at.</summary>
+    public IReadOnlyList<(LogLevel Level, string Line)> LeveledLines => [.. _leveled];
 
     public string AllText => string.Join('\n', _lines);
 
@@ -37,7 +41,11 @@ public sealed class LogSink : ILoggerProvider
 
         public bool IsEnabled(LogLevel logLevel) => true;
 
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
-            sink._lines.Enqueue(formatter(state, exception) + (exception is null ? string.Empty : "\n" + exception));
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            var line = formatter(state, exception) + (exception is null ? string.Empty : "\n" + exception);
+            sink._leveled.Enqueue((logLevel, line));
+            sink._lines.Enqueue(line);
+        }
     }
 }
