@@ -26,7 +26,7 @@ internal sealed class StoreGallery : IGallery
     private const int DailySeconds = 3 * 3600 + 25 * 60;
     private const float Width = 1080f;
     private const float Height = 1920f;
-    private const float Scale = 0.86f;
+    private const float Scale = 0.72f;
 
     /// <summary>Builds the gallery into a scene.</summary>
     public void Build(Scene scene)
@@ -64,6 +64,7 @@ internal sealed class StoreGallery : IGallery
         Item("shop_gems_ad", "gems", ("GM", 0), ("is_ad", true)),
         Item("shop_gems_big", "gems", ("CN", 20000), ("prices", Prices("CN", 20000))),
         Item("shop_steps_coins", "steps", ("CN", 500), ("prices", Prices("CN", 500))),
+        Item("shop_wheel_ticket", StorePageTemplate.TicketsSectionId, ("CN", 400), ("prices", Prices("CN", 400)), ("display_name", "Wheel of fortune")),
         Item("shop_card_pack_1", "cardPack", ("GM", 50), ("prices", Prices("GM", 50))),
     ];
 
@@ -91,6 +92,7 @@ internal sealed class StoreGallery : IGallery
         "gems" => new() { ["GM"] = Prize("GM", 50) },
         "steps" => new() { ["ST"] = Prize("ST", 100) },
         "cardPack" => new() { ["PackTicket"] = Prize("card_pack_basic", 1) },
+        StorePageTemplate.TicketsSectionId => new() { ["PromotionGameTicket"] = Prize("ticket_wheel_of_fortune", 1) },
         _ => new() { ["CN"] = Prize("CN", 5000) },
     };
 

@@ -44,7 +44,7 @@ internal sealed class GuessingScript : TapScript
     private BoardChoices? picking;
 
     /// <summary>The store section the ticket packs are sold in.</summary>
-    public const string PackSection = "cardPack";
+    public const string PackSection = Vireo.StorePageTemplate.TicketsSectionId;
 
     public string ShopItemId { get; set; } = "";
 

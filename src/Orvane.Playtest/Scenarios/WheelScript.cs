@@ -27,7 +27,7 @@ internal sealed class WheelScript : TapScript
     private const float SettleSeconds = 1f;
 
     /// <summary>The store section the wheel's ticket pack is sold in.</summary>
-    public const string PackSection = "steps";
+    public const string PackSection = StorePageTemplate.TicketsSectionId;
 
     private Phase phase = Phase.Booting;
     private float wait;

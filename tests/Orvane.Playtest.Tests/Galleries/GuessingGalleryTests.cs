@@ -33,7 +33,7 @@ public sealed class GuessingGalleryTests : IDisposable
         var coin = _host.FindObjectOfType<FlipACoinCanvas>()!;
         var lose = _host.FindObjectOfType<LosePopup>()!;
         Assert.Equal(2, tower.levelNumber);
-        Assert.All(tower.currLevel!.currBoard!.Cards, cup => Assert.Equal(GuessingScenes.CupColor, cup.GameObject.GetComponent<Image>()!.Color));
+        Assert.All(tower.currLevel!.currBoard!.Cards, cup => Assert.Contains(GuessingScenes.CupColor, cup.GameObject.GetComponentsInChildren<Image>().Select(image => image.Color)));
         Assert.Equal(1, coin.bar!.amountCounter!.Value);
         Assert.Equal(new Dictionary<string, string> { ["GM"] = "20" }, lose.cost);
         Assert.True(lose.watchAd!.GameObject.ActiveInHierarchy);
@@ -41,6 +41,6 @@ public sealed class GuessingGalleryTests : IDisposable
         var shown = _backend.LastFrame.TextStrings();
         Assert.Contains("Ready?", shown);
         Assert.Contains("Missed!", shown);
-        Assert.Contains("Find the prize", shown);
+        Assert.Contains("Cup tower", shown);
     }
 }

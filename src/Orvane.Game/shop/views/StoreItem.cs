@@ -43,6 +43,9 @@ public class StoreItem : Interactable
     public DynamicImageHolder? dynamicImageHolder { get; set; }
     public Text? prize { get; set; }
     public Text? oldPrize { get; set; }
+
+    /// <summary>The offer's name, where the old amount of a sale does not take its place.</summary>
+    public Text? title { get; set; }
     public TextHolder? salePercent { get; set; }
     public PrizePanel? prizePanel { get; set; }
     public Button? infoButton { get; set; }
@@ -147,6 +150,11 @@ public class StoreItem : Interactable
         salePercent.GameObject.SetActive(onSale);
         if (onSale)
             salePercent.SetText(string.Format(CultureInfo.InvariantCulture, SaleFormat, percent));
+        if (title is not null)
+        {
+            title.Value = StoreItemData.Text(item, "display_name");
+            title.GameObject.SetActive(!onSale && title.Value.Length > 0);
+        }
         if (oldPrize is null)
             return;
         oldPrize.GameObject.SetActive(onSale);

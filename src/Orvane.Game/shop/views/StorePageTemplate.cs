@@ -17,10 +17,13 @@ public static class StorePageTemplate
     public const string LockedText = "Locked";
     public const int ViewsPerSection = 3;
 
+    /// <summary>The section of the packs that open the ticket games: the cup tower, the coin and the wheel.</summary>
+    public const string TicketsSectionId = "tickets";
+
     /// <summary>The sections top to bottom: id and header.</summary>
     public static readonly IReadOnlyList<(string Id, string Header)> Sections =
     [
-        (DailySectionId, "Daily deal"), ("coins", "Coins"), ("gems", "Gems"), ("steps", "Steps"), ("cardPack", "Card packs"),
+        (DailySectionId, "Daily deal"), ("coins", "Coins"), ("gems", "Gems"), ("steps", "Steps"), (TicketsSectionId, "Game tickets"), ("cardPack", "Card packs"),
     ];
 
     /// <summary>The section headers' strip; CI looks for it on the store page.</summary>
@@ -166,6 +169,9 @@ public static class StorePageTemplate
         view.salePercent.textEl = badgeText;
         view.oldPrize = PopupFrameBuilder.Label(viewObject, "OldAmount", new Rect(10f, area.Height - BadgeHeight, w - BadgeWidth - 20f, BadgeHeight), SmallSize);
         view.oldPrize.Color = OldColor;
+        view.title = PopupFrameBuilder.Label(viewObject, "Name", new Rect(10f, area.Height - BadgeHeight, w - 20f, BadgeHeight), SmallSize);
+        view.title.Color = CostColor;
+        view.title.GameObject.SetActive(false);
         badge.SetActive(false);
         view.oldPrize.GameObject.SetActive(false);
         view.OnStoreItem.AddListener(() => background.Color = ViewColor);
@@ -182,6 +188,8 @@ public static class StorePageTemplate
         var area = new Rect(Margin, 0f, Width - 2 * Margin, DailyRowHeight);
         var view = BuildItem<StoreDailyItem>(section, "daily 1", area, utils);
         var viewObject = view.GameObject;
+        // The daily deal names itself in its own title.
+        view.title = null;
         view.titleText = PopupFrameBuilder.Label(viewObject, "Title", new Rect(20f, area.Height - 70f, 600f, 60f), CostSize, HorizontalAlign.Left);
         view.availability = PopupFrameBuilder.Label(viewObject, "Availability", new Rect(20f, 20f, 200f, 60f), CostSize, HorizontalAlign.Left);
         view.text = PopupFrameBuilder.Label(viewObject, "ComeBack", new Rect(area.Width - 420f, 90f, 400f, 50f), SmallSize);

@@ -34,6 +34,21 @@ public sealed class StorePageBootTests
     private static Task<long> ServerBalance(BootHarness boot, string code) =>
         boot.Server.Handle.Services.Database.RunAsync(store => store.Wallets.Balance(boot.Root.client!.session!.UserId, code));
 
+    // The ticket games' packs sat under Steps and under the locked card packs, each a ticket with no name: they have a
+    // section of their own, open from the start, and each view says what it is.
+    [Fact]
+    public async Task TheTicketPacks_StandInTheirOwnOpenSection_EachNamed()
+    {
+        await using var boot = await BootedOnTheStore();
+        var section = boot.Root.router!.storePage!.storeSections.Single(s => s.Id == StorePageTemplate.TicketsSectionId);
+
+        var named = section.storeItems.Where(v => v.GameObject.ActiveInHierarchy)
+            .Select(v => (v.StoreItemId, Name: v.title is { GameObject.ActiveInHierarchy: true } title ? title.Value : null)).OrderBy(v => v.StoreItemId).ToList();
+
+        Assert.Equal([("shop_flip_coin_ticket", "Flip a coin"), ("shop_guessing_ticket", "Cup tower"), ("shop_wheel_ticket", "Wheel of fortune")], named);
+        Assert.False(section.storeSectionLock?.IsLocked ?? false);
+    }
+
     [Fact]
     public async Task GemsPack_TappedAndBoughtInTheStoresDialog_PageAndTopBarShowTheServersGems()
     {

@@ -164,8 +164,9 @@ public class ZidevChoice : Choice
     public void Lift()
     {
         IsDown = false;
+        // A miss shows its mark alone: it pays nothing.
         failSign?.SetActive(loosing);
-        prizePanel?.GameObject.SetActive(true);
+        prizePanel?.GameObject.SetActive(!loosing);
         OnCupUp.Invoke();
     }
 
@@ -181,6 +182,7 @@ public class ZidevChoice : Choice
     {
         loosing = choiceType == Pellion.Choice.LOOSE;
         failSign?.SetActive(loosing && !IsDown);
+        prizePanel?.GameObject.SetActive(!loosing && !IsDown);
         UpdatePrize(prize);
     }
 
