@@ -45,13 +45,6 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     public event Action? OnMiniGameCompletedRewardCollected;
     public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
 
-    /// <summary>The clock of the replay spacing.</summary>
-    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
-
-    /// <summary>Waits the seconds unless cancelled; the scene's timing values pass through it.</summary>
-    public Func<double, CancellationToken, Task> Wait { get; set; } =
-        (seconds, token) => seconds > 0 ? Task.Delay(TimeSpan.FromSeconds(seconds), token) : Task.CompletedTask;
-
     public PrizeBank PrizeBank => PrizeBankOfVisit;
 
     public IPartnersMatch? Match => partnersMiniGame;
