@@ -496,7 +496,12 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         await popups.OpenAndBlockUntilDeactivated(gift);
     }
 
-    private static Task Delay(float seconds) => seconds > 0 ? Task.Delay(TimeSpan.FromSeconds(seconds)) : Task.CompletedTask;
+    /// <summary>A wait on the game clock; none at all for a zero delay, so a scene without a host still plays untimed.</summary>
+    protected Task Delay(double seconds, CancellationToken token = default) =>
+        seconds > 0 ? Clock.Delay(seconds, token) : Task.CompletedTask;
+
+    private Orvane.Engine.GameHost Clock =>
+        router?.Host ?? mainThreadDispatcher?.Host ?? throw new InvalidOperationException("the trail scene has no host to wait on");
 
     /// <summary>True with the amount when the entry is a map with an int64 "text".</summary>
     public static bool IsValidRewardAmount(object? reward, out long amount)

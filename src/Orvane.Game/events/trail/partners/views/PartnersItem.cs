@@ -34,8 +34,14 @@ public sealed class PartnersItem : Behaviour
 
     public event Action? OnReachedFinalArtAfterGiftClosed;
 
-    /// <summary>Waits the seconds; the delays above pass through it.</summary>
-    public Func<float, Task> Wait { get; set; } = seconds => seconds > 0 ? Task.Delay(TimeSpan.FromSeconds(seconds)) : Task.CompletedTask;
+    private Func<float, Task>? wait;
+
+    /// <summary>Waits the seconds on the game clock; the delays above pass through it.</summary>
+    public Func<float, Task> Wait
+    {
+        get => wait ??= seconds => seconds > 0 ? Host.Delay(seconds) : Task.CompletedTask;
+        set => wait = value;
+    }
 
     public int currentArtStageIndex { get; private set; }
 
