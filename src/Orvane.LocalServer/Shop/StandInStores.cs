@@ -57,6 +57,7 @@ internal static class StandInStores
             {
                 writer.WriteStartObject();
                 writer.WriteString("ItemId", item.ProductId);
+                writer.WriteString("title", item.DisplayName);
                 writer.WriteString("price", PriceText(item.Prices[ShopRules.RealMoney]));
                 writer.WriteString("currency", PriceCurrency);
                 writer.WriteEndObject();

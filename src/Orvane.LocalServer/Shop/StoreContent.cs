@@ -124,6 +124,10 @@ internal sealed class StoreContent
         /// <summary>The given daily end; none for the next midnight.</summary>
         public required long? DailyEnd { get; init; }
 
+        /// <summary>The name the player reads for the item: its "display_name", else its id.</summary>
+        public string DisplayName =>
+            Given.TryGetValue("display_name", out var raw) && System.Text.Json.JsonSerializer.Deserialize<string>(raw) is { Length: > 0 } name ? name : Id;
+
         /// <summary>The phone-store product the item is sold as: its "ItemId", else its id.</summary>
         public string ProductId => ItemId.Length > 0 ? ItemId : Id;
 

@@ -51,7 +51,7 @@ internal static class WebPaymentPage
             return;
         }
         var item = Product(server, fields)!;
-        var name = item.Given.TryGetValue("display_name", out var raw) ? JsonSerializer.Deserialize<string>(raw) ?? item.Id : item.Id;
+        var name = item.DisplayName;
         var bonus = Bonus(server.Content, item.Prices[ShopRules.RealMoney]);
         var page = new StringBuilder();
         page.Append("<h1 id=\"product\">").Append(Html(name)).Append("</h1>");

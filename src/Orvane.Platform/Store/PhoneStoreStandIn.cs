@@ -196,7 +196,8 @@ public sealed class PhoneStoreStandIn : IPhoneStore
         if (reply.RootElement.ValueKind != JsonValueKind.Array)
             throw new PhoneStoreException("The product table is not a list.");
         return reply.RootElement.EnumerateArray()
-            .Select(p => new StoreProduct(Text(p, "ItemId"), true, Text(p, "price"), Text(p, "currency")))
+            .Select(p => new StoreProduct(Text(p, "ItemId"), true, Text(p, "price"), Text(p, "currency"),
+                p.TryGetProperty("title", out var title) && title.ValueKind == JsonValueKind.String ? title.GetString()! : ""))
             .ToList();
     }
 

@@ -332,7 +332,7 @@ public sealed class ShopTests(EconomyFixture fixture)
     }
 
     [Fact]
-    public async Task PhoneStoreProducts_ListEachRealMoneyProductOnce_WithItsPriceText()
+    public async Task PhoneStoreProducts_ListEachRealMoneyProductOnce_WithItsPriceTextAndName()
     {
         var session = await fixture.NewPlayerAsync();
 
@@ -344,6 +344,9 @@ public sealed class ShopTests(EconomyFixture fixture)
         Assert.Equal(["shop_coins_small $1.99 USD", "shop_gems_small $4.99 USD", "gp_coins $0.99 USD", "hero_offer_gems $9.99 USD",
             "pack_season_premium $4.99 USD", "pack_season_last_chance $2.99 USD"], products.RootElement.EnumerateArray()
             .Select(p => $"{p.GetProperty("ItemId").GetString()} {p.GetProperty("price").GetString()} {p.GetProperty("currency").GetString()}"));
+        // The store's dialog names the product as the player reads it, not by its id.
+        Assert.Equal("Season pass premium", products.RootElement.EnumerateArray().Single(p => p.GetProperty("ItemId").GetString() == "pack_season_premium")
+            .GetProperty("title").GetString());
     }
 
     [Fact]

@@ -21,13 +21,13 @@ public sealed class PhoneStoreStandInTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Initialize_ProductsOfTheServersTable_PriceTextAndCurrency_UnknownIdsLeftOut()
+    public async Task Initialize_ProductsOfTheServersTable_PriceTextCurrencyAndName_UnknownIdsLeftOut()
     {
         var listener = new RecordingListener();
 
         var controller = await StartAsync(listener, [Gems, "no_such_product"]);
 
-        Assert.Equal([new StoreProduct(Gems, true, "$4.99", "USD")], controller.Products);
+        Assert.Equal([new StoreProduct(Gems, true, "$4.99", "USD", "Bag of gems")], controller.Products);
         Assert.Null(controller.WithID("no_such_product"));
     }
 

@@ -28,9 +28,13 @@ public sealed partial class CharacterSelectionManager
             bought = false;
         }
         if (bought)
+        {
             Page?.PurchaseCompleted();
-        else
-            Page?.PurchaseFailed();
+            return;
+        }
+        Page?.PurchaseFailed();
+        // A step whose answer was lost has taken the server's balances: the page shows what the device holds now.
+        Page?.ShowTokens(player.GetCurrency(AnimalChallengeManager.CURRENCY_ID));
     }
 
     private async Task<bool> PurchaseStep(float animationSeconds)

@@ -149,6 +149,9 @@ public sealed class CharacterSelectionPage : MenuTabs
 
     public void PurchaseFailed() => currentPage?.ProgressFailed();
 
+    /// <summary>Shows the challenge's tokens as the device holds them.</summary>
+    public void ShowTokens(long tokens) => currentPage?.UpdateAnimalTokensCurrency(tokens, true);
+
     /// <summary>The shown page's balance; its text changes at once only for removed tokens (gains fly in).</summary>
     public void UpdateLiveopCurrencyInCharacterPage(long amount, bool added) => currentPage?.UpdateAnimalTokensCurrency(amount, !added);
 

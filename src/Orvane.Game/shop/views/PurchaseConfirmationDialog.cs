@@ -77,7 +77,7 @@ public sealed class PurchaseConfirmationDialog : Behaviour, IPurchaseConfirmatio
     {
         ArgumentNullException.ThrowIfNull(product);
         if (this.product is not null)
-            this.product.Value = $"{product.Id}  {product.LocalizedPriceString}";
+            this.product.Value = $"{(product.Title.Length > 0 ? product.Title : product.Id)}  {product.LocalizedPriceString}";
     }
 
     private void Show(StoreProduct shown, TaskCompletionSource<PurchaseAnswer> answer)

@@ -37,6 +37,8 @@ public static class FacebookPopups
         if (popup.bodyTMP is { } text)
             text.Value = body;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        // The back key closes them as their close button does, as it does the other popups.
+        popup.allowNativeBackAction = true;
         return popup;
     }
 }

@@ -81,8 +81,7 @@ internal sealed class DiceBoards
     public PointsTrack BarOf(bool golden) => golden ? GoldenBar : RegularBar;
 
     /// <summary>The dice event's parts, or none when the content has no dice event.</summary>
-    public static DiceBoards? Of(ServerContent content) =>
-        content.TryGet<DiceContentCache>(out var cache) && cache is not null ? cache.Boards : null;
+    public static DiceBoards? Of(ServerContent content) => Boards.BoardContent<DiceBoards>.Of(content);
 
     /// <summary>Reads and checks the parts; a fault names the file and the member.</summary>
     internal static DiceBoards Read(ContentFile file)

@@ -40,8 +40,7 @@ internal sealed class PartnersBoard
     public PrizeBundle? GrandPrizeBackup { get; }
 
     /// <summary>The partners event's parts, or none when the content has no partners event.</summary>
-    public static PartnersBoard? Of(ServerContent content) =>
-        content.TryGet<PartnersContentCache>(out var cache) && cache is not null ? cache.Board : null;
+    public static PartnersBoard? Of(ServerContent content) => Boards.BoardContent<PartnersBoard>.Of(content);
 
     /// <summary>Reads and checks the parts; a fault names the file and the member.</summary>
     internal static PartnersBoard Read(ContentFile file)
@@ -64,17 +63,4 @@ internal sealed class PartnersBoard
         var backup = config.TryGetProperty("backup_grand_prize_bundle", out var b) && b.ValueKind == JsonValueKind.Object ? PrizeBundle.TryRead(b) : null;
         return new PartnersBoard(trail, count, slots, grand, backup);
     }
-}
-
-/// <summary>The partners event's parts of the live-events folder, read and checked at start; none when no partners event ships.</summary>
-internal sealed class PartnersContentCache
-{
-    private const string FileName = LiveopsContent.FolderName + "/" + PartnersBoard.LiveopsId + ".json";
-
-    private PartnersContentCache(PartnersBoard? board) => Board = board;
-
-    public PartnersBoard? Board { get; }
-
-    internal static PartnersContentCache Load(IReadOnlyList<ContentFile> files) =>
-        new(files.FirstOrDefault(file => file.Name == FileName) is { } partners ? PartnersBoard.Read(partners) : null);
 }

@@ -66,8 +66,7 @@ internal sealed class TrailBoard
     public TrailLayout Layout => new(Length, PatternLength, Pattern, Milestones);
 
     /// <summary>The trail event's parts, or none when the content has no trail event.</summary>
-    public static TrailBoard? Of(ServerContent content) =>
-        content.TryGet<TrailContentCache>(out var cache) && cache is not null ? cache.Board : null;
+    public static TrailBoard? Of(ServerContent content) => Boards.BoardContent<TrailBoard>.Of(content);
 
     /// <summary>Reads and checks the parts; a fault names the file and the member.</summary>
     /// <param name="gameMember">The member of "config" that holds the board; the partners event keeps it elsewhere.</param>

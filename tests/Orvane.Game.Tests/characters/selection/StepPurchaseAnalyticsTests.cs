@@ -97,6 +97,26 @@ public sealed class StepPurchaseAnalyticsTests
         Assert.DoesNotContain(rig.AnalyticsNames, e => e == "item_completed");
     }
 
+    // The step's answer was lost after the server charged it: the device has taken the server's balance meanwhile, and
+    // the page shows that balance, not the one before the tap.
+    [Fact]
+    public void FailedPurchase_AfterTheDeviceTookTheServersBalance_ShowsThatBalance()
+    {
+        var challenge = new FakeAnimalChallenge("e", [2, 3], [4]);
+        challenge.Purchases.Enqueue((new PurchaseStepResult(false, null, 2), challenge.User));
+        using var rig = new CharacterScreenRig(Ids, ["a"], "[]", "[]", challenge);
+        rig.Characters.ById("e")!.hasRunningLiveop = true;
+        rig.Player.virtualCurrency["AT"] = 5;
+        rig.OpenCharacters();
+        var page = rig.Screen.currentPage!;
+
+        rig.OnMainThread(() => page.currentStepView!.purchaseButton!.OnClick.Invoke());
+        rig.Player.virtualCurrency["AT"] = 3;
+        rig.RunUntil(() => !page.isPurchaseInProgress);
+
+        Assert.Equal(3L, page.pageViewModel!.CharacterLiveopViewModel!.PlayerLiveopCurrency);
+    }
+
     private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static AnimalChallengePrize Prize(uint coins) =>

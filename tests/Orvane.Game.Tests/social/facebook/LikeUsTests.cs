@@ -95,6 +95,26 @@ public sealed class LikeUsTests : IAsyncLifetime
         Assert.Contains(trace.Lines, line => line.Contains("Like us failed! ", StringComparison.Ordinal));
     }
 
+    // The invitation took no back key while every other popup closes on it: the key acts as its close button.
+    [Fact]
+    public async Task TheInvitation_TheBackKey_ClosesItAsItsCloseButtonDoes()
+    {
+        await _rig.Player.Player.SetLevel(4);
+        Assert.Equal(1, await new LikeUsPopUpPredicate(_rig.Manager).ExecPredicate(TriggerEventsManager.EventType.LevelAchieved, null));
+        PopUp? rendered = null;
+        _rig.Await(async () => rendered = await _rig.Manager.RenderLikeUsOnFacebookPopUpOnEvent(TriggerEventsManager.EventType.LevelAchieved));
+        _rig.Shell.Run(() => _ = _rig.Router.popUps!.Open(rendered!));
+        Assert.True(_rig.Shell.FramesUntil(() => _rig.Shown(FacebookManager.FACEBOOK_LIKE_US_POPUP_ID) is not null));
+        var popup = _rig.Shown(FacebookManager.FACEBOOK_LIKE_US_POPUP_ID)!;
+        bool? closeClicked = null;
+        popup.OnDeactivateClose += clicked => closeClicked = clicked;
+
+        _rig.Shell.Run(popup.OnNavigation);
+
+        Assert.True(_rig.Shell.FramesUntil(() => _rig.Shown(FacebookManager.FACEBOOK_LIKE_US_POPUP_ID) is null));
+        Assert.True(closeClicked);
+    }
+
     private async Task<RewardClaimPopup> PressLinkAsync()
     {
         Assert.Equal(1, await new LikeUsPopUpPredicate(_rig.Manager).ExecPredicate(TriggerEventsManager.EventType.LevelAchieved, null));

@@ -79,6 +79,12 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         visit = NewVisit();
         ReloadSpinTokens = () => player.LoadVirtualCurrency(trailEvent.CurrencyId);
+        // The scene's waits and spacings run on the game clock, so a paused or stepped game holds them too.
+        if (router?.Host is { } host)
+        {
+            Wait = (seconds, token) => seconds > 0 ? host.Delay(seconds, token) : Task.CompletedTask;
+            UtcNow = () => DateTime.UnixEpoch.AddSeconds(host.Time.ElapsedAsDouble);
+        }
         ShowGiftPopup = ShowGiftFromQueue;
         bet = new Bet(titleData, preferences, trailEvent.InitialSpinTokenAmount, trailEvent.BetConfigKey, player.GetLevel(), false, false, 0, false, false);
     }
@@ -132,6 +138,13 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public bool TurnInProgress => turnInProgress;
 
     public Bet Bet => bet;
+
+    /// <summary>Waits the seconds unless cancelled; the scene's timing values pass through it. The game's clock once the scene has a host.</summary>
+    public Func<double, CancellationToken, Task> Wait { get; set; } = (seconds, _) =>
+        seconds > 0 ? Task.FromException(new InvalidOperationException("the trail scene has no host to wait on")) : Task.CompletedTask;
+
+    /// <summary>The clock of the spacing between moves; the game's once the scene has a host.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     public PrizeBank PrizeBankOfVisit => visit.Prizes;
 
@@ -496,12 +509,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         await popups.OpenAndBlockUntilDeactivated(gift);
     }
 
-    /// <summary>A wait on the game clock; none at all for a zero delay, so a scene without a host still plays untimed.</summary>
-    protected Task Delay(double seconds, CancellationToken token = default) =>
-        seconds > 0 ? Clock.Delay(seconds, token) : Task.CompletedTask;
-
-    private Orvane.Engine.GameHost Clock =>
-        router?.Host ?? mainThreadDispatcher?.Host ?? throw new InvalidOperationException("the trail scene has no host to wait on");
+    private Task Delay(float seconds) => Wait(seconds, CancellationToken.None);
 
     /// <summary>True with the amount when the entry is a map with an int64 "text".</summary>
     public static bool IsValidRewardAmount(object? reward, out long amount)

@@ -35,11 +35,8 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
 
     public PartnersMiniGameManager(Player player, TitleData titleData, IPreferenceStore preferences, Partners partners, Router? router, Timer? timer,
         MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog)
-        : base(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, false)
-    {
+        : base(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, false) =>
         this.partners = partners;
-        Wait = Delay;
-    }
 
     public event Action? OnBackClicked;
 
@@ -47,12 +44,6 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     public event Action? OnAnswerLost;
     public event Action? OnMiniGameCompletedRewardCollected;
     public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
-
-    /// <summary>The clock of the replay spacing.</summary>
-    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
-
-    /// <summary>Waits the seconds on the game clock unless cancelled; the scene's timing values pass through it.</summary>
-    public Func<double, CancellationToken, Task> Wait { get; set; }
 
     public PrizeBank PrizeBank => PrizeBankOfVisit;
 

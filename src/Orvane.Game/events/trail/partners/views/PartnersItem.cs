@@ -34,14 +34,10 @@ public sealed class PartnersItem : Behaviour
 
     public event Action? OnReachedFinalArtAfterGiftClosed;
 
-    private Func<float, Task>? wait;
+    /// <summary>Waits the seconds; the delays above pass through it. The game's clock unless a test stands in.</summary>
+    public Func<float, Task>? Wait { get; set; }
 
-    /// <summary>Waits the seconds on the game clock; the delays above pass through it.</summary>
-    public Func<float, Task> Wait
-    {
-        get => wait ??= seconds => seconds > 0 ? Host.Delay(seconds) : Task.CompletedTask;
-        set => wait = value;
-    }
+    private Task Pause(float seconds) => Wait?.Invoke(seconds) ?? (seconds > 0 ? Delay(seconds) : Task.CompletedTask);
 
     public int currentArtStageIndex { get; private set; }
 
@@ -65,16 +61,16 @@ public sealed class PartnersItem : Behaviour
             return;
         bool final = currentArtStageIndex + 1 == artStages.Count - 1;
         (final ? OnFinalProgressArt : OnProgressArt)?.Invoke();
-        await Wait(final ? delayBetweenFinalProgressArtToRender : delayBetweenProgressArtToRender);
+        await Pause(final ? delayBetweenFinalProgressArtToRender : delayBetweenProgressArtToRender);
         ShowStage(currentArtStageIndex + 1);
-        await Wait(final ? delayAfterRenderingFinalArt : delayAfterRenderingArt);
+        await Pause(final ? delayAfterRenderingFinalArt : delayAfterRenderingArt);
     }
 
     /// <summary>The grand prize's gift has closed on the completed picture.</summary>
     public async Task ReachedFinalArt()
     {
         OnReachedFinalArtAfterGiftClosed?.Invoke();
-        await Wait(delayAfterReachingFinalArtAfterGiftClosed);
+        await Pause(delayAfterReachingFinalArtAfterGiftClosed);
     }
 
     private void ShowStage(int index)
