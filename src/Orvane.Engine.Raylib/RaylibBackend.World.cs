@@ -33,8 +33,9 @@ public sealed partial class RaylibBackend
         FogShader? fog = camera.Fog is null ? null : _fogShader;
         fog?.Begin(camera.Position, camera.Fog!.Value);
 
-        foreach (MeshDraw mesh in meshes)
-            DrawMesh(mesh);
+        // By index: a foreach over the interface boxes its enumerator every frame.
+        for (int i = 0; i < meshes.Count; i++)
+            DrawMesh(meshes[i]);
 
         Rlgl.DrawRenderBatchActive();
         fog?.End();

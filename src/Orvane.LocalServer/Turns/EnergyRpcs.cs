@@ -24,12 +24,18 @@ internal static class EnergyRpcs
         return elapsed.ToString(CultureInfo.InvariantCulture);
     }
 
-    // "Amount" is what the device added; the server grants only what its own cycle allows.
+    // "Amount" is what the device added; the server grants only what its own cycle allows. Less than that is refused
+    // whole, so the device, which added the steps already, loads the server's balance instead of keeping its own.
     private static async ValueTask<string> GrantRegeneratedEnergyAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
         var asked = request.Number("Amount");
-        EnergyCycle.Grant(await context.StoreAsync(), context.UserId, context.Content.Get<TurnsTitleData>(), asked);
+        var granted = EnergyCycle.Grant(await context.StoreAsync(), context.UserId, context.Content.Get<TurnsTitleData>(), asked);
+        if (granted < asked)
+        {
+            throw Refusals.Refuse(string.Format(CultureInfo.InvariantCulture,
+                "Amount: {0} steps are not due; the server's cycle gives {1} now, and nothing was granted.", asked, granted));
+        }
         return string.Empty;
     }
 

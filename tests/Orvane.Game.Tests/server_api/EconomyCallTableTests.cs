@@ -27,8 +27,9 @@ public sealed partial class EconomyCallTableTests(EconomyTableFixture fixture) :
         ["CompleteTurn"] = new((c, _) => c.CompleteTurn(300, 2), "POST", "CompleteTurn", """{"amount":300,"bet":2}""", Std("CompleteTurn")),
         ["GetEnergyTimer"] = new((c, _) => c.GetEnergyTimer(Pf, Cv), "POST", "GetEnergyTimer",
             """{"PlayFabId":"pf-1","CatalogVersion":"2.0.1","AppVersion":"1.0.0"}""", Std("GetEnergyTimer")),
-        ["GrantRegeneratedEneregy"] = new((c, _) => c.GrantRegeneratedEneregy(5, Pf, Cv), "POST", "GrantRegeneratedEnergy",
-            """{"Amount":5,"PlayFabId":"pf-1","CatalogVersion":"2.0.1","AppVersion":"1.0.0"}""", Std("GrantRegeneratedEneregy")),
+        // Nothing asked: a fresh player has no cycle due, and more than is due is refused.
+        ["GrantRegeneratedEneregy"] = new((c, _) => c.GrantRegeneratedEneregy(0, Pf, Cv), "POST", "GrantRegeneratedEnergy",
+            """{"Amount":0,"PlayFabId":"pf-1","CatalogVersion":"2.0.1","AppVersion":"1.0.0"}""", Std("GrantRegeneratedEneregy")),
         ["DailyStepsSpent"] = new((c, _) => c.DailyStepsSpent(60, "2024-01-01"), "POST", "DailyStepsSpent",
             """{"steps_spent":60,"spend_date":"2024-01-01"}""", Std("DailyStepsSpent")),
         ["SaveGameBooster"] = new((c, _) => c.SaveGameBooster("island_boom", "Discount", "IslandBoom"), "POST", "SaveBooster",

@@ -7,28 +7,36 @@ namespace Orvane.LocalServer.Tests.Economy;
 [Collection(EconomyCollection.Name)]
 public sealed class EnergyAndBoosterTests(EconomyFixture fixture)
 {
-    // The shipped title data: cap 50, 5 steps per 600-second cycle.
+    // The shipped title data: cap 50, 5 steps per 600-second cycle. An ask for more than is due (a device timer ahead
+    // of the server's cycle, a device above the server's balance) is refused whole and changes nothing, so the device
+    // loads the server's balance in place of the steps it added.
     [Theory]
-    [InlineData(20, 1450, 10, 10, 250)]
-    [InlineData(20, 1450, 3, 3, 850)]
-    [InlineData(20, 599, 5, 0, 599)]
-    [InlineData(48, 600, 5, 2, 0)]
-    [InlineData(20, 3000, 0, 0, 3000)]
-    public async Task GrantRegeneratedEnergy_AskedAmount_IsCappedByWholeCyclesAndTheCap(long steps, long elapsed, long asked, long granted, long timerAfter)
+    [InlineData(20, 1450, 10, false, 10, 250)]
+    [InlineData(20, 1450, 3, false, 3, 850)]
+    [InlineData(20, 599, 5, true, 0, 599)]
+    [InlineData(48, 600, 5, true, 0, 600)]
+    [InlineData(48, 600, 2, false, 2, 0)]
+    [InlineData(20, 3000, 0, false, 0, 3000)]
+    public async Task GrantRegeneratedEnergy_AskedAmount_IsGrantedOnlyWhenWholeCyclesAndTheCapAllowIt(long steps, long elapsed, long asked, bool refused,
+        long granted, long timerAfter)
     {
         var session = await fixture.NewPlayerAsync();
         await fixture.SetBalanceAsync(session, "ST", steps);
         Assert.Equal("0", await Timer(session));
         fixture.Clock.Advance(TimeSpan.FromSeconds(elapsed));
+        var grant = new { Amount = asked, PlayFabId = "ignored", CatalogVersion = "2.0.1", AppVersion = "1.0.0" };
 
-        await fixture.RpcAsync(session, "GrantRegeneratedEnergy", new { Amount = asked, PlayFabId = "ignored", CatalogVersion = "2.0.1", AppVersion = "1.0.0" });
+        if (refused)
+            Assert.Equal(3, (await fixture.RefusedAsync(session, "GrantRegeneratedEnergy", grant)).GrpcStatusCode);
+        else
+            await fixture.RpcAsync(session, "GrantRegeneratedEnergy", grant);
 
         Assert.Equal(steps + granted, await fixture.BalanceAsync(session, "ST"));
         Assert.Equal(timerAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), await Timer(session));
     }
 
     [Fact]
-    public async Task GrantRegeneratedEnergy_Repeated_AddsNothingMore()
+    public async Task GrantRegeneratedEnergy_Repeated_IsRefusedAndAddsNothingMore()
     {
         var session = await fixture.NewPlayerAsync();
         await fixture.SetBalanceAsync(session, "ST", 20);
@@ -37,7 +45,7 @@ public sealed class EnergyAndBoosterTests(EconomyFixture fixture)
         var grant = new { Amount = 10, PlayFabId = "ignored", CatalogVersion = "2.0.1", AppVersion = "1.0.0" };
 
         await fixture.RpcAsync(session, "GrantRegeneratedEnergy", grant);
-        await fixture.RpcAsync(session, "GrantRegeneratedEnergy", grant);
+        await fixture.RefusedAsync(session, "GrantRegeneratedEnergy", grant);
 
         Assert.Equal(30, await fixture.BalanceAsync(session, "ST"));
     }

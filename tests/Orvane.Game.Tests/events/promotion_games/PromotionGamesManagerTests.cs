@@ -89,9 +89,16 @@ public sealed class PromotionGamesManagerTests : IDisposable
         await harness.Run(_ => manager.OnPromotionGameReceived(Ticket(), "shop", request));
         wheel.PlayPressed();
         wheel.PlayPressed();
-        // The draw is a loopback call: wait for its claim, then a little more for a second draw that must not come.
+        // The draw is a loopback call: wait for its claim; then ten seconds of game time pass and the traffic settles,
+        // so a second draw, however late it starts, is sent and seen.
         harness.Engine.RunUntil(() => pauses > 0, moveClock: true);
-        harness.Engine.RunUntil(Task.Delay(300));
+        harness.Engine.Watch(() => harness.Events.Events.Count + sent.Count);
+        for (int i = 0; i < 100; i++)
+        {
+            host.Host.Step(PopupHost.Frame);
+            harness.Engine.Host.Step(PopupHost.Frame);
+        }
+        harness.Engine.Settle();
         Assert.Equal((1, false, 1, 0), (pauses, request.IsDone, sent.Count(e => e["event"] == "spin"), granted));
         claim.button!.OnClick.Invoke();
 

@@ -55,6 +55,16 @@ public sealed class TournamentViewTests : IDisposable
             throw task.Exception!;
     }
 
+    // Steps the game clock for the given time, or until the condition holds: a fault that comes late still shows.
+    private async Task Frames(double seconds, Func<bool>? done = null)
+    {
+        for (int i = 0; i < seconds * 10 && done?.Invoke() != true; i++)
+        {
+            rig.Gae.Bars.Ui.Host.StepFrames(1, 0.1f);
+            await Task.Delay(5);
+        }
+    }
+
     private void Seen(Tournament model) => rig.Gae.Preferences.SetString(model.Variant == "TournamentA" ? "tournamentA" : "tournamentB", model.UninqueId);
 
     [Theory]
@@ -361,7 +371,7 @@ public sealed class TournamentViewTests : IDisposable
         int finds = scene.Finds;
 
         router.tournamentABadge.clickButton!.OnClick.Invoke();
-        await Until(Task.Delay(20));
+        await Frames(5, () => scene.Log.Contains("open tournament"));
 
         Assert.Equal(stops, rig.Gae.AutoPlay.Stops);
         Assert.Equal(log, scene.Log.Where(line => line.StartsWith("open", StringComparison.Ordinal)));
@@ -392,10 +402,10 @@ public sealed class TournamentViewTests : IDisposable
         Assert.Equal(coins, rig.Player.GetCoins());
 
         gift.Deactivate(0f);
-        await Until(Task.Delay(50));
+        await Frames(5, () => calls.Grants > 0 && rig.Player.GetCoins() > coins);
         long paid = rig.Player.GetCoins();
         gift.Deactivate(0f);
-        await Until(Task.Delay(50));
+        await Frames(5);
 
         Assert.Equal(1, calls.Grants);
         Assert.Equal(["TournamentB"], collected);

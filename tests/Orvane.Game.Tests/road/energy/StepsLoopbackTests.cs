@@ -63,10 +63,15 @@ public sealed class StepsLoopbackTests
         Assert.Equal(40, player.GetSteps());
         Assert.Equal(40, await harness.BalanceAsync("ST"));
 
-        // A repeat, or an inflated amount, brings nothing the cycle has not earned.
-        await harness.Run(c => c.GrantRegeneratedEneregy(5, "pf", "2.0.1"));
-        await harness.Run(c => c.GrantRegeneratedEneregy(100, "pf", "2.0.1"));
+        // A repeat, or an inflated amount, is refused and brings nothing the cycle has not earned.
+        await Assert.ThrowsAnyAsync<Exception>(() => harness.Run(c => c.GrantRegeneratedEneregy(5, "pf", "2.0.1")));
+        await Assert.ThrowsAnyAsync<Exception>(() => harness.Run(c => c.GrantRegeneratedEneregy(100, "pf", "2.0.1")));
         Assert.Equal(40, await harness.BalanceAsync("ST"));
+
+        // The device's timer ahead of the server's cycle (as after a restart): the early grant is refused and the
+        // device takes the server's count back, where it kept its own before.
+        await Assert.ThrowsAnyAsync<Exception>(() => Run(harness, manager.GiveTimerEnergy));
+        Assert.Equal((40L, 40L), (player.GetSteps(), await harness.BalanceAsync("ST")));
     }
 
     private static Task Run(EconomyHarness harness, Func<Task> work)

@@ -21,21 +21,14 @@ public sealed partial class DiceEventsManager
         bar.OnNewBarStarted += OnRoadNewBarStarted;
         gaeBarHandler = bar;
         ReskinFlyIns(model.DynamicImages);
-        var view = new DiceEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, titleData, preferences, mainThreadDispatcher,
+        var view = new DiceEventsView(router, model, countdown.Timer, bar, autoPlayManager, transitionManager, player, titleData, preferences, mainThreadDispatcher,
             deviceNavigationManager, shopManager, catalog, isNewDiceEvent, prizeManager, badge, FindGamePlay);
         diceEventsView = view;
         SubscribeView(view);
         HookPrizeEvents();
         // The countdown is taken again for each event, so one fetched later in the run has it too.
-        if (timer is not null)
-        {
-            if (!listensToTimer)
-            {
-                timer.OnTimerFinish.AddListener(OnTimerFinished);
-                listensToTimer = true;
-            }
-            timer.StartTimer(model.SecondsRemaining);
-        }
+        countdown.Listen();
+        countdown.Start(model.SecondsRemaining);
         RenderBadge(true);
         view.ShowBadgeNotification(false, 0);
         localCurrencyHandlers[0].SetImages(model.DynamicImages);

@@ -41,8 +41,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private Router? router;
     private PrizeGranter? prizeGranter;
     private TransitionManager? transitionManager;
-    private Timer? timer;
-    private bool listensToTimer;
+    private readonly EventCountdown countdown;
     private DiceEvent? diceEvent;
     private GaeBarHandler? gaeBarHandler;
     private DiceEventsView? diceEventsView;
@@ -55,6 +54,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager,
         UiEventManager? uiEventManager, IPreferenceStore preferences)
     {
+        countdown = new EventCountdown(OnTimerFinished);
         this.client = client;
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -202,24 +202,11 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
-        if (!IsEventActive)
-            return;
-        var model = diceEvent!;
-        int level = player.GetLevel();
-        model.LevelChanged(level);
-        bool changed = false;
-        if (level == model.StartingLevelAvailable)
-        {
-            OnAvailable?.Invoke(CURRENCY_ID);
-            JoinDiceEvent();
-            changed = true;
-        }
-        if (level == model.LockStartingLevel)
-        {
-            InitDiceEventsView();
-            changed = true;
-        }
-        if (changed)
+        if (IsEventActive && EventLevelSteps.Run(diceEvent!, player.GetLevel(), () =>
+            {
+                OnAvailable?.Invoke(CURRENCY_ID);
+                JoinDiceEvent();
+            }, InitDiceEventsView))
             RenderBadge(false);
     }
 
@@ -228,13 +215,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         this.router = router;
         this.prizeGranter = prizeGranter;
         transitionManager = router.Host.FindObjectOfType<TransitionManager>();
-        StopListeningToTimer();
-        timer = timers.DiceTimer;
-        if (timer is not null)
-        {
-            timer.OnTimerFinish.AddListener(OnTimerFinished);
-            listensToTimer = true;
-        }
+        countdown.Take(timers.DiceTimer);
         Activate(false);
         if (diceEvent is not null && !_loginEventSent)
         {
@@ -248,10 +229,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     public void UpdateTimer(DateTime serverTime)
     {
-        if (!IsAvailable() || timer is null)
-            return;
-        timer.StopTimer(false);
-        timer.StartTimer(diceEvent!.GetSecondsRemaining(serverTime));
+        if (IsAvailable())
+            countdown.Restart(diceEvent!.GetSecondsRemaining(serverTime));
     }
 
     private void OnTimerFinished()
@@ -342,13 +321,6 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, DICE_LIVEOPS, message) ?? Task.CompletedTask;
 
-    private void StopListeningToTimer()
-    {
-        if (listensToTimer && timer is not null)
-            timer.OnTimerFinish.RemoveListener(OnTimerFinished);
-        listensToTimer = false;
-    }
-
     /// <summary>A mission's analytics rewards: the valid one of its prize and backup at bet 1.</summary>
     public Dictionary<string, long> MissionRewards(Mission? mission)
     {
@@ -364,8 +336,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     /// </summary>
     public void Dispose()
     {
-        if (timer is not null && timer.active)
-            timer.StopTimer(true);
+        countdown.Stop();
         if (sceneHooked)
         {
             sceneHooked = false;

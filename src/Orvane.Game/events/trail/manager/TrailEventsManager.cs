@@ -37,8 +37,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     private Router? router;
     private PrizeGranter? prizeGranter;
     private TransitionManager? transitionManager;
-    private Timer? timer;
-    private bool listensToTimer;
+    private readonly EventCountdown countdown;
     private bool hooked;
     private Trail? trail;
     private GaeBarHandler? gaeBarHandler;
@@ -50,6 +49,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager,
         UiEventManager? uiEventManager, IPreferenceStore preferences)
     {
+        countdown = new EventCountdown(OnTimerFinished);
         this.client = client;
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -166,25 +166,11 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
-        if (!IsEventActive)
-            return;
-        var model = trail!;
-        int level = player.GetLevel();
-        model.LevelChanged(level);
-        bool changed = false;
-        // Equalities: each step runs once, on the level that reaches it.
-        if (level == model.StartingLevelAvailable)
-        {
-            OnAvailable?.Invoke(CURRENCY_ID);
-            JoinTrailEvent();
-            changed = true;
-        }
-        if (level == model.LockStartingLevel)
-        {
-            InitTrailEventsView();
-            changed = true;
-        }
-        if (changed)
+        if (IsEventActive && EventLevelSteps.Run(trail!, player.GetLevel(), () =>
+            {
+                OnAvailable?.Invoke(CURRENCY_ID);
+                JoinTrailEvent();
+            }, InitTrailEventsView))
             RenderBadge(false);
     }
 
@@ -193,7 +179,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         this.router = router;
         this.prizeGranter = prizeGranter;
         transitionManager = router.Host.FindObjectOfType<TransitionManager>();
-        TakeTimer(timers.TrailTimer);
+        countdown.Take(timers.TrailTimer);
         if (!hooked)
         {
             hooked = true;
@@ -208,29 +194,13 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         }
     }
 
-    // The scene's countdown is kept across events, so a later event of the run has one too.
-    private void TakeTimer(Timer? countdown)
-    {
-        if (listensToTimer && timer is not null)
-            timer.OnTimerFinish.RemoveListener(OnTimerFinished);
-        listensToTimer = false;
-        timer = countdown;
-        if (timer is not null)
-        {
-            timer.OnTimerFinish.AddListener(OnTimerFinished);
-            listensToTimer = true;
-        }
-    }
-
     public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
         trail?.Triggers.ArePropertiesMet(eventType, properties) ?? false;
 
     public void UpdateTimer(DateTime serverTime)
     {
-        if (!IsAvailable() || timer is null)
-            return;
-        timer.StopTimer(false);
-        timer.StartTimer(trail!.GetSecondsRemaining(serverTime));
+        if (IsAvailable())
+            countdown.Restart(trail!.GetSecondsRemaining(serverTime));
     }
 
     private void InitTrailEventsView()
@@ -244,14 +214,14 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         bar.OnNewBarStarted += OnNewBarStarted;
         bar.OnGaePrizeGrantStart += OnGaePrizeGrantStart;
         gaeBarHandler = bar;
-        var view = new TrailEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, prizeGranter, titleData, preferences,
+        var view = new TrailEventsView(router, model, countdown.Timer, bar, autoPlayManager, transitionManager, player, prizeGranter, titleData, preferences,
             mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, isNewTrailEvent, prizeManager, FindGamePlay);
         trailEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.OnInsufficientFunds += RaiseInsufficientFunds;
         view.OnEntryPopupOpened += MarkEntryPopupSeen;
         SubscribeAnalytics(view);
-        timer?.StartTimer(model.SecondsRemaining);
+        countdown.Start(model.SecondsRemaining);
         RenderBadge(true);
     }
 
@@ -354,8 +324,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     /// <summary>Lets the event go; the countdown is kept for a later event of the run, stopped.</summary>
     public void Dispose()
     {
-        if (timer is not null && timer.active)
-            timer.StopTimer(true);
+        countdown.Stop();
         if (hooked)
         {
             hooked = false;

@@ -47,8 +47,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private Router? router;
     private PrizeGranter? prizeGranter;
     private TransitionManager? transitionManager;
-    private Timer? timer;
-    private bool listensToTimer;
+    private readonly EventCountdown countdown;
     private bool hooked;
     private bool listensToPartnerships;
     private Partners? partners;
@@ -63,6 +62,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         UiEventManager? uiEventManager, NotificationManager? notificationManager, PartnershipsManager partnershipsManager,
         PartnersInboxPayloadProvider? payloadProvider, InboxManager? inboxManager, InviteManager? inviteManager, IPreferenceStore preferences)
     {
+        countdown = new EventCountdown(CompleteEvent);
         this.mainThreadDispatcher = mainThreadDispatcher;
         this.deviceNavigationManager = deviceNavigationManager;
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
@@ -255,25 +255,11 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         this.router = router;
         this.prizeGranter = prizeGranter;
         transitionManager = router.Host.FindObjectOfType<TransitionManager>();
-        TakeTimer(timers.PartnersTimer);
+        countdown.Take(timers.PartnersTimer);
         if (!IsAvailable())
             return;
         if (InitPartnersEventsView())
             SendEvent(ANALYTICS_PARTNERS_LOGIN_STATUS);
-    }
-
-    // The scene's countdown is kept across events, so a later event of the run has one too.
-    private void TakeTimer(Timer? countdown)
-    {
-        if (listensToTimer && timer is not null)
-            timer.OnTimerFinish.RemoveListener(CompleteEvent);
-        listensToTimer = false;
-        timer = countdown;
-        if (timer is not null)
-        {
-            timer.OnTimerFinish.AddListener(CompleteEvent);
-            listensToTimer = true;
-        }
     }
 
     public bool TriggersArePropertiesMet(string eventType, Dictionary<string, object?> properties) =>
@@ -281,10 +267,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
 
     public void UpdateTimer(DateTime serverTime)
     {
-        if (!IsAvailable() || timer is null)
-            return;
-        timer.StopTimer(false);
-        timer.StartTimer(partners!.GetSecondsRemaining(serverTime));
+        if (IsAvailable())
+            countdown.Restart(partners!.GetSecondsRemaining(serverTime));
     }
 
     /// <summary>Builds the event's one view; a second request while it exists changes nothing. True when it was built now.</summary>
@@ -300,7 +284,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         bar.OnNewBarStarted += NewBarStarted;
         bar.OnGaePrizeGrantStart += GaePrizeGrantStart;
         gaeBarHandler = bar;
-        var view = new PartnersEventsView(router, model, timer, bar, autoPlayManager, transitionManager, player, prizeGranter, prizeManager,
+        var view = new PartnersEventsView(router, model, countdown.Timer, bar, autoPlayManager, transitionManager, player, prizeGranter, prizeManager,
             partnershipsManager, titleData, preferences, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, inboxManager, inviteManager,
             isNewPartnersEvent, FindGamePlay);
         partnersEventsView = view;
@@ -316,7 +300,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
             if (uiEventManager is not null)
                 uiEventManager.OnSetInteractable += SetBadgeInteractable;
         }
-        timer?.StartTimer(model.SecondsRemaining);
+        countdown.Start(model.SecondsRemaining);
         RenderBadge(true);
         return true;
     }
@@ -546,8 +530,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         }
         partnersEventsView = null;
         gaeBarHandler = null;
-        if (timer is not null && timer.active)
-            timer.StopTimer(true);
+        countdown.Stop();
     }
 
     private static async Task Logged(Func<Task> flow, string prefix)
@@ -568,10 +551,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         if (notificationManager is not null)
             notificationManager.OnNotificationReceived -= NotificationHandler;
         DisposeViewSide();
-        if (listensToTimer && timer is not null)
-            timer.OnTimerFinish.RemoveListener(CompleteEvent);
-        listensToTimer = false;
-        timer = null;
+        countdown.Forget();
         partners = null;
     }
 }
