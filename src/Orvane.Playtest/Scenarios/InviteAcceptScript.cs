@@ -66,8 +66,14 @@ internal sealed class InviteAcceptScript : FlowScript<InviteAcceptScript.Phase>
                 break;
             case Phase.Asking when root!.router!.popUps!.popUps.Find(p => p.id == InviteManager.INVITE_REQUEST_POPUP && p.GameObject.ActiveInHierarchy) is AvatarWithButtonPopup popup
                                    && popup.buttons.Find(b => b.id == FriendPopupTemplates.AcceptButtonId).button is { GameObject.ActiveInHierarchy: true } accept
-                                   && accept.IsInteractable():
-                asked = popup;
+                                   && accept.IsInteractable()
+                                   && !root.router.popUps.openPopups.Exists(p => p.id == Popups.LOADING_POPUP_ID && p.GameObject.ActiveInHierarchy):
+                // The screenshot is the frame drawn last: the popup must have been drawn, clear of the loader, once.
+                if (!ReferenceEquals(asked, popup))
+                {
+                    asked = popup;
+                    break;
+                }
                 askedText = FriendPopupTemplates.ShownText(popup);
                 OnAsked?.Invoke();
                 Tap(accept);

@@ -228,8 +228,8 @@ public sealed partial class DiceEventsManager
     private void OnSceneBarEnded(Mission? mission, int score) =>
         analyticsManager.SendBarCompleteEvent(mission, mission?.milestones?.Count ?? 0, MissionRewards(mission));
 
-    private void OnSceneNewBarStarted(Mission? newMission, Mission? completed, int score) =>
-        analyticsManager.SendNewBarStartedEvent(newMission, 0, MissionRewards(newMission));
+    private void OnSceneNewBarStarted(DiceBarStarted started) =>
+        analyticsManager.SendNewBarStartedEvent(started.Next, 0, MissionRewards(started.Next));
 
     private void OnSceneNewMilestoneStarted(Mission? barMission, int score)
     {

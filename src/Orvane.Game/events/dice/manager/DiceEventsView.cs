@@ -75,7 +75,7 @@ public sealed class DiceEventsView : IDisposable
     public event Action? OnSceneOpened;
     public event Action<int, int, Dictionary<string, long>?>? OnDiceRolled;
     public event Action<Mission?, int>? OnBarEnded;
-    public event Action<Mission?, Mission?, int>? OnNewBarStarted;
+    public event Action<DiceBarStarted>? OnNewBarStarted;
     public event Action<Mission?, int>? OnMilestoneCompleted;
     public event Action<Mission?, int>? OnNewMilestoneStarted;
     public event Action<Dictionary<string, string>>? OnGaePrizeGranted;
@@ -403,7 +403,7 @@ public sealed class DiceEventsView : IDisposable
     private void RelayBetChanged() => OnBetChanged?.Invoke();
     private void RelayDiceCompleted() => OnDiceCompleted?.Invoke();
     private void RelayBarEnded(Mission? mission, int score) => OnBarEnded?.Invoke(mission, score);
-    private void RelayNewBarStarted(Mission? completed, Mission? newMission, int score) => OnNewBarStarted?.Invoke(newMission, completed, score);
+    private void RelayNewBarStarted(DiceBarStarted started) => OnNewBarStarted?.Invoke(started);
     private void RelayMilestoneCompleted(Mission? mission, int score) => OnMilestoneCompleted?.Invoke(mission, score);
     private void RelayNewMilestoneStarted(Mission? mission, int score) => OnNewMilestoneStarted?.Invoke(mission, score);
     private void RelayGaePrizeGranted(Dictionary<string, string> prizes) => OnGaePrizeGranted?.Invoke(prizes);

@@ -20,7 +20,8 @@ public sealed partial class DiceSceneManager
     private Dictionary<string, object?> grandPrizeRewardsGae = [];
 
     public event Action<Mission?, int>? OnBarEnded;
-    public event Action<Mission?, Mission?, int>? OnNewBarStarted;
+    /// <summary>The scene's points bar began its next mission.</summary>
+    public event Action<DiceBarStarted>? OnNewBarStarted;
     public event Action<Mission?, int>? OnMilestoneCompleted;
     public event Action<Mission?, int>? OnNewMilestoneStarted;
     public event Action<Dictionary<string, string>>? OnGaePrizeGranted;
@@ -186,7 +187,7 @@ public sealed partial class DiceSceneManager
     }
 
     // The completed bar first, the new one second.
-    private void InvokeOnNewBarStarted(Mission? newMission, Mission? completed, int score) => OnNewBarStarted?.Invoke(completed, newMission, score);
+    private void InvokeOnNewBarStarted(Mission? newMission, Mission? completed, int score) => OnNewBarStarted?.Invoke(new DiceBarStarted(newMission, completed, score));
 
     private void InvokeOnMilestoneEnded(Mission? lastMission, int score) => OnMilestoneCompleted?.Invoke(diceEvent.EventSceneGae.CurrentMission, score);
 
@@ -304,3 +305,6 @@ public sealed partial class DiceSceneManager
 
     private CatalogItem? FindItem(string itemId) => catalog.Items?.FirstOrDefault(item => item.ItemId == itemId);
 }
+
+/// <summary>The dice scene's points bar began its next mission: the new one, the one just completed, the score it starts at.</summary>
+public sealed record DiceBarStarted(Mission? Next, Mission? Completed, int Score);

@@ -22,8 +22,9 @@ public sealed class DecorPlacementTests
         EnvironmentTemplates.Register(registry);
         var handle = registry.InstantiateAsync(EnvironmentTemplates.DecorAddress(level));
         var task = handle.Task;
-        while (!task.IsCompleted)
+        for (int frame = 0; frame < 100 && !task.IsCompleted; frame++)
             host.StepFrames(1, 0.1f);
+        Assert.True(task.IsCompleted, "the decor did not load in ten seconds of frames");
         var decor = await task;
 
         var parts = decor.GetComponentsInChildren<MeshRenderer>(true);
