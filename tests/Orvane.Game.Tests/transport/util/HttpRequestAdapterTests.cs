@@ -131,9 +131,38 @@ public class HttpRequestAdapterTests
             logger.Lines);
     }
 
-    [Fact]
-    public void WithGzip_MakesAnAdapter()
+    // A real socket handler, so a real loopback server: it answers every request with a gzip-encoded body.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public async Task WithGzip_Decompression_ReadsAGzipReplyAsItsText(bool decompression, bool plain)
     {
-        Assert.IsType<HttpRequestAdapter>(HttpRequestAdapter.WithGzip(decompression: true));
+        const string text = "{\"payload\":\"ok\"}";
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var served = Task.Run(async () =>
+        {
+            var context = await listener.GetContextAsync();
+            using var zipped = new MemoryStream();
+            using (var gzip = new System.IO.Compression.GZipStream(zipped, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+                gzip.Write(Encoding.UTF8.GetBytes(text));
+            context.Response.AddHeader("Content-Encoding", "gzip");
+            context.Response.ContentLength64 = zipped.Length;
+            context.Response.OutputStream.Write(zipped.ToArray());
+            context.Response.Close();
+        });
+
+        var reply = await HttpRequestAdapter.WithGzip(decompression).SendAsync("GET", new Uri($"http://127.0.0.1:{port}/v2/rpc/x"),
+            new Dictionary<string, string>(), null!, 10);
+        await served;
+
+        Assert.Equal(plain, reply == text);
     }
 }
