@@ -26,7 +26,7 @@ internal static class BoardRuns
     /// </summary>
     public static TRun? Find<TProgress, TRun>(ServerContent content, StoreTransaction store, string userId, DateTimeOffset now, Keeping keeping,
         Func<Found<TProgress>, TRun> make, Action<TRun> save)
-        where TProgress : class, IBoardProgress, new()
+        where TProgress : BoardProgress, new()
         where TRun : class
     {
         if (!content.TryGet<LiveopsContent>(out var liveops) || liveops is null
@@ -62,7 +62,7 @@ internal static class BoardRuns
     }
 
     /// <summary>Ends the player's run now, as the end of its schedule would.</summary>
-    public static void End<TRun>(TRun run, IBoardProgress progress, Action<TRun> save)
+    public static void End<TRun>(TRun run, BoardProgress progress, Action<TRun> save)
     {
         progress.Ended = true;
         save(run);

@@ -3,11 +3,8 @@ using Orvane.LocalServer.LiveOps.Boards;
 namespace Orvane.LocalServer.LiveOps.Dice;
 
 /// <summary>A player's place in one run of the dice event, kept across matches and restarts.</summary>
-internal sealed class DiceProgress : IBoardProgress
+internal sealed class DiceProgress : BoardProgress
 {
-    /// <summary>The run the progress belongs to: its id and dates.</summary>
-    public string Run { get; set; } = "";
-
     /// <summary>The pawn's tile.</summary>
     public int Location { get; set; }
 
@@ -22,9 +19,6 @@ internal sealed class DiceProgress : IBoardProgress
 
     /// <summary>The golden board was completed: the event is over for the player.</summary>
     public bool IsComplete { get; set; }
-
-    /// <summary>A test control ended the run for this player.</summary>
-    public bool Ended { get; set; }
 
     /// <summary>"DG" on the current board's bar.</summary>
     public int BoardScore

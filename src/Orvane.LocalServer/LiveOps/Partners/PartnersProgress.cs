@@ -3,11 +3,8 @@ using Orvane.LocalServer.LiveOps.Boards;
 namespace Orvane.LocalServer.LiveOps.Partners;
 
 /// <summary>A player's side of one partners edition: the partners in creation order and each pair's own points and last-seen score.</summary>
-internal sealed class PartnersProgress : IBoardProgress
+internal sealed class PartnersProgress : BoardProgress
 {
-    /// <summary>The edition the progress belongs to: its run id and dates.</summary>
-    public string Run { get; set; } = "";
-
     /// <summary>Partner ids in the order the partnerships were made: a partner's index is its slot on the device.</summary>
     public List<string> PartnerIds { get; set; } = [];
 
@@ -16,9 +13,6 @@ internal sealed class PartnersProgress : IBoardProgress
 
     /// <summary>The event's grand prize was paid.</summary>
     public bool GrandPrizePaid { get; set; }
-
-    /// <summary>A test control ended the edition for this player.</summary>
-    public bool Ended { get; set; }
 
     public sealed class PairSide
     {
