@@ -62,11 +62,11 @@ public sealed class ShopManagerGooglePointsTests : IAsyncLifetime
     // Frames of a tenth of a second, for the claim's one-second wait, while the loopback calls run.
     private void RunUntil(Func<bool> done)
     {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        // The bound is in frames: a slow machine gets more real time for the calls, not less game time.
+        for (int frame = 0; !done(); frame++)
         {
-            if (wall.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException($"the condition did not hold in time: shown {Shown}, open [{string.Join(",", _rig.Queue.openPopups.Select(p => p.id))}], queued {PointsQueue.QueueSize}, showing {PointsQueue.IsShowing}");
+            if (frame == 10000)
+                throw new TimeoutException($"the condition did not hold in 1000 s of frames: shown {Shown}, open [{string.Join(",", _rig.Queue.openPopups.Select(p => p.id))}], queued {PointsQueue.QueueSize}, showing {PointsQueue.IsShowing}");
             Engine.Host.Step(0.1f);
             Thread.Sleep(1);
         }

@@ -116,7 +116,7 @@ public sealed class FortuneChaseBoardTests
 
         // The device finishes its side first; the server's completion is its call's answer, which a busy machine delays.
         var server = await rig.ServerAsync();
-        for (var wall = System.Diagnostics.Stopwatch.StartNew(); !server.IsComplete && wall.Elapsed < TimeSpan.FromSeconds(30); server = await rig.ServerAsync())
+        for (int poll = 0; poll < 300 && !server.IsComplete; poll++, server = await rig.ServerAsync())
             rig.Wait(0.1);
         Assert.True(server.IsComplete);
         Assert.Equal((1L, 1L), (server.Balance, rig.Player.GetCurrency("SV")));
@@ -172,7 +172,7 @@ public sealed class FortuneChaseBoardTests
         rig.Tap(rig.Canvas.claim);
         rig.RunUntil(() => rig.OpenPopup<GiftPopup>() is not null && rig.Raised.Contains("completion"));
         var server = await rig.ServerAsync();
-        for (var wall = System.Diagnostics.Stopwatch.StartNew(); !refused && !server.IsComplete && wall.Elapsed < TimeSpan.FromSeconds(30); server = await rig.ServerAsync())
+        for (int poll = 0; poll < 300 && !refused && !server.IsComplete; poll++, server = await rig.ServerAsync())
             rig.Wait(0.1);
         long coins = await rig.Harness.BalanceAsync("CN");
         if (load)

@@ -103,14 +103,14 @@ public sealed class PartnersLoopbackTests
         Assert.Empty(errors);
     }
 
-    // The scene's own delays run on frame time, so frames are stepped as the game would, with real time for the traffic.
+    // The scene's own delays run on frame time, so frames are stepped as the game would, with a moment of real time
+    // each for the traffic; the bound is in frames, so a slow machine gets more real time, not less game time.
     private static void Frames(GameHost host, Func<bool> done)
     {
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
+        for (int frame = 0; !done(); frame++)
         {
-            if (wall.Elapsed > TimeSpan.FromSeconds(30))
-                throw new TimeoutException("the condition did not hold in time");
+            if (frame == 10000)
+                throw new TimeoutException("the condition did not hold in 500 s of frames");
             host.Step(0.05f);
             Thread.Sleep(1);
         }
