@@ -72,6 +72,7 @@ public sealed partial class GameManager
                 Scheduler = platform.Scheduler,
                 Permission = platform.Permission,
                 Time = services.Time,
+                Wait = delay => Host.DelayUnscaled(delay.TotalSeconds),
             },
             Provider = pushProvider,
             TitleData = titleData!,

@@ -37,15 +37,15 @@ public sealed class AdsManager : IAdsManager, IIslandAds, IAdViews
     private List<string>? opportunisticAdIds;
     private bool initStarted;
 
-    public AdsManager(IAdMediation service, Action<Dictionary<string, string?>> sendEvent, Func<TimeSpan, Task>? wait = null)
+    public AdsManager(IAdMediation service, Action<Dictionary<string, string?>> sendEvent, Func<TimeSpan, Task> wait)
     {
         this.service = service;
         this.sendEvent = sendEvent;
-        this.wait = wait ?? (delay => Task.Delay(delay));
+        this.wait = wait;
     }
 
     /// <summary>A manager that is never set up: every watch answers false, as without ads.</summary>
-    public static AdsManager Off() => new(new AdMediationStandIn(), _ => { });
+    public static AdsManager Off() => new(new AdMediationStandIn(), _ => { }, _ => Task.CompletedTask);
 
     /// <summary>A shown ad was closed.</summary>
     public event Action<AdInfo>? OnAdView;

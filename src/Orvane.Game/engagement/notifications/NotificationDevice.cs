@@ -3,7 +3,7 @@ using Orvane.Platform.Preferences;
 
 namespace Orvane.Pellion;
 
-/// <summary>The device's side of notifications: the settings' store, the local scheduler, the system permission, the clock.</summary>
+/// <summary>The device's side of notifications: the settings' store, the local scheduler, the system permission, the clocks.</summary>
 public sealed record NotificationDevice
 {
     public required IPreferenceStore Preferences { get; init; }
@@ -16,4 +16,7 @@ public sealed record NotificationDevice
     public string PackageName { get; init; } = "";
 
     public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>The game clock's wait, for polling an open permission prompt.</summary>
+    public required Func<TimeSpan, Task> Wait { get; init; }
 }

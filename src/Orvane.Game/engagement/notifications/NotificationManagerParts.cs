@@ -11,7 +11,11 @@ public sealed record NotificationManagerParts
     {
         var permission = new NotificationPermissionStandIn(new NotificationPlatformSettings());
         var preferences = new MemoryPreferenceStore();
-        Device = new NotificationDevice { Preferences = preferences, Scheduler = new LocalNotificationSchedulerStandIn(), Permission = permission };
+        // The stand-in permission answers at once, so its prompt is never polled.
+        Device = new NotificationDevice
+        {
+            Preferences = preferences, Scheduler = new LocalNotificationSchedulerStandIn(), Permission = permission, Wait = _ => Task.CompletedTask,
+        };
         Provider = new BrazeNotificationProvider(new PushServiceRecorder(permission), permission, preferences);
     }
 

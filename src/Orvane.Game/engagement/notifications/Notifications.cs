@@ -255,7 +255,7 @@ public sealed class Notifications : INotificationHandler
     {
         var request = device.Permission.Request();
         while (request.Status is PermissionStatus.NotRequested or PermissionStatus.RequestPending)
-            await Task.Delay(PermissionPollInterval, device.Time);
+            await device.Wait(PermissionPollInterval);
         return request.Status == PermissionStatus.Allowed;
     }
 

@@ -40,7 +40,7 @@ public sealed class NotificationSettingsTests
         title.Init(data);
         var manager = new NotificationManager(new NotificationManagerTests.FakeCalls(), new NotificationManagerParts
         {
-            Device = new NotificationDevice { Preferences = _preferences, Scheduler = _scheduler, Permission = _permission, PackageName = "game.thornvale" },
+            Device = new NotificationDevice { Preferences = _preferences, Scheduler = _scheduler, Permission = _permission, PackageName = "game.thornvale", Wait = _ => Task.CompletedTask },
             Provider = new BrazeNotificationProvider(_push, _permission, _preferences),
             TitleData = title,
             IsInTutorial = () => _inTutorial,
@@ -110,7 +110,7 @@ public sealed class NotificationSettingsTests
     {
         var model = new Pellion.Notifications(new NotificationManagerTests.FakeCalls(), r => r(), Title(Pellion.Notifications.LOCAL_NOTIFICATION_CONFIG_KEY, "{oops"),
             new BrazeNotificationProvider(new PushServiceRecorder(_permission), _permission, _preferences),
-            new NotificationDevice { Preferences = _preferences, Scheduler = _scheduler, Permission = _permission });
+            new NotificationDevice { Preferences = _preferences, Scheduler = _scheduler, Permission = _permission, Wait = _ => Task.CompletedTask });
 
         model.LoadTitleData();
 

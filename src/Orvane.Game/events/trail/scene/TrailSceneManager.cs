@@ -140,8 +140,8 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     public Bet Bet => bet;
 
     /// <summary>Waits the seconds unless cancelled; the scene's timing values pass through it. The game's clock once the scene has a host.</summary>
-    public Func<double, CancellationToken, Task> Wait { get; set; } =
-        (seconds, token) => seconds > 0 ? Task.Delay(TimeSpan.FromSeconds(seconds), token) : Task.CompletedTask;
+    public Func<double, CancellationToken, Task> Wait { get; set; } = (seconds, _) =>
+        seconds > 0 ? Task.FromException(new InvalidOperationException("the trail scene has no host to wait on")) : Task.CompletedTask;
 
     /// <summary>The clock of the spacing between moves; the game's once the scene has a host.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;

@@ -45,6 +45,7 @@ public sealed class RouletteWheel : RaffleVisualizer
     private readonly List<long> sliceResults = [];
     private DateTime spinStartTime;
     private float degreesPerSlice;
+    private Func<double, Task>? wait;
 
     public UIEvent OnEnter { get; } = new();
     public UIEvent OnSpinWheel { get; } = new();
@@ -84,7 +85,11 @@ public sealed class RouletteWheel : RaffleVisualizer
     public int RestingSlice { get; private set; }
 
     /// <summary>Waits the given seconds; the scene's clock, a stepped one in tests.</summary>
-    public Func<double, Task> Wait { get; set; } = seconds => seconds > 0 ? Task.Delay(TimeSpan.FromSeconds(seconds)) : Task.CompletedTask;
+    public Func<double, Task> Wait
+    {
+        get => wait ??= seconds => seconds > 0 ? Host.Delay(seconds) : Task.CompletedTask;
+        set => wait = value;
+    }
 
     public Func<DateTime> Now { get; set; } = () => DateTime.UtcNow;
 

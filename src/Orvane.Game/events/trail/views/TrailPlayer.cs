@@ -58,7 +58,11 @@ public sealed class TrailPlayer : Behaviour
     /// <summary>Moves the pawn to a point over a time, reporting the share of the way done; the scene's mover, a stepped one in tests.</summary>
     public Func<Vector3, float, Action<float>, Task> MoveTo { get; set; }
 
-    public Func<double, Task> Wait { get; set; } = seconds => seconds > 0 ? Task.Delay(TimeSpan.FromSeconds(seconds)) : Task.CompletedTask;
+    public Func<double, Task> Wait
+    {
+        get => wait ??= seconds => seconds > 0 ? Host.Delay(seconds) : Task.CompletedTask;
+        set => wait = value;
+    }
 
     /// <summary>Shows the pawn at a point.</summary>
     public Action<Vector3> Show { get; set; } = _ => { };
@@ -66,6 +70,7 @@ public sealed class TrailPlayer : Behaviour
     private TrailBackGroundTileHolder? tileHolder;
     private SteppingStone? currentSteppingStone;
     private bool startedLanding;
+    private Func<double, Task>? wait;
 
     public TrailPlayer()
     {

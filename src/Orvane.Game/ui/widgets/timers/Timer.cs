@@ -167,8 +167,9 @@ public class Timer : Behaviour
         var remaining = TimeSpan.FromSeconds(Math.Ceiling(Math.Max(0f, secondsLeft)));
         BuildTimeText(remaining);
         string tickText = ApplyTemplate(_tickText, template, _timeText.Span);
+        // The plain template would copy the tick text into a second string every second.
         if (text is not null)
-            text.Value = ApplyTemplate(_localText, localTemplate, tickText);
+            text.Value = localTemplate == DefaultTemplate ? tickText : ApplyTemplate(_localText, localTemplate, tickText);
         OnTick?.Invoke(tickText);
 
         if (checkpointDue)

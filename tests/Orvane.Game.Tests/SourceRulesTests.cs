@@ -1,0 +1,78 @@
+using System.Text.RegularExpressions;
+
+namespace Orvane.Game.Tests;
+
+/// <summary>
+/// What the banned-symbols file cannot say: an async void method loses its caller's await and throws on the main
+/// thread's context, so a new one is an error. The existing ones are listed until they become tasks.
+/// </summary>
+public partial class SourceRulesTests
+{
+    private const string GameSource = "src/Orvane.Game";
+
+    private static readonly HashSet<string> ExistingAsyncVoid = new(StringComparer.Ordinal)
+    {
+        "cards/manager/CollectionManager.Packs.cs:OnCardRewardReceived",
+        "cards/manager/CollectionManager.Packs.cs:OnCollectableCardGranted",
+        "cards/manager/CollectionManager.Packs.cs:OnPackRewardReceived",
+        "events/choice_games/views/GuessingGameView.cs:BackToGame",
+        "events/rocket_pinata/RocketManager.Liveops.cs:TimeEnded",
+        "events/rocket_pinata/views/RocketView.cs:DeactivateRocketPopup",
+        "events/tournaments/TournamentView.cs:OnBadgeClicked",
+        "events/tournaments/TournamentView.cs:OpenUnlockedPopup",
+        "road/bets/PopupFlow.cs:Run",
+        "road/boosters/GameBoosterManager.cs:OnSceneLoaded",
+        "road/boosters/GameBoosterManager.cs:RewardReceivedGameBooster",
+        "road/pillars/PillarManager.cs:DownloadPillarAddressables",
+        "road/turn/TurnLoop.cs:PlayTurnInBackground",
+        "shell/GameManager.Facebook.cs:ObserveFacebook",
+        "shell/GameManager.Focus.cs:OnLiveOpsGameSceneQuit",
+        "social/facebook/FacebookManager.cs:Observe",
+        "social/friends/FriendSuggestionsPopup.cs:Render",
+        "social/inbox/InboxManager.cs:Observe",
+        "social/invite/InviteManager.cs:Observe",
+        "social/leaderboards/LeaderboardManager.cs:Observe",
+        "social/leaderboards/LeaderboardTabs.cs:Observe",
+        "social/links/LinkRewardFlow.cs:Observe",
+        "social/players/AvatarPopup.cs:RenderAvatarCard",
+        "social/players/AvatarTapHandler.cs:AvatarTapped",
+        "social/players/AvatarWithButtonPopup.cs:Render",
+        "ui/effects/support/Background.cs:Forget",
+    };
+
+    [GeneratedRegex(@"\basync\s+void\s+(\w+)\s*[(<]")]
+    private static partial Regex AsyncVoidMethod();
+
+    [Fact]
+    public void NoNewAsyncVoidMethodInTheGame()
+    {
+        string root = SourceFolder();
+        var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(files);
+
+        var found = new List<string>();
+        foreach (string file in files)
+        {
+            string relative = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+            foreach (Match match in AsyncVoidMethod().Matches(File.ReadAllText(file)))
+                found.Add($"{relative}:{match.Groups[1].Value}");
+        }
+
+        Assert.Contains("ui/effects/support/Background.cs:Forget", found);
+        var added = found.Where(entry => !ExistingAsyncVoid.Contains(entry)).ToList();
+        Assert.Empty(added);
+    }
+
+    private static string SourceFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            string candidate = Path.Combine(folder.FullName, GameSource);
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("The game's source is not above the test folder.");
+    }
+}
