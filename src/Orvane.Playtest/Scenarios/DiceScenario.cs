@@ -57,6 +57,9 @@ internal sealed record DiceScenario(int Rolls = DiceScenario.DefaultRolls, bool 
             await root.player!.AnonymousLogin(device);
             string userId = root.client!.session!.UserId;
             await boot.SetLevelAsync(userId, LiftedLevel);
+            // The golden run starts a roll short of the regular board's end: a guest on the golden board already has no such roll.
+            if (Golden && await boot.DiceStateAsync(userId) is { IsGoldenBoard: true })
+                script.Refuse("the guest is on the golden board already: --play dice:golden needs a fresh data folder");
             await root.player.AnonymousLogin(device);
             root.OnPlayerLogin();
         };

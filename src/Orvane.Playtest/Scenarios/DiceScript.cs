@@ -211,6 +211,9 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
         }
     }
 
+    /// <summary>Ends the run before its flow: the data folder cannot give what the flow needs.</summary>
+    public void Refuse(string problem) => Stop(new InvalidOperationException(problem));
+
     // The flow is over: a window run closes with it, as a headless one stops stepping.
     private void Finish()
     {

@@ -29,14 +29,18 @@ public sealed class FreshFolderScenarioTests
         (await ScenarioRun.PlayAsync(name, data.Path)).Prints(expected);
     }
 
-    // A guest already past island 1 is told the flow needs a fresh folder, and nothing is built for it.
-    [Fact]
-    public async Task IslandComplete_SecondRunOnTheSameFolder_FailsSayingItNeedsAFreshFolder()
+    // A guest already past what the flow sets up (island 1 finished, the golden dice board reached) is told the flow
+    // needs a fresh folder, and nothing is played for it.
+    [Theory]
+    [InlineData("island-complete")]
+    [InlineData("dice:golden")]
+    public async Task SecondRunOnTheSameFolder_FailsSayingItNeedsAFreshFolder(string scenario)
     {
         using var data = new TempFolder();
-        Assert.True((await ScenarioRun.PlayAsync("island-complete", data.Path)).Passed);
+        var first = await ScenarioRun.PlayAsync(scenario, data.Path);
+        Assert.True(first.Passed, first.Error + first.Output);
 
-        var second = await ScenarioRun.PlayAsync("island-complete", data.Path);
+        var second = await ScenarioRun.PlayAsync(scenario, data.Path);
 
         Assert.False(second.Passed);
         Assert.Contains("needs a fresh data folder", second.Output + second.Error, StringComparison.Ordinal);
