@@ -27,6 +27,7 @@ internal sealed class TutorialScript : TapScript
     // on what the game shows.
     private const float SettleSeconds = 0.3f;
     private const float TapGapSeconds = 0.2f;
+    private const float RewardSettleSeconds = 1f;
     private const float BabyStepHoldLimit = 10f;
 
     private readonly MiniGameTaps taps;
@@ -44,6 +45,8 @@ internal sealed class TutorialScript : TapScript
     private SocialMiniGameManager? playing;
     private int boughtItems;
     private string? buying;
+    private bool rewardSeen;
+    private bool rewardShown;
 
     public TutorialScript()
     {
@@ -228,7 +231,21 @@ internal sealed class TutorialScript : TapScript
                         turnRunning = false;
                         TutorialTurns++;
                     }
-                    OnReward?.Invoke();
+                    // The popup opens under the steal's closing "loading": it is read, and its screenshot taken, once it
+                    // has stood a moment, and the claim comes after that.
+                    if (!rewardSeen)
+                    {
+                        rewardSeen = true;
+                        wait = RewardSettleSeconds;
+                        break;
+                    }
+                    if (!rewardShown)
+                    {
+                        rewardShown = true;
+                        OnReward?.Invoke();
+                        wait = SettleSeconds;
+                        break;
+                    }
                     Tap(claim);
                     phase = Phase.Claimed;
                     break;
