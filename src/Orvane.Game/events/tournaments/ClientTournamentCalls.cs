@@ -7,5 +7,5 @@ public sealed class ClientTournamentCalls(Client client) : ITournamentCalls
 
     public Task<CompletedTournamentFullConfigServerData?> GetCompletedTournament(string variant) => client.GetCompletedTournament(variant);
 
-    public Task GrantCompletedTournament(string variant) => client.GrantCompletedTournament(variant);
+    public Task GrantCompletedTournament(string variant, string transactionId) => client.GrantCompletedTournament(variant, transactionId);
 }
