@@ -121,11 +121,11 @@ public sealed partial class DailyMissionLiveopsManager : ILiveopsManager
     private void MissionCompleted(DailyMission mission) => OnMissionCompleted?.Invoke(mission);
 
     /// <summary>Claims the mission a popup row stands for; a row matching no current mission sends nothing.</summary>
-    public async Task OnMissionClaimed(MissionDataViewModel data)
+    public async Task OnMissionClaimed(MissionDataViewModel data, string transactionId)
     {
         var stage = DailyMission.CurrentStage.ToString();
         if (FindMissionByData(data, stage) is { } mission && ConvertMissionDataViewModelToMissionUpdaterData(data) is { } report)
-            await DailyMission.OnMissionClaimed(report, mission.GetUniqueId());
+            await DailyMission.OnMissionClaimed(report, mission.GetUniqueId(), transactionId);
     }
 
     public void OnNewStageStarted() => DailyMission.SetCurrentStage();
