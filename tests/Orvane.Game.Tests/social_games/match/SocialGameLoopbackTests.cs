@@ -103,7 +103,7 @@ public sealed class SocialGameLoopbackTests : IAsyncLifetime
         await _harness.Run(_ => found.RegisterMatch("attack", true));
         await _harness.Run(_ => found.QuitGame());
         int calls = _harness.Adapter.Sent.Count;
-        var again = new AttackGame(new ClientMatchCalls(_harness.Client), found.matchId, SocialGames.AttackId, null);
+        var again = new AttackGame(_harness.Client, found.matchId, SocialGames.AttackId, null);
         var joined = new List<string>();
         again.OnJoinMatchAsyncComplete += joined.Add;
 

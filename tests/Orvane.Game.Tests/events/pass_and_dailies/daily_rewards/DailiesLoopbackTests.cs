@@ -74,7 +74,7 @@ public sealed class DailiesLoopbackTests
     {
         var (harness, catalog) = await StartAsync();
         await using var _ = harness;
-        var calls = new ClientLiveopsCalls(harness.Client);
+        var calls = harness.Client;
         string[] ids = [DailyMissionLiveopsManager.LIVEOPS_ID, DailyMissionGaeManager.LIVEOPS_ID];
 
         async Task<DailyMissions> FetchMissionsAsync()

@@ -55,7 +55,7 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         var properties = sceneId == "Minigame-ZarevoDidivozez" ? FortuneChaseEventProperties.ZarevoDidivozezProperties : FortuneChaseEventProperties.FortuneChaseProperties;
         Currency = properties.CurrencyId;
         Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
-        Manager = new FortuneChaseManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, Dispatcher, null, sceneId, null, null, Prizes,
+        Manager = new FortuneChaseManager(harness.Client, Player, GuessingRig.Catalogs.Catalog, Dispatcher, null, sceneId, null, null, Prizes,
             properties.SceneTypeMap, properties.CurrencyId, properties.StateId)
         {
             Host = Host,
