@@ -58,7 +58,7 @@ public sealed class ServerClaimLoopbackTests
                 await harness.SetLevelAsync(10);
                 Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentA", 2000));
                 Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
-                var completed = (await harness.Run(_ => CompletedTournament.Fetch(new ClientTournamentCalls(harness.Client), new CatalogFixture().Catalog, "TournamentA")))!;
+                var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, new CatalogFixture().Catalog, "TournamentA")))!;
                 long prize = completed.FinalPrize!.GetVcsPrizes("", 0, 1)[CurrencyCodes.Coins];
                 return (harness, new Claim(Client.GRANT_COMPLETED_TOURNAMENT, CurrencyCodes.Coins, completed.Grant, () => prize));
             }

@@ -26,7 +26,7 @@ public sealed class TournamentLoopbackTests
         await server.SetLevelAsync(userId, 10);
         Assert.True(await server.GrantTournamentPointsAsync(userId, "TournamentA", 2000));
         Assert.True(await server.EndTournamentAsync(userId, "TournamentA"));
-        var calls = new ClientTournamentCalls(harness.Client);
+        var calls = harness.Client;
 
         var completed = await harness.Run(_ => CompletedTournament.Fetch(calls, catalog.Catalog, "TournamentA"));
         long before = await Coins(harness, userId);

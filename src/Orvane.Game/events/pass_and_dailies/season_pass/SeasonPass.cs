@@ -79,7 +79,7 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
         var art = fullConfig.art ?? throw new InvalidDataException("the season pass configuration has no \"art\"");
         this.client = client;
         if (client is not null)
-            calls = new ClientSeasonPassCalls(client);
+            calls = client;
         this.catalog = catalog;
         SecondsRemaining = fullConfig.seconds_remaining;
         Id = settings.id + "_" + art.id;

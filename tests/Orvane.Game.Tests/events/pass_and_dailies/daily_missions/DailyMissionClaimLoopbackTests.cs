@@ -56,8 +56,8 @@ public sealed class DailyMissionClaimLoopbackTests
         await catalog.InitializeBundleItems();
         await harness.StoreAsync(store => store.Wallets.Add(harness.UserId, "ST", 10));
         for (int i = 0; i < 5; i++)
-            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
-        var records = await harness.Run(_ => new ClientLiveopsCalls(harness.Client)
+            await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = null, ["amount"] = 0 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket" }));
+        var records = await harness.Run(_ => harness.Client
             .FetchAndActivateLiveopsEvents([DailyMissionLiveopsManager.LIVEOPS_ID, DailyMissionGaeManager.LIVEOPS_ID], ""));
 
         var shell = new ShellHost();
