@@ -1,4 +1,5 @@
-"""Fails unless a PNG exists and shows more than a given number of distinct colours (and, when given, a colour RRGGBB).
+"""Fails unless a PNG exists and shows more than a given number of distinct colours (and, when given, a colour RRGGBB,
+or several joined by "+", each of which must show).
 
 Decodes 8-bit, non-interlaced greyscale, RGB and RGBA PNGs with the standard library only.
 """
@@ -73,10 +74,10 @@ def main(path, minimum, wanted=None):
     if len(colours) <= minimum:
         print(f"screenshot check failed: needs more than {minimum} distinct colours", file=sys.stderr)
         return 1
-    if wanted is not None:
-        rgb = bytes.fromhex(wanted)
-        if not any(colour[:3] == rgb for colour in colours):
-            print(f"screenshot check failed: colour {wanted} is not shown", file=sys.stderr)
+    shown = {colour[:3] for colour in colours}
+    for one in (wanted or "").split("+"):
+        if one and bytes.fromhex(one) not in shown:
+            print(f"screenshot check failed: colour {one} is not shown", file=sys.stderr)
             return 1
     return 0
 

@@ -55,9 +55,10 @@ public sealed partial class Client
     public Task<bool> IsFortuneChaseComplete() =>
         RpcCall(CallEvents.Standard(IS_FORTUNE_CHASE_COMPLETE), IS_FORTUNE_CHASE_COMPLETE, CallPayload.Empty, ParseModes.Small<bool>);
 
-    /// <summary>Completes an MES slot by its live-event id.</summary>
-    public Task CompleteMes(string variant) =>
-        RpcCall(CallEvents.Standard(COMPLETE_MES), COMPLETE_MES, LiveopsIdPayload(variant), ParseModes.NoResult, detail: VariantDetail(variant));
+    /// <summary>Completes an MES slot by its live-event id under the claim's id.</summary>
+    public Task CompleteMes(string variant, string transactionId) =>
+        RpcCall(CallEvents.Standard(COMPLETE_MES), COMPLETE_MES, ClaimPayload(transactionId, new Dictionary<string, object?> { ["liveopsId"] = variant }),
+            ParseModes.NoResult, detail: VariantDetail(variant));
 
     private static CallPayload LiveopsIdPayload(string variant) =>
         CallPayload.Of(() => new Dictionary<string, object?> { ["liveopsId"] = variant });

@@ -15,15 +15,19 @@ public sealed partial class Client
             ParseModes.Small<PromotionGameConfig>);
 
     /// <summary>
-    /// The prize the server draws and grants for one play. A new transaction id is added to the caller's own
-    /// dictionary, which keeps it; a dictionary that holds one already fails the call before anything is sent.
+    /// The prize the server draws and grants for one play under the play's claim id, which is added to the caller's
+    /// own dictionary; a dictionary that holds one already fails the call before anything is sent. A repeat of the id
+    /// gets the first draw.
     /// </summary>
-    public Task<PromotionGamePrize?> GrantPromotionGameReward(Dictionary<string, object?> request) =>
-        RpcCall(CallEvents.Standard(GRANT_PROMOTION_GAME_REWARD), GRANT_PROMOTION_GAME_REWARD, CallPayload.Of(() =>
+    public Task<PromotionGamePrize?> GrantPromotionGameReward(Dictionary<string, object?> request, string transactionId)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
+        return RpcCall(CallEvents.Standard(GRANT_PROMOTION_GAME_REWARD), GRANT_PROMOTION_GAME_REWARD, CallPayload.Of(() =>
         {
-            request.Add(TransactionIdKey, NewTransactionId());
+            request.Add(TransactionIdKey, transactionId);
             return request;
         }), ParseModes.Small<PromotionGamePrize>);
+    }
 
     /// <summary>
     /// Buys the animal challenge's next step under the step's claim id; the server charges its own price and answers

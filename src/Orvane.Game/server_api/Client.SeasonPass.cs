@@ -12,11 +12,12 @@ public sealed partial class Client
     public const string CLAIM_DAILY_REWARD_MISSION = "ClaimDailyRewardMission";
     public const string GET_DAILY_REWARDS = "GetDailyRewards";
     public const string GRANT_DAILY_REWARD = "GrantDailyReward";
+    public const string CLAIM_TRANSACTION_ID_KEY = "TransactionId";
 
-    /// <summary>Claims the free or the premium reward of one bar of the running pass.</summary>
-    public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward) =>
+    /// <summary>Claims the free or the premium reward of one bar of the running pass under the claim's id; a repeat of the id gets the first answer.</summary>
+    public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward, string transactionId) =>
         RpcCall(WithoutStarted(CLAIM_SEASON_PASS_REWARD), CLAIM_SEASON_PASS_REWARD,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["RewardId"] = rewardId, ["IsPremiumReward"] = isPremiumReward }),
+            ClaimPayload(transactionId, new Dictionary<string, object?> { ["RewardId"] = rewardId, ["IsPremiumReward"] = isPremiumReward }),
             ParseModes.NoResult,
             detail: string.Format(CultureInfo.InvariantCulture, " | rewardId: {0}, isPremiumReward: {1}", rewardId, isPremiumReward));
 
@@ -29,26 +30,34 @@ public sealed partial class Client
         RpcCall(WithoutStarted(GET_COMPLETED_SEASON_PASS), GET_COMPLETED_SEASON_PASS, CallPayload.None,
             ParseModes.Small<CompletedSeasonPassFullConfigServerData>);
 
-    /// <summary>Grants the ended pass's claimable rewards on the server.</summary>
-    public Task GrantCompletedSeasonPass() =>
-        RpcCall(WithoutStarted(GRANT_COMPLETED_SEASON_PASS), GRANT_COMPLETED_SEASON_PASS, CallPayload.None, ParseModes.NoResult);
+    /// <summary>Grants the ended pass's claimable rewards on the server under the claim's id.</summary>
+    public Task GrantCompletedSeasonPass(string transactionId) =>
+        RpcCall(WithoutStarted(GRANT_COMPLETED_SEASON_PASS), GRANT_COMPLETED_SEASON_PASS, ClaimPayload(transactionId, []), ParseModes.NoResult);
 
     /// <summary>Closes the ended pass.</summary>
     public Task CompleteSeasonPass() =>
         RpcCall(WithoutStarted(COMPLETE_SEASON_PASS), COMPLETE_SEASON_PASS, CallPayload.None, ParseModes.NoResult);
 
-    /// <summary>Claims a daily mission's reward by the mission's unique id.</summary>
-    public Task ClaimDailyMissionsReward(string missionId) =>
+    /// <summary>Claims a daily mission's reward by the mission's unique id under the claim's id.</summary>
+    public Task ClaimDailyMissionsReward(string missionId, string transactionId) =>
         RpcCall(WithoutStarted(CLAIM_DAILY_REWARD_MISSION), CLAIM_DAILY_REWARD_MISSION,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["MissionId"] = missionId }), ParseModes.NoResult,
+            ClaimPayload(transactionId, new Dictionary<string, object?> { ["MissionId"] = missionId }), ParseModes.NoResult,
             detail: " | missionId: " + missionId);
 
     /// <summary>The login-reward calendars: "consecutive_days", "total_days", "total_days_end_month", "vcMultipliers_id".</summary>
     public Task<Dictionary<string, object?>?> GetDailyRewards() =>
         RpcCall(CallEvents.Standard(GET_DAILY_REWARDS), GET_DAILY_REWARDS, CallPayload.Empty, ParseModes.Small<Dictionary<string, object?>>);
 
-    /// <summary>Grants the due weekly login gift on the server; its started event is named after the method.</summary>
-    public Task GrantDailyRewards() =>
+    /// <summary>Grants the due weekly login gift on the server under the claim's id; its started event is named after the method.</summary>
+    public Task GrantDailyRewards(string transactionId) =>
         RpcCall(new CallEvents(nameof(GrantDailyRewards) + StartedSuffix, GRANT_DAILY_REWARD + CompletedSuffix, GRANT_DAILY_REWARD + FailedSuffix),
-            GRANT_DAILY_REWARD, CallPayload.Empty, ParseModes.NoResult);
+            GRANT_DAILY_REWARD, ClaimPayload(transactionId, []), ParseModes.NoResult);
+
+    // A claim's call carries the claim's id, which the server keeps with its first answer to replay it for a retry.
+    private static CallPayload ClaimPayload(string transactionId, Dictionary<string, object?> request)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
+        request[CLAIM_TRANSACTION_ID_KEY] = transactionId;
+        return CallPayload.Of(() => request);
+    }
 }

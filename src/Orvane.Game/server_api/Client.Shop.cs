@@ -105,7 +105,9 @@ public sealed partial class Client
 
     /// <summary>Validates a phone-store receipt with the player-account service, by the platform whose store issued it.</summary>
     public Task<bool> ValidateReceipt(string productReceipt, string signiture, string payload) =>
-        PlayFabCall(CallEvents.Standard("ValidateReceipt"), () => ValidateReceiptInternal(productReceipt, signiture, payload));
+        _services.ValidationFault?.TakeNext() == true
+            ? Task.FromException<bool>(new PellionException("The receipt validation got no reply.", PellionErrorCode.ServiceUnavailable))
+            : PlayFabCall(CallEvents.Standard("ValidateReceipt"), () => ValidateReceiptInternal(productReceipt, signiture, payload));
 
     /// <summary>One attempt of <see cref="ValidateReceipt"/>: false at once on a platform without a store of either kind.</summary>
     public Task<bool> ValidateReceiptInternal(string purchaseReiptJson, string sginature, string payload) => _services.App.ReceiptPlatform switch

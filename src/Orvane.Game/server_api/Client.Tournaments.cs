@@ -27,9 +27,10 @@ public sealed partial class Client
         RpcCall(CompletedTournamentEvents, GET_COMPLETED_TOURNAMENT, LiveopsIdPayload(variant),
             ParseModes.Small<CompletedTournamentFullConfigServerData>, detail: VariantDetail(variant));
 
-    /// <summary>Grants an ended tournament's rank prize on the server.</summary>
-    public Task GrantCompletedTournament(string variant) =>
-        RpcCall(CallEvents.Standard("Grant_tournament_rewards"), GRANT_COMPLETED_TOURNAMENT, LiveopsIdPayload(variant), ParseModes.NoResult,
+    /// <summary>Grants an ended tournament's rank prize on the server under the claim's id.</summary>
+    public Task GrantCompletedTournament(string variant, string transactionId) =>
+        RpcCall(CallEvents.Standard("Grant_tournament_rewards"), GRANT_COMPLETED_TOURNAMENT,
+            ClaimPayload(transactionId, new Dictionary<string, object?> { ["liveopsId"] = variant }), ParseModes.NoResult,
             detail: VariantDetail(variant));
 
     /// <summary>The friends who can become the player's partner in a partners event.</summary>

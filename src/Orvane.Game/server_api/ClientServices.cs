@@ -52,6 +52,9 @@ public sealed record ClientServices
     /// <summary>The analytics post's settings (its time-out).</summary>
     public Orvane.Tessary.AnalyticsPostSettings AnalyticsPost { get; init; } = new();
 
+    /// <summary>The stand-in store's switch that loses the server's next receipt validation; none on a real store.</summary>
+    public Orvane.Platform.Store.ReceiptValidationFault? ValidationFault { get; init; }
+
     /// <summary>How long the Facebook SDK may take to start.</summary>
     public TimeSpan FacebookInitTimeout { get; init; } = DefaultFacebookInitTimeout;
 }

@@ -71,6 +71,7 @@ public sealed partial class GameManager
         Adapter = services.Adapter,
         RandomFactory = services.RandomFactory,
         Utilities = services.Utilities,
+        ValidationFault = services.ValidationFault,
     };
 
     // Only production is checked; a status that cannot be fetched or read lets the game start rather than hold it.

@@ -64,7 +64,7 @@ public sealed partial class GameManager
     {
         var platform = services.Notifications;
         pushProvider = new BrazeNotificationProvider(platform.Push, platform.Permission, services.Preferences);
-        notificationManager = new NotificationManager(new ClientNotificationCalls(facade), new NotificationManagerParts
+        notificationManager = new NotificationManager(facade, new NotificationManagerParts
         {
             Device = new NotificationDevice
             {

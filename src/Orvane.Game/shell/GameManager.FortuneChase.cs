@@ -66,7 +66,7 @@ public sealed partial class GameManager
 
     // The board managers each instance keeps, one per board scene, made with the instance's currency and state key.
     private Func<string, string, IFortuneChaseBoard> FortuneChaseBoards(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, FortuneChaseEventProperties properties) =>
-        (scene, _) => new FortuneChaseManager(new ClientGuessingCalls(facade), signedIn, prizeCatalog, mainThreadDispatcher, deviceNavigationManager, scene,
+        (scene, _) => new FortuneChaseManager(facade, signedIn, prizeCatalog, mainThreadDispatcher, deviceNavigationManager, scene,
             uiEventManager, shopManager, prizeManager, properties.SceneTypeMap, properties.CurrencyId, properties.StateId)
         {
             SendAnalytics = SendAnalytics,

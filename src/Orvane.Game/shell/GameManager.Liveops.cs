@@ -26,7 +26,7 @@ public sealed partial class GameManager
     private void CreateLiveops(Pellion.Client facade, Player signedIn)
     {
         var liveopsPlayer = new LiveopsPlayer(signedIn);
-        liveopsManager = new LiveopsManager(new ClientLiveopsCalls(facade), liveopsPlayer, new LiveopsManagerServices
+        liveopsManager = new LiveopsManager(facade, liveopsPlayer, new LiveopsManagerServices
         {
             Host = Host,
             Events = new LiveopsEventHandler(SendAnalytics),

@@ -11,7 +11,7 @@ public sealed partial class GameManager
 
     private void CreateMiniGames(Pellion.Client facade)
     {
-        miniGamesManager = new MiniGamesManager(new ClientGuessingCalls(facade), player!, catalog!, prizeManager, mainThreadDispatcher,
+        miniGamesManager = new MiniGamesManager(facade, player!, catalog!, prizeManager, mainThreadDispatcher,
             deviceNavigationManager, uiEventManager, shopManager);
         foreach (var game in miniGamesManager.miniGames.Values.OfType<GuessingGameManager>())
         {

@@ -44,10 +44,7 @@ public sealed partial class GameManager
         {
             Calderis = calderisPayments,
             Ads = Ads,
-            Calls = new ClientShopCalls(facade)
-            {
-                FailValidation = () => services.PhoneStoreSettings.FailNextValidation && services.Once.Take(PhoneStoreSettings.FailNextValidationKey),
-            },
+            Calls = facade,
             Player = signedIn,
             Catalog = items,
             TitleData = titleData!,

@@ -132,7 +132,7 @@ public sealed partial class GameManager
         catalog.AddProvider(Catalog.SEASON_PASS_LAST_CHANCE_TICKET, new SeasonPassLastChanceProvider());
         catalog.AddProvider(Catalog.SEASON_PASS_MILESTONE, new SeasonPassMilestoneProvider());
         CreateCards(facade);
-        player = new Player(new ClientPlayerCalls(facade, services.Facebook), catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
+        player = new Player(facade, catalog, titleData, VERSION, defaultPlayerAvatar, PlayerServices(),
             new PlayerNeighbours { NewIsland = level => new Island(facade, level, VERSION, titleData, services.Time, services.Preferences), Characters = new Characters(catalog, code => BackendUtils.LoadAssetFromAddressable<Sprite>(code)),
                 CardsCollection = cardsCollection });
         InitializeAnalytics(facade, player);
@@ -142,7 +142,7 @@ public sealed partial class GameManager
         uiEventManager = new UiEventManager();
         environmentManager = new EnvironmentManager(() => player.Level, titleData, key => BackendUtils.LoadAssetFromAddressable<object>(key), services.Time);
         prizeManager = new PrizeManager(player, catalog, this);
-        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, new ClientPlayerCalls(facade, services.Facebook), notificationManager!)
+        regeneratedEneregyManager = new RegeneratedEneregyManager(player, game, facade, notificationManager!)
         {
             SendAnalytics = SendAnalytics,
         };
@@ -151,7 +151,7 @@ public sealed partial class GameManager
         gamePlayChallenges = new GamePlayChallenges(titleData, GamePlayChallenges.DefaultKey, services.Preferences, services.Time);
         collectableManager = new CollectableManager(new PlayerCollectables(player), map => SendAnalytics(map!));
         autoPlayManager = new AutoPlayManager(player, game, gamePlayChallenges) { SendAnalytics = SendAnalytics };
-        gameBoosterManager = new GameBoosterManager(player, new GameBooster(new ClientGameBoosterCalls(facade), BoosterImages()),
+        gameBoosterManager = new GameBoosterManager(player, new GameBooster(facade, BoosterImages()),
             new PrizeManagerTickets(prizeManager), betManager) { SendAnalytics = SendAnalytics };
         CreateTutorials(facade, player);
         CreateValidatedTutorialManager();
@@ -291,7 +291,7 @@ public sealed partial class GameManager
         slotManager!.Init();
         dailySpendManager!.Init();
         collectables!.FetchAll(catalog!);
-        bucketManager = new BucketManager(new ClientBucketCalls(client!), collectables, collectables.ById, socialGames!,
+        bucketManager = new BucketManager(client!, collectables, collectables.ById, socialGames!,
             BucketTutorials!, VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
@@ -518,7 +518,7 @@ public sealed partial class GameManager
         {
             Player = player!,
             Game = game!,
-            Server = new ClientTurnServer(client!),
+            Server = client!,
             Bucket = bucketManager!,
             BucketId = pillarBucketId,
             Slots = slotManager!,
@@ -585,7 +585,7 @@ public sealed partial class GameManager
         async address => await BackendUtils.LoadAssetFromAddressable<Sprite>(address),
         async url => await BackendUtils.LoadSpriteFromUrl(url));
 
-    private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
+    private void RetryConnections() => client?.netManager.RetryConnections().Forget(Host);
 
     // The road follows the reward flows; a scene before lets go of them.
     private void RewardsSequenceSceneHooks(Router hub, GamePlayManager road)

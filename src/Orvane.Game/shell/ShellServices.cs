@@ -113,6 +113,11 @@ public sealed record ShellServices
     /// <summary>How the stand-in phone store misbehaves on demand.</summary>
     public PhoneStoreSettings PhoneStoreSettings { get; init; } = new();
 
+    /// <summary>The stand-in store's receipt-validation failure switch, one per launch.</summary>
+    public ReceiptValidationFault ValidationFault => LazyInitializer.EnsureInitialized(ref _validationFault, () => new(PhoneStoreSettings.FailNextValidation));
+
+    private ReceiptValidationFault? _validationFault;
+
     /// <summary>The one-shot settings this launch has taken, kept across the game's full reloads.</summary>
     public LaunchOnce Once { get; init; } = new();
 

@@ -17,6 +17,9 @@ public abstract class CallContext : IAsyncDisposable
     /// <summary>The longest transaction id, in characters: each one used is kept.</summary>
     public const int MaxTransactionIdLength = 128;
 
+    /// <summary>The payload member that carries a claim's transaction id.</summary>
+    public const string TransactionIdKey = "TransactionId";
+
     private StoreTransaction? _store;
     private Random? _random;
     private List<StoredNotification>? _pushes;
@@ -113,6 +116,13 @@ public abstract class CallContext : IAsyncDisposable
         store.Idempotency.Save(userId, CallName, transactionId, reply);
         return reply;
     }
+
+    /// <summary>
+    /// <see cref="OnceAsync"/> for a call an older client sends without a transaction id: without one the effect runs
+    /// as it is, and the handler's own state answers a repeat.
+    /// </summary>
+    public async ValueTask<string> OnceWhenGivenAsync(string? transactionId, Func<StoreTransaction, ValueTask<string>> apply) =>
+        transactionId is null ? await apply(await StoreAsync()) : await OnceAsync(transactionId, apply);
 
     /// <summary>Sends a notification: a persistent one is stored in this call's transaction; each is pushed live after the commit.</summary>
     public async ValueTask NotifyAsync(string userId, NotificationDraft draft)

@@ -390,14 +390,8 @@ internal static class CardRpcs
         CardTrades.Get(store, askerId, album).Asks.GetValueOrDefault(cardId)?.Any(a => a.UserId == askedId) == true;
 
     // Older clients send these calls without a transaction id; with one, a retried call replays its first answer.
-    private static async ValueTask<string> OnceWhenGivenAsync(RpcContext context, Payload request, Func<StoreTransaction, string> apply)
-    {
-        if (request.OptionalText(TransactionKey) is { } transactionId)
-        {
-            return await context.OnceAsync(transactionId, store => ValueTask.FromResult(apply(store)));
-        }
-        return apply(await context.StoreAsync());
-    }
+    private static ValueTask<string> OnceWhenGivenAsync(RpcContext context, Payload request, Func<StoreTransaction, string> apply) =>
+        context.OnceWhenGivenAsync(request.OptionalText(TransactionKey), store => ValueTask.FromResult(apply(store)));
 
     private static void AddToInbox(StoreTransaction store, TradeRequest trade, string kind, string senderId)
     {

@@ -38,8 +38,9 @@ public sealed class ChoiceGamesModule : IServerModule
     }
 
     /// <summary>
-    /// Creates the match of a ticket game: an open visit whose match still runs answers its id again; otherwise one
-    /// unspent ticket for the game is spent (an older visit left behind is settled as a quit first).
+    /// Creates the match of a ticket game or a board: a fresh match, except for an open visit nobody joined yet, whose
+    /// match answers again. An older visit left behind is settled as a quit first; a ticket game then spends one
+    /// unspent ticket, a board starts where the run's progress stands.
     /// </summary>
     internal static async ValueTask<string> CreateAsync(RpcContext context, string gameId, string? slot = null)
     {
@@ -57,10 +58,12 @@ public sealed class ChoiceGamesModule : IServerModule
         }
         if (ChoiceVisit.Find(store, context.UserId, gameId) is { Open: true } open)
         {
-            if (context.Matches.Exists(open.MatchId))
+            // A creation asked again before anyone joined (its reply lost) gets the same match. A visit that was
+            // joined is settled as a quit, as its idle time-out would: its own quit may still be on its way, and a
+            // new entry never joins a match whose visit is ending. That late quit is refused.
+            if (!open.Joined && context.Matches.Exists(open.MatchId))
                 return open.MatchId;
-            ChoiceGameRules.SettleQuit(open, game, new Prizes.PrizeTarget(store, context.UserId, context.Content));
-            open.Open = false;
+            GuessingMatch.SettleLeft(open, game, new Prizes.PrizeTarget(store, context.UserId, context.Content));
             ChoiceVisit.Save(store, context.UserId, gameId, open);
         }
         if (run is not null)

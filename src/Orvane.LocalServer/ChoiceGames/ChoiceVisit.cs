@@ -16,6 +16,9 @@ internal sealed class ChoiceVisit
 
     public bool Open { get; set; }
 
+    /// <summary>The device joined the visit's match: from then on it may have played, and a new entry settles it first.</summary>
+    public bool Joined { get; set; }
+
     public int Level { get; set; }
 
     public int RetryCount { get; set; }

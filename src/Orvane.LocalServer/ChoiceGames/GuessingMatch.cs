@@ -55,6 +55,8 @@ internal sealed partial class GuessingMatch : BoardRules
         var visit = ChoiceVisit.Find(turn.Store, turn.UserId, _gameId);
         if (visit is not { Open: true } || visit.MatchId != turn.Match.MatchId)
             return MatchJoinResult.Reject("This match has ended.");
+        visit.Joined = true;
+        ChoiceVisit.Save(turn.Store, turn.UserId, _gameId, visit);
         var game = Game(turn)!;
         return Accepted(writer =>
         {
@@ -165,10 +167,18 @@ internal sealed partial class GuessingMatch : BoardRules
             return;
         if (ChoiceVisit.Find(turn.Store, turn.UserId, _gameId) is { Open: true } visit && visit.MatchId == turn.Match.MatchId)
         {
-            ChoiceGameRules.SettleQuit(visit, game, turn.Target);
-            visit.Open = false;
+            SettleLeft(visit, game, turn.Target);
             ChoiceVisit.Save(turn.Store, turn.UserId, _gameId, visit);
         }
+    }
+
+    /// <summary>Ends a visit left without its last message as its quit would: the bank paid, a board's mission and retries kept.</summary>
+    public static void SettleLeft(ChoiceVisit visit, ChoiceGameContent.Game game, PrizeTarget target)
+    {
+        ChoiceGameRules.SettleQuit(visit, game, target);
+        visit.Open = false;
+        if (game.Board)
+            BoardProgress.Keep(target.Store, target.UserId, visit);
     }
 
     private ChoiceGameContent.Game? Game(BoardTurn turn) => turn.Content.Get<ChoiceGameContent>().Games.GetValueOrDefault(_gameId);

@@ -37,6 +37,13 @@ internal sealed class Payload : IDisposable
         return new Payload(document);
     }
 
+    /// <summary>The claim's transaction id a payload carries; none when it carries none (an empty payload included).</summary>
+    public static string? TransactionIdOf(string payload)
+    {
+        using var request = Parse(payload, emptyIsObject: true);
+        return request.OptionalText(Calls.CallContext.TransactionIdKey);
+    }
+
     public bool Has(string name) => Root.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null;
 
     public string Text(string name) =>

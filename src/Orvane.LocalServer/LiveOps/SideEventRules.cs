@@ -69,23 +69,25 @@ internal static class SideEventRules
         {
             throw Refusals.Refuse($"liveopsId: '{slot}' is no MES slot.");
         }
-        var store = await context.StoreAsync();
-        if (!context.Content.Get<LiveopsContent>().Events.TryGetValue(slot, out var liveops) || liveops.RunAt(context.Clock.GetUtcNow()) is not { } run
-            || LiveopsRpcs.FetchedRunState(store, context.UserId, slot, liveops, run) is not { Status: LiveopsRpcs.InProgress } state)
+        return await context.OnceWhenGivenAsync(request.OptionalText(CallContext.TransactionIdKey), store =>
         {
-            throw new ApiException(GrpcCode.FailedPrecondition, $"liveopsId: '{slot}' is not running for this player.");
-        }
-        if (!state.IsComplete)
-        {
-            state.IsComplete = true;
-            long balance = store.Wallets.Balance(context.UserId, currency);
-            if (balance > 0 && !store.Wallets.TrySpend(context.UserId, currency, balance))
+            if (!context.Content.Get<LiveopsContent>().Events.TryGetValue(slot, out var liveops) || liveops.RunAt(context.Clock.GetUtcNow()) is not { } run
+                || LiveopsRpcs.FetchedRunState(store, context.UserId, slot, liveops, run) is not { Status: LiveopsRpcs.InProgress } state)
             {
-                throw new InvalidOperationException("The MES balance could not be reset.");
+                throw new ApiException(GrpcCode.FailedPrecondition, $"liveopsId: '{slot}' is not running for this player.");
             }
-            LiveopsRpcs.SaveRunState(store, context.UserId, slot, state);
-        }
-        return string.Empty;
+            if (!state.IsComplete)
+            {
+                state.IsComplete = true;
+                long balance = store.Wallets.Balance(context.UserId, currency);
+                if (balance > 0 && !store.Wallets.TrySpend(context.UserId, currency, balance))
+                {
+                    throw new InvalidOperationException("The MES balance could not be reset.");
+                }
+                LiveopsRpcs.SaveRunState(store, context.UserId, slot, state);
+            }
+            return ValueTask.FromResult(string.Empty);
+        });
     }
 
     /// <summary>The challenge's ladder of prices, milestones by score and the animal with its bundle, read from its content.</summary>

@@ -21,6 +21,7 @@ internal static class GalleryList
         new ShellGallery(),
         new IslandGallery(),
         new RoadGallery(),
+        new RoadEventsGallery(),
         new UnlockGallery(),
         new IconsGallery(),
         new AttackGallery(),

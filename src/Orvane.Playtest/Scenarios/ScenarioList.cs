@@ -56,6 +56,7 @@ internal static class ScenarioList
         new PushPopupScenario(),
         new AchievementsScenario(),
         new TutorialScenario(),
+        new StartChainScenario(),
     ];
 
     /// <summary>The scenario names, in the order the help lists them.</summary>

@@ -280,8 +280,8 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             partnerId = partner.session!.UserId;
             await Harness.Server.SetLevelAsync(partnerId, 5);
             await Harness.Server.BefriendAsync(Harness.UserId, partnerId);
-            await Harness.Run(c => new ClientPartnershipCalls(c).SendPartnershipRequest(Partners.SOCIAL_GAME_ID, partnerId));
-            await Harness.Run(_ => new ClientPartnershipCalls(partner).RespondToPartnershipRequest(Partners.SOCIAL_GAME_ID, Harness.UserId, true));
+            await Harness.Run(c => c.SendPartnershipRequest(Partners.SOCIAL_GAME_ID, partnerId));
+            await Harness.Run(_ => partner.RespondToPartnershipRequest(Partners.SOCIAL_GAME_ID, Harness.UserId, true));
             await Test.FetchAsync(Partners.SOCIAL_GAME_ID);
             await Harness.Server.SetPartnersTokensAsync(Harness.UserId, 30);
             await Harness.Run(_ => Test.player.LoadVirtualCurrencies());

@@ -19,6 +19,8 @@ public sealed class ServerClaimLoopbackTests
         Refused,
         BalanceLoadBetweenTryAndRetry,
         DoubleTap,
+        // The transport sends one try's id many times at once.
+        RetryStorm,
     }
 
     // One claim as its feature sends it: the call under the claim's id, what the device pays for the answer, the
@@ -56,9 +58,9 @@ public sealed class ServerClaimLoopbackTests
                 await harness.SetLevelAsync(10);
                 Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentA", 2000));
                 Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
-                var completed = (await harness.Run(_ => CompletedTournament.Fetch(new ClientTournamentCalls(harness.Client), new CatalogFixture().Catalog, "TournamentA")))!;
+                var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, new CatalogFixture().Catalog, "TournamentA")))!;
                 long prize = completed.FinalPrize!.GetVcsPrizes("", 0, 1)[CurrencyCodes.Coins];
-                return (harness, new Claim(Client.GRANT_COMPLETED_TOURNAMENT, CurrencyCodes.Coins, _ => completed.Grant(), () => prize));
+                return (harness, new Claim(Client.GRANT_COMPLETED_TOURNAMENT, CurrencyCodes.Coins, completed.Grant, () => prize));
             }
             case "animal step":
             {
@@ -72,7 +74,7 @@ public sealed class ServerClaimLoopbackTests
             {
                 await Levelled(harness, "MA", 200);
                 await harness.Run(c => c.FetchAndActivateLiveopsEvents(["MesA"], "AppLoad"));
-                return (harness, new Claim(Client.COMPLETE_MES, "MA", _ => harness.Client.CompleteMes("MesA"), () => -200));
+                return (harness, new Claim(Client.COMPLETE_MES, "MA", id => harness.Client.CompleteMes("MesA", id), () => -200));
             }
         }
     }
@@ -98,7 +100,7 @@ public sealed class ServerClaimLoopbackTests
             };
             var pass = (await harness.Run(c => LiveopsEvent<SeasonPass>.Init(SeasonPassManager.SP_LIVEOPS, record.active_event!, c, device.Catalog, config)))!;
             string bar = pass.BarId(0);
-            return (harness, new Claim(Client.CLAIM_SEASON_PASS_REWARD, CurrencyCodes.Coins, _ => harness.Client.ClaimSeasonPassReward(bar, false), () => 500));
+            return (harness, new Claim(Client.CLAIM_SEASON_PASS_REWARD, CurrencyCodes.Coins, id => harness.Client.ClaimSeasonPassReward(bar, false, id), () => 500));
         }
         harness.Server.EndSeasonPass();
         clock.Advance(TimeSpan.FromSeconds(1));
@@ -106,7 +108,7 @@ public sealed class ServerClaimLoopbackTests
         var completed = (await harness.Run(c => CompletedSeasonPass.Fetch(c, device.Catalog, device.Player)))!;
         long coins = completed.GetClaimableRewards(true, true).Sum(item => item.GetVcsPrizes(completed.Gae.VCMultipliersId ?? "", PassLevel, 1).GetValueOrDefault("CN"))
             + completed.Bank.GetBankBalance(device.Player)["CN"];
-        return (harness, new Claim(Client.GRANT_COMPLETED_SEASON_PASS, CurrencyCodes.Coins, _ => harness.Client.GrantCompletedSeasonPass(), () => coins));
+        return (harness, new Claim(Client.GRANT_COMPLETED_SEASON_PASS, CurrencyCodes.Coins, harness.Client.GrantCompletedSeasonPass, () => coins));
     }
 
     private static Task Levelled(EconomyHarness harness, string code, long balance) => harness.StoreAsync(store =>
@@ -147,6 +149,11 @@ public sealed class ServerClaimLoopbackTests
                 harness.Adapter.Refuse(claim.RpcId, "refused");
                 outcomes.Add(await Try());
                 break;
+            case Failure.RetryStorm:
+                var id = Client.NewTransactionId();
+                await harness.Run(_ => Task.WhenAll(Enumerable.Range(0, 12).Select(_ => claim.Call(id))));
+                await harness.Run(_ => device.Player.TryLoadVirtualCurrencies("the storm"));
+                break;
             case Failure.DoubleTap:
                 var both = harness.Run(_ => Task.WhenAll(flow.Run(claim.Call, Pay), flow.Run(claim.Call, Pay)));
                 outcomes.AddRange(await both);
@@ -166,6 +173,7 @@ public sealed class ServerClaimLoopbackTests
         {
             Failure.Refused => [ClaimOutcome.Refused],
             Failure.DoubleTap => [ClaimOutcome.Paid, ClaimOutcome.Busy],
+            Failure.RetryStorm => [],
             _ => [ClaimOutcome.Failed, ClaimOutcome.Paid],
         }, outcomes);
         long expected = failure == Failure.Refused ? server : server + claim.Booked();

@@ -34,7 +34,7 @@ public sealed class CallTemplateTests : IAsyncLifetime
         "GetInvitedUsers" => Boxed(c.GetInvitedUsers()),
         "SetLinkSenderData" => Boxed(c.SetLinkSenderData("x")),
         "GetLinkSenderData" => Boxed(c.GetLinkSenderData("x")),
-        _ => Boxed(c.GrantDeeplink("x", "reward")),
+        _ => Boxed(c.GrantDeeplink("x", "reward", Client.NewTransactionId())),
     };
 
     private static async Task<object?> Boxed<T>(Task<T> task) => await task;
@@ -143,9 +143,9 @@ public sealed class CallTemplateTests : IAsyncLifetime
             "OpenContainer" => c.OpenContainer("", "2"),
             "CreateMinigame" => c.CreateMinigame("ticket"),
             "GetMiniGames" => c.GetMiniGames("flipacoin"),
-            "CompleteMes" => c.CompleteMes("MesC"),
-            "ClaimSeasonPassReward" => c.ClaimSeasonPassReward("bar_3", true),
-            "ClaimDailyMissionsReward" => c.ClaimDailyMissionsReward("Stage1_Spin"),
+            "CompleteMes" => c.CompleteMes("MesC", Client.NewTransactionId()),
+            "ClaimSeasonPassReward" => c.ClaimSeasonPassReward("bar_3", true, Client.NewTransactionId()),
+            "ClaimDailyMissionsReward" => c.ClaimDailyMissionsReward("Stage1_Spin", Client.NewTransactionId()),
             "GetPotentialPartners" => c.GetPotentialPartners("Partners"),
             "RespondToPartnershipRequest" => c.RespondToPartnershipRequest("Partners", "someone", false),
             _ => c.GetTournamentLeaderboard("TournamentA"),
@@ -164,9 +164,9 @@ public sealed class CallTemplateTests : IAsyncLifetime
         var request = new Dictionary<string, object?> { ["game_id"] = "wheel", ["playfab_id"] = "pf-1" };
         _harness.Adapter.Answer(Client.GRANT_PROMOTION_GAME_REWARD, """{"prize_config_index":"2","chance":0.5}""");
 
-        var prize = await _harness.Run(c => c.GrantPromotionGameReward(request));
+        var prize = await _harness.Run(c => c.GrantPromotionGameReward(request, Client.NewTransactionId()));
         _harness.ClearRecords();
-        await Assert.ThrowsAsync<ArgumentException>(() => _harness.Run(c => c.GrantPromotionGameReward(request)));
+        await Assert.ThrowsAsync<ArgumentException>(() => _harness.Run(c => c.GrantPromotionGameReward(request, Client.NewTransactionId())));
 
         Assert.Equal("2", prize!.prize_config_index);
         Assert.Equal(["game_id", "playfab_id", "transaction_id"], request.Keys);

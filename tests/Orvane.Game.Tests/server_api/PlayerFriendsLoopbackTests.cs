@@ -22,8 +22,7 @@ public sealed class PlayerFriendsLoopbackTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _harness = await EconomyHarness.StartAsync();
-        var calls = new ClientPlayerCalls(_harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-            new Orvane.Platform.SignIn.SignInStandInClient(_harness.Web, _harness.Server.BaseAddress), identity: null));
+        var calls = _harness.Client;
         _player = new Player(calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {

@@ -110,6 +110,32 @@ public sealed class FortuneBoardTests(EconomyFixture fixture)
         Assert.Equal(coins, await fixture.BalanceAsync(me, "CN"));
     }
 
+    // A new entry made while the last visit's quit is still on its way gets a fresh match on the run's mission and
+    // retries; the last visit's bank is paid once, and its late quit is refused.
+    [Fact]
+    public async Task ANewEntry_BeforeTheLastVisitsQuitArrived_PlaysAFreshMatch_AndTheLateQuitPaysNothingMore()
+    {
+        var me = await PlayerAsync();
+        await fixture.Server.FortuneChase.ScriptDigsAsync(me.UserId, "win", "loose", "loose", "loose");
+        await using var first = await JoinAsync(me);
+        await SendAsync(first, "1");
+        await SendAsync(first, "1");
+        await SendAsync(first, "3");
+
+        await using var again = await JoinAsync(me);
+        var late = await SendAsync(first, "4f");
+        var dig = await SendAsync(again, "1");
+        var state = await fixture.Server.FortuneChase.StateAsync(me.UserId, Event);
+
+        Assert.NotEqual(first.MatchId, again.MatchId);
+        Assert.Equal((1, 1), (again.JoinState.GetProperty("current_level").GetInt32(), again.JoinState.GetProperty("retry_count").GetInt32()));
+        Assert.True(late.TryGetProperty("error", out _));
+        Assert.Equal("loose", dig.GetProperty("choice_type").GetString());
+        long emptyHole = 20 * 2;
+        Assert.InRange(await fixture.BalanceAsync(me, "CN"), 500, 500 + emptyHole);
+        Assert.Equal((1, 1, 8L), (state.Level, state.RetryCount, state.Balance));
+    }
+
     // Six holes with five dug empty: the last one holds the treasure, whatever was scripted.
     [Theory]
     [InlineData(0)]

@@ -31,6 +31,29 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         Assert.Equal(0, await fixture.Server.ItemCountAsync(me.UserId, TowerTicket));
     }
 
+    // Once the visit's match was joined, a new creation settles the visit as a quit (its bank paid once) and takes a
+    // ticket of its own; the first match's late quit is refused.
+    [Fact]
+    public async Task CreateMinigame_AfterTheJoin_SettlesTheOpenVisit_SpendsAnotherTicket_AndTheLateQuitIsRefused()
+    {
+        var me = await PlayerWithTicketAsync();
+        await fixture.Server.ScriptGuessingAsync(me.UserId, "win", "win");
+        await using var first = await JoinAsync(me, Tower);
+        await first.SendAsync(1);
+        await first.SendAsync(1);
+
+        var noTicket = await fixture.RefusedAsync(me, "CreateMinigame", new { ticketId = Tower });
+        await fixture.Server.GiveItemAsync(me.UserId, TowerTicket, 1);
+        var second = await CreateAsync(me, Tower);
+        var late = MatchPlay.Json(await first.SendAsync(4, new { miniGameCompleted = false }));
+
+        Assert.Equal(9, noTicket.GrpcStatusCode);
+        Assert.NotEqual(first.MatchId, second);
+        Assert.True(late.TryGetProperty("error", out _));
+        Assert.Equal(TowerWins[0], await fixture.BalanceAsync(me, "CN"));
+        Assert.Equal(0, await fixture.Server.ItemCountAsync(me.UserId, TowerTicket));
+    }
+
     [Fact]
     public async Task GetMiniGame_AnswersTheConfigurationsOfItsTypeByGameId()
     {

@@ -21,6 +21,10 @@ public sealed class GalleryIconsTests
     [InlineData(CardPopupsGallery.Name, false)]
     [InlineData(StealGallery.Name, false)]
     [InlineData(SocialGallery.Name, false)]
+    [InlineData(DiceGallery.Name, true)]
+    [InlineData(TrailGallery.Name, true)]
+    [InlineData(PartnersGallery.Name, true)]
+    [InlineData(SeasonPassGallery.Name, true)]
     public void Gallery_EveryCodeShown_IsTheGamesIconNotAMonogram(string gallery, bool showsCodes)
     {
         using var host = new GameHost(new HeadlessBackend(1080, 1920));
@@ -41,6 +45,24 @@ public sealed class GalleryIconsTests
             Assert.True(ReferenceEquals(GameSprites.Factory.Get(sprite.Name, sprite.Width, sprite.Height), sprite),
                 $"{gallery}: \"{sprite.Name}\" is not drawn by the game's icon table");
         Assert.Empty(GameSprites.Factory.Monograms.Intersect(codes.Select(sprite => sprite.Name)));
+    }
+
+    // The boards read "CN 300", "CN 150 TS 1" and "10000 CN, 100 GM": a currency's code is never a word on screen.
+    [Theory]
+    [InlineData(DiceGallery.Name)]
+    [InlineData(TrailGallery.Name)]
+    [InlineData(PartnersGallery.Name)]
+    [InlineData(SeasonPassGallery.Name)]
+    public void Gallery_NoTextShown_NamesACurrencyByItsCode(string gallery)
+    {
+        var backend = new HeadlessBackend(1080, 1920);
+        using var host = new GameHost(backend);
+        GalleryList.Open(host, gallery);
+        host.StepFrames(60, Frame);
+
+        var words = backend.LastFrame.TextStrings().SelectMany(text => text.Split([' ', ',', '\n', ':'], StringSplitOptions.RemoveEmptyEntries));
+
+        Assert.Empty(words.Intersect(Tessary.CurrencyCodes.All, StringComparer.Ordinal));
     }
 
     // A picture slot left without a sprite draws as a plain white box.

@@ -52,7 +52,8 @@ public sealed class PartnersGalleryTests : IDisposable
         var partnership = Assert.Single(scenes, s => s.partnershipLayer!.ActiveInHierarchy).miniGameCanvas;
         Assert.Equal((PartnersGallery.UserScore, PartnersGallery.PartnerScore), (partnership.UserScoreShown, partnership.PartnerScoreShown));
         var shown = _backend.LastFrame.TextStrings();
-        Assert.Contains("Grand prize: 25000 CN", shown);
+        Assert.Contains("Grand prize:", shown);
+        Assert.Equal(("CN", "25,000"), (lobby.grandPrizes!.Slots[0].Picture.Sprite?.Name, lobby.grandPrizes.Slots[0].Amount.Value));
         Assert.Contains(PartnersGallery.Partners[0].Name, shown);
     }
 }

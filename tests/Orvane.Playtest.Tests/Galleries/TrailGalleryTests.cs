@@ -37,9 +37,12 @@ public sealed class TrailGalleryTests : IDisposable
         var shown = _backend.LastFrame.TextStrings();
         Assert.Contains("SPIN", shown);
         Assert.Contains("Spins: 24", shown);
-        Assert.Contains(shown, text => text.Contains("double", StringComparison.Ordinal));
-        Assert.Contains(shown, text => text.Contains("milestone", StringComparison.Ordinal));
-        Assert.Contains(shown, text => text.StartsWith("CN 100", StringComparison.Ordinal));
+        var stones = _host.FindObjectsOfType<SteppingStone>().Where(stone => stone.GameObject.ActiveInHierarchy).ToList();
+        Assert.Contains(stones, stone => stone.ShownPrizeKeys.Contains(Pellion.Trail.DOUBLE_PRIZE));
+        Assert.Contains(stones, stone => stone.ShownPrizeKeys.Contains(Pellion.Trail.MILESTONE_PRIZE));
+        // A bundle's coins are the coin's picture beside "100"; a milestone is the gift.
+        Assert.Contains(stones, stone => stone.prizeGlyphs!.Slots[0] is { Picture.Sprite.Name: "CN", Amount.Value: "100" });
+        Assert.Contains(stones, stone => stone.prizeGlyphs!.Slots[0].Picture.Sprite?.Name == PrizeTemplates.GiftPicture);
         Assert.Contains(TrailGallery.EntryTitle, shown);
         Assert.DoesNotContain(GaePopupTemplates.Header, shown);
     }

@@ -5,7 +5,7 @@ namespace Orvane.Playtest.Tests.Scenarios;
 
 /// <summary>
 /// Flows that change the guest for good, each on a fresh folder (island 1 finished up to island 2, another player's
-/// invite link accepted, the island rush, the animal challenge, the wheel, the MES), each checked against the server.
+/// invite link accepted, the island rush, the animal challenge, the wheel, the MES, two starts of a lifted guest), each checked against the server.
 /// </summary>
 public sealed class FreshFolderScenarioTests
 {
@@ -18,6 +18,8 @@ public sealed class FreshFolderScenarioTests
         { "island-rush", @"^island-rush: level 2 -> 3, tier 1 of 5, CN \d+ -> \d+, server agrees\r?\n$" },
         { "animal-challenge", @"^animal-challenge: 9 substeps, AT 180 -> 0, milestones 0 -> 3, character_owl owned, server agrees\r?\n$" },
         { "wheel", @"^wheel: prize \d+ of 12, CN 1000 -> \d+, GM 0 -> \d+, ticket spent, server agrees\r?\n$" },
+        // Two starts of a level-8 guest: the second shows only the popups that come back at every start.
+        { "start-chain", @"^start-chain: first launch \d+ popups, second \d+, server agrees\r?\n$" },
         { "mes", @"^mes: 4 landings, MA 0 -> 200 -> 0, 3 offers bought, MesA complete, server agrees\r?\n$" },
     };
 

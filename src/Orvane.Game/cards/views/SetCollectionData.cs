@@ -7,6 +7,7 @@ namespace Orvane.Vireo;
 /// The album's sprite data: each set's ribbons, and a preloader of set and card sprites by address that keeps its
 /// loaders until they are let go.
 /// </summary>
+// Nothing in the album flow calls it: a standalone preloader whose records are set in its asset.
 public sealed class SetCollectionData(Utils? utils = null)
 {
     public List<SetClassification> classificationData { get; init; } = [];

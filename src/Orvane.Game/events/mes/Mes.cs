@@ -45,10 +45,10 @@ public sealed class Mes : LiveopsEvent<Mes>, IMesAnalytics
     }
 
     /// <summary>Completes the run on the server; only a successful call marks it completed.</summary>
-    public async Task CompleteMes()
+    public async Task CompleteMes(string transactionId)
     {
         var backend = client ?? throw new InvalidOperationException("the MES model has no client");
-        await backend.CompleteMes(liveopsId);
+        await backend.CompleteMes(liveopsId, transactionId);
         IsCompleted = true;
     }
 

@@ -257,9 +257,9 @@ public sealed partial class MesManager : ILiveopsManager, IMesTriggers, IBucketI
         if (mes is not { } model)
             return;
         var claim = completion ??= new ServerClaim(player, $"the completion of \"{liveopsId}\"");
-        var outcome = await claim.Run(_ => model.CompleteMes(), _ => Task.CompletedTask);
+        var outcome = await claim.Run(model.CompleteMes, _ => Task.CompletedTask);
         if (outcome is ClaimOutcome.Failed)
-            outcome = await claim.Run(_ => model.CompleteMes(), _ => Task.CompletedTask);
+            outcome = await claim.Run(model.CompleteMes, _ => Task.CompletedTask);
         if (outcome is ClaimOutcome.Busy or ClaimOutcome.Failed)
             return;
         completion = null;

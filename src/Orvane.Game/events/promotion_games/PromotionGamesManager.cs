@@ -23,11 +23,13 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
     private readonly Player player;
     private readonly Dictionary<string, PromotionGameConfig> cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, string>> mesAnalyticsData = [];
+    private readonly ServerClaims plays;
 
     public PromotionGamesManager(Client client, Player player)
     {
         this.client = client;
         this.player = player ?? throw new ArgumentNullException(nameof(player));
+        plays = new ServerClaims(player, "a promotion game's play");
         PromotionGameTooltip.OnTooltipOpen += OpenTooltip;
     }
 
@@ -161,8 +163,14 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
         try
         {
             _ = SendEvent(EVENT_SPIN, source, config.id, null, null);
-            var prize = await client.GrantPromotionGameReward(new Dictionary<string, object?> { ["game_id"] = config.id, ["playfab_id"] = player.GetPlayFabId() })
-                ?? throw new InvalidDataException("the server drew no prize");
+            // A play whose answer was lost keeps its id: the next play of the game is answered the same draw, no second ticket taken.
+            PromotionGamePrize? drawn = null;
+            var play = plays.For(config.id ?? "");
+            var outcome = await plays.Run(config.id ?? "", async transactionId => drawn = await client.GrantPromotionGameReward(
+                new Dictionary<string, object?> { ["game_id"] = config.id, ["playfab_id"] = player.GetPlayFabId() }, transactionId), _ => Task.CompletedTask);
+            if (outcome != ClaimOutcome.Paid)
+                throw play.Failure ?? new InvalidOperationException("the play is at the server already");
+            var prize = drawn ?? throw new InvalidDataException("the server drew no prize");
             LastDrawnPrize = prize;
             int index = (config.prize_bundle_ids ?? []).FindIndex(p => p.prize_config_index == prize.prize_config_index);
             // A prize the wheel does not hold leaves it at rest: the claim still shows what was drawn.

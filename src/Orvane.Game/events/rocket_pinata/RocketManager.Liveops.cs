@@ -97,11 +97,7 @@ public sealed partial class RocketManager
         transitionManager = router.Host?.FindObjectOfType<TransitionManager>();
         mainScenePrizeGranter = prizeGranter;
         HookRoad(router.Host?.FindWithTag(GameSceneTags.GamePlayManager)?.GetComponent<GamePlayManager>());
-        if (uiEventManager is not null)
-        {
-            uiEventManager.OnSetInteractable -= OnSetInteractable;
-            uiEventManager.OnSetInteractable += OnSetInteractable;
-        }
+        roadBadge.Hook();
         if (ShouldCreateRocketView())
         {
             StartLoadAddressables();
@@ -153,8 +149,7 @@ public sealed partial class RocketManager
         player.OnRocketChanged -= RocketChanged;
         if (shopManager is not null)
             shopManager.OnPrizeGrantedStarted -= OnPrizeGrantedStarted;
-        if (uiEventManager is not null)
-            uiEventManager.OnSetInteractable -= OnSetInteractable;
+        roadBadge.Unhook();
         if (tutorialManager is not null)
             tutorialManager.OnTutorialCompleted -= TutorialCompleted;
         DestroyBar();

@@ -128,40 +128,17 @@ public sealed partial class RocketManager
 
     // Posted to the main thread by the socket's listener. The loader closes on every outcome; a replacement that
     // cannot be made ends the visit by the quit, so the bank is still credited.
-    private void OnMatchTerminate(string prevMatchId, string matchType)
-    {
-        void Handle() => _ = RecreateMatch(prevMatchId, matchType);
-        if (PostToMainThread is { } post)
-            post(Handle);
-        else
-            Handle();
-    }
+    private EventMatchRecreation? recreation;
 
-    private async Task RecreateMatch(string prevMatchId, string matchType)
+    private EventMatchRecreation Recreation => recreation ??= new EventMatchRecreation("rocket",
+        (prevMatchId, matchType) => rocketMiniGame is { } match ? EventMatchRecreation.Replace(match, prevMatchId, matchType) : null,
+        () => rocketMiniGame is null ? Task.CompletedTask : SceneQuit())
     {
-        if (rocketMiniGame is not { } match)
-            return;
-        rocketView?.ToggleLoading(true);
-        bool failed = false;
-        try
-        {
-            string id = await match.RecreateMatch(prevMatchId, matchType);
-            // Another replacement was already under way: this one is done when that one is.
-            if (id.Length == 0 && match.recreateTask is { } pending)
-                await pending;
-        }
-        catch (Exception e)
-        {
-            System.Diagnostics.Trace.TraceWarning("the rocket match could not be replaced: " + e.Message);
-            failed = true;
-        }
-        finally
-        {
-            rocketView?.ToggleLoading(false);
-        }
-        if (failed && ReferenceEquals(rocketMiniGame, match))
-            await SceneQuit();
-    }
+        Post = PostToMainThread,
+        Loading = open => rocketView?.ToggleLoading(open),
+    };
+
+    private void OnMatchTerminate(string prevMatchId, string matchType) => Recreation.OnMatchTerminate(prevMatchId, matchType);
 
     private async Task BuildBar(Pellion.Rocket model, RocketCanvas? canvas)
     {

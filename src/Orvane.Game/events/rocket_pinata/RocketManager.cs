@@ -37,6 +37,7 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
     private readonly Game? game;
     private readonly ITutorialManager? tutorialManager;
     private readonly UiEventManager? uiEventManager;
+    private readonly EventBadge roadBadge;
     private readonly Collectables? collectables;
     private readonly PrizeManager? prizeManager;
     private readonly ShopManager? shopManager;
@@ -76,6 +77,7 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
         this.vcMultipliersData = vcMultipliersData ?? throw new ArgumentNullException(nameof(vcMultipliersData));
         this.tutorialManager = tutorialManager;
         this.uiEventManager = uiEventManager;
+        roadBadge = new EventBadge(ROCKET_CURRENCY, null, uiEventManager, null, OnSetInteractable);
         this.collectables = collectables;
         this.shopManager = shopManager;
         this.prizeManager = prizeManager;

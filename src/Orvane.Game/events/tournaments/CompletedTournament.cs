@@ -98,7 +98,8 @@ public sealed class CompletedTournament
     }
 
     /// <summary>Asks the server to grant the prize; completes when it has answered.</summary>
-    public Task Grant() => (calls ?? throw new InvalidOperationException("the completed tournament has no server calls")).GrantCompletedTournament(variant);
+    public Task Grant(string transactionId) =>
+        (calls ?? throw new InvalidOperationException("the completed tournament has no server calls")).GrantCompletedTournament(variant, transactionId);
 
     /// <summary>The data of the popup's Summary state.</summary>
     public Dictionary<string, object?> ConvertToDictionary() => new()

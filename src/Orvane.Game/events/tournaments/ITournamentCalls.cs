@@ -7,5 +7,5 @@ public interface ITournamentCalls
 
     Task<CompletedTournamentFullConfigServerData?> GetCompletedTournament(string variant);
 
-    Task GrantCompletedTournament(string variant);
+    Task GrantCompletedTournament(string variant, string transactionId);
 }

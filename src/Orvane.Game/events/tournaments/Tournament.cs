@@ -56,7 +56,7 @@ public sealed class Tournament : LiveopsEvent<Tournament>
     }
 
     public override Task<DateTime?> Init(Client client, object res, Catalog catalog, LiveopsConfig config) =>
-        Init(client is null ? null : new ClientTournamentCalls(client), res, catalog, config);
+        Init(client, res, catalog, config);
 
     /// <summary>Reads the slot's configuration; a missing part, a malformed date or a tier prize the catalogue lacks fails.</summary>
     public async Task<DateTime?> Init(ITournamentCalls? calls, object res, Catalog catalog, LiveopsConfig config)

@@ -266,7 +266,7 @@ public sealed partial class TournamentManager : IBucketItemHandler, IVirtualCurr
     {
     }
 
-    private ITournamentCalls SlotCalls => Calls ?? (client is null ? throw new InvalidOperationException("the tournament slot has no server client") : new ClientTournamentCalls(client));
+    private ITournamentCalls SlotCalls => Calls ?? (client is null ? throw new InvalidOperationException("the tournament slot has no server client") : client);
 
     private int CurrentBet => game.bet?.value ?? Bet.MINIMUM_BET_AMOUNT;
 

@@ -174,7 +174,7 @@ public sealed partial class TournamentView
         _ = Scene.OpenLoading();
         try
         {
-            await claim.Run(_ => target.Grant(), async mark => prizeData = await PayFinalPrize(target, source, sourceName, mark));
+            await claim.Run(target.Grant, async mark => prizeData = await PayFinalPrize(target, source, sourceName, mark));
         }
         finally
         {

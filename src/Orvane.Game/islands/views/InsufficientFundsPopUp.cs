@@ -5,6 +5,7 @@ using Orvane.Tessary;
 namespace Orvane.Vireo;
 
 /// <summary>The queued popup that shows the missing coins or gems and offers OK or cancel.</summary>
+// Only the islands manager's InsufficientFunds opens it, and no flow calls that.
 public sealed class InsufficientFundsPopUp : PopUp, IInsufficientFundsPopUp
 {
     public const string POPUP_ID = "insufficientFunds";

@@ -4,6 +4,7 @@ using Orvane.Engine;
 namespace Orvane.Vireo;
 
 /// <summary>Eases its object towards a target, once per frame after every other update.</summary>
+// Nothing calls Follow: the road's virtual camera follows the player's group itself.
 public sealed class FollowCamera : Behaviour
 {
     public Transform? target { get; set; }

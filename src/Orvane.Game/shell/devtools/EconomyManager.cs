@@ -6,6 +6,7 @@ using Orvane.Platform.Preferences;
 namespace Orvane.Tessary;
 
 /// <summary>A developer's score, gems and miles counter kept across scenes; the first one wins, a second destroys itself.</summary>
+// A developer tool: only a developer's own scene holds it, so no flow of the game calls it.
 public class EconomyManager : PersistentRoot
 {
     public const string HighScoreKey = "_highScore";

@@ -6,6 +6,7 @@ using Orvane.Engine.UI;
 namespace Orvane.Vireo;
 
 /// <summary>Writes a fraction as a whole percentage into its object's text.</summary>
+// A developer tool: only a developer's own scene holds it, so no flow of the game calls it.
 public class Loader_Precentage : Behaviour
 {
     private const double Percent = 100.0;

@@ -6,6 +6,7 @@ using Orvane.Engine.Audio;
 namespace Orvane.Tessary;
 
 /// <summary>Routes its object's sound source to the mixer group of its kind, when the game's sound manager is there.</summary>
+// Layouts put it on their sound sources; ours are given their mixer group where they are built.
 public class SoundSettingsInjector : Behaviour
 {
     /// <summary>Logged when the mixer lacks the group.</summary>

@@ -14,11 +14,6 @@ public sealed class SocialGames : IBucketItemProvider
 
     private readonly TimeProvider _clock;
 
-    public SocialGames(Client client, Player? player, TimeProvider? clock = null)
-        : this(new ClientMatchCalls(client), player, clock)
-    {
-    }
-
     public SocialGames(IMatchCalls client, Player? player, TimeProvider? clock = null)
     {
         this.client = client ?? throw new ArgumentNullException(nameof(client));

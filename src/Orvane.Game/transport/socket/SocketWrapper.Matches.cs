@@ -83,6 +83,13 @@ public sealed partial class SocketWrapper
         OnQuitMatch?.Invoke();
     }
 
+    /// <summary>Leaves the match on this side while it is the ongoing one; another match that took its place stays.</summary>
+    public void QuitMatch(string matchId)
+    {
+        if (onGoingMatchId == matchId)
+            QuitMatch();
+    }
+
     /// <summary>
     /// Sends the game's quit message and then leaves the match, also when the send fails, so that a later
     /// join never waits for a quit that will not come. The result is the server's reply, or none.

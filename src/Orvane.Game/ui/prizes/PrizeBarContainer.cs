@@ -3,6 +3,7 @@ using Orvane.Engine;
 namespace Orvane.Vireo;
 
 /// <summary>A group of prize bars rendered from one dictionary keyed by bar id.</summary>
+// Layouts group their prize bars in it; no layout of ours does.
 public sealed class PrizeBarContainer : Behaviour
 {
     private const string GoalKey = "goal";

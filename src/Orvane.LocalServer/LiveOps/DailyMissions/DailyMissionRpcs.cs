@@ -21,39 +21,41 @@ internal static class DailyMissionRpcs
     {
         using var request = Payload.Parse(payload);
         var missionId = request.Text("MissionId");
-        var store = await context.StoreAsync();
-        var now = context.Clock.GetUtcNow();
-        var run = DailyMissionRun.Current(context.Content, store, context.UserId, now) ?? throw NoMission(missionId);
-        string stage = run.CurrentStage();
-        int at = -1;
-        for (int i = 0; i < run.Missions.Count && at < 0; i++)
+        return await context.OnceWhenGivenAsync(request.OptionalText(CallContext.TransactionIdKey), store =>
         {
-            if (run.Missions[i].Stage == stage && run.Missions[i].UniqueId == missionId && !run.State.Missions[i].IsClaimed)
+            var now = context.Clock.GetUtcNow();
+            var run = DailyMissionRun.Current(context.Content, store, context.UserId, now) ?? throw NoMission(missionId);
+            string stage = run.CurrentStage();
+            int at = -1;
+            for (int i = 0; i < run.Missions.Count && at < 0; i++)
             {
-                at = i;
+                if (run.Missions[i].Stage == stage && run.Missions[i].UniqueId == missionId && !run.State.Missions[i].IsClaimed)
+                {
+                    at = i;
+                }
             }
-        }
-        if (at < 0)
-        {
-            return run.State.Missions.Any(m => m.MissionId == missionId && m.IsClaimed) ? string.Empty : throw NoMission(missionId);
-        }
-        var mission = run.Missions[at];
-        if (run.State.Missions[at].Score < mission.Goal)
-        {
-            throw new ApiException(GrpcCode.FailedPrecondition, NotCompleted);
-        }
-        // Saved before anything is paid: the prizes' balance changes are counted on top of the claimed state.
-        run.State.Missions[at].IsClaimed = true;
-        run.Save(store, context.UserId);
-        var level = PlayerFacts.Level(store, context.UserId);
-        var target = new PrizeTarget(store, context.UserId, context.Content);
-        PrizeRoutine.Grant(target, mission.Prize, mission.Backup, run.MultiplierId, level, 1);
-        if (mission.Points > 0)
-        {
-            store.Wallets.Add(context.UserId, PointsCurrency, mission.Points);
-            FillBar(context, store, target, now, mission.Points, level);
-        }
-        return string.Empty;
+            if (at < 0)
+            {
+                return ValueTask.FromResult(run.State.Missions.Any(m => m.MissionId == missionId && m.IsClaimed) ? string.Empty : throw NoMission(missionId));
+            }
+            var mission = run.Missions[at];
+            if (run.State.Missions[at].Score < mission.Goal)
+            {
+                throw new ApiException(GrpcCode.FailedPrecondition, NotCompleted);
+            }
+            // Saved before anything is paid: the prizes' balance changes are counted on top of the claimed state.
+            run.State.Missions[at].IsClaimed = true;
+            run.Save(store, context.UserId);
+            var level = PlayerFacts.Level(store, context.UserId);
+            var target = new PrizeTarget(store, context.UserId, context.Content);
+            PrizeRoutine.Grant(target, mission.Prize, mission.Backup, run.MultiplierId, level, 1);
+            if (mission.Points > 0)
+            {
+                store.Wallets.Add(context.UserId, PointsCurrency, mission.Points);
+                FillBar(context, store, target, now, mission.Points, level);
+            }
+            return ValueTask.FromResult(string.Empty);
+        });
     }
 
     // The bar's total lives in its slot's "gae_score", which the fetch answers.

@@ -84,41 +84,43 @@ internal static class DailyRewardRpcs
 
     private static async ValueTask<string> GrantDailyRewardAsync(RpcContext context, string payload)
     {
-        var store = await context.StoreAsync();
-        var level = PlayerFacts.Level(store, context.UserId);
-        if (level < DailyRewardContent.StartingLevel(context.Content))
+        return await context.OnceWhenGivenAsync(Payload.TransactionIdOf(payload), store =>
         {
-            throw new ApiException(GrpcCode.FailedPrecondition, "Daily rewards open at a higher level.");
-        }
-        var content = context.Content.Get<DailyRewardContent>();
-        var gifts = content.Gifts(context.Content);
-        var state = StateJson.Get<DailyRewardState>(store, context.UserId, StateKey);
-        var today = Place(state, context.Clock.GetUtcNow(), WeeklyDays(gifts));
-        if (today.ClaimedToday)
-        {
-            return string.Empty;
-        }
-        var weeklyReceived = today.WeeklyReceived.ToList();
-        var monthlyReceived = today.MonthlyReceived.ToList();
-        var target = new PrizeTarget(store, context.UserId, context.Content);
-        if (gifts.FirstOrDefault(g => g.TypeId == DailyRewardContent.Weekly && g.Day == today.WeeklyCounter) is { } weekly)
-        {
-            weeklyReceived.Add(new DailyRewardState.Received { Day = weekly.Day, RewardType = Pay(target, weekly, content.MultiplierId, level) });
-        }
-        if (gifts.FirstOrDefault(g => g.TypeId != DailyRewardContent.Weekly && g.Day == today.MonthlyCounter) is { } monthly)
-        {
-            monthlyReceived.Add(new DailyRewardState.Received { Day = monthly.Day, RewardType = Pay(target, monthly, content.MultiplierId, level) });
-        }
-        StateJson.Set(store, context.UserId, StateKey, new DailyRewardState
-        {
-            LastClaimDay = today.Day,
-            Streak = today.WeeklyCounter,
-            Month = today.Month,
-            MonthDays = today.MonthlyCounter,
-            WeeklyReceived = weeklyReceived,
-            MonthlyReceived = monthlyReceived,
+            var level = PlayerFacts.Level(store, context.UserId);
+            if (level < DailyRewardContent.StartingLevel(context.Content))
+            {
+                throw new ApiException(GrpcCode.FailedPrecondition, "Daily rewards open at a higher level.");
+            }
+            var content = context.Content.Get<DailyRewardContent>();
+            var gifts = content.Gifts(context.Content);
+            var state = StateJson.Get<DailyRewardState>(store, context.UserId, StateKey);
+            var today = Place(state, context.Clock.GetUtcNow(), WeeklyDays(gifts));
+            if (today.ClaimedToday)
+            {
+                return ValueTask.FromResult(string.Empty);
+            }
+            var weeklyReceived = today.WeeklyReceived.ToList();
+            var monthlyReceived = today.MonthlyReceived.ToList();
+            var target = new PrizeTarget(store, context.UserId, context.Content);
+            if (gifts.FirstOrDefault(g => g.TypeId == DailyRewardContent.Weekly && g.Day == today.WeeklyCounter) is { } weekly)
+            {
+                weeklyReceived.Add(new DailyRewardState.Received { Day = weekly.Day, RewardType = Pay(target, weekly, content.MultiplierId, level) });
+            }
+            if (gifts.FirstOrDefault(g => g.TypeId != DailyRewardContent.Weekly && g.Day == today.MonthlyCounter) is { } monthly)
+            {
+                monthlyReceived.Add(new DailyRewardState.Received { Day = monthly.Day, RewardType = Pay(target, monthly, content.MultiplierId, level) });
+            }
+            StateJson.Set(store, context.UserId, StateKey, new DailyRewardState
+            {
+                LastClaimDay = today.Day,
+                Streak = today.WeeklyCounter,
+                Month = today.Month,
+                MonthDays = today.MonthlyCounter,
+                WeeklyReceived = weeklyReceived,
+                MonthlyReceived = monthlyReceived,
+            });
+            return ValueTask.FromResult(string.Empty);
         });
-        return string.Empty;
     }
 
     // The gift's own item unless the catalogue cannot grant it now and it names a backup item that exists.

@@ -111,31 +111,33 @@ internal static class SeasonPassRpcs
         using var request = Payload.Parse(payload);
         var rewardId = request.Text("RewardId");
         bool premium = request.Flag("IsPremiumReward");
-        var store = await context.StoreAsync();
-        var pass = Running(context) ?? throw NotRunning("No season pass is running.");
-        var record = SeasonPassLedger.Current(store, context.UserId, pass.Run);
-        int bar = pass.Definition.RewardBarOf(rewardId);
-        if (bar < 0)
+        return await context.OnceWhenGivenAsync(request.OptionalText(CallContext.TransactionIdKey), store =>
         {
-            throw ApiException.NotFound($"RewardId: the season pass has no reward bar '{rewardId}'.");
-        }
-        var claimed = premium ? record.PremiumClaimed : record.FreeClaimed;
-        if (claimed.Contains(rewardId, StringComparer.Ordinal))
-        {
-            return string.Empty;
-        }
-        if (premium && !record.IsPremium)
-        {
-            throw NotRunning($"RewardId: the premium reward of '{rewardId}' needs the premium pass.");
-        }
-        if (BarsCompleted(pass.Definition, record.Score) <= bar)
-        {
-            throw NotRunning($"RewardId: bar '{rewardId}' is not completed yet.");
-        }
-        GrantReward(context, store, pass.Definition, bar, premium);
-        claimed.Add(rewardId);
-        SeasonPassLedger.Save(store, context.UserId, record);
-        return string.Empty;
+            var pass = Running(context) ?? throw NotRunning("No season pass is running.");
+            var record = SeasonPassLedger.Current(store, context.UserId, pass.Run);
+            int bar = pass.Definition.RewardBarOf(rewardId);
+            if (bar < 0)
+            {
+                throw ApiException.NotFound($"RewardId: the season pass has no reward bar '{rewardId}'.");
+            }
+            var claimed = premium ? record.PremiumClaimed : record.FreeClaimed;
+            if (claimed.Contains(rewardId, StringComparer.Ordinal))
+            {
+                return ValueTask.FromResult(string.Empty);
+            }
+            if (premium && !record.IsPremium)
+            {
+                throw NotRunning($"RewardId: the premium reward of '{rewardId}' needs the premium pass.");
+            }
+            if (BarsCompleted(pass.Definition, record.Score) <= bar)
+            {
+                throw NotRunning($"RewardId: bar '{rewardId}' is not completed yet.");
+            }
+            GrantReward(context, store, pass.Definition, bar, premium);
+            claimed.Add(rewardId);
+            SeasonPassLedger.Save(store, context.UserId, record);
+            return ValueTask.FromResult(string.Empty);
+        });
     }
 
     private static async ValueTask<string> ConvertAsync(RpcContext context, string payload)
@@ -187,26 +189,29 @@ internal static class SeasonPassRpcs
     // Free rewards always; premium rewards and the bank only for a premium pass or against a ticket, which is used up.
     private static async ValueTask<string> GrantCompletedAsync(RpcContext context, string payload)
     {
-        var store = await context.StoreAsync();
-        var (_, definition, record) = Ended(context, store) ?? throw NotRunning("No ended season pass holds rewards.");
-        int completed = BarsCompleted(definition, record.Score);
-        GrantUnclaimed(context, store, definition, record, completed, premium: false);
-        if (HasPremiumRewards(store, context.UserId, definition, record, completed)
-            && (record.IsPremium || Holdings.TryTake(store, context.UserId, LastChanceTicket, 1) || Holdings.TryTake(store, context.UserId, PremiumTicket, 1)))
+        using var request = Payload.Parse(payload, emptyIsObject: true);
+        return await context.OnceWhenGivenAsync(request.OptionalText(CallContext.TransactionIdKey), store =>
         {
-            GrantUnclaimed(context, store, definition, record, completed, premium: true);
-            foreach (var (bank, payout) in definition.BankCurrencies)
+            var (_, definition, record) = Ended(context, store) ?? throw NotRunning("No ended season pass holds rewards.");
+            int completed = BarsCompleted(definition, record.Score);
+            GrantUnclaimed(context, store, definition, record, completed, premium: false);
+            if (HasPremiumRewards(store, context.UserId, definition, record, completed)
+                && (record.IsPremium || Holdings.TryTake(store, context.UserId, LastChanceTicket, 1) || Holdings.TryTake(store, context.UserId, PremiumTicket, 1)))
             {
-                long banked = store.Wallets.Balance(context.UserId, bank);
-                if (banked > 0)
+                GrantUnclaimed(context, store, definition, record, completed, premium: true);
+                foreach (var (bank, payout) in definition.BankCurrencies)
                 {
-                    store.Wallets.Spend(context.UserId, bank, banked);
-                    store.Wallets.Add(context.UserId, payout, banked);
+                    long banked = store.Wallets.Balance(context.UserId, bank);
+                    if (banked > 0)
+                    {
+                        store.Wallets.Spend(context.UserId, bank, banked);
+                        store.Wallets.Add(context.UserId, payout, banked);
+                    }
                 }
             }
-        }
-        SeasonPassLedger.SaveEnded(store, context.UserId, record);
-        return string.Empty;
+            SeasonPassLedger.SaveEnded(store, context.UserId, record);
+            return ValueTask.FromResult(string.Empty);
+        });
     }
 
     // The player declined: the ended pass is offered no more; its bank stays where it is.

@@ -93,30 +93,32 @@ internal static class TournamentRpcs
     private static async ValueTask<string> GrantCompletedTournamentAsync(RpcContext context, string payload)
     {
         var (slot, liveops) = Slot(context, payload);
-        var store = await context.StoreAsync();
-        var state = TournamentState.Load(store, context.UserId, slot, store.Now);
-        if (state.Ended is not { } ended)
+        return await context.OnceWhenGivenAsync(Payload.TransactionIdOf(payload), store =>
         {
-            throw ApiException.NotFound($"liveopsId: no ended tournament '{slot}'.");
-        }
-        if (ended.Collected)
-        {
-            // A retried collect whose first answer was lost: already paid.
-            return string.Empty;
-        }
-        var definition = TournamentDefinition.Read(slot, liveops.Configuration);
-        var ranked = Ranked(context, store, definition, ended, ended.EndTime);
-        int rank = RankOf(ranked, context.UserId);
-        if (definition.TierOf(rank) is { } tier)
-        {
-            var catalogue = context.Content.Catalogue;
-            PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), TournamentDefinition.PrizeOf(catalogue, tier),
-                tier.Backup is { } backup ? PrizeRoutine.FromBundle(catalogue, backup) : null, definition.MultiplierId,
-                PlayerFacts.Level(store, context.UserId), 1);
-        }
-        ended.Collected = true;
-        TournamentState.Save(store, context.UserId, slot, state);
-        return string.Empty;
+            var state = TournamentState.Load(store, context.UserId, slot, store.Now);
+            if (state.Ended is not { } ended)
+            {
+                throw ApiException.NotFound($"liveopsId: no ended tournament '{slot}'.");
+            }
+            if (ended.Collected)
+            {
+                // A retried collect whose first answer was lost: already paid.
+                return ValueTask.FromResult(string.Empty);
+            }
+            var definition = TournamentDefinition.Read(slot, liveops.Configuration);
+            var ranked = Ranked(context, store, definition, ended, ended.EndTime);
+            int rank = RankOf(ranked, context.UserId);
+            if (definition.TierOf(rank) is { } tier)
+            {
+                var catalogue = context.Content.Catalogue;
+                PrizeRoutine.Grant(new PrizeTarget(store, context.UserId, context.Content), TournamentDefinition.PrizeOf(catalogue, tier),
+                    tier.Backup is { } backup ? PrizeRoutine.FromBundle(catalogue, backup) : null, definition.MultiplierId,
+                    PlayerFacts.Level(store, context.UserId), 1);
+            }
+            ended.Collected = true;
+            TournamentState.Save(store, context.UserId, slot, state);
+            return ValueTask.FromResult(string.Empty);
+        });
     }
 
     /// <summary>Ends the player's run of a slot now, as its schedule would; false when the player has no run to end.</summary>

@@ -36,8 +36,7 @@ public sealed class AlbumRig : IAsyncDisposable
         var catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
         var album = new CardsCollection(harness.Client, preferences, () => new DateTime(2024, 6, 5, 12, 0, 0, DateTimeKind.Local));
         var player = new Player(
-            new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-                new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null)),
+            harness.Client,
             catalog, titleData, "2.0.1", null,
             new PlayerServices
             {

@@ -31,7 +31,7 @@ public sealed class GuessingContractTests : IAsyncLifetime
         await _harness.AddBalanceAsync("GM", 100);
         await _harness.Server.ScriptGuessingAsync(_harness.UserId, outcomes.Split(','));
         string matchId = await _harness.Run(c => c.CreateMinigame(Tower));
-        var game = new GuessingGame(new ClientMatchCalls(_harness.Client), matchId, Tower, null, GuessingRig.Catalogs.Catalog);
+        var game = new GuessingGame(_harness.Client, matchId, Tower, null, GuessingRig.Catalogs.Catalog);
         await _harness.Run(_ => game.FillMatch());
         Dictionary<string, object?> paid = [];
 

@@ -187,14 +187,18 @@ public sealed class PinataManagerTests : IDisposable
         Assert.Equal((5_000L, 2L), (_rig.Balance("CN"), _rig.Balance("PI")));
     }
 
+    // No hit can land on a match that is gone: the visit ends by its quit, and a back press after it grants nothing twice.
     [Fact]
-    public void Recreation_ThatFails_ClosesTheLoader_AndThePlayerCanStillLeaveWithTheBank()
+    public void Recreation_ThatFails_ClosesTheLoader_AndLeavesTheVisitWithTheBank()
     {
         _rig.Fetch([1, 3], bats: 3);
         _rig.LoadScene();
         Assert.True(_rig.Enter().IsCompletedSuccessfully);
         Hit(1);
         _rig.Calls.OnRecreate = (_, _) => Task.FromException<string>(new PellionException("match gone", PellionErrorCode.ServiceUnavailable));
+        var quits = new List<bool>();
+        _rig.Manager.OnSceneQuitCompleted += quits.Add;
+        long coins = _rig.Balance("CN");
 
         var recreate = _rig.Run(() => _rig.Manager.RecreateMatch(_rig.Match!.matchId));
         var loader = _rig.Bars.Ui.Queue.popUps.FirstOrDefault(p => p.id == Vireo.Popups.LOADING_POPUP_ID);
@@ -203,9 +207,11 @@ public sealed class PinataManagerTests : IDisposable
         Assert.Equal(0, _rig.Bars.Ui.Queue.loaderPopupRequests);
         Assert.False(loader?.GameObject.ActiveSelf ?? false);
         Assert.Equal([("RecreateMinigame", "pinata-1", "Pinata")], _rig.Calls.Requests);
-        long coins = _rig.Balance("CN");
+        Assert.Equal([false], quits);
+        Assert.Equal(coins + 100, _rig.Balance("CN"));
         Assert.True(_rig.Run(() => _rig.Manager.OnSceneQuit("backButton")).IsCompletedSuccessfully);
         Assert.Equal(coins + 100, _rig.Balance("CN"));
+        Assert.Single(quits);
     }
 
     [Fact]

@@ -26,14 +26,14 @@ public sealed class TournamentLoopbackTests
         await server.SetLevelAsync(userId, 10);
         Assert.True(await server.GrantTournamentPointsAsync(userId, "TournamentA", 2000));
         Assert.True(await server.EndTournamentAsync(userId, "TournamentA"));
-        var calls = new ClientTournamentCalls(harness.Client);
+        var calls = harness.Client;
 
         var completed = await harness.Run(_ => CompletedTournament.Fetch(calls, catalog.Catalog, "TournamentA"));
         long before = await Coins(harness, userId);
-        await harness.Run(_ => completed!.Grant());
+        await harness.Run(_ => completed!.Grant(Client.NewTransactionId()));
         long paid = await Coins(harness, userId) - before;
         // A retry whose first answer was lost is answered as done and pays nothing more.
-        await harness.Run(_ => completed!.Grant());
+        await harness.Run(_ => completed!.Grant(Client.NewTransactionId()));
 
         Assert.NotNull(completed);
         Assert.InRange(completed!.FinalRank, 1, 50);

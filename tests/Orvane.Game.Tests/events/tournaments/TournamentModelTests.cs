@@ -262,7 +262,7 @@ public sealed class TournamentModelTests
         public Task<CompletedTournamentFullConfigServerData?> GetCompletedTournament(string variant) =>
             resultFailure is null ? Task.FromResult(completed) : Task.FromException<CompletedTournamentFullConfigServerData?>(resultFailure);
 
-        public Task GrantCompletedTournament(string variant)
+        public Task GrantCompletedTournament(string variant, string transactionId)
         {
             Grants++;
             return Task.CompletedTask;

@@ -265,7 +265,7 @@ public sealed class TournamentViewTests : IDisposable
         Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentA", 2000));
         Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
         rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
-        var completed = (await harness.Run(_ => CompletedTournament.Fetch(new ClientTournamentCalls(harness.Client), rig.Gae.Bars.Prizes.Catalog, "TournamentA")))!;
+        var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, rig.Gae.Bars.Prizes.Catalog, "TournamentA")))!;
         var view = new TournamentView(new TournamentViewArgs(null, null, completed, rig.Gae.Bars.Prizes.Catalog, rig.Player, null, rig.Gae.Granter,
             rig.Gae.Bars.Prizes.Manager, null, "TA", rig.Gae.AutoPlay))
         {

@@ -122,7 +122,7 @@ public sealed class IslandWorld : IAsyncDisposable
             store.Statistics.Set(world.UserId, PlayerAccounts.LevelStatistic, level);
         });
         world.Player = new Orvane.Tessary.Player(
-            new ClientPlayerCalls(world.Client, new StandInFacebookSdk(new SignInStandInClient(web, world.Server.BaseAddress), identity: null)),
+            world.Client,
             new Catalog(Version, [], new VCMultipliersData(), _ => Task.CompletedTask), world.TitleData, Version, null,
             new PlayerServices
             {

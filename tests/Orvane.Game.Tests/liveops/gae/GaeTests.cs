@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Orvane.Game.Tests.engagement.analytics.support;
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.LocalServer;
 using Orvane.Pellion;
 using Orvane.Tessary;

@@ -135,7 +135,7 @@ public sealed class LoginLaunch : IDisposable
             RandomFactory = random,
             Utilities = new Orvane.Pellion.Utils { Clock = Engine.Clock, WebRequests = _web, RandomFactory = random },
         });
-        Player = new Player(new ClientPlayerCalls(Client, Facebook), new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask),
+        Player = new Player(Client, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask),
             new TitleData(), "2.0.1", null, new PlayerServices
             {
                 Preferences = preferences,

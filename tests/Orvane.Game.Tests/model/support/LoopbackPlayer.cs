@@ -2,7 +2,6 @@ using Orvane.Game.Tests.server_api.support;
 using Orvane.Pellion;
 using Orvane.Tessary;
 
-
 namespace Orvane.Game.Tests.model.support;
 
 /// <summary>A player over the real facade and the embedded server on loopback.</summary>
@@ -11,7 +10,7 @@ public sealed class LoopbackPlayer : IAsyncDisposable
     private LoopbackPlayer(ClientHarness harness)
     {
         Harness = harness;
-        Calls = new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(harness.SignIn, identity: null));
+        Calls = harness.Client;
         Player = new Orvane.Tessary.Player(Calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {
@@ -25,7 +24,7 @@ public sealed class LoopbackPlayer : IAsyncDisposable
 
     public ClientHarness Harness { get; }
 
-    public ClientPlayerCalls Calls { get; }
+    public IPlayerCalls Calls { get; }
 
     public Orvane.Tessary.Player Player { get; }
 

@@ -25,8 +25,7 @@ public sealed class BoostersLoopbackTests
         await using var harness = await EconomyHarness.StartAsync(serverClock: serverClock);
         await harness.SetLevelAsync(3);
         await harness.GiveAsync("ticket_bet_mania_30m", "GameBoosterTicket", 1);
-        var calls = new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-            new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null));
+        var calls = harness.Client;
         var preferences = new MemoryPreferences();
         var titleData = new TitleData();
         await titleData.Init(ShippedTitleData("max_energy", "energy_regeneration_time", "energy_regeneration_amount", "coins_values_per_level",
@@ -49,7 +48,7 @@ public sealed class BoostersLoopbackTests
         var bets = new BetManager(game, player, preferences) { ServerTime = () => player.ServerTime };
         var tickets = new Tickets();
         var road = new Road();
-        var boosterCalls = new ClientGameBoosterCalls(harness.Client);
+        IGameBoosterCalls boosterCalls = harness.Client;
         var manager = new GameBoosterManager(player, new GameBooster(boosterCalls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null))),
             tickets, bets) { FindGamePlayManager = _ => road };
         Router router = null!;

@@ -24,8 +24,7 @@ public sealed class StepsLoopbackTests
         await using var harness = await EconomyHarness.StartAsync(serverClock: serverClock);
         await harness.SetLevelAsync(10);
         await harness.AddBalanceAsync("ST", 50 - await harness.BalanceAsync("ST"));
-        var calls = new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-            new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null));
+        var calls = harness.Client;
         var titleData = new TitleData();
         var player = new Tessary.Player(calls, new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), titleData, "2.0.1", null,
             new PlayerServices
@@ -49,7 +48,7 @@ public sealed class StepsLoopbackTests
         for (int turn = 0; turn < 5; turn++)
         {
             await player.PlaceTurn(Bet);
-            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "coins_small", ["amount"] = 1 }], "CN", 5, Bet, "pf", "2.0.1", Bucket, false, player.GetSteps()));
+            await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "coins_small", ["amount"] = 1 }], VcId = "CN", VcAmount = 5, Bet = Bet, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket, CurrentSteps = player.GetSteps() }));
         }
         Assert.Equal(25, await harness.BalanceAsync("ST"));
 

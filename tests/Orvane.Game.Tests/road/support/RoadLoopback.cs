@@ -63,8 +63,7 @@ public sealed class RoadLoopback : IAsyncDisposable
         var preferences = new MemoryPreferences();
         var titleData = new TitleData();
         var player = new Orvane.Tessary.Player(
-            new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-                new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null)),
+            harness.Client,
             new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), titleData, "2.0.1", null,
             new PlayerServices
             {
@@ -97,7 +96,7 @@ public sealed class RoadLoopback : IAsyncDisposable
         slots.Init();
         var collectables = new Collectables(titleData);
         collectables.FetchAll(new Catalog(TurnLoop.CatalogVersion, [], new VCMultipliersData()) { Items = catalog });
-        Bucket = new BucketManager(new RecordingBucketCalls(new ClientBucketCalls(Harness.Client), ServerDrawn), collectables, collectables.ById,
+        Bucket = new BucketManager(new RecordingBucketCalls(Harness.Client, ServerDrawn), collectables, collectables.ById,
             new SocialGames(Harness.Client, Player), new NoScriptedRoad(), TurnLoop.CatalogVersion, BucketId, BucketContentTag, catalog);
         Bucket.OnItemReceived += item => Handed.Add(item.Id);
         await Harness.Run(_ => Bucket.Init());
@@ -110,7 +109,7 @@ public sealed class RoadLoopback : IAsyncDisposable
             Player = Player,
             Coins = Player.GetCoins(),
             Game = game,
-            Server = new RecordingTurnServer(new ClientTurnServer(Harness.Client), ServerDrawn),
+            Server = new RecordingTurnServer(Harness.Client, ServerDrawn),
             Bucket = Bucket,
             BucketId = BucketId,
             Slots = slots,
@@ -221,10 +220,9 @@ public sealed class RoadLoopback : IAsyncDisposable
 
     private sealed class RecordingTurnServer(ITurnServer inner, List<string> drawn) : ITurnServer
     {
-        public async Task<ProcessTurnResult> ProcessTurn(List<Dictionary<string, object?>> collectables, string? vcId, int vcAmount, int bet,
-            string PlayFabId, string version, string bucketId, bool isInValidatedTutorial, long currentSteps)
+        public async Task<ProcessTurnResult> ProcessTurn(TurnReport report)
         {
-            var result = await inner.ProcessTurn(collectables, vcId, vcAmount, bet, PlayFabId, version, bucketId, isInValidatedTutorial, currentSteps);
+            var result = await inner.ProcessTurn(report);
             drawn.AddRange((result.next_items ?? []).Select(item => item.id ?? ""));
             return result;
         }

@@ -19,6 +19,7 @@ public sealed class LossyMatchReplies
     private int _copies;
     private string? _messageId;
     private (long OpCode, Exception Failure)? _failing;
+    private (long OpCode, TaskCompletionSource Release)? _held;
 
     /// <summary>How many replies were lost.</summary>
     public int Lost { get; private set; }
@@ -49,6 +50,30 @@ public sealed class LossyMatchReplies
         }
     }
 
+    /// <summary>Every later send of a message with the op code waits on the device until <see cref="ReleaseHeld"/>, as a slow link would.</summary>
+    public void HoldSends(long opCode)
+    {
+        lock (_gate)
+        {
+            _held = (opCode, new TaskCompletionSource());
+        }
+    }
+
+    /// <summary>The held sends go out, in order, and later ones are no longer held.</summary>
+    public void ReleaseHeld()
+    {
+        TaskCompletionSource? release;
+        lock (_gate)
+        {
+            release = _held?.Release;
+            _held = null;
+        }
+        release?.TrySetResult();
+    }
+
+    /// <summary>How many sends wait to be released.</summary>
+    public int Holding { get; private set; }
+
     /// <summary>Sends go out again.</summary>
     public void StopFailingSends()
     {
@@ -65,6 +90,17 @@ public sealed class LossyMatchReplies
         lock (_gate)
         {
             return _failing is { } failing && failing.OpCode == opCode ? failing.Failure : null;
+        }
+    }
+
+    private Task? Hold(long opCode)
+    {
+        lock (_gate)
+        {
+            if (_held is not { } held || held.OpCode != opCode)
+                return null;
+            Holding++;
+            return held.Release.Task;
         }
     }
 
@@ -147,8 +183,17 @@ public sealed class LossyMatchReplies
         {
             if (_rule.Failure(opCode) is { } failure)
                 return Task.FromException(failure);
+            if (_rule.Hold(opCode) is { } held)
+                return SendAfter(held, matchId, opCode, state);
             _rule.Sent(opCode, state);
             return _inner.SendMatchStateAsync(matchId, opCode, state);
+        }
+
+        private async Task SendAfter(Task held, string matchId, long opCode, string state)
+        {
+            await held;
+            _rule.Sent(opCode, state);
+            await _inner.SendMatchStateAsync(matchId, opCode, state);
         }
 
         public Task FollowUsersAsync(IReadOnlyList<string> userIds) => _inner.FollowUsersAsync(userIds);

@@ -19,7 +19,7 @@ public sealed class ShopRig : IAsyncDisposable
     private ShopRig(EconomyHarness harness, Orvane.Tessary.Player player, MemoryPreferences preferences, ShopClock clock)
     {
         (Harness, Player, Preferences, Clock) = (harness, player, preferences, clock);
-        Calls = new FaultyShopCalls(new ClientShopCalls(harness.Client));
+        Calls = new FaultyShopCalls(harness.Client);
         Calderis = new FakeCalderis(harness);
     }
 
@@ -53,8 +53,7 @@ public sealed class ShopRig : IAsyncDisposable
         var harness = await EconomyHarness.StartAsync(serverClock: serverOnTheShopClock ? clock : null);
         var preferences = new MemoryPreferences();
         var player = new Orvane.Tessary.Player(
-            new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-                new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null)),
+            harness.Client,
             new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
             new PlayerServices
             {

@@ -26,8 +26,7 @@ public sealed class FriendRequestLoopbackTests
         public Side(EconomyHarness harness, Client client, ShellHost shell)
         {
             Client = client;
-            Player = new Player(new ClientPlayerCalls(client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-                new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null)),
+            Player = new Player(client,
                 new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
                 new PlayerServices
                 {
@@ -37,7 +36,7 @@ public sealed class FriendRequestLoopbackTests
                     LoadSprite = (_, fallback) => Task.FromResult(fallback),
                     SpriteLocations = _ => [],
                 }, new PlayerNeighbours { NewIsland = _ => new model.support.Island(), Characters = new StandInCharacters("fox") });
-            Relay = new NotificationManager(new ClientNotificationCalls(client));
+            Relay = new NotificationManager(client);
             Relay.OnNotificationReceived += n => Codes.Add((int)n.Code);
             Manager = new InviteManager(new MenuRig(shell).Manager, Player, Player.catalog, new Invite(client, Player, new TitleData()), new InviteManagerParts
             {

@@ -59,8 +59,7 @@ public sealed class FriendsLoopbackTests
     }
 
     private static Player PlayerOf(EconomyHarness harness, TempFolder preferences) => new(
-        new ClientPlayerCalls(harness.Client, new Orvane.Platform.Facebook.StandInFacebookSdk(
-            new Orvane.Platform.SignIn.SignInStandInClient(harness.Web, harness.Server.BaseAddress), identity: null)),
+        harness.Client,
         new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask), new TitleData(), "2.0.1", null,
         new PlayerServices
         {

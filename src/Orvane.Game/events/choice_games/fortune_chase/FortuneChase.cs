@@ -63,7 +63,7 @@ public sealed class FortuneChase : LiveopsEvent<FortuneChase>
     }
 
     public override Task<DateTime?> Init(Client client, object res, Catalog catalog, LiveopsConfig config) =>
-        Init(client is null ? null : new ClientFortuneChaseCalls(client), res, config);
+        Init(client, res, config);
 
     /// <summary>Reads the slot's configuration; a missing part, a malformed date or a failing completion call fails.</summary>
     public async Task<DateTime?> Init(IFortuneChaseCalls? calls, object res, LiveopsConfig config)
@@ -135,10 +135,4 @@ public sealed class FortuneChase : LiveopsEvent<FortuneChase>
         DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
             ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
             : throw new InvalidDataException($"the fortune chase schedule's \"{key}\" is not a server date: '{text}'");
-}
-
-/// <summary>The model's call through the game-server client.</summary>
-public sealed class ClientFortuneChaseCalls(Client client) : IFortuneChaseCalls
-{
-    public Task<bool> IsFortuneChaseComplete() => client.IsFortuneChaseComplete();
 }

@@ -336,38 +336,23 @@ public partial class GuessingGameManager
     }
 
     // The server ended the match: a replacement keeps the visit; without one the player leaves with the bank.
-    private void OnMatchTerminated(string oldMatchId, string matchType)
-    {
-        if (dispatcher is not null)
-            dispatcher.Enqueue(() => Recreate(oldMatchId));
-        else
-            Recreate(oldMatchId).Forget(Clock);
-    }
+    private EventMatchRecreation? recreation;
 
-    private async Task Recreate(string oldMatchId)
+    private EventMatchRecreation Recreation => recreation ??= new EventMatchRecreation(SceneId,
+        (oldMatchId, _) => guessingGame is { } match && match.matchId == oldMatchId ? EventMatchRecreation.Replace(match, oldMatchId, match.socialId) : null,
+        LeaveAfterLostMatch)
     {
-        var match = guessingGame;
-        if (match is null || match.matchId != oldMatchId)
-            return;
-        var popups = router?.popUps;
-        try
-        {
-            if (popups is not null)
-                await popups.Open(Popups.LOADING_POPUP_ID);
-            string id = await match.RecreateMatch(oldMatchId, match.socialId);
-            if (id.Length == 0 && match.recreateTask is { } running)
-                await running;
-        }
-        catch (Exception e) when (e is not OperationCanceledException)
-        {
-            Trace.TraceError($"the guessing match could not be replaced: {e}");
-            if (Clock.FindObjectOfType<GuessingGameView>() is { } view)
-                SceneQuit(false, view, match, gemsChangedAction, gameType);
-        }
-        finally
-        {
-            popups?.CloseLoader();
-        }
+        Post = EventMatchRecreation.PostTo(dispatcher),
+        Loader = () => router?.popUps,
+    };
+
+    private void OnMatchTerminated(string oldMatchId, string matchType) => Recreation.OnMatchTerminate(oldMatchId, matchType);
+
+    private Task LeaveAfterLostMatch()
+    {
+        if (guessingGame is { } match && Clock.FindObjectOfType<GuessingGameView>() is { } view)
+            SceneQuit(false, view, match, gemsChangedAction, gameType);
+        return Task.CompletedTask;
     }
 
     /// <summary>One analytics event of the table "guessing".</summary>

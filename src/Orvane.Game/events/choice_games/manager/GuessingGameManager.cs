@@ -170,19 +170,41 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         await transitionManager.TranslateToScene(this);
     }
 
-    /// <summary>Creates and joins the match and renders its first level; a failure leaves the scene and completes.</summary>
+    /// <summary>Creates and joins the match and renders its first level; a failure of any type leaves the scene and completes.</summary>
     public virtual async Task OnSceneEnter()
     {
         try
         {
             await EnterMatch();
         }
-        catch (Exception e) when (e is not OperationCanceledException)
+        catch (Exception e)
         {
             Trace.TraceError($"entering \"{SceneId}\" failed: {e}");
             SendEvent("scene_enter_failed", miniGameSource, null, null, null, null, new Dictionary<string, string> { ["error"] = e.Message }, null, false).Forget(Clock);
             LeaveAfterFailure();
+            await LetGoOfFailedEntry();
         }
+    }
+
+    // The entry's match was joined: the server holds a visit there.
+    private bool entryJoined;
+
+    // A failed entry lets go of its match, or the next visit's join would wait for a quit that never comes. A joined
+    // one is quit on the server, which may have booked the turn that failed, and the device ends on its balances.
+    private async Task LetGoOfFailedEntry()
+    {
+        if (guessingGame is not { } match)
+            return;
+        guessingGame = null;
+        if (!entryJoined)
+        {
+            match.socketWrapper?.QuitMatch(match.matchId);
+            return;
+        }
+        var payment = StartPayment();
+        payment.MarkInDoubt("the entry failed");
+        await SendPayment(payment, () => match.Quit(false));
+        await payment.Settle(_ => Task.CompletedTask);
     }
 
     // Back to the game scene, and the ticket's grant goes on: nothing was won.
@@ -195,11 +217,14 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
 
     private async Task EnterMatch()
     {
+        entryJoined = false;
+        guessingGame = null;
         string matchId = await client.CreateMinigame(gameId);
         prize = Clock.FindWithTag(PrizeGrantManagerTag)?.GetComponent<PrizeGranter>();
         var match = new Pellion.GuessingGame(client.Matches, matchId, gameId, player, catalog);
         guessingGame = match;
         await match.FillMatch();
+        entryJoined = true;
         match.ValidateLevelHeaderRewards();
         match.OnMatchTerminate += OnMatchTerminated;
         if (gameType == GUESSING_GAME_TYPE)

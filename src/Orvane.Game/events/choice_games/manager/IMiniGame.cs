@@ -47,13 +47,3 @@ public interface IGuessingCalls
 
     Task<string> CreateMinigame(string id);
 }
-
-/// <summary>The calls through the backend facade.</summary>
-public sealed class ClientGuessingCalls(Pellion.Client client) : IGuessingCalls
-{
-    public Pellion.IMatchCalls Matches { get; } = new Pellion.ClientMatchCalls(client);
-
-    public Task<string> GetMiniGames(string typeId) => client.GetMiniGames(typeId);
-
-    public Task<string> CreateMinigame(string id) => client.CreateMinigame(id);
-}

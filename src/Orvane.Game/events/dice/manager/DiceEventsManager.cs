@@ -42,6 +42,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private PrizeGranter? prizeGranter;
     private TransitionManager? transitionManager;
     private readonly EventCountdown countdown;
+    private readonly EventBadge roadBadge;
     private DiceEvent? diceEvent;
     private GaeBarHandler? gaeBarHandler;
     private DiceEventsView? diceEventsView;
@@ -55,6 +56,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         UiEventManager? uiEventManager, IPreferenceStore preferences)
     {
         countdown = new EventCountdown(OnTimerFinished);
+        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, OnTokensClaimed, SetBadgeInteractable);
         this.client = client;
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -284,9 +286,9 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     public void ShowBadgeNotification(bool show, int amount) => diceEventsView?.ShowBadgeNotification(show, amount);
 
-    private void OnPrizesClaimedAfterEffects(Dictionary<string, long> prizes)
+    private void OnTokensClaimed()
     {
-        if (!prizes.ContainsKey(CURRENCY_ID) || diceEventsView is null)
+        if (diceEventsView is null)
             return;
         RenderBadge(false);
         ShowBadgeNotification(true, (int)Math.Min(int.MaxValue, player.GetDiceSpinTokens()));
@@ -310,13 +312,11 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         if (sceneHooked)
             return;
         sceneHooked = true;
-        prizeManager.OnVcPrizesClaimedAfterEffects += OnPrizesClaimedAfterEffects;
+        roadBadge.Hook();
         prizeManager.OnVcPrizesClaimed += OnPrizesClaimed;
-        if (uiEventManager is not null)
-            uiEventManager.OnSetInteractable += OnSetInteractable;
     }
 
-    private void OnSetInteractable(bool isInteractable) => diceEventsView?.SetBadgeInteractable(isInteractable);
+    private void SetBadgeInteractable(bool isInteractable) => diceEventsView?.SetBadgeInteractable(isInteractable);
 
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, DICE_LIVEOPS, message) ?? Task.CompletedTask;
@@ -340,10 +340,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         if (sceneHooked)
         {
             sceneHooked = false;
-            prizeManager.OnVcPrizesClaimedAfterEffects -= OnPrizesClaimedAfterEffects;
+            roadBadge.Unhook();
             prizeManager.OnVcPrizesClaimed -= OnPrizesClaimed;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable -= OnSetInteractable;
         }
         if (diceEventsView is { } view)
         {

@@ -8,5 +8,5 @@ public sealed class ClientDiceMatchMaker(Client client) : IDiceMatchMaker
     public Task<string> CreateMinigame(string ticketId) => client.CreateMinigame(ticketId);
 
     public DiceMiniGame NewMatch(string matchId, Player? player, DiceConfig config, bool isGoldenBoard) =>
-        new(new ClientMatchCalls(client), matchId, DiceEvent.SOCIAL_GAME_ID, player, config, isGoldenBoard);
+        new(client, matchId, DiceEvent.SOCIAL_GAME_ID, player, config, isGoldenBoard);
 }

@@ -62,6 +62,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     private SocialGame? diceMiniGame;
     private DiceGamePlay? diceGamePlay;
     private DiceCanvas? diceCanvas;
+    private readonly EventMatchRecreation recreation;
 
     public DiceSceneManager(Player player, TitleData titleData, IPreferenceStore preferences, DiceEvent diceEvent, Router? router, Timer? timer,
         MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager, Catalog catalog,
@@ -80,6 +81,13 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         _dynamicCurrencyParticles = ["AT"];
         // The event's own currencies reach the player at once, never through the bank.
         visit = NewVisit();
+        recreation = new EventMatchRecreation("dice", (prevMatchId, matchType) =>
+            diceMiniGame is { } match && !leaving ? EventMatchRecreation.Replace(match, prevMatchId, matchType) : null, LeaveAfterLostMatch)
+        {
+            Post = EventMatchRecreation.PostTo(mainThreadDispatcher),
+            Loader = () => diceCanvas?.Popups,
+            Failed = message => SendErrorEvent(RECREATE_FAILED_EVENT, message),
+        };
         // A first entry into an event starts both ladders from their lowest bet.
         regularBet = new Bet(titleData, preferences, diceEvent.InitialSpinTokenAmount, DiceEvent.REGULAR_BET_CONFIG_KEY, player.GetLevel(),
             firstTimeEnteringEvent, false, 0, false, true);
@@ -517,45 +525,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     }
 
     /// <summary>The server ended the match: it is replaced behind the loading popup, which closes on every outcome; a failure leaves the board, keeping the bank.</summary>
-    public void OnMatchTerminate(string prevMatchId, string matchType)
-    {
-        if (mainThreadDispatcher is { } dispatcher)
-            dispatcher.Enqueue(() => Recreate(prevMatchId, matchType));
-        else
-            _ = Recreate(prevMatchId, matchType);
-    }
-
-    private async Task Recreate(string prevMatchId, string matchType)
-    {
-        if (diceMiniGame is not { } match || leaving)
-            return;
-        var popups = diceCanvas?.Popups;
-        PopUp? loading = null;
-        try
-        {
-            if (popups is not null && await popups.FindAsync(LOADING_POPUP_ID) is { } found)
-            {
-                loading = found;
-                _ = popups.Open(found);
-            }
-            await match.RecreateMatch(prevMatchId, matchType);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error recreating the dice match: " + e.Message);
-            SendErrorEvent(RECREATE_FAILED_EVENT, e.Message);
-            CloseLoading(popups, loading);
-            SceneQuit();
-            return;
-        }
-        CloseLoading(popups, loading);
-    }
-
-    private static void CloseLoading(Popups? popups, PopUp? loading)
-    {
-        if (popups is not null && loading is not null)
-            popups.Close(loading);
-    }
+    public void OnMatchTerminate(string prevMatchId, string matchType) => recreation.OnMatchTerminate(prevMatchId, matchType);
 
     /// <summary>Leaves the board: the match's quit sent, the scene's inputs let go, and the visit handed over to settle.</summary>
     public void SceneQuit()
@@ -574,6 +544,12 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
         StopAutoPlayRolls();
         KeepScreenAwake(false);
         OnSceneQuit?.Invoke(visit);
+    }
+
+    private Task LeaveAfterLostMatch()
+    {
+        SceneQuit();
+        return Task.CompletedTask;
     }
 
     public void DestroyScene()

@@ -121,11 +121,26 @@ public sealed partial class DailyMissionLiveopsManager : ILiveopsManager
     private void MissionCompleted(DailyMission mission) => OnMissionCompleted?.Invoke(mission);
 
     /// <summary>Claims the mission a popup row stands for; a row matching no current mission sends nothing.</summary>
-    public async Task OnMissionClaimed(MissionDataViewModel data)
+    public async Task OnMissionClaimed(MissionDataViewModel data, string transactionId)
     {
         var stage = DailyMission.CurrentStage.ToString();
         if (FindMissionByData(data, stage) is { } mission && ConvertMissionDataViewModelToMissionUpdaterData(data) is { } report)
-            await DailyMission.OnMissionClaimed(report, mission.GetUniqueId());
+            await DailyMission.OnMissionClaimed(report, mission.GetUniqueId(), transactionId);
+    }
+
+    /// <summary>
+    /// Reads the mission's claim from the server's progress; a mission the server holds claimed is marked claimed on
+    /// the device too, so its row stops offering the claim. True when the server holds it claimed.
+    /// </summary>
+    public async Task<bool> LoadMissionClaim(string missionId)
+    {
+        var records = await client.FetchAndActivateLiveopsEvents([LIVEOPS_ID], "");
+        var progress = records?.GetValueOrDefault(LIVEOPS_ID)?.daily_missions_progress?.missions;
+        if (progress?.FirstOrDefault(m => m.mission_id == missionId) is not { is_claimed: true })
+            return false;
+        foreach (var mission in DailyMission.MissionsByStage.Values.SelectMany(stage => stage).Where(m => m.GetUniqueId() == missionId))
+            mission.OnClaimed();
+        return true;
     }
 
     public void OnNewStageStarted() => DailyMission.SetCurrentStage();

@@ -64,9 +64,9 @@ public sealed class DailyMissions : LiveopsEvent<DailyMissions>
     }
 
     /// <summary>Claims on the server, then marks the first matching mission of the current stage claimed.</summary>
-    public async Task OnMissionClaimed(MissionUpdaterData report, string missionId)
+    public async Task OnMissionClaimed(MissionUpdaterData report, string missionId, string transactionId)
     {
-        await (client ?? throw new InvalidOperationException("the daily missions have not been read yet")).ClaimDailyMissionsReward(missionId);
+        await (client ?? throw new InvalidOperationException("the daily missions have not been read yet")).ClaimDailyMissionsReward(missionId, transactionId);
         if (MissionsByStage.TryGetValue(CurrentStage, out var list) && list.FirstOrDefault(m => m.IsMatchingMission(report)) is { } mission)
             mission.OnClaimed();
     }

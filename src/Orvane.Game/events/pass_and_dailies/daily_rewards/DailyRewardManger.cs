@@ -131,7 +131,7 @@ public sealed partial class DailyRewardManger
         var outcome = ClaimOutcome.Failed;
         async Task Grant()
         {
-            outcome = await claim.Run(_ => model.Grant(), mark =>
+            outcome = await claim.Run(model.Grant, mark =>
             {
                 dayMark = mark;
                 return Task.CompletedTask;

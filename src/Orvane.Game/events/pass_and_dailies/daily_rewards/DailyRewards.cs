@@ -135,7 +135,7 @@ public sealed class DailyRewards
     }
 
     /// <summary>Claims today's gifts on the server.</summary>
-    public Task Grant() => client.GrantDailyRewards();
+    public Task Grant(string transactionId) => client.GrantDailyRewards(transactionId);
 
     private JsonElement Calendar(string key) =>
         dailyRewardData.ValueKind == JsonValueKind.Object && dailyRewardData.TryGetProperty(key, out var calendar) && calendar.ValueKind == JsonValueKind.Object

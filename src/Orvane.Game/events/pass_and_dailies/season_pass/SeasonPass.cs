@@ -79,7 +79,7 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
         var art = fullConfig.art ?? throw new InvalidDataException("the season pass configuration has no \"art\"");
         this.client = client;
         if (client is not null)
-            calls = new ClientSeasonPassCalls(client);
+            calls = client;
         this.catalog = catalog;
         SecondsRemaining = fullConfig.seconds_remaining;
         Id = settings.id + "_" + art.id;
@@ -135,12 +135,12 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
     public string BarId(int index) => GetMission(index).prize_bundle?.bundle_id ?? "";
 
     /// <summary>Claims one reward on the server; marked claimed only when the server agreed.</summary>
-    public async Task ClaimReward(int index, bool isPremiumReward)
+    public async Task ClaimReward(int index, bool isPremiumReward, string transactionId)
     {
         // A claimed reward is not claimed again, so the counters count it once.
         if (GetReward(index, isPremiumReward) is not { is_claimed: false } reward)
             return;
-        await Calls().ClaimSeasonPassReward(BarId(index), isPremiumReward);
+        await Calls().ClaimSeasonPassReward(BarId(index), isPremiumReward, transactionId);
         reward.is_claimed = true;
         ClaimableRewardsCounter -= 1;
         ClaimedRewardsCounter += 1;

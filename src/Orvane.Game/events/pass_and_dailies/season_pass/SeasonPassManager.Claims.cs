@@ -231,7 +231,7 @@ public sealed partial class SeasonPassManager
         ClaimOutcome outcome;
         try
         {
-            outcome = await claims.Run(id, _ => pass.ClaimReward(index, isPremium), mark =>
+            outcome = await claims.Run(id, transactionId => pass.ClaimReward(index, isPremium, transactionId), mark =>
             {
                 claimedSince ??= mark;
                 claimedPrizes.Add(catalog.GetValidPrize(reward.bundle, reward.backup_bundle));

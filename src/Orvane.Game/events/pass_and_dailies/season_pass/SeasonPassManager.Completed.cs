@@ -180,7 +180,7 @@ public sealed partial class SeasonPassManager
             return;
         }
         var claim = lateClaim ??= new ServerClaim(player, "the late claim of the ended pass");
-        var outcome = await claim.Run(_ => completed.Grant(), async mark =>
+        var outcome = await claim.Run(completed.Grant, async mark =>
         {
             await view.GrantPrizes(catalogItems, mark);
             if (grantBank)

@@ -11,6 +11,8 @@ public sealed partial class PinataManager
 {
     /// <summary>Logged when a terminated match could not be replaced, followed by the message.</summary>
     public const string RECREATE_FAILED = "Pinata match recreation failed: ";
+    /// <summary>The exit reason of a visit whose match the server ended and no replacement came for.</summary>
+    public const string MATCH_LOST = "match_lost";
 
     private bool isGameActive;
     private PinataMinigameManager? sceneController;
@@ -86,34 +88,22 @@ public sealed partial class PinataManager
 
     private Task<SocialGame> CreateMatch(Pinata model) => MatchFactory?.Invoke(model) ?? model.CreateMiniGame(ticketId, player);
 
-    // Posted from the socket: the replacement runs under "loading", which closes however it ends; the counters stay the client's.
-    private void OnMatchTerminated(string endedMatchId, string socialId)
-    {
-        _ = socialId;
-        if (dispatcher is { } main)
-            main.Enqueue(() => RecreateMatch(endedMatchId));
-        else
-            _ = RecreateMatch(endedMatchId);
-    }
+    // Posted from the socket: the replacement runs under "loading", which closes however it ends; the counters stay the
+    // client's. A match that cannot be replaced ends the visit, its bank granted.
+    private EventMatchRecreation? recreation;
 
-    internal async Task RecreateMatch(string endedMatchId)
+    private EventMatchRecreation Recreation => recreation ??= new EventMatchRecreation(liveopsId,
+        (endedMatchId, _) => visitMatch is { } match && isGameActive ? EventMatchRecreation.Replace(match, endedMatchId, liveopsId) : null,
+        () => OnSceneQuit(MATCH_LOST))
     {
-        if (visitMatch is not { } match || !isGameActive)
-            return;
-        try
-        {
-            var popups = sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps;
-            var recreation = match.RecreateMatch(endedMatchId, liveopsId);
-            if (popups is not null)
-                await popups.WithLoader(recreation);
-            else
-                await recreation;
-        }
-        catch (Exception failure)
-        {
-            Trace.TraceError(RECREATE_FAILED + failure.Message);
-        }
-    }
+        Post = EventMatchRecreation.PostTo(dispatcher),
+        Loader = () => sceneController?.GetPinataCanvas?.GetPopups ?? router?.popUps,
+        Failed = message => Trace.TraceError(RECREATE_FAILED + message),
+    };
+
+    private void OnMatchTerminated(string endedMatchId, string socialId) => Recreation.OnMatchTerminate(endedMatchId, socialId);
+
+    internal Task RecreateMatch(string endedMatchId) => Recreation.Recreate(endedMatchId, liveopsId);
 
     /// <summary>The shell's focus: losing it in the event's scene leaves the scene at once.</summary>
     public void OnApplicationFocus(bool hasFocus)

@@ -36,6 +36,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private readonly Catalog catalog;
     private readonly PrizeManager? prizeManager;
     private readonly UiEventManager? uiEventManager;
+    private readonly EventBadge roadBadge;
     private readonly Collectables? collectables;
     private readonly MainThreadDispatcher? dispatcher;
     private DeviceNavigationManager? deviceNavigation;
@@ -59,6 +60,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         this.prizeManager = prizeManager;
         this.uiEventManager = uiEventManager;
+        roadBadge = new EventBadge(currencyItemId, null, uiEventManager, null, BadgeInteractable);
         this.collectables = collectables;
         this.dispatcher = dispatcher;
         this.deviceNavigation = deviceNavigation;
@@ -246,11 +248,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         prize = prizeGranter;
         Transitions ??= router.Host.FindObjectOfType<TransitionManager>();
         HookRoad(router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>());
-        if (uiEventManager is { } ui)
-        {
-            ui.OnSetInteractable -= BadgeInteractable;
-            ui.OnSetInteractable += BadgeInteractable;
-        }
+        roadBadge.Hook();
         if (IsEventActive)
         {
             _ = ActivateAsync();
@@ -390,9 +388,10 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
 
     public Task<PopUp?> RenderIntroPopup() => Task.FromResult<PopUp?>(null);
 
-    /// <summary>Nothing to let go: the manager lives as long as the app.</summary>
+    /// <summary>The badge no longer hears the road's interface; the rest lives as long as the app.</summary>
     public void Dispose()
     {
+        roadBadge.Unhook();
     }
 
     private Task ReportError(string eventName, string message) =>

@@ -69,7 +69,7 @@ public sealed class Pinata : LiveopsEvent<Pinata>
     {
         ArgumentNullException.ThrowIfNull(config);
         this.client = client;
-        matchCalls = client is null ? null : new ClientMatchCalls(client);
+        matchCalls = client;
         this.catalog = catalog;
         var full = PinataFullConfigServerData.FromJson(JsonTextOf(res)) ?? throw new InvalidDataException("the pinata configuration is empty");
         var settings = full.config ?? throw new InvalidDataException("the pinata configuration has no \"config\"");

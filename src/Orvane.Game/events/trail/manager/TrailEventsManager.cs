@@ -38,7 +38,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     private PrizeGranter? prizeGranter;
     private TransitionManager? transitionManager;
     private readonly EventCountdown countdown;
-    private bool hooked;
+    private readonly EventBadge roadBadge;
     private Trail? trail;
     private GaeBarHandler? gaeBarHandler;
     private TrailEventsView? trailEventsView;
@@ -50,6 +50,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         UiEventManager? uiEventManager, IPreferenceStore preferences)
     {
         countdown = new EventCountdown(OnTimerFinished);
+        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
         this.client = client;
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -180,13 +181,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         this.prizeGranter = prizeGranter;
         transitionManager = router.Host.FindObjectOfType<TransitionManager>();
         countdown.Take(timers.TrailTimer);
-        if (!hooked)
-        {
-            hooked = true;
-            prizeManager.OnVcPrizesClaimedAfterEffects += OnPrizesClaimedAfterEffects;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable += OnSetInteractable;
-        }
+        roadBadge.Hook();
         if (IsAboveLockStartLevel())
         {
             OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages);
@@ -289,13 +284,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     /// <summary>The road bar's points of a collectable: its row's score times the road's bet.</summary>
     public int RoadPoints(string collectableId) => trail!.Gae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
 
-    private void OnPrizesClaimedAfterEffects(Dictionary<string, long> prizes)
-    {
-        if (prizes.ContainsKey(CURRENCY_ID))
-            RenderBadge(false);
-    }
-
-    private void OnSetInteractable(bool isInteractable) => trailEventsView?.SetBadgeInteractable(isInteractable);
+    private void SetBadgeInteractable(bool isInteractable) => trailEventsView?.SetBadgeInteractable(isInteractable);
 
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, TRAIL_LIVEOPS, message) ?? Task.CompletedTask;
@@ -325,13 +314,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     public void Dispose()
     {
         countdown.Stop();
-        if (hooked)
-        {
-            hooked = false;
-            prizeManager.OnVcPrizesClaimedAfterEffects -= OnPrizesClaimedAfterEffects;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable -= OnSetInteractable;
-        }
+        roadBadge.Unhook();
         DisposeViewSide();
         trail = null;
     }

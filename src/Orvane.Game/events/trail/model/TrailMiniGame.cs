@@ -95,7 +95,7 @@ public sealed class ClientTrailMatchMaker(Client client) : ITrailMatchMaker
     public TrailMiniGame NewMatch(string matchId, Player? player, TrailStructure structure)
     {
         var game = structure.config?.game_config ?? new TrailGameConfig();
-        return new(new ClientMatchCalls(client), matchId, Trail.SOCIAL_GAME_ID, player, structure.trail_length, structure.pattern_length,
+        return new(client, matchId, Trail.SOCIAL_GAME_ID, player, structure.trail_length, structure.pattern_length,
             game.path_pattern, game.trail_milestones);
     }
 }

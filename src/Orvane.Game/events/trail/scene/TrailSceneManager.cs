@@ -62,6 +62,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     private bool leaving;
     private bool lockedForOffer;
     private PopUp? outOfTokensPopup;
+    private readonly EventMatchRecreation recreation;
 
     public TrailSceneManager(Player player, TitleData titleData, IPreferenceStore preferences, ITrailEvent trailEvent, Router? router, Timer? timer,
         MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
@@ -78,6 +79,11 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         visit = NewVisit();
+        recreation = new EventMatchRecreation(SceneId, ReplaceMatch, LeaveAfterLostMatch)
+        {
+            Post = EventMatchRecreation.PostTo(mainThreadDispatcher),
+            Loader = () => trailCanvas?.Popups,
+        };
         ReloadSpinTokens = () => player.LoadVirtualCurrency(trailEvent.CurrencyId);
         // The scene's waits and spacings run on the game clock, so a paused or stepped game holds them too.
         if (router?.Host is { } host)
@@ -373,8 +379,14 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         LeaveVisit();
     }
 
-    /// <summary>Ends the visit after a spin that got no answer.</summary>
+    /// <summary>Ends the visit after a spin that got no answer, or a match that could not be replaced.</summary>
     protected virtual void LeaveVisit() => SceneQuit();
+
+    private Task LeaveAfterLostMatch()
+    {
+        LeaveVisit();
+        return Task.CompletedTask;
+    }
 
     /// <summary>The wheel's steps from the match.</summary>
     protected virtual Task<int> SpinOnServer(int betValue) =>
@@ -731,41 +743,14 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
         }
     }
 
-    public void OnTrailMiniGameOnOnMatchTerminate(string prevMatchId, string matchType)
-    {
-        if (mainThreadDispatcher is { } dispatcher)
-            dispatcher.Enqueue(() => Recreate(prevMatchId, matchType));
-        else
-            _ = Recreate(prevMatchId, matchType);
-    }
+    public void OnTrailMiniGameOnOnMatchTerminate(string prevMatchId, string matchType) => recreation.OnMatchTerminate(prevMatchId, matchType);
 
     /// <summary>The match is replaced behind "loading", which closes on every outcome; a failure leaves by the quit flow, bank granted.</summary>
-    public async Task Recreate(string prevMatchId, string matchType)
-    {
-        if (trailMiniGame is not { } match || leaving)
-            return;
-        var popups = trailCanvas?.Popups;
-        PopUp? loading = null;
-        try
-        {
-            if (popups is not null && await popups.FindAsync(LOADING_POPUP_ID) is { } found)
-            {
-                loading = found;
-                _ = popups.Open(found);
-            }
-            await match.RecreateMatch(prevMatchId, matchType);
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error recreating the trail match: " + e.Message);
-            if (popups is not null && loading is not null)
-                popups.Close(loading);
-            SceneQuit();
-            return;
-        }
-        if (popups is not null && loading is not null)
-            popups.Close(loading);
-    }
+    public Task Recreate(string prevMatchId, string matchType) => recreation.Recreate(prevMatchId, matchType);
+
+    /// <summary>Starts replacing the visit's match; none once the visit is left or without a match.</summary>
+    protected virtual Task? ReplaceMatch(string prevMatchId, string matchType) =>
+        trailMiniGame is { } match && !leaving ? EventMatchRecreation.Replace(match, prevMatchId, matchType) : null;
 
     public void SubscribeToCanvasEvents()
     {

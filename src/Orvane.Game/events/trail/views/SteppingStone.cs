@@ -24,8 +24,11 @@ public class SteppingStone : Behaviour
     /// <summary>The prize shown on the stone.</summary>
     public PrizePanel? prizePanel { get; set; }
 
-    /// <summary>A short text of the prize shown, for stones drawn without prize cards.</summary>
-    public Text? prizeText { get; set; }
+    /// <summary>The prize shown as pictures with their amounts, for stones drawn without prize cards.</summary>
+    public PrizeGlyphs? prizeGlyphs { get; set; }
+
+    /// <summary>The keys of the prize shown: codes, item ids or a square's marker.</summary>
+    public IReadOnlyCollection<string> ShownPrizeKeys { get; private set; } = [];
 
     /// <summary>The stone shows a prize.</summary>
     public bool IsShowingPrize { get; private set; }
@@ -48,8 +51,8 @@ public class SteppingStone : Behaviour
     {
         OnReset.Invoke();
         IsShowingPrize = false;
-        if (prizeText is { } text)
-            text.Value = "";
+        ShownPrizeKeys = [];
+        prizeGlyphs?.Clear();
         prizePanel?.CloseAllPrizes();
     }
 
@@ -59,17 +62,8 @@ public class SteppingStone : Behaviour
         if (prize is null)
             return Task.CompletedTask;
         IsShowingPrize = prize.Count > 0;
-        if (prizeText is { } text)
-            text.Value = Summary(prize);
+        ShownPrizeKeys = [.. prize.Keys];
+        prizeGlyphs?.Render(prize);
         return prizePanel is { } panel ? panel.Render(prize) : Task.CompletedTask;
     }
-
-    /// <summary>"CN 300" per currency entry, "GIFT" for a wrapped prize, an item's key otherwise; one per line.</summary>
-    public static string Summary(IReadOnlyDictionary<string, object?> prize) => string.Join("\n", prize.Select(entry => entry switch
-    {
-        { Key: "Gift" } => "GIFT",
-        { Value: IReadOnlyDictionary<string, object?> details } when details.TryGetValue("text", out var amount) && amount is long value =>
-            entry.Key + " " + value.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => entry.Key,
-    }));
 }

@@ -3,6 +3,7 @@ using Orvane.Engine;
 namespace Orvane.Vireo;
 
 /// <summary>Fires named groups of editor-bound events, each after its own delay on the game's scaled clock.</summary>
+// Views bind it to their events in their layouts; no layout of ours does.
 public sealed class DelayedEventTrigger : Behaviour
 {
     /// <summary>The named groups.</summary>

@@ -4,6 +4,7 @@ using Orvane.Engine;
 namespace Orvane.Vireo;
 
 /// <summary>Flips a panel's pivot by the third of the screen it stands on, so it opens toward the screen's middle.</summary>
+// Views bind it to their panels in their layouts; no layout of ours does.
 public sealed class StayOnScreen : Behaviour
 {
     private const int Thirds = 3;

@@ -4,6 +4,7 @@ using Orvane.Engine.Audio;
 namespace Orvane.Vireo;
 
 /// <summary>Plays named one-shot sounds from its own list on the audio player of its object.</summary>
+// Views call it from their layouts' events; no layout of ours does.
 public sealed class SoundController : Behaviour
 {
     /// <summary>The warning of a sound that could not be played.</summary>

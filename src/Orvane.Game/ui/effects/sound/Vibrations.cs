@@ -6,6 +6,7 @@ using Orvane.Platform.Preferences;
 namespace Orvane.Vireo;
 
 /// <summary>Plays haptic feedback for views, honouring the player's vibration setting at every play.</summary>
+// Views call it from their layouts' events; no layout of ours does.
 public sealed class Vibrations : Behaviour
 {
     /// <summary>The preference of the vibration setting: 1 on (the default), anything else off.</summary>

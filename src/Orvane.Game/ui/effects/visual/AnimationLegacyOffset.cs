@@ -4,6 +4,7 @@ using Orvane.Engine.Animation;
 namespace Orvane.Vireo;
 
 /// <summary>Starts every clip of its clip animation at a random time each time it is enabled.</summary>
+// Layouts put it on their clip animations; no layout of ours has one.
 public sealed class AnimationLegacyOffset : Behaviour
 {
     /// <summary>The clip animation; its own when not set.</summary>

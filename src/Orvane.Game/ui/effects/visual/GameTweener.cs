@@ -5,6 +5,7 @@ using Orvane.Engine.Tweening;
 namespace Orvane.Vireo;
 
 /// <summary>A pop-in on start: each object grows from nothing to its own scale.</summary>
+// Layouts put it on the objects they pop in; no layout of ours does.
 public sealed class GameTweener : Behaviour
 {
     /// <summary>How long the pop-in takes, in seconds.</summary>

@@ -4,6 +4,7 @@ using Orvane.Engine.Animation;
 namespace Orvane.Vireo;
 
 /// <summary>Gives its animator a random phase each time it is enabled, so copies of one animation do not run in step.</summary>
+// Layouts put it on their animators; no layout of ours has one.
 public sealed class OffsetAnimation : Behaviour
 {
     /// <summary>The float parameter of the animator that holds the phase.</summary>

@@ -4,6 +4,7 @@ using Orvane.Engine.Animation;
 namespace Orvane.Vireo;
 
 /// <summary>Fires a trigger on each animator at random intervals, forever, so looping idles do not run in step.</summary>
+// Layouts put it on their animators; no layout of ours has one.
 public sealed class RandomAnimationIntervals : Behaviour
 {
     /// <summary>The default trigger.</summary>

@@ -5,6 +5,7 @@ using Orvane.Platform.Browser;
 namespace Orvane.Vireo;
 
 /// <summary>Turns a part of its text (or all of it) into a link and opens the link's address when the text is tapped.</summary>
+// Layouts put it on their linked texts; no layout of ours has one.
 public sealed class TextLinker : Behaviour, IPointerClickHandler
 {
     /// <summary>The start tag of a link.</summary>

@@ -1,6 +1,7 @@
 namespace Orvane.Vireo;
 
 /// <summary>A pool of particle items: a return stops and clears the particles, an activation can lengthen their lives.</summary>
+// Pools of particle items come from layouts; no layout of ours has one.
 public sealed class PoolabeParticleManager : PoolableManager
 {
     /// <inheritdoc />

@@ -4,6 +4,7 @@ using Orvane.Engine.UI;
 namespace Orvane.Vireo;
 
 /// <summary>Centres an item in its scroll view with authored timing, for editor bindings.</summary>
+// Layouts bind it to their events; the character page scrolls through the scroller helper instead.
 public sealed class ItemScroller : Behaviour
 {
     /// <summary>The default length of a scroll, in seconds.</summary>

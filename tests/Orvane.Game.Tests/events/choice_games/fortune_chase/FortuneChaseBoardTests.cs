@@ -99,6 +99,65 @@ public sealed class FortuneChaseBoardTests
         Assert.Equal((0, 2, 3L), ((await rig.ServerAsync()).Level, (await rig.ServerAsync()).RetryCount, (await rig.ServerAsync()).Balance));
     }
 
+    // The way back taken while the last visit's quit is still on its way (held on the device until the new entry's
+    // match is made): the entry gets a fresh match rather than the one that quit is ending, and its board digs.
+    [Fact]
+    public async Task ComingBackBeforeTheQuitArrived_EntersAFreshMatch_WhoseDigsBothSidesCharge()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(5, ["loose", "loose", "loose"]);
+        rig.Enter(first: true);
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 4 && rig.Canvas.backButton!.Interactable);
+        string first = (await rig.Harness.Server.FortuneChase.MatchIdAsync(rig.Harness.UserId, rig.GameId))!;
+
+        rig.Harness.MatchReplies.HoldSends((long)Orvane.Pellion.GuessingState.Quit);
+        rig.Tap(rig.Canvas.backButton);
+        rig.RunUntil(() => rig.Raised.Contains("completion") && rig.Harness.MatchReplies.Holding > 0);
+        rig.Leave();
+        int created = rig.Harness.Events.Names.Count(n => n == "CreateMinigame_Completed");
+        rig.Enter(first: false, eachFrame: () =>
+        {
+            if (rig.Harness.Events.Names.Count(n => n == "CreateMinigame_Completed") > created)
+                rig.Harness.MatchReplies.ReleaseHeld();
+        });
+        rig.RunUntil(() => rig.Raised.Contains("quit completed") && rig.Holes.Any(h => h.isInteractable));
+        string second = (await rig.Harness.Server.FortuneChase.MatchIdAsync(rig.Harness.UserId, rig.GameId))!;
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 3);
+        rig.Wait(2);
+
+        Assert.NotEqual(first, second);
+        Assert.Equal(second, rig.Manager.guessingGame!.matchId);
+        var server = await rig.ServerAsync();
+        Assert.Equal((0, 2, 3L), (server.Level, server.RetryCount, server.Balance));
+        Assert.Equal(2, rig.View!.fortuneChaseBoardState!.RetryCount);
+        Assert.Empty(rig.Errors);
+    }
+
+    // An entry whose first dig fails in transport leaves the scene and lets go of its match on the socket: the next
+    // entry's join does not wait for it, and that board digs.
+    [Fact]
+    public async Task AnEntryWhoseFirstTurnFails_LeavesTheScene_AndTheNextEntryPlays()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(5, ["loose", "loose", "loose"]);
+        rig.Harness.MatchReplies.FailSends((long)Orvane.Pellion.GuessingState.GetNextTurn, new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.ConnectionReset));
+        var moving = rig.Harness.MovingSocketClock(() => false);
+        rig.Enter(first: false, eachFrame: () => moving());
+        rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit"));
+        Assert.Contains("scene_enter_failed", rig.EventNames);
+        rig.Harness.MatchReplies.StopFailingSends();
+        rig.Leave();
+
+        rig.Enter(first: false);
+        rig.RunUntil(() => rig.Holes.Any(h => h.isInteractable));
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 4);
+        rig.Wait(2);
+
+        Assert.Equal(4L, (await rig.ServerAsync()).Balance);
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public async Task TheLastMissionsTreasure_FinishesTheBoard_AndTheClaimCompletesTheEventOnTheServer()
     {

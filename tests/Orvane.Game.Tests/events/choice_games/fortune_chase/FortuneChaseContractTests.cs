@@ -73,7 +73,7 @@ public sealed class FortuneChaseContractTests : IAsyncLifetime
     private async Task<(GuessingGame Game, FortuneChaseBoardState State)> EnterAsync(bool first)
     {
         string matchId = await _harness.Run(c => c.CreateMinigame(Board));
-        var game = new GuessingGame(new ClientMatchCalls(_harness.Client), matchId, Board, null, GuessingRig.Catalogs.Catalog);
+        var game = new GuessingGame(_harness.Client, matchId, Board, null, GuessingRig.Catalogs.Catalog);
         await _harness.Run(_ => game.FillMatch());
         var state = new FortuneChaseBoardState(_preferences, first, game.CurrentlevelIndex, game.retryCount, "FCState");
         await _harness.Run(_ => game.GetNextTurn(GuessingState.GetNextTurn));

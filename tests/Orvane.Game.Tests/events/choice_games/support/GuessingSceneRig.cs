@@ -53,7 +53,7 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         player.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
         Player = player.Player;
         Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
-        Manager = new RecordingManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId, Prizes)
+        Manager = new RecordingManager(harness.Client, Player, GuessingRig.Catalogs.Catalog, dispatcher, sceneId, Prizes)
         {
             Host = Host,
             Ads = Ads,

@@ -50,7 +50,7 @@ public sealed class DailiesLoopbackTests
         Assert.Equal([5, 10, 20, 28], first.Monthly.Select(gift => gift.Id));
         Assert.Equal(500L, first.Weekly[0].Prizes["CN"]);
         long coins = await harness.BalanceAsync("CN");
-        await harness.Run(_ => first.Grant());
+        await harness.Run(_ => first.Grant(Client.NewTransactionId()));
         Assert.Equal(coins + 500, await harness.BalanceAsync("CN"));
 
         await NextLoginAsync(harness);
@@ -60,7 +60,7 @@ public sealed class DailiesLoopbackTests
         await NextLoginAsync(harness);
         var second = await FetchAsync(harness, catalog);
         Assert.Equal((true, 2, 2), (second.IsWeeklyGift, second.WeeklyIndexId, second.MonthlyIndexId));
-        await harness.Run(_ => second.Grant());
+        await harness.Run(_ => second.Grant(Client.NewTransactionId()));
 
         _clock.Advance(TimeSpan.FromDays(2));
         await NextLoginAsync(harness);
@@ -74,7 +74,7 @@ public sealed class DailiesLoopbackTests
     {
         var (harness, catalog) = await StartAsync();
         await using var _ = harness;
-        var calls = new ClientLiveopsCalls(harness.Client);
+        var calls = harness.Client;
         string[] ids = [DailyMissionLiveopsManager.LIVEOPS_ID, DailyMissionGaeManager.LIVEOPS_ID];
 
         async Task<DailyMissions> FetchMissionsAsync()
@@ -87,7 +87,7 @@ public sealed class DailiesLoopbackTests
         }
 
         var missions = await FetchMissionsAsync();
-        await Assert.ThrowsAnyAsync<Exception>(() => harness.Run(_ => missions.OnMissionClaimed(new MissionUpdaterData(MissionType.BET, 0), "REGULAR_BET")));
+        await Assert.ThrowsAnyAsync<Exception>(() => harness.Run(_ => missions.OnMissionClaimed(new MissionUpdaterData(MissionType.BET, 0), "REGULAR_BET", Client.NewTransactionId())));
         Assert.False(missions.MissionsByStage[EventStage.REGULAR][0].IsClaimed);
         Assert.Equal(0, await harness.BalanceAsync("DY"));
 
@@ -95,7 +95,7 @@ public sealed class DailiesLoopbackTests
         missions.OnMissionUpdated(new MissionUpdaterData(MissionType.BET, 5));
         await harness.StoreAsync(store => store.Wallets.Add(harness.UserId, "ST", 10));
         for (int i = 0; i < 2; i++)
-            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+            await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = null, ["amount"] = 0 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket" }));
         await NextLoginAsync(harness);
         var restarted = await FetchMissionsAsync();
 

@@ -160,7 +160,7 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         };
         var init = _rig.Ui.Start(() => _rig.Manager.Init(settings, record));
         FramesUntil(() => init.IsCompleted);
-        _rig.Manager.seasonPass!.calls = new ClientSeasonPassCalls(_harness.Client);
+        _rig.Manager.seasonPass!.calls = _harness.Client;
         _rig.Ui.Run(() => _rig.Manager.OnSceneLoaded(_rig.Router, null!, _rig.Timers));
         _rig.Ui.Frames(2);
         await LoadBalances("the start");

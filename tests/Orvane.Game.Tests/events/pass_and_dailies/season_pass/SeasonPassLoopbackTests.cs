@@ -59,9 +59,9 @@ public sealed class SeasonPassLoopbackTests : IAsyncLifetime
         Assert.Equal((1, 1), (pass.Gae.Mission, pass.ClaimableRewardsCounter));
         long coins = await ServerBalance("CN");
 
-        await _harness.Run(_ => pass.ClaimReward(0, false));
-        await _harness.Run(_ => pass.ClaimReward(0, false));
-        await _harness.Run(c => c.ClaimSeasonPassReward(pass.BarId(0), false));
+        await _harness.Run(_ => pass.ClaimReward(0, false, Client.NewTransactionId()));
+        await _harness.Run(_ => pass.ClaimReward(0, false, Client.NewTransactionId()));
+        await _harness.Run(c => c.ClaimSeasonPassReward(pass.BarId(0), false, Client.NewTransactionId()));
 
         Assert.Equal(coins + 500, await ServerBalance("CN"));
         Assert.Equal((true, 0), (pass.GetReward(0, false)!.is_claimed, pass.ClaimableRewardsCounter));
@@ -77,7 +77,7 @@ public sealed class SeasonPassLoopbackTests : IAsyncLifetime
 
         long gems = await ServerBalance("GM");
 
-        await Assert.ThrowsAsync<PellionException>(() => _harness.Run(_ => pass.ClaimReward(0, true)));
+        await Assert.ThrowsAsync<PellionException>(() => _harness.Run(_ => pass.ClaimReward(0, true, Client.NewTransactionId())));
 
         Assert.False(pass.GetReward(0, true)!.is_claimed);
         Assert.Equal(gems, await ServerBalance("GM"));
@@ -97,7 +97,7 @@ public sealed class SeasonPassLoopbackTests : IAsyncLifetime
         long deviceCoins = items.Sum(item => item.GetVcsPrizes(ended.Gae.VCMultipliersId ?? "", Level, 1).GetValueOrDefault("CN"))
             + ended.Bank.GetBankBalance(_device.Player)["CN"];
         long before = await ServerBalance("CN");
-        await _harness.Run(_ => ended.Grant());
+        await _harness.Run(_ => ended.Grant(Client.NewTransactionId()));
         ended.Bank.ResetBank(_device.Player);
 
         Assert.True(ended.IsUserPremium);

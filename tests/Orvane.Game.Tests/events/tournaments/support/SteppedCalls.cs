@@ -29,7 +29,7 @@ public sealed class SteppedCalls : ITournamentCalls
         return Task.FromResult(Completed.Count > 0 ? Completed.Dequeue()() : null);
     }
 
-    public Task GrantCompletedTournament(string variant)
+    public Task GrantCompletedTournament(string variant, string transactionId)
     {
         Grants++;
         return GrantOutcomes.Count > 0 && GrantOutcomes.Dequeue() is { } failure ? Task.FromException(failure) : Task.CompletedTask;

@@ -31,8 +31,8 @@ public sealed class PartnersLoopbackTests
         await harness.Server.SetLevelAsync(a, 4);
         await harness.Server.SetLevelAsync(b, 4);
         await harness.Server.BefriendAsync(a, b);
-        await harness.Run(c => new ClientPartnershipCalls(c).SendPartnershipRequest("Partners", b));
-        await harness.Run(_ => new ClientPartnershipCalls(clientB).RespondToPartnershipRequest("Partners", a, true));
+        await harness.Run(c => c.SendPartnershipRequest("Partners", b));
+        await harness.Run(_ => clientB.RespondToPartnershipRequest("Partners", a, true));
 
         // B's device: its own model from its fetch, its socket's notices feeding the manager, the badge on a router.
         var deviceB = new PrizeFixture();
@@ -40,7 +40,7 @@ public sealed class PartnersLoopbackTests
         await deviceB.Player.SetLevel(4);
         var titleData = new TitleData();
         await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = BetLadder });
-        var relay = new NotificationManager(new ClientNotificationCalls(clientB));
+        var relay = new NotificationManager(clientB);
         var partnerships = new PartnershipsManager(clientB, relay);
         var manager = new PartnersEventsManager(clientB, new Tessary.Game(titleData, new MemoryPreferences()), deviceB.Player, deviceB.Catalog,
             deviceB.Manager, null, titleData, null, null, new NoOffers(), null, relay, partnerships, null, null, null, deviceB.Players.Preferences)

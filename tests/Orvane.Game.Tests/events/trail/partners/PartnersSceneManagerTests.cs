@@ -277,11 +277,39 @@ public sealed class PartnersSceneManagerTests
         Assert.Equal(new PartnershipScore(1, 1), model.PartnershipScoresHandler.GetPartnershipScore("p0"));
     }
 
+    // The server ended the pair's match: a replacement keeps the trail open; none leaves the scene with its bank, so no
+    // spin goes to a match that is gone.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AMatchTheServerEnded_IsReplaced_OrTheSceneIsLeftWhenNoReplacementComes(bool replaced)
+    {
+        navigation = new DeviceNavigationManager(null!);
+        await EnterAsync("p0");
+        var quits = new List<PrizeBank>();
+        scene.OnSceneQuit += visit => quits.Add(visit.Prizes);
+        loop.Start(() => view.Tap(0));
+        Until(() => scene.FocusedPartnershipId == 0);
+        recreate = replaced ? () => Task.FromResult("m2") : () => Task.FromException<string>(new PellionException("no match", PellionErrorCode.ServiceUnavailable));
+
+        loop.Start(() => terminate?.Invoke("m", "Partners"));
+        loop.RunPending();
+
+        Assert.Equal(["m"], recreated);
+        Assert.Equal(replaced ? 0 : 1, quits.Count);
+        Assert.Equal(replaced ? 0 : -1, scene.FocusedPartnershipId);
+        Assert.Equal(replaced ? 2 : 0, navigation.Count);
+    }
+
+    private Func<Task<string>> recreate = () => Task.FromResult("m2");
+    private readonly List<string> recreated = [];
+    private Action<string, string>? terminate;
+
     private Func<Task<int>> spin = () => Task.FromResult(1);
 
     private sealed class Match(PartnersSceneManagerTests test) : IPartnersMatch
     {
-        public event Action<string, string>? OnMatchTerminate { add { } remove { } }
+        public event Action<string, string>? OnMatchTerminate { add => test.terminate += value; remove => test.terminate -= value; }
 
         public Task<int> Spin(string partnerUserId, int bet) => test.spin();
 
@@ -300,7 +328,11 @@ public sealed class PartnersSceneManagerTests
             return Task.FromResult<Nakama.IMatchState?>(Orvane.Game.Tests.transport.socket.support.FakeMatchState.Of("m", 0, "{}"));
         }
 
-        public Task<string> RecreateMatch(string prevMatchId, string matchType) => Task.FromResult("m2");
+        public Task<string> RecreateMatch(string prevMatchId, string matchType)
+        {
+            test.recreated.Add(prevMatchId);
+            return test.recreate();
+        }
     }
 
     private sealed class NoCalls : IPartnershipCalls

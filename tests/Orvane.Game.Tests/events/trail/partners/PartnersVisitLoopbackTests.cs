@@ -33,8 +33,8 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
         await harness.Server.SetLevelAsync(harness.UserId, 4);
         await harness.Server.SetLevelAsync(partnerId, 4);
         await harness.Server.BefriendAsync(harness.UserId, partnerId);
-        await harness.Run(c => new ClientPartnershipCalls(c).SendPartnershipRequest(Partners.SOCIAL_GAME_ID, partnerId));
-        await harness.Run(_ => new ClientPartnershipCalls(partner).RespondToPartnershipRequest(Partners.SOCIAL_GAME_ID, harness.UserId, true));
+        await harness.Run(c => c.SendPartnershipRequest(Partners.SOCIAL_GAME_ID, partnerId));
+        await harness.Run(_ => partner.RespondToPartnershipRequest(Partners.SOCIAL_GAME_ID, harness.UserId, true));
         await harness.Server.SetPartnershipScoresAsync(partnerId, harness.UserId, 10, 0);
         player = EconomyLoopbackTests.PlayerOver(harness).Player;
         await harness.Run(_ => player.SetLevel(4));

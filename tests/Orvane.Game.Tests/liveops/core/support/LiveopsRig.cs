@@ -17,7 +17,7 @@ public sealed class LiveopsRig : IAsyncDisposable
     private LiveopsRig(IslandWorld world, bool realPlayer)
     {
         World = world;
-        Calls = new ScriptedLiveopsCalls(new ClientLiveopsCalls(world.Client));
+        Calls = new ScriptedLiveopsCalls(world.Client);
         Player = realPlayer ? new LiveopsPlayer(world.Player) : StandIn;
         Events = new LiveopsEventHandler(payload =>
         {

@@ -121,7 +121,7 @@ public static class DiceTemplates
             stone.targetPosition = anchor.Transform;
             var number = PopupFrameBuilder.Label(tile, "Index", new Rect(0f, TileSide - 34f, TileSide, 30f), 24f);
             number.Value = i.ToString(CultureInfo.InvariantCulture);
-            stone.prizeText = PopupFrameBuilder.Label(tile, "Prize", new Rect(0f, 0f, TileSide, TileSide - 34f), 26f);
+            stone.prizeGlyphs = PrizeGlyphs.Build(tile, new Rect(4f, 4f, TileSide - 8f, TileSide - 38f), 2, sideBySide: false, 26f, PopupFrameBuilder.InkColor);
             stone.OnPulse.AddListener(() => stone.regularTileTransform!.GetComponent<Image>()!.Tint = new Color(255, 255, 200));
             board.steppingStones.Add(stone);
         }

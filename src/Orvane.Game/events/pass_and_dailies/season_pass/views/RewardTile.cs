@@ -1,6 +1,4 @@
-using System.Globalization;
 using Orvane.Engine;
-using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
 
 namespace Orvane.Vireo;
@@ -17,11 +15,8 @@ public sealed class RewardTile : Behaviour
 
     public Image? face { get; set; }
 
-    /// <summary>The tile's prize places, each a picture with its amount beside it; prizes past the last place are not drawn.</summary>
-    public List<(Image Picture, Text Amount)> prizeSlots { get; set; } = [];
-
-    /// <summary>The picture of a prize's code or item id.</summary>
-    public Func<string, Sprite?> pictureOf { get; set; } = _ => null;
+    /// <summary>The tile's prize places, each a picture with its amount beside it.</summary>
+    public PrizeGlyphs? prizes { get; set; }
 
     public Text? stateText { get; set; }
 
@@ -34,18 +29,7 @@ public sealed class RewardTile : Behaviour
     public void Render(RewardViewModel reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        var prizes = reward.Prizes.ToList();
-        for (int i = 0; i < prizeSlots.Count; i++)
-        {
-            var (picture, amount) = prizeSlots[i];
-            bool shown = i < prizes.Count;
-            picture.GameObject.SetActive(shown);
-            amount.GameObject.SetActive(shown);
-            if (!shown)
-                continue;
-            picture.Sprite = pictureOf(prizes[i].Key);
-            amount.Value = AmountOf(prizes[i].Value);
-        }
+        prizes?.Render(reward.Prizes);
         Show(reward.State);
     }
 
@@ -85,17 +69,4 @@ public sealed class RewardTile : Behaviour
             claimButton.Interactable = false;
         OnClaim?.Invoke();
     }
-
-    // A currency's amount as the player reads it; an item shows its picture alone.
-    private static string AmountOf(object? prize) => prize switch
-    {
-        Dictionary<string, object?> shown when shown.TryGetValue("text", out object? text) => text switch
-        {
-            long amount => amount.ToString("N0", CultureInfo.InvariantCulture),
-            int amount => amount.ToString("N0", CultureInfo.InvariantCulture),
-            _ => Convert.ToString(text, CultureInfo.InvariantCulture) ?? "",
-        },
-        long amount => amount.ToString("N0", CultureInfo.InvariantCulture),
-        _ => "",
-    };
 }

@@ -240,16 +240,7 @@ public static class SeasonPassTemplates
         tile.face = area.AddComponent<Image>();
         tile.claimButton = area.AddComponent<Button>();
         // Two prizes side by side, each its picture with the amount beside it.
-        const float slotWidth = (TileWidth - 20f) / 2f;
-        for (int i = 0; i < 2; i++)
-        {
-            float left = 10f + i * slotWidth;
-            var picture = PopupFrameBuilder.Place(area, "Prize" + i, new Rect(left, 48f, PrizeSide, PrizeSide)).AddComponent<Image>();
-            picture.RaycastTarget = false;
-            var amount = PopupFrameBuilder.Label(area, "Amount" + i, new Rect(left + PrizeSide + 4f, 48f, slotWidth - PrizeSide - 8f, PrizeSide), 32f, HorizontalAlign.Left);
-            tile.prizeSlots.Add((picture, amount));
-        }
-        tile.pictureOf = code => GameSprites.Factory.Get(code);
+        tile.prizes = PrizeGlyphs.Build(area, new Rect(10f, 48f, TileWidth - 20f, PrizeSide), 2, sideBySide: true, 32f, PopupFrameBuilder.InkColor);
         tile.stateText = PopupFrameBuilder.Label(area, "State", new Rect(10f, 8f, TileWidth - 20f, 36f), 28f);
         tile.Show(RewardTileState.Locked);
         return tile;

@@ -155,5 +155,5 @@ public sealed class ClientPartnersMatchMaker(Client client) : IPartnersMatchMake
     public Task<string> CreateMinigame(string ticketId) => client.CreateMinigame(ticketId);
 
     public PartnersMiniGame NewMatch(string matchId, Player? player, PartnershipScoresHandler scores, TrailProgress trailProgress) =>
-        new(new ClientMatchCalls(client), matchId, Partners.SOCIAL_GAME_ID, player, scores, trailProgress);
+        new(client, matchId, Partners.SOCIAL_GAME_ID, player, scores, trailProgress);
 }

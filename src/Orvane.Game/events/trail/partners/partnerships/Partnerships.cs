@@ -13,17 +13,6 @@ public interface IPartnershipCalls
     Task RespondToPartnershipRequest(string liveopsId, string partnerUserId, bool acceptRequest);
 }
 
-/// <summary>The pairing calls through the backend facade.</summary>
-public sealed class ClientPartnershipCalls(Client client) : IPartnershipCalls
-{
-    public Task<List<Dictionary<string, object?>>?> GetPotentialPartners(string liveopsId) => client.GetPotentialPartners(liveopsId);
-
-    public Task SendPartnershipRequest(string liveopsId, string partnerUserId) => client.SendPartnershipRequest(liveopsId, partnerUserId);
-
-    public Task RespondToPartnershipRequest(string liveopsId, string partnerUserId, bool acceptRequest) =>
-        client.RespondToPartnershipRequest(liveopsId, partnerUserId, acceptRequest);
-}
-
 /// <summary>
 /// The backend side of partnerships: the pairing calls with their expected refusals turned into answers, and the
 /// partner ids per live-op id in slot order (a partner's index is its partnership id and lobby slot).

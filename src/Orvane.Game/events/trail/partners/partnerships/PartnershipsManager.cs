@@ -9,11 +9,6 @@ public sealed class PartnershipsManager
 {
     private readonly Partnerships partnerships;
 
-    public PartnershipsManager(Client client, NotificationManager? notificationManager)
-        : this(new ClientPartnershipCalls(client), notificationManager)
-    {
-    }
-
     public PartnershipsManager(IPartnershipCalls calls, NotificationManager? notificationManager)
     {
         partnerships = new Partnerships(calls);

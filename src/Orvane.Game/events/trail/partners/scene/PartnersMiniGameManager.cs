@@ -356,26 +356,14 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         }
     }
 
-    public void OnPartnersMiniGameOnOnMatchTerminate(string prevMatchId, string matchType)
+    public void OnPartnersMiniGameOnOnMatchTerminate(string prevMatchId, string matchType) => OnTrailMiniGameOnOnMatchTerminate(prevMatchId, matchType);
+
+    protected override Task? ReplaceMatch(string prevMatchId, string matchType) => partnersMiniGame switch
     {
-        if (partnersMiniGame is not { } match)
-            return;
-        async Task Recreate()
-        {
-            try
-            {
-                if (TrailCanvas.Popups is { } popups)
-                    await popups.WithLoader(() => match.RecreateMatch(prevMatchId, matchType));
-                else
-                    await match.RecreateMatch(prevMatchId, matchType);
-            }
-            catch (Exception e)
-            {
-                Trace.TraceWarning("Error recreating the partners match: " + e.Message);
-            }
-        }
-        _ = Recreate();
-    }
+        null => null,
+        SocialGame match => EventMatchRecreation.Replace(match, prevMatchId, matchType),
+        { } match => match.RecreateMatch(prevMatchId, matchType),
+    };
 
     protected override int CurrentMatchLocation() => currentScore;
 

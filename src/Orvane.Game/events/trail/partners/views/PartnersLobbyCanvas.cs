@@ -23,6 +23,9 @@ public sealed class PartnersLobbyCanvas : Behaviour, IPartnersLobbyCanvas
 
     public Text? grandPrizeText { get; set; }
 
+    /// <summary>The grand prize's pictures and amounts, after its description.</summary>
+    public PrizeGlyphs? grandPrizes { get; set; }
+
     public Popups? popups { get; set; }
 
     public event Action? OnBackClicked;
@@ -68,18 +71,15 @@ public sealed class PartnersLobbyCanvas : Behaviour, IPartnersLobbyCanvas
     public void SetTokenCount(long tokenCount)
     {
         if (tokensText is not null)
-            tokensText.Value = tokenCount.ToString(CultureInfo.InvariantCulture);
+            tokensText.Value = "Spins: " + tokenCount.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ShowHeader(long tokenCount, string grandPrizeDescription, Dictionary<string, object?> grandPrize)
     {
         SetTokenCount(tokenCount);
         if (grandPrizeText is not null)
-        {
-            var amounts = grandPrize.Select(p => p.Value is Dictionary<string, object?> entry && entry.GetValueOrDefault(CatalogItem.TEXT_KEY) is long amount
-                ? $"{amount} {p.Key}" : p.Key);
-            grandPrizeText.Value = grandPrizeDescription + ": " + string.Join(", ", amounts);
-        }
+            grandPrizeText.Value = grandPrizeDescription + ":";
+        grandPrizes?.Render(grandPrize);
     }
 
     public void SetSceneInteractable(bool interactable)

@@ -217,8 +217,9 @@ public static class TrailTemplates
             var face = place.AddComponent<Image>();
             face.Color = StoneColor;
             var stone = place.AddComponent<SteppingStone>();
-            stone.prizeText = Label(place, "Prize", new Rect(0f, 0f, StoneSide, StoneSide), 22f);
-            stone.prizeText.Color = PopupFrameBuilder.InkColor;
+            var number = Label(place, "Square", new Rect(0f, 0f, StoneSide, StoneSide), 22f);
+            number.Color = PopupFrameBuilder.InkColor;
+            stone.prizeGlyphs = PrizeGlyphs.Build(place, new Rect(4f, 4f, StoneSide - 8f, StoneSide - 8f), 2, sideBySide: false, 24f, PopupFrameBuilder.InkColor);
             stone.OnActive.AddListener(() => face.Tint = new Color(255, 255, 200));
             stone.OnInActive.AddListener(() => face.Tint = Color.White);
             cues.Bind(stone, sounds);
@@ -238,11 +239,12 @@ public static class TrailTemplates
             stone.BoardPoint = new Vector3(x, 0f, square);
             var rect = stone.GameObject.RectTransform;
             rect.AnchoredPosition = new Vector2(x, square * StoneGap);
-            if (stone.prizeText is { } text && text.Value.Length == 0)
-                text.Value = square.ToString(CultureInfo.InvariantCulture);
-            if (stone.IsShowingPrize && stone.prizeText is { Value: var shown })
-                stone.GameObject.GetComponent<Image>()!.Color = shown.Contains("milestone", StringComparison.Ordinal) ? MilestoneColor
-                    : shown.Contains("double", StringComparison.Ordinal) ? DoubleColor : StoneColor;
+            // A stone without a prize shows its square's number.
+            if (stone.GameObject.FindInChildren("Square")?.GetComponent<Text>() is { } number)
+                number.Value = stone.IsShowingPrize ? "" : square.ToString(CultureInfo.InvariantCulture);
+            var keys = stone.ShownPrizeKeys;
+            stone.GameObject.GetComponent<Image>()!.Color = keys.Contains(Pellion.Trail.MILESTONE_PRIZE) ? MilestoneColor
+                : keys.Contains(Pellion.Trail.DOUBLE_PRIZE) ? DoubleColor : StoneColor;
         }
         tile.GameObject.SetActive(true);
     }

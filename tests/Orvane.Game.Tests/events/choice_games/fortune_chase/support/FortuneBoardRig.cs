@@ -55,7 +55,7 @@ public sealed class FortuneBoardRig : IAsyncDisposable
         var properties = sceneId == "Minigame-ZarevoDidivozez" ? FortuneChaseEventProperties.ZarevoDidivozezProperties : FortuneChaseEventProperties.FortuneChaseProperties;
         Currency = properties.CurrencyId;
         Prizes = withPrizes ? new PrizeManager(Player, GuessingRig.Catalogs.Catalog) : null;
-        Manager = new FortuneChaseManager(new ClientGuessingCalls(harness.Client), Player, GuessingRig.Catalogs.Catalog, Dispatcher, null, sceneId, null, null, Prizes,
+        Manager = new FortuneChaseManager(harness.Client, Player, GuessingRig.Catalogs.Catalog, Dispatcher, null, sceneId, null, null, Prizes,
             properties.SceneTypeMap, properties.CurrencyId, properties.StateId)
         {
             Host = Host,
@@ -134,9 +134,14 @@ public sealed class FortuneBoardRig : IAsyncDisposable
 
     public string GameId => Currency == "DM" ? "zarevodidivozez_board" : SceneId == "Minigame-PopinCraze" ? "poppin_craze_board" : Ticket;
 
-    /// <summary>Builds the scene and enters it in place, as the transition would.</summary>
-    public void Enter(bool first)
+    /// <summary>
+    /// Builds the scene and enters it in place, as the transition would, until this entry's board opens or it left;
+    /// <paramref name="eachFrame"/> runs on every frame of the wait.
+    /// </summary>
+    public void Enter(bool first, Action? eachFrame = null)
     {
+        int opened = EventNames.Count(e => e == FortuneChaseManager.ANALYTICS_WORLD_OPENED);
+        int completions = Raised.Count(r => r == "completion");
         Harness.Engine.OnMain(() =>
         {
             var data = GuessingScenes.LoadData(SceneId);
@@ -152,7 +157,12 @@ public sealed class FortuneBoardRig : IAsyncDisposable
             RunUntil(() => OpenPopup<GuessingInfoPopup>() is not null);
             Harness.Engine.OnMain(OpenPopup<GuessingInfoPopup>()!.Close);
         }
-        RunUntil(() => EventNames.Contains("world_opened") || Holes.Any(h => h.isInteractable) || Raised.Contains("completion"));
+        RunUntil(() =>
+        {
+            eachFrame?.Invoke();
+            return EventNames.Count(e => e == FortuneChaseManager.ANALYTICS_WORLD_OPENED) > opened || Holes.Any(h => h.isInteractable)
+                || Raised.Count(r => r == "completion") > completions;
+        });
     }
 
     /// <summary>Destroys the scene's objects, as leaving the scene does.</summary>

@@ -10,11 +10,11 @@ public sealed class RecordingPassCalls(List<string> log) : ISeasonPassCalls
     /// <summary>Calls by name whose answers wait until the test sets them.</summary>
     public Dictionary<string, TaskCompletionSource> Held { get; } = [];
 
-    public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward) => Call($"ClaimSeasonPassReward {rewardId} {(isPremiumReward ? "premium" : "free")}");
+    public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward, string transactionId) => Call($"ClaimSeasonPassReward {rewardId} {(isPremiumReward ? "premium" : "free")}");
 
     public Task ConvertToSeasonPassPremium() => Call("ConvertToSeasonPassPremium");
 
-    public Task GrantCompletedSeasonPass() => Call("GrantCompletedSeasonPass");
+    public Task GrantCompletedSeasonPass(string transactionId) => Call("GrantCompletedSeasonPass");
 
     public Task CompleteSeasonPass() => Call("CompleteSeasonPass");
 

@@ -59,11 +59,11 @@ public sealed class PassPopupTests : IDisposable
 
         var tile = popup.rows[0].freeTile!;
         var texts = tile.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>().Where(t => t.GameObject.ActiveInHierarchy).Select(t => t.Value).ToList();
-        Assert.Equal(Orvane.Vireo.GameSprites.Factory.Get("CN"), tile.prizeSlots[0].Picture.Sprite);
-        Assert.True(tile.prizeSlots[0].Picture.GameObject.ActiveInHierarchy);
+        Assert.Equal(Orvane.Vireo.GameSprites.Factory.Get("CN"), tile.prizes!.Slots[0].Picture.Sprite);
+        Assert.True(tile.prizes!.Slots[0].Picture.GameObject.ActiveInHierarchy);
         Assert.Contains("500", texts);
         Assert.DoesNotContain(texts, t => t.Contains("CN", StringComparison.Ordinal));
-        Assert.False(tile.prizeSlots[1].Picture.GameObject.ActiveSelf);
+        Assert.False(tile.prizes!.Slots[1].Picture.GameObject.ActiveSelf);
     }
 
     // Nothing re-enabled a reused row's claim button, so a row claimed before stayed dead for a new pass.

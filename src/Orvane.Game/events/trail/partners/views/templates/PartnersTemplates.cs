@@ -111,7 +111,9 @@ public static class PartnersTemplates
         var lobbyCanvas = lobby.AddComponent<PartnersLobbyCanvas>();
         TrailTemplates.Label(lobby, "Title", new Rect(40f, 1640f, 1000f, 90f), 64f).Value = "Partners";
         lobbyCanvas.tokensText = TrailTemplates.Label(lobby, "Tokens", new Rect(300f, 1780f, 480f, 70f), 52f);
-        lobbyCanvas.grandPrizeText = TrailTemplates.Label(lobby, "Grand prize", new Rect(40f, 1540f, 1000f, 70f), 36f);
+        lobbyCanvas.grandPrizeText = TrailTemplates.Label(lobby, "Grand prize", new Rect(40f, 1540f, 480f, 70f), 36f);
+        lobbyCanvas.grandPrizeText.HorizontalAlignment = HorizontalAlign.Right;
+        lobbyCanvas.grandPrizes = PrizeGlyphs.Build(lobby, new Rect(540f, 1540f, 500f, 70f), 2, sideBySide: true, 36f, Color.White);
         lobbyCanvas.backButton = TrailTemplates.SmallButton(lobby, "Back", "BACK", new Rect(30f, 1760f, 200f, 110f));
         lobbyCanvas.infoButton = TrailTemplates.SmallButton(lobby, "Info", "?", new Rect(850f, 1760f, 100f, 110f));
         const float side = 420f;
@@ -196,6 +198,8 @@ public static class PartnersTemplates
         slot.avatar = PopupFrameBuilder.Place(root, "Avatar", new Rect(side * 0.1f, side * 0.3f, side * 0.8f, side * 0.6f)).AddComponent<Image>();
         slot.nameText = PopupFrameBuilder.Label(root, "Name", new Rect(0f, side * 0.15f, side, side * 0.15f), side / 7f);
         slot.progressText = PopupFrameBuilder.Label(root, "Progress", new Rect(0f, 0f, side, side * 0.15f), side / 7f);
+        // Light on the slot's dark blue, where the panel's ink did not read.
+        slot.nameText.Color = slot.progressText.Color = PopupFrameBuilder.LabelColor;
         var locked = PopupFrameBuilder.Place(root, "Locked", new Rect(0f, 0f, side, side));
         locked.AddComponent<Image>().Color = LockColor;
         PopupFrameBuilder.Label(locked, "+", new Rect(0f, 0f, side, side), side / 2f);

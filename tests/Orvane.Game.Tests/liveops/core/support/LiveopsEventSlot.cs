@@ -1,11 +1,12 @@
 using Orvane.Pellion;
+using Orvane.Tessary;
 
-namespace Orvane.Tessary;
+namespace Orvane.Game.Tests.liveops.core.support;
 
 /// <summary>
-/// The model a live-event manager holds for its slot, with the shared parts of the manager's contract: building the
-/// model from a fetch (keeping the last one when the new configuration is not accepted), reporting a failed build or
-/// start, and the questions the hub asks.
+/// The model a test manager holds for its slot, with the manager's contract as the game's managers keep it: building
+/// the model from a fetch (keeping the last one when the new configuration is not accepted), reporting a failed build
+/// or start, and the questions the hub asks.
 /// </summary>
 public sealed class LiveopsEventSlot<T> where T : LiveopsEvent<T>, new()
 {

@@ -1,8 +1,8 @@
 namespace Orvane.LocalServer.SelfExclusion;
 
 /// <summary>
-/// Marks accounts excluded or not, as the publisher's responsible-gaming service would. It is an in-process
-/// control for tests and tools: no route leads to it, so a game client cannot lift or set an exclusion.
+/// Marks accounts excluded or not, as the publisher's responsible-gaming service would. The server has no route to
+/// it, so a game client can neither lift nor set an exclusion; tests set it here.
 /// </summary>
 public static class SelfExclusionControl
 {
