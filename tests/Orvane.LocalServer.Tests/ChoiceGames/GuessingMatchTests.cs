@@ -39,8 +39,8 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         var me = await PlayerWithTicketAsync();
         await fixture.Server.ScriptGuessingAsync(me.UserId, "win", "win");
         await using var first = await JoinAsync(me, Tower);
-        await first.SendAsync(1);
-        await first.SendAsync(1);
+        await first.TurnAsync(1);
+        await first.TurnAsync(1);
 
         var noTicket = await fixture.RefusedAsync(me, "CreateMinigame", new { ticketId = Tower });
         await fixture.Server.GiveItemAsync(me.UserId, TowerTicket, 1);
