@@ -39,6 +39,32 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Equal(5, await rig.Harness.BalanceAsync("GM"));
     }
 
+    // The tower's milestone map counts the first and the top level besides the middle levels' marks, shows the
+    // grand prize at its end, and each won level moves it one milestone on.
+    [Fact]
+    public async Task TheTowersMap_ShowsTheLevelsAndTheGrandPrize_AndMovesOneMilestonePerWonLevel()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "win", "win", "win", "win");
+        var map = ((ZidevCanvas)rig.View.GetCanvas).map!;
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Wait(0.5);
+        Assert.Equal(3, map.milestones.Count);
+        Assert.Equal(("5", "Level 1"), (map.maxLevel!.Value, map.levelText!.text!.Value));
+        Assert.NotNull(((PrizePanel)map.prize!).ShownText("CN"));
+        var levels = new List<string>();
+        for (int level = 1; level <= 3; level++)
+        {
+            rig.Pick();
+            WaitForNextLevel(rig, level + 1);
+            rig.RunUntil(() => map.currentMilestoneIndex == level);
+            rig.Wait(0.5);
+            levels.Add(map.levelText.text.Value);
+        }
+        Assert.Equal(["Level 2", "Level 3", "Level 4"], levels);
+    }
+
     // After each win the bank box shows everything won so far, the pick just revealed included, as the server holds
     // it for the visit: a quit's pay, and at the top the whole claim with the grand prize.
     [Fact]
