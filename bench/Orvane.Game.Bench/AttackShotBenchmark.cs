@@ -29,8 +29,7 @@ public class AttackShotBenchmark
         // The server pays only a landing it drew itself: the attack heads the draw the turn lands on.
         _loopback.Server.HeadDrawAsync(_loopback.UserId, SocialGames.AttackId).GetAwaiter().GetResult();
         _loopback.Run(() => client.GetFromBucket(LoopbackGame.BucketId, TurnLoop.CatalogVersion));
-        _loopback.Run(() => client.ProcessTurn([new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 0 }], null, 0, Bet,
-            _loopback.PlayerId, TurnLoop.CatalogVersion, LoopbackGame.BucketId, false, 0));
+        _loopback.Run(() => client.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = SocialGames.AttackId, ["amount"] = 0 }], Bet = Bet, PlayFabId = _loopback.PlayerId, Version = TurnLoop.CatalogVersion, BucketId = LoopbackGame.BucketId }));
         var games = new SocialGames(client, null);
         _game = (AttackGame)_loopback.Run(() => games.GetById(SocialGames.AttackId, null))!;
         _game.SetBet(Bet);

@@ -55,11 +55,9 @@ public class GaeTurnBenchmark
     /// <summary>The same-run baseline: a turn that falls, landing on nothing, through the same client, server and session.</summary>
     [Benchmark(Baseline = true)]
     public ProcessTurnResult PlainTurn() =>
-        _game.Run(() => _game.Client.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, _game.PlayerId, TurnLoop.CatalogVersion,
-            LoopbackGame.BucketId, false, 0));
+        _game.Run(() => _game.Client.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = null, ["amount"] = 0 }], Bet = 1, PlayFabId = _game.PlayerId, Version = TurnLoop.CatalogVersion, BucketId = LoopbackGame.BucketId }));
 
     [Benchmark]
     public ProcessTurnResult ProcessTurn() =>
-        _game.Run(() => _game.Client.ProcessTurn([new() { ["itemId"] = Collectable, ["amount"] = 1 }], null, 0, 1, _game.PlayerId,
-            TurnLoop.CatalogVersion, LoopbackGame.BucketId, false, 0));
+        _game.Run(() => _game.Client.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = Collectable, ["amount"] = 1 }], Bet = 1, PlayFabId = _game.PlayerId, Version = TurnLoop.CatalogVersion, BucketId = LoopbackGame.BucketId }));
 }

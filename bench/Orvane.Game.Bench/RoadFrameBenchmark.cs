@@ -203,9 +203,7 @@ public class RoadFrameBenchmark
 
     private sealed class AnsweringServer : ITurnServer
     {
-        public Task<ProcessTurnResult> ProcessTurn(List<Dictionary<string, object?>> collectables, string? vcId, int vcAmount, int bet,
-            string PlayFabId, string version, string bucketId, bool isInValidatedTutorial, long currentSteps) =>
-            Task.FromResult(new ProcessTurnResult());
+        public Task<ProcessTurnResult> ProcessTurn(TurnReport report) => Task.FromResult(new ProcessTurnResult());
     }
 
     private sealed class BenchPlayer : ITurnPlayer

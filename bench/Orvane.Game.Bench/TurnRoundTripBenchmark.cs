@@ -30,8 +30,7 @@ public class TurnRoundTripBenchmark
     /// <summary>A fall's report: one step taken, nothing paid.</summary>
     [Benchmark]
     public ProcessTurnResult ProcessTurn() =>
-        _game.Run(() => _game.Client.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, _game.PlayerId, TurnLoop.CatalogVersion,
-            LoopbackGame.BucketId, false, 0));
+        _game.Run(() => _game.Client.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = null, ["amount"] = 0 }], Bet = 1, PlayFabId = _game.PlayerId, Version = TurnLoop.CatalogVersion, BucketId = LoopbackGame.BucketId }));
 
     /// <summary>A landing on the bucket's default coins: road coins and the collectable's coins paid.</summary>
     [Benchmark]
@@ -54,7 +53,6 @@ public class TurnRoundTripBenchmark
             PillarDraw.SetQueue(store, userId, 1, [(itemId, "")], fresh: true);
             return true;
         });
-        return _game.Run(() => _game.Client.ProcessTurn([new() { ["itemId"] = itemId, ["amount"] = 1 }], "CN", 5, 1, _game.PlayerId,
-            TurnLoop.CatalogVersion, LoopbackGame.BucketId, false, 0));
+        return _game.Run(() => _game.Client.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = itemId, ["amount"] = 1 }], VcId = "CN", VcAmount = 5, Bet = 1, PlayFabId = _game.PlayerId, Version = TurnLoop.CatalogVersion, BucketId = LoopbackGame.BucketId }));
     }
 }

@@ -91,6 +91,9 @@ internal sealed class DesktopBoot : IPlaytestBoot
     /// <summary>Opens the game's outside links; the desktop's opener when none is set (a scenario sets a scripted one).</summary>
     public Platform.Browser.IBrowser? Browser { get; set; }
 
+    /// <summary>The device's clock the game reads; the machine's when none is set (a scenario may step its own).</summary>
+    public TimeProvider? DeviceClock { get; set; }
+
     /// <summary>The user's data folder for the app, e.g. ~/.local/share/Thornvale.</summary>
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), AppFolder);
@@ -387,6 +390,7 @@ internal sealed class DesktopBoot : IPlaytestBoot
         return new ShellServices
         {
             Settings = Settings,
+            Time = DeviceClock ?? TimeProvider.System,
             Preferences = new JsonPreferenceStore(DataFolder),
             Device = device,
             App = device,
@@ -479,5 +483,6 @@ internal sealed class DesktopBoot : IPlaytestBoot
         Browser = new SystemBrowser(),
         AppVersion = services.App.AppVersion,
         LoadSprite = (source, fallback) => services.Utilities!.LoadSprite(source, fallback),
+        DataFolder = services.DataFolder,
     };
 }

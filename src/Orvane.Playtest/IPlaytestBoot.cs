@@ -23,6 +23,9 @@ public interface IPlaytestBoot : IAsyncDisposable
     /// <summary>Opens the game's outside links; the desktop's opener when none is set.</summary>
     IBrowser? Browser { get; set; }
 
+    /// <summary>The device's clock the game reads; the machine's when none is set; set before the first scene.</summary>
+    TimeProvider? DeviceClock { get; set; }
+
     /// <summary>The consent platform's once-a-process flag; a launch of its own in a test process takes a fresh one.</summary>
     ConsentProcessFlag ConsentProcess { get; set; }
 

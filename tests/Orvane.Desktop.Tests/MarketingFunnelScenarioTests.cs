@@ -113,6 +113,8 @@ public sealed class MarketingFunnelScenarioTests
 
         public IBrowser? Browser { get => inner.Browser; set => inner.Browser = value; }
 
+        public TimeProvider? DeviceClock { get => inner.DeviceClock; set => inner.DeviceClock = value; }
+
         public ConsentProcessFlag ConsentProcess { get => inner.ConsentProcess; set => inner.ConsentProcess = value; }
 
         public Exception? ServerFailure => inner.ServerFailure;

@@ -29,31 +29,31 @@ public sealed partial class Client
     /// Reports one turn. The request is built once, so every attempt of the gate and every retry of the
     /// game-server client carries the same transaction id and spin timestamp.
     /// </summary>
-    public async Task<ProcessTurnResult> ProcessTurn(List<Dictionary<string, object?>> collectables, string? vcId, int vcAmount, int bet,
-        string PlayFabId, string version, string bucketId, bool isInValidatedTutorial, long currentSteps)
+    public async Task<ProcessTurnResult> ProcessTurn(TurnReport report)
     {
         Report(PROCESS_TURN + StartedSuffix);
-        ArgumentNullException.ThrowIfNull(collectables);
+        ArgumentNullException.ThrowIfNull(report);
+        ArgumentNullException.ThrowIfNull(report.Collectables);
         var request = new Dictionary<string, object?>
         {
-            ["PlayFabId"] = PlayFabId,
-            ["CatalogVersion"] = version,
-            ["bet"] = bet,
+            ["PlayFabId"] = report.PlayFabId,
+            ["CatalogVersion"] = report.Version,
+            ["bet"] = report.Bet,
             ["version"] = _services.App.AppVersion,
             ["platform"] = _services.Device.PlatformName,
-            ["bucketId"] = bucketId,
-            ["is_validated_tutorial"] = isInValidatedTutorial,
+            ["bucketId"] = report.BucketId,
+            ["is_validated_tutorial"] = report.IsInValidatedTutorial,
             ["transaction_id"] = NewTransactionId(),
-            ["client_steps"] = currentSteps,
+            ["client_steps"] = report.CurrentSteps,
             ["client_spin_timestamp"] = DateTime.UtcNow.ToString(SERVER_TIME_FORMAT, CultureInfo.InvariantCulture),
         };
-        if (collectables.Count > 0)
+        if (report.Collectables.Count > 0)
         {
-            request["collectables"] = collectables;
+            request["collectables"] = report.Collectables;
         }
-        if (vcId is not null)
+        if (report.VcId is not null)
         {
-            request["vc"] = new Dictionary<string, object?> { ["itemId"] = vcId, ["amount"] = vcAmount };
+            request["vc"] = new Dictionary<string, object?> { ["itemId"] = report.VcId, ["amount"] = report.VcAmount };
         }
         var payload = Write(request);
         var events = new CallEvents(null, PROCESS_TURN + CompletedSuffix, PROCESS_TURN + FailedSuffix);

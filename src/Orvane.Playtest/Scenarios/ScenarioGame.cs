@@ -6,9 +6,11 @@ using Orvane.Tessary;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>The booted game a scenario plays: its host, the scripted pointer, the boot and the run's options.</summary>
-internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer, IPlaytestBoot boot, IPlaytestLauncher launcher, TextWriter error)
+internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer, IPlaytestBoot boot, IPlaytestLauncher launcher, TextWriter error, ScenarioClock clock)
 {
     private const float Frame = 1f / 60f;
+
+    private readonly ScenarioClock deviceClock = clock;
 
     private static readonly TimeSpan BetweenFrames = TimeSpan.FromMilliseconds(1);
 
@@ -52,19 +54,34 @@ internal sealed class ScenarioGame(GameHost host, ScriptedPointerBackend pointer
             ScreenshotFailed = true;
     }
 
-    /// <summary>Steps a headless game on real time until <paramref name="until"/> holds, the script finishes or the limit passes.</summary>
-    public void StepRealTime(Func<bool> until, TimeSpan limit)
+    /// <summary>
+    /// Steps a headless game on real time until <paramref name="until"/> holds, the script finishes or the limit passes;
+    /// with a <paramref name="speed"/> above 1 the game's clocks (its frames' and the device's date) run that many times
+    /// faster than real time, in steps no longer than a frame of the window's, so the game plays as it does there, only
+    /// sooner; the date is back in step when the run returns.
+    /// </summary>
+    public void StepRealTime(Func<bool> until, TimeSpan limit, double speed = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(speed, 1);
         var clock = Stopwatch.StartNew();
         double last = 0;
-        while (!Pointer.CloseRequested && !Host.QuitRequested && !until() && clock.Elapsed < limit)
+        try
         {
-            double now = clock.Elapsed.TotalSeconds;
-            Host.Step((float)Math.Min(now - last, Frame));
-            last = now;
-            // Waiting for loopback traffic and real-time timers, which no clock can step; a reply that comes meanwhile
-            // is taken up at once, as the window loop does, so a chain of calls does not wait a frame for each.
-            Host.WaitBetweenFrames(BetweenFrames);
+            while (!Pointer.CloseRequested && !Host.QuitRequested && !until() && clock.Elapsed < limit)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                double step = Math.Min((now - last) * speed, Frame);
+                deviceClock.RunAhead(TimeSpan.FromSeconds(step - (now - last)));
+                Host.Step((float)step);
+                last = now;
+                // Waiting for loopback traffic and real-time timers, which no clock can step; a reply that comes meanwhile
+                // is taken up at once, as the window loop does, so a chain of calls does not wait a frame for each.
+                Host.WaitBetweenFrames(BetweenFrames);
+            }
+        }
+        finally
+        {
+            deviceClock.Resync();
         }
     }
 }

@@ -36,10 +36,12 @@ internal static class ScenarioRunner
                 boot.NewAccountsPastTutorial = !scenario.NewGuestInTutorial;
                 // A scenario is a launch of its own, also when a test process runs several.
                 boot.ConsentProcess = new Orvane.Platform.Consent.ConsentProcessFlag();
+                var clock = new ScenarioClock();
+                boot.DeviceClock = clock;
                 // The scenes are built while the server starts; a failed start quits the frames.
                 boot.Register(host);
                 boot.QuitOnServerFailure(host);
-                var game = new ScenarioGame(host, backend, boot, launcher, error);
+                var game = new ScenarioGame(host, backend, boot, launcher, error, clock);
                 check = scenario.Play(game);
                 screenshotFailed = game.ScreenshotFailed;
                 stopped = host.QuitRequested && !backend.Finished;

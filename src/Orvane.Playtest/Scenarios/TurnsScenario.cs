@@ -107,7 +107,7 @@ internal sealed record TurnsScenario(int Turns = TurnsScenario.DefaultTurns) : I
     // report is on its way: loopback traffic cannot be stepped, so a transport time-out never runs out early.
     private void RunHeadless(ScenarioGame game, TutorialScript tutorial, TurnScript script)
     {
-        game.StepRealTime(() => tutorial.Finished || tutorial.Skipped || tutorial.Failure is not null, TutorialLimit);
+        game.StepRealTime(() => tutorial.Finished || tutorial.Skipped || tutorial.Failure is not null, TutorialLimit, TutorialScript.HeadlessSpeed);
         game.StepRealTime(() => script.Playing, BootLimit);
         long limit = FramesPerTurnLimit * (Turns + 1L);
         for (long frame = 0; !game.Pointer.CloseRequested && frame < limit; frame++)

@@ -51,7 +51,7 @@ internal sealed record TutorialScenario : IScenario
             script.OnReward += () => game.SaveScreenshot(path);
             game.LastFramePath = PurchaseScenario.Beside(path, "-done");
         }
-        game.Run(() => game.StepRealTime(() => script.Finished || script.Failure is not null, RunLimit));
+        game.Run(() => game.StepRealTime(() => script.Finished || script.Failure is not null, RunLimit, TutorialScript.HeadlessSpeed));
         var root = script.Root;
         // Read before the run's game is torn down.
         string stage = script.Stage;

@@ -30,6 +30,9 @@ internal sealed class TutorialScript : TapScript
     private const float RewardSettleSeconds = 1f;
     private const float BabyStepHoldLimit = 10f;
 
+    /// <summary>How many times faster than real time a headless run steps the game through the tutorial.</summary>
+    public const double HeadlessSpeed = 8;
+
     private readonly MiniGameTaps taps;
     private Phase phase = Phase.Booting;
     private float wait;
@@ -254,8 +257,10 @@ internal sealed class TutorialScript : TapScript
                     TutorialTurns++;
                 break;
             case Phase.Claimed:
-                // The claim's server call and the validated start it leads to are done before the run ends.
-                if (root.TutorialFlow!.IsClaiming || root.player!.IsInTutorial || root.validatedTutorial?.IsRunning() != true)
+                // The claim's whole sequence (its server call, the balances' reload, the menus unlocked) and the
+                // validated start it leads to are answered before the run ends.
+                if (root.TutorialFlow!.IsClaiming || root.player!.IsInTutorial || root.validatedTutorial?.IsRunning() != true
+                    || root.validatedTutorialManager?.StartAnswered != true)
                     break;
                 StepsAfterClaim = root.player.GetSteps();
                 phase = Phase.Done;

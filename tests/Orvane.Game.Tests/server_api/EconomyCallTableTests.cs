@@ -20,7 +20,7 @@ public sealed partial class EconomyCallTableTests(EconomyTableFixture fixture) :
 
     private static readonly Dictionary<string, Row> Rows = new()
     {
-        ["ProcessTurn"] = new((c, _) => c.ProcessTurn([new() { ["itemId"] = "coins_small", ["amount"] = 1 }], "CN", 5, 1, Pf, Cv, "gameplay_bucket", false, 99),
+        ["ProcessTurn"] = new((c, _) => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "coins_small", ["amount"] = 1 }], VcId = "CN", VcAmount = 5, Bet = 1, PlayFabId = Pf, Version = Cv, BucketId = "gameplay_bucket", CurrentSteps = 99 }),
             "POST", "ProcessTurn",
             """{"PlayFabId":"pf-1","CatalogVersion":"2.0.1","bet":1,"version":"1.0.0","platform":"Android","bucketId":"gameplay_bucket","is_validated_tutorial":false,"transaction_id":"{guid}","client_steps":99,"client_spin_timestamp":"{time}","collectables":[{"itemId":"coins_small","amount":1}],"vc":{"itemId":"CN","amount":5}}""",
             Std("ProcessTurn")),

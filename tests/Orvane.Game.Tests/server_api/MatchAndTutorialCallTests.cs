@@ -22,7 +22,7 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
     {
         await _harness.AddBalanceAsync("ST", 1);
         await _harness.QueueDrawnAsync("Steal");
-        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "Steal", ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+        await _harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "Steal", ["amount"] = 1 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket" }));
         _harness.ClearRecords();
 
         var match = await _harness.Run(c => c.FindMatch("Steal"));
@@ -51,7 +51,7 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
     {
         await _harness.AddBalanceAsync("ST", 5);
         await _harness.QueueDrawnAsync("Attack");
-        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "Attack", ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 5));
+        await _harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "Attack", ["amount"] = 1 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket", CurrentSteps = 5 }));
         var found = (string)(await _harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
 
         var created = await _harness.Run(c => c.CreateMatch(found, "attack"));

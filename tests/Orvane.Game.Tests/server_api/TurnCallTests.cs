@@ -29,7 +29,7 @@ public sealed class TurnCallTests(EconomyTableFixture fixture) : IClassFixture<E
             : [new() { ["itemId"] = collected[0].Length == 0 ? null : collected[0], ["amount"] = int.Parse(collected[1]) }];
         var vcId = collected.Length > 2 && collected[2].Length > 0 ? collected[2] : null;
 
-        await harness.Run(c => c.ProcessTurn(collectables, vcId, 5, 1, "pf", "2.0.1", Bucket, false, 42));
+        await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = collectables, VcId = vcId, VcAmount = 5, Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket, CurrentSteps = 42 }));
 
         using var sent = JsonDocument.Parse(Assert.Single(harness.Adapter.Payloads(Client.PROCESS_TURN)));
         var root = sent.RootElement;
@@ -50,7 +50,7 @@ public sealed class TurnCallTests(EconomyTableFixture fixture) : IClassFixture<E
             ? throw EconomyAdapter.Unavailable()
             : Task.FromResult<string?>(null);
 
-        await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "coins_small", ["amount"] = 1 }], "CN", 5, 1, "pf", "2.0.1", Bucket, false, steps - 1));
+        await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "coins_small", ["amount"] = 1 }], VcId = "CN", VcAmount = 5, Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket, CurrentSteps = steps - 1 }));
 
         var attempts = harness.Adapter.Payloads(Client.PROCESS_TURN).Select(p => JsonDocument.Parse(p).RootElement).ToList();
         Assert.Equal(3, attempts.Count);
@@ -68,7 +68,7 @@ public sealed class TurnCallTests(EconomyTableFixture fixture) : IClassFixture<E
         await harness.Run(c => c.GetFromBucket(Bucket, "2.0.1"));
         var coins = await harness.BalanceAsync("CN");
 
-        var result = await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "coins_small", ["amount"] = 1 }], "CN", 6, 2, "pf", "2.0.1", Bucket, false, 0));
+        var result = await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "coins_small", ["amount"] = 1 }], VcId = "CN", VcAmount = 6, Bet = 2, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket }));
 
         // Level 3: coins_values_per_level["3"] = 20, six road coins, bet 2; and the bucket's default, coins_small, 10 coins at bet 2.
         Assert.Equal(coins + 20 * 6 * 2 + 10 * 2, await harness.BalanceAsync("CN"));
@@ -84,7 +84,7 @@ public sealed class TurnCallTests(EconomyTableFixture fixture) : IClassFixture<E
         harness.ClearRecords();
 
         var error = await Assert.ThrowsAsync<PellionException>(() =>
-            harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "coins_small", ["amount"] = 1 }], "CN", 8, 1, "pf", "2.0.1", Bucket, false, 0)));
+            harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "coins_small", ["amount"] = 1 }], VcId = "CN", VcAmount = 8, Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket })));
 
         Assert.Equal((PellionErrorCode.Other, 3), (error.error, error.GrpcStatusCode));
     }
@@ -96,9 +96,9 @@ public sealed class TurnCallTests(EconomyTableFixture fixture) : IClassFixture<E
         harness.ClearRecords();
         harness.Adapter.Answer(Client.PROCESS_TURN, "");
 
-        var empty = await harness.Run(c => c.ProcessTurn([], null, 0, 1, "pf", "2.0.1", Bucket, false, 0));
+        var empty = await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket }));
         harness.Events.Clear();
-        await Assert.ThrowsAsync<ArgumentNullException>(() => harness.Run(c => c.ProcessTurn(null!, null, 0, 1, "pf", "2.0.1", Bucket, false, 0)));
+        await Assert.ThrowsAsync<ArgumentNullException>(() => harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = null!, Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket })));
 
         Assert.Equal((null, null, null, null), (empty.bundles, empty.next_items, empty.overrides, empty.gae_extra_reward));
         Assert.Equal(["ProcessTurn_started"], harness.Events.Names);

@@ -22,6 +22,9 @@ public sealed class ValidatedTutorialManager
 
     public ValidatedTutorial validatedTutorial { get; }
 
+    /// <summary>Whether the server has answered that the validated tutorial runs, after the first-time tutorial.</summary>
+    public bool StartAnswered { get; private set; }
+
     /// <summary>Hears the scene's road fail; once per road.</summary>
     public void OnSceneLoaded(GameHost host)
     {
@@ -37,6 +40,7 @@ public sealed class ValidatedTutorialManager
     public async Task StartValidatedTutorial(GameHost host)
     {
         await validatedTutorial.StartValidatedTutorial();
+        StartAnswered = true;
         OnSceneLoaded(host);
     }
 }

@@ -184,8 +184,18 @@ public sealed class TurnLoop : IRoadTurnHost, IDailyMissionUpdater
             new() { [ItemIdKey] = collectableId, [AmountKey] = collectableAmount },
         };
         long sentSteps = player.GetSteps();
-        var result = await client.ProcessTurn(collectables, vcId, amount, Bet.value, player.GetPlayFabId(), CatalogVersion,
-            pillarBucketId, player.IsInValidatedTutorial, sentSteps);
+        var result = await client.ProcessTurn(new TurnReport
+        {
+            Collectables = collectables,
+            VcId = vcId,
+            VcAmount = amount,
+            Bet = Bet.value,
+            PlayFabId = player.GetPlayFabId(),
+            Version = CatalogVersion,
+            BucketId = pillarBucketId,
+            IsInValidatedTutorial = player.IsInValidatedTutorial,
+            CurrentSteps = sentSteps,
+        });
         // The server's count after the bet against the device's as it was sent: the difference is a step one side
         // counted and the other did not, and the server's count stands. Later bets and credits keep their share.
         if (result.steps is { } serverSteps && serverSteps != sentSteps)

@@ -67,7 +67,7 @@ public sealed class DiceMiniGameLoopbackTests : IAsyncLifetime
         await _harness.Server.HeadDrawAsync(_harness.UserId, collectable);
         await _harness.Run(c => c.GetFromBucket("gameplay_bucket", "2.0.1"));
 
-        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = collectable, ["amount"] = 1 }], null, 0, bet, "pf", "2.0.1", "gameplay_bucket", false, 0));
+        await _harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = collectable, ["amount"] = 1 }], Bet = bet, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket" }));
 
         var after = await FetchModelAsync();
         int counted = model.LobbyGae.GetRewardScore(collectable) * bet;

@@ -48,7 +48,7 @@ public sealed class StepsLoopbackTests
         for (int turn = 0; turn < 5; turn++)
         {
             await player.PlaceTurn(Bet);
-            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "coins_small", ["amount"] = 1 }], "CN", 5, Bet, "pf", "2.0.1", Bucket, false, player.GetSteps()));
+            await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "coins_small", ["amount"] = 1 }], VcId = "CN", VcAmount = 5, Bet = Bet, PlayFabId = "pf", Version = "2.0.1", BucketId = Bucket, CurrentSteps = player.GetSteps() }));
         }
         Assert.Equal(25, await harness.BalanceAsync("ST"));
 

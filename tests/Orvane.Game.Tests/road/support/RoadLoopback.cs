@@ -220,10 +220,9 @@ public sealed class RoadLoopback : IAsyncDisposable
 
     private sealed class RecordingTurnServer(ITurnServer inner, List<string> drawn) : ITurnServer
     {
-        public async Task<ProcessTurnResult> ProcessTurn(List<Dictionary<string, object?>> collectables, string? vcId, int vcAmount, int bet,
-            string PlayFabId, string version, string bucketId, bool isInValidatedTutorial, long currentSteps)
+        public async Task<ProcessTurnResult> ProcessTurn(TurnReport report)
         {
-            var result = await inner.ProcessTurn(collectables, vcId, vcAmount, bet, PlayFabId, version, bucketId, isInValidatedTutorial, currentSteps);
+            var result = await inner.ProcessTurn(report);
             drawn.AddRange((result.next_items ?? []).Select(item => item.id ?? ""));
             return result;
         }

@@ -61,18 +61,17 @@ public sealed class FakeTurnServer : ITurnServer
 
     public int MaxInFlight { get; private set; }
 
-    public Task<ProcessTurnResult> ProcessTurn(List<Dictionary<string, object?>> collectables, string? vcId, int vcAmount, int bet,
-        string PlayFabId, string version, string bucketId, bool isInValidatedTutorial, long currentSteps)
+    public Task<ProcessTurnResult> ProcessTurn(TurnReport report)
     {
         var body = new Dictionary<string, object?>
         {
-            ["bet"] = bet,
-            ["bucketId"] = bucketId,
-            ["client_steps"] = currentSteps,
-            ["collectables"] = collectables,
+            ["bet"] = report.Bet,
+            ["bucketId"] = report.BucketId,
+            ["client_steps"] = report.CurrentSteps,
+            ["collectables"] = report.Collectables,
         };
-        if (vcId is not null)
-            body["vc"] = new Dictionary<string, object?> { ["itemId"] = vcId, ["amount"] = vcAmount };
+        if (report.VcId is not null)
+            body["vc"] = new Dictionary<string, object?> { ["itemId"] = report.VcId, ["amount"] = report.VcAmount };
         Bodies.Add(JsonSerializer.Serialize(body));
         InFlight++;
         MaxInFlight = Math.Max(MaxInFlight, InFlight);

@@ -57,7 +57,7 @@ public sealed class EconomyTableFixture : IAsyncLifetime
         foreach (string game in new[] { "Attack", "Steal" })
         {
             await harness.QueueDrawnAsync(game);
-            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = game, ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 99));
+            await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = game, ["amount"] = 1 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket", CurrentSteps = 99 }));
         }
         FoundMatchId = (string)(await harness.Run(c => c.FindMatch("Attack")))["match_id"]!;
         var forCreate = (string)(await harness.Run(c => c.FindMatch("Attack")))["match_id"]!;

@@ -26,7 +26,7 @@ public sealed class SocialGameLoopbackTests : IAsyncLifetime
     {
         await _harness.AddBalanceAsync("ST", 1);
         await _harness.QueueDrawnAsync(game);
-        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = game, ["amount"] = 1 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+        await _harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = game, ["amount"] = 1 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket" }));
     }
 
     private Task LandOnAttack() => LandOn(SocialGames.AttackId);

@@ -36,7 +36,7 @@ public sealed class FortuneChaseLoopbackTests : IAsyncLifetime
 
         await _harness.Server.HeadDrawAsync(_harness.UserId, "fc_small_collectable");
         await _harness.Run(c => c.GetFromBucket("gameplay_bucket", "2.0.1"));
-        await _harness.Run(c => c.ProcessTurn([new() { ["itemId"] = "fc_small_collectable", ["amount"] = 1 }], null, 0, 3, "pf", "2.0.1", "gameplay_bucket", false, 0));
+        await _harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = "fc_small_collectable", ["amount"] = 1 }], Bet = 3, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket" }));
         await manager.GrantCollectableReward("fc_small_collectable", null);
 
         var server = await _harness.Server.FortuneChase.StateAsync(_harness.UserId, "FortuneChase");

@@ -95,7 +95,7 @@ public sealed class DailiesLoopbackTests
         missions.OnMissionUpdated(new MissionUpdaterData(MissionType.BET, 5));
         await harness.StoreAsync(store => store.Wallets.Add(harness.UserId, "ST", 10));
         for (int i = 0; i < 2; i++)
-            await harness.Run(c => c.ProcessTurn([new() { ["itemId"] = null, ["amount"] = 0 }], null, 0, 1, "pf", "2.0.1", "gameplay_bucket", false, 0));
+            await harness.Run(c => c.ProcessTurn(new TurnReport { Collectables = [new() { ["itemId"] = null, ["amount"] = 0 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket" }));
         await NextLoginAsync(harness);
         var restarted = await FetchMissionsAsync();
 
