@@ -51,12 +51,12 @@ public sealed partial class Client : IInviteCalls
         RpcCall(CallEvents.Standard(GET_LINK_SENDER_DATA), GET_LINK_SENDER_DATA, TokenPayload(inviteSenderId), ParseModes.FullOrNull<DeeplinkData>);
 
     /// <summary>
-    /// Claims a reward or widget link; its events are named after the destination. None for an empty reply. One
-    /// transaction id per claim, so a retry after a lost reply is answered the first reply, prize and all.
+    /// Claims a reward or widget link under the claim's transaction id; its events are named after the destination. None
+    /// for an empty reply. A retry of the id after a lost reply is answered the first reply, prize and all.
     /// </summary>
-    public Task<DeeplinkData?> GrantDeeplink(string token, string destination)
+    public Task<DeeplinkData?> GrantDeeplink(string token, string destination, string transactionId)
     {
-        var transactionId = NewTransactionId();
+        ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
         return RpcCall(CallEvents.Standard(GrantDeeplinkEvent + destination), GRANT_DEEPLINK_REWARD,
             CallPayload.Of(() => new Dictionary<string, object?> { ["token"] = token, ["destination"] = destination, [TRANSACTION_ID_KEY] = transactionId }),
             ParseModes.FullOrNull<DeeplinkData>);

@@ -156,6 +156,23 @@ public sealed class InboxManagerTests : IAsyncLifetime
         Assert.Equal(0, manager.NewInboxItemCount);
     }
 
+    // The last new entry answered while the popup is open: its badges go off at once, not at the close.
+    [Fact]
+    public async Task RemoveItem_LastNewEntryAnswered_BadgesOff()
+    {
+        await SendFriendRequestAsync();
+        var manager = NewManager(_harness.Client);
+        var handler = new RecordingHandler();
+        manager.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, handler);
+        await _harness.Run(_ => manager.FetchAndPopulate());
+        manager.OnSceneLoaded(_router);
+        Assert.Equal((true, true), (_tabBadge.IsShown, _menu.Menu.notificationBadge!.IsShown));
+
+        handler.RemoveItem!((string)manager.GetInboxData()[0]["id"]!);
+
+        Assert.Equal((false, false), (_tabBadge.IsShown, _menu.Menu.notificationBadge.IsShown));
+    }
+
     private InboxManager NewManager(IInboxCalls calls)
     {
         var manager = new InboxManager(_menu.Manager, calls, _player.Player, new MemoryPreferences(), () => 3);
