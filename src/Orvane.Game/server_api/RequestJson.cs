@@ -82,6 +82,9 @@ namespace Orvane.Pellion;
 [JsonSerializable(typeof(Client.TurnCurrency))]
 [JsonSerializable(typeof(UpdateValidatedTutorialStatusRequest))]
 [JsonSerializable(typeof(CompleteTutorialRequest))]
+[JsonSerializable(typeof(Client.InvitedUserRequest))]
+[JsonSerializable(typeof(Client.GrantDeeplinkRequest))]
+[JsonSerializable(typeof(Client.TokenRequest))]
 #if DEBUG
 [JsonSerializable(typeof(Client.UpdateUserReadOnlyDataRequest))]
 [JsonSerializable(typeof(Client.CheatResetPlayerRequest))]
