@@ -16,11 +16,16 @@ public sealed class ServerClaim
     private BalanceMark? mark;
     private bool inDoubt;
 
-    /// <summary>A claim of the player's; <paramref name="name"/> names it for a balance load that fails.</summary>
-    public ServerClaim(Player player, string name)
+    /// <summary>
+    /// A claim of the player's; <paramref name="name"/> names it for a balance load that fails. A claim the server
+    /// knows by an id of another's (a store's order) takes <paramref name="transactionId"/> for its tries.
+    /// </summary>
+    public ServerClaim(Player player, string name, string? transactionId = null)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.name = name ?? throw new ArgumentNullException(nameof(name));
+        if (!string.IsNullOrEmpty(transactionId))
+            TransactionId = transactionId;
     }
 
     /// <summary>The id every try of this claim sends, until the claim is paid or refused.</summary>
@@ -36,12 +41,43 @@ public sealed class ServerClaim
     public bool InDoubt => inDoubt;
 
     /// <summary>
+    /// Asks the server whether the claim is booked there, after a try whose answer was lost or a refusal that followed
+    /// one, and takes on the device what the feature shows of it (a mission's claimed mark). A booked claim is asked
+    /// again at once under its id, so the device shows the booked claim as the first answer would have; without this
+    /// the claim waits in doubt for the next tap.
+    /// </summary>
+    public Func<Task<bool>>? BookedOnServer { get; init; }
+
+    /// <summary>
     /// One try: <paramref name="call"/> asks the server to book the claim with the transaction id; once it answered,
     /// <paramref name="pay"/> pays on the device what it booked, leaving out (through the mark) what a balance load
     /// since the first try brought in. A lost answer or a failed call takes the server's balances before the claim is
     /// offered again; a refusal after such a try does too.
     /// </summary>
     public async Task<ClaimOutcome> Run(Func<string, Task> call, Func<BalanceMark, Task> pay)
+    {
+        var outcome = await Try(call, pay);
+        if (outcome == ClaimOutcome.Failed && inDoubt && await IsBookedOnServer())
+            outcome = await Try(call, pay);
+        return outcome;
+    }
+
+    private async Task<bool> IsBookedOnServer()
+    {
+        if (BookedOnServer is not { } ask)
+            return false;
+        try
+        {
+            return await ask();
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            Trace.TraceWarning($"the state of {name} could not be read: {failure.Message}");
+            return false;
+        }
+    }
+
+    private async Task<ClaimOutcome> Try(Func<string, Task> call, Func<BalanceMark, Task> pay)
     {
         ArgumentNullException.ThrowIfNull(call);
         ArgumentNullException.ThrowIfNull(pay);
@@ -63,7 +99,10 @@ public sealed class ServerClaim
                 bool doubt = inDoubt;
                 End();
                 if (doubt)
+                {
                     await player.TryLoadVirtualCurrencies(name);
+                    await IsBookedOnServer();
+                }
                 return ClaimOutcome.Refused;
             }
             catch (Exception failure) when (failure is not OperationCanceledException)
@@ -116,6 +155,17 @@ public sealed class ServerClaim
                 Trace.TraceWarning($"the balance of {code} after {after} could not be loaded: {failure.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// Pays on the device, after the claim ended, a prize its answer booked (a popup's collect): against the claim's
+    /// mark, so a balance load since leaves out what it brought in, and then the server's balances are taken.
+    /// </summary>
+    public static Task PayBooked(Player player, BalanceMark? mark, Func<BalanceMark?, Task> pay, string name)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(pay);
+        return mark is null ? pay(null) : player.GrantBooked(mark, false, () => pay(mark), name);
     }
 
     private void End()

@@ -6,18 +6,21 @@ public sealed class ServerClaims
     private readonly Player player;
     private readonly string name;
     private readonly Dictionary<string, ServerClaim> claims = new(StringComparer.Ordinal);
+    private readonly Func<string, Task<bool>>? bookedOnServer;
 
-    public ServerClaims(Player player, string name)
+    /// <summary>The claims of a feature; <paramref name="bookedOnServer"/> asks the server whether an id's claim is booked (see <see cref="ServerClaim.BookedOnServer"/>).</summary>
+    public ServerClaims(Player player, string name, Func<string, Task<bool>>? bookedOnServer = null)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.name = name ?? throw new ArgumentNullException(nameof(name));
+        this.bookedOnServer = bookedOnServer;
     }
 
     /// <summary>The claim of an id: the one still open, or a new one.</summary>
     public ServerClaim For(string id)
     {
         if (!claims.TryGetValue(id, out var claim))
-            claims[id] = claim = new ServerClaim(player, $"{name} \"{id}\"");
+            claims[id] = claim = new ServerClaim(player, $"{name} \"{id}\"") { BookedOnServer = bookedOnServer is { } ask ? () => ask(id) : null };
         return claim;
     }
 

@@ -46,7 +46,6 @@ public sealed partial class Client : IDisposable
             GlobalRetryConfiguration = retries,
         };
         _gate = new NetworkManager(services.Probe, services.Clock, services.RandomFactory) { RenewSession = RenewSessionAsync };
-        netManager = _gate;
         baseUri = new UriBuilder(settings.Scheme, settings.Host, settings.Port).Uri;
         _gate.OnNetwrokConnectionUnreachable += RaiseUnreachable;
         _playFab = new PlayFabClient(services.WebRequests, settings.PlayerAccountBaseAddress, settings.TitleId);
@@ -74,8 +73,8 @@ public sealed partial class Client : IDisposable
     public event Action? OnNetwrokConnectionSuccessInvoke;
 #pragma warning restore CS0414
 
-    /// <summary>The gate of the facade made last; the connection-lost popup's retry goes to it.</summary>
-    public static NetworkManager netManager { get; set; } = null!;
+    /// <summary>The facade's gate; the connection-lost popup's retry goes to it.</summary>
+    public NetworkManager netManager => _gate;
 
     /// <summary>The service-error phrases, lower case, in their fixed order.</summary>
     public static IReadOnlyList<string> serviceError => ServiceErrors.serviceError;

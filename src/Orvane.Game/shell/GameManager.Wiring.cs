@@ -585,7 +585,7 @@ public sealed partial class GameManager
         async address => await BackendUtils.LoadAssetFromAddressable<Sprite>(address),
         async url => await BackendUtils.LoadSpriteFromUrl(url));
 
-    private void RetryConnections() => Client.netManager.RetryConnections().Forget(Host);
+    private void RetryConnections() => client?.netManager.RetryConnections().Forget(Host);
 
     // The road follows the reward flows; a scene before lets go of them.
     private void RewardsSequenceSceneHooks(Router hub, GamePlayManager road)

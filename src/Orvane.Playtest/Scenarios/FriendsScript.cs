@@ -102,7 +102,13 @@ internal sealed class FriendsScript : FlowScript<FriendsScript.Phase>
                 Accepted++;
                 phase = Phase.ClosingInbox;
                 break;
-            case Phase.ClosingInbox when Shown(InboxManager.INBOX_POPUP) is { close: { } close }:
+            // The answered request has left the inbox: nothing new is left in it for its badge to announce.
+            case Phase.ClosingInbox when Shown(InboxManager.INBOX_POPUP) is { close: { } close } && root!.inboxManager!.CountEntriesOfType(InboxData.INVITE_INBOX_TYPE, true) == 0:
+                if (Hub.inboxMenuTabBadge?.IsShown == true)
+                {
+                    Stop(new InvalidOperationException($"the inbox shows no messages, but its badge is on (the menu reads {Hub.mainMenu?.notificationBadge?.text?.Value})"));
+                    return;
+                }
                 Tap(close);
                 phase = Phase.OpeningMenuAgain;
                 break;

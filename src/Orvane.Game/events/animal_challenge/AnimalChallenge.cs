@@ -121,6 +121,12 @@ public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
         }
     }
 
+    /// <summary>Whether the progress the server holds (its "custom_data") is past the device's: a step the device has not taken is booked.</summary>
+    public bool IsBehind(object? customData) =>
+        customData is not (null or JsonElement { ValueKind: JsonValueKind.Null or JsonValueKind.Undefined })
+        && JsonSerializer.Deserialize<AnimalChallengeCustomData>(JsonTextOf(customData), ModelJson.Options) is { } server
+        && server.score > challengeUserData.Score;
+
     public int GetTotalChallengeSteps() => challengeEventData.ChallengeSteps.Count;
 
     public ChallengeStep GetCurrentStep() => challengeEventData.ChallengeSteps[challengeUserData.CurrentStep];

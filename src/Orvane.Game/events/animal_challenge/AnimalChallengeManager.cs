@@ -283,7 +283,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         if (animalChallenge is not { } model)
             return new PurchaseStepResult(false, null, 0);
         int price = model.GetCurrentSubstepPrice();
-        var claim = stepClaim ??= new ServerClaim(player, "the animal challenge's step");
+        var claim = stepClaim ??= new ServerClaim(player, "the animal challenge's step") { BookedOnServer = StepBookedOnServer };
         if (claim.InFlight || (!claim.InDoubt && player.GetCurrency(CURRENCY_ID) < price))
             return new PurchaseStepResult(false, null, price);
         PurchaseStepResult? result = null;
@@ -304,6 +304,13 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         });
         return outcome is ClaimOutcome.Paid && result is not null ? result : new PurchaseStepResult(false, null, price);
     }
+
+    // A step whose answer was lost is looked up in the server's progress: one booked there is asked again at once, so
+    // the page moves on to it instead of offering the old step at a price the tokens left may no longer cover.
+    private async Task<bool> StepBookedOnServer() =>
+        animalChallenge is { } model
+        && (await client.FetchAndActivateLiveopsEvents([liveopsId], ""))?.GetValueOrDefault(liveopsId) is { } record
+        && model.IsBehind(record.custom_data);
 
     public void Dispose()
     {

@@ -24,6 +24,9 @@ public sealed class BetBadge : Behaviour
     /// <summary>Where the amount is written.</summary>
     public Text? amountTextHolder { get; set; }
 
+    /// <summary>How the amount is written ("{0}" alone by default), so a badge can say what its number is.</summary>
+    public string template { get; set; } = "{0}";
+
     public UIEvent OnRegularBet { get; } = new();
     public UIEvent OnMidBet { get; } = new();
     public UIEvent OnSuperBet { get; } = new();
@@ -32,7 +35,7 @@ public sealed class BetBadge : Behaviour
     public void Render(BetTypes type, int amount)
     {
         if (amountTextHolder is not null)
-            amountTextHolder.Value = amount.ToString(CultureInfo.InvariantCulture);
+            amountTextHolder.Value = string.Format(CultureInfo.InvariantCulture, template, amount);
         if (events.TryGetValue(type, out var raised))
             raised.Invoke();
     }

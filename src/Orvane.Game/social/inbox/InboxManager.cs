@@ -111,10 +111,15 @@ public sealed class InboxManager
             SetNotification(false);
     }
 
-    /// <summary>A handler answered an entry: it leaves the list, which renders again.</summary>
+    /// <summary>
+    /// A handler answered an entry: it leaves the list, which renders again. The badge goes off once nothing new is
+    /// left, so an inbox that shows no messages announces none while it is still open.
+    /// </summary>
     public void RemoveItem(string entryId)
     {
         inbox.RemoveEntry(entryId);
+        if (inbox.NewInboxItemCount == 0)
+            SetNotification(false);
         Observe(Rerender());
     }
 

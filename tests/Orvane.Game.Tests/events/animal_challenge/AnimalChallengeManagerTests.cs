@@ -192,4 +192,29 @@ public sealed class AnimalChallengeManagerTests : IDisposable
         Assert.Equal([30, 90, 180], milestones);
         Assert.True(await harness.StoreAsync(store => store.Inventory.List(harness.UserId).Any(i => i.ItemId == "character_owl")));
     }
+
+    // The step is booked and its answer lost, which leaves fewer tokens than the old step's price: the in-doubt path
+    // finds the step booked in the server's progress and asks it again at once, so the step shows bought and the page
+    // moves on instead of holding a step it can no longer pay.
+    [Fact]
+    public async Task Loopback_a_step_whose_answer_is_lost_below_the_price_is_shown_bought_at_once()
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        fixture.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        var manager = await Running(harness);
+        int price = manager.Model!.GetCurrentSubstepPrice();
+        await harness.StoreAsync(store => store.Wallets.Spend(harness.UserId, "AT", 200 - price - price / 2));
+        await harness.Run(_ => fixture.Player.TryLoadVirtualCurrencies("the start"));
+
+        harness.Adapter.LoseReplies(Client.PURCHASE_ANIMAL_CHALLENGE_STEP, 1);
+        var result = await harness.Run(_ => manager.PurchaseStep());
+
+        var progress = (await harness.Server.AnimalChallengeProgressAsync(harness.UserId))!;
+        Assert.True(result.IsSuccess);
+        Assert.Equal(price, result.PurchasePrice);
+        Assert.Equal(progress.Score, (long)manager.GetUserData().Score);
+        Assert.Equal((long)(price / 2), await harness.BalanceAsync("AT"));
+        Assert.Equal(await harness.BalanceAsync("AT"), fixture.Player.GetCurrency("AT"));
+        Assert.Single(harness.Adapter.To(Client.PURCHASE_ANIMAL_CHALLENGE_STEP).Select(s => s.Body).Distinct());
+    }
 }

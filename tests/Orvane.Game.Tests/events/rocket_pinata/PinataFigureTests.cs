@@ -167,3 +167,29 @@ public sealed class PinataFigureTests : IDisposable
         _ = events;
     }
 }
+
+/// <summary>The words each scene of the family is built with.</summary>
+public sealed class PinataSceneWordsTests
+{
+    // The jack-in-the-box's intro said "Break the pinata!": each scene's popups speak of its own thing.
+    [Theory]
+    [InlineData(PinataSceneTemplates.PinataSceneId, "pinata", "bat")]
+    [InlineData(PinataSceneTemplates.HiddenChestSceneId, "chest", "bat")]
+    [InlineData(PinataSceneTemplates.JackInTheBoxSceneId, "jack", "note")]
+    public void Build_EachScenesPopups_NameItsOwnThingAndWhatHitsIt(string sceneId, string thing, string hit)
+    {
+        using var ui = new PopupHost();
+        var scene = PinataSceneTemplates.Build(ui.Host.SceneManager.ActiveScene, new MemoryPreferences(), null, ui.Utils, sceneId);
+        ui.Frames(1);
+
+        var texts = scene.GetPinataCanvas!.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>(includeInactive: true)
+            .Select(text => text.Value.ToLowerInvariant()).ToList();
+
+        string intro = PinataSceneTemplates.WordsOf(sceneId).IntroTitle.ToLowerInvariant();
+        Assert.Contains(intro, texts);
+        Assert.Contains(thing, intro);
+        Assert.Contains(texts, text => text.Contains(hit, StringComparison.Ordinal));
+        string[] others = ["pinata", "chest", "jack"];
+        Assert.DoesNotContain(texts, text => others.Where(other => other != thing).Any(other => text.Contains(other, StringComparison.Ordinal)));
+    }
+}

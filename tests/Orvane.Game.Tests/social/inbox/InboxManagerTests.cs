@@ -85,6 +85,8 @@ public sealed class InboxManagerTests : IAsyncLifetime
         Assert.True(_tabBadge.IsShown);
         Assert.Equal(InboxManager.BadgeClickedEvent, _events[^1].Event);
         var popup = _router.popUps.popUps.Single(p => p.id == InboxManager.INBOX_POPUP);
+        // "Card trades last 3 days" headed a list holding no trade.
+        Assert.False(InboxManager.GetInboxItemContainer(popup)!.tooltipText!.GameObject.ActiveSelf);
         _shell.Run(popup.Close);
         Assert.True(_shell.FramesUntil(() => !popup.GameObject.ActiveSelf));
         _shell.Frames(3);
@@ -154,6 +156,23 @@ public sealed class InboxManagerTests : IAsyncLifetime
 
         Assert.Equal([id], handler.Tapped);
         Assert.Equal(0, manager.NewInboxItemCount);
+    }
+
+    // The last new entry answered while the popup is open: its badges go off at once, not at the close.
+    [Fact]
+    public async Task RemoveItem_LastNewEntryAnswered_BadgesOff()
+    {
+        await SendFriendRequestAsync();
+        var manager = NewManager(_harness.Client);
+        var handler = new RecordingHandler();
+        manager.AddPayloadManager(InboxData.INVITE_INBOX_TYPE, handler);
+        await _harness.Run(_ => manager.FetchAndPopulate());
+        manager.OnSceneLoaded(_router);
+        Assert.Equal((true, true), (_tabBadge.IsShown, _menu.Menu.notificationBadge!.IsShown));
+
+        handler.RemoveItem!((string)manager.GetInboxData()[0]["id"]!);
+
+        Assert.Equal((false, false), (_tabBadge.IsShown, _menu.Menu.notificationBadge.IsShown));
     }
 
     private InboxManager NewManager(IInboxCalls calls)

@@ -90,13 +90,9 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
     public async Task GrantGae(int amount, int level, float delayOption, bool showGaeEffect, Task<ProcessTurnResult>? processTurnTask)
     {
         _ = level;
-        badge?.UpdateAmountReceived(amount);
-        if (gaeBarHandler is { } handler)
-            await handler.GrantGae(true, amount, delayOption, null, badge is null ? null : badge.ParticleEffectEnter, false, showGaeEffect, true, processTurnTask);
-        else
+        if (gaeBarHandler is null)
             fortuneChase.Gae.GrantTotalScore(amount);
-        if (badge is not null)
-            await badge.ParticleEffectComplete();
+        await EventBadge.GrantGae(badge, gaeBarHandler, amount, delayOption, showGaeEffect, processTurnTask);
     }
 
     public async Task<PopUp?> RenderPopup()
@@ -157,7 +153,9 @@ public sealed class FortuneChaseEventsView : IFortuneChaseEventsView
     public void BadgeClicked(string stickerId, Sticker sticker, bool isLocked)
     {
         _ = (stickerId, sticker);
-        if (router?.buildButton is { IsAutoPlayOn: true } || IsAutoPlayOn())
+        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
+            return;
+        if (IsAutoPlayOn())
         {
             autoPlayManager?.StopAutoplayImmediately();
             return;

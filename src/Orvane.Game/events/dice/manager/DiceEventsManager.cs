@@ -38,10 +38,9 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private readonly IPreferenceStore preferences;
     private readonly List<EventLocalCurrencyHandler> localCurrencyHandlers;
     private readonly DiceEventsAnalyticsManager analyticsManager = new();
-    private Router? router;
-    private PrizeGranter? prizeGranter;
-    private TransitionManager? transitionManager;
+    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
+    private readonly EventBadge roadBadge;
     private DiceEvent? diceEvent;
     private GaeBarHandler? gaeBarHandler;
     private DiceEventsView? diceEventsView;
@@ -55,6 +54,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         UiEventManager? uiEventManager, IPreferenceStore preferences)
     {
         countdown = new EventCountdown(OnTimerFinished);
+        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, OnTokensClaimed, SetBadgeInteractable);
         this.client = client;
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -77,6 +77,10 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     public event Action? OnSceneQuit;
     public event Action<TriggerEventsManager.EventType>? OnSceneQuitTrigger;
     public event Action<string, long>? OnInsufficientFunds;
+
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
+    private TransitionManager? transitionManager => gameScene.Transitions;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -212,9 +216,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router;
-        this.prizeGranter = prizeGranter;
-        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
         countdown.Take(timers.DiceTimer);
         Activate(false);
         if (diceEvent is not null && !_loginEventSent)
@@ -284,9 +286,9 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     public void ShowBadgeNotification(bool show, int amount) => diceEventsView?.ShowBadgeNotification(show, amount);
 
-    private void OnPrizesClaimedAfterEffects(Dictionary<string, long> prizes)
+    private void OnTokensClaimed()
     {
-        if (!prizes.ContainsKey(CURRENCY_ID) || diceEventsView is null)
+        if (diceEventsView is null)
             return;
         RenderBadge(false);
         ShowBadgeNotification(true, (int)Math.Min(int.MaxValue, player.GetDiceSpinTokens()));
@@ -310,13 +312,11 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         if (sceneHooked)
             return;
         sceneHooked = true;
-        prizeManager.OnVcPrizesClaimedAfterEffects += OnPrizesClaimedAfterEffects;
+        roadBadge.Hook();
         prizeManager.OnVcPrizesClaimed += OnPrizesClaimed;
-        if (uiEventManager is not null)
-            uiEventManager.OnSetInteractable += OnSetInteractable;
     }
 
-    private void OnSetInteractable(bool isInteractable) => diceEventsView?.SetBadgeInteractable(isInteractable);
+    private void SetBadgeInteractable(bool isInteractable) => diceEventsView?.SetBadgeInteractable(isInteractable);
 
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, DICE_LIVEOPS, message) ?? Task.CompletedTask;
@@ -340,10 +340,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         if (sceneHooked)
         {
             sceneHooked = false;
-            prizeManager.OnVcPrizesClaimedAfterEffects -= OnPrizesClaimedAfterEffects;
+            roadBadge.Unhook();
             prizeManager.OnVcPrizesClaimed -= OnPrizesClaimed;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable -= OnSetInteractable;
         }
         if (diceEventsView is { } view)
         {

@@ -104,10 +104,7 @@ public sealed class DiceEventsView : IDisposable
     {
         if (badge is null)
             return;
-        var data = diceEvent.ConvertToDictionary();
-        data["counterAmount"] = diceEvent.GetSpinTokens(player);
-        foreach (var (key, value) in gaeBarHandler.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission))
-            data[key] = value;
+        var data = EventBadge.Data(diceEvent.ConvertToDictionary(), diceEvent.GetSpinTokens(player), gaeBarHandler, diceEvent.LobbyGae.CurrentMission);
         _ = badge.Render(IsGoldenBoard, data, timer, showGae);
     }
 
@@ -117,23 +114,13 @@ public sealed class DiceEventsView : IDisposable
 
     public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
 
-    public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
-    {
-        var config = configHolder.Config;
-        badge?.UpdateAmountReceived(amount);
-        await gaeBarHandler.GrantGae(true, amount, config.CollectableRewardDelay, null, badge is null ? null : badge.ParticleEffectEnter, false,
-            config.ShowCollectableEffect, true, processTurnTask);
-        if (badge is not null)
-            await badge.ParticleEffectComplete();
-    }
+    public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
+        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
     {
-        if (router.buildButton is { IsAutoPlayOn: true })
-        {
-            autoPlayManager?.StopAutoplayImmediately();
+        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
-        }
         if (diceEvent.IsCompleted())
         {
             await Popups.Open(COMPLETE_POPUP_ID);

@@ -128,6 +128,21 @@ public sealed partial class DailyMissionLiveopsManager : ILiveopsManager
             await DailyMission.OnMissionClaimed(report, mission.GetUniqueId(), transactionId);
     }
 
+    /// <summary>
+    /// Reads the mission's claim from the server's progress; a mission the server holds claimed is marked claimed on
+    /// the device too, so its row stops offering the claim. True when the server holds it claimed.
+    /// </summary>
+    public async Task<bool> LoadMissionClaim(string missionId)
+    {
+        var records = await client.FetchAndActivateLiveopsEvents([LIVEOPS_ID], "");
+        var progress = records?.GetValueOrDefault(LIVEOPS_ID)?.daily_missions_progress?.missions;
+        if (progress?.FirstOrDefault(m => m.mission_id == missionId) is not { is_claimed: true })
+            return false;
+        foreach (var mission in DailyMission.MissionsByStage.Values.SelectMany(stage => stage).Where(m => m.GetUniqueId() == missionId))
+            mission.OnClaimed();
+        return true;
+    }
+
     public void OnNewStageStarted() => DailyMission.SetCurrentStage();
 
     /// <summary>Reports stop and the event counts as not fetched until a new model is stored.</summary>

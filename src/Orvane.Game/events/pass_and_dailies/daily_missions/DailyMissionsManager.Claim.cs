@@ -22,10 +22,14 @@ public sealed partial class DailyMissionsManager
         {
             var mission = dailyMissionLiveopsManager.FindMissionByData(row, row.EventStage)
                 ?? throw new InvalidOperationException($"no mission of stage {row.EventStage} matches the claimed {row.MissionType}");
-            var claims = missionClaims ??= new ServerClaims(player, "the daily-mission claim");
+            var claims = missionClaims ??= new ServerClaims(player, "the daily-mission claim", dailyMissionLiveopsManager.LoadMissionClaim);
             if (await claims.Run(mission.GetUniqueId(), transactionId => dailyMissionLiveopsManager.OnMissionClaimed(row, transactionId), mark => Pay(row, mission, mark))
-                is not ClaimOutcome.Paid)
-                (await GetDailyMissionPopup())?.SetPopupInteractable();
+                is not ClaimOutcome.Paid && await GetDailyMissionPopup() is { } popup)
+            {
+                // A claim the server turned out to hold shows claimed.
+                popup.SetNewMissionsData(CreateRewardViewModels());
+                popup.SetPopupInteractable();
+            }
         }
         catch
         {

@@ -107,12 +107,7 @@ public sealed partial class PinataManager
     {
         _ = (id, packItem, isLocked);
         _ = SendEvent(PINATA_BADGE_CLICKED);
-        if (router?.buildButton is { IsAutoPlayOn: true })
-        {
-            autoPlayManager?.StopAutoplayImmediately();
-            return;
-        }
-        if (pinata is not { } model)
+        if (EventBadge.StopsAutoPlay(router, autoPlayManager) || pinata is not { } model)
             return;
         if (model.IsCompleted)
             _ = OpenCompletePopup();

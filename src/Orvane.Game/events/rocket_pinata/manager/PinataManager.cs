@@ -36,19 +36,21 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private readonly Catalog catalog;
     private readonly PrizeManager? prizeManager;
     private readonly UiEventManager? uiEventManager;
+    private readonly EventBadge roadBadge;
     private readonly Collectables? collectables;
     private readonly MainThreadDispatcher? dispatcher;
     private DeviceNavigationManager? deviceNavigation;
     private readonly IAutoPlayManager? autoPlayManager;
     private readonly ConfigurationHolder configHolder;
-    private Router? router;
-    private PrizeGranter? prize;
-    private IGamePlayManager? gamePlayManager;
+    private readonly EventGameScene gameScene;
     private Pinata? pinata;
     private PinataGamesConfig? pinataGamesConfig;
     private Dictionary<string, string> initialMiniGameData = [];
 
     /// <summary>One instance: its bat currency, live-op id, ticket and road collectable (Part of the shell's table).</summary>
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prize => gameScene.PrizeGranter;
+
     public PinataManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager? prizeManager, UiEventManager? uiEventManager,
         Collectables? collectables, MainThreadDispatcher? dispatcher, DeviceNavigationManager? deviceNavigation, string currencyItemId, string liveopsId,
         string ticketId, IAutoPlayManager? autoPlayManager, string collectableItemId)
@@ -59,6 +61,8 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         this.prizeManager = prizeManager;
         this.uiEventManager = uiEventManager;
+        gameScene = new EventGameScene(GrantCollectable);
+        roadBadge = new EventBadge(currencyItemId, null, uiEventManager, null, BadgeInteractable);
         this.collectables = collectables;
         this.dispatcher = dispatcher;
         this.deviceNavigation = deviceNavigation;
@@ -229,28 +233,15 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     /// The road loop whose landings bring bats. The game scene builds its road after the scene hand-over, so the shell
     /// hands the built road here too; one loop at a time is heard.
     /// </summary>
-    public void HookRoad(IGamePlayManager? road)
-    {
-        if (road is null || ReferenceEquals(gamePlayManager, road))
-            return;
-        if (gamePlayManager is { } previous)
-            previous.OnFinishMoving -= GrantCollectable;
-        gamePlayManager = road;
-        road.OnFinishMoving += GrantCollectable;
-    }
+    public void HookRoad(IGamePlayManager? road) => gameScene.HookRoad(road);
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         _ = timers;
-        this.router = router;
-        prize = prizeGranter;
-        Transitions ??= router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
+        Transitions ??= gameScene.Transitions;
         HookRoad(router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>());
-        if (uiEventManager is { } ui)
-        {
-            ui.OnSetInteractable -= BadgeInteractable;
-            ui.OnSetInteractable += BadgeInteractable;
-        }
+        roadBadge.Hook();
         if (IsEventActive)
         {
             _ = ActivateAsync();
@@ -390,9 +381,11 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
 
     public Task<PopUp?> RenderIntroPopup() => Task.FromResult<PopUp?>(null);
 
-    /// <summary>Nothing to let go: the manager lives as long as the app.</summary>
+    /// <summary>The road and its interface are no longer heard; the rest lives as long as the app.</summary>
     public void Dispose()
     {
+        roadBadge.Unhook();
+        gameScene.ReleaseRoad();
     }
 
     private Task ReportError(string eventName, string message) =>

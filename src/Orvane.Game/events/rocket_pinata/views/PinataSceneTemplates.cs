@@ -16,7 +16,24 @@ namespace Orvane.Vireo;
 public static class PinataSceneTemplates
 {
     /// <summary>The scene ids the shipped editions name.</summary>
-    public static readonly IReadOnlyList<string> SceneIds = ["pinata_scene", "hidden_chest_scene", "jack_in_the_box_scene"];
+    public static readonly IReadOnlyList<string> SceneIds = [PinataSceneId, HiddenChestSceneId, JackInTheBoxSceneId];
+
+    public const string PinataSceneId = "pinata_scene";
+    public const string HiddenChestSceneId = "hidden_chest_scene";
+    public const string JackInTheBoxSceneId = "jack_in_the_box_scene";
+
+    /// <summary>What a scene's popups say: each event of the family speaks of its own thing and what hits it.</summary>
+    public sealed record SceneWords(string IntroTitle, string IntroBody, string OutBody, string CompleteTitle, string CompleteBody, string OutTitle);
+
+    public static SceneWords WordsOf(string sceneId) => sceneId switch
+    {
+        HiddenChestSceneId => new("Open the hidden chest!", "Tap the chest to strike its lock; each strike costs a bat. Every chest opened pays its prize.",
+            "Collect bats on the road to keep striking.", "All chests opened!", "You opened every chest of this event.", "Out of bats"),
+        JackInTheBoxSceneId => new("Wake the jack-in-the-box!", "Tap the box to play it a note; each tap costs a note. Every jack that springs out pays its prize.",
+            "Collect notes on the road to keep playing.", "Every jack sprang out!", "You woke every jack-in-the-box of this event.", "Out of notes"),
+        _ => new("Break the pinata!", "Tap the pinata to hit it; each hit costs a bat. Every pinata broken pays its prize.",
+            "Collect bats on the road to keep hitting.", "All pinatas broken!", "You broke every pinata of this event.", "Out of bats"),
+    };
 
     /// <summary>The layer the tap ray looks for.</summary>
     public const int PinataLayer = 8;
@@ -50,14 +67,14 @@ public static class PinataSceneTemplates
             if (assets.Catalogue.IsAddress(sceneId))
                 continue;
             string id = sceneId;
-            host.SceneManager.Register(id, scene => Build(scene, preferences, templates, utils));
+            host.SceneManager.Register(id, scene => Build(scene, preferences, templates, utils, id));
             assets.RegisterScene(id, id);
             assets.RegisterData(id, () => new PinataGamesConfig(popup, id + PillarFxSuffix));
         }
     }
 
     /// <summary>The scene's objects; the controller is the one object of its kind.</summary>
-    public static PinataMinigameManager Build(Scene scene, IPreferenceStore? preferences, IPopupTemplates? templates, Utils? utils)
+    public static PinataMinigameManager Build(Scene scene, IPreferenceStore? preferences, IPopupTemplates? templates, Utils? utils, string sceneId = PinataSceneId)
     {
         var cameraObject = new GameObject(scene, "Pinata Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -91,7 +108,7 @@ public static class PinataSceneTemplates
         controller.pinataContainers = containers;
         controller.moveElemnts = scenery;
         controller.preferences = preferences;
-        controller.pinataCanvas = Canvas(scene, preferences, templates, utils);
+        controller.pinataCanvas = Canvas(scene, preferences, templates, utils, WordsOf(sceneId));
         return controller;
     }
 
@@ -177,7 +194,7 @@ public static class PinataSceneTemplates
         return part.GetComponent<MeshRenderer>()!;
     }
 
-    private static PinataCanvas Canvas(Scene scene, IPreferenceStore? preferences, IPopupTemplates? templates, Utils? utils)
+    private static PinataCanvas Canvas(Scene scene, IPreferenceStore? preferences, IPopupTemplates? templates, Utils? utils, SceneWords words)
     {
         var root = new GameObject(scene, "Pinata Canvas", ui: true);
         root.AddComponent<Canvas>();
@@ -198,9 +215,9 @@ public static class PinataSceneTemplates
         canvas.prize = GaeBarTemplate.PrizeRow(PopupFrameBuilder.Place(root, "Winning text", new Rect(340f, 1200f, 400f, 160f)), utils, 140f);
         var popups = PopupQueue(root, templates);
         canvas.popups = popups;
-        popups.AddScenePopup(ScenePopup(popups.GameObject, PinataCanvas.INTRO_POPUP_ID, "Break the pinata!", "Tap the pinata to hit it; each hit costs a bat. Every pinata broken pays its prize.", "Got it"));
-        popups.AddScenePopup(ScenePopup(popups.GameObject, PinataCanvas.OUT_OF_BATS_POPUP_ID, "Out of bats", "Collect bats on the road to keep hitting.", "To the road"));
-        popups.AddScenePopup(ScenePopup(popups.GameObject, PinataCanvas.COMPLETE_POPUP_ID, "All pinatas broken!", "You broke every pinata of this event.", "Collect"));
+        popups.AddScenePopup(ScenePopup(popups.GameObject, PinataCanvas.INTRO_POPUP_ID, words.IntroTitle, words.IntroBody, "Got it"));
+        popups.AddScenePopup(ScenePopup(popups.GameObject, PinataCanvas.OUT_OF_BATS_POPUP_ID, words.OutTitle, words.OutBody, "To the road"));
+        popups.AddScenePopup(ScenePopup(popups.GameObject, PinataCanvas.COMPLETE_POPUP_ID, words.CompleteTitle, words.CompleteBody, "Collect"));
         canvas.outOfBatsList = [new OutOfBats(OutOfBatsDelay.EnterScene, 1.5f), new OutOfBats(OutOfBatsDelay.AfterHit, 0.3f)];
         return canvas;
     }

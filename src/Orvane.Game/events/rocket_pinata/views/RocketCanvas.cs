@@ -100,6 +100,8 @@ public sealed partial class RocketCanvas : Behaviour, INavigateable
         var picture = Required(data, "avatar") as Sprite;
         var initPrizes = Required(data, "initPrizes") as IReadOnlyDictionary<string, object?> ?? new Dictionary<string, object?>();
         rocketData = data;
+        // The panel tells what a cash-out won: before one it would show prizes nobody won.
+        ShowCashedOut(false);
         dyImages = Images(Required(data, "dynamicImages"));
         introPending = true;
         rocketsCounter?.SetValue(counterAmount, 0);
@@ -113,6 +115,19 @@ public sealed partial class RocketCanvas : Behaviour, INavigateable
             cashoutPrizes?.Render(initPrizes) ?? Task.CompletedTask);
         OpenInfoPopup();
     }
+
+    // Faded out rather than deactivated: its counters go on following the flight until the cash-out freezes them.
+    private void ShowCashedOut(bool shown)
+    {
+        if (cashoutPrizes is null)
+            return;
+        var fade = cashoutPrizes.GetComponent<CanvasGroup>() ?? cashoutPrizes.GameObject.AddComponent<CanvasGroup>();
+        fade.Alpha = shown ? 1f : 0f;
+        fade.BlocksRaycasts = shown;
+    }
+
+    /// <summary>The cash-out panel shows: only after a cash-out of the round.</summary>
+    public bool IsShowingCashedOut => cashoutPrizes?.GetComponent<CanvasGroup>() is not { Alpha: 0f };
 
     /// <summary>The info button, and the intro at scene entry.</summary>
     public void OpenInfoPopup()
@@ -137,6 +152,7 @@ public sealed partial class RocketCanvas : Behaviour, INavigateable
         betButton?.SetInteractable(false);
         rocketExplode = false;
         isCashout = false;
+        ShowCashedOut(false);
         OnPreLaunch.Invoke();
         rocketsCounter?.DecreaseValue(decreaseRocketAmount, 1);
         await Delay(Seconds(preLaunchDurationDelay));
@@ -167,6 +183,7 @@ public sealed partial class RocketCanvas : Behaviour, INavigateable
             return;
         SetButton(cashoutButton, false);
         isCashout = true;
+        ShowCashedOut(true);
         OnCashoutClicked.Invoke();
         double shown = altitudeCounters.Count > 0 ? altitudeCounters[0].Value : 0;
         foreach (var text in cashoutAltitudeTxts)

@@ -30,7 +30,8 @@ public static class RocketSceneTemplate
     public const string CashoutAltitudeTemplate = "Cashed out at {0:N0} m";
     public const string RocketsTemplate = "Rockets {0}";
     public const string CouldHaveWonTitle = "Could win";
-    public const string CashedOutTitle = "Cashed out";
+    public const string CashedOutTitle = "You won";
+    public const string BetBadgeTemplate = "Prizes x{0}";
 
     public static readonly Color LaunchColor = new(60, 170, 90);
     public static readonly Color CashoutColor = new(236, 140, 48);
@@ -314,6 +315,7 @@ public static class RocketSceneTemplate
         holder.GetComponent<Image>()!.Color = PanelShade;
         var badge = holder.AddComponent<BetBadge>();
         badge.amountTextHolder = Label(holder, "Amount", new Rect(0f, 0f, BetBadgeArea.Width, BetBadgeArea.Height), SmallSize);
+        badge.template = BetBadgeTemplate;
         return badge;
     }
 

@@ -226,12 +226,7 @@ public class RocketView : IRocketView
 
     private void BadgeClick(string id, Sticker sticker, bool isLocked)
     {
-        if (router.buildButton?.IsAutoPlayOn == true)
-        {
-            autoPlayManager?.StopAutoplayImmediately();
-            return;
-        }
-        if (isLocked)
+        if (EventBadge.StopsAutoPlay(router, autoPlayManager) || isLocked)
             return;
         OnEntryPopupOpend?.Invoke();
         OpenRocketPopup().Forget(router.Host);

@@ -34,11 +34,9 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     private readonly ITrailShop shopManager;
     private readonly UiEventManager? uiEventManager;
     private readonly IPreferenceStore preferences;
-    private Router? router;
-    private PrizeGranter? prizeGranter;
-    private TransitionManager? transitionManager;
+    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
-    private bool hooked;
+    private readonly EventBadge roadBadge;
     private Trail? trail;
     private GaeBarHandler? gaeBarHandler;
     private TrailEventsView? trailEventsView;
@@ -50,6 +48,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         UiEventManager? uiEventManager, IPreferenceStore preferences)
     {
         countdown = new EventCountdown(OnTimerFinished);
+        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
         this.client = client;
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -70,6 +69,10 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     public event Action<string>? OnTrailSceneEnter;
     public event Action<bool>? OnSceneQuit;
     public event Action<string, long>? OnInsufficientFunds;
+
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
+    private TransitionManager? transitionManager => gameScene.Transitions;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -176,17 +179,9 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router;
-        this.prizeGranter = prizeGranter;
-        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
         countdown.Take(timers.TrailTimer);
-        if (!hooked)
-        {
-            hooked = true;
-            prizeManager.OnVcPrizesClaimedAfterEffects += OnPrizesClaimedAfterEffects;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable += OnSetInteractable;
-        }
+        roadBadge.Hook();
         if (IsAboveLockStartLevel())
         {
             OnNewTrail?.Invoke(CollectableIds, trail!.DynamicImages);
@@ -289,13 +284,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     /// <summary>The road bar's points of a collectable: its row's score times the road's bet.</summary>
     public int RoadPoints(string collectableId) => trail!.Gae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
 
-    private void OnPrizesClaimedAfterEffects(Dictionary<string, long> prizes)
-    {
-        if (prizes.ContainsKey(CURRENCY_ID))
-            RenderBadge(false);
-    }
-
-    private void OnSetInteractable(bool isInteractable) => trailEventsView?.SetBadgeInteractable(isInteractable);
+    private void SetBadgeInteractable(bool isInteractable) => trailEventsView?.SetBadgeInteractable(isInteractable);
 
     private Task ReportError(string eventName, string message) =>
         Errors?.SendErrorEvent(eventName, TRAIL_LIVEOPS, message) ?? Task.CompletedTask;
@@ -325,13 +314,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     public void Dispose()
     {
         countdown.Stop();
-        if (hooked)
-        {
-            hooked = false;
-            prizeManager.OnVcPrizesClaimedAfterEffects -= OnPrizesClaimedAfterEffects;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable -= OnSetInteractable;
-        }
+        roadBadge.Unhook();
         DisposeViewSide();
         trail = null;
     }

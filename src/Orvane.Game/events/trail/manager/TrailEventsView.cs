@@ -96,11 +96,7 @@ public sealed class TrailEventsView : IDisposable
     {
         if (badge is null)
             return;
-        var data = trail.ConvertToDictionary();
-        data["counterAmount"] = trail.GetSpinTokens(player);
-        foreach (var (key, value) in gaeBarHandler.FillGaeDataForGaeBar(trail.Gae.CurrentMission))
-            data[key] = value;
-        _ = badge.Render(data, timer, showGae);
+        _ = badge.Render(EventBadge.Data(trail.ConvertToDictionary(), trail.GetSpinTokens(player), gaeBarHandler, trail.Gae.CurrentMission), timer, showGae);
     }
 
     public void CloseBadge() => badge?.Close();
@@ -122,24 +118,14 @@ public sealed class TrailEventsView : IDisposable
 
     public ViewTrailPrize? GetLastMileStone() => trailSceneManager.GetLastMilestone();
 
-    public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
-    {
-        var config = configHolder.Config;
-        badge?.UpdateAmountReceived(amount);
-        await gaeBarHandler.GrantGae(true, amount, config.CollectableRewardDelay, null, badge is null ? null : badge.ParticleEffectEnter, false,
-            config.ShowCollectableEffect, true, processTurnTask);
-        if (badge is not null)
-            await badge.ParticleEffectComplete();
-    }
+    public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
+        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     /// <summary>A badge tap: stops the road's auto-play, else the completed popup, else the entry popup.</summary>
     public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
     {
-        if (router.buildButton is { IsAutoPlayOn: true })
-        {
-            autoPlayManager?.StopAutoplayImmediately();
+        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
-        }
         if (trail.IsCompleted())
         {
             OnEventCompletedPopupOpened?.Invoke();

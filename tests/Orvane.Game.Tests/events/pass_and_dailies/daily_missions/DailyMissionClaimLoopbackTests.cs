@@ -154,4 +154,29 @@ public sealed class DailyMissionClaimLoopbackTests
             Assert.Equal((code, await harness.BalanceAsync(code)), (code, player.Player.GetCurrency(code)));
         Assert.Equal(20, await harness.BalanceAsync("DY"));
     }
+
+    // The claim is booked and its every answer lost, then its retry refused: the device ends on the server's balances
+    // and shows the mission claimed, as the server holds it, instead of offering the claim again.
+    [Fact]
+    public async Task A_claim_whose_answer_is_lost_then_refused_shows_the_mission_claimed_with_the_servers_balances()
+    {
+        await using var rig = await StartAsync("");
+        var (harness, shell, player, manager, missions, popup, _) = rig;
+        await harness.Run(_ => player.Player.TryLoadVirtualCurrencies("the start"));
+        var row = manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET));
+
+        harness.Adapter.LoseReplies(Client.CLAIM_DAILY_REWARD_MISSION);
+        var lost = shell.Start(() => manager.OnMissionClaimed(row));
+        Assert.True(shell.FramesUntilReal(() => lost.IsCompleted, TimeSpan.FromSeconds(20)), "the lost claim did not end");
+        harness.Adapter.After = null;
+        harness.Adapter.Refuse(Client.CLAIM_DAILY_REWARD_MISSION, "refused");
+        var refused = shell.Start(() => manager.OnMissionClaimed(row));
+        Assert.True(shell.FramesUntilReal(() => refused.IsCompleted, TimeSpan.FromSeconds(20)), "the refused claim did not end");
+
+        Assert.True(missions.GetMissionsByStage(nameof(EventStage.REGULAR))!.First(m => m.GetUniqueId() == "REGULAR_BET").IsClaimed);
+        Assert.True(manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET)).IsClaimed);
+        Assert.True(popup.IsInteractable);
+        foreach (var code in new[] { "CN", "DY" })
+            Assert.Equal((code, await harness.BalanceAsync(code)), (code, player.Player.GetCurrency(code)));
+    }
 }

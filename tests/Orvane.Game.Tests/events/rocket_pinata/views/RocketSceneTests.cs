@@ -92,6 +92,35 @@ public sealed class RocketSceneTests
         Assert.Equal("Cashed out at 100 m", rig.Canvas.cashoutAltitudeTxts[0].textEl!.Value);
     }
 
+    // The panel read "Cashed out: Coins 5,000, Gems 5" at the entry, before any launch: it shows only what a cash-out won.
+    [Fact]
+    public void Canvas_TheWonPanel_HiddenAtEntryAndInFlight_ShownFromTheCashoutToTheNextLaunch()
+    {
+        using var rig = new RocketSceneRig();
+        var data = new Dictionary<string, object?>
+        {
+            ["counterAmount"] = 3L, ["score"] = 0, ["avatar"] = null, ["initPrizes"] = new Dictionary<string, object?> { ["CN"] = 5_000L },
+            ["dynamicImages"] = new List<Dictionary<string, object?>>(),
+        };
+        var seen = new List<bool>();
+
+        rig.Ui.Run(() => rig.Canvas.Render(data).Forget(rig.Ui.Host));
+        rig.Ui.Frames(2);
+        seen.Add(rig.Canvas.IsShowingCashedOut);
+        rig.Launch();
+        rig.Controller.UpdatePrizes(RocketSceneRig.Step(10), 100);
+        rig.Ui.Frames(1);
+        seen.Add(rig.Canvas.IsShowingCashedOut);
+        rig.Ui.Run(rig.Canvas.CashoutClicked);
+        seen.Add(rig.Canvas.IsShowingCashedOut);
+        rig.Explode(cashedOut: true);
+        seen.Add(rig.Canvas.IsShowingCashedOut);
+        rig.Launch();
+        seen.Add(rig.Canvas.IsShowingCashedOut);
+
+        Assert.Equal([false, false, true, true, false], seen);
+    }
+
     [Fact]
     public void Canvas_TheButtonsOfEachMomentOfTheRound()
     {

@@ -44,11 +44,9 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private readonly InboxManager? inboxManager;
     private readonly InviteManager? inviteManager;
     private readonly IPreferenceStore preferences;
-    private Router? router;
-    private PrizeGranter? prizeGranter;
-    private TransitionManager? transitionManager;
+    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
-    private bool hooked;
+    private readonly EventBadge roadBadge;
     private bool listensToPartnerships;
     private Partners? partners;
     private PartnersEventsView? partnersEventsView;
@@ -63,6 +61,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         PartnersInboxPayloadProvider? payloadProvider, InboxManager? inboxManager, InviteManager? inviteManager, IPreferenceStore preferences)
     {
         countdown = new EventCountdown(CompleteEvent);
+        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
         this.mainThreadDispatcher = mainThreadDispatcher;
         this.deviceNavigationManager = deviceNavigationManager;
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
@@ -92,6 +91,10 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     public event Action? OnSceneQuit;
     public event Action? OnEventCompleted;
     public event Action? OnBackClick;
+
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
+    private TransitionManager? transitionManager => gameScene.Transitions;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -252,9 +255,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router;
-        this.prizeGranter = prizeGranter;
-        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
         countdown.Take(timers.PartnersTimer);
         if (!IsAvailable())
             return;
@@ -293,13 +294,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         view.OnInsufficientFunds += RaiseInsufficientFunds;
         view.OnBackClick += RaiseBackClick;
         SubscribeToAnalyticsEvents(view);
-        if (!hooked)
-        {
-            hooked = true;
-            prizeManager.OnVcPrizesClaimedAfterEffects += OnVcPrizesClaimedAfterEffectsHandler;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable += SetBadgeInteractable;
-        }
+        roadBadge.Hook();
         countdown.Start(model.SecondsRemaining);
         RenderBadge(true);
         return true;
@@ -340,12 +335,6 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         if (partnersEventsView is { } view)
             await view.GrantGae(points, processTurnTask);
         RenderBadge(false);
-    }
-
-    private void OnVcPrizesClaimedAfterEffectsHandler(Dictionary<string, long> prizes)
-    {
-        if (prizes.ContainsKey(CURRENCY_ID))
-            RenderBadge(false);
     }
 
     /// <summary>
@@ -505,13 +494,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
 
     private void DisposeViewSide()
     {
-        if (hooked)
-        {
-            hooked = false;
-            prizeManager.OnVcPrizesClaimedAfterEffects -= OnVcPrizesClaimedAfterEffectsHandler;
-            if (uiEventManager is not null)
-                uiEventManager.OnSetInteractable -= SetBadgeInteractable;
-        }
+        roadBadge.Unhook();
         if (partnersEventsView is { } view)
         {
             view.OnSceneQuit -= SceneQuit;

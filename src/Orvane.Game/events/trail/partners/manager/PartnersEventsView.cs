@@ -233,13 +233,7 @@ public sealed class PartnersEventsView : IDisposable
     {
         if (badge is null)
             return;
-        var data = partners.ConvertToDictionary();
-        data["counterAmount"] = player.GetPartnersSpinTokens();
-        if (gaeBarHandler is { } bar)
-        {
-            foreach (var (key, value) in bar.FillGaeDataForGaeBar(partners.Gae.CurrentMission))
-                data[key] = value;
-        }
+        var data = EventBadge.Data(partners.ConvertToDictionary(), player.GetPartnersSpinTokens(), gaeBarHandler, partners.Gae.CurrentMission);
         var models = new Dictionary<int, AvatarProgress.AvatarProgressViewModel>();
         var ids = PartnerIds;
         for (int i = 0; i < ids.Count; i++)
@@ -281,27 +275,14 @@ public sealed class PartnersEventsView : IDisposable
     /// <summary>Quits the scene's running partner match; the task never ends with a failure.</summary>
     public Task QuitGame() => partnersSceneManager.QuitGame();
 
-    public async Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask)
-    {
-        var config = configHolder.Config;
-        badge?.UpdateAmountReceived(amount);
-        if (gaeBarHandler is { } bar)
-            await bar.GrantGae(true, amount, config.CollectableRewardDelay, null, badge is null ? null : badge.ParticleEffectEnter, false,
-                config.ShowCollectableEffect, true, processTurnTask);
-        if (badge is not null)
-            await badge.ParticleEffectComplete();
-    }
+    public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
+        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     /// <summary>A badge tap: stops the road's auto-play, else starts the match and enters the partners scene; a locked badge does nothing.</summary>
     public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked)
     {
-        if (isLocked || InPartnersScene)
+        if (isLocked || InPartnersScene || EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
-        if (router.buildButton is { IsAutoPlayOn: true })
-        {
-            autoPlayManager?.StopAutoplayImmediately();
-            return;
-        }
         InPartnersScene = true;
         partnersSceneManager.CreateMiniGame();
         if (transitionManager is { } transitions)
@@ -313,11 +294,8 @@ public sealed class PartnersEventsView : IDisposable
 
     private void BadgeInfoButtonClicked() => _ = Logged(async () =>
     {
-        if (router.buildButton is { IsAutoPlayOn: true })
-        {
-            autoPlayManager?.StopAutoplayImmediately();
+        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
-        }
         if (await RenderInfoPopup(BADGE_CLICKED_SOURCE) is { } popup)
             await Popups.Open(popup);
     }, "Error opening the partners info popup: ");
