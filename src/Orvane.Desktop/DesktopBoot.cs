@@ -483,5 +483,6 @@ internal sealed class DesktopBoot : IPlaytestBoot
         Browser = new SystemBrowser(),
         AppVersion = services.App.AppVersion,
         LoadSprite = (source, fallback) => services.Utilities!.LoadSprite(source, fallback),
+        DataFolder = services.DataFolder,
     };
 }

@@ -22,6 +22,8 @@ public enum IconShape
     Swords,
     JackBox,
     Hand,
+    Wheel,
+    LaunchPad,
 
     StepsToken,
     LightningToken,

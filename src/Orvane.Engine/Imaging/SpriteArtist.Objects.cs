@@ -30,6 +30,8 @@ internal static partial class SpriteArtist
             case IconShape.Dynamite: Dynamite(c, sq, colour); break;
             case IconShape.Sack: Sack(c, sq, colour); break;
             case IconShape.Hand: Hand(c, sq, colour); break;
+            case IconShape.Wheel: Wheel(c, sq, colour); break;
+            case IconShape.LaunchPad: LaunchPad(c, sq, colour); break;
             default: Swords(c, sq, colour); break;
         }
     }
@@ -319,6 +321,59 @@ internal static partial class SpriteArtist
                 Body(c, sq, pommel, Gold, shadow: false);
             }
         }
+    }
+
+    // A prize wheel: eight slices turn about in its colour and paper, in a gold rim with studs and a hub.
+    private static void Wheel(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        const int slices = 8;
+        SKPoint centre = sq.At(0.5f, 0.5f);
+        float outer = sq.Len(0.47f), inner = sq.Len(0.4f);
+        using var rim = Circle(centre, outer);
+        Body(c, sq, rim, Gold, gloss: false);
+        var box = new SKRect(centre.X - inner, centre.Y - inner, centre.X + inner, centre.Y + inner);
+        for (int i = 0; i < slices; i++)
+        {
+            using var slice = new SKPath();
+            slice.MoveTo(centre);
+            slice.ArcTo(box, -90f + i * 360f / slices, 360f / slices, false);
+            slice.Close();
+            var shade = i % 2 == 0 ? colour : Color.Lerp(colour, Paper, 0.7f);
+            Fill(c, slice, Lit(centre, inner, Lighter(shade), shade, Color.Lerp(shade, Darker(shade), 0.4f)));
+            Outline(c, slice, Darker(colour), sq.Len(0.012f));
+        }
+        for (int i = 0; i < slices; i++)
+        {
+            float turn = (i + 0.5f) * MathF.Tau / slices;
+            using var stud = Circle(new SKPoint(centre.X + MathF.Sin(turn) * (outer + inner) / 2f, centre.Y - MathF.Cos(turn) * (outer + inner) / 2f), sq.Len(0.018f));
+            Fill(c, stud, Paper);
+        }
+        using var hub = Circle(centre, sq.Len(0.08f));
+        Body(c, sq, hub, Gold, shadow: false);
+    }
+
+    // The rocket's launch pad: a steel deck on two legs over the ground, with its warning stripes.
+    private static void LaunchPad(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using var ground = Rounded(sq, 0.02f, 0.72f, 0.96f, 0.24f, 0.08f);
+        Body(c, sq, ground, colour, gloss: false);
+        using var legLeft = Rounded(sq, 0.22f, 0.5f, 0.08f, 0.26f, 0.02f);
+        using var legRight = Rounded(sq, 0.7f, 0.5f, 0.08f, 0.26f, 0.02f);
+        Body(c, sq, legLeft, Steel, gloss: false);
+        Body(c, sq, legRight, Steel, gloss: false);
+        using var deck = Rounded(sq, 0.12f, 0.38f, 0.76f, 0.14f, 0.03f);
+        Body(c, sq, deck, Steel);
+        for (int i = 0; i < 4; i++)
+        {
+            float u = 0.18f + i * 0.18f;
+            using var stripe = Polygon(sq, (u, 0.4f), (u + 0.08f, 0.4f), (u + 0.02f, 0.5f), (u - 0.06f, 0.5f));
+            Fill(c, stripe, Yellowish);
+        }
+        using var flame = new SKPath();
+        flame.MoveTo(sq.At(0.4f, 0.38f));
+        flame.QuadTo(sq.At(0.5f, 0.04f), sq.At(0.6f, 0.38f));
+        flame.Close();
+        Fill(c, flame, Vertical(flame.Bounds, Yellowish, Flame));
     }
 
     private static Color Yellowish => new(255, 224, 90);

@@ -38,8 +38,16 @@ public static partial class StartingScene
         var canvas = new GameObject(scene, "StartingCanvas", ui: true);
         canvas.AddComponent<Canvas>().LetterboxColor = LoaderBackColor;
         var background = new GameObject("LoadingBackground", canvas);
+        background.SetActive(false);
         background.RectTransform.StretchToParent();
-        background.AddComponent<Image>().Color = BackgroundColor;
+        var backgroundImage = background.AddComponent<Image>();
+        backgroundImage.Color = BackgroundColor;
+        // The picture cached by an earlier launch replaces the plain background, shown as it is rather than tinted.
+        if (services.DataFolder is { } dataFolder)
+            background.AddComponent<SplashImageChanger>().dataFolder = dataFolder;
+        background.SetActive(true);
+        if (backgroundImage.Sprite is not null)
+            backgroundImage.Color = Color.White;
 
         var greeting = BuildGreeting(canvas);
         var loader = BuildLoaderLine(canvas);

@@ -42,6 +42,10 @@ public sealed record StartingSceneServices
 
     public float FacebookReminderDelay { get; init; } = DefaultFacebookReminderDelay;
 
+    /// <summary>The user's data folder, where the picture the operators chose for the loading screen is cached; none
+    /// keeps the built-in background.</summary>
+    public string? DataFolder { get; init; }
+
     /// <summary>The support page the age-gate failure opens.</summary>
     public string SupportAddress { get; init; } = "https://support.thornvale.example/hc/requests/new";
 

@@ -15,8 +15,8 @@ public sealed partial class GameManager
 
     private void CreateLinks(Client facade, DeepLinkManager router)
     {
-        Task GrantLinkPrizes(CatalogItem item, string multiplierId) =>
-            prizeManager?.GrantPrizes(item, multiplierId, RewardGainSource.None) ?? Task.CompletedTask;
+        Task GrantLinkPrizes(CatalogItem item, string multiplierId, BalanceMark? bookedSince) =>
+            prizeManager?.GrantPrizes(item, multiplierId, RewardGainSource.None, bookedSince: bookedSince) ?? Task.CompletedTask;
         rewardLinkManager = new RewardLinkManager(player!, catalog!, facade, GrantLinkPrizes, services.Preferences) { SendAnalytics = SendAnalytics };
         widgetDeepLinkManager = new WidgetDeepLinkManager(player!, catalog!, facade, titleData!, GrantLinkPrizes,
             done => services.Attribution?.Widgets.NotifyRewardClaimed(done)) { SendAnalytics = SendAnalytics };

@@ -1,5 +1,6 @@
 using Orvane.Engine;
 using Orvane.Engine.Assets;
+using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using Utils = Orvane.Vireo.Utils;
@@ -49,6 +50,15 @@ internal sealed class TrailGallery : IGallery
                 grandPrizes = new() { ["CN"] = new Dictionary<string, object?> { ["text"] = 5000L } },
                 title = EntryTitle,
             }).Forget(host);
+            // A milestone's gift popup, small, in the free band left of the stones.
+            var front = new GameObject(scene, "Small views", ui: true);
+            front.AddComponent<Canvas>().SortOrder = 500;
+            var corner = PopupFrameBuilder.Place(front, "MilestoneGift", new Rect(0f, 560f, Canvas.ReferenceWidth, Canvas.ReferenceHeight));
+            corner.Transform.LocalScale = new System.Numerics.Vector3(0.32f, 0.32f, 1f);
+            var gift = PrizeTemplates.BuildGiftPopup(host, corner, utils);
+            gift.GameObject.FindInChildren("Backdrop")?.SetActive(false);
+            gift.GameObject.SetActive(true);
+            gift.Render(new Dictionary<string, object?> { ["CN"] = new Dictionary<string, object?> { ["text"] = 500L } }, GiftPopup.GiftEnum.FirstGift).Forget(host);
         };
     }
 

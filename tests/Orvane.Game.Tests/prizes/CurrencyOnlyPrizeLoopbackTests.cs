@@ -30,7 +30,7 @@ public sealed class CurrencyOnlyPrizeLoopbackTests : IAsyncLifetime
     {
         var prizes = new PrizeManager(_rig.Player, _rig.Catalog);
         var link = new RewardLinkManager(_rig.Player, _rig.Catalog, _rig.Harness.Client,
-            (item, multiplier) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter()), new Orvane.Game.Tests.model.support.MemoryPreferences())
+            (item, multiplier, mark) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter(), bookedSince: mark), new Orvane.Game.Tests.model.support.MemoryPreferences())
         {
             ResolvedToken = "spring-gift",
         };
@@ -40,6 +40,31 @@ public sealed class CurrencyOnlyPrizeLoopbackTests : IAsyncLifetime
         await _rig.Harness.Run(_ => link.GivePrize(link.deeplinkData!));
 
         Assert.Equal((device + 5000, server + 5000), await BalancesAsync());
+    }
+
+    // Every answer of the link's claim is lost after the server granted it, and the link is claimed again in the same
+    // run: the retry carries the claim's id and is answered the first reply instead of "unavailable", and the collect
+    // pays nothing the lost claim's balance load brought in already.
+    [Fact]
+    public async Task RewardLink_EveryAnswerLost_TheRetryIsAnsweredAsTheFirst_AndTheCollectEndsOnTheServersCoins()
+    {
+        var prizes = new PrizeManager(_rig.Player, _rig.Catalog);
+        var link = new RewardLinkManager(_rig.Player, _rig.Catalog, _rig.Harness.Client,
+            (item, multiplier, mark) => prizes.GrantPrizes(item, multiplier, RewardGainSource.None, new Orvane.Game.Tests.cards.manager.FakePrizeGranter(), bookedSince: mark),
+            new Orvane.Game.Tests.model.support.MemoryPreferences())
+        {
+            ResolvedToken = "spring-gift",
+        };
+        long server = await _rig.Harness.BalanceAsync("CN");
+
+        _rig.Harness.Adapter.LoseReplies(Client.GRANT_DEEPLINK_REWARD);
+        await Assert.ThrowsAnyAsync<Exception>(() => _rig.Harness.Run(_ => link.GrantDeeplinkReward("spring-gift")));
+        _rig.Harness.Adapter.After = null;
+        await _rig.Harness.Run(_ => link.GrantDeeplinkReward("spring-gift"));
+        Assert.True(link.deeplinkData is { is_available: true });
+        await _rig.Harness.Run(_ => link.GivePrize(link.deeplinkData!));
+
+        Assert.Equal((server + 5000, server + 5000), await BalancesAsync());
     }
 
     // The invite track's fifth step, "invite_reward_5", is coins and gems only; the device pays it as the invite

@@ -34,7 +34,7 @@ public sealed class CallTemplateTests : IAsyncLifetime
         "GetInvitedUsers" => Boxed(c.GetInvitedUsers()),
         "SetLinkSenderData" => Boxed(c.SetLinkSenderData("x")),
         "GetLinkSenderData" => Boxed(c.GetLinkSenderData("x")),
-        _ => Boxed(c.GrantDeeplink("x", "reward")),
+        _ => Boxed(c.GrantDeeplink("x", "reward", Client.NewTransactionId())),
     };
 
     private static async Task<object?> Boxed<T>(Task<T> task) => await task;

@@ -63,7 +63,7 @@ public sealed partial class SocialEventCallTableTests(SocialEventTableFixture fi
         ["SetLinkSenderData"] = new((c, f) => c.SetLinkSenderData(f.StrangerToken), "POST", "SetLinkSenderData", null, Std("SetLinkSenderData"), ["token"]),
         ["GetLinkSenderData"] = new((c, _) => c.GetLinkSenderData("no-such-account"), "POST", "GetLinkSenderData", """{"token":"no-such-account"}""",
             Std("GetLinkSenderData")),
-        ["GrantDeeplink"] = new((c, _) => c.GrantDeeplink("unknown-link", "widget"), "POST", "GrantDeeplinkReward",
+        ["GrantDeeplink"] = new((c, _) => c.GrantDeeplink("unknown-link", "widget", Client.NewTransactionId()), "POST", "GrantDeeplinkReward",
             null, Std("GrantDeeplink_widget"), ["token", "destination", "transaction_id"]),
 
         ["FetchAndActivateLiveopsEvents"] = new((c, _) => c.FetchAndActivateLiveopsEvents(["Rocket"], "AppLoad"), "POST", "FetchAndActivateLiveopsEvents",

@@ -46,4 +46,18 @@ public sealed class TrailGalleryTests : IDisposable
         Assert.Contains(TrailGallery.EntryTitle, shown);
         Assert.DoesNotContain(GaePopupTemplates.Header, shown);
     }
+
+    // The wheel was a white square under its numbers and the milestone's gift a red box reading "Gift": both are drawn.
+    [Fact]
+    public void Gallery_TheWheelAndTheMilestonesGift_AreDrawnPictures()
+    {
+        Assert.Empty(_errors);
+        var wheel = (RouletteWheel)_scene.TrailCanvasView.raffleVisualizer!;
+        Assert.Equal(IconTable.WheelFace, wheel.GameObject.GetComponent<Orvane.Engine.UI.Image>()!.Sprite?.Name);
+        var gift = _host.FindObjectOfType<GiftPopup>() ?? throw new InvalidOperationException("no gift popup");
+        var shown = gift.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Image>()
+            .Where(image => image.GameObject.ActiveInHierarchy && image.GameObject.Parent?.Name == "Gift box").ToList();
+        Assert.Equal(IconTable.GiftStylePrefix + (int)GiftPopup.GiftEnum.FirstGift, Assert.Single(shown).Sprite?.Name);
+        Assert.DoesNotContain("Gift", _backend.LastFrame.TextStrings());
+    }
 }

@@ -79,23 +79,13 @@ public sealed partial class RocketManager
     /// The road loop whose landings show rockets flying in. The game scene builds its road after the scene hand-over,
     /// so the shell hands the built road here too; one loop at a time is heard.
     /// </summary>
-    public void HookRoad(IGamePlayManager? road)
-    {
-        if (road is null || ReferenceEquals(gamePlayManager, road))
-            return;
-        if (gamePlayManager is { } previous)
-            previous.OnFinishMoving -= GrantCollectable;
-        gamePlayManager = road;
-        road.OnFinishMoving += GrantCollectable;
-    }
+    public void HookRoad(IGamePlayManager? road) => gameScene.HookRoad(road);
 
     /// <summary>The game scene is handed over; an event active since start-up starts on screen here.</summary>
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        gameScene.Take(router, prizeGranter);
         timer = timers?.RocketTimer;
-        transitionManager = router.Host?.FindObjectOfType<TransitionManager>();
-        mainScenePrizeGranter = prizeGranter;
         HookRoad(router.Host?.FindWithTag(GameSceneTags.GamePlayManager)?.GetComponent<GamePlayManager>());
         roadBadge.Hook();
         if (ShouldCreateRocketView())
@@ -141,9 +131,7 @@ public sealed partial class RocketManager
         if (rocketMiniGame is not null)
             rocketMiniGame.OnMatchTerminate -= OnMatchTerminate;
         rocketMiniGame = null;
-        if (gamePlayManager is not null)
-            gamePlayManager.OnFinishMoving -= GrantCollectable;
-        gamePlayManager = null;
+        gameScene.ReleaseRoad();
         timer?.StopTimer(true);
         timer = null;
         player.OnRocketChanged -= RocketChanged;

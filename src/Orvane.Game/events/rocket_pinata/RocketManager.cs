@@ -47,22 +47,23 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
     private readonly ConfigurationHolder configHolder;
     private readonly Dictionary<string, Dictionary<string, object?>> prizeDiffCard = [];
     private readonly Dictionary<string, Dictionary<string, string>> mesAnalyticsData = [];
-    private Router? router;
+    private readonly EventGameScene gameScene;
     private Timer? timer;
     private Pellion.Rocket? rocket;
     private Bet? rocketBet;
     private IRocketView? rocketView;
-    private TransitionManager? transitionManager;
     private Dictionary<string, object?> gaePrizes = [];
     private GaeBarHandler? gaeBarHandler;
     private string? roundId;
     private bool timeEnded;
-    private PrizeGranter? mainScenePrizeGranter;
-    private IGamePlayManager? gamePlayManager;
     private IRocketScene? rocketGamePlayManager;
     private SocialGame? rocketMiniGame;
     private bool hasFinalMissionGoalCompleted;
     private bool reloadingRockets;
+
+    private Router? router => gameScene.Router;
+    private TransitionManager? transitionManager => gameScene.Transitions;
+    private PrizeGranter? mainScenePrizeGranter => gameScene.PrizeGranter;
 
     public RocketManager(Client? client, Game? game, Player player, Catalog catalog, TitleData titleData, VCMultipliersData vcMultipliersData,
         ITutorialManager? tutorialManager = null, UiEventManager? uiEventManager = null, Collectables? collectables = null, ShopManager? shopManager = null,
@@ -77,6 +78,7 @@ public sealed partial class RocketManager : ISceneManager, IBucketItemHandler, I
         this.vcMultipliersData = vcMultipliersData ?? throw new ArgumentNullException(nameof(vcMultipliersData));
         this.tutorialManager = tutorialManager;
         this.uiEventManager = uiEventManager;
+        gameScene = new EventGameScene(GrantCollectable);
         roadBadge = new EventBadge(ROCKET_CURRENCY, null, uiEventManager, null, OnSetInteractable);
         this.collectables = collectables;
         this.shopManager = shopManager;

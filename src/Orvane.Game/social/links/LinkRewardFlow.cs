@@ -1,12 +1,13 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Orvane.Pellion;
 using Orvane.Vireo;
 
 namespace Orvane.Tessary;
 
 /// <summary>
-/// What reward and widget links share: the collect or expired popup, the prize resolved for it and for analytics,
-/// and the "deeplinks" analytics row.
+/// What reward and widget links share: the claim, the collect or expired popup, the prize resolved for it and for
+/// analytics, and the "deeplinks" analytics row.
 /// </summary>
 internal sealed class LinkRewardFlow
 {
@@ -21,9 +22,45 @@ internal sealed class LinkRewardFlow
     private const string TimeFormat = "yyyy-MM-ddTHH:mm:ssZ";
     private const int SingleBet = 1;
 
-    private readonly Func<int> level;
+    private readonly Player player;
+    private readonly ServerClaims claims;
+    private BalanceMark? bookedSince;
 
-    public LinkRewardFlow(Func<int> level) => this.level = level;
+    public LinkRewardFlow(Player player, string name)
+    {
+        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        claims = new ServerClaims(player, name);
+    }
+
+    /// <summary>
+    /// Claims a link's token on the server under the token's claim: a retry after a lost answer sends the same id and
+    /// is answered as the first was, and a lost answer has taken the server's balances. A failed or refused claim
+    /// throws what broke it; false when a claim of the token is at the server already.
+    /// </summary>
+    public async Task<(bool Answered, DeeplinkData? Data)> Claim(string token, Func<string, Task<DeeplinkData?>> call)
+    {
+        var claim = claims.For(token);
+        DeeplinkData? answer = null;
+        var outcome = await claims.Run(token, async transactionId => answer = await call(transactionId), mark =>
+        {
+            bookedSince = mark;
+            return Task.CompletedTask;
+        });
+        if (outcome is ClaimOutcome.Failed or ClaimOutcome.Refused && claim.Failure is { } failure)
+            ExceptionDispatchInfo.Capture(failure).Throw();
+        return (outcome == ClaimOutcome.Paid, answer);
+    }
+
+    /// <summary>
+    /// Pays on the device the prize the last answered claim booked, against that claim's balance mark: a balance load
+    /// since has brought it in already, and then the server's balances are taken.
+    /// </summary>
+    public async Task PayBooked(Func<BalanceMark?, Task> grant, string name)
+    {
+        var mark = bookedSince;
+        bookedSince = null;
+        await ServerClaim.PayBooked(player, mark, grant, name);
+    }
 
     public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; }
 
@@ -35,7 +72,7 @@ internal sealed class LinkRewardFlow
     public void SetLinkRewards(CatalogItem? item, string? multiplierId)
     {
         prizesCatalogItem = item;
-        resolvedPrizes = item?.ResolvePrizes(multiplierId ?? "", level(), SingleBet) ?? [];
+        resolvedPrizes = item?.ResolvePrizes(multiplierId ?? "", player.GetLevel(), SingleBet) ?? [];
     }
 
     /// <summary>

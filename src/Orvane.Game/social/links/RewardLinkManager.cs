@@ -24,7 +24,7 @@ public sealed class RewardLinkManager : IDeeplinkManager
     private readonly Player player;
     private readonly Catalog catalog;
     private readonly Client client;
-    private readonly Func<CatalogItem, string, Task> grantPrizes;
+    private readonly Func<CatalogItem, string, BalanceMark?, Task> grantPrizes;
     private readonly IPreferenceStore preferences;
     private readonly LinkRewardFlow flow;
     private Router? router;
@@ -33,15 +33,15 @@ public sealed class RewardLinkManager : IDeeplinkManager
     private bool signedIn;
     private bool loadedFromCache;
 
-    /// <param name="grantPrizes">Shows and books on the device a prize the server granted with the claim.</param>
-    public RewardLinkManager(Player player, Catalog catalog, Client client, Func<CatalogItem, string, Task> grantPrizes, IPreferenceStore preferences)
+    /// <param name="grantPrizes">Shows and books on the device a prize the server granted with the claim, leaving out what a balance load since the mark brought in.</param>
+    public RewardLinkManager(Player player, Catalog catalog, Client client, Func<CatalogItem, string, BalanceMark?, Task> grantPrizes, IPreferenceStore preferences)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         this.client = client ?? throw new ArgumentNullException(nameof(client));
         this.grantPrizes = grantPrizes ?? throw new ArgumentNullException(nameof(grantPrizes));
         this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
-        flow = new LinkRewardFlow(player.GetLevel);
+        flow = new LinkRewardFlow(player, "the reward link");
     }
 
     public Func<Dictionary<string, string?>, Task>? SendAnalytics
@@ -128,8 +128,8 @@ public sealed class RewardLinkManager : IDeeplinkManager
     {
         if (player.IsInTutorial)
             return;
-        var answer = await client.GrantDeeplink(token, Destination);
-        if (token != resolvedToken)
+        var (answered, answer) = await flow.Claim(token, transactionId => client.GrantDeeplink(token, Destination, transactionId));
+        if (!answered || token != resolvedToken)
             return;
         deeplinkData = answer;
         answeredToken = token;
@@ -173,7 +173,7 @@ public sealed class RewardLinkManager : IDeeplinkManager
         ResolvedToken = "";
         deeplinkData = null;
         if (item is not null)
-            await grantPrizes(item, data.vcmultipliers_id ?? "");
+            await flow.PayBooked(mark => grantPrizes(item, data.vcmultipliers_id ?? "", mark), "the reward link");
     }
 
     private void SetLinkRewards() =>

@@ -22,15 +22,15 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
     private readonly Catalog catalog;
     private readonly Client client;
     private readonly TitleData titleData;
-    private readonly Func<CatalogItem, string, Task> grantPrizes;
+    private readonly Func<CatalogItem, string, BalanceMark?, Task> grantPrizes;
     private readonly Action<Action> notifyRewardClaimed;
     private readonly LinkRewardFlow flow;
     private Router? router;
     private string resolvedToken = "";
 
-    /// <param name="grantPrizes">Shows and books on the device a prize the server granted with the claim.</param>
+    /// <param name="grantPrizes">Shows and books on the device a prize the server granted with the claim, leaving out what a balance load since the mark brought in.</param>
     /// <param name="notifyRewardClaimed">The widget service's claim notice, with its completion callback.</param>
-    public WidgetDeepLinkManager(Player player, Catalog catalog, Client client, TitleData titleData, Func<CatalogItem, string, Task> grantPrizes,
+    public WidgetDeepLinkManager(Player player, Catalog catalog, Client client, TitleData titleData, Func<CatalogItem, string, BalanceMark?, Task> grantPrizes,
         Action<Action> notifyRewardClaimed)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
@@ -39,7 +39,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
         this.titleData = titleData ?? throw new ArgumentNullException(nameof(titleData));
         this.grantPrizes = grantPrizes ?? throw new ArgumentNullException(nameof(grantPrizes));
         this.notifyRewardClaimed = notifyRewardClaimed ?? throw new ArgumentNullException(nameof(notifyRewardClaimed));
-        flow = new LinkRewardFlow(player.GetLevel);
+        flow = new LinkRewardFlow(player, "the widget link");
     }
 
     public Func<Dictionary<string, string?>, Task>? SendAnalytics
@@ -102,7 +102,10 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
             return false;
         try
         {
-            deeplinkData = await client.GrantDeeplink(token, Destination);
+            var (answered, answer) = await flow.Claim(token, transactionId => client.GrantDeeplink(token, Destination, transactionId));
+            if (!answered)
+                return false;
+            deeplinkData = answer;
             return deeplinkData is not null;
         }
         catch (PellionException e)
@@ -132,7 +135,7 @@ public sealed class WidgetDeepLinkManager : IDeeplinkManager
         resolvedToken = "";
         deeplinkData = null;
         if (item is not null)
-            await grantPrizes(item, data.vcmultipliers_id ?? "");
+            await flow.PayBooked(mark => grantPrizes(item, data.vcmultipliers_id ?? "", mark), "the widget link");
     }
 
     private bool CheckFeatureIsEnabled()

@@ -22,6 +22,12 @@ public static class IconTable
 
     public const string MenuIcon = "icon_menu";
 
+    /// <summary>The picture of the trail's and the partners' wheel.</summary>
+    public const string WheelFace = "wheel_face";
+
+    /// <summary>The gift popup's box of a style is this followed by the style's number.</summary>
+    public const string GiftStylePrefix = "gift_style_";
+
     /// <summary>A currency's icon as multi-offers name it: the code in lower case followed by this.</summary>
     public const string CurrencySpriteSuffix = "_currency_sprite";
 
@@ -41,6 +47,8 @@ public static class IconTable
     public static readonly Color Silver = new(176, 186, 204);
     public static readonly Color Slate = new(96, 108, 132);
     public static readonly Color Skin = new(255, 212, 170);
+
+    private static readonly Color[] GiftStyleColours = [Ruby, Sapphire, Emerald, Gold, Amethyst];
 
     private static readonly (string Suffix, IconLook Look)[] Looks =
         [(ManySuffix, IconLook.Many), (PlanSuffix, IconLook.Plan), (BuildingSuffix, IconLook.Building), (BrokenSuffix, IconLook.Broken)];
@@ -118,7 +126,7 @@ public static class IconTable
         add(new(CrownToken, Amethyst), [CurrencyCodes.GaePoints]);
         add(new(CalendarToken, Teal), [CurrencyCodes.DailyMissionsPoints]);
         add(new(PiggyToken, Rose), [CurrencyCodes.SeasonPassBank]);
-        add(new(Ticket, Gold, Mark: "P"), ["season_pass_badge", "season_pass_bar"]);
+        add(new(Ticket, Gold, Mark: "P"), ["season_pass_badge", "season_pass_bar", "pack_gold"]);
         add(new(TrophyToken, Gold), [CurrencyCodes.TournamentA]);
         add(new(TrophyToken, Silver), [CurrencyCodes.TournamentB]);
         add(new(DiceToken, Sapphire), [CurrencyCodes.DiceRoadPoints]);
@@ -246,6 +254,12 @@ public static class IconTable
         add(new(IconShape.Rocket, Ruby), ["rocket_collectable", "pack_rockets_refill"]);
         // The rocket event's art: drawn by its words, "rocket_popup" came out a bare panel in the entry popup.
         add(new(IconShape.Rocket, Ruby), ["rocket_badge", "rocket_popup"]);
+        add(new(LaunchPad, Emerald), ["rocket_ground"]);
+        // The trail's and the partners' wheel under its slices' numbers, where a white square stood.
+        add(new(IconShape.Wheel, Tangerine), [WheelFace]);
+        // The gift popup's boxes, one colour a style, where each was a coloured square reading "Gift".
+        for (int i = 0; i < GiftStyleColours.Length; i++)
+            add(new(Gift, GiftStyleColours[i]), [GiftStylePrefix + i]);
         add(new(BagToken, Emerald), [TabPrefix + "store"]);
         add(new(BookToken, Sky), [TabPrefix + "collection"]);
         add(new(FlagToken, Tangerine), [TabPrefix + "game"]);

@@ -31,8 +31,6 @@ public static class PrizeTemplates
     private const float AmountSize = 40f;
     private const float PrizeGap = 24f;
     private const float GiftSide = 220f;
-    private const float GiftLabelSize = 48f;
-    private const string GiftGlyph = "Gift";
     private const float InfoSide = 54f;
     private const float InfoSize = 40f;
     private const string InfoGlyph = "i";
@@ -44,7 +42,7 @@ public static class PrizeTemplates
     private static readonly Rect GiftPanel = new(90f, 460f, 900f, 1000f);
     private static readonly Rect GiftBoxArea = new(340f, 640f, GiftSide, GiftSide);
     private static readonly Color PrizeShade = new(240, 226, 190);
-    private static readonly Color[] GiftColors = [new(214, 72, 72), new(72, 128, 214), new(92, 176, 96), new(226, 170, 40), new(150, 96, 200)];
+    private const int GiftStyles = 5;
 
     /// <summary>Registers every prize asset the registry does not hold yet; pictures load through the given view utilities.</summary>
     public static void Register(AssetRegistry registry, Utils? utils = null)
@@ -179,15 +177,13 @@ public static class PrizeTemplates
         var frame = BuildClaim<GiftPopup>(host, parent, PrizeManager.DAILY_GIFT_POPUP_ID, GiftPanel, utils);
         var popup = frame.Popup;
         var box = PopupFrameBuilder.Place(frame.Panel, "Gift box", GiftBoxArea);
-        var styles = new GameObject[GiftColors.Length];
+        var styles = new GameObject[GiftStyles];
         for (int i = 0; i < styles.Length; i++)
         {
             styles[i] = new GameObject("Style " + (GiftPopup.GiftEnum)i, box);
             styles[i].RectTransform.StretchToParent();
-            styles[i].AddComponent<Image>().Color = GiftColors[i];
-            var label = PopupFrameBuilder.Label(styles[i], "Label", new Rect(0f, 0f, GiftSide, GiftSide), GiftLabelSize);
-            label.Value = GiftGlyph;
-            label.Color = PopupFrameBuilder.LabelColor;
+            // The drawn gift of the style's colour; the last style is the gift's own picture over it.
+            styles[i].AddComponent<Image>().Sprite = GameSprites.Factory.Get(IconTable.GiftStylePrefix + i, (int)GiftSide, (int)GiftSide);
             styles[i].SetActive(false);
         }
         var dynamicPicture = new GameObject("Picture", styles[(int)GiftPopup.GiftEnum.DynamicGift]);

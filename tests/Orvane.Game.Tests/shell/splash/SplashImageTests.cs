@@ -122,6 +122,35 @@ public sealed class SplashImageTests : IDisposable
         Assert.Equal(new Color(10, 200, 30), written.GetPixel(2, 1));
     }
 
+    // The starting scene's loading background takes the picture an earlier launch cached, shown untinted; without one,
+    // or with one that does not read, it keeps its own colour.
+    [Theory]
+    [InlineData("readable")]
+    [InlineData("unreadable")]
+    [InlineData("none")]
+    public void StartingScene_NextLaunch_ShowsTheCachedPictureOnItsLoadingBackground(string cached)
+    {
+        if (cached == "readable")
+            File.WriteAllBytes(CachePath, Png.Encode(Filled(5, 6, Color.White)));
+        else if (cached == "unreadable")
+            File.WriteAllBytes(CachePath, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        using var host = new GameHost(new Engine.Rendering.HeadlessBackend());
+
+        StartingScene.Build(host.SceneManager.ActiveScene, new StartingSceneServices
+        {
+            Facebook = new login.support.FakeFacebookSdk([]),
+            Preferences = _preferences,
+            Browser = new ui.popups.support.FakeBrowser(),
+            DataFolder = _data.Path,
+        });
+
+        var background = host.Find("StartingCanvas/LoadingBackground")!.GetComponent<Image>()!;
+        if (cached == "readable")
+            Assert.Equal((5, 6, Color.White), (background.Sprite!.Width, background.Sprite.Height, background.Color));
+        else
+            Assert.Equal((null, StartingScene.BackgroundColor), (background.Sprite, background.Color));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -58,7 +58,7 @@ public sealed class LinkRig : IAsyncDisposable
 
     public ValueTask DisposeAsync() => Harness.DisposeAsync();
 
-    private Task Grant(CatalogItem item, string multiplier)
+    private Task Grant(CatalogItem item, string multiplier, BalanceMark? bookedSince)
     {
         Granted.Add((item.ItemId, multiplier));
         GrantedItems.Add(item);

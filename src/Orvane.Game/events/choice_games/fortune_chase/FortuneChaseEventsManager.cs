@@ -37,13 +37,15 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
     private IFortuneChaseEventsView? fortuneChaseEventsView;
     private GaeBarHandler? gaeBarHandler;
     private bool inMiddleOfTurn;
-    private Router? router;
-    private PrizeGranter? prize;
+    private readonly EventGameScene gameScene = new();
+    private readonly EventBadge roadBadge;
     private TournamentBadge? badge;
     private Timer? timer;
     private IGamePlayManager? gamePlayManager;
     private IFortuneChaseBoard? openBoard;
-    private bool hooked;
+
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prize => gameScene.PrizeGranter;
 
     /// <summary>One instance: the shell passes the fortune chase's or Dovoz's adventure's id set, and how to make each of its boards.</summary>
     public FortuneChaseEventsManager(Client? client, Player player, Catalog catalog, Game game, UiEventManager? uiEventManager, PrizeManager? prizeManager,
@@ -56,6 +58,7 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.uiEventManager = uiEventManager;
         this.prizeManager = prizeManager;
+        roadBadge = new EventBadge(properties.CurrencyId, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
         this.autoPlayManager = autoPlayManager;
         configHolder = new ConfigurationHolder(properties.ConfigId);
         if (boardFactory is not null)
@@ -200,13 +203,12 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        gameScene.Take(router, prizeGranter);
         bool isFortuneChase = properties.LiveOpsId == FortuneChaseEventProperties.FortuneChaseProperties.LiveOpsId;
         badge = isFortuneChase ? router.fortuneChaseBadge : router.zarevoDidivozezBadge;
         timer = isFortuneChase ? timers?.FortuneChaseTimer : timers?.ZarevoDidivozezTimer;
         foreach (var board in fortuneChaseGames.Values)
             board.OnSceneLoaded(router);
-        prize = prizeGranter;
         // At start the road is built after the scene's features get the router: its turns are heard from then on.
         HookScene(null);
         router.WhenRoadBuilt(HookScene);
@@ -228,24 +230,12 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
             road.OnTurnEnded += TurnEnded;
             gamePlayManager = road;
         }
-        if (hooked)
-            return;
-        hooked = true;
-        if (prizeManager is { } prizes)
-            prizes.OnVcPrizesClaimedAfterEffects += CurrencyGranted;
-        if (uiEventManager is { } ui)
-            ui.OnSetInteractable += SetBadgeInteractable;
+        roadBadge.Hook();
     }
 
     private void TurnStarted() => inMiddleOfTurn = true;
 
     private void TurnEnded() => inMiddleOfTurn = false;
-
-    private void CurrencyGranted(Dictionary<string, long> amounts)
-    {
-        if (amounts is not null && amounts.ContainsKey(properties.CurrencyId))
-            RenderBadge(false);
-    }
 
     private void SetBadgeInteractable(bool isInteractable) => fortuneChaseEventsView?.SetBadgeInteractable(isInteractable);
 

@@ -267,7 +267,7 @@ public static class GuessingScenes
         bank.AddComponent<Image>().Color = new Color(0, 0, 0, 90);
         canvas.prizePanel = GaeBarTemplate.PrizeRow(Place(bank, "Prizes", new Rect(0f, 0f, 800f, 110f)), utils, 100f);
         if (canvas is ZidevCanvas tower)
-            tower.map = MilestoneStrip.Build(holder, new Rect(140f, 260f, 800f, 130f));
+            tower.map = MilestoneStrip.Build(holder, new Rect(140f, 260f, 800f, 130f), utils, counted: true);
         if (canvas is FlipACoinCanvas coinCanvas)
         {
             var barObject = Place(holder, "Bar", new Rect(140f, 260f, 800f, 80f));

@@ -38,9 +38,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private readonly IPreferenceStore preferences;
     private readonly List<EventLocalCurrencyHandler> localCurrencyHandlers;
     private readonly DiceEventsAnalyticsManager analyticsManager = new();
-    private Router? router;
-    private PrizeGranter? prizeGranter;
-    private TransitionManager? transitionManager;
+    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private DiceEvent? diceEvent;
@@ -79,6 +77,10 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     public event Action? OnSceneQuit;
     public event Action<TriggerEventsManager.EventType>? OnSceneQuitTrigger;
     public event Action<string, long>? OnInsufficientFunds;
+
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
+    private TransitionManager? transitionManager => gameScene.Transitions;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -214,9 +216,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router;
-        this.prizeGranter = prizeGranter;
-        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
         countdown.Take(timers.DiceTimer);
         Activate(false);
         if (diceEvent is not null && !_loginEventSent)

@@ -42,14 +42,15 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     private DeviceNavigationManager? deviceNavigation;
     private readonly IAutoPlayManager? autoPlayManager;
     private readonly ConfigurationHolder configHolder;
-    private Router? router;
-    private PrizeGranter? prize;
-    private IGamePlayManager? gamePlayManager;
+    private readonly EventGameScene gameScene;
     private Pinata? pinata;
     private PinataGamesConfig? pinataGamesConfig;
     private Dictionary<string, string> initialMiniGameData = [];
 
     /// <summary>One instance: its bat currency, live-op id, ticket and road collectable (Part of the shell's table).</summary>
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prize => gameScene.PrizeGranter;
+
     public PinataManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager? prizeManager, UiEventManager? uiEventManager,
         Collectables? collectables, MainThreadDispatcher? dispatcher, DeviceNavigationManager? deviceNavigation, string currencyItemId, string liveopsId,
         string ticketId, IAutoPlayManager? autoPlayManager, string collectableItemId)
@@ -60,6 +61,7 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
         this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
         this.prizeManager = prizeManager;
         this.uiEventManager = uiEventManager;
+        gameScene = new EventGameScene(GrantCollectable);
         roadBadge = new EventBadge(currencyItemId, null, uiEventManager, null, BadgeInteractable);
         this.collectables = collectables;
         this.dispatcher = dispatcher;
@@ -231,22 +233,13 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
     /// The road loop whose landings bring bats. The game scene builds its road after the scene hand-over, so the shell
     /// hands the built road here too; one loop at a time is heard.
     /// </summary>
-    public void HookRoad(IGamePlayManager? road)
-    {
-        if (road is null || ReferenceEquals(gamePlayManager, road))
-            return;
-        if (gamePlayManager is { } previous)
-            previous.OnFinishMoving -= GrantCollectable;
-        gamePlayManager = road;
-        road.OnFinishMoving += GrantCollectable;
-    }
+    public void HookRoad(IGamePlayManager? road) => gameScene.HookRoad(road);
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         _ = timers;
-        this.router = router;
-        prize = prizeGranter;
-        Transitions ??= router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
+        Transitions ??= gameScene.Transitions;
         HookRoad(router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>());
         roadBadge.Hook();
         if (IsEventActive)
@@ -388,10 +381,11 @@ public sealed partial class PinataManager : ISceneManager, IBucketItemHandler, I
 
     public Task<PopUp?> RenderIntroPopup() => Task.FromResult<PopUp?>(null);
 
-    /// <summary>The badge no longer hears the road's interface; the rest lives as long as the app.</summary>
+    /// <summary>The road and its interface are no longer heard; the rest lives as long as the app.</summary>
     public void Dispose()
     {
         roadBadge.Unhook();
+        gameScene.ReleaseRoad();
     }
 
     private Task ReportError(string eventName, string message) =>

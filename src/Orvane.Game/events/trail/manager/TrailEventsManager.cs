@@ -34,9 +34,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     private readonly ITrailShop shopManager;
     private readonly UiEventManager? uiEventManager;
     private readonly IPreferenceStore preferences;
-    private Router? router;
-    private PrizeGranter? prizeGranter;
-    private TransitionManager? transitionManager;
+    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private Trail? trail;
@@ -71,6 +69,10 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     public event Action<string>? OnTrailSceneEnter;
     public event Action<bool>? OnSceneQuit;
     public event Action<string, long>? OnInsufficientFunds;
+
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
+    private TransitionManager? transitionManager => gameScene.Transitions;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -177,9 +179,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router;
-        this.prizeGranter = prizeGranter;
-        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
         countdown.Take(timers.TrailTimer);
         roadBadge.Hook();
         if (IsAboveLockStartLevel())

@@ -18,7 +18,7 @@ public sealed class Milestone : MenuTab
 
     public UIEvent OnShowTooltip { get; } = new();
 
-    public IPrizeView? prizePanel { get; set; }
+    public IPrizePanel? prizePanel { get; set; }
 
     /// <summary>Set once the view was rendered with a prize.</summary>
     public bool isMilestone { get; private set; }

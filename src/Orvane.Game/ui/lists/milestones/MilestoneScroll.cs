@@ -24,7 +24,7 @@ public sealed class MilestoneScroll : Map
 
     public fillAnimation? bar { get; set; }
 
-    public IPrizeView? prize { get; set; }
+    public IPrizePanel? prize { get; set; }
 
     public float decreaseBarDelay { get; set; }
 

@@ -62,6 +62,9 @@ public static class DiceTemplates
             registry.RegisterPrefab(address, builder);
     }
 
+    /// <summary>The badge's picture: the event's die.</summary>
+    public const string BadgeFace = "dice_badge";
+
     private const float RoadBarWidth = 700f;
     private const float RoadBarHeight = 220f;
 
@@ -91,8 +94,11 @@ public static class DiceTemplates
         counter.text = countText;
         badge.counter = counter;
         float glyphBottom = foot + side * 0.33f;
-        var glyph = PopupFrameBuilder.Label(view, "Glyph", new Rect(0f, glyphBottom, side, side - glyphBottom), side * 0.3f);
-        glyph.Value = "DICE";
+        // The event's die, where the word "DICE" stood.
+        float glyphSide = side - glyphBottom;
+        var glyph = PopupFrameBuilder.Place(view, "Glyph", new Rect((side - glyphSide) / 2f, glyphBottom, glyphSide, glyphSide)).AddComponent<Image>();
+        glyph.Sprite = GameSprites.Factory.Get(BadgeFace);
+        glyph.RaycastTarget = false;
         badge.OnRegularEvent.AddListener(() => face.Color = RegularTile);
         badge.OnGoldenEvent.AddListener(() => face.Color = GoldenTile);
         return badge;

@@ -44,9 +44,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private readonly InboxManager? inboxManager;
     private readonly InviteManager? inviteManager;
     private readonly IPreferenceStore preferences;
-    private Router? router;
-    private PrizeGranter? prizeGranter;
-    private TransitionManager? transitionManager;
+    private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
     private bool listensToPartnerships;
@@ -93,6 +91,10 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     public event Action? OnSceneQuit;
     public event Action? OnEventCompleted;
     public event Action? OnBackClick;
+
+    private Router? router => gameScene.Router;
+    private PrizeGranter? prizeGranter => gameScene.PrizeGranter;
+    private TransitionManager? transitionManager => gameScene.Transitions;
 
     /// <summary>Reports an analytics error: its event, live-ops id and message.</summary>
     public LiveopsEventHandler? Errors { get; init; }
@@ -253,9 +255,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
 
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
-        this.router = router;
-        this.prizeGranter = prizeGranter;
-        transitionManager = router.Host.FindObjectOfType<TransitionManager>();
+        gameScene.Take(router, prizeGranter);
         countdown.Take(timers.PartnersTimer);
         if (!IsAvailable())
             return;

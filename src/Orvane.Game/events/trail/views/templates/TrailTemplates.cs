@@ -264,7 +264,9 @@ public static class TrailTemplates
         // It turns (and punches) about its centre, not its corner, so it stays in its place.
         area.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         area.RectTransform.AnchoredPosition = new Vector2(340f + 200f, 300f + 200f);
-        area.AddComponent<Image>().Color = WheelColor;
+        var body = area.AddComponent<Image>();
+        body.Color = WheelColor;
+        body.Sprite = GameSprites.Factory.Get(IconTable.WheelFace, 400, 400);
         var wheel = area.AddComponent<RouletteWheel>();
         // The event's wheel face, when its pictures name one.
         var face = PopupFrameBuilder.Place(area, "Face", new Rect(100f, 100f, 200f, 200f));
