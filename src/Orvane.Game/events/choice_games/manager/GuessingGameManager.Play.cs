@@ -209,10 +209,10 @@ public partial class GuessingGameManager
 
     private async Task Claim(Pellion.GuessingGame match, float delay)
     {
-        var payment = StartPayment();
+        var payment = StartPayment(() => match.Quit(true));
         OpenGuessingRewards(match, delay, gameType, match.NextCatalogItemBank, match.NextBank).Forget(Clock);
         OnSceneQuit?.Invoke();
-        await SendPayment(payment, () => match.Quit(true));
+        await SendPayment(payment);
     }
 
     /// <summary>Leaves the scene: losing it all pays nothing; a quit pays the bank of the picks before the pending one.</summary>
@@ -252,7 +252,7 @@ public partial class GuessingGameManager
                 await Settle(game.LoseItAll());
                 return;
             }
-            var payment = StartPayment();
+            var payment = StartPayment(() => game.Quit(false));
             if (answerInDoubt)
                 payment.MarkInDoubt("a turn or retry went unanswered or unread");
             answerInDoubt = false;
@@ -261,7 +261,7 @@ public partial class GuessingGameManager
                 OpenGuessingRewards(game, view.BackDelay, type, game.CurrentCatalogItemBank, game.CurrentBank).Forget(Clock);
             else
                 CompleteAfter(view.BackDelayNoPrizes).Forget(Clock);
-            await SendPayment(payment, () => game.Quit(false));
+            await SendPayment(payment);
             OnSceneQuitCompleted?.Invoke();
             // No rewards popup settles an empty bank: the visit settles here, on the server's balances when in doubt.
             if (!banked)

@@ -201,9 +201,9 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
             match.socketWrapper?.QuitMatch(match.matchId);
             return;
         }
-        var payment = StartPayment();
+        var payment = StartPayment(() => match.Quit(false));
         payment.MarkInDoubt("the entry failed");
-        await SendPayment(payment, () => match.Quit(false));
+        await SendPayment(payment);
         await payment.Settle(_ => Task.CompletedTask);
     }
 
