@@ -42,6 +42,9 @@ public sealed class EventVisitBank
     /// <summary>The quit was sent.</summary>
     public bool Quitting => quit is not null;
 
+    /// <summary>The quit, ending when it did; none before it was sent.</summary>
+    public Task? QuitSent => quit;
+
     /// <summary>Leaves the visit in doubt, saying why in the log.</summary>
     public void MarkInDoubt(string why)
     {
@@ -112,9 +115,17 @@ public sealed class EventVisitBank
     /// The leave: the quit is awaited first (the server books what it carries), then the bank is credited against the
     /// visit's mark, and a visit in doubt ends on the server's balances however the credit ended.
     /// </summary>
-    public async Task Settle(Func<BalanceMark, Task> credit)
+    public Task Settle(Func<BalanceMark, Task> credit)
     {
         ArgumentNullException.ThrowIfNull(credit);
+        return Settling = SettleAfterQuit(credit);
+    }
+
+    /// <summary>The leave's last settling, once one began.</summary>
+    public Task? Settling { get; private set; }
+
+    private async Task SettleAfterQuit(Func<BalanceMark, Task> credit)
+    {
         if (quit is { } sent)
             await sent;
         await player.GrantBooked(Mark, InDoubt, () => credit(Mark), InDoubt ? $"{name} in doubt" : $"{name}'s bank");

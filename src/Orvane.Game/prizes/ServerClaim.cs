@@ -16,11 +16,16 @@ public sealed class ServerClaim
     private BalanceMark? mark;
     private bool inDoubt;
 
-    /// <summary>A claim of the player's; <paramref name="name"/> names it for a balance load that fails.</summary>
-    public ServerClaim(Player player, string name)
+    /// <summary>
+    /// A claim of the player's; <paramref name="name"/> names it for a balance load that fails. A claim the server
+    /// knows by an id of another's (a store's order) takes <paramref name="transactionId"/> for its tries.
+    /// </summary>
+    public ServerClaim(Player player, string name, string? transactionId = null)
     {
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.name = name ?? throw new ArgumentNullException(nameof(name));
+        if (!string.IsNullOrEmpty(transactionId))
+            TransactionId = transactionId;
     }
 
     /// <summary>The id every try of this claim sends, until the claim is paid or refused.</summary>
@@ -150,6 +155,17 @@ public sealed class ServerClaim
                 Trace.TraceWarning($"the balance of {code} after {after} could not be loaded: {failure.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// Pays on the device, after the claim ended, a prize its answer booked (a popup's collect): against the claim's
+    /// mark, so a balance load since leaves out what it brought in, and then the server's balances are taken.
+    /// </summary>
+    public static Task PayBooked(Player player, BalanceMark? mark, Func<BalanceMark?, Task> pay, string name)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(pay);
+        return mark is null ? pay(null) : player.GrantBooked(mark, false, () => pay(mark), name);
     }
 
     private void End()

@@ -90,6 +90,7 @@ public static partial class GameScene
         var cover = canvas.AddComponent<MiniGameCover>();
         cover.miniGames = canvas.GetComponentInChildren<MiniGamesCanvas>(includeInactive: true);
         cover.routerTutorial = routerTutorial;
+        cover.router = router;
     }
 
     private static Camera BuildCamera(Scene scene)

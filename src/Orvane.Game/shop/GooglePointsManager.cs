@@ -18,7 +18,10 @@ public sealed class GooglePointsManager : IDisposable
     public const string GAME_TAB_ID = "game";
     public const string STARTING_SCENE_ID = "StartingScene";
 
+    private const string ClaimName = "the store-points grant";
+
     private readonly IPreferenceStore _preferences;
+    private readonly Player _player;
     private readonly Func<IEnumerable<ShopItem>> _pointsItems;
     private readonly Func<ShopItem, string, Task<bool>> _grant;
     private readonly Queue<GooglePointsRestoreItem> _queue = new();
@@ -36,6 +39,10 @@ public sealed class GooglePointsManager : IDisposable
     private RewardClaimPopup? _claimPopup;
     private Action? _claimHandler;
     private Task _claiming = Task.CompletedTask;
+    // The oldest entry's claim, from its first try to its grant or refusal: a retry after a lost answer sends its id again.
+    private ServerClaim? _entryClaim;
+    private GooglePointsRestoreItem? _claimedEntry;
+    private BalanceMark? _bookedSince;
     private int _restorePending;
     private readonly List<Action> _disposal = [];
     private readonly CancellationTokenSource _cancellationTokenSource = new();
@@ -43,9 +50,10 @@ public sealed class GooglePointsManager : IDisposable
 
     /// <param name="pointsItems">The store items of the store-points type, availability ignored.</param>
     /// <param name="grant">Has the server grant an item for a transaction; false when an earlier call had granted it.</param>
-    public GooglePointsManager(IPreferenceStore preferences, Func<IEnumerable<ShopItem>> pointsItems, Func<ShopItem, string, Task<bool>> grant)
+    public GooglePointsManager(IPreferenceStore preferences, Player player, Func<IEnumerable<ShopItem>> pointsItems, Func<ShopItem, string, Task<bool>> grant)
     {
         _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        _player = player ?? throw new ArgumentNullException(nameof(player));
         _pointsItems = pointsItems ?? throw new ArgumentNullException(nameof(pointsItems));
         _grant = grant ?? throw new ArgumentNullException(nameof(grant));
         LoadData();
@@ -114,29 +122,37 @@ public sealed class GooglePointsManager : IDisposable
         return await GrantEntry(item, transactionId);
     }
 
-    // An entry the server had granted already leaves the queue with nothing to pay.
+    // An entry the server had granted already leaves the queue with nothing to pay. The entry's claim sends the
+    // store's transaction id, or one of its own for an entry the store gave none, at every try.
     private async Task<bool> GrantEntry(ShopItem item, string transactionId)
     {
-        bool grantedNow;
-        try
+        var entry = new GooglePointsRestoreItem(item.ItemID, transactionId);
+        if (_entryClaim is null || _claimedEntry != entry)
         {
-            grantedNow = await _grant(item, transactionId);
+            _entryClaim = new ServerClaim(_player, ClaimName, transactionId);
+            _claimedEntry = entry;
         }
-        catch (PellionException e) when (e.IsClientError || e.error == PellionErrorCode.InvalidReceipt)
+        var claim = _entryClaim;
+        bool grantedNow = false;
+        var outcome = await claim.Run(async id => grantedNow = await _grant(item, id), mark =>
         {
-            Trace.TraceWarning($"[GooglePoints] Failed to grant item: {e.Message}");
-            if (!_isDisposed)
-                CompleteProcessingItem();
+            _bookedSince = mark;
+            return Task.CompletedTask;
+        });
+        if (outcome == ClaimOutcome.Busy)
+            return false;
+        if (outcome == ClaimOutcome.Failed && claim.Failure is not PellionException { error: PellionErrorCode.InvalidReceipt })
+        {
+            Trace.TraceWarning($"[GooglePoints] Failed to grant item, kept for a retry: {claim.Failure?.Message}");
             return false;
         }
-        catch (Exception e)
-        {
-            Trace.TraceWarning($"[GooglePoints] Failed to grant item, kept for a retry: {e.Message}");
-            return false;
-        }
+        if (outcome != ClaimOutcome.Paid)
+            Trace.TraceWarning($"[GooglePoints] Failed to grant item: {claim.Failure?.Message}");
+        _entryClaim = null;
+        _claimedEntry = null;
         if (!_isDisposed)
             CompleteProcessingItem();
-        return grantedNow;
+        return outcome == ClaimOutcome.Paid && grantedNow;
     }
 
     /// <summary>
@@ -264,7 +280,9 @@ public sealed class GooglePointsManager : IDisposable
         ArgumentNullException.ThrowIfNull(item);
         var scene = _scene ?? throw new InvalidOperationException("the store points are not bound to a scene");
         OnPrizeGrantedStarted?.Invoke(scene.BundlePrizes(item));
-        await scene.AnimatePrizes(item);
+        var mark = _bookedSince;
+        _bookedSince = null;
+        await ServerClaim.PayBooked(_player, mark, booked => scene.AnimatePrizes(item, booked), ClaimName);
         OnPrizeGrantedEnded?.Invoke();
         SetIsShowing(false);
         if (canContinue)

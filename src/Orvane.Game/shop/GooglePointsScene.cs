@@ -37,6 +37,6 @@ public sealed record GooglePointsScene
     /// <summary>The item's currency prizes, as the grant-started event carries them.</summary>
     public Func<ShopItem, Dictionary<string, long>> BundlePrizes { get; init; } = _ => [];
 
-    /// <summary>Grants the item's prizes on the device with their fly-in.</summary>
-    public Func<ShopItem, Task> AnimatePrizes { get; init; } = _ => Task.CompletedTask;
+    /// <summary>Grants the item's prizes on the device with their fly-in, leaving out what a balance load since the claim's mark brought in.</summary>
+    public Func<ShopItem, BalanceMark?, Task> AnimatePrizes { get; init; } = (_, _) => Task.CompletedTask;
 }

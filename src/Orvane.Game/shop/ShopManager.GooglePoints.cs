@@ -136,13 +136,13 @@ public sealed partial class ShopManager
     }
 
     // The purchase counts in the statistics as a store purchase; its prizes fly in as a pack promotion's.
-    private async Task GrantGooglePointsPrizes(ShopItem item)
+    private async Task GrantGooglePointsPrizes(ShopItem item, BalanceMark? bookedSince)
     {
         if (item.VirtualCurrencyPrices.FirstOrDefault() is { Key: not null } price)
             player.OnPurchaseShop(price, Shop.STORE_PAYMENT_METHOD);
         if (GetActiveBundle(item, null) is not { } bundle)
             return;
         var sourceId = item.Bundle.IsEmpty() ? item.BundleID : item.Bundle.LegacyID();
-        await parts.PrizeManager.GrantPrizes(bundle, item.VCMultipliersID, RewardGainSource.PackPromotion, null, item.ID, sourceId, null, null);
+        await parts.PrizeManager.GrantPrizes(bundle, item.VCMultipliersID, RewardGainSource.PackPromotion, null, item.ID, sourceId, null, null, bookedSince);
     }
 }

@@ -179,7 +179,7 @@ public sealed partial class ShopManager : IDailyMissionUpdater, IShopTriggers, I
     private void MakeGooglePointsManager(Shop store)
     {
         googlePointsManager?.Dispose();
-        var points = new GooglePointsManager(parts.Platform.Preferences, () => store.GetStoreItems(PromotionType.GooglePoints, true),
+        var points = new GooglePointsManager(parts.Platform.Preferences, player, () => store.GetStoreItems(PromotionType.GooglePoints, true),
             store.GrantGooglePointsPurchase);
         store.OnShopItemValidated += points.OnShopItemValidated;
         points.AddDisposal(() => store.OnShopItemValidated -= points.OnShopItemValidated);

@@ -23,8 +23,11 @@ internal sealed class ChoiceVisit
 
     public int RetryCount { get; set; }
 
-    /// <summary>"" before the first pick, else the pending pick's "win" or "loose".</summary>
+    /// <summary>"" before the first pick and while a pick is awaited, else the last pick's "win" or "loose".</summary>
     public string Pending { get; set; } = string.Empty;
+
+    /// <summary>A level is on screen and its pick is awaited: the outcome is drawn only when the pick arrives.</summary>
+    public bool AwaitingPick { get; set; }
 
     public BankEntry? PendingPrize { get; set; }
 

@@ -3,8 +3,8 @@ using Orvane.LocalServer.LiveOps.FortuneChase;
 
 namespace Orvane.LocalServer.ChoiceGames;
 
-// A live event's dig board: the device reveals the pending outcome at the tap, so the server charges a dig when it
-// learns of it (the empty hole with the retry after it, the treasure with the next mission or the claim) and refuses
+// A live event's dig board: the dig's outcome is drawn at the tap, and the server charges the dig when it next hears
+// of the board (the empty hole with the retry after it, the treasure with the next mission or the claim) and refuses
 // one the player cannot pay. The mission and retries outlive the visit.
 internal sealed partial class GuessingMatch
 {
@@ -28,7 +28,7 @@ internal sealed partial class GuessingMatch
                 {
                     return Error("no next turn is due");
                 }
-                return Dig(turn, visit, game);
+                return ArmDig(turn, visit);
             case 3:
                 if (visit.Pending != "loose")
                     return Error("no retry is due");
@@ -36,7 +36,7 @@ internal sealed partial class GuessingMatch
                     return Error("insufficient funds");
                 Bank(visit);
                 visit.RetryCount++;
-                return Dig(turn, visit, game);
+                return ArmDig(turn, visit);
             case 4:
                 bool claim = turn.Flag("miniGameCompleted") && visit.Pending == "win" && visit.Level == last;
                 if (claim && !Charge(turn, game.Levels[visit.Level]))
@@ -75,6 +75,14 @@ internal sealed partial class GuessingMatch
         var choice = ChoiceGameRules.Pend(visit, DigChoice(turn, visit, game), turn.Target);
         BoardProgress.Keep(turn.Store, turn.UserId, visit);
         return Choice(choice);
+    }
+
+    // The mission and retries are the run's progress from the moment the board is armed for the next dig.
+    private static BoardAnswer ArmDig(BoardTurn turn, ChoiceVisit visit)
+    {
+        var answer = Arm(visit);
+        BoardProgress.Keep(turn.Store, turn.UserId, visit);
+        return answer;
     }
 
     private static void Bank(ChoiceVisit visit)

@@ -14,6 +14,12 @@ internal sealed partial class GuessingMatch : BoardRules
 {
     public const string Module = "Guessing";
 
+    /// <summary>The pick: it names the card tapped, and only its answer carries the outcome.</summary>
+    public const long PickOp = 6;
+
+    /// <summary>The pick's key: the index of the card tapped on its board.</summary>
+    public const string ChoiceKey = "choice";
+
     /// <summary>A visit nobody plays for this long settles as a quit.</summary>
     public static readonly TimeSpan IdleTimeout = TimeSpan.FromMinutes(10);
 
@@ -28,9 +34,10 @@ internal sealed partial class GuessingMatch : BoardRules
         : base(gameId, [])
     {
         _gameId = gameId;
-        // A ticket game plays all five; a dig board refuses the ad retry and the plain quit itself.
+        // A ticket game plays all six; a dig board refuses the ad retry and the plain quit itself.
         Plays(new BoardOp(1, "next", turn => Play(turn, 1)), new BoardOp(2, "ad retry", turn => Play(turn, 2)),
-            new BoardOp(3, "retry", turn => Play(turn, 3)), new BoardOp(4, "end", turn => Play(turn, 4)), new BoardOp(5, "quit", turn => Play(turn, 5)));
+            new BoardOp(3, "retry", turn => Play(turn, 3)), new BoardOp(4, "end", turn => Play(turn, 4)), new BoardOp(5, "quit", turn => Play(turn, 5)),
+            new BoardOp(PickOp, "pick", turn => Play(turn, PickOp)));
     }
 
     public override TimeSpan EndWhenIdle => IdleTimeout;
@@ -73,8 +80,12 @@ internal sealed partial class GuessingMatch : BoardRules
         return answer;
     }
 
+    // Ops 1 to 3 put a level on screen (the next one, or the lost one again, paid) and draw nothing: the outcome is
+    // drawn when the pick arrives and only its answer carries it, so nothing the device holds tells it before the tap.
     private BoardAnswer Decide(BoardTurn turn, ChoiceVisit visit, ChoiceGameContent.Game game, long op)
     {
+        if (op == PickOp)
+            return Pick(turn, visit, game);
         if (game.Board)
             return DecideDig(turn, visit, game, op);
         var store = turn.Store;
@@ -82,12 +93,14 @@ internal sealed partial class GuessingMatch : BoardRules
         switch (op)
         {
             case 1:
+                if (visit.AwaitingPick)
+                    return Armed(visit);
                 bool first = visit.Pending.Length == 0;
                 bool afterWin = visit.Pending == "win" && visit.Level < game.Levels.Count - 1;
                 if (!first && !afterWin)
                     return Error("no next turn is due");
                 ChoiceGameRules.Advance(visit, game);
-                return Choice(ChoiceGameRules.Draw(visit, game, target, turn.NextRandom(), ChoiceScript.Next(store, turn.UserId)));
+                return Arm(visit);
             case 2:
                 if (visit.Pending != "loose" || !game.Levels[visit.Level].RetryWithAd || visit.AdUsed)
                     return Error("no ad retry is due");
@@ -97,8 +110,7 @@ internal sealed partial class GuessingMatch : BoardRules
                     return Error(WatchedAds.NoRecordMessage);
                 ChoiceGameRules.Advance(visit, game);
                 visit.RetryCount++;
-                var byAd = ChoiceGameRules.Draw(visit, game, target, turn.NextRandom(), ChoiceScript.Next(store, turn.UserId));
-                return Choice(byAd);
+                return Arm(visit);
             case 3:
                 if (visit.Pending != "loose")
                     return Error("no retry is due");
@@ -109,7 +121,7 @@ internal sealed partial class GuessingMatch : BoardRules
                     store.Wallets.TrySpend(turn.UserId, code, amount);
                 ChoiceGameRules.Advance(visit, game);
                 visit.RetryCount++;
-                return Choice(ChoiceGameRules.Draw(visit, game, target, turn.NextRandom(), ChoiceScript.Next(store, turn.UserId)));
+                return Arm(visit);
             case 4:
                 bool completed = turn.Flag("miniGameCompleted") && ChoiceGameRules.IsTopWon(visit, game);
                 var credited = completed ? ChoiceGameRules.SettleClaim(visit, game, target) : ChoiceGameRules.SettleQuit(visit, game, target);
@@ -122,6 +134,32 @@ internal sealed partial class GuessingMatch : BoardRules
                 return Error("unknown message");
         }
     }
+
+    // The outcome of the tapped card, drawn now from the server's own randomness; the card named does not sway it.
+    private static BoardAnswer Pick(BoardTurn turn, ChoiceVisit visit, ChoiceGameContent.Game game)
+    {
+        if (!visit.AwaitingPick)
+            return Error("no pick is due");
+        if (turn.Number(ChoiceKey) is not ({ } card and >= 0))
+            return Error("the pick names no card");
+        visit.AwaitingPick = false;
+        if (game.Board)
+            return Dig(turn, visit, game);
+        return Choice(ChoiceGameRules.Draw(visit, game, turn.Target, turn.NextRandom(), ChoiceScript.Next(turn.Store, turn.UserId)));
+    }
+
+    private static BoardAnswer Arm(ChoiceVisit visit)
+    {
+        visit.Pending = string.Empty;
+        visit.AwaitingPick = true;
+        return Armed(visit);
+    }
+
+    private static BoardAnswer Armed(ChoiceVisit visit) => BoardAnswer.Of(writer =>
+    {
+        writer.WriteNumber("current_level", visit.Level);
+        writer.WriteNumber("retry_count", visit.RetryCount);
+    });
 
     public override void OnIdle(BoardTurn turn)
     {

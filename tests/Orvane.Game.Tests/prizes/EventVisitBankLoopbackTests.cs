@@ -21,9 +21,11 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
 {
     public enum Visit
     {
+        Dice,
         Trail,
         Partners,
         Pinata,
+        FortuneChase,
     }
 
     public enum Failure
@@ -59,7 +61,30 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
         prizes = new PrizeManager(player, player.catalog);
     }
 
-    public async Task DisposeAsync() => await harness.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        if (current is IAsyncDisposable own)
+            await own.DisposeAsync();
+        await harness.DisposeAsync();
+    }
+
+    // The visit of the running case; a driver with a harness of its own disposes it.
+    private VisitDriver? current;
+
+    // Frames of game time on the harness's host, for a scene whose waits run on it, the socket's clock moved on when
+    // all is quiet so a reply that never comes times out.
+    private void RunFrames(EconomyHarness on, Func<bool> done)
+    {
+        var moving = on.MovingSocketClock(done);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!moving())
+        {
+            if (wall.Elapsed > TimeSpan.FromSeconds(90))
+                throw new TimeoutException("the visit never got there: " + string.Join(", ", log));
+            on.Engine.Host.Step(1f / 30f);
+            Thread.Sleep(1);
+        }
+    }
 
     public static TheoryData<Visit, Failure> Cases()
     {
@@ -68,8 +93,8 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
         {
             foreach (var failure in Enum.GetValues<Failure>())
             {
-                // A pinata visit has no countdown of its own in the scene: the badge ends it outside.
-                if (visit != Visit.Pinata || failure != Failure.LeftByCountdown)
+                // A pinata or board visit has no countdown of its own in the scene: the badge ends it outside.
+                if (visit is not (Visit.Pinata or Visit.FortuneChase) || failure != Failure.LeftByCountdown)
                     cases.Add(visit, failure);
             }
         }
@@ -82,20 +107,23 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
     {
         VisitDriver visit = kind switch
         {
+            Visit.Dice => new DiceVisit(this),
             Visit.Trail => new TrailVisit(this),
             Visit.Partners => new PartnersVisit(this),
+            Visit.FortuneChase => new FortuneChaseVisit(this),
             _ => new PinataVisit(this),
         };
+        current = visit;
         await visit.EnterAsync();
-        var before = Watched.ToDictionary(code => code, player.GetCurrency);
+        var before = Watched.ToDictionary(code => code, visit.Player.GetCurrency);
         var highest = new Dictionary<string, long>(before);
         var moved = Watched.ToDictionary(code => code, _ => 0L);
-        player.OnVcUpdated += (code, amount) =>
+        visit.Player.OnVcUpdated += (code, amount) =>
         {
             if (!moved.ContainsKey(code))
                 return;
             moved[code] += amount;
-            highest[code] = Math.Max(highest[code], player.GetCurrency(code));
+            highest[code] = Math.Max(highest[code], visit.Player.GetCurrency(code));
         };
 
         await visit.PlayAsync();
@@ -105,13 +133,13 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
 
         foreach (var code in Watched)
         {
-            long server = await harness.BalanceAsync(code);
-            Assert.Equal(server, player.GetCurrency(code));
+            long server = await visit.Harness.BalanceAsync(code);
+            Assert.Equal(server, visit.Player.GetCurrency(code));
             Assert.Equal(server - before[code], moved[code]);
             Assert.True(highest[code] <= server, $"the device showed {highest[code]} {code}, the server holds {server}");
         }
-        Assert.Equal(await harness.BalanceAsync(visit.Tokens), player.GetCurrency(visit.Tokens));
-        Assert.Equal(failure is not (Failure.LeftByBack or Failure.LeftByCountdown or Failure.MatchDropped), bank.InDoubt);
+        Assert.Equal(await visit.Harness.BalanceAsync(visit.Tokens), visit.Player.GetCurrency(visit.Tokens));
+        Assert.Equal(visit.InDoubtAfter(failure), bank.InDoubt);
         Assert.True(bank.Quitting);
         Assert.True(visit.TakesTaps, string.Join(", ", log));
     }
@@ -121,21 +149,21 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
         switch (failure)
         {
             case Failure.ReplyLostAfterBooking:
-                harness.MatchReplies.LoseReplies(visit.PlayOp);
+                visit.Harness.MatchReplies.LoseReplies(visit.PlayOp);
                 await visit.PlayAsync();
-                Assert.True(harness.MatchReplies.Lost > 1);
+                Assert.True(visit.Harness.MatchReplies.Lost > 1);
                 break;
             case Failure.Refused:
                 // The device still shows the tokens the server no longer holds: the server refuses the play.
-                await harness.StoreAsync(store => store.Wallets.TrySpend(harness.UserId, visit.Tokens, store.Wallets.Balance(harness.UserId, visit.Tokens)));
+                await visit.Harness.StoreAsync(store => store.Wallets.TrySpend(visit.Harness.UserId, visit.Tokens, store.Wallets.Balance(visit.Harness.UserId, visit.Tokens)));
                 await visit.PlayAsync();
                 break;
             case Failure.TransportException:
-                harness.MatchReplies.FailSends(visit.PlayOp, new SocketException((int)SocketError.NotConnected));
+                visit.Harness.MatchReplies.FailSends(visit.PlayOp, new SocketException((int)SocketError.NotConnected));
                 await visit.PlayAsync();
                 break;
             case Failure.QuitFailsInTransport:
-                harness.MatchReplies.FailSends(visit.QuitOp, new SocketException((int)SocketError.ConnectionReset));
+                visit.Harness.MatchReplies.FailSends(visit.QuitOp, new SocketException((int)SocketError.ConnectionReset));
                 break;
             case Failure.MatchDropped:
                 await visit.DropMatchAsync();
@@ -164,7 +192,13 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
     {
         protected EventVisitBankLoopbackTests Test => test;
 
-        protected EconomyHarness Harness => test.harness;
+        public virtual EconomyHarness Harness => test.harness;
+
+        /// <summary>The device whose balances the visit moves.</summary>
+        public virtual Player Player => test.player;
+
+        /// <summary>Whether the failure leaves the visit in doubt: every one whose answer is not sure.</summary>
+        public virtual bool InDoubtAfter(Failure failure) => failure is not (Failure.LeftByBack or Failure.LeftByCountdown or Failure.MatchDropped);
 
         /// <summary>The op code of the visit's paid move, and of its quit.</summary>
         public abstract long PlayOp { get; }
@@ -403,5 +437,180 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             Assert.Empty(match.BundlePrizeBank);
             return manager.Visit!;
         }
+    }
+
+    // The dice: the shipped board scene built on the harness's host, its controller playing the real match; the leave
+    // settles the bank as the events view does.
+    private sealed class DiceVisit(EventVisitBankLoopbackTests test) : VisitDriver(test)
+    {
+        private readonly List<EventVisitBank> handed = [];
+        private readonly Orvane.Game.Tests.ui.widgets.support.ManualRealtimeClock clock = new();
+        private DiceEvent model = null!;
+        private DiceSceneManager scene = null!;
+        private DiceGamePlay gamePlay = null!;
+
+        public override long PlayOp => (long)DiceMiniGameState.Throw;
+
+        public override long QuitOp => (long)DiceMiniGameState.Quit;
+
+        public override string Tokens => CurrencyCodes.DiceSpinTokens;
+
+        public override bool TakesTaps => !scene.TurnInProgress && gamePlay.Canvas.IsSceneInteractable;
+
+        public override async Task EnterAsync()
+        {
+            await Test.FetchAsync(DiceEvent.SOCIAL_GAME_ID);
+            await Harness.StoreAsync(store => store.Wallets.TrySpend(Harness.UserId, Tokens, store.Wallets.Balance(Harness.UserId, Tokens)));
+            await Harness.AddBalanceAsync(Tokens, 30);
+            await Harness.Run(_ => Test.player.LoadVirtualCurrencies());
+            var record = await Test.FetchAsync(DiceEvent.SOCIAL_GAME_ID);
+            var config = new LiveopsConfig
+            {
+                playerLevel = Test.player.GetLevel(), userGaeScore = record.gae_score, virtualCurrency = record.virtual_currency, isComplete = record.is_complete,
+                custom_data = record.custom_data, status = record.status, serverTime = DateTime.UtcNow,
+            };
+            model = (await Harness.Run(c => LiveopsEvent<DiceEvent>.Init(DiceEvent.SOCIAL_GAME_ID, record.active_event!, c, Test.player.catalog, config)))!;
+            Orvane.Vireo.Timer timer = null!;
+            Harness.Engine.OnMain(() =>
+            {
+                var host = Harness.Engine.Host;
+                var registry = new Orvane.Engine.Assets.AssetRegistry(host, GameSprites.Factory);
+                var utils = new GameObject(host, "View utils").AddComponent<Orvane.Vireo.Utils>();
+                utils.Addressables = new RegistryAssets(registry);
+                LoaderPopupTemplate.Register(registry);
+                PrizeTemplates.Register(registry, utils);
+                DiceTemplates.Register(host, registry, utils);
+                gamePlay = DiceTemplates.BuildScene(host.SceneManager.ActiveScene, registry, utils);
+                timer = new GameObject(host, "Dice timer").AddComponent<Orvane.Vireo.Timer>();
+                timer.Clock = clock;
+                timer.StartTimer(3600);
+            });
+            scene = new DiceSceneManager(Test.player, Orvane.Game.Tests.events.dice.support.DiceFixtures.Ladders(), new Orvane.Game.Tests.model.support.MemoryPreferences(),
+                model, null, timer, null, null, new Orvane.Game.Tests.events.dice.support.RecordingDiceShop(false), Test.player.catalog, Test.prizes, false)
+            {
+                FindGamePlay = () => gamePlay,
+                SendErrorEvent = (name, message) => Test.log.Add($"error {name}: {message}"),
+            };
+            scene.OnSceneQuit += handed.Add;
+            bool opened = false;
+            gamePlay.Canvas.OnUiOpen.AddListener(() => opened = true);
+            Task entry = null!;
+            Harness.Engine.OnMain(() => entry = scene.OnSceneEnter());
+            Test.RunFrames(Harness, () => entry.IsCompleted && opened && gamePlay.Canvas.IsSceneInteractable);
+            Assert.True(entry.IsCompletedSuccessfully, entry.Exception?.ToString());
+        }
+
+        public override Task PlayAsync()
+        {
+            Task roll = null!;
+            Harness.Engine.OnMain(() => roll = scene.Roll());
+            Test.RunFrames(Harness, () =>
+            {
+                // The player taps a tile's prize popup away.
+                if (Shown(DiceSceneManager.PRIZE_POPUP_ID) is { } prize)
+                    prize.OnClosButtonClick();
+                return roll.IsCompleted && !scene.TurnInProgress;
+            });
+            return roll;
+        }
+
+        public override async Task DropMatchAsync()
+        {
+            var match = model.DiceMiniGame!;
+            string ended = match.matchId;
+            await Harness.Server.EndDiceMatchesAsync(Harness.UserId);
+            Test.RunFrames(Harness, () => match.matchId != ended && match.matchId.Length > 0 && gamePlay.Canvas.Popups.openPopups.All(p => p.id != DiceSceneManager.LOADING_POPUP_ID || !p.GameObject.ActiveInHierarchy));
+        }
+
+        public override Task EndEventAsync() => Harness.Server.EndDiceEventAsync(Harness.UserId);
+
+        public override async Task<EventVisitBank> LeaveAsync(bool countdown)
+        {
+            if (countdown)
+            {
+                // The countdown's end shows the ended popup, whose close leaves the board.
+                clock.Advance(7200);
+                Test.RunFrames(Harness, () => handed.Count > 0 || Shown(DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID) is not null);
+                if (Shown(DiceSceneManager.DICE_EVENT_ENDED_POPUP_ID) is { } ended)
+                    Harness.Engine.OnMain(ended.OnClosButtonClick);
+            }
+            else if (handed.Count == 0)
+            {
+                Harness.Engine.OnMain(gamePlay.Canvas.OnBackClicked.Invoke);
+            }
+            Test.RunFrames(Harness, () => handed.Count > 0);
+            var visit = Assert.Single(handed);
+            await Harness.Run(_ => visit.Settle(_ => visit.Prizes.Items.Count > 0
+                ? Test.prizes.GrantPrizes(visit.Prizes, RewardGainSource.Dice, new support.FakeGranter(Test.log))
+                : Task.CompletedTask));
+            return visit;
+        }
+
+        private PopUp? Shown(string id) => gamePlay.Canvas.Popups.openPopups.FirstOrDefault(p => p.id == id && p.GameObject.ActiveInHierarchy);
+    }
+
+    // The fortune chase: the dig board scene on its own harness and device (the board rig's), dug by its holes; a
+    // paid move is an empty hole, whose next dig is asked for at the tap.
+    private sealed class FortuneChaseVisit(EventVisitBankLoopbackTests test) : VisitDriver(test), IAsyncDisposable
+    {
+        private Orvane.Game.Tests.events.choice_games.fortune_chase.support.FortuneBoardRig rig = null!;
+
+        public override EconomyHarness Harness => rig.Harness;
+
+        public override Player Player => rig.Player;
+
+        public override long PlayOp => (long)GuessingState.RetryWithVC;
+
+        public override long QuitOp => (long)GuessingState.Quit;
+
+        public override string Tokens => "SV";
+
+        // Back on the game scene with nothing in the way.
+        public override bool TakesTaps => rig.Raised.Contains("completion") && rig.Router.popUps!.openPopups.All(p => p.id != Popups.LOADING_POPUP_ID || !p.GameObject.ActiveInHierarchy);
+
+        // The board plays on to its quit once its event ended, as the event's own countdown lets it.
+        public override bool InDoubtAfter(Failure failure) => failure != Failure.EventEndedMidVisit && base.InDoubtAfter(failure);
+
+        public override async Task EnterAsync()
+        {
+            rig = await Orvane.Game.Tests.events.choice_games.fortune_chase.support.FortuneBoardRig.StartAsync(10, ["loose", "loose", "loose", "loose", "loose"], withPrizes: true);
+            rig.Enter(first: false);
+            rig.RunUntil(() => rig.Holes.Any(h => h.isInteractable));
+        }
+
+        public override Task PlayAsync()
+        {
+            if (rig.Raised.Contains("quit"))
+                return Task.CompletedTask;
+            long shovels = rig.Player.GetCurrency(Tokens);
+            rig.Dig();
+            // The reveal takes the price; the board opens again with the next dig, or the visit is left without it.
+            rig.RunMovingSocketClock(() => rig.Raised.Contains("quit") || (rig.Player.GetCurrency(Tokens) < shovels && rig.Holes.Any(h => h.isInteractable)));
+            return Task.CompletedTask;
+        }
+
+        public override async Task DropMatchAsync()
+        {
+            string ended = rig.Manager.guessingGame!.matchId;
+            await rig.Harness.Server.FortuneChase.EndMatchAsync(ended);
+            rig.RunUntil(() => rig.Manager.guessingGame!.matchId != ended && rig.OpenPopup<PopUp>() is not { id: Popups.LOADING_POPUP_ID });
+        }
+
+        public override Task EndEventAsync() => rig.Harness.Server.FortuneChase.EndAsync(rig.Harness.UserId, rig.LiveOpsId);
+
+        public override Task<EventVisitBank> LeaveAsync(bool countdown)
+        {
+            _ = countdown;
+            if (!rig.Raised.Contains("quit"))
+            {
+                rig.RunUntil(() => rig.Canvas.backButton!.Interactable);
+                rig.Tap(rig.Canvas.backButton);
+            }
+            rig.RunMovingSocketClock(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed") && rig.Manager.Visit is { Settling.IsCompleted: true });
+            rig.Wait(2);
+            return Task.FromResult(rig.Manager.Visit!);
+        }
+
+        public async ValueTask DisposeAsync() => await rig.DisposeAsync();
     }
 }

@@ -19,7 +19,7 @@ public sealed class GooglePointsGatesTests : IDisposable
     private GooglePointsManager NewManager()
     {
         _preferences.SetString(GooglePointsManager.CACHE_KEY, "[{\"ItemId\":\"gp_coins\",\"TransactionId\":\"t1\"}]");
-        var manager = new GooglePointsManager(_preferences, () => [], (_, _) => Task.FromResult(true));
+        var manager = new GooglePointsManager(_preferences, new PlayerFixture().Player, () => [], (_, _) => Task.FromResult(true));
         manager.OnSceneLoaded(new GooglePointsScene
         {
             Host = _host,

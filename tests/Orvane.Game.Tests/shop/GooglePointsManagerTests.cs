@@ -17,7 +17,7 @@ public sealed class GooglePointsManagerTests : IAsyncLifetime
     public async Task DisposeAsync() => await _rig.DisposeAsync();
 
     private GooglePointsManager NewManager(Shop shop) =>
-        new(_rig.Preferences, () => shop.GetStoreItems(PromotionType.GooglePoints, true), shop.GrantGooglePointsPurchase);
+        new(_rig.Preferences, _rig.Player, () => shop.GetStoreItems(PromotionType.GooglePoints, true), shop.GrantGooglePointsPurchase);
 
     private async Task<(Shop Shop, GooglePointsManager Points)> BuyPointsAsync()
     {
@@ -102,6 +102,28 @@ public sealed class GooglePointsManagerTests : IAsyncLifetime
         Assert.True(await Claim(nextRun));
         Assert.Empty(nextRun.Pending);
         Assert.True(await _rig.Harness.BalanceAsync("CN") > before);
+    }
+
+    // The grant is booked and its every answer lost: the device takes the server's balances at once, and the retry of
+    // the same order is answered "already granted", so the entry leaves the queue with the device on the server's coins.
+    [Fact]
+    public async Task GrantWhoseAnswerIsLost_TheDeviceTakesTheServersCoins_AndTheRetryPaysNothingMore()
+    {
+        var (_, points) = await BuyPointsAsync();
+        await _rig.Harness.Run(_ => _rig.Player.LoadVirtualCurrencies());
+        var before = await _rig.Harness.BalanceAsync("CN");
+
+        _rig.Harness.Adapter.LoseReplies(Client.GRANT_STORE_ITEMS);
+        Assert.False(await Claim(points));
+        _rig.Harness.Adapter.After = null;
+        var booked = await _rig.Harness.BalanceAsync("CN");
+        Assert.Equal(booked, _rig.Player.GetCoins());
+        Assert.Single(points.Pending);
+        Assert.False(await Claim(points));
+
+        Assert.Empty(points.Pending);
+        Assert.True(booked > before);
+        Assert.Equal((booked, booked), (_rig.Player.GetCoins(), await _rig.Harness.BalanceAsync("CN")));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class FortuneBoardTests(EconomyFixture fixture)
     {
         "4t" => play.SendAsync(4, new { miniGameCompleted = true }),
         "4f" => play.SendAsync(4, new { miniGameCompleted = false }),
-        _ => play.SendAsync(long.Parse(op, System.Globalization.CultureInfo.InvariantCulture)),
+        _ => play.TurnAsync(long.Parse(op, System.Globalization.CultureInfo.InvariantCulture)),
     };
 
     [Theory]
@@ -55,7 +55,7 @@ public sealed class FortuneBoardTests(EconomyFixture fixture)
         Assert.True(error.GrpcStatusCode == 9, $"{fault}: {error.GrpcStatusCode} {error.Message}");
     }
 
-    // The outcomes drawn in order, the ops the device sends, and where the server stands after them.
+    // The outcomes drawn in order, the ops the device sends (each followed by its dig), and where the server stands after them.
     [Theory]
     [InlineData("empty, empty, treasure: both empties and the treasure are charged", 5, "loose,loose,win", "1,3,3,1", 1, 0, 2, 0)]
     [InlineData("the treasure is charged only when the next mission is asked for", 5, "win", "1", 0, 0, 5, 0)]

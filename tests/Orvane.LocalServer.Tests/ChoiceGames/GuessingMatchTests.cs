@@ -39,8 +39,8 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         var me = await PlayerWithTicketAsync();
         await fixture.Server.ScriptGuessingAsync(me.UserId, "win", "win");
         await using var first = await JoinAsync(me, Tower);
-        await first.SendAsync(1);
-        await first.SendAsync(1);
+        await first.TurnAsync(1);
+        await first.TurnAsync(1);
 
         var noTicket = await fixture.RefusedAsync(me, "CreateMinigame", new { ticketId = Tower });
         await fixture.Server.GiveItemAsync(me.UserId, TowerTicket, 1);
@@ -69,7 +69,7 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
             level => Assert.Contains(level.GetProperty("choices").EnumerateArray(), c => c.GetProperty("choice_type").GetString() == "win"));
     }
 
-    // One table of walks: the outcomes drawn in order, the ops sent, and what the server credits at the end.
+    // One table of walks: the outcomes drawn in order, the ops sent (each followed by its pick), and what the server credits at the end.
     [Theory]
     [InlineData("win,win,win,win,win", "1,1,1,1,1,4t", 1500 + 2000, 5, true)]
     [InlineData("win,win", "1,1,4t", 100, 0, false)]
@@ -90,7 +90,8 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
             {
                 "4t" => await play.SendAsync(4, new { miniGameCompleted = true }),
                 "4f" => await play.SendAsync(4, new { miniGameCompleted = false }),
-                _ => await play.SendAsync(long.Parse(op, System.Globalization.CultureInfo.InvariantCulture)),
+                "5" => await play.SendAsync(5),
+                _ => await play.TurnAsync(long.Parse(op, System.Globalization.CultureInfo.InvariantCulture)),
             };
         }
 
@@ -109,9 +110,9 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         await using var play = await JoinAsync(me, Tower);
 
         var join = MatchPlay.Json(play.JoinState);
-        var first = MatchPlay.Json(await play.SendAsync(1));
-        var second = MatchPlay.Json(await play.SendAsync(1));
-        var outOfTurn = MatchPlay.Json(await play.SendAsync(1));
+        var first = MatchPlay.Json(await play.TurnAsync(1));
+        var second = MatchPlay.Json(await play.TurnAsync(1));
+        var outOfTurn = MatchPlay.Json(await play.TurnAsync(1));
 
         Assert.Equal((0, 0), (join.GetProperty("current_level").GetInt32(), join.GetProperty("retry_count").GetInt32()));
         Assert.Equal(Tower, join.GetProperty("configuration").GetProperty("id").GetString());
@@ -128,21 +129,21 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         await fixture.Server.ScriptGuessingAsync(me.UserId, "loose", "loose", "loose", "win");
         await using var play = await JoinAsync(me, Tower);
 
-        var tooEarly = MatchPlay.Json(await play.SendAsync(3));
-        await play.SendAsync(1);
-        var shortOfGems = MatchPlay.Json(await play.SendAsync(3));
-        var byAd = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
+        var tooEarly = MatchPlay.Json(await play.TurnAsync(3));
+        await play.TurnAsync(1);
+        var shortOfGems = MatchPlay.Json(await play.TurnAsync(3));
+        var byAd = MatchPlay.Json(await play.TurnAsync(2, await AdAsync(me)));
         await fixture.SetBalanceAsync(me, "GM", 10);
-        var paid = MatchPlay.Json(await play.SendAsync(3));
+        var paid = MatchPlay.Json(await play.TurnAsync(3));
 
         Assert.True(tooEarly.TryGetProperty("error", out _));
         Assert.True(shortOfGems.TryGetProperty("error", out _));
         Assert.Equal("loose", byAd.GetProperty("choice_type").GetString());
         Assert.Equal("loose", paid.GetProperty("choice_type").GetString());
         Assert.Equal(0, await fixture.BalanceAsync(me, "GM"));
-        var secondAd = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
+        var secondAd = MatchPlay.Json(await play.TurnAsync(2, await AdAsync(me)));
         Assert.Equal("win", secondAd.GetProperty("choice_type").GetString());
-        var adAfterAWin = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
+        var adAfterAWin = MatchPlay.Json(await play.TurnAsync(2, await AdAsync(me)));
         Assert.True(adAfterAWin.TryGetProperty("error", out _));
     }
 
@@ -160,7 +161,7 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         var me = await PlayerWithTicketAsync();
         await fixture.Server.ScriptGuessingAsync(me.UserId, "loose", "loose", "win");
         await using var play = await JoinAsync(me, Tower);
-        await play.SendAsync(1);
+        await play.TurnAsync(1);
         object? data = record switch
         {
             "none" => null,
@@ -169,10 +170,10 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
             _ => await AdAsync(me),
         };
         if (record == "spent")
-            await play.SendAsync(2, data);
+            await play.TurnAsync(2, data);
 
-        var refused = MatchPlay.Json(await play.SendAsync(2, data));
-        var paid = MatchPlay.Json(await play.SendAsync(2, await AdAsync(me)));
+        var refused = MatchPlay.Json(await play.TurnAsync(2, data));
+        var paid = MatchPlay.Json(await play.TurnAsync(2, await AdAsync(me)));
 
         Assert.Equal("No watched ad pays for this reward.", refused.GetProperty("error").GetString());
         Assert.Equal(record == "spent" ? "win" : "loose", paid.GetProperty("choice_type").GetString());
@@ -188,34 +189,61 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         var me = await PlayerWithTicketAsync();
         await fixture.Server.ScriptGuessingAsync(me.UserId, "loose", "loose", "win");
         await using var play = await JoinAsync(me, Tower);
-        await play.SendAsync(1);
+        await play.TurnAsync(1);
         var ad = await AdAsync(me);
         string id = Guid.NewGuid().ToString("D");
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(async _ =>
             MatchPlay.Json(await play.SendAsync(2, ad, oneMessage ? id : null)).GetRawText()));
 
-        Assert.Equal(oneMessage ? 50 : 1, replies.Count(r => r.Contains("\"choice_type\"", StringComparison.Ordinal)));
-        Assert.Equal(oneMessage ? 0 : 49, replies.Count(r => r.Contains("No watched ad pays for this reward.", StringComparison.Ordinal)));
+        Assert.Equal(oneMessage ? 50 : 1, replies.Count(r => r.Contains("\"current_level\"", StringComparison.Ordinal)));
+        Assert.Equal(oneMessage ? 0 : 49, replies.Count(r => r.Contains("\"error\"", StringComparison.Ordinal)));
         if (oneMessage)
             Assert.Single(replies.Distinct());
     }
 
+    // The outcome is drawn when the pick arrives, and its answer is the first to carry it; a resent pick is answered
+    // with the same draw and books nothing again.
     [Fact]
-    public async Task AResentOp_CountsOnce()
+    public async Task ThePick_IsDrawnWhenItArrives_AndAResentPickIsTheSameDrawBookedOnce()
     {
         var me = await PlayerWithTicketAsync();
-        await fixture.Server.ScriptGuessingAsync(me.UserId, "win", "win", "win");
+        await fixture.Server.ScriptGuessingAsync(me.UserId, "win", "loose", "loose");
         await using var play = await JoinAsync(me, Tower);
 
-        await play.SendAsync(1);
+        var board = MatchPlay.Json(await play.SendAsync(1));
         var id = Guid.NewGuid().ToString("D");
-        var once = MatchPlay.Json(await play.SendAsync(1, messageId: id));
-        var twice = MatchPlay.Json(await play.SendAsync(1, messageId: id));
-        await play.SendAsync(4, new { miniGameCompleted = false });
+        var once = MatchPlay.Json(await play.SendAsync(ChoicePicks.Pick, new { choice = 2 }, id));
+        var twice = MatchPlay.Json(await play.SendAsync(ChoicePicks.Pick, new { choice = 2 }, id));
+        var unasked = MatchPlay.Json(await play.SendAsync(ChoicePicks.Pick, new { choice = 1 }));
+        var next = MatchPlay.Json(await play.SendAsync(1));
+        var quit = MatchPlay.Json(await play.SendAsync(4, new { miniGameCompleted = false }));
 
+        Assert.False(board.TryGetProperty("choice_type", out _));
+        Assert.False(board.TryGetProperty("prize_bundle", out _));
+        Assert.Equal(("win", TowerWins[0]), (once.GetProperty("choice_type").GetString(), Coins(once)));
         Assert.Equal(once.GetRawText(), twice.GetRawText());
+        Assert.True(unasked.TryGetProperty("error", out _));
+        Assert.Equal(1, next.GetProperty("current_level").GetInt32());
+        Assert.Equal(TowerWins[0], quit.GetProperty("credited").GetProperty("CN").GetInt64());
         Assert.Equal(TowerWins[0], await fixture.BalanceAsync(me, "CN"));
+    }
+
+    [Fact]
+    public async Task APickThatNamesNoCard_IsRefused_AndTheLevelStaysArmed()
+    {
+        var me = await PlayerWithTicketAsync();
+        await fixture.Server.ScriptGuessingAsync(me.UserId, "win");
+        await using var play = await JoinAsync(me, Tower);
+        await play.SendAsync(1);
+
+        var none = MatchPlay.Json(await play.SendAsync(ChoicePicks.Pick));
+        var negative = MatchPlay.Json(await play.SendAsync(ChoicePicks.Pick, new { choice = -1 }));
+        var picked = MatchPlay.Json(await play.SendAsync(ChoicePicks.Pick, new { choice = 0 }));
+
+        Assert.True(none.TryGetProperty("error", out _));
+        Assert.True(negative.TryGetProperty("error", out _));
+        Assert.Equal("win", picked.GetProperty("choice_type").GetString());
     }
 
     [Fact]
@@ -228,8 +256,8 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         await using (var play = await MatchPlay.ConnectAsync(fixture.Client(), me))
         {
             await play.JoinAsync(matchId);
-            await play.SendAsync(1);
-            await play.SendAsync(1);
+            await play.TurnAsync(1);
+            await play.TurnAsync(1);
         }
         await fixture.Server.EndMatchAsync(matchId);
 
@@ -253,8 +281,8 @@ public sealed class GuessingMatchTests(EconomyFixture fixture)
         var me = await PlayerWithTicketAsync();
         await fixture.Server.ScriptGuessingAsync(me.UserId, "win", "win");
         var play = await JoinAsync(me, Coin, CoinTicket);
-        await play.SendAsync(1);
-        await play.SendAsync(1);
+        await play.TurnAsync(1);
+        await play.TurnAsync(1);
         await play.DisposeAsync();
 
         // The server may take the leave, which restarts the idle timer, after a single step of the clock: step until it settles.

@@ -74,7 +74,7 @@ public sealed class FortuneChaseTests(EconomyFixture fixture)
     {
         await using var play = await Boards.BoardPlayer.ConnectAsync(fixture, Boards.BoardEvent.FortuneChase, me);
         await play.JoinAsync();
-        await play.SendAsync(1);
+        await ChoiceGames.ChoicePicks.TurnAsync(play, 1);
         await play.SendAsync(4, new { miniGameCompleted = true });
     }
 }

@@ -196,12 +196,15 @@ public sealed class PromotionGamesManager : IMesAnalyticsManager, IDisposable
             Continue("");
             throw new InvalidDataException("no claim popup");
         }
+        // The server paid the prize with the play: a close without the button pays it as the button does, and lets the chain go on.
         void Claim()
         {
             claim.OnButtonClicked -= Claim;
+            claim.OnDeactivate -= Claim;
             _ = Claimed(prize, request);
         }
         claim.OnButtonClicked += Claim;
+        claim.OnDeactivate += Claim;
         await Open(claim);
     }
 

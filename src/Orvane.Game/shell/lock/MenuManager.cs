@@ -55,6 +55,7 @@ public sealed class MenuManager
         gamePlayManager = road;
         uiEventManager = blocker;
         selectedTabId = null;
+        road.OnTurnStarted += CloseMenu;
         road.OnTurnStarted += SetButtonsNotInteractable;
         road.OnTurnEnded += SetButtonsInteractable;
         givingBackAtTurnEnd = true;
@@ -67,6 +68,14 @@ public sealed class MenuManager
         controls.menuTabs?.OnTabSelected.AddListener(OnTabSelected);
         if (blocker is not null)
             blocker.OnSetInteractable += OnBlockerSwitched;
+    }
+
+    // A turn takes the menu out of use: left open, it stayed over the road and the attack the turn leads to, with its
+    // button dead. In auto-play the menu stays in use, so it is left as the player has it.
+    private void CloseMenu()
+    {
+        if (!router.isAutoPlayOn())
+            router.mainMenu?.Close();
     }
 
     /// <summary>Takes every switched control out of use.</summary>
@@ -217,6 +226,7 @@ public sealed class MenuManager
     {
         if (gamePlayManager is not null)
         {
+            gamePlayManager.OnTurnStarted -= CloseMenu;
             gamePlayManager.OnTurnStarted -= SetButtonsNotInteractable;
             gamePlayManager.OnTurnEnded -= SetButtonsInteractable;
         }

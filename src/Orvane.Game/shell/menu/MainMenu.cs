@@ -40,6 +40,13 @@ public class MainMenu : Behaviour, INavigateable
     /// <summary>Clicks the menu toggle: an open menu closes, a closed one opens.</summary>
     public void MenuTrigger() => menuButton?.clickButton?.OnClick.Invoke();
 
+    /// <summary>Closes the menu when it is open.</summary>
+    public void Close()
+    {
+        if (IsOpen)
+            MenuTrigger();
+    }
+
     /// <summary>The back key closes the open menu.</summary>
     public void OnNavigation() => MenuTrigger();
 

@@ -59,10 +59,7 @@ internal sealed class LinkRewardFlow
     {
         var mark = bookedSince;
         bookedSince = null;
-        if (mark is null)
-            await grant(null);
-        else
-            await player.GrantBooked(mark, false, () => grant(mark), name);
+        await ServerClaim.PayBooked(player, mark, grant, name);
     }
 
     public Func<Dictionary<string, string?>, Task>? SendAnalytics { get; set; }

@@ -4,7 +4,10 @@ using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.events.choice_games;
 
-/// <summary>One table of level walks through the client's match and the server's module: both end on the same bank.</summary>
+/// <summary>
+/// One table of level walks through the client's match and the server's module, each op followed by its pick: both end
+/// on the same bank.
+/// </summary>
 [Collection(ServerApiCollection.Name)]
 public sealed class GuessingContractTests : IAsyncLifetime
 {
@@ -54,6 +57,7 @@ public sealed class GuessingContractTests : IAsyncLifetime
                         ? await _harness.Server.IssueAdRewardAsync(_harness.UserId, "GuessingGame", "test-unit")
                         : null;
                     await _harness.Run(_ => game.GetNextTurn(state, record));
+                    await _harness.Run(_ => game.Pick(0));
                     break;
             }
         }

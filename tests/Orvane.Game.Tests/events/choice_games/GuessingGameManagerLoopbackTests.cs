@@ -93,8 +93,7 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Equal(held, shown);
     }
 
-    // The outcome is on the device before the pick, under the cups: no cup shows a mark or a prize until the pick
-    // lifts one, which then shows the server's outcome.
+    // No cup shows a mark or a prize until the pick lifts one, which then shows the server's answer to that pick.
     [Theory]
     [InlineData("loose")]
     [InlineData("win")]
@@ -117,6 +116,72 @@ public sealed class GuessingGameManagerLoopbackTests
         Assert.Equal(outcome == "loose", Marked(picked));
         Assert.Equal(outcome == "win", Prized(picked));
         Assert.All(cups.Where(cup => cup != picked), cup => Assert.False(Marked(cup) || Prized(cup)));
+    }
+
+    private static bool CarriesAnOutcome((long OpCode, string State) received)
+    {
+        using var state = System.Text.Json.JsonDocument.Parse(received.State);
+        var root = state.RootElement;
+        return root.ValueKind == System.Text.Json.JsonValueKind.Object
+            && (root.TryGetProperty("choice_type", out _) || root.TryGetProperty("prize_bundle", out _));
+    }
+
+    // Whatever reaches the device while a level waits for its pick (the join, the level's answer, a paid retry's)
+    // carries no outcome: only the pick's own answer does, and it is what the picked card shows.
+    [Theory]
+    [InlineData(Tower)]
+    [InlineData(Coin)]
+    public async Task NothingReachingTheDevice_BeforeThePick_CarriesItsOutcome_ThePicksAnswerDoes(string scene)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(scene, 30, "loose", "win", "loose");
+        var received = rig.Harness.MatchReplies;
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        var beforeFirst = received.Received.ToList();
+        rig.Pick();
+        var lose = rig.WaitForLosePopup();
+        var firstAnswer = received.Received.Skip(beforeFirst.Count).ToList();
+        rig.Tap(lose.buy);
+        rig.RunUntil(() => rig.OpenPopup<LosePopup>() is null && rig.EventNames.Contains("back_to_game"));
+        if (scene == Tower)
+        {
+            rig.RunUntil(() => rig.Board.Cards.Any(c => c.isInteractable));
+            var beforeRetried = received.Received.Skip(beforeFirst.Count + firstAnswer.Count).ToList();
+            Assert.DoesNotContain(beforeRetried, CarriesAnOutcome);
+            Assert.Contains(beforeRetried, r => r.OpCode == (long)Orvane.Pellion.GuessingState.RetryWithVC);
+            rig.Pick();
+        }
+        WaitForNextLevel(rig, 2);
+
+        Assert.DoesNotContain(beforeFirst, CarriesAnOutcome);
+        Assert.Equal([(long)Orvane.Pellion.GuessingState.Pick], firstAnswer.Where(CarriesAnOutcome).Select(r => r.OpCode));
+        Assert.All(received.Received.Where(CarriesAnOutcome), r => Assert.Equal((long)Orvane.Pellion.GuessingState.Pick, r.OpCode));
+        Assert.Equal(2, received.Received.Count(CarriesAnOutcome));
+    }
+
+    // The pick's answer lost once on the way: the transport sends the same pick again, the server answers the draw it
+    // made, and the visit pays that one win.
+    [Fact]
+    public async Task APickWhoseAnswerIsLostOnce_IsAnsweredAgainWithTheSameDraw_AndPaysOnce()
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(Tower, 0, "win", "loose", "win");
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+        rig.Harness.MatchReplies.LoseReplies((long)Orvane.Pellion.GuessingState.Pick, 1);
+        rig.Pick();
+        rig.RunMovingSocketClock(() => rig.View.guessingGame!.levelNumber == 2 && rig.BoardOrNone is { } board && board.Cards.All(c => c.isInteractable));
+
+        rig.Tap(rig.View.GetCanvas.backButton);
+        rig.Confirm(leave: true);
+        rig.CloseRewards();
+        rig.RunUntil(() => rig.Raised.Contains("completion") && rig.Raised.Contains("quit completed"));
+
+        Assert.Equal(1, rig.Harness.MatchReplies.Lost);
+        Assert.Equal(2, rig.Harness.MatchReplies.SentOps.Count(op => op == (long)Orvane.Pellion.GuessingState.Pick));
+        Assert.Equal([(100L, 1)], rig.Manager.Rewards);
+        Assert.Equal(100, await rig.Harness.BalanceAsync("CN"));
     }
 
     // A second miss after a paid retry: the popup counts the gems the retry left, as the server and the counter do,

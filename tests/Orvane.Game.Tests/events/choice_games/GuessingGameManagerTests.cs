@@ -88,7 +88,6 @@ public sealed class GuessingGameManagerTests
     public void TheFirstRender_OffersTheRetryOfTheJoinsLevel()
     {
         var rig = new GuessingRig(GuessingRig.Join(5, 2), joined: false);
-        rig.Choices.Enqueue(GuessingRig.Choice("loose"));
         var calls = new FakeGuessingCalls
         {
             Matches = new social_games.match.support.FakeMatchCalls(rig.Harness.Wrapper),
@@ -127,8 +126,7 @@ public sealed class GuessingGameManagerTests
 
         public Dictionary<string, object?>? Game { get; private set; }
 
-        public override Task Render(Dictionary<string, object?> game, List<MilestoneViewModel> milestoneData, Dictionary<string, object?> nextPrize,
-            Dictionary<string, object?> firstLevel, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency, bool drawCups)
+        public override Task Render(Dictionary<string, object?> game, List<MilestoneViewModel> milestoneData, Dictionary<string, object?> firstLevel, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency, bool drawCups)
         {
             Game = game;
             FirstLevel = firstLevel;

@@ -19,7 +19,7 @@ public sealed class GuessingGameTests
         rig.Choices.Enqueue(GuessingRig.Choice("win", 300));
         rig.Turn(GuessingState.GetNextTurn);
         Assert.Equal(2, rig.Game.CurrentlevelIndex);
-        Assert.Equal([1L], rig.Ops);
+        Assert.Equal([1L, 6L], rig.Ops);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class GuessingGameTests
         Assert.Equal(100, before);
         Assert.Equal(100, Text(rig.Game.CurrentBank, "CN"));
         Assert.Equal(300, Text(rig.Game.NextBank, "CN"));
-        Assert.Equal([1L, 1L, 3L], rig.Ops);
+        Assert.Equal([1L, 6L, 1L, 6L, 3L, 6L], rig.Ops);
     }
 
     [Fact]
@@ -115,8 +115,8 @@ public sealed class GuessingGameTests
     {
         var rig = new GuessingRig(GuessingRig.Join(5, 0));
         rig.Choices.Enqueue(GuessingRig.Choice("win", 100));
-        rig.Choices.Enqueue("""{"error":"no next turn is due"}""");
         rig.Turn(GuessingState.GetNextTurn);
+        rig.Levels.Enqueue("""{"error":"no next turn is due"}""");
 
         var refused = rig.Harness.Run(_ => rig.Game.GetNextTurn(GuessingState.GetNextTurn));
 

@@ -75,8 +75,11 @@ public sealed class PromotionGamesManagerTests : IDisposable
 
     private static PromotionGameTicket Ticket(string game = "wheel_test") => new() { GameId = game, PromotionGameType = "wheel" };
 
-    [Fact]
-    public async Task A_play_draws_on_the_server_the_claim_mirrors_it_and_the_grant_waits_until_then()
+    // The claim popup closed without its button pays the prize the server paid with the play, and releases the grant.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_play_draws_on_the_server_the_claim_mirrors_it_and_the_grant_waits_until_then(bool byButton)
     {
         await using var harness = await EconomyHarness.StartAsync(contentEdit: WheelContent);
         var wheel = Wheel();
@@ -100,7 +103,11 @@ public sealed class PromotionGamesManagerTests : IDisposable
         }
         harness.Engine.Settle();
         Assert.Equal((1, false, 1, 0), (pauses, request.IsDone, sent.Count(e => e["event"] == "spin"), granted));
-        claim.button!.OnClick.Invoke();
+        if (byButton)
+            claim.button!.OnClick.Invoke();
+        else
+            claim.Deactivate();
+        claim.Deactivate();
 
         Assert.Equal((true, 1, 1, 90f), (request.IsDone, granted, continues, wheel.lastRotation));
         Assert.Equal(400L, fixture.Player.GetCoins());

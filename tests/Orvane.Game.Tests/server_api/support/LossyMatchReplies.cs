@@ -24,6 +24,11 @@ public sealed class LossyMatchReplies
     /// <summary>How many replies were lost.</summary>
     public int Lost { get; private set; }
 
+    /// <summary>The match states that reached the device, in order: op code and JSON text.</summary>
+    public IReadOnlyList<(long OpCode, string State)> Received => [.. _received];
+
+    private readonly ConcurrentQueue<(long OpCode, string State)> _received = new();
+
     /// <summary>The op codes of the messages the device sent, in order (copies included).</summary>
     public IReadOnlyList<long> SentOps => [.. _sent.Select(s => s.OpCode)];
 
@@ -146,8 +151,10 @@ public sealed class LossyMatchReplies
             (_inner, _rule) = (inner, rule);
             _inner.ReceivedMatchState += state =>
             {
-                if (!_rule.Drops(state))
-                    ReceivedMatchState?.Invoke(state);
+                if (_rule.Drops(state))
+                    return;
+                _rule._received.Enqueue((state.OpCode, Encoding.UTF8.GetString(state.State)));
+                ReceivedMatchState?.Invoke(state);
             };
         }
 

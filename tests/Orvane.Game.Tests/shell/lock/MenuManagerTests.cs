@@ -153,6 +153,22 @@ public sealed class MenuManagerTests : IDisposable
         Assert.True(_menu.menuButton!.clickButton!.Interactable);
     }
 
+    // The menu stayed open across turns and into the attack, its button dead: a turn closes it, but not in auto-play,
+    // where the menu stays in use.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Turn_ClosesAnOpenMenu_UnlessAutoPlayKeepsItInUse(bool autoPlay, bool openAfter)
+    {
+        _lock.OnSceneLoaded(new MenuLockControls { mainMenu = _menu, isAutoPlayOn = () => autoPlay }, _road, null);
+        _shell.Run(_menu.MenuTrigger);
+        Assert.True(_menu.IsOpen);
+
+        _road.Start();
+
+        Assert.Equal(openAfter, _menu.IsOpen);
+    }
+
     private static string On(bool value) => value ? "1" : "0";
 
     private sealed class FakeRoad : IGamePlayManager

@@ -7,7 +7,7 @@ namespace Orvane.Vireo;
 /// <summary>
 /// The dig board game: the missions before the last are played on pooled level objects, each loading a board layout
 /// drawn at random, the last on the top level with its own board; every new mission draws a background other than the
-/// one in use. The digs are reported as they are tapped, before their reveal, so the board state never misses one.
+/// one in use. A dig is reported as soon as its answer comes, before its reveal, so the board state never misses one.
 /// </summary>
 public class FortuneChaseGame : GuessingGame
 {
@@ -266,11 +266,14 @@ public class FortuneChaseLevel : GuessingGameLevel
 
     public override void ChoiceClick(MenuTab tab) => Dig(tab).Forget(Host);
 
+    // The hole's outcome is the server's answer to this dig; it is reported dug once the answer came.
     private async Task Dig(MenuTab tab)
     {
         OnChoiceClick.Invoke();
-        bool treasure = ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.WIN;
         var hole = tab as FortuneChaseChoice;
+        if (!await AskOutcome(tab))
+            return;
+        bool treasure = ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.WIN;
         hole?.MarkDug();
         OnDig?.Invoke(tab.id, treasure);
         if (winPrize is not null)

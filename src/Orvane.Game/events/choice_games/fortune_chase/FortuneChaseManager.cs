@@ -64,7 +64,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
 
     public int currentChoiceCount { get; private set; }
 
-    public Task<Pellion.Choice>? getNextTurnTask { get; private set; }
+    public Task? getNextTurnTask { get; private set; }
 
     public bool canShowPromotion { get; private set; } = true;
 
@@ -114,7 +114,6 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
 
     private void Wire(FortuneChaseView view, Pellion.GuessingGame match)
     {
-        view.OnChoiceClick += StartGettingNextPrize;
         view.OnChoiceClickAfterAnimation += (choice, dug) =>
         {
             currentChoiceCount = dug;
@@ -168,7 +167,7 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         listeningToShop = false;
     }
 
-    protected override async Task GameViewRender(GuessingGameView view, Dictionary<string, object?> gameData, List<MilestoneViewModel> milestoneData, Pellion.Choice nextPrize)
+    protected override async Task GameViewRender(GuessingGameView view, Dictionary<string, object?> gameData, List<MilestoneViewModel> milestoneData)
     {
         if (view is not FortuneChaseView board)
             throw new InvalidOperationException($"the scene '{SceneId}' has no dig board view");
@@ -179,11 +178,11 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         gameData["state_id"] = stateID;
         board.OnWorldOpened += () => InsufficientFunds(0).Forget(Clock);
         await board.Init(gameData, isEnteredFirstTime);
-        base.GameViewRender(view, gameData, milestoneData, nextPrize).Forget(Clock);
+        base.GameViewRender(view, gameData, milestoneData).Forget(Clock);
         entered = true;
     }
 
-    // The next dig's outcome travels while the empty hole is revealed.
+    // The retry of the next dig travels while the empty hole is revealed; its outcome comes with that dig.
     private void StartGettingNextPrize()
     {
         if (guessingGame is not { nextPrize: { } pending } match || pending.IsWin)
@@ -228,15 +227,15 @@ public sealed class FortuneChaseManager : GuessingGameManager, IFortuneChaseBoar
         InsufficientFunds(0).Forget(Clock);
     }
 
-    protected override async Task<Dictionary<string, object?>> GetNextPrize(Pellion.GuessingGame game, bool isAd, bool isBuy, IReadOnlyDictionary<string, long>? levelRetryWithVc,
-        object? fortuneChase, Task<Pellion.Choice>? getNextTurnTask)
+    protected override async Task<GuessingPick?> Pick(Pellion.GuessingGame match, GuessingGameView view, int card)
     {
-        var outcome = await base.GetNextPrize(game, isAd, isBuy, levelRetryWithVc, fortuneChase, getNextTurnTask);
-        string type = ChoiceWaits.TextOf(outcome, "choice_type");
-        if ((type.Length == 0 ? Pellion.Choice.LOOSE : type) == Pellion.Choice.LOOSE && fortuneChaseView?.fortuneChaseBoardState is { } state
-            && game.CurrentLevel.choices.Count == state.RetryCount + 1)
-            Send(ANALYTICS_RETRY_COUNT_MISMATCH_ERROR, null, game);
-        return outcome;
+        var answer = await base.Pick(match, view, card);
+        if (answer is null || ChoiceWaits.TextOf(answer.Outcome, "choice_type") != Pellion.Choice.LOOSE)
+            return answer;
+        if (fortuneChaseView?.fortuneChaseBoardState is { } state && match.CurrentLevel.choices.Count == state.RetryCount + 1)
+            Send(ANALYTICS_RETRY_COUNT_MISMATCH_ERROR, null, match);
+        StartGettingNextPrize();
+        return answer;
     }
 
     /// <summary>Out of digging currency: the trigger that may offer more, once per offer and not between a win and the next mission.</summary>

@@ -124,19 +124,18 @@ public class FortuneChaseView : GuessingGameView
 
     private void RaiseLockedClick() => OnLockedClick?.Invoke(openPromotionDelay);
 
-    public override async Task Render(Dictionary<string, object?> game, List<MilestoneViewModel> milestoneData, Dictionary<string, object?> nextPrize,
-        Dictionary<string, object?> firstLevel, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency, bool drawCups)
+    public override async Task Render(Dictionary<string, object?> game, List<MilestoneViewModel> milestoneData, Dictionary<string, object?> firstLevel, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency, bool drawCups)
     {
         SetCameraColor(game);
         GetCanvas.UpdateCurrency(playerCurrency?.GetValueOrDefault(currencyID) ?? 0);
         if (!isEnteredFirstTime)
         {
-            base.Render(game, milestoneData, nextPrize, firstLevel, bank, playerCurrency!, true).Forget(Host);
+            base.Render(game, milestoneData, firstLevel, bank, playerCurrency!, true).Forget(Host);
             OnWorldOpened?.Invoke();
             return;
         }
         var intro = IntroPopupClose(GetCanvas);
-        base.Render(game, milestoneData, nextPrize, firstLevel, bank, playerCurrency!, false).Forget(Host);
+        base.Render(game, milestoneData, firstLevel, bank, playerCurrency!, false).Forget(Host);
         await intro;
         BoardGame.DrawChoices();
         OnWorldOpened?.Invoke();
@@ -165,17 +164,19 @@ public class FortuneChaseView : GuessingGameView
             camera.Color = color;
     }
 
-    protected override Action<bool> ChoiceClickAfterAnimation(Dictionary<string, object?> level, Dictionary<string, object?> nextPrize, Dictionary<string, object?> bank)
+    protected override Action<bool> ChoiceClickAfterAnimation(Dictionary<string, object?> level, Dictionary<string, object?> bank)
     {
         Action<bool>? listener = null;
-        listener = last => Reveal(nextPrize, last, listener!).Forget(Host);
+        listener = last => Reveal(last, listener!).Forget(Host);
         return listener;
     }
 
-    private async Task Reveal(Dictionary<string, object?> nextPrize, bool last, Action<bool> listener)
+    private async Task Reveal(bool last, Action<bool> listener)
     {
         try
         {
+            if (Picked is not { Outcome: var nextPrize })
+                return;
             OnChoiceClickAfterAnimation?.Invoke(nextPrize, State.SelectedXs.Count);
             switch (ChoiceWaits.TextOf(nextPrize, "choice_type"))
             {
@@ -243,8 +244,7 @@ public class FortuneChaseView : GuessingGameView
             listener();
     }
 
-    public override async Task RenderNextLevel(Dictionary<string, object?> nextPrize, Dictionary<string, object?> level, Dictionary<string, object?> bank,
-        Dictionary<string, long> playerCurrency)
+    public override async Task RenderNextLevel(Dictionary<string, object?> level, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency)
     {
         OnMissionStarts?.Invoke();
         var treasure = FirstWin(level);
@@ -254,7 +254,7 @@ public class FortuneChaseView : GuessingGameView
             OnLoadNextLevelFinish?.Invoke();
         }
         BoardCanvas?.UpdateWinnigPrize(treasure);
-        await base.RenderNextLevel(nextPrize, level, bank, playerCurrency);
+        await base.RenderNextLevel(level, bank, playerCurrency);
         GetCanvas.SetBackAndInfoButtonsInteractable(true);
     }
 

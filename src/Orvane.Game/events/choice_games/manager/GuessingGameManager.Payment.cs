@@ -14,15 +14,25 @@ public partial class GuessingGameManager
         return payment;
     }
 
-    // Marked before the message goes out: its payment can only be in a take of the server's balances after the mark.
-    private EventVisitBank StartPayment() => pendingPayment = new EventVisitBank(player, $"the bank of \"{gameId}\"");
+    /// <summary>The bank of the last leave (a quit or a claim) of a visit; none before the first.</summary>
+    public EventVisitBank? Visit { get; private set; }
 
-    private Task SendPayment(EventVisitBank payment, Func<Task<Nakama.IMatchState?>> send)
+    // Marked before the message goes out: its payment can only be in a take of the server's balances after the mark.
+    // The message goes out at once, so a rewards popup that settles before its first wait still settles after it.
+    private EventVisitBank StartPayment(Func<Task<Nakama.IMatchState?>> send)
+    {
+        var payment = pendingPayment = Visit = new EventVisitBank(player, $"the bank of \"{gameId}\"");
+        _ = payment.Quit(send);
+        return payment;
+    }
+
+    // The quit or claim sent, once it ended.
+    private Task SendPayment(EventVisitBank payment)
     {
         // A rewards popup takes its payment as it opens; none opened for an empty bank.
         if (pendingPayment == payment)
             pendingPayment = null;
-        return payment.Quit(send);
+        return payment.QuitSent ?? Task.CompletedTask;
     }
 
     /// <summary>

@@ -33,6 +33,7 @@ public partial class GuessingGameManager
         view.OnInfoPopupOpen += () => Analytics("info_popup_popped", null, match.CurrentBank, match);
         view.OnCancelClick += () => Analytics("cancel_click", null, match.CurrentBank, match);
         view.OnInfoPopupClose += () => Analytics("info_popup_closed", null, match.CurrentBank, match);
+        view.PickOutcome = card => Pick(match, view, card);
         view.OnQuitPopupOpen += () => Analytics("are_you_sure_popup_popped", null, match.CurrentBank, match);
         match.OnUpdatePrizeFailed += error => SendEvent("update_prize_failed", RewardGainSource.None, null, match.CurrentBank, match, null,
             new Dictionary<string, string> { ["error"] = error }, null, false).Forget(Clock);
@@ -48,7 +49,7 @@ public partial class GuessingGameManager
     private void Analytics(string name, Dictionary<string, object?>? choice, Dictionary<string, object?>? bank, Pellion.GuessingGame match) =>
         SendEvent(name, RewardGainSource.None, choice, bank, match, null, null, null, false).Forget(Clock);
 
-    /// <summary>The next level after a won pick: the next outcome behind the loader, then the view draws it.</summary>
+    /// <summary>The next level after a won pick: the server puts it on its board behind the loader, then the view draws it.</summary>
     public Action LoadNextLevel(Pellion.GuessingGame match, GuessingGameView view) => () => NextLevel(match, view).Forget(Clock);
 
     private async Task NextLevel(Pellion.GuessingGame match, GuessingGameView view)
@@ -57,17 +58,48 @@ public partial class GuessingGameManager
         {
             var popups = router?.popUps;
             var turn = match.GetNextTurn(GuessingState.GetNextTurn);
-            var outcome = popups is null ? await turn : await popups.WithLoader(turn, view.LoadingPopupGraceTime);
+            if (popups is null)
+                await turn;
+            else
+                await popups.WithLoader(Answered(turn), view.LoadingPopupGraceTime);
             NextLevelBooked();
             match.ValidateLevelHeaderRewards();
-            await view.RenderNextLevel(GetNextPrize(outcome, match), match.CurrentLevel.ToDictionary(), match.NextBank, Balances());
+            await view.RenderNextLevel(match.CurrentLevel.ToDictionary(), match.NextBank, Balances());
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            // No outcome for the next level: leave with what the server banked.
+            // The next level was not put on the board: leave with what the server banked.
             Trace.TraceError($"the next level of \"{gameId}\" failed: {e}");
             answerInDoubt = true;
             SceneQuit(false, view, match, gemsChangedAction, gameType);
+        }
+    }
+
+    private static async Task<bool> Answered(Task work)
+    {
+        await work;
+        return true;
+    }
+
+    /// <summary>
+    /// The tapped card's outcome: the server draws it now and its answer is the first the device hears of it. Without
+    /// an answer the player leaves with what the server banked.
+    /// </summary>
+    protected virtual async Task<GuessingPick?> Pick(Pellion.GuessingGame match, GuessingGameView view, int card)
+    {
+        try
+        {
+            var popups = router?.popUps;
+            var pick = match.Pick(card);
+            var outcome = popups is null ? await pick : await popups.WithLoader(pick, view.LoadingPopupGraceTime);
+            return new GuessingPick(GetNextPrize(outcome, match), match.NextBank);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Trace.TraceError($"the pick of \"{gameId}\" failed: {e}");
+            answerInDoubt = true;
+            SceneQuit(false, view, match, gemsChangedAction, gameType);
+            return null;
         }
     }
 
@@ -134,15 +166,17 @@ public partial class GuessingGameManager
     }
 
     public virtual async Task BackToGame(Pellion.GuessingGame game, GuessingGameView view, bool isRewarded, bool isAd, bool isBuy,
-        IReadOnlyDictionary<string, long>? levelRetryWithVc, object? fortuneChase, Task<Pellion.Choice>? getNextTurnTask)
+        IReadOnlyDictionary<string, long>? levelRetryWithVc, object? fortuneChase, Task? getNextTurnTask)
     {
-        Dictionary<string, object?>? next = null;
         if (isRewarded)
         {
             try
             {
                 var fetch = GetNextPrize(game, isAd, isBuy, levelRetryWithVc, fortuneChase, getNextTurnTask);
-                next = router?.popUps is { } popups ? await popups.WithLoader(fetch, view.LoadingPopupGraceTime) : await fetch;
+                if (router?.popUps is { } popups)
+                    await popups.WithLoader(Answered(fetch), view.LoadingPopupGraceTime);
+                else
+                    await fetch;
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
@@ -155,29 +189,30 @@ public partial class GuessingGameManager
                 return;
             }
         }
-        view.BackToGame(isRewarded && next is not null, next, game.CurrentLevel.ToDictionary(), game.NextBank, isBuy,
-            levelRetryWithVc, Balances());
+        view.BackToGame(isRewarded, game.CurrentLevel.ToDictionary(), game.NextBank, isBuy, levelRetryWithVc, Balances());
     }
 
-    /// <summary>The retry's outcome, after the lose popup is closed.</summary>
-    protected virtual async Task<Dictionary<string, object?>> GetNextPrize(Pellion.GuessingGame game, bool isAd, bool isBuy,
-        IReadOnlyDictionary<string, long>? levelRetryWithVc, object? fortuneChase, Task<Pellion.Choice>? getNextTurnTask)
+    /// <summary>The retry put on the server's board, after the lose popup is closed; its outcome waits for the pick.</summary>
+    protected virtual async Task GetNextPrize(Pellion.GuessingGame game, bool isAd, bool isBuy,
+        IReadOnlyDictionary<string, long>? levelRetryWithVc, object? fortuneChase, Task? getNextTurnTask)
     {
         if (guessingMinigameCanvas is { } canvas)
             await canvas.CloseLoosePopup(true, levelRetryWithVc);
         Analytics("back_to_game", null, game.CurrentBank, game);
-        var outcome = getNextTurnTask is not null ? await getNextTurnTask
-            : isAd ? await game.GetNextTurn(GuessingState.RetryWithAd, TakeAdRecord())
-            : await game.GetNextTurn(GuessingState.RetryWithVC);
-        return GetNextPrize(outcome, game);
+        if (getNextTurnTask is not null)
+            await getNextTurnTask;
+        else if (isAd)
+            await game.GetNextTurn(GuessingState.RetryWithAd, TakeAdRecord());
+        else
+            await game.GetNextTurn(GuessingState.RetryWithVC);
     }
 
     private async Task Claim(Pellion.GuessingGame match, float delay)
     {
-        var payment = StartPayment();
+        var payment = StartPayment(() => match.Quit(true));
         OpenGuessingRewards(match, delay, gameType, match.NextCatalogItemBank, match.NextBank).Forget(Clock);
         OnSceneQuit?.Invoke();
-        await SendPayment(payment, () => match.Quit(true));
+        await SendPayment(payment);
     }
 
     /// <summary>Leaves the scene: losing it all pays nothing; a quit pays the bank of the picks before the pending one.</summary>
@@ -217,7 +252,7 @@ public partial class GuessingGameManager
                 await Settle(game.LoseItAll());
                 return;
             }
-            var payment = StartPayment();
+            var payment = StartPayment(() => game.Quit(false));
             if (answerInDoubt)
                 payment.MarkInDoubt("a turn or retry went unanswered or unread");
             answerInDoubt = false;
@@ -226,7 +261,7 @@ public partial class GuessingGameManager
                 OpenGuessingRewards(game, view.BackDelay, type, game.CurrentCatalogItemBank, game.CurrentBank).Forget(Clock);
             else
                 CompleteAfter(view.BackDelayNoPrizes).Forget(Clock);
-            await SendPayment(payment, () => game.Quit(false));
+            await SendPayment(payment);
             OnSceneQuitCompleted?.Invoke();
             // No rewards popup settles an empty bank: the visit settles here, on the server's balances when in doubt.
             if (!banked)

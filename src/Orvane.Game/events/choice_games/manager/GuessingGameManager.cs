@@ -201,9 +201,9 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
             match.socketWrapper?.QuitMatch(match.matchId);
             return;
         }
-        var payment = StartPayment();
+        var payment = StartPayment(() => match.Quit(false));
         payment.MarkInDoubt("the entry failed");
-        await SendPayment(payment, () => match.Quit(false));
+        await SendPayment(payment);
         await payment.Settle(_ => Task.CompletedTask);
     }
 
@@ -242,15 +242,15 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         gameData["current_level"] = match.CurrentlevelIndex;
         gameData["retry_count"] = match.retryCount;
         var milestones = CreateMilestoneData(match);
-        var first = await match.GetNextTurn(GuessingState.GetNextTurn);
-        await GameViewRender(view, gameData, milestones, first);
+        await match.GetNextTurn(GuessingState.GetNextTurn);
+        await GameViewRender(view, gameData, milestones);
     }
 
     /// <summary>The first render; the retry offer is the level the join put the player on.</summary>
-    protected virtual Task GameViewRender(GuessingGameView view, Dictionary<string, object?> gameData, List<MilestoneViewModel> milestoneData, Pellion.Choice nextPrize)
+    protected virtual Task GameViewRender(GuessingGameView view, Dictionary<string, object?> gameData, List<MilestoneViewModel> milestoneData)
     {
         var match = guessingGame!;
-        return view.Render(gameData, milestoneData, GetNextPrize(nextPrize, match), match.CurrentLevel.ToDictionary(), match.NextBank, Balances(), true);
+        return view.Render(gameData, milestoneData, match.CurrentLevel.ToDictionary(), match.NextBank, Balances(), true);
     }
 
     /// <summary>An outcome's choice dictionary with its prize resolved for the player.</summary>

@@ -4,10 +4,10 @@ using Orvane.Tessary;
 namespace Orvane.Pellion;
 
 /// <summary>
-/// The client side of one guessing-family match: it joins, holds the configuration and the level in play, asks the
-/// server for the outcome of the coming pick, and keeps two banks: what the picks before the pending one won, and
-/// that plus the pending pick (and the grand prize after the last level's win). The server books its own banks; these
-/// are what the device shows and pays as the server's answers arrive.
+/// The client side of one guessing-family match: it joins, holds the configuration and the level in play, puts each
+/// level (or a paid retry) on the server's board, and learns a pick's outcome only from the answer to that pick. It
+/// keeps two banks: what the picks before the last one won, and that plus the last pick (and the grand prize after the
+/// last level's win). The server books its own banks; these are what the device shows and pays as its answers arrive.
 /// </summary>
 public sealed class GuessingGame : SocialGame
 {
@@ -37,7 +37,7 @@ public sealed class GuessingGame : SocialGame
 
     public int retryCount { get; private set; }
 
-    /// <summary>The outcome of the pending pick.</summary>
+    /// <summary>The outcome of the last pick, from its answer; none while a pick is awaited.</summary>
     public Choice? nextPrize { get; private set; }
 
     public Dictionary<string, object?> CurrentBank { get; private set; } = [];
@@ -105,24 +105,20 @@ public sealed class GuessingGame : SocialGame
     }
 
     /// <summary>
-    /// Advances the level when due, sends the op and banks the outcome it answers. An ad retry names the reward record
-    /// of its watched ad, without which the server refuses it.
+    /// Puts the next level (or the lost one again) on the server's board: advances the level when due and sends the op.
+    /// The answer carries no outcome; what the last pick won is confirmed in the bank. An ad retry names the reward
+    /// record of its watched ad, without which the server refuses it.
     /// </summary>
-    public async Task<Choice> GetNextTurn(GuessingState op, string? adRecord = null)
+    public async Task GetNextTurn(GuessingState op, string? adRecord = null)
     {
         if (op is not (GuessingState.GetNextTurn or GuessingState.RetryWithAd or GuessingState.RetryWithVC))
-            throw new ArgumentOutOfRangeException(nameof(op), op, "only a turn or a retry asks for an outcome");
+            throw new ArgumentOutOfRangeException(nameof(op), op, "only a turn or a retry puts a level on the board");
         var (level, index, next) = (CurrentLevel, CurrentlevelIndex, nextLevel);
         MoveToNextMission();
-        Choice choice;
         try
         {
             var data = adRecord is null ? null : new Dictionary<string, object?> { [Client.AD_RECORD_ID_KEY] = adRecord };
-            var reply = await Socket.SendMatchStateAsync((long)op, data)
-                ?? throw new InvalidOperationException($"the guessing match {matchId} did not answer op {(int)op}");
-            choice = ParseMatchState<Choice>(reply) ?? throw new InvalidOperationException($"the guessing match {matchId} answered op {(int)op} with nothing");
-            if (choice.error is { } refused)
-                throw new InvalidOperationException($"the guessing match {matchId} refused op {(int)op}: {refused}");
+            await Answer(op, data);
         }
         catch
         {
@@ -130,6 +126,19 @@ public sealed class GuessingGame : SocialGame
             (CurrentLevel, CurrentlevelIndex, nextLevel) = (level, index, next);
             throw;
         }
+        nextPrize = null;
+        CurrentBank = CopyBank(NextBank);
+        CurrentCatalogItemBank = [.. NextCatalogItemBank];
+    }
+
+    /// <summary>The pick of a card (its index on the board): the server draws the outcome now and answers it, and it is banked.</summary>
+    public async Task<Choice> Pick(int card)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(card);
+        var reply = await Answer(GuessingState.Pick, new Dictionary<string, object?> { [PICK_CHOICE_KEY] = card });
+        var choice = ParseMatchState<Choice>(reply) ?? throw new InvalidOperationException($"the guessing match {matchId} answered the pick with nothing");
+        if (choice.choice_type.Length == 0)
+            throw new InvalidOperationException($"the guessing match {matchId} answered the pick without an outcome");
         nextPrize = choice;
         try
         {
@@ -140,6 +149,18 @@ public sealed class GuessingGame : SocialGame
             OnUpdatePrizeFailed?.Invoke(e.ToString());
         }
         return choice;
+    }
+
+    /// <summary>The pick's key: the index of the card tapped.</summary>
+    public const string PICK_CHOICE_KEY = "choice";
+
+    private async Task<Nakama.IMatchState> Answer(GuessingState op, Dictionary<string, object?>? data)
+    {
+        var reply = await Socket.SendMatchStateAsync((long)op, data)
+            ?? throw new InvalidOperationException($"the guessing match {matchId} did not answer op {(int)op}");
+        if (ParseMatchState(reply) is { } answer && answer.TryGetValue("error", out var refused))
+            throw new InvalidOperationException($"the guessing match {matchId} refused op {(int)op}: {refused}");
+        return reply;
     }
 
     /// <summary>Gives the bank up: op 5, then the match is left.</summary>

@@ -38,10 +38,16 @@ public class FlipACoinGame : GuessingGame
 
     public override void PrepareLevel() => Current.FlipCoin(false, true).Forget(Host);
 
-    // A coin retry shows its outcome without a new pick.
-    public override void RetryLevel(Dictionary<string, object?>? winPrize, Dictionary<string, long> playerCurrency)
+    // A coin retry flips the side picked before again: that is its pick, asked for now.
+    public override void RetryLevel(Dictionary<string, object?>? winPrize, Dictionary<string, long> playerCurrency) => Retry(winPrize).Forget(Host);
+
+    private async Task Retry(Dictionary<string, object?>? winPrize)
     {
-        Current.RetryLevel(winPrize, true);
+        var coin = Current;
+        coin.winPrize = winPrize;
+        if (!await coin.AskAgain())
+            return;
+        coin.RetryLevel(coin.winPrize, true);
         OnChoiceClickAfterAnimation.Invoke(levelNumber == data.Count);
     }
 
@@ -89,11 +95,19 @@ public class FlipACoinLevel : GuessingGameLevel
             side.SetActive(showPicked ? selected == SideBId : selected != SideBId);
     }
 
+    private MenuTab? picked;
+
+    /// <summary>The retry's outcome, for the side picked before.</summary>
+    public Task<bool> AskAgain() => picked is { } tab ? AskOutcome(tab) : Task.FromResult(winPrize is not null);
+
     private async Task Pick(MenuTab tab)
     {
         base.ChoiceClick(tab);
-        bool result = ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.WIN;
         selected = tab.id;
+        picked = tab;
+        if (!await AskOutcome(tab))
+            return;
+        bool result = ChoiceWaits.TextOf(winPrize, "choice_type") == Pellion.Choice.WIN;
         FlipCoin(result, false).Forget(Host);
         await this.Wait(showChoicePrizeDuration);
         OnChoiceClickAfterAnimation.Invoke();

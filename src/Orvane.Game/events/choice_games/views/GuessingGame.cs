@@ -22,6 +22,9 @@ public class GuessingGame : Behaviour
 
     public int levelNumber { get; set; }
 
+    /// <summary>Asks for the outcome of a tapped card by its index; none when there is no answer.</summary>
+    public Func<int, Task<Dictionary<string, object?>?>>? outcomeOf { get; set; }
+
     public event Action? OnShuffle;
 
     public event Action? OnTeaseStop;
@@ -80,6 +83,8 @@ public class GuessingGame : Behaviour
         level.OnChoiceClick.AddListener(ChoiceClick);
         level.OnChoiceClickAfterAnimation.AddListener(ChoiceClickAfterAnimation);
         level.OnLose.AddListener(Lose);
+        // Without an asker (a board on its own) the outcome the level was given stands.
+        level.outcomeOf = card => outcomeOf is { } ask ? ask(card) : Task.FromResult(level.winPrize);
     }
 
     /// <summary>Drops them again, as a pooled level object may carry them from an earlier use.</summary>
@@ -91,5 +96,6 @@ public class GuessingGame : Behaviour
         level.OnChoiceClick.RemoveListener(ChoiceClick);
         level.OnChoiceClickAfterAnimation.RemoveListener(ChoiceClickAfterAnimation);
         level.OnLose.RemoveListener(Lose);
+        level.outcomeOf = null;
     }
 }

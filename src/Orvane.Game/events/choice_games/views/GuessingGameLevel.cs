@@ -34,7 +34,11 @@ public class GuessingGameLevel : Behaviour
 
     public BoardChoices? currBoard { get; set; }
 
+    /// <summary>The outcome of the pick: the answer to it, or what a test set.</summary>
     public Dictionary<string, object?>? winPrize { get; set; }
+
+    /// <summary>Asks the server's outcome of the tapped card (by index), set while the board game listens.</summary>
+    public Func<int, Task<Dictionary<string, object?>?>>? outcomeOf { get; set; }
 
     protected BoardChoices Board => currBoard ?? (boards.Count > 0 ? boards[0] : throw new InvalidOperationException($"the level '{GameObject.Name}' has no board"));
 
@@ -58,6 +62,18 @@ public class GuessingGameLevel : Behaviour
     }
 
     public virtual void ChoiceClick(MenuTab tab) => OnChoiceClick.Invoke();
+
+    /// <summary>
+    /// The outcome of the tapped card, asked at the tap: false when no answer came (the scene is being left). Without
+    /// an asker the outcome already set stands.
+    /// </summary>
+    protected async Task<bool> AskOutcome(MenuTab tab)
+    {
+        ArgumentNullException.ThrowIfNull(tab);
+        if (outcomeOf is { } ask)
+            winPrize = await ask(Math.Max(0, Board.tabs.IndexOf(tab)));
+        return winPrize is not null;
+    }
 
     public void SubscribeBoardEvents()
     {

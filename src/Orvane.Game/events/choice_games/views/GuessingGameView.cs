@@ -5,8 +5,8 @@ namespace Orvane.Vireo;
 
 /// <summary>
 /// The scene view of a guessing-family scene: it ties the board game, the canvas and the mascot together in timed
-/// sequences and turns what the player does into the events the manager handles. It decides no outcome: every
-/// outcome is in the win prize handed down.
+/// sequences and turns what the player does into the events the manager handles. It decides no outcome and holds
+/// none before the pick: the tapped card asks the manager, whose answer is the server's.
 /// </summary>
 public class GuessingGameView : Behaviour
 {
@@ -51,6 +51,12 @@ public class GuessingGameView : Behaviour
     public event Action? OnMinigameComplete;
 
     public GuessingGame? guessingGame { get; set; }
+
+    /// <summary>Asks for the outcome of the tapped card (its index); none when the answer failed and the scene is left.</summary>
+    public Func<int, Task<GuessingPick?>>? PickOutcome { get; set; }
+
+    // The answer to the pick in play, read by its reveal.
+    private GuessingPick? picked;
 
     public GuessingCanvas? canvas { get; set; }
 
@@ -116,14 +122,14 @@ public class GuessingGameView : Behaviour
 
     private GuessingAnimal Animal => animal ??= GameObject.AddComponent<GuessingAnimal>();
 
-    public virtual async Task Render(Dictionary<string, object?> game, List<MilestoneViewModel> milestoneData, Dictionary<string, object?> nextPrize,
+    public virtual async Task Render(Dictionary<string, object?> game, List<MilestoneViewModel> milestoneData,
         Dictionary<string, object?> firstLevel, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency, bool drawCups)
     {
         this.game = game ?? throw new ArgumentNullException(nameof(game));
         this.playerCurrency = playerCurrency ?? [];
-        Arm(firstLevel, nextPrize, bank);
+        Arm(firstLevel, bank);
         var levels = (game.GetValueOrDefault("levels") as IEnumerable<object?> ?? []).OfType<Dictionary<string, object?>>().ToList();
-        Board.Render(levels, game.GetValueOrDefault("is_vip") is true, nextPrize);
+        Board.Render(levels, game.GetValueOrDefault("is_vip") is true, null);
         await this.Wait(enterSceneDelay);
         OnEnterScene.Invoke();
         await this.Wait(startingSceneDuration);
@@ -137,13 +143,12 @@ public class GuessingGameView : Behaviour
         await GetCanvas.Render(milestoneData, game);
     }
 
-    public virtual async Task RenderNextLevel(Dictionary<string, object?> nextPrize, Dictionary<string, object?> level, Dictionary<string, object?> bank,
-        Dictionary<string, long> playerCurrency)
+    public virtual async Task RenderNextLevel(Dictionary<string, object?> level, Dictionary<string, object?> bank, Dictionary<string, long> playerCurrency)
     {
         OnMissionStarts?.Invoke();
         KeepBalances(playerCurrency);
-        Arm(level, nextPrize, bank);
-        Board.LoadLevel(nextPrize);
+        Arm(level, bank);
+        Board.LoadLevel(null);
         await this.Wait(transitionDuration);
         Animal.Render(GuessingAnimalStates.levelStop);
         await this.Wait(animalIntroEndDuration);
@@ -154,20 +159,20 @@ public class GuessingGameView : Behaviour
         Board.StartShuffle(playerCurrency ?? []);
     }
 
-    public async void BackToGame(bool isRewarded, Dictionary<string, object?>? nextPrize, Dictionary<string, object?> level, Dictionary<string, object?> bank,
+    public async void BackToGame(bool isRewarded, Dictionary<string, object?> level, Dictionary<string, object?> bank,
         bool isBuy, IReadOnlyDictionary<string, long>? levelRetryWithVc, Dictionary<string, long> playerCurrency)
     {
-        if (!isRewarded || nextPrize is null)
+        if (!isRewarded)
             return;
         try
         {
             KeepBalances(playerCurrency);
             GetCanvas.SetBackAndInfoButtonsInteractable(true);
-            Arm(level, nextPrize, bank);
+            Arm(level, bank);
             Animal.Render(GuessingAnimalStates.returnToGame);
             Board.PrepareLevel();
             await this.Wait(retryResultDelay);
-            Board.RetryLevel(nextPrize, playerCurrency ?? []);
+            Board.RetryLevel(null, playerCurrency ?? []);
         }
         catch (OperationCanceledException)
         {
@@ -193,11 +198,23 @@ public class GuessingGameView : Behaviour
     }
 
     /// <summary>The reveal listener of an armed pick; it removes itself at its end.</summary>
-    protected virtual Action<bool> ChoiceClickAfterAnimation(Dictionary<string, object?> level, Dictionary<string, object?> nextPrize, Dictionary<string, object?> bank)
+    protected virtual Action<bool> ChoiceClickAfterAnimation(Dictionary<string, object?> level, Dictionary<string, object?> bank)
     {
         Action<bool>? listener = null;
-        listener = last => Reveal(level, nextPrize, bank, last, listener!).Forget(Host);
+        listener = last => Reveal(level, last, listener!).Forget(Host);
         return listener;
+    }
+
+    /// <summary>The answer to the pick in play: the outcome and the bank with it; none before the pick.</summary>
+    protected GuessingPick? Picked => picked;
+
+    private async Task<Dictionary<string, object?>?> AskOutcome(int card)
+    {
+        picked = null;
+        if (PickOutcome is not { } ask)
+            return null;
+        picked = await ask(card);
+        return picked?.Outcome;
     }
 
     protected override void Awake()
@@ -237,8 +254,10 @@ public class GuessingGameView : Behaviour
         Board.StartShuffle(playerCurrency);
     }
 
-    private void Arm(Dictionary<string, object?> level, Dictionary<string, object?> nextPrize, Dictionary<string, object?> bank)
+    private void Arm(Dictionary<string, object?> level, Dictionary<string, object?> bank)
     {
+        this.picked = null;
+        Board.outcomeOf = AskOutcome;
         Action? picked = null;
         picked = () =>
         {
@@ -247,13 +266,16 @@ public class GuessingGameView : Behaviour
             Board.OnChoiceClick.RemoveListener(picked!);
         };
         Board.OnChoiceClick.AddListener(picked);
-        Board.OnChoiceClickAfterAnimation.AddListener(ChoiceClickAfterAnimation(level, nextPrize, bank));
+        Board.OnChoiceClickAfterAnimation.AddListener(ChoiceClickAfterAnimation(level, bank));
     }
 
-    private async Task Reveal(Dictionary<string, object?> level, Dictionary<string, object?> nextPrize, Dictionary<string, object?> bank, bool last, Action<bool> listener)
+    private async Task Reveal(Dictionary<string, object?> level, bool last, Action<bool> listener)
     {
         try
         {
+            if (picked is not { } answer)
+                return;
+            var (nextPrize, bank) = (answer.Outcome, answer.Bank);
             OnChoiceClickAfterAnimation?.Invoke(nextPrize);
             switch (ChoiceWaits.TextOf(nextPrize, "choice_type"))
             {
@@ -310,3 +332,6 @@ public class GuessingGameView : Behaviour
         loadNextLevel?.Invoke();
     }
 }
+
+/// <summary>The server's answer to a pick: the outcome (a choice dictionary) and the bank with its prize.</summary>
+public sealed record GuessingPick(Dictionary<string, object?> Outcome, Dictionary<string, object?> Bank);

@@ -94,15 +94,15 @@ public class ZidevLevel : GuessingGameLevel
         return base.Render(data, winPrize);
     }
 
-    public override void ChoiceClick(MenuTab tab)
-    {
-        (tab as ZidevChoice)?.Lift();
-        Pick().Forget(Host);
-    }
+    public override void ChoiceClick(MenuTab tab) => Pick(tab).Forget(Host);
 
-    private async Task Pick()
+    // The cup goes up on the server's answer to this pick: what it holds is known only then.
+    private async Task Pick(MenuTab tab)
     {
         OnChoiceClick.Invoke();
+        if (!await AskOutcome(tab))
+            return;
+        (tab as ZidevChoice)?.Reveal(winPrize);
         await this.Wait(showChoicePrizeDuration);
         OnChoiceClickAfterAnimation.Invoke();
         // An outcome of another type is neither: the reveal only gives the buttons back.
@@ -119,9 +119,8 @@ public class ZidevLevel : GuessingGameLevel
 }
 
 /// <summary>
-/// A cup: after the shuffle every cup holds the server's outcome, so whichever is picked shows it. What a cup holds
-/// shows only while it is up: drawn face up, put down for the shuffle and kept down until the player picks it, so no
-/// cup shows the coming outcome before the pick.
+/// A cup: drawn face up with the level's prize, put down for the shuffle and kept down until the player picks it; the
+/// picked cup is lifted over the server's answer to that pick, so no cup holds or shows an outcome before it.
 /// </summary>
 public class ZidevChoice : Choice
 {
@@ -150,6 +149,13 @@ public class ZidevChoice : Choice
         await base.StartShuffle(winPrize, levelNumber, isInteractable);
         Hold(ChoiceWaits.TextOf(winPrize, "choice_type"), ChoiceWaits.PrizesOf(winPrize, "reward_prizes"));
         SetInteractable(true);
+    }
+
+    /// <summary>The picked cup goes up over the answered outcome.</summary>
+    public void Reveal(Dictionary<string, object?>? outcome)
+    {
+        Hold(ChoiceWaits.TextOf(outcome, "choice_type"), ChoiceWaits.PrizesOf(outcome, "reward_prizes"));
+        Lift();
     }
 
     public void UpdatePrize(Dictionary<string, object?>? prize)

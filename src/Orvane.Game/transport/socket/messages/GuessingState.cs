@@ -6,13 +6,13 @@ public enum GuessingState
     /// <summary>The join state; never sent.</summary>
     Join = 0,
 
-    /// <summary>The next pick.</summary>
+    /// <summary>The next level is put on screen; its outcome waits for the pick.</summary>
     GetNextTurn = 1,
 
-    /// <summary>A retry paid with a rewarded ad.</summary>
+    /// <summary>A retry paid with a rewarded ad; its outcome waits for the pick.</summary>
     RetryWithAd = 2,
 
-    /// <summary>A retry paid with virtual currency.</summary>
+    /// <summary>A retry paid with virtual currency; its outcome waits for the pick.</summary>
     RetryWithVC = 3,
 
     /// <summary>The player leaves, claiming or not; the payload says which.</summary>
@@ -20,4 +20,7 @@ public enum GuessingState
 
     /// <summary>The player gives up the banked rewards, as a quit.</summary>
     LoseItAll = 5,
+
+    /// <summary>The tapped card: its answer is the outcome, drawn by the server at that moment.</summary>
+    Pick = 6,
 }

@@ -281,7 +281,7 @@ public sealed class FortuneChaseBoardTests
     [Fact]
     public async Task AnEmptyHoleServedWithOneHoleLeft_IsReportedAsAMismatch_AndPlayGoesOn()
     {
-        await using var rig = await FortuneBoardRig.StartAsync(10, ["loose", "loose", "loose", "loose", "loose", "loose"]);
+        await using var rig = await FortuneBoardRig.StartAsync(10, [.. Enumerable.Repeat("loose", 10)]);
         rig.Enter(first: true);
         int holes = rig.Holes.Count();
         for (int dug = 1; dug <= holes - 3; dug++)
@@ -290,15 +290,18 @@ public sealed class FortuneChaseBoardTests
             int expected = dug;
             rig.RunUntil(() => rig.Player.GetCurrency("SV") == 10 - expected && rig.Holes.Any(h => h.isInteractable));
         }
-        Assert.DoesNotContain(FortuneChaseManager.ANALYTICS_RETRY_COUNT_MISMATCH_ERROR, rig.EventNames);
         rig.Harness.Engine.OnMain(() => rig.View!.fortuneChaseBoardState!.Dig("unseen", false));
+        // By the device's count one hole is left after this dig, so the next one must be the treasure.
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 10 - (holes - 2) && rig.Holes.Any(h => h.isInteractable));
+        Assert.DoesNotContain(FortuneChaseManager.ANALYTICS_RETRY_COUNT_MISMATCH_ERROR, rig.EventNames);
 
         rig.Dig();
         rig.RunUntil(() => rig.EventNames.Contains(FortuneChaseManager.ANALYTICS_RETRY_COUNT_MISMATCH_ERROR));
-        rig.RunUntil(() => rig.Holes.Any(h => h.isInteractable));
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 10 - (holes - 1) && rig.Holes.Any(h => h.isInteractable));
 
-        Assert.Equal(holes - 1, rig.View!.fortuneChaseBoardState!.RetryCount);
-        Assert.Equal(holes - 2, (await rig.ServerAsync()).RetryCount);
+        Assert.Equal(holes, rig.View!.fortuneChaseBoardState!.RetryCount);
+        Assert.Equal(holes - 1, (await rig.ServerAsync()).RetryCount);
         Assert.Single(rig.EventNames, e => e == FortuneChaseManager.ANALYTICS_RETRY_COUNT_MISMATCH_ERROR);
         Assert.Empty(rig.Errors);
     }

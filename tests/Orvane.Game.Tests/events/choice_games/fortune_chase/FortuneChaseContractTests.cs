@@ -25,7 +25,8 @@ public sealed class FortuneChaseContractTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _harness.DisposeAsync();
 
-    // Digs: "e" an empty hole (op 3 at once), "t" the treasure (nothing sent), "n" the next-mission button (op 1), "q" leave and come back.
+    // Digs (each a pick, answered with its outcome): "e" an empty hole (op 3 at once), "t" the treasure, "n" the
+    // next-mission button (op 1), "q" leave and come back.
     [Theory]
     [InlineData("loose,loose,win", "e,e,t", 10, 0, 2, 8)]
     [InlineData("loose,loose,win,loose", "e,e,t,n", 10, 1, 0, 7)]
@@ -44,7 +45,8 @@ public sealed class FortuneChaseContractTests : IAsyncLifetime
             switch (dig)
             {
                 case "e" or "t":
-                    bool treasure = game.nextPrize!.IsWin;
+                    int dug = hole;
+                    bool treasure = (await _harness.Run(_ => game.Pick(dug))).IsWin;
                     Assert.Equal(dig == "t", treasure);
                     state.Dig((++hole).ToString(System.Globalization.CultureInfo.InvariantCulture), treasure);
                     if (!treasure)

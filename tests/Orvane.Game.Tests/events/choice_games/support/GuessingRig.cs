@@ -8,7 +8,10 @@ using Orvane.Pellion;
 
 namespace Orvane.Game.Tests.events.choice_games.support;
 
-/// <summary>A guessing match on a scripted socket: the join answers the given state, each turn or retry the next scripted choice.</summary>
+/// <summary>
+/// A guessing match on a scripted socket: the join answers the given state, each turn or retry the next scripted level
+/// answer (none: an empty one), each pick the next scripted choice.
+/// </summary>
 public sealed class GuessingRig
 {
     public GuessingRig(string joinState, bool joined = true)
@@ -23,7 +26,12 @@ public sealed class GuessingRig
             socket.OnSend = (id, op, text) =>
             {
                 Ops.Add(op);
-                string payload = op is 4 or 5 ? "{}" : Choices.Dequeue();
+                string payload = op switch
+                {
+                    4 or 5 => "{}",
+                    (long)GuessingState.Pick => Choices.Dequeue(),
+                    _ => Levels.TryDequeue(out var level) ? level : "{}",
+                };
                 var reply = JsonNode.Parse(payload)!.AsObject();
                 reply[SocketWrapper.ReplyMessageIdKey] = JsonDocument.Parse(text).RootElement.GetProperty(SocketWrapper.MessageIdKey).GetString();
                 socket.RaiseMatchState(FakeMatchState.Of(id, op, reply.ToJsonString()));
@@ -45,13 +53,18 @@ public sealed class GuessingRig
 
     public Queue<string> Choices { get; } = new();
 
+    public Queue<string> Levels { get; } = new();
+
     public List<long> Ops { get; } = [];
 
+    /// <summary>The level put on the board with the op, then its pick of the first card.</summary>
     public Choice Turn(GuessingState op)
     {
-        var task = Harness.Run(_ => Game.GetNextTurn(op));
-        Assert.True(task.IsCompletedSuccessfully, task.Exception?.ToString());
-        return task.Result;
+        var level = Harness.Run(_ => Game.GetNextTurn(op));
+        Assert.True(level.IsCompletedSuccessfully, level.Exception?.ToString());
+        var pick = Harness.Run(_ => Game.Pick(0));
+        Assert.True(pick.IsCompletedSuccessfully, pick.Exception?.ToString());
+        return pick.Result;
     }
 
     /// <summary>A choice as the server answers it: coins, or an item id, with a backup.</summary>

@@ -78,12 +78,17 @@ public sealed class SceneViewRig
         ["grand_reward_prizes"] = Prize(2000),
     };
 
-    /// <summary>The first render, started; the test steps it.</summary>
+    /// <summary>What the server answers to the next pick.</summary>
+    public Dictionary<string, object?>? Answer { get; set; }
+
+    /// <summary>The first render, started; the test steps it. The outcome is the answer to the picks.</summary>
     public Task Render(Dictionary<string, object?> game, Dictionary<string, object?> outcome, Dictionary<string, long>? balances = null)
     {
         var levels = (List<object?>)game["levels"]!;
+        Answer = outcome;
+        View.PickOutcome = _ => Task.FromResult(Answer is { } answer ? new GuessingPick(answer, []) : null);
         Task? render = null;
-        Host.Post(() => render = View.Render(game, [], outcome, (Dictionary<string, object?>)levels[0]!, [], balances ?? new() { ["GM"] = 0 }, true));
+        Host.Post(() => render = View.Render(game, [], (Dictionary<string, object?>)levels[0]!, [], balances ?? new() { ["GM"] = 0 }, true));
         Host.Step(0f);
         return render!;
     }

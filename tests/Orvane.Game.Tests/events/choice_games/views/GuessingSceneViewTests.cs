@@ -122,8 +122,9 @@ public sealed class GuessingSceneViewTests
 
         rig.OnMain(() =>
         {
+            rig.Answer = SceneViewRig.Outcome("win", 100);
             game.PrepareLevel();
-            game.RetryLevel(SceneViewRig.Outcome("win", 100), []);
+            game.RetryLevel(null, []);
         });
         int reportedAtOnce = reports;
         rig.Seconds(2.9);
