@@ -16,8 +16,8 @@ internal readonly struct CallPayload
     /// <summary>The empty text "" as payload.</summary>
     public static CallPayload Empty { get; } = new(() => string.Empty);
 
-    /// <summary>A request object, built and written by the object writer when the call runs.</summary>
-    public static CallPayload Of(Func<IEnumerable<KeyValuePair<string, object?>>> request) => new(() => ObjectWriter.Write(request()));
+    /// <summary>A request object, built and written by the request writer when the call runs.</summary>
+    public static CallPayload Of<T>(Func<T> request) => new(() => Client.Write(request()));
 
     /// <summary>A payload text made by the call's own step.</summary>
     public static CallPayload From(Func<string> write) => new(write);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Nakama;
 
 namespace Orvane.Pellion;
@@ -42,22 +43,20 @@ public sealed partial class Client
 
     /// <summary>Reports the new level with the island collection id.</summary>
     public Task UpdateLevel(int level, string? islandCollectionId) =>
-        RpcCall(CallEvents.Standard(UPDATE_LEVEL), UPDATE_LEVEL, Write(new()
-        {
-            ["Level"] = level,
-            ["version"] = _services.App.AppVersion,
-            ["island_collection_id"] = islandCollectionId,
-            ["platform"] = _services.Device.PlatformName,
-            ["islandRush"] = true,
-        }), _ => true, detail: Detail(("level", level), ("islandCollectionId", islandCollectionId)));
+        RpcCall(CallEvents.Standard(UPDATE_LEVEL), UPDATE_LEVEL, Write(new UpdateLevelRequest(
+            level,
+            _services.App.AppVersion,
+            islandCollectionId,
+            _services.Device.PlatformName,
+            true)), _ => true, detail: Detail(("level", level), ("islandCollectionId", islandCollectionId)));
 
     /// <summary>Saves the social-notification switch.</summary>
     public Task UpdatePlayerSettings(bool isSocialNotificationsOff) =>
-        RpcCall(CallEvents.None, UPDATE_PLAYER_SETTINGS, Write(new() { ["isSocialNotificationsOff"] = isSocialNotificationsOff }), _ => true);
+        RpcCall(CallEvents.None, UPDATE_PLAYER_SETTINGS, Write(new UpdatePlayerSettingsRequest(isSocialNotificationsOff)), _ => true);
 
     /// <summary>Saves the player's age.</summary>
     public Task UpdateAccountMetadata(int age) =>
-        RpcCall(CallEvents.None, UPDATE_ACCOUNT_METADATA, Write(new() { ["age"] = age }), _ => true);
+        RpcCall(CallEvents.None, UPDATE_ACCOUNT_METADATA, Write(new UpdateAccountMetadataRequest(age)), _ => true);
 
     /// <summary>
     /// Changes the avatar and the nickname. A server refusal fails with the server's message, coded
@@ -66,7 +65,7 @@ public sealed partial class Client
     public async Task UpdateAvatarAndNickname(string avatarKey, string nickname, bool isFree)
     {
         _ = SendEvent(UpdateAvatarAndNicknameEvent);
-        var payload = Write(new() { ["avatarKey"] = avatarKey, ["nickname"] = nickname, ["isFree"] = isFree });
+        var payload = Write(new UpdateAvatarAndNicknameRequest(avatarKey, nickname, isFree));
         try
         {
             await _gate.Run(() => HandleNakamCalls(() => Rpc(UPDATE_PROFILE, payload)), GateRetries);
@@ -118,4 +117,20 @@ public sealed partial class Client
     internal sealed record StatisticsRequest(List<string> StatisticNames);
 
     internal sealed record InventoryRequest;
+
+    internal sealed record UpdateLevelRequest(
+        int Level,
+        [property: JsonPropertyName("version")] string Version,
+        [property: JsonPropertyName("island_collection_id")] string? IslandCollectionId,
+        [property: JsonPropertyName("platform")] string Platform,
+        [property: JsonPropertyName("islandRush")] bool IslandRush);
+
+    internal sealed record UpdatePlayerSettingsRequest([property: JsonPropertyName("isSocialNotificationsOff")] bool IsSocialNotificationsOff);
+
+    internal sealed record UpdateAccountMetadataRequest([property: JsonPropertyName("age")] int Age);
+
+    internal sealed record UpdateAvatarAndNicknameRequest(
+        [property: JsonPropertyName("avatarKey")] string AvatarKey,
+        [property: JsonPropertyName("nickname")] string Nickname,
+        [property: JsonPropertyName("isFree")] bool IsFree);
 }

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Nakama;
 
 namespace Orvane.Pellion;
@@ -10,11 +11,11 @@ public sealed partial class Client
     internal const string CompletedSuffix = "_completed";
     internal const string FailedSuffix = "_failed";
 
-    /// <summary>The dictionary JSON writer: keys in the order they were added, no escaping beyond JSON's own.</summary>
+    /// <summary>The request writer's options: the requests' compiled writers first, no escaping beyond JSON's own.</summary>
     internal static readonly JsonSerializerOptions PayloadJson = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = ContentJson.Resolver,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(RequestJson.Default, ContentJson.Resolver),
         Converters = { new ObjectValueWriter() },
     };
 
@@ -34,8 +35,8 @@ public sealed partial class Client
         public static CallEvents Standard(string name) => new(name + StartedSuffix, name + CompletedSuffix, name + FailedSuffix);
     }
 
-    /// <summary>Writes a request dictionary as one JSON object text, keys in insertion order.</summary>
-    internal static string Write(Dictionary<string, object?> request) => JsonSerializer.Serialize(request, PayloadJson);
+    /// <summary>The one request writer: a request as one JSON object text, members in their declared order.</summary>
+    internal static string Write<T>(T request) => JsonSerializer.Serialize(request, PayloadJson.GetTypeInfo(typeof(T)));
 
     /// <summary>
     /// One game-server call: started event, the operation through the gate and the failure mapping,

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Orvane.Pellion;
 
@@ -37,7 +38,7 @@ public sealed partial class Client
     {
         var transactionId = NewTransactionId();
         return RpcCall(CallEvents.Standard("GrantCardChest"), GRANT_CARD_PACK,
-            Write(new() { ["pack_id"] = itemId, ["transaction_id"] = transactionId, ["with_album_bar_prizes"] = true }),
+            Write(new GrantCardChestRequest(itemId, transactionId, true)),
             ReadPackGrant, detail: $" | itemId={itemId}, transactionId={transactionId}");
     }
 
@@ -70,12 +71,10 @@ public sealed partial class Client
     {
         var transactionId = NewTransactionId();
         _ = SendEvent(ConsumeCardEvent + StartedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
-        var payload = Write(new()
-        {
-            ["selected_card_id"] = cardIdToGiveAfterConsumption,
-            ["joker_card_item_id"] = consumableCardId,
-            ["transaction_id"] = transactionId,
-        });
+        var payload = Write(new ConsumeCardRequest(
+            cardIdToGiveAfterConsumption,
+            consumableCardId,
+            transactionId));
         return GameServerCall(new CallEvents(null, null, ConsumeCardEvent + FailedSuffix), () => Rpc(USE_JOKER, payload), reply =>
             {
                 _ = SendEvent(ConsumeCardEvent + CompletedSuffix, consumableCardId, cardIdToGiveAfterConsumption);
@@ -97,18 +96,39 @@ public sealed partial class Client
     /// <summary>Collects a copy a friend sent; the album bar's prizes it booked.</summary>
     public Task<List<PrizeBundle>> CollectCard(string card_id, string senderUserId) =>
         RpcCall(CallEvents.Standard("CollectCard"), COLLECT_ALBUM_CARD,
-            Write(new() { ["card_id"] = card_id, ["sender_user_id"] = senderUserId, ["transaction_id"] = NewTransactionId() }),
+            Write(new CollectCardRequest(card_id, senderUserId, NewTransactionId())),
             ReadBarPrizes, detail: " | card_id: " + card_id);
 
     /// <summary>Starts a completed album again; the transaction id lets the server drop a retried call.</summary>
     public Task ReCompleteAlbum() =>
-        RpcCall(CallEvents.Standard(RE_COMPLETE_ALBUM), RE_COMPLETE_ALBUM, Write(new() { ["transaction_id"] = NewTransactionId() }), _ => true);
+        RpcCall(CallEvents.Standard(RE_COMPLETE_ALBUM), RE_COMPLETE_ALBUM, Write(new ReCompleteAlbumRequest(NewTransactionId())), _ => true);
 
-    private static string TradePayload(string setId, string cardId, string receiverUserId) => Write(new()
-    {
-        ["set_id"] = setId,
-        ["card_id"] = cardId,
-        ["receiver_user_id"] = receiverUserId,
-        ["transaction_id"] = NewTransactionId(),
-    });
+    private static string TradePayload(string setId, string cardId, string receiverUserId) => Write(new TradeRequest(
+        setId,
+        cardId,
+        receiverUserId,
+        NewTransactionId()));
+
+    internal sealed record GrantCardChestRequest(
+        [property: JsonPropertyName("pack_id")] string PackId,
+        [property: JsonPropertyName("transaction_id")] string TransactionId,
+        [property: JsonPropertyName("with_album_bar_prizes")] bool WithAlbumBarPrizes);
+
+    internal sealed record ConsumeCardRequest(
+        [property: JsonPropertyName("selected_card_id")] string SelectedCardId,
+        [property: JsonPropertyName("joker_card_item_id")] string JokerCardItemId,
+        [property: JsonPropertyName("transaction_id")] string TransactionId);
+
+    internal sealed record CollectCardRequest(
+        [property: JsonPropertyName("card_id")] string CardId,
+        [property: JsonPropertyName("sender_user_id")] string SenderUserId,
+        [property: JsonPropertyName("transaction_id")] string TransactionId);
+
+    internal sealed record ReCompleteAlbumRequest([property: JsonPropertyName("transaction_id")] string TransactionId);
+
+    internal sealed record TradeRequest(
+        [property: JsonPropertyName("set_id")] string SetId,
+        [property: JsonPropertyName("card_id")] string CardId,
+        [property: JsonPropertyName("receiver_user_id")] string ReceiverUserId,
+        [property: JsonPropertyName("transaction_id")] string TransactionId);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 namespace Orvane.Pellion;
 
 public sealed partial class Client
@@ -16,24 +17,22 @@ public sealed partial class Client
 #if DEBUG
     /// <summary>Grants catalogue items; a developer call, in debug builds only (the server answers it only under its dev flag).</summary>
     public Task GrantItemsToPlayer(string itemId, int amount, string playFabId, string version) =>
-        RpcCall(CallEvents.None, GRANT_ITEMS_TO_PLAYER, Write(new()
-        {
-            ["ItemId"] = itemId,
-            ["Amount"] = amount,
-            ["PlayFabId"] = playFabId,
-            ["CatalogVersion"] = version,
-            ["AppVersion"] = _services.App.AppVersion,
-        }), _ => true);
+        RpcCall(CallEvents.None, GRANT_ITEMS_TO_PLAYER, Write(new GrantItemsToPlayerRequest(
+            itemId,
+            amount,
+            playFabId,
+            version,
+            _services.App.AppVersion)), _ => true);
 
     /// <summary>Grants a road collectable; a developer call, in debug builds only.</summary>
     public Task GrantCollectable(string itemId, string playFabId, string version) =>
-        RpcCall(CallEvents.None, GRANT_COLLECTABLE, Write(new() { ["ItemId"] = itemId, ["PlayFabId"] = playFabId, ["CatalogVersion"] = version }),
+        RpcCall(CallEvents.None, GRANT_COLLECTABLE, Write(new GrantCollectableRequest(itemId, playFabId, version)),
             _ => true);
 #endif
 
     /// <summary>Takes a collectable back; the player id is accepted and not sent.</summary>
     public Task RevokeCollectable(string itemId, string playFabId, string version) =>
-        RpcCall(CallEvents.Standard(REVOKE_COLLECTABLE), REVOKE_COLLECTABLE, Write(new() { ["ItemId"] = itemId, ["CatalogVersion"] = version }),
+        RpcCall(CallEvents.Standard(REVOKE_COLLECTABLE), REVOKE_COLLECTABLE, Write(new RevokeCollectableRequest(itemId, version)),
             _ => true, detail: $" | itemId: {itemId}, version: {version}");
 
     /// <summary>
@@ -82,7 +81,7 @@ public sealed partial class Client
 
     /// <summary>The active character's id as the reply text, unparsed; empty before the first choice.</summary>
     public Task<string> GetCharacter() =>
-        RpcCall(CallEvents.Standard(GET_CHARACTER), GET_CHARACTER, Write(new() { ["AppVersion"] = _services.App.AppVersion }), text => text);
+        RpcCall(CallEvents.Standard(GET_CHARACTER), GET_CHARACTER, Write(new GetCharacterRequest(_services.App.AppVersion)), text => text);
 
     /// <summary>
     /// Saves the selected character. Updates go one at a time and the newest waiting selection replaces
@@ -113,7 +112,7 @@ public sealed partial class Client
         {
             try
             {
-                await RpcCall(CallEvents.None, UPDATE_CHARACTER, Write(new() { ["characterId"] = next, ["version"] = _services.App.AppVersion }), _ => true);
+                await RpcCall(CallEvents.None, UPDATE_CHARACTER, Write(new UpdateCharacterRequest(next, _services.App.AppVersion)), _ => true);
                 lastFailure = null;
             }
             catch (Exception e)
@@ -150,3 +149,15 @@ public sealed partial class Client
 
 /// <summary>The unlock grant's reply: whether this call granted the step's prize, and whether the server paid its backup.</summary>
 public sealed record UnlockPrizeReply(bool Granted, bool? Backup);
+
+internal sealed record GrantItemsToPlayerRequest(string ItemId, int Amount, string PlayFabId, string CatalogVersion, string AppVersion);
+
+internal sealed record GrantCollectableRequest(string ItemId, string PlayFabId, string CatalogVersion);
+
+internal sealed record RevokeCollectableRequest(string ItemId, string CatalogVersion);
+
+internal sealed record GetCharacterRequest(string AppVersion);
+
+internal sealed record UpdateCharacterRequest(
+    [property: JsonPropertyName("characterId")] string CharacterId,
+    [property: JsonPropertyName("version")] string Version);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Nakama;
 
 namespace Orvane.Pellion;
@@ -26,12 +27,12 @@ public sealed partial class Client : IInboxCalls
     /// <summary>Removes the player's own inbox entries by id.</summary>
     public Task RemoveEntries(List<string> entriesForRemoval) =>
         RpcCall(CallEvents.Standard(REMOVE_ENTRIES), REMOVE_ENTRIES,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["entries_for_removal"] = entriesForRemoval }), ParseModes.NoResult);
+            CallPayload.Of(() => new RemoveEntriesRequest(entriesForRemoval)), ParseModes.NoResult);
 
     /// <summary>The asked leaderboards of a statistic, each {"records", "user"} under its name; reports no events.</summary>
     public Task<Dictionary<string, object?>?> GetLeaderboards(string[] typeOfLeaderboards, string id) =>
         RpcCall(CallEvents.None, GET_LEADERBOARDS,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["leaderboards"] = typeOfLeaderboards, ["id"] = id }),
+            CallPayload.Of(() => new GetLeaderboardsRequest(typeOfLeaderboards, id)),
             ParseModes.Small<Dictionary<string, object?>>);
 
     /// <summary>
@@ -89,8 +90,16 @@ public sealed partial class Client : IInboxCalls
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
         return RpcCall(CallEvents.Standard(GRANT_NEWS_PROMOTION_PRIZE), GRANT_NEWS_PROMOTION_PRIZE,
-            CallPayload.Of(() => new Dictionary<string, object?> { [TRANSACTION_ID_KEY] = transactionId }),
+            CallPayload.Of(() => new GrantNewsPromotionPrizeRequest(transactionId)),
             text => ParseModes.Full<Dictionary<string, long>>(text)?.GetValueOrDefault(Tessary.CurrencyCodes.Coins)
                 ?? throw new JsonException("The news promotion reply is null."));
     }
+
+    internal sealed record RemoveEntriesRequest([property: JsonPropertyName("entries_for_removal")] List<string> EntriesForRemoval);
+
+    internal sealed record GetLeaderboardsRequest(
+        [property: JsonPropertyName("leaderboards")] string[] Leaderboards,
+        [property: JsonPropertyName("id")] string Id);
+
+    internal sealed record GrantNewsPromotionPrizeRequest([property: JsonPropertyName(TRANSACTION_ID_KEY)] string TransactionId);
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Orvane.Pellion;
 
 public sealed partial class Client : IInviteCalls
@@ -25,12 +27,12 @@ public sealed partial class Client : IInviteCalls
     /// <summary>Claims the reward for an invited player's level, by the invited-player record's id.</summary>
     public Task RewardForLevelAchieved(string invitedUserID) =>
         RpcCall(CallEvents.Standard(REWARD_FOR_LEVEL_ACHIEVED), REWARD_FOR_LEVEL_ACHIEVED,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["invitedUserID"] = invitedUserID }), ParseModes.NoResult);
+            CallPayload.Of(() => new InvitedUserRequest(invitedUserID)), ParseModes.NoResult);
 
     /// <summary>Claims the reward for having invited a player; none for an empty reply.</summary>
     public Task<Dictionary<string, object?>?> RewardForInvitingUser(string invitedUserID) =>
         RpcCall(CallEvents.Standard(REWARD_FOR_INVITING_USER), REWARD_FOR_INVITING_USER,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["invitedUserID"] = invitedUserID }),
+            CallPayload.Of(() => new InvitedUserRequest(invitedUserID)),
             ParseModes.SmallOrNull<Dictionary<string, object?>>);
 
     /// <summary>The players this player invited; none for an empty reply. Reports its start under the bare name.</summary>
@@ -58,9 +60,18 @@ public sealed partial class Client : IInviteCalls
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
         return RpcCall(CallEvents.Standard(GrantDeeplinkEvent + destination), GRANT_DEEPLINK_REWARD,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["token"] = token, ["destination"] = destination, [TRANSACTION_ID_KEY] = transactionId }),
+            CallPayload.Of(() => new GrantDeeplinkRequest(token, destination, transactionId)),
             ParseModes.FullOrNull<DeeplinkData>);
     }
 
-    private static CallPayload TokenPayload(string token) => CallPayload.Of(() => new Dictionary<string, object?> { ["token"] = token });
+    private static CallPayload TokenPayload(string token) => CallPayload.Of(() => new TokenRequest(token));
+
+    internal sealed record InvitedUserRequest([property: JsonPropertyName("invitedUserID")] string InvitedUserID);
+
+    internal sealed record GrantDeeplinkRequest(
+        [property: JsonPropertyName("token")] string Token,
+        [property: JsonPropertyName("destination")] string Destination,
+        [property: JsonPropertyName(TRANSACTION_ID_KEY)] string TransactionId);
+
+    internal sealed record TokenRequest([property: JsonPropertyName("token")] string Token);
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Orvane.Tessary;
 
 namespace Orvane.Pellion;
@@ -22,7 +23,7 @@ public sealed partial class Client
         RpcCall(new CallEvents(RPC_FETCH_AND_ACTIVATE_EVENTS_STARTED, RPC_FETCH_AND_ACTIVATE_EVENTS_COMPLETED, RPC_FETCH_AND_ACTIVATE_EVENTS_FAILED),
             RPC_FETCH_AND_ACTIVATE_EVENTS_NAME, CallPayload.From(() =>
             {
-                var text = ObjectWriter.Write(new Dictionary<string, object?> { ["includeList"] = includeList, ["trigger"] = trigger });
+                var text = Write(new FetchAndActivateLiveopsEventsRequest(includeList, trigger));
                 Report(RPC_FETCH_AND_ACTIVATE_EVENTS_STARTED);
                 return text;
             }), ParseModes.Full<Dictionary<string, UserLiveopEvent>>);
@@ -34,22 +35,18 @@ public sealed partial class Client
     /// <summary>Creates the server match of an event mini-game by its ticket id; the reply text is the match id.</summary>
     public Task<string> CreateMinigame(string id) =>
         RpcCall(new CallEvents("CreateMinigame_started", "CreateMinigame_Completed", "CreateMinigame_failed"), CREATE_MINIGAME,
-            CallPayload.Of(() => new Dictionary<string, object?>
-            {
-                ["version"] = _services.App.AppVersion,
-                ["platform"] = _services.Device.PlatformName,
-                ["ticketId"] = id,
-            }), ParseModes.Raw, detail: " | id=" + id);
+            CallPayload.Of(() => new CreateMinigameRequest(
+                _services.App.AppVersion,
+                _services.Device.PlatformName,
+                id)), ParseModes.Raw, detail: " | id=" + id);
 
     /// <summary>The ticket mini-games of a type as the reply text (a JSON object of configurations by game id).</summary>
     public Task<string> GetMiniGames(string typeId) =>
         RpcCall(new CallEvents("GetMiniGame_started", "GetMiniGame_Completed", "GetMiniGame_failed"), GET_MINI_GAME,
-            CallPayload.Of(() => new Dictionary<string, object?>
-            {
-                ["version"] = _services.App.AppVersion,
-                ["platform"] = _services.Device.PlatformName,
-                ["type"] = typeId,
-            }), ParseModes.Raw, detail: " | typeId=" + typeId);
+            CallPayload.Of(() => new GetMiniGamesRequest(
+                _services.App.AppVersion,
+                _services.Device.PlatformName,
+                typeId)), ParseModes.Raw, detail: " | typeId=" + typeId);
 
     /// <summary>Whether the player has completed the fortune-chase board.</summary>
     public Task<bool> IsFortuneChaseComplete() =>
@@ -57,11 +54,27 @@ public sealed partial class Client
 
     /// <summary>Completes an MES slot by its live-event id under the claim's id.</summary>
     public Task CompleteMes(string variant, string transactionId) =>
-        RpcCall(CallEvents.Standard(COMPLETE_MES), COMPLETE_MES, ClaimPayload(transactionId, new Dictionary<string, object?> { ["liveopsId"] = variant }),
+        RpcCall(CallEvents.Standard(COMPLETE_MES), COMPLETE_MES, ClaimPayload(transactionId, () => new LiveopsIdClaimRequest(variant, transactionId)),
             ParseModes.NoResult, detail: VariantDetail(variant));
 
     private static CallPayload LiveopsIdPayload(string variant) =>
-        CallPayload.Of(() => new Dictionary<string, object?> { ["liveopsId"] = variant });
+        CallPayload.Of(() => new LiveopsIdRequest(variant));
 
     private static string VariantDetail(string variant) => " | variant: " + variant;
+
+    internal sealed record CreateMinigameRequest(
+        [property: JsonPropertyName("version")] string Version,
+        [property: JsonPropertyName("platform")] string Platform,
+        [property: JsonPropertyName("ticketId")] string TicketId);
+
+    internal sealed record GetMiniGamesRequest(
+        [property: JsonPropertyName("version")] string Version,
+        [property: JsonPropertyName("platform")] string Platform,
+        [property: JsonPropertyName("type")] string Type);
+
+    internal sealed record FetchAndActivateLiveopsEventsRequest(
+        [property: JsonPropertyName("includeList")] string[] IncludeList,
+        [property: JsonPropertyName("trigger")] string Trigger);
+
+    internal sealed record LiveopsIdRequest([property: JsonPropertyName("liveopsId")] string LiveopsId);
 }

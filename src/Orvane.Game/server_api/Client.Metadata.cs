@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Orvane.Pellion;
 
@@ -65,11 +66,7 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
     public async Task Event(string name, List<Dictionary<string, string>> data)
     {
         var token = RequireSession().AuthToken;
-        var body = new Dictionary<string, object?>
-        {
-            ["name"] = name,
-            ["properties"] = new Dictionary<string, object?> { ["events"] = JsonSerializer.Serialize(data, PayloadJson) },
-        };
+        var body = new EventRequest(name, new EventProperties(JsonSerializer.Serialize(data, PayloadJson)));
         var headers = new Dictionary<string, string> { [AuthorizationHeader] = BearerPrefix + token };
         await adapter.SendAsync("POST", new Uri(baseUri, EVENT_PATH), headers, Encoding.UTF8.GetBytes(Write(body)),
             _services.AnalyticsPost.TimeoutSeconds);
@@ -87,4 +84,9 @@ public sealed partial class Client : IMetadataCalls, Orvane.Tessary.IAnalyticsPo
     internal sealed record TitleDataRequest(List<string> Keys);
 
     internal sealed record CatalogRequest(string CatalogVersion);
+
+    internal sealed record EventRequest([property: JsonPropertyName("name")] string Name, [property: JsonPropertyName("properties")] EventProperties Properties);
+
+    // The batch's events travel as one JSON text.
+    internal sealed record EventProperties([property: JsonPropertyName("events")] string Events);
 }

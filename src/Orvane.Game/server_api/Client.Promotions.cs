@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Orvane.Pellion;
 
 public sealed partial class Client
@@ -37,10 +39,12 @@ public sealed partial class Client
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
         return RpcCall(CallEvents.Standard("PuchaseAnimalChallengeStep"), PURCHASE_ANIMAL_CHALLENGE_STEP,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["TransactionId"] = transactionId }), ParseModes.SmallOrNull<AnimalChallengeCustomData>);
+            CallPayload.Of(() => new PurchaseAnimalChallengeStepRequest(transactionId)), ParseModes.SmallOrNull<AnimalChallengeCustomData>);
     }
 
     /// <summary>The characters the player has seen in the animal challenge.</summary>
     public Task<List<string>?> GetSeenCharacters() =>
         RpcCall(CallEvents.Standard(nameof(GetSeenCharacters)), GET_ANIMAL_CHALLENGE_SEEN_CHARACTERS, CallPayload.Empty, ParseModes.Full<List<string>>);
+
+    internal sealed record PurchaseAnimalChallengeStepRequest(string TransactionId);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Orvane.Pellion;
 
@@ -17,7 +18,7 @@ public sealed partial class Client
     /// <summary>Claims the free or the premium reward of one bar of the running pass under the claim's id; a repeat of the id gets the first answer.</summary>
     public Task ClaimSeasonPassReward(string rewardId, bool isPremiumReward, string transactionId) =>
         RpcCall(WithoutStarted(CLAIM_SEASON_PASS_REWARD), CLAIM_SEASON_PASS_REWARD,
-            ClaimPayload(transactionId, new Dictionary<string, object?> { ["RewardId"] = rewardId, ["IsPremiumReward"] = isPremiumReward }),
+            ClaimPayload(transactionId, () => new ClaimSeasonPassRewardRequest(rewardId, isPremiumReward, transactionId)),
             ParseModes.NoResult,
             detail: string.Format(CultureInfo.InvariantCulture, " | rewardId: {0}, isPremiumReward: {1}", rewardId, isPremiumReward));
 
@@ -32,7 +33,7 @@ public sealed partial class Client
 
     /// <summary>Grants the ended pass's claimable rewards on the server under the claim's id.</summary>
     public Task GrantCompletedSeasonPass(string transactionId) =>
-        RpcCall(WithoutStarted(GRANT_COMPLETED_SEASON_PASS), GRANT_COMPLETED_SEASON_PASS, ClaimPayload(transactionId, []), ParseModes.NoResult);
+        RpcCall(WithoutStarted(GRANT_COMPLETED_SEASON_PASS), GRANT_COMPLETED_SEASON_PASS, ClaimPayload(transactionId, () => new ClaimRequest(transactionId)), ParseModes.NoResult);
 
     /// <summary>Closes the ended pass.</summary>
     public Task CompleteSeasonPass() =>
@@ -41,7 +42,7 @@ public sealed partial class Client
     /// <summary>Claims a daily mission's reward by the mission's unique id under the claim's id.</summary>
     public Task ClaimDailyMissionsReward(string missionId, string transactionId) =>
         RpcCall(WithoutStarted(CLAIM_DAILY_REWARD_MISSION), CLAIM_DAILY_REWARD_MISSION,
-            ClaimPayload(transactionId, new Dictionary<string, object?> { ["MissionId"] = missionId }), ParseModes.NoResult,
+            ClaimPayload(transactionId, () => new ClaimDailyMissionsRewardRequest(missionId, transactionId)), ParseModes.NoResult,
             detail: " | missionId: " + missionId);
 
     /// <summary>The login-reward calendars: "consecutive_days", "total_days", "total_days_end_month", "vcMultipliers_id".</summary>
@@ -51,13 +52,21 @@ public sealed partial class Client
     /// <summary>Grants the due weekly login gift on the server under the claim's id; its started event is named after the method.</summary>
     public Task GrantDailyRewards(string transactionId) =>
         RpcCall(new CallEvents(nameof(GrantDailyRewards) + StartedSuffix, GRANT_DAILY_REWARD + CompletedSuffix, GRANT_DAILY_REWARD + FailedSuffix),
-            GRANT_DAILY_REWARD, ClaimPayload(transactionId, []), ParseModes.NoResult);
+            GRANT_DAILY_REWARD, ClaimPayload(transactionId, () => new ClaimRequest(transactionId)), ParseModes.NoResult);
 
     // A claim's call carries the claim's id, which the server keeps with its first answer to replay it for a retry.
-    private static CallPayload ClaimPayload(string transactionId, Dictionary<string, object?> request)
+    private static CallPayload ClaimPayload<T>(string transactionId, Func<T> request)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(transactionId);
-        request[CLAIM_TRANSACTION_ID_KEY] = transactionId;
-        return CallPayload.Of(() => request);
+        return CallPayload.Of(request);
     }
+
+    // Each claim's request ends with the claim's id under "TransactionId".
+    internal sealed record ClaimRequest(string TransactionId);
+
+    internal sealed record ClaimSeasonPassRewardRequest(string RewardId, bool IsPremiumReward, string TransactionId);
+
+    internal sealed record ClaimDailyMissionsRewardRequest(string MissionId, string TransactionId);
+
+    internal sealed record LiveopsIdClaimRequest([property: JsonPropertyName("liveopsId")] string LiveopsId, string TransactionId);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Orvane.Platform.Device;
 
 namespace Orvane.Pellion;
@@ -27,12 +28,12 @@ public sealed partial class Client
 
     /// <summary>Every store item.</summary>
     public Task<List<ServerStoreItem>> FetchStore(string version, string storeVerion) =>
-        RpcCall(CallEvents.Standard("FetchStore"), FETCH_STORE_ITEMS, Write(new() { ["CatalogVersion"] = version, ["StoreVersion"] = storeVerion }),
+        RpcCall(CallEvents.Standard("FetchStore"), FETCH_STORE_ITEMS, Write(new FetchStoreRequest(version, storeVerion)),
             JsonRead<List<ServerStoreItem>>, detail: $" | version: {version}, storeVerion: {storeVerion}");
 
     /// <summary>The store items of some ids.</summary>
     public Task<List<ServerStoreItem>> FetchStoreItemsByIds(string version, List<string> ids) =>
-        RpcCall(CallEvents.Standard(FETCH_STORE_ITEMS_BY_IDS), FETCH_STORE_ITEMS_BY_IDS, Write(new() { ["CatalogVersion"] = version, ["ItemIds"] = ids }),
+        RpcCall(CallEvents.Standard(FETCH_STORE_ITEMS_BY_IDS), FETCH_STORE_ITEMS_BY_IDS, Write(new FetchStoreItemsByIdsRequest(version, ids)),
             JsonRead<List<ServerStoreItem>>);
 
     /// <summary>The ids of the items on offer now.</summary>
@@ -47,16 +48,14 @@ public sealed partial class Client
         string? transactionId)
     {
         var startTime = ServerTimeText(start_time);
-        return RpcCall(CallEvents.Standard(GRANT_STORE_ITEMS), GRANT_STORE_ITEMS, Write(new()
-        {
-            ["item_id"] = itemId,
-            ["PlayFabId"] = playFabId,
-            ["CatalogVersion"] = version,
-            ["StoreVersion"] = storeVerion,
-            ["start_time"] = startTime,
-            ["TransactionId"] = transactionId ?? NewTransactionId(),
-            ["cache_version"] = cacheVersion,
-        }), GrantedNow,
+        return RpcCall(CallEvents.Standard(GRANT_STORE_ITEMS), GRANT_STORE_ITEMS, Write(new GrantStoreItemRequest(
+            itemId,
+            playFabId,
+            version,
+            storeVerion,
+            startTime,
+            transactionId ?? NewTransactionId(),
+            cacheVersion)), GrantedNow,
             detail: string.Format(CultureInfo.InvariantCulture, " | itemId: {0}, version: {1}, storeVerion: {2}, cacheVersion: {3}", itemId, version, storeVerion, cacheVersion),
             funds: FundsRule.ExactMessage);
     }
@@ -69,17 +68,7 @@ public sealed partial class Client
     {
         var startTime = ServerTimeText(start_time);
         var transactionId = NewTransactionId();
-        var fields = new Dictionary<string, object?>
-        {
-            ["item_id"] = itemId,
-            ["PlayFabId"] = playFabId,
-            ["start_time"] = startTime,
-            ["TransactionId"] = transactionId,
-            ["cache_version"] = cacheVersion,
-        };
-        if (adRecord is not null)
-            fields[AD_RECORD_ID_KEY] = adRecord;
-        var payload = Write(fields);
+        var payload = Write(new PurchaseWithVCRequest(itemId, playFabId, startTime, transactionId, cacheVersion, adRecord));
         Report(PURCHASE_WITH_VC + StartedSuffix);
         try
         {
@@ -100,7 +89,7 @@ public sealed partial class Client
 
     /// <summary>Counts one view of an offer.</summary>
     public Task UpdateShopItemViews(string itemId, long cacheVersion) =>
-        RpcCall(CallEvents.Standard(UPDATE_ITEM_VIEWS), UPDATE_ITEM_VIEWS, Write(new() { ["item_id"] = itemId, ["cache_version"] = cacheVersion }),
+        RpcCall(CallEvents.Standard(UPDATE_ITEM_VIEWS), UPDATE_ITEM_VIEWS, Write(new UpdateShopItemViewsRequest(itemId, cacheVersion)),
             _ => true, detail: ItemDetail(itemId, cacheVersion));
 
     /// <summary>Validates a phone-store receipt with the player-account service, by the platform whose store issued it.</summary>
@@ -120,7 +109,7 @@ public sealed partial class Client
 
     /// <summary>The web-payment service's token; an empty reply fails with "Empty response" after the completed event.</summary>
     public Task<EPaymentsTokenResponse> GetEPaymentsToken(string platformType) =>
-        RpcCall(EPaymentsTokenEvents, GET_E_PAYMENTS_TOKEN, Write(new() { ["platform"] = platformType }), NonEmpty(JsonRead<EPaymentsTokenResponse>));
+        RpcCall(EPaymentsTokenEvents, GET_E_PAYMENTS_TOKEN, Write(new GetEPaymentsTokenRequest(platformType)), NonEmpty(JsonRead<EPaymentsTokenResponse>));
 
     /// <summary>
     /// Grants an item paid on the publisher's web store, against its signed purchase data. False when the server answers
@@ -131,17 +120,15 @@ public sealed partial class Client
     {
         var start = ServerTimeText(startTime);
         var transactionId = NewTransactionId();
-        return RpcCall(EPaymentsRewardsEvents, GRANT_E_PAYMENTS_REWARDS, Write(new()
-        {
-            ["platform"] = platformType,
-            ["item_id"] = itemId,
-            ["PlayFabId"] = playFabId,
-            ["start_time"] = start,
-            ["TransactionId"] = transactionId,
-            ["cache_version"] = cacheVersion,
-            ["signedData"] = signedData,
-            ["signature"] = signature,
-        }), GrantedNow, detail: ItemDetail(itemId, cacheVersion), funds: FundsRule.ExactMessage);
+        return RpcCall(EPaymentsRewardsEvents, GRANT_E_PAYMENTS_REWARDS, Write(new GrantEPaymentsRewardsRequest(
+            platformType,
+            itemId,
+            playFabId,
+            start,
+            transactionId,
+            cacheVersion,
+            signedData,
+            signature)), GrantedNow, detail: ItemDetail(itemId, cacheVersion), funds: FundsRule.ExactMessage);
     }
 
     /// <summary>The status by which a grant's reply says that an earlier call granted the order.</summary>
@@ -166,4 +153,42 @@ public sealed partial class Client
 
     private static string ItemDetail(string itemId, long cacheVersion) =>
         string.Format(CultureInfo.InvariantCulture, " | itemId: {0}, cacheVersion: {1}", itemId, cacheVersion);
+
+    internal sealed record FetchStoreRequest(string CatalogVersion, string StoreVersion);
+
+    internal sealed record FetchStoreItemsByIdsRequest(string CatalogVersion, List<string> ItemIds);
+
+    internal sealed record GrantStoreItemRequest(
+        [property: JsonPropertyName("item_id")] string ItemId,
+        string PlayFabId,
+        string CatalogVersion,
+        string StoreVersion,
+        [property: JsonPropertyName("start_time")] string StartTime,
+        string TransactionId,
+        [property: JsonPropertyName("cache_version")] long CacheVersion);
+
+    internal sealed record UpdateShopItemViewsRequest(
+        [property: JsonPropertyName("item_id")] string ItemId,
+        [property: JsonPropertyName("cache_version")] long CacheVersion);
+
+    internal sealed record GetEPaymentsTokenRequest([property: JsonPropertyName("platform")] string Platform);
+
+    internal sealed record GrantEPaymentsRewardsRequest(
+        [property: JsonPropertyName("platform")] string Platform,
+        [property: JsonPropertyName("item_id")] string ItemId,
+        string PlayFabId,
+        [property: JsonPropertyName("start_time")] string StartTime,
+        string TransactionId,
+        [property: JsonPropertyName("cache_version")] long CacheVersion,
+        [property: JsonPropertyName("signedData")] string SignedData,
+        [property: JsonPropertyName("signature")] string Signature);
+
+    // Only an ad-priced purchase carries its watched ad's record.
+    internal sealed record PurchaseWithVCRequest(
+        [property: JsonPropertyName("item_id")] string ItemId,
+        string PlayFabId,
+        [property: JsonPropertyName("start_time")] string StartTime,
+        string TransactionId,
+        [property: JsonPropertyName("cache_version")] long CacheVersion,
+        [property: JsonPropertyName(AD_RECORD_ID_KEY), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? AdRecordId);
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Orvane.Pellion;
 
 public sealed partial class Client
@@ -18,12 +20,12 @@ public sealed partial class Client
 
     /// <summary>Befriends a player; the new friend's record, none for an empty reply.</summary>
     public Task<Dictionary<string, object?>?> AddFriend(string newFriendId) =>
-        RpcCall(CallEvents.Standard(ADD_FRIEND), ADD_FRIEND, CallPayload.Of(() => new Dictionary<string, object?> { ["new_friend_id"] = newFriendId }),
+        RpcCall(CallEvents.Standard(ADD_FRIEND), ADD_FRIEND, CallPayload.Of(() => new AddFriendRequest(newFriendId)),
             ParseModes.SmallOrNull<Dictionary<string, object?>>);
 
     /// <summary>Ends a friendship.</summary>
     public Task DeleteFriend(string friendId) =>
-        RpcCall(CallEvents.Standard(DELETE_FRIEND), DELETE_FRIEND, CallPayload.Of(() => new Dictionary<string, object?> { ["friend_to_delete"] = friendId }),
+        RpcCall(CallEvents.Standard(DELETE_FRIEND), DELETE_FRIEND, CallPayload.Of(() => new DeleteFriendRequest(friendId)),
             ParseModes.NoResult);
 
     /// <summary>Players the server suggests as friends.</summary>
@@ -32,19 +34,19 @@ public sealed partial class Client
 
     /// <summary>Puts a friend request into another player's inbox; a full inbox refuses with "user inbox full".</summary>
     public Task SendFriendRequest(string userId) =>
-        RpcCall(WithoutStarted(SEND_FRIEND_REQUEST), SEND_FRIEND_REQUEST, CallPayload.Of(() => new Dictionary<string, object?> { ["userId"] = userId }),
+        RpcCall(WithoutStarted(SEND_FRIEND_REQUEST), SEND_FRIEND_REQUEST, CallPayload.Of(() => new SendFriendRequestRequest(userId)),
             ParseModes.NoResult);
 
     /// <summary>Answers a friend request; the new friend's record when accepted, none otherwise.</summary>
     public Task<Dictionary<string, object?>?> RespondToFriendRequest(string userId, bool acceptRequest) =>
         RpcCall(WithoutStarted(RESPOND_TO_FRIEND_REQUEST), RESPOND_TO_FRIEND_REQUEST,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["userId"] = userId, ["acceptRequest"] = acceptRequest }),
+            CallPayload.Of(() => new RespondToFriendRequestRequest(userId, acceptRequest)),
             ParseModes.FullOrNull<Dictionary<string, object?>>);
 
     /// <summary>Hides a player from the suggestions.</summary>
     public Task BlacklistSuggestedUser(string userId) =>
         RpcCall(WithoutStarted(BLACKLIST_SUGGESTED_USER), BLACKLIST_SUGGESTED_USER,
-            CallPayload.Of(() => new Dictionary<string, object?> { ["userId"] = userId }), ParseModes.NoResult);
+            CallPayload.Of(() => new BlacklistSuggestedUserRequest(userId)), ParseModes.NoResult);
 
     /// <summary>The key of the transaction id a claim carries; a retry with it is answered the first reply.</summary>
     public const string TRANSACTION_ID_KEY = "transaction_id";
@@ -64,8 +66,22 @@ public sealed partial class Client
     private static CallPayload ClaimPayload()
     {
         var transactionId = NewTransactionId();
-        return CallPayload.Of(() => new Dictionary<string, object?> { [TRANSACTION_ID_KEY] = transactionId });
+        return CallPayload.Of(() => new TransactionIdRequest(transactionId));
     }
 
     private static CallEvents WithoutStarted(string name) => new(null, name + CompletedSuffix, name + FailedSuffix);
+
+    internal sealed record AddFriendRequest([property: JsonPropertyName("new_friend_id")] string NewFriendId);
+
+    internal sealed record DeleteFriendRequest([property: JsonPropertyName("friend_to_delete")] string FriendToDelete);
+
+    internal sealed record SendFriendRequestRequest([property: JsonPropertyName("userId")] string UserId);
+
+    internal sealed record RespondToFriendRequestRequest(
+        [property: JsonPropertyName("userId")] string UserId,
+        [property: JsonPropertyName("acceptRequest")] bool AcceptRequest);
+
+    internal sealed record BlacklistSuggestedUserRequest([property: JsonPropertyName("userId")] string UserId);
+
+    internal sealed record TransactionIdRequest([property: JsonPropertyName(TRANSACTION_ID_KEY)] string TransactionId);
 }

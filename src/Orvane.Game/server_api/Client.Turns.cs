@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Nakama;
 
 namespace Orvane.Pellion;
@@ -34,27 +35,19 @@ public sealed partial class Client
         Report(PROCESS_TURN + StartedSuffix);
         ArgumentNullException.ThrowIfNull(report);
         ArgumentNullException.ThrowIfNull(report.Collectables);
-        var request = new Dictionary<string, object?>
-        {
-            ["PlayFabId"] = report.PlayFabId,
-            ["CatalogVersion"] = report.Version,
-            ["bet"] = report.Bet,
-            ["version"] = _services.App.AppVersion,
-            ["platform"] = _services.Device.PlatformName,
-            ["bucketId"] = report.BucketId,
-            ["is_validated_tutorial"] = report.IsInValidatedTutorial,
-            ["transaction_id"] = NewTransactionId(),
-            ["client_steps"] = report.CurrentSteps,
-            ["client_spin_timestamp"] = DateTime.UtcNow.ToString(SERVER_TIME_FORMAT, CultureInfo.InvariantCulture),
-        };
-        if (report.Collectables.Count > 0)
-        {
-            request["collectables"] = report.Collectables;
-        }
-        if (report.VcId is not null)
-        {
-            request["vc"] = new Dictionary<string, object?> { ["itemId"] = report.VcId, ["amount"] = report.VcAmount };
-        }
+        var request = new ProcessTurnRequest(
+            report.PlayFabId,
+            report.Version,
+            report.Bet,
+            _services.App.AppVersion,
+            _services.Device.PlatformName,
+            report.BucketId,
+            report.IsInValidatedTutorial,
+            NewTransactionId(),
+            report.CurrentSteps,
+            DateTime.UtcNow.ToString(SERVER_TIME_FORMAT, CultureInfo.InvariantCulture),
+            report.Collectables.Count > 0 ? report.Collectables : null,
+            report.VcId is null ? null : new TurnCurrency(report.VcId, report.VcAmount));
         var payload = Write(request);
         var events = new CallEvents(null, PROCESS_TURN + CompletedSuffix, PROCESS_TURN + FailedSuffix);
         return await GameServerCall(events, () => client.RpcAsync(RequireSession(), PROCESS_TURN, payload, TurnRetryConfiguration()),
@@ -64,63 +57,59 @@ public sealed partial class Client
     /// <summary>A second turn report that nothing in the game sends; it reports no failure event.</summary>
     public Task CompleteTurn(int coinAmount, int bet) =>
         RpcCall(new CallEvents(COMPLETE_TURN + StartedSuffix, COMPLETE_TURN + CompletedSuffix, null), COMPLETE_TURN,
-            Write(new() { ["amount"] = coinAmount, ["bet"] = bet }), _ => true);
+            Write(new CompleteTurnRequest(coinAmount, bet)), _ => true);
 
     /// <summary>Seconds the server's steps timer has run; a reply that is not a whole number fails the call.</summary>
     public Task<int> GetEnergyTimer(string playFabId, string version) =>
         RpcCall(CallEvents.Standard(GET_ENERGY_TIMER), GET_ENERGY_TIMER,
-            Write(new() { ["PlayFabId"] = playFabId, ["CatalogVersion"] = version, ["AppVersion"] = _services.App.AppVersion }),
+            Write(new GetEnergyTimerRequest(playFabId, version, _services.App.AppVersion)),
             text => int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture), detail: " | version: " + version);
 
     /// <summary>Reports steps regenerated on the device.</summary>
     public Task GrantRegeneratedEneregy(long amount, string playFabId, string version) =>
         RpcCall(CallEvents.Standard("GrantRegeneratedEneregy"), GRANT_REGENERATED_ENERGY,
-            Write(new() { ["Amount"] = amount, ["PlayFabId"] = playFabId, ["CatalogVersion"] = version, ["AppVersion"] = _services.App.AppVersion }),
+            Write(new GrantRegeneratedEneregyRequest(amount, playFabId, version, _services.App.AppVersion)),
             _ => true);
 
     /// <summary>Reports the steps spent on an earlier day.</summary>
     public Task DailyStepsSpent(int steps, string spendDate) =>
-        RpcCall(CallEvents.Standard(DAILY_STEPS_SPENT), DAILY_STEPS_SPENT, Write(new() { ["steps_spent"] = steps, ["spend_date"] = spendDate }),
+        RpcCall(CallEvents.Standard(DAILY_STEPS_SPENT), DAILY_STEPS_SPENT, Write(new DailyStepsSpentRequest(steps, spendDate)),
             _ => true, detail: string.Format(CultureInfo.InvariantCulture, " | steps: {0}, spendDate: {1}", steps, spendDate));
 
     /// <summary>Saves a booster from a granted ticket; the call's result is handed back unread.</summary>
     public Task<IApiRpc> SaveGameBooster(string boosterInternalDataId, string boosterType, string boosterName) =>
         GameServerCall(CallEvents.Standard("SaveGameBooster"),
-            () => Rpc(SAVE_BOOSTER, Write(new() { ["boosterInternalDataId"] = boosterInternalDataId, ["boosterType"] = boosterType, ["boosterName"] = boosterName })),
+            () => Rpc(SAVE_BOOSTER, Write(new SaveGameBoosterRequest(boosterInternalDataId, boosterType, boosterName))),
             reply => reply,
             detail: $" | boosterInternalDataId: {boosterInternalDataId}, boosterType: {boosterType}, boosterName: {boosterName}");
 
     /// <summary>The player's boosters of one kind; the caller reads the result's payload as booster records.</summary>
     public Task<IApiRpc> FetchAllBoostersByType(string boosterType) =>
-        GameServerCall(CallEvents.Standard(FETCH_ALL_BOOSTERS_BY_TYPE), () => Rpc(FETCH_ALL_BOOSTERS_BY_TYPE, Write(new() { ["boosterType"] = boosterType })),
+        GameServerCall(CallEvents.Standard(FETCH_ALL_BOOSTERS_BY_TYPE), () => Rpc(FETCH_ALL_BOOSTERS_BY_TYPE, Write(new FetchAllBoostersByTypeRequest(boosterType))),
             reply => reply, detail: " | boosterType: " + boosterType);
 
     /// <summary>Removes a booster whose time has run out.</summary>
     public Task DeleteBooster(string boosterType, string boosterName) =>
-        RpcCall(CallEvents.Standard("DeleteGameBooster"), DELETE_BOOSTER, Write(new() { ["boosterType"] = boosterType, ["boosterName"] = boosterName }),
+        RpcCall(CallEvents.Standard("DeleteGameBooster"), DELETE_BOOSTER, Write(new DeleteBoosterRequest(boosterType, boosterName)),
             _ => true, detail: $" | boosterType: {boosterType}, boosterName: {boosterName}");
 
     /// <summary>The pillar bucket's draw, as the reply text.</summary>
     public Task<string> GetFromBucket(string bucketId, string catalogVersion) =>
-        RpcCall(CallEvents.Standard(GET_FROM_BUCKET), GET_FROM_BUCKET, Write(new()
-        {
-            ["bucketId"] = bucketId,
-            ["CatalogVersion"] = catalogVersion,
-            ["version"] = _services.App.AppVersion,
-            ["platform"] = _services.Device.PlatformName,
-            ["pinataInputKey"] = true,
-            ["rocketInputKey"] = true,
-        }), text => text, detail: $" | bucketId: {bucketId}, catalogVersion: {catalogVersion}");
+        RpcCall(CallEvents.Standard(GET_FROM_BUCKET), GET_FROM_BUCKET, Write(new GetFromBucketRequest(
+            bucketId,
+            catalogVersion,
+            _services.App.AppVersion,
+            _services.Device.PlatformName,
+            true,
+            true)), text => text, detail: $" | bucketId: {bucketId}, catalogVersion: {catalogVersion}");
 
     /// <summary>The pillar bucket's default items, as the reply text.</summary>
     public Task<string> GetBucketDefaults(string bucketId, string catalogVersion) =>
-        RpcCall(CallEvents.Standard(GET_BUCKET_DEFAULTS), GET_BUCKET_DEFAULTS, Write(new()
-        {
-            ["bucketId"] = bucketId,
-            ["CatalogVersion"] = catalogVersion,
-            ["version"] = _services.App.AppVersion,
-            ["platform"] = _services.Device.PlatformName,
-        }), text => text, detail: $" | bucketId: {bucketId}, catalogVersion: {catalogVersion}");
+        RpcCall(CallEvents.Standard(GET_BUCKET_DEFAULTS), GET_BUCKET_DEFAULTS, Write(new GetBucketDefaultsRequest(
+            bucketId,
+            catalogVersion,
+            _services.App.AppVersion,
+            _services.Device.PlatformName)), text => text, detail: $" | bucketId: {bucketId}, catalogVersion: {catalogVersion}");
 
     /// <summary>A new transaction id: a GUID in its hyphenated lower-case text form.</summary>
     internal static string NewTransactionId() => Guid.NewGuid().ToString("D");
@@ -131,4 +120,56 @@ public sealed partial class Client
         _turnRetryListener ??= (retries, _) => SendEvent(PROCESS_TURN_RETRY_EVENT, RetriesPrefix + retries.ToString(CultureInfo.InvariantCulture));
         return new RetryConfiguration(BASE_DELAY, MAX_RETRY, _turnRetryListener, RetryJitter.FullJitter);
     }
+
+    internal sealed record CompleteTurnRequest([property: JsonPropertyName("amount")] int Amount, [property: JsonPropertyName("bet")] int Bet);
+
+    internal sealed record GetEnergyTimerRequest(string PlayFabId, string CatalogVersion, string AppVersion);
+
+    internal sealed record GrantRegeneratedEneregyRequest(long Amount, string PlayFabId, string CatalogVersion, string AppVersion);
+
+    internal sealed record DailyStepsSpentRequest(
+        [property: JsonPropertyName("steps_spent")] int StepsSpent,
+        [property: JsonPropertyName("spend_date")] string SpendDate);
+
+    internal sealed record SaveGameBoosterRequest(
+        [property: JsonPropertyName("boosterInternalDataId")] string BoosterInternalDataId,
+        [property: JsonPropertyName("boosterType")] string BoosterType,
+        [property: JsonPropertyName("boosterName")] string BoosterName);
+
+    internal sealed record FetchAllBoostersByTypeRequest([property: JsonPropertyName("boosterType")] string BoosterType);
+
+    internal sealed record DeleteBoosterRequest(
+        [property: JsonPropertyName("boosterType")] string BoosterType,
+        [property: JsonPropertyName("boosterName")] string BoosterName);
+
+    internal sealed record GetFromBucketRequest(
+        [property: JsonPropertyName("bucketId")] string BucketId,
+        string CatalogVersion,
+        [property: JsonPropertyName("version")] string Version,
+        [property: JsonPropertyName("platform")] string Platform,
+        [property: JsonPropertyName("pinataInputKey")] bool PinataInputKey,
+        [property: JsonPropertyName("rocketInputKey")] bool RocketInputKey);
+
+    internal sealed record GetBucketDefaultsRequest(
+        [property: JsonPropertyName("bucketId")] string BucketId,
+        string CatalogVersion,
+        [property: JsonPropertyName("version")] string Version,
+        [property: JsonPropertyName("platform")] string Platform);
+
+    // A turn without collectables or coins leaves their keys out.
+    internal sealed record ProcessTurnRequest(
+        string PlayFabId,
+        string CatalogVersion,
+        [property: JsonPropertyName("bet")] int Bet,
+        [property: JsonPropertyName("version")] string Version,
+        [property: JsonPropertyName("platform")] string Platform,
+        [property: JsonPropertyName("bucketId")] string BucketId,
+        [property: JsonPropertyName("is_validated_tutorial")] bool IsValidatedTutorial,
+        [property: JsonPropertyName("transaction_id")] string TransactionId,
+        [property: JsonPropertyName("client_steps")] long ClientSteps,
+        [property: JsonPropertyName("client_spin_timestamp")] string ClientSpinTimestamp,
+        [property: JsonPropertyName("collectables"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] List<Dictionary<string, object?>>? Collectables,
+        [property: JsonPropertyName("vc"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] TurnCurrency? Vc);
+
+    internal sealed record TurnCurrency([property: JsonPropertyName("itemId")] string ItemId, [property: JsonPropertyName("amount")] int Amount);
 }

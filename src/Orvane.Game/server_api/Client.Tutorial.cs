@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Globalization;
 using System.Text.Json;
 
@@ -23,19 +24,17 @@ public sealed partial class Client
 
     /// <summary>Marks the validated tutorial active or ended.</summary>
     public Task UpdateValidatedTutorialStatus(bool isActive) =>
-        RpcCall(CallEvents.Standard(UPDATE_VALIDATED_TUTORIAL_STATUS), UPDATE_VALIDATED_TUTORIAL_STATUS, Write(new() { ["IsActive"] = isActive }), _ => true);
+        RpcCall(CallEvents.Standard(UPDATE_VALIDATED_TUTORIAL_STATUS), UPDATE_VALIDATED_TUTORIAL_STATUS, Write(new UpdateValidatedTutorialStatusRequest(isActive)), _ => true);
 
     /// <summary>Completes the first-time tutorial on the server; the request is built once, so retries resend it.</summary>
     public Task CompleteTutorial(long amount, string inviteSenderId, string version) =>
-        RpcCall(CallEvents.Standard(COMPLETE_TUTORIAL), COMPLETE_TUTORIAL, Write(new()
-        {
-            ["Amount"] = amount,
-            ["isFB"] = _services.Facebook.IsLoggedIn,
-            ["InviteSenderId"] = inviteSenderId,
-            ["CatalogVersion"] = version,
-            ["version"] = _services.App.AppVersion,
-            ["platform"] = _services.Device.PlatformName,
-        }), _ => true, detail: string.Format(CultureInfo.InvariantCulture, " | amount: {0}, version: {1}", amount, version));
+        RpcCall(CallEvents.Standard(COMPLETE_TUTORIAL), COMPLETE_TUTORIAL, Write(new CompleteTutorialRequest(
+            amount,
+            _services.Facebook.IsLoggedIn,
+            inviteSenderId,
+            version,
+            _services.App.AppVersion,
+            _services.Device.PlatformName)), _ => true, detail: string.Format(CultureInfo.InvariantCulture, " | amount: {0}, version: {1}", amount, version));
 
     /// <summary>The credentials of the self-exclusion check; an empty reply fails with "Empty response" after the completed event.</summary>
     public Task<SelfExclusionCredentialsResponse> GetSelfExclusionCredentials(SelfExclusionCredentialsRequest clientInfoRequest) =>
@@ -53,3 +52,13 @@ public interface IValidatedTutorialCalls
 }
 
 public sealed partial class Client : IValidatedTutorialCalls;
+
+internal sealed record UpdateValidatedTutorialStatusRequest(bool IsActive);
+
+internal sealed record CompleteTutorialRequest(
+    long Amount,
+    [property: JsonPropertyName("isFB")] bool IsFB,
+    string InviteSenderId,
+    string CatalogVersion,
+    [property: JsonPropertyName("version")] string Version,
+    [property: JsonPropertyName("platform")] string Platform);

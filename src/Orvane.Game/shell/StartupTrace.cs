@@ -96,6 +96,12 @@ public static class StartupTrace
     /// <summary>The first hold of the play button started a turn: the game is playable.</summary>
     public const string TurnStarted = "turn-started";
 
+    /// <summary>A scenario's last turn has ended.</summary>
+    public const string TurnsPlayed = "turns-played";
+
+    /// <summary>The line after a moment's count: the managed heap in use and the memory the collector holds, in bytes.</summary>
+    public const string MemoryPrefix = "startup-memory ";
+
     /// <summary>Whether the lines are written.</summary>
     public static bool IsOn { get; } = Environment.GetEnvironmentVariable(Variable) == "1";
 
@@ -164,6 +170,9 @@ public static class StartupTrace
         long methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         Console.Error.WriteLine("startup " + moment);
         Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"startup-count {moment} {frames} {methods} {hops}"));
+        var heap = GC.GetGCMemoryInfo();
+        Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{MemoryPrefix}{moment} {GC.GetTotalMemory(forceFullCollection: false)} {heap.TotalCommittedBytes}"));
         Console.Error.Flush();
     }
 }

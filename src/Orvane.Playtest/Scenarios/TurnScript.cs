@@ -289,6 +289,8 @@ internal sealed class TurnScript : TapScript
             // would otherwise count the new turn as over while its bridge is still out.
             case Phase.Playing when endedTurns > endedAtPress:
                 Played = endedTurns;
+                if (Played >= Turns)
+                    StartupTrace.Mark(StartupTrace.TurnsPlayed);
                 if (Played == 1)
                     OnFirstTurnEnded?.Invoke();
                 if (Played < Turns && VisitsTabs)

@@ -27,7 +27,11 @@ public sealed class ServerClaimLoopbackTests
     // currency it moves and the server's change of it once booked.
     private sealed record Claim(string RpcId, string Code, Func<string, Task> Call, Func<long> Booked);
 
-    private static readonly string[] Claims = ["tournament collect", "animal step", "MES completion", "season pass reward", "late claim"];
+    private static readonly string[] Claims =
+    [
+        "tournament collect", "animal step", "MES completion", "season pass reward", "late claim", "daily mission", "day claim", "promotion game play",
+        "reward link",
+    ];
 
     private const int PassLevel = 12;
 
@@ -49,6 +53,8 @@ public sealed class ServerClaimLoopbackTests
     {
         if (name is "season pass reward" or "late claim")
             return await StartPass(name == "late claim", device);
+        if (name is "daily mission" or "day claim" or "promotion game play")
+            return await StartDaily(name, device);
         var harness = await EconomyHarness.StartAsync();
         device.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
         switch (name)
@@ -70,12 +76,54 @@ public sealed class ServerClaimLoopbackTests
                 return (harness, new Claim(Client.PURCHASE_ANIMAL_CHALLENGE_STEP, "AT",
                     async id => price = (await harness.Client.PurchaseAnimalChallengeStep(id))!.score, () => -price));
             }
+            case "reward link":
+                // "spring-gift" is an item of 5000 coins.
+                return (harness, new Claim(Client.GRANT_DEEPLINK_REWARD, CurrencyCodes.Coins, id => harness.Client.GrantDeeplink("spring-gift", "reward", id), () => 5000));
             default:
             {
                 await Levelled(harness, "MA", 200);
                 await harness.Run(c => c.FetchAndActivateLiveopsEvents(["MesA"], "AppLoad"));
                 return (harness, new Claim(Client.COMPLETE_MES, "MA", id => harness.Client.CompleteMes("MesA", id), () => -200));
             }
+        }
+    }
+
+    // A level-7 player's completed regular bet mission (its prize 500 coins), the first day's gift of the login
+    // calendar (500 coins), or a play of a wheel whose one slot is 100 coins.
+    private static async Task<(EconomyHarness Harness, Claim Claim)> StartDaily(string name, PlayerFixture device)
+    {
+        var harness = await EconomyHarness.StartAsync(serverClock: new StepClock(new DateTimeOffset(2024, 6, 3, 9, 0, 0, TimeSpan.Zero)), contentEdit: folder =>
+        {
+            var path = Path.Combine(folder, "liveops", "DailyMissions.json");
+            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+            root["config"]!["daily_missions"]![0]!["prize_bundle"]!["bundle_id"] = "";
+            File.WriteAllText(path, root.ToJsonString());
+            Directory.CreateDirectory(Path.Combine(folder, "promotion_games"));
+            File.WriteAllText(Path.Combine(folder, "promotion_games", "wheel.json"), """
+                {"id":"wheel","title":"Wheel","game_type":"wheel_of_fortune","Images":[],
+                 "prize_bundle_ids":[{"prize_config_index":"0","prize_bundle":{"bundle_id":"","virtual_currencies":{"CN":100}},"chance":1}]}
+                """);
+        });
+        device.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        await harness.SetLevelAsync(7);
+        await harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
+        switch (name)
+        {
+            case "daily mission":
+                await harness.StoreAsync(store => store.Wallets.Add(harness.UserId, "ST", 10));
+                for (int i = 0; i < 5; i++)
+                    await harness.Run(c => c.ProcessTurn(new TurnReport
+                    {
+                        Collectables = [new() { ["itemId"] = null, ["amount"] = 0 }], Bet = 1, PlayFabId = "pf", Version = "2.0.1", BucketId = "gameplay_bucket",
+                    }));
+                await harness.Run(c => c.FetchAndActivateLiveopsEvents([DailyMissionLiveopsManager.LIVEOPS_ID], ""));
+                return (harness, new Claim(Client.CLAIM_DAILY_REWARD_MISSION, CurrencyCodes.Coins, id => harness.Client.ClaimDailyMissionsReward("REGULAR_BET", id), () => 500));
+            case "day claim":
+                await harness.Run(c => c.GetDailyRewards());
+                return (harness, new Claim(Client.GRANT_DAILY_REWARD, CurrencyCodes.Coins, harness.Client.GrantDailyRewards, () => 500));
+            default:
+                return (harness, new Claim(Client.GRANT_PROMOTION_GAME_REWARD, CurrencyCodes.Coins,
+                    id => harness.Client.GrantPromotionGameReward(new() { ["game_id"] = "wheel", ["playfab_id"] = "pf" }, id), () => 100));
         }
     }
 

@@ -24,7 +24,12 @@ public class InboxItemContainer : TabItemContainer
         await WaitUntil(() => GameObject.ActiveInHierarchy);
         await NextFrame();
         if (tooltipText is not null)
+        {
+            // The trades' lifetime heads only a list with a trade in it: over a partner request or an invite alone it
+            // said nothing about them.
             tooltipText.Value = string.Format(CultureInfo.InvariantCulture, toolTipInitialMessage, lifeTimeDays);
+            tooltipText.GameObject.SetActive(inboxContent.Any(entry => entry.GetValueOrDefault("entry_type") as string == Pellion.InboxData.TRADING_INBOX_TYPE));
+        }
         await Render(inboxContent);
     }
 

@@ -85,6 +85,8 @@ public sealed class InboxManagerTests : IAsyncLifetime
         Assert.True(_tabBadge.IsShown);
         Assert.Equal(InboxManager.BadgeClickedEvent, _events[^1].Event);
         var popup = _router.popUps.popUps.Single(p => p.id == InboxManager.INBOX_POPUP);
+        // "Card trades last 3 days" headed a list holding no trade.
+        Assert.False(InboxManager.GetInboxItemContainer(popup)!.tooltipText!.GameObject.ActiveSelf);
         _shell.Run(popup.Close);
         Assert.True(_shell.FramesUntil(() => !popup.GameObject.ActiveSelf));
         _shell.Frames(3);

@@ -25,6 +25,8 @@ public static partial class IslandTemplates
     private const float BarHeight = 22f;
     private const float LabelHeight = 44f;
     private const float LabelSize = 34f;
+    private const float TimeHeight = 60f;
+    private const float TimeSize = 50f;
     private const float BadgeSide = 56f;
     private const float AttackerSide = 84f;
     private const float OutlineGrow = 14f;
@@ -112,8 +114,9 @@ public static partial class IslandTemplates
         bar.Type = ImageType.Filled;
         view.progressBar = bar;
         // Above the picture, as the price plate is below it, so neither lies over the item's tap.
-        var countdown = Box(root, "Countdown", new Rect(TagInset, ItemSide, ItemSide - 2 * TagInset, LabelHeight), Plate);
-        view.time = PlateLabel(countdown, "Time", new Rect(0f, 0f, ItemSide - 2 * TagInset, LabelHeight));
+        // Taller than the price, in a bold size: at the plates' size "39S" read as "395".
+        var countdown = Box(root, "Countdown", new Rect(TagInset, ItemSide, ItemSide - 2 * TagInset, TimeHeight), Plate);
+        view.time = PlateLabel(countdown, "Time", new Rect(0f, 0f, ItemSide - 2 * TagInset, TimeHeight), TimeSize);
         var priceTag = Box(root, "PriceTag", new Rect(TagInset, -LabelHeight, ItemSide - 2 * TagInset, LabelHeight), Plate);
         Glyph(priceTag, "Coin", new Rect(0f, 0f, LabelHeight, LabelHeight), CurrencyCodes.Coins);
         var price = PlateLabel(priceTag, "Price", new Rect(LabelHeight, 0f, ItemSide - 2 * TagInset - LabelHeight, LabelHeight));
@@ -155,13 +158,13 @@ public static partial class IslandTemplates
     private static Sprite Building(string name, IconLook look) => Pictures.Get(IconTable.BuildingAddress(name, look), PictureSize, PictureSize);
 
     // White figures on a dark plate, readable over any grass.
-    private static Text PlateLabel(GameObject plate, string name, Rect area)
+    private static Text PlateLabel(GameObject plate, string name, Rect area, float size = LabelSize)
     {
-        var label = PopupFrameBuilder.Label(plate, name, area, LabelSize);
+        var label = PopupFrameBuilder.Label(plate, name, area, size);
         label.Color = Color.White;
         label.WordWrap = false;
         label.BestFit = true;
-        label.MaxFontSize = (int)LabelSize;
+        label.MaxFontSize = (int)size;
         return label;
     }
 
