@@ -42,6 +42,9 @@ public sealed class EventVisitBank
     /// <summary>The quit was sent.</summary>
     public bool Quitting => quit is not null;
 
+    /// <summary>The server answered the quit and booked it.</summary>
+    public bool QuitBooked { get; private set; }
+
     /// <summary>The quit, ending when it did; none before it was sent.</summary>
     public Task? QuitSent => quit;
 
@@ -104,6 +107,8 @@ public sealed class EventVisitBank
                 MarkInDoubt("the quit got no answer");
             else if (IsRefusal(answer))
                 MarkRefused("the quit");
+            else
+                QuitBooked = true;
         }
         catch (Exception e)
         {

@@ -57,9 +57,20 @@ public sealed class ServerClaim
     public async Task<ClaimOutcome> Run(Func<string, Task> call, Func<BalanceMark, Task> pay)
     {
         var outcome = await Try(call, pay);
-        if (outcome == ClaimOutcome.Failed && inDoubt && await IsBookedOnServer())
-            outcome = await Try(call, pay);
-        return outcome;
+        if (outcome != ClaimOutcome.Failed || !inDoubt || BookedOnServer is null)
+            return outcome;
+        // Still at the server for a second tap while its state is read.
+        InFlight = true;
+        bool booked;
+        try
+        {
+            booked = await IsBookedOnServer();
+        }
+        finally
+        {
+            InFlight = false;
+        }
+        return booked ? await Try(call, pay) : outcome;
     }
 
     private async Task<bool> IsBookedOnServer()

@@ -277,28 +277,54 @@ public sealed partial class Client
         _services.Facebook.CurrentAccessToken?.TokenString
         ?? throw new PellionException("Facebook holds no access token.", PellionErrorCode.Other);
 
-    private static CombinedInfoRequest CombinedInfo(List<string> statistics) => new(
-        GetCharacterInventories: false,
-        GetCharacterList: false,
-        GetPlayerProfile: true,
-        GetPlayerStatistics: true,
-        GetTitleData: false,
-        GetUserAccountInfo: true,
-        GetUserData: false,
-        GetUserInventory: true,
-        GetUserReadOnlyData: true,
-        GetUserVirtualCurrency: true,
-        PlayerStatisticNames: statistics,
-        ProfileConstraints: new ProfileConstraintsRequest(ShowLocations: true),
-        UserReadOnlyDataKeys: ReadOnlyDataKeys);
+    private static CombinedInfoRequest CombinedInfo(List<string> statistics) => new()
+    {
+        GetCharacterInventories = false,
+        GetCharacterList = false,
+        GetPlayerProfile = true,
+        GetPlayerStatistics = true,
+        GetTitleData = false,
+        GetUserAccountInfo = true,
+        GetUserData = false,
+        GetUserInventory = true,
+        GetUserReadOnlyData = true,
+        GetUserVirtualCurrency = true,
+        PlayerStatisticNames = statistics,
+        ProfileConstraints = new ProfileConstraintsRequest(ShowLocations: true),
+        UserReadOnlyDataKeys = ReadOnlyDataKeys,
+    };
 
     // Named rather than anonymous so the sign-in's request is written by compiled code; members in the service's order.
     internal sealed record DeviceLoginRequest(string TitleId, string AndroidDeviceId, bool CreateAccount, CombinedInfoRequest InfoRequestParameters);
 
-    internal sealed record CombinedInfoRequest(bool GetCharacterInventories, bool GetCharacterList, bool GetPlayerProfile,
-        bool GetPlayerStatistics, bool GetTitleData, bool GetUserAccountInfo, bool GetUserData, bool GetUserInventory,
-        bool GetUserReadOnlyData, bool GetUserVirtualCurrency, List<string> PlayerStatisticNames,
-        ProfileConstraintsRequest ProfileConstraints, List<string> UserReadOnlyDataKeys);
+    internal sealed record CombinedInfoRequest
+    {
+        public bool GetCharacterInventories { get; init; }
+
+        public bool GetCharacterList { get; init; }
+
+        public bool GetPlayerProfile { get; init; }
+
+        public bool GetPlayerStatistics { get; init; }
+
+        public bool GetTitleData { get; init; }
+
+        public bool GetUserAccountInfo { get; init; }
+
+        public bool GetUserData { get; init; }
+
+        public bool GetUserInventory { get; init; }
+
+        public bool GetUserReadOnlyData { get; init; }
+
+        public bool GetUserVirtualCurrency { get; init; }
+
+        public required List<string> PlayerStatisticNames { get; init; }
+
+        public required ProfileConstraintsRequest ProfileConstraints { get; init; }
+
+        public required List<string> UserReadOnlyDataKeys { get; init; }
+    }
 
     internal sealed record ProfileConstraintsRequest(bool ShowLocations);
 }

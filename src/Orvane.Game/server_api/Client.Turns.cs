@@ -35,19 +35,21 @@ public sealed partial class Client
         Report(PROCESS_TURN + StartedSuffix);
         ArgumentNullException.ThrowIfNull(report);
         ArgumentNullException.ThrowIfNull(report.Collectables);
-        var request = new ProcessTurnRequest(
-            report.PlayFabId,
-            report.Version,
-            report.Bet,
-            _services.App.AppVersion,
-            _services.Device.PlatformName,
-            report.BucketId,
-            report.IsInValidatedTutorial,
-            NewTransactionId(),
-            report.CurrentSteps,
-            DateTime.UtcNow.ToString(SERVER_TIME_FORMAT, CultureInfo.InvariantCulture),
-            report.Collectables.Count > 0 ? report.Collectables : null,
-            report.VcId is null ? null : new TurnCurrency(report.VcId, report.VcAmount));
+        var request = new ProcessTurnRequest
+        {
+            PlayFabId = report.PlayFabId,
+            CatalogVersion = report.Version,
+            Bet = report.Bet,
+            Version = _services.App.AppVersion,
+            Platform = _services.Device.PlatformName,
+            BucketId = report.BucketId,
+            IsValidatedTutorial = report.IsInValidatedTutorial,
+            TransactionId = NewTransactionId(),
+            ClientSteps = report.CurrentSteps,
+            ClientSpinTimestamp = DateTime.UtcNow.ToString(SERVER_TIME_FORMAT, CultureInfo.InvariantCulture),
+            Collectables = report.Collectables.Count > 0 ? report.Collectables : null,
+            Vc = report.VcId is null ? null : new TurnCurrency(report.VcId, report.VcAmount),
+        };
         var payload = Write(request);
         var events = new CallEvents(null, PROCESS_TURN + CompletedSuffix, PROCESS_TURN + FailedSuffix);
         return await GameServerCall(events, () => client.RpcAsync(RequireSession(), PROCESS_TURN, payload, TurnRetryConfiguration()),
@@ -157,19 +159,42 @@ public sealed partial class Client
         [property: JsonPropertyName("platform")] string Platform);
 
     // A turn without collectables or coins leaves their keys out.
-    internal sealed record ProcessTurnRequest(
-        string PlayFabId,
-        string CatalogVersion,
-        [property: JsonPropertyName("bet")] int Bet,
-        [property: JsonPropertyName("version")] string Version,
-        [property: JsonPropertyName("platform")] string Platform,
-        [property: JsonPropertyName("bucketId")] string BucketId,
-        [property: JsonPropertyName("is_validated_tutorial")] bool IsValidatedTutorial,
-        [property: JsonPropertyName("transaction_id")] string TransactionId,
-        [property: JsonPropertyName("client_steps")] long ClientSteps,
-        [property: JsonPropertyName("client_spin_timestamp")] string ClientSpinTimestamp,
-        [property: JsonPropertyName("collectables"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] List<Dictionary<string, object?>>? Collectables,
-        [property: JsonPropertyName("vc"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] TurnCurrency? Vc);
+    internal sealed record ProcessTurnRequest
+    {
+        public required string PlayFabId { get; init; }
+
+        public required string CatalogVersion { get; init; }
+
+        [JsonPropertyName("bet")]
+        public int Bet { get; init; }
+
+        [JsonPropertyName("version")]
+        public required string Version { get; init; }
+
+        [JsonPropertyName("platform")]
+        public required string Platform { get; init; }
+
+        [JsonPropertyName("bucketId")]
+        public required string BucketId { get; init; }
+
+        [JsonPropertyName("is_validated_tutorial")]
+        public bool IsValidatedTutorial { get; init; }
+
+        [JsonPropertyName("transaction_id")]
+        public required string TransactionId { get; init; }
+
+        [JsonPropertyName("client_steps")]
+        public long ClientSteps { get; init; }
+
+        [JsonPropertyName("client_spin_timestamp")]
+        public required string ClientSpinTimestamp { get; init; }
+
+        [JsonPropertyName("collectables"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public List<Dictionary<string, object?>>? Collectables { get; init; }
+
+        [JsonPropertyName("vc"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        public TurnCurrency? Vc { get; init; }
+    }
 
     internal sealed record TurnCurrency([property: JsonPropertyName("itemId")] string ItemId, [property: JsonPropertyName("amount")] int Amount);
 }

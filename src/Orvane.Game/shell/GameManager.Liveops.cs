@@ -43,11 +43,34 @@ public sealed partial class GameManager
         liveopsManager.AddManager(trailEventsManager!);
         liveopsManager.AddManager(partnersEventsManager!);
         CreateSideEvents(facade, signedIn, liveopsManager);
-        triggerEventsManager = new TriggerEventsManager(liveopsPlayer, game!, islandManager, shopManager, tutorialManager, miniGamesManager,
-            rocketManager: rocketManager, facebookManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager, pinataManager: pinataManager,
-            collectionManager, trailEventsManager: trailEventsManager, diceEventsManager: diceEventsManager, avatarSelectionManager, autoPlayManager, liveopsManager,
-            partnersEventsManager: partnersEventsManager, newsManager: null, inviteManager: inviteManager, leaderboardManager, islandRushManager: islandRushManager, mesManagers: mesManagers,
-            hiddenChestManager: hiddenChestManager, jackInTheBoxManager: jackInTheBoxManager, ReportTriggerFailure);
+        triggerEventsManager = new TriggerEventsManager(new TriggerEventsSetup
+        {
+            Player = liveopsPlayer,
+            Game = game!,
+            LiveopsManager = liveopsManager,
+            IslandsManager = islandManager,
+            ShopManager = shopManager,
+            TutorialManager = tutorialManager,
+            MiniGamesManager = miniGamesManager,
+            RocketManager = rocketManager,
+            FacebookManager = facebookManager,
+            FortuneChaseEventsManager = fortuneChaseEventsManager,
+            ZarevoDidivozezEventsManager = zarevoDidivozezEventsManager,
+            PinataManager = pinataManager,
+            CollectionManager = collectionManager,
+            TrailEventsManager = trailEventsManager,
+            DiceEventsManager = diceEventsManager,
+            AvatarSelectionManager = avatarSelectionManager,
+            AutoPlayManager = autoPlayManager,
+            PartnersEventsManager = partnersEventsManager,
+            InviteManager = inviteManager,
+            LeaderboardManager = leaderboardManager,
+            IslandRushManager = islandRushManager,
+            MesManagers = mesManagers,
+            HiddenChestManager = hiddenChestManager,
+            JackInTheBoxManager = jackInTheBoxManager,
+            LogError = ReportTriggerFailure,
+        });
         betManager!.Init(triggerEventsManager);
     }
 

@@ -90,9 +90,13 @@ public sealed partial class GameManager
             OpenPopup = popup => router?.popUps is { } popups ? popups.Open(popup) : Task.CompletedTask,
             OpenCharactersTab = () =>
             {
-                if (router?.menuTabs?.GetTab(AnimalChallengeManager.CHARACTER_MENU_BUTTON_ID) is not { } tab)
+                if (router?.menuTabs is not { } tabs || tabs.GetTab(AnimalChallengeManager.CHARACTER_MENU_BUTTON_ID) is not { } tab)
                     return false;
                 tab.Select(true);
+                // The start's chain holds the tabs while its popups show, this one among them: the popup's own button
+                // still leads to the tab, by its page.
+                if (!tab.IsSelected())
+                    tabs.scroller?.GoToPage(tabs.tabs.IndexOf(tab));
                 return tab.IsSelected();
             },
         };

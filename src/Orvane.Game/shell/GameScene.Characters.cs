@@ -14,6 +14,9 @@ public static partial class GameScene
 
     private const float ChallengeBadgeHeight = 44f;
 
+    /// <summary>The characters tab's mark of a challenge not yet looked at.</summary>
+    public const string NewMark = "NEW";
+
     // The character screen fills its page between the tabs and the head-up display; its model stands on a stage of
     // its own, shown in place of the road's camera while the characters tab is selected.
     private static void BuildCharacters(Scene scene, PagedScroller pager, Router router, Camera camera)
@@ -45,6 +48,13 @@ public static partial class GameScene
         tab.OnChallengeBadge.AddListener(() => badge.SetActive(true));
         tab.OnChallengeBadgeOff.AddListener(() => badge.SetActive(false));
         badge.SetActive(false);
+        // The substeps the challenge's tokens pay for in one corner, the new run's mark in the other.
+        tab.badge = HiddenBadge(view, "ChallengeCountBadge", new Rect(width - BadgeSide, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        var mark = Area(view, "NewChallengeBadge", new Rect(0f, TabBarHeight - BadgeSide, BadgeSide, BadgeSide));
+        mark.AddComponent<Image>().Color = BadgeColor;
+        Label(mark, "New", NewMark, new Rect(0f, 0f, BadgeSide, BadgeSide), CountdownTextSize);
+        mark.SetActive(false);
+        tab.newBadge = mark;
         return tab;
     }
 }

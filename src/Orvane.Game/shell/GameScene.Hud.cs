@@ -272,6 +272,8 @@ public static partial class GameScene
         badge.text.BestFit = true;
         badge.text.MinFontSize = CounterMinSize;
         badge.text.MaxFontSize = (int)CaptionSize;
+        // Active, its looks off until it is shown: an inactive badge never ran its frames, so it never showed.
+        view.SetActive(true);
         return badge;
     }
 }

@@ -5,7 +5,8 @@ using Orvane.Vireo;
 namespace Orvane.Playtest.Scenarios;
 
 /// <summary>
-/// Plays the animal challenge as a player: opens the characters tab on the challenge's page, presses the step button
+/// Plays the animal challenge as a player: opens the characters tab on the challenge's page (by the start's entry popup's
+/// "Let's go" when it shows, else by the tab), presses the step button
 /// until the challenge is finished, waiting for each purchase's animation, and claims each milestone's prize popup.
 /// </summary>
 internal sealed class AnimalChallengeScript : TapScript
@@ -27,6 +28,8 @@ internal sealed class AnimalChallengeScript : TapScript
     private bool pressed;
     private int boughtAtStart;
     private RewardClaimPopup? claiming;
+    private bool entryTapped;
+    private float entryWait = SettleSeconds / 2f;
 
     public GameManager? Root { get; private set; }
 
@@ -57,6 +60,8 @@ internal sealed class AnimalChallengeScript : TapScript
             return;
         if (ReleasePress())
             return;
+        if (TakeEntry())
+            return;
         if (CloseStartOffers())
             return;
         wait -= Time.DeltaTime;
@@ -81,6 +86,16 @@ internal sealed class AnimalChallengeScript : TapScript
                 }
                 phase = Phase.Tab;
                 wait = SettleSeconds;
+                break;
+            // "Let's go" on the challenge's entry has opened the tab already.
+            case Phase.Tab when entryTapped:
+                if (Root!.router!.menuTabs!.GetCurrentTab()?.id != CharacterSelectionManager.CHARACTERS_TAB_NAME)
+                {
+                    Fail("\"Let's go\" on the challenge's entry popup did not open the characters tab");
+                    break;
+                }
+                phase = Phase.Page;
+                wait = 2 * SettleSeconds;
                 break;
             case Phase.Tab when Root!.router!.popUps!.openPopups.Count == 0
                 && Root.router.menuTabs!.GetTab(CharacterSelectionManager.CHARACTERS_TAB_NAME)?.clickButton is { } tab:
@@ -107,6 +122,20 @@ internal sealed class AnimalChallengeScript : TapScript
                 pointer.Finished = true;
                 break;
         }
+    }
+
+    // The start's entry popup of the challenge is answered "Let's go", as a player come for it would.
+    private bool TakeEntry()
+    {
+        if (entryTapped || GameManager.GetInstance()?.router?.popUps?.openPopups.FirstOrDefault(p => p.id == AnimalChallengeManager.ANIMAL_CHALLENGE_ENTRY_POPUP_ID
+                && p.GameObject.ActiveInHierarchy) is not { } entry || Named(entry, "Action") is not { } go)
+            return false;
+        entryWait -= Time.DeltaTime;
+        if (entryWait > 0f)
+            return true;
+        Press(go);
+        entryTapped = true;
+        return true;
     }
 
     // One press, then nothing until the purchase and its animation have ended; the next press after that.
@@ -159,7 +188,7 @@ internal sealed class AnimalChallengeScript : TapScript
     // The page's first visit of a run shows the challenge's info popup over it; the player reads it and closes it.
     private bool CloseInfoPopup()
     {
-        if (Root?.router?.popUps?.openPopups.FirstOrDefault(p => p.id == AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID && p.GameObject.ActiveInHierarchy)
+        if ((Root ?? GameManager.GetInstance())?.router?.popUps?.openPopups.FirstOrDefault(p => p.id == AnimalChallengeManager.ANIMAL_CHALLENGE_INFO_POPUP_ID && p.GameObject.ActiveInHierarchy)
                 is not { close: { } close } || !close.IsInteractable())
             return false;
         Press(close);

@@ -42,4 +42,38 @@ public sealed class SideEventsBootTests
         Assert.NotNull(badge.GameObject.GetComponent<Orvane.Engine.UI.Image>());
         Assert.Contains(badge.timerText!.Value, ((Orvane.Engine.Rendering.HeadlessBackend)boot.Host.Backend).LastFrame.TextStrings());
     }
+
+    // A running challenge marks the characters tab: its badge with the countdown, the substeps the tokens pay for, and
+    // the new mark, which the next tap on the tab takes off for good.
+    [Fact]
+    public async Task GuestBoot_AtTheChallengesLevel_TheCharactersTabCarriesTheChallengesMarks_TheTapTakesTheNewOneOff()
+    {
+        await using var boot = await BootHarness.CreateAsync(loginStep: BootHarness.DeviceLogin,
+            accountEdit: account => account["new_player_statistics"]!["Level"] = 2);
+        boot.Start();
+        boot.BootToGame();
+        var root = boot.Root;
+        var challenge = root.animalChallengeManager!;
+        boot.RunUntil(() => challenge.IsEventActive && challenge.CharactersTab is not null);
+        var tab = challenge.CharactersTab!;
+        var view = tab.GameObject;
+        bool Shown(string name) => view.Transform.Find(name)?.GameObject.ActiveSelf == true;
+        boot.RunUntil(() => Shown("ChallengeBadge"));
+        Assert.True(Shown("NewChallengeBadge"));
+        var count = tab.badge!;
+        bool Counted() => count.GameObject.ActiveInHierarchy && count.image!.Enabled;
+        Assert.False(Counted());
+
+        // Tokens for two substeps of 10.
+        boot.Host.Post(() => root.player!.AddVirtualCurrency(new Dictionary<string, long> { [AnimalChallengeManager.CURRENCY_ID] = 25 - root.player.GetCurrency(AnimalChallengeManager.CURRENCY_ID) }));
+        boot.RunUntil(Counted);
+        Assert.Equal("2", count.text!.Value);
+
+        boot.Host.Post(() => tab.OnTabClicked.Invoke());
+        boot.RunUntil(() => !Shown("NewChallengeBadge"));
+        Assert.True(FeatureSeenTracker.HasSeenFeature(boot.Preferences, challenge.NewLiveopKey, challenge.GetLiveopUniqueId()!));
+        boot.Host.Post(() => challenge.Activate(false));
+        boot.RunFor(0.5f);
+        Assert.False(Shown("NewChallengeBadge"));
+    }
 }

@@ -37,7 +37,18 @@ public sealed class RequestWriterTests
     [Fact]
     public void Write_TurnRequest_TakesTheWireNamesInOrderAndLeavesOutWhatIsAbsent()
     {
-        var bare = new Client.ProcessTurnRequest("pf", "2.0.1", 2, "1.0.0", "Android", "b", false, "t", 30, "now", null, null);
+        var bare = new Client.ProcessTurnRequest
+        {
+            PlayFabId = "pf",
+            CatalogVersion = "2.0.1",
+            Bet = 2,
+            Version = "1.0.0",
+            Platform = "Android",
+            BucketId = "b",
+            TransactionId = "t",
+            ClientSteps = 30,
+            ClientSpinTimestamp = "now",
+        };
         var full = bare with { Collectables = [new() { ["itemId"] = "coins_small", ["amount"] = 1 }], Vc = new Client.TurnCurrency("CN", 5) };
 
         const string head = """{"PlayFabId":"pf","CatalogVersion":"2.0.1","bet":2,"version":"1.0.0","platform":"Android","bucketId":"b","is_validated_tutorial":false,"transaction_id":"t","client_steps":30,"client_spin_timestamp":"now" """;

@@ -4,6 +4,7 @@ using Orvane.Engine.UI;
 namespace Orvane.Vireo;
 
 /// <summary>The next character the unlock bar gives, with how many islands are left.</summary>
+// No flow of ours shows it: the unlock bar names its coming character in its own list.
 public sealed class CharacterUnlockBadge : Behaviour
 {
     public const string RemainKey = "remain";

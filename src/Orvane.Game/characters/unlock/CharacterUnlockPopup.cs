@@ -3,6 +3,7 @@ using Orvane.Engine.UI;
 namespace Orvane.Vireo;
 
 /// <summary>A character just unlocked: its card and model, with next and select buttons.</summary>
+// No flow of ours opens it: a character granted by the unlock bar shows through the reached-unlock popup.
 public sealed class CharacterUnlockPopup : TextPopup
 {
     public Card? characterTab { get; set; }

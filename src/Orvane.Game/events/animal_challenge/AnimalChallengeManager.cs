@@ -149,6 +149,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
     public void OnSceneLoaded(Router router, PrizeGranter prizeGranter, Timers timers)
     {
         this.timers = timers;
+        TakeCharactersTab(router);
         UseTimers(timers.AnimalChallengeTimerUntilGracePeriod, timers.AnimalChallengeTimer);
         RunActivation();
         Analytics?.SendLoginStatusEvent();
@@ -164,7 +165,11 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         endTimer = untilEnd;
     }
 
-    private void OnAnimalTokensChanged(bool added, long amount) => Shop?.UpdateVCBalance(CURRENCY_ID, player.GetCurrency(CURRENCY_ID));
+    private void OnAnimalTokensChanged(bool added, long amount)
+    {
+        UpdateCountBadge();
+        Shop?.UpdateVCBalance(CURRENCY_ID, player.GetCurrency(CURRENCY_ID));
+    }
 
     private void RunActivation()
     {
@@ -188,6 +193,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         activeAnimalId = model.ChallengeUserData.LiveopAnimalId;
         if (player.characters.ById(activeAnimalId) is { } animal)
             animal.hasRunningLiveop = true;
+        RenderBadges(model);
         if (IsAvailable())
             OnAvailable?.Invoke(CURRENCY_ID);
         if (!FeatureSeenTracker.HasSeenFeature(Preferences, JoinedKey, model.UninqueId))
@@ -264,6 +270,7 @@ public sealed partial class AnimalChallengeManager : ILiveopsManager, ILiveopAni
         OnUnavailable?.Invoke(CURRENCY_ID);
         if (activeAnimalId is { } id && player.characters.ById(id) is { } animal)
             animal.hasRunningLiveop = false;
+        DisableBadges();
         activeAnimalId = null;
         animalChallenge = null;
         OnAnimalLiveopEnded?.Invoke();

@@ -154,7 +154,8 @@ public sealed partial class IslandPage
             return;
         OnFinishNowComfirmed?.Invoke(view.id);
         view.Ready();
-        if (isInTutorial)
+        // A built item leaves the panel nothing to offer: unless the island moved it on to the next item, it closes.
+        if (isInTutorial || SelectedView == view)
             Deselect();
     }
 

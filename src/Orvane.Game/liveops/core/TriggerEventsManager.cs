@@ -60,41 +60,35 @@ public sealed partial class TriggerEventsManager : IUnlockTriggerEvents, IDispos
     private bool buildReminderOnTurnEnd;
 
     /// <summary>Keeps the collaborators; the features not in the game yet are none.</summary>
-    public TriggerEventsManager(ILiveopsPlayer player, Game game, IIslandTriggers? islandsManager, IShopTriggers? shopManager,
-        ITutorialManager? tutorialManager, IFundsTriggers? miniGamesManager, IRocketTriggers? rocketManager, IFacebookTriggers? facebookManager,
-        IFortuneChaseTriggers? fortuneChaseEventsManager, IFortuneChaseTriggers? zarevoDidivozezEventsManager, IPinataTriggers? pinataManager,
-        ICollectionTriggers? collectionManager, ITrailTriggers? trailEventsManager, IDiceTriggers? diceEventsManager,
-        IAvatarSelectionTriggers? avatarSelectionManager, IAutoPlayManager? autoPlayManager, ILiveopsTriggers liveopsManager,
-        IPartnersTriggers? partnersEventsManager, IPopupAttacher? newsManager, IPopupAttacher? inviteManager, ILeaderboardTriggers? leaderboardManager,
-        IIslandRushTriggers? islandRushManager, IReadOnlyList<IMesTriggers>? mesManagers, IPinataTriggers? hiddenChestManager,
-        IPinataTriggers? jackInTheBoxManager, Action<string>? logError = null)
+    public TriggerEventsManager(TriggerEventsSetup setup)
     {
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.game = game ?? throw new ArgumentNullException(nameof(game));
-        this.islandsManager = islandsManager;
-        this.shopManager = shopManager;
-        this.tutorialManager = tutorialManager;
-        this.miniGamesManager = miniGamesManager;
-        this.rocketManager = rocketManager;
-        this.facebookManager = facebookManager;
-        this.fortuneChaseEventsManager = fortuneChaseEventsManager;
-        this.zarevoDidivozezEventsManager = zarevoDidivozezEventsManager;
-        this.pinataManager = pinataManager;
-        this.collectionManager = collectionManager;
-        this.trailEventsManager = trailEventsManager;
-        this.diceEventsManager = diceEventsManager;
-        this.avatarSelectionManager = avatarSelectionManager;
-        this.autoPlayManager = autoPlayManager;
-        this.liveopsManager = liveopsManager ?? throw new ArgumentNullException(nameof(liveopsManager));
-        this.partnersEventsManager = partnersEventsManager;
-        this.newsManager = newsManager;
-        this.inviteManager = inviteManager;
-        this.leaderboardManager = leaderboardManager;
-        this.islandRushManager = islandRushManager;
-        this.mesManagers = mesManagers ?? [];
-        this.hiddenChestManager = hiddenChestManager;
-        this.jackInTheBoxManager = jackInTheBoxManager;
-        this.logError = logError ?? (message => Trace.TraceError(message));
+        ArgumentNullException.ThrowIfNull(setup);
+        player = setup.Player ?? throw new ArgumentException("the trigger hub needs its player", nameof(setup));
+        game = setup.Game ?? throw new ArgumentException("the trigger hub needs its game", nameof(setup));
+        islandsManager = setup.IslandsManager;
+        shopManager = setup.ShopManager;
+        tutorialManager = setup.TutorialManager;
+        miniGamesManager = setup.MiniGamesManager;
+        rocketManager = setup.RocketManager;
+        facebookManager = setup.FacebookManager;
+        fortuneChaseEventsManager = setup.FortuneChaseEventsManager;
+        zarevoDidivozezEventsManager = setup.ZarevoDidivozezEventsManager;
+        pinataManager = setup.PinataManager;
+        collectionManager = setup.CollectionManager;
+        trailEventsManager = setup.TrailEventsManager;
+        diceEventsManager = setup.DiceEventsManager;
+        avatarSelectionManager = setup.AvatarSelectionManager;
+        autoPlayManager = setup.AutoPlayManager;
+        liveopsManager = setup.LiveopsManager ?? throw new ArgumentException("the trigger hub needs its live-ops hub", nameof(setup));
+        partnersEventsManager = setup.PartnersEventsManager;
+        newsManager = setup.NewsManager;
+        inviteManager = setup.InviteManager;
+        leaderboardManager = setup.LeaderboardManager;
+        islandRushManager = setup.IslandRushManager;
+        mesManagers = setup.MesManagers ?? [];
+        hiddenChestManager = setup.HiddenChestManager;
+        jackInTheBoxManager = setup.JackInTheBoxManager;
+        logError = setup.LogError ?? (message => Trace.TraceError(message));
     }
 
     /// <inheritdoc />
@@ -195,4 +189,61 @@ public sealed partial class TriggerEventsManager : IUnlockTriggerEvents, IDispos
     }
 
     private static string NoPurchaseName(EventType shownFor) => string.Format(CultureInfo.InvariantCulture, NoPurchaseFormat, shownFor);
+}
+
+/// <summary>What the trigger hub listens to: the player, the game and the live-ops hub, and each feature the game has (none where it has not).</summary>
+public sealed record TriggerEventsSetup
+{
+    public required ILiveopsPlayer Player { get; init; }
+
+    public required Game Game { get; init; }
+
+    public IIslandTriggers? IslandsManager { get; init; }
+
+    public IShopTriggers? ShopManager { get; init; }
+
+    public ITutorialManager? TutorialManager { get; init; }
+
+    public IFundsTriggers? MiniGamesManager { get; init; }
+
+    public IRocketTriggers? RocketManager { get; init; }
+
+    public IFacebookTriggers? FacebookManager { get; init; }
+
+    public IFortuneChaseTriggers? FortuneChaseEventsManager { get; init; }
+
+    public IFortuneChaseTriggers? ZarevoDidivozezEventsManager { get; init; }
+
+    public IPinataTriggers? PinataManager { get; init; }
+
+    public ICollectionTriggers? CollectionManager { get; init; }
+
+    public ITrailTriggers? TrailEventsManager { get; init; }
+
+    public IDiceTriggers? DiceEventsManager { get; init; }
+
+    public IAvatarSelectionTriggers? AvatarSelectionManager { get; init; }
+
+    public IAutoPlayManager? AutoPlayManager { get; init; }
+
+    public required ILiveopsTriggers LiveopsManager { get; init; }
+
+    public IPartnersTriggers? PartnersEventsManager { get; init; }
+
+    public IPopupAttacher? NewsManager { get; init; }
+
+    public IPopupAttacher? InviteManager { get; init; }
+
+    public ILeaderboardTriggers? LeaderboardManager { get; init; }
+
+    public IIslandRushTriggers? IslandRushManager { get; init; }
+
+    public IReadOnlyList<IMesTriggers> MesManagers { get; init; } = [];
+
+    public IPinataTriggers? HiddenChestManager { get; init; }
+
+    public IPinataTriggers? JackInTheBoxManager { get; init; }
+
+    /// <summary>Where a failing handler is reported; the trace when none.</summary>
+    public Action<string>? LogError { get; init; }
 }

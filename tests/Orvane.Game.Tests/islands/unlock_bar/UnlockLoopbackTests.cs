@@ -79,9 +79,14 @@ public sealed class UnlockLoopbackTests
         queue.events = PopupChainConfig.Load(PopupChainConfig.DefaultPath);
         rig.Manager.OnIslandComplete += () => bar.Manager.LevelUpTask = rig.World.Player.SetLevel(2);
         var failures = new List<Exception>();
-        using var triggers = new TriggerEventsManager(new LiveopsPlayer(rig.World.Player), new Tessary.Game(rig.World.TitleData, rig.World.Preferences),
-            rig.Manager, null, null, null, null, null, null, null, null, null, null, null, null, null, new RecordingHub([]), null, null, null, null, null,
-            null, null, null, message => failures.Add(new InvalidOperationException(message)));
+        using var triggers = new TriggerEventsManager(new TriggerEventsSetup
+        {
+            Player = new LiveopsPlayer(rig.World.Player),
+            Game = new Tessary.Game(rig.World.TitleData, rig.World.Preferences),
+            LiveopsManager = new RecordingHub([]),
+            IslandsManager = rig.Manager,
+            LogError = message => failures.Add(new InvalidOperationException(message)),
+        });
         rig.OnMain(() => triggers.OnSceneLoaded(rig.Router, null));
         var device = rig.World.Player.GetCoins();
         var server = await rig.World.ServerBalanceAsync("CN");

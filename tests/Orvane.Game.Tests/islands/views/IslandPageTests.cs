@@ -103,6 +103,32 @@ public class IslandPageTests
         Assert.True(item.IsReady);
     }
 
+    // A gem finish leaves the finished item's panel with nothing to do: it moves on to the next buyable item, or
+    // closes when every other item is building.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FinishNow_ThePanelMovesOnToTheNextItem_OrClosesWithoutOne(bool othersBuilding)
+    {
+        using var rig = new PageRig();
+        rig.Show(1, PageRig.Models(1, d => d == 1 || othersBuilding ? new FakeItem($"island_1_item_{d}", remaining: 500) : new FakeItem($"island_1_item_{d}")));
+        var item = rig.Item(1, 1);
+        item.isAvailableGems = true;
+
+        rig.Tap(item);
+        rig.Views.Run(() => rig.Panel.finishButton!.OnClick.Invoke());
+        rig.Views.Run(() => rig.Page.confirmationItemPopUp!.finalFinishButton!.OnClick.Invoke());
+        rig.Views.Seconds(1.05);
+
+        Assert.True(item.IsReady);
+        Assert.Equal(!othersBuilding, rig.Panel.GameObject.ActiveSelf);
+        if (!othersBuilding)
+        {
+            Assert.Equal(rig.Item(1, 2).id, rig.Panel.SelectedItemID);
+            Assert.True(rig.Panel.buyButton!.GameObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Buy_Selected_RaisesBuyAndStartsCountdownThenDeselects()
     {

@@ -17,8 +17,13 @@ public sealed class LiveopsLoopbackTests
         queueObject.SetActive(false);
         rig.Router.popUps = queueObject.AddComponent<Popups>();
         queueObject.SetActive(true);
-        var triggers = new TriggerEventsManager(rig.Player, new Tessary.Game(rig.World.TitleData, rig.World.Preferences), null, null, null, null, null,
-            null, null, null, null, null, null, null, null, null, rig.Hub, null, null, null, null, null, null, null, null, rig.Errors.Add);
+        var triggers = new TriggerEventsManager(new TriggerEventsSetup
+        {
+            Player = rig.Player,
+            Game = new Tessary.Game(rig.World.TitleData, rig.World.Preferences),
+            LiveopsManager = rig.Hub,
+            LogError = rig.Errors.Add,
+        });
         rig.OnMain(() => triggers.OnSceneLoaded(rig.Router, null));
         return triggers;
     }

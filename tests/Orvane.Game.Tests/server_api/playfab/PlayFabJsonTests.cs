@@ -20,8 +20,18 @@ public class PlayFabJsonTests
     public void DeviceLogin_WrittenCompiled_SameBytesAsAnonymousRequest(string? titleId, string deviceId)
     {
         List<string> statistics = ["level", "steps"], keys = ["inTutorial"];
-        var request = new Client.DeviceLoginRequest(titleId!, deviceId, CreateAccount: true, new Client.CombinedInfoRequest(
-            false, false, true, true, false, true, false, true, true, true, statistics, new Client.ProfileConstraintsRequest(true), keys));
+        var request = new Client.DeviceLoginRequest(titleId!, deviceId, CreateAccount: true, new Client.CombinedInfoRequest
+        {
+            GetPlayerProfile = true,
+            GetPlayerStatistics = true,
+            GetUserAccountInfo = true,
+            GetUserInventory = true,
+            GetUserReadOnlyData = true,
+            GetUserVirtualCurrency = true,
+            PlayerStatisticNames = statistics,
+            ProfileConstraints = new Client.ProfileConstraintsRequest(true),
+            UserReadOnlyDataKeys = keys,
+        });
         var before = new
         {
             TitleId = titleId,

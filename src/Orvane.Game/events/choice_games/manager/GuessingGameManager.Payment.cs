@@ -48,6 +48,7 @@ public partial class GuessingGameManager
             await credit(null);
             return;
         }
-        await payment.Settle(mark => credit(mark));
+        // The bank is paid by the quit alone: one the server did not book pays nothing here either.
+        await payment.Settle(mark => payment.QuitBooked ? credit(mark) : Task.CompletedTask);
     }
 }

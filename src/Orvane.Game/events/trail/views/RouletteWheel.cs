@@ -17,6 +17,7 @@ public abstract class RaffleVisualizer : Behaviour
 }
 
 /// <summary>An asset that groups a raffle display with its spin and bet buttons.</summary>
+// The wheels are built with their canvases rather than loaded as this asset, so nothing takes one.
 public sealed class RaffleVisualizerHolder : Behaviour
 {
     public RaffleVisualizer? raffleVisualizer { get; set; }

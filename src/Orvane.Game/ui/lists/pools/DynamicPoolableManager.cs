@@ -3,6 +3,7 @@ using Orvane.Engine;
 namespace Orvane.Vireo;
 
 /// <summary>A pool whose templates are loaded by asset address and let go again when the view closes.</summary>
+// The trail lays its tiles through its own holder, built in code rather than loaded by address, so no pool of ours loads this way.
 public sealed class DynamicPoolableManager : PoolableManager
 {
     /// <summary>The loader of each template it loaded.</summary>

@@ -29,9 +29,31 @@ public sealed class TriggerRig : IDisposable
         Queue.predicateManager = Predicates;
         Queue.OnActivatePopupsFromEventStart += type => Log.Add("chain " + type);
         arrange?.Invoke(this);
-        Manager = new TriggerEventsManager(new LiveopsPlayer(Scene.Player), Scene.Game, Islands, Shop, Tutorial, null, Rocket, null, FortuneChase, Zarevo,
-            Pinata, Collection, Trail, Dice, Avatars, AutoPlay, new RecordingHub(Log), Partners, News, Invites, Leaderboards, null, null, HiddenChest,
-            JackInTheBox, Errors.Add);
+        Manager = new TriggerEventsManager(new TriggerEventsSetup
+        {
+            Player = new LiveopsPlayer(Scene.Player),
+            Game = Scene.Game,
+            LiveopsManager = new RecordingHub(Log),
+            IslandsManager = Islands,
+            ShopManager = Shop,
+            TutorialManager = Tutorial,
+            RocketManager = Rocket,
+            FortuneChaseEventsManager = FortuneChase,
+            ZarevoDidivozezEventsManager = Zarevo,
+            PinataManager = Pinata,
+            CollectionManager = Collection,
+            TrailEventsManager = Trail,
+            DiceEventsManager = Dice,
+            AvatarSelectionManager = Avatars,
+            AutoPlayManager = AutoPlay,
+            PartnersEventsManager = Partners,
+            NewsManager = News,
+            InviteManager = Invites,
+            LeaderboardManager = Leaderboards,
+            HiddenChestManager = HiddenChest,
+            JackInTheBoxManager = JackInTheBox,
+            LogError = Errors.Add,
+        });
         Manager.OnAppLoadEventEnd += () => Log.Add("app load ended");
         Manager.OnGameTabSelectedAfterPopups += () => Log.Add("game tab");
     }
