@@ -59,7 +59,7 @@ public sealed class LossyMatchReplies
         }
     }
 
-    /// <summary>The held sends go out, in order, and later ones are no longer held.</summary>
+    /// <summary>The held sends (or joins) go out, in order, and later ones are no longer held.</summary>
     public void ReleaseHeld()
     {
         TaskCompletionSource? release;
@@ -70,6 +70,18 @@ public sealed class LossyMatchReplies
         }
         release?.TrySetResult();
     }
+
+    /// <summary>Every later join waits on the device until <see cref="ReleaseHeld"/>.</summary>
+    public void HoldJoins()
+    {
+        lock (_gate)
+        {
+            _held = (JoinOp, new TaskCompletionSource());
+        }
+    }
+
+    // The held "op code" of a join, which no message carries.
+    private const long JoinOp = -1;
 
     /// <summary>How many sends wait to be released.</summary>
     public int Holding { get; private set; }
@@ -177,7 +189,13 @@ public sealed class LossyMatchReplies
 
         public Task UpdateStatusAsync(string status) => _inner.UpdateStatusAsync(status);
 
-        public Task<IMatch> JoinMatchAsync(string matchId) => _inner.JoinMatchAsync(matchId);
+        public Task<IMatch> JoinMatchAsync(string matchId) => _rule.Hold(JoinOp) is { } held ? JoinAfter(held, matchId) : _inner.JoinMatchAsync(matchId);
+
+        private async Task<IMatch> JoinAfter(Task held, string matchId)
+        {
+            await held;
+            return await _inner.JoinMatchAsync(matchId);
+        }
 
         public Task SendMatchStateAsync(string matchId, long opCode, string state)
         {

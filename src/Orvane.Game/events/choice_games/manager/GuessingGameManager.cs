@@ -223,7 +223,7 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         prize = Clock.FindWithTag(PrizeGrantManagerTag)?.GetComponent<PrizeGranter>();
         var match = new Pellion.GuessingGame(client.Matches, matchId, gameId, player, catalog);
         guessingGame = match;
-        await match.FillMatch();
+        await JoinBeforeItEnds(match);
         entryJoined = true;
         match.ValidateLevelHeaderRewards();
         match.OnMatchTerminate += OnMatchTerminated;
@@ -244,6 +244,29 @@ public partial class GuessingGameManager : ISceneManager, IMiniGame, INavigation
         var milestones = CreateMilestoneData(match);
         await match.GetNextTurn(GuessingState.GetNextTurn);
         await GameViewRender(view, gameData, milestones);
+    }
+
+    // A match that ends while it is being joined fails the entry at once: nothing would replace it before the join.
+    private static async Task JoinBeforeItEnds(Pellion.GuessingGame match)
+    {
+        var ended = new TaskCompletionSource();
+        void Ended(string endedMatchId, string matchType) => ended.TrySetResult();
+        match.OnMatchTerminate += Ended;
+        try
+        {
+            var join = match.FillMatch();
+            if (await Task.WhenAny(join, ended.Task) != join)
+            {
+                _ = join.ContinueWith(t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+                    TaskScheduler.Default);
+                throw new InvalidOperationException($"the match {match.matchId} ended while it was being joined");
+            }
+            await join;
+        }
+        finally
+        {
+            match.OnMatchTerminate -= Ended;
+        }
     }
 
     /// <summary>The first render; the retry offer is the level the join put the player on.</summary>

@@ -158,6 +158,37 @@ public sealed class FortuneChaseBoardTests
         Assert.Empty(rig.Errors);
     }
 
+    // The match ends while the entry joins it: the entry fails at once and leaves, rather than wait for a replacement
+    // nobody asks for, and the next entry plays.
+    [Fact]
+    public async Task AMatchThatEndsWhileTheEntryJoinsIt_LeavesTheSceneAtOnce_AndTheNextEntryPlays()
+    {
+        await using var rig = await FortuneBoardRig.StartAsync(5, ["loose", "loose"]);
+        rig.Harness.MatchReplies.HoldJoins();
+        bool ended = false;
+        rig.Enter(first: false, eachFrame: () =>
+        {
+            if (ended || rig.Harness.MatchReplies.Holding == 0)
+                return;
+            ended = true;
+            string matchId = rig.Harness.Server.FortuneChase.MatchIdAsync(rig.Harness.UserId, rig.GameId).Result!;
+            rig.Harness.Server.FortuneChase.EndMatchAsync(matchId).Wait();
+            rig.Harness.MatchReplies.ReleaseHeld();
+        });
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+        Assert.Contains("scene_enter_failed", rig.EventNames);
+        rig.Leave();
+
+        rig.Enter(first: false);
+        rig.RunUntil(() => rig.Holes.Any(h => h.isInteractable));
+        rig.Dig();
+        rig.RunUntil(() => rig.Player.GetCurrency("SV") == 4);
+        rig.Wait(2);
+
+        Assert.Equal(4L, (await rig.ServerAsync()).Balance);
+        Assert.Empty(rig.Errors);
+    }
+
     [Fact]
     public async Task TheLastMissionsTreasure_FinishesTheBoard_AndTheClaimCompletesTheEventOnTheServer()
     {
