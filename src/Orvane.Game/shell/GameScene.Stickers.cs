@@ -11,6 +11,9 @@ public static partial class GameScene
     private const float StickerSide = 150f;
     private const float BadgeGap = 12f;
 
+    /// <summary>The badges' row under the canvas.</summary>
+    public const string BadgesName = "Badges";
+
     private static void BuildStickers(GameObject canvas, Router router, PagedScroller pager)
     {
         float rowBottom = StickerRowTop - StickerRowHeight;
@@ -23,8 +26,21 @@ public static partial class GameScene
         router.rightShopPacks = ShopPackRow(right, "RightShopPacks");
         router.pinataStickersContainer = ShopPackRow(right, "PinataStickers");
         router.gameBoosterContainer = StickerRow(canvas, "GameBoosters", new Rect(StickerRowWidth, TabBarHeight, ReferenceWidth - 2 * StickerRowWidth, StickerSide));
+        BuildBadges(canvas, router);
+        ShowOnRoadOnly(pager, router.leftShopPacks!.GameObject, router.rightShopPacks!.GameObject, router.gameAds!.GameObject,
+            router.pinataStickersContainer!.GameObject, router.gameBoosterContainer!.GameObject, router.dailyMissionBadge!.GameObject,
+            router.islandRushBadge!.GameObject, router.rocketBadge!.GameObject, router.facebookBadge!.GameObject, router.inviteBadge!.GameObject, router.passBadge!.GameObject,
+            router.diceBadge!.GameObject, router.trailBadge!.GameObject, router.fortuneChaseBadge!.GameObject, router.zarevoDidivozezBadge!.GameObject,
+            router.tournamentABadge!.GameObject, router.tournamentBBadge!.GameObject, router.raceABadge!.GameObject, router.raceBBadge!.GameObject, router.partnersBadge!.GameObject);
+    }
+
+    /// <summary>The event badges' row, each badge hidden until its event renders it, named and, on a plain tile, with its event's picture.</summary>
+    public static GameObject BuildBadges(GameObject canvas, Router router)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(router);
         // The badges shown at a time stand side by side, in this order, rather than one over the other.
-        var badges = Area(canvas, "Badges", new Rect(0f, StickerRowTop, ReferenceWidth - StickerRowWidth, StickerSide));
+        var badges = Area(canvas, BadgesName, new Rect(0f, StickerRowTop, ReferenceWidth - StickerRowWidth, StickerSide));
         var badgeRow = badges.AddComponent<HorizontalLayoutGroup>();
         badgeRow.ChildAlignment = TextAnchor.UpperLeft;
         badgeRow.Spacing = BadgeGap;
@@ -50,12 +66,32 @@ public static partial class GameScene
         router.zarevoDidivozezBadge = TournamentTemplates.Badge(badges, "ZarevoDidivozezBadge", StickerSide);
         router.trailBadge = TournamentTemplates.Badge(badges, "TrailBadge", StickerSide);
         router.partnersBadge = PartnersTemplates.Badge(badges, "PartnersBadge", StickerSide);
-        ShowOnRoadOnly(pager, router.leftShopPacks.GameObject, router.rightShopPacks.GameObject, router.gameAds.GameObject,
-            router.pinataStickersContainer.GameObject, router.gameBoosterContainer.GameObject, router.dailyMissionBadge.GameObject,
-            router.islandRushBadge.GameObject, router.rocketBadge.GameObject, router.facebookBadge.GameObject, router.inviteBadge.GameObject, router.passBadge.GameObject,
-            router.diceBadge.GameObject, router.trailBadge.GameObject, router.fortuneChaseBadge.GameObject, router.zarevoDidivozezBadge.GameObject,
-            router.tournamentABadge!.GameObject, router.tournamentBBadge!.GameObject, router.raceABadge!.GameObject, router.raceBBadge!.GameObject, router.partnersBadge.GameObject);
+        foreach (var (badge, face) in BadgeFaces(router))
+            BadgeCaption.AddFace(badge, face, StickerSide);
+        foreach (var (badge, name) in BadgeNames(router))
+            BadgeCaption.Add(badge, name, StickerSide);
+        return badges;
     }
+
+    /// <summary>Each event badge of the row with the name it shows.</summary>
+    public static IEnumerable<(GameObject Badge, string Name)> BadgeNames(Router router) =>
+        new (Behaviour? Badge, string Name)[]
+        {
+            (router.dailyMissionBadge, "Missions"), (router.islandRushBadge, "Island rush"), (router.rocketBadge, "Rocket"),
+            (router.inviteBadge, "Invite"), (router.passBadge, "Season pass"), (router.tournamentABadge, "Tournament"),
+            (router.tournamentBBadge, "Tournament"), (router.raceABadge, "Race"), (router.raceBBadge, "Race"), (router.diceBadge, "Dice"),
+            (router.fortuneChaseBadge, "Fortune chase"), (router.zarevoDidivozezBadge, "Dovoz"), (router.trailBadge, "Trail"),
+            (router.partnersBadge, "Partners"),
+        }.Where(entry => entry.Badge is not null).Select(entry => (entry.Badge!.GameObject, entry.Name));
+
+    /// <summary>The badges drawn on a plain tile, with the picture of their event each shows.</summary>
+    public static IEnumerable<(GameObject Badge, string Face)> BadgeFaces(Router router) =>
+        new (Behaviour? Badge, string Face)[]
+        {
+            (router.tournamentABadge, "tournamenta_badge"), (router.tournamentBBadge, "tournamentb_badge"), (router.raceABadge, "tournamenta_badge"),
+            (router.raceBBadge, "tournamentb_badge"), (router.fortuneChaseBadge, "fc_badge"), (router.zarevoDidivozezBadge, "ha_badge"),
+            (router.trailBadge, "trail_badge"), (router.partnersBadge, "partners_badge"),
+        }.Where(entry => entry.Badge is not null).Select(entry => (entry.Badge!.GameObject, entry.Face));
 
     // The rows and badges belong to the road's page: on another page they would cover its content (the store's items, the album's
     // sets), so they fade out and stop taking taps there. They stay active, so their renders and timers go on.

@@ -51,6 +51,7 @@ internal static class GalleryList
         new SideEventsGallery(),
         new EngagementGallery(),
         new TutorialGallery(),
+        new BadgesGallery(),
     ];
 
     /// <summary>The gallery names, in the order the help lists them.</summary>

@@ -43,6 +43,7 @@ public sealed partial class PinataManager
         if (router?.pinataStickersContainer is not { } container)
             return;
         var badge = container.AddSticker(BadgeData(model.ConvertToDictionary()));
+        PinataBadgeTemplate.Dress(badge, CurrencyItemId, BadgeName);
         badge.OnClickAction += PinataBadgeClicked;
         badge.OnEnded += BadgeEnded;
         pinataBadge = badge;
@@ -88,6 +89,17 @@ public sealed partial class PinataManager
     }
 
     // The countdown ends a little ahead of the edition, never below zero.
+    /// <summary>The name the event's badge shows.</summary>
+    public string BadgeName => BadgeNameOf(liveopsId);
+
+    /// <summary>The name the badge of the family's event shows.</summary>
+    public static string BadgeNameOf(string liveopsId) => liveopsId switch
+    {
+        HIDDEN_CHEST_LIVEOPS_ID => "Hidden chest",
+        JACK_IN_THE_BOX_LIVEOPS_ID => "Jack-in-the-box",
+        _ => "Pinata",
+    };
+
     internal Dictionary<string, object?> BadgeData(Dictionary<string, object?> data)
     {
         int seconds = data.TryGetValue(SECONDS_REMAINING_KEY, out var value) && value is int left ? left : 0;

@@ -8,6 +8,8 @@ public static class PinataBadgeTemplate
 {
     public const string PictureAddress = "pinata_badge";
 
+    private const string PictureName = "Picture";
+
     private const float Side = 150f;
     private const float LineHeight = 36f;
     private const float TextSize = 28f;
@@ -22,14 +24,17 @@ public static class PinataBadgeTemplate
         var view = PopupFrameBuilder.Place(parent, $"Pinata badge {index + 1}", new Rect(0f, parent.RectTransform.SizeDelta.Y - (index + 1) * (Side + 12f), Side, Side));
         view.SetActive(false);
         view.AddComponent<Image>().Color = Background;
-        var picture = PopupFrameBuilder.Place(view, "Picture", new Rect(20f, LineHeight, Side - 40f, Side - 2 * LineHeight)).AddComponent<Image>();
+        // From the foot: the countdown, the bats, the event's picture, and its name across the top once the event dresses it.
+        float pictureBottom = 2 * LineHeight;
+        float pictureSide = Side * 0.8f - pictureBottom;
+        var picture = PopupFrameBuilder.Place(view, PictureName, new Rect((Side - pictureSide) / 2f, pictureBottom, pictureSide, pictureSide)).AddComponent<Image>();
         picture.Sprite = GameSprites.Factory.Get(PictureAddress);
         var time = PopupFrameBuilder.Label(view, "Time", new Rect(0f, 0f, Side, LineHeight), TextSize);
         time.BestFit = true;
         var timer = time.GameObject.AddComponent<Timer>();
         timer.text = time;
         timer.supportWholeHors = true;
-        var amount = PopupFrameBuilder.Label(view, "Bats", new Rect(0f, Side - LineHeight, Side, LineHeight), TextSize);
+        var amount = PopupFrameBuilder.Label(view, "Bats", new Rect(0f, LineHeight, Side, LineHeight), TextSize);
         var counter = amount.GameObject.AddComponent<Counter>();
         counter.text = amount;
         var mark = PopupFrameBuilder.Place(view, "Indicator", new Rect(Side - 40f, Side - 40f, 36f, 36f));
@@ -42,5 +47,18 @@ public static class PinataBadgeTemplate
         sticker.badge = badge;
         view.SetActive(true);
         return view;
+    }
+
+    /// <summary>
+    /// Dresses a badge for its event: the event's own picture (the family's three badges all showed the pinata's bat)
+    /// and its name.
+    /// </summary>
+    public static void Dress(Sticker badge, string pictureAddress, string name)
+    {
+        ArgumentNullException.ThrowIfNull(badge);
+        if (badge.GameObject.FindInChildren(PictureName)?.GetComponent<Image>() is { } picture)
+            picture.Sprite = GameSprites.Factory.Get(pictureAddress);
+        if (BadgeCaption.Of(badge.GameObject) is null)
+            BadgeCaption.Add(badge.GameObject, name, Side);
     }
 }

@@ -93,12 +93,8 @@ public static class DiceTemplates
         var counter = countText.GameObject.AddComponent<Counter>();
         counter.text = countText;
         badge.counter = counter;
-        float glyphBottom = foot + side * 0.33f;
-        // The event's die, where the word "DICE" stood.
-        float glyphSide = side - glyphBottom;
-        var glyph = PopupFrameBuilder.Place(view, "Glyph", new Rect((side - glyphSide) / 2f, glyphBottom, glyphSide, glyphSide)).AddComponent<Image>();
-        glyph.Sprite = GameSprites.Factory.Get(BadgeFace);
-        glyph.RaycastTarget = false;
+        // The event's die across the badge under its texts, where the word "DICE" stood.
+        BadgeCaption.AddFace(view, BadgeFace, side);
         badge.OnRegularEvent.AddListener(() => face.Color = RegularTile);
         badge.OnGoldenEvent.AddListener(() => face.Color = GoldenTile);
         return badge;
