@@ -47,8 +47,17 @@ public sealed partial class GameManager
                 Time = services.Time,
                 SendEvent = payload => SendAnalytics(payload).Forget(Host),
             });
-        quagoEventsManager = new QuagoEventsManager(FortuneChaseManagers, miniGamesManager, socialManager, rocketManager, partnersEventsManager, pinataManager,
-            trailEventsManager, diceEventsManager, this, services.Behavioural, new BehaviouralStartSettings(services.BehaviouralAppToken));
+        var sources = new QuagoSegmentSources(this, FortuneChaseManagers)
+        {
+            Guessing = miniGamesManager,
+            Social = socialManager,
+            Rocket = rocketManager,
+            Partners = partnersEventsManager,
+            Pinata = pinataManager,
+            Trail = trailEventsManager,
+            Dice = diceEventsManager,
+        };
+        quagoEventsManager = new QuagoEventsManager(sources, services.Behavioural, new BehaviouralStartSettings(services.BehaviouralAppToken));
         quagoEventsManager.Init();
     }
 

@@ -247,9 +247,17 @@ public sealed partial class GameManager
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
         // The points event first; the other live events that reward collectables and social games are not built yet.
-        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(gaeEventManager, tournAManager, tournBManager,
-            socialManager!, collectableManager, trailEventsManager: trailEventsManager, fortuneChaseEventsManager: fortuneChaseEventsManager, zarevoDidivozezEventsManager: zarevoDidivozezEventsManager,
-            partnersEventsManager: partnersEventsManager, diceEventsManager: diceEventsManager);
+        gamePlayRewardsSequenceManager = new GamePlayRewardsSequenceManager(socialManager!, collectableManager, new GamePlayRewardGranters
+        {
+            GaeEventManager = gaeEventManager,
+            TournAManager = tournAManager,
+            TournBManager = tournBManager,
+            TrailEventsManager = trailEventsManager,
+            FortuneChaseEventsManager = fortuneChaseEventsManager,
+            ZarevoDidivozezEventsManager = zarevoDidivozezEventsManager,
+            PartnersEventsManager = partnersEventsManager,
+            DiceEventsManager = diceEventsManager,
+        });
         bottomMenuManager = new MenuManager(() => player.IsInTutorial, gamePlayRewardsSequenceManager);
         mapManager = new MapManager(new MapManagerParts
         {

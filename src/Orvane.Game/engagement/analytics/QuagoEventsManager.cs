@@ -17,14 +17,15 @@ public sealed class QuagoEventsManager : IDisposable
     private Action? _disposeAction;
 
     /// <summary>Watches every source given; of the fortune chases only the first instance, "FortuneChase".</summary>
-    public QuagoEventsManager(IEnumerable<IFortuneChaseSegments> fortuneChases, IGuessingSegments? guessing, ISocialSegments? social, IRocketSegments? rocket,
-        IPartnersSegments? partners, IPinataSegments? pinata, ITrailSegments? trail, IDiceSegments? dice, IShellSegments gameManager,
-        IBehaviouralAnalytics service, BehaviouralStartSettings settings)
+    public QuagoEventsManager(QuagoSegmentSources sources, IBehaviouralAnalytics service, BehaviouralStartSettings settings)
     {
-        ArgumentNullException.ThrowIfNull(gameManager);
+        ArgumentNullException.ThrowIfNull(sources);
+        var gameManager = sources.GameManager ?? throw new ArgumentException("the segments need the shell", nameof(sources));
+        var (guessing, social, rocket, partners, pinata, trail, dice) =
+            (sources.Guessing, sources.Social, sources.Rocket, sources.Partners, sources.Pinata, sources.Trail, sources.Dice);
         this.service = service ?? throw new ArgumentNullException(nameof(service));
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        var fortuneChase = fortuneChases.FirstOrDefault(chase => chase.LiveopsID == WatchedFortuneChase);
+        var fortuneChase = sources.FortuneChases.FirstOrDefault(chase => chase.LiveopsID == WatchedFortuneChase);
         Action<string> segment = SetSegment;
         Action quit = OnFortuneChaseSceneQuit;
         Action guessingQuit = OnGuessingSceneQuit;
@@ -109,4 +110,22 @@ public sealed class QuagoEventsManager : IDisposable
         _disposeAction?.Invoke();
         _disposeAction = null;
     }
+}
+
+/// <summary>Where the behavioural segments come from: the shell, and each scene the game has (none where it has not).</summary>
+public sealed record QuagoSegmentSources(IShellSegments GameManager, IEnumerable<IFortuneChaseSegments> FortuneChases)
+{
+    public IGuessingSegments? Guessing { get; init; }
+
+    public ISocialSegments? Social { get; init; }
+
+    public IRocketSegments? Rocket { get; init; }
+
+    public IPartnersSegments? Partners { get; init; }
+
+    public IPinataSegments? Pinata { get; init; }
+
+    public ITrailSegments? Trail { get; init; }
+
+    public IDiceSegments? Dice { get; init; }
 }

@@ -20,20 +20,17 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
     /// The live events in their fixed order; absent ones are skipped. The points event and the two tournaments reward
     /// social results too when they are social granters.
     /// </summary>
-    public GamePlayRewardsSequenceManager(ICollectableRewardGranter? gaeEventManager, ICollectableRewardGranter? tournAManager,
-        ICollectableRewardGranter? tournBManager, SocialManager socialManager, CollectableManager collectableManager,
-        ICollectableRewardGranter? trailEventsManager, ICollectableRewardGranter? fortuneChaseEventsManager,
-        ICollectableRewardGranter? zarevoDidivozezEventsManager, ICollectableRewardGranter? partnersEventsManager,
-        ICollectableRewardGranter? diceEventsManager)
+    public GamePlayRewardsSequenceManager(SocialManager socialManager, CollectableManager collectableManager, GamePlayRewardGranters granters)
     {
+        ArgumentNullException.ThrowIfNull(granters);
         _socialManager = socialManager ?? throw new ArgumentNullException(nameof(socialManager));
         _collectableManager = collectableManager ?? throw new ArgumentNullException(nameof(collectableManager));
         collectableRewardGranters = new ICollectableRewardGranter?[]
         {
-            gaeEventManager, tournAManager, tournBManager, trailEventsManager, fortuneChaseEventsManager,
-            zarevoDidivozezEventsManager, partnersEventsManager, diceEventsManager,
+            granters.GaeEventManager, granters.TournAManager, granters.TournBManager, granters.TrailEventsManager, granters.FortuneChaseEventsManager,
+            granters.ZarevoDidivozezEventsManager, granters.PartnersEventsManager, granters.DiceEventsManager,
         }.OfType<ICollectableRewardGranter>().ToList();
-        socialRewardGranters = new object?[] { gaeEventManager, tournAManager, tournBManager }.OfType<ISocialRewardGranter>().ToList();
+        socialRewardGranters = new object?[] { granters.GaeEventManager, granters.TournAManager, granters.TournBManager }.OfType<ISocialRewardGranter>().ToList();
     }
 
     /// <inheritdoc />
@@ -142,4 +139,24 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
             LogError($"{granter.GetType().Name} failed to grant the reward of \"{what}\": {failure}");
         }
     }
+}
+
+/// <summary>The live events that reward road collectables, each none where the game has not got it.</summary>
+public sealed record GamePlayRewardGranters
+{
+    public ICollectableRewardGranter? GaeEventManager { get; init; }
+
+    public ICollectableRewardGranter? TournAManager { get; init; }
+
+    public ICollectableRewardGranter? TournBManager { get; init; }
+
+    public ICollectableRewardGranter? TrailEventsManager { get; init; }
+
+    public ICollectableRewardGranter? FortuneChaseEventsManager { get; init; }
+
+    public ICollectableRewardGranter? ZarevoDidivozezEventsManager { get; init; }
+
+    public ICollectableRewardGranter? PartnersEventsManager { get; init; }
+
+    public ICollectableRewardGranter? DiceEventsManager { get; init; }
 }

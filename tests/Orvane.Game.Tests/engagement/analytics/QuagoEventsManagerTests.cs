@@ -12,7 +12,16 @@ public sealed class QuagoEventsManagerTests
     private readonly BehaviouralStandIn _service = new();
 
     private QuagoEventsManager Create(string token = "a1b2c3d4e5") =>
-        new([_sources, _secondChase], _guessing, _sources, _sources, _sources, _sources, _sources, _sources, _sources, _service, new BehaviouralStartSettings(token));
+        new(new QuagoSegmentSources(_sources, [_sources, _secondChase])
+        {
+            Guessing = _guessing,
+            Social = _sources,
+            Rocket = _sources,
+            Partners = _sources,
+            Pinata = _sources,
+            Trail = _sources,
+            Dice = _sources,
+        }, _service, new BehaviouralStartSettings(token));
 
     public static TheoryData<string, object?, bool, string> Entries => new()
     {

@@ -32,7 +32,17 @@ public sealed class GamePlayRewardsSequenceManagerTests : IDisposable
     private GamePlayRewardsSequenceManager Routing(params RecordingGranter?[] granters)
     {
         RecordingGranter? At(int i) => i < granters.Length ? granters[i] : null;
-        var routing = new GamePlayRewardsSequenceManager(At(0), At(1), At(2), _rig.Manager, _collectables, At(3), At(4), At(5), At(6), At(7))
+        var routing = new GamePlayRewardsSequenceManager(_rig.Manager, _collectables, new GamePlayRewardGranters
+        {
+            GaeEventManager = At(0),
+            TournAManager = At(1),
+            TournBManager = At(2),
+            TrailEventsManager = At(3),
+            FortuneChaseEventsManager = At(4),
+            ZarevoDidivozezEventsManager = At(5),
+            PartnersEventsManager = At(6),
+            DiceEventsManager = At(7),
+        })
         {
             LogError = _errors.Add,
         };
