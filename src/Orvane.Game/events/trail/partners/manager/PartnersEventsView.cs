@@ -40,6 +40,7 @@ public sealed class PartnersEventsView : IDisposable
     private readonly Dictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks = [];
     private readonly TransitionManager? transitionManager;
     private readonly PartnersSceneManager partnersSceneManager;
+    private readonly EventSceneEntry sceneEntry;
     private PartnersBadge? badge;
 
     public PartnersEventsView(Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
@@ -64,6 +65,7 @@ public sealed class PartnersEventsView : IDisposable
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
         badge = router.partnersBadge;
+        sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
         partnersSceneManager = new PartnersSceneManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager,
             shopManager, catalog, partnershipsManager, isNewPartnersEvent, partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
         LoadPartnerAvatars();
@@ -285,9 +287,18 @@ public sealed class PartnersEventsView : IDisposable
             return;
         InPartnersScene = true;
         partnersSceneManager.CreateMiniGame();
-        if (transitionManager is { } transitions)
-            _ = Logged(() => transitions.TranslateToScene(partnersSceneManager), "Error entering the partners scene: ");
+        _ = Logged(() => sceneEntry.Enter(transitionManager, partnersSceneManager), "Error entering the partners scene: ");
         OnSceneOpened?.Invoke();
+    }
+
+    // A scene that fails to open leaves by the quit flow, so the shell goes back to the game and the badge takes taps
+    // again; nothing was played, so the visit's bank is a new, empty one.
+    private void OnSceneEntryFailed(string error)
+    {
+        if (!InPartnersScene)
+            return;
+        Trace.TraceWarning("the partners scene did not open: " + error);
+        _ = SceneQuit(new EventVisitBank(player, "a partners visit that did not open"), 0f);
     }
 
     private void AvatarProgressClicked() => OnBadgeClicked("", badge!, false);
@@ -462,6 +473,7 @@ public sealed class PartnersEventsView : IDisposable
     public Task SceneQuit(EventVisitBank visit, float transitionTime) => Logged(async () =>
     {
         InPartnersScene = false;
+        sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         await router.Delay(transitionTime);
@@ -496,6 +508,7 @@ public sealed class PartnersEventsView : IDisposable
 
     public void Dispose()
     {
+        sceneEntry.Release();
         if (badge is not null)
         {
             badge.OnClickAction -= OnBadgeClicked;
