@@ -352,6 +352,7 @@ public sealed class PartnersEventsView : IDisposable
         {
             popup.OnDeactivate -= Closed;
             popup.OnFriendEntryTapped -= entryClicked;
+            GiveSentButtonsBack();
             OnPartnersInvitePopupClosed?.Invoke();
         }
         popup.OnDeactivate += Closed;
@@ -394,9 +395,49 @@ public sealed class PartnersEventsView : IDisposable
         var response = await popups.WithLoader(partnershipsManager.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
         double days = info.IsOnline ? 0 : (DateTime.UtcNow - info.LogoutTime.ToUniversalTime()).TotalDays;
         OnPartnershipRequestSent?.Invoke(partnerUserId, days, response);
-        if (response != Partnerships.RequestResponse.Success && await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is FriendSuggestionsPopup popup)
+        if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup)
+            return;
+        if (response != Partnerships.RequestResponse.Success)
             popup.EntryErrorOccured(partnerUserId, false);
+        else
+            MarkSent(popup, partnerUserId);
     }, "Error sending a partnership request: ");
+
+    /// <summary>What a row's button reads once its request went out.</summary>
+    public const string RequestSentLabel = "Sent";
+
+    // The grey of a button that asks nothing more.
+    private static readonly Engine.Color SentColor = new(110, 120, 140);
+
+    private readonly List<(Engine.UI.Button Click, Engine.UI.Image? Face, Engine.Color Colour, Engine.UI.Text? Label, string Text)> sentButtons = [];
+
+    // The friend's answer comes later, as a notice: until then the row says its request went out and asks no more.
+    // The rows are reused, so the popup's close gives their buttons back.
+    private void MarkSent(FriendSuggestionsPopup popup, string partnerUserId)
+    {
+        if (popup.friendsItemContainer?.tabItemList.Find(row => row.Id == partnerUserId) is not { } row)
+            return;
+        foreach (var click in (row.buttons ?? []).Select(button => button.clickButton).OfType<Engine.UI.Button>())
+        {
+            var face = click.GameObject.GetComponent<Engine.UI.Image>();
+            var label = click.GameObject.GetComponentInChildren<Engine.UI.Text>(true);
+            sentButtons.Add((click, face, face?.Color ?? SentColor, label, label?.Value ?? ""));
+            click.Interactable = false;
+            face?.Color = SentColor;
+            label?.Value = RequestSentLabel;
+        }
+    }
+
+    private void GiveSentButtonsBack()
+    {
+        foreach (var (click, face, colour, label, text) in sentButtons)
+        {
+            click.Interactable = true;
+            face?.Color = colour;
+            label?.Value = text;
+        }
+        sentButtons.Clear();
+    }
 
     /// <summary>A new partnership shows on its slot, with the partner's avatar once the friends list knows them.</summary>
     public void PartnershipCreated(string partnerUserId) => _ = Logged(async () =>
