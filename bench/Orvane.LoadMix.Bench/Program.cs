@@ -6,8 +6,9 @@ using Orvane.LoadMix.Bench;
 
 // The server's calls under a mixed load, through the real client package on loopback, the server in a process of its own.
 // "kinds": each kind alone with 50 callers; "mix": 200 callers, half turns, the rest the reads, then 50 turns beside
-// 50 callers reading the tournament board and the live events; "sizes": the leaderboards
-// and the suggestions for one caller at 1,000 and at 10,000 players. No argument runs all three. "--seconds N" sets each phase's length.
+// 50 callers reading the tournament board and the live events; "dice": 50 callers rolling the dice event's dice on
+// their boards' matches; "sizes": the leaderboards
+// and the suggestions for one caller at 1,000 and at 10,000 players. No argument runs all four. "--seconds N" sets each phase's length.
 if (args is [MixServer.ServeCommand, var servedFolder])
 {
     return await MixServer.ServeAsync(servedFolder);
@@ -21,24 +22,25 @@ for (var i = 0; i < args.Length; i++)
     {
         phase = TimeSpan.FromSeconds(double.Parse(args[++i], CultureInfo.InvariantCulture));
     }
-    else if (args[i] is "kinds" or "mix" or "sizes")
+    else if (args[i] is "kinds" or "mix" or "dice" or "sizes")
     {
         modes.Add(args[i]);
     }
     else
     {
-        Console.Error.WriteLine($"unknown argument '{args[i]}': use kinds, mix, sizes and --seconds N");
+        Console.Error.WriteLine($"unknown argument '{args[i]}': use kinds, mix, dice, sizes and --seconds N");
         return 2;
     }
 }
 if (modes.Count == 0)
 {
-    modes.AddRange(["kinds", "mix", "sizes"]);
+    modes.AddRange(["kinds", "mix", "dice", "sizes"]);
 }
 
 const int PlayersUnderLoad = 1_000;
 const int KindCallers = 50;
 const int MixCallers = 200;
+const int DicePlayersPerCaller = 12;
 const string BoardPayload = """{"leaderboards":["friends","global","local"],"id":"XP"}""";
 const string TournamentPayload = """{"liveopsId":"TournamentA"}""";
 const string EventsPayload = """{"includeList":["TournamentA","TournamentB","Dice","Rocket","MesA","SeasonPass","DailyMissions"],"trigger":"AppLoad"}""";
@@ -89,6 +91,20 @@ if (modes.Contains("kinds") || modes.Contains("mix"))
         Console.WriteLine($"{KindCallers} turns beside {KindCallers} callers reading the tournament board and the live events");
         Bench.PrintHeading();
         Bench.Print(await Bench.RunAsync(beside, phase), phase);
+    }
+}
+if (modes.Contains("dice"))
+{
+    await using var bench = await Bench.StartAsync();
+    // A player's rolls complete the event after about a hundred: each caller has players enough for the phase.
+    var players = await bench.PlayersAsync(KindCallers * DicePlayersPerCaller);
+    Console.WriteLine($"dice rolls, {KindCallers} callers");
+    Bench.PrintHeading();
+    var (rolls, ranOut) = await DiceRolls.RunAsync(players, KindCallers, phase);
+    Bench.Print(new Dictionary<string, List<double>> { ["dice roll"] = rolls }, phase);
+    if (ranOut > 0)
+    {
+        Console.WriteLine($"{ranOut} callers completed every event of theirs before the phase ended");
     }
 }
 if (modes.Contains("sizes"))

@@ -235,6 +235,15 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
     {
         try
         {
+            // The row says the request went out before the friend answers it.
+            var asked = DateTime.UtcNow.AddSeconds(20);
+            while (invite.friendsItemContainer?.tabItemList.Find(r => r.Id == PartnerId) is not { buttons: [{ clickButton.Interactable: false } sent, ..] }
+                   || sent.GameObject.GetComponentInChildren<Engine.UI.Text>(true)?.Value != PartnersEventsView.RequestSentLabel)
+            {
+                if (DateTime.UtcNow > asked)
+                    throw new InvalidOperationException("the Partner button beside the friend did not show that the request was sent");
+                await Host.Delay(0.25f);
+            }
             await candidate!.AcceptPartnershipAsync(root!.client!.session!.UserId, TimeSpan.FromSeconds(60));
             var until = DateTime.UtcNow.AddSeconds(60);
             while (root.partnershipsManager!.GetPartnershipId(PartnersEventsManager.PARTNERS_LIVEOPS, PartnerId) < 0)

@@ -47,7 +47,7 @@ public sealed class SideEventsGalleryTests : IDisposable
         Assert.True(mes.GameObject.ActiveInHierarchy);
         Assert.Equal("mes_a_p1", mes.iapItemId);
         Assert.False(mes.cost_text!.GameObject.ActiveInHierarchy);
-        Assert.Contains("Event offer 1", _backend.LastFrame.TextStrings());
+        Assert.Equal(SideEventsGallery.MesTitle, mes.title!.Value);
     }
 
     [Fact]

@@ -32,13 +32,29 @@ public sealed class CharacterManager : Behaviour
 
     public Character? GetCurrentCharacter() => currentCharacter;
 
-    /// <summary>Says farewell to the shown model, waits, then loads and shows the one at the address.</summary>
+    // Counts the asks: a load that finishes after a later ask began is thrown away, whichever load is slower.
+    private int _asks;
+
+    /// <summary>
+    /// Says farewell to the shown model, waits, then loads and shows the one at the address. The latest ask wins:
+    /// a model whose load an ask made after it overtook is destroyed, never shown.
+    /// </summary>
     public async Task SetCharacter(string address, bool turnOn)
     {
+        int ask = ++_asks;
         RemoveLastCharacter();
         if (InstantiateDelay > 0f)
             await Delay(InstantiateDelay);
-        currentCharacter = await LoadCharacter(address, turnOn);
+        if (ask != _asks)
+            return;
+        var loaded = await LoadCharacter(address, turnOn);
+        if (ask != _asks)
+        {
+            if (loaded is { GameObject.IsDestroyed: false } stale)
+                stale.GameObject.Destroy();
+            return;
+        }
+        currentCharacter = loaded;
     }
 
     /// <summary>Builds the model under this object; none when the address builds nothing. An unknown address fails.</summary>

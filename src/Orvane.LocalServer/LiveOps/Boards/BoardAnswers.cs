@@ -5,7 +5,9 @@ namespace Orvane.LocalServer.LiveOps.Boards;
 
 /// <summary>
 /// The answers a player's board matches of one module gave, by "messageId", kept with the player: a message resent to
-/// the same match or to its replacement gets its first answer and changes nothing again.
+/// the same match or to its replacement gets its first answer and changes nothing again. The index holds the message
+/// ids; each reply is kept under a slot of its own, reused in turn, so an answer writes its own reply and a small index
+/// instead of every kept reply again (a reply carries the board, so all of them were most of a roll's writing).
 /// </summary>
 internal sealed class BoardAnswers
 {
@@ -13,24 +15,44 @@ internal sealed class BoardAnswers
     public const int Kept = 16;
 
     private const string KeyPrefix = "board_answers:";
+    private const int NoSlot = -1;
 
     public List<Entry> Entries { get; set; } = [];
 
-    /// <summary>One kept answer.</summary>
-    public sealed record Entry(string MessageId, string Reply, bool EndsVisit);
+    /// <summary>The slot the next answer's reply goes under.</summary>
+    public int NextSlot { get; set; }
+
+    /// <summary>One kept answer: its reply under its slot, or (as an older server kept it) in the entry itself.</summary>
+    public sealed record Entry(string MessageId, string Reply, bool EndsVisit, int Slot = NoSlot);
 
     public static BoardAnswers Of(StoreTransaction store, string userId, string module) => StateJson.Get<BoardAnswers>(store, userId, KeyPrefix + module);
 
-    public Entry? Find(string messageId) => Entries.Find(e => e.MessageId == messageId);
+    /// <summary>The answer kept for a message id, with its reply; none when it is not kept.</summary>
+    public Entry? Find(StoreTransaction store, string userId, string module, string messageId)
+    {
+        var entry = Entries.Find(e => e.MessageId == messageId);
+        if (entry is null || entry.Slot == NoSlot)
+        {
+            return entry;
+        }
+        return store.PlayerState.Get(userId, SlotKey(module, entry.Slot)) is { } reply ? entry with { Reply = reply } : null;
+    }
 
     /// <summary>Keeps an answer in the message's transaction; the oldest goes once too many are kept.</summary>
     public void Keep(StoreTransaction store, string userId, string module, string messageId, BoardAnswer answer)
     {
-        Entries.Add(new Entry(messageId, answer.Reply, answer.EndsVisit));
+        int slot = (NextSlot % Kept + Kept) % Kept;
+        NextSlot = (slot + 1) % Kept;
+        store.PlayerState.Set(userId, SlotKey(module, slot), answer.Reply);
+        // The slot's earlier answer is gone with its reply.
+        Entries.RemoveAll(e => e.Slot == slot);
+        Entries.Add(new Entry(messageId, string.Empty, answer.EndsVisit, slot));
         if (Entries.Count > Kept)
         {
             Entries.RemoveRange(0, Entries.Count - Kept);
         }
         StateJson.Set(store, userId, KeyPrefix + module, this);
     }
+
+    private static string SlotKey(string module, int slot) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{KeyPrefix}{module}:{slot}");
 }

@@ -100,7 +100,7 @@ internal sealed partial class BoardMatch(MatchSetup setup, BoardRules rules) : I
     {
         var message = turn.Message!;
         var kept = message.MessageId is null ? null : BoardAnswers.Of(turn.Store, turn.UserId, setup.Module);
-        if (kept?.Find(message.MessageId!) is { } earlier)
+        if (kept?.Find(turn.Store, turn.UserId, setup.Module, message.MessageId!) is { } earlier)
         {
             return new BoardAnswer(earlier.Reply, EndsVisit: earlier.EndsVisit);
         }

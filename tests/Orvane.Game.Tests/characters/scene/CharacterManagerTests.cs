@@ -41,6 +41,35 @@ public sealed class CharacterManagerTests : IDisposable
         Assert.Equal("second", _manager.currentCharacter!.modelAssetName);
     }
 
+    // A refused choice asks for the kept model while the chosen one still loads: the kept one stays, whichever ends last.
+    [Fact]
+    public void ALoadOvertakenByALaterAsk_IsDestroyed_AndTheLaterModelStays()
+    {
+        var slow = new TaskCompletionSource();
+        GameObject? slowModel = null;
+        _manager.InstantiateModel = async (address, parent) =>
+        {
+            if (address == "chosen")
+            {
+                await slow.Task;
+                return slowModel = await StandInModels.Build(address, parent);
+            }
+            return await StandInModels.Build(address, parent);
+        };
+
+        var chosen = _loop.Start(() => _manager.SetCharacter("chosen", true));
+        _loop.Start(() => _manager.SetCharacter("kept", true));
+        var kept = _manager.currentCharacter;
+        slow.SetResult();
+        _loop.RunUntil(() => chosen.IsCompleted);
+        _loop.Frames(2);
+
+        Assert.Equal("kept", kept?.modelAssetName);
+        Assert.Same(kept, _manager.currentCharacter);
+        Assert.True(slowModel!.IsDestroyed);
+        Assert.True(chosen.IsCompletedSuccessfully);
+    }
+
     [Fact]
     public void FailedLoad_FailsBeforeTheCurrentOneChanges_AndAnEmptyBuildLeavesNone()
     {

@@ -12,7 +12,8 @@ public sealed class DiceEventsViewTests : IDisposable
 
     public void Dispose() => _rig?.Dispose();
 
-    private DiceViewRig Rig(bool complete = false, bool hideCloseSwitch = false) => _rig = new DiceViewRig(complete, hideCloseSwitch);
+    private DiceViewRig Rig(bool complete = false, bool hideCloseSwitch = false, bool failingTransitions = false) =>
+        _rig = new DiceViewRig(complete, hideCloseSwitch, failingTransitions);
 
     [Theory]
     [InlineData(Source.auto, false, true)]
@@ -65,6 +66,27 @@ public sealed class DiceEventsViewTests : IDisposable
         rig.StepUntil(() => chain.IsCompleted);
         Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
         Assert.Empty(rig.Errors);
+    }
+
+    // A board whose scene never opens must not leave the player "on the board": the badge, the countdown's end and the
+    // chain paused for the entry popup would wait for a quit that never comes.
+    [Fact]
+    public void BoardThatFailsToOpen_LeavesByTheQuitFlow_AndTheChainGoesOn()
+    {
+        var rig = Rig(failingTransitions: true);
+        var quits = 0;
+        rig.View.OnSceneQuit += () => quits++;
+        var chain = rig.StartChain();
+        rig.StepUntil(() => rig.Open(DiceEventsView.ENTRY_POPUP_ID) is not null);
+
+        rig.OnMain(() => rig.Open(DiceEventsView.ENTRY_POPUP_ID)!.Close());
+        rig.StepUntil(() => chain.IsCompleted);
+
+        Assert.Contains("transition", rig.Log);
+        Assert.Equal(1, quits);
+        Assert.False(rig.View.InDiceScene);
+        Assert.Contains("exec next", rig.Log);
+        Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
     }
 
     [Theory]

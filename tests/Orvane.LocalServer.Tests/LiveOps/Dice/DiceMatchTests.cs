@@ -106,6 +106,44 @@ public sealed class DiceMatchTests(EconomyFixture fixture)
     }
 
     [Fact]
+    public async Task Roll_ResentWhileKept_AnswersTheSameAndTakesNothing_AsAnAnswerKeptInTheEarlierFormDoes()
+    {
+        var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);
+        await player.JoinAsync();
+        await fixture.SetBalanceAsync(player.Session, "DS", 1_000);
+        string userId = player.Session.UserId;
+        // An answer kept by an earlier server: its reply in the index itself.
+        await fixture.StoreAsync(store =>
+        {
+            store.PlayerState.Set(userId, "board_answers:Dice", """{"Entries":[{"MessageId":"older","Reply":"{\"location\":3}","EndsVisit":false}]}""");
+            return 0;
+        });
+
+        var older = await player.SendAsync(1, new { bet = 1 }, "older");
+        long afterOlder = await fixture.BalanceAsync(player.Session, "DS");
+        var ids = Enumerable.Range(0, BoardAnswersKept + 1).Select(i => $"roll-{i}").ToList();
+        var answers = new List<string>();
+        foreach (var id in ids)
+            answers.Add((await player.SendAsync(1, new { bet = 1 }, id)).GetRawText());
+        long dice = await fixture.BalanceAsync(player.Session, "DS");
+        var resent = new List<string>();
+        foreach (var id in ids.Skip(1))
+            resent.Add((await player.SendAsync(1, new { bet = 1 }, id)).GetRawText());
+        var kept = await fixture.StoreAsync(store => store.PlayerState.Get(userId, "board_answers:Dice"));
+
+        Assert.Equal(3, older.GetProperty("location").GetInt32());
+        Assert.Equal(1_000, afterOlder);
+        Assert.Equal(answers.Skip(1), resent);
+        Assert.Equal(dice, await fixture.BalanceAsync(player.Session, "DS"));
+        // The oldest answers went as the newer came: the earlier form's and the first roll's.
+        using var index = JsonDocument.Parse(kept!);
+        Assert.Equal(ids.Skip(1), index.RootElement.GetProperty("Entries").EnumerateArray().Select(e => e.GetProperty("MessageId").GetString()));
+        await player.DisposeAsync();
+    }
+
+    private const int BoardAnswersKept = global::Orvane.LocalServer.LiveOps.Boards.BoardAnswers.Kept;
+
+    [Fact]
     public async Task Roll_EndingTheRegularBar_PaysTheGrandPrizeAndMovesToTheGoldenBoardAtTile0()
     {
         var player = await BoardPlayer.StartAsync(fixture, BoardEvent.Dice, 4);

@@ -34,6 +34,7 @@ public sealed class DiceEventsView : IDisposable
     private readonly ConfigurationHolder configHolder;
     private DiceBadge? badge;
     private DiceSceneManager? diceSceneManager;
+    private readonly EventSceneEntry sceneEntry;
     private DiceEventEntryPopup? entryPopup;
     private bool popupsPaused;
     // The last visit, held until the prize popup of the quit's chain settles its bank.
@@ -55,6 +56,7 @@ public sealed class DiceEventsView : IDisposable
         this.catalog = catalog;
         this.badge = badge;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
+        sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
@@ -196,8 +198,24 @@ public sealed class DiceEventsView : IDisposable
     {
         InDiceScene = true;
         OnStartTransition?.Invoke();
-        if (transitionManager is { } transitions && diceSceneManager is { } scene)
-            _ = transitions.TranslateToScene(scene);
+        if (diceSceneManager is { } scene)
+            _ = sceneEntry.Enter(transitionManager, scene);
+    }
+
+    // A board that fails to open leaves by the quit flow, so the shell goes back to the game, the countdown's end is no
+    // longer held for the board and a chain paused for the entry popup goes on; a visit that started its match quits it.
+    private void OnSceneEntryFailed(string error)
+    {
+        if (!InDiceScene || diceSceneManager is not { } scene)
+            return;
+        Trace.TraceWarning("the dice board did not open: " + error);
+        bool left = false;
+        void Left(EventVisitBank visit) => left = true;
+        scene.OnSceneQuit += Left;
+        scene.SceneQuit();
+        scene.OnSceneQuit -= Left;
+        if (!left)
+            SceneQuit(new EventVisitBank(player, "a dice visit that did not open"));
     }
 
     /// <summary>Continues the chain the entry popup paused, if it did.</summary>
@@ -255,6 +273,7 @@ public sealed class DiceEventsView : IDisposable
             await GrantHeldBank();
         _visitToSettle = visit;
         InDiceScene = false;
+        sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         await router.Delay(transitionManager?.TransitionTime ?? 0f);
@@ -344,8 +363,8 @@ public sealed class DiceEventsView : IDisposable
                 scene.ShowGoldenIntroduction = true;
             OnStartTransition?.Invoke();
             await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
-            if (transitionManager is { } transitions && diceSceneManager is { } board)
-                await transitions.TranslateToScene(board);
+            if (diceSceneManager is { } board)
+                await sceneEntry.Enter(transitionManager, board);
         }
         else
         {
@@ -397,6 +416,7 @@ public sealed class DiceEventsView : IDisposable
 
     public void Dispose()
     {
+        sceneEntry.Release();
         if (badge is not null)
         {
             badge.OnClickAction -= OnBadgeClicked;

@@ -32,6 +32,7 @@ public sealed class TrailEventsView : IDisposable
     private readonly ConfigurationHolder configHolder;
     private readonly TournamentBadge? badge;
     private readonly TrailSceneManager trailSceneManager;
+    private readonly EventSceneEntry sceneEntry;
     private GaePopup? trailEntryPopup;
     private bool popupsPaused;
 
@@ -50,6 +51,7 @@ public sealed class TrailEventsView : IDisposable
         this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         badge = router.trailBadge;
+        sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
         trailSceneManager = new TrailSceneManager(player, titleData, preferences, trail, router, timer, mainThreadDispatcher, deviceNavigationManager,
             shopManager, catalog, isNewTrailEvent) { FindGamePlay = findGamePlay };
         trailSceneManager.LoadAddressables();
@@ -193,12 +195,7 @@ public sealed class TrailEventsView : IDisposable
         if (!closeClicked)
         {
             InTrailScene = true;
-            if (transitionManager is { } transitions)
-            {
-                transitions.OnSceneLoadFail -= OnSceneEntryFailed;
-                transitions.OnSceneLoadFail += OnSceneEntryFailed;
-                _ = transitions.TranslateToScene(trailSceneManager);
-            }
+            _ = sceneEntry.Enter(transitionManager, trailSceneManager);
             return Task.CompletedTask;
         }
         ContinuePausedChain();
@@ -209,8 +206,6 @@ public sealed class TrailEventsView : IDisposable
     // entry popup goes on; a visit that already started its match quits it there.
     private void OnSceneEntryFailed(string error)
     {
-        if (transitionManager is { } transitions)
-            transitions.OnSceneLoadFail -= OnSceneEntryFailed;
         if (!InTrailScene)
             return;
         SendErrorEvent(SCENE_ENTRY_FAILED_EVENT, error);
@@ -231,8 +226,7 @@ public sealed class TrailEventsView : IDisposable
     private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
     {
         InTrailScene = false;
-        if (transitionManager is { } transitions)
-            transitions.OnSceneLoadFail -= OnSceneEntryFailed;
+        sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         try
@@ -323,8 +317,7 @@ public sealed class TrailEventsView : IDisposable
             badge.OnLockedClick.RemoveListener(RenderUnlockPopup);
         }
         Relay(false);
-        if (transitionManager is { } transitions)
-            transitions.OnSceneLoadFail -= OnSceneEntryFailed;
+        sceneEntry.Release();
         trailSceneManager.Dispose();
         if (trailEntryPopup is { } popup)
             popup.OnDeactivateClose -= OnPopupDeactivateClose;

@@ -21,14 +21,18 @@ public sealed class DiceViewRig : IDisposable
     private readonly DiceHost _host;
     private Router? _router;
     private Timer? _timer;
+    private TransitionManager? _transitions;
 
-    public DiceViewRig(bool complete = false, bool hideCloseSwitch = false)
+    /// <param name="failingTransitions">The game scene has a transition manager without its canvases, which fails every scene switch.</param>
+    public DiceViewRig(bool complete = false, bool hideCloseSwitch = false, bool failingTransitions = false)
     {
         _host = new DiceHost((scene, registry, utils) =>
         {
             _router = DiceHost.GameScene(scene, registry, utils);
             _timer = new GameObject(scene, "Dice timer").AddComponent<Timer>();
             _timer.Clock = new ManualRealtimeClock();
+            if (failingTransitions)
+                _transitions = new GameObject(scene, "Transitions").AddComponent<TransitionManager>();
         });
         Countdown.StartTimer(3600);
 
@@ -50,7 +54,7 @@ public sealed class DiceViewRig : IDisposable
             GaeBar = Badge.GaeBar,
             PrizeManager = Prizes.Manager,
         });
-        View = new DiceEventsView(Router, Model, Countdown, bar, AutoPlay, null, Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, null, null,
+        View = new DiceEventsView(Router, Model, Countdown, bar, AutoPlay, _transitions, Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, null, null,
             new RecordingDiceShop(offers: false), Prizes.Catalog, false, Prizes.Manager, Badge, () => null);
         View.OnStartTransition += () => Log.Add("transition");
         View.OnEntryPopupOpened += source => Log.Add($"entry {source}");

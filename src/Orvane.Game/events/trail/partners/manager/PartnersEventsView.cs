@@ -40,6 +40,7 @@ public sealed class PartnersEventsView : IDisposable
     private readonly Dictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks = [];
     private readonly TransitionManager? transitionManager;
     private readonly PartnersSceneManager partnersSceneManager;
+    private readonly EventSceneEntry sceneEntry;
     private PartnersBadge? badge;
 
     public PartnersEventsView(Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
@@ -64,6 +65,7 @@ public sealed class PartnersEventsView : IDisposable
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
         badge = router.partnersBadge;
+        sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
         partnersSceneManager = new PartnersSceneManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager,
             shopManager, catalog, partnershipsManager, isNewPartnersEvent, partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
         LoadPartnerAvatars();
@@ -285,9 +287,18 @@ public sealed class PartnersEventsView : IDisposable
             return;
         InPartnersScene = true;
         partnersSceneManager.CreateMiniGame();
-        if (transitionManager is { } transitions)
-            _ = Logged(() => transitions.TranslateToScene(partnersSceneManager), "Error entering the partners scene: ");
+        _ = Logged(() => sceneEntry.Enter(transitionManager, partnersSceneManager), "Error entering the partners scene: ");
         OnSceneOpened?.Invoke();
+    }
+
+    // A scene that fails to open leaves by the quit flow, so the shell goes back to the game and the badge takes taps
+    // again; nothing was played, so the visit's bank is a new, empty one.
+    private void OnSceneEntryFailed(string error)
+    {
+        if (!InPartnersScene)
+            return;
+        Trace.TraceWarning("the partners scene did not open: " + error);
+        _ = SceneQuit(new EventVisitBank(player, "a partners visit that did not open"), 0f);
     }
 
     private void AvatarProgressClicked() => OnBadgeClicked("", badge!, false);
@@ -341,6 +352,7 @@ public sealed class PartnersEventsView : IDisposable
         {
             popup.OnDeactivate -= Closed;
             popup.OnFriendEntryTapped -= entryClicked;
+            GiveSentButtonsBack();
             OnPartnersInvitePopupClosed?.Invoke();
         }
         popup.OnDeactivate += Closed;
@@ -383,9 +395,49 @@ public sealed class PartnersEventsView : IDisposable
         var response = await popups.WithLoader(partnershipsManager.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
         double days = info.IsOnline ? 0 : (DateTime.UtcNow - info.LogoutTime.ToUniversalTime()).TotalDays;
         OnPartnershipRequestSent?.Invoke(partnerUserId, days, response);
-        if (response != Partnerships.RequestResponse.Success && await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is FriendSuggestionsPopup popup)
+        if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup)
+            return;
+        if (response != Partnerships.RequestResponse.Success)
             popup.EntryErrorOccured(partnerUserId, false);
+        else
+            MarkSent(popup, partnerUserId);
     }, "Error sending a partnership request: ");
+
+    /// <summary>What a row's button reads once its request went out.</summary>
+    public const string RequestSentLabel = "Sent";
+
+    // The grey of a button that asks nothing more.
+    private static readonly Engine.Color SentColor = new(110, 120, 140);
+
+    private readonly List<(Engine.UI.Button Click, Engine.UI.Image? Face, Engine.Color Colour, Engine.UI.Text? Label, string Text)> sentButtons = [];
+
+    // The friend's answer comes later, as a notice: until then the row says its request went out and asks no more.
+    // The rows are reused, so the popup's close gives their buttons back.
+    private void MarkSent(FriendSuggestionsPopup popup, string partnerUserId)
+    {
+        if (popup.friendsItemContainer?.tabItemList.Find(row => row.Id == partnerUserId) is not { } row)
+            return;
+        foreach (var click in (row.buttons ?? []).Select(button => button.clickButton).OfType<Engine.UI.Button>())
+        {
+            var face = click.GameObject.GetComponent<Engine.UI.Image>();
+            var label = click.GameObject.GetComponentInChildren<Engine.UI.Text>(true);
+            sentButtons.Add((click, face, face?.Color ?? SentColor, label, label?.Value ?? ""));
+            click.Interactable = false;
+            face?.Color = SentColor;
+            label?.Value = RequestSentLabel;
+        }
+    }
+
+    private void GiveSentButtonsBack()
+    {
+        foreach (var (click, face, colour, label, text) in sentButtons)
+        {
+            click.Interactable = true;
+            face?.Color = colour;
+            label?.Value = text;
+        }
+        sentButtons.Clear();
+    }
 
     /// <summary>A new partnership shows on its slot, with the partner's avatar once the friends list knows them.</summary>
     public void PartnershipCreated(string partnerUserId) => _ = Logged(async () =>
@@ -462,6 +514,7 @@ public sealed class PartnersEventsView : IDisposable
     public Task SceneQuit(EventVisitBank visit, float transitionTime) => Logged(async () =>
     {
         InPartnersScene = false;
+        sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         await router.Delay(transitionTime);
@@ -496,6 +549,7 @@ public sealed class PartnersEventsView : IDisposable
 
     public void Dispose()
     {
+        sceneEntry.Release();
         if (badge is not null)
         {
             badge.OnClickAction -= OnBadgeClicked;
