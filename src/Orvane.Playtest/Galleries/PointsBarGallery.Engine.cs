@@ -55,8 +55,21 @@ internal sealed partial class PointsBarGallery
                 end_time = ServerTime.AddSeconds(ExtraPrizeSeconds).ToString(GaeExtraReward.EndTimeFormat, CultureInfo.InvariantCulture),
             }), true);
             await track.InitMissionBase();
-            handler = new GaeBarHandler(CurrencyCodes.GaePoints, EventImages(), TimeColor, UnlockLevel, EventId, track, catalog, player, null, bar, granter,
-                new PrizeManager(player, catalog), popupBar);
+            handler = new GaeBarHandler(new GaeBarEvent(CurrencyCodes.GaePoints, EventId)
+            {
+                DynamicImages = EventImages(),
+                TimerTextColor = TimeColor,
+                StartingLevelAvailable = UnlockLevel,
+            }, new GaeBarSetup
+            {
+                GaeBase = track,
+                Catalog = catalog,
+                Player = player,
+                GaeBar = bar,
+                PrizeGranter = granter,
+                PrizeManager = new PrizeManager(player, catalog),
+                PopupGaeBar = popupBar,
+            });
             return handler;
         }
 

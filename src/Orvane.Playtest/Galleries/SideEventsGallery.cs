@@ -84,11 +84,14 @@ internal sealed class SideEventsGallery : IGallery
         await wheel.StopAnimation(StoppedIndex);
     }
 
+    /// <summary>The first step's title, as the shipped store names it.</summary>
+    public const string MesTitle = "Token market: pile of coins";
+
     // The chain's first step as the store hands it: its prize, its price over the slot's currency art and the balance that pays it.
     private static Dictionary<string, object?> MesStep() => new()
     {
         ["id"] = "mes_a_p1",
-        ["display_name"] = "Event offer 1",
+        ["display_name"] = MesTitle,
         ["store_type"] = "pack",
         ["show_counter"] = true,
         ["availability"] = 1,

@@ -24,6 +24,17 @@ public sealed class TutorialGalleryTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    // The yellow hints were thin text over the light island and road: each stands on its dark plate.
+    [Fact]
+    public void Gallery_EveryHintShown_StandsOnItsDarkPlate()
+    {
+        var hints = _host.FindObjectsOfType<Orvane.Engine.UI.Text>()
+            .Where(text => text.GameObject.ActiveInHierarchy && text.Value.Length > 0 && text.Color == TutorialViews.HandColor).ToList();
+
+        Assert.NotEmpty(hints);
+        Assert.All(hints, hint => Assert.Equal(TutorialViews.HintPlate, hint.GameObject.GetComponent<Orvane.Engine.UI.Image>()?.Color));
+    }
+
     [Fact]
     public void Gallery_HandsHintsIntrosAndTheRewardWithItsSteps()
     {

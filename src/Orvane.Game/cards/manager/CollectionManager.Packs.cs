@@ -264,8 +264,20 @@ public sealed partial class CollectionManager
         var gae = new MissionHandler(season.GaeBase, cardsCollection?.GetNumberOfUniqueCollectedCards() ?? 0);
         await gae.InitMissionBase();
         season.Gae = gae;
-        gaeBarHandler = new GaeBarHandler("", season.DynamicImages, season.TimerTextColor, season.StartingLevelAvailable, season.Id, gae, catalog,
-            player, null, page?.PointsBar, prizeGranter, prizeManager, null);
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent("", season.Id)
+        {
+            DynamicImages = season.DynamicImages,
+            TimerTextColor = season.TimerTextColor,
+            StartingLevelAvailable = season.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = gae,
+            Catalog = catalog,
+            Player = player,
+            GaeBar = page?.PointsBar,
+            PrizeGranter = prizeGranter,
+            PrizeManager = prizeManager,
+        });
         // Drawn before any fill: a bar filled before its first drawing has no goal to count against.
         if (page?.PointsBar is { } bar)
             await gaeBarHandler.RenderGaeBar(bar, false, true, true, false, null);

@@ -252,12 +252,28 @@ public static class TutorialViews
         var handRect = hand.RectTransform;
         var moved = centre - handRect.SizeDelta / 2f - handRect.AnchoredPosition;
         handRect.AnchoredPosition += moved;
-        hint.GameObject.RectTransform.AnchoredPosition += moved;
+        var hintRect = hint.GameObject.RectTransform;
+        hintRect.AnchoredPosition += moved;
+        // Over an item at the screen's edge (the road's tab) the hint ran off it: it stays whole on screen.
+        float width = parent.Rect.Width;
+        float x = Math.Clamp(hintRect.AnchoredPosition.X, 0f, Math.Max(0f, width - hintRect.SizeDelta.X));
+        hintRect.AnchoredPosition = hintRect.AnchoredPosition with { X = x };
     }
+
+    /// <summary>The plate under the hints' yellow: thin over the light island and road, the text alone did not read.</summary>
+    public static readonly Color HintPlate = new(28, 34, 52, 215);
 
     private static Text Label(GameObject parent, string name, Rect area)
     {
-        var text = PopupFrameBuilder.Label(parent, name, area, HintSize);
+        var place = PopupFrameBuilder.Place(parent, name, area);
+        // Drawn before the text it carries.
+        var plate = place.AddComponent<Image>();
+        plate.Color = HintPlate;
+        plate.RaycastTarget = false;
+        var text = place.AddComponent<Text>();
+        text.FontSize = HintSize;
+        text.HorizontalAlignment = HorizontalAlign.Center;
+        text.VerticalAlignment = VerticalAlign.Middle;
         text.Color = HandColor;
         text.RaycastTarget = false;
         return text;

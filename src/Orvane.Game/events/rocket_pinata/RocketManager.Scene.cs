@@ -143,8 +143,21 @@ public sealed partial class RocketManager
     private async Task BuildBar(Pellion.Rocket model, RocketCanvas? canvas)
     {
         var popup = canvas is not null ? await canvas.GetGaePopup() : null;
-        gaeBarHandler = new GaeBarHandler(ROCKET_CURRENCY + ROCKET_GAE_KEY, model.DynamicImages, null, model.StartingLevelAvailable, model.Id,
-            model.GaeBase, catalog, player, router, canvas?.GaeBar, canvas?.PrizeGranter, prizeManager, popup?.gaeBar);
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(ROCKET_CURRENCY + ROCKET_GAE_KEY, model.Id)
+        {
+            DynamicImages = model.DynamicImages,
+            StartingLevelAvailable = model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = model.GaeBase,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = canvas?.GaeBar,
+            PrizeGranter = canvas?.PrizeGranter,
+            PrizeManager = prizeManager,
+            PopupGaeBar = popup?.gaeBar,
+        });
         gaeBarHandler.OnGaePrizeClaimed += GaePrizeClaimed;
         gaeBarHandler.OnGaePrizeGrantStart += GaePrizeGrantStart;
         gaeBarHandler.OnNewMilestoned += NewMilestoned;

@@ -107,8 +107,21 @@ public sealed partial class TournamentManager
         DestroyGaeBarHandler();
         var model = tournament ?? throw new InvalidOperationException("no tournament is held");
         var badge = liveopsID == TOURN_A_LIVEOPS ? router?.tournamentABadge : router?.tournamentBBadge;
-        var handler = new GaeBarHandler(currencyID, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.Gae, catalog, player,
-            router, badge?.GaeBar, prize, prizeManager, null);
+        var handler = new GaeBarHandler(new GaeBarEvent(currencyID, model.Id)
+        {
+            DynamicImages = model.DynamicImages,
+            TimerTextColor = model.TimerTextColor,
+            StartingLevelAvailable = model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = model.Gae,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = badge?.GaeBar,
+            PrizeGranter = prize,
+            PrizeManager = prizeManager,
+        });
         if (SendAnalytics is { } send)
             handler.SendAnalytics = send;
         handler.OnMiniGameRewardRecieved += MiniGameRewardRecieved;

@@ -112,8 +112,21 @@ public sealed partial class GAEEventManager
     {
         DestroyGaeBarHandler();
         var model = gae ?? throw new InvalidOperationException("no GAE run is held");
-        var handler = new GaeBarHandler(GAE_CURRENCY, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.GaeBase,
-            catalog, player, router, router?.gaeBar, prize, prizeManager, null);
+        var handler = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY, model.Id)
+        {
+            DynamicImages = model.DynamicImages,
+            TimerTextColor = model.TimerTextColor,
+            StartingLevelAvailable = model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = model.GaeBase,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = router?.gaeBar,
+            PrizeGranter = prize,
+            PrizeManager = prizeManager,
+        });
         if (SendAnalytics is { } send)
             handler.SendAnalytics = send;
         handler.OnGaePrizeGrantStart += GaePrizeGrantStart;

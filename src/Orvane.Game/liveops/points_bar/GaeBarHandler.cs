@@ -50,36 +50,37 @@ public sealed partial class GaeBarHandler : IDisposable
     private bool hasFilledABar;
     private bool registered;
 
-    /// <summary>The shop's promotion bar: no prize granter, currency key or event id, and no subscriptions.</summary>
-    public GaeBarHandler(MissionHandler gaeBase, PrizeManager prizeManager, Player player, Router? router, Catalog catalog, string promotionId, GaeBar? gaeBar)
+    /// <summary>The shop's promotion bar: no currency key or event id, and no subscriptions; it needs the prize manager.</summary>
+    public GaeBarHandler(GaeBarSetup setup, string promotionId)
     {
-        this.gaeBase = gaeBase ?? throw new ArgumentNullException(nameof(gaeBase));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.router = router;
+        ArgumentNullException.ThrowIfNull(setup);
+        gaeBase = setup.GaeBase ?? throw new ArgumentException("a points bar needs its track", nameof(setup));
+        prizeManager = setup.PrizeManager ?? throw new ArgumentException("the promotion bar needs the prize manager", nameof(setup));
+        player = setup.Player ?? throw new ArgumentException("a points bar needs the player", nameof(setup));
+        catalog = setup.Catalog ?? throw new ArgumentException("a points bar needs the catalogue", nameof(setup));
+        router = setup.Router;
         this.promotionId = promotionId ?? "";
-        this.gaeBar = gaeBar;
+        gaeBar = setup.GaeBar;
     }
 
     /// <summary>Every live feature's bar; it follows the catalogue's currency availability and the widget's booster.</summary>
-    public GaeBarHandler(string currencyKey, List<Dictionary<string, object?>>? dynamicImages, string? timerTextColor, int startingLevelAvailable, string? gaeId,
-        MissionHandler gaeBase, Catalog catalog, Player player, Router? router, GaeBar? gaeBar, IPrizeGranter? prizeGranter, PrizeManager? prizeManager,
-        GaeBar? popupGaeBar)
+    public GaeBarHandler(GaeBarEvent gaeEvent, GaeBarSetup setup)
     {
-        this.currencyKey = currencyKey ?? "";
-        this.dynamicImages = dynamicImages;
-        this.timerTextColor = timerTextColor;
-        this.startingLevelAvailable = startingLevelAvailable;
-        this.gaeId = gaeId;
-        this.gaeBase = gaeBase ?? throw new ArgumentNullException(nameof(gaeBase));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.router = router;
-        this.gaeBar = gaeBar;
-        this.prizeGranter = prizeGranter;
-        this.prizeManager = prizeManager;
-        this.popupGaeBar = popupGaeBar;
+        ArgumentNullException.ThrowIfNull(gaeEvent);
+        ArgumentNullException.ThrowIfNull(setup);
+        currencyKey = gaeEvent.CurrencyKey ?? "";
+        dynamicImages = gaeEvent.DynamicImages;
+        timerTextColor = gaeEvent.TimerTextColor;
+        startingLevelAvailable = gaeEvent.StartingLevelAvailable;
+        gaeId = gaeEvent.GaeId;
+        gaeBase = setup.GaeBase ?? throw new ArgumentException("a points bar needs its track", nameof(setup));
+        catalog = setup.Catalog ?? throw new ArgumentException("a points bar needs the catalogue", nameof(setup));
+        player = setup.Player ?? throw new ArgumentException("a points bar needs the player", nameof(setup));
+        router = setup.Router;
+        gaeBar = setup.GaeBar;
+        prizeGranter = setup.PrizeGranter;
+        prizeManager = setup.PrizeManager;
+        popupGaeBar = setup.PopupGaeBar;
         RegisterEvents();
     }
 

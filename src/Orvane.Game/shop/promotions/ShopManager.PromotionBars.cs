@@ -52,7 +52,15 @@ public sealed partial class ShopManager
         await missionHandler.InitMissionBase();
         if (await FindMultiOfferPopupOrNone(multiOfferItem.PopupName) is not { } popup || popup.GetGaeBar() is not { } bar)
             return;
-        var handler = new GaeBarHandler(missionHandler, parts.PrizeManager, player, router, parts.Catalog, multiOfferItem.MultiOfferId, bar);
+        var handler = new GaeBarHandler(new GaeBarSetup
+        {
+            GaeBase = missionHandler,
+            Catalog = parts.Catalog,
+            Player = player,
+            Router = router,
+            GaeBar = bar,
+            PrizeManager = parts.PrizeManager,
+        }, multiOfferItem.MultiOfferId);
         promotionBarHandlers[multiOfferItem.MultiOfferId] = handler;
         SetupProgressBarAnalytics(handler);
     }

@@ -320,8 +320,21 @@ public sealed partial class FortuneChaseEventsManager : IBucketItemHandler, IVir
         DestroyGaeBarHandler();
         if (router is null)
             return;
-        var handler = new GaeBarHandler(properties.GaeScoreId, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.Gae, catalog,
-            player, router, badge?.GaeBar, prize, prizeManager, null);
+        var handler = new GaeBarHandler(new GaeBarEvent(properties.GaeScoreId, model.Id)
+        {
+            DynamicImages = model.DynamicImages,
+            TimerTextColor = model.TimerTextColor,
+            StartingLevelAvailable = model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = model.Gae,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = badge?.GaeBar,
+            PrizeGranter = prize,
+            PrizeManager = prizeManager,
+        });
         if (SendAnalytics is { } send)
             handler.SendAnalytics = send;
         handler.OnGaePrizeClaimed += PrizeClaimed;

@@ -15,8 +15,21 @@ public sealed partial class DiceEventsManager
         if (IsInitialized && preferences.GetString(DICE_LIVEOPS) == model.UninqueId && diceEventsView is not null)
             return;
         var badge = FindBadge(router);
-        var bar = new GaeBarHandler(GAE_CURRENCY_ID, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.LobbyGae,
-            catalog, player, router, badge?.GaeBar, prizeGranter, prizeManager, null);
+        var bar = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY_ID, model.Id)
+        {
+            DynamicImages = model.DynamicImages,
+            TimerTextColor = model.TimerTextColor,
+            StartingLevelAvailable = model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = model.LobbyGae,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = badge?.GaeBar,
+            PrizeGranter = prizeGranter,
+            PrizeManager = prizeManager,
+        });
         bar.OnBarEnded += OnRoadBarEnded;
         bar.OnNewBarStarted += OnRoadNewBarStarted;
         gaeBarHandler = bar;

@@ -157,8 +157,19 @@ public sealed partial class DiceSceneManager
     private void SetupGaeBar()
     {
         DetachGaeBar();
-        var bar = new GaeBarHandler(gaeCurrencyId, diceEvent.DynamicImages, diceEvent.TimerTextColor, diceEvent.StartingLevelAvailable, diceEvent.Id,
-            diceEvent.EventSceneGae, catalog, player, router, Canvas.ProgressPanel?.GaeBar, null, null, null);
+        var bar = new GaeBarHandler(new GaeBarEvent(gaeCurrencyId, diceEvent.Id)
+        {
+            DynamicImages = diceEvent.DynamicImages,
+            TimerTextColor = diceEvent.TimerTextColor,
+            StartingLevelAvailable = diceEvent.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = diceEvent.EventSceneGae,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = Canvas.ProgressPanel?.GaeBar,
+        });
         bar.OnBarEnded += InvokeOnBarEnded;
         bar.OnNewBarStarted += InvokeOnNewBarStarted;
         bar.OnMilestoneCompleted += InvokeOnMilestoneEnded;

@@ -55,9 +55,21 @@ public sealed partial class DailyMissionsManager
         gaeBarHandler = null;
         if (dailyMissionGaeManager.IsConfigFetched)
         {
-            gaeBarHandler = new GaeBarHandler("", dailyMissionGaeManager.GetDynamicImages(), dailyMissionGaeManager.TimerTextColor,
-                dailyMissionGaeManager.StartingLevelAvailable, dailyMissionGaeManager.Id, dailyMissionGaeManager.GaeBase, catalog, player, router,
-                popup.gaeBar, prizeGranter, prizeManager, null);
+            gaeBarHandler = new GaeBarHandler(new GaeBarEvent("", dailyMissionGaeManager.Id)
+            {
+                DynamicImages = dailyMissionGaeManager.GetDynamicImages(),
+                TimerTextColor = dailyMissionGaeManager.TimerTextColor,
+                StartingLevelAvailable = dailyMissionGaeManager.StartingLevelAvailable,
+            }, new GaeBarSetup
+            {
+                GaeBase = dailyMissionGaeManager.GaeBase,
+                Catalog = catalog,
+                Player = player,
+                Router = router,
+                GaeBar = popup.gaeBar,
+                PrizeGranter = prizeGranter,
+                PrizeManager = prizeManager,
+            });
         }
         if (IsEventActive && !allMissionsCompleted)
         {

@@ -301,8 +301,21 @@ public sealed partial class SeasonPassManager : ILiveopsManager, IVirtualCurrenc
     {
         if (seasonPass is not { } pass || gaeBarHandler is not null)
             return;
-        gaeBarHandler = new GaeBarHandler(SP_BANK_CURRENCY_ID, pass.DynamicImages, pass.timerTextColor, pass.StartingLevelAvailable, pass.Id, pass.Gae, catalog,
-            player, router, router?.passBadge?.GaeBar, prize, prizeManager, null);
+        gaeBarHandler = new GaeBarHandler(new GaeBarEvent(SP_BANK_CURRENCY_ID, pass.Id)
+        {
+            DynamicImages = pass.DynamicImages,
+            TimerTextColor = pass.timerTextColor,
+            StartingLevelAvailable = pass.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = pass.Gae,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = router?.passBadge?.GaeBar,
+            PrizeGranter = prize,
+            PrizeManager = prizeManager,
+        });
         gaeBarHandler.OnBarEnded += BarEnded;
         gaeBarHandler.OnNewBarStarted += NewBarStarted;
     }

@@ -203,8 +203,21 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         if (!IsEventActive || router is null || trailEventsView is not null)
             return;
         var model = trail!;
-        var bar = new GaeBarHandler(GAE_CURRENCY_ID, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.Gae,
-            catalog, player, router, router.trailBadge?.gaeBar, prizeGranter, prizeManager, null);
+        var bar = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY_ID, model.Id)
+        {
+            DynamicImages = model.DynamicImages,
+            TimerTextColor = model.TimerTextColor,
+            StartingLevelAvailable = model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = model.Gae,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = router.trailBadge?.gaeBar,
+            PrizeGranter = prizeGranter,
+            PrizeManager = prizeManager,
+        });
         bar.OnBarEnded += OnBarEnded;
         bar.OnNewBarStarted += OnNewBarStarted;
         bar.OnGaePrizeGrantStart += OnGaePrizeGrantStart;

@@ -40,8 +40,20 @@ public sealed class DiceViewRig : IDisposable
         var model = DiceFixtures.ModelAsync(configuration, DiceFixtures.State(complete: complete));
         Assert.True(model.IsCompletedSuccessfully, model.Exception?.ToString());
         Model = model.Result;
-        var bar = new GaeBarHandler(DiceEventsManager.GAE_CURRENCY_ID, Model.DynamicImages, Model.TimerTextColor, Model.StartingLevelAvailable, Model.Id,
-            Model.LobbyGae, Prizes.Catalog, Prizes.Player, Router, Badge.GaeBar, null, Prizes.Manager, null);
+        var bar = new GaeBarHandler(new GaeBarEvent(DiceEventsManager.GAE_CURRENCY_ID, Model.Id)
+        {
+            DynamicImages = Model.DynamicImages,
+            TimerTextColor = Model.TimerTextColor,
+            StartingLevelAvailable = Model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = Model.LobbyGae,
+            Catalog = Prizes.Catalog,
+            Player = Prizes.Player,
+            Router = Router,
+            GaeBar = Badge.GaeBar,
+            PrizeManager = Prizes.Manager,
+        });
         View = new DiceEventsView(Router, Model, Countdown, bar, AutoPlay, _transitions, Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, null, null,
             new RecordingDiceShop(offers: false), Prizes.Catalog, false, Prizes.Manager, Badge, () => null);
         View.OnStartTransition += () => Log.Add("transition");

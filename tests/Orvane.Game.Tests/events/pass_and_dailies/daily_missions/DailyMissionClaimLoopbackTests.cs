@@ -129,6 +129,18 @@ public sealed class DailyMissionClaimLoopbackTests
         Assert.Equal(coins + 500, await harness.BalanceAsync("CN"));
     }
 
+    // The bet mission's claim from a device on the server's balances, booked by the server and its every answer lost.
+    private static async Task<MissionDataViewModel> ClaimWithEveryAnswerLost(Rig rig)
+    {
+        await rig.Harness.Run(_ => rig.Player.Player.TryLoadVirtualCurrencies("the start"));
+        var row = rig.Manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET));
+        rig.Harness.Adapter.LoseReplies(Client.CLAIM_DAILY_REWARD_MISSION);
+        var lost = rig.Shell.Start(() => rig.Manager.OnMissionClaimed(row));
+        Assert.True(rig.Shell.FramesUntilReal(() => lost.IsCompleted, TimeSpan.FromSeconds(20)), "the lost claim did not end");
+        rig.Harness.Adapter.After = null;
+        return row;
+    }
+
     // The claim is booked and its every answer lost, an ordinary flow loads the balances, and the retry is answered as
     // done: the prize and the points are not paid on the device a second time.
     [Fact]
@@ -136,13 +148,7 @@ public sealed class DailyMissionClaimLoopbackTests
     {
         await using var rig = await StartAsync("");
         var (harness, shell, player, manager, _, popup, _) = rig;
-        await harness.Run(_ => player.Player.TryLoadVirtualCurrencies("the start"));
-        var row = manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET));
-
-        harness.Adapter.LoseReplies(Client.CLAIM_DAILY_REWARD_MISSION);
-        var lost = shell.Start(() => manager.OnMissionClaimed(row));
-        Assert.True(shell.FramesUntilReal(() => lost.IsCompleted, TimeSpan.FromSeconds(20)), "the lost claim did not end");
-        harness.Adapter.After = null;
+        var row = await ClaimWithEveryAnswerLost(rig);
         // The lost claim has asked the server for its balances already: the device is not left below it.
         Assert.Equal(await harness.BalanceAsync("CN"), player.Player.GetCurrency("CN"));
         await harness.Run(_ => player.Player.TryLoadVirtualCurrencies("a shop purchase"));
@@ -162,13 +168,7 @@ public sealed class DailyMissionClaimLoopbackTests
     {
         await using var rig = await StartAsync("");
         var (harness, shell, player, manager, missions, popup, _) = rig;
-        await harness.Run(_ => player.Player.TryLoadVirtualCurrencies("the start"));
-        var row = manager.CreateRewardViewModels().Single(r => r.MissionType == nameof(MissionType.BET));
-
-        harness.Adapter.LoseReplies(Client.CLAIM_DAILY_REWARD_MISSION);
-        var lost = shell.Start(() => manager.OnMissionClaimed(row));
-        Assert.True(shell.FramesUntilReal(() => lost.IsCompleted, TimeSpan.FromSeconds(20)), "the lost claim did not end");
-        harness.Adapter.After = null;
+        var row = await ClaimWithEveryAnswerLost(rig);
         harness.Adapter.Refuse(Client.CLAIM_DAILY_REWARD_MISSION, "refused");
         var refused = shell.Start(() => manager.OnMissionClaimed(row));
         Assert.True(shell.FramesUntilReal(() => refused.IsCompleted, TimeSpan.FromSeconds(20)), "the refused claim did not end");

@@ -257,6 +257,34 @@ public sealed class PartnersEventsManagerTests
         Assert.DoesNotContain(texts, text => text.Contains("album", StringComparison.OrdinalIgnoreCase));
     }
 
+    // A scene that never opens must not leave the player "in the scene": the badge would take no tap again.
+    [Fact]
+    public async Task SceneThatFailsToOpen_LeavesByTheQuitFlow_AndTheBadgeTakesTheNextTap()
+    {
+        using var ui = new ui.popups.support.PopupHost();
+        await prizes.Player.SetLevel(4);
+        await TakeAsync();
+        var router = new Engine.GameObject("Router", ui.Root).AddComponent<Vireo.Router>();
+        router.popUps = ui.Queue;
+        // A transition manager without its canvases fails every scene switch.
+        new Engine.GameObject("Transitions", ui.Root).AddComponent<TransitionManager>();
+        manager.OnSceneLoaded(router, new Engine.GameObject("Granter", ui.Root).AddComponent<Vireo.PrizeGranter>(),
+            new Engine.GameObject("Timers", ui.Root).AddComponent<Vireo.Timers>());
+        var view = manager.View!;
+        int opened = 0, quits = 0;
+        view.OnSceneOpened += () => opened++;
+        view.OnSceneQuit += () => quits++;
+
+        for (int tap = 0; tap < 2; tap++)
+        {
+            view.OnBadgeClicked("", null!, false);
+            ui.Frames(5);
+        }
+
+        Assert.Equal((2, 2), (opened, quits));
+        Assert.False(view.InPartnersScene);
+    }
+
     [Theory]
     [InlineData(200_000, 2)]
     [InlineData(86_399, 0)]

@@ -95,8 +95,31 @@ public sealed class PointsBarRig : IDisposable
         Assert.True(Track.InitMissionBase().IsCompletedSuccessfully);
         Bar = bar ?? RecordingBar();
         Handler = promotionId is null
-            ? new GaeBarHandler(CurrencyKey, [], "#FF0000", 7, EventId, Track, Prizes.Catalog, Prizes.Player, Router, Bar, Prizes.Granter, Prizes.Manager, popupBar)
-            : new GaeBarHandler(Track, Prizes.Manager, Prizes.Player, Router, Prizes.Catalog, promotionId, Bar);
+            ? new GaeBarHandler(new GaeBarEvent(CurrencyKey, EventId)
+            {
+                DynamicImages = [],
+                TimerTextColor = "#FF0000",
+                StartingLevelAvailable = 7,
+            }, new GaeBarSetup
+            {
+                GaeBase = Track,
+                Catalog = Prizes.Catalog,
+                Player = Prizes.Player,
+                Router = Router,
+                GaeBar = Bar,
+                PrizeGranter = Prizes.Granter,
+                PrizeManager = Prizes.Manager,
+                PopupGaeBar = popupBar,
+            })
+            : new GaeBarHandler(new GaeBarSetup
+            {
+                GaeBase = Track,
+                Catalog = Prizes.Catalog,
+                Player = Prizes.Player,
+                Router = Router,
+                GaeBar = Bar,
+                PrizeManager = Prizes.Manager,
+            }, promotionId);
         Handler.SendAnalytics = payload =>
         {
             Analytics.Add(payload);

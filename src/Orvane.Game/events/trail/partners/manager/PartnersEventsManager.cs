@@ -279,8 +279,21 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
             return false;
         var model = partners!;
         OnNewPartners?.Invoke(CollectableIds, model.DynamicImages);
-        var bar = new GaeBarHandler(GAE_CURRENCY_ID, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable, model.Id, model.Gae,
-            catalog, player, router, router.partnersBadge?.gaeBar, prizeGranter, prizeManager, null);
+        var bar = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY_ID, model.Id)
+        {
+            DynamicImages = model.DynamicImages,
+            TimerTextColor = model.TimerTextColor,
+            StartingLevelAvailable = model.StartingLevelAvailable,
+        }, new GaeBarSetup
+        {
+            GaeBase = model.Gae,
+            Catalog = catalog,
+            Player = player,
+            Router = router,
+            GaeBar = router.partnersBadge?.gaeBar,
+            PrizeGranter = prizeGranter,
+            PrizeManager = prizeManager,
+        });
         bar.OnBarEnded += BarEnded;
         bar.OnNewBarStarted += NewBarStarted;
         bar.OnGaePrizeGrantStart += GaePrizeGrantStart;

@@ -1,0 +1,37 @@
+using Orvane.Pellion;
+using Orvane.Vireo;
+
+namespace Orvane.Tessary;
+
+/// <summary>What a points bar is drawn and paid with: its track, the catalogue, the player, and the widgets and granters it has (none where it has not).</summary>
+public sealed record GaeBarSetup
+{
+    /// <summary>The track of missions the bar fills.</summary>
+    public required MissionHandler GaeBase { get; init; }
+
+    public required Catalog Catalog { get; init; }
+
+    public required Player Player { get; init; }
+
+    public Router? Router { get; init; }
+
+    /// <summary>The badge's or the scene's bar widget.</summary>
+    public GaeBar? GaeBar { get; init; }
+
+    public IPrizeGranter? PrizeGranter { get; init; }
+
+    public PrizeManager? PrizeManager { get; init; }
+
+    /// <summary>The entry popup's bar widget, when it shows one already.</summary>
+    public GaeBar? PopupGaeBar { get; init; }
+}
+
+/// <summary>The live feature a points bar belongs to: the currency its points are counted in, its id and its look.</summary>
+public sealed record GaeBarEvent(string CurrencyKey, string? GaeId)
+{
+    public List<Dictionary<string, object?>>? DynamicImages { get; init; }
+
+    public string? TimerTextColor { get; init; }
+
+    public int StartingLevelAvailable { get; init; }
+}
