@@ -58,6 +58,8 @@ public sealed class SideEventsGalleryTests : IDisposable
         Assert.Equal([true, true, false], tiers.items.Take(3).Select(i => i.IsLocked));
         Assert.Equal(["1. Harbour", "2. Dunes", "3. Orchard", IslandRushPopup.DEFAULT_COMING_SOON_TEXT, IslandRushPopup.DEFAULT_COMING_SOON_TEXT],
             tiers.items.Select(i => i.islandName!.Value));
+        // Under the title each row said its number a second time, bare.
+        Assert.Equal(["Level 1", "Level 2", "Level 3", "Level 4", "Level 5"], tiers.items.Select(i => i.step!.Value));
         var challenge = _host.FindObjectsOfType<PopUp>().Where(p => AnimalChallengeTemplates.PopupIds.Contains(p.id)).ToList();
         Assert.Equal(2, challenge.Count(p => p.GameObject.ActiveInHierarchy));
         Assert.Contains(AnimalChallengeTemplates.EntryTitle, _backend.LastFrame.TextStrings());

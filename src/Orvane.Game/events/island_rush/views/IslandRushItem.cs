@@ -13,6 +13,9 @@ public sealed class IslandRushItem : Interactable
 
     public Text? step { get; set; }
 
+    /// <summary>How the tier's level is written, so the row says what its number is ("{0}" alone by default).</summary>
+    public string stepTemplate { get; set; } = "{0}";
+
     /// <summary>Raised when a row of an island not made yet shows.</summary>
     public UIEvent OnComingSoon { get; } = new();
 
@@ -25,7 +28,7 @@ public sealed class IslandRushItem : Interactable
         if (islandName is not null)
             islandName.Value = tier.IslandName;
         if (step is not null)
-            step.Value = tier.StepNumber.ToString(CultureInfo.InvariantCulture);
+            step.Value = string.Format(CultureInfo.InvariantCulture, stepTemplate, tier.StepNumber);
         ShowState();
         // A bare currency amount is drawn as a prize card is: its amount over the currency's picture.
         if (prizePanel is not null)

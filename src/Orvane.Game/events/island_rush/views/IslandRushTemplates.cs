@@ -15,6 +15,9 @@ public static class IslandRushTemplates
     /// <summary>The tiers the popup shows at once.</summary>
     public const int Tiers = 5;
 
+    /// <summary>A tier's level as its row writes it.</summary>
+    public const string StepTemplate = "Level {0}";
+
     public const string Title = "Island rush";
 
     public static readonly Rect PanelArea = new(60f, 520f, 960f, 880f);
@@ -139,6 +142,10 @@ public static class IslandRushTemplates
         var item = holder.AddComponent<IslandRushItem>();
         item.islandName = PopupFrameBuilder.Label(holder, "Island", new Rect(4f, ItemHeight - 90f, ItemWidth - 8f, 80f), SmallSize);
         item.step = PopupFrameBuilder.Label(holder, "Level", new Rect(4f, 10f, ItemWidth - 8f, 50f), TextSize);
+        // The bare number repeated the island's title; the row says it is the level that reaches the tier.
+        item.step.BestFit = true;
+        item.step.MaxFontSize = (int)TextSize;
+        item.stepTemplate = StepTemplate;
         var prizes = PopupFrameBuilder.Place(holder, "Prize", new Rect(8f, 70f, ItemWidth - 16f, 180f));
         prizes.AddComponent<HorizontalLayoutGroup>().ChildAlignment = TextAnchor.MiddleCenter;
         var panel = prizes.AddComponent<PrizePanel>();
