@@ -74,7 +74,18 @@ internal sealed class DailiesGallery : IGallery
     }
 
     private static MissionDataViewModel Row(string type, string description, long score, long goal, bool claimed) =>
-        new("REGULAR", type, score, goal, 0, "", [], description, Prizes(500, 0), claimed, true);
+        new()
+        {
+            EventStage = "REGULAR",
+            MissionType = type,
+            Score = score,
+            Goal = goal,
+            DynamicImages = [],
+            Description = description,
+            Prizes = Prizes(500, 0),
+            IsClaimed = claimed,
+            IsFirstStage = true,
+        };
 
     private static Dictionary<string, object?> BarData(int goal, int milestone) => new()
     {

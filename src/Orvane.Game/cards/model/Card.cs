@@ -14,42 +14,47 @@ public sealed class Card : IBundleItem
 
     private readonly Trading trading;
     private readonly Client? client;
+    private readonly string imageAddress = "";
+    private readonly List<Dictionary<string, object?>> images = [];
 
     /// <summary>Listeners receive the card, the grant's source and the analytics pack id.</summary>
     public delegate void CardEvent(Card card, RewardGainSource source, string analyticsPackId);
 
-    public Card(string itemId, string name, string setId, int rarity, bool isConsumable, string itemClass, string imageAddress,
-        PendingTrades pendingTrades, Trading trading, Client? client)
+    /// <summary>The card's trading and server collaborators; its own data is given as properties.</summary>
+    public Card(Trading trading, Client? client)
     {
-        ItemId = itemId;
-        Name = name;
-        SetId = setId;
-        Rarirty = rarity;
-        IsConsumable = isConsumable;
-        Id = itemClass;
-        Images = [SetImageData(imageAddress)];
-        PendingTrades = pendingTrades;
         this.trading = trading;
         this.client = client;
     }
 
     /// <summary>"SeasonalCard", or "ConsumableCard" for the joker.</summary>
-    public string Id { get; }
+    public required string Id { get; init; }
 
     /// <summary>The card's key everywhere.</summary>
-    public string ItemId { get; }
+    public required string ItemId { get; init; }
 
-    public int Rarirty { get; }
+    public int Rarirty { get; init; }
 
-    public string Name { get; }
+    public required string Name { get; init; }
 
-    public string SetId { get; }
+    public required string SetId { get; init; }
 
     public int Count { get; set; }
 
-    public bool IsConsumable { get; }
+    public bool IsConsumable { get; init; }
 
-    public List<Dictionary<string, object?>> Images { get; }
+    /// <summary>Where the card's picture is; the first of its images.</summary>
+    public required string ImageAddress
+    {
+        get => imageAddress;
+        init
+        {
+            imageAddress = value;
+            images = [SetImageData(value)];
+        }
+    }
+
+    public List<Dictionary<string, object?>> Images => images;
 
     /// <summary>A first copy was granted and not yet seen.</summary>
     public bool IsNew { get; set; }
@@ -57,7 +62,7 @@ public sealed class Card : IBundleItem
     /// <summary>A first copy was granted and its stars are not yet paid.</summary>
     public bool CanGrantXP { get; set; }
 
-    public PendingTrades PendingTrades { get; }
+    public required PendingTrades PendingTrades { get; init; }
 
     public event CardEvent? OnNewGranted;
 
@@ -265,8 +270,17 @@ public sealed class Card : IBundleItem
             { ValueKind: JsonValueKind.False } => false,
             _ => throw new FormatException($"the \"IsConsumable\" of card \"{id}\" is not a flag"),
         };
-        return new Card(id, Text(entry["Name"]) ?? "", Text(entry["SetId"]) ?? "", rarity, consumable, Text(entry["ItemClass"]) ?? "",
-            Text(entry["ImageAddress"]) ?? "", pendingTrades(id, pendingTradesDict, friends), trading, client);
+        return new Card(trading, client)
+        {
+            ItemId = id,
+            Name = Text(entry["Name"]) ?? "",
+            SetId = Text(entry["SetId"]) ?? "",
+            Rarirty = rarity,
+            IsConsumable = consumable,
+            Id = Text(entry["ItemClass"]) ?? "",
+            ImageAddress = Text(entry["ImageAddress"]) ?? "",
+            PendingTrades = pendingTrades(id, pendingTradesDict, friends),
+        };
     }
 
     // A text key whose value is not a text reads as none.

@@ -58,7 +58,19 @@ public sealed partial class TournamentManager
             tournamentView?.Destroy();
             InitGaeBarHandler();
             OnNewTournament?.Invoke(collectableID, model.DynamicImages);
-            var view = MakeView(new TournamentViewArgs(router, model, null, catalog, player, timer, prize, prizeManager, gaeBarHandler, currencyID, autoPlayManager));
+            var view = MakeView(new TournamentViewArgs
+            {
+                Router = router,
+                Tournament = model,
+                Catalog = catalog,
+                Player = player,
+                Timer = timer,
+                Prize = prize,
+                PrizeManager = prizeManager,
+                GaeBarHandler = gaeBarHandler,
+                CurrencyId = currencyID,
+                AutoPlayManager = autoPlayManager,
+            });
             tournamentView = view;
             startedTournament = model;
             view.OnPopupOpenedEv += () => OnPopupOpened?.Invoke();
@@ -197,7 +209,18 @@ public sealed partial class TournamentManager
         try
         {
             completedTournamentView?.Destroy();
-            var view = MakeView(new TournamentViewArgs(router, null, completed, catalog, player, timer, prize, prizeManager, null, currencyID, autoPlayManager));
+            var view = MakeView(new TournamentViewArgs
+            {
+                Router = router,
+                CompletedTournament = completed,
+                Catalog = catalog,
+                Player = player,
+                Timer = timer,
+                Prize = prize,
+                PrizeManager = prizeManager,
+                CurrencyId = currencyID,
+                AutoPlayManager = autoPlayManager,
+            });
             completedTournamentView = view;
             view.OnMissionUpdate += result => _ = OnMissionUpdate(result);
             view.OnPopupOpenedEv += () => OnPopupOpened?.Invoke();

@@ -49,7 +49,16 @@ public sealed class TradingTests
         Assert.False(trades.Exists(Trading.TRADE_TYPE_COLLECT, "a"));
         Assert.True(trades.Exists(Trading.TRADE_TYPE_ASK, "a"));
         Assert.Null(trades.send);
-        Assert.Throws<ArgumentException>(() => new Card("c", "n", "s", 1, false, "SeasonalCard", "c", trades, new Trading(), null).GetAvailableTrades("collect"));
+        Assert.Throws<ArgumentException>(() => new Card(new Trading(), null)
+        {
+            ItemId = "c",
+            Name = "n",
+            SetId = "s",
+            Rarirty = 1,
+            Id = "SeasonalCard",
+            ImageAddress = "c",
+            PendingTrades = trades,
+        }.GetAvailableTrades("collect"));
     }
 
     [Theory]

@@ -21,7 +21,16 @@ public sealed class CardPopupsTests : IDisposable
 
     private static Card Card(int count)
     {
-        var card = new Card("card_1_1", "Lantern", "set_1", 2, false, "SeasonalCard", "card_1_1", new PendingTrades(), new Trading(), null);
+        var card = new Card(new Trading(), null)
+        {
+            ItemId = "card_1_1",
+            Name = "Lantern",
+            SetId = "set_1",
+            Rarirty = 2,
+            Id = "SeasonalCard",
+            ImageAddress = "card_1_1",
+            PendingTrades = new PendingTrades(),
+        };
         card.Count = count;
         return card;
     }

@@ -32,8 +32,17 @@ public sealed class TournamentViewTests : IDisposable
         shipped["config"]!["minimum_entry_score"] = entry;
         var model = (await TournamentModelTests.Build(shipped, rig.Gae.Bars.Prizes.Catalog, level: 10, score: score, slot: slot))!;
         model.Calls = calls;
-        var view = new TournamentView(new TournamentViewArgs(router, model, null, rig.Gae.Bars.Prizes.Catalog, rig.Player, null, rig.Gae.Granter, rig.Gae.Bars.Prizes.Manager,
-            null, slot == "TournamentA" ? "TA" : "TB", rig.Gae.AutoPlay))
+        var view = new TournamentView(new TournamentViewArgs
+        {
+            Router = router,
+            Tournament = model,
+            Catalog = rig.Gae.Bars.Prizes.Catalog,
+            Player = rig.Player,
+            Prize = rig.Gae.Granter,
+            PrizeManager = rig.Gae.Bars.Prizes.Manager,
+            CurrencyId = slot == "TournamentA" ? "TA" : "TB",
+            AutoPlayManager = rig.Gae.AutoPlay,
+        })
         {
             Preferences = rig.Gae.Preferences,
             Scene = scene,
@@ -266,8 +275,16 @@ public sealed class TournamentViewTests : IDisposable
         Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentA"));
         rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
         var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, rig.Gae.Bars.Prizes.Catalog, "TournamentA")))!;
-        var view = new TournamentView(new TournamentViewArgs(null, null, completed, rig.Gae.Bars.Prizes.Catalog, rig.Player, null, rig.Gae.Granter,
-            rig.Gae.Bars.Prizes.Manager, null, "TA", rig.Gae.AutoPlay))
+        var view = new TournamentView(new TournamentViewArgs
+        {
+            CompletedTournament = completed,
+            Catalog = rig.Gae.Bars.Prizes.Catalog,
+            Player = rig.Player,
+            Prize = rig.Gae.Granter,
+            PrizeManager = rig.Gae.Bars.Prizes.Manager,
+            CurrencyId = "TA",
+            AutoPlayManager = rig.Gae.AutoPlay,
+        })
         {
             Preferences = rig.Gae.Preferences,
             Scene = scene,

@@ -114,9 +114,20 @@ public sealed partial class DailyMissionsManager
         var stage = dailyMissionLiveopsManager.CurrentStage;
         if (!dailyMissionLiveopsManager.GetMissionsData().TryGetValue(stage, out var list))
             return [];
-        return [.. list.Select(mission => new MissionDataViewModel(mission.EventStage.ToString(), mission.Type.ToString(), mission.Score, mission.Goal,
-            mission is CardMission card ? card.Rarity : 0, mission is VcMission vc ? vc.VcItem : "", GetMissionDynamicImages(mission), mission.Description,
-            GetAllMissionRewards(mission), mission.IsClaimed, stage == EventStage.REGULAR))];
+        return [.. list.Select(mission => new MissionDataViewModel
+        {
+            EventStage = mission.EventStage.ToString(),
+            MissionType = mission.Type.ToString(),
+            Score = mission.Score,
+            Goal = mission.Goal,
+            Rarity = mission is CardMission card ? card.Rarity : 0,
+            VcItem = mission is VcMission vc ? vc.VcItem : "",
+            DynamicImages = GetMissionDynamicImages(mission),
+            Description = mission.Description,
+            Prizes = GetAllMissionRewards(mission),
+            IsClaimed = mission.IsClaimed,
+            IsFirstStage = stage == EventStage.REGULAR,
+        })];
     }
 
     /// <summary>The prize's display form, and the points' "DY" beside it; a code both give adds up.</summary>

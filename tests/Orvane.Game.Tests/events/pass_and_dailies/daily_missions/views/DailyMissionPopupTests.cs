@@ -19,7 +19,18 @@ public sealed class DailyMissionPopupTests : IDisposable
     public void Dispose() => _ui.Dispose();
 
     private static MissionDataViewModel Row(string type, long score, long goal = 100, bool claimed = false, bool first = true) =>
-        new(first ? "REGULAR" : "EXTRA", type, score, goal, 0, "", [], type, [], claimed, first);
+        new()
+        {
+            EventStage = first ? "REGULAR" : "EXTRA",
+            MissionType = type,
+            Score = score,
+            Goal = goal,
+            DynamicImages = [],
+            Description = type,
+            Prizes = [],
+            IsClaimed = claimed,
+            IsFirstStage = first,
+        };
 
     private Task Render(params MissionDataViewModel[] rows) => _ui.Run(() => _popup.Render(new DailyMissionPopupViewModel([], [.. rows],
         DateTime.UtcNow.AddHours(5), new Dictionary<string, object?> { ["currentMission"] = new Dictionary<string, object?> { ["goal"] = 100L } }, 0,
