@@ -24,6 +24,9 @@ public enum IconShape
     Hand,
     Wheel,
     LaunchPad,
+    Cup,
+    CoinHeads,
+    CoinTails,
 
     StepsToken,
     LightningToken,

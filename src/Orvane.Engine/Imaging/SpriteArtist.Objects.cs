@@ -32,6 +32,9 @@ internal static partial class SpriteArtist
             case IconShape.Hand: Hand(c, sq, colour); break;
             case IconShape.Wheel: Wheel(c, sq, colour); break;
             case IconShape.LaunchPad: LaunchPad(c, sq, colour); break;
+            case IconShape.Cup: Cup(c, sq, colour); break;
+            case IconShape.CoinHeads: DrawCoin(c, sq, "H"); break;
+            case IconShape.CoinTails: DrawCoin(c, sq, "T", (SilverRimLight, SilverRim, SilverRimDark), (SilverLight, Silver, SilverDeep), SilverInk); break;
             default: Swords(c, sq, colour); break;
         }
     }
@@ -281,6 +284,28 @@ internal static partial class SpriteArtist
             Sparkle(c, sq.At(0.65f, 0.14f), sq.Len(0.1f));
             Disc(c, sq.At(0.65f, 0.14f), sq.Len(0.035f), Flame);
         }
+    }
+
+    private static readonly Color Silver = new(200, 206, 216), SilverLight = new(244, 246, 250), SilverDeep = new(150, 158, 172);
+    private static readonly Color SilverRim = new(130, 138, 152), SilverRimLight = new(170, 176, 190), SilverRimDark = new(92, 98, 112);
+    private static readonly Color SilverInk = new(84, 90, 104);
+
+    // A cup turned over a plate: narrow base up, its mouth's lip on the table.
+    private static void Cup(SKCanvas c, UnitSquare sq, Color colour)
+    {
+        using var body = new SKPath();
+        body.MoveTo(sq.At(0.32f, 0.16f));
+        body.LineTo(sq.At(0.68f, 0.16f));
+        body.QuadTo(sq.At(0.74f, 0.5f), sq.At(0.84f, 0.82f));
+        body.LineTo(sq.At(0.16f, 0.82f));
+        body.QuadTo(sq.At(0.26f, 0.5f), sq.At(0.32f, 0.16f));
+        body.Close();
+        Body(c, sq, body, colour);
+        using var lip = Rounded(sq, 0.1f, 0.78f, 0.8f, 0.12f, 0.05f);
+        Body(c, sq, lip, Darker(colour), shadow: false, gloss: false);
+        using var foot = Rounded(sq, 0.28f, 0.1f, 0.44f, 0.09f, 0.04f);
+        Body(c, sq, foot, Darker(colour), shadow: false, gloss: false);
+        Line(c, sq, Lighter(colour), 0.03f, (0.3f, 0.5f), (0.7f, 0.5f));
     }
 
     private static void Sack(SKCanvas c, UnitSquare sq, Color colour)

@@ -61,17 +61,21 @@ internal static partial class SpriteArtist
         Label(c, text, sq.At(0.5f, 0.48f), sq.Len(0.6f), sq.Len(0.4f), Color.White);
     }
 
-    private static void DrawCoin(SKCanvas c, UnitSquare sq, string engraving)
+    private static void DrawCoin(SKCanvas c, UnitSquare sq, string engraving) =>
+        DrawCoin(c, sq, engraving, (GoldRimLight, GoldRim, GoldRimDark), (GoldLight, Gold, GoldDeep), GoldInk);
+
+    private static void DrawCoin(SKCanvas c, UnitSquare sq, string engraving, (Color Light, Color Mid, Color Dark) rimShades,
+        (Color Light, Color Mid, Color Dark) faceShades, Color ink)
     {
         SKPoint centre = sq.At(0.5f, 0.5f);
         using var rim = Circle(centre, sq.Len(0.46f));
         using var face = Circle(centre, sq.Len(0.39f));
         Shadow(c, rim, sq);
-        Fill(c, rim, Lit(centre, sq.Len(0.46f), GoldRimLight, GoldRim, GoldRimDark));
-        Fill(c, face, Lit(centre, sq.Len(0.39f), GoldLight, Gold, GoldDeep));
-        Ring(c, centre, sq.Len(0.33f), sq.Len(0.025f), GoldRim.WithAlpha(0.6f));
+        Fill(c, rim, Lit(centre, sq.Len(0.46f), rimShades.Light, rimShades.Mid, rimShades.Dark));
+        Fill(c, face, Lit(centre, sq.Len(0.39f), faceShades.Light, faceShades.Mid, faceShades.Dark));
+        Ring(c, centre, sq.Len(0.33f), sq.Len(0.025f), rimShades.Mid.WithAlpha(0.6f));
         Gloss(c, face);
-        Engraved(c, engraving, centre, sq.Len(0.42f), sq.Len(0.36f), GoldInk, GoldLight);
+        Engraved(c, engraving, centre, sq.Len(0.42f), sq.Len(0.36f), ink, faceShades.Light);
     }
 
     private static void DrawSteps(SKCanvas c, UnitSquare sq, Palette pal)

@@ -33,8 +33,13 @@ public sealed class GuessingGalleryTests : IDisposable
         var coin = _host.FindObjectOfType<FlipACoinCanvas>()!;
         var lose = _host.FindObjectOfType<LosePopup>()!;
         Assert.Equal(2, tower.levelNumber);
-        Assert.All(tower.currLevel!.currBoard!.Cards, cup => Assert.Contains(GuessingScenes.CupColor, cup.GameObject.GetComponentsInChildren<Image>().Select(image => image.Color)));
+        Assert.All(tower.currLevel!.currBoard!.Cards, cup => Assert.Contains(GuessingScenes.CupPicture, PicturesUnder(cup.GameObject)));
         Assert.Equal(1, coin.bar!.amountCounter!.Value);
+        Assert.Equal("Coin 1", coin.bar.amountCounter.text!.Value);
+        // Each side to call is the drawn coin face under its name, not a bare square.
+        var sides = _host.FindObjectOfType<FlipACoinGame>()!.GameObject.GetComponentsInChildren<FlipACoinChoice>(true).Take(2).ToList();
+        Assert.Equal([GuessingScenes.HeadsPicture, GuessingScenes.TailsPicture], sides.Select(side => PicturesUnder(side.GameObject).Single()));
+        Assert.Equal(GuessingScenes.SideNames, sides.Select(side => side.GameObject.GetComponentsInChildren<Text>(true).Single(text => text.GameObject.Name == "Name").Value));
         Assert.Equal(new Dictionary<string, string> { ["GM"] = "20" }, lose.cost);
         Assert.True(lose.watchAd!.GameObject.ActiveInHierarchy);
         Assert.True(_host.FindObjectOfType<GuessingEntryPopup>()!.GameObject.ActiveInHierarchy);
@@ -43,4 +48,8 @@ public sealed class GuessingGalleryTests : IDisposable
         Assert.Contains("Missed!", shown);
         Assert.Contains("Cup tower", shown);
     }
+
+    private static IEnumerable<string> PicturesUnder(GameObject gameObject) =>
+        gameObject.GetComponentsInChildren<Image>(true).Select(image => image.Sprite?.Name ?? "")
+            .Where(name => name is GuessingScenes.CupPicture or GuessingScenes.HeadsPicture or GuessingScenes.TailsPicture);
 }

@@ -211,6 +211,9 @@ public static class IconTable
         add(new(Ticket, Gold, Mark: "P"), ["pack_season_premium", "season_pass_premium_bundle", "ticket_season_pass_premium"]);
         add(new(Ticket, Ruby, Mark: "L"), ["pack_season_last_chance", "season_pass_last_chance_bundle", "ticket_season_pass_last_chance"]);
         add(new(Ticket, Tangerine, Mark: "G"), ["ticket_guessing_tower", "shop_guessing_pack"]);
+        add(new(IconShape.Cup, GuessingScenes.CupColor), [GuessingScenes.CupPicture]);
+        add(new(IconShape.CoinHeads, Gold), [GuessingScenes.HeadsPicture]);
+        add(new(IconShape.CoinTails, Silver), [GuessingScenes.TailsPicture]);
         add(new(Ticket, Gold, Mark: "C"), ["ticket_flip_coin", "shop_flip_coin_pack"]);
         add(new(Ticket, Ruby, Mark: "W"), ["ticket_wheel_of_fortune", "shop_wheel_pack"]);
         add(new(Gift, Teal), ["general_link", "general_certificate"]);

@@ -24,6 +24,17 @@ public static class GuessingScenes
     /// <summary>The cups' copper, which the gallery's check looks for.</summary>
     public static readonly Color CupColor = new(200, 116, 58);
 
+    /// <summary>The drawn pictures of a cup and of the coin's two sides.</summary>
+    public const string CupPicture = "guessing_cup";
+    public const string HeadsPicture = "coin_side_heads";
+    public const string TailsPicture = "coin_side_tails";
+
+    /// <summary>The coin's sides as the player calls them, in the data's order.</summary>
+    public static readonly string[] SideNames = ["Heads", "Tails"];
+
+    /// <summary>The coin game's bar: which coin of the run is up.</summary>
+    public const string CoinTemplate = "Coin {0}";
+
     private static readonly Color Ink = new(250, 246, 236);
     private static readonly Color ButtonColor = new(236, 140, 48);
     private const float CardSide = 200f;
@@ -141,7 +152,7 @@ public static class GuessingScenes
                 fail.Color = new Color(196, 40, 40);
                 cup.failSign = fail.GameObject;
                 fail.GameObject.SetActive(false);
-                Cup(cup, Hex(data, "cardColor"));
+                Cup(cup);
                 return cup;
             }, data);
             level.boards.Add(board);
@@ -167,20 +178,17 @@ public static class GuessingScenes
             level.retryFlipDelay = Number(levelData, "retryFlipDelay", 3f);
             level.SideAId = sides[0];
             level.SideBId = sides[1];
-            var coinA = Place(levelObject, "Side A up", new Rect(390f, 760f, 300f, 300f));
-            coinA.AddComponent<Image>().Color = Hex(data, "cardColor");
-            Label(coinA, "Face", new Rect(0f, 0f, 300f, 300f), 120f).Value = "A";
-            var coinB = Place(levelObject, "Side B up", new Rect(390f, 760f, 300f, 300f));
-            coinB.AddComponent<Image>().Color = new Color(170, 170, 180);
-            Label(coinB, "Face", new Rect(0f, 0f, 300f, 300f), 120f).Value = "B";
+            var coinA = CoinFace(levelObject, "Side A up", HeadsPicture, SideNames[0]);
+            var coinB = CoinFace(levelObject, "Side B up", TailsPicture, SideNames[1]);
             coinB.SetActive(false);
             level.SideA.Add(coinA);
             level.SideB.Add(coinB);
             var board = Board(levelObject, 2, (cardParent, i) =>
             {
-                var side = Card<FlipACoinChoice>(cardParent, i == 0 ? "Pick A" : "Pick B", i == 0 ? Hex(data, "cardColor") : new Color(170, 170, 180), data, utils);
+                var side = Card<FlipACoinChoice>(cardParent, "Pick " + SideNames[i], PlateColor, data, utils);
                 side.id = sides[i];
-                side.levelNumber = Label(side.GameObject, "Level", new Rect(0f, 0f, CardSide, 50f), 36f);
+                Picture(side.GameObject, "Side", new Rect(45f, 40f, CardSide - 90f, CardSide - 90f), i == 0 ? HeadsPicture : TailsPicture);
+                Label(side.GameObject, "Name", new Rect(0f, CardSide - 50f, CardSide, 48f), 38f).Value = SideNames[i];
                 return side;
             }, data);
             level.boards.Add(board);
@@ -229,20 +237,12 @@ public static class GuessingScenes
     }
 
     // The cup over a plate: down over what the plate holds, or lifted above it.
-    private static void Cup(ZidevChoice choice, Color copper)
+    private static void Cup(ZidevChoice choice)
     {
-        var cup = Place(choice.GameObject, "Cup", new Rect(10f, 0f, CardSide - 20f, CardSide));
+        var cup = Place(choice.GameObject, "Cup", new Rect(0f, 0f, CardSide, CardSide));
         var body = cup.AddComponent<Image>();
-        body.Color = copper;
+        body.Sprite = GameSprites.Factory.Get(CupPicture, 256, 256);
         body.RaycastTarget = false;
-        var rim = Place(cup, "Rim", new Rect(-10f, 0f, CardSide, 28f));
-        var rimImage = rim.AddComponent<Image>();
-        rimImage.Color = new Color((byte)(copper.R * 3 / 4), (byte)(copper.G * 3 / 4), (byte)(copper.B * 3 / 4));
-        rimImage.RaycastTarget = false;
-        var top = Place(cup, "Top", new Rect(40f, CardSide - 24f, CardSide - 100f, 24f));
-        var topImage = top.AddComponent<Image>();
-        topImage.Color = rimImage.Color;
-        topImage.RaycastTarget = false;
         var rect = cup.RectTransform;
         var down = rect.AnchoredPosition;
         choice.OnCupDown.AddListener(() => rect.AnchoredPosition = down);
@@ -275,6 +275,7 @@ public static class GuessingScenes
             var bar = barObject.AddComponent<PrizeBar>();
             var counter = Label(barObject, "Score", new Rect(0f, 0f, 800f, 80f), LabelSize).GameObject.AddComponent<Counter>();
             counter.text = counter.GameObject.GetComponent<Text>();
+            counter.template = CoinTemplate;
             bar.amountCounter = counter;
             coinCanvas.bar = bar;
         }
@@ -400,6 +401,23 @@ public static class GuessingScenes
         frame.Action.OnClick.AddListener(() => frame.Popup.Close());
         frame.Popup.OnClose.AddListener(_ => frame.Popup.Deactivate(0f));
         return frame.Finish();
+    }
+
+    // A side of the coin face up, its name under it.
+    private static GameObject CoinFace(GameObject parent, string name, string picture, string side)
+    {
+        var face = Place(parent, name, new Rect(390f, 700f, 300f, 360f));
+        Picture(face, "Face", new Rect(0f, 60f, 300f, 300f), picture);
+        Label(face, "Name", new Rect(0f, 0f, 300f, 60f), 48f).Value = side;
+        return face;
+    }
+
+    private static Image Picture(GameObject parent, string name, Rect area, string picture)
+    {
+        var image = Place(parent, name, area).AddComponent<Image>();
+        image.Sprite = GameSprites.Factory.Get(picture, 256, 256);
+        image.RaycastTarget = false;
+        return image;
     }
 
     // Helpers.
