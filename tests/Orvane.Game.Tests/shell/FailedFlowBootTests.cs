@@ -144,13 +144,16 @@ public sealed class FailedFlowBootTests
         boot.Host.Post(() => buy.OnClick.Invoke());
         boot.RunUntil(() => notices.Shown.Contains(ShopManager.PURCHASE_IN_PROGRESS_TEXT));
         boot.RunFor(0.5f, BootHarness.FrameSeconds);
+        // The store reloads after the purchase, under a loader while its promotions' popups load: the tabs take taps after it.
+        int reloads = 0;
+        root.shopManager!.OnStoreItemsUpdated += () => reloads += root.player.GetCurrency(CurrencyCodes.Gems) != deviceBefore ? 1 : 0;
         dialog.Answer(PurchaseAnswer.Buy);
         boot.RunUntil(() => root.shopManager is { IsPurchasing: false, isRefreshStoreOn: true } shop && !shop.IsPendingPurchase()
-            && root.player.GetCurrency(CurrencyCodes.Gems) != deviceBefore && root.uiEventManager!.blockingObjects.Count == 0);
+            && root.player.GetCurrency(CurrencyCodes.Gems) != deviceBefore && root.uiEventManager!.blockingObjects.Count == 0 && reloads > 0);
         // Back on the road, where the play button is.
         var game = root.router.menuTabs.GetTab(MenuManager.GameTabId)!;
         boot.RunUntil(() => game.isInteractable);
-        boot.Tap(game.clickButton!);
+        boot.TapWhenReachable(game.clickButton!);
         boot.RunUntil(() => root.router.menuTabs.scroller!.CurrentPage == GameManager.MAIN_PAGE && game.IsSelected());
         boot.RunFor(1f);
 

@@ -263,6 +263,27 @@ public sealed class BootHarness : IAsyncDisposable
         Host.Step(FrameSeconds);
     }
 
+    /// <summary>
+    /// Taps the button once nothing covers it: a loader still closing over the screen would take the tap, as it takes
+    /// a player's, and the tap would be lost however long the test then waited.
+    /// </summary>
+    public void TapWhenReachable(Button button)
+    {
+        RunUntil(() => button.GameObject.ActiveInHierarchy && Reaches(button));
+        Tap(button);
+    }
+
+    // Whether a press at the button's centre lands on it or on one of its parts.
+    private bool Reaches(Button button)
+    {
+        for (var hit = Host.EventSystem.Raycast(button.GameObject.RectTransform.ScreenRect.Center); hit is not null; hit = hit.Parent)
+        {
+            if (hit == button.GameObject)
+                return true;
+        }
+        return false;
+    }
+
     private void CloseStartOffer()
     {
         if (GameManager.GetInstance()?.router?.popUps is not { } popups)
