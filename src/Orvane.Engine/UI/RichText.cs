@@ -36,6 +36,9 @@ public sealed class RichText : Graphic
         }
     }
 
+    /// <summary>Strikes every row of the text through its middle (an old price), whatever sets its string.</summary>
+    public bool StrikeThrough { get; set; }
+
     /// <summary>The link runs of the shown string.</summary>
     public IReadOnlyList<RichTextSpan> Links => _links;
 
@@ -67,12 +70,14 @@ public sealed class RichText : Graphic
     {
         var text = Resolve();
         var color = text.Color.Multiply(text.Tint).MultiplyAlpha(context.Alpha);
-        if (_underlines.Count == 0 || color.A == 0)
+        if ((_underlines.Count == 0 && !StrikeThrough) || color.A == 0)
             return;
         float size = text.ResolvedFontSize;
         float thickness = MathF.Max(1f, size * UnderlineThicknessRatio);
         foreach (var row in Rows(text))
         {
+            if (StrikeThrough && row.Width > 0f)
+                context.DrawRect(text.RectTransform, new Rect(row.Left, row.Top - row.Height / 2f - thickness / 2f, row.Width, thickness), color);
             foreach (var span in _underlines)
             {
                 int from = Math.Max(span.Start, row.Start);

@@ -139,6 +139,25 @@ public sealed class TextTests : IDisposable
         Assert.Equal(new Color(0, 255, 0), _engine.Frame.Texts.Single(t => t.Text.Text == "b").Text.Color);
     }
 
+    // An old price set by whoever writes the text is struck across its words alone, on every row, in its colour.
+    [Theory]
+    [InlineData("1500", 1)]
+    [InlineData("12 34", 1)]
+    [InlineData("abcdefghijklmnop", 2)]
+    public void RichText_StrikeThrough_DrawsOneLineAcrossEachRowsWords(string value, int rows)
+    {
+        var text = MakeText(value, 200, 100);
+        text.Color = new Color(10, 20, 30);
+        text.GameObject.AddComponent<RichText>().StrikeThrough = true;
+        text.FontSize = 40;
+
+        _engine.Step();
+
+        var strikes = _engine.Frame.Quads.Select(quad => quad.Quad).Where(quad => quad.Color == text.Color).ToList();
+        Assert.Equal(rows, strikes.Count);
+        Assert.All(strikes.Zip(text.Lines), pair => Assert.Equal(pair.Second.Length * 20f, pair.First.Rect.Width, 0.5f));
+    }
+
     private Text MakeText(string value, float width, float height)
     {
         var text = UiBuilder.Rect(_canvas.GameObject, "Label", 100, 100, width, height).AddComponent<Text>();

@@ -70,6 +70,8 @@ public static class OfferTemplates
         popup.virtualCostPanel.GameObject.SetActive(false);
         popup.cost_before_discount = PopupFrameBuilder.Label(frame.Panel, "OldCost", Scaled(OldCostArea, panelArea), SmallSize);
         popup.cost_before_discount.Color = OldCostColor;
+        // The old price is struck: in its colour alone it read as a second price.
+        popup.cost_before_discount.GameObject.AddComponent<RichText>().StrikeThrough = true;
         popup.availability = PopupFrameBuilder.Label(frame.Panel, "Availability", Scaled(AvailabilityArea, panelArea), SmallSize);
         var time = PopupFrameBuilder.Label(frame.Panel, "Time", Scaled(TimeArea, panelArea), SmallSize);
         popup.timeText = time;
