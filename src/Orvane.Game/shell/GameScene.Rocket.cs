@@ -41,7 +41,9 @@ public static partial class GameScene
         var notification = mark.AddComponent<Badge>();
         notification.text = count;
         badge.badge = notification;
-        var counterText = Label(view, "Rockets", "", new Rect(0f, StickerSide - RocketBadgeLine, StickerSide - RocketBadgeLine, RocketBadgeLine), RocketBadgeTextSize);
+        // The rockets held stand under the badge's name band, which takes the top line.
+        float counterTop = StickerSide - StickerSide * BadgeCaption.BandShare - RocketBadgeLine;
+        var counterText = Label(view, "Rockets", "", new Rect(0f, counterTop, StickerSide - RocketBadgeLine, RocketBadgeLine), RocketBadgeTextSize);
         var counter = counterText.GameObject.AddComponent<Counter>();
         counter.text = counterText;
         badge.counter = counter;

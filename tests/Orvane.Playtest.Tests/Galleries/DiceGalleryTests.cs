@@ -39,6 +39,8 @@ public sealed class DiceGalleryTests : IDisposable
         var shown = _backend.LastFrame.TextStrings();
         Assert.Contains("Lucky Dice", shown);
         Assert.Contains("Board missions", shown);
+        // The board's bar read "Opens at level {0}" with no level to tell.
+        Assert.DoesNotContain(shown, text => text.Contains("{0}", StringComparison.Ordinal));
         Assert.Contains(shown, text => text.Contains("5,000", StringComparison.Ordinal) || text.Contains("5000", StringComparison.Ordinal));
     }
 }

@@ -17,6 +17,7 @@ public static class MainMenuView
     public static readonly Color MenuColor = new(44, 58, 92, 255);
     public static readonly Color ButtonColor = new(236, 140, 48);
     public static readonly Color SwitchColor = new(70, 150, 110);
+    public static readonly Color SwitchOffColor = new(130, 136, 150);
     public static readonly Color LinkColor = new(90, 110, 160);
 
     /// <summary>The open menu's panel over the scene.</summary>
@@ -220,10 +221,22 @@ public static class MainMenuView
             toggle.Preferences = preferences;
             toggle.clickButton = button;
             label.Value = text;
-            toggle.InitialStateOff.AddListener(() => label.Value = text + " off");
-            toggle.OnToggleOff.AddListener(() => label.Value = text + " off");
-            toggle.InitialStateOn.AddListener(() => label.Value = text);
-            toggle.OnToggleOn.AddListener(() => label.Value = text);
+            // A switch off is grey, on in the switches' green: its words alone changed and it looked the same.
+            var face = button.GameObject.GetComponent<Image>()!;
+            void Off()
+            {
+                label.Value = text + " off";
+                face.Color = SwitchOffColor;
+            }
+            void On()
+            {
+                label.Value = text;
+                face.Color = SwitchColor;
+            }
+            toggle.InitialStateOff.AddListener(Off);
+            toggle.OnToggleOff.AddListener(Off);
+            toggle.InitialStateOn.AddListener(On);
+            toggle.OnToggleOn.AddListener(On);
             settings.myButtons.Add(toggle);
         }
         const float links = LinksTop;

@@ -56,4 +56,24 @@ public sealed class MainMenuViewTests : IDisposable
         Assert.True(content.Contains(page.RectTransform.ScreenRect.Center));
         Assert.Equal(255, frame.Quads[frame.Order[cover].Index].Quad.Color.A);
     }
+
+    // A switch changed its words but not its look: off it turns grey, on it is green again.
+    [Fact]
+    public void SettingsSwitch_Tapped_TurnsGreyOff_AndGreenOnAgain()
+    {
+        var preferences = new MemoryPreferences();
+        var menu = MainMenuView.Build(_h.Root, _h.Queue, preferences, new FakeBrowser());
+        menu.GameObject.SetActive(true);
+        _h.Frames(1);
+        var music = _h.Queue.GameObject.GetComponentsInChildren<ToggleButton>(includeInactive: true).Single(t => t.id == MainMenuView.Switches[0].Id);
+        var face = music.GameObject.GetComponent<Image>()!;
+        var seen = new List<Orvane.Engine.Color> { face.Color };
+
+        music.clickButton!.OnClick.Invoke();
+        seen.Add(face.Color);
+        music.clickButton.OnClick.Invoke();
+        seen.Add(face.Color);
+
+        Assert.Equal([MainMenuView.SwitchColor, MainMenuView.SwitchOffColor, MainMenuView.SwitchColor], seen);
+    }
 }

@@ -144,6 +144,41 @@ public sealed class FriendRequestLoopbackTests
         Assert.True(b.Player.FriendExists(a.UserId));
     }
 
+    // A friendship made by a request and its accept through the inbox, as two players make it: the attack each starts next
+    // offers the other on its friends tab, with the tab itself shown.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task RequestAcceptedThroughTheInbox_TheNextAttackOfEitherSide_ListsTheNewFriend(bool requesterAttacks)
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        using var shell = new ShellHost();
+        var other = await harness.OtherPlayerAsync();
+        using var requester = new Side(harness, harness.Client, shell);
+        using var accepter = new Side(harness, other, shell);
+        using var scene = new PopupScene(harness.Engine.Host);
+        harness.Engine.OnMain(() => accepter.Manager.OnSceneLoaded(scene.Router));
+
+        Assert.Equal(FriendshipInviteRequestResponse.Success, await harness.Run(_ => requester.Player.SendFriendRequest(accepter.UserId)));
+        harness.Engine.RunUntil(() => accepter.Inbox is not null);
+        var entry = Assert.Single(accepter.Inbox!.Entries!);
+        harness.Engine.OnMain(() => accepter.Manager.OnItemTapped(entry.id!, new InboxPayloadProvider().GetPayload(entry)));
+        AvatarWithButtonPopup? popup = null;
+        scene.FramesUntil(() =>
+            (popup = scene.Router.popUps!.popUps.Find(p => p.id == InviteManager.INVITE_INBOX_APPROVAL_POPUP) as AvatarWithButtonPopup) is { GameObject.ActiveInHierarchy: true });
+        Assert.NotNull(popup);
+        scene.Tap(popup.buttons.Find(b => b.id == FriendPopupTemplates.AcceptButtonId).button!);
+        scene.FramesUntil(() => requester.Player.friendsInfo.ContainsKey(accepter.UserId) && accepter.Player.FriendExists(requester.UserId));
+
+        var (attacker, friend) = requesterAttacks ? (requester, accepter) : (accepter, requester);
+        var found = (Pellion.AttackGame?)await harness.Run(_ => new SocialGames(attacker.Client, attacker.Player).GetById(SocialGames.AttackId, null));
+        var shown = new Tessary.AttackGame(found!, [], null);
+
+        // The tab shows for a player with friends in the game; its list is the match's.
+        Assert.True(attacker.Player.friendsInfo.Count > 0);
+        Assert.Equal([friend.UserId], shown.friendsList!.Select(f => f[Tessary.AttackGame.IdKey]));
+    }
+
     /// <summary>A popup queue with the friend popups on the harness's own host, tapped through the pointer as a player does.</summary>
     private sealed class PopupScene : IDisposable
     {

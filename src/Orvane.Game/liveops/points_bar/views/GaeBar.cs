@@ -14,7 +14,8 @@ public partial class GaeBar : PrizeBar
     private const string TimeTemplate = "<color={0}>{1}</color>";
     private const float MillisecondsPerSecond = 1000f;
 
-    private string? unlockTemplate;
+    /// <summary>How the level the bar opens at is written; the unlock text's first words when not set.</summary>
+    public string? unlockTemplate { get; set; }
     private Timer? tickingTimer;
 
     public GaeBar()
@@ -87,11 +88,12 @@ public partial class GaeBar : PrizeBar
             timer.OnTick -= UpdateTime;
         if (gaeData.TryGetValue("timerTextColor", out object? colour))
             timerTextColor = colour as string;
-        if (unlockText is not null && gaeData.TryGetValue("startingLevelAvailable", out object? level) && level is int startingLevel)
+        if (unlockText is not null)
         {
             // Formatted from the layout's template each time, so a later render still finds its "{0}".
             unlockTemplate ??= unlockText.Value;
-            unlockText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, unlockTemplate, startingLevel);
+            bool known = gaeData.TryGetValue("startingLevelAvailable", out object? level) && level is int;
+            unlockText.Value = known ? string.Format(System.Globalization.CultureInfo.InvariantCulture, unlockTemplate, level) : "";
         }
         await Task.WhenAll(LoadDynamicImages(gaeData), RenderBaseBar(gaeData, amount, isLock));
         if (IsDestroyed)

@@ -72,7 +72,8 @@ public static class GaeBarTemplate
         if (parts.HasFlag(GaeBarParts.Unlock))
         {
             var unlock = Label(root, "Unlock", new Rect(300f, 225f, trackWidth - 280f, 55f), SmallSize, HorizontalAlign.Right);
-            unlock.Value = UnlockTemplate;
+            // Empty until a render gives the level: the bare template read "Opens at level {0}".
+            bar.unlockTemplate = UnlockTemplate;
             bar.unlockText = unlock;
             // The level it opens at is news only while the bar is locked.
             bar.OnLock.AddListener(() => unlock.GameObject.SetActive(true));

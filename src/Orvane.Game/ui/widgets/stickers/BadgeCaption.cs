@@ -8,7 +8,8 @@ public static class BadgeCaption
 {
     public const string Name = "Caption";
 
-    private const float BandShare = 0.2f;
+    /// <summary>The share of a badge's side its name band takes at the top.</summary>
+    public const float BandShare = 0.2f;
     private static readonly Color Band = new(20, 26, 44, 200);
 
     /// <summary>Lays the name across the top of a badge of the given side; it takes no taps, so the badge keeps them.</summary>
