@@ -62,8 +62,18 @@ public class RoadFrameBenchmark
         var slots = new SlotManager(titleData);
         slots.Init();
         var collectable = new Collectable();
-        var bucket = new BucketManager(new OneItemCalls(), new OneItemProvider(collectable), _ => collectable, new OneItemProvider(collectable),
-            new NoScriptedRoad(), TurnLoop.CatalogVersion, "gameplay_bucket", "Pillar", []);
+        var bucket = new BucketManager(new BucketSetup
+        {
+            Client = new OneItemCalls(),
+            Collectables = new OneItemProvider(collectable),
+            FindCollectable = _ => collectable,
+            SocialGames = new OneItemProvider(collectable),
+            Tutorials = new NoScriptedRoad(),
+            Version = TurnLoop.CatalogVersion,
+            BucketId = "gameplay_bucket",
+            BucketTag = "Pillar",
+            Catalog = [],
+        });
         var canvas = Headless.NewCanvas(_host, "GameCanvas");
         var page = new GameObject("RoadPage", canvas);
         page.RectTransform.StretchToParent();

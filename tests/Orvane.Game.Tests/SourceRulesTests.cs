@@ -37,7 +37,6 @@ public partial class SourceRulesTests
         "social/players/AvatarPopup.cs:RenderAvatarCard",
         "social/players/AvatarTapHandler.cs:AvatarTapped",
         "social/players/AvatarWithButtonPopup.cs:Render",
-        "ui/effects/support/Background.cs:Forget",
     };
 
     [GeneratedRegex(@"\basync\s+void\s+(\w+)\s*[(<]")]
@@ -60,7 +59,7 @@ public partial class SourceRulesTests
                 found.Add($"{relative}:{match.Groups[1].Value}");
         }
 
-        Assert.Contains("ui/effects/support/Background.cs:Forget", found);
+        Assert.Contains("road/turn/TurnLoop.cs:PlayTurnInBackground", found);
         var added = found.Where(entry => !ExistingAsyncVoid.Contains(entry)).ToList();
         Assert.Empty(added);
     }

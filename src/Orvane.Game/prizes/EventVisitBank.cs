@@ -133,6 +133,10 @@ public sealed class EventVisitBank
     {
         if (quit is { } sent)
             await sent;
+        // In doubt, the device's bank may hold what the server never booked: its balances come first, so the credit
+        // adds none of the codes they brought in and no counter shows a prize the server did not pay.
+        if (InDoubt)
+            await player.TryLoadVirtualCurrencies($"{name} in doubt");
         await player.GrantBooked(Mark, InDoubt, () => credit(Mark), InDoubt ? $"{name} in doubt" : $"{name}'s bank");
     }
 

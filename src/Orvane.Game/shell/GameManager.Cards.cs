@@ -53,8 +53,19 @@ public sealed partial class GameManager : IPrizeOwners
     {
         seasonalAlbumsManager = new SeasonalAlbumsManager(facade, signedIn, catalog!, game, prizeManager, services.Preferences,
             new LiveopsEventHandler(SendAnalytics));
-        collectionManager = new CollectionManager(signedIn, catalog!, prizeManager, collectables, seasonalAlbumsManager, facade, titleData,
-            () => mapManager?.GetAlbumUnlockLevel() ?? 0, services.Preferences, services.Time,
+        collectionManager = new CollectionManager(new CollectionSetup
+            {
+                Player = signedIn,
+                Catalog = catalog!,
+                PrizeManager = prizeManager,
+                Collectables = collectables,
+                SeasonalAlbumsManager = seasonalAlbumsManager,
+                Client = facade,
+                TitleData = titleData,
+                AlbumUnlockLevel = () => mapManager?.GetAlbumUnlockLevel() ?? 0,
+                Preferences = services.Preferences,
+                Clock = services.Time,
+            },
             new CollectionNeighbours
             {
                 InitCardsCollection = InitCardsCollection,

@@ -17,8 +17,20 @@ public sealed partial class GameManager
         charactersAnalytics.Init(animalChallengeManager, prizeManager, catalog);
         if (animalChallengeManager is { } challenge)
             challenge.Analytics = charactersAnalytics;
-        characterSelectionManager = new CharacterSelectionManager(signedIn, animalManager: animalChallengeManager, tutorialManager, titleData!, prizeManager!,
-            uiEventManager, catalog!, facade, charactersAnalytics, SendAnalytics, services.Preferences);
+        characterSelectionManager = new CharacterSelectionManager(new CharacterSelectionSetup
+        {
+            Player = signedIn,
+            AnimalManager = animalChallengeManager,
+            TutorialManager = tutorialManager,
+            TitleData = titleData!,
+            PrizeManager = prizeManager!,
+            UiEventManager = uiEventManager,
+            Catalog = catalog!,
+            Facade = facade,
+            CharactersAnalytics = charactersAnalytics,
+            SendEvent = SendAnalytics,
+            Preferences = services.Preferences,
+        });
         if (shopManager is { } shop)
             characterSelectionManager.HookShop(shop);
         CharacterScreenTemplate.Register(services.Assets);

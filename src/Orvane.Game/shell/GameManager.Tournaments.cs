@@ -24,7 +24,17 @@ public sealed partial class GameManager
     }
 
     private TournamentManager NewTournament(Client facade, Player signedIn, Catalog prizeCatalog, string slot) =>
-        new(facade, signedIn, slot, prizeCatalog, game!, VERSION, uiEventManager, prizeManager, autoPlayManager)
+        new(new TournamentSlotSetup
+        {
+            LiveopsID = slot,
+            Player = signedIn,
+            Catalog = prizeCatalog,
+            Game = game!,
+            Client = facade,
+            UiEventManager = uiEventManager,
+            PrizeManager = prizeManager,
+            AutoPlayManager = autoPlayManager,
+        })
         {
             Preferences = services.Preferences,
             Errors = new LiveopsEventHandler(SendAnalytics),

@@ -27,7 +27,14 @@ public sealed partial class GameManager
     private void CreateUnlockManager(Player signedIn, Catalog prizeCatalog)
     {
         unlockManager = new UnlockManager(new UnlockPlayer(signedIn), new UnlockPrizes(prizeCatalog, prizeManager!), new RoadAutoPlay(autoPlayManager!, () => router),
-            uiEventManager, betManager!, gaeEventManager!, pinataManager!, tournAManager!, collectionManager!, new UnlockManagerServices
+            uiEventManager, new UnlockableFeatures
+            {
+                BetManager = betManager!,
+                GaeEventManager = gaeEventManager!,
+                PinataManager = pinataManager!,
+                TournamentManager = tournAManager!,
+                CollectionManager = collectionManager!,
+            }, new UnlockManagerServices
             {
                 Preferences = services.Preferences,
                 SendAnalytics = map => SendAnalytics(map!),

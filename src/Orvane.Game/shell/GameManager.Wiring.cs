@@ -215,9 +215,18 @@ public sealed partial class GameManager
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
         soundManager = CreateSoundManager();
         deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
-        mainMenuManager = new MainMenuManager(new PlayerMenuAccount(player), new LoginMenuAccess(() => loginManager, player), soundManager, maxLevel,
-            services.Preferences, id => selfExclusionService!.Configurations.GetSelfExclusionPage(id), payload => services.Analytics.Instance.SendEvent(payload),
-            googlePlayGamesManager: PlayGames, consentUpdateRequested: consentsManager!.ConsentUpdateRequested);
+        mainMenuManager = new MainMenuManager(new MainMenuSetup
+        {
+            Player = new PlayerMenuAccount(player),
+            LoginManager = new LoginMenuAccess(() => loginManager, player),
+            SoundManager = soundManager,
+            MaxLevel = maxLevel,
+            Preferences = services.Preferences,
+            ResponsibleGamingPage = id => selfExclusionService!.Configurations.GetSelfExclusionPage(id),
+            Analytics = payload => services.Analytics.Instance.SendEvent(payload),
+            GooglePlayGamesManager = PlayGames,
+            ConsentUpdateRequested = consentsManager!.ConsentUpdateRequested,
+        });
         mainMenuManager.OnExistingUserLoggedIn += ReloadSceneTask;
         ShowNewsFromTheMenu(mainMenuManager);
         CreateLeaderboards(facade, mainMenuManager);
@@ -299,8 +308,18 @@ public sealed partial class GameManager
         slotManager!.Init();
         dailySpendManager!.Init();
         collectables!.FetchAll(catalog!);
-        bucketManager = new BucketManager(client!, collectables, collectables.ById, socialGames!,
-            BucketTutorials!, VERSION, pillarBucketId, PILLAR_BUCKET_TAG, catalog!.Items ?? []);
+        bucketManager = new BucketManager(new BucketSetup
+        {
+            Client = client!,
+            Collectables = collectables,
+            FindCollectable = collectables.ById,
+            SocialGames = socialGames!,
+            Tutorials = BucketTutorials!,
+            Version = VERSION,
+            BucketId = pillarBucketId,
+            BucketTag = PILLAR_BUCKET_TAG,
+            Catalog = catalog!.Items ?? [],
+        });
         bucketManager.AddBucketItemHandlers(gaeEventManager!.GaeItemHandler);
         bucketManager.AddBucketItemHandlers(gaeEventManager.TutorialGaeBucketItemHandler);
         foreach (var slot in Tournaments)

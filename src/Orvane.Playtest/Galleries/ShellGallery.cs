@@ -54,7 +54,15 @@ internal sealed class ShellGallery : IGallery
         sound.preferences = preferences;
         soundObject.SetActive(true);
         var account = new SampleAccount();
-        var manager = new MainMenuManager(account, new SampleLogin(), sound, maxLevel: 12, preferences, id => "https://play.thornvale.example/safe/" + id);
+        var manager = new MainMenuManager(new MainMenuSetup
+        {
+            Player = account,
+            LoginManager = new SampleLogin(),
+            SoundManager = sound,
+            MaxLevel = 12,
+            Preferences = preferences,
+            ResponsibleGamingPage = id => "https://play.thornvale.example/safe/" + id,
+        });
         var network = NetworkUIView.Build(host);
         Button(canvas, MaintenanceLabel, MaintenanceButton, () => ShowMaintenance(network).Forget(host));
         Button(canvas, ConnectionLabel, ConnectionButton, network.ShowNetwokError);

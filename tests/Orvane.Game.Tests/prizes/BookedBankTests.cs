@@ -59,6 +59,26 @@ public sealed class BookedBankTests
         Assert.Equal(150, player.GetCoins());
     }
 
+    // A visit in doubt whose bank holds coins the server never booked: the server's balances come before the credit,
+    // which then adds none of them, so the counter never shows them on its way to the server's balance.
+    [Fact]
+    public async Task VisitInDoubt_TakesTheServersBalancesBeforeItsBank_AndNeverShowsWhatTheServerDidNotBook()
+    {
+        var player = _f.Player;
+        long start = player.GetCoins();
+        var visit = new EventVisitBank(player, "a test visit");
+        visit.Prizes.Add(_f.Item("tile", new() { ["CN"] = 20 }), "", 1);
+        visit.MarkInDoubt("a test dig got no answer");
+        _f.Players.Calls.Balances = new Dictionary<string, long> { ["CN"] = start };
+        long highest = start;
+        player.OnVcUpdated += (_, _) => highest = Math.Max(highest, player.GetCoins());
+
+        await visit.Settle(_ => _f.Manager.GrantPrizes(visit.Prizes, RewardGainSource.Dice, _f.Granter));
+
+        Assert.Equal((start, start), (player.GetCoins(), highest));
+        Assert.Contains(_f.Log, line => line.StartsWith("granted", StringComparison.Ordinal));
+    }
+
     // A flow in doubt ends on the server's balances even when its grant fails part way.
     [Fact]
     public async Task InDoubt_TheGrantFailing_StillEndsOnTheServersBalances()

@@ -26,6 +26,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
         Partners,
         Pinata,
         FortuneChase,
+        Rocket,
     }
 
     public enum Failure
@@ -111,6 +112,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             Visit.Trail => new TrailVisit(this),
             Visit.Partners => new PartnersVisit(this),
             Visit.FortuneChase => new FortuneChaseVisit(this),
+            Visit.Rocket => new RocketVisit(this),
             _ => new PinataVisit(this),
         };
         current = visit;
@@ -610,6 +612,109 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             rig.Wait(2);
             return Task.FromResult(rig.Manager.Visit!);
         }
+
+        public async ValueTask DisposeAsync() => await rig.DisposeAsync();
+    }
+
+    // The rocket: the manager over a recording scene and view on its own harness and device (the visit rig's), both
+    // clocks moved by hand; a paid move is a launch, a cash-out tap and the server's explosion, whose report the
+    // server pays. Its countdown is the badge's: the visit goes on in the scene until the player leaves by back.
+    private sealed class RocketVisit(EventVisitBankLoopbackTests test) : VisitDriver(test), IAsyncDisposable
+    {
+        // Each round starts this far after the last on both clocks, well past its explosion.
+        private const int RoundSeconds = 30;
+
+        private Orvane.Game.Tests.events.rocket_pinata.support.RocketVisitRig rig = null!;
+        private int rounds;
+
+        public override EconomyHarness Harness => rig.Harness;
+
+        public override Player Player => rig.Player;
+
+        public override long PlayOp => RocketMessages.RocketExplode;
+
+        public override long QuitOp => RocketMessages.Quit;
+
+        public override string Tokens => CurrencyCodes.Rockets;
+
+        // The back button went through, the loader is closed and the scene was last made interactable.
+        public override bool TakesTaps => rig.BackClicks == 1 && Last(rig.View.Calls, "loading ") is null or "loading False"
+            && Last(rig.Scene.Calls, "interactable ") is null or "interactable True";
+
+        public override async Task EnterAsync()
+        {
+            rig = await Orvane.Game.Tests.events.rocket_pinata.support.RocketVisitRig.StartAsync(rockets: 30, explosion: null);
+            rig.Enter();
+        }
+
+        public override async Task PlayAsync()
+        {
+            int start = rounds++ * RoundSeconds;
+            await Harness.Server.FixNextRocketExplosionAsync(Harness.UserId, 8);
+            int launches = rig.View.Calls.Count(call => call.StartsWith("launch ", StringComparison.Ordinal));
+            int confirmed = rig.Scene.Calls.Count(call => call == "interactable True");
+            rig.Clock.At(start);
+            rig.ServerClock.Offset = TimeSpan.FromSeconds(start);
+            await Harness.Run(_ => rig.Manager.LaunchRocketClicked());
+            // A launch refused or unanswered flies nothing.
+            if (rig.View.Calls.Count(call => call.StartsWith("launch ", StringComparison.Ordinal)) == launches)
+                return;
+            Harness.Engine.OnMain(rig.Scene.LiftOff);
+            int second = 1;
+            for (; second <= 5; second++)
+                FlyTo(start + second);
+            rig.Cashout();
+            int explosions = rig.Scene.Explosions.Count;
+            for (; rig.Scene.Explosions.Count == explosions; second++)
+            {
+                Assert.True(second < RoundSeconds, "the rocket never exploded");
+                FlyTo(start + second);
+            }
+            Harness.Engine.OnMain(rig.View.GrantedPrizes);
+            // The report is answered, lost or failed, and the scene is usable again.
+            Harness.Engine.RunUntil(() => rig.Scene.Calls.Count(call => call == "interactable True") > confirmed && !rig.Match.ReportPending, moveClock: true);
+        }
+
+        private void FlyTo(int second)
+        {
+            rig.Clock.At(second);
+            rig.ServerClock.Offset = TimeSpan.FromSeconds(second);
+            rig.Clock.Tick();
+            Harness.Engine.Settle();
+        }
+
+        public override async Task DropMatchAsync()
+        {
+            string ended = rig.Match.matchId;
+            await Harness.Server.EndRocketMatchAsync(Harness.UserId);
+            Harness.Engine.RunUntil(() => rig.Manager.Model?.rockeMiniGame is { } match && match.matchId != ended && match.matchId.Length > 0
+                && Last(rig.View.Calls, "loading ") is null or "loading False", moveClock: true);
+            Harness.Engine.Settle();
+        }
+
+        public override Task EndEventAsync() => Harness.Server.EndRocketEventAsync(Harness.UserId);
+
+        public override Task<EventVisitBank> LeaveAsync(bool countdown)
+        {
+            if (countdown)
+            {
+                // The badge's countdown ends while the rocket scene is the active one: the visit waits for back.
+                var scenes = rig.Host.SceneManager;
+                Harness.Engine.OnMain(() =>
+                {
+                    scenes.Register(RocketManager.ROCKET_SCENE_ID, _ => { });
+                    scenes.LoadSceneAsync(RocketManager.ROCKET_SCENE_ID);
+                });
+                Harness.Engine.Settle();
+                Harness.Engine.OnMain(() => scenes.SetActiveScene(scenes.GetSceneByName(RocketManager.ROCKET_SCENE_ID)!));
+                Harness.Engine.OnMain(rig.View.TimeEnded);
+                Assert.NotNull(rig.Manager.Model);
+            }
+            rig.Leave();
+            return Task.FromResult(rig.Manager.LastVisit!);
+        }
+
+        private static string? Last(List<string> calls, string prefix) => calls.LastOrDefault(call => call.StartsWith(prefix, StringComparison.Ordinal));
 
         public async ValueTask DisposeAsync() => await rig.DisposeAsync();
     }

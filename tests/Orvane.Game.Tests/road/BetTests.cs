@@ -30,7 +30,14 @@ public class BetTests
     }
 
     private Bet Regular(long steps, int level = 1, bool tutorial = false, bool showMaxAsHigh = false) =>
-        new(_titleData, _preferences, steps, Key, level, tutorial, false, 0, false, showMaxAsHigh);
+        new(_titleData, _preferences, new BetStart
+        {
+            StepCount = steps,
+            BetPath = Key,
+            Level = level,
+            IsInTutorial = tutorial,
+            ShowMaxPossibleBetAsHigh = showMaxAsHigh,
+        });
 
     [Theory]
     [InlineData(0, 1)]
@@ -145,7 +152,15 @@ public class BetTests
     [InlineData(0, 1)]
     public void Construct_BoosterEnds_TakesSmallerOfOldAndMax(int oldBet, int expected)
     {
-        var bet = new Bet(_titleData, _preferences, 100, Key, 1, false, true, oldBet, true, false);
+        var bet = new Bet(_titleData, _preferences, new BetStart
+        {
+            StepCount = 100,
+            BetPath = Key,
+            Level = 1,
+            IsBoosterUpdate = true,
+            OldBetValue = oldBet,
+            ToDeactivateBooster = true,
+        });
 
         Assert.Equal(expected, bet.value);
     }
@@ -153,7 +168,15 @@ public class BetTests
     [Fact]
     public void Increase_KeptBetNotInLadder_GoesToLowest()
     {
-        var bet = new Bet(_titleData, _preferences, 100, Key, 1, false, true, 3, true, false);
+        var bet = new Bet(_titleData, _preferences, new BetStart
+        {
+            StepCount = 100,
+            BetPath = Key,
+            Level = 1,
+            IsBoosterUpdate = true,
+            OldBetValue = 3,
+            ToDeactivateBooster = true,
+        });
 
         bet.Increase(100, false);
 
@@ -163,7 +186,14 @@ public class BetTests
     [Fact]
     public void Construct_BoosterStarts_KeepsOldBetUnderItsOwnKey()
     {
-        var bet = new Bet(_titleData, _preferences, 100, "other", 1, false, true, 5, false, false);
+        var bet = new Bet(_titleData, _preferences, new BetStart
+        {
+            StepCount = 100,
+            BetPath = "other",
+            Level = 1,
+            IsBoosterUpdate = true,
+            OldBetValue = 5,
+        });
 
         bet.Increase(100, true);
 
@@ -176,7 +206,12 @@ public class BetTests
     public void Construct_KeyMissing_Refuses()
     {
         var failure = Assert.Throws<MissingConfigurationException>(
-            () => new Bet(_titleData, _preferences, 1, "absent", 1, false, false, 0, false, false));
+            () => new Bet(_titleData, _preferences, new BetStart
+            {
+                StepCount = 1,
+                BetPath = "absent",
+                Level = 1,
+            }));
 
         Assert.Equal("absent", failure.Key);
     }

@@ -71,20 +71,19 @@ public sealed partial class CollectionManager : IVirtualCurrencyHandler, IBundle
     private readonly List<Action> _disposingActions = [];
     private bool sceneLoaded;
 
-    public CollectionManager(Player player, Catalog catalog, PrizeManager? prizeManager, Collectables? collectables,
-        SeasonalAlbumsManager seasonalAlbumsManager, Client? client, TitleData? titleData, Func<int> albumUnlockLevel, IPreferenceStore preferences,
-        TimeProvider clock, CollectionNeighbours? neighbours = null)
+    public CollectionManager(CollectionSetup setup, CollectionNeighbours? neighbours = null)
     {
-        this.player = player;
-        this.catalog = catalog;
-        this.prizeManager = prizeManager;
-        this.collectables = collectables;
-        this.seasonalAlbumsManager = seasonalAlbumsManager;
-        this.client = client;
-        this.titleData = titleData;
-        this.albumUnlockLevel = albumUnlockLevel;
-        this.preferences = preferences;
-        this.clock = clock;
+        ArgumentNullException.ThrowIfNull(setup);
+        player = setup.Player;
+        catalog = setup.Catalog;
+        prizeManager = setup.PrizeManager;
+        collectables = setup.Collectables;
+        seasonalAlbumsManager = setup.SeasonalAlbumsManager;
+        client = setup.Client;
+        titleData = setup.TitleData;
+        albumUnlockLevel = setup.AlbumUnlockLevel;
+        preferences = setup.Preferences;
+        clock = setup.Clock;
         this.neighbours = neighbours ?? new CollectionNeighbours();
     }
 

@@ -128,7 +128,7 @@ public class CardItem : Behaviour, ICardItem
     {
         ArgumentNullException.ThrowIfNull(particleMove);
         particleMove.amountVfxDup = cardRarity;
-        particleMove.MoveToRoutine([Transform.Position], null, null).Forget();
+        particleMove.MoveToRoutine([Transform.Position], null, null).Forget(Host);
     }
 
     private void DrawOwned(int copies, bool isNew, bool overrideCountCheck)

@@ -87,7 +87,7 @@ public class ChestRewardPopup : PopUp
         }
         playerBlueStarsCounter?.SetValue(playerBlueStarsBalance);
         continueToDuplicates.Invoke();
-        prizePanel.ShowDuplicateCards(duplicates, particleMove, UpdateBlueStarCounter).Forget();
+        prizePanel.ShowDuplicateCards(duplicates, particleMove, UpdateBlueStarCounter).Forget(Host);
     }
 
     /// <summary>Closes now, as by the close button.</summary>
@@ -103,7 +103,7 @@ public class ChestRewardPopup : PopUp
     {
         isCloseButtonClick = true;
         showCardsState = true;
-        DelayClose().Forget();
+        DelayClose().Forget(Host);
     }
 
     public void BeginShowingRewards() => OnBeginShowingRewards?.Invoke();

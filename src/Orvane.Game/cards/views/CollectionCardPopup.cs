@@ -70,7 +70,7 @@ public class CollectionCardPopup : PopUp
     public void OnNextClicked()
     {
         if (showCardsState && haveDuplicate)
-            StartDuplicateFlow().Forget();
+            StartDuplicateFlow().Forget(Host);
         else
             OnNextClickExit.Invoke();
     }
@@ -136,7 +136,7 @@ public class CollectionCardPopup : PopUp
         cardItem?.ResetImage();
     }
 
-    private void OnOneParticle() => OnDuplicatePrizeFinished().Forget();
+    private void OnOneParticle() => OnDuplicatePrizeFinished().Forget(Host);
 
     private Task Wait(float seconds)
     {

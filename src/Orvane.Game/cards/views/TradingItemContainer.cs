@@ -157,7 +157,7 @@ public class TradingItemContainer : TabItemContainer, IInviteHandler, ITradingFr
         containerData.currentTradeCount++;
         containerData.cardCount--;
         UpdateDataAvailability(friendId);
-        ToggleCloseButtonAfterTabItemClick(friendId).Forget();
+        ToggleCloseButtonAfterTabItemClick(friendId).Forget(Host);
         var friend = new Dictionary<string, object?>(data);
         if (buttonId == TradingItem.ASK_BUTTON)
         {

@@ -42,7 +42,7 @@ public sealed class CharacterManager : Behaviour
     public async Task SetCharacter(string address, bool turnOn)
     {
         int ask = ++_asks;
-        RemoveLastCharacter();
+        currentCharacter?.Remove();
         if (InstantiateDelay > 0f)
             await Delay(InstantiateDelay);
         if (ask != _asks)
@@ -74,7 +74,12 @@ public sealed class CharacterManager : Behaviour
         return character;
     }
 
-    public void RemoveLastCharacter() => currentCharacter?.Remove();
+    /// <summary>Says farewell to the shown model; a load still under way is thrown away when it ends.</summary>
+    public void RemoveLastCharacter()
+    {
+        _asks++;
+        currentCharacter?.Remove();
+    }
 
     /// <summary>Takes a model away for good; the model calls it through its own deactivation.</summary>
     public void Remove(GameObject model)

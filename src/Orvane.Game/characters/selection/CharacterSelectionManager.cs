@@ -43,23 +43,23 @@ public sealed partial class CharacterSelectionManager
     private string challengeCurrency = "";
     private readonly List<Action> unsubscribeScene = [];
 
-    /// <param name="tutorialManager">Kept for the tutorial's own use of the screen; whether the player is in it is read from the player.</param>
-    /// <param name="facade">Kept; the screen's calls go through the player and the challenge.</param>
-    public CharacterSelectionManager(Player player, ILiveopAnimalManager? animalManager, ITutorialManager? tutorialManager, TitleData titleData,
-        PrizeManager prizeManager, UiEventManager? uiEventManager, Catalog catalog, Client? facade, ICharactersAnalyticsManager charactersAnalytics,
-        Func<Dictionary<string, string?>, Task> sendEvent, IPreferenceStore preferences)
+    /// <summary>Subscribes to the player, the prizes and, where given, the animal challenge and the interface blocker.</summary>
+    public CharacterSelectionManager(CharacterSelectionSetup setup)
     {
+        ArgumentNullException.ThrowIfNull(setup);
+        var (player, animalManager, prizeManager, uiEventManager, charactersAnalytics) =
+            (setup.Player, setup.AnimalManager, setup.PrizeManager, setup.UiEventManager, setup.CharactersAnalytics);
         this.player = player;
         this.animalManager = animalManager;
-        TutorialManager = tutorialManager;
-        this.titleData = titleData;
+        TutorialManager = setup.TutorialManager;
+        titleData = setup.TitleData;
         this.prizeManager = prizeManager;
         this.uiEventManager = uiEventManager;
-        this.catalog = catalog;
-        Facade = facade;
+        catalog = setup.Catalog;
+        Facade = setup.Facade;
         this.charactersAnalytics = charactersAnalytics;
-        this.sendEvent = sendEvent;
-        this.preferences = preferences;
+        sendEvent = setup.SendEvent;
+        preferences = setup.Preferences;
         if (animalManager is not null)
         {
             animalManager.OnAnimalLiveopStarted += OnAnimalLiveopStarted;
@@ -354,4 +354,32 @@ public sealed partial class CharacterSelectionManager
             return [];
         }
     }
+}
+
+/// <summary>What the character screen is made with; the animal challenge, the tutorial, the blocker and the facade are none where the game has not got them.</summary>
+public sealed record CharacterSelectionSetup
+{
+    public required Player Player { get; init; }
+
+    public ILiveopAnimalManager? AnimalManager { get; init; }
+
+    /// <summary>Kept for the tutorial's own use of the screen; whether the player is in it is read from the player.</summary>
+    public ITutorialManager? TutorialManager { get; init; }
+
+    public required TitleData TitleData { get; init; }
+
+    public required PrizeManager PrizeManager { get; init; }
+
+    public UiEventManager? UiEventManager { get; init; }
+
+    public required Catalog Catalog { get; init; }
+
+    /// <summary>Kept; the screen's calls go through the player and the challenge.</summary>
+    public Client? Facade { get; init; }
+
+    public required ICharactersAnalyticsManager CharactersAnalytics { get; init; }
+
+    public required Func<Dictionary<string, string?>, Task> SendEvent { get; init; }
+
+    public required IPreferenceStore Preferences { get; init; }
 }

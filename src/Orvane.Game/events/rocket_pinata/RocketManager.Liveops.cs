@@ -160,7 +160,12 @@ public sealed partial class RocketManager
         rocket.OnPrizesUpdated += PrizesUpdated;
         if (rocketBet is not null)
             rocketBet.OnHigherBetAvailable -= ShowHigerBetAvailablePopup;
-        rocketBet = new Bet(titleData, Preferences, rocket.InitialRocketAmount, BET_CONFIG_KEY, player.GetLevel(), false, false, 0, false, false);
+        rocketBet = new Bet(titleData, Preferences, new BetStart
+        {
+            StepCount = rocket.InitialRocketAmount,
+            BetPath = BET_CONFIG_KEY,
+            Level = player.GetLevel(),
+        });
         rocketBet.OnHigherBetAvailable += ShowHigerBetAvailablePopup;
         ReloadRockets(rocket.InitialRocketAmount);
         if (!ShouldCreateRocketView())

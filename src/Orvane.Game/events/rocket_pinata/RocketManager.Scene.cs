@@ -15,6 +15,7 @@ public sealed partial class RocketManager
     {
         gaePrizes = [];
         visit = NewVisit();
+        LastVisit = visit;
         if (rocket is not { } model)
             return;
         var scene = SceneFinder is { } find ? find() : router?.Host.FindObjectOfType<RocketGamePlayManager>();
@@ -123,6 +124,9 @@ public sealed partial class RocketManager
 
     // The visit's bank holds what the reports' answers said the server paid; the leave credits it.
     private EventVisitBank? visit;
+
+    /// <summary>The bank of the latest visit, kept after its leave for what it settled on.</summary>
+    public EventVisitBank? LastVisit { get; private set; }
 
     private EventVisitBank NewVisit() => new(player, "a rocket visit");
 

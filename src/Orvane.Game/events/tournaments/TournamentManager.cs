@@ -66,21 +66,20 @@ public sealed partial class TournamentManager : IBucketItemHandler, IVirtualCurr
     private bool disabledForRun;
     private bool sceneHooked;
 
-    /// <summary>One of the shell's two slots; version and the interface switch's manager are accepted as the shell passes them.</summary>
-    public TournamentManager(Client? client, Player player, string liveopsID, Catalog catalog, Game game, string version, UiEventManager? uiEventManager,
-        PrizeManager? prizeManager, IAutoPlayManager? autoPlayManager)
+    /// <summary>One of the shell's two slots; the interface switch's manager is accepted as the shell passes it.</summary>
+    public TournamentManager(TournamentSlotSetup setup)
     {
-        this.liveopsID = liveopsID ?? throw new ArgumentNullException(nameof(liveopsID));
-        currencyID = currencyIds.TryGetValue(liveopsID, out var currency) ? currency : throw new ArgumentException($"'{liveopsID}' is no tournament slot", nameof(liveopsID));
+        ArgumentNullException.ThrowIfNull(setup);
+        liveopsID = setup.LiveopsID ?? throw new ArgumentException("a tournament needs its slot", nameof(setup));
+        currencyID = currencyIds.TryGetValue(liveopsID, out var currency) ? currency : throw new ArgumentException($"'{liveopsID}' is no tournament slot", nameof(setup));
         collectableID = collectableIds[liveopsID];
-        this.client = client;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.game = game ?? throw new ArgumentNullException(nameof(game));
-        _ = version;
-        this.uiEventManager = uiEventManager;
-        this.prizeManager = prizeManager;
-        this.autoPlayManager = autoPlayManager;
+        client = setup.Client;
+        player = setup.Player ?? throw new ArgumentException("a tournament needs the player", nameof(setup));
+        catalog = setup.Catalog ?? throw new ArgumentException("a tournament needs the catalogue", nameof(setup));
+        game = setup.Game ?? throw new ArgumentException("a tournament needs the game", nameof(setup));
+        uiEventManager = setup.UiEventManager;
+        prizeManager = setup.PrizeManager;
+        autoPlayManager = setup.AutoPlayManager;
         configHolder = new ConfigurationHolder(TOURNAMENT_CONFIG);
     }
 
@@ -274,4 +273,25 @@ public sealed partial class TournamentManager : IBucketItemHandler, IVirtualCurr
         Errors?.SendErrorEvent(eventName, liveopsID, message) ?? Task.CompletedTask;
 
     private static void LogError(string what, Exception failure) => Trace.TraceError($"tournament {what} failed: {failure}");
+}
+
+/// <summary>A tournament slot's collaborators; the server, the blocker, the prizes and the auto-play are none where the game has not got them.</summary>
+public sealed record TournamentSlotSetup
+{
+    /// <summary>"TournamentA" or "TournamentB".</summary>
+    public required string LiveopsID { get; init; }
+
+    public required Player Player { get; init; }
+
+    public required Catalog Catalog { get; init; }
+
+    public required Game Game { get; init; }
+
+    public Client? Client { get; init; }
+
+    public UiEventManager? UiEventManager { get; init; }
+
+    public PrizeManager? PrizeManager { get; init; }
+
+    public IAutoPlayManager? AutoPlayManager { get; init; }
 }

@@ -46,19 +46,19 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
 
     /// <summary>Made once by the shell, with the five features the bar opens.</summary>
     public UnlockManager(IUnlockPlayer player, IUnlockPrizes prizes, IUnlockAutoPlay autoPlayManager, UiEventManager? uiEventManager,
-        IUnlockableManager betManager, IUnlockableManager gaeEventManager, IUnlockableManager pinataManager, IUnlockableManager tournamentManager,
-        IUnlockableManager collectionManager, UnlockManagerServices services)
+        UnlockableFeatures features, UnlockManagerServices services)
     {
+        ArgumentNullException.ThrowIfNull(features);
         this.player = player ?? throw new ArgumentNullException(nameof(player));
         this.prizes = prizes ?? throw new ArgumentNullException(nameof(prizes));
         this.autoPlayManager = autoPlayManager ?? throw new ArgumentNullException(nameof(autoPlayManager));
         this.uiEventManager = uiEventManager;
         this.services = services ?? throw new ArgumentNullException(nameof(services));
-        unlockableManagers[UnlockId.Bet] = betManager;
-        unlockableManagers[UnlockId.Gae] = gaeEventManager;
-        unlockableManagers[UnlockId.Pinata] = pinataManager;
-        unlockableManagers[UnlockId.Albums] = collectionManager;
-        unlockableManagers[UnlockId.Tournament] = tournamentManager;
+        unlockableManagers[UnlockId.Bet] = Feature(features.BetManager, nameof(features.BetManager));
+        unlockableManagers[UnlockId.Gae] = Feature(features.GaeEventManager, nameof(features.GaeEventManager));
+        unlockableManagers[UnlockId.Pinata] = Feature(features.PinataManager, nameof(features.PinataManager));
+        unlockableManagers[UnlockId.Albums] = Feature(features.CollectionManager, nameof(features.CollectionManager));
+        unlockableManagers[UnlockId.Tournament] = Feature(features.TournamentManager, nameof(features.TournamentManager));
         foreach (var (unlockId, manager) in unlockableManagers)
         {
             Action handler = () => ValidateUnlockState(unlockId, manager);
@@ -91,6 +91,9 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
 
     /// <summary>The bar of this scene, once it has loaded.</summary>
     public Pellion.UnlockBar? BarModel => barModel;
+
+    private static IUnlockableManager Feature(IUnlockableManager? manager, string name) =>
+        manager ?? throw new ArgumentException($"the unlock bar needs its {name}", "features");
 
     /// <summary>The bar runs.</summary>
     public bool IsActive() => barModel?.IsActive() ?? false;
@@ -259,4 +262,18 @@ public sealed partial class UnlockManager : IMapUnlockBar, IDisposable
         if (router?.islandPage is { } page)
             page.OnBreakItem -= OnItemBrokenHandler;
     }
+}
+
+/// <summary>The five features the bar opens, each validated when its own start ends.</summary>
+public sealed record UnlockableFeatures
+{
+    public required IUnlockableManager BetManager { get; init; }
+
+    public required IUnlockableManager GaeEventManager { get; init; }
+
+    public required IUnlockableManager PinataManager { get; init; }
+
+    public required IUnlockableManager TournamentManager { get; init; }
+
+    public required IUnlockableManager CollectionManager { get; init; }
 }

@@ -15,6 +15,7 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
     private readonly CollectableManager _collectableManager;
     private readonly List<Action> _onFinishMoveDisposeSubscriptions = [];
     private IGamePlayManager? _gamePlayManager;
+    private Orvane.Engine.GameHost? _host;
 
     /// <summary>
     /// The live events in their fixed order; absent ones are skipped. The points event and the two tournaments reward
@@ -53,6 +54,7 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
     public void OnSceneLoaded(Router router)
     {
         ArgumentNullException.ThrowIfNull(router);
+        _host = router.Host;
         _gamePlayManager = router.Host.FindWithTag(GamePlayManager.GamePlayManagerTag)?.GetComponent<IGamePlayManager>()
             ?? throw new InvalidOperationException($"the game scene has no object tagged \"{GamePlayManager.GamePlayManagerTag}\"");
         Unsubscribe();
@@ -73,14 +75,16 @@ public sealed class GamePlayRewardsSequenceManager : IRewardSequenceFlow, IDispo
         {
             unsubscribe();
             _onFinishMoveDisposeSubscriptions.Remove(unsubscribe);
-            RunCollectableSequence(collectableId, processTurnTask).Forget();
+            RunCollectableSequence(collectableId, processTurnTask).Forget(Host());
         };
         road.OnFinishMoving += handler;
         _onFinishMoveDisposeSubscriptions.Add(unsubscribe);
     }
 
     /// <summary>An attack or steal game was left: its sequence runs at once.</summary>
-    public void OnSocialGameQuit(SocialGame socialGame) => RunSocialSequence(socialGame).Forget();
+    public void OnSocialGameQuit(SocialGame socialGame) => RunSocialSequence(socialGame).Forget(Host());
+
+    private Orvane.Engine.GameHost Host() => _host ?? throw new InvalidOperationException("the reward sequences run once the game scene has loaded");
 
     /// <summary>Stops listening; collectables still waiting for the move's end are dropped.</summary>
     public void Dispose()

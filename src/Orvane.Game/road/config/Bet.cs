@@ -20,9 +20,12 @@ public sealed class Bet
     private readonly bool showMaxPossibleBetAsHigh;
     private int lastMaxType;
 
-    public Bet(TitleData titleData, IPreferenceStore preferences, long stepCount, string betPath, int level, bool isInTutorial,
-        bool isBoosterUpdate, int oldBetValue, bool toDeactivateBooster, bool showMaxPossibleBetAsHigh)
+    public Bet(TitleData titleData, IPreferenceStore preferences, BetStart start)
     {
+        ArgumentNullException.ThrowIfNull(start);
+        var (stepCount, betPath, level, isInTutorial) = (start.StepCount, start.BetPath, start.Level, start.IsInTutorial);
+        var (isBoosterUpdate, oldBetValue, toDeactivateBooster, showMaxPossibleBetAsHigh) =
+            (start.IsBoosterUpdate, start.OldBetValue, start.ToDeactivateBooster, start.ShowMaxPossibleBetAsHigh);
         this.titleData = titleData;
         this.preferences = preferences;
         this.betPath = betPath;
@@ -176,4 +179,29 @@ public sealed class Bet
             return isBoosterActive ? BetType.boosted : BetType.high;
         return own;
     }
+}
+
+/// <summary>Where a bet ladder starts: its key, the player's steps and level, and what a booster's start or end carries over.</summary>
+public sealed record BetStart
+{
+    /// <summary>The ladder's configuration key.</summary>
+    public required string BetPath { get; init; }
+
+    /// <summary>The step balance the highest bet is capped by.</summary>
+    public required long StepCount { get; init; }
+
+    public required int Level { get; init; }
+
+    /// <summary>Forgets the remembered bet: the tutorial, or a first entry to an event.</summary>
+    public bool IsInTutorial { get; init; }
+
+    /// <summary>A booster's ladder took over: the old bet is restored in place of the remembered one.</summary>
+    public bool IsBoosterUpdate { get; init; }
+
+    public int OldBetValue { get; init; }
+
+    /// <summary>The booster ended: the old bet is kept, capped by the step balance.</summary>
+    public bool ToDeactivateBooster { get; init; }
+
+    public bool ShowMaxPossibleBetAsHigh { get; init; }
 }

@@ -44,11 +44,26 @@ public sealed class Game
 
     /// <summary>Builds the regular ladder for the player's steps, level and tutorial flag.</summary>
     public void LoadNewBet(long stepCount, int level, bool isInTutorial) =>
-        bet = new Bet(titleData, preferences, stepCount, BetPerLevelKey, level, isInTutorial, false, 0, false, false);
+        bet = new Bet(titleData, preferences, new BetStart
+        {
+            StepCount = stepCount,
+            BetPath = BetPerLevelKey,
+            Level = level,
+            IsInTutorial = isInTutorial,
+        });
 
     /// <summary>Builds the ladder of another key as a booster starts or ends.</summary>
     public void LoadNewBet(long stepCount, int level, bool isInTutorial, string newConfig, int oldBetValue, bool toDeactivateBooster) =>
-        bet = new Bet(titleData, preferences, stepCount, newConfig, level, isInTutorial, true, oldBetValue, toDeactivateBooster, false);
+        bet = new Bet(titleData, preferences, new BetStart
+        {
+            StepCount = stepCount,
+            BetPath = newConfig,
+            Level = level,
+            IsInTutorial = isInTutorial,
+            IsBoosterUpdate = true,
+            OldBetValue = oldBetValue,
+            ToDeactivateBooster = toDeactivateBooster,
+        });
 
     /// <summary>The coin value of one road coin at the level; a level without an entry is a missing-key failure.</summary>
     public int GetCoinLevelValue(int level)

@@ -20,17 +20,16 @@ public sealed class BucketManager
     private Queue<PreparedItem> nextItems = new();
     private PreparedItem? currentItemAsync;
 
-    public BucketManager(IBucketCalls client, IBucketItemProvider collectables, Func<string, IBucketItem?> findCollectable,
-        IBucketItemProvider socialGames, IBucketTutorials tutorials, string version, string bucketId, string bucketTag,
-        IReadOnlyList<CatalogItem> catalog)
+    public BucketManager(BucketSetup setup)
     {
-        this.findCollectable = findCollectable;
-        this.tutorials = tutorials;
-        this.catalog = catalog;
-        bucket = new Bucket(bucketId, client, version, bucketTag);
-        bucket.AddProvider(PackBundleType, collectables);
-        bucket.AddProvider(SeasonalCardType, collectables);
-        bucket.AddProvider(SocialType, socialGames);
+        ArgumentNullException.ThrowIfNull(setup);
+        findCollectable = setup.FindCollectable;
+        tutorials = setup.Tutorials;
+        catalog = setup.Catalog;
+        bucket = new Bucket(setup.BucketId, setup.Client, setup.Version, setup.BucketTag);
+        bucket.AddProvider(PackBundleType, setup.Collectables);
+        bucket.AddProvider(SeasonalCardType, setup.Collectables);
+        bucket.AddProvider(SocialType, setup.SocialGames);
     }
 
     public Bucket bucket { get; }
@@ -165,4 +164,29 @@ public sealed class BucketManager
             Trace.TraceWarning($"bucket refill failed: {failure.Message}");
         }
     }
+}
+
+/// <summary>Where the pillar draw comes from: the server's bucket, the item providers, the tutorials' scripted items and the catalogue.</summary>
+public sealed record BucketSetup
+{
+    public required IBucketCalls Client { get; init; }
+
+    /// <summary>Provides the pack and card bundles.</summary>
+    public required IBucketItemProvider Collectables { get; init; }
+
+    /// <summary>Finds a collectable by its id, for the bucket's default items.</summary>
+    public required Func<string, IBucketItem?> FindCollectable { get; init; }
+
+    public required IBucketItemProvider SocialGames { get; init; }
+
+    public required IBucketTutorials Tutorials { get; init; }
+
+    /// <summary>The catalogue version the bucket is drawn against.</summary>
+    public required string Version { get; init; }
+
+    public required string BucketId { get; init; }
+
+    public required string BucketTag { get; init; }
+
+    public required IReadOnlyList<CatalogItem> Catalog { get; init; }
 }

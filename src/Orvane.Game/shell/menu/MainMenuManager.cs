@@ -40,19 +40,18 @@ public sealed partial class MainMenuManager : INavigationHandler
     private readonly HashSet<NotificationItem> enabledNotificationItems = [];
 
     /// <summary>A menu over the player, the login, the sound and the optional achievements and consent services.</summary>
-    public MainMenuManager(IMenuAccount player, IMenuLogin loginManager, SoundManager soundManager, int maxLevel, IPreferenceStore preferences,
-        Func<string, string> responsibleGamingPage, Func<Dictionary<string, string?>, Task>? analytics = null,
-        IPlayGamesSignIn? googlePlayGamesManager = null, Action? consentUpdateRequested = null)
+    public MainMenuManager(MainMenuSetup setup)
     {
-        this.player = player;
-        this.loginManager = loginManager;
-        this.soundManager = soundManager;
-        this.maxLevel = maxLevel;
-        this.preferences = preferences;
-        this.responsibleGamingPage = responsibleGamingPage;
-        this.analytics = analytics;
-        _googlePlayGamesManager = googlePlayGamesManager;
-        this.consentUpdateRequested = consentUpdateRequested;
+        ArgumentNullException.ThrowIfNull(setup);
+        player = setup.Player;
+        loginManager = setup.LoginManager;
+        soundManager = setup.SoundManager;
+        maxLevel = setup.MaxLevel;
+        preferences = setup.Preferences;
+        responsibleGamingPage = setup.ResponsibleGamingPage;
+        analytics = setup.Analytics;
+        _googlePlayGamesManager = setup.GooglePlayGamesManager;
+        consentUpdateRequested = setup.ConsentUpdateRequested;
     }
 
     /// <summary>Menu items that can carry news.</summary>
@@ -232,4 +231,27 @@ public sealed partial class MainMenuManager : INavigationHandler
         player.UpdateSettings(generalOff, socialOff);
         OnNotificationChanged?.Invoke(reportGeneral ? generalOff : socialOff);
     }
+}
+
+/// <summary>What the menu is made with; the analytics, the achievements sign-in and the consent prompt are none where the game has not got them.</summary>
+public sealed record MainMenuSetup
+{
+    public required IMenuAccount Player { get; init; }
+
+    public required IMenuLogin LoginManager { get; init; }
+
+    public required SoundManager SoundManager { get; init; }
+
+    public required int MaxLevel { get; init; }
+
+    public required IPreferenceStore Preferences { get; init; }
+
+    /// <summary>The responsible-gaming page's address for the player's server id.</summary>
+    public required Func<string, string> ResponsibleGamingPage { get; init; }
+
+    public Func<Dictionary<string, string?>, Task>? Analytics { get; init; }
+
+    public IPlayGamesSignIn? GooglePlayGamesManager { get; init; }
+
+    public Action? ConsentUpdateRequested { get; init; }
 }

@@ -75,6 +75,8 @@ public sealed class SocialStealPillar : SocialPillerScript
             onJackpotBoxClicked?.RemoveListener(opponent.TriggerOnJackpotBoxClicked);
         }
         onPerformCashout = onEmptyBoxClicked = onMineBoxClicked = onJackpotBoxClicked = null;
+        // The opponent leaves with its game: the player walks onto this spot next, and two figures there read as one.
+        opponentCharacterManager?.RemoveLastCharacter();
     }
 
     private Opponent? CurrentOpponent() => opponentCharacterManager?.GetCurrentCharacter()?.GetOpponent();

@@ -24,7 +24,18 @@ public sealed class AlbumManagerRig : IAsyncDisposable
         var collectables = new Pellion.Collectables(titles);
         collectables.FetchAll(album.Catalog);
         Collectables = new FakeAlbumCollectables(Popups.Opened);
-        Manager = new CollectionManager(album.Player, album.Catalog, Prizes, collectables, Seasons, album.Harness.Client, null, () => 4, album.Preferences, clock,
+        Manager = new CollectionManager(new CollectionSetup
+            {
+                Player = album.Player,
+                Catalog = album.Catalog,
+                PrizeManager = Prizes,
+                Collectables = collectables,
+                SeasonalAlbumsManager = Seasons,
+                Client = album.Harness.Client,
+                AlbumUnlockLevel = () => 4,
+                Preferences = album.Preferences,
+                Clock = clock,
+            },
             new CollectionNeighbours
             {
                 Page = Page, Popups = Popups, Shop = shop ?? Shop, Tab = Tab, Collectables = Collectables,

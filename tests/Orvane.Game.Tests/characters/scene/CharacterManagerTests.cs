@@ -70,6 +70,27 @@ public sealed class CharacterManagerTests : IDisposable
         Assert.True(chosen.IsCompletedSuccessfully);
     }
 
+    // A steal pillar's game may end while its opponent still loads: the figure must not turn up afterwards.
+    [Fact]
+    public void RemoveWhileALoadIsUnderWay_TheLoadedModelIsDestroyed_NoneShown()
+    {
+        var slow = new TaskCompletionSource();
+        GameObject? late = null;
+        _manager.InstantiateModel = async (address, parent) =>
+        {
+            await slow.Task;
+            return late = await StandInModels.Build(address, parent);
+        };
+
+        var load = _loop.Start(() => _manager.SetCharacter("opponent", true));
+        _manager.RemoveLastCharacter();
+        slow.SetResult();
+        _loop.RunUntil(() => load.IsCompleted);
+
+        Assert.Null(_manager.currentCharacter);
+        Assert.True(late!.IsDestroyed);
+    }
+
     [Fact]
     public void FailedLoad_FailsBeforeTheCurrentOneChanges_AndAnEmptyBuildLeavesNone()
     {

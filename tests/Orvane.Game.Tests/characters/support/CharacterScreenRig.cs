@@ -41,12 +41,21 @@ public sealed class CharacterScreenRig : IDisposable
             return Task.CompletedTask;
         });
         Analytics.Init(challenge, Prizes, Catalog);
-        Manager = new CharacterSelectionManager(Player, challenge, null, titleData, Prizes, null, Catalog, null, Analytics,
-            payload =>
+        Manager = new CharacterSelectionManager(new CharacterSelectionSetup
+        {
+            Player = Player,
+            AnimalManager = challenge,
+            TitleData = titleData,
+            PrizeManager = Prizes,
+            Catalog = Catalog,
+            CharactersAnalytics = Analytics,
+            SendEvent = payload =>
             {
                 Events.Add(payload);
                 return Task.CompletedTask;
-            }, Preferences);
+            },
+            Preferences = Preferences,
+        });
         BuildScene();
         Prizes.OnSceneLoaded(Router);
         Manager.OnSceneLoaded(Router, null);

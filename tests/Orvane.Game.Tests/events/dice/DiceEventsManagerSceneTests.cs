@@ -43,7 +43,7 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
     }
 
     // A visit whose roll got no answer may have been paid more on the server (here 50 coins the device never saw): the
-    // device takes the server's balances once the visit's bank is credited, or at once when it banked nothing.
+    // device takes the server's balances before the visit's bank is credited, which then adds nothing they hold.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -71,7 +71,8 @@ public sealed class DiceEventsManagerSceneTests : IDisposable
         rig.StepUntil(() => rig.Coins != coins && (!banked || rig.Manager.View is null));
 
         Assert.Equal(coins + (banked ? 300 : 0) + 50, rig.Coins);
-        Assert.Contains(("CN", 50L), moved);
+        // The server's balances come before the bank's credit, so the counter never passes them on its way.
+        Assert.Equal([("CN", (banked ? 300 : 0) + 50L)], moved.Where(m => m.Item1 == "CN"));
         Assert.Empty(rig.Errors);
     }
 

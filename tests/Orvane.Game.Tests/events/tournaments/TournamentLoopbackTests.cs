@@ -52,7 +52,14 @@ public sealed class TournamentLoopbackTests
         await harness.Host.Server.GrantTournamentPointsAsync(userId, "TournamentB", 500);
         await harness.Host.Server.EndTournamentAsync(userId, "TournamentB");
         using var rig = new TournamentRig(callsB: null);
-        var manager = new TournamentManager(harness.Client, rig.Player, TournamentManager.TOURN_B_LIVEOPS, catalog.Catalog, rig.Gae.Game, "2.0.1", null, null, null)
+        var manager = new TournamentManager(new TournamentSlotSetup
+        {
+            LiveopsID = TournamentManager.TOURN_B_LIVEOPS,
+            Player = rig.Player,
+            Catalog = catalog.Catalog,
+            Game = rig.Gae.Game,
+            Client = harness.Client,
+        })
         {
             ViewFactory = args => new RecordingTournamentView(args),
         };

@@ -306,6 +306,69 @@ public sealed class TournamentViewTests : IDisposable
         Assert.Equal(["TournamentA"], collected);
     }
 
+    // The race's gift popup shows the final rank's prize and grants it on its close, by its button or without it: the
+    // server books it once and the device ends on the server's coins.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Loopback_TheRaceGiftPopup_ClosedByItsButtonOrWithout_PaysThePrizeOnce(bool byButton)
+    {
+        await using var harness = await EconomyHarness.StartAsync();
+        await harness.SetLevelAsync(10);
+        Assert.True(await harness.Server.GrantTournamentPointsAsync(harness.UserId, "TournamentB", 2000));
+        Assert.True(await harness.Server.EndTournamentAsync(harness.UserId, "TournamentB"));
+        rig.Gae.Players.Calls.BalancesSource = async () => await harness.Client.GetVirtualCurrency();
+        var completed = (await harness.Run(_ => CompletedTournament.Fetch(harness.Client, rig.Gae.Bars.Prizes.Catalog, "TournamentB")))!;
+        long prize = completed.FinalPrize!.GetVcsPrizes("", 0, 1)[CurrencyCodes.Coins];
+        var view = new TournamentView(new TournamentViewArgs
+        {
+            CompletedTournament = completed,
+            Catalog = rig.Gae.Bars.Prizes.Catalog,
+            Player = rig.Player,
+            Prize = rig.Gae.Granter,
+            PrizeManager = rig.Gae.Bars.Prizes.Manager,
+            CurrencyId = "TB",
+            AutoPlayManager = rig.Gae.AutoPlay,
+        })
+        {
+            Preferences = rig.Gae.Preferences,
+            Scene = scene,
+        };
+        var utils = new Engine.GameObject(rig.Gae.Bars.Ui.Host, "View utils").AddComponent<Orvane.Vireo.Utils>();
+        var registry = new Engine.Assets.AssetRegistry(rig.Gae.Bars.Ui.Host, GameSprites.Factory);
+        utils.Addressables = new RegistryAssets(registry);
+        PrizeTemplates.Register(registry, utils);
+        var gift = PrizeTemplates.BuildGiftPopup(rig.Gae.Bars.Ui.Host, rig.Gae.Bars.Ui.Root, utils);
+        scene.Popups[TournamentView.GIFT_POPUP_ID] = gift;
+        await harness.Run(_ => rig.Player.TryLoadVirtualCurrencies("the start"));
+        long before = await harness.BalanceAsync(CurrencyCodes.Coins);
+        var collected = new List<string>();
+        view.OnCompletedRewardCollected += (variant, _) => collected.Add(variant);
+
+        OnBoth(harness, () => view.OnRaceCollectReward("TournamentB"));
+        Assert.Empty(harness.Adapter.To(Client.GRANT_COMPLETED_TOURNAMENT));
+        if (byButton)
+            gift.claim!.OnClick.Invoke();
+        else if (gift.close is { } x)
+            x.OnClick.Invoke();
+        else
+            gift.Deactivate(0f);
+        OnBoth(harness, async () =>
+        {
+            // Bounded, so a close that never grants fails the asserts below instead of hanging.
+            for (int i = 0; i < 5000 && collected.Count == 0; i++)
+                await Task.Yield();
+        });
+        gift.Deactivate(0f);
+        OnBoth(harness, () => Task.CompletedTask);
+
+        Assert.True(prize > 0, "the race paid nothing");
+        Assert.Equal(before + prize, await harness.BalanceAsync(CurrencyCodes.Coins));
+        Assert.Equal(before + prize, rig.Player.GetCoins());
+        Assert.Equal(["TournamentB"], collected);
+        Assert.Single(harness.Adapter.To(Client.GRANT_COMPLETED_TOURNAMENT));
+    }
+
     // Runs a flow on the client's engine, whose waits and calls it steps, while the view's frames run too.
     private void OnBoth(EconomyHarness harness, Func<Task> flow)
     {

@@ -103,7 +103,7 @@ public sealed class TrailEventsViewTests : IDisposable
     }
 
     // A visit whose spin got no answer may have been paid more on the server (here 25 coins of a stop the device never
-    // saw): once its bank is credited, the device takes the server's balances before the chain goes on.
+    // saw): the device takes the server's balances, then credits what they do not hold, before the chain goes on.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -131,7 +131,8 @@ public sealed class TrailEventsViewTests : IDisposable
 
         Assert.True(chain.IsCompletedSuccessfully, chain.Exception?.ToString());
         Assert.Equal(coins + 40 + (answerLost ? 25 : 0), coinsAtChainEnd);
-        Assert.Equal(answerLost, moved.Contains(("CN", 25)));
+        // In doubt, the server's balances come first and hold the bank: one move, never past what the server holds.
+        Assert.Equal([("CN", 40L + (answerLost ? 25 : 0))], moved.Where(m => m.Item1 == "CN"));
     }
 
     // The server pays each spin as it answers it: a balance load in the middle of the visit brought in the stop before

@@ -63,8 +63,18 @@ public sealed class BucketManagerTests
         _calls.Draws.Enqueue(firstDraw);
         var catalog = new Catalog("2.0.1", [], new VCMultipliersData(), _ => Task.CompletedTask);
         await catalog.Init([new CatalogSourceItem { ItemId = "fallback", Tags = ["Pillar"] }, new CatalogSourceItem { ItemId = "shop_only", Tags = ["Shop"] }]);
-        var manager = new BucketManager(_calls, _provider, id => id == "fallback" ? new TestItem(id) : null, _provider,
-            _tutorials, "2.0.1", "gameplay_bucket", "Pillar", catalog.Items!);
+        var manager = new BucketManager(new BucketSetup
+        {
+            Client = _calls,
+            Collectables = _provider,
+            FindCollectable = id => id == "fallback" ? new TestItem(id) : null,
+            SocialGames = _provider,
+            Tutorials = _tutorials,
+            Version = "2.0.1",
+            BucketId = "gameplay_bucket",
+            BucketTag = "Pillar",
+            Catalog = catalog.Items!,
+        });
         manager.OnItemReceived += item => _received.Add(item.Id);
         await manager.Init();
         return manager;

@@ -96,8 +96,18 @@ public sealed class RoadLoopback : IAsyncDisposable
         slots.Init();
         var collectables = new Collectables(titleData);
         collectables.FetchAll(new Catalog(TurnLoop.CatalogVersion, [], new VCMultipliersData()) { Items = catalog });
-        Bucket = new BucketManager(new RecordingBucketCalls(Harness.Client, ServerDrawn), collectables, collectables.ById,
-            new SocialGames(Harness.Client, Player), new NoScriptedRoad(), TurnLoop.CatalogVersion, BucketId, BucketContentTag, catalog);
+        Bucket = new BucketManager(new BucketSetup
+        {
+            Client = new RecordingBucketCalls(Harness.Client, ServerDrawn),
+            Collectables = collectables,
+            FindCollectable = collectables.ById,
+            SocialGames = new SocialGames(Harness.Client, Player),
+            Tutorials = new NoScriptedRoad(),
+            Version = TurnLoop.CatalogVersion,
+            BucketId = BucketId,
+            BucketTag = BucketContentTag,
+            Catalog = catalog,
+        });
         Bucket.OnItemReceived += item => Handed.Add(item.Id);
         await Harness.Run(_ => Bucket.Init());
         var canvas = new GameObject(Host, "GameCanvas", ui: true);

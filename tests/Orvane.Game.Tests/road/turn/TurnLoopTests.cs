@@ -38,8 +38,18 @@ public sealed class TurnLoopTests
         _game.Init();
         _preferences.SetInt("player_bet_numberbet_per_level_new", 3);
         _game.LoadNewBet(100, 1, false);
-        _bucket = new BucketManager(new NoCalls(), new NoProvider(), _ => null, new NoProvider(), new NoTutorials(), "2.0.1",
-            "gameplay_bucket", "Pillar", []);
+        _bucket = new BucketManager(new BucketSetup
+        {
+            Client = new NoCalls(),
+            Collectables = new NoProvider(),
+            FindCollectable = _ => null,
+            SocialGames = new NoProvider(),
+            Tutorials = new NoTutorials(),
+            Version = "2.0.1",
+            BucketId = "gameplay_bucket",
+            BucketTag = "Pillar",
+            Catalog = [],
+        });
         _turns = new TurnLoop(_player, _game, _server, _view, _bucket, "gameplay_bucket", (name, _) => _events.Add(name),
             () => _stepsCompleted++);
     }

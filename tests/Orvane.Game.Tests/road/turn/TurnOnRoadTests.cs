@@ -32,8 +32,18 @@ public sealed class TurnOnRoadTests : IDisposable
         var game = new Game(titleData, new MemoryPreferences());
         game.Init();
         game.LoadNewBet(_player.Steps, 1, false);
-        var bucket = new BucketManager(new NoCalls(), new TestProvider(), id => new TestItem(id), new TestProvider(), new NoTutorials(),
-            "2.0.1", "gameplay_bucket", "Pillar", []);
+        var bucket = new BucketManager(new BucketSetup
+        {
+            Client = new NoCalls(),
+            Collectables = new TestProvider(),
+            FindCollectable = id => new TestItem(id),
+            SocialGames = new TestProvider(),
+            Tutorials = new NoTutorials(),
+            Version = "2.0.1",
+            BucketId = "gameplay_bucket",
+            BucketTag = "Pillar",
+            Catalog = [],
+        });
         Assert.True(bucket.bucket.Init([]).IsCompletedSuccessfully);
         _turns = new TurnLoop(_player, game, _server, _view, bucket, "gameplay_bucket", (_, _) => { }, () => { });
         _scene = new RoadScene(new ScriptedRandom(0, 30), turnHost: _turns);

@@ -51,12 +51,21 @@ public sealed class MenuRig
         Menu.ButtonHolderComponentList.Add(new ButtonHolderComponent(MainMenuManager.SettingsGroupId, Settings.Settings));
         menuObject.SetActive(true);
 
-        Manager = new MainMenuManager(Account, Login, Sound, maxLevel: 12, Settings.Preferences, id => "https://play.thornvale.example/rg/" + id,
-            payload =>
+        Manager = new MainMenuManager(new MainMenuSetup
+        {
+            Player = Account,
+            LoginManager = Login,
+            SoundManager = Sound,
+            MaxLevel = 12,
+            Preferences = Settings.Preferences,
+            ResponsibleGamingPage = id => "https://play.thornvale.example/rg/" + id,
+            Analytics = payload =>
             {
                 Reports.Add(payload);
                 return Task.CompletedTask;
-            }, consentUpdateRequested: () => ConsentRequests++);
+            },
+            ConsentUpdateRequested = () => ConsentRequests++,
+        });
         Manager.OnOpenMapClicked += () => Raised.Add("map");
         Manager.OnLeaderboardClicked += () => Raised.Add("leaderboard");
         Manager.OnNewsClicked += () => Raised.Add("news");

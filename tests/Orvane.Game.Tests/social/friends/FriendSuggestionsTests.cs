@@ -125,7 +125,7 @@ public sealed class FriendSuggestionsTests
             popup = FriendsTemplates.BuildSuggestionsPopup(rig.Invites.Shell.Host, rig.Invites.Shell.Canvas, "Invite_Partner_Popup", rig.Clock);
             var friends = Task.FromResult(new FriendItemContainerData([.. rig.Player.friendsInfo.Values.Select(f => (IReadOnlyDictionary<string, object?>)f.ToDictionary())]));
             rig.Manager.StartFriendSuggestionsPopupRenderRoutine(popup, rig.Manager.avatarTapHandler!, on, friends, Source);
-            rig.Popups.Open(popup).Forget();
+            rig.Popups.Open(popup).Forget(rig.Invites.Shell.Host);
         });
         Assert.True(rig.Invites.Shell.FramesUntil(() => Suggestions(popup).itemDataList is not null && popup.friendsItemContainer!.itemDataList is not null));
         Assert.Equal(["f"], FriendsRig.Ids(popup.friendsItemContainer!));

@@ -89,10 +89,22 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
             Failed = message => SendErrorEvent(RECREATE_FAILED_EVENT, message),
         };
         // A first entry into an event starts both ladders from their lowest bet.
-        regularBet = new Bet(titleData, preferences, diceEvent.InitialSpinTokenAmount, DiceEvent.REGULAR_BET_CONFIG_KEY, player.GetLevel(),
-            firstTimeEnteringEvent, false, 0, false, true);
-        goldenBet = new Bet(titleData, preferences, diceEvent.InitialSpinTokenAmount, DiceEvent.GOLDEN_BET_CONFIG_KEY, player.GetLevel(),
-            firstTimeEnteringEvent, false, 0, false, true);
+        regularBet = new Bet(titleData, preferences, new BetStart
+        {
+            StepCount = diceEvent.InitialSpinTokenAmount,
+            BetPath = DiceEvent.REGULAR_BET_CONFIG_KEY,
+            Level = player.GetLevel(),
+            IsInTutorial = firstTimeEnteringEvent,
+            ShowMaxPossibleBetAsHigh = true,
+        });
+        goldenBet = new Bet(titleData, preferences, new BetStart
+        {
+            StepCount = diceEvent.InitialSpinTokenAmount,
+            BetPath = DiceEvent.GOLDEN_BET_CONFIG_KEY,
+            Level = player.GetLevel(),
+            IsInTutorial = firstTimeEnteringEvent,
+            ShowMaxPossibleBetAsHigh = true,
+        });
     }
 
     public event Action? OnSceneOpened;

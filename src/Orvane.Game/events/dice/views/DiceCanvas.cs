@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
@@ -155,13 +154,15 @@ public class DiceCanvas : Behaviour, INavigateable
 
     public async Task<DiceEventGrandPrizePopup?> GetGrandPrizePopup() => await Popups.FindAsync(GRAND_PRIZE_POPUP_ID) as DiceEventGrandPrizePopup;
 
-    public void OpenInfoPopup() => _ = Logged(async () =>
+    public void OpenInfoPopup() => OpenInfoPopupFlow().Forget(Host);
+
+    private async Task OpenInfoPopupFlow()
     {
         var popup = await GetInfoPopup() ?? throw new InvalidOperationException("no dice info popup");
         await Popups.WithLoader(() => popup.Render(dynamicImages, null, null, isGoldenBoard));
         OnInfoPopupOpened?.Invoke();
         await Popups.Open(popup);
-    }, "Error opening DiceCanvas info popup: ");
+    }
 
     public async Task OpenInfoPopupAndWaitClose()
     {
@@ -171,24 +172,30 @@ public class DiceCanvas : Behaviour, INavigateable
         await Popups.OpenAndBlockUntilDeactivated(popup);
     }
 
-    public void CloseInfoPopup() => _ = Logged(async () =>
+    public void CloseInfoPopup() => CloseInfoPopupFlow().Forget(Host);
+
+    private async Task CloseInfoPopupFlow()
     {
         await Delay(uiOpenDelayAfterInfoClose);
         OnInfoPopupClosed.Invoke();
-    }, "Error closing DiceCanvas info popup: ");
+    }
 
-    public void OpenMissionsPopup() => _ = Logged(async () =>
+    public void OpenMissionsPopup() => OpenMissionsPopupFlow().Forget(Host);
+
+    private async Task OpenMissionsPopupFlow()
     {
         var popup = await GetExtendedProgressPopup() ?? throw new InvalidOperationException("no dice missions popup");
         await Popups.WithLoader(() => popup.Render(dynamicImages));
         await Popups.Open(popup);
-    }, "Error opening DiceCanvas missions popup: ");
+    }
 
-    public void UpdateMissionProgress(List<DiceMissionItemData> missions, Dictionary<string, object?> gaeData) => _ = Logged(async () =>
+    public void UpdateMissionProgress(List<DiceMissionItemData> missions, Dictionary<string, object?> gaeData) => UpdateMissionProgressFlow(missions, gaeData).Forget(Host);
+
+    private async Task UpdateMissionProgressFlow(List<DiceMissionItemData> missions, Dictionary<string, object?> gaeData)
     {
         if (await GetExtendedProgressPopup() is { } popup)
             popup.UpdateData(missions, gaeData);
-    }, "Error updating DiceCanvas mission progress: ");
+    }
 
     public void OnStartSceneQuitting()
     {
@@ -223,16 +230,4 @@ public class DiceCanvas : Behaviour, INavigateable
     private void RaiseAutoPlayOn() => OnAutoPlayOn?.Invoke();
     private void RaiseAutoPlayOff() => OnAutoPlayOff?.Invoke();
     private void RaiseRollClicked() => OnRollClicked?.Invoke();
-
-    private static async Task Logged(Func<Task> step, string prefix)
-    {
-        try
-        {
-            await step();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
-    }
 }

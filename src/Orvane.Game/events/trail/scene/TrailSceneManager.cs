@@ -92,7 +92,12 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             UtcNow = () => DateTime.UnixEpoch.AddSeconds(host.Time.ElapsedAsDouble);
         }
         ShowGiftPopup = ShowGiftFromQueue;
-        bet = new Bet(titleData, preferences, trailEvent.InitialSpinTokenAmount, trailEvent.BetConfigKey, player.GetLevel(), false, false, 0, false, false);
+        bet = new Bet(titleData, preferences, new BetStart
+        {
+            StepCount = trailEvent.InitialSpinTokenAmount,
+            BetPath = trailEvent.BetConfigKey,
+            Level = player.GetLevel(),
+        });
     }
 
     public event Action<INavigateable>? OnPushNavigateable;

@@ -3,7 +3,7 @@ using Orvane.Engine;
 namespace Orvane.Vireo;
 
 /// <summary>A piece of scenery that carries a fixed run of stepping stones along the trail (+z), the first at <see cref="startLocation"/>.</summary>
-public sealed class TrailBackGroundTile : Behaviour
+public sealed class TrailBackGroundTile : Poolable
 {
     public List<SteppingStone> steppingStones { get; set; } = [];
 
@@ -108,11 +108,10 @@ public sealed class TrailBackGroundTileHolder : Behaviour
 
     public bool allTilesRendered { get; private set; }
 
-    /// <summary>Places a copy of a tile asset; the pooled scene copy in the scene, the asset itself without one.</summary>
-    public Func<TrailBackGroundTile, TrailBackGroundTile> Place { get; set; } = prefab => prefab;
+    /// <summary>Hands out the placed tiles by their asset's id and takes the recycled ones back for reuse.</summary>
+    public DynamicPoolableManager? poolManager { get; set; }
 
-    /// <summary>Gives a recycled tile back.</summary>
-    public Action<TrailBackGroundTile> Release { get; set; } = _ => { };
+    private DynamicPoolableManager Pool => poolManager ?? throw new InvalidOperationException("the trail's tile holder has no pool");
 
     private IReadOnlyDictionary<int, TrailPrize> milestones = new Dictionary<int, TrailPrize>();
     private IReadOnlyDictionary<int, TrailPrize> pathPattern = new Dictionary<int, TrailPrize>();
@@ -132,7 +131,7 @@ public sealed class TrailBackGroundTileHolder : Behaviour
         trailLength = length;
         allTilesRendered = false;
         foreach (var tile in displayedTiles)
-            Release(tile);
+            Recycle(tile);
         displayedTiles.Clear();
         var counts = tilePrefabs.Select(tile => tile.SteppingStonesCount).ToList();
         var (playerTile, place) = GetPlayerTileIndex(counts, currentLocation);
@@ -174,28 +173,42 @@ public sealed class TrailBackGroundTileHolder : Behaviour
         var grand = grandPrizeTilePrefab!;
         if (nextTileStartLocation >= trailLength - grand.SteppingStonesCount)
         {
-            var closing = Place(grand);
+            var closing = Take(grand);
             closing.Render(milestones, pathPattern, patternLength, -1, nextTileStartLocation, nextTileZPosition);
+            Pool.Activate(closing);
             displayedTiles.Add(closing);
             allTilesRendered = true;
             return;
         }
         if (displayedTiles.Count >= tilesToRender)
         {
-            var oldest = displayedTiles[0];
-            oldest.CloseAllSteppingStonePrizes();
-            Release(oldest);
+            Recycle(displayedTiles[0]);
             displayedTiles.RemoveAt(0);
         }
         var prefab = tilePrefabs[nextTilePrefabIndex];
-        var tile = Place(prefab);
+        var tile = Take(prefab);
         tile.prefabIndex = nextTilePrefabIndex;
         tile.Render(milestones, pathPattern, patternLength, currentLocation, nextTileStartLocation, nextTileZPosition);
+        Pool.Activate(tile);
         displayedTiles.Add(tile);
         nextTileStartLocation += prefab.SteppingStonesCount;
         nextTileZPosition += tileZDiff;
         nextTilePrefabIndex = TrueIndexInCyclicList(nextTilePrefabIndex + 1, tilePrefabs.Count);
     }
+
+    private TrailBackGroundTile Take(TrailBackGroundTile prefab) =>
+        Pool.GetFromPool(prefab.Id) as TrailBackGroundTile
+            ?? throw new InvalidOperationException($"the trail's tile pool holds no tile under '{prefab.Id}'");
+
+    // A recycled tile keeps its stones: their prizes go before it is handed out again.
+    private void Recycle(TrailBackGroundTile tile)
+    {
+        tile.CloseAllSteppingStonePrizes();
+        Pool.ReturnToPool(tile);
+    }
+
+    /// <summary>Lets the pool's loaded tile assets go; the copies made stay pooled.</summary>
+    public void Dispose() => poolManager?.ReleaseAddressablePoolables();
 
     public SteppingStone? GetSteppingStoneAtLocation(int location) =>
         displayedTiles.Select(tile => tile.GetSteppingStoneAtLocation(location)).FirstOrDefault(stone => stone is not null);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orvane.Engine;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
@@ -198,7 +197,9 @@ public class TrailCanvas : Behaviour, ITrailCanvas
 
     public void ShowCurrentMilestoneTooltip() => ShowProgress();
 
-    public void OpenInfoPopup() => _ = Logged(async () =>
+    public void OpenInfoPopup() => OpenInfoPopupFlow().Forget(Host);
+
+    private async Task OpenInfoPopupFlow()
     {
         if (popups is not { } queue || await queue.FindAsync(INFO_POPUP_ID) is not { } popup)
             return;
@@ -207,7 +208,7 @@ public class TrailCanvas : Behaviour, ITrailCanvas
         await queue.WithLoader(() => popup.Render(dynamicImages));
         OnInfoPopupOpened?.Invoke();
         await queue.Open(popup);
-    }, "Error opening TrailCanvas info popup: ");
+    }
 
     /// <summary>The back key: the back button's action while it takes input; nothing mid-turn.</summary>
     public virtual void OnNavigation()
@@ -238,16 +239,4 @@ public class TrailCanvas : Behaviour, ITrailCanvas
     private void RaiseAutoPlayOff() => OnAutoPlayOff?.Invoke();
     private void RaiseSpinClicked() => OnSpinClicked?.Invoke();
     private void RaiseInfoPopupClosed() => OnInfoPopupClosed?.Invoke();
-
-    private static async Task Logged(Func<Task> step, string prefix)
-    {
-        try
-        {
-            await step();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
-    }
 }

@@ -117,6 +117,7 @@ public sealed class TrailGamePlay : Behaviour, ITrailGamePlay
     public void Dispose()
     {
         canvas?.Dispose();
+        tileHolder?.Dispose();
         if (player is not null)
             player.OnPlayerPositionChanged -= OnPlayerPositionChanged;
     }

@@ -18,7 +18,7 @@ public sealed class DelayedEventTrigger : Behaviour
         foreach (var data in pair.DelayedEvents)
         {
             if (data.Delay > 0f)
-                FireAfter(data).Forget();
+                FireAfter(data).Forget(Host);
             else
                 data.EventAfterDelay?.Invoke();
         }

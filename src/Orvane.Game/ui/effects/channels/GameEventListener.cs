@@ -30,7 +30,7 @@ public sealed class GameEventListener : Behaviour
         if (Assets is null || _eventAssetReference.Length == 0)
             return;
         _handle = Assets.LoadAssetAsync<GameEvent>(_eventAssetReference);
-        Register(_handle).Forget();
+        Register(_handle).Forget(Host);
     }
 
     /// <inheritdoc />

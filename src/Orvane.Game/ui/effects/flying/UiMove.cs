@@ -99,7 +99,7 @@ public class UiMove : Behaviour
         Pool.ChangeImage(images);
 
     /// <summary>Starts a run with the component's own start and target, for editor bindings.</summary>
-    public void MoveTo() => MoveToRoutine(null, null, null).Forget();
+    public void MoveTo() => MoveToRoutine(null, null, null).Forget(Host);
 
     /// <summary>Flies <see cref="amountVfxDup"/> items; completes after <see cref="OnFinish"/>.</summary>
     public async Task MoveToRoutine(IReadOnlyList<Vector3>? origins, GameObject? destination, IReadOnlyList<Vector3?>? offsets)
@@ -138,7 +138,7 @@ public class UiMove : Behaviour
                 SetLayer(item.GameObject, layer);
             var itemOffset = offsets is not null && i < offsets.Count && offsets[i] is { } own ? own : offset;
             Launch(item, target.Transform.Position, itemOffset);
-            Arrive(i == count - 1, done).Forget();
+            Arrive(i == count - 1, done).Forget(Host);
             await WaitReal(rateOfNew);
         }
         await done.Task;
@@ -177,7 +177,7 @@ public class UiMove : Behaviour
             item.Transform.LookAt(LookTarget.Transform.Position);
         if (waitBeorMove > 0f)
             await WaitReal(waitBeorMove);
-        ReturnLater(item, extraLife).Forget();
+        ReturnLater(item, extraLife).Forget(Host);
         return item;
     }
 

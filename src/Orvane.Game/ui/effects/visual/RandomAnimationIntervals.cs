@@ -33,7 +33,7 @@ public sealed class RandomAnimationIntervals : Behaviour
     protected override void Start()
     {
         foreach (var animator in animators)
-            Loop(animator).Forget();
+            Loop(animator).Forget(Host);
     }
 
     private async Task Loop(Animator animator)

@@ -21,7 +21,7 @@ public sealed class RollingText : Behaviour
     protected override void Awake() => textDisplay = GetComponent<Text>();
 
     /// <inheritdoc />
-    protected override void OnEnable() => Reveal(++_run).Forget();
+    protected override void OnEnable() => Reveal(++_run).Forget(Host);
 
     /// <inheritdoc />
     protected override void OnDisable() => _run++;

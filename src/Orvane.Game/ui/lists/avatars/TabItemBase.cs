@@ -81,8 +81,8 @@ public abstract class TabItemBase : Behaviour
             avatarCard.OnClick.AddListener(AvatarTapped);
         }
         if (link.Length > 0)
-            LoadAvatarPicture(link).Forget();
-        RenderAdditionalData(data, null).Forget();
+            LoadAvatarPicture(link).Forget(Host);
+        RenderAdditionalData(data, null).Forget(Host);
         return Task.CompletedTask;
     }
 

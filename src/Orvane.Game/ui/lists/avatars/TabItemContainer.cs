@@ -46,7 +46,7 @@ public abstract class TabItemContainer : Behaviour
         ClearEvents();
         RegisterEvents();
         if (tabItemScroll is not null)
-            tabItemScroll.Render(tabItemList, data ?? []).Forget();
+            tabItemScroll.Render(tabItemList, data ?? []).Forget(Host);
         return Task.CompletedTask;
     }
 

@@ -47,7 +47,7 @@ public sealed class TabItemScroll : Map
     {
         await base.CreateNewItem(i, newItemIndex, ItemIndex, isLast);
         var row = tabItemList[ItemIndex];
-        row.Render(tabItemDataList[newItemIndex]).Forget();
+        row.Render(tabItemDataList[newItemIndex]).Forget(Host);
         if (infiniteScroll is not { IsReady: true })
             row.Transform.SetAsFirstSibling();
         OnTabItemCreated?.Invoke(ItemIndex, newItemIndex);
@@ -79,7 +79,7 @@ public sealed class TabItemScroll : Map
         int k = tabItemDataList.FindIndex(e => IdText(e) == shown);
         int next = k + step;
         if (next >= 0 && next < tabItemDataList.Count)
-            CreateNewItem(itemIndex, next, old, isLast).Forget();
+            CreateNewItem(itemIndex, next, old, isLast).Forget(Host);
     }
 
     private static string? IdText(IReadOnlyDictionary<string, object?> entry) =>

@@ -66,7 +66,7 @@ public abstract class Map : MenuTabs
         var (start, end, itemInd) = Window(index, dataSize, itemsSize);
         for (int i = start, j = 0; i <= end; i++, j++)
             await CreateNewItem(i, i, j, true);
-        InitinfiniteScroll(start, itemInd, scrollToLevel).Forget();
+        InitinfiniteScroll(start, itemInd, scrollToLevel).Forget(Host);
     }
 
     /// <summary>Sets the scroller up over several frames once the items are rendered.</summary>

@@ -34,7 +34,7 @@ public sealed class Milestone : MenuTab
                 OnRender.Invoke();
             else
                 Completed();
-            prizePanel?.Render(prize).Forget();
+            prizePanel?.Render(prize).Forget(Host);
         }
         else
         {

@@ -56,7 +56,7 @@ public sealed class MilestoneScroll : Map
         currentScore = score;
         countCurrentLevelInd = countCurrentLevel ? 1 : 0;
         if (grandPrize is not null)
-            prize?.Render(grandPrize).Forget();
+            prize?.Render(grandPrize).Forget(Host);
         if (score > 0)
         {
             while (currentMilestoneIndex < this.milestones.Count && score >= this.milestones[currentMilestoneIndex].target_score)
@@ -72,7 +72,7 @@ public sealed class MilestoneScroll : Map
         int scrollTarget = c >= 1 ? Math.Min(c - 1, n - scrollsDistance) : 0;
         bar?.Set(size, scrollsDistance);
         if (n > 0)
-            FillItems(scrollTarget, Math.Min(c, n - 1), n, items.Count).Forget();
+            FillItems(scrollTarget, Math.Min(c, n - 1), n, items.Count).Forget(Host);
         // A finished bar has no next milestone to fill toward: it stays full.
         if (score > 0 && !Finished)
         {
@@ -143,7 +143,7 @@ public sealed class MilestoneScroll : Map
         if (currentMilestoneIndex != 0 && n + countCurrentLevelInd - currentMilestoneIndex + 1 > scrollsDistance)
         {
             await WaitReal(decreaseBarDelay);
-            infiniteScroll?.ScrollTo(currentMilestoneIndex).Forget();
+            infiniteScroll?.ScrollTo(currentMilestoneIndex).Forget(Host);
             bar?.Fill(-step);
         }
         currentMilestoneIndex++;
@@ -182,7 +182,7 @@ public sealed class MilestoneScroll : Map
         await NextFrame();
         if (IsStale(generation))
             return;
-        infiniteScroll.ScrollTo(scrollToIndex).Forget();
+        infiniteScroll.ScrollTo(scrollToIndex).Forget(Host);
     }
 
     private int initGeneration;
@@ -232,7 +232,7 @@ public sealed class MilestoneScroll : Map
         int k = milestones.FindIndex(m => m.id.ToString(CultureInfo.InvariantCulture) == items[old].id);
         int next = k + step;
         if (next >= 0 && next < milestones.Count)
-            CreateNewItem(itemIndex, next, old, isLast).Forget();
+            CreateNewItem(itemIndex, next, old, isLast).Forget(Host);
     }
 
     private async Task WaitScrollingWhenNeeded()

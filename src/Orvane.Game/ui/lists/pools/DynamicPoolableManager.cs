@@ -1,9 +1,10 @@
 using Orvane.Engine;
+using Orvane.Engine.Assets;
 
 namespace Orvane.Vireo;
 
-/// <summary>A pool whose templates are loaded by asset address and let go again when the view closes.</summary>
-// The trail lays its tiles through its own holder, built in code rather than loaded by address, so no pool of ours loads this way.
+/// <summary>A pool whose templates are loaded by asset address and let go again when the view closes, or built in
+/// code from a builder.</summary>
 public sealed class DynamicPoolableManager : PoolableManager
 {
     /// <summary>The loader of each template it loaded.</summary>
@@ -30,6 +31,23 @@ public sealed class DynamicPoolableManager : PoolableManager
             poolAbles.Add(template);
             loaderPoolableMap[loader] = template;
         }
+    }
+
+    /// <summary>The template of the id, built hidden under the pool through the builder the first time it is asked
+    /// for; copies are made through the same builder.</summary>
+    public Poolable UseTemplate(string id, PrefabBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        if (poolAbles.Find(t => t.Id == id) is { } known)
+            return known;
+        var built = builder(Host, GameObject);
+        built.SetActive(false);
+        var template = built.GetComponent<Poolable>()
+            ?? throw new InvalidOperationException($"the builder of template '{id}' made an object without a pool item");
+        template.SetId(id);
+        template.Builder = builder;
+        poolAbles.Add(template);
+        return template;
     }
 
     /// <summary>Lets the loaded templates go; copies already made stay in the pool.</summary>

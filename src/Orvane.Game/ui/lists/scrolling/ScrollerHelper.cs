@@ -20,7 +20,7 @@ public static class ScrollerHelper
 
     /// <summary>Starts scrolling to the item and returns at once.</summary>
     public static void ScrollToItem(ScrollRect scrollRect, RectTransform? targetItem, float durationInSeconds, Func<float, float>? animationCurve = null) =>
-        Scroll(scrollRect, targetItem, durationInSeconds, animationCurve ?? (t => t)).Forget();
+        Scroll(scrollRect, targetItem, durationInSeconds, animationCurve ?? (t => t)).Forget(scrollRect.Host);
 
     /// <summary>Stops the running scroll of a view, if any; the content stays where it is.</summary>
     public static void StopScrolling(ScrollRect scrollRect)

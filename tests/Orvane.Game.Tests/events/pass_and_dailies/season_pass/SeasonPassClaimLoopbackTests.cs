@@ -104,23 +104,6 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         _rig.Ui.Run(() => popup.claim!.OnClick.Invoke());
     }
 
-    // The server pays the bank with the late claim and offers no later one: the bank's popup closed any other way
-    // than by its claim pays the bank on the device all the same.
-    [Fact]
-    public async Task TheBankPopup_ClosedWithoutItsClaim_PaysTheBankTheServerPaid()
-    {
-        await EndPremiumPassWithBank(banked: 1500);
-        Assert.Equal(1500, _rig.Player.GetCurrency("SB"));
-
-        TapLateClaim();
-        FramesUntil(() => Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID) is not null);
-        _rig.Ui.Run(() => _rig.Ui.Queue.Close(Open(CompletedSeasonPassView.COLLECT_BANK_POPUP_ID)!));
-        FramesUntil(() => _rig.Manager.completedSeasonPass is null);
-
-        await AssertDeviceOnServer("CN", "SB", "GM");
-        Assert.Equal(0, _rig.Player.GetCurrency("SB"));
-    }
-
     // The late claim is booked and its every answer lost, an ordinary flow loads the balances, and the retry is
     // answered as done: the rewards are not paid on the device a second time.
     [Fact]
@@ -147,7 +130,81 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
     [Fact]
     public async Task TwoClaimsOfOneReward_WhileTheFirstIsAtTheServer_SendOneClaim()
     {
-        await ServerState(points: 30);
+        await StartRunningPass(points: 30);
+        long coins = await ServerBalance("CN");
+
+        Task first = null!, second = null!;
+        _rig.Ui.Run(() =>
+        {
+            first = _rig.Manager.ClaimReward(0, false);
+            second = _rig.Manager.ClaimReward(0, false);
+        });
+        FramesUntil(() => first.IsCompleted && second.IsCompleted);
+
+        Assert.Single(_harness.Adapter.Sent, s => s.Path.EndsWith(Client.CLAIM_SEASON_PASS_REWARD, StringComparison.Ordinal));
+        Assert.Equal(coins + 500, await ServerBalance("CN"));
+        Assert.True(_rig.Manager.seasonPass!.GetReward(0, false)!.is_claimed);
+    }
+
+    public static TheoryData<string, bool> PaidPopups() => new()
+    {
+        { "reward", true }, { "reward", false },
+        { "bank", true }, { "bank", false },
+    };
+
+    // The popup shows what the server has already paid (the ended pass's bank: paid with the late claim, which offers
+    // no later one): its claim button and any other close (its X, else the queue's close) pay it on the device once,
+    // and the device ends on the server's balances.
+    [Theory]
+    [MemberData(nameof(PaidPopups))]
+    public async Task APopupOfPaidPrizes_PaysThemOnceOnAnyClose(string popupOf, bool byButton)
+    {
+        string popupId;
+        long expectedCoins;
+        Func<bool> ended;
+        if (popupOf == "reward")
+        {
+            _rig.PassViewOf = pass => new SeasonPassView(_rig.Router, pass, _rig.Prizes.Catalog, _rig.Player, null, true, _rig.Prizes.Manager, null);
+            await StartRunningPass(points: 30);
+            expectedCoins = await ServerBalance("CN") + 500;
+            bool flowEnded = false;
+            _rig.Manager.OnRewardClaimFlowEnded += () => flowEnded = true;
+            var claim = _rig.Ui.Start(() => _rig.Manager.ClaimReward(0, false));
+            FramesUntil(() => claim.IsCompleted);
+            _ = _rig.Ui.Start(() => _rig.Manager.ShowPrizesGranting());
+            popupId = SeasonPassView.COLLECT_PRIZES_POPUP_ID;
+            ended = () => flowEnded;
+        }
+        else
+        {
+            await EndPremiumPassWithBank(banked: 1500);
+            TapLateClaim();
+            popupId = CompletedSeasonPassView.COLLECT_BANK_POPUP_ID;
+            ended = () => _rig.Manager.completedSeasonPass is null;
+            expectedCoins = -1;
+        }
+        FramesUntil(() => Open(popupId) is not null);
+        var popup = Open(popupId)!;
+        if (byButton)
+            _rig.Ui.Run(() => popup.claim!.OnClick.Invoke());
+        else if (popup.close is { } x)
+            _rig.Ui.Run(() => x.OnClick.Invoke());
+        else
+            _rig.Ui.Run(() => _rig.Ui.Queue.Close(popup));
+        FramesUntil(() => ended() && Open(popupId) is null);
+        _rig.Ui.Frames(5);
+
+        await AssertDeviceOnServer("CN", "SB", "GM");
+        if (expectedCoins >= 0)
+            Assert.Equal(expectedCoins, _rig.Player.GetCurrency("CN"));
+        else
+            Assert.Equal(0, _rig.Player.GetCurrency("SB"));
+    }
+
+    // The running pass at the given points, its manager on the scene and the device on the server's balances.
+    private async Task StartRunningPass(int points)
+    {
+        await ServerState(points);
         var records = await _harness.Run(c => c.FetchAndActivateLiveopsEvents([SeasonPassManager.SP_LIVEOPS], ""));
         var record = records![SeasonPassManager.SP_LIVEOPS];
         var settings = new LiveopsConfig
@@ -164,18 +221,5 @@ public sealed class SeasonPassClaimLoopbackTests : IAsyncLifetime
         _rig.Ui.Run(() => _rig.Manager.OnSceneLoaded(_rig.Router, null!, _rig.Timers));
         _rig.Ui.Frames(2);
         await LoadBalances("the start");
-        long coins = await ServerBalance("CN");
-
-        Task first = null!, second = null!;
-        _rig.Ui.Run(() =>
-        {
-            first = _rig.Manager.ClaimReward(0, false);
-            second = _rig.Manager.ClaimReward(0, false);
-        });
-        FramesUntil(() => first.IsCompleted && second.IsCompleted);
-
-        Assert.Single(_harness.Adapter.Sent, s => s.Path.EndsWith(Client.CLAIM_SEASON_PASS_REWARD, StringComparison.Ordinal));
-        Assert.Equal(coins + 500, await ServerBalance("CN"));
-        Assert.True(_rig.Manager.seasonPass.GetReward(0, false)!.is_claimed);
     }
 }

@@ -58,7 +58,15 @@ public sealed class TournamentRig : IDisposable
     public void Dispose() => Gae.Dispose();
 
     private TournamentManager Manager(string slot, ITournamentCalls calls) =>
-        new(null, Gae.Player, slot, Gae.Bars.Prizes.Catalog, Gae.Game, "2.0.1", null, Gae.Bars.Prizes.Manager, Gae.AutoPlay)
+        new(new TournamentSlotSetup
+        {
+            LiveopsID = slot,
+            Player = Gae.Player,
+            Catalog = Gae.Bars.Prizes.Catalog,
+            Game = Gae.Game,
+            PrizeManager = Gae.Bars.Prizes.Manager,
+            AutoPlayManager = Gae.AutoPlay,
+        })
         {
             Calls = calls,
             Preferences = Gae.Preferences,

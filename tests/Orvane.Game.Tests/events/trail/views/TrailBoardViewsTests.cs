@@ -1,35 +1,39 @@
 using System.Numerics;
+using Orvane.Engine;
+using Orvane.Engine.Assets;
+using Orvane.Game.Tests.ui.lists.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
 
 namespace Orvane.Game.Tests.events.trail.views;
 
 /// <summary>The pawn's jumps, the wheel's numbers and stops, and the tiles' layout, on a clock the test steps.</summary>
-public sealed class TrailBoardViewsTests
+public sealed class TrailBoardViewsTests : IDisposable
 {
-    private static TrailBackGroundTile Tile(int stones)
-    {
-        var tile = new TrailBackGroundTile { stoneCount = stones };
-        for (int i = 0; i < stones; i++)
-            tile.steppingStones.Add(new SteppingStone());
-        return tile;
-    }
+    private readonly UiHost ui = new();
 
-    // Tiles of 10 stones; each placed tile gets stones of its own, laid 1 apart along z and zig-zagging in x.
-    private static TrailBackGroundTileHolder Board(int length = 100, int stones = 10)
+    public void Dispose() => ui.Dispose();
+
+    private static PrefabBuilder TileBuilder(int stones) => (host, parent) =>
     {
-        var holder = new TrailBackGroundTileHolder
-        {
-            tilePrefabs = [Tile(stones)],
-            grandPrizeTilePrefab = Tile(5),
-            tilesToRender = 3,
-            tilesToRenderBehind = 1,
-        };
-        holder.Place = prefab =>
-        {
-            var copy = Tile(prefab.SteppingStonesCount);
-            return copy;
-        };
+        var built = new GameObject("Tile", parent!);
+        var tile = built.AddComponent<TrailBackGroundTile>();
+        tile.stoneCount = stones;
+        for (int i = 0; i < stones; i++)
+            tile.steppingStones.Add(new GameObject("Stone", built).AddComponent<SteppingStone>());
+        return built;
+    };
+
+    // Tiles of 10 stones from the holder's pool; each laid 1 apart along z and zig-zagging in x.
+    private TrailBackGroundTileHolder Board(int length = 100, int stones = 10)
+    {
+        var holder = ui.Add<TrailBackGroundTileHolder>("Board");
+        var pool = holder.GameObject.AddComponent<DynamicPoolableManager>();
+        holder.poolManager = pool;
+        holder.tilePrefabs = [(TrailBackGroundTile)pool.UseTemplate("tile", TileBuilder(stones))];
+        holder.grandPrizeTilePrefab = (TrailBackGroundTile)pool.UseTemplate("grand", TileBuilder(5));
+        holder.tilesToRender = 3;
+        holder.tilesToRenderBehind = 1;
         holder.Render(new Dictionary<int, TrailPrize>(), new Dictionary<int, TrailPrize>(), 5, 0, length);
         foreach (var tile in holder.displayedTiles)
             Lay(tile);

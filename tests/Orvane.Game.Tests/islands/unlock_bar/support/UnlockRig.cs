@@ -44,8 +44,14 @@ public sealed class UnlockRig : IDisposable
         AutoPlay = new StandInAutoPlay(Trace);
         Config = config ?? UnlockConfigs.Steps();
         arrange?.Invoke(this);
-        Manager = new UnlockManager(player ?? Player, prizes ?? new RecordingPrizes(SharedCatalog.Catalog, Trace), AutoPlay, Blocker, Features[UnlockId.Bet],
-            Features[UnlockId.Gae], Features[UnlockId.Pinata], Features[UnlockId.Tournament], Features[UnlockId.Albums],
+        Manager = new UnlockManager(player ?? Player, prizes ?? new RecordingPrizes(SharedCatalog.Catalog, Trace), AutoPlay, Blocker, new UnlockableFeatures
+            {
+                BetManager = Features[UnlockId.Bet],
+                GaeEventManager = Features[UnlockId.Gae],
+                PinataManager = Features[UnlockId.Pinata],
+                TournamentManager = Features[UnlockId.Tournament],
+                CollectionManager = Features[UnlockId.Albums],
+            },
             new UnlockManagerServices
             {
                 Preferences = Preferences,

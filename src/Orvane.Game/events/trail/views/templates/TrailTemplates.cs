@@ -128,8 +128,9 @@ public static class TrailTemplates
         var holder = board.AddComponent<TrailBackGroundTileHolder>();
         holder.tilesToRender = 4;
         holder.tilesToRenderBehind = 1;
-        holder.Place = prefab => PlaceTile(board, prefab, cues, sounds);
-        holder.Release = tile => tile.GameObject.SetActive(false);
+        // Tiles are reused: a recycled one is hidden and handed out again, relaid at its new squares.
+        holder.poolManager = board.AddComponent<DynamicPoolableManager>();
+        holder.poolManager.instantiateWithWorldPosition = false;
         gamePlay.tileHolder = holder;
         gamePlay.LayTile = tile => LayTile(tile);
 
@@ -182,36 +183,38 @@ public static class TrailTemplates
         // The trail's own "infoPopup", kept in its scene: the game's address of that id is the album's picture popup.
         popups.AddScenePopup(Plain(root.Host, popupsObject, TrailCanvas.INFO_POPUP_ID, "Spin the wheel, walk the trail, reach the grand prize!", "OK"));
         canvas.popups = popups;
-        gamePlay.LoadTiles = (addresses, grand) => UseTiles(holder, registry, addresses, grand, board);
+        gamePlay.LoadTiles = (addresses, grand) => UseTiles(holder, registry, addresses, grand, cues, sounds);
         root.SetActive(true);
         return gamePlay;
     }
 
     /// <summary>
     /// Uses the tile assets the event names: addresses of the asset registry only (they come from the server's
-    /// configuration); an unknown one fails the board's load.
+    /// configuration); an unknown one fails the board's load. Each asset is one template of the holder's pool, made
+    /// the first time the scene names it.
     /// </summary>
     public static void UseTiles(TrailBackGroundTileHolder holder, AssetRegistry registry, IReadOnlyList<string> tileAddresses, string grandPrizeAddress,
-        GameObject board)
+        TrailSceneCues cues, AudioSource sounds)
     {
-        holder.tilePrefabs.Clear();
-        foreach (var address in tileAddresses)
+        var pool = holder.poolManager ?? throw new InvalidOperationException("the trail's tile holder has no pool");
+        TrailBackGroundTile Template(string address)
         {
             if (!registry.Catalogue.IsAddress(address) || !TileStones.TryGetValue(address, out int stones))
                 throw new InvalidOperationException($"no trail tile is registered under the address '{address}'");
-            holder.tilePrefabs.Add(TilePrefab(board.Host, board, address, stones));
+            return (TrailBackGroundTile)pool.UseTemplate(address, (_, parent) => BuildTile(parent ?? pool.GameObject, stones, cues, sounds).GameObject);
         }
-        if (!registry.Catalogue.IsAddress(grandPrizeAddress) || !TileStones.TryGetValue(grandPrizeAddress, out int closing))
-            throw new InvalidOperationException($"no trail tile is registered under the address '{grandPrizeAddress}'");
-        holder.grandPrizeTilePrefab = TilePrefab(board.Host, board, grandPrizeAddress, closing);
+        holder.tilePrefabs.Clear();
+        foreach (var address in tileAddresses)
+            holder.tilePrefabs.Add(Template(address));
+        holder.grandPrizeTilePrefab = Template(grandPrizeAddress);
     }
 
-    private static TrailBackGroundTile PlaceTile(GameObject board, TrailBackGroundTile prefab, TrailSceneCues cues, AudioSource sounds)
+    private static TrailBackGroundTile BuildTile(GameObject board, int stones, TrailSceneCues cues, AudioSource sounds)
     {
         var root = PopupFrameBuilder.Place(board, "Tile", new Rect(0f, 0f, 0f, 0f));
         var tile = root.AddComponent<TrailBackGroundTile>();
-        tile.stoneCount = prefab.SteppingStonesCount;
-        for (int i = 0; i < prefab.SteppingStonesCount; i++)
+        tile.stoneCount = stones;
+        for (int i = 0; i < stones; i++)
         {
             var place = PopupFrameBuilder.Place(root, "Stone " + i, new Rect(0f, 0f, StoneSide, StoneSide));
             var face = place.AddComponent<Image>();

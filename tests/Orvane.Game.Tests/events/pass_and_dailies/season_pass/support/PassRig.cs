@@ -33,7 +33,7 @@ public sealed class PassRig : IDisposable
                 return Task.CompletedTask;
             },
             Host = Ui.Host,
-            CreateView = pass => View = new RecordingPassView(pass, Log),
+            CreateView = pass => PassViewOf?.Invoke(pass) ?? (View = new RecordingPassView(pass, Log)),
             CreateCompletedView = pass => CompletedViewOf?.Invoke(pass) ?? CompletedView,
             FetchCompleted = () =>
             {
@@ -76,6 +76,9 @@ public sealed class PassRig : IDisposable
     public Func<CompletedSeasonPass, ICompletedSeasonPassView>? CompletedViewOf { get; set; }
 
     public RecordingPassView View { get; private set; } = null!;
+
+    /// <summary>The running pass's view in place of the recording one, e.g. the game's own.</summary>
+    public Func<SeasonPass, ISeasonPassView>? PassViewOf { get; set; }
 
     public Queue<CompletedSeasonPass?> Fetches { get; } = new();
 

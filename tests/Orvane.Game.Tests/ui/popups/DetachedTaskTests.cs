@@ -1,0 +1,54 @@
+using Orvane.Engine;
+using Orvane.Engine.Rendering;
+using Orvane.Vireo;
+
+namespace Orvane.Game.Tests.ui.popups;
+
+public sealed class DetachedTaskTests : IDisposable
+{
+    private readonly GameHost _host = new(new HeadlessBackend());
+    private readonly List<Exception> _reported = [];
+
+    public DetachedTaskTests() => _host.UnhandledException += _reported.Add;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Fault_ReachesTheHostsReportOnTheNextFrame(bool faultsBeforeForget)
+    {
+        var work = new TaskCompletionSource();
+        var failure = new InvalidOperationException("reply lost");
+        if (faultsBeforeForget)
+            work.SetException(failure);
+
+        work.Task.Forget(_host);
+        if (!faultsBeforeForget)
+            work.SetException(failure);
+        Assert.Empty(_reported);
+
+        _host.StepFrames(1, 0.1f);
+
+        Assert.Same(failure, Assert.Single(_reported));
+        _host.StepFrames(2, 0.1f);
+        Assert.Single(_reported);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SuccessOrCancellation_IsNotReported(bool cancelled)
+    {
+        var work = new TaskCompletionSource();
+        work.Task.Forget(_host);
+        if (cancelled)
+            work.SetCanceled();
+        else
+            work.SetResult();
+
+        _host.StepFrames(2, 0.1f);
+
+        Assert.Empty(_reported);
+    }
+
+    public void Dispose() => _host.Dispose();
+}
