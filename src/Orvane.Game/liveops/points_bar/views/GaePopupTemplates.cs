@@ -24,6 +24,8 @@ public static class GaePopupTemplates
     public const string PlayText = "Play";
     public const string GoalCaption = "Bar goal";
     public const string GrandPrizeCaption = "Grand prize";
+    /// <summary>Beside the prize at the bar's end, which alone read as a bare amount (a "3" by a shovel).</summary>
+    public const string BarPrizeCaption = "Bar prize";
 
     private const float Margin = 40f;
     private const float CaptionSize = 40f;
@@ -41,6 +43,8 @@ public static class GaePopupTemplates
     private static readonly Rect Panel = new(60f, 140f, 960f, 1640f);
     private static readonly Rect TimeArea = new(Margin, 1410f, 880f, 60f);
     private static readonly Rect BarArea = new(Margin, 1090f, 880f, GaeBarTemplate.Height);
+    // In the bar, under its track and left of its prize.
+    private static readonly Rect BarPrizeCaptionArea = new(220f, 20f, 440f, 60f);
     private static readonly Rect GoalCaptionArea = new(Margin, 1010f, 500f, 60f);
     private static readonly Rect GoalArea = new(560f, 1010f, 360f, 60f);
     private static readonly Rect GrandCaptionArea = new(Margin, 930f, 880f, 60f);
@@ -74,6 +78,9 @@ public static class GaePopupTemplates
         popup.timeText = PopupFrameBuilder.Label(frame.Panel, "Time", TimeArea, TimeSize);
         popup.dynamicImageHolder = frame.Panel.AddComponent<DynamicImageHolder>();
         popup.gaeBar = GaeBarTemplate.Build(frame.Panel, "Bar", BarArea, utils, GaeBarParts.None);
+        var barPrize = PopupFrameBuilder.Label(popup.gaeBar.GameObject, "Prize caption", BarPrizeCaptionArea, CaptionSize, HorizontalAlign.Right);
+        barPrize.Value = BarPrizeCaption;
+        barPrize.Color = Color.White;
         var goalCaption = PopupFrameBuilder.Label(frame.Panel, "Goal caption", GoalCaptionArea, CaptionSize, HorizontalAlign.Left);
         goalCaption.Value = GoalCaption;
         popup.goalCaption = goalCaption.GameObject;

@@ -23,6 +23,8 @@ public sealed class GaePopupTests : IDisposable
         Assert.Equal("1.5K", Popup.amountText!.Value);
         Assert.Contains("40/1,500", _rig.Backend.LastFrame.TextStrings());
         Assert.Contains(GaePopupTemplates.GoalCaption, _rig.Backend.LastFrame.TextStrings());
+        // The prize at the bar's end is named, not a bare amount beside its picture.
+        Assert.Contains(GaePopupTemplates.BarPrizeCaption, _rig.Backend.LastFrame.TextStrings());
         Assert.Empty(_rig.Errors);
     }
 
@@ -45,6 +47,7 @@ public sealed class GaePopupTests : IDisposable
         Assert.False(Popup.GaeBar!.GameObject.ActiveSelf);
         // No goal to name, so no caption left standing without one.
         Assert.DoesNotContain(GaePopupTemplates.GoalCaption, _rig.Backend.LastFrame.TextStrings());
+        Assert.DoesNotContain(GaePopupTemplates.BarPrizeCaption, _rig.Backend.LastFrame.TextStrings());
         Assert.Empty(_rig.Errors);
     }
 
