@@ -33,6 +33,7 @@ public sealed class GuessingGalleryTests : IDisposable
         var coin = _host.FindObjectOfType<FlipACoinCanvas>()!;
         var lose = _host.FindObjectOfType<LosePopup>()!;
         Assert.Equal(2, tower.levelNumber);
+        Assert.Equal("Level 2", tower.currLevel!.levelNumber!.Value);
         Assert.All(tower.currLevel!.currBoard!.Cards, cup => Assert.Contains(GuessingScenes.CupPicture, PicturesUnder(cup.GameObject)));
         Assert.Equal(1, coin.bar!.amountCounter!.Value);
         Assert.Equal("Coin 1", coin.bar.amountCounter.text!.Value);

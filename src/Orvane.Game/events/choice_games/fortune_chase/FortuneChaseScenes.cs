@@ -124,6 +124,7 @@ public static class FortuneChaseScenes
         var number = Label(levelObject, "Number", new Rect(20f, 0f, 300f, 70f), LabelSize);
         var level = levelObject.AddComponent<FortuneChaseLevel>();
         level.levelNumber = number;
+        level.levelTemplate = "Mission {0}";
         level.showChoicePrizeDuration = Number(data.GetProperty("level"), "showChoicePrizeDuration", 1f);
         return level;
     }

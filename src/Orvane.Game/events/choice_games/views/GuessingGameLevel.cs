@@ -18,6 +18,9 @@ public class GuessingGameLevel : Behaviour
 
     public Text? levelNumber { get; set; }
 
+    /// <summary>What the number reads, so it says what it counts ("Level {0}").</summary>
+    public string levelTemplate { get; set; } = "{0}";
+
     public UIEvent OnRegular { get; } = new();
 
     public UIEvent OnVip { get; } = new();
@@ -90,7 +93,7 @@ public class GuessingGameLevel : Behaviour
     {
         GameObject.SetActive(true);
         if (this.levelNumber is not null)
-            this.levelNumber.Value = levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            this.levelNumber.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, levelTemplate, levelNumber);
         if (isVip)
             OnVip.Invoke();
         else

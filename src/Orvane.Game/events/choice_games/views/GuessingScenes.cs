@@ -137,9 +137,11 @@ public static class GuessingScenes
         row.RectTransform.Pivot = new Vector2(0f, 0f);
         row.SetActive(false);
         row.AddComponent<Image>().Color = new Color(0, 0, 0, 50);
-        var number = Label(row, "Number", new Rect(20f, height - 70f, 120f, 60f), LabelSize);
+        var number = Label(row, "Number", new Rect(20f, height - 70f, 240f, 60f), LabelSize);
+        number.HorizontalAlignment = HorizontalAlign.Left;
         var level = row.AddComponent<ZidevLevel>();
         level.levelNumber = number;
+        level.levelTemplate = MilestoneStrip.LevelTemplate;
         level.showChoicePrizeDuration = Number(data.GetProperty("level"), "showChoicePrizeDuration", 1f);
         level.cameraPos = Place(row, "Camera point", new Rect(540f, height / 2f, 1f, 1f));
         foreach (int count in counts)
