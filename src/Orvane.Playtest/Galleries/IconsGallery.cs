@@ -19,11 +19,14 @@ internal sealed class IconsGallery : IGallery
 
     private const float Width = 1080f;
     private const float Height = 1920f;
-    private const int Columns = 10;
+    private const int Columns = 12;
     private const float CellWidth = Width / Columns;
     private const float MaxCellHeight = 132f;
     private const float PictureGap = 8f;
     private const float CaptionHeight = 34f;
+    // With many codes the rows get short: the caption and the gap shrink with the cell, so the picture keeps most of it.
+    private const float CaptionShare = 0.3f;
+    private const float GapShare = 0.06f;
     private const float CaptionSize = 20f;
     // The longest codes shrink below the engine's usual least size rather than run out of their cell.
     private const int MinCaptionSize = 6;
@@ -67,11 +70,12 @@ internal sealed class IconsGallery : IGallery
         float x = index % Columns * CellWidth;
         float y = Height - Margin - (index / Columns + 1) * cellHeight;
         var cell = PopupFrameBuilder.Place(canvas, Caption(address), new Rect(x, y, CellWidth, cellHeight));
-        float side = cellHeight - CaptionHeight - PictureGap;
-        var picture = PopupFrameBuilder.Place(cell, "Picture", new Rect((CellWidth - side) / 2f, CaptionHeight, side, side));
+        float captionHeight = MathF.Min(CaptionHeight, cellHeight * CaptionShare);
+        float side = MathF.Min(CellWidth, cellHeight - captionHeight - MathF.Min(PictureGap, cellHeight * GapShare));
+        var picture = PopupFrameBuilder.Place(cell, "Picture", new Rect((CellWidth - side) / 2f, captionHeight, side, side));
         var image = picture.AddComponent<Image>();
         image.Sprite = GameSprites.Factory.Get(address, PicturePixels, PicturePixels);
-        var caption = PopupFrameBuilder.Label(cell, "Name", new Rect(2f, 0f, CellWidth - 4f, CaptionHeight), CaptionSize);
+        var caption = PopupFrameBuilder.Label(cell, "Name", new Rect(2f, 0f, CellWidth - 4f, captionHeight), CaptionSize);
         caption.Value = Caption(address);
         caption.Color = CaptionInk;
         caption.WordWrap = false;

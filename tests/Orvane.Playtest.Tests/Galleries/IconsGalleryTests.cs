@@ -57,6 +57,9 @@ public sealed class IconsGalleryTests : IDisposable
             Assert.True(cell.X >= canvas.X - 0.5f && cell.XMax <= canvas.XMax + 0.5f && cell.Y >= canvas.Y - 0.5f && cell.YMax <= canvas.YMax + 0.5f,
                 $"{name} lies outside the canvas: {cell}");
             Assert.Contains(name, drawn);
+            // A picture squeezed to a dot shows nothing of the icon, whatever its name says.
+            var picture = Find("Canvas/" + name + "/Picture").RectTransform.ScreenRect;
+            Assert.True(picture.Width >= canvas.Width / 30f, $"{name}'s picture is {picture.Width} wide on a canvas of {canvas.Width}");
         }
         Assert.Empty(GameSprites.Factory.Monograms.Intersect(IconsGallery.Addresses));
     }
