@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.events.trail.partners.support;
 using Orvane.Game.Tests.events.trail.support;
 using Orvane.Game.Tests.model.player;
@@ -83,8 +84,7 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
         model = (await harness.Run(c => LiveopsEvent<Partners>.Init(Partners.SOCIAL_GAME_ID, record.active_event!, c, player.catalog, config)))!;
         var titleData = new TitleData();
         await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = Ladder });
-        var scene = new PartnersMiniGameManager(player, titleData, new MemoryPreferences(), model, null, null, null, null, new TrailManagerRig.NoOffers(),
-            player.catalog)
+        var scene = new PartnersMiniGameManager(VisitServices.For(player, titleData), model, null, null, new TrailManagerRig.NoOffers())
         {
             Wait = (_, _) => Task.CompletedTask,
             SendErrorEvent = (name, message) => log.Add($"error {name}: {message}"),

@@ -33,9 +33,8 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     private TaskCompletionSource<bool>? blockUpdatesTask;
     private bool subscribed;
 
-    public PartnersMiniGameManager(Player player, TitleData titleData, IPreferenceStore preferences, Partners partners, Router? router, Timer? timer,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog)
-        : base(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, false) =>
+    public PartnersMiniGameManager(EventVisitServices services, Partners partners, Router? router, Timer? timer, ITrailShop shopManager)
+        : base(services, partners, router, timer, shopManager, false) =>
         this.partners = partners;
 
     public event Action? OnBackClicked;
