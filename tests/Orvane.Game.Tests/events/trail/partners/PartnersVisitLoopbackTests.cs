@@ -73,7 +73,38 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
         Assert.Equal(await harness.BalanceAsync(CurrencyCodes.PartnersSpinTokens), player.GetPartnersSpinTokens());
     }
 
+    [Fact]
+    public async Task AnEntryThatFailsBeforeItsJoin_SendsTheQuitForTheMatchItMade_AndTheNextEntryJoinsAndPlays()
+    {
+        var scene = await SceneAsync();
+        harness.MatchReplies.HoldJoins();
+        scene.CreateMiniGame();
+        harness.Engine.RunUntil(() => harness.MatchReplies.Holding > 0);
+
+        // The scene failed to open while the join was on its way: the leave quits what the entry made.
+        var leave = harness.Engine.Start(scene.QuitGame);
+        harness.MatchReplies.ReleaseHeld();
+        harness.Engine.RunUntil(leave);
+        await leave;
+
+        Assert.Contains((long)PartnersMiniGame.PartnersMiniGameState.Quit, harness.MatchReplies.SentOps);
+        Assert.True(scene.Visit.QuitBooked);
+        scene.CreateMiniGame();
+        await harness.Run(_ => scene.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas(log))));
+        await ZoomInAsync(scene);
+        harness.Engine.RunUntil(() => !scene.TurnInProgress, moveClock: true);
+        Assert.NotNull(scene.Match);
+    }
+
     private async Task<PartnersMiniGameManager> EnterAsync()
+    {
+        var scene = await SceneAsync();
+        scene.CreateMiniGame();
+        await harness.Run(_ => scene.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas(log))));
+        return scene;
+    }
+
+    private async Task<PartnersMiniGameManager> SceneAsync()
     {
         var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([Partners.SOCIAL_GAME_ID], "AppLoad")))![Partners.SOCIAL_GAME_ID];
         var config = new LiveopsConfig
@@ -94,8 +125,6 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
                 return Task.CompletedTask;
             },
         };
-        scene.CreateMiniGame();
-        await harness.Run(_ => scene.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas(log))));
         return scene;
     }
 
