@@ -203,7 +203,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         var view = new TrailEventsView(services, router, model, countdown.Timer, bar, transitionManager, shopManager, isNewTrailEvent, FindGamePlay);
         trailEventsView = view;
         view.OnSceneQuit += SceneQuit;
-        view.OnInsufficientFunds += RaiseInsufficientFunds;
+        view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
         view.OnEntryPopupOpened += MarkEntryPopupSeen;
         SubscribeAnalytics(view);
         countdown.Start(model.SecondsRemaining);
@@ -284,7 +284,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         if (trailEventsView is { } view)
         {
             view.OnSceneQuit -= SceneQuit;
-            view.OnInsufficientFunds -= RaiseInsufficientFunds;
+            view.SceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
             view.OnEntryPopupOpened -= MarkEntryPopupSeen;
             UnsubscribeAnalytics(view);
             view.Dispose();
