@@ -20,7 +20,6 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
     public const string REGULAR_SCENE_GAE = "regular";
     public const string GOLDEN_SCENE_GAE = "golden";
 
-    private const string ServerDateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private DiceStructure eventData = new();
     private DiceCustomData customData = new();
@@ -211,9 +210,5 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
         return fields;
     }
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, ServerDateFormat, CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the dice schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the dice schedule's \"{key}\"");
 }

@@ -20,7 +20,6 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
     public const string CURRENCY_ID = CurrencyCodes.TrailSpinTokens;
     public const string SOCIAL_GAME_ID = "Trail";
 
-    private const string ServerDateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private TrailStructure eventData = new();
     private ITrailMatchMaker? client;
@@ -142,9 +141,5 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
         return fields;
     }
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, ServerDateFormat, CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the trail schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the trail schedule's \"{key}\"");
 }

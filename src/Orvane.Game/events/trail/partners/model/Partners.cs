@@ -17,7 +17,6 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
     /// <summary>The match's social id, also the live-op id partnerships are stored under.</summary>
     public const string SOCIAL_GAME_ID = "Partners";
 
-    private const string ServerDateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private IPartnersMatchMaker? client;
 
@@ -134,11 +133,7 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
         return fields;
     }
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, ServerDateFormat, CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the partners schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the partners schedule's \"{key}\"");
 }
 
 /// <summary>What the partners model needs of the backend to open its match.</summary>
