@@ -11,7 +11,6 @@ using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Desktop.Tests;
 
-[Collection(RootCollection.Name)]
 public sealed class DeveloperToolsOnScreenTests
 {
     [Fact]
