@@ -6,8 +6,6 @@ using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.menu;
-using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Desktop.Tests;
 
