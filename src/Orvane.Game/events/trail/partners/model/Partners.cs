@@ -116,24 +116,16 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
     }
 
     /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary()
-    {
-        var fields = new Dictionary<string, object?>
+    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
+        new()
         {
             ["id"] = Id,
             ["dynamicImages"] = DynamicImages,
             ["timerTextColor"] = Config.timer_text_color,
             ["isComplete"] = IsCompleted(),
-        };
-        foreach (var (key, value) in base.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        if (Gae is not null)
-        {
-            foreach (var (key, value) in Gae.ConvertToDictionary())
-                fields.TryAdd(key, value);
-        }
-        return fields;
-    }
+        },
+        base.ConvertToDictionary(),
+        Gae?.ConvertToDictionary());
 
     private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the partners schedule's \"{key}\"");
 }
