@@ -36,31 +36,30 @@ public sealed class TrailEventsView : IDisposable
     private GaePopup? trailEntryPopup;
     private bool popupsPaused;
 
-    public TrailEventsView(Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, TitleData titleData, IPreferenceStore preferences,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
-        bool isNewTrailEvent, PrizeManager prizeManager, Func<ITrailGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public TrailEventsView(EventVisitServices services, Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler,
+        TransitionManager? transitionManager, ITrailShop shopManager, bool isNewTrailEvent, Func<ITrailGamePlay?> findGamePlay,
+        ConfigurationHolder? configHolder = null)
     {
+        ArgumentNullException.ThrowIfNull(services);
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
         this.timer = timer;
         this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
+        autoPlayManager = services.AutoPlay;
         this.transitionManager = transitionManager;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        player = services.Player;
+        prizeManager = services.PrizeManager;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         badge = router.trailBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        trailSceneManager = new TrailSceneManager(player, titleData, preferences, trail, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, isNewTrailEvent) { FindGamePlay = findGamePlay };
+        trailSceneManager = new TrailSceneManager(services, trail, router, timer, shopManager, isNewTrailEvent) { FindGamePlay = findGamePlay };
         trailSceneManager.LoadAddressables();
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
             badge.OnLockedClick.AddListener(RenderUnlockPopup);
         }
-        Relay(true);
+        trailSceneManager.OnSceneQuit += SceneQuit;
     }
 
     public event Action<TrailSceneManager.PopupOpenSource>? OnEntryPopupOpened;
@@ -68,20 +67,6 @@ public sealed class TrailEventsView : IDisposable
     public event Action? OnEventCompletedPopupOpened;
     public event Action? OnEventLockedPopupOpened;
     public event Action? OnSceneQuit;
-    public event Action? OnSceneOpened;
-    public event Action? OnInfoPopupOpened;
-    public event Action? OnInfoPopupClosed;
-    public event Action? OnAutoPlayTurnedOn;
-    public event Action? OnAutoPlayTurnedOff;
-    public event Action? OnBetChanged;
-    public event Action? OnNewMilestoneBegun;
-    public event Action? OnTrailCompleted;
-    public event Action<string, long>? OnInsufficientFunds;
-    public event Action<TrailSceneManager.PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
-    public event Action<TrailSceneManager.PopupActionTaken>? OnOutOfSpinTokensPopupClosed;
-    public event Action<int, bool, bool, Dictionary<string, long>>? OnWheelSpun;
-    public event Action<int>? OnMilestoneReached;
-    public event Action<int>? OnMilestoneRewardCollected;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
     public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
@@ -241,62 +226,6 @@ public sealed class TrailEventsView : IDisposable
         }
     }, "Error quitting trail scene: ");
 
-    private void Relay(bool subscribe)
-    {
-        var scene = trailSceneManager;
-        if (subscribe)
-        {
-            scene.OnSceneQuit += SceneQuit;
-            scene.OnSceneOpened += RaiseSceneOpened;
-            scene.OnInsufficientFunds += RaiseInsufficientFunds;
-            scene.OnOutOfSpinTokensPopupOpened += RaiseOfferOpened;
-            scene.OnOutOfSpinTokensPopupClosed += RaiseOfferClosed;
-            scene.OnInfoPopupOpened += RaiseInfoOpened;
-            scene.OnInfoPopupClosed += RaiseInfoClosed;
-            scene.OnAutoPlayTurnedOn += RaiseAutoPlayOn;
-            scene.OnAutoPlayTurnedOff += RaiseAutoPlayOff;
-            scene.OnWheelSpun += RaiseWheelSpun;
-            scene.OnBetChanged += RaiseBetChanged;
-            scene.OnMilestoneReached += RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun += RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected += RaiseMilestoneRewardCollected;
-            scene.OnTrailCompleted += RaiseTrailCompleted;
-        }
-        else
-        {
-            scene.OnSceneQuit -= SceneQuit;
-            scene.OnSceneOpened -= RaiseSceneOpened;
-            scene.OnInsufficientFunds -= RaiseInsufficientFunds;
-            scene.OnOutOfSpinTokensPopupOpened -= RaiseOfferOpened;
-            scene.OnOutOfSpinTokensPopupClosed -= RaiseOfferClosed;
-            scene.OnInfoPopupOpened -= RaiseInfoOpened;
-            scene.OnInfoPopupClosed -= RaiseInfoClosed;
-            scene.OnAutoPlayTurnedOn -= RaiseAutoPlayOn;
-            scene.OnAutoPlayTurnedOff -= RaiseAutoPlayOff;
-            scene.OnWheelSpun -= RaiseWheelSpun;
-            scene.OnBetChanged -= RaiseBetChanged;
-            scene.OnMilestoneReached -= RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun -= RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected -= RaiseMilestoneRewardCollected;
-            scene.OnTrailCompleted -= RaiseTrailCompleted;
-        }
-    }
-
-    private void RaiseSceneOpened() => OnSceneOpened?.Invoke();
-    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
-    private void RaiseOfferOpened(TrailSceneManager.PopupOpenSource source) => OnOutOfSpinTokensPopupOpened?.Invoke(source);
-    private void RaiseOfferClosed(TrailSceneManager.PopupActionTaken action) => OnOutOfSpinTokensPopupClosed?.Invoke(action);
-    private void RaiseInfoOpened() => OnInfoPopupOpened?.Invoke();
-    private void RaiseInfoClosed() => OnInfoPopupClosed?.Invoke();
-    private void RaiseAutoPlayOn() => OnAutoPlayTurnedOn?.Invoke();
-    private void RaiseAutoPlayOff() => OnAutoPlayTurnedOff?.Invoke();
-    private void RaiseWheelSpun(int steps, bool isDouble, bool isMega, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, isDouble, isMega, rewards);
-    private void RaiseBetChanged() => OnBetChanged?.Invoke();
-    private void RaiseMilestoneReached(int location) => OnMilestoneReached?.Invoke(location);
-    private void RaiseNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
-    private void RaiseMilestoneRewardCollected(int location) => OnMilestoneRewardCollected?.Invoke(location);
-    private void RaiseTrailCompleted() => OnTrailCompleted?.Invoke();
-
     private static async Task Logged(Func<Task> flow, string prefix)
     {
         try
@@ -316,7 +245,7 @@ public sealed class TrailEventsView : IDisposable
             badge.OnClickAction -= OnBadgeClicked;
             badge.OnLockedClick.RemoveListener(RenderUnlockPopup);
         }
-        Relay(false);
+        trailSceneManager.OnSceneQuit -= SceneQuit;
         sceneEntry.Release();
         trailSceneManager.Dispose();
         if (trailEntryPopup is { } popup)
