@@ -560,6 +560,7 @@ public sealed partial class GameManager
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
+            ScriptedRoadCoins = player!.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
         });
         gamePlayManager = parts.Road;
         hub.RoadBuilt(parts.Road);

@@ -72,36 +72,41 @@ public sealed partial class DiceEventsManager
         }
     }
 
+    // The board's own moments are heard on its controller; the view raises only what happens outside the board.
     private void SubscribeView(DiceEventsView view)
     {
         view.OnStartTransition += OnStartTransition;
         view.OnSceneQuit += SceneQuit;
-        view.OnSceneOpened += SceneOpened;
-        view.OnDiceCompleted += OnEventCompleted;
-        view.OnInsufficientFunds += OnViewInsufficientFunds;
         view.OnEntryPopupOpened += OnEntryPopupOpened;
-        view.OnDiceRolled += OnDiceRolled;
-        view.OnBarEnded += OnSceneBarEnded;
-        view.OnNewBarStarted += OnSceneNewBarStarted;
-        view.OnNewMilestoneStarted += OnSceneNewMilestoneStarted;
-        view.OnMilestoneCompleted += OnSceneMilestoneCompleted;
-        view.OnGaePrizeGranted += OnSceneGaePrizeGranted;
+        if (view.SceneManager is not { } scene)
+            return;
+        scene.OnSceneOpened += SceneOpened;
+        scene.OnDiceCompleted += OnEventCompleted;
+        scene.OnInsufficientFunds += OnViewInsufficientFunds;
+        scene.OnDiceRoll += OnDiceRolled;
+        scene.OnBarEnded += OnSceneBarEnded;
+        scene.OnNewBarStarted += OnSceneNewBarStarted;
+        scene.OnNewMilestoneStarted += OnSceneNewMilestoneStarted;
+        scene.OnMilestoneCompleted += OnSceneMilestoneCompleted;
+        scene.OnGaePrizeGranted += OnSceneGaePrizeGranted;
     }
 
     private void UnsubscribeView(DiceEventsView view)
     {
         view.OnStartTransition -= OnStartTransition;
         view.OnSceneQuit -= SceneQuit;
-        view.OnSceneOpened -= SceneOpened;
-        view.OnDiceCompleted -= OnEventCompleted;
-        view.OnInsufficientFunds -= OnViewInsufficientFunds;
         view.OnEntryPopupOpened -= OnEntryPopupOpened;
-        view.OnDiceRolled -= OnDiceRolled;
-        view.OnBarEnded -= OnSceneBarEnded;
-        view.OnNewBarStarted -= OnSceneNewBarStarted;
-        view.OnNewMilestoneStarted -= OnSceneNewMilestoneStarted;
-        view.OnMilestoneCompleted -= OnSceneMilestoneCompleted;
-        view.OnGaePrizeGranted -= OnSceneGaePrizeGranted;
+        if (view.SceneManager is not { } scene)
+            return;
+        scene.OnSceneOpened -= SceneOpened;
+        scene.OnDiceCompleted -= OnEventCompleted;
+        scene.OnInsufficientFunds -= OnViewInsufficientFunds;
+        scene.OnDiceRoll -= OnDiceRolled;
+        scene.OnBarEnded -= OnSceneBarEnded;
+        scene.OnNewBarStarted -= OnSceneNewBarStarted;
+        scene.OnNewMilestoneStarted -= OnSceneNewMilestoneStarted;
+        scene.OnMilestoneCompleted -= OnSceneMilestoneCompleted;
+        scene.OnGaePrizeGranted -= OnSceneGaePrizeGranted;
     }
 
     private void OnStartTransition() => localCurrencyHandlers[0].SetAvailable(true);

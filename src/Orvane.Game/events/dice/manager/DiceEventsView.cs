@@ -65,24 +65,14 @@ public sealed class DiceEventsView : IDisposable
         diceSceneManager = new DiceSceneManager(player, titleData, preferences, diceEvent, router, timer, mainThreadDispatcher, deviceNavigationManager,
             shopManager, catalog, prizeManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
         diceSceneManager.LoadAddressables();
-        Relay(diceSceneManager, subscribe: true);
+        diceSceneManager.OnSceneQuit += SceneQuit;
         _ = TransitionGraphics();
         IsGoldenBoard = diceEvent.IsGoldenBoard();
     }
 
     public event Action? OnStartTransition;
     public event Action? OnSceneQuit;
-    public event Action<string, long>? OnInsufficientFunds;
     public event Action<DiceSceneManager.PopupOpenSource>? OnEntryPopupOpened;
-    public event Action? OnSceneOpened;
-    public event Action<int, int, Dictionary<string, long>?>? OnDiceRolled;
-    public event Action<Mission?, int>? OnBarEnded;
-    public event Action<DiceBarStarted>? OnNewBarStarted;
-    public event Action<Mission?, int>? OnMilestoneCompleted;
-    public event Action<Mission?, int>? OnNewMilestoneStarted;
-    public event Action<Dictionary<string, string>>? OnGaePrizeGranted;
-    public event Action? OnBetChanged;
-    public event Action? OnDiceCompleted;
 
     /// <summary>The player is on the board.</summary>
     public bool InDiceScene { get; private set; }
@@ -373,47 +363,6 @@ public sealed class DiceEventsView : IDisposable
         SetBadgeInteractable(true);
     }, "Error closing golden board unlocked popup: ");
 
-    private void Relay(DiceSceneManager scene, bool subscribe)
-    {
-        if (subscribe)
-        {
-            scene.OnSceneOpened += RelaySceneOpened;
-            scene.OnSceneQuit += SceneQuit;
-            scene.OnInsufficientFunds += RelayInsufficientFunds;
-            scene.OnDiceRoll += RelayDiceRoll;
-            scene.OnBetChanged += RelayBetChanged;
-            scene.OnDiceCompleted += RelayDiceCompleted;
-            scene.OnBarEnded += RelayBarEnded;
-            scene.OnNewBarStarted += RelayNewBarStarted;
-            scene.OnMilestoneCompleted += RelayMilestoneCompleted;
-            scene.OnNewMilestoneStarted += RelayNewMilestoneStarted;
-            scene.OnGaePrizeGranted += RelayGaePrizeGranted;
-            return;
-        }
-        scene.OnSceneOpened -= RelaySceneOpened;
-        scene.OnSceneQuit -= SceneQuit;
-        scene.OnInsufficientFunds -= RelayInsufficientFunds;
-        scene.OnDiceRoll -= RelayDiceRoll;
-        scene.OnBetChanged -= RelayBetChanged;
-        scene.OnDiceCompleted -= RelayDiceCompleted;
-        scene.OnBarEnded -= RelayBarEnded;
-        scene.OnNewBarStarted -= RelayNewBarStarted;
-        scene.OnMilestoneCompleted -= RelayMilestoneCompleted;
-        scene.OnNewMilestoneStarted -= RelayNewMilestoneStarted;
-        scene.OnGaePrizeGranted -= RelayGaePrizeGranted;
-    }
-
-    private void RelaySceneOpened() => OnSceneOpened?.Invoke();
-    private void RelayInsufficientFunds(string id, long missing) => OnInsufficientFunds?.Invoke(id, missing);
-    private void RelayDiceRoll(int bet, int value, Dictionary<string, long>? rewards) => OnDiceRolled?.Invoke(bet, value, rewards);
-    private void RelayBetChanged() => OnBetChanged?.Invoke();
-    private void RelayDiceCompleted() => OnDiceCompleted?.Invoke();
-    private void RelayBarEnded(Mission? mission, int score) => OnBarEnded?.Invoke(mission, score);
-    private void RelayNewBarStarted(DiceBarStarted started) => OnNewBarStarted?.Invoke(started);
-    private void RelayMilestoneCompleted(Mission? mission, int score) => OnMilestoneCompleted?.Invoke(mission, score);
-    private void RelayNewMilestoneStarted(Mission? mission, int score) => OnNewMilestoneStarted?.Invoke(mission, score);
-    private void RelayGaePrizeGranted(Dictionary<string, string> prizes) => OnGaePrizeGranted?.Invoke(prizes);
-
     public void Dispose()
     {
         sceneEntry.Release();
@@ -424,7 +373,7 @@ public sealed class DiceEventsView : IDisposable
         }
         if (diceSceneManager is { } scene)
         {
-            Relay(scene, subscribe: false);
+            scene.OnSceneQuit -= SceneQuit;
             scene.Dispose();
         }
         badge = null;

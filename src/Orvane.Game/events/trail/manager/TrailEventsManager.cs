@@ -226,7 +226,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
             mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, isNewTrailEvent, prizeManager, FindGamePlay);
         trailEventsView = view;
         view.OnSceneQuit += SceneQuit;
-        view.OnInsufficientFunds += RaiseInsufficientFunds;
+        view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
         view.OnEntryPopupOpened += MarkEntryPopupSeen;
         SubscribeAnalytics(view);
         countdown.Start(model.SecondsRemaining);
@@ -307,7 +307,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         if (trailEventsView is { } view)
         {
             view.OnSceneQuit -= SceneQuit;
-            view.OnInsufficientFunds -= RaiseInsufficientFunds;
+            view.SceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
             view.OnEntryPopupOpened -= MarkEntryPopupSeen;
             UnsubscribeAnalytics(view);
             view.Dispose();

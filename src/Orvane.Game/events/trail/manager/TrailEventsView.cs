@@ -60,7 +60,7 @@ public sealed class TrailEventsView : IDisposable
             badge.OnClickAction += OnBadgeClicked;
             badge.OnLockedClick.AddListener(RenderUnlockPopup);
         }
-        Relay(true);
+        trailSceneManager.OnSceneQuit += SceneQuit;
     }
 
     public event Action<TrailSceneManager.PopupOpenSource>? OnEntryPopupOpened;
@@ -68,20 +68,6 @@ public sealed class TrailEventsView : IDisposable
     public event Action? OnEventCompletedPopupOpened;
     public event Action? OnEventLockedPopupOpened;
     public event Action? OnSceneQuit;
-    public event Action? OnSceneOpened;
-    public event Action? OnInfoPopupOpened;
-    public event Action? OnInfoPopupClosed;
-    public event Action? OnAutoPlayTurnedOn;
-    public event Action? OnAutoPlayTurnedOff;
-    public event Action? OnBetChanged;
-    public event Action? OnNewMilestoneBegun;
-    public event Action? OnTrailCompleted;
-    public event Action<string, long>? OnInsufficientFunds;
-    public event Action<TrailSceneManager.PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
-    public event Action<TrailSceneManager.PopupActionTaken>? OnOutOfSpinTokensPopupClosed;
-    public event Action<int, bool, bool, Dictionary<string, long>>? OnWheelSpun;
-    public event Action<int>? OnMilestoneReached;
-    public event Action<int>? OnMilestoneRewardCollected;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
     public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
@@ -241,62 +227,6 @@ public sealed class TrailEventsView : IDisposable
         }
     }, "Error quitting trail scene: ");
 
-    private void Relay(bool subscribe)
-    {
-        var scene = trailSceneManager;
-        if (subscribe)
-        {
-            scene.OnSceneQuit += SceneQuit;
-            scene.OnSceneOpened += RaiseSceneOpened;
-            scene.OnInsufficientFunds += RaiseInsufficientFunds;
-            scene.OnOutOfSpinTokensPopupOpened += RaiseOfferOpened;
-            scene.OnOutOfSpinTokensPopupClosed += RaiseOfferClosed;
-            scene.OnInfoPopupOpened += RaiseInfoOpened;
-            scene.OnInfoPopupClosed += RaiseInfoClosed;
-            scene.OnAutoPlayTurnedOn += RaiseAutoPlayOn;
-            scene.OnAutoPlayTurnedOff += RaiseAutoPlayOff;
-            scene.OnWheelSpun += RaiseWheelSpun;
-            scene.OnBetChanged += RaiseBetChanged;
-            scene.OnMilestoneReached += RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun += RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected += RaiseMilestoneRewardCollected;
-            scene.OnTrailCompleted += RaiseTrailCompleted;
-        }
-        else
-        {
-            scene.OnSceneQuit -= SceneQuit;
-            scene.OnSceneOpened -= RaiseSceneOpened;
-            scene.OnInsufficientFunds -= RaiseInsufficientFunds;
-            scene.OnOutOfSpinTokensPopupOpened -= RaiseOfferOpened;
-            scene.OnOutOfSpinTokensPopupClosed -= RaiseOfferClosed;
-            scene.OnInfoPopupOpened -= RaiseInfoOpened;
-            scene.OnInfoPopupClosed -= RaiseInfoClosed;
-            scene.OnAutoPlayTurnedOn -= RaiseAutoPlayOn;
-            scene.OnAutoPlayTurnedOff -= RaiseAutoPlayOff;
-            scene.OnWheelSpun -= RaiseWheelSpun;
-            scene.OnBetChanged -= RaiseBetChanged;
-            scene.OnMilestoneReached -= RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun -= RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected -= RaiseMilestoneRewardCollected;
-            scene.OnTrailCompleted -= RaiseTrailCompleted;
-        }
-    }
-
-    private void RaiseSceneOpened() => OnSceneOpened?.Invoke();
-    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
-    private void RaiseOfferOpened(TrailSceneManager.PopupOpenSource source) => OnOutOfSpinTokensPopupOpened?.Invoke(source);
-    private void RaiseOfferClosed(TrailSceneManager.PopupActionTaken action) => OnOutOfSpinTokensPopupClosed?.Invoke(action);
-    private void RaiseInfoOpened() => OnInfoPopupOpened?.Invoke();
-    private void RaiseInfoClosed() => OnInfoPopupClosed?.Invoke();
-    private void RaiseAutoPlayOn() => OnAutoPlayTurnedOn?.Invoke();
-    private void RaiseAutoPlayOff() => OnAutoPlayTurnedOff?.Invoke();
-    private void RaiseWheelSpun(int steps, bool isDouble, bool isMega, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, isDouble, isMega, rewards);
-    private void RaiseBetChanged() => OnBetChanged?.Invoke();
-    private void RaiseMilestoneReached(int location) => OnMilestoneReached?.Invoke(location);
-    private void RaiseNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
-    private void RaiseMilestoneRewardCollected(int location) => OnMilestoneRewardCollected?.Invoke(location);
-    private void RaiseTrailCompleted() => OnTrailCompleted?.Invoke();
-
     private static async Task Logged(Func<Task> flow, string prefix)
     {
         try
@@ -316,7 +246,7 @@ public sealed class TrailEventsView : IDisposable
             badge.OnClickAction -= OnBadgeClicked;
             badge.OnLockedClick.RemoveListener(RenderUnlockPopup);
         }
-        Relay(false);
+        trailSceneManager.OnSceneQuit -= SceneQuit;
         sceneEntry.Release();
         trailSceneManager.Dispose();
         if (trailEntryPopup is { } popup)

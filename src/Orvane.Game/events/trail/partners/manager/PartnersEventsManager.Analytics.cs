@@ -160,54 +160,61 @@ public sealed partial class PartnersEventsManager
 
     private void SubscribeToAnalyticsEvents(PartnersEventsView view)
     {
+        var scene = view.SceneManager;
         view.OnSceneOpened += WorldOpened;
         view.OnSceneQuit += WorldClosed;
+        // The info popup opens on the main screen and in the scene: both are heard.
         view.OnInfoPopupOpened += InfoPopupOpened;
         view.OnInfoPopupClosed += InfoPopupClosed;
+        scene.OnInfoPopupOpened += InfoPopupOpened;
+        scene.OnInfoPopupClosed += InfoPopupClosed;
         view.OnPartnershipRequestSent += PartnershipRequestSent;
         view.OnPartnersInvitePopupOpened += InvitePopupOpened;
         view.OnPartnersInvitePopupClosed += InvitePopupClosed;
-        view.OnGrandPrizeCollected += GrandPrizeCollected;
-        view.OnZoomInToMiniGame += MiniGameOpened;
-        view.OnZoomOutToLobby += MiniGameClosed;
-        view.OnOutOfSpinTokensPopupOpened += InsufficientTokensPopupOpened;
-        view.OnOutOfSpinTokensPopupClosed += InsufficientTokensPopupClosed;
-        view.OnAutoPlayTurnedOn += AutoPlayTurnedOn;
-        view.OnAutoPlayTurnedOff += AutoPlayTurnedOff;
-        view.OnPartnerUpdate += PartnerSpinUpdate;
-        view.OnWheelSpun += Spin;
-        view.OnBetChanged += BetChanged;
-        view.OnMilestoneReached += MilestoneReached;
-        view.OnNewMilestoneBegun += NewMilestoneBegan;
-        view.OnMilestoneRewardCollected += MilestoneRewardCollected;
-        view.OnMiniGameCompleted += MiniGameCompleted;
-        view.OnMiniGameCompletedRewardCollected += MiniGameRewardCollected;
+        scene.OnGrandPrizeCollected += GrandPrizeCollected;
+        scene.OnZoomInToMiniGame += MiniGameOpened;
+        scene.OnZoomOutToLobby += MiniGameClosed;
+        scene.OnOutOfSpinTokensPopupOpened += InsufficientTokensPopupOpened;
+        scene.OnOutOfSpinTokensPopupClosed += InsufficientTokensPopupClosed;
+        scene.OnAutoPlayTurnedOn += AutoPlayTurnedOn;
+        scene.OnAutoPlayTurnedOff += AutoPlayTurnedOff;
+        scene.OnPartnerUpdate += PartnerSpinUpdate;
+        scene.OnWheelSpun += Spin;
+        scene.OnBetChanged += BetChanged;
+        scene.OnMilestoneReached += MilestoneReached;
+        scene.OnNewMilestoneBegun += NewMilestoneBegan;
+        scene.OnMilestoneRewardCollected += MilestoneRewardCollected;
+        scene.OnMiniGameCompleted += MiniGameCompleted;
+        scene.OnMiniGameCompletedRewardCollected += MiniGameRewardCollected;
     }
 
     private void UnSubscribeFromAnalyticsEvents(PartnersEventsView view)
     {
+        var scene = view.SceneManager;
         view.OnSceneOpened -= WorldOpened;
         view.OnSceneQuit -= WorldClosed;
         view.OnInfoPopupOpened -= InfoPopupOpened;
         view.OnInfoPopupClosed -= InfoPopupClosed;
+        scene.OnInfoPopupOpened -= InfoPopupOpened;
+        scene.OnInfoPopupClosed -= InfoPopupClosed;
         view.OnPartnershipRequestSent -= PartnershipRequestSent;
         view.OnPartnersInvitePopupOpened -= InvitePopupOpened;
         view.OnPartnersInvitePopupClosed -= InvitePopupClosed;
-        view.OnGrandPrizeCollected -= GrandPrizeCollected;
-        view.OnZoomInToMiniGame -= MiniGameOpened;
-        view.OnZoomOutToLobby -= MiniGameClosed;
-        view.OnOutOfSpinTokensPopupOpened -= InsufficientTokensPopupOpened;
-        view.OnOutOfSpinTokensPopupClosed -= InsufficientTokensPopupClosed;
-        view.OnAutoPlayTurnedOn -= AutoPlayTurnedOn;
-        view.OnAutoPlayTurnedOff -= AutoPlayTurnedOff;
-        view.OnPartnerUpdate -= PartnerSpinUpdate;
-        view.OnWheelSpun -= Spin;
-        view.OnBetChanged -= BetChanged;
-        view.OnMilestoneReached -= MilestoneReached;
-        view.OnNewMilestoneBegun -= NewMilestoneBegan;
-        view.OnMilestoneRewardCollected -= MilestoneRewardCollected;
-        view.OnMiniGameCompleted -= MiniGameCompleted;
-        view.OnMiniGameCompletedRewardCollected -= MiniGameRewardCollected;
+        scene.OnGrandPrizeCollected -= GrandPrizeCollected;
+        scene.OnZoomInToMiniGame -= MiniGameOpened;
+        scene.OnZoomOutToLobby -= MiniGameClosed;
+        scene.OnOutOfSpinTokensPopupOpened -= InsufficientTokensPopupOpened;
+        scene.OnOutOfSpinTokensPopupClosed -= InsufficientTokensPopupClosed;
+        scene.OnAutoPlayTurnedOn -= AutoPlayTurnedOn;
+        scene.OnAutoPlayTurnedOff -= AutoPlayTurnedOff;
+        scene.OnPartnerUpdate -= PartnerSpinUpdate;
+        scene.OnWheelSpun -= Spin;
+        scene.OnBetChanged -= BetChanged;
+        scene.OnMilestoneReached -= MilestoneReached;
+        scene.OnNewMilestoneBegun -= NewMilestoneBegan;
+        scene.OnMilestoneRewardCollected -= MilestoneRewardCollected;
+        scene.OnMiniGameCompleted -= MiniGameCompleted;
+        scene.OnMiniGameCompletedRewardCollected -= MiniGameRewardCollected;
     }
 
     private void WorldOpened()

@@ -304,8 +304,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         partnersEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.OnEventCompleted += EventCompleted;
-        view.OnInsufficientFunds += RaiseInsufficientFunds;
-        view.OnBackClick += RaiseBackClick;
+        view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
+        view.SceneManager.OnBackClick += RaiseBackClick;
         SubscribeToAnalyticsEvents(view);
         roadBadge.Hook();
         countdown.Start(model.SecondsRemaining);
@@ -512,8 +512,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         {
             view.OnSceneQuit -= SceneQuit;
             view.OnEventCompleted -= EventCompleted;
-            view.OnInsufficientFunds -= RaiseInsufficientFunds;
-            view.OnBackClick -= RaiseBackClick;
+            view.SceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
+            view.SceneManager.OnBackClick -= RaiseBackClick;
             UnSubscribeFromAnalyticsEvents(view);
             view.Dispose();
         }

@@ -71,11 +71,7 @@ public sealed class PartnersEventsView : IDisposable
         LoadPartnerAvatars();
         partnersSceneManager.DownloadAddressables();
         partnersSceneManager.OnSceneQuit += SceneQuitFromScene;
-        partnersSceneManager.OnBackClick += RaiseBackClick;
-        partnersSceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
         partnersSceneManager.OnPartnersItemLockClicked += InviteFromScene;
-        partnersSceneManager.OnGrandPrizeCollected += RaiseGrandPrizeCollected;
-        RelaySceneEvents(true);
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
@@ -89,29 +85,12 @@ public sealed class PartnersEventsView : IDisposable
 
     public event Action? OnSceneOpened;
     public event Action? OnSceneQuit;
-    public event Action? OnBackClick;
-    public event Action<string, long>? OnInsufficientFunds;
     public event Action<string>? OnInfoPopupOpened;
     public event Action? OnInfoPopupClosed;
     public event Action<string, double, Partnerships.RequestResponse>? OnPartnershipRequestSent;
     public event Action<string, IReadOnlyList<string>, IReadOnlyList<string>>? OnPartnersInvitePopupOpened;
     public event Action? OnPartnersInvitePopupClosed;
     public event Action? OnEventCompleted;
-    public event Action<Dictionary<string, long>>? OnGrandPrizeCollected;
-    public event Action? OnZoomInToMiniGame;
-    public event Action? OnZoomOutToLobby;
-    public event Action? OnAutoPlayTurnedOn;
-    public event Action? OnAutoPlayTurnedOff;
-    public event Action<string>? OnOutOfSpinTokensPopupOpened;
-    public event Action<string>? OnOutOfSpinTokensPopupClosed;
-    public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
-    public event Action<int, Dictionary<string, long>>? OnWheelSpun;
-    public event Action? OnBetChanged;
-    public event Action<int>? OnMilestoneReached;
-    public event Action? OnNewMilestoneBegun;
-    public event Action<int>? OnMilestoneRewardCollected;
-    public event Action? OnMiniGameCompleted;
-    public event Action? OnMiniGameCompletedRewardCollected;
 
     /// <summary>The player is in the partners scene: from the badge tap until the scene reports its quit.</summary>
     public bool InPartnersScene { get; set; }
@@ -121,88 +100,6 @@ public sealed class PartnersEventsView : IDisposable
     public IReadOnlyDictionary<int, Task<Sprite?>> PartnersAvatarLoadingTasks => partnersAvatarLoadingTasks;
 
     public PartnersSceneManager SceneManager => partnersSceneManager;
-
-    private void RaiseBackClick() => OnBackClick?.Invoke();
-
-    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
-
-    private void RaiseGrandPrizeCollected(Dictionary<string, long> rewards) => OnGrandPrizeCollected?.Invoke(rewards);
-
-    // The scene's own moments, passed on unchanged for analytics.
-    private void RelaySceneEvents(bool subscribe)
-    {
-        var scene = partnersSceneManager;
-        if (subscribe)
-        {
-            scene.OnInfoPopupOpened += RaiseSceneInfoPopupOpened;
-            scene.OnInfoPopupClosed += RaiseSceneInfoPopupClosed;
-            scene.OnZoomInToMiniGame += RaiseZoomInToMiniGame;
-            scene.OnZoomOutToLobby += RaiseZoomOutToLobby;
-            scene.OnAutoPlayTurnedOn += RaiseAutoPlayTurnedOn;
-            scene.OnAutoPlayTurnedOff += RaiseAutoPlayTurnedOff;
-            scene.OnOutOfSpinTokensPopupOpened += RaiseOutOfSpinTokensPopupOpened;
-            scene.OnOutOfSpinTokensPopupClosed += RaiseOutOfSpinTokensPopupClosed;
-            scene.OnPartnerUpdate += RaisePartnerUpdate;
-            scene.OnWheelSpun += RaiseWheelSpun;
-            scene.OnBetChanged += RaiseBetChanged;
-            scene.OnMilestoneReached += RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun += RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected += RaiseMilestoneRewardCollected;
-            scene.OnMiniGameCompleted += RaiseMiniGameCompleted;
-            scene.OnMiniGameCompletedRewardCollected += RaiseMiniGameCompletedRewardCollected;
-        }
-        else
-        {
-            scene.OnInfoPopupOpened -= RaiseSceneInfoPopupOpened;
-            scene.OnInfoPopupClosed -= RaiseSceneInfoPopupClosed;
-            scene.OnZoomInToMiniGame -= RaiseZoomInToMiniGame;
-            scene.OnZoomOutToLobby -= RaiseZoomOutToLobby;
-            scene.OnAutoPlayTurnedOn -= RaiseAutoPlayTurnedOn;
-            scene.OnAutoPlayTurnedOff -= RaiseAutoPlayTurnedOff;
-            scene.OnOutOfSpinTokensPopupOpened -= RaiseOutOfSpinTokensPopupOpened;
-            scene.OnOutOfSpinTokensPopupClosed -= RaiseOutOfSpinTokensPopupClosed;
-            scene.OnPartnerUpdate -= RaisePartnerUpdate;
-            scene.OnWheelSpun -= RaiseWheelSpun;
-            scene.OnBetChanged -= RaiseBetChanged;
-            scene.OnMilestoneReached -= RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun -= RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected -= RaiseMilestoneRewardCollected;
-            scene.OnMiniGameCompleted -= RaiseMiniGameCompleted;
-            scene.OnMiniGameCompletedRewardCollected -= RaiseMiniGameCompletedRewardCollected;
-        }
-    }
-
-    private void RaiseSceneInfoPopupOpened(string source) => OnInfoPopupOpened?.Invoke(source);
-
-    private void RaiseSceneInfoPopupClosed() => OnInfoPopupClosed?.Invoke();
-
-    private void RaiseZoomInToMiniGame() => OnZoomInToMiniGame?.Invoke();
-
-    private void RaiseZoomOutToLobby() => OnZoomOutToLobby?.Invoke();
-
-    private void RaiseAutoPlayTurnedOn() => OnAutoPlayTurnedOn?.Invoke();
-
-    private void RaiseAutoPlayTurnedOff() => OnAutoPlayTurnedOff?.Invoke();
-
-    private void RaiseOutOfSpinTokensPopupOpened(string source) => OnOutOfSpinTokensPopupOpened?.Invoke(source);
-
-    private void RaiseOutOfSpinTokensPopupClosed(string action) => OnOutOfSpinTokensPopupClosed?.Invoke(action);
-
-    private void RaisePartnerUpdate(int points, Dictionary<string, long> rewards) => OnPartnerUpdate?.Invoke(points, rewards);
-
-    private void RaiseWheelSpun(int steps, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, rewards);
-
-    private void RaiseBetChanged() => OnBetChanged?.Invoke();
-
-    private void RaiseMilestoneReached(int location) => OnMilestoneReached?.Invoke(location);
-
-    private void RaiseNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
-
-    private void RaiseMilestoneRewardCollected(int location) => OnMilestoneRewardCollected?.Invoke(location);
-
-    private void RaiseMiniGameCompleted() => OnMiniGameCompleted?.Invoke();
-
-    private void RaiseMiniGameCompletedRewardCollected() => OnMiniGameCompletedRewardCollected?.Invoke();
 
     /// <summary>The scene's state of the open partnership, or the one open last, for analytics.</summary>
     public Dictionary<string, string> GetMiniGameState(int milestoneLocation, bool addIsPartnerProgressField) =>
@@ -562,11 +459,7 @@ public sealed class PartnersEventsView : IDisposable
             inboxManager.OnInboxPopupClosed -= InboxPopupClosed;
         gaeBarHandler = null;
         partnersSceneManager.OnSceneQuit -= SceneQuitFromScene;
-        partnersSceneManager.OnBackClick -= RaiseBackClick;
-        partnersSceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
         partnersSceneManager.OnPartnersItemLockClicked -= InviteFromScene;
-        partnersSceneManager.OnGrandPrizeCollected -= RaiseGrandPrizeCollected;
-        RelaySceneEvents(false);
         partnersSceneManager.Dispose();
     }
 }
