@@ -40,20 +40,20 @@ public sealed class DiceEventsView : IDisposable
     // The last visit, held until the prize popup of the quit's chain settles its bank.
     private EventVisitBank? _visitToSettle;
 
-    public DiceEventsView(Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, TitleData titleData, IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
-        DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager, Catalog catalog, bool isNewDiceEvent, PrizeManager prizeManager,
-        DiceBadge? badge, Func<DiceGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public DiceEventsView(EventVisitServices services, Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler,
+        TransitionManager? transitionManager, IDiceShop shopManager, bool isNewDiceEvent, DiceBadge? badge, Func<DiceGamePlay?> findGamePlay,
+        ConfigurationHolder? configHolder = null)
     {
+        ArgumentNullException.ThrowIfNull(services);
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
         this.timer = timer;
         this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
+        autoPlayManager = services.AutoPlay;
         this.transitionManager = transitionManager;
-        this.player = player;
-        this.prizeManager = prizeManager;
-        this.catalog = catalog;
+        player = services.Player;
+        prizeManager = services.PrizeManager;
+        catalog = services.Catalog;
         this.badge = badge;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
@@ -62,8 +62,7 @@ public sealed class DiceEventsView : IDisposable
             badge.OnClickAction += OnBadgeClicked;
             badge.OnLockedClick.AddListener(RenderUnlockPopup);
         }
-        diceSceneManager = new DiceSceneManager(player, titleData, preferences, diceEvent, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, prizeManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
+        diceSceneManager = new DiceSceneManager(services, diceEvent, router, timer, shopManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
         diceSceneManager.LoadAddressables();
         diceSceneManager.OnSceneQuit += SceneQuit;
         UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard()).Forget(Host);

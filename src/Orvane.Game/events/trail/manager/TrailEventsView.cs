@@ -35,24 +35,23 @@ public sealed class TrailEventsView : IDisposable
     private GaePopup? trailEntryPopup;
     private bool popupsPaused;
 
-    public TrailEventsView(Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, TitleData titleData, IPreferenceStore preferences,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
-        bool isNewTrailEvent, PrizeManager prizeManager, Func<ITrailGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public TrailEventsView(EventVisitServices services, Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler,
+        TransitionManager? transitionManager, ITrailShop shopManager, bool isNewTrailEvent, Func<ITrailGamePlay?> findGamePlay,
+        ConfigurationHolder? configHolder = null)
     {
+        ArgumentNullException.ThrowIfNull(services);
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
         this.timer = timer;
         this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
+        autoPlayManager = services.AutoPlay;
         this.transitionManager = transitionManager;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        player = services.Player;
+        prizeManager = services.PrizeManager;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         badge = router.trailBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        trailSceneManager = new TrailSceneManager(player, titleData, preferences, trail, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, isNewTrailEvent) { FindGamePlay = findGamePlay };
+        trailSceneManager = new TrailSceneManager(services, trail, router, timer, shopManager, isNewTrailEvent) { FindGamePlay = findGamePlay };
         trailSceneManager.LoadAddressables();
         if (badge is not null)
         {

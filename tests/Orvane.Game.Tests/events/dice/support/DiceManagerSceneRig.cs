@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Engine;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -38,8 +39,8 @@ public sealed class DiceManagerSceneRig : IDisposable
         });
         Assert.True(Prizes.Player.SetLevel(Level).IsCompletedSuccessfully);
         Game = new Tessary.Game(DiceFixtures.Ladders(), new MemoryPreferences());
-        Manager = new DiceEventsManager(null, Game, Prizes.Player, Prizes.Catalog, Prizes.Manager, null, DiceFixtures.Ladders(), null, null,
-            new RecordingDiceShop(offers: false), null, Prizes.Players.Preferences)
+        Manager = new DiceEventsManager(VisitServices.For(Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, Prizes.Manager, Game),
+            new RecordingDiceShop(offers: false))
         {
             FindBadge = router => router.diceBadge,
         };

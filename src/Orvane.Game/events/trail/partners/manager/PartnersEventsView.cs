@@ -43,31 +43,31 @@ public sealed class PartnersEventsView : IDisposable
     private readonly EventSceneEntry sceneEntry;
     private PartnersBadge? badge;
 
-    public PartnersEventsView(Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, PrizeManager prizeManager, PartnershipsManager partnershipsManager,
-        TitleData titleData, Orvane.Platform.Preferences.IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
-        DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog, InboxManager? inboxManager, InviteManager? inviteManager,
-        bool isNewPartnersEvent, Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public PartnersEventsView(EventVisitServices services, Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler,
+        TransitionManager? transitionManager, PrizeGranter? prizeGranter, ITrailShop shopManager, PartnersSocialSetup social, bool isNewPartnersEvent,
+        Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
     {
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(social);
         this.transitionManager = transitionManager;
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
         this.timer = timer;
         this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        autoPlayManager = services.AutoPlay;
+        player = services.Player;
         this.prizeGranter = prizeGranter;
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
-        this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.inboxManager = inboxManager;
-        this.inviteManager = inviteManager;
+        prizeManager = services.PrizeManager;
+        partnershipsManager = social.Partnerships;
+        catalog = services.Catalog;
+        inboxManager = social.Inbox;
+        inviteManager = social.Invites;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
         badge = router.partnersBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        partnersSceneManager = new PartnersSceneManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, partnershipsManager, isNewPartnersEvent, partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
+        partnersSceneManager = new PartnersSceneManager(services, partners, router, timer, shopManager, partnershipsManager, isNewPartnersEvent,
+            partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
         LoadPartnerAvatars();
         partnersSceneManager.DownloadAddressables();
         partnersSceneManager.OnSceneQuit += SceneQuitFromScene;
