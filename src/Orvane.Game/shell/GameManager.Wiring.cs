@@ -166,8 +166,24 @@ public sealed partial class GameManager
         CreatePinataManagers(facade, player, catalog);
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateSeasonPass(facade, player, catalog);
-        CreateDice(facade);
-        CreateTrail(facade);
+        // Before the board events, whose scenes take the device's back button.
+        deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
+        var visits = new EventVisitServices
+        {
+            Client = facade,
+            Game = game,
+            Player = player,
+            Catalog = catalog,
+            PrizeManager = prizeManager,
+            TitleData = titleData,
+            Preferences = services.Preferences,
+            AutoPlay = autoPlayManager,
+            MainThread = mainThreadDispatcher,
+            Navigation = deviceNavigationManager,
+            UiEvents = uiEventManager,
+        };
+        CreateDice(visits);
+        CreateTrail(visits);
         CreateCollection(facade, player);
         CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
@@ -214,7 +230,6 @@ public sealed partial class GameManager
         selfExclusionService = new SelfExclusionService(facade, hostType == HostType.production, services.Preferences,
             services.SelfExclusion ?? SelfExclusionSettings.AllAt(services.Settings.Hosts.ClientSettingsFor(hostType).ContentHost), BackendUtils);
         soundManager = CreateSoundManager();
-        deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher!);
         mainMenuManager = new MainMenuManager(new MainMenuSetup
         {
             Player = new PlayerMenuAccount(player),
@@ -251,7 +266,7 @@ public sealed partial class GameManager
         CreateRocket(facade, player);
         CreateMiniGames(facade);
         CreateFortuneChase(facade, player, catalog);
-        CreatePartners(facade, player);
+        CreatePartners(facade, visits);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
