@@ -65,7 +65,7 @@ public sealed class DiceEventsView : IDisposable
         diceSceneManager = new DiceSceneManager(services, diceEvent, router, timer, shopManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
         diceSceneManager.LoadAddressables();
         diceSceneManager.OnSceneQuit += SceneQuit;
-        _ = TransitionGraphics();
+        UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard()).Forget(Host);
         IsGoldenBoard = diceEvent.IsGoldenBoard();
     }
 
@@ -96,7 +96,7 @@ public sealed class DiceEventsView : IDisposable
         if (badge is null)
             return;
         var data = EventBadge.Data(diceEvent.ConvertToDictionary(), diceEvent.GetSpinTokens(player), gaeBarHandler, diceEvent.LobbyGae.CurrentMission);
-        _ = badge.Render(IsGoldenBoard, data, timer, showGae);
+        badge.Render(IsGoldenBoard, data, timer, showGae).Forget(Host);
     }
 
     public void ShowBadgeNotification(bool show, int amount) => badge?.ToggleBadge(show, amount);
@@ -108,7 +108,11 @@ public sealed class DiceEventsView : IDisposable
     public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
         EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
-    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    private Engine.GameHost Host => router.Host;
+
+    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked(isLocked).Forget(Host);
+
+    private async Task BadgeClicked(bool isLocked)
     {
         if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
@@ -121,7 +125,7 @@ public sealed class DiceEventsView : IDisposable
             return;
         var popup = await RenderEntryPopup(DiceSceneManager.PopupOpenSource.badge_clicked, false);
         await Popups.Open(popup);
-    }, "Error clicking badge: ");
+    }
 
     private void RenderUnlockPopup()
     {
@@ -129,13 +133,15 @@ public sealed class DiceEventsView : IDisposable
         // asked for once.
         if (diceEvent.IsCompleted())
             return;
-        _ = Logged(async () =>
-        {
-            var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
-            await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
-                diceEvent.UnlockPopupButtonLabel));
-            await Popups.Open(popup);
-        }, "Error rendering unlock popup: ");
+        OpenUnlockPopup().Forget(Host);
+    }
+
+    private async Task OpenUnlockPopup()
+    {
+        var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
+        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
+            diceEvent.UnlockPopupButtonLabel));
+        await Popups.Open(popup);
     }
 
     /// <summary>The entry popup: from a chain it never offers its close button; from a badge tap the event's switch decides.</summary>
@@ -170,25 +176,22 @@ public sealed class DiceEventsView : IDisposable
             .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), player.GetLevel(), 1);
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    private void OnPopupDeactivateClose(bool closeClicked)
     {
         if (entryPopup is not null)
             entryPopup.OnDeactivateClose -= OnPopupDeactivateClose;
         if (!closeClicked && TimerRunning)
-        {
             EnterBoard();
-            return Task.CompletedTask;
-        }
-        ContinuePausedChain();
-        return Task.CompletedTask;
-    }, "Error closing dice entry popup: ");
+        else
+            ContinuePausedChain();
+    }
 
     private void EnterBoard()
     {
         InDiceScene = true;
         OnStartTransition?.Invoke();
         if (diceSceneManager is { } scene)
-            _ = sceneEntry.Enter(transitionManager, scene);
+            sceneEntry.Enter(transitionManager, scene).Forget(Host);
     }
 
     // A board that fails to open leaves by the quit flow, so the shell goes back to the game, the countdown's end is no
@@ -214,18 +217,6 @@ public sealed class DiceEventsView : IDisposable
             return;
         popupsPaused = false;
         router.popUps?.Continue();
-    }
-
-    private async Task TransitionGraphics()
-    {
-        try
-        {
-            await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error updating dice transition graphics: " + e.Message);
-        }
     }
 
     public async Task UpdateTransitionGraphics(List<Dictionary<string, object?>> images, bool isGoldenBoard)
@@ -255,7 +246,9 @@ public sealed class DiceEventsView : IDisposable
         return selected;
     }
 
-    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
+
+    private async Task QuitScene(EventVisitBank visit)
     {
         // A bank the last visit left is granted before this visit's is taken, so none is lost.
         if (_visitToSettle is not null)
@@ -274,7 +267,7 @@ public sealed class DiceEventsView : IDisposable
             await GrantHeldBank();
             RenderBadge(false);
         }
-    }, "Error quitting dice scene: ");
+    }
 
     /// <summary>
     /// Grants a held bank now with the event's gain source and forgets it. The server paid its prizes roll by roll, so a
@@ -313,7 +306,9 @@ public sealed class DiceEventsView : IDisposable
     private PopUp? bankPopup;
 
     // However the popup closed, the bank is granted and the chain goes on.
-    private void OnBankPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnBankPopupClosed(bool closeClicked) => SettleBankPopup().Forget(Host);
+
+    private async Task SettleBankPopup()
     {
         if (bankPopup is not null)
             bankPopup.OnDeactivateClose -= OnBankPopupClosed;
@@ -326,7 +321,7 @@ public sealed class DiceEventsView : IDisposable
         {
             router.popUps?.Continue(DiceEvent.SOCIAL_GAME_ID);
         }
-    }, "Error closing prize popup after regular transition: ");
+    }
 
     public async Task<PopUp> RenderGoldenBoardUnlockedPopup()
     {
@@ -339,7 +334,9 @@ public sealed class DiceEventsView : IDisposable
 
     private PopUp? unlockedPopup;
 
-    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => EnterGoldenBoard().Forget(Host);
+
+    private async Task EnterGoldenBoard()
     {
         if (unlockedPopup is not null)
             unlockedPopup.OnDeactivateClose -= OnGoldenBoardUnlockedPopupClosed;
@@ -360,7 +357,7 @@ public sealed class DiceEventsView : IDisposable
             ContinuePausedChain();
         }
         SetBadgeInteractable(true);
-    }, "Error closing golden board unlocked popup: ");
+    }
 
     public void Dispose()
     {
@@ -377,17 +374,5 @@ public sealed class DiceEventsView : IDisposable
         }
         badge = null;
         diceSceneManager = null;
-    }
-
-    private static async Task Logged(Func<Task> step, string prefix)
-    {
-        try
-        {
-            await step();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -83,7 +82,8 @@ public sealed class TrailEventsView : IDisposable
     {
         if (badge is null)
             return;
-        _ = badge.Render(EventBadge.Data(trail.ConvertToDictionary(), trail.GetSpinTokens(player), gaeBarHandler, trail.Gae.CurrentMission), timer, showGae);
+        badge.Render(EventBadge.Data(trail.ConvertToDictionary(), trail.GetSpinTokens(player), gaeBarHandler, trail.Gae.CurrentMission), timer, showGae)
+            .Forget(Host);
     }
 
     public void CloseBadge() => badge?.Close();
@@ -109,7 +109,11 @@ public sealed class TrailEventsView : IDisposable
         EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     /// <summary>A badge tap: stops the road's auto-play, else the completed popup, else the entry popup.</summary>
-    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked(isLocked).Forget(Host);
+
+    private Engine.GameHost Host => router.Host;
+
+    private async Task BadgeClicked(bool isLocked)
     {
         if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
@@ -124,16 +128,18 @@ public sealed class TrailEventsView : IDisposable
             return;
         if (await RenderPopup(TrailSceneManager.PopupOpenSource.badge_clicked, false) is { } popup)
             await Popups.Open(popup);
-    }, "Error clicking badge: ");
+    }
 
-    private void RenderUnlockPopup() => _ = Logged(async () =>
+    private void RenderUnlockPopup() => OpenUnlockPopup().Forget(Host);
+
+    private async Task OpenUnlockPopup()
     {
         var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
         await Popups.WithLoader(() => popup.Render(trail.DynamicImages, trail.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
             trail.UnlockPopupButtonLabel));
         OnEventLockedPopupOpened?.Invoke();
         await Popups.Open(popup);
-    }, "Error rendering unlock popup: ");
+    }
 
     /// <summary>
     /// The entry popup, rendered but not opened; none when the scene has no such popup, which is reported and lets a
@@ -171,7 +177,7 @@ public sealed class TrailEventsView : IDisposable
         return popup;
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    private void OnPopupDeactivateClose(bool closeClicked)
     {
         if (trailEntryPopup is { } popup)
             popup.OnDeactivateClose -= OnPopupDeactivateClose;
@@ -180,12 +186,11 @@ public sealed class TrailEventsView : IDisposable
         if (!closeClicked)
         {
             InTrailScene = true;
-            _ = sceneEntry.Enter(transitionManager, trailSceneManager);
-            return Task.CompletedTask;
+            sceneEntry.Enter(transitionManager, trailSceneManager).Forget(Host);
+            return;
         }
         ContinuePausedChain();
-        return Task.CompletedTask;
-    }, "Error closing trail entry popup: ");
+    }
 
     // A scene that fails to open leaves by the quit flow, so the shell goes back to the game and a chain paused for the
     // entry popup goes on; a visit that already started its match quits it there.
@@ -208,7 +213,9 @@ public sealed class TrailEventsView : IDisposable
     }
 
     // The bank is granted once per visit, after one transition time, and only then does a paused chain go on.
-    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
+
+    private async Task QuitScene(EventVisitBank visit)
     {
         InTrailScene = false;
         sceneEntry.Release();
@@ -223,18 +230,6 @@ public sealed class TrailEventsView : IDisposable
         finally
         {
             ContinuePausedChain();
-        }
-    }, "Error quitting trail scene: ");
-
-    private static async Task Logged(Func<Task> flow, string prefix)
-    {
-        try
-        {
-            await flow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
         }
     }
 
