@@ -6,18 +6,18 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The partnerships of every live event, kept for the life of the app.</summary>
-    public PartnershipsManager? partnershipsManager { get; private set; }
+    public PartnershipsManager partnershipsManager { get => field ?? throw NotMade(); private set; }
 
     /// <summary>The partners event's live-ops manager.</summary>
-    public PartnersEventsManager? partnersEventsManager { get; private set; }
+    public PartnersEventsManager partnersEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the inbox, the invites and the notifications, which the manager answers and fills.
     private void CreatePartners(Pellion.Client facade, Player signedIn)
     {
         var partnerships = new PartnershipsManager(facade, notificationManager);
         var provider = new PartnersInboxPayloadProvider(signedIn);
-        var partners = new PartnersEventsManager(facade, game!, signedIn, catalog!, prizeManager!, autoPlayManager, titleData!, mainThreadDispatcher,
-            deviceNavigationManager, new ShopTrailShop(shopManager!), uiEventManager, notificationManager, partnerships, provider, inboxManager, inviteManager,
+        var partners = new PartnersEventsManager(facade, game, signedIn, catalog, prizeManager, autoPlayManager, titleData, mainThreadDispatcher,
+            deviceNavigationManager, new ShopTrailShop(shopManager), uiEventManager, notificationManager, partnerships, provider, inboxManager, inviteManager,
             services.Preferences)
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
@@ -26,9 +26,9 @@ public sealed partial class GameManager
         };
         partnershipsManager = partnerships;
         partnersEventsManager = partners;
-        catalog!.AddVcHandler(partners);
-        inboxManager?.AddPayloadManager(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, partners);
-        inboxManager?.AddPayloadProvider(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, provider);
+        catalog.AddVcHandler(partners);
+        inboxManager.AddPayloadManager(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, partners);
+        inboxManager.AddPayloadProvider(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, provider);
         partners.OnSceneQuit += OnLiveOpsGameSceneQuit;
         partners.OnNewPartners += (ids, _) => RegisterCollectablePictures(ids);
         Vireo.PartnersTemplates.Register(Host, services.Assets, services.Time, Host.FindObjectOfType<Vireo.Utils>());

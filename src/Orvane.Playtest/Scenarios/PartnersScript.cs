@@ -91,7 +91,7 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
             pointer.PointerHeld = false;
             releaseSpin = false;
         }
-        if (root is null && GameManager.GetInstance() is { partnersEventsManager: not null, gamePlayManager: not null } booted)
+        if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
         if (Scene?.MiniGame is { } trail && !ReferenceEquals(trail, watched))
         {
