@@ -175,11 +175,14 @@ internal sealed record DesktopOptions
 
     private static string? ParseScreenshot(string value, ref DesktopOptions result)
     {
-        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-            return $"--screenshot: '{value}' is not a valid path";
+        if (PathProblem("--screenshot", value) is { } problem)
+            return problem;
         result = result with { ScreenshotPath = value };
         return null;
     }
+
+    private static string? PathProblem(string option, string value) =>
+        value.IndexOfAny(Path.GetInvalidPathChars()) >= 0 ? $"{option}: '{value}' is not a valid path" : null;
 
     private static string? ParseSize(string value, ref DesktopOptions result)
     {
@@ -214,8 +217,8 @@ internal sealed record DesktopOptions
 
     private static string? ParseData(string value, ref DesktopOptions result)
     {
-        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-            return $"--data: '{value}' is not a valid path";
+        if (PathProblem("--data", value) is { } problem)
+            return problem;
         result = result with { DataFolder = value };
         return null;
     }

@@ -38,6 +38,8 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
     private bool hasNextPosition;
     private float nextGap;
     private float targetGap;
+    private IReadOnlyList<int> scriptedRoadCoins = [];
+    private int scriptedPillars;
 
     public PillarScript? currentPillar { get; private set; }
 
@@ -150,6 +152,9 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
 
     public void SetCoinValue(int value) => coinValue = value;
 
+    /// <summary>The road coins of the level's first pillars, in order (the tutorial's script); the later gaps are drawn.</summary>
+    public void ScriptRoadCoins(IReadOnlyList<int> roadCoins) => scriptedRoadCoins = roadCoins;
+
     /// <summary>Starts an auto-played, perfectly built bridge at the speed multiplier.</summary>
     public void OnAutoPlayRoundStart(float speed) => StartBridge(true, true, speed);
 
@@ -178,6 +183,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         ResetCameras();
         await pillarManager.SetPillar(pillarId, nextPillarId);
         hasNextPosition = false;
+        scriptedPillars = 0;
         currentPillar = pillarManager.SpawnNextPillar(settings.firstPillarPosition);
         currentPillar.GameObject.SetActive(true);
         _ = currentPillar.IsStart();
@@ -192,7 +198,7 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         var current = currentPillar ?? throw new InvalidOperationException("no current pillar");
         // The first target of a level always lies along x.
         if (!hasNextPosition)
-            (nextPillarPosition, nextGap) = PillarPlacement.GetNextPos(current.Transform.Position, false, randomObject);
+            (nextPillarPosition, nextGap) = NextPos(current.Transform.Position, false);
         var target = pillarManager.SpawnNextPillar(nextPillarPosition);
         targetPillar = target;
         targetGap = nextGap;
@@ -212,11 +218,19 @@ public sealed partial class GamePlayManager : Behaviour, IGamePlayManager
         target.GameObject.SetActive(true);
     }
 
+    // Each pillar's position is drawn one pillar ahead, so the n-th draw places the n-th pillar.
+    private (Vector3 Position, float Gap) NextPos(Vector3 from, bool turning)
+    {
+        float? gap = scriptedPillars < scriptedRoadCoins.Count ? PillarPlacement.GapFor(scriptedRoadCoins[scriptedPillars]) : null;
+        scriptedPillars++;
+        return PillarPlacement.GetNextPos(from, turning, randomObject, gap);
+    }
+
     // The camera, the pillar after it, the target's shape and what stands on it.
     private void DressTarget(PillarScript current, PillarScript target)
     {
         FollowTarget(target.Transform);
-        (nextPillarPosition, nextGap) = PillarPlacement.GetNextPos(target.Transform.Position, true, randomObject);
+        (nextPillarPosition, nextGap) = NextPos(target.Transform.Position, true);
         hasNextPosition = true;
         bool entersUp = PillarPlacement.LeavesUp(current.GetState());
         bool leavesUp = nextPillarPosition.Z != target.Transform.Position.Z;

@@ -10,10 +10,9 @@ public sealed partial class GameManager
     public DiceEventsManager diceEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the shop, whose out-of-dice offers the board asks for.
-    private void CreateDice(Pellion.Client facade)
+    private void CreateDice(EventVisitServices visits)
     {
-        var dice = new DiceEventsManager(facade, game, player, catalog, prizeManager, autoPlayManager, titleData, mainThreadDispatcher,
-            deviceNavigationManager, new ShopDiceShop(shopManager), uiEventManager, services.Preferences)
+        var dice = new DiceEventsManager(visits, new ShopDiceShop(shopManager))
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The board scene just made active: an earlier visit's scene may still be unloading.

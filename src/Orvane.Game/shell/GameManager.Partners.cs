@@ -12,13 +12,18 @@ public sealed partial class GameManager
     public PartnersEventsManager partnersEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the inbox, the invites and the notifications, which the manager answers and fills.
-    private void CreatePartners(Pellion.Client facade, Player signedIn)
+    private void CreatePartners(Pellion.Client facade, EventVisitServices visits)
     {
         var partnerships = new PartnershipsManager(facade, notificationManager);
-        var provider = new PartnersInboxPayloadProvider(signedIn);
-        var partners = new PartnersEventsManager(facade, game, signedIn, catalog, prizeManager, autoPlayManager, titleData, mainThreadDispatcher,
-            deviceNavigationManager, new ShopTrailShop(shopManager), uiEventManager, notificationManager, partnerships, provider, inboxManager, inviteManager,
-            services.Preferences)
+        var provider = new PartnersInboxPayloadProvider(visits.Player);
+        var partners = new PartnersEventsManager(visits, new ShopTrailShop(shopManager), new PartnersSocialSetup
+        {
+            Partnerships = partnerships,
+            Notifications = notificationManager,
+            PayloadProvider = provider,
+            Inbox = inboxManager,
+            Invites = inviteManager,
+        })
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The scene just made active: an earlier visit's scene may still be unloading.

@@ -7,10 +7,9 @@ public sealed partial class GameManager
     public TrailEventsManager trailEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the shop, whose out-of-tokens offers the scene asks for.
-    private void CreateTrail(Pellion.Client facade)
+    private void CreateTrail(EventVisitServices visits)
     {
-        var trail = new TrailEventsManager(facade, game, player, catalog, prizeManager, autoPlayManager, titleData, mainThreadDispatcher,
-            deviceNavigationManager, new ShopTrailShop(shopManager), uiEventManager, services.Preferences)
+        var trail = new TrailEventsManager(visits, new ShopTrailShop(shopManager))
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The scene just made active: an earlier visit's scene may still be unloading.

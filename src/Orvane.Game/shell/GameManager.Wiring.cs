@@ -118,7 +118,7 @@ public sealed partial class GameManager
         if (services.NetworkUI is { } networkUI)
             networkUI.OnConnectionLostRetryClick += RetryConnections;
 
-        // First: the event managers made below take it for their scenes' back key.
+        // First: the board events made below take it for their scenes' back button.
         deviceNavigationManager = new DeviceNavigationManager(mainThreadDispatcher);
         titleData = new TitleData();
         vcMultipliersData = new VCMultipliersData();
@@ -168,8 +168,22 @@ public sealed partial class GameManager
         CreatePinataManagers(facade, player, catalog);
         shopManager = CreateShopManager(facade, player, catalog, prizeManager);
         CreateSeasonPass(facade, player, catalog);
-        CreateDice(facade);
-        CreateTrail(facade);
+        var visits = new EventVisitServices
+        {
+            Client = facade,
+            Game = game,
+            Player = player,
+            Catalog = catalog,
+            PrizeManager = prizeManager,
+            TitleData = titleData,
+            Preferences = services.Preferences,
+            AutoPlay = autoPlayManager,
+            MainThread = mainThreadDispatcher,
+            Navigation = deviceNavigationManager,
+            UiEvents = uiEventManager,
+        };
+        CreateDice(visits);
+        CreateTrail(visits);
         CreateCollection(facade, player);
         CreateTournaments(facade, player, catalog);
         CreateUnlockManager(player, catalog);
@@ -252,7 +266,7 @@ public sealed partial class GameManager
         CreateRocket(facade, player);
         CreateMiniGames(facade);
         CreateFortuneChase(facade, player, catalog);
-        CreatePartners(facade, player);
+        CreatePartners(facade, visits);
         CreateLiveops(facade, player);
         CreateCharacters(facade, player);
         CreateDailies(facade, player, catalog);
@@ -562,6 +576,7 @@ public sealed partial class GameManager
             SendEvent = (name, details) => SendEvent(name, details),
             Analytics = map => analytics?.SendEvent(map) ?? Task.CompletedTask,
             ValidatedTutorialStepCompleted = ValidatedSocialStepCompleted,
+            ScriptedRoadCoins = player.IsInTutorial && tutorial is { } script ? script.RoadCoins : [],
         });
         gamePlayManager = parts.Road;
         hub.RoadBuilt(parts.Road);

@@ -63,22 +63,28 @@ internal static class LandingCredit
             LiveOps.DailyMissions.DailyMissionCounters.Count(context.Content, store, context.UserId, context.Clock.GetUtcNow(),
                 new LiveOps.DailyMissions.DailyMissionReport("WIN_COINS", checked(coins.Value * bet)));
         }
+        Pay(store, context.UserId, amounts, bet);
+    }
+
+    /// <summary>Pays a collectable's currencies times the bet: shields up to the cap, their excess as steps.</summary>
+    public static void Pay(StoreTransaction store, string userId, IEnumerable<KeyValuePair<string, long>> amounts, long bet)
+    {
         foreach (var (code, amount) in amounts)
         {
             var total = checked(amount * bet);
             if (code != Shields)
             {
-                store.Wallets.Add(context.UserId, code, total);
+                store.Wallets.Add(userId, code, total);
                 continue;
             }
-            var (granted, converted) = ShieldRule(store.Wallets.Balance(context.UserId, Shields), total);
+            var (granted, converted) = ShieldRule(store.Wallets.Balance(userId, Shields), total);
             if (granted > 0)
             {
-                store.Wallets.Add(context.UserId, Shields, granted);
+                store.Wallets.Add(userId, Shields, granted);
             }
             if (converted > 0)
             {
-                store.Wallets.Add(context.UserId, EnergyCycle.Steps, converted);
+                store.Wallets.Add(userId, EnergyCycle.Steps, converted);
             }
         }
     }

@@ -47,7 +47,8 @@ internal static partial class TutorialRpcs
     }
 
     // Once per player: the end balances come from the tutorial's configuration (the starting balance only when the
-    // account was not given it at creation); "Amount" is only compared with them.
+    // account was not given it at creation), and its coins from what the device did by its script: the two items
+    // bought and the scripted road's landings and games paid. "Amount" is only compared with them.
     private static async ValueTask<string> CompleteTutorialAsync(RpcContext context, string payload)
     {
         using var request = Payload.Parse(payload);
@@ -58,7 +59,9 @@ internal static partial class TutorialRpcs
             return string.Empty;
         }
         var config = context.Content.Get<TutorialTitleData>();
+        var level = PlayerFacts.Level(store, context.UserId);
         TutorialStartGrant.Grant(store, context.UserId, config);
+        BookScriptedRoad(context, store, config, level);
         // Steps end exactly at their target, as the reward popup showed; other currencies are only raised to theirs.
         foreach (var (code, target) in config.TargetBalances)
         {
@@ -94,6 +97,34 @@ internal static partial class TutorialRpcs
         return string.Empty;
     }
 
+    // The device bought the two items and was paid the scripted road at its level and lowest bet, the tutorial's only
+    // bet: each landing's road coins and collectable, each scripted game's prize. Coins that cannot cover the items end at 0.
+    private static void BookScriptedRoad(RpcContext context, Storage.StoreTransaction store, TutorialTitleData config, long level)
+    {
+        var turns = context.Content.Get<Turns.TurnsTitleData>();
+        var coinValue = turns.CoinValue(level) ?? 0;
+        var bet = turns.Bets.BetsAt(level).Min();
+        var islands = context.Content.Get<IslandContent>();
+        var prices = config.CompletedItems.Sum(id => islands.FindItem(FirstIslandLevel, id)?.Prices.GetValueOrDefault(Coins) ?? 0);
+        var collectables = context.Content.Get<Collectables.CollectablesTitleData>();
+        foreach (var (itemId, _) in config.Landings)
+        {
+            if (context.Content.Catalogue.TryFind(itemId, out var item))
+            {
+                Turns.LandingCredit.Pay(store, context.UserId, collectables.CollectableAmounts(item!, level).Where(a => a.Value > 0), bet);
+            }
+        }
+        var change = checked((config.Landings.Sum(l => (long)l.RoadCoins) * coinValue + config.ScriptedGameCoins) * bet - prices);
+        if (change > 0)
+        {
+            store.Wallets.Add(context.UserId, Coins, change);
+        }
+        else if (change < 0)
+        {
+            store.Wallets.TrySpend(context.UserId, Coins, Math.Min(-change, store.Wallets.Balance(context.UserId, Coins)));
+        }
+    }
+
     // The key is configured; the token is the server's word about this player, valid for a while.
     private static ValueTask<string> GetCredentials(RpcContext context, string payload)
     {
@@ -116,9 +147,8 @@ internal static partial class TutorialRpcs
         }));
     }
 
-    // The tutorial builds and pays its scripted games on the device alone, so the device's coins differ as a rule: a
-    // note, not a warning.
-    [LoggerMessage(EventId = 111, Level = LogLevel.Information,
-        Message = "Tutorial of {UserId} completed with {DeviceCoins} coins on the device and {ServerCoins} on the server; the server's balance stands")]
+    // The server books what the script pays, so the device ends on the same coins unless it played otherwise.
+    [LoggerMessage(EventId = 111, Level = LogLevel.Warning,
+        Message = "Tutorial of {UserId} completed with {DeviceCoins} coins on the device and {ServerCoins} on the server; the server's balance stands.")]
     private static partial void LogCoinsMismatch(ILogger logger, string userId, long deviceCoins, long serverCoins);
 }

@@ -63,7 +63,15 @@ internal sealed class GuessingGallery : IGallery
         return panel;
     }
 
-    private static Dictionary<string, object?> Prize(long coins) => new() { ["CN"] = new Dictionary<string, object?> { ["text"] = coins } };
+    // As the game resolves a prize: the amount with the currency's pictures, which the prize cards draw.
+    private static Dictionary<string, object?> Prize(long coins) => new()
+    {
+        [CurrencyCodes.Coins] = new Dictionary<string, object?>
+        {
+            [CatalogItem.DYNAMIC_IMAGES_KEY] = new CurrencyManager(CurrencyCodes.Coins).Images,
+            [CatalogItem.TEXT_KEY] = coins,
+        },
+    };
 
     private static Dictionary<string, object?> Outcome(string type, long coins) => new() { ["choice_type"] = type, ["reward_prizes"] = Prize(coins) };
 

@@ -31,23 +31,13 @@ internal sealed record AchievementsScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, StartLevel);
         var script = new GameObject(game.Host, "PlayAchievements").AddComponent<AchievementsScript>();
         script.Begin(game.Pointer, boot);
         if (game.ScreenshotPath is { } path)
             script.OnListed += () => game.SaveScreenshot(path);
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
-    }
-
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        if (!await boot.SetLevelAsync(root.client!.session!.UserId, StartLevel))
-            throw new InvalidOperationException("--play achievements needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, AchievementsScript script)

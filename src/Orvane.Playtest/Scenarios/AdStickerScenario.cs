@@ -32,7 +32,9 @@ internal sealed record AdStickerScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LowOnStepsLogin(boot, root);
+        // A run again on the same folder finds the sticker's item cooling down from the last run's ad.
+        boot.LoginStep = GuestLogin.Prepared(Name, async userId => await boot.SetBalanceAsync(userId, CurrencyCodes.Steps, StartSteps)
+            && await boot.ResetShopItemAsync(userId, MainScreenAds.AD_ID));
         var script = new GameObject(game.Host, "PlayAdSticker").AddComponent<AdStickerScript>();
         script.Begin(game.Pointer, boot);
         // The sticker on the road is the run's screenshot; the overlay and the frame after the grant go beside it.
@@ -44,18 +46,6 @@ internal sealed record AdStickerScenario : IScenario
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
-    }
-
-    private static async Task LowOnStepsLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        // A run again on the same folder finds the sticker's item cooling down from the last run's ad.
-        if (!await boot.SetBalanceAsync(root.client!.session!.UserId, CurrencyCodes.Steps, StartSteps)
-            || !await boot.ResetShopItemAsync(root.client.session.UserId, MainScreenAds.AD_ID))
-            throw new InvalidOperationException("--play ad-sticker needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, AdStickerScript script)

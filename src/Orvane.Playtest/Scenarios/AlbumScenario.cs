@@ -37,7 +37,17 @@ internal sealed record AlbumScenario : IScenario
     {
         var boot = game.Boot;
         var script = new GameObject(game.Host, "PlayAlbum").AddComponent<AlbumScript>();
-        boot.LoginStep = root => PreparedGuestLogin(boot, root, script);
+        // The guest and its friend are made, the guest lifted and given its cards and joker; the friends are fetched as the
+        // game's own login does.
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, CardsScenario.LiftedLevel, async userId =>
+        {
+            if (await boot.MakeFriendAsync(userId) is not { } friend)
+                return false;
+            script.FriendId = friend;
+            await boot.GiveItemAsync(userId, Duplicate, Copies);
+            await boot.GiveItemAsync(userId, CollectionManager.JOKER_CARD, 1);
+            return true;
+        }, root => root.player!.GetFriendsInfo());
         script.Begin(game.Pointer);
         // The open set is the run's screenshot; the last frame is the friend list after the send.
         if (game.ScreenshotPath is { } path)
@@ -55,23 +65,6 @@ internal sealed record AlbumScenario : IScenario
     }
 
     private sealed record Held(long Copies, long Picked, int SetCards, int TradesToday);
-
-    // The guest and its friend are made, the guest lifted and given its cards and joker, then logged in again so its
-    // session carries them; the friends are fetched as the game's own login does.
-    private static async Task PreparedGuestLogin(IPlaytestBoot boot, GameManager root, AlbumScript script)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        if (!await boot.SetLevelAsync(userId, CardsScenario.LiftedLevel) || await boot.MakeFriendAsync(userId) is not { } friend)
-            throw new InvalidOperationException("--play album needs the embedded server");
-        script.FriendId = friend;
-        await boot.GiveItemAsync(userId, Duplicate, Copies);
-        await boot.GiveItemAsync(userId, CollectionManager.JOKER_CARD, 1);
-        await root.player.AnonymousLogin(device);
-        await root.player.GetFriendsInfo();
-        root.OnPlayerLogin();
-    }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, AlbumScript script, Held held, string userId)
     {

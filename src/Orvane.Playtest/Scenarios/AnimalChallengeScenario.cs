@@ -33,21 +33,14 @@ internal sealed record AnimalChallengeScenario : IScenario
         var script = new GameObject(game.Host, "PlayAnimalChallenge").AddComponent<AnimalChallengeScript>();
         script.Begin(game.Pointer);
         long toppedUp = 0;
-        boot.LoginStep = async root =>
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, ChallengeLevel, async userId =>
         {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            string userId = root.client!.session!.UserId;
-            if (!await boot.SetLevelAsync(userId, ChallengeLevel))
-                throw new InvalidOperationException("--play animal-challenge needs the embedded server");
             // The run starts with the tokens the whole challenge costs; its line says that balance.
             if (await boot.AnimalChallengeTotalPriceAsync() is { } price && await boot.BalanceAsync(userId, Tokens) is { } held && held < price)
                 await boot.SetBalanceAsync(userId, Tokens, price);
             toppedUp = await boot.BalanceAsync(userId, Tokens) ?? 0;
-            // Signed in again so the session and the loaded balances carry the level and the tokens.
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        };
+            return true;
+        });
         game.Run(() => game.StepRealTime(() => script.Finished || script.Failure is not null, RunLimit));
         var root = script.Root;
         var challenge = root?.animalChallengeManager;

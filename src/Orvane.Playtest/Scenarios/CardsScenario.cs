@@ -39,7 +39,14 @@ internal sealed record CardsScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        // The guest is lifted and given its steps, its card and its pack on the server.
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel, async userId =>
+        {
+            await boot.TopUpStepsAsync(userId, Steps);
+            await boot.HeadDrawAsync(userId, Collectable);
+            await boot.GiveItemAsync(userId, TicketId, 1);
+            return true;
+        });
         var script = new GameObject(game.Host, "PlayCards").AddComponent<CardsScript>();
         script.Begin(game.Pointer);
         // The card popup is the run's screenshot; the last frame is the opened pack's end.
@@ -58,21 +65,6 @@ internal sealed record CardsScenario : IScenario
     }
 
     private sealed record Held(long Card, long Stars, long BlueStars, long Steps);
-
-    // The guest is made, lifted and given its card and pack on the server, then logged in again so its session carries them.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        if (!await boot.SetLevelAsync(userId, LiftedLevel))
-            throw new InvalidOperationException("--play cards needs the embedded server");
-        await boot.TopUpStepsAsync(userId, Steps);
-        await boot.HeadDrawAsync(userId, Collectable);
-        await boot.GiveItemAsync(userId, TicketId, 1);
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
-    }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, CardsScript script, Held held, string userId)
     {

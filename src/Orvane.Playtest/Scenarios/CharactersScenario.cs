@@ -31,16 +31,7 @@ internal sealed record CharactersScenario : IScenario
         var boot = game.Boot;
         var script = new GameObject(game.Host, "PlayCharacters").AddComponent<CharactersScript>();
         script.Begin(game.Pointer);
-        boot.LoginStep = async root =>
-        {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            if (!await boot.GrantCharacterAsync(root.client!.session!.UserId, Chosen))
-                throw new InvalidOperationException("--play characters needs the embedded server");
-            // Signed in again so the inventory the game loads holds the character.
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        };
+        boot.LoginStep = GuestLogin.Prepared(Name, userId => boot.GrantCharacterAsync(userId, Chosen));
         if (game.ScreenshotPath is { } path)
             script.OnSpun += () => game.SaveScreenshot(PurchaseScenario.Beside(path, "-spun"));
         game.Run(() => game.StepRealTime(() => script.Finished || script.Failure is not null, RunLimit));

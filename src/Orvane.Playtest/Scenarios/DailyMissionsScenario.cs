@@ -34,7 +34,7 @@ internal sealed record DailyMissionsScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, MissionsLevel);
         // The claim script closes the start's missions popup and takes the calendar itself.
         var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         turns.LeavesDailies = true;
@@ -48,16 +48,6 @@ internal sealed record DailyMissionsScenario : IScenario
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
-    }
-
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        if (!await boot.SetLevelAsync(root.client!.session!.UserId, MissionsLevel))
-            throw new InvalidOperationException("--play daily-missions needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, DailyMissionsScript script)

@@ -30,7 +30,7 @@ internal sealed record DailyRewardsScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, RewardsLevel);
         var script = new GameObject(game.Host, "CollectDay").AddComponent<DailyRewardsScript>();
         script.Begin(game.Pointer, boot);
         if (game.ScreenshotPath is { } path)
@@ -40,16 +40,6 @@ internal sealed record DailyRewardsScenario : IScenario
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
-    }
-
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        if (!await boot.SetLevelAsync(root.client!.session!.UserId, RewardsLevel))
-            throw new InvalidOperationException("--play daily-rewards needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, DailyRewardsScript script)

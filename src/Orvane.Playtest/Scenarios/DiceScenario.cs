@@ -51,18 +51,13 @@ internal sealed record DiceScenario(int Rolls = DiceScenario.DefaultRolls, bool 
         var script = new GameObject(game.Host, "PlayDice").AddComponent<DiceScript>();
         script.Setup(Rolls, Golden);
         script.Begin(game.Pointer, boot);
-        boot.LoginStep = async root =>
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel, async userId =>
         {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            string userId = root.client!.session!.UserId;
-            await boot.SetLevelAsync(userId, LiftedLevel);
             // The golden run starts a roll short of the regular board's end: a guest on the golden board already has no such roll.
             if (Golden && await boot.DiceStateAsync(userId) is { IsGoldenBoard: true })
                 script.Refuse("the guest is on the golden board already: --play dice:golden needs a fresh data folder");
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        };
+            return true;
+        });
         script.OnEntering += userId =>
         {
             if (Golden)

@@ -30,7 +30,6 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
     private int rollsAsked;
     private bool turnRunning;
     private DiceSceneManager? watchedScene;
-    private bool releaseRoll;
     private float boardWait;
     private float pressWait;
     private long diceAtPress;
@@ -105,11 +104,6 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
 
     protected override void Observe()
     {
-        if (releaseRoll)
-        {
-            pointer.PointerHeld = false;
-            releaseRoll = false;
-        }
         if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
         if (root?.diceEventsManager?.View?.SceneManager is { } scene && !ReferenceEquals(scene, watchedScene))
@@ -251,11 +245,7 @@ internal sealed class DiceScript : FlowScript<DiceScript.Phase>
         diceAtPress = root!.player!.GetDiceSpinTokens();
         turnRunning = true;
         rollsAsked++;
-        // The roll button takes the pointer itself, as the road's play button does: down one frame, up the next.
-        pointer.PointerPosition = roll.GameObject.RectTransform.ScreenRect.Center;
-        pointer.PointerHeld = true;
-        releaseRoll = true;
-        wait = SettleSeconds;
+        Tap(roll);
     }
 
     private void Return(DiceEventsManager dice)

@@ -79,9 +79,9 @@ internal abstract class FlowScript<TPhase> : TapScript where TPhase : struct, En
     }
 
     /// <summary>Presses the button; the next step waits for its view to settle.</summary>
-    protected void Tap(Button button)
+    protected void Tap(Behaviour control)
     {
-        Press(button);
+        Press(control);
         wait = SettleSeconds;
     }
 

@@ -45,7 +45,13 @@ internal sealed record FortuneChaseScenario(bool Dovoz = false) : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        // Every turn lands on the event's collectable, so each of the four counts.
+        boot.LoginStep = GuestLogin.Lifted(boot, Syntax, LiftedLevel, async userId =>
+        {
+            await boot.FillDrawAsync(userId, Collectable);
+            return await boot.ScriptFortuneDigsAsync(userId, "loose", "win", "loose", "loose")
+                && await boot.SetFortuneChaseBalanceAsync(userId, Properties.LiveOpsId, StartBalance);
+        });
         var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         turns.Begin(game.Pointer, boot, Turns);
         turns.EndsRun = false;
@@ -68,21 +74,6 @@ internal sealed record FortuneChaseScenario(bool Dovoz = false) : IScenario
     }
 
     private sealed record Held(long Balance, int Points);
-
-    private async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        await boot.SetLevelAsync(userId, LiftedLevel);
-        // Every turn lands on the event's collectable, so each of the four counts.
-        await boot.FillDrawAsync(userId, Collectable);
-        if (!await boot.ScriptFortuneDigsAsync(userId, "loose", "win", "loose", "loose")
-            || !await boot.SetFortuneChaseBalanceAsync(userId, Properties.LiveOpsId, StartBalance))
-            throw new InvalidOperationException($"--play {Syntax} needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
-    }
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, FortuneChaseScript script, Held held, string userId)
     {

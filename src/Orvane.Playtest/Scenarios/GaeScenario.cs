@@ -46,7 +46,11 @@ internal sealed record GaeScenario(int Turns = GaeScenario.DefaultTurns) : IScen
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel, async userId =>
+        {
+            await boot.HeadDrawAsync(userId, Collectable);
+            return true;
+        });
         var joiner = new GameObject(game.Host, "JoinGae").AddComponent<GaeJoinScript>();
         joiner.Begin(game.Pointer, boot, Collectable);
         var script = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
@@ -61,18 +65,6 @@ internal sealed record GaeScenario(int Turns = GaeScenario.DefaultTurns) : IScen
     }
 
     private sealed record Held(long Coins, long Steps, int Points, int Bar, bool Granting);
-
-    // The guest is made, lifted on the server, and logged in again so its session carries the level.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        await boot.SetLevelAsync(userId, LiftedLevel);
-        await boot.HeadDrawAsync(userId, Collectable);
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
-    }
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, GaeJoinScript joiner, TurnScript script, Held held, string userId)
     {

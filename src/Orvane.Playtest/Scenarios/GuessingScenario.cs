@@ -42,7 +42,8 @@ internal sealed record GuessingScenario(bool Coin) : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => FundedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Prepared(Name, async userId => await boot.SetBalanceAsync(userId, CurrencyCodes.Coins, Coins)
+            && await boot.SetBalanceAsync(userId, CurrencyCodes.Gems, Gems) && await boot.ScriptGuessingAsync(userId, Outcomes));
         var script = new GameObject(game.Host, "PlayGuessing").AddComponent<GuessingScript>();
         (script.ShopItemId, script.GameType, script.Plan, script.Coin) = (ShopItem, Coin ? GuessingGameManager.FLIP_A_COIN_GAME_TYPE : GuessingGameManager.GUESSING_GAME_TYPE, Plan, Coin);
         script.ServerBank = claim => script.Root?.client?.session?.UserId is { } user ? boot.GuessingBankCoinsAsync(user, GameId, claim) : Task.FromResult<long?>(null);
@@ -66,18 +67,6 @@ internal sealed record GuessingScenario(bool Coin) : IScenario
         var held = (player?.GetCoins() ?? -1, player?.GetGems() ?? -1);
         string userId = script.Root?.client?.session?.UserId ?? "";
         return () => CheckAsync(boot, script, held.Item1, held.Item2, userId);
-    }
-
-    private async Task FundedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        if (!await boot.SetBalanceAsync(userId, CurrencyCodes.Coins, Coins) || !await boot.SetBalanceAsync(userId, CurrencyCodes.Gems, Gems)
-            || !await boot.ScriptGuessingAsync(userId, Outcomes))
-            throw new InvalidOperationException($"--play {Name} needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, GuessingScript script, long coins, long gems, string userId)

@@ -35,7 +35,7 @@ internal sealed record LikeUsScenario : IScenario
         var boot = game.Boot;
         var browser = new LikePageBrowser();
         boot.Browser = browser;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LikeUsLevel);
         var script = new GameObject(game.Host, "PlayLikeUs").AddComponent<LikeUsScript>();
         script.Begin(game.Pointer, browser);
         // The reward popup is the run's screenshot; the invitation and the frame after the claim go beside it.
@@ -47,17 +47,6 @@ internal sealed record LikeUsScenario : IScenario
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
-    }
-
-    // The guest is made and lifted on the server, then logged in again, as a player coming back at that level is.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        if (!await boot.SetLevelAsync(root.client!.session!.UserId, LikeUsLevel))
-            throw new InvalidOperationException("--play like-us needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, LikeUsScript script)

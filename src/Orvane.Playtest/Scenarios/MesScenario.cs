@@ -44,7 +44,12 @@ internal sealed record MesScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        // Its draws filled with the slot's collectable.
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel, async userId =>
+        {
+            await boot.FillDrawAsync(userId, MesManager.CollectableMap[Slot]);
+            return true;
+        });
         var turns = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         turns.Begin(game.Pointer, boot, Turns);
         turns.EndsRun = false;
@@ -69,18 +74,6 @@ internal sealed record MesScenario : IScenario
     }
 
     private sealed record Held(long Balance, bool Completed);
-
-    // The guest is made, lifted on the server, its draws filled with the collectable, and logged in again so its session carries the level.
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        await boot.SetLevelAsync(userId, LiftedLevel);
-        await boot.FillDrawAsync(userId, MesManager.CollectableMap[Slot]);
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
-    }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, MesScript script, Held held, string userId)
     {

@@ -30,7 +30,9 @@ internal sealed record NewsScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => RobbedWhileAwayLogin(boot, root);
+        // Robbed while away: a theft takes coins before the guest comes back.
+        boot.LoginStep = GuestLogin.Prepared(Name, async userId => await boot.SetBalanceAsync(userId, CurrencyCodes.Coins, StartCoins)
+            && await boot.RaidAsync(userId, BotRaidKind.Theft) is true);
         var script = new GameObject(game.Host, "PlayNews").AddComponent<NewsScript>();
         script.Begin(game.Pointer, boot);
         // The news after the recovery, its line and the coins back, is the run's screenshot; the docked steal before the tap beside it.
@@ -41,17 +43,6 @@ internal sealed record NewsScenario : IScenario
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => CheckAsync(boot, script);
-    }
-
-    private static async Task RobbedWhileAwayLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        if (!await boot.SetBalanceAsync(userId, CurrencyCodes.Coins, StartCoins) || await boot.RaidAsync(userId, BotRaidKind.Theft) is not true)
-            throw new InvalidOperationException("--play news needs the embedded server, and a theft that takes coins");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, NewsScript script)

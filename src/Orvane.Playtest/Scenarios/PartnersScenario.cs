@@ -42,15 +42,7 @@ internal sealed record PartnersScenario(int Spins = PartnersScenario.DefaultSpin
         var script = new GameObject(game.Host, "PlayPartners").AddComponent<PartnersScript>();
         script.Setup(Spins);
         script.Begin(game.Pointer, boot);
-        boot.LoginStep = async root =>
-        {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            string userId = root.client!.session!.UserId;
-            await boot.SetLevelAsync(userId, LiftedLevel);
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        };
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel);
         // The lobby with the new partner's slot is the run's screenshot.
         if (game.ScreenshotPath is { } path)
             script.OnLobbyShown += () => game.SaveScreenshot(path);

@@ -34,7 +34,6 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
     private const float EnterSeconds = 1.5f;
     private GameManager? root;
     private PartnerCandidate? candidate;
-    private bool releaseSpin;
     private bool turnRunning;
     private float settle;
     private PartnersMiniGameManager? watched;
@@ -86,11 +85,6 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
 
     protected override void Observe()
     {
-        if (releaseSpin)
-        {
-            pointer.PointerHeld = false;
-            releaseSpin = false;
-        }
         if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
         if (Scene?.MiniGame is { } trail && !ReferenceEquals(trail, watched))
@@ -277,10 +271,7 @@ internal sealed class PartnersScript : FlowScript<PartnersScript.Phase>
             return;
         }
         turnRunning = true;
-        pointer.PointerPosition = spin.GameObject.RectTransform.ScreenRect.Center;
-        pointer.PointerHeld = true;
-        releaseSpin = true;
-        wait = SettleSeconds;
+        Tap(spin);
     }
 
     private bool ClaimAny()

@@ -71,7 +71,11 @@ internal sealed record PinataScenario(PinataScenario.Kind Event = PinataScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel, async userId =>
+        {
+            await boot.PreparePinataAsync(userId, LiveopsId, StartBats, Event == Kind.HiddenChest);
+            return true;
+        });
         var script = new GameObject(game.Host, "PlayPinata").AddComponent<PinataScript>();
         script.Begin(game.Pointer, LiveopsId);
         if (game.ScreenshotPath is { } path)
@@ -90,17 +94,6 @@ internal sealed record PinataScenario(PinataScenario.Kind Event = PinataScenario
     }
 
     private sealed record Held(long Bats, long Coins);
-
-    private async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        await boot.SetLevelAsync(userId, LiftedLevel);
-        await boot.PreparePinataAsync(userId, LiveopsId, StartBats, Event == Kind.HiddenChest);
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
-    }
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, PinataScript script, Held held, string userId)
     {

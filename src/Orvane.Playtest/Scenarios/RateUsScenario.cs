@@ -31,7 +31,7 @@ internal sealed record RateUsScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, RateUsLevel);
         var script = new GameObject(game.Host, "PlayRateUs").AddComponent<RateUsScript>();
         script.Begin(game.Pointer, boot);
         // The five lit stars are the run's screenshot; the frame after the review beside it.
@@ -42,16 +42,6 @@ internal sealed record RateUsScenario : IScenario
         }
         game.Run(() => game.StepRealTime(() => script.Finished, RunLimit));
         return () => Task.FromResult(Check(script));
-    }
-
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        if (!await boot.SetLevelAsync(root.client!.session!.UserId, RateUsLevel))
-            throw new InvalidOperationException("--play rate-us needs the embedded server");
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static ScenarioResult Check(RateUsScript script)

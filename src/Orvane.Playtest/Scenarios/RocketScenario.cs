@@ -40,7 +40,14 @@ internal sealed record RocketScenario : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        // A guest without rockets buys them through the refill offer its launch brings up.
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, RocketLevel, async userId =>
+        {
+            if (await boot.BalanceAsync(userId, "GM") is < RefillGems)
+                await boot.SetBalanceAsync(userId, "GM", RefillGems);
+            await boot.FixNextRocketExplosionAsync(userId, Explosion);
+            return true;
+        });
         var script = new GameObject(game.Host, "PlayRocket").AddComponent<RocketScript>();
         script.Begin(game.Pointer, boot);
         // The flight after the cash-out is the run's screenshot; the road after the way back goes beside it.
@@ -58,20 +65,6 @@ internal sealed record RocketScenario : IScenario
     {
         public static Held Of(GameManager? root) => new(root?.player?.GetRocketCurrency() ?? -1, root?.player?.GetCoins() ?? -1,
             root?.player?.GetGems() ?? -1, root?.rocketManager?.Model?.GaeBase.Total ?? -1);
-    }
-
-    private static async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        // A guest without rockets buys them through the refill offer its launch brings up.
-        await boot.SetLevelAsync(userId, RocketLevel);
-        if (await boot.BalanceAsync(userId, "GM") is < RefillGems)
-            await boot.SetBalanceAsync(userId, "GM", RefillGems);
-        await boot.FixNextRocketExplosionAsync(userId, Explosion);
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private static async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, RocketScript script, Held held)

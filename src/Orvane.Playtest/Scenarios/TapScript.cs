@@ -19,10 +19,10 @@ internal abstract class TapScript : Behaviour
 
     protected ScriptedPointerBackend pointer = null!;
 
-    /// <summary>Puts the pointer down on the button; the next frame lets it go.</summary>
-    protected void Press(Button button)
+    /// <summary>Puts the pointer down on the control (a button, a play button); the next frame lets it go.</summary>
+    protected void Press(Behaviour control)
     {
-        pointer.PointerPosition = button.GameObject.RectTransform.ScreenRect.Center;
+        pointer.PointerPosition = control.GameObject.RectTransform.ScreenRect.Center;
         pointer.PointerHeld = true;
         releaseNext = true;
     }

@@ -50,7 +50,11 @@ internal sealed record TournamentScenario(bool Race = false) : IScenario
     public Func<Task<ScenarioResult>> Play(ScenarioGame game)
     {
         var boot = game.Boot;
-        boot.LoginStep = root => LiftedGuestLogin(boot, root);
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, SlotLevel, async userId =>
+        {
+            await boot.HeadDrawAsync(userId, Collectable);
+            return true;
+        });
         var script = new GameObject(game.Host, "PlayTurns").AddComponent<TurnScript>();
         script.Begin(game.Pointer, boot, Turns);
         // The tournament's script closes the popups the points open while the turns go, and opens its own after them.
@@ -64,17 +68,6 @@ internal sealed record TournamentScenario(bool Race = false) : IScenario
         var held = (root?.player?.GetCoins() ?? 0, root?.player?.GetSteps() ?? 0);
         string userId = root?.client?.session?.UserId ?? "";
         return () => CheckAsync(boot, script, tournament, held, userId);
-    }
-
-    private async Task LiftedGuestLogin(IPlaytestBoot boot, GameManager root)
-    {
-        string device = root.services.Device.DeviceUniqueIdentifier;
-        await root.player!.AnonymousLogin(device);
-        string userId = root.client!.session!.UserId;
-        await boot.SetLevelAsync(userId, SlotLevel);
-        await boot.HeadDrawAsync(userId, Collectable);
-        await root.player.AnonymousLogin(device);
-        root.OnPlayerLogin();
     }
 
     private async Task<ScenarioResult> CheckAsync(IPlaytestBoot boot, TurnScript script, TournamentScript tournament, (long Coins, long Steps) held, string userId)

@@ -42,15 +42,7 @@ internal sealed record TrailScenario(int Spins = TrailScenario.DefaultSpins) : I
         var script = new GameObject(game.Host, "PlayTrail").AddComponent<TrailScript>();
         script.Setup(Spins);
         script.Begin(game.Pointer, boot);
-        boot.LoginStep = async root =>
-        {
-            string device = root.services.Device.DeviceUniqueIdentifier;
-            await root.player!.AnonymousLogin(device);
-            string userId = root.client!.session!.UserId;
-            await boot.SetLevelAsync(userId, LiftedLevel);
-            await root.player.AnonymousLogin(device);
-            root.OnPlayerLogin();
-        };
+        boot.LoginStep = GuestLogin.Lifted(boot, Name, LiftedLevel);
         if (game.ScreenshotPath is { } path)
             script.OnBoardShown += () => game.SaveScreenshot(path);
         game.LastFramePath = null;

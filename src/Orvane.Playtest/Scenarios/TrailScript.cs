@@ -22,7 +22,6 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
     private GameManager? root;
     private TrailSceneManager? watchedScene;
     private bool turnRunning;
-    private bool releaseSpin;
     private float boardWait;
     private float pressWait;
     private long tokensAtPress;
@@ -72,11 +71,6 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
 
     protected override void Observe()
     {
-        if (releaseSpin)
-        {
-            pointer.PointerHeld = false;
-            releaseSpin = false;
-        }
         if (root is null && GameManager.GetInstance() is { gamePlayManager: not null } booted)
             root = booted;
         if (Scene is { } scene && !ReferenceEquals(scene, watchedScene))
@@ -196,10 +190,7 @@ internal sealed class TrailScript : FlowScript<TrailScript.Phase>
         pressWait = 0f;
         tokensAtPress = root.player.GetTrailSpinTokens();
         turnRunning = true;
-        pointer.PointerPosition = spin.GameObject.RectTransform.ScreenRect.Center;
-        pointer.PointerHeld = true;
-        releaseSpin = true;
-        wait = SettleSeconds;
+        Tap(spin);
     }
 
     private bool ClaimAny()

@@ -94,6 +94,9 @@ internal sealed record TutorialScenario : IScenario
         var missing = device.Items.Except(facts.FirstIslandBuilt).ToList();
         if (device.Items.Count == 0 || missing.Count > 0)
             problems.Add($"island items not built on the server: {string.Join(", ", missing)}");
+        // The server books the scripted road itself: the coins the device counted up to the claim stand.
+        if (script.CoinsAtClaim != balances.Value.Coins)
+            problems.Add($"coins: device {script.CoinsAtClaim} at the claim, server {balances.Value.Coins}");
         if (balances.Value.Steps != device.Steps || balances.Value.Coins != device.Coins)
             problems.Add($"balances: device {device.Coins} coins {device.Steps} steps, server {balances.Value.Coins} coins {balances.Value.Steps} steps");
         if (!device.Validated || !facts.ValidatedActive || device.ValidatedIndex != facts.ValidatedIndex)
@@ -101,7 +104,7 @@ internal sealed record TutorialScenario : IScenario
         if (script.StepsAfterClaim != device.StepsTarget || balances.Value.Steps != device.StepsTarget)
             problems.Add($"steps after the claim: device {script.StepsAfterClaim}, server {balances.Value.Steps}, target {device.StepsTarget}");
         string line = $"tutorial: {script.TutorialTurns} steps, attack {script.AttackOutcome}, steal {script.StealOutcome}, ST {script.StepsAfterClaim}, "
-            + $"{device.Items.Count} items built, validated {(facts.ValidatedActive ? "on" : "off")}";
+            + $"{device.Items.Count} items built, validated {(facts.ValidatedActive ? "on" : "off")}, CN device {script.CoinsAtClaim} server {balances.Value.Coins}";
         return ScenarioResult.Checked(problems.Count == 0, problems.Count == 0 ? line + ", server agrees" : line + ", server disagrees: " + string.Join("; ", problems));
     }
 }

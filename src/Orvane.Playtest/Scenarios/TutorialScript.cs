@@ -149,6 +149,9 @@ internal sealed class TutorialScript : TapScript
     /// <summary>Whether baby steps were on at the first turn.</summary>
     public bool BabyStepsAtStart { get; private set; }
 
+    /// <summary>The coins the device showed at the claim, its own count of the tutorial; -1 before it.</summary>
+    public long CoinsAtClaim { get; private set; } = -1;
+
     /// <summary>The steps the reward popup showed.</summary>
     public long RewardShown { get; private set; }
 
@@ -249,6 +252,7 @@ internal sealed class TutorialScript : TapScript
                         wait = SettleSeconds;
                         break;
                     }
+                    CoinsAtClaim = root.player!.GetCoins();
                     Tap(claim);
                     phase = Phase.Claimed;
                     break;

@@ -65,6 +65,8 @@ public sealed class EconomyContentTests
         { "unlock prize not in the catalogue", n => n["unlock_config"]!["unlocks"]![0]!["prizeBundleId"] = "no_such_item", ServerTitleData.FileName, "unlock_config" },
         { "tutorial item off the first island", n => n["tutorial_new_end_values"]!["completed_items"]![0] = "island_2_item_1", ServerTitleData.FileName, "tutorial_new_end_values.completed_items" },
         { "tutorial attack's opponent without a level", n => n["tutorial_new_end_values"]!["attacks"]![0]!["opponent"]!.AsObject().Remove("level"), ServerTitleData.FileName, "tutorial_new_end_values.attacks[0].opponent.level" },
+        { "tutorial road coins short of its steps", n => n["tutorial_new_end_values"]!["road_coins"]!.AsArray().RemoveAt(0), ServerTitleData.FileName, "tutorial_new_end_values.road_coins" },
+        { "tutorial road coins no gap pays", n => n["tutorial_new_end_values"]!["road_coins"]![2] = 8, ServerTitleData.FileName, "tutorial_new_end_values.road_coins[2]" },
         { "tutorial steal missing for its state", n => n["tutorial_new_end_values"]!["steals"] = new JsonArray(), ServerTitleData.FileName, "tutorial_new_end_values.steals" },
         { "reel timing without its spin time", n => n["slot"]!.AsObject().Remove("spin_time"), ServerTitleData.FileName, "slot.spin_time" },
         { "reel timing member not a number", n => n["slot"]!["slow_spin_ratio"] = "0.1", ServerTitleData.FileName, "slot.slow_spin_ratio" },

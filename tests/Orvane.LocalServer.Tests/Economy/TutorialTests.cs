@@ -89,17 +89,30 @@ public sealed class TutorialTests(EconomyFixture fixture)
         await fixture.RpcAsync(session, "CompleteTutorial", complete);
 
         // "start_vc" adds 1,000 coins and 30 steps once; "grant_vc" sets the steps to 30; "Amount" is only compared.
-        Assert.Equal((1000L, 30L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST")));
+        // The scripted road is booked once as the device plays it: 1,000 - 900 for the hut and the well, the road coins
+        // (5+6+5+4+6+7) x 10, three small coin piles of 10, the blocked attack's 5 and the steal's jackpot of 300.
+        Assert.Equal((765L, 30L, 1L), (await fixture.BalanceAsync(session, "CN"), await fixture.BalanceAsync(session, "ST"), await fixture.BalanceAsync(session, "SH")));
         Assert.Equal(("false", (string?)null), await fixture.StoreAsync(store =>
             (PlayerFacts.ReadOnlyValue(store, session.UserId, "inTutorial"), PlayerFacts.ReadOnlyValue(store, session.UserId, "invite_sender_id"))));
         var items = await fixture.RpcAsync(session, "GetPlayerIslandItems", new { Level = 1, CatalogVersion = "2.0.1" });
         Assert.Equal(2, JsonDocument.Parse(items).RootElement.GetProperty("items").EnumerateArray().Count(i => i.GetProperty("completed").GetBoolean()));
         // The two built items' stars (the hut's 5 and the well's 10), paid once as a build pays them.
         Assert.Equal(15L, await fixture.BalanceAsync(session, "XP"));
-        // The device's tutorial coins differ as a rule: noted whole, never a warning.
+        // A device that played the script ends on the server's coins, so another count is a warning, written whole.
         var noted = Assert.Single(fixture.Log.LeveledLines, entry => entry.Line.Contains(session.UserId) && entry.Line.Contains("999999"));
-        Assert.Equal(LogLevel.Information, noted.Level);
-        Assert.EndsWith("the server's balance stands", noted.Line);
+        Assert.Equal(LogLevel.Warning, noted.Level);
+        Assert.EndsWith("the server's balance stands.", noted.Line);
+    }
+
+    [Fact]
+    public async Task CompleteTutorial_DeviceThatPlayedTheScript_EndsEqualAndUnnoted()
+    {
+        var session = await fixture.NewPlayerAsync();
+
+        await fixture.RpcAsync(session, "CompleteTutorial", Complete(765, ""));
+
+        Assert.Equal(765L, await fixture.BalanceAsync(session, "CN"));
+        Assert.DoesNotContain(fixture.Log.LeveledLines, entry => entry.Line.Contains(session.UserId));
     }
 
     // The steps end at the reward's target from either side, as the device's popup showed them.

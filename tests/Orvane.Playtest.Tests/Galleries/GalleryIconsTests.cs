@@ -70,6 +70,7 @@ public sealed class GalleryIconsTests
     [InlineData(TournamentsGallery.Name)]
     [InlineData(RocketGallery.Name)]
     [InlineData(TutorialGallery.Name)]
+    [InlineData(GuessingGallery.Name)]
     public void Gallery_EveryPictureSlotShown_HasItsPicture(string gallery)
     {
         using var host = new GameHost(new HeadlessBackend(1080, 1920));

@@ -56,6 +56,12 @@ public class Tutorial : IIslandTutorial
 
     public Dictionary<string, long> grantVc { get; private set; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// "road_coins": the road coins each step's landing pays, one per step; its pillar stands at the gap that pays them,
+    /// so the server books the tutorial's coins from its own script. Empty: the gaps are drawn.
+    /// </summary>
+    public IReadOnlyList<int> RoadCoins { get; private set; } = [];
+
     public int activeBabyStepAfterFailCount { get; private set; }
 
     public bool IsComplete { get; private set; }
@@ -90,6 +96,7 @@ public class Tutorial : IIslandTutorial
         activeBabyStepAfterFailCount = TutorialAttackGame.Number(tutorialConfig, "active_baby_step_after_fail_count");
         CompletedIslandItems = MatchValues.Exact<List<object?>>(tutorialConfig, "completed_items").Select(id => id as string ?? "").ToList();
         Images = MatchValues.Maps(tutorialConfig, "images");
+        RoadCoins = ReadRoadCoins(tutorialConfig.GetValueOrDefault("road_coins"), script.Count);
         if (BabyStepsCountFromBeginning > 0)
         {
             isStart = true;
@@ -249,6 +256,16 @@ public class Tutorial : IIslandTutorial
                 _ => throw new InvalidDataException($"\"{p.Key}\" is not a whole amount"),
             }, StringComparer.Ordinal)
             : throw new InvalidDataException("an amounts map is not an object");
+
+    private static List<int> ReadRoadCoins(object? value, int steps)
+    {
+        if (value is null)
+            return [];
+        var coins = value is List<object?> list
+            ? list.Select(n => n is int whole && PillarPlacement.GapFor(whole) is not null ? whole : throw new InvalidDataException($"the tutorial's road coins {n} match no gap")).ToList()
+            : throw new InvalidDataException("the tutorial's \"road_coins\" is not a list");
+        return coins.Count == steps ? coins : throw new InvalidDataException($"the tutorial has {steps} steps and {coins.Count} road coins");
+    }
 
     private static string Json(object? value) => JsonSerializer.Serialize(value);
 }

@@ -12,7 +12,6 @@ namespace Orvane.Pellion;
 public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
 {
     public const string StepOutOfRange = "user step is equal or greater than the total steps: user step: ";
-    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private Client? client;
     private ChallengeEventData challengeEventData = new();
@@ -191,8 +190,5 @@ public sealed class AnimalChallenge : LiveopsEvent<AnimalChallenge>
         return count;
     }
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the animal challenge's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the animal challenge's \"{key}\"");
 }

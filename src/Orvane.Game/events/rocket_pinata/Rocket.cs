@@ -15,7 +15,6 @@ public sealed class Rocket : LiveopsEvent<Rocket>
     /// <summary>The match type of the rocket match, which the server also recreates it by.</summary>
     public const string SOCIAL_ID = "Rocket";
 
-    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private Client? client;
     private MissionHandler? gaeBase;
@@ -171,8 +170,5 @@ public sealed class Rocket : LiveopsEvent<Rocket>
 
     private void ForwardPrizes(Dictionary<string, long> step, double climb) => OnPrizesUpdated?.Invoke(step, climb);
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the rocket schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the rocket schedule's \"{key}\"");
 }

@@ -10,9 +10,5 @@ public sealed class TournamentScheduleServerData
     public string? client_end_time { get; set; }
 
     /// <summary>A server date read in the invariant culture as the UTC time it names; a text not of that form fails.</summary>
-    public static DateTime ParseServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, Utils.SERVER_DATE_FORMAT, CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new FormatException($"the tournament schedule's \"{key}\" is not a server date: '{text}'");
+    public static DateTime ParseServerDate(string? text, string key) => ServerDates.Parse(text, $"the tournament schedule's \"{key}\"");
 }

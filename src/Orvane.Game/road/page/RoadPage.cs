@@ -101,6 +101,7 @@ public static class RoadPage
         road.defaultBucket = setup.Bucket.GetDefaultBucketItem().FirstOrDefault();
         int level = setup.Player.GetLevel();
         road.SetCoinValue(setup.Game.GetCoinLevelValue(level));
+        road.ScriptRoadCoins(setup.ScriptedRoadCoins);
         steps.SetValue(setup.Player.GetSteps());
         if (setup.CoinCounter is null)
             coins.SetValue(setup.Coins);

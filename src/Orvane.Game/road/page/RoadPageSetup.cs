@@ -68,6 +68,9 @@ public sealed record RoadPageSetup
 
     public Action ValidatedTutorialStepCompleted { get; init; } = () => { };
 
+    /// <summary>The road coins of the first pillars (the tutorial's script); empty when the gaps are drawn.</summary>
+    public IReadOnlyList<int> ScriptedRoadCoins { get; init; } = [];
+
     /// <summary>The level's pillar template id, under "Pillars/".</summary>
     public string PillarId { get; init; } = RoadPage.DefaultPillarId;
 }

@@ -33,11 +33,19 @@ public static class PillarPlacement
         return FallbackGap;
     }
 
-    /// <summary>The next position from p and the gap drawn for it; a turn needs <paramref name="random"/> and a draw above 49.</summary>
-    public static (Vector3 Position, float Gap) GetNextPos(Vector3 position, bool random, Random randomObject)
+    /// <summary>The gap whose landing pays these road coins, or none.</summary>
+    public static float? GapFor(int roadCoins) =>
+        coinsByDistance.Where(p => p.Value == roadCoins).Select(p => (float?)p.Key).FirstOrDefault();
+
+    /// <summary>
+    /// The next position from p and its gap, drawn unless <paramref name="scriptedGap"/> gives it (the draw is made
+    /// either way); a turn needs <paramref name="random"/> and a draw above 49.
+    /// </summary>
+    public static (Vector3 Position, float Gap) GetNextPos(Vector3 position, bool random, Random randomObject, float? scriptedGap = null)
     {
         int r = randomObject.Next(0, RandomRange);
         float gap = statisticDistance(randomObject.Next(0, RandomRange));
+        gap = scriptedGap ?? gap;
         var step = random && r > TurnThreshold ? new Vector3(0f, 0f, gap) : new Vector3(gap, 0f, 0f);
         return (position + step, gap);
     }

@@ -1,5 +1,3 @@
-using System.Runtime.ExceptionServices;
-
 namespace Orvane.Pellion;
 
 public sealed partial class Utils
@@ -20,34 +18,11 @@ public sealed partial class Utils
     /// Runs the action until it succeeds, at most retries+1 times, waiting with back-off after every failure
     /// (the last one too); a failure naming one of <see cref="NO_RETRIES"/> ends it at once.
     /// </summary>
-    internal async Task<T> WithRetry<T>(Func<Task<T>> action, int retries = MaxRetries)
+    internal Task<T> WithRetry<T>(Func<Task<T>> action, int retries = MaxRetries)
     {
         var random = RandomFactory();
-        int attempt = 0;
-        Exception? lastFailure = null;
-        while (true)
-        {
-            if (attempt > retries && lastFailure is not null)
-            {
-                SendEvent(RetryableFailedEvent, lastFailure, retry: attempt);
-                ExceptionDispatchInfo.Throw(lastFailure);
-            }
-            attempt++;
-            try
-            {
-                return await action();
-            }
-            catch (Exception e) when (IsNoRetry(e))
-            {
-                SendEvent(RetryableAbortedEvent, e, retry: attempt);
-                throw;
-            }
-            catch (Exception e)
-            {
-                lastFailure = e;
-            }
-            await Clock.Delay(ExpoBackOff(attempt - 1, random, BaseDelayMs, withJitter: true));
-        }
+        return new RetryLoop(Clock, attempt => ExpoBackOff(attempt, random, BaseDelayMs, withJitter: true), IsNoRetry,
+            static (name, failure, attempt) => SendEvent(name, failure, retry: attempt)).Run(action, retries);
     }
 
     private bool IsNoRetry(Exception e)

@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using System.Text;
 using System.Text.Json;
 using Orvane.Platform.WebRequests;
@@ -69,36 +68,17 @@ public sealed partial class Utils
         return JsonSerializer.Deserialize<TResponse>(response.Text, ContentJson.Shared);
     }
 
-    internal async Task<TResponse> WrapWebRequestWithRetries<TResponse>(Func<Task<TResponse>> operation, int maxRetries, int retryDelayMs)
+    internal Task<TResponse> WrapWebRequestWithRetries<TResponse>(Func<Task<TResponse>> operation, int maxRetries, int retryDelayMs)
     {
         var random = RandomFactory();
-        int attempt = 0;
-        ExceptionDispatchInfo? remembered = null;
-        while (true)
+        // No wait after the last attempt: its failure goes straight to the caller.
+        return new RetryLoop(Clock, attempt => ExpoBackOff(attempt, random, retryDelayMs, withJitter: true),
+            static e => !ShouldRetryWebRequest(((WebRequestException)e).ResponseCode, ((WebRequestException)e).Result),
+            static (name, failure, attempt) => SendEvent(name, failure, retry: attempt))
         {
-            if (attempt > maxRetries && remembered is not null)
-            {
-                SendEvent(RetryableFailedEvent, remembered.SourceException, retry: attempt);
-                remembered.Throw();
-            }
-            attempt++;
-            try
-            {
-                return await operation();
-            }
-            catch (WebRequestException e) when (!ShouldRetryWebRequest(e.ResponseCode, e.Result))
-            {
-                SendEvent(RetryableAbortedEvent, e, retry: attempt);
-                throw;
-            }
-            catch (WebRequestException e)
-            {
-                remembered = ExceptionDispatchInfo.Capture(e);
-            }
-            // No wait after the last attempt: its failure goes straight to the caller.
-            if (attempt <= maxRetries)
-                await Clock.Delay(ExpoBackOff(attempt - 1, random, retryDelayMs, withJitter: true));
-        }
+            Catches = static e => e is WebRequestException,
+            WaitsAfterLast = false,
+        }.Run(operation, maxRetries);
     }
 
     internal static bool ShouldRetryWebRequest(long responseCode, WebRequestResult result) =>

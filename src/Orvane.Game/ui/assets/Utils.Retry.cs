@@ -1,5 +1,5 @@
-using System.Runtime.ExceptionServices;
 using Orvane.Engine.Assets;
+using Orvane.Pellion;
 
 namespace Orvane.Vireo;
 
@@ -19,34 +19,11 @@ public sealed partial class Utils
     /// Runs the action until it succeeds, at most retries+1 times, waiting with back-off after every failure
     /// (the last one too); a failure naming one of <see cref="NO_RETRIES"/> ends it at once.
     /// </summary>
-    public async Task<T> WithRetry<T>(Func<Task<T>> action, int retries)
+    public Task<T> WithRetry<T>(Func<Task<T>> action, int retries)
     {
         var random = RandomFactory();
-        int attempt = 0;
-        Exception? lastFailure = null;
-        while (true)
-        {
-            if (attempt > retries && lastFailure is not null)
-            {
-                SendEvent(RetryableFailedEvent, lastFailure, retry: attempt);
-                ExceptionDispatchInfo.Throw(lastFailure);
-            }
-            attempt++;
-            try
-            {
-                return await action();
-            }
-            catch (Exception e) when (IsNoRetry(e))
-            {
-                SendEvent(RetryableAbortedEvent, e, retry: attempt);
-                throw;
-            }
-            catch (Exception e)
-            {
-                lastFailure = e;
-            }
-            await Clock.Delay(GetExpoBackOff(attempt - 1, random, BaseDelayMs, withJitter: true));
-        }
+        return new RetryLoop(Clock, attempt => GetExpoBackOff(attempt, random, BaseDelayMs, withJitter: true), IsNoRetry,
+            static (name, failure, attempt) => SendEvent(name, failure, retry: attempt)).Run(action, retries);
     }
 
     private static bool IsNoRetry(Exception e)

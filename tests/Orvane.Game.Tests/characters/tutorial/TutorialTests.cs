@@ -140,6 +140,25 @@ public sealed class TutorialTests
         await Assert.ThrowsAsync<InvalidDataException>(() => new Tutorial(null, collectables, null, titleData, _ => Task.CompletedTask).Init());
     }
 
+    // "road_coins" places each step's pillar; a list that does not fit the steps or names coins no gap pays is refused.
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("[7, 4]", "7,4")]
+    [InlineData("[7]", null)]
+    [InlineData("[7, 8]", null)]
+    public async Task Init_RoadCoins_OnePayableEntryPerStep(string? roadCoins, string? read)
+    {
+        var script = Script(2, 0, 2);
+        if (roadCoins is not null)
+            script = script.Replace("\"images\": []", $"\"images\": [], \"road_coins\": {roadCoins}");
+        var init = StartAsync(script);
+
+        if (read is null)
+            await Assert.ThrowsAsync<InvalidDataException>(() => init);
+        else
+            Assert.Equal(read, string.Join(",", (await init).RoadCoins));
+    }
+
     // The script lists one attack for two attack steps: the second pillar stands plain, the road goes on.
     [Fact]
     public async Task GetNextItem_MoreAttackStepsThanGames_LeavesThePillarPlain()

@@ -28,9 +28,11 @@ public sealed class GuessingGameManagerLoopbackTests
         rig.RunUntil(() => rig.View.GetCanvas.claim!.GameObject.ActiveSelf && rig.Manager.winGuessingGame);
         rig.Tap(rig.View.GetCanvas.claim);
         rig.RunUntil(() => rig.Raised.Contains("quit"));
-        rig.CloseRewards();
+        var shown = rig.CloseRewards();
         rig.RunUntil(() => rig.Raised.Contains("completion"));
 
+        // The game renders the popup with the bank alone; its title is the popup's own.
+        Assert.Contains(GuessingScenes.RewardsHeader, shown);
         Assert.Equal([(1500L + 2000L, 6)], rig.Manager.Rewards);
         Assert.Equal(["quit", "completion"], rig.Raised);
         Assert.Equal([TriggerEventsManager.EventType.WinJackpotZidev], rig.Chains);

@@ -153,6 +153,22 @@ public sealed class GamePlayManagerTests : IDisposable
         Assert.Equal([(0, null, false, null)], _scene.Turns.Turns);
     }
 
+    // The tutorial's pillars stand where its script pays: each landing pays its step's road coins, the rest are drawn.
+    [Fact]
+    public void ScriptedRoadCoins_Landings_PayTheScriptThenTheDraw()
+    {
+        using var scene = new RoadScene(new ScriptedRandom(0, 30), scriptedRoadCoins: [7, 4]);
+
+        for (int turn = 0; turn < 3; turn++)
+        {
+            scene.Road.StartBridge(true, true, 2f);
+            scene.RunUntilTurnEnds(turn);
+        }
+
+        Assert.Equal([7, 4, 6], scene.Turns.Turns.Select(t => t.Coins));
+        Assert.Equal(new Vector3(4.5f + 3f + 4f, 0f, 0f), scene.Road.currentPillar!.Transform.Position);
+    }
+
     [Fact]
     public void StartBridge_AutoPlayExact_GradesPerfectAtFullLength()
     {

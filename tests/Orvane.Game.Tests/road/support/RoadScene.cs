@@ -16,7 +16,7 @@ public sealed class RoadScene : IDisposable
 
     private readonly AssetRegistry _registry;
 
-    public RoadScene(Random random, RoadSettings? settings = null, IRoadTurnHost? turnHost = null)
+    public RoadScene(Random random, RoadSettings? settings = null, IRoadTurnHost? turnHost = null, IReadOnlyList<int>? scriptedRoadCoins = null)
     {
         Settings = settings ?? new RoadSettings();
         _registry = new AssetRegistry(Loop.Host);
@@ -36,6 +36,7 @@ public sealed class RoadScene : IDisposable
         Slots.Init();
         Road.Init(Settings, Pillars, Player, RoadTemplate.Builder(Settings), turnHost ?? Turns, Slots, Preferences, Haptics, random);
         Road.SetCoinValue(10);
+        Road.ScriptRoadCoins(scriptedRoadCoins ?? []);
         Road.characters = new FakeCharacters("fox", "deer", "bear");
         var set = Loop.Start(() => Road.SetLevel(1, "1", null));
         Loop.RunUntil(() => set.IsCompleted);

@@ -154,4 +154,42 @@ public sealed class MilestoneTests : IDisposable
         Assert.Equal(3, bar.currentMilestoneIndex);
         Assert.Equal(scrolls ? 1 : 0, started);
     }
+
+    // The numbers the strip shows, left to right: the views whose centre lies inside the strip.
+    private static string Shown(MilestoneScroll bar)
+    {
+        var band = (RectTransform)bar.infiniteScroll!.Transform;
+        float half = band.SizeDelta.X / 2f;
+        return string.Join(" ", bar.items
+            .Select(v => (View: v, X: band.InverseTransformPoint(v.Transform.Position).X))
+            .Where(v => v.View.id.Length > 0 && v.X > -half && v.X < half)
+            .OrderBy(v => v.X)
+            .Select(v => v.View.level!.Value));
+    }
+
+    // The guessing games' strip: the levels read left to right, at the start and after each level won, as its
+    // recycled views move on.
+    [Fact]
+    public void Strip_ReadsInOrderAtTheStartAndAsItScrollsOn()
+    {
+        var bar = _ui.Run(() => MilestoneStrip.Build(_ui.Root, new Rect(140f, 260f, 800f, 130f), counted: true));
+        _ui.Run(() => { bar.Render(Targets(1, 2, 3, 4, 5, 6, 7, 8, 9), null, 0, true); return 0; });
+        _ui.Frames(40);
+        Assert.Equal("2 3 4 5", Shown(bar));
+
+        var seen = new List<string>();
+        for (int level = 0; level < 8; level++)
+        {
+            _ui.Run(() => bar.LoadNextLevel());
+            _ui.Frames(40);
+            seen.Add(Shown(bar));
+        }
+        Assert.All(seen, shown =>
+        {
+            var numbers = shown.Split(' ').Select(int.Parse).ToArray();
+            Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+        });
+        Assert.Equal("7 8 9 10", seen[^1]);
+        Assert.Empty(_ui.Errors);
+    }
 }

@@ -131,8 +131,5 @@ public sealed class FortuneChase : LiveopsEvent<FortuneChase>
         return fields;
     }
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the fortune chase schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the fortune chase schedule's \"{key}\"");
 }

@@ -40,20 +40,20 @@ public sealed class DiceEventsView : IDisposable
     // The last visit, held until the prize popup of the quit's chain settles its bank.
     private EventVisitBank? _visitToSettle;
 
-    public DiceEventsView(Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, TitleData titleData, IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
-        DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager, Catalog catalog, bool isNewDiceEvent, PrizeManager prizeManager,
-        DiceBadge? badge, Func<DiceGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public DiceEventsView(EventVisitServices services, Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler,
+        TransitionManager? transitionManager, IDiceShop shopManager, bool isNewDiceEvent, DiceBadge? badge, Func<DiceGamePlay?> findGamePlay,
+        ConfigurationHolder? configHolder = null)
     {
+        ArgumentNullException.ThrowIfNull(services);
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
         this.timer = timer;
         this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
+        autoPlayManager = services.AutoPlay;
         this.transitionManager = transitionManager;
-        this.player = player;
-        this.prizeManager = prizeManager;
-        this.catalog = catalog;
+        player = services.Player;
+        prizeManager = services.PrizeManager;
+        catalog = services.Catalog;
         this.badge = badge;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
@@ -62,27 +62,16 @@ public sealed class DiceEventsView : IDisposable
             badge.OnClickAction += OnBadgeClicked;
             badge.OnLockedClick.AddListener(RenderUnlockPopup);
         }
-        diceSceneManager = new DiceSceneManager(player, titleData, preferences, diceEvent, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, prizeManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
+        diceSceneManager = new DiceSceneManager(services, diceEvent, router, timer, shopManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
         diceSceneManager.LoadAddressables();
-        Relay(diceSceneManager, subscribe: true);
-        _ = TransitionGraphics();
+        diceSceneManager.OnSceneQuit += SceneQuit;
+        UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard()).Forget(Host);
         IsGoldenBoard = diceEvent.IsGoldenBoard();
     }
 
     public event Action? OnStartTransition;
     public event Action? OnSceneQuit;
-    public event Action<string, long>? OnInsufficientFunds;
     public event Action<DiceSceneManager.PopupOpenSource>? OnEntryPopupOpened;
-    public event Action? OnSceneOpened;
-    public event Action<int, int, Dictionary<string, long>?>? OnDiceRolled;
-    public event Action<Mission?, int>? OnBarEnded;
-    public event Action<DiceBarStarted>? OnNewBarStarted;
-    public event Action<Mission?, int>? OnMilestoneCompleted;
-    public event Action<Mission?, int>? OnNewMilestoneStarted;
-    public event Action<Dictionary<string, string>>? OnGaePrizeGranted;
-    public event Action? OnBetChanged;
-    public event Action? OnDiceCompleted;
 
     /// <summary>The player is on the board.</summary>
     public bool InDiceScene { get; private set; }
@@ -107,7 +96,7 @@ public sealed class DiceEventsView : IDisposable
         if (badge is null)
             return;
         var data = EventBadge.Data(diceEvent.ConvertToDictionary(), diceEvent.GetSpinTokens(player), gaeBarHandler, diceEvent.LobbyGae.CurrentMission);
-        _ = badge.Render(IsGoldenBoard, data, timer, showGae);
+        badge.Render(IsGoldenBoard, data, timer, showGae).Forget(Host);
     }
 
     public void ShowBadgeNotification(bool show, int amount) => badge?.ToggleBadge(show, amount);
@@ -119,7 +108,11 @@ public sealed class DiceEventsView : IDisposable
     public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
         EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
-    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    private Engine.GameHost Host => router.Host;
+
+    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked(isLocked).Forget(Host);
+
+    private async Task BadgeClicked(bool isLocked)
     {
         if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
@@ -132,7 +125,7 @@ public sealed class DiceEventsView : IDisposable
             return;
         var popup = await RenderEntryPopup(DiceSceneManager.PopupOpenSource.badge_clicked, false);
         await Popups.Open(popup);
-    }, "Error clicking badge: ");
+    }
 
     private void RenderUnlockPopup()
     {
@@ -140,13 +133,15 @@ public sealed class DiceEventsView : IDisposable
         // asked for once.
         if (diceEvent.IsCompleted())
             return;
-        _ = Logged(async () =>
-        {
-            var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
-            await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
-                diceEvent.UnlockPopupButtonLabel));
-            await Popups.Open(popup);
-        }, "Error rendering unlock popup: ");
+        OpenUnlockPopup().Forget(Host);
+    }
+
+    private async Task OpenUnlockPopup()
+    {
+        var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
+        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
+            diceEvent.UnlockPopupButtonLabel));
+        await Popups.Open(popup);
     }
 
     /// <summary>The entry popup: from a chain it never offers its close button; from a badge tap the event's switch decides.</summary>
@@ -181,25 +176,22 @@ public sealed class DiceEventsView : IDisposable
             .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), player.GetLevel(), 1);
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    private void OnPopupDeactivateClose(bool closeClicked)
     {
         if (entryPopup is not null)
             entryPopup.OnDeactivateClose -= OnPopupDeactivateClose;
         if (!closeClicked && TimerRunning)
-        {
             EnterBoard();
-            return Task.CompletedTask;
-        }
-        ContinuePausedChain();
-        return Task.CompletedTask;
-    }, "Error closing dice entry popup: ");
+        else
+            ContinuePausedChain();
+    }
 
     private void EnterBoard()
     {
         InDiceScene = true;
         OnStartTransition?.Invoke();
         if (diceSceneManager is { } scene)
-            _ = sceneEntry.Enter(transitionManager, scene);
+            sceneEntry.Enter(transitionManager, scene).Forget(Host);
     }
 
     // A board that fails to open leaves by the quit flow, so the shell goes back to the game, the countdown's end is no
@@ -225,18 +217,6 @@ public sealed class DiceEventsView : IDisposable
             return;
         popupsPaused = false;
         router.popUps?.Continue();
-    }
-
-    private async Task TransitionGraphics()
-    {
-        try
-        {
-            await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error updating dice transition graphics: " + e.Message);
-        }
     }
 
     public async Task UpdateTransitionGraphics(List<Dictionary<string, object?>> images, bool isGoldenBoard)
@@ -266,7 +246,9 @@ public sealed class DiceEventsView : IDisposable
         return selected;
     }
 
-    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
+
+    private async Task QuitScene(EventVisitBank visit)
     {
         // A bank the last visit left is granted before this visit's is taken, so none is lost.
         if (_visitToSettle is not null)
@@ -285,7 +267,7 @@ public sealed class DiceEventsView : IDisposable
             await GrantHeldBank();
             RenderBadge(false);
         }
-    }, "Error quitting dice scene: ");
+    }
 
     /// <summary>
     /// Grants a held bank now with the event's gain source and forgets it. The server paid its prizes roll by roll, so a
@@ -324,7 +306,9 @@ public sealed class DiceEventsView : IDisposable
     private PopUp? bankPopup;
 
     // However the popup closed, the bank is granted and the chain goes on.
-    private void OnBankPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnBankPopupClosed(bool closeClicked) => SettleBankPopup().Forget(Host);
+
+    private async Task SettleBankPopup()
     {
         if (bankPopup is not null)
             bankPopup.OnDeactivateClose -= OnBankPopupClosed;
@@ -337,7 +321,7 @@ public sealed class DiceEventsView : IDisposable
         {
             router.popUps?.Continue(DiceEvent.SOCIAL_GAME_ID);
         }
-    }, "Error closing prize popup after regular transition: ");
+    }
 
     public async Task<PopUp> RenderGoldenBoardUnlockedPopup()
     {
@@ -350,7 +334,9 @@ public sealed class DiceEventsView : IDisposable
 
     private PopUp? unlockedPopup;
 
-    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => EnterGoldenBoard().Forget(Host);
+
+    private async Task EnterGoldenBoard()
     {
         if (unlockedPopup is not null)
             unlockedPopup.OnDeactivateClose -= OnGoldenBoardUnlockedPopupClosed;
@@ -371,48 +357,7 @@ public sealed class DiceEventsView : IDisposable
             ContinuePausedChain();
         }
         SetBadgeInteractable(true);
-    }, "Error closing golden board unlocked popup: ");
-
-    private void Relay(DiceSceneManager scene, bool subscribe)
-    {
-        if (subscribe)
-        {
-            scene.OnSceneOpened += RelaySceneOpened;
-            scene.OnSceneQuit += SceneQuit;
-            scene.OnInsufficientFunds += RelayInsufficientFunds;
-            scene.OnDiceRoll += RelayDiceRoll;
-            scene.OnBetChanged += RelayBetChanged;
-            scene.OnDiceCompleted += RelayDiceCompleted;
-            scene.OnBarEnded += RelayBarEnded;
-            scene.OnNewBarStarted += RelayNewBarStarted;
-            scene.OnMilestoneCompleted += RelayMilestoneCompleted;
-            scene.OnNewMilestoneStarted += RelayNewMilestoneStarted;
-            scene.OnGaePrizeGranted += RelayGaePrizeGranted;
-            return;
-        }
-        scene.OnSceneOpened -= RelaySceneOpened;
-        scene.OnSceneQuit -= SceneQuit;
-        scene.OnInsufficientFunds -= RelayInsufficientFunds;
-        scene.OnDiceRoll -= RelayDiceRoll;
-        scene.OnBetChanged -= RelayBetChanged;
-        scene.OnDiceCompleted -= RelayDiceCompleted;
-        scene.OnBarEnded -= RelayBarEnded;
-        scene.OnNewBarStarted -= RelayNewBarStarted;
-        scene.OnMilestoneCompleted -= RelayMilestoneCompleted;
-        scene.OnNewMilestoneStarted -= RelayNewMilestoneStarted;
-        scene.OnGaePrizeGranted -= RelayGaePrizeGranted;
     }
-
-    private void RelaySceneOpened() => OnSceneOpened?.Invoke();
-    private void RelayInsufficientFunds(string id, long missing) => OnInsufficientFunds?.Invoke(id, missing);
-    private void RelayDiceRoll(int bet, int value, Dictionary<string, long>? rewards) => OnDiceRolled?.Invoke(bet, value, rewards);
-    private void RelayBetChanged() => OnBetChanged?.Invoke();
-    private void RelayDiceCompleted() => OnDiceCompleted?.Invoke();
-    private void RelayBarEnded(Mission? mission, int score) => OnBarEnded?.Invoke(mission, score);
-    private void RelayNewBarStarted(DiceBarStarted started) => OnNewBarStarted?.Invoke(started);
-    private void RelayMilestoneCompleted(Mission? mission, int score) => OnMilestoneCompleted?.Invoke(mission, score);
-    private void RelayNewMilestoneStarted(Mission? mission, int score) => OnNewMilestoneStarted?.Invoke(mission, score);
-    private void RelayGaePrizeGranted(Dictionary<string, string> prizes) => OnGaePrizeGranted?.Invoke(prizes);
 
     public void Dispose()
     {
@@ -424,22 +369,10 @@ public sealed class DiceEventsView : IDisposable
         }
         if (diceSceneManager is { } scene)
         {
-            Relay(scene, subscribe: false);
+            scene.OnSceneQuit -= SceneQuit;
             scene.Dispose();
         }
         badge = null;
         diceSceneManager = null;
-    }
-
-    private static async Task Logged(Func<Task> step, string prefix)
-    {
-        try
-        {
-            await step();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 }

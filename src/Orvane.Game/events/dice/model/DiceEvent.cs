@@ -20,7 +20,6 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
     public const string REGULAR_SCENE_GAE = "regular";
     public const string GOLDEN_SCENE_GAE = "golden";
 
-    private const string ServerDateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private DiceStructure eventData = new();
     private DiceCustomData customData = new();
@@ -194,26 +193,17 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
     public void UpdateStatus(int status) => Status = status;
 
     /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary()
-    {
-        var fields = new Dictionary<string, object?>
+    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
+        new()
         {
             ["id"] = Id,
             ["title"] = Config.title,
             ["dynamicImages"] = DynamicImages,
             ["timerTextColor"] = Config.timer_text_color,
             ["isComplete"] = isCompleted,
-        };
-        foreach (var (key, value) in base.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        foreach (var (key, value) in LobbyGae.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        return fields;
-    }
+        },
+        base.ConvertToDictionary(),
+        LobbyGae.ConvertToDictionary());
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, ServerDateFormat, CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the dice schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the dice schedule's \"{key}\"");
 }

@@ -6,7 +6,6 @@ namespace Orvane.Pellion;
 /// <summary>The daily missions' points bar: a points track whose bars and milestones pay prizes.</summary>
 public sealed class DailyMissionsGae : LiveopsEvent<DailyMissionsGae>
 {
-    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private MissionHandler? gaeBase;
 
@@ -46,9 +45,5 @@ public sealed class DailyMissionsGae : LiveopsEvent<DailyMissionsGae>
         return fields;
     }
 
-    // The server writes these in UTC with a literal "Z": read as UTC, whatever the device's zone.
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the daily-missions bar's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the daily-missions bar's \"{key}\"");
 }

@@ -234,10 +234,7 @@ public class SeasonPass : LiveopsEvent<SeasonPass>
     }
 
     /// <summary>A server date, which is always universal time whatever the device's zone.</summary>
-    protected static DateTime ParseDate(string? text, string key) =>
-        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the season pass's \"{key}\" is not a server date: '{text}'");
+    protected static DateTime ParseDate(string? text, string key) => ServerDates.Parse(text, $"the season pass's \"{key}\"");
 
     /// <summary>The calls, or an error naming their absence.</summary>
     protected ISeasonPassCalls Calls() => calls ?? throw new InvalidOperationException("the season pass has no server client");

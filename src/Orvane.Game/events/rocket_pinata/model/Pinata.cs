@@ -196,8 +196,5 @@ public sealed class Pinata : LiveopsEvent<Pinata>
         return fields;
     }
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the pinata schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the pinata schedule's \"{key}\"");
 }

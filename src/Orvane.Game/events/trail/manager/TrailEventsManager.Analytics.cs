@@ -134,46 +134,48 @@ public sealed partial class TrailEventsManager
 
     private void SubscribeAnalytics(TrailEventsView view)
     {
+        var scene = view.SceneManager;
         view.OnEntryPopupOpened += OnEntryPopupOpenedAnalytics;
         view.OnEntryPopupClosed += OnEntryPopupClosedAnalytics;
         view.OnEventCompletedPopupOpened += OnCompletePopupAnalytics;
         view.OnEventLockedPopupOpened += OnLockedPopupAnalytics;
-        view.OnSceneOpened += OnSceneOpenedAnalytics;
+        scene.OnSceneOpened += OnSceneOpenedAnalytics;
         view.OnSceneQuit += OnSceneQuitAnalytics;
-        view.OnOutOfSpinTokensPopupOpened += OnOfferOpenedAnalytics;
-        view.OnOutOfSpinTokensPopupClosed += OnOfferClosedAnalytics;
-        view.OnInfoPopupOpened += OnInfoOpenedAnalytics;
-        view.OnInfoPopupClosed += OnInfoClosedAnalytics;
-        view.OnAutoPlayTurnedOn += OnAutoPlayOnAnalytics;
-        view.OnAutoPlayTurnedOff += OnAutoPlayOffAnalytics;
-        view.OnWheelSpun += OnWheelSpunAnalytics;
-        view.OnBetChanged += OnBetChangedAnalytics;
-        view.OnMilestoneReached += OnMilestoneReachedAnalytics;
-        view.OnNewMilestoneBegun += OnNewMilestoneBegunAnalytics;
-        view.OnMilestoneRewardCollected += OnMilestoneRewardCollectedAnalytics;
-        view.OnTrailCompleted += OnTrailCompletedAnalytics;
+        scene.OnOutOfSpinTokensPopupOpened += OnOfferOpenedAnalytics;
+        scene.OnOutOfSpinTokensPopupClosed += OnOfferClosedAnalytics;
+        scene.OnInfoPopupOpened += OnInfoOpenedAnalytics;
+        scene.OnInfoPopupClosed += OnInfoClosedAnalytics;
+        scene.OnAutoPlayTurnedOn += OnAutoPlayOnAnalytics;
+        scene.OnAutoPlayTurnedOff += OnAutoPlayOffAnalytics;
+        scene.OnWheelSpun += OnWheelSpunAnalytics;
+        scene.OnBetChanged += OnBetChangedAnalytics;
+        scene.OnMilestoneReached += OnMilestoneReachedAnalytics;
+        scene.OnNewMilestoneBegun += OnNewMilestoneBegunAnalytics;
+        scene.OnMilestoneRewardCollected += OnMilestoneRewardCollectedAnalytics;
+        scene.OnTrailCompleted += OnTrailCompletedAnalytics;
     }
 
     private void UnsubscribeAnalytics(TrailEventsView view)
     {
+        var scene = view.SceneManager;
         view.OnEntryPopupOpened -= OnEntryPopupOpenedAnalytics;
         view.OnEntryPopupClosed -= OnEntryPopupClosedAnalytics;
         view.OnEventCompletedPopupOpened -= OnCompletePopupAnalytics;
         view.OnEventLockedPopupOpened -= OnLockedPopupAnalytics;
-        view.OnSceneOpened -= OnSceneOpenedAnalytics;
+        scene.OnSceneOpened -= OnSceneOpenedAnalytics;
         view.OnSceneQuit -= OnSceneQuitAnalytics;
-        view.OnOutOfSpinTokensPopupOpened -= OnOfferOpenedAnalytics;
-        view.OnOutOfSpinTokensPopupClosed -= OnOfferClosedAnalytics;
-        view.OnInfoPopupOpened -= OnInfoOpenedAnalytics;
-        view.OnInfoPopupClosed -= OnInfoClosedAnalytics;
-        view.OnAutoPlayTurnedOn -= OnAutoPlayOnAnalytics;
-        view.OnAutoPlayTurnedOff -= OnAutoPlayOffAnalytics;
-        view.OnWheelSpun -= OnWheelSpunAnalytics;
-        view.OnBetChanged -= OnBetChangedAnalytics;
-        view.OnMilestoneReached -= OnMilestoneReachedAnalytics;
-        view.OnNewMilestoneBegun -= OnNewMilestoneBegunAnalytics;
-        view.OnMilestoneRewardCollected -= OnMilestoneRewardCollectedAnalytics;
-        view.OnTrailCompleted -= OnTrailCompletedAnalytics;
+        scene.OnOutOfSpinTokensPopupOpened -= OnOfferOpenedAnalytics;
+        scene.OnOutOfSpinTokensPopupClosed -= OnOfferClosedAnalytics;
+        scene.OnInfoPopupOpened -= OnInfoOpenedAnalytics;
+        scene.OnInfoPopupClosed -= OnInfoClosedAnalytics;
+        scene.OnAutoPlayTurnedOn -= OnAutoPlayOnAnalytics;
+        scene.OnAutoPlayTurnedOff -= OnAutoPlayOffAnalytics;
+        scene.OnWheelSpun -= OnWheelSpunAnalytics;
+        scene.OnBetChanged -= OnBetChangedAnalytics;
+        scene.OnMilestoneReached -= OnMilestoneReachedAnalytics;
+        scene.OnNewMilestoneBegun -= OnNewMilestoneBegunAnalytics;
+        scene.OnMilestoneRewardCollected -= OnMilestoneRewardCollectedAnalytics;
+        scene.OnTrailCompleted -= OnTrailCompletedAnalytics;
     }
 
     private void OnEntryPopupOpenedAnalytics(TrailSceneManager.PopupOpenSource source) => SendEvent(ANALYTICS_TRAIL_POPUP_OPENED, popupOpenSource: source);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Orvane.Pellion;
 using Orvane.Platform.Preferences;
@@ -36,31 +35,30 @@ public sealed class TrailEventsView : IDisposable
     private GaePopup? trailEntryPopup;
     private bool popupsPaused;
 
-    public TrailEventsView(Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, TitleData titleData, IPreferenceStore preferences,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
-        bool isNewTrailEvent, PrizeManager prizeManager, Func<ITrailGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public TrailEventsView(EventVisitServices services, Router router, Trail trail, Timer? timer, GaeBarHandler gaeBarHandler,
+        TransitionManager? transitionManager, ITrailShop shopManager, bool isNewTrailEvent, Func<ITrailGamePlay?> findGamePlay,
+        ConfigurationHolder? configHolder = null)
     {
+        ArgumentNullException.ThrowIfNull(services);
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
         this.timer = timer;
         this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
+        autoPlayManager = services.AutoPlay;
         this.transitionManager = transitionManager;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        player = services.Player;
+        prizeManager = services.PrizeManager;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         badge = router.trailBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        trailSceneManager = new TrailSceneManager(player, titleData, preferences, trail, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, isNewTrailEvent) { FindGamePlay = findGamePlay };
+        trailSceneManager = new TrailSceneManager(services, trail, router, timer, shopManager, isNewTrailEvent) { FindGamePlay = findGamePlay };
         trailSceneManager.LoadAddressables();
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
             badge.OnLockedClick.AddListener(RenderUnlockPopup);
         }
-        Relay(true);
+        trailSceneManager.OnSceneQuit += SceneQuit;
     }
 
     public event Action<TrailSceneManager.PopupOpenSource>? OnEntryPopupOpened;
@@ -68,20 +66,6 @@ public sealed class TrailEventsView : IDisposable
     public event Action? OnEventCompletedPopupOpened;
     public event Action? OnEventLockedPopupOpened;
     public event Action? OnSceneQuit;
-    public event Action? OnSceneOpened;
-    public event Action? OnInfoPopupOpened;
-    public event Action? OnInfoPopupClosed;
-    public event Action? OnAutoPlayTurnedOn;
-    public event Action? OnAutoPlayTurnedOff;
-    public event Action? OnBetChanged;
-    public event Action? OnNewMilestoneBegun;
-    public event Action? OnTrailCompleted;
-    public event Action<string, long>? OnInsufficientFunds;
-    public event Action<TrailSceneManager.PopupOpenSource>? OnOutOfSpinTokensPopupOpened;
-    public event Action<TrailSceneManager.PopupActionTaken>? OnOutOfSpinTokensPopupClosed;
-    public event Action<int, bool, bool, Dictionary<string, long>>? OnWheelSpun;
-    public event Action<int>? OnMilestoneReached;
-    public event Action<int>? OnMilestoneRewardCollected;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
     public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
@@ -98,7 +82,8 @@ public sealed class TrailEventsView : IDisposable
     {
         if (badge is null)
             return;
-        _ = badge.Render(EventBadge.Data(trail.ConvertToDictionary(), trail.GetSpinTokens(player), gaeBarHandler, trail.Gae.CurrentMission), timer, showGae);
+        badge.Render(EventBadge.Data(trail.ConvertToDictionary(), trail.GetSpinTokens(player), gaeBarHandler, trail.Gae.CurrentMission), timer, showGae)
+            .Forget(Host);
     }
 
     public void CloseBadge() => badge?.Close();
@@ -124,7 +109,11 @@ public sealed class TrailEventsView : IDisposable
         EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     /// <summary>A badge tap: stops the road's auto-play, else the completed popup, else the entry popup.</summary>
-    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked(isLocked).Forget(Host);
+
+    private Engine.GameHost Host => router.Host;
+
+    private async Task BadgeClicked(bool isLocked)
     {
         if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
@@ -139,16 +128,18 @@ public sealed class TrailEventsView : IDisposable
             return;
         if (await RenderPopup(TrailSceneManager.PopupOpenSource.badge_clicked, false) is { } popup)
             await Popups.Open(popup);
-    }, "Error clicking badge: ");
+    }
 
-    private void RenderUnlockPopup() => _ = Logged(async () =>
+    private void RenderUnlockPopup() => OpenUnlockPopup().Forget(Host);
+
+    private async Task OpenUnlockPopup()
     {
         var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
         await Popups.WithLoader(() => popup.Render(trail.DynamicImages, trail.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
             trail.UnlockPopupButtonLabel));
         OnEventLockedPopupOpened?.Invoke();
         await Popups.Open(popup);
-    }, "Error rendering unlock popup: ");
+    }
 
     /// <summary>
     /// The entry popup, rendered but not opened; none when the scene has no such popup, which is reported and lets a
@@ -186,7 +177,7 @@ public sealed class TrailEventsView : IDisposable
         return popup;
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    private void OnPopupDeactivateClose(bool closeClicked)
     {
         if (trailEntryPopup is { } popup)
             popup.OnDeactivateClose -= OnPopupDeactivateClose;
@@ -195,12 +186,11 @@ public sealed class TrailEventsView : IDisposable
         if (!closeClicked)
         {
             InTrailScene = true;
-            _ = sceneEntry.Enter(transitionManager, trailSceneManager);
-            return Task.CompletedTask;
+            sceneEntry.Enter(transitionManager, trailSceneManager).Forget(Host);
+            return;
         }
         ContinuePausedChain();
-        return Task.CompletedTask;
-    }, "Error closing trail entry popup: ");
+    }
 
     // A scene that fails to open leaves by the quit flow, so the shell goes back to the game and a chain paused for the
     // entry popup goes on; a visit that already started its match quits it there.
@@ -223,7 +213,9 @@ public sealed class TrailEventsView : IDisposable
     }
 
     // The bank is granted once per visit, after one transition time, and only then does a paused chain go on.
-    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
+
+    private async Task QuitScene(EventVisitBank visit)
     {
         InTrailScene = false;
         sceneEntry.Release();
@@ -239,74 +231,6 @@ public sealed class TrailEventsView : IDisposable
         {
             ContinuePausedChain();
         }
-    }, "Error quitting trail scene: ");
-
-    private void Relay(bool subscribe)
-    {
-        var scene = trailSceneManager;
-        if (subscribe)
-        {
-            scene.OnSceneQuit += SceneQuit;
-            scene.OnSceneOpened += RaiseSceneOpened;
-            scene.OnInsufficientFunds += RaiseInsufficientFunds;
-            scene.OnOutOfSpinTokensPopupOpened += RaiseOfferOpened;
-            scene.OnOutOfSpinTokensPopupClosed += RaiseOfferClosed;
-            scene.OnInfoPopupOpened += RaiseInfoOpened;
-            scene.OnInfoPopupClosed += RaiseInfoClosed;
-            scene.OnAutoPlayTurnedOn += RaiseAutoPlayOn;
-            scene.OnAutoPlayTurnedOff += RaiseAutoPlayOff;
-            scene.OnWheelSpun += RaiseWheelSpun;
-            scene.OnBetChanged += RaiseBetChanged;
-            scene.OnMilestoneReached += RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun += RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected += RaiseMilestoneRewardCollected;
-            scene.OnTrailCompleted += RaiseTrailCompleted;
-        }
-        else
-        {
-            scene.OnSceneQuit -= SceneQuit;
-            scene.OnSceneOpened -= RaiseSceneOpened;
-            scene.OnInsufficientFunds -= RaiseInsufficientFunds;
-            scene.OnOutOfSpinTokensPopupOpened -= RaiseOfferOpened;
-            scene.OnOutOfSpinTokensPopupClosed -= RaiseOfferClosed;
-            scene.OnInfoPopupOpened -= RaiseInfoOpened;
-            scene.OnInfoPopupClosed -= RaiseInfoClosed;
-            scene.OnAutoPlayTurnedOn -= RaiseAutoPlayOn;
-            scene.OnAutoPlayTurnedOff -= RaiseAutoPlayOff;
-            scene.OnWheelSpun -= RaiseWheelSpun;
-            scene.OnBetChanged -= RaiseBetChanged;
-            scene.OnMilestoneReached -= RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun -= RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected -= RaiseMilestoneRewardCollected;
-            scene.OnTrailCompleted -= RaiseTrailCompleted;
-        }
-    }
-
-    private void RaiseSceneOpened() => OnSceneOpened?.Invoke();
-    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
-    private void RaiseOfferOpened(TrailSceneManager.PopupOpenSource source) => OnOutOfSpinTokensPopupOpened?.Invoke(source);
-    private void RaiseOfferClosed(TrailSceneManager.PopupActionTaken action) => OnOutOfSpinTokensPopupClosed?.Invoke(action);
-    private void RaiseInfoOpened() => OnInfoPopupOpened?.Invoke();
-    private void RaiseInfoClosed() => OnInfoPopupClosed?.Invoke();
-    private void RaiseAutoPlayOn() => OnAutoPlayTurnedOn?.Invoke();
-    private void RaiseAutoPlayOff() => OnAutoPlayTurnedOff?.Invoke();
-    private void RaiseWheelSpun(int steps, bool isDouble, bool isMega, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, isDouble, isMega, rewards);
-    private void RaiseBetChanged() => OnBetChanged?.Invoke();
-    private void RaiseMilestoneReached(int location) => OnMilestoneReached?.Invoke(location);
-    private void RaiseNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
-    private void RaiseMilestoneRewardCollected(int location) => OnMilestoneRewardCollected?.Invoke(location);
-    private void RaiseTrailCompleted() => OnTrailCompleted?.Invoke();
-
-    private static async Task Logged(Func<Task> flow, string prefix)
-    {
-        try
-        {
-            await flow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 
     public void Dispose()
@@ -316,7 +240,7 @@ public sealed class TrailEventsView : IDisposable
             badge.OnClickAction -= OnBadgeClicked;
             badge.OnLockedClick.RemoveListener(RenderUnlockPopup);
         }
-        Relay(false);
+        trailSceneManager.OnSceneQuit -= SceneQuit;
         sceneEntry.Release();
         trailSceneManager.Dispose();
         if (trailEntryPopup is { } popup)

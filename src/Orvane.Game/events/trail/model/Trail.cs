@@ -20,7 +20,6 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
     public const string CURRENCY_ID = CurrencyCodes.TrailSpinTokens;
     public const string SOCIAL_GAME_ID = "Trail";
 
-    private const string ServerDateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     private TrailStructure eventData = new();
     private ITrailMatchMaker? client;
@@ -125,26 +124,17 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
     public long GetSpinTokens(Player player) => player.GetTrailSpinTokens();
 
     /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary()
-    {
-        var fields = new Dictionary<string, object?>
+    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
+        new()
         {
             ["id"] = Id,
             ["title"] = Config.title,
             ["dynamicImages"] = DynamicImages,
             ["timerTextColor"] = Config.timer_text_color,
             ["isComplete"] = isCompleted,
-        };
-        foreach (var (key, value) in base.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        foreach (var (key, value) in Gae.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        return fields;
-    }
+        },
+        base.ConvertToDictionary(),
+        Gae.ConvertToDictionary());
 
-    private static DateTime ServerDate(string? text, string key) =>
-        DateTime.TryParseExact(text, ServerDateFormat, CultureInfo.InvariantCulture,
-            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
-            : throw new InvalidDataException($"the trail schedule's \"{key}\" is not a server date: '{text}'");
+    private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the trail schedule's \"{key}\"");
 }

@@ -159,8 +159,10 @@ public sealed class MilestoneScroll : Map
         await base.CreateNewItem(i, newItemIndex, ItemIndex, isLast);
         var view = items[ItemIndex];
         view.Render(newItemIndex, milestones[newItemIndex].prize, currentMilestoneIndex, countCurrentLevelInd == 1);
+        // Each view takes its own place among the content's children, so the layout lays the entries out left to
+        // right in the order they were filled and the scroller's rect i is view i.
         if (infiniteScroll is not { IsReady: true })
-            view.Transform.SetAsFirstSibling();
+            view.Transform.SetSiblingIndex(ItemIndex);
     }
 
     /// <inheritdoc />
@@ -228,7 +230,7 @@ public sealed class MilestoneScroll : Map
 
     private void Recycle(int itemIndex, int step, bool isLast)
     {
-        int old = items.Count - 1 - itemIndex;
+        int old = itemIndex;
         int k = milestones.FindIndex(m => m.id.ToString(CultureInfo.InvariantCulture) == items[old].id);
         int next = k + step;
         if (next >= 0 && next < milestones.Count)

@@ -29,6 +29,11 @@ public static class MilestoneStrip
     {
         var root = Place(parent, "MilestoneBar", area);
         var view = Place(root, "Milestones", new Rect(0f, BarHeight + 10f, area.Width, area.Height - BarHeight - 10f));
+        // The scroller measures its band from the view's pivot out to either side: centred, a milestone is recycled
+        // as it leaves the strip on either end, where from the corner the right end ran out of milestones.
+        var viewRect = view.RectTransform;
+        viewRect.Pivot = new Vector2(0.5f, 0.5f);
+        viewRect.AnchoredPosition += viewRect.SizeDelta / 2f;
         view.SetActive(false);
         view.AddComponent<Image>().Color = Track;
         view.AddComponent<Mask>();
@@ -39,7 +44,8 @@ public static class MilestoneStrip
         content.GameObject.AddComponent<HorizontalLayoutGroup>().ChildForceExpandHeight = true;
         scroll.Content = content;
         var scroller = view.AddComponent<InfinityWithSizeScroller>();
-        scroller.canSeeInOnce = Views;
+        // One view more than the strip shows, so one is always free to be recycled to the other end.
+        scroller.canSeeInOnce = (int)(area.Width / MilestoneWidth);
         var bar = view.AddComponent<MilestoneScroll>();
         bar.Bind(scroller);
         bar.scrollsDistance = ScrollsDistance;

@@ -141,11 +141,11 @@ public sealed partial class PartnersEventsManager
                     index = milestones.Count - 1;
                 int previous = index == 0 ? 0 : milestones[index - 1].Key;
                 var milestone = milestones[index];
-                var item = catalog.GetValidPrize(milestone.Value.prize_bundle ?? new PrizeBundle(), milestone.Value.backup_prize_bundle ?? new PrizeBundle());
+                var item = services.Catalog.GetValidPrize(milestone.Value.prize_bundle ?? new PrizeBundle(), milestone.Value.backup_prize_bundle ?? new PrizeBundle());
                 entry["current_milestone"] = index + 1;
                 entry["milestone_steps_goal"] = milestone.Key - previous;
                 entry["milestone_steps_goal_net"] = milestone.Key - location;
-                entry["milestone_reward"] = Tessary.Utils.ConvertToRewardsJson(catalog.ItemRewardsForAnalytics(item, model.VCMultipliersId, player.GetLevel(), 1));
+                entry["milestone_reward"] = Tessary.Utils.ConvertToRewardsJson(services.Catalog.ItemRewardsForAnalytics(item, model.VCMultipliersId, services.Player.GetLevel(), 1));
             }
             statuses[i] = entry;
         }
@@ -160,54 +160,61 @@ public sealed partial class PartnersEventsManager
 
     private void SubscribeToAnalyticsEvents(PartnersEventsView view)
     {
+        var scene = view.SceneManager;
         view.OnSceneOpened += WorldOpened;
         view.OnSceneQuit += WorldClosed;
+        // The info popup opens on the main screen and in the scene: both are heard.
         view.OnInfoPopupOpened += InfoPopupOpened;
         view.OnInfoPopupClosed += InfoPopupClosed;
+        scene.OnInfoPopupOpened += InfoPopupOpened;
+        scene.OnInfoPopupClosed += InfoPopupClosed;
         view.OnPartnershipRequestSent += PartnershipRequestSent;
         view.OnPartnersInvitePopupOpened += InvitePopupOpened;
         view.OnPartnersInvitePopupClosed += InvitePopupClosed;
-        view.OnGrandPrizeCollected += GrandPrizeCollected;
-        view.OnZoomInToMiniGame += MiniGameOpened;
-        view.OnZoomOutToLobby += MiniGameClosed;
-        view.OnOutOfSpinTokensPopupOpened += InsufficientTokensPopupOpened;
-        view.OnOutOfSpinTokensPopupClosed += InsufficientTokensPopupClosed;
-        view.OnAutoPlayTurnedOn += AutoPlayTurnedOn;
-        view.OnAutoPlayTurnedOff += AutoPlayTurnedOff;
-        view.OnPartnerUpdate += PartnerSpinUpdate;
-        view.OnWheelSpun += Spin;
-        view.OnBetChanged += BetChanged;
-        view.OnMilestoneReached += MilestoneReached;
-        view.OnNewMilestoneBegun += NewMilestoneBegan;
-        view.OnMilestoneRewardCollected += MilestoneRewardCollected;
-        view.OnMiniGameCompleted += MiniGameCompleted;
-        view.OnMiniGameCompletedRewardCollected += MiniGameRewardCollected;
+        scene.OnGrandPrizeCollected += GrandPrizeCollected;
+        scene.OnZoomInToMiniGame += MiniGameOpened;
+        scene.OnZoomOutToLobby += MiniGameClosed;
+        scene.OnOutOfSpinTokensPopupOpened += InsufficientTokensPopupOpened;
+        scene.OnOutOfSpinTokensPopupClosed += InsufficientTokensPopupClosed;
+        scene.OnAutoPlayTurnedOn += AutoPlayTurnedOn;
+        scene.OnAutoPlayTurnedOff += AutoPlayTurnedOff;
+        scene.OnPartnerUpdate += PartnerSpinUpdate;
+        scene.OnWheelSpun += Spin;
+        scene.OnBetChanged += BetChanged;
+        scene.OnMilestoneReached += MilestoneReached;
+        scene.OnNewMilestoneBegun += NewMilestoneBegan;
+        scene.OnMilestoneRewardCollected += MilestoneRewardCollected;
+        scene.OnMiniGameCompleted += MiniGameCompleted;
+        scene.OnMiniGameCompletedRewardCollected += MiniGameRewardCollected;
     }
 
     private void UnSubscribeFromAnalyticsEvents(PartnersEventsView view)
     {
+        var scene = view.SceneManager;
         view.OnSceneOpened -= WorldOpened;
         view.OnSceneQuit -= WorldClosed;
         view.OnInfoPopupOpened -= InfoPopupOpened;
         view.OnInfoPopupClosed -= InfoPopupClosed;
+        scene.OnInfoPopupOpened -= InfoPopupOpened;
+        scene.OnInfoPopupClosed -= InfoPopupClosed;
         view.OnPartnershipRequestSent -= PartnershipRequestSent;
         view.OnPartnersInvitePopupOpened -= InvitePopupOpened;
         view.OnPartnersInvitePopupClosed -= InvitePopupClosed;
-        view.OnGrandPrizeCollected -= GrandPrizeCollected;
-        view.OnZoomInToMiniGame -= MiniGameOpened;
-        view.OnZoomOutToLobby -= MiniGameClosed;
-        view.OnOutOfSpinTokensPopupOpened -= InsufficientTokensPopupOpened;
-        view.OnOutOfSpinTokensPopupClosed -= InsufficientTokensPopupClosed;
-        view.OnAutoPlayTurnedOn -= AutoPlayTurnedOn;
-        view.OnAutoPlayTurnedOff -= AutoPlayTurnedOff;
-        view.OnPartnerUpdate -= PartnerSpinUpdate;
-        view.OnWheelSpun -= Spin;
-        view.OnBetChanged -= BetChanged;
-        view.OnMilestoneReached -= MilestoneReached;
-        view.OnNewMilestoneBegun -= NewMilestoneBegan;
-        view.OnMilestoneRewardCollected -= MilestoneRewardCollected;
-        view.OnMiniGameCompleted -= MiniGameCompleted;
-        view.OnMiniGameCompletedRewardCollected -= MiniGameRewardCollected;
+        scene.OnGrandPrizeCollected -= GrandPrizeCollected;
+        scene.OnZoomInToMiniGame -= MiniGameOpened;
+        scene.OnZoomOutToLobby -= MiniGameClosed;
+        scene.OnOutOfSpinTokensPopupOpened -= InsufficientTokensPopupOpened;
+        scene.OnOutOfSpinTokensPopupClosed -= InsufficientTokensPopupClosed;
+        scene.OnAutoPlayTurnedOn -= AutoPlayTurnedOn;
+        scene.OnAutoPlayTurnedOff -= AutoPlayTurnedOff;
+        scene.OnPartnerUpdate -= PartnerSpinUpdate;
+        scene.OnWheelSpun -= Spin;
+        scene.OnBetChanged -= BetChanged;
+        scene.OnMilestoneReached -= MilestoneReached;
+        scene.OnNewMilestoneBegun -= NewMilestoneBegan;
+        scene.OnMilestoneRewardCollected -= MilestoneRewardCollected;
+        scene.OnMiniGameCompleted -= MiniGameCompleted;
+        scene.OnMiniGameCompletedRewardCollected -= MiniGameRewardCollected;
     }
 
     private void WorldOpened()

@@ -43,39 +43,35 @@ public sealed class PartnersEventsView : IDisposable
     private readonly EventSceneEntry sceneEntry;
     private PartnersBadge? badge;
 
-    public PartnersEventsView(Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, PrizeGranter? prizeGranter, PrizeManager prizeManager, PartnershipsManager partnershipsManager,
-        TitleData titleData, Orvane.Platform.Preferences.IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
-        DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog, InboxManager? inboxManager, InviteManager? inviteManager,
-        bool isNewPartnersEvent, Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public PartnersEventsView(EventVisitServices services, Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler,
+        TransitionManager? transitionManager, PrizeGranter? prizeGranter, ITrailShop shopManager, PartnersSocialSetup social, bool isNewPartnersEvent,
+        Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
     {
+        ArgumentNullException.ThrowIfNull(services);
+        ArgumentNullException.ThrowIfNull(social);
         this.transitionManager = transitionManager;
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
         this.timer = timer;
         this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        autoPlayManager = services.AutoPlay;
+        player = services.Player;
         this.prizeGranter = prizeGranter;
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
-        this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.inboxManager = inboxManager;
-        this.inviteManager = inviteManager;
+        prizeManager = services.PrizeManager;
+        partnershipsManager = social.Partnerships;
+        catalog = services.Catalog;
+        inboxManager = social.Inbox;
+        inviteManager = social.Invites;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
         badge = router.partnersBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        partnersSceneManager = new PartnersSceneManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, partnershipsManager, isNewPartnersEvent, partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
+        partnersSceneManager = new PartnersSceneManager(services, partners, router, timer, shopManager, partnershipsManager, isNewPartnersEvent,
+            partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
         LoadPartnerAvatars();
         partnersSceneManager.DownloadAddressables();
         partnersSceneManager.OnSceneQuit += SceneQuitFromScene;
-        partnersSceneManager.OnBackClick += RaiseBackClick;
-        partnersSceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
         partnersSceneManager.OnPartnersItemLockClicked += InviteFromScene;
-        partnersSceneManager.OnGrandPrizeCollected += RaiseGrandPrizeCollected;
-        RelaySceneEvents(true);
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
@@ -89,29 +85,12 @@ public sealed class PartnersEventsView : IDisposable
 
     public event Action? OnSceneOpened;
     public event Action? OnSceneQuit;
-    public event Action? OnBackClick;
-    public event Action<string, long>? OnInsufficientFunds;
     public event Action<string>? OnInfoPopupOpened;
     public event Action? OnInfoPopupClosed;
     public event Action<string, double, Partnerships.RequestResponse>? OnPartnershipRequestSent;
     public event Action<string, IReadOnlyList<string>, IReadOnlyList<string>>? OnPartnersInvitePopupOpened;
     public event Action? OnPartnersInvitePopupClosed;
     public event Action? OnEventCompleted;
-    public event Action<Dictionary<string, long>>? OnGrandPrizeCollected;
-    public event Action? OnZoomInToMiniGame;
-    public event Action? OnZoomOutToLobby;
-    public event Action? OnAutoPlayTurnedOn;
-    public event Action? OnAutoPlayTurnedOff;
-    public event Action<string>? OnOutOfSpinTokensPopupOpened;
-    public event Action<string>? OnOutOfSpinTokensPopupClosed;
-    public event Action<int, Dictionary<string, long>>? OnPartnerUpdate;
-    public event Action<int, Dictionary<string, long>>? OnWheelSpun;
-    public event Action? OnBetChanged;
-    public event Action<int>? OnMilestoneReached;
-    public event Action? OnNewMilestoneBegun;
-    public event Action<int>? OnMilestoneRewardCollected;
-    public event Action? OnMiniGameCompleted;
-    public event Action? OnMiniGameCompletedRewardCollected;
 
     /// <summary>The player is in the partners scene: from the badge tap until the scene reports its quit.</summary>
     public bool InPartnersScene { get; set; }
@@ -122,93 +101,13 @@ public sealed class PartnersEventsView : IDisposable
 
     public PartnersSceneManager SceneManager => partnersSceneManager;
 
-    private void RaiseBackClick() => OnBackClick?.Invoke();
-
-    private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
-
-    private void RaiseGrandPrizeCollected(Dictionary<string, long> rewards) => OnGrandPrizeCollected?.Invoke(rewards);
-
-    // The scene's own moments, passed on unchanged for analytics.
-    private void RelaySceneEvents(bool subscribe)
-    {
-        var scene = partnersSceneManager;
-        if (subscribe)
-        {
-            scene.OnInfoPopupOpened += RaiseSceneInfoPopupOpened;
-            scene.OnInfoPopupClosed += RaiseSceneInfoPopupClosed;
-            scene.OnZoomInToMiniGame += RaiseZoomInToMiniGame;
-            scene.OnZoomOutToLobby += RaiseZoomOutToLobby;
-            scene.OnAutoPlayTurnedOn += RaiseAutoPlayTurnedOn;
-            scene.OnAutoPlayTurnedOff += RaiseAutoPlayTurnedOff;
-            scene.OnOutOfSpinTokensPopupOpened += RaiseOutOfSpinTokensPopupOpened;
-            scene.OnOutOfSpinTokensPopupClosed += RaiseOutOfSpinTokensPopupClosed;
-            scene.OnPartnerUpdate += RaisePartnerUpdate;
-            scene.OnWheelSpun += RaiseWheelSpun;
-            scene.OnBetChanged += RaiseBetChanged;
-            scene.OnMilestoneReached += RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun += RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected += RaiseMilestoneRewardCollected;
-            scene.OnMiniGameCompleted += RaiseMiniGameCompleted;
-            scene.OnMiniGameCompletedRewardCollected += RaiseMiniGameCompletedRewardCollected;
-        }
-        else
-        {
-            scene.OnInfoPopupOpened -= RaiseSceneInfoPopupOpened;
-            scene.OnInfoPopupClosed -= RaiseSceneInfoPopupClosed;
-            scene.OnZoomInToMiniGame -= RaiseZoomInToMiniGame;
-            scene.OnZoomOutToLobby -= RaiseZoomOutToLobby;
-            scene.OnAutoPlayTurnedOn -= RaiseAutoPlayTurnedOn;
-            scene.OnAutoPlayTurnedOff -= RaiseAutoPlayTurnedOff;
-            scene.OnOutOfSpinTokensPopupOpened -= RaiseOutOfSpinTokensPopupOpened;
-            scene.OnOutOfSpinTokensPopupClosed -= RaiseOutOfSpinTokensPopupClosed;
-            scene.OnPartnerUpdate -= RaisePartnerUpdate;
-            scene.OnWheelSpun -= RaiseWheelSpun;
-            scene.OnBetChanged -= RaiseBetChanged;
-            scene.OnMilestoneReached -= RaiseMilestoneReached;
-            scene.OnNewMilestoneBegun -= RaiseNewMilestoneBegun;
-            scene.OnMilestoneRewardCollected -= RaiseMilestoneRewardCollected;
-            scene.OnMiniGameCompleted -= RaiseMiniGameCompleted;
-            scene.OnMiniGameCompletedRewardCollected -= RaiseMiniGameCompletedRewardCollected;
-        }
-    }
-
-    private void RaiseSceneInfoPopupOpened(string source) => OnInfoPopupOpened?.Invoke(source);
-
-    private void RaiseSceneInfoPopupClosed() => OnInfoPopupClosed?.Invoke();
-
-    private void RaiseZoomInToMiniGame() => OnZoomInToMiniGame?.Invoke();
-
-    private void RaiseZoomOutToLobby() => OnZoomOutToLobby?.Invoke();
-
-    private void RaiseAutoPlayTurnedOn() => OnAutoPlayTurnedOn?.Invoke();
-
-    private void RaiseAutoPlayTurnedOff() => OnAutoPlayTurnedOff?.Invoke();
-
-    private void RaiseOutOfSpinTokensPopupOpened(string source) => OnOutOfSpinTokensPopupOpened?.Invoke(source);
-
-    private void RaiseOutOfSpinTokensPopupClosed(string action) => OnOutOfSpinTokensPopupClosed?.Invoke(action);
-
-    private void RaisePartnerUpdate(int points, Dictionary<string, long> rewards) => OnPartnerUpdate?.Invoke(points, rewards);
-
-    private void RaiseWheelSpun(int steps, Dictionary<string, long> rewards) => OnWheelSpun?.Invoke(steps, rewards);
-
-    private void RaiseBetChanged() => OnBetChanged?.Invoke();
-
-    private void RaiseMilestoneReached(int location) => OnMilestoneReached?.Invoke(location);
-
-    private void RaiseNewMilestoneBegun() => OnNewMilestoneBegun?.Invoke();
-
-    private void RaiseMilestoneRewardCollected(int location) => OnMilestoneRewardCollected?.Invoke(location);
-
-    private void RaiseMiniGameCompleted() => OnMiniGameCompleted?.Invoke();
-
-    private void RaiseMiniGameCompletedRewardCollected() => OnMiniGameCompletedRewardCollected?.Invoke();
-
     /// <summary>The scene's state of the open partnership, or the one open last, for analytics.</summary>
     public Dictionary<string, string> GetMiniGameState(int milestoneLocation, bool addIsPartnerProgressField) =>
         partnersSceneManager.GetMiniGameState(milestoneLocation, addIsPartnerProgressField);
 
-    private void InviteFromScene() => _ = OpenPartnersInvitePopup(IN_PARTNERS_SCENE_SOURCE);
+    private void InviteFromScene() => OpenPartnersInvitePopup(IN_PARTNERS_SCENE_SOURCE).Forget(Host);
+
+    private Engine.GameHost Host => router.Host;
 
     private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
@@ -227,9 +126,10 @@ public sealed class PartnersEventsView : IDisposable
         }
     }
 
-    // Through the checked loader: a refused or failing link shows the default picture.
+    // Through the checked loader of the game's host: a refused or failing link shows the default picture, and so does a
+    // host without the loader.
     private void LoadAvatar(int partnershipId, OtherPlayerInfo friend) =>
-        partnersAvatarLoadingTasks[partnershipId] = Vireo.Utils.Instance?.LoadSprite(friend.AvatarStr, DefaultAvatar) ?? Task.FromResult(DefaultAvatar);
+        partnersAvatarLoadingTasks[partnershipId] = Host.FindObjectOfType<Vireo.Utils>()?.LoadSprite(friend.AvatarStr, DefaultAvatar) ?? Task.FromResult(DefaultAvatar);
 
     public void RenderBadge(bool showGae)
     {
@@ -240,7 +140,7 @@ public sealed class PartnersEventsView : IDisposable
         var ids = PartnerIds;
         for (int i = 0; i < ids.Count; i++)
             models[i] = GetAvatarProgressViewModel(ids[i]);
-        _ = Logged(() => badge.Render(models, partnersAvatarLoadingTasks, data, timer, showGae, HasUnseenRequests()), "Error rendering the partners badge: ");
+        badge.Render(models, partnersAvatarLoadingTasks, data, timer, showGae, HasUnseenRequests()).Forget(Host);
     }
 
     private bool HasUnseenRequests() => (inboxManager?.CountEntriesOfType(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, false) ?? 0) > 0;
@@ -287,7 +187,7 @@ public sealed class PartnersEventsView : IDisposable
             return;
         InPartnersScene = true;
         partnersSceneManager.CreateMiniGame();
-        _ = Logged(() => sceneEntry.Enter(transitionManager, partnersSceneManager), "Error entering the partners scene: ");
+        sceneEntry.Enter(transitionManager, partnersSceneManager).Forget(Host);
         OnSceneOpened?.Invoke();
     }
 
@@ -298,18 +198,20 @@ public sealed class PartnersEventsView : IDisposable
         if (!InPartnersScene)
             return;
         Trace.TraceWarning("the partners scene did not open: " + error);
-        _ = SceneQuit(new EventVisitBank(player, "a partners visit that did not open"), 0f);
+        SceneQuit(new EventVisitBank(player, "a partners visit that did not open"), 0f).Forget(Host);
     }
 
     private void AvatarProgressClicked() => OnBadgeClicked("", badge!, false);
 
-    private void BadgeInfoButtonClicked() => _ = Logged(async () =>
+    private void BadgeInfoButtonClicked() => OpenInfoFromBadge().Forget(Host);
+
+    private async Task OpenInfoFromBadge()
     {
         if (EventBadge.StopsAutoPlay(router, autoPlayManager))
             return;
         if (await RenderInfoPopup(BADGE_CLICKED_SOURCE) is { } popup)
             await Popups.Open(popup);
-    }, "Error opening the partners info popup: ");
+    }
 
     /// <summary>The info popup, rendered but not opened; none when the scene has none.</summary>
     public async Task<PopUp?> RenderInfoPopup(string source)
@@ -323,30 +225,32 @@ public sealed class PartnersEventsView : IDisposable
         return popup;
     }
 
-    private void InfoPopupClosed() => _ = Logged(async () =>
+    private void InfoPopupClosed() => ReleaseInfoPopup().Forget(Host);
+
+    private async Task ReleaseInfoPopup()
     {
         OnInfoPopupClosed?.Invoke();
         if (await Popups.FindAsync(INFO_POPUP_ID) is { } popup)
             popup.OnDeactivate -= InfoPopupClosed;
-    }, "Error closing the partners info popup: ");
+    }
 
     private void AvatarProgressLockClicked(bool isAvatarProgressShowingPendingRequestNotification)
     {
         if (isAvatarProgressShowingPendingRequestNotification && inboxManager is not null)
-            _ = Logged(inboxManager.OpenInboxPopup, "Error opening the inbox: ");
+            inboxManager.OpenInboxPopup().Forget(Host);
         else
-            _ = OpenPartnersInvitePopup(BADGE_CLICKED_SOURCE);
+            OpenPartnersInvitePopup(BADGE_CLICKED_SOURCE).Forget(Host);
     }
 
     private void InboxPopupClosed() => badge?.TogglePendingPartnershipRequestNotification(HasUnseenRequests());
 
     /// <summary>The partner invite popup over the friends who could be asked; a request goes from its entries.</summary>
-    public Task OpenPartnersInvitePopup(string source) => Logged(async () =>
+    public async Task OpenPartnersInvitePopup(string source)
     {
         var popups = InvitePopups;
         if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || inviteManager is null || avatarTapHandler is null)
             return;
-        Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => _ = PartnerInviteEntryClicked(popups, row);
+        Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => PartnerInviteEntryClicked(popups, row).Forget(Host);
         popup.OnFriendEntryTapped += entryClicked;
         void Closed()
         {
@@ -359,7 +263,7 @@ public sealed class PartnersEventsView : IDisposable
         inviteManager.StartFriendSuggestionsPopupRenderRoutine(popup, avatarTapHandler, partners.ShowFriendSuggestions, Candidates(popup, source),
             INVITE_OPEN_SOURCE);
         await popups.Open(popup);
-    }, "Error opening the partner invite popup: ");
+    }
 
     private async Task<FriendItemContainerData> Candidates(PopUp popup, string source)
     {
@@ -388,7 +292,7 @@ public sealed class PartnersEventsView : IDisposable
     private static string DaysText(OtherPlayerInfo candidate, DateTime now) =>
         candidate.IsOnline ? "0" : (now - candidate.LogoutTime.ToUniversalTime()).TotalDays.ToString(CultureInfo.InvariantCulture);
 
-    private Task PartnerInviteEntryClicked(Popups popups, IReadOnlyDictionary<string, object?> row) => Logged(async () =>
+    private async Task PartnerInviteEntryClicked(Popups popups, IReadOnlyDictionary<string, object?> row)
     {
         var info = new OtherPlayerInfo(row);
         var partnerUserId = info.Id ?? "";
@@ -401,7 +305,7 @@ public sealed class PartnersEventsView : IDisposable
             popup.EntryErrorOccured(partnerUserId, false);
         else
             MarkSent(popup, partnerUserId);
-    }, "Error sending a partnership request: ");
+    }
 
     /// <summary>What a row's button reads once its request went out.</summary>
     public const string RequestSentLabel = "Sent";
@@ -440,7 +344,9 @@ public sealed class PartnersEventsView : IDisposable
     }
 
     /// <summary>A new partnership shows on its slot, with the partner's avatar once the friends list knows them.</summary>
-    public void PartnershipCreated(string partnerUserId) => _ = Logged(async () =>
+    public void PartnershipCreated(string partnerUserId) => ShowPartnershipCreated(partnerUserId).Forget(Host);
+
+    private async Task ShowPartnershipCreated(string partnerUserId)
     {
         if (!player.friendsInfo.ContainsKey(partnerUserId))
             await player.GetFriendsInfo();
@@ -454,15 +360,17 @@ public sealed class PartnersEventsView : IDisposable
         else if (badge is not null)
             await badge.PartnershipCreated(partnershipId, GetAvatarProgressViewModel(partnerUserId), partnersAvatarLoadingTasks.GetValueOrDefault(partnershipId),
                 false);
-    }, "Error showing a new partnership: ");
+    }
 
-    public void PartnershipRequested(string partnerUserId) => _ = Logged(async () =>
+    public void PartnershipRequested(string partnerUserId) => ShowPartnershipRequested(partnerUserId).Forget(Host);
+
+    private async Task ShowPartnershipRequested(string partnerUserId)
     {
         if (!player.friendsInfo.ContainsKey(partnerUserId))
             await player.GetFriendsInfo();
         if (!InPartnersScene)
             badge?.TogglePendingPartnershipRequestNotification(true);
-    }, "Error showing a partnership request: ");
+    }
 
     public void PartnerScoreUpdated(int partnershipId)
     {
@@ -472,7 +380,7 @@ public sealed class PartnersEventsView : IDisposable
             badge?.PartnerScoreUpdated(partnershipId);
     }
 
-    private void SceneQuitFromScene(EventVisitBank visit) => _ = SceneQuit(visit, transitionManager?.TransitionTime ?? 0f);
+    private void SceneQuitFromScene(EventVisitBank visit) => SceneQuit(visit, transitionManager?.TransitionTime ?? 0f).Forget(Host);
 
     /// <summary>
     /// The prizes of a visit's milestone items: each bundle item that is valid, without "PS" (those were granted as they
@@ -511,14 +419,14 @@ public sealed class PartnersEventsView : IDisposable
     /// granted, then, for a completed event, the grand prize (or its backup) before the event reports itself complete.
     /// A visit in doubt then ends on the server's balances.
     /// </summary>
-    public Task SceneQuit(EventVisitBank visit, float transitionTime) => Logged(async () =>
+    private async Task SceneQuit(EventVisitBank visit, float transitionTime)
     {
         InPartnersScene = false;
         sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
         await router.Delay(transitionTime);
-        _ = partnersSceneManager.QuitGame();
+        partnersSceneManager.QuitGame().Forget(Host);
         partnersSceneManager.OnSceneExit();
         var milestoneItems = visit.Prizes.GetCatalogItems();
         await visit.Settle(async mark =>
@@ -533,18 +441,6 @@ public sealed class PartnersEventsView : IDisposable
             await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter, bookedSince: mark);
             OnEventCompleted?.Invoke();
         });
-    }, "Error quitting the partners scene: ");
-
-    private static async Task Logged(Func<Task> flow, string prefix)
-    {
-        try
-        {
-            await flow();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 
     public void Dispose()
@@ -562,11 +458,7 @@ public sealed class PartnersEventsView : IDisposable
             inboxManager.OnInboxPopupClosed -= InboxPopupClosed;
         gaeBarHandler = null;
         partnersSceneManager.OnSceneQuit -= SceneQuitFromScene;
-        partnersSceneManager.OnBackClick -= RaiseBackClick;
-        partnersSceneManager.OnInsufficientFunds -= RaiseInsufficientFunds;
         partnersSceneManager.OnPartnersItemLockClicked -= InviteFromScene;
-        partnersSceneManager.OnGrandPrizeCollected -= RaiseGrandPrizeCollected;
-        RelaySceneEvents(false);
         partnersSceneManager.Dispose();
     }
 }
