@@ -18,7 +18,7 @@ public sealed partial class DiceEventsManager
         var bar = roadBar.Open(services, gameScene,
             EventRoadBar.Event(GAE_CURRENCY_ID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), model.LobbyGae, badge?.GaeBar);
         ReskinFlyIns(model.DynamicImages);
-        var view = new DiceEventsView(services, router, model, countdown.Timer, bar, transitionManager, shopManager, isNewDiceEvent, badge, FindGamePlay);
+        var view = new DiceEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewDiceEvent, badge, FindGamePlay);
         diceEventsView = view;
         SubscribeView(view);
         HookPrizeEvents();

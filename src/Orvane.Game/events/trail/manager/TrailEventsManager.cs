@@ -184,7 +184,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         var model = trail!;
         var bar = roadBar.Open(services, gameScene,
             EventRoadBar.Event(GAE_CURRENCY_ID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), model.Gae, router.trailBadge?.gaeBar);
-        var view = new TrailEventsView(services, router, model, countdown.Timer, bar, transitionManager, shopManager, isNewTrailEvent, FindGamePlay);
+        var view = new TrailEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewTrailEvent, FindGamePlay);
         trailEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;

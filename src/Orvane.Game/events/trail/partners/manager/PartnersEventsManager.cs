@@ -264,8 +264,8 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         OnNewPartners?.Invoke(CollectableIds, model.DynamicImages);
         var bar = roadBar.Open(services, gameScene,
             EventRoadBar.Event(GAE_CURRENCY_ID, model.Id, model.DynamicImages, model.TimerTextColor, model.StartingLevelAvailable), model.Gae, router.partnersBadge?.gaeBar);
-        var view = new PartnersEventsView(services, router, model, countdown.Timer, bar, transitionManager, prizeGranter, shopManager, social,
-            isNewPartnersEvent, FindGamePlay);
+        var view = new PartnersEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, social, isNewPartnersEvent,
+            FindGamePlay);
         partnersEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.OnEventCompleted += EventCompleted;
