@@ -3,6 +3,9 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using Orvane.Game.Tests.characters.support;
 using Orvane.Game.Tests.events.pass_and_dailies.daily_missions;
+using Orvane.Game.Tests.events.promotion_games;
+using Orvane.Game.Tests.events.promotion_games.support;
+using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.transport.support;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Game.Tests.events.tournaments.support;
@@ -18,6 +21,8 @@ namespace Orvane.Game.Tests.prizes;
 /// Each claim's button tapped twice through the input path while its claim is at the embedded server (the answer held):
 /// the button takes only the first tap, the server books the claim once, and the device ends on the server's balance.
 /// </summary>
+// The promotion game's row holds a manager, which hears the tooltip event every manager shares.
+[Collection(TooltipEventCollection.Name)]
 public sealed class ClaimButtonDoubleTapTests
 {
     // One claim as its screen offers it: its button on a host tapped through the pointer, what counts the taps the
@@ -98,7 +103,7 @@ public sealed class ClaimButtonDoubleTapTests
         }, () => answer.TrySetResult(), () => harness.Engine.Host.Step(0f));
     }
 
-    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission", "animal step" };
+    public static TheoryData<string> Claims() => new() { "tournament collect", "daily mission", "animal step", "promotion game play" };
 
     [Theory]
     [MemberData(nameof(Claims))]
@@ -127,8 +132,70 @@ public sealed class ClaimButtonDoubleTapTests
     {
         "daily mission" => DailyMission(),
         "animal step" => Task.FromResult(AnimalStep()),
+        "promotion game play" => PromotionGamePlay(),
         _ => TournamentCollect(),
     };
+
+    // A ticket's wheel, the game's own popup with its spin button, played on the server; the drawn prize's claim popup
+    // is answered by its button once it shows.
+    private static async Task<Claim> PromotionGamePlay()
+    {
+        var harness = await EconomyHarness.StartAsync(contentEdit: PromotionGamesManagerTests.WheelContent);
+        var host = new PopupHost();
+        var fixture = new PlayerFixture();
+        PrizeTemplates.Register(host.Registry, host.Utils);
+        var wheel = PromotionGameTemplates.BuildWheel(host.Host, host.Root, host.Utils);
+        wheel.GameObject.SetActive(false);
+        var prize = host.Popup<ButtonPopUp>("prize", p => p.button = host.Button(p.GameObject));
+        var failures = new List<string>();
+        var manager = new PromotionGamesManager(harness.Client, fixture.Player)
+        {
+            WithLoader = work => work(),
+            SendAnalytics = row =>
+            {
+                failures.Add(row.GetValueOrDefault("error_message") ?? "");
+                return Task.CompletedTask;
+            },
+            FindPopup = _ => Task.FromResult<PlayablePromotionGamePopup?>(wheel),
+            FindClaimPopup = _ => Task.FromResult<ButtonPopUp?>(prize),
+            Open = popup =>
+            {
+                popup.GameObject.SetActive(true);
+                return Task.CompletedTask;
+            },
+        };
+        var request = new PrizeGrantRequest();
+        var shown = host.Start(() => manager.OnPromotionGameReceived(new PromotionGameTicket { GameId = "wheel_test", PromotionGameType = "wheel" }, "shop", request));
+        var server = OnServer(harness, Client.GRANT_PROMOTION_GAME_REWARD, CurrencyCodes.Coins);
+        var claim = new Claim
+        {
+            Sent = server.Sent,
+            Server = server.Server,
+            Hold = server.Hold,
+            Release = server.Release,
+            Pump = server.Pump,
+            Host = host.Host,
+            Backend = host.Backend,
+            Button = wheel.playButton!,
+            Device = fixture.Player.GetCoins,
+            Ended = () =>
+            {
+                if (prize.GameObject.ActiveInHierarchy && !request.IsDone)
+                    prize.button!.OnClick.Invoke();
+                return request.IsDone;
+            },
+            Disposing = async () =>
+            {
+                manager.Dispose();
+                host.Dispose();
+                await harness.DisposeAsync();
+            },
+        };
+        wheel.OnClickPlay += () => claim.TapsTaken++;
+        claim.FramesUntil(() => shown.IsCompleted, "the wheel did not show");
+        Assert.True(wheel.GameObject.ActiveInHierarchy, "the wheel closed: " + string.Join(" | ", failures));
+        return claim;
+    }
 
     // The running challenge's page with its step button; the challenge is a stand-in whose answer the row holds, and
     // its "balance" is the purchases it was asked for: one tap, one purchase.
