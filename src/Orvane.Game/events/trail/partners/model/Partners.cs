@@ -104,11 +104,13 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
     }
 
     /// <summary>Makes the match with the event's ticket and joins it, which loads the server's scores.</summary>
-    public async Task<PartnersMiniGame> CreateMiniGame(Player? player)
+    public async Task<PartnersMiniGame> CreateMiniGame(Player? player, Action<PartnersMiniGame>? made = null)
     {
         var maker = client ?? throw new InvalidOperationException("the partners model has not been read yet");
         string matchId = await maker.CreateMinigame(PARTNERS_TICKET_ID);
         var match = maker.NewMatch(matchId, player, PartnershipScoresHandler, TrailProgress);
+        // Made on the server before its join: whoever leaves from here on has a match to quit.
+        made?.Invoke(match);
         await match.FillMatch([]);
         return match;
     }
