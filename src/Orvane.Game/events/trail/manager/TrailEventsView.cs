@@ -40,6 +40,8 @@ public sealed class TrailEventsView : IDisposable
         ConfigurationHolder? configHolder = null)
     {
         ArgumentNullException.ThrowIfNull(services);
+        SendErrorEvent = (name, message) =>
+            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
         this.router = router ?? throw new ArgumentNullException(nameof(router));
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
         this.timer = timer;
@@ -68,8 +70,7 @@ public sealed class TrailEventsView : IDisposable
     public event Action? OnSceneQuit;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
-    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
-        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+    public Action<string, string> SendErrorEvent { get; set; }
 
     /// <summary>The player is in the trail scene: from play in the entry popup until the scene reports the quit.</summary>
     public bool InTrailScene { get; private set; }
