@@ -11,7 +11,6 @@ namespace Orvane.Desktop.Tests;
 /// <summary>The album played end to end on a booted guest at the album's level, by taps, against the server on loopback.</summary>
 // Run in this project's process: in the game tests' own, after thousands of other tests, its start's loader was left
 // open by something an earlier test left behind, which no player's process has.
-[Collection(RootCollection.Name)]
 public sealed class AlbumBootTests
 {
     private const int AlbumLevel = 4;

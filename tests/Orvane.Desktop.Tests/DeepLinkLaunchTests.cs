@@ -5,16 +5,6 @@ using Orvane.Platform.Attribution;
 using Orvane.Platform.Widgets;
 using Orvane.Tessary;
 using Orvane.Game.Tests.shell;
-using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.focus;
-using Orvane.Game.Tests.shell.@lock;
-using Orvane.Game.Tests.shell.menu;
-using Orvane.Game.Tests.shell.menu.start;
-using Orvane.Game.Tests.shell.navigation;
-using Orvane.Game.Tests.shell.network;
-using Orvane.Game.Tests.shell.settings;
-using Orvane.Game.Tests.shell.splash;
-using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Desktop.Tests;
 

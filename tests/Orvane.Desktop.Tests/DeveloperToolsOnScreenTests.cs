@@ -6,12 +6,9 @@ using Orvane.Game.Tests.support;
 using Orvane.Game.Tests.shell.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.menu;
-using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Desktop.Tests;
 
-[Collection(RootCollection.Name)]
 public sealed class DeveloperToolsOnScreenTests
 {
     [Fact]

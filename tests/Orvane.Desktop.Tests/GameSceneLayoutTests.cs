@@ -8,7 +8,6 @@ using Orvane.Vireo;
 
 namespace Orvane.Desktop.Tests;
 
-[Collection(RootCollection.Name)]
 public sealed class GameSceneLayoutTests
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.5);

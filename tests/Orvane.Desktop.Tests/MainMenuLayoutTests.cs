@@ -3,7 +3,6 @@ using Orvane.Game.Tests.support;
 
 namespace Orvane.Desktop.Tests;
 
-[Collection(RootCollection.Name)]
 public sealed class MainMenuLayoutTests
 {
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(1.5);

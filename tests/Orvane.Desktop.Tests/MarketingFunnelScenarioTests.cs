@@ -21,7 +21,6 @@ namespace Orvane.Desktop.Tests;
 /// makes the guest and puts it in the tutorial; the guest then comes in through the game's own login, so the funnel
 /// hears the launch and the guest login.
 /// </summary>
-[Collection(ServerApiCollection.Name)]
 public sealed class MarketingFunnelScenarioTests
 {
     [Fact]

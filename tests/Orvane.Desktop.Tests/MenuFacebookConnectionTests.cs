@@ -6,11 +6,9 @@ using Orvane.Platform.Device;
 using Orvane.Platform.Preferences;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Desktop.Tests;
 
-[Collection(RootCollection.Name)]
 public sealed class MenuFacebookConnectionTests
 {
     [Fact]

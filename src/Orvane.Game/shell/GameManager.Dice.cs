@@ -7,13 +7,12 @@ namespace Orvane.Tessary;
 public sealed partial class GameManager
 {
     /// <summary>The dice event's live-ops manager.</summary>
-    public DiceEventsManager? diceEventsManager { get; private set; }
+    public DiceEventsManager diceEventsManager { get => field ?? throw NotMade(); private set; }
 
     // After the shop, whose out-of-dice offers the board asks for.
-    private void CreateDice(Pellion.Client facade)
+    private void CreateDice(EventVisitServices visits)
     {
-        var dice = new DiceEventsManager(facade, game!, player!, catalog!, prizeManager!, autoPlayManager, titleData!, mainThreadDispatcher,
-            deviceNavigationManager, new ShopDiceShop(shopManager!), uiEventManager, services.Preferences)
+        var dice = new DiceEventsManager(visits, new ShopDiceShop(shopManager))
         {
             Errors = new LiveopsEventHandler(SendAnalytics),
             // The board scene just made active: an earlier visit's scene may still be unloading.
@@ -21,7 +20,7 @@ public sealed partial class GameManager
             FindBadge = hub => hub.diceBadge,
         };
         diceEventsManager = dice;
-        catalog!.AddVcHandler(dice);
+        catalog.AddVcHandler(dice);
         foreach (var local in dice.LocalCurrencyHandlers)
             catalog.AddVcHandler(local);
         dice.OnSceneQuit += OnLiveOpsGameSceneQuit;

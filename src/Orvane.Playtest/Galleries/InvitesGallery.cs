@@ -21,6 +21,8 @@ internal sealed class InvitesGallery : IGallery
     public const int Goal = 11;
 
     /// <summary>The sample steps: goal, coins and gems.</summary>
+    public const string FoxId = "character_fox";
+
     public static readonly (int Goal, long Coins, long Gems)[] Steps = [(1, 1000, 0), (3, 2500, 10), (5, 5000, 30)];
 
     private static readonly Rect ArmArea = new(240f, 60f, 600f, 120f);
@@ -32,11 +34,7 @@ internal sealed class InvitesGallery : IGallery
     public void Build(Scene scene)
     {
         var host = scene.Host;
-        var canvas = new GameObject(scene, "Canvas", ui: true);
-        canvas.AddComponent<Canvas>();
-        var registry = new AssetRegistry(host, GameSprites.Factory);
-        var utils = new GameObject(scene, "View utils").AddComponent<Utils>();
-        utils.Addressables = new RegistryAssets(registry);
+        var (canvas, registry, utils) = GalleryStage.Create(scene);
         PrizeTemplates.Register(registry, utils);
         var popup = InviteTemplates.BuildInvitePopup(host, canvas, utils);
         var (arm, armLabel) = PopupFrameBuilder.ButtonWithLabel(canvas, ArmName, ArmArea, PopupFrameBuilder.ActionColor, 44f);
@@ -55,6 +53,8 @@ internal sealed class InvitesGallery : IGallery
         popup.OnMessengerInstalled(true);
         popup.Init(Shown);
         var prizes = Steps.Select(step => Prizes(step.Coins, step.Gems)).ToList();
+        // The third friend brings a character, as the content's track does: its card shows the character's picture.
+        prizes[1] = new Dictionary<string, object?> { [nameof(PrizeTypes.Character)] = FoxPrize() };
         await Task.WhenAll(popup.RenderBar(new InviteRewardItem(Steps[0].Goal, InviteRewards.INVITE_PROGRESS_CHALLENGE_KEY, "step_1", prizes[0])
             .ConvertToDictionary(Goal - Steps[0].Goal)), popup.RenderRewards(prizes, [.. Steps.Select(step => step.Goal)]));
     }
@@ -66,6 +66,13 @@ internal sealed class InvitesGallery : IGallery
             prizes[CurrencyCodes.Gems] = Amount(CurrencyCodes.Gems, gems);
         return prizes;
     }
+
+    private static Dictionary<string, object?> FoxPrize() => new()
+    {
+        ["id"] = FoxId,
+        ["name"] = "Fox",
+        ["sprite"] = GameSprites.Factory.Get(FoxId + "_card", 128, 128),
+    };
 
     private static Dictionary<string, object?> Amount(string code, long amount) => new()
     {

@@ -60,7 +60,7 @@ internal sealed class TutorialGallery : IGallery
         var (_, stealIntro) = TutorialViews.Build(stealCell, templates, new TutorialSceneSettings());
 
         var rewardCell = Cell(canvas, 5, "Reward");
-        var reward = PrizeTemplates.BuildRewardClaimPopup(host, rewardCell, utils, TutorialManager.REFILLED_STEPS_POPUP_ID);
+        var reward = TutorialViews.BuildClaimPopup(host, rewardCell, utils, TutorialManager.REFILLED_STEPS_POPUP_ID);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
@@ -70,7 +70,8 @@ internal sealed class TutorialGallery : IGallery
             hints.Render(MainTabEnum.babyStep);
             attackIntro.Render(GameTutorialEnum.attack);
             stealIntro.Render(GameTutorialEnum.steal);
-            reward.Render(TutorialManager.StepsPrize(RewardSteps), null, false, null, "Your reward", "Steps to keep playing").Forget(host);
+            // As the claim renders it: no texts of its own, the popup's title stands.
+            reward.Render(TutorialManager.StepsPrize(RewardSteps), null, false, null, null, null).Forget(host);
             reward.GameObject.SetActive(true);
         };
     }

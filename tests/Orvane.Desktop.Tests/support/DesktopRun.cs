@@ -8,8 +8,6 @@ using Orvane.Game.Tests.support;
 using Orvane.Platform.Consent;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.menu;
-using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Net.Sockets;
 using Orvane.Engine;
 using Orvane.Game.Tests.events.trail.partners.support;
@@ -252,8 +253,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             await Harness.Run(_ => Test.player.LoadVirtualCurrencies());
             var record = await Test.FetchAsync(Trail.SOCIAL_GAME_ID);
             model = (await Harness.Run(c => LiveopsEvent<Trail>.Init(Trail.SOCIAL_GAME_ID, record.active_event!, c, Test.player.catalog, Test.ConfigOf(record))))!;
-            scene = new TrailSceneManager(Test.player, titleData, new Orvane.Game.Tests.model.support.MemoryPreferences(), model, null, null, null, null,
-                new TrailManagerRig.NoOffers(), Test.player.catalog, false)
+            scene = new TrailSceneManager(VisitServices.For(Test.player, titleData), model, null, null, new TrailManagerRig.NoOffers(), false)
             {
                 FindGamePlay = () => board,
                 SendErrorEvent = (name, message) => Test.log.Add($"error {name}: {message}"),
@@ -326,8 +326,7 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
             model = (await Harness.Run(c => LiveopsEvent<Partners>.Init(Partners.SOCIAL_GAME_ID, record.active_event!, c, Test.player.catalog, config)))!;
             var titleData = new TitleData();
             await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = TrailManagerRig.Ladder });
-            scene = new PartnersMiniGameManager(Test.player, titleData, new Orvane.Game.Tests.model.support.MemoryPreferences(), model, null, null, null, null,
-                new TrailManagerRig.NoOffers(), Test.player.catalog)
+            scene = new PartnersMiniGameManager(VisitServices.For(Test.player, titleData), model, null, null, new TrailManagerRig.NoOffers())
             {
                 Wait = (_, _) => Task.CompletedTask,
                 SendErrorEvent = (name, message) => Test.log.Add($"error {name}: {message}"),
@@ -487,8 +486,8 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
                 timer.Clock = clock;
                 timer.StartTimer(3600);
             });
-            scene = new DiceSceneManager(Test.player, Orvane.Game.Tests.events.dice.support.DiceFixtures.Ladders(), new Orvane.Game.Tests.model.support.MemoryPreferences(),
-                model, null, timer, null, null, new Orvane.Game.Tests.events.dice.support.RecordingDiceShop(false), Test.player.catalog, Test.prizes, false)
+            scene = new DiceSceneManager(VisitServices.For(Test.player, Orvane.Game.Tests.events.dice.support.DiceFixtures.Ladders(), prizes: Test.prizes), model, null,
+                timer, new Orvane.Game.Tests.events.dice.support.RecordingDiceShop(false), false)
             {
                 FindGamePlay = () => gamePlay,
                 SendErrorEvent = (name, message) => Test.log.Add($"error {name}: {message}"),

@@ -63,6 +63,14 @@ public sealed class PrizeTemplatesTests : IDisposable
 
         Assert.Equal(((false, true), (true, false)), (pack, Drawn()));
         Assert.Empty(_h.Errors);
+
+        // A character brings its own card picture: it stands where the currency's stood, and nothing else draws.
+        var fox = new Orvane.Engine.Imaging.Sprite("character_fox_card", new Orvane.Engine.Imaging.Bitmap(4, 4));
+        _h.Start(() => card.Render(new Dictionary<string, object?> { ["id"] = "character_fox", ["name"] = "Fox", ["sprite"] = fox }));
+        _h.Frames(3);
+
+        Assert.Equal((true, false), Drawn());
+        Assert.Same(fox, card.GameObject.FindInChildren("Picture")!.GetComponent<Orvane.Engine.UI.Image>()!.Sprite);
     }
 
     [Theory]

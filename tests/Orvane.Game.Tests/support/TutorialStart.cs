@@ -10,6 +10,22 @@ public static class TutorialStart
 {
     private const string Key = "new_accounts_in_tutorial";
 
+    /// <summary>
+    /// Copies the shipped content into the folder and applies the edit to its account file; answers whether the edit puts
+    /// new accounts in the tutorial.
+    /// </summary>
+    public static bool CopyShippedContent(string contentFolder, Action<JsonObject>? edit)
+    {
+        var shipped = Orvane.LocalServer.LocalServerOptions.DefaultContentFolder();
+        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(contentFolder, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return EditAccount(contentFolder, edit);
+    }
+
     /// <summary>Applies the edit to the content folder's account file; answers whether it puts new accounts in the tutorial.</summary>
     public static bool EditAccount(string contentFolder, Action<JsonObject>? edit)
     {

@@ -46,12 +46,7 @@ public sealed class MatchTests(ServerFixture fixture)
     [Fact]
     public async Task Match_AfterItEnded_SendAndJoinFailWithMatchNotFound()
     {
-        var session = await fixture.NewPlayerAsync();
-        var socket = await fixture.ConnectAsync(session);
-        var events = new SocketEvents(socket);
-        var matchId = await CreateMatchAsync(session);
-        await socket.JoinMatchAsync(matchId);
-        await events.MatchStateAsync();
+        var (socket, events, matchId) = await JoinedNewMatchAsync();
         await socket.SendMatchStateAsync(matchId, TestMatchHandler.EndOp, "{}");
         Assert.Equal(137L, (await events.MatchStateAsync()).OpCode);
 
@@ -80,10 +75,7 @@ public sealed class MatchTests(ServerFixture fixture)
     [Fact]
     public async Task Match_SecondPlayer_SeesPresenceEventsAndOnlyTheirOwnReplies()
     {
-        var first = await fixture.NewPlayerAsync();
-        var second = await fixture.NewPlayerAsync();
-        var firstSocket = await fixture.ConnectAsync(first);
-        var secondSocket = await fixture.ConnectAsync(second);
+        var ((first, firstSocket), (second, secondSocket)) = (await ConnectedPlayerAsync(), await ConnectedPlayerAsync());
         var firstEvents = new SocketEvents(firstSocket);
         var secondEvents = new SocketEvents(secondSocket);
         var matchId = await CreateMatchAsync(first);
@@ -110,12 +102,7 @@ public sealed class MatchTests(ServerFixture fixture)
     [Fact]
     public async Task Match_Timer_FiresWhenTheServerClockPassesIt()
     {
-        var session = await fixture.NewPlayerAsync();
-        var socket = await fixture.ConnectAsync(session);
-        var events = new SocketEvents(socket);
-        var matchId = await CreateMatchAsync(session);
-        await socket.JoinMatchAsync(matchId);
-        await events.MatchStateAsync();
+        var (socket, events, matchId) = await JoinedNewMatchAsync();
 
         await socket.SendMatchStateAsync(matchId, TestMatchHandler.TimerOp, "{}");
         // The match handles messages in order, so once this is answered the timer is set.
@@ -132,10 +119,7 @@ public sealed class MatchTests(ServerFixture fixture)
     [Fact]
     public async Task Match_CreatedWithAName_IsOneMatchForThatName_AnotherNameIsAnother()
     {
-        var first = await fixture.NewPlayerAsync();
-        var second = await fixture.NewPlayerAsync();
-        var firstSocket = await fixture.ConnectAsync(first);
-        var secondSocket = await fixture.ConnectAsync(second);
+        var ((first, firstSocket), (second, secondSocket)) = (await ConnectedPlayerAsync(), await ConnectedPlayerAsync());
 
         var made = await firstSocket.CreateMatchAsync("room-1");
         var again = await secondSocket.CreateMatchAsync("room-1");
@@ -152,10 +136,7 @@ public sealed class MatchTests(ServerFixture fixture)
     [Fact]
     public async Task Match_ClientCreated_RelaysDataToTheOthersWithTheSender()
     {
-        var first = await fixture.NewPlayerAsync();
-        var second = await fixture.NewPlayerAsync();
-        var firstSocket = await fixture.ConnectAsync(first);
-        var secondSocket = await fixture.ConnectAsync(second);
+        var ((first, firstSocket), (second, secondSocket)) = (await ConnectedPlayerAsync(), await ConnectedPlayerAsync());
         var secondEvents = new SocketEvents(secondSocket);
 
         var match = await firstSocket.CreateMatchAsync();
@@ -177,6 +158,23 @@ public sealed class MatchTests(ServerFixture fixture)
         var forged = Session.Restore(session.AuthToken[..^2] + "xx", session.RefreshToken);
 
         await Assert.ThrowsAnyAsync<Exception>(() => fixture.ConnectAsync(forged));
+    }
+
+    // A new player whose socket joined a new match and took its join state.
+    private async Task<(ISocket Socket, SocketEvents Events, string MatchId)> JoinedNewMatchAsync()
+    {
+        var (session, socket) = await ConnectedPlayerAsync();
+        var events = new SocketEvents(socket);
+        var matchId = await CreateMatchAsync(session);
+        await socket.JoinMatchAsync(matchId);
+        await events.MatchStateAsync();
+        return (socket, events, matchId);
+    }
+
+    private async Task<(ISession Session, ISocket Socket)> ConnectedPlayerAsync()
+    {
+        var session = await fixture.NewPlayerAsync();
+        return (session, await fixture.ConnectAsync(session));
     }
 
     private async Task<string> CreateMatchAsync(ISession session)

@@ -193,15 +193,26 @@ public static class TutorialViews
         {
             if (registry.Catalogue.IsAddress(id))
                 continue;
-            registry.RegisterPrefab(id, (host, parent) =>
-            {
-                var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, id);
-                popup.canBeClosed = false;
-                popup.HideCloseButton(true);
-                popup.OnClose.AddListener(_ => popup.Deactivate(0f));
-                return popup.GameObject;
-            });
+            registry.RegisterPrefab(id, (host, parent) => BuildClaimPopup(host, parent, utils, id).GameObject);
         }
+    }
+
+    /// <summary>The reward's title and line, which the claim renders without texts of its own.</summary>
+    public const string RewardHeader = "Your reward";
+
+    public const string RewardBody = "Steps to keep playing";
+
+    /// <summary>
+    /// A claim popup that only its button closes. The reward's popup carries its own title and line: the claim
+    /// renders it with none, so its texts are the popup's and no render clears them.
+    /// </summary>
+    public static RewardClaimPopup BuildClaimPopup(GameHost host, GameObject? parent, Utils? utils, string id)
+    {
+        var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, id);
+        popup.canBeClosed = false;
+        popup.HideCloseButton(true);
+        popup.OnClose.AddListener(_ => popup.Deactivate(0f));
+        return id == TutorialManager.REFILLED_STEPS_POPUP_ID ? PrizeTemplates.WithOwnTexts(popup, RewardHeader, RewardBody) : popup;
     }
 
     private static PopUp Intro(GameHost host, GameObject parent, string id, string header, string body)

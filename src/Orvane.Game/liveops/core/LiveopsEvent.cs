@@ -72,6 +72,18 @@ public abstract class LiveopsEvent<T> where T : LiveopsEvent<T>, new()
     /// <summary>A level equal to <see cref="StartingLevelAvailable"/> unlocks.</summary>
     public virtual void LevelChanged(int level) => IsLocked = level < StartingLevelAvailable;
 
+    /// <summary>The fields of each part in turn; a key is taken from the first part that has it.</summary>
+    protected static Dictionary<string, object?> FirstWins(params Dictionary<string, object?>?[] parts)
+    {
+        var fields = new Dictionary<string, object?>();
+        foreach (var part in parts)
+        {
+            foreach (var (key, value) in part ?? [])
+                fields.TryAdd(key, value);
+        }
+        return fields;
+    }
+
     /// <summary>The common view fields; models add their own.</summary>
     public virtual Dictionary<string, object?> ConvertToDictionary() => new()
     {

@@ -16,15 +16,17 @@ public class PrizeCard : PrizePanelItem
         if (card is null)
             return;
         await card.Render(data);
-        // A card has a picture per kind of prize: only the ones given a sprite draw, so no blank square shows.
-        if (card.dynamicImageHolder is DynamicImageHolder holder && !data.ContainsKey(Card.SpriteKey) && WidgetData.ImageList(data) is not null)
+        // A card has a picture per kind of prize: only the ones given a sprite draw, so no blank square shows. A prize
+        // that brings its own picture (a character's card) draws only that one.
+        bool ownPicture = data.ContainsKey(Card.SpriteKey);
+        if (card.dynamicImageHolder is DynamicImageHolder holder && (ownPicture || WidgetData.ImageList(data) is not null))
         {
             foreach (var picture in holder.dynamicImages)
             {
                 if (picture.GetComponent<Image>() is not { } image)
                     continue;
                 // A reused card drops the picture of an earlier prize of another kind.
-                if (holder.FindAsset(picture.Id, null) is null)
+                if ((ownPicture && image != card.image) || (!ownPicture && holder.FindAsset(picture.Id, null) is null))
                     image.Sprite = null;
                 image.Enabled = image.Sprite is not null;
             }

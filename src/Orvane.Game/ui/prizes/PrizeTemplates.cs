@@ -91,6 +91,8 @@ public static class PrizeTemplates
         // Packs and tickets carry a pack picture rather than a currency one.
         var packPicture = PopupFrameBuilder.Place(cardObject, "PackPicture", pictureArea);
         card.dynamicImageHolder = Pictures(cardObject, utils, (picture, CurrencyManager.CURRENCY_SPRITE_ID), (packPicture, PackImageId));
+        // A prize that brings its own picture (a character's card) shows it where a currency's would stand.
+        card.image = picture.GetComponent<Image>();
         var amount = PopupFrameBuilder.Label(cardObject, "Amount", new Rect(0f, 0f, PrizeSide, AmountHeight), AmountSize);
         card.txt = amount.GameObject.AddComponent<TextHolder>();
         card.txt.textEl = amount;
@@ -170,6 +172,22 @@ public static class PrizeTemplates
     /// <summary>The same popup under another id, for the flows that ask for it by that id.</summary>
     public static RewardClaimPopup BuildRewardClaimPopup(GameHost host, GameObject? parent, Utils? utils, string id) =>
         BuildClaim<RewardClaimPopup>(host, parent, id, ClaimPanel, utils).Finish();
+
+    /// <summary>
+    /// Gives a claim popup its own title and line, for the flows that render it with none: the texts are the popup's,
+    /// and no render clears them.
+    /// </summary>
+    public static RewardClaimPopup WithOwnTexts(RewardClaimPopup popup, string header, string body)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        if (popup.headerTMP is { } title)
+            title.Value = header;
+        if (popup.bodyTMP is { } line)
+            line.Value = body;
+        popup.headerTMP = null;
+        popup.bodyTMP = null;
+        return popup;
+    }
 
     /// <summary>The gift popup: the claim popup's parts with a gift box in five styles, the last one a picture of the gift's own.</summary>
     public static GiftPopup BuildGiftPopup(GameHost host, GameObject? parent, Utils? utils)

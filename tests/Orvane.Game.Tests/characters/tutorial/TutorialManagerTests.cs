@@ -132,8 +132,12 @@ public sealed class TutorialManagerTests : IDisposable
         await Pump(host.Start(manager.CompleteTutorial));
         var popup = (RewardClaimPopup)host.Queue.popUps.Single(p => p.id == TutorialManager.REFILLED_STEPS_POPUP_ID);
         long prizeShown = manager.RewardShown;
+        // Rendered without texts of its own, the popup keeps its title and line.
+        var texts = popup.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>().Select(t => t.Value).ToList();
         await ClaimAsync(popup);
 
+        Assert.Contains(TutorialViews.RewardHeader, texts);
+        Assert.Contains(TutorialViews.RewardBody, texts);
         Assert.Equal(shown, prizeShown);
         Assert.Equal(30, fixture.Player.GetSteps());
         Assert.False(fixture.Player.IsInTutorial);

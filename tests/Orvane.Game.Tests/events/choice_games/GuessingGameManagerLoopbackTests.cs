@@ -1,4 +1,5 @@
 using Orvane.Game.Tests.events.choice_games.support;
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.server_api.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
@@ -14,6 +15,30 @@ public sealed class GuessingGameManagerLoopbackTests
 
     private static void WaitForNextLevel(GuessingSceneRig rig, int level) => rig.RunUntil(() => rig.View.guessingGame!.levelNumber == level && rig.BoardOrNone is { } board && board.Cards.All(c => c.isInteractable));
 
+    // The entry popup's close opens a scene that fails to load: the visit leaves (back to the game, the ticket's grant
+    // goes on) before any match was made, so the ticket is kept and the next entry plays it.
+    [Theory]
+    [InlineData(Tower)]
+    [InlineData(Coin)]
+    public async Task ASceneThatFailsToLoad_LeavesAndCompletes_KeepingTheTicket_ForTheNextEntry(string scene)
+    {
+        await using var rig = await GuessingSceneRig.StartAsync(scene, 0, "win");
+        rig.Manager.transitionManager = EventSceneSwitch.Build(rig.Host, scene, broken: true);
+
+        rig.Harness.Engine.OnMain(() => rig.Manager.OpenMiniGame(rig.GameId, Pellion.RewardGainSource.Gae, rig.Type, true));
+        rig.RunUntil(() => rig.OpenPopup<GuessingEntryPopup>() is not null);
+        rig.Harness.Engine.OnMain(rig.OpenPopup<GuessingEntryPopup>()!.Close);
+        rig.RunUntil(() => rig.Raised.Contains("completion"));
+
+        Assert.Equal(["quit", "completion"], rig.Raised);
+        Assert.Equal(0, rig.Sent);
+        Assert.Contains("scene_enter_failed", rig.EventNames);
+        rig.Manager.transitionManager = null;
+        rig.Enter();
+        rig.CloseIntro();
+        WaitForNextLevel(rig, 1);
+    }
+
     [Fact]
     public async Task AClaimAfterTheTopWin_GrantsTheWholeBankWithTheGrandPrize_ThenTheWinTrigger_ThenCompletion()
     {
@@ -28,9 +53,11 @@ public sealed class GuessingGameManagerLoopbackTests
         rig.RunUntil(() => rig.View.GetCanvas.claim!.GameObject.ActiveSelf && rig.Manager.winGuessingGame);
         rig.Tap(rig.View.GetCanvas.claim);
         rig.RunUntil(() => rig.Raised.Contains("quit"));
-        rig.CloseRewards();
+        var shown = rig.CloseRewards();
         rig.RunUntil(() => rig.Raised.Contains("completion"));
 
+        // The game renders the popup with the bank alone; its title is the popup's own.
+        Assert.Contains(GuessingScenes.RewardsHeader, shown);
         Assert.Equal([(1500L + 2000L, 6)], rig.Manager.Rewards);
         Assert.Equal(["quit", "completion"], rig.Raised);
         Assert.Equal([TriggerEventsManager.EventType.WinJackpotZidev], rig.Chains);

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Text.Json;
 using Orvane.Game.Tests.events.trail.support;
 using Orvane.Game.Tests.model.player;
@@ -52,8 +53,7 @@ public sealed class TrailSceneLoopbackTests : IAsyncLifetime
         };
         var model = (await harness.Run(c => LiveopsEvent<Trail>.Init(Trail.SOCIAL_GAME_ID, record.active_event!, c, player.catalog, config)))!;
         player.SetVirtualCurrencySilently(CurrencyCodes.TrailSpinTokens, record.virtual_currency);
-        var scene = new TrailSceneManager(player, titleData, new Orvane.Game.Tests.model.support.MemoryPreferences(), model, null, null, null, null,
-            new TrailManagerRig.NoOffers(), player.catalog, false)
+        var scene = new TrailSceneManager(VisitServices.For(player, titleData), model, null, null, new TrailManagerRig.NoOffers(), false)
         {
             FindGamePlay = () => board,
             SendErrorEvent = (name, message) => log.Add($"error {name}: {message}"),

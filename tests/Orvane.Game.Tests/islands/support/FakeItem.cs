@@ -1,8 +1,4 @@
 using Orvane.Tessary;
-using Orvane.Game.Tests.islands.levels;
-using Orvane.Game.Tests.islands.levels.environment;
-using Orvane.Game.Tests.islands.levels.map;
-using Orvane.Game.Tests.islands.views;
 
 namespace Orvane.Game.Tests.islands.support;
 

@@ -2,10 +2,6 @@ using Orvane.Engine;
 using Orvane.Engine.Assets;
 using Orvane.Tessary;
 using V = Orvane.Vireo;
-using Orvane.Game.Tests.islands.levels;
-using Orvane.Game.Tests.islands.levels.environment;
-using Orvane.Game.Tests.islands.levels.map;
-using Orvane.Game.Tests.islands.views;
 
 namespace Orvane.Game.Tests.islands.support;
 

@@ -3,10 +3,6 @@ using Orvane.Engine.Rendering;
 using Orvane.Engine.UI;
 using MemoryPreferences = Orvane.Game.Tests.model.support.MemoryPreferences;
 using Orvane.Vireo;
-using Orvane.Game.Tests.islands.levels;
-using Orvane.Game.Tests.islands.levels.environment;
-using Orvane.Game.Tests.islands.levels.map;
-using Orvane.Game.Tests.islands.views;
 
 namespace Orvane.Game.Tests.islands.support;
 

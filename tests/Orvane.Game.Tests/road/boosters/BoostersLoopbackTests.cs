@@ -11,6 +11,7 @@ using Orvane.Game.Tests.road.bets;
 using Orvane.Game.Tests.road.challenges;
 using Orvane.Game.Tests.road.energy;
 using Orvane.Game.Tests.road.spend;
+using Orvane.Game.Tests.road.boosters.support;
 
 namespace Orvane.Game.Tests.road.boosters;
 
@@ -47,7 +48,7 @@ public sealed class BoostersLoopbackTests
         game.LoadNewBet(player.GetSteps(), 3, false);
         var bets = new BetManager(game, player, preferences) { ServerTime = () => player.ServerTime };
         var tickets = new Tickets();
-        var road = new Road();
+        var road = new TurnRoad();
         IGameBoosterCalls boosterCalls = harness.Client;
         var manager = new GameBoosterManager(player, new GameBooster(boosterCalls, new BoosterImageLoader(_ => Task.FromResult<object?>(null), _ => Task.FromResult<object?>(null))),
             tickets, bets) { FindGamePlayManager = _ => road };
@@ -112,43 +113,4 @@ public sealed class BoostersLoopbackTests
         public void Raise(IBundleItem item, PrizeGrantRequest request) => OnGameBoosterReceived?.Invoke(item, "test", request);
     }
 
-    private sealed class Road : IGamePlayManager
-    {
-        public event Action? OnFinishedGrantingGae { add { } remove { } }
-
-        public event Action<string>? OnFinishMoving { add { } remove { } }
-
-        public event Action<MiniGameType?>? OnResumeAfterSocial { add { } remove { } }
-
-        public event Action? OnTurnStarted { add { } remove { } }
-
-        public event Action<ISocialGame>? OnSocial { add { } remove { } }
-
-        public event Action? OnTurnEnded;
-
-        public bool IsTurnInProgress { get; set; }
-
-        public string TargetCollectableId => "";
-
-        public bool IsGrantingGaeInProgress => false;
-
-        public void Pause()
-        {
-        }
-
-        public void Resume()
-        {
-        }
-
-        public void TransferEventsFromSocial(Engine.UI.UIEvent OnDeactivateMiniGame, Engine.UI.UIEvent onPerformCashout, Engine.UI.UIEvent onEmptyBoxClicked,
-            Engine.UI.UIEvent onMineBoxClicked, Engine.UI.UIEvent onJackpotBoxClicked)
-        {
-        }
-
-        public void EndTurn()
-        {
-            IsTurnInProgress = false;
-            OnTurnEnded?.Invoke();
-        }
-    }
 }

@@ -5,6 +5,7 @@ using Orvane.Game.Tests.road.bets;
 using Orvane.Game.Tests.road.challenges;
 using Orvane.Game.Tests.road.energy;
 using Orvane.Game.Tests.road.spend;
+using Orvane.Game.Tests.road.boosters.support;
 
 namespace Orvane.Game.Tests.road.boosters;
 
@@ -16,7 +17,7 @@ public sealed class GameBoosterManagerTests : IDisposable
     private readonly EconomyScene scene = new();
     private readonly FakeBoosterCalls calls = new();
     private readonly FakeTickets tickets = new();
-    private readonly FakeRoad road = new();
+    private readonly TurnRoad road = new();
     private readonly RecordingBooster steal = new();
     private readonly BetManager betManager;
     private readonly GameBoosterManager manager;
@@ -278,43 +279,4 @@ public sealed class GameBoosterManagerTests : IDisposable
         public void DeactivateBooster() => Deactivations++;
     }
 
-    private sealed class FakeRoad : IGamePlayManager
-    {
-        public event Action? OnFinishedGrantingGae { add { } remove { } }
-
-        public event Action<string>? OnFinishMoving { add { } remove { } }
-
-        public event Action<MiniGameType?>? OnResumeAfterSocial { add { } remove { } }
-
-        public event Action? OnTurnStarted { add { } remove { } }
-
-        public event Action<ISocialGame>? OnSocial { add { } remove { } }
-
-        public event Action? OnTurnEnded;
-
-        public bool IsTurnInProgress { get; set; }
-
-        public string TargetCollectableId => "";
-
-        public bool IsGrantingGaeInProgress => false;
-
-        public void Pause()
-        {
-        }
-
-        public void Resume()
-        {
-        }
-
-        public void TransferEventsFromSocial(Engine.UI.UIEvent OnDeactivateMiniGame, Engine.UI.UIEvent onPerformCashout, Engine.UI.UIEvent onEmptyBoxClicked,
-            Engine.UI.UIEvent onMineBoxClicked, Engine.UI.UIEvent onJackpotBoxClicked)
-        {
-        }
-
-        public void EndTurn()
-        {
-            IsTurnInProgress = false;
-            OnTurnEnded?.Invoke();
-        }
-    }
 }

@@ -1,12 +1,6 @@
 using Orvane.Engine;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.road.autoplay;
-using Orvane.Game.Tests.road.bets;
-using Orvane.Game.Tests.road.boosters;
-using Orvane.Game.Tests.road.challenges;
-using Orvane.Game.Tests.road.energy;
-using Orvane.Game.Tests.road.spend;
 
 namespace Orvane.Game.Tests.road.support;
 

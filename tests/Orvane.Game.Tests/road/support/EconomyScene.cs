@@ -10,12 +10,6 @@ using Timer = Orvane.Vireo.Timer;
 namespace Orvane.Game.Tests.road.support;
 
 using Game = Orvane.Tessary.Game;
-using Orvane.Game.Tests.road.autoplay;
-using Orvane.Game.Tests.road.bets;
-using Orvane.Game.Tests.road.boosters;
-using Orvane.Game.Tests.road.challenges;
-using Orvane.Game.Tests.road.energy;
-using Orvane.Game.Tests.road.spend;
 
 /// <summary>A player over scripted calls, the road's configuration and a router with the steps timer and counter, headless.</summary>
 public sealed class EconomyScene : IDisposable

@@ -24,7 +24,7 @@ public sealed class AccountTestServer : IAsyncDisposable
         Action<JsonObject>? contentEdit = null, IReadOnlyList<IServerModule>? modules = null)
     {
         var host = new AccountTestServer();
-        var inTutorial = host.CopyContent(contentEdit);
+        var inTutorial = Orvane.Game.Tests.support.TutorialStart.CopyShippedContent(host._content.Path, contentEdit);
         host.Server = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
@@ -45,18 +45,5 @@ public sealed class AccountTestServer : IAsyncDisposable
         await Server.DisposeAsync();
         _data.Dispose();
         _content.Dispose();
-    }
-
-    // The shipped content, its account file edited for the test.
-    private bool CopyContent(Action<JsonObject>? edit)
-    {
-        var shipped = LocalServerOptions.DefaultContentFolder();
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return Orvane.Game.Tests.support.TutorialStart.EditAccount(_content.Path, edit);
     }
 }

@@ -27,10 +27,3 @@ public sealed class EventLog : IDisposable
 
     private void Record(Dictionary<string, string> payload) => _events.Enqueue(payload);
 }
-
-/// <summary>Facade tests read the one static analytics relay, so they run on their own, after the parallel ones.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ServerApiCollection
-{
-    public const string Name = "server_api";
-}

@@ -23,7 +23,7 @@ public sealed class BootServer : IAsyncDisposable
     public static async Task<BootServer> StartAsync(Action<JsonObject>? accountEdit = null, TimeProvider? clock = null, Action<string>? contentEdit = null)
     {
         var server = new BootServer();
-        var inTutorial = server.CopyContent(accountEdit);
+        var inTutorial = Orvane.Game.Tests.support.TutorialStart.CopyShippedContent(server._content.Path, accountEdit);
         contentEdit?.Invoke(server._content.Path);
         server.Handle = await LocalServer.LocalServer.StartAsync(new LocalServerOptions
         {
@@ -44,17 +44,5 @@ public sealed class BootServer : IAsyncDisposable
         await Handle.DisposeAsync();
         _data.Dispose();
         _content.Dispose();
-    }
-
-    private bool CopyContent(Action<JsonObject>? edit)
-    {
-        var shipped = LocalServerOptions.DefaultContentFolder();
-        foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_content.Path, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return Orvane.Game.Tests.support.TutorialStart.EditAccount(_content.Path, edit);
     }
 }

@@ -3,16 +3,6 @@ using Orvane.Engine.Imaging;
 using Orvane.Engine.UI;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.focus;
-using Orvane.Game.Tests.shell.@lock;
-using Orvane.Game.Tests.shell.menu;
-using Orvane.Game.Tests.shell.menu.start;
-using Orvane.Game.Tests.shell.navigation;
-using Orvane.Game.Tests.shell.network;
-using Orvane.Game.Tests.shell.settings;
-using Orvane.Game.Tests.shell.splash;
-using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Game.Tests.shell.support;
 

@@ -4,16 +4,6 @@ using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.ui.popups.support;
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.shell.deeplinks;
-using Orvane.Game.Tests.shell.focus;
-using Orvane.Game.Tests.shell.@lock;
-using Orvane.Game.Tests.shell.menu;
-using Orvane.Game.Tests.shell.menu.start;
-using Orvane.Game.Tests.shell.navigation;
-using Orvane.Game.Tests.shell.network;
-using Orvane.Game.Tests.shell.settings;
-using Orvane.Game.Tests.shell.splash;
-using Orvane.Game.Tests.shell.transitions;
 
 namespace Orvane.Game.Tests.shell.support;
 

@@ -41,6 +41,7 @@ public sealed class FriendRequestLoopbackTests
             Manager = new InviteManager(new MenuRig(shell).Manager, Player, Player.catalog, new Invite(client, Player, new TitleData()), new InviteManagerParts
             {
                 Preferences = new MemoryPreferences(),
+                Host = shell.Host,
                 Share = new ShareStandIn(new ShareSettings(), null),
                 GrantPrizes = (_, _, _) => Task.CompletedTask,
                 Notifications = Relay,
@@ -69,20 +70,11 @@ public sealed class FriendRequestLoopbackTests
     [Fact]
     public async Task InviteLink_OpenedByAPlayerOutsideTheTutorial_BeFriendsAcceptTapped_FriendsOnTheServerAndBothDevices()
     {
-        await using var harness = await EconomyHarness.StartAsync();
-        using var shell = new ShellHost();
-        var other = await harness.OtherPlayerAsync();
-        using var sender = new Side(harness, harness.Client, shell);
-        using var opener = new Side(harness, other, shell);
-        using var scene = new PopupScene(harness.Engine.Host);
-        harness.Engine.OnMain(() => opener.Manager.OnSceneLoaded(scene.Router));
-        opener.Manager.ResolvedToken = harness.Client.session!.Username;
-
-        await harness.Run(_ => opener.Manager.Init());
+        await using var players = await TwoPlayers.StartAsync();
+        var (harness, sender, opener, scene) = players;
+        await players.OpenedTheFirstsLink();
         Assert.True(opener.Manager.HasFriendRequest);
-        var popup = (AvatarWithButtonPopup)await harness.Run(_ => opener.Manager.InviteRequestPopup("AppLoad"));
-        harness.Engine.OnMain(() => _ = scene.Router.popUps!.Open(popup));
-        scene.FramesUntil(() => popup.GameObject.ActiveInHierarchy);
+        var popup = await players.ShowInviteRequest();
         scene.Tap(popup.buttons.Find(b => b.id == FriendPopupTemplates.AcceptButtonId).button!);
         scene.FramesUntil(() => !popup.GameObject.ActiveInHierarchy && sender.Player.friendsInfo.ContainsKey(opener.UserId));
 
@@ -96,21 +88,13 @@ public sealed class FriendRequestLoopbackTests
     [Fact]
     public async Task BeFriendsAccept_RefusedByTheServer_ThePopupSaysTheServersReasonNotANetworkFault()
     {
-        await using var harness = await EconomyHarness.StartAsync();
-        using var shell = new ShellHost();
-        var other = await harness.OtherPlayerAsync();
-        using var sender = new Side(harness, harness.Client, shell);
-        using var opener = new Side(harness, other, shell);
-        using var scene = new PopupScene(harness.Engine.Host);
-        harness.Engine.OnMain(() => opener.Manager.OnSceneLoaded(scene.Router));
-        opener.Manager.ResolvedToken = harness.Client.session!.Username;
-        await harness.Run(_ => opener.Manager.Init());
+        await using var players = await TwoPlayers.StartAsync();
+        var (harness, sender, opener, scene) = players;
+        await players.OpenedTheFirstsLink();
         // The link's record on the server is gone: the server no longer knows the link was opened.
         await harness.StoreAsync(store => store.PlayerState.Delete(opener.UserId, "social.opened_invite_links"));
 
-        var popup = (AvatarWithButtonPopup)await harness.Run(_ => opener.Manager.InviteRequestPopup("AppLoad"));
-        harness.Engine.OnMain(() => _ = scene.Router.popUps!.Open(popup));
-        scene.FramesUntil(() => popup.GameObject.ActiveInHierarchy);
+        var popup = await players.ShowInviteRequest();
         string asked = FriendPopupTemplates.ShownText(popup);
         scene.Tap(popup.buttons.Find(b => b.id == FriendPopupTemplates.AcceptButtonId).button!);
         scene.FramesUntil(() => FriendPopupTemplates.ShownText(popup) != asked);
@@ -123,11 +107,8 @@ public sealed class FriendRequestLoopbackTests
     [Fact]
     public async Task Request_ReachesTheReceiverLiveAndInTheInbox_ItsAcceptReachesTheRequester_WhoRefreshesTheFriends()
     {
-        await using var harness = await EconomyHarness.StartAsync();
-        using var shell = new ShellHost();
-        var other = await harness.OtherPlayerAsync();
-        using var a = new Side(harness, harness.Client, shell);
-        using var b = new Side(harness, other, shell);
+        await using var players = await TwoPlayers.StartAsync();
+        var (harness, a, b, _) = players;
 
         Assert.Equal(FriendshipInviteRequestResponse.Success, await harness.Run(_ => a.Player.SendFriendRequest(b.UserId)));
         harness.Engine.RunUntil(() => b.Inbox is not null);
@@ -151,13 +132,8 @@ public sealed class FriendRequestLoopbackTests
     [InlineData(false)]
     public async Task RequestAcceptedThroughTheInbox_TheNextAttackOfEitherSide_ListsTheNewFriend(bool requesterAttacks)
     {
-        await using var harness = await EconomyHarness.StartAsync();
-        using var shell = new ShellHost();
-        var other = await harness.OtherPlayerAsync();
-        using var requester = new Side(harness, harness.Client, shell);
-        using var accepter = new Side(harness, other, shell);
-        using var scene = new PopupScene(harness.Engine.Host);
-        harness.Engine.OnMain(() => accepter.Manager.OnSceneLoaded(scene.Router));
+        await using var players = await TwoPlayers.StartAsync();
+        var (harness, requester, accepter, scene) = players;
 
         Assert.Equal(FriendshipInviteRequestResponse.Success, await harness.Run(_ => requester.Player.SendFriendRequest(accepter.UserId)));
         harness.Engine.RunUntil(() => accepter.Inbox is not null);
@@ -177,6 +153,64 @@ public sealed class FriendRequestLoopbackTests
         // The tab shows for a player with friends in the game; its list is the match's.
         Assert.True(attacker.Player.friendsInfo.Count > 0);
         Assert.Equal([friend.UserId], shown.friendsList!.Select(f => f[Tessary.AttackGame.IdKey]));
+    }
+
+    /// <summary>Two players on one server: the harness's own and another, the second's invite manager on a popup scene.</summary>
+    private sealed class TwoPlayers : IAsyncDisposable
+    {
+        private readonly ShellHost _shell;
+
+        private TwoPlayers(EconomyHarness harness, ShellHost shell, Side first, Side second, PopupScene scene)
+        {
+            (Harness, _shell, First, Second, Scene) = (harness, shell, first, second, scene);
+        }
+
+        public EconomyHarness Harness { get; }
+
+        public Side First { get; }
+
+        public Side Second { get; }
+
+        public PopupScene Scene { get; }
+
+        public static async Task<TwoPlayers> StartAsync()
+        {
+            var harness = await EconomyHarness.StartAsync();
+            var shell = new ShellHost();
+            var first = new Side(harness, harness.Client, shell);
+            var second = new Side(harness, await harness.OtherPlayerAsync(), shell);
+            var scene = new PopupScene(harness.Engine.Host);
+            harness.Engine.OnMain(() => second.Manager.OnSceneLoaded(scene.Router));
+            return new TwoPlayers(harness, shell, first, second, scene);
+        }
+
+        public void Deconstruct(out EconomyHarness harness, out Side first, out Side second, out PopupScene scene) =>
+            (harness, first, second, scene) = (Harness, First, Second, Scene);
+
+        /// <summary>The second player opened the first one's invite link and its manager read it.</summary>
+        public async Task OpenedTheFirstsLink()
+        {
+            Second.Manager.ResolvedToken = Harness.Client.session!.Username;
+            await Harness.Run(_ => Second.Manager.Init());
+        }
+
+        /// <summary>The second player's "Be friends?" popup, opened as the start's chain opens it and shown.</summary>
+        public async Task<AvatarWithButtonPopup> ShowInviteRequest()
+        {
+            var popup = (AvatarWithButtonPopup)await Harness.Run(_ => Second.Manager.InviteRequestPopup("AppLoad"));
+            Harness.Engine.OnMain(() => _ = Scene.Router.popUps!.Open(popup));
+            Scene.FramesUntil(() => popup.GameObject.ActiveInHierarchy);
+            return popup;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            Scene.Dispose();
+            Second.Dispose();
+            First.Dispose();
+            _shell.Dispose();
+            await Harness.DisposeAsync();
+        }
     }
 
     /// <summary>A popup queue with the friend popups on the harness's own host, tapped through the pointer as a player does.</summary>

@@ -345,9 +345,15 @@ public static class GuessingScenes
         return frame.Finish();
     }
 
+    /// <summary>The end popup's title.</summary>
+    public const string RewardsHeader = "Your winnings";
+
     private static RewardClaimPopup RewardsPopup(GameHost host, GameObject? parent, string id, Utils? utils)
     {
-        var popup = PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, id);
+        // The game renders it with the bank alone: its title and line are its own.
+        bool coin = id.StartsWith(GuessingGameManager.FLIP_A_COIN_GAME_TYPE, StringComparison.Ordinal);
+        var popup = PrizeTemplates.WithOwnTexts(PrizeTemplates.BuildRewardClaimPopup(host, parent, utils, id), RewardsHeader,
+            coin ? "The bank you won flipping the coin" : "The bank you won on the cup tower");
         // Claiming closes it; its close pays the bank.
         popup.OnClaimClick += popup.Close;
         popup.OnClose.AddListener(_ => popup.Deactivate(0f));

@@ -12,7 +12,7 @@ public sealed partial class DiceEventsManager
         if (!IsEventActive || router is null)
             return;
         var model = diceEvent!;
-        if (IsInitialized && preferences.GetString(DICE_LIVEOPS) == model.UninqueId && diceEventsView is not null)
+        if (IsInitialized && services.Preferences.GetString(DICE_LIVEOPS) == model.UninqueId && diceEventsView is not null)
             return;
         var badge = FindBadge(router);
         var bar = new GaeBarHandler(new GaeBarEvent(GAE_CURRENCY_ID, model.Id)
@@ -23,19 +23,18 @@ public sealed partial class DiceEventsManager
         }, new GaeBarSetup
         {
             GaeBase = model.LobbyGae,
-            Catalog = catalog,
-            Player = player,
+            Catalog = services.Catalog,
+            Player = services.Player,
             Router = router,
             GaeBar = badge?.GaeBar,
             PrizeGranter = prizeGranter,
-            PrizeManager = prizeManager,
+            PrizeManager = services.PrizeManager,
         });
         bar.OnBarEnded += OnRoadBarEnded;
         bar.OnNewBarStarted += OnRoadNewBarStarted;
         gaeBarHandler = bar;
         ReskinFlyIns(model.DynamicImages);
-        var view = new DiceEventsView(router, model, countdown.Timer, bar, autoPlayManager, transitionManager, player, titleData, preferences, mainThreadDispatcher,
-            deviceNavigationManager, shopManager, catalog, isNewDiceEvent, prizeManager, badge, FindGamePlay);
+        var view = new DiceEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewDiceEvent, badge, FindGamePlay);
         diceEventsView = view;
         SubscribeView(view);
         HookPrizeEvents();
@@ -45,8 +44,8 @@ public sealed partial class DiceEventsManager
         RenderBadge(true);
         view.ShowBadgeNotification(false, 0);
         localCurrencyHandlers[0].SetImages(model.DynamicImages);
-        preferences.SetString(DICE_LIVEOPS, model.UninqueId);
-        preferences.Save();
+        services.Preferences.SetString(DICE_LIVEOPS, model.UninqueId);
+        services.Preferences.Save();
         IsInitialized = true;
     }
 
@@ -178,9 +177,9 @@ public sealed partial class DiceEventsManager
 
     private bool IsFirstTimeExitGoldenBoard()
     {
-        if (diceEvent is not { } model || !model.IsGoldenBoard() || NeedGoldenBoardTransition || preferences.GetInt(DICE_FIRST_EXIT_GOLDEN_KEY) != 1)
+        if (diceEvent is not { } model || !model.IsGoldenBoard() || NeedGoldenBoardTransition || services.Preferences.GetInt(DICE_FIRST_EXIT_GOLDEN_KEY) != 1)
             return false;
-        preferences.SetInt(DICE_FIRST_EXIT_GOLDEN_KEY, 0);
+        services.Preferences.SetInt(DICE_FIRST_EXIT_GOLDEN_KEY, 0);
         return true;
     }
 
@@ -189,11 +188,11 @@ public sealed partial class DiceEventsManager
     private void OnViewInsufficientFunds(string id, long missing) => OnInsufficientFunds?.Invoke(id, missing);
 
     private void OnEntryPopupOpened(DiceSceneManager.PopupOpenSource source) =>
-        FeatureSeenTracker.SetFeatureAsSeen(preferences, DICE_LIVEOPS, diceEvent?.UninqueId);
+        FeatureSeenTracker.SetFeatureAsSeen(services.Preferences, DICE_LIVEOPS, diceEvent?.UninqueId);
 
     public string GetCurrentEventUniqueId() => diceEvent?.UninqueId ?? "";
 
-    public bool HasSeenLiveopsPopup() => FeatureSeenTracker.HasSeenFeature(preferences, DICE_LIVEOPS, GetCurrentEventUniqueId());
+    public bool HasSeenLiveopsPopup() => FeatureSeenTracker.HasSeenFeature(services.Preferences, DICE_LIVEOPS, GetCurrentEventUniqueId());
 
     public bool CanShowEntryPopup() =>
         diceEvent is { } model && IsAvailable() && (model.IsGoldenBoard() ? model.TriggerEntryPopupGolden : model.TriggerEntryPopup) && !HasSeenLiveopsPopup();

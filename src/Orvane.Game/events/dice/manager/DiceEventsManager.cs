@@ -24,18 +24,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     /// <summary>The dice collectables of the road, in order.</summary>
     public static readonly IReadOnlyList<string> CollectableIds = ["dice_collectable_small", "dice_collectable_medium", "dice_collectable_large"];
 
-    private readonly Client? client;
-    private readonly Game game;
-    private readonly Player player;
-    private readonly Catalog catalog;
-    private readonly PrizeManager prizeManager;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly TitleData titleData;
-    private readonly MainThreadDispatcher? mainThreadDispatcher;
-    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly EventVisitServices services;
     private readonly IDiceShop shopManager;
-    private readonly UiEventManager? uiEventManager;
-    private readonly IPreferenceStore preferences;
     private readonly List<EventLocalCurrencyHandler> localCurrencyHandlers;
     private readonly DiceEventsAnalyticsManager analyticsManager = new();
     private readonly EventGameScene gameScene = new();
@@ -49,24 +39,12 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private bool _loginEventSent;
     private bool sceneHooked;
 
-    public DiceEventsManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager prizeManager, IAutoPlayManager? autoPlayManager,
-        TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager,
-        UiEventManager? uiEventManager, IPreferenceStore preferences)
+    public DiceEventsManager(EventVisitServices services, IDiceShop shopManager)
     {
-        countdown = new EventCountdown(OnTimerFinished);
-        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, OnTokensClaimed, SetBadgeInteractable);
-        this.client = client;
-        this.game = game ?? throw new ArgumentNullException(nameof(game));
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
-        this.autoPlayManager = autoPlayManager;
-        this.titleData = titleData;
-        this.mainThreadDispatcher = mainThreadDispatcher;
-        this.deviceNavigationManager = deviceNavigationManager;
+        this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
-        this.uiEventManager = uiEventManager;
-        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        countdown = new EventCountdown(OnTimerFinished);
+        roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, OnTokensClaimed, SetBadgeInteractable);
         localCurrencyHandlers = [new EventLocalCurrencyHandler(BOARD_GAE_CURRENCY_ID)];
     }
 
@@ -111,20 +89,20 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     public DiceEventsView? View => diceEventsView;
     public DiceEventsAnalyticsManager Analytics => analyticsManager;
 
-    public bool IsAvailable() => IsEventActive && player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
+    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= diceEvent!.StartingLevelAvailable && !diceEvent.IsCompleted();
 
     public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
 
-    private bool IsAboveLockStartLevel => diceEvent is { } model && player.GetLevel() >= model.LockStartingLevel;
+    private bool IsAboveLockStartLevel => diceEvent is { } model && services.Player.GetLevel() >= model.LockStartingLevel;
 
     public async Task Init(LiveopsConfig config, UserLiveopEvent e)
     {
         try
         {
             ArgumentNullException.ThrowIfNull(e);
-            if (e.active_event is null || client is null)
+            if (e.active_event is null || services.Client is null)
                 return;
-            var model = await LiveopsEvent<DiceEvent>.Init(DICE_LIVEOPS, e.active_event, client, catalog, config);
+            var model = await LiveopsEvent<DiceEvent>.Init(DICE_LIVEOPS, e.active_event, services.Client, services.Catalog, config);
             await TakeModel(model);
         }
         catch (Exception failure)
@@ -145,8 +123,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         }
         diceEvent = model;
         var grand = model.DiceEventGrandPrize;
-        var grandItem = catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle);
-        analyticsManager.Init(player, model, catalog.ItemRewardsForAnalytics(grandItem, model.EventSceneGae.VCMultipliersId ?? "", player.GetLevel(), 1));
+        var grandItem = services.Catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle);
+        analyticsManager.Init(services.Player, model, services.Catalog.ItemRewardsForAnalytics(grandItem, model.EventSceneGae.VCMultipliersId ?? "", services.Player.GetLevel(), 1));
         if (model.IsActive)
         {
             InitDiceEvent();
@@ -159,15 +137,15 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     private void InitDiceEvent()
     {
         var model = diceEvent!;
-        isNewDiceEvent = preferences.GetString(DICE_LIVEOPS) != model.UninqueId;
+        isNewDiceEvent = services.Preferences.GetString(DICE_LIVEOPS) != model.UninqueId;
         if (!isNewDiceEvent)
             return;
         IsInitialized = false;
         NeedGoldenBoardTransition = false;
-        preferences.SetInt(DICE_FIRST_EXIT_GOLDEN_KEY, 1);
-        preferences.SetString(DICE_LIVEOPS, model.UninqueId);
-        preferences.SetInt(DICE_JOINED, 0);
-        player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
+        services.Preferences.SetInt(DICE_FIRST_EXIT_GOLDEN_KEY, 1);
+        services.Preferences.SetString(DICE_LIVEOPS, model.UninqueId);
+        services.Preferences.SetInt(DICE_JOINED, 0);
+        services.Player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
     }
 
     public void Activate(bool activateFromTrigger)
@@ -196,9 +174,9 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     private void JoinDiceEvent()
     {
-        if (preferences.GetInt(DICE_JOINED) == 1)
+        if (services.Preferences.GetInt(DICE_JOINED) == 1)
             return;
-        preferences.SetInt(DICE_JOINED, 1);
+        services.Preferences.SetInt(DICE_JOINED, 1);
         analyticsManager.SendDiceEventJoinedEvent();
         var mission = diceEvent!.EventSceneGae.CurrentMission;
         analyticsManager.SendNewBarStartedEvent(mission, 0, MissionRewards(mission));
@@ -206,7 +184,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
-        if (IsEventActive && EventLevelSteps.Run(diceEvent!, player.GetLevel(), () =>
+        if (IsEventActive && EventLevelSteps.Run(diceEvent!, services.Player.GetLevel(), () =>
             {
                 OnAvailable?.Invoke(CURRENCY_ID);
                 JoinDiceEvent();
@@ -276,7 +254,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     }
 
     /// <summary>The road bar's points of a collectable: its row's score times the road's bet.</summary>
-    public int RoadPoints(string collectableId) => diceEvent!.LobbyGae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
+    public int RoadPoints(string collectableId) => diceEvent!.LobbyGae.GetRewardScore(collectableId) * (services.Game.bet?.value ?? 1);
 
     public void RenderBadge(bool showGae)
     {
@@ -291,7 +269,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         if (diceEventsView is null)
             return;
         RenderBadge(false);
-        ShowBadgeNotification(true, (int)Math.Min(int.MaxValue, player.GetDiceSpinTokens()));
+        ShowBadgeNotification(true, (int)Math.Min(int.MaxValue, services.Player.GetDiceSpinTokens()));
     }
 
     private void OnPrizesClaimed(Dictionary<string, long> rewards, string? source, string? sourceId, RewardGainSource grantSource, Dictionary<string, long>? itemPrice)
@@ -313,7 +291,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
             return;
         sceneHooked = true;
         roadBadge.Hook();
-        prizeManager.OnVcPrizesClaimed += OnPrizesClaimed;
+        services.PrizeManager.OnVcPrizesClaimed += OnPrizesClaimed;
     }
 
     private void SetBadgeInteractable(bool isInteractable) => diceEventsView?.SetBadgeInteractable(isInteractable);
@@ -326,8 +304,8 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     {
         if (mission is null || diceEvent is null)
             return [];
-        var item = catalog.GetValidPrize(mission.prize_bundle ?? new PrizeBundle(), mission.backup_prize_bundle ?? new PrizeBundle());
-        return catalog.ItemRewardsForAnalytics(item, diceEvent.EventSceneGae.VCMultipliersId ?? "", player.GetLevel(), 1);
+        var item = services.Catalog.GetValidPrize(mission.prize_bundle ?? new PrizeBundle(), mission.backup_prize_bundle ?? new PrizeBundle());
+        return services.Catalog.ItemRewardsForAnalytics(item, diceEvent.EventSceneGae.VCMultipliersId ?? "", services.Player.GetLevel(), 1);
     }
 
     /// <summary>
@@ -341,7 +319,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
         {
             sceneHooked = false;
             roadBadge.Unhook();
-            prizeManager.OnVcPrizesClaimed -= OnPrizesClaimed;
+            services.PrizeManager.OnVcPrizesClaimed -= OnPrizesClaimed;
         }
         if (diceEventsView is { } view)
         {

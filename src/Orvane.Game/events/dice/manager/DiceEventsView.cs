@@ -22,15 +22,9 @@ public sealed class DiceEventsView : IDisposable
     public const string COMPLETE_POPUP_ID = "diceCompletePopup";
     public const string CONFIG = "ManagerConfigurations/DiceConfig";
 
-    private readonly Router router;
+    private readonly EventViewSetup setup;
+    private readonly EventVisitServices services;
     private readonly DiceEvent diceEvent;
-    private readonly Timer? timer;
-    private readonly GaeBarHandler gaeBarHandler;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly TransitionManager? transitionManager;
-    private readonly PrizeManager prizeManager;
-    private readonly Catalog catalog;
-    private readonly Player player;
     private readonly ConfigurationHolder configHolder;
     private DiceBadge? badge;
     private DiceSceneManager? diceSceneManager;
@@ -40,20 +34,12 @@ public sealed class DiceEventsView : IDisposable
     // The last visit, held until the prize popup of the quit's chain settles its bank.
     private EventVisitBank? _visitToSettle;
 
-    public DiceEventsView(Router router, DiceEvent diceEvent, Timer? timer, GaeBarHandler gaeBarHandler, IAutoPlayManager? autoPlayManager,
-        TransitionManager? transitionManager, Player player, TitleData titleData, IPreferenceStore preferences, MainThreadDispatcher? mainThreadDispatcher,
-        DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager, Catalog catalog, bool isNewDiceEvent, PrizeManager prizeManager,
-        DiceBadge? badge, Func<DiceGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
+    public DiceEventsView(EventViewSetup setup, DiceEvent diceEvent, IDiceShop shopManager, bool isNewDiceEvent, DiceBadge? badge,
+        Func<DiceGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
     {
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
+        services = setup.Services;
         this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
-        this.timer = timer;
-        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        this.autoPlayManager = autoPlayManager;
-        this.transitionManager = transitionManager;
-        this.player = player;
-        this.prizeManager = prizeManager;
-        this.catalog = catalog;
         this.badge = badge;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
@@ -62,11 +48,10 @@ public sealed class DiceEventsView : IDisposable
             badge.OnClickAction += OnBadgeClicked;
             badge.OnLockedClick.AddListener(RenderUnlockPopup);
         }
-        diceSceneManager = new DiceSceneManager(player, titleData, preferences, diceEvent, router, timer, mainThreadDispatcher, deviceNavigationManager,
-            shopManager, catalog, prizeManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
+        diceSceneManager = new DiceSceneManager(services, diceEvent, setup.Router, setup.Timer, shopManager, isNewDiceEvent) { FindGamePlay = findGamePlay };
         diceSceneManager.LoadAddressables();
         diceSceneManager.OnSceneQuit += SceneQuit;
-        _ = TransitionGraphics();
+        UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard()).Forget(Host);
         IsGoldenBoard = diceEvent.IsGoldenBoard();
     }
 
@@ -88,16 +73,16 @@ public sealed class DiceEventsView : IDisposable
 
     public bool HasRewardsToGrant() => _visitToSettle is { Prizes.Items.Count: > 0 };
 
-    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+    private Popups Popups => setup.Router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
-    private bool TimerRunning => timer?.active ?? false;
+    private bool TimerRunning => setup.Timer?.active ?? false;
 
     public void RenderBadge(bool showGae)
     {
         if (badge is null)
             return;
-        var data = EventBadge.Data(diceEvent.ConvertToDictionary(), diceEvent.GetSpinTokens(player), gaeBarHandler, diceEvent.LobbyGae.CurrentMission);
-        _ = badge.Render(IsGoldenBoard, data, timer, showGae);
+        var data = EventBadge.Data(diceEvent.ConvertToDictionary(), diceEvent.GetSpinTokens(services.Player), setup.GaeBar, diceEvent.LobbyGae.CurrentMission);
+        badge.Render(IsGoldenBoard, data, setup.Timer, showGae).Forget(Host);
     }
 
     public void ShowBadgeNotification(bool show, int amount) => badge?.ToggleBadge(show, amount);
@@ -107,11 +92,15 @@ public sealed class DiceEventsView : IDisposable
     public void SetBadgeInteractable(bool isInteractable) => badge?.SetInteractable(isInteractable);
 
     public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
-        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
+        EventBadge.GrantGae(badge, setup.GaeBar, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
-    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => _ = Logged(async () =>
+    private Engine.GameHost Host => setup.Router.Host;
+
+    private void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked) => BadgeClicked(isLocked).Forget(Host);
+
+    private async Task BadgeClicked(bool isLocked)
     {
-        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
+        if (EventBadge.StopsAutoPlay(setup.Router, services.AutoPlay))
             return;
         if (diceEvent.IsCompleted())
         {
@@ -122,7 +111,7 @@ public sealed class DiceEventsView : IDisposable
             return;
         var popup = await RenderEntryPopup(DiceSceneManager.PopupOpenSource.badge_clicked, false);
         await Popups.Open(popup);
-    }, "Error clicking badge: ");
+    }
 
     private void RenderUnlockPopup()
     {
@@ -130,22 +119,24 @@ public sealed class DiceEventsView : IDisposable
         // asked for once.
         if (diceEvent.IsCompleted())
             return;
-        _ = Logged(async () =>
-        {
-            var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
-            await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
-                diceEvent.UnlockPopupButtonLabel));
-            await Popups.Open(popup);
-        }, "Error rendering unlock popup: ");
+        OpenUnlockPopup().Forget(Host);
+    }
+
+    private async Task OpenUnlockPopup()
+    {
+        var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
+        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
+            diceEvent.UnlockPopupButtonLabel));
+        await Popups.Open(popup);
     }
 
     /// <summary>The entry popup: from a chain it never offers its close button; from a badge tap the event's switch decides.</summary>
     public async Task<PopUp> RenderEntryPopup(DiceSceneManager.PopupOpenSource source, bool pausePopups)
     {
-        var gaeData = gaeBarHandler.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission);
+        var gaeData = setup.GaeBar.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission);
         var popup = await Popups.FindAsync(ENTRY_POPUP_ID) as DiceEventEntryPopup ?? throw new InvalidOperationException("no dice entry popup");
         entryPopup = popup;
-        gaeBarHandler.SetPopupGaeBar(popup.GaeBar);
+        setup.GaeBar.SetPopupGaeBar(popup.GaeBar);
         popup.OnDeactivateClose -= OnPopupDeactivateClose;
         popup.OnDeactivateClose += OnPopupDeactivateClose;
         popupsPaused = pausePopups;
@@ -160,36 +151,33 @@ public sealed class DiceEventsView : IDisposable
         };
         OnEntryPopupOpened?.Invoke(source);
         int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
-        await Popups.WithLoader(() => popup.Render(score, timer, model, IsGoldenBoard));
+        await Popups.WithLoader(() => popup.Render(score, setup.Timer, model, IsGoldenBoard));
         return popup;
     }
 
     private Dictionary<string, object?> GrandPrizes()
     {
         var grand = diceEvent.DiceEventGrandPrize;
-        return catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle)
-            .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), player.GetLevel(), 1);
+        return services.Catalog.GetValidPrize(grand.GrandPrizeBundle, grand.BackupGrandPrizeBundle)
+            .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), services.Player.GetLevel(), 1);
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked) => _ = Logged(() =>
+    private void OnPopupDeactivateClose(bool closeClicked)
     {
         if (entryPopup is not null)
             entryPopup.OnDeactivateClose -= OnPopupDeactivateClose;
         if (!closeClicked && TimerRunning)
-        {
             EnterBoard();
-            return Task.CompletedTask;
-        }
-        ContinuePausedChain();
-        return Task.CompletedTask;
-    }, "Error closing dice entry popup: ");
+        else
+            ContinuePausedChain();
+    }
 
     private void EnterBoard()
     {
         InDiceScene = true;
         OnStartTransition?.Invoke();
         if (diceSceneManager is { } scene)
-            _ = sceneEntry.Enter(transitionManager, scene);
+            sceneEntry.Enter(setup.Transitions, scene).Forget(Host);
     }
 
     // A board that fails to open leaves by the quit flow, so the shell goes back to the game, the countdown's end is no
@@ -205,7 +193,7 @@ public sealed class DiceEventsView : IDisposable
         scene.SceneQuit();
         scene.OnSceneQuit -= Left;
         if (!left)
-            SceneQuit(new EventVisitBank(player, "a dice visit that did not open"));
+            SceneQuit(new EventVisitBank(services.Player, "a dice visit that did not open"));
     }
 
     /// <summary>Continues the chain the entry popup paused, if it did.</summary>
@@ -214,25 +202,13 @@ public sealed class DiceEventsView : IDisposable
         if (!popupsPaused)
             return;
         popupsPaused = false;
-        router.popUps?.Continue();
-    }
-
-    private async Task TransitionGraphics()
-    {
-        try
-        {
-            await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning("Error updating dice transition graphics: " + e.Message);
-        }
+        setup.Router.popUps?.Continue();
     }
 
     public async Task UpdateTransitionGraphics(List<Dictionary<string, object?>> images, bool isGoldenBoard)
     {
         var selected = GetTransitionImagesList(images, isGoldenBoard);
-        if (transitionManager is { } transitions && diceSceneManager is { } scene)
+        if (setup.Transitions is { } transitions && diceSceneManager is { } scene)
             await transitions.UpdateTransitionCanvasGraphics(scene, selected);
     }
 
@@ -256,7 +232,9 @@ public sealed class DiceEventsView : IDisposable
         return selected;
     }
 
-    private void SceneQuit(EventVisitBank visit) => _ = Logged(async () =>
+    private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
+
+    private async Task QuitScene(EventVisitBank visit)
     {
         // A bank the last visit left is granted before this visit's is taken, so none is lost.
         if (_visitToSettle is not null)
@@ -266,7 +244,7 @@ public sealed class DiceEventsView : IDisposable
         sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
-        await router.Delay(transitionManager?.TransitionTime ?? 0f);
+        await setup.Router.Delay(setup.Transitions?.TransitionTime ?? 0f);
         diceSceneManager?.DestroyScene();
         ContinuePausedChain();
         // Nothing banked waits for its popup: the visit settles now, on the server's balances when in doubt.
@@ -275,7 +253,7 @@ public sealed class DiceEventsView : IDisposable
             await GrantHeldBank();
             RenderBadge(false);
         }
-    }, "Error quitting dice scene: ");
+    }
 
     /// <summary>
     /// Grants a held bank now with the event's gain source and forgets it. The server paid its prizes roll by roll, so a
@@ -286,13 +264,13 @@ public sealed class DiceEventsView : IDisposable
         if (_visitToSettle is not { } visit)
             return;
         _visitToSettle = null;
-        await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? prizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Dice) : Task.CompletedTask);
+        await visit.Settle(_ => visit.Prizes.Items.Count > 0 ? services.PrizeManager.GrantPrizes(visit.Prizes, RewardGainSource.Dice, setup.PrizeGranter) : Task.CompletedTask);
     }
 
     public async Task<PopUp> RenderPrizePopupAfterRegularTransition()
     {
         Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
-        var rewards = prizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), player.GetLevel(), true, true);
+        var rewards = services.PrizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), services.Player.GetLevel(), true, true);
         var popup = await Popups.FindAsync(PRIZE_POPUP_ID) as DiceEventPrizePopup ?? throw new InvalidOperationException("no dice prize popup");
         popup.OnDeactivateClose += OnBankPopupClosed;
         await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Great work!", true, false));
@@ -303,7 +281,7 @@ public sealed class DiceEventsView : IDisposable
     public async Task<PopUp> RenderGoldenBoardUnlockPrizePopup()
     {
         var popup = await Popups.FindAsync(GRAND_PRIZE_POPUP_ID) as DiceEventGrandPrizePopup ?? throw new InvalidOperationException("no dice grand prize popup");
-        var rewards = prizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), player.GetLevel(), true, true);
+        var rewards = services.PrizeManager.CreatePrizesDictionary(_visitToSettle?.Prizes ?? new PrizeBank(), services.Player.GetLevel(), true, true);
         popup.OnDeactivateClose += OnBankPopupClosed;
         Popups.Pause(DiceEvent.SOCIAL_GAME_ID);
         await Popups.WithLoader(() => popup.Render(rewards, diceEvent.DynamicImages, "Event Completed", false, true));
@@ -314,7 +292,9 @@ public sealed class DiceEventsView : IDisposable
     private PopUp? bankPopup;
 
     // However the popup closed, the bank is granted and the chain goes on.
-    private void OnBankPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnBankPopupClosed(bool closeClicked) => SettleBankPopup().Forget(Host);
+
+    private async Task SettleBankPopup()
     {
         if (bankPopup is not null)
             bankPopup.OnDeactivateClose -= OnBankPopupClosed;
@@ -325,22 +305,24 @@ public sealed class DiceEventsView : IDisposable
         }
         finally
         {
-            router.popUps?.Continue(DiceEvent.SOCIAL_GAME_ID);
+            setup.Router.popUps?.Continue(DiceEvent.SOCIAL_GAME_ID);
         }
-    }, "Error closing prize popup after regular transition: ");
+    }
 
     public async Task<PopUp> RenderGoldenBoardUnlockedPopup()
     {
         var popup = await Popups.FindAsync(UNLOCK_GB_POPUP_ID) ?? throw new InvalidOperationException("no golden board popup");
         popup.OnDeactivateClose += OnGoldenBoardUnlockedPopupClosed;
         unlockedPopup = popup;
-        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, null, null, timer));
+        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, null, null, setup.Timer));
         return popup;
     }
 
     private PopUp? unlockedPopup;
 
-    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => _ = Logged(async () =>
+    private void OnGoldenBoardUnlockedPopupClosed(bool closeClicked) => EnterGoldenBoard().Forget(Host);
+
+    private async Task EnterGoldenBoard()
     {
         if (unlockedPopup is not null)
             unlockedPopup.OnDeactivateClose -= OnGoldenBoardUnlockedPopupClosed;
@@ -354,14 +336,14 @@ public sealed class DiceEventsView : IDisposable
             OnStartTransition?.Invoke();
             await UpdateTransitionGraphics(diceEvent.DynamicImages, diceEvent.IsGoldenBoard());
             if (diceSceneManager is { } board)
-                await sceneEntry.Enter(transitionManager, board);
+                await sceneEntry.Enter(setup.Transitions, board);
         }
         else
         {
             ContinuePausedChain();
         }
         SetBadgeInteractable(true);
-    }, "Error closing golden board unlocked popup: ");
+    }
 
     public void Dispose()
     {
@@ -378,17 +360,5 @@ public sealed class DiceEventsView : IDisposable
         }
         badge = null;
         diceSceneManager = null;
-    }
-
-    private static async Task Logged(Func<Task> step, string prefix)
-    {
-        try
-        {
-            await step();
-        }
-        catch (Exception e)
-        {
-            Trace.TraceWarning(prefix + e.Message);
-        }
     }
 }

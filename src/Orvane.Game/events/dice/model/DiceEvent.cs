@@ -193,22 +193,17 @@ public sealed class DiceEvent : LiveopsEvent<DiceEvent>
     public void UpdateStatus(int status) => Status = status;
 
     /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary()
-    {
-        var fields = new Dictionary<string, object?>
+    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
+        new()
         {
             ["id"] = Id,
             ["title"] = Config.title,
             ["dynamicImages"] = DynamicImages,
             ["timerTextColor"] = Config.timer_text_color,
             ["isComplete"] = isCompleted,
-        };
-        foreach (var (key, value) in base.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        foreach (var (key, value) in LobbyGae.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        return fields;
-    }
+        },
+        base.ConvertToDictionary(),
+        LobbyGae.ConvertToDictionary());
 
     private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the dice schedule's \"{key}\"");
 }

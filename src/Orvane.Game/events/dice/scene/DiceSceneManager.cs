@@ -45,7 +45,6 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     private readonly DiceEvent diceEvent;
     private readonly Router? router;
     private readonly Timer? timer;
-    private readonly MainThreadDispatcher? mainThreadDispatcher;
     private readonly DeviceNavigationManager? deviceNavigationManager;
     private readonly IDiceShop shopManager;
     private readonly Catalog catalog;
@@ -64,19 +63,19 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
     private DiceCanvas? diceCanvas;
     private readonly EventMatchRecreation recreation;
 
-    public DiceSceneManager(Player player, TitleData titleData, IPreferenceStore preferences, DiceEvent diceEvent, Router? router, Timer? timer,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, IDiceShop shopManager, Catalog catalog,
-        PrizeManager prizeManager, bool firstTimeEnteringEvent)
+    public DiceSceneManager(EventVisitServices services, DiceEvent diceEvent, Router? router, Timer? timer, IDiceShop shopManager,
+        bool firstTimeEnteringEvent)
     {
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        ArgumentNullException.ThrowIfNull(services);
+        player = services.Player;
         this.diceEvent = diceEvent ?? throw new ArgumentNullException(nameof(diceEvent));
         this.router = router;
         this.timer = timer;
-        this.mainThreadDispatcher = mainThreadDispatcher;
-        this.deviceNavigationManager = deviceNavigationManager;
+        var mainThreadDispatcher = services.MainThread;
+        deviceNavigationManager = services.Navigation;
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
+        catalog = services.Catalog;
+        prizeManager = services.PrizeManager;
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         _dynamicCurrencyParticles = ["AT"];
         // The event's own currencies reach the player at once, never through the bank.
@@ -89,7 +88,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
             Failed = message => SendErrorEvent(RECREATE_FAILED_EVENT, message),
         };
         // A first entry into an event starts both ladders from their lowest bet.
-        regularBet = new Bet(titleData, preferences, new BetStart
+        regularBet = new Bet(services.TitleData, services.Preferences, new BetStart
         {
             StepCount = diceEvent.InitialSpinTokenAmount,
             BetPath = DiceEvent.REGULAR_BET_CONFIG_KEY,
@@ -97,7 +96,7 @@ public sealed partial class DiceSceneManager : ISceneManager, INavigationHandler
             IsInTutorial = firstTimeEnteringEvent,
             ShowMaxPossibleBetAsHigh = true,
         });
-        goldenBet = new Bet(titleData, preferences, new BetStart
+        goldenBet = new Bet(services.TitleData, services.Preferences, new BetStart
         {
             StepCount = diceEvent.InitialSpinTokenAmount,
             BetPath = DiceEvent.GOLDEN_BET_CONFIG_KEY,

@@ -22,18 +22,8 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     /// <summary>The trail collectables of the road, in order.</summary>
     public static readonly IReadOnlyList<string> CollectableIds = ["trail_collectable_small", "trail_collectable_medium", "trail_collectable_large"];
 
-    private readonly Client? client;
-    private readonly Game game;
-    private readonly Player player;
-    private readonly Catalog catalog;
-    private readonly PrizeManager prizeManager;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly TitleData titleData;
-    private readonly MainThreadDispatcher? mainThreadDispatcher;
-    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly EventVisitServices services;
     private readonly ITrailShop shopManager;
-    private readonly UiEventManager? uiEventManager;
-    private readonly IPreferenceStore preferences;
     private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
@@ -43,24 +33,12 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     private bool timerFinsihedWhileInScene;
     private bool isNewTrailEvent;
 
-    public TrailEventsManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager prizeManager, IAutoPlayManager? autoPlayManager,
-        TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager,
-        UiEventManager? uiEventManager, IPreferenceStore preferences)
+    public TrailEventsManager(EventVisitServices services, ITrailShop shopManager)
     {
-        countdown = new EventCountdown(OnTimerFinished);
-        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
-        this.client = client;
-        this.game = game ?? throw new ArgumentNullException(nameof(game));
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
-        this.autoPlayManager = autoPlayManager;
-        this.titleData = titleData;
-        this.mainThreadDispatcher = mainThreadDispatcher;
-        this.deviceNavigationManager = deviceNavigationManager;
+        this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
-        this.uiEventManager = uiEventManager;
-        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        countdown = new EventCountdown(OnTimerFinished);
+        roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, () => RenderBadge(false), SetBadgeInteractable);
     }
 
     public event Action<string>? OnAvailable;
@@ -95,9 +73,9 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     public TrailEventsView? View => trailEventsView;
     public bool IsNewTrailEvent => isNewTrailEvent;
 
-    public bool IsAvailable() => IsEventActive && player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
+    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= trail!.StartingLevelAvailable && !trail.IsCompleted();
 
-    public bool IsAboveLockStartLevel() => trail is { } model && player.GetLevel() >= model.LockStartingLevel;
+    public bool IsAboveLockStartLevel() => trail is { } model && services.Player.GetLevel() >= model.LockStartingLevel;
 
     public List<string>? GetInactiveCollectables() => IsAvailable() ? null : [.. CollectableIds];
 
@@ -106,9 +84,9 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         try
         {
             ArgumentNullException.ThrowIfNull(e);
-            if (e.active_event is null || client is null)
+            if (e.active_event is null || services.Client is null)
                 return;
-            var model = await LiveopsEvent<Trail>.Init(TRAIL_LIVEOPS, e.active_event, client, catalog, config);
+            var model = await LiveopsEvent<Trail>.Init(TRAIL_LIVEOPS, e.active_event, services.Client, services.Catalog, config);
             TakeModel(model);
         }
         catch (Exception failure)
@@ -135,12 +113,12 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         trail = model;
         if (!model.IsActive)
             return;
-        isNewTrailEvent = preferences.GetString(TRAIL_LIVEOPS) != model.UninqueId;
+        isNewTrailEvent = services.Preferences.GetString(TRAIL_LIVEOPS) != model.UninqueId;
         if (isNewTrailEvent)
         {
-            preferences.SetString(TRAIL_LIVEOPS, model.UninqueId);
-            preferences.SetInt(TRAIL_JOINED, 0);
-            player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
+            services.Preferences.SetString(TRAIL_LIVEOPS, model.UninqueId);
+            services.Preferences.SetInt(TRAIL_JOINED, 0);
+            services.Player.SetVirtualCurrencySilently(CURRENCY_ID, model.InitialSpinTokenAmount);
         }
         Cache?.LoadToCache(model.DynamicImages);
     }
@@ -169,7 +147,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
 
     public void LevelChanged(bool unlockManagerIsActive)
     {
-        if (IsEventActive && EventLevelSteps.Run(trail!, player.GetLevel(), () =>
+        if (IsEventActive && EventLevelSteps.Run(trail!, services.Player.GetLevel(), () =>
             {
                 OnAvailable?.Invoke(CURRENCY_ID);
                 JoinTrailEvent();
@@ -211,19 +189,18 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
         }, new GaeBarSetup
         {
             GaeBase = model.Gae,
-            Catalog = catalog,
-            Player = player,
+            Catalog = services.Catalog,
+            Player = services.Player,
             Router = router,
             GaeBar = router.trailBadge?.gaeBar,
             PrizeGranter = prizeGranter,
-            PrizeManager = prizeManager,
+            PrizeManager = services.PrizeManager,
         });
         bar.OnBarEnded += OnBarEnded;
         bar.OnNewBarStarted += OnNewBarStarted;
         bar.OnGaePrizeGrantStart += OnGaePrizeGrantStart;
         gaeBarHandler = bar;
-        var view = new TrailEventsView(router, model, countdown.Timer, bar, autoPlayManager, transitionManager, player, prizeGranter, titleData, preferences,
-            mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, isNewTrailEvent, prizeManager, FindGamePlay);
+        var view = new TrailEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, isNewTrailEvent, FindGamePlay);
         trailEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.SceneManager.OnInsufficientFunds += RaiseInsufficientFunds;
@@ -236,19 +213,19 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     private void RaiseInsufficientFunds(string currency, long amount) => OnInsufficientFunds?.Invoke(currency, amount);
 
     private void MarkEntryPopupSeen(TrailSceneManager.PopupOpenSource source) =>
-        FeatureSeenTracker.SetFeatureAsSeen(preferences, TRAIL_LIVEOPS, GetCurrentEventUniqueId());
+        FeatureSeenTracker.SetFeatureAsSeen(services.Preferences, TRAIL_LIVEOPS, GetCurrentEventUniqueId());
 
     private void JoinTrailEvent()
     {
-        if (preferences.GetInt(TRAIL_JOINED) == 1)
+        if (services.Preferences.GetInt(TRAIL_JOINED) == 1)
             return;
-        preferences.SetInt(TRAIL_JOINED, 1);
+        services.Preferences.SetInt(TRAIL_JOINED, 1);
         SendEvent(ANALYTICS_TRAIL_EVENT_JOINED);
     }
 
     public bool ShowEntryPopup() => trail is { TriggerEntryPopup: true } && !HasSeenLiveopsPopup() && IsAvailable();
 
-    public bool HasSeenLiveopsPopup() => FeatureSeenTracker.HasSeenFeature(preferences, TRAIL_LIVEOPS, GetCurrentEventUniqueId());
+    public bool HasSeenLiveopsPopup() => FeatureSeenTracker.HasSeenFeature(services.Preferences, TRAIL_LIVEOPS, GetCurrentEventUniqueId());
 
     public string GetCurrentEventUniqueId() => trail?.UninqueId ?? "";
 
@@ -295,7 +272,7 @@ public sealed partial class TrailEventsManager : IBucketItemHandler, IVirtualCur
     }
 
     /// <summary>The road bar's points of a collectable: its row's score times the road's bet.</summary>
-    public int RoadPoints(string collectableId) => trail!.Gae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
+    public int RoadPoints(string collectableId) => trail!.Gae.GetRewardScore(collectableId) * (services.Game.bet?.value ?? 1);
 
     private void SetBadgeInteractable(bool isInteractable) => trailEventsView?.SetBadgeInteractable(isInteractable);
 

@@ -124,22 +124,17 @@ public sealed class Trail : LiveopsEvent<Trail>, ITrailEvent
     public long GetSpinTokens(Player player) => player.GetTrailSpinTokens();
 
     /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary()
-    {
-        var fields = new Dictionary<string, object?>
+    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
+        new()
         {
             ["id"] = Id,
             ["title"] = Config.title,
             ["dynamicImages"] = DynamicImages,
             ["timerTextColor"] = Config.timer_text_color,
             ["isComplete"] = isCompleted,
-        };
-        foreach (var (key, value) in base.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        foreach (var (key, value) in Gae.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        return fields;
-    }
+        },
+        base.ConvertToDictionary(),
+        Gae.ConvertToDictionary());
 
     private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the trail schedule's \"{key}\"");
 }

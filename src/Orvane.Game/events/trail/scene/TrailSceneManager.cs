@@ -64,19 +64,19 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
     private PopUp? outOfTokensPopup;
     private readonly EventMatchRecreation recreation;
 
-    public TrailSceneManager(Player player, TitleData titleData, IPreferenceStore preferences, ITrailEvent trailEvent, Router? router, Timer? timer,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
+    public TrailSceneManager(EventVisitServices services, ITrailEvent trailEvent, Router? router, Timer? timer, ITrailShop shopManager,
         bool firstTimeEnteringEvent)
     {
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        ArgumentNullException.ThrowIfNull(services);
+        player = services.Player;
         this.trailEvent = trailEvent ?? throw new ArgumentNullException(nameof(trailEvent));
         trail = trailEvent as Trail;
         this.router = router;
         this.timer = timer;
-        this.mainThreadDispatcher = mainThreadDispatcher;
-        this.deviceNavigationManager = deviceNavigationManager;
+        mainThreadDispatcher = services.MainThread;
+        deviceNavigationManager = services.Navigation;
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        catalog = services.Catalog;
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         visit = NewVisit();
         recreation = new EventMatchRecreation(SceneId, ReplaceMatch, LeaveAfterLostMatch)
@@ -92,7 +92,7 @@ public partial class TrailSceneManager : ISceneManager, INavigationHandler, IDis
             UtcNow = () => DateTime.UnixEpoch.AddSeconds(host.Time.ElapsedAsDouble);
         }
         ShowGiftPopup = ShowGiftFromQueue;
-        bet = new Bet(titleData, preferences, new BetStart
+        bet = new Bet(services.TitleData, services.Preferences, new BetStart
         {
             StepCount = trailEvent.InitialSpinTokenAmount,
             BetPath = trailEvent.BetConfigKey,

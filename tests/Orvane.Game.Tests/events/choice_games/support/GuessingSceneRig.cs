@@ -219,11 +219,14 @@ public sealed class GuessingSceneRig : IAsyncDisposable
         return OpenPopup<LosePopup>()!;
     }
 
-    public void CloseRewards()
+    /// <summary>Closes the rewards popup once it shows; the texts it showed.</summary>
+    public List<string> CloseRewards()
     {
         RunUntil(() => OpenPopup(Type + "Rewards") is not null);
         var rewards = OpenPopup(Type + "Rewards")!;
+        var texts = rewards.GameObject.GetComponentsInChildren<Orvane.Engine.UI.Text>().Select(t => t.Value).ToList();
         Harness.Engine.OnMain(rewards.Close);
+        return texts;
     }
 
     public async ValueTask DisposeAsync() => await Harness.DisposeAsync();

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.events.dice.support;
 using Orvane.Game.Tests.prizes.support;
 using Orvane.Pellion;
@@ -75,7 +76,7 @@ public sealed class DiceSceneManagerTests
     }));
 
     private static DiceSceneManager Scene(PrizeFixture prizes, TitleData titleData, DiceEvent model, bool firstEntry) =>
-        new(prizes.Player, titleData, prizes.Players.Preferences, model, null, null, null, null, new NoOffers(), prizes.Catalog, prizes.Manager, firstEntry);
+        new(VisitServices.For(prizes.Player, titleData, prizes.Players.Preferences, prizes.Manager), model, null, null, new NoOffers(), firstEntry);
 
     private sealed class NoOffers : IDiceShop
     {

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Text.Json.Nodes;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -22,8 +23,7 @@ public sealed class DiceManagerRig
         Game.LoadNewBet(100, 3, false);
         while (Game.bet!.value != roadBet)
             Game.bet.Increase(100, false);
-        Manager = new DiceEventsManager(null, Game, Prizes.Player, Prizes.Catalog, Prizes.Manager, null, titleData, null, null, new NoOffers(), null,
-            Prizes.Players.Preferences);
+        Manager = new DiceEventsManager(VisitServices.For(Prizes.Player, titleData, Prizes.Players.Preferences, Prizes.Manager, Game), new NoOffers());
     }
 
     public PrizeFixture Prizes { get; } = new();

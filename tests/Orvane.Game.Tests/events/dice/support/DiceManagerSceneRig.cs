@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Engine;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -31,15 +32,15 @@ public sealed class DiceManagerSceneRig : IDisposable
         _host = new DiceHost((scene, registry, utils) =>
         {
             _router = DiceHost.GameScene(scene, registry, utils);
-            _granter = new GameObject("Prize granter", _router.GameObject).AddComponent<PrizeGranter>();
+            _granter = new GameObject("Prize granter", _router.GameObject) { Tag = PrizeManager.PRIZE_GRANT_MANAGER_TAG }.AddComponent<PrizeGranter>();
             _timers = new GameObject(scene, "Timers").AddComponent<Timers>();
             _timers.DiceTimer = new GameObject("Dice timer", _timers.GameObject).AddComponent<Timer>();
             _timers.DiceTimer.Clock = Clock;
         });
         Assert.True(Prizes.Player.SetLevel(Level).IsCompletedSuccessfully);
         Game = new Tessary.Game(DiceFixtures.Ladders(), new MemoryPreferences());
-        Manager = new DiceEventsManager(null, Game, Prizes.Player, Prizes.Catalog, Prizes.Manager, null, DiceFixtures.Ladders(), null, null,
-            new RecordingDiceShop(offers: false), null, Prizes.Players.Preferences)
+        Manager = new DiceEventsManager(VisitServices.For(Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, Prizes.Manager, Game),
+            new RecordingDiceShop(offers: false))
         {
             FindBadge = router => router.diceBadge,
         };
@@ -99,6 +100,8 @@ public sealed class DiceManagerSceneRig : IDisposable
                 return;
             }
             _sceneLoaded = true;
+            // As the shell does: the prize manager shows what it grants through the scene's granter.
+            Prizes.Manager.OnSceneLoaded(Router);
             Manager.OnSceneLoaded(Router, _granter!, _timers!);
         });
         return model.Result;

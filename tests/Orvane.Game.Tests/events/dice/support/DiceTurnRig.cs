@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Nakama;
@@ -70,8 +71,8 @@ public sealed class DiceTurnRig : IDisposable
                 (int)dice));
         Assert.True(init.IsCompletedSuccessfully, init.Exception?.ToString());
         SetDice(dice);
-        Scene = new DiceSceneManager(Prizes.Player, titleData, Prizes.Players.Preferences, Model, null, Countdown, null, null, Shop, Prizes.Catalog,
-            Prizes.Manager, false)
+        Scene = new DiceSceneManager(VisitServices.For(Prizes.Player, titleData, Prizes.Players.Preferences, Prizes.Manager), Model, null, Countdown, Shop,
+            false)
         {
             FindGamePlay = () => _gamePlay,
             SendErrorEvent = (name, message) => Log.Add($"error {name}: {message}"),

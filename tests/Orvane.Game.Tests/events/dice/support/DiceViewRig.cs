@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Engine;
 using Orvane.Game.Tests.liveops.gae.support;
 using Orvane.Game.Tests.prizes.support;
@@ -54,8 +55,15 @@ public sealed class DiceViewRig : IDisposable
             GaeBar = Badge.GaeBar,
             PrizeManager = Prizes.Manager,
         });
-        View = new DiceEventsView(Router, Model, Countdown, bar, AutoPlay, _transitions, Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, null, null,
-            new RecordingDiceShop(offers: false), Prizes.Catalog, false, Prizes.Manager, Badge, () => null);
+        var setup = new EventViewSetup
+        {
+            Services = VisitServices.For(Prizes.Player, DiceFixtures.Ladders(), Prizes.Players.Preferences, Prizes.Manager) with { AutoPlay = AutoPlay },
+            Router = Router,
+            GaeBar = bar,
+            Timer = Countdown,
+            Transitions = _transitions,
+        };
+        View = new DiceEventsView(setup, Model, new RecordingDiceShop(offers: false), false, Badge, () => null);
         View.OnStartTransition += () => Log.Add("transition");
         View.OnEntryPopupOpened += source => Log.Add($"entry {source}");
         DiceHost.LogOpens(Popups, Log);

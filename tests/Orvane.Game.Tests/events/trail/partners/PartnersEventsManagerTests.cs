@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Text.Json;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -23,8 +24,8 @@ public sealed class PartnersEventsManagerTests
             """ });
         var game = new Tessary.Game(titleData, new MemoryPreferences());
         prizes.Catalog.AddVcHandler(new EventCurrency("PS"));
-        manager = new PartnersEventsManager(null, game, prizes.Player, prizes.Catalog, prizes.Manager, null, titleData, null, null, new NoOffers(), null, null,
-            partnerships, null, null, null, prizes.Players.Preferences)
+        manager = new PartnersEventsManager(VisitServices.For(prizes.Player, titleData, prizes.Players.Preferences, prizes.Manager, game), new NoOffers(),
+            new PartnersSocialSetup { Partnerships = partnerships })
         {
             SendAnalytics = payload =>
             {

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Globalization;
 using Orvane.Engine;
 using Orvane.Engine.Assets;
@@ -42,8 +43,9 @@ public sealed class PartnersLoopbackTests
         await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = BetLadder });
         var relay = new NotificationManager(clientB);
         var partnerships = new PartnershipsManager(clientB, relay);
-        var manager = new PartnersEventsManager(clientB, new Tessary.Game(titleData, new MemoryPreferences()), deviceB.Player, deviceB.Catalog,
-            deviceB.Manager, null, titleData, null, null, new NoOffers(), null, relay, partnerships, null, null, null, deviceB.Players.Preferences)
+        var manager = new PartnersEventsManager(VisitServices.For(deviceB.Player, titleData, deviceB.Players.Preferences, deviceB.Manager,
+            new Tessary.Game(titleData, new MemoryPreferences())) with { Client = clientB }, new NoOffers(),
+            new PartnersSocialSetup { Partnerships = partnerships, Notifications = relay })
         {
             SendAnalytics = _ => Task.CompletedTask,
         };
@@ -57,10 +59,14 @@ public sealed class PartnersLoopbackTests
         using var registry = new AssetRegistry(host);
         var utils = new GameObject(host, "View utils").AddComponent<Vireo.Utils>();
         utils.Addressables = new RegistryAssets(registry);
+        PrizeTemplates.Register(registry, utils);
         var canvas = new GameObject(host, "Canvas", ui: true);
         canvas.AddComponent<Canvas>();
         var router = new GameObject("Router", canvas).AddComponent<Router>();
         router.partnersBadge = PartnersTemplates.Badge(new GameObject("Badge area", canvas), "PartnersBadge", 240f);
+        // The badge's bar draws its prizes through the test's asset loader, as the game's through its own.
+        foreach (var panel in router.partnersBadge.GameObject.GetComponentsInChildren<PrizePanel>(true))
+            panel.utils = utils;
         var sceneRoot = new GameObject(host, "PartnersScene", ui: true);
         sceneRoot.SetActive(false);
         sceneRoot.AddComponent<Canvas>();

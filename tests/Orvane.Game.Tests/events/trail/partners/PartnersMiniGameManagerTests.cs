@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.events.trail.partners.support;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -48,8 +49,8 @@ public sealed class PartnersMiniGameManagerTests
         if (pending > 0)
             model.PartnershipScoresHandler.SetPendingUpdate("p1", pending);
         prizes.Player.SetVirtualCurrencySilently("PS", tokens);
-        scene = new PartnersMiniGameManager(prizes.Player, titleData, prizes.Players.Preferences, model, null, null, null, null, new Shop(offers),
-            prizes.Catalog)
+        scene = new PartnersMiniGameManager(VisitServices.For(prizes.Player, titleData, prizes.Players.Preferences, prizes.Manager), model, null, null,
+            new Shop(offers))
         {
             UtcNow = () => now,
             Wait = Wait,

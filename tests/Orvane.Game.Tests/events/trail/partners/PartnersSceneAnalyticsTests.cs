@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Engine;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -27,8 +28,8 @@ public sealed class PartnersSceneAnalyticsTests : IDisposable
             """ });
         prizes.Catalog.AddVcHandler(new EventCurrency("PS"));
         await prizes.Player.SetLevel(4);
-        manager = new PartnersEventsManager(null, new Tessary.Game(titleData, new MemoryPreferences()), prizes.Player, prizes.Catalog, prizes.Manager, null,
-            titleData, null, null, new Offers(), null, null, partnerships, null, null, null, prizes.Players.Preferences)
+        manager = new PartnersEventsManager(VisitServices.For(prizes.Player, titleData, prizes.Players.Preferences, prizes.Manager,
+            new Tessary.Game(titleData, new MemoryPreferences())), new Offers(), new PartnersSocialSetup { Partnerships = partnerships })
         {
             SendAnalytics = payload =>
             {

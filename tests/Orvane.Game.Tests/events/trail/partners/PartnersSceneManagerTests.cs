@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Engine;
 using Orvane.Engine.Imaging;
 using Orvane.Game.Tests.shell.support;
@@ -42,8 +43,8 @@ public sealed class PartnersSceneManagerTests
         foreach (var id in partnerIds)
             model.PartnershipScoresHandler.UpdatePartnershipScore(id, 1, 1);
         view = new View(log);
-        scene = new PartnersSceneManager(prizes.Player, titleData, prizes.Players.Preferences, model, null, null, null, navigation, new Shop(), prizes.Catalog,
-            partnerships, false, new Dictionary<int, Task<Sprite?>>())
+        scene = new PartnersSceneManager(VisitServices.For(prizes.Player, titleData, prizes.Players.Preferences, prizes.Manager) with { Navigation = navigation },
+            model, null, null, new Shop(), partnerships, false, new Dictionary<int, Task<Sprite?>>())
         {
             FindGamePlay = () => view,
         };

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Game.Tests.events.trail.partners.support;
 using Orvane.Game.Tests.events.trail.support;
 using Orvane.Game.Tests.model.player;
@@ -72,7 +73,38 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
         Assert.Equal(await harness.BalanceAsync(CurrencyCodes.PartnersSpinTokens), player.GetPartnersSpinTokens());
     }
 
+    [Fact]
+    public async Task AnEntryThatFailsBeforeItsJoin_SendsTheQuitForTheMatchItMade_AndTheNextEntryJoinsAndPlays()
+    {
+        var scene = await SceneAsync();
+        harness.MatchReplies.HoldJoins();
+        scene.CreateMiniGame();
+        harness.Engine.RunUntil(() => harness.MatchReplies.Holding > 0);
+
+        // The scene failed to open while the join was on its way: the leave quits what the entry made.
+        var leave = harness.Engine.Start(scene.QuitGame);
+        harness.MatchReplies.ReleaseHeld();
+        harness.Engine.RunUntil(leave);
+        await leave;
+
+        Assert.Contains((long)PartnersMiniGame.PartnersMiniGameState.Quit, harness.MatchReplies.SentOps);
+        Assert.True(scene.Visit.QuitBooked);
+        scene.CreateMiniGame();
+        await harness.Run(_ => scene.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas(log))));
+        await ZoomInAsync(scene);
+        harness.Engine.RunUntil(() => !scene.TurnInProgress, moveClock: true);
+        Assert.NotNull(scene.Match);
+    }
+
     private async Task<PartnersMiniGameManager> EnterAsync()
+    {
+        var scene = await SceneAsync();
+        scene.CreateMiniGame();
+        await harness.Run(_ => scene.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas(log))));
+        return scene;
+    }
+
+    private async Task<PartnersMiniGameManager> SceneAsync()
     {
         var record = (await harness.Run(c => c.FetchAndActivateLiveopsEvents([Partners.SOCIAL_GAME_ID], "AppLoad")))![Partners.SOCIAL_GAME_ID];
         var config = new LiveopsConfig
@@ -83,8 +115,7 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
         model = (await harness.Run(c => LiveopsEvent<Partners>.Init(Partners.SOCIAL_GAME_ID, record.active_event!, c, player.catalog, config)))!;
         var titleData = new TitleData();
         await titleData.Init(new Dictionary<string, string> { [Partners.BET_CONFIG_KEY] = Ladder });
-        var scene = new PartnersMiniGameManager(player, titleData, new MemoryPreferences(), model, null, null, null, null, new TrailManagerRig.NoOffers(),
-            player.catalog)
+        var scene = new PartnersMiniGameManager(VisitServices.For(player, titleData), model, null, null, new TrailManagerRig.NoOffers())
         {
             Wait = (_, _) => Task.CompletedTask,
             SendErrorEvent = (name, message) => log.Add($"error {name}: {message}"),
@@ -94,8 +125,6 @@ public sealed class PartnersVisitLoopbackTests : IAsyncLifetime
                 return Task.CompletedTask;
             },
         };
-        scene.CreateMiniGame();
-        await harness.Run(_ => scene.OnSceneEnter(new RecordingPartnersGamePlay(new RecordingPartnersCanvas(log))));
         return scene;
     }
 

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Text.Json.Nodes;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -23,8 +24,7 @@ public sealed class TrailManagerRig
         while (Game.bet!.value != roadBet)
             Game.bet.Increase(100, false);
         Prizes.Catalog.AddVcHandler(new EventCurrency("TS"));
-        Manager = new TrailEventsManager(null, Game, Prizes.Player, Prizes.Catalog, Prizes.Manager, null, titleData, null, null, new NoOffers(), null,
-            Prizes.Players.Preferences)
+        Manager = new TrailEventsManager(VisitServices.For(Prizes.Player, titleData, Prizes.Players.Preferences, Prizes.Manager, Game), new NoOffers())
         {
             SendAnalytics = payload =>
             {

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using Orvane.Engine;
 using Orvane.Game.Tests.model.support;
 using Orvane.Game.Tests.prizes.support;
@@ -27,7 +28,7 @@ public sealed class TrailSceneRig
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { [Trail.BET_CONFIG_KEY] = Ladder });
         Shop = new FakeShop(offers);
-        Scene = new ScriptedTrailScene(Prizes.Player, titleData, Prizes.Players.Preferences, Event, Shop, Prizes.Catalog, this)
+        Scene = new ScriptedTrailScene(VisitServices.For(Prizes.Player, titleData, Prizes.Players.Preferences, Prizes.Manager), Event, Shop, this)
         {
             FindGamePlay = () => Board,
             SendErrorEvent = (name, message) => Log.Add($"error {name}: {message}"),
@@ -140,12 +141,11 @@ public sealed class TrailSceneRig
     }
 
     /// <summary>The scene with the rig's wheel, layout and quit in place of the match.</summary>
-    public sealed class ScriptedTrailScene(Player player, TitleData titleData, Orvane.Platform.Preferences.IPreferenceStore preferences, ITrailEvent trailEvent,
-        ITrailShop shop, Catalog catalog, TrailSceneRig rig)
-        : TrailSceneManager(player, titleData, preferences, trailEvent, null, null, null, null, shop, catalog, false)
+    public sealed class ScriptedTrailScene(EventVisitServices services, ITrailEvent scripted, ITrailShop shop, TrailSceneRig rig)
+        : TrailSceneManager(services, scripted, null, null, shop, false)
     {
-        private readonly TrailProgress layout = new(trailEvent.TrailLength, trailEvent.PatternLength, trailEvent.TrailGameConfig.path_pattern,
-            trailEvent.TrailGameConfig.trail_milestones);
+        private readonly TrailProgress layout = new(scripted.TrailLength, scripted.PatternLength, scripted.TrailGameConfig.path_pattern,
+            scripted.TrailGameConfig.trail_milestones);
 
         protected override Task<SocialGame?> CreateMatchAsync() => Task.FromResult<SocialGame?>(null);
 

@@ -1,3 +1,4 @@
+using Orvane.Game.Tests.liveops.core.support;
 using System.Text.Json.Nodes;
 using Orvane.Engine;
 using Orvane.Game.Tests.liveops.gae.support;
@@ -30,8 +31,8 @@ public sealed class TrailViewRig : IDisposable
         Gae.Timers.TrailTimer = timer;
         var titleData = new TitleData();
         titleData.Init(new Dictionary<string, string> { [Trail.BET_CONFIG_KEY] = TrailManagerRig.Ladder });
-        Manager = new TrailEventsManager(null, Gae.Game, Gae.Player, Gae.Bars.Prizes.Catalog, Gae.Bars.Prizes.Manager, Gae.AutoPlay, titleData, null, null,
-            new TrailManagerRig.NoOffers(), null, Gae.Preferences)
+        Manager = new TrailEventsManager(VisitServices.For(Gae.Player, titleData, Gae.Preferences, Gae.Bars.Prizes.Manager, Gae.Game) with { AutoPlay = Gae.AutoPlay },
+            new TrailManagerRig.NoOffers())
         {
             SendAnalytics = payload =>
             {

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Orvane.Pellion;
-using Orvane.Game.Tests.islands.unlock_bar.views;
 
 namespace Orvane.Game.Tests.islands.unlock_bar.support;
 

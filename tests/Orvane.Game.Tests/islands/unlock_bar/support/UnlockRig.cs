@@ -8,7 +8,6 @@ using Orvane.Pellion;
 using Orvane.Tessary;
 using Orvane.Vireo;
 using UnlockId = Orvane.Pellion.UnlockBar.UnlockId;
-using Orvane.Game.Tests.islands.unlock_bar.views;
 
 namespace Orvane.Game.Tests.islands.unlock_bar.support;
 

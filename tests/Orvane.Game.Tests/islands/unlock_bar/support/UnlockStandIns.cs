@@ -1,6 +1,5 @@
 using Orvane.Tessary;
 using Orvane.Vireo;
-using Orvane.Game.Tests.islands.unlock_bar.views;
 
 namespace Orvane.Game.Tests.islands.unlock_bar.support;
 

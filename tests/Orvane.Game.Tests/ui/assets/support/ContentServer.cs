@@ -50,10 +50,3 @@ public sealed class ContentServer : IAsyncLifetime
         }
     }
 }
-
-/// <summary>Tests sharing one content server.</summary>
-[CollectionDefinition(Name)]
-public sealed class ContentServerCollection : ICollectionFixture<ContentServer>
-{
-    public const string Name = "content host loopback";
-}

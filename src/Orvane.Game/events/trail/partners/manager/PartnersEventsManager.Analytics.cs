@@ -141,11 +141,11 @@ public sealed partial class PartnersEventsManager
                     index = milestones.Count - 1;
                 int previous = index == 0 ? 0 : milestones[index - 1].Key;
                 var milestone = milestones[index];
-                var item = catalog.GetValidPrize(milestone.Value.prize_bundle ?? new PrizeBundle(), milestone.Value.backup_prize_bundle ?? new PrizeBundle());
+                var item = services.Catalog.GetValidPrize(milestone.Value.prize_bundle ?? new PrizeBundle(), milestone.Value.backup_prize_bundle ?? new PrizeBundle());
                 entry["current_milestone"] = index + 1;
                 entry["milestone_steps_goal"] = milestone.Key - previous;
                 entry["milestone_steps_goal_net"] = milestone.Key - location;
-                entry["milestone_reward"] = Tessary.Utils.ConvertToRewardsJson(catalog.ItemRewardsForAnalytics(item, model.VCMultipliersId, player.GetLevel(), 1));
+                entry["milestone_reward"] = Tessary.Utils.ConvertToRewardsJson(services.Catalog.ItemRewardsForAnalytics(item, model.VCMultipliersId, services.Player.GetLevel(), 1));
             }
             statuses[i] = entry;
         }

@@ -27,23 +27,14 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     /// <summary>The partners collectables of the road, in order.</summary>
     public static readonly IReadOnlyList<string> CollectableIds = ["partners_collectable_small", "partners_collectable_medium", "partners_collectable_large"];
 
-    private readonly Client? client;
-    private readonly Game game;
-    private readonly Player player;
-    private readonly Catalog catalog;
-    private readonly PrizeManager prizeManager;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly TitleData titleData;
-    private readonly UiEventManager? uiEventManager;
-    private readonly MainThreadDispatcher? mainThreadDispatcher;
-    private readonly DeviceNavigationManager? deviceNavigationManager;
+    private readonly EventVisitServices services;
     private readonly ITrailShop shopManager;
+    private readonly PartnersSocialSetup social;
     private readonly NotificationManager? notificationManager;
     private readonly PartnershipsManager partnershipsManager;
     private readonly PartnersInboxPayloadProvider? payloadProvider;
     private readonly InboxManager? inboxManager;
     private readonly InviteManager? inviteManager;
-    private readonly IPreferenceStore preferences;
     private readonly EventGameScene gameScene = new();
     private readonly EventCountdown countdown;
     private readonly EventBadge roadBadge;
@@ -55,30 +46,18 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     private bool timerFinsihedWhileInScene;
     private bool requestResponseGotError;
 
-    public PartnersEventsManager(Client? client, Game game, Player player, Catalog catalog, PrizeManager prizeManager, IAutoPlayManager? autoPlayManager,
-        TitleData titleData, MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager,
-        UiEventManager? uiEventManager, NotificationManager? notificationManager, PartnershipsManager partnershipsManager,
-        PartnersInboxPayloadProvider? payloadProvider, InboxManager? inboxManager, InviteManager? inviteManager, IPreferenceStore preferences)
+    public PartnersEventsManager(EventVisitServices services, ITrailShop shopManager, PartnersSocialSetup social)
     {
-        countdown = new EventCountdown(CompleteEvent);
-        roadBadge = new EventBadge(CURRENCY_ID, prizeManager, uiEventManager, () => RenderBadge(false), SetBadgeInteractable);
-        this.mainThreadDispatcher = mainThreadDispatcher;
-        this.deviceNavigationManager = deviceNavigationManager;
+        this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
-        this.client = client;
-        this.game = game ?? throw new ArgumentNullException(nameof(game));
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
-        this.prizeManager = prizeManager ?? throw new ArgumentNullException(nameof(prizeManager));
-        this.autoPlayManager = autoPlayManager;
-        this.titleData = titleData;
-        this.uiEventManager = uiEventManager;
-        this.notificationManager = notificationManager;
-        this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
-        this.payloadProvider = payloadProvider;
-        this.inboxManager = inboxManager;
-        this.inviteManager = inviteManager;
-        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        this.social = social ?? throw new ArgumentNullException(nameof(social));
+        countdown = new EventCountdown(CompleteEvent);
+        roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, () => RenderBadge(false), SetBadgeInteractable);
+        notificationManager = social.Notifications;
+        partnershipsManager = social.Partnerships;
+        payloadProvider = social.PayloadProvider;
+        inboxManager = social.Inbox;
+        inviteManager = social.Invites;
         if (notificationManager is not null)
             notificationManager.OnNotificationReceived += NotificationHandler;
     }
@@ -119,7 +98,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     public PartnersEventsView? View => partnersEventsView;
     public bool HasSeenInfoPopup => !isNewPartnersEvent;
 
-    public bool IsAvailable() => IsEventActive && player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
+    public bool IsAvailable() => IsEventActive && services.Player.GetLevel() >= partners!.StartingLevelAvailable && !partners.IsCompleted();
 
     public List<string>? GetInactiveCollectables()
     {
@@ -136,9 +115,9 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         try
         {
             ArgumentNullException.ThrowIfNull(e);
-            if (e.active_event is null || client is null)
+            if (e.active_event is null || services.Client is null)
                 return;
-            TakeModel(await LiveopsEvent<Partners>.Init(PARTNERS_LIVEOPS, e.active_event, client, catalog, config));
+            TakeModel(await LiveopsEvent<Partners>.Init(PARTNERS_LIVEOPS, e.active_event, services.Client, services.Catalog, config));
         }
         catch (Exception failure)
         {
@@ -180,15 +159,15 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     {
         payloadProvider?.Init(model);
         if (model.ShowFriendSuggestions)
-            _ = Logged(player.GetSuggestedFriends, "Error fetching friend suggestions: ");
+            _ = Logged(services.Player.GetSuggestedFriends, "Error fetching friend suggestions: ");
         partnershipsManager.SetPartnerUserIds(PARTNERS_LIVEOPS, model.PartnerUserIdsAtInit);
         ListenToPartnerships(true);
-        isNewPartnersEvent = preferences.GetString(PARTNERS_LIVEOPS) != model.UninqueId;
+        isNewPartnersEvent = services.Preferences.GetString(PARTNERS_LIVEOPS) != model.UninqueId;
         if (isNewPartnersEvent)
         {
-            preferences.SetString(PARTNERS_LIVEOPS, model.UninqueId);
-            preferences.SetInt(PARTNERS_JOINED, 0);
-            player.ResetVirtualCurrency(CURRENCY_ID, model.InitialSpinTokenAmount);
+            services.Preferences.SetString(PARTNERS_LIVEOPS, model.UninqueId);
+            services.Preferences.SetInt(PARTNERS_JOINED, 0);
+            services.Player.ResetVirtualCurrency(CURRENCY_ID, model.InitialSpinTokenAmount);
         }
         Cache?.LoadToCache(model.DynamicImages);
         if (!IsAvailable())
@@ -218,9 +197,9 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
 
     private void JoinPartnersEvent()
     {
-        if (preferences.GetInt(PARTNERS_JOINED) == 1)
+        if (services.Preferences.GetInt(PARTNERS_JOINED) == 1)
             return;
-        preferences.SetInt(PARTNERS_JOINED, 1);
+        services.Preferences.SetInt(PARTNERS_JOINED, 1);
         SendEvent(ANALYTICS_PARTNERS_EVENT_JOINED);
     }
 
@@ -242,7 +221,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     {
         if (!IsEventActive)
             return;
-        int level = player.GetLevel();
+        int level = services.Player.GetLevel();
         partners!.LevelChanged(level);
         if (level == partners.StartingLevelAvailable && IsAvailable())
         {
@@ -287,20 +266,19 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         }, new GaeBarSetup
         {
             GaeBase = model.Gae,
-            Catalog = catalog,
-            Player = player,
+            Catalog = services.Catalog,
+            Player = services.Player,
             Router = router,
             GaeBar = router.partnersBadge?.gaeBar,
             PrizeGranter = prizeGranter,
-            PrizeManager = prizeManager,
+            PrizeManager = services.PrizeManager,
         });
         bar.OnBarEnded += BarEnded;
         bar.OnNewBarStarted += NewBarStarted;
         bar.OnGaePrizeGrantStart += GaePrizeGrantStart;
         gaeBarHandler = bar;
-        var view = new PartnersEventsView(router, model, countdown.Timer, bar, autoPlayManager, transitionManager, player, prizeGranter, prizeManager,
-            partnershipsManager, titleData, preferences, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, inboxManager, inviteManager,
-            isNewPartnersEvent, FindGamePlay);
+        var view = new PartnersEventsView(EventViewSetup.On(services, gameScene, countdown.Timer, bar), model, shopManager, social, isNewPartnersEvent,
+            FindGamePlay);
         partnersEventsView = view;
         view.OnSceneQuit += SceneQuit;
         view.OnEventCompleted += EventCompleted;
@@ -343,7 +321,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     {
         if (!IsAvailable() || !CollectableIds.Contains(collectableId))
             return;
-        int points = partners!.Gae.GetRewardScore(collectableId) * (game.bet?.value ?? 1);
+        int points = partners!.Gae.GetRewardScore(collectableId) * (services.Game.bet?.value ?? 1);
         SendEvent(ANALYTICS_PARTNERS_PILLAR_COLLECTED, pointsCollected: points);
         if (partnersEventsView is { } view)
             await view.GrantGae(points, processTurnTask);
@@ -463,7 +441,7 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
     }
 
     /// <summary>Days since a friend was last seen: 0 online, −1 for a player who is no known friend.</summary>
-    public double DaysSinceLastSeen(string partnerUserId) => player.friendsInfo.TryGetValue(partnerUserId, out var friend)
+    public double DaysSinceLastSeen(string partnerUserId) => services.Player.friendsInfo.TryGetValue(partnerUserId, out var friend)
         ? friend.IsOnline ? 0 : (DateTime.UtcNow - friend.LogoutTime.ToUniversalTime()).TotalDays
         : -1;
 
@@ -550,4 +528,18 @@ public sealed partial class PartnersEventsManager : IBucketItemHandler, IVirtual
         countdown.Forget();
         partners = null;
     }
+}
+
+/// <summary>The partners event's social side: the partnerships it plays with and the inbox, invites and notifications it answers.</summary>
+public sealed record PartnersSocialSetup
+{
+    public required PartnershipsManager Partnerships { get; init; }
+
+    public NotificationManager? Notifications { get; init; }
+
+    public PartnersInboxPayloadProvider? PayloadProvider { get; init; }
+
+    public InboxManager? Inbox { get; init; }
+
+    public InviteManager? Invites { get; init; }
 }

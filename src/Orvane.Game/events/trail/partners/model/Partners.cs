@@ -104,34 +104,28 @@ public sealed class Partners : LiveopsEvent<Partners>, ITrailEvent
     }
 
     /// <summary>Makes the match with the event's ticket and joins it, which loads the server's scores.</summary>
-    public async Task<PartnersMiniGame> CreateMiniGame(Player? player)
+    public async Task<PartnersMiniGame> CreateMiniGame(Player? player, Action<PartnersMiniGame>? made = null)
     {
         var maker = client ?? throw new InvalidOperationException("the partners model has not been read yet");
         string matchId = await maker.CreateMinigame(PARTNERS_TICKET_ID);
         var match = maker.NewMatch(matchId, player, PartnershipScoresHandler, TrailProgress);
+        // Made on the server before its join: whoever leaves from here on has a match to quit.
+        made?.Invoke(match);
         await match.FillMatch([]);
         return match;
     }
 
     /// <summary>The event's own fields, then the base's, then the road bar's; no key repeats.</summary>
-    public override Dictionary<string, object?> ConvertToDictionary()
-    {
-        var fields = new Dictionary<string, object?>
+    public override Dictionary<string, object?> ConvertToDictionary() => FirstWins(
+        new()
         {
             ["id"] = Id,
             ["dynamicImages"] = DynamicImages,
             ["timerTextColor"] = Config.timer_text_color,
             ["isComplete"] = IsCompleted(),
-        };
-        foreach (var (key, value) in base.ConvertToDictionary())
-            fields.TryAdd(key, value);
-        if (Gae is not null)
-        {
-            foreach (var (key, value) in Gae.ConvertToDictionary())
-                fields.TryAdd(key, value);
-        }
-        return fields;
-    }
+        },
+        base.ConvertToDictionary(),
+        Gae?.ConvertToDictionary());
 
     private static DateTime ServerDate(string? text, string key) => ServerDates.Parse(text, $"the partners schedule's \"{key}\"");
 }

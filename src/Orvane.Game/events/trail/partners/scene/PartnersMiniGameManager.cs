@@ -22,6 +22,8 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     private IPartnersMiniGameCanvas? miniGameCanvas;
     private IPartnersMatch? partnersMiniGame;
     private Task<IPartnersMatch>? createMiniGameTask;
+    // The match the entry made on the server, joined or not yet.
+    private IPartnersMatch? madeMatch;
     private string focusedPartnerUserId = "";
     private int focusedPartnershipId = -1;
     private int currentScore = -1;
@@ -33,9 +35,8 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
     private TaskCompletionSource<bool>? blockUpdatesTask;
     private bool subscribed;
 
-    public PartnersMiniGameManager(Player player, TitleData titleData, IPreferenceStore preferences, Partners partners, Router? router, Timer? timer,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog)
-        : base(player, titleData, preferences, partners, router, timer, mainThreadDispatcher, deviceNavigationManager, shopManager, catalog, false) =>
+    public PartnersMiniGameManager(EventVisitServices services, Partners partners, Router? router, Timer? timer, ITrailShop shopManager)
+        : base(services, partners, router, timer, shopManager, false) =>
         this.partners = partners;
 
     public event Action? OnBackClicked;
@@ -53,16 +54,59 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
 
     public int CurrentScore => currentScore;
 
-    /// <summary>Starts creating and joining the match; the scene entry waits for it.</summary>
-    public void CreateMiniGame() => createMiniGameTask = Created(partners.CreateMiniGame(player));
+    /// <summary>Starts creating and joining the match; the scene entry waits for it. The visit starts here, with its entry.</summary>
+    public void CreateMiniGame()
+    {
+        BeginEntry();
+        createMiniGameTask = Created(partners.CreateMiniGame(player, made => madeMatch = made));
+    }
 
     private static async Task<IPartnersMatch> Created(Task<PartnersMiniGame> match) => await match;
 
     /// <summary>Hands in a match made elsewhere (a test, a scenario's own).</summary>
-    public void UseMiniGame(Task<IPartnersMatch> match) => createMiniGameTask = match;
+    public void UseMiniGame(Task<IPartnersMatch> match)
+    {
+        BeginEntry();
+        createMiniGameTask = match;
+    }
 
-    /// <summary>Sends the match's quit through the visit, once; the task ends when the quit did, never with a failure.</summary>
-    public Task QuitGame() => partnersMiniGame is { } match ? Visit.Quit(match.QuitGame) : Task.CompletedTask;
+    // The last visit's match is let go, so a leave before this entry's match is taken never quits that one.
+    private void BeginEntry()
+    {
+        if (partnersMiniGame is { } last)
+            last.OnMatchTerminate -= OnPartnersMiniGameOnOnMatchTerminate;
+        partnersMiniGame = null;
+        madeMatch = null;
+        ResetVisit();
+    }
+
+    /// <summary>
+    /// Sends the visit's quit through the visit, once; the task ends when the quit did, never with a failure. An entry
+    /// that failed before its scene took the match (the scene did not open, the join failed) quits the match it made.
+    /// </summary>
+    public async Task QuitGame()
+    {
+        if ((partnersMiniGame ?? await EntryMatch()) is { } match)
+            await Visit.Quit(match.QuitGame);
+    }
+
+    // The match of an entry still being made: once made and joined, else the one made whose join failed, which the
+    // server may hold (its join's answer lost) and whose quit also lets the socket go, so a later join does not wait.
+    private async Task<IPartnersMatch?> EntryMatch()
+    {
+        if (createMiniGameTask is not { } entry)
+            return madeMatch;
+        try
+        {
+            return await entry;
+        }
+        catch (Exception e)
+        {
+            Trace.TraceWarning("The partners entry failed before its join: " + e.Message);
+            Visit.MarkInDoubt("the entry failed: " + e.Message);
+            return madeMatch;
+        }
+    }
 
     /// <summary>Takes the scene's canvas, then waits for the match started before the scene was entered.</summary>
     public async Task OnSceneEnter(IPartnersGamePlay gamePlay)
@@ -70,7 +114,6 @@ public sealed class PartnersMiniGameManager : TrailSceneManager
         partnersGamePlay = gamePlay ?? throw new ArgumentNullException(nameof(gamePlay));
         miniGameCanvas = gamePlay.MiniGameCanvas;
         UseCanvas(miniGameCanvas);
-        ResetVisit();
         maxSpinResult = int.MaxValue;
         var wheel = miniGameCanvas.LoadRaffleVisualizer(partners.FullConfig.art?.raffle_visualizer_addressable);
         if (!subscribed)

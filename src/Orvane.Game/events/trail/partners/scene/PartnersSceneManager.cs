@@ -35,20 +35,19 @@ public sealed class PartnersSceneManager : ISceneManager, INavigationHandler, ID
     private bool isSceneExited = true;
     private bool navigationAdded;
 
-    public PartnersSceneManager(Player player, TitleData titleData, IPreferenceStore preferences, Partners partners, Router? router, Timer? timer,
-        MainThreadDispatcher? mainThreadDispatcher, DeviceNavigationManager? deviceNavigationManager, ITrailShop shopManager, Catalog catalog,
+    public PartnersSceneManager(EventVisitServices services, Partners partners, Router? router, Timer? timer, ITrailShop shopManager,
         PartnershipsManager partnershipsManager, bool firstTimeEnteringEvent, IReadOnlyDictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks)
     {
-        this.player = player ?? throw new ArgumentNullException(nameof(player));
+        ArgumentNullException.ThrowIfNull(services);
+        player = services.Player;
         this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
         this.timer = timer;
-        this.catalog = catalog ?? throw new ArgumentNullException(nameof(catalog));
+        catalog = services.Catalog;
         this.partnershipsManager = partnershipsManager ?? throw new ArgumentNullException(nameof(partnershipsManager));
-        this.deviceNavigationManager = deviceNavigationManager;
+        deviceNavigationManager = services.Navigation;
         this.firstTimeEnteringEvent = firstTimeEnteringEvent;
         this.partnersAvatarLoadingTasks = partnersAvatarLoadingTasks;
-        partnersMiniGameManager = new PartnersMiniGameManager(player, titleData, preferences, partners, router, timer, mainThreadDispatcher,
-            deviceNavigationManager, shopManager, catalog);
+        partnersMiniGameManager = new PartnersMiniGameManager(services, partners, router, timer, shopManager);
         SubscribeToMiniGame(true);
     }
 
