@@ -26,9 +26,6 @@ internal sealed class PaymentsGallery : IGallery
 
     public static readonly string[] Views = ["Bonus", "No bonus", "Notice"];
 
-    private const float LabelSize = 40f;
-    private const float TabTop = 1780f;
-    private const float TabHeight = 100f;
     private const float TabWidth = 300f;
     private const float TabGap = 30f;
     private static readonly Color Backdrop = new(40, 56, 84);
@@ -48,27 +45,14 @@ internal sealed class PaymentsGallery : IGallery
         foreach (var view in views)
             view.FindInChildren("Backdrop")?.SetActive(false);
 
-        void Show(int index)
-        {
-            for (int i = 0; i < views.Length; i++)
-                views[i].SetActive(i == index);
-        }
-
-        for (int i = 0; i < Views.Length; i++)
-        {
-            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
-                new Rect(TabGap + i * (TabWidth + TabGap), TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
-            label.Value = Views[i];
-            int index = i;
-            button.OnClick.AddListener(() => Show(index));
-        }
+        var show = GalleryTabs.Add(canvas, Views, views, TabGap, TabWidth, TabGap);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
             bonus.Render(SampleBonus(), SampleProduct, CalderisPaymentsUtils.GetDefaultPaymentMethodName()).Forget(host);
             plain.Render([], SampleProduct, CalderisPaymentsUtils.GetDefaultPaymentMethodName()).Forget(host);
             notice.ShowAddress(SamplePage);
-            Show(0);
+            show(0);
         };
     }
 

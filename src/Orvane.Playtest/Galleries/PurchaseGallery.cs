@@ -31,9 +31,6 @@ internal sealed class PurchaseGallery : IGallery
 
     public static readonly string[] Views = ["Store", "Restore", "Prize", "Confirm", "Gift", "Points"];
 
-    private const float LabelSize = 40f;
-    private const float TabTop = 1780f;
-    private const float TabHeight = 100f;
     private const float TabWidth = 156f;
     private const float TabGap = 14f;
     private static readonly Color Backdrop = new(40, 56, 84);
@@ -57,20 +54,7 @@ internal sealed class PurchaseGallery : IGallery
         foreach (var view in views)
             view.FindInChildren("Backdrop")?.SetActive(false);
 
-        void Show(int index)
-        {
-            for (int i = 0; i < views.Length; i++)
-                views[i].SetActive(i == index);
-        }
-
-        for (int i = 0; i < Views.Length; i++)
-        {
-            var (button, label) = PopupFrameBuilder.ButtonWithLabel(canvas, Views[i] + " tab",
-                new Rect(TabGap + i * (TabWidth + TabGap) + TabGap, TabTop, TabWidth, TabHeight), PopupFrameBuilder.ActionColor, LabelSize);
-            label.Value = Views[i];
-            int index = i;
-            button.OnClick.AddListener(() => Show(index));
-        }
+        var show = GalleryTabs.Add(canvas, Views, views, 2 * TabGap, TabWidth, TabGap);
 
         canvas.AddComponent<GalleryStart>().Action = () =>
         {
@@ -80,7 +64,7 @@ internal sealed class PurchaseGallery : IGallery
                 .Forget(host);
             _ = confirm.Render(SamplePrice);
             _ = gift.Render(SamplePrice, false, Tessary.ShopManager.GIFT_HEADER_TEXT);
-            Show(0);
+            show(0);
         };
     }
 

@@ -43,6 +43,7 @@ public sealed partial class DiceEventsManager : IBucketItemHandler, IVirtualCurr
     {
         this.services = services ?? throw new ArgumentNullException(nameof(services));
         this.shopManager = shopManager ?? throw new ArgumentNullException(nameof(shopManager));
+        analyticsManager.Send = services.Analytics;
         countdown = new EventCountdown(OnTimerFinished);
         roadBar = new EventRoadBar(OnRoadBarEnded, OnRoadNewBarStarted);
         roadBadge = new EventBadge(CURRENCY_ID, services.PrizeManager, services.UiEvents, OnTokensClaimed, SetBadgeInteractable);

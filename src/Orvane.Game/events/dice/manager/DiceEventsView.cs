@@ -1,16 +1,13 @@
 using System.Diagnostics;
-using System.Globalization;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
 /// <summary>
-/// The dice event on the main screen: the badge, the popups outside the board, the moves into the board scene, the road
-/// points with the badge's effects, and the relay of the board controller's events. A visit's prize bank waits here until
-/// the prize popup of the quit's chain grants it; a bank still held is granted before a new one is taken.
+/// The dice event on the main screen: the badge, the popups outside the board, the moves into the board scene and the
+/// road points with the badge's effects. A visit's prize bank waits here until the prize popup of the quit's chain
+/// grants it; a bank still held is granted before a new one is taken.
 /// </summary>
 public sealed class DiceEventsView : IDisposable
 {
@@ -18,7 +15,7 @@ public sealed class DiceEventsView : IDisposable
     public const string PRIZE_POPUP_ID = "diceEventPrizePopup";
     public const string GRAND_PRIZE_POPUP_ID = "diceEventGrandPrizePopup";
     public const string UNLOCK_GB_POPUP_ID = "diceEventUnlockGoldenBoardPopup";
-    public const string UNLOCK_POPUP_ID = "Unlock_Popups";
+    public const string UNLOCK_POPUP_ID = EventEntryPopup.UNLOCK_POPUP_ID;
     public const string COMPLETE_POPUP_ID = "diceCompletePopup";
     public const string CONFIG = "ManagerConfigurations/DiceConfig";
 
@@ -29,8 +26,7 @@ public sealed class DiceEventsView : IDisposable
     private DiceBadge? badge;
     private DiceSceneManager? diceSceneManager;
     private readonly EventSceneEntry sceneEntry;
-    private DiceEventEntryPopup? entryPopup;
-    private bool popupsPaused;
+    private readonly EventEntryPopup entryPopup;
     // The last visit, held until the prize popup of the quit's chain settles its bank.
     private EventVisitBank? _visitToSettle;
 
@@ -43,6 +39,7 @@ public sealed class DiceEventsView : IDisposable
         this.badge = badge;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
+        entryPopup = new EventEntryPopup(setup.Router, setup.GaeBar, EntryPopupClosed);
         if (badge is not null)
         {
             badge.OnClickAction += OnBadgeClicked;
@@ -124,10 +121,8 @@ public sealed class DiceEventsView : IDisposable
 
     private async Task OpenUnlockPopup()
     {
-        var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
-        await Popups.WithLoader(() => popup.Render(diceEvent.DynamicImages, diceEvent.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
+        await Popups.Open(await EventEntryPopup.RenderUnlockPopup(Popups, diceEvent.DynamicImages, diceEvent.StartingLevelAvailable,
             diceEvent.UnlockPopupButtonLabel));
-        await Popups.Open(popup);
     }
 
     /// <summary>The entry popup: from a chain it never offers its close button; from a badge tap the event's switch decides.</summary>
@@ -135,13 +130,7 @@ public sealed class DiceEventsView : IDisposable
     {
         var gaeData = setup.GaeBar.FillGaeDataForGaeBar(diceEvent.LobbyGae.CurrentMission);
         var popup = await Popups.FindAsync(ENTRY_POPUP_ID) as DiceEventEntryPopup ?? throw new InvalidOperationException("no dice entry popup");
-        entryPopup = popup;
-        setup.GaeBar.SetPopupGaeBar(popup.GaeBar);
-        popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        popup.OnDeactivateClose += OnPopupDeactivateClose;
-        popupsPaused = pausePopups;
-        if (pausePopups)
-            Popups.Pause("");
+        entryPopup.Take(popup, pausePopups);
         var model = new EntryPopupViewModel
         {
             gaeData = gaeData,
@@ -150,8 +139,7 @@ public sealed class DiceEventsView : IDisposable
             grandPrizes = !IsGoldenBoard && diceEvent.EntryPopupShowGrandPrize ? GrandPrizes() : null,
         };
         OnEntryPopupOpened?.Invoke(source);
-        int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
-        await Popups.WithLoader(() => popup.Render(score, setup.Timer, model, IsGoldenBoard));
+        await Popups.WithLoader(() => popup.Render(EventEntryPopup.Score(gaeData), setup.Timer, model, IsGoldenBoard));
         return popup;
     }
 
@@ -162,10 +150,8 @@ public sealed class DiceEventsView : IDisposable
             .ResolvePrizes(diceEvent.GetVCMultiplierForCurrentSceneGae(), services.Player.GetLevel(), 1);
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked)
+    private void EntryPopupClosed(bool closeClicked)
     {
-        if (entryPopup is not null)
-            entryPopup.OnDeactivateClose -= OnPopupDeactivateClose;
         if (!closeClicked && TimerRunning)
             EnterBoard();
         else
@@ -197,13 +183,7 @@ public sealed class DiceEventsView : IDisposable
     }
 
     /// <summary>Continues the chain the entry popup paused, if it did.</summary>
-    public void ContinuePausedChain()
-    {
-        if (!popupsPaused)
-            return;
-        popupsPaused = false;
-        setup.Router.popUps?.Continue();
-    }
+    public void ContinuePausedChain() => entryPopup.ContinuePausedChain();
 
     public async Task UpdateTransitionGraphics(List<Dictionary<string, object?>> images, bool isGoldenBoard)
     {
@@ -348,6 +328,7 @@ public sealed class DiceEventsView : IDisposable
     public void Dispose()
     {
         sceneEntry.Release();
+        entryPopup.Release();
         if (badge is not null)
         {
             badge.OnClickAction -= OnBadgeClicked;

@@ -1,8 +1,5 @@
-using System.Globalization;
 using Orvane.Pellion;
-using Orvane.Platform.Preferences;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 using ViewTrailPrize = Orvane.Vireo.TrailPrize;
 
 namespace Orvane.Tessary;
@@ -15,7 +12,7 @@ public sealed class TrailEventsView : IDisposable
 {
     public const string CONFIG = "ManagerConfigurations/TrailConfig";
     public const string ENTRY_POPUP_ID = "trailEntryPopup";
-    public const string UNLOCK_POPUP_ID = "Unlock_Popups";
+    public const string UNLOCK_POPUP_ID = EventEntryPopup.UNLOCK_POPUP_ID;
     public const string COMPLETE_POPUP_ID = "trailCompletePopup";
     public const string ENTRY_POPUP_FAILED_EVENT = "trail_entry_popup_failed";
     public const string SCENE_ENTRY_FAILED_EVENT = "trail_scene_entry_failed";
@@ -27,18 +24,20 @@ public sealed class TrailEventsView : IDisposable
     private readonly TournamentBadge? badge;
     private readonly TrailSceneManager trailSceneManager;
     private readonly EventSceneEntry sceneEntry;
-    private GaePopup? trailEntryPopup;
-    private bool popupsPaused;
+    private readonly EventEntryPopup entryPopup;
 
     public TrailEventsView(EventViewSetup setup, Trail trail, ITrailShop shopManager, bool isNewTrailEvent, Func<ITrailGamePlay?> findGamePlay,
         ConfigurationHolder? configHolder = null)
     {
         this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
         services = setup.Services;
+        SendErrorEvent = (name, message) =>
+            _ = services.Analytics(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
         this.trail = trail ?? throw new ArgumentNullException(nameof(trail));
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
         badge = setup.Router.trailBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
+        entryPopup = new EventEntryPopup(setup.Router, setup.GaeBar, EntryPopupClosed);
         trailSceneManager = new TrailSceneManager(services, trail, setup.Router, setup.Timer, shopManager, isNewTrailEvent) { FindGamePlay = findGamePlay };
         trailSceneManager.LoadAddressables();
         if (badge is not null)
@@ -56,8 +55,7 @@ public sealed class TrailEventsView : IDisposable
     public event Action? OnSceneQuit;
 
     /// <summary>Where an error record goes: its event name and message.</summary>
-    public Action<string, string> SendErrorEvent { get; set; } = (name, message) =>
-        _ = EventsManager.Instance.SendEvent(new Dictionary<string, string?> { ["table"] = "error", ["event"] = name, ["error_message"] = message });
+    public Action<string, string> SendErrorEvent { get; set; }
 
     /// <summary>The player is in the trail scene: from play in the entry popup until the scene reports the quit.</summary>
     public bool InTrailScene { get; private set; }
@@ -122,9 +120,7 @@ public sealed class TrailEventsView : IDisposable
 
     private async Task OpenUnlockPopup()
     {
-        var popup = await Popups.FindAsync(UNLOCK_POPUP_ID) ?? throw new InvalidOperationException("no unlock popup");
-        await Popups.WithLoader(() => popup.Render(trail.DynamicImages, trail.StartingLevelAvailable.ToString(CultureInfo.InvariantCulture),
-            trail.UnlockPopupButtonLabel));
+        var popup = await EventEntryPopup.RenderUnlockPopup(Popups, trail.DynamicImages, trail.StartingLevelAvailable, trail.UnlockPopupButtonLabel);
         OnEventLockedPopupOpened?.Invoke();
         await Popups.Open(popup);
     }
@@ -142,13 +138,7 @@ public sealed class TrailEventsView : IDisposable
                 Popups.Continue();
             return null;
         }
-        trailEntryPopup = popup;
-        setup.GaeBar.SetPopupGaeBar(popup.GaeBar);
-        popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        popup.OnDeactivateClose += OnPopupDeactivateClose;
-        popupsPaused = pausePopups;
-        if (pausePopups)
-            Popups.Pause("");
+        entryPopup.Take(popup, pausePopups);
         OnEntryPopupOpened?.Invoke(source);
         var gaeData = setup.GaeBar.FillGaeDataForGaeBar(trail.Gae.CurrentMission);
         var model = new EntryPopupViewModel
@@ -160,16 +150,12 @@ public sealed class TrailEventsView : IDisposable
             // The entry popup is the points events' shared layout: the trail heads it with its own name.
             title = trail.Config.title,
         };
-        int score = gaeData.GetValueOrDefault("score") is int points ? points : 0;
-        await Popups.WithLoader(() => popup.Render(score, setup.Timer, model));
+        await Popups.WithLoader(() => popup.Render(EventEntryPopup.Score(gaeData), setup.Timer, model));
         return popup;
     }
 
-    private void OnPopupDeactivateClose(bool closeClicked)
+    private void EntryPopupClosed(bool closeClicked)
     {
-        if (trailEntryPopup is { } popup)
-            popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        trailEntryPopup = null;
         OnEntryPopupClosed?.Invoke();
         if (!closeClicked)
         {
@@ -192,13 +178,7 @@ public sealed class TrailEventsView : IDisposable
             SceneQuit(new EventVisitBank(services.Player, "a trail visit that did not open"));
     }
 
-    private void ContinuePausedChain()
-    {
-        if (!popupsPaused)
-            return;
-        popupsPaused = false;
-        setup.Router.popUps?.Continue();
-    }
+    private void ContinuePausedChain() => entryPopup.ContinuePausedChain();
 
     // The bank is granted once per visit, after one transition time, and only then does a paused chain go on.
     private void SceneQuit(EventVisitBank visit) => QuitScene(visit).Forget(Host);
@@ -231,9 +211,7 @@ public sealed class TrailEventsView : IDisposable
         trailSceneManager.OnSceneQuit -= SceneQuit;
         sceneEntry.Release();
         trailSceneManager.Dispose();
-        if (trailEntryPopup is { } popup)
-            popup.OnDeactivateClose -= OnPopupDeactivateClose;
-        trailEntryPopup = null;
+        entryPopup.Release();
     }
 }
 
