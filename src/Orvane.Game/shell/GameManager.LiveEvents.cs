@@ -1,0 +1,22 @@
+using Orvane.Pellion;
+
+namespace Orvane.Tessary;
+
+// What the rocket, the pinata family, the fortune chase and the ticket games share, as the root holds it when each is made.
+public sealed partial class GameManager
+{
+    private LiveEventSetup LiveEvents(Pellion.Client facade, Player signedIn, Catalog prizeCatalog) => new()
+    {
+        Client = facade,
+        Game = game,
+        Player = signedIn,
+        Catalog = prizeCatalog,
+        Prizes = prizeManager,
+        Shop = shopManager,
+        UiEvents = uiEventManager,
+        AutoPlay = autoPlayManager,
+        Collectables = collectables,
+        MainThread = mainThreadDispatcher,
+        Navigation = deviceNavigationManager,
+    };
+}
