@@ -7,11 +7,11 @@ public sealed partial class GameManager
 {
     public const string MiniGamesInitStep = "miniGamesManager.Init";
 
-    public MiniGamesManager? miniGamesManager { get; private set; }
+    public MiniGamesManager miniGamesManager { get => field ?? throw NotMade(); private set; }
 
     private void CreateMiniGames(Pellion.Client facade)
     {
-        miniGamesManager = new MiniGamesManager(facade, LiveEvents(facade, player!, catalog!));
+        miniGamesManager = new MiniGamesManager(facade, LiveEvents(facade, player, catalog));
         foreach (var game in miniGamesManager.miniGames.Values.OfType<GuessingGameManager>())
         {
             game.SendAnalytics = SendAnalytics;
@@ -22,7 +22,7 @@ public sealed partial class GameManager
         GuessingScenes.Register(services.Assets, Host, Host.FindObjectOfType<Vireo.Utils>());
     }
 
-    private LoadingStep MiniGamesLoadingStep() => new(MiniGamesInitStep, LoadingGroup.B, () => miniGamesManager!.Init());
+    private LoadingStep MiniGamesLoadingStep() => new(MiniGamesInitStep, LoadingGroup.B, () => miniGamesManager.Init());
 
-    private void MiniGamesSceneHooks(Router hub) => miniGamesManager?.OnSceneLoaded(hub);
+    private void MiniGamesSceneHooks(Router hub) => miniGamesManager.OnSceneLoaded(hub);
 }

@@ -82,6 +82,7 @@ public sealed class DailyMissionClaimLoopbackTests
         var missions = new DailyMissionLiveopsManager(player.Player, catalog, harness.Client, handler);
         var manager = new DailyMissionsManager(missions, bar, player.Player, catalog, paysOnDevice ? new PrizeManager(player.Player, catalog) : null, player.Preferences, _ => Task.CompletedTask)
         {
+            Host = shell.Host,
             Clock = TimeProvider.System,
         };
         shell.Run(() => manager.OnSceneLoaded(router));

@@ -3,7 +3,6 @@ using System.Globalization;
 using Orvane.Engine.Imaging;
 using Orvane.Pellion;
 using Orvane.Vireo;
-using Timer = Orvane.Vireo.Timer;
 
 namespace Orvane.Tessary;
 
@@ -23,50 +22,29 @@ public sealed class PartnersEventsView : IDisposable
     public const string IN_PARTNERS_SCENE_SOURCE = "in_partners_scene";
     public const string INVITE_OPEN_SOURCE = "partners";
 
-    private readonly Router router;
+    private readonly EventViewSetup setup;
+    private readonly EventVisitServices services;
+    private readonly PartnersSocialSetup social;
     private readonly Partners partners;
-    private readonly Timer? timer;
-    private GaeBarHandler? gaeBarHandler;
-    private readonly IAutoPlayManager? autoPlayManager;
-    private readonly Player player;
-    private readonly PrizeGranter? prizeGranter;
-    private readonly PrizeManager prizeManager;
-    private readonly PartnershipsManager partnershipsManager;
-    private readonly Catalog catalog;
-    private readonly InboxManager? inboxManager;
-    private readonly InviteManager? inviteManager;
     private readonly ConfigurationHolder configHolder;
     private readonly AvatarTapHandler? avatarTapHandler;
     private readonly Dictionary<int, Task<Sprite?>> partnersAvatarLoadingTasks = [];
-    private readonly TransitionManager? transitionManager;
     private readonly PartnersSceneManager partnersSceneManager;
     private readonly EventSceneEntry sceneEntry;
     private PartnersBadge? badge;
 
-    public PartnersEventsView(EventVisitServices services, Router router, Partners partners, Timer? timer, GaeBarHandler gaeBarHandler,
-        TransitionManager? transitionManager, PrizeGranter? prizeGranter, ITrailShop shopManager, PartnersSocialSetup social, bool isNewPartnersEvent,
+    public PartnersEventsView(EventViewSetup setup, Partners partners, ITrailShop shopManager, PartnersSocialSetup social, bool isNewPartnersEvent,
         Func<IPartnersLobbyGamePlay?> findGamePlay, ConfigurationHolder? configHolder = null)
     {
-        ArgumentNullException.ThrowIfNull(services);
-        ArgumentNullException.ThrowIfNull(social);
-        this.transitionManager = transitionManager;
-        this.router = router ?? throw new ArgumentNullException(nameof(router));
+        this.setup = setup ?? throw new ArgumentNullException(nameof(setup));
+        services = setup.Services;
+        this.social = social ?? throw new ArgumentNullException(nameof(social));
         this.partners = partners ?? throw new ArgumentNullException(nameof(partners));
-        this.timer = timer;
-        this.gaeBarHandler = gaeBarHandler ?? throw new ArgumentNullException(nameof(gaeBarHandler));
-        autoPlayManager = services.AutoPlay;
-        player = services.Player;
-        this.prizeGranter = prizeGranter;
-        prizeManager = services.PrizeManager;
-        partnershipsManager = social.Partnerships;
-        catalog = services.Catalog;
-        inboxManager = social.Inbox;
-        inviteManager = social.Invites;
         this.configHolder = configHolder ?? new ConfigurationHolder(CONFIG);
-        avatarTapHandler = router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
-        badge = router.partnersBadge;
+        avatarTapHandler = setup.Router.popUps is { } queue ? new AvatarTapHandler(queue) : null;
+        badge = setup.Router.partnersBadge;
         sceneEntry = new EventSceneEntry(OnSceneEntryFailed);
-        partnersSceneManager = new PartnersSceneManager(services, partners, router, timer, shopManager, partnershipsManager, isNewPartnersEvent,
+        partnersSceneManager = new PartnersSceneManager(services, partners, setup.Router, setup.Timer, shopManager, social.Partnerships, isNewPartnersEvent,
             partnersAvatarLoadingTasks) { FindGamePlay = findGamePlay };
         LoadPartnerAvatars();
         partnersSceneManager.DownloadAddressables();
@@ -79,8 +57,8 @@ public sealed class PartnersEventsView : IDisposable
             badge.OnAvatarProgressClicked += AvatarProgressClicked;
             badge.OnAvatarProgressLockClicked += AvatarProgressLockClicked;
         }
-        if (inboxManager is not null)
-            inboxManager.OnInboxPopupClosed += InboxPopupClosed;
+        if (social.Inbox is not null)
+            social.Inbox.OnInboxPopupClosed += InboxPopupClosed;
     }
 
     public event Action? OnSceneOpened;
@@ -107,21 +85,21 @@ public sealed class PartnersEventsView : IDisposable
 
     private void InviteFromScene() => OpenPartnersInvitePopup(IN_PARTNERS_SCENE_SOURCE).Forget(Host);
 
-    private Engine.GameHost Host => router.Host;
+    private Engine.GameHost Host => setup.Router.Host;
 
-    private Popups Popups => router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
+    private Popups Popups => setup.Router.popUps ?? throw new InvalidOperationException("the game scene has no popup queue");
 
     // Inside the partners scene the game scene's queue is hidden behind it: the invite opens on the scene's own.
     private Popups InvitePopups => InPartnersScene && partnersSceneManager.ScenePopups is { } scene ? scene : Popups;
 
-    private List<string> PartnerIds => partnershipsManager.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
+    private List<string> PartnerIds => social.Partnerships.GetPartnerUserIds(PartnersEventsManager.PARTNERS_LIVEOPS);
 
     private void LoadPartnerAvatars()
     {
         var ids = PartnerIds;
         for (int i = 0; i < ids.Count; i++)
         {
-            if (player.friendsInfo.TryGetValue(ids[i], out var friend))
+            if (services.Player.friendsInfo.TryGetValue(ids[i], out var friend))
                 LoadAvatar(i, friend);
         }
     }
@@ -135,15 +113,15 @@ public sealed class PartnersEventsView : IDisposable
     {
         if (badge is null)
             return;
-        var data = EventBadge.Data(partners.ConvertToDictionary(), player.GetPartnersSpinTokens(), gaeBarHandler, partners.Gae.CurrentMission);
+        var data = EventBadge.Data(partners.ConvertToDictionary(), services.Player.GetPartnersSpinTokens(), setup.GaeBar, partners.Gae.CurrentMission);
         var models = new Dictionary<int, AvatarProgress.AvatarProgressViewModel>();
         var ids = PartnerIds;
         for (int i = 0; i < ids.Count; i++)
             models[i] = GetAvatarProgressViewModel(ids[i]);
-        badge.Render(models, partnersAvatarLoadingTasks, data, timer, showGae, HasUnseenRequests()).Forget(Host);
+        badge.Render(models, partnersAvatarLoadingTasks, data, setup.Timer, showGae, HasUnseenRequests()).Forget(Host);
     }
 
-    private bool HasUnseenRequests() => (inboxManager?.CountEntriesOfType(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, false) ?? 0) > 0;
+    private bool HasUnseenRequests() => (social.Inbox?.CountEntriesOfType(PartnersEventsManager.PARTNERSHIP_REQUEST_TYPE, false) ?? 0) > 0;
 
     /// <summary>A partner's slot: progress towards the pair's next milestone, the partner's name and avatar link.</summary>
     public AvatarProgress.AvatarProgressViewModel GetAvatarProgressViewModel(string partnerUserId)
@@ -162,10 +140,10 @@ public sealed class PartnersEventsView : IDisposable
             int previous = index == 0 ? 0 : milestones[index - 1].Key;
             goal = milestones[index].Key - previous;
             done = Math.Clamp(location - previous, 0, goal);
-            var item = catalog.GetValidPrize(milestones[index].Value.prize_bundle ?? new PrizeBundle(), milestones[index].Value.backup_prize_bundle ?? new PrizeBundle());
-            prize = item.ResolvePrizes(partners.VCMultipliersId, player.GetLevel(), 1);
+            var item = services.Catalog.GetValidPrize(milestones[index].Value.prize_bundle ?? new PrizeBundle(), milestones[index].Value.backup_prize_bundle ?? new PrizeBundle());
+            prize = item.ResolvePrizes(partners.VCMultipliersId, services.Player.GetLevel(), 1);
         }
-        var friend = player.friendsInfo.GetValueOrDefault(partnerUserId);
+        var friend = services.Player.friendsInfo.GetValueOrDefault(partnerUserId);
         bool pending = !isCompleted && partners.PartnershipScoresHandler.GetPendingUpdate(partnerUserId) > 0;
         return new AvatarProgress.AvatarProgressViewModel(goal, done, prize, pending, isCompleted, friend?.Name ?? "", friend?.AvatarStr ?? "");
     }
@@ -178,16 +156,16 @@ public sealed class PartnersEventsView : IDisposable
     public Task QuitGame() => partnersSceneManager.QuitGame();
 
     public Task GrantGae(int amount, Task<ProcessTurnResult>? processTurnTask) =>
-        EventBadge.GrantGae(badge, gaeBarHandler, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
+        EventBadge.GrantGae(badge, setup.GaeBar, amount, configHolder.Config.CollectableRewardDelay, configHolder.Config.ShowCollectableEffect, processTurnTask);
 
     /// <summary>A badge tap: stops the road's auto-play, else starts the match and enters the partners scene; a locked badge does nothing.</summary>
     public void OnBadgeClicked(string stickerId, Sticker sticker, bool isLocked)
     {
-        if (isLocked || InPartnersScene || EventBadge.StopsAutoPlay(router, autoPlayManager))
+        if (isLocked || InPartnersScene || EventBadge.StopsAutoPlay(setup.Router, services.AutoPlay))
             return;
         InPartnersScene = true;
         partnersSceneManager.CreateMiniGame();
-        sceneEntry.Enter(transitionManager, partnersSceneManager).Forget(Host);
+        sceneEntry.Enter(setup.Transitions, partnersSceneManager).Forget(Host);
         OnSceneOpened?.Invoke();
     }
 
@@ -198,7 +176,7 @@ public sealed class PartnersEventsView : IDisposable
         if (!InPartnersScene)
             return;
         Trace.TraceWarning("the partners scene did not open: " + error);
-        SceneQuit(new EventVisitBank(player, "a partners visit that did not open"), 0f).Forget(Host);
+        SceneQuit(new EventVisitBank(services.Player, "a partners visit that did not open"), 0f).Forget(Host);
     }
 
     private void AvatarProgressClicked() => OnBadgeClicked("", badge!, false);
@@ -207,7 +185,7 @@ public sealed class PartnersEventsView : IDisposable
 
     private async Task OpenInfoFromBadge()
     {
-        if (EventBadge.StopsAutoPlay(router, autoPlayManager))
+        if (EventBadge.StopsAutoPlay(setup.Router, services.AutoPlay))
             return;
         if (await RenderInfoPopup(BADGE_CLICKED_SOURCE) is { } popup)
             await Popups.Open(popup);
@@ -236,8 +214,8 @@ public sealed class PartnersEventsView : IDisposable
 
     private void AvatarProgressLockClicked(bool isAvatarProgressShowingPendingRequestNotification)
     {
-        if (isAvatarProgressShowingPendingRequestNotification && inboxManager is not null)
-            inboxManager.OpenInboxPopup().Forget(Host);
+        if (isAvatarProgressShowingPendingRequestNotification && social.Inbox is not null)
+            social.Inbox.OpenInboxPopup().Forget(Host);
         else
             OpenPartnersInvitePopup(BADGE_CLICKED_SOURCE).Forget(Host);
     }
@@ -248,7 +226,7 @@ public sealed class PartnersEventsView : IDisposable
     public async Task OpenPartnersInvitePopup(string source)
     {
         var popups = InvitePopups;
-        if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || inviteManager is null || avatarTapHandler is null)
+        if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup || social.Invites is null || avatarTapHandler is null)
             return;
         Action<string, IReadOnlyDictionary<string, object?>> entryClicked = (buttonId, row) => PartnerInviteEntryClicked(popups, row).Forget(Host);
         popup.OnFriendEntryTapped += entryClicked;
@@ -260,21 +238,21 @@ public sealed class PartnersEventsView : IDisposable
             OnPartnersInvitePopupClosed?.Invoke();
         }
         popup.OnDeactivate += Closed;
-        inviteManager.StartFriendSuggestionsPopupRenderRoutine(popup, avatarTapHandler, partners.ShowFriendSuggestions, Candidates(popup, source),
+        social.Invites.StartFriendSuggestionsPopupRenderRoutine(popup, avatarTapHandler, partners.ShowFriendSuggestions, Candidates(popup, source),
             INVITE_OPEN_SOURCE);
         await popups.Open(popup);
     }
 
     private async Task<FriendItemContainerData> Candidates(PopUp popup, string source)
     {
-        var candidates = partnershipsManager.GetPotentialPartners(PartnersEventsManager.PARTNERS_LIVEOPS);
+        var candidates = social.Partnerships.GetPotentialPartners(PartnersEventsManager.PARTNERS_LIVEOPS);
         // The friends' popup shows no event pictures of its own.
         await Task.WhenAll(candidates, popup.dynamicImageHolder is null ? Task.CompletedTask : popup.Render(partners.DynamicImages));
         var ordered = OrderCandidates(await candidates);
         var rows = ordered.Select(candidate =>
         {
             var row = candidate.ToDictionary();
-            row["is_new"] = player.IsFriendNew(candidate.Id ?? "");
+            row["is_new"] = services.Player.IsFriendNew(candidate.Id ?? "");
             return (IReadOnlyDictionary<string, object?>)row;
         }).ToList();
         if (OnPartnersInvitePopupOpened is not null)
@@ -296,7 +274,7 @@ public sealed class PartnersEventsView : IDisposable
     {
         var info = new OtherPlayerInfo(row);
         var partnerUserId = info.Id ?? "";
-        var response = await popups.WithLoader(partnershipsManager.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
+        var response = await popups.WithLoader(social.Partnerships.SendPartnershipRequest(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId));
         double days = info.IsOnline ? 0 : (DateTime.UtcNow - info.LogoutTime.ToUniversalTime()).TotalDays;
         OnPartnershipRequestSent?.Invoke(partnerUserId, days, response);
         if (await popups.FindAsync(PartnersEventsManager.PARTNERS_INVITE_POPUP) is not FriendSuggestionsPopup popup)
@@ -348,12 +326,12 @@ public sealed class PartnersEventsView : IDisposable
 
     private async Task ShowPartnershipCreated(string partnerUserId)
     {
-        if (!player.friendsInfo.ContainsKey(partnerUserId))
-            await player.GetFriendsInfo();
-        int partnershipId = partnershipsManager.GetPartnershipId(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId);
+        if (!services.Player.friendsInfo.ContainsKey(partnerUserId))
+            await services.Player.GetFriendsInfo();
+        int partnershipId = social.Partnerships.GetPartnershipId(PartnersEventsManager.PARTNERS_LIVEOPS, partnerUserId);
         if (partnershipId < 0)
             return;
-        if (player.friendsInfo.TryGetValue(partnerUserId, out var friend))
+        if (services.Player.friendsInfo.TryGetValue(partnerUserId, out var friend))
             LoadAvatar(partnershipId, friend);
         if (InPartnersScene)
             partnersSceneManager.PartnershipCreated(partnerUserId);
@@ -366,8 +344,8 @@ public sealed class PartnersEventsView : IDisposable
 
     private async Task ShowPartnershipRequested(string partnerUserId)
     {
-        if (!player.friendsInfo.ContainsKey(partnerUserId))
-            await player.GetFriendsInfo();
+        if (!services.Player.friendsInfo.ContainsKey(partnerUserId))
+            await services.Player.GetFriendsInfo();
         if (!InPartnersScene)
             badge?.TogglePendingPartnershipRequestNotification(true);
     }
@@ -380,7 +358,7 @@ public sealed class PartnersEventsView : IDisposable
             badge?.PartnerScoreUpdated(partnershipId);
     }
 
-    private void SceneQuitFromScene(EventVisitBank visit) => SceneQuit(visit, transitionManager?.TransitionTime ?? 0f).Forget(Host);
+    private void SceneQuitFromScene(EventVisitBank visit) => SceneQuit(visit, setup.Transitions?.TransitionTime ?? 0f).Forget(Host);
 
     /// <summary>
     /// The prizes of a visit's milestone items: each bundle item that is valid, without "PS" (those were granted as they
@@ -425,20 +403,20 @@ public sealed class PartnersEventsView : IDisposable
         sceneEntry.Release();
         RenderBadge(false);
         OnSceneQuit?.Invoke();
-        await router.Delay(transitionTime);
+        await setup.Router.Delay(transitionTime);
         partnersSceneManager.QuitGame().Forget(Host);
         partnersSceneManager.OnSceneExit();
         var milestoneItems = visit.Prizes.GetCatalogItems();
         await visit.Settle(async mark =>
         {
-            var prizes = VisitPrizes(catalog, milestoneItems, partners.CurrencyId);
+            var prizes = VisitPrizes(services.Catalog, milestoneItems, partners.CurrencyId);
             if (prizes.Count > 0)
-                await prizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners, bookedSince: mark);
+                await services.PrizeManager.GrantPrizes(prizes, partners.VCMultipliersId, RewardGainSource.Partners, setup.PrizeGranter, bookedSince: mark);
             if (!partners.IsCompleted())
                 return;
             var config = partners.Config;
-            var grand = catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
-            await prizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, prizeGranter, bookedSince: mark);
+            var grand = services.Catalog.GetValidPrize(config.grand_prize_bundle ?? new PrizeBundle(), config.backup_grand_prize_bundle ?? new PrizeBundle());
+            await services.PrizeManager.GrantPrizes(grand, config.vcmultipliers_id ?? "", RewardGainSource.Partners, setup.PrizeGranter, bookedSince: mark);
             OnEventCompleted?.Invoke();
         });
     }
@@ -454,9 +432,8 @@ public sealed class PartnersEventsView : IDisposable
             badge.OnAvatarProgressLockClicked -= AvatarProgressLockClicked;
             badge = null;
         }
-        if (inboxManager is not null)
-            inboxManager.OnInboxPopupClosed -= InboxPopupClosed;
-        gaeBarHandler = null;
+        if (social.Inbox is not null)
+            social.Inbox.OnInboxPopupClosed -= InboxPopupClosed;
         partnersSceneManager.OnSceneQuit -= SceneQuitFromScene;
         partnersSceneManager.OnPartnersItemLockClicked -= InviteFromScene;
         partnersSceneManager.Dispose();
