@@ -5,14 +5,15 @@ namespace Orvane.Tessary;
 // What the rocket, the pinata family, the fortune chase and the ticket games share, as the root holds it when each is made.
 public sealed partial class GameManager
 {
-    private LiveEventSetup LiveEvents(Pellion.Client facade, Player signedIn, Catalog prizeCatalog) => new()
+    // The pinata family is made before the shop, whose offers it does not take.
+    private LiveEventSetup LiveEvents(Pellion.Client facade, Player signedIn, Catalog prizeCatalog, ShopManager? shop = null) => new()
     {
         Client = facade,
         Game = game,
         Player = signedIn,
         Catalog = prizeCatalog,
         Prizes = prizeManager,
-        Shop = shopManager,
+        Shop = shop,
         UiEvents = uiEventManager,
         AutoPlay = autoPlayManager,
         Collectables = collectables,

@@ -11,7 +11,7 @@ public sealed partial class GameManager
 
     private void CreateMiniGames(Pellion.Client facade)
     {
-        miniGamesManager = new MiniGamesManager(facade, LiveEvents(facade, player, catalog));
+        miniGamesManager = new MiniGamesManager(facade, LiveEvents(facade, player, catalog, shopManager));
         foreach (var game in miniGamesManager.miniGames.Values.OfType<GuessingGameManager>())
         {
             game.SendAnalytics = SendAnalytics;

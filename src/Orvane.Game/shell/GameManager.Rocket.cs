@@ -13,7 +13,7 @@ public sealed partial class GameManager
 
     private void CreateRocket(Client facade, Player signedIn)
     {
-        rocketManager = new RocketManager(LiveEvents(facade, signedIn, catalog), new RocketSetup
+        rocketManager = new RocketManager(LiveEvents(facade, signedIn, catalog, shopManager), new RocketSetup
         {
             TitleData = titleData,
             VcMultipliers = vcMultipliersData,

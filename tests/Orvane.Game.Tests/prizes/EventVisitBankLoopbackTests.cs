@@ -386,6 +386,9 @@ public sealed class EventVisitBankLoopbackTests : IAsyncLifetime
 
         public override async Task EnterAsync()
         {
+            // The pinata opens a level above the other visits.
+            await Harness.SetLevelAsync(6);
+            await Harness.Run(_ => Test.player.SetLevel(6));
             await Harness.Server.Pinata.SetBatsAsync(Harness.UserId, LiveopsId, 100);
             await Harness.Run(_ => Test.player.LoadVirtualCurrencies());
             var record = await Test.FetchAsync(LiveopsId);
