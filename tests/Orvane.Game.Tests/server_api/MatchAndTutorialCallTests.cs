@@ -72,7 +72,8 @@ public sealed class MatchAndTutorialCallTests : IAsyncLifetime
         var next = await _harness.Run(c => c.AnonymousLogin(ClientHarness.Statistics, null));
 
         Assert.Equal("false", next.playfabResult.InfoResultPayload!.UserReadOnlyData!["inTutorial"].Value);
-        Assert.Equal((1000L, 30L), (await _harness.BalanceAsync("CN"), await _harness.BalanceAsync("ST")));
+        // The start's 1,000 and the scripted road the server books (items, landings, games), once.
+        Assert.Equal((765L, 30L), (await _harness.BalanceAsync("CN"), await _harness.BalanceAsync("ST")));
     }
 
     [Fact]
